@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test project; prints one closing line "N passed, N failed".
+set -u
+cd "$(dirname "$0")/.."
+results="${QV_TEST_RESULTS:-$PWD/TestResults}"
+rm -rf "$results"
+mkdir -p "$results"
+dotnet build Quelmarin.sln -c Debug -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
+status=0
+dotnet test Quelmarin.sln -c Debug --no-build -nologo \
+  --logger "trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 || status=$?
+passed=0; failed=0
+for f in "$results"/*.trx; do
+  [ -f "$f" ] || continue
+  line=$(grep -o '<Counters [^>]*' "$f" | head -n 1)
+  p=$(echo "$line" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
+  x=$(echo "$line" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
+  e=$(echo "$line" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
+  t=$(echo "$line" | sed -n 's/.* timeout="\([0-9]*\)".*/\1/p')
+  a=$(echo "$line" | sed -n 's/.* aborted="\([0-9]*\)".*/\1/p')
+  passed=$((passed + ${p:-0}))
+  failed=$((failed + ${x:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
+done
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
