@@ -33,6 +33,10 @@ internal sealed class NetScope : IDisposable
         get { lock (_gate) return _lines.ToArray(); }
     }
 
+    /// <summary>The lines that begin with <paramref name="tag"/>, with their levels.</summary>
+    public IReadOnlyList<(NetLogLevel Level, string Line)> Tagged(string tag) =>
+        Lines.Where(l => l.Line.StartsWith(tag, StringComparison.Ordinal)).ToArray();
+
     public IReadOnlyList<string> LinesWith(string part) =>
         Lines.Where(l => l.Line.Contains(part, StringComparison.Ordinal)).Select(l => l.Line).ToArray();
 
