@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Running;
 
-namespace Quelmarin.Bench;
-
-internal static class Program
-{
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-}
+// Lists or runs the benchmarks of this assembly: dotnet run -c Release --project bench/Quelmarin.Bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Quelmarin.Bench.Net.FramerBenchmarks).Assembly).Run(args);
