@@ -1,1 +1,54 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Globalization;
+using Quelmarin.TestServer.Game;
+
+// Runs the game-server double on its own, for trying the client against it by hand:
+//   dotnet run --project tests/Quelmarin.TestServer [-- --host 127.0.0.1 --port 15101]
+// It answers pings and prints every frame it receives; Ctrl+C stops it.
+string host = "127.0.0.1";
+int port = 15101;
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--host": host = args[i + 1]; break;
+        case "--port": port = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
+    }
+}
+
+GameServerDouble server;
+try
+{
+    server = GameServerDouble.Start(host, port);
+}
+catch (Exception e) when (e is ArgumentException or FormatException or System.Net.Sockets.SocketException)
+{
+    Console.Error.WriteLine("cannot listen on " + host + ":" + port + ": " + e.Message);
+    return 1;
+}
+
+await using (server)
+{
+    Console.WriteLine("game-server double listening on " + server.Host + ":" + server.Port + " (Ctrl+C stops)");
+    using var stop = new CancellationTokenSource();
+    Console.CancelKeyPress += (_, e) =>
+    {
+        e.Cancel = true;
+        stop.Cancel();
+    };
+    int shown = 0;
+    while (!stop.IsCancellationRequested)
+    {
+        IReadOnlyList<ReceivedFrame> frames = server.Received;
+        for (; shown < frames.Count; shown++) Console.WriteLine("peer " + frames[shown].PeerId + ": " + frames[shown]);
+        try
+        {
+            await Task.Delay(100, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            break;
+        }
+    }
+}
+return 0;

@@ -1,0 +1,73 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Bench.Net;
+
+/// <summary>
+/// Framing a received stream against copying the same bytes: one MiB of back-to-back frames of game-like sizes,
+/// taken in reads of 8192 bytes as the session's read loop gets them.
+/// </summary>
+[Config(typeof(Config))]
+[MemoryDiagnoser]
+public class FramerBenchmarks
+{
+    public const int StreamBytes = 1 << 20;
+    private const int ReadSize = 8192;
+
+    private byte[] _stream = [];
+    private byte[] _copyTarget = [];
+    private PacketFramer _framer = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new Random(7);
+        var all = new MemoryStream();
+        while (all.Length < StreamBytes)
+        {
+            // Mostly small messages (movement, hp), some larger (spawns, lists).
+            int payload = random.Next(10) < 8 ? random.Next(0, 40) : random.Next(40, 600);
+            var w = new PacketWriter((ushort)random.Next(1, 168));
+            for (int i = 0; i < payload; i++) w.WriteByte((byte)random.Next(256));
+            all.Write(w.ToArray());
+        }
+        _stream = all.ToArray().AsSpan(0, StreamBytes).ToArray();
+        _copyTarget = new byte[ReadSize * 2];
+        _framer = new PacketFramer();
+    }
+
+    [Benchmark(Baseline = true, Description = "memory copy")]
+    public int MemoryCopy()
+    {
+        int sum = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            Buffer.BlockCopy(_stream, offset, _copyTarget, offset & ReadSize, n);
+            sum += _copyTarget[offset & ReadSize];
+        }
+        return sum;
+    }
+
+    [Benchmark(Description = "framer append + extract")]
+    public int Frame()
+    {
+        int frames = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _framer.Append(_stream.AsSpan(offset, n));
+            foreach (PacketReader _ in _framer.Extract()) frames++;
+        }
+        return frames;
+    }
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddColumn(new ThroughputColumn(StreamBytes));
+        }
+    }
+}

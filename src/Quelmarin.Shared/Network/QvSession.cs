@@ -1,0 +1,251 @@
+using System.Net.Sockets;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Network;
+
+/// <summary>
+/// One open connection of the game-server protocol. The read loop frames the stream and hands each message to
+/// <see cref="OnPacket"/>, one at a time and in order; sends are framed by the caller's thread and written under a
+/// lock. However the connection ends, the reason is recorded and <see cref="OnDisconnected"/> is raised once.
+/// </summary>
+public sealed class QvSession
+{
+    public const string ReasonEof = "temiz kapanış (EOF) — karşı taraf soketi kapattı";
+    public const string ReasonCancelled = "iptal edildi (sunucu kapanıyor)";
+    public const string ReasonUnknown = "bilinmiyor";
+
+    /// <summary>Bytes asked for by one read; the buffer is allocated once per session.</summary>
+    public const int ReadSize = 8192;
+
+    private readonly TcpClient? _client;
+    private readonly NetworkStream? _stream;
+    private readonly PacketFramer _framer = new();
+    private readonly Lock _sendLock = new();
+    private int _runs;
+
+    public QvSession(TcpClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        _client = client;
+        client.NoDelay = true;
+        _stream = client.GetStream();
+        RemoteEndPoint = DescribePeer(client);
+    }
+
+    private QvSession(int sessionId)
+    {
+        SessionId = sessionId;
+        RemoteEndPoint = "bot";
+    }
+
+    /// <summary>Set by the owner: the server numbers its sessions, the client leaves 0.</summary>
+    public int SessionId { get; set; }
+
+    /// <summary>The peer's address and port, "?" when the socket cannot tell, "bot" for a bot.</summary>
+    public string RemoteEndPoint { get; }
+
+    /// <summary>Free for the owner; the session never reads it.</summary>
+    public object? UserState { get; set; }
+
+    /// <summary>
+    /// Raised on the read loop's worker thread for each message; the next message waits for the returned task.
+    /// A failing task ends the session with that failure as its reason.
+    /// </summary>
+    public event Func<QvSession, PacketReader, Task>? OnPacket;
+
+    /// <summary>Raised once, on a worker thread, after the read loop has ended.</summary>
+    public event Action<QvSession>? OnDisconnected;
+
+    public string DisconnectReason { get; private set; } = string.Empty;
+
+    /// <summary>Messages taken from the framer and handled (or dropped for want of a subscriber).</summary>
+    public long PacketsHandled { get; private set; }
+
+    public int SendFailures { get; private set; }
+
+    public string LastSendError { get; private set; } = string.Empty;
+
+    public bool IsBot => _client == null;
+
+    /// <summary>A participant without a connection: nothing is read for it and sends to it do nothing.</summary>
+    public static QvSession CreateBot(int sessionId) => new(sessionId);
+
+    /// <summary>The read loop. Completes normally however the connection ends; call it once.</summary>
+    public async Task RunAsync(CancellationToken cancellationToken)
+    {
+        if (Interlocked.Exchange(ref _runs, 1) != 0)
+        {
+            throw new InvalidOperationException("the read loop of a session runs once");
+        }
+        try
+        {
+            if (_stream == null)
+            {
+                // A bot has nothing to read; it lives until its owner lets it go.
+                await Task.Delay(Timeout.Infinite, cancellationToken).ConfigureAwait(false);
+            }
+            else
+            {
+                await ReadLoopAsync(_stream, cancellationToken).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+            // Cancellation is the owner's way to end the session, not a failure of it.
+        }
+        catch (Exception e)
+        {
+            DisconnectReason = DescribeFailure(e);
+        }
+        if (DisconnectReason.Length == 0 && cancellationToken.IsCancellationRequested)
+        {
+            DisconnectReason = ReasonCancelled;
+        }
+        if (DisconnectReason.Length == 0)
+        {
+            DisconnectReason = ReasonUnknown;
+        }
+        RaiseDisconnected();
+        Close();
+    }
+
+    /// <summary>
+    /// Frames and writes one message. Never throws: a failure (a broken connection, a message too large to frame)
+    /// is counted in <see cref="SendFailures"/> and kept in <see cref="LastSendError"/>, and the message is lost.
+    /// </summary>
+    public void Send(PacketWriter packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        if (_stream == null) return;
+        byte[] frame;
+        try
+        {
+            frame = packet.ToArray();
+        }
+        catch (Exception e)
+        {
+            lock (_sendLock)
+            {
+                NoteSendFailure(e);
+            }
+            return;
+        }
+        WriteFrame(frame);
+    }
+
+    /// <summary>Writes bytes as they are, under the send lock; test doubles use it to send damaged frames.</summary>
+    internal void SendRaw(ReadOnlySpan<byte> bytes)
+    {
+        if (_stream == null) return;
+        WriteFrame(bytes);
+    }
+
+    /// <summary>Closes the connection; the read loop then ends by itself. Failures while closing are ignored.</summary>
+    public void Close()
+    {
+        try
+        {
+            _client?.Close();
+        }
+        catch (Exception)
+        {
+            // Closing is best effort: the socket may already be gone.
+        }
+    }
+
+    internal static string DescribeFailure(Exception e)
+    {
+        string text = e.GetType().Name + ": " + e.Message;
+        if (e.InnerException is { } inner)
+        {
+            text += " | iç: " + inner.GetType().Name + ": " + inner.Message;
+        }
+        return text;
+    }
+
+    private async Task ReadLoopAsync(NetworkStream stream, CancellationToken cancellationToken)
+    {
+        var buffer = new byte[ReadSize];
+        while (!cancellationToken.IsCancellationRequested)
+        {
+            int read = await stream.ReadAsync(buffer.AsMemory(), cancellationToken).ConfigureAwait(false);
+            if (read <= 0)
+            {
+                DisconnectReason = ReasonEof;
+                return;
+            }
+            _framer.Append(buffer, read);
+            foreach (PacketReader packet in _framer.Extract())
+            {
+                await DeliverAsync(packet).ConfigureAwait(false);
+                PacketsHandled++;
+            }
+        }
+    }
+
+    private async Task DeliverAsync(PacketReader packet)
+    {
+        Func<QvSession, PacketReader, Task>? handlers = OnPacket;
+        if (handlers == null) return;
+        if (handlers.HasSingleTarget)
+        {
+            await (handlers(this, packet) ?? Task.CompletedTask).ConfigureAwait(false);
+            return;
+        }
+        foreach (Func<QvSession, PacketReader, Task> handler in
+                 handlers.GetInvocationList().Cast<Func<QvSession, PacketReader, Task>>())
+        {
+            await (handler(this, packet) ?? Task.CompletedTask).ConfigureAwait(false);
+        }
+    }
+
+    private void WriteFrame(ReadOnlySpan<byte> frame)
+    {
+        lock (_sendLock)
+        {
+            try
+            {
+                _stream!.Write(frame);
+            }
+            catch (Exception e)
+            {
+                NoteSendFailure(e);
+            }
+        }
+    }
+
+    private void NoteSendFailure(Exception e)
+    {
+        SendFailures++;
+        LastSendError = e.GetType().Name + ": " + e.Message;
+    }
+
+    private void RaiseDisconnected()
+    {
+        Action<QvSession>? handlers = OnDisconnected;
+        if (handlers == null) return;
+        foreach (Action<QvSession> handler in handlers.GetInvocationList().Cast<Action<QvSession>>())
+        {
+            try
+            {
+                handler(this);
+            }
+            catch (Exception)
+            {
+                // One owner's failing callback must not keep the others from hearing of the end.
+            }
+        }
+    }
+
+    private static string DescribePeer(TcpClient client)
+    {
+        try
+        {
+            return client.Client.RemoteEndPoint?.ToString() ?? "?";
+        }
+        catch (Exception)
+        {
+            return "?";
+        }
+    }
+}
