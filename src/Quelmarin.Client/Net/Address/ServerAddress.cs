@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Quelmarin.Client.App;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -42,7 +43,7 @@ public static class ServerAddress
         string host = (ip ?? "").Trim();
         if (host.Length > 0 && !IsValidHost(host))
         {
-            NetLog.Warning("[ServerAddress] geçersiz adres reddedildi (ana bilgisayar adı ya da IP değil)");
+            Log.Warning("[ServerAddress] geçersiz adres reddedildi (ana bilgisayar adı ya da IP değil)");
             return false;
         }
         Store.SetString(PrefKey, host);
@@ -57,7 +58,7 @@ public static class ServerAddress
         string ip = Ip;
         IGameServerLink? link = GameServerLink.Current;
         if (link != null) link.Host = ip;
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[ServerAddress] sunucu={0} (kayıtlı={1})", ip, IsCustom));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ServerAddress] sunucu={0} (kayıtlı={1})", ip, IsCustom));
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -60,7 +61,7 @@ public sealed class NetworkStarter
         {
             response.Reason = "Auth Parse Error";
             response.Pending = false;
-            NetLog.Error("[Server] Approval Error: " + e.Message);
+            Log.Error("[Server] Approval Error: " + e.Message);
             return null;
         }
         if (auth == null || string.IsNullOrEmpty(auth.characterName) || string.IsNullOrEmpty(auth.token))

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -9,7 +10,7 @@ namespace Quelmarin.Client.Net;
 /// command, and once more at quit. A save posts the numbers and position (with the zone) to "player/save" and the
 /// bag and worn items to "player/save-inventory". Success is logged only when the server answers ok.
 /// </summary>
-public sealed class AutoSaveManager
+public sealed class AutoSaveManager : Behaviour
 {
     /// <summary>The longest the quit may be held for the last save.</summary>
     public const int QUIT_WAIT_MS = 3000;
@@ -19,22 +20,43 @@ public sealed class AutoSaveManager
     /// <summary>Seconds between periodic saves, read before each wait.</summary>
     public float saveInterval = 60f;
 
-    /// <summary>Starts a routine on this manager's component.</summary>
-    internal Action<IEnumerator>? RunRoutine { get; set; }
-
     /// <summary>How long <see cref="QuitSave"/> holds the caller (tests shorten it).</summary>
     internal int QuitWaitMs { get; set; } = QUIT_WAIT_MS;
 
-    internal bool TryBecomeInstance()
+    private Action? _quitHandler;
+
+    protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) return false;
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
         Instance = this;
-        return true;
+        DontDestroyOnLoad(GameObject);
     }
 
-    internal void Release()
+    protected override void Start()
     {
+        StartCoroutine(Periodic());
+        _quitHandler = () => QuitSave();
+        Application.Quitting += _quitHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_quitHandler != null) Application.Quitting -= _quitHandler;
+        _quitHandler = null;
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private IEnumerator Periodic()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(saveInterval);
+            TriggerSave("periodic");
+        }
     }
 
     /// <summary>Saves now; <paramref name="reason"/> ("periodic", "command") only names the save in the log.</summary>
@@ -47,23 +69,23 @@ public sealed class AutoSaveManager
         if (string.IsNullOrWhiteSpace(name)) return;
 
         PlayerSaveRequest stats = SaveRecords.Stats(player, CurrentZone());
-        Start(api.PostRequest<GenericApiResponse>("player/save", stats,
+        Run(api.PostRequest<GenericApiResponse>("player/save", stats,
             (reply, _) =>
             {
-                if (reply is { ok: true }) NetLog.Info("[AutoSave] " + reason + " → " + name + " stats kaydedildi");
-                else NetLog.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: sunucu ok yanıtı vermedi");
+                if (reply is { ok: true }) Log.Info("[AutoSave] " + reason + " → " + name + " stats kaydedildi");
+                else Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: sunucu ok yanıtı vermedi");
             },
-            error => NetLog.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
+            error => Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
 
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
             reason, SaveRecords.CountOccupied(player.Bag), SaveRecords.CountOccupied(player.Equipment)));
-        Start(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
+        Run(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
             (reply, _) =>
             {
-                if (reply is { ok: true }) NetLog.Info("[AutoSave] " + reason + " → " + name + " envanter kaydedildi");
-                else NetLog.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: sunucu ok yanıtı vermedi");
+                if (reply is { ok: true }) Log.Info("[AutoSave] " + reason + " → " + name + " envanter kaydedildi");
+                else Log.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: sunucu ok yanıtı vermedi");
             },
-            error => NetLog.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: " + error)));
+            error => Log.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: " + error)));
     }
 
     /// <summary>
@@ -80,7 +102,7 @@ public sealed class AutoSaveManager
         if (name.Length == 0) return QuitSaveOutcome.Skipped;
         if (transport == null)
         {
-            NetLog.Warning("[AutoSave] Quit save exception: web transport unavailable");
+            Log.Warning("[AutoSave] Quit save exception: web transport unavailable");
             return QuitSaveOutcome.Failed;
         }
 
@@ -93,7 +115,7 @@ public sealed class AutoSaveManager
         var inventoryCall = new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
             Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
 
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
             inventory.inventory!.Count, inventory.equipped!.Count));
 
         // Not disposed on a time-out: the abandoned worker may still read its token.
@@ -111,7 +133,7 @@ public sealed class AutoSaveManager
             if (!worker.Wait(QuitWaitMs))
             {
                 abort.Cancel();
-                NetLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     "[AutoSave] Quit sync zaman aşımı: {0} ms içinde bitmedi, kayıt yarım kalmış olabilir.", QuitWaitMs));
                 return QuitSaveOutcome.TimedOut;
             }
@@ -119,15 +141,15 @@ public sealed class AutoSaveManager
             string? problem = worker.GetAwaiter().GetResult();
             if (problem != null)
             {
-                NetLog.Warning("[AutoSave] Quit sync başarısız: " + problem);
+                Log.Warning("[AutoSave] Quit sync başarısız: " + problem);
                 return QuitSaveOutcome.Failed;
             }
-            NetLog.Info("[AutoSave] Quit sync tamamlandı.");
+            Log.Info("[AutoSave] Quit sync tamamlandı.");
             return QuitSaveOutcome.Saved;
         }
         catch (Exception e)
         {
-            NetLog.Warning("[AutoSave] Quit save exception: " + (e is AggregateException a ? a.GetBaseException().Message : e.Message));
+            Log.Warning("[AutoSave] Quit save exception: " + (e is AggregateException a ? a.GetBaseException().Message : e.Message));
             return QuitSaveOutcome.Failed;
         }
     }
@@ -148,18 +170,13 @@ public sealed class AutoSaveManager
         }
         catch (Exception e)
         {
-            NetLog.Warning("[AutoSave] bölge okunamadı: " + e.Message);
+            Log.Warning("[AutoSave] bölge okunamadı: " + e.Message);
             return 0;
         }
     }
 
-    private void Start(IEnumerator routine)
+    private void Run(IEnumerator routine)
     {
-        if (RunRoutine == null)
-        {
-            NetLog.Warning("[AutoSave] kayıt başlatılamadı: rutin çalıştırıcı yok");
-            return;
-        }
-        RunRoutine(routine);
+        if (!IsDestroyed) StartCoroutine(routine);
     }
 }

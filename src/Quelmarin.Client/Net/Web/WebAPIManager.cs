@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Quelmarin.Client.App;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -11,7 +12,7 @@ namespace Quelmarin.Client.Net;
 /// first advanced and ends in exactly one outcome: the success callback, the error callback, or neither when the
 /// routine is stopped first. No time-out, no retry, no queue.
 /// </summary>
-public sealed class WebAPIManager
+public sealed class WebAPIManager : Behaviour
 {
     public const string DEFAULT_API_PORT = "5000";
 
@@ -43,16 +44,19 @@ public sealed class WebAPIManager
     /// <summary><see cref="BaseUrl"/> + "/api/".</summary>
     public string apiBaseUrl => BaseUrl + "/api/";
 
-    /// <summary>Makes this the live client unless one already lives; false means this copy should remove itself.</summary>
-    internal bool TryBecomeInstance()
+    /// <summary>The first client becomes <see cref="Instance"/> and survives scene loads; a later copy removes its object.</summary>
+    protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) return false;
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
         Instance = this;
-        return true;
+        DontDestroyOnLoad(GameObject);
     }
 
-    /// <summary>Forgets the live client if it is this one.</summary>
-    internal void Release()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
@@ -96,12 +100,19 @@ public sealed class WebAPIManager
             ? port
             : ServerAddress.API_PORT;
 
-    private static IEnumerator Run<T>(WebCall call, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError)
+    private static IEnumerator Run<T>(WebCall call, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError) =>
+        Send(call, result => Finish(result, emptyIsEmptyRecord, onSuccess, onError));
+
+    /// <summary>
+    /// A routine that sends <paramref name="call"/> when first advanced, waits for it frame by frame and hands the
+    /// result to <paramref name="done"/>. Stopped while waiting, it aborts the transfer and calls nothing.
+    /// </summary>
+    internal static IEnumerator Send(WebCall call, Action<WebCallResult> done)
     {
         IWebTransport? transport = Transport;
         if (transport == null)
         {
-            Report(onError, "web transport unavailable");
+            done(WebCallResult.Failed(0, "web transport unavailable"));
             yield break;
         }
         using var abort = new CancellationTokenSource();
@@ -120,13 +131,11 @@ public sealed class WebAPIManager
         }
         finally
         {
-            // Stopped while waiting: abort the transfer; neither callback runs.
             if (!pending.IsCompleted) abort.Cancel();
         }
-        WebCallResult result = pending.IsCompletedSuccessfully
+        done(pending.IsCompletedSuccessfully
             ? pending.GetAwaiter().GetResult()
-            : WebCallResult.Failed(0, pending.Exception?.GetBaseException().Message ?? "request cancelled");
-        Finish(result, emptyIsEmptyRecord, onSuccess, onError);
+            : WebCallResult.Failed(0, pending.Exception?.GetBaseException().Message ?? "request cancelled"));
     }
 
     private static void Finish<T>(WebCallResult result, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError)
@@ -140,7 +149,7 @@ public sealed class WebAPIManager
         T? record = default;
         if (!(emptyIsEmptyRecord && text.Length == 0) && !WebApiJson.TryDeserialize(text, out record, out string? parseError))
         {
-            NetLog.Error("[WebAPI] JSON Parse Error: " + parseError + "\nBody: " + BodyExcerpt.For(text));
+            Log.Error("[WebAPI] JSON Parse Error: " + parseError + "\nBody: " + BodyExcerpt.For(text));
             Report(onError, "JSON Parse Error: " + parseError);
             return;
         }
@@ -152,7 +161,7 @@ public sealed class WebAPIManager
         catch (Exception e)
         {
             // The request itself succeeded: the fault is the caller's, and it must not also see an error outcome.
-            NetLog.Error("[WebAPI] success callback failed: " + e.GetType().Name + ": " + e.Message);
+            Log.Error("[WebAPI] success callback failed: " + e.GetType().Name + ": " + e.Message);
         }
     }
 
@@ -165,7 +174,7 @@ public sealed class WebAPIManager
         }
         catch (Exception e)
         {
-            NetLog.Error("[WebAPI] error callback failed: " + e.GetType().Name + ": " + e.Message);
+            Log.Error("[WebAPI] error callback failed: " + e.GetType().Name + ": " + e.Message);
         }
     }
 }

@@ -1,8 +1,0 @@
-namespace Quelmarin.Client.Net;
-
-internal enum NetLogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
