@@ -124,6 +124,7 @@ public class EngineHost : IDisposable
             World.App.RaiseQuitting();
             foreach (var b in ActiveBehaviours()) b.RunApplicationQuit();
             World.MainQueue.Drain();
+            World.TryGetService<PreferenceStore>()?.SaveIfDirty();
         }
         finally
         {
