@@ -1,0 +1,7 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>The live game-server client as seen from this folder; set by the client's start-up hook, null while none exists.</summary>
+internal static class GameServerLink
+{
+    public static IGameServerLink? Current { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Shape of a web character-list answer.</summary>
+/// <remarks>Field names and order are the JSON keys and their order; see <see cref="WebApiJson"/>.</remarks>
+public sealed class CharacterListResponse
+{
+    public List<CharacterDTO>? characters;
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Quelmarin.Client.App;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>
+/// The one client of the web API: GET, POST and DELETE routines that read the reply as JSON into a record, the two
+/// base addresses, and the login-state fields that the login screens fill. Each request routine sends when it is
+/// first advanced and ends in exactly one outcome: the success callback, the error callback, or neither when the
+/// routine is stopped first. No time-out, no retry, no queue.
+/// </summary>
+public sealed class WebAPIManager
+{
+    public const string DEFAULT_API_PORT = "5000";
+
+    /// <summary>The live client.</summary>
+    public static WebAPIManager? Instance { get; private set; }
+
+    /// <summary>Whether the account may open the administration window; nothing in the client sets it.</summary>
+    public static bool IsAdmin;
+
+    public string apiPort = DEFAULT_API_PORT;
+
+    /// <summary>Bearer token of the account; nothing in the client obtains one.</summary>
+    public string authToken = "";
+
+    public string accountId = "";
+    public string selectedCharacterName = "";
+
+    /// <summary>1 Rivav, 2 Va Ziror, 0 none.</summary>
+    public int selectedNation;
+
+    public int accountNation;
+
+    /// <summary>How the requests go out.</summary>
+    internal static IWebTransport? Transport { get; set; }
+
+    /// <summary>"http://" + server host + ":" + <see cref="apiPort"/>, read afresh each time.</summary>
+    public string BaseUrl => ServerAddress.HttpBase(ServerAddress.Ip, ApiPortNumber());
+
+    /// <summary><see cref="BaseUrl"/> + "/api/".</summary>
+    public string apiBaseUrl => BaseUrl + "/api/";
+
+    /// <summary>Makes this the live client unless one already lives; false means this copy should remove itself.</summary>
+    internal bool TryBecomeInstance()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this)) return false;
+        Instance = this;
+        return true;
+    }
+
+    /// <summary>Forgets the live client if it is this one.</summary>
+    internal void Release()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>GET <see cref="apiBaseUrl"/> + <paramref name="endpoint"/>, reply read as a <typeparamref name="T"/>.</summary>
+    public IEnumerator GetRequest<T>(string endpoint, Action<T?, string>? onSuccess, Action<string>? onError) =>
+        Run(new WebCall("GET", apiBaseUrl + endpoint, BearerOnly(), null), emptyIsEmptyRecord: false, onSuccess, onError);
+
+    /// <summary>POST <paramref name="data"/> as JSON to <see cref="apiBaseUrl"/> + <paramref name="endpoint"/>.</summary>
+    public IEnumerator PostRequest<T>(string endpoint, object? data, Action<T?, string>? onSuccess, Action<string>? onError)
+    {
+        var headers = new List<KeyValuePair<string, string>>
+        {
+            new("Content-Type", "application/json"),
+            new("X-Api-Token", ClientSettings.Current.ApiWriteToken),
+        };
+        if (!string.IsNullOrEmpty(authToken)) headers.Add(new("Authorization", "Bearer " + authToken));
+        byte[] body = Encoding.UTF8.GetBytes(WebApiJson.SerializeObject(data));
+        return Run(new WebCall("POST", apiBaseUrl + endpoint, headers, body), emptyIsEmptyRecord: false, onSuccess, onError);
+    }
+
+    /// <summary>DELETE <see cref="apiBaseUrl"/> + <paramref name="endpoint"/>; an empty reply gives an empty record.</summary>
+    public IEnumerator DeleteRequest<T>(string endpoint, Action<T?, string>? onSuccess, Action<string>? onError) =>
+        Run(new WebCall("DELETE", apiBaseUrl + endpoint, BearerOnly(), null), emptyIsEmptyRecord: true, onSuccess, onError);
+
+    private List<KeyValuePair<string, string>> BearerOnly()
+    {
+        var headers = new List<KeyValuePair<string, string>>(1);
+        if (!string.IsNullOrEmpty(authToken)) headers.Add(new("Authorization", "Bearer " + authToken));
+        return headers;
+    }
+
+    private int ApiPortNumber() =>
+        int.TryParse(apiPort, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and <= 65535
+            ? port
+            : ServerAddress.API_PORT;
+
+    private static IEnumerator Run<T>(WebCall call, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError)
+    {
+        IWebTransport? transport = Transport;
+        if (transport == null)
+        {
+            Report(onError, "web transport unavailable");
+            yield break;
+        }
+        using var abort = new CancellationTokenSource();
+        Task<WebCallResult> pending;
+        try
+        {
+            pending = transport.SendAsync(call, abort.Token);
+        }
+        catch (Exception e)
+        {
+            pending = Task.FromResult(WebCallResult.Failed(0, e.Message));
+        }
+        try
+        {
+            while (!pending.IsCompleted) yield return null;
+        }
+        finally
+        {
+            // Stopped while waiting: abort the transfer; neither callback runs.
+            if (!pending.IsCompleted) abort.Cancel();
+        }
+        WebCallResult result = pending.IsCompletedSuccessfully
+            ? pending.GetAwaiter().GetResult()
+            : WebCallResult.Failed(0, pending.Exception?.GetBaseException().Message ?? "request cancelled");
+        Finish(result, emptyIsEmptyRecord, onSuccess, onError);
+    }
+
+    private static void Finish<T>(WebCallResult result, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError)
+    {
+        if (!result.Success)
+        {
+            Report(onError, result.Error);
+            return;
+        }
+        string text = result.Text;
+        T? record = default;
+        if (!(emptyIsEmptyRecord && text.Length == 0) && !WebApiJson.TryDeserialize(text, out record, out string? parseError))
+        {
+            NetLog.Error("[WebAPI] JSON Parse Error: " + parseError + "\nBody: " + BodyExcerpt.For(text));
+            Report(onError, "JSON Parse Error: " + parseError);
+            return;
+        }
+        if (onSuccess == null) return;
+        try
+        {
+            onSuccess(record, text);
+        }
+        catch (Exception e)
+        {
+            // The request itself succeeded: the fault is the caller's, and it must not also see an error outcome.
+            NetLog.Error("[WebAPI] success callback failed: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private static void Report(Action<string>? onError, string error)
+    {
+        if (onError == null) return;
+        try
+        {
+            onError(error);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error("[WebAPI] error callback failed: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quelmarin.TestServer.Web;
+
+public enum WebReplyKind
+{
+    Answer,
+    Hang,
+}
