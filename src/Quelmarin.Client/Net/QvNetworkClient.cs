@@ -14,7 +14,7 @@ namespace Quelmarin.Client.Net;
 /// cuts a link that has been silent for 25 s. Every notice carries the generation of its attempt, so anything an
 /// older attempt reports after a newer one began is dropped.
 /// </summary>
-public sealed partial class QvNetworkClient
+public sealed partial class QvNetworkClient : IGameServerLink
 {
     public static QvNetworkClient? Instance;
 
@@ -115,6 +115,13 @@ public sealed partial class QvNetworkClient
         }
     }
 
+    /// <summary>The server address reaches the static host through the link it knows the client by.</summary>
+    string IGameServerLink.Host
+    {
+        get => Host;
+        set => Host = value;
+    }
+
     internal int InboxCount => _inbox.Count;
 
     internal TcpClient? Tcp => _tcp;
@@ -129,6 +136,8 @@ public sealed partial class QvNetworkClient
     {
         if (Instance != null) return;
         Instance = new QvNetworkClient();
+        GameServerLink.Current = Instance;
+        ServerAddress.Apply();
         try
         {
             (CihazId, CihazModel) = CihazBilgisi.Oku();

@@ -13,7 +13,8 @@ internal sealed class ClientHarness : IAsyncDisposable
 {
     public static readonly TimeSpan Cap = TimeSpan.FromSeconds(10);
 
-    private readonly ConcurrentQueue<(string Level, string Line)> _log = new();
+    private readonly ConcurrentQueue<(NetLogLevel Level, string Line)> _log = new();
+    private readonly Action<NetLogLevel, string>? _previousSink;
 
     public ClientHarness()
     {
@@ -23,7 +24,8 @@ internal sealed class ClientHarness : IAsyncDisposable
         QvNetworkClient.LastPingMs = -1;
         QvNetworkClient.SonPingOrnekMs = -1;
         QvNetworkClient.PaketHatalariniSifirla();
-        NetLog.Written += Record;
+        _previousSink = NetLog.Sink;
+        NetLog.Sink = Record;
         Client = new QvNetworkClient { Clock = Clock };
         Client.OnConnected += () => Connected++;
         Client.OnDisconnected += () => Disconnected++;
@@ -92,7 +94,7 @@ internal sealed class ClientHarness : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        NetLog.Written -= Record;
+        NetLog.Sink = _previousSink;
         Client.Shutdown();
         await Server.DisposeAsync();
         QvNetworkClient.LastPingMs = -1;
@@ -100,5 +102,5 @@ internal sealed class ClientHarness : IAsyncDisposable
         QvNetworkClient.SkillResetBekleniyor = false;
     }
 
-    private void Record(string level, string line) => _log.Enqueue((level, line));
+    private void Record(NetLogLevel level, string line) => _log.Enqueue((level, line));
 }

@@ -1,9 +1,10 @@
 using System.Text.RegularExpressions;
+using Quelmarin.Client.Tests.Web;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Tests.Net;
 
-[Collection(ClientCollection.Name)]
+[Collection(NetStaticsCollection.NAME)]
 public class LinkDiagnosisTests
 {
     [Fact]

@@ -1,13 +1,14 @@
 using System.Net;
 using System.Net.Sockets;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Tests.Web;
 using Quelmarin.Network;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 
 namespace Quelmarin.Client.Tests.Net;
 
-[Collection(ClientCollection.Name)]
+[Collection(NetStaticsCollection.NAME)]
 public class QvNetworkClientTests
 {
     [Fact]
@@ -32,6 +33,39 @@ public class QvNetworkClientTests
         h.Client.Connect(again.SetResult);
         Assert.True(again.Task.IsCompleted);
         Assert.Equal(1, h.Connected);
+    }
+
+    [Fact]
+    public void Bootstrap_makes_the_one_client_and_hands_it_the_server_address()
+    {
+        (QvNetworkClient? instance, string host, string id, string model) =
+            (QvNetworkClient.Instance, QvNetworkClient.Host, QvNetworkClient.CihazId, QvNetworkClient.CihazModel);
+        QvNetworkClient.Instance = null;
+        using var scope = new NetScope(withLink: false);
+        try
+        {
+            scope.Prefs.SetString(ServerAddress.PrefKey, "10.1.2.3");
+            QvNetworkClient.Bootstrap();
+            QvNetworkClient first = Assert.IsType<QvNetworkClient>(QvNetworkClient.Instance);
+            Assert.Equal("10.1.2.3", QvNetworkClient.Host);
+            // The device id is a keyed hash of the machine id, never the machine id itself.
+            Assert.Matches("^([0-9a-f]{32})?$", QvNetworkClient.CihazId);
+            if (File.Exists("/etc/machine-id"))
+            {
+                Assert.DoesNotContain(File.ReadAllText("/etc/machine-id").Trim(), QvNetworkClient.CihazId,
+                    StringComparison.Ordinal);
+            }
+
+            QvNetworkClient.Bootstrap();
+            Assert.Same(first, QvNetworkClient.Instance);
+            Assert.True(ServerAddress.Save("oyun.example.test"));
+            Assert.Equal("oyun.example.test", QvNetworkClient.Host);
+        }
+        finally
+        {
+            QvNetworkClient.Instance = instance;
+            (QvNetworkClient.Host, QvNetworkClient.CihazId, QvNetworkClient.CihazModel) = (host, id, model);
+        }
     }
 
     [Fact]

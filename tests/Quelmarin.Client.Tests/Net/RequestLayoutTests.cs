@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Tests.Web;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 
@@ -19,7 +20,7 @@ public sealed class ConnectedClient : IAsyncLifetime
     public async Task DisposeAsync() => await Harness.DisposeAsync();
 }
 
-[Collection(ClientCollection.Name)]
+[Collection(NetStaticsCollection.NAME)]
 public class RequestLayoutTests : IClassFixture<ConnectedClient>
 {
     private readonly ClientHarness _h;
