@@ -126,9 +126,6 @@ public sealed partial class QvNetworkClient : IGameServerLink
 
     internal TcpClient? Tcp => _tcp;
 
-    /// <summary>The current connection generation; every attempt and every disconnect raises it.</summary>
-    internal static int BaglantiNesli => Volatile.Read(ref _baglantiNesli);
-
     /// <summary>
     /// Creates the one client unless it exists; runs before the first scene and after a soft restart.
     /// </summary>
