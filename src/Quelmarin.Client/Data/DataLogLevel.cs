@@ -1,0 +1,8 @@
+namespace Quelmarin.Client.Data;
+
+public enum DataLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,17 @@
+namespace Quelmarin.Client.Data;
+
+/// <summary>A preference store that lives only as long as the process.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+
+    public int SaveCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) => _ints[key] = value;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key);
+
+    public void Save() => SaveCount++;
+}

@@ -1,0 +1,65 @@
+namespace Quelmarin.Client.Data;
+
+/// <summary>
+/// A small door to the item and skill tables, carried by a scene or template where one is wanted, and the sum of
+/// the item-set bonuses of what a character wears.
+/// </summary>
+public sealed class TableManager
+{
+    public static TableManager? Instance { get; private set; }
+
+    public SetBonusData? setBonus;
+
+    public Dictionary<int, ItemData> itemTable => GameDataManager.Items;
+
+    public Dictionary<int, SkillData> skillTable => GameDataManager.Skills;
+
+    public ItemData? GetItem(int id) => GameDataManager.GetItem(id);
+
+    public SkillData? GetSkill(int id) => GameDataManager.GetSkill(id);
+
+    public SkillData[] GetClassSkills(int classId) => GameDataManager.GetClassSkills(classId);
+
+    /// <summary>
+    /// Sums the bonuses of every satisfied step of every set worn: steps accumulate, so wearing three pieces of a set
+    /// with steps at two and three gives both.
+    /// </summary>
+    public (int attack, int defense, int maxHp, int maxMp) CalculateSetBonuses(ItemData?[]? equipped)
+    {
+        if (equipped == null || setBonus == null) return (0, 0, 0, 0);
+        var counts = new Dictionary<int, int>();
+        foreach (ItemData? it in equipped)
+        {
+            if (it == null || it.setId == 0) continue;
+            counts[it.setId] = counts.GetValueOrDefault(it.setId) + 1;
+        }
+        int attack = 0, defense = 0, maxHp = 0, maxMp = 0;
+        foreach ((int setId, int worn) in counts)
+        {
+            SetDefinition? def = setBonus.Get(setId);
+            if (def?.bonuses == null) continue;
+            foreach (SetBonus b in def.bonuses)
+            {
+                if (b == null || b.piecesRequired > worn) continue;
+                attack += b.attackBonus;
+                defense += b.defenseBonus;
+                maxHp += b.maxHpBonus;
+                maxMp += b.maxMpBonus;
+            }
+        }
+        return (attack, defense, maxHp, maxMp);
+    }
+
+    /// <summary>Makes this the one table manager unless another is already live.</summary>
+    internal bool Claim()
+    {
+        if (Instance != null && Instance != this) return false;
+        Instance = this;
+        return true;
+    }
+
+    internal static void Release(TableManager manager)
+    {
+        if (Instance == manager) Instance = null;
+    }
+}
