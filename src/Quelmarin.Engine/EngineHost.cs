@@ -1,0 +1,212 @@
+namespace Quelmarin.Engine;
+
+/// <summary>
+/// Owns a backend set and a world, and runs the frame loop. One frame, on the calling (main) thread:
+/// poll input → advance time → window/focus state → pending scene loads → Start of new behaviours → Update →
+/// coroutines → LateUpdate → frame hooks (UI layout and pointer events) → draw (cameras by depth, then canvases by
+/// sorting order) → end-of-frame coroutines → destroy queue → main-thread queue.
+/// </summary>
+public class EngineHost : IDisposable
+{
+    private readonly FrameRenderer _renderer = new();
+    private readonly List<IFrameHook> _hookSnapshot = new();
+    private bool _disposed;
+    private bool _lastFocused = true;
+    private bool _lastPaused;
+    private readonly EngineWorld? _previousFlow;
+
+    public EngineHost(EngineBackend backend) : this(backend, claimProcessDefault: true)
+    {
+    }
+
+    /// <param name="backend">The window, graphics, input, audio and clock to run on.</param>
+    /// <param name="claimProcessDefault">Make this world the process default for threads that do not inherit it (the desktop's single host).</param>
+    protected EngineHost(EngineBackend backend, bool claimProcessDefault)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Backend = backend;
+        World = new EngineWorld
+        {
+            Graphics = backend.Graphics,
+            Window = backend.Window,
+            Audio = backend.Audio,
+        };
+        World.Host = this;
+        World.Time.UseClock(backend.Clock);
+        _previousFlow = EngineWorld.FlowWorld;
+        EngineWorld.SetFlow(World);
+        if (claimProcessDefault) EngineWorld.ClaimProcessDefault(World);
+        RefreshScreen();
+    }
+
+    /// <summary>The host of the current world, if it has one.</summary>
+    public static EngineHost? Current => EngineWorld.Current.Host;
+
+    public EngineWorld World { get; }
+
+    public EngineBackend Backend { get; }
+
+    public IWindow Window => Backend.Window;
+
+    public IGraphics Graphics => Backend.Graphics;
+
+    public IInput Input => Backend.Input;
+
+    public IAudio Audio => Backend.Audio;
+
+    public IClock Clock => Backend.Clock;
+
+    /// <summary>True once the window asked to close or <see cref="Application.Quit"/> was called.</summary>
+    public bool ShouldStop => World.App.QuitRequested || Window.ShouldClose;
+
+    /// <summary>Runs one whole frame on the calling thread.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previousWorld = EngineWorld.EnterFrame(World);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.MainQueue.Context);
+        World.MainThreadId = Environment.CurrentManagedThreadId;
+        World.InFrame = true;
+        try
+        {
+            World.Input.BeginFrame();
+            Guard(() => Input.Poll(World.Input), "Input");
+            World.Input.EndPoll();
+            World.Time.Advance();
+            RefreshScreen();
+            RaiseFocusAndPause();
+            World.Scenes.ProcessPending();
+            World.Lifecycle.RunStarts();
+            World.Lifecycle.RunUpdate();
+            World.Coroutines.RunPass();
+            World.Lifecycle.RunLateUpdate();
+            RunFrameHooks();
+            Guard(() => _renderer.Draw(World, Graphics), "Draw");
+            Guard(Audio.Update, "Audio");
+            World.Coroutines.RunEndOfFrame();
+            World.Lifecycle.FlushDestroyQueue(World.Time.GameTime);
+            World.MainQueue.Drain();
+        }
+        finally
+        {
+            World.InFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            EngineWorld.LeaveFrame(previousWorld);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes or the game quits, then raises the quit hooks.</summary>
+    public void Run(CancellationToken cancel = default)
+    {
+        while (!ShouldStop && !cancel.IsCancellationRequested)
+        {
+            double start = Clock.Now;
+            RunFrame();
+            int target = World.App.TargetFrameRate;
+            if (target > 0)
+            {
+                double left = 1.0 / target - (Clock.Now - start);
+                if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
+        }
+        NotifyQuit();
+    }
+
+    /// <summary>Runs OnApplicationQuit of every active behaviour and the quitting event, once.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        var previous = EngineWorld.EnterFrame(World);
+        try
+        {
+            World.App.RaiseQuitting();
+            foreach (var b in ActiveBehaviours()) b.RunApplicationQuit();
+            World.MainQueue.Drain();
+        }
+        finally
+        {
+            EngineWorld.LeaveFrame(previous);
+        }
+    }
+
+    private bool _quitNotified;
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!disposing) return;
+        var previous = EngineWorld.EnterFrame(World);
+        try
+        {
+            EngineServices.ResetWorld(World);
+        }
+        finally
+        {
+            EngineWorld.LeaveFrame(previous);
+        }
+        EngineWorld.ReleaseProcessDefault(World);
+        EngineWorld.RestoreFlowIf(World, _previousFlow);
+        World.Host = null;
+    }
+
+    private void RefreshScreen()
+    {
+        World.App.ScreenWidth = Math.Max(1, Window.Width);
+        World.App.ScreenHeight = Math.Max(1, Window.Height);
+        World.App.Dpi = Window.Dpi > 0 ? Window.Dpi : 96f;
+    }
+
+    private void RaiseFocusAndPause()
+    {
+        bool focused = Window.IsFocused;
+        bool paused = Window.IsMinimized;
+        World.App.IsFocused = focused;
+        World.App.IsPaused = paused;
+        if (focused != _lastFocused)
+        {
+            _lastFocused = focused;
+            World.App.RaiseFocus(focused);
+            foreach (var b in ActiveBehaviours()) b.RunApplicationFocus(focused);
+        }
+        if (paused != _lastPaused)
+        {
+            _lastPaused = paused;
+            World.App.RaisePause(paused);
+            foreach (var b in ActiveBehaviours()) b.RunApplicationPause(paused);
+        }
+    }
+
+    private IEnumerable<Behaviour> ActiveBehaviours()
+    {
+        var list = new List<Behaviour>();
+        foreach (var go in World.Scenes.Walk(false)) go.GetComponents(list);
+        return list.Where(b => b.IsActiveAndEnabled);
+    }
+
+    private void RunFrameHooks()
+    {
+        if (World.FrameHooks.Count == 0) return;
+        _hookSnapshot.Clear();
+        _hookSnapshot.AddRange(World.FrameHooks);
+        foreach (var hook in _hookSnapshot.Select((h, i) => (h, i)).OrderBy(t => t.h.Order).ThenBy(t => t.i).Select(t => t.h).ToArray())
+        {
+            try { hook.OnFrame(); }
+            catch (Exception e) { Log.Exception(e, "FrameHook"); }
+        }
+    }
+
+    private static void Guard(Action step, string tag)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Exception(e, tag); }
+    }
+}

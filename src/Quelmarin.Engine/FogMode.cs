@@ -1,0 +1,9 @@
+namespace Quelmarin.Engine;
+
+/// <summary>How fog grows with distance.</summary>
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

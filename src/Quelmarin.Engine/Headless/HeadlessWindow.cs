@@ -1,0 +1,19 @@
+namespace Quelmarin.Engine.Headless;
+
+/// <summary>A window that exists only as numbers: size, focus and minimised state are set by the test.</summary>
+public sealed class HeadlessWindow(int width, int height) : IWindow
+{
+    public int Width { get; private set; } = width;
+    public int Height { get; private set; } = height;
+    public string Title { get; set; } = "Quelmarin";
+    public bool ShouldClose { get; set; }
+    public bool IsFocused { get; set; } = true;
+    public bool IsMinimized { get; set; }
+    public float Dpi { get; set; } = 96f;
+
+    public void Resize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Quelmarin.Engine;
+
+/// <summary>The sound backend. Without an audio device every call is accepted and does nothing (<see cref="IsAvailable"/> false).</summary>
+public interface IAudio
+{
+    bool IsAvailable { get; }
+
+    /// <summary>Loads a clip from file bytes; <paramref name="fileExtension"/> is ".wav" or ".ogg". Invalid handle on failure.</summary>
+    AudioClipHandle LoadClip(byte[] data, string fileExtension);
+
+    void FreeClip(AudioClipHandle clip);
+
+    /// <summary>Plays a clip once or looping at a volume of 0..1.</summary>
+    SoundHandle Play(AudioClipHandle clip, float volume, bool loop);
+
+    void Stop(SoundHandle sound);
+
+    void SetVolume(SoundHandle sound, float volume);
+
+    bool IsPlaying(SoundHandle sound);
+
+    MusicHandle OpenMusic(string path);
+
+    void PlayMusic(MusicHandle music, float volume, bool loop);
+
+    void StopMusic(MusicHandle music);
+
+    void SetMusicVolume(MusicHandle music, float volume);
+
+    void CloseMusic(MusicHandle music);
+
+    /// <summary>Called once per frame to keep music streams fed.</summary>
+    void Update();
+}

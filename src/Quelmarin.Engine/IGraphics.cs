@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>
+/// The drawing backend. 2D coordinates are window pixels, origin top-left; UV rects are 0..1 with (0,0) at the
+/// texture's top-left. A frame is BeginFrame, camera passes (BeginCamera … DrawMesh … EndCamera), then 2D drawing
+/// (quads, text, scissor), then EndFrame.
+/// </summary>
+public interface IGraphics
+{
+    void BeginFrame(Color clearColor);
+
+    void EndFrame();
+
+    void BeginCamera(CameraPass pass);
+
+    void EndCamera();
+
+    /// <summary>Draws one sub-mesh with a material; <paramref name="model"/> is local-to-world.</summary>
+    void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model);
+
+    /// <summary>A textured, tinted quad; rotation in degrees clockwise about the rect's centre.</summary>
+    void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f);
+
+    /// <summary>Draws a single-line or '\n'-separated text; <paramref name="position"/> is the top-left of the first line, <paramref name="size"/> the pixel height of a line.</summary>
+    void DrawText(FontHandle font, string text, Vector2 position, float size, Color color);
+
+    /// <summary>Size of the text as <see cref="DrawText"/> would draw it.</summary>
+    Vector2 MeasureText(FontHandle font, string text, float size);
+
+    /// <summary>Clips 2D drawing to the rect, intersected with the scissor already in force.</summary>
+    void PushScissor(Rect rect);
+
+    void PopScissor();
+
+    /// <summary>Creates a texture from tightly packed RGBA8 rows, top row first.</summary>
+    TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear);
+
+    void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba);
+
+    void FreeTexture(TextureHandle texture);
+
+    MeshHandle CreateMesh(MeshStreams streams);
+
+    void FreeMesh(MeshHandle mesh);
+
+    /// <summary>Loads a TTF/OTF font file; falls back to <see cref="FontHandle.Default"/> when it cannot.</summary>
+    FontHandle LoadFont(string path);
+}

@@ -1,0 +1,8 @@
+namespace Quelmarin.Engine;
+
+/// <summary>Kinds of light.</summary>
+public enum LightType
+{
+    Directional,
+    Point,
+}

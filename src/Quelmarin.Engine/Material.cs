@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>A shader by name with colour, float, vector and texture properties, keywords and a render queue.</summary>
+public sealed class Material : EngineObject
+{
+    public const string COLOR = "_Color";
+    public const string MAIN_TEXTURE = "_MainTex";
+
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    public Material(string shader = ShaderNames.Lit)
+    {
+        Shader = shader;
+        Name = shader;
+        _colors[COLOR] = Color.White;
+    }
+
+    /// <summary>A copy of another material's shader, properties, keywords and queue.</summary>
+    public Material(Material source) : this(source.Shader)
+    {
+        Name = source.Name;
+        RenderQueue = source.RenderQueue;
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        _keywords.UnionWith(source._keywords);
+    }
+
+    public string Shader { get; set; }
+
+    /// <summary>Draw order bucket (see <see cref="Engine.RenderQueue"/>).</summary>
+    public int RenderQueue { get; set; } = Engine.RenderQueue.Geometry;
+
+    public Color Color
+    {
+        get => GetColor(COLOR);
+        set => SetColor(COLOR, value);
+    }
+
+    public Texture2D? MainTexture
+    {
+        get => GetTexture(MAIN_TEXTURE);
+        set => SetTexture(MAIN_TEXTURE, value);
+    }
+
+    public IReadOnlyCollection<string> Keywords => _keywords;
+
+    public void SetColor(string name, Color value) => _colors[name] = value;
+
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
+
+    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+
+    public void SetTexture(string name, Texture2D? texture) => _textures[name] = texture;
+
+    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) && t != null ? t : null;
+
+    public bool HasProperty(string name) =>
+        _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    public IEnumerable<KeyValuePair<string, Texture2D?>> Textures => _textures;
+
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    protected override EngineObject CloneObject() => new Material(this);
+}

@@ -1,0 +1,15 @@
+namespace Quelmarin.Engine;
+
+/// <summary>Scene-wide lighting: fog and ambient light.</summary>
+public static class RenderSettings
+{
+    private static RenderState S => EngineWorld.Current.Render;
+
+    public static bool Fog { get => S.Fog; set => S.Fog = value; }
+    public static FogMode FogMode { get => S.FogMode; set => S.FogMode = value; }
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
+    public static float FogStartDistance { get => S.FogStart; set => S.FogStart = value; }
+    public static float FogEndDistance { get => S.FogEnd; set => S.FogEnd = value; }
+    public static float FogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+    public static Color AmbientLight { get => S.Ambient; set => S.Ambient = value; }
+}

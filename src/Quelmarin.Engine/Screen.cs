@@ -1,0 +1,16 @@
+namespace Quelmarin.Engine;
+
+/// <summary>The window's drawable size in pixels, its DPI and the safe area (the whole window on desktop).</summary>
+public static class Screen
+{
+    private static AppState S => EngineWorld.Current.App;
+
+    public static int Width => S.ScreenWidth;
+
+    public static int Height => S.ScreenHeight;
+
+    public static float Dpi => S.Dpi;
+
+    /// <summary>The part of the screen free of notches and rounded corners, in pixels, origin top-left.</summary>
+    public static Rect SafeArea => S.SafeAreaOverride ?? new Rect(0f, 0f, S.ScreenWidth, S.ScreenHeight);
+}
