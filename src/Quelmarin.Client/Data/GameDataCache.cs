@@ -147,18 +147,17 @@ public static class GameDataCache
     public static IEnumerator CopyBundledItems()
     {
         string path = ItemsPath;
-        bool exists = File.Exists(path);
-        if (exists && Preferences.GetInt(STAMP_KEY, -1) == STAMP_DONE) yield break;
-        if (exists && SurumuOku(path) == VERSION)
-        {
-            MarkTakenOver();
-            DataLog.Info("[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi.");
-            yield break;
-        }
-
         string source = PackagedFolder + "/" + FILE_NAME;
         try
         {
+            bool exists = File.Exists(path);
+            if (exists && Preferences.GetInt(STAMP_KEY, -1) == STAMP_DONE) yield break;
+            if (exists && SurumuOku(path) == VERSION)
+            {
+                MarkTakenOver();
+                DataLog.Info("[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi.");
+                yield break;
+            }
             if (File.Exists(source))
             {
                 Directory.CreateDirectory(DataFolder);

@@ -1,0 +1,263 @@
+using System.Collections;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Net;
+
+namespace Quelmarin.Client.Data;
+
+public sealed partial class GameDataManager
+{
+    private const float WEB_CLIENT_WAIT_SEC = 5.0f;
+    private const int BEACON_TIMEOUT_SEC = 5;
+
+    /// <summary>Root of the web API for every game-data request, without a trailing slash.</summary>
+    internal string baseUrl = ClientSettings.Current.InitialWebApiUrl;
+
+    /// <summary>Starts a routine that runs on its own, side by side with the caller (the background tables, beacons).</summary>
+    internal Func<IEnumerator, object?> Launch { get; set; } = routine => throw new InvalidOperationException("no routine runner");
+
+    /// <summary>Scaled duration of the frame just ended, in seconds.</summary>
+    internal Func<float> FrameDelta { get; set; } = () => 0f;
+
+    /// <summary>Waits for the content patcher before the item table is looked at; nothing to wait for when none is wired.</summary>
+    internal static Func<IEnumerator>? PatcherWait { get; set; }
+
+    /// <summary>The first load of a new manager: waits up to 5 s for the web-API client to learn its address.</summary>
+    public IEnumerator WaitForWebAPIThenLoad()
+    {
+        Beacon("waitweb");
+        float waited = 0f;
+        while (WebAPIManager.Instance == null && waited < WEB_CLIENT_WAIT_SEC)
+        {
+            yield return null;
+            waited += FrameDelta();
+        }
+        if (WebAPIManager.Instance != null) baseUrl = WebAPIManager.Instance.BaseUrl;
+        DataLog.Info("[GameDataManager] Yükleme başlıyor — URL: " + baseUrl);
+        Beacon("loadstart");
+        yield return LoadAllData();
+    }
+
+    /// <summary>Starts a full load unless the tables are already in.</summary>
+    public void ReloadIfNeeded()
+    {
+        if (IsReady && Items.Count > 0) return;
+        if (WebAPIManager.Instance != null) baseUrl = WebAPIManager.Instance.BaseUrl;
+        DataLog.Info("[GameDataManager] Yeniden yükleniyor...");
+        Launch(LoadAllData());
+    }
+
+    /// <summary>
+    /// One full load: the awaited tables one after another, then the background tables side by side. Readiness comes
+    /// when the awaited part had no required failure; the background tables may still be arriving.
+    /// </summary>
+    public IEnumerator LoadAllData()
+    {
+        var run = new LoadRun();
+        IsReady = false;
+        LoadError = null;
+        DataLog.Info("[GameDataManager] Veri yükleniyor...");
+
+        yield return FetchItems(run);
+        yield return FetchItemExts(run);
+        yield return FetchSkills(run);
+        yield return FetchShop(run);
+        yield return FetchLevels(run);
+        yield return FetchZones(run);
+        yield return FetchCoefficients(run);
+
+        Launch(FetchMonsters(run));
+        Launch(FetchSounds(run));
+        Launch(FetchFX(run));
+        Launch(FetchDisguises(run));
+        Launch(FetchSetItems(run));
+
+        if (LoadError != null)
+        {
+            DataLog.Error("[GameDataManager] Yükleme hatası: " + LoadError);
+            RaiseLoadError(LoadError);
+        }
+        else
+        {
+            IsReady = true;
+            run.AnnouncedReady = true;
+            DataLog.Info("[GameDataManager] Kritik veriler hazır, IsReady=true. Arka plan yüklemeleri devam ediyor...");
+            RaiseDataReady();
+        }
+    }
+
+    public IEnumerator FetchItems() => FetchItems(null);
+
+    public IEnumerator FetchItemExts() => FetchItemExts(null);
+
+    public IEnumerator FetchSkills() => FetchSkills(null);
+
+    public IEnumerator FetchShop() => FetchShop(null);
+
+    public IEnumerator FetchLevels() => FetchLevels(null);
+
+    public IEnumerator FetchZones() => FetchZones(null);
+
+    public IEnumerator FetchCoefficients() => FetchCoefficients(null);
+
+    public IEnumerator FetchMonsters() => FetchMonsters(null);
+
+    public IEnumerator FetchMonsterDrops() => FetchMonsterDrops(null);
+
+    public IEnumerator FetchItemGroups() => FetchItemGroups(null);
+
+    public IEnumerator FetchSounds() => FetchSounds(null);
+
+    public IEnumerator FetchFX() => FetchFX(null);
+
+    public IEnumerator FetchDisguises() => FetchDisguises(null);
+
+    public IEnumerator FetchSetItems() => FetchSetItems(null);
+
+    /// <summary>The item table: from the cache file when it holds rows, else downloaded (which rewrites the file).</summary>
+    private IEnumerator FetchItems(LoadRun? run)
+    {
+        Beacon("fetchitems");
+        Func<IEnumerator>? patcher = PatcherWait;
+        if (patcher != null) yield return patcher();
+        yield return GameDataCache.CopyBundledItems();
+
+        bool loaded = false;
+        try
+        {
+            loaded = GameDataCache.TryLoadItems(Items, GetIcon);
+        }
+        catch (Exception e)
+        {
+            DataLog.Warning("[GameDataManager] cache okuma hatası: " + e.Message);
+            Beacon("cacheerr");
+        }
+        if (loaded)
+        {
+            AuditIcons("cache");
+            Beacon(Items.Count > 0 ? "cachehit" : "cacheempty");
+            if (Items.Count > 0) yield break;
+        }
+
+        Beacon("itemhttp");
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run);
+        AuditIcons("http");
+    }
+
+    private IEnumerator FetchItemExts(LoadRun? run) => Fetch(baseUrl + "/api/itemexts", OnItemExtsJson, optional: true, timeoutSec: 60, run);
+
+    private IEnumerator FetchSkills(LoadRun? run) => Fetch(baseUrl + "/api/skills/all", OnSkillsJson, optional: false, timeoutSec: 30, run);
+
+    private IEnumerator FetchShop(LoadRun? run) => Fetch(baseUrl + "/api/shop/all", OnShopJson, optional: false, timeoutSec: 30, run);
+
+    private IEnumerator FetchLevels(LoadRun? run) => Fetch(baseUrl + "/api/levelup", OnLevelsJson, optional: false, timeoutSec: 30, run);
+
+    private IEnumerator FetchZones(LoadRun? run) => Fetch(baseUrl + "/api/zones", OnZonesJson, optional: false, timeoutSec: 30, run);
+
+    private IEnumerator FetchCoefficients(LoadRun? run) => Fetch(baseUrl + "/api/coefficient", OnCoefficientsJson, optional: false, timeoutSec: 30, run);
+
+    /// <summary>Monsters, then their drops and item groups, whatever the monsters' outcome.</summary>
+    private IEnumerator FetchMonsters(LoadRun? run)
+    {
+        yield return Fetch(baseUrl + "/api/monsters/all", OnMonstersJson, optional: false, timeoutSec: 30, run);
+        yield return FetchMonsterDrops(run);
+        yield return FetchItemGroups(run);
+    }
+
+    private IEnumerator FetchMonsterDrops(LoadRun? run) => Fetch(baseUrl + "/api/monsterdrops/all", OnMonsterDropsJson, optional: true, timeoutSec: 30, run);
+
+    private IEnumerator FetchItemGroups(LoadRun? run) => Fetch(baseUrl + "/api/itemgroups/all", OnItemGroupsJson, optional: true, timeoutSec: 30, run);
+
+    /// <summary>The sound table; the packaged copy stands in when the server gave none.</summary>
+    private IEnumerator FetchSounds(LoadRun? run)
+    {
+        yield return Fetch(baseUrl + "/api/sounds", OnSoundsJson, optional: true, timeoutSec: 30, run);
+        if (Sounds.Count == 0) YerelSesTablosunuYukle();
+    }
+
+    private IEnumerator FetchFX(LoadRun? run) => Fetch(baseUrl + "/api/fx", OnFXJson, optional: true, timeoutSec: 30, run);
+
+    private IEnumerator FetchDisguises(LoadRun? run) => Fetch(baseUrl + "/api/disguise", OnDisguisesJson, optional: true, timeoutSec: 30, run);
+
+    private IEnumerator FetchSetItems(LoadRun? run) => Fetch(baseUrl + "/api/setitems", OnSetItemsJson, optional: true, timeoutSec: 30, run);
+
+    /// <summary>
+    /// One GET with a time-out; the reply text goes to <paramref name="onSuccess"/>. A failed required download or
+    /// parse becomes <see cref="LoadError"/>; an optional one is only noted. No retry.
+    /// </summary>
+    public IEnumerator Fetch(string url, Action<string> onSuccess, bool optional = false, int timeoutSec = 30) =>
+        Fetch(url, onSuccess, optional, timeoutSec, null);
+
+    private IEnumerator Fetch(string url, Action<string> onSuccess, bool optional, int timeoutSec, LoadRun? run)
+    {
+        var wait = new WebGet(url, timeoutSec);
+        try
+        {
+            while (!wait.IsDone) yield return null;
+        }
+        finally
+        {
+            wait.Dispose();
+        }
+
+        if (wait.Success)
+        {
+            try
+            {
+                onSuccess(wait.Text);
+            }
+            catch (Exception e)
+            {
+                if (!optional) RequiredFailed("Parse hatası (" + url + "): " + e.Message, run);
+            }
+            yield break;
+        }
+
+        if (optional)
+        {
+            DataLog.Info("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + url);
+            yield break;
+        }
+        DataLog.Error("[GameDataManager] Fetch hatası: " + url + " → " + wait.Error);
+        RequiredFailed(url + " → " + wait.Error, run);
+    }
+
+    /// <summary>
+    /// Records a required failure. One that comes after its load already announced readiness (the monster table)
+    /// is announced as well, so readiness cannot hide it.
+    /// </summary>
+    private static void RequiredFailed(string error, LoadRun? run)
+    {
+        LoadError = error;
+        if (run is { AnnouncedReady: true })
+        {
+            DataLog.Error("[GameDataManager] Hazır olduktan sonra zorunlu tablo yüklenemedi: " + error);
+            RaiseLoadError(error);
+        }
+    }
+
+    /// <summary>Tells the server how far loading has got; the answer and any failure are ignored.</summary>
+    public void Beacon(string step)
+    {
+        try
+        {
+            Launch(BeaconRoutine(baseUrl + "/api/diag/" + step));
+        }
+        catch (Exception)
+        {
+            // A beacon must never stand in the way of loading.
+        }
+    }
+
+    private static IEnumerator BeaconRoutine(string url)
+    {
+        var wait = new WebGet(url, BEACON_TIMEOUT_SEC);
+        try
+        {
+            while (!wait.IsDone) yield return null;
+        }
+        finally
+        {
+            wait.Dispose();
+        }
+    }
+}
