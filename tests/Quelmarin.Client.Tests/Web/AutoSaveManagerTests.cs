@@ -166,6 +166,8 @@ public sealed class AutoSaveManagerTests
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", WebReply.Hang());
         SaveSources.LocalPlayer = () => Player();
+        var quit = new RecordingTransport(new SharedClientTransport());
+        AutoSaveManager.QuitTransport = quit;
         s.Net.Add<AutoSaveManager>();
         s.Host.Step();
 
@@ -178,7 +180,7 @@ public sealed class AutoSaveManagerTests
         Assert.Empty(s.Net.LinesWith("tamamlandı"));
         Assert.Equal(LogLevel.Warning, lines[^1].Level);
         Assert.StartsWith("[AutoSave] Quit sync zaman aşımı: 3000 ms", lines[^1].Line, StringComparison.Ordinal);
-        Assert.True(s.Transport.Tokens[0].IsCancellationRequested, "the abandoned post is aborted");
+        Assert.True(quit.Tokens[0].IsCancellationRequested, "the abandoned post is aborted");
         Assert.Single(s.Web.Requests);
     }
 

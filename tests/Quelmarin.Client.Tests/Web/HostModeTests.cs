@@ -266,8 +266,6 @@ public sealed class HostModeTests : IDisposable
     public async Task The_approval_asks_the_web_api_with_the_payload_token(int status, bool approved, string? reason)
     {
         await using var web = await WebApiDouble.StartAsync();
-        using var http = new HttpClientTransport();
-        WebAPIManager.Transport = http;
         ServerAddress.Save(web.Host);
         var (api, registry, starter) = HostScene();
         api.apiPort = web.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);

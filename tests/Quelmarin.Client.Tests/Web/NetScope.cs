@@ -44,8 +44,9 @@ internal sealed class NetScope : IDisposable
     {
         Host.Dispose();
         GameServerLink.Current = null;
-        ServerAddress.Store = new MemoryPreferenceStore();
+        ServerAddress.Store = null;
         WebAPIManager.Transport = null;
+        AutoSaveManager.QuitTransport = null;
         WebAPIManager.IsAdmin = false;
         SaveSources.Reset();
         ClientSettings.Reset();

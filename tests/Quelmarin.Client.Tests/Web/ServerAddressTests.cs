@@ -152,4 +152,15 @@ public class ServerAddressTests
         Assert.False(dialog.Kaydet());
         Assert.False(ServerAddress.IsCustom);
     }
+
+    [Fact]
+    public void The_typed_host_is_kept_in_the_engine_preferences()
+    {
+        using var net = new NetScope();
+        ServerAddress.Store = null;
+        Assert.True(ServerAddress.Save(" 10.0.0.7 "));
+        Assert.Equal("10.0.0.7", Quelmarin.Engine.PlayerPrefs.GetString(ServerAddress.PrefKey));
+        Assert.Contains("qv_server_ip_v4", File.ReadAllText(Path.Combine(net.Host.ConfigFolder, "prefs.json")), StringComparison.Ordinal);
+        Assert.Equal("10.0.0.7", ServerAddress.Ip);
+    }
 }

@@ -303,13 +303,25 @@ public class WebAPIManagerTests
     }
 
     [Fact]
-    public void Without_a_transport_the_error_callback_says_so()
+    public async Task Requests_go_out_as_engine_web_requests_unless_told_otherwise()
     {
-        using var net = new NetScope();
-        var api = net.Add<WebAPIManager>();
-        var errors = new List<string>();
-        Coroutine c = api.StartCoroutine(api.GetRequest<GenericResponse>("x", null, errors.Add));
-        net.Host.RunUntil(() => c.IsDone, 10, "routine ends");
-        Assert.Single(errors);
+        await using var s = WebClientScope.Start();
+        s.Web.MapGet("/api/x", "{\"ok\":true}");
+        WebAPIManager.Transport = null;
+        Assert.IsType<EngineWebTransport>(WebAPIManager.Transport);
+        var got = new Outcomes<GenericResponse>();
+        s.Run(s.Api.GetRequest<GenericResponse>("x", got.Success, got.Error));
+        Assert.True(Assert.Single(got.Successes).Record!.ok);
+    }
+
+    [Fact]
+    public async Task A_header_that_could_split_the_request_fails_the_call_instead_of_sending_it()
+    {
+        await using var s = WebClientScope.Start();
+        s.Api.authToken = "jeton\r\nX-Admin: 1";
+        var got = new Outcomes<GenericResponse>();
+        s.Run(s.Api.GetRequest<GenericResponse>("x", got.Success, got.Error));
+        Assert.Single(got.Errors);
+        Assert.Empty(s.Web.Requests);
     }
 }

@@ -8,14 +8,12 @@ namespace Quelmarin.Client.Tests.Web;
 /// <summary>A web-API double on 127.0.0.1, the server address pointed at it and a live <see cref="WebAPIManager"/>.</summary>
 internal sealed class WebClientScope : IAsyncDisposable
 {
-    private readonly HttpClientTransport _http = new();
-
     private WebClientScope(WebApiDouble web)
     {
         Web = web;
         Net = new NetScope();
         ServerAddress.Save(web.Host);
-        Transport = new RecordingTransport(_http);
+        Transport = new RecordingTransport(new EngineWebTransport());
         WebAPIManager.Transport = Transport;
         Api = Net.Add<WebAPIManager>();
         Api.apiPort = web.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -49,7 +47,6 @@ internal sealed class WebClientScope : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Net.Dispose();
-        _http.Dispose();
         await Web.DisposeAsync();
     }
 }

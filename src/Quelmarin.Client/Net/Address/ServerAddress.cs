@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using Quelmarin.Client.App;
@@ -19,8 +20,15 @@ public static class ServerAddress
 
     private const int MAX_HOST_LENGTH = 253;
 
-    /// <summary>Where the typed address is kept.</summary>
-    internal static IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
+    private static IPreferenceStore? _store;
+
+    /// <summary>Where the typed address is kept: the engine's preferences unless another store is set (null restores them).</summary>
+    [AllowNull]
+    internal static IPreferenceStore Store
+    {
+        get => _store ??= new PlayerPrefsStore();
+        set => _store = value;
+    }
 
     /// <summary>Host used while no address is stored (a setting).</summary>
     public static string DEFAULT_HOST => ClientSettings.Current.DefaultServerHost;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Quelmarin.Engine;
@@ -22,6 +23,16 @@ public sealed class AutoSaveManager : Behaviour
 
     /// <summary>How long <see cref="QuitSave"/> holds the caller (tests shorten it).</summary>
     internal int QuitWaitMs { get; set; } = QUIT_WAIT_MS;
+
+    private static IWebTransport? _quitTransport;
+
+    /// <summary>How the quit save goes out: calls that complete on a worker (null restores the default).</summary>
+    [AllowNull]
+    internal static IWebTransport QuitTransport
+    {
+        get => _quitTransport ??= new SharedClientTransport();
+        set => _quitTransport = value;
+    }
 
     private Action? _quitHandler;
 
@@ -96,15 +107,10 @@ public sealed class AutoSaveManager : Behaviour
     {
         LocalPlayerSnapshot? player = SaveSources.LocalPlayer?.Invoke();
         WebAPIManager? api = WebAPIManager.Instance;
-        IWebTransport? transport = WebAPIManager.Transport;
+        IWebTransport transport = QuitTransport;
         if (player == null || api == null) return QuitSaveOutcome.Skipped;
         string name = (player.CharacterName ?? "").Trim();
         if (name.Length == 0) return QuitSaveOutcome.Skipped;
-        if (transport == null)
-        {
-            Log.Warning("[AutoSave] Quit save exception: web transport unavailable");
-            return QuitSaveOutcome.Failed;
-        }
 
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Quelmarin.Client.App;
@@ -35,8 +36,15 @@ public sealed class WebAPIManager : Behaviour
 
     public int accountNation;
 
-    /// <summary>How the requests go out.</summary>
-    internal static IWebTransport? Transport { get; set; }
+    private static IWebTransport? _transport;
+
+    /// <summary>How the requests go out: the engine's web requests unless another transport is set (null restores them).</summary>
+    [AllowNull]
+    internal static IWebTransport Transport
+    {
+        get => _transport ??= new EngineWebTransport();
+        set => _transport = value;
+    }
 
     /// <summary>"http://" + server host + ":" + <see cref="apiPort"/>, read afresh each time.</summary>
     public string BaseUrl => ServerAddress.HttpBase(ServerAddress.Ip, ApiPortNumber());
@@ -47,16 +55,26 @@ public sealed class WebAPIManager : Behaviour
     /// <summary>The first client becomes <see cref="Instance"/> and survives scene loads; a later copy removes its object.</summary>
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (!TryBecomeInstance())
         {
             Destroy(GameObject);
             return;
         }
-        Instance = this;
         DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Release();
+
+    /// <summary>Becomes the live client unless another one lives (also for a client made outside an object, in tools and tests).</summary>
+    internal bool TryBecomeInstance()
+    {
+        if (Instance != null && Instance != this) return false;
+        Instance = this;
+        return true;
+    }
+
+    /// <summary>Stops being the live client.</summary>
+    internal void Release()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
@@ -109,12 +127,7 @@ public sealed class WebAPIManager : Behaviour
     /// </summary>
     internal static IEnumerator Send(WebCall call, Action<WebCallResult> done)
     {
-        IWebTransport? transport = Transport;
-        if (transport == null)
-        {
-            done(WebCallResult.Failed(0, "web transport unavailable"));
-            yield break;
-        }
+        IWebTransport transport = Transport;
         using var abort = new CancellationTokenSource();
         Task<WebCallResult> pending;
         try

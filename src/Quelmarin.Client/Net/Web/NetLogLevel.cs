@@ -1,0 +1,8 @@
+namespace Quelmarin.Client.Net;
+
+internal enum NetLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
