@@ -286,4 +286,25 @@ public sealed class AutoSaveManagerTests
         Assert.Contains("\"zone\":0", System.Text.Encoding.UTF8.GetString(transport.Calls[0].Body!), StringComparison.Ordinal);
         Assert.Single(net.LinesWith("bölge okunamadı"));
     }
+
+    [Fact]
+    public void A_failing_player_source_skips_one_save_and_the_periodic_saves_go_on()
+    {
+        using var net = new NetScope();
+        var transport = new ImmediateTransport();
+        WebAPIManager.Transport = transport;
+        net.Add<WebAPIManager>();
+        bool broken = true;
+        SaveSources.LocalPlayer = () => broken ? throw new InvalidOperationException("oyuncu yok") : Player();
+        net.Add<AutoSaveManager>();
+        net.Host.Step(1f);
+
+        net.Host.Step(61, 1f);
+        Assert.Empty(transport.Calls);
+        broken = false;
+        net.Host.Step(60, 1f);
+
+        Assert.Equal(2, transport.Calls.Count);
+        Assert.Single(net.LinesWith("oyuncu okunamadı"));
+    }
 }

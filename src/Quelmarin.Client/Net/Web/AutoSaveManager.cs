@@ -73,7 +73,7 @@ public sealed class AutoSaveManager : Behaviour
     /// <summary>Saves now; <paramref name="reason"/> ("periodic", "command") only names the save in the log.</summary>
     public void TriggerSave(string reason)
     {
-        LocalPlayerSnapshot? player = SaveSources.LocalPlayer?.Invoke();
+        LocalPlayerSnapshot? player = ReadPlayer();
         WebAPIManager? api = WebAPIManager.Instance;
         if (player == null || api == null) return;
         string name = player.CharacterName;
@@ -105,7 +105,7 @@ public sealed class AutoSaveManager : Behaviour
     /// </summary>
     internal QuitSaveOutcome QuitSave()
     {
-        LocalPlayerSnapshot? player = SaveSources.LocalPlayer?.Invoke();
+        LocalPlayerSnapshot? player = ReadPlayer();
         WebAPIManager? api = WebAPIManager.Instance;
         IWebTransport transport = QuitTransport;
         if (player == null || api == null) return QuitSaveOutcome.Skipped;
@@ -166,6 +166,20 @@ public sealed class AutoSaveManager : Behaviour
         return WebApiJson.TryDeserialize(result.Text, out GenericApiResponse? reply, out _) && reply is { ok: true }
             ? null
             : what + ": sunucu ok yanıtı vermedi";
+    }
+
+    // A failing player source must not end the periodic routine or the quit.
+    private static LocalPlayerSnapshot? ReadPlayer()
+    {
+        try
+        {
+            return SaveSources.LocalPlayer?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[AutoSave] oyuncu okunamadı, kayıt atlandı: " + e.Message);
+            return null;
+        }
     }
 
     private static int CurrentZone()
