@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -18,7 +19,7 @@ public static class GameDataAssets
         }
         catch (Exception e)
         {
-            DataLog.Warning("[GameDataManager] varlık yüklenemedi: " + path + " — " + e.Message);
+            Log.Warning("[GameDataManager] varlık yüklenemedi: " + path + " — " + e.Message);
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -26,8 +27,17 @@ public static class GameDataCache
     /// <summary>Smallest row: one int, three empty strings, 82 ints.</summary>
     private const int MIN_ROW_BYTES = 4 + 3 + 82 * 4;
 
-    /// <summary>The persistent data folder the file lies in.</summary>
-    public static string DataFolder { get; set; } = DefaultDataFolder();
+    private static string? _dataFolder;
+
+    /// <summary>The folder the file lies in: the persistent data folder unless set otherwise (tests, tools).</summary>
+    public static string DataFolder
+    {
+        get => _dataFolder ?? Application.PersistentDataPath;
+        set => _dataFolder = value;
+    }
+
+    /// <summary>Back to the persistent data folder.</summary>
+    internal static void UseDefaultDataFolder() => _dataFolder = null;
 
     /// <summary>The folder of files packaged with the application; a web address where they can only be fetched.</summary>
     public static string PackagedFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "PackagedData");
@@ -85,12 +95,12 @@ public static class GameDataCache
             }
             // Moved into place only when complete, so a crash or a full disk never leaves half a file to read.
             File.Move(tmp, path, overwrite: true);
-            DataLog.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] {0} item binary'e yazıldı → {1}", items.Count, path));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] {0} item binary'e yazıldı → {1}", items.Count, path));
         }
         catch (Exception e)
         {
             TryDelete(tmp);
-            DataLog.Warning("[Cache] yazma hatası: " + e.Message);
+            Log.Warning("[Cache] yazma hatası: " + e.Message);
         }
     }
 
@@ -124,18 +134,18 @@ public static class GameDataCache
                         items[it.id] = it;
                     }
                 }
-                DataLog.Info(string.Format(CultureInfo.InvariantCulture,
+                Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[Cache] {0} item binary'den yüklendi (parse YOK) → hızlı giriş", items.Count));
                 return true;
             }
-            DataLog.Warning(string.Format(CultureInfo.InvariantCulture, "[Cache] ATLANDI — dosya surumu {0}, kod {1} ", version, VERSION)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Cache] ATLANDI — dosya surumu {0}, kod {1} ", version, VERSION)
                 + "bekliyor (magic " + (magic == MAGIC ? "ok" : "HATALI") + "). Item'lar HTTP'den cekilecek: yavas acilis + yuksek bellek. "
                 + PackagedFolderName + "/qv_items.cache YENILENMELI.");
             return false;
         }
         catch (Exception e)
         {
-            DataLog.Warning("[Cache] okuma hatası, HTTP'ye düşülüyor: " + e.Message);
+            Log.Warning("[Cache] okuma hatası, HTTP'ye düşülüyor: " + e.Message);
             return false;
         }
     }
@@ -155,7 +165,7 @@ public static class GameDataCache
             if (exists && SurumuOku(path) == VERSION)
             {
                 MarkTakenOver();
-                DataLog.Info("[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi.");
+                Log.Info("[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi.");
                 yield break;
             }
             if (File.Exists(source))
@@ -165,17 +175,17 @@ public static class GameDataCache
                 File.Copy(source, tmp, overwrite: true);
                 File.Move(tmp, path, overwrite: true);
                 MarkTakenOver();
-                DataLog.Info("[Cache] " + PackagedFolderName + "'ten kopyalandı → " + path);
+                Log.Info("[Cache] " + PackagedFolderName + "'ten kopyalandı → " + path);
             }
             else
             {
-                DataLog.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
+                Log.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
             }
         }
         catch (Exception e)
         {
             TryDelete(path + ".tmp");
-            DataLog.Warning("[Cache] gömülü cache kopyalanamadı, HTTP'ye düşülüyor: " + e.Message);
+            Log.Warning("[Cache] gömülü cache kopyalanamadı, HTTP'ye düşülüyor: " + e.Message);
         }
     }
 
@@ -266,7 +276,4 @@ public static class GameDataCache
             // Best effort: a stale temporary file is overwritten by the next write.
         }
     }
-
-    private static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "quelmarin");
 }
