@@ -64,14 +64,20 @@ public sealed class WebAPIManager
     /// <summary>POST <paramref name="data"/> as JSON to <see cref="apiBaseUrl"/> + <paramref name="endpoint"/>.</summary>
     public IEnumerator PostRequest<T>(string endpoint, object? data, Action<T?, string>? onSuccess, Action<string>? onError)
     {
-        var headers = new List<KeyValuePair<string, string>>
+        byte[] body = Encoding.UTF8.GetBytes(WebApiJson.SerializeObject(data));
+        return Run(new WebCall("POST", apiBaseUrl + endpoint, PostHeaders(), body), emptyIsEmptyRecord: false, onSuccess, onError);
+    }
+
+    /// <summary>The headers of every POST, in order: type, write token, and the bearer only when one is held.</summary>
+    internal List<KeyValuePair<string, string>> PostHeaders()
+    {
+        var headers = new List<KeyValuePair<string, string>>(3)
         {
             new("Content-Type", "application/json"),
             new("X-Api-Token", ClientSettings.Current.ApiWriteToken),
         };
         if (!string.IsNullOrEmpty(authToken)) headers.Add(new("Authorization", "Bearer " + authToken));
-        byte[] body = Encoding.UTF8.GetBytes(WebApiJson.SerializeObject(data));
-        return Run(new WebCall("POST", apiBaseUrl + endpoint, headers, body), emptyIsEmptyRecord: false, onSuccess, onError);
+        return headers;
     }
 
     /// <summary>DELETE <see cref="apiBaseUrl"/> + <paramref name="endpoint"/>; an empty reply gives an empty record.</summary>
