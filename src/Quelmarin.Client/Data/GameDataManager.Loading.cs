@@ -220,21 +220,23 @@ public sealed partial class GameDataManager
 
     private IEnumerator Fetch(string url, Action<string> onSuccess, bool optional, int timeoutSec, LoadRun? run)
     {
-        var wait = new WebGet(url, timeoutSec);
+        var request = WebRequest.Get(url);
+        request.TimeoutSeconds = timeoutSec;
         try
         {
-            while (!wait.IsDone) yield return null;
+            yield return request.Send();
         }
         finally
         {
-            wait.Dispose();
+            // Released in every case; a manager destroyed mid-download aborts it here.
+            request.Dispose();
         }
 
-        if (wait.Success)
+        if (request.IsSuccess)
         {
             try
             {
-                onSuccess(wait.Text);
+                onSuccess(request.Text);
             }
             catch (Exception e)
             {
@@ -248,8 +250,9 @@ public sealed partial class GameDataManager
             Log.Info("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + url);
             yield break;
         }
-        Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + wait.Error);
-        RequiredFailed(url + " → " + wait.Error, run);
+        string error = request.Error ?? request.Result.ToString();
+        Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + error);
+        RequiredFailed(url + " → " + error, run);
     }
 
     /// <summary>
@@ -281,14 +284,15 @@ public sealed partial class GameDataManager
 
     private static IEnumerator BeaconRoutine(string url)
     {
-        var wait = new WebGet(url, BEACON_TIMEOUT_SEC);
+        var request = WebRequest.Get(url);
+        request.TimeoutSeconds = BEACON_TIMEOUT_SEC;
         try
         {
-            while (!wait.IsDone) yield return null;
+            yield return request.Send();
         }
         finally
         {
-            wait.Dispose();
+            request.Dispose();
         }
     }
 }

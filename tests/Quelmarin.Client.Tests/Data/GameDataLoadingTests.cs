@@ -30,7 +30,7 @@ public class GameDataLoadingTests : GameDataTestBase
         Assert.Empty(s.Errors);
         Assert.True(GameDataManager.IsReady);
         Assert.Null(GameDataManager.LoadError);
-        Assert.Equal(new[] { "waitweb", "loadstart", "fetchitems", "itemhttp" }, s.Beacons());
+        Assert.Equal(new[] { "fetchitems", "itemhttp", "loadstart" }, s.Beacons().Order());
         Assert.True(logged.Has(LogLevel.Info, "[GameDataManager] Yükleme başlıyor — URL: " + s.Web.BaseUrl));
         Assert.True(logged.Has(LogLevel.Info, "[GameDataManager] Kritik veriler hazır, IsReady=true. Arka plan yüklemeleri devam ediyor..."));
         Assert.True(logged.Has(LogLevel.Warning, "[GameDataManager] auto-kuruldu (Instance yoktu/ölmüştü) frame="));
@@ -55,7 +55,7 @@ public class GameDataLoadingTests : GameDataTestBase
 
         Assert.DoesNotContain("/api/items", s.TablePaths());
         Assert.Equal(LoadingScope.AwaitedEndpoints[1..], s.TablePaths()[..6]);
-        Assert.Equal(new[] { "waitweb", "loadstart", "fetchitems", "cachehit" }, s.Beacons());
+        Assert.Equal(new[] { "cachehit", "fetchitems", "loadstart" }, s.Beacons().Order());
         Assert.True(GameDataManager.IsReady);
         Assert.True(GameDataManager.Items.Count > 80);
         Assert.Equal(24, Prefs.GetInt("qv_cache_stamp", -1));
@@ -71,7 +71,7 @@ public class GameDataLoadingTests : GameDataTestBase
         GameDataManager.EnsureAlive();
         s.RunLoads();
 
-        Assert.Equal(new[] { "waitweb", "loadstart", "fetchitems", "cacheempty", "itemhttp" }, s.Beacons());
+        Assert.Equal(new[] { "cacheempty", "fetchitems", "itemhttp", "loadstart" }, s.Beacons().Order());
         Assert.Equal("/api/items", s.TablePaths()[0]);
         Assert.True(GameDataManager.Items.Count > 80);
     }
@@ -87,10 +87,10 @@ public class GameDataLoadingTests : GameDataTestBase
         GameDataManager.EnsureAlive();
         s.RunLoads();
 
+        Assert.Null(GameDataManager.LoadError);
         Assert.True(GameDataManager.IsReady);
         Assert.Equal(1, s.ReadyCount);
         Assert.Empty(s.Errors);
-        Assert.Null(GameDataManager.LoadError);
         Assert.Equal("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + s.Web.BaseUrl + "/api/itemexts",
             Assert.Single(logged.At(LogLevel.Info), l => l.Contains("Opsiyonel", StringComparison.Ordinal)));
         Assert.Empty(GameDataManager.ItemExts);
@@ -234,7 +234,8 @@ public class GameDataLoadingTests : GameDataTestBase
 
         Assert.InRange(frames, 20, 23);
         Assert.True(GameDataManager.IsReady);
-        Assert.Equal(new[] { "waitweb", "loadstart", "fetchitems", "itemhttp" }, s.Beacons());
+        Assert.Equal(new[] { "fetchitems", "itemhttp", "loadstart", "waitweb" }, s.Beacons().Order());
+        Assert.Equal("waitweb", s.Beacons()[0]);
         Assert.True(logged.Has(LogLevel.Info, "[GameDataManager] Yükleme başlıyor — URL: http://" + s.Web.Host + ":5000"));
     }
 

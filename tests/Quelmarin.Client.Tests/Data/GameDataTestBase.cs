@@ -12,7 +12,7 @@ public abstract class GameDataTestBase : IDisposable
     protected GameDataTestBase()
     {
         TempDir = Directory.CreateTempSubdirectory("qv-data-").FullName;
-        Prefs = new MemoryPreferenceStore();
+        Prefs = new MemoryPreferences();
         GameDataCache.DataFolder = Path.Combine(TempDir, "data");
         GameDataCache.PackagedFolder = Path.Combine(TempDir, "PackagedData");
         GameDataCache.Preferences = Prefs;
@@ -27,7 +27,7 @@ public abstract class GameDataTestBase : IDisposable
 
     protected string TempDir { get; }
 
-    protected MemoryPreferenceStore Prefs { get; }
+    protected MemoryPreferences Prefs { get; }
 
     protected LogLines Logged { get; }
 
@@ -55,7 +55,7 @@ public abstract class GameDataTestBase : IDisposable
         GameDataAssets.UseBuiltIn();
         GameDataManager.ResetLoadingState();
         GameDataCache.UseDefaultDataFolder();
-        GameDataCache.Preferences = new MemoryPreferenceStore();
+        GameDataCache.Preferences = new PlayerPrefsStore();
         try
         {
             Directory.Delete(TempDir, recursive: true);

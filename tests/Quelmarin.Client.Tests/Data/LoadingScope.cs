@@ -2,7 +2,6 @@ using System.Globalization;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Tests.Web;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 
@@ -25,17 +24,14 @@ internal sealed class LoadingScope : IAsyncDisposable
         "/api/monsters/all", "/api/monsterdrops/all", "/api/itemgroups/all", "/api/sounds", "/api/fx", "/api/disguise", "/api/setitems",
     };
 
-    private readonly HttpClientTransport _http = new();
     private readonly List<string> _errors = new();
 
-    private LoadingScope(HeadlessHost host, WebApiDouble web, bool withWebClient)
+    private LoadingScope(HeadlessHost host, WebApiDouble web, bool withWebClient, string defaultHost)
     {
         Host = host;
         Web = web;
-        ClientSettings.Use(ClientSettings.With(defaultServerHost: web.Host, initialWebApiUrl: "http://127.0.0.1:1"));
+        ClientSettings.Use(ClientSettings.With(defaultServerHost: defaultHost, initialWebApiUrl: "http://127.0.0.1:1"));
         ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
-        Transport = new RecordingTransport(_http);
-        WebAPIManager.Transport = Transport;
         foreach (string endpoint in AwaitedEndpoints.Concat(BackgroundEndpoints))
             web.MapGet(endpoint, FixtureFiles.ForEndpoint(endpoint));
         web.MapGet("/api/diag/*", WebReply.Text("ok"));
@@ -54,29 +50,25 @@ internal sealed class LoadingScope : IAsyncDisposable
 
     public WebAPIManager? Api { get; }
 
-    /// <summary>Every call the client sent, in sending order.</summary>
-    public RecordingTransport Transport { get; }
-
     public int ReadyCount { get; private set; }
 
     public IReadOnlyList<string> Errors => _errors;
 
     /// <summary>
-    /// A double on 127.0.0.1 and a free port, or with <paramref name="onApiPort"/> on a loopback address of its own
-    /// and the web API's fixed port 5000, where the server address points before the web-API client exists.
+    /// A double on a loopback address of its own and a free port, or with <paramref name="onApiPort"/> on the web API's
+    /// fixed port 5000, where the server address points before the web-API client exists.
     /// </summary>
     public static async Task<LoadingScope> StartAsync(HeadlessHost host, bool withWebClient = true, bool onApiPort = false)
     {
-        WebApiDouble web = onApiPort
-            ? await WebApiDouble.StartAsync($"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}", 5000)
-            : await WebApiDouble.StartAsync();
-        return new LoadingScope(host, web, withWebClient);
+        // A loopback address of its own, so that the API port of the server address reaches nobody else's server.
+        WebApiDouble web = await WebApiDouble.StartAsync(RandomLoopback(), onApiPort ? 5000 : 0);
+        return new LoadingScope(host, web, withWebClient, web.Host);
     }
 
-    /// <summary>The table paths the client asked for, beacons left out, in sending order.</summary>
+    /// <summary>The table paths the double was asked for, beacons left out, in arrival order.</summary>
     public string[] TablePaths() => Paths().Where(p => !p.StartsWith("/api/diag/", StringComparison.Ordinal)).ToArray();
 
-    /// <summary>The beacon steps in the order the client sent them.</summary>
+    /// <summary>The beacon steps that reached the double, in arrival order (beacons of one frame may cross).</summary>
     public string[] Beacons() => Paths().Where(p => p.StartsWith("/api/diag/", StringComparison.Ordinal))
         .Select(p => p["/api/diag/".Length..]).ToArray();
 
@@ -90,14 +82,15 @@ internal sealed class LoadingScope : IAsyncDisposable
         GameDataManager.OnDataReady -= CountReady;
         GameDataManager.OnLoadError -= CountError;
         Api?.Release();
-        WebAPIManager.Transport = null;
         ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
         ClientSettings.Reset();
-        _http.Dispose();
         await Web.DisposeAsync();
     }
 
-    private IEnumerable<string> Paths() => Transport.Calls.ToArray().Select(c => new Uri(c.Url).AbsolutePath);
+    private IEnumerable<string> Paths() => Web.Requests.Select(r => r.Path);
+
+    private static string RandomLoopback() =>
+        $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
 
     private void CountReady() => ReadyCount++;
 
