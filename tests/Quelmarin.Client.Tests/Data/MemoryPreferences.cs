@@ -1,7 +1,9 @@
-namespace Quelmarin.Client.Data;
+using Quelmarin.Client.Data;
 
-/// <summary>A preference store that lives only as long as the process.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+namespace Quelmarin.Client.Tests.Data;
+
+/// <summary>A preference store that lives only as long as the test.</summary>
+public sealed class MemoryPreferences : IPreferenceStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
 
