@@ -170,7 +170,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
             }
             catch (Exception e)
             {
-                Log.Error("[QV] baglanti sonucu bildirilirken hata: " + e);
+                Log.Exception(e, "[QV]");
             }
         }
         var thread = new Thread(() => Baglan(nesil, Report))
@@ -202,7 +202,9 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
         Connect();
     }
 
-    /// <summary>Frames and writes <paramref name="packet"/> at once; without a session it is dropped, warned.</summary>
+    /// <summary>
+    /// Frames and writes <paramref name="packet"/> at once; without a session it is dropped with a warning.
+    /// </summary>
     public void Send(PacketWriter packet)
     {
         ArgumentNullException.ThrowIfNull(packet);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Tests.Web;
 using Quelmarin.Engine;
 using Quelmarin.Network;
@@ -370,6 +371,27 @@ public class QvNetworkClientTests
         h.Frame();
         Assert.Equal(1, notices);
         Assert.True(h.Client.IsConnected);
+    }
+
+    [Fact]
+    public async Task The_frame_routine_is_timed_as_one_section_while_the_timer_is_on()
+    {
+        await using var h = new ClientHarness();
+        KritikOlcum.Sifirla();
+        h.Frame();
+        Assert.Equal(0, KritikOlcum.Bolum("QvNetworkClient").Calls);
+        KritikOlcum.ACIK = true;
+        try
+        {
+            h.Frame();
+            h.Frame();
+            Assert.Equal(2, KritikOlcum.Bolum("QvNetworkClient").Calls);
+        }
+        finally
+        {
+            KritikOlcum.ACIK = false;
+            KritikOlcum.Sifirla();
+        }
     }
 
     [Fact]
