@@ -14,10 +14,15 @@ public static class StartupRegistry
     private static readonly List<StartupHook> _hooks =
     [
         new(StartupPhase.Registration, "QvLoginTest.ResetForPlayMode", QvLoginTest.ResetForPlayMode),
+        new(StartupPhase.Registration, "KameraOnbellek.Kur", KameraOnbellek.Kur),
         new(StartupPhase.BeforeFirstScene, "QvNetworkClient.Bootstrap", QvNetworkClientRunner.Bootstrap),
         new(StartupPhase.BeforeFirstScene, "PlayerTemplate.Kaydol", PlayerTemplate.Kaydol),
         new(StartupPhase.BeforeFirstScene, "ZoneLoader.Kur", ZoneLoader.Kur),
         new(StartupPhase.AfterFirstScene, "QvLoginTest.Boot", QvLoginTest.Boot),
+        new(StartupPhase.AfterFirstScene, "QVCamera.AutoEnsure", QVCamera.AutoEnsure),
+        new(StartupPhase.AfterFirstScene, "MobileJoystick.AutoSpawn", MobileJoystick.AutoSpawn),
+        new(StartupPhase.AfterFirstScene, "CameraControlsUI.AutoSpawn", CameraControlsUI.AutoSpawn),
+        new(StartupPhase.AfterFirstScene, "EyeLookButtonUI.AutoSpawn", EyeLookButtonUI.AutoSpawn),
     ];
 
     public static IReadOnlyList<StartupHook> Hooks => _hooks;
