@@ -71,11 +71,8 @@ public sealed class RaylibBackend : IDisposable
 
     private static RaylibBackend OpenWindow(RaylibWindowOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new RaylibStartException(RaylibStartFailure.NoDisplay, "DISPLAY is not set");
-        }
+        // raylib 5.5 does not stop after a failed window start (it crashes in GL calls), so check the display first.
+        if (GlxProbe.Check() is var (probeFailure, probeReason)) throw new RaylibStartException(probeFailure, probeReason);
         try
         {
             RaylibLog.Install();
