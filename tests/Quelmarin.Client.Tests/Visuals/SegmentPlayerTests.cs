@@ -30,7 +30,7 @@ public sealed class SegmentPlayerTests : IDisposable
     {
         var (body, _) = Body(Standard());
         Assert.Equal(["0-Hips", "1-Spine", "2-Head"], body.Joints!.Select(j => j.Name));
-        Assert.Same(body.Transform, body.Joints[0].Parent);
+        Assert.Same(body.Transform, body.Joints![0].Parent);
         Assert.Same(body.Joints[1], body.Joints[2].Parent);
         Assert.Equal(new Vector3(0, 1.7f, 0), body.Joints[2].Position);
         Assert.True(body.IsBuilt);
