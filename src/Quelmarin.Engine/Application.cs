@@ -30,6 +30,9 @@ public static class Application
 
     public static string PersistentDataPath => EnginePaths.PersistentDataPath;
 
+    /// <summary>Folder of the files shipped with the application ("StreamingAssets" beside the executable); read them with <see cref="WebRequest"/> or File.</summary>
+    public static string StreamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
     public static bool IsQuitting => S.QuitRequested;
 
     /// <summary>Raised once when the game quits, before the behaviours' OnApplicationQuit.</summary>

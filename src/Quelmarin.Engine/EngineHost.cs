@@ -15,8 +15,10 @@ public class EngineHost : IDisposable
     private bool _lastPaused;
     private readonly EngineWorld? _previousFlow;
 
+    /// <summary>The desktop host: its world becomes the process default and its log also goes to standard error.</summary>
     public EngineHost(EngineBackend backend) : this(backend, claimProcessDefault: true)
     {
+        World.LogHub.AddSink(TextWriterLogSink.StandardError);
     }
 
     /// <param name="backend">The window, graphics, input, audio and clock to run on.</param>
@@ -124,6 +126,7 @@ public class EngineHost : IDisposable
             World.App.RaiseQuitting();
             foreach (var b in ActiveBehaviours()) b.RunApplicationQuit();
             World.MainQueue.Drain();
+            World.TryGetService<PreferenceStore>()?.SaveIfDirty();
         }
         finally
         {

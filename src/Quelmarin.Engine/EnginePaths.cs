@@ -11,9 +11,13 @@ public static class EnginePaths
     public const string CONFIG_DIR_ENV = "QUELMARIN_CONFIG_DIR";
     public const string DATA_DIR_ENV = "QUELMARIN_DATA_DIR";
 
-    public static string ConfigFolder => Ensure(EngineWorld.Current.ConfigFolderOverride ?? DefaultConfigFolder());
+    public static string ConfigFolder => ConfigFolderOf(EngineWorld.Current);
 
-    public static string PersistentDataPath => Ensure(EngineWorld.Current.DataFolderOverride ?? DefaultDataFolder());
+    public static string PersistentDataPath => DataFolderOf(EngineWorld.Current);
+
+    internal static string ConfigFolderOf(EngineWorld world) => Ensure(world.ConfigFolderOverride ?? DefaultConfigFolder());
+
+    internal static string DataFolderOf(EngineWorld world) => Ensure(world.DataFolderOverride ?? DefaultDataFolder());
 
     public static string DefaultConfigFolder() => Resolve(CONFIG_DIR_ENV, "XDG_CONFIG_HOME", ".config");
 

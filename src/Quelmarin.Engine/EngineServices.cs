@@ -6,7 +6,8 @@ public static class EngineServices
     /// <summary>
     /// Destroys every object (kept and template objects included; their OnDisable/OnDestroy hooks run), stops all
     /// coroutines, and clears scenes, the scene registry and sources, pending loads, the destroy and main-thread queues,
-    /// input, frame and canvas hooks, log subscribers (sinks stay), per-world services and the time scale. Time itself
+    /// input, frame and canvas hooks, log subscribers (sinks stay), per-world services (preferences are saved first,
+    /// web requests in flight are aborted) and the time scale. Time itself
     /// keeps running. Whatever registers scenes or hooks must do so again (the start-up hooks do).
     /// </summary>
     public static void ResetAll() => ResetWorld(EngineWorld.Current);
@@ -36,6 +37,17 @@ public static class EngineServices
         world.App.ResetEvents();
         world.Time.TimeScale = 1f;
         world.LogHub.ClearSubscribers();
-        lock (world.Services) world.Services.Clear();
+        object[] services;
+        lock (world.Services)
+        {
+            services = world.Services.Values.ToArray();
+            world.Services.Clear();
+        }
+        // Disposing saves what must survive (preferences) and cancels what must not (web requests in flight).
+        foreach (var s in services.OfType<IDisposable>())
+        {
+            try { s.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "EngineServices"); }
+        }
     }
 }

@@ -117,6 +117,11 @@ public sealed class EngineWorld
         }
     }
 
+    internal T? TryGetService<T>() where T : class
+    {
+        lock (Services) return Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
+
     private sealed class Scope(Action onDispose) : IDisposable
     {
         private Action? _onDispose = onDispose;

@@ -1,6 +1,10 @@
 namespace Quelmarin.Engine;
 
-/// <summary>A node of the scene tree: a name, an active flag, a layer, a tag, a <see cref="Transform"/> and components.</summary>
+/// <summary>
+/// A node of the scene tree: a name, an active flag, a layer, a tag, a <see cref="Transform"/> and components. A new
+/// object joins the active scene (or the scene being built). Objects are created and changed on the main thread only;
+/// other threads hand work over through <see cref="MainThread.Post"/>.
+/// </summary>
 public sealed class GameObject : EngineObject
 {
     public const string UNTAGGED = "Untagged";

@@ -58,13 +58,16 @@ internal sealed class LogHub
                 try { sink.Write(level, message); }
                 catch (Exception) { /* a broken sink must not take the log down */ }
             }
+            List<Exception>? failures = null;
             foreach (var handler in Volatile.Read(ref _subscribers))
             {
                 try { handler(level, message); }
-                catch (Exception e)
-                {
-                    if (_depth == 1) Write(LogLevel.Error, $"[Log] subscriber failed: {e.GetType().Name}: {e.Message}");
-                }
+                catch (Exception e) { (failures ??= new()).Add(e); }
+            }
+            // Reported after every subscriber has had the line, so the report never overtakes it.
+            if (failures is not null && _depth == 1)
+            {
+                foreach (var e in failures) Write(LogLevel.Error, $"[Log] subscriber failed: {e.GetType().Name}: {e.Message}");
             }
         }
         finally

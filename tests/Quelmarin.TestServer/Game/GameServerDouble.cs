@@ -37,7 +37,9 @@ public sealed class GameServerDouble : IAsyncDisposable
         Port = bound.Port;
     }
 
-    /// <summary>Starts listening on <paramref name="host"/> (a loopback address) at <paramref name="port"/>, 0 for a free one.</summary>
+    /// <summary>
+    /// Listens on <paramref name="host"/> (a loopback address) at <paramref name="port"/>, 0 for any free one.
+    /// </summary>
     public static GameServerDouble Start(string host = "127.0.0.1", int port = 0)
     {
         IPAddress address = IPAddress.Parse(host);
@@ -82,7 +84,9 @@ public sealed class GameServerDouble : IAsyncDisposable
         get { lock (_gate) return _peers.LastOrDefault(p => p.IsConnected); }
     }
 
-    /// <summary>Replies to each <paramref name="opcode"/> message with what <paramref name="reply"/> builds (null: none).</summary>
+    /// <summary>
+    /// Answers each <paramref name="opcode"/> message with what <paramref name="reply"/> builds, if anything.
+    /// </summary>
     public void On(Opcode opcode, Func<PacketReader, PacketWriter?> reply) => On((ushort)opcode, reply);
 
     public void On(ushort opcode, Func<PacketReader, PacketWriter?> reply)
@@ -94,7 +98,9 @@ public sealed class GameServerDouble : IAsyncDisposable
         });
     }
 
-    /// <summary>Runs <paramref name="handler"/> for each <paramref name="opcode"/> message; replaces any earlier one.</summary>
+    /// <summary>
+    /// Runs <paramref name="handler"/> for each <paramref name="opcode"/> message, replacing any earlier.
+    /// </summary>
     public void On(Opcode opcode, Action<PacketReader, GamePeer> handler) => On((ushort)opcode, handler);
 
     public void On(ushort opcode, Action<PacketReader, GamePeer> handler)
@@ -103,16 +109,19 @@ public sealed class GameServerDouble : IAsyncDisposable
         lock (_gate) _handlers[opcode] = handler;
     }
 
-    /// <summary>Sends <paramref name="packet"/> to every open connection.</summary>
+    /// <summary>
+    /// Sends <paramref name="packet"/> to every open connection. With none open it throws rather than drop the
+    /// message: a client whose connect has completed may not have been taken in yet (see <see cref="WaitForPeerAsync"/>).
+    /// </summary>
     public void Send(PacketWriter packet)
     {
-        foreach (GamePeer peer in OpenPeers()) peer.Send(packet);
+        foreach (GamePeer peer in OpenPeersOrThrow()) peer.Send(packet);
     }
 
-    /// <summary>Writes raw bytes to every open connection.</summary>
+    /// <summary>Writes raw bytes to every open connection; throws with none open, like <see cref="Send"/>.</summary>
     public void SendRaw(byte[] bytes)
     {
-        foreach (GamePeer peer in OpenPeers()) peer.SendRaw(bytes);
+        foreach (GamePeer peer in OpenPeersOrThrow()) peer.SendRaw(bytes);
     }
 
     /// <summary>Closes every open connection; the listener keeps accepting.</summary>
@@ -126,7 +135,9 @@ public sealed class GameServerDouble : IAsyncDisposable
         lock (_gate) _received.Clear();
     }
 
-    /// <summary>The <paramref name="occurrence"/>-th recorded frame of <paramref name="opcode"/>, waiting for it.</summary>
+    /// <summary>
+    /// The <paramref name="occurrence"/>-th frame of <paramref name="opcode"/>, waited for if need be.
+    /// </summary>
     public Task<ReceivedFrame> WaitForFrameAsync(Opcode opcode, int occurrence = 1, TimeSpan? timeout = null) =>
         WaitForFrameAsync((ushort)opcode, occurrence, timeout);
 
@@ -176,6 +187,17 @@ public sealed class GameServerDouble : IAsyncDisposable
     private GamePeer[] OpenPeers()
     {
         lock (_gate) return _peers.Where(p => p.IsConnected).ToArray();
+    }
+
+    private GamePeer[] OpenPeersOrThrow()
+    {
+        GamePeer[] open = OpenPeers();
+        if (open.Length == 0)
+        {
+            throw new InvalidOperationException(
+                "game-server double: no open connection to send to (wait for one with WaitForPeerAsync)");
+        }
+        return open;
     }
 
     private void Admit(QvSession session)

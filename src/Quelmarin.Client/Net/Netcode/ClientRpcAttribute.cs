@@ -1,0 +1,7 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Marks a method meant for the clients; it runs locally like any other call.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class ClientRpcAttribute : Attribute
+{
+}

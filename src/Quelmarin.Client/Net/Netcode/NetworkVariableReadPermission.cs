@@ -1,0 +1,8 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Who may read an observable value; accepted and ignored, since everything is local.</summary>
+public enum NetworkVariableReadPermission
+{
+    Everyone = 0,
+    Owner = 1,
+}

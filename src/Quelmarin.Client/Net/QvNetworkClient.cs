@@ -1,0 +1,558 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net.Sockets;
+using Quelmarin.Client.Tools;
+using Quelmarin.Engine;
+using Quelmarin.Network;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>
+/// The client's one link to the game server, a component on a persistent object. A background thread per attempt
+/// connects; the session's read loop only timestamps and queues what arrives; once per frame the main thread takes
+/// connection notices, dispatches queued messages to one handler per opcode within a budget that grows with the
+/// backlog, pings every 2 s, and cuts a link that has been silent for 25 s. Every notice carries the generation of
+/// its attempt, so anything an older attempt reports after a newer one began is dropped. Intervals follow the
+/// engine's unscaled time; round trips and budgets are measured with the high-resolution <see cref="Clock"/>.
+/// </summary>
+public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
+{
+    public static QvNetworkClient? Instance;
+
+    /// <summary>Game-server host; the chosen server address replaces it at start-up.</summary>
+    public static string Host = "127.0.0.1";
+
+    public static int Port = 15101;
+
+    /// <summary>The device's identifier and model, sent at login; "" when unknown.</summary>
+    public static string CihazId = string.Empty;
+
+    public static string CihazModel = string.Empty;
+
+    public const int KARE_PAKET_TAVANI = 200;
+    public const float KARE_MS_BUTCESI = 8.0f;
+    public const byte STATE_KIND_SIT = 1;
+    public const byte STATE_KIND_SEEK_PARTY = 2;
+    public const float PING_ARALIK = 2.0f;
+    public const int PING_PENCERE = 5;
+    public const int PAKET_HATA_TAVAN = 3;
+    public const float SESSIZLIK_ESIGI = 25.0f;
+
+    /// <summary>Ping stamps kept waiting for their pong at most.</summary>
+    private const int PingBekleyenTavan = 8;
+
+    /// <summary>Set by the skill-reset request so the reset result can tell a skill reset from a stat reset.</summary>
+    public static bool SkillResetBekleniyor;
+
+    /// <summary>Mean round trip of the kept samples in ms; −1 when there is none.</summary>
+    public static int LastPingMs = -1;
+
+    /// <summary>The last round-trip sample in ms; −1 when there is none.</summary>
+    public static int SonPingOrnekMs = -1;
+
+    // Failures per opcode over the whole run, shared by every client instance.
+    private static readonly Dictionary<ushort, int> _paketHataSay = new();
+    private static readonly Lock _paketHataKilit = new();
+
+    private static int _baglantiNesli;
+
+    private readonly Lock _baglantiKilit = new();
+    private TcpClient? _tcp;
+    private QvSession? _session;
+    private readonly ConcurrentQueue<PacketReader> _inbox = new();
+    private readonly Dictionary<ushort, Action<PacketReader>> _handlers = new();
+    private readonly ConcurrentQueue<string> _mainThreadFlags = new();
+    private readonly ConcurrentQueue<long> _pingGonderim = new();
+    private readonly ConcurrentQueue<int> _pingOrnek = new();
+    private readonly int[] _pingHalka = new int[PING_PENCERE];
+    private int _pingHalkaN;
+    private int _pingHalkaI;
+
+    private readonly Dictionary<ushort, int> _opSay = new();
+    private readonly Dictionary<ushort, long> _opMs = new();
+    private long _sonPaketVarisTs;
+
+    private double _sonKuyrukLogAn = -10;
+    private double _bagliAn;
+    private bool _bagliAnVar;
+    private double _sonKalp;
+    private double _sonHerhangiPaketAn = -1;
+
+    private TimeProvider _clock = TimeProvider.System;
+
+    // This frame's unscaled time, frame length and the number of messages taken from the inbox.
+    private double _simdi;
+    private double _kareSuresi;
+    private int _karePaketAdedi;
+
+    /// <summary>True between the connect notice and the next disconnect. Main thread only.</summary>
+    public bool IsConnected { get; private set; }
+
+    /// <summary>Raised on the main thread when an attempt has connected.</summary>
+    public event Action? OnConnected;
+
+    /// <summary>Raised on the main thread when the session ended or the silence check cut the link.</summary>
+    public event Action? OnDisconnected;
+
+    /// <summary>
+    /// The high-resolution timestamps: ping round trips, dispatch budgets, handler times, the last arrival.
+    /// Tests put a controllable clock here before connecting.
+    /// </summary>
+    internal TimeProvider Clock
+    {
+        get => _clock;
+        set => _clock = value ?? TimeProvider.System;
+    }
+
+    /// <summary>The server address reaches the static host through the link it knows the client by.</summary>
+    string IGameServerLink.Host
+    {
+        get => Host;
+        set => Host = value;
+    }
+
+    internal int InboxCount => _inbox.Count;
+
+    internal TcpClient? Tcp => _tcp;
+
+    /// <summary>
+    /// Creates the one client unless it exists; runs before the first scene and after a soft restart.
+    /// </summary>
+    public static void Bootstrap()
+    {
+        if (Instance != null && !Instance.IsDestroyed) return;
+        var holder = new GameObject("QvNetworkClient");
+        DontDestroyOnLoad(holder);
+        Instance = holder.AddComponent<QvNetworkClient>();
+        GameServerLink.Current = Instance;
+        ServerAddress.Apply();
+        try
+        {
+            (CihazId, CihazModel) = CihazBilgisi.Oku();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[QV] cihaz bilgisi okunamadi: " + e.Message);
+        }
+    }
+
+    /// <summary>Stores the handler of <paramref name="opcode"/>, replacing any earlier one.</summary>
+    public void On(Opcode opcode, Action<PacketReader> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers[(ushort)opcode] = handler;
+    }
+
+    /// <summary>
+    /// Starts a connection attempt on a background thread. <paramref name="done"/> hears the outcome on that
+    /// thread, and only while no newer attempt or disconnect has happened; already connected, it hears true at once.
+    /// </summary>
+    public void Connect(Action<bool>? done = null)
+    {
+        if (IsConnected)
+        {
+            done?.Invoke(true);
+            return;
+        }
+        int nesil = Interlocked.Increment(ref _baglantiNesli);
+        void Report(bool result)
+        {
+            if (Volatile.Read(ref _baglantiNesli) != nesil)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture,
+                    "[QV] eski baglanti denemesi (nesil {0}) sonucu YOK SAYILDI: {1}", nesil, result));
+                return;
+            }
+            try
+            {
+                done?.Invoke(result);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[QV]");
+            }
+        }
+        var thread = new Thread(() => Baglan(nesil, Report))
+        {
+            IsBackground = true,
+            Name = "QvNetworkClient baglanti " + nesil.ToString(CultureInfo.InvariantCulture),
+        };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// Drops the link without an event: raises the generation, closes the socket, forgets the session. Whatever
+    /// the old connection still reports is stale from now on.
+    /// </summary>
+    public void Disconnect()
+    {
+        lock (_baglantiKilit)
+        {
+            Interlocked.Increment(ref _baglantiNesli);
+            CloseQuietly(_tcp);
+            _session = null;
+        }
+        IsConnected = false;
+    }
+
+    public void Reconnect()
+    {
+        Disconnect();
+        Connect();
+    }
+
+    /// <summary>
+    /// Frames and writes <paramref name="packet"/> at once; without a session it is dropped with a warning.
+    /// </summary>
+    public void Send(PacketWriter packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        QvSession? session = Volatile.Read(ref _session);
+        if (session == null)
+        {
+            Log.Warning("[QV] Send: bağlı değil");
+            return;
+        }
+        session.Send(packet);
+    }
+
+    /// <summary>Closes the socket on destruction or quit; no generation change, no event.</summary>
+    public void Shutdown()
+    {
+        CloseQuietly(_tcp);
+        IsConnected = false;
+    }
+
+    /// <summary>
+    /// "[PAKET-HATA] yok", or the total of handler failures per opcode over the run ("op52(MobHpUpdate)=4 ").
+    /// </summary>
+    public static string PaketHataDokumu()
+    {
+        lock (_paketHataKilit)
+        {
+            if (_paketHataSay.Count == 0) return "[PAKET-HATA] yok";
+            var text = new System.Text.StringBuilder("[PAKET-HATA] toplam: ");
+            foreach (KeyValuePair<ushort, int> pair in _paketHataSay.OrderBy(p => p.Key))
+            {
+                text.Append(CultureInfo.InvariantCulture, $"op{pair.Key}({AdVeyaSoru(pair.Key)})={pair.Value} ");
+            }
+            return text.ToString();
+        }
+    }
+
+    protected override void Update() => RunFrame();
+
+    protected override void OnApplicationFocus(bool focused) => OdakDegisti(focused);
+
+    protected override void OnApplicationQuit() => Shutdown();
+
+    protected override void OnDestroy()
+    {
+        Shutdown();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameServerLink.Current, this)) GameServerLink.Current = null;
+    }
+
+    /// <summary>The per-frame routine, once per frame on the main thread.</summary>
+    internal void RunFrame()
+    {
+        long olcum = KritikOlcum.Simdi;
+        try
+        {
+            _simdi = Time.UnscaledTime;
+            _kareSuresi = Time.UnscaledDeltaTime;
+
+            BayraklariIsle();
+            DisZamaniOlc();
+            Dagit();
+            Teshis();
+            Kalp();
+            SessizlikDenetimi();
+            _updateBitisTs = _clock.GetTimestamp();
+        }
+        finally
+        {
+            KritikOlcum.Ekle("QvNetworkClient", olcum);
+        }
+    }
+
+    /// <summary>Forgets every failure count (a test's fresh start).</summary>
+    internal static void PaketHatalariniSifirla()
+    {
+        lock (_paketHataKilit) _paketHataSay.Clear();
+    }
+
+    private static string AdVeyaSoru(ushort opcode) =>
+        Enum.IsDefined((Opcode)opcode) ? ((Opcode)opcode).ToString() : "?";
+
+    private static void CloseQuietly(TcpClient? tcp)
+    {
+        try
+        {
+            tcp?.Close();
+        }
+        catch (Exception)
+        {
+            // Already closed or never opened: nothing left to release.
+        }
+    }
+
+    // The attempt's background thread: connect, then hand the session to the read loop and return.
+    private void Baglan(int nesil, Action<bool> report)
+    {
+        try
+        {
+            var tcp = new TcpClient();
+            lock (_baglantiKilit)
+            {
+                // A newer attempt owns the fields; this one works on its own socket and is closed below.
+                if (nesil == Volatile.Read(ref _baglantiNesli)) _tcp = tcp;
+            }
+            try
+            {
+                tcp.Client.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("[QV] TCP keepalive ayarlanamadı: " + e.Message);
+            }
+            tcp.Connect(Host, Port);
+
+            QvSession? session = null;
+            lock (_baglantiKilit)
+            {
+                if (nesil == Volatile.Read(ref _baglantiNesli))
+                {
+                    session = new QvSession(tcp);
+                    session.OnPacket += Al;
+                    session.OnDisconnected += s => _mainThreadFlags.Enqueue(KopmaBayragi(nesil, s));
+                    _session = session;
+                    _mainThreadFlags.Enqueue("connect|" + nesil.ToString(CultureInfo.InvariantCulture));
+                }
+            }
+            if (session == null)
+            {
+                // Connected too late: a newer attempt or a disconnect came first, so this socket is nobody's.
+                CloseQuietly(tcp);
+                report(true);
+                return;
+            }
+            report(true);
+            _ = session.RunAsync(CancellationToken.None);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[QV] Bağlantı hatası: " + e.Message);
+            report(false);
+        }
+    }
+
+    private static string KopmaBayragi(int nesil, QvSession s)
+    {
+        string flag = string.Format(CultureInfo.InvariantCulture, "disconnect|{0}|{1}|paket={2}|gönderimHatası={3}",
+            nesil, s.DisconnectReason, s.PacketsHandled, s.SendFailures);
+        return s.SendFailures >= 1 ? flag + "|sonGönderimHatası=" + s.LastSendError : flag;
+    }
+
+    // Network side, once per message in order: stamp, match a pong to its ping, queue. Never waits.
+    internal Task Al(QvSession? session, PacketReader packet)
+    {
+        long now = _clock.GetTimestamp();
+        Interlocked.Exchange(ref _sonPaketVarisTs, now);
+        if (packet.Opcode == (ushort)Opcode.Pong && _pingGonderim.TryDequeue(out long stamp))
+        {
+            _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
+        }
+        _inbox.Enqueue(packet);
+        return Task.CompletedTask;
+    }
+
+    private void BayraklariIsle()
+    {
+        while (_mainThreadFlags.TryDequeue(out string? flag))
+        {
+            int bar = flag.IndexOf('|', 1);
+            if (bar > 0)
+            {
+                int end = flag.IndexOf('|', bar + 1);
+                string text = end < 0 ? flag[(bar + 1)..] : flag[(bar + 1)..end];
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int nesil)
+                    && nesil != Volatile.Read(ref _baglantiNesli))
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture,
+                        "[QV-NET] bayat bayrak yok sayildi (nesil {0}): {1}", nesil, flag));
+                    continue;
+                }
+            }
+            if (flag.StartsWith("connect", StringComparison.Ordinal))
+            {
+                IsConnected = true;
+                _bagliAn = Time.RealtimeSinceStartup;
+                _bagliAnVar = true;
+                SafeEvent.Raise(OnConnected, "[QV]");
+            }
+            else if (flag.StartsWith("disconnect", StringComparison.Ordinal))
+            {
+                IsConnected = false;
+                double sure = _bagliAnVar ? Time.RealtimeSinceStartup - _bagliAn : -1;
+                int first = flag.IndexOf('|', StringComparison.Ordinal);
+                int second = first < 0 ? -1 : flag.IndexOf('|', first + 1);
+                string sebep = second >= 0 && second + 1 < flag.Length ? flag[(second + 1)..] : "sebep yok";
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[QV-NET] BAĞLANTI KOPTU — süre={0:F1}sn | {1}", sure, sebep));
+                SafeEvent.Raise(OnDisconnected, "[QV]");
+            }
+        }
+    }
+
+    private void Dagit()
+    {
+        _opSay.Clear();
+        _opMs.Clear();
+        long baslangic = _clock.GetTimestamp();
+        int bekleyen = _inbox.Count;
+        (int tavan, float pay) = bekleyen > 2000 ? (600, 25f)
+            : bekleyen > 500 ? (400, 16f)
+            : (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
+        int adet = 0;
+        while (_inbox.TryDequeue(out PacketReader? packet))
+        {
+            ushort op = packet.Opcode;
+            _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
+            _sonHerhangiPaketAn = _simdi;
+            if (op is (ushort)Opcode.MoveNotify or (ushort)Opcode.MobMove) _sonVeriAn = _simdi;
+            adet++;
+            // Pongs only feed the ping ring on the network side; they are neither handled nor end a frame.
+            if (op == (ushort)Opcode.Pong) continue;
+
+            long m0 = _clock.GetTimestamp();
+            if (_handlers.TryGetValue(op, out Action<PacketReader>? handler))
+            {
+                try
+                {
+                    handler(packet);
+                }
+                catch (Exception e)
+                {
+                    HataBildir(packet, e);
+                }
+            }
+            else
+            {
+                Log.Info("[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture));
+            }
+            long m1 = _clock.GetTimestamp();
+            _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
+
+            double gecen = _clock.GetElapsedTime(baslangic, m1).TotalMilliseconds;
+            if (adet >= tavan || gecen >= pay)
+            {
+                int kalan = _inbox.Count;
+                if (kalan > 0 && _simdi - _sonKuyrukLogAn >= 1.0)
+                {
+                    _sonKuyrukLogAn = _simdi;
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                        "[KUYRUK] kare butcesi doldu — {0} paket islendi, {1} paket SONRAKI kareye ertelendi "
+                        + "({2:F0} ms, pay {3:F0} ms)", adet, kalan, gecen, pay));
+                }
+                break;
+            }
+        }
+        _karePaketAdedi = adet;
+        _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
+    }
+
+    private static void HataBildir(PacketReader packet, Exception e)
+    {
+        int say;
+        lock (_paketHataKilit)
+        {
+            say = _paketHataSay.GetValueOrDefault(packet.Opcode) + 1;
+            _paketHataSay[packet.Opcode] = say;
+        }
+        if (say > PAKET_HATA_TAVAN) return;
+        var line = new System.Text.StringBuilder();
+        line.Append(CultureInfo.InvariantCulture,
+            $"[PAKET-HATA] opcode {packet.Opcode} ({AdVeyaSoru(packet.Opcode)}) islenirken patladi ");
+        line.Append(CultureInfo.InvariantCulture, $"| okunmamis kalan {packet.Remaining} bayt ");
+        line.Append("| ").Append(e.GetType().Name).Append(": ").Append(e.Message);
+        if (e.StackTrace is { } stack)
+        {
+            foreach (string frame in stack.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).Take(4))
+            {
+                line.Append(" << ").Append(frame);
+            }
+        }
+        if (say == PAKET_HATA_TAVAN) line.Append("  (bu opcode icin SON satir — susturuluyor)");
+        Log.Warning(line.ToString());
+    }
+
+    private void Kalp()
+    {
+        if (!IsConnected)
+        {
+            _sonKalp = _simdi;
+            if (_pingHalkaN > 0 || !_pingGonderim.IsEmpty || !_pingOrnek.IsEmpty)
+            {
+                _pingGonderim.Clear();
+                _pingOrnek.Clear();
+                _pingHalkaN = 0;
+                _pingHalkaI = 0;
+                LastPingMs = -1;
+                SonPingOrnekMs = -1;
+            }
+            return;
+        }
+        bool yeni = false;
+        while (_pingOrnek.TryDequeue(out int ornek))
+        {
+            SonPingOrnekMs = ornek;
+            _pingHalka[_pingHalkaI] = ornek;
+            _pingHalkaI = (_pingHalkaI + 1) % PING_PENCERE;
+            _pingHalkaN = Math.Min(_pingHalkaN + 1, PING_PENCERE);
+            yeni = true;
+        }
+        if (yeni)
+        {
+            double toplam = 0;
+            for (int i = 0; i < _pingHalkaN; i++) toplam += _pingHalka[i];
+            LastPingMs = (int)Math.Round(toplam / _pingHalkaN, MidpointRounding.ToEven);
+        }
+        if (_simdi - _sonKalp < PING_ARALIK) return;
+        _sonKalp = _simdi;
+        try
+        {
+            while (_pingGonderim.Count >= PingBekleyenTavan) _pingGonderim.TryDequeue(out _);
+            _pingGonderim.Enqueue(_clock.GetTimestamp());
+            Send(new PacketWriter(Opcode.Ping));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[QV-NET] kalp atisi gonderilemedi: " + e.Message);
+        }
+    }
+
+    private void SessizlikDenetimi()
+    {
+        if (!IsConnected || _sonHerhangiPaketAn < 0)
+        {
+            _sonHerhangiPaketAn = _simdi;
+            return;
+        }
+        // A paused or stalled application is not a silent server.
+        if (_kareSuresi > 2.0)
+        {
+            _sonHerhangiPaketAn = _simdi;
+            return;
+        }
+        double sessizlik = _simdi - _sonHerhangiPaketAn;
+        if (sessizlik < SESSIZLIK_ESIGI) return;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture,
+            "[QV-NET] {0:F1} sn hiç paket gelmedi — bağlantı ölü sayılıyor, kesiliyor", sessizlik));
+        IsConnected = false;
+        _sonHerhangiPaketAn = _simdi;
+        Disconnect();
+        SafeEvent.Raise(OnDisconnected, "[QV]");
+    }
+}

@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>
+/// Keeps the web API's copy of the local player current: every <see cref="saveInterval"/> seconds, on the save
+/// command, and once more at quit. A save posts the numbers and position (with the zone) to "player/save" and the
+/// bag and worn items to "player/save-inventory". Success is logged only when the server answers ok.
+/// </summary>
+public sealed class AutoSaveManager : Behaviour
+{
+    /// <summary>The longest the quit may be held for the last save.</summary>
+    public const int QUIT_WAIT_MS = 3000;
+
+    public static AutoSaveManager? Instance { get; private set; }
+
+    /// <summary>Seconds between periodic saves, read before each wait.</summary>
+    public float saveInterval = 60f;
+
+    /// <summary>How long <see cref="QuitSave"/> holds the caller (tests shorten it).</summary>
+    internal int QuitWaitMs { get; set; } = QUIT_WAIT_MS;
+
+    private static IWebTransport? _quitTransport;
+
+    /// <summary>How the quit save goes out: calls that complete on a worker (null restores the default).</summary>
+    [AllowNull]
+    internal static IWebTransport QuitTransport
+    {
+        get => _quitTransport ??= new SharedClientTransport();
+        set => _quitTransport = value;
+    }
+
+    private Action? _quitHandler;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        StartCoroutine(Periodic());
+        _quitHandler = () => QuitSave();
+        Application.Quitting += _quitHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_quitHandler != null) Application.Quitting -= _quitHandler;
+        _quitHandler = null;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private IEnumerator Periodic()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(saveInterval);
+            TriggerSave("periodic");
+        }
+    }
+
+    /// <summary>Saves now; <paramref name="reason"/> ("periodic", "command") only names the save in the log.</summary>
+    public void TriggerSave(string reason)
+    {
+        LocalPlayerSnapshot? player = ReadPlayer();
+        WebAPIManager? api = WebAPIManager.Instance;
+        if (player == null || api == null) return;
+        string name = player.CharacterName;
+        if (string.IsNullOrWhiteSpace(name)) return;
+
+        PlayerSaveRequest stats = SaveRecords.Stats(player, CurrentZone());
+        Run(api.PostRequest<GenericApiResponse>("player/save", stats,
+            (reply, _) =>
+            {
+                if (reply is { ok: true }) Log.Info("[AutoSave] " + reason + " → " + name + " stats kaydedildi");
+                else Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: sunucu ok yanıtı vermedi");
+            },
+            error => Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
+            reason, SaveRecords.CountOccupied(player.Bag), SaveRecords.CountOccupied(player.Equipment)));
+        Run(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
+            (reply, _) =>
+            {
+                if (reply is { ok: true }) Log.Info("[AutoSave] " + reason + " → " + name + " envanter kaydedildi");
+                else Log.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: sunucu ok yanıtı vermedi");
+            },
+            error => Log.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: " + error)));
+    }
+
+    /// <summary>
+    /// The save at quit: both posts, one after the other, on a worker; the caller is held until they end or
+    /// <see cref="QuitWaitMs"/> pass, and what has not been sent by then is dropped.
+    /// </summary>
+    internal QuitSaveOutcome QuitSave()
+    {
+        LocalPlayerSnapshot? player = ReadPlayer();
+        WebAPIManager? api = WebAPIManager.Instance;
+        IWebTransport transport = QuitTransport;
+        if (player == null || api == null) return QuitSaveOutcome.Skipped;
+        string name = (player.CharacterName ?? "").Trim();
+        if (name.Length == 0) return QuitSaveOutcome.Skipped;
+
+        // Everything the worker touches is made here, on the caller's thread.
+        string baseUrl = api.BaseUrl;
+        List<KeyValuePair<string, string>> headers = api.PostHeaders();
+        SaveInventoryRequest inventory = SaveRecords.Inventory(player, name);
+        var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))));
+        var inventoryCall = new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
+            inventory.inventory!.Count, inventory.equipped!.Count));
+
+        // Not disposed on a time-out: the abandoned worker may still read its token.
+        var abort = new CancellationTokenSource();
+        CancellationToken token = abort.Token;
+        Task<string?> worker = Task.Run(async () =>
+        {
+            WebCallResult stats = await transport.SendAsync(statsCall, token).ConfigureAwait(false);
+            if (token.IsCancellationRequested) return "stats: zaman aşımı";
+            WebCallResult items = await transport.SendAsync(inventoryCall, token).ConfigureAwait(false);
+            return Problem("stats", stats) ?? Problem("envanter", items);
+        });
+        try
+        {
+            if (!worker.Wait(QuitWaitMs))
+            {
+                abort.Cancel();
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[AutoSave] Quit sync zaman aşımı: {0} ms içinde bitmedi, kayıt yarım kalmış olabilir.", QuitWaitMs));
+                return QuitSaveOutcome.TimedOut;
+            }
+            abort.Dispose();
+            string? problem = worker.GetAwaiter().GetResult();
+            if (problem != null)
+            {
+                Log.Warning("[AutoSave] Quit sync başarısız: " + problem);
+                return QuitSaveOutcome.Failed;
+            }
+            Log.Info("[AutoSave] Quit sync tamamlandı.");
+            return QuitSaveOutcome.Saved;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[AutoSave] Quit save exception: " + (e is AggregateException a ? a.GetBaseException().Message : e.Message));
+            return QuitSaveOutcome.Failed;
+        }
+    }
+
+    private static string? Problem(string what, WebCallResult result)
+    {
+        if (!result.Success) return what + ": " + result.Error;
+        return WebApiJson.TryDeserialize(result.Text, out GenericApiResponse? reply, out _) && reply is { ok: true }
+            ? null
+            : what + ": sunucu ok yanıtı vermedi";
+    }
+
+    // A failing player source must not end the periodic routine or the quit.
+    private static LocalPlayerSnapshot? ReadPlayer()
+    {
+        try
+        {
+            return SaveSources.LocalPlayer?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[AutoSave] oyuncu okunamadı, kayıt atlandı: " + e.Message);
+            return null;
+        }
+    }
+
+    private static int CurrentZone()
+    {
+        try
+        {
+            return SaveSources.CurrentBackendZone?.Invoke() ?? 0;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[AutoSave] bölge okunamadı: " + e.Message);
+            return 0;
+        }
+    }
+
+    private void Run(IEnumerator routine)
+    {
+        if (!IsDestroyed) StartCoroutine(routine);
+    }
+}

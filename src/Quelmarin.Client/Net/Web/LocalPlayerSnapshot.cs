@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>
+/// What a save reads of the local player, taken on the main thread: name, numbers, world position in metres, and
+/// the bag and equipment arrays (null where a slot is free, index = slot).
+/// </summary>
+public sealed class LocalPlayerSnapshot
+{
+    public string CharacterName = "";
+    public int Hp;
+    public int Mp;
+    public long CurrentExp;
+    public int Level;
+    public int Gold;
+    public int Np;
+    public int StatPoints;
+    public int SkillPoints;
+    public Vector3 Position;
+    public IReadOnlyList<SaveItem?> Bag = [];
+    public IReadOnlyList<SaveItem?> Equipment = [];
+}

@@ -1,0 +1,19 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Body of "player/save" at quit: the regular save's values in the quit order, the zone last.</summary>
+internal sealed class QuitSaveRequest
+{
+    public string? characterName = "";
+    public int hp;
+    public int mp;
+    public long exp;
+    public int level;
+    public int gold;
+    public int np;
+    public int statPoints;
+    public int skillPoints;
+    public int px;
+    public int pz;
+    public int py;
+    public int zone;
+}

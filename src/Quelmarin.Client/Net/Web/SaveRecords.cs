@@ -1,0 +1,67 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Turns a snapshot of the local player into the bodies of the saves.</summary>
+internal static class SaveRecords
+{
+    /// <summary>Metres to whole centimetres, halves to even; a position that is not a number saves as 0.</summary>
+    public static int Centimetres(float metres)
+    {
+        if (!float.IsFinite(metres)) return 0;
+        double cm = Math.Round(metres * 100.0, MidpointRounding.ToEven);
+        return (int)Math.Clamp(cm, int.MinValue, int.MaxValue);
+    }
+
+    public static PlayerSaveRequest Stats(LocalPlayerSnapshot p, int zone) => new()
+    {
+        characterName = p.CharacterName,
+        hp = p.Hp,
+        mp = p.Mp,
+        exp = p.CurrentExp,
+        level = p.Level,
+        gold = p.Gold,
+        np = p.Np,
+        px = Centimetres(p.Position.X),
+        pz = Centimetres(p.Position.Z),
+        py = Centimetres(p.Position.Y),
+        zone = zone,
+        statPoints = p.StatPoints,
+        skillPoints = p.SkillPoints,
+    };
+
+    public static QuitSaveRequest QuitStats(LocalPlayerSnapshot p, string name, int zone) => new()
+    {
+        characterName = name,
+        hp = p.Hp,
+        mp = p.Mp,
+        exp = p.CurrentExp,
+        level = p.Level,
+        gold = p.Gold,
+        np = p.Np,
+        statPoints = p.StatPoints,
+        skillPoints = p.SkillPoints,
+        px = Centimetres(p.Position.X),
+        pz = Centimetres(p.Position.Z),
+        py = Centimetres(p.Position.Y),
+        zone = zone,
+    };
+
+    /// <summary>The inventory record: occupied slots only, in slot order.</summary>
+    public static SaveInventoryRequest Inventory(LocalPlayerSnapshot p, string name) => new()
+    {
+        characterName = name,
+        inventory = Occupied(p.Bag),
+        equipped = Occupied(p.Equipment),
+    };
+
+    public static int CountOccupied(IReadOnlyList<SaveItem?> slots) => slots.Count(s => s is { Id: > 0 });
+
+    private static List<ItemSlotRequest> Occupied(IReadOnlyList<SaveItem?> slots)
+    {
+        var list = new List<ItemSlotRequest>();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { Id: > 0 } item) list.Add(new ItemSlotRequest { itemId = item.Id, count = item.Count, slot = i });
+        }
+        return list;
+    }
+}
