@@ -16,6 +16,7 @@ public static class DesktopScenes
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        (UiDemoScene.NAME, UiDemoScene.Build),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

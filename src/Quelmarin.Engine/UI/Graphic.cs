@@ -236,7 +236,8 @@ public abstract class Graphic : UIBehaviour
             else
             {
                 var tl = Vector3.Transform(new Vector3(p.Position.X, p.Position.Y, 0f), m);
-                d.Size = p.Size * sy;
+                // Whole pixel sizes: the backend keeps one glyph atlas per size, and text layout measured at the same size.
+                d.Size = MathF.Max(1f, MathF.Round(p.Size * sy));
                 d.Dest = new Rect(tl.X, screenHeight - tl.Y, 0f, d.Size);
                 d.Bounds = new Rect(tl.X, screenHeight - tl.Y, MathF.Max(1f, p.Local.Width * sx), MathF.Max(d.Size, p.Local.Height * sy));
             }
