@@ -48,7 +48,7 @@ public sealed class HeadlessRunTests : IDisposable
         var error = new StringWriter();
         var app = new DesktopApp(Options("--headless", "--frames", "1", "--scene", "Nowhere"), error, _temp.Folders);
         Assert.Equal(ExitCodes.USAGE, app.Run());
-        Assert.Equal(["quelmarin: unknown scene 'Nowhere' (known: StartScene)."], Lines(error));
+        Assert.Equal(["quelmarin: unknown scene 'Nowhere' (known: StartScene, UiDemo)."], Lines(error));
     }
 
     [Fact]
