@@ -181,6 +181,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.Instance?.Disconnect();
         QvNetworkClient.Instance = null;
         QvNetworkClient.Port = 15101;
+        QvNetworkClient.PaketHatalariniSifirla();
         QvLoginTest.StatikleriSifirla();
         UygulamaYenidenBaslat.Sifirla();
         HaritaPaketi.Sifirla();
