@@ -40,7 +40,7 @@ internal sealed class CacheFileReader
             _pos += byteCount;
             return s;
         }
-        // Longer than the buffer: gather it piece by piece so a lying length cannot make us allocate it up front.
+        // Longer than the buffer: gather it in chunks so a lying length cannot make us allocate it up front.
         using var gathered = new MemoryStream();
         int left = byteCount;
         while (left > 0)

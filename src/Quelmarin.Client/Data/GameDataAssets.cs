@@ -1,14 +1,15 @@
 using Quelmarin.Client.Content.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
 /// <summary>
-/// Where the game-data code finds its named assets (text tables, icon libraries). The built-in content answers
-/// until the asset locator takes over; tests swap the loader to leave an asset out.
+/// Where the game-data code finds its named assets (text tables, icon libraries): the engine's resources first,
+/// then the text tables built into the client. Tests swap the loader to leave an asset out.
 /// </summary>
 public static class GameDataAssets
 {
-    public static Func<string, Type, object?> Loader { get; set; } = BuiltInTexts.Load;
+    public static Func<string, Type, object?> Loader { get; set; } = Default;
 
     public static T? Load<T>(string path) where T : class
     {
@@ -18,11 +19,13 @@ public static class GameDataAssets
         }
         catch (Exception e)
         {
-            DataLog.Warning("[GameDataManager] varlık yüklenemedi: " + path + " — " + e.Message);
+            Log.Warning("[GameDataManager] varlık yüklenemedi: " + path + " — " + e.Message);
             return null;
         }
     }
 
-    /// <summary>Puts the built-in content back as the source.</summary>
-    public static void UseBuiltIn() => Loader = BuiltInTexts.Load;
+    /// <summary>Puts the default sources back.</summary>
+    public static void UseBuiltIn() => Loader = Default;
+
+    private static object? Default(string path, Type type) => Resources.Load(path, type) ?? BuiltInTexts.Load(path, type);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -23,16 +24,30 @@ public static class GameDataCache
     /// <summary>The stamp that says the packaged copy no longer needs looking at.</summary>
     public const int STAMP_DONE = 24;
 
+    /// <summary>A packaged copy fetched from a web address must be larger than this to be taken.</summary>
+    private const int MIN_PACKAGED_BYTES = 1024;
+
+    private const int PACKAGED_FETCH_TIMEOUT_SEC = 60;
+
     /// <summary>Smallest row: one int, three empty strings, 82 ints.</summary>
     private const int MIN_ROW_BYTES = 4 + 3 + 82 * 4;
 
-    /// <summary>The persistent data folder the file lies in.</summary>
-    public static string DataFolder { get; set; } = DefaultDataFolder();
+    private static string? _dataFolder;
+
+    /// <summary>The folder the file lies in: the persistent data folder unless set otherwise (tests, tools).</summary>
+    public static string DataFolder
+    {
+        get => _dataFolder ?? Application.PersistentDataPath;
+        set => _dataFolder = value;
+    }
+
+    /// <summary>Back to the persistent data folder.</summary>
+    internal static void UseDefaultDataFolder() => _dataFolder = null;
 
     /// <summary>The folder of files packaged with the application; a web address where they can only be fetched.</summary>
     public static string PackagedFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "PackagedData");
 
-    public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+    public static IPreferenceStore Preferences { get; set; } = new PlayerPrefsStore();
 
     public static string ItemsPath => Path.Combine(DataFolder, FILE_NAME);
 
@@ -85,12 +100,12 @@ public static class GameDataCache
             }
             // Moved into place only when complete, so a crash or a full disk never leaves half a file to read.
             File.Move(tmp, path, overwrite: true);
-            DataLog.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] {0} item binary'e yazıldı → {1}", items.Count, path));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] {0} item binary'e yazıldı → {1}", items.Count, path));
         }
         catch (Exception e)
         {
             TryDelete(tmp);
-            DataLog.Warning("[Cache] yazma hatası: " + e.Message);
+            Log.Warning("[Cache] yazma hatası: " + e.Message);
         }
     }
 
@@ -124,58 +139,119 @@ public static class GameDataCache
                         items[it.id] = it;
                     }
                 }
-                DataLog.Info(string.Format(CultureInfo.InvariantCulture,
+                Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[Cache] {0} item binary'den yüklendi (parse YOK) → hızlı giriş", items.Count));
                 return true;
             }
-            DataLog.Warning(string.Format(CultureInfo.InvariantCulture, "[Cache] ATLANDI — dosya surumu {0}, kod {1} ", version, VERSION)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Cache] ATLANDI — dosya surumu {0}, kod {1} ", version, VERSION)
                 + "bekliyor (magic " + (magic == MAGIC ? "ok" : "HATALI") + "). Item'lar HTTP'den cekilecek: yavas acilis + yuksek bellek. "
                 + PackagedFolderName + "/qv_items.cache YENILENMELI.");
             return false;
         }
         catch (Exception e)
         {
-            DataLog.Warning("[Cache] okuma hatası, HTTP'ye düşülüyor: " + e.Message);
+            Log.Warning("[Cache] okuma hatası, HTTP'ye düşülüyor: " + e.Message);
             return false;
         }
     }
 
     /// <summary>
     /// Takes over the packaged copy unless the data folder already holds a current file. Runs as a per-frame
-    /// routine; a failed copy (full disk, no permission) is logged and the load goes on to the download.
+    /// routine (a packaged folder that is a web address is fetched); a take-over that cannot write (full disk, no
+    /// permission) is logged and the load goes on to the download.
     /// </summary>
     public static IEnumerator CopyBundledItems()
     {
         string path = ItemsPath;
         string source = PackagedFolder + "/" + FILE_NAME;
+        if (Guarded(() => AlreadyTakenOver(path))) yield break;
+
+        if (PackagedFolder.Contains("://", StringComparison.Ordinal))
+        {
+            var request = WebRequest.Get(source);
+            request.TimeoutSeconds = PACKAGED_FETCH_TIMEOUT_SEC;
+            try
+            {
+                yield return request.Send();
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            Guarded(() => TakeOverFetched(request, path, source));
+        }
+        else
+        {
+            Guarded(() => TakeOverFile(source, path));
+        }
+    }
+
+    /// <summary>True when the file in the data folder needs nothing from the packaged copy.</summary>
+    private static bool AlreadyTakenOver(string path)
+    {
+        if (!File.Exists(path)) return false;
+        if (Preferences.GetInt(STAMP_KEY, -1) == STAMP_DONE) return true;
+        if (SurumuOku(path) != VERSION) return false;
+        MarkTakenOver();
+        Log.Info("[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi.");
+        return true;
+    }
+
+    private static bool TakeOverFetched(WebRequest request, string path, string source)
+    {
+        byte[] data = request.Data;
+        if (request.IsSuccess && data.Length > MIN_PACKAGED_BYTES)
+        {
+            WriteWhole(path, tmp => File.WriteAllBytes(tmp, data));
+            MarkTakenOver();
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] APK'dan kopyalandı: {0:F1} MB → {1}", data.Length / 1048576.0, path));
+            return true;
+        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] APK'da gomulu cache yok (patch ile gelir): result={0} err='{1}' len={2} url={3}",
+            request.Result, request.Error ?? "", data.Length > 0 ? data.Length : -1, source));
+        return false;
+    }
+
+    private static bool TakeOverFile(string source, string path)
+    {
+        if (!File.Exists(source))
+        {
+            Log.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
+            return false;
+        }
+        WriteWhole(path, tmp => File.Copy(source, tmp, overwrite: true));
+        MarkTakenOver();
+        Log.Info("[Cache] " + PackagedFolderName + "'ten kopyalandı → " + path);
+        return true;
+    }
+
+    /// <summary>Writes through a temporary file moved into place, so a failed write leaves no half file behind.</summary>
+    private static void WriteWhole(string path, Action<string> write)
+    {
+        string tmp = path + ".tmp";
         try
         {
-            bool exists = File.Exists(path);
-            if (exists && Preferences.GetInt(STAMP_KEY, -1) == STAMP_DONE) yield break;
-            if (exists && SurumuOku(path) == VERSION)
-            {
-                MarkTakenOver();
-                DataLog.Info("[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi.");
-                yield break;
-            }
-            if (File.Exists(source))
-            {
-                Directory.CreateDirectory(DataFolder);
-                string tmp = path + ".tmp";
-                File.Copy(source, tmp, overwrite: true);
-                File.Move(tmp, path, overwrite: true);
-                MarkTakenOver();
-                DataLog.Info("[Cache] " + PackagedFolderName + "'ten kopyalandı → " + path);
-            }
-            else
-            {
-                DataLog.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            write(tmp);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    private static bool Guarded(Func<bool> step)
+    {
+        try
+        {
+            return step();
         }
         catch (Exception e)
         {
-            TryDelete(path + ".tmp");
-            DataLog.Warning("[Cache] gömülü cache kopyalanamadı, HTTP'ye düşülüyor: " + e.Message);
+            Log.Warning("[Cache] gömülü cache kopyalanamadı, HTTP'ye düşülüyor: " + e.Message);
+            return false;
         }
     }
 
@@ -266,7 +342,4 @@ public static class GameDataCache
             // Best effort: a stale temporary file is overwritten by the next write.
         }
     }
-
-    private static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "quelmarin");
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -9,14 +10,12 @@ public sealed partial class GameDataManager
     private const float WEB_CLIENT_WAIT_SEC = 5.0f;
     private const int BEACON_TIMEOUT_SEC = 5;
 
+    private static int _loadsStarted;
+    private static int _loadsRunning;
+    private static int _backgroundRunning;
+
     /// <summary>Root of the web API for every game-data request, without a trailing slash.</summary>
     internal string baseUrl = ClientSettings.Current.InitialWebApiUrl;
-
-    /// <summary>Starts a routine that runs on its own, side by side with the caller (the background tables, beacons).</summary>
-    internal Func<IEnumerator, object?> Launch { get; set; } = routine => throw new InvalidOperationException("no routine runner");
-
-    /// <summary>Scaled duration of the frame just ended, in seconds.</summary>
-    internal Func<float> FrameDelta { get; set; } = () => 0f;
 
     /// <summary>Waits for the content patcher before the item table is looked at; nothing to wait for when none is wired.</summary>
     internal static Func<IEnumerator>? PatcherWait { get; set; }
@@ -29,10 +28,10 @@ public sealed partial class GameDataManager
         while (WebAPIManager.Instance == null && waited < WEB_CLIENT_WAIT_SEC)
         {
             yield return null;
-            waited += FrameDelta();
+            waited += Time.DeltaTime;
         }
         if (WebAPIManager.Instance != null) baseUrl = WebAPIManager.Instance.BaseUrl;
-        DataLog.Info("[GameDataManager] Yükleme başlıyor — URL: " + baseUrl);
+        Log.Info("[GameDataManager] Yükleme başlıyor — URL: " + baseUrl);
         Beacon("loadstart");
         yield return LoadAllData();
     }
@@ -42,8 +41,8 @@ public sealed partial class GameDataManager
     {
         if (IsReady && Items.Count > 0) return;
         if (WebAPIManager.Instance != null) baseUrl = WebAPIManager.Instance.BaseUrl;
-        DataLog.Info("[GameDataManager] Yeniden yükleniyor...");
-        Launch(LoadAllData());
+        Log.Info("[GameDataManager] Yeniden yükleniyor...");
+        StartCoroutine(LoadAllData());
     }
 
     /// <summary>
@@ -52,10 +51,23 @@ public sealed partial class GameDataManager
     /// </summary>
     public IEnumerator LoadAllData()
     {
-        var run = new LoadRun();
+        _loadsStarted++;
+        _loadsRunning++;
+        try
+        {
+            yield return LoadAllData(new LoadRun());
+        }
+        finally
+        {
+            _loadsRunning--;
+        }
+    }
+
+    private IEnumerator LoadAllData(LoadRun run)
+    {
         IsReady = false;
         LoadError = null;
-        DataLog.Info("[GameDataManager] Veri yükleniyor...");
+        Log.Info("[GameDataManager] Veri yükleniyor...");
 
         yield return FetchItems(run);
         yield return FetchItemExts(run);
@@ -65,23 +77,42 @@ public sealed partial class GameDataManager
         yield return FetchZones(run);
         yield return FetchCoefficients(run);
 
-        Launch(FetchMonsters(run));
-        Launch(FetchSounds(run));
-        Launch(FetchFX(run));
-        Launch(FetchDisguises(run));
-        Launch(FetchSetItems(run));
+        StartCoroutine(Background(FetchMonsters(run)));
+        StartCoroutine(Background(FetchSounds(run)));
+        StartCoroutine(Background(FetchFX(run)));
+        StartCoroutine(Background(FetchDisguises(run)));
+        StartCoroutine(Background(FetchSetItems(run)));
 
         if (LoadError != null)
         {
-            DataLog.Error("[GameDataManager] Yükleme hatası: " + LoadError);
+            Log.Error("[GameDataManager] Yükleme hatası: " + LoadError);
             RaiseLoadError(LoadError);
         }
         else
         {
             IsReady = true;
             run.AnnouncedReady = true;
-            DataLog.Info("[GameDataManager] Kritik veriler hazır, IsReady=true. Arka plan yüklemeleri devam ediyor...");
+            Log.Info("[GameDataManager] Kritik veriler hazır, IsReady=true. Arka plan yüklemeleri devam ediyor...");
             RaiseDataReady();
+        }
+    }
+
+    /// <summary>Loads started in this process.</summary>
+    internal static int LoadsStarted => _loadsStarted;
+
+    /// <summary>A load or one of its background tables is still under way.</summary>
+    internal static bool Loading => _loadsRunning > 0 || _backgroundRunning > 0;
+
+    private static IEnumerator Background(IEnumerator routine)
+    {
+        _backgroundRunning++;
+        try
+        {
+            yield return routine;
+        }
+        finally
+        {
+            _backgroundRunning--;
         }
     }
 
@@ -128,7 +159,7 @@ public sealed partial class GameDataManager
         }
         catch (Exception e)
         {
-            DataLog.Warning("[GameDataManager] cache okuma hatası: " + e.Message);
+            Log.Warning("[GameDataManager] cache okuma hatası: " + e.Message);
             Beacon("cacheerr");
         }
         if (loaded)
@@ -189,21 +220,23 @@ public sealed partial class GameDataManager
 
     private IEnumerator Fetch(string url, Action<string> onSuccess, bool optional, int timeoutSec, LoadRun? run)
     {
-        var wait = new WebGet(url, timeoutSec);
+        var request = WebRequest.Get(url);
+        request.TimeoutSeconds = timeoutSec;
         try
         {
-            while (!wait.IsDone) yield return null;
+            yield return request.Send();
         }
         finally
         {
-            wait.Dispose();
+            // Released in every case; a manager destroyed mid-download aborts it here.
+            request.Dispose();
         }
 
-        if (wait.Success)
+        if (request.IsSuccess)
         {
             try
             {
-                onSuccess(wait.Text);
+                onSuccess(request.Text);
             }
             catch (Exception e)
             {
@@ -214,11 +247,12 @@ public sealed partial class GameDataManager
 
         if (optional)
         {
-            DataLog.Info("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + url);
+            Log.Info("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + url);
             yield break;
         }
-        DataLog.Error("[GameDataManager] Fetch hatası: " + url + " → " + wait.Error);
-        RequiredFailed(url + " → " + wait.Error, run);
+        string error = request.Error ?? request.Result.ToString();
+        Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + error);
+        RequiredFailed(url + " → " + error, run);
     }
 
     /// <summary>
@@ -230,7 +264,7 @@ public sealed partial class GameDataManager
         LoadError = error;
         if (run is { AnnouncedReady: true })
         {
-            DataLog.Error("[GameDataManager] Hazır olduktan sonra zorunlu tablo yüklenemedi: " + error);
+            Log.Error("[GameDataManager] Hazır olduktan sonra zorunlu tablo yüklenemedi: " + error);
             RaiseLoadError(error);
         }
     }
@@ -240,7 +274,7 @@ public sealed partial class GameDataManager
     {
         try
         {
-            Launch(BeaconRoutine(baseUrl + "/api/diag/" + step));
+            StartCoroutine(BeaconRoutine(baseUrl + "/api/diag/" + step));
         }
         catch (Exception)
         {
@@ -250,14 +284,15 @@ public sealed partial class GameDataManager
 
     private static IEnumerator BeaconRoutine(string url)
     {
-        var wait = new WebGet(url, BEACON_TIMEOUT_SEC);
+        var request = WebRequest.Get(url);
+        request.TimeoutSeconds = BEACON_TIMEOUT_SEC;
         try
         {
-            while (!wait.IsDone) yield return null;
+            yield return request.Send();
         }
         finally
         {
-            wait.Dispose();
+            request.Dispose();
         }
     }
 }

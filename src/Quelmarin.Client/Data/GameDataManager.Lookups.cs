@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -156,7 +157,7 @@ public sealed partial class GameDataManager
         Monsters.TryGetValue(npcId, out MonsterData? row);
         if (row == null && _eksikMobUyarisi.Add(npcId))
         {
-            DataLog.Warning(string.Format(CultureInfo.InvariantCulture,
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[GameDataManager] mob sid {0} MOB_TABLOSU'da yok (tablo {1} kayıt) — spawn paketindeki veriyle devam",
                 npcId, Monsters.Count));
         }
@@ -176,7 +177,7 @@ public sealed partial class GameDataManager
         }
         ItemIconLibrary? lib = IconLib;
         IconSprite? probe = lib?.Get(AUDIT_PROBE_ICON);
-        DataLog.Info(string.Format(CultureInfo.InvariantCulture,
+        Log.Info(string.Format(CultureInfo.InvariantCulture,
                 "[GameData][IKON-DENETIM:{0}] toplam={1} ikon-null={2} (id-var-ikon-yok={3}) | ", src, total, noIcon, idNoIcon)
             + string.Format(CultureInfo.InvariantCulture, "IconLib={0} entries={1} ", lib != null ? "VAR" : "NULL", lib?.entries.Length ?? -1)
             + "probe(38900100)=" + (probe?.Name ?? "NULL"));
@@ -188,6 +189,6 @@ public sealed partial class GameDataManager
             it.icon = lib.Get(it.iconId);
             if (it.icon != null) fixedCount++;
         }
-        DataLog.Info(string.Format(CultureInfo.InvariantCulture, "[GameData][IKON-DENETIM] {0} ikon yeniden çözüldü (timing fix)", fixedCount));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameData][IKON-DENETIM] {0} ikon yeniden çözüldü (timing fix)", fixedCount));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data.Rows;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -112,7 +113,7 @@ public sealed partial class GameDataManager
         {
             // Only the first few bad rows are worth a line; a broken table would otherwise flood the log.
             if (++_itemParseHata <= PARSE_WARNINGS_SHOWN)
-                DataLog.Warning("[GameDataManager] Item parse hatası: " + e.Message);
+                Log.Warning("[GameDataManager] Item parse hatası: " + e.Message);
             return null;
         }
     }
@@ -208,7 +209,7 @@ public sealed partial class GameDataManager
         }
         catch (Exception e)
         {
-            DataLog.Warning("[GameDataManager] ItemExt parse hatası: " + e.Message);
+            Log.Warning("[GameDataManager] ItemExt parse hatası: " + e.Message);
             return null;
         }
     }
@@ -275,7 +276,7 @@ public sealed partial class GameDataManager
         }
         catch (Exception e)
         {
-            DataLog.Warning("[GameDataManager] Skill parse hatası: " + e.Message);
+            Log.Warning("[GameDataManager] Skill parse hatası: " + e.Message);
             return null;
         }
     }
@@ -364,7 +365,7 @@ public sealed partial class GameDataManager
         string? text = GameDataAssets.Load<string>("SkillMetin");
         if (text == null)
         {
-            DataLog.Warning("[GameData] Resources/SkillMetin.txt YOK — skil adlari sunucudan (bozuk) gelecek");
+            Log.Warning("[GameData] Resources/SkillMetin.txt YOK — skil adlari sunucudan (bozuk) gelecek");
             return;
         }
         foreach (string raw in text.Split('\n'))
@@ -376,7 +377,7 @@ public sealed partial class GameDataManager
             if (!int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) continue;
             table[id] = (f[1], f[2]);
         }
-        DataLog.Info(string.Format(CultureInfo.InvariantCulture, "[GameData] yerleşik skil metni yuklendi: {0} kayit", table.Count));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[GameData] yerleşik skil metni yuklendi: {0} kayit", table.Count));
     }
 
     /// <summary>The built-in name of a skill where there is one; the server's copy is often mangled.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data.Rows;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -16,7 +17,7 @@ public sealed partial class GameDataManager
             ItemData? it = ParseItem(row);
             if (it != null) Items[it.id] = it;
         }
-        DataLog.Info(Line("[GameDataManager] Items: {0}", Items.Count));
+        Log.Info(Line("[GameDataManager] Items: {0}", Items.Count));
         GameDataCache.SaveItems(Items);
     }
 
@@ -30,7 +31,7 @@ public sealed partial class GameDataManager
             ItemExtData? e = ParseItemExt(row);
             if (e != null) ItemExts[e.Key] = e;
         }
-        DataLog.Info(Line("[GameDataManager] ItemExts: {0}", ItemExts.Count));
+        Log.Info(Line("[GameDataManager] ItemExts: {0}", ItemExts.Count));
     }
 
     /// <summary>"/api/skills/all".</summary>
@@ -43,7 +44,7 @@ public sealed partial class GameDataManager
             SkillData? s = ParseSkill(row);
             if (s != null) Skills[s.id] = s;
         }
-        DataLog.Info(Line("[GameDataManager] Skills: {0}", Skills.Count));
+        Log.Info(Line("[GameDataManager] Skills: {0}", Skills.Count));
     }
 
     /// <summary>"/api/shop/all": rows of one selling group merge into one list, each item once.</summary>
@@ -67,7 +68,7 @@ public sealed partial class GameDataManager
                 if (item > 0 && !list.Contains(item)) list.Add(item);
             }
         }
-        DataLog.Info(Line("[GameDataManager] ShopGroups: {0} grup", ShopGroups.Count));
+        Log.Info(Line("[GameDataManager] ShopGroups: {0} grup", ShopGroups.Count));
     }
 
     /// <summary>"/api/levelup": kept in reply order; lookups index by position.</summary>
@@ -86,7 +87,7 @@ public sealed partial class GameDataManager
                 skillPoints = r.skillPoints ?? 0,
             });
         }
-        DataLog.Info(Line("[GameDataManager] Levels: {0}", Levels.Count));
+        Log.Info(Line("[GameDataManager] Levels: {0}", Levels.Count));
     }
 
     /// <summary>"/api/zones".</summary>
@@ -100,7 +101,7 @@ public sealed partial class GameDataManager
             var z = new ZoneData { id = r.id ?? 0, name = r.name ?? "" };
             Zones[z.id] = z;
         }
-        DataLog.Info(Line("[GameDataManager] Zones: {0}", Zones.Count));
+        Log.Info(Line("[GameDataManager] Zones: {0}", Zones.Count));
     }
 
     /// <summary>"/api/coefficient".</summary>
@@ -125,7 +126,7 @@ public sealed partial class GameDataManager
             };
             Coefficients[c.classId] = c;
         }
-        DataLog.Info(Line("[GameDataManager] Coefficients: {0}", Coefficients.Count));
+        Log.Info(Line("[GameDataManager] Coefficients: {0}", Coefficients.Count));
     }
 
     /// <summary>"/api/monsters/all".</summary>
@@ -138,7 +139,7 @@ public sealed partial class GameDataManager
             MonsterData? m = ParseMonster(row);
             if (m != null && m.id > 0) Monsters[m.id] = m;
         }
-        DataLog.Info(Line("[GameDataManager] Monsters: {0}", Monsters.Count));
+        Log.Info(Line("[GameDataManager] Monsters: {0}", Monsters.Count));
     }
 
     /// <summary>"/api/monsterdrops/all": the table is emptied before the reply is read.</summary>
@@ -160,7 +161,7 @@ public sealed partial class GameDataManager
             }
             if (pairs.Count > 0) MonsterDrops[table] = pairs;
         }
-        DataLog.Info(Line("[GameDataManager] MonsterDrops: {0} tablo", MonsterDrops.Count));
+        Log.Info(Line("[GameDataManager] MonsterDrops: {0} tablo", MonsterDrops.Count));
     }
 
     /// <summary>"/api/itemgroups/all": the table is emptied before the reply is read.</summary>
@@ -181,7 +182,7 @@ public sealed partial class GameDataManager
             }
             if (list.Count > 0) ItemGroups[group] = list;
         }
-        DataLog.Info(Line("[GameDataManager] ItemGroups: {0} grup", ItemGroups.Count));
+        Log.Info(Line("[GameDataManager] ItemGroups: {0} grup", ItemGroups.Count));
     }
 
     /// <summary>"/api/sounds": an object whose "sounds" member holds the rows.</summary>
@@ -190,7 +191,7 @@ public sealed partial class GameDataManager
         using JsonDocument doc = ParseObject(text);
         Sounds.Clear();
         FillSounds(RowsOf(doc.RootElement, "sounds"));
-        DataLog.Info(Line("[GameDataManager] Sounds: {0}", Sounds.Count));
+        Log.Info(Line("[GameDataManager] Sounds: {0}", Sounds.Count));
     }
 
     /// <summary>"/api/fx": an object whose "fxList" member holds the rows.</summary>
@@ -210,7 +211,7 @@ public sealed partial class GameDataManager
                 isArea = r.isArea,
             };
         }
-        DataLog.Info(Line("[GameDataManager] FX: {0}", FXList.Count));
+        Log.Info(Line("[GameDataManager] FX: {0}", FXList.Count));
     }
 
     /// <summary>"/api/disguise": rows kept by id and by ring item.</summary>
@@ -237,7 +238,7 @@ public sealed partial class GameDataManager
             Disguises[d.id] = d;
             DisguiseByItem[d.ringItemId] = d;
         }
-        DataLog.Info(Line("[GameDataManager] Disguises: {0}", Disguises.Count));
+        Log.Info(Line("[GameDataManager] Disguises: {0}", Disguises.Count));
     }
 
     /// <summary>"/api/setitems": an object whose "sets" member holds the rows.</summary>
@@ -265,7 +266,7 @@ public sealed partial class GameDataManager
                 bonusEva = r.bonusEva,
             };
         }
-        DataLog.Info(Line("[GameDataManager] SetItems: {0}", SetItems.Count));
+        Log.Info(Line("[GameDataManager] SetItems: {0}", SetItems.Count));
     }
 
     /// <summary>Fills <see cref="Sounds"/> from the packaged sound table when the server gave none.</summary>
@@ -274,18 +275,18 @@ public sealed partial class GameDataManager
         string? text = GameDataAssets.Load<string>("sound_table");
         if (text == null)
         {
-            DataLog.Warning("[GameDataManager] Resources/sound_table.json YOK — sesler calismaz.");
+            Log.Warning("[GameDataManager] Resources/sound_table.json YOK — sesler calismaz.");
             return;
         }
         try
         {
             using JsonDocument doc = ParseObject(text);
             FillSounds(RowsOf(doc.RootElement, "sounds"));
-            DataLog.Info(Line("[GameDataManager] Sounds (YEREL tablo): {0}", Sounds.Count));
+            Log.Info(Line("[GameDataManager] Sounds (YEREL tablo): {0}", Sounds.Count));
         }
         catch (Exception e)
         {
-            DataLog.Error("[GameDataManager] sound_table.json okunamadi: " + e.Message);
+            Log.Error("[GameDataManager] sound_table.json okunamadi: " + e.Message);
         }
     }
 

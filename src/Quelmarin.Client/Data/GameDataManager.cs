@@ -1,11 +1,24 @@
+using System.Globalization;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Data;
 
 /// <summary>
 /// The game tables and everything around them: loading from the web API or the item cache file, readiness, and
-/// the lookups every feature reads. All of it runs on the main thread.
+/// the lookups every feature reads. One live manager at a time, kept across scene loads; whenever it has been
+/// destroyed, the next scene load or the watchdog builds a new one within half a second, which loads everything
+/// again. All of it runs on the main thread.
 /// </summary>
-public sealed partial class GameDataManager
+public sealed partial class GameDataManager : Behaviour
 {
+    public const string AUTO_NAME = "GameDataManager(auto)";
+
+    private static bool _quitting;
+
+    /// <summary>The live manager; a destroyed one counts as absent (compare with <see cref="EngineObject.IsAlive"/>).</summary>
+    public static GameDataManager? Instance { get; private set; }
+
     /// <summary>True after a load whose awaited tables all arrived.</summary>
     public static bool IsReady { get; internal set; }
 
@@ -16,9 +29,92 @@ public sealed partial class GameDataManager
 
     public static event Action<string>? OnLoadError;
 
+    /// <summary>Start-up hook (after the first scene): a manager now, after every scene load, and a watchdog.</summary>
+    public static void Bootstrap()
+    {
+        EnsureAlive();
+        SceneManager.SceneLoaded -= AfterSceneLoad;
+        SceneManager.SceneLoaded += AfterSceneLoad;
+        var watchdog = new GameObject(GameDataWatchdog.OBJECT_NAME);
+        DontDestroyOnLoad(watchdog);
+        watchdog.AddComponent<GameDataWatchdog>();
+    }
+
+    /// <summary>Builds a manager when none is live.</summary>
+    public static void EnsureAlive()
+    {
+        if (IsAlive(Instance)) return;
+        var go = new GameObject(AUTO_NAME);
+        go.AddComponent<GameDataManager>();
+        Log.Warning(string.Format(CultureInfo.InvariantCulture,
+            "[GameDataManager] auto-kuruldu (Instance yoktu/ölmüştü) frame={0}", Time.FrameCount));
+    }
+
+    /// <summary>After login: a live manager, and a load unless the tables are already in.</summary>
+    public static void EnsureLoading()
+    {
+        EnsureAlive();
+        Instance!.ReloadIfNeeded();
+    }
+
+    protected override void Awake()
+    {
+        GameDataManager? previous = IsAlive(Instance) ? Instance : null;
+        Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "[GameDataManager] Awake obj={0} root={1} scene={2} frame={3} önceki={4}",
+            GameObject.Name, Transform.Root.GameObject.Name, GameObject.Scene.Name, Time.FrameCount,
+            previous != null ? previous.GameObject.Name : "yok/ölü"));
+        if (previous != null && previous != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        IsReady = false;
+        baseUrl = ServerAddress.ApiBase;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        StartCoroutine(WaitForWebAPIThenLoad());
+    }
+
+    protected override void OnApplicationQuit() => _quitting = true;
+
+    protected override void OnDestroy()
+    {
+        if (_quitting) return;
+        if (!ReferenceEquals(Instance, this))
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture,
+                "[GameDataManager] kopya yok edildi (normal): obj={0} frame={1}", GameObject.Name, Time.FrameCount));
+            return;
+        }
+        Log.Error(string.Format(CultureInfo.InvariantCulture,
+            "[GameDataManager] ASIL KOPYA YOK EDİLDİ! obj={0} root={1} scene={2} frame={3} IsReady={4} items={5} (bekçi 0.5sn içinde diriltecek)",
+            GameObject.Name, Transform.Root.GameObject.Name, GameObject.Scene.Name, Time.FrameCount, IsReady, Items.Count));
+    }
+
+    private static void AfterSceneLoad(string scene, LoadSceneMode mode) => EnsureAlive();
+
     internal static void RaiseDataReady() => Raise(OnDataReady, h => h(), "OnDataReady");
 
     internal static void RaiseLoadError(string error) => Raise(OnLoadError, h => h(error), "OnLoadError");
+
+    /// <summary>Forgets the live manager and the quit flag (tests; a soft restart destroys the manager instead).</summary>
+    internal static void ResetLoadingState()
+    {
+        Instance = null;
+        IsReady = false;
+        LoadError = null;
+        _quitting = false;
+        _loadsStarted = 0;
+        _loadsRunning = 0;
+        _backgroundRunning = 0;
+        SceneManager.SceneLoaded -= AfterSceneLoad;
+    }
 
     /// <summary>Calls each subscriber in turn; one that throws is logged and the rest still run.</summary>
     private static void Raise<T>(T? handlers, Action<T> call, string name) where T : Delegate
@@ -32,7 +128,7 @@ public sealed partial class GameDataManager
             }
             catch (Exception e)
             {
-                DataLog.Error("[GameDataManager] " + name + " dinleyicisi hata verdi: " + e.Message);
+                Log.Error("[GameDataManager] " + name + " dinleyicisi hata verdi: " + e.Message);
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -23,7 +24,7 @@ public static partial class QVText
         string? text = GameDataAssets.Load<string>("QVTexts");
         if (text == null)
         {
-            DataLog.Error("[QVText] Resources/QVTexts.txt yok — build_qvtexts çalıştır.");
+            Log.Error("[QVText] Resources/QVTexts.txt yok — build_qvtexts çalıştır.");
             return;
         }
         Fill(table, text);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 
@@ -32,7 +33,7 @@ public static class SkillFxTable
 
         string? fx = GameDataAssets.Load<string>("SkillFx");
         if (fx == null)
-            DataLog.Warning("[SkillFx] Resources/SkillFx.txt yok — fx_batch_extract çalıştırılmalı");
+            Log.Warning("[SkillFx] Resources/SkillFx.txt yok — fx_batch_extract çalıştırılmalı");
         else
             FillEffects(map, fx);
 

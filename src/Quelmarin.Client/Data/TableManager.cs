@@ -1,10 +1,12 @@
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Data;
 
 /// <summary>
-/// A small door to the item and skill tables, carried by a scene or template where one is wanted, and the sum of
-/// the item-set bonuses of what a character wears.
+/// A small door to the item and skill tables, carried by a scene or template where one is wanted (the code never
+/// builds one), and the sum of the item-set bonuses of what a character wears.
 /// </summary>
-public sealed class TableManager
+public sealed class TableManager : Behaviour
 {
     public static TableManager? Instance { get; private set; }
 
@@ -50,16 +52,19 @@ public sealed class TableManager
         return (attack, defense, maxHp, maxMp);
     }
 
-    /// <summary>Makes this the one table manager unless another is already live.</summary>
-    internal bool Claim()
+    protected override void Awake()
     {
-        if (Instance != null && Instance != this) return false;
+        if (IsAlive(Instance) && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
         Instance = this;
-        return true;
+        DontDestroyOnLoad(GameObject);
     }
 
-    internal static void Release(TableManager manager)
+    protected override void OnDestroy()
     {
-        if (Instance == manager) Instance = null;
+        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 }

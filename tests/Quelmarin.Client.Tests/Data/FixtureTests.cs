@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -31,9 +32,9 @@ public class FixtureTests : GameDataTestBase
     [Fact]
     public void Every_table_reads_without_a_warning()
     {
-        Assert.Empty(Log.At(DataLogLevel.Warning));
-        Assert.Empty(Log.At(DataLogLevel.Error));
-        Assert.Equal(14, Log.Count("[GameDataManager] "));
+        Assert.Empty(Logged.At(LogLevel.Warning));
+        Assert.Empty(Logged.At(LogLevel.Error));
+        Assert.Equal(14, Logged.Count("[GameDataManager] "));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -55,8 +56,8 @@ public class GameDataCacheTests : GameDataTestBase
                 Assert.True(Equals(expected, f.GetValue(got)), $"item {id} field {f.Name}: {expected} vs {f.GetValue(got)}");
             }
         }
-        Assert.True(Log.Has(DataLogLevel.Info, "[Cache] 5 item binary'e yazıldı → " + GameDataCache.ItemsPath));
-        Assert.True(Log.Has(DataLogLevel.Info, "[Cache] 5 item binary'den yüklendi (parse YOK) → hızlı giriş"));
+        Assert.True(Logged.Has(LogLevel.Info, "[Cache] 5 item binary'e yazıldı → " + GameDataCache.ItemsPath));
+        Assert.True(Logged.Has(LogLevel.Info, "[Cache] 5 item binary'den yüklendi (parse YOK) → hızlı giriş"));
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public class GameDataCacheTests : GameDataTestBase
     public void No_file_answers_false_without_a_line()
     {
         Assert.False(GameDataCache.TryLoadItems(new Dictionary<int, ItemData>(), null));
-        Assert.Empty(Log.Lines);
+        Assert.Empty(Logged.Lines);
     }
 
     [Fact]
@@ -113,7 +114,7 @@ public class GameDataCacheTests : GameDataTestBase
     {
         WriteFile(CacheFiles.Header(GameDataCache.MAGIC, 9, 0));
         Assert.False(GameDataCache.TryLoadItems(new Dictionary<int, ItemData>(), null));
-        string line = Assert.Single(Log.At(DataLogLevel.Warning));
+        string line = Assert.Single(Logged.At(LogLevel.Warning));
         Assert.Equal("[Cache] ATLANDI — dosya surumu 9, kod 10 bekliyor (magic ok). Item'lar HTTP'den cekilecek: yavas acilis + yuksek bellek. PackagedData/qv_items.cache YENILENMELI.", line);
     }
 
@@ -123,7 +124,7 @@ public class GameDataCacheTests : GameDataTestBase
         WriteFile(CacheFiles.Header(0x12345678, 10, 0));
         var items = new Dictionary<int, ItemData> { [5] = new ItemData { id = 5 } };
         Assert.False(GameDataCache.TryLoadItems(items, null));
-        Assert.Contains("(magic HATALI)", Assert.Single(Log.At(DataLogLevel.Warning)), StringComparison.Ordinal);
+        Assert.Contains("(magic HATALI)", Assert.Single(Logged.At(LogLevel.Warning)), StringComparison.Ordinal);
         Assert.Single(items);
     }
 
@@ -148,7 +149,7 @@ public class GameDataCacheTests : GameDataTestBase
         var items = new Dictionary<int, ItemData>();
         Assert.False(GameDataCache.TryLoadItems(items, null));
         Assert.Equal(new[] { 1000, 2000 }, items.Keys.OrderBy(k => k));
-        Assert.StartsWith("[Cache] okuma hatası, HTTP'ye düşülüyor: ", Assert.Single(Log.At(DataLogLevel.Warning)), StringComparison.Ordinal);
+        Assert.StartsWith("[Cache] okuma hatası, HTTP'ye düşülüyor: ", Assert.Single(Logged.At(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -167,7 +168,7 @@ public class GameDataCacheTests : GameDataTestBase
             .Concat(new byte[] { 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x07, (byte)'x' }).ToArray();
         WriteFile(bad);
         Assert.False(GameDataCache.TryLoadItems(new Dictionary<int, ItemData>(), null));
-        Assert.True(Log.Has(DataLogLevel.Warning, "[Cache] okuma hatası, HTTP'ye düşülüyor: "));
+        Assert.True(Logged.Has(LogLevel.Warning, "[Cache] okuma hatası, HTTP'ye düşülüyor: "));
     }
 
     [Fact]
@@ -175,7 +176,7 @@ public class GameDataCacheTests : GameDataTestBase
     {
         WriteFile(new byte[] { 0x54, 0x49, 0x56, 0x51, 10 });
         Assert.False(GameDataCache.TryLoadItems(new Dictionary<int, ItemData>(), null));
-        Assert.True(Log.Has(DataLogLevel.Warning, "[Cache] okuma hatası"));
+        Assert.True(Logged.Has(LogLevel.Warning, "[Cache] okuma hatası"));
     }
 
     [Fact]
@@ -198,7 +199,7 @@ public class GameDataCacheTests : GameDataTestBase
         File.WriteAllText(Path.Combine(TempDir, "blocker"), "");
         GameDataCache.DataFolder = Path.Combine(TempDir, "blocker", "data");
         GameDataCache.SaveItems(new Dictionary<int, ItemData> { [1] = new ItemData { id = 1 } });
-        Assert.StartsWith("[Cache] yazma hatası: ", Assert.Single(Log.At(DataLogLevel.Warning)), StringComparison.Ordinal);
+        Assert.StartsWith("[Cache] yazma hatası: ", Assert.Single(Logged.At(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -233,7 +234,7 @@ public class GameDataCacheTests : GameDataTestBase
         Prefs.SetInt("qv_cache_stamp", 24);
         Run(GameDataCache.CopyBundledItems());
         Assert.Equal(9, GameDataCache.SurumuOku(GameDataCache.ItemsPath));
-        Assert.Empty(Log.Lines);
+        Assert.Empty(Logged.Lines);
     }
 
     [Fact]
@@ -245,7 +246,7 @@ public class GameDataCacheTests : GameDataTestBase
         Assert.Equal(24, Prefs.GetInt("qv_cache_stamp", -1));
         Assert.Equal(1, Prefs.SaveCount);
         Assert.Equal(13, new FileInfo(GameDataCache.ItemsPath).Length);
-        Assert.True(Log.Has(DataLogLevel.Info, "[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi."));
+        Assert.True(Logged.Has(LogLevel.Info, "[Cache] Diskteki cache guncel surumde — gomulu dosya kopyalanmadi."));
     }
 
     [Fact]
@@ -257,7 +258,7 @@ public class GameDataCacheTests : GameDataTestBase
         Run(GameDataCache.CopyBundledItems());
         Assert.Equal(packaged, File.ReadAllBytes(GameDataCache.ItemsPath));
         Assert.Equal(24, Prefs.GetInt("qv_cache_stamp", -1));
-        Assert.True(Log.Has(DataLogLevel.Info, "[Cache] PackagedData'ten kopyalandı → " + GameDataCache.ItemsPath));
+        Assert.True(Logged.Has(LogLevel.Info, "[Cache] PackagedData'ten kopyalandı → " + GameDataCache.ItemsPath));
     }
 
     [Fact]
@@ -266,7 +267,7 @@ public class GameDataCacheTests : GameDataTestBase
         Run(GameDataCache.CopyBundledItems());
         Assert.False(Prefs.HasKey("qv_cache_stamp"));
         Assert.Equal("[Cache] PC'de gömülü cache dosyası yok: " + GameDataCache.PackagedFolder + "/qv_items.cache",
-            Assert.Single(Log.At(DataLogLevel.Error)));
+            Assert.Single(Logged.At(LogLevel.Error)));
     }
 
     [Fact]
@@ -279,7 +280,7 @@ public class GameDataCacheTests : GameDataTestBase
         Run(GameDataCache.CopyBundledItems());
 
         Assert.False(Prefs.HasKey("qv_cache_stamp"));
-        Assert.StartsWith("[Cache] gömülü cache kopyalanamadı, HTTP'ye düşülüyor: ", Assert.Single(Log.At(DataLogLevel.Warning)), StringComparison.Ordinal);
+        Assert.StartsWith("[Cache] gömülü cache kopyalanamadı, HTTP'ye düşülüyor: ", Assert.Single(Logged.At(LogLevel.Warning)), StringComparison.Ordinal);
         Assert.False(GameDataCache.TryLoadItems(new Dictionary<int, ItemData>(), null));
     }
 }

@@ -12,7 +12,7 @@ public abstract class GameDataTestBase : IDisposable
     protected GameDataTestBase()
     {
         TempDir = Directory.CreateTempSubdirectory("qv-data-").FullName;
-        Prefs = new MemoryPreferenceStore();
+        Prefs = new MemoryPreferences();
         GameDataCache.DataFolder = Path.Combine(TempDir, "data");
         GameDataCache.PackagedFolder = Path.Combine(TempDir, "PackagedData");
         GameDataCache.Preferences = Prefs;
@@ -21,14 +21,15 @@ public abstract class GameDataTestBase : IDisposable
         GameDataManager.ResetProcessState();
         QVText.Reset();
         SkillFxTable.Reset();
-        Log = new LogCapture();
+        GameDataManager.ResetLoadingState();
+        Logged = new LogLines();
     }
 
     protected string TempDir { get; }
 
-    protected MemoryPreferenceStore Prefs { get; }
+    protected MemoryPreferences Prefs { get; }
 
-    protected LogCapture Log { get; }
+    protected LogLines Logged { get; }
 
     /// <summary>Serves the built-in content except the named assets.</summary>
     protected static void WithoutAssets(params string[] missing)
@@ -46,12 +47,15 @@ public abstract class GameDataTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        Log.Dispose();
+        Logged.Dispose();
         GameDataManager.ClearTables();
         GameDataManager.ResetProcessState();
         QVText.Reset();
         SkillFxTable.Reset();
         GameDataAssets.UseBuiltIn();
+        GameDataManager.ResetLoadingState();
+        GameDataCache.UseDefaultDataFolder();
+        GameDataCache.Preferences = new PlayerPrefsStore();
         try
         {
             Directory.Delete(TempDir, recursive: true);

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -23,7 +24,7 @@ public class GameTextTests : GameDataTestBase
         WithoutAssets("QVTexts");
         Assert.Equal("[IDS 1601]", QVText.Get(1601));
         Assert.Equal("[IDS 3007]", QVText.Get(3007, 5));
-        Assert.Equal("[QVText] Resources/QVTexts.txt yok — build_qvtexts çalıştır.", Assert.Single(Log.At(DataLogLevel.Error)));
+        Assert.Equal("[QVText] Resources/QVTexts.txt yok — build_qvtexts çalıştır.", Assert.Single(Logged.At(LogLevel.Error)));
     }
 
     public static TheoryData<string, object?[]?, string> FillCases => new()
@@ -127,7 +128,7 @@ public class GameTextTests : GameDataTestBase
         Assert.Equal(0, SkillFxTable.SoundOf(3003));
         Assert.Equal(0, SkillFxTable.SoundOf(-5));
         Assert.Equal(0, SkillFxTable.SoundOf(0));
-        Assert.Empty(Log.Lines);
+        Assert.Empty(Logged.Lines);
     }
 
     [Fact]
@@ -144,7 +145,7 @@ public class GameTextTests : GameDataTestBase
         WithoutAssets("SkillFx", "FxSounds");
         Assert.False(SkillFxTable.TryGet(103001, out _));
         Assert.Equal(0, SkillFxTable.SoundOf(3002));
-        Assert.Equal("[SkillFx] Resources/SkillFx.txt yok — fx_batch_extract çalıştırılmalı", Assert.Single(Log.Lines).text);
+        Assert.Equal("[SkillFx] Resources/SkillFx.txt yok — fx_batch_extract çalıştırılmalı", Assert.Single(Logged.Lines).text);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -13,7 +14,7 @@ public class ItemParseTests : GameDataTestBase
     public void A_row_without_an_id_is_rejected_silently(string json)
     {
         Assert.Null(Parse(json));
-        Assert.Empty(Log.Lines);
+        Assert.Empty(Logged.Lines);
         Assert.Equal(0, GameDataManager.ItemParseFailures);
     }
 
@@ -166,14 +167,14 @@ public class ItemParseTests : GameDataTestBase
     {
         Assert.Null(Parse(json));
         Assert.Equal(1, GameDataManager.ItemParseFailures);
-        Assert.StartsWith("[GameDataManager] Item parse hatası: ", Assert.Single(Log.At(DataLogLevel.Warning)), StringComparison.Ordinal);
+        Assert.StartsWith("[GameDataManager] Item parse hatası: ", Assert.Single(Logged.At(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
     public void Only_the_first_three_bad_rows_are_reported()
     {
         for (int i = 0; i < 6; i++) Assert.Null(Parse("{'id':1,'kind':'x'}"));
-        Assert.Equal(3, Log.At(DataLogLevel.Warning).Count());
+        Assert.Equal(3, Logged.At(LogLevel.Warning).Count());
         Assert.Equal(6, GameDataManager.ItemParseFailures);
     }
 

@@ -2,14 +2,15 @@ using System.Globalization;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Tests.Web;
+using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Data;
 
 /// <summary>
-/// A web-API double serving the game-data fixture on 127.0.0.1, the web transport pointed at it, a routine runner
-/// and a manager whose address is the double's. Counts the readiness events.
+/// A headless host, a web-API double serving the game-data fixture, the web transport pointed at it, and
+/// (unless asked otherwise) a live web-API client whose address is the double's. Counts the readiness events.
+/// The host is made by the test itself so that its world stays current for the test's own code.
 /// </summary>
 internal sealed class LoadingScope : IAsyncDisposable
 {
@@ -23,77 +24,73 @@ internal sealed class LoadingScope : IAsyncDisposable
         "/api/monsters/all", "/api/monsterdrops/all", "/api/itemgroups/all", "/api/sounds", "/api/fx", "/api/disguise", "/api/setitems",
     };
 
-    private readonly HttpClientTransport _http = new();
     private readonly List<string> _errors = new();
 
-    private LoadingScope(WebApiDouble web)
+    private LoadingScope(HeadlessHost host, WebApiDouble web, bool withWebClient, string defaultHost)
     {
+        Host = host;
         Web = web;
-        ClientSettings.Use(ClientSettings.With(initialWebApiUrl: "http://127.0.0.1:1"));
+        ClientSettings.Use(ClientSettings.With(defaultServerHost: defaultHost, initialWebApiUrl: "http://127.0.0.1:1"));
         ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
-        Transport = new RecordingTransport(_http);
-        WebAPIManager.Transport = Transport;
         foreach (string endpoint in AwaitedEndpoints.Concat(BackgroundEndpoints))
             web.MapGet(endpoint, FixtureFiles.ForEndpoint(endpoint));
         web.MapGet("/api/diag/*", WebReply.Text("ok"));
-        Manager = new GameDataManager { Launch = Runner.Start, FrameDelta = () => 0.02f };
-        Manager.baseUrl = web.BaseUrl;
+        if (withWebClient)
+        {
+            Api = new WebAPIManager { apiPort = web.Port.ToString(CultureInfo.InvariantCulture) };
+            Assert.True(Api.TryBecomeInstance());
+        }
         GameDataManager.OnDataReady += CountReady;
         GameDataManager.OnLoadError += CountError;
     }
 
+    public HeadlessHost Host { get; }
+
     public WebApiDouble Web { get; }
 
-    public RoutineRunner Runner { get; } = new();
-
-    /// <summary>Every call the client sent, in sending order.</summary>
-    public RecordingTransport Transport { get; }
-
-    public GameDataManager Manager { get; }
+    public WebAPIManager? Api { get; }
 
     public int ReadyCount { get; private set; }
 
     public IReadOnlyList<string> Errors => _errors;
 
-    public static async Task<LoadingScope> StartAsync() => new(await WebApiDouble.StartAsync());
-
-    /// <summary>The paths asked for, beacons left out, in arrival order.</summary>
-    public string[] TablePaths() => Web.Requests.Select(r => r.Path).Where(p => !p.StartsWith("/api/diag/", StringComparison.Ordinal)).ToArray();
-
-    /// <summary>The beacon steps in the order the client sent them.</summary>
-    public string[] Beacons() => Transport.Calls.Select(c => new Uri(c.Url).AbsolutePath)
-        .Where(p => p.StartsWith("/api/diag/", StringComparison.Ordinal)).Select(p => p["/api/diag/".Length..]).ToArray();
-
-    /// <summary>Runs one full load and everything it launched to the end.</summary>
-    public void LoadAll()
+    /// <summary>
+    /// A double on a loopback address of its own and a free port, or with <paramref name="onApiPort"/> on the web API's
+    /// fixed port 5000, where the server address points before the web-API client exists.
+    /// </summary>
+    public static async Task<LoadingScope> StartAsync(HeadlessHost host, bool withWebClient = true, bool onApiPort = false)
     {
-        Runner.Start(Manager.LoadAllData());
-        Runner.RunAll();
+        // A loopback address of its own, so that the API port of the server address reaches nobody else's server.
+        WebApiDouble web = await WebApiDouble.StartAsync(RandomLoopback(), onApiPort ? 5000 : 0);
+        return new LoadingScope(host, web, withWebClient, web.Host);
     }
 
-    /// <summary>A web-API client that answers for the double, as after login.</summary>
-    public WebAPIManager LiveWebClient()
-    {
-        ServerAddress.Save(Web.Host);
-        var api = new WebAPIManager { apiPort = Web.Port.ToString(CultureInfo.InvariantCulture) };
-        Assert.True(api.TryBecomeInstance());
-        return api;
-    }
+    /// <summary>The table paths the double was asked for, beacons left out, in arrival order.</summary>
+    public string[] TablePaths() => Paths().Where(p => !p.StartsWith("/api/diag/", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The beacon steps that reached the double, in arrival order (beacons of one frame may cross).</summary>
+    public string[] Beacons() => Paths().Where(p => p.StartsWith("/api/diag/", StringComparison.Ordinal))
+        .Select(p => p["/api/diag/".Length..]).ToArray();
+
+    /// <summary>Runs frames until the loads started so far, background tables included, have all ended.</summary>
+    public void RunLoads(int loads = 1, float dt = HeadlessHost.DEFAULT_STEP) =>
+        Host.RunUntilReal(() => GameDataManager.LoadsStarted >= loads && !GameDataManager.Loading, TimeSpan.FromSeconds(15),
+            loads + " game-data load(s) to end", dt);
 
     public async ValueTask DisposeAsync()
     {
-        Runner.StopAll();
         GameDataManager.OnDataReady -= CountReady;
         GameDataManager.OnLoadError -= CountError;
-        GameDataManager.IsReady = false;
-        GameDataManager.LoadError = null;
-        WebAPIManager.Instance?.Release();
-        WebAPIManager.Transport = null;
+        Api?.Release();
         ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
         ClientSettings.Reset();
-        _http.Dispose();
         await Web.DisposeAsync();
     }
+
+    private IEnumerable<string> Paths() => Web.Requests.Select(r => r.Path);
+
+    private static string RandomLoopback() =>
+        $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
 
     private void CountReady() => ReadyCount++;
 

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -174,7 +175,7 @@ public class LookupTests : GameDataTestBase
         GameDataManager.LoadMonsterAsync(1101, answers.Add);
         Assert.Equal(new[] { null, null, GameDataManager.Monsters[1101] }, answers);
         Assert.Equal("[GameDataManager] mob sid 4242 MOB_TABLOSU'da yok (tablo 1 kayıt) — spawn paketindeki veriyle devam",
-            Assert.Single(Log.At(DataLogLevel.Warning)));
+            Assert.Single(Logged.At(LogLevel.Warning)));
     }
 
     [Fact]
@@ -196,11 +197,11 @@ public class LookupTests : GameDataTestBase
         GameDataManager.Items[2] = new ItemData { id = 2, iconId = 0 };
         GameDataManager.Items[3] = new ItemData { id = 3, iconId = 12102000, icon = new IconSprite("x") };
         GameDataManager.AuditIcons("cache");
-        string line = Assert.Single(Log.At(DataLogLevel.Info), l => l.StartsWith("[GameData][IKON-DENETIM:cache]", StringComparison.Ordinal));
+        string line = Assert.Single(Logged.At(LogLevel.Info), l => l.StartsWith("[GameData][IKON-DENETIM:cache]", StringComparison.Ordinal));
         Assert.StartsWith("[GameData][IKON-DENETIM:cache] toplam=3 ikon-null=2 (id-var-ikon-yok=1) | IconLib=VAR entries=", line, StringComparison.Ordinal);
         Assert.EndsWith(" probe(38900100)=itemicon_3_8900_10_0", line, StringComparison.Ordinal);
         Assert.Equal("itemicon_3_8900_10_0", GameDataManager.Items[1].icon?.Name);
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameData][IKON-DENETIM] 1 ikon yeniden çözüldü (timing fix)"));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameData][IKON-DENETIM] 1 ikon yeniden çözüldü (timing fix)"));
     }
 
     [Fact]
@@ -210,7 +211,7 @@ public class LookupTests : GameDataTestBase
         GameDataManager.Items[1] = new ItemData { id = 1, iconId = 38900100 };
         GameDataManager.AuditIcons("http");
         Assert.Equal("[GameData][IKON-DENETIM:http] toplam=1 ikon-null=1 (id-var-ikon-yok=1) | IconLib=NULL entries=-1 probe(38900100)=NULL",
-            Assert.Single(Log.Lines).text);
+            Assert.Single(Logged.Lines).text);
         Assert.Null(GameDataManager.GetIcon(38900100));
     }
 }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -119,7 +120,7 @@ public class SkillParseTests : GameDataTestBase
         Assert.Equal("Savas Narasi", c.skillName);
         SkillData d = Parse("{'id':101015,'description':' sunucu '}")!;
         Assert.Equal(("Yere Serme", "sunucu"), (d.skillName, d.description));
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameData] yerleşik skil metni yuklendi: 3 kayit"));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameData] yerleşik skil metni yuklendi: 3 kayit"));
     }
 
     [Fact]
@@ -128,7 +129,7 @@ public class SkillParseTests : GameDataTestBase
         WithoutAssets("SkillMetin");
         Assert.Equal("Sert Vurus", Parse("{'id':101001,'skillName':' Sert Vurus'}")!.skillName);
         Parse("{'id':101005}");
-        Assert.Equal(1, Log.Count("[GameData] Resources/SkillMetin.txt YOK"));
+        Assert.Equal(1, Logged.Count("[GameData] Resources/SkillMetin.txt YOK"));
     }
 
     [Fact]
@@ -145,7 +146,7 @@ public class SkillParseTests : GameDataTestBase
     {
         Assert.Null(Parse("{'id':1,'power':'güçlü'}"));
         Assert.Null(Parse("{'id':1,'range':null}"));
-        Assert.Equal(2, Log.Count("[GameDataManager] Skill parse hatası: "));
+        Assert.Equal(2, Logged.Count("[GameDataManager] Skill parse hatası: "));
     }
 
     [Fact]

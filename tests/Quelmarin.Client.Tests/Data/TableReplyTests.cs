@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -14,7 +15,7 @@ public class TableReplyTests : GameDataTestBase
         GameDataManager.OnItemsJson(Q("[{'id':10,'name':'a'},{'id':0},{'id':11,'kind':'x'},{'id':10,'name':'b'},{'id':12}]"));
         Assert.Equal(new[] { 10, 12 }, GameDataManager.Items.Keys.OrderBy(k => k));
         Assert.Equal("b", GameDataManager.Items[10].itemName);
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameDataManager] Items: 2"));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameDataManager] Items: 2"));
         var back = new Dictionary<int, ItemData>();
         Assert.True(GameDataCache.TryLoadItems(back, null));
         Assert.Equal(2, back.Count);
@@ -56,7 +57,7 @@ public class TableReplyTests : GameDataTestBase
             GameDataManager.OnZonesJson(Q("[{'id':21,'name':'Radivad'},{'id':{},'name':'x'},{'id':30,'name':'Kalvera'}]")));
         Assert.NotNull(ex);
         Assert.Equal(new[] { 21 }, GameDataManager.Zones.Keys);
-        Assert.False(Log.Has(DataLogLevel.Info, "[GameDataManager] Zones:"));
+        Assert.False(Logged.Has(LogLevel.Info, "[GameDataManager] Zones:"));
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class TableReplyTests : GameDataTestBase
         Assert.Equal(new[] { 10, 11, 12 }, GameDataManager.ShopGroups[7]);
         Assert.Empty(GameDataManager.ShopGroups[8]);
         Assert.Equal(2, GameDataManager.ShopGroups.Count);
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameDataManager] ShopGroups: 2 grup"));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameDataManager] ShopGroups: 2 grup"));
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public class TableReplyTests : GameDataTestBase
             "{'tableId':4,'i1':0,'p1':500,'i2':610010000,'p2':0},{'tableId':0,'i1':1,'p1':1},{'tableId':5,'i13':1,'p13':1}]"));
         Assert.Equal(new[] { (610010000, 4000), (101, 800), (900000000, 6000) }, GameDataManager.MonsterDrops[3]);
         Assert.Equal(new[] { 3 }, GameDataManager.MonsterDrops.Keys);
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameDataManager] MonsterDrops: 1 tablo"));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameDataManager] MonsterDrops: 1 tablo"));
     }
 
     [Fact]
@@ -124,7 +125,7 @@ public class TableReplyTests : GameDataTestBase
         Assert.Equal((3001, 80, 1, 0, 4, true), (m.magic1.id, m.magic1.firstDamage, m.magic1.attribute, m.magic1.directType, m.magic1.radius, m.magic1.Used));
         Assert.False(m.magic2.Used);
         Assert.Equal(9, m.magic3.id);
-        Assert.Empty(Log.At(DataLogLevel.Warning));
+        Assert.Empty(Logged.At(LogLevel.Warning));
     }
 
     [Fact]
@@ -152,7 +153,7 @@ public class TableReplyTests : GameDataTestBase
         Assert.Empty(GameDataManager.SetItems);
         GameDataManager.OnSetItemsJson(Q("{'sets':[{'setId':1,'setName':'Full Plate Takımı','bonusAtk':10,'bonusDef':30}]}"));
         Assert.Equal((10, 30), (GameDataManager.GetSetItem(1)!.bonusAtk, GameDataManager.GetSetItem(1)!.bonusDef));
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameDataManager] SetItems: 1"));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameDataManager] SetItems: 1"));
         Assert.Throws<JsonException>(() => GameDataManager.OnDisguisesJson(Q("{'disguises':[{'id':null}]}")));
     }
 
@@ -164,7 +165,7 @@ public class TableReplyTests : GameDataTestBase
         Assert.Equal("Keskin", GameDataManager.ItemExts[3005].header);
         Assert.Equal("", GameDataManager.ItemExts[0].header);
         Assert.True(GameDataManager.ItemExts.ContainsKey(3_000_000_999L));
-        Assert.Equal(1, Log.Count("[GameDataManager] ItemExt parse hatası: "));
+        Assert.Equal(1, Logged.Count("[GameDataManager] ItemExt parse hatası: "));
     }
 
     [Fact]
@@ -173,7 +174,7 @@ public class TableReplyTests : GameDataTestBase
         GameDataManager.YerelSesTablosunuYukle();
         Assert.True(GameDataManager.Sounds.Count > 20);
         Assert.Equal("gold", GameDataManager.GetSound(3000)!.fileName);
-        Assert.True(Log.Has(DataLogLevel.Info, "[GameDataManager] Sounds (YEREL tablo): "));
+        Assert.True(Logged.Has(LogLevel.Info, "[GameDataManager] Sounds (YEREL tablo): "));
     }
 
     [Fact]
@@ -181,10 +182,10 @@ public class TableReplyTests : GameDataTestBase
     {
         WithoutAssets("sound_table");
         GameDataManager.YerelSesTablosunuYukle();
-        Assert.True(Log.Has(DataLogLevel.Warning, "[GameDataManager] Resources/sound_table.json YOK — sesler calismaz."));
+        Assert.True(Logged.Has(LogLevel.Warning, "[GameDataManager] Resources/sound_table.json YOK — sesler calismaz."));
         WithTexts(new Dictionary<string, string> { ["sound_table"] = Q("{'sounds':[{'soundId':1},{'soundId':{}}]}") });
         GameDataManager.YerelSesTablosunuYukle();
-        Assert.True(Log.Has(DataLogLevel.Error, "[GameDataManager] sound_table.json okunamadi: "));
+        Assert.True(Logged.Has(LogLevel.Error, "[GameDataManager] sound_table.json okunamadi: "));
         Assert.True(GameDataManager.Sounds.ContainsKey(1));
     }
 }

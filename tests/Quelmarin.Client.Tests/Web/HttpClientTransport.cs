@@ -32,7 +32,7 @@ internal sealed class HttpClientTransport : IWebTransport, IDisposable
             int code = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? WebCallResult.Ok(code, text)
-                : WebCallResult.Failed(code, $"HTTP/1.1 {code} {response.ReasonPhrase}");
+                : WebCallResult.Failed(code, $"HTTP/1.1 {code} {response.ReasonPhrase}", text);
         }
         catch (Exception e)
         {

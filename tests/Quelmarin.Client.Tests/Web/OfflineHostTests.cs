@@ -96,7 +96,7 @@ public class OfflineHostTests
     public void The_registry_maps_ids_to_names_and_logs_each_change()
     {
         using var net = new NetScope();
-        var registry = new ConnectionRegistry();
+        var registry = net.Add<ConnectionRegistry>();
         registry.RegisterClient(0, "Ayla");
         registry.RegisterClient(0, "Ayla");
         registry.RegisterClient(3, "Işıl");
@@ -112,17 +112,11 @@ public class OfflineHostTests
     [Fact]
     public void A_second_registry_leaves_the_first_in_place()
     {
-        var first = new ConnectionRegistry();
-        var second = new ConnectionRegistry();
-        try
-        {
-            Assert.True(first.TryBecomeInstance());
-            Assert.False(second.TryBecomeInstance());
-            Assert.Same(first, ConnectionRegistry.Instance);
-        }
-        finally
-        {
-            first.Release();
-        }
+        using var net = new NetScope();
+        var first = net.Add<ConnectionRegistry>();
+        var second = net.Add<ConnectionRegistry>("Sahnedeki kopya");
+        net.Host.Step();
+        Assert.Same(first, ConnectionRegistry.Instance);
+        Assert.True(second.GameObject.IsDestroyed);
     }
 }

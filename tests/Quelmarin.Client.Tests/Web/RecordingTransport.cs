@@ -14,8 +14,11 @@ internal sealed class RecordingTransport : IWebTransport
 
     public Task<WebCallResult> SendAsync(WebCall call, CancellationToken cancel)
     {
-        Calls.Add(call);
-        Tokens.Add(cancel);
+        lock (Calls)
+        {
+            Calls.Add(call);
+            Tokens.Add(cancel);
+        }
         return _inner.SendAsync(call, cancel);
     }
 }

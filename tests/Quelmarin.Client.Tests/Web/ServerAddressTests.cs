@@ -152,4 +152,28 @@ public class ServerAddressTests
         Assert.False(dialog.Kaydet());
         Assert.False(ServerAddress.IsCustom);
     }
+
+    [Fact]
+    public void The_typed_host_is_kept_in_the_engine_preferences()
+    {
+        using var net = new NetScope();
+        ServerAddress.Store = null;
+        Assert.True(ServerAddress.Save(" 10.0.0.7 "));
+        Assert.Equal("10.0.0.7", Quelmarin.Engine.PlayerPrefs.GetString(ServerAddress.PrefKey));
+        Assert.Contains("qv_server_ip_v4", File.ReadAllText(Path.Combine(net.Host.ConfigFolder, "prefs.json")), StringComparison.Ordinal);
+        Assert.Equal("10.0.0.7", ServerAddress.Ip);
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("tr-TR")]
+    public void Hosts_and_bases_do_not_depend_on_the_culture(string culture)
+    {
+        using var scope = new CultureScope(culture);
+        using var net = new NetScope();
+        Assert.True(ServerAddress.Save("OYUN-SUNUCUSU-IKI.LAN"));
+        Assert.Equal("http://oyun-sunucusu-iki.lan:5000", ServerAddress.ApiBase);
+        Assert.False(ServerAddress.IsValidHost("1.2.3"));
+        Assert.Equal("[ServerAddress] sunucu=OYUN-SUNUCUSU-IKI.LAN (kayıtlı=True)", net.LinesWith("[ServerAddress]")[^1]);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Web;
@@ -10,12 +11,12 @@ public class WebAPIManagerTests
     [Fact]
     public async Task Get_reads_the_reply_and_sends_no_write_headers()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapGet("/api/player/profile",
             "{\"hp\":420,\"Level\":33,\"gelecekAlan\":[1,2,{\"x\":null}],\"clan\":{\"clanName\":\"Kartal\"}}");
         var got = new Outcomes<PlayerSyncData>();
 
-        Frames.Run(s.Api.GetRequest<PlayerSyncData>("player/profile?characterName=" + Uri.EscapeDataString("Ayşe Kaya"), got.Success, got.Error));
+        s.Run(s.Api.GetRequest<PlayerSyncData>("player/profile?characterName=" + Uri.EscapeDataString("Ayşe Kaya"), got.Success, got.Error));
 
         var (record, text) = Assert.Single(got.Successes);
         Assert.Empty(got.Errors);
@@ -34,12 +35,12 @@ public class WebAPIManagerTests
     [Fact]
     public async Task Post_writes_the_record_as_json_with_type_and_write_token_but_no_bearer()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", "{\"ok\":true}");
         var save = new PlayerSaveRequest { characterName = "Işıl", hp = 90, exp = 4_000_000_000L, px = -12, zone = 21 };
         var got = new Outcomes<GenericApiResponse>();
 
-        Frames.Run(s.Api.PostRequest<GenericApiResponse>("player/save", save, got.Success, got.Error));
+        s.Run(s.Api.PostRequest<GenericApiResponse>("player/save", save, got.Success, got.Error));
 
         Assert.True(Assert.Single(got.Successes).Record!.ok);
         var r = Assert.Single(s.Web.Requests);
@@ -58,12 +59,12 @@ public class WebAPIManagerTests
     [InlineData("DELETE")]
     public async Task A_held_token_goes_as_bearer_on_every_verb(string verb)
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.Map(verb, "/api/x", "{\"ok\":true}");
         s.Api.authToken = "hesap-jetonu";
         var got = new Outcomes<GenericResponse>();
 
-        Frames.Run(verb switch
+        s.Run(verb switch
         {
             "GET" => s.Api.GetRequest<GenericResponse>("x", got.Success, got.Error),
             "POST" => s.Api.PostRequest<GenericResponse>("x", new GenericResponse(), got.Success, got.Error),
@@ -83,11 +84,11 @@ public class WebAPIManagerTests
     [InlineData(204)]
     public async Task Delete_with_an_empty_reply_succeeds_with_an_empty_record(int status)
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapDelete("/api/mail/7", WebReply.Status(status));
         var got = new Outcomes<GenericResponse>();
 
-        Frames.Run(s.Api.DeleteRequest<GenericResponse>("mail/7", got.Success, got.Error));
+        s.Run(s.Api.DeleteRequest<GenericResponse>("mail/7", got.Success, got.Error));
 
         var (record, text) = Assert.Single(got.Successes);
         Assert.Null(record);
@@ -102,10 +103,10 @@ public class WebAPIManagerTests
     [Fact]
     public async Task Delete_with_a_body_reads_it()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapDelete("/api/x", "{\"OK\":true}");
         var got = new Outcomes<GenericResponse>();
-        Frames.Run(s.Api.DeleteRequest<GenericResponse>("x", got.Success, got.Error));
+        s.Run(s.Api.DeleteRequest<GenericResponse>("x", got.Success, got.Error));
         Assert.True(Assert.Single(got.Successes).Record!.ok);
     }
 
@@ -115,11 +116,11 @@ public class WebAPIManagerTests
     [InlineData(401)]
     public async Task An_error_status_calls_only_the_error_callback_once(int status)
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", WebReply.Status(status, "{\"ok\":false}"));
         var got = new Outcomes<GenericApiResponse>();
 
-        Frames.Run(s.Api.PostRequest<GenericApiResponse>("player/save", new PlayerSaveRequest(), got.Success, got.Error));
+        s.Run(s.Api.PostRequest<GenericApiResponse>("player/save", new PlayerSaveRequest(), got.Success, got.Error));
 
         Assert.Empty(got.Successes);
         Assert.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(got.Errors), StringComparison.Ordinal);
@@ -129,11 +130,11 @@ public class WebAPIManagerTests
     [Fact]
     public async Task A_refused_connection_calls_only_the_error_callback_once()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Api.apiPort = WebApiDouble.FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         var got = new Outcomes<GenericResponse>();
 
-        Frames.Run(s.Api.GetRequest<GenericResponse>("version", got.Success, got.Error));
+        s.Run(s.Api.GetRequest<GenericResponse>("version", got.Success, got.Error));
 
         Assert.Empty(got.Successes);
         Assert.False(string.IsNullOrWhiteSpace(Assert.Single(got.Errors)));
@@ -145,16 +146,16 @@ public class WebAPIManagerTests
     [InlineData("")]
     public async Task A_body_that_is_not_json_logs_an_excerpt_and_calls_the_error_callback(string body)
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapGet("/api/version", WebReply.Malformed(body));
         var got = new Outcomes<GenericResponse>();
 
-        Frames.Run(s.Api.GetRequest<GenericResponse>("version", got.Success, got.Error));
+        s.Run(s.Api.GetRequest<GenericResponse>("version", got.Success, got.Error));
 
         Assert.Empty(got.Successes);
         Assert.StartsWith("JSON Parse Error: ", Assert.Single(got.Errors), StringComparison.Ordinal);
         var (level, line) = Assert.Single(s.Net.Tagged("[WebAPI]"));
-        Assert.Equal(NetLogLevel.Error, level);
+        Assert.Equal(LogLevel.Error, level);
         Assert.StartsWith("[WebAPI] JSON Parse Error: ", line, StringComparison.Ordinal);
         Assert.EndsWith("\nBody: " + body, line, StringComparison.Ordinal);
     }
@@ -162,12 +163,12 @@ public class WebAPIManagerTests
     [Fact]
     public async Task A_malformed_body_with_secrets_is_logged_masked_and_cut()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         string body = "{\"token\":\"gizli-jeton-123\",\"password\":\"parola99\",\"liste\":[" + string.Join(",", Enumerable.Range(0, 200)) + ",";
         s.Web.MapGet("/api/login", WebReply.Malformed(body));
         var got = new Outcomes<LoginResponse>();
 
-        Frames.Run(s.Api.GetRequest<LoginResponse>("login", got.Success, got.Error));
+        s.Run(s.Api.GetRequest<LoginResponse>("login", got.Success, got.Error));
 
         string line = Assert.Single(s.Net.Tagged("[WebAPI]")).Line;
         Assert.DoesNotContain("gizli-jeton-123", line, StringComparison.Ordinal);
@@ -180,12 +181,12 @@ public class WebAPIManagerTests
     [Fact]
     public async Task A_success_callback_that_throws_never_also_reports_an_error()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapGet("/api/x", "{\"ok\":true}");
         int successes = 0;
         var errors = new List<string>();
 
-        Frames.Run(s.Api.GetRequest<GenericResponse>("x", (_, _) => { successes++; throw new InvalidOperationException("pencere kapalı"); }, errors.Add));
+        s.Run(s.Api.GetRequest<GenericResponse>("x", (_, _) => { successes++; throw new InvalidOperationException("pencere kapalı"); }, errors.Add));
 
         Assert.Equal(1, successes);
         Assert.Empty(errors);
@@ -195,51 +196,62 @@ public class WebAPIManagerTests
     [Fact]
     public async Task A_failing_error_callback_or_absent_callbacks_do_not_escape()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapGet("/api/x", WebReply.Status(500));
-        Frames.Run(s.Api.GetRequest<GenericResponse>("x", null, _ => throw new InvalidOperationException("boom")));
-        Frames.Run(s.Api.GetRequest<GenericResponse>("x", null, null));
+        s.Run(s.Api.GetRequest<GenericResponse>("x", null, _ => throw new InvalidOperationException("boom")));
+        s.Run(s.Api.GetRequest<GenericResponse>("x", null, null));
         Assert.Single(s.Net.LinesWith("error callback failed"));
     }
 
     [Fact]
     public async Task Calling_an_operation_sends_nothing_until_its_routine_runs()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapGet("/api/x", "{}");
         var routine = s.Api.GetRequest<GenericResponse>("x", null, null);
+        s.Host.Step();
         Assert.Empty(s.Transport.Calls);
-        Frames.Run(routine);
+        s.Run(routine);
         Assert.Single(s.Transport.Calls);
     }
 
-    [Fact]
-    public async Task Stopping_a_waiting_routine_aborts_the_transfer_and_calls_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Stopping_a_waiting_routine_aborts_the_transfer_and_calls_nothing(bool byDestroyingTheOwner)
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         s.Web.MapGet("/api/slow", WebReply.Hang());
         var got = new Outcomes<GenericResponse>();
-        var routine = s.Api.GetRequest<GenericResponse>("slow", got.Success, got.Error);
+        var owner = s.Net.Add<Probe>("Pencere");
+        Coroutine c = owner.StartCoroutine(s.Api.GetRequest<GenericResponse>("slow", got.Success, got.Error));
+        s.Until(() => s.Web.Requests.Count == 1, "the request reaches the server");
 
-        Frames.RunUntil(routine, () => s.Web.Requests.Count == 1);
-        ((IDisposable)routine).Dispose();
+        if (byDestroyingTheOwner) EngineObject.Destroy(owner.GameObject);
+        else owner.StopCoroutine(c);
+        s.Host.Step(10, 0.1f);
 
+        Assert.True(c.IsDone);
         Assert.True(s.Transport.Tokens[0].IsCancellationRequested);
-        Assert.False(routine.MoveNext());
         Assert.Equal(0, got.Count);
+    }
+
+    /// <summary>A component of some window that runs requests.</summary>
+    private sealed class Probe : Behaviour
+    {
     }
 
     [Fact]
     public async Task A_new_server_address_is_used_by_the_next_request()
     {
-        await using var s = await WebClientScope.StartAsync();
+        await using var s = WebClientScope.Start();
         await using var other = await WebApiDouble.StartAsync("127.0.0.2", s.Web.Port);
         s.Web.MapGet("/api/x", "{}");
         other.MapGet("/api/x", "{}");
 
-        Frames.Run(s.Api.GetRequest<GenericResponse>("x", null, null));
+        s.Run(s.Api.GetRequest<GenericResponse>("x", null, null));
         ServerAddress.Save("127.0.0.2");
-        Frames.Run(s.Api.GetRequest<GenericResponse>("x", null, null));
+        s.Run(s.Api.GetRequest<GenericResponse>("x", null, null));
 
         Assert.Single(s.Web.Requests);
         Assert.Single(other.Requests);
@@ -255,39 +267,61 @@ public class WebAPIManagerTests
     {
         using var net = new NetScope();
         ServerAddress.Save("10.0.0.7");
-        var api = new WebAPIManager { apiPort = port };
+        var api = net.Add<WebAPIManager>();
+        api.apiPort = port;
         Assert.Equal(baseUrl, api.BaseUrl);
         Assert.Equal(baseUrl + "/api/", api.apiBaseUrl);
     }
 
     [Fact]
-    public void A_second_client_leaves_the_first_in_place()
+    public void A_second_client_leaves_the_first_in_place_and_removes_its_object()
     {
         using var net = new NetScope();
-        var first = new WebAPIManager();
-        var second = new WebAPIManager();
-        try
-        {
-            Assert.True(first.TryBecomeInstance());
-            Assert.False(second.TryBecomeInstance());
-            Assert.Same(first, WebAPIManager.Instance);
-            second.Release();
-            Assert.Same(first, WebAPIManager.Instance);
-        }
-        finally
-        {
-            first.Release();
-        }
+        var first = net.Add<WebAPIManager>();
+        var second = net.Add<WebAPIManager>("Sahnedeki kopya");
+        net.Host.Step();
+        Assert.Same(first, WebAPIManager.Instance);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.False(first.GameObject.IsDestroyed);
+
+        EngineObject.Destroy(first.GameObject);
+        net.Host.Step();
         Assert.Null(WebAPIManager.Instance);
     }
 
     [Fact]
-    public void Without_a_transport_the_error_callback_says_so()
+    public void The_client_survives_a_scene_load()
     {
         using var net = new NetScope();
+        var api = net.Add<WebAPIManager>();
+        SceneRegistry.Register("Radivad", () => { });
+        SceneManager.LoadScene("Radivad");
+        net.Host.Step();
+        Assert.Equal("Radivad", SceneManager.ActiveScene);
+        Assert.Same(api, WebAPIManager.Instance);
+        Assert.False(api.IsDestroyed);
+    }
+
+    [Fact]
+    public async Task Requests_go_out_as_engine_web_requests_unless_told_otherwise()
+    {
+        await using var s = WebClientScope.Start();
+        s.Web.MapGet("/api/x", "{\"ok\":true}");
         WebAPIManager.Transport = null;
-        var errors = new List<string>();
-        Frames.Run(new WebAPIManager().GetRequest<GenericResponse>("x", null, errors.Add));
-        Assert.Single(errors);
+        Assert.IsType<EngineWebTransport>(WebAPIManager.Transport);
+        var got = new Outcomes<GenericResponse>();
+        s.Run(s.Api.GetRequest<GenericResponse>("x", got.Success, got.Error));
+        Assert.True(Assert.Single(got.Successes).Record!.ok);
+    }
+
+    [Fact]
+    public async Task A_header_that_could_split_the_request_fails_the_call_instead_of_sending_it()
+    {
+        await using var s = WebClientScope.Start();
+        s.Api.authToken = "jeton\r\nX-Admin: 1";
+        var got = new Outcomes<GenericResponse>();
+        s.Run(s.Api.GetRequest<GenericResponse>("x", got.Success, got.Error));
+        Assert.Single(got.Errors);
+        Assert.Empty(s.Web.Requests);
     }
 }

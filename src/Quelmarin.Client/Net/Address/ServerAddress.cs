@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using Quelmarin.Client.App;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -18,8 +20,15 @@ public static class ServerAddress
 
     private const int MAX_HOST_LENGTH = 253;
 
-    /// <summary>Where the typed address is kept.</summary>
-    internal static IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
+    private static IPreferenceStore? _store;
+
+    /// <summary>Where the typed address is kept: the engine's preferences unless another store is set (null restores them).</summary>
+    [AllowNull]
+    internal static IPreferenceStore Store
+    {
+        get => _store ??= new PlayerPrefsStore();
+        set => _store = value;
+    }
 
     /// <summary>Host used while no address is stored (a setting).</summary>
     public static string DEFAULT_HOST => ClientSettings.Current.DefaultServerHost;
@@ -42,7 +51,7 @@ public static class ServerAddress
         string host = (ip ?? "").Trim();
         if (host.Length > 0 && !IsValidHost(host))
         {
-            NetLog.Warning("[ServerAddress] geçersiz adres reddedildi (ana bilgisayar adı ya da IP değil)");
+            Log.Warning("[ServerAddress] geçersiz adres reddedildi (ana bilgisayar adı ya da IP değil)");
             return false;
         }
         Store.SetString(PrefKey, host);
@@ -57,7 +66,7 @@ public static class ServerAddress
         string ip = Ip;
         IGameServerLink? link = GameServerLink.Current;
         if (link != null) link.Host = ip;
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[ServerAddress] sunucu={0} (kayıtlı={1})", ip, IsCustom));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ServerAddress] sunucu={0} (kayıtlı={1})", ip, IsCustom));
     }
 
     /// <summary>

@@ -1,22 +1,41 @@
 using System.Globalization;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
 /// <summary>The offline host mode's map from client id to character name.</summary>
-public sealed class ConnectionRegistry
+public sealed class ConnectionRegistry : Behaviour
 {
     public static ConnectionRegistry? Instance { get; private set; }
 
     public readonly Dictionary<ulong, string> clientToUsername = new();
 
-    internal bool TryBecomeInstance()
+    private NetworkManager? _subscribedTo;
+
+    protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) return false;
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
         Instance = this;
-        return true;
+        DontDestroyOnLoad(GameObject);
     }
 
-    internal void Release()
+    protected override void OnEnable()
+    {
+        _subscribedTo = NetworkManager.Singleton;
+        if (_subscribedTo != null) _subscribedTo.OnClientDisconnectCallback += OnClientDisconnect;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribedTo != null) _subscribedTo.OnClientDisconnectCallback -= OnClientDisconnect;
+        _subscribedTo = null;
+    }
+
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
@@ -25,13 +44,13 @@ public sealed class ConnectionRegistry
     public void RegisterClient(ulong clientId, string username)
     {
         clientToUsername[clientId] = username;
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[Server] ClientId={0} registered to Username={1}", clientId, username));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] ClientId={0} registered to Username={1}", clientId, username));
     }
 
     public void UnregisterClient(ulong clientId)
     {
         if (!clientToUsername.Remove(clientId, out string? name)) return;
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[Server] ClientId={0} ({1}) unregistered due to disconnect.", clientId, name));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] ClientId={0} ({1}) unregistered due to disconnect.", clientId, name));
     }
 
     /// <summary>The registered name, or null.</summary>

@@ -1,14 +1,136 @@
+using System.Collections;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
 /// <summary>Starts the offline host mode: the device hosts the world itself and loads the town directly.</summary>
-public sealed class NetworkStarter
+public sealed class NetworkStarter : Behaviour
 {
     public const ushort HOST_PORT = 7777;
     public const int PORT_TRIES = 10;
+    public const string TOWN_SCENE = "Radivad";
+    public const string HOST_FALLBACK_NAME = "HostAdmin";
+
+    private NetworkManager? _subscribedTo;
+
+    protected override void Start()
+    {
+        _subscribedTo = NetworkManager.Singleton;
+        if (_subscribedTo != null) _subscribedTo.OnServerStarted += OnServerStarted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedTo != null) _subscribedTo.OnServerStarted -= OnServerStarted;
+        _subscribedTo = null;
+    }
+
+    /// <summary>Hosts the world on this device and loads the town.</summary>
+    public void StartHostWithAuth()
+    {
+        WebAPIManager? api = WebAPIManager.Instance;
+        if (api == null) return;
+        NetworkManager? manager = NetworkManager.Singleton;
+        if (manager == null)
+        {
+            Log.Warning("[NetworkStarter] ağ yöneticisi yok, ev sahibi kipi başlatılmadı");
+            return;
+        }
+        string account = api.accountId;
+        string name = (api.selectedCharacterName ?? "").Trim();
+        string token = api.authToken;
+
+        LocalTransport? transport = manager.GetComponent<LocalTransport>();
+        if (transport != null)
+        {
+            ushort port = FindFreePort(HOST_PORT);
+            transport.SetConnectionData("127.0.0.1", port);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[NetworkStarter] Host port: {0}", port));
+        }
+        SetConnectionPayload(account, name, token);
+        manager.NetworkConfig.ConnectionApproval = true;
+        manager.ConnectionApprovalCallback = ApprovalCheck;
+        if (ConnectionRegistry.Instance != null) ConnectionRegistry.Instance.RegisterClient(0, name);
+        manager.StartHost();
+        manager.SceneManager.LoadScene(TOWN_SCENE, LoadSceneMode.Single);
+    }
+
+    /// <summary>Joins as a client with the login's payload; nothing calls it.</summary>
+    public void StartClientWithAuth()
+    {
+        WebAPIManager? api = WebAPIManager.Instance;
+        NetworkManager? manager = NetworkManager.Singleton;
+        if (api == null || manager == null) return;
+        SetConnectionPayload(api.accountId, api.selectedCharacterName, api.authToken);
+        manager.NetworkConfig.ConnectionApproval = true;
+        manager.StartClient();
+    }
+
+    /// <summary>Stores the <see cref="AuthPayload"/> (channel 1) as the manager's connection data.</summary>
+    public void SetConnectionPayload(string? accountId, string? characterName, string? token)
+    {
+        NetworkManager? manager = NetworkManager.Singleton;
+        if (manager != null) manager.NetworkConfig.ConnectionData = ConnectionPayload(accountId, characterName, token);
+    }
+
+    public void OnServerStarted()
+    {
+        WebAPIManager? api = WebAPIManager.Instance;
+        string name = api != null ? (api.selectedCharacterName ?? "").Trim() : HOST_FALLBACK_NAME;
+        ConnectionRegistry? registry = ConnectionRegistry.Instance;
+        if (registry == null) return;
+        ulong id = NetworkManager.Singleton != null ? NetworkManager.Singleton.LocalClientId : 0;
+        registry.RegisterClient(id, name);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] Host registered: clientId={0}, characterName={1}", id, name));
+    }
+
+    /// <summary>The connection approval; stored on the manager, which never calls it.</summary>
+    public void ApprovalCheck(ConnectionApprovalRequest request, ConnectionApprovalResponse response)
+    {
+        AuthPayload? auth = BeginApproval(request, response);
+        if (auth != null) StartCoroutine(VerifyTokenWithWebApi(auth, request.ClientNetworkId, response));
+    }
+
+    /// <summary>Asks the web API whether the payload's token may play its character, then settles the response.</summary>
+    public IEnumerator VerifyTokenWithWebApi(AuthPayload auth, ulong clientId, ConnectionApprovalResponse response)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] Approval request {0:HH:mm:ss} clientId={1} characterName={2}",
+            DateTime.Now, clientId, auth.characterName));
+        WebAPIManager? api = WebAPIManager.Instance;
+        if (api == null)
+        {
+            response.Approved = false;
+            response.Reason = "Web API Validation Failed: web-API client missing";
+            response.Pending = false;
+            yield break;
+        }
+        var headers = new List<KeyValuePair<string, string>>
+        {
+            new("Content-Type", "application/json"),
+            new("Authorization", "Bearer " + auth.token),
+        };
+        byte[] body = Encoding.UTF8.GetBytes(WebApiJson.Serialize(new ValidateCharacterRequest { characterName = auth.characterName }));
+        WebCallResult? result = null;
+        yield return WebAPIManager.Send(new WebCall("POST", api.apiBaseUrl + "auth/validate-character", headers, body), r => result = r);
+        if (result is { Success: true })
+        {
+            if (ConnectionRegistry.Instance != null) ConnectionRegistry.Instance.RegisterClient(clientId, auth.characterName ?? "");
+            response.Approved = true;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] Approval OK {0:HH:mm:ss} clientId={1} characterName={2}",
+                DateTime.Now, clientId, auth.characterName));
+        }
+        else
+        {
+            response.Approved = false;
+            response.Reason = "Web API Validation Failed: " + result?.Text;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Server] Approval failed {0:HH:mm:ss}: {1}", DateTime.Now, result?.Error));
+        }
+        response.Pending = false;
+    }
 
     /// <summary>
     /// The first of the ten ports from <paramref name="start"/> to which a UDP socket can be bound on any local
@@ -60,7 +182,7 @@ public sealed class NetworkStarter
         {
             response.Reason = "Auth Parse Error";
             response.Pending = false;
-            NetLog.Error("[Server] Approval Error: " + e.Message);
+            Log.Error("[Server] Approval Error: " + e.Message);
             return null;
         }
         if (auth == null || string.IsNullOrEmpty(auth.characterName) || string.IsNullOrEmpty(auth.token))

@@ -1,3 +1,5 @@
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Net;
 
 /// <summary>
@@ -54,7 +56,7 @@ public class NetworkVariable<T>
                 }
                 catch (Exception e)
                 {
-                    NetLog.Error("[QV-NET] NetworkVariable<" + typeof(T).Name + "> abonesi hata verdi: " + e.GetType().Name + ": " + e.Message);
+                    Log.Error("[QV-NET] NetworkVariable<" + typeof(T).Name + "> abonesi hata verdi: " + e.GetType().Name + ": " + e.Message);
                 }
             }
         }

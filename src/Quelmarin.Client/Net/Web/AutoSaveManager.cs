@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -9,7 +11,7 @@ namespace Quelmarin.Client.Net;
 /// command, and once more at quit. A save posts the numbers and position (with the zone) to "player/save" and the
 /// bag and worn items to "player/save-inventory". Success is logged only when the server answers ok.
 /// </summary>
-public sealed class AutoSaveManager
+public sealed class AutoSaveManager : Behaviour
 {
     /// <summary>The longest the quit may be held for the last save.</summary>
     public const int QUIT_WAIT_MS = 3000;
@@ -19,51 +21,82 @@ public sealed class AutoSaveManager
     /// <summary>Seconds between periodic saves, read before each wait.</summary>
     public float saveInterval = 60f;
 
-    /// <summary>Starts a routine on this manager's component.</summary>
-    internal Action<IEnumerator>? RunRoutine { get; set; }
-
     /// <summary>How long <see cref="QuitSave"/> holds the caller (tests shorten it).</summary>
     internal int QuitWaitMs { get; set; } = QUIT_WAIT_MS;
 
-    internal bool TryBecomeInstance()
+    private static IWebTransport? _quitTransport;
+
+    /// <summary>How the quit save goes out: calls that complete on a worker (null restores the default).</summary>
+    [AllowNull]
+    internal static IWebTransport QuitTransport
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) return false;
-        Instance = this;
-        return true;
+        get => _quitTransport ??= new SharedClientTransport();
+        set => _quitTransport = value;
     }
 
-    internal void Release()
+    private Action? _quitHandler;
+
+    protected override void Awake()
     {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        StartCoroutine(Periodic());
+        _quitHandler = () => QuitSave();
+        Application.Quitting += _quitHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_quitHandler != null) Application.Quitting -= _quitHandler;
+        _quitHandler = null;
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private IEnumerator Periodic()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(saveInterval);
+            TriggerSave("periodic");
+        }
     }
 
     /// <summary>Saves now; <paramref name="reason"/> ("periodic", "command") only names the save in the log.</summary>
     public void TriggerSave(string reason)
     {
-        LocalPlayerSnapshot? player = SaveSources.LocalPlayer?.Invoke();
+        LocalPlayerSnapshot? player = ReadPlayer();
         WebAPIManager? api = WebAPIManager.Instance;
         if (player == null || api == null) return;
         string name = player.CharacterName;
         if (string.IsNullOrWhiteSpace(name)) return;
 
         PlayerSaveRequest stats = SaveRecords.Stats(player, CurrentZone());
-        Start(api.PostRequest<GenericApiResponse>("player/save", stats,
+        Run(api.PostRequest<GenericApiResponse>("player/save", stats,
             (reply, _) =>
             {
-                if (reply is { ok: true }) NetLog.Info("[AutoSave] " + reason + " → " + name + " stats kaydedildi");
-                else NetLog.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: sunucu ok yanıtı vermedi");
+                if (reply is { ok: true }) Log.Info("[AutoSave] " + reason + " → " + name + " stats kaydedildi");
+                else Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: sunucu ok yanıtı vermedi");
             },
-            error => NetLog.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
+            error => Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
 
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
             reason, SaveRecords.CountOccupied(player.Bag), SaveRecords.CountOccupied(player.Equipment)));
-        Start(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
+        Run(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
             (reply, _) =>
             {
-                if (reply is { ok: true }) NetLog.Info("[AutoSave] " + reason + " → " + name + " envanter kaydedildi");
-                else NetLog.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: sunucu ok yanıtı vermedi");
+                if (reply is { ok: true }) Log.Info("[AutoSave] " + reason + " → " + name + " envanter kaydedildi");
+                else Log.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: sunucu ok yanıtı vermedi");
             },
-            error => NetLog.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: " + error)));
+            error => Log.Warning("[AutoSave] " + reason + " → envanter kayıt başarısız: " + error)));
     }
 
     /// <summary>
@@ -72,17 +105,12 @@ public sealed class AutoSaveManager
     /// </summary>
     internal QuitSaveOutcome QuitSave()
     {
-        LocalPlayerSnapshot? player = SaveSources.LocalPlayer?.Invoke();
+        LocalPlayerSnapshot? player = ReadPlayer();
         WebAPIManager? api = WebAPIManager.Instance;
-        IWebTransport? transport = WebAPIManager.Transport;
+        IWebTransport transport = QuitTransport;
         if (player == null || api == null) return QuitSaveOutcome.Skipped;
         string name = (player.CharacterName ?? "").Trim();
         if (name.Length == 0) return QuitSaveOutcome.Skipped;
-        if (transport == null)
-        {
-            NetLog.Warning("[AutoSave] Quit save exception: web transport unavailable");
-            return QuitSaveOutcome.Failed;
-        }
 
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;
@@ -93,7 +121,7 @@ public sealed class AutoSaveManager
         var inventoryCall = new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
             Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
 
-        NetLog.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
             inventory.inventory!.Count, inventory.equipped!.Count));
 
         // Not disposed on a time-out: the abandoned worker may still read its token.
@@ -111,7 +139,7 @@ public sealed class AutoSaveManager
             if (!worker.Wait(QuitWaitMs))
             {
                 abort.Cancel();
-                NetLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     "[AutoSave] Quit sync zaman aşımı: {0} ms içinde bitmedi, kayıt yarım kalmış olabilir.", QuitWaitMs));
                 return QuitSaveOutcome.TimedOut;
             }
@@ -119,15 +147,15 @@ public sealed class AutoSaveManager
             string? problem = worker.GetAwaiter().GetResult();
             if (problem != null)
             {
-                NetLog.Warning("[AutoSave] Quit sync başarısız: " + problem);
+                Log.Warning("[AutoSave] Quit sync başarısız: " + problem);
                 return QuitSaveOutcome.Failed;
             }
-            NetLog.Info("[AutoSave] Quit sync tamamlandı.");
+            Log.Info("[AutoSave] Quit sync tamamlandı.");
             return QuitSaveOutcome.Saved;
         }
         catch (Exception e)
         {
-            NetLog.Warning("[AutoSave] Quit save exception: " + (e is AggregateException a ? a.GetBaseException().Message : e.Message));
+            Log.Warning("[AutoSave] Quit save exception: " + (e is AggregateException a ? a.GetBaseException().Message : e.Message));
             return QuitSaveOutcome.Failed;
         }
     }
@@ -140,6 +168,20 @@ public sealed class AutoSaveManager
             : what + ": sunucu ok yanıtı vermedi";
     }
 
+    // A failing player source must not end the periodic routine or the quit.
+    private static LocalPlayerSnapshot? ReadPlayer()
+    {
+        try
+        {
+            return SaveSources.LocalPlayer?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[AutoSave] oyuncu okunamadı, kayıt atlandı: " + e.Message);
+            return null;
+        }
+    }
+
     private static int CurrentZone()
     {
         try
@@ -148,18 +190,13 @@ public sealed class AutoSaveManager
         }
         catch (Exception e)
         {
-            NetLog.Warning("[AutoSave] bölge okunamadı: " + e.Message);
+            Log.Warning("[AutoSave] bölge okunamadı: " + e.Message);
             return 0;
         }
     }
 
-    private void Start(IEnumerator routine)
+    private void Run(IEnumerator routine)
     {
-        if (RunRoutine == null)
-        {
-            NetLog.Warning("[AutoSave] kayıt başlatılamadı: rutin çalıştırıcı yok");
-            return;
-        }
-        RunRoutine(routine);
+        if (!IsDestroyed) StartCoroutine(routine);
     }
 }

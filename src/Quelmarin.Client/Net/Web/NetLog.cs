@@ -1,8 +1,10 @@
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Net;
 
 /// <summary>
-/// The log door of the web-API client, the saves, the server address and the networking replacement. Lines go to
-/// <see cref="Sink"/>; until the engine's log is wired in, nothing listens and the lines are dropped.
+/// The log door of the network layer, usable from the link's own threads: every line goes to the engine log, and
+/// also to <see cref="Sink"/> when one listens (the link's tests read it there).
 /// </summary>
 internal static class NetLog
 {
@@ -20,7 +22,13 @@ internal static class NetLog
         }
         catch
         {
-            // A broken log listener must not take the caller down with it.
+            // A broken listener must not take the caller down with it.
         }
+        Log.Write(level switch
+        {
+            NetLogLevel.Warning => LogLevel.Warning,
+            NetLogLevel.Error => LogLevel.Error,
+            _ => LogLevel.Info,
+        }, line);
     }
 }

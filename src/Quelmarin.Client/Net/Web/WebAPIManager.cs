@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Quelmarin.Client.App;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
@@ -11,7 +13,7 @@ namespace Quelmarin.Client.Net;
 /// first advanced and ends in exactly one outcome: the success callback, the error callback, or neither when the
 /// routine is stopped first. No time-out, no retry, no queue.
 /// </summary>
-public sealed class WebAPIManager
+public sealed class WebAPIManager : Behaviour
 {
     public const string DEFAULT_API_PORT = "5000";
 
@@ -34,8 +36,15 @@ public sealed class WebAPIManager
 
     public int accountNation;
 
-    /// <summary>How the requests go out.</summary>
-    internal static IWebTransport? Transport { get; set; }
+    private static IWebTransport? _transport;
+
+    /// <summary>How the requests go out: the engine's web requests unless another transport is set (null restores them).</summary>
+    [AllowNull]
+    internal static IWebTransport Transport
+    {
+        get => _transport ??= new EngineWebTransport();
+        set => _transport = value;
+    }
 
     /// <summary>"http://" + server host + ":" + <see cref="apiPort"/>, read afresh each time.</summary>
     public string BaseUrl => ServerAddress.HttpBase(ServerAddress.Ip, ApiPortNumber());
@@ -43,15 +52,28 @@ public sealed class WebAPIManager
     /// <summary><see cref="BaseUrl"/> + "/api/".</summary>
     public string apiBaseUrl => BaseUrl + "/api/";
 
-    /// <summary>Makes this the live client unless one already lives; false means this copy should remove itself.</summary>
+    /// <summary>The first client becomes <see cref="Instance"/> and survives scene loads; a later copy removes its object.</summary>
+    protected override void Awake()
+    {
+        if (!TryBecomeInstance())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy() => Release();
+
+    /// <summary>Becomes the live client unless another one lives (also for a client made outside an object, in tools and tests).</summary>
     internal bool TryBecomeInstance()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) return false;
+        if (Instance != null && Instance != this) return false;
         Instance = this;
         return true;
     }
 
-    /// <summary>Forgets the live client if it is this one.</summary>
+    /// <summary>Stops being the live client.</summary>
     internal void Release()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
@@ -96,14 +118,16 @@ public sealed class WebAPIManager
             ? port
             : ServerAddress.API_PORT;
 
-    private static IEnumerator Run<T>(WebCall call, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError)
+    private static IEnumerator Run<T>(WebCall call, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError) =>
+        Send(call, result => Finish(result, emptyIsEmptyRecord, onSuccess, onError));
+
+    /// <summary>
+    /// A routine that sends <paramref name="call"/> when first advanced, waits for it frame by frame and hands the
+    /// result to <paramref name="done"/>. Stopped while waiting, it aborts the transfer and calls nothing.
+    /// </summary>
+    internal static IEnumerator Send(WebCall call, Action<WebCallResult> done)
     {
-        IWebTransport? transport = Transport;
-        if (transport == null)
-        {
-            Report(onError, "web transport unavailable");
-            yield break;
-        }
+        IWebTransport transport = Transport;
         using var abort = new CancellationTokenSource();
         Task<WebCallResult> pending;
         try
@@ -120,13 +144,11 @@ public sealed class WebAPIManager
         }
         finally
         {
-            // Stopped while waiting: abort the transfer; neither callback runs.
             if (!pending.IsCompleted) abort.Cancel();
         }
-        WebCallResult result = pending.IsCompletedSuccessfully
+        done(pending.IsCompletedSuccessfully
             ? pending.GetAwaiter().GetResult()
-            : WebCallResult.Failed(0, pending.Exception?.GetBaseException().Message ?? "request cancelled");
-        Finish(result, emptyIsEmptyRecord, onSuccess, onError);
+            : WebCallResult.Failed(0, pending.Exception?.GetBaseException().Message ?? "request cancelled"));
     }
 
     private static void Finish<T>(WebCallResult result, bool emptyIsEmptyRecord, Action<T?, string>? onSuccess, Action<string>? onError)
@@ -140,7 +162,7 @@ public sealed class WebAPIManager
         T? record = default;
         if (!(emptyIsEmptyRecord && text.Length == 0) && !WebApiJson.TryDeserialize(text, out record, out string? parseError))
         {
-            NetLog.Error("[WebAPI] JSON Parse Error: " + parseError + "\nBody: " + BodyExcerpt.For(text));
+            Log.Error("[WebAPI] JSON Parse Error: " + parseError + "\nBody: " + BodyExcerpt.For(text));
             Report(onError, "JSON Parse Error: " + parseError);
             return;
         }
@@ -152,7 +174,7 @@ public sealed class WebAPIManager
         catch (Exception e)
         {
             // The request itself succeeded: the fault is the caller's, and it must not also see an error outcome.
-            NetLog.Error("[WebAPI] success callback failed: " + e.GetType().Name + ": " + e.Message);
+            Log.Error("[WebAPI] success callback failed: " + e.GetType().Name + ": " + e.Message);
         }
     }
 
@@ -165,7 +187,7 @@ public sealed class WebAPIManager
         }
         catch (Exception e)
         {
-            NetLog.Error("[WebAPI] error callback failed: " + e.GetType().Name + ": " + e.Message);
+            Log.Error("[WebAPI] error callback failed: " + e.GetType().Name + ": " + e.Message);
         }
     }
 }

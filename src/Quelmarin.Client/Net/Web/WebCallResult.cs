@@ -16,10 +16,12 @@ internal sealed class WebCallResult
     /// <summary>HTTP status, 0 when no answer came (refused, reset, aborted).</summary>
     public int StatusCode { get; }
 
+    /// <summary>The reply body (also kept for an error status; callers of the request operations never see it).</summary>
     public string Text { get; }
     public string Error { get; }
 
     public static WebCallResult Ok(int statusCode, string text) => new(true, statusCode, text ?? "", "");
 
-    public static WebCallResult Failed(int statusCode, string error) => new(false, statusCode, "", error);
+    /// <summary>A failure; <paramref name="text"/> is the reply body of an error status, if any.</summary>
+    public static WebCallResult Failed(int statusCode, string error, string text = "") => new(false, statusCode, text ?? "", error);
 }

@@ -1,8 +1,0 @@
-namespace Quelmarin.Client.Data;
-
-public enum DataLogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

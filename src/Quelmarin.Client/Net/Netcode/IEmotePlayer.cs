@@ -1,0 +1,7 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Plays a character's emote (the animation controller provides it).</summary>
+public interface IEmotePlayer
+{
+    void PlayEmote(int actionIndex);
+}

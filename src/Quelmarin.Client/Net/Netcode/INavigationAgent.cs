@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>The navigation-mesh agent as the host mode's move call needs it.</summary>
+public interface INavigationAgent
+{
+    bool IsOnNavMesh { get; }
+
+    void SetDestination(Vector3 destination);
+}

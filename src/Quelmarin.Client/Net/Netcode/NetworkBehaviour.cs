@@ -1,0 +1,46 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>
+/// Base of the older gameplay components. Every role question answers yes, so their server paths run locally.
+/// The creation hook calls <see cref="OnNetworkSpawn"/> and the destruction hook <see cref="OnNetworkDespawn"/>;
+/// a component that declares its own <c>Awake</c> or <c>OnDestroy</c> replaces them, and the matching network
+/// hook then does not run unless it calls the base.
+/// </summary>
+public abstract class NetworkBehaviour : Behaviour
+{
+    private NetworkObject? _networkObject;
+
+    public bool IsOwner => true;
+    public bool IsServer => true;
+    public bool IsClient => true;
+    public bool IsHost => true;
+    public bool IsSpawned => true;
+    public bool IsLocalPlayer => true;
+    public ulong OwnerClientId => 0;
+
+    /// <summary>The object's <see cref="Net.NetworkObject"/>, looked up on first use and kept once found.</summary>
+    public NetworkObject? NetworkObject
+    {
+        get
+        {
+            if (_networkObject == null && !IsDestroyed) _networkObject = GetComponent<NetworkObject>();
+            return _networkObject;
+        }
+    }
+
+    public NetworkManager? NetworkManager => NetworkManager.Singleton;
+
+    public virtual void OnNetworkSpawn()
+    {
+    }
+
+    public virtual void OnNetworkDespawn()
+    {
+    }
+
+    protected override void Awake() => OnNetworkSpawn();
+
+    protected override void OnDestroy() => OnNetworkDespawn();
+}

@@ -1,0 +1,9 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>A connected client: its id and its player object.</summary>
+public sealed class NetworkClient
+{
+    public ulong ClientId { get; set; }
+
+    public NetworkObject? PlayerObject { get; set; }
+}

@@ -1,0 +1,9 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>Scene loading through the manager: the engine's own scene loading.</summary>
+public sealed class NetworkSceneManager
+{
+    public void LoadScene(string sceneName, LoadSceneMode mode) => Quelmarin.Engine.SceneManager.LoadScene(sceneName, mode);
+}

@@ -1,0 +1,8 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Net;
+
+/// <summary>Position sync of the networking library: nothing to sync, so nothing inside.</summary>
+public sealed class NetworkTransform : Component
+{
+}

@@ -1,0 +1,7 @@
+namespace Quelmarin.Client.Net;
+
+/// <summary>Body of "auth/validate-character": the one key <c>characterName</c>.</summary>
+internal sealed class ValidateCharacterRequest
+{
+    public string? characterName = "";
+}
