@@ -1,6 +1,8 @@
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -23,15 +25,18 @@ public static class StartupRegistry
     private static readonly Entry[] _entries =
     {
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
+        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
+        new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

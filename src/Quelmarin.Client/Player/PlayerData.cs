@@ -1,11 +1,13 @@
+using System.Collections;
 using System.Numerics;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 
 /// <summary>The local player's component: its stats record and its observable values.</summary>
-public sealed class PlayerData : Behaviour
+public sealed class PlayerData : Behaviour, IZonePlayer
 {
     /// <summary>The town point stored as town position for the home town zone.</summary>
     public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
@@ -24,6 +26,11 @@ public sealed class PlayerData : Behaviour
 
     /// <summary>Level, health, mana and name as the status display last showed them.</summary>
     public string StatusLine { get; private set; } = string.Empty;
+
+    int IZonePlayer.Nation => stats.nation;
+
+    /// <summary>Nothing to save yet: the inventory is not kept on the player.</summary>
+    public IEnumerator? SaveInventoryToServer() => null;
 
     public void UpdateStatusUI()
     {

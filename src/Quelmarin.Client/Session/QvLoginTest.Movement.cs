@@ -175,7 +175,7 @@ public sealed partial class QvLoginTest
     /// </summary>
     public static Vector3 SnapToTerrain(Vector3 pos)
     {
-        ITerrainSurface? terrain = ActiveTerrain.Current;
+        Terrain? terrain = Terrain.ActiveTerrain;
         if (terrain == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -183,7 +183,7 @@ public sealed partial class QvLoginTest
                 pos.X, pos.Z, SceneManager.ActiveScene));
             return pos;
         }
-        Vector3 o = terrain.Origin;
+        Vector3 o = terrain.Transform.Position;
         Vector2 size = terrain.Size;
         float x = pos.X;
         float z = pos.Z;
@@ -194,14 +194,15 @@ public sealed partial class QvLoginTest
             float cz = o.Z + size.Y / 2f;
             Log.Warning("[SnapToTerrain] DIŞARI SNAP: sahne=" + SceneManager.ActiveScene + " "
                 + string.Format(CultureInfo.InvariantCulture, "terrain='{0}' origin=({1:0},{2:0}) size=({3:0}x{4:0}) ",
-                    terrain.Name, o.X, o.Z, size.X, size.Y)
+                    terrain.GameObject.Name, o.X, o.Z, size.X, size.Y)
                 + string.Format(CultureInfo.InvariantCulture,
                     "hedef=({0:0},{1:0}) sınır=[{2:0}..{3:0}]x[{4:0}..{5:0}] → merkeze ({6:0},{7:0})",
                     x, z, minX, maxX, minZ, maxZ, cx, cz));
             x = cx;
             z = cz;
         }
-        return new Vector3(x, o.Y + terrain.SampleHeight(x, z) + 0.1f, z);
+        // The engine's sample is a world height: the terrain's own height is in it.
+        return new Vector3(x, terrain.SampleHeight(new Vector3(x, 0f, z)) + 0.1f, z);
     }
 
     /// <summary>True for the server buff types that change movement speed: 6, 28, 40, 52 and 53.</summary>

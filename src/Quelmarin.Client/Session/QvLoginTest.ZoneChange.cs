@@ -61,7 +61,7 @@ public sealed partial class QvLoginTest
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
         float height = gy;
-        if (ActiveTerrain.Current is { } terrain) height = terrain.SampleHeight(gx, gz) + terrain.Origin.Y + 0.1f;
+        if (Terrain.ActiveTerrain is { } terrain) height = terrain.SampleHeight(new Vector3(gx, 0f, gz)) + 0.1f;
         HardTeleport(local.GameObject, new Vector3(gx, height, gz));
         IsinlanmaSonrasiDurdur();
     }

@@ -26,10 +26,10 @@ public sealed class ServerMessageTests : IAsyncLifetime
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Count);
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Distinct().Count());
         foreach (Opcode op in QvLoginTest.KayitliOpcodelar) _h.Server.Send(new PacketWriter(op));
-        _h.Until(() => _h.NetLines.Count(l => l.StartsWith("[PAKET-HATA]", StringComparison.Ordinal))  == 7
+        _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 7
             && _h.Log.Contains("FriendUpdate (80) henüz işlenmiyor"), "the last message handled");
 
-        Assert.DoesNotContain(_h.NetLines, l => l.StartsWith("[QV] handler yok", StringComparison.Ordinal));
+        Assert.False(_h.Log.Contains("[QV] handler yok"));
         Assert.NotNull(QvLoginTest.Instance);
         Assert.Single(_h.Log.Entries, e => e.Message.Contains("ChatBroadcast (75) henüz işlenmiyor", StringComparison.Ordinal));
     }
@@ -156,7 +156,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
             w.WriteByte(2);
             w.WriteString("Yeni");
             w.WriteByte(1);
-        }), () => _h.NetLines.Any(l => l.Contains("opcode 21 (CharacterListResult) islenirken patladi", StringComparison.Ordinal)),
+        }), () => _h.Log.Contains("opcode 21 (CharacterListResult) islenirken patladi"),
             "the failure counted");
 
         Assert.Equal(["Eski"], QvLoginTest.Characters.Select(c => c.name));

@@ -17,7 +17,6 @@ public sealed class SpeedAndTerrainTests : IDisposable
     public void Dispose()
     {
         QvLoginTest.StatikleriSifirla();
-        ActiveTerrain.Finder = null!;
         _host.Dispose();
     }
 
@@ -161,7 +160,8 @@ public sealed class SpeedAndTerrainTests : IDisposable
     [InlineData(-50f, 900f, 250f, 150f)]
     public void The_terrain_snap_lands_on_the_ground_and_pulls_edge_points_to_the_centre(float x, float z, float ex, float ez)
     {
-        ActiveTerrain.Finder = () => new FlatTerrain("Zemin", new Vector3(0f, 2f, 0f), new Vector2(500f, 300f), 0f) { Slope = 0.01f };
+        FlatTerrain.Create("Zemin", new Vector3(0f, 2f, 0f), new Vector2(500f, 300f), 0f, 0.01f);
+        _host.Step();
 
         Vector3 p = QvLoginTest.SnapToTerrain(new Vector3(x, 99f, z));
 

@@ -56,7 +56,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     [Fact]
     public async Task A_move_within_the_zone_clears_the_room_moves_the_player_at_once_and_resyncs_four_seconds_later()
     {
-        ActiveTerrain.Finder = () => new FlatTerrain("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
+        FlatTerrain.Create("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
         GameObject other = new("Gezgin");
         _h.Controller.AddRemotePlayerForTest("Gezgin", other);
 
@@ -108,9 +108,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     public void A_landing_far_from_the_target_is_corrected_once_when_the_first_check_after_three_seconds_finds_it(
         float off, bool corrected)
     {
-        ActiveTerrain.Finder = () => SceneManager.ActiveScene == "Rovedi"
-            ? new FlatTerrain("RovediTerrain", Vector3.Zero, new Vector2(1000f, 1000f), 7.12f)
-            : null;
+        _h.Terrains["Rovedi"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.12f);
         _h.Deliver(DemoMessages.ZoneChange(0, 11, 51200, 1000, 48800),
             () => SceneManager.ActiveScene == "Rovedi" && _h.Log.Contains("[ZoneLoader] Zone 11 HAZIR"), "the landing");
         Vector3 landed = _player.Transform.Position;
