@@ -43,6 +43,13 @@ public sealed partial class QvLoginTest
         int y = p.ReadInt();
         int z = p.ReadInt();
         p.ReadByte();
+        if (string.IsNullOrEmpty(_name))
+        {
+            // No character has entered the world: a zone scene now would replace the login screens.
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[Warp] zone {0} geçişi yok sayıldı — dünyada karakter yok", zone));
+            return;
+        }
         float gx = x / (float)POS_SCALE;
         float gz = z / (float)POS_SCALE;
 

@@ -257,6 +257,18 @@ public sealed class ServerMessageTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_zone_change_before_any_world_entry_is_ignored()
+    {
+        _h.Deliver(TestServer.Demo.DemoMessages.ZoneChange(0, 11, 51200, 1000, 48800),
+            () => _h.Log.Contains("[Warp] zone 11 geçişi yok sayıldı — dünyada karakter yok", LogLevel.Warning), "the warning");
+        _h.Frames(5);
+
+        Assert.Equal("LoginScene", SceneManager.ActiveScene);
+        Assert.Equal(0, QvLoginTest.CurrentBackendZone);
+        Assert.False(_h.Log.Contains("[ZoneLoader]"));
+    }
+
+    [Fact]
     public void Without_the_player_template_the_world_is_never_entered()
     {
         Resources.RemoveProvider(PlayerTemplate.Provider);
