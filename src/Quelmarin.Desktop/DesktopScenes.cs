@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -15,5 +16,6 @@ public static class DesktopScenes
     public static void Register()
     {
         SceneRegistry.Register(TemporaryStartScene.NAME, TemporaryStartScene.Build);
+        KarakterVitrini.Register();
     }
 }
