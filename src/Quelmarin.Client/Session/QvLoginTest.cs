@@ -227,6 +227,9 @@ public sealed partial class QvLoginTest : Behaviour
         LoginUI.SetStatusPublic("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
     }
 
+    /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
+    internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
+
     /// <summary>Forgets every static of the session (a test's fresh process).</summary>
     internal static void StatikleriSifirla()
     {
