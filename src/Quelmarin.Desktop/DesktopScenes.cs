@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -16,6 +17,7 @@ public static class DesktopScenes
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        .. KarakterVitrini.Scenes,
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));
