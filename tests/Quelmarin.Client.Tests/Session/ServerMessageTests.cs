@@ -220,7 +220,9 @@ public sealed class ServerMessageTests : IAsyncLifetime
         PlayerData player = PlayerData.Local!;
         Assert.Equal(new Vector3(300f, 7f, 340f), player.Transform.Position);
         CharacterVisualController body = player.GetComponent<CharacterVisualController>()!;
-        Assert.Equal((2, 4), (body.Nation, body.ClassFamily));
+        // No nation and no race from the server: a class of 200 and above is the second nation's, its priest race 13.
+        Assert.Equal(13, body.Race);
+        Assert.NotNull(body.BaseBody);
     }
 
     [Fact]
