@@ -30,9 +30,10 @@ public static class ZoneBuilder
                 float v = 9f + noise.Fbm(p.X, p.Y, 170f, 5) * r.Hills;
                 float edge = MathF.Max(MathF.Abs(p.X - SIZE / 2), MathF.Abs(p.Y - SIZE / 2)) / (SIZE / 2);
                 v += Smooth(0.8f, 1f, edge) * 32f;
-                v = Lerp(v, r.CentreHeight, Smooth(r.CentreRadius, r.CentreRadius * 0.55f, Vector2.Distance(p, r.Centre)));
+                // Wide blends keep the ground round the plaza and the lake walkable rather than cliffs.
+                v = Lerp(v, r.CentreHeight, Smooth(r.CentreRadius * 1.8f, r.CentreRadius * 0.55f, Vector2.Distance(p, r.Centre)));
                 if (r.Lake is { } lake)
-                    v = Lerp(v, r.WaterLevel - 2.5f, Smooth(r.LakeRadius, r.LakeRadius * 0.35f, Vector2.Distance(p, lake)));
+                    v = Lerp(v, r.WaterLevel - 2.5f, Smooth(r.LakeRadius * 1.6f, r.LakeRadius * 0.35f, Vector2.Distance(p, lake)));
                 h[z * RESOLUTION + x] = MathF.Max(0.2f, v);
             }
         }

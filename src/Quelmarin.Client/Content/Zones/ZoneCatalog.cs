@@ -19,7 +19,7 @@ public static class ZoneCatalog
         CentreRadius = 70f,
         CentreHeight = 7.0f,
         Arrival = new Vector2(323f, 336f),
-        Hills = 18f,
+        Hills = 10f,
         Paths =
         [
             [new(308, 345), new(300, 250), new(280, 120), new(270, 16)],
