@@ -1,4 +1,4 @@
-using Quelmarin.Client.App;
+using AppSettings = Quelmarin.Client.App.ClientSettings;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Content;
@@ -47,7 +47,7 @@ internal sealed class DeliveryScope : IAsyncDisposable
         ResetStatics();
         var web = await WebApiDouble.StartAsync();
         var scope = new DeliveryScope(host, web, Path.Combine(Path.GetTempPath(), "quelmarin-delivery-" + Guid.NewGuid().ToString("N")));
-        ClientSettings.Use(ClientSettings.With(patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
+        AppSettings.Use(AppSettings.With(patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
         PatchIndirici.ApiTabani = () => web.BaseUrl;
         PatchIndirici.PaketKlasoru = () => scope.PackagedFolder;
         GameDataCache.PackagedFolder = scope.PackagedFolder;
@@ -60,7 +60,7 @@ internal sealed class DeliveryScope : IAsyncDisposable
         PatchIndirici.SifirlaTest();
         Varlik.SifirlaTest();
         MobRegistry.SifirlaTest();
-        HaritaPaketi.SifirlaTest();
+        HaritaPaketi.Sifirla();
         HaritaPaketi.YenidenBaslat = null;
         HaritaPaketi.OrtaBildirim = null;
         ZoneLoader.SifirlaTest();
@@ -98,7 +98,7 @@ internal sealed class DeliveryScope : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         ResetStatics();
-        ClientSettings.Reset();
+        AppSettings.Reset();
         GameDataCache.PackagedFolder = Path.Combine(AppContext.BaseDirectory, "PackagedData");
         await Web.DisposeAsync();
         try

@@ -1,4 +1,4 @@
-using Quelmarin.Client.App;
+using AppSettings = Quelmarin.Client.App.ClientSettings;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
@@ -20,7 +20,7 @@ public sealed class HaritaPaketiTests : IDisposable
     public void Dispose()
     {
         DeliveryScope.ResetStatics();
-        ClientSettings.Reset();
+        AppSettings.Reset();
         _host.Dispose();
     }
 
@@ -104,7 +104,7 @@ public sealed class HaritaPaketiTests : IDisposable
     [Fact]
     public void A_missing_bundle_restarts_once_per_process_then_only_informs()
     {
-        ClientSettings.Use(ClientSettings.With(patchManifestUrl: "http://127.0.0.1:1/m_{p}.json"));
+        AppSettings.Use(AppSettings.With(patchManifestUrl: "http://127.0.0.1:1/m_{p}.json"));
         PatchIndirici.ApiTabani = () => "http://127.0.0.1:1";
         PatchIndirici.Baslat();
         _host.RunUntilReal(() => PatchIndirici.Durum != PatchDurumu.Calisiyor, TimeSpan.FromSeconds(20), "patcher ended");
