@@ -164,6 +164,17 @@ public sealed class MobRegistryTests : IDisposable
         Assert.Equal("m1301", MobRegistry.Get(1301)!.Name);
     }
 
+    [Fact]
+    public void The_built_in_list_serves_when_no_model_bundle_was_downloaded()
+    {
+        Resources.AddProvider(new BuiltInModels());
+        Assert.True(MobRegistry.Hazir);
+        Assert.Equal("Kurt", MobRegistry.Get(1101)!.Name);
+        Assert.Equal("IsinlanmaKapisi", MobRegistry.Get(9005, isNpc: true)!.Name);
+        Assert.False(MobRegistry.Get(1101)!.ActiveInHierarchy);
+        Assert.False(_host.LogCapture.Contains("[MobRegistry] Ortak liste YOK"));
+    }
+
     private List<string> Misses() =>
         _host.LogCapture.Messages(LogLevel.Warning).Where(m => m.StartsWith("[MobRegistry] ISKA", StringComparison.Ordinal)).ToList();
 
