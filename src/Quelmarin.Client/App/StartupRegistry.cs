@@ -1,6 +1,8 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -32,6 +34,8 @@ public static class StartupRegistry
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+        new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
+        new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
@@ -91,6 +95,7 @@ public static class StartupRegistry
     private static void PrepareWorld()
     {
         AppContent.Register();
+        UiContent.Register();
         LoginSceneStub.EnsureRegistered();
     }
 
