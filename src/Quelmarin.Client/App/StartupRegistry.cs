@@ -1,8 +1,10 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -36,6 +38,8 @@ public static class StartupRegistry
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+        new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
+        new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
     };
 
@@ -96,6 +100,7 @@ public static class StartupRegistry
     private static void PrepareWorld()
     {
         AppContent.Register();
+        UiContent.Register();
         LoginSceneStub.EnsureRegistered();
     }
 

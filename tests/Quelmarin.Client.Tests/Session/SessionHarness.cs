@@ -201,7 +201,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvLoginTest.StatikleriSifirla();
         UygulamaYenidenBaslat.SurecSifirla();
         UygulamaYenidenBaslat.Tablo = null;
-        HaritaPaketi.SifirlaTest();
+        HaritaPaketi.Sifirla();
         ZoneLoader.SifirlaTest();
         HesapSilmeUI.Sifirla();
         MsgBoxUI.HepsiniKapat();
