@@ -69,6 +69,13 @@ public sealed partial class QvLoginTest
         if (local == null) return;
         float height = gy;
         if (Terrain.ActiveTerrain is { } terrain) height = terrain.SampleHeight(new Vector3(gx, 0f, gz)) + 0.1f;
+        // A floor above the ground (a bridge, a building) wins over the terrain when it lies well apart from it.
+        if (Physics.Raycast(new Vector3(gx, height + 200f, gz), -Vector3.UnitY, out RaycastHit hit, 500f, Physics.AllLayers,
+                QueryTriggerInteraction.Ignore)
+            && MathF.Abs(hit.Point.Y - height) > 2f)
+        {
+            height = hit.Point.Y + 0.1f;
+        }
         HardTeleport(local.GameObject, new Vector3(gx, height, gz));
         IsinlanmaSonrasiDurdur();
     }

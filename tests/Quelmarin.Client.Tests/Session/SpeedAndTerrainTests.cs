@@ -177,6 +177,36 @@ public sealed class SpeedAndTerrainTests : IDisposable
     }
 
     [Fact]
+    public void A_hard_teleport_leaves_the_navigation_agent_off_where_no_walkable_ground_is_near()
+    {
+        var go = new GameObject("Ozan");
+        NavMeshAgent agent = go.AddComponent<NavMeshAgent>();
+        PlayerMovement movement = go.AddComponent<PlayerMovement>();
+
+        QvLoginTest.HardTeleport(go, new Vector3(40f, 3f, 60f));
+
+        Assert.False(agent.Enabled);
+        Assert.Equal(new Vector3(40f, 3f, 60f), go.Transform.Position);
+        Assert.Equal(1, movement.HardStopCount);
+        Assert.True(_host.LogCapture.Contains("[HardTeleport] hedefte (40,60) 5m içinde navmesh yok", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_hard_teleport_onto_walkable_ground_switches_the_agent_on_again()
+    {
+        Terrain ground = FlatTerrain.Create("Zemin", Vector3.Zero, new Vector2(200f, 200f), 4f);
+        ground.GameObject.AddComponent<NavMeshSurface>();
+        var go = new GameObject("Ozan");
+        NavMeshAgent agent = go.AddComponent<NavMeshAgent>();
+
+        QvLoginTest.HardTeleport(go, new Vector3(50f, 4.5f, 70f));
+
+        Assert.True(agent.Enabled);
+        Assert.Equal(new Vector3(50f, 4.5f, 70f), go.Transform.Position);
+        Assert.False(_host.LogCapture.Contains("[HardTeleport]"));
+    }
+
+    [Fact]
     public void A_hard_teleport_moves_at_once_and_stops_a_player()
     {
         var go = new GameObject("Ozan");

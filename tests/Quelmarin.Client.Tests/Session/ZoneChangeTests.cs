@@ -79,6 +79,23 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         Assert.True(_h.Log.Contains("[NPC-ESITLE] zone 210: isinlanmadan 4 sn sonra liste yeniden istendi (elde 0 mob/NPC, kuyruk 0)"));
     }
 
+    [Theory]
+    [InlineData(12f, 12.1f)]
+    [InlineData(7.5f, 6.1f)]
+    public void A_room_move_lands_on_a_floor_over_the_ground_only_when_it_lies_well_above_it(float floorTop, float landed)
+    {
+        Terrain ground = FlatTerrain.Create("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
+        ground.GameObject.AddComponent<TerrainCollider>();
+        BoxCollider bridge = new GameObject("Kopru").AddComponent<BoxCollider>();
+        bridge.Transform.Position = new Vector3(400f, floorTop - 0.5f, 410f);
+        bridge.Size = new Vector3(10f, 1f, 10f);
+
+        _h.Deliver(DemoMessages.ZoneChange(0, 21, 40000, 9900, 41000),
+            () => _h.Log.Contains("[KANAL] ayni-zone gecis", LogLevel.Warning), "the room move");
+
+        Assert.Equal(new Vector3(400f, landed, 410f), _player.Transform.Position);
+    }
+
     [Fact]
     public void Another_zone_without_a_zone_loader_sets_the_zone_and_leaves_the_player()
     {
