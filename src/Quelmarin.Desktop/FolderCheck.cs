@@ -1,0 +1,31 @@
+namespace Quelmarin.Desktop;
+
+/// <summary>Makes sure a folder the client writes to exists and takes a file, before anything else starts.</summary>
+public static class FolderCheck
+{
+    /// <exception cref="StartupProblem">The folder cannot be created or written; the message names it and the variable that moves it.</exception>
+    public static void RequireWritable(string folder, string what, string environmentVariable)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var s = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                s.WriteByte(0);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupProblem(ExitCodes.DATA_FOLDER,
+                $"cannot write to the {what} folder '{folder}' ({Reason(e)}). Make it writable, or point {environmentVariable} at a writable folder.", e);
+        }
+    }
+
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        _ => e.Message.TrimEnd('.'),
+    };
+}
