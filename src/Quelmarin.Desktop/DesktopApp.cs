@@ -1,3 +1,4 @@
+using Quelmarin.Client.App;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.Raylib;
@@ -115,6 +116,11 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     {
         DesktopScenes.Register();
         string scene = options.Scene ?? DesktopScenes.START;
+        if (StartupRegistry.StartsIn(scene))
+        {
+            StartupRegistry.Start(scene);
+            return;
+        }
         if (!SceneManager.CanLoadScene(scene))
             throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {string.Join(", ", SceneRegistry.Names.Order(StringComparer.Ordinal))}).");
         SceneManager.LoadScene(scene);
