@@ -84,7 +84,7 @@ internal static unsafe partial class GlxProbe
         XFree(configs);
 
         var create = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)
-            glXGetProcAddressARB("glXCreateContextAttribsARB"u8);
+            ProcAddress("glXCreateContextAttribsARB"u8);
         if (create == null) return (RaylibStartFailure.NoOpenGl, "the GL driver cannot make versioned contexts");
         int* contextAttributes = stackalloc int[]
         {
@@ -110,7 +110,7 @@ internal static unsafe partial class GlxProbe
         return 0; // the default handler would end the process
     }
 
-    private static IntPtr glXGetProcAddressARB(ReadOnlySpan<byte> name)
+    private static IntPtr ProcAddress(ReadOnlySpan<byte> name)
     {
         Span<byte> z = stackalloc byte[name.Length + 1];
         name.CopyTo(z);

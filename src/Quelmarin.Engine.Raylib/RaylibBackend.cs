@@ -82,7 +82,7 @@ public sealed class RaylibBackend : IDisposable
             throw new RaylibStartException(RaylibStartFailure.MissingLibrary, $"the native raylib library does not load ({e.Message})", e);
         }
 
-        var flags = ConfigFlags.Msaa4xHint & 0; // MSAA stays off: llvmpipe pays for every sample
+        ConfigFlags flags = 0; // no MSAA: llvmpipe pays for every sample
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibLog.BeginCapture();

@@ -9,6 +9,10 @@ public sealed class QVAnimationController : Behaviour
 
     public bool IsSitting { get; private set; }
 
+    public void OnBodyChanged()
+    {
+    }
+
     /// <summary>Sits down or stands up; ignored when dead.</summary>
     public void SetSitting(bool sitting)
     {

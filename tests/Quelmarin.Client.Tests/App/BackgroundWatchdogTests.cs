@@ -39,7 +39,7 @@ public sealed class BackgroundWatchdogTests
     {
         await using var s = new ShellScope();
         InScene(s, "Radivad");
-        QvNetworkClient.Instance = new QvNetworkClient();
+        QvNetworkClient.Instance = new GameObject("QvNetworkClient").AddComponent<QvNetworkClient>();
         UygulamaYenidenBaslat.BekciKur();
 
         Background(s, 60);
@@ -55,7 +55,7 @@ public sealed class BackgroundWatchdogTests
     {
         await using var s = new ShellScope();
         InScene(s, "LoginScene");
-        QvNetworkClient.Instance = new QvNetworkClient();
+        QvNetworkClient.Instance = new GameObject("QvNetworkClient").AddComponent<QvNetworkClient>();
         UygulamaYenidenBaslat.BekciKur();
 
         Background(s, 600);

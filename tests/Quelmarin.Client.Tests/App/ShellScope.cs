@@ -22,7 +22,7 @@ internal sealed class ShellScope : IAsyncDisposable
         ServerAddress.Store = new MemoryPreferenceStore();
         LauncherUI.Platform = Platform;
         LauncherUI.Patch = Patch;
-        UygulamaYenidenBaslat.SurecSifirla();
+        UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         GameSettings.ResetForTests();
@@ -67,7 +67,7 @@ internal sealed class ShellScope : IAsyncDisposable
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
         LauncherUI.Patch = new PatchIndiriciKoprusu();
-        UygulamaYenidenBaslat.SurecSifirla();
+        UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         GameSettings.ResetForTests();

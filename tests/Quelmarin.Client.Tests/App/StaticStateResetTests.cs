@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Tests.App;
 public sealed class StaticStateResetTests
 {
     [Fact]
-    public async Task Stale_references_and_subscriber_lists_are_emptied_live_objects_seams_and_plain_values_stay()
+    public async Task Stale_references_and_event_subscribers_are_emptied_live_objects_seams_and_plain_values_stay()
     {
         await using var s = new ShellScope();
         var live = new GameObject("live");
@@ -26,18 +26,18 @@ public sealed class StaticStateResetTests
 
         int cleared = StaticStateReset.ResetStatics(new[] { typeof(Probe) });
 
-        Assert.Equal(5, cleared);
+        Assert.Equal(4, cleared);
         Assert.Same(live, Probe.Live);
         Assert.True(Probe.Dead is null);
         Assert.True(Probe.DeadBehaviour is null);
         Assert.True(Probe.AsObject is null);
         Assert.False(Probe.HasSubscribers);
-        Assert.Null(Probe.Cached);
+        Assert.NotNull(Probe.Cached);
         Assert.Equal(7, Probe.Seam());
         Assert.True(Probe.Flag);
         Assert.Equal(5, Probe.Number);
         Assert.Equal(new[] { 1 }, Probe.Data);
-        Assert.Equal(new[] { "[StaticStateReset] 5 bayat statik referans ve dinleyici temizlendi" }, s.LinesWith("[StaticStateReset]"));
+        Assert.Equal(new[] { "[StaticStateReset] 4 bayat statik referans ve dinleyici temizlendi" }, s.LinesWith("[StaticStateReset]"));
 
         Assert.Equal(0, StaticStateReset.ResetStatics(new[] { typeof(Probe) }));
         Assert.Single(s.LinesWith("[StaticStateReset]"));
