@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 
@@ -13,6 +14,9 @@ public sealed class PlayerData : Behaviour
     private static PlayerData? _local;
 
     public PlayerStats stats = new();
+
+    /// <summary>The 14 equipment positions; an empty position is null.</summary>
+    public ItemData?[] equippedItems = new ItemData?[14];
 
     public readonly NetworkVariable<FixedText32> characterName = new(default);
     public readonly NetworkVariable<int> networkHp = new(100);
