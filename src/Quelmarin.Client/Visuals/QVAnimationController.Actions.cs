@@ -133,7 +133,7 @@ public sealed partial class QVAnimationController
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, CAST_TAG + " salınım aniIdx={0} HAREKET/TEPKİ bandında (1-15) — ", n)
                 + string.Format(CultureInfo.InvariantCulture, "kolon kayması artığı, oynatılmadı (skill {0})", sd!.id));
-            _spellAnim = false;
+            ClearSpell();
             ResumeBaseSeg();
             return;
         }
@@ -141,6 +141,7 @@ public sealed partial class QVAnimationController
         {
             _oneShot = true;
             _spellAnim = true;
+            _spellKuyruk = false;
             _oneShotStart = Now;
             _spellAnimStart = Now;
             float len = _seg.SegmentLengthByIndex(n);
@@ -148,13 +149,13 @@ public sealed partial class QVAnimationController
             _seg.PlayIndex(n, loop: false, () =>
             {
                 _oneShot = false;
-                _spellAnim = false;
+                EndSpellNaturally();
                 ResumeBaseSeg();
             });
             return;
         }
         _oneShot = false;
-        _spellAnim = false;
+        ClearSpell();
         ResumeBaseSeg();
     }
 
@@ -170,7 +171,7 @@ public sealed partial class QVAnimationController
     {
         if (_seg == null || _dead || (!_oneShot && !_spellAnim)) return;
         _oneShot = false;
-        _spellAnim = false;
+        ClearSpell();
         ResumeBaseSeg();
     }
 
@@ -213,7 +214,7 @@ public sealed partial class QVAnimationController
         {
             Log.Warning(TAG + " Segment yok: " + segName + " — duruşa dönülüyor (kilit sıfırlandı)");
             _oneShot = false;
-            _spellAnim = false;
+            ClearSpell();
             ResumeBaseSeg();
             return;
         }
@@ -221,6 +222,7 @@ public sealed partial class QVAnimationController
         _oneShot = true;
         _oneShotStart = start;
         _spellAnim = spell;
+        _spellKuyruk = false;
         if (spell)
         {
             _spellAnimStart = start;
@@ -230,7 +232,7 @@ public sealed partial class QVAnimationController
         _seg.Play(segName, loop: false, () =>
         {
             _oneShot = false;
-            _spellAnim = false;
+            EndSpellNaturally();
             ResumeBaseSeg();
             if (spell) Log.Info(string.Format(CultureInfo.InvariantCulture, "[SkillAnim] bitti seg={0} sure={1:F2}sn", segName, Now - start));
         });

@@ -39,6 +39,7 @@ public sealed partial class QVAnimationController : Behaviour
     private bool _oneShot;
     private float _oneShotStart;
     private bool _spellAnim;
+    private bool _spellKuyruk;
     private float _spellAnimStart;
     private float _spellAnimSure = 3f;
     private string _breathSeg = "breath";
@@ -67,8 +68,11 @@ public sealed partial class QVAnimationController : Behaviour
     /// <summary>A one-shot started less than 3 s ago.</summary>
     public bool IsPlayingOneShot => _oneShot && Now - _oneShotStart < ONE_SHOT_LIMIT;
 
-    /// <summary>A spell animation is within its duration.</summary>
-    public bool IsSpellAnimPlaying => _spellAnim && Now - _spellAnimStart < _spellAnimSure;
+    /// <summary>
+    /// A spell animation is within its duration (its length plus 0.1 s): a spell that ended by itself still counts
+    /// for the margin; one that was cut does not.
+    /// </summary>
+    public bool IsSpellAnimPlaying => (_spellAnim || _spellKuyruk) && Now - _spellAnimStart < _spellAnimSure;
 
     /// <summary>Not sitting, not dead, no spell animation within its duration and no one-shot younger than 3 s.</summary>
     public bool IsBasicState => !_sitting && !_dead && !IsSpellAnimPlaying && !IsPlayingOneShot;
@@ -202,7 +206,7 @@ public sealed partial class QVAnimationController : Behaviour
         _sitting = sit;
         if (_seg == null) return;
         _oneShot = false;
-        _spellAnim = false;
+        ClearSpell();
         var seg = _seg;
         if (sit)
         {
@@ -253,7 +257,7 @@ public sealed partial class QVAnimationController : Behaviour
         {
             _oneShot = false;
             _sitting = false;
-            _spellAnim = false;
+            ClearSpell();
             foreach (var name in (string[])["dead2", "dead3", "dead4", "dead0", "dead1"])
             {
                 if (_seg.Coz(name) == null) continue;
@@ -295,6 +299,19 @@ public sealed partial class QVAnimationController : Behaviour
     }
 
     private bool ReallyMoving() => Movement is not { } pm || pm.GercektenHareketEdiyor;
+
+    private void ClearSpell()
+    {
+        _spellAnim = false;
+        _spellKuyruk = false;
+    }
+
+    /// <summary>A spell one-shot ended by itself: its flag clears, its duration still runs out.</summary>
+    private void EndSpellNaturally()
+    {
+        if (_spellAnim) _spellKuyruk = true;
+        _spellAnim = false;
+    }
 
     /// <summary>Forgets the skill animation tables (soft restart, tests).</summary>
     public static void ResetRun()

@@ -24,11 +24,17 @@ public abstract class VisualsTestBase : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         Host.Dispose();
         ResetAll();
         QVSegmentAnimator.Rastgele = Random.Shared;
         ClientSettings.Reset();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Undoes what a test class set up, before the host goes.</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     protected int Warnings(string startsWith) => Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith(startsWith, StringComparison.Ordinal));

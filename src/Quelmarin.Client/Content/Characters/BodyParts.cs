@@ -56,7 +56,7 @@ internal static class BodyParts
     private static int? Variant(string kind, int at, int count) =>
         int.TryParse(kind.AsSpan(at), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= 0 && v < count ? v : null;
 
-    private static void Upper(BodyKit kit, RaceLook look)
+    internal static void Upper(BodyKit kit, RaceLook look)
     {
         if (look.Robed)
         {
@@ -82,14 +82,14 @@ internal static class BodyParts
         }
     }
 
-    private static void Lower(BodyKit kit, RaceLook look)
+    internal static void Lower(BodyKit kit, RaceLook look)
     {
         kit.LowerTorso(0, _ => look.Trousers);
         kit.Leg(true, 0, _ => look.Trousers);
         kit.Leg(false, 0, _ => look.Trousers);
     }
 
-    private static void Face(BodyKit kit, RaceLook look, int v)
+    internal static void Face(BodyKit kit, RaceLook look, int v)
     {
         var m = kit.Mesh;
         float h = kit.HeadSize;
