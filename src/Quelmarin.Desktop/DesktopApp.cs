@@ -23,6 +23,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     {
         try
         {
+            string scene = options.Scene ?? DesktopScenes.START;
+            if (!DesktopScenes.Contains(scene))
+            {
+                string known = string.Join(", ", DesktopScenes.All.Select(s => s.Name).Order(StringComparer.Ordinal));
+                throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {known}).");
+            }
             FolderCheck.RequireWritable(_folders.Data, "data", EnginePaths.DATA_DIR_ENV);
             FolderCheck.RequireWritable(_folders.Config, "config", EnginePaths.CONFIG_DIR_ENV);
             return options.Headless ? RunHeadless() : RunWindow();
@@ -114,9 +120,6 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     private void StartScene()
     {
         DesktopScenes.Register();
-        string scene = options.Scene ?? DesktopScenes.START;
-        if (!SceneManager.CanLoadScene(scene))
-            throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {string.Join(", ", SceneRegistry.Names.Order(StringComparer.Ordinal))}).");
-        SceneManager.LoadScene(scene);
+        SceneManager.LoadScene(options.Scene ?? DesktopScenes.START);
     }
 }

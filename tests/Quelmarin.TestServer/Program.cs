@@ -1,17 +1,25 @@
 using System.Globalization;
+using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Game;
 
 // Runs the game-server double on its own, for trying the client against it by hand:
 //   dotnet run --project tests/Quelmarin.TestServer [-- --host 127.0.0.1 --port 15101]
 // It answers pings and prints every frame it receives; Ctrl+C stops it.
+// Content: "--content <folder>" also serves a patch manifest and the folder's files on the web API (--web-port, 5000);
+// "--write-content <folder>" only writes the generated bundles there.
 string host = "127.0.0.1";
 int port = 15101;
+string? contentFolder = null;
+int webPort = 5000;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
     {
         case "--host": host = args[i + 1]; break;
         case "--port": port = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--content": contentFolder = args[i + 1]; break;
+        case "--web-port": webPort = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--write-content": return ContentServing.Write(args[i + 1], Console.Out);
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -27,6 +35,7 @@ catch (Exception e) when (e is ArgumentException or FormatException or System.Ne
     return 1;
 }
 
+await using var content = contentFolder is null ? null : await ContentServing.ServeAsync(host, webPort, contentFolder, Console.Out);
 await using (server)
 {
     Console.WriteLine("game-server double listening on " + server.Host + ":" + server.Port + " (Ctrl+C stops)");

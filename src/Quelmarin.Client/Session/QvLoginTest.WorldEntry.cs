@@ -176,7 +176,7 @@ public sealed partial class QvLoginTest
             _name, _level, _pendingSceneName, _zone, _px / (float)POS_SCALE, _pz / (float)POS_SCALE));
         if (!HaritaPaketi.Hazirla(_pendingSceneName, out string? hata))
         {
-            HaritaPaketi.EksikPaketKurtar(hata);
+            HaritaPaketi.EksikPaketKurtar(hata ?? "");
             return;
         }
         SceneManager.SceneLoaded -= OnSceneLoaded;

@@ -14,13 +14,19 @@ public static class KarakterVitrini
 {
     public static readonly int[] Races = [1, 2, 3, 4, 11, 12, 13];
 
+    /// <summary>The demo scenes by name, for the executable's scene list.</summary>
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
+    [
+        ("Vitrin_Temel", () => Lineup(armed: false)),
+        ("Vitrin_Zirhli", () => Lineup(armed: true)),
+        ("Vitrin_Siniflar", Classes),
+        ("Vitrin_Yuruyus", Walk),
+        ("Vitrin_Saldiri", Attack),
+    ];
+
     public static void Register()
     {
-        SceneRegistry.Register("Vitrin_Temel", () => Lineup(armed: false));
-        SceneRegistry.Register("Vitrin_Zirhli", () => Lineup(armed: true));
-        SceneRegistry.Register("Vitrin_Siniflar", Classes);
-        SceneRegistry.Register("Vitrin_Yuruyus", Walk);
-        SceneRegistry.Register("Vitrin_Saldiri", Attack);
+        foreach (var (name, build) in Scenes) SceneRegistry.Register(name, build);
     }
 
     /// <summary>An armour item of the content (family 1 to 4, tier 0 to 8, one of the part codes of <see cref="ItemLooks"/>).</summary>
