@@ -258,8 +258,8 @@ public sealed partial class QvLoginTest
         s.hair = _hair;
         s.np = _np;
         s.statPoints = _points;
-        s.currentExp = unchecked((int)_exp);
-        s.nextLevelExp = unchecked((int)_reqExp);
+        s.currentExp = _exp;
+        s.nextLevelExp = _reqExp;
         if (_skillBytes.Length == SKILL_BYTES)
         {
             s.skillBranch = (byte[])_skillBytes.Clone();
