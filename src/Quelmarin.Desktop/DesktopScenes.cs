@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -17,6 +18,7 @@ public static class DesktopScenes
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
+        .. KarakterVitrini.Scenes,
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

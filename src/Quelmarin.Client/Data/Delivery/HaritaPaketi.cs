@@ -127,7 +127,7 @@ public static class HaritaPaketi
     }
 
     /// <summary>Forgets the bundles and the recovery count (a test's fresh start).</summary>
-    internal static void SifirlaTest()
+    internal static void Sifirla()
     {
         foreach (var p in _yuklu.Values)
         {
