@@ -36,7 +36,7 @@ public sealed partial class LauncherUI : Behaviour, ICanvasDrawHook
     public static ILauncherPlatform Platform { get; set; } = new DesktopLauncherPlatform();
 
     /// <summary>The content patcher the launcher drives.</summary>
-    public static IPatchIndirici Patch { get; set; } = new PatchIndiriciYok();
+    public static IPatchIndirici Patch { get; set; } = new PatchIndiriciKoprusu();
 
     /// <summary>The last status line of any launcher of this process.</summary>
     public static string LastState { get; private set; } = "";

@@ -15,7 +15,10 @@ public static class LoginSceneStub
         SceneRegistry.Register(StartupRegistry.ILK_SAHNE, Build);
     }
 
-    private static void Build()
+    private static void Build() => BuildCommon(withLoginScreen: true);
+
+    /// <summary>The camera and the loading cover with its panels, and unless asked otherwise the screen that opens the launcher.</summary>
+    internal static QVLoadingScreen BuildCommon(bool withLoginScreen)
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         Camera c = cam.AddComponent<Camera>();
@@ -33,6 +36,7 @@ public static class LoginSceneStub
         screen.panelRv = rv;
         cover.SetActive(true);
 
-        new GameObject("LoginScreen").AddComponent<LoginScreenStub>();
+        if (withLoginScreen) new GameObject("LoginScreen").AddComponent<LoginScreenStub>();
+        return screen;
     }
 }

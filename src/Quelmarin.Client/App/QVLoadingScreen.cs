@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -11,7 +12,7 @@ namespace Quelmarin.Client.App;
 /// camera draws nothing. The first scene carries one with both panels; <see cref="EnsureExists"/> builds a plain
 /// black cover with a centred text when none is there.
 /// </summary>
-public sealed class QVLoadingScreen : Behaviour, ICanvasDrawHook
+public sealed class QVLoadingScreen : Behaviour, ICanvasDrawHook, ILoadingCover
 {
     public const int SORTING_ORDER = 32000;
     private const float CREEP_PER_SECOND = 35f;
@@ -114,6 +115,10 @@ public sealed class QVLoadingScreen : Behaviour, ICanvasDrawHook
     public string DebugState() => string.Format(CultureInfo.InvariantCulture,
         "visible={0} backdrop={1} vz={2} rv={3} mode=ScreenSpaceOverlay order={4}",
         _visible, Active(_backdrop), Active(panelVz), Active(panelRv), SORTING_ORDER);
+
+    string ILoadingCover.DebugState => DebugState();
+
+    void ILoadingCover.Show(int nation, string info) => Show(nation, info);
 
     public void Draw(IGraphics graphics)
     {

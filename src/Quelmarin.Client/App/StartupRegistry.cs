@@ -37,6 +37,7 @@ public static class StartupRegistry
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
+        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
         new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
@@ -63,17 +64,27 @@ public static class StartupRegistry
     public static void Start() => Start(_entries, TAG, null);
 
     /// <summary>
+    /// The whole start with <paramref name="firstScene"/> in place of the login scene: the login scene or the
+    /// shell's preview scene (the loading cover on its own, for looking at it).
+    /// </summary>
+    public static void Start(string firstScene) => Start(_entries, TAG, null, firstScene);
+
+    /// <summary>True for the scenes <see cref="Start(string)"/> can begin with.</summary>
+    public static bool StartsIn(string? scene) =>
+        string.Equals(scene, ILK_SAHNE, StringComparison.Ordinal) || string.Equals(scene, ShellPreviewScene.NAME, StringComparison.Ordinal);
+
+    /// <summary>
     /// <see cref="Start()"/> over <paramref name="entries"/>; failures are logged under <paramref name="failTag"/>.
     /// <paramref name="done"/> hears the number of hooks that completed and the loaded scene's name.
     /// </summary>
-    internal static void Start(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done)
+    internal static void Start(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, string firstScene = ILK_SAHNE)
     {
         PrepareWorld();
         int completed = RunPhase(entries, StartupPhase.Registration, failTag)
             + RunPhase(entries, StartupPhase.BeforeFirstScene, failTag);
-        var wait = new FirstSceneWait(entries, failTag, done, completed);
+        var wait = new FirstSceneWait(entries, failTag, done, completed, firstScene);
         SceneManager.SceneLoaded += wait.OnSceneLoaded;
-        SceneManager.LoadScene(ILK_SAHNE);
+        SceneManager.LoadScene(firstScene);
     }
 
     internal static int RunPhase(IEnumerable<Entry> entries, StartupPhase phase, string failTag)
@@ -102,16 +113,18 @@ public static class StartupRegistry
         AppContent.Register();
         UiContent.Register();
         LoginSceneStub.EnsureRegistered();
+        ShellPreviewScene.Register();
+        ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
     public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook);
 
-    private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed)
+    private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed, string firstScene)
     {
         public void OnSceneLoaded(string scene, LoadSceneMode mode)
         {
-            if (mode != LoadSceneMode.Single || !string.Equals(scene, ILK_SAHNE, StringComparison.Ordinal)) return;
+            if (mode != LoadSceneMode.Single || !string.Equals(scene, firstScene, StringComparison.Ordinal)) return;
             SceneManager.SceneLoaded -= OnSceneLoaded;
             int total = completed + RunPhase(entries, StartupPhase.AfterFirstScene, failTag);
             done?.Invoke(total, scene);

@@ -16,6 +16,9 @@ public sealed class PlayerData : Behaviour, IZonePlayer
 
     public PlayerStats stats = new();
 
+    /// <summary>The 14 equipment positions; an empty position is null.</summary>
+    public ItemData?[] equippedItems = new ItemData?[14];
+
     public readonly NetworkVariable<FixedText32> characterName = new(default);
     public readonly NetworkVariable<int> networkHp = new(100);
     public readonly NetworkVariable<int> networkMp = new(100);

@@ -10,6 +10,9 @@ public sealed class PlayerMovement : Behaviour
 
     public float AttackSpeedMultiplier { get; private set; } = 1f;
 
+    /// <summary>The character really moved (0.15 m/s or more) in the last frame.</summary>
+    public bool GercektenHareketEdiyor { get; set; } = true;
+
     /// <summary>How many times the movement was stopped hard (teleports, zone changes).</summary>
     public int HardStopCount { get; private set; }
 
