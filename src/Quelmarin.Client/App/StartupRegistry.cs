@@ -41,7 +41,6 @@ public static class StartupRegistry
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
         new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
-        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

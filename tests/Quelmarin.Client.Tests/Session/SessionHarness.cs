@@ -199,7 +199,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.Port = 15101;
         QvNetworkClient.PaketHatalariniSifirla();
         QvLoginTest.StatikleriSifirla();
-        UygulamaYenidenBaslat.SurecSifirla();
+        UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         HaritaPaketi.Sifirla();
         ZoneLoader.SifirlaTest();
