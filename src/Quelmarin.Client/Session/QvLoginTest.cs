@@ -39,12 +39,10 @@ public sealed partial class QvLoginTest : Behaviour
     private readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
     private readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
     private readonly Dictionary<int, float> _mobMoveTime = new();
-    private readonly Dictionary<int, float> _mobAralik = new();
     private readonly Dictionary<int, bool> _mobKosuyor = new();
     private readonly Dictionary<int, int> _olumSirasi = new();
     private readonly Queue<int[]> _spawnKuyruk = new();
     private readonly List<int[]> _mobBuffer = new();
-    private readonly Dictionary<int, string> _mobBufferNames = new();
     private readonly Dictionary<string, GameObject> _remotePlayers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _havuzZaman = new(StringComparer.OrdinalIgnoreCase);

@@ -65,7 +65,7 @@ public sealed class LostConnectionTests
         Assert.Equal("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP", LoginUI.Instance!.StatusText);
         MsgBoxUI.Acik[0].Ok();
 
-        Assert.True(h.Log.Contains(Restarted + " — sebep: sunucu baglantisi koptu"));
+        Assert.True(h.Log.Contains(Restarted + " sahne=LoginScene — sebep: sunucu baglantisi koptu"));
         h.Seconds(12f, 0.5f);
         Assert.Single(h.Log.Entries, e => e.Message.Contains(Restarted, StringComparison.Ordinal));
         Assert.False(h.Log.Contains(BoxUnanswered));
@@ -119,7 +119,7 @@ public sealed class LostConnectionTests
 
         Assert.False(QvLoginTest.LoggedIn);
         Assert.Equal("", before.MyName);
-        Assert.True(h.Log.Contains(Restarted + " — sebep: logout"));
+        Assert.True(h.Log.Contains(Restarted + " sahne=Radivad — sebep: logout"));
         Assert.True(h.Log.Contains("[QV-WORLD] Logout → sifirdan baslatma"));
         h.Until(() => QvLoginTest.Instance != null && QvLoginTest.Instance != before, "a fresh controller");
         h.Seconds(11f, 0.5f);
