@@ -27,7 +27,7 @@ public static class LoginSceneStub
 
         QVLoadingScreen screen = LoadingScreenTree.Build();
 
-        if (withLoginScreen) new GameObject("LoginScreen").AddComponent<LoginScreenStub>();
+        if (withLoginScreen) new GameObject("LoginScreen").AddComponent<LoginScreenStub>().Build();
         return screen;
     }
 }

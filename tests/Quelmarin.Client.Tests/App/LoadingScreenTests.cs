@@ -126,7 +126,7 @@ public sealed class LoadingScreenTests
         s.Step(20, 0.05f);
 
         var frame = s.Host.Graphics.LastFrame;
-        Assert.True(frame.HasText(LoadingCoverArt.TITLE));
+        Assert.True(frame.HasText(ShellArt.TITLE));
         Assert.True(frame.HasText("Radivad yükleniyor..."));
         Assert.Equal(0.35f, cover.progressFillVz!.FillAmount, 2);
         Assert.True(frame.HasText(GameVersion.Display));

@@ -46,7 +46,7 @@ public static class LoadingScreenTree
         art.RaycastTarget = false;
         ShellUi.Image(ShellUi.Stretched(panel, "Tint"), tint);
 
-        ShellUi.Text(ShellUi.At(panel, "Title", 0.5f, 0.64f, 1400f, 170f), LoadingCoverArt.TITLE, 120f, ShellArt.GoldLight, TextAnchor.MiddleCenter);
+        ShellUi.Text(ShellUi.At(panel, "Title", 0.5f, 0.64f, 1400f, 170f), ShellArt.TITLE, 120f, ShellArt.GoldLight, TextAnchor.MiddleCenter);
         ShellUi.Image(ShellUi.At(panel, "RuleL", 0.5f, 0.555f, 360f, 2f, dx: -204f), ShellArt.Gold);
         ShellUi.Image(ShellUi.At(panel, "RuleR", 0.5f, 0.555f, 360f, 2f, dx: 204f), ShellArt.Gold);
         ShellUi.Image(ShellUi.At(panel, "RuleDot", 0.5f, 0.555f, 10f, 10f), ShellArt.Gold);
