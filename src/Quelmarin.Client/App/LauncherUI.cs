@@ -29,6 +29,7 @@ public sealed partial class LauncherUI : Behaviour
     private UIText? _info;
     private UIText? _page;
     private Button? _start;
+    private UIText? _startLabel;
     private bool _yenidenBaslat;
 
     /// <summary>The open launcher, or none.</summary>
@@ -154,7 +155,8 @@ public sealed partial class LauncherUI : Behaviour
         _page = ShellUi.Text(ShellUi.TopLeft(_win, "Text_Page", 27f, 550f, 400f, 20f), GameVersion.Display, 13f, Color.White, TextAnchor.MiddleLeft);
 
         _start = AddButton("StartButton", "Start", "START", 675f, 480f, 296f, 71f, 30f, OnStart);
-        _start.Interactable = false;
+        _startLabel = _start.GetComponentInChildren<UIText>();
+        SetStartUsable(false);
         AddButton("SettingsButton", "Options", "AYARLAR", 490f, 500f, 123f, 30f, 13f, OnSettings);
         AddButton("CloseButton", "Close", "X", 950f, 10f, 30f, 23f, 14f, OnClose);
         SetPercent(0f);
@@ -180,9 +182,13 @@ public sealed partial class LauncherUI : Behaviour
         return ShellUi.WholeSprite(t, name);
     }
 
+    // An unusable START is drawn dimmed, so the player sees it cannot be pressed yet.
     private void SetStartUsable(bool on)
     {
-        if (_start != null) _start.Interactable = on;
+        if (_start == null) return;
+        _start.Interactable = on;
+        if (_start.TargetGraphic != null) _start.TargetGraphic.Color = on ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
+        if (_startLabel != null) _startLabel.Color = on ? ShellArt.GoldLight : ShellArt.InkDim;
     }
 
     private void SetState(string text, bool log)
