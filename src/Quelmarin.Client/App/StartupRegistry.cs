@@ -28,6 +28,7 @@ public static class StartupRegistry
     {
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
         new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
+        new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -41,6 +42,10 @@ public static class StartupRegistry
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
         new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
+        new("QVCamera", "AutoEnsure", StartupPhase.AfterFirstScene, QVCamera.AutoEnsure),
+        new("MobileJoystick", "AutoSpawn", StartupPhase.AfterFirstScene, MobileJoystick.AutoSpawn),
+        new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
+        new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

@@ -51,6 +51,7 @@ public static class AppContent
         go.AddComponent<AutoSaveManager>();
         go.AddComponent<PersistentUIManager>();
         go.AddComponent<TableManager>();
+        go.AddComponent<ZoneLoader>();
         return go;
     }
 }
