@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.App;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -24,19 +25,9 @@ public static class LoginSceneStub
         Camera c = cam.AddComponent<Camera>();
         c.BackgroundColor = Color.Black;
 
-        // Made inactive so that the panels are in place when the cover wakes up.
-        var cover = new GameObject("QVLoadingScreen");
-        cover.SetActive(false);
-        var vz = new GameObject("PanelVz");
-        vz.Transform.SetParent(cover.Transform, false);
-        var rv = new GameObject("PanelRv");
-        rv.Transform.SetParent(cover.Transform, false);
-        QVLoadingScreen screen = cover.AddComponent<QVLoadingScreen>();
-        screen.panelVz = vz;
-        screen.panelRv = rv;
-        cover.SetActive(true);
+        QVLoadingScreen screen = LoadingScreenTree.Build();
 
-        if (withLoginScreen) new GameObject("LoginScreen").AddComponent<LoginScreenStub>();
+        if (withLoginScreen) new GameObject("LoginScreen").AddComponent<LoginScreenStub>().Build();
         return screen;
     }
 }

@@ -62,8 +62,8 @@ public static partial class UygulamaYenidenBaslat
         go.AddComponent<ArkaPlanBekcisi>();
     }
 
-    /// <summary>The run's label in the restart and background lines: the active scene, until the diagnosis record gives its own.</summary>
-    internal static string Etiket() => " sahne=" + SceneManager.ActiveScene;
+    /// <summary>The run label of the diagnosis record in the restart and background lines; empty until that record exists.</summary>
+    internal static string Etiket() => "";
 
     /// <summary>
     /// Destroys, at once, every root kept across scene loads except <paramref name="korunan"/>; returns how many.

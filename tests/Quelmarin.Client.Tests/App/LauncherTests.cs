@@ -21,6 +21,8 @@ public sealed class LauncherTests
         web.MapGet("/api/version", "{\"build\":24,\"apk\":\"/files/q.apk\",\"sha256\":\"" + PackageSha + "\"}");
         AcilisSesKilidi.AcilistaKur();
         LauncherUI launcher = Open(s);
+        ClickStart(s);
+        Assert.Same(launcher, LauncherUI.Current);
 
         s.RunUntil(() => launcher.StartUsable, "START usable");
 

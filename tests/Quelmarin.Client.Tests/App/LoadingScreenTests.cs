@@ -117,7 +117,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public async Task The_cover_draws_the_name_the_status_line_its_percentage_and_the_version_above_everything()
+    public async Task The_cover_draws_the_name_the_status_line_the_bar_and_the_version()
     {
         await using var s = new ShellScope();
         AppContent.Register();
@@ -126,12 +126,11 @@ public sealed class LoadingScreenTests
         s.Step(20, 0.05f);
 
         var frame = s.Host.Graphics.LastFrame;
-        Assert.True(frame.HasText(LoadingCoverArt.TITLE));
+        Assert.True(frame.HasText(ShellArt.TITLE));
         Assert.True(frame.HasText("Radivad yükleniyor..."));
-        Assert.True(frame.HasText("%35"));
+        Assert.Equal(0.35f, cover.progressFillVz!.FillAmount, 2);
         Assert.True(frame.HasText(GameVersion.Display));
         Assert.Equal("Ver 1.0.24", GameVersion.Display);
-        Assert.Equal(frame.Commands.Count - 1, frame.Commands.Max(c => c.Index));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Tests.App;
 
@@ -122,17 +123,22 @@ public sealed class SoundLockAndIntroTests
         try
         {
             Camera world = new GameObject("world") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+            Canvas hud = Canvas("hud", 100);
+            Canvas notice = Canvas("notice", 600);
             int done = 0;
             IntroVideo.Play(() => done++);
             s.Step(2, 0.1f);
             Assert.True(IntroVideo.Oynuyor);
             Assert.False(world.Enabled);
+            Assert.False(hud.Enabled);
+            Assert.True(notice.Enabled);
             Assert.True(AcilisSesKilidi.Kilitli);
 
             s.Step(60, 0.1f);
 
             Assert.Equal(1, done);
             Assert.True(world.Enabled);
+            Assert.True(hud.Enabled);
             Assert.False(IntroVideo.Oynuyor);
             Assert.True(player.Disposed);
             Assert.Single(s.LinesWith("[İntro] Video hazırlanamadı (süre aşımı), atlanıyor."));
@@ -172,6 +178,13 @@ public sealed class SoundLockAndIntroTests
         {
             IntroVideo.PlayerFactory = _ => null;
         }
+    }
+
+    private static Canvas Canvas(string name, int order)
+    {
+        Canvas c = RectTransform.Create(name).GameObject.AddComponent<Canvas>();
+        c.SortingOrder = order;
+        return c;
     }
 
     private sealed class FakeIntroPlayer : IIntroPlayer
