@@ -35,6 +35,9 @@ public sealed partial class PlayerMovement
 
     public float TikaliSure => _tikaliSure;
 
+    /// <summary>Game times at which stuck searches started.</summary>
+    internal List<float> KurtarmaBaslangiclari { get; } = new();
+
     /// <summary>Fed by joystick and auto-run stepping: progress drains the stuck time, none adds to it.</summary>
     public void SikismaIzle(bool ilerledi)
     {
@@ -50,6 +53,7 @@ public sealed partial class PlayerMovement
         if (!SIKISMA_KURTARMA || _tikaliSure < KURTARMA_TETIK_SN || _kurtarmaAriyor || now - _kurtarmaSonAn < 4f) return;
         _tikaliSure = 0f;
         _kurtarmaSonAn = now;
+        KurtarmaBaslangiclari.Add(now);
         StartCoroutine(KapaliAlanAra());
     }
 
