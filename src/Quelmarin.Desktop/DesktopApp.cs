@@ -1,3 +1,4 @@
+using Quelmarin.Client.App;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.Raylib;
@@ -23,6 +24,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     {
         try
         {
+            string scene = options.Scene ?? DesktopScenes.START;
+            if (!DesktopScenes.Contains(scene) && !StartupRegistry.StartsIn(scene))
+            {
+                string known = string.Join(", ", DesktopScenes.All.Select(s => s.Name).Order(StringComparer.Ordinal));
+                throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {known}).");
+            }
             FolderCheck.RequireWritable(_folders.Data, "data", EnginePaths.DATA_DIR_ENV);
             FolderCheck.RequireWritable(_folders.Config, "config", EnginePaths.CONFIG_DIR_ENV);
             return options.Headless ? RunHeadless() : RunWindow();
@@ -115,8 +122,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     {
         DesktopScenes.Register();
         string scene = options.Scene ?? DesktopScenes.START;
-        if (!SceneManager.CanLoadScene(scene))
-            throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {string.Join(", ", SceneRegistry.Names.Order(StringComparer.Ordinal))}).");
-        SceneManager.LoadScene(scene);
+        // The login scene and the shell's preview come up through the start-up phases, as the game does.
+        if (StartupRegistry.StartsIn(scene)) StartupRegistry.Start(scene);
+        else SceneManager.LoadScene(scene);
     }
 }

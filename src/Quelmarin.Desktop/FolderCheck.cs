@@ -26,6 +26,14 @@ public static class FolderCheck
     private static string Reason(Exception e) => e switch
     {
         UnauthorizedAccessException => "permission denied",
-        _ => e.Message.TrimEnd('.'),
+        DirectoryNotFoundException => "a folder on its path is missing or is a file",
+        _ => WithoutPath(e.Message),
     };
+
+    /// <summary>The system's reason without the path it repeats ("Read-only file system : '/x'").</summary>
+    private static string WithoutPath(string message)
+    {
+        int cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
 }

@@ -71,11 +71,8 @@ public sealed class RaylibBackend : IDisposable
 
     private static RaylibBackend OpenWindow(RaylibWindowOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            throw new RaylibStartException(RaylibStartFailure.NoDisplay, "DISPLAY is not set");
-        }
+        // raylib 5.5 does not stop after a failed window start (it crashes in GL calls), so check the display first.
+        if (GlxProbe.Check() is var (probeFailure, probeReason)) throw new RaylibStartException(probeFailure, probeReason);
         try
         {
             RaylibLog.Install();
@@ -85,7 +82,7 @@ public sealed class RaylibBackend : IDisposable
             throw new RaylibStartException(RaylibStartFailure.MissingLibrary, $"the native raylib library does not load ({e.Message})", e);
         }
 
-        var flags = ConfigFlags.Msaa4xHint & 0; // MSAA stays off: llvmpipe pays for every sample
+        ConfigFlags flags = 0; // no MSAA: llvmpipe pays for every sample
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibLog.BeginCapture();

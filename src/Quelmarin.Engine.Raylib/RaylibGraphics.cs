@@ -264,8 +264,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public Vector2 MeasureText(FontHandle font, string text, float size)
     {
         var atlas = _fonts.Atlas(font, size);
-        if (atlas is null) return string.IsNullOrEmpty(text) || !(size > 0f) ? new Vector2(0f, Math.Max(0f, size)) : Vector2.Zero;
-        return TextLayout.Measure(atlas.Data, text, size);
+        if (atlas is not null) return TextLayout.Measure(atlas.Data, text, size);
+        // No font at all: nothing is drawn, but lines keep their height so layouts stay put.
+        if (!(size > 0f) || !float.IsFinite(size)) return Vector2.Zero;
+        int lines = 1;
+        foreach (char c in text ?? "") lines += c == '\n' ? 1 : 0;
+        return new Vector2(0f, lines * size);
     }
 
     public void PushScissor(Rect rect)

@@ -8,6 +8,9 @@ public sealed class Material : EngineObject
     public const string COLOR = "_Color";
     public const string MAIN_TEXTURE = "_MainTex";
 
+    /// <summary>Scale (x, y) and offset (z, w) of the main texture's UVs.</summary>
+    public const string MAIN_TEXTURE_ST = "_MainTex_ST";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
@@ -26,6 +29,7 @@ public sealed class Material : EngineObject
     {
         Name = source.Name;
         RenderQueue = source.RenderQueue;
+        Blend = source.Blend;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
@@ -38,6 +42,10 @@ public sealed class Material : EngineObject
     /// <summary>Draw order bucket (see <see cref="Engine.RenderQueue"/>).</summary>
     public int RenderQueue { get; set; } = Engine.RenderQueue.Geometry;
 
+    /// <summary>Blending with what is behind; anything but <see cref="BlendMode.Opaque"/> belongs in a transparent queue.</summary>
+    // backend: Alpha = (src alpha, 1 - src alpha), Additive = (src alpha, one); both keep the depth test and skip depth writes.
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
     public Color Color
     {
         get => GetColor(COLOR);
@@ -48,6 +56,29 @@ public sealed class Material : EngineObject
     {
         get => GetTexture(MAIN_TEXTURE);
         set => SetTexture(MAIN_TEXTURE, value);
+    }
+
+    /// <summary>Multiplies the mesh UVs before the offset is added (sprite-sheet cells); (1, 1) unless set.</summary>
+    // backend: uv' = uv * MainTextureScale + MainTextureOffset for the main texture, with repeat wrapping.
+    public Vector2 MainTextureScale
+    {
+        get => _vectors.TryGetValue(MAIN_TEXTURE_ST, out var st) ? new Vector2(st.X, st.Y) : Vector2.One;
+        set
+        {
+            var o = MainTextureOffset;
+            _vectors[MAIN_TEXTURE_ST] = new Vector4(value.X, value.Y, o.X, o.Y);
+        }
+    }
+
+    /// <summary>Added to the scaled mesh UVs (sheet cells, scrolling); (0, 0) unless set.</summary>
+    public Vector2 MainTextureOffset
+    {
+        get => _vectors.TryGetValue(MAIN_TEXTURE_ST, out var st) ? new Vector2(st.Z, st.W) : Vector2.Zero;
+        set
+        {
+            var s = MainTextureScale;
+            _vectors[MAIN_TEXTURE_ST] = new Vector4(s.X, s.Y, value.X, value.Y);
+        }
     }
 
     public IReadOnlyCollection<string> Keywords => _keywords;

@@ -11,4 +11,12 @@ public static class ShaderNames
 
     /// <summary>Vertex colours times the material colour, unlit.</summary>
     public const string VertexColor = "VertexColor";
+
+    /// <summary>
+    /// Effects: the main texture (through <see cref="Material.MainTextureScale"/> and
+    /// <see cref="Material.MainTextureOffset"/>) times the vertex colours (white when the mesh has none) times
+    /// "_Color"; unlit, not fogged, both faces drawn, blended by <see cref="Material.Blend"/>.
+    /// </summary>
+    // backend: no texture means white; the mesh's UVs are used as they are, only the material's scale and offset change them.
+    public const string Particle = "Particle";
 }

@@ -1,64 +1,137 @@
+using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 
 /// <summary>
-/// The start-up hooks with their phase. The host runs <see cref="RunAll"/> once before the first frame; the soft
-/// restart runs it again. Order inside a phase is registration order, and nothing may rely on it.
+/// The one list of the game's start-up hooks, each with its owner, its name and its phase. The process start and the
+/// soft restart both go through <see cref="Start()"/>: every <see cref="StartupPhase.Registration"/> hook, then
+/// every <see cref="StartupPhase.BeforeFirstScene"/> hook, then the first scene is loaded, and once it has loaded
+/// (its objects awake, none started) every <see cref="StartupPhase.AfterFirstScene"/> hook. Inside a phase the
+/// hooks run in the order of the list; none relies on that. A failing hook is logged and the next one runs.
 /// </summary>
 public static class StartupRegistry
 {
-    private static readonly List<StartupHook> _hooks =
-    [
-        new(StartupPhase.Registration, "QvLoginTest.ResetForPlayMode", QvLoginTest.ResetForPlayMode),
-        new(StartupPhase.Registration, "KameraOnbellek.Kur", KameraOnbellek.Kur),
-        new(StartupPhase.BeforeFirstScene, "QvNetworkClient.Bootstrap", QvNetworkClientRunner.Bootstrap),
-        new(StartupPhase.BeforeFirstScene, "PlayerTemplate.Kaydol", PlayerTemplate.Kaydol),
-        new(StartupPhase.BeforeFirstScene, "ZoneLoader.Kur", ZoneLoader.Kur),
-        new(StartupPhase.AfterFirstScene, "QvLoginTest.Boot", QvLoginTest.Boot),
-        new(StartupPhase.AfterFirstScene, "QVCamera.AutoEnsure", QVCamera.AutoEnsure),
-        new(StartupPhase.AfterFirstScene, "MobileJoystick.AutoSpawn", MobileJoystick.AutoSpawn),
-        new(StartupPhase.AfterFirstScene, "CameraControlsUI.AutoSpawn", CameraControlsUI.AutoSpawn),
-        new(StartupPhase.AfterFirstScene, "EyeLookButtonUI.AutoSpawn", EyeLookButtonUI.AutoSpawn),
-    ];
+    /// <summary>The scene the client starts in, and the one the soft restart comes back to.</summary>
+    public const string ILK_SAHNE = "LoginScene";
 
-    public static IReadOnlyList<StartupHook> Hooks => _hooks;
+    private const string TAG = "[Startup]";
 
-    /// <summary>Adds a hook, or replaces the one registered under the same name.</summary>
-    public static void Register(StartupPhase phase, string name, Action run)
+    // Reset hooks of a class stay ahead of its install hooks.
+    private static readonly Entry[] _entries =
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        ArgumentNullException.ThrowIfNull(run);
-        int at = _hooks.FindIndex(h => string.Equals(h.Name, name, StringComparison.Ordinal));
-        var hook = new StartupHook(phase, name, run);
-        if (at >= 0) _hooks[at] = hook;
-        else _hooks.Add(hook);
+        new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
+        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
+        new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
+
+        new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
+        new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
+        new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
+        new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
+        new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+
+        new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
+        new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
+        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+        new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
+        new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
+        new("QVCamera", "AutoEnsure", StartupPhase.AfterFirstScene, QVCamera.AutoEnsure),
+        new("MobileJoystick", "AutoSpawn", StartupPhase.AfterFirstScene, MobileJoystick.AutoSpawn),
+        new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
+        new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
+    };
+
+    /// <summary>Every hook, in declaration order.</summary>
+    public static IReadOnlyList<Entry> Entries => _entries;
+
+    /// <summary>Told of every hook just before it runs (tests follow the order with it).</summary>
+    internal static Action<Entry>? Watcher { get; set; }
+
+    /// <summary>Every entry with owner, name and phase.</summary>
+    public static IEnumerable<Entry> Enumerate() => _entries;
+
+    /// <summary>Runs every hook of <paramref name="phase"/> once; returns how many completed without failing.</summary>
+    public static int RunPhase(StartupPhase phase) => RunPhase(_entries, phase, TAG);
+
+    /// <summary>
+    /// The whole start: the world's built-in content and first scene made known, the two early phases, the load of
+    /// <see cref="ILK_SAHNE"/> and, once it has loaded, the last phase. Returns at once; the first scene loads at the
+    /// start of the next frame.
+    /// </summary>
+    public static void Start() => Start(_entries, TAG, null);
+
+    /// <summary>
+    /// The whole start with <paramref name="firstScene"/> in place of the login scene: the login scene or the
+    /// shell's preview scene (the loading cover on its own, for looking at it).
+    /// </summary>
+    public static void Start(string firstScene) => Start(_entries, TAG, null, firstScene);
+
+    /// <summary>True for the scenes <see cref="Start(string)"/> can begin with.</summary>
+    public static bool StartsIn(string? scene) =>
+        string.Equals(scene, ILK_SAHNE, StringComparison.Ordinal) || string.Equals(scene, ShellPreviewScene.NAME, StringComparison.Ordinal);
+
+    /// <summary>
+    /// <see cref="Start()"/> over <paramref name="entries"/>; failures are logged under <paramref name="failTag"/>.
+    /// <paramref name="done"/> hears the number of hooks that completed and the loaded scene's name.
+    /// </summary>
+    internal static void Start(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, string firstScene = ILK_SAHNE)
+    {
+        PrepareWorld();
+        int completed = RunPhase(entries, StartupPhase.Registration, failTag)
+            + RunPhase(entries, StartupPhase.BeforeFirstScene, failTag);
+        var wait = new FirstSceneWait(entries, failTag, done, completed, firstScene);
+        SceneManager.SceneLoaded += wait.OnSceneLoaded;
+        SceneManager.LoadScene(firstScene);
     }
 
-    /// <summary>Runs the hooks of one phase; a hook that fails is logged and the others still run.</summary>
-    public static void RunPhase(StartupPhase phase)
+    internal static int RunPhase(IEnumerable<Entry> entries, StartupPhase phase, string failTag)
     {
-        foreach (StartupHook hook in _hooks.Where(h => h.Phase == phase).ToArray())
+        int completed = 0;
+        foreach (Entry entry in entries.Where(e => e.Phase == phase).ToArray())
         {
             try
             {
-                hook.Run();
+                Watcher?.Invoke(entry);
+                entry.Hook();
+                completed++;
             }
             catch (Exception e)
             {
-                Log.Error("[Startup] " + hook.Name + " başarısız: " + e);
+                string message = e.InnerException?.Message ?? e.Message;
+                Log.Error(failTag + " " + entry.Owner + "." + entry.Name + " patladi: " + message);
             }
         }
+        return completed;
     }
 
-    /// <summary>All phases in order, without loading a scene in between (the host loads the first scene).</summary>
-    public static void RunAll()
+    /// <summary>What every run needs before its hooks: the built-in content and the first scene's builder.</summary>
+    private static void PrepareWorld()
     {
-        RunPhase(StartupPhase.Registration);
-        RunPhase(StartupPhase.BeforeFirstScene);
-        RunPhase(StartupPhase.AfterFirstScene);
+        AppContent.Register();
+        UiContent.Register();
+        LoginSceneStub.EnsureRegistered();
+        ShellPreviewScene.Register();
+        ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
+    }
+
+    /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
+    public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook);
+
+    private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed, string firstScene)
+    {
+        public void OnSceneLoaded(string scene, LoadSceneMode mode)
+        {
+            if (mode != LoadSceneMode.Single || !string.Equals(scene, firstScene, StringComparison.Ordinal)) return;
+            SceneManager.SceneLoaded -= OnSceneLoaded;
+            int total = completed + RunPhase(entries, StartupPhase.AfterFirstScene, failTag);
+            done?.Invoke(total, scene);
+        }
     }
 }

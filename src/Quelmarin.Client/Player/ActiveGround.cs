@@ -1,12 +1,10 @@
 using System.Numerics;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 
 /// <summary>
-/// The active zone's terrain for the local player's ground rules: the one the world session knows, else the scene's
-/// first enabled height-field terrain.
+/// The active zone's terrain for the local player's ground rules: the scene's first enabled height-field terrain.
 /// </summary>
 internal static class ActiveGround
 {
@@ -14,7 +12,6 @@ internal static class ActiveGround
     {
         get
         {
-            if (ActiveTerrain.Current is { } known) return known;
             var t = Terrain.ActiveTerrain;
             return t == null ? null : new EngineTerrain(t);
         }

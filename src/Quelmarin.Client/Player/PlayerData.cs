@@ -14,9 +14,14 @@ namespace Quelmarin.Client.Player;
 /// name and grade, criminal flag, look) the rest of the client subscribes to. The world session fills it; everyone
 /// reads it through <see cref="Local"/>.
 /// </summary>
-public sealed partial class PlayerData : NetworkBehaviour
+public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
 {
     public const string TAG = "[PlayerData]";
+
+    int IZonePlayer.Nation => stats.nation;
+
+    // The zone change saves the bag through the periodic web save; nothing extra to run on the way.
+    IEnumerator? IZonePlayer.SaveInventoryToServer() => null;
 
     /// <summary>Item positions: 0-13 equipment, 14 + bag index the bag, 100-116 costumes, 120 + index the magic bags.</summary>
     public const int BAG_BASE = 14;

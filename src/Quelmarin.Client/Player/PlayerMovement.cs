@@ -166,9 +166,13 @@ public sealed partial class PlayerMovement : NetworkBehaviour
 
     public void SetAutoRun(bool on) => _autoRun = on;
 
+    /// <summary>How many times the movement was stopped hard (teleports, zone changes).</summary>
+    public int HardStopCount { get; private set; }
+
     /// <summary>Full stop: no auto-run, no stuck history, no chase, no targets; Idle.</summary>
     public void HardStop()
     {
+        HardStopCount++;
         _tikaliSure = 0f;
         _autoRun = false;
         _konumGecmisi.Clear();

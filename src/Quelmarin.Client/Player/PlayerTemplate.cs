@@ -13,12 +13,13 @@ public static class PlayerTemplate
 {
     public const string RESOURCE = "PlayerTemplate";
 
-    private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(RESOURCE, Build);
+    /// <summary>The provider that holds the template.</summary>
+    public static ResourceProvider Provider { get; } = new ResourceProvider().AddTemplate(RESOURCE, Build);
 
     /// <summary>Start-up hook: makes the template and the touch controls' resources loadable.</summary>
     public static void Kaydol()
     {
-        Resources.AddProvider(_provider);
+        Resources.AddProvider(Provider);
         OyuncuIcerigi.Kaydol();
     }
 

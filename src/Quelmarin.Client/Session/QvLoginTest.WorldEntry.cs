@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -109,6 +110,7 @@ public sealed partial class QvLoginTest
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();
+        GameSettings.LootFiltresiniYolla();
         byte nation = p.ReadByte();
         byte race = p.ReadByte();
         short cls = p.ReadShort();
@@ -176,7 +178,7 @@ public sealed partial class QvLoginTest
             _name, _level, _pendingSceneName, _zone, _px / (float)POS_SCALE, _pz / (float)POS_SCALE));
         if (!HaritaPaketi.Hazirla(_pendingSceneName, out string? hata))
         {
-            HaritaPaketi.EksikPaketKurtar(hata);
+            HaritaPaketi.EksikPaketKurtar(hata ?? "");
             return;
         }
         SceneManager.SceneLoaded -= OnSceneLoaded;
@@ -227,6 +229,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} spawn edildi pos=({1:0.##},{2:0.##},{3:0.##})",
             player.Name, pos.X, pos.Y, pos.Z));
         HizleriYenidenUygula();
+        GorselleriIsit();
 
         _worldReady = true;
         foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);

@@ -72,7 +72,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
     }
 
     /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
-    public Bounds Bounds => TransformBounds(LocalBounds, BoundsSpace.LocalToWorldMatrix);
+    public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsSpace.LocalToWorldMatrix);
 
     /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
     internal Mesh? DrawOutput { get; private set; }
@@ -196,19 +196,6 @@ public sealed class SkinnedMeshRenderer : Behaviour
             var boneToWorld = bone != null ? bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix;
             into[i] = SkinMatrix.From(bind * boneToWorld * toLocal);
         }
-    }
-
-    internal static Bounds TransformBounds(Bounds local, in Matrix4x4 m)
-    {
-        Vector3 c = local.Center, e = local.Extents;
-        var first = Vector3.Transform(c - e, m);
-        var result = new Bounds(first, Vector3.Zero);
-        for (int i = 1; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) != 0 ? e.X : -e.X, (i & 2) != 0 ? e.Y : -e.Y, (i & 4) != 0 ? e.Z : -e.Z);
-            result.Encapsulate(Vector3.Transform(c + corner, m));
-        }
-        return result;
     }
 
     /// <summary>The skinned copy of one source mesh: output arrays sized once, refilled every drawn frame.</summary>

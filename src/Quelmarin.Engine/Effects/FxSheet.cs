@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>The timing and sprite-sheet rules the drawn effect parts share.</summary>
+public static class FxSheet
+{
+    /// <summary>Texture scale and offset of frame <paramref name="f"/>: frames run left to right, top row first.</summary>
+    public static (Vector2 Scale, Vector2 Offset) Cell(int f, int cols, int rows)
+    {
+        cols = Math.Max(1, cols);
+        rows = Math.Max(1, rows);
+        int col = Mod(f, cols);
+        int row = FloorDiv(f, cols);
+        return (new Vector2(1f / cols, 1f / rows), new Vector2((float)col / cols, 1f - (float)(row + 1) / rows));
+    }
+
+    /// <summary>Fade factor at age <paramref name="a"/>: up over the fade-in, 1 while alive, down over the fade-out.</summary>
+    public static float Fade(float a, float fadeIn, float life, float fadeOut)
+    {
+        float e = 1f;
+        if (fadeIn > 0f && a <= fadeIn) e = a / fadeIn;
+        if (life > 0f && a >= fadeIn + life && fadeOut > 0f) e = Mathf.Clamp01((fadeIn + life + fadeOut - a) / fadeOut);
+        return e;
+    }
+
+    /// <summary>The material colour that carries a fade: "_TintColor" at half strength, else "_BaseColor", else "_Color".</summary>
+    public static void SetFade(Material? mat, float a, bool withBaseColor)
+    {
+        if (mat == null) return;
+        if (mat.HasProperty(FxParts.TINT_COLOR)) mat.SetColor(FxParts.TINT_COLOR, new Color(0.5f, 0.5f, 0.5f, a * 0.5f));
+        else if (withBaseColor && mat.HasProperty(FxParts.BASE_COLOR)) mat.SetColor(FxParts.BASE_COLOR, new Color(1f, 1f, 1f, a));
+        else if (mat.HasProperty(Material.COLOR)) mat.SetColor(Material.COLOR, new Color(1f, 1f, 1f, a));
+    }
+
+    private static int Mod(int a, int m)
+    {
+        int r = a % m;
+        return r < 0 ? r + m : r;
+    }
+
+    private static int FloorDiv(int a, int m) => (int)MathF.Floor((float)a / m);
+}
