@@ -45,7 +45,7 @@ public sealed class MovementReportTests
             }
             PlayerData local = PlayerData.Local!;
             Assert.Equal("Gezgin", local.stats.name);
-            Assert.Equal(new Vector3(128f, 0f, 128f), local.Transform.Position);
+            Assert.Equal(new Vector3(128f, 0.1f, 128f), local.Transform.Position); // the session stands it 0.1 m over the ground
             for (int i = 0; i < 30; i++) h.Frame(DT);
             await Task.Delay(50);
             int before = Moves(h).Count;

@@ -97,7 +97,8 @@ internal sealed class PlayerWorld : IDisposable
         PlayerMovement.MobilPlatform = false;
         PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();
-        ActiveTerrain.Finder = null!;
+        Quelmarin.Client.App.GameSettings.ResetForTests();
+        Quelmarin.Client.Combat.TargetBarUI.HideBar();
     }
 
     public void Dispose()

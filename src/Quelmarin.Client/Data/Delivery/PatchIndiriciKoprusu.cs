@@ -5,8 +5,7 @@ namespace Quelmarin.Client.Data;
 /// <summary>The content patcher as the launcher drives it: <c>LauncherUI.Patch = PatchIndirici.Baslatici</c>.</summary>
 public sealed class PatchIndiriciKoprusu : IPatchIndirici
 {
-    // Both enumerations carry the patcher's five states with the same numbers.
-    public App.PatchDurumu Durum => (App.PatchDurumu)(int)PatchIndirici.Durum;
+    public PatchDurumu Durum => PatchIndirici.Durum;
 
     public float Ilerleme => PatchIndirici.Ilerleme;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Session;
+using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
