@@ -5,6 +5,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -317,12 +318,20 @@ public sealed class QVCamera : Behaviour
         BoyuOlc();
     }
 
-    // The body's capsule stands for its character controller.
+    // The body's capsule stands for its character controller; else the first renderer's true bounds.
     private void BoyuOlc()
     {
         if (target == null) return;
         if (target.GetComponentInChildren<CapsuleCollider>(true) is { } body)
+        {
             _playerHeight = body.Height * target.LossyScale.Y;
+            return;
+        }
+        float h = target.GetComponentInChildren<SkinnedMeshRenderer>(true) is { } skinned
+            ? 2f * QVSinirAyari.GercekDunyaSiniri(skinned).Extents.Y
+            : target.GetComponentInChildren<MeshRenderer>(true) is { } mesh ? 2f * QVSinirAyari.GercekDunyaSiniri(mesh).Extents.Y : 0f;
+        // A body not built yet has no size: the default height stays.
+        if (h > 0.01f && float.IsFinite(h)) _playerHeight = h;
     }
 
     private bool HedefiBul()
