@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quelmarin.Engine;
 
@@ -19,8 +20,10 @@ public sealed class SkinnedMeshRenderer : Behaviour
     private Mesh? _lodMesh;
     private Transform[] _bones = [];
     private Material[] _materials = [];
+    private static readonly ConditionalWeakTable<Transform[], BonePalette> _palettes = new();
+
     private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
-    private SkinMatrix[] _matrices = [];
+    private BonePalette? _palette;
     private int _preparedLod = -1;
 
     public Mesh? SharedMesh
@@ -90,7 +93,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
             return;
         }
         var matrices = new SkinMatrix[Math.Max(1, _bones.Length)];
-        FillMatrices(src, matrices);
+        FillMatrices(src.BindPoses, matrices);
         var pos = new Vector3[src.Vertices.Length];
         var nrm = new Vector3[src.Normals.Length == pos.Length ? pos.Length : 0];
         CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, matrices, pos, nrm);
@@ -106,9 +109,10 @@ public sealed class SkinnedMeshRenderer : Behaviour
 
     /// <summary>
     /// Main-thread half of the frame's skinning: picks the mesh for the nearest of <paramref name="cameras"/>, or
-    /// none when culled, and takes the bones' matrices. True when <see cref="SkinVertices"/> must run.
+    /// none when culled, and takes the bones' matrices. Renderers on one bone list with the same bind poses and the
+    /// same space (the parts of one body) share the matrices of a pass. True when <see cref="SkinVertices"/> must run.
     /// </summary>
-    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras)
+    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras, long pass)
     {
         DrawOutput = null;
         _preparedLod = -1;
@@ -116,21 +120,21 @@ public sealed class SkinnedMeshRenderer : Behaviour
         if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || _materials.Length == 0) return false;
         float nearest = float.PositiveInfinity;
         bool seen = UpdateWhenOffscreen;
-        var world = Bounds;
+        var world = seen ? default : Bounds;
+        var anchor = BoundsSpace.Position;
         int layerBit = 1 << (GameObject.Layer & 31);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if ((cam.CullingMask & layerBit) == 0) continue;
-            if (!seen && !cam.Sees(world)) continue;
+            if (!UpdateWhenOffscreen && !cam.Sees(world)) continue;
             seen = true;
-            nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, world.Center));
+            nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, anchor));
         }
         if (!seen) return false;
         int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
-        if (_matrices.Length != Math.Max(1, _bones.Length)) _matrices = new SkinMatrix[Math.Max(1, _bones.Length)];
-        FillMatrices(mesh.BindPoses.Length > 0 ? mesh : src, _matrices);
+        _palette = Palette(mesh.BindPoses.Length > 0 ? mesh.BindPoses : src.BindPoses, pass);
         _targets[lod].Prepare(mesh);
         _preparedLod = lod;
         return true;
@@ -139,10 +143,10 @@ public sealed class SkinnedMeshRenderer : Behaviour
     /// <summary>The vertex loop of the frame's skinning; safe to run on a worker thread after <see cref="PrepareFrame"/>.</summary>
     internal void SkinVertices()
     {
-        if (_preparedLod < 0) return;
+        if (_preparedLod < 0 || _palette == null) return;
         var t = _targets[_preparedLod];
         var src = t.Source!;
-        CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, _matrices, t.Output.Vertices, t.Output.Normals);
+        CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, _palette.Matrices, t.Output.Vertices, t.Output.Normals);
     }
 
     /// <summary>Main-thread end of the frame's skinning: the skinned mesh becomes the one to draw.</summary>
@@ -172,17 +176,31 @@ public sealed class SkinnedMeshRenderer : Behaviour
         var copy = (SkinnedMeshRenderer)base.CloneComponent();
         copy._materials = (Material[])_materials.Clone();
         copy._bones = (Transform[])_bones.Clone();
-        copy._matrices = [];
+        copy._palette = null;
         copy._preparedLod = -1;
         copy.DrawOutput = null;
         for (int i = 0; i < copy._targets.Length; i++) copy._targets[i] = new SkinTarget();
         return copy;
     }
 
-    /// <summary>Skin matrix of bone i: mesh space → bone (bind pose) → world → this object's space.</summary>
-    private void FillMatrices(Mesh mesh, SkinMatrix[] into)
+    /// <summary>The skin matrices of this pass for these bind poses, computed by the first renderer that asks.</summary>
+    private BonePalette Palette(Matrix4x4[] binds, long pass)
     {
-        var binds = mesh.BindPoses;
+        var palette = _bones.Length == 0 ? new BonePalette() : _palettes.GetValue(_bones, static _ => new BonePalette());
+        var toLocal = Transform.WorldToLocalMatrix;
+        if (palette.Pass == pass && ReferenceEquals(palette.Binds, binds) && palette.ToLocal == toLocal) return palette;
+        int count = Math.Max(1, _bones.Length);
+        if (palette.Matrices.Length != count) palette.Matrices = new SkinMatrix[count];
+        FillMatrices(binds, palette.Matrices);
+        palette.Pass = pass;
+        palette.Binds = binds;
+        palette.ToLocal = toLocal;
+        return palette;
+    }
+
+    /// <summary>Skin matrix of bone i: mesh space → bone (bind pose) → world → this object's space.</summary>
+    private void FillMatrices(Matrix4x4[] binds, SkinMatrix[] into)
+    {
         var toLocal = Transform.WorldToLocalMatrix;
         if (_bones.Length == 0)
         {
@@ -196,6 +214,15 @@ public sealed class SkinnedMeshRenderer : Behaviour
             var boneToWorld = bone != null ? bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix;
             into[i] = SkinMatrix.From(bind * boneToWorld * toLocal);
         }
+    }
+
+    /// <summary>Skin matrices shared by the renderers of one bone list within a pass.</summary>
+    private sealed class BonePalette
+    {
+        public long Pass = -1;
+        public Matrix4x4[]? Binds;
+        public Matrix4x4 ToLocal;
+        public SkinMatrix[] Matrices = [];
     }
 
     /// <summary>The skinned copy of one source mesh: output arrays sized once, refilled every drawn frame.</summary>

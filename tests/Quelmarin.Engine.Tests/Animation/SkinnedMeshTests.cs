@@ -171,6 +171,7 @@ public sealed class SkinnedMeshTests : IDisposable
         var view = new CameraView();
         view.Set(MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0)));
         var views = new List<CameraView> { view };
+        long pass = 0;
         for (int i = 0; i < 3; i++) Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Frame();
@@ -179,7 +180,7 @@ public sealed class SkinnedMeshTests : IDisposable
         void Frame()
         {
             rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.01f);
-            Assert.True(rig.Renderer.PrepareFrame(views));
+            Assert.True(rig.Renderer.PrepareFrame(views, ++pass));
             rig.Renderer.SkinVertices();
             rig.Renderer.FinishFrame();
         }
