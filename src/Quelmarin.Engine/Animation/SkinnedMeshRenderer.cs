@@ -20,7 +20,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
     private Mesh? _lodMesh;
     private Transform[] _bones = [];
     private Material[] _materials = [];
-    private static readonly ConditionalWeakTable<Transform[], BonePalette> _palettes = new();
+    private static readonly ConditionalWeakTable<Transform[], List<BonePalette>> _palettes = new();
 
     private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
     private BonePalette? _palette;
@@ -183,19 +183,32 @@ public sealed class SkinnedMeshRenderer : Behaviour
         return copy;
     }
 
-    /// <summary>The skin matrices of this pass for these bind poses, computed by the first renderer that asks.</summary>
+    /// <summary>
+    /// The skin matrices of this pass for these bind poses in this object's space, computed by the first renderer of
+    /// the bone list that asks; a palette of an earlier pass is reused for another key.
+    /// </summary>
     private BonePalette Palette(Matrix4x4[] binds, long pass)
     {
-        var palette = _bones.Length == 0 ? new BonePalette() : _palettes.GetValue(_bones, static _ => new BonePalette());
         var toLocal = Transform.WorldToLocalMatrix;
-        if (palette.Pass == pass && ReferenceEquals(palette.Binds, binds) && palette.ToLocal == toLocal) return palette;
+        var list = _palettes.GetValue(_bones, static _ => new List<BonePalette>(1));
+        BonePalette? free = null;
+        foreach (var p in list)
+        {
+            if (p.Pass == pass && ReferenceEquals(p.Binds, binds) && p.ToLocal == toLocal) return p;
+            if (p.Pass != pass) free ??= p;
+        }
+        if (free == null)
+        {
+            free = new BonePalette();
+            list.Add(free);
+        }
         int count = Math.Max(1, _bones.Length);
-        if (palette.Matrices.Length != count) palette.Matrices = new SkinMatrix[count];
-        FillMatrices(binds, palette.Matrices);
-        palette.Pass = pass;
-        palette.Binds = binds;
-        palette.ToLocal = toLocal;
-        return palette;
+        if (free.Matrices.Length != count) free.Matrices = new SkinMatrix[count];
+        FillMatrices(binds, free.Matrices);
+        free.Pass = pass;
+        free.Binds = binds;
+        free.ToLocal = toLocal;
+        return free;
     }
 
     /// <summary>Skin matrix of bone i: mesh space → bone (bind pose) → world → this object's space.</summary>

@@ -21,8 +21,7 @@ public sealed class PartDresserTests : VisualsTestBase
     private static QVPartLibrary UseCatalogue(params QVPartLibrary.Entry[] entries)
     {
         var lib = new QVPartLibrary { entries = entries };
-        var builtIn = VisualAssets.Loader;
-        VisualAssets.Loader = (path, type) => path == "QVPartLibrary" ? lib : builtIn(path, type);
+                VisualAssets.Loader = (path, type) => path == "QVPartLibrary" ? lib : Resources.Load(path, type);
         return lib;
     }
 

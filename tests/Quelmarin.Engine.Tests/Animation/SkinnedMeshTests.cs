@@ -197,4 +197,28 @@ public sealed class SkinnedMeshTests : IDisposable
         Near(new Vector3(3, 1, 0), b.Center);
         Near(new Vector3(0.5f, 1, 0.5f), b.Extents);
     }
+
+    [Fact]
+    public void Renderers_on_one_bone_list_share_matrices_only_where_they_share_a_space()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        var other = new GameObject("Other");
+        other.Transform.SetParent(rig.Root.Transform, false);
+        other.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var twin = other.AddComponent<SkinnedMeshRenderer>();
+        twin.Bones = rig.Renderer.Bones;
+        twin.SharedMesh = rig.Mesh;
+        twin.Material = new Material();
+        twin.UpdateWhenOffscreen = true;
+        rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0));
+        _host.Step();
+        var draws = _host.Graphics.LastFrame.Meshes.ToArray();
+        Assert.Equal(2, draws.Length);
+        foreach (var d in draws)
+        {
+            var world = Vector3.Transform(_host.Graphics.MeshData[d.Mesh.Id].Positions[2], d.Model);
+            Near(new Vector3(-1, 2, 0), world);
+        }
+    }
 }
