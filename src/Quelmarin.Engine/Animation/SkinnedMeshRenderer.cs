@@ -8,8 +8,8 @@ namespace Quelmarin.Engine;
 /// poses (linear blend skinning on the CPU, once per drawn frame, into buffers reused from frame to frame). The frame's
 /// draw pass draws it like a <see cref="MeshRenderer"/> (sub-mesh i with material i, the last one repeating), from
 /// this object's transform. Unless <see cref="UpdateWhenOffscreen"/> is set, a renderer whose
-/// <see cref="LocalBounds"/> (in the space of <see cref="RootBone"/>) lies outside every camera is neither skinned nor
-/// drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
+/// <see cref="LocalBounds"/> (in mesh space, carried by <see cref="RootBone"/>) lies outside every camera is neither
+/// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Behaviour
 {
@@ -53,10 +53,13 @@ public sealed class SkinnedMeshRenderer : Behaviour
         set => _bones = value ?? [];
     }
 
-    /// <summary>The transform <see cref="LocalBounds"/> is measured in; this object's own when none.</summary>
+    /// <summary>The bone that carries <see cref="LocalBounds"/>; this object's own transform when none.</summary>
     public Transform? RootBone { get; set; }
 
-    /// <summary>The box the animated mesh stays in, in the space of <see cref="RootBone"/>; set from the mesh's bounds when the mesh is set.</summary>
+    /// <summary>
+    /// The box the animated mesh stays in, in mesh space, moving with <see cref="RootBone"/> (through its bind pose
+    /// when it is one of the bones); set from the mesh's bounds when the mesh is set.
+    /// </summary>
     public Bounds LocalBounds { get; set; }
 
     /// <summary>Skin and draw even when the bounds lie outside every camera.</summary>
@@ -75,12 +78,23 @@ public sealed class SkinnedMeshRenderer : Behaviour
     }
 
     /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
-    public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsSpace.LocalToWorldMatrix);
+    public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsToWorld);
+
+    /// <summary>From mesh space to the world as the root bone now carries it.</summary>
+    public Matrix4x4 BoundsToWorld
+    {
+        get
+        {
+            var root = RootBone;
+            if (root == null) return Transform.LocalToWorldMatrix;
+            int i = Array.IndexOf(_bones, root);
+            var binds = _sharedMesh?.BindPoses;
+            return binds != null && i >= 0 && i < binds.Length ? binds[i] * root.LocalToWorldMatrix : root.LocalToWorldMatrix;
+        }
+    }
 
     /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
     internal Mesh? DrawOutput { get; private set; }
-
-    private Transform BoundsSpace => RootBone != null ? RootBone! : Transform;
 
     /// <summary>Writes the current pose of <see cref="SharedMesh"/> into <paramref name="target"/>, in this object's space.</summary>
     public void BakeMesh(Mesh target)
@@ -121,7 +135,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
         float nearest = float.PositiveInfinity;
         bool seen = UpdateWhenOffscreen;
         var world = seen ? default : Bounds;
-        var anchor = BoundsSpace.Position;
+        var anchor = BoundsToWorld.Translation;
         int layerBit = 1 << (GameObject.Layer & 31);
         for (int i = 0; i < cameras.Count; i++)
         {

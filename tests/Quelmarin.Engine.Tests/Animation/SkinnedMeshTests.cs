@@ -187,15 +187,19 @@ public sealed class SkinnedMeshTests : IDisposable
     }
 
     [Fact]
-    public void World_bounds_follow_the_root_bone()
+    public void World_bounds_are_mesh_space_bounds_carried_by_the_root_bone()
     {
         var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
         rig.Renderer.RootBone = rig.Hip;
-        rig.Renderer.LocalBounds = new Bounds(Vector3.Zero, new Vector3(0.5f, 1, 0.5f));
+        rig.Renderer.LocalBounds = new Bounds(new Vector3(0, 1.5f, 0), new Vector3(0.5f, 1, 0.5f));
         rig.Root.Transform.Position = new Vector3(3, 0, 0);
         var b = rig.Renderer.Bounds;
-        Near(new Vector3(3, 1, 0), b.Center);
+        Near(new Vector3(3, 1.5f, 0), b.Center);
         Near(new Vector3(0.5f, 1, 0.5f), b.Extents);
+        rig.Hip.LocalPosition = new Vector3(0, 2, 0);
+        Near(new Vector3(3, 2.5f, 0), rig.Renderer.Bounds.Center);
+        rig.Renderer.RootBone = new GameObject("Loose").Transform;
+        Near(new Vector3(0, 1.5f, 0), rig.Renderer.Bounds.Center);
     }
 
     [Fact]
