@@ -23,7 +23,6 @@ public sealed class ZoneWiringTests : IDisposable
     public void Dispose()
     {
         DeliveryScope.ResetStatics();
-        ActiveTerrain.Finder = null!;
         _host.Dispose();
     }
 
@@ -44,9 +43,9 @@ public sealed class ZoneWiringTests : IDisposable
 
         Assert.Equal("Rovedi", SceneManager.ActiveScene);
         Assert.False(player == null);
-        var terrain = ActiveTerrain.Current!;
-        Assert.Equal("Terrain", terrain.Name);
-        Assert.Equal(terrain.SampleHeight(256f, 90f) + terrain.Origin.Y + 0.1f, player.Transform.Position.Y, 0.001);
+        var terrain = Terrain.ActiveTerrain!;
+        Assert.Equal("Terrain", terrain.GameObject.Name);
+        Assert.Equal(terrain.SampleHeight(new Vector3(256f, 0f, 90f)) + 0.1f, player.Transform.Position.Y, 0.001);
         Assert.Equal(ZoneBuilder.Build(ZoneCatalog.Rovedi).SampleHeight(256f, 90f) + 0.1f, player.Transform.Position.Y, 0.01);
         var screen = QVLoadingScreen.Instance!;
         Assert.NotNull(screen);
@@ -77,18 +76,18 @@ public sealed class ZoneWiringTests : IDisposable
         await using var s = await DeliveryScope.StartAsync(host);
         s.OfferFile("res_ui.bundle", [1, 2, 3]);
         IPatchIndirici patch = PatchIndirici.Baslatici;
-        Assert.Equal(Quelmarin.Client.App.PatchDurumu.Baslamadi, patch.Durum);
+        Assert.Equal(Quelmarin.Client.Data.PatchDurumu.Baslamadi, patch.Durum);
         patch.Baslat();
-        Assert.Equal(Quelmarin.Client.App.PatchDurumu.Calisiyor, patch.Durum);
-        host.RunUntilReal(() => patch.Durum != Quelmarin.Client.App.PatchDurumu.Calisiyor, DeliveryScope.Cap, "patch ended");
-        Assert.Equal(Quelmarin.Client.App.PatchDurumu.Bitti, patch.Durum);
+        Assert.Equal(Quelmarin.Client.Data.PatchDurumu.Calisiyor, patch.Durum);
+        host.RunUntilReal(() => patch.Durum != Quelmarin.Client.Data.PatchDurumu.Calisiyor, DeliveryScope.Cap, "patch ended");
+        Assert.Equal(Quelmarin.Client.Data.PatchDurumu.Bitti, patch.Durum);
         Assert.Equal((1, 1f), (patch.IndirilenDosya, patch.Ilerleme));
         Assert.Equal(PatchIndirici.Mesaj, patch.Mesaj);
         patch.YenidenBaslatildi = true;
         Assert.True(PatchIndirici.YenidenBaslatildi);
         patch.Sifirla();
-        Assert.Equal(Quelmarin.Client.App.PatchDurumu.Baslamadi, patch.Durum);
-        Assert.All(Enum.GetValues<Quelmarin.Client.Data.PatchDurumu>(), d => Assert.Equal(d.ToString(), ((Quelmarin.Client.App.PatchDurumu)(int)d).ToString()));
+        Assert.Equal(Quelmarin.Client.Data.PatchDurumu.Baslamadi, patch.Durum);
+        Assert.All(Enum.GetValues<Quelmarin.Client.Data.PatchDurumu>(), d => Assert.Equal(d.ToString(), ((Quelmarin.Client.Data.PatchDurumu)(int)d).ToString()));
     }
 
     private static IEnumerator Then(IEnumerator routine, Action after)

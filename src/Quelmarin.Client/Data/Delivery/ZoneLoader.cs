@@ -153,8 +153,6 @@ public sealed class ZoneLoader : Behaviour
         }
         Instance = this;
         DontDestroyOnLoad(GameObject);
-        // The zone scenes' terrains are what the world session stands bodies on.
-        ActiveTerrain.Finder = TerrainSurface.Find;
     }
 
     protected override void OnDestroy()
@@ -242,8 +240,8 @@ public sealed class ZoneLoader : Behaviour
 
         yield return WaitForEndOfFrame.Instance;
         double tBasla = Time.RealtimeSinceStartup;
-        while (ActiveTerrain.Current == null && Time.RealtimeSinceStartup - tBasla < TERRAIN_SN) yield return null;
-        if (ActiveTerrain.Current == null)
+        while (Terrain.ActiveTerrain == null && Time.RealtimeSinceStartup - tBasla < TERRAIN_SN) yield return null;
+        if (Terrain.ActiveTerrain == null)
             Log.Warning(TAG + "Terrain 5sn'de gelmedi — konumlandırma terrain'siz yapılıyor (iniş sapabilir).");
 
         SpawnAtPosition(spawnX, spawnZ);
@@ -251,8 +249,8 @@ public sealed class ZoneLoader : Behaviour
         if (oyuncu is not null && oyuncu.GameObject != null)
         {
             var p = oyuncu.GameObject.Transform.Position;
-            var t = ActiveTerrain.Current;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "landing FINAL pos=({0:F2}, {1:F2}, {2:F2}) terrain={3}", p.X, p.Y, p.Z, t != null ? t.Name : "YOK"));
+            var t = Terrain.ActiveTerrain;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "landing FINAL pos=({0:F2}, {1:F2}, {2:F2}) terrain={3}", p.X, p.Y, p.Z, t != null ? t.GameObject.Name : "YOK"));
         }
 
         AktifZone = zoneId;
