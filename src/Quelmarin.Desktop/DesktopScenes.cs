@@ -17,6 +17,7 @@ public static class DesktopScenes
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        (UiDemoScene.NAME, UiDemoScene.Build),
         .. KarakterVitrini.Scenes,
     ];
 

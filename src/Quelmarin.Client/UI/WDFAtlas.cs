@@ -45,11 +45,12 @@ public static class WDFAtlas
         var tex = Tex(atlas);
         if (tex is null) return null;
         float w0 = tex.Width, h0 = tex.Height;
+        // Both edges are clamped, so a region running past the texture is cut there instead of shifting inwards.
         float x = Math.Clamp(w0 * uL, 0f, w0);
         float y = Math.Clamp(h0 - h0 * vB, 0f, h0);
-        float w = (uR - uL) * w0;
+        float w = Math.Clamp(w0 * uR, 0f, w0) - x;
         w = w < 1f ? 1f : MathF.Min(w, w0 - x);
-        float h = (vB - vT) * h0;
+        float h = Math.Clamp(h0 - h0 * vT, 0f, h0) - y;
         h = h < 1f ? 1f : MathF.Min(h, h0 - y);
         sprite = Sprite.Create(tex, new Rect(x, y, w, h), new Vector2(0.5f, 0.5f), 100f, border, atlas);
         _spr[key] = sprite;

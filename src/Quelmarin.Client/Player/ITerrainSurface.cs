@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Player;
 
-/// <summary>The active zone's terrain as the world session places things on it.</summary>
+/// <summary>The active zone's terrain as the local player's ground rules read it.</summary>
 public interface ITerrainSurface
 {
     string Name { get; }
