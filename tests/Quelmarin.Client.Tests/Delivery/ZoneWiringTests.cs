@@ -121,7 +121,7 @@ public sealed class ZoneWiringTests : IDisposable
         using var host = new HeadlessHost();
         await using var s = await DeliveryScope.StartAsync(host);
         s.OfferFile("res_ui.bundle", [1, 2, 3]);
-        IPatchIndirici patch = new PatchIndiriciKoprusu();
+        IPatchIndirici patch = PatchIndirici.Baslatici;
         Assert.Equal(PatchDurumu.Baslamadi, patch.Durum);
         patch.Baslat();
         Assert.Equal(PatchDurumu.Calisiyor, patch.Durum);

@@ -172,7 +172,7 @@ public sealed class PlayerDataTests : IDisposable
         _w.Data.stats.hair = 7;
         _w.Data.GorselYenile();
         var cvc = _w.Player!.GetComponent<CharacterVisualController>()!;
-        Assert.Equal((2, 1, 3, 7), ((int)cvc.Nation, cvc.ClassFamily, cvc.Face, cvc.Hair));
+        Assert.Equal((2, 1, 3, 7), (cvc.Nation, CharacterVisualController.ClassFamily(cvc.ClassType), cvc.Face, cvc.Hair));
         Assert.Same(_w.Data.equippedItems, Assert.Single(dressed));
         Assert.Equal((0, 5, (string?)null), Assert.Single(capes));
         PlayerNeighbours.ClanState = () => new ClanLook(true, 2, 1, 0, "ab");

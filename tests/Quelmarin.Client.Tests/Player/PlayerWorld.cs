@@ -97,7 +97,6 @@ internal sealed class PlayerWorld : IDisposable
         PlayerMovement.MobilPlatform = false;
         PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();
-        ActiveTerrain.Finder = null!;
     }
 
     public void Dispose()
