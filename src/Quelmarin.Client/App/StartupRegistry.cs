@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
@@ -121,6 +122,7 @@ public static class StartupRegistry
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
+        Resources.AddProvider(new BuiltInModels());
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
