@@ -118,7 +118,6 @@ public static class StartupRegistry
         UiContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
-        ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
@@ -36,8 +37,8 @@ public sealed class ZoneLoader : Behaviour
 
     // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
 
-    /// <summary>The loading screen (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover { get; set; } = LoadingScreenCover.Ensure;
+    /// <summary>The shell's loading screen, built plain when the scene has none (its EnsureExists).</summary>
+    public static Func<ILoadingCover?>? LoadingCover { get; set; } = QVLoadingScreen.EnsureExists;
 
     /// <summary>The local player, or null before the character is in the world.</summary>
     public static Func<IZonePlayer?>? LocalPlayer { get; set; } = LocalZonePlayer.Find;
@@ -165,7 +166,7 @@ public sealed class ZoneLoader : Behaviour
     {
         AktifZone = -1;
         ZoneDegisti = null;
-        LoadingCover = LoadingScreenCover.Ensure;
+        LoadingCover = QVLoadingScreen.EnsureExists;
         LocalPlayer = LocalZonePlayer.Find;
         WarpGuncelle = null;
         SpawnManager = null;
