@@ -121,7 +121,6 @@ public static class StartupRegistry
         CharacterContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
-        ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
         Resources.AddProvider(new BuiltInModels());
     }
 

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -37,8 +38,8 @@ public sealed class ZoneLoader : Behaviour
 
     // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
 
-    /// <summary>The loading screen (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover { get; set; }
+    /// <summary>The shell's loading screen, built plain when the scene has none (its EnsureExists).</summary>
+    public static Func<ILoadingCover?>? LoadingCover { get; set; } = QVLoadingScreen.EnsureExists;
 
     /// <summary>The local player, or null before the character is in the world.</summary>
     public static Func<IZonePlayer?>? LocalPlayer { get; set; }
@@ -175,7 +176,7 @@ public sealed class ZoneLoader : Behaviour
     {
         AktifZone = -1;
         ZoneDegisti = null;
-        LoadingCover = null;
+        LoadingCover = QVLoadingScreen.EnsureExists;
         LocalPlayer = null;
         WarpGuncelle = null;
         SpawnManager = null;
