@@ -41,7 +41,7 @@ public sealed class FxBottomBoardTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(3f, 0.05f, -2f), pts[0]) < 1e-4f, $"{pts[0]}");
         Assert.Equal(2f, pts.Max(p => p.X) - pts.Min(p => p.X), 4);
         Assert.Equal(1f, pts.Max(p => p.Z) - pts.Min(p => p.Z), 4);
-        Assert.Equal(FxBottomBoard.MESH_NAME, b.DiscMesh.Name);
+        Assert.Equal(FxBottomBoard.MESH_NAME, b.DiscMesh!.Name);
         Assert.Equal(24, b.DiscMesh.Triangles.Length);
     }
 
