@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test project; prints one closing line "N passed, N failed".
+# With QV_SMOKE=1 the desktop smoke test opens the real window under xvfb-run; its screenshots go to
+# $QV_SMOKE_OUT (default TestResults/smoke), and a run that leaves no screenshots counts as a failure.
 set -u
 cd "$(dirname "$0")/.."
 results="${QV_TEST_RESULTS:-$PWD/TestResults}"
 rm -rf "$results"
 mkdir -p "$results"
+export QV_SMOKE_OUT="${QV_SMOKE_OUT:-$results/smoke}"
 dotnet build Quelmarin.sln -c Debug -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
 status=0
 dotnet test Quelmarin.sln -c Debug --no-build -nologo \
@@ -21,6 +24,15 @@ for f in "$results"/*.trx; do
   passed=$((passed + ${p:-0}))
   failed=$((failed + ${x:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
 done
+if [ "${QV_SMOKE:-}" = "1" ]; then
+  for shot in smoke-1280x720.png smoke-1920x1080.png; do
+    if [ ! -s "$QV_SMOKE_OUT/$shot" ]; then
+      echo "desktop smoke test: $QV_SMOKE_OUT/$shot was not written (did the smoke test run?)"
+      failed=$((failed + 1))
+    fi
+  done
+  [ "$failed" -eq 0 ] && echo "desktop smoke screenshots: $QV_SMOKE_OUT"
+fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -4,4 +4,7 @@ namespace Quelmarin.Engine;
 public readonly record struct FontHandle(int Id)
 {
     public static FontHandle Default => default;
+
+    /// <summary>The backend's bold default font (DejaVu Sans Bold), for bold text without a font file of its own.</summary>
+    public static FontHandle DefaultBold => new(-1);
 }

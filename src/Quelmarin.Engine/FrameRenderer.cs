@@ -10,6 +10,7 @@ internal sealed class FrameRenderer
     private readonly List<DrawItem> _items = new();
     private readonly List<ICanvasDrawHook> _canvases = new();
     private readonly CameraPass _pass = new();
+    private readonly SkinningPass _skinning = new();
 
     public void Draw(EngineWorld world, IGraphics g)
     {
@@ -22,6 +23,7 @@ internal sealed class FrameRenderer
         // Stable by depth: equal depths keep the order they were enabled in.
         var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.Depth).ThenBy(t => t.i).Select(t => t.c).ToArray();
         Color clear = ordered.Length > 0 && ordered[0].ClearFlags == CameraClearFlags.SolidColor ? ordered[0].BackgroundColor : Color.Black;
+        _skinning.Run(render, ordered);
         g.BeginFrame(clear);
         foreach (var cam in ordered) DrawCamera(world, g, cam);
         _canvases.Clear();
@@ -64,6 +66,19 @@ internal sealed class FrameRenderer
             if (r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            float depth = Vector3.Dot(model.Translation - camPos, camFwd);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                if (mat == null) continue;
+                _items.Add(new DrawItem(mesh, s, mat, model, depth));
+            }
+        }
+        foreach (var r in render.SkinnedRenderers)
+        {
+            var mesh = r.DrawOutput;
+            if (mesh == null || r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
             float depth = Vector3.Dot(model.Translation - camPos, camFwd);
             for (int s = 0; s < mesh.SubMeshCount; s++)

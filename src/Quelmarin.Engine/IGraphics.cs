@@ -45,6 +45,13 @@ public interface IGraphics
 
     void FreeMesh(MeshHandle mesh);
 
+    /// <summary>
+    /// Replaces the positions and normals of a mesh made by <see cref="CreateMesh"/> with the values now in
+    /// <paramref name="streams"/> (same vertex count and indices). False when the backend cannot, and the mesh is then
+    /// made anew.
+    /// </summary>
+    bool UpdateMeshVertices(MeshHandle mesh, MeshStreams streams) => false;
+
     /// <summary>Loads a TTF/OTF font file; falls back to <see cref="FontHandle.Default"/> when it cannot.</summary>
     FontHandle LoadFont(string path);
 }

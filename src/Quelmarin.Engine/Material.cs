@@ -111,4 +111,9 @@ public sealed class Material : EngineObject
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     protected override EngineObject CloneObject() => new Material(this);
+
+    // Read by the bundle writer, which stores every property of a material.
+    internal IEnumerable<KeyValuePair<string, Color>> ColorProperties => _colors;
+    internal IEnumerable<KeyValuePair<string, float>> FloatProperties => _floats;
+    internal IEnumerable<KeyValuePair<string, Vector4>> VectorProperties => _vectors;
 }

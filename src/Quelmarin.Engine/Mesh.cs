@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Quelmarin.Engine;
 
 /// <summary>
-/// Vertex streams (positions, normals, UVs, colours) and triangles in one or more sub-meshes. Uploaded to the backend
-/// lazily, on first draw after a change. Destroying it frees the backend copy.
+/// Vertex streams (positions, normals, tangents, two UV sets, colours, bone weights) and indices in one or more
+/// sub-meshes, with bind poses for skinning. Uploaded to the backend lazily, on first draw after a change; a change of
+/// vertex values written in place (<see cref="MarkVerticesChanged"/>) is sent as an update where the backend can.
+/// Destroying it frees the backend copy.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -12,10 +14,17 @@ public sealed class Mesh : EngineObject
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private Color32[] _colors = [];
+    private Vector4[] _tangents = [];
+    private Vector2[] _uv2 = [];
+    private BoneWeight[] _boneWeights = [];
+    private Matrix4x4[] _bindPoses = [];
     private List<int[]> _subMeshes = [[]];
+    private List<MeshTopology> _topologies = [];
     private MeshHandle _handle;
     private IGraphics? _owner;
+    private MeshStreams? _streams;
     private bool _dirty = true;
+    private bool _verticesDirty;
 
     public Mesh()
     {
@@ -46,6 +55,37 @@ public sealed class Mesh : EngineObject
         set { _colors = value ?? []; Changed(); }
     }
 
+    /// <summary>Tangents with the bitangent sign in W; kept, not drawn.</summary>
+    public Vector4[] Tangents
+    {
+        get => _tangents;
+        set { _tangents = value ?? []; Changed(); }
+    }
+
+    /// <summary>The second texture coordinates; kept, not drawn.</summary>
+    public Vector2[] Uv2
+    {
+        get => _uv2;
+        set { _uv2 = value ?? []; Changed(); }
+    }
+
+    /// <summary>Up to four bone influences per vertex (empty: not skinned).</summary>
+    public BoneWeight[] BoneWeights
+    {
+        get => _boneWeights;
+        set { _boneWeights = value ?? []; Changed(); }
+    }
+
+    /// <summary>Per bone, the matrix from mesh space into the bone's space in the bind pose (row-vector convention).</summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => _bindPoses;
+        set { _bindPoses = value ?? []; Changed(); }
+    }
+
+    /// <summary>The index width the mesh declares; 16-bit indices address at most 65,535 vertices.</summary>
+    public IndexFormat IndexFormat { get; set; } = IndexFormat.UInt16;
+
     /// <summary>All triangles; setting it makes a single sub-mesh.</summary>
     public int[] Triangles
     {
@@ -53,6 +93,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _subMeshes = [value ?? []];
+            _topologies.Clear();
             Changed();
         }
     }
@@ -65,6 +106,7 @@ public sealed class Mesh : EngineObject
             int n = Math.Max(1, value);
             while (_subMeshes.Count < n) _subMeshes.Add([]);
             if (_subMeshes.Count > n) _subMeshes.RemoveRange(n, _subMeshes.Count - n);
+            if (_topologies.Count > n) _topologies.RemoveRange(n, _topologies.Count - n);
             Changed();
         }
     }
@@ -76,11 +118,29 @@ public sealed class Mesh : EngineObject
 
     public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
 
-    public void SetTriangles(int[] triangles, int subMesh)
+    public void SetTriangles(int[] triangles, int subMesh) => SetIndices(triangles, MeshTopology.Triangles, subMesh);
+
+    /// <summary>Sets a sub-mesh's indices and how they join (only triangles and quads are drawn).</summary>
+    public void SetIndices(int[] indices, MeshTopology topology, int subMesh)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
         if (subMesh >= _subMeshes.Count) SubMeshCount = subMesh + 1;
-        _subMeshes[subMesh] = triangles ?? [];
+        _subMeshes[subMesh] = indices ?? [];
+        while (_topologies.Count <= subMesh) _topologies.Add(MeshTopology.Triangles);
+        _topologies[subMesh] = topology;
         Changed();
+    }
+
+    public MeshTopology GetTopology(int subMesh) => subMesh < _topologies.Count ? _topologies[subMesh] : MeshTopology.Triangles;
+
+    /// <summary>
+    /// Call after writing new positions or normals into the arrays of <see cref="Vertices"/> and <see cref="Normals"/>
+    /// in place (as skinning does each frame): the next draw updates the backend copy without rebuilding it.
+    /// </summary>
+    public void MarkVerticesChanged()
+    {
+        _verticesDirty = true;
+        Version++;
     }
 
     public void Clear()
@@ -89,7 +149,12 @@ public sealed class Mesh : EngineObject
         _normals = [];
         _uv = [];
         _colors = [];
+        _tangents = [];
+        _uv2 = [];
+        _boneWeights = [];
+        _bindPoses = [];
         _subMeshes = [[]];
+        _topologies.Clear();
         Bounds = default;
         Changed();
     }
@@ -132,18 +197,37 @@ public sealed class Mesh : EngineObject
         Changed();
     }
 
-    /// <summary>The streams as the backend takes them.</summary>
+    /// <summary>The streams as the backend takes them: quads become two triangles each; lines and points are left out.</summary>
     public MeshStreams ToStreams()
     {
-        int total = _subMeshes.Sum(s => s.Length);
+        int total = 0;
+        for (int i = 0; i < _subMeshes.Count; i++) total += DrawnIndexCount(i);
         var indices = new int[total];
         var ranges = new SubMeshRange[_subMeshes.Count];
         int at = 0;
         for (int i = 0; i < _subMeshes.Count; i++)
         {
-            _subMeshes[i].CopyTo(indices, at);
-            ranges[i] = new SubMeshRange(at, _subMeshes[i].Length);
-            at += _subMeshes[i].Length;
+            int start = at;
+            var src = _subMeshes[i];
+            switch (GetTopology(i))
+            {
+                case MeshTopology.Triangles:
+                    src.CopyTo(indices, at);
+                    at += src.Length;
+                    break;
+                case MeshTopology.Quads:
+                    for (int q = 0; q + 3 < src.Length; q += 4)
+                    {
+                        indices[at++] = src[q];
+                        indices[at++] = src[q + 1];
+                        indices[at++] = src[q + 2];
+                        indices[at++] = src[q];
+                        indices[at++] = src[q + 2];
+                        indices[at++] = src[q + 3];
+                    }
+                    break;
+            }
+            ranges[i] = new SubMeshRange(start, at - start);
         }
         return new MeshStreams
         {
@@ -156,18 +240,32 @@ public sealed class Mesh : EngineObject
         };
     }
 
+    private int DrawnIndexCount(int subMesh) => GetTopology(subMesh) switch
+    {
+        MeshTopology.Triangles => _subMeshes[subMesh].Length,
+        MeshTopology.Quads => _subMeshes[subMesh].Length / 4 * 6,
+        _ => 0,
+    };
+
     /// <summary>The backend copy, uploaded now if missing or changed.</summary>
     public MeshHandle GetHandle(IGraphics graphics)
     {
         if (IsDestroyed) return MeshHandle.None;
         if (_owner is not null && !ReferenceEquals(_owner, graphics)) Release();
-        if (_dirty || !_handle.IsValid)
+        if (!_dirty && _verticesDirty && _handle.IsValid && _streams is not null && graphics.UpdateMeshVertices(_handle, _streams))
+        {
+            _verticesDirty = false;
+            return _handle;
+        }
+        if (_dirty || _verticesDirty || !_handle.IsValid)
         {
             Release();
             if (_vertices.Length == 0) return MeshHandle.None;
-            _handle = graphics.CreateMesh(ToStreams());
+            _streams = ToStreams();
+            _handle = graphics.CreateMesh(_streams);
             _owner = graphics;
             _dirty = false;
+            _verticesDirty = false;
         }
         return _handle;
     }
@@ -181,7 +279,13 @@ public sealed class Mesh : EngineObject
             _normals = (Vector3[])_normals.Clone(),
             _uv = (Vector2[])_uv.Clone(),
             _colors = (Color32[])_colors.Clone(),
+            _tangents = (Vector4[])_tangents.Clone(),
+            _uv2 = (Vector2[])_uv2.Clone(),
+            _boneWeights = (BoneWeight[])_boneWeights.Clone(),
+            _bindPoses = (Matrix4x4[])_bindPoses.Clone(),
             _subMeshes = _subMeshes.Select(s => (int[])s.Clone()).ToList(),
+            _topologies = new List<MeshTopology>(_topologies),
+            IndexFormat = IndexFormat,
             Bounds = Bounds,
         };
         return m;
@@ -204,6 +308,7 @@ public sealed class Mesh : EngineObject
         if (_handle.IsValid && _owner is not null) _owner.FreeMesh(_handle);
         _handle = MeshHandle.None;
         _owner = null;
+        _streams = null;
         _dirty = true;
     }
 }

@@ -5,6 +5,7 @@ internal sealed class RenderState
 {
     public List<Camera> Cameras { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
+    public List<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
     public List<Light> Lights { get; } = new();
 
     public bool Fog { get; set; }
@@ -19,6 +20,7 @@ internal sealed class RenderState
     {
         Cameras.Clear();
         Renderers.Clear();
+        SkinnedRenderers.Clear();
         Lights.Clear();
         Fog = false;
         FogMode = FogMode.Linear;

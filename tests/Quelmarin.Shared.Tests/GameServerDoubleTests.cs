@@ -98,6 +98,14 @@ public class GameServerDoubleTests
     }
 
     [Fact]
+    public async Task Sending_with_no_connection_taken_in_fails_loudly()
+    {
+        await using var server = GameServerDouble.Start();
+        Assert.Throws<InvalidOperationException>(() => server.Send(new PacketWriter(Opcode.SystemNotice)));
+        Assert.Throws<InvalidOperationException>(() => server.SendRaw([0x00]));
+    }
+
+    [Fact]
     public void Listens_on_loopback_only()
     {
         Assert.Throws<ArgumentException>(() => GameServerDouble.Start("0.0.0.0"));

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quelmarin.Client.Net;
+using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Bench.Net;
@@ -13,13 +14,16 @@ public class DispatchBenchmarks
 {
     private const int Batch = 500;
 
-    private readonly QvNetworkClient _client = new();
+    private HeadlessHost? _engine;
+    private QvNetworkClient _client = null!;
     private (ushort Opcode, byte[] Payload)[] _messages = [];
     private long _sink;
 
     [GlobalSetup]
     public void Setup()
     {
+        _engine = new HeadlessHost();
+        _client = new GameObject("QvNetworkClient").AddComponent<QvNetworkClient>();
         _client.On(Opcode.MobMove, r => _sink += r.ReadInt() + r.ReadInt() + r.ReadInt());
         _client.On(Opcode.MobHpUpdate, r => _sink += r.ReadInt() + r.ReadInt());
         _client.On(Opcode.ChatBroadcast, r => _sink += r.ReadByte() + r.ReadString().Length + r.ReadString().Length);
@@ -34,6 +38,9 @@ public class DispatchBenchmarks
         while (_client.InboxCount > 0) _client.RunFrame();
         return _sink;
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine?.Dispose();
 
     private static (ushort, byte[]) Message(Random random)
     {

@@ -68,19 +68,7 @@ public sealed partial class FXManager
     public static Vector3 HedefNoktasi(GameObject body) => HedefKutusu(body, out var b) ? b.Center : body.Transform.Position;
 
     /// <summary>The union box of the body's enabled renderers on its active objects; false when it has none.</summary>
-    public static bool HedefKutusu(GameObject body, out Bounds box)
-    {
-        box = default;
-        bool any = false;
-        foreach (var r in body.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r == null || !r.Enabled || !RendererBounds.TryGetWorldBounds(r, out var b)) continue;
-            if (any) box.Encapsulate(b);
-            else box = b;
-            any = true;
-        }
-        return any;
-    }
+    public static bool HedefKutusu(GameObject body, out Bounds box) => GovdeSinirlari.Birlesim(body, null, out box);
 
     /// <summary>The axis correction of an id's mesh layers: none, the direction is measured from the geometry.</summary>
     public Quaternion ProjectileAxisFix(int fxId) => Quaternion.Identity;

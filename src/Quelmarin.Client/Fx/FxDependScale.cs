@@ -26,20 +26,8 @@ public sealed class FxDependScale : Behaviour
     }
 
     /// <summary>The union box of the body's own visible meshes: effects and name-tag parts under it do not count.</summary>
-    internal static bool GovdeKutusu(GameObject hedef, out Bounds box)
-    {
-        box = default;
-        bool any = false;
-        foreach (var r in hedef.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r == null || !r.Enabled || FxIsaret.FxMi(r) || UnderTagBelow(r.Transform, hedef.Transform)) continue;
-            if (!RendererBounds.TryGetWorldBounds(r, out var b)) continue;
-            if (any) box.Encapsulate(b);
-            else box = b;
-            any = true;
-        }
-        return any;
-    }
+    internal static bool GovdeKutusu(GameObject hedef, out Bounds box) =>
+        GovdeSinirlari.Birlesim(hedef, r => !FxIsaret.FxMi(r) && !UnderTagBelow(r.Transform, hedef.Transform), out box);
 
     // The body's own tag sits on the body itself; only a tag on an object below it marks a tag's subtree.
     private static bool UnderTagBelow(Transform t, Transform body)

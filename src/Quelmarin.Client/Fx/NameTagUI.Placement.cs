@@ -16,7 +16,7 @@ public sealed partial class NameTagUI
     public const float KAFA_BEKLE_SN = 5f;
     public const int KAFA_LOG_SINIRI = 30;
 
-    private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly List<Behaviour> s_renderers = new();
 
     /// <summary>
     /// One frame of the tag, after the frame's movement: the chat line's expiry, the head height while unmeasured,
@@ -118,13 +118,12 @@ public sealed partial class NameTagUI
     {
         top = height = 0f;
         float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
-        s_renderers.Clear();
-        GameObject.GetComponentsInChildren(s_renderers);
+        GovdeSinirlari.Topla(GameObject, s_renderers);
         foreach (var r in s_renderers)
         {
-            if (!GovdeMi(r) || !RendererBounds.TryGetWorldBounds(r, out var b)) continue;
-            lo = MathF.Min(lo, b.Min.Y);
-            hi = MathF.Max(hi, b.Max.Y);
+            if (!GovdeMi(r) || !DikeyAralik(r, out float a, out float b)) continue;
+            lo = MathF.Min(lo, a);
+            hi = MathF.Max(hi, b);
         }
         s_renderers.Clear();
         if (hi < lo || hi - lo <= 0.001f) return false;
@@ -133,10 +132,34 @@ public sealed partial class NameTagUI
         return true;
     }
 
-    /// <summary>Whether a renderer is part of the body: not an effect, a particle or billboard part, nor a wing.</summary>
-    internal static bool GovdeMi(MeshRenderer r)
+    /// <summary>
+    /// The vertical extent of a body part: a skinned part by its mesh's box carried through its root bone, any
+    /// other by its world box.
+    /// </summary>
+    private static bool DikeyAralik(Behaviour r, out float lo, out float hi)
     {
-        if (r == null || !r.Enabled) return false;
+        lo = hi = 0f;
+        if (r is SkinnedMeshRenderer smr)
+        {
+            var mesh = smr.SharedMesh;
+            if (mesh == null) return false;
+            var space = smr.RootBone != null ? smr.RootBone! : smr.Transform;
+            float cy = space.TransformPoint(mesh.Bounds.Center).Y;
+            float half = mesh.Bounds.Extents.Y * space.LossyScale.Y;
+            lo = cy - half;
+            hi = cy + half;
+            return true;
+        }
+        if (!GovdeSinirlari.Kutu(r, out var b)) return false;
+        lo = b.Min.Y;
+        hi = b.Max.Y;
+        return true;
+    }
+
+    /// <summary>Whether a renderer is part of the body: not an effect, a particle or billboard part, nor a wing.</summary>
+    internal static bool GovdeMi(Behaviour r)
+    {
+        if (r == null || !r.Enabled || r is not (MeshRenderer or SkinnedMeshRenderer)) return false;
         if (r.GetComponentInParent<FxBillboard>() != null || r.GetComponentInParent<FxParticles>() != null) return false;
         if (r.GetComponent<LineRenderer>() != null || FxIsaret.FxMi(r)) return false;
         for (Transform? t = r.Transform; t != null; t = t.Parent)

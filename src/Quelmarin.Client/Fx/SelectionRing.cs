@@ -3,6 +3,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx;
@@ -70,10 +71,19 @@ public sealed class SelectionRing : Behaviour
     {
         if (target == null) return MathF.Max(fallback, YEDEK_EN_KUCUK);
         float r = 0f;
-        foreach (var mr in target.GetComponentsInChildren<MeshRenderer>())
+        foreach (var smr in target.GetComponentsInChildren<SkinnedMeshRenderer>())
         {
-            if (mr.GetComponent<LineRenderer>() != null || !RendererBounds.TryGetWorldBounds(mr, out var b)) continue;
-            r = MathF.Max(r, MathF.Max(b.Extents.X, b.Extents.Z));
+            var local = QVSinirAyari.GercekYerelSinir(smr);
+            var scale = smr.Transform.LossyScale;
+            r = MathF.Max(r, MathF.Max(MathF.Abs(local.Extents.X * scale.X), MathF.Abs(local.Extents.Z * scale.Z)));
+        }
+        if (r <= 0f)
+        {
+            foreach (var mr in target.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (mr.GetComponent<LineRenderer>() != null || !RendererBounds.TryGetWorldBounds(mr, out var b)) continue;
+                r = MathF.Max(r, MathF.Max(b.Extents.X, b.Extents.Z));
+            }
         }
         return r > 0f ? MathF.Max(r * PAY, EN_KUCUK) : MathF.Max(fallback, YEDEK_EN_KUCUK);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Net;
@@ -75,7 +76,7 @@ public sealed partial class QvNetworkClient
         line.Append(CultureInfo.InvariantCulture,
             $"paket adet {_karePaketAdedi} | son hareket verisi {_simdi - Math.Max(0, _sonVeriAn):F2} sn once");
         if (liste.Length > 0) line.Append(" | ").Append(liste.ToString().TrimEnd());
-        NetLog.Warning(line.ToString());
+        Log.Warning(line.ToString());
     }
 
     private void VeriBoslugu()
@@ -103,7 +104,7 @@ public sealed partial class QvNetworkClient
             return;
         }
         double sonOkuma = varis == 0 ? -1 : _clock.GetElapsedTime(varis).TotalSeconds;
-        NetLog.Warning(string.Format(CultureInfo.InvariantCulture,
+        Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "[VERI-BOSLUGU] {0:F2} sn veri GELMEDI | donusteki paket {1} (MoveNotify={2} MobMove={3}) "
             + "| bosluk boyunca EN UZUN sessizlik {4:F2} sn | bosluk boyunca gelen paket {5} "
             + "| son soket okumasi {6} | baglanti={7}",

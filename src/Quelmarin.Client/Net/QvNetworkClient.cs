@@ -2,19 +2,21 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
 using Quelmarin.Client.Tools;
+using Quelmarin.Engine;
 using Quelmarin.Network;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Net;
 
 /// <summary>
-/// The client's one link to the game server. A background thread per attempt connects; the session's read loop
-/// only timestamps and queues what arrives; once per frame the main thread takes connection notices, dispatches
-/// queued messages to one handler per opcode within a budget that grows with the backlog, pings every 2 s, and
-/// cuts a link that has been silent for 25 s. Every notice carries the generation of its attempt, so anything an
-/// older attempt reports after a newer one began is dropped.
+/// The client's one link to the game server, a component on a persistent object. A background thread per attempt
+/// connects; the session's read loop only timestamps and queues what arrives; once per frame the main thread takes
+/// connection notices, dispatches queued messages to one handler per opcode within a budget that grows with the
+/// backlog, pings every 2 s, and cuts a link that has been silent for 25 s. Every notice carries the generation of
+/// its attempt, so anything an older attempt reports after a newer one began is dropped. Intervals follow the
+/// engine's unscaled time; round trips and budgets are measured with the high-resolution <see cref="Clock"/>.
 /// </summary>
-public sealed partial class QvNetworkClient : IGameServerLink
+public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
 {
     public static QvNetworkClient? Instance;
 
@@ -78,18 +80,11 @@ public sealed partial class QvNetworkClient : IGameServerLink
     private double _sonHerhangiPaketAn = -1;
 
     private TimeProvider _clock = TimeProvider.System;
-    private long _baslangicTs;
-    private long _oncekiKareTs;
 
     // This frame's unscaled time, frame length and the number of messages taken from the inbox.
     private double _simdi;
     private double _kareSuresi;
     private int _karePaketAdedi;
-
-    public QvNetworkClient()
-    {
-        _baslangicTs = _clock.GetTimestamp();
-    }
 
     /// <summary>True between the connect notice and the next disconnect. Main thread only.</summary>
     public bool IsConnected { get; private set; }
@@ -101,18 +96,13 @@ public sealed partial class QvNetworkClient : IGameServerLink
     public event Action? OnDisconnected;
 
     /// <summary>
-    /// Where time comes from: high-resolution stamps for pings and budgets, and the unscaled frame time.
-    /// Tests put a controllable clock here before the first frame.
+    /// The high-resolution timestamps: ping round trips, dispatch budgets, handler times, the last arrival.
+    /// Tests put a controllable clock here before connecting.
     /// </summary>
     internal TimeProvider Clock
     {
         get => _clock;
-        set
-        {
-            _clock = value;
-            _baslangicTs = value.GetTimestamp();
-            _oncekiKareTs = 0;
-        }
+        set => _clock = value ?? TimeProvider.System;
     }
 
     /// <summary>The server address reaches the static host through the link it knows the client by.</summary>
@@ -131,8 +121,10 @@ public sealed partial class QvNetworkClient : IGameServerLink
     /// </summary>
     public static void Bootstrap()
     {
-        if (Instance != null) return;
-        Instance = new QvNetworkClient();
+        if (Instance != null && !Instance.IsDestroyed) return;
+        var holder = new GameObject("QvNetworkClient");
+        DontDestroyOnLoad(holder);
+        Instance = holder.AddComponent<QvNetworkClient>();
         GameServerLink.Current = Instance;
         ServerAddress.Apply();
         try
@@ -141,7 +133,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
         }
         catch (Exception e)
         {
-            NetLog.Warning("[QV] cihaz bilgisi okunamadi: " + e.Message);
+            Log.Warning("[QV] cihaz bilgisi okunamadi: " + e.Message);
         }
     }
 
@@ -168,7 +160,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
         {
             if (Volatile.Read(ref _baglantiNesli) != nesil)
             {
-                NetLog.Info(string.Format(CultureInfo.InvariantCulture,
+                Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[QV] eski baglanti denemesi (nesil {0}) sonucu YOK SAYILDI: {1}", nesil, result));
                 return;
             }
@@ -178,7 +170,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
             }
             catch (Exception e)
             {
-                NetLog.Error("[QV] baglanti sonucu bildirilirken hata: " + e);
+                Log.Exception(e, "[QV]");
             }
         }
         var thread = new Thread(() => Baglan(nesil, Report))
@@ -210,14 +202,16 @@ public sealed partial class QvNetworkClient : IGameServerLink
         Connect();
     }
 
-    /// <summary>Frames and writes <paramref name="packet"/> at once; without a session it is dropped, warned.</summary>
+    /// <summary>
+    /// Frames and writes <paramref name="packet"/> at once; without a session it is dropped with a warning.
+    /// </summary>
     public void Send(PacketWriter packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         QvSession? session = Volatile.Read(ref _session);
         if (session == null)
         {
-            NetLog.Warning("[QV] Send: bağlı değil");
+            Log.Warning("[QV] Send: bağlı değil");
             return;
         }
         session.Send(packet);
@@ -247,16 +241,27 @@ public sealed partial class QvNetworkClient : IGameServerLink
         }
     }
 
+    protected override void Update() => RunFrame();
+
+    protected override void OnApplicationFocus(bool focused) => OdakDegisti(focused);
+
+    protected override void OnApplicationQuit() => Shutdown();
+
+    protected override void OnDestroy()
+    {
+        Shutdown();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameServerLink.Current, this)) GameServerLink.Current = null;
+    }
+
     /// <summary>The per-frame routine, once per frame on the main thread.</summary>
     internal void RunFrame()
     {
         long olcum = KritikOlcum.Simdi;
         try
         {
-            long ts = _clock.GetTimestamp();
-            _simdi = _clock.GetElapsedTime(_baslangicTs, ts).TotalSeconds;
-            _kareSuresi = _oncekiKareTs == 0 ? 0 : _clock.GetElapsedTime(_oncekiKareTs, ts).TotalSeconds;
-            _oncekiKareTs = ts;
+            _simdi = Time.UnscaledTime;
+            _kareSuresi = Time.UnscaledDeltaTime;
 
             BayraklariIsle();
             DisZamaniOlc();
@@ -310,7 +315,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
             }
             catch (Exception e)
             {
-                NetLog.Warning("[QV] TCP keepalive ayarlanamadı: " + e.Message);
+                Log.Warning("[QV] TCP keepalive ayarlanamadı: " + e.Message);
             }
             tcp.Connect(Host, Port);
 
@@ -338,7 +343,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
         }
         catch (Exception e)
         {
-            NetLog.Error("[QV] Bağlantı hatası: " + e.Message);
+            Log.Error("[QV] Bağlantı hatası: " + e.Message);
             report(false);
         }
     }
@@ -375,7 +380,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
                 if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int nesil)
                     && nesil != Volatile.Read(ref _baglantiNesli))
                 {
-                    NetLog.Info(string.Format(CultureInfo.InvariantCulture,
+                    Log.Info(string.Format(CultureInfo.InvariantCulture,
                         "[QV-NET] bayat bayrak yok sayildi (nesil {0}): {1}", nesil, flag));
                     continue;
                 }
@@ -383,20 +388,20 @@ public sealed partial class QvNetworkClient : IGameServerLink
             if (flag.StartsWith("connect", StringComparison.Ordinal))
             {
                 IsConnected = true;
-                _bagliAn = _simdi;
+                _bagliAn = Time.RealtimeSinceStartup;
                 _bagliAnVar = true;
-                Yay(OnConnected, nameof(OnConnected));
+                SafeEvent.Raise(OnConnected, "[QV]");
             }
             else if (flag.StartsWith("disconnect", StringComparison.Ordinal))
             {
                 IsConnected = false;
-                double sure = _bagliAnVar ? _simdi - _bagliAn : -1;
+                double sure = _bagliAnVar ? Time.RealtimeSinceStartup - _bagliAn : -1;
                 int first = flag.IndexOf('|', StringComparison.Ordinal);
                 int second = first < 0 ? -1 : flag.IndexOf('|', first + 1);
                 string sebep = second >= 0 && second + 1 < flag.Length ? flag[(second + 1)..] : "sebep yok";
-                NetLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     "[QV-NET] BAĞLANTI KOPTU — süre={0:F1}sn | {1}", sure, sebep));
-                Yay(OnDisconnected, nameof(OnDisconnected));
+                SafeEvent.Raise(OnDisconnected, "[QV]");
             }
         }
     }
@@ -435,7 +440,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
             }
             else
             {
-                NetLog.Info("[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture));
+                Log.Info("[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture));
             }
             long m1 = _clock.GetTimestamp();
             _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
@@ -447,7 +452,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
                 if (kalan > 0 && _simdi - _sonKuyrukLogAn >= 1.0)
                 {
                     _sonKuyrukLogAn = _simdi;
-                    NetLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture,
                         "[KUYRUK] kare butcesi doldu — {0} paket islendi, {1} paket SONRAKI kareye ertelendi "
                         + "({2:F0} ms, pay {3:F0} ms)", adet, kalan, gecen, pay));
                 }
@@ -480,7 +485,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
             }
         }
         if (say == PAKET_HATA_TAVAN) line.Append("  (bu opcode icin SON satir — susturuluyor)");
-        NetLog.Warning(line.ToString());
+        Log.Warning(line.ToString());
     }
 
     private void Kalp()
@@ -524,7 +529,7 @@ public sealed partial class QvNetworkClient : IGameServerLink
         }
         catch (Exception e)
         {
-            NetLog.Warning("[QV-NET] kalp atisi gonderilemedi: " + e.Message);
+            Log.Warning("[QV-NET] kalp atisi gonderilemedi: " + e.Message);
         }
     }
 
@@ -543,28 +548,11 @@ public sealed partial class QvNetworkClient : IGameServerLink
         }
         double sessizlik = _simdi - _sonHerhangiPaketAn;
         if (sessizlik < SESSIZLIK_ESIGI) return;
-        NetLog.Warning(string.Format(CultureInfo.InvariantCulture,
+        Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "[QV-NET] {0:F1} sn hiç paket gelmedi — bağlantı ölü sayılıyor, kesiliyor", sessizlik));
         IsConnected = false;
         _sonHerhangiPaketAn = _simdi;
         Disconnect();
-        Yay(OnDisconnected, nameof(OnDisconnected));
-    }
-
-    // Each subscriber on its own: one that fails is logged and the rest still hear the news.
-    private static void Yay(Action? handlers, string name)
-    {
-        if (handlers == null) return;
-        foreach (Action handler in handlers.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                NetLog.Error("[QV] " + name + " dinleyicisi hata verdi: " + e);
-            }
-        }
+        SafeEvent.Raise(OnDisconnected, "[QV]");
     }
 }

@@ -133,6 +133,17 @@ public sealed class HeadlessGraphics : IGraphics
 
     public void FreeMesh(MeshHandle mesh) => _meshes.Remove(mesh.Id);
 
+    /// <summary>Vertex updates received (skinned meshes send one per drawn frame).</summary>
+    public int MeshUpdateCount { get; private set; }
+
+    public bool UpdateMeshVertices(MeshHandle mesh, MeshStreams streams)
+    {
+        if (!_meshes.ContainsKey(mesh.Id)) return false;
+        _meshes[mesh.Id] = streams;
+        MeshUpdateCount++;
+        return true;
+    }
+
     public FontHandle LoadFont(string path)
     {
         if (!_fonts.TryGetValue(path, out var f))

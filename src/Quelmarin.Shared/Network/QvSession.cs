@@ -143,6 +143,7 @@ public sealed class QvSession
     /// <summary>Closes the connection; the read loop then ends by itself. Failures while closing are ignored.</summary>
     public void Close()
     {
+        _closedLocally = true;
         try
         {
             _client?.Close();
@@ -163,6 +164,8 @@ public sealed class QvSession
         return text;
     }
 
+    private volatile bool _closedLocally;
+
     private async Task ReadLoopAsync(NetworkStream stream, CancellationToken cancellationToken)
     {
         var buffer = new byte[ReadSize];
@@ -171,6 +174,8 @@ public sealed class QvSession
             int read = await stream.ReadAsync(buffer.AsMemory(), cancellationToken).ConfigureAwait(false);
             if (read <= 0)
             {
+                // Closing our own socket can surface as a zero-byte read; that is not the peer's clean close.
+                if (_closedLocally) throw new IOException("bağlantı bu taraftan kapatıldı");
                 DisconnectReason = ReasonEof;
                 return;
             }

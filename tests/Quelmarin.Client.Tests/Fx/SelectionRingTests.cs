@@ -85,7 +85,11 @@ public sealed class SelectionRingTests : FxScene
     [Fact]
     public void On_terrain_each_point_sits_on_the_surface()
     {
-        GroundHeight.Sampler = (x, z) => 10f + x;
+        var go = new GameObject("Terrain");
+        go.Transform.Position = new Vector3(-10f, 10f, -10f);
+        var heights = new float[21 * 21];
+        for (int i = 0; i < heights.Length; i++) heights[i] = i % 21 - 10f;
+        go.AddComponent<Terrain>().SetHeights(21, 21, heights, new Vector2(20f, 20f));
         var target = Body.Make("Orc", new Vector3(0f, 11f, 0f), Vector3.One);
         SelectionRing.Show(target, 0.6f);
         var line = SelectionRing.Instance!.Line!;

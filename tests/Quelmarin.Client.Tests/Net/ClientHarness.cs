@@ -1,35 +1,38 @@
-using System.Collections.Concurrent;
 using Quelmarin.Client.Net;
+using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 
 namespace Quelmarin.Client.Tests.Net;
 
 /// <summary>
-/// A <see cref="QvNetworkClient"/> on a controllable clock against a game-server double over loopback. Frames
-/// are run by hand; waits on the sockets run frames without moving the clock and give up after a wall-clock cap.
+/// A <see cref="QvNetworkClient"/> on a headless engine host against a game-server double over loopback. The
+/// engine clock (intervals) and the client's high-resolution clock (round trips, budgets) move together in
+/// <see cref="Frame"/>; a test may move the high-resolution one alone to make a handler or a round trip take time.
+/// Waits on the sockets run frames without moving either clock and give up after a wall-clock cap.
 /// </summary>
 internal sealed class ClientHarness : IAsyncDisposable
 {
     public static readonly TimeSpan Cap = TimeSpan.FromSeconds(10);
 
-    private readonly ConcurrentQueue<(NetLogLevel Level, string Line)> _log = new();
-    private readonly Action<NetLogLevel, string>? _previousSink;
+    private int _connections;
 
     public ClientHarness()
     {
+        Engine = new HeadlessHost();
         Server = GameServerDouble.Start();
         QvNetworkClient.Host = Server.Host;
         QvNetworkClient.Port = Server.Port;
         QvNetworkClient.LastPingMs = -1;
         QvNetworkClient.SonPingOrnekMs = -1;
         QvNetworkClient.PaketHatalariniSifirla();
-        _previousSink = NetLog.Sink;
-        NetLog.Sink = Record;
-        Client = new QvNetworkClient { Clock = Clock };
+        Client = new GameObject("QvNetworkClient").AddComponent<QvNetworkClient>();
+        Client.Clock = Clock;
         Client.OnConnected += () => Connected++;
         Client.OnDisconnected += () => Disconnected++;
     }
+
+    public HeadlessHost Engine { get; }
 
     public GameServerDouble Server { get; }
 
@@ -41,25 +44,26 @@ internal sealed class ClientHarness : IAsyncDisposable
 
     public int Disconnected { get; private set; }
 
-    public IReadOnlyList<string> Lines => [.. _log.Select(l => l.Line)];
+    public IReadOnlyList<string> Lines => [.. Engine.LogCapture.Entries.Select(e => e.Message)];
 
     public IReadOnlyList<string> LinesWith(string text) =>
-        [.. _log.Select(l => l.Line).Where(l => l.Contains(text, StringComparison.Ordinal))];
+        [.. Lines.Where(l => l.Contains(text, StringComparison.Ordinal))];
 
-    /// <summary>Moves the clock by <paramref name="seconds"/>, then runs one frame.</summary>
+    /// <summary>Moves both clocks by <paramref name="seconds"/>, then runs one engine frame.</summary>
     public void Frame(double seconds = 0)
     {
         Clock.Advance(TimeSpan.FromSeconds(seconds));
-        Client.RunFrame();
+        Engine.Clock.Advance(seconds);
+        Engine.RunFrame();
     }
 
-    /// <summary>Runs frames without moving the clock until <paramref name="condition"/> holds.</summary>
+    /// <summary>Runs frames without moving the clocks until <paramref name="condition"/> holds.</summary>
     public async Task FramesUntil(Func<bool> condition, string what)
     {
         DateTime end = DateTime.UtcNow + Cap;
         while (true)
         {
-            Client.RunFrame();
+            Engine.RunFrame();
             if (condition()) return;
             if (DateTime.UtcNow > end) throw new TimeoutException("not within " + Cap.TotalSeconds + " s: " + what);
             await Task.Delay(1);
@@ -67,21 +71,25 @@ internal sealed class ClientHarness : IAsyncDisposable
     }
 
     /// <summary>Waits, without running frames, until <paramref name="condition"/> holds.</summary>
-    public static async Task Until(Func<bool> condition, string what)
+    public static Task Until(Func<bool> condition, string what) => Until(condition, () => what);
+
+    private static async Task Until(Func<bool> condition, Func<string> what)
     {
         DateTime end = DateTime.UtcNow + Cap;
         while (!condition())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("not within " + Cap.TotalSeconds + " s: " + what);
+            if (DateTime.UtcNow > end) throw new TimeoutException("not within " + Cap.TotalSeconds + " s: " + what());
             await Task.Delay(1);
         }
     }
 
+    /// <summary>Connects and waits until the double has taken the connection in, so that its sends reach it.</summary>
     public async Task ConnectAsync()
     {
         int before = Connected;
         Client.Connect();
         await FramesUntil(() => Connected > before, "OnConnected");
+        await Server.WaitForPeerAsync(++_connections);
     }
 
     /// <summary>Sends <paramref name="count"/> messages from the server; waits until all are in the inbox.</summary>
@@ -89,18 +97,30 @@ internal sealed class ClientHarness : IAsyncDisposable
     {
         int target = Client.InboxCount + count;
         for (int i = 0; i < count; i++) Server.Send(message(i));
-        await Until(() => Client.InboxCount >= target, count + " messages in the inbox");
+        await Until(() => Client.InboxCount >= target, () => count + " messages in the inbox (have "
+            + Client.InboxCount + " of " + target + ")");
+    }
+
+    private string FramerState()
+    {
+        var bf = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        object? session = typeof(QvNetworkClient).GetField("_session", bf)!.GetValue(Client);
+        if (session == null) return "no session";
+        object framer = session.GetType().GetField("_framer", bf)!.GetValue(session)!;
+        int count = (int)framer.GetType().GetProperty("BufferedCount", bf)!.GetValue(framer)!;
+        var buffer = (byte[])framer.GetType().GetField("_buffer", bf)!.GetValue(framer)!;
+        int head = (int)framer.GetType().GetField("_head", bf)!.GetValue(framer)!;
+        var first = Enumerable.Range(0, Math.Min(count, 24)).Select(i => buffer[(head + i) & (buffer.Length - 1)].ToString("X2"));
+        return count + " buffered: " + string.Join(" ", first);
     }
 
     public async ValueTask DisposeAsync()
     {
-        NetLog.Sink = _previousSink;
         Client.Shutdown();
         await Server.DisposeAsync();
+        Engine.Dispose();
         QvNetworkClient.LastPingMs = -1;
         QvNetworkClient.SonPingOrnekMs = -1;
         QvNetworkClient.SkillResetBekleniyor = false;
     }
-
-    private void Record(NetLogLevel level, string line) => _log.Enqueue((level, line));
 }

@@ -17,8 +17,7 @@ public class LinkDiagnosisTests
 
         h.Frame(0.249);
         Assert.Empty(h.LinesWith("[DONMA]"));
-        // The 99 ms spent in the handler belong to the next frame's length: 151 + 99 = 250.
-        h.Frame(0.151);
+        h.Frame(0.25);
         string line = Assert.Single(h.LinesWith("[DONMA]"));
         Assert.Matches(new Regex(@"^\[DONMA\] KARE 250 ms \| DIS \d+ ms \| paket isleme 0 ms \| odak-kaybi 0 \| "
             + @"GC \d+/\d+/\d+ heap \d+ MB \| \[\] \[\] \[\] paket adet 0 \| son hareket verisi \d+\.\d\d sn once$"), line);
@@ -41,6 +40,7 @@ public class LinkDiagnosisTests
         h.Frame();
 
         string line = Assert.Single(h.LinesWith("[DONMA]"));
+        Assert.StartsWith("[DONMA] KARE 0 ms | DIS ", line, StringComparison.Ordinal);
         Assert.Contains("| paket isleme 100 ms | odak-kaybi 1 |", line, StringComparison.Ordinal);
         Assert.Contains("paket adet 6 |", line, StringComparison.Ordinal);
         // MobDeath twice for 0.4 ms is left out; ExpUpdate three times for 0.1 ms is listed with 0 ms.

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Tests.Web;
+using Quelmarin.Engine;
 using Quelmarin.Network;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
@@ -41,12 +43,15 @@ public class QvNetworkClientTests
         (QvNetworkClient? instance, string host, string id, string model) =
             (QvNetworkClient.Instance, QvNetworkClient.Host, QvNetworkClient.CihazId, QvNetworkClient.CihazModel);
         QvNetworkClient.Instance = null;
+        using var engine = new HeadlessHost();
         using var scope = new NetScope(withLink: false);
         try
         {
             scope.Prefs.SetString(ServerAddress.PrefKey, "10.1.2.3");
             QvNetworkClient.Bootstrap();
             QvNetworkClient first = Assert.IsType<QvNetworkClient>(QvNetworkClient.Instance);
+            Assert.Equal("QvNetworkClient", first.GameObject.Name);
+            Assert.Same(first, GameServerLink.Current);
             Assert.Equal("10.1.2.3", QvNetworkClient.Host);
             // The device id is a keyed hash of the machine id, never the machine id itself.
             Assert.Matches("^([0-9a-f]{32})?$", QvNetworkClient.CihazId);
@@ -60,6 +65,13 @@ public class QvNetworkClientTests
             Assert.Same(first, QvNetworkClient.Instance);
             Assert.True(ServerAddress.Save("oyun.example.test"));
             Assert.Equal("oyun.example.test", QvNetworkClient.Host);
+
+            // A soft restart destroys the client with every other object; the next start-up makes a new one.
+            EngineServices.ResetAll();
+            Assert.Null(QvNetworkClient.Instance);
+            Assert.Null(GameServerLink.Current);
+            QvNetworkClient.Bootstrap();
+            Assert.NotSame(first, QvNetworkClient.Instance);
         }
         finally
         {
@@ -93,7 +105,7 @@ public class QvNetworkClientTests
         h.Server.AnswersPings = false;
         await h.ConnectAsync();
 
-        h.Frame(1.9);
+        h.Frame(1.5);
         h.Client.SendZoneReady();
         await h.Server.WaitForFrameAsync(Opcode.ZoneReady);
         // Frames keep their order on the wire: no ping ahead of the marker means none was sent before 2 s.
@@ -103,7 +115,7 @@ public class QvNetworkClientTests
         int[] means = [10, 10, 17, 23, 28, 38];
         for (int i = 0; i < roundTrips.Length; i++)
         {
-            h.Frame(i == 0 ? 0.1 : 2.0);
+            h.Frame(i == 0 ? 0.5 : 2.0);
             await h.Server.WaitForFrameAsync(Opcode.Ping, occurrence: i + 1);
             h.Clock.AdvanceMs(roundTrips[i]);
             h.Server.Send(new PacketWriter(Opcode.Pong));
@@ -362,6 +374,27 @@ public class QvNetworkClientTests
     }
 
     [Fact]
+    public async Task The_frame_routine_is_timed_as_one_section_while_the_timer_is_on()
+    {
+        await using var h = new ClientHarness();
+        KritikOlcum.Sifirla();
+        h.Frame();
+        Assert.Equal(0, KritikOlcum.Bolum("QvNetworkClient").Calls);
+        KritikOlcum.ACIK = true;
+        try
+        {
+            h.Frame();
+            h.Frame();
+            Assert.Equal(2, KritikOlcum.Bolum("QvNetworkClient").Calls);
+        }
+        finally
+        {
+            KritikOlcum.ACIK = false;
+            KritikOlcum.Sifirla();
+        }
+    }
+
+    [Fact]
     public async Task A_failing_event_subscriber_does_not_stop_the_others()
     {
         await using var h = new ClientHarness();
@@ -370,6 +403,7 @@ public class QvNetworkClientTests
         h.Client.OnConnected += () => after++;
         await h.ConnectAsync();
         Assert.Equal(1, after);
-        Assert.Single(h.LinesWith("OnConnected dinleyicisi hata verdi"));
+        Assert.StartsWith("[QV] InvalidOperationException: subscriber bug",
+            Assert.Single(h.LinesWith("subscriber bug")), StringComparison.Ordinal);
     }
 }

@@ -48,7 +48,7 @@ public sealed class FxBottomBoardTests : IDisposable
     [Fact]
     public void On_terrain_each_point_follows_the_surface_plus_a_tenth()
     {
-        GroundHeight.Sampler = (x, z) => x * 0.5f;
+        FxRig.SlopedTerrain(0f, 0.5f);
         var b = Board(new Vector3(0f, 4f, 0f), p => p.sizeX = 4f);
         _host.Step();
         foreach (var p in WorldPoints(b)) Assert.Equal(p.X * 0.5f + 0.1f, p.Y, 4);

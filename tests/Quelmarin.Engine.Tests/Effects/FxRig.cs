@@ -13,6 +13,23 @@ internal static class FxRig
         return go.AddComponent<Camera>();
     }
 
+    /// <summary>
+    /// An active terrain over x and z in -10..10 whose surface is at <paramref name="baseHeight"/> plus
+    /// <paramref name="slope"/> times world x.
+    /// </summary>
+    public static Terrain SlopedTerrain(float baseHeight, float slope)
+    {
+        const int n = 21;
+        var go = new GameObject("Terrain");
+        go.Transform.Position = new Vector3(-10f, baseHeight, -10f);
+        var heights = new float[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) heights[z * n + x] = slope * (x - 10f);
+        var t = go.AddComponent<Terrain>();
+        t.SetHeights(n, n, heights, new Vector2(20f, 20f));
+        return t;
+    }
+
     /// <summary>A quad mesh with a renderer and its own material on <paramref name="go"/>.</summary>
     public static MeshRenderer Drawable(GameObject go)
     {

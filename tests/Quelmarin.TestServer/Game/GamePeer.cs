@@ -22,6 +22,11 @@ public sealed class GamePeer
     /// <summary>Completes with the session's disconnect reason when the connection has ended.</summary>
     public Task<string> Ended => _ended.Task;
 
+    /// <summary>Writes that failed (the session counts them instead of throwing), and the last failure.</summary>
+    public int SendFailures => _session.SendFailures;
+
+    public string LastSendError => _session.LastSendError;
+
     public void Send(PacketWriter packet) => _session.Send(packet);
 
     /// <summary>Writes bytes as they are: garbage, damaged or partial frames.</summary>

@@ -109,16 +109,19 @@ public sealed class GameServerDouble : IAsyncDisposable
         lock (_gate) _handlers[opcode] = handler;
     }
 
-    /// <summary>Sends <paramref name="packet"/> to every open connection.</summary>
+    /// <summary>
+    /// Sends <paramref name="packet"/> to every open connection. With none open it throws rather than drop the
+    /// message: a client whose connect has completed may not have been taken in yet (see <see cref="WaitForPeerAsync"/>).
+    /// </summary>
     public void Send(PacketWriter packet)
     {
-        foreach (GamePeer peer in OpenPeers()) peer.Send(packet);
+        foreach (GamePeer peer in OpenPeersOrThrow()) peer.Send(packet);
     }
 
-    /// <summary>Writes raw bytes to every open connection.</summary>
+    /// <summary>Writes raw bytes to every open connection; throws with none open, like <see cref="Send"/>.</summary>
     public void SendRaw(byte[] bytes)
     {
-        foreach (GamePeer peer in OpenPeers()) peer.SendRaw(bytes);
+        foreach (GamePeer peer in OpenPeersOrThrow()) peer.SendRaw(bytes);
     }
 
     /// <summary>Closes every open connection; the listener keeps accepting.</summary>
@@ -184,6 +187,17 @@ public sealed class GameServerDouble : IAsyncDisposable
     private GamePeer[] OpenPeers()
     {
         lock (_gate) return _peers.Where(p => p.IsConnected).ToArray();
+    }
+
+    private GamePeer[] OpenPeersOrThrow()
+    {
+        GamePeer[] open = OpenPeers();
+        if (open.Length == 0)
+        {
+            throw new InvalidOperationException(
+                "game-server double: no open connection to send to (wait for one with WaitForPeerAsync)");
+        }
+        return open;
     }
 
     private void Admit(QvSession session)

@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Globalization;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// Keeps the game silent while the launcher is up: four times a second it pauses every playing sound on an active
+/// object (but the one exempt source, the intro's), until START releases it or 180 s have passed; then the paused
+/// sounds play on and the work deferred until the release runs.
+/// </summary>
+public sealed class AcilisSesKilidi : Behaviour
+{
+    public const string OBJECT_NAME = "AcilisSesKilidi";
+    public const float TARAMA_ARALIK = 0.25f;
+    public const float AZAMI_SURE = 180.0f;
+
+    private static AcilisSesKilidi? _inst;
+
+    private IPausableAudio? _muaf;
+    private readonly List<IPausableAudio> _duraklatilan = new();
+    private List<Action> _acilinca = new();
+
+    /// <summary>A lock exists.</summary>
+    public static bool Kilitli => _inst != null;
+
+    /// <summary>Sounds the lock holds paused now.</summary>
+    internal static int DuraklatilanSayisi => _inst != null ? _inst._duraklatilan.Count : 0;
+
+    /// <summary>Start-up hook (<see cref="StartupPhase.BeforeFirstScene"/>): the lock, without an exempt source.</summary>
+    public static void AcilistaKur() => Kilitle(null);
+
+    /// <summary>Installs the lock with <paramref name="muaf"/> exempt; with a lock already there, only the exempt source changes.</summary>
+    public static void Kilitle(IPausableAudio? muaf)
+    {
+        if (_inst != null)
+        {
+            _inst._muaf = muaf;
+            return;
+        }
+        var go = new GameObject(OBJECT_NAME);
+        DontDestroyOnLoad(go);
+        _inst = go.AddComponent<AcilisSesKilidi>();
+        _inst._muaf = muaf;
+        _inst.StartCoroutine(_inst.Izle());
+        Log.Info("[SesKilidi] Açılış ses kilidi kuruldu — oyun sesleri launcher kapanana kadar susacak.");
+    }
+
+    /// <summary>Runs <paramref name="work"/> at the release, or at once when no lock exists.</summary>
+    public static void AcilincaCalistir(Action? work)
+    {
+        if (work == null) return;
+        if (_inst == null)
+        {
+            work();
+            return;
+        }
+        _inst._acilinca.Add(work);
+    }
+
+    /// <summary>Releases the lock when there is one.</summary>
+    public static void Ac()
+    {
+        if (_inst != null) _inst.Birak();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
+    private IEnumerator Izle()
+    {
+        double start = Time.RealtimeSinceStartup;
+        while (true)
+        {
+            Duraklat();
+            if (Time.RealtimeSinceStartup - start > AZAMI_SURE)
+            {
+                Log.Warning("[SesKilidi] Azami süre aşıldı — kilit kendiliğinden açılıyor.");
+                Birak();
+                yield break;
+            }
+            yield return new WaitForSecondsRealtime(TARAMA_ARALIK);
+        }
+    }
+
+    private void Duraklat()
+    {
+        foreach (IPausableAudio source in FindObjectsOfType<IPausableAudio>())
+        {
+            if (ReferenceEquals(source, _muaf) || IsDead(source) || !source.IsPlaying) continue;
+            source.Pause();
+            if (!_duraklatilan.Contains(source)) _duraklatilan.Add(source);
+        }
+    }
+
+    private void Birak()
+    {
+        int resumed = 0;
+        foreach (IPausableAudio source in _duraklatilan)
+        {
+            if (IsDead(source)) continue;
+            source.UnPause();
+            resumed++;
+        }
+        _duraklatilan.Clear();
+        List<Action> work = _acilinca;
+        _acilinca = new List<Action>();
+        if (ReferenceEquals(_inst, this)) _inst = null;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SesKilidi] Kilit açıldı — {0} ses devam ediyor, ertelenmiş iş: {1}.",
+            resumed, work.Count > 0 ? "var" : "yok"));
+        foreach (Action w in work)
+        {
+            try
+            {
+                w();
+            }
+            catch (Exception e)
+            {
+                Log.Error("[SesKilidi] ertelenmiş iş hata verdi: " + e.Message);
+            }
+        }
+        StopAllCoroutines();
+        Destroy(GameObject);
+    }
+
+    private static bool IsDead(IPausableAudio source) => source is EngineObject o && o.IsDestroyed;
+}

@@ -1,0 +1,214 @@
+using System.Collections;
+using Quelmarin.Client.Content.App;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// The intro video "introzorvent.mp4" from the shipped files, full-screen over everything but the loading cover,
+/// with the rest of the scene frozen. A missing file, a player error or a preparation time-out skips it at once.
+/// An intro that had to install the sound lock itself releases it again when it ends.
+/// </summary>
+public sealed class IntroVideo : Behaviour, ICanvasDrawHook
+{
+    public const string DOSYA = "introzorvent.mp4";
+    public const string OBJECT_NAME = "IntroVideo";
+    public const float HAZIRLIK_SN = 5.0f;
+    public const int CANVAS_ORDER = 600;
+    public const float TARAMA_SN = 0.5f;
+
+    private Action? _onDone;
+    private IIntroPlayer? _player;
+    private bool _bitti;
+    private bool _oynatiliyor;
+    private bool _kilidiAldi;
+    private readonly List<Camera> _kapatilanKameralar = new();
+    private Camera? _bosKamera;
+
+    /// <summary>The intro runs.</summary>
+    public static bool Oynuyor { get; private set; }
+
+    /// <summary>Makes a player for the video file, or none when nothing here decodes it.</summary>
+    public static Func<string, IIntroPlayer?> PlayerFactory { get; set; } = _ => null;
+
+    public int SortingOrder => CANVAS_ORDER;
+
+    public static IntroVideo Play(Action? onDone)
+    {
+        var go = new GameObject(OBJECT_NAME);
+        DontDestroyOnLoad(go);
+        IntroVideo intro = go.AddComponent<IntroVideo>();
+        intro._onDone = onDone;
+        intro.StartCoroutine(intro.Routine());
+        return intro;
+    }
+
+    public void Draw(IGraphics graphics)
+    {
+        if (_bitti) return;
+        int w = Screen.Width, h = Screen.Height;
+        CoverPainter.Fill(graphics, new Rect(0f, 0f, w, h), Color.Black);
+        Texture2D? frame = _oynatiliyor ? _player?.Frame : null;
+        if (frame == null) return;
+        float scale = MathF.Min(w / (float)frame.Width, h / (float)frame.Height);
+        float fw = frame.Width * scale, fh = frame.Height * scale;
+        CoverPainter.Image(graphics, frame, new Rect((w - fw) * 0.5f, (h - fh) * 0.5f, fw, fh), Color.White);
+    }
+
+    protected override void OnEnable() => EngineHooks.AddCanvasDrawHook(this);
+
+    protected override void OnDisable() => EngineHooks.RemoveCanvasDrawHook(this);
+
+    protected override void Update()
+    {
+        if (!_oynatiliyor || _bitti || _player == null) return;
+        _player.Advance(Time.UnscaledDeltaTime);
+        if (_player.Error != null)
+        {
+            Log.Warning("[İntro] Video hatası, atlanıyor: " + _player.Error);
+            Bitir();
+        }
+        else if (_player.IsFinished)
+        {
+            Bitir();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Destroyed from outside (a soft restart): the scene gets its cameras back.
+        if (!_bitti) Coz();
+        if (!_bitti) Oynuyor = false;
+    }
+
+    private IEnumerator Routine()
+    {
+        string path = Path.Combine(Application.StreamingAssetsPath, DOSYA);
+        if (!File.Exists(path))
+        {
+            Log.Warning("[İntro] Video bulunamadı, atlanıyor: " + path);
+            Bitir();
+            yield break;
+        }
+        Kur();
+        Oynuyor = true;
+        StartCoroutine(Dondur());
+        try
+        {
+            _player = PlayerFactory(path);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[İntro] Video hatası, atlanıyor: " + e.Message);
+            Bitir();
+            yield break;
+        }
+        if (_player == null)
+        {
+            Log.Warning("[İntro] Video hatası, atlanıyor: bu dosya için video çözücü yok (" + DOSYA + ")");
+            Bitir();
+            yield break;
+        }
+        double start = Time.RealtimeSinceStartup;
+        while (!_bitti)
+        {
+            if (_player.Error != null)
+            {
+                Log.Warning("[İntro] Video hatası, atlanıyor: " + _player.Error);
+                Bitir();
+                yield break;
+            }
+            if (_player.IsPrepared)
+            {
+                int w = Math.Clamp(_player.Width, 16, 1920), h = Math.Clamp(_player.Height, 16, 1080);
+                _player.Play(w, h);
+                _oynatiliyor = true;
+                yield break;
+            }
+            if (Time.RealtimeSinceStartup - start > HAZIRLIK_SN)
+            {
+                Log.Warning("[İntro] Video hazırlanamadı (süre aşımı), atlanıyor.");
+                Bitir();
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private void Kur()
+    {
+        // Every other sound waits while the intro plays; the intro brings no sound source of its own yet.
+        _kilidiAldi = !AcilisSesKilidi.Kilitli;
+        AcilisSesKilidi.Kilitle(null);
+    }
+
+    private IEnumerator Dondur()
+    {
+        var blank = new GameObject("IntroTemizKamera");
+        blank.Transform.SetParent(Transform, false);
+        _bosKamera = blank.AddComponent<Camera>();
+        _bosKamera.ClearFlags = CameraClearFlags.SolidColor;
+        _bosKamera.BackgroundColor = Color.Black;
+        _bosKamera.CullingMask = 0;
+        _bosKamera.Depth = -100f;
+        while (!_bitti)
+        {
+            foreach (Camera cam in Camera.AllCameras)
+            {
+                if (cam == _bosKamera || !cam.Enabled || cam == null) continue;
+                cam.Enabled = false;
+                _kapatilanKameralar.Add(cam);
+            }
+            yield return new WaitForSecondsRealtime(TARAMA_SN);
+        }
+    }
+
+    /// <summary>Ends the intro once: the scene unfrozen, the player stopped, the object gone, then the done callback.</summary>
+    internal void Bitir()
+    {
+        if (_bitti) return;
+        _bitti = true;
+        Oynuyor = false;
+        Coz();
+        if (_player != null)
+        {
+            try
+            {
+                _player.Stop();
+                _player.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("[İntro] oynatıcı kapatılamadı: " + e.Message);
+            }
+            _player = null;
+        }
+        _oynatiliyor = false;
+        if (_kilidiAldi)
+        {
+            _kilidiAldi = false;
+            AcilisSesKilidi.Ac();
+        }
+        Action? done = _onDone;
+        _onDone = null;
+        Destroy(GameObject);
+        if (done == null) return;
+        try
+        {
+            done();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[İntro] bitiş işi hata verdi: " + e.Message);
+        }
+    }
+
+    private void Coz()
+    {
+        foreach (Camera cam in _kapatilanKameralar)
+        {
+            if (cam != null) cam.Enabled = true;
+        }
+        _kapatilanKameralar.Clear();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// Decides which scenes are gameplay scenes, and keeps the persistent interface root "PersistentUI" alive while one
+/// is loaded: made on the first gameplay scene, kept from one gameplay scene to the next, destroyed on any other.
+/// Lives in the managers template.
+/// </summary>
+public sealed class PersistentUIManager : Behaviour
+{
+    public const string TEMPLATE = "PersistentUI";
+
+    /// <summary>Name fragments of the scenes that are not gameplay scenes, in this order.</summary>
+    public static readonly IReadOnlyList<string> NonGameplay = new[] { "login", "char", "select", "create", "title", "menu", "intro", "loading" };
+
+    private static GameObject? _uiInstance;
+
+    public static PersistentUIManager? Instance { get; private set; }
+
+    /// <summary>The live persistent interface root, or none.</summary>
+    public static GameObject? UiInstance => _uiInstance == null ? null : _uiInstance;
+
+    /// <summary>False when the lower-cased name holds any of <see cref="NonGameplay"/>; the empty name is a gameplay scene.</summary>
+    public static bool IsGameplay(string? sceneName)
+    {
+        string lower = (sceneName ?? "").ToLowerInvariant();
+        foreach (string fragment in NonGameplay)
+        {
+            if (lower.Contains(fragment, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void Start()
+    {
+        if (Instance == this) TryCreateRoot(SceneManager.ActiveScene);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        Instance = null;
+    }
+
+    private static void OnSceneLoaded(string scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single) return;
+        if (IsGameplay(scene))
+        {
+            TryCreateRoot(scene);
+            return;
+        }
+        if (_uiInstance == null) return;
+        Destroy(_uiInstance);
+        _uiInstance = null;
+        Log.Info("[PersistentUI] Oyun dışı sahneye geçildi — kalıcı UI yıkıldı.");
+    }
+
+    private static void TryCreateRoot(string scene)
+    {
+        if (_uiInstance != null || !IsGameplay(scene)) return;
+        GameObject? template = Resources.Load<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Error("[PersistentUI] \"PersistentUI\" şablonu bulunamadı — yerleşik içerik (AppContent.Register) kaydedilmemiş.");
+            return;
+        }
+        GameObject root = Instantiate(template);
+        root.Name = TEMPLATE;
+        DontDestroyOnLoad(root);
+        _uiInstance = root;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[PersistentUI] Kalıcı UI yaratıldı (sahne: {0}).", scene));
+    }
+}

@@ -1,0 +1,110 @@
+using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// The one list of the game's start-up hooks, each with its owner, its name and its phase. The process start and the
+/// soft restart both go through <see cref="Start()"/>: every <see cref="StartupPhase.Registration"/> hook, then
+/// every <see cref="StartupPhase.BeforeFirstScene"/> hook, then the first scene is loaded, and once it has loaded
+/// (its objects awake, none started) every <see cref="StartupPhase.AfterFirstScene"/> hook. Inside a phase the
+/// hooks run in the order of the list; none relies on that. A failing hook is logged and the next one runs.
+/// </summary>
+public static class StartupRegistry
+{
+    /// <summary>The scene the client starts in, and the one the soft restart comes back to.</summary>
+    public const string ILK_SAHNE = "LoginScene";
+
+    private const string TAG = "[Startup]";
+
+    // Reset hooks of a class stay ahead of its install hooks.
+    private static readonly Entry[] _entries =
+    {
+        new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
+
+        new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
+        new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
+        new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
+        new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
+
+        new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
+        new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
+        new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+    };
+
+    /// <summary>Every hook, in declaration order.</summary>
+    public static IReadOnlyList<Entry> Entries => _entries;
+
+    /// <summary>Told of every hook just before it runs (tests follow the order with it).</summary>
+    internal static Action<Entry>? Watcher { get; set; }
+
+    /// <summary>Every entry with owner, name and phase.</summary>
+    public static IEnumerable<Entry> Enumerate() => _entries;
+
+    /// <summary>Runs every hook of <paramref name="phase"/> once; returns how many completed without failing.</summary>
+    public static int RunPhase(StartupPhase phase) => RunPhase(_entries, phase, TAG);
+
+    /// <summary>
+    /// The whole start: the world's built-in content and first scene made known, the two early phases, the load of
+    /// <see cref="ILK_SAHNE"/> and, once it has loaded, the last phase. Returns at once; the first scene loads at the
+    /// start of the next frame.
+    /// </summary>
+    public static void Start() => Start(_entries, TAG, null);
+
+    /// <summary>
+    /// <see cref="Start()"/> over <paramref name="entries"/>; failures are logged under <paramref name="failTag"/>.
+    /// <paramref name="done"/> hears the number of hooks that completed and the loaded scene's name.
+    /// </summary>
+    internal static void Start(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done)
+    {
+        PrepareWorld();
+        int completed = RunPhase(entries, StartupPhase.Registration, failTag)
+            + RunPhase(entries, StartupPhase.BeforeFirstScene, failTag);
+        var wait = new FirstSceneWait(entries, failTag, done, completed);
+        SceneManager.SceneLoaded += wait.OnSceneLoaded;
+        SceneManager.LoadScene(ILK_SAHNE);
+    }
+
+    internal static int RunPhase(IEnumerable<Entry> entries, StartupPhase phase, string failTag)
+    {
+        int completed = 0;
+        foreach (Entry entry in entries.Where(e => e.Phase == phase).ToArray())
+        {
+            try
+            {
+                Watcher?.Invoke(entry);
+                entry.Hook();
+                completed++;
+            }
+            catch (Exception e)
+            {
+                string message = e.InnerException?.Message ?? e.Message;
+                Log.Error(failTag + " " + entry.Owner + "." + entry.Name + " patladi: " + message);
+            }
+        }
+        return completed;
+    }
+
+    /// <summary>What every run needs before its hooks: the built-in content and the first scene's builder.</summary>
+    private static void PrepareWorld()
+    {
+        AppContent.Register();
+        LoginSceneStub.EnsureRegistered();
+    }
+
+    /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
+    public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook);
+
+    private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed)
+    {
+        public void OnSceneLoaded(string scene, LoadSceneMode mode)
+        {
+            if (mode != LoadSceneMode.Single || !string.Equals(scene, ILK_SAHNE, StringComparison.Ordinal)) return;
+            SceneManager.SceneLoaded -= OnSceneLoaded;
+            int total = completed + RunPhase(entries, StartupPhase.AfterFirstScene, failTag);
+            done?.Invoke(total, scene);
+        }
+    }
+}

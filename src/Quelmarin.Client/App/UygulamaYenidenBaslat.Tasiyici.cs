@@ -1,0 +1,21 @@
+using System.Collections;
+using System.Globalization;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App;
+
+public static partial class UygulamaYenidenBaslat
+{
+    /// <summary>Carries the restart over the frames it needs; the last persistent object to go.</summary>
+    public sealed class Tasiyici : Behaviour
+    {
+        internal IEnumerator Calis()
+        {
+            yield return null;
+            int count = KaliciSahneyiBosalt(GameObject);
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} {1} kalici nesne yikildi -> {2} yukleniyor", TAG, count, ILK_SAHNE));
+            // The world reset stops every routine, this one included: it runs from the main-thread queue instead.
+            MainThread.Post(Yenile);
+        }
+    }
+}

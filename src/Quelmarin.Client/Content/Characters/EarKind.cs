@@ -1,0 +1,8 @@
+namespace Quelmarin.Client.Content.Characters;
+
+internal enum EarKind
+{
+    Round,
+    Pointed,
+    Long,
+}

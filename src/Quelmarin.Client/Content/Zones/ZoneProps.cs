@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Content.Zones;
+
+/// <summary>The prop templates of the generated zones: a few flat-coloured low-poly shapes each.</summary>
+public static class ZoneProps
+{
+    public const string TREE = "Tree";
+    public const string PINE = "Pine";
+    public const string ROCK = "Rock";
+    public const string HOUSE = "House";
+    public const string FOUNTAIN = "Fountain";
+    public const string LAMP = "Lamp";
+    public const string WATER = "Water";
+
+    public static readonly string[] Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER];
+
+    /// <summary>Builds one template tree per kind. The caller owns the objects (and destroys them once written).</summary>
+    public static Dictionary<string, GameObject> Build()
+    {
+        var bark = Lit("Bark", new Color(0.4f, 0.28f, 0.17f));
+        var leaves = Lit("Leaves", new Color(0.25f, 0.47f, 0.2f));
+        var needles = Lit("Needles", new Color(0.16f, 0.36f, 0.2f));
+        var stone = Lit("Stone", new Color(0.55f, 0.54f, 0.5f));
+        var plaster = Lit("Plaster", new Color(0.86f, 0.8f, 0.68f));
+        var tiles = Lit("RoofTiles", new Color(0.6f, 0.25f, 0.18f));
+        var wood = Lit("DoorWood", new Color(0.3f, 0.2f, 0.12f));
+        var iron = Lit("Iron", new Color(0.18f, 0.18f, 0.2f));
+        var lantern = new Material(ShaderNames.Unlit) { Name = "Lantern", Color = new Color(1f, 0.85f, 0.45f) };
+        var water = new Material(ShaderNames.Lit) { Name = "Water", Color = new Color(0.2f, 0.42f, 0.62f, 0.72f), RenderQueue = RenderQueue.Transparent };
+
+        return new Dictionary<string, GameObject>(StringComparer.Ordinal)
+        {
+            [TREE] = Make(TREE,
+                Part("Trunk", LowPoly.Cone("TreeTrunk", 0.35f, 2.4f, 6, 0f, 0.22f), bark),
+                Part("Crown", LowPoly.Rock("TreeCrown", 2.3f, 17), leaves, new Vector3(0f, 2.9f, 0f))),
+            [PINE] = Make(PINE,
+                Part("Trunk", LowPoly.Cone("PineTrunk", 0.3f, 1.6f, 6, 0f, 0.2f), bark),
+                Part("Low", LowPoly.Cone("PineLow", 2.2f, 3f, 7, 1.2f), needles),
+                Part("Mid", LowPoly.Cone("PineMid", 1.7f, 2.6f, 7, 2.8f), needles),
+                Part("Top", LowPoly.Cone("PineTop", 1.1f, 2.2f, 7, 4.3f), needles)),
+            [ROCK] = Make(ROCK, Part("Stone", LowPoly.Rock("Rock", 1.3f, 5), stone)),
+            [HOUSE] = Make(HOUSE,
+                Part("Walls", LowPoly.Box("HouseWalls", new Vector3(7f, 4f, 6f)), plaster),
+                Part("Roof", LowPoly.Roof("HouseRoof", 7.6f, 6.6f, 2.6f, 4f), tiles),
+                Part("Door", LowPoly.Box("HouseDoor", new Vector3(1.2f, 2.1f, 0.12f)), wood, new Vector3(0f, 0f, 3.04f))),
+            [FOUNTAIN] = Make(FOUNTAIN,
+                Part("Basin", LowPoly.Cone("FountainBasin", 4f, 0.8f, 12, 0f, 4.2f), stone),
+                Part("Pool", LowPoly.Cone("FountainPool", 3.6f, 0.12f, 12, 0.62f, 3.6f), water),
+                Part("Pillar", LowPoly.Box("FountainPillar", new Vector3(0.8f, 2.4f, 0.8f)), stone),
+                Part("Bowl", LowPoly.Cone("FountainBowl", 0.7f, 0.4f, 8, 2.4f, 1.3f), stone)),
+            [LAMP] = Make(LAMP,
+                Part("Post", LowPoly.Box("LampPost", new Vector3(0.2f, 3f, 0.2f)), iron),
+                Part("Lantern", LowPoly.Box("LampGlass", new Vector3(0.5f, 0.5f, 0.5f), 3f), lantern)),
+            [WATER] = Make(WATER, Part("Surface", LowPoly.Quad("WaterSurface"), water)),
+        };
+    }
+
+    private static Material Lit(string name, Color c) => new(ShaderNames.Lit) { Name = name, Color = c };
+
+    private static GameObject Make(string name, params GameObject[] parts)
+    {
+        var root = new GameObject(name);
+        foreach (var p in parts) p.Transform.SetParent(root.Transform, worldPositionStays: false);
+        return root;
+    }
+
+    private static GameObject Part(string name, Mesh mesh, Material material, Vector3? at = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.LocalPosition = at ?? Vector3.Zero;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = material;
+        return go;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Data;
+
+/// <summary>
+/// Makes a zone scene loadable before it is loaded: opens its map bundle ("harita_" + scene + ".bundle" in the data
+/// folder), keeps the opened bundles, releases those of earlier zones after a zone change, and recovers from a
+/// missing or broken bundle with one soft restart per process. Main thread only; the state lives for the process.
+/// </summary>
+public static class HaritaPaketi
+{
+    public static readonly string[] APK_SAHNELERI = ["LoginScene"];
+
+    private const string TAG = "[Harita]";
+
+    private static readonly Dictionary<string, AssetBundle> _yuklu = new(StringComparer.Ordinal);
+    private static bool _kanca;
+    private static int _kurtarma;
+
+    /// <summary>The application's soft restart, taking the reason; wired by the application shell.</summary>
+    public static Action<string>? YenidenBaslat { get; set; }
+
+    /// <summary>Shows a centre-screen notice for a number of seconds; wired by the window framework.</summary>
+    public static Action<string, float>? OrtaBildirim { get; set; }
+
+    public static bool ApkIcinde(string sahne) => APK_SAHNELERI.Contains(sahne, StringComparer.Ordinal);
+
+    public static string DosyaAdi(string sahne) =>
+        "harita_" + (sahne ?? "").Trim().ToLowerInvariant().Replace(' ', '_') + ".bundle";
+
+    public static string Yol(string sahne) => Path.Combine(Application.PersistentDataPath, DosyaAdi(sahne));
+
+    /// <summary>Scene names whose map bundle is open.</summary>
+    public static IReadOnlyCollection<string> Yuklu => _yuklu.Keys.ToArray();
+
+    /// <summary>Makes <paramref name="sahne"/> loadable; false with the reason in <paramref name="hata"/> when it cannot.</summary>
+    public static bool Hazirla(string sahne, out string? hata)
+    {
+        hata = null;
+        if (string.IsNullOrEmpty(sahne))
+        {
+            hata = "sahne adi bos";
+            return false;
+        }
+        if (SceneManager.CanLoadScene(sahne)) return true;
+        string yol = Yol(sahne);
+        if (!File.Exists(yol))
+        {
+            hata = "'" + sahne + "' harita paketi cihazda yok (" + DosyaAdi(sahne) + ")";
+            Log.Error(TAG + " " + hata);
+            return false;
+        }
+        Varlik.Hazirla();
+        var saat = Stopwatch.StartNew();
+        var paket = AssetBundle.LoadFromFile(yol);
+        if (paket == null)
+        {
+            hata = "'" + sahne + "' harita paketi acilamadi (bozuk ya da bu APK ile uyumsuz)";
+            Log.Error(TAG + " " + hata + " yol=" + yol);
+            return false;
+        }
+        if (_yuklu.TryGetValue(sahne, out var eski) && eski != paket && eski.IsLoaded) eski.Unload(false);
+        _yuklu[sahne] = paket;
+        OrtamKancasiKur();
+        if (SceneManager.CanLoadScene(sahne))
+        {
+            double mb = new FileInfo(yol).Length / 1048576.0;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " '{0}' paketi acildi ({1:F1} MB, {2:F0} ms)", sahne, mb, saat.Elapsed.TotalMilliseconds));
+            return true;
+        }
+        hata = "'" + sahne + "' paketi acildi ama sahne icinde bulunamadi";
+        Log.Error(TAG + " " + hata + " sahneler=" + string.Join(",", paket.GetAllScenePaths()));
+        paket.Unload(true);
+        _yuklu.Remove(sahne);
+        return false;
+    }
+
+    /// <summary>Installs the scene-loaded hook once per process.</summary>
+    public static void OrtamKancasiKur()
+    {
+        if (_kanca) return;
+        _kanca = true;
+        // A world reset drops every scene subscriber; the hook goes in again with the next bundle.
+        EngineServices.Resetting += () => _kanca = false;
+        SceneManager.SceneLoaded += (ad, _) =>
+        {
+            if (!_yuklu.ContainsKey(ad)) return;
+            // Our renderer reads ambient light and fog live from the scene settings: nothing to bake again.
+            Log.Info(TAG + " '" + ad + "' ortam isigi/yansima yeniden hesaplandi (paketli sahne)");
+        };
+    }
+
+    /// <summary>Releases every open map bundle except that of <paramref name="aktifSahne"/>.</summary>
+    public static void OncekileriBirak(string aktifSahne)
+    {
+        if (_yuklu.Count == 0) return;
+        foreach (string ad in _yuklu.Keys.Where(k => !string.Equals(k, aktifSahne, StringComparison.Ordinal)).ToArray())
+        {
+            var paket = _yuklu[ad];
+            if (paket.IsLoaded) paket.Unload(false);
+            _yuklu.Remove(ad);
+            Log.Info(TAG + " '" + ad + "' paketi birakildi");
+        }
+    }
+
+    /// <summary>The first time in the process: notice, patcher reset and a soft restart; afterwards only a notice.</summary>
+    public static void EksikPaketKurtar(string hata)
+    {
+        int onceki = _kurtarma++;
+        if (onceki == 0)
+        {
+            Bildir("Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.");
+            PatchIndirici.Sifirla();
+            var yeniden = YenidenBaslat;
+            if (yeniden is null)
+            {
+                Log.Error(TAG + " yeniden baslatma baglanmamis — harita paketi: " + hata);
+                return;
+            }
+            yeniden("harita paketi: " + hata);
+            return;
+        }
+        Log.Error(TAG + " ikinci kez eksik paket — yeniden baslatma YAPILMADI: " + hata);
+        Bildir("Harita dosyası indirilemedi. İnternet bağlantınızı kontrol edip oyunu kapatıp açın.");
+    }
+
+    /// <summary>Forgets the bundles and the recovery count (a test's fresh start).</summary>
+    internal static void SifirlaTest()
+    {
+        foreach (var p in _yuklu.Values)
+        {
+            if (p.IsLoaded) p.Unload(false);
+        }
+        _yuklu.Clear();
+        _kurtarma = 0;
+        _kanca = false;
+    }
+
+    private static void Bildir(string metin)
+    {
+        try
+        {
+            OrtaBildirim?.Invoke(metin, 4f);
+        }
+        catch (Exception e)
+        {
+            Log.Warning(TAG + " bildirim gosterilemedi: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quelmarin.Client.Data;
+
+/// <summary>The loading screen as the zone change uses it: shown over everything while the scene is swapped.</summary>
+public interface ILoadingCover
+{
+    /// <summary>Shows the cover with the nation's art (1 Rivav, else Va Ziror) and an info text.</summary>
+    void Show(int nation, string info);
+
+    /// <summary>Hides the cover (after filling its progress when it was shown).</summary>
+    void Hide();
+
+    /// <summary>A one-line diagnostic text of the cover's state.</summary>
+    string DebugState { get; }
+}

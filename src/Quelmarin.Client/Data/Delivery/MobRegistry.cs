@@ -1,0 +1,329 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Data;
+
+/// <summary>
+/// Finds, loads, caches and releases the monster and NPC model lists: one common list for every zone and the list
+/// of the current zone, from the model bundles in the data folder or, failing that, from the built-in resources.
+/// Only the current zone's list and its bundle are held. Main thread only.
+/// </summary>
+public static class MobRegistry
+{
+    public const string YOL_ORTAK = "NpcReg/Ortak";
+    public const string YOL_BOLGE = "NpcReg/Zone_";
+    public const string ORTAK_PAKET = "mob_ortak.bundle";
+    public const string PAYLASILAN_PAKET = "mob_paylasilan.bundle";
+
+    private static NpcModelRegistry? _ortak;
+    private static AssetBundle? _ortakAb;
+    private static bool _ortakHataLoglandi;
+    private static NpcModelRegistry? _bolge;
+    private static AssetBundle? _bolgeAb;
+    private static int _bolgeId = -1;
+    private static int _denenenBolge = -1;
+    private static readonly HashSet<int> _iskaLoglandi = new();
+    private static bool _gecisSuruyor;
+    private static bool _kodlarKayitli;
+
+    private static readonly Dictionary<int, int> _zoneTakmaAd = new()
+    {
+        [210] = 21,
+        [5] = 1,
+        [6] = 1,
+        [7] = 2,
+        [8] = 2,
+    };
+
+    public static int BolgeId => _bolgeId;
+
+    public static bool GecisSuruyor => _gecisSuruyor;
+
+    /// <summary>The common list, loaded on first use.</summary>
+    public static NpcModelRegistry? Ortak
+    {
+        get
+        {
+            if (_ortak != null) return _ortak;
+            _ortak = null;
+            if (File.Exists(PaketYolu(ORTAK_PAKET)) && PaylasilaniAc())
+            {
+                if (_ortakAb == null) _ortakAb = AssetBundle.LoadFromFile(PaketYolu(ORTAK_PAKET));
+                if (_ortakAb != null)
+                {
+                    _ortak = _ortakAb.LoadAsset<NpcModelRegistry>("Ortak");
+                    if (_ortak != null) Log.Info("[MobPaket] Ortak liste PAKETTEN yuklendi");
+                }
+            }
+            _ortak ??= YerlesikListe(YOL_ORTAK);
+            if (_ortak == null)
+            {
+                _ortak = null;
+                if (!_ortakHataLoglandi)
+                {
+                    _ortakHataLoglandi = true;
+                    Log.Error("[MobRegistry] Ortak liste YOK (ne mob_ortak.bundle ne Resources/NpcReg/Ortak) — mob gorselleri fallback'e duser.");
+                }
+                return null;
+            }
+            _ortak.BuildLookup();
+            return _ortak;
+        }
+    }
+
+    /// <summary>True when the common list is present and has monster entries.</summary>
+    public static bool Hazir => Ortak is { } o && o.entries.Count > 0;
+
+    public static GameObject? Fallback
+    {
+        get
+        {
+            if (_bolge != null && _bolge.fallbackMobModel != null) return _bolge.fallbackMobModel;
+            var o = Ortak;
+            return o != null && o.fallbackMobModel != null ? o.fallbackMobModel : null;
+        }
+    }
+
+    public static bool BolgeHazir(int zoneId) => _bolge != null && _bolgeId == VeriZone(zoneId);
+
+    public static bool BolgeDosyasiYok(int zoneId) => _bolge == null && _denenenBolge == VeriZone(zoneId);
+
+    public static void GecisBasladi() => _gecisSuruyor = true;
+
+    public static void GecisBitti() => _gecisSuruyor = false;
+
+    public static int VeriZone(int z) => _zoneTakmaAd.TryGetValue(z, out int v) ? v : z;
+
+    public static string BolgePaketAdi(int zone) => string.Format(CultureInfo.InvariantCulture, "mob_zone_{0}.bundle", zone);
+
+    public static string PaketYolu(string ad) => Path.Combine(Application.PersistentDataPath, ad);
+
+    public static bool PaylasilaniAc()
+    {
+        if (Varlik.PaketAcik(PAYLASILAN_PAKET)) return true;
+        Log.Warning("[MobPaket] mob_paylasilan acik degil — bolge paketi KULLANILMAYACAK (Resources/yedek model)");
+        return false;
+    }
+
+    /// <summary>Loads the zone's list at once unless it is held or was looked for already (the world path).</summary>
+    public static void Sagla(int zoneId)
+    {
+        if (_gecisSuruyor) return;
+        zoneId = VeriZone(zoneId);
+        if (_bolge != null && _bolgeId == zoneId) return;
+        if (_denenenBolge == zoneId) return;
+        _denenenBolge = zoneId;
+        _bolge = BolgeKaydiBul(zoneId);
+        _bolgeId = zoneId;
+        _iskaLoglandi.Clear();
+        if (_bolge == null)
+        {
+            _bolge = null;
+            YokUyarisi(zoneId);
+            return;
+        }
+        _denenenBolge = -1;
+        _bolge.BuildLookup();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} SENKRON yuklendi (giris yolu) ", zoneId)
+            + string.Format(CultureInfo.InvariantCulture, "| bolge={0} ortak={1}", _bolge.entries.Count, OrtakSayisi()));
+    }
+
+    /// <summary>Loads the zone's list over frames (the zone-change path); not held back by the transition flag.</summary>
+    public static IEnumerator BolgeyiYukle(int zoneId)
+    {
+        zoneId = VeriZone(zoneId);
+        if (_bolgeId == zoneId && _bolge != null) yield break;
+        _bolge = null;
+        _bolgeId = zoneId;
+        _denenenBolge = -1;
+        _iskaLoglandi.Clear();
+        NpcModelRegistry? cevap = null;
+        bool bitti = false;
+        yield return BolgeKaydiBulAsenkron(zoneId, r =>
+        {
+            cevap = r;
+            bitti = true;
+        });
+        while (!bitti) yield return null;
+        _bolge = cevap;
+        if (_bolge == null)
+        {
+            _bolge = null;
+            YokUyarisi(zoneId);
+            yield break;
+        }
+        _bolge.BuildLookup();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} yuklendi | bolge={1} kayit ", zoneId, _bolge.entries.Count)
+            + string.Format(CultureInfo.InvariantCulture, "ortak={0} kayit ", OrtakSayisi())
+            + string.Format(CultureInfo.InvariantCulture, "| yerelBellek={0}MB", BellekOlcumu.AyrilanMiB()));
+    }
+
+    /// <summary>The model of an NPC id: the zone list, then the common list; null (and one warning per id and zone visit) otherwise.</summary>
+    public static GameObject? Get(int npcId, bool isNpc = false)
+    {
+        if (npcId <= 0) return null;
+        if (_bolge != null && _bolge.Get(npcId, isNpc) is { } z && z != null) return z;
+        var o = Ortak;
+        if (o != null && o.Get(npcId, isNpc) is { } c && c != null) return c;
+        if (_iskaLoglandi.Add(npcId))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] ISKA npcId={0} zone={1} isNpc={2} ", npcId, _bolgeId, isNpc ? "True" : "False")
+                + "— ne bolgede ne ortakta var, FALLBACK model kullanilacak. BolgeMobHaritasi.txt eksik.");
+        }
+        return null;
+    }
+
+    /// <summary>Releases the zone list and its bundle; the common list stays.</summary>
+    public static void Birak()
+    {
+        BolgePaketiniBirak();
+        _bolge = null;
+        _bolgeId = -1;
+        _denenenBolge = -1;
+        _iskaLoglandi.Clear();
+    }
+
+    public static void BolgePaketiniBirak()
+    {
+        if (_bolgeAb != null) _bolgeAb.Unload(false);
+        _bolgeAb = null;
+    }
+
+    public static NpcModelRegistry? BolgeKaydiBul(int v)
+    {
+        string yol = PaketYolu(BolgePaketAdi(v));
+        string liste = "Zone_" + v.ToString(CultureInfo.InvariantCulture);
+        if (File.Exists(yol) && PaylasilaniAc())
+        {
+            BolgePaketiniBirak();
+            _bolgeAb = AssetBundle.LoadFromFile(yol);
+            if (_bolgeAb != null)
+            {
+                var kayit = _bolgeAb.LoadAsset<NpcModelRegistry>(liste);
+                if (kayit != null)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobPaket] zone {0} PAKETTEN yuklendi", v));
+                    return kayit;
+                }
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[MobPaket] zone {0} paketi acildi ama Zone_{1} icinde yok: {2}",
+                    v, v, string.Join(",", _bolgeAb.GetAllAssetNames())));
+                BolgePaketiniBirak();
+            }
+            else
+            {
+                Log.Error("[MobPaket] bolge paketi ACILAMADI: " + yol);
+            }
+        }
+        return YerlesikListe(YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static IEnumerator BolgeKaydiBulAsenkron(int v, Action<NpcModelRegistry?> sonuc)
+    {
+        ArgumentNullException.ThrowIfNull(sonuc);
+        string yol = PaketYolu(BolgePaketAdi(v));
+        string liste = "Zone_" + v.ToString(CultureInfo.InvariantCulture);
+        if (File.Exists(yol) && PaylasilaniAc())
+        {
+            BolgePaketiniBirak();
+            var ac = AssetBundle.LoadFromFileAsync(yol);
+            while (!ac.IsDone) yield return null;
+            _bolgeAb = ac.AssetBundle;
+            if (_bolgeAb != null)
+            {
+                var yukle = _bolgeAb.LoadAssetAsync<NpcModelRegistry>(liste);
+                while (!yukle.IsDone) yield return null;
+                if (yukle.Asset is NpcModelRegistry kayit && kayit != null)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobPaket] zone {0} PAKETTEN yuklendi", v));
+                    sonuc(kayit);
+                    yield break;
+                }
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[MobPaket] zone {0} paketi acildi ama Zone_{1} icinde yok", v, v));
+                BolgePaketiniBirak();
+            }
+            else
+            {
+                Log.Error("[MobPaket] bolge paketi ACILAMADI: " + yol);
+            }
+        }
+        string kaynak = YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture);
+        var istek = Resources.LoadAsync<NpcModelRegistry>(kaynak);
+        while (!istek.IsDone) yield return null;
+        var yerlesik = istek.Asset as NpcModelRegistry ?? YerlesikListe(kaynak);
+        sonuc(yerlesik != null ? yerlesik : null);
+    }
+
+    /// <summary>Registers the bundle codec of the model lists (once per process).</summary>
+    internal static void KodlariKaydet()
+    {
+        if (_kodlarKayitli) return;
+        _kodlarKayitli = true;
+        BundleComponents.Register<NpcModelRegistry>("NpcModelRegistry",
+            (c, o, ctx) =>
+            {
+                o["entries"] = Girdiler(c.entries, ctx);
+                o["npcEntries"] = Girdiler(c.npcEntries, ctx);
+                if (c.fallbackMobModel != null) o["fallback"] = ctx.Reference(c.fallbackMobModel);
+            },
+            (c, o, ctx) =>
+            {
+                c.entries = Girdiler(o["entries"], ctx);
+                c.npcEntries = Girdiler(o["npcEntries"], ctx);
+                c.fallbackMobModel = ctx.Resolve<GameObject>(o["fallback"]);
+                c.BuildLookup();
+            });
+    }
+
+    /// <summary>Forgets every list and bundle (a test's fresh start).</summary>
+    internal static void SifirlaTest()
+    {
+        Birak();
+        if (_ortakAb != null) _ortakAb.Unload(false);
+        _ortakAb = null;
+        _ortak = null;
+        _ortakHataLoglandi = false;
+        _gecisSuruyor = false;
+    }
+
+    private static NpcModelRegistry? YerlesikListe(string yol)
+    {
+        var r = Resources.Load<NpcModelRegistry>(yol);
+        if (r != null) return r;
+        var go = Resources.Load<GameObject>(yol);
+        var c = go != null ? go.GetComponent<NpcModelRegistry>() : null;
+        return c != null ? c : null;
+    }
+
+    private static int OrtakSayisi() => Ortak is { } o ? o.entries.Count : 0;
+
+    private static void YokUyarisi(int zoneId) =>
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} icin NpcReg/Zone_{1}.asset YOK ", zoneId, zoneId)
+            + "— yalniz ORTAK liste kullanilacak.");
+
+    private static JsonArray Girdiler(List<NpcModelRegistry.NpcEntry> list, BundleWriteContext ctx)
+    {
+        var a = new JsonArray();
+        foreach (var e in list)
+        {
+            var o = new JsonObject { ["npcId"] = e.npcId };
+            if (e.model != null) o["model"] = ctx.Reference(e.model);
+            a.Add(o);
+        }
+        return a;
+    }
+
+    private static List<NpcModelRegistry.NpcEntry> Girdiler(JsonNode? node, BundleReadContext ctx)
+    {
+        var list = new List<NpcModelRegistry.NpcEntry>();
+        if (node is not JsonArray a) return list;
+        foreach (var item in a)
+        {
+            if (item is not JsonObject o) continue;
+            int id = o["npcId"] is JsonValue v && v.TryGetValue(out int i) ? i : 0;
+            list.Add(new NpcModelRegistry.NpcEntry { npcId = id, model = ctx.Resolve<GameObject>(o["model"]) });
+        }
+        return list;
+    }
+}

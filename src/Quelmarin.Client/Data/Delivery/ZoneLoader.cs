@@ -1,0 +1,389 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Data;
+
+/// <summary>
+/// Moves the local player into another zone's scene: saves the inventory, covers the screen, makes the map bundle
+/// loadable, swaps the scene, frees memory, loads the zone's monster models, lands the player on the ground,
+/// rebuilds the NPC spawners, sends <c>ZoneReady</c> once and uncovers the screen. The zone counts as entered
+/// (<see cref="AktifZone"/>, <see cref="ZoneDegisti"/>) only once its scene is active; a change that loads no scene
+/// leaves the old zone in place. Owns the table from zone number to scene name. One live instance, kept across scenes.
+/// </summary>
+public sealed class ZoneLoader : Behaviour
+{
+    private const string TAG = "[ZoneLoader] ";
+    private const float KAYIT_SN = 3f;
+    private const float TERRAIN_SN = 5f;
+    private const float NPC_SN = 8f;
+    private const float MOBSYNC_SN = 1.5f;
+
+    private bool _calisiyor;
+
+    public static ZoneLoader? Instance { get; private set; }
+
+    /// <summary>The zone whose scene was last made active by a zone change; -1 before the first.</summary>
+    public static int AktifZone { get; private set; } = -1;
+
+    /// <summary>Raised with the zone number once the new zone's scene is active and the player has landed.</summary>
+    public static event Action<int>? ZoneDegisti;
+
+    // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
+
+    /// <summary>The loading screen (its EnsureExists).</summary>
+    public static Func<ILoadingCover?>? LoadingCover { get; set; }
+
+    /// <summary>The local player, or null before the character is in the world.</summary>
+    public static Func<IZonePlayer?>? LocalPlayer { get; set; }
+
+    /// <summary>Stores the current zone and the town point in the warp service.</summary>
+    public static Action<int, Vector3>? WarpGuncelle { get; set; }
+
+    /// <summary>Finds or creates the zone spawn manager.</summary>
+    public static Func<IZoneSpawner?>? SpawnManager { get; set; }
+
+    /// <summary>Clears the world session's mark of the first monster spawn.</summary>
+    public static Action? MobSyncMark { get; set; }
+
+    /// <summary>True once the first monster spawn after the mark arrived.</summary>
+    public static Func<bool>? MobSyncArrived { get; set; }
+
+    /// <summary>The town point stored for zone 210.</summary>
+    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
+
+    /// <summary>Extra zone-to-scene rows set with the carrying template.</summary>
+    public ZoneSceneEntry[] zoneScenes = [];
+
+    /// <summary>An older loading cover set with the template; the zone change only hides it.</summary>
+    public GameObject? loadingOverlay;
+
+    /// <summary>True while a zone change runs.</summary>
+    public bool Calisiyor => _calisiyor;
+
+    public static string? CodeSceneName(int zoneId) => zoneId switch
+    {
+        1 or 5 or 6 => "Vedezide",
+        2 or 7 or 8 => "Vaziror",
+        >= 11 and <= 16 => "Rovedi",
+        21 or 210 => "Radivad",
+        30 => "Kalvera",
+        55 => "Zizuvadar Erorer",
+        62 => "Battlezone",
+        71 or 113 => "Rudazo Ridu",
+        72 => "Zorvent",
+        81 => "Beast Stone 1",
+        82 => "Beast Stone 2",
+        83 => "Beast Stone 3",
+        84 => "FGW",
+        85 => "Rift",
+        87 => "Ziraro Roriveve",
+        _ => null,
+    };
+
+    public string? GetSceneName(int zoneId)
+    {
+        string? kod = CodeSceneName(zoneId);
+        if (!string.IsNullOrEmpty(kod)) return kod;
+        foreach (var e in zoneScenes ?? [])
+        {
+            if (e is not null && e.zoneId == zoneId) return e.sceneName;
+        }
+        return null;
+    }
+
+    public string? SceneNameFor(int zoneId) => GetSceneName(zoneId);
+
+    public bool HasScene(int zoneId) => !string.IsNullOrEmpty(GetSceneName(zoneId));
+
+    /// <summary>The zone change; a change started while another runs waits for it to end.</summary>
+    public IEnumerator LoadZone(int zoneId, float spawnX, float spawnZ)
+    {
+        string? scene = GetSceneName(zoneId);
+        if (string.IsNullOrEmpty(scene))
+        {
+            string ad = GameDataManager.Zones.TryGetValue(zoneId, out var z) && !string.IsNullOrEmpty(z.name)
+                ? z.name! : string.Format(CultureInfo.InvariantCulture, "Zone {0}", zoneId);
+            Log.Info(TAG + ad + " henüz eklenmedi.");
+            Log.Info(TAG + ad + " bölgesi henüz eklenmedi.");
+            yield break;
+        }
+        while (_calisiyor) yield return null;
+        _calisiyor = true;
+        bool tamam = false;
+        try
+        {
+            yield return Gecis(zoneId, scene, spawnX, spawnZ);
+            tamam = true;
+        }
+        finally
+        {
+            // A change cut short (a failing step, the object destroyed) must not leave the registry in transition or the screen covered.
+            _calisiyor = false;
+            if (!tamam)
+            {
+                MobRegistry.GecisBitti();
+                OrtuyuKapat();
+            }
+        }
+    }
+
+    /// <summary>Places the local player on the ground at (x, z); without a terrain it keeps its own height.</summary>
+    public static void SpawnAtPosition(float x, float z)
+    {
+        var oyuncu = LocalPlayer?.Invoke();
+        if (oyuncu is null || oyuncu.GameObject == null) return;
+        var t = oyuncu.GameObject.Transform;
+        var terrain = Terrain.ActiveTerrain;
+        float h = terrain != null ? terrain.SampleHeight(new Vector3(x, 0f, z)) + 0.1f : t.Position.Y;
+        t.Position = new Vector3(x, h, z);
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Forgets the wiring and the current zone (a test's fresh start).</summary>
+    internal static void SifirlaTest()
+    {
+        AktifZone = -1;
+        ZoneDegisti = null;
+        LoadingCover = null;
+        LocalPlayer = null;
+        WarpGuncelle = null;
+        SpawnManager = null;
+        MobSyncMark = null;
+        MobSyncArrived = null;
+        Instance = null;
+    }
+
+    private IEnumerator Gecis(int zoneId, string scene, float spawnX, float spawnZ)
+    {
+        var oyuncu = LocalPlayer?.Invoke();
+        string bilgi = GameDataManager.Zones.TryGetValue(zoneId, out var zd) && !string.IsNullOrEmpty(zd.name) ? zd.name! : scene;
+        var ortu = LoadingCover?.Invoke();
+        ortu?.Show(oyuncu?.Nation ?? 0, bilgi);
+        if (loadingOverlay != null) loadingOverlay.SetActive(false);
+
+        if (oyuncu is not null && oyuncu.GameObject != null)
+        {
+            var kayit = oyuncu.SaveInventoryToServer();
+            if (kayit is not null)
+            {
+                // The save runs on this kept object, so it finishes even when the change moves on without it.
+                bool bitti = false;
+                StartCoroutine(Sarmala(kayit, () => bitti = true));
+                double basla = Time.RealtimeSinceStartup;
+                while (!bitti && Time.RealtimeSinceStartup - basla < KAYIT_SN) yield return null;
+                if (!bitti) Log.Warning(TAG + "envanter kaydı 3sn'de bitmedi — geçiş beklemeden sürüyor");
+            }
+        }
+
+        Log.Info(TAG + "adım: kayıt OK → sahne yükleniyor (" + scene + ")");
+        if (oyuncu is not null && oyuncu.GameObject != null) DontDestroyOnLoad(oyuncu.GameObject);
+
+        if (!HaritaPaketi.Hazirla(scene, out string? hata))
+        {
+            ortu?.Hide();
+            HaritaPaketi.EksikPaketKurtar(hata ?? "");
+            yield break;
+        }
+
+        MobRegistry.GecisBasladi();
+        MobRegistry.Birak();
+
+        var yukleme = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
+        double izle = 0;
+        while (!yukleme.IsDone)
+        {
+            if (Time.UnscaledTime >= izle)
+            {
+                izle = Time.UnscaledTime + 1.0;
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Loading] izle: {0} sahne%={1:F2}", ortu?.DebugState ?? "Instance=NULL", yukleme.Progress));
+            }
+            yield return null;
+        }
+        if (yukleme.Error is not null || !string.Equals(SceneManager.ActiveScene, scene, StringComparison.Ordinal))
+        {
+            // No new scene: the player stays in the zone it was in.
+            Log.Error(TAG + "'" + scene + "' sahnesi yüklenemedi: " + (yukleme.Error ?? "etkin sahne " + SceneManager.ActiveScene));
+            MobRegistry.GecisBitti();
+            OrtuyuKapat(ortu);
+            yield break;
+        }
+
+        yield return Bosalt(zoneId, scene);
+
+        var mobSaat = Stopwatch.StartNew();
+        yield return MobRegistry.BolgeyiYukle(zoneId);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[BELLEK] zone {0} mob seti yuklendi ", zoneId)
+            + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms) ", mobSaat.Elapsed.TotalMilliseconds)
+            + string.Format(CultureInfo.InvariantCulture, "| yerelAlinan={0}MB", BellekOlcumu.AyrilanMiB()));
+        MobRegistry.GecisBitti();
+
+        yield return WaitForEndOfFrame.Instance;
+        double tBasla = Time.RealtimeSinceStartup;
+        while (Terrain.ActiveTerrain == null && Time.RealtimeSinceStartup - tBasla < TERRAIN_SN) yield return null;
+        if (Terrain.ActiveTerrain == null)
+            Log.Warning(TAG + "Terrain 5sn'de gelmedi — konumlandırma terrain'siz yapılıyor (iniş sapabilir).");
+
+        SpawnAtPosition(spawnX, spawnZ);
+        oyuncu = LocalPlayer?.Invoke();
+        if (oyuncu is not null && oyuncu.GameObject != null)
+        {
+            var p = oyuncu.GameObject.Transform.Position;
+            var t = Terrain.ActiveTerrain;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "landing FINAL pos=({0:F2}, {1:F2}, {2:F2}) terrain={3}", p.X, p.Y, p.Z, t != null ? t.GameObject.Name : "YOK"));
+        }
+
+        AktifZone = zoneId;
+        var kasaba = zoneId == 210 ? FOUNTAIN_POS
+            : oyuncu is not null && oyuncu.GameObject != null ? oyuncu.GameObject.Transform.Position
+            : new Vector3(spawnX, 0f, spawnZ);
+        WarpGuncelle?.Invoke(zoneId, kasaba);
+        SafeRaise(zoneId);
+
+        var spawner = SpawnManager?.Invoke();
+        bool npcHazir = false;
+        if (spawner is not null)
+        {
+            spawner.ReloadForZone(zoneId == 210 ? 21 : zoneId);
+            double nBasla = Time.RealtimeSinceStartup;
+            while (!spawner.SpawnsReady && Time.RealtimeSinceStartup - nBasla < NPC_SN) yield return null;
+            npcHazir = spawner.SpawnsReady;
+            if (!npcHazir) Log.Warning(TAG + "NPC kurulumu 8sn'de bitmedi — loading yine de açılıyor (oyuncu kilitli kalmasın).");
+        }
+
+        bool mobSync = false;
+        var ag = QvNetworkClient.Instance;
+        if (ag is not null && ag.IsConnected)
+        {
+            MobSyncMark?.Invoke();
+            ag.SendZoneReady();
+            var bekle = MobSyncArrived;
+            if (bekle is not null)
+            {
+                double mBasla = Time.RealtimeSinceStartup;
+                while (!(mobSync = bekle()) && Time.RealtimeSinceStartup - mBasla < MOBSYNC_SN) yield return null;
+            }
+        }
+
+        OrtuyuKapat(ortu);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Zone {0} HAZIR → ({1}, {2}) | npc={3} mobSync={4}",
+            zoneId, spawnX, spawnZ, npcHazir ? "True" : "False", mobSync ? "True" : "False"));
+    }
+
+    /// <summary>Frees what the old zone held before the new zone's models load, logging the gain of each step.</summary>
+    private IEnumerator Bosalt(int zoneId, string scene)
+    {
+        long m0 = BellekOlcumu.AyrilanMiB();
+        var t0 = Stopwatch.StartNew();
+        MobRegistry.GecisBasladi();
+        long a0 = BellekOlcumu.AyrilanMiB();
+        long o0 = BellekOlcumu.YerliAyakIzi();
+        MobRegistry.Birak();
+        HaritaPaketi.OncekileriBirak(scene);
+        long a1 = BellekOlcumu.AyrilanMiB();
+        var g = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        double gMs = g.Elapsed.TotalMilliseconds;
+        long a2 = BellekOlcumu.AyrilanMiB();
+        var tu = Stopwatch.StartNew();
+        // Our engine frees an asset as soon as nothing holds it; one frame lets destroyed objects go.
+        yield return null;
+        long c = BellekOlcumu.AyrilanMiB();
+        long o1 = BellekOlcumu.YerliAyakIzi();
+        var satir = new StringBuilder();
+        satir.Append(CultureInfo.InvariantCulture, $"[BELLEK-GECIS] zone {zoneId} bosaltma ADIMLARI");
+        satir.Append(CultureInfo.InvariantCulture, $" | girdi={a0}MB");
+        satir.Append(CultureInfo.InvariantCulture, $" | Birak={a1}MB (kazanc {a0 - a1})");
+        satir.Append(CultureInfo.InvariantCulture, $" | GC={a2}MB (kazanc {a1 - a2}, {gMs:F0} ms)");
+        satir.Append(CultureInfo.InvariantCulture, $" | Unload={c}MB (kazanc {a2 - c}, {tu.Elapsed.TotalMilliseconds:F0} ms)");
+        satir.Append(CultureInfo.InvariantCulture, $" | TOPLAM={a0 - c}MB");
+        satir.Append(CultureInfo.InvariantCulture, $" | OSayakIzi {o0}MB -> {o1}MB");
+        Log.Info(satir.ToString());
+        var (doku, mesh, materyal) = VarlikSayilari();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[BELLEK] bolge gecisi bosaltma: {0}MB -> {1}MB ", m0, c)
+            + string.Format(CultureInfo.InvariantCulture, "(kazanc {0}MB, sure {1:F0} ms) ", m0 - c, t0.Elapsed.TotalMilliseconds)
+            + string.Format(CultureInfo.InvariantCulture, "| doku={0} ", doku)
+            + string.Format(CultureInfo.InvariantCulture, "mesh={0} ", mesh)
+            + string.Format(CultureInfo.InvariantCulture, "materyal={0} ", materyal)
+            + "| " + BellekOlcumu.Ozet());
+    }
+
+    /// <summary>Textures, meshes and materials in use by the renderers of the loaded scenes.</summary>
+    private static (int Doku, int Mesh, int Materyal) VarlikSayilari()
+    {
+        var meshler = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var materyaller = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var dokular = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var f in FindObjectsOfType<MeshFilter>(includeInactive: true))
+        {
+            if (f.Mesh != null) meshler.Add(f.Mesh);
+        }
+        foreach (var r in FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            foreach (var m in r.Materials)
+            {
+                if (m == null || !materyaller.Add(m)) continue;
+                foreach (var kv in m.Textures)
+                {
+                    if (kv.Value != null) dokular.Add(kv.Value);
+                }
+            }
+        }
+        return (dokular.Count, meshler.Count, materyaller.Count);
+    }
+
+    private void OrtuyuKapat(ILoadingCover? ortu = null)
+    {
+        (ortu ?? LoadingCover?.Invoke())?.Hide();
+        if (loadingOverlay != null) loadingOverlay.SetActive(false);
+    }
+
+    private static void SafeRaise(int zoneId)
+    {
+        var h = ZoneDegisti;
+        if (h is null) return;
+        foreach (Action<int> d in h.GetInvocationList())
+        {
+            try
+            {
+                d(zoneId);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "ZoneLoader");
+            }
+        }
+    }
+
+    private static IEnumerator Sarmala(IEnumerator rutin, Action bitti)
+    {
+        try
+        {
+            yield return rutin;
+        }
+        finally
+        {
+            bitti();
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// The table of server messages the controller handles, registered once when it starts, before the connection is
+// asked for. Messages whose handling is not built yet are registered to Bekleyen: they are read by nobody and
+// logged once per opcode.
+public sealed partial class QvLoginTest
+{
+    private static readonly HashSet<ushort> _bekleyenIsleyiciLog = new();
+
+    /// <summary>The opcodes the controller registers, in registration order.</summary>
+    public static IReadOnlyList<Opcode> KayitliOpcodelar { get; } =
+    [
+        Opcode.LoginResult, Opcode.VoiceResult, Opcode.PatternResult, Opcode.AccountResult,
+        Opcode.CharacterListResult, Opcode.CreateCharResult, Opcode.DeleteCharResult, Opcode.EnterWorldResult,
+        Opcode.MobSpawn, Opcode.MobHpUpdate, Opcode.MobMove, Opcode.BsTimer, Opcode.GatherRace, Opcode.EventSchedule,
+        Opcode.MobAttack, Opcode.MobDeath, Opcode.MobRemove, Opcode.ExpUpdate, Opcode.LevelUp, Opcode.ClassChange,
+        Opcode.ItemExchangeResult, Opcode.PartyLoot, Opcode.GmSpeed, Opcode.PlayerHpUpdate, Opcode.TargetHpResult,
+        Opcode.PlayerDeath, Opcode.SelfWarp, Opcode.VipStatusResult, Opcode.WarpListResult, Opcode.ZoneChangeResult,
+        Opcode.MailResult, Opcode.DizamResult, Opcode.QuestResult, Opcode.QuestProgress, Opcode.Lottery, Opcode.Wheel,
+        Opcode.AttendanceResult, Opcode.GiysiResult, Opcode.FzRankList, Opcode.ServiceResult, Opcode.PresetInfo,
+        Opcode.SealList, Opcode.GiysiVisual, Opcode.SystemNotice, Opcode.EventResult, Opcode.TradeResult,
+        Opcode.MerchantResult, Opcode.MerchantUpdate, Opcode.PlayerSpawn, Opcode.MoveNotify, Opcode.PlayerRemove,
+        Opcode.ItemDrop, Opcode.MpUpdate, Opcode.SkillResult, Opcode.SkillFail, Opcode.PlayerAttackAnim, Opcode.AnvilFx,
+        Opcode.StateChange, Opcode.StealthState, Opcode.PartyBoard, Opcode.DailyQuest, Opcode.DurabilityUpdate,
+        Opcode.BuffUpdate, Opcode.InventoryUpdate, Opcode.GoldUpdate, Opcode.InspectResult, Opcode.SkillPointUpdate,
+        Opcode.WarehouseResult, Opcode.ChatBroadcast, Opcode.Rizar, Opcode.PartyInviteNotify, Opcode.PartyLiderHedef,
+        Opcode.PartyUyeBuff, Opcode.PartyUyeSinif, Opcode.PartyUpdate, Opcode.PartyTarget, Opcode.StatUpdate,
+        Opcode.ResetResult, Opcode.Cape, Opcode.ClanResponse, Opcode.NpUpdate, Opcode.FriendUpdate,
+    ];
+
+    private void RegisterHandlers(QvNetworkClient client)
+    {
+        foreach (Opcode op in KayitliOpcodelar) client.On(op, Isleyici(op));
+    }
+
+    private Action<PacketReader> Isleyici(Opcode op) => op switch
+    {
+        Opcode.LoginResult => OnLoginResultMsg,
+        Opcode.PatternResult => OnPatternResult,
+        Opcode.AccountResult => OnAccountResult,
+        Opcode.CharacterListResult => OnCharacterListResult,
+        Opcode.CreateCharResult => OnCreateCharResultMsg,
+        Opcode.DeleteCharResult => OnDeleteCharResultMsg,
+        Opcode.EnterWorldResult => OnEnterWorldResult,
+        Opcode.MobSpawn => OnMobSpawnMark,
+        Opcode.ZoneChangeResult => OnZoneChangeResult,
+        _ => Bekleyen,
+    };
+
+    // Until monster bodies are built, a spawn only tells the zone change and the watchdogs that the list arrived.
+    private void OnMobSpawnMark(PacketReader p)
+    {
+        MobSyncArrived = true;
+        Bekleyen(p);
+    }
+
+    private static void Bekleyen(PacketReader p)
+    {
+        if (!_bekleyenIsleyiciLog.Add(p.Opcode)) return;
+        string name = Enum.IsDefined((Opcode)p.Opcode) ? ((Opcode)p.Opcode).ToString() : p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Info("[QV-WORLD] " + name + " (" + p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ") henüz işlenmiyor — mesaj bırakıldı (bu opcode için tek satır)");
+    }
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using Quelmarin.Client.Login;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// Login, the pattern-lock hand-off, the character list, creation, deletion and the request to enter the world.
+public sealed partial class QvLoginTest
+{
+    public const string BASLANGIC_SETI_METNI = "Başlangıç eşyaları her cihazda yalnızca bir karaktere verilir. "
+        + "Bu cihazda daha önce alındığı için bu karakter eşyasız başlayacak.";
+
+    // Where the character list stands after a passed pattern: the pass asks for it once, and a second request
+    // made while that one is unanswered is not sent again.
+    private enum DesenListesi
+    {
+        Yok,
+        Bekleniyor,
+        Gitti,
+    }
+
+    private static DesenListesi _desenListesi;
+
+    /// <summary>Raised after every login answer with whether it succeeded.</summary>
+    public static event Action<bool>? OnLoginResult;
+
+    /// <summary>Raised when the pattern lock was passed.</summary>
+    public static event Action? OnDesenGecildi;
+
+    /// <summary>Raised when <see cref="Characters"/> was refilled.</summary>
+    public static event Action? OnCharactersReceived;
+
+    /// <summary>Raised with the result code of a character creation (-1: no session).</summary>
+    public static event Action<int>? OnCreateCharResult;
+
+    /// <summary>Raised with whether a deletion succeeded and the character's name.</summary>
+    public static event Action<bool, string>? OnDeleteCharResult;
+
+    public static LoginResult SonLoginSonucu { get; private set; } = LoginResult.Success;
+
+    /// <summary>The reason detail of the last refused login (for Blocked: 1 penalty, 2 address, 3 closed, 4 version).</summary>
+    public static byte SonRedDetay { get; private set; }
+
+    public static string SonRedMetin { get; private set; } = string.Empty;
+
+    /// <summary>A pattern-lock answer is awaited after login.</summary>
+    public static bool DesenBekleniyor { get; private set; }
+
+    public void DoLogin(string acc, string pw) => QvNetworkClient.Instance?.SendLogin(acc, pw);
+
+    public void RequestCharacters()
+    {
+        QvNetworkClient? client = QvNetworkClient.Instance;
+        if (client == null) return;
+        if (_desenListesi == DesenListesi.Gitti)
+        {
+            Log.Info("[QV-WORLD] karakter listesi desen sonrası zaten istendi — tekrar gönderilmedi");
+            return;
+        }
+        if (_desenListesi == DesenListesi.Bekleniyor) _desenListesi = DesenListesi.Gitti;
+        client.SendCharacterListRequest();
+    }
+
+    public void EnterWorld(string charName) => QvNetworkClient.Instance?.SendEnterWorld(charName);
+
+    public void CreateCharacter(byte slot, string name, byte nation, byte race, short classId, int hair, byte face,
+        byte str, byte sta, byte dex, byte intel, byte cha) =>
+        QvNetworkClient.Instance?.SendCreateCharacter(slot, name, nation, race, classId, hair, face, str, sta, dex, intel, cha);
+
+    public void DeleteCharacter(string name) => QvNetworkClient.Instance?.SendDeleteCharacter(name);
+
+    /// <summary>Called by the pattern-lock window when the server accepted the pattern.</summary>
+    public static void DesenGecildiBildir()
+    {
+        DesenBekleniyor = false;
+        _desenListesi = DesenListesi.Bekleniyor;
+        if (OnDesenGecildi != null)
+        {
+            SafeEvent.Raise(OnDesenGecildi, "[QV-WORLD]");
+            return;
+        }
+        if (Instance != null)
+        {
+            Instance.RequestCharacters();
+        }
+        else if (QvNetworkClient.Instance is { } client)
+        {
+            _desenListesi = DesenListesi.Gitti;
+            client.SendCharacterListRequest();
+        }
+    }
+
+    private static string KodAdi(LoginResult code) =>
+        Enum.IsDefined(code) ? code.ToString() : ((byte)code).ToString(CultureInfo.InvariantCulture);
+
+    private void OnLoginResultMsg(PacketReader p)
+    {
+        var result = (LoginResult)p.ReadByte();
+        bool ok = result == LoginResult.Success;
+        byte desen = 0;
+        byte detay = 0;
+        string metin = string.Empty;
+        if (ok && p.Remaining >= 1) desen = p.ReadByte();
+        if (!ok && p.Remaining >= 1)
+        {
+            detay = p.ReadByte();
+            if (p.Remaining >= 1) metin = p.ReadString();
+        }
+        SonLoginSonucu = result;
+        LoggedIn = ok;
+        SonRedDetay = detay;
+        SonRedMetin = metin;
+        _desenListesi = DesenListesi.Yok;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] Login sonucu: {0} (desen durumu {1})",
+            KodAdi(result), desen));
+        DesenBekleniyor = ok && desen != 0;
+        SafeEvent.Raise(OnLoginResult, ok, "[QV-WORLD]");
+        if (!ok || desen == 0) return;
+        PatternLockUI? window = PatternLockUI.Instance;
+        if (window == null)
+        {
+            Log.Error("[DESEN] PatternLockUI yok — desen ekranı açılamadı!");
+            DesenBekleniyor = false;
+            return;
+        }
+        if (desen == 3) window.KurmaIcinAc();
+        else window.GirisIcinAc();
+    }
+
+    private void OnPatternResult(PacketReader p)
+    {
+        PatternLockUI? window = PatternLockUI.Instance;
+        if (window == null) return;
+        var op = (PatternOp)p.ReadByte();
+        byte sonuc = p.ReadByte();
+        string mesaj = p.ReadString();
+        window.SunucuCevabi(op, sonuc, mesaj);
+    }
+
+    private void OnAccountResult(PacketReader p)
+    {
+        var op = (AccountOp)p.ReadByte();
+        HesapSilmeUI.SunucuCevabi(op, p);
+    }
+
+    private void OnCharacterListResult(PacketReader p)
+    {
+        // Read whole before anything changes: a cut-off list leaves the previous one in place.
+        int count = p.ReadByte();
+        var list = new List<CharSummary>(count);
+        for (int i = 0; i < count; i++)
+        {
+            string name = p.ReadString();
+            byte nation = p.ReadByte();
+            byte race = p.ReadByte();
+            short cls = p.ReadShort();
+            byte level = p.ReadByte();
+            byte zone = p.ReadByte();
+            byte face = p.ReadByte();
+            int hair = p.ReadInt();
+            var equip = new int[CharSummary.EQUIP_SLOTS];
+            for (int e = 0; e < equip.Length; e++) equip[e] = p.ReadInt();
+            list.Add(new CharSummary(name, nation, race, level, zone, cls, face, hair, equip));
+        }
+        Characters.Clear();
+        Characters.AddRange(list);
+        _desenListesi = DesenListesi.Yok;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} karakter geldi", Characters.Count));
+        SafeEvent.Raise(OnCharactersReceived, "[QV-WORLD]");
+    }
+
+    private void OnCreateCharResultMsg(PacketReader p)
+    {
+        int result = unchecked((sbyte)p.ReadByte());
+        bool setYok = p.Remaining >= 1 && p.ReadByte() == 1;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] Karakter oluşturma sonucu: {0} (0=başarı){1}",
+            result, setYok ? " · baslangic seti YOK (cihaz daha once aldi)" : string.Empty));
+        if (setYok && result == 0) MsgBoxUI.ShowOk(BASLANGIC_SETI_METNI);
+        SafeEvent.Raise(OnCreateCharResult, result, "[QV-WORLD]");
+    }
+
+    private void OnDeleteCharResultMsg(PacketReader p)
+    {
+        byte result = p.ReadByte();
+        string name = p.ReadString();
+        Log.Info("[QV-WORLD] Karakter silme sonucu: '" + name + "' → " + (result == 0 ? "silindi" : "başarısız"));
+        SafeEvent.Raise(OnDeleteCharResult, result == 0, name, "[QV-WORLD]");
+    }
+}

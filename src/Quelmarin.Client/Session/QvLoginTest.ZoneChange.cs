@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// The answer to a zone change: a refusal line, a move to another room of the zone, or the load of another zone
+// with a watchdog that corrects a landing far from the target.
+public sealed partial class QvLoginTest
+{
+    public const float INIS_BEKCI_TAVAN_SN = 30f;
+    public const float INIS_BEKCI_ILK_SN = 3f;
+    public const float INIS_SAPMA_M = 30f;
+
+    /// <summary>The line shown for a refused zone change.</summary>
+    public static string ZoneRetMetni(byte result) => result switch
+    {
+        2 => "Seviyen bu bölge için yetersiz.",
+        3 => "Bu bölgeye giremezsin (seviye/stat uygun değil).",
+        4 => "NP'n 0 iken bu bölgeye giremezsin.",
+        5 => "Savaş sırasında giriş yok.",
+        6 => "Kale kuşatması sırasında giriş yok.",
+        7 => "Bu bölge diğer ulusa ait.",
+        8 => "Işınlanma ücreti için altının yetersiz.",
+        _ => "Bu bölgeye şu anda gidemezsin.",
+    };
+
+    private void OnZoneChangeResult(PacketReader p)
+    {
+        byte result = p.ReadByte();
+        if (result != 0)
+        {
+            MsgOutputUI.AddMsg(ZoneRetMetni(result), 1f, 0.5f, 0.3f, 1f);
+            return;
+        }
+        int zone = ToStoredZone(p.ReadShort());
+        int x = p.ReadInt();
+        int y = p.ReadInt();
+        int z = p.ReadInt();
+        p.ReadByte();
+        float gx = x / (float)POS_SCALE;
+        float gz = z / (float)POS_SCALE;
+
+        if (zone == _zone) AyniBolgedeTasin(y / (float)POS_SCALE, gx, gz);
+        else BaskaBolgeyeGec(zone, gx, gz);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Warp] zone {0}'a ışınlandın → ({1},{2})", zone, gx, gz));
+    }
+
+    private void AyniBolgedeTasin(float gy, float gx, float gz)
+    {
+        foreach (GameObject go in _remotePlayers.Values) EngineObject.Destroy(go);
+        _remotePlayers.Clear();
+        MonsterlariTemizle();
+        Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
+        IsinlanmaEsitlemesiKur();
+        PlayerData? local = PlayerData.Local;
+        if (local == null) return;
+        float height = gy;
+        if (ActiveTerrain.Current is { } terrain) height = terrain.SampleHeight(gx, gz) + terrain.Origin.Y + 0.1f;
+        HardTeleport(local.GameObject, new Vector3(gx, height, gz));
+        IsinlanmaSonrasiDurdur();
+    }
+
+    private void BaskaBolgeyeGec(int zone, float gx, float gz)
+    {
+        _zone = zone;
+        MonsterlariTemizle();
+        IsinlanmaEsitlemesiKur();
+        ZoneLoader? loader = ZoneLoader.Instance;
+        if (loader == null)
+        {
+            Log.Warning("[Warp] ZoneLoader yok — sahne geçişi yapılamadı.");
+            return;
+        }
+        loader.StartCoroutine(loader.LoadZone(zone, gx, gz));
+        StartCoroutine(LandingWatchdog(zone, gx, gz));
+    }
+
+    private void MonsterlariTemizle()
+    {
+        foreach (GameObject go in _mobs.Values) EngineObject.Destroy(go);
+        _mobs.Clear();
+        _mobTargets.Clear();
+        _mobMoveStart.Clear();
+        _mobMoveTime.Clear();
+        _mobKosuyor.Clear();
+        _olumSirasi.Clear();
+        _spawnKuyruk.Clear();
+    }
+
+    /// <summary>Checks, until the new scene is up, that the player landed within 30 m of the target; corrects it once.</summary>
+    public IEnumerator LandingWatchdog(int zone, float gx, float gz)
+    {
+        string? scene = ZoneLoader.Instance?.SceneNameFor(zone);
+        double start = Time.RealtimeSinceStartup;
+        while (true)
+        {
+            if (Time.RealtimeSinceStartup - start >= INIS_BEKCI_TAVAN_SN)
+            {
+                Log.Warning("[Warp-BEKÇİ] zone " + zone.ToString(CultureInfo.InvariantCulture)
+                    + " sahnesi 30sn'de yüklenmedi — geçiş sahne yüklemeden ÖNCE takılıyor (log: ZoneLoader adımları)");
+                yield break;
+            }
+            yield return new WaitForSeconds(0.5f);
+            if (_zone != zone) yield break;
+            if (scene != null && !string.Equals(SceneManager.ActiveScene, scene, StringComparison.Ordinal)) continue;
+            PlayerData? local = PlayerData.Local;
+            if (Time.RealtimeSinceStartup - start < INIS_BEKCI_ILK_SN || local == null) continue;
+            Vector3 at = local.Transform.Position;
+            float dx = at.X - gx;
+            float dz = at.Z - gz;
+            if (dx * dx + dz * dz <= INIS_SAPMA_M * INIS_SAPMA_M) yield break;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[Warp-BEKÇİ] iniş sapmış ({0:F0},{1:F0}) ≠ hedef ({2:F0},{3:F0}) → düzeltildi", at.X, at.Z, gx, gz));
+            HardTeleport(local.GameObject, SnapToTerrain(new Vector3(gx, at.Y, gz)));
+            yield break;
+        }
+    }
+}

@@ -1,0 +1,257 @@
+using System.Collections;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Tools;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+/// <summary>
+/// The world-session controller between the game-server link and the visible world: it registers the server
+/// message handlers, carries login, character list, world entry, zone changes and the local player's movement
+/// reports, and recovers from a lost link. One instance, on a persistent object, for the whole run; despite its
+/// name it is the production controller.
+/// </summary>
+public sealed partial class QvLoginTest : Behaviour
+{
+    public const string OBJECT_NAME = "QvWorldBootstrap";
+
+    /// <summary>Real seconds the lost-connection box waits for an answer before the client restarts anyway.</summary>
+    public const float DC_KUTU_BEKLEME_SN = 10f;
+
+    private static bool _ran;
+
+    // The controller's own state.
+    private bool _worldReady;
+    private bool _pendingSpawn;
+    private string _pendingSceneName = "Radivad";
+    private bool _intentionalLogout;
+    private bool _pendingDisconnectMsg;
+    private bool _dcSifirlandi;
+
+    // Monsters and other players in view; their handlers fill them, the session's resets empty them.
+    private readonly Dictionary<int, GameObject> _mobs = new();
+    private readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
+    private readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
+    private readonly Dictionary<int, float> _mobMoveTime = new();
+    private readonly Dictionary<int, float> _mobAralik = new();
+    private readonly Dictionary<int, bool> _mobKosuyor = new();
+    private readonly Dictionary<int, int> _olumSirasi = new();
+    private readonly Queue<int[]> _spawnKuyruk = new();
+    private readonly List<int[]> _mobBuffer = new();
+    private readonly Dictionary<int, string> _mobBufferNames = new();
+    private readonly Dictionary<string, GameObject> _remotePlayers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _havuzZaman = new(StringComparer.OrdinalIgnoreCase);
+
+    private QvNetworkClient? _client;
+
+    public static QvLoginTest? Instance { get; private set; }
+
+    /// <summary>The account's characters from the last character list.</summary>
+    public static List<CharSummary> Characters { get; } = new();
+
+    /// <summary>The last login succeeded and no logout or lost connection followed.</summary>
+    public static bool LoggedIn { get; set; }
+
+    public static bool LocalIsGm { get; set; }
+
+    /// <summary>Item ids the server lists as specially usable.</summary>
+    public static HashSet<int> OzelKullanimIdleri { get; } = new();
+
+    /// <summary>Zones in which party-commander target marking is on.</summary>
+    public static HashSet<int> BirlemeZonelari { get; } = new();
+
+    public static bool LocalPlayerDead { get; set; }
+
+    /// <summary>The entered character's name: null before the first world entry, "" after a world reset.</summary>
+    public string? MyName => _name;
+
+    /// <summary>The local player is spawned and the world is live.</summary>
+    public bool WorldReady => _worldReady;
+
+    /// <summary>Start-up hook of the registration phase: the next <see cref="Boot"/> creates a controller again.</summary>
+    public static void ResetForPlayMode() => _ran = false;
+
+    /// <summary>Start-up hook after the first scene: creates the one controller on its persistent object.</summary>
+    public static void Boot()
+    {
+        if (_ran) return;
+        _ran = true;
+        var go = new GameObject(OBJECT_NAME);
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<QvLoginTest>();
+    }
+
+    /// <summary>Ends the world session at the player's wish: the world goes and the client restarts softly.</summary>
+    public void Logout()
+    {
+        _intentionalLogout = true;
+        ResetWorldState();
+        LoggedIn = false;
+        QvNetworkClient.Instance?.Reconnect();
+        UygulamaYenidenBaslat.Calistir("logout");
+        Log.Info("[QV-WORLD] Logout → sifirdan baslatma");
+    }
+
+    /// <summary>
+    /// Forgets the world: monsters, other players, the spawn state of the local player and the speed buffs. The
+    /// character list, the login state and the last entered character's values stay.
+    /// </summary>
+    public void ResetWorldState()
+    {
+        _mobs.Clear();
+        _mobTargets.Clear();
+        _mobMoveStart.Clear();
+        _mobMoveTime.Clear();
+        _mobKosuyor.Clear();
+        _olumSirasi.Clear();
+        _spawnKuyruk.Clear();
+        _mobBuffer.Clear();
+        foreach (GameObject go in _remotePlayers.Values) EngineObject.Destroy(go);
+        _remotePlayers.Clear();
+        foreach (GameObject go in _oyuncuHavuz.Values) EngineObject.Destroy(go);
+        _oyuncuHavuz.Clear();
+        _havuzZaman.Clear();
+        _worldReady = false;
+        _pendingSpawn = false;
+        LocalPlayerDead = false;
+        _name = string.Empty;
+        HizDurumunuSifirla();
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        _desenListesi = DesenListesi.Yok;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Log.Warning("[QV-WORLD] ikinci QvLoginTest kendini kaldırıyor");
+            EngineObject.Destroy(GameObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        Instance = this;
+        _client = QvNetworkClient.Instance;
+        if (_client == null)
+        {
+            Log.Error("[QV-WORLD] QvNetworkClient yok — handler kaydı ve bağlantı yapılamadı");
+            return;
+        }
+        Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
+        RegisterHandlers(_client);
+        _client.OnConnected += OnConnectedLog;
+        _client.OnDisconnected += OnLostConnection;
+        _client.Connect(ok =>
+        {
+            if (!ok) Log.Error("[QV-WORLD] Bağlanılamadı — LoginServer çalışıyor mu? (port 15101)");
+        });
+    }
+
+    protected override void Update()
+    {
+        long olcum = KritikOlcum.Simdi;
+        try
+        {
+            KareRutini();
+        }
+        finally
+        {
+            KritikOlcum.Ekle("QvLoginTest", olcum);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (_client != null)
+        {
+            _client.OnConnected -= OnConnectedLog;
+            _client.OnDisconnected -= OnLostConnection;
+        }
+        if (Instance == this) Instance = null;
+    }
+
+    private static void OnConnectedLog() =>
+        Log.Info("[QV-WORLD] Bağlandı — login ekranından giriş bekleniyor (auto-login YOK)");
+
+    private void OnLostConnection()
+    {
+        if (_intentionalLogout)
+        {
+            _intentionalLogout = false;
+            return;
+        }
+        Log.Warning("[QV-WORLD] Sunucu baglantisi koptu " + (_name ?? string.Empty) + " | "
+            + SceneManager.ActiveScene + " | rizar=kapali");
+        if (!_worldReady && !LoggedIn) return;
+
+        MsgBoxUI.ShowOkCancel(QVText.Get(1601) + "\nRe-Login?",
+            () =>
+            {
+                _dcSifirlandi = true;
+                UygulamaYenidenBaslat.Calistir("sunucu baglantisi koptu");
+            },
+            () =>
+            {
+                _dcSifirlandi = true;
+                Log.Info("[QV-WORLD] DC kutusu: oyuncu IPTAL dedi — uygulama kapatiliyor");
+                Application.Quit();
+            });
+        ResetWorldState();
+        LoggedIn = false;
+        _pendingDisconnectMsg = true;
+        QvNetworkClient.Instance?.Reconnect();
+        StartCoroutine(DcKutusuBekle());
+    }
+
+    private IEnumerator DcKutusuBekle()
+    {
+        _dcSifirlandi = false;
+        yield return new WaitForSecondsRealtime(DC_KUTU_BEKLEME_SN);
+        if (_dcSifirlandi) yield break;
+        Log.Warning("[QV-WORLD] DC kutusu 10 sn onaylanmadi — sahne yine de sifirlaniyor.");
+        UygulamaYenidenBaslat.Calistir("sunucu baglantisi koptu (kutu onaylanmadi)");
+    }
+
+    private void KopmaMesajiniGoster()
+    {
+        if (!_pendingDisconnectMsg || LoginUI.Instance == null) return;
+        _pendingDisconnectMsg = false;
+        LoginUI.SetStatusPublic("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
+    }
+
+    /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
+    internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
+
+    /// <summary>Forgets every static of the session (a test's fresh process).</summary>
+    internal static void StatikleriSifirla()
+    {
+        _ran = false;
+        Characters.Clear();
+        LoggedIn = false;
+        LocalIsGm = false;
+        OzelKullanimIdleri.Clear();
+        BirlemeZonelari.Clear();
+        LocalPlayerDead = false;
+        MobSyncArrived = false;
+        SonLoginSonucu = LoginResult.Success;
+        SonRedDetay = 0;
+        SonRedMetin = string.Empty;
+        DesenBekleniyor = false;
+        _desenListesi = DesenListesi.Yok;
+        OnLoginResult = null;
+        OnDesenGecildi = null;
+        OnCharactersReceived = null;
+        OnCreateCharResult = null;
+        OnDeleteCharResult = null;
+        HizDurumunuSifirla();
+        _bekleyenIsleyiciLog.Clear();
+    }
+}

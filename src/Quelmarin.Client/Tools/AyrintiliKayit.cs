@@ -1,0 +1,7 @@
+namespace Quelmarin.Client.Tools;
+
+/// <summary>The verbose-log switch of the visual assembly and the movement code: off at start, turned on only by hand when diagnosing.</summary>
+public static class AyrintiliKayit
+{
+    public static bool Acik { get; set; }
+}

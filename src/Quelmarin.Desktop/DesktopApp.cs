@@ -1,0 +1,125 @@
+using Quelmarin.Engine;
+using Quelmarin.Engine.Headless;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Desktop;
+
+/// <summary>
+/// The executable's run: checks the folders, opens the window (or the headless backend), loads the start scene and
+/// runs the frame loop until the window closes or the asked number of frames ran. Predictable failures end as one
+/// line on <c>error</c> and an exit code from <see cref="ExitCodes"/>.
+/// </summary>
+public sealed class DesktopApp(DesktopOptions options, TextWriter error, DesktopFolders? folders = null)
+{
+    private readonly DesktopFolders _folders = folders ?? DesktopFolders.FromEnvironment();
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>What the headless backend recorded in the last frame of a --headless run.</summary>
+    public DrawFrame? LastHeadlessFrame { get; private set; }
+
+    public int Run()
+    {
+        try
+        {
+            string scene = options.Scene ?? DesktopScenes.START;
+            if (!DesktopScenes.Contains(scene))
+            {
+                string known = string.Join(", ", DesktopScenes.All.Select(s => s.Name).Order(StringComparer.Ordinal));
+                throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {known}).");
+            }
+            FolderCheck.RequireWritable(_folders.Data, "data", EnginePaths.DATA_DIR_ENV);
+            FolderCheck.RequireWritable(_folders.Config, "config", EnginePaths.CONFIG_DIR_ENV);
+            return options.Headless ? RunHeadless() : RunWindow();
+        }
+        catch (StartupProblem problem)
+        {
+            error.WriteLine("quelmarin: " + problem.Message);
+            return problem.ExitCode;
+        }
+    }
+
+    private int RunHeadless()
+    {
+        using var host = new HeadlessHost(options.Width, options.Height);
+        Log.AddSink(new TextWriterLogSink(error) { MinimumLevel = LogLevel.Warning });
+        StartScene();
+        int frames = options.Frames ?? 1;
+        for (int i = 0; i < frames && !host.ShouldStop; i++)
+        {
+            host.Step();
+            FramesRun++;
+        }
+        LastHeadlessFrame = host.Graphics.LastFrame;
+        host.NotifyQuit();
+        return ExitCodes.OK;
+    }
+
+    private int RunWindow()
+    {
+        string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        if (screenshot is not null && !Directory.Exists(Path.GetDirectoryName(screenshot)))
+            throw new StartupProblem(ExitCodes.SCREENSHOT, $"cannot write the screenshot '{screenshot}': its folder does not exist. Create it or choose another path.");
+        if (FontLocator.Regular is null)
+            throw new StartupProblem(ExitCodes.NO_FONT, "no TTF font found (DejaVu Sans draws the Turkish text). Install it: sudo apt-get install fonts-dejavu-core fontconfig");
+
+        using var backend = OpenBackend();
+        using var host = new EngineHost(backend.Backend);
+        Log.AddSink(new TextWriterLogSink(error));
+        StartScene();
+        if (options.Frames is not int frames)
+        {
+            Application.TargetFrameRate = 60; // vsync may not pace a software renderer; this keeps the CPU for the game
+            host.Run();
+            return ExitCodes.OK;
+        }
+
+        for (int i = 0; i < frames && !host.ShouldStop; i++)
+        {
+            if (screenshot is not null && i == frames - 1) backend.Graphics.RequestCapture();
+            host.RunFrame();
+            FramesRun++;
+        }
+        host.NotifyQuit();
+        if (screenshot is null) return ExitCodes.OK;
+        var capture = backend.Graphics.LastCapture;
+        if (capture is null || FramesRun < frames)
+            throw new StartupProblem(ExitCodes.FAILURE, $"the window closed after {FramesRun} of {frames} frames: no screenshot written.");
+        try
+        {
+            capture.SavePng(screenshot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupProblem(ExitCodes.SCREENSHOT, $"cannot write the screenshot '{screenshot}' ({e.Message.TrimEnd('.')}). Choose a writable path.", e);
+        }
+        return ExitCodes.OK;
+    }
+
+    private RaylibBackend OpenBackend()
+    {
+        try
+        {
+            return RaylibBackend.Open(new RaylibWindowOptions { Width = options.Width, Height = options.Height });
+        }
+        catch (RaylibStartException e)
+        {
+            throw e.Failure switch
+            {
+                RaylibStartFailure.NoDisplay => new StartupProblem(ExitCodes.NO_DISPLAY,
+                    $"cannot open a window: no display ({e.Message}). Run it in a desktop session or under xvfb-run, or use --headless --frames N.", e),
+                RaylibStartFailure.MissingLibrary => new StartupProblem(ExitCodes.NO_OPENGL,
+                    $"cannot load the graphics libraries ({e.Message}). Install them: sudo apt-get install libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6", e),
+                _ => new StartupProblem(ExitCodes.NO_OPENGL,
+                    $"cannot create an OpenGL 3.3 context ({e.Message}). Install Mesa's GL drivers (sudo apt-get install libgl1 libgl1-mesa-dri) or update the graphics driver.", e),
+            };
+        }
+    }
+
+    private void StartScene()
+    {
+        DesktopScenes.Register();
+        SceneManager.LoadScene(options.Scene ?? DesktopScenes.START);
+    }
+}

@@ -1,0 +1,30 @@
+using Quelmarin.Client.Content.Characters;
+using Quelmarin.Desktop.Temporary;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Desktop;
+
+/// <summary>
+/// The scenes the executable registers in code, and the one it starts in. Demo and test scenes are added to
+/// <see cref="All"/> and started with --scene NAME.
+/// </summary>
+public static class DesktopScenes
+{
+    /// <summary>Until the login scene exists, the client starts in the temporary start scene.</summary>
+    public const string START = TemporaryStartScene.NAME;
+
+    /// <summary>Every code-registered scene: its name and its builder.</summary>
+    public static readonly IReadOnlyList<(string Name, Action Build)> All =
+    [
+        (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        .. KarakterVitrini.Scenes,
+    ];
+
+    public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));
+
+    /// <summary>Registers them all with the current world.</summary>
+    public static void Register()
+    {
+        foreach (var (name, build) in All) SceneRegistry.Register(name, build);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>
+/// A font rasterised at one pixel size: the atlas coverage (one alpha byte per pixel, rows top first) and the metrics
+/// of every glyph of <see cref="FontCodepoints.All"/>. A line of text is <see cref="PixelSize"/> pixels high.
+/// </summary>
+internal sealed class FontAtlasData
+{
+    public required int PixelSize { get; init; }
+    public required int Padding { get; init; }
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+    public required byte[] Alpha { get; init; }
+    public required GlyphMetrics[] Glyphs { get; init; }
+
+    /// <summary>The glyph for a code point, '?' when the atlas lacks it.</summary>
+    public ref readonly GlyphMetrics Glyph(int codepoint)
+    {
+        int i = FontCodepoints.IndexOf(codepoint);
+        return ref Glyphs[i >= 0 ? i : FontCodepoints.Fallback];
+    }
+
+    /// <summary>The coverage as white RGBA pixels, for upload.</summary>
+    public byte[] ToRgba()
+    {
+        var rgba = new byte[Alpha.Length * 4];
+        for (int i = 0; i < Alpha.Length; i++)
+        {
+            int o = i * 4;
+            rgba[o] = 255;
+            rgba[o + 1] = 255;
+            rgba[o + 2] = 255;
+            rgba[o + 3] = Alpha[i];
+        }
+        return rgba;
+    }
+}

@@ -1,0 +1,525 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>
+/// <see cref="IGraphics"/> on raylib's GL layer with our own shaders. Meshes are uploaded once and drawn from their
+/// vertex arrays (culled against the camera's view by their bounds); 2D quads and text go through one
+/// <see cref="QuadBatch"/>, a draw call per run of quads sharing a texture; text comes from per-size atlases of a TTF
+/// font. The draw path allocates nothing per frame. Must be used on the thread that opened the window.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+{
+    // rlgl's face names; the engine's front faces are clockwise on screen, which GL calls back faces.
+    private const int GL_FACE_FRONT = 0;
+    private const int GL_FACE_BACK = 1;
+    private const string CULL = "_Cull";
+    private const string CUTOFF = "_Cutoff";
+
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _unlit;
+    private readonly ShaderProgram _vertexColor;
+    private readonly ShaderProgram _quadShader;
+    private readonly QuadBatch _batch;
+    private readonly FontStore _fonts;
+    private readonly Dictionary<int, GpuTexture> _textures = new();
+    private readonly Dictionary<int, GpuMesh> _meshes = new();
+    private readonly List<Rect> _scissors = new(32);
+    private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
+    private readonly Vector4[] _lightVectors = new Vector4[ShaderSources.MAX_LIGHTS];
+    private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MAX_LIGHTS];
+    private readonly uint _white;
+    private int _lightCount;
+    private int _nextTexture;
+    private int _nextMesh;
+    private bool _frameOpen;
+    private bool _inCamera;
+    private int _width = 1;
+    private int _height = 1;
+    private Matrix4x4 _view;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _ambient;
+    private Vector3 _fogColor;
+    private Vector4 _fogParams;
+    private int _passStamp;
+    private ShaderProgram? _program;
+    private bool _blend;
+    private bool _depthWrite;
+    private int _cull;
+    private bool _captureRequested;
+    private int _meshDraws;
+    private int _meshesCulled;
+    private int _triangles;
+    private bool _disposed;
+
+    internal RaylibGraphics(string? regularFont, string? boldFont)
+    {
+        _white = Rlgl.GetTextureIdDefault();
+        _lit = ShaderProgram.Compile(ShaderNames.Lit, ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _unlit = ShaderProgram.Compile(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        _vertexColor = ShaderProgram.Compile(ShaderNames.VertexColor, ShaderSources.VertexColorVertex, ShaderSources.VertexColorFragment);
+        _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
+        _batch = new QuadBatch(_quadShader);
+        _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
+    }
+
+    /// <summary>The costs of the last finished frame.</summary>
+    public RenderStats LastFrameStats { get; private set; }
+
+    /// <summary>The frame captured after <see cref="RequestCapture"/>, once that frame has ended.</summary>
+    public ScreenCapture? LastCapture { get; private set; }
+
+    public int TextureCount => _textures.Count;
+
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Captures the pixels of the next frame just before it is shown.</summary>
+    public void RequestCapture() => _captureRequested = true;
+
+    public void BeginFrame(Color clearColor)
+    {
+        if (_frameOpen) EndFrame(); // a frame left open by a failure is shown, so the window keeps taking input
+        _frameOpen = true;
+        _width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
+        _height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        _meshDraws = _meshesCulled = _triangles = 0;
+        _batch.ResetCounters();
+        _batch.SetScreen(_width, _height);
+        _scissors.Clear();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Color32 c = clearColor;
+        Rlgl.ClearColor(c.R, c.G, c.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Begin2DState();
+    }
+
+    public void EndFrame()
+    {
+        if (!_frameOpen) return;
+        if (_inCamera) EndCamera();
+        _batch.Flush();
+        _scissors.Clear();
+        Rlgl.DisableScissorTest();
+        if (_captureRequested)
+        {
+            _captureRequested = false;
+            LastCapture = Capture();
+        }
+        LastFrameStats = new RenderStats(_meshDraws, _meshesCulled, _triangles, _batch.QuadsDrawn, _batch.DrawCalls);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.SwapScreenBuffer();
+        Raylib_cs.Raylib.PollInputEvents();
+        _frameOpen = false;
+    }
+
+    public void BeginCamera(CameraPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (_inCamera) EndCamera();
+        _batch.Flush();
+        var vp = pass.Viewport;
+        int x0 = Math.Clamp((int)MathF.Round(vp.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(vp.Y), 0, _height);
+        int x1 = Math.Clamp((int)MathF.Round(vp.XMax), 0, _width), y1 = Math.Clamp((int)MathF.Round(vp.YMax), 0, _height);
+        if (x1 <= x0 || y1 <= y0) return;
+        _inCamera = true;
+        int glY = _height - y1;
+        Rlgl.Viewport(x0, glY, x1 - x0, y1 - y0);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, glY, x1 - x0, y1 - y0);
+        if (pass.ClearColor is Color clear)
+        {
+            Color32 c = clear;
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (pass.ClearDepth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        _view = pass.View;
+        _viewProjection = pass.View * pass.Projection;
+        _ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
+        var fog = pass.Fog;
+        _fogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
+        float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        _fogParams = new Vector4(mode, fog.Start, fog.End, fog.Density);
+        var lights = pass.Lights;
+        _lightCount = Math.Min(lights.Count, ShaderSources.MAX_LIGHTS);
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var l = lights[i];
+            bool point = l.Type == LightType.Point;
+            var v = point ? l.Position : (l.Direction.LengthSquared() > 0f ? Vector3.Normalize(l.Direction) : -Vector3.UnitY);
+            _lightVectors[i] = new Vector4(v, point ? 1f : 0f);
+            _lightColors[i] = new Vector4(l.Color.R, l.Color.G, l.Color.B, l.Range);
+        }
+        _passStamp++;
+        _program = null;
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _depthWrite = true;
+        Rlgl.DisableColorBlend();
+        _blend = false;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GL_FACE_FRONT);
+        _cull = 2;
+    }
+
+    public void EndCamera()
+    {
+        if (!_inCamera) return;
+        _inCamera = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _program = null;
+        Rlgl.Viewport(0, 0, _width, _height);
+        Begin2DState();
+        ApplyScissor();
+    }
+
+    public void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model)
+    {
+        if (!_inCamera || material is null || !_meshes.TryGetValue(mesh.Id, out var gpu)) return;
+        if ((uint)subMesh >= (uint)gpu.Ranges.Length) return;
+        var range = gpu.Ranges[subMesh];
+        if (range.IndexCount <= 0) return;
+        Matrix4x4 mvp = model * _viewProjection;
+        if (OutsideView(gpu, mvp))
+        {
+            _meshesCulled++;
+            return;
+        }
+
+        var program = ProgramFor(material.Shader);
+        if (!ReferenceEquals(program, _program))
+        {
+            Rlgl.EnableShader(program.Id);
+            _program = program;
+            if (program.PassStamp != _passStamp) UploadPassUniforms(program);
+        }
+        int queue = material.RenderQueue;
+        bool transparent = queue >= RenderQueue.Transparent;
+        SetBlend(transparent);
+        SetDepthWrite(!transparent);
+        SetCull(material.HasProperty(CULL) ? (int)material.GetFloat(CULL) : 2);
+
+        ShaderProgram.SetMatrix(program.Mvp, mvp);
+        ShaderProgram.SetMatrix(program.Model, model);
+        if (program.NormalMatrix >= 0)
+        {
+            var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+            ShaderProgram.SetMatrix(program.NormalMatrix, normal);
+        }
+        ShaderProgram.SetVector4(program.Color, material.Color.ToVector4());
+        bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
+        ShaderProgram.SetFloat(program.AlphaCutoff, cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f);
+
+        uint texture = _white;
+        var main = material.MainTexture;
+        if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
+        {
+            texture = t.Id;
+            SetWrap(t, repeat: true);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(gpu.Vao);
+        if (gpu.Indexed) Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
+        else Rlgl.DrawVertexArray(range.IndexStart, range.IndexCount);
+        _meshDraws++;
+        _triangles += range.IndexCount / 3;
+    }
+
+    public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f)
+    {
+        if (!_frameOpen) return;
+        uint id = _white;
+        if (texture.IsValid && _textures.TryGetValue(texture.Id, out var t))
+        {
+            id = t.Id;
+            SetWrap(t, repeat: false);
+        }
+        uint rgba = QuadBatch.Pack(color);
+        if (rotationDegrees == 0f || !float.IsFinite(rotationDegrees))
+            _batch.Add(id, dest.X, dest.Y, dest.XMax, dest.YMax, uv.X, uv.Y, uv.XMax, uv.YMax, rgba);
+        else
+            _batch.AddRotated(id, dest, uv.X, uv.Y, uv.XMax, uv.YMax, rgba, rotationDegrees);
+    }
+
+    public void DrawText(FontHandle font, string text, Vector2 position, float size, Color color)
+    {
+        if (!_frameOpen || string.IsNullOrEmpty(text)) return;
+        var atlas = _fonts.Atlas(font, size);
+        if (atlas is null) return;
+        var sink = new BatchGlyphs(_batch, atlas, QuadBatch.Pack(color));
+        TextLayout.Layout(atlas.Data, text, position, size, ref sink);
+    }
+
+    public Vector2 MeasureText(FontHandle font, string text, float size)
+    {
+        var atlas = _fonts.Atlas(font, size);
+        if (atlas is not null) return TextLayout.Measure(atlas.Data, text, size);
+        // No font at all: nothing is drawn, but lines keep their height so layouts stay put.
+        if (!(size > 0f) || !float.IsFinite(size)) return Vector2.Zero;
+        int lines = 1;
+        foreach (char c in text ?? "") lines += c == '\n' ? 1 : 0;
+        return new Vector2(0f, lines * size);
+    }
+
+    public void PushScissor(Rect rect)
+    {
+        _batch.Flush();
+        _scissors.Add(_scissors.Count > 0 ? _scissors[^1].Intersect(rect) : rect);
+        ApplyScissor();
+    }
+
+    public void PopScissor()
+    {
+        if (_scissors.Count == 0) return;
+        _batch.Flush();
+        _scissors.RemoveAt(_scissors.Count - 1);
+        ApplyScissor();
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        if (rgba.Length != width * height * 4) throw new ArgumentException("RGBA data does not match the size.", nameof(rgba));
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            Log.Warning($"[Graphics] The GL driver refused a {width}x{height} texture: it draws white.");
+            id = _white;
+        }
+        else
+        {
+            int f = filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, f);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, f);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        }
+        int handle = ++_nextTexture;
+        _textures[handle] = new GpuTexture(id, width, height, owned: id != _white);
+        return new TextureHandle(handle);
+    }
+
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!_textures.TryGetValue(texture.Id, out var t)) throw new ArgumentException("Unknown texture.", nameof(texture));
+        if (rgba.Length != t.Width * t.Height * 4) throw new ArgumentException("RGBA data does not match the size.", nameof(rgba));
+        if (!t.Owned) return;
+        if (_batch.CurrentTexture == t.Id) _batch.Flush();
+        fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
+    public void FreeTexture(TextureHandle texture)
+    {
+        if (!_textures.Remove(texture.Id, out var t)) return;
+        if (t.Owned) FreeGlTexture(t.Id);
+    }
+
+    public MeshHandle CreateMesh(MeshStreams streams)
+    {
+        var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
+        if (dropped > 0) Log.Warning($"[Graphics] A mesh had {dropped} triangle(s) with indices outside its {vertices.Length} vertices: they are not drawn.");
+        var gpu = MeshUploader.Upload(vertices, triangles);
+        int id = ++_nextMesh;
+        _meshes[id] = gpu;
+        return new MeshHandle(id);
+    }
+
+    public void FreeMesh(MeshHandle mesh)
+    {
+        if (_meshes.Remove(mesh.Id, out var gpu)) MeshUploader.Free(gpu);
+    }
+
+    public FontHandle LoadFont(string path) => _fonts.Load(path);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _fonts.Dispose();
+        foreach (var m in _meshes.Values) MeshUploader.Free(m);
+        _meshes.Clear();
+        foreach (var t in _textures.Values)
+        {
+            if (t.Owned) Rlgl.UnloadTexture(t.Id);
+        }
+        _textures.Clear();
+        _batch.Dispose();
+        _lit.Dispose();
+        _unlit.Dispose();
+        _vertexColor.Dispose();
+        _quadShader.Dispose();
+    }
+
+    private ShaderProgram ProgramFor(string shader)
+    {
+        switch (shader)
+        {
+            case ShaderNames.Lit: return _lit;
+            case ShaderNames.Unlit: return _unlit;
+            case ShaderNames.VertexColor: return _vertexColor;
+        }
+        if (_unknownShaders.Add(shader ?? "")) Log.Warning($"[Graphics] No built-in shader '{shader}': drawn with '{ShaderNames.Lit}'.");
+        return _lit;
+    }
+
+    private void UploadPassUniforms(ShaderProgram p)
+    {
+        p.PassStamp = _passStamp;
+        ShaderProgram.SetMatrix(p.View, _view);
+        ShaderProgram.SetVector3(p.Ambient, _ambient);
+        ShaderProgram.SetInt(p.LightCount, _lightCount);
+        fixed (Vector4* v = _lightVectors) ShaderProgram.SetVector4Array(p.LightVector, v, _lightCount);
+        fixed (Vector4* c = _lightColors) ShaderProgram.SetVector4Array(p.LightColor, c, _lightCount);
+        ShaderProgram.SetVector3(p.FogColor, _fogColor);
+        ShaderProgram.SetVector4(p.FogParams, _fogParams);
+    }
+
+    /// <summary>True when the mesh's bounds lie wholly outside one plane of the view volume.</summary>
+    private static bool OutsideView(GpuMesh mesh, in Matrix4x4 mvp)
+    {
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        int left = 0, right = 0, bottom = 0, top = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), mvp);
+            if (c.X < -c.W) left++;
+            if (c.X > c.W) right++;
+            if (c.Y < -c.W) bottom++;
+            if (c.Y > c.W) top++;
+            if (c.Z < -c.W) near++;
+            if (c.Z > c.W) far++;
+        }
+        return left == 8 || right == 8 || bottom == 8 || top == 8 || near == 8 || far == 8;
+    }
+
+    private void Begin2DState()
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(GL_FACE_BACK);
+        Rlgl.EnableColorBlend();
+    }
+
+    private void SetBlend(bool on)
+    {
+        if (on == _blend) return;
+        _blend = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
+    private void SetDepthWrite(bool on)
+    {
+        if (on == _depthWrite) return;
+        _depthWrite = on;
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>0 draws both sides, 1 culls the front, 2 (default) culls the back.</summary>
+    private void SetCull(int mode)
+    {
+        if (mode == _cull) return;
+        _cull = mode;
+        if (mode == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mode == 1 ? GL_FACE_BACK : GL_FACE_FRONT);
+    }
+
+    private void SetWrap(GpuTexture t, bool repeat)
+    {
+        if (!t.Owned || t.Repeat == repeat) return;
+        if (_batch.CurrentTexture == t.Id) _batch.Flush();
+        t.Repeat = repeat;
+        int mode = repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_WRAP_S, mode);
+        Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_WRAP_T, mode);
+    }
+
+    private void ApplyScissor()
+    {
+        if (_inCamera) return;
+        if (_scissors.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var r = _scissors[^1];
+        int x0 = Math.Clamp((int)MathF.Round(r.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, _height);
+        int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, _width), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, _height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _height - y1, x1 - x0, y1 - y0);
+    }
+
+    private uint UploadAtlas(FontAtlasData data)
+    {
+        byte[] rgba = data.ToRgba();
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, data.Width, data.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return _white;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        return id;
+    }
+
+    private void FreeGlTexture(uint id)
+    {
+        if (id == 0 || id == _white) return;
+        if (_batch.CurrentTexture == id) _batch.Flush();
+        Rlgl.UnloadTexture(id);
+    }
+
+    private ScreenCapture Capture()
+    {
+        byte* pixels = Rlgl.ReadScreenPixels(_width, _height);
+        var rgba = new byte[_width * _height * 4];
+        if (pixels != null)
+        {
+            new ReadOnlySpan<byte>(pixels, rgba.Length).CopyTo(rgba);
+            Raylib_cs.Raylib.MemFree(pixels);
+        }
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        return new ScreenCapture(_width, _height, rgba);
+    }
+
+    private struct BatchGlyphs(QuadBatch batch, FontAtlas atlas, uint rgba) : IGlyphSink
+    {
+        public readonly void Glyph(in GlyphMetrics g, float x, float y, float scale)
+        {
+            int pad = atlas.Data.Padding;
+            float dx = x + (g.OffsetX - pad) * scale, dy = y + (g.OffsetY - pad) * scale;
+            float w = (g.Width + 2 * pad) * scale, h = (g.Height + 2 * pad) * scale;
+            float u0 = (g.X - pad) * atlas.InverseWidth, v0 = (g.Y - pad) * atlas.InverseHeight;
+            float u1 = (g.X + g.Width + pad) * atlas.InverseWidth, v1 = (g.Y + g.Height + pad) * atlas.InverseHeight;
+            batch.Add(atlas.Texture, dx, dy, dx + w, dy + h, u0, v0, u1, v1, rgba);
+        }
+    }
+
+    private sealed class GpuTexture(uint id, int width, int height, bool owned)
+    {
+        public uint Id { get; } = id;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public bool Owned { get; } = owned;
+        public bool Repeat { get; set; }
+    }
+}

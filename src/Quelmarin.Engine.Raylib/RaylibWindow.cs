@@ -1,0 +1,41 @@
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>The native window (one per process); sizes are drawable pixels.</summary>
+public sealed class RaylibWindow : IWindow
+{
+    private string _title;
+
+    internal RaylibWindow(string title)
+    {
+        _title = title;
+    }
+
+    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+
+    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+
+    public string Title
+    {
+        get => _title;
+        set
+        {
+            _title = value ?? "";
+            Raylib_cs.Raylib.SetWindowTitle(_title);
+        }
+    }
+
+    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
+
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+
+    public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized() || Raylib_cs.Raylib.IsWindowHidden();
+
+    public float Dpi
+    {
+        get
+        {
+            float scale = Raylib_cs.Raylib.GetWindowScaleDPI().X;
+            return scale > 0f && float.IsFinite(scale) ? 96f * scale : 96f;
+        }
+    }
+}

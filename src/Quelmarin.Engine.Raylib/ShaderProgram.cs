@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>A compiled program and its uniform locations (-1 where the program has none).</summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    private Shader _shader;
+
+    private ShaderProgram(string name, Shader shader)
+    {
+        Name = name;
+        _shader = shader;
+        Mvp = Location("mvp");
+        Model = Location("model");
+        NormalMatrix = Location("normalMatrix");
+        View = Location("view");
+        Color = Location("colDiffuse");
+        AlphaCutoff = Location("alphaCutoff");
+        Ambient = Location("ambient");
+        LightCount = Location("lightCount");
+        LightVector = Location("lightVector");
+        LightColor = Location("lightColor");
+        FogColor = Location("fogColor");
+        FogParams = Location("fogParams");
+        Screen = Location("screen");
+    }
+
+    public string Name { get; }
+    public uint Id => _shader.Id;
+    public int Mvp { get; }
+    public int Model { get; }
+    public int NormalMatrix { get; }
+    public int View { get; }
+    public int Color { get; }
+    public int AlphaCutoff { get; }
+    public int Ambient { get; }
+    public int LightCount { get; }
+    public int LightVector { get; }
+    public int LightColor { get; }
+    public int FogColor { get; }
+    public int FogParams { get; }
+    public int Screen { get; }
+
+    /// <summary>The camera pass whose uniforms (view, lights, fog) this program last received.</summary>
+    public int PassStamp { get; set; } = -1;
+
+    /// <summary>Compiles and links; throws when the driver refuses (raylib then hands back its default program).</summary>
+    public static ShaderProgram Compile(string name, string vertex, string fragment)
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the GL driver could not compile the '{name}' shader");
+        return new ShaderProgram(name, shader);
+    }
+
+    public static void SetMatrix(int location, in Matrix4x4 m)
+    {
+        if (location >= 0) Rlgl.SetUniformMatrix(location, m);
+    }
+
+    public static void SetVector4(int location, Vector4 v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public static void SetVector3(int location, Vector3 v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public static void SetFloat(int location, float v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public static void SetInt(int location, int v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public static void SetVector4Array(int location, Vector4* values, int count)
+    {
+        if (location >= 0 && count > 0) Rlgl.SetUniform(location, values, (int)ShaderUniformDataType.Vec4, count);
+    }
+
+    public void Dispose()
+    {
+        if (_shader.Id == 0) return;
+        Raylib_cs.Raylib.UnloadShader(_shader);
+        _shader = default;
+    }
+
+    private int Location(string uniform) => Raylib_cs.Raylib.GetShaderLocation(_shader, uniform);
+}

@@ -1,0 +1,176 @@
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>
+/// Our GLSL 330 shaders. Matrices arrive as System.Numerics stores them, so vectors multiply from the left
+/// (<c>v * m</c>), as in the engine. Lighting is per vertex (llvmpipe pays per fragment); fog uses view depth,
+/// which interpolates exactly across large ground triangles.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MAX_LIGHTS = 4;
+
+    private const string FOG = """
+        uniform vec3 fogColor;
+        uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
+        float fogFactor(float z)
+        {
+            if (fogParams.x < 0.5) return 1.0;
+            if (fogParams.x < 1.5) return clamp((fogParams.z - z) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+            float d = fogParams.w * max(z, 0.0);
+            if (fogParams.x < 2.5) return clamp(exp(-d), 0.0, 1.0);
+            return clamp(exp(-d * d), 0.0, 1.0);
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 model;
+        uniform mat4 normalMatrix;
+        uniform mat4 view;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1)
+        uniform vec4 lightColor[4];  // rgb: colour times intensity, a: range of a point light
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out float fragDepth;
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * model;
+            vec3 n = normalize((vec4(vertexNormal, 0.0) * normalMatrix).xyz);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+            {
+                if (lightVector[i].w < 0.5)
+                {
+                    light += lightColor[i].rgb * max(dot(n, -lightVector[i].xyz), 0.0);
+                }
+                else
+                {
+                    vec3 d = lightVector[i].xyz - world.xyz;
+                    float dist = max(length(d), 0.0001);
+                    float k = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
+                    light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;
+                }
+            }
+            fragLight = light;
+            fragTexCoord = vertexTexCoord;
+            fragDepth = (world * view).z;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    public static readonly string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
+        out vec4 finalColor;
+        """ + FOG + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (base.a < alphaCutoff) discard;
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, fogFactor(fragDepth)), base.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 model;
+        uniform mat4 view;
+        out vec2 fragTexCoord;
+        out float fragDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragDepth = ((vec4(vertexPosition, 1.0) * model) * view).z;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    public static readonly string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
+        out vec4 finalColor;
+        """ + FOG + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (base.a < alphaCutoff) discard;
+            finalColor = vec4(mix(fogColor, base.rgb, fogFactor(fragDepth)), base.a);
+        }
+        """;
+
+    public const string VertexColorVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    public const string VertexColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = fragColor * colDiffuse;
+            if (c.a < alphaCutoff) discard;
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>2D quads: window pixels (origin top-left) to clip space through one scale/offset pair.</summary>
+    public const string QuadVertex = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform vec4 screen; // xy: scale, zw: offset
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition * screen.xy + screen.zw, 0.0, 1.0);
+        }
+        """;
+
+    public const string QuadFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+}

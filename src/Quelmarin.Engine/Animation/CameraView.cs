@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>What the skinning pass needs of one camera this frame: its position, layers and frustum test.</summary>
+internal sealed class CameraView
+{
+    private Matrix4x4 _viewProjection;
+
+    public Vector3 Position { get; private set; }
+
+    public int CullingMask { get; private set; }
+
+    public void Set(Camera cam)
+    {
+        Position = cam.Transform.Position;
+        CullingMask = cam.CullingMask;
+        _viewProjection = cam.ViewMatrix * cam.ProjectionMatrix;
+    }
+
+    /// <summary>False only when the whole box lies beyond one side of the frustum.</summary>
+    public bool Sees(Bounds box)
+    {
+        Span<Vector4> clip = stackalloc Vector4[8];
+        Vector3 c = box.Center, e = box.Extents;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3(c.X + ((i & 1) != 0 ? e.X : -e.X), c.Y + ((i & 2) != 0 ? e.Y : -e.Y), c.Z + ((i & 4) != 0 ? e.Z : -e.Z));
+            clip[i] = Vector4.Transform(new Vector4(p, 1f), _viewProjection);
+        }
+        return !AllOutside(clip, 0, -1f) && !AllOutside(clip, 0, 1f) && !AllOutside(clip, 1, -1f)
+            && !AllOutside(clip, 1, 1f) && !AllOutside(clip, 2, -1f) && !AllOutside(clip, 2, 1f);
+    }
+
+    private static bool AllOutside(ReadOnlySpan<Vector4> clip, int axis, float side)
+    {
+        foreach (var v in clip)
+        {
+            float a = axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+            if (side < 0f ? a >= -v.W : a <= v.W) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quelmarin.Engine;
+
+/// <summary>The width of a mesh's vertex indices.</summary>
+public enum IndexFormat
+{
+    UInt16 = 0,
+    UInt32 = 1,
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>
+/// Draws a mesh deformed by a list of bone transforms: each vertex follows up to four bones through the mesh's bind
+/// poses (linear blend skinning on the CPU, once per drawn frame, into buffers reused from frame to frame). The frame's
+/// draw pass draws it like a <see cref="MeshRenderer"/> (sub-mesh i with material i, the last one repeating), from
+/// this object's transform. Unless <see cref="UpdateWhenOffscreen"/> is set, a renderer whose
+/// <see cref="LocalBounds"/> (in the space of <see cref="RootBone"/>) lies outside every camera is neither skinned nor
+/// drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Behaviour
+{
+    /// <summary>Distance in metres beyond which a renderer with a low-detail mesh draws that mesh.</summary>
+    public const float DEFAULT_LOD_DISTANCE = 22f;
+
+    private Mesh? _sharedMesh;
+    private Mesh? _lodMesh;
+    private Transform[] _bones = [];
+    private Material[] _materials = [];
+    private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
+    private SkinMatrix[] _matrices = [];
+    private int _preparedLod = -1;
+
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            if (ReferenceEquals(_sharedMesh, value)) return;
+            _sharedMesh = value;
+            if (value != null) LocalBounds = value.Bounds;
+        }
+    }
+
+    /// <summary>A mesh of fewer triangles on the same bones, drawn at distance; none draws <see cref="SharedMesh"/> always.</summary>
+    public Mesh? LodMesh
+    {
+        get => _lodMesh;
+        set => _lodMesh = value;
+    }
+
+    public float LodDistance { get; set; } = DEFAULT_LOD_DISTANCE;
+
+    /// <summary>The transforms the mesh's bone indices refer to.</summary>
+    public Transform[] Bones
+    {
+        get => _bones;
+        set => _bones = value ?? [];
+    }
+
+    /// <summary>The transform <see cref="LocalBounds"/> is measured in; this object's own when none.</summary>
+    public Transform? RootBone { get; set; }
+
+    /// <summary>The box the animated mesh stays in, in the space of <see cref="RootBone"/>; set from the mesh's bounds when the mesh is set.</summary>
+    public Bounds LocalBounds { get; set; }
+
+    /// <summary>Skin and draw even when the bounds lie outside every camera.</summary>
+    public bool UpdateWhenOffscreen { get; set; }
+
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set => _materials = value is null ? [] : [value];
+    }
+
+    public Material[] Materials
+    {
+        get => _materials;
+        set => _materials = value ?? [];
+    }
+
+    /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
+    public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsSpace.LocalToWorldMatrix);
+
+    /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
+    internal Mesh? DrawOutput { get; private set; }
+
+    private Transform BoundsSpace => RootBone != null ? RootBone! : Transform;
+
+    /// <summary>Writes the current pose of <see cref="SharedMesh"/> into <paramref name="target"/>, in this object's space.</summary>
+    public void BakeMesh(Mesh target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var src = _sharedMesh;
+        if (src == null)
+        {
+            target.Clear();
+            return;
+        }
+        var matrices = new SkinMatrix[Math.Max(1, _bones.Length)];
+        FillMatrices(src, matrices);
+        var pos = new Vector3[src.Vertices.Length];
+        var nrm = new Vector3[src.Normals.Length == pos.Length ? pos.Length : 0];
+        CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, matrices, pos, nrm);
+        target.Clear();
+        target.Vertices = pos;
+        target.Normals = nrm;
+        target.Uv = src.Uv;
+        target.Colors = src.Colors;
+        target.SubMeshCount = src.SubMeshCount;
+        for (int s = 0; s < src.SubMeshCount; s++) target.SetIndices(src.GetTriangles(s), src.GetTopology(s), s);
+        target.RecalculateBounds();
+    }
+
+    /// <summary>
+    /// Main-thread half of the frame's skinning: picks the mesh for the nearest of <paramref name="cameras"/>, or
+    /// none when culled, and takes the bones' matrices. True when <see cref="SkinVertices"/> must run.
+    /// </summary>
+    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras)
+    {
+        DrawOutput = null;
+        _preparedLod = -1;
+        var src = _sharedMesh;
+        if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || _materials.Length == 0) return false;
+        float nearest = float.PositiveInfinity;
+        bool seen = UpdateWhenOffscreen;
+        var world = Bounds;
+        int layerBit = 1 << (GameObject.Layer & 31);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if ((cam.CullingMask & layerBit) == 0) continue;
+            if (!seen && !cam.Sees(world)) continue;
+            seen = true;
+            nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, world.Center));
+        }
+        if (!seen) return false;
+        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance ? 1 : 0;
+        var mesh = lod == 1 ? _lodMesh! : src;
+        if (_matrices.Length != Math.Max(1, _bones.Length)) _matrices = new SkinMatrix[Math.Max(1, _bones.Length)];
+        FillMatrices(mesh.BindPoses.Length > 0 ? mesh : src, _matrices);
+        _targets[lod].Prepare(mesh);
+        _preparedLod = lod;
+        return true;
+    }
+
+    /// <summary>The vertex loop of the frame's skinning; safe to run on a worker thread after <see cref="PrepareFrame"/>.</summary>
+    internal void SkinVertices()
+    {
+        if (_preparedLod < 0) return;
+        var t = _targets[_preparedLod];
+        var src = t.Source!;
+        CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, _matrices, t.Output.Vertices, t.Output.Normals);
+    }
+
+    /// <summary>Main-thread end of the frame's skinning: the skinned mesh becomes the one to draw.</summary>
+    internal void FinishFrame()
+    {
+        if (_preparedLod < 0) return;
+        var output = _targets[_preparedLod].Output;
+        output.MarkVerticesChanged();
+        DrawOutput = output;
+    }
+
+    protected override void OnEnable() => World.Render.SkinnedRenderers.Add(this);
+
+    protected override void OnDisable()
+    {
+        World.Render.SkinnedRenderers.Remove(this);
+        DrawOutput = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in _targets) t.Release();
+    }
+
+    protected override Component CloneComponent()
+    {
+        var copy = (SkinnedMeshRenderer)base.CloneComponent();
+        copy._materials = (Material[])_materials.Clone();
+        copy._bones = (Transform[])_bones.Clone();
+        copy._matrices = [];
+        copy._preparedLod = -1;
+        copy.DrawOutput = null;
+        for (int i = 0; i < copy._targets.Length; i++) copy._targets[i] = new SkinTarget();
+        return copy;
+    }
+
+    /// <summary>Skin matrix of bone i: mesh space → bone (bind pose) → world → this object's space.</summary>
+    private void FillMatrices(Mesh mesh, SkinMatrix[] into)
+    {
+        var binds = mesh.BindPoses;
+        var toLocal = Transform.WorldToLocalMatrix;
+        if (_bones.Length == 0)
+        {
+            into[0] = SkinMatrix.From(Matrix4x4.Identity);
+            return;
+        }
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var bone = _bones[i];
+            var bind = i < binds.Length ? binds[i] : Matrix4x4.Identity;
+            var boneToWorld = bone != null ? bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix;
+            into[i] = SkinMatrix.From(bind * boneToWorld * toLocal);
+        }
+    }
+
+    /// <summary>The skinned copy of one source mesh: output arrays sized once, refilled every drawn frame.</summary>
+    private sealed class SkinTarget
+    {
+        private int _version = -1;
+
+        public Mesh? Source { get; private set; }
+
+        public Mesh Output { get; private set; } = new() { Name = "Skinned" };
+
+        public void Prepare(Mesh source)
+        {
+            if (ReferenceEquals(Source, source) && _version == source.Version && !Output.IsDestroyed) return;
+            if (Output.IsDestroyed) Output = new Mesh { Name = "Skinned" };
+            Source = source;
+            _version = source.Version;
+            int n = source.Vertices.Length;
+            Output.Clear();
+            Output.Name = source.Name + " (skinned)";
+            Output.Vertices = new Vector3[n];
+            Output.Normals = new Vector3[source.Normals.Length == n ? n : 0];
+            Output.Uv = source.Uv;
+            Output.Colors = source.Colors;
+            Output.SubMeshCount = source.SubMeshCount;
+            for (int s = 0; s < source.SubMeshCount; s++) Output.SetIndices(source.GetTriangles(s), source.GetTopology(s), s);
+        }
+
+        public void Release()
+        {
+            if (!Output.IsDestroyed) EngineObject.DestroyImmediate(Output);
+            Source = null;
+            _version = -1;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Buffers.Binary;
+using System.Collections;
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>Turns a scene file of a bundle into objects of the scene being built, a slice per frame for asynchronous loads.</summary>
+internal static class BundleSceneBuilder
+{
+    private const int OBJECTS_PER_STEP = 48;
+
+    public static IEnumerator Build(AssetBundle bundle, BundleSceneEntry entry, SceneBuildContext context)
+    {
+        var file = SceneFile.Parse(bundle.ReadEntry(entry.Entry));
+        var read = new BundleReadContext(bundle);
+        ApplyEnvironment(file);
+        if (file.Terrain is not null) BuildTerrain(file.Terrain, read);
+        foreach (var l in file.Lights) BuildLight(l);
+        context.Progress = 0.2f;
+        yield return null;
+
+        int total = Math.Max(1, file.Objects.Count);
+        int done = 0;
+        foreach (var o in file.Objects)
+        {
+            BuildObject(o, read);
+            done++;
+            if (done % OBJECTS_PER_STEP == 0)
+            {
+                context.Progress = 0.2f + 0.7f * done / total;
+                yield return null;
+            }
+        }
+        BuildPlaces("Spawns", ScenePlaceKind.Spawn, file.Spawns);
+        BuildPlaces("Npcs", ScenePlaceKind.Npc, file.Npcs);
+        context.Progress = 1f;
+    }
+
+    private static void ApplyEnvironment(SceneFile file)
+    {
+        if (file.Fog is { } fog)
+        {
+            RenderSettings.Fog = fog.Enabled;
+            RenderSettings.FogMode = fog.Mode.ToLowerInvariant() switch
+            {
+                "exponential" => FogMode.Exponential,
+                "exponentialsquared" => FogMode.ExponentialSquared,
+                _ => FogMode.Linear,
+            };
+            RenderSettings.FogColor = BundleJson.ReadColor(fog.Color, RenderSettings.FogColor);
+            RenderSettings.FogStartDistance = fog.Start;
+            RenderSettings.FogEndDistance = fog.End;
+            RenderSettings.FogDensity = fog.Density;
+        }
+        if (file.Ambient is { Length: >= 3 }) RenderSettings.AmbientLight = BundleJson.ReadColor(file.Ambient, RenderSettings.AmbientLight);
+    }
+
+    private static void BuildTerrain(SceneFileTerrain t, BundleReadContext read)
+    {
+        var raw = read.Resolve<byte[]>(t.Heights, null)
+            ?? throw new InvalidDataException($"terrain heights '{t.Heights}' are missing");
+        if (t.ResolutionX < 2 || t.ResolutionZ < 2 || raw.Length != t.ResolutionX * t.ResolutionZ * 2)
+            throw new InvalidDataException($"terrain heights '{t.Heights}' do not match {t.ResolutionX}x{t.ResolutionZ}");
+        var heights = new float[t.ResolutionX * t.ResolutionZ];
+        float scale = t.HeightScale / 65535f;
+        for (int i = 0; i < heights.Length; i++) heights[i] = BinaryPrimitives.ReadUInt16LittleEndian(raw.AsSpan(i * 2)) * scale;
+
+        var go = new GameObject("Terrain");
+        go.Transform.Position = BundleJson.ReadVec(t.Position, Vector3.Zero);
+        var terrain = go.AddComponent<Terrain>();
+        if (t.ChunkQuads > 0) terrain.ChunkQuads = t.ChunkQuads;
+        terrain.Material = string.IsNullOrEmpty(t.Material) ? new Material(ShaderNames.Lit) { Color = new Color(0.5f, 0.5f, 0.5f) } : read.Resolve<Material>(t.Material, null);
+        terrain.SetHeights(t.ResolutionX, t.ResolutionZ, heights, new Vector2(t.SizeX, t.SizeZ));
+    }
+
+    private static void BuildLight(SceneFileLight l)
+    {
+        var go = new GameObject("Light");
+        go.Transform.Position = BundleJson.ReadVec(l.Position, Vector3.Zero);
+        go.Transform.Rotation = Mathf.Euler(BundleJson.ReadVec(l.Rotation, Vector3.Zero));
+        var light = go.AddComponent<Light>();
+        light.Type = string.Equals(l.Type, "point", StringComparison.OrdinalIgnoreCase) ? LightType.Point : LightType.Directional;
+        light.Color = BundleJson.ReadColor(l.Color, Color.White);
+        light.Intensity = l.Intensity;
+        light.Range = l.Range;
+    }
+
+    private static void BuildObject(SceneFileObject o, BundleReadContext read)
+    {
+        var template = read.Resolve<GameObject>(o.Template, o.Bundle);
+        if (template is null) return;
+        var copy = EngineObject.Instantiate(template);
+        copy.Name = string.IsNullOrEmpty(o.Name) ? template.Name : o.Name;
+        copy.Transform.Position = BundleJson.ReadVec(o.Position, Vector3.Zero);
+        copy.Transform.Rotation = Mathf.Euler(BundleJson.ReadVec(o.Rotation, Vector3.Zero));
+        copy.Transform.LocalScale = BundleJson.ReadVec(o.Scale, Vector3.One);
+    }
+
+    private static void BuildPlaces(string rootName, ScenePlaceKind kind, List<SceneFilePlace> places)
+    {
+        if (places.Count == 0) return;
+        var root = new GameObject(rootName);
+        for (int i = 0; i < places.Count; i++)
+        {
+            var p = places[i];
+            string name = !string.IsNullOrEmpty(p.Name) ? p.Name
+                : kind == ScenePlaceKind.Npc ? "Npc_" + p.NpcId.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "Spawn_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform, worldPositionStays: false);
+            go.Transform.Position = BundleJson.ReadVec(p.Position, Vector3.Zero);
+            go.Transform.Rotation = Mathf.Euler(0f, p.Yaw, 0f);
+            var place = go.AddComponent<ScenePlace>();
+            place.Kind = kind;
+            place.NpcId = p.NpcId;
+            place.Radius = p.Radius;
+            place.Count = p.Count;
+        }
+    }
+}

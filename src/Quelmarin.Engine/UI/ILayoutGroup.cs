@@ -1,0 +1,6 @@
+namespace Quelmarin.Engine.UI;
+
+/// <summary>A controller that arranges its children.</summary>
+public interface ILayoutGroup : ILayoutController
+{
+}

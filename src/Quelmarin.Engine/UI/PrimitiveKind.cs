@@ -1,0 +1,8 @@
+namespace Quelmarin.Engine.UI;
+
+/// <summary>What a <see cref="UIPrimitive"/> draws.</summary>
+public enum PrimitiveKind
+{
+    Quad,
+    Text,
+}

@@ -1,0 +1,91 @@
+using Quelmarin.Desktop.Temporary;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Headless;
+
+namespace Quelmarin.Desktop.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void Headless_run_draws_the_start_scene_for_the_asked_frames_and_exits_cleanly()
+    {
+        var error = new StringWriter();
+        var app = new DesktopApp(Options("--headless", "--frames", "5"), error, _temp.Folders);
+
+        Assert.Equal(ExitCodes.OK, app.Run());
+        Assert.Equal(5, app.FramesRun);
+        Assert.Equal("", error.ToString());
+        var frame = app.LastHeadlessFrame!;
+        Assert.Equal(5, frame.FrameNumber);
+        Assert.True(frame.Meshes.Count() >= 5, "ground and shapes are drawn");
+        Assert.All(frame.Meshes, m => Assert.Equal(ShaderNames.Lit, m.Material!.Shader));
+        Assert.True(frame.HasTextIn(TemporaryStartScene.LINE, TemporaryStartScene.TextBand(1280, 720)));
+        var text = frame.FindText(TemporaryStartScene.LINE)!;
+        Assert.NotNull(text.Scissor);
+        Assert.Equal(TemporaryStartScene.TextSize(720), text.Size);
+        Assert.True(Directory.Exists(_temp.Folders.Data) && Directory.Exists(_temp.Folders.Config));
+    }
+
+    [Fact]
+    public void Headless_run_follows_the_asked_size()
+    {
+        var app = new DesktopApp(Options("--headless", "--frames", "1", "--size", "1920x1080"), new StringWriter(), _temp.Folders);
+        Assert.Equal(ExitCodes.OK, app.Run());
+        var frame = app.LastHeadlessFrame!;
+        var text = frame.FindText(TemporaryStartScene.LINE)!;
+        Assert.Equal(TemporaryStartScene.TextSize(1080), text.Size);
+        var camera = frame.Commands.First(c => c.Kind == DrawKind.BeginCamera);
+        Assert.Equal(new Rect(0, 0, 1920, 1080), camera.Rect);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_one_line_and_a_usage_exit_code()
+    {
+        var error = new StringWriter();
+        var app = new DesktopApp(Options("--headless", "--frames", "1", "--scene", "Nowhere"), error, _temp.Folders);
+        Assert.Equal(ExitCodes.USAGE, app.Run());
+        Assert.Equal(["quelmarin: unknown scene 'Nowhere' (known: StartScene)."], Lines(error));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_one_line()
+    {
+        string file = _temp.Sub("not-a-folder");
+        File.WriteAllText(file, "x");
+        var folders = new DesktopFolders(Path.Combine(file, "data"), _temp.Sub("config"));
+        var error = new StringWriter();
+
+        int code = new DesktopApp(Options("--headless", "--frames", "1"), error, folders).Run();
+
+        Assert.Equal(ExitCodes.DATA_FOLDER, code);
+        var line = Assert.Single(Lines(error));
+        Assert.StartsWith($"quelmarin: cannot write to the data folder '{Path.Combine(file, "data")}'", line, StringComparison.Ordinal);
+        Assert.Contains(EnginePaths.DATA_DIR_ENV, line, StringComparison.Ordinal);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void The_config_folder_is_checked_too_and_the_probe_file_is_gone_afterwards()
+    {
+        string file = _temp.Sub("config-file");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+        int code = new DesktopApp(Options("--headless", "--frames", "1"), error, new DesktopFolders(_temp.Sub("data"), file)).Run();
+        Assert.Equal(ExitCodes.DATA_FOLDER, code);
+        Assert.Contains(EnginePaths.CONFIG_DIR_ENV, Assert.Single(Lines(error)), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(_temp.Sub("data")));
+    }
+
+    private static DesktopOptions Options(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.IsValid, r.Error);
+        return r.Options!;
+    }
+
+    private static string[] Lines(StringWriter w) => w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Desktop.Tests;
+
+public sealed class MeshUploaderTests
+{
+    [Fact]
+    public void Triangles_pointing_outside_the_vertices_are_dropped_and_counted()
+    {
+        var streams = new MeshStreams
+        {
+            Positions = [Vector3.Zero, Vector3.UnitZ, new Vector3(1, 0, 1)],
+            Indices = [0, 1, 2, 0, 1, 7, -1, 0, 1, 2, 1],
+            SubMeshes = [new SubMeshRange(0, 6), new SubMeshRange(6, 5)],
+        };
+        var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
+        Assert.Equal(3, vertices.Length);
+        Assert.Equal([0, 1, 2], triangles[0]);
+        Assert.Empty(triangles[1]);
+        Assert.Equal(3, dropped); // (0,1,7), (-1,0,1) and the stray index at the end
+    }
+
+    [Fact]
+    public void Missing_streams_get_defaults_and_normals_face_the_side_the_engine_calls_front()
+    {
+        // Seen from above, 0 -> +Z -> +X+Z turns clockwise: the engine's front face points up.
+        var streams = new MeshStreams
+        {
+            Positions = [Vector3.Zero, Vector3.UnitZ, new Vector3(1, 0, 1)],
+            Indices = [0, 1, 2],
+            SubMeshes = [new SubMeshRange(0, 3)],
+        };
+        var (vertices, _, dropped) = MeshUploader.Prepare(streams);
+        Assert.Equal(0, dropped);
+        Assert.All(vertices, v =>
+        {
+            Assert.Equal(Vector3.UnitY, v.Normal);
+            Assert.Equal(Vector2.Zero, v.Uv);
+            Assert.Equal(0xFFFFFFFFu, v.Rgba);
+        });
+    }
+
+    [Fact]
+    public void Given_streams_are_kept_and_colours_pack_as_rgba_bytes()
+    {
+        var mesh = new Mesh
+        {
+            Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Uv = [new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1)],
+            Colors = [new Color32(1, 2, 3, 4), new Color32(5, 6, 7, 8), new Color32(9, 10, 11, 12)],
+            Triangles = [0, 1, 2],
+        };
+        var (vertices, _, _) = MeshUploader.Prepare(mesh.ToStreams());
+        Assert.Equal(-Vector3.UnitZ, vertices[1].Normal);
+        Assert.Equal(new Vector2(1, 0), vertices[1].Uv);
+        Assert.Equal(0x04030201u, vertices[0].Rgba);
+    }
+
+    [Fact]
+    public void Smooth_normals_match_the_engine_for_a_closed_shape()
+    {
+        var sphere = Temporary.ShapeMeshes.Sphere();
+        var expected = sphere.Normals.ToArray();
+        var flat = new Mesh { Vertices = sphere.Vertices, Triangles = sphere.Triangles };
+        var (vertices, _, _) = MeshUploader.Prepare(flat.ToStreams());
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            // Unshared vertices: each computed normal is its triangle's face normal, pointing outward like the smooth one.
+            Assert.True(Vector3.Dot(vertices[i].Normal, expected[i]) > 0.8f, $"vertex {i} faces outward");
+        }
+    }
+}

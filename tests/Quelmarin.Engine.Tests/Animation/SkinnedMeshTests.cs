@@ -1,0 +1,199 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Headless;
+
+namespace Quelmarin.Engine.Tests.Animation;
+
+public sealed class SkinnedMeshTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    /// <summary>A root with a two-bone chain (hip at y 1, knee at y 2) and a mesh of three vertices on it.</summary>
+    private sealed class Rig
+    {
+        public readonly GameObject Root = new("Root");
+        public readonly Transform Hip;
+        public readonly Transform Knee;
+        public readonly SkinnedMeshRenderer Renderer;
+        public readonly Mesh Mesh = new() { Name = "Leg" };
+
+        public Rig(BoneWeight[] weights)
+        {
+            Hip = new GameObject("0-Hip").Transform;
+            Hip.SetParent(Root.Transform, false);
+            Hip.LocalPosition = new Vector3(0, 1, 0);
+            Knee = new GameObject("1-Knee").Transform;
+            Knee.SetParent(Hip, false);
+            Knee.LocalPosition = new Vector3(0, 1, 0);
+            Mesh.Vertices = [new Vector3(0, 1, 0), new Vector3(0, 2, 0), new Vector3(0, 3, 0)];
+            Mesh.Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ];
+            Mesh.BoneWeights = weights;
+            Mesh.Triangles = [0, 1, 2];
+            var rootToWorld = Root.Transform.LocalToWorldMatrix;
+            Mesh.BindPoses = [rootToWorld * Hip.WorldToLocalMatrix, rootToWorld * Knee.WorldToLocalMatrix];
+            Mesh.RecalculateBounds();
+            var part = new GameObject("Part");
+            part.Transform.SetParent(Root.Transform, false);
+            Renderer = part.AddComponent<SkinnedMeshRenderer>();
+            Renderer.Bones = [Hip, Knee];
+            Renderer.SharedMesh = Mesh;
+            Renderer.Material = new Material();
+            Renderer.UpdateWhenOffscreen = true;
+        }
+
+        public Vector3[] Baked()
+        {
+            var m = new Mesh();
+            Renderer.BakeMesh(m);
+            return m.Vertices;
+        }
+    }
+
+    private static Camera MakeCamera(Vector3 position, Vector3 lookAt)
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.Transform.Position = position;
+        cam.Transform.LookAt(lookAt);
+        return cam;
+    }
+
+    [Fact]
+    public void The_rest_pose_leaves_the_mesh_where_it_was_modelled()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Blend(0, 1, 0.5f), BoneWeight.Single(1)]);
+        rig.Root.Transform.Position = new Vector3(5, 0, 0);
+        var v = rig.Baked();
+        Near(new Vector3(0, 1, 0), v[0]);
+        Near(new Vector3(0, 2, 0), v[1]);
+        Near(new Vector3(0, 3, 0), v[2]);
+    }
+
+    [Fact]
+    public void Vertices_follow_their_bones_and_blend_between_two()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Blend(0, 1, 0.5f), BoneWeight.Single(1)]);
+        // Bend the knee 90 degrees about Z: the part below it turns toward -X.
+        rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var v = rig.Baked();
+        Near(new Vector3(0, 1, 0), v[0]);
+        Near(new Vector3(0, 2, 0), v[1]);
+        Near(new Vector3(-1, 2, 0), v[2]);
+        rig.Knee.LocalRotation = Quaternion.Identity;
+        rig.Knee.LocalPosition = new Vector3(0, 2, 0);
+        v = rig.Baked();
+        Near(new Vector3(0, 2.5f, 0), v[1]);
+        Near(new Vector3(0, 4, 0), v[2]);
+    }
+
+    [Fact]
+    public void A_bone_index_beyond_the_bone_list_follows_bone_zero()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(7), BoneWeight.Single(-3)]);
+        rig.Hip.LocalPosition = new Vector3(1, 1, 0);
+        var v = rig.Baked();
+        Near(new Vector3(1, 2, 0), v[1]);
+        Near(new Vector3(1, 3, 0), v[2]);
+    }
+
+    [Fact]
+    public void Normals_turn_with_the_bone_and_stay_unit_length()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        rig.Hip.LocalScale = new Vector3(2, 2, 2);
+        var m = new Mesh();
+        rig.Renderer.BakeMesh(m);
+        Near(Vector3.UnitX, m.Normals[2]);
+        Near(Vector3.UnitZ, m.Normals[0]);
+    }
+
+    [Fact]
+    public void The_draw_pass_draws_the_skinned_copy_from_the_renderer_and_updates_it_in_place()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0));
+        _host.Step();
+        var draw = Assert.Single(_host.Graphics.LastFrame.Meshes);
+        Assert.Same(rig.Renderer.Material, draw.Material);
+        int created = _host.Graphics.MeshCount;
+        rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        _host.Step();
+        draw = Assert.Single(_host.Graphics.LastFrame.Meshes);
+        Assert.Equal(created, _host.Graphics.MeshCount);
+        Assert.True(_host.Graphics.MeshUpdateCount >= 1);
+        var streams = _host.Graphics.MeshData[draw.Mesh.Id];
+        Near(new Vector3(-1, 2, 0), streams.Positions[2]);
+        // The source mesh itself is never changed.
+        Near(new Vector3(0, 3, 0), rig.Mesh.Vertices[2]);
+    }
+
+    [Fact]
+    public void A_renderer_outside_every_camera_is_not_skinned_unless_asked()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        rig.Renderer.UpdateWhenOffscreen = false;
+        MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, -20));
+        _host.Step();
+        Assert.Empty(_host.Graphics.LastFrame.Meshes);
+        rig.Renderer.UpdateWhenOffscreen = true;
+        _host.Step();
+        Assert.Single(_host.Graphics.LastFrame.Meshes);
+    }
+
+    [Fact]
+    public void Far_away_the_low_detail_mesh_is_drawn()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        var lod = new Mesh { Name = "LegLow", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(0.1f, 3, 0)] };
+        lod.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
+        lod.Triangles = [0, 1, 2];
+        rig.Renderer.LodMesh = lod;
+        rig.Renderer.LodDistance = 30f;
+        var cam = MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0));
+        _host.Step();
+        var near = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
+        Near(new Vector3(0, 2, 0), near.Positions[1]);
+        cam.Transform.Position = new Vector3(0, 2, -60);
+        _host.Step();
+        var far = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
+        Near(new Vector3(0.1f, 3, 0), far.Positions[2]);
+    }
+
+    [Fact]
+    public void Skinning_a_frame_allocates_nothing_once_warm()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Blend(0, 1, 0.3f), BoneWeight.Single(1)]);
+        var view = new CameraView();
+        view.Set(MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0)));
+        var views = new List<CameraView> { view };
+        for (int i = 0; i < 3; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Frame()
+        {
+            rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.01f);
+            Assert.True(rig.Renderer.PrepareFrame(views));
+            rig.Renderer.SkinVertices();
+            rig.Renderer.FinishFrame();
+        }
+    }
+
+    [Fact]
+    public void World_bounds_follow_the_root_bone()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        rig.Renderer.RootBone = rig.Hip;
+        rig.Renderer.LocalBounds = new Bounds(Vector3.Zero, new Vector3(0.5f, 1, 0.5f));
+        rig.Root.Transform.Position = new Vector3(3, 0, 0);
+        var b = rig.Renderer.Bounds;
+        Near(new Vector3(3, 1, 0), b.Center);
+        Near(new Vector3(0.5f, 1, 0.5f), b.Extents);
+    }
+}

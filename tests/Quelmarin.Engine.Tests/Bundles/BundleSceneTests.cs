@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Engine.Tests.Bundles;
+
+public sealed class BundleSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_bundled_scene_is_loadable_while_its_bundle_is_open()
+    {
+        string path = SampleBundle.Write(_host);
+        Assert.False(SceneManager.CanLoadScene(SampleBundle.SCENE));
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        Assert.True(bundle.IsStreamedSceneAssetBundle);
+        Assert.True(SceneManager.CanLoadScene(SampleBundle.SCENE));
+        Assert.False(SceneManager.CanLoadScene("meadow hill"));
+        bundle.Unload(false);
+        Assert.False(SceneManager.CanLoadScene(SampleBundle.SCENE));
+    }
+
+    [Fact]
+    public void Loading_a_bundled_scene_builds_terrain_objects_places_lights_and_fog()
+    {
+        AssetBundle.LoadFromFile(SampleBundle.Write(_host));
+        var kept = new GameObject("Player");
+        EngineObject.DontDestroyOnLoad(kept);
+        var old = new GameObject("OldZoneThing");
+        var op = SceneManager.LoadSceneAsync(SampleBundle.SCENE);
+        _host.RunUntil(() => op.IsDone, 20, "scene loaded");
+        Assert.Null(op.Error);
+        Assert.Equal(SampleBundle.SCENE, SceneManager.ActiveScene);
+        Assert.True(old == null);
+        Assert.False(kept == null);
+
+        var terrain = Terrain.ActiveTerrain!;
+        Assert.NotNull(terrain);
+        Assert.Equal(SampleBundle.SCENE, terrain.GameObject.Scene.Name);
+        Assert.Equal(new Vector3(100, 5, 200), terrain.Transform.Position);
+        Assert.Equal((5, 5), (terrain.ResolutionX, terrain.ResolutionZ));
+        // Grid point (2, 3) is 20 m east and 30 m north of the corner.
+        Assert.Equal(5f + SampleBundle.MeadowHeight(2, 3), terrain.SampleHeight(new Vector3(120, 0, 230)), 2);
+        Assert.Equal(ShaderNames.Lit, terrain.Material!.Shader);
+
+        var lampA = GameObject.Find("Lamp A")!;
+        Assert.Equal(new Vector3(110, 6, 210), lampA.Transform.Position);
+        Assert.Equal(90f, Mathf.ToEuler(lampA.Transform.Rotation).Y, 2);
+        Assert.NotNull(lampA.Transform.Find("Bulb")!.GetComponent<Light>());
+        var lampB = GameObject.Find("Lamp")!;
+        Assert.Equal(new Vector3(2, 2, 2), lampB.Transform.LocalScale);
+
+        var spawn = Assert.Single(ScenePlace.All(ScenePlaceKind.Spawn));
+        Assert.Equal(("Wolves", 1101, 12f, 5), (spawn.GameObject.Name, spawn.NpcId, spawn.Radius, spawn.Count));
+        var npc = Assert.Single(ScenePlace.All(ScenePlaceKind.Npc));
+        Assert.Equal(("Npc_9001", 9001), (npc.GameObject.Name, npc.NpcId));
+        Assert.Equal(new Vector3(105, 0, 205), npc.Transform.Position);
+
+        Assert.Contains(EngineObject.FindObjectsOfType<Light>(), l => l.Type == LightType.Directional && l.Intensity == 0.8f);
+        Assert.True(RenderSettings.Fog);
+        Assert.Equal(400f, RenderSettings.FogEndDistance);
+        Assert.Equal(0.35f, RenderSettings.AmbientLight.B, 3);
+    }
+
+    [Fact]
+    public void A_synchronous_load_builds_the_whole_scene_in_one_frame()
+    {
+        AssetBundle.LoadFromFile(SampleBundle.Write(_host));
+        SceneManager.LoadScene(SampleBundle.SCENE);
+        _host.Step();
+        Assert.Equal(SampleBundle.SCENE, SceneManager.ActiveScene);
+        Assert.NotNull(GameObject.Find("Lamp A"));
+        Assert.NotNull(GameObject.Find("Npcs/Npc_9001"));
+    }
+
+    [Fact]
+    public void A_scene_whose_terrain_data_is_missing_fails_loudly()
+    {
+        var scene = new SceneFile { Name = "Broken", Terrain = new SceneFileTerrain { Heights = "nowhere", ResolutionX = 2, ResolutionZ = 2, SizeX = 1, SizeZ = 1 } };
+        new AssetBundleBuilder().AddScene("Broken.scene", scene).WriteTo(Path.Combine(_host.DataFolder, "broken.bundle"));
+        AssetBundle.LoadFromFile(Path.Combine(_host.DataFolder, "broken.bundle"));
+        var op = SceneManager.LoadSceneAsync("Broken");
+        _host.RunUntil(() => op.IsDone, 10, "load ended");
+        Assert.NotNull(op.Error);
+        Assert.True(_host.LogCapture.Contains("terrain heights 'nowhere' are missing", LogLevel.Error));
+    }
+}
