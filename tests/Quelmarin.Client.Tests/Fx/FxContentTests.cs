@@ -92,7 +92,9 @@ public sealed class FxContentTests : FxScene
             var b = FxArt.Make(shape, FxPalette.Fire);
             Assert.Equal(a.Pixels, b.Pixels);
             var px = a.GetPixels32();
-            Assert.True(px[0].A < 16, shape + " corner");
+            // A column is brightest where it meets the ground (the first row) and fades out at the other end.
+            var corner = shape == FxArt.COLUMN ? px[^1] : px[0];
+            Assert.True(corner.A < 16, shape + " corner " + corner.A);
             Assert.True(px.Max(p => p.A) > 150, shape + " max " + px.Max(p => p.A));
         }
         var ice = FxArt.Make(FxArt.GLOW, FxPalette.Ice).GetPixels32();

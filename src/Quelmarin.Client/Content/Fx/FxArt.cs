@@ -17,9 +17,11 @@ public static class FxArt
     public const string BEAM = "beam";
     public const string SHARD = "shard";
     public const string SMOKE = "smoke";
+    public const string BOLT = "bolt";
+    public const string COLUMN = "column";
 
     /// <summary>Every shape, for listing and tests.</summary>
-    public static readonly string[] Shapes = [GLOW, SPARK, RING, RUNE, SLASH, BEAM, SHARD, SMOKE];
+    public static readonly string[] Shapes = [GLOW, SPARK, RING, RUNE, SLASH, BEAM, SHARD, SMOKE, BOLT, COLUMN];
 
     /// <summary>The resource path of a shape in a palette.</summary>
     public static string Path(string shape, FxPalette palette) => "FxArt/" + shape + "_" + palette.Name;
@@ -32,6 +34,7 @@ public static class FxArt
             RING or RUNE or SMOKE => (128, 128),
             SLASH => (128, 64),
             BEAM => (32, 128),
+            BOLT => (64, 256),
             _ => (64, 64),
         };
         var t = new Texture2D(w, h) { Name = shape + "_" + palette.Name, Filter = TextureFilter.Bilinear };
@@ -53,6 +56,8 @@ public static class FxArt
                     BEAM => Beam(u, v),
                     SHARD => Shard(u, v),
                     SMOKE => Smoke(x, y, w, h),
+                    BOLT => Bolt(u, v),
+                    COLUMN => Column(u, v),
                     _ => 0f,
                 };
                 heat = Mathf.Clamp01(heat);
@@ -72,7 +77,34 @@ public static class FxArt
     {
         float r = MathF.Sqrt(u * u + v * v);
         float soft = MathF.Max(0f, 1f - r);
-        return soft * soft * 0.85f + MathF.Exp(-r * r * 30f) * 0.5f;
+        return MathF.Pow(soft, 1.6f) * 0.95f + MathF.Exp(-r * r * 24f) * 0.6f;
+    }
+
+    /// <summary>A jagged stroke of lightning from top to bottom with a faint halo and one branch.</summary>
+    private static float Bolt(float u, float v)
+    {
+        float off = (Noise(v * 3f, 1.7f) - 0.5f) * 0.5f + (Noise(v * 9f, 5.3f) - 0.5f) * 0.22f + (Noise(v * 23f, 9.1f) - 0.5f) * 0.08f;
+        float d = u - off;
+        float core = MathF.Exp(-Sq(d / 0.045f));
+        float halo = MathF.Exp(-Sq(d / 0.22f)) * 0.35f;
+        float ends = Mathf.Clamp01((1f - MathF.Abs(v)) / 0.08f);
+        // A branch leaving the stroke a little above the middle, running down and out.
+        float bv = v - 0.15f;
+        float branch = 0f;
+        if (bv < 0f && bv > -0.45f)
+        {
+            float bOff = off + (-bv) * 0.9f + (Noise(v * 14f, 3.3f) - 0.5f) * 0.08f;
+            branch = MathF.Exp(-Sq((u - bOff) / 0.03f)) * (1f + bv / 0.45f) * 0.8f;
+        }
+        return (core + halo + branch) * ends;
+    }
+
+    /// <summary>A column of light: bright where it meets the ground (the top of the texture) and fading upward, with faint streaks.</summary>
+    private static float Column(float u, float v)
+    {
+        float rise = MathF.Pow((v + 1f) * 0.5f, 1.6f);
+        float streaks = 0.65f + 0.35f * Noise(u * 8f + 3f, 0.5f);
+        return rise * streaks * 0.9f;
     }
 
     private static float Spark(float u, float v)
@@ -112,8 +144,9 @@ public static class FxArt
                 if (r < 0.64f) star = MathF.Max(star, MathF.Exp(-Sq(d / 0.018f)));
             }
         }
-        float fill = r < 0.9f ? 0.1f : 0f;
-        return outer + inner * 0.9f + tick + star * 0.75f + fill;
+        float fill = r < 0.9f ? 0.06f : 0f;
+        // Laid on the ground and added to it, a rune at full strength would burn out to white.
+        return (outer * 0.95f + inner * 0.7f + tick * 0.7f + star * 0.55f + fill) * 0.8f;
     }
 
     private static float Slash(float u, float v)

@@ -30,7 +30,7 @@ public static class FxRecipe
 
     /// <summary>A camera-facing quad: the part on <paramref name="name"/>, the quad on its child.</summary>
     public static FxBillboard Billboard(GameObject root, string name, Texture2D texture, float size, float life,
-        float fadeIn = 0f, float fadeOut = 0.2f, float startTime = 0f, BlendMode blend = BlendMode.Additive, Vector3? at = null)
+        float fadeIn = 0f, float fadeOut = 0.2f, float startTime = 0f, BlendMode blend = BlendMode.Additive, Vector3? at = null, float radius = 0f)
     {
         var go = Child(root, name, at);
         var quad = Child(go, "Quad", null);
@@ -44,6 +44,7 @@ public static class FxRecipe
         b.fadeOut = fadeOut;
         b.startTime = startTime;
         b.texLoop = true;
+        b.radius = radius;
         return b;
     }
 

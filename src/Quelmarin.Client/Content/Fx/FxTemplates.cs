@@ -68,22 +68,24 @@ public static class FxTemplates
     /// <summary>A blow landing: a flash, a star, a burst of sparks, a ring on the ground and, for blades, slashes.</summary>
     public static void Vurus(GameObject root, FxPalette pal, float s, int kesik)
     {
-        var flash = FxRecipe.Billboard(root, "Parlama", FxRecipe.Art(FxArt.GLOW, pal), 1.3f * s, 0.06f, 0f, 0.22f);
+        // Blows land inside the body: the flashes are pulled toward the camera so the body does not hide them.
+        var flash = FxRecipe.Billboard(root, "Parlama", FxRecipe.Art(FxArt.GLOW, pal), 1.3f * s, 0.06f, 0f, 0.22f, radius: 0.8f * s);
         flash.scaleVel = new Vector2(3f, 3f) * s;
-        var star = FxRecipe.Billboard(root, "Yildiz", FxRecipe.Art(FxArt.SPARK, pal), 1.5f * s, 0.04f, 0f, 0.2f);
+        var star = FxRecipe.Billboard(root, "Yildiz", FxRecipe.Art(FxArt.SPARK, pal), 1.5f * s, 0.04f, 0f, 0.2f, radius: 0.85f * s);
         star.rotVelX = 2.5f;
         star.scaleVel = new Vector2(1.5f, 1.5f) * s;
         FxRecipe.Particles(root, "Kivilcim", FxRecipe.Art(FxArt.SPARK, pal), p =>
         {
-            p.maxParticles = 22;
-            p.numCreate = 22;
+            p.maxParticles = 28;
+            p.numCreate = 28;
             p.createDelay = 0f;
-            p.partLife = 0.02f;
+            // The pool fills in the first frame and stays full through the window: one burst, whatever the frame time.
+            p.partLife = 0.1f;
             p.emitDir = Vector3.UnitY;
-            p.emitAngle = 80f;
-            p.speed = 5f * s;
+            p.emitAngle = 85f;
+            p.speed = 5.5f * s;
             p.gravity = 9f;
-            p.sizeRange = new Vector2(0.1f, 0.26f) * s;
+            p.sizeRange = new Vector2(0.16f, 0.36f) * s;
             p.lifeRange = new Vector2(0.25f, 0.55f);
             p.fadeOut = 0.18f;
             p.rangeMin = new Vector3(-0.1f);
@@ -93,7 +95,7 @@ public static class FxTemplates
         ring.scaleVel = new Vector2(6f, 6f) * s;
         for (int i = 0; i < kesik; i++)
         {
-            var cut = FxRecipe.Billboard(root, "Kesik" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FxRecipe.Art(FxArt.SLASH, pal), 2.1f * s, 0.06f, 0f, 0.2f, startTime: i * 0.12f);
+            var cut = FxRecipe.Billboard(root, "Kesik" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FxRecipe.Art(FxArt.SLASH, pal), 2.1f * s, 0.06f, 0f, 0.2f, startTime: i * 0.12f, radius: 0.9f * s);
             cut.sizeY = 1.05f * s;
             cut.rotVelX = i == 0 ? 2.2f : -2.2f;
             cut.scaleVel = new Vector2(1.2f, 0.2f);
@@ -123,10 +125,10 @@ public static class FxTemplates
             p.fadeIn = 0.1f;
             p.fadeOut = 0.35f;
         });
-        FxRecipe.Billboard(root, "Parlama", FxRecipe.Art(FxArt.GLOW, pal), 1.9f * s, 0.35f, 0.1f, 0.45f, at: new Vector3(0f, 1f, 0f));
+        FxRecipe.Billboard(root, "Parlama", FxRecipe.Art(FxArt.GLOW, pal), 1.9f * s, 0.35f, 0.1f, 0.45f, at: new Vector3(0f, 1f, 0f), radius: 0.6f * s);
         if (sutun)
         {
-            var pillar = FxRecipe.Pillar(root, "Sutun", FxRecipe.Art(FxArt.BEAM, pal), pal.Mid, 0.7f * s, 2.6f * s, 0.6f, 0.15f, 0.45f);
+            var pillar = FxRecipe.Pillar(root, "Sutun", FxRecipe.Art(FxArt.COLUMN, pal), pal.Mid, 0.7f * s, 2.6f * s, 0.6f, 0.15f, 0.45f);
             pillar.scaleVel = new Vector3(0.25f, 0.3f, 0.25f);
             pillar.uvScroll = new Vector2(0.6f, 0f);
             pillar.uvScrollOn = true;
@@ -316,14 +318,18 @@ public static class FxTemplates
         }
     }
 
-    /// <summary>A bolt from the sky onto the target, with a flash and sparks where it strikes.</summary>
+    /// <summary>A bolt from the sky onto the target, flickering twice, with a flash and sparks where it strikes.</summary>
     public static void Yildirim(GameObject root, FxPalette pal)
     {
-        var bolt = FxRecipe.Pillar(root, "Simsek", FxRecipe.Art(FxArt.BEAM, pal), pal.Core, 0.22f, 9f, 0.12f, 0f, 0.3f, at: new Vector3(0f, -0.6f, 0f));
-        bolt.uvScroll = new Vector2(3f, 0f);
-        bolt.uvScrollOn = true;
-        var glow = FxRecipe.Pillar(root, "Hale", FxRecipe.Art(FxArt.BEAM, pal), pal.Mid, 0.6f, 9f, 0.1f, 0f, 0.35f, at: new Vector3(0f, -0.6f, 0f));
-        glow.scaleVel = new Vector3(-0.4f, 0f, -0.4f);
+        // Tall, but under the oversized-part threshold even at 1.2 times its size.
+        var bolt = FxRecipe.Billboard(root, "Simsek", FxRecipe.Art(FxArt.BOLT, pal), 1.8f, 0.12f, 0f, 0.25f, at: new Vector3(0f, 3.8f, 0f), radius: 0.7f);
+        bolt.sizeY = 9f;
+        bolt.rotateOnlyY = true;
+        var again = FxRecipe.Billboard(root, "Simsek2", FxRecipe.Art(FxArt.BOLT, pal), 1.5f, 0.08f, 0f, 0.25f, startTime: 0.1f, at: new Vector3(0.25f, 3.8f, 0.1f), radius: 0.75f);
+        again.sizeY = 8.6f;
+        again.rotateOnlyY = true;
+        var ground = FxRecipe.Board(root, "Yanik", FxRecipe.Art(FxArt.GLOW, pal), 2.6f, 0.1f, 0f, 0.5f);
+        ground.scaleVel = new Vector2(1.5f, 1.5f);
         Vurus(root, pal, 1.2f, kesik: 0);
     }
 
