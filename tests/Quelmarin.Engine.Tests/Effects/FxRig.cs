@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quelmarin.Engine.Tests.Effects;
 
-/// <summary>Small scene pieces for the effect tests: a main camera and drawable parts.</summary>
+/// <summary>Scene helpers for the effect tests: a main camera, drawable parts, a sloped terrain.</summary>
 internal static class FxRig
 {
     public static Camera MainCamera(Vector3 position, Vector3 lookAt)
