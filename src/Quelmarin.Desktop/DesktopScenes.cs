@@ -18,6 +18,7 @@ public static class DesktopScenes
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        (UiDemoScene.NAME, UiDemoScene.Build),
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
     ];

@@ -1,20 +1,23 @@
 using System.Globalization;
+using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Game;
 
 // Runs the doubles on their own, for trying the client against them by hand:
 //   dotnet run --project tests/Quelmarin.TestServer [-- --host 127.0.0.1 --port 15101]
 //     the bare game-server double: answers pings and prints every frame it receives.
+//     "--content <folder>" also serves a patch manifest and the folder's files on the web API (--web-port, 5000);
+//     "--write-content <folder>" only writes the generated bundles there.
 //   dotnet run --project tests/Quelmarin.TestServer -- --demo [--port 15101 --web-port 5000 ...]
-//     the demo: a game server with an account, characters and a town, and the web API with the game data.
-// Ctrl+C stops either.
+//     the demo: a game server with an account, characters and a town, and the web API with the game data and
+//     the generated content.
+// Ctrl+C or a plain kill stops either.
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {
     e.Cancel = true;
     stop.Cancel();
 };
-// A plain kill stops the doubles as cleanly as Ctrl+C does.
 using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
     System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
     {
@@ -26,12 +29,17 @@ if (args.Contains("--demo")) return await RunDemo(args, stop.Token);
 
 string host = "127.0.0.1";
 int port = 15101;
+string? contentFolder = null;
+int webPort = 5000;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
     {
         case "--host": host = args[i + 1]; break;
         case "--port": port = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--content": contentFolder = args[i + 1]; break;
+        case "--web-port": webPort = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--write-content": return ContentServing.Write(args[i + 1], Console.Out);
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -47,6 +55,7 @@ catch (Exception e) when (e is ArgumentException or FormatException or System.Ne
     return 1;
 }
 
+await using var content = contentFolder is null ? null : await ContentServing.ServeAsync(host, webPort, contentFolder, Console.Out);
 await using (server)
 {
     Console.WriteLine("game-server double listening on " + server.Host + ":" + server.Port + " (Ctrl+C stops)");
@@ -81,7 +90,8 @@ static async Task<int> RunDemo(string[] args, CancellationToken stop)
     {
         demo = await DemoServer.StartAsync(options, Console.WriteLine);
     }
-    catch (Exception e) when (e is ArgumentException or FormatException or IOException or System.Net.Sockets.SocketException)
+    catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException
+        or System.Net.Sockets.SocketException)
     {
         Console.Error.WriteLine("cannot start the demo on " + options.Host + " (ports " + options.GamePort + ", "
             + options.WebPort + "): " + e.Message);
@@ -90,7 +100,8 @@ static async Task<int> RunDemo(string[] args, CancellationToken stop)
     await using (demo)
     {
         Console.WriteLine("demo game server on " + demo.Game.Host + ":" + demo.Game.Port
-            + ", web API on " + demo.Web.BaseUrl + " (" + demo.GameDataEndpoints.Count + " game-data tables)");
+            + ", web API on " + demo.Web.BaseUrl + " (" + demo.GameDataEndpoints.Count + " game-data tables, "
+            + demo.ContentFiles.Count + " content files from " + options.ContentFolder + ")");
         Console.WriteLine("log in with account '" + options.Account + "', password '" + options.Password
             + "' (characters: " + string.Join(", ", demo.World.Accounts[0].Characters.Select(c => c.Name)) + ")");
         if (demo.GameDataEndpoints.Count == 0) Console.WriteLine("no game-data folder found: pass --gamedata DIR");

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.App;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -15,24 +16,18 @@ public static class LoginSceneStub
         SceneRegistry.Register(StartupRegistry.ILK_SAHNE, Build);
     }
 
-    private static void Build()
+    private static void Build() => BuildCommon(withLoginScreen: true);
+
+    /// <summary>The camera and the loading cover with its panels, and unless asked otherwise the screen that opens the launcher.</summary>
+    internal static QVLoadingScreen BuildCommon(bool withLoginScreen)
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         Camera c = cam.AddComponent<Camera>();
         c.BackgroundColor = Color.Black;
 
-        // Made inactive so that the panels are in place when the cover wakes up.
-        var cover = new GameObject("QVLoadingScreen");
-        cover.SetActive(false);
-        var vz = new GameObject("PanelVz");
-        vz.Transform.SetParent(cover.Transform, false);
-        var rv = new GameObject("PanelRv");
-        rv.Transform.SetParent(cover.Transform, false);
-        QVLoadingScreen screen = cover.AddComponent<QVLoadingScreen>();
-        screen.panelVz = vz;
-        screen.panelRv = rv;
-        cover.SetActive(true);
+        QVLoadingScreen screen = LoadingScreenTree.Build();
 
-        new GameObject("LoginScreen").AddComponent<LoginScreenStub>();
+        if (withLoginScreen) new GameObject("LoginScreen").AddComponent<LoginScreenStub>().Build();
+        return screen;
     }
 }

@@ -1,26 +1,34 @@
 using Quelmarin.Client.Content.App;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App;
 
 /// <summary>The stand-in login screen: the game's field and name behind the launcher, which it opens on start.</summary>
-public sealed class LoginScreenStub : Behaviour, ICanvasDrawHook
+public sealed class LoginScreenStub : Behaviour
 {
-    public int SortingOrder => 0;
+    private UIText? _state;
 
-    public void Draw(IGraphics graphics)
+    /// <summary>Builds the screen's canvas under <paramref name="go"/>.</summary>
+    internal void Build()
     {
-        int w = Screen.Width, h = Screen.Height;
-        CoverPainter.Fill(graphics, new Rect(0f, 0f, w, h), Color.Black);
-        CoverPainter.Cover(graphics, Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND), w, h);
-        float s = MathF.Min(w / 1920f, h / 1080f);
-        CoverPainter.Text(graphics, LoadingCoverArt.TITLE, w * 0.5f, h * 0.36f - 60f * s, 120f * s, ShellArt.GoldLight, 0.5f);
-        CoverPainter.Text(graphics, LauncherUI.LastState, w * 0.5f, h * 0.8f, MathF.Max(14f, 30f * s), ShellArt.Ink, 0.5f);
+        RectTransform canvasRt = RectTransform.Create("LoginCanvas", Transform);
+        canvasRt.GameObject.AddComponent<Canvas>().SortingOrder = 0;
+        CanvasScaler scaler = canvasRt.GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new System.Numerics.Vector2(1920f, 1080f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        RawImage field = ShellUi.Stretched(canvasRt, "Field").GameObject.AddComponent<RawImage>();
+        field.Texture = Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND);
+        field.RaycastTarget = false;
+        ShellUi.Text(ShellUi.At(canvasRt, "Title", 0.5f, 0.64f, 1400f, 170f), ShellArt.TITLE, 120f, ShellArt.GoldLight, TextAnchor.MiddleCenter);
+        _state = ShellUi.Text(ShellUi.At(canvasRt, "State", 0.5f, 0.2f, 1600f, 44f), "", 30f, ShellArt.Ink, TextAnchor.MiddleCenter);
     }
 
     protected override void Start() => LauncherUI.Begin();
 
-    protected override void OnEnable() => EngineHooks.AddCanvasDrawHook(this);
-
-    protected override void OnDisable() => EngineHooks.RemoveCanvasDrawHook(this);
+    protected override void Update()
+    {
+        if (_state != null && _state.Text != LauncherUI.LastState) _state.Text = LauncherUI.LastState;
+    }
 }

@@ -2,13 +2,13 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 
-/// <summary>A monster or NPC body in the world.</summary>
+/// <summary>The monster component: whether it can be fought and whether it is dead.</summary>
 public sealed class Mob : Behaviour
 {
-    public bool isDead;
+    /// <summary>A monster that can be fought (false for service NPCs and unbeatable kinds).</summary>
+    public bool Canavar { get; set; } = true;
 
-    /// <summary>A monster that can be fought; false for service NPCs and kinds that cannot be beaten.</summary>
-    public bool Canavar = true;
+    public bool isDead { get; set; }
 
     /// <summary>Alive, not a service NPC, not a kind that cannot be attacked.</summary>
     public bool SaldiriHedefiOlabilir => !isDead && Canavar;

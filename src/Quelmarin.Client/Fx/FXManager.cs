@@ -54,6 +54,11 @@ public sealed partial class FXManager : Behaviour
 
     public static FXManager? Instance { get; private set; }
 
+    /// <summary>Where an effect's sound goes: the sound service, when there is one.</summary>
+    internal static Action<int, Vector3> SesCalici { get; set; } = SesServisineCal;
+
+    internal static Action<int, Vector3> SesCaliciVarsayilan => SesServisineCal;
+
     /// <summary>The life the last <see cref="SpawnFX"/> computed; -1 when that effect had an endless part.</summary>
     public float SonSpawnSuresi { get; private set; }
 
@@ -70,11 +75,7 @@ public sealed partial class FXManager : Behaviour
         var tpl = Sablon(fxId);
 
         int ses = row != null && row.soundId > 0 ? row.soundId : SkillFxTable.SoundOf(fxId);
-        if (ses > 0)
-        {
-            var audio = AudioManager.Instance;
-            if (IsAlive(audio)) audio.PlayById(ses, worldPos);
-        }
+        if (ses > 0) SesCalici(ses, worldPos);
         if (!acik || tpl == null) return null;
 
         var rot = parent != null ? parent.Transform.Rotation : Quaternion.Identity;
@@ -174,6 +175,12 @@ public sealed partial class FXManager : Behaviour
     {
         if (own <= 0f) sonsuz = true;
         else life = MathF.Max(life, total);
+    }
+
+    private static void SesServisineCal(int soundId, Vector3 at)
+    {
+        var audio = AudioManager.Instance;
+        if (IsAlive(audio)) audio.PlayById(soundId, at);
     }
 
     /// <summary>The template of an id: its own "FX/{id}", else the fallback of its range, else the generic one.</summary>

@@ -2,19 +2,41 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 
-/// <summary>The main camera, cached and looked up again once the cached one is gone or switched off.</summary>
+/// <summary>
+/// The main camera, looked up once and kept until the next scene load, for the many readers that need it every
+/// frame (name tags, floating texts, billboards, shadows, markers). A cached camera that has been destroyed since is
+/// never handed out: the cache looks again.
+/// </summary>
 public static class KameraOnbellek
 {
-    private static Camera? _ana;
+    private static Camera? _kamera;
+    private static bool _gecerli;
 
-    /// <summary>The main camera of the scene, or null when it has none.</summary>
+    /// <summary>The main camera, or null when the scene has none (asked again on the next read).</summary>
     public static Camera? Ana
     {
         get
         {
-            if (_ana != null && _ana.IsActiveAndEnabled) return _ana;
-            _ana = Camera.Main;
-            return _ana;
+            if (_gecerli && EngineObject.IsAlive(_kamera)) return _kamera;
+            _kamera = Camera.Main;
+            _gecerli = EngineObject.IsAlive(_kamera);
+            return _gecerli ? _kamera : null;
         }
+    }
+
+    /// <summary>Start-up hook of the registration phase: clears the cache and follows scene loads (never twice).</summary>
+    public static void Kur()
+    {
+        Tazele();
+        SceneManager.SceneLoaded -= SahneYuklendi;
+        SceneManager.SceneLoaded += SahneYuklendi;
+    }
+
+    public static void SahneYuklendi(string scene, LoadSceneMode mode) => Tazele();
+
+    public static void Tazele()
+    {
+        _kamera = null;
+        _gecerli = false;
     }
 }

@@ -2,14 +2,28 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Session;
 
-/// <summary>The component of another player's avatar: its name, nation and whether its body may be seen.</summary>
+/// <summary>Another player's avatar record: name, nation, health and the ground speed the network reports.</summary>
 public sealed class RemotePlayer : Behaviour
 {
     public string playerName = "";
 
-    /// <summary>1 Rivav, 2 Va Ziror, 0 none.</summary>
+    /// <summary>Nation, 0 for none.</summary>
     public byte nation;
 
-    /// <summary>The body is shown (false while hidden by stealth).</summary>
+    /// <summary>Current health; below 1 the player is dead.</summary>
+    public int curHp = 100;
+
+    public bool isGm;
+
+    /// <summary>The body is shown (false while the player is stealthed and may not be seen).</summary>
     public bool GorselGorunur { get; set; } = true;
+
+    /// <summary>Ground speed from the network, metres per second.</summary>
+    internal float _agHiz;
+
+    public float AgHiz
+    {
+        get => _agHiz;
+        set => _agHiz = value;
+    }
 }

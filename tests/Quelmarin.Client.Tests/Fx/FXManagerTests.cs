@@ -30,7 +30,7 @@ public sealed class FXManagerTests : FxScene
         try
         {
             Assert.Null(Manager.SpawnFX(555, Vector3.Zero));
-            Assert.Single(Played);
+            Assert.Equal([9001], Played);
         }
         finally
         {
@@ -44,9 +44,11 @@ public sealed class FXManagerTests : FxScene
     public void Without_a_row_sound_the_effect_sound_table_is_asked_and_a_missing_template_still_sounds()
     {
         // the built-in effect sound table gives effect 1001 the sound 7001
-        Sound(7001);
         Assert.Null(Manager.SpawnFX(1001, Vector3.Zero));
-        Assert.Single(Played);
+        Assert.Equal([7001], Played);
+        FxRow(1001, Sound(9002));
+        Manager.SpawnFX(1001, Vector3.Zero);
+        Assert.Equal([7001, 9002], Played);
     }
 
     [Theory]

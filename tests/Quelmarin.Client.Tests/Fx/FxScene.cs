@@ -13,7 +13,7 @@ namespace Quelmarin.Client.Tests.Fx;
 public class FxScene : IDisposable
 {
     private readonly List<int> _fxRows = new();
-    private readonly List<int> _soundRows = new();
+    private readonly List<int> _played = new();
 
     public FxScene()
     {
@@ -28,7 +28,7 @@ public class FxScene : IDisposable
         Manager = new GameObject("FXManager").AddComponent<FXManager>();
         Manager.devasaFxTeshis = false;
         Manager.fxYapiTeshis = false;
-        AudioManager.Ensure();
+        FXManager.SesCalici = (id, at) => _played.Add(id);
     }
 
     public HeadlessHost Host { get; }
@@ -36,7 +36,8 @@ public class FxScene : IDisposable
     public Camera Camera { get; }
     public FXManager Manager { get; }
 
-    public IReadOnlyList<string> Played => Host.Audio.Played;
+    /// <summary>The sound ids the effects asked for, in order.</summary>
+    public IReadOnlyList<int> Played => _played;
 
     public void Step(float dt = HeadlessHost.DEFAULT_STEP) => Host.Step(dt);
 
@@ -68,15 +69,8 @@ public class FxScene : IDisposable
         return Resources.Load<GameObject>("Test/" + name)!;
     }
 
-    /// <summary>A sound row with a file the sound service can play; returns the sound id.</summary>
-    public int Sound(int soundId)
-    {
-        string file = "s" + soundId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".wav";
-        GameDataManager.Sounds[soundId] = new SoundData { soundId = soundId, fileName = file };
-        _soundRows.Add(soundId);
-        Provider.AddBytes("Sounds/" + file, [1, 2, 3, 4]);
-        return soundId;
-    }
+    /// <summary>A sound id for the tests (any positive number names a sound).</summary>
+    public static int Sound(int soundId) => soundId;
 
     public void FxRow(int fxId, int soundId)
     {
@@ -100,7 +94,7 @@ public class FxScene : IDisposable
     public virtual void Dispose()
     {
         foreach (int id in _fxRows) GameDataManager.FXList.Remove(id);
-        foreach (int id in _soundRows) GameDataManager.Sounds.Remove(id);
+        FXManager.SesCalici = FXManager.SesCaliciVarsayilan;
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -257,7 +257,8 @@ public sealed class NameTagTests : FxScene
         var tag = Monster("M", new Vector3(0f, 0f, 5f));
         Step();
         Assert.True(tag.Shown);
-        Camera.Enabled = false;
+        EngineObject.Destroy(Camera.GameObject);
+        Step();
         Step();
         Assert.False(tag.Shown);
     }

@@ -124,16 +124,32 @@ public sealed class DemoServerTests
     }
 
     [Fact]
-    public async Task The_demo_serves_the_game_data_tables_at_their_endpoints()
+    public async Task The_demo_serves_the_game_data_tables_and_the_generated_content()
     {
-        var options = DemoOptions.Parse(["--demo", "--port", "0", "--web-port", "0"], out _);
-        await using DemoServer demo = await DemoServer.StartAsync(options);
-        using var http = new HttpClient { BaseAddress = new Uri(demo.Web.BaseUrl) };
+        string content = Path.Combine(Path.GetTempPath(), "quelmarin-demo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = DemoOptions.Parse(["--demo", "--port", "0", "--web-port", "0", "--content", content], out _);
+            await using DemoServer demo = await DemoServer.StartAsync(options);
+            using var http = new HttpClient { BaseAddress = new Uri(demo.Web.BaseUrl) };
 
-        Assert.Contains("/api/skills/all", demo.GameDataEndpoints);
-        Assert.Equal(14, demo.GameDataEndpoints.Count);
-        string items = await http.GetStringAsync(new Uri("/api/items", UriKind.Relative));
-        Assert.Equal(File.ReadAllText(Path.Combine(DemoWebApi.DefaultGameDataFolder()!, "items.json")), items);
-        Assert.Contains("\"ok\":true", await http.GetStringAsync(new Uri("/api/diag/tablolar", UriKind.Relative)), StringComparison.Ordinal);
+            Assert.Contains("/api/skills/all", demo.GameDataEndpoints);
+            Assert.Equal(14, demo.GameDataEndpoints.Count);
+            string items = await http.GetStringAsync(new Uri("/api/items", UriKind.Relative));
+            Assert.Equal(File.ReadAllText(Path.Combine(DemoWebApi.DefaultGameDataFolder()!, "items.json")), items);
+            Assert.Contains("\"ok\":true", await http.GetStringAsync(new Uri("/api/diag/tablolar", UriKind.Relative)), StringComparison.Ordinal);
+
+            Assert.Contains("harita_radivad.bundle", demo.ContentFiles);
+            string version = await http.GetStringAsync(new Uri("/api/version", UriKind.Relative));
+            Assert.Contains(demo.Web.BaseUrl + "/patch/manifest_{p}.json", version, StringComparison.Ordinal);
+            string manifest = await http.GetStringAsync(new Uri("/patch/manifest_android.json", UriKind.Relative));
+            Assert.Contains("\"ad\":\"harita_radivad.bundle\"", manifest, StringComparison.Ordinal);
+            byte[] bundle = await http.GetByteArrayAsync(new Uri("/patch/harita_radivad.bundle", UriKind.Relative));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(content, "harita_radivad.bundle")), bundle);
+        }
+        finally
+        {
+            if (Directory.Exists(content)) Directory.Delete(content, recursive: true);
+        }
     }
 }

@@ -1,17 +1,18 @@
 using System.Numerics;
-using Quelmarin.Client.Session;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Session;
 
-/// <summary>A terrain of one height over a rectangle, or a slope when <see cref="Slope"/> is set.</summary>
-internal sealed class FlatTerrain(string name, Vector3 origin, Vector2 size, float height) : ITerrainSurface
+/// <summary>Engine terrains for tests: one height over a rectangle, or rising evenly along x.</summary>
+internal static class FlatTerrain
 {
-    public string Name { get; } = name;
-    public Vector3 Origin { get; } = origin;
-    public Vector2 Size { get; } = size;
-
-    /// <summary>Height gained per metre of x.</summary>
-    public float Slope { get; init; }
-
-    public float SampleHeight(float x, float z) => height + Slope * (x - Origin.X);
+    public static Terrain Create(string name, Vector3 origin, Vector2 size, float height, float slopePerMetre = 0f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = origin;
+        Terrain terrain = go.AddComponent<Terrain>();
+        float far = height + slopePerMetre * size.X;
+        terrain.SetHeights(2, 2, [height, far, height, far], size);
+        return terrain;
+    }
 }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -31,6 +32,7 @@ public sealed class LostConnectionTests
         Assert.False(QvLoginTest.LoggedIn);
         Assert.False(before.WorldReady);
         Assert.Equal("", before.MyName);
+        Assert.False(QvLoginTest.LocalPlayerDead);
         Assert.Equal(2, QvLoginTest.Characters.Count);
         await h.Server.WaitForPeerAsync(2);
 
@@ -59,6 +61,8 @@ public sealed class LostConnectionTests
 
         h.Server.CloseAll();
         h.Until(() => MsgBoxUI.Acik.Count == 1, "the lost-connection box");
+        h.Frames(1);
+        Assert.Equal("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP", LoginUI.Instance!.StatusText);
         MsgBoxUI.Acik[0].Ok();
 
         Assert.True(h.Log.Contains(Restarted + " sahne=LoginScene — sebep: sunucu baglantisi koptu"));

@@ -19,7 +19,7 @@ internal static class Messages
     /// </summary>
     public static PacketWriter EnterWorld(string name, byte zone, int x, int y, int z, Action<PacketWriter>? tail = null)
     {
-        var c = new DemoCharacter { Name = name, Zone = zone, X = x, Y = y, Z = z, Level = 30, Class = 204, Nation = 0 };
+        var c = new DemoCharacter { Name = name, Zone = zone, X = x, Y = y, Z = z, Level = 30, Class = 204, Nation = 0, Race = 0 };
         byte[] full = DemoMessages.EnterWorld(c).ToArray();
         // Frame: 55 AA, length, opcode, payload, AA 55; the demo's tail is one GM byte and two empty lists.
         int payload = full.Length - 8 - (1 + 4 + 4);

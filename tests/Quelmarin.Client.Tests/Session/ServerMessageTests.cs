@@ -26,10 +26,10 @@ public sealed class ServerMessageTests : IAsyncLifetime
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Count);
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Distinct().Count());
         foreach (Opcode op in QvLoginTest.KayitliOpcodelar) _h.Server.Send(new PacketWriter(op));
-        _h.Until(() => _h.NetLines.Count(l => l.StartsWith("[PAKET-HATA]", StringComparison.Ordinal))  == 7
+        _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 7
             && _h.Log.Contains("FriendUpdate (80) henüz işlenmiyor"), "the last message handled");
 
-        Assert.DoesNotContain(_h.NetLines, l => l.StartsWith("[QV] handler yok", StringComparison.Ordinal));
+        Assert.False(_h.Log.Contains("[QV] handler yok"));
         Assert.NotNull(QvLoginTest.Instance);
         Assert.Single(_h.Log.Entries, e => e.Message.Contains("ChatBroadcast (75) henüz işlenmiyor", StringComparison.Ordinal));
     }
@@ -156,7 +156,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
             w.WriteByte(2);
             w.WriteString("Yeni");
             w.WriteByte(1);
-        }), () => _h.NetLines.Any(l => l.Contains("opcode 21 (CharacterListResult) islenirken patladi", StringComparison.Ordinal)),
+        }), () => _h.Log.Contains("opcode 21 (CharacterListResult) islenirken patladi"),
             "the failure counted");
 
         Assert.Equal(["Eski"], QvLoginTest.Characters.Select(c => c.name));
@@ -220,7 +220,9 @@ public sealed class ServerMessageTests : IAsyncLifetime
         PlayerData player = PlayerData.Local!;
         Assert.Equal(new Vector3(300f, 7f, 340f), player.Transform.Position);
         CharacterVisualController body = player.GetComponent<CharacterVisualController>()!;
-        Assert.Equal((2, 4), (body.Nation, body.ClassFamily));
+        // No nation and no race from the server: a class of 200 and above is the second nation's, its priest race 13.
+        Assert.Equal(13, body.Race);
+        Assert.NotNull(body.BaseBody);
     }
 
     [Fact]
@@ -254,6 +256,18 @@ public sealed class ServerMessageTests : IAsyncLifetime
         Assert.True(_h.Log.Contains("sebep: harita paketi: 'Kalvera' harita paketi cihazda yok (harita_kalvera.bundle)"));
         Assert.False(_h.Controller.WorldReady);
         Assert.Equal("harita_rudazo_ridu.bundle", HaritaPaketi.DosyaAdi(" Rudazo Ridu "));
+    }
+
+    [Fact]
+    public void A_zone_change_before_any_world_entry_is_ignored()
+    {
+        _h.Deliver(TestServer.Demo.DemoMessages.ZoneChange(0, 11, 51200, 1000, 48800),
+            () => _h.Log.Contains("[Warp] zone 11 geçişi yok sayıldı — dünyada karakter yok", LogLevel.Warning), "the warning");
+        _h.Frames(5);
+
+        Assert.Equal("LoginScene", SceneManager.ActiveScene);
+        Assert.Equal(0, QvLoginTest.CurrentBackendZone);
+        Assert.False(_h.Log.Contains("[ZoneLoader]"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
@@ -24,9 +23,6 @@ internal sealed class SessionHarness : IAsyncDisposable
     public const float Dt = 1f / 60f;
     public static readonly TimeSpan Cap = TimeSpan.FromSeconds(10);
 
-    private readonly ConcurrentQueue<string> _netLines = new();
-    private readonly Action<NetLogLevel, string>? _previousSink;
-
     /// <summary>
     /// Make it in the test's own flow (not inside an async helper), so that the engine calls of the test see this
     /// harness's world; then <see cref="StartAsync"/>.
@@ -34,6 +30,7 @@ internal sealed class SessionHarness : IAsyncDisposable
     public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null)
     {
         ResetStatics();
+        UygulamaYenidenBaslat.Tablo = Hooks;
         Host = new HeadlessHost();
         Server = GameServerDouble.Start();
         if (demo)
@@ -43,12 +40,39 @@ internal sealed class SessionHarness : IAsyncDisposable
         }
         ClientSettings.Use(ClientSettings.Load(Path.Combine(Host.ConfigFolder, ClientSettings.FILE_NAME)));
         QvNetworkClient.Port = Server.Port;
-        _previousSink = NetLog.Sink;
-        NetLog.Sink = (_, line) => _netLines.Enqueue(line);
-        SceneRegistry.Register(UygulamaYenidenBaslat.GIRIS_SAHNESI, () => new GameObject("LoginCanvas").AddComponent<LoginUI>());
-        SceneRegistry.Register("Radivad", () => new GameObject("RadivadZemin"));
-        SceneRegistry.Register("Rovedi", () => new GameObject("RovediZemin"));
-        SceneRegistry.Register("Vedezide", () => new GameObject("VedezideZemin"));
+    }
+
+    /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
+    private IReadOnlyList<StartupRegistry.Entry> Hooks =>
+    [
+        new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
+        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
+        new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
+        new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
+        new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+        new("SessionHarness", "ZoneLoader", StartupPhase.BeforeFirstScene, () =>
+        {
+            var go = new GameObject("Managers(test)");
+            EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<ZoneLoader>();
+        }),
+        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+    ];
+
+    /// <summary>Terrains the zone scenes are built with, by scene name.</summary>
+    public Dictionary<string, (Vector3 Origin, Vector2 Size, float Height)> Terrains { get; } = new(StringComparer.Ordinal);
+
+    private void RegisterScenes()
+    {
+        SceneRegistry.Register(StartupRegistry.ILK_SAHNE, () => new GameObject("LoginCanvas").AddComponent<LoginUI>());
+        foreach (string scene in new[] { "Radivad", "Rovedi", "Vedezide" })
+        {
+            SceneRegistry.Register(scene, () =>
+            {
+                new GameObject(scene + "Zemin");
+                if (Terrains.TryGetValue(scene, out var t)) FlatTerrain.Create(scene + "Terrain", t.Origin, t.Size, t.Height);
+            });
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -62,8 +86,6 @@ internal sealed class SessionHarness : IAsyncDisposable
 
     public QvNetworkClient Client => QvNetworkClient.Instance ?? throw new InvalidOperationException("no client");
 
-    public IReadOnlyList<string> NetLines => _netLines.ToArray();
-
     public LogCapture Log => Host.LogCapture;
 
     /// <summary>Starts the client through its hooks; it ends connected and waiting in the login scene.</summary>
@@ -74,14 +96,11 @@ internal sealed class SessionHarness : IAsyncDisposable
         Until(() => QvNetworkClient.Instance is { IsConnected: true }, "the client connected");
     }
 
-    /// <summary>The start-up hooks as a host runs them: the first scene loads between the phases.</summary>
+    /// <summary>The start as the client makes it: the first scene loads between the phases.</summary>
     public void Boot()
     {
-        StartupRegistry.RunPhase(StartupPhase.Registration);
-        StartupRegistry.RunPhase(StartupPhase.BeforeFirstScene);
-        SceneManager.LoadScene(UygulamaYenidenBaslat.GIRIS_SAHNESI);
+        StartupRegistry.Start(Hooks, "[Startup]", null);
         Host.Step(Dt);
-        StartupRegistry.RunPhase(StartupPhase.AfterFirstScene);
         Host.Step(Dt);
     }
 
@@ -167,11 +186,8 @@ internal sealed class SessionHarness : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        QvNetworkClient.Instance?.Disconnect();
-        QvNetworkClient.Instance = null;
         Host.Dispose();
         await Server.DisposeAsync();
-        NetLog.Sink = _previousSink;
         ResetStatics();
         ClientSettings.Reset();
     }
@@ -184,11 +200,12 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.PaketHatalariniSifirla();
         QvLoginTest.StatikleriSifirla();
         UygulamaYenidenBaslat.Sifirla();
+        UygulamaYenidenBaslat.Tablo = null;
         HaritaPaketi.Sifirla();
+        ZoneLoader.SifirlaTest();
         HesapSilmeUI.Sifirla();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
         MobRegistry.GecisBitti();
-        ActiveTerrain.Finder = null!;
     }
 }

@@ -39,14 +39,10 @@ public sealed class SessionRoadTests
     {
         await using var h = new SessionHarness();
         await h.StartAsync();
-        var other = new QvNetworkClient();
+        QvNetworkClient other = new GameObject("Diger").AddComponent<QvNetworkClient>();
         other.Connect();
         await h.Server.WaitForPeerAsync(2);
-        h.Until(() =>
-        {
-            other.RunFrame();
-            return other.IsConnected;
-        }, "the second client connected");
+        h.Until(() => other.IsConnected, "the second client connected");
         other.SendLogin("demo", "demo123");
         await h.Server.WaitForFrameAsync(Opcode.LoginRequest);
 
@@ -122,6 +118,7 @@ public sealed class SessionRoadTests
         Assert.Equal(3, h.Controller.InventoryRecords.Count);
         Assert.Contains(h.Controller.InventoryRecords, r => r[0] == 6 && r[1] == 121020000);
         await h.Server.WaitForFrameAsync(Opcode.ClanRequest);
+        Assert.True(h.Log.Contains("oyuncu iskeleti onden yuklendi"));
     }
 
     [Fact]
@@ -147,9 +144,7 @@ public sealed class SessionRoadTests
     {
         await using var h = new SessionHarness();
         await h.StartAsync();
-        ActiveTerrain.Finder = () => SceneManager.ActiveScene == "Rovedi"
-            ? new FlatTerrain("RovediTerrain", new Vector3(0f, 2f, 0f), new Vector2(1000f, 1000f), 7.9f)
-            : null;
+        h.Terrains["Rovedi"] = (new Vector3(0f, 2f, 0f), new Vector2(1000f, 1000f), 7.9f);
         PlayerData player = h.EnterWorld();
         int zoneReadyBefore = h.Server.Received.Count(f => f.Opcode == (ushort)Opcode.ZoneReady);
 

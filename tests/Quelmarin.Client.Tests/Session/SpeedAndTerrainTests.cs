@@ -17,7 +17,6 @@ public sealed class SpeedAndTerrainTests : IDisposable
     public void Dispose()
     {
         QvLoginTest.StatikleriSifirla();
-        ActiveTerrain.Finder = null!;
         _host.Dispose();
     }
 
@@ -161,7 +160,8 @@ public sealed class SpeedAndTerrainTests : IDisposable
     [InlineData(-50f, 900f, 250f, 150f)]
     public void The_terrain_snap_lands_on_the_ground_and_pulls_edge_points_to_the_centre(float x, float z, float ex, float ez)
     {
-        ActiveTerrain.Finder = () => new FlatTerrain("Zemin", new Vector3(0f, 2f, 0f), new Vector2(500f, 300f), 0f) { Slope = 0.01f };
+        FlatTerrain.Create("Zemin", new Vector3(0f, 2f, 0f), new Vector2(500f, 300f), 0f, 0.01f);
+        _host.Step();
 
         Vector3 p = QvLoginTest.SnapToTerrain(new Vector3(x, 99f, z));
 
@@ -174,6 +174,36 @@ public sealed class SpeedAndTerrainTests : IDisposable
     {
         Assert.Equal(new Vector3(1f, 2f, 3f), QvLoginTest.SnapToTerrain(new Vector3(1f, 2f, 3f)));
         Assert.True(_host.LogCapture.Contains("[SnapToTerrain] Terrain.activeTerrain NULL — snap uygulanamadı, ham poz (1,3) kullanılıyor.", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_hard_teleport_leaves_the_navigation_agent_off_where_no_walkable_ground_is_near()
+    {
+        var go = new GameObject("Ozan");
+        NavMeshAgent agent = go.AddComponent<NavMeshAgent>();
+        PlayerMovement movement = go.AddComponent<PlayerMovement>();
+
+        QvLoginTest.HardTeleport(go, new Vector3(40f, 3f, 60f));
+
+        Assert.False(agent.Enabled);
+        Assert.Equal(new Vector3(40f, 3f, 60f), go.Transform.Position);
+        Assert.Equal(1, movement.HardStopCount);
+        Assert.True(_host.LogCapture.Contains("[HardTeleport] hedefte (40,60) 5m içinde navmesh yok", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_hard_teleport_onto_walkable_ground_switches_the_agent_on_again()
+    {
+        Terrain ground = FlatTerrain.Create("Zemin", Vector3.Zero, new Vector2(200f, 200f), 4f);
+        ground.GameObject.AddComponent<NavMeshSurface>();
+        var go = new GameObject("Ozan");
+        NavMeshAgent agent = go.AddComponent<NavMeshAgent>();
+
+        QvLoginTest.HardTeleport(go, new Vector3(50f, 4.5f, 70f));
+
+        Assert.True(agent.Enabled);
+        Assert.Equal(new Vector3(50f, 4.5f, 70f), go.Transform.Position);
+        Assert.False(_host.LogCapture.Contains("[HardTeleport]"));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     [Fact]
     public async Task A_move_within_the_zone_clears_the_room_moves_the_player_at_once_and_resyncs_four_seconds_later()
     {
-        ActiveTerrain.Finder = () => new FlatTerrain("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
+        FlatTerrain.Create("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
         GameObject other = new("Gezgin");
         _h.Controller.AddRemotePlayerForTest("Gezgin", other);
 
@@ -77,6 +77,23 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         _h.Seconds(0.4f);
         Assert.Equal(before + 1, (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.ZoneReady));
         Assert.True(_h.Log.Contains("[NPC-ESITLE] zone 210: isinlanmadan 4 sn sonra liste yeniden istendi (elde 0 mob/NPC, kuyruk 0)"));
+    }
+
+    [Theory]
+    [InlineData(12f, 12.1f)]
+    [InlineData(7.5f, 6.1f)]
+    public void A_room_move_lands_on_a_floor_over_the_ground_only_when_it_lies_well_above_it(float floorTop, float landed)
+    {
+        Terrain ground = FlatTerrain.Create("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
+        ground.GameObject.AddComponent<TerrainCollider>();
+        BoxCollider bridge = new GameObject("Kopru").AddComponent<BoxCollider>();
+        bridge.Transform.Position = new Vector3(400f, floorTop - 0.5f, 410f);
+        bridge.Size = new Vector3(10f, 1f, 10f);
+
+        _h.Deliver(DemoMessages.ZoneChange(0, 21, 40000, 9900, 41000),
+            () => _h.Log.Contains("[KANAL] ayni-zone gecis", LogLevel.Warning), "the room move");
+
+        Assert.Equal(new Vector3(400f, landed, 410f), _player.Transform.Position);
     }
 
     [Fact]
@@ -108,9 +125,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     public void A_landing_far_from_the_target_is_corrected_once_when_the_first_check_after_three_seconds_finds_it(
         float off, bool corrected)
     {
-        ActiveTerrain.Finder = () => SceneManager.ActiveScene == "Rovedi"
-            ? new FlatTerrain("RovediTerrain", Vector3.Zero, new Vector2(1000f, 1000f), 7.12f)
-            : null;
+        _h.Terrains["Rovedi"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.12f);
         _h.Deliver(DemoMessages.ZoneChange(0, 11, 51200, 1000, 48800),
             () => SceneManager.ActiveScene == "Rovedi" && _h.Log.Contains("[ZoneLoader] Zone 11 HAZIR"), "the landing");
         Vector3 landed = _player.Transform.Position;

@@ -12,11 +12,14 @@ public sealed class DemoOptions
     public string Password { get; private set; } = "demo123";
     public string? GameDataFolder { get; private set; }
 
+    /// <summary>Where the generated content lies (made there when it holds no bundle); "-" serves none.</summary>
+    public string ContentFolder { get; private set; } = Path.Combine(Path.GetTempPath(), "quelmarin-demo-content");
+
     /// <summary>Seconds between world ticks (monsters and walkers move).</summary>
     public double TickSeconds { get; private set; } = 0.5;
 
     public const string Usage =
-        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR]";
+        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-]";
 
     /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
     public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -41,6 +44,7 @@ public sealed class DemoOptions
                 case "--account": o.Account = value; break;
                 case "--password": o.Password = value; break;
                 case "--gamedata": o.GameDataFolder = value; break;
+                case "--content": o.ContentFolder = value; break;
                 default: error = "unknown option " + name; break;
             }
             if (error != null) return o;

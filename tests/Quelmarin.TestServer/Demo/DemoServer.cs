@@ -1,3 +1,4 @@
+using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Game;
 using Quelmarin.TestServer.Web;
 
@@ -9,18 +10,23 @@ public sealed class DemoServer : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private Task _ticking = Task.CompletedTask;
 
-    private DemoServer(GameServerDouble game, WebApiDouble web, DemoWorld world, IReadOnlyList<string> endpoints)
+    private DemoServer(GameServerDouble game, WebApiDouble web, DemoWorld world, IReadOnlyList<string> endpoints,
+        IReadOnlyList<string> contentFiles)
     {
         Game = game;
         Web = web;
         World = world;
         GameDataEndpoints = endpoints;
+        ContentFiles = contentFiles;
     }
 
     public GameServerDouble Game { get; }
     public WebApiDouble Web { get; }
     public DemoWorld World { get; }
     public IReadOnlyList<string> GameDataEndpoints { get; }
+
+    /// <summary>The generated content files offered to the client's patcher.</summary>
+    public IReadOnlyList<string> ContentFiles { get; }
 
     public static async Task<DemoServer> StartAsync(DemoOptions options, Action<string>? log = null)
     {
@@ -40,7 +46,22 @@ public sealed class DemoServer : IAsyncDisposable
         world.Attach(game);
         string? folder = options.GameDataFolder ?? DemoWebApi.DefaultGameDataFolder();
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
-        var server = new DemoServer(game, web, world, endpoints);
+        IReadOnlyList<string> contentFiles = [];
+        if (options.ContentFolder != "-")
+        {
+            if (!Directory.Exists(options.ContentFolder) || Directory.GetFiles(options.ContentFolder, "*.bundle").Length == 0)
+            {
+                log?.Invoke("[demo] generating the content into " + options.ContentFolder);
+                if (ContentServing.Write(options.ContentFolder, TextWriter.Null) != 0)
+                {
+                    log?.Invoke("[demo] the content could not be written to " + options.ContentFolder + ": serving none");
+                }
+            }
+            var patch = new PatchContent(options.ContentFolder);
+            patch.ServeOn(web);
+            contentFiles = patch.Files;
+        }
+        var server = new DemoServer(game, web, world, endpoints, contentFiles);
         server._ticking = server.TickAsync(TimeSpan.FromSeconds(options.TickSeconds));
         return server;
     }

@@ -22,22 +22,22 @@ internal static class ArmorParts
         {
             case (1, ItemLooks.UPPER): WarriorUpper(kit, cols); break;
             case (1, ItemLooks.LOWER): WarriorLower(kit, cols); break;
-            case (1, ItemLooks.HANDS): Gloves(kit, cols.Main, cols.Trim, 0.011f, 0.012f); break;
+            case (1, ItemLooks.HANDS): Gloves(kit, cols.Main, cols.Trim, 0.011f); break;
             case (1, ItemLooks.FEET): Boots(kit, cols.Main, cols.Dark, 0.014f, 0.17f); break;
             case (1, ItemLooks.HELMET): WarriorHelmet(kit, cols); break;
             case (2, ItemLooks.UPPER): RogueUpper(kit, cols with { Main = Leather(cols.Main), Dark = Shade.Mul(Leather(cols.Dark), 0.9f) }); break;
             case (2, ItemLooks.LOWER): RogueLower(kit, cols with { Main = Leather(cols.Main), Dark = Shade.Mul(Leather(cols.Dark), 0.9f) }); break;
-            case (2, ItemLooks.HANDS): Gloves(kit, Shade.Mul(Leather(cols.Dark), 0.9f), Leather(cols.Main), 0.005f, 0.006f); break;
+            case (2, ItemLooks.HANDS): Gloves(kit, Shade.Mul(Leather(cols.Dark), 0.9f), Leather(cols.Main), 0.005f); break;
             case (2, ItemLooks.FEET): Boots(kit, Shade.Mul(Leather(cols.Dark), 0.85f), Leather(cols.Main), 0.008f, 0.24f); break;
             case (2, ItemLooks.HELMET): RogueHood(kit, cols with { Main = Leather(cols.Main), Dark = Shade.Mul(Leather(cols.Dark), 0.9f) }); break;
             case (3, ItemLooks.UPPER): MageUpper(kit, cols with { Main = Cloth(cols.Main) }); break;
             case (3, ItemLooks.LOWER): MageLower(kit, cols with { Main = Cloth(cols.Main) }); break;
-            case (3, ItemLooks.HANDS): Gloves(kit, cols.Dark, cols.Trim, 0.003f, 0.008f); break;
+            case (3, ItemLooks.HANDS): Gloves(kit, cols.Dark, cols.Trim, 0.003f); break;
             case (3, ItemLooks.FEET): Shoes(kit, cols.Trim, cols.Dark); break;
             case (3, ItemLooks.HELMET): MageHat(kit, cols with { Main = Cloth(cols.Main) }); break;
             case (4, ItemLooks.UPPER): PriestUpper(kit, cols); break;
             case (4, ItemLooks.LOWER): PriestLower(kit, cols); break;
-            case (4, ItemLooks.HANDS): Gloves(kit, Robe(cols), cols.Trim, 0.004f, 0.01f); break;
+            case (4, ItemLooks.HANDS): Gloves(kit, Robe(cols), cols.Trim, 0.004f); break;
             case (4, ItemLooks.FEET): Boots(kit, cols.Dark, cols.Trim, 0.01f, 0.13f); break;
             case (4, ItemLooks.HELMET): Mitre(kit, cols); break;
             default: return null;
@@ -64,8 +64,8 @@ internal static class ArmorParts
             int arm = side < 0 ? J.LArm : J.RArm;
             var at = kit.At(arm) + new Vector3(0.012f * side, 0.035f, 0);
             var r = new Vector3(0.088f, 0.06f, 0.09f) * size * kit.G;
-            kit.Mesh.Ellipsoid(at, r, Mathf.Euler(0, 0, -22 * side), kit.Low ? 3 : 4, kit.Sides(9), c.Main, Mix(J.Chest, arm, 0.75f), -0.25f);
-            if (!kit.Low) kit.Mesh.Ellipsoid(at + new Vector3(0.012f * side, -0.026f, 0), r * new Vector3(1.04f, 0.35f, 1.04f), Mathf.Euler(0, 0, -22 * side), 2, 9, c.Trim, Mix(J.Chest, arm, 0.75f), -0.1f);
+            kit.Mesh.Ellipsoid(at, r, Mathf.Euler(0, 0, -22 * side), 3, kit.Sides(8), c.Main, Mix(J.Chest, arm, 0.75f), -0.25f);
+            if (!kit.Low && c.Tier >= 4) kit.Mesh.Ellipsoid(at + new Vector3(0.012f * side, -0.026f, 0), r * new Vector3(1.04f, 0.35f, 1.04f), Mathf.Euler(0, 0, -22 * side), 2, 8, c.Trim, Mix(J.Chest, arm, 0.75f), -0.1f);
             if (c.Tier >= 6 && !kit.Low) kit.Mesh.Cone(at + new Vector3(0.03f * side, 0.035f, 0) * size, at + new Vector3(0.07f * side, 0.1f, 0) * size, 0.018f, 5, c.Accent, Mix(J.Chest, arm, 0.75f));
         }
         var chest = kit.At(J.Chest);
@@ -86,20 +86,13 @@ internal static class ArmorParts
         kit.Leg(true, 0.014f, b => b <= 2 ? c.Dark : c.Main, 8, 0.012f, 0.01f);
         kit.Leg(false, 0.014f, b => b <= 2 ? c.Dark : c.Main, 8, 0.012f, 0.01f);
         float waist = kit.At(J.Spine).Y, hips = kit.At(J.Hips).Y;
-        kit.Skirt(waist - 0.02f, hips - 0.2f * kit.V, 0.03f, 0.05f, c.Main, c.Trim, 12, 0.35f);
-        if (kit.Low) return;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            int thigh = side < 0 ? J.LThigh : J.RThigh, calf = side < 0 ? J.LCalf : J.RCalf;
-            kit.Mesh.Ellipsoid(kit.At(calf) + new Vector3(0, 0.01f, 0.05f * kit.G + 0.012f), new Vector3(0.045f, 0.05f, 0.03f) * kit.G, Quaternion.Identity, 3, 7, c.Trim, Mix(thigh, calf, 0.5f));
-        }
+        kit.Skirt(waist - 0.02f, hips - 0.2f * kit.V, 0.03f, 0.05f, c.Main, c.Trim, 10, 0.35f);
     }
 
-    private static void Gloves(BodyKit kit, Color32 main, Color32 cuff, float pad, float cuffPad)
+    private static void Gloves(BodyKit kit, Color32 main, Color32 cuff, float pad)
     {
         kit.Hand(true, pad, main, cuff);
         kit.Hand(false, pad, main, cuff);
-        _ = cuffPad;
     }
 
     private static void Boots(BodyKit kit, Color32 main, Color32 shaft, float pad, float height)
@@ -194,7 +187,7 @@ internal static class ArmorParts
         kit.Leg(true, 0.002f, _ => c.Dark);
         kit.Leg(false, 0.002f, _ => c.Dark);
         float waist = kit.At(J.Spine).Y;
-        kit.Skirt(waist - 0.005f, 0.09f, 0.02f, 0.12f, c.Main, c.Trim, 14, 0.12f);
+        kit.Skirt(waist - 0.005f, 0.09f, 0.02f, 0.12f, c.Main, c.Trim, 12, 0.12f);
     }
 
     private static void MageHat(BodyKit kit, Colors c)
@@ -240,7 +233,7 @@ internal static class ArmorParts
         kit.Leg(true, 0.002f, _ => c.Dark);
         kit.Leg(false, 0.002f, _ => c.Dark);
         float waist = kit.At(J.Spine).Y;
-        kit.Skirt(waist - 0.005f, kit.At(J.LCalf).Y - 0.2f * kit.V, 0.018f, 0.08f, robe, c.Trim, 12, 0.1f);
+        kit.Skirt(waist - 0.005f, kit.At(J.LCalf).Y - 0.2f * kit.V, 0.018f, 0.08f, robe, c.Trim, 10, 0.1f);
         float front = 0.115f * kit.G + 0.04f;
         var hips = kit.At(J.Hips);
         Span<Vector2> panel = [new(-0.07f, -0.1f - 0.3f * kit.V), new(0.07f, -0.1f - 0.3f * kit.V), new(0.085f, waist - hips.Y), new(-0.085f, waist - hips.Y)];

@@ -47,7 +47,7 @@ internal sealed class BodyKit
     private static Ring R(Vector3 c, float rx, float rz, BoneWeight w) => new(c, new Vector3(rx, 0, 0), new Vector3(0, 0, rz), w);
 
     /// <summary>The torso from the waist up to the neck top; ring 0 is the waist, the last ring the neck.</summary>
-    public void UpperTorso(float pad, Func<int, Color32> color, int sides = 12, float chestDepth = 1f)
+    public void UpperTorso(float pad, Func<int, Color32> color, int sides = 10, float chestDepth = 1f)
     {
         float waist = _p[J.Spine].Y, chest = _p[J.Chest].Y, shoulder = _p[J.LArm].Y, head = _p[J.Head].Y;
         float b = Shape.Belly;
@@ -74,7 +74,7 @@ internal sealed class BodyKit
     }
 
     /// <summary>The pelvis from the crotch up to the waist; ring 0 is the crotch, the last ring the waist.</summary>
-    public void LowerTorso(float pad, Func<int, Color32> color, int sides = 12)
+    public void LowerTorso(float pad, Func<int, Color32> color, int sides = 10)
     {
         float hips = _p[J.Hips].Y, waist = _p[J.Spine].Y;
         float b = Shape.Belly;
@@ -152,21 +152,21 @@ internal sealed class BodyKit
             new(new Vector3(a.X, 0.022f, 0.175f * len * toeLength), new Vector3(0.034f * g + pad, 0, 0), new Vector3(0, 0.02f + pad * 0.6f, 0), bw),
         };
         if (Low) rings.RemoveAt(1);
-        Mesh.Loft(rings, Sides(8), color, capStart: true, capEnd: true);
+        Mesh.Loft(rings, Sides(6), color, capStart: true, capEnd: true);
         var sc = shaftColor ?? color;
         var lower = R(new Vector3(a.X, 0.07f, -0.01f), 0.05f * G + pad, 0.055f * G + pad, bw);
         var upper = R(new Vector3(a.X, a.Y + shaft, -0.006f), 0.046f * G + pad, 0.048f * G + pad, Mix(calf, foot, shaft > 0.12f ? 0.1f : 0.4f));
-        Mesh.Loft([lower, upper], Sides(8), sc, capEnd: shaft > 0.12f);
+        Mesh.Loft([lower, upper], Sides(7), sc, capEnd: shaft > 0.12f);
     }
 
     /// <summary>
     /// A skirt or robe hem from <paramref name="topY"/> down to <paramref name="bottomY"/>, flaring by
     /// <paramref name="flare"/>; its lower rings follow the thighs by side so the legs can move under it.
     /// </summary>
-    public void Skirt(float topY, float bottomY, float pad, float flare, Color32 color, Color32 hem, int sides = 12, float frontOpen = 0f)
+    public void Skirt(float topY, float bottomY, float pad, float flare, Color32 color, Color32 hem, int sides = 10, float frontOpen = 0f)
     {
         float hips = _p[J.Hips].Y;
-        int rings = Low ? 3 : 5;
+        int rings = Low ? 3 : 4;
         int n = Sides(sides);
         for (int r = 0; r + 1 < rings; r++)
         {
@@ -223,7 +223,7 @@ internal sealed class BodyKit
     public void HeadShell(float pad, float minY, Color32 color, Vector3? stretch = null, Vector3? offset = null, float tilt = 0f)
     {
         var radii = (SkullRadii + new Vector3(pad)) * (stretch ?? Vector3.One);
-        Mesh.Ellipsoid(SkullCenter + (offset ?? Vector3.Zero) * HeadSize, radii, Mathf.Euler(tilt, 0, 0), Low ? 4 : 7, Sides(12), color, One(J.Head), minY);
+        Mesh.Ellipsoid(SkullCenter + (offset ?? Vector3.Zero) * HeadSize, radii, Mathf.Euler(tilt, 0, 0), Low ? 4 : 6, Sides(10), color, One(J.Head), minY);
     }
 
     /// <summary>A point on the skull surface in a direction (x right, y up, z forward), pushed out by <paramref name="pad"/>.</summary>

@@ -56,7 +56,7 @@ internal static class BodyParts
     private static int? Variant(string kind, int at, int count) =>
         int.TryParse(kind.AsSpan(at), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= 0 && v < count ? v : null;
 
-    private static void Upper(BodyKit kit, RaceLook look)
+    internal static void Upper(BodyKit kit, RaceLook look)
     {
         if (look.Robed)
         {
@@ -82,14 +82,14 @@ internal static class BodyParts
         }
     }
 
-    private static void Lower(BodyKit kit, RaceLook look)
+    internal static void Lower(BodyKit kit, RaceLook look)
     {
         kit.LowerTorso(0, _ => look.Trousers);
         kit.Leg(true, 0, _ => look.Trousers);
         kit.Leg(false, 0, _ => look.Trousers);
     }
 
-    private static void Face(BodyKit kit, RaceLook look, int v)
+    internal static void Face(BodyKit kit, RaceLook look, int v)
     {
         var m = kit.Mesh;
         float h = kit.HeadSize;
@@ -99,7 +99,7 @@ internal static class BodyParts
         kit.HeadShell(0, -1f, skin);
         float jawW = 1f + (v == 1 ? 0.1f : v == 3 ? -0.06f : 0f) + (look.Tusks ? 0.14f : 0f) + (look.Beard ? 0.06f : 0f);
         var jaw = kit.SkullCenter + new Vector3(0, -0.068f, 0.022f) * h;
-        m.Ellipsoid(jaw, new Vector3(0.072f * jawW, 0.058f, 0.08f) * h, Quaternion.Identity, kit.Low ? 3 : 5, kit.Sides(10), skin, head);
+        m.Ellipsoid(jaw, new Vector3(0.072f * jawW, 0.058f, 0.08f) * h, Quaternion.Identity, kit.Low ? 3 : 4, kit.Sides(8), skin, head);
         if (kit.Low)
         {
             Ears(kit, look, skin);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quelmarin.Client.App;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -19,8 +20,8 @@ public static class HaritaPaketi
     private static bool _kanca;
     private static int _kurtarma;
 
-    /// <summary>The application's soft restart, taking the reason; wired by the application shell.</summary>
-    public static Action<string>? YenidenBaslat { get; set; }
+    /// <summary>The application's soft restart, taking the reason.</summary>
+    public static Action<string>? YenidenBaslat { get; set; } = UygulamaYenidenBaslat.Calistir;
 
     /// <summary>Shows a centre-screen notice for a number of seconds; wired by the window framework.</summary>
     public static Action<string, float>? OrtaBildirim { get; set; }
@@ -127,7 +128,7 @@ public static class HaritaPaketi
     }
 
     /// <summary>Forgets the bundles and the recovery count (a test's fresh start).</summary>
-    internal static void SifirlaTest()
+    internal static void Sifirla()
     {
         foreach (var p in _yuklu.Values)
         {
@@ -136,6 +137,7 @@ public static class HaritaPaketi
         _yuklu.Clear();
         _kurtarma = 0;
         _kanca = false;
+        YenidenBaslat = UygulamaYenidenBaslat.Calistir;
     }
 
     private static void Bildir(string metin)

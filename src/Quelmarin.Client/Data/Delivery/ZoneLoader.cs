@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -36,10 +37,10 @@ public sealed class ZoneLoader : Behaviour
     // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
 
     /// <summary>The loading screen (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover { get; set; }
+    public static Func<ILoadingCover?>? LoadingCover { get; set; } = LoadingScreenCover.Ensure;
 
     /// <summary>The local player, or null before the character is in the world.</summary>
-    public static Func<IZonePlayer?>? LocalPlayer { get; set; }
+    public static Func<IZonePlayer?>? LocalPlayer { get; set; } = LocalZonePlayer.Find;
 
     /// <summary>Stores the current zone and the town point in the warp service.</summary>
     public static Action<int, Vector3>? WarpGuncelle { get; set; }
@@ -48,13 +49,13 @@ public sealed class ZoneLoader : Behaviour
     public static Func<IZoneSpawner?>? SpawnManager { get; set; }
 
     /// <summary>Clears the world session's mark of the first monster spawn.</summary>
-    public static Action? MobSyncMark { get; set; }
+    public static Action? MobSyncMark { get; set; } = QvLoginTest.MobSyncMark;
 
     /// <summary>True once the first monster spawn after the mark arrived.</summary>
-    public static Func<bool>? MobSyncArrived { get; set; }
+    public static Func<bool>? MobSyncArrived { get; set; } = static () => QvLoginTest.MobSyncArrived;
 
     /// <summary>The town point stored for zone 210.</summary>
-    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
+    public static readonly Vector3 FOUNTAIN_POS = Player.PlayerData.FOUNTAIN_POS;
 
     /// <summary>Extra zone-to-scene rows set with the carrying template.</summary>
     public ZoneSceneEntry[] zoneScenes = [];
@@ -137,10 +138,10 @@ public sealed class ZoneLoader : Behaviour
     {
         var oyuncu = LocalPlayer?.Invoke();
         if (oyuncu is null || oyuncu.GameObject == null) return;
-        var t = oyuncu.GameObject.Transform;
-        var terrain = Terrain.ActiveTerrain;
-        float h = terrain != null ? terrain.SampleHeight(new Vector3(x, 0f, z)) + 0.1f : t.Position.Y;
-        t.Position = new Vector3(x, h, z);
+        // Our scenes have no colliders to cast rays at: the terrain is the ground, and without one the snap keeps
+        // the body's own height rather than dropping it to zero.
+        var p = QvLoginTest.SnapToTerrain(new Vector3(x, oyuncu.GameObject.Transform.Position.Y, z));
+        QvLoginTest.HardTeleport(oyuncu.GameObject, p);
     }
 
     protected override void Awake()
@@ -164,12 +165,12 @@ public sealed class ZoneLoader : Behaviour
     {
         AktifZone = -1;
         ZoneDegisti = null;
-        LoadingCover = null;
-        LocalPlayer = null;
+        LoadingCover = LoadingScreenCover.Ensure;
+        LocalPlayer = LocalZonePlayer.Find;
         WarpGuncelle = null;
         SpawnManager = null;
-        MobSyncMark = null;
-        MobSyncArrived = null;
+        MobSyncMark = QvLoginTest.MobSyncMark;
+        MobSyncArrived = static () => QvLoginTest.MobSyncArrived;
         Instance = null;
     }
 
