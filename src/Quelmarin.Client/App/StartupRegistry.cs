@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -116,6 +117,7 @@ public static class StartupRegistry
     {
         AppContent.Register();
         UiContent.Register();
+        CharacterContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;

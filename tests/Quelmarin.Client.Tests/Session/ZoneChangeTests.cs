@@ -93,7 +93,10 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         _h.Deliver(DemoMessages.ZoneChange(0, 21, 40000, 9900, 41000),
             () => _h.Log.Contains("[KANAL] ayni-zone gecis", LogLevel.Warning), "the room move");
 
-        Assert.Equal(new Vector3(400f, landed, 410f), _player.Transform.Position);
+        // Put 0.1 m over its ground; the player's ground following may already have set it down on it.
+        Vector3 at = _player.Transform.Position;
+        Assert.Equal((400f, 410f), (at.X, at.Z));
+        Assert.InRange(at.Y, landed - 0.1f - 1e-4f, landed + 1e-4f);
     }
 
     [Fact]
