@@ -27,6 +27,9 @@ public sealed class KayanDuyuruBandi : Behaviour
 
     public static KayanDuyuruBandi? Instance => _instance == null ? null : _instance;
 
+    /// <summary>Forgets the ribbon (tests; the soft restart destroys its object).</summary>
+    internal static void ResetForTests() => _instance = null;
+
     /// <summary>Announcements waiting, the one scrolling not counted.</summary>
     public int Bekleyen => _kuyruk.Count;
 

@@ -19,6 +19,13 @@ public sealed class MsgBoxUI : Behaviour
     private static MsgBoxUI? _okBox;
     private static MsgBoxUI? _okCancelBox;
 
+    /// <summary>Forgets both boxes (tests; a scene change destroys them).</summary>
+    internal static void ResetForTests()
+    {
+        _okBox = null;
+        _okCancelBox = null;
+    }
+
     public UIText? msgText;
     public Button? okBtn;
     public Button? cancelBtn;

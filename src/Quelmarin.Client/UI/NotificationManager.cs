@@ -30,6 +30,9 @@ public sealed class NotificationManager : Behaviour
 
     public static NotificationManager? Instance => _instance == null ? null : _instance;
 
+    /// <summary>Forgets the instance (tests; the soft restart destroys its object).</summary>
+    internal static void ResetForTests() => _instance = null;
+
     /// <summary>Toasts waiting, the one on screen not counted.</summary>
     public int Waiting => queue.Count;
 

@@ -31,6 +31,9 @@ public sealed class OrtaBildirim : Behaviour
     /// <summary>The box's opacity (0 before the first notice).</summary>
     public static float Opaklik => _instance?._cg?.Alpha ?? 0f;
 
+    /// <summary>Forgets the notice (tests; the soft restart destroys its object).</summary>
+    internal static void ResetForTests() => _instance = null;
+
     public static void Goster(string? mesaj, Color? renk = null, float sure = VARSAYILAN_SURE)
     {
         OrtaBildirim self = _instance ?? Olustur();

@@ -46,6 +46,13 @@ public sealed class StateBarController : Behaviour
 
     public static StateBarController? Instance => _instance == null ? null : _instance;
 
+    /// <summary>Forgets the instance and the clock seam (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        Saat = static () => DateTime.Now;
+    }
+
     /// <summary>Local time for the clock; tests pin it.</summary>
     internal static Func<DateTime> Saat { get; set; } = static () => DateTime.Now;
 

@@ -24,6 +24,12 @@ public abstract class HudFixture : UiFixture
         HpBarMenuController.ResetForPlayMode();
         OyunSahnesi.Sifirla();
         PlayerData.StatikleriSifirla();
+        NotificationManager.ResetForTests();
+        OrtaBildirim.ResetForTests();
+        KayanDuyuruBandi.ResetForTests();
+        StateBarController.ResetForTests();
+        MsgBoxUI.ResetForTests();
+        ModernStatusBar.Fps = FpsOlcer.Current;
     }
 
     protected new void Dispose()
