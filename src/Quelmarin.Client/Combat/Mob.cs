@@ -9,4 +9,7 @@ public sealed class Mob : Behaviour
     public bool Canavar { get; set; } = true;
 
     public bool isDead { get; set; }
+
+    /// <summary>Alive, not a service NPC, not a kind that cannot be attacked.</summary>
+    public bool SaldiriHedefiOlabilir => !isDead && Canavar;
 }

@@ -48,6 +48,7 @@ public sealed partial class QvLoginTest
         Opcode.EnterWorldResult => OnEnterWorldResult,
         Opcode.MobSpawn => OnMobSpawnMark,
         Opcode.ZoneChangeResult => OnZoneChangeResult,
+        Opcode.PlayerHpUpdate => OnPlayerHpUpdate,
         _ => Bekleyen,
     };
 

@@ -87,9 +87,21 @@ public sealed partial class CharacterVisualController : Behaviour
         _hairVariant = Math.Max(0, hair);
     }
 
+    /// <summary>Nation and class of the last <see cref="Init"/>.</summary>
+    public int Nation { get; private set; }
+
+    public int ClassType { get; private set; }
+
+    /// <summary>Face and hair variants in use.</summary>
+    public int Face => _faceVariant;
+
+    public int Hair => _hairVariant;
+
     /// <summary>Chooses race and template set and rebuilds the whole look.</summary>
     public void Init(int nation, int classType)
     {
+        Nation = nation;
+        ClassType = classType;
         int c = ClassFamily(classType);
         var stats = GetComponent<PlayerData>()?.stats;
         _race = _forcedRace >= 1 ? _forcedRace : stats is { race: >= 1 } ? stats.race : QVPartNames.DefaultRace(nation, c);

@@ -160,7 +160,7 @@ public sealed class ShapeAndBarrierTests : IDisposable
         Assert.Equal(1f, n.Length(), 4);
     }
 
-    private sealed class FakeSurface(Func<float, float, float> height) : ITerrainSurface
+    private sealed class FakeSurface(Func<float, float, float> height) : Quelmarin.Client.Player.ITerrainSurface
     {
         public string Name => "fake";
         public Vector3 Origin => Vector3.Zero;

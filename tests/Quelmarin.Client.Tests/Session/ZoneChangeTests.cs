@@ -79,9 +79,11 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         Assert.True(_h.Log.Contains("[NPC-ESITLE] zone 210: isinlanmadan 4 sn sonra liste yeniden istendi (elde 0 mob/NPC, kuyruk 0)"));
     }
 
+    // The move lifts the player 0.1 m over the surface it picked; with colliders under it the player's own ground
+    // following sets it down on that surface at the end of the same frame.
     [Theory]
-    [InlineData(12f, 12.1f)]
-    [InlineData(7.5f, 6.1f)]
+    [InlineData(12f, 12f)]
+    [InlineData(7.5f, 6f)]
     public void A_room_move_lands_on_a_floor_over_the_ground_only_when_it_lies_well_above_it(float floorTop, float landed)
     {
         Terrain ground = FlatTerrain.Create("RadivadTerrain", new Vector3(0f, 1f, 0f), new Vector2(1000f, 1000f), 5f);
