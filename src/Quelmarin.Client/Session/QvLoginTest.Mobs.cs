@@ -32,7 +32,9 @@ public sealed partial class QvLoginTest
     private int _kayipMobOnarildi;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
-    internal static Func<double> ButceSaati { get; set; } = static () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    internal static Func<double> ButceSaati { get; set; } = VarsayilanButceSaati;
+
+    internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Bodies of server monsters; 0 when no controller exists.</summary>
     public static int MobSayisi => Instance is { } c ? c._mobs.Count : 0;
