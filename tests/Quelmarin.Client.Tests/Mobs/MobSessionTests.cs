@@ -122,7 +122,8 @@ public sealed class MobSessionTests : IAsyncLifetime
         Send(MobWire.Move(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
 
         float? got = C.MobAraligi(50003);
-        if (learned is { } v) Assert.Equal(v, got!.Value, 2);
+        // Frames quantise the gap by a frame at most, which moves the learned value by under 0.01.
+        if (learned is { } v) Assert.InRange(got!.Value, v - 0.01f, v + 0.01f);
         else Assert.Null(got);
     }
 
