@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -19,6 +20,7 @@ public static class DesktopScenes
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         .. KarakterVitrini.Scenes,
+        .. KasabaMoblari.Scenes,
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));
