@@ -15,7 +15,18 @@ public static class KasabaMoblari
 {
     public const string NAME = "Kasaba_Moblar";
 
-    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } = [(NAME, Build)];
+    /// <summary>The crowd: 300 walking monsters, with the average frame time written to the log every 120 frames.</summary>
+    public const string NAME_300 = "Kasaba_Moblar_300";
+
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
+    [
+        (NAME, Build),
+        (NAME_300, () =>
+        {
+            Crowd(300);
+            new GameObject("KareSayaci").AddComponent<KareOlcer>();
+        }),
+    ];
 
     // Monster id, place (x, z), facing, and how far it walks back and forth (0: stands).
     private static readonly (int Id, float X, float Z, float Yaw, float Walk)[] Pack =
@@ -36,6 +47,42 @@ public static class KasabaMoblari
     ];
 
     public static void Build()
+    {
+        var zone = Town();
+        var models = MobModels.Build();
+        int n = 0;
+        foreach (var (id, x, z, yaw, walk) in Pack) Place(models, id, zone, x, z, yaw, walk, n++);
+        foreach (var m in models.Values) EngineObject.DestroyImmediate(m);
+    }
+
+    /// <summary>The town with <paramref name="count"/> monsters of every family in rows beside the square, all walking.</summary>
+    public static void Crowd(int count)
+    {
+        var zone = Town();
+        var models = MobModels.Build();
+        int[] ids = MobModels.MonsterIds;
+        for (int i = 0; i < count; i++)
+        {
+            float x = 318f + (i % 20) * 2.2f, z = 350f + (i / 20) * 2.6f;
+            Place(models, ids[i % ids.Length], zone, x, z, (i * 37) % 360, 3f, i);
+        }
+        foreach (var m in models.Values) EngineObject.DestroyImmediate(m);
+    }
+
+    private static void Place(Dictionary<int, GameObject> models, int id, GeneratedZone zone, float x, float z, float yaw, float walk, int n)
+    {
+        var body = EngineObject.Instantiate(models[id], new Vector3(x, zone.SampleHeight(x, z), z), Mathf.Euler(0f, yaw, 0f));
+        body.Name = models[id].Name + "_" + n.ToString(CultureInfo.InvariantCulture);
+        body.SetActive(true);
+        var mob = MobBilesenGarantisi.Uygula(body)!;
+        mob.serverDriven = true;
+        var walker = body.AddComponent<KasabaYuruyucu>();
+        walker.Reach = walk;
+        walker.Ground = zone.SampleHeight;
+    }
+
+    // The town's terrain, props, light and fog, and a camera over the square.
+    private static GeneratedZone Town()
     {
         var zone = ZoneBuilder.Build(ZoneCatalog.Radivad);
         var r = zone.Recipe;
@@ -67,21 +114,6 @@ public static class KasabaMoblari
         }
         foreach (var t in props.Values) EngineObject.DestroyImmediate(t);
 
-        var models = MobModels.Build();
-        int n = 0;
-        foreach (var (id, x, z, yaw, walk) in Pack)
-        {
-            var body = EngineObject.Instantiate(models[id], new Vector3(x, zone.SampleHeight(x, z), z), Mathf.Euler(0f, yaw, 0f));
-            body.Name = models[id].Name + "_" + (n++).ToString(CultureInfo.InvariantCulture);
-            body.SetActive(true);
-            var mob = MobBilesenGarantisi.Uygula(body)!;
-            mob.serverDriven = true;
-            var walker = body.AddComponent<KasabaYuruyucu>();
-            walker.Reach = walk;
-            walker.Ground = zone.SampleHeight;
-        }
-        foreach (var m in models.Values) EngineObject.DestroyImmediate(m);
-
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         cam.BackgroundColor = r.FogColor;
         cam.FieldOfView = 50f;
@@ -90,5 +122,6 @@ public static class KasabaMoblari
         var focus = new Vector3(331f, zone.SampleHeight(331f, 360f) + 1.2f, 360f);
         cam.Transform.Position = focus + new Vector3(-14f, 7f, -16f);
         cam.Transform.LookAt(focus);
+        return zone;
     }
 }
