@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
@@ -20,6 +21,7 @@ public static class DesktopScenes
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         .. KarakterVitrini.Scenes,
+        .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
     ];
 

@@ -1,5 +1,8 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -29,6 +32,10 @@ public static class StartupRegistry
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
         new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
+        new("MsgOutputUI", "ResetForPlayMode", StartupPhase.Registration, MsgOutputUI.ResetForPlayMode),
+        new("MainHUDSpawner", "ResetForPlayMode", StartupPhase.Registration, MainHUDSpawner.ResetForPlayMode),
+        new("ModernStatusBarBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernStatusBarBootstrap.ResetForPlayMode),
+        new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -46,6 +53,10 @@ public static class StartupRegistry
         new("MobileJoystick", "AutoSpawn", StartupPhase.AfterFirstScene, MobileJoystick.AutoSpawn),
         new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
         new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
+        new("MsgOutputUI", "AutoSpawn", StartupPhase.AfterFirstScene, MsgOutputUI.AutoSpawn),
+        new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
+        new("ModernStatusBarBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernStatusBarBootstrap.Boot),
+        new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
@@ -116,9 +127,11 @@ public static class StartupRegistry
     {
         AppContent.Register();
         UiContent.Register();
+        CharacterContent.Register();
+        HudContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
-        ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
+        Resources.AddProvider(new BuiltInModels());
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>

@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -192,7 +195,7 @@ public sealed class QVCamera : Behaviour
     public void FreeLookDelta(Vector2 delta)
     {
         if (!_freeLook) return;
-        float sens = PlayerNeighbours.CameraSensitivity?.Invoke() ?? 1f;
+        float sens = GameSettings.CameraSensitivityCarpani;
         float deg = delta.X * touchRotationSensitivity * sens;
         _yaw += deg;
         PlayerMovement.SurekliHareketYonVer(deg);
@@ -245,7 +248,7 @@ public sealed class QVCamera : Behaviour
         _pitchFirst = 5f;
         _pitchForward = 20f;
         _zoomBWFW = 1f;
-        int zoom = PlayerNeighbours.CameraZoom?.Invoke() ?? 14;
+        int zoom = GameSettings.CameraZoom;
         distance = _targetDist = Math.Clamp(zoom, distanceLimits.X, distanceLimits.Y);
         _yaw = Heading();
     }
@@ -302,13 +305,13 @@ public sealed class QVCamera : Behaviour
         HedefiBul();
         _yaw = Heading();
         if (collisionLayers == 0) collisionLayers = LayerMask.GetMask("Default");
-        if (PlayerNeighbours.EnsureSettingsLoaded is { } load) PlayerNeighbours.Guard(load, "EnsureSettingsLoaded");
+        GameSettings.EnsureLoaded();
         if (GetComponent<Camera>() is { } cam)
         {
-            cam.FieldOfView = PlayerNeighbours.CameraFov?.Invoke() ?? 70;
+            cam.FieldOfView = GameSettings.CameraFov;
             if (PlayerNeighbours.AddSky is { } sky) PlayerNeighbours.Guard(() => sky(GameObject), "AddSky");
             cam.NearClipPlane = 0.7f;
-            cam.FarClipPlane = PlayerNeighbours.ViewDistance?.Invoke() ?? 320;
+            cam.FarClipPlane = GameSettings.GorusMesafesi;
         }
         if (PlayerNeighbours.ApplyWorldFog is { } fog) PlayerNeighbours.Guard(fog, "ApplyWorldFog");
         BoyuOlc();
@@ -496,7 +499,7 @@ public sealed class QVCamera : Behaviour
         {
             Collider c = _hits[i].Collider;
             if (target != null && c.Transform.IsChildOf(target)) continue;
-            if (c.GetComponentInParent<IMonsterTarget>(true) != null || c.GetComponentInParent<IRemotePlayerTarget>(true) != null
+            if (c.GetComponentInParent<Mob>(true) != null || c.GetComponentInParent<RemotePlayer>(true) != null
                 || c.GetComponentInParent<PlayerData>(true) != null)
             {
                 continue;

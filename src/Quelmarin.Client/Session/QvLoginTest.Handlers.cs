@@ -55,6 +55,7 @@ public sealed partial class QvLoginTest
         Opcode.ItemDrop => OnItemDrop,
         Opcode.PartyLoot => OnPartyLoot,
         Opcode.ZoneChangeResult => OnZoneChangeResult,
+        Opcode.PlayerHpUpdate => OnPlayerHpUpdate,
         _ => Bekleyen,
     };
 

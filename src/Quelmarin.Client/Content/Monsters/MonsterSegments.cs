@@ -10,7 +10,7 @@ internal static class MonsterSegments
 {
     private const float TAU = MathF.PI * 2f;
 
-    public static IReadOnlyList<SegmentSpec> Build(bool beast)
+    public static IReadOnlyList<SegmentPlan> Build(bool beast)
     {
         var rest = beast ? BeastRest() : Motions.Relaxed();
         Func<float, Pose> walk = beast ? t => Pace(rest, t, 22f, 0.02f) : Motions.Walk;
@@ -30,13 +30,13 @@ internal static class MonsterSegments
             .ArmL(150, 20, 0, 20).ArmR(120, 40, 0, 40).HeadLook(-20, 40);
         return
         [
-            new SegmentSpec("Stand", 60, true, 0.25f, 0, 0, Motions.Breathing(rest, beast ? 1.6f : 1f)),
-            new SegmentSpec("walk", 32, true, 0.2f, 0, 0, walk),
-            new SegmentSpec("run", 20, true, 0.15f, 0, 0, run),
-            new SegmentSpec("attack0", 27, false, 0.1f, 0.55f, 0, Motions.Keys((0, rest), (0.4f, windUp), (0.55f, strike), (1, rest))),
-            new SegmentSpec("attack1", 27, false, 0.1f, 0.55f, 0, Motions.Keys((0, rest), (0.4f, windUpL), (0.55f, strike), (1, rest))),
-            new SegmentSpec("struck0", 15, false, 0.05f, 0, 0, Motions.Keys((0, rest), (0.3f, recoil), (1, rest))),
-            new SegmentSpec("dead0", 36, false, 0.15f, 0, 0, Motions.Keys((0, rest), (0.35f, slump), (1, lying))),
+            new SegmentPlan("Stand", 60, true, 0.25f, 0, 0, Motions.Breathing(rest, beast ? 1.6f : 1f)),
+            new SegmentPlan("walk", 32, true, 0.2f, 0, 0, walk),
+            new SegmentPlan("run", 20, true, 0.15f, 0, 0, run),
+            new SegmentPlan("attack0", 27, false, 0.1f, 0.55f, 0, Motions.Keys((0, rest), (0.4f, windUp), (0.55f, strike), (1, rest))),
+            new SegmentPlan("attack1", 27, false, 0.1f, 0.55f, 0, Motions.Keys((0, rest), (0.4f, windUpL), (0.55f, strike), (1, rest))),
+            new SegmentPlan("struck0", 15, false, 0.05f, 0, 0, Motions.Keys((0, rest), (0.3f, recoil), (1, rest))),
+            new SegmentPlan("dead0", 36, false, 0.15f, 0, 0, Motions.Keys((0, rest), (0.35f, slump), (1, lying))),
         ];
     }
 
