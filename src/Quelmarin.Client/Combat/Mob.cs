@@ -91,7 +91,7 @@ public sealed partial class Mob : NetworkBehaviour
     /// <summary>Draws the local hit's roll; tests seed it.</summary>
     internal static Random Zar { get; set; } = Random.Shared;
 
-    public bool isDead { get; private set; }
+    public bool isDead { get; set; }
 
     public AIState State => _state;
 
