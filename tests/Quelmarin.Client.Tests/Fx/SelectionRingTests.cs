@@ -44,7 +44,7 @@ public sealed class SelectionRingTests : FxScene
         var serviceNpc = Body.Make("Tuccar", Vector3.Zero, Vector3.One);
         serviceNpc.AddComponent<Mob>().Canavar = false;
         var deadMob = Body.Make("Olu", Vector3.Zero, Vector3.One);
-        deadMob.AddComponent<Mob>().isDead = true;
+        deadMob.AddComponent<Mob>().Die();
 
         Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.RenkFor(enemyMob));
         Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.RenkFor(enemyMob.Transform.GetChild(0).GameObject));

@@ -69,7 +69,7 @@ public sealed class PickTests : IDisposable
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
 
         _calls.Clear();
-        mob.GetComponent<Mob>()!.isDead = true;
+        mob.GetComponent<Mob>()!.Die();
         ClickOn(mob.Transform.Position + new Vector3(0f, 0.75f, 0f));
         Assert.DoesNotContain("mob", _calls); // a dead monster is ground to click on
         _w.Move.HardStop();
