@@ -18,6 +18,7 @@ public static class DesktopScenes
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
+        (HudDemoScene.NAME, HudDemoScene.Build),
         .. KarakterVitrini.Scenes,
     ];
 

@@ -129,6 +129,7 @@ public static class StartupRegistry
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
+        HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
