@@ -20,6 +20,7 @@ public static class DesktopScenes
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
+        (HudDemoScene.NAME, HudDemoScene.Build),
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,

@@ -132,6 +132,7 @@ public static class StartupRegistry
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());
+        HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>

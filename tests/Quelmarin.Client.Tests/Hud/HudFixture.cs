@@ -30,12 +30,11 @@ public abstract class HudFixture : UiFixture
         StateBarController.ResetForTests();
         MsgBoxUI.ResetForTests();
         ModernStatusBar.Fps = FpsOlcer.Current;
-    }
-
-    protected new void Dispose()
-    {
-        ResetHud();
-        base.Dispose();
+        HUDButtonBridge.CraftOpen = null;
+        HUDButtonBridge.AdminOpen = null;
+        HUDButtonBridge.DizamOpen = null;
+        HUDButtonBridge.KingOpen = null;
+        Quelmarin.Client.Net.WebAPIManager.IsAdmin = false;
     }
 
     /// <summary>A local player with the given health and mana, owned by this client.</summary>
