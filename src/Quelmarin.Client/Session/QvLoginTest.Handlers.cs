@@ -56,6 +56,15 @@ public sealed partial class QvLoginTest
         Opcode.PartyLoot => OnPartyLoot,
         Opcode.ZoneChangeResult => OnZoneChangeResult,
         Opcode.PlayerHpUpdate => OnPlayerHpUpdate,
+        Opcode.PlayerSpawn => OnPlayerSpawn,
+        Opcode.MoveNotify => OnMoveNotify,
+        Opcode.PlayerRemove => OnPlayerRemove,
+        Opcode.StealthState => OnStealthState,
+        Opcode.GiysiVisual => OnGiysiVisual,
+        Opcode.PlayerAttackAnim => OnPlayerAttackAnim,
+        Opcode.AnvilFx => OnAnvilFx,
+        Opcode.StateChange => OnStateChange,
+        Opcode.Cape => OnCape,
         _ => Bekleyen,
     };
 

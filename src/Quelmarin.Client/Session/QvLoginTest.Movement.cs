@@ -53,6 +53,10 @@ public sealed partial class QvLoginTest
         IsinlanmaEsitlemesi();
         SpawnKuyrugunuBosalt();
         MobHareketi();
+        HavuzuBudama();
+        UzakTarama();
+        KopyaKarakterTemizle();
+        StealthGorseliTazele();
         HareketRaporu();
     }
 

@@ -1,12 +1,307 @@
+using System.Globalization;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;
 
+// Who sees stealthed players, and the translucent ghost look. Effects and body rebuilds switch renderers back on,
+// so the look is re-applied every 0.5 s and right after such events.
 public sealed partial class QvLoginTest
 {
-    /// <summary>Makes a stealthed character's renderers transparent again after its look changed; nothing while no one is stealthed.</summary>
+    public const string KW_ALPHATEST = "_ALPHATEST_ON";
+    public const string KW_ALPHABLEND = "_ALPHABLEND_ON";
+    public const string KW_SURFACE_TRANSPARENT = "_SURFACE_TYPE_TRANSPARENT";
+    public const float HAYALET_ALFA = 0.4f;
+    public const float STEALTH_TAZELEME_SN = 0.5f;
+
+    private readonly Dictionary<string, bool> _stealthed = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, bool> _stealthGizle = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<Behaviour, HayaletKaydi> _ghostOrig = new();
+    private static readonly HashSet<Behaviour> _fxKapatilan = new();
+    private static int _stealthTeshisSayaci;
+    private double _sonStealthTazele;
+
+    /// <summary>The local player's detection effect is on: stealthed enemies are seen as ghosts.</summary>
+    public bool LocalHasLynxeye { get; set; }
+
+    /// <summary>The local player is stealthed.</summary>
+    public bool LocalStealthed { get; private set; }
+
+    /// <summary>Someone is stealthed: another player in view or the local player.</summary>
+    public static bool StealthVarMi => Instance is { } c && (c._stealthed.Count > 0 || c.LocalStealthed);
+
+    /// <summary>Whether another player is stealthed now.</summary>
+    public bool StealthliMi(string name) => _stealthed.GetValueOrDefault(name);
+
+    private void OnStealthState(PacketReader r)
+    {
+        string name = r.ReadString();
+        byte state = r.ReadByte();
+        bool gizler = r.Remaining < 1 || r.ReadByte() == 1;
+        bool yerel = AdYerelMi(name);
+        if (state == 1)
+        {
+            _stealthGizle[name] = gizler;
+            if (!yerel)
+            {
+                _stealthed[name] = true;
+                ApplyStealthVisual(name);
+                return;
+            }
+            LocalStealthed = true;
+            _stealthTeshisSayaci = 0;
+            ApplyLocalStealthVisual();
+        }
+        else
+        {
+            _stealthGizle.Remove(name);
+            if (!yerel)
+            {
+                _stealthed.Remove(name);
+                ApplyStealthVisual(name);
+                return;
+            }
+            if (state == 2) LocalHasLynxeye = true;
+            else if (state == 3) LocalHasLynxeye = false;
+            else
+            {
+                LocalStealthed = false;
+                ApplyLocalStealthVisual();
+            }
+        }
+        foreach (string nm in _stealthed.Keys.ToArray()) ApplyStealthVisual(nm);
+    }
+
+    /// <summary>Applies one other player's visibility: hidden, ghost or drawn normally.</summary>
+    public void ApplyStealthVisual(string nm)
+    {
+        if (GetRemotePlayer(nm) is not { } avatar) return;
+        var rp = avatar.GetComponent<RemotePlayer>();
+        bool stealthed = _stealthed.GetValueOrDefault(nm);
+        int own = PlayerData.Local?.stats.nation ?? 0;
+        bool ally = rp != null && rp.nation != 0 && rp.nation == own;
+        bool hides = !_stealthGizle.TryGetValue(nm, out bool g) || g;
+        bool visible = stealthed && hides && !ally ? LocalHasLynxeye : true;
+
+        foreach (Behaviour renderer in Renderers(avatar))
+        {
+            if (FxIsaret.FxMi(renderer))
+            {
+                if (!visible && renderer.Enabled)
+                {
+                    renderer.Enabled = false;
+                    _fxKapatilan.Add(renderer);
+                }
+                else if (visible && _fxKapatilan.Remove(renderer))
+                {
+                    renderer.Enabled = true;
+                }
+                continue;
+            }
+            renderer.Enabled = visible;
+        }
+        if (rp != null) rp.GorselGorunur = visible;
+        if (!visible && TargetBarUI.CurrentRemote is { } hedef && string.Equals(hedef.playerName, nm, StringComparison.OrdinalIgnoreCase))
+        {
+            TargetBarUI.HideBar();
+            SelectionRing.Hide();
+        }
+        foreach (FxParticles ps in avatar.GetComponentsInChildren<FxParticles>(true))
+        {
+            if (!FxIsaret.FxMi(ps)) ps.Enabled = visible;
+        }
+        if (Cvc(avatar) is { } cvc && UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, visible), "SetAuraGorunur");
+        avatar.GetComponent<NameTagUI>()?.SetGorunur(visible);
+        SetGhost(avatar, stealthed && visible);
+    }
+
+    // The mesh and skinned renderers of an object and its children, inactive ones included, in hierarchy order.
+    private static IEnumerable<Behaviour> Renderers(GameObject go)
+    {
+        var list = new List<Behaviour>();
+        Collect(go.Transform, list);
+        return list;
+
+        static void Collect(Transform t, List<Behaviour> list)
+        {
+            if (t.GameObject.GetComponent<MeshRenderer>() is { } mr) list.Add(mr);
+            if (t.GameObject.GetComponent<SkinnedMeshRenderer>() is { } smr) list.Add(smr);
+            for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), list);
+        }
+    }
+
+    private static Material[] Malzemeler(Behaviour r) => r switch
+    {
+        MeshRenderer m => m.Materials,
+        SkinnedMeshRenderer s => s.Materials,
+        _ => [],
+    };
+
+    private static void MalzemeAta(Behaviour r, Material[] materials)
+    {
+        if (r is MeshRenderer m) m.Materials = materials;
+        else if (r is SkinnedMeshRenderer s) s.Materials = materials;
+    }
+
+    /// <summary>Switches the translucent look of an object's renderers (effects excepted).</summary>
+    public static void SetGhost(GameObject? go, bool ghost)
+    {
+        if (go == null || go.IsDestroyed) return;
+        int k = 0;
+        foreach (Behaviour r in Renderers(go))
+        {
+            if (r.IsDestroyed || FxIsaret.FxMi(r)) continue;
+            Material[] current = Malzemeler(r);
+            if (ghost)
+            {
+                // The renderer's own copies are made translucent; the originals stay as they were for the way back.
+                if (!_ghostOrig.TryGetValue(r, out var kayit) || !kayit.Gosteriliyor(current))
+                {
+                    var copies = current.Select(m => new Material(m)).ToArray();
+                    kayit = new HayaletKaydi((Material[])current.Clone(), copies);
+                    _ghostOrig[r] = kayit;
+                    MalzemeAta(r, copies);
+                }
+                foreach (Material m in kayit.Hayalet)
+                {
+                    MakeTransparent(m, true);
+                    m.RenderQueue = RenderQueue.Transparent + k;
+                    k++;
+                }
+            }
+            else if (_ghostOrig.Remove(r, out var kayit))
+            {
+                var back = (Material[])current.Clone();
+                for (int i = 0; i < back.Length && i < kayit.Hayalet.Length; i++)
+                {
+                    if (ReferenceEquals(back[i], kayit.Hayalet[i])) back[i] = kayit.Asil[i];
+                }
+                MalzemeAta(r, back);
+            }
+        }
+    }
+
+    /// <summary>Switches one material between translucent and opaque blending.</summary>
+    public static void MakeTransparent(Material? m, bool on)
+    {
+        if (m == null) return;
+        if (on)
+        {
+            if (m.HasProperty("_Mode")) m.SetFloat("_Mode", 3f);
+            if (m.HasProperty("_Surface")) m.SetFloat("_Surface", 1f);
+            if (m.HasProperty("_SrcBlend")) m.SetFloat("_SrcBlend", 5f);
+            if (m.HasProperty("_DstBlend")) m.SetFloat("_DstBlend", 10f);
+            if (m.HasProperty("_ZWrite")) m.SetFloat("_ZWrite", 1f);
+            m.Blend = BlendMode.Alpha;
+            m.DisableKeyword(KW_ALPHATEST);
+            m.EnableKeyword(KW_ALPHABLEND);
+            m.EnableKeyword(KW_SURFACE_TRANSPARENT);
+            m.RenderQueue = RenderQueue.Transparent;
+            bool renkli = m.HasProperty(Material.COLOR);
+            if (renkli)
+            {
+                Color c = m.Color;
+                m.Color = new Color(c.R, c.G, c.B, HAYALET_ALFA);
+            }
+            if (_stealthTeshisSayaci++ < 3)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Stealth] {0} | blend={1}", m.Shader, m.IsKeywordEnabled(KW_ALPHABLEND))
+                    + string.Format(CultureInfo.InvariantCulture, " surf={0}", m.IsKeywordEnabled(KW_SURFACE_TRANSPARENT))
+                    + string.Format(CultureInfo.InvariantCulture, " queue={0} alfa={1:F2}", m.RenderQueue, renkli ? m.Color.A : -1f));
+            }
+        }
+        else
+        {
+            if (m.HasProperty("_Mode")) m.SetFloat("_Mode", 0f);
+            if (m.HasProperty("_Surface")) m.SetFloat("_Surface", 0f);
+            if (m.HasProperty("_SrcBlend")) m.SetFloat("_SrcBlend", 1f);
+            if (m.HasProperty("_DstBlend")) m.SetFloat("_DstBlend", 0f);
+            if (m.HasProperty("_ZWrite")) m.SetFloat("_ZWrite", 1f);
+            m.Blend = BlendMode.Opaque;
+            m.DisableKeyword(KW_ALPHABLEND);
+            m.DisableKeyword(KW_SURFACE_TRANSPARENT);
+            m.RenderQueue = RenderQueue.Geometry;
+        }
+    }
+
+    /// <summary>Applies the local player's own stealth look.</summary>
+    public void ApplyLocalStealthVisual()
+    {
+        bool on = LocalStealthed;
+        if (UzakKomsular.LocalStealthGhost is { } ghost) UzakKomsular.Guard(() => ghost(on), "StealthGhost.SetActive");
+        if (PlayerData.Local is not { } local) return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] ApplyLocalStealthVisual → ghost={0} t={1:F2}", on, Time.GameTime));
+        if (UzakKomsular.ArmStealthWatch is { } arm) UzakKomsular.Guard(() => arm(local.GameObject, on), "StealthWatch.Arm");
+        if (Cvc(local.GameObject) is { } cvc && UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, !on), "SetAuraGorunur");
+    }
+
+    /// <summary>The periodic re-apply while anyone is stealthed.</summary>
+    public void StealthGorseliTazele()
+    {
+        if (_stealthed.Count == 0) return;
+        double now = Time.UnscaledTime;
+        if (now - _sonStealthTazele < STEALTH_TAZELEME_SN) return;
+        _sonStealthTazele = now;
+        foreach (var (nm, on) in _stealthed.ToArray())
+        {
+            if (on) ApplyStealthVisual(nm);
+        }
+    }
+
+    /// <summary>After an effect was attached to a body: keeps a stealthed body hidden or translucent.</summary>
+    public static void FxSonrasiGizle(GameObject? kok)
+    {
+        if (Instance is not { } c || kok == null) return;
+        if (PlayerData.Local is { } local && ReferenceEquals(local.GameObject, kok))
+        {
+            if (c.LocalStealthed) SetGhost(kok, true);
+            return;
+        }
+        if (c.KayitliAd(kok) is { } nm && c.StealthliMi(nm)) c.ApplyStealthVisual(nm);
+    }
+
+    /// <summary>After a body was rebuilt or re-dressed: applies the stealth look again.</summary>
     public static void ReapplyStealthVisualIfNeeded(GameObject? body)
     {
-        if (Instance == null || body == null) return;
+        if (Instance is not { } c || body == null) return;
+        foreach (Behaviour r in _ghostOrig.Keys.Where(r => r.IsDestroyed).ToArray()) _ghostOrig.Remove(r);
+        _fxKapatilan.RemoveWhere(r => r.IsDestroyed);
+        if (PlayerData.Local is { } local && ReferenceEquals(local.GameObject, body))
+        {
+            if (!c.LocalStealthed) return;
+            SetGhost(body, true);
+            Log.Info("[Stealth] gövde yeniden kuruldu → şeffaflık tekrar uygulandı");
+            return;
+        }
+        if (c.KayitliAd(body) is { } nm) c.ApplyStealthVisual(nm);
+    }
+
+    private string? KayitliAd(GameObject go)
+    {
+        foreach (var (nm, avatar) in _remotePlayers)
+        {
+            if (ReferenceEquals(avatar, go)) return nm;
+        }
+        return null;
+    }
+
+    // The zone change ends the local stealth and forgets who was stealthed; detection stays.
+    private void StealthBolgeSifirla()
+    {
+        LocalStealthed = false;
+        ApplyLocalStealthVisual();
+        _stealthed.Clear();
+        _stealthGizle.Clear();
+    }
+
+    internal static void StealthStatikleriniSifirla()
+    {
+        _ghostOrig.Clear();
+        _fxKapatilan.Clear();
+        _stealthTeshisSayaci = 0;
     }
 }

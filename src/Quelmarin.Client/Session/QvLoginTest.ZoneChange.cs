@@ -62,6 +62,8 @@ public sealed partial class QvLoginTest
     {
         foreach (GameObject go in _remotePlayers.Values) EngineObject.Destroy(go);
         _remotePlayers.Clear();
+        RemotePlayer.KayitSifirla();
+        StealthBolgeSifirla();
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
         IsinlanmaEsitlemesiKur();
@@ -84,6 +86,8 @@ public sealed partial class QvLoginTest
     {
         _zone = zone;
         MonsterlariTemizle();
+        RemotePlayer.KayitSifirla();
+        StealthBolgeSifirla();
         IsinlanmaEsitlemesiKur();
         ZoneLoader? loader = ZoneLoader.Instance;
         if (loader == null)

@@ -45,7 +45,7 @@ public sealed partial class QvLoginTest : Behaviour
     private readonly List<int[]> _mobBuffer = new();
     private readonly Dictionary<string, GameObject> _remotePlayers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, float> _havuzZaman = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, double> _havuzZaman = new(StringComparer.OrdinalIgnoreCase);
 
     private QvNetworkClient? _client;
 
@@ -111,11 +111,7 @@ public sealed partial class QvLoginTest : Behaviour
         _olumSirasi.Clear();
         _spawnKuyruk.Clear();
         _mobBuffer.Clear();
-        foreach (GameObject go in _remotePlayers.Values) EngineObject.Destroy(go);
-        _remotePlayers.Clear();
-        foreach (GameObject go in _oyuncuHavuz.Values) EngineObject.Destroy(go);
-        _oyuncuHavuz.Clear();
-        _havuzZaman.Clear();
+        UzakOyunculariSifirla();
         _worldReady = false;
         _pendingSpawn = false;
         LocalPlayerDead = false;
@@ -263,5 +259,8 @@ public sealed partial class QvLoginTest : Behaviour
         OnDeleteCharResult = null;
         HizDurumunuSifirla();
         _bekleyenIsleyiciLog.Clear();
+        RemotePlayer.StatikleriSifirla();
+        StealthStatikleriniSifirla();
+        UzakKomsular.Sifirla();
     }
 }

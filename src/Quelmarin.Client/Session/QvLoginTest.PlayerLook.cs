@@ -1,0 +1,136 @@
+using System.Globalization;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// What other players wear and do: costumes, attack swings, the anvil effect, sitting and party seeking, capes.
+public sealed partial class QvLoginTest
+{
+    public const int FX_ORS_BASARI = 10101;
+    public const int FX_ORS_BASARISIZ = 10100;
+    public const float ORS_MESAFE_M = 12f;
+    public const float ORS_FX_OLCEK = 1f / 3f;
+
+    private static readonly Color CAPE_HATA = new Color32(255, 96, 96, 255);
+    private static readonly Color CAPE_TAMAM = new Color32(120, 230, 120, 255);
+
+    private bool IsimYerelMi(string name) => !string.IsNullOrEmpty(_name) && string.Equals(name, _name, StringComparison.OrdinalIgnoreCase);
+
+    private void OnGiysiVisual(PacketReader r)
+    {
+        string name = r.ReadString();
+        int slot = r.ReadByte();
+        int itemId = r.ReadInt();
+        if (IsimYerelMi(name))
+        {
+            PlayerData.Local?.SetGiysiVisual(slot, itemId);
+            return;
+        }
+        if (GetRemotePlayer(name) is not { } avatar || Cvc(avatar) is not { } cvc || PlayerNeighbours.SetGiysiVisual is not { } set) return;
+        UzakKomsular.Guard(() => set(cvc, slot, itemId), "SetGiysiVisual");
+    }
+
+    private void OnPlayerAttackAnim(PacketReader r)
+    {
+        string name = r.ReadString();
+        if (IsimYerelMi(name)) return;
+        KarakterSesleri.VurusKaydet(name);
+        GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
+    }
+
+    private void OnAnvilFx(PacketReader r)
+    {
+        string name = r.ReadString();
+        bool ok = r.ReadByte() != 0;
+        if (IsimYerelMi(name) || GetRemotePlayer(name) is not { } avatar) return;
+        Transform anchor = UzakKomsular.NearestAnvil?.Invoke(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
+        if (UzakKomsular.SpawnJointFx is { } spawn)
+            UzakKomsular.Guard(() => spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
+    }
+
+    private void OnStateChange(PacketReader r)
+    {
+        byte kind = r.ReadByte();
+        string name = r.ReadString();
+        byte value = r.ReadByte();
+        byte level = kind == 2 ? r.ReadByte() : (byte)0;
+        if (IsimYerelMi(name) || GetRemotePlayer(name) is not { } avatar) return;
+        if (kind == 2)
+        {
+            if ((avatar.GetComponent<NameTagUI>() ?? avatar.GetComponentInChildren<NameTagUI>(true)) is not { } tag) return;
+            if (value == 2) tag.SetInfoString(NameTagUI.SeekingPartyYazisi(level), NameTagUI.InfoGreen);
+            else tag.SetInfoString("", new Color(0f, 0f, 0f, 0f));
+            return;
+        }
+        avatar.GetComponentInChildren<QVAnimationController>()?.SetSitting(value == 2);
+    }
+
+    private void OnCape(PacketReader r)
+    {
+        var op = (CapeOp)r.ReadByte();
+        switch (op)
+        {
+            case CapeOp.Result:
+                PelerinSonucu(r.ReadShort());
+                break;
+            case CapeOp.Update:
+                PelerinGuncelle(r);
+                break;
+            case CapeOp.List:
+                if (UzakKomsular.CapeList is { } list) UzakKomsular.Guard(() => list(r), "CloakShopUI.OnCapeList");
+                break;
+        }
+    }
+
+    /// <summary>The chat text of a cape result code, with its colour.</summary>
+    public static (string Text, Color Colour) PelerinSonucMetni(short code) => code switch
+    {
+        -7 => ("Yeterli altının yok.", CAPE_HATA),
+        -6 => ("Klan dereceniz bu pelerin için yeterli değil (Grade 3 veya üstü gerekir).", CAPE_HATA),
+        -5 => ("Bu pelerin alınamaz.", CAPE_HATA),
+        1 => ("Pelerin güncellendi.", CAPE_TAMAM),
+        _ => ("Pelerin işlemi başarısız.", CAPE_HATA),
+    };
+
+    private static void PelerinSonucu(short code)
+    {
+        var (text, colour) = PelerinSonucMetni(code);
+        if (PlayerNeighbours.ChatAddRaw is { } chat) UzakKomsular.Guard(() => chat(text, colour), "ChatUI.AddRaw");
+        if (UzakKomsular.CapeResult is { } shop) UzakKomsular.Guard(() => shop(code), "CloakShopUI.OnCapeResult");
+    }
+
+    private void PelerinGuncelle(PacketReader r)
+    {
+        bool own = r.ReadByte() != 0;
+        string clan = r.ReadString();
+        byte grade = r.ReadByte();
+        byte rank = r.ReadByte();
+        short cape = r.ReadShort();
+        r.ReadByte();
+        r.ReadByte();
+        r.ReadByte();
+        string mark = r.ReadString();
+
+        string ownClan = UzakKomsular.OwnClanName?.Invoke() ?? "";
+        if (own || (clan.Length > 0 && string.Equals(clan, ownClan, StringComparison.Ordinal)))
+        {
+            if (ownClan.Length == 0 && UzakKomsular.AdoptOwnClanName is { } adopt) UzakKomsular.Guard(() => adopt(clan), "ClanState");
+            if (UzakKomsular.SetOwnClanVisual is { } visual) UzakKomsular.Guard(() => visual(grade, rank, cape, mark), "ClanState.SetVisual");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanVisual] kendi klanım: {0} grade={1} rank={2} cape={3}", clan, grade, rank, cape));
+            if (PlayerData.Local is { } local) KlanParcalari(local.GameObject, grade, rank, cape, mark);
+        }
+        foreach (GameObject avatar in _remotePlayers.Values.ToArray())
+        {
+            if (!EngineObject.IsAlive(avatar) || avatar.GetComponent<RemotePlayer>() is not { } rp) continue;
+            if (!string.Equals(rp.clanName, clan, StringComparison.Ordinal)) continue;
+            rp.clanGrade = grade;
+            rp.RefreshNameTag();
+            KlanParcalari(avatar, grade, rank, cape, mark);
+        }
+    }
+}
