@@ -21,6 +21,7 @@ public static class DesktopScenes
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
+        (UzakOyuncularDemoScene.NAME, UzakOyuncularDemoScene.Build),
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,

@@ -28,6 +28,10 @@ public sealed class DemoCharacter
     public int Z = 34500;
     public short Heading;
 
+    /// <summary>Clan name ("" for none) and the clan's grade, as other players see them.</summary>
+    public string Clan = string.Empty;
+    public byte ClanGrade;
+
     /// <summary>Item id per equipment position, 0 where empty.</summary>
     public int[] Equip = new int[EquipSlots];
 

@@ -171,10 +171,10 @@ public static class DemoMessages
         w.WriteInt(c.Y);
         w.WriteInt(c.Z);
         w.WriteShort(0);
-        w.WriteString("");
+        w.WriteString(c.Clan);
         w.WriteByte(0);
         w.WriteString("");
-        w.WriteByte(0);
+        w.WriteByte(c.ClanGrade);
         w.WriteByte(0);
         w.WriteShort(0);
         w.WriteByte(0);

@@ -152,16 +152,28 @@ public sealed class DemoWorld
             Id = id, NpcId = 1301, Name = "Goblin", Zone = FieldZone, Hp = 600, MaxHp = 600, Wanders = true,
             HomeX = 520, HomeZ = 495, X = 520, Y = 10, Z = 495, NextMove = 2,
         });
-        _wanderers.Add(new DemoWanderer
-        {
-            Character = new DemoCharacter { Name = "Gezgin_Ali", Nation = 1, Race = 2, Class = 102, Level = 20 },
-            CentreX = 308, CentreZ = 345, Radius = 14, AngularSpeed = 0.25f,
-        });
-        _wanderers.Add(new DemoWanderer
-        {
-            Character = new DemoCharacter { Name = "Gezgin_Zeynep", Nation = 1, Race = 4, Class = 104, Level = 17 },
-            CentreX = 320, CentreZ = 355, Radius = 8, AngularSpeed = -0.4f, Angle = 2f,
-        });
+        // Other players walking round the town square, each dressed in its class's armour with its weapons.
+        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Gezgin_Ali", Nation = 1, Race = 2, Class = 102, Level = 20 },
+            armour: 2201, right: 111010000, left: 111020000, centreX: 308, centreZ: 345, radius: 14, speed: 0.25f, angle: 0f));
+        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Gezgin_Zeynep", Nation = 1, Race = 4, Class = 104, Level = 17 },
+            armour: 2403, right: 182010000, left: 160010000, centreX: 320, centreZ: 355, radius: 8, speed: -0.4f, angle: 2f));
+        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Kaptan_Murat", Nation = 1, Race = 1, Class = 101, Level = 45, Clan = "Kartallar", ClanGrade = 3 },
+            armour: 2104, right: 122010000, left: 0, centreX: 310, centreZ: 348, radius: 5, speed: 0.5f, angle: 4f));
+        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Buyucu_Ece", Nation = 1, Race = 3, Class = 103, Level = 33, Clan = "Kartallar", ClanGrade = 3 },
+            armour: 2307, right: 181020000, left: 0, centreX: 304, centreZ: 352, radius: 6, speed: -0.3f, angle: 1f));
+        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Karanlik_Vedat", Nation = 2, Race = 11, Class = 201, Level = 38 },
+            armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
+    }
+
+    // A wanderer wearing the five pieces of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
+    // helmet, gauntlets, boots) and its hand items.
+    private static DemoWanderer Wanderer(DemoCharacter c, int armour, int right, int left, float centreX, float centreZ, float radius, float speed, float angle)
+    {
+        int[] positions = [4, 10, 1, 12, 13];
+        for (int i = 0; i < positions.Length; i++) c.Equip[positions[i]] = armour * 100000 + (i + 1) * 10000;
+        c.Equip[6] = right;
+        c.Equip[8] = left;
+        return new DemoWanderer { Character = c, CentreX = centreX, CentreZ = centreZ, Radius = radius, AngularSpeed = speed, Angle = angle };
     }
 
     // Every scripted answer runs under the world's lock with the connection's session.
