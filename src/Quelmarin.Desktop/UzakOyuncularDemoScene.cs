@@ -74,7 +74,8 @@ public static class UzakOyuncularDemoScene
             var web = new GameObject("WebAPIManager").AddComponent<WebAPIManager>();
             web.selectedNation = 1;
 
-            _merkez = PlayerData.FOUNTAIN_POS + new Vector3(0f, 0f, 6f);
+            // Beside the fountain, so that no one walks through its basin.
+            _merkez = PlayerData.FOUNTAIN_POS + new Vector3(-14f, 0f, -3f);
             var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
             cam.BackgroundColor = new Color(0.62f, 0.74f, 0.9f, 1f);
             cam.FieldOfView = 50f;
