@@ -134,7 +134,11 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     public void Every_costume_slot_is_set_on_a_spawn_so_one_the_message_leaves_out_is_cleared()
     {
         var calls = new List<(int Slot, int Item)>();
-        PlayerNeighbours.SetGiysiVisual = (_, slot, item) => calls.Add((slot, item));
+        // The demo's own walkers are dressed through the same hook; only this player's calls count.
+        PlayerNeighbours.SetGiysiVisual = (cvc, slot, item) =>
+        {
+            if (cvc.GameObject.Name == "RemotePlayer_Kostumlu") calls.Add((slot, item));
+        };
         Spawned("Kostumlu", look: new RemoteWire.Look { Costumes = [(100, 5001), (110, 7001)] });
         Assert.Equal([(100, 5001), (101, 0), (105, 0), (107, 0), (110, 7001), (112, 0)], calls);
 
@@ -183,11 +187,11 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         var capes = new List<(int Cape, int Grade, string? Mark)>();
         PlayerNeighbours.SetCape = (_, cape, grade, mark) => capes.Add((cape, grade, mark));
-        Spawned("Klanli1", look: new RemoteWire.Look { Clan = "Kartallar", Grade = 1 });
-        Spawned("Klanli2", 302f, look: new RemoteWire.Look { Clan = "Kartallar", Grade = 1 });
+        Spawned("Klanli1", look: new RemoteWire.Look { Clan = "Sahinler", Grade = 1 });
+        Spawned("Klanli2", 302f, look: new RemoteWire.Look { Clan = "Sahinler", Grade = 1 });
         Spawned("Klansiz", 304f);
         capes.Clear();
-        _h.Deliver(RemoteWire.CapeUpdate(false, "Kartallar", 4, 2, 12, "isaret"), () => capes.Count == 2, "the cape update");
+        _h.Deliver(RemoteWire.CapeUpdate(false, "Sahinler", 4, 2, 12, "isaret"), () => capes.Count == 2, "the cape update");
         Assert.All(capes, c => Assert.Equal((12, 4, "isaret"), c));
         Assert.Equal(4, Rp("Klanli1")!.clanGrade);
         Assert.Equal(4, Rp("Klanli2")!.clanGrade);
