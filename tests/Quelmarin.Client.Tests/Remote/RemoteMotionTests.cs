@@ -139,6 +139,26 @@ public sealed class RemoteMotionTests : IDisposable
     }
 
     [Fact]
+    public void The_starvation_line_writes_its_numbers_with_a_point_under_a_turkish_culture()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+        try
+        {
+            _host.Step(Dt);
+            RemotePlayer rp = Avatar(new Vector3(0f, 1f, 0f));
+            rp.SetTarget(new Vector3(0.5f, 1f, 0f), false, 2.5f, true);
+            _host.Step(100, Dt);
+            string line = Assert.Single(_host.LogCapture.Entries, e => e.Message.StartsWith("[ACLIK] Uzak", StringComparison.Ordinal)).Message;
+            Assert.Matches(@"^\[ACLIK\] Uzak \d+\.\d\d sn yeni konum YOK \(olu hesap acik, agHiz=2\.5 m/sn, tampon=2\)$", line);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
     public void A_network_heading_is_ignored_while_a_look_lock_runs()
     {
         _host.Step(Dt);

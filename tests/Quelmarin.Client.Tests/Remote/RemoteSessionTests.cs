@@ -103,6 +103,25 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void With_eighty_one_pooled_the_next_prune_destroys_the_first_removed()
+    {
+        string[] names = Enumerable.Range(0, 81).Select(i => "Havuz" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        foreach (string n in names) _h.Server.Send(RemoteWire.Spawn(n, 300f, 0f, 340f));
+        _h.Until(() => names.All(n => Rp(n) != null), "all registered");
+        GameObject first = C.GetRemotePlayer(names[0])!;
+        _h.Deliver(RemoteWire.Remove(names[0]), () => C.HavuzdaMi(names[0]), "the first removal");
+        _h.Frames(2);
+        foreach (string n in names.Skip(1)) _h.Server.Send(RemoteWire.Remove(n));
+        _h.Until(() => names.All(C.HavuzdaMi) || first.IsDestroyed, "all removed");
+        _h.Seconds(1.1f);
+
+        Assert.Equal(80, C.HavuzSayisi);
+        Assert.True(first.IsDestroyed);
+        Assert.False(C.HavuzdaMi(names[0]));
+        Assert.True(C.HavuzdaMi(names[80]));
+    }
+
+    [Fact]
     public void A_move_of_an_unknown_player_makes_an_avatar_that_asks_for_its_identity_and_a_spawn_fills_it_in_place()
     {
         _h.Deliver(RemoteWire.Move("Yabanci", 305f, 0f, 342f, teleport: null), () => Rp("Yabanci") != null, "the avatar of the move");
