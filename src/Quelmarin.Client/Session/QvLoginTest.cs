@@ -140,6 +140,8 @@ public sealed partial class QvLoginTest : Behaviour
             return;
         }
         BolgeGecisiniBagla();
+        // A stealthed player the local player may not see cannot be picked either.
+        PlayerNeighbours.RemoteVisible ??= static rp => rp.GorselGorunur;
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         RegisterHandlers(_client);
         _client.OnConnected += OnConnectedLog;

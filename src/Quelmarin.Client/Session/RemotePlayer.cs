@@ -287,7 +287,6 @@ public sealed partial class RemotePlayer : Behaviour
     /// <summary>Attaches or updates the name tag: colour by party and nation, clan, rank marks, leader and streamer marks.</summary>
     public void RefreshNameTag()
     {
-        long t0 = Stopwatch.GetTimestamp();
         Color renk = PartyUI.IsMember(playerName) ? new Color(1f, 1f, 0f, 1f)
             : nation != 0 && LocalNation != 0 && nation != LocalNation ? NameTagUI.EnemyNationColor : NameTagUI.AllyNationColor;
         NameTagUI tag = NameTagUI.AttachPlayer(GameObject, UzakKomsular.Shown(playerName), string.IsNullOrEmpty(clanName) ? null : clanName,
@@ -300,7 +299,6 @@ public sealed partial class RemotePlayer : Behaviour
             tag.SetKlanLideri(klanLideri);
             tag.SetYayinciTag(yayinciTag);
         }
-        _ = t0;
     }
 
     public void SetNpRank(short k, short p)
