@@ -6,6 +6,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -48,6 +49,7 @@ public static class StartupRegistry
         new("MobileJoystick", "AutoSpawn", StartupPhase.AfterFirstScene, MobileJoystick.AutoSpawn),
         new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
         new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
+        new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
