@@ -7,6 +7,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -57,6 +58,7 @@ public static class StartupRegistry
         new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
         new("ModernStatusBarBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernStatusBarBootstrap.Boot),
         new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
+        new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
