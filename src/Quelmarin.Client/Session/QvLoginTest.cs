@@ -119,6 +119,9 @@ public sealed partial class QvLoginTest : Behaviour
         _worldReady = false;
         _pendingSpawn = false;
         LocalPlayerDead = false;
+        _playerDead = false;
+        _sonSunucuMp = -1;
+        _localNameTag = null;
         _name = string.Empty;
         HizDurumunuSifirla();
         SceneManager.SceneLoaded -= OnSceneLoaded;
@@ -263,5 +266,9 @@ public sealed partial class QvLoginTest : Behaviour
         OnDeleteCharResult = null;
         HizDurumunuSifirla();
         _bekleyenIsleyiciLog.Clear();
+        _bekleyenStat = null;
+        _bekleyenDirenc = null;
+        DirencSunucudan = false;
+        SessionNeighbours.Sifirla();
     }
 }
