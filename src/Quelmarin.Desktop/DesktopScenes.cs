@@ -12,8 +12,8 @@ namespace Quelmarin.Desktop;
 /// </summary>
 public static class DesktopScenes
 {
-    /// <summary>Until the login scene exists, the client starts in the temporary start scene.</summary>
-    public const string START = TemporaryStartScene.NAME;
+    /// <summary>The client starts in the login scene, through the start-up phases.</summary>
+    public const string START = Quelmarin.Client.App.StartupRegistry.ILK_SAHNE;
 
     /// <summary>Every code-registered scene: its name and its builder.</summary>
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
