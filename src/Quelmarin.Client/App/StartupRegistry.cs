@@ -52,6 +52,7 @@ public static class StartupRegistry
         new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
         new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
         new("MsgOutputUI", "AutoSpawn", StartupPhase.AfterFirstScene, MsgOutputUI.AutoSpawn),
+        new("OnayPenceresi", "Boot", StartupPhase.AfterFirstScene, OnayPenceresi.Boot),
         new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
         new("ModernStatusBarBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernStatusBarBootstrap.Boot),
         new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
