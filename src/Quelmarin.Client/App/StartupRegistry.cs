@@ -34,6 +34,7 @@ public static class StartupRegistry
         new("MainHUDSpawner", "ResetForPlayMode", StartupPhase.Registration, MainHUDSpawner.ResetForPlayMode),
         new("ModernStatusBarBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernStatusBarBootstrap.ResetForPlayMode),
         new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
+        new("TaskbarBootstrap", "ResetForPlayMode", StartupPhase.Registration, TaskbarBootstrap.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -56,6 +57,8 @@ public static class StartupRegistry
         new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
         new("ModernStatusBarBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernStatusBarBootstrap.Boot),
         new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
+        new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
+        new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
