@@ -1,4 +1,6 @@
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Fx;
+using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -20,6 +22,8 @@ public static class DesktopScenes
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
         .. KarakterVitrini.Scenes,
+        .. FxVitrini.Scenes,
+        .. KasabaMoblari.Scenes,
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

@@ -1,10 +1,13 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -59,6 +62,7 @@ public static class StartupRegistry
         new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
         new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
+        new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
@@ -129,10 +133,11 @@ public static class StartupRegistry
     {
         AppContent.Register();
         UiContent.Register();
+        CharacterContent.Register();
         HudContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
-        ZoneLoader.LoadingCover ??= static () => QVLoadingScreen.Instance;
+        Resources.AddProvider(new BuiltInModels());
         HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
     }
 

@@ -1,4 +1,5 @@
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Player;
 
@@ -26,7 +27,10 @@ public static class InputFocusGuard
     private static bool Hesapla()
     {
         if (PlayerNeighbours.FilmCameraActive is { } film && Ask(film)) return true;
-        return PlayerNeighbours.TextFieldFocused is { } typing && Ask(typing);
+        var events = EventSystem.Current;
+        if (events.CurrentSelectedGameObject?.GetComponentInParent<InputField>() is { IsActiveAndEnabled: true }) return true;
+        // The toolkit keeps the one field in edit mode, so no scene search is needed to find it.
+        return events.FocusedInputField != null;
     }
 
     private static bool Ask(Func<bool> f)

@@ -212,7 +212,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         KilitGuncelle(finger, fingerAt, scale);
 
         bool active = IsActive;
-        bool inWindow = finger && Ask(PlayerNeighbours.PointInTopWindow, fingerAt);
+        bool inWindow = finger && UstKatman.NoktaPencereIcinde(fingerAt);
         bool takes = !(active || (finger && (inWindow || PointerOverWindow(fingerAt))));
         if (_joy.RaycastTarget != takes) _joy.RaycastTarget = takes;
         if (finger && active && inWindow)
@@ -426,20 +426,6 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     {
         UiHit.Collect(point, _hits);
         return _hits.Count > 0 && _hits[0].JoystickPart;
-    }
-
-    private static bool Ask(Func<Vector2, bool>? f, Vector2 p)
-    {
-        if (f == null) return false;
-        try
-        {
-            return f(p);
-        }
-        catch (Exception e)
-        {
-            Log.Error("[Joystick] pencere sorusu hata verdi: " + e.Message);
-            return false;
-        }
     }
 
     private static MobileJoystick? Live() => Instance == null ? null : Instance;

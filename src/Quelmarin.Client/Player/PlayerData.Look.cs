@@ -19,8 +19,8 @@ public sealed partial class PlayerData
         int nation = OwnNation();
         int c = stats.classId % 100;
         cvc.SetFaceHair(stats.face, stats.hair);
-        cvc.Init((byte)nation, c < 2 ? 1 : c);
-        if (PlayerNeighbours.RefreshFromEquipment is { } dress) PlayerNeighbours.Guard(() => dress(cvc, equippedItems), "RefreshFromEquipment");
+        cvc.Init(nation, c < 2 ? 1 : c);
+        cvc.RefreshFromEquipment(equippedItems);
         ApplyClanVisual(cvc);
     }
 
@@ -112,7 +112,7 @@ public sealed partial class PlayerData
         stats.hair = v.hair;
         if (GetComponent<CharacterVisualController>() is not { } cvc) return;
         cvc.SetFaceHair(v.face, v.hair);
-        cvc.Init((byte)v.nation, QvLoginTest.ClassFamily(v.classId));
+        cvc.Init(v.nation, QvLoginTest.ClassFamily(v.classId));
         var worn = new ItemData?[EQUIP_SIZE];
         worn[1] = LookupItem(v.helmet);
         worn[4] = LookupItem(v.upper);
@@ -121,7 +121,7 @@ public sealed partial class PlayerData
         worn[10] = LookupItem(v.lower);
         worn[12] = LookupItem(v.hands);
         worn[13] = LookupItem(v.feet);
-        if (PlayerNeighbours.RefreshFromEquipment is { } dress) PlayerNeighbours.Guard(() => dress(cvc, worn), "RefreshFromEquipment");
+        cvc.RefreshFromEquipment(worn);
         if (v.capeId > 0 && v.clanId > 0)
         {
             if (PlayerNeighbours.GetClanEmblem is not { } emblem) return;
@@ -167,12 +167,7 @@ public sealed partial class PlayerData
     private CharacterVisualController? Controller() =>
         GetComponent<CharacterVisualController>() ?? GetComponentInChildren<CharacterVisualController>(true);
 
-    private static int DefaultRaceFor(int nation, int family)
-    {
-        if (PlayerNeighbours.DefaultRace is { } rule) return rule(nation, family);
-        // Without the part-name rules: the first race of the nation.
-        return nation == 1 ? 1 : 11;
-    }
+    private static int DefaultRaceFor(int nation, int family) => QVPartNames.DefaultRace(nation, family);
 
     private static void AddOn(CharacterVisualController cvc, int grade, int ranking)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
@@ -150,15 +151,15 @@ public sealed partial class PlayerMovement
             SelectInteractable(npc, c.Transform);
             return true;
         }
-        if (c.GetComponentInParent<IMonsterTarget>(true) is { IsEnabled: true, IsDead: false } mob)
+        if (c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false } mob)
         {
-            Neighbour(PlayerNeighbours.ShowMob, mob);
+            ShowMob(mob);
             RotateTo(c.Transform.Position);
             Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
             Neighbour(PlayerNeighbours.ClearInteractTarget);
             return true;
         }
-        if (c.GetComponentInParent<IRemotePlayerTarget>(true) is { IsGm: false, GorselGorunur: true } remote)
+        if (c.GetComponentInParent<RemotePlayer>(true) is { isGm: false } remote && Gorunur(remote))
         {
             RemoteSec(remote, stall: true);
             return true;
@@ -179,19 +180,19 @@ public sealed partial class PlayerMovement
         if (c.GetComponentInParent<PlayerData>(true) is { } pd && !ReferenceEquals(pd, PlayerData.Local)
             && !pd.characterName.Value.IsEmpty)
         {
-            Neighbour(PlayerNeighbours.ShowPlayer, pd);
+            ShowPlayer(pd);
             Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
             Neighbour(PlayerNeighbours.ClearInteractTarget);
             return true;
         }
-        if (c.GetComponentInParent<IRemotePlayerTarget>(true) is { } remote)
+        if (c.GetComponentInParent<RemotePlayer>(true) is { } remote)
         {
-            if (remote.IsGm)
+            if (remote.isGm)
             {
-                Log.Info("[GM-Z-DBG] hedef '" + remote.PlayerName
+                Log.Info("[GM-Z-DBG] hedef '" + remote.playerName
                     + "' isGm=TRUE -> HEDEFLENEMEZ (/zgel yaptiysa server yeni spawn yollamamis ya da bayt hala 1)");
             }
-            else if (remote.GorselGorunur)
+            else if (Gorunur(remote))
             {
                 RemoteSec(remote, stall: false);
                 return true;
@@ -205,12 +206,12 @@ public sealed partial class PlayerMovement
         return false;
     }
 
-    private void RemoteSec(IRemotePlayerTarget remote, bool stall)
+    private void RemoteSec(RemotePlayer remote, bool stall)
     {
-        Neighbour(PlayerNeighbours.ShowRemote, remote);
+        ShowRemote(remote);
         RotateTo(remote.Transform.Position);
         Neighbour(PlayerNeighbours.ShowSelectionRing, remote.Transform, 0.6f);
-        object? market = stall && PlayerNeighbours.MerchantStallOf is { } stallOf ? SafeStall(stallOf, remote.PlayerName) : null;
+        object? market = stall && PlayerNeighbours.MerchantStallOf is { } stallOf ? SafeStall(stallOf, remote.playerName) : null;
         if (market != null) Neighbour(PlayerNeighbours.SetInteractTarget, market);
         else Neighbour(PlayerNeighbours.ClearInteractTarget);
     }
@@ -235,7 +236,7 @@ public sealed partial class PlayerMovement
     public void HandleTargetKeys()
     {
         if (AnyEditFocused()) return;
-        bool swap = Ask(PlayerNeighbours.SwapZR);
+        bool swap = App.GameSettings.ZRDegistir;
         if (Input.GetKeyDown(KeyCode.Z)) Neighbour(swap ? PlayerNeighbours.ToggleAttack : PlayerNeighbours.TargetNearestEnemy, this);
         if (Input.GetKeyDown(KeyCode.X)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, true);
         if (Input.GetKeyDown(KeyCode.V)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, false);
@@ -243,7 +244,7 @@ public sealed partial class PlayerMovement
         if (Input.GetKeyDown(KeyCode.R)) Neighbour(swap ? PlayerNeighbours.TargetNearestEnemy : PlayerNeighbours.ToggleAttack, this);
         if (Input.GetKeyDown(KeyCode.C) && qvAnim != null)
         {
-            qvAnim.SetSitting(!qvAnim.IsSitting);
+            qvAnim.ToggleSit();
             if (QvNetworkClient.Instance is { } client && IsAlive(client)) client.SendState(qvAnim.IsSitting ? 2 : 1);
         }
     }
@@ -368,7 +369,7 @@ public sealed partial class PlayerMovement
 
     /// <summary>The collider belongs to another player.</summary>
     public static bool OyuncuGovdesiMi(Collider c) =>
-        c.GetComponentInParent<IRemotePlayerTarget>(true) != null
+        c.GetComponentInParent<RemotePlayer>(true) != null
         || c.GetComponentInParent<PlayerData>(true) is { } pd && !ReferenceEquals(pd, PlayerData.Local);
 
     public bool TryGetGroundPointPublic(Ray ray, out Vector3 point) => TryGetGroundPoint(ray, out point);
@@ -402,7 +403,7 @@ public sealed partial class PlayerMovement
         }
         if (Physics.Raycast(ray, out RaycastHit def, 300f, LayerMask.GetMask("Default"))
             && def.Collider.GetComponent<ILootBagTarget>() == null
-            && def.Collider.GetComponentInParent<IMonsterTarget>(true) == null
+            && def.Collider.GetComponentInParent<Mob>(true) == null
             && def.Point.Y > -10f)
         {
             point = def.Point;
@@ -440,7 +441,7 @@ public sealed partial class PlayerMovement
     /// <summary>Selects an interactable thing: no target window, the ring under it, the context button on it.</summary>
     public void SelectInteractable(object it, Transform t)
     {
-        Neighbour(PlayerNeighbours.HideTargetBar);
+        TargetBarUI.HideBar();
         Neighbour(PlayerNeighbours.ShowSelectionRing, t, SelectRadius(t.GetComponentInChildren<Collider>(true)));
         Neighbour(PlayerNeighbours.SetInteractTarget, it);
     }
@@ -461,11 +462,48 @@ public sealed partial class PlayerMovement
         Neighbour(PlayerNeighbours.ClearPartyFriendTarget);
         _chaseTarget = null;
         if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
-        if (!Ask(PlayerNeighbours.TargetShowsCharacter)) return;
-        Neighbour(PlayerNeighbours.HideTargetBar);
+        if (TargetBarUI.CurrentMob == null && TargetBarUI.CurrentPlayer == null && TargetBarUI.CurrentRemote == null) return;
+        TargetBarUI.HideBar();
         Neighbour(PlayerNeighbours.HideSelectionRing);
         Neighbour(PlayerNeighbours.ClearInteractTarget);
     }
+
+    // The target window selects; until it shows itself, the selection is what it keeps.
+    private static void ShowMob(Mob mob)
+    {
+        if (PlayerNeighbours.ShowMob is { } show)
+        {
+            PlayerNeighbours.Guard(() => show(mob), "ShowMob");
+            return;
+        }
+        TargetBarUI.HideBar();
+        TargetBarUI.CurrentMob = mob;
+    }
+
+    private static void ShowPlayer(PlayerData pd)
+    {
+        if (PlayerNeighbours.ShowPlayer is { } show)
+        {
+            PlayerNeighbours.Guard(() => show(pd), "ShowPlayer");
+            return;
+        }
+        TargetBarUI.HideBar();
+        TargetBarUI.CurrentPlayer = pd;
+    }
+
+    private static void ShowRemote(RemotePlayer rp)
+    {
+        if (PlayerNeighbours.ShowRemote is { } show)
+        {
+            PlayerNeighbours.Guard(() => show(rp), "ShowRemote");
+            return;
+        }
+        TargetBarUI.HideBar();
+        TargetBarUI.CurrentRemote = rp;
+    }
+
+    /// <summary>Another player's avatar is drawn; stealth and distance hiding come with the session's visibility.</summary>
+    private static bool Gorunur(RemotePlayer rp) => PlayerNeighbours.RemoteVisible?.Invoke(rp) ?? true;
 
     private static object? SafeStall(Func<string, object?> stallOf, string seller)
     {

@@ -555,7 +555,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         bool moving = a > 0.05f;
         float speed = MathF.Min(a, 1f);
         SonAnimasyon = (moving, speed);
-        if (qvAnim != null && PlayerNeighbours.SetMoving is { } setMoving) PlayerNeighbours.Guard(() => setMoving(qvAnim, moving, speed), "SetMoving");
+        if (qvAnim != null) qvAnim.SetMoving(moving, speed);
     }
 
     private IMovementAnimator? FindAnimator()

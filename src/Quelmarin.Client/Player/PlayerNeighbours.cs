@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
@@ -15,14 +18,14 @@ public static class PlayerNeighbours
 {
     // Target window, selection ring, context button and party (combat, NPC and party subsystems).
 
-    public static Action<IMonsterTarget>? ShowMob { get; set; }
+    /// <summary>The target window's show calls; absent, the selection alone is kept in <see cref="TargetBarUI"/>.</summary>
+    public static Action<Mob>? ShowMob { get; set; }
     public static Action<PlayerData>? ShowPlayer { get; set; }
-    public static Action<IRemotePlayerTarget>? ShowRemote { get; set; }
+    public static Action<RemotePlayer>? ShowRemote { get; set; }
     public static Action<string>? ShowNpc { get; set; }
-    public static Action? HideTargetBar { get; set; }
 
-    /// <summary>The target window shows a monster, a player or another player.</summary>
-    public static Func<bool>? TargetShowsCharacter { get; set; }
+    /// <summary>Another player's avatar is drawn (stealth, distance); absent, every avatar counts as drawn.</summary>
+    public static Func<RemotePlayer, bool>? RemoteVisible { get; set; }
 
     public static Action<Transform, float>? ShowSelectionRing { get; set; }
     public static Action? HideSelectionRing { get; set; }
@@ -54,51 +57,25 @@ public static class PlayerNeighbours
     public static Action<string, Color>? ChatAddRaw { get; set; }
     public static Action? CheckMuteStatus { get; set; }
 
-    // Developer tools, text entry and the interface toolkit.
+    // Developer tools.
 
     public static Func<bool>? FilmCameraActive { get; set; }
 
-    /// <summary>A text field has the keyboard or is being edited.</summary>
-    public static Func<bool>? TextFieldFocused { get; set; }
+    // Application shell: the options panel.
 
-    /// <summary>
-    /// The interface elements under a screen point (engine pixels, origin top-left), front first. Absent: there is
-    /// no event system and no element blocks.
-    /// </summary>
-    public static Func<Vector2, IReadOnlyList<GameObject>>? UiRaycast { get; set; }
-
-    /// <summary>The point lies inside a visible window of the top layer.</summary>
-    public static Func<Vector2, bool>? PointInTopWindow { get; set; }
-
-    // Application shell: options, scenes, loading cover.
-
-    public static Func<int>? CameraZoom { get; set; }
-    public static Func<int>? CameraFov { get; set; }
-    public static Func<float>? CameraSensitivity { get; set; }
-    public static Func<int>? ViewDistance { get; set; }
-    public static Func<bool>? SwapZR { get; set; }
-    public static Action? EnsureSettingsLoaded { get; set; }
     public static Action? EnsureControlsPanel { get; set; }
-    public static Func<string, bool>? IsGameplayScene { get; set; }
-    public static Action? HideLoadingCover { get; set; }
 
     // World rendering: the sky and the zone's fog.
 
     public static Action<GameObject>? AddSky { get; set; }
     public static Action? ApplyWorldFog { get; set; }
 
-    // Character look: dressing, clan pieces, wings, costumes, default races, movement animation.
+    // Character look: clan pieces, wings and costumes of the character visuals.
 
-    public static Action<CharacterVisualController, Data.ItemData?[]>? RefreshFromEquipment { get; set; }
     public static Action<CharacterVisualController, int, int>? SetClanAddOn { get; set; }
     public static Action<CharacterVisualController, int, int, string?>? SetCape { get; set; }
     public static Action<CharacterVisualController, int>? SetWings { get; set; }
     public static Action<CharacterVisualController, int, int>? SetGiysiVisual { get; set; }
-
-    /// <summary>The default race of a nation and class family for characters that have none.</summary>
-    public static Func<int, int, int>? DefaultRace { get; set; }
-
-    public static Action<QVAnimationController, bool, float>? SetMoving { get; set; }
 
     // Clan and name tags.
 
@@ -118,17 +95,8 @@ public static class PlayerNeighbours
     public static Action<PlayerData>? LoadLegacyProfile { get; set; }
     public static Action<PlayerData>? SaveOnDespawn { get; set; }
 
-    /// <summary>The scene test of the touch controls and the camera when the shell has not said: no pre-game word in the name.</summary>
-    public static bool GameplayScene(string sceneName)
-    {
-        if (IsGameplayScene is { } test) return test(sceneName);
-        string n = (sceneName ?? string.Empty).ToLowerInvariant();
-        foreach (string word in (string[])["login", "char", "select", "create", "title", "menu", "intro", "loading"])
-        {
-            if (n.Contains(word, StringComparison.Ordinal)) return false;
-        }
-        return true;
-    }
+    /// <summary>The scenes the camera and the touch controls build themselves for.</summary>
+    public static bool GameplayScene(string sceneName) => PersistentUIManager.IsGameplay(sceneName);
 
     /// <summary>Empties every entry.</summary>
     public static void Sifirla()
@@ -137,8 +105,7 @@ public static class PlayerNeighbours
         ShowPlayer = null;
         ShowRemote = null;
         ShowNpc = null;
-        HideTargetBar = null;
-        TargetShowsCharacter = null;
+        RemoteVisible = null;
         ShowSelectionRing = null;
         HideSelectionRing = null;
         SetInteractTarget = null;
@@ -156,27 +123,13 @@ public static class PlayerNeighbours
         ChatAddRaw = null;
         CheckMuteStatus = null;
         FilmCameraActive = null;
-        TextFieldFocused = null;
-        UiRaycast = null;
-        PointInTopWindow = null;
-        CameraZoom = null;
-        CameraFov = null;
-        CameraSensitivity = null;
-        ViewDistance = null;
-        SwapZR = null;
-        EnsureSettingsLoaded = null;
         EnsureControlsPanel = null;
-        IsGameplayScene = null;
-        HideLoadingCover = null;
         AddSky = null;
         ApplyWorldFog = null;
-        RefreshFromEquipment = null;
         SetClanAddOn = null;
         SetCape = null;
         SetWings = null;
         SetGiysiVisual = null;
-        DefaultRace = null;
-        SetMoving = null;
         ClanState = null;
         GetClanEmblem = null;
         AttachNameTag = null;

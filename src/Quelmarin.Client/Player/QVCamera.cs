@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -192,7 +196,7 @@ public sealed class QVCamera : Behaviour
     public void FreeLookDelta(Vector2 delta)
     {
         if (!_freeLook) return;
-        float sens = PlayerNeighbours.CameraSensitivity?.Invoke() ?? 1f;
+        float sens = GameSettings.CameraSensitivityCarpani;
         float deg = delta.X * touchRotationSensitivity * sens;
         _yaw += deg;
         PlayerMovement.SurekliHareketYonVer(deg);
@@ -245,7 +249,7 @@ public sealed class QVCamera : Behaviour
         _pitchFirst = 5f;
         _pitchForward = 20f;
         _zoomBWFW = 1f;
-        int zoom = PlayerNeighbours.CameraZoom?.Invoke() ?? 14;
+        int zoom = GameSettings.CameraZoom;
         distance = _targetDist = Math.Clamp(zoom, distanceLimits.X, distanceLimits.Y);
         _yaw = Heading();
     }
@@ -302,24 +306,32 @@ public sealed class QVCamera : Behaviour
         HedefiBul();
         _yaw = Heading();
         if (collisionLayers == 0) collisionLayers = LayerMask.GetMask("Default");
-        if (PlayerNeighbours.EnsureSettingsLoaded is { } load) PlayerNeighbours.Guard(load, "EnsureSettingsLoaded");
+        GameSettings.EnsureLoaded();
         if (GetComponent<Camera>() is { } cam)
         {
-            cam.FieldOfView = PlayerNeighbours.CameraFov?.Invoke() ?? 70;
+            cam.FieldOfView = GameSettings.CameraFov;
             if (PlayerNeighbours.AddSky is { } sky) PlayerNeighbours.Guard(() => sky(GameObject), "AddSky");
             cam.NearClipPlane = 0.7f;
-            cam.FarClipPlane = PlayerNeighbours.ViewDistance?.Invoke() ?? 320;
+            cam.FarClipPlane = GameSettings.GorusMesafesi;
         }
         if (PlayerNeighbours.ApplyWorldFog is { } fog) PlayerNeighbours.Guard(fog, "ApplyWorldFog");
         BoyuOlc();
     }
 
-    // The body's capsule stands for its character controller.
+    // The body's capsule stands for its character controller; else the first renderer's true bounds.
     private void BoyuOlc()
     {
         if (target == null) return;
         if (target.GetComponentInChildren<CapsuleCollider>(true) is { } body)
+        {
             _playerHeight = body.Height * target.LossyScale.Y;
+            return;
+        }
+        float h = target.GetComponentInChildren<SkinnedMeshRenderer>(true) is { } skinned
+            ? 2f * QVSinirAyari.GercekDunyaSiniri(skinned).Extents.Y
+            : target.GetComponentInChildren<MeshRenderer>(true) is { } mesh ? 2f * QVSinirAyari.GercekDunyaSiniri(mesh).Extents.Y : 0f;
+        // A body not built yet has no size: the default height stays.
+        if (h > 0.01f && float.IsFinite(h)) _playerHeight = h;
     }
 
     private bool HedefiBul()
@@ -496,7 +508,7 @@ public sealed class QVCamera : Behaviour
         {
             Collider c = _hits[i].Collider;
             if (target != null && c.Transform.IsChildOf(target)) continue;
-            if (c.GetComponentInParent<IMonsterTarget>(true) != null || c.GetComponentInParent<IRemotePlayerTarget>(true) != null
+            if (c.GetComponentInParent<Mob>(true) != null || c.GetComponentInParent<RemotePlayer>(true) != null
                 || c.GetComponentInParent<PlayerData>(true) != null)
             {
                 continue;

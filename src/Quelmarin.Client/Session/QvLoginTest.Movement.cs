@@ -51,6 +51,8 @@ public sealed partial class QvLoginTest
         KopmaMesajiniGoster();
         NpcSenkronBekcisi();
         IsinlanmaEsitlemesi();
+        SpawnKuyrugunuBosalt();
+        MobHareketi();
         HareketRaporu();
     }
 

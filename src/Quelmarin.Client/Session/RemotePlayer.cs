@@ -15,6 +15,9 @@ public sealed class RemotePlayer : Behaviour
 
     public bool isGm;
 
+    /// <summary>The body is shown (false while the player is stealthed and may not be seen).</summary>
+    public bool GorselGorunur { get; set; } = true;
+
     /// <summary>Ground speed from the network, metres per second.</summary>
     internal float _agHiz;
 

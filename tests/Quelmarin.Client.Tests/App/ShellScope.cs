@@ -66,7 +66,7 @@ internal sealed class ShellScope : IAsyncDisposable
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
-        LauncherUI.Patch = new PatchIndiriciKoprusu();
+        LauncherUI.Patch = new Quelmarin.Client.App.PatchIndiriciKoprusu();
         UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;

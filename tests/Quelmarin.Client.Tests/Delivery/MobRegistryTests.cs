@@ -130,6 +130,8 @@ public sealed class MobRegistryTests : IDisposable
         Assert.Equal("Kurt", MobRegistry.Get(1101)!.Name);
         Assert.Equal("Fallback", MobRegistry.Fallback!.Name);
         var wolf = EngineObject.Instantiate(MobRegistry.Get(1101)!);
+        Assert.Equal("mob_kurt", wolf.GetComponent<Quelmarin.Client.Visuals.QVMobVisual>()!.model);
+        wolf.SetActive(true);
         Assert.True(wolf.ActiveInHierarchy);
     }
 

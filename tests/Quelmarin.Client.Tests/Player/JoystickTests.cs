@@ -111,7 +111,8 @@ public sealed class JoystickTests : IDisposable
     {
         var w = _world = new PlayerWorld(floating: false);
         Vector2 window = Push(2.0f);
-        PlayerNeighbours.PointInTopWindow = p => Vector2.Distance(p, window) < 5f;
+        var panel = UiPanels.Panel("TopWindow", new Rect(window.X - 5f, window.Y - 5f, 10f, 10f));
+        UstKatman.Kaydet(panel.GameObject);
         w.Step();
         w.Host.Input.MoveMouse(Push(0.5f));
         w.Host.Input.PressMouse();

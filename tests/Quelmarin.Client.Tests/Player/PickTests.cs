@@ -1,5 +1,8 @@
 using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Player;
@@ -13,16 +16,19 @@ public sealed class PickTests : IDisposable
     {
         PlayerNeighbours.ShowMob = _ => _calls.Add("mob");
         PlayerNeighbours.ShowNpc = n => _calls.Add("npc:" + n);
-        PlayerNeighbours.ShowRemote = r => _calls.Add("remote:" + r.PlayerName);
-        PlayerNeighbours.HideTargetBar = () => _calls.Add("hide");
+        PlayerNeighbours.ShowRemote = r => _calls.Add("remote:" + r.playerName);
         PlayerNeighbours.ShowSelectionRing = (_, r) => _calls.Add("ring:" + r.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
         PlayerNeighbours.HideSelectionRing = () => _calls.Add("ring-off");
         PlayerNeighbours.SetInteractTarget = t => _calls.Add("button:" + t.GetType().Name);
         PlayerNeighbours.ClearInteractTarget = () => _calls.Add("button-off");
-        PlayerNeighbours.TargetShowsCharacter = () => true;
     }
 
-    public void Dispose() => _w.Dispose();
+    public void Dispose()
+    {
+        TargetBarUI.HideBar();
+        GameSettings.ResetForTests();
+        _w.Dispose();
+    }
 
     private GameObject Thing<T>(string name, Vector3 at, float size = 1f) where T : Component, new()
     {
@@ -56,14 +62,14 @@ public sealed class PickTests : IDisposable
     [Fact]
     public void A_monster_is_selected_and_faced_and_with_the_joystick_pushed_a_ground_tap_neither_walks_nor_clears()
     {
-        GameObject mob = Thing<Monster>("Mob", new Vector3(132f, 0f, 136f), 1.5f);
+        GameObject mob = Thing<Mob>("Mob", new Vector3(132f, 0f, 136f), 1.5f);
         ClickOn(mob.Transform.Position);
         Assert.Equal(["mob", "ring:0.75", "button-off"], _calls);
         Assert.True(Vector3.Dot(_w.Player!.Transform.Forward, Vector3.Normalize(new Vector3(4f, 0f, 8f))) > 0.99f);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
 
         _calls.Clear();
-        mob.GetComponent<Monster>()!.Dead = true;
+        mob.GetComponent<Mob>()!.Die();
         ClickOn(mob.Transform.Position + new Vector3(0f, 0.75f, 0f));
         Assert.DoesNotContain("mob", _calls); // a dead monster is ground to click on
         _w.Move.HardStop();
@@ -82,16 +88,15 @@ public sealed class PickTests : IDisposable
     public void An_npc_just_behind_another_players_body_is_taken_rather_than_the_body()
     {
         GameObject npc = Thing<Npc>("Npc", new Vector3(128f, 0f, 140f), 1.5f);
-        GameObject body = Thing<Remote>("Body", new Vector3(128f, 0f, 137f), 1.2f);
-        body.GetComponent<Remote>()!.PlayerName = "Ayşe";
+        GameObject body = Thing<RemotePlayer>("Body", new Vector3(128f, 0f, 137f), 1.2f);
+        body.GetComponent<RemotePlayer>()!.playerName = "Ayşe";
         Vector3 aim = new(128f, 1.1f, 137f); // over the body's top the ray reaches the NPC before the ground
         Assert.True(_w.Move.EtkilesimOncelikliVurus(_w.Camera.ScreenPointToRay(_w.ScreenOf(aim)), out RaycastHit hit));
         Assert.Equal("Npc", hit.Collider.Name);
         ClickOn(aim);
-        Assert.Equal(["npc:Demirci", "hide", "ring:0.75", "button:Npc"], _calls);
+        Assert.Equal(["npc:Demirci", "ring:0.75", "button:Npc"], _calls);
 
         _calls.Clear();
-        body.GetComponent<Remote>()!.PlayerName = "Ayşe";
         EngineObject.DestroyImmediate(npc);
         ClickOn(aim);
         Assert.Equal(["remote:Ayşe", "ring:0.6", "button-off"], _calls);
@@ -100,13 +105,12 @@ public sealed class PickTests : IDisposable
     [Fact]
     public void Taps_over_interface_elements_and_within_two_frames_of_an_area_aim_do_nothing_in_the_world()
     {
-        var blocker = new GameObject("Panel");
-        PlayerNeighbours.UiRaycast = p => p.X > 600f ? [blocker] : [];
+        var panel = UiPanels.Panel("Panel", new Rect(600f, 0f, 680f, 720f));
         ClickOn(new Vector3(134f, 0f, 136f));
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         Assert.True(_w.Move.IsPointerOverInteractableUI(new Vector2(700f, 100f)));
         Assert.False(_w.Move.IsPointerOverInteractableUI(new Vector2(100f, 600f))); // the joystick area passes
-        PlayerNeighbours.UiRaycast = null;
+        EngineObject.DestroyImmediate(panel.Root.GameObject);
 
         int confirmed = _w.Host.World.Time.FrameCount;
         PlayerNeighbours.RegionLastConfirmFrame = () => confirmed;
@@ -129,9 +133,11 @@ public sealed class PickTests : IDisposable
     public void On_phones_a_ground_tap_only_clears_the_selection()
     {
         PlayerMovement.MobilPlatform = true;
+        TargetBarUI.CurrentMob = new GameObject("Selected").AddComponent<Mob>();
         ClickOn(new Vector3(134f, 0f, 136f));
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
-        Assert.Equal(["hide", "ring-off", "button-off"], _calls);
+        Assert.Equal(["ring-off", "button-off"], _calls);
+        Assert.Null(TargetBarUI.CurrentMob);
     }
 
     [Fact]
@@ -146,7 +152,7 @@ public sealed class PickTests : IDisposable
         _w.Step(12);
         Assert.Equal(["enemy", "party", "player", "npc", "attack"], keys);
         keys.Clear();
-        PlayerNeighbours.SwapZR = () => true;
+        GameSettings.SetZRDegistir(true);
         _w.Host.Input.Tap(KeyCode.Z);
         _w.Host.Input.Tap(KeyCode.R);
         _w.Step(5);
@@ -170,23 +176,9 @@ public sealed class PickTests : IDisposable
         public void TryCollect() => Collected++;
     }
 
-    private sealed class Monster : Behaviour, IMonsterTarget
-    {
-        public bool Dead { get; set; }
-        public bool IsDead => Dead;
-        public bool IsEnabled => Enabled;
-    }
-
     private sealed class Npc : Behaviour, INpcTarget
     {
         public string NpcName => "Demirci";
         public bool CanInteract => true;
-    }
-
-    private sealed class Remote : Behaviour, IRemotePlayerTarget
-    {
-        public string PlayerName { get; set; } = "";
-        public bool IsGm => false;
-        public bool GorselGorunur => true;
     }
 }

@@ -108,7 +108,7 @@ public sealed class PlayerDataTests : IDisposable
         {
             "no race: the nation's default from the class",
             pd => { pd.stats.race = 0; pd.stats.nation = 0; pd.stats.classId = 203; },
-            v => { Assert.Equal((2, 11, 203), (v.nation, v.race, v.classId)); }
+            v => { Assert.Equal((2, 13, 203), (v.nation, v.race, v.classId)); }
         },
     };
 
@@ -162,18 +162,18 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void The_own_look_dresses_the_body_and_puts_on_the_clan_pieces()
     {
-        var dressed = new List<ItemData?[]>();
         var capes = new List<(int, int, string?)>();
-        PlayerNeighbours.RefreshFromEquipment = (_, items) => dressed.Add(items);
         PlayerNeighbours.SetCape = (_, cape, grade, mark) => capes.Add((cape, grade, mark));
         PlayerNeighbours.SetClanAddOn = (_, _, _) => { };
         _w.Data.stats.classId = 205;
         _w.Data.stats.face = 3;
         _w.Data.stats.hair = 7;
+        var sword = Item(106000);
+        _w.Data.equippedItems[6] = sword;
         _w.Data.GorselYenile();
         var cvc = _w.Player!.GetComponent<CharacterVisualController>()!;
-        Assert.Equal((2, 1, 3, 7), (cvc.Nation, CharacterVisualController.ClassFamily(cvc.ClassType), cvc.Face, cvc.Hair));
-        Assert.Same(_w.Data.equippedItems, Assert.Single(dressed));
+        Assert.Equal(11, cvc.Race); // no race: the second nation's default for a warrior family (class 205)
+        Assert.Same(sword, cvc.EquippedItem(6));
         Assert.Equal((0, 5, (string?)null), Assert.Single(capes));
         PlayerNeighbours.ClanState = () => new ClanLook(true, 2, 1, 0, "ab");
         _w.Data.RefreshCapeVisual();
@@ -204,22 +204,22 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void The_loading_cover_waits_for_the_monsters_then_0_35_s_or_gives_up_after_3_s()
     {
-        int hidden = 0;
-        PlayerNeighbours.HideLoadingCover = () => hidden++;
         Assert.False(_w.Data.LoadingHidden);
-        _w.Step(60, 0.05f);
-        Assert.Equal(1, hidden);
+        _w.Step(59, 0.05f);
+        Assert.False(_w.Data.LoadingHidden);
+        _w.Step(1, 0.05f);
+        Assert.True(_w.Data.LoadingHidden);
         Assert.Contains(_w.Lines, l => l.StartsWith("[Loading] Hide — bekleme=3.0", StringComparison.Ordinal)
             && l.EndsWith("mobSync=False (ZAMAN AŞIMI — server MobSpawn yollamadı)", StringComparison.Ordinal));
 
         GameObject template = Varlik.Yukle<GameObject>(PlayerTemplate.RESOURCE)!;
-        EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template).GetComponent<PlayerData>()!;
         _w.Step(10, 0.05f);
         QvLoginTest.MobSyncArrived = true;
         _w.Step(6, 0.05f);
-        Assert.Equal(1, hidden);
+        Assert.False(second.LoadingHidden);
         _w.Step(2, 0.05f);
-        Assert.Equal(2, hidden);
+        Assert.True(second.LoadingHidden);
         Assert.Contains(_w.Lines, l => l.StartsWith("[Loading] Hide — bekleme=0.", StringComparison.Ordinal) && l.EndsWith("mobSync=True", StringComparison.Ordinal));
     }
 

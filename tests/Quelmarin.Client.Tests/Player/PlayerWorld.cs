@@ -97,6 +97,8 @@ internal sealed class PlayerWorld : IDisposable
         PlayerMovement.MobilPlatform = false;
         PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();
+        Quelmarin.Client.App.GameSettings.ResetForTests();
+        Quelmarin.Client.Combat.TargetBarUI.HideBar();
     }
 
     public void Dispose()

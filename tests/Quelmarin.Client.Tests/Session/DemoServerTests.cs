@@ -40,8 +40,10 @@ public sealed class DemoServerTests
         PlayerData aslan = h.EnterWorld("Aslan");
         using RawPlayer bora = await EnterAsRaw(h, "Bora", 2);
 
-        Assert.Contains(bora.Got(Opcode.PlayerSpawn), p => p.ReadString() == "Aslan");
-        Assert.Contains(bora.Got(Opcode.PlayerSpawn), p => p.ReadString() == "Gezgin_Ali");
+        // The town's spawns follow the entry answer and may come in on later frames.
+        bool Spawned(string name) => bora.Got(Opcode.PlayerSpawn).Any(p => p.ReadString() == name);
+        bora.Until(h, () => Spawned("Aslan") && Spawned("Gezgin_Ali") && bora.Got(Opcode.MobSpawn).Count() >= 6,
+            "the town's spawns");
         Assert.Equal(6, bora.Got(Opcode.MobSpawn).Count());
 
         aslan.Transform.Position += new Vector3(3f, 0f, 0f);

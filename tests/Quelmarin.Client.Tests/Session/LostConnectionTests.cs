@@ -1,3 +1,4 @@
+using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
@@ -14,6 +15,8 @@ public sealed class LostConnectionTests
 {
     private const string BoxUnanswered = "sebep: sunucu baglantisi koptu (kutu onaylanmadi)";
     private const string Restarted = "[YENIDEN-BASLAT] BASLIYOR";
+
+    private static string RestartLine(string reason) => Restarted + UygulamaYenidenBaslat.Etiket() + " — sebep: " + reason;
 
     [Fact]
     public async Task A_dropped_link_in_the_world_shows_the_box_resets_the_world_and_restarts_after_ten_seconds()
@@ -65,7 +68,7 @@ public sealed class LostConnectionTests
         Assert.Equal("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP", LoginUI.Instance!.StatusText);
         MsgBoxUI.Acik[0].Ok();
 
-        Assert.True(h.Log.Contains(Restarted + " sahne=LoginScene — sebep: sunucu baglantisi koptu"));
+        Assert.Contains(RestartLine("sunucu baglantisi koptu"), h.Log.Messages(LogLevel.Warning));
         h.Seconds(12f, 0.5f);
         Assert.Single(h.Log.Entries, e => e.Message.Contains(Restarted, StringComparison.Ordinal));
         Assert.False(h.Log.Contains(BoxUnanswered));
@@ -119,7 +122,7 @@ public sealed class LostConnectionTests
 
         Assert.False(QvLoginTest.LoggedIn);
         Assert.Equal("", before.MyName);
-        Assert.True(h.Log.Contains(Restarted + " sahne=Radivad — sebep: logout"));
+        Assert.Contains(RestartLine("logout"), h.Log.Messages(LogLevel.Warning));
         Assert.True(h.Log.Contains("[QV-WORLD] Logout → sifirdan baslatma"));
         h.Until(() => QvLoginTest.Instance != null && QvLoginTest.Instance != before, "a fresh controller");
         h.Seconds(11f, 0.5f);

@@ -125,6 +125,8 @@ public sealed class SessionRoadTests
     public async Task Nothing_in_view_six_seconds_after_entry_asks_the_server_once_for_the_zone()
     {
         await using var h = new SessionHarness();
+        // The town's monsters arrive with the entry and would count as something in view.
+        h.World!.EmptyZone(DemoWorld.TownZone);
         await h.StartAsync();
         h.EnterWorld();
         IReadOnlyList<ReceivedFrame> before = await h.FencedFramesAsync();

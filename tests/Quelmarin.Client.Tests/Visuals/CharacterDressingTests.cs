@@ -224,8 +224,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
     [Fact]
     public void Without_a_skeleton_asset_or_template_set_the_character_is_a_placeholder()
     {
-        var builtIn = VisualAssets.Loader;
-        VisualAssets.Loader = (path, type) => path.StartsWith("QVSkeletons/", StringComparison.Ordinal) ? null : builtIn(path, type);
+                VisualAssets.Loader = (path, type) => path.StartsWith("QVSkeletons/", StringComparison.Ordinal) ? null : Resources.Load(path, type);
         var cvc = Make(race: 1);
         Assert.Equal("CharacterPlaceholder", cvc.BaseBody!.Name);
         Assert.Contains("[CharacterVisual] QVSkeletons/rv_ul yok — mobil FBX yoluna düşülüyor (QV → Karakter → 8 bake).", Logs.Messages(LogLevel.Warning));

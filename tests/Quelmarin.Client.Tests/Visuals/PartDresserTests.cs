@@ -21,8 +21,7 @@ public sealed class PartDresserTests : VisualsTestBase
     private static QVPartLibrary UseCatalogue(params QVPartLibrary.Entry[] entries)
     {
         var lib = new QVPartLibrary { entries = entries };
-        var builtIn = VisualAssets.Loader;
-        VisualAssets.Loader = (path, type) => path == "QVPartLibrary" ? lib : builtIn(path, type);
+                VisualAssets.Loader = (path, type) => path == "QVPartLibrary" ? lib : Resources.Load(path, type);
         return lib;
     }
 
@@ -182,6 +181,7 @@ public sealed class PartDresserTests : VisualsTestBase
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0.5f), back) < 1e-5f);
         smr.Transform.Position = new Vector3(10, 0, 0);
         Assert.Equal(new Vector3(10, 1, 0.25f), QVSinirAyari.GercekDunyaSiniri(smr).Center);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0.5f), QVSinirAyari.GercekDunyaSiniri(smr).Size) < 1e-5f);
 
         var flat = new GameObject("F").AddComponent<SkinnedMeshRenderer>();
         flat.SharedMesh = new Mesh { Vertices = [Vector3.One] };

@@ -48,6 +48,12 @@ public sealed class DemoWorld
         lock (_gate) return _mobs.Where(m => m.Zone == zone).Select(m => (m.Id, m.Name, m.X, m.Z)).ToArray();
     }
 
+    /// <summary>Takes every monster and NPC out of a zone (a test's empty world).</summary>
+    public void EmptyZone(byte zone)
+    {
+        lock (_gate) _mobs.RemoveAll(m => m.Zone == zone);
+    }
+
     /// <summary>The demo's standard accounts: the demo player with two characters, and a blocked one.</summary>
     public static List<DemoAccount> DefaultAccounts(string account, string password)
     {

@@ -154,9 +154,13 @@ internal sealed class BodyKit
         if (Low) rings.RemoveAt(1);
         Mesh.Loft(rings, Sides(6), color, capStart: true, capEnd: true);
         var sc = shaftColor ?? color;
-        var lower = R(new Vector3(a.X, 0.07f, -0.01f), 0.05f * G + pad, 0.055f * G + pad, bw);
-        var upper = R(new Vector3(a.X, a.Y + shaft, -0.006f), 0.046f * G + pad, 0.048f * G + pad, Mix(calf, foot, shaft > 0.12f ? 0.1f : 0.4f));
-        Mesh.Loft([lower, upper], Sides(7), sc, capEnd: shaft > 0.12f);
+        // The cuff's top stays just outside the leg at its height, with the leg's side count, so the two never cross.
+        float shin = _p[calf].Y - a.Y;
+        float t = Math.Clamp((shaft - 0.055f) / MathF.Max(0.7f * shin - 0.055f, 0.01f), 0f, 1f);
+        float legR = (0.043f + 0.02f * t) * G;
+        var lower = R(new Vector3(a.X, 0.07f, -0.01f), MathF.Max(0.05f * G, legR) + pad, MathF.Max(0.055f * G, legR) + pad, bw);
+        var upper = R(new Vector3(a.X, a.Y + shaft, -0.006f), legR + pad + 0.01f, legR + pad + 0.012f, Mix(calf, foot, shaft > 0.12f ? 0.1f : 0.4f));
+        Mesh.Loft([lower, upper], Sides(8), sc, capEnd: shaft > 0.12f);
     }
 
     /// <summary>

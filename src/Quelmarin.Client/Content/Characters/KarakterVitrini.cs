@@ -7,8 +7,8 @@ namespace Quelmarin.Client.Content.Characters;
 
 /// <summary>
 /// Demo scenes of the character content (started with --scene): every race in its base look ("Vitrin_Temel") and in
-/// full equipment ("Vitrin_Zirhli"), the class sets on one race ("Vitrin_Siniflar"), a walk ("Vitrin_Yuruyus") and an
-/// attack ("Vitrin_Saldiri"). Poses are held at fixed frames so the pictures come out the same every run.
+/// full equipment ("Vitrin_Zirhli"), the class sets on two races ("Vitrin_Siniflar"), a walk ("Vitrin_Yuruyus"), an attack
+/// ("Vitrin_Saldiri") and faces close up ("Vitrin_Portre"). Poses are held at fixed frames so the pictures come out the same every run.
 /// </summary>
 public static class KarakterVitrini
 {
@@ -22,6 +22,7 @@ public static class KarakterVitrini
         ("Vitrin_Siniflar", Classes),
         ("Vitrin_Yuruyus", Walk),
         ("Vitrin_Saldiri", Attack),
+        ("Vitrin_Portre", Portraits),
     ];
 
     public static void Register()
@@ -70,7 +71,7 @@ public static class KarakterVitrini
 
     private static void Lineup(bool armed)
     {
-        Stage(new Vector3(0, 1.2f, -6.3f), new Vector3(0, 0.92f, 0), 38f);
+        Stage(new Vector3(0, 1.3f, -7.4f), new Vector3(0, 1.02f, 0), 26f);
         for (int i = 0; i < Races.Length; i++)
         {
             int race = Races[i];
@@ -84,7 +85,7 @@ public static class KarakterVitrini
 
     private static void Classes()
     {
-        Stage(new Vector3(0, 1.3f, -7.4f), new Vector3(0, 1.0f, 0), 34f);
+        Stage(new Vector3(0, 1.2f, -7.6f), new Vector3(0, 1.05f, 0), 28f);
         (int Family, int Tier, int Right, int Left)[] sets = [(1, 3, 21, 60), (2, 6, 11, 11), (3, 4, 110, 0), (4, 8, 181, 60), (1, 8, 22, 0)];
         for (int i = 0; i < sets.Length; i++)
         {
@@ -92,6 +93,14 @@ public static class KarakterVitrini
             var equip = FullSet(s.Family, s.Tier, Weapon(s.Right, s.Tier), s.Left > 0 ? Weapon(s.Left, s.Tier) : null);
             Character(i < 3 ? 1 : 13, i < 3 ? 1 : 2, s.Family, 1, i, equip, new Vector3((i - 2) * 1.35f, 0, 0), 180f, "breath", 0.6f);
         }
+    }
+
+    private static void Portraits()
+    {
+        Stage(new Vector3(0, 1.55f, -2.6f), new Vector3(0, 1.45f, 0), 30f);
+        int[] races = [1, 2, 11, 12, 13];
+        for (int i = 0; i < races.Length; i++)
+            Character(races[i], races[i] < 10 ? 1 : 2, 1, i % 4, (i + 2) % 4, null, new Vector3((i - 2) * 0.5f, 0, i % 2 * 0.3f), 180f + (i - 2) * 6f, "breath", 0.3f);
     }
 
     private static void Walk()
@@ -103,8 +112,8 @@ public static class KarakterVitrini
 
     private static void Attack()
     {
-        Stage(new Vector3(0.9f, 1.45f, 4.6f), new Vector3(0, 1.0f, 0), 38f);
-        Character(11, 2, 1, 2, 1, FullSet(1, 7, Weapon(22, 7), null), new Vector3(0.75f, 0, 0), -62f, "attack_TwoHand0_A", 0.48f);
+        Stage(new Vector3(0.9f, 1.6f, 5.4f), new Vector3(0, 1.2f, 0), 40f);
+        Character(11, 2, 1, 2, 1, FullSet(1, 7, Weapon(22, 7), null), new Vector3(0.75f, 0, 0), -62f, "attack_Twohand0_B", 0.4f);
         Character(4, 1, 2, 3, 3, FullSet(2, 5, Weapon(21, 5), Weapon(60, 5)), new Vector3(-0.95f, 0, 0.3f), 110f, "attack_sword0_B", 0.3f);
     }
 

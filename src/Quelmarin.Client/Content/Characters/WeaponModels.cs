@@ -130,8 +130,8 @@ internal static class WeaponModels
     private static void Blade(MeshBuilder m, float y, float length, float width, Color32 c, Color32 accent, int tier, BoneWeight w)
     {
         Span<Vector2> outline = [new(-width * 0.5f, 0), new(width * 0.5f, 0), new(width * 0.42f, length * 0.82f), new(0, length), new(-width * 0.42f, length * 0.82f)];
-        m.Slab(new Vector3(0, y, 0), Vector3.UnitX, Vector3.UnitY, outline, 0.012f, c, w, tier >= 6 ? accent : Shade.Mul(c, 1.12f));
-        m.Box(new Vector3(0, y + length * 0.4f, 0), new Vector3(0.006f, length * 0.38f, 0.0075f), Quaternion.Identity, Shade.Mul(c, 0.8f), w);
+        m.Slab(new Vector3(0, y, 0), Vector3.UnitX, Vector3.UnitY, outline, 0.02f, c, w, tier >= 6 ? accent : Shade.Mul(c, 1.12f));
+        m.Box(new Vector3(0, y + length * 0.4f, 0), new Vector3(0.006f, length * 0.38f, 0.0115f), Quaternion.Identity, Shade.Mul(c, 0.8f), w);
     }
 
     private static void AxeHead(MeshBuilder m, float y, float size, Color32 blade, Color32 trim, bool single, BoneWeight w)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -20,8 +19,8 @@ public static class HaritaPaketi
     private static bool _kanca;
     private static int _kurtarma;
 
-    /// <summary>The application's soft restart, taking the reason.</summary>
-    public static Action<string>? YenidenBaslat { get; set; } = UygulamaYenidenBaslat.Calistir;
+    /// <summary>The application's soft restart, taking the reason; wired by the world session at boot.</summary>
+    public static Action<string>? YenidenBaslat { get; set; }
 
     /// <summary>Shows a centre-screen notice for a number of seconds; wired by the window framework.</summary>
     public static Action<string, float>? OrtaBildirim { get; set; }
@@ -137,7 +136,6 @@ public static class HaritaPaketi
         _yuklu.Clear();
         _kurtarma = 0;
         _kanca = false;
-        YenidenBaslat = UygulamaYenidenBaslat.Calistir;
     }
 
     private static void Bildir(string metin)
