@@ -1,6 +1,9 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -23,6 +26,7 @@ public static class StartupRegistry
     private static readonly Entry[] _entries =
     {
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
+        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -32,6 +36,9 @@ public static class StartupRegistry
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
+        new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
@@ -91,7 +98,7 @@ public static class StartupRegistry
     private static void PrepareWorld()
     {
         AppContent.Register();
-        LoginSceneStub.EnsureRegistered();
+        LoginSceneLayout.EnsureRegistered();
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
