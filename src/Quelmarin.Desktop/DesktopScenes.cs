@@ -1,3 +1,4 @@
+using Quelmarin.Client.Login;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -16,6 +17,12 @@ public static class DesktopScenes
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
+        ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
+        ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),
+        ("login-select", () => LoginShowcase.Build(LoginShowcase.View.Select)),
+        ("login-select2", () => LoginShowcase.Build(LoginShowcase.View.SelectSecond)),
+        ("login-create", () => LoginShowcase.Build(LoginShowcase.View.Create)),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

@@ -198,7 +198,11 @@ public static class DollBodies
         if (tier >= 0)
         {
             var (metal, edge) = Metal(tier);
-            kit.HeadShell(0.022f, -0.3f, metal, colorAt: u => u.Y < -0.2f ? edge : metal);
+            // An open helm: a dome above the brows with a rim, the back and cheeks set back behind the face, a nose guard.
+            kit.HeadShell(0.024f, 0.2f, metal, colorAt: u => u.Y < 0.32f ? edge : metal);
+            kit.HeadShell(0.026f, -0.55f, metal, offset: new Vector3(0f, -0.004f, -0.05f));
+            Vector3 nose = kit.OnSkull(new Vector3(0f, 0.12f, 1f), 0.02f);
+            kit.Mesh.Box(nose, new Vector3(0.009f, 0.04f, 0.008f) * look.Shape.HeadSize, Quaternion.Identity, edge, head);
             Vector3 crown = kit.OnSkull(Vector3.UnitY, 0.02f);
             kit.Mesh.Box(crown + new Vector3(0f, 0.015f, -0.01f), new Vector3(0.008f, 0.03f, 0.08f) * look.Shape.HeadSize, Quaternion.Identity, edge, head);
             return;

@@ -122,6 +122,46 @@ public static class LoginArt
     }
 
     /// <summary>
+    /// A nation's crest, white to be tinted: a diamond with a ring inside it, and for Rivav a flame in the ring, for
+    /// Va Ziror a star.
+    /// </summary>
+    public static Sprite Emblem(bool rivav)
+    {
+        const int size = 128;
+        var t = new Texture2D(size, size);
+        byte[] px = t.Pixels;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                float diamond = MathF.Abs(u) + MathF.Abs(v);
+                float edge = Math.Clamp((0.96f - diamond) * 40f, 0f, 1f) - Math.Clamp((0.86f - diamond) * 40f, 0f, 1f);
+                float r = MathF.Sqrt(u * u + v * v);
+                float ring = Math.Clamp(1f - MathF.Abs(r - 0.44f) * 30f, 0f, 1f);
+                float inner;
+                if (rivav)
+                {
+                    // A flame: a drop shape pointing up.
+                    float fy = -v + 0.05f;
+                    float w = fy < -0.28f ? 0f : 0.24f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow((fy - 0.02f) / 0.3f, 2f))) * (fy > 0.02f ? 1f - (fy - 0.02f) / 0.34f : 1f);
+                    inner = Math.Clamp((w - MathF.Abs(u)) * 40f, 0f, 1f);
+                }
+                else
+                {
+                    float ang = MathF.Atan2(v, u);
+                    float star = 0.12f + 0.18f * MathF.Pow(MathF.Abs(MathF.Cos(ang * 2f)), 6f);
+                    inner = Math.Clamp((star - r) * 40f, 0f, 1f);
+                }
+                float a = MathF.Max(MathF.Max(edge, ring), inner);
+                Put(px, x, y, size, 1f, 1f, 1f, a);
+            }
+        }
+        t.Apply();
+        return Sprite.FromTexture(t, default, rivav ? "EmblemRivav" : "EmblemVaZiror");
+    }
+
+    /// <summary>
     /// The backdrop of the login form: a night sky over a ridge with a keep and its lit windows, warm haze low in the
     /// picture, a faint vignette.
     /// </summary>
@@ -175,18 +215,18 @@ public static class LoginArt
     private static float Ridge(float u) =>
         0.78f - 0.06f * MathF.Sin(u * 5.1f + 0.6f) - 0.035f * MathF.Sin(u * 13.7f) + 0.09f * MathF.Pow(MathF.Abs(u - 0.5f) * 2f, 2f) * -1f;
 
-    // A keep on the ridge right of the middle: 1 inside the walls, 2 on a lit window, 0 outside.
+    // A keep on the ridge towards the right: 1 inside the walls, 2 on a lit window, 0 outside.
     private static float Keep(float u, float v)
     {
-        float baseY = Ridge(0.68f) + 0.01f;
-        bool tower = u > 0.655f && u < 0.705f && v > baseY - 0.2f;
-        bool wall = u > 0.6f && u < 0.78f && v > baseY - 0.09f;
-        bool turret = u > 0.745f && u < 0.77f && v > baseY - 0.14f;
-        bool spire = MathF.Abs(u - 0.68f) < (v - (baseY - 0.26f)) * 0.12f && v > baseY - 0.26f;
-        bool crenel = u > 0.6f && u < 0.78f && v > baseY - 0.1f && ((int)((u - 0.6f) * 220f) % 2 == 0);
+        float baseY = Ridge(0.82f) + 0.01f;
+        bool tower = u > 0.795f && u < 0.845f && v > baseY - 0.2f;
+        bool wall = u > 0.76f && u < 0.92f && v > baseY - 0.09f;
+        bool turret = u > 0.885f && u < 0.91f && v > baseY - 0.14f;
+        bool spire = MathF.Abs(u - 0.82f) < (v - (baseY - 0.26f)) * 0.12f && v > baseY - 0.26f;
+        bool crenel = u > 0.76f && u < 0.92f && v > baseY - 0.1f && ((int)((u - 0.76f) * 220f) % 2 == 0);
         if (!(tower || wall || turret || spire || crenel)) return 0f;
-        bool window = (tower && MathF.Abs(u - 0.68f) < 0.004f && v > baseY - 0.16f && v < baseY - 0.14f)
-            || (wall && ((int)(u * 140f) % 5 == 0) && v > baseY - 0.055f && v < baseY - 0.045f && u > 0.61f);
+        bool window = (tower && MathF.Abs(u - 0.82f) < 0.004f && v > baseY - 0.16f && v < baseY - 0.14f)
+            || (turret && MathF.Abs(u - 0.8975f) < 0.003f && v > baseY - 0.11f && v < baseY - 0.095f);
         return window ? 2f : 1f;
     }
 

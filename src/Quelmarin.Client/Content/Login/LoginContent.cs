@@ -16,6 +16,8 @@ public static class LoginContent
     public const string FIELD = "LoginUI/field";
     public const string GLOW = "LoginUI/glow";
     public const string BACKDROP = "LoginUI/backdrop";
+    public const string EMBLEM_RV = "LoginUI/emblem_rv";
+    public const string EMBLEM_VZ = "LoginUI/emblem_vz";
 
     /// <summary>The login skin's keys with the size their whole-button sprites are drawn at.</summary>
     public static readonly (string Key, int W, int H)[] SkinKeys =
@@ -53,6 +55,8 @@ public static class LoginContent
         p.Add(FIELD, LoginArt.Field);
         p.Add(GLOW, LoginArt.Glow);
         p.Add(BACKDROP, () => LoginArt.Backdrop(960, 540));
+        p.Add(EMBLEM_RV, () => LoginArt.Emblem(rivav: true));
+        p.Add(EMBLEM_VZ, () => LoginArt.Emblem(rivav: false));
         foreach (var (key, w, h) in SkinKeys)
         {
             for (int s = 0; s < 4; s++)

@@ -73,7 +73,7 @@ public static class LoginSceneLayout
         cam.FarClipPlane = 600f;
         cam.BackgroundColor = new Color(0.015f, 0.014f, 0.022f, 1f);
         cam.Enabled = false;
-        RenderSettings.AmbientLight = new Color(0.26f, 0.24f, 0.27f, 1f);
+        RenderSettings.AmbientLight = new Color(0.34f, 0.32f, 0.35f, 1f);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = new Color(0.05f, 0.045f, 0.06f, 1f);
@@ -119,9 +119,21 @@ public static class LoginSceneLayout
 
     private static RectTransform FullPanel(Transform root, string name) => LoginKit.Fill(root, name);
 
+    // The side panels of the login road keep the night backdrop behind them, dimmed.
+    private static RectTransform BackdropPanel(Transform root, string name)
+    {
+        RectTransform panel = FullPanel(root, name);
+        RectTransform bg = LoginKit.Fill(panel, "Backdrop", 0f, -60f, 0f, 0f);
+        var raw = bg.GameObject.AddComponent<RawImage>();
+        raw.Texture = Resources.Load<Texture2D>(LoginContent.BACKDROP);
+        raw.Color = new Color(0.55f, 0.55f, 0.6f, 1f);
+        raw.RaycastTarget = false;
+        return panel;
+    }
+
     private static RectTransform Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        RectTransform rt = LoginKit.Box(parent, name, anchor, position, size);
+        RectTransform rt = At(parent, name, anchor, position, size);
         LoginKit.PanelFace(rt);
         LoginKit.FrameOutside(rt, 16f, 14f);
         return rt;
@@ -129,74 +141,77 @@ public static class LoginSceneLayout
 
     private static UIText Header(Transform card, string text, float y, float size = 34f)
     {
-        RectTransform rt = LoginKit.Box(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(560f, 50f));
+        RectTransform rt = At(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(560f, 50f));
         UIText t = LoginKit.Label(rt, text, size, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        LoginKit.Rule(card, "HeaderRule", new Vector2(0.5f, 1f), new Vector2(0f, y - 36f), 260f);
+        LoginKit.Rule(card, "HeaderRule", new Vector2(0.5f, 1f), new Vector2(0f, y - 30f), 260f);
         return t;
     }
 
     private static void Caption(Transform card, string name, string text, Vector2 anchor, Vector2 position, float width, float size = 22f, TextAnchor align = TextAnchor.MiddleLeft)
     {
-        RectTransform rt = LoginKit.Box(card, name, anchor, position, new Vector2(width, 30f));
+        RectTransform rt = At(card, name, anchor, position, new Vector2(width, 30f));
         LoginKit.Label(rt, text, size, LoginArt.InkDim, align);
     }
 
     private static Button Btn(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, float labelSize = 28f) =>
-        LoginKit.Button(LoginKit.Box(parent, name, anchor, position, size), label, labelSize);
+        LoginKit.Button(At(parent, name, anchor, position, size), label, labelSize);
+
+    /// <summary>A child anchored at <paramref name="anchor"/> whose centre lies at <paramref name="centre"/> from it.</summary>
+    private static RectTransform At(Transform parent, string name, Vector2 anchor, Vector2 centre, Vector2 size) =>
+        LoginKit.Box(parent, name, anchor, anchor, LoginKit.Center, centre, size);
 
     private static void LoginPanel(Transform root)
     {
         RectTransform panel = FullPanel(root, "LoginPanel");
-        RectTransform title = LoginKit.Box(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1200f, 140f));
+        RectTransform title = At(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(1200f, 140f));
         LoginKit.Label(title, LoadingCoverArt.TITLE, 112f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        RectTransform sub = LoginKit.Box(panel, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -244f), new Vector2(1200f, 40f));
-        LoginKit.Label(sub, "IKI ULUS  ·  TEK DUNYA", 26f, LoginArt.Gold, TextAnchor.MiddleCenter);
+        RectTransform sub = At(panel, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(1200f, 40f));
+        LoginKit.Label(sub, "IKI ULUS  •  TEK DUNYA", 26f, LoginArt.Gold, TextAnchor.MiddleCenter);
 
-        RectTransform card = Card(panel, "Card", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 560f));
+        RectTransform card = Card(panel, "Card", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(640f, 580f));
         Header(card, "GIRIS", -42f);
         var top = new Vector2(0.5f, 1f);
-        Caption(card, "UserCaption", "HESAP ADI", top, new Vector2(0f, -104f), 520f);
-        InputField user = LoginKit.Field(LoginKit.Box(card, "UsernameInput", top, new Vector2(0f, -150f), new Vector2(520f, 62f)), "hesap adini yaz", limit: 32);
-        Caption(card, "PassCaption", "SIFRE", top, new Vector2(0f, -204f), 520f);
-        LoginKit.Field(LoginKit.Box(card, "PasswordInput", top, new Vector2(0f, -250f), new Vector2(520f, 62f)), "sifreni yaz", password: true, limit: 64);
-        _ = user;
+        Caption(card, "UserCaption", "HESAP ADI", top, new Vector2(0f, -96f), 520f);
+        InputField user = LoginKit.Field(At(card, "UsernameInput", top, new Vector2(0f, -142f), new Vector2(520f, 62f)), "hesap adini yaz", limit: 32);
+        Caption(card, "PassCaption", "SIFRE", top, new Vector2(0f, -198f), 520f);
+        InputField pass = LoginKit.Field(At(card, "PasswordInput", top, new Vector2(0f, -246f), new Vector2(520f, 62f)), "sifreni yaz", password: true, limit: 64);
 
-        Button remember = Btn(card, "RememberButton", string.Empty, top, new Vector2(-240f, -312f), new Vector2(40f, 40f));
+        Button remember = Btn(card, "RememberButton", string.Empty, top, new Vector2(-240f, -316f), new Vector2(40f, 40f));
         UIText check = remember.Transform.Find("Text")!.GetComponent<UIText>()!;
         check.FontSize = 30f;
-        Caption(card, "RememberCaption", "BENI HATIRLA", top, new Vector2(-40f, -312f), 360f, 22f);
+        Caption(card, "RememberCaption", "BENI HATIRLA", top, new Vector2(-36f, -316f), 360f, 22f);
 
-        Btn(card, "LoginButton", "GIRIS YAP", top, new Vector2(0f, -392f), new Vector2(520f, 100f), 36f);
-        Btn(card, "RegistrationButton", "KAYIT OL", top, new Vector2(-132f, -484f), new Vector2(256f, 52f), 22f);
-        Btn(card, "ForgotPasswordButton", "SIFREMI UNUTTUM", top, new Vector2(132f, -484f), new Vector2(256f, 52f), 20f);
-        RectTransform web = LoginKit.Box(card, "CreateAccountButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(360f, 46f));
-        LoginKit.LinkButton(web, "WEB SITESINDE HESAP AC", 20f);
+        Button login = Btn(card, "LoginButton", "GIRIS YAP", top, new Vector2(0f, -396f), new Vector2(520f, 100f), 36f);
+        Button registration = Btn(card, "RegistrationButton", "KAYIT OL", top, new Vector2(-132f, -500f), new Vector2(256f, 52f), 22f);
+        Button forgot = Btn(card, "ForgotPasswordButton", "SIFREMI UNUTTUM", top, new Vector2(132f, -500f), new Vector2(256f, 52f), 20f);
+        RectTransform web = LoginKit.Box(card, "CreateAccountButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(360f, 46f));
+        Button account = LoginKit.LinkButton(web, "WEB SITESINDE HESAP AC", 20f);
 
         Wire(panel, ui =>
         {
             ui.rememberButton = remember;
             ui.rememberCheckmark = check;
-            ui.registrationButton = panel.Find("Card/RegistrationButton")?.GetComponent<Button>();
-            ui.forgotPasswordButton = panel.Find("Card/ForgotPasswordButton")?.GetComponent<Button>();
-            ui.createAccountButton = web.GetComponent<Button>();
-            ui.loginUsernameInput = panel.Find("Card/UsernameInput")?.GetComponent<InputField>();
-            ui.loginPasswordInput = panel.Find("Card/PasswordInput")?.GetComponent<InputField>();
-            ui.loginButton = panel.Find("Card/LoginButton")?.GetComponent<Button>();
+            ui.registrationButton = registration;
+            ui.forgotPasswordButton = forgot;
+            ui.createAccountButton = account;
+            ui.loginUsernameInput = user;
+            ui.loginPasswordInput = pass;
+            ui.loginButton = login;
         });
     }
 
     private static void RegisterPanel(Transform root)
     {
-        RectTransform panel = FullPanel(root, "RegisterPanel");
+        RectTransform panel = BackdropPanel(root, "RegisterPanel");
         RectTransform card = Card(panel, "Card", LoginKit.Center, Vector2.Zero, new Vector2(640f, 600f));
         Header(card, "HESAP OLUSTUR", -42f);
         var top = new Vector2(0.5f, 1f);
-        Caption(card, "UserCaption", "HESAP ADI", top, new Vector2(0f, -104f), 520f);
-        InputField u = LoginKit.Field(LoginKit.Box(card, "UsernameInput", top, new Vector2(0f, -150f), new Vector2(520f, 62f)), "en az 3 harf", limit: 32);
-        Caption(card, "PassCaption", "SIFRE", top, new Vector2(0f, -204f), 520f);
-        InputField p = LoginKit.Field(LoginKit.Box(card, "PasswordInput", top, new Vector2(0f, -250f), new Vector2(520f, 62f)), "sifre", password: true, limit: 64);
+        Caption(card, "UserCaption", "HESAP ADI", top, new Vector2(0f, -96f), 520f);
+        InputField u = LoginKit.Field(At(card, "UsernameInput", top, new Vector2(0f, -150f), new Vector2(520f, 62f)), "en az 3 harf", limit: 32);
+        Caption(card, "PassCaption", "SIFRE", top, new Vector2(0f, -198f), 520f);
+        InputField p = LoginKit.Field(At(card, "PasswordInput", top, new Vector2(0f, -250f), new Vector2(520f, 62f)), "sifre", password: true, limit: 64);
         Caption(card, "MailCaption", "E-POSTA", top, new Vector2(0f, -304f), 520f);
-        InputField e = LoginKit.Field(LoginKit.Box(card, "EmailInput", top, new Vector2(0f, -350f), new Vector2(520f, 62f)), "ornek@posta.com", limit: 96);
+        InputField e = LoginKit.Field(At(card, "EmailInput", top, new Vector2(0f, -350f), new Vector2(520f, 62f)), "ornek@posta.com", limit: 96);
         Button reg = Btn(card, "RegisterButton", "KAYDOL", top, new Vector2(0f, -440f), new Vector2(420f, 84f), 32f);
         Button back = Btn(card, "BackButton", "GERI", top, new Vector2(0f, -530f), new Vector2(256f, 52f), 22f);
         Wire(panel, ui =>
@@ -211,20 +226,20 @@ public static class LoginSceneLayout
 
     private static void ServerPanel(Transform root)
     {
-        RectTransform panel = FullPanel(root, "ServerSelectPanel");
+        RectTransform panel = BackdropPanel(root, "ServerSelectPanel");
         RectTransform card = Card(panel, "Card", LoginKit.Center, Vector2.Zero, new Vector2(700f, 470f));
         Header(card, "SUNUCU SEC", -42f);
         var top = new Vector2(0.5f, 1f);
-        RectTransform row = LoginKit.Box(card, "Server", top, new Vector2(0f, -150f), new Vector2(600f, 110f));
+        RectTransform row = At(card, "Server", top, new Vector2(0f, -150f), new Vector2(600f, 110f));
         var rowImg = row.GameObject.AddComponent<Image>();
         rowImg.Sprite = LoginContent.Sprite(LoginContent.FIELD);
         rowImg.Type = ImageType.Sliced;
-        LoginKit.Tint(LoginKit.Box(row, "Online", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(18f, 18f)), new Color(0.35f, 0.85f, 0.4f, 1f))
+        LoginKit.Tint(At(row, "Online", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(18f, 18f)), new Color(0.35f, 0.85f, 0.4f, 1f))
             .Sprite = LoginContent.Sprite(LoginContent.GLOW);
         RectTransform name = LoginKit.Box(row, "Name", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(64f, 16f), new Vector2(500f, 40f));
-        LoginKit.Label(name, "QUELMARIN  ·  1. SUNUCU", 30f, LoginArt.Ink, TextAnchor.MiddleLeft, bold: true);
+        LoginKit.Label(name, "QUELMARIN  •  1. SUNUCU", 30f, LoginArt.Ink, TextAnchor.MiddleLeft, bold: true);
         RectTransform state = LoginKit.Box(row, "State", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(64f, -24f), new Vector2(500f, 32f));
-        LoginKit.Label(state, "ACIK  ·  IKI ULUS DA KATILABILIR", 20f, LoginArt.InkDim, TextAnchor.MiddleLeft);
+        LoginKit.Label(state, "ACIK  •  IKI ULUS DA KATILABILIR", 20f, LoginArt.InkDim, TextAnchor.MiddleLeft);
         Btn(card, "ServerConnectButton", "BAGLAN", top, new Vector2(0f, -300f), new Vector2(480f, 92f), 34f);
         Button back = Btn(card, "BackButton", "GERI", top, new Vector2(0f, -396f), new Vector2(256f, 52f), 22f);
         Wire(panel, ui => back.OnClick.AddListener(ui.ToLogin));
@@ -232,10 +247,10 @@ public static class LoginSceneLayout
 
     private static void NationPanel(Transform root)
     {
-        RectTransform panel = FullPanel(root, "NationSelectPanel");
-        RectTransform header = LoginKit.Box(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1200f, 80f));
+        RectTransform panel = BackdropPanel(root, "NationSelectPanel");
+        RectTransform header = At(panel, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1200f, 80f));
         LoginKit.Label(header, "ULUSUNU SEC", 64f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        RectTransform hint = LoginKit.Box(panel, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(1200f, 40f));
+        RectTransform hint = At(panel, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(1200f, 40f));
         LoginKit.Label(hint, "HESABININ TUM KARAKTERLERI BU ULUSA AIT OLUR", 24f, LoginArt.InkDim);
         Nation(panel, "RivavButton", "RIVAV", "Dovadu irklarinin karanlik ittifaki.\nDort irk, dagin ve atesin cocuklari.", LoginArt.Rivav, -330f);
         Nation(panel, "VaZirorButton", "VA ZIROR", "Insan kralligi ve muttefikleri.\nUc irk, denizin ve ruzgarin cocuklari.", LoginArt.VaZiror, 330f);
@@ -245,7 +260,7 @@ public static class LoginSceneLayout
 
     private static void Nation(RectTransform panel, string name, string title, string text, Color tint, float x)
     {
-        RectTransform rt = LoginKit.Box(panel, name, new Vector2(0.5f, 0.48f), new Vector2(x, 0f), new Vector2(560f, 520f));
+        RectTransform rt = At(panel, name, new Vector2(0.5f, 0.48f), new Vector2(x, 0f), new Vector2(560f, 520f));
         var img = rt.GameObject.AddComponent<Image>();
         img.Sprite = LoginContent.Sprite(LoginContent.PANEL);
         img.Type = ImageType.Sliced;
@@ -253,14 +268,14 @@ public static class LoginSceneLayout
         button.TargetGraphic = img;
         button.Colors = new ColorBlock(Color.White, new Color(1.25f, 1.2f, 1.1f, 1f), new Color(0.85f, 0.8f, 0.75f, 1f), Color.White, new Color(0.5f, 0.5f, 0.5f, 0.6f));
         LoginKit.FrameOutside(rt, 16f, 14f);
-        RectTransform crest = LoginKit.Box(rt, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(200f, 200f));
-        var glow = LoginKit.Tint(crest, tint.WithAlpha(0.85f));
+        RectTransform crest = At(rt, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(300f, 300f));
+        var glow = LoginKit.Tint(crest, tint.WithAlpha(0.75f));
         glow.Sprite = LoginContent.Sprite(LoginContent.GLOW);
-        RectTransform mark = LoginKit.Box(crest, "Mark", LoginKit.Center, Vector2.Zero, new Vector2(90f, 90f));
-        LoginKit.Label(mark, "◆", 90f, LoginArt.GoldLight);
-        RectTransform t = LoginKit.Box(rt, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(500f, 70f));
+        RectTransform mark = At(crest, "Mark", LoginKit.Center, Vector2.Zero, new Vector2(190f, 190f));
+        LoginKit.Tint(mark, Color.Lerp(LoginArt.GoldLight, tint, 0.2f)).Sprite = LoginContent.Sprite(name == "RivavButton" ? LoginContent.EMBLEM_RV : LoginContent.EMBLEM_VZ);
+        RectTransform t = At(rt, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(500f, 70f));
         LoginKit.Label(t, title, 52f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        RectTransform d = LoginKit.Box(rt, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(480f, 120f));
+        RectTransform d = At(rt, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -455f), new Vector2(480f, 100f));
         UIText dt = LoginKit.Label(d, text, 24f, LoginArt.Ink);
         dt.WordWrap = true;
     }
@@ -268,14 +283,14 @@ public static class LoginSceneLayout
     private static void SelectPanel(Transform root)
     {
         RectTransform panel = FullPanel(root, "CharacterSelectPanel");
-        RectTransform column = LoginKit.Box(panel, "CharacterSelectionPanel", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(420f, 520f));
+        RectTransform column = LoginKit.Box(panel, "CharacterSelectionPanel", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(420f, 600f));
         LoginKit.PanelFace(column);
         LoginKit.FrameOutside(column, 14f, 12f);
         Header(column, "KARAKTERLER", -40f, 30f);
         RectTransform list = LoginKit.Box(column, "CharacterList", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(380f, 360f));
         for (int i = 0; i < 3; i++)
         {
-            RectTransform slot = LoginKit.Box(list, "Slot" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -60f - i * 120f), new Vector2(360f, 104f));
+            RectTransform slot = At(list, "Slot" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -60f - i * 120f), new Vector2(360f, 104f));
             Button b = LoginKit.Button(slot, "SLOT " + (i + 1), 26f);
             b.Transform.Find("Text")!.GetComponent<UIText>()!.Color = LoginArt.Ink;
         }
@@ -289,17 +304,18 @@ public static class LoginSceneLayout
         LoginKit.FrameOutside(bar, 12f, 10f);
         Button left = Btn(bar, "LeftButton", "◀", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f), 30f);
         Button right = Btn(bar, "RightButton", "▶", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(64f, 64f), 30f);
-        RectTransform id = LoginKit.Box(bar, "IdText", new Vector2(0.5f, 0.5f), new Vector2(-40f, 18f), new Vector2(420f, 44f));
+        RectTransform id = At(bar, "IdText", new Vector2(0.5f, 0.5f), new Vector2(-40f, 18f), new Vector2(420f, 44f));
         UIText idText = LoginKit.Label(id, string.Empty, 34f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        RectTransform lvCap = LoginKit.Box(bar, "LevCaption", new Vector2(0.5f, 0.5f), new Vector2(-190f, -24f), new Vector2(60f, 32f));
+        RectTransform lvCap = At(bar, "LevCaption", new Vector2(0.5f, 0.5f), new Vector2(-190f, -24f), new Vector2(60f, 32f));
         LoginKit.Label(lvCap, "LV", 22f, LoginArt.InkDim, TextAnchor.MiddleRight);
-        RectTransform lv = LoginKit.Box(bar, "LevText", new Vector2(0.5f, 0.5f), new Vector2(-130f, -24f), new Vector2(60f, 32f));
+        RectTransform lv = At(bar, "LevText", new Vector2(0.5f, 0.5f), new Vector2(-130f, -24f), new Vector2(60f, 32f));
         UIText levText = LoginKit.Label(lv, string.Empty, 24f, LoginArt.Ink, TextAnchor.MiddleLeft);
-        RectTransform job = LoginKit.Box(bar, "JobText", new Vector2(0.5f, 0.5f), new Vector2(20f, -24f), new Vector2(260f, 32f));
+        RectTransform job = At(bar, "JobText", new Vector2(0.5f, 0.5f), new Vector2(20f, -24f), new Vector2(260f, 32f));
         UIText jobText = LoginKit.Label(job, string.Empty, 24f, LoginArt.Ink, TextAnchor.MiddleLeft);
         Button delete = Btn(bar, "DeleteButton", "SIL", new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(110f, 56f), 22f);
         Button exit = Btn(panel, "ExitButton", "CIKIS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(170f, 52f), 22f);
 
+        list.GameObject.AddComponent<SlotHighlights>();
         var selectBar = bar.GameObject.AddComponent<QVCharSelectBar>();
         selectBar.idText = idText;
         selectBar.levText = levText;
@@ -357,7 +373,7 @@ public static class LoginSceneLayout
         for (int k = 0; k < 4; k++)
         {
             Vector2 at = new(k % 2 == 0 ? -112f : 112f, classTop - 50f - (k / 2) * 70f);
-            RectTransform plate = LoginKit.Box(left, "ClassPlate" + k, top, at, new Vector2(212f, 60f));
+            RectTransform plate = At(left, "ClassPlate" + k, top, at, new Vector2(212f, 60f));
             var plateImg = plate.GameObject.AddComponent<Image>();
             plateImg.Sprite = LoginContent.Sprite(LoginContent.BUTTON + "3");
             plateImg.Type = ImageType.Sliced;
@@ -381,23 +397,24 @@ public static class LoginSceneLayout
         for (int i = 0; i < 5; i++)
         {
             float y = -120f - i * 78f;
-            RectTransform plain = LoginKit.Box(right, "Stat" + i, top, new Vector2(-150f, y), new Vector2(120f, 40f));
+            RectTransform plain = At(right, "Stat" + i, top, new Vector2(-150f, y), new Vector2(120f, 40f));
             LoginKit.Label(plain, StatNames[i], 28f, LoginArt.InkDim, TextAnchor.MiddleLeft, bold: true);
-            RectTransform hl = LoginKit.Box(right, "StatMain" + i, top, new Vector2(-150f, y), new Vector2(120f, 40f));
+            RectTransform hl = At(right, "StatMain" + i, top, new Vector2(-150f, y), new Vector2(120f, 40f));
             LoginKit.Label(hl, StatNames[i], 28f, LoginArt.GoldLight, TextAnchor.MiddleLeft, bold: true);
             ui.statLabels[i] = hl.GameObject;
-            ui.statMinus[i] = Btn(right, "Minus" + i, "−", top, new Vector2(10f, y), new Vector2(56f, 56f), 30f);
-            RectTransform value = LoginKit.Box(right, "Value" + i, top, new Vector2(90f, y), new Vector2(90f, 44f));
+            ui.statMinus[i] = Btn(right, "Minus" + i, "–", top, new Vector2(10f, y), new Vector2(56f, 56f), 30f);
+            RectTransform value = At(right, "Value" + i, top, new Vector2(90f, y), new Vector2(90f, 44f));
             ui.statTexts[i] = LoginKit.Label(value, string.Empty, 30f, LoginArt.Ink);
             ui.statPlus[i] = Btn(right, "Plus" + i, "+", top, new Vector2(170f, y), new Vector2(56f, 56f), 30f);
         }
         Caption(right, "BonusCaption", "DAGITILACAK PUAN", top, new Vector2(-40f, -516f), 300f, 22f);
-        RectTransform bonus = LoginKit.Box(right, "Bonus", top, new Vector2(150f, -516f), new Vector2(100f, 44f));
+        RectTransform bonus = At(right, "Bonus", top, new Vector2(150f, -516f), new Vector2(100f, 44f));
         ui.bonusText = LoginKit.Label(bonus, "0", 32f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
         Caption(right, "NameCaption", "KARAKTER ADI", top, new Vector2(0f, -580f), 440f);
-        ui.nameInput = LoginKit.Field(LoginKit.Box(right, "NameInput", top, new Vector2(0f, -626f), new Vector2(440f, 62f)), "3-20 harf, rakam ya da _", limit: 24);
+        ui.nameInput = LoginKit.Field(At(right, "NameInput", top, new Vector2(0f, -626f), new Vector2(440f, 62f)), "3-20 harf, rakam ya da _", limit: 24);
         ui.createButton = Btn(right, "CreateButton", "OLUSTUR", new Vector2(0.5f, 0f), new Vector2(-112f, 52f), new Vector2(212f, 70f), 28f);
         ui.cancelButton = Btn(right, "CancelButton", "VAZGEC", new Vector2(0.5f, 0f), new Vector2(112f, 52f), new Vector2(212f, 70f), 28f);
+        area.GameObject.AddComponent<CreationHighlights>();
         return ui;
     }
 

@@ -69,7 +69,7 @@ internal static class StageScenery
             var pl = lamp.AddComponent<Light>();
             pl.Type = LightType.Point;
             pl.Color = look.Light;
-            pl.Intensity = 1.35f;
+            pl.Intensity = 1.6f;
             pl.Range = 9f;
         }
         root.SetActive(false);
@@ -165,7 +165,7 @@ internal static class StageScenery
 
         foreach (float s in new[] { -1f, 1f })
         {
-            Vector3 foot = doll + back * 1.6f + side * (s * 2.6f);
+            Vector3 foot = doll + back * 2.1f + side * (s * 2.1f);
             foot.Y = floorY;
             m.Loft(
             [
