@@ -102,6 +102,7 @@ public sealed partial class LoginUI : Behaviour
         }
         statusText.Text = (message ?? string.Empty).ToUpperInvariant();
         statusText.Color = color;
+        Log.Info(TAG + " durum: " + statusText.Text.Replace('\n', ' '));
     }
 
     /// <summary>
@@ -379,7 +380,7 @@ public sealed partial class LoginUI : Behaviour
         if (_kok == null) return;
         foreach (Graphic g in _kok.GameObject.GetComponentsInChildren<Graphic>(true))
         {
-            if (g.GetComponentInParent<Selectable>() == null) g.RaycastTarget = false;
+            if (g.GetComponentInParent<Selectable>(includeInactive: true) == null) g.RaycastTarget = false;
         }
         foreach (InputField? field in new[] { loginUsernameInput, loginPasswordInput })
         {

@@ -240,9 +240,13 @@ public static class LoginSceneLayout
         LoginKit.Label(name, "QUELMARIN  •  1. SUNUCU", 30f, LoginArt.Ink, TextAnchor.MiddleLeft, bold: true);
         RectTransform state = LoginKit.Box(row, "State", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(64f, -24f), new Vector2(500f, 32f));
         LoginKit.Label(state, "ACIK  •  IKI ULUS DA KATILABILIR", 20f, LoginArt.InkDim, TextAnchor.MiddleLeft);
-        Btn(card, "ServerConnectButton", "BAGLAN", top, new Vector2(0f, -300f), new Vector2(480f, 92f), 34f);
+        Button connect = Btn(card, "ServerConnectButton", "BAGLAN", top, new Vector2(0f, -300f), new Vector2(480f, 92f), 34f);
         Button back = Btn(card, "BackButton", "GERI", top, new Vector2(0f, -396f), new Vector2(256f, 52f), 22f);
-        Wire(panel, ui => back.OnClick.AddListener(ui.ToLogin));
+        Wire(panel, ui =>
+        {
+            ui.serverConnectButton = connect;
+            back.OnClick.AddListener(ui.ToLogin);
+        });
     }
 
     private static void NationPanel(Transform root)
