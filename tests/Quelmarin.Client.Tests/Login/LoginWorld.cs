@@ -50,6 +50,12 @@ internal sealed class LoginWorld : IAsyncDisposable
     /// <summary>The pattern the account has; empty asks the client to set one up.</summary>
     public string Pattern { get; set; } = "0125";
 
+    /// <summary>The pattern state a successful login answers with: 0 none, 1 verify, 3 set one up.</summary>
+    public byte PatternState { get; set; } = 1;
+
+    /// <summary>Replaces the server's login answer (account, password → answer, or none for silence).</summary>
+    public Func<string, string, PacketWriter?>? LoginAnswer { get; set; }
+
     /// <summary>Every login the server received: account and password.</summary>
     public ConcurrentQueue<(string Account, string Password)> Logins { get; } = new();
 
@@ -158,7 +164,35 @@ internal sealed class LoginWorld : IAsyncDisposable
         Frames(2);
     }
 
+    /// <summary>Types the account and password into the login form and presses the login button.</summary>
+    public void SubmitLogin(string account, string password)
+    {
+        Click("LoginPanel/Card/UsernameInput");
+        ClearField();
+        Type(account);
+        Key(KeyCode.Tab);
+        ClearField();
+        Type(password);
+        Click("LoginPanel/Card/LoginButton");
+    }
+
+    /// <summary>Logs in with the account's own credentials (no pattern asked) and waits for the character selection.</summary>
+    public void LoginToSelection()
+    {
+        PatternState = 0;
+        SubmitLogin(Account, Password);
+        Until(() => Ui.serverSelectPanel!.ActiveInHierarchy, "the server panel");
+        Click("ServerSelectPanel/Card/ServerConnectButton");
+        Until(() => Ui.characterSelectPanel!.ActiveInHierarchy || Ui.nationSelectPanel!.ActiveInHierarchy, "the screen after the list");
+    }
+
     public IReadOnlyList<string> LogLines => Host.LogCapture.Entries.Select(e => e.Message).ToArray();
+
+    /// <summary>Removes a character on the server's side only.</summary>
+    public void ForgetOnServer(string name)
+    {
+        lock (_gate) _characters.RemoveAll(c => c.Name == name);
+    }
 
     public ServerCharacter[] ServerCharacters()
     {
@@ -209,13 +243,18 @@ internal sealed class LoginWorld : IAsyncDisposable
         {
             string account = p.ReadString(), password = p.ReadString();
             Logins.Enqueue((account, password));
+            if (LoginAnswer != null)
+            {
+                if (LoginAnswer(account, password) is { } answer) peer.Send(answer);
+                return;
+            }
             var w = new PacketWriter(Opcode.LoginResult);
             if (!string.Equals(account, Account, StringComparison.Ordinal)) w.WriteByte((byte)LoginResult.NoSuchId);
             else if (!string.Equals(password, Password, StringComparison.Ordinal)) w.WriteByte((byte)LoginResult.InvalidPassword);
             else
             {
                 w.WriteByte((byte)LoginResult.Success);
-                w.WriteByte(Pattern.Length == 0 ? (byte)3 : (byte)1);
+                w.WriteByte(PatternState);
             }
             peer.Send(w);
         });
