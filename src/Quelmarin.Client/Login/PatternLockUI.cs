@@ -35,8 +35,9 @@ public sealed partial class PatternLockUI : Behaviour
     public static readonly Color Basari = new(0.48f, 0.8f, 0.5f, 1f);
     public static readonly Color PanelKoyu = new(0.051f, 0.067f, 0.086f, 0.985f);
 
-    private static Sprite? _halkaSprite;
-    private static Sprite? _dolguSprite;
+    // Made once for the run on the run's one window, and shared by every dot.
+    private Sprite? _halkaSprite;
+    private Sprite? _dolguSprite;
 
     private Canvas? _canvas;
     private GameObject? _dlg;
