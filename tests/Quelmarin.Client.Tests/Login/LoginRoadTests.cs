@@ -99,7 +99,7 @@ public sealed class LoginRoadTests
         LoginWorld.CreateRequest sent = w.Creates.Single();
         Assert.Equal((1, "Yenikahraman", 1, 1, 101), (sent.Slot, sent.Name, sent.Nation, sent.Race, sent.ClassId));
         Assert.Equal(new byte[] { 70, 70, 60, 50, 50 }, sent.Stats);
-        Assert.True(ui.characterSelectPanel.ActiveInHierarchy);
+        Assert.True(ui.characterSelectPanel!.ActiveInHierarchy);
         Assert.NotNull(stage.DollAt(1));
 
         // The stage turns left to the new character; the bar follows.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -32,6 +33,10 @@ public static class LoginContent
 
     private static readonly ResourceProvider _provider = Build();
 
+    // The pixels of every generated texture, made once for the process: each world gets its own copy.
+    private static readonly Dictionary<string, (int W, int H, byte[] Px, TextureFilter Filter, Vector4 Border)> _pixels = new(StringComparer.Ordinal);
+    private static readonly Lock _gate = new();
+
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register() => Resources.AddProvider(_provider);
 
@@ -45,28 +50,48 @@ public static class LoginContent
     private static ResourceProvider Build()
     {
         var p = new ResourceProvider();
-        p.Add(PANEL, LoginArt.Panel);
-        p.Add(FRAME, LoginArt.Frame);
+        AddSprite(p, PANEL, LoginArt.Panel);
+        AddSprite(p, FRAME, LoginArt.Frame);
         for (int s = 0; s < 4; s++)
         {
             int state = s;
-            p.Add(BUTTON + s, () => LoginArt.ButtonSliced(state));
+            AddSprite(p, BUTTON + s, () => LoginArt.ButtonSliced(state));
         }
-        p.Add(FIELD, LoginArt.Field);
-        p.Add(GLOW, LoginArt.Glow);
-        p.Add(BACKDROP, () => LoginArt.Backdrop(960, 540));
-        p.Add(EMBLEM_RV, () => LoginArt.Emblem(rivav: true));
-        p.Add(EMBLEM_VZ, () => LoginArt.Emblem(rivav: false));
+        AddSprite(p, FIELD, LoginArt.Field);
+        AddSprite(p, GLOW, LoginArt.Glow);
+        p.Add(BACKDROP, () => Copy(BACKDROP, () => Engine.UI.Sprite.FromTexture(LoginArt.Backdrop(960, 540))).Texture);
+        AddSprite(p, EMBLEM_RV, () => LoginArt.Emblem(rivav: true));
+        AddSprite(p, EMBLEM_VZ, () => LoginArt.Emblem(rivav: false));
         foreach (var (key, w, h) in SkinKeys)
         {
             for (int s = 0; s < 4; s++)
             {
                 int state = s;
                 string name = key + StateSuffix[s];
-                p.Add("LoginSkin/" + name, () => LoginArt.ButtonWhole(w, h, state, name));
+                AddSprite(p, "LoginSkin/" + name, () => LoginArt.ButtonWhole(w, h, state, name));
             }
         }
         StageContent.AddTo(p);
         return p;
+    }
+
+    private static void AddSprite(ResourceProvider p, string path, Func<Sprite> make) => p.Add(path, () => Copy(path, make));
+
+    private static Sprite Copy(string key, Func<Sprite> make)
+    {
+        (int W, int H, byte[] Px, TextureFilter Filter, Vector4 Border) m;
+        lock (_gate)
+        {
+            if (!_pixels.TryGetValue(key, out m))
+            {
+                Sprite made = make();
+                m = (made.Texture.Width, made.Texture.Height, (byte[])made.Texture.Pixels.Clone(), made.Texture.Filter, made.Border);
+                _pixels[key] = m;
+            }
+        }
+        var t = new Texture2D(m.W, m.H) { Filter = m.Filter, Name = key };
+        m.Px.CopyTo(t.Pixels, 0);
+        t.Apply();
+        return Engine.UI.Sprite.FromTexture(t, m.Border, key);
     }
 }
