@@ -1,3 +1,4 @@
+using Quelmarin.Client.App;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.Raylib;
@@ -24,7 +25,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         try
         {
             string scene = options.Scene ?? DesktopScenes.START;
-            if (!DesktopScenes.Contains(scene))
+            if (!DesktopScenes.Contains(scene) && !StartupRegistry.StartsIn(scene))
             {
                 string known = string.Join(", ", DesktopScenes.All.Select(s => s.Name).Order(StringComparer.Ordinal));
                 throw new StartupProblem(ExitCodes.USAGE, $"unknown scene '{scene}' (known: {known}).");
@@ -120,6 +121,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     private void StartScene()
     {
         DesktopScenes.Register();
-        SceneManager.LoadScene(options.Scene ?? DesktopScenes.START);
+        string scene = options.Scene ?? DesktopScenes.START;
+        // The login scene and the shell's preview come up through the start-up phases, as the game does.
+        if (StartupRegistry.StartsIn(scene)) StartupRegistry.Start(scene);
+        else SceneManager.LoadScene(scene);
     }
 }

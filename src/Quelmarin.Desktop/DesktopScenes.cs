@@ -1,3 +1,6 @@
+using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Fx;
+using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Client.Login;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
@@ -17,6 +20,11 @@ public static class DesktopScenes
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
+        (UiDemoScene.NAME, UiDemoScene.Build),
+        (HudDemoScene.NAME, HudDemoScene.Build),
+        .. KarakterVitrini.Scenes,
+        .. FxVitrini.Scenes,
+        .. KasabaMoblari.Scenes,
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

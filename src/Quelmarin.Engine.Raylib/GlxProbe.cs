@@ -29,6 +29,7 @@ internal static unsafe partial class GlxProbe
     private const int GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 1;
 
     private static int _xErrors;
+    private static IntPtr _keptDisplay;
 
     /// <summary>Null when a window with a GL 3.3 core context can be made; else the cause and a short reason.</summary>
     public static (RaylibStartFailure Failure, string Reason)? Check()
@@ -59,7 +60,9 @@ internal static unsafe partial class GlxProbe
         {
             XSync(dpy, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(dpy);
+            // The probe's connection stays open for the life of the process: closing a display whose GL context was
+            // just torn down races the software rasteriser's threads in Mesa and crashes the process now and then.
+            _keptDisplay = dpy;
         }
     }
 

@@ -91,6 +91,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.Viewport(0, 0, _width, _height);
         Color32 c = clearColor;
         Rlgl.ClearColor(c.R, c.G, c.B, 255);
+        // A clear leaves the depth buffer alone while depth writes are off (after transparent draws).
+        Rlgl.EnableDepthMask();
+        _depthWrite = true;
         Rlgl.ClearScreenBuffers();
         Begin2DState();
     }
@@ -128,6 +131,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.Viewport(x0, glY, x1 - x0, y1 - y0);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, glY, x1 - x0, y1 - y0);
+        Rlgl.EnableDepthMask();
+        _depthWrite = true;
         if (pass.ClearColor is Color clear)
         {
             Color32 c = clear;

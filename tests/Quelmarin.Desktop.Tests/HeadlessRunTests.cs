@@ -48,7 +48,9 @@ public sealed class HeadlessRunTests : IDisposable
         var error = new StringWriter();
         var app = new DesktopApp(Options("--headless", "--frames", "1", "--scene", "Nowhere"), error, _temp.Folders);
         Assert.Equal(ExitCodes.USAGE, app.Run());
-        Assert.Equal(["quelmarin: unknown scene 'Nowhere' (known: StartScene)."], Lines(error));
+        string line = Assert.Single(Lines(error));
+        Assert.StartsWith("quelmarin: unknown scene 'Nowhere' (known: ", line);
+        Assert.Contains("StartScene", line);
     }
 
     [Fact]

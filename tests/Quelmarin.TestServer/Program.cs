@@ -1,17 +1,45 @@
 using System.Globalization;
+using Quelmarin.TestServer.Content;
+using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Game;
 
-// Runs the game-server double on its own, for trying the client against it by hand:
+// Runs the doubles on their own, for trying the client against them by hand:
 //   dotnet run --project tests/Quelmarin.TestServer [-- --host 127.0.0.1 --port 15101]
-// It answers pings and prints every frame it receives; Ctrl+C stops it.
+//     the bare game-server double: answers pings and prints every frame it receives.
+//     "--content <folder>" also serves a patch manifest and the folder's files on the web API (--web-port, 5000);
+//     "--write-content <folder>" only writes the generated bundles there.
+//   dotnet run --project tests/Quelmarin.TestServer -- --demo [--port 15101 --web-port 5000 ...]
+//     the demo: a game server with an account, characters and a town, and the web API with the game data and
+//     the generated content.
+// Ctrl+C or a plain kill stops either.
+using var stop = new CancellationTokenSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.Cancel();
+};
+using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+    {
+        context.Cancel = true;
+        stop.Cancel();
+    });
+
+if (args.Contains("--demo")) return await RunDemo(args, stop.Token);
+
 string host = "127.0.0.1";
 int port = 15101;
+string? contentFolder = null;
+int webPort = 5000;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
     {
         case "--host": host = args[i + 1]; break;
         case "--port": port = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--content": contentFolder = args[i + 1]; break;
+        case "--web-port": webPort = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--write-content": return ContentServing.Write(args[i + 1], Console.Out);
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -27,15 +55,10 @@ catch (Exception e) when (e is ArgumentException or FormatException or System.Ne
     return 1;
 }
 
+await using var content = contentFolder is null ? null : await ContentServing.ServeAsync(host, webPort, contentFolder, Console.Out);
 await using (server)
 {
     Console.WriteLine("game-server double listening on " + server.Host + ":" + server.Port + " (Ctrl+C stops)");
-    using var stop = new CancellationTokenSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.Cancel();
-    };
     int shown = 0;
     while (!stop.IsCancellationRequested)
     {
@@ -52,3 +75,45 @@ await using (server)
     }
 }
 return 0;
+
+static async Task<int> RunDemo(string[] args, CancellationToken stop)
+{
+    DemoOptions options = DemoOptions.Parse(args, out string? error);
+    if (error != null)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine("usage: " + DemoOptions.Usage);
+        return 2;
+    }
+    DemoServer demo;
+    try
+    {
+        demo = await DemoServer.StartAsync(options, Console.WriteLine);
+    }
+    catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException
+        or System.Net.Sockets.SocketException)
+    {
+        Console.Error.WriteLine("cannot start the demo on " + options.Host + " (ports " + options.GamePort + ", "
+            + options.WebPort + "): " + e.Message);
+        return 1;
+    }
+    await using (demo)
+    {
+        Console.WriteLine("demo game server on " + demo.Game.Host + ":" + demo.Game.Port
+            + ", web API on " + demo.Web.BaseUrl + " (" + demo.GameDataEndpoints.Count + " game-data tables, "
+            + demo.ContentFiles.Count + " content files from " + options.ContentFolder + ")");
+        Console.WriteLine("log in with account '" + options.Account + "', password '" + options.Password
+            + "' (characters: " + string.Join(", ", demo.World.Accounts[0].Characters.Select(c => c.Name)) + ")");
+        if (demo.GameDataEndpoints.Count == 0) Console.WriteLine("no game-data folder found: pass --gamedata DIR");
+        Console.WriteLine("Ctrl+C stops");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+            // Ctrl+C
+        }
+    }
+    return 0;
+}

@@ -1,3 +1,5 @@
+using Quelmarin.Client.Data;
+
 namespace Quelmarin.Client.App;
 
 /// <summary>

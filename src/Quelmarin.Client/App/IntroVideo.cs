@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App;
 
@@ -9,7 +11,7 @@ namespace Quelmarin.Client.App;
 /// with the rest of the scene frozen. A missing file, a player error or a preparation time-out skips it at once.
 /// An intro that had to install the sound lock itself releases it again when it ends.
 /// </summary>
-public sealed class IntroVideo : Behaviour, ICanvasDrawHook
+public sealed class IntroVideo : Behaviour
 {
     public const string DOSYA = "introzorvent.mp4";
     public const string OBJECT_NAME = "IntroVideo";
@@ -23,15 +25,16 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
     private bool _oynatiliyor;
     private bool _kilidiAldi;
     private readonly List<Camera> _kapatilanKameralar = new();
+    private readonly List<Canvas> _kapatilanCanvaslar = new();
     private Camera? _bosKamera;
+    private GameObject? _root;
+    private RawImage? _ekran;
 
     /// <summary>The intro runs.</summary>
     public static bool Oynuyor { get; private set; }
 
     /// <summary>Makes a player for the video file, or none when nothing here decodes it.</summary>
     public static Func<string, IIntroPlayer?> PlayerFactory { get; set; } = _ => null;
-
-    public int SortingOrder => CANVAS_ORDER;
 
     public static IntroVideo Play(Action? onDone)
     {
@@ -43,26 +46,11 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
         return intro;
     }
 
-    public void Draw(IGraphics graphics)
-    {
-        if (_bitti) return;
-        int w = Screen.Width, h = Screen.Height;
-        CoverPainter.Fill(graphics, new Rect(0f, 0f, w, h), Color.Black);
-        Texture2D? frame = _oynatiliyor ? _player?.Frame : null;
-        if (frame == null) return;
-        float scale = MathF.Min(w / (float)frame.Width, h / (float)frame.Height);
-        float fw = frame.Width * scale, fh = frame.Height * scale;
-        CoverPainter.Image(graphics, frame, new Rect((w - fw) * 0.5f, (h - fh) * 0.5f, fw, fh), Color.White);
-    }
-
-    protected override void OnEnable() => EngineHooks.AddCanvasDrawHook(this);
-
-    protected override void OnDisable() => EngineHooks.RemoveCanvasDrawHook(this);
-
     protected override void Update()
     {
         if (!_oynatiliyor || _bitti || _player == null) return;
         _player.Advance(Time.UnscaledDeltaTime);
+        ShowFrame(_player.Frame);
         if (_player.Error != null)
         {
             Log.Warning("[İntro] Video hatası, atlanıyor: " + _player.Error);
@@ -123,6 +111,7 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
                 int w = Math.Clamp(_player.Width, 16, 1920), h = Math.Clamp(_player.Height, 16, 1080);
                 _player.Play(w, h);
                 _oynatiliyor = true;
+                if (_ekran != null) _ekran.GameObject.SetActive(true);
                 yield break;
             }
             if (Time.RealtimeSinceStartup - start > HAZIRLIK_SN)
@@ -137,6 +126,19 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
 
     private void Kur()
     {
+        RectTransform canvasRt = RectTransform.Create("IntroCanvas", Transform);
+        _root = canvasRt.GameObject;
+        _root.AddComponent<Canvas>().SortingOrder = CANVAS_ORDER;
+        CanvasScaler scaler = _root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        scaler.MatchWidthOrHeight = 0f;
+        ShellUi.Image(ShellUi.Stretched(canvasRt, "Zemin"), Color.Black);
+        RectTransform surface = ShellUi.Stretched(canvasRt, "Yuzey");
+        _ekran = surface.GameObject.AddComponent<RawImage>();
+        _ekran.RaycastTarget = false;
+        surface.GameObject.SetActive(false);
+
         // Every other sound waits while the intro plays; the intro brings no sound source of its own yet.
         _kilidiAldi = !AcilisSesKilidi.Kilitli;
         AcilisSesKilidi.Kilitle(null);
@@ -158,6 +160,13 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
                 if (cam == _bosKamera || !cam.Enabled || cam == null) continue;
                 cam.Enabled = false;
                 _kapatilanKameralar.Add(cam);
+            }
+            // The loading cover and anything else at the intro's order or above stays.
+            foreach (Canvas canvas in FindObjectsOfType<Canvas>())
+            {
+                if (!canvas.Enabled || canvas.SortingOrder >= CANVAS_ORDER || canvas.Transform.IsChildOf(Transform)) continue;
+                canvas.Enabled = false;
+                _kapatilanCanvaslar.Add(canvas);
             }
             yield return new WaitForSecondsRealtime(TARAMA_SN);
         }
@@ -203,6 +212,17 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
         }
     }
 
+    // The picture fitted inside the canvas, keeping its aspect.
+    private void ShowFrame(Texture2D? frame)
+    {
+        if (_ekran == null || frame == null || _root == null) return;
+        _ekran.Texture = frame;
+        var canvas = (RectTransform)_root.Transform;
+        float scale = MathF.Min(canvas.Size.X / frame.Width, canvas.Size.Y / frame.Height);
+        var rt = (RectTransform)_ekran.Transform;
+        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(frame.Width * scale, frame.Height * scale));
+    }
+
     private void Coz()
     {
         foreach (Camera cam in _kapatilanKameralar)
@@ -210,5 +230,10 @@ public sealed class IntroVideo : Behaviour, ICanvasDrawHook
             if (cam != null) cam.Enabled = true;
         }
         _kapatilanKameralar.Clear();
+        foreach (Canvas canvas in _kapatilanCanvaslar)
+        {
+            if (canvas != null) canvas.Enabled = true;
+        }
+        _kapatilanCanvaslar.Clear();
     }
 }

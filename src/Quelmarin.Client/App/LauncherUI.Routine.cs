@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 

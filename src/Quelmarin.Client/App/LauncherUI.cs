@@ -2,16 +2,17 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App;
 
 /// <summary>
 /// The launcher, the first thing the player sees on every start and after every soft restart: it covers the login
 /// form, checks the server's build, brings a newer application package (checked against its SHA-256 before it is
-/// handed to the platform) or runs the content patch, and lets the player go on with START. Drawn in code over a
-/// 992 × 576 reference window at sorting order 400.
+/// handed to the platform) or runs the content patch, and lets the player go on with START. Built in code on an
+/// overlay canvas at sorting order 400, over a 992 × 576 reference window.
 /// </summary>
-public sealed partial class LauncherUI : Behaviour, ICanvasDrawHook
+public sealed partial class LauncherUI : Behaviour
 {
     public const float REF_W = 992f;
     public const float REF_H = 576f;
@@ -21,12 +22,14 @@ public sealed partial class LauncherUI : Behaviour, ICanvasDrawHook
 
     private static LauncherUI? _inst;
 
-    private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
-    private readonly List<LauncherButton> _buttons = new();
-    private LauncherButton? _start;
-    private LauncherButton? _pressed;
-    private string _info = "";
-    private float _fillWidth;
+    private GameObject? _root;
+    private RectTransform? _win;
+    private Image? _progressFill;
+    private RectTransform? _fillRt;
+    private UIText? _info;
+    private UIText? _page;
+    private Button? _start;
+    private UIText? _startLabel;
     private bool _yenidenBaslat;
 
     /// <summary>The open launcher, or none.</summary>
@@ -36,20 +39,18 @@ public sealed partial class LauncherUI : Behaviour, ICanvasDrawHook
     public static ILauncherPlatform Platform { get; set; } = new DesktopLauncherPlatform();
 
     /// <summary>The content patcher the launcher drives.</summary>
-    public static IPatchIndirici Patch { get; set; } = new PatchIndiriciYok();
+    public static IPatchIndirici Patch { get; set; } = new PatchIndiriciKoprusu();
 
     /// <summary>The last status line of any launcher of this process.</summary>
     public static string LastState { get; private set; } = "";
 
-    public int SortingOrder => SORTING_ORDER;
-
     /// <summary>The status line now.</summary>
-    public string Info => _info;
+    public string Info => _info != null ? _info.Text : "";
 
     /// <summary>Shown progress, 0..100.</summary>
-    public float Percent => _fillWidth / FILL_FULL_WIDTH * 100f;
+    public float Percent => _fillRt != null ? _fillRt.SizeDelta.X / FILL_FULL_WIDTH * 100f : 0f;
 
-    public bool StartUsable => _start is { Usable: true };
+    public bool StartUsable => _start != null && _start.Interactable;
 
     /// <summary>True while START closes the game (the restart prompt after a patch).</summary>
     public bool RestartPrompt => _yenidenBaslat;
@@ -72,17 +73,21 @@ public sealed partial class LauncherUI : Behaviour, ICanvasDrawHook
         return (new Vector2((screenW - REF_W * s) * 0.5f, (screenH - REF_H * s) * 0.5f), s);
     }
 
-    /// <summary>The screen rectangle of a part placed at (x, y) from the window's top-left, in reference pixels.</summary>
+    /// <summary>The screen rectangle (origin top-left) of a part placed at (x, y) from the window's top-left, in reference pixels.</summary>
     public static Rect ToScreen(float x, float y, float w, float h, int screenW, int screenH)
     {
         var (o, s) = Layout(screenW, screenH);
         return new Rect(o.X + x * s, o.Y + y * s, w * s, h * s);
     }
 
-    /// <summary>The screen rectangle of the START button now.</summary>
+    /// <summary>The screen rectangle of the START button.</summary>
     public static Rect StartButtonRect(int screenW, int screenH) => ToScreen(675f, 480f, 296f, 71f, screenW, screenH);
 
-    public void SetPercent(float pct) => _fillWidth = Math.Clamp(pct, 0f, 100f) / 100f * FILL_FULL_WIDTH;
+    public void SetPercent(float pct)
+    {
+        if (_fillRt == null) return;
+        _fillRt.SizeDelta = new Vector2(Math.Clamp(pct, 0f, 100f) / 100f * FILL_FULL_WIDTH, _fillRt.SizeDelta.Y);
+    }
 
     public void SetState(string text) => SetState(text, log: true);
 
@@ -115,111 +120,84 @@ public sealed partial class LauncherUI : Behaviour, ICanvasDrawHook
 
     public void OnClose() => Platform.Quit();
 
-    public void Draw(IGraphics graphics)
-    {
-        int w = Screen.Width, h = Screen.Height;
-        CoverPainter.Fill(graphics, new Rect(0f, 0f, w, h), Color.Black);
-        var (_, s) = Layout(w, h);
-        CoverPainter.Image(graphics, Sprite("background"), ToScreen(0f, 0f, REF_W, REF_H, w, h), Color.White);
-        Rect title = ToScreen(0f, 150f, REF_W, 80f, w, h);
-        CoverPainter.TextMiddle(graphics, LoadingCoverArt.TITLE, title.Center.X, title.Y, title.Height, 72f * s, ShellArt.GoldLight, 0.5f);
-        Rect rule = ToScreen(346f, 238f, 300f, 1.5f, w, h);
-        CoverPainter.Fill(graphics, rule, ShellArt.Gold);
-
-        Rect empty = ToScreen(7f, 432f, 979f, 27f, w, h);
-        CoverPainter.Image(graphics, Sprite("ProgressEmpty"), empty, Color.White);
-        Rect fill = ToScreen(9f, 434f, FILL_FULL_WIDTH, 23f, w, h);
-        CoverPainter.ImageLeft(graphics, Sprite("ProgressValue"), fill, _fillWidth / FILL_FULL_WIDTH, Color.White);
-        Rect info = ToScreen(10f, 435f, 700f, 22f, w, h);
-        CoverPainter.TextMiddle(graphics, _info, info.X, info.Y, info.Height, 15f * s, Color.White);
-        Rect page = ToScreen(27f, 550f, 400f, 20f, w, h);
-        CoverPainter.TextMiddle(graphics, GameVersion.Display, page.X, page.Y, page.Height, 13f * s, Color.White);
-
-        foreach (LauncherButton b in _buttons)
-        {
-            Rect r = ToScreen(b.X, b.Y, b.W, b.H, w, h);
-            int state = !b.Usable ? 0 : ReferenceEquals(_pressed, b) && r.Contains(Input.MousePosition) ? 2 : r.Contains(Input.MousePosition) ? 1 : 0;
-            Color tint = b.Usable ? Color.White : new Color(0.55f, 0.55f, 0.55f, 0.8f);
-            CoverPainter.Image(graphics, Sprite(b.Sprites[state]), r, tint);
-            CoverPainter.TextMiddle(graphics, b.Label, r.Center.X, r.Y, r.Height, b.LabelSize * s, b.Usable ? ShellArt.GoldLight : ShellArt.InkDim, 0.5f);
-        }
-    }
-
-    protected override void OnEnable() => EngineHooks.AddCanvasDrawHook(this);
-
-    protected override void OnDisable() => EngineHooks.RemoveCanvasDrawHook(this);
-
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_inst, this)) _inst = null;
     }
 
-    protected override void Update()
-    {
-        Vector2 mouse = Input.MousePosition;
-        int w = Screen.Width, h = Screen.Height;
-        LauncherButton? under = _buttons.LastOrDefault(b => ToScreen(b.X, b.Y, b.W, b.H, w, h).Contains(mouse));
-        if (Input.GetMouseButtonDown(0)) _pressed = under is { Usable: true } ? under : null;
-        if (Input.GetMouseButtonUp(0))
-        {
-            LauncherButton? clicked = ReferenceEquals(_pressed, under) ? under : null;
-            _pressed = null;
-            if (clicked is { Usable: true }) clicked.Action();
-        }
-    }
-
     private void BuildWindow()
     {
-        foreach (string name in new[] { "background", "ProgressEmpty", "ProgressValue" }) LoadSprite(name);
-        _start = AddButton("Start", "START", 675f, 480f, 296f, 71f, 30f, OnStart);
-        _start.Usable = false;
-        AddButton("Options", "AYARLAR", 490f, 500f, 123f, 30f, 13f, OnSettings);
-        AddButton("Close", "X", 950f, 10f, 30f, 23f, 14f, OnClose);
+        RectTransform canvasRt = RectTransform.Create("canvas", Transform);
+        _root = canvasRt.GameObject;
+        Canvas canvas = _root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = SORTING_ORDER;
+        CanvasScaler scaler = _root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(REF_W, REF_H);
+        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.MatchWidthOrHeight = 0.5f;
+        _root.AddComponent<GraphicRaycaster>();
+
+        // Opaque and touchable, so nothing beneath the launcher can be touched.
+        ShellUi.Image(ShellUi.Stretched(canvasRt, "bgFill"), Color.Black, touches: true);
+        _win = RectTransform.Create("Window", canvasRt);
+        _win.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(REF_W, REF_H));
+
+        ShellUi.Image(ShellUi.TopLeft(_win, "Background", 0f, 0f, REF_W, REF_H), Color.White, LoadSprite("background"));
+        ShellUi.Text(ShellUi.TopLeft(_win, "Title", 0f, 150f, REF_W, 80f), ShellArt.TITLE, 72f, ShellArt.GoldLight, TextAnchor.MiddleCenter);
+        ShellUi.Image(ShellUi.TopLeft(_win, "TitleRule", 346f, 238f, 300f, 1.5f), ShellArt.Gold);
+        RectTransform empty = ShellUi.TopLeft(_win, "ProgressEmpty", 7f, 432f, 979f, 27f);
+        ShellUi.Image(empty, Color.White, LoadSprite("ProgressEmpty"));
+        _fillRt = ShellUi.TopLeft(empty, "ProgressValue", 2f, 2f, FILL_FULL_WIDTH, 23f);
+        _progressFill = ShellUi.Image(_fillRt, Color.White, LoadSprite("ProgressValue"));
+        _info = ShellUi.Text(ShellUi.TopLeft(_win, "Text_Info", 10f, 435f, 700f, 22f), "", 15f, Color.White, TextAnchor.MiddleLeft);
+        _page = ShellUi.Text(ShellUi.TopLeft(_win, "Text_Page", 27f, 550f, 400f, 20f), GameVersion.Display, 13f, Color.White, TextAnchor.MiddleLeft);
+
+        _start = AddButton("StartButton", "Start", "START", 675f, 480f, 296f, 71f, 30f, OnStart);
+        _startLabel = _start.GetComponentInChildren<UIText>();
+        SetStartUsable(false);
+        AddButton("SettingsButton", "Options", "AYARLAR", 490f, 500f, 123f, 30f, 13f, OnSettings);
+        AddButton("CloseButton", "Close", "X", 950f, 10f, 30f, 23f, 14f, OnClose);
         SetPercent(0f);
     }
 
-    private LauncherButton AddButton(string sprite, string label, float x, float y, float w, float h, float labelSize, Action action)
+    private Button AddButton(string name, string sprite, string label, float x, float y, float w, float h, float labelSize, Action action)
     {
-        string[] names = { sprite + "MouseOut", sprite + "MouseOver", sprite + "MouseClick" };
-        foreach (string n in names) LoadSprite(n);
-        var b = new LauncherButton(label, x, y, w, h, labelSize, names, action);
-        _buttons.Add(b);
-        return b;
+        RectTransform rt = ShellUi.TopLeft(_win!, name, x, y, w, h);
+        Image image = ShellUi.Image(rt, Color.White, LoadSprite(sprite + "MouseOut"), touches: true);
+        Button button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Transition = Transition.SpriteSwap;
+        button.SpriteState = new SpriteState(Highlighted: LoadSprite(sprite + "MouseOver"), Pressed: LoadSprite(sprite + "MouseClick"));
+        button.OnClick.AddListener(action);
+        ShellUi.Text(ShellUi.Stretched(rt, "Label"), label, labelSize, ShellArt.GoldLight, TextAnchor.MiddleCenter);
+        return button;
     }
 
-    private void LoadSprite(string name)
+    private static Sprite? LoadSprite(string name)
     {
         Texture2D? t = Resources.Load<Texture2D>("Launcher/" + name);
         if (t == null) Log.Warning("[Launcher] doku yok: Launcher/" + name);
-        _sprites[name] = t;
+        return ShellUi.WholeSprite(t, name);
     }
 
-    private Texture2D? Sprite(string name) => _sprites.GetValueOrDefault(name);
-
+    // An unusable START is drawn dimmed, so the player sees it cannot be pressed yet.
     private void SetStartUsable(bool on)
     {
-        if (_start != null) _start.Usable = on;
+        if (_start == null) return;
+        _start.Interactable = on;
+        if (_start.TargetGraphic != null) _start.TargetGraphic.Color = on ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f);
+        if (_startLabel != null) _startLabel.Color = on ? ShellArt.GoldLight : ShellArt.InkDim;
     }
 
     private void SetState(string text, bool log)
     {
-        _info = text ?? "";
-        LastState = _info;
-        if (log) Log.Info("[Launcher] " + _info);
+        text ??= "";
+        if (_info != null) _info.Text = text;
+        LastState = text;
+        if (log) Log.Info("[Launcher] " + text);
     }
 
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
-
-    private sealed class LauncherButton(string label, float x, float y, float w, float h, float labelSize, string[] sprites, Action action)
-    {
-        public string Label { get; } = label;
-        public float X { get; } = x;
-        public float Y { get; } = y;
-        public float W { get; } = w;
-        public float H { get; } = h;
-        public float LabelSize { get; } = labelSize;
-        public string[] Sprites { get; } = sprites;
-        public Action Action { get; } = action;
-        public bool Usable { get; set; } = true;
-    }
 }

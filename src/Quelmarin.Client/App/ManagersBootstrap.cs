@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -12,8 +13,7 @@ public static class ManagersBootstrap
     /// <summary>Start-up hook (<see cref="StartupPhase.BeforeFirstScene"/>).</summary>
     public static void Init()
     {
-        // The bundle-aware asset locator falls back to the same built-in resources.
-        GameObject? template = Resources.Load<GameObject>(TEMPLATE);
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
         if (template == null)
         {
             Log.Error("[ManagersBootstrap] \"Managers\" şablonu bulunamadı — ilk sahnedeki yönetici kopyaları kullanılacak.");

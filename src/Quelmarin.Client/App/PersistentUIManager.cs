@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -74,7 +75,7 @@ public sealed class PersistentUIManager : Behaviour
     private static void TryCreateRoot(string scene)
     {
         if (_uiInstance != null || !IsGameplay(scene)) return;
-        GameObject? template = Resources.Load<GameObject>(TEMPLATE);
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
         if (template == null)
         {
             Log.Error("[PersistentUI] \"PersistentUI\" şablonu bulunamadı — yerleşik içerik (AppContent.Register) kaydedilmemiş.");

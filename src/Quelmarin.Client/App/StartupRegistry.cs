@@ -1,9 +1,16 @@
 using Quelmarin.Client.Content.App;
+using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -27,18 +34,35 @@ public static class StartupRegistry
     {
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
         new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
+        new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
+        new("MsgOutputUI", "ResetForPlayMode", StartupPhase.Registration, MsgOutputUI.ResetForPlayMode),
+        new("MainHUDSpawner", "ResetForPlayMode", StartupPhase.Registration, MainHUDSpawner.ResetForPlayMode),
+        new("ModernStatusBarBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernStatusBarBootstrap.ResetForPlayMode),
+        new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
+        new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
-        new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
         new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
         new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
+        new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
+        new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
+        new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
+        new("QVCamera", "AutoEnsure", StartupPhase.AfterFirstScene, QVCamera.AutoEnsure),
+        new("MobileJoystick", "AutoSpawn", StartupPhase.AfterFirstScene, MobileJoystick.AutoSpawn),
+        new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
+        new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
+        new("MsgOutputUI", "AutoSpawn", StartupPhase.AfterFirstScene, MsgOutputUI.AutoSpawn),
+        new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
+        new("ModernStatusBarBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernStatusBarBootstrap.Boot),
+        new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
+        new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
@@ -61,17 +85,27 @@ public static class StartupRegistry
     public static void Start() => Start(_entries, TAG, null);
 
     /// <summary>
+    /// The whole start with <paramref name="firstScene"/> in place of the login scene: the login scene or the
+    /// shell's preview scene (the loading cover on its own, for looking at it).
+    /// </summary>
+    public static void Start(string firstScene) => Start(_entries, TAG, null, firstScene);
+
+    /// <summary>True for the scenes <see cref="Start(string)"/> can begin with.</summary>
+    public static bool StartsIn(string? scene) =>
+        string.Equals(scene, ILK_SAHNE, StringComparison.Ordinal) || string.Equals(scene, ShellPreviewScene.NAME, StringComparison.Ordinal);
+
+    /// <summary>
     /// <see cref="Start()"/> over <paramref name="entries"/>; failures are logged under <paramref name="failTag"/>.
     /// <paramref name="done"/> hears the number of hooks that completed and the loaded scene's name.
     /// </summary>
-    internal static void Start(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done)
+    internal static void Start(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, string firstScene = ILK_SAHNE)
     {
         PrepareWorld();
         int completed = RunPhase(entries, StartupPhase.Registration, failTag)
             + RunPhase(entries, StartupPhase.BeforeFirstScene, failTag);
-        var wait = new FirstSceneWait(entries, failTag, done, completed);
+        var wait = new FirstSceneWait(entries, failTag, done, completed, firstScene);
         SceneManager.SceneLoaded += wait.OnSceneLoaded;
-        SceneManager.LoadScene(ILK_SAHNE);
+        SceneManager.LoadScene(firstScene);
     }
 
     internal static int RunPhase(IEnumerable<Entry> entries, StartupPhase phase, string failTag)
@@ -98,17 +132,24 @@ public static class StartupRegistry
     private static void PrepareWorld()
     {
         AppContent.Register();
+        UiContent.Register();
+        CharacterContent.Register();
+        HudContent.Register();
         LoginSceneLayout.EnsureRegistered();
+        LoginSceneStub.EnsureRegistered();
+        ShellPreviewScene.Register();
+        Resources.AddProvider(new BuiltInModels());
+        HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
     public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook);
 
-    private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed)
+    private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed, string firstScene)
     {
         public void OnSceneLoaded(string scene, LoadSceneMode mode)
         {
-            if (mode != LoadSceneMode.Single || !string.Equals(scene, ILK_SAHNE, StringComparison.Ordinal)) return;
+            if (mode != LoadSceneMode.Single || !string.Equals(scene, firstScene, StringComparison.Ordinal)) return;
             SceneManager.SceneLoaded -= OnSceneLoaded;
             int total = completed + RunPhase(entries, StartupPhase.AfterFirstScene, failTag);
             done?.Invoke(total, scene);

@@ -8,8 +8,8 @@ namespace Quelmarin.Client.App;
 /// <summary>
 /// Clears what a soft restart leaves behind in the game's static fields: references to engine objects that have
 /// been destroyed, and the subscriber lists of static events. Plain values (flags, numbers, lists of data) stay;
-/// classes that must start from a clean value reset it in a start-up hook of their own. Static callbacks exposed as
-/// settable properties (seams such as a loader or a random source) stay too: they are configuration with a
+/// classes that must start from a clean value reset it in a start-up hook of their own. Static callbacks that are
+/// not events (seams such as a loader, a finder or a random source) stay too: they are configuration with a
 /// default, and emptying them would leave the next run without it.
 /// </summary>
 public static class StaticStateReset
@@ -76,9 +76,9 @@ public static class StaticStateReset
         return false;
     }
 
-    // An event's own field, or a delegate field that is not the storage of a settable property.
-    private static bool IsSubscriberList(FieldInfo field, HashSet<string> events) =>
-        events.Contains(field.Name) || !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
+    // Only an event's own field: other static callbacks are seams with a default (a finder, a loader) that the
+    // next run needs as they are.
+    private static bool IsSubscriberList(FieldInfo field, HashSet<string> events) => events.Contains(field.Name);
 
     private static IEnumerable<Type> GameTypes()
     {

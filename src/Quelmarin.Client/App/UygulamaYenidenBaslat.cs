@@ -13,6 +13,9 @@ namespace Quelmarin.Client.App;
 public static partial class UygulamaYenidenBaslat
 {
     public const string ILK_SAHNE = StartupRegistry.ILK_SAHNE;
+
+    /// <summary>The same scene under the name the world session's code knows it by.</summary>
+    public const string GIRIS_SAHNESI = ILK_SAHNE;
     public const float TEKRAR_KORUMASI = 3.0f;
     public const string TASIYICI = "[YenidenBaslatTasiyici]";
     public const string ISARET = "[YenidenBaslatIsareti]";
@@ -59,7 +62,7 @@ public static partial class UygulamaYenidenBaslat
         go.AddComponent<ArkaPlanBekcisi>();
     }
 
-    /// <summary>The run label of the diagnosis record, once it exists; empty until then.</summary>
+    /// <summary>The run label of the diagnosis record in the restart and background lines; empty until that record exists.</summary>
     internal static string Etiket() => "";
 
     /// <summary>
@@ -82,18 +85,11 @@ public static partial class UygulamaYenidenBaslat
     }
 
     /// <summary>
-    /// After the persistent root: the game-server client (no engine object, so nothing else closes its link), the
-    /// engine's world, then the whole start again. Runs between frames' work, from the main-thread queue.
+    /// After the persistent root (the game-server client's link closed with its object): the engine's world, then
+    /// the whole start again. Runs between frames' work, from the main-thread queue.
     /// </summary>
     private static void Yenile()
     {
-        QvNetworkClient? client = QvNetworkClient.Instance;
-        if (client != null)
-        {
-            client.Disconnect();
-            QvNetworkClient.Instance = null;
-            if (ReferenceEquals(GameServerLink.Current, client)) GameServerLink.Current = null;
-        }
         EngineServices.ResetAll();
         if (_acilisMetotlari == null)
         {
@@ -110,7 +106,7 @@ public static partial class UygulamaYenidenBaslat
     }
 
     /// <summary>Forgets the guard time, the last reason and the hook list (a test's fresh process).</summary>
-    internal static void SurecSifirla()
+    internal static void Sifirla()
     {
         _sonSebep = "?";
         _sonCalisma = -99;

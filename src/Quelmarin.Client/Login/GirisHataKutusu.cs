@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -102,7 +103,7 @@ public sealed class GirisHataKutusu : Behaviour
 
         RectTransform btn = LoginKit.Box(panel, "Btn_Tamam", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(240f, 64f));
         var img = btn.GameObject.AddComponent<Image>();
-        if (!LoginKit.ButtonFrame(img)) img.Color = new Color(0.18f, 0.15f, 0.11f, 0.95f);
+        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = new Color(0.18f, 0.15f, 0.11f, 0.95f);
         _tamam = btn.GameObject.AddComponent<Button>();
         _tamam.TargetGraphic = img;
         _tamam.OnClick.AddListener(Kapat);

@@ -35,6 +35,9 @@ public sealed class HesapSilmeUI : Behaviour
     /// <summary>The deletion date as the server wrote it.</summary>
     public static string SilmeTarihi { get; private set; } = string.Empty;
 
+    /// <summary>The deletion date, under the name the session's earlier callers know.</summary>
+    public static string Tarih => SilmeTarihi;
+
     /// <summary>The last result message of a delete or cancel request.</summary>
     public static string SonMesaj { get; private set; } = string.Empty;
 

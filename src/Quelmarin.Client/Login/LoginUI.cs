@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -82,8 +83,10 @@ public sealed partial class LoginUI : Behaviour
     /// <summary>Phones and tablets get the enlargement and the login-panel spread; the desktop never does.</summary>
     internal static bool MobilCihaz { get; set; }
 
-    /// <summary>The status line's text as shown (empty when cleared).</summary>
-    public string StatusLine => statusText != null ? statusText.Text : string.Empty;
+    private string _durum = string.Empty;
+
+    /// <summary>The status line's text as shown (empty when cleared), also when the layout has no status label.</summary>
+    public string StatusText => _durum;
 
     /// <summary>The status line as the world session and the other pre-game screens set it: white.</summary>
     public static void SetStatusPublic(string message) => Instance?.SetStatus(message, Beyaz);
@@ -94,15 +97,11 @@ public sealed partial class LoginUI : Behaviour
     /// </summary>
     public void SetStatus(string message, Color color)
     {
+        _durum = color == Yesil ? string.Empty : (message ?? string.Empty).ToUpperInvariant();
+        if (_durum.Length > 0) Log.Info(TAG + " durum: " + _durum.Replace('\n', ' '));
         if (statusText == null) return;
-        if (color == Yesil)
-        {
-            statusText.Text = string.Empty;
-            return;
-        }
-        statusText.Text = (message ?? string.Empty).ToUpperInvariant();
-        statusText.Color = color;
-        Log.Info(TAG + " durum: " + statusText.Text.Replace('\n', ' '));
+        statusText.Text = _durum;
+        if (_durum.Length > 0) statusText.Color = color;
     }
 
     /// <summary>
@@ -396,7 +395,7 @@ public sealed partial class LoginUI : Behaviour
     private void KlavyeKisayollari()
     {
         if (InputField.Focused != null || GirisHataKutusu.Acik || GirisHataKutusu.BuKareKapandi
-            || PatternLockUI.Instance is { Acik: true } || MesajKutusuGorunumu.EngelliMi) return;
+            || PatternLockUI.Instance is { Acik: true } || MsgBoxUI.Acik.Count > 0) return;
         GameObject? shown = ShownPanel;
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {

@@ -71,8 +71,13 @@ public sealed partial class PatternLockUI : Behaviour
     /// <summary>Set-up mode (draw twice) rather than verification.</summary>
     public bool KurmaModu => _kurmaModu;
 
-    /// <summary>The information line as shown.</summary>
-    public string Mesaj => _bilgi?.Text ?? string.Empty;
+    private string _mesaj = string.Empty;
+
+    /// <summary>The last error or result shown to the player since the window opened; empty before one.</summary>
+    public string Mesaj => _mesaj;
+
+    /// <summary>The information line as shown (prompt, progress, error or success).</summary>
+    public string BilgiMetni => _bilgi?.Text ?? string.Empty;
 
     /// <summary>The information line's colour.</summary>
     public Color MesajRengi => _bilgi?.Color ?? Color.White;
@@ -118,7 +123,8 @@ public sealed partial class PatternLockUI : Behaviour
             _ciziyor = false;
             _kapaniyor = true;
             _parmakVar = false;
-            Bilgi(_kurmaModu ? "Desen kuruldu" : "Doğrulandı", Basari);
+            _mesaj = _kurmaModu ? "Desen kuruldu" : "Doğrulandı";
+            Bilgi(_mesaj, Basari);
             foreach (int i in _secilen) NoktaRengi(i, Basari);
             if (_cizgi != null) _cizgi.Color = Basari;
             Cizgileri();
@@ -246,6 +252,7 @@ public sealed partial class PatternLockUI : Behaviour
         if (_kapatRutini != null) StopCoroutine(_kapatRutini);
         _sifirlaRutini = _kapatRutini = null;
         Kapat();
+        _mesaj = string.Empty;
         _kurmaModu = kurma;
         Kur(istem);
         _secilen.Clear();
@@ -396,6 +403,7 @@ public sealed partial class PatternLockUI : Behaviour
 
     private void HataGoster(string mesaj)
     {
+        _mesaj = mesaj;
         Bilgi(mesaj, Hata);
         for (int i = 0; i < 9; i++) NoktaRengi(i, Hata);
         if (_cizgi != null) _cizgi.Color = Hata;

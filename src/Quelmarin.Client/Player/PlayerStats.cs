@@ -1,12 +1,15 @@
 namespace Quelmarin.Client.Player;
 
-/// <summary>The character's numbers: a plain record the world session fills and every window reads.</summary>
+/// <summary>
+/// The character's numbers: a plain record the world session fills and every window reads. Experience is 64-bit,
+/// as the enter-world answer and the level table carry it.
+/// </summary>
 public sealed class PlayerStats
 {
     public string name = "";
     public int level = 1;
-    public int currentExp;
-    public int nextLevelExp = 1000;
+    public long currentExp;
+    public long nextLevelExp = 1000;
     public int hp = 100;
     public int maxHp = 100;
     public int mp = 100;

@@ -1,21 +1,33 @@
+using Quelmarin.Client.Content.Player;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 
-/// <summary>The built-in "PlayerTemplate" resource the world session spawns the local player from.</summary>
+/// <summary>
+/// The built-in "PlayerTemplate" resource the world session spawns the local player from: the player data, the
+/// movement component with its navigation agent and animation parameters, the look and animation controllers.
+/// The body carries no collider of its own, so the player's own picks and step rays never meet it.
+/// </summary>
 public static class PlayerTemplate
 {
     public const string RESOURCE = "PlayerTemplate";
 
-    private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(RESOURCE, Build);
+    /// <summary>The provider that holds the template.</summary>
+    public static ResourceProvider Provider { get; } = new ResourceProvider().AddTemplate(RESOURCE, Build);
 
-    /// <summary>Start-up hook: makes the template loadable.</summary>
-    public static void Kaydol() => Resources.AddProvider(_provider);
+    /// <summary>Start-up hook: makes the template and the touch controls' resources loadable.</summary>
+    public static void Kaydol()
+    {
+        Resources.AddProvider(Provider);
+        OyuncuIcerigi.Kaydol();
+    }
 
     private static GameObject Build()
     {
         var go = new GameObject(RESOURCE);
+        go.AddComponent<NavMeshAgent>();
+        go.AddComponent<MovementAnimator>();
         go.AddComponent<PlayerData>();
         go.AddComponent<PlayerMovement>();
         go.AddComponent<CharacterVisualController>();

@@ -46,17 +46,18 @@ public sealed partial class QvLoginTest
         Opcode.CreateCharResult => OnCreateCharResultMsg,
         Opcode.DeleteCharResult => OnDeleteCharResultMsg,
         Opcode.EnterWorldResult => OnEnterWorldResult,
-        Opcode.MobSpawn => OnMobSpawnMark,
+        Opcode.MobSpawn => OnMobSpawn,
+        Opcode.MobMove => OnMobMove,
+        Opcode.MobHpUpdate => OnMobHpUpdate,
+        Opcode.MobAttack => OnMobAttack,
+        Opcode.MobDeath => OnMobDeath,
+        Opcode.MobRemove => OnMobRemove,
+        Opcode.ItemDrop => OnItemDrop,
+        Opcode.PartyLoot => OnPartyLoot,
         Opcode.ZoneChangeResult => OnZoneChangeResult,
+        Opcode.PlayerHpUpdate => OnPlayerHpUpdate,
         _ => Bekleyen,
     };
-
-    // Until monster bodies are built, a spawn only tells the zone change and the watchdogs that the list arrived.
-    private void OnMobSpawnMark(PacketReader p)
-    {
-        MobSyncArrived = true;
-        Bekleyen(p);
-    }
 
     private static void Bekleyen(PacketReader p)
     {

@@ -51,6 +51,8 @@ public sealed partial class QvLoginTest
         KopmaMesajiniGoster();
         NpcSenkronBekcisi();
         IsinlanmaEsitlemesi();
+        SpawnKuyrugunuBosalt();
+        MobHareketi();
         HareketRaporu();
     }
 
@@ -161,11 +163,38 @@ public sealed partial class QvLoginTest
         }
     }
 
-    /// <summary>Moves an object at once, and stops the movement of a player.</summary>
+    /// <summary>
+    /// Moves an object at once, and stops the movement of a player. A navigation agent is switched off for the move
+    /// and on again only where walkable ground lies within 5 m; elsewhere it stays off and the player moves directly.
+    /// </summary>
     public static void HardTeleport(GameObject? go, Vector3 pos)
     {
         if (go == null) return;
-        go.Transform.Position = pos;
+        NavMeshAgent? agent = go.GetComponent<NavMeshAgent>();
+        if (agent is { Enabled: true })
+        {
+            agent.Enabled = false;
+            go.Transform.Position = pos;
+            if (NavMesh.SamplePosition(pos, out _, 5f, NavMesh.AllAreas))
+            {
+                agent.Enabled = true;
+                if (Vector3.Distance(go.Transform.Position, pos) > 5f)
+                {
+                    agent.Enabled = false;
+                    go.Transform.Position = pos;
+                }
+            }
+            else
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[HardTeleport] hedefte ({0:0},{1:0}) 5m içinde navmesh yok (henüz kayıtlı olmayabilir) — agent KAPALI bırakıldı, Direct-mode fallback devrede.",
+                    pos.X, pos.Z));
+            }
+        }
+        else
+        {
+            go.Transform.Position = pos;
+        }
         go.GetComponent<PlayerMovement>()?.HardStop();
     }
 
@@ -175,7 +204,7 @@ public sealed partial class QvLoginTest
     /// </summary>
     public static Vector3 SnapToTerrain(Vector3 pos)
     {
-        ITerrainSurface? terrain = ActiveTerrain.Current;
+        Terrain? terrain = Terrain.ActiveTerrain;
         if (terrain == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -183,7 +212,7 @@ public sealed partial class QvLoginTest
                 pos.X, pos.Z, SceneManager.ActiveScene));
             return pos;
         }
-        Vector3 o = terrain.Origin;
+        Vector3 o = terrain.Transform.Position;
         Vector2 size = terrain.Size;
         float x = pos.X;
         float z = pos.Z;
@@ -194,14 +223,15 @@ public sealed partial class QvLoginTest
             float cz = o.Z + size.Y / 2f;
             Log.Warning("[SnapToTerrain] DIŞARI SNAP: sahne=" + SceneManager.ActiveScene + " "
                 + string.Format(CultureInfo.InvariantCulture, "terrain='{0}' origin=({1:0},{2:0}) size=({3:0}x{4:0}) ",
-                    terrain.Name, o.X, o.Z, size.X, size.Y)
+                    terrain.GameObject.Name, o.X, o.Z, size.X, size.Y)
                 + string.Format(CultureInfo.InvariantCulture,
                     "hedef=({0:0},{1:0}) sınır=[{2:0}..{3:0}]x[{4:0}..{5:0}] → merkeze ({6:0},{7:0})",
                     x, z, minX, maxX, minZ, maxZ, cx, cz));
             x = cx;
             z = cz;
         }
-        return new Vector3(x, o.Y + terrain.SampleHeight(x, z) + 0.1f, z);
+        // The engine's sample is a world height: the terrain's own height is in it.
+        return new Vector3(x, terrain.SampleHeight(new Vector3(x, 0f, z)) + 0.1f, z);
     }
 
     /// <summary>True for the server buff types that change movement speed: 6, 28, 40, 52 and 53.</summary>

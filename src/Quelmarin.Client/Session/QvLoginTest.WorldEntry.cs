@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -109,6 +110,7 @@ public sealed partial class QvLoginTest
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();
+        GameSettings.LootFiltresiniYolla();
         byte nation = p.ReadByte();
         byte race = p.ReadByte();
         short cls = p.ReadShort();
@@ -227,6 +229,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} spawn edildi pos=({1:0.##},{2:0.##},{3:0.##})",
             player.Name, pos.X, pos.Y, pos.Z));
         HizleriYenidenUygula();
+        GorselleriIsit();
 
         _worldReady = true;
         foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
@@ -255,8 +258,8 @@ public sealed partial class QvLoginTest
         s.hair = _hair;
         s.np = _np;
         s.statPoints = _points;
-        s.currentExp = unchecked((int)_exp);
-        s.nextLevelExp = unchecked((int)_reqExp);
+        s.currentExp = _exp;
+        s.nextLevelExp = _reqExp;
         if (_skillBytes.Length == SKILL_BYTES)
         {
             s.skillBranch = (byte[])_skillBytes.Clone();

@@ -43,6 +43,13 @@ public sealed partial class QvLoginTest
         int y = p.ReadInt();
         int z = p.ReadInt();
         p.ReadByte();
+        if (string.IsNullOrEmpty(_name))
+        {
+            // No character has entered the world: a zone scene now would replace the login screens.
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[Warp] zone {0} geçişi yok sayıldı — dünyada karakter yok", zone));
+            return;
+        }
         float gx = x / (float)POS_SCALE;
         float gz = z / (float)POS_SCALE;
 
@@ -61,7 +68,14 @@ public sealed partial class QvLoginTest
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
         float height = gy;
-        if (ActiveTerrain.Current is { } terrain) height = terrain.SampleHeight(gx, gz) + terrain.Origin.Y + 0.1f;
+        if (Terrain.ActiveTerrain is { } terrain) height = terrain.SampleHeight(new Vector3(gx, 0f, gz)) + 0.1f;
+        // A floor above the ground (a bridge, a building) wins over the terrain when it lies well apart from it.
+        if (Physics.Raycast(new Vector3(gx, height + 200f, gz), -Vector3.UnitY, out RaycastHit hit, 500f, Physics.AllLayers,
+                QueryTriggerInteraction.Ignore)
+            && MathF.Abs(hit.Point.Y - height) > 2f)
+        {
+            height = hit.Point.Y + 0.1f;
+        }
         HardTeleport(local.GameObject, new Vector3(gx, height, gz));
         IsinlanmaSonrasiDurdur();
     }

@@ -3,6 +3,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -38,12 +39,10 @@ public sealed partial class QvLoginTest : Behaviour
     private readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
     private readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
     private readonly Dictionary<int, float> _mobMoveTime = new();
-    private readonly Dictionary<int, float> _mobAralik = new();
     private readonly Dictionary<int, bool> _mobKosuyor = new();
     private readonly Dictionary<int, int> _olumSirasi = new();
     private readonly Queue<int[]> _spawnKuyruk = new();
     private readonly List<int[]> _mobBuffer = new();
-    private readonly Dictionary<int, string> _mobBufferNames = new();
     private readonly Dictionary<string, GameObject> _remotePlayers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _havuzZaman = new(StringComparer.OrdinalIgnoreCase);
@@ -144,6 +143,7 @@ public sealed partial class QvLoginTest : Behaviour
             Log.Error("[QV-WORLD] QvNetworkClient yok — handler kaydı ve bağlantı yapılamadı");
             return;
         }
+        BolgeGecisiniBagla();
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         RegisterHandlers(_client);
         _client.OnConnected += OnConnectedLog;
@@ -176,6 +176,16 @@ public sealed partial class QvLoginTest : Behaviour
             _client.OnDisconnected -= OnLostConnection;
         }
         if (Instance == this) Instance = null;
+    }
+
+    // The zone change waits on the session's mark of the first monster spawn and moves the session's local player;
+    // a missing map bundle restarts the client.
+    private static void BolgeGecisiniBagla()
+    {
+        ZoneLoader.MobSyncMark = MobSyncMark;
+        ZoneLoader.MobSyncArrived = static () => MobSyncArrived;
+        ZoneLoader.LocalPlayer ??= static () => PlayerData.Local;
+        HaritaPaketi.YenidenBaslat ??= UygulamaYenidenBaslat.Calistir;
     }
 
     private static void OnConnectedLog() =>
@@ -226,6 +236,9 @@ public sealed partial class QvLoginTest : Behaviour
         _pendingDisconnectMsg = false;
         LoginUI.SetStatusPublic("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
     }
+
+    /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
+    internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
 
     /// <summary>Forgets every static of the session (a test's fresh process).</summary>
     internal static void StatikleriSifirla()

@@ -1,72 +1,188 @@
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 
 /// <summary>
-/// Modal message boxes. Each open box is listed until one of its buttons is pressed; each button calls its
-/// callback once and closes the box.
+/// The common message box, in an OK variant ("MsgBoxOk") and an OK/Cancel variant ("MsgBoxOkCancel"). A new request
+/// replaces the one on screen of the same variant; the two variants can be shown together.
 /// </summary>
-public static class MsgBoxUI
+public sealed class MsgBoxUI : Behaviour
 {
-    private static readonly List<Kutu> _acik = new();
+    public const string OK_TEMPLATE = "MsgBoxOk";
+    public const string OK_CANCEL_TEMPLATE = "MsgBoxOkCancel";
+    public const int SORTING_ORDER = 8000;
+    private const string TAG = "[MsgBoxUI]";
 
-    /// <summary>The boxes now open, oldest first.</summary>
-    public static IReadOnlyList<Kutu> Acik => _acik.ToArray();
+    private static MsgBoxUI? _okBox;
+    private static MsgBoxUI? _okCancelBox;
 
-    public static Kutu ShowOkCancel(string text, Action? onOk, Action? onCancel) => Ac(text, onOk, onCancel, iptalVar: true);
-
-    public static Kutu ShowOk(string msg, Action? onOk = null) => Ac(msg, onOk, null, iptalVar: false);
-
-    /// <summary>Closes every box without calling anything (the interface went away).</summary>
-    public static void HepsiniKapat() => _acik.Clear();
-
-    private static Kutu Ac(string text, Action? onOk, Action? onCancel, bool iptalVar)
+    /// <summary>Forgets both boxes (tests; a scene change destroys them).</summary>
+    internal static void ResetForTests()
     {
-        var kutu = new Kutu(text ?? string.Empty, iptalVar, onOk, onCancel);
-        _acik.Add(kutu);
-        Log.Info("[MsgBox] " + kutu.Text.Replace('\n', ' '));
-        return kutu;
+        _okBox = null;
+        _okCancelBox = null;
     }
 
-    /// <summary>One open box.</summary>
+    public UIText? msgText;
+    public Button? okBtn;
+    public Button? cancelBtn;
+
+    private Action? _onOk;
+    private Action? _onCancel;
+    private bool _bagli;
+
+    /// <summary>The boxes now shown, the OK box first, each with its text and its two answers.</summary>
+    public static IReadOnlyList<Kutu> Acik
+    {
+        get
+        {
+            var list = new List<Kutu>(2);
+            if (Shown(_okBox) is { } a) list.Add(new Kutu(a));
+            if (Shown(_okCancelBox) is { } b) list.Add(new Kutu(b));
+            return list;
+        }
+    }
+
+    public static void ShowOk(string? message, Action? onOk = null)
+    {
+        if (Ensure(ref _okBox, OK_TEMPLATE) is { } box) box.Open(message, onOk, null, okVisible: true);
+    }
+
+    public static void ShowOkCancel(string? message, Action? onOk, Action? onCancel)
+    {
+        if (Ensure(ref _okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, onOk, onCancel, okVisible: true);
+    }
+
+    public static void ShowCancel(string? message, Action? onCancel)
+    {
+        if (Ensure(ref _okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, null, onCancel, okVisible: false);
+    }
+
+    public static void HideOkCancel()
+    {
+        if (Shown(_okCancelBox) is not { } box) return;
+        box._onOk = null;
+        box._onCancel = null;
+        box.GameObject.SetActive(false);
+    }
+
+    /// <summary>Hides both boxes without running anything (tests and the session's teardown).</summary>
+    public static void HepsiniKapat()
+    {
+        foreach (MsgBoxUI? box in new[] { _okBox, _okCancelBox })
+        {
+            if (box == null) continue;
+            box._onOk = null;
+            box._onCancel = null;
+            box.GameObject.SetActive(false);
+        }
+    }
+
+    public static MsgBoxUI? Ensure(ref MsgBoxUI? slot, string templateName)
+    {
+        if (slot != null) return slot;
+        HudContent.Register();
+        GameObject? template = Varlik.Yukle<GameObject>(templateName);
+        if (template == null)
+        {
+            Log.Error(TAG + " \"" + templateName + "\" şablonu bulunamadı! Editörde mesaj kutusu şablonlarını kuran adımı (QV/Setup/Build MsgBox) çalıştır.");
+            return null;
+        }
+        GameObject go = Instantiate(template);
+        go.Name = templateName;
+        Canvas canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = SORTING_ORDER;
+        if (go.GetComponent<GraphicRaycaster>() == null) go.AddComponent<GraphicRaycaster>();
+        slot = go.GetComponentInChildren<MsgBoxUI>(true);
+        slot?.Bagla();
+        return slot;
+    }
+
+    protected override void Awake() => Bagla();
+
+    protected override void Update()
+    {
+        if (cancelBtn != null && Input.GetKeyDown(KeyCode.Escape)) OnCancel();
+    }
+
+    private void Bagla()
+    {
+        if (_bagli) return;
+        _bagli = true;
+        okBtn?.OnClick.AddListener(OnOk);
+        cancelBtn?.OnClick.AddListener(OnCancel);
+        GameObject.SetActive(false);
+    }
+
+    private void Open(string? message, Action? onOk, Action? onCancel, bool okVisible)
+    {
+        _onOk = onOk;
+        _onCancel = onCancel;
+        if (msgText != null) msgText.Text = message ?? string.Empty;
+        if (okBtn != null) okBtn.GameObject.SetActive(okVisible);
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        Log.Info("[MsgBox] " + (message ?? string.Empty).Replace('\n', ' '));
+    }
+
+    private void OnOk() => Answer(_onOk, "OK");
+
+    private void OnCancel() => Answer(_onCancel, "Cancel");
+
+    // Cleared and hidden before the callback runs, so the callback may open the box again.
+    private void Answer(Action? callback, string button)
+    {
+        _onOk = null;
+        _onCancel = null;
+        GameObject.SetActive(false);
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error(TAG + " " + button + " geri çağrısı hata verdi: " + e.Message);
+        }
+    }
+
+    private static MsgBoxUI? Shown(MsgBoxUI? box) => box != null && box.GameObject.ActiveSelf ? box : null;
+
+    /// <summary>One shown box, as a test or the session's teardown sees it.</summary>
     public sealed class Kutu
     {
-        private readonly Action? _onOk;
-        private readonly Action? _onCancel;
+        private readonly MsgBoxUI _box;
 
-        internal Kutu(string text, bool iptalVar, Action? onOk, Action? onCancel)
-        {
-            Text = text;
-            IptalVar = iptalVar;
-            _onOk = onOk;
-            _onCancel = onCancel;
-        }
+        internal Kutu(MsgBoxUI box) => _box = box;
 
-        public string Text { get; }
+        public string Text => _box.msgText?.Text ?? string.Empty;
 
         /// <summary>The box has a Cancel button besides OK.</summary>
-        public bool IptalVar { get; }
+        public bool IptalVar => _box.cancelBtn != null;
 
-        public bool IsOpen => _acik.Contains(this);
+        public bool OkGorunur => _box.okBtn != null && _box.okBtn.GameObject.ActiveSelf;
 
-        public void Ok() => Bas(_onOk, "OK");
+        public bool IsOpen => _box.GameObject.ActiveSelf;
+
+        /// <summary>The box's OK button.</summary>
+        public Button? OkButton => _box.okBtn;
+
+        /// <summary>The box's Cancel button.</summary>
+        public Button? CancelButton => _box.cancelBtn;
+
+        public void Ok()
+        {
+            if (IsOpen) _box.OnOk();
+        }
 
         public void Cancel()
         {
-            if (IptalVar) Bas(_onCancel, "Cancel");
-        }
-
-        private void Bas(Action? callback, string button)
-        {
-            if (!_acik.Remove(this)) return;
-            try
-            {
-                callback?.Invoke();
-            }
-            catch (Exception e)
-            {
-                Log.Error("[MsgBox] " + button + " geri çağrısı hata verdi: " + e);
-            }
+            if (IsOpen && IptalVar) _box.OnCancel();
         }
     }
 }

@@ -1,24 +1,139 @@
+using Quelmarin.Client.Social.Chat;
+using System.Numerics;
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 
-/// <summary>The system-message output through which features report results and errors.</summary>
-public static class MsgOutputUI
+/// <summary>
+/// The system-message output: the small window of coloured lines through which every feature reports what just
+/// happened. Made on demand from "MsgOutputWindow" in the current scene, so a write never fails for lack of it.
+/// </summary>
+public sealed class MsgOutputUI : Behaviour
 {
-    public const int SATIR_TAVANI = 200;
+    public const string TEMPLATE = "MsgOutputWindow";
+    private const string TAG = "[MsgOutputUI]";
+    private const float SOLA_KAYDIR = 135.25f;
 
-    private static readonly List<(string Text, Color Renk)> _satirlar = new();
+    public static readonly Color Yellow = new(1f, 1f, 0f, 1f);
 
-    /// <summary>The lines kept, oldest first.</summary>
-    public static IReadOnlyList<(string Text, Color Renk)> Satirlar => _satirlar.ToArray();
+    private static MsgOutputUI? _instance;
+    private static bool _abone;
 
-    public static void AddMsg(string text, float r, float g, float b, float a)
+    public GameObject? panel;
+    public GameObject? smallPanel;
+    public ChatLogView? log;
+    public Button? btnFold;
+    public Button? btnUnfold;
+
+    public static MsgOutputUI? Instance => _instance == null ? null : _instance;
+
+    /// <summary>The lines of the live output, oldest first (empty without one).</summary>
+    public static IReadOnlyList<(string Text, Color Renk)> Satirlar =>
+        Instance?.log is { } l && IsAlive(l) ? l.Messages.ToArray() : [];
+
+    public static void AddMsg(string? text, Color colour)
     {
-        text ??= string.Empty;
-        _satirlar.Add((text, new Color(r, g, b, a)));
-        if (_satirlar.Count > SATIR_TAVANI) _satirlar.RemoveAt(0);
-        Log.Info("[MsgOutput] " + text);
+        EnsureSpawned();
+        if (Instance?.log is { } l && IsAlive(l)) l.AddLine(text ?? string.Empty, colour);
     }
 
-    public static void Temizle() => _satirlar.Clear();
+    public static void AddMsg(string? text) => AddMsg(text, Yellow);
+
+    public static void AddMsg(string? text, float r, float g, float b, float a) => AddMsg(text, new Color(r, g, b, a));
+
+    /// <summary>Empties the live output's log (tests and the session's teardown).</summary>
+    public static void Temizle()
+    {
+        if (Instance?.log is { } l && IsAlive(l)) l.Clear();
+    }
+
+    public static void EnsureSpawned()
+    {
+        if (Instance != null) return;
+        // An output left inactive never ran its creation step; waking it adopts it rather than losing every line.
+        if (FindObjectOfType<MsgOutputUI>(includeInactive: true) is { } left)
+        {
+            Log.Warning(TAG + " Etkin olmayan bir çıktı bulundu — etkinleştirilip kullanılıyor.");
+            left.GameObject.SetActive(true);
+            if (!left.GameObject.ActiveInHierarchy) left.GameObject.Transform.SetParent(null, false);
+            left.Baglan();
+            if (Instance != null) return;
+        }
+        HudContent.Register();
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Warning(TAG + " \"" + TEMPLATE + "\" şablonu yok — editörde sohbet pencerelerini kuran adımı (QV/Setup/Build Chat Windows) çalıştır.");
+            return;
+        }
+        GameObject go = Instantiate(template);
+        go.Name = TEMPLATE;
+        MsgOutputUI? ui = go.GetComponentInChildren<MsgOutputUI>(true);
+        if (ui == null) return;
+        ui.Baglan();
+        SolaKaydir(ui.panel);
+        SolaKaydir(ui.smallPanel);
+    }
+
+    /// <summary>Start-up hook (after the first scene).</summary>
+    public static void AutoSpawn()
+    {
+        if (!_abone)
+        {
+            _abone = true;
+            SceneManager.SceneLoaded += OnSceneLoaded;
+        }
+        if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
+    }
+
+    /// <summary>Registration hook: the scene subscription is made again by the next run's hook.</summary>
+    public static void ResetForPlayMode()
+    {
+        if (_abone) SceneManager.SceneLoaded -= OnSceneLoaded;
+        _abone = false;
+        _instance = null;
+    }
+
+    public void Fold(bool folded)
+    {
+        if (smallPanel != null) smallPanel.SetActive(folded);
+        if (panel != null) panel.SetActive(!folded);
+    }
+
+    protected override void Awake() => Baglan();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private bool _bagli;
+
+    private void Baglan()
+    {
+        if (_bagli && ReferenceEquals(_instance, this)) return;
+        _instance = this;
+        if (!_bagli)
+        {
+            _bagli = true;
+            btnFold?.OnClick.AddListener(() => Fold(true));
+            btnUnfold?.OnClick.AddListener(() => Fold(false));
+        }
+        if (panel != null) panel.SetActive(true);
+        if (smallPanel != null) smallPanel.SetActive(false);
+    }
+
+    private static void OnSceneLoaded(string scene, LoadSceneMode mode)
+    {
+        if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+    }
+
+    private static void SolaKaydir(GameObject? go)
+    {
+        if (go == null || go.Transform is not RectTransform rt) return;
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X - SOLA_KAYDIR, rt.AnchoredPosition.Y);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class QVPartDresser : Behaviour
 
     private static readonly Dictionary<(Mesh Source, string RigKey), Mesh> _meshCache = new();
     private static readonly HashSet<string> s_eksikParca = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Matrix4x4[]> s_rigBind = new(StringComparer.Ordinal);
     private static long s_msCozme;
     private static long s_msRig;
     private static int s_cozmeAdet;
@@ -196,7 +197,9 @@ public sealed class QVPartDresser : Behaviour
             if (w.BoneIndex3 >= bones) { w.BoneIndex3 = 0; changed = true; }
         }
         if (changed) copy.BoneWeights = weights;
-        copy.BindPoses = (Matrix4x4[])_bind.Clone();
+        // The first bind of a rig key stands for all its skeletons; sharing the one array lets a body's renderers share their bone matrices.
+        if (!s_rigBind.TryGetValue(_rigKey, out var binds)) s_rigBind[_rigKey] = binds = _bind;
+        copy.BindPoses = binds;
         _meshCache[key] = copy;
         return copy;
     }
@@ -218,6 +221,7 @@ public sealed class QVPartDresser : Behaviour
     public static void ResetRun()
     {
         _meshCache.Clear();
+        s_rigBind.Clear();
         s_eksikParca.Clear();
         OlcumAlVeSifirla();
     }

@@ -50,13 +50,12 @@ public static class QVSinirAyari
         return new Bounds(b.Center, size * 0.5f);
     }
 
-    /// <summary>The true world bounds: for a widened skinned renderer through its root bone, else its world bounds.</summary>
+    /// <summary>The true world bounds: for a widened skinned renderer carried by its root bone, else its world bounds.</summary>
     public static Bounds GercekDunyaSiniri(SkinnedMeshRenderer r)
     {
         ArgumentNullException.ThrowIfNull(r);
         if (!s_ayarlanan.Contains(r.InstanceId)) return r.Bounds;
-        var space = r.RootBone != null ? r.RootBone! : r.Transform;
-        return BoundsUtility.Transform(GercekYerelSinir(r), space.LocalToWorldMatrix);
+        return BoundsUtility.Transform(GercekYerelSinir(r), r.BoundsToWorld);
     }
 
     /// <summary>The world bounds of a plain renderer's mesh.</summary>

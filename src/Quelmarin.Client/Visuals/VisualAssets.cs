@@ -1,22 +1,25 @@
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>
 /// Where the character visuals load their named assets (skeletons, the part catalogue, part files, libraries, text
-/// tables): the built-in resources, with the generated character content registered, until the asset locator over
-/// the downloaded bundles takes over; tests swap the loader to leave an asset out.
+/// tables): the asset locator, with the generated character content registered among the built-in resources; tests
+/// set <see cref="Loader"/> to leave an asset out or put one in.
 /// </summary>
 public static class VisualAssets
 {
-    public static Func<string, Type, object?> Loader { get; set; } = BuiltIn;
+    /// <summary>Replaces the asset locator when set.</summary>
+    public static Func<string, Type, object?>? Loader { get; set; }
 
     public static T? Load<T>(string path) where T : class
     {
         try
         {
-            return Loader(path, typeof(T)) as T;
+            CharacterContent.Register();
+            return Loader != null ? Loader(path, typeof(T)) as T : Varlik.Yukle<T>(path);
         }
         catch (Exception e)
         {
@@ -25,12 +28,6 @@ public static class VisualAssets
         }
     }
 
-    /// <summary>Puts the built-in resources back as the source.</summary>
-    public static void UseBuiltIn() => Loader = BuiltIn;
-
-    private static object? BuiltIn(string path, Type type)
-    {
-        CharacterContent.Register();
-        return Resources.Load(path, type);
-    }
+    /// <summary>Puts the asset locator back as the source.</summary>
+    public static void UseBuiltIn() => Loader = null;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quelmarin.Engine;
 
@@ -7,8 +8,8 @@ namespace Quelmarin.Engine;
 /// poses (linear blend skinning on the CPU, once per drawn frame, into buffers reused from frame to frame). The frame's
 /// draw pass draws it like a <see cref="MeshRenderer"/> (sub-mesh i with material i, the last one repeating), from
 /// this object's transform. Unless <see cref="UpdateWhenOffscreen"/> is set, a renderer whose
-/// <see cref="LocalBounds"/> (in the space of <see cref="RootBone"/>) lies outside every camera is neither skinned nor
-/// drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
+/// <see cref="LocalBounds"/> (in mesh space, carried by <see cref="RootBone"/>) lies outside every camera is neither
+/// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Behaviour
 {
@@ -19,8 +20,10 @@ public sealed class SkinnedMeshRenderer : Behaviour
     private Mesh? _lodMesh;
     private Transform[] _bones = [];
     private Material[] _materials = [];
+    private static readonly ConditionalWeakTable<Transform[], List<BonePalette>> _palettes = new();
+
     private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
-    private SkinMatrix[] _matrices = [];
+    private BonePalette? _palette;
     private int _preparedLod = -1;
 
     public Mesh? SharedMesh
@@ -50,10 +53,13 @@ public sealed class SkinnedMeshRenderer : Behaviour
         set => _bones = value ?? [];
     }
 
-    /// <summary>The transform <see cref="LocalBounds"/> is measured in; this object's own when none.</summary>
+    /// <summary>The bone that carries <see cref="LocalBounds"/>; this object's own transform when none.</summary>
     public Transform? RootBone { get; set; }
 
-    /// <summary>The box the animated mesh stays in, in the space of <see cref="RootBone"/>; set from the mesh's bounds when the mesh is set.</summary>
+    /// <summary>
+    /// The box the animated mesh stays in, in mesh space, moving with <see cref="RootBone"/> (through its bind pose
+    /// when it is one of the bones); set from the mesh's bounds when the mesh is set.
+    /// </summary>
     public Bounds LocalBounds { get; set; }
 
     /// <summary>Skin and draw even when the bounds lie outside every camera.</summary>
@@ -72,12 +78,23 @@ public sealed class SkinnedMeshRenderer : Behaviour
     }
 
     /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
-    public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsSpace.LocalToWorldMatrix);
+    public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsToWorld);
+
+    /// <summary>From mesh space to the world as the root bone now carries it.</summary>
+    public Matrix4x4 BoundsToWorld
+    {
+        get
+        {
+            var root = RootBone;
+            if (root == null) return Transform.LocalToWorldMatrix;
+            int i = Array.IndexOf(_bones, root);
+            var binds = _sharedMesh?.BindPoses;
+            return binds != null && i >= 0 && i < binds.Length ? binds[i] * root.LocalToWorldMatrix : root.LocalToWorldMatrix;
+        }
+    }
 
     /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
     internal Mesh? DrawOutput { get; private set; }
-
-    private Transform BoundsSpace => RootBone != null ? RootBone! : Transform;
 
     /// <summary>Writes the current pose of <see cref="SharedMesh"/> into <paramref name="target"/>, in this object's space.</summary>
     public void BakeMesh(Mesh target)
@@ -90,7 +107,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
             return;
         }
         var matrices = new SkinMatrix[Math.Max(1, _bones.Length)];
-        FillMatrices(src, matrices);
+        FillMatrices(src.BindPoses, matrices);
         var pos = new Vector3[src.Vertices.Length];
         var nrm = new Vector3[src.Normals.Length == pos.Length ? pos.Length : 0];
         CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, matrices, pos, nrm);
@@ -106,9 +123,10 @@ public sealed class SkinnedMeshRenderer : Behaviour
 
     /// <summary>
     /// Main-thread half of the frame's skinning: picks the mesh for the nearest of <paramref name="cameras"/>, or
-    /// none when culled, and takes the bones' matrices. True when <see cref="SkinVertices"/> must run.
+    /// none when culled, and takes the bones' matrices. Renderers on one bone list with the same bind poses and the
+    /// same space (the parts of one body) share the matrices of a pass. True when <see cref="SkinVertices"/> must run.
     /// </summary>
-    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras)
+    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras, long pass)
     {
         DrawOutput = null;
         _preparedLod = -1;
@@ -116,21 +134,21 @@ public sealed class SkinnedMeshRenderer : Behaviour
         if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || _materials.Length == 0) return false;
         float nearest = float.PositiveInfinity;
         bool seen = UpdateWhenOffscreen;
-        var world = Bounds;
+        var world = seen ? default : Bounds;
+        var anchor = BoundsToWorld.Translation;
         int layerBit = 1 << (GameObject.Layer & 31);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if ((cam.CullingMask & layerBit) == 0) continue;
-            if (!seen && !cam.Sees(world)) continue;
+            if (!UpdateWhenOffscreen && !cam.Sees(world)) continue;
             seen = true;
-            nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, world.Center));
+            nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, anchor));
         }
         if (!seen) return false;
         int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
-        if (_matrices.Length != Math.Max(1, _bones.Length)) _matrices = new SkinMatrix[Math.Max(1, _bones.Length)];
-        FillMatrices(mesh.BindPoses.Length > 0 ? mesh : src, _matrices);
+        _palette = Palette(mesh.BindPoses.Length > 0 ? mesh.BindPoses : src.BindPoses, pass);
         _targets[lod].Prepare(mesh);
         _preparedLod = lod;
         return true;
@@ -139,10 +157,10 @@ public sealed class SkinnedMeshRenderer : Behaviour
     /// <summary>The vertex loop of the frame's skinning; safe to run on a worker thread after <see cref="PrepareFrame"/>.</summary>
     internal void SkinVertices()
     {
-        if (_preparedLod < 0) return;
+        if (_preparedLod < 0 || _palette == null) return;
         var t = _targets[_preparedLod];
         var src = t.Source!;
-        CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, _matrices, t.Output.Vertices, t.Output.Normals);
+        CpuSkinning.Skin(src.Vertices, src.Normals, src.BoneWeights, _palette.Matrices, t.Output.Vertices, t.Output.Normals);
     }
 
     /// <summary>Main-thread end of the frame's skinning: the skinned mesh becomes the one to draw.</summary>
@@ -172,17 +190,44 @@ public sealed class SkinnedMeshRenderer : Behaviour
         var copy = (SkinnedMeshRenderer)base.CloneComponent();
         copy._materials = (Material[])_materials.Clone();
         copy._bones = (Transform[])_bones.Clone();
-        copy._matrices = [];
+        copy._palette = null;
         copy._preparedLod = -1;
         copy.DrawOutput = null;
         for (int i = 0; i < copy._targets.Length; i++) copy._targets[i] = new SkinTarget();
         return copy;
     }
 
-    /// <summary>Skin matrix of bone i: mesh space → bone (bind pose) → world → this object's space.</summary>
-    private void FillMatrices(Mesh mesh, SkinMatrix[] into)
+    /// <summary>
+    /// The skin matrices of this pass for these bind poses in this object's space, computed by the first renderer of
+    /// the bone list that asks; a palette of an earlier pass is reused for another key.
+    /// </summary>
+    private BonePalette Palette(Matrix4x4[] binds, long pass)
     {
-        var binds = mesh.BindPoses;
+        var toLocal = Transform.WorldToLocalMatrix;
+        var list = _palettes.GetValue(_bones, static _ => new List<BonePalette>(1));
+        BonePalette? free = null;
+        foreach (var p in list)
+        {
+            if (p.Pass == pass && ReferenceEquals(p.Binds, binds) && p.ToLocal == toLocal) return p;
+            if (p.Pass != pass) free ??= p;
+        }
+        if (free == null)
+        {
+            free = new BonePalette();
+            list.Add(free);
+        }
+        int count = Math.Max(1, _bones.Length);
+        if (free.Matrices.Length != count) free.Matrices = new SkinMatrix[count];
+        FillMatrices(binds, free.Matrices);
+        free.Pass = pass;
+        free.Binds = binds;
+        free.ToLocal = toLocal;
+        return free;
+    }
+
+    /// <summary>Skin matrix of bone i: mesh space → bone (bind pose) → world → this object's space.</summary>
+    private void FillMatrices(Matrix4x4[] binds, SkinMatrix[] into)
+    {
         var toLocal = Transform.WorldToLocalMatrix;
         if (_bones.Length == 0)
         {
@@ -196,6 +241,15 @@ public sealed class SkinnedMeshRenderer : Behaviour
             var boneToWorld = bone != null ? bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix;
             into[i] = SkinMatrix.From(bind * boneToWorld * toLocal);
         }
+    }
+
+    /// <summary>Skin matrices shared by the renderers of one bone list within a pass.</summary>
+    private sealed class BonePalette
+    {
+        public long Pass = -1;
+        public Matrix4x4[]? Binds;
+        public Matrix4x4 ToLocal;
+        public SkinMatrix[] Matrices = [];
     }
 
     /// <summary>The skinned copy of one source mesh: output arrays sized once, refilled every drawn frame.</summary>

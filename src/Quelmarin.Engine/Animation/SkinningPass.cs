@@ -12,6 +12,7 @@ internal sealed class SkinningPass
     private readonly List<CameraView> _views = new();
     private readonly List<SkinnedMeshRenderer> _work = new();
     private readonly Action<int> _skinOne;
+    private long _pass;
 
     public SkinningPass() => _skinOne = i => _work[i].SkinVertices();
 
@@ -22,10 +23,11 @@ internal sealed class SkinningPass
         if (_views.Count > cameras.Count) _views.RemoveRange(cameras.Count, _views.Count - cameras.Count);
         for (int i = 0; i < cameras.Count; i++) _views[i].Set(cameras[i]);
         _work.Clear();
+        _pass++;
         foreach (var r in render.SkinnedRenderers)
         {
             if (r.DestroyQueued || r.GameObject.DestroyQueued) continue;
-            if (r.PrepareFrame(_views)) _work.Add(r);
+            if (r.PrepareFrame(_views, _pass)) _work.Add(r);
         }
         if (_work.Count >= PARALLEL_FROM) Parallel.For(0, _work.Count, _skinOne);
         else foreach (var r in _work) r.SkinVertices();

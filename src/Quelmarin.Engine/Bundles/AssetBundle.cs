@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using StbImageSharp;
@@ -30,9 +29,9 @@ namespace Quelmarin.Engine;
 /// </para>
 /// <para>
 /// Loads. A load gives the asset as its natural type (<see cref="Mesh"/>, <see cref="Texture2D"/>,
-/// <see cref="Material"/>, a template <see cref="GameObject"/> kept inert for <c>Instantiate</c>, a string, a byte
-/// array, <see cref="AudioClipData"/>) or a type it converts to (a component of a template's root; text as bytes
-/// and back); any other type gives null. An asset is built once and the same object is handed out until
+/// <see cref="Material"/>, a template <see cref="GameObject"/> kept inert for <c>Instantiate</c>, a
+/// <see cref="TextAsset"/> for text and bytes, <see cref="AudioClipData"/>) or a type it converts to (a component of
+/// a template's root; text and bytes also as a string or a byte array); any other type gives null. An asset is built once and the same object is handed out until
 /// <see cref="Unload"/>. Everything but the reading and decoding of entries for the asynchronous forms runs on the
 /// main thread.
 /// </para>
@@ -298,7 +297,7 @@ public sealed class AssetBundle : EngineObject
         BundleAssetKind.Texture => type.IsAssignableFrom(typeof(Texture2D)),
         BundleAssetKind.Material => type.IsAssignableFrom(typeof(Material)),
         BundleAssetKind.Template => type.IsAssignableFrom(typeof(GameObject)) || (typeof(Component).IsAssignableFrom(type) && type != typeof(Transform)),
-        BundleAssetKind.Text or BundleAssetKind.Bytes => type == typeof(string) || type == typeof(byte[]) || type == typeof(object),
+        BundleAssetKind.Text or BundleAssetKind.Bytes => type == typeof(string) || type == typeof(byte[]) || type.IsAssignableFrom(typeof(TextAsset)),
         BundleAssetKind.Audio => type.IsAssignableFrom(typeof(AudioClipData)) || type == typeof(byte[]),
         _ => false,
     };
@@ -310,10 +309,10 @@ public sealed class AssetBundle : EngineObject
         {
             case GameObject go when typeof(Component).IsAssignableFrom(type):
                 return go.IsDestroyed ? null : go.GetComponent(type);
-            case string s when type == typeof(byte[]):
-                return Encoding.UTF8.GetBytes(s);
-            case byte[] b when type == typeof(string):
-                return Utf8(b);
+            case TextAsset t when type == typeof(string):
+                return t.Text;
+            case TextAsset t when type == typeof(byte[]):
+                return t.Bytes;
             case AudioClipData a when type == typeof(byte[]):
                 return a.Data;
             default:
@@ -329,7 +328,6 @@ public sealed class AssetBundle : EngineObject
         BundleAssetKind.Texture => ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha),
         BundleAssetKind.Material or BundleAssetKind.Template =>
             JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("not a JSON object"),
-        BundleAssetKind.Text => Utf8(bytes),
         BundleAssetKind.Audio => new AudioPayload(bytes, System.IO.Path.GetExtension(entry.Entry).ToLowerInvariant()),
         _ => bytes,
     };
@@ -348,6 +346,7 @@ public sealed class AssetBundle : EngineObject
                 BundleAssetKind.Material => MaterialCodec.Read((JsonObject)prepared, new BundleReadContext(this), shortName),
                 BundleAssetKind.Template => MakeTemplate((JsonObject)prepared),
                 BundleAssetKind.Audio => new AudioClipData(((AudioPayload)prepared).Data, ((AudioPayload)prepared).Extension, shortName),
+                BundleAssetKind.Text or BundleAssetKind.Bytes => new TextAsset((byte[])prepared, shortName),
                 _ => prepared,
             };
         }
@@ -380,9 +379,6 @@ public sealed class AssetBundle : EngineObject
         t.Apply();
         return t;
     }
-
-    private static string Utf8(byte[] b) =>
-        Encoding.UTF8.GetString(b.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? b.AsSpan(3) : b);
 
     private static bool IsReadFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or ObjectDisposedException

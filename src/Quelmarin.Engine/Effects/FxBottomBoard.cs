@@ -88,7 +88,7 @@ public sealed class FxBottomBoard : Behaviour
         }
         _v = new Vector3[UNIT.Length];
         _uv = (Vector2[])UNIT_UV.Clone();
-        var filter = GameObject.GetComponentInChildren<MeshFilter>();
+        var filter = FxParts.First<MeshFilter>(GameObject, includeInactive: false);
         if (filter != null)
         {
             _mt = filter.Transform;

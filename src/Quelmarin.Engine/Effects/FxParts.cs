@@ -10,9 +10,27 @@ public static class FxParts
 
     internal static readonly Vector3 Forward = Vector3.UnitZ;
 
-    /// <summary>The first renderer on the object or below it (inactive objects only when asked).</summary>
-    public static MeshRenderer? FirstRenderer(GameObject go, bool includeInactive) =>
-        go.GetComponentInChildren<MeshRenderer>(includeInactive);
+    /// <summary>
+    /// The first renderer on the object or below it, depth first. Without <paramref name="includeInactive"/> only
+    /// objects switched on themselves count (judged from the part down, so it also works while the part's own tree
+    /// is being switched on).
+    /// </summary>
+    public static MeshRenderer? FirstRenderer(GameObject go, bool includeInactive) => First<MeshRenderer>(go, includeInactive);
+
+    /// <summary>The first component of a type on the object or below it, depth first (see <see cref="FirstRenderer"/>).</summary>
+    public static T? First<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.ActiveSelf) return null;
+        var own = go.GetComponent<T>();
+        if (own != null) return own;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = First<T>(t.GetChild(i).GameObject, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
 
     /// <summary>Gives the renderer its own copy of its material and returns the copy (null without a material).</summary>
     public static Material? OwnMaterial(MeshRenderer? r)

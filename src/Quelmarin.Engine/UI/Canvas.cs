@@ -95,6 +95,9 @@ public sealed class Canvas : UIBehaviour, ICanvasDrawHook
 
     int ICanvasDrawHook.SortingOrder => _sortingOrder;
 
+    /// <summary>The enabled canvases of the current world, in the order they were enabled (a live view).</summary>
+    public static IReadOnlyList<Canvas> AllCanvases => UISystem.Current.Canvases;
+
     /// <summary>The nearest enabled canvas on <paramref name="t"/> or above it.</summary>
     public static Canvas? NearestOf(Transform? t)
     {

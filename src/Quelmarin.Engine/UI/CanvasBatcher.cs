@@ -143,7 +143,7 @@ internal sealed class CanvasBatcher
             {
                 if (comps[i] is not Graphic gr || !gr.Enabled || gr.IsDestroyed || gr.DestroyQueued) continue;
                 int start = _items.Count;
-                gr.AppendTo(_items, screenHeight);
+                gr.AppendTo(_items, screenHeight, clip >= 0 ? _clips[clip] : null);
                 Color tint = gr.CurrentTint();
                 int w = start;
                 for (int k = start; k < _items.Count; k++)

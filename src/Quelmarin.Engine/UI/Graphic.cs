@@ -17,6 +17,7 @@ public abstract class Graphic : UIBehaviour
     private bool _screenValid;
     private Matrix4x4 _screenMatrix;
     private float _screenHeight;
+    private Rect _screenBounds;
     private Color _tintFrom = Color.White;
     private Color _tintTo = Color.White;
     private double _tintStart;
@@ -160,8 +161,8 @@ public abstract class Graphic : UIBehaviour
         return copy;
     }
 
-    /// <summary>Appends this graphic's screen items (pixels, origin top-left) to the canvas's list.</summary>
-    internal void AppendTo(List<DrawItem> items, float screenHeight)
+    /// <summary>Appends this graphic's screen items (pixels, origin top-left) to the canvas's list, unless all of them lie outside <paramref name="clip"/>.</summary>
+    internal void AppendTo(List<DrawItem> items, float screenHeight, Rect? clip = null)
     {
         var rt = RectTransform;
         EnsureGeometry();
@@ -173,6 +174,7 @@ public abstract class Graphic : UIBehaviour
             _screenValid = true;
             BuildScreen(m, screenHeight);
         }
+        if (clip is { } c && !_screenBounds.Overlaps(c)) return;
         items.AddRange(_screen);
     }
 
@@ -234,11 +236,13 @@ public abstract class Graphic : UIBehaviour
             else
             {
                 var tl = Vector3.Transform(new Vector3(p.Position.X, p.Position.Y, 0f), m);
-                d.Size = p.Size * sy;
+                // Whole pixel sizes: the backend keeps one glyph atlas per size, and text layout measured at the same size.
+                d.Size = MathF.Max(1f, MathF.Round(p.Size * sy));
                 d.Dest = new Rect(tl.X, screenHeight - tl.Y, 0f, d.Size);
                 d.Bounds = new Rect(tl.X, screenHeight - tl.Y, MathF.Max(1f, p.Local.Width * sx), MathF.Max(d.Size, p.Local.Height * sy));
             }
             _screen.Add(d);
+            _screenBounds = _screen.Count == 1 ? d.Bounds : UIMath.Union(_screenBounds, d.Bounds);
         }
     }
 }

@@ -93,7 +93,7 @@ internal static class RichText
 
     private static bool Apply(ref State s, string tag)
     {
-        if (tag.Length == 0) return false;
+        if (tag.Length == 0 || char.IsWhiteSpace(tag[0])) return false;
         bool closing = tag[0] == '/';
         string body = closing ? tag[1..] : tag;
         string name = body, value = "";
@@ -108,7 +108,8 @@ internal static class RichText
             name = "color";
             value = body;
         }
-        name = name.Trim().ToLowerInvariant();
+        if (name.Length == 0 || name.Any(char.IsWhiteSpace)) return false;
+        name = name.ToLowerInvariant();
         switch (name)
         {
             case "b":

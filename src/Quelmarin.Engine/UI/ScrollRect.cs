@@ -123,7 +123,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || _content is null) return;
         UpdateBounds();
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, null, out _pointerStart);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.PressPosition, null, out _pointerStart);
         _contentStart = _content.AnchoredPosition;
         _dragging = true;
     }

@@ -113,7 +113,7 @@ internal sealed class TextLayout
                 unit += _atoms[j].Width;
                 j++;
             }
-            if (s.WordWrap && _lineAtoms.Count > 0 && TrimmedWidth() + unit > avail + 0.01f && HasWord())
+            if (s.WordWrap && _lineAtoms.Count > 0 && lineWidth + unit > avail + 0.01f && HasWord())
             {
                 EndLine(runs, s, a.Run, a.Size);
                 lineWidth = 0f;

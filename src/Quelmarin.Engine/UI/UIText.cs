@@ -38,6 +38,8 @@ public sealed class UIText : Graphic, ILayoutElement
     private float _preferredWidth = float.NaN;
     private float _preferredHeight = float.NaN;
     private float _preferredHeightAt = float.NaN;
+    private float _pixelScale = 1f;
+    private float _layoutScale = float.NaN;
 
     public string Text
     {
@@ -181,7 +183,12 @@ public sealed class UIText : Graphic, ILayoutElement
     public void CalculateLayoutInputVertical() => _ = PreferredHeight;
 
     /// <summary>Width of <paramref name="s"/> in this text's font, size and style (no tags, one line).</summary>
-    public float MeasureWidth(string s) => MeasureRaw(s, FontSizeUsed, _fontStyle);
+    public float MeasureWidth(string s)
+    {
+        float size = FontSizeUsed;
+        TakePixelScale();
+        return MeasureRaw(s, size, _fontStyle);
+    }
 
     protected override void OnPopulateMesh(UIGeometry geometry)
     {
@@ -249,9 +256,11 @@ public sealed class UIText : Graphic, ILayoutElement
     {
         EnsureRuns();
         Vector2 size = RectTransform.Size;
-        if (!_layoutDirty && size == _layoutSize) return;
+        TakePixelScale();
+        if (!_layoutDirty && size == _layoutSize && _pixelScale == _layoutScale) return;
         _layoutDirty = false;
         _layoutSize = size;
+        _layoutScale = _pixelScale;
         var s = Settings(size.X, size.Y, _fontSize, clip: true);
         if (_autoSize) s.FontSize = FitSize(size);
         _usedSize = s.FontSize;
@@ -283,6 +292,7 @@ public sealed class UIText : Graphic, ILayoutElement
     private float MeasurePreferredWidth()
     {
         EnsureRuns();
+        TakePixelScale();
         var s = Settings(float.PositiveInfinity, float.PositiveInfinity, _autoSize ? _fontSizeMax : _fontSize, clip: false);
         s.WordWrap = false;
         _measure.Run(_runs, s, MeasureRaw);
@@ -292,6 +302,7 @@ public sealed class UIText : Graphic, ILayoutElement
     private float MeasurePreferredHeight()
     {
         EnsureRuns();
+        TakePixelScale();
         float width = RectTransform.Size.X;
         var s = Settings(width, float.PositiveInfinity, _autoSize ? _fontSizeMax : _fontSize, clip: false);
         _measure.Run(_runs, s, MeasureRaw);
@@ -310,11 +321,21 @@ public sealed class UIText : Graphic, ILayoutElement
         Clip = clip,
     };
 
+    /// <summary>Width in canvas units, measured at the whole pixel size the text is drawn at.</summary>
     private float MeasureRaw(string s, float size, FontStyle style)
     {
         if (string.IsNullOrEmpty(s)) return 0f;
         var g = World.Graphics;
         var (face, _) = (Font ?? UIFont.Default).Face(style);
-        return g is null ? s.Length * size * 0.5f : g.MeasureText(face, s, size).X;
+        float k = _pixelScale;
+        float px = MathF.Max(1f, MathF.Round(size * k));
+        return g is null ? s.Length * px * 0.5f / k : g.MeasureText(face, s, px).X / k;
+    }
+
+    /// <summary>Canvas units to screen pixels for this text, taken before each layout.</summary>
+    private void TakePixelScale()
+    {
+        float k = MathF.Abs(Transform.LossyScale.Y);
+        _pixelScale = k > 1e-4f && float.IsFinite(k) ? k : 1f;
     }
 }

@@ -40,7 +40,7 @@ public sealed class CharacterListTests
         w.Click("CharacterSelectPanel/CharacterSelectionPanel/CreateNewButton");
         Assert.False(w.Ui.characterCreatePanel!.ActiveInHierarchy);
         Assert.True(w.Ui.characterSelectPanel!.ActiveInHierarchy);
-        Assert.Equal("TUM SLOTLAR DOLU - ONCE BIR KARAKTER SIL", w.Ui.StatusLine);
+        Assert.Equal("TUM SLOTLAR DOLU - ONCE BIR KARAKTER SIL", w.Ui.StatusText);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class CharacterListTests
         await using LoginWorld w = await LoginWorld.StartAsync(host);
         w.LoginToSelection();
         Assert.True(w.Ui.nationSelectPanel!.ActiveInHierarchy);
-        Assert.Equal("IRK SEC", w.Ui.StatusLine);
+        Assert.Equal("IRK SEC", w.Ui.StatusText);
         w.Click("NationSelectPanel/VaZirorButton");
         Assert.True(w.Ui.characterCreatePanel!.ActiveInHierarchy);
         QVCharCreateRoot root = w.Ui.characterCreatePanel.GetComponent<QVCharCreateRoot>()!;
@@ -116,8 +116,8 @@ public sealed class CharacterListTests
         QvNetworkClient.Instance!.Disconnect();
         w.Click("CharacterSelectPanel/StartButton");
         Assert.Contains("[LOGIN] Dünyaya giriş İPTAL: sunucu bağlantısı yok/kopmuş", w.LogLines);
-        Assert.Contains(UI.MsgOutputUI.Satirlar, l => l.Text == "Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.");
-        Assert.False(App.QVLoadingScreen.Instance!.IsVisible);
+        Assert.Contains(Quelmarin.Client.UI.MsgOutputUI.Satirlar, l => l.Text == "Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.");
+        Assert.False(Quelmarin.Client.App.QVLoadingScreen.Instance!.IsVisible);
     }
 
     [Fact]
@@ -129,9 +129,9 @@ public sealed class CharacterListTests
         w.Click("CharacterSelectPanel/CharacterSelectionPanel/CharacterList/Slot1");
         Assert.Equal("Silinen", WebAPIManager.Instance!.selectedCharacterName);
         w.Ui.DeleteCharacterInSlot(2);
-        Assert.Equal("BU SLOTTA KARAKTER YOK", w.Ui.StatusLine);
+        Assert.Equal("BU SLOTTA KARAKTER YOK", w.Ui.StatusText);
         w.Ui.DeleteCharacterInSlot(0);
-        Assert.Equal("SILINIYOR: SILINEN", w.Ui.StatusLine);
+        Assert.Equal("SILINIYOR: SILINEN", w.Ui.StatusText);
         w.Until(() => w.Stage.InfoAt(0)?.charName == "Kalan", "the list without it");
         Assert.NotEqual("Silinen", WebAPIManager.Instance.selectedCharacterName);
         Assert.Equal("SLOT 2: [BOS]", SlotText(w, 2));
@@ -141,7 +141,7 @@ public sealed class CharacterListTests
         w.Ui.DeleteCharacterInSlot(0);
         w.Until(() => !w.Ui.isProcessing, "the delete answer");
         w.Frames(3);
-        Assert.Equal("SILME HATASI", w.Ui.StatusLine);
+        Assert.Equal("SILME HATASI", w.Ui.StatusText);
         Assert.Equal("Kalan", w.Stage.InfoAt(0)?.charName);
     }
 }

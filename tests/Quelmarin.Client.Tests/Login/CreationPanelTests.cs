@@ -34,7 +34,7 @@ public sealed class CreationPanelTests : IDisposable
         QVCharCreateUI ui = Ready();
         ui.nameInput!.Text = name;
         ui.OnCreate();
-        Assert.Equal(status, _s.Ui.StatusLine);
+        Assert.Equal(status, _s.Ui.StatusText);
         Assert.Equal(box, MsgBoxUI.Acik.Count == 1);
         Assert.Equal(status == "OLUSTURULUYOR...", ui.Busy);
     }
@@ -44,22 +44,22 @@ public sealed class CreationPanelTests : IDisposable
     {
         QVCharCreateUI ui = _s.Creation(2);
         ui.OnCreate();
-        Assert.Equal("KARAKTER ADI GIR", _s.Ui.StatusLine);
+        Assert.Equal("KARAKTER ADI GIR", _s.Ui.StatusText);
         ui.nameInput!.Text = "Adli";
         ui.OnCreate();
-        Assert.Equal("IRK SEC", _s.Ui.StatusLine);
+        Assert.Equal("IRK SEC", _s.Ui.StatusText);
         ui.OnRace(1);
         ui.OnCreate();
-        Assert.Equal("SINIF SEC", _s.Ui.StatusLine);
+        Assert.Equal("SINIF SEC", _s.Ui.StatusText);
         ui.OnClass(2);
         for (int i = 0; i < 7; i++) ui.OnStat(1, 1);
         ui.OnCreate();
-        Assert.Equal("KALAN 3 BONUS PUANI DAGIT", _s.Ui.StatusLine);
+        Assert.Equal("KALAN 3 BONUS PUANI DAGIT", _s.Ui.StatusText);
         ui.OnStat(2, 1);
         ui.OnStat(2, 1);
         ui.OnStat(2, 1);
         ui.OnCreate();
-        Assert.Equal("SUNUCU BAGLANTISI YOK", _s.Ui.StatusLine);
+        Assert.Equal("SUNUCU BAGLANTISI YOK", _s.Ui.StatusText);
         Assert.Equal("SUNUCU BAGLANTISI YOK", Assert.Single(MsgBoxUI.Acik).Text);
         Assert.False(ui.Busy);
     }
@@ -157,12 +157,12 @@ public sealed class CreationPanelTests : IDisposable
         ui.OnCreate();
         Assert.True(ui.Busy);
         ui.OnCreate();
-        Assert.Equal("OLUSTURULUYOR...", _s.Ui.StatusLine);
+        Assert.Equal("OLUSTURULUYOR...", _s.Ui.StatusText);
         _s.Host.Step(30, 0.25f);
         Assert.True(ui.Busy);
         _s.Host.Step(20, 0.25f);
         Assert.False(ui.Busy);
-        Assert.Equal("SUNUCU CEVAP VERMEDI - TEKRAR DENE", _s.Ui.StatusLine);
+        Assert.Equal("SUNUCU CEVAP VERMEDI - TEKRAR DENE", _s.Ui.StatusText);
 
         ui = Ready();
         ui.nameInput!.Text = "Yeniden";

@@ -31,7 +31,7 @@ public sealed class LoginAttemptTests
         using var host = new HeadlessHost();
         await using LoginWorld w = await LoginWorld.StartAsync(host);
         w.SubmitLogin("yeni_oyuncu", string.Empty);
-        Assert.Equal("KULLANICI ADI VE SIFRE GIR", w.Ui.StatusLine);
+        Assert.Equal("KULLANICI ADI VE SIFRE GIR", w.Ui.StatusText);
         Assert.Equal(LoginUI.Sari, w.Ui.statusText!.Color);
         Assert.False(w.Ui.isProcessing);
         w.Frames(10);
@@ -46,11 +46,11 @@ public sealed class LoginAttemptTests
         w.LoginAnswer = (_, _) => null;
         w.SubmitLogin(w.Account, w.Password);
         w.Until(() => w.Logins.Count == 1, "the login at the server");
-        Assert.Equal("GIRIS YAPILIYOR...", w.Ui.StatusLine);
+        Assert.Equal("GIRIS YAPILIYOR...", w.Ui.StatusText);
         host.Step(40, 0.25f);
-        Assert.Equal("GIRIS YAPILIYOR...", w.Ui.StatusLine);
+        Assert.Equal("GIRIS YAPILIYOR...", w.Ui.StatusText);
         host.Step(12, 0.25f);
-        Assert.Equal("SUNUCUYA ULASILAMADI - TEKRAR DENE", w.Ui.StatusLine);
+        Assert.Equal("SUNUCUYA ULASILAMADI - TEKRAR DENE", w.Ui.StatusText);
         Assert.Contains("[LoginUI] Giris zaman asimi (12 sn) — soket dusuruldu.", w.LogLines);
         Assert.False(w.Ui.isProcessing);
         Assert.True(w.Ui.loginButton!.Interactable);
@@ -66,7 +66,7 @@ public sealed class LoginAttemptTests
         QvNetworkClient.Port = WebApiDouble.FreeLoopbackPort();
         w.SubmitLogin(w.Account, w.Password);
         w.Until(() => !w.Ui.isProcessing, "the failed connection");
-        Assert.Equal("SUNUCUYA ULASILAMADI - TEKRAR DENE", w.Ui.StatusLine);
+        Assert.Equal("SUNUCUYA ULASILAMADI - TEKRAR DENE", w.Ui.StatusText);
         Assert.Contains("[LoginUI] Taze baglanti kurulamadi.", w.LogLines);
         host.Step(60, 0.25f);
         Assert.DoesNotContain(w.LogLines, l => l.Contains("zaman asimi", StringComparison.Ordinal));
@@ -94,7 +94,7 @@ public sealed class LoginAttemptTests
         w.Until(() => GirisHataKutusu.Acik, "the error box");
         Assert.Equal(title, GirisHataKutusu.Baslik);
         Assert.Equal(description, GirisHataKutusu.Aciklama);
-        Assert.Equal((description.Length > 0 ? title + "\n" + description : title).ToUpperInvariant(), w.Ui.StatusLine);
+        Assert.Equal((description.Length > 0 ? title + "\n" + description : title).ToUpperInvariant(), w.Ui.StatusText);
         Assert.Equal(LoginUI.Kirmizi, w.Ui.statusText!.Color);
         w.Key(KeyCode.Escape);
         Assert.False(GirisHataKutusu.Acik);
@@ -133,7 +133,7 @@ public sealed class LoginAttemptTests
     {
         using var host = new HeadlessHost();
         LoginWorld.ResetStatics();
-        App.ClientSettings.Use(App.ClientSettings.With(defaultServerHost: "127.1.2.3"));
+        Quelmarin.Client.App.ClientSettings.Use(Quelmarin.Client.App.ClientSettings.With(defaultServerHost: "127.1.2.3"));
         ServerAddress.Store = new MemoryPreferenceStore();
         try
         {
@@ -151,7 +151,7 @@ public sealed class LoginAttemptTests
         {
             LoginWorld.ResetStatics();
             ServerAddress.Store = null;
-            App.ClientSettings.Reset();
+            Quelmarin.Client.App.ClientSettings.Reset();
         }
     }
 }

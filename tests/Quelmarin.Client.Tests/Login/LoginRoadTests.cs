@@ -37,7 +37,7 @@ public sealed class LoginRoadTests
         var register = Assert.Single(w.Web.Requests, r => r.Path == "/api/auth/register");
         Assert.Equal("POST", register.Method);
         Assert.Equal("{\"username\":\"yeni_oyuncu\",\"password\":\"Parola123\",\"email\":\"oyuncu@posta.test\"}", register.Body);
-        Assert.Equal(string.Empty, ui.StatusLine);
+        Assert.Equal(string.Empty, ui.StatusText);
 
         // A wrong password: the refusal text in the status line and in the error box.
         w.Click("LoginPanel/Card/UsernameInput");
@@ -47,7 +47,7 @@ public sealed class LoginRoadTests
         w.Type("yanlis");
         w.Key(KeyCode.Return);
         w.Until(() => GirisHataKutusu.Acik, "the login error box");
-        Assert.Equal("SIFRE YANLIS.\nSIFRENIZI KONTROL EDIP TEKRAR DENEYIN.", ui.StatusLine);
+        Assert.Equal("SIFRE YANLIS.\nSIFRENIZI KONTROL EDIP TEKRAR DENEYIN.", ui.StatusText);
         Assert.Equal("SIFRE YANLIS.", GirisHataKutusu.Baslik);
         Assert.Equal("Sifrenizi kontrol edip tekrar deneyin.", GirisHataKutusu.Aciklama);
         Assert.Equal(("yeni_oyuncu", "yanlis"), w.Logins.Last());
@@ -61,7 +61,7 @@ public sealed class LoginRoadTests
         w.Type("Parola123");
         w.Click("LoginPanel/Card/LoginButton");
         w.Until(() => PatternLockUI.Instance is { Acik: true }, "the pattern lock");
-        Assert.Equal("DESEN KILIDI", ui.StatusLine);
+        Assert.Equal("DESEN KILIDI", ui.StatusText);
         Assert.False(PatternLockUI.Instance!.KurmaModu);
 
         // A pattern too short, then the right one, drawn by the pointer.
@@ -116,7 +116,7 @@ public sealed class LoginRoadTests
         MsgBoxUI.Kutu box = Assert.Single(MsgBoxUI.Acik);
         Assert.Equal("Do you want to delete Eskici?", box.Text);
         w.Frames(2);
-        w.Click(MesajKutusuGorunumu.TamamButonu!);
+        w.Click(box.OkButton!);
         w.Until(() => stage.InfoAt(0)?.charName == "Yenikahraman" && stage.InfoAt(1) == null, "the list without the deleted character");
         Assert.Equal("Eskici", w.Deletes.Single());
         Assert.DoesNotContain(w.ServerCharacters(), c => c.Name == "Eskici");

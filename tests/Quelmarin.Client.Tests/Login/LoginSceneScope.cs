@@ -43,7 +43,7 @@ internal sealed class LoginSceneScope : IDisposable
     /// <summary>A world-session controller without a game-server client: requests go nowhere.</summary>
     public void WithSession()
     {
-        new Engine.GameObject("QvWorldBootstrap").AddComponent<Session.QvLoginTest>();
+        new Engine.GameObject("QvWorldBootstrap").AddComponent<Quelmarin.Client.Session.QvLoginTest>();
         Frames(2);
     }
 

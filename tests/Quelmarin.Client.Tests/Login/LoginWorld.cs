@@ -225,7 +225,7 @@ internal sealed class LoginWorld : IAsyncDisposable
         MsgOutputUI.Temizle();
         HesapSilmeUI.Sifirla();
         QVPartDresser.ResetRun();
-        UygulamaYenidenBaslat.SurecSifirla();
+        UygulamaYenidenBaslat.Sifirla();
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         WebAPIManager.Transport = null;

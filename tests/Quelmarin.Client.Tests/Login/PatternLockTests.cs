@@ -75,7 +75,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         Draw(0, 2, 1, 4, 7);
         Assert.Equal((byte)PatternOp.Verify, (await SentPattern()).Op);
         Assert.Equal("01247", (await SentPattern()).Pattern);
-        Assert.Equal("Kontrol ediliyor...", _pad.Mesaj);
+        Assert.Equal("Kontrol ediliyor...", _pad.BilgiMetni);
         Assert.Equal(PatternLockUI.GoldSolgun, _pad.MesajRengi);
     }
 
@@ -86,7 +86,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         _pad.GirisIcinAc();
         Frames(2);
         Stroke(new Vector2(20f, 20f), new Vector2(40f, 30f));
-        Assert.Equal("Desenini çiz", _pad.Mesaj);
+        Assert.Equal("Desenini çiz", _pad.BilgiMetni);
         Assert.Empty(_pad.Secilen);
     }
 
@@ -99,10 +99,10 @@ public sealed class PatternLockTests : IAsyncLifetime
         Frames(2);
         Assert.Equal("1 / 2", _pad.Adim);
         Draw(0, 1, 2, 5);
-        Assert.Equal("Doğrulamak için tekrar çiz", _pad.Mesaj);
+        Assert.Equal("Doğrulamak için tekrar çiz", _pad.BilgiMetni);
         Assert.Equal("2 / 2", _pad.Adim);
         Draw(0, 1, 2, 4);
-        Assert.Equal("Desenler eşleşmedi. Baştan çiz.", _pad.Mesaj);
+        Assert.Equal("Desenler eşleşmedi. Baştan çiz.", _pad.BilgiMetni);
         Assert.Equal("1 / 2", _pad.Adim);
         Assert.Equal(PatternLockUI.Hata, _pad.HalkaRengi(8));
         Frames(50);
@@ -124,7 +124,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         Draw(6, 7, 8, 5);
         await SentPattern();
         _pad.SunucuCevabi(PatternOp.Set, 0, string.Empty);
-        Assert.Equal("Desen yanlış.", _pad.Mesaj);
+        Assert.Equal("Desen yanlış.", _pad.BilgiMetni);
         Assert.Equal("1 / 2", _pad.Adim);
         Frames(50);
         Draw(6, 7, 8, 5);
@@ -141,7 +141,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         Setup();
         _pad.GirisIcinAc();
         _pad.SunucuCevabi(PatternOp.Verify, result, message);
-        Assert.Equal(shown, _pad.Mesaj);
+        Assert.Equal(shown, _pad.BilgiMetni);
         Assert.Equal(PatternLockUI.Hata, _pad.MesajRengi);
         Assert.True(_pad.Acik);
     }
@@ -157,7 +157,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         await SentPattern();
         _pad.SunucuCevabi(PatternOp.Verify, 1, string.Empty);
         Assert.False(QvLoginTest.DesenBekleniyor);
-        Assert.Equal("Doğrulandı", _pad.Mesaj);
+        Assert.Equal("Doğrulandı", _pad.BilgiMetni);
         Assert.Equal(PatternLockUI.Basari, _pad.HalkaRengi(3));
         await _h.Server.WaitForFrameAsync(Opcode.CharacterListRequest);
         Draw(1, 4, 7, 8);
@@ -176,7 +176,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         _pad.GirisIcinAc();
         Frames(2);
         Draw(0, 1, 2, 5);
-        Assert.Equal("Sunucu bağlantısı yok — tekrar giriş yapın.", _pad.Mesaj);
+        Assert.Equal("Sunucu bağlantısı yok — tekrar giriş yapın.", _pad.BilgiMetni);
         Assert.Equal(PatternLockUI.Hata, _pad.HalkaRengi(0));
         Assert.Empty(_pad.Secilen);
         Frames(50);

@@ -55,7 +55,7 @@ public sealed class SelectBarTests : IDisposable
         _s.Host.RunUntil(() => !_s.Stage.PathPlaying, 400, "the fly-in");
         _s.Stage.DoJobRight();
         Bar.OnDeleteClicked();
-        Assert.Equal(QVText.Get(1202).ToUpperInvariant(), _s.Ui.StatusLine);
+        Assert.Equal(QVText.Get(1202).ToUpperInvariant(), _s.Ui.StatusText);
         Assert.Empty(MsgBoxUI.Acik);
 
         _s.Host.RunUntil(() => !_s.Stage.IsRotating, 400, "the turn");

@@ -92,6 +92,25 @@ internal sealed class ClientHarness : IAsyncDisposable
         await Server.WaitForPeerAsync(++_connections);
     }
 
+    /// <summary>An opcode no one handles: its arrival means everything the client sent before it has arrived.</summary>
+    public const ushort FENCE = 0x7FF0;
+
+    /// <summary>
+    /// Empties the double's record once everything the client sent so far has arrived, so that a late frame of an
+    /// earlier request cannot land in the next one's record.
+    /// </summary>
+    public async Task ClearReceivedAsync()
+    {
+        int fences = Server.Received.Count(f => f.Opcode == FENCE);
+        Client.Send(new PacketWriter(FENCE));
+        await Server.WaitForFrameAsync(FENCE, fences + 1);
+        Server.ClearReceived();
+    }
+
+    /// <summary>The frames the double received, heartbeats left out.</summary>
+    public IReadOnlyList<ReceivedFrame> ReceivedWithoutPings =>
+        [.. Server.Received.Where(f => f.Opcode != (ushort)Opcode.Ping)];
+
     /// <summary>Sends <paramref name="count"/> messages from the server; waits until all are in the inbox.</summary>
     public async Task QueueFromServer(int count, Func<int, PacketWriter> message)
     {

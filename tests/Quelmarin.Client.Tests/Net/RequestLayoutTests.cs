@@ -183,15 +183,16 @@ public class RequestLayoutTests : IClassFixture<ConnectedClient>
         QvNetworkClient.CihazModel = "model";
         try
         {
-            _h.Server.ClearReceived();
+            await _h.ClearReceivedAsync();
             send(_h.Client);
             // A marker behind it proves the request was the only frame it produced.
             _h.Client.SendZoneReady();
             await _h.Server.WaitForFrameAsync(Opcode.ZoneReady, occurrence: opcode == Opcode.ZoneReady ? 2 : 1);
-            ReceivedFrame frame = _h.Server.Received[0];
+            IReadOnlyList<ReceivedFrame> received = _h.ReceivedWithoutPings;
+            ReceivedFrame frame = received[0];
             Assert.True(frame.Opcode == (ushort)opcode && frame.PayloadHex == payload,
                 name + ": got " + frame + ", want " + opcode + " [" + payload + "]");
-            Assert.Equal(2, _h.Server.Received.Count);
+            Assert.Equal(2, received.Count);
         }
         finally
         {
@@ -201,25 +202,27 @@ public class RequestLayoutTests : IClassFixture<ConnectedClient>
     }
 
     [Fact]
-    public void A_skill_reset_request_marks_the_reset_result_as_a_skill_reset()
+    public async Task A_skill_reset_request_marks_the_reset_result_as_a_skill_reset()
     {
         QvNetworkClient.SkillResetBekleniyor = false;
+        await _h.ClearReceivedAsync();
         _h.Client.SendSkillReset();
         Assert.True(QvNetworkClient.SkillResetBekleniyor);
         QvNetworkClient.SkillResetBekleniyor = false;
+        await _h.Server.WaitForFrameAsync(Opcode.SkillResetRequest);
     }
 
     [Fact]
     public async Task Counts_that_do_not_fit_their_byte_are_refused_and_nothing_is_sent()
     {
-        _h.Server.ClearReceived();
+        await _h.ClearReceivedAsync();
         (int, int)[] items = [.. Enumerable.Range(0, 256).Select(i => (i, i))];
         Assert.Throws<ArgumentOutOfRangeException>(() => _h.Client.SendAnvilUpgrade(1, 14, 1, items));
         (int, short, int)[] wanted = [.. Enumerable.Range(0, 256).Select(i => (i, (short)1, 1))];
         Assert.Throws<ArgumentOutOfRangeException>(() => _h.Client.SendBuyMerchantInsert(wanted));
         _h.Client.SendZoneReady();
         await _h.Server.WaitForFrameAsync(Opcode.ZoneReady);
-        Assert.Single(_h.Server.Received);
+        Assert.Equal([(ushort)Opcode.ZoneReady], _h.ReceivedWithoutPings.Select(f => f.Opcode));
     }
 
     [Fact]

@@ -171,6 +171,7 @@ public sealed class SkinnedMeshTests : IDisposable
         var view = new CameraView();
         view.Set(MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0)));
         var views = new List<CameraView> { view };
+        long pass = 0;
         for (int i = 0; i < 3; i++) Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Frame();
@@ -179,21 +180,49 @@ public sealed class SkinnedMeshTests : IDisposable
         void Frame()
         {
             rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.01f);
-            Assert.True(rig.Renderer.PrepareFrame(views));
+            Assert.True(rig.Renderer.PrepareFrame(views, ++pass));
             rig.Renderer.SkinVertices();
             rig.Renderer.FinishFrame();
         }
     }
 
     [Fact]
-    public void World_bounds_follow_the_root_bone()
+    public void World_bounds_are_mesh_space_bounds_carried_by_the_root_bone()
     {
         var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
         rig.Renderer.RootBone = rig.Hip;
-        rig.Renderer.LocalBounds = new Bounds(Vector3.Zero, new Vector3(0.5f, 1, 0.5f));
+        rig.Renderer.LocalBounds = new Bounds(new Vector3(0, 1.5f, 0), new Vector3(0.5f, 1, 0.5f));
         rig.Root.Transform.Position = new Vector3(3, 0, 0);
         var b = rig.Renderer.Bounds;
-        Near(new Vector3(3, 1, 0), b.Center);
+        Near(new Vector3(3, 1.5f, 0), b.Center);
         Near(new Vector3(0.5f, 1, 0.5f), b.Extents);
+        rig.Hip.LocalPosition = new Vector3(0, 2, 0);
+        Near(new Vector3(3, 2.5f, 0), rig.Renderer.Bounds.Center);
+        rig.Renderer.RootBone = new GameObject("Loose").Transform;
+        Near(new Vector3(0, 1.5f, 0), rig.Renderer.Bounds.Center);
+    }
+
+    [Fact]
+    public void Renderers_on_one_bone_list_share_matrices_only_where_they_share_a_space()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        var other = new GameObject("Other");
+        other.Transform.SetParent(rig.Root.Transform, false);
+        other.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var twin = other.AddComponent<SkinnedMeshRenderer>();
+        twin.Bones = rig.Renderer.Bones;
+        twin.SharedMesh = rig.Mesh;
+        twin.Material = new Material();
+        twin.UpdateWhenOffscreen = true;
+        rig.Knee.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0));
+        _host.Step();
+        var draws = _host.Graphics.LastFrame.Meshes.ToArray();
+        Assert.Equal(2, draws.Length);
+        foreach (var d in draws)
+        {
+            var world = Vector3.Transform(_host.Graphics.MeshData[d.Mesh.Id].Positions[2], d.Model);
+            Near(new Vector3(-1, 2, 0), world);
+        }
     }
 }

@@ -49,6 +49,10 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal("Merhaba dünya — İıŞş", bundle.LoadAsset<string>(SampleBundle.TEXT));
         Assert.Equal("Merhaba dünya — İıŞş", Encoding.UTF8.GetString(bundle.LoadAsset<byte[]>(SampleBundle.TEXT)!));
         Assert.Equal(SampleBundle.Blob, bundle.LoadAsset<byte[]>(SampleBundle.BYTES));
+        var readme = bundle.LoadAsset<TextAsset>("Readme")!;
+        Assert.Equal(("Readme", "Merhaba dünya — İıŞş"), (readme.Name, readme.Text));
+        Assert.Same(readme, bundle.LoadAsset<TextAsset>(SampleBundle.TEXT));
+        Assert.Equal(SampleBundle.Blob, bundle.LoadAsset<TextAsset>(SampleBundle.BYTES)!.Bytes);
         var audio = bundle.LoadAsset<AudioClipData>(SampleBundle.AUDIO)!;
         Assert.Equal(".wav", audio.Extension);
         Assert.Equal(SampleBundle.Wav, audio.Data);

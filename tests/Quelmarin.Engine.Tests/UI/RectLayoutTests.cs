@@ -47,6 +47,39 @@ public sealed class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_placed_under_another_parent_lays_out_against_that_parent()
+    {
+        var canvas = UiScene.Canvas();
+        var big = UiScene.Box(canvas.Transform, "Big", 0, 0, 400, 300);
+        var window = RectTransform.Create("Window", big);
+        window.Stretch(10, 10, 10, 10);
+        var corner = RectTransform.Create("Corner", window);
+        corner.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-5, -5), new Vector2(20, 20));
+        var small = UiScene.Box(canvas.Transform, "Small", 500, 0, 200, 100);
+
+        var copy = (RectTransform)EngineObject.Instantiate(window.GameObject, small).Transform;
+        Near(new Rect(510, 10, 180, 80), copy.GetWorldRect(), "copy");
+        Near(new Rect(665, 65, 20, 20), ((RectTransform)copy.GetChild(0)).GetWorldRect(), "copy corner");
+        Near(new Rect(10, 10, 380, 280), window.GetWorldRect(), "original");
+    }
+
+    [Fact]
+    public void A_plain_transform_replaced_by_a_rect_transform_keeps_its_place()
+    {
+        var canvas = UiScene.Canvas();
+        var parent = UiScene.Box(canvas.Transform, "P", 0, 0, 400, 300);
+        var go = new GameObject("Plain");
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(30, 40, 0);
+        var rt = RectTransform.Of(go);
+        Assert.Same(rt, go.Transform);
+        Assert.Equal(new Vector3(30, 40, 0), rt.LocalPosition);
+        Assert.Equal(new Vector2(30 - 200, 40 - 150), rt.AnchoredPosition);
+        rt.SizeDelta = new Vector2(10, 10);
+        Assert.Equal(new Vector3(30, 40, 0), rt.LocalPosition);
+    }
+
+    [Fact]
     public void Offsets_read_and_write_the_corners_relative_to_the_anchors()
     {
         var canvas = UiScene.Canvas();

@@ -24,6 +24,8 @@ namespace Quelmarin.TestServer.Web;
 /// web.MapDelete("/api/x", WebReply.Status(500));
 /// web.MapGet("/api/slow", WebReply.Hang());       // never answers until the client aborts or the double is disposed
 /// web.MapGet("/api/bad", WebReply.Malformed());   // 200, "application/json", body that is not JSON
+/// web.MapGet("/patch/*", WebReply.Bytes(file));   // a binary body
+/// web.MapGet("/patch/big", WebReply.Stall(head, 1 &lt;&lt; 20));  // the first bytes, then silence
 ///
 /// RecordedRequest r = (await web.WaitForRequestsAsync(1))[0];   // method, path, query, headers, body
 /// r.Header("X-Api-Token"); r.QueryValue("characterName"); web.Requests  // every request, in arrival order
@@ -182,7 +184,24 @@ public sealed class WebApiDouble : IAsyncDisposable
             reply = WebReply.Status(500, "handler failed: " + e.Message);
         }
 
-        if (reply.Kind == WebReplyKind.Hang)
+        if (reply.Kind == WebReplyKind.Stall)
+        {
+            byte[] head = reply.BodyBytes ?? [];
+            ctx.Response.StatusCode = reply.StatusCode;
+            ctx.Response.ContentType = reply.ContentType;
+            ctx.Response.ContentLength = Math.Max(reply.AnnouncedLength, head.Length + 1L);
+            try
+            {
+                await ctx.Response.Body.WriteAsync(head, ctx.RequestAborted).ConfigureAwait(false);
+                await ctx.Response.Body.FlushAsync(ctx.RequestAborted).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException)
+            {
+                return;
+            }
+        }
+
+        if (reply.Kind is WebReplyKind.Hang or WebReplyKind.Stall)
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token, ctx.RequestAborted);
             try
@@ -198,7 +217,7 @@ public sealed class WebApiDouble : IAsyncDisposable
 
         ctx.Response.StatusCode = reply.StatusCode;
         ctx.Response.ContentType = reply.ContentType;
-        byte[] bytes = Encoding.UTF8.GetBytes(reply.Body);
+        byte[] bytes = reply.BodyBytes ?? Encoding.UTF8.GetBytes(reply.Body);
         ctx.Response.ContentLength = bytes.Length;
         if (bytes.Length > 0) await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted).ConfigureAwait(false);
     }

@@ -7,18 +7,34 @@ public sealed class WebReply
 {
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
 
-    private WebReply(int status, string body, string contentType, WebReplyKind kind)
+    private WebReply(int status, string body, string contentType, WebReplyKind kind, byte[]? bytes = null, long announced = -1)
     {
         StatusCode = status;
         Body = body;
         ContentType = contentType;
         Kind = kind;
+        BodyBytes = bytes;
+        AnnouncedLength = announced;
     }
 
     public int StatusCode { get; }
     public string Body { get; }
     public string ContentType { get; }
     public WebReplyKind Kind { get; }
+
+    /// <summary>A binary body sent as it is (null: <see cref="Body"/> as UTF-8).</summary>
+    public byte[]? BodyBytes { get; }
+
+    /// <summary>The Content-Length a stalled reply announces; -1 for the body's own length.</summary>
+    public long AnnouncedLength { get; }
+
+    /// <summary>A binary reply (a downloaded file).</summary>
+    public static WebReply Bytes(byte[] body, string contentType = "application/octet-stream", int status = 200) =>
+        new(status, "", contentType, WebReplyKind.Answer, body ?? []);
+
+    /// <summary>Status 200 announcing <paramref name="announcedLength"/> bytes, of which only <paramref name="head"/> is ever sent.</summary>
+    public static WebReply Stall(byte[] head, long announcedLength) =>
+        new(200, "", "application/octet-stream", WebReplyKind.Stall, head ?? [], announcedLength);
 
     /// <summary>A JSON reply: a string is sent as it is, any other value is written as JSON (public fields included).</summary>
     public static WebReply Json(object? value, int status = 200) =>

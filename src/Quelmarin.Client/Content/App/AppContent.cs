@@ -12,6 +12,7 @@ namespace Quelmarin.Client.Content.App;
 public static class AppContent
 {
     public const string LOADING_BACKGROUND = "Loading/background";
+    public const string LOADING_BAR = "Loading/bar";
 
     private static readonly ResourceProvider _provider = Build();
 
@@ -31,6 +32,7 @@ public static class AppContent
         AddButton(p, "Options", 123, 30);
         AddButton(p, "Close", 30, 23);
         p.Add(LOADING_BACKGROUND, () => ShellArt.Background(1280, 720, accent));
+        p.Add(LOADING_BAR, () => ShellArt.BarFill(512, 20));
         return p;
     }
 
@@ -49,6 +51,7 @@ public static class AppContent
         go.AddComponent<AutoSaveManager>();
         go.AddComponent<PersistentUIManager>();
         go.AddComponent<TableManager>();
+        go.AddComponent<ZoneLoader>();
         return go;
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Bundles;
 
 /// <summary>
-/// Placeholder bodies for the monsters and NPCs of the game's monster table, until the real monster bodies come:
-/// four-legged, two-legged, spider and dragon shapes of coloured boxes and cones, and an arch for the warp gate.
+/// The model templates of the monsters and NPCs of the game's monster table: the generated skinned bodies where a
+/// kind has one, else box-and-cone shapes (the arch of the warp gate).
 /// </summary>
 public static class MobModels
 {
@@ -29,7 +30,7 @@ public static class MobModels
         }
         var grey = new Color(0.5f, 0.5f, 0.52f);
         var skin = new Color(0.85f, 0.68f, 0.52f);
-        return new Dictionary<int, GameObject>
+        var all = new Dictionary<int, GameObject>
         {
             [FALLBACK] = Root("Fallback", 1f, Part("Body", LowPoly.Box("FallbackBox", new Vector3(0.8f, 1.6f, 0.8f)), M(new Color(0.6f, 0.6f, 0.6f)))),
             [1101] = FourLegs("Kurt", M(grey), M(new Color(0.35f, 0.35f, 0.37f)), 1f, 0.8f),
@@ -49,6 +50,16 @@ public static class MobModels
             [9004] = TwoLegs("DepocuMehmet", M(skin), M(new Color(0.25f, 0.5f, 0.3f)), 1f, null),
             [9005] = Gate("IsinlanmaKapisi", M(new Color(0.55f, 0.54f, 0.5f)), new Material(ShaderNames.Unlit) { Name = "GateGlow", Color = new Color(0.55f, 0.35f, 0.95f, 0.8f), RenderQueue = RenderQueue.Transparent }),
         };
+        // Every kind with a generated skinned body takes it in place of its box stand-in.
+        foreach (int id in all.Keys.ToArray())
+        {
+            var kind = id == FALLBACK ? MonsterBodies.Fallback : MonsterBodies.For(id);
+            if (kind == null) continue;
+            string name = all[id].Name;
+            EngineObject.DestroyImmediate(all[id]);
+            all[id] = MonsterBodies.Template(kind, name);
+        }
+        return all;
     }
 
     private static GameObject FourLegs(string name, Material body, Material accent, float scale, float bulk)

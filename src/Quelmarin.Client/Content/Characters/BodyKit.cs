@@ -47,7 +47,7 @@ internal sealed class BodyKit
     private static Ring R(Vector3 c, float rx, float rz, BoneWeight w) => new(c, new Vector3(rx, 0, 0), new Vector3(0, 0, rz), w);
 
     /// <summary>The torso from the waist up to the neck top; ring 0 is the waist, the last ring the neck.</summary>
-    public void UpperTorso(float pad, Func<int, Color32> color, int sides = 12, float chestDepth = 1f)
+    public void UpperTorso(float pad, Func<int, Color32> color, int sides = 10, float chestDepth = 1f)
     {
         float waist = _p[J.Spine].Y, chest = _p[J.Chest].Y, shoulder = _p[J.LArm].Y, head = _p[J.Head].Y;
         float b = Shape.Belly;
@@ -65,8 +65,16 @@ internal sealed class BodyKit
         Mesh.Loft(rings, Sides(sides), color(0), capEnd: pad > 0.001f, colorAt: (r, _) => color(Low && r >= 1 ? r + 1 : r));
     }
 
+    /// <summary>A belt around the waist, <paramref name="pad"/> out from the body and <paramref name="height"/> high.</summary>
+    public void Belt(float pad, float height, Color32 color)
+    {
+        float waist = _p[J.Spine].Y, b = Shape.Belly;
+        Mesh.Loft([R(new(0, waist + height, 0.002f), 0.147f * W * b + pad, 0.107f * b * G + pad, One(J.Spine)),
+            R(new(0, waist - height, 0.002f), 0.147f * W * b + pad * 1.05f, 0.107f * b * G + pad * 1.05f, Mix(J.Hips, J.Spine, 0.5f))], Sides(12), color);
+    }
+
     /// <summary>The pelvis from the crotch up to the waist; ring 0 is the crotch, the last ring the waist.</summary>
-    public void LowerTorso(float pad, Func<int, Color32> color, int sides = 12)
+    public void LowerTorso(float pad, Func<int, Color32> color, int sides = 10)
     {
         float hips = _p[J.Hips].Y, waist = _p[J.Spine].Y;
         float b = Shape.Belly;
@@ -104,8 +112,8 @@ internal sealed class BodyKit
         float g = MathF.Sqrt(G);
         float side = left ? -1f : 1f;
         var bw = One(wrist);
-        Mesh.Box(w + new Vector3(0, -0.045f * g, 0.004f), new Vector3(0.02f * g + pad, 0.038f * g + pad, 0.043f * g + pad), Quaternion.Identity, color, bw);
-        Mesh.Box(w + new Vector3(0, -0.102f * g, 0.018f), new Vector3(0.018f * g + pad, 0.028f * g + pad * 0.5f, 0.037f * g + pad), Mathf.Euler(-18, 0, 0), color, bw);
+        Mesh.Box(w + new Vector3(0, -0.047f * g, 0.004f), new Vector3(0.024f * g + pad, 0.042f * g + pad, 0.048f * g + pad), Quaternion.Identity, color, bw);
+        Mesh.Box(w + new Vector3(0, -0.108f * g, 0.02f), new Vector3(0.022f * g + pad, 0.03f * g + pad * 0.5f, 0.042f * g + pad), Mathf.Euler(-18, 0, 0), color, bw);
         if (!Low) Mesh.Box(w + new Vector3(-side * 0.004f, -0.05f * g, 0.05f * g), new Vector3(0.012f * g + pad, 0.028f * g, 0.012f * g + pad), Mathf.Euler(-25, 0, side * 10), color, bw);
         if (cuff is { } c) Mesh.Loft([R(w + new Vector3(0, 0.03f, 0), 0.043f * G + pad, 0.041f * G + pad, Mix(wrist == J.LWrist ? J.LFore : J.RFore, wrist, 0.5f)), R(w + new Vector3(0, -0.03f, 0), 0.05f * G + pad, 0.048f * G + pad, bw)], Sides(8), c, capStart: false, capEnd: true);
     }
@@ -144,10 +152,14 @@ internal sealed class BodyKit
             new(new Vector3(a.X, 0.022f, 0.175f * len * toeLength), new Vector3(0.034f * g + pad, 0, 0), new Vector3(0, 0.02f + pad * 0.6f, 0), bw),
         };
         if (Low) rings.RemoveAt(1);
-        Mesh.Loft(rings, Sides(8), color, capStart: true, capEnd: true);
+        Mesh.Loft(rings, Sides(6), color, capStart: true, capEnd: true);
         var sc = shaftColor ?? color;
-        var lower = R(new Vector3(a.X, 0.07f, -0.01f), 0.05f * G + pad, 0.055f * G + pad, bw);
-        var upper = R(new Vector3(a.X, a.Y + shaft, -0.006f), 0.046f * G + pad, 0.048f * G + pad, Mix(calf, foot, shaft > 0.12f ? 0.1f : 0.4f));
+        // The cuff's top stays just outside the leg at its height, with the leg's side count, so the two never cross.
+        float shin = _p[calf].Y - a.Y;
+        float t = Math.Clamp((shaft - 0.055f) / MathF.Max(0.7f * shin - 0.055f, 0.01f), 0f, 1f);
+        float legR = (0.043f + 0.02f * t) * G;
+        var lower = R(new Vector3(a.X, 0.07f, -0.01f), MathF.Max(0.05f * G, legR) + pad, MathF.Max(0.055f * G, legR) + pad, bw);
+        var upper = R(new Vector3(a.X, a.Y + shaft, -0.006f), legR + pad + 0.01f, legR + pad + 0.012f, Mix(calf, foot, shaft > 0.12f ? 0.1f : 0.4f));
         Mesh.Loft([lower, upper], Sides(8), sc, capEnd: shaft > 0.12f);
     }
 
@@ -155,40 +167,42 @@ internal sealed class BodyKit
     /// A skirt or robe hem from <paramref name="topY"/> down to <paramref name="bottomY"/>, flaring by
     /// <paramref name="flare"/>; its lower rings follow the thighs by side so the legs can move under it.
     /// </summary>
-    public void Skirt(float topY, float bottomY, float pad, float flare, Color32 color, Color32 hem, int sides = 12, float frontOpen = 0f)
+    public void Skirt(float topY, float bottomY, float pad, float flare, Color32 color, Color32 hem, int sides = 10, float frontOpen = 0f)
     {
         float hips = _p[J.Hips].Y;
-        int rings = Low ? 3 : 5;
+        int rings = Low ? 3 : 4;
         int n = Sides(sides);
-        int[] first = new int[rings];
-        for (int r = 0; r < rings; r++)
-        {
-            float t = r / (float)(rings - 1);
-            float y = topY + (bottomY - topY) * t;
-            float rx = 0.16f * W + pad + flare * t, rz = 0.115f * G + pad + flare * t * 0.8f;
-            first[r] = Mesh.VertexCount;
-            float follow = Math.Clamp((hips - y) / MathF.Max(hips - bottomY, 0.01f), 0f, 1f) * 0.8f;
-            for (int s = 0; s < n; s++)
-            {
-                float ang = s * MathF.Tau / n;
-                float cx = MathF.Cos(ang), sz = MathF.Sin(ang);
-                var p = new Vector3(cx * rx, y, sz * rz);
-                var bw = SideWeight(cx, follow);
-                Mesh.Vertex(p, new Vector3(cx / rx, 0.1f, sz / rz), r == rings - 1 ? hem : color, bw);
-            }
-        }
         for (int r = 0; r + 1 < rings; r++)
         {
+            var bandColor = r == rings - 2 ? hem : color;
+            int top = SkirtRing(r, rings, topY, bottomY, hips, pad, flare, n, bandColor);
+            int bottom = SkirtRing(r + 1, rings, topY, bottomY, hips, pad, flare, n, bandColor);
+            var mid = new Vector3(0, topY + (bottomY - topY) * (r + 0.5f) / (rings - 1), 0);
             for (int s = 0; s < n; s++)
             {
                 int s1 = (s + 1) % n;
                 float ang = (s + 0.5f) * MathF.Tau / n;
                 if (frontOpen > 0 && r > 0 && MathF.Sin(ang) > 1f - frontOpen) continue;
-                var mid = new Vector3(0, topY + (bottomY - topY) * (r + 0.5f) / (rings - 1), 0);
-                Mesh.TriAway(first[r] + s, first[r] + s1, first[r + 1] + s1, mid);
-                Mesh.TriAway(first[r] + s, first[r + 1] + s1, first[r + 1] + s, mid);
+                Mesh.TriAway(top + s, top + s1, bottom + s1, mid);
+                Mesh.TriAway(top + s, bottom + s1, bottom + s, mid);
             }
         }
+    }
+
+    private int SkirtRing(int r, int rings, float topY, float bottomY, float hips, float pad, float flare, int n, Color32 color)
+    {
+        float t = r / (float)(rings - 1);
+        float y = topY + (bottomY - topY) * t;
+        float rx = 0.16f * W * MathF.Sqrt(Shape.Belly) + pad + flare * t, rz = 0.115f * G * Shape.Belly + pad + flare * t * 0.8f;
+        float follow = Math.Clamp((hips - y) / MathF.Max(hips - bottomY, 0.01f), 0f, 1f) * 0.8f;
+        int first = Mesh.VertexCount;
+        for (int s = 0; s < n; s++)
+        {
+            float ang = s * MathF.Tau / n;
+            float cx = MathF.Cos(ang), sz = MathF.Sin(ang);
+            Mesh.Vertex(new Vector3(cx * rx, y, sz * rz), new Vector3(cx / rx, 0.1f, sz / rz), color, SideWeight(cx, follow));
+        }
+        return first;
     }
 
     /// <summary>Weights of a skirt vertex: the hips, handing over to the thigh of its side by <paramref name="follow"/>.</summary>
@@ -206,11 +220,14 @@ internal sealed class BodyKit
     /// <summary>Half sizes of the skull.</summary>
     public Vector3 SkullRadii => new Vector3(0.094f, 0.115f, 0.106f) * HeadSize;
 
-    /// <summary>A shell over the skull, <paramref name="pad"/> larger; <paramref name="minY"/> cuts it (unit sphere terms).</summary>
-    public void HeadShell(float pad, float minY, Color32 color, Vector3? stretch = null, Vector3? offset = null, Func<Vector3, Color32>? colorAt = null)
+    /// <summary>
+    /// A shell over the skull, <paramref name="pad"/> larger; <paramref name="minY"/> cuts it (unit sphere terms) on a
+    /// plane tipped by <paramref name="tilt"/> degrees (negative: higher at the front, lower at the back).
+    /// </summary>
+    public void HeadShell(float pad, float minY, Color32 color, Vector3? stretch = null, Vector3? offset = null, float tilt = 0f)
     {
         var radii = (SkullRadii + new Vector3(pad)) * (stretch ?? Vector3.One);
-        Mesh.Ellipsoid(SkullCenter + (offset ?? Vector3.Zero), radii, Quaternion.Identity, Low ? 4 : 7, Sides(12), color, One(J.Head), minY, colorAt);
+        Mesh.Ellipsoid(SkullCenter + (offset ?? Vector3.Zero) * HeadSize, radii, Mathf.Euler(tilt, 0, 0), Low ? 4 : 6, Sides(10), color, One(J.Head), minY);
     }
 
     /// <summary>A point on the skull surface in a direction (x right, y up, z forward), pushed out by <paramref name="pad"/>.</summary>

@@ -47,7 +47,7 @@ internal sealed record BodyShape(
         o[J.RFore] = new Vector3(0, -0.28f * a, 0);
         o[J.RHand] = new Vector3(0, -0.25f * a, 0);
         o[J.RWeapon] = new Vector3(0, -0.075f * a, 0.01f);
-        o[J.Head] = new Vector3(0, 0.30f * v, 0.005f);
+        o[J.Head] = new Vector3(0, (0.30f - 0.07f * (Girth - 1f)) * v, 0.005f);
         o[J.LThigh] = new Vector3(-0.09f * w, -0.04f * v, 0);
         o[J.LCalf] = new Vector3(0, -0.42f * l, 0);
         o[J.LFoot] = new Vector3(0, -0.42f * l, 0);

@@ -12,6 +12,7 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _pos = new();
     private readonly List<Vector3> _nrm = new();
     private readonly List<Color32> _col = new();
+    private readonly List<Vector2> _uv = new();
     private readonly List<BoneWeight> _bw = new();
     private readonly List<int> _tri = new();
 
@@ -27,6 +28,7 @@ internal sealed class MeshBuilder
         _pos.Add(p);
         _nrm.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
         _col.Add(c);
+        _uv.Add(Palette.Uv(c));
         _bw.Add(w);
         return _pos.Count - 1;
     }
@@ -46,39 +48,47 @@ internal sealed class MeshBuilder
     public void TriAway(int a, int b, int c, Vector3 inside) => Tri(a, b, c, (_pos[a] + _pos[b] + _pos[c]) / 3f - inside);
 
     /// <summary>
-    /// A tube through the rings (smooth normals), with optional flat caps. Ring vertices start on +U and turn toward +V;
-    /// <paramref name="flare"/> tilts the normals along the tube where the radius changes.
+    /// A tube through the rings (smooth normals), with optional flat caps. Ring vertices start on +U and turn toward +V.
+    /// Band r (from ring r to ring r + 1) takes the colour <paramref name="colorAt"/> gives ring r; where the colour
+    /// changes the ring is doubled, so each band is one flat colour.
     /// </summary>
     public void Loft(IReadOnlyList<Ring> rings, int sides, Color32 color, bool capStart = false, bool capEnd = false, Func<int, int, Color32>? colorAt = null)
     {
         if (rings.Count < 2 || sides < 3) return;
-        var first = new int[rings.Count];
-        for (int r = 0; r < rings.Count; r++)
-        {
-            var ring = rings[r];
-            first[r] = _pos.Count;
-            for (int s = 0; s < sides; s++)
-            {
-                float a = s * MathF.Tau / sides;
-                float cs = MathF.Cos(a), sn = MathF.Sin(a);
-                var p = ring.Center + ring.U * cs + ring.V * sn;
-                var n = SafeNorm(ring.U) * cs / Len(ring.U) + SafeNorm(ring.V) * sn / Len(ring.V);
-                Vertex(p, n, colorAt?.Invoke(r, s) ?? color, ring.Weight);
-            }
-        }
+        int prevEnd = -1;
+        Color32 prevColor = default;
         for (int r = 0; r + 1 < rings.Count; r++)
         {
+            var bandColor = colorAt?.Invoke(r, 0) ?? color;
+            int start = prevEnd >= 0 && prevColor == bandColor ? prevEnd : RingVertices(rings[r], sides, bandColor);
+            int end = RingVertices(rings[r + 1], sides, bandColor);
+            var mid = (rings[r].Center + rings[r + 1].Center) * 0.5f;
             for (int s = 0; s < sides; s++)
             {
                 int s1 = (s + 1) % sides;
-                int a = first[r] + s, b = first[r] + s1, c = first[r + 1] + s1, d = first[r + 1] + s;
-                var mid = (rings[r].Center + rings[r + 1].Center) * 0.5f;
+                int a = start + s, b = start + s1, c = end + s1, d = end + s;
                 TriAway(a, b, c, mid);
                 TriAway(a, c, d, mid);
             }
+            prevEnd = end;
+            prevColor = bandColor;
         }
         if (capStart) Cap(rings[0], rings[1].Center, sides, colorAt?.Invoke(0, 0) ?? color);
-        if (capEnd) Cap(rings[^1], rings[^2].Center, sides, colorAt?.Invoke(rings.Count - 1, 0) ?? color);
+        if (capEnd) Cap(rings[^1], rings[^2].Center, sides, colorAt?.Invoke(rings.Count - 2, 0) ?? color);
+    }
+
+    private int RingVertices(Ring ring, int sides, Color32 color)
+    {
+        int first = _pos.Count;
+        for (int s = 0; s < sides; s++)
+        {
+            float a = s * MathF.Tau / sides;
+            float cs = MathF.Cos(a), sn = MathF.Sin(a);
+            var p = ring.Center + ring.U * cs + ring.V * sn;
+            var n = SafeNorm(ring.U) * cs / Len(ring.U) + SafeNorm(ring.V) * sn / Len(ring.V);
+            Vertex(p, n, color, ring.Weight);
+        }
+        return first;
     }
 
     private void Cap(Ring ring, Vector3 inner, int sides, Color32 color)
@@ -96,7 +106,7 @@ internal sealed class MeshBuilder
 
     /// <summary>An ellipsoid (smooth), optionally only the part above <paramref name="minY"/> (in unit-sphere terms, -1..1).</summary>
     public void Ellipsoid(Vector3 center, Vector3 radii, Quaternion rotation, int lat, int lon, Color32 color, BoneWeight weight,
-        float minY = -1f, Func<Vector3, Color32>? colorAt = null, Func<Vector3, BoneWeight>? weightAt = null)
+        float minY = -1f, Func<Vector3, BoneWeight>? weightAt = null)
     {
         float startPhi = MathF.Acos(Math.Clamp(minY, -1f, 1f));
         var rowStart = new int[lat + 1];
@@ -112,7 +122,7 @@ internal sealed class MeshBuilder
                 var local = unit * radii;
                 var p = center + Vector3.Transform(local, rotation);
                 var n = Vector3.Transform(unit / radii, rotation);
-                Vertex(p, n, colorAt?.Invoke(unit) ?? color, weightAt?.Invoke(p) ?? weight);
+                Vertex(p, n, color, weightAt?.Invoke(p) ?? weight);
             }
         }
         for (int j = 0; j < lon; j++) TriAway(rowStart[0], rowStart[1] + j, rowStart[1] + (j + 1) % lon, center);
@@ -131,7 +141,7 @@ internal sealed class MeshBuilder
             // Close the open rim so the shell reads as solid from below.
             var rimCenter = center + Vector3.Transform(new Vector3(0, MathF.Cos(startPhi) * radii.Y, 0), rotation);
             var down = Vector3.Transform(-Vector3.UnitY, rotation);
-            int c0 = Vertex(rimCenter, down, colorAt?.Invoke(-Vector3.UnitY) ?? color, weightAt?.Invoke(rimCenter) ?? weight);
+            int c0 = Vertex(rimCenter, down, color, weightAt?.Invoke(rimCenter) ?? weight);
             int rim = _pos.Count;
             for (int j = 0; j < lon; j++)
             {
@@ -232,6 +242,7 @@ internal sealed class MeshBuilder
             Vertices = _pos.ToArray(),
             Normals = _nrm.ToArray(),
             Colors = _col.ToArray(),
+            Uv = _uv.ToArray(),
             BoneWeights = _bw.ToArray(),
         };
         m.Triangles = _tri.ToArray();

@@ -57,7 +57,7 @@ internal static class Motions
                 p.ArmL(24, 12, 0, 14).ArmR(10, 9, 0, 22).Torso(3, 6).LegL(8, 12, 6).LegR(-4, 8, 6);
                 break;
             case Stance.CrossBow:
-                p.ArmR(42, -10, 0, 84).ArmL(52, -16, 0, 62).Torso(6, 4);
+                p.ArmR(42, -10, 0, 84).ArmL(52, -16, 0, 62).WristL(-24).Torso(6, 4);
                 break;
             case Stance.Bash:
                 p.ArmL(52, 4, 30, 80).ArmR(26, 12, 0, 72).Torso(8, -8);
@@ -155,7 +155,7 @@ internal static class Motions
             case Stance.Dagger:
                 strike0 = b ? 0.45f : 0.4f;
                 return b
-                    ? Keys((0, r), (0.3f, With(r, p => p.ArmR(50, 70, 0, 60).Torso(14, 30))), (0.45f, With(r, p => p.ArmR(72, -30, 0, 10).Torso(18, -34))), (0.62f, With(r, p => p.ArmR(60, -40, 0, 30).Torso(16, -30))), (1, r))
+                    ? Keys((0, r), (0.3f, With(r, p => p.ArmR(50, 70, 0, 60).Torso(14, 30))), (0.45f, With(r, p => p.ArmR(72, -30, 0, 10).WristR(-40).Torso(18, -34))), (0.62f, With(r, p => p.ArmR(60, -40, 0, 30).Torso(16, -30))), (1, r))
                     : Keys((0, r), (0.25f, With(r, p => p.ArmR(22, 8, 0, 110).Torso(12, 24))), (0.4f, With(r, p => p.ArmR(92, 0, 0, 0).WristR(-10).Torso(22, -18).LegL(34, 30, 9).Hips(0, -0.12f, 0.12f))), (0.6f, With(r, p => p.ArmR(70, 4, 0, 30).Torso(18, -10))), (1, r));
             case Stance.Dual:
             case Stance.Dual1:
@@ -163,19 +163,19 @@ internal static class Motions
                 strike1 = 0.62f;
                 return b
                     ? Keys((0, r), (0.2f, With(r, p => p.ArmR(150, 10, 0, 70).ArmL(150, 10, 0, 70).Torso(-4))), (0.32f, With(r, p => p.ArmR(60, -20, 0, 10).ArmL(150, 10, 0, 70).Torso(18, -10))), (0.62f, With(r, p => p.ArmR(50, -10, 0, 20).ArmL(60, -20, 0, 10).Torso(20, 12))), (0.8f, With(r, p => p.ArmR(45, 10, 0, 40).ArmL(45, 10, 0, 40))), (1, r))
-                    : Keys((0, r), (0.18f, With(r, p => p.ArmR(40, 80, 0, 30).Torso(10, 36))), (0.32f, With(r, p => p.ArmR(86, -28, 0, 6).Torso(16, -30))), (0.48f, With(r, p => p.ArmR(70, -40, 0, 20).ArmL(40, 80, 0, 30).Torso(12, -36))), (0.62f, With(r, p => p.ArmL(86, -28, 0, 6).ArmR(40, 20, 0, 40).Torso(16, 30))), (1, r));
+                    : Keys((0, r), (0.18f, With(r, p => p.ArmR(40, 80, 0, 30).Torso(10, 36))), (0.32f, With(r, p => p.ArmR(86, -28, 0, 6).WristR(-44).Torso(16, -30))), (0.48f, With(r, p => p.ArmR(70, -40, 0, 20).WristR(-30).ArmL(40, 80, 0, 30).Torso(12, -36))), (0.62f, With(r, p => p.ArmL(86, -28, 0, 6).WristL(-44).ArmR(40, 20, 0, 40).Torso(16, 30))), (1, r));
             case Stance.TwoHand:
             case Stance.TwoBlunt:
                 strike0 = 0.48f;
                 return b
                     ? Keys((0, r), (0.32f, With(r, p => p.ArmR(168, -6, 0, 62).ArmL(170, -10, 0, 60).Torso(-10, 4).Hips(0, 0, -0.04f))), (0.48f, With(r, p => p.ArmR(62, -16, 0, 8).ArmL(66, -22, 0, 6).WristR(-10).WristL(-10).Torso(28, 2).Hips(0, -0.1f, 0.1f).LegL(30, 34, 7))), (0.66f, With(r, p => p.ArmR(50, -16, 0, 14).ArmL(54, -20, 0, 12).Torso(24, 2).Hips(0, -0.08f, 0.08f))), (1, r))
-                    : Keys((0, r), (0.3f, With(r, p => p.ArmR(40, 62, 0, 40).ArmL(52, 20, 0, 46).Torso(10, 58))), (0.48f, With(r, p => p.ArmR(84, -36, 0, 8).ArmL(84, -44, 0, 6).Torso(14, -52))), (0.66f, With(r, p => p.ArmR(70, -52, 0, 20).ArmL(70, -60, 0, 20).Torso(12, -60))), (1, r));
+                    : Keys((0, r), (0.3f, With(r, p => p.ArmR(40, 62, 0, 40).ArmL(52, 20, 0, 46).Torso(10, 58))), (0.48f, With(r, p => p.ArmR(84, -36, 0, 8).ArmL(84, -44, 0, 6).WristR(-44).WristL(-44).Torso(14, -52))), (0.66f, With(r, p => p.ArmR(70, -52, 0, 20).ArmL(70, -60, 0, 20).WristR(-34).WristL(-34).Torso(12, -60))), (1, r));
             case Stance.Spear:
             case Stance.Polearm:
                 strike0 = 0.45f;
                 return b
                     ? Keys((0, r), (0.28f, With(r, p => p.ArmR(40, 50, 0, 60).ArmL(70, 30, 0, 30).Torso(8, 46))), (0.45f, With(r, p => p.ArmR(70, -30, 0, 20).ArmL(80, -40, 0, 10).Torso(12, -46))), (0.65f, With(r, p => p.ArmR(60, -40, 0, 30).ArmL(70, -46, 0, 20).Torso(10, -50))), (1, r))
-                    : Keys((0, r), (0.28f, With(r, p => p.ArmR(6, 10, 0, 100).ArmL(44, -4, 0, 60).Torso(4, 30).Hips(0, 0, -0.06f))), (0.45f, With(r, p => p.ArmR(62, -6, 0, 16).ArmL(86, -10, 0, 2).Torso(18, -4).LegL(34, 30, 9).Hips(0, -0.1f, 0.16f))), (0.64f, With(r, p => p.ArmR(40, 0, 0, 50).ArmL(70, -8, 0, 20).Torso(12, 6).Hips(0, -0.06f, 0.08f))), (1, r));
+                    : Keys((0, r), (0.28f, With(r, p => p.ArmR(6, 10, 0, 100).ArmL(44, -4, 0, 60).Torso(4, 30).Hips(0, 0, -0.06f))), (0.45f, With(r, p => p.ArmR(62, -6, 0, 16).WristR(-48).ArmL(86, -10, 0, 2).Torso(18, -4).LegL(34, 30, 9).Hips(0, -0.1f, 0.16f))), (0.64f, With(r, p => p.ArmR(40, 0, 0, 50).ArmL(70, -8, 0, 20).Torso(12, 6).Hips(0, -0.06f, 0.08f))), (1, r));
             case Stance.Bow:
                 strike0 = 0.62f;
                 return BowShot(r, 0.62f);
@@ -194,13 +194,13 @@ internal static class Motions
                 strike0 = b ? 0.48f : 0.44f;
                 return b
                     ? Keys((0, r), (0.3f, With(r, p => p.ArmR(160 + 8 * k, 10, 0, 60 * k).WristR(20).ArmL(40, 30, 0, 30).Torso(-8 * k, 10).Hips(0, 0, -0.03f))), (0.48f, With(r, p => p.ArmR(56, -6, 0, 4).WristR(-12).ArmL(20, 36, 0, 20).Torso(20 * k, -6).Hips(0, -0.07f, 0.08f).LegL(26, 30, 7))), (0.66f, With(r, p => p.ArmR(36, 0, 0, 16).ArmL(18, 30, 0, 26).Torso(16, -4).Hips(0, -0.05f, 0.05f))), (1, r))
-                    : Keys((0, r), (0.28f, With(r, p => p.ArmR(40, 78 * k, 0, 34).WristR(10).ArmL(30, 34, 0, 30).Torso(8, 36 * k))), (0.44f, With(r, p => p.ArmR(84, -26, 0, 6).ArmL(26, 30, 0, 24).Torso(14, -36 * k).HeadLook(-2, 10))), (0.62f, With(r, p => p.ArmR(68, -46, 0, 22).Torso(12, -42 * k))), (1, r));
+                    : Keys((0, r), (0.28f, With(r, p => p.ArmR(40, 78 * k, 0, 34).WristR(10).ArmL(30, 34, 0, 30).Torso(8, 36 * k))), (0.44f, With(r, p => p.ArmR(84, -26, 0, 6).WristR(-46).ArmL(26, 30, 0, 24).Torso(14, -36 * k).HeadLook(-2, 10))), (0.62f, With(r, p => p.ArmR(68, -46, 0, 22).WristR(-36).Torso(12, -42 * k))), (1, r));
         }
     }
 
     private static Func<float, Pose> BowShot(Pose r, float release)
     {
-        var aim = With(r, p => p.ArmL(90, -4, 0, 0).ArmR(88, -14, 0, 150).Torso(2, -4).HeadLook(0, -8));
+        var aim = With(r, p => p.ArmL(90, -4, 0, 0).WristL(90).ArmR(88, -14, 0, 150).Torso(2, -4).HeadLook(0, -8));
         var drawn = With(aim, p => p.ArmR(90, -6, 0, 156));
         var loose = With(aim, p => p.ArmR(78, 26, 0, 100));
         return Keys((0, r), (release * 0.45f, aim), (release, drawn), (release + 0.08f, loose), (Math.Min(1f, release + 0.28f), loose), (1, r));

@@ -4,39 +4,39 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Characters;
 
-/// <summary>Bakes segment specs into a skeleton asset: one key per frame, all segments laid end to end.</summary>
+/// <summary>Bakes segment plans into a skeleton asset: one key per frame, all segments laid end to end.</summary>
 internal static class SkeletonBaker
 {
-    public static QVSkeletonAsset Bake(string name, string[] jointNames, int[] parents, Vector3[] offsets, float motionScale, IReadOnlyList<SegmentSpec> specs)
+    public static QVSkeletonAsset Bake(string name, string[] jointNames, int[] parents, Vector3[] offsets, float motionScale, IReadOnlyList<SegmentPlan> plans)
     {
         int joints = jointNames.Length;
         int total = 0;
-        foreach (var s in specs) total += s.Frames + 1;
+        foreach (var s in plans) total += s.Frames + 1;
         var rot = new Quaternion[joints][];
         for (int j = 0; j < joints; j++) rot[j] = new Quaternion[total];
         var rootPos = new Vector3[total];
-        var segments = new QVSkeletonAsset.Segment[specs.Count];
+        var segments = new QVSkeletonAsset.Segment[plans.Count];
         int at = 0;
-        for (int si = 0; si < specs.Count; si++)
+        for (int si = 0; si < plans.Count; si++)
         {
-            var spec = specs[si];
-            for (int f = 0; f <= spec.Frames; f++)
+            var plan = plans[si];
+            for (int f = 0; f <= plan.Frames; f++)
             {
-                var pose = spec.At(spec.Loop ? f / (float)spec.Frames : Math.Min(1f, f / (float)spec.Frames));
+                var pose = plan.At(plan.Loop ? f / (float)plan.Frames : Math.Min(1f, f / (float)plan.Frames));
                 for (int j = 0; j < joints; j++) rot[j][at + f] = Mathf.Euler(pose.R[j]);
                 rootPos[at + f] = offsets[0] + pose.Hip * motionScale;
             }
             segments[si] = new QVSkeletonAsset.Segment
             {
-                name = spec.Name,
+                name = plan.Name,
                 frmStart = at,
-                frmEnd = at + spec.Frames,
+                frmEnd = at + plan.Frames,
                 fps = 30f,
-                blend = spec.Blend,
-                strike0 = spec.Strike0 > 0 ? at + spec.Strike0 * spec.Frames : 0f,
-                strike1 = spec.Strike1 > 0 ? at + spec.Strike1 * spec.Frames : 0f,
+                blend = plan.Blend,
+                strike0 = plan.Strike0 > 0 ? at + plan.Strike0 * plan.Frames : 0f,
+                strike1 = plan.Strike1 > 0 ? at + plan.Strike1 * plan.Frames : 0f,
             };
-            at += spec.Frames + 1;
+            at += plan.Frames + 1;
         }
         var asset = new QVSkeletonAsset { Name = name, racePrefix = name, sampleRate = 30f, frameCount = total, segments = segments };
         asset.joints = new QVSkeletonAsset.Joint[joints];

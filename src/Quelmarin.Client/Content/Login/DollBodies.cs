@@ -199,7 +199,7 @@ public static class DollBodies
         {
             var (metal, edge) = Metal(tier);
             // An open helm: a dome above the brows with a rim, the back and cheeks set back behind the face, a nose guard.
-            kit.HeadShell(0.024f, 0.2f, metal, colorAt: u => u.Y < 0.32f ? edge : metal);
+            kit.HeadShell(0.024f, 0.2f, metal);
             kit.HeadShell(0.026f, -0.55f, metal, offset: new Vector3(0f, -0.004f, -0.05f));
             Vector3 nose = kit.OnSkull(new Vector3(0f, 0.12f, 1f), 0.02f);
             kit.Mesh.Box(nose, new Vector3(0.009f, 0.04f, 0.008f) * look.Shape.HeadSize, Quaternion.Identity, edge, head);

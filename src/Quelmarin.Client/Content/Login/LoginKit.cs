@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -67,12 +68,15 @@ public static class LoginKit
     }
 
     /// <summary>
-    /// Puts the gold frame behind <paramref name="window"/> as its first child, reaching the margins outside it,
-    /// white, catching no touches; nothing when the window is missing.
+    /// Puts the shared window frame behind <paramref name="window"/> as its first child, reaching the margins outside
+    /// it, white, catching no touches; the login look's own frame stands in when the shared one is missing. Nothing
+    /// when the window is missing.
     /// </summary>
     public static Image? FrameOutside(RectTransform? window, float horizontal, float vertical)
     {
         if (window == null) return null;
+        QVFrame.ApplyOutside(window.GameObject, horizontal, vertical);
+        if (window.Find("QVFrameDis")?.GetComponent<Image>() is { Sprite: not null } shared) return shared;
         var rt = RectTransform.Create("Frame", window);
         rt.Stretch(-horizontal, -vertical, -horizontal, -vertical);
         rt.SetAsFirstSibling();

@@ -44,7 +44,6 @@ public static class LoginSceneLayout
 
         BuildLoadingCover();
         BuildStage();
-        new GameObject("MesajKutusuGorunumu").AddComponent<MesajKutusuGorunumu>();
         BuildScreen();
     }
 
@@ -164,7 +163,7 @@ public static class LoginSceneLayout
     {
         RectTransform panel = FullPanel(root, "LoginPanel");
         RectTransform title = At(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(1200f, 140f));
-        LoginKit.Label(title, LoadingCoverArt.TITLE, 112f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        LoginKit.Label(title, ShellArt.TITLE, 112f, LoginArt.GoldLight, TextAnchor.MiddleCenter, bold: true);
         RectTransform sub = At(panel, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(1200f, 40f));
         LoginKit.Label(sub, "IKI ULUS  •  TEK DUNYA", 26f, LoginArt.Gold, TextAnchor.MiddleCenter);
 

@@ -21,22 +21,22 @@ public static class ZoneBuilder
     {
         ArgumentNullException.ThrowIfNull(r);
         var noise = new ZoneNoise(r.Seed);
+        float centre = r.CentreHeight ?? Natural(r, noise, r.Centre);
         var h = new float[RESOLUTION * RESOLUTION];
         for (int z = 0; z < RESOLUTION; z++)
         {
             for (int x = 0; x < RESOLUTION; x++)
             {
                 var p = new Vector2(x * CELL, z * CELL);
-                float v = 9f + noise.Fbm(p.X, p.Y, 170f, 5) * r.Hills;
-                float edge = MathF.Max(MathF.Abs(p.X - SIZE / 2), MathF.Abs(p.Y - SIZE / 2)) / (SIZE / 2);
-                v += Smooth(0.8f, 1f, edge) * 32f;
-                v = Lerp(v, r.CentreHeight, Smooth(r.CentreRadius, r.CentreRadius * 0.55f, Vector2.Distance(p, r.Centre)));
+                float v = Natural(r, noise, p);
+                // Wide blends keep the ground round the plaza and the lake walkable rather than cliffs.
+                v = Lerp(v, centre, Smooth(r.CentreRadius * 1.8f, r.CentreRadius * 0.55f, Vector2.Distance(p, r.Centre)));
                 if (r.Lake is { } lake)
-                    v = Lerp(v, r.WaterLevel - 2.5f, Smooth(r.LakeRadius, r.LakeRadius * 0.35f, Vector2.Distance(p, lake)));
+                    v = Lerp(v, r.WaterLevel - 2.5f, Smooth(r.LakeRadius * 1.6f, r.LakeRadius * 0.35f, Vector2.Distance(p, lake)));
                 h[z * RESOLUTION + x] = MathF.Max(0.2f, v);
             }
         }
-        CutPaths(r, h);
+        CutPaths(r, h, centre);
         var colours = Paint(r, h, noise);
         var props = PlaceProps(r, h, noise);
         return new GeneratedZone(r, h, colours, props);
@@ -63,11 +63,19 @@ public static class ZoneBuilder
         return best;
     }
 
-    private static void CutPaths(ZoneRecipe r, float[] h)
+    /// <summary>The ground before anything is shaped: rolling hills, rising to a wall near the map's edge.</summary>
+    private static float Natural(ZoneRecipe r, ZoneNoise noise, Vector2 p)
+    {
+        float v = 9f + noise.Fbm(p.X, p.Y, 170f, 5) * r.Hills;
+        float edge = MathF.Max(MathF.Abs(p.X - SIZE / 2), MathF.Abs(p.Y - SIZE / 2)) / (SIZE / 2);
+        return v + Smooth(0.8f, 1f, edge) * 32f;
+    }
+
+    private static void CutPaths(ZoneRecipe r, float[] h, float centre)
     {
         if (r.Paths.Length == 0) return;
         // The grade of each path: the ground sampled every 4 m along it, averaged over 40 m, so paths climb gently.
-        var profiles = new List<(Vector2 P, float H)>();
+        var profiles = new List<(Vector2 P, float H)[]>();
         foreach (var path in r.Paths)
         {
             var pts = new List<Vector2>();
@@ -79,13 +87,15 @@ public static class ZoneBuilder
             }
             pts.Add(path[^1]);
             var raw = pts.Select(p => Sample(h, p.X, p.Y)).ToArray();
+            var profile = new (Vector2, float)[pts.Count];
             for (int i = 0; i < pts.Count; i++)
             {
                 int a = Math.Max(0, i - 5), b = Math.Min(pts.Count - 1, i + 5);
                 float sum = 0f;
                 for (int k = a; k <= b; k++) sum += raw[k];
-                profiles.Add((pts[i], sum / (b - a + 1)));
+                profile[i] = (pts[i], sum / (b - a + 1));
             }
+            profiles.Add(profile);
         }
         float reach = r.PathWidth * 1.8f;
         var cut = (float[])h.Clone();
@@ -96,17 +106,18 @@ public static class ZoneBuilder
                 var p = new Vector2(x * CELL, z * CELL);
                 float d = PathDistance(r, p);
                 if (d > reach) continue;
-                float bestD = float.MaxValue, grade = 0f;
-                foreach (var (q, g) in profiles)
+                // Where paths meet, their grades are blended by nearness so the ground stays continuous.
+                float weight = 0f, grade = 0f;
+                foreach (var profile in profiles)
                 {
-                    float dq = Vector2.DistanceSquared(p, q);
-                    if (dq < bestD)
-                    {
-                        bestD = dq;
-                        grade = g;
-                    }
+                    var (gd, gh) = GradeNear(profile, p);
+                    if (gd > reach) continue;
+                    float w = Smooth(reach, 0f, gd) + 1e-4f;
+                    weight += w;
+                    grade += w * gh;
                 }
-                cut[z * RESOLUTION + x] = Lerp(h[z * RESOLUTION + x], grade, Smooth(reach, r.PathWidth * 0.5f, d) * 0.9f);
+                if (weight <= 0f) continue;
+                cut[z * RESOLUTION + x] = Lerp(h[z * RESOLUTION + x], grade / weight, Smooth(reach, r.PathWidth * 0.5f, d) * 0.9f);
             }
         }
         // The plaza and the lake keep their own level where a path reaches them.
@@ -116,7 +127,7 @@ public static class ZoneBuilder
             {
                 var p = new Vector2(x * CELL, z * CELL);
                 float c = Smooth(r.CentreRadius * 0.9f, r.CentreRadius * 0.5f, Vector2.Distance(p, r.Centre));
-                h[z * RESOLUTION + x] = Lerp(cut[z * RESOLUTION + x], r.CentreHeight, c);
+                h[z * RESOLUTION + x] = Lerp(cut[z * RESOLUTION + x], centre, c);
             }
         }
     }
@@ -235,6 +246,26 @@ public static class ZoneBuilder
             if (Vector2.Distance(p, new Vector2(n.X, n.Z)) < 6f) return false;
         }
         return Vector2.Distance(p, r.Arrival) >= 8f;
+    }
+
+    /// <summary>Distance to a path profile and the grade there, interpolated between its sample points.</summary>
+    private static (float Distance, float Grade) GradeNear((Vector2 P, float H)[] profile, Vector2 p)
+    {
+        float best = float.MaxValue, grade = profile[0].H;
+        for (int i = 0; i + 1 < profile.Length; i++)
+        {
+            var a = profile[i].P;
+            var ab = profile[i + 1].P - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector2.Distance(p, a + ab * t);
+            if (d < best)
+            {
+                best = d;
+                grade = Lerp(profile[i].H, profile[i + 1].H, t);
+            }
+        }
+        return (best, grade);
     }
 
     private static float Slope(float[] h, float x, float z)

@@ -19,12 +19,12 @@ public static class ZoneCatalog
         CentreRadius = 70f,
         CentreHeight = 7.0f,
         Arrival = new Vector2(323f, 336f),
-        Hills = 18f,
+        Hills = 10f,
         Paths =
         [
-            [new(308, 345), new(300, 250), new(280, 120), new(270, 16)],
-            [new(308, 345), new(420, 360), new(496, 372)],
-            [new(308, 345), new(200, 430), new(96, 496)],
+            [new(308, 345), new(300, 250), new(280, 120), new(272, 64)],
+            [new(308, 345), new(420, 360), new(452, 366)],
+            [new(308, 345), new(200, 420), new(112, 448)],
         ],
         PathWidth = 6f,
         Lake = new Vector2(150f, 200f),
@@ -49,15 +49,14 @@ public static class ZoneCatalog
         Scene = "Rovedi",
         ZoneIds = [11, 12, 13, 14, 15, 16],
         Seed = 1101,
-        Centre = new Vector2(256f, 60f),
+        Centre = new Vector2(256f, 90f),
         CentreRadius = 28f,
-        CentreHeight = 9f,
-        Arrival = new Vector2(256f, 60f),
+        Arrival = new Vector2(256f, 90f),
         Hills = 26f,
         Paths =
         [
-            [new(256, 40), new(250, 200), new(300, 330), new(380, 470)],
-            [new(250, 200), new(120, 300), new(60, 440)],
+            [new(256, 90), new(250, 200), new(300, 330), new(370, 440)],
+            [new(250, 200), new(120, 300), new(80, 430)],
         ],
         Lake = new Vector2(390f, 200f),
         LakeRadius = 55f,
@@ -73,8 +72,8 @@ public static class ZoneCatalog
         ],
         Npcs =
         [
-            new(9003, 264f, 72f, 0f),
-            new(9005, 240f, 50f, 90f),
+            new(9003, 266f, 102f, 0f),
+            new(9005, 240f, 80f, 90f),
         ],
         GrassA = new Color(0.3f, 0.5f, 0.2f),
         GrassB = new Color(0.4f, 0.58f, 0.25f),
@@ -86,15 +85,14 @@ public static class ZoneCatalog
         Scene = "Kalvera",
         ZoneIds = [30],
         Seed = 3001,
-        Centre = new Vector2(60f, 256f),
+        Centre = new Vector2(90f, 256f),
         CentreRadius = 28f,
-        CentreHeight = 10f,
-        Arrival = new Vector2(64f, 256f),
+        Arrival = new Vector2(94f, 256f),
         Hills = 34f,
         Paths =
         [
-            [new(40, 256), new(180, 240), new(300, 300), new(470, 260)],
-            [new(180, 240), new(220, 100), new(330, 60)],
+            [new(90, 256), new(180, 240), new(300, 300), new(440, 262)],
+            [new(180, 240), new(220, 100), new(330, 80)],
         ],
         Lake = new Vector2(320f, 420f),
         LakeRadius = 40f,
@@ -110,8 +108,8 @@ public static class ZoneCatalog
         ],
         Npcs =
         [
-            new(9003, 72f, 266f, 90f),
-            new(9005, 52f, 240f, 90f),
+            new(9003, 102f, 266f, 90f),
+            new(9005, 84f, 240f, 90f),
         ],
         GrassA = new Color(0.5f, 0.52f, 0.28f),
         GrassB = new Color(0.58f, 0.55f, 0.33f),

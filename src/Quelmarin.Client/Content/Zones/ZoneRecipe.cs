@@ -24,7 +24,8 @@ public sealed class ZoneRecipe
 
     public float CentreRadius { get; init; } = 40f;
 
-    public float CentreHeight { get; init; } = 8f;
+    /// <summary>The level of the plaza or hub; absent keeps the natural height of the ground at the centre.</summary>
+    public float? CentreHeight { get; init; }
 
     /// <summary>Where players arrive (a spawn place with no NPC id).</summary>
     public Vector2 Arrival { get; init; }

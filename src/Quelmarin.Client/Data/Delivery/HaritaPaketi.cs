@@ -19,7 +19,7 @@ public static class HaritaPaketi
     private static bool _kanca;
     private static int _kurtarma;
 
-    /// <summary>The application's soft restart, taking the reason; wired by the application shell.</summary>
+    /// <summary>The application's soft restart, taking the reason; wired by the world session at boot.</summary>
     public static Action<string>? YenidenBaslat { get; set; }
 
     /// <summary>Shows a centre-screen notice for a number of seconds; wired by the window framework.</summary>
@@ -127,7 +127,7 @@ public static class HaritaPaketi
     }
 
     /// <summary>Forgets the bundles and the recovery count (a test's fresh start).</summary>
-    internal static void SifirlaTest()
+    internal static void Sifirla()
     {
         foreach (var p in _yuklu.Values)
         {

@@ -3,7 +3,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -35,8 +38,8 @@ public sealed class ZoneLoader : Behaviour
 
     // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
 
-    /// <summary>The loading screen (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover { get; set; }
+    /// <summary>The shell's loading screen, built plain when the scene has none (its EnsureExists).</summary>
+    public static Func<ILoadingCover?>? LoadingCover { get; set; } = QVLoadingScreen.EnsureExists;
 
     /// <summary>The local player, or null before the character is in the world.</summary>
     public static Func<IZonePlayer?>? LocalPlayer { get; set; }
@@ -54,7 +57,7 @@ public sealed class ZoneLoader : Behaviour
     public static Func<bool>? MobSyncArrived { get; set; }
 
     /// <summary>The town point stored for zone 210.</summary>
-    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
+    public static readonly Vector3 FOUNTAIN_POS = PlayerData.FOUNTAIN_POS;
 
     /// <summary>Extra zone-to-scene rows set with the carrying template.</summary>
     public ZoneSceneEntry[] zoneScenes = [];
@@ -132,15 +135,24 @@ public sealed class ZoneLoader : Behaviour
         }
     }
 
-    /// <summary>Places the local player on the ground at (x, z); without a terrain it keeps its own height.</summary>
+    /// <summary>
+    /// Places the local player on the ground at (x, z): on the terrain, or on whatever solid lies under the point;
+    /// with nothing under it the body keeps its own height instead of dropping to zero. A floor well above the
+    /// terrain (a bridge, a deck) wins over the terrain below it.
+    /// </summary>
     public static void SpawnAtPosition(float x, float z)
     {
         var oyuncu = LocalPlayer?.Invoke();
         if (oyuncu is null || oyuncu.GameObject == null) return;
-        var t = oyuncu.GameObject.Transform;
-        var terrain = Terrain.ActiveTerrain;
-        float h = terrain != null ? terrain.SampleHeight(new Vector3(x, 0f, z)) + 0.1f : t.Position.Y;
-        t.Position = new Vector3(x, h, z);
+        var p = QvLoginTest.SnapToTerrain(new Vector3(x, oyuncu.GameObject.Transform.Position.Y, z));
+        float h = p.Y;
+        if (Terrain.ActiveTerrain == null
+            && Physics.Raycast(new Vector3(x, 1000f, z), -Vector3.UnitY, out var yer, 2000f, Physics.DefaultRaycastLayers))
+            h = yer.Point.Y + 0.1f;
+        if (Physics.Raycast(new Vector3(p.X, h + 200f, p.Z), -Vector3.UnitY, out var ust, 500f, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+            && MathF.Abs(ust.Point.Y - h) > 2f)
+            h = ust.Point.Y + 0.1f;
+        QvLoginTest.HardTeleport(oyuncu.GameObject, new Vector3(p.X, h, p.Z));
     }
 
     protected override void Awake()
@@ -164,7 +176,7 @@ public sealed class ZoneLoader : Behaviour
     {
         AktifZone = -1;
         ZoneDegisti = null;
-        LoadingCover = null;
+        LoadingCover = QVLoadingScreen.EnsureExists;
         LocalPlayer = null;
         WarpGuncelle = null;
         SpawnManager = null;

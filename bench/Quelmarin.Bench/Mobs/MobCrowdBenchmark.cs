@@ -1,0 +1,32 @@
+using BenchmarkDotNet.Attributes;
+using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Bench.Mobs;
+
+/// <summary>
+/// One headless frame of the town with 300 walking monster bodies: their walkers, animation segments, ground
+/// following and the recorded draw (skinning included). The desktop draw cost of the same crowd is written by
+/// --scene Kasaba_Moblar_300 as "[MobOlcum]" lines.
+/// </summary>
+[MemoryDiagnoser]
+public class MobCrowdBenchmark
+{
+    public const int MOBS = 300;
+
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        KasabaMoblari.Crowd(MOBS);
+        for (int i = 0; i < 10; i++) _host.Step(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step(1f / 60f);
+}

@@ -1,0 +1,25 @@
+using Quelmarin.Client.Data;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>The launcher's view of the content patcher: every member passes straight to <see cref="PatchIndirici"/>.</summary>
+public sealed class PatchIndiriciKoprusu : IPatchIndirici
+{
+    public PatchDurumu Durum => PatchIndirici.Durum;
+
+    public float Ilerleme => PatchIndirici.Ilerleme;
+
+    public int IndirilenDosya => PatchIndirici.IndirilenDosya;
+
+    public string Mesaj => PatchIndirici.Mesaj;
+
+    public bool YenidenBaslatildi
+    {
+        get => PatchIndirici.YenidenBaslatildi;
+        set => PatchIndirici.YenidenBaslatildi = value;
+    }
+
+    public void Baslat() => PatchIndirici.Baslat();
+
+    public void Sifirla() => PatchIndirici.Sifirla();
+}

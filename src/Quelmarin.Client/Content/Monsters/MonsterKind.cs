@@ -1,0 +1,14 @@
+using Quelmarin.Client.Content.Characters;
+
+namespace Quelmarin.Client.Content.Monsters;
+
+/// <summary>
+/// One monster body: its skeleton and part names (<see cref="Model"/>), proportions, colours, whether it stoops as
+/// a beast, and the template's scale.
+/// </summary>
+internal sealed record MonsterKind(string Model, BodyShape Shape, RaceLook Look, bool Beast, float Scale)
+{
+    public string Body => Model + "_govde";
+
+    public string Head => Model + "_kafa";
+}

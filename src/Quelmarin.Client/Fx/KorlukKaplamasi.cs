@@ -1,0 +1,101 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Fx;
+
+/// <summary>
+/// The blindness overlay: a full-screen darkening under every other overlay that fades in to 0.6 while the local
+/// player is blinded and fades out when the blinding ends or the zone changes. It survives scene changes.
+/// </summary>
+public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
+{
+    public const string OBJECT_NAME = "~KorlukKaplamasi";
+    public const float KOYULUK = 0.6f;
+    public const float GECIS_SN = 0.25f;
+    public const int SORTING_ORDER = -1000;
+
+    private static KorlukKaplamasi? _inst;
+    private static Texture2D? s_white;
+
+    private float _alpha;
+    private float _hedef;
+    private double _bitis;
+
+    /// <summary>The overlay, or null before the first blinding.</summary>
+    public static KorlukKaplamasi? Instance => IsAlive(_inst) ? _inst : null;
+
+    /// <summary>Darkness drawn now, 0 to 0.6.</summary>
+    public float Alpha => _alpha;
+
+    public float Hedef => _hedef;
+
+    public double Bitis => _bitis;
+
+    public int SortingOrder => SORTING_ORDER;
+
+    /// <summary>Blinds for <paramref name="sureSn"/> seconds (at least one, plus one), or clears.</summary>
+    public static void Ayarla(bool acik, float sureSn)
+    {
+        var k = Instance;
+        if (k == null)
+        {
+            if (!acik) return;
+            var go = new GameObject(OBJECT_NAME);
+            DontDestroyOnLoad(go);
+            k = go.AddComponent<KorlukKaplamasi>();
+            _inst = k;
+        }
+        k._hedef = acik ? KOYULUK : 0f;
+        if (!acik)
+        {
+            k._bitis = 0;
+            k.Enabled = true;
+            return;
+        }
+        k._bitis = Time.GameTime + MathF.Max(sureSn, 1f) + 1f;
+        k.Enabled = true;
+    }
+
+    /// <summary>Starts the fade-out now (a zone change).</summary>
+    public static void Kapat()
+    {
+        var k = Instance;
+        if (k == null) return;
+        k._hedef = 0f;
+        k._bitis = 0;
+    }
+
+    protected override void Awake()
+    {
+        _inst ??= this;
+        EngineHooks.AddCanvasDrawHook(this);
+    }
+
+    protected override void Update()
+    {
+        if (_bitis > 0 && Time.GameTime >= _bitis)
+        {
+            _hedef = 0f;
+            _bitis = 0;
+        }
+        _alpha = Mathf.MoveTowards(_alpha, _hedef, Time.DeltaTime / GECIS_SN);
+        if (_alpha <= 0f && _hedef <= 0f) Enabled = false;
+    }
+
+    public void Draw(IGraphics graphics)
+    {
+        if (_alpha <= 0f) return;
+        if (s_white == null)
+        {
+            s_white = new Texture2D(1, 1) { Name = "KorlukWhite" };
+            s_white.Fill(Color.White);
+            s_white.Apply();
+        }
+        graphics.DrawQuad(s_white.GetHandle(graphics), new Rect(0f, 0f, Screen.Width, Screen.Height), new Rect(0f, 0f, 1f, 1f), new Color(0f, 0f, 0f, _alpha));
+    }
+
+    protected override void OnDestroy()
+    {
+        EngineHooks.RemoveCanvasDrawHook(this);
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+}

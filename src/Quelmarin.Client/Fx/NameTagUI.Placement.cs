@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Fx;
+
+public sealed partial class NameTagUI
+{
+    public const string KAFA_EKI = "-Head";
+    public const string KANAT_DUGUMU = "Wings";
+    public const float KAFA_EN_AZ = 1.2f;
+    public const float KAFA_EN_COK = 3.2f;
+    public const float KAFA_BEKLE_SN = 5f;
+    public const int KAFA_LOG_SINIRI = 30;
+
+    private static readonly List<Behaviour> s_renderers = new();
+
+    /// <summary>
+    /// One frame of the tag, after the frame's movement: the chat line's expiry, the head height while unmeasured,
+    /// and the root's place and visibility from the camera's view.
+    /// </summary>
+    internal void Tazele(in NameTagView view)
+    {
+        if (_sohbet is { Active: true } && Time.GameTime >= _sohbetBitis) _sohbet.Active = false;
+        if (_container == null) return;
+        if (_hidden || !view.HasCamera)
+        {
+            SetRootShown(false);
+            return;
+        }
+        if (!_offsetResolved) ResolveOffset();
+
+        Vector3 owner = Transform.Position;
+        Vector3 head = owner + new Vector3(0f, _headOffset, 0f);
+        Vector3 screen = view.WorldToScreen(head);
+        bool shown = screen.Z > 0f && GorselGorunur() && (IsPartyMember() || Vector3.Distance(owner, view.CameraPosition) < MaxDistance);
+        SetRootShown(shown);
+        if (!shown) return;
+        if (s_canvasRect == null)
+        {
+            SetRootShown(false);
+            return;
+        }
+        var p = view.ScreenToOverlay(new Vector2(screen.X, screen.Y));
+        _x = p.X;
+        _y = p.Y + EKRAN_PAYI;
+        RepositionMarks();
+    }
+
+    private bool GorselGorunur()
+    {
+        if (!_rpResolved)
+        {
+            _rpCache = GetComponent<RemotePlayer>();
+            _rpResolved = true;
+        }
+        return _rpCache == null || _rpCache.GorselGorunur;
+    }
+
+    private bool IsPartyMember() => _nickDuz != null && PartyUI.IsMember(_nickDuz);
+
+    /// <summary>Measures the head height from a head bone, else (for characters after a wait) from the body.</summary>
+    private void ResolveOffset()
+    {
+        bool karakter = GetComponent<CharacterVisualController>() != null;
+        if (karakter)
+        {
+            if (KafaKemigindenCoz()) return;
+            if (!KafaBekleSuresiDoldu()) return;
+        }
+        if (!GovdeYuksekligi(out float top, out float height)) return;
+        _headOffset = top - Transform.Position.Y + 0.1f * height;
+        _offsetResolved = true;
+    }
+
+    /// <summary>The first "-Head" node below a character gives the height, when it lies in the usual range.</summary>
+    private bool KafaKemigindenCoz()
+    {
+        var bone = FindHead(Transform);
+        if (bone == null) return false;
+        float offset = bone.Position.Y - Transform.Position.Y + KAFA_PAYI_M;
+        if (offset < KAFA_EN_AZ || offset > KAFA_EN_COK) return false;
+        _headOffset = offset;
+        _offsetResolved = true;
+        if (s_kafaLog < KAFA_LOG_SINIRI)
+        {
+            s_kafaLog++;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[ISIM-YUKSEKLIK] {0}: kafa kemiği '{1}' → ofset={2:F2} m", GameObject.Name, bone.Name, offset));
+        }
+        return true;
+    }
+
+    private static Transform? FindHead(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.Name.EndsWith(KAFA_EKI, StringComparison.Ordinal)) return c;
+            var found = FindHead(c);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A character's body parts come a little later: wait up to 5 s of real time for its head bone.</summary>
+    private bool KafaBekleSuresiDoldu()
+    {
+        float now = (float)Time.UnscaledTime;
+        if (_kafaBekleBasla < 0f) _kafaBekleBasla = now;
+        return now - _kafaBekleBasla > KAFA_BEKLE_SN;
+    }
+
+    /// <summary>The top and height of the owner's body renderers; false when there is no body to measure.</summary>
+    private bool GovdeYuksekligi(out float top, out float height)
+    {
+        top = height = 0f;
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        GovdeSinirlari.Topla(GameObject, s_renderers);
+        foreach (var r in s_renderers)
+        {
+            if (!GovdeMi(r) || !DikeyAralik(r, out float a, out float b)) continue;
+            lo = MathF.Min(lo, a);
+            hi = MathF.Max(hi, b);
+        }
+        s_renderers.Clear();
+        if (hi < lo || hi - lo <= 0.001f) return false;
+        top = hi;
+        height = hi - lo;
+        return true;
+    }
+
+    /// <summary>
+    /// The vertical extent of a body part: a skinned part by its mesh's box carried through its root bone, any
+    /// other by its world box.
+    /// </summary>
+    private static bool DikeyAralik(Behaviour r, out float lo, out float hi)
+    {
+        lo = hi = 0f;
+        if (r is SkinnedMeshRenderer smr)
+        {
+            var mesh = smr.SharedMesh;
+            if (mesh == null) return false;
+            var space = smr.RootBone != null ? smr.RootBone! : smr.Transform;
+            float cy = space.TransformPoint(mesh.Bounds.Center).Y;
+            float half = mesh.Bounds.Extents.Y * space.LossyScale.Y;
+            lo = cy - half;
+            hi = cy + half;
+            return true;
+        }
+        if (!GovdeSinirlari.Kutu(r, out var b)) return false;
+        lo = b.Min.Y;
+        hi = b.Max.Y;
+        return true;
+    }
+
+    /// <summary>Whether a renderer is part of the body: not an effect, a particle or billboard part, nor a wing.</summary>
+    internal static bool GovdeMi(Behaviour r)
+    {
+        if (r == null || !r.Enabled || r is not (MeshRenderer or SkinnedMeshRenderer)) return false;
+        if (r.GetComponentInParent<FxBillboard>() != null || r.GetComponentInParent<FxParticles>() != null) return false;
+        if (r.GetComponent<LineRenderer>() != null || FxIsaret.FxMi(r)) return false;
+        for (Transform? t = r.Transform; t != null; t = t.Parent)
+        {
+            if (string.Equals(t.Name, KANAT_DUGUMU, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,16 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Fx;
+
+/// <summary>The round ground shadow under characters; switched off until the effects subsystem draws it.</summary>
+public static class QVBlobShadow
+{
+    /// <summary>Blob shadows are drawn.</summary>
+    public static bool Acik { get; set; }
+
+    /// <summary>Adds a blob shadow to the object when shadows are on and it has none.</summary>
+    public static void Attach(GameObject? root)
+    {
+        if (root == null || !Acik) return;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Content.Player;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Player;
+
+/// <summary>
+/// A foldable block of round buttons at the right edge that turn the camera round, tilt it down or up a step and
+/// reset it; the fold state is remembered ("CameraControls_Acik"). Kept across scene loads once built.
+/// </summary>
+public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayControl
+{
+    public const string OBJECT_NAME = "[CameraControls]";
+    public const string PREF_ACIK = "CameraControls_Acik";
+    public const int SORTING_ORDER = 46;
+    public const float BTN = 40f;
+    public const float ARA = 5f;
+    public const float KENAR = 14f;
+    public const float UST = 190f;
+    public const int S = 64;
+
+    private static Texture2D? _zemin;
+    private static bool _autoSubscribed;
+
+    private readonly List<Buton> _butonlar = new();
+    private readonly List<Buton> _gizlenecek = new();
+    private Buton? _katla;
+    private bool _acik = true;
+    private int _basilan = -1;
+    private int _basanParmak = -1;
+
+    public static CameraControlsUI? Instance { get; private set; }
+
+    public int SortingOrder => SORTING_ORDER;
+
+    bool IOverlayControl.IsLive => IsAlive(this) && IsActiveAndEnabled;
+
+    /// <summary>The column is unfolded.</summary>
+    public bool Acik => _acik;
+
+    /// <summary>The fold icon's turn in degrees: 0 unfolded, 180 folded.</summary>
+    public float KatlaIkonAcisi => _acik ? 0f : 180f;
+
+    /// <summary>The buttons by name with whether each is shown.</summary>
+    public IReadOnlyList<(string Name, bool Shown)> Butonlar => _butonlar.Select(b => (b.Name, b.Shown)).ToArray();
+
+    public static void AutoSpawn()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        _autoSubscribed = true;
+        if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
+    }
+
+    public static void EnsureSpawned()
+    {
+        if (Instance != null) return;
+        var go = new GameObject(OBJECT_NAME);
+        DontDestroyOnLoad(go);
+        go.AddComponent<CameraControlsUI>().Kur();
+    }
+
+    /// <summary>The shared round button background (drawn once).</summary>
+    public static Texture2D YuvaZemini() => ZeminSprite();
+
+    public static Texture2D ZeminSprite()
+    {
+        if (_zemin == null) _zemin = KameraIkonlari.Zemin().ToTexture("CamBtn_Zemin");
+        return _zemin;
+    }
+
+    /// <summary>Folds or unfolds the column and remembers it.</summary>
+    public void Katla()
+    {
+        _acik = !_acik;
+        PlayerPrefs.SetInt(PREF_ACIK, _acik ? 1 : 0);
+        PlayerPrefs.Save();
+        Uygula();
+    }
+
+    /// <summary>The screen rectangle of a button (engine pixels), by name; null for an unknown name.</summary>
+    public Rect? ButonRect(string name)
+    {
+        foreach (Buton b in _butonlar)
+        {
+            if (string.Equals(b.Name, name, StringComparison.Ordinal)) return Ekran(b);
+        }
+        return null;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        EngineHooks.RemoveCanvasDrawHook(this);
+        TouchOverlay.Unregister(this);
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        foreach (Touch t in Input.Touches)
+        {
+            if (_basilan < 0 && t.Phase == TouchPhase.Began)
+            {
+                int at = Altinda(t.Position);
+                if (at >= 0)
+                {
+                    _basilan = at;
+                    _basanParmak = t.FingerId;
+                }
+                continue;
+            }
+            if (t.FingerId != _basanParmak || t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) continue;
+            int pressed = _basilan;
+            _basilan = _basanParmak = -1;
+            if (t.Phase == TouchPhase.Ended && Altinda(t.Position) == pressed) Tikla(_butonlar[pressed]);
+        }
+        if (_basilan >= 0 && !Input.Touches.Any(t => t.FingerId == _basanParmak)) _basilan = _basanParmak = -1;
+    }
+
+    public void Draw(IGraphics graphics)
+    {
+        TextureHandle zemin = ZeminSprite().GetHandle(graphics);
+        var uv = new Rect(0f, 0f, 1f, 1f);
+        foreach (Buton b in _butonlar)
+        {
+            if (!b.Shown) continue;
+            Rect r = Ekran(b);
+            graphics.DrawQuad(zemin, r, uv, Color.White);
+            var icon = new Rect(r.X + r.Width * 0.22f, r.Y + r.Height * 0.22f, r.Width * 0.56f, r.Height * 0.56f);
+            graphics.DrawQuad(b.Ikon.GetHandle(graphics), icon, uv, Color.White, ReferenceEquals(b, _katla) ? KatlaIkonAcisi : 0f);
+        }
+    }
+
+    void IOverlayControl.CollectHits(Vector2 point, List<UiHit> into)
+    {
+        int at = Altinda(point);
+        if (at >= 0) into.Add(new UiHit(_butonlar[at].Name, false, false));
+    }
+
+    /// <summary>Forgets the statics (tests; the soft restart destroys the object).</summary>
+    internal static void StatikleriSifirla()
+    {
+        if (_autoSubscribed) SceneManager.SceneLoaded -= OnSceneLoaded;
+        _autoSubscribed = false;
+        Instance = null;
+    }
+
+    private void Kur()
+    {
+        EngineHooks.AddCanvasDrawHook(this);
+        TouchOverlay.Register(this);
+        Ekle(0, 0, KameraIkonlari.Cevir(), c => c.Rotate180(), true);
+        Ekle(1, 0, KameraIkonlari.Asagi(), c => c.TiltStep(-1), true);
+        Ekle(2, 0, KameraIkonlari.Yukari(), c => c.TiltStep(1), true);
+        Ekle(0, 1, KameraIkonlari.Sifirla(), c => c.ResetView(), true);
+        _katla = Ekle(1, 1, KameraIkonlari.Katla(), null, false);
+        _acik = PlayerPrefs.GetInt(PREF_ACIK, 1) == 1;
+        Uygula();
+    }
+
+    private Buton Ekle(int col, int row, PikselTuvali icon, Action<QVCamera>? action, bool foldable)
+    {
+        string name = string.Format(CultureInfo.InvariantCulture, "CamBtn_{0}_{1}", col, row);
+        var b = new Buton(name, new Vector2(-(KENAR + (2 - col) * (BTN + ARA)), UST - row * (BTN + ARA)), icon.ToTexture(name + "_Ikon"), action);
+        _butonlar.Add(b);
+        if (foldable) _gizlenecek.Add(b);
+        return b;
+    }
+
+    private void Uygula()
+    {
+        foreach (Buton b in _gizlenecek) b.Shown = _acik;
+    }
+
+    private void Tikla(Buton b)
+    {
+        if (ReferenceEquals(b, _katla))
+        {
+            Katla();
+            return;
+        }
+        if (QVCamera.Instance is { } cam && IsAlive(cam) && b.Action != null) PlayerNeighbours.Guard(() => b.Action(cam), b.Name);
+    }
+
+    private int Altinda(Vector2 point)
+    {
+        for (int i = 0; i < _butonlar.Count; i++)
+        {
+            if (_butonlar[i].Shown && Ekran(_butonlar[i]).Contains(point)) return i;
+        }
+        return -1;
+    }
+
+    // Anchored to the middle of the right edge with the pivot at the top-right corner; canvas y runs up.
+    private static Rect Ekran(Buton b)
+    {
+        float k = TouchOverlay.CanvasScale(Screen.Width, Screen.Height);
+        float cw = Screen.Width / k, ch = Screen.Height / k;
+        float xMax = cw + b.Pos.X, yMax = ch * 0.5f + b.Pos.Y;
+        return new Rect((xMax - BTN) * k, Screen.Height - yMax * k, BTN * k, BTN * k);
+    }
+
+    private static void OnSceneLoaded(string scene, LoadSceneMode mode)
+    {
+        if (PlayerNeighbours.GameplayScene(scene)) EnsureSpawned();
+    }
+
+    private sealed class Buton(string name, Vector2 pos, Texture2D ikon, Action<QVCamera>? action)
+    {
+        public string Name { get; } = name;
+        public Vector2 Pos { get; } = pos;
+        public Texture2D Ikon { get; } = ikon;
+        public Action<QVCamera>? Action { get; } = action;
+        public bool Shown { get; set; } = true;
+    }
+}

@@ -1,0 +1,42 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Player;
+
+/// <summary>
+/// The main camera, looked up once and kept until the next scene load, for the many readers that need it every
+/// frame (name tags, floating texts, billboards, shadows, markers). A cached camera that has been destroyed since is
+/// never handed out: the cache looks again.
+/// </summary>
+public static class KameraOnbellek
+{
+    private static Camera? _kamera;
+    private static bool _gecerli;
+
+    /// <summary>The main camera, or null when the scene has none (asked again on the next read).</summary>
+    public static Camera? Ana
+    {
+        get
+        {
+            if (_gecerli && EngineObject.IsAlive(_kamera)) return _kamera;
+            _kamera = Camera.Main;
+            _gecerli = EngineObject.IsAlive(_kamera);
+            return _gecerli ? _kamera : null;
+        }
+    }
+
+    /// <summary>Start-up hook of the registration phase: clears the cache and follows scene loads (never twice).</summary>
+    public static void Kur()
+    {
+        Tazele();
+        SceneManager.SceneLoaded -= SahneYuklendi;
+        SceneManager.SceneLoaded += SahneYuklendi;
+    }
+
+    public static void SahneYuklendi(string scene, LoadSceneMode mode) => Tazele();
+
+    public static void Tazele()
+    {
+        _kamera = null;
+        _gecerli = false;
+    }
+}

@@ -1,0 +1,535 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Session;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Player;
+
+// The input step: a hold swallows everything, the joystick (or the direction keys) moves, otherwise the targeting
+// keys and auto-run run; then one tap or click per frame becomes a world action through a ray from the camera.
+public sealed partial class PlayerMovement
+{
+    public const float MAX_TAP_WALK_M = 80f;
+    public const float YER_ALTI_PAYI = 5f;
+
+    private static readonly RaycastHit[] _oncelikTampon = new RaycastHit[24];
+    private static readonly List<UiHit> _uiRaycastResults = new();
+
+    private int _solParmakId = -1;
+    private float _solParmakAn;
+    private Vector2 _solParmakPos;
+    private bool _solParmakJoystickOldu;
+    private Vector2 _tusYonu;
+
+    /// <summary>The finger radius of the wide pick: 5 % of the screen height, in pixels.</summary>
+    public static float ParmakYaricapiPx => Screen.Height * 0.05f;
+
+    /// <summary>World taps are ignored this frame (area aiming).</summary>
+    public bool TiklamaYuruyusuKapali => _tiklamaYuruyusuKapali;
+
+    /// <summary>World taps only select (the joystick is in use).</summary>
+    public bool TiklamaYalnizSecim => _tiklamaYalnizSecim;
+
+    public static bool AnyEditFocused() => InputFocusGuard.IsTyping();
+
+    /// <summary>The per-frame input step.</summary>
+    public void HandleInput()
+    {
+        _tiklamaYuruyusuKapali = Ask(PlayerNeighbours.RegionTargeting)
+            || (PlayerNeighbours.RegionLastConfirmFrame is { } confirm && Time.FrameCount - confirm() < 2);
+        if (HareketKilitli)
+        {
+            _joySpeedFactor = 0f;
+            return;
+        }
+        _tusYonu = YonTuslari();
+        Vector2 joy = MobileJoystick.IsActive ? MobileJoystick.Direction : _tusYonu;
+        if (joy.LengthSquared() > 0.0000001f)
+        {
+            _autoRun = false;
+            SetMode(MoveMode.Idle);
+            SonElleHareketAn = (float)Time.GameTime;
+            MoveByJoystick(joy);
+            _tiklamaYalnizSecim = true;
+        }
+        else
+        {
+            _tiklamaYalnizSecim = false;
+            _joySpeedFactor = 0f;
+            HandleTargetKeys();
+            if (_autoRun && _mode == MoveMode.Idle) MoveForwardAuto();
+        }
+        if (_tiklamaYuruyusuKapali) return;
+        if (!DokunusNoktasi(out Vector2 point)) return;
+        if (IsPointerOverInteractableUI(point)) return;
+        if (!QVCamera.BakisBolgesiMi(point)) _autoRun = false;
+        Camera? cam = KameraOnbellek.Ana;
+        if (cam == null)
+        {
+            Log.Warning("[MOVE] Ana kamera (MainCamera) yok — dokunuş yok sayıldı");
+            return;
+        }
+        Ray ray = cam.ScreenPointToRay(point);
+        DunyaDokunusu(ray);
+    }
+
+    /// <summary>
+    /// The direction keys of the desktop (W A S D and the arrows) as a full joystick push; nothing while typing.
+    /// </summary>
+    private static Vector2 YonTuslari()
+    {
+        if (MobilPlatform || AnyEditFocused()) return Vector2.Zero;
+        float x = (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow) ? 1f : 0f)
+            - (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
+        float y = (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f)
+            - (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) ? 1f : 0f);
+        var v = new Vector2(x, y);
+        return v.LengthSquared() > 0f ? Vector2.Normalize(v) : Vector2.Zero;
+    }
+
+    private bool DokunusNoktasi(out Vector2 point)
+    {
+        point = default;
+        if (MobilPlatform)
+        {
+            bool tapped = SolParmagiIzle(out Vector2 release);
+            foreach (Touch t in Input.Touches)
+            {
+                if (t.Phase != TouchPhase.Began || !QVCamera.BakisBolgesiMi(t.Position)) continue;
+                point = t.Position;
+                return true;
+            }
+            if (!tapped) return false;
+            point = release;
+            return true;
+        }
+        if (!Input.GetMouseButtonDown(MouseButton.Left)) return false;
+        point = Input.MousePosition;
+        return true;
+    }
+
+    private void DunyaDokunusu(Ray ray)
+    {
+        // The anvil first: its body may hide behind anything the priority pick prefers.
+        if (Physics.Raycast(ray, out RaycastHit anvilHit, 200f)
+            && anvilHit.Collider.GetComponentInParent<IAnvilTarget>(true) is { } anvil)
+        {
+            SelectInteractable(anvil, anvilHit.Collider.Transform);
+            return;
+        }
+        if (EtkilesimOncelikliVurus(ray, out RaycastHit pick) && OncelikliSecim(pick)) return;
+        if (Physics.Raycast(ray, out RaycastHit plain, 200f) && DuzSecim(plain)) return;
+        if (TryGetGroundPoint(ray, out Vector3 ground))
+        {
+            YereDokunus(ground);
+            return;
+        }
+        Log.Warning("[MOVE] HATA: Zemin noktası bulunamadı! groundLayer=" + groundLayer.ToString(CultureInfo.InvariantCulture)
+            + " terrain=" + (ActiveGround.Current != null ? "VAR" : "YOK"));
+    }
+
+    // The first match of the priority list decides; false lets the plain ray and the ground have the tap.
+    private bool OncelikliSecim(RaycastHit hit)
+    {
+        Collider c = hit.Collider;
+        if (c.GetComponentInParent<ILootBagTarget>(true) is { } bag)
+        {
+            LootBagDokunusu(bag, c);
+            return true;
+        }
+        if (c.GetComponentInParent<ICorpseLootTarget>(true) is { BundleId: > 0 } corpse)
+        {
+            SelectInteractable(corpse, c.Transform);
+            return true;
+        }
+        if (c.GetComponentInParent<INpcTarget>(true) is { CanInteract: true } npc)
+        {
+            Neighbour(PlayerNeighbours.ShowNpc, npc.NpcName);
+            RotateTo(c.Transform.Position);
+            SelectInteractable(npc, c.Transform);
+            return true;
+        }
+        if (c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false } mob)
+        {
+            ShowMob(mob);
+            RotateTo(c.Transform.Position);
+            Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
+            Neighbour(PlayerNeighbours.ClearInteractTarget);
+            return true;
+        }
+        if (c.GetComponentInParent<RemotePlayer>(true) is { isGm: false } remote && Gorunur(remote))
+        {
+            RemoteSec(remote, stall: true);
+            return true;
+        }
+        if (hit.Point.Y <= -10f) return false;
+        YereDokunus(hit.Point);
+        return true;
+    }
+
+    private bool DuzSecim(RaycastHit hit)
+    {
+        Collider c = hit.Collider;
+        if (c.GetComponentInParent<ICorpseLootTarget>(true) is { BundleId: > 0 } corpse)
+        {
+            SelectInteractable(corpse, c.Transform);
+            return true;
+        }
+        if (c.GetComponentInParent<PlayerData>(true) is { } pd && !ReferenceEquals(pd, PlayerData.Local)
+            && !pd.characterName.Value.IsEmpty)
+        {
+            ShowPlayer(pd);
+            Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
+            Neighbour(PlayerNeighbours.ClearInteractTarget);
+            return true;
+        }
+        if (c.GetComponentInParent<RemotePlayer>(true) is { } remote)
+        {
+            if (remote.isGm)
+            {
+                Log.Info("[GM-Z-DBG] hedef '" + remote.playerName
+                    + "' isGm=TRUE -> HEDEFLENEMEZ (/zgel yaptiysa server yeni spawn yollamamis ya da bayt hala 1)");
+            }
+            else if (Gorunur(remote))
+            {
+                RemoteSec(remote, stall: false);
+                return true;
+            }
+        }
+        if (c.GetComponentInParent<ILootBagTarget>(true) is { } bag)
+        {
+            LootBagDokunusu(bag, c);
+            return true;
+        }
+        return false;
+    }
+
+    private void RemoteSec(RemotePlayer remote, bool stall)
+    {
+        ShowRemote(remote);
+        RotateTo(remote.Transform.Position);
+        Neighbour(PlayerNeighbours.ShowSelectionRing, remote.Transform, 0.6f);
+        object? market = stall && PlayerNeighbours.MerchantStallOf is { } stallOf ? SafeStall(stallOf, remote.playerName) : null;
+        if (market != null) Neighbour(PlayerNeighbours.SetInteractTarget, market);
+        else Neighbour(PlayerNeighbours.ClearInteractTarget);
+    }
+
+    private void LootBagDokunusu(ILootBagTarget bag, Collider c)
+    {
+        Vector3 at = c.Transform.Position;
+        if (Vector3.Distance(at, Transform.Position) <= bag.PickupRange) PlayerNeighbours.Guard(bag.TryCollect, "LootBag.TryCollect");
+        else NavigateTo(at);
+    }
+
+    private void YereDokunus(Vector3 point)
+    {
+        if (!_tiklamaYalnizSecim) DeselectTarget();
+        if (MobilPlatform) return;
+        SetMode(MoveMode.Idle);
+        SonElleHareketAn = (float)Time.GameTime;
+        if (!_tiklamaYalnizSecim) NavigateTo(point);
+    }
+
+    /// <summary>The targeting keys, each on the frame it goes down; nothing while text entry holds the keyboard.</summary>
+    public void HandleTargetKeys()
+    {
+        if (AnyEditFocused()) return;
+        bool swap = App.GameSettings.ZRDegistir;
+        if (Input.GetKeyDown(KeyCode.Z)) Neighbour(swap ? PlayerNeighbours.ToggleAttack : PlayerNeighbours.TargetNearestEnemy, this);
+        if (Input.GetKeyDown(KeyCode.X)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, true);
+        if (Input.GetKeyDown(KeyCode.V)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, false);
+        if (Input.GetKeyDown(KeyCode.B)) Neighbour(PlayerNeighbours.TargetNearestNpc, this);
+        if (Input.GetKeyDown(KeyCode.R)) Neighbour(swap ? PlayerNeighbours.TargetNearestEnemy : PlayerNeighbours.ToggleAttack, this);
+        if (Input.GetKeyDown(KeyCode.C) && qvAnim != null)
+        {
+            qvAnim.ToggleSit();
+            if (QvNetworkClient.Instance is { } client && IsAlive(client)) client.SendState(qvAnim.IsSitting ? 2 : 1);
+        }
+    }
+
+    /// <summary>
+    /// Follows the finger that landed outside the look zone; true, with its touch-down point, when it ended this
+    /// frame as a tap (at most 0.25 s, 15 px, and the joystick never became active meanwhile).
+    /// </summary>
+    public bool SolParmagiIzle(out Vector2 birakmaPos)
+    {
+        birakmaPos = Vector2.Zero;
+        bool result = false;
+        bool present = false;
+        foreach (Touch t in Input.Touches)
+        {
+            if (_solParmakId < 0 && t.Phase == TouchPhase.Began && !QVCamera.BakisBolgesiMi(t.Position))
+            {
+                _solParmakId = t.FingerId;
+                _solParmakAn = (float)Time.UnscaledTime;
+                _solParmakPos = t.Position;
+                _solParmakJoystickOldu = false;
+            }
+            if (t.FingerId != _solParmakId) continue;
+            present = true;
+            if (MobileJoystick.IsActive) _solParmakJoystickOldu = true;
+            if (t.Phase == TouchPhase.Ended && !_solParmakJoystickOldu
+                && (float)Time.UnscaledTime - _solParmakAn <= TIKLAMA_SURE_SN
+                && Vector2.DistanceSquared(t.Position, _solParmakPos) <= TIKLAMA_KAYMA_PX * TIKLAMA_KAYMA_PX)
+            {
+                result = true;
+                birakmaPos = _solParmakPos;
+            }
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _solParmakId = -1;
+        }
+        if (_solParmakId >= 0 && !present) _solParmakId = -1;
+        return result;
+    }
+
+    /// <summary>
+    /// A point over an interface element that is not part of the joystick (the auto-walk button counts). Without an
+    /// event system and touch controls nothing blocks.
+    /// </summary>
+    public bool IsPointerOverInteractableUI(Vector2 ekranPos)
+    {
+        if (ekranPos.LengthSquared() < 1e-10f) ekranPos = Input.MousePosition;
+        UiHit.Collect(ekranPos, _uiRaycastResults);
+        foreach (UiHit hit in _uiRaycastResults)
+        {
+            if (hit.AutoWalk) return true;
+            if (hit.JoystickPart) continue;
+            if (VerboseMove) Log.Info("[MOVE-UI] ENGEL (UI): " + hit.Name);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The pick on the monster layers: the nearest hit, unless an interactable thing lies just behind other
+    /// players' bodies. Falls back to a 2 m wide sweep kept to hits near the tapped point.
+    /// </summary>
+    public bool EtkilesimOncelikliVurus(Ray ray, out RaycastHit vurus)
+    {
+        vurus = default;
+        int n = Physics.RaycastNonAlloc(ray, _oncelikTampon, 200f, mobLayer);
+        if (n == 0)
+        {
+            n = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, _oncelikTampon, 200f, mobLayer);
+            n = EkranPayiylaEle(n, ray);
+            if (n == 0) return false;
+        }
+        int nearest = 0;
+        for (int i = 1; i < n; i++)
+        {
+            if (_oncelikTampon[i].Distance < _oncelikTampon[nearest].Distance) nearest = i;
+        }
+        int interact = -1;
+        for (int i = 0; i < n; i++)
+        {
+            if (!EtkilesilebilirMi(_oncelikTampon[i].Collider)) continue;
+            if (interact < 0 || _oncelikTampon[i].Distance < _oncelikTampon[interact].Distance) interact = i;
+        }
+        int chosen = nearest;
+        if (interact >= 0 && interact != nearest)
+        {
+            bool onlyPlayersInFront = true;
+            for (int i = 0; i < n && onlyPlayersInFront; i++)
+            {
+                if (_oncelikTampon[i].Distance < _oncelikTampon[interact].Distance && !OyuncuGovdesiMi(_oncelikTampon[i].Collider))
+                    onlyPlayersInFront = false;
+            }
+            if (onlyPlayersInFront) chosen = interact;
+        }
+        vurus = _oncelikTampon[chosen];
+        return true;
+    }
+
+    /// <summary>Keeps, at the front of the buffer, the wide-pick hits whose collider centre shows within the finger radius of the tap.</summary>
+    public static int EkranPayiylaEle(int n, Ray ray)
+    {
+        if (n < 1) return 0;
+        Camera? cam = KameraOnbellek.Ana;
+        if (cam == null) return n;
+        Vector3 refScreen = cam.WorldToScreenPoint(ray.GetPoint(10f));
+        var reference = new Vector2(refScreen.X, refScreen.Y);
+        float radius = ParmakYaricapiPx;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 s = cam.WorldToScreenPoint(_oncelikTampon[i].Collider.Bounds.Center);
+            if (s.Z <= 0f || Vector2.Distance(new Vector2(s.X, s.Y), reference) > radius) continue;
+            _oncelikTampon[kept++] = _oncelikTampon[i];
+        }
+        return kept;
+    }
+
+    /// <summary>An NPC that can interact, the anvil, a loot corpse with a bundle, or a loot bag, on the collider or its parents.</summary>
+    public static bool EtkilesilebilirMi(Collider c) =>
+        c.GetComponentInParent<INpcTarget>(true) is { CanInteract: true }
+        || c.GetComponentInParent<IAnvilTarget>(true) != null
+        || c.GetComponentInParent<ICorpseLootTarget>(true) is { BundleId: >= 1 }
+        || c.GetComponentInParent<ILootBagTarget>(true) != null;
+
+    /// <summary>The collider belongs to another player.</summary>
+    public static bool OyuncuGovdesiMi(Collider c) =>
+        c.GetComponentInParent<RemotePlayer>(true) != null
+        || c.GetComponentInParent<PlayerData>(true) is { } pd && !ReferenceEquals(pd, PlayerData.Local);
+
+    public bool TryGetGroundPointPublic(Ray ray, out Vector3 point) => TryGetGroundPoint(ray, out point);
+
+    /// <summary>
+    /// The ground under a ray: a ground-layer hit (not far under the terrain), else a "Default" hit that is no loot
+    /// or monster, else the ray's crossing of the terrain's base plane brought onto the terrain, within 80 m.
+    /// </summary>
+    public bool TryGetGroundPoint(Ray ray, out Vector3 point)
+    {
+        point = Vector3.Zero;
+        ITerrainSurface? terrain = ActiveGround.Current;
+        if (Physics.Raycast(ray, out RaycastHit hit, 300f, groundLayer) && hit.Collider.GetComponent<ILootBagTarget>() == null)
+        {
+            if (terrain == null)
+            {
+                point = hit.Point;
+                return true;
+            }
+            float ty = ActiveGround.WorldHeight(terrain, hit.Point.X, hit.Point.Z);
+            if (hit.Point.Y >= ty - YER_ALTI_PAYI)
+            {
+                point = new Vector3(hit.Point.X, ty, hit.Point.Z);
+                return true;
+            }
+            if (VerboseMove)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[MOVE] Hit reddedildi (underground): hitY={0:F1} terrainY={1:F1}",
+                    hit.Point.Y, ty));
+            }
+        }
+        if (Physics.Raycast(ray, out RaycastHit def, 300f, LayerMask.GetMask("Default"))
+            && def.Collider.GetComponent<ILootBagTarget>() == null
+            && def.Collider.GetComponentInParent<Mob>(true) == null
+            && def.Point.Y > -10f)
+        {
+            point = def.Point;
+            if (terrain != null)
+            {
+                float ty = ActiveGround.WorldHeight(terrain, def.Point.X, def.Point.Z);
+                if (def.Point.Y >= ty - YER_ALTI_PAYI) point.Y = ty;
+            }
+            return true;
+        }
+        if (terrain == null) return false;
+        float baseY = terrain.Origin.Y;
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f) return false;
+        float t = (baseY - ray.Origin.Y) / ray.Direction.Y;
+        if (t <= 0f || t >= 400f) return false;
+        Vector3 p = ray.GetPoint(t);
+        p.Y = ActiveGround.WorldHeight(terrain, p.X, p.Z);
+        point = ClampToMaxRange(p);
+        return true;
+    }
+
+    /// <summary>A point more than 80 m away (horizontally) is brought in to 80 m, on the terrain when there is one.</summary>
+    public Vector3 ClampToMaxRange(Vector3 worldPt)
+    {
+        Vector3 me = Transform.Position;
+        Vector3 d = (worldPt - me).WithY(0f);
+        float len = d.Length();
+        if (len <= MAX_TAP_WALK_M) return worldPt;
+        Vector3 p = me + d / len * MAX_TAP_WALK_M;
+        p.Y = ActiveGround.Current is { } t ? ActiveGround.WorldHeight(t, p.X, p.Z) : worldPt.Y;
+        if (VerboseMove) Log.Info(string.Format(CultureInfo.InvariantCulture, "[MOVE] Mesafe kısıtlandı: {0:F1} → {1}", len, MAX_TAP_WALK_M));
+        return p;
+    }
+
+    /// <summary>Selects an interactable thing: no target window, the ring under it, the context button on it.</summary>
+    public void SelectInteractable(object it, Transform t)
+    {
+        TargetBarUI.HideBar();
+        Neighbour(PlayerNeighbours.ShowSelectionRing, t, SelectRadius(t.GetComponentInChildren<Collider>(true)));
+        Neighbour(PlayerNeighbours.SetInteractTarget, it);
+    }
+
+    /// <summary>The larger horizontal half extent of the first collider of the object and its children; 1 without one.</summary>
+    public static float SelectRadius(Component? c)
+    {
+        if (c == null) return 1f;
+        Collider? col = c as Collider ?? c.GetComponentInChildren<Collider>(true);
+        if (col == null) return 1f;
+        Vector3 e = col.Bounds.Extents;
+        return MathF.Max(e.X, e.Z);
+    }
+
+    /// <summary>Clears the selection: party friendly target, chase, and a shown character target with its ring and button.</summary>
+    public void DeselectTarget()
+    {
+        Neighbour(PlayerNeighbours.ClearPartyFriendTarget);
+        _chaseTarget = null;
+        if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
+        if (TargetBarUI.CurrentMob == null && TargetBarUI.CurrentPlayer == null && TargetBarUI.CurrentRemote == null) return;
+        TargetBarUI.HideBar();
+        Neighbour(PlayerNeighbours.HideSelectionRing);
+        Neighbour(PlayerNeighbours.ClearInteractTarget);
+    }
+
+    // The target window selects; until it shows itself, the selection is what it keeps.
+    private static void ShowMob(Mob mob)
+    {
+        if (PlayerNeighbours.ShowMob is { } show)
+        {
+            PlayerNeighbours.Guard(() => show(mob), "ShowMob");
+            return;
+        }
+        TargetBarUI.HideBar();
+        TargetBarUI.CurrentMob = mob;
+    }
+
+    private static void ShowPlayer(PlayerData pd)
+    {
+        if (PlayerNeighbours.ShowPlayer is { } show)
+        {
+            PlayerNeighbours.Guard(() => show(pd), "ShowPlayer");
+            return;
+        }
+        TargetBarUI.HideBar();
+        TargetBarUI.CurrentPlayer = pd;
+    }
+
+    private static void ShowRemote(RemotePlayer rp)
+    {
+        if (PlayerNeighbours.ShowRemote is { } show)
+        {
+            PlayerNeighbours.Guard(() => show(rp), "ShowRemote");
+            return;
+        }
+        TargetBarUI.HideBar();
+        TargetBarUI.CurrentRemote = rp;
+    }
+
+    /// <summary>Another player's avatar is drawn; stealth and distance hiding come with the session's visibility.</summary>
+    private static bool Gorunur(RemotePlayer rp) => PlayerNeighbours.RemoteVisible?.Invoke(rp) ?? true;
+
+    private static object? SafeStall(Func<string, object?> stallOf, string seller)
+    {
+        try
+        {
+            return stallOf(seller);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[MOVE] pazar tezgahı sorusu hata verdi: " + e.Message);
+            return null;
+        }
+    }
+
+    private static void Neighbour(Action? call)
+    {
+        if (call != null) PlayerNeighbours.Guard(call, "komşu");
+    }
+
+    private static void Neighbour<T>(Action<T>? call, T arg)
+    {
+        if (call != null) PlayerNeighbours.Guard(() => call(arg), "komşu");
+    }
+
+    private static void Neighbour<T1, T2>(Action<T1, T2>? call, T1 a, T2 b)
+    {
+        if (call != null) PlayerNeighbours.Guard(() => call(a, b), "komşu");
+    }
+}

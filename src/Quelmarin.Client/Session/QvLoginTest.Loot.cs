@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// Loot drops: the server's loot boxes on the ground and the party's pickup lines.
+public sealed partial class QvLoginTest
+{
+    public const string LOOT_BOX_ASSET = "ItemBox";
+
+    /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
+    public static Action<int, List<BundleEntry>>? KutuYenilendi { get; set; }
+
+    private void OnItemDrop(PacketReader p)
+    {
+        int box = p.ReadInt();
+        int x = p.ReadInt();
+        int z = p.ReadInt();
+        int gold = p.ReadInt();
+        int n = p.ReadByte();
+        var items = new List<BundleEntry>(n + 1);
+        for (int i = 0; i < n; i++)
+        {
+            int item = p.ReadInt();
+            short count = p.ReadShort();
+            items.Add(new BundleEntry(i, item, count));
+        }
+        string owner = p.ReadString();
+        int m = p.ReadByte();
+        bool mine = string.IsNullOrEmpty(owner) || YerelKarakterMi(owner);
+        for (int i = 0; i < m; i++)
+        {
+            if (YerelKarakterMi(p.ReadString())) mine = true;
+        }
+        if (gold > 0) items.Add(new BundleEntry(-1, CorpseLoot.GOLD_ITEM, gold));
+        SpawnLootBox(box, x, z, items, mine);
+    }
+
+    /// <summary>Creates the box, or refreshes (an empty list: removes) the one of that id.</summary>
+    public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        foreach (CorpseLoot existing in EngineObject.FindObjectsOfType<CorpseLoot>())
+        {
+            if (existing.bundleId != bundleId || existing.IsDestroyed) continue;
+            if (items.Count == 0)
+            {
+                EngineObject.Destroy(existing.GameObject);
+                return;
+            }
+            existing.localItems = items;
+            existing.isMine = isMine;
+            KutuYenilendi?.Invoke(bundleId, items);
+            return;
+        }
+        float x = px / (float)POS_SCALE, z = pz / (float)POS_SCALE;
+        var at = new Vector3(x, LootZemini(x, z), z);
+        GameObject go;
+        if (Varlik.Yukle<GameObject>(LOOT_BOX_ASSET) is { } template && template != null)
+        {
+            go = EngineObject.Instantiate(template, at, Quaternion.Identity);
+        }
+        else
+        {
+            go = KupKutu();
+            go.Transform.Position = at;
+            go.Transform.LocalScale = new Vector3(0.6f);
+        }
+        go.SetActive(true);
+        go.Transform.LocalScale *= 2.5f;
+        go.Name = "LootBox";
+        if (go.GetComponentsInChildren<Collider>(includeInactive: true).Length == 0) go.AddComponent<BoxCollider>();
+        CorpseLoot loot = go.GetComponent<CorpseLoot>() ?? go.AddComponent<CorpseLoot>();
+        loot.localItems = items;
+        loot.bundleId = bundleId;
+        loot.isMine = isMine;
+    }
+
+    // The ground under a box: the terrain; without one a downward ray, then the local player's height, never a
+    // blind zero that would bury the box under raised ground.
+    private static float LootZemini(float x, float z)
+    {
+        if (ZeminYuksekligi(x, z) is { } h) return h;
+        if (Physics.Raycast(new Vector3(x, 1000f, z), -Vector3.UnitY, out RaycastHit hit, 2000f, Physics.AllLayers, QueryTriggerInteraction.Ignore))
+            return hit.Point.Y;
+        return PlayerData.Local is { } local ? local.Transform.Position.Y : 0f;
+    }
+
+    private static GameObject KupKutu()
+    {
+        var go = new GameObject("LootBox");
+        go.AddComponent<MeshFilter>().Mesh = Content.Zones.LowPoly.Box("LootBoxCube", new Vector3(1f, 1f, 1f), 0.5f);
+        go.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Name = "LootBox", Color = new Color(0.72f, 0.52f, 0.22f) };
+        return go;
+    }
+
+    private void OnPartyLoot(PacketReader p)
+    {
+        string name = p.ReadString();
+        int itemId = p.ReadInt();
+        short count = p.ReadShort();
+        string itemName = GameDataManager.GetItem(itemId)?.itemName is { Length: > 0 } known
+            ? known
+            : "Item #" + itemId.ToString(CultureInfo.InvariantCulture);
+        if (count > 1) itemName = string.Format(CultureInfo.InvariantCulture, "{0} x{1}", itemName, count);
+        if (YerelKarakterMi(name))
+        {
+            MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "{0} alındı.", itemName), 1f, 0.85f, 0.3f, 1f);
+            EsyaSesi?.Invoke(itemId);
+        }
+        else
+        {
+            MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "{0}: {1} aldı.", name, itemName), 0.6f, 0.85f, 1f, 1f);
+        }
+    }
+
+    /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
+    public static Action<int>? EsyaSesi { get; set; }
+}

@@ -1,0 +1,387 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// Monsters in view: the table of server monsters, the spawn queue that creates bodies within a frame budget, the
+// smoothing of server positions into motion, and the monster messages.
+public sealed partial class QvLoginTest
+{
+    public const float MOB_MOVE_INTERVAL = 0.5f;
+    public const float SPAWN_BUTCE_MS = 6.0f;
+    public const float MOB_SNAP_M = 12.0f;
+
+    private const int KAYIT_UZUNLUGU = 13;
+
+    private readonly Dictionary<int, float> _mobAralik = new();
+    private readonly Dictionary<int, string> _mobBufferNames = new();
+    private readonly HashSet<int> _fallbackLoglandi = new();
+    private int _spawnSira;
+    private double _kuyrukBeklemeBasi;
+    private bool _kuyrukBeklemeLoglandi;
+    private int _kayipMobOnarildi;
+
+    /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
+    internal static Func<double> ButceSaati { get; set; } = VarsayilanButceSaati;
+
+    internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Bodies of server monsters; 0 when no controller exists.</summary>
+    public static int MobSayisi => Instance is { } c ? c._mobs.Count : 0;
+
+    /// <summary>The body objects of the server monsters; null when no controller exists.</summary>
+    public static IReadOnlyCollection<GameObject>? MobNesneleri => Instance?._mobs.Values;
+
+    /// <summary>Spawn records waiting in the queue.</summary>
+    public int KuyruktakiSpawn => _spawnKuyruk.Count;
+
+    /// <summary>The body of a server monster id, or null.</summary>
+    public GameObject? MobBedeni(int id) => _mobs.TryGetValue(id, out var go) && go != null && !go.IsDestroyed ? go : null;
+
+    /// <summary>The learned time between moves of a monster, or null.</summary>
+    public float? MobAraligi(int id) => _mobAralik.TryGetValue(id, out float v) ? v : null;
+
+    /// <summary>Forgets a monster's move, so a dying body stays where it fell.</summary>
+    public static void StopMobMovement(int serverMobId)
+    {
+        if (Instance is not { } c) return;
+        c._mobTargets.Remove(serverMobId);
+        c._mobMoveStart.Remove(serverMobId);
+        c._mobMoveTime.Remove(serverMobId);
+        c._mobAralik.Remove(serverMobId);
+        c._mobKosuyor.Remove(serverMobId);
+    }
+
+    private void OnMobSpawn(PacketReader p)
+    {
+        MobSyncArrived = true;
+        int id = p.ReadInt();
+        short sid = p.ReadShort();
+        string name = p.ReadString();
+        int hp = p.ReadInt();
+        int maxHp = p.ReadInt();
+        p.ReadByte();
+        int x = p.ReadInt();
+        int y = p.ReadInt();
+        int z = p.ReadInt();
+        int w1 = p.ReadInt();
+        int w2 = p.ReadInt();
+        short size = p.ReadShort();
+        int npcType = p.Remaining >= 1 ? p.ReadByte() : 0;
+        int model = p.Remaining >= 4 ? p.ReadInt() : 0;
+        _spawnSira++;
+        int[] record = [id, sid, x, y, z, hp, maxHp, w1, w2, size, npcType, _spawnSira, model];
+        if (_worldReady) _spawnKuyruk.Enqueue(record);
+        else _mobBuffer.Add(record);
+        _mobBufferNames[id] = name;
+    }
+
+    // Once per frame, before the motion step.
+    private void SpawnKuyrugunuBosalt()
+    {
+        if (_spawnKuyruk.Count == 0) return;
+        if (!BolgeYerlesti()) return;
+        if (!MobRegistry.Hazir) return;
+        double start = ButceSaati();
+        do
+        {
+            int[] r = _spawnKuyruk.Dequeue();
+            int id = r[0];
+            string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
+            int seq = r.Length >= 12 ? r[11] : int.MaxValue;
+            if (_olumSirasi.TryGetValue(id, out int death) && death >= seq) continue;
+            _olumSirasi.Remove(id);
+            KayittanDogur(r, name);
+        }
+        while (_spawnKuyruk.Count > 0 && ButceSaati() - start < SPAWN_BUTCE_MS);
+    }
+
+    private bool BolgeYerlesti()
+    {
+        if (_zone == 0) return true;
+        MobRegistry.Sagla(_zone);
+        if (MobRegistry.BolgeHazir(_zone) || MobRegistry.BolgeDosyasiYok(_zone))
+        {
+            _kuyrukBeklemeBasi = 0;
+            _kuyrukBeklemeLoglandi = false;
+            return true;
+        }
+        double now = Time.UnscaledTime;
+        if (_kuyrukBeklemeBasi <= 0) _kuyrukBeklemeBasi = Math.Max(now, 1e-6);
+        if (now - _kuyrukBeklemeBasi <= 10.0) return false;
+        if (!_kuyrukBeklemeLoglandi)
+        {
+            _kuyrukBeklemeLoglandi = true;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] zone {0} mob seti 10 sn'de gelmedi — ", _zone)
+                + "kuyruk yine de bosaltiliyor (bazi moblar fallback modelle dogabilir).");
+        }
+        return true;
+    }
+
+    // Shorter records take the stated defaults.
+    private void KayittanDogur(int[] r, string name)
+    {
+        int At(int i, int otherwise) => r.Length > i ? r[i] : otherwise;
+        bool full = r.Length >= 7;
+        SpawnMob(r[0], (short)At(1, 0), name, At(2, 0), At(3, 0), At(4, 0),
+            full ? r[5] : 0, full ? r[6] : 0,
+            r.Length >= 9 ? r[7] : 0, r.Length >= 9 ? r[8] : 0,
+            r.Length >= 10 ? r[9] : 100, r.Length >= 11 ? r[10] : 0, r.Length >= 13 ? r[12] : 0);
+    }
+
+    /// <summary>Creates one server monster body; called by the queue drain.</summary>
+    public void SpawnMob(int id, short sid, string name, int px, int py, int pz, int hp = 0, int maxHp = 0,
+        int weapon1Id = 0, int weapon2Id = 0, int size = 100, int npcType = 0, int modelPid = 0)
+    {
+        if (_mobs.TryGetValue(id, out GameObject? old))
+        {
+            if (old != null && !old.IsDestroyed) return;
+            _mobs.Remove(id);
+            _kayipMobOnarildi++;
+            if (_kayipMobOnarildi < 21 || _kayipMobOnarildi % 50 == 0)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MOB-ONARIM] kayip mob geri kuruluyor: id={0} sid={1} ", id, sid)
+                    + string.Format(CultureInfo.InvariantCulture, "(bu oturumda {0}. kez)", _kayipMobOnarildi));
+            }
+        }
+        if (!MobRegistry.Hazir)
+        {
+            Log.Warning("[QV-WORLD] MobRegistry hazir degil (NpcReg/Ortak.asset?) — mob spawn atlandi");
+            return;
+        }
+        GameObject? template = MobRegistry.Get(sid);
+        if (template == null && modelPid > 0) template = MobRegistry.Get(modelPid);
+        if (template == null)
+        {
+            template = MobRegistry.Fallback;
+            if (template == null)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} icin model de fallback da yok — mob spawn atlandi", sid));
+                return;
+            }
+            if (_fallbackLoglandi.Add(sid))
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} ({1}) modeli yok — fallback model", sid, name));
+        }
+        float x = px / (float)POS_SCALE, z = pz / (float)POS_SCALE;
+        float y = ZeminYuksekligi(x, z) ?? py / (float)POS_SCALE;
+        GameObject body;
+        Mob.SunucuDogumu = true;
+        try
+        {
+            body = EngineObject.Instantiate(template, new Vector3(x, y, z), Quaternion.Identity);
+        }
+        finally
+        {
+            Mob.SunucuDogumu = false;
+        }
+        body.SetActive(true);
+        if (size >= 1 && size != 100) body.Transform.LocalScale *= size / 100f;
+        Mob mob = MobBilesenGarantisi.Uygula(body)!;
+        mob.serverDriven = true;
+        mob.serverId = id;
+        mob.npcId = sid;
+        mob.serverMaxHp = maxHp;
+        mob.serverCurHp = hp;
+        if (npcType > 0)
+        {
+            mob.npcType = npcType;
+            if (!Mob.SaldirganTur(npcType)) mob.passive = true;
+        }
+        if (!string.IsNullOrEmpty(name)) mob.mobName = name;
+        if (weapon1Id > 0 || weapon2Id > 0)
+            body.GetComponentInChildren<QVMobVisual>(includeInactive: true)?.AttachWeapons(weapon1Id, weapon2Id, size / 100f);
+        _mobs[id] = body;
+    }
+
+    // The world height of the active terrain at (x, z), or null without one.
+    private static float? ZeminYuksekligi(float x, float z)
+    {
+        var t = Terrain.ActiveTerrain;
+        return t == null ? null : t.SampleHeight(new Vector3(x, 0f, z));
+    }
+
+    private void OnMobMove(PacketReader p)
+    {
+        int id = p.ReadInt();
+        int x = p.ReadInt();
+        int z = p.ReadInt();
+        bool running = p.ReadBool();
+        _mobKosuyor[id] = running;
+        GameObject? body = MobBedeni(id);
+        if (body == null) return;
+        Vector3 pos = body.Transform.Position;
+        float tx = x / (float)POS_SCALE, tz = z / (float)POS_SCALE;
+        // Without a terrain the body keeps its own height rather than dropping to zero.
+        float ty = ZeminYuksekligi(tx, tz) ?? pos.Y;
+        var target = new Vector3(tx, ty, tz);
+        float now = (float)Time.GameTime;
+        if (_mobMoveTime.TryGetValue(id, out float last))
+        {
+            float elapsed = now - last;
+            if (elapsed > 0.05f && elapsed < 3f)
+            {
+                float old = _mobAralik.TryGetValue(id, out float o) ? o : MOB_MOVE_INTERVAL;
+                _mobAralik[id] = Math.Clamp(old + (elapsed - old) * 0.25f, 0.2f, 1.5f);
+            }
+        }
+        if (Vector3.Distance(pos, target) > MOB_SNAP_M)
+        {
+            body.Transform.Position = target;
+            _mobAralik[id] = MOB_MOVE_INTERVAL;
+            pos = target;
+        }
+        _mobMoveStart[id] = pos;
+        _mobMoveTime[id] = now;
+        _mobTargets[id] = target;
+    }
+
+    private readonly List<int> _hareketAnahtarlari = new();
+
+    // Once per frame after the queue drain, before the local movement report.
+    private void MobHareketi()
+    {
+        if (_mobTargets.Count == 0) return;
+        float now = (float)Time.GameTime;
+        float dt = Time.DeltaTime;
+        _hareketAnahtarlari.Clear();
+        _hareketAnahtarlari.AddRange(_mobTargets.Keys);
+        foreach (int id in _hareketAnahtarlari)
+        {
+            GameObject? body = MobBedeni(id);
+            if (body == null) continue;
+            Transform t = body.Transform;
+            Vector3 target = _mobTargets[id];
+            Vector3 origin = _mobMoveStart.TryGetValue(id, out Vector3 o) ? o : t.Position;
+            float since = _mobMoveTime.TryGetValue(id, out float mt) ? mt : now;
+            float interval = _mobAralik.TryGetValue(id, out float iv) ? iv : MOB_MOVE_INTERVAL;
+            float dx = target.X - origin.X, dz = target.Z - origin.Z;
+            float u = interval > 0f ? (now - since) / interval : 1f;
+            bool moving = interval > 0f && u < 1f && dx * dx + dz * dz > 0.0009f;
+            if (moving)
+            {
+                u = Math.Clamp(u, 0f, 1f);
+                t.Position = new Vector3(origin.X + dx * u, target.Y, origin.Z + dz * u);
+                Quaternion look = Mathf.LookRotation(new Vector3(dx, 0f, dz));
+                t.Rotation = Quaternion.Slerp(t.Rotation, look, Math.Clamp(dt * 10f, 0f, 1f));
+            }
+            else
+            {
+                t.Position = target;
+            }
+            float speed = !moving ? 0f : _mobKosuyor.TryGetValue(id, out bool run) && run ? 1.5f : 0.8f;
+            body.GetComponent<Mob>()?.SetMoveSpeed(speed);
+        }
+    }
+
+    private void OnMobHpUpdate(PacketReader p)
+    {
+        int id = p.ReadInt();
+        int hp = p.ReadInt();
+        int damage = p.ReadInt();
+        byte kind = p.ReadByte();
+        string attacker = p.ReadString();
+        int max = p.Remaining >= 4 ? p.ReadInt() : 0;
+        GameObject? body = MobBedeni(id);
+        if (body == null) return;
+        Mob? mob = body.GetComponent<Mob>();
+        bool local = YerelKarakterMi(attacker);
+        if (mob != null)
+        {
+            if (max >= 1) mob.maxHP = max;
+            mob.currentHP = hp;
+            if (mob.maxHP < mob.currentHP) mob.maxHP = mob.currentHP;
+            if (damage > 0 && local) mob.SunucuHasariAggro();
+        }
+        string mobAdi = mob != null ? mob.mobName : "Hedef";
+        if (kind != 0)
+        {
+            if (damage < 1) return;
+            if (local && KarakterSesleri.SonVurus(attacker) is { } swing && Time.GameTime - swing <= 0.8)
+                VurusGeriBildirimi.YerelVurus(body.Transform, VurusGeriBildirimi.YerelSilahFx());
+            if (!local) return;
+            string line = QVText.Get(3016, mobAdi, damage) + (kind == 3 ? " (Kritik!)" : string.Empty);
+            MsgOutputUI.AddMsg(line, 1f, 1f, 1f, 1f);
+        }
+        else if (local)
+        {
+            MsgOutputUI.AddMsg(QVText.Get(3015, mobAdi), 0.7f, 0.7f, 0.7f, 1f);
+        }
+    }
+
+    private void OnMobAttack(PacketReader p)
+    {
+        int id = p.ReadInt();
+        int skillId = p.ReadInt();
+        string targetName = p.ReadString();
+        GameObject? body = MobBedeni(id);
+        if (body == null) return;
+        Transform t = body.Transform;
+        Transform? target = SaldiriHedefi(targetName, t.Position);
+        if (target != null)
+        {
+            Vector3 d = target.Position - t.Position;
+            d.Y = 0f;
+            if (d.LengthSquared() > 0.01f) t.Rotation = Mathf.LookRotation(d);
+        }
+        Mob? mob = body.GetComponent<Mob>();
+        mob?.PlayAttackAnim();
+        if (skillId == 0) KarakterSesleri.VurusKaydet(mob?.mobName);
+        Vector3 here = t.Position;
+        _mobMoveStart[id] = here;
+        _mobTargets[id] = here;
+        _mobKosuyor[id] = false;
+    }
+
+    private Transform? SaldiriHedefi(string name, Vector3 from)
+    {
+        PlayerData? local = PlayerData.Local;
+        if (string.IsNullOrEmpty(name))
+            return local != null && Vector3.Distance(local.Transform.Position, from) <= 8f ? local.Transform : null;
+        if (YerelKarakterMi(name)) return local?.Transform;
+        return _remotePlayers.TryGetValue(name, out GameObject? other) && other != null && !other.IsDestroyed ? other.Transform : null;
+    }
+
+    private void OnMobDeath(PacketReader p)
+    {
+        int id = p.ReadInt();
+        p.ReadInt();
+        if (MobBedeni(id) is { } body)
+        {
+            if (body.GetComponent<Mob>() is { } mob) mob.Die();
+            else EngineObject.Destroy(body);
+        }
+        MobuUnut(id);
+    }
+
+    private void OnMobRemove(PacketReader p)
+    {
+        int id = p.ReadInt();
+        if (MobBedeni(id) is { } body) EngineObject.Destroy(body);
+        MobuUnut(id);
+    }
+
+    private void MobuUnut(int id)
+    {
+        _mobs.Remove(id);
+        _mobTargets.Remove(id);
+        _mobMoveStart.Remove(id);
+        _mobMoveTime.Remove(id);
+        _mobAralik.Remove(id);
+        _mobKosuyor.Remove(id);
+        _olumSirasi[id] = _spawnSira;
+    }
+
+    // The entered character's name, compared ordinally ignoring case.
+    private bool YerelKarakterMi(string? name) =>
+        !string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(_name) && string.Equals(name, _name, StringComparison.OrdinalIgnoreCase);
+}

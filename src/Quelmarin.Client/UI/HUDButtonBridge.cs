@@ -1,0 +1,98 @@
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>Sits on a HUD button and opens the window its kind names; the button does not know the window.</summary>
+public sealed class HUDButtonBridge : Behaviour
+{
+    public enum WindowType
+    {
+        Inventory = 0,
+        Stat = 1,
+        Skill = 2,
+        Social = 3,
+        Quest = 4,
+        King = 5,
+        Craft = 6,
+        Upgrade = 7,
+        DIZAM = 8,
+        Admin = 9,
+        None = 10,
+    }
+
+    public const int UPGRADE_NPC = 5001;
+
+    public WindowType targetWindow = WindowType.None;
+
+    /// <summary>Windows of other families that have no entry in <see cref="WindowFamilies"/>; each sets its own when it exists.</summary>
+    public static Action? KingOpen { get; set; }
+
+    public static Action<int, string>? CraftOpen { get; set; }
+
+    public static Action? DizamOpen { get; set; }
+
+    public static Action? AdminOpen { get; set; }
+
+    /// <summary>Sends the player to its town recall point; until the player has one, to the town fountain.</summary>
+    public static Action<PlayerData> TownRecall { get; set; } = static p => p.Transform.Position = PlayerData.FOUNTAIN_POS;
+
+    public void ToggleWindow()
+    {
+        switch (targetWindow)
+        {
+            case WindowType.Inventory:
+                if (ActiveManager() is { } m1) m1.ToggleWindow(m1.inventoryWindow);
+                break;
+            case WindowType.Stat:
+                if (ActiveManager() is { } m2) m2.ToggleWindow(m2.statWindow);
+                break;
+            case WindowType.Skill:
+                WindowFamilies.SkillTree?.Invoke();
+                break;
+            case WindowType.Social:
+                WindowFamilies.Social?.Invoke();
+                break;
+            case WindowType.Quest:
+                WindowFamilies.QuestWindow?.Invoke();
+                break;
+            case WindowType.King:
+                KingOpen?.Invoke();
+                break;
+            case WindowType.Craft:
+                CraftOpen?.Invoke(0, "Zanaatçı");
+                break;
+            case WindowType.Upgrade:
+                WindowFamilies.OpenUpgrade?.Invoke(UPGRADE_NPC);
+                break;
+            case WindowType.DIZAM:
+                DizamOpen?.Invoke();
+                break;
+            case WindowType.Admin:
+                OpenAdminIfAllowed();
+                break;
+        }
+    }
+
+    public void OpenAdminIfAllowed()
+    {
+        if (WebAPIManager.IsAdmin) AdminOpen?.Invoke();
+    }
+
+    public void RequestTown()
+    {
+        if (PlayerData.Local is not { } player) return;
+        float frac = player.stats.maxHp > 0 ? (float)player.stats.hp / player.stats.maxHp : 0f;
+        if (frac > 0.5f)
+        {
+            TownRecall(player);
+            Log.Info("[HUD] Town successful!");
+            return;
+        }
+        Log.Warning("[HUD] Cannot Town: HP is below 50%!");
+    }
+
+    private static WindowManager? ActiveManager() =>
+        FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
+}

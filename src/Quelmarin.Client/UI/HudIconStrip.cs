@@ -1,0 +1,29 @@
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>The shared rectangle beside the state bar into which features put their HUD icons.</summary>
+public static class HudIconStrip
+{
+    public const string NAME = "HudIconStrip";
+    private static RectTransform? _strip;
+
+    public static RectTransform? Ensure()
+    {
+        if (_strip != null) return _strip;
+        if (StateBarController.Instance is not { } bar || bar.Transform is not RectTransform src) return null;
+        Canvas? canvas = bar.GameObject.GetComponentInParent<Canvas>(true);
+        if (canvas == null) return null;
+        var rt = RectTransform.Create(NAME, canvas.Transform);
+        rt.AnchorMin = src.AnchorMin;
+        rt.AnchorMax = src.AnchorMax;
+        rt.Pivot = src.Pivot;
+        rt.SizeDelta = src.SizeDelta;
+        rt.AnchoredPosition = src.AnchoredPosition;
+        rt.LocalScale = src.LocalScale;
+        rt.SetAsLastSibling();
+        _strip = rt;
+        return rt;
+    }
+}

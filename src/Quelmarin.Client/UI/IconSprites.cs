@@ -1,0 +1,24 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>The UI sprite of a game-data icon: the asset named as the icon, as a sprite or as a whole texture.</summary>
+public static class IconSprites
+{
+    private static readonly Dictionary<long, Sprite> _ofTexture = new();
+
+    /// <summary>The sprite for <paramref name="icon"/>, or null when no art carries its name.</summary>
+    public static Sprite? Of(IconSprite? icon)
+    {
+        if (icon is null || string.IsNullOrEmpty(icon.Name)) return null;
+        if (Resources.Load<Sprite>(icon.Name) is { IsDestroyed: false } direct) return direct;
+        var tex = Varlik.Yukle<Texture2D>(icon.Name);
+        if (tex is null || tex.IsDestroyed) return null;
+        if (_ofTexture.TryGetValue(tex.InstanceId, out var made) && !made.IsDestroyed) return made;
+        made = Sprite.FromTexture(tex, name: icon.Name);
+        _ofTexture[tex.InstanceId] = made;
+        return made;
+    }
+}

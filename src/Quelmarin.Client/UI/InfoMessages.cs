@@ -1,0 +1,126 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>
+/// Turns game events into the client's fixed texts in fixed colours on the system-message output, with small rules
+/// against repeats. Writes only through <see cref="MsgOutputUI.AddMsg(string?, Color)"/>.
+/// </summary>
+public static class InfoMessages
+{
+    public static readonly Color Loss = new(1f, 0.2314f, 0.2314f, 1f);
+    public static readonly Color Recover = new(0.3961f, 0.3961f, 1f, 1f);
+    public static readonly Color Exp = new(1f, 1f, 0f, 1f);
+    public static readonly Color NpColor = new(0.6353f, 0.6275f, 0.7843f, 1f);
+    public static readonly Color Pickup = new(0.6078f, 0.6078f, 1f, 1f);
+    public static readonly Color Uyarii = new(1f, 0.8235f, 0.3529f, 1f);
+    public static readonly Color PartiRengi = new(0.7843f, 0.7843f, 0.9216f, 1f);
+
+    private static readonly Dictionary<int, float> _sonUyari = new();
+    private static int _sonCoin;
+    private static float _sonCoinAn = -99f;
+    private static object? _altinSahibi;
+    private static HashSet<string>? _sonParti;
+
+    /// <summary>The game clock the repeat rules read; tests and the soft restart leave it as is.</summary>
+    internal static Func<float> Saat { get; set; } = static () => (float)Time.GameTime;
+
+    public static void Out(string message, Color colour) => MsgOutputUI.AddMsg(message, colour);
+
+    public static void Uyari(int textId, float aralik)
+    {
+        float now = Saat();
+        if (_sonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
+        _sonUyari[textId] = now;
+        Out(QVText.Get(textId), Uyarii);
+    }
+
+    public static void Hp(int delta)
+    {
+        if (delta < 0) Out(QVText.Get(3009, -(long)delta), Loss);
+        else if (delta > 0) Out(QVText.Get(3010, delta), Recover);
+    }
+
+    public static void Mana(int delta, bool isSp)
+    {
+        if (delta < 0) Out(QVText.Get(isSp ? 3014 : 3012, -(long)delta), Loss);
+        else if (delta > 0) Out(QVText.Get(isSp ? 3013 : 3011, delta), Recover);
+    }
+
+    public static void ExpGain(long delta)
+    {
+        if (delta > 0) Out(QVText.Get(3007, delta), Exp);
+        else if (delta < 0) Out(QVText.Get(3008, delta == long.MinValue ? long.MaxValue : -delta), Exp);
+    }
+
+    public static void Np(int delta)
+    {
+        if (delta > 0) Out(QVText.Get(6100, delta), NpColor);
+        else if (delta < 0) Out(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lost {0} national points.", -(long)delta), Loss);
+    }
+
+    public static void CoinPicked(int amount)
+    {
+        float now = Saat();
+        if (amount == _sonCoin && now - _sonCoinAn < 0.5f) return;
+        _sonCoin = amount;
+        _sonCoinAn = now;
+        Out(QVText.Get(6067, amount), Pickup);
+    }
+
+    public static void Coin(object? sahip, long eski, long yeni)
+    {
+        if (!ReferenceEquals(sahip, _altinSahibi))
+        {
+            _altinSahibi = sahip;
+            return;
+        }
+        if (yeni > eski) Out(QVText.Get(6088, yeni - eski), Pickup);
+        else if (yeni < eski) Out(QVText.Get(6089, eski - yeni), Loss);
+    }
+
+    public static void PartiDegisimi(IEnumerable<string?>? adlar, string? benimAdim)
+    {
+        var yeni = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (string? ad in adlar ?? [])
+        {
+            if (ad is not null) yeni.Add(ad);
+        }
+        HashSet<string>? onceki = _sonParti;
+        _sonParti = yeni;
+        if (onceki is null) return;
+        if (yeni.Count > 1 || onceki.Count < 2)
+        {
+            foreach (string ad in yeni)
+            {
+                if (onceki.Contains(ad) || string.Equals(ad, benimAdim, StringComparison.OrdinalIgnoreCase)) continue;
+                Out(ad + QVText.Get(3405), PartiRengi);
+            }
+            return;
+        }
+        Out(QVText.Get(3414), PartiRengi);
+    }
+
+    public static void PartiDaveti(string hedef, bool basarili) =>
+        Out(QVText.Get(basarili ? 3424 : 3425, hedef), basarili ? PartiRengi : Uyarii);
+
+    public static void PartiDavetiReddedildi() => Out(QVText.Get(3406), Uyarii);
+
+    public static void ItemPicked(string itemName) => Out(QVText.Get(6069, itemName), Pickup);
+
+    public static void PartyItemGet(string who, string itemName) => Out(QVText.Get(3413, who, itemName), Pickup);
+
+    public static void InvFull() => Out(QVText.Get(1708), Pickup);
+
+    /// <summary>Forgets the repeat memory (tests; the run itself keeps it).</summary>
+    internal static void ResetForTests()
+    {
+        _sonUyari.Clear();
+        _sonCoin = 0;
+        _sonCoinAn = -99f;
+        _altinSahibi = null;
+        _sonParti = null;
+        Saat = static () => (float)Time.GameTime;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>The modern skin's status bar: HP, MP and experience fills and texts, level, and a frame-rate and ping line.</summary>
+public sealed class ModernStatusBar : Behaviour
+{
+    public static readonly Color FpsIyi = new(0.55f, 1f, 0.55f, 1f);
+    public static readonly Color FpsOrta = new(1f, 0.9f, 0.4f, 1f);
+    public static readonly Color FpsKotu = new(1f, 0.5f, 0.45f, 1f);
+
+    public Image? hpFill;
+    public Image? hpSlowFill;
+    public Image? mpFill;
+    public Image? expFill;
+    public UIText? hpText;
+    public UIText? mpText;
+    public UIText? nameText;
+    public UIText? levelText;
+    public UIText? expText;
+
+    private float _hpSlow = 1f;
+
+    /// <summary>The measured frame rate shown on the bar; tests pin it.</summary>
+    internal static Func<int> Fps { get; set; } = FpsOlcer.Current;
+
+    public static string FpsPingLine(int fps, int pingMs) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} FPS · {1}", fps,
+            pingMs < 0 ? "-- ms" : pingMs.ToString(CultureInfo.InvariantCulture) + " ms");
+
+    public static Color FpsRengi(int fps) => fps >= 50 ? FpsIyi : fps >= 30 ? FpsOrta : FpsKotu;
+
+    protected override void Update()
+    {
+        FpsOlcer.Tick();
+        if (PlayerData.Local is not { } player) return;
+        PlayerStats s = player.stats;
+        float hp = HudDeger.Oran(s.hp, s.maxHp);
+        float mp = HudDeger.Oran(s.mp, s.maxMp);
+        float exp = HudDeger.Tecrube(s);
+        if (hpFill != null) hpFill.FillAmount = hp;
+        if (mpFill != null) mpFill.FillAmount = mp;
+        if (expFill != null) expFill.FillAmount = exp;
+        if (hpSlowFill != null)
+        {
+            _hpSlow = HudDeger.Iz(_hpSlow, hp, Time.DeltaTime);
+            hpSlowFill.FillAmount = _hpSlow;
+        }
+        if (hpText != null) hpText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", s.hp, s.maxHp);
+        if (mpText != null) mpText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", s.mp, s.maxMp);
+        if (nameText != null)
+        {
+            int fps = Fps();
+            nameText.Text = FpsPingLine(fps, QvNetworkClient.LastPingMs);
+            nameText.Color = FpsRengi(fps);
+        }
+        if (levelText != null) levelText.Text = "Lv." + s.level.ToString(CultureInfo.InvariantCulture);
+        if (expText != null) expText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", exp * 100f);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>
+/// Installs the status bar of the local player's nation in the top-left corner once the player exists, keeps one
+/// envelope icon on it and hides the older state bar. A bar lost with its scene is installed again in the next.
+/// </summary>
+public sealed class ModernStatusBarBootstrap : Behaviour
+{
+    public const string NAME = "ModernStatusBar";
+    private const string TAG = "[ModernBar]";
+
+    private static bool _done;
+    private static GameObject? _kurulan;
+
+    /// <summary>The installed bar, or none.</summary>
+    public static GameObject? Kurulan => _kurulan == null ? null : _kurulan;
+
+    public static void Boot()
+    {
+        if (FindObjectOfType<ModernStatusBarBootstrap>(true) != null) return;
+        var go = new GameObject("ModernStatusBarBootstrap");
+        DontDestroyOnLoad(go);
+        go.AddComponent<ModernStatusBarBootstrap>();
+    }
+
+    public static void ResetForPlayMode()
+    {
+        _done = false;
+        _kurulan = null;
+    }
+
+    public static string TemplateFor(int nation) => nation == 1 ? "ModernStatusBarRv" : "ModernStatusBarVz";
+
+    protected override void Update()
+    {
+        // A bar destroyed with its scene comes back; a template that never loaded is not asked for again.
+        if (_done && _kurulan is not null && _kurulan == null) _done = false;
+        if (_done) return;
+        if (PlayerData.Local is not { } player) return;
+        Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
+        canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
+        if (canvas == null) return;
+        HudContent.Register();
+        string name = TemplateFor(player.stats.nation);
+        GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("ModernStatusBarVz") ?? Varlik.Yukle<GameObject>("ModernStatusBar");
+        if (template == null)
+        {
+            Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.");
+            _done = true;
+            _kurulan = null;
+            return;
+        }
+        GameObject copy = Instantiate(template, canvas.Transform);
+        copy.Name = NAME;
+        copy.Transform.SetAsLastSibling();
+        var rt = RectTransform.Of(copy);
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = Vector2.Zero;
+        ZarfTemizle(copy);
+        if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
+        _kurulan = copy;
+        _done = true;
+        Log.Info(TAG + " ModernStatusBar sol-üste kondu, eski StateBarHUD komple gizlendi.");
+    }
+
+    /// <summary>Keeps at most one envelope image under <paramref name="root"/> and removes the fake ones.</summary>
+    public static void ZarfTemizle(GameObject root)
+    {
+        var adaylar = new List<Image>();
+        foreach (Image img in root.GetComponentsInChildren<Image>(true))
+        {
+            string ad = img.GameObject.Name.ToLowerInvariant();
+            string sprite = (img.Sprite?.Name ?? string.Empty).ToLowerInvariant();
+            if (Zarf(ad) || Zarf(sprite)) adaylar.Add(img);
+        }
+        if (adaylar.Count > 0)
+        {
+            Log.Info(TAG + " zarf adayları: " + string.Join(", ", adaylar.Select(i => i.GameObject.Name + "/" + (i.Sprite?.Name ?? "-"))));
+        }
+        Image? kalan = adaylar.FirstOrDefault(i => Lower(i).Contains("mail", StringComparison.Ordinal) && Lower(i).Contains("normal", StringComparison.Ordinal))
+            ?? adaylar.FirstOrDefault(i => !Lower(i).Contains("_on", StringComparison.Ordinal));
+        foreach (Image img in adaylar)
+        {
+            if (ReferenceEquals(img, kalan)) continue;
+            img.GameObject.SetActive(false);
+            DestroyImmediate(img.GameObject);
+        }
+        if (kalan != null) Log.Info(TAG + " TEK zarf bırakıldı: " + kalan.GameObject.Name);
+        foreach (Image img in root.GetComponentsInChildren<Image>(true))
+        {
+            if (img == null || !Lower(img).Contains("reporter", StringComparison.Ordinal)) continue;
+            img.GameObject.SetActive(false);
+            DestroyImmediate(img.GameObject);
+            Log.Info(TAG + " img_Reporter (sahte zarf) gizlendi.");
+        }
+    }
+
+    private static bool Zarf(string s) =>
+        s.Contains("mail", StringComparison.Ordinal) || s.Contains("letter", StringComparison.Ordinal) || s.Contains("envelope", StringComparison.Ordinal);
+
+    private static string Lower(Image img) => img.GameObject.Name.ToLowerInvariant();
+}

@@ -1,0 +1,44 @@
+using Quelmarin.Client.Data;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>
+/// The scenes in which the gameplay HUD and the system-message output are made: every zone scene the zone loader can
+/// load, plus the scenes added here by name (demo and test scenes). A scene is never guessed from words in its name,
+/// so a zone called "Menu Vadisi" still gets its HUD and a tool scene called "Radivad Test" does not.
+/// </summary>
+public static class OyunSahnesi
+{
+    private static readonly HashSet<string> _ekler = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> _kodSahneleri = BuildCodeScenes();
+
+    /// <summary>Makes <paramref name="sceneName"/> a gameplay scene for this run.</summary>
+    public static void Ekle(string sceneName)
+    {
+        if (!string.IsNullOrEmpty(sceneName)) _ekler.Add(sceneName);
+    }
+
+    public static bool IsGameplay(string? sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName)) return false;
+        if (_kodSahneleri.Contains(sceneName) || _ekler.Contains(sceneName)) return true;
+        foreach (var row in ZoneLoader.Instance?.zoneScenes ?? [])
+        {
+            if (row is not null && string.Equals(row.sceneName, sceneName, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets the added scenes (the soft restart and tests).</summary>
+    public static void Sifirla() => _ekler.Clear();
+
+    private static HashSet<string> BuildCodeScenes()
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        for (int zone = 0; zone < 256; zone++)
+        {
+            if (ZoneLoader.CodeSceneName(zone) is { Length: > 0 } name) set.Add(name);
+        }
+        return set;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>
+/// The older state bar of the gameplay HUD ("StateBarHUD"): HP, MP and experience with an HP drop flash, clock,
+/// frame rate, map position, quest, power and minimap zoom buttons. Its instance existing is the signal that the
+/// gameplay HUD is up; the modern skin hides its object but keeps it alive.
+/// </summary>
+public sealed class StateBarController : Behaviour
+{
+    public const string NAME = "StateBarHUD";
+    public const float FLASH_SURE = 0.55f;
+    public const string CIKIS_SORUSU = "Oyundan çıkıp giriş ekranına dönülsün mü?";
+
+    private static StateBarController? _instance;
+
+    public Image? hpFill;
+    public Image? hpSlowFill;
+    public Image? hpDropFill;
+    public Image? hpLastingFill;
+    public Image? mpFill;
+    public Image? expFill;
+    public Image? expCFill;
+    public UIText? hpText;
+    public UIText? mpText;
+    public UIText? expText;
+    public UIText? coordsText;
+    public UIText? fpsText;
+    public UIText? timeText;
+    public Button? btnQuest;
+    public Button? btnPower;
+    public RawImage? minimapImage;
+    public Button? btnZoomIn;
+    public Button? btnZoomOut;
+
+    private float _prevHPNorm = -1f;
+    private bool _dropActive;
+    private float _deltaTime;
+
+    public static StateBarController? Instance => _instance == null ? null : _instance;
+
+    /// <summary>Forgets the instance and the clock seam (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        Saat = static () => DateTime.Now;
+    }
+
+    /// <summary>Local time for the clock; tests pin it.</summary>
+    internal static Func<DateTime> Saat { get; set; } = static () => DateTime.Now;
+
+    /// <summary>Minimap zoom steps, reached through the minimap when it exists.</summary>
+    public static Action? ZoomIn { get; set; }
+
+    public static Action? ZoomOut { get; set; }
+
+    public bool DropActive => _dropActive;
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void Start()
+    {
+        foreach (Image? fill in new[] { hpFill, hpSlowFill, hpDropFill, hpLastingFill, mpFill, expFill, expCFill })
+        {
+            if (fill == null) continue;
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillOrigin = 0;
+            fill.FillAmount = 1f;
+        }
+        if (hpDropFill != null) hpDropFill.FillAmount = 0f;
+        btnQuest?.OnClick.AddListener(OnQuestBtn);
+        btnPower?.OnClick.AddListener(OnPowerBtn);
+        btnZoomIn?.OnClick.AddListener(static () => ZoomIn?.Invoke());
+        btnZoomOut?.OnClick.AddListener(static () => ZoomOut?.Invoke());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (PlayerData.Local is { } player) Istatistik(player.stats);
+        Sistem();
+    }
+
+    public void OnQuestBtn() => WindowFamilies.QuestWindow?.Invoke();
+
+    public void OnPowerBtn()
+    {
+        if (QvLoginTest.Instance is { } session)
+        {
+            MsgBoxUI.ShowOkCancel(CIKIS_SORUSU, () => { if (session != null) session.Logout(); }, null);
+            return;
+        }
+        NetworkManager.Singleton?.Shutdown(false);
+        Application.Quit();
+    }
+
+    private void Istatistik(PlayerStats s)
+    {
+        float hp = HudDeger.Oran(s.hp, s.maxHp);
+        float mp = HudDeger.Oran(s.mp, s.maxMp);
+        float exp = HudDeger.Tecrube(s);
+        if (hpFill != null) hpFill.FillAmount = hp;
+        if (hpSlowFill != null) hpSlowFill.FillAmount = HudDeger.Iz(hpSlowFill.FillAmount, hp, Time.DeltaTime);
+        if (!_dropActive && _prevHPNorm >= 0f && hp < _prevHPNorm - 0.001f) StartCoroutine(DropFlash(_prevHPNorm, hp));
+        _prevHPNorm = hp;
+        if (mpFill != null) mpFill.FillAmount = mp;
+        if (expFill != null) expFill.FillAmount = exp;
+        if (expCFill != null) expCFill.FillAmount = exp;
+        if (hpText != null) hpText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", s.hp, s.maxHp);
+        if (mpText != null) mpText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", s.mp, s.maxMp);
+        if (expText != null) expText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2}%", exp * 100f);
+    }
+
+    private void Sistem()
+    {
+        if (timeText != null) timeText.Text = Saat().ToString("HH:mm", CultureInfo.InvariantCulture);
+        _deltaTime += (Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
+        if (fpsText != null)
+        {
+            int fps = (int)MathF.Ceiling(1f / MathF.Max(_deltaTime, 0.0001f));
+            fpsText.Text = "FPS: " + fps.ToString(CultureInfo.InvariantCulture);
+        }
+        if (coordsText != null && PlayerData.Local is { } p)
+        {
+            var pos = p.Transform.Position;
+            coordsText.Text = string.Format(CultureInfo.InvariantCulture, "[ {0:F0}, {1:F0} ]", pos.X, pos.Z);
+        }
+    }
+
+    public IEnumerator DropFlash(float from, float to)
+    {
+        _dropActive = true;
+        float t = 0f;
+        while (t < FLASH_SURE)
+        {
+            t += Time.DeltaTime;
+            if (hpDropFill != null) hpDropFill.FillAmount = from + (to - from) * Math.Clamp(t / FLASH_SURE, 0f, 1f);
+            yield return null;
+        }
+        if (hpDropFill != null) hpDropFill.FillAmount = to;
+        // The trailing bar lands where the health is when the flash ends, not somewhere on its way down.
+        if (hpSlowFill != null) hpSlowFill.FillAmount = PlayerData.Local is { } lp ? HudDeger.Oran(lp.stats.hp, lp.stats.maxHp) : to;
+        _dropActive = false;
+    }
+}

@@ -1,0 +1,105 @@
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>
+/// The scene's window manager: finds the classic main windows by name, maps the keys I, U, K, Q, O and W to windows
+/// (not while a text input has the keys) and offers open and toggle entry points to the HUD.
+/// </summary>
+public sealed class WindowManager : Behaviour
+{
+    public GameObject? inventoryWindow;
+    public GameObject? statWindow;
+    public GameObject? stateBar;
+    public GameObject? taskBar;
+    public GameObject? buffBar;
+    public GameObject? partyBar;
+
+    /// <summary>The NPC for which the anvil opens from here.</summary>
+    public const int UPGRADE_NPC = 5001;
+
+    public static WindowManager? Instance { get; private set; }
+
+    public void OpenInventory()
+    {
+        if (WindowFamilies.Inventory is { } toggle)
+        {
+            toggle();
+            return;
+        }
+        if (inventoryWindow is { IsDestroyed: false } w)
+        {
+            w.SetActive(!w.ActiveSelf);
+            return;
+        }
+        inventoryWindow = GameObject.Find("Inventory");
+    }
+
+    public void OpenStat()
+    {
+        if (statWindow is not { IsDestroyed: false } w) return;
+        UiToggleGuard.Toggle(w, bringToFront: true);
+    }
+
+    /// <summary>Toggles any window through the toggle protocol, opening it as the last sibling.</summary>
+    public void ToggleWindow(GameObject? window)
+    {
+        if (window is null || window.IsDestroyed) return;
+        bool before = window.ActiveSelf;
+        bool after = UiToggleGuard.Toggle(window, bringToFront: false);
+        if (after != before) Log.Info("[WindowManager] Toggled " + window.Name + " to " + (after ? "True" : "False"));
+    }
+
+    public void OpenQuest() => WindowFamilies.Quest?.Invoke();
+
+    public void OpenSocial() => WindowFamilies.Social?.Invoke();
+
+    public void OpenWarehouse() => WindowFamilies.OpenWarehouse?.Invoke();
+
+    public void OpenUpgrade() => WindowFamilies.OpenUpgrade?.Invoke(UPGRADE_NPC);
+
+    public void OpenShop() => WindowFamilies.CloseShop?.Invoke();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        UIOverflowGuard.Ensure();
+    }
+
+    protected override void Start()
+    {
+        inventoryWindow ??= First("Inventory", "ui_inventory", "InventoryWindow_Vz");
+        stateBar ??= First("StateBarHUD", "ui_statebar");
+        taskBar ??= First("ui_taskbar");
+        buffBar ??= First("ui_buffline");
+        partyBar ??= First("ui_party");
+        statWindow ??= First("CharacterInfo", "CharacterInfoWindow");
+        if (inventoryWindow is { IsDestroyed: false } inv) inv.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (WindowFamilies.IsTyping()) return;
+        if (Input.GetKeyDown(KeyCode.I)) OpenInventory();
+        if (Input.GetKeyDown(KeyCode.U)) OpenStat();
+        if (Input.GetKeyDown(KeyCode.K)) WindowFamilies.SkillTree?.Invoke();
+        if (Input.GetKeyDown(KeyCode.Q)) WindowFamilies.QuestWindow?.Invoke();
+        if (Input.GetKeyDown(KeyCode.O)) WindowFamilies.Social?.Invoke();
+        if (Input.GetKeyDown(KeyCode.W)) WindowFamilies.OpenWarehouse?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private static GameObject? First(params string[] names)
+    {
+        foreach (var n in names)
+        {
+            if (GameObject.Find(n) is { } go) return go;
+        }
+        return null;
+    }
+}

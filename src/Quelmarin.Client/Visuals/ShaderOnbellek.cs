@@ -1,0 +1,41 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Visuals;
+
+/// <summary>Shader look-ups by name, kept for the run (a name not found once is not searched again).</summary>
+public static class ShaderOnbellek
+{
+    private static readonly string[] _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
+    private static readonly Dictionary<string, string?> _bellek = new(StringComparer.Ordinal);
+
+    /// <summary>Number of look-ups that reached the engine (the cache missed).</summary>
+    internal static int AramaSayisi { get; private set; }
+
+    /// <summary>The shader of that name, or null.</summary>
+    public static string? Bul(string? ad)
+    {
+        if (string.IsNullOrEmpty(ad)) return null;
+        if (_bellek.TryGetValue(ad, out var cached)) return cached;
+        AramaSayisi++;
+        string? found = Array.Find(_builtIn, s => string.Equals(s, ad, StringComparison.Ordinal));
+        _bellek[ad] = found;
+        return found;
+    }
+
+    /// <summary>The first of the names that is a shader, or null.</summary>
+    public static string? IlkBulunan(params string[] adlar)
+    {
+        foreach (var ad in adlar ?? [])
+        {
+            var s = Bul(ad);
+            if (s != null) return s;
+        }
+        return null;
+    }
+
+    public static void ResetRun()
+    {
+        _bellek.Clear();
+        AramaSayisi = 0;
+    }
+}

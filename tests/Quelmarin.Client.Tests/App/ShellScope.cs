@@ -1,0 +1,80 @@
+using Quelmarin.Client.App;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+using Quelmarin.TestServer.Web;
+
+namespace Quelmarin.Client.Tests.App;
+
+/// <summary>
+/// Fresh shell state for one test: a headless host, settings whose server host is a loopback address of its own
+/// (so the web API's fixed port 5000 there reaches only this test's double), an empty address store, a recording
+/// platform and a scripted patcher in the launcher, and the soft restart's process state forgotten. All put back
+/// on dispose.
+/// </summary>
+internal sealed class ShellScope : IAsyncDisposable
+{
+    public ShellScope()
+    {
+        Host = new HeadlessHost();
+        Loopback = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
+        ClientSettings.Use(ClientSettings.With(defaultServerHost: Loopback, initialWebApiUrl: "http://" + Loopback + ":5000"));
+        ServerAddress.Store = new MemoryPreferenceStore();
+        LauncherUI.Platform = Platform;
+        LauncherUI.Patch = Patch;
+        UygulamaYenidenBaslat.Sifirla();
+        UygulamaYenidenBaslat.Tablo = null;
+        StartupRegistry.Watcher = null;
+        GameSettings.ResetForTests();
+        QvNetworkClient.Instance = null;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string Loopback { get; }
+
+    public RecordingPlatform Platform { get; } = new();
+
+    public ScriptedPatch Patch { get; } = new();
+
+    public WebApiDouble? Web { get; private set; }
+
+    /// <summary>"http://loopback:5000", where the launcher looks for "/api/version".</summary>
+    public string ApiBase => ServerAddress.ApiBase;
+
+    /// <summary>The web-API double on this scope's loopback address at the web API's port.</summary>
+    public async Task<WebApiDouble> StartWebAsync()
+    {
+        Web = await WebApiDouble.StartAsync(Loopback, ServerAddress.API_PORT);
+        return Web;
+    }
+
+    public IReadOnlyList<string> Lines => Host.LogCapture.Entries.Select(e => e.Message).ToArray();
+
+    public IReadOnlyList<string> LinesWith(string part) => Lines.Where(l => l.Contains(part, StringComparison.Ordinal)).ToArray();
+
+    public void Step(int frames = 1, float dt = HeadlessHost.DEFAULT_STEP) => Host.Step(frames, dt);
+
+    /// <summary>Steps frames (yielding to real I/O between them) until <paramref name="condition"/> holds.</summary>
+    public void RunUntil(Func<bool> condition, string what, float dt = HeadlessHost.DEFAULT_STEP, double seconds = 10) =>
+        Host.RunUntilReal(condition, TimeSpan.FromSeconds(seconds), what, dt);
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        QvNetworkClient.Instance?.Disconnect();
+        QvNetworkClient.Instance = null;
+        GameServerLink.Current = null;
+        LauncherUI.Platform = new DesktopLauncherPlatform();
+        LauncherUI.Patch = new Quelmarin.Client.App.PatchIndiriciKoprusu();
+        UygulamaYenidenBaslat.Sifirla();
+        UygulamaYenidenBaslat.Tablo = null;
+        StartupRegistry.Watcher = null;
+        GameSettings.ResetForTests();
+        GameDataManager.ResetLoadingState();
+        ZoneLoader.SifirlaTest();
+        ServerAddress.Store = null;
+        ClientSettings.Reset();
+        if (Web != null) await Web.DisposeAsync();
+    }
+}

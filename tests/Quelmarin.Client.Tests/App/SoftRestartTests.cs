@@ -1,0 +1,108 @@
+using Quelmarin.Client.App;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Tests.App;
+
+public sealed class SoftRestartTests
+{
+    [Fact]
+    public async Task A_soft_restart_leaves_nothing_of_the_old_run_and_reruns_every_hook_once_per_phase()
+    {
+        await using var s = new ShellScope();
+        var web = await s.StartWebAsync();
+        web.MapGet("/api/version", "{\"build\":24}");
+        StartupRegistry.Start();
+        s.RunUntil(() => LauncherUI.Current is { StartUsable: true }, "START usable");
+        GameObject[] before = EngineObject.FindObjectsOfType<GameObject>(includeInactive: true);
+        var oldIds = before.Select(o => o.InstanceId).ToHashSet();
+        QvNetworkClient oldClient = QvNetworkClient.Instance!;
+        LauncherUI oldLauncher = LauncherUI.Current!;
+        var reruns = new List<(StartupRegistry.Entry Entry, string Scene)>();
+        StartupRegistry.Watcher = e => reruns.Add((e, SceneManager.ActiveScene));
+        int linesBefore = s.Lines.Count;
+
+        UygulamaYenidenBaslat.Calistir("test");
+        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart to finish");
+
+        Assert.All(before, o => Assert.True(o.IsDestroyed, o.Name + " survived"));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<GameObject>(includeInactive: true), o => oldIds.Contains(o.InstanceId));
+        Assert.Equal(StartupRegistry.Entries, reruns.Select(r => r.Entry).OrderBy(e => e.Phase));
+        Assert.Equal(StartupRegistry.Entries.Count, reruns.Select(r => r.Entry).Distinct().Count());
+        Assert.All(reruns.Where(r => r.Entry.Phase != StartupPhase.AfterFirstScene), r => Assert.Equal("", r.Scene));
+        Assert.All(reruns.Where(r => r.Entry.Phase == StartupPhase.AfterFirstScene), r => Assert.Equal("LoginScene", r.Scene));
+        Assert.Contains($"[YENIDEN-BASLAT] TAMAM — {StartupRegistry.Entries.Count} acilis metodu yeniden calistirildi (sahne: LoginScene)", s.Lines);
+        Assert.Single(s.LinesWith("acilis metodu bulundu (bir kez taranir)"));
+        Assert.Contains(s.Lines, l => l.StartsWith("[YENIDEN-BASLAT] yikildi: Managers(boot)", StringComparison.Ordinal));
+        // Whatever an earlier test of this process left, the restart's own reset finds the old run's references.
+        Assert.Single(s.Lines.Skip(linesBefore), l => l.StartsWith("[StaticStateReset]", StringComparison.Ordinal));
+
+        Assert.NotNull(QvNetworkClient.Instance);
+        Assert.NotSame(oldClient, QvNetworkClient.Instance);
+        Assert.True(UygulamaYenidenBaslat.ArkaPlanBekcisi.Var);
+        Assert.True(AcilisSesKilidi.Kilitli);
+        Assert.Equal("LoginScene", SceneManager.ActiveScene);
+        s.RunUntil(() => LauncherUI.Current is { StartUsable: true }, "the new launcher's START");
+        Assert.NotSame(oldLauncher, LauncherUI.Current);
+        Assert.Equal(2, web.Requests.Count(r => r.Path == "/api/version"));
+        Assert.Equal(1, s.Patch.Starts);
+    }
+
+    [Fact]
+    public async Task A_second_request_within_three_seconds_is_ignored_and_one_at_three_runs()
+    {
+        await using var s = new ShellScope();
+        UygulamaYenidenBaslat.Tablo = Array.Empty<StartupRegistry.Entry>();
+        UygulamaYenidenBaslat.Calistir("ilk");
+        s.Step(1, 1.45f);
+        s.Step(1, 1.45f);
+
+        UygulamaYenidenBaslat.Calistir("ikinci");
+        Assert.Contains("[YENIDEN-BASLAT] yok sayildi (son calismadan bu yana <3sn) — sebep: ikinci", s.Lines);
+        s.Step(1, 0.1f);
+        UygulamaYenidenBaslat.Calistir("ucuncu");
+        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 2, "both restarts");
+
+        Assert.Equal(new[] { "ilk", "ucuncu" }, s.LinesWith("BASLIYOR").Select(l => l[(l.LastIndexOf(' ') + 1)..]));
+        Assert.Equal("ucuncu", UygulamaYenidenBaslat.SonSebep);
+        Assert.Single(s.LinesWith("acilis metodu bulundu (bir kez taranir)"));
+    }
+
+    [Fact]
+    public async Task A_hook_failing_in_the_rerun_is_logged_with_the_inner_cause_and_not_counted()
+    {
+        await using var s = new ShellScope();
+        var ran = new List<string>();
+        UygulamaYenidenBaslat.Tablo = new StartupRegistry.Entry[]
+        {
+            new("Bozuk", "Kur", StartupPhase.BeforeFirstScene, () => throw new InvalidOperationException("dış", new IOException("iç neden"))),
+            new("Saglam", "Boot", StartupPhase.AfterFirstScene, () => ran.Add("boot")),
+        };
+
+        UygulamaYenidenBaslat.Calistir("test");
+        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the restart");
+
+        Assert.Contains("[YENIDEN-BASLAT] Bozuk.Kur patladi: iç neden", s.Host.LogCapture.Messages(LogLevel.Error));
+        Assert.Contains("[YENIDEN-BASLAT] TAMAM — 1 acilis metodu yeniden calistirildi (sahne: LoginScene)", s.Lines);
+        Assert.Equal(new[] { "boot" }, ran);
+    }
+
+    [Fact]
+    public async Task Emptying_the_persistent_root_spares_the_carrier_and_always_removes_the_marker()
+    {
+        await using var s = new ShellScope();
+        var carrier = new GameObject("carrier");
+        EngineObject.DontDestroyOnLoad(carrier);
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var inScene = new GameObject("scene object");
+
+        int n = UygulamaYenidenBaslat.KaliciSahneyiBosalt(carrier);
+
+        Assert.Equal(1, n);
+        Assert.True(kept.IsDestroyed);
+        Assert.False(carrier.IsDestroyed);
+        Assert.False(inScene.IsDestroyed);
+        Assert.Null(GameObject.Find(UygulamaYenidenBaslat.ISARET));
+    }
+}

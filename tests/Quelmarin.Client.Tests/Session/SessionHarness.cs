@@ -1,0 +1,211 @@
+using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Game;
+
+namespace Quelmarin.Client.Tests.Session;
+
+/// <summary>
+/// The real client, headless, started through its start-up hooks against the game-server double over loopback,
+/// with the demo world scripting the server unless a test scripts it itself. Frames move the headless clock;
+/// waits on the sockets run frames of <see cref="Dt"/> game time until a wall-clock cap.
+/// </summary>
+internal sealed class SessionHarness : IAsyncDisposable
+{
+    public const float Dt = 1f / 60f;
+    public static readonly TimeSpan Cap = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Make it in the test's own flow (not inside an async helper), so that the engine calls of the test see this
+    /// harness's world; then <see cref="StartAsync"/>.
+    /// </summary>
+    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null)
+    {
+        ResetStatics();
+        UygulamaYenidenBaslat.Tablo = Hooks;
+        Host = new HeadlessHost();
+        Server = GameServerDouble.Start();
+        if (demo)
+        {
+            World = new DemoWorld(accounts ?? DemoWorld.DefaultAccounts("demo", "demo123"));
+            World.Attach(Server);
+        }
+        ClientSettings.Use(ClientSettings.Load(Path.Combine(Host.ConfigFolder, ClientSettings.FILE_NAME)));
+        QvNetworkClient.Port = Server.Port;
+    }
+
+    /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
+    private IReadOnlyList<StartupRegistry.Entry> Hooks =>
+    [
+        new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
+        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
+        new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
+        new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
+        new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+        new("SessionHarness", "ZoneLoader", StartupPhase.BeforeFirstScene, () =>
+        {
+            var go = new GameObject("Managers(test)");
+            EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<ZoneLoader>();
+        }),
+        new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+    ];
+
+    /// <summary>Terrains the zone scenes are built with, by scene name.</summary>
+    public Dictionary<string, (Vector3 Origin, Vector2 Size, float Height)> Terrains { get; } = new(StringComparer.Ordinal);
+
+    private void RegisterScenes()
+    {
+        SceneRegistry.Register(StartupRegistry.ILK_SAHNE, () => new GameObject("LoginCanvas").AddComponent<LoginUI>());
+        foreach (string scene in new[] { "Radivad", "Rovedi", "Vedezide" })
+        {
+            SceneRegistry.Register(scene, () =>
+            {
+                new GameObject(scene + "Zemin");
+                if (Terrains.TryGetValue(scene, out var t)) FlatTerrain.Create(scene + "Terrain", t.Origin, t.Size, t.Height);
+            });
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameServerDouble Server { get; }
+
+    /// <summary>The demo world scripting the server, or null when the test scripts it.</summary>
+    public DemoWorld? World { get; }
+
+    public QvLoginTest Controller => QvLoginTest.Instance ?? throw new InvalidOperationException("no controller");
+
+    public QvNetworkClient Client => QvNetworkClient.Instance ?? throw new InvalidOperationException("no client");
+
+    public LogCapture Log => Host.LogCapture;
+
+    /// <summary>Starts the client through its hooks; it ends connected and waiting in the login scene.</summary>
+    public async Task StartAsync()
+    {
+        Boot();
+        await Server.WaitForPeerAsync(1);
+        Until(() => QvNetworkClient.Instance is { IsConnected: true }, "the client connected");
+    }
+
+    /// <summary>The start as the client makes it: the first scene loads between the phases.</summary>
+    public void Boot()
+    {
+        StartupRegistry.Start(Hooks, "[Startup]", null);
+        Host.Step(Dt);
+        Host.Step(Dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, moving the clock by <see cref="Dt"/> each.</summary>
+    public void Until(Func<bool> condition, string what) => Host.RunUntilReal(condition, Cap, what, Dt);
+
+    public void Frames(int count, float dt = Dt) => Host.Step(count, dt);
+
+    /// <summary>Frames of <paramref name="dt"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Seconds(float seconds, float dt = 0.1f)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += dt) Host.Step(dt);
+    }
+
+    public LoginResult Login(string account, string password)
+    {
+        int before = Server.Received.Count(f => f.Opcode == (ushort)Opcode.LoginRequest);
+        bool? answered = null;
+        void Heard(bool ok) => answered = ok;
+        QvLoginTest.OnLoginResult += Heard;
+        try
+        {
+            Controller.DoLogin(account, password);
+            Until(() => answered != null, "the login answer to '" + account + "'");
+        }
+        finally
+        {
+            QvLoginTest.OnLoginResult -= Heard;
+        }
+        Assert.Equal(before + 1, Server.Received.Count(f => f.Opcode == (ushort)Opcode.LoginRequest));
+        return QvLoginTest.SonLoginSonucu;
+    }
+
+    public void RequestCharacters()
+    {
+        int heard = 0;
+        void Heard() => heard++;
+        QvLoginTest.OnCharactersReceived += Heard;
+        try
+        {
+            Controller.RequestCharacters();
+            Until(() => heard > 0, "the character list");
+        }
+        finally
+        {
+            QvLoginTest.OnCharactersReceived -= Heard;
+        }
+    }
+
+    /// <summary>Logs in as the demo player and enters the world with <paramref name="character"/>, up to the spawn.</summary>
+    public PlayerData EnterWorld(string character = "Aslan")
+    {
+        Assert.Equal(LoginResult.Success, Login("demo", "demo123"));
+        RequestCharacters();
+        Controller.EnterWorld(character);
+        Until(() => Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
+        return PlayerData.Local!;
+    }
+
+    /// <summary>Sends a message from the server and runs frames until the client has handled it.</summary>
+    public void Deliver(PacketWriter message, Func<bool> handled, string what)
+    {
+        Server.Send(message);
+        Until(handled, what);
+    }
+
+    /// <summary>An opcode no one handles: sent last, its arrival means everything sent before it has arrived.</summary>
+    public const ushort FENCE = 0x7FF0;
+
+    /// <summary>
+    /// Frames received from the client so far, in order, once everything the client sent before this call has
+    /// arrived: a message nobody handles goes out as a fence and is waited for.
+    /// </summary>
+    public async Task<IReadOnlyList<ReceivedFrame>> FencedFramesAsync()
+    {
+        int fences = Server.Received.Count(f => f.Opcode == FENCE);
+        Client.Send(new PacketWriter(FENCE));
+        await Server.WaitForFrameAsync(FENCE, fences + 1);
+        return Server.Received.Where(f => f.Opcode != FENCE).ToArray();
+    }
+
+    public static Vector3 Metres(int x, int y, int z) => new(x / 100f, y / 100f, z / 100f);
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        await Server.DisposeAsync();
+        ResetStatics();
+        ClientSettings.Reset();
+    }
+
+    private static void ResetStatics()
+    {
+        QvNetworkClient.Instance?.Disconnect();
+        QvNetworkClient.Instance = null;
+        QvNetworkClient.Port = 15101;
+        QvNetworkClient.PaketHatalariniSifirla();
+        QvLoginTest.StatikleriSifirla();
+        UygulamaYenidenBaslat.Sifirla();
+        UygulamaYenidenBaslat.Tablo = null;
+        HaritaPaketi.Sifirla();
+        ZoneLoader.SifirlaTest();
+        HesapSilmeUI.Sifirla();
+        MsgBoxUI.HepsiniKapat();
+        MsgOutputUI.Temizle();
+        MobRegistry.GecisBitti();
+    }
+}

@@ -1,0 +1,59 @@
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Tests.Visuals;
+
+/// <summary>A headless host with the run-wide visual state cleared before and after each test.</summary>
+public abstract class VisualsTestBase : IDisposable
+{
+    protected VisualsTestBase()
+    {
+        ResetAll();
+        ClientSettings.Use(ClientSettings.With());
+        QVSegmentAnimator.Rastgele = new Random(11);
+        Host = new HeadlessHost();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs => Host.LogCapture;
+
+    public void Dispose()
+    {
+        Cleanup();
+        Host.Dispose();
+        ResetAll();
+        QVSegmentAnimator.Rastgele = Random.Shared;
+        ClientSettings.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Undoes what a test class set up, before the host goes.</summary>
+    protected virtual void Cleanup()
+    {
+    }
+
+    protected int Warnings(string startsWith) => Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith(startsWith, StringComparison.Ordinal));
+
+    protected int Errors(string startsWith) => Logs.Messages(LogLevel.Error).Count(m => m.StartsWith(startsWith, StringComparison.Ordinal));
+
+    private static void ResetAll()
+    {
+        VisualAssets.UseBuiltIn();
+        QVPartDresser.ResetRun();
+        QVSinirAyari.ResetRun();
+        CharacterVisualController.ResetRun();
+        QVAnimationController.ResetRun();
+        QVMobVisual.ResetRun();
+        LitMateryalCache.ResetRun();
+        ShaderOnbellek.ResetRun();
+        TargetBarUI.HideBar();
+        ZoneRules.PvPAcik = false;
+        QvLoginTest.LocalPlayerDead = false;
+        GameDataManager.Items.Clear();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Quelmarin.TestServer.Demo;
+
+/// <summary>A demo account: its password, an optional block or pattern lock, and its characters.</summary>
+public sealed class DemoAccount
+{
+    public const int MaxCharacters = 4;
+
+    public required string Name { get; init; }
+
+    public required string Password { get; init; }
+
+    /// <summary>Set for a blocked account: the reason detail (1 penalty, 2 address, 3 closed, 4 version) and text.</summary>
+    public (byte Detail, string Text)? Block { get; init; }
+
+    /// <summary>A pattern the player must enter after login; null without a pattern lock.</summary>
+    public string? Pattern { get; init; }
+
+    public List<DemoCharacter> Characters { get; } = new();
+}

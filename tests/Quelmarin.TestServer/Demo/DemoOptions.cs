@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Quelmarin.TestServer.Demo;
+
+/// <summary>The demo server's command-line options, with the product's ports as defaults.</summary>
+public sealed class DemoOptions
+{
+    public string Host { get; private set; } = "127.0.0.1";
+    public int GamePort { get; private set; } = 15101;
+    public int WebPort { get; private set; } = 5000;
+    public string Account { get; private set; } = "demo";
+    public string Password { get; private set; } = "demo123";
+    public string? GameDataFolder { get; private set; }
+
+    /// <summary>Where the generated content lies (made there when it holds no bundle); "-" serves none.</summary>
+    public string ContentFolder { get; private set; } = Path.Combine(Path.GetTempPath(), "quelmarin-demo-content");
+
+    /// <summary>Seconds between world ticks (monsters and walkers move).</summary>
+    public double TickSeconds { get; private set; } = 0.5;
+
+    public const string Usage =
+        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-]";
+
+    /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
+    public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DemoOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name == "--demo") continue;
+            if (i + 1 >= args.Count)
+            {
+                error = "option " + name + " needs a value";
+                return o;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--host": o.Host = value; break;
+                case "--port": if (!TryPort(value, out int gp)) error = "bad port " + value; else o.GamePort = gp; break;
+                case "--web-port": if (!TryPort(value, out int wp)) error = "bad port " + value; else o.WebPort = wp; break;
+                case "--account": o.Account = value; break;
+                case "--password": o.Password = value; break;
+                case "--gamedata": o.GameDataFolder = value; break;
+                case "--content": o.ContentFolder = value; break;
+                default: error = "unknown option " + name; break;
+            }
+            if (error != null) return o;
+        }
+        return o;
+    }
+
+    private static bool TryPort(string text, out int port) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;
+}

@@ -1,0 +1,90 @@
+using Quelmarin.TestServer.Content;
+using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Web;
+
+namespace Quelmarin.TestServer.Demo;
+
+/// <summary>The game-server and web-API doubles with the demo world on them, and the timer that moves it.</summary>
+public sealed class DemoServer : IAsyncDisposable
+{
+    private readonly CancellationTokenSource _stop = new();
+    private Task _ticking = Task.CompletedTask;
+
+    private DemoServer(GameServerDouble game, WebApiDouble web, DemoWorld world, IReadOnlyList<string> endpoints,
+        IReadOnlyList<string> contentFiles)
+    {
+        Game = game;
+        Web = web;
+        World = world;
+        GameDataEndpoints = endpoints;
+        ContentFiles = contentFiles;
+    }
+
+    public GameServerDouble Game { get; }
+    public WebApiDouble Web { get; }
+    public DemoWorld World { get; }
+    public IReadOnlyList<string> GameDataEndpoints { get; }
+
+    /// <summary>The generated content files offered to the client's patcher.</summary>
+    public IReadOnlyList<string> ContentFiles { get; }
+
+    public static async Task<DemoServer> StartAsync(DemoOptions options, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var world = new DemoWorld(DemoWorld.DefaultAccounts(options.Account, options.Password), log: log);
+        GameServerDouble game = GameServerDouble.Start(options.Host, options.GamePort);
+        WebApiDouble web;
+        try
+        {
+            web = await WebApiDouble.StartAsync(options.Host, options.WebPort).ConfigureAwait(false);
+        }
+        catch
+        {
+            await game.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        world.Attach(game);
+        string? folder = options.GameDataFolder ?? DemoWebApi.DefaultGameDataFolder();
+        IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
+        IReadOnlyList<string> contentFiles = [];
+        if (options.ContentFolder != "-")
+        {
+            if (!Directory.Exists(options.ContentFolder) || Directory.GetFiles(options.ContentFolder, "*.bundle").Length == 0)
+            {
+                log?.Invoke("[demo] generating the content into " + options.ContentFolder);
+                if (ContentServing.Write(options.ContentFolder, TextWriter.Null) != 0)
+                {
+                    log?.Invoke("[demo] the content could not be written to " + options.ContentFolder + ": serving none");
+                }
+            }
+            var patch = new PatchContent(options.ContentFolder);
+            patch.ServeOn(web);
+            contentFiles = patch.Files;
+        }
+        var server = new DemoServer(game, web, world, endpoints, contentFiles);
+        server._ticking = server.TickAsync(TimeSpan.FromSeconds(options.TickSeconds));
+        return server;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stop.CancelAsync().ConfigureAwait(false);
+        try
+        {
+            await _ticking.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // stopping
+        }
+        await Game.DisposeAsync().ConfigureAwait(false);
+        await Web.DisposeAsync().ConfigureAwait(false);
+        _stop.Dispose();
+    }
+
+    private async Task TickAsync(TimeSpan period)
+    {
+        using var timer = new PeriodicTimer(period);
+        while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false)) World.Tick(period.TotalSeconds);
+    }
+}

@@ -1,0 +1,18 @@
+using Quelmarin.TestServer.Game;
+
+namespace Quelmarin.TestServer.Demo;
+
+/// <summary>What the demo server knows of one connection: who logged in on it and whether it is in the world.</summary>
+internal sealed class DemoSession(GamePeer peer)
+{
+    public GamePeer Peer { get; } = peer;
+
+    public DemoAccount? Account { get; set; }
+
+    /// <summary>Logged in and, where the account has a pattern lock, past it.</summary>
+    public bool Admitted { get; set; }
+
+    public DemoCharacter? Character { get; set; }
+
+    public bool InWorld => Character != null && Peer.IsConnected;
+}

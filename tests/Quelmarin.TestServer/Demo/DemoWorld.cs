@@ -1,0 +1,380 @@
+using System.Globalization;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Game;
+
+namespace Quelmarin.TestServer.Demo;
+
+/// <summary>
+/// The scripted game server of the demo: accounts and their characters, login with its refusals, the character
+/// list, creation and deletion, world entry, zone changes, a town with wandering monsters and other players
+/// walking about, position updates between players and a chat echo. <see cref="Tick"/> moves the world on; the
+/// demo server calls it on a timer, tests call it by hand.
+/// </summary>
+public sealed class DemoWorld
+{
+    public const byte TownZone = 21;
+    public const byte FieldZone = 11;
+    public const byte OtherNationZone = 2;
+    public const byte FieldMinLevel = 10;
+
+    private static readonly Dictionary<byte, (int X, int Y, int Z)> _landing = new()
+    {
+        [TownZone] = (30800, 722, 34500),
+        [FieldZone] = (51200, 1000, 48800),
+        [OtherNationZone] = (40000, 900, 40000),
+    };
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<int, DemoSession> _sessions = new();
+    private readonly List<DemoAccount> _accounts;
+    private readonly List<DemoMob> _mobs = new();
+    private readonly List<DemoWanderer> _wanderers = new();
+    private readonly Random _random;
+    private readonly Action<string>? _log;
+
+    public DemoWorld(IEnumerable<DemoAccount> accounts, int seed = 7, Action<string>? log = null)
+    {
+        _accounts = accounts.ToList();
+        _random = new Random(seed);
+        _log = log;
+        PopulateTown();
+    }
+
+    public IReadOnlyList<DemoAccount> Accounts => _accounts;
+
+    /// <summary>Monsters and NPCs of a zone, as (server id, name, x, z in metres).</summary>
+    public IReadOnlyList<(int Id, string Name, float X, float Z)> MobsIn(byte zone)
+    {
+        lock (_gate) return _mobs.Where(m => m.Zone == zone).Select(m => (m.Id, m.Name, m.X, m.Z)).ToArray();
+    }
+
+    /// <summary>Takes every monster and NPC out of a zone (a test's empty world).</summary>
+    public void EmptyZone(byte zone)
+    {
+        lock (_gate) _mobs.RemoveAll(m => m.Zone == zone);
+    }
+
+    /// <summary>The demo's standard accounts: the demo player with two characters, and a blocked one.</summary>
+    public static List<DemoAccount> DefaultAccounts(string account, string password)
+    {
+        var demo = new DemoAccount { Name = account, Password = password };
+        var warrior = new DemoCharacter { Name = "Aslan", Nation = 1, Race = 1, Class = 101, Level = 12, Face = 2, Hair = 3 };
+        warrior.Equip[6] = 121020000;
+        warrior.Equip[8] = 160010000;
+        warrior.Bag.Add((14, 389010000, 20));
+        var mage = new DemoCharacter
+        {
+            Name = "Yildiz", Nation = 1, Race = 3, Class = 103, Level = 8, Face = 1, Hair = 5,
+            Str = 50, Sta = 55, Intel = 70, X = 31000, Z = 34700,
+        };
+        mage.Equip[6] = 181010000;
+        demo.Characters.Add(warrior);
+        demo.Characters.Add(mage);
+        var blocked = new DemoAccount { Name = "yasakli", Password = password, Block = (1, "7 gün") };
+        return [demo, blocked];
+    }
+
+    /// <summary>Scripts <paramref name="server"/> with this world's answers.</summary>
+    public void Attach(GameServerDouble server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        server.On(Opcode.LoginRequest, (p, peer) => Guarded(peer, s => Login(s, p)));
+        server.On(Opcode.PatternRequest, (p, peer) => Guarded(peer, s => Pattern(s, p)));
+        server.On(Opcode.CharacterListRequest, (_, peer) => Guarded(peer, CharacterList));
+        server.On(Opcode.CreateCharRequest, (p, peer) => Guarded(peer, s => Create(s, p)));
+        server.On(Opcode.DeleteCharRequest, (p, peer) => Guarded(peer, s => Delete(s, p)));
+        server.On(Opcode.EnterWorldRequest, (p, peer) => Guarded(peer, s => EnterWorld(s, p)));
+        server.On(Opcode.ZoneReady, (_, peer) => Guarded(peer, SendZone));
+        server.On(Opcode.MoveRequest, (p, peer) => Guarded(peer, s => Move(s, p)));
+        server.On(Opcode.ChatRequest, (p, peer) => Guarded(peer, s => Chat(s, p)));
+        server.On(Opcode.ZoneChangeRequest, (p, peer) => Guarded(peer, s => ZoneChange(s, p)));
+        server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
+    }
+
+    /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
+    public void Tick(double seconds)
+    {
+        lock (_gate)
+        {
+            foreach (DemoMob m in _mobs.Where(m => m.Wanders))
+            {
+                m.NextMove -= seconds;
+                if (m.NextMove > 0) continue;
+                m.NextMove = 2 + _random.NextDouble() * 3;
+                double angle = _random.NextDouble() * Math.PI * 2;
+                double reach = 3 + _random.NextDouble() * 9;
+                m.X = m.HomeX + (float)(Math.Cos(angle) * reach);
+                m.Z = m.HomeZ + (float)(Math.Sin(angle) * reach);
+                SendToZone(m.Zone, DemoMessages.MobMove(m, running: false), except: null);
+            }
+            foreach (DemoWanderer w in _wanderers)
+            {
+                w.Angle = (float)((w.Angle + w.AngularSpeed * seconds) % (Math.PI * 2));
+                DemoCharacter c = w.Character;
+                c.X = (int)MathF.Round((w.CentreX + MathF.Cos(w.Angle) * w.Radius) * 100f);
+                c.Z = (int)MathF.Round((w.CentreZ + MathF.Sin(w.Angle) * w.Radius) * 100f);
+                c.Heading = (short)((int)(w.Angle * 180 / Math.PI + 90) % 360);
+                int speed = (int)MathF.Round(MathF.Abs(w.AngularSpeed) * w.Radius * 100f);
+                SendToZone(c.Zone, DemoMessages.MoveNotify(c, speed, moving: true), except: null);
+            }
+        }
+    }
+
+    private void PopulateTown()
+    {
+        int id = 10001;
+        (short Sid, string Name, int Hp, float X, float Z)[] monsters =
+        [
+            (1101, "Kurt", 180, 340, 360),
+            (1101, "Kurt", 180, 352, 372),
+            (1201, "Yaban Domuzu", 260, 330, 382),
+            (1102, "Boz Kurt", 420, 365, 350),
+        ];
+        foreach ((short sid, string name, int hp, float x, float z) in monsters)
+        {
+            _mobs.Add(new DemoMob
+            {
+                Id = id++, NpcId = sid, Name = name, Zone = TownZone, Hp = hp, MaxHp = hp, Wanders = true,
+                HomeX = x, HomeZ = z, X = x, Y = 7.22f, Z = z, NextMove = 1 + _mobs.Count,
+            });
+        }
+        (short Sid, string Name, float X, float Z)[] npcs = [(9001, "Demirci Hasan", 300, 338), (9002, "Tüccar Ayşe", 316, 338)];
+        foreach ((short sid, string name, float x, float z) in npcs)
+        {
+            _mobs.Add(new DemoMob
+            {
+                Id = id++, NpcId = sid, Name = name, Zone = TownZone, Hp = 10000, MaxHp = 10000, NpcType = 21,
+                HomeX = x, HomeZ = z, X = x, Y = 7.22f, Z = z,
+            });
+        }
+        _mobs.Add(new DemoMob
+        {
+            Id = id, NpcId = 1301, Name = "Goblin", Zone = FieldZone, Hp = 600, MaxHp = 600, Wanders = true,
+            HomeX = 520, HomeZ = 495, X = 520, Y = 10, Z = 495, NextMove = 2,
+        });
+        _wanderers.Add(new DemoWanderer
+        {
+            Character = new DemoCharacter { Name = "Gezgin_Ali", Nation = 1, Race = 2, Class = 102, Level = 20 },
+            CentreX = 308, CentreZ = 345, Radius = 14, AngularSpeed = 0.25f,
+        });
+        _wanderers.Add(new DemoWanderer
+        {
+            Character = new DemoCharacter { Name = "Gezgin_Zeynep", Nation = 1, Race = 4, Class = 104, Level = 17 },
+            CentreX = 320, CentreZ = 355, Radius = 8, AngularSpeed = -0.4f, Angle = 2f,
+        });
+    }
+
+    // Every scripted answer runs under the world's lock with the connection's session.
+    private void Guarded(GamePeer peer, Action<DemoSession> action)
+    {
+        lock (_gate)
+        {
+            if (!_sessions.TryGetValue(peer.Id, out DemoSession? session))
+            {
+                session = new DemoSession(peer);
+                _sessions[peer.Id] = session;
+                _ = peer.Ended.ContinueWith(_ => Left(peer.Id), TaskScheduler.Default);
+            }
+            action(session);
+        }
+    }
+
+    private void Left(int peerId)
+    {
+        lock (_gate)
+        {
+            if (!_sessions.Remove(peerId, out DemoSession? gone) || gone.Character == null) return;
+            SendToZone(gone.Character.Zone, DemoMessages.PlayerRemove(gone.Character.Name), except: gone);
+        }
+    }
+
+    private void Login(DemoSession s, PacketReader p)
+    {
+        string account = p.ReadString();
+        string password = p.ReadString();
+        DemoAccount? a = _accounts.FirstOrDefault(x => string.Equals(x.Name, account, StringComparison.OrdinalIgnoreCase));
+        LoginResult result;
+        if (a == null) result = LoginResult.NoSuchId;
+        else if (!string.Equals(a.Password, password, StringComparison.Ordinal)) result = LoginResult.InvalidPassword;
+        else if (a.Block != null) result = LoginResult.Blocked;
+        else if (_sessions.Values.Any(o => o != s && o.Account == a && o.Peer.IsConnected)) result = LoginResult.AlreadyInUse;
+        else result = LoginResult.Success;
+        Log("login '" + account + "' → " + result);
+        if (result == LoginResult.Blocked)
+        {
+            s.Peer.Send(DemoMessages.LoginResult(result, detail: a!.Block!.Value.Detail, text: a.Block.Value.Text));
+            return;
+        }
+        if (result != LoginResult.Success)
+        {
+            s.Peer.Send(DemoMessages.LoginResult(result));
+            return;
+        }
+        s.Account = a;
+        s.Admitted = a!.Pattern == null;
+        s.Peer.Send(DemoMessages.LoginResult(result, patternState: a.Pattern == null ? (byte)0 : (byte)1));
+    }
+
+    private void Pattern(DemoSession s, PacketReader p)
+    {
+        var op = (PatternOp)p.ReadByte();
+        string pattern = p.ReadString();
+        if (s.Account?.Pattern == null) return;
+        bool ok = op == PatternOp.Verify && string.Equals(pattern, s.Account.Pattern, StringComparison.Ordinal);
+        if (ok) s.Admitted = true;
+        s.Peer.Send(DemoMessages.PatternResult(op, ok ? (byte)1 : (byte)3, ""));
+    }
+
+    private static void CharacterList(DemoSession s)
+    {
+        if (!s.Admitted || s.Account == null) return;
+        s.Peer.Send(DemoMessages.CharacterList(s.Account.Characters));
+    }
+
+    private void Create(DemoSession s, PacketReader p)
+    {
+        p.ReadByte();
+        string name = p.ReadString();
+        byte nation = p.ReadByte();
+        byte race = p.ReadByte();
+        short cls = p.ReadShort();
+        int hair = p.ReadInt();
+        byte face = p.ReadByte();
+        byte str = p.ReadByte(), sta = p.ReadByte(), dex = p.ReadByte(), intel = p.ReadByte(), cha = p.ReadByte();
+        sbyte code = CreateCode(s, name, nation, race);
+        if (code == 0)
+        {
+            var c = new DemoCharacter
+            {
+                Name = name, Nation = nation, Race = race, Class = cls, Level = 1, Face = face, Hair = hair,
+                Str = str, Sta = sta, Dex = dex, Intel = intel, Cha = cha,
+            };
+            s.Account!.Characters.Add(c);
+        }
+        Log("create '" + name + "' → " + code.ToString(CultureInfo.InvariantCulture));
+        s.Peer.Send(DemoMessages.CreateCharResult(code));
+    }
+
+    private sbyte CreateCode(DemoSession s, string name, byte nation, byte race)
+    {
+        if (!s.Admitted || s.Account == null) return -1;
+        if (string.IsNullOrWhiteSpace(name)) return 6;
+        if (name.Length > 20 || !name.All(ch => char.IsLetterOrDigit(ch) || ch == '_')) return 5;
+        if (_accounts.Any(a => a.Characters.Any(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase)))) return 3;
+        if (s.Account.Characters.Count >= DemoAccount.MaxCharacters) return 1;
+        if (race == 0) return 7;
+        bool matches = nation == 1 ? race is >= 1 and <= 4 : nation == 2 && race is >= 11 and <= 13;
+        return matches ? (sbyte)0 : (sbyte)2;
+    }
+
+    private void Delete(DemoSession s, PacketReader p)
+    {
+        string name = p.ReadString();
+        int removed = s.Admitted && s.Account != null
+            ? s.Account.Characters.RemoveAll(c => string.Equals(c.Name, name, StringComparison.Ordinal))
+            : 0;
+        Log("delete '" + name + "' → " + (removed > 0 ? "ok" : "refused"));
+        s.Peer.Send(DemoMessages.DeleteCharResult(removed > 0 ? (byte)0 : (byte)1, name));
+    }
+
+    private void EnterWorld(DemoSession s, PacketReader p)
+    {
+        string name = p.ReadString();
+        DemoCharacter? c = s.Admitted
+            ? s.Account?.Characters.FirstOrDefault(x => string.Equals(x.Name, name, StringComparison.Ordinal))
+            : null;
+        if (c == null)
+        {
+            Log("enter world '" + name + "' refused: not this account's character");
+            return;
+        }
+        s.Character = c;
+        Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
+        s.Peer.Send(DemoMessages.EnterWorld(c));
+        SendZone(s);
+        SendToZone(c.Zone, DemoMessages.PlayerSpawn(c), except: s);
+    }
+
+    // The zone's monsters, NPCs and other players, as a client asks for them once its scene is up.
+    private void SendZone(DemoSession s)
+    {
+        if (s.Character == null) return;
+        byte zone = s.Character.Zone;
+        foreach (DemoMob m in _mobs.Where(m => m.Zone == zone)) s.Peer.Send(DemoMessages.MobSpawn(m));
+        foreach (DemoWanderer w in _wanderers.Where(w => w.Character.Zone == zone)) s.Peer.Send(DemoMessages.PlayerSpawn(w.Character));
+        foreach (DemoSession o in _sessions.Values.Where(o => o != s && o.InWorld && o.Character!.Zone == zone))
+        {
+            s.Peer.Send(DemoMessages.PlayerSpawn(o.Character!));
+        }
+    }
+
+    private void Move(DemoSession s, PacketReader p)
+    {
+        DemoCharacter? c = s.Character;
+        if (c == null) return;
+        c.X = p.ReadInt();
+        c.Y = p.ReadInt();
+        c.Z = p.ReadInt();
+        c.Heading = p.ReadShort();
+        short speed = p.ReadShort();
+        bool moving = p.ReadByte() != 0;
+        SendToZone(c.Zone, DemoMessages.MoveNotify(c, speed, moving), except: s);
+    }
+
+    private void Chat(DemoSession s, PacketReader p)
+    {
+        byte channel = p.ReadByte();
+        string text = p.ReadString();
+        string target = p.Remaining >= 2 ? p.ReadString() : "";
+        if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
+        PacketWriter line = DemoMessages.Chat(channel, s.Character.Name, text);
+        if (channel == 2)
+        {
+            s.Peer.Send(line);
+            foreach (DemoSession o in _sessions.Values.Where(o => o.InWorld
+                && string.Equals(o.Character!.Name, target, StringComparison.OrdinalIgnoreCase)))
+            {
+                o.Peer.Send(line);
+            }
+            return;
+        }
+        foreach (DemoSession o in _sessions.Values.Where(o => o.InWorld)) o.Peer.Send(line);
+    }
+
+    private void ZoneChange(DemoSession s, PacketReader p)
+    {
+        DemoCharacter? c = s.Character;
+        if (c == null) return;
+        int zone = p.ReadShort();
+        byte result = zone switch
+        {
+            TownZone => 0,
+            FieldZone => c.Level >= FieldMinLevel ? (byte)0 : (byte)2,
+            OtherNationZone => c.Nation == 2 ? (byte)0 : (byte)7,
+            _ => 1,
+        };
+        if (result != 0)
+        {
+            s.Peer.Send(DemoMessages.ZoneChange(result));
+            return;
+        }
+        byte from = c.Zone;
+        (int x, int y, int z) = _landing[(byte)zone];
+        SendToZone(from, DemoMessages.PlayerRemove(c.Name), except: s);
+        (c.Zone, c.X, c.Y, c.Z) = ((byte)zone, x, y, z);
+        Log("zone change '" + c.Name + "' " + from.ToString(CultureInfo.InvariantCulture) + " → " + zone.ToString(CultureInfo.InvariantCulture));
+        s.Peer.Send(DemoMessages.ZoneChange(0, zone, x, y, z));
+        SendToZone(c.Zone, DemoMessages.PlayerSpawn(c), except: s);
+    }
+
+    private void SendToZone(byte zone, PacketWriter message, DemoSession? except)
+    {
+        foreach (DemoSession o in _sessions.Values)
+        {
+            if (o == except || !o.InWorld || o.Character!.Zone != zone) continue;
+            o.Peer.Send(message);
+        }
+    }
+
+    private void Log(string line) => _log?.Invoke("[demo] " + line);
+}
