@@ -93,7 +93,7 @@ public sealed partial class CharSelectStage
         if (!info.equipped.TryGetValue(position, out int id) || id <= 0) return false;
         ItemData? item = TabloEsyasi(id);
         if (item == null) return false;
-        GameObject? sablon = WeaponTemplates?.Invoke(item.weaponModelId);
+        GameObject? sablon = SilahSablonu(item);
         if (sablon == null) return false;
         bool yay = YayMi(item);
         Transform? parent = yay
@@ -102,6 +102,7 @@ public sealed partial class CharSelectStage
                 ?? KemikBul(doll.Transform, n => n.EndsWith(left ? "-LeftHand" : "-RightHand", StringComparison.Ordinal));
         if (parent == null) return false;
         GameObject weapon = Instantiate(sablon, parent);
+        LitMateryalCache.Uygula(weapon, kanat: false);
         Vector3 s = parent.LossyScale;
         Vector3 olcek = new(Eksen(s.X), Eksen(s.Y), Eksen(s.Z));
         weapon.Transform.LocalScale = WeaponWorldScale / olcek;
@@ -113,6 +114,15 @@ public sealed partial class CharSelectStage
     }
 
     internal static bool YayMi(ItemData item) => item.kind is 70 or 71 or 80;
+
+    // The weapon library stays loaded in the asset cache after its first use; a shield the weapon list lacks comes
+    // from its shield list.
+    private static GameObject? SilahSablonu(ItemData item)
+    {
+        if (WeaponTemplates != null) return WeaponTemplates(item.weaponModelId);
+        WeaponLibrary? lib = Varlik.Yukle<WeaponLibrary>("WeaponLibrary");
+        return lib?.GetWeapon(item.weaponModelId) ?? (item.kind == 60 ? lib?.GetShield(item.weaponModelId) : null);
+    }
 
     private static float Eksen(float v)
     {

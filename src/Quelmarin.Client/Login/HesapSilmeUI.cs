@@ -98,7 +98,7 @@ public sealed class HesapSilmeUI : Behaviour
                 byte sonuc = p.ReadByte();
                 SonMesaj = p.ReadString();
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[HESAP-SIL] {0} → sonuc={1} '{2}'", op, sonuc, SonMesaj));
-                if (SonMesaj.Length > 0) MsgOutputUI.AddMsg(SonMesaj, 1f, 0.85f, 0.4f, 1f);
+                if (SonMesaj.Length > 0) QVUIHelper.Notify(SonMesaj);
                 if (sonuc == 1 && op == AccountOp.Iptal) Bekliyor = false;
                 if (sonuc == 1 && op == AccountOp.Sil)
                 {
@@ -148,7 +148,7 @@ public sealed class HesapSilmeUI : Behaviour
         string parola = _parola?.Text ?? string.Empty;
         if (parola.Length == 0)
         {
-            MsgOutputUI.AddMsg("Parolanı gir.", 1f, 0.85f, 0.4f, 1f);
+            QVUIHelper.Notify("Parolanı gir.");
             return;
         }
         Gonder(AccountOp.Sil, parola);

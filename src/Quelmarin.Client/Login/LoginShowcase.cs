@@ -76,8 +76,8 @@ public sealed class LoginShowcase : Behaviour
                 api.selectedNation = api.accountNation = 1;
                 ui.PopulateCharacterList(
                 [
-                    Character(0, "Tuncay", 42, 101, 1, 1, 2, 1, (4, 41001), (10, 42001), (12, 43001), (13, 44001), (1, 45001)),
-                    Character(1, "Selin", 37, 102, 1, 2, 0, 0, (4, 51001), (13, 44001)),
+                    Character(0, "Tuncay", 42, 101, 1, 1, 2, 1, (1, 41401), (4, 41402), (10, 41403), (12, 41404), (13, 41405)),
+                    Character(1, "Selin", 37, 102, 1, 2, 0, 0, (4, 42502), (10, 42503), (13, 42505)),
                 ]);
                 ui.ShowPanel(ui.characterSelectPanel);
                 ui.SetStatus("KARAKTER SEC", LoginUI.Yesil);
@@ -91,7 +91,7 @@ public sealed class LoginShowcase : Behaviour
             case View.Create:
                 ItemRows();
                 api.selectedNation = api.accountNation = 2;
-                ui.PopulateCharacterList([Character(0, "Aydan", 55, 203, 2, 12, 1, 2, (4, 51001), (10, 42001))]);
+                ui.PopulateCharacterList([Character(0, "Aydan", 55, 203, 2, 12, 1, 2, (4, 43702), (10, 43703))]);
                 ui.SetCreateTargetSlot(1);
                 ui.ShowPanel(ui.characterCreatePanel);
                 ui.SetStatus("KARAKTER OLUSTURULUYOR...", LoginUI.Camgobegi);
@@ -134,13 +134,24 @@ public sealed class LoginShowcase : Behaviour
             equipped = worn.Select(w => new EquippedSlotDTO { slot = w.Slot, itemId = w.Item }).ToList(),
         };
 
-    // A few worn items of different tiers, so that the dolls show what they wear.
+    // A few worn items of different tiers, so that the dolls show what they wear: id 4FTP is family F, tier T, part P.
     private static void ItemRows()
     {
-        (int Id, int Grade, int Rare)[] rows = [(41001, 4, 0), (42001, 4, 0), (43001, 6, 0), (44001, 2, 0), (45001, 6, 0), (51001, 7, 4)];
-        foreach (var (id, grade, rare) in rows)
+        int[] parts = [0, Content.Characters.ItemLooks.HELMET, Content.Characters.ItemLooks.UPPER, Content.Characters.ItemLooks.LOWER,
+            Content.Characters.ItemLooks.HANDS, Content.Characters.ItemLooks.FEET];
+        foreach (int family in new[] { 1, 2, 3 })
         {
-            GameDataManager.Items[id] = new ItemData { id = id, resrcId = 12_0500_110 + id % 100, grade = grade, magicOrRare = rare, type = ItemType.Equipment };
+            foreach (int tier in new[] { 4, 5, 7 })
+            {
+                for (int part = 1; part <= 5; part++)
+                {
+                    int id = 40000 + family * 1000 + tier * 100 + part;
+                    GameDataManager.Items[id] = new ItemData
+                    {
+                        id = id, resrcId = Content.Characters.ItemLooks.ResrcId(family, tier, parts[part]), grade = tier, type = ItemType.Equipment,
+                    };
+                }
+            }
         }
         GameDataManager.IsReady = true;
     }

@@ -424,7 +424,7 @@ public sealed partial class LoginUI
         if (client == null || !client.IsConnected)
         {
             Log.Warning("[LOGIN] Dünyaya giriş İPTAL: sunucu bağlantısı yok/kopmuş");
-            MsgOutputUI.AddMsg("Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.", 1f, 0.85f, 0.4f, 1f);
+            QVUIHelper.Notify("Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.");
             return;
         }
         Log.Info("[LOGIN] '" + name + "' ile dünyaya giriliyor");
