@@ -1,6 +1,7 @@
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Login;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -24,6 +25,12 @@ public static class DesktopScenes
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
+        ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
+        ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
+        ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),
+        ("login-select", () => LoginShowcase.Build(LoginShowcase.View.Select)),
+        ("login-select2", () => LoginShowcase.Build(LoginShowcase.View.SelectSecond)),
+        ("login-create", () => LoginShowcase.Build(LoginShowcase.View.Create)),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

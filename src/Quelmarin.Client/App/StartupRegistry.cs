@@ -1,9 +1,11 @@
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -49,6 +51,8 @@ public static class StartupRegistry
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
+        new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
         new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
@@ -136,6 +140,7 @@ public static class StartupRegistry
         UiContent.Register();
         CharacterContent.Register();
         HudContent.Register();
+        LoginSceneLayout.EnsureRegistered();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());
