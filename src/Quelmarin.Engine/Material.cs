@@ -104,6 +104,12 @@ public sealed class Material : EngineObject
 
     public IEnumerable<KeyValuePair<string, Texture2D?>> Textures => _textures;
 
+    /// <summary>Brings every texture's backend copy up to date before a draw, without allocating.</summary>
+    internal void PrepareTextures(IGraphics graphics)
+    {
+        foreach (var kv in _textures) kv.Value?.GetHandle(graphics);
+    }
+
     public void EnableKeyword(string keyword) => _keywords.Add(keyword);
 
     public void DisableKeyword(string keyword) => _keywords.Remove(keyword);

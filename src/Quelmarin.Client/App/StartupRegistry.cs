@@ -1,6 +1,7 @@
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -37,6 +38,7 @@ public static class StartupRegistry
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+        new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
@@ -119,6 +121,7 @@ public static class StartupRegistry
         AppContent.Register();
         UiContent.Register();
         CharacterContent.Register();
+        FxContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());
