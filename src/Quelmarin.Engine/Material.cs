@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Quelmarin.Engine;
 
-/// <summary>A shader by name with colour, float, vector and texture properties, keywords and a render queue.</summary>
+/// <summary>
+/// A shader by name with colour, float, vector and texture properties, keywords and a render queue. Mesh UVs meet
+/// textures as 2D quads do: v = 0 is the texture's top row (see <see cref="Texture2D"/>), so a sheet's top row of
+/// cells has offset y 0.
+/// </summary>
 public sealed class Material : EngineObject
 {
     public const string COLOR = "_Color";
