@@ -2,6 +2,7 @@ using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
@@ -47,6 +48,7 @@ public static class StartupRegistry
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
+        new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
@@ -141,6 +143,7 @@ public static class StartupRegistry
         CharacterContent.Register();
         HudContent.Register();
         LoginSceneLayout.EnsureRegistered();
+        FxContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());
