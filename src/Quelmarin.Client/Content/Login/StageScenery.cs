@@ -110,6 +110,15 @@ internal static class StageScenery
         m.Box(new Vector3(c.X, y + height * 0.5f, max.Z + thick), new Vector3(sx + thick * 2f, height * 0.5f, thick), Quaternion.Identity, look.Wall, W);
         m.Box(new Vector3(min.X - thick, y + height * 0.5f, c.Z), new Vector3(thick, height * 0.5f, sz + thick * 2f), Quaternion.Identity, look.Wall, W);
         m.Box(new Vector3(max.X + thick, y + height * 0.5f, c.Z), new Vector3(thick, height * 0.5f, sz + thick * 2f), Quaternion.Identity, look.Wall, W);
+        // A darker footing and a trim band halfway up run round the hall.
+        var footing = new Color32((byte)(look.Wall.R * 0.62f), (byte)(look.Wall.G * 0.62f), (byte)(look.Wall.B * 0.62f));
+        foreach (var (h, half, color) in new[] { (0.5f, 0.5f, footing), (4.3f, 0.14f, look.Trim) })
+        {
+            m.Box(new Vector3(c.X, y + h, min.Z + 0.05f), new Vector3(sx, half, 0.1f), Quaternion.Identity, color, W);
+            m.Box(new Vector3(c.X, y + h, max.Z - 0.05f), new Vector3(sx, half, 0.1f), Quaternion.Identity, color, W);
+            m.Box(new Vector3(min.X + 0.05f, y + h, c.Z), new Vector3(0.1f, half, sz), Quaternion.Identity, color, W);
+            m.Box(new Vector3(max.X - 0.05f, y + h, c.Z), new Vector3(0.1f, half, sz), Quaternion.Identity, color, W);
+        }
         // A dark ceiling closes the hall for the fly-in from above.
         m.Box(new Vector3(c.X, y + height + 0.3f, c.Z), new Vector3(sx + thick * 2f, 0.3f, sz + thick * 2f), Quaternion.Identity, new Color32(18, 16, 20), W);
         // Pillars along the walls, a trim band at their foot and head.
@@ -176,8 +185,15 @@ internal static class StageScenery
             Vector3 fire = foot + new Vector3(0f, 1.3f, 0f);
             var flame = (Color32)look.Flame;
             var core = new Color32(255, 240, 200);
-            glow.Cone(fire, fire + new Vector3(0f, 0.75f, 0f), 0.26f, 6, flame, W);
-            glow.Cone(fire + new Vector3(0.05f, 0f, 0.03f), fire + new Vector3(0.04f, 0.45f, 0.02f), 0.14f, 5, core, W);
+            // Three tongues of flame round a bright core, leaning apart a little.
+            for (int t = 0; t < 3; t++)
+            {
+                float a = t * MathF.Tau / 3f + s;
+                var off = new Vector3(MathF.Cos(a) * 0.09f, 0f, MathF.Sin(a) * 0.09f);
+                glow.Cone(fire + off, fire + off * 1.6f + new Vector3(0f, 0.42f + 0.08f * t, 0f), 0.11f, 5, flame, W);
+            }
+            glow.Cone(fire, fire + new Vector3(0f, 0.32f, 0f), 0.1f, 5, core, W);
+            glow.Ellipsoid(fire + new Vector3(0f, 0.03f, 0f), new Vector3(0.26f, 0.05f, 0.26f), Quaternion.Identity, 3, 8, new Color32(255, 170, 70), W);
         }
     }
 }
