@@ -1,6 +1,7 @@
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Login;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -12,8 +13,8 @@ namespace Quelmarin.Desktop;
 /// </summary>
 public static class DesktopScenes
 {
-    /// <summary>Until the login scene exists, the client starts in the temporary start scene.</summary>
-    public const string START = TemporaryStartScene.NAME;
+    /// <summary>The client starts in the login scene, through the start-up phases.</summary>
+    public const string START = Quelmarin.Client.App.StartupRegistry.ILK_SAHNE;
 
     /// <summary>Every code-registered scene: its name and its builder.</summary>
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
@@ -25,6 +26,12 @@ public static class DesktopScenes
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
+        ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
+        ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
+        ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),
+        ("login-select", () => LoginShowcase.Build(LoginShowcase.View.Select)),
+        ("login-select2", () => LoginShowcase.Build(LoginShowcase.View.SelectSecond)),
+        ("login-create", () => LoginShowcase.Build(LoginShowcase.View.Create)),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

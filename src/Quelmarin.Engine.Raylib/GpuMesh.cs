@@ -4,19 +4,39 @@ namespace Quelmarin.Engine.Raylib;
 
 /// <summary>
 /// An uploaded mesh: its vertex array and, per sub-mesh, the range to draw — in indices when
-/// <see cref="Indexed"/> (16-bit, up to 65,536 vertices), else in vertices of a de-indexed buffer.
+/// <see cref="Indexed"/> (16-bit, up to 65,536 vertices), else in vertices of a de-indexed buffer. Positions and
+/// normals live in a buffer of their own so a skinned mesh can replace them alone.
 /// </summary>
 internal sealed class GpuMesh
 {
     public uint Vao { get; init; }
+
+    /// <summary>Positions and normals (<see cref="VertexPositionNormal"/>).</summary>
     public uint Vbo { get; init; }
+
+    /// <summary>Texture points and colours (<see cref="VertexUvColor"/>).</summary>
+    public uint SurfaceVbo { get; init; }
     public uint Ebo { get; init; }
     public bool Indexed { get; init; }
     public required SubMeshRange[] Ranges { get; init; }
     public int VertexCount { get; init; }
     public int TriangleCount { get; init; }
 
+    /// <summary>Vertices of the engine mesh this was made from.</summary>
+    public int SourceVertexCount { get; init; }
+
+    /// <summary>For a de-indexed buffer, the source vertex of each buffer vertex; null when indexed.</summary>
+    public int[]? Expansion { get; init; }
+
+    /// <summary>The valid triangles per sub-mesh, kept to recompute normals when updates bring none.</summary>
+    public required int[][] Triangles { get; init; }
+
+    /// <summary>Reused for vertex updates, so a skinned frame allocates nothing.</summary>
+    public required VertexPositionNormal[] Scratch { get; init; }
+
+    public Vector3[]? NormalScratch { get; set; }
+
     /// <summary>Local-space bounds of the vertices, for culling against the camera's view.</summary>
-    public Vector3 BoundsMin { get; init; }
-    public Vector3 BoundsMax { get; init; }
+    public Vector3 BoundsMin { get; set; }
+    public Vector3 BoundsMax { get; set; }
 }

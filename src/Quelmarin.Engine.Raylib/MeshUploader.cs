@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>
-/// Turns engine vertex streams into a GPU vertex array, once per mesh: missing normals are computed (smooth, area
+/// Turns engine vertex streams into a GPU vertex array (positions and normals apart from texture points and
+/// colours, so skinning replaces only the first): missing normals are computed (smooth, area
 /// weighted), missing UVs are zero, missing colours white; triangles with an index outside the vertices are dropped
 /// (and reported once) instead of reaching the driver.
 /// </summary>
@@ -64,19 +65,13 @@ internal static unsafe class MeshUploader
     /// <summary>Uploads prepared data; needs the GL context.</summary>
     public static GpuMesh Upload(MeshVertex[] vertices, int[][] triangles)
     {
-        Vector3 min = vertices.Length > 0 ? vertices[0].Position : Vector3.Zero, max = min;
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v.Position);
-            max = Vector3.Max(max, v.Position);
-        }
         int total = 0;
         foreach (var t in triangles) total += t.Length;
         bool indexed = vertices.Length <= MAX_INDEXED_VERTICES;
         var ranges = new SubMeshRange[triangles.Length];
 
-        MeshVertex[] buffer = vertices;
         ushort[]? elements = null;
+        int[]? expansion = null;
         if (indexed)
         {
             elements = new ushort[total];
@@ -90,26 +85,39 @@ internal static unsafe class MeshUploader
         else
         {
             // Beyond 16-bit indices (raylib draws elements as unsigned short) the triangles are spelled out.
-            buffer = new MeshVertex[total];
+            expansion = new int[total];
             int at = 0;
             for (int m = 0; m < triangles.Length; m++)
             {
                 ranges[m] = new SubMeshRange(at, triangles[m].Length);
-                foreach (int i in triangles[m]) buffer[at++] = vertices[i];
+                foreach (int i in triangles[m]) expansion[at++] = i;
             }
         }
+
+        int count = expansion?.Length ?? vertices.Length;
+        var moving = new VertexPositionNormal[count];
+        var surface = new VertexUvColor[count];
+        for (int j = 0; j < count; j++)
+        {
+            ref readonly var v = ref vertices[expansion is null ? j : expansion[j]];
+            moving[j] = new VertexPositionNormal { Position = v.Position, Normal = v.Normal };
+            surface[j] = new VertexUvColor { Uv = v.Uv, Rgba = v.Rgba };
+        }
+        var (min, max) = BoundsOf(moving);
 
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo;
-        fixed (MeshVertex* p = buffer) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, buffer.Length) * MeshVertex.SIZE, false);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, MeshVertex.SIZE, 0);
+        fixed (VertexPositionNormal* p = moving) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexPositionNormal.SIZE, false);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, VertexPositionNormal.SIZE, 0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, MeshVertex.SIZE, 12);
+        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, VertexPositionNormal.SIZE, 12);
         Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, MeshVertex.SIZE, 24);
+        uint surfaceVbo;
+        fixed (VertexUvColor* p = surface) surfaceVbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexUvColor.SIZE, false);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, VertexUvColor.SIZE, 0);
         Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, MeshVertex.SIZE, 32);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, VertexUvColor.SIZE, 8);
         Rlgl.EnableVertexAttribute(3);
         uint ebo = 0;
         if (elements is { Length: > 0 })
@@ -123,27 +131,84 @@ internal static unsafe class MeshUploader
         {
             Vao = vao,
             Vbo = vbo,
+            SurfaceVbo = surfaceVbo,
             Ebo = ebo,
             Indexed = indexed,
             Ranges = ranges,
-            VertexCount = buffer.Length,
+            VertexCount = count,
             TriangleCount = total / 3,
+            SourceVertexCount = vertices.Length,
+            Expansion = expansion,
+            Triangles = triangles,
+            Scratch = moving,
             BoundsMin = min,
             BoundsMax = max,
         };
+    }
+
+    /// <summary>
+    /// Fills the mesh's scratch buffer with new positions and normals (smooth ones, when none are given) and
+    /// refreshes its bounds; CPU only. False when the vertex count no longer matches.
+    /// </summary>
+    public static bool PrepareVertexUpdate(GpuMesh mesh, MeshStreams streams)
+    {
+        var pos = streams.Positions;
+        if (pos is null || pos.Length != mesh.SourceVertexCount) return false;
+        var normals = streams.Normals;
+        if (normals is null || normals.Length != pos.Length)
+        {
+            normals = mesh.NormalScratch ??= new Vector3[pos.Length];
+            SmoothNormals(pos, mesh.Triangles, normals);
+        }
+        var scratch = mesh.Scratch;
+        var expansion = mesh.Expansion;
+        for (int j = 0; j < scratch.Length; j++)
+        {
+            int i = expansion is null ? j : expansion[j];
+            scratch[j].Position = pos[i];
+            scratch[j].Normal = normals[i];
+        }
+        (mesh.BoundsMin, mesh.BoundsMax) = BoundsOf(scratch);
+        return true;
+    }
+
+    /// <summary>Sends the scratch buffer filled by <see cref="PrepareVertexUpdate"/>; needs the GL context.</summary>
+    public static void SendVertexUpdate(GpuMesh mesh)
+    {
+        if (mesh.Scratch.Length == 0) return;
+        fixed (VertexPositionNormal* p = mesh.Scratch) Rlgl.UpdateVertexBuffer(mesh.Vbo, p, mesh.Scratch.Length * VertexPositionNormal.SIZE, 0);
     }
 
     public static void Free(GpuMesh mesh)
     {
         Rlgl.UnloadVertexArray(mesh.Vao);
         Rlgl.UnloadVertexBuffer(mesh.Vbo);
+        Rlgl.UnloadVertexBuffer(mesh.SurfaceVbo);
         if (mesh.Ebo != 0) Rlgl.UnloadVertexBuffer(mesh.Ebo);
+    }
+
+    private static (Vector3 Min, Vector3 Max) BoundsOf(VertexPositionNormal[] vertices)
+    {
+        Vector3 min = vertices.Length > 0 ? vertices[0].Position : Vector3.Zero, max = min;
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v.Position);
+            max = Vector3.Max(max, v.Position);
+        }
+        return (min, max);
     }
 
     /// <summary>Smooth normals, clockwise front faces as the engine winds them (see <see cref="Mesh.RecalculateNormals"/>).</summary>
     internal static Vector3[] SmoothNormals(Vector3[] positions, int[][] triangles)
     {
         var n = new Vector3[positions.Length];
+        SmoothNormals(positions, triangles, n);
+        return n;
+    }
+
+    internal static void SmoothNormals(Vector3[] positions, int[][] triangles, Vector3[] n)
+    {
+        Array.Clear(n);
         foreach (var tris in triangles)
         {
             for (int i = 0; i + 2 < tris.Length; i += 3)
@@ -156,7 +221,6 @@ internal static unsafe class MeshUploader
             }
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        return n;
     }
 
     private static uint Pack(Color32 c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _unlit;
     private readonly ShaderProgram _vertexColor;
+    private readonly ShaderProgram _particle;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly FontStore _fonts;
@@ -45,12 +46,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private int _passStamp;
     private ShaderProgram? _program;
     private bool _blend;
+    private Raylib_cs.BlendMode _blendMode = Raylib_cs.BlendMode.Alpha;
     private bool _depthWrite;
     private int _cull;
     private bool _captureRequested;
     private int _meshDraws;
     private int _meshesCulled;
     private int _triangles;
+    private int _meshUpdates;
     private bool _disposed;
 
     internal RaylibGraphics(string? regularFont, string? boldFont)
@@ -59,6 +62,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _lit = ShaderProgram.Compile(ShaderNames.Lit, ShaderSources.LitVertex, ShaderSources.LitFragment);
         _unlit = ShaderProgram.Compile(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         _vertexColor = ShaderProgram.Compile(ShaderNames.VertexColor, ShaderSources.VertexColorVertex, ShaderSources.VertexColorFragment);
+        _particle = ShaderProgram.Compile(ShaderNames.Particle, ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
@@ -83,7 +87,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _frameOpen = true;
         _width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
         _height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
-        _meshDraws = _meshesCulled = _triangles = 0;
+        _meshDraws = _meshesCulled = _triangles = _meshUpdates = 0;
         _batch.ResetCounters();
         _batch.SetScreen(_width, _height);
         _scissors.Clear();
@@ -110,7 +114,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _captureRequested = false;
             LastCapture = Capture();
         }
-        LastFrameStats = new RenderStats(_meshDraws, _meshesCulled, _triangles, _batch.QuadsDrawn, _batch.DrawCalls);
+        LastFrameStats = new RenderStats(_meshDraws, _meshesCulled, _triangles, _batch.QuadsDrawn, _batch.DrawCalls, _meshUpdates);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.SwapScreenBuffer();
         Raylib_cs.Raylib.PollInputEvents();
@@ -171,6 +175,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _depthWrite = true;
         Rlgl.DisableColorBlend();
         _blend = false;
+        SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GL_FACE_FRONT);
         _cull = 2;
@@ -201,6 +206,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return;
         }
 
+        int queue = material.RenderQueue;
+        // A transparent queue without a blend mode keeps its old meaning: mixed by alpha.
+        bool blended = material.Blend != Engine.BlendMode.Opaque || queue >= RenderQueue.Transparent;
+        SetBlend(blended);
+        // Before the program: raylib flushes its own batch on a blend change, which may unbind the program.
+        if (blended) SetBlendMode(material.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        SetDepthWrite(!blended);
         var program = ProgramFor(material.Shader);
         if (!ReferenceEquals(program, _program))
         {
@@ -208,11 +220,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _program = program;
             if (program.PassStamp != _passStamp) UploadPassUniforms(program);
         }
-        int queue = material.RenderQueue;
-        bool transparent = queue >= RenderQueue.Transparent;
-        SetBlend(transparent);
-        SetDepthWrite(!transparent);
-        SetCull(material.HasProperty(CULL) ? (int)material.GetFloat(CULL) : 2);
+        bool particle = ReferenceEquals(program, _particle);
+        SetCull(particle ? 0 : material.HasProperty(CULL) ? (int)material.GetFloat(CULL) : 2);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        ShaderProgram.SetVector4(program.TextureTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         ShaderProgram.SetMatrix(program.Model, model);
@@ -346,6 +358,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (_meshes.Remove(mesh.Id, out var gpu)) MeshUploader.Free(gpu);
     }
 
+    /// <summary>Sends only the new positions and normals into the mesh's own vertex buffer.</summary>
+    public bool UpdateMeshVertices(MeshHandle mesh, MeshStreams streams)
+    {
+        if (streams is null || !_meshes.TryGetValue(mesh.Id, out var gpu)) return false;
+        if (!MeshUploader.PrepareVertexUpdate(gpu, streams)) return false;
+        MeshUploader.SendVertexUpdate(gpu);
+        _meshUpdates++;
+        return true;
+    }
+
     public FontHandle LoadFont(string path) => _fonts.Load(path);
 
     public void Dispose()
@@ -364,6 +386,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _lit.Dispose();
         _unlit.Dispose();
         _vertexColor.Dispose();
+        _particle.Dispose();
         _quadShader.Dispose();
     }
 
@@ -374,6 +397,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             case ShaderNames.Lit: return _lit;
             case ShaderNames.Unlit: return _unlit;
             case ShaderNames.VertexColor: return _vertexColor;
+            case ShaderNames.Particle: return _particle;
         }
         if (_unknownShaders.Add(shader ?? "")) Log.Warning($"[Graphics] No built-in shader '{shader}': drawn with '{ShaderNames.Lit}'.");
         return _lit;
@@ -412,6 +436,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     private void Begin2DState()
     {
+        SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        _depthWrite = true;
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(GL_FACE_BACK);
@@ -424,6 +451,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blend = on;
         if (on) Rlgl.EnableColorBlend();
         else Rlgl.DisableColorBlend();
+    }
+
+    private void SetBlendMode(Raylib_cs.BlendMode mode)
+    {
+        if (mode == _blendMode) return;
+        _blendMode = mode;
+        Rlgl.SetBlendMode(mode);
+        _program = null;
     }
 
     private void SetDepthWrite(bool on)

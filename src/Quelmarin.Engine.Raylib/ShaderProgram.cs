@@ -25,6 +25,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         FogColor = Location("fogColor");
         FogParams = Location("fogParams");
         Screen = Location("screen");
+        TextureTransform = Location("texST");
     }
 
     public string Name { get; }
@@ -42,6 +43,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int FogColor { get; }
     public int FogParams { get; }
     public int Screen { get; }
+
+    /// <summary>Scale (xy) and offset (zw) of the main texture's UVs.</summary>
+    public int TextureTransform { get; }
 
     /// <summary>The camera pass whose uniforms (view, lights, fog) this program last received.</summary>
     public int PassStamp { get; set; } = -1;

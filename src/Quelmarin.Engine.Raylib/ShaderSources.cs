@@ -31,6 +31,7 @@ internal static class ShaderSources
         uniform mat4 model;
         uniform mat4 normalMatrix;
         uniform mat4 view;
+        uniform vec4 texST;          // main texture: xy scale, zw offset
         uniform vec3 ambient;
         uniform int lightCount;
         uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1)
@@ -58,7 +59,7 @@ internal static class ShaderSources
                 }
             }
             fragLight = light;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
             fragDepth = (world * view).z;
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
@@ -90,11 +91,12 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 model;
         uniform mat4 view;
+        uniform vec4 texST;
         out vec2 fragTexCoord;
         out float fragDepth;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
             fragDepth = ((vec4(vertexPosition, 1.0) * model) * view).z;
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
@@ -115,6 +117,40 @@ internal static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (base.a < alphaCutoff) discard;
             finalColor = vec4(mix(fogColor, base.rgb, fogFactor(fragDepth)), base.a);
+        }
+        """;
+
+    /// <summary>Effects: texture through the material's scale and offset, times vertex colour and tint; unlit, unfogged.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 texST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            // Nothing to add or mix: skip the blend (and the fill cost of empty sprite corners).
+            if (c.a <= 0.0) discard;
+            finalColor = c;
         }
         """;
 

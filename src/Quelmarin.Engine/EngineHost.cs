@@ -10,6 +10,10 @@ public class EngineHost : IDisposable
 {
     private readonly FrameRenderer _renderer = new();
     private readonly List<IFrameHook> _hookSnapshot = new();
+    private readonly List<int> _hookOrders = new();
+    private readonly Action _pollInput;
+    private readonly Action _draw;
+    private readonly Action _updateAudio;
     private bool _disposed;
     private bool _lastFocused = true;
     private bool _lastPaused;
@@ -34,6 +38,10 @@ public class EngineHost : IDisposable
             Audio = backend.Audio,
         };
         World.Host = this;
+        // Made once: a lambda per step per frame would be garbage every frame.
+        _pollInput = () => Input.Poll(World.Input);
+        _draw = () => _renderer.Draw(World, Graphics);
+        _updateAudio = () => Audio.Update();
         World.Time.UseClock(backend.Clock);
         _previousFlow = EngineWorld.FlowWorld;
         EngineWorld.SetFlow(World);
@@ -73,7 +81,7 @@ public class EngineHost : IDisposable
         try
         {
             World.Input.BeginFrame();
-            Guard(() => Input.Poll(World.Input), "Input");
+            Guard(_pollInput, "Input");
             World.Input.EndPoll();
             World.Time.Advance();
             RefreshScreen();
@@ -84,8 +92,8 @@ public class EngineHost : IDisposable
             World.Coroutines.RunPass();
             World.Lifecycle.RunLateUpdate();
             RunFrameHooks();
-            Guard(() => _renderer.Draw(World, Graphics), "Draw");
-            Guard(Audio.Update, "Audio");
+            Guard(_draw, "Draw");
+            Guard(_updateAudio, "Audio");
             World.Coroutines.RunEndOfFrame();
             World.Lifecycle.FlushDestroyQueue(World.Time.GameTime);
             World.MainQueue.Drain();
@@ -199,9 +207,12 @@ public class EngineHost : IDisposable
     {
         if (World.FrameHooks.Count == 0) return;
         _hookSnapshot.Clear();
-        _hookSnapshot.AddRange(World.FrameHooks);
-        foreach (var hook in _hookSnapshot.Select((h, i) => (h, i)).OrderBy(t => t.h.Order).ThenBy(t => t.i).Select(t => t.h).ToArray())
+        foreach (var h in World.FrameHooks) _hookSnapshot.Add(h);
+        StableSort.ByKey(_hookSnapshot, _hookOrders, static h => h.Order);
+        // A hook may add or remove hooks; this frame runs the snapshot.
+        for (int i = 0; i < _hookSnapshot.Count; i++)
         {
+            var hook = _hookSnapshot[i];
             try { hook.OnFrame(); }
             catch (Exception e) { Log.Exception(e, "FrameHook"); }
         }

@@ -9,6 +9,8 @@ internal sealed class FrameRenderer
     private readonly List<LightData> _lights = new();
     private readonly List<DrawItem> _items = new();
     private readonly List<ICanvasDrawHook> _canvases = new();
+    private readonly List<float> _cameraDepths = new();
+    private readonly List<int> _canvasOrders = new();
     private readonly CameraPass _pass = new();
     private readonly SkinningPass _skinning = new();
 
@@ -21,17 +23,17 @@ internal sealed class FrameRenderer
             if (!c.DestroyQueued) _cameras.Add(c);
         }
         // Stable by depth: equal depths keep the order they were enabled in.
-        var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.Depth).ThenBy(t => t.i).Select(t => t.c).ToArray();
-        Color clear = ordered.Length > 0 && ordered[0].ClearFlags == CameraClearFlags.SolidColor ? ordered[0].BackgroundColor : Color.Black;
-        _skinning.Run(render, ordered);
+        StableSort.ByKey(_cameras, _cameraDepths, static c => c.Depth);
+        Color clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
+        _skinning.Run(render, _cameras);
         g.BeginFrame(clear);
-        foreach (var cam in ordered) DrawCamera(world, g, cam);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, g, _cameras[i]);
         _canvases.Clear();
-        _canvases.AddRange(world.CanvasHooks);
-        var sorted = _canvases.Select((h, i) => (h, i)).OrderBy(t => SafeOrder(t.h)).ThenBy(t => t.i).Select(t => t.h).ToArray();
-        foreach (var hook in sorted)
+        foreach (var h in world.CanvasHooks) _canvases.Add(h);
+        StableSort.ByKey(_canvases, _canvasOrders, static h => SafeOrder(h));
+        for (int i = 0; i < _canvases.Count; i++)
         {
-            try { hook.Draw(g); }
+            try { _canvases[i].Draw(g); }
             catch (Exception e) { Log.Exception(e, "Canvas"); }
         }
         g.EndFrame();
@@ -72,7 +74,7 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
-                _items.Add(new DrawItem(mesh, s, mat, model, depth));
+                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
         foreach (var r in render.SkinnedRenderers)
@@ -85,21 +87,16 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
-                _items.Add(new DrawItem(mesh, s, mat, model, depth));
+                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
-        // Opaque queues front to back by queue, transparent ones back to front.
-        _items.Sort(static (a, b) =>
-        {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (q != 0) return q;
-            return a.Material.RenderQueue >= RenderQueue.Transparent ? b.Depth.CompareTo(a.Depth) : 0;
-        });
+        // By queue; blended ones after everything opaque, back to front, so what is behind them is already drawn.
+        _items.Sort(_byQueueThenDepth);
 
         g.BeginCamera(_pass);
         foreach (var item in _items)
         {
-            foreach (var kv in item.Material.Textures) kv.Value?.GetHandle(g);
+            item.Material.PrepareTextures(g);
             var handle = item.Mesh.GetHandle(g);
             if (!handle.IsValid) continue;
             g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
@@ -107,11 +104,22 @@ internal sealed class FrameRenderer
         g.EndCamera();
     }
 
+    private static readonly Comparison<DrawItem> _byQueueThenDepth = static (a, b) =>
+    {
+        int q = a.Queue.CompareTo(b.Queue);
+        if (q != 0) return q;
+        return a.Queue >= RenderQueue.Transparent ? b.Depth.CompareTo(a.Depth) : 0;
+    };
+
+    /// <summary>The queue a material sorts in: a blended one set in an opaque queue still waits for the opaque ones.</summary>
+    internal static int SortQueue(Material m) =>
+        m.Blend != BlendMode.Opaque && m.RenderQueue < RenderQueue.Transparent ? RenderQueue.Transparent : m.RenderQueue;
+
     private static int SafeOrder(ICanvasDrawHook h)
     {
         try { return h.SortingOrder; }
         catch (Exception) { return 0; }
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue);
 }

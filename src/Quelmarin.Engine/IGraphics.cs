@@ -4,7 +4,7 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// The drawing backend. 2D coordinates are window pixels, origin top-left; UV rects are 0..1 with (0,0) at the
-/// texture's top-left. A frame is BeginFrame, camera passes (BeginCamera … DrawMesh … EndCamera), then 2D drawing
+/// texture's top-left, and mesh UVs sample the same way (v = 0 is the top row). A frame is BeginFrame, camera passes (BeginCamera … DrawMesh … EndCamera), then 2D drawing
 /// (quads, text, scissor), then EndFrame.
 /// </summary>
 public interface IGraphics

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Quelmarin.Engine;
 
-/// <summary>A shader by name with colour, float, vector and texture properties, keywords and a render queue.</summary>
+/// <summary>
+/// A shader by name with colour, float, vector and texture properties, keywords and a render queue. Mesh UVs meet
+/// textures as 2D quads do: v = 0 is the texture's top row (see <see cref="Texture2D"/>), so a sheet's top row of
+/// cells has offset y 0.
+/// </summary>
 public sealed class Material : EngineObject
 {
     public const string COLOR = "_Color";
@@ -103,6 +107,12 @@ public sealed class Material : EngineObject
         _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
 
     public IEnumerable<KeyValuePair<string, Texture2D?>> Textures => _textures;
+
+    /// <summary>Brings every texture's backend copy up to date before a draw, without allocating.</summary>
+    internal void PrepareTextures(IGraphics graphics)
+    {
+        foreach (var kv in _textures) kv.Value?.GetHandle(graphics);
+    }
 
     public void EnableKeyword(string keyword) => _keywords.Add(keyword);
 

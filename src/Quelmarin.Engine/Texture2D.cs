@@ -5,7 +5,8 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// An RGBA8 image in memory (row 0 is the top) and its backend copy, uploaded lazily on first draw after
-/// <see cref="Apply"/>. Destroying it frees the backend copy.
+/// <see cref="Apply"/>. Destroying it frees the backend copy. Texture points follow the rows, in 2D quads and on
+/// meshes alike: (0, 0) is the top-left pixel, v grows downward, so v = 0 samples row 0.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {

@@ -14,7 +14,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void Headless_run_draws_the_start_scene_for_the_asked_frames_and_exits_cleanly()
     {
         var error = new StringWriter();
-        var app = new DesktopApp(Options("--headless", "--frames", "5"), error, _temp.Folders);
+        var app = new DesktopApp(Options("--headless", "--frames", "5", "--scene", TemporaryStartScene.NAME), error, _temp.Folders);
 
         Assert.Equal(ExitCodes.OK, app.Run());
         Assert.Equal(5, app.FramesRun);
@@ -33,7 +33,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Headless_run_follows_the_asked_size()
     {
-        var app = new DesktopApp(Options("--headless", "--frames", "1", "--size", "1920x1080"), new StringWriter(), _temp.Folders);
+        var app = new DesktopApp(Options("--headless", "--frames", "1", "--size", "1920x1080", "--scene", TemporaryStartScene.NAME), new StringWriter(), _temp.Folders);
         Assert.Equal(ExitCodes.OK, app.Run());
         var frame = app.LastHeadlessFrame!;
         var text = frame.FindText(TemporaryStartScene.LINE)!;

@@ -72,4 +72,76 @@ public sealed class MeshUploaderTests
             Assert.True(Vector3.Dot(vertices[i].Normal, expected[i]) > 0.8f, $"vertex {i} faces outward");
         }
     }
+
+    private static GpuMesh CpuMesh(MeshVertex[] vertices, int[][] triangles, int[]? expansion)
+    {
+        int count = expansion?.Length ?? vertices.Length;
+        return new GpuMesh
+        {
+            Ranges = [new SubMeshRange(0, count)],
+            Triangles = triangles,
+            Scratch = new VertexPositionNormal[count],
+            SourceVertexCount = vertices.Length,
+            Expansion = expansion,
+        };
+    }
+
+    public static TheoryData<bool> Layouts => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_vertex_update_fills_positions_and_normals_in_buffer_order_and_moves_the_bounds(bool deindexed)
+    {
+        var streams = new MeshStreams
+        {
+            Positions = [Vector3.Zero, Vector3.UnitZ, new Vector3(1, 0, 1)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Indices = [0, 1, 2],
+            SubMeshes = [new SubMeshRange(0, 3)],
+        };
+        var (vertices, triangles, _) = MeshUploader.Prepare(streams);
+        // De-indexed buffers spell the triangles out, so buffer vertex j shows source vertex expansion[j].
+        int[]? expansion = deindexed ? [2, 0, 1, 2] : null;
+        var gpu = CpuMesh(vertices, triangles, expansion);
+
+        var moved = new MeshStreams
+        {
+            Positions = [new Vector3(5, 0, 0), new Vector3(5, 0, 1), new Vector3(6, 2, 1)],
+            Normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ],
+            Indices = streams.Indices,
+            SubMeshes = streams.SubMeshes,
+        };
+        Assert.True(MeshUploader.PrepareVertexUpdate(gpu, moved));
+
+        for (int j = 0; j < gpu.Scratch.Length; j++)
+        {
+            int i = expansion is null ? j : expansion[j];
+            Assert.Equal(moved.Positions[i], gpu.Scratch[j].Position);
+            Assert.Equal(moved.Normals[i], gpu.Scratch[j].Normal);
+        }
+        Assert.Equal(new Vector3(5, 0, 0), gpu.BoundsMin);
+        Assert.Equal(new Vector3(6, 2, 1), gpu.BoundsMax);
+    }
+
+    [Fact]
+    public void A_vertex_update_without_normals_recomputes_them_and_a_changed_vertex_count_is_refused()
+    {
+        var streams = new MeshStreams
+        {
+            Positions = [Vector3.Zero, Vector3.UnitZ, new Vector3(1, 0, 1)],
+            Indices = [0, 1, 2],
+            SubMeshes = [new SubMeshRange(0, 3)],
+        };
+        var (vertices, triangles, _) = MeshUploader.Prepare(streams);
+        var gpu = CpuMesh(vertices, triangles, null);
+
+        // Turned upside down: the clockwise front now faces down.
+        var flipped = new MeshStreams { Positions = [Vector3.Zero, new Vector3(1, 0, 1), Vector3.UnitZ], Indices = streams.Indices, SubMeshes = streams.SubMeshes };
+        Assert.True(MeshUploader.PrepareVertexUpdate(gpu, flipped));
+        Assert.All(gpu.Scratch, v => Assert.Equal(-Vector3.UnitY, v.Normal));
+
+        var grown = new MeshStreams { Positions = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.One], Indices = streams.Indices, SubMeshes = streams.SubMeshes };
+        Assert.False(MeshUploader.PrepareVertexUpdate(gpu, grown));
+        Assert.False(MeshUploader.PrepareVertexUpdate(gpu, new MeshStreams { Positions = [], Indices = [], SubMeshes = [] }));
+    }
 }

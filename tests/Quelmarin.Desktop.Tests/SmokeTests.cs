@@ -34,7 +34,7 @@ public sealed class SmokeTests
         string png = Path.Combine(OutputFolder, $"smoke-{width}x{height}.png");
         File.Delete(png);
 
-        var r = InXvfb(width, height, ["--size", $"{width}x{height}", "--screenshot", png, "--frames", "30"]);
+        var r = InXvfb(width, height, ["--scene", TemporaryStartScene.NAME, "--size", $"{width}x{height}", "--screenshot", png, "--frames", "30"]);
 
         Assert.True(r.ExitCode == ExitCodes.OK, $"exit code {r.ExitCode}: {r.Error}");
         Assert.DoesNotContain(r.ErrorLines, l => l.StartsWith("E ", StringComparison.Ordinal));
@@ -87,7 +87,7 @@ public sealed class SmokeTests
     {
         using var host = new HeadlessHost(width, height);
         DesktopScenes.Register();
-        SceneManager.LoadScene(DesktopScenes.START);
+        SceneManager.LoadScene(TemporaryStartScene.NAME);
         host.Step();
         var p = Camera.Main!.WorldToScreenPoint(GameObject.Find("Orb")!.Transform.Position);
         return new Vector2(p.X, p.Y);

@@ -32,6 +32,9 @@ public sealed class ClientSettings
     /// <summary>Patch manifest used when the version answer names none; "{p}" is the platform.</summary>
     public string PatchManifestUrl { get; private set; } = "http://127.0.0.1:5000/patch/manifest_{p}.json";
 
+    /// <summary>The account web page that the login screen's create-account and forgot-password links open.</summary>
+    public string AccountPageUrl { get; private set; } = "http://127.0.0.1:5000/account";
+
     /// <summary>AES-256 key of the encrypted part meshes, 64 hex digits. Secret.</summary>
     public string PartMeshKey { get; private set; } = "5a1c9e3f7b2d4e6a8c0f1b3d5e7a9c2e4f6b8d0a1c3e5f7b9d2a4c6e8f0b1d3e";
 
@@ -87,6 +90,7 @@ public sealed class ClientSettings
         s.InitialWebApiUrl = s.Read(root, "initialWebApiUrl", s.InitialWebApiUrl);
         s.PatchManifestUrl = s.Read(root, "patchManifestUrl", s.PatchManifestUrl);
         s.PartMeshKey = s.Read(root, "partMeshKey", s.PartMeshKey);
+        s.AccountPageUrl = s.Read(root, "accountPageUrl", s.AccountPageUrl);
         if (!IsHex64(s.PartMeshKey))
         {
             s._problems.Add("partMeshKey 64 onaltılık basamak değil, varsayılan kullanılıyor");
@@ -113,8 +117,8 @@ public sealed class ClientSettings
 
     /// <summary>One line for the log, with the secrets masked.</summary>
     public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "defaultServerHost={0} initialWebApiUrl={1} patchManifestUrl={2} apiWriteToken={3} partMeshKey={4}",
-        DefaultServerHost, InitialWebApiUrl, PatchManifestUrl, Mask(ApiWriteToken), Mask(PartMeshKey));
+        "defaultServerHost={0} initialWebApiUrl={1} patchManifestUrl={2} accountPageUrl={3} apiWriteToken={4} partMeshKey={5}",
+        DefaultServerHost, InitialWebApiUrl, PatchManifestUrl, AccountPageUrl, Mask(ApiWriteToken), Mask(PartMeshKey));
 
     public static string Mask(string secret) => string.IsNullOrEmpty(secret) ? "(boş)" : "***(" + secret.Length.ToString(CultureInfo.InvariantCulture) + ")";
 

@@ -152,6 +152,10 @@ public sealed partial class LauncherUI : Behaviour
         _fillRt = ShellUi.TopLeft(empty, "ProgressValue", 2f, 2f, FILL_FULL_WIDTH, 23f);
         _progressFill = ShellUi.Image(_fillRt, Color.White, LoadSprite("ProgressValue"));
         _info = ShellUi.Text(ShellUi.TopLeft(_win, "Text_Info", 10f, 435f, 700f, 22f), "", 15f, Color.White, TextAnchor.MiddleLeft);
+        // The status line runs over the gold fill once it has grown: a dark outline keeps it readable on both.
+        var outline = _info.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0.08f, 0.05f, 0.02f, 0.9f);
+        outline.EffectDistance = new System.Numerics.Vector2(1f, -1f);
         _page = ShellUi.Text(ShellUi.TopLeft(_win, "Text_Page", 27f, 550f, 400f, 20f), GameVersion.Display, 13f, Color.White, TextAnchor.MiddleLeft);
 
         _start = AddButton("StartButton", "Start", "START", 675f, 480f, 296f, 71f, 30f, OnStart);

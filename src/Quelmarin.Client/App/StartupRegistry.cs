@@ -1,12 +1,16 @@
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -36,16 +40,21 @@ public static class StartupRegistry
         new("MainHUDSpawner", "ResetForPlayMode", StartupPhase.Registration, MainHUDSpawner.ResetForPlayMode),
         new("ModernStatusBarBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernStatusBarBootstrap.ResetForPlayMode),
         new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
+        new("TaskbarBootstrap", "ResetForPlayMode", StartupPhase.Registration, TaskbarBootstrap.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+        new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
+        new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
+        new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
         new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),
@@ -54,9 +63,13 @@ public static class StartupRegistry
         new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
         new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
         new("MsgOutputUI", "AutoSpawn", StartupPhase.AfterFirstScene, MsgOutputUI.AutoSpawn),
+        new("OnayPenceresi", "Boot", StartupPhase.AfterFirstScene, OnayPenceresi.Boot),
         new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
         new("ModernStatusBarBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernStatusBarBootstrap.Boot),
         new("HpBarMenuController", "Boot", StartupPhase.AfterFirstScene, HpBarMenuController.Boot),
+        new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
+        new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
+        new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
@@ -129,6 +142,8 @@ public static class StartupRegistry
         UiContent.Register();
         CharacterContent.Register();
         HudContent.Register();
+        LoginSceneLayout.EnsureRegistered();
+        FxContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());

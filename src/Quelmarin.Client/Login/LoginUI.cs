@@ -1,35 +1,422 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Login;
 
-/// <summary>The login screen of the login scene; <see cref="Instance"/> is null outside it.</summary>
-public sealed class LoginUI : Behaviour
+/// <summary>
+/// The controller of the screens before the world, on the root of the login screen: six panels of which at most one
+/// shows, the status line, the remembered login, a fresh game connection per login attempt with its 12 s guard, the
+/// refusal texts and error box, registration over the web API, and (in its second half) the character list,
+/// selection, creation routing, deletion and world entry. One per scene; <see cref="Instance"/> is null outside it.
+/// </summary>
+public sealed partial class LoginUI : Behaviour
 {
+    public const float ALT_PAY = 48f;
+    public const string PREF_REMEMBER = "remember_me";
+    public const string PREF_USER = "saved_username";
+    public const string PREF_PASS = "saved_password";
+
+    public static readonly Color Beyaz = new(1f, 1f, 1f, 1f);
+    public static readonly Color Kirmizi = new(1f, 0f, 0f, 1f);
+    public static readonly Color Yesil = new(0f, 1f, 0f, 1f);
+    public static readonly Color Sari = new(1f, 235f / 255f, 4f / 255f, 1f);
+    public static readonly Color Camgobegi = new(0f, 1f, 1f, 1f);
+
+    private const string TAG = "[LoginUI]";
+
+    public GameObject? loginPanel;
+    public GameObject? serverSelectPanel;
+    public GameObject? nationSelectPanel;
+    public GameObject? registerPanel;
+    public GameObject? characterSelectPanel;
+    public GameObject? characterCreatePanel;
+
+    /// <summary>Enlargement of the whole screen on phones and tablets.</summary>
+    public float mobilMenuBuyutme = 1.35f;
+
+    public InputField? loginUsernameInput;
+    public InputField? loginPasswordInput;
+    public Button? loginButton;
+    public Button? serverConnectButton;
+    public Button? rivavButton;
+    public Button? vaZirorButton;
+    public Button? rememberButton;
+    public Button? forgotPasswordButton;
+    public Button? createAccountButton;
+    public Button? registrationButton;
+    public UIText? rememberCheckmark;
+
+    public InputField? regUsernameInput;
+    public InputField? regPasswordInput;
+    public InputField? regEmailInput;
+    public Button? registerButton;
+
+    public Transform? characterListParent;
+    public Button? startButton;
+    public Button? backButton;
+    public Button? createNewButton;
+
+    /// <summary>The model library handed to the preview renderer of the selection screen, when the scene has one.</summary>
+    public GameObject? selectPreviewLibrary;
+
+    public UIText? statusText;
+
+    public int selectedSlot = -1;
+    public bool isProcessing;
+    public bool rememberMe;
+    public List<CharacterDTO> loadedCharacters = new();
+
+    /// <summary>Upper bound of the login panel's spread factor on phones and tablets.</summary>
+    public float girisPaneliYaymaTavani = 2f;
+
+    private bool _ilkEtkinlesti;
+    private Transform? _kok;
+
     public static LoginUI? Instance { get; private set; }
 
-    /// <summary>The status line as shown.</summary>
-    public string StatusText { get; private set; } = string.Empty;
+    /// <summary>Phones and tablets get the enlargement and the login-panel spread; the desktop never does.</summary>
+    internal static bool MobilCihaz { get; set; }
 
-    public static void SetStatusPublic(string message) => Instance?.SetStatus(message);
+    private string _durum = string.Empty;
 
-    public void SetStatus(string message)
+    /// <summary>The status line's text as shown (empty when cleared), also when the layout has no status label.</summary>
+    public string StatusText => _durum;
+
+    /// <summary>The status line as the world session and the other pre-game screens set it: white.</summary>
+    public static void SetStatusPublic(string message) => Instance?.SetStatus(message, Beyaz);
+
+    /// <summary>
+    /// Shows <paramref name="message"/> upper-cased in <paramref name="color"/>; pure green clears the line instead,
+    /// so success messages are given in green and never appear.
+    /// </summary>
+    public void SetStatus(string message, Color color)
     {
-        StatusText = (message ?? string.Empty).ToUpperInvariant();
-        Log.Info("[LoginUI] " + StatusText);
+        _durum = color == Yesil ? string.Empty : (message ?? string.Empty).ToUpperInvariant();
+        if (_durum.Length > 0) Log.Info(TAG + " durum: " + _durum.Replace('\n', ' '));
+        if (statusText == null) return;
+        statusText.Text = _durum;
+        if (_durum.Length > 0) statusText.Color = color;
     }
+
+    /// <summary>
+    /// Shows <paramref name="target"/> and hides the other panels; the loose backdrop "LoginBackground" shows with
+    /// the login panel only; leaving the selection and creation screens hides the stage. A missing target changes nothing.
+    /// </summary>
+    public void ShowPanel(GameObject? target)
+    {
+        if (target == null) return;
+        target.SetActive(true);
+        foreach (GameObject? panel in Paneller())
+        {
+            if (panel != null && !ReferenceEquals(panel, target)) panel.SetActive(false);
+        }
+        Transform? background = _kok?.Find("LoginBackground");
+        background?.GameObject.SetActive(ReferenceEquals(target, loginPanel));
+        if (ReferenceEquals(target, characterSelectPanel) || ReferenceEquals(target, characterCreatePanel)) return;
+        CharSelectStage? stage = FindStage();
+        if (stage != null && stage.stageCamera != null && stage.stageCamera.Enabled) stage.Hide();
+    }
+
+    public void ToLogin() => ShowPanel(loginPanel);
+
+    public void ToRegister() => ShowPanel(registerPanel);
+
+    public void QuitGame()
+    {
+        Log.Info(TAG + " QuitGame");
+        Application.Quit();
+    }
+
+    /// <summary>The panel now shown, or none.</summary>
+    public GameObject? ShownPanel => Paneller().FirstOrDefault(p => p != null && p.ActiveSelf);
 
     protected override void Awake()
     {
         if (Instance != null && Instance != this)
         {
-            EngineObject.Destroy(GameObject);
+            Destroy(GameObject);
             return;
         }
         Instance = this;
+        _kok = Transform.Parent ?? Transform;
+        BulunamayanlariAra();
+        PanelleriHazirla();
+        MobilBuyut();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_ilkEtkinlesti || Instance != this) return;
+        _ilkEtkinlesti = true;
+        QvLoginTest.OnDesenGecildi += DesenGecildiDevam;
+        ShowPanel(loginPanel);
+        if (MobilCihaz) StartCoroutine(GirisPaneliniYay());
+        ButonKaplamasi();
+        App.LauncherUI.Begin();
+        if (startButton != null) startButton.Interactable = true;
+        EskiSifreyiTasi();
+        rememberMe = PlayerPrefs.GetInt(PREF_REMEMBER, 1) == 1;
+        if (rememberMe)
+        {
+            if (loginUsernameInput != null) loginUsernameInput.Text = PlayerPrefs.GetString(PREF_USER, string.Empty);
+            if (loginPasswordInput != null) loginPasswordInput.Text = KorumaliKimlikDeposu.Oku(PREF_PASS) ?? string.Empty;
+        }
+        IsaretiYenile();
+        Bagla();
+        DokunmaYonlendir();
+    }
+
+    protected override void Update()
+    {
+        BaglantiSonucunuAl();
+        KlavyeKisayollari();
     }
 
     protected override void OnDestroy()
     {
+        QvLoginTest.OnDesenGecildi -= DesenGecildiDevam;
+        if (_bekleyenOnResult != null) QvLoginTest.OnLoginResult -= _bekleyenOnResult;
+        if (_denemesi?.onResult != null) QvLoginTest.OnLoginResult -= _denemesi.onResult;
+        if (_listeIsleyici != null) QvLoginTest.OnCharactersReceived -= _listeIsleyici;
+        if (_silmeIsleyici != null) QvLoginTest.OnDeleteCharResult -= _silmeIsleyici;
         if (Instance == this) Instance = null;
+    }
+
+    private IEnumerable<GameObject?> Paneller() =>
+        [loginPanel, serverSelectPanel, nationSelectPanel, registerPanel, characterSelectPanel, characterCreatePanel];
+
+    private static CharSelectStage? FindStage() => FindObjectOfType<CharSelectStage>(includeInactive: true);
+
+    // Every reference the layout left empty is looked up by name among the children of the search root.
+    private void BulunamayanlariAra()
+    {
+        Transform kok = _kok!;
+        loginPanel ??= Cocuk(kok, "LoginPanel");
+        serverSelectPanel ??= Cocuk(kok, "ServerSelectPanel");
+        registerPanel ??= Cocuk(kok, "RegisterPanel");
+        nationSelectPanel ??= Cocuk(kok, "NationSelectPanel");
+        characterSelectPanel ??= Cocuk(kok, "CharacterSelectPanel");
+        characterCreatePanel ??= Cocuk(kok, "CharacterCreatePanel");
+        loginUsernameInput ??= Bilesen<InputField>(loginPanel, "UsernameInput");
+        loginPasswordInput ??= Bilesen<InputField>(loginPanel, "PasswordInput");
+        loginButton ??= Bilesen<Button>(loginPanel, "LoginButton");
+        serverConnectButton ??= Bilesen<Button>(serverSelectPanel, "ServerConnectButton");
+        rivavButton ??= Bilesen<Button>(nationSelectPanel, "RivavButton");
+        vaZirorButton ??= Bilesen<Button>(nationSelectPanel, "VaZirorButton");
+        regUsernameInput ??= Bilesen<InputField>(registerPanel, "UsernameInput");
+        regPasswordInput ??= Bilesen<InputField>(registerPanel, "PasswordInput");
+        regEmailInput ??= Bilesen<InputField>(registerPanel, "EmailInput");
+        registerButton ??= Bilesen<Button>(registerPanel, "RegisterButton");
+        if (characterListParent == null && characterSelectPanel != null)
+        {
+            characterListParent = characterSelectPanel.Transform.Find("CharacterSelectionPanel/CharacterList")
+                ?? characterSelectPanel.Transform.Find("CharacterList");
+        }
+        startButton ??= Bilesen<Button>(characterSelectPanel, "StartButton");
+        statusText ??= kok.Find("StatusText")?.GetComponent<UIText>() ?? Bilesen<UIText>(loginPanel, "StatusText");
+    }
+
+    private static GameObject? Cocuk(Transform root, string path) => root.Find(path)?.GameObject;
+
+    private static T? Bilesen<T>(GameObject? panel, string path) where T : Component =>
+        panel == null ? null : panel.Transform.Find(path)?.GetComponent<T>();
+
+    private void PanelleriHazirla()
+    {
+        string[] adlar = ["LoginPanel", "ServerSelectPanel", "NationSelectPanel", "RegisterPanel", "CharacterSelectPanel", "CharacterCreatePanel"];
+        GameObject?[] paneller = Paneller().ToArray();
+        // The safe-area fitter comes with the window framework; on the desktop the safe area is the whole screen.
+        for (int i = 0; i < paneller.Length; i++)
+        {
+            if (paneller[i]?.Transform is not RectTransform rt) continue;
+            bool tamEkran = rt.AnchorMin.X < 0.01f && rt.AnchorMin.Y < 0.01f && rt.AnchorMax.X > 0.99f && rt.AnchorMax.Y > 0.99f;
+            if (tamEkran && rt.OffsetMin.Y < ALT_PAY)
+            {
+                rt.OffsetMin = new Vector2(rt.OffsetMin.X, ALT_PAY);
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[AltPay] {0}: alt bosluk {1} yapildi", adlar[i], ALT_PAY));
+            }
+            else
+            {
+                Log.Info("[AltPay] " + adlar[i] + ": dokunulmadi");
+            }
+        }
+    }
+
+    private void MobilBuyut()
+    {
+        if (!MobilCihaz || mobilMenuBuyutme <= 1.001f) return;
+        CanvasScaler? scaler = GetComponentInParent<CanvasScaler>() ?? loginPanel?.GetComponentInParent<CanvasScaler>();
+        if (scaler == null || scaler.UiScaleMode != CanvasScaleMode.ScaleWithScreenSize
+            || scaler.ReferenceResolution.X < 1f || scaler.ReferenceResolution.Y < 1f)
+        {
+            Log.Warning(TAG + " mobil buyutme: uygun CanvasScaler yok — degisiklik yapilmadi");
+            return;
+        }
+        Vector2 eski = scaler.ReferenceResolution;
+        scaler.ReferenceResolution = eski / mobilMenuBuyutme;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " mobil buyutme: {0}x{1} -> {2}x{3}",
+            eski.X, eski.Y, scaler.ReferenceResolution.X, scaler.ReferenceResolution.Y));
+    }
+
+    private System.Collections.IEnumerator GirisPaneliniYay()
+    {
+        if (loginPanel?.Transform is not RectTransform panel) yield break;
+        yield return null;
+        Canvas.ForceUpdateCanvases();
+        Vector2 p = panel.Size;
+        Vector2 ekran = _kok is RectTransform k ? k.Size : new Vector2(Screen.Width, Screen.Height);
+        if (p.X < 1f || p.Y < 1f || ekran.X < 1f || ekran.Y < 1f)
+        {
+            Log.Warning(TAG + " giris paneli yayma: boyut okunamadi");
+            yield break;
+        }
+        float k2 = MathF.Min(MathF.Min(ekran.X / p.X, ekran.Y / p.Y), girisPaneliYaymaTavani);
+        if (k2 <= 1.001f)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " giris paneli zaten ekrani dolduruyor (k={0:F2})", k2));
+            yield break;
+        }
+        panel.LocalScale = new Vector3(k2, k2, 1f);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " giris paneli yayildi (k={0:F2})", k2));
+    }
+
+    private void ButonKaplamasi()
+    {
+        Kapla(loginButton, "Btn_Login");
+        Kapla(registrationButton, "Btn_Join");
+        Kapla(createAccountButton, "Btn_Join");
+        Kapla(registerButton, "Btn_Join");
+        Kapla(serverConnectButton, "Btn_Connect");
+        Kapla(forgotPasswordButton, "Btn_Option");
+    }
+
+    private static void Kapla(Button? button, string key)
+    {
+        if (button == null) return;
+        Sprite? normal = Varlik.Yukle<Sprite>("LoginSkin/" + key + "_N");
+        if (normal == null) return;
+        Image? image = button.Image ?? button.GetComponent<Image>();
+        if (image == null) return;
+        image.Sprite = normal;
+        image.Type = ImageType.Simple;
+        image.Color = Color.White;
+        button.TargetGraphic = image;
+        button.Transition = Transition.SpriteSwap;
+        button.SpriteState = new SpriteState(
+            Varlik.Yukle<Sprite>("LoginSkin/" + key + "_O"),
+            Varlik.Yukle<Sprite>("LoginSkin/" + key + "_D"),
+            button.SpriteState.Selected,
+            Varlik.Yukle<Sprite>("LoginSkin/" + key + "_X"));
+        UIText? label = button.GetComponentInChildren<UIText>(true);
+        if (label != null) label.Color = Color.White;
+    }
+
+    // An earlier version kept the password as a preference; it moves into the protected storage once.
+    private static void EskiSifreyiTasi()
+    {
+        if (!PlayerPrefs.HasKey(PREF_PASS)) return;
+        string eski = PlayerPrefs.GetString(PREF_PASS, string.Empty);
+        if (eski.Length > 0) KorumaliKimlikDeposu.Yaz(PREF_PASS, eski);
+        PlayerPrefs.DeleteKey(PREF_PASS);
+        PlayerPrefs.Save();
+        Log.Info(TAG + " eski kayitli sifre korumali depoya tasindi");
+    }
+
+    /// <summary>The remember switch: stored at once; switched off, the stored account name and password go at once.</summary>
+    public void OnRememberClicked()
+    {
+        rememberMe = !rememberMe;
+        PlayerPrefs.SetInt(PREF_REMEMBER, rememberMe ? 1 : 0);
+        if (!rememberMe)
+        {
+            PlayerPrefs.DeleteKey(PREF_USER);
+            KorumaliKimlikDeposu.Sil(PREF_PASS);
+        }
+        PlayerPrefs.Save();
+        IsaretiYenile();
+    }
+
+    private void IsaretiYenile()
+    {
+        if (rememberCheckmark != null) rememberCheckmark.Text = rememberMe ? "✓" : string.Empty;
+    }
+
+    private void Bagla()
+    {
+        Bag(rememberButton, OnRememberClicked);
+        if (loginButton != null) Bag(loginButton, OnLoginClicked);
+        else Log.Error(TAG + " loginButton BULUNAMADI — LoginPanel/LoginButton adı değişmiş olabilir");
+        Bag(createAccountButton, HesapSayfasiniAc);
+        Bag(forgotPasswordButton, HesapSayfasiniAc);
+        Bag(registrationButton, ToRegister);
+        Bag(backButton, OnCharSelectBackClicked);
+        Bag(createNewButton, OnCreateNewClicked);
+        Bag(startButton, OnStartGameClicked);
+        Bag(serverConnectButton, OnServerConnectClicked);
+        Bag(rivavButton, SelectRivav);
+        Bag(vaZirorButton, SelectVaZiror);
+        Bag(registerButton, OnRegisterClicked);
+        loginPasswordInput?.OnSubmitted.AddListener(_ => OnLoginClicked());
+        regEmailInput?.OnSubmitted.AddListener(_ => OnRegisterClicked());
+    }
+
+    private static void Bag(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+
+    // Decoration never swallows a tap: only controls and the two login fields' faces catch touches.
+    private void DokunmaYonlendir()
+    {
+        if (_kok == null) return;
+        foreach (Graphic g in _kok.GameObject.GetComponentsInChildren<Graphic>(true))
+        {
+            if (g.GetComponentInParent<Selectable>(includeInactive: true) == null) g.RaycastTarget = false;
+        }
+        foreach (InputField? field in new[] { loginUsernameInput, loginPasswordInput })
+        {
+            if (field == null) continue;
+            field.Transform.SetAsLastSibling();
+            if (field.TargetGraphic != null) field.TargetGraphic.RaycastTarget = true;
+            if (field.TextComponent != null) field.TextComponent.RaycastTarget = false;
+            if (field.Placeholder != null) field.Placeholder.RaycastTarget = false;
+        }
+    }
+
+    // Enter on a panel without a focused field does the panel's main step; Escape leaves the side panels.
+    private void KlavyeKisayollari()
+    {
+        if (InputField.Focused != null || GirisHataKutusu.Acik || GirisHataKutusu.BuKareKapandi
+            || PatternLockUI.Instance is { Acik: true } || MsgBoxUI.Acik.Count > 0) return;
+        GameObject? shown = ShownPanel;
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            if (ReferenceEquals(shown, loginPanel)) OnLoginClicked();
+            else if (ReferenceEquals(shown, serverSelectPanel)) OnServerConnectClicked();
+            else if (ReferenceEquals(shown, characterSelectPanel)) OnStartGameClicked();
+        }
+        else if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (ReferenceEquals(shown, registerPanel) || ReferenceEquals(shown, nationSelectPanel)) ToLogin();
+        }
+    }
+
+    private static void HesapSayfasiniAc()
+    {
+        string adres = App.ClientSettings.Current.AccountPageUrl;
+        if (!Uri.TryCreate(adres, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning(TAG + " hesap sayfasi adresi gecersiz: " + adres);
+            return;
+        }
+        App.LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);
     }
 }

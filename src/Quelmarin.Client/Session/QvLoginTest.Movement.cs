@@ -48,6 +48,7 @@ public sealed partial class QvLoginTest
             _pendingSpawn = false;
             SpawnPlayer();
         }
+        BekleyenStatUygula();
         KopmaMesajiniGoster();
         NpcSenkronBekcisi();
         IsinlanmaEsitlemesi();

@@ -19,14 +19,12 @@ public sealed partial class QvLoginTest
     private static readonly Color CAPE_HATA = new Color32(255, 96, 96, 255);
     private static readonly Color CAPE_TAMAM = new Color32(120, 230, 120, 255);
 
-    private bool IsimYerelMi(string name) => !string.IsNullOrEmpty(_name) && string.Equals(name, _name, StringComparison.OrdinalIgnoreCase);
-
     private void OnGiysiVisual(PacketReader r)
     {
         string name = r.ReadString();
         int slot = r.ReadByte();
         int itemId = r.ReadInt();
-        if (IsimYerelMi(name))
+        if (IsLocalName(name))
         {
             PlayerData.Local?.SetGiysiVisual(slot, itemId);
             return;
@@ -38,7 +36,7 @@ public sealed partial class QvLoginTest
     private void OnPlayerAttackAnim(PacketReader r)
     {
         string name = r.ReadString();
-        if (IsimYerelMi(name)) return;
+        if (IsLocalName(name)) return;
         KarakterSesleri.VurusKaydet(name);
         GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
     }
@@ -47,7 +45,7 @@ public sealed partial class QvLoginTest
     {
         string name = r.ReadString();
         bool ok = r.ReadByte() != 0;
-        if (IsimYerelMi(name) || GetRemotePlayer(name) is not { } avatar) return;
+        if (IsLocalName(name) || GetRemotePlayer(name) is not { } avatar) return;
         Transform anchor = UzakKomsular.NearestAnvil?.Invoke(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
         if (UzakKomsular.SpawnJointFx is { } spawn)
             UzakKomsular.Guard(() => spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
@@ -59,7 +57,7 @@ public sealed partial class QvLoginTest
         string name = r.ReadString();
         byte value = r.ReadByte();
         byte level = kind == 2 ? r.ReadByte() : (byte)0;
-        if (IsimYerelMi(name) || GetRemotePlayer(name) is not { } avatar) return;
+        if (IsLocalName(name) || GetRemotePlayer(name) is not { } avatar) return;
         if (kind == 2)
         {
             if ((avatar.GetComponent<NameTagUI>() ?? avatar.GetComponentInChildren<NameTagUI>(true)) is not { } tag) return;

@@ -25,7 +25,6 @@ public sealed partial class QvLoginTest
     private readonly Dictionary<string, double> _uzakTeshisSon = new(StringComparer.Ordinal);
     private double _uzakTaramaAn;
     private double _sonKopyaTarama;
-    private short _localRankK = -1, _localRankP = -1;
     private string _benimTag = "";
 
     /// <summary>The registered avatar for a name (case ignored), or null.</summary>
@@ -46,8 +45,6 @@ public sealed partial class QvLoginTest
 
     /// <summary>Whether the pool holds an avatar for a name.</summary>
     public bool HavuzdaMi(string name) => _oyuncuHavuz.ContainsKey(name);
-
-    private bool AdYerelMi(string name) => _name != null && string.Equals(name, _name, StringComparison.Ordinal);
 
     private void OnPlayerSpawn(PacketReader r)
     {
@@ -87,16 +84,11 @@ public sealed partial class QvLoginTest
         bool gm = r.Remaining >= 1 && r.ReadByte() == 1;
         bool partiLideri = r.Remaining >= 1 && r.ReadByte() == 1;
 
-        if (AdYerelMi(name))
+        if (IsExactlyLocal(name))
         {
-            _localRankK = rankK;
-            _localRankP = rankP;
+            SetLocalNpRanks(rankK, rankP);
             _benimTag = yayinci;
-            if (YerelEtiket() is { } tag)
-            {
-                tag.SetNpRanks(NameTagUI.TierOf(rankK), NameTagUI.TierOf(rankP));
-                if (yayinci.Length > 0) tag.SetYayinciTag(yayinci);
-            }
+            if (yayinci.Length > 0) LocalNameTag?.SetYayinciTag(yayinci);
             return;
         }
 
@@ -147,8 +139,6 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private static NameTagUI? YerelEtiket() => PlayerData.Local is { } local ? local.GetComponentInChildren<NameTagUI>(true) : null;
-
     private static CharacterVisualController? Cvc(GameObject go) =>
         go.GetComponent<CharacterVisualController>() ?? go.GetComponentInChildren<CharacterVisualController>(true);
 
@@ -198,7 +188,7 @@ public sealed partial class QvLoginTest
             speed = r.ReadShort() / 100f;
             moving = r.ReadByte() != 0;
         }
-        if (AdYerelMi(name)) return;
+        if (IsExactlyLocal(name)) return;
         var p = new Vector3(x, y, z) / POS_SCALE;
         UzakTeshis("MoveNotify", name, p, "isinlanma=" + (teleport ? "True" : "False"));
         if (GetRemotePlayer(name) is { } avatar)
@@ -261,7 +251,7 @@ public sealed partial class QvLoginTest
         {
             if (EngineObject.IsAlive(go)) go.GetComponent<RemotePlayer>()?.RefreshNameTag();
         }
-        if (YerelEtiket() is not { } tag) return;
+        if (LocalNameTag is not { } tag) return;
         string ad = _name ?? "";
         tag.SetNickColor(PartyUI.IsMember(ad) ? new Color(1f, 1f, 0f, 1f) : NameTagUI.PlayerColor);
         tag.SetName(ad);

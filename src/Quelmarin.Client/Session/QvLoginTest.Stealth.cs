@@ -42,7 +42,7 @@ public sealed partial class QvLoginTest
         string name = r.ReadString();
         byte state = r.ReadByte();
         bool gizler = r.Remaining < 1 || r.ReadByte() == 1;
-        bool yerel = AdYerelMi(name);
+        bool yerel = IsExactlyLocal(name);
         if (state == 1)
         {
             _stealthGizle[name] = gizler;

@@ -223,6 +223,11 @@ public sealed partial class QvLoginTest
             cvc.Init(nation, ClassFamily(_class));
         }
         player.GetComponent<PlayerData>()?.UpdateStatusUI();
+        _sonSunucuMp = -1;
+        _localNameTag = player.GetComponentInChildren<Quelmarin.Client.Fx.NameTagUI>(true);
+        ApplyLocalNpRank();
+        if (player.GetComponent<PlayerData>() is { } spawned) StartCoroutine(PopulateInventory(spawned));
+        StartCoroutine(ApplyClanVisualWhenReady(player.GetComponent<CharacterVisualController>()));
 
         QvNetworkClient.Instance?.SendClan(ZardeksOp.CurrentReq);
 

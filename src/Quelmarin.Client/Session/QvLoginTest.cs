@@ -115,6 +115,9 @@ public sealed partial class QvLoginTest : Behaviour
         _worldReady = false;
         _pendingSpawn = false;
         LocalPlayerDead = false;
+        _playerDead = false;
+        _sonSunucuMp = -1;
+        _localNameTag = null;
         _name = string.Empty;
         HizDurumunuSifirla();
         SceneManager.SceneLoaded -= OnSceneLoaded;
@@ -142,6 +145,8 @@ public sealed partial class QvLoginTest : Behaviour
         BolgeGecisiniBagla();
         // A stealthed player the local player may not see cannot be picked either.
         PlayerNeighbours.RemoteVisible ??= static rp => rp.GorselGorunur;
+        SessionNeighbours.Kaydol<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
+        SessionNeighbours.Kaydol<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         RegisterHandlers(_client);
         _client.OnConnected += OnConnectedLog;
@@ -261,6 +266,10 @@ public sealed partial class QvLoginTest : Behaviour
         OnDeleteCharResult = null;
         HizDurumunuSifirla();
         _bekleyenIsleyiciLog.Clear();
+        _bekleyenStat = null;
+        _bekleyenDirenc = null;
+        DirencSunucudan = false;
+        SessionNeighbours.Sifirla();
         RemotePlayer.StatikleriSifirla();
         StealthStatikleriniSifirla();
         UzakKomsular.Sifirla();

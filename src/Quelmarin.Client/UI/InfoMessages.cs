@@ -1,3 +1,4 @@
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
@@ -34,6 +35,18 @@ public static class InfoMessages
         if (_sonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
         _sonUyari[textId] = now;
         Out(QVText.Get(textId), Uyarii);
+    }
+
+    /// <summary>Start-up hook: the world session's game-event records become lines of the system-message output.</summary>
+    public static void SessionaBagla()
+    {
+        SessionNeighbours.Kaydol<SessionCalls.InfoHp>(r => Hp(r.Delta));
+        SessionNeighbours.Kaydol<SessionCalls.InfoMana>(r => Mana(r.Delta, r.IsSp));
+        SessionNeighbours.Kaydol<SessionCalls.InfoExpGain>(r => ExpGain(r.Delta));
+        SessionNeighbours.Kaydol<SessionCalls.InfoNp>(r => Np(r.Delta));
+        SessionNeighbours.Kaydol<SessionCalls.InfoCoin>(r => Coin(r.Sahip, r.Eski, r.Yeni));
+        SessionNeighbours.Kaydol<SessionCalls.InfoCoinPicked>(r => CoinPicked(r.Amount));
+        SessionNeighbours.Kaydol<SessionCalls.InfoPartiDegisimi>(r => PartiDegisimi(r.Adlar, r.BenimAdim));
     }
 
     public static void Hp(int delta)

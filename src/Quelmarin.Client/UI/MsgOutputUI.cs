@@ -1,3 +1,4 @@
+using Quelmarin.Client.Social.Chat;
 using System.Numerics;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;

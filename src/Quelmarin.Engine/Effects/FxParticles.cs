@@ -15,8 +15,8 @@ public sealed class FxParticles : Behaviour
     /// <summary>Quad corners.</summary>
     public static readonly Vector3[] UNIT = [new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f), new(-0.5f, -0.5f, 0f)];
 
-    /// <summary>Texture points of <see cref="UNIT"/>.</summary>
-    public static readonly Vector2[] UNIT_UV = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
+    /// <summary>Texture points of <see cref="UNIT"/>: the upper corners take the texture's top row (v = 0).</summary>
+    public static readonly Vector2[] UNIT_UV = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
 
     public int maxParticles = 30;
     public int numCreate = 10;
@@ -124,7 +124,7 @@ public sealed class FxParticles : Behaviour
         if (texFrames <= 1 || texFps <= 0f) return Vector2.Zero;
         int f = (int)(texFps * t) % texFrames;
         int c = Math.Max(1, texCols), r = Math.Max(1, texRows);
-        return new Vector2((float)(f % c) / c, 1f - (float)(f / c + 1) / r);
+        return new Vector2((float)(f % c) / c, (float)(f / c) / r);
     }
 
     protected override void Awake()

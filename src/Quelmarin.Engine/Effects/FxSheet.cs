@@ -5,14 +5,17 @@ namespace Quelmarin.Engine;
 /// <summary>The timing and sprite-sheet rules the drawn effect parts share.</summary>
 public static class FxSheet
 {
-    /// <summary>Texture scale and offset of frame <paramref name="f"/>: frames run left to right, top row first.</summary>
+    /// <summary>
+    /// Texture scale and offset of frame <paramref name="f"/>: frames run left to right, top row first (v = 0 is the
+    /// texture's top row, see <see cref="Texture2D"/>).
+    /// </summary>
     public static (Vector2 Scale, Vector2 Offset) Cell(int f, int cols, int rows)
     {
         cols = Math.Max(1, cols);
         rows = Math.Max(1, rows);
         int col = Mod(f, cols);
         int row = FloorDiv(f, cols);
-        return (new Vector2(1f / cols, 1f / rows), new Vector2((float)col / cols, 1f - (float)(row + 1) / rows));
+        return (new Vector2(1f / cols, 1f / rows), new Vector2((float)col / cols, (float)row / rows));
     }
 
     /// <summary>Fade factor at age <paramref name="a"/>: up over the fade-in, 1 while alive, down over the fade-out.</summary>

@@ -24,6 +24,12 @@ public sealed class HeadlessGraphics : IGraphics
 
     public int KeepFrames { get; set; } = 8;
 
+    /// <summary>
+    /// Off, frames are drawn but not kept (no command is made), so a test can measure what the engine itself
+    /// allocates per frame.
+    /// </summary>
+    public bool RecordFrames { get; set; } = true;
+
     /// <summary>The last finished frame (an empty frame before the first one).</summary>
     public DrawFrame LastFrame => _frames.Last?.Value ?? new DrawFrame(0, Color.Black, []);
 
@@ -48,6 +54,11 @@ public sealed class HeadlessGraphics : IGraphics
     public void EndFrame()
     {
         _frameNumber++;
+        if (!RecordFrames)
+        {
+            _current.Clear();
+            return;
+        }
         _frames.AddLast(new DrawFrame(_frameNumber, _clear, _current.ToArray()));
         while (_frames.Count > Math.Max(1, KeepFrames)) _frames.RemoveFirst();
         _current.Clear();
@@ -56,23 +67,28 @@ public sealed class HeadlessGraphics : IGraphics
     public void BeginCamera(CameraPass pass)
     {
         _camera = pass.Camera;
-        Add(new DrawCommand { Kind = DrawKind.BeginCamera, Index = _current.Count, Rect = pass.Viewport, Camera = pass.Camera, Color = pass.ClearColor ?? Color.Clear });
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.BeginCamera, Index = _current.Count, Rect = pass.Viewport, Camera = pass.Camera, Color = pass.ClearColor ?? Color.Clear });
     }
 
     public void EndCamera()
     {
-        Add(new DrawCommand { Kind = DrawKind.EndCamera, Index = _current.Count, Camera = _camera });
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.EndCamera, Index = _current.Count, Camera = _camera });
         _camera = null;
     }
 
-    public void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model) =>
-        Add(new DrawCommand { Kind = DrawKind.Mesh, Index = _current.Count, Mesh = mesh, SubMesh = subMesh, Material = material, Model = model, Camera = _camera });
+    public void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model)
+    {
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.Mesh, Index = _current.Count, Mesh = mesh, SubMesh = subMesh, Material = material, Model = model, Camera = _camera });
+    }
 
-    public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f) =>
-        Add(new DrawCommand { Kind = DrawKind.Quad, Index = _current.Count, Texture = texture, Rect = dest, Uv = uv, Color = color, Rotation = rotationDegrees });
+    public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f)
+    {
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.Quad, Index = _current.Count, Texture = texture, Rect = dest, Uv = uv, Color = color, Rotation = rotationDegrees });
+    }
 
     public void DrawText(FontHandle font, string text, Vector2 position, float size, Color color)
     {
+        if (!RecordFrames) return;
         var s = MeasureText(font, text, size);
         Add(new DrawCommand { Kind = DrawKind.Text, Index = _current.Count, Font = font, Text = text, Position = position, Size = size, Color = color, Rect = new Rect(position.X, position.Y, s.X, s.Y) });
     }
@@ -99,13 +115,13 @@ public sealed class HeadlessGraphics : IGraphics
     {
         var r = _scissors.Count > 0 ? _scissors.Peek().Intersect(rect) : rect;
         _scissors.Push(r);
-        Add(new DrawCommand { Kind = DrawKind.PushScissor, Index = _current.Count, Rect = r });
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.PushScissor, Index = _current.Count, Rect = r });
     }
 
     public void PopScissor()
     {
         if (_scissors.Count > 0) _scissors.Pop();
-        Add(new DrawCommand { Kind = DrawKind.PopScissor, Index = _current.Count });
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.PopScissor, Index = _current.Count });
     }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)

@@ -11,6 +11,8 @@ public sealed class HeadlessInput : IInput
 {
     private readonly object _gate = new();
     private readonly Queue<Event> _events = new();
+    private readonly HashSet<KeyCode> _keysChanged = new();
+    private readonly HashSet<int> _buttonsChanged = new();
 
     public int Pending
     {
@@ -56,8 +58,10 @@ public sealed class HeadlessInput : IInput
     {
         lock (_gate)
         {
-            var keysChanged = new HashSet<KeyCode>();
-            var buttonsChanged = new HashSet<int>();
+            var keysChanged = _keysChanged;
+            var buttonsChanged = _buttonsChanged;
+            keysChanged.Clear();
+            buttonsChanged.Clear();
             while (_events.TryPeek(out var e))
             {
                 switch (e.Type)

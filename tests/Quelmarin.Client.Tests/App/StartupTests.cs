@@ -1,4 +1,5 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 
@@ -98,6 +99,8 @@ public sealed class StartupTests
         Assert.NotNull(QVLoadingScreen.Instance);
         Assert.False(QVLoadingScreen.Instance!.IsFallback);
         Assert.False(QVLoadingScreen.Instance.IsVisible);
+        Assert.NotNull(FXManager.Instance);
+        Assert.NotNull(FXManager.Instance!.fxGeneric);
         Assert.Empty(s.LinesWith("patladi"));
     }
 

@@ -401,12 +401,14 @@ public sealed class NameTagTests : FxScene
         Monster("B", Vector3.One);
         Assert.Single(EngineObject.FindObjectsOfType<NameTagCanvas>());
         Assert.Equal(NameTagUI.SORTING_ORDER, NameTagUI.Canvas!.SortingOrder);
-        int before = Host.LogCapture.Entries.Count;
+        // Other components of earlier tests may answer the setting too; only the name tags' own lines count here.
+        int NameTagLines() => Host.LogCapture.Entries.Count(e => e.Message.Contains("NameTag", StringComparison.Ordinal));
+        int before = NameTagLines();
         GameSettings.SetHideNameTags(true);
         Assert.False(NameTagUI.Canvas.Drawn);
         GameSettings.SetHideNameTags(false);
         Assert.True(NameTagUI.Canvas.Drawn);
-        Assert.Equal(before, Host.LogCapture.Entries.Count);
+        Assert.Equal(before, NameTagLines());
     }
 
     private static Texture2D Pixel()

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -73,9 +73,9 @@ public sealed class FxBillboardTests : IDisposable
         Assert.False(once.Renderer!.Enabled);
         Assert.True(loop.Renderer!.Enabled);
         // 0.55 s of age is frame 4, which wraps to frame 0 (top-left cell)
-        Assert.Equal(new Vector2(0f, 0.5f), offsets[10]);
-        Assert.Equal(new Vector2(0.5f, 0.5f), offsets[2]);
-        Assert.Equal(new Vector2(0.5f, 0f), offsets[7]);
+        Assert.Equal(new Vector2(0f, 0f), offsets[10]);
+        Assert.Equal(new Vector2(0.5f, 0f), offsets[2]);
+        Assert.Equal(new Vector2(0.5f, 0.5f), offsets[7]);
     }
 
     [Fact]

@@ -33,11 +33,11 @@ public sealed class FxMeshAnimTests : IDisposable
         var mat = a.Renderer!.Material!;
         Assert.Equal(new Vector2(0.25f, 0.5f), mat.MainTextureScale);
         _host.Step(0.3f);
-        Assert.Equal(new Vector2(0.5f, 0f), mat.MainTextureOffset);
+        Assert.Equal(new Vector2(0.5f, 0.5f), mat.MainTextureOffset); // frame 6: second row
         _host.Step(0.05f);
-        Assert.Equal(new Vector2(0.75f, 0f), mat.MainTextureOffset);
+        Assert.Equal(new Vector2(0.75f, 0.5f), mat.MainTextureOffset);
         _host.Step(2f);
-        Assert.Equal(new Vector2(0.75f, 0f), mat.MainTextureOffset);
+        Assert.Equal(new Vector2(0.75f, 0.5f), mat.MainTextureOffset);
     }
 
     [Fact]

@@ -193,7 +193,7 @@ public sealed class FxParticlesTests : IDisposable
         var corners = e.ParticleMesh!.Vertices.Take(4).Select(v => e.Transform.TransformPoint(v)).ToArray();
         Assert.Equal(1f, Vector3.Distance(corners[0], corners[1]), 3);
         Assert.All(corners, c => Assert.Equal(0f, c.Z, 4));
-        Assert.Equal(new Vector2(0f, 1f), e.ParticleMesh.Uv[0]);
+        Assert.Equal(new Vector2(0f, 0f), e.ParticleMesh.Uv[0]); // upper-left corner, top row
         Assert.NotNull(cam);
     }
 
@@ -219,11 +219,11 @@ public sealed class FxParticlesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.25f, 0f, 0f)]
-    [InlineData(0.4f, 0f, 0.5f)]
-    [InlineData(0.05f, 0f, 0.5f)]
-    [InlineData(0.15f, 0.5f, 0.5f)]
-    [InlineData(0.35f, 0.5f, 0f)]
+    [InlineData(0.25f, 0f, 0.5f)]
+    [InlineData(0.4f, 0f, 0f)]
+    [InlineData(0.05f, 0f, 0f)]
+    [InlineData(0.15f, 0.5f, 0f)]
+    [InlineData(0.35f, 0.5f, 0.5f)]
     public void Sheet_frames_loop_over_the_particle_age(float age, float u, float v)
     {
         var e = Emitter(p =>

@@ -37,7 +37,7 @@ internal static class FxRig
         filter.Mesh = new Mesh
         {
             Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
-            Uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+            Uv = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)],
             Triangles = [0, 2, 1, 0, 3, 2],
         };
         filter.Mesh.RecalculateBounds();

@@ -5,11 +5,11 @@ namespace Quelmarin.Engine.Tests.Effects;
 public sealed class FxSheetTests
 {
     [Theory]
-    [InlineData(0, 4, 2, 0f, 0.5f)]
-    [InlineData(3, 4, 2, 0.75f, 0.5f)]
-    [InlineData(5, 4, 2, 0.25f, 0f)]
-    [InlineData(7, 4, 2, 0.75f, 0f)]
-    [InlineData(2, 1, 1, 0f, -2f)]
+    [InlineData(0, 4, 2, 0f, 0f)]
+    [InlineData(3, 4, 2, 0.75f, 0f)]
+    [InlineData(5, 4, 2, 0.25f, 0.5f)]
+    [InlineData(7, 4, 2, 0.75f, 0.5f)]
+    [InlineData(2, 1, 1, 0f, 2f)]
     public void Frames_run_left_to_right_top_row_first(int f, int cols, int rows, float u, float v)
     {
         var (scale, offset) = FxSheet.Cell(f, cols, rows);

@@ -13,7 +13,7 @@ public static class FxMeshes
         {
             Name = "FxQuad",
             Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
-            Uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+            Uv = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)],
             Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
             Triangles = [0, 2, 1, 0, 3, 2],
         };

@@ -8,7 +8,8 @@ namespace Quelmarin.Client.Content.UI.Hud;
 /// <summary>
 /// The feedback and HUD window templates, built in code: "MsgOutputWindow", "MsgBoxOk", "MsgBoxOkCancel",
 /// "MainHUD" (bottom bar, state bar "StateBarHUD" and the toast layer), the status bars "ModernStatusBarRv",
-/// "ModernStatusBarVz", "ModernStatusBar" and the button strips "T1_HpMenuRv", "T1_HpMenuVz", "T1_HpMenu".
+/// "ModernStatusBarVz", "ModernStatusBar", the button strips "T1_HpMenuRv", "T1_HpMenuVz", "T1_HpMenu" and the
+/// taskbars "TaskbarMainRv", "TaskbarMainVz", "TaskbarSubRv", "TaskbarSubVz".
 /// </summary>
 public static class HudContent
 {
@@ -39,6 +40,10 @@ public static class HudContent
         p.AddTemplate("T1_HpMenuRv", () => HpMenuTree.Build("T1_HpMenuRv", StatusBarTree.Rivav));
         p.AddTemplate("T1_HpMenuVz", () => HpMenuTree.Build("T1_HpMenuVz", StatusBarTree.VaZiror));
         p.AddTemplate("T1_HpMenu", () => HpMenuTree.Build("T1_HpMenu", StatusBarTree.VaZiror));
+        p.AddTemplate("TaskbarMainRv", () => TaskbarTree.Main("TaskbarMainRv", StatusBarTree.Rivav));
+        p.AddTemplate("TaskbarMainVz", () => TaskbarTree.Main("TaskbarMainVz", StatusBarTree.VaZiror));
+        p.AddTemplate("TaskbarSubRv", () => TaskbarTree.Sub("TaskbarSubRv", StatusBarTree.Rivav));
+        p.AddTemplate("TaskbarSubVz", () => TaskbarTree.Sub("TaskbarSubVz", StatusBarTree.VaZiror));
         return p;
     }
 

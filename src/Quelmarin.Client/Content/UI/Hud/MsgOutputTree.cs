@@ -1,3 +1,4 @@
+using Quelmarin.Client.Social.Chat;
 using System.Numerics;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -23,7 +24,7 @@ internal static class MsgOutputTree
         text.WordWrap = true;
         text.Overflow = TextOverflow.Truncate;
         var log = logRt.GameObject.AddComponent<ChatLogView>();
-        log.content = text;
+        log.contentText = text;
         var fold = HudParca.Button("btnFold", panel, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(28f, 28f), "–", 20f);
 
         var small = HudParca.Rect("smallPanel", root, Vector2.Zero, Vector2.Zero, new Vector2(X, 190f), new Vector2(44f, 44f));

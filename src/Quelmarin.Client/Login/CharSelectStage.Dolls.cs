@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Login;
+
+// The dolls: built from a skeleton template, dressed from the equipment, armed, and animated by their named clips.
+public sealed partial class CharSelectStage
+{
+    /// <summary>Builds the doll of a slot description, placed at its slot under the stage; none without a skeleton template.</summary>
+    private GameObject? BuildDoll(int index, SlotInfo info)
+    {
+        string rig = PickRig(info.race, info.classId, out string plug0, out string plug1);
+        GameObject? sablon = Varlik.Yukle<GameObject>("ChrSelect/skel_" + rig);
+        if (sablon == null)
+        {
+            Log.Warning("[ChrSelect] iskelet sablonu yok: " + rig + " — slot bos kaldi");
+            return null;
+        }
+        GameObject doll = Instantiate(sablon, Transform);
+        doll.Name = string.Format(CultureInfo.InvariantCulture, "Doll_{0}_{1}", index, info.charName);
+        YuvayaYerlestir(doll, index);
+        Giydir(doll, rig, info);
+        bool silah = AttachEquippedWeapon(doll, info, 6, left: false);
+        silah |= AttachEquippedWeapon(doll, info, 8, left: true);
+        if (!silah)
+        {
+            AttachPlug(doll, plug0);
+            AttachPlug(doll, plug1);
+        }
+        BeklemeAnimasyonu(doll);
+        return doll;
+    }
+
+    /// <summary>
+    /// Binds the doll's part dresser and dresses it from the equipment, else the race's own parts. A plain body of
+    /// the race stands under every slot first, so a part the catalogue cannot give leaves a body, not a gap.
+    /// </summary>
+    internal static void Giydir(GameObject doll, string rig, SlotInfo info)
+    {
+        QVPartDresser dresser = doll.GetComponent<QVPartDresser>() ?? doll.AddComponent<QVPartDresser>();
+        dresser.BindSkeleton(doll.Transform, "chrsel_" + rig, null);
+        var worn = new Dictionary<int, ItemData>();
+        foreach (int pos in new[] { 1, 4, 10, 12, 13 })
+        {
+            if (Esya(info, pos) is { } item) worn[pos] = item;
+        }
+        DollBodies.Dress(dresser, info.race, info.face, info.hair, worn);
+        int race = info.race;
+        if (!Parca(dresser, QVPartDresser.Slot.Upper, worn, 4, race)) dresser.Dress(QVPartDresser.Slot.Upper, QVPartNames.Naked(race, "upper"));
+        if (!Parca(dresser, QVPartDresser.Slot.Lower, worn, 10, race)) dresser.Dress(QVPartDresser.Slot.Lower, QVPartNames.Naked(race, "lower"));
+        if (!Parca(dresser, QVPartDresser.Slot.Hands, worn, 12, race)) dresser.Dress(QVPartDresser.Slot.Hands, QVPartNames.Naked(race, "hands"));
+        if (!Parca(dresser, QVPartDresser.Slot.Feet, worn, 13, race))
+            dresser.DressFirst(QVPartDresser.Slot.Feet, [QVPartNames.Naked(race, "feet"), QVPartNames.Naked(race, "foots")]);
+        dresser.DressFirst(QVPartDresser.Slot.Face, Varyantlar(race, "face", info.face));
+        if (!Parca(dresser, QVPartDresser.Slot.HairOrHelmet, worn, 1, race))
+            dresser.DressFirst(QVPartDresser.Slot.HairOrHelmet, Varyantlar(race, "hair", info.hair));
+    }
+
+    /// <summary>The race's face or hair variant <paramref name="wanted"/> (0 when negative), then variants 0 to 7.</summary>
+    internal static IEnumerable<string> Varyantlar(int race, string kind, int wanted)
+    {
+        yield return QVPartNames.FaceHair(race, kind, Math.Max(0, wanted));
+        for (int v = 0; v <= 7; v++) yield return QVPartNames.FaceHair(race, kind, v);
+    }
+
+    private static bool Parca(QVPartDresser dresser, QVPartDresser.Slot slot, Dictionary<int, ItemData> worn, int pos, int race) =>
+        worn.TryGetValue(pos, out ItemData? item) && dresser.Dress(slot, QVPartNames.ItemPart(item.resrcId, race));
+
+    /// <summary>The item at an equipment position when the item table knows it, directly or as its base item, with a body part.</summary>
+    internal static ItemData? Esya(SlotInfo info, int pos)
+    {
+        if (!info.equipped.TryGetValue(pos, out int id) || id <= 0) return null;
+        ItemData? item = TabloEsyasi(id);
+        return item != null && item.resrcId > 0 ? item : null;
+    }
+
+    private static ItemData? TabloEsyasi(int id)
+    {
+        if (GameDataManager.Items.TryGetValue(id, out ItemData? item)) return item;
+        return GameDataManager.Items.GetValueOrDefault(id - id % 1000);
+    }
+
+    /// <summary>
+    /// Puts the weapon of an equipment position on its bone: a bow on bone "7-", anything else on the wrist of its side
+    /// (else the hand); the parent's world scale is cancelled, a grip turn added except for bows.
+    /// </summary>
+    internal static bool AttachEquippedWeapon(GameObject doll, SlotInfo info, int position, bool left)
+    {
+        if (!info.equipped.TryGetValue(position, out int id) || id <= 0) return false;
+        ItemData? item = TabloEsyasi(id);
+        if (item == null) return false;
+        GameObject? sablon = SilahSablonu(item);
+        if (sablon == null) return false;
+        bool yay = YayMi(item);
+        Transform? parent = yay
+            ? KemikBul(doll.Transform, n => n.StartsWith(BOW_JOINT.ToString(CultureInfo.InvariantCulture) + "-", StringComparison.Ordinal))
+            : KemikBul(doll.Transform, n => n.EndsWith(left ? "-LeftWrist" : "-RightWrist", StringComparison.Ordinal))
+                ?? KemikBul(doll.Transform, n => n.EndsWith(left ? "-LeftHand" : "-RightHand", StringComparison.Ordinal));
+        if (parent == null) return false;
+        GameObject weapon = Instantiate(sablon, parent);
+        LitMateryalCache.Uygula(weapon, kanat: false);
+        Vector3 s = parent.LossyScale;
+        Vector3 olcek = new(Eksen(s.X), Eksen(s.Y), Eksen(s.Z));
+        weapon.Transform.LocalScale = WeaponWorldScale / olcek;
+        Vector3 p = weapon.Transform.LocalPosition;
+        if (float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z)) p = Vector3.Zero;
+        weapon.Transform.LocalPosition = p / olcek;
+        if (!yay) weapon.Transform.LocalRotation = Mathf.Euler(left ? SHIELD_GRIP : WEAPON_GRIP) * weapon.Transform.LocalRotation;
+        return true;
+    }
+
+    internal static bool YayMi(ItemData item) => item.kind is 70 or 71 or 80;
+
+    // The weapon library stays loaded in the asset cache after its first use; a shield the weapon list lacks comes
+    // from its shield list.
+    private static GameObject? SilahSablonu(ItemData item)
+    {
+        if (WeaponTemplates != null) return WeaponTemplates(item.weaponModelId);
+        WeaponLibrary? lib = Varlik.Yukle<WeaponLibrary>("WeaponLibrary");
+        return lib?.GetWeapon(item.weaponModelId) ?? (item.kind == 60 ? lib?.GetShield(item.weaponModelId) : null);
+    }
+
+    private static float Eksen(float v)
+    {
+        float a = MathF.Abs(v);
+        return a == 0f || float.IsInfinity(a) || float.IsNaN(a) ? 1f : a;
+    }
+
+    /// <summary>Attaches a class prop ("ChrSelect/plug_" + name) on the bone its template names, else on the doll's root.</summary>
+    internal static void AttachPlug(GameObject doll, string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        GameObject? sablon = Varlik.Yukle<GameObject>("ChrSelect/plug_" + name);
+        if (sablon == null)
+        {
+            Log.Warning("[ChrSelect] Plug yok: " + name);
+            return;
+        }
+        int joint = sablon.GetComponent<QVPlugRef>()?.jointIdx ?? 0;
+        string onek = joint.ToString(CultureInfo.InvariantCulture) + "-";
+        Transform parent = KemikBul(doll.Transform, n => n.StartsWith(onek, StringComparison.Ordinal)) ?? doll.Transform;
+        Instantiate(sablon, parent);
+    }
+
+    /// <summary>The first node under <paramref name="root"/> (depth first, child order, inactive ones included) whose name matches.</summary>
+    internal static Transform? KemikBul(Transform root, Func<string, bool> eslesir)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform c = root.GetChild(i);
+            if (eslesir(c.Name)) return c;
+            Transform? alt = KemikBul(c, eslesir);
+            if (alt != null) return alt;
+        }
+        return null;
+    }
+
+    /// <summary>Idle: "dummy" loops, "pre_select" plays once, the rest hold their last frame; "dummy" plays.</summary>
+    private static void BeklemeAnimasyonu(GameObject doll)
+    {
+        DollAnimation? anim = doll.GetComponent<DollAnimation>();
+        if (anim == null) return;
+        foreach (DollAnimation.Clip c in anim.clips)
+        {
+            c.wrap = c.name switch
+            {
+                "dummy" => DollAnimation.Wrap.Loop,
+                "pre_select" => DollAnimation.Wrap.Once,
+                _ => DollAnimation.Wrap.ClampForever,
+            };
+        }
+        if (anim.Has("dummy"))
+        {
+            anim.Play("dummy");
+        }
+        else if (anim.Has("pre_select"))
+        {
+            anim.SetWrap("pre_select", DollAnimation.Wrap.Loop);
+            anim.Play("pre_select");
+        }
+    }
+
+    /// <summary>The focused doll greets ("pre_select", then back to "dummy"); the others return to "dummy".</summary>
+    private void OdakAnimasyonu(int slot)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            DollAnimation? anim = _dolls[i]?.GetComponent<DollAnimation>();
+            if (anim == null || !anim.Has("dummy")) continue;
+            if (i == slot && anim.Has("pre_select"))
+            {
+                anim.CrossFade("pre_select", ODAK_HARMAN_SN);
+                anim.CrossFadeQueued("dummy", ODAK_HARMAN_SN);
+            }
+            else if (!anim.IsPlaying("dummy"))
+            {
+                anim.CrossFade("dummy", ODAK_HARMAN_SN);
+            }
+        }
+    }
+
+    /// <summary>One character on the stage: name, level, class, race, face, hair and equipment by position.</summary>
+    public sealed class SlotInfo
+    {
+        public string charName = "";
+        public int level;
+        public int classId;
+        public int race;
+        public int face;
+        public int hair;
+        public Dictionary<int, int> equipped = new();
+    }
+}

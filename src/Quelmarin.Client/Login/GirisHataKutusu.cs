@@ -1,0 +1,132 @@
+using System.Numerics;
+using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Login;
+
+/// <summary>
+/// The login error box: a title and a description split at the message's first line break, over a dimmed screen,
+/// on top of everything (sorting order 31500). Kept across scenes; closed by "Tamam", Return, keypad Enter or Escape.
+/// </summary>
+public sealed class GirisHataKutusu : Behaviour
+{
+    public const string OBJECT_NAME = "GirisHataKutusu";
+    public const int SORTING_ORDER = 31500;
+
+    private static GirisHataKutusu? _inst;
+
+    private GameObject? _dim;
+    private UIText? _baslik;
+    private UIText? _aciklama;
+    private Button? _tamam;
+    private int _kapanisKaresi = -1;
+
+    /// <summary>The box is showing.</summary>
+    public static bool Acik => _inst != null && _inst._dim != null && _inst._dim.ActiveSelf;
+
+    /// <summary>The box closed during this frame (a key that closed it is not also taken by the screen below).</summary>
+    public static bool BuKareKapandi => _inst != null && _inst._kapanisKaresi == Time.FrameCount;
+
+    public static string Baslik => _inst?._baslik?.Text ?? string.Empty;
+
+    public static string Aciklama => _inst?._aciklama?.Text ?? string.Empty;
+
+    /// <summary>The "Tamam" button of the box, once built.</summary>
+    public static Button? TamamButonu => _inst?._tamam;
+
+    /// <summary>Shows <paramref name="mesaj"/>; an empty message does nothing.</summary>
+    public static void Goster(string? mesaj)
+    {
+        if (string.IsNullOrEmpty(mesaj)) return;
+        if (_inst == null)
+        {
+            var go = new GameObject(OBJECT_NAME);
+            DontDestroyOnLoad(go);
+            _inst = go.AddComponent<GirisHataKutusu>();
+            _inst.Kur();
+        }
+        int kirilma = mesaj.IndexOf('\n', StringComparison.Ordinal);
+        string baslik = kirilma < 0 ? mesaj : mesaj[..kirilma];
+        string aciklama = kirilma < 0 ? string.Empty : mesaj[(kirilma + 1)..];
+        if (_inst._baslik != null) _inst._baslik.Text = baslik;
+        if (_inst._aciklama != null) _inst._aciklama.Text = aciklama;
+        if (_inst._dim != null)
+        {
+            _inst._dim.SetActive(true);
+            _inst._dim.Transform.SetAsLastSibling();
+        }
+    }
+
+    /// <summary>Hides the box.</summary>
+    public static void Kapat()
+    {
+        if (_inst == null || _inst._dim == null || !_inst._dim.ActiveSelf) return;
+        _inst._dim.SetActive(false);
+        _inst._kapanisKaresi = Time.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        if (!Acik) return;
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Escape)) Kapat();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
+    private void Kur()
+    {
+        Canvas canvas = LoginKit.OverlayCanvas("GirisHataCanvas", SORTING_ORDER, new Vector2(1920f, 1080f), 0.5f, Transform);
+        RectTransform dim = LoginKit.Fill(canvas.Transform, "Dim");
+        LoginKit.Tint(dim, new Color(0f, 0f, 0f, 0.55f), catchesTouches: true);
+        _dim = dim.GameObject;
+
+        RectTransform panel = LoginKit.Box(dim, "Panel", LoginKit.Center, Vector2.Zero, new Vector2(760f, 340f));
+        LoginKit.Tint(panel, new Color(0.06f, 0.05f, 0.04f, 0.98f), catchesTouches: true);
+        LoginKit.FrameOutside(panel, 28f, 23f);
+
+        var baslikRt = RectTransform.Create("Baslik", panel);
+        baslikRt.Set(new Vector2(0f, 0.66f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        baslikRt.OffsetMin = new Vector2(24f, 0f);
+        baslikRt.OffsetMax = new Vector2(-24f, -18f);
+        _baslik = Etiket(baslikRt, 40f, new Color(1f, 0.3137f, 0.2745f, 1f), bold: true);
+
+        var aciklamaRt = RectTransform.Create("Aciklama", panel);
+        aciklamaRt.Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.68f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        aciklamaRt.OffsetMin = new Vector2(30f, 0f);
+        aciklamaRt.OffsetMax = new Vector2(-30f, 0f);
+        _aciklama = Etiket(aciklamaRt, 30f, Color.White, bold: false);
+
+        RectTransform btn = LoginKit.Box(panel, "Btn_Tamam", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(240f, 64f));
+        var img = btn.GameObject.AddComponent<Image>();
+        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = new Color(0.18f, 0.15f, 0.11f, 0.95f);
+        _tamam = btn.GameObject.AddComponent<Button>();
+        _tamam.TargetGraphic = img;
+        _tamam.OnClick.AddListener(Kapat);
+        var labelRt = RectTransform.Create("Label", btn);
+        labelRt.Stretch();
+        UIText label = Etiket(labelRt, 32f, new Color(1f, 0.92f, 0.7f, 1f), bold: true);
+        label.Text = "Tamam";
+        _dim.SetActive(false);
+    }
+
+    private static UIText Etiket(RectTransform rt, float size, Color color, bool bold)
+    {
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.FontSize = size;
+        t.Color = color;
+        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.WordWrap = true;
+        t.Overflow = TextOverflow.Overflow;
+        t.RaycastTarget = false;
+        var o = rt.GameObject.AddComponent<Outline>();
+        o.EffectColor = new Color(0f, 0f, 0f, 0.9f);
+        o.EffectDistance = new Vector2(2f, -2f);
+        return t;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Social.Chat;
+
+// Slash commands: the chat's own, then the command dispatcher, then the game server as raw text.
+public sealed partial class ChatController
+{
+    /// <summary>
+    /// The command dispatcher of the command bar: (name as typed, arguments) → true when it knew the command.
+    /// Empty until the dispatcher installs itself; every command then counts as unknown to it.
+    /// </summary>
+    public static Func<string, string, bool>? CommandDispatcher { get; set; }
+
+    /// <summary>Runs one slash command line (the text starts with "/").</summary>
+    public void ParseCommand(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        int space = text.IndexOf(' ', StringComparison.Ordinal);
+        string typedName = space < 0 ? text[1..] : text[1..space];
+        string args = space < 0 ? string.Empty : text[(space + 1)..];
+        string name = typedName.ToLowerInvariant();
+
+        switch (name)
+        {
+            case "w":
+            case "whisper":
+                {
+                    string[] parts = args.Split(' ', 2);
+                    if (parts.Length < 2)
+                    {
+                        AddSystem("Kullanım: /w OyuncuAdı Mesaj");
+                        return;
+                    }
+                    if (SelectChatTarget(parts[0])) SendChannel(Channel.Private, parts[1]);
+                    return;
+                }
+            case "p":
+            case "party":
+                if (args.Length > 0)
+                {
+                    SendChannel(Channel.Party, args);
+                    return;
+                }
+                break;
+            case "clan":
+            case "c":
+                if (args.Length > 0)
+                {
+                    SendChannel(Channel.Zardeks, args);
+                    return;
+                }
+                break;
+            case "shout":
+            case "y":
+                if (args.Length > 0)
+                {
+                    SendChannel(Channel.Shout, args);
+                    return;
+                }
+                break;
+            case "notice":
+                if (args.Length > 0) SendChannel(Channel.Public, args);
+                return;
+            case "invite":
+                if (args.Trim().Length == 0) AddSystem("Kullanım: /invite OyuncuAdı");
+                else Komsu("PartyUI.InviteByName");
+                return;
+            case "kick":
+                if (args.Trim().Length == 0) AddSystem("Kullanım: /kick OyuncuAdı");
+                else Komsu("PartyUI.KickByName");
+                return;
+            case "leave":
+            case "leaveparty":
+                Komsu("PartyUI.LeaveOrDisband");
+                return;
+            case "engelle":
+            case "block":
+                if (args.Trim().Length == 0) AddSystem("Kullanım: /engelle OyuncuAdı");
+                else Komsu("PmBlockState.Block");
+                return;
+            case "engelkaldir":
+            case "unblock":
+                if (args.Trim().Length == 0) AddSystem("Kullanım: /engelkaldir OyuncuAdı");
+                else Komsu("PmBlockState.Unblock");
+                return;
+            case "tiklama":
+            case "movelog":
+                {
+                    bool wasOn = PlayerMovement.VerboseMove;
+                    PlayerMovement.VerboseMove = !wasOn;
+                    AddSystem("Tıklama teşhis logu: " + (wasOn ? "KAPALI" : "AÇIK"));
+                    return;
+                }
+        }
+
+        if (Dispatch(typedName, args)) return;
+        var client = QvNetworkClient.Instance;
+        if (client != null && IsAlive(client) && client.IsConnected)
+        {
+            client.SendChat((int)Channel.Normal, text, string.Empty);
+            return;
+        }
+        Log.Warning(string.Format(CultureInfo.InvariantCulture,
+            "[ChatUI] /{0} bilinmeyen komut — sunucu bağlantısı olmadığı için sunucuya iletilmedi", typedName));
+    }
+
+    private static bool Dispatch(string name, string args)
+    {
+        var dispatcher = CommandDispatcher;
+        if (dispatcher == null) return false;
+        try
+        {
+            return dispatcher(name, args);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[ChatUI] komut /" + name + " patladi: " + e.Message);
+            return true;
+        }
+    }
+
+    // Party and block-list operations whose owners are not in this build: the command is recognised and logged.
+    private static void Komsu(string operation)
+    {
+        Log.Warning("[ChatUI] " + operation + " yok — komut yerine getirilmedi");
+    }
+}

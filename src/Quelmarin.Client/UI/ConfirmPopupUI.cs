@@ -1,0 +1,133 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>A yes/no popup with the labels "Evet" and "Hayır", answered by click, Enter or Escape; built on first use.</summary>
+public sealed class ConfirmPopupUI : Behaviour
+{
+    public const int SIRA = 31500;
+
+    private static ConfirmPopupUI? _inst;
+    private GameObject? _root;
+    private UIText? _msg;
+    private Action? _onYes;
+
+    /// <summary>The popup, or none before its first use.</summary>
+    public static ConfirmPopupUI? Instance => _inst == null ? null : _inst;
+
+    public bool Shown => _root != null && _root.ActiveSelf;
+
+    public string Message => _msg?.Text ?? "";
+
+    public static void Show(string? message, Action? onYes)
+    {
+        ConfirmPopupUI self = Instance ?? Build();
+        self._msg!.Text = message ?? "";
+        self._onYes = onYes;
+        self._root!.SetActive(true);
+        self._root.Transform.SetAsLastSibling();
+    }
+
+    public void Hide()
+    {
+        _onYes = null;
+        if (_root != null) _root.SetActive(false);
+    }
+
+    /// <summary>Forgets the popup (tests; the soft restart destroys its object).</summary>
+    internal static void ResetForTests() => _inst = null;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
+    protected override void Update()
+    {
+        if (!Shown) return;
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) Yes();
+        else if (Input.GetKeyDown(KeyCode.Escape)) Hide();
+    }
+
+    private void Yes()
+    {
+        Action? taken = _onYes;
+        Hide();
+        taken?.Invoke();
+    }
+
+    private static ConfirmPopupUI Build()
+    {
+        var go = new GameObject("ConfirmPopupUI");
+        DontDestroyOnLoad(go);
+        var self = go.AddComponent<ConfirmPopupUI>();
+        _inst = self;
+        var canvasRt = RectTransform.Create("ConfirmCanvas", go.Transform);
+        var canvas = canvasRt.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = SIRA;
+        var scaler = canvasRt.GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        scaler.MatchWidthOrHeight = 0f;
+        canvasRt.GameObject.AddComponent<GraphicRaycaster>();
+
+        var dim = RectTransform.Create("Dim", canvasRt);
+        dim.AnchorMin = Vector2.Zero;
+        dim.AnchorMax = Vector2.One;
+        dim.OffsetMin = Vector2.Zero;
+        dim.OffsetMax = Vector2.Zero;
+        dim.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        self._root = dim.GameObject;
+
+        var panel = RectTransform.Create("Panel", dim);
+        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 210f));
+        panel.GameObject.AddComponent<Image>().Color = OnayPenceresi.PanelRengi;
+        QVFrame.ApplyOutside(panel.GameObject, 28f, 23f);
+
+        var msgRt = RectTransform.Create("Msg", panel);
+        msgRt.AnchorMin = new Vector2(0f, 0.4f);
+        msgRt.AnchorMax = Vector2.One;
+        msgRt.OffsetMin = new Vector2(14f, 0f);
+        msgRt.OffsetMax = new Vector2(-14f, -10f);
+        var msg = msgRt.GameObject.AddComponent<UIText>();
+        msg.FontSize = 19f;
+        msg.Alignment = TextAnchor.MiddleCenter;
+        msg.Color = Color.White;
+        msg.WordWrap = true;
+        msg.RaycastTarget = false;
+        self._msg = msg;
+
+        Button(panel, "Evet", new Vector2(-110f, 34f), new Color(0.65f, 1f, 0.65f, 1f), self.Yes);
+        Button(panel, "Hayır", new Vector2(110f, 34f), new Color(1f, 0.65f, 0.6f, 1f), self.Hide);
+        dim.GameObject.SetActive(false);
+        return self;
+    }
+
+    private static void Button(Transform parent, string label, Vector2 pos, Color colour, Action click)
+    {
+        var rt = RectTransform.Create("Btn_" + label, parent);
+        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), pos, new Vector2(170f, 46f));
+        var img = rt.GameObject.AddComponent<Image>();
+        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = OnayPenceresi.ButonRengi;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick.AddListener(click);
+        var lbl = RectTransform.Create("Label", rt);
+        lbl.AnchorMin = Vector2.Zero;
+        lbl.AnchorMax = Vector2.One;
+        lbl.OffsetMin = Vector2.Zero;
+        lbl.OffsetMax = Vector2.Zero;
+        var t = lbl.GameObject.AddComponent<UIText>();
+        t.Text = label;
+        t.FontSize = 21f;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.FontStyle = FontStyle.Bold;
+        t.Color = colour;
+        t.RaycastTarget = false;
+        var outline = lbl.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 1f);
+    }
+}

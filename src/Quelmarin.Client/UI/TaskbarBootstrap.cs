@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>
+/// Installs the nation's bottom taskbar and side bar in place of "MainHUD", once per run, when a scene carries this
+/// component; no start-up hook adds it.
+/// </summary>
+public sealed class TaskbarBootstrap : Behaviour
+{
+    private static bool _done;
+
+    public static void ResetForPlayMode() => _done = false;
+
+    /// <summary>Start-up hook: the taskbar is not installed by the start-up.</summary>
+    public static void Boot()
+    {
+    }
+
+    protected override void Update()
+    {
+        if (_done || PlayerData.Local is not { } player || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) return;
+        // Not a canvas of the HUD it replaces: hiding that HUD would take the new taskbar with it.
+        GameObject? oldHud = GameObject.Find(MainHUDSpawner.NAME);
+        Canvas? canvas = FindObjectsOfType<Canvas>().FirstOrDefault(c => oldHud == null || !c.Transform.IsChildOf(oldHud.Transform));
+        if (canvas == null) return;
+        HudContent.Register();
+        string suffix = player.stats.nation == 1 ? NationSuffix.RIVAV : NationSuffix.VAZIROR;
+        GameObject? main = Varlik.Yukle<GameObject>("TaskbarMain" + suffix) ?? Varlik.Yukle<GameObject>("TaskbarMainVz");
+        if (main == null)
+        {
+            _done = true;
+            return;
+        }
+        if (oldHud != null) oldHud.SetActive(false);
+        Place(Instantiate(main, canvas.Transform), "Taskbar", new Vector2(0.5f, 0f));
+        if ((Varlik.Yukle<GameObject>("TaskbarSub" + suffix) ?? Varlik.Yukle<GameObject>("TaskbarSubVz")) is { } sub)
+        {
+            Place(Instantiate(sub, canvas.Transform), "TaskbarSub", new Vector2(1f, 0.5f));
+        }
+        _done = true;
+        Log.Info("[Taskbar] ✓ Yeni taskbar (alt+yan) kuruldu, eski MainHUD gizlendi.");
+    }
+
+    private static void Place(GameObject go, string name, Vector2 anchor)
+    {
+        go.Name = name;
+        var rt = RectTransform.Of(go);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = Vector2.Zero;
+        go.Transform.SetAsLastSibling();
+    }
+}

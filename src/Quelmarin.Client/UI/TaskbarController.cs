@@ -1,0 +1,29 @@
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI;
+
+/// <summary>Wires the taskbar's buttons by their names to the main windows.</summary>
+public sealed class TaskbarController : Behaviour
+{
+    /// <summary>Opens the market's sell stall; set by the market when it exists.</summary>
+    public static Action? MerchantSell { get; set; }
+
+    protected override void Start()
+    {
+        foreach (Button b in GameObject.GetComponentsInChildren<Button>(true))
+        {
+            Action? action = b.GameObject.Name switch
+            {
+                "btn_inven" or "btn_inventory" => static () => WindowManager.Instance?.OpenInventory(),
+                "btn_character" or "btn_userinfo" => static () => WindowManager.Instance?.OpenStat(),
+                "btn_skill" => static () => WindowFamilies.SkillTree?.Invoke(),
+                "btn_question" => static () => WindowManager.Instance?.OpenQuest(),
+                "btn_clan" or "btn_party" or "btn_partywanted" => static () => WindowManager.Instance?.OpenSocial(),
+                "btn_merchant" => static () => MerchantSell?.Invoke(),
+                _ => null,
+            };
+            if (action is not null) b.OnClick.AddListener(action);
+        }
+    }
+}
