@@ -115,8 +115,7 @@ public sealed partial class LauncherUI : Behaviour
         _inst = null;
     }
 
-    public void OnSettings() =>
-        Log.Info("[Launcher] sunucu adresi penceresi arayüz takımıyla açılacak; adres şimdilik ayar dosyasından okunuyor");
+    public void OnSettings() => Net.ServerIpPrompt.Show();
 
     public void OnClose() => Platform.Quit();
 
