@@ -21,9 +21,11 @@ internal static class BundleSceneBuilder
 
         int total = Math.Max(1, file.Objects.Count);
         int done = 0;
+        var scenery = new List<GameObject>();
         foreach (var o in file.Objects)
         {
-            BuildObject(o, read);
+            var made = BuildObject(o, read);
+            if (made is not null && o.Static) scenery.Add(made);
             done++;
             if (done % OBJECTS_PER_STEP == 0)
             {
@@ -31,6 +33,7 @@ internal static class BundleSceneBuilder
                 yield return null;
             }
         }
+        if (scenery.Count > 0) StaticBatching.Combine(scenery);
         BuildPlaces("Spawns", ScenePlaceKind.Spawn, file.Spawns);
         BuildPlaces("Npcs", ScenePlaceKind.Npc, file.Npcs);
         context.Progress = 1f;
@@ -87,15 +90,16 @@ internal static class BundleSceneBuilder
         light.Range = l.Range;
     }
 
-    private static void BuildObject(SceneFileObject o, BundleReadContext read)
+    private static GameObject? BuildObject(SceneFileObject o, BundleReadContext read)
     {
         var template = read.Resolve<GameObject>(o.Template, o.Bundle);
-        if (template is null) return;
+        if (template is null) return null;
         var copy = EngineObject.Instantiate(template);
         copy.Name = string.IsNullOrEmpty(o.Name) ? template.Name : o.Name;
         copy.Transform.Position = BundleJson.ReadVec(o.Position, Vector3.Zero);
         copy.Transform.Rotation = Mathf.Euler(BundleJson.ReadVec(o.Rotation, Vector3.Zero));
         copy.Transform.LocalScale = BundleJson.ReadVec(o.Scale, Vector3.One);
+        return copy;
     }
 
     private static void BuildPlaces(string rootName, ScenePlaceKind kind, List<SceneFilePlace> places)

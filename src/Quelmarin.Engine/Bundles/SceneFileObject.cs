@@ -17,4 +17,7 @@ public sealed class SceneFileObject
     public float[]? Rotation { get; set; }
 
     public float[]? Scale { get; set; }
+
+    /// <summary>Scenery that never moves: its meshes may be merged with its neighbours' when the scene is built.</summary>
+    public bool Static { get; set; }
 }

@@ -100,6 +100,7 @@ public static class ContentBundles
                 Position = [p.X, p.Y, p.Z],
                 Rotation = [0f, p.Yaw, 0f],
                 Scale = scale,
+                Static = p.Kind != ZoneProps.WATER,
             });
         }
         scene.Spawns.Add(new SceneFilePlace { Name = "Arrival", Position = At(zone, r.Arrival.X, r.Arrival.Y), Radius = 4f });

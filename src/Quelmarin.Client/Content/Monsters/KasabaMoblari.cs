@@ -107,11 +107,14 @@ public static class KasabaMoblari
         terrain.Material = new Material(ShaderNames.Lit) { Name = r.Scene + "Ground", MainTexture = map };
 
         var props = ZoneProps.Build();
+        var scenery = new List<GameObject>();
         foreach (var p in zone.Props)
         {
             var go = EngineObject.Instantiate(props[p.Kind], new Vector3(p.X, p.Y, p.Z), Mathf.Euler(0f, p.Yaw, 0f));
             go.Transform.LocalScale = p.Kind == ZoneProps.WATER ? new Vector3(p.Scale, 1f, p.Scale) : new Vector3(p.Scale);
+            if (p.Kind != ZoneProps.WATER) scenery.Add(go);
         }
+        StaticBatching.Combine(scenery);
         foreach (var t in props.Values) EngineObject.DestroyImmediate(t);
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();

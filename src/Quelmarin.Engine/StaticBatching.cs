@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Quelmarin.Engine;
+
+/// <summary>
+/// Merges the meshes of scenery that never moves into one mesh per material, layer and ground cell, so a town of
+/// trees and houses costs tens of draws instead of hundreds. The originals keep their objects and colliders; only
+/// their renderers are switched off. Cells keep the merged meshes small enough to be culled by the camera.
+/// </summary>
+public static class StaticBatching
+{
+    /// <summary>Side of a ground cell in metres.</summary>
+    public const float CELL = 40f;
+
+    /// <summary>Most vertices in one merged mesh: the backend's 16-bit indices.</summary>
+    public const int MAX_VERTICES = 65_000;
+
+    private readonly record struct Key(Material Material, int Layer, int CellX, int CellZ);
+
+    private sealed class Group
+    {
+        public readonly List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)> Parts = new();
+    }
+
+    /// <summary>
+    /// Merges every opaque, enabled mesh renderer under <paramref name="roots"/> that shares its material, layer and
+    /// cell with at least one other; returns how many renderers were switched off. Call it once the scenery is placed.
+    /// </summary>
+    public static int Combine(IEnumerable<GameObject> roots, float cellSize = CELL)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "a cell needs a positive size");
+        var groups = new Dictionary<Key, Group>();
+        var order = new List<Key>();
+        foreach (var root in roots)
+        {
+            if (root is null || root.IsDestroyed) continue;
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.Enabled || r.GetComponent<MeshFilter>()?.Mesh is not { } mesh || !Eligible(r, mesh)) continue;
+                var world = r.Transform.LocalToWorldMatrix;
+                int cx = (int)MathF.Floor(world.Translation.X / cellSize);
+                int cz = (int)MathF.Floor(world.Translation.Z / cellSize);
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    var key = new Key(r.Materials[Math.Min(s, r.Materials.Length - 1)], r.GameObject.Layer, cx, cz);
+                    if (!groups.TryGetValue(key, out var g))
+                    {
+                        groups[key] = g = new Group();
+                        order.Add(key);
+                    }
+                    g.Parts.Add((r, mesh, s, world));
+                }
+            }
+        }
+
+        var merged = new HashSet<MeshRenderer>();
+        var lone = new HashSet<MeshRenderer>();
+        foreach (var key in order)
+        {
+            var g = groups[key];
+            if (g.Parts.Select(p => p.Renderer).Distinct().Count() < 2)
+                foreach (var p in g.Parts) lone.Add(p.Renderer);
+        }
+        // A renderer is switched off only when every one of its sub-meshes found company.
+        foreach (var key in order)
+        {
+            var parts = groups[key].Parts.Where(p => !lone.Contains(p.Renderer)).ToList();
+            if (parts.Count == 0) continue;
+            foreach (var chunk in Chunks(parts)) Build(key, chunk);
+            foreach (var p in parts) merged.Add(p.Renderer);
+        }
+        foreach (var r in merged) r.Enabled = false;
+        return merged.Count;
+    }
+
+    private static bool Eligible(MeshRenderer r, Mesh mesh)
+    {
+        if (r.Materials.Length == 0 || mesh.Vertices.Length == 0 || mesh.Vertices.Length > MAX_VERTICES) return false;
+        if (mesh.BoneWeights.Length > 0) return false;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            if (mesh.GetTopology(s) != MeshTopology.Triangles) return false;
+            var m = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+            // Blended surfaces are sorted back to front one by one; merging would break that.
+            if (m is null || m.Blend != BlendMode.Opaque || m.RenderQueue >= RenderQueue.Transparent) return false;
+        }
+        return true;
+    }
+
+    private static IEnumerable<List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)>> Chunks(
+        List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)> parts)
+    {
+        var chunk = new List<(MeshRenderer, Mesh, int, Matrix4x4)>();
+        int vertices = 0;
+        foreach (var p in parts)
+        {
+            if (vertices + p.Mesh.Vertices.Length > MAX_VERTICES && chunk.Count > 0)
+            {
+                yield return chunk;
+                chunk = new();
+                vertices = 0;
+            }
+            chunk.Add(p);
+            vertices += p.Mesh.Vertices.Length;
+        }
+        if (chunk.Count > 0) yield return chunk;
+    }
+
+    private static void Build(Key key, List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)> parts)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var colours = new List<Color32>();
+        var triangles = new List<int>();
+        bool anyColours = parts.Any(p => p.Mesh.Colors.Length > 0);
+        foreach (var (_, mesh, subMesh, world) in parts)
+        {
+            var v = mesh.Vertices;
+            var n = mesh.Normals;
+            var t = mesh.Uv;
+            var c = mesh.Colors;
+            var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+            int first = positions.Count;
+            for (int i = 0; i < v.Length; i++)
+            {
+                positions.Add(Vector3.Transform(v[i], world));
+                var nn = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
+                float len = nn.Length();
+                normals.Add(len > 1e-6f ? nn / len : Vector3.UnitY);
+                uv.Add(i < t.Length ? t[i] : Vector2.Zero);
+                if (anyColours) colours.Add(i < c.Length ? c[i] : new Color32(255, 255, 255, 255));
+            }
+            // A mirroring scale turns the winding round; keep the front faces in front.
+            bool flip = world.GetDeterminant() < 0f;
+            var tri = mesh.GetTriangles(subMesh);
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                int a = tri[i], b = tri[i + 1], d = tri[i + 2];
+                if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)d >= (uint)v.Length) continue;
+                triangles.Add(first + a);
+                triangles.Add(first + (flip ? d : b));
+                triangles.Add(first + (flip ? b : d));
+            }
+        }
+        var merged = new Mesh
+        {
+            Name = "StaticBatch_" + key.Material.Name,
+            Vertices = positions.ToArray(),
+            Normals = normals.ToArray(),
+            Uv = uv.ToArray(),
+            Triangles = triangles.ToArray(),
+        };
+        if (anyColours) merged.Colors = colours.ToArray();
+        merged.RecalculateBounds();
+        var go = new GameObject(merged.Name) { Layer = key.Layer };
+        go.AddComponent<MeshFilter>().Mesh = merged;
+        go.AddComponent<MeshRenderer>().Material = key.Material;
+    }
+}
