@@ -25,6 +25,8 @@ public sealed partial class QvLoginTest
     {
         int count = p.ReadByte();
         var members = new List<PartyMember>(count);
+        // Positions go out only once the whole list was read: a cut message leaves the minimap as it was.
+        var places = new List<PartyKonumKaydet>(count);
         for (int i = 0; i < count; i++)
         {
             string name = p.ReadString();
@@ -38,9 +40,10 @@ public sealed partial class QvLoginTest
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[PT-DURUM] {0} durum={1} (benMi={2})", name, status, IsLocalName(name) ? "True" : "False"));
             }
             (int zone, int x, int z) = p.Remaining >= 9 ? (p.ReadByte(), p.ReadInt(), p.ReadInt()) : (0, 0, 0);
-            SessionNeighbours.Teslim(new PartyKonumKaydet(name, zone, x, z));
+            places.Add(new PartyKonumKaydet(name, zone, x, z));
             members.Add(new PartyMember(name, level, hp, maxHp, mp, maxMp, leader, status, commander));
         }
+        foreach (PartyKonumKaydet place in places) SessionNeighbours.Teslim(place);
         string localName = _name ?? string.Empty;
         SessionNeighbours.Teslim(new PartyApplyServerMembers(members, localName));
         SessionNeighbours.Teslim(new InfoPartiDegisimi(members.Select(m => m.Name).ToArray(), localName));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
+using Quelmarin.Shared;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Session;
@@ -93,4 +94,86 @@ public static class SessionCalls
     public sealed record ClanClear;
     public sealed record CloakApplyMark(GameObject Player, string MarkData);
     public sealed record RemoteKlanLideri(RemotePlayer Player, bool Lider);
+
+    // Event timers, the nation-war entry, rankings, lottery, wheel and attendance. The three "packet" records carry
+    // a copy of the whole payload for features that read their own sub-operations.
+    public sealed record BsTimerCountdown(short Seconds);
+    public sealed record GatherRacePacket(byte[] Payload);
+    public sealed record EventSchedulePacket(byte[] Payload);
+    public sealed record ForceJoinJoinResult(byte Code);
+    public sealed record ForceJoinState(EventKind Kind, bool JoinAllowed, bool Active, int SecondsLeft, byte MinLevel, byte MaxLevel,
+        int RequiredFealty, short RivavCount, short VazirorCount, int RivavScore, int VazirorScore, short AltarSeconds, string CarrierName);
+    public sealed record FzRankRow(string Ad, string Klan, int Np);
+    public sealed record FzRankGoster(byte PeriodHours, int SecondsToReset, IReadOnlyList<FzRankRow> Vaziror, IReadOnlyList<FzRankRow> Rivav);
+    public sealed record LotteryRequirement(int First, int Second);
+    public sealed record LotteryStart(IReadOnlyList<LotteryRequirement> Requirements, IReadOnlyList<int> RewardIds, int Limit, int SecondsLeft,
+        int Joins, int OwnTickets);
+    public sealed record LotteryCounter(int Joins);
+    public sealed record LotteryJoin(bool Ok, int OwnTickets, string Error);
+    public sealed record LotteryEnd;
+    public sealed record WheelPrize(int ItemId, short Count);
+    public sealed record WheelData(IReadOnlyList<WheelPrize> Prizes, int SpinCost, int Balance);
+    public sealed record WheelSpin(bool Ok, int ItemId, short Count, int NewBalance, string Error);
+    public sealed record AttendanceReward(int Gold, long Exp, int ItemId, short Count);
+    public sealed record AttendanceInfo(byte Day, bool ClaimedToday, IReadOnlyList<AttendanceReward> Rewards);
+    public sealed record AttendanceClaim(sbyte Result, byte Day, bool Claimed);
+
+    // Mail and voice.
+    public sealed record MailUnread(int Count);
+    public sealed record MailEntry(int Id, byte Status, string Subject, string Sender, byte Type, int ItemId, short Count, int Coins, int Date);
+    public sealed record MailList(IReadOnlyList<MailEntry> Mails);
+    public sealed record MailGetItemResult(sbyte Result, int LetterId);
+    public sealed record MailRead(bool Ok, int LetterId, string Text);
+    public sealed record MailSendResult(sbyte Result);
+    public sealed record MailDeleteResult;
+    public sealed record VoiceJetonGeldi(string ChannelAddress, string Token);
+    public sealed record VoiceHata(string Text);
+    public sealed record VoiceJetonHatasi;
+    public sealed record VoiceKanaldanCik;
+    public sealed record VoiceAyarlariUygula(bool PushToTalk, bool AutoConnect, bool MuteAll, string InputDevice, string OutputDevice, bool VoiceBan);
+
+    // Warps and daily quests.
+    public sealed record WarpDestination(short WarpId, string Name, string Notice, short Zone, int Price);
+    public sealed record WarpWindowPopulate(IReadOnlyList<WarpDestination> Destinations);
+    public sealed record DailyQuestEntry(byte Id, string Name, byte TimeType, byte KillType, IReadOnlyList<int> MobIds, int KillCount, byte Zone,
+        byte ReplayH, byte MinLv, byte MaxLv, byte Status, int Kills, int ReplayLeftSec, double AlinmaAn, IReadOnlyList<int> RewardIds,
+        IReadOnlyList<int> RewardCounts);
+    public sealed record DailyQuestList(IReadOnlyList<DailyQuestEntry> Entries);
+    public sealed record DailyQuestKill(byte Id, string Name, short Kills, short KillCount);
+
+    // Premium store, costumes and the cash-item storage.
+    public sealed record DizamCategory(short Id, string Name);
+    public sealed record DizamItem(int Id, int ItemId, string Name, int Price, int BuyCount, short Cat, short PriceType);
+    public sealed record DizamCatalog(IReadOnlyList<DizamCategory> Categories, IReadOnlyList<DizamItem> Items, int Balance);
+    public sealed record DizamBuyResult(sbyte Result, int StoreItemId, int NewBalance);
+    public sealed record DizamCash(int Balance);
+    public sealed record DizamEpinResult(sbyte Result, int Balance, int Bonus, int NewBalance);
+    public sealed record CostumeVoucherOption(int Id, string Label);
+    public sealed record CostumeVoucherChoice(int VoucherId, IReadOnlyList<CostumeVoucherOption> Options);
+    public sealed record CostumeSlotItem(byte Slot, int ItemId);
+    public sealed record CostumeList(IReadOnlyList<CostumeSlotItem> Items);
+    public sealed record CostumeResult(sbyte Result, byte Slot, int ItemId, bool IsEquip);
+    public sealed record CashWareVipExpiry(int Expiry);
+
+    // Item exchange, inspecting another player, item seals, presets and character services.
+    public sealed record ExchangeResult(byte Code, int RewardItemId, short RewardCount, byte EffectType);
+    public sealed record InspectItem(byte Position, int ItemId, short Count, short Durability);
+    public sealed record InspectCevap(string Name, byte Result, IReadOnlyList<InspectItem> Items);
+    public sealed record ItemKilitListesi(IReadOnlyList<byte> Positions);
+    public sealed record PresetInfoPacket(byte[] Payload);
+    public sealed record ServiceCloseDialogs;
+    public sealed record ServiceJobChangeDialog(IReadOnlyList<byte> ClassOptions);
+    public sealed record ServiceClanNameDialog;
+    public sealed record MuhurSlot(byte Index, string Ad, byte Seviye, short Sinif, byte Irk, byte Ulus, bool Klanda, bool Uygun, string Sebep);
+    public sealed record MuhurluKarakter(string Ad, byte Seviye, short Sinif, byte Irk, byte Ulus);
+    public sealed record ServiceCharSealDialog(byte Mode, byte Position, IReadOnlyList<MuhurSlot> Rows, MuhurluKarakter? Sealed);
+    public sealed record SealRingTemizle;
+    public sealed record SealRingYaz(int BagIndex, string Name, byte Level, short ClassId, byte Nation);
+
+    // Auto-hunt.
+    public sealed record RizarServerOptions(int Hours, bool Running, string Settings);
+    public sealed record RizarServerStarted(int Minutes);
+    public sealed record RizarServerStopped(int Minutes);
+    public sealed record RizarServerRemaining(int Minutes);
+    public sealed record RizarRemoteOrb(string Name, bool On);
 }

@@ -1,0 +1,369 @@
+using System.Globalization;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.Session;
+
+// Results of the features that keep their own windows: event timers and rankings, lottery, wheel, attendance, mail,
+// voice, warps, daily quests, the premium store, costumes, item exchange, inspection, seals and presets. Each
+// handler reads the whole message before it hands anything on, so a short message changes nothing.
+public sealed partial class QvLoginTest
+{
+    public const string SES_KULLANILAMIYOR = "Sesli sohbet kullanilamiyor.";
+    public const string SES_KAYDEDILEMEDI = "Ses ayarlari kaydedilemedi.";
+
+    public static readonly Color GUNLUK_ILERLEME_RENGI = new(1f, 0.85f, 0.4f, 1f);
+    public static readonly Color GUNLUK_BITTI_RENGI = new(0.5f, 1f, 0.5f, 1f);
+
+    // An optional trailing string is there only when at least its length field is.
+    private static string OptionalString(PacketReader p, string fallback) => p.Remaining >= 2 ? p.ReadString() : fallback;
+
+    private static T[] ReadList<T>(PacketReader p, int count, Func<PacketReader, T> item)
+    {
+        var list = new T[Math.Max(0, count)];
+        for (int i = 0; i < list.Length; i++) list[i] = item(p);
+        return list;
+    }
+
+    private static int[] ReadInts(PacketReader p, int count) => ReadList(p, count, r => r.ReadInt());
+
+    private void OnBsTimer(PacketReader p) => SessionNeighbours.Teslim(new BsTimerCountdown(p.ReadShort()));
+
+    private void OnGatherRace(PacketReader p) => SessionNeighbours.Teslim(new GatherRacePacket(p.Payload.ToArray()));
+
+    private void OnEventSchedule(PacketReader p) => SessionNeighbours.Teslim(new EventSchedulePacket(p.Payload.ToArray()));
+
+    private void OnPresetInfo(PacketReader p) => SessionNeighbours.Teslim(new PresetInfoPacket(p.Payload.ToArray()));
+
+    private void OnEventResult(PacketReader p)
+    {
+        switch (p.ReadByte())
+        {
+            case (byte)EventOp.JoinResult:
+            {
+                byte code = p.ReadByte();
+                p.ReadShort();
+                SessionNeighbours.Teslim(new ForceJoinJoinResult(code));
+                return;
+            }
+            case (byte)EventOp.State:
+            {
+                var kind = (EventKind)p.ReadShort();
+                bool joinAllowed = p.ReadBool(), active = p.ReadBool();
+                int secondsLeft = p.ReadInt();
+                byte minLevel = p.ReadByte(), maxLevel = p.ReadByte();
+                int fealty = p.ReadInt();
+                short rivavCount = p.ReadShort(), vazirorCount = p.ReadShort();
+                int rivavScore = p.ReadInt(), vazirorScore = p.ReadInt();
+                short altar = p.ReadShort();
+                string carrier = p.ReadString();
+                SessionNeighbours.Teslim(new ForceJoinState(kind, joinAllowed, active, secondsLeft, minLevel, maxLevel, fealty, rivavCount,
+                    vazirorCount, rivavScore, vazirorScore, altar, carrier));
+                return;
+            }
+        }
+    }
+
+    private static FzRankRow[] ReadRankRows(PacketReader p) =>
+        ReadList(p, p.ReadByte(), r => new FzRankRow(r.ReadString(), r.ReadString(), r.ReadInt()));
+
+    private void OnFzRankList(PacketReader p)
+    {
+        byte hours = p.ReadByte();
+        int reset = p.ReadInt();
+        FzRankRow[] vaziror = ReadRankRows(p);
+        FzRankRow[] rivav = ReadRankRows(p);
+        SessionNeighbours.Teslim(new FzRankGoster(hours, reset, vaziror, rivav));
+    }
+
+    private void OnLottery(PacketReader p)
+    {
+        switch (p.ReadByte())
+        {
+            case (byte)LotteryOp.Start:
+            {
+                LotteryRequirement[] pairs = ReadList(p, 5, r => new LotteryRequirement(r.ReadInt(), r.ReadInt()));
+                int[] rewards = ReadInts(p, 4);
+                int limit = p.ReadInt(), left = p.ReadInt(), joins = p.ReadInt(), tickets = p.ReadInt();
+                SessionNeighbours.Teslim(new LotteryStart(pairs, rewards, limit, left, joins, tickets));
+                return;
+            }
+            case (byte)LotteryOp.Counter:
+                SessionNeighbours.Teslim(new LotteryCounter(p.ReadInt()));
+                return;
+            case (byte)LotteryOp.Join:
+                SessionNeighbours.Teslim(p.ReadByte() != 0 ? new LotteryJoin(true, p.ReadInt(), string.Empty) : new LotteryJoin(false, 0, p.ReadString()));
+                return;
+            case (byte)LotteryOp.End:
+                SessionNeighbours.Teslim(new LotteryEnd());
+                return;
+        }
+    }
+
+    private void OnWheel(PacketReader p)
+    {
+        switch (p.ReadByte())
+        {
+            case (byte)WheelOp.Data:
+            {
+                WheelPrize[] prizes = ReadList(p, p.ReadShort(), r => new WheelPrize(r.ReadInt(), r.ReadShort()));
+                int cost = p.ReadInt(), balance = p.ReadInt();
+                SessionNeighbours.Teslim(new WheelData(prizes, cost, balance));
+                return;
+            }
+            case (byte)WheelOp.Spin:
+            {
+                if (p.ReadByte() != 0)
+                {
+                    int itemId = p.ReadInt();
+                    short count = p.ReadShort();
+                    SessionNeighbours.Teslim(new WheelSpin(true, itemId, count, p.ReadInt(), string.Empty));
+                }
+                else
+                {
+                    SessionNeighbours.Teslim(new WheelSpin(false, 0, 0, 0, p.ReadString()));
+                }
+                return;
+            }
+        }
+    }
+
+    private void OnAttendanceResult(PacketReader p)
+    {
+        byte op = p.ReadByte();
+        byte second = p.ReadByte();
+        if (op == (byte)AttendanceOp.Info)
+        {
+            bool claimed = p.ReadBool();
+            AttendanceReward[] rewards = ReadList(p, p.ReadByte(), r => new AttendanceReward(r.ReadInt(), r.ReadInt(), r.ReadInt(), r.ReadShort()));
+            SessionNeighbours.Teslim(new AttendanceInfo(second, claimed, rewards));
+            return;
+        }
+        byte day = p.ReadByte();
+        SessionNeighbours.Teslim(new AttendanceClaim((sbyte)second, day, p.ReadBool()));
+    }
+
+    private void OnMailResult(PacketReader p)
+    {
+        switch (p.ReadByte())
+        {
+            case (byte)MailOp.Unread:
+                SessionNeighbours.Teslim(new MailUnread(p.ReadInt()));
+                return;
+            case (byte)MailOp.List:
+            case (byte)MailOp.History:
+            {
+                MailEntry[] mails = ReadList(p, p.ReadByte(), r =>
+                {
+                    var m = new MailEntry(r.ReadInt(), r.ReadByte(), r.ReadString(), r.ReadString(), r.ReadByte(), r.ReadInt(), r.ReadShort(),
+                        r.ReadInt(), r.ReadInt());
+                    r.ReadShort();
+                    return m;
+                });
+                SessionNeighbours.Teslim(new MailList(mails));
+                return;
+            }
+            case (byte)MailOp.GetItem:
+            {
+                sbyte result = (sbyte)p.ReadByte();
+                SessionNeighbours.Teslim(new MailGetItemResult(result, p.ReadInt()));
+                return;
+            }
+            case (byte)MailOp.Read:
+            {
+                bool ok = p.ReadByte() == 1;
+                int id = p.ReadInt();
+                SessionNeighbours.Teslim(new MailRead(ok, id, p.ReadString()));
+                return;
+            }
+            case (byte)MailOp.Send:
+                SessionNeighbours.Teslim(new MailSendResult((sbyte)p.ReadByte()));
+                return;
+            case (byte)MailOp.Delete:
+                ReadInts(p, p.ReadByte());
+                SessionNeighbours.Teslim(new MailDeleteResult());
+                return;
+        }
+    }
+
+    private void OnVoiceResult(PacketReader p)
+    {
+        byte op = p.ReadByte();
+        byte kind = p.ReadByte();
+        switch (op)
+        {
+            case (byte)VoiceOp.LoginToken:
+            case (byte)VoiceOp.JoinToken:
+                if (kind == 2)
+                {
+                    // Joining needs the voice feature's consent: without its setting the party channel is not entered.
+                    if (SessionNeighbours.SesOtomatikBaglan?.Invoke() != true)
+                    {
+                        Log.Info("[Ses] parti kanalı bildirimi geldi ama 'Otomatik bağlan' kapalı — girilmedi.");
+                        return;
+                    }
+                    QvNetworkClient.Instance?.SendVoice(VoiceOp.JoinToken);
+                }
+                else if (kind == 1)
+                {
+                    string address = p.ReadString();
+                    SessionNeighbours.Teslim(new VoiceJetonGeldi(address, p.ReadString()));
+                }
+                else
+                {
+                    SessionNeighbours.Teslim(new VoiceHata(OptionalString(p, SES_KULLANILAMIYOR)));
+                    SessionNeighbours.Teslim(new VoiceJetonHatasi());
+                }
+                return;
+            case (byte)VoiceOp.LeaveChannel:
+                Log.Info("[VOICE] kanaldan cikiliyor (parti degisti)");
+                SessionNeighbours.Teslim(new VoiceKanaldanCik());
+                return;
+            case (byte)VoiceOp.LoadSettings:
+            {
+                if (kind != 1) return;
+                bool ptt = p.ReadByte() == 1, auto = p.ReadByte() == 1, mute = p.ReadByte() == 1;
+                string input = p.ReadString(), output = p.ReadString();
+                SessionNeighbours.Teslim(new VoiceAyarlariUygula(ptt, auto, mute, input, output, p.ReadByte() == 1));
+                return;
+            }
+            case (byte)VoiceOp.SaveSettings:
+                if (kind != 1) SessionNeighbours.Teslim(new VoiceHata(OptionalString(p, SES_KAYDEDILEMEDI)));
+                return;
+        }
+    }
+
+    private void OnWarpListResult(PacketReader p)
+    {
+        WarpDestination[] list = ReadList(p, p.ReadByte(), r => new WarpDestination(r.ReadShort(), r.ReadString(), r.ReadString(), r.ReadShort(), r.ReadInt()));
+        SessionNeighbours.Teslim(new WarpWindowPopulate(list));
+    }
+
+    private static DailyQuestEntry ReadDailyEntry(PacketReader r)
+    {
+        byte id = r.ReadByte();
+        string name = r.ReadString();
+        byte timeType = r.ReadByte(), killType = r.ReadByte();
+        int[] mobs = ReadInts(r, 4);
+        int killCount = r.ReadInt();
+        byte zone = r.ReadByte(), replayH = r.ReadByte(), minLv = r.ReadByte(), maxLv = r.ReadByte(), status = r.ReadByte();
+        int kills = r.ReadInt(), replayLeft = r.ReadInt();
+        var rewardIds = new int[4];
+        var rewardCounts = new int[4];
+        for (int i = 0; i < 4; i++)
+        {
+            rewardIds[i] = r.ReadInt();
+            rewardCounts[i] = r.ReadInt();
+        }
+        return new DailyQuestEntry(id, name, timeType, killType, mobs, killCount, zone, replayH, minLv, maxLv, status, kills, replayLeft,
+            Time.RealtimeSinceStartup, rewardIds, rewardCounts);
+    }
+
+    private void OnDailyQuest(PacketReader p)
+    {
+        switch (p.ReadByte())
+        {
+            case (byte)DailyOp.List:
+                // The feature replaces its whole list with this one; a short message leaves the old list standing.
+                SessionNeighbours.Teslim(new DailyQuestList(ReadList(p, p.ReadShort(), ReadDailyEntry)));
+                return;
+            case (byte)DailyOp.Kill:
+            {
+                byte id = p.ReadByte();
+                string name = p.ReadString();
+                short kills = p.ReadShort(), need = p.ReadShort();
+                MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "[Günlük] {0}: {1}/{2}", name, kills, need), GUNLUK_ILERLEME_RENGI);
+                SessionNeighbours.Teslim(new DailyQuestKill(id, name, kills, need));
+                return;
+            }
+            case (byte)DailyOp.Done:
+            {
+                p.ReadByte();
+                string name = p.ReadString();
+                MsgOutputUI.AddMsg("[Günlük] '" + name + "' TAMAMLANDI — ödül verildi!", GUNLUK_BITTI_RENGI);
+                QvNetworkClient.Instance?.RequestDailyList();
+                return;
+            }
+        }
+    }
+
+    private void OnDizamResult(PacketReader p)
+    {
+        switch (p.ReadByte())
+        {
+            case (byte)DizamOp.List:
+            {
+                DizamCategory[] cats = ReadList(p, p.ReadByte(), r => new DizamCategory(r.ReadShort(), r.ReadString()));
+                DizamItem[] items = ReadList(p, p.ReadShort(),
+                    r => new DizamItem(r.ReadInt(), r.ReadInt(), r.ReadString(), r.ReadInt(), r.ReadInt(), r.ReadShort(), r.ReadShort()));
+                SessionNeighbours.Teslim(new DizamCatalog(cats, items, p.ReadInt()));
+                return;
+            }
+            case (byte)DizamOp.Buy:
+            {
+                sbyte result = (sbyte)p.ReadByte();
+                int storeId = p.ReadInt();
+                SessionNeighbours.Teslim(new DizamBuyResult(result, storeId, p.ReadInt()));
+                return;
+            }
+            case (byte)DizamOp.Cash:
+                SessionNeighbours.Teslim(new DizamCash(p.ReadInt()));
+                return;
+            case (byte)DizamOp.Epin:
+            {
+                sbyte result = (sbyte)p.ReadByte();
+                int balance = p.ReadInt(), bonus = p.ReadInt();
+                SessionNeighbours.Teslim(new DizamEpinResult(result, balance, bonus, p.ReadInt()));
+                return;
+            }
+        }
+    }
+
+    private void OnGiysiResult(PacketReader p)
+    {
+        byte op = p.ReadByte();
+        switch (op)
+        {
+            case (byte)GiysiOp.VoucherChoose:
+            {
+                int voucher = p.ReadInt();
+                SessionNeighbours.Teslim(new CostumeVoucherChoice(voucher, ReadList(p, p.ReadByte(), r => new CostumeVoucherOption(r.ReadInt(), r.ReadString()))));
+                return;
+            }
+            case (byte)GiysiOp.List:
+                SessionNeighbours.Teslim(new CostumeList(ReadList(p, p.ReadByte(), r => new CostumeSlotItem(r.ReadByte(), r.ReadInt()))));
+                return;
+            default:
+            {
+                sbyte result = (sbyte)p.ReadByte();
+                byte slot = p.ReadByte();
+                SessionNeighbours.Teslim(new CostumeResult(result, slot, p.ReadInt(), op == (byte)GiysiOp.Equip));
+                return;
+            }
+        }
+    }
+
+    private void OnVipStatusResult(PacketReader p) => SessionNeighbours.Teslim(new CashWareVipExpiry(p.ReadInt()));
+
+    private void OnItemExchangeResult(PacketReader p)
+    {
+        byte code = p.ReadByte();
+        int itemId = p.ReadInt();
+        short count = p.ReadShort();
+        byte effect = p.Remaining >= 1 ? p.ReadByte() : (byte)0;
+        SessionNeighbours.Teslim(new ExchangeResult(code, itemId, count, effect));
+    }
+
+    private void OnInspectResult(PacketReader p)
+    {
+        string name = p.ReadString();
+        byte result = p.ReadByte();
+        InspectItem[] items = ReadList(p, p.ReadByte(), r => new InspectItem(r.ReadByte(), r.ReadInt(), r.ReadShort(), r.ReadShort()));
+        SessionNeighbours.Teslim(new InspectCevap(name, result, items));
+    }
+
+    private void OnSealList(PacketReader p) => SessionNeighbours.Teslim(new ItemKilitListesi(ReadList(p, p.ReadByte(), r => r.ReadByte())));
+}

@@ -1,0 +1,136 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.Session;
+
+// Character-service results, the server's system notices with their announcement ribbon, and the auto-hunt's
+// server messages.
+public sealed partial class QvLoginTest
+{
+    public const string ITEM_YER_TUTUCU = "%ITEM%";
+    public const string ITEM_YOK_ADI = "an item";
+    public const byte SERVIS_BASARI = 1;
+    public const byte SERVIS_DIYALOG = 2;
+
+    public static readonly Color SERVIS_BASARI_RENGI = new(0.5f, 1f, 0.5f, 1f);
+    public static readonly Color SERVIS_HATA_RENGI = new(1f, 0.6f, 0.4f, 1f);
+
+    private static Color Bayt(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    /// <summary>The chat and the ribbon colour of a system notice's kind; 0 and unknown kinds take the orange pair.</summary>
+    public static (Color Chat, Color Bant) DuyuruRenkleri(byte kind) => kind switch
+    {
+        1 => (Bayt(90, 160, 255), Bayt(120, 185, 255)),
+        2 => (Bayt(120, 230, 120), Bayt(140, 240, 140)),
+        3 => (Bayt(255, 215, 0), Bayt(255, 225, 90)),
+        4 => (Bayt(255, 70, 70), Bayt(255, 90, 90)),
+        _ => (Bayt(255, 165, 0), Bayt(255, 238, 70)),
+    };
+
+    /// <summary>The notice text with every item placeholder replaced by the item's name, when the notice names an item.</summary>
+    public static string DuyuruMetni(int itemId, string text)
+    {
+        if (itemId <= 0 || !text.Contains(ITEM_YER_TUTUCU, StringComparison.Ordinal)) return text;
+        string? name = GameDataManager.GetItem(itemId)?.itemName;
+        return text.Replace(ITEM_YER_TUTUCU, string.IsNullOrEmpty(name) ? ITEM_YOK_ADI : name, StringComparison.Ordinal);
+    }
+
+    private void OnSystemNotice(PacketReader p)
+    {
+        byte kind = p.ReadByte();
+        int itemId = p.ReadInt();
+        string text = DuyuruMetni(itemId, p.ReadString());
+        bool ribbon = p.Remaining >= 1 && p.ReadByte() == 1;
+        (Color chat, Color bant) = DuyuruRenkleri(kind);
+        SessionNeighbours.Teslim(new ChatAddRaw(text, chat));
+        if (ribbon) KayanDuyuruBandi.Goster(text, bant);
+    }
+
+    private void OnServiceResult(PacketReader p)
+    {
+        byte op = p.ReadByte();
+        byte result = p.ReadByte();
+        string text = p.ReadString();
+        if (result != SERVIS_DIYALOG)
+        {
+            MsgOutputUI.AddMsg(text, result == SERVIS_BASARI ? SERVIS_BASARI_RENGI : SERVIS_HATA_RENGI);
+            if (result != SERVIS_BASARI) return;
+            if (op != (byte)ServiceOp.ItemSeal && op != (byte)ServiceOp.ItemUnseal) SessionNeighbours.Teslim(new ServiceCloseDialogs());
+            SessionNeighbours.Teslim(new InventoryRefresh());
+            return;
+        }
+        switch (op)
+        {
+            case (byte)ServiceOp.JobChange:
+                SessionNeighbours.Teslim(new ServiceJobChangeDialog(ReadList(p, p.ReadByte(), r => r.ReadByte())));
+                return;
+            case (byte)ServiceOp.ClanNameChange:
+                SessionNeighbours.Teslim(new ServiceClanNameDialog());
+                return;
+            case (byte)ServiceOp.CharSealList:
+            {
+                byte mode = p.ReadByte();
+                byte position = p.ReadByte();
+                MuhurSlot[] rows = ReadList(p, p.ReadByte(), r => new MuhurSlot(r.ReadByte(), r.ReadString(), r.ReadByte(), r.ReadShort(),
+                    r.ReadByte(), r.ReadByte(), r.ReadBool(), r.ReadBool(), r.ReadString()));
+                MuhurluKarakter? sealedChar = mode == 2
+                    ? new MuhurluKarakter(p.ReadString(), p.ReadByte(), p.ReadShort(), p.ReadByte(), p.ReadByte())
+                    : null;
+                SessionNeighbours.Teslim(new ServiceCharSealDialog(mode, position, rows, sealedChar));
+                return;
+            }
+            case (byte)ServiceOp.CharSealRingInfo:
+            {
+                // The whole list is read before the cache is cleared, so a short message keeps the old entries.
+                SealRingYaz[] rings = ReadList(p, p.ReadByte(), r =>
+                {
+                    byte pos = r.ReadByte();
+                    string name = r.ReadString();
+                    byte level = r.ReadByte();
+                    short cls = r.ReadShort();
+                    r.ReadByte();
+                    return new SealRingYaz(pos - PlayerData.BAG_BASE, name, level, cls, r.ReadByte());
+                });
+                SessionNeighbours.Teslim(new SealRingTemizle());
+                foreach (SealRingYaz ring in rings) SessionNeighbours.Teslim(ring);
+                return;
+            }
+        }
+    }
+
+    private void OnRizar(PacketReader p)
+    {
+        if (p.ReadByte() != 1) return;
+        switch (p.ReadByte())
+        {
+            case (byte)RizarSub.LoadOptions:
+            {
+                int hours = p.ReadInt();
+                bool running = p.ReadBool();
+                SessionNeighbours.Teslim(new RizarServerOptions(hours, running, p.ReadString()));
+                return;
+            }
+            case (byte)RizarSub.Start:
+                SessionNeighbours.Teslim(new RizarServerStarted(p.ReadInt()));
+                return;
+            case (byte)RizarSub.Stop:
+                SessionNeighbours.Teslim(new RizarServerStopped(p.ReadInt()));
+                return;
+            case (byte)RizarSub.RemainingTime:
+                SessionNeighbours.Teslim(new RizarServerRemaining(p.ReadInt()));
+                return;
+            case (byte)RizarSub.Activated:
+            {
+                string name = p.ReadString();
+                bool on = p.ReadBool();
+                // Compared exactly with the entered name: the local player's own orb is the auto-hunt's business.
+                if (!string.Equals(name, _name, StringComparison.Ordinal)) SessionNeighbours.Teslim(new RizarRemoteOrb(name, on));
+                return;
+            }
+        }
+    }
+}
