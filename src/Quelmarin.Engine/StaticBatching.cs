@@ -15,6 +15,9 @@ public static class StaticBatching
     /// <summary>Most vertices in one merged mesh: the backend's 16-bit indices.</summary>
     public const int MAX_VERTICES = 65_000;
 
+    /// <summary>Name of the root object that holds one call's merged meshes.</summary>
+    public const string ROOT = "StaticBatch";
+
     private readonly record struct Key(Material Material, int Layer, int CellX, int CellZ);
 
     private sealed class Group
@@ -55,6 +58,7 @@ public static class StaticBatching
         }
 
         var merged = new HashSet<MeshRenderer>();
+        GameObject? parent = null;
         var lone = new HashSet<MeshRenderer>();
         foreach (var key in order)
         {
@@ -67,7 +71,8 @@ public static class StaticBatching
         {
             var parts = groups[key].Parts.Where(p => !lone.Contains(p.Renderer)).ToList();
             if (parts.Count == 0) continue;
-            foreach (var chunk in Chunks(parts)) Build(key, chunk);
+            parent ??= new GameObject(ROOT);
+            foreach (var chunk in Chunks(parts)) Build(key, chunk, parent.Transform);
             foreach (var p in parts) merged.Add(p.Renderer);
         }
         foreach (var r in merged) r.Enabled = false;
@@ -107,7 +112,7 @@ public static class StaticBatching
         if (chunk.Count > 0) yield return chunk;
     }
 
-    private static void Build(Key key, List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)> parts)
+    private static void Build(Key key, List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)> parts, Transform parent)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -146,7 +151,7 @@ public static class StaticBatching
         }
         var merged = new Mesh
         {
-            Name = "StaticBatch_" + key.Material.Name,
+            Name = key.Material.Name,
             Vertices = positions.ToArray(),
             Normals = normals.ToArray(),
             Uv = uv.ToArray(),
@@ -155,6 +160,7 @@ public static class StaticBatching
         if (anyColours) merged.Colors = colours.ToArray();
         merged.RecalculateBounds();
         var go = new GameObject(merged.Name) { Layer = key.Layer };
+        go.Transform.SetParent(parent, worldPositionStays: false);
         go.AddComponent<MeshFilter>().Mesh = merged;
         go.AddComponent<MeshRenderer>().Material = key.Material;
     }

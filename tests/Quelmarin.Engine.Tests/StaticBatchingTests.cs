@@ -27,7 +27,7 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     private static MeshRenderer[] Merged() =>
-        EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("StaticBatch_", StringComparison.Ordinal)).ToArray();
+        EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Transform.Parent?.GameObject.Name == StaticBatching.ROOT).ToArray();
 
     [Fact]
     public void Neighbours_with_one_material_become_one_draw_in_world_space()
