@@ -140,6 +140,26 @@ public sealed class FrameRendererTests : IDisposable
         Assert.True(_host.Graphics.MeshUpdateCount >= 120, "the skinned mesh is updated in place every frame");
     }
 
+    [Theory]
+    [InlineData(10f, 60)]
+    [InlineData(SkinnedMeshRenderer.DEFAULT_HALF_RATE_DISTANCE + 20f, 30)]
+    public void A_distant_body_is_posed_every_other_frame(float distance, int expectedUpdates)
+    {
+        _host.Graphics.RecordFrames = false;
+        var cam = MakeCamera("Main", 0);
+        cam.FarClipPlane = 500f;
+        cam.Transform.Position = new Vector3(0, 0, -distance);
+        var skinned = Skinned();
+        new GameObject("Spinner").AddComponent<Spinner>().Target = skinned.Bones[0];
+        _host.Step(2, HeadlessHost.DEFAULT_STEP);
+        int before = _host.Graphics.MeshUpdateCount;
+
+        _host.Step(60, HeadlessHost.DEFAULT_STEP);
+
+        Assert.Equal(expectedUpdates, _host.Graphics.MeshUpdateCount - before);
+        Assert.NotNull(skinned.DrawOutput);
+    }
+
     private sealed class Spinner : Behaviour
     {
         public Transform? Target;

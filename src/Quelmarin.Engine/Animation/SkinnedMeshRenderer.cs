@@ -16,6 +16,9 @@ public sealed class SkinnedMeshRenderer : Behaviour
     /// <summary>Distance in metres beyond which a renderer with a low-detail mesh draws that mesh.</summary>
     public const float DEFAULT_LOD_DISTANCE = 22f;
 
+    /// <summary>Distance in metres beyond which the pose is refreshed every other frame.</summary>
+    public const float DEFAULT_HALF_RATE_DISTANCE = 30f;
+
     private Mesh? _sharedMesh;
     private Mesh? _lodMesh;
     private Transform[] _bones = [];
@@ -25,6 +28,9 @@ public sealed class SkinnedMeshRenderer : Behaviour
     private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
     private BonePalette? _palette;
     private int _preparedLod = -1;
+    private int _skinnedLod = -1;
+    private Mesh? _skinnedSource;
+    private long _skinnedPass = long.MinValue;
 
     public Mesh? SharedMesh
     {
@@ -45,6 +51,12 @@ public sealed class SkinnedMeshRenderer : Behaviour
     }
 
     public float LodDistance { get; set; } = DEFAULT_LOD_DISTANCE;
+
+    /// <summary>
+    /// Farther than this from the nearest camera the skinned pose of the last frame is drawn again every other frame,
+    /// which halves the skinning and upload of distant crowds; 0 or less skins every frame.
+    /// </summary>
+    public float HalfRateDistance { get; set; } = DEFAULT_HALF_RATE_DISTANCE;
 
     /// <summary>The transforms the mesh's bone indices refer to.</summary>
     public Transform[] Bones
@@ -148,6 +160,16 @@ public sealed class SkinnedMeshRenderer : Behaviour
         if (!seen) return false;
         int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
+        if (HalfRateDistance > 0f && nearest > HalfRateDistance && lod == _skinnedLod && pass == _skinnedPass + 1
+            && ReferenceEquals(mesh, _skinnedSource) && !_targets[lod].Output.IsDestroyed && _targets[lod].Output.Vertices.Length == mesh.Vertices.Length)
+        {
+            // Last frame's pose, already uploaded: nothing to skin or send.
+            DrawOutput = _targets[lod].Output;
+            return false;
+        }
+        _skinnedLod = lod;
+        _skinnedSource = mesh;
+        _skinnedPass = pass;
         _palette = Palette(mesh.BindPoses.Length > 0 ? mesh.BindPoses : src.BindPoses, pass);
         _targets[lod].Prepare(mesh);
         _preparedLod = lod;
