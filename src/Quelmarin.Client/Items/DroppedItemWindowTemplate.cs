@@ -29,7 +29,7 @@ public static class DroppedItemWindowTemplate
         var panel = root.GameObject.AddComponent<Image>();
         panel.Color = UiPalette.Panel;
         panel.RaycastTarget = true;
-        QVFrame.ApplyOutside(root.GameObject, 9f, 7f);
+        QVFrame.ApplyOutside(root.GameObject, 14f, 12f);
 
         var title = RectTransform.Create("Title", root);
         title.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(Size.X - 16f, 16f));
@@ -41,11 +41,6 @@ public static class DroppedItemWindowTemplate
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RaycastTarget = false;
 
-        var rule = RectTransform.Create("Rule", root);
-        rule.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(Size.X - 24f, 1f));
-        var line = rule.GameObject.AddComponent<Image>();
-        line.Color = UiPalette.GoldDark;
-        line.RaycastTarget = false;
 
         var ui = root.GameObject.AddComponent<DroppedItemUI>();
         float rowWidth = DroppedItemUI.SLOT_COUNT * SLOT + (DroppedItemUI.SLOT_COUNT - 1) * GAP;
