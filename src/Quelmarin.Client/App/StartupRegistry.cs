@@ -6,6 +6,7 @@ using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -70,6 +71,7 @@ public static class StartupRegistry
         new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
+        new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

@@ -225,13 +225,13 @@ public sealed class MobSessionTests : IAsyncLifetime
         Assert.True(box.isMine);
         Assert.Equal("LootBox", box.GameObject.Name);
         Assert.Equal(GROUND, box.Transform.Position.Y, 3);
-        Assert.Equal([(0, 120001, 1), (1, 120002, 3), (-1, CorpseLoot.GOLD_ITEM, 250)], box.localItems.Select(e => (e.slot, e.itemId, e.count)));
+        Assert.Equal([(0, 120001, 1), (1, 120002, 3), (-1, CorpseLoot.GOLD_ITEM, 250)], box.localItems!.Select(e => (e.slot, e.itemId, e.count)));
 
         var heard = new List<int>();
         QvLoginTest.KutuYenilendi = (id, _) => heard.Add(id);
         Send(MobWire.Drop(7001, 302f, 341f, 0, [(120003, 2)], "Başkası"), () => heard.Count == 1, "the refresh");
         Assert.False(box.isMine);
-        Assert.Single(box.localItems);
+        Assert.Single(box.localItems!);
         Assert.Single(Boxes(), b => b.bundleId == 7001);
 
         Send(MobWire.Drop(7001, 302f, 341f, 0, [], ""), () => box.IsDestroyed, "the emptied box");

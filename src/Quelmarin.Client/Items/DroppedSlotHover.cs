@@ -1,0 +1,20 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Items;
+
+/// <summary>The item tooltip over a loot slot; nothing for gold and for a cleared slot.</summary>
+public sealed class DroppedSlotHover : Behaviour, IPointerEnterHandler, IPointerExitHandler
+{
+    public ItemData? item;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (item != null) LootNeighbours.ShowTooltip?.Invoke(item);
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => LootNeighbours.HideTooltip?.Invoke();
+
+    protected override void OnDisable() => LootNeighbours.ForceHideTooltip?.Invoke();
+}

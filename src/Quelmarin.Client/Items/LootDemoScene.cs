@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.Zones;
+using Quelmarin.Client.Data;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Items;
+
+/// <summary>A look at a loot box on the ground beside a fallen monster, opened into the loot window.</summary>
+public static class LootDemoScene
+{
+    public const string NAME = "LootDemo";
+
+    private static readonly (int Id, string Name, int Stack)[] DemoItems =
+    [
+        (120001, "Demir Kılıç", 1),
+        (120002, "Meşe Kalkan", 1),
+        (389010000, "Kırmızı İksir", 9999),
+        (389020000, "Mavi İksir", 9999),
+        (379000001, "Yükseltme Parşömeni", 9999),
+        (191000001, "Gümüş Yüzük", 1),
+        (CorpseLoot.GOLD_ITEM, "Vizu", 1),
+    ];
+
+    public static void Build()
+    {
+        UiContent.Register();
+        DroppedItemWindowTemplate.Register();
+        foreach (var (id, name, stack) in DemoItems)
+        {
+            if (!GameDataManager.Items.ContainsKey(id)) GameDataManager.Items[id] = new ItemData { id = id, itemName = name, maxStack = stack };
+        }
+
+        RenderSettings.AmbientLight = new Color(0.42f, 0.4f, 0.38f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.95f, 0.86f);
+        sun.Intensity = 1.05f;
+        sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
+
+        Solid("Ground", new Vector3(60f, 0.2f, 60f), Vector3.Zero, new Color(0.33f, 0.4f, 0.24f));
+        Solid("Path", new Vector3(4f, 0.22f, 60f), new Vector3(3f, 0f, 0f), new Color(0.52f, 0.45f, 0.33f));
+        // The fallen monster beside its box.
+        Solid("Corpse", new Vector3(1.6f, 0.7f, 0.9f), new Vector3(-1.6f, 0.2f, 0.6f), new Color(0.3f, 0.26f, 0.24f));
+
+        GameObject box = Solid("LootBox", new Vector3(1.5f, 1.2f, 1.5f), new Vector3(0f, 0.2f, 0f), new Color(0.72f, 0.52f, 0.22f));
+        Solid("Lid", new Vector3(1.6f, 0.2f, 1.6f), new Vector3(0f, 1.4f, 0f), new Color(0.55f, 0.38f, 0.16f));
+        var loot = box.AddComponent<CorpseLoot>();
+        loot.bundleId = 4242;
+        loot.localItems =
+        [
+            new BundleEntry(0, 120001, 1),
+            new BundleEntry(1, 120002, 1),
+            new BundleEntry(2, 389010000, 12),
+            new BundleEntry(3, 389020000, 5),
+            new BundleEntry(4, 379000001, 3),
+            new BundleEntry(5, 191000001, 1),
+            new BundleEntry(-1, CorpseLoot.GOLD_ITEM, 1250),
+        ];
+
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.55f, 0.66f, 0.78f);
+        cam.FieldOfView = 50f;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = 200f;
+        cam.Transform.Position = new Vector3(-3f, 5f, -10f);
+        cam.Transform.LookAt(new Vector3(2.5f, 2.6f, 0f));
+
+        loot.TryOpen();
+    }
+
+    private static GameObject Solid(string name, Vector3 size, Vector3 at, Color colour)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().Mesh = LowPoly.Box(name, size);
+        go.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Name = name, Color = colour };
+        go.Transform.Position = at;
+        return go;
+    }
+}
