@@ -23,6 +23,7 @@ public static class DesktopScenes
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
         (UzakOyuncularDemoScene.NAME, UzakOyuncularDemoScene.Build),
+        (Quelmarin.Client.Items.InventoryDemoScene.NAME, Quelmarin.Client.Items.InventoryDemoScene.Build),
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,

@@ -55,6 +55,9 @@ public sealed class InventoryUI : Behaviour
 
     public float OpenedX => _openedX;
 
+    /// <summary>A slide in or out is running.</summary>
+    public bool IsSliding => _slide != null;
+
     public static bool DestroyDialogOpen => Instance is { destroyDialog: { } d } && IsAlive(d) && d.ActiveInHierarchy;
 
     /// <summary>Start-up hook: the session's redraw calls and the window managers' toggle reach this window.</summary>

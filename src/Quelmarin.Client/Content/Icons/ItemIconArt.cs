@@ -37,8 +37,8 @@ public static class ItemIconArt
             case 1:
                 Glyph w = (model / 100) switch
                 {
-                    11 => Glyph.Dagger, 12 => Glyph.Sword, 13 => Glyph.Axe, 14 => Glyph.Club, 15 => Glyph.Spear,
-                    16 => Glyph.Shield, 17 => Glyph.Bow, _ => Glyph.Staff,
+                    11 => Glyph.Dagger, 21 or 22 => Glyph.Sword, 31 or 32 => Glyph.Axe, 41 or 42 => Glyph.Club,
+                    51 or 52 => Glyph.Spear, >= 60 and < 70 => Glyph.Shield, >= 70 and < 80 => Glyph.Bow, _ => Glyph.Staff,
                 };
                 return (w, Math.Clamp(model % 100 - 1 + variant / 10, 0, 4));
             case 2:
