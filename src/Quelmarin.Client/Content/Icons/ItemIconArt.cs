@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Icons;
@@ -52,7 +51,7 @@ public static class ItemIconArt
                 int fine = model % 100;
                 return sub switch
                 {
-                    89 => (fine >= 10 ? Glyph.PotionMp : Glyph.PotionHp, Math.Clamp(variant - 1, 0, 4)),
+                    89 => (fine >= 1 ? Glyph.PotionMp : Glyph.PotionHp, Math.Clamp(variant - 1, 0, 4)),
                     79 when fine is 5 or 6 => (Glyph.Arrow, 0),
                     79 when fine == 20 && variant > 0 => (Glyph.Stone, 4),
                     79 when fine == 30 => (Glyph.Kit, 1),
@@ -72,187 +71,168 @@ public static class ItemIconArt
         }
     }
 
-    /// <summary>Paints the icon of an icon id.</summary>
-    public static void Paint(UiPainter p, int iconId)
+    /// <summary>Paints the icon of an icon id on the shared icon look.</summary>
+    public static Texture2D Make(string name, int iconId)
     {
         var (glyph, tier) = Describe(iconId);
         Color ground = TierColours[Math.Clamp(tier, 0, TierColours.Length - 1)];
-        float s = SIZE;
-        p.RoundRect(0, 0, s, s, 9f, new Color(0.1f, 0.085f, 0.07f, 1f), new Color(0.03f, 0.025f, 0.02f, 1f));
-        p.RoundRect(3, 3, s - 6, s - 6, 7f, Lighter(ground, 0.25f), Darker(ground, 0.45f));
-        p.InnerGlow(3, 3, s - 6, s - 6, 7f, 12f, new Color(0f, 0f, 0f, 0.45f));
-        p.RoundRing(1, 1, s - 2, s - 2, 8f, 2f, Lighter(ground, 0.45f));
-        p.RoundRing(0, 0, s, s, 9f, 1f, UiPalette.GoldDark);
-        DrawGlyph(p, glyph, s);
+        return IconPainter.Make(name, ground, p => DrawGlyph(p, glyph));
     }
 
-    private static readonly Color Steel = new(0.93f, 0.92f, 0.86f, 1f);
-    private static readonly Color SteelDark = new(0.6f, 0.58f, 0.52f, 1f);
-    private static readonly Color Gold = UiPalette.GoldLight;
-    private static readonly Color Wood = new(0.5f, 0.32f, 0.16f, 1f);
+    private static readonly Color Dark = new(0.16f, 0.11f, 0.07f, 1f);
+    private static readonly Color Wood = new(0.62f, 0.42f, 0.22f, 1f);
+    private static readonly Color Ruby = new(0.9f, 0.18f, 0.2f, 1f);
+    private static readonly Color Sapphire = new(0.25f, 0.5f, 1f, 1f);
+    private static readonly Color Emerald = new(0.3f, 0.9f, 0.45f, 1f);
+    private static readonly Color Ice = new(0.7f, 0.92f, 1f, 1f);
 
-    private static void DrawGlyph(UiPainter p, Glyph g, float s)
+    private static void DrawGlyph(IconPainter p, Glyph g)
     {
         switch (g)
         {
             case Glyph.Dagger:
-                Blade(p, new Vector2(44, 14), new Vector2(27, 37), 6f);
-                Hilt(p, new Vector2(27, 37), new Vector2(18, 46), 10f);
+                Blade(p, new Vector2(44, 14), new Vector2(28, 36), 7f);
+                Hilt(p, new Vector2(28, 36), new Vector2(19, 45), 12f);
                 break;
             case Glyph.Sword:
-                Blade(p, new Vector2(50, 10), new Vector2(24, 40), 7f);
-                Hilt(p, new Vector2(24, 40), new Vector2(13, 51), 14f);
+                Blade(p, new Vector2(50, 11), new Vector2(25, 39), 8f);
+                Hilt(p, new Vector2(25, 39), new Vector2(14, 50), 16f);
                 break;
             case Glyph.Axe:
                 p.Line(18, 52, 44, 14, 5f, Wood);
-                Poly(p, Steel, SteelDark, new(36, 10), new(54, 16), new(52, 34), new(40, 26));
+                p.Polygon(36, 10, 54, 16, 52, 34, 40, 26);
                 break;
             case Glyph.Club:
-                p.Line(16, 52, 38, 22, 6f, Wood);
-                p.Disc(42, 18, 11f, SteelDark);
-                p.Disc(41, 17, 8.5f, Steel);
+                p.Line(16, 52, 37, 24, 6f, Wood);
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * MathF.PI / 3f;
-                    p.Disc(42 + MathF.Cos(a) * 11f, 18 + MathF.Sin(a) * 11f, 2.6f, Gold);
+                    p.Disc(42 + MathF.Cos(a) * 11f, 19 + MathF.Sin(a) * 11f, 3f);
                 }
+                p.Disc(42, 19, 10f);
                 break;
             case Glyph.Spear:
-                p.Line(14, 54, 42, 22, 4f, Wood);
-                Poly(p, Steel, SteelDark, new(52, 10), new(46, 28), new(40, 26), new(36, 20));
+                p.Line(14, 54, 42, 24, 4.5f, Wood);
+                p.Polygon(53, 10, 47, 28, 41, 25, 37, 20);
                 break;
             case Glyph.Shield:
-                Poly(p, Gold, UiPalette.GoldDark, new(14, 12), new(50, 12), new(48, 36), new(32, 54), new(16, 36));
-                Poly(p, new Color(0.5f, 0.15f, 0.12f, 1f), new Color(0.28f, 0.07f, 0.06f, 1f), new(19, 16), new(45, 16), new(43.5f, 34), new(32, 48), new(20.5f, 34));
-                p.Line(32, 18, 32, 44, 3f, Gold);
+                p.Polygon(14, 12, 50, 12, 48, 36, 32, 54, 16, 36);
+                p.Line(32, 18, 32, 44, 3f, Dark);
+                p.Line(20, 26, 44, 26, 3f, Dark);
                 break;
             case Glyph.Bow:
-                for (int i = 0; i < 10; i++)
-                {
-                    float a0 = -1.2f + i * 0.24f, a1 = a0 + 0.24f;
-                    p.Line(20 + MathF.Cos(a0) * 22f, 32 + MathF.Sin(a0) * 22f, 20 + MathF.Cos(a1) * 22f, 32 + MathF.Sin(a1) * 22f, 4.5f, Wood);
-                }
-                p.Line(27.5f, 11.5f, 27.5f, 52.5f, 1.5f, Steel);
+                p.Arc(18, 32, 22f, -60f, 60f, 4.5f, Wood);
+                p.Line(29, 13, 29, 51, 1.6f);
+                p.Line(12, 32, 44, 32, 2.5f);
+                p.Polygon(44, 28, 52, 32, 44, 36);
                 break;
             case Glyph.Staff:
-                p.Line(18, 54, 40, 20, 4.5f, Wood);
-                p.Disc(44, 16, 8f, new Color(0.35f, 0.75f, 1f, 0.55f));
-                p.Disc(44, 16, 5f, new Color(0.8f, 0.95f, 1f, 1f));
+                p.Line(18, 54, 40, 22, 4.5f, Wood);
+                p.Disc(44, 17, 8f, Ice);
                 break;
             case Glyph.Armour:
-                Poly(p, Steel, SteelDark, new(18, 14), new(26, 12), new(32, 18), new(38, 12), new(46, 14), new(50, 26), new(44, 28), new(44, 52), new(20, 52), new(20, 28), new(14, 26));
-                p.Line(32, 20, 32, 50, 2f, SteelDark);
+                p.Polygon(20, 18, 44, 18, 42, 52, 22, 52);
+                p.Line(15, 21, 49, 21, 9f);
+                p.Line(32, 24, 32, 48, 2f, Dark);
                 break;
             case Glyph.Leggings:
-                Poly(p, Steel, SteelDark, new(20, 12), new(44, 12), new(46, 52), new(36, 52), new(32, 26), new(28, 52), new(18, 52));
-                p.Line(20, 16, 44, 16, 3f, Gold);
+                p.Line(20, 16, 44, 16, 6f);
+                p.Polygon(20, 16, 32, 16, 30, 52, 19, 52);
+                p.Polygon(32, 16, 44, 16, 45, 52, 34, 52);
                 break;
             case Glyph.Helmet:
-                Poly(p, Steel, SteelDark, new(16, 40), new(18, 22), new(32, 12), new(46, 22), new(48, 40), new(40, 42), new(40, 30), new(24, 30), new(24, 42));
-                p.Line(32, 13, 32, 28, 3f, Gold);
+                p.Polygon(16, 40, 18, 24, 32, 12, 46, 24, 48, 40);
+                p.Line(24, 31, 40, 31, 4f, Dark);
+                p.Line(32, 31, 32, 40, 3f, Dark);
                 break;
             case Glyph.Gloves:
-                Poly(p, Steel, SteelDark, new(22, 52), new(20, 28), new(24, 14), new(29, 14), new(30, 24), new(33, 12), new(38, 12), new(38, 24), new(42, 18), new(46, 22), new(42, 38), new(42, 52));
-                p.Line(22, 46, 42, 46, 3f, Gold);
+                p.Polygon(22, 52, 22, 28, 42, 28, 42, 52);
+                for (int i = 0; i < 4; i++) p.Line(24 + i * 5.5f, 28, 24 + i * 5.5f, 14, 4.5f);
+                p.Line(42, 34, 48, 26, 4.5f);
                 break;
             case Glyph.Boots:
-                Poly(p, Steel, SteelDark, new(22, 12), new(36, 12), new(36, 38), new(50, 44), new(50, 52), new(20, 52));
-                p.Line(22, 18, 36, 18, 3f, Gold);
+                p.Polygon(22, 12, 36, 12, 36, 50, 22, 50);
+                p.Polygon(22, 38, 50, 44, 50, 52, 22, 52);
                 break;
             case Glyph.Earring:
-                RingShape(p, 32, 22, 8f, 3f, Gold);
-                p.Disc(32, 40, 7f, new Color(0.45f, 0.85f, 0.95f, 1f));
-                p.Line(32, 30, 32, 34, 2f, Gold);
+                p.Arc(32, 21, 7f, 0f, 360f, 3f);
+                p.Line(32, 28, 32, 34, 2f);
+                p.Disc(32, 41, 7f, Ice);
                 break;
             case Glyph.Necklace:
-                for (int i = 0; i < 12; i++)
-                {
-                    float a0 = 0.2f + i * 0.23f, a1 = a0 + 0.23f;
-                    p.Line(32 + MathF.Cos(a0) * 18f, 20 + MathF.Sin(a0) * 18f, 32 + MathF.Cos(a1) * 18f, 20 + MathF.Sin(a1) * 18f, 2.5f, Gold);
-                }
-                p.Disc(32, 42, 7f, new Color(0.85f, 0.2f, 0.25f, 1f));
+                p.Arc(32, 20, 17f, 20f, 160f, 3f);
+                p.Disc(32, 43, 7f, Ruby);
                 break;
             case Glyph.Ring:
-                RingShape(p, 32, 36, 13f, 4.5f, Gold);
-                p.Disc(32, 21, 6.5f, new Color(0.35f, 0.9f, 0.5f, 1f));
+                p.Arc(32, 37, 12f, 0f, 360f, 4.5f);
+                p.Disc(32, 21, 6.5f, Emerald);
                 break;
             case Glyph.Cloak:
-                Poly(p, new Color(0.75f, 0.2f, 0.18f, 1f), new Color(0.35f, 0.08f, 0.07f, 1f), new(24, 12), new(40, 12), new(50, 52), new(32, 48), new(14, 52));
-                p.Line(24, 14, 40, 14, 3f, Gold);
+                p.Polygon(24, 12, 40, 12, 50, 52, 14, 52);
+                p.Line(24, 14, 40, 14, 4f, Ruby);
                 break;
             case Glyph.Belt:
-                p.RoundRect(10, 27, 44, 10, 3f, Wood, Darker(Wood, 0.4f));
-                p.RoundRing(26, 24, 12, 16, 2f, 2.5f, Gold);
+                p.Line(10, 32, 54, 32, 10f, Wood);
+                p.Polygon(26, 24, 38, 24, 38, 40, 26, 40);
+                p.Line(29, 32, 35, 32, 6f, Dark);
                 break;
             case Glyph.PotionHp:
             case Glyph.PotionMp:
-                p.RoundRect(27, 10, 10, 10, 2f, new Color(0.6f, 0.45f, 0.3f, 1f), new Color(0.4f, 0.3f, 0.2f, 1f));
-                p.Disc(32, 38, 15f, new Color(0.8f, 0.9f, 0.95f, 0.55f));
-                p.Disc(32, 40, 12.5f, g == Glyph.PotionHp ? new Color(0.88f, 0.14f, 0.14f, 1f) : new Color(0.2f, 0.42f, 0.95f, 1f));
-                p.Disc(26, 34, 3f, new Color(1f, 1f, 1f, 0.75f));
+                p.Polygon(27, 10, 37, 10, 37, 22, 27, 22);
+                p.Disc(32, 38, 15f);
+                p.Disc(32, 39, 11.5f, g == Glyph.PotionHp ? Ruby : Sapphire);
                 break;
             case Glyph.Scroll:
-                p.RoundRect(16, 14, 32, 36, 2f, new Color(0.93f, 0.85f, 0.64f, 1f), new Color(0.76f, 0.66f, 0.45f, 1f));
-                p.RoundRect(12, 10, 40, 8, 4f, Wood, Darker(Wood, 0.3f));
-                p.RoundRect(12, 46, 40, 8, 4f, Wood, Darker(Wood, 0.3f));
-                for (int i = 0; i < 3; i++) p.Line(22, 24 + i * 7, 42, 24 + i * 7, 1.6f, new Color(0.35f, 0.25f, 0.15f, 1f));
+                p.Polygon(16, 14, 48, 14, 48, 50, 16, 50);
+                p.Line(12, 13, 52, 13, 7f, Wood);
+                p.Line(12, 51, 52, 51, 7f, Wood);
+                for (int i = 0; i < 3; i++) p.Line(22, 24 + i * 8, 42, 24 + i * 8, 2f, Dark);
                 break;
             case Glyph.Arrow:
                 for (int i = 0; i < 3; i++)
                 {
-                    float o = i * 6f - 6f;
-                    p.Line(16 + o, 50, 44 + o, 18, 2.5f, Wood);
-                    Poly(p, Steel, SteelDark, new(48 + o, 12), new(46 + o, 22), new(40 + o, 18));
+                    float o = i * 7f - 7f;
+                    p.Line(16 + o, 50, 42 + o, 20, 2.5f);
+                    p.Polygon(48 + o, 13, 46 + o, 24, 38 + o, 18);
                 }
                 break;
             case Glyph.Stone:
-                Poly(p, new Color(0.75f, 0.95f, 1f, 1f), new Color(0.3f, 0.55f, 0.8f, 1f), new(32, 10), new(48, 24), new(42, 50), new(22, 50), new(16, 24));
-                p.Line(32, 12, 32, 48, 1.5f, new Color(1f, 1f, 1f, 0.5f));
+                p.Polygon(32, 10, 48, 24, 42, 50, 22, 50, 16, 24);
+                p.Line(32, 14, 32, 46, 1.5f, Ice);
                 break;
             case Glyph.Kit:
-                p.RoundRect(14, 22, 36, 26, 4f, new Color(0.55f, 0.36f, 0.2f, 1f), new Color(0.35f, 0.22f, 0.12f, 1f));
-                p.RoundRing(24, 14, 16, 12, 3f, 3f, SteelDark);
-                p.Line(24, 35, 40, 35, 4f, Steel);
-                p.Line(32, 27, 32, 43, 4f, Steel);
+                p.Polygon(14, 24, 50, 24, 50, 50, 14, 50);
+                p.Line(26, 24, 26, 16, 3f);
+                p.Line(38, 24, 38, 16, 3f);
+                p.Line(26, 16, 38, 16, 3f);
+                p.Line(24, 37, 40, 37, 4f, Ruby);
+                p.Line(32, 29, 32, 45, 4f, Ruby);
                 break;
             case Glyph.Material:
-                Poly(p, new Color(0.8f, 0.72f, 0.6f, 1f), new Color(0.45f, 0.38f, 0.3f, 1f), new(18, 20), new(34, 12), new(48, 24), new(44, 46), new(24, 50), new(14, 36));
-                p.Line(22, 30, 42, 24, 2f, new Color(0.3f, 0.25f, 0.2f, 0.8f));
+                p.Polygon(18, 20, 34, 12, 48, 24, 44, 46, 24, 50, 14, 36);
+                p.Line(22, 30, 42, 24, 2f, Dark);
                 break;
             default:
-                p.Disc(32, 33, 17f, UiPalette.GoldDark);
-                p.Disc(32, 32, 15f, UiPalette.Gold);
-                RingShape(p, 32, 32, 10f, 2f, UiPalette.GoldLight);
+                p.Disc(32, 32, 16f);
+                p.Arc(32, 32, 10f, 0f, 360f, 2f, Dark);
                 break;
         }
     }
 
-    private static void Blade(UiPainter p, Vector2 tip, Vector2 root, float width)
+    private static void Blade(IconPainter p, Vector2 tip, Vector2 root, float width)
     {
         Vector2 d = Vector2.Normalize(root - tip);
-        Vector2 n = new(-d.Y, d.X);
-        Poly(p, Steel, SteelDark, tip, root + n * width * 0.5f, root - n * width * 0.5f);
-        p.Line(tip.X, tip.Y, root.X, root.Y, 1.2f, new Color(1f, 1f, 1f, 0.6f));
+        Vector2 n = new Vector2(-d.Y, d.X) * (width * 0.5f);
+        Span<Vector2> tri = [tip, root + n, root - n];
+        p.Polygon(tri);
     }
 
-    private static void Hilt(UiPainter p, Vector2 guard, Vector2 pommel, float guardWidth)
+    private static void Hilt(IconPainter p, Vector2 guard, Vector2 pommel, float guardWidth)
     {
         Vector2 d = Vector2.Normalize(pommel - guard);
         Vector2 n = new Vector2(-d.Y, d.X) * (guardWidth * 0.5f);
-        p.Line(guard.X - n.X, guard.Y - n.Y, guard.X + n.X, guard.Y + n.Y, 3.5f, Gold);
-        p.Line(guard.X, guard.Y, pommel.X, pommel.Y, 4f, Wood);
-        p.Disc(pommel.X, pommel.Y, 3.5f, Gold);
+        p.Line(guard.X - n.X, guard.Y - n.Y, guard.X + n.X, guard.Y + n.Y, 4f);
+        p.Line(guard.X, guard.Y, pommel.X, pommel.Y, 4.5f, Wood);
+        p.Disc(pommel.X, pommel.Y, 3.5f);
     }
-
-    private static void RingShape(UiPainter p, float cx, float cy, float r, float width, Color c)
-    {
-        p.Disc(cx, cy, r, c);
-        p.Disc(cx, cy, r - width, Darker(c, 0.8f));
-    }
-
-    private static void Poly(UiPainter p, Color top, Color bottom, params Vector2[] pts) => p.Polygon(pts, top, bottom);
-
-    private static Color Lighter(Color c, float t) => new(c.R + (1f - c.R) * t, c.G + (1f - c.G) * t, c.B + (1f - c.B) * t, c.A);
-
-    private static Color Darker(Color c, float t) => new(c.R * (1f - t), c.G * (1f - t), c.B * (1f - t), c.A);
 }

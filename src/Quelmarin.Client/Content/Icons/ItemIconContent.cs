@@ -1,4 +1,3 @@
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -21,9 +20,7 @@ public sealed class ItemIconContent : IResourceProvider
         if (!path.StartsWith(PREFIX, StringComparison.Ordinal)) return null;
         int iconId = ItemIconLibrary.FileNameToIconId(path);
         if (iconId <= 0) return null;
-        var p = new UiPainter(ItemIconArt.SIZE, ItemIconArt.SIZE, path);
-        ItemIconArt.Paint(p, iconId);
-        Texture2D tex = p.Finish();
+        Texture2D tex = ItemIconArt.Make(path, iconId);
         return type == typeof(Texture2D) ? tex : Sprite.FromTexture(tex, name: path);
     }
 }
