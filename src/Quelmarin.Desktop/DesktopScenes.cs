@@ -24,6 +24,7 @@ public static class DesktopScenes
         (HudDemoScene.NAME, HudDemoScene.Build),
         (UzakOyuncularDemoScene.NAME, UzakOyuncularDemoScene.Build),
         (Quelmarin.Client.Items.LootDemoScene.NAME, Quelmarin.Client.Items.LootDemoScene.Build),
+        (Quelmarin.Client.Items.InventoryDemoScene.NAME, Quelmarin.Client.Items.InventoryDemoScene.Build),
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,

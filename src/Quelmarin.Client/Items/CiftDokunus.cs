@@ -1,0 +1,42 @@
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Items;
+
+/// <summary>
+/// The one double-tap detector of every item slot: two taps on the same source and index within 0.6 s of unscaled
+/// time, or a mouse double click. Bag and equipment slots pass different keys, so their indexes never pair up.
+/// </summary>
+public static class CiftDokunus
+{
+    public const float SURE_SN = 0.6f;
+
+    /// <summary>The key bag slots pass.</summary>
+    public static readonly object BagKey = new();
+
+    /// <summary>The key equipment slots pass.</summary>
+    public static readonly object EquipKey = new();
+
+    private static object? _sonKaynak;
+    private static int _sonIndex = -1;
+    private static double _sonAn = -99;
+
+    /// <summary>Records the tap; true when it completes a double tap.</summary>
+    public static bool Say(PointerEventData? e, object? key, int index)
+    {
+        double now = Time.UnscaledTime;
+        bool cift = (e != null && e.ClickCount > 1)
+            || (ReferenceEquals(key, _sonKaynak) && index == _sonIndex && now - _sonAn <= SURE_SN);
+        _sonKaynak = key;
+        _sonIndex = index;
+        _sonAn = now;
+        return cift;
+    }
+
+    public static void Sifirla()
+    {
+        _sonKaynak = null;
+        _sonIndex = -1;
+        _sonAn = -99;
+    }
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Items;
+
+/// <summary>
+/// One bag slot: shows its item, shows the tooltip on hover, and turns taps, double taps, long presses and drags
+/// into item actions. The slot that received the begin of a drag is the dragged object for the whole drag.
+/// </summary>
+public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
+    IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const int ITEM_MUHUR_RING = 800112000;
+    public const float UZUN_BASIS_SN = 0.5f;
+    public const float DRAG_ICON_SIZE = 50f;
+    public const int DRAG_ICON_ORDER = 30000;
+
+    public int slotIndex;
+    public bool saltOkur;
+    public Image? icon;
+    public UIText? countText;
+
+    private ItemData? _item;
+    private double _basimAn = -99;
+    private bool _uzunBasisYapildi;
+    private bool _ciftTikIslendi;
+
+    /// <summary>Log the objects under the pointer at every drop.</summary>
+    public static bool VerboseDrag { get; set; }
+
+    private static GameObject? _dragIconObj;
+    private static RectTransform? _sharedDragIcon;
+
+    /// <summary>The item shown, or null.</summary>
+    public ItemData? CurrentItem => _item;
+
+    /// <summary>The shared drag icon while any item drag runs.</summary>
+    public static RectTransform? SharedDragIcon => EngineObject.IsAlive(_sharedDragIcon) ? _sharedDragIcon : null;
+
+    protected override void Awake() => SetupIcon();
+
+    public void UpdateSlot(ItemData? item)
+    {
+        _item = item;
+        Sprite? sprite = SpriteOf(item);
+        if (sprite == null)
+        {
+            if (icon != null) icon.Enabled = false;
+            if (countText != null) countText.Text = string.Empty;
+            RunRozet(GameObject, icon, null);
+            RunZemin(GameObject, false);
+            return;
+        }
+        if (icon != null)
+        {
+            icon.Sprite = sprite;
+            icon.Color = icon.Color.WithAlpha(1f);
+            icon.Enabled = true;
+        }
+        if (countText != null)
+        {
+            int n = item!.GosterilenAdet;
+            countText.Text = n >= 2 ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+        }
+        RunRozet(GameObject, icon, item);
+        RunZemin(GameObject, Kilitli(PlayerData.BAG_BASE + slotIndex));
+    }
+
+    public void SetupIcon() => StretchIcon(icon);
+
+    // B. Hover.
+
+    public void OnPointerEnter(PointerEventData eventData) => ShowTip();
+
+    public void OnPointerExit(PointerEventData eventData) => TooltipUI.HideTooltip();
+
+    private void ShowTip()
+    {
+        if (_item == null) return;
+        if (_item.id == ITEM_MUHUR_RING)
+        {
+            if (ItemNeighbours.SealRingGerekirseIste is { } iste) ItemNeighbours.Run(() => iste(slotIndex));
+            string? text = ItemNeighbours.SealRingAl is { } al ? ItemNeighbours.Guard(() => al(slotIndex), null) : null;
+            _item.ekBilgi = text ?? "Muhurlu karakter okunuyor…";
+        }
+        TooltipUI.ShowItem(_item);
+    }
+
+    // C. Gestures.
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (saltOkur) return;
+        ShowTip();
+        _basimAn = Time.UnscaledTime;
+        _uzunBasisYapildi = false;
+        if (CiftDokunus.Say(eventData, CiftDokunus.BagKey, slotIndex) && _item != null && CiftTikYonlendir())
+        {
+            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            CiftDokunus.Sifirla();
+            _ciftTikIslendi = true;
+            _basimAn = -99;
+        }
+        else
+        {
+            _ciftTikIslendi = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_basimAn < 0 || _uzunBasisYapildi || _ciftTikIslendi) return;
+        if (Time.UnscaledTime - _basimAn < UZUN_BASIS_SN) return;
+        _uzunBasisYapildi = true;
+        if (_item == null) return;
+        ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+        if (ItemNeighbours.ShowInventoryItemMenu is { } menu) ItemNeighbours.Run(() => menu(slotIndex));
+    }
+
+    /// <summary>The current press opened the context menu.</summary>
+    public bool LongPressDone => _uzunBasisYapildi;
+
+    public void OnPointerUp(PointerEventData eventData) => _basimAn = -99;
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (saltOkur || _ciftTikIslendi || _uzunBasisYapildi) return;
+        if (_item == null)
+        {
+            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            return;
+        }
+        if (ItemNeighbours.Ask(ItemNeighbours.SealWindowOpen))
+        {
+            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            int id = _item.id;
+            if (ItemNeighbours.SealItemSecildi is { } sec) ItemNeighbours.Run(() => sec(PlayerData.BAG_BASE + slotIndex, id));
+        }
+        else if (IsUsable(_item) && ItemNeighbours.ShowUseButton is { } show)
+        {
+            ItemNeighbours.Run(() => show(this));
+        }
+        else
+        {
+            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+        }
+    }
+
+    /// <summary>The double tap of a bag item: the open service window first, then wear or use; false when unhandled.</summary>
+    public bool CiftTikYonlendir()
+    {
+        if (PlayerData.Local is not { } pd || _item is not { } item) return false;
+        int i = slotIndex;
+        if (ItemNeighbours.Ask(ItemNeighbours.AnvilOpen)) return Do(ItemNeighbours.AnvilHandleClick, i);
+        if (ItemNeighbours.Ask(ItemNeighbours.WarehouseOpen)) return Do(ItemNeighbours.WarehouseDeposit, i);
+        if (ItemNeighbours.Ask(ItemNeighbours.CashWareOpen)) return Do(ItemNeighbours.CashWareDeposit, i);
+        if (ItemNeighbours.Ask(ItemNeighbours.GiysiDollOpen) && item.kind == 252)
+        {
+            QvNetworkClient.Instance?.SendGiysiEquip(PlayerData.BAG_BASE + i, 0);
+            return true;
+        }
+        if (item.type == ItemType.Equipment)
+        {
+            if (ItemData.GetPrimarySlotIndex(item.equipSlot) < 0) return false;
+            pd.AutoEquipItem(i);
+            return true;
+        }
+        if (!IsUsable(item)) return false;
+        ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+        if (ItemNeighbours.UseItem is { } use) ItemNeighbours.Run(() => use(i, true));
+        return true;
+    }
+
+    private static bool Do(Action<int>? call, int index)
+    {
+        if (call != null) ItemNeighbours.Run(() => call(index));
+        return true;
+    }
+
+    private static bool IsUsable(ItemData item) => ItemNeighbours.IsUsable is { } q && ItemNeighbours.Guard(() => q(item), false);
+
+    // E. Drag.
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (saltOkur) return;
+        _basimAn = -99;
+        ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+        if (_item == null) return;
+        QvLoginTest.EsyaSesi?.Invoke(_item.id);
+        DestroyDragIcon(ref _dragIconObj);
+        _dragIconObj = CreateDragIcon(SpriteOf(_item), DRAG_ICON_SIZE);
+        MoveDragIcon(eventData.Position.X, eventData.Position.Y);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (saltOkur) return;
+        MoveDragIcon(eventData.Position.X, eventData.Position.Y);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (saltOkur) return;
+        DestroyDragIcon(ref _dragIconObj);
+        if (PlayerData.Local is not { } pd) return;
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(eventData, hits);
+        if (VerboseDrag) Log.Info("[InvDrag] bırakılan yerdeki elemanlar: " + string.Join(", ", hits.Where(h => h.IsValid).Select(h => h.GameObject!.Name)));
+        foreach (RaycastResult hit in hits)
+        {
+            if (!hit.IsValid) continue;
+            if (Birak(pd, hit.GameObject!)) return;
+        }
+    }
+
+    // One hit against the drop rows; true when a row took it.
+    private bool Birak(PlayerData pd, GameObject hit)
+    {
+        ItemData? item = pd.inventorySlots[slotIndex];
+        if (hit.GetComponentInParent<KilitDropZone>(true) != null)
+        {
+            if (item != null && ItemNeighbours.SealItemSecildi is { } sec) ItemNeighbours.Run(() => sec(PlayerData.BAG_BASE + slotIndex, item.id));
+            return true;
+        }
+        if (hit.GetComponentInParent<DestroyDropZone>(true) != null)
+        {
+            InventoryUI.Instance?.ShowDestroyDialog(slotIndex, false);
+            return true;
+        }
+        if (ItemNeighbours.DropBeforeSlots is { } before && ItemNeighbours.Guard(() => before(hit, this), false)) return true;
+        if (hit.GetComponent<InventorySlot>() is { } target && target != this)
+        {
+            QvLoginTest.EsyaSesi?.Invoke(item?.id ?? 0);
+            pd.MoveItem(slotIndex, target.slotIndex);
+            return true;
+        }
+        if (hit.GetComponent<EquipSlotUI>() is { } equip)
+        {
+            QvLoginTest.EsyaSesi?.Invoke(item?.id ?? 0);
+            pd.EquipToSlot(slotIndex, equip.slotIndex);
+            return true;
+        }
+        return ItemNeighbours.DropAfterSlots is { } after && ItemNeighbours.Guard(() => after(hit, this), false);
+    }
+
+    // The shared drag icon.
+
+    /// <summary>A drag icon above every window, showing the sprite; the caller destroys it with <see cref="DestroyDragIcon"/>.</summary>
+    public static GameObject CreateDragIcon(Sprite? sprite, float size)
+    {
+        var root = RectTransform.Create("DragIconCanvas");
+        var canvas = root.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = DRAG_ICON_ORDER;
+        var rt = RectTransform.Create("DragIcon", root);
+        var centre = new Vector2(0.5f, 0.5f);
+        rt.Set(centre, centre, centre, Vector2.Zero, new Vector2(size, size));
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.RaycastTarget = false;
+        img.PreserveAspect = true;
+        img.Color = new Color(1f, 1f, 1f, 0.85f);
+        _sharedDragIcon = rt;
+        return root.GameObject;
+    }
+
+    /// <summary>Puts the shared drag icon at a UI screen point (pixels, origin bottom-left).</summary>
+    public static void MoveDragIcon(float x, float y)
+    {
+        if (SharedDragIcon is not { } rt || rt.Parent is not RectTransform canvas) return;
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(canvas, new Vector2(x, y), null, out Vector2 local))
+            rt.AnchoredPosition = local;
+    }
+
+    public static void DestroyDragIcon(ref GameObject? dragIcon)
+    {
+        if (EngineObject.IsAlive(dragIcon)) EngineObject.Destroy(dragIcon);
+        dragIcon = null;
+        _sharedDragIcon = null;
+    }
+
+    // Helpers shared with the equipment slots.
+
+    internal static Sprite? SpriteOf(ItemData? item)
+    {
+        if (item == null) return null;
+        if (IconSprites.Of(item.icon) is { } own) return own;
+        return item.iconId != 0 ? IconSprites.Of(GameDataManager.GetIcon(item.iconId)) : null;
+    }
+
+    internal static void StretchIcon(Image? img)
+    {
+        if (img == null || img.Transform is not RectTransform rt) return;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        img.Type = ImageType.Simple;
+        img.PreserveAspect = false;
+        img.Enabled = false;
+    }
+
+    internal static bool Kilitli(int pos) => ItemNeighbours.Kilitli is { } k && ItemNeighbours.Guard(() => k(pos), false);
+
+    internal static void RunRozet(GameObject slot, Image? img, ItemData? item)
+    {
+        if (ItemNeighbours.RozetUygula is { } r) ItemNeighbours.Run(() => r(slot, img, item));
+    }
+
+    internal static void RunZemin(GameObject slot, bool on)
+    {
+        if (ItemNeighbours.SealZeminiUygula is { } z) ItemNeighbours.Run(() => z(slot, on));
+    }
+}

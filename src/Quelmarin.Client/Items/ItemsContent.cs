@@ -1,0 +1,178 @@
+using System.Numerics;
+using Quelmarin.Client.Content.Icons;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Items;
+
+/// <summary>
+/// The item windows' templates, built in code: "ItemInfoWindow" (the tooltip: a dark panel with 27 line texts)
+/// and "InventoryWindow" (the inventory panel at the right edge with its equipment doll, bag grid, gold and weight
+/// lines, trash area, arrange button and destroy confirmation).
+/// </summary>
+public static class ItemsContent
+{
+    public const int INVENTORY_SIRA = 120;
+    public const float LINE_HEIGHT = 22f;
+    public const float LINE_TOP = 8f;
+    public const float SLOT = 64f;
+    public const float BAG_SLOT = 52f;
+
+    /// <summary>Equipment positions laid out as a doll: (position, column x, row).</summary>
+    public static readonly (int Pos, float X, int Row, string Label)[] DOLL =
+    [
+        (0, -152f, 0, "Küpe"), (7, -76f, 0, "Pelerin"), (1, 0f, 0, "Kask"), (3, 76f, 0, "Kolye"), (2, 152f, 0, "Küpe"),
+        (6, -152f, 1, "Sağ El"), (5, -76f, 1, "Omuz"), (4, 0f, 1, "Zırh"), (12, 76f, 1, "Eldiven"), (8, 152f, 1, "Sol El"),
+        (9, -152f, 2, "Yüzük"), (10, -38f, 2, "Tozluk"), (13, 38f, 2, "Çizme"), (11, 152f, 2, "Yüzük"),
+    ];
+
+    private static readonly ResourceProvider _provider = Build();
+
+    public static void Register()
+    {
+        UiContent.Register();
+        ItemIconContent.Register();
+        Resources.AddProvider(_provider);
+    }
+
+    private static ResourceProvider Build()
+    {
+        var p = new ResourceProvider();
+        p.AddTemplate(TooltipUI.TEMPLATE, BuildTooltip);
+        p.AddTemplate(InventoryUI.TEMPLATE, BuildInventory);
+        return p;
+    }
+
+    private static GameObject BuildTooltip()
+    {
+        var root = HudContent.CanvasRoot(TooltipUI.TEMPLATE, TooltipUI.SORTING_ORDER);
+        var panel = HudParca.Rect("Panel", root, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 200f));
+        var bg = HudParca.Image(panel, new Color(0.03f, 0.026f, 0.024f, 0.94f));
+        if (Resources.Load<Sprite>(UiSprites.PANEL) is { } spr)
+        {
+            bg.Sprite = spr;
+            bg.Type = ImageType.Sliced;
+            bg.Color = new Color(1f, 1f, 1f, 0.97f);
+        }
+        var tip = root.GameObject.AddComponent<TooltipUI>();
+        tip.panel = panel;
+        tip.bg = bg;
+        for (int i = 0; i < TooltipUI.MAX_LINES; i++)
+        {
+            var rt = RectTransform.Create("Line" + i, panel);
+            rt.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -(LINE_TOP + i * LINE_HEIGHT)), new Vector2(-2f * TooltipUI.PADDING, LINE_HEIGHT));
+            var t = HudParca.Text(rt, string.Empty, 17f, Color.White, TextAnchor.MiddleLeft);
+            t.RichText = true;
+            tip.lines[i] = t;
+        }
+        return root.GameObject;
+    }
+
+    private static GameObject BuildInventory()
+    {
+        var root = HudContent.CanvasRoot(InventoryUI.TEMPLATE, INVENTORY_SIRA);
+        var panel = HudParca.Rect("InventoryPanel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(420f, 740f));
+        var bg = HudParca.Image(panel, UiPalette.Panel, raycast: true);
+        Sliced(bg, UiSprites.PANEL);
+        QVFrameOutside(panel);
+
+        var title = HudParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(404f, 40f));
+        Sliced(HudParca.Image(title, UiPalette.PanelRaised), UiSprites.TITLE_BAR);
+        HudParca.Text(HudParca.Stretch("Label", title), "Envanter", 24f, UiPalette.GoldLight, bold: true);
+        var close = HudParca.Rect("btn_close", title, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(32f, 32f));
+        var closeImg = HudParca.Image(close, Color.White, raycast: true);
+        closeImg.Sprite = Resources.Load<Sprite>(UiSprites.CLOSE);
+        var closeButton = close.GameObject.AddComponent<Button>();
+        closeButton.TargetGraphic = closeImg;
+
+        var equip = HudParca.Rect("Equipment", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 240f));
+        HudParca.Image(equip, new Color(0f, 0f, 0f, 0.25f));
+        foreach (var (pos, x, row, label) in DOLL)
+        {
+            var s = SlotFrame("Equip" + pos, equip, new Vector2(x, -(12f + row * 76f)), SLOT);
+            var ph = HudParca.Stretch("Placeholder", s, 4f, 4f, 4f, 4f);
+            var phText = HudParca.Text(ph, label, 12f, UiPalette.InkDim.WithAlpha(0.55f));
+            phText.AutoSize = true;
+            var phImg = ph.GameObject.AddComponent<Image>();
+            phImg.Color = Color.Clear;
+            phImg.RaycastTarget = false;
+            var widget = s.GameObject.AddComponent<EquipSlotUI>();
+            widget.slotIndex = pos;
+            widget.placeholderIcon = phImg;
+            widget.icon = Icon(s);
+            _ = phText;
+        }
+
+        var gold = HudParca.Rect("GoldLine", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(392f, 30f));
+        var goldIcon = HudParca.Rect("GoldIcon", gold, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
+        HudParca.Image(goldIcon, Color.White).Sprite = Resources.Load<Sprite>(UiSprites.ICON_GOLD);
+        var goldText = HudParca.Text(HudParca.Rect("string_vizu", gold, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(180f, 30f)),
+            "0", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
+        var weightText = HudParca.Text(HudParca.Rect("string_weight", gold, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 30f)),
+            "0 / 1000", 18f, UiPalette.Ink, TextAnchor.MiddleRight);
+
+        var bag = HudParca.Rect("Bag", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(392f, 4 * 56f));
+        for (int i = 0; i < PlayerBag; i++)
+        {
+            int col = i % 7, row = i / 7;
+            var s = SlotFrame("Slot" + i, bag, new Vector2(-168f + col * 56f, -(2f + row * 56f)), BAG_SLOT);
+            var widget = s.GameObject.AddComponent<InventorySlot>();
+            widget.icon = Icon(s);
+            var count = HudParca.Rect("Count", s, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-3f, 1f), new Vector2(44f, 18f));
+            widget.countText = HudParca.Text(count, string.Empty, 14f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
+        }
+
+        var bottom = HudParca.Rect("Bottom", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(392f, 72f));
+        var trash = HudParca.Rect("slot_area_samma", bottom, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        Sliced(HudParca.Image(trash, UiPalette.PanelDeep, raycast: true), UiSprites.ITEM_SLOT);
+        HudParca.Text(HudParca.Stretch("TrashLabel", trash), "Çöp", 15f, UiPalette.Danger.WithAlpha(0.85f), bold: true);
+        var arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(150f, 46f), "Düzenle", 19f);
+        Sliced(arrange.GetComponent<Image>()!, UiSprites.BUTTON);
+
+        var dialog = HudParca.Rect("DestroyDialog", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(380f, 190f));
+        Sliced(HudParca.Image(dialog, UiPalette.PanelDeep, raycast: true), UiSprites.PANEL);
+        HudParca.Text(HudParca.Rect("string_Destroy", dialog, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(340f, 34f)), "", 22f, UiPalette.GoldLight, bold: true);
+        HudParca.Text(HudParca.Rect("string_Destroy2", dialog, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(340f, 60f)), "", 18f, UiPalette.Ink).WordWrap = true;
+        Sliced(HudParca.Button("btn_Destroy_ok", dialog, new Vector2(0.5f, 0f), new Vector2(-90f, 36f), new Vector2(150f, 44f), "Yok Et", 19f).GetComponent<Image>()!, UiSprites.BUTTON);
+        Sliced(HudParca.Button("btn_Destroy_cancel", dialog, new Vector2(0.5f, 0f), new Vector2(90f, 36f), new Vector2(150f, 44f), "İptal", 19f).GetComponent<Image>()!, UiSprites.BUTTON);
+
+        var ui = panel.GameObject.AddComponent<InventoryUI>();
+        ui.gridParent = bag.GameObject;
+        ui.equipmentParent = equip.GameObject;
+        ui.vizuText = goldText;
+        ui.weightText = weightText;
+        ui.closeButton = closeButton;
+        return root.GameObject;
+    }
+
+    private const int PlayerBag = Player.PlayerData.BAG_SIZE;
+
+    private static RectTransform SlotFrame(string name, RectTransform parent, Vector2 pos, float size)
+    {
+        var s = HudParca.Rect(name, parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), pos, new Vector2(size, size));
+        var img = HudParca.Image(s, new Color(0.035f, 0.03f, 0.028f, 0.94f), raycast: true);
+        Sliced(img, UiSprites.ITEM_SLOT);
+        return s;
+    }
+
+    private static Image Icon(RectTransform slot)
+    {
+        var rt = HudParca.Stretch("Icon", slot, 4f, 4f, 4f, 4f);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        img.Enabled = false;
+        return img;
+    }
+
+    private static void Sliced(Image img, string sprite)
+    {
+        if (Resources.Load<Sprite>(sprite) is not { } s) return;
+        img.Sprite = s;
+        img.Type = ImageType.Sliced;
+        img.Color = Color.White;
+    }
+
+    private static void QVFrameOutside(RectTransform panel) => Quelmarin.Client.UI.QVFrame.ApplyOutside(panel.GameObject, 18f, 16f);
+}
