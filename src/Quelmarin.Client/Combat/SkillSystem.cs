@@ -158,6 +158,14 @@ public sealed partial class SkillSystem : NetworkBehaviour
 
     // Lifecycle.
 
+    // A copy gets slots of its own holding the same skills; every other state starts afresh.
+    protected override Component CloneComponent()
+    {
+        var copy = new SkillSystem();
+        for (int i = 0; i < SLOT_COUNT && slots != null && i < slots.Length; i++) copy.slots[i].data = slots[i]?.data;
+        return copy;
+    }
+
     protected override void Awake()
     {
         base.Awake();
