@@ -14,7 +14,54 @@ public sealed class CastingTests : IAsyncLifetime
 
     public Task InitializeAsync() => _w.StartAsync();
 
-    public async Task DisposeAsync() => await _w.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        SkillSystem.Zar = static (min, max) => Random.Shared.Next(min, max);
+        await _w.DisposeAsync();
+    }
+
+    private static readonly SkillData Lightning = new() { id = 990199, tableType = 3, attribute = 3 };
+
+    [Theory]
+    [InlineData(80, 29, true)]
+    [InlineData(80, 30, false)]
+    [InlineData(0, 69, true)]
+    [InlineData(0, 70, false)]
+    [InlineData(-20, 69, true)]
+    [InlineData(200, 30, false)]
+    public void A_lightning_hit_stuns_for_three_seconds_by_a_chance_the_resistance_lowers(int resist, int roll, bool stunned)
+    {
+        _w.Player.stats.lightningResist = resist;
+        SkillSystem.Zar = (_, _) => roll;
+        _w.Engine.UzerimeSkillDustu(Lightning);
+        Assert.Equal(stunned, _w.Engine.Sersem);
+        _w.Harness.Seconds(2.9f);
+        Assert.Equal(stunned, _w.Engine.Sersem);
+        _w.Harness.Seconds(0.2f);
+        Assert.False(_w.Engine.Sersem);
+    }
+
+    [Theory]
+    [InlineData(100, 99, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(60, 59, false)]
+    [InlineData(60, 60, true)]
+    public async Task A_lightning_hit_breaks_a_cast_unless_the_casts_success_roll_holds(int rate, int roll, bool breaks)
+    {
+        _w.Skill(PLAIN, s => { s.castTime = 2f; s.successRate = rate; });
+        _w.Monster(7004, 3f);
+        _w.Engine.AssignSkill(0, GameDataManager.GetSkill(PLAIN));
+        _w.Engine.TryUseSlot(0);
+        _w.Harness.Frames(1);
+        int calls = 0;
+        SkillSystem.Zar = (_, _) => calls++ == 0 && rate <= 99 ? roll : 100;
+
+        _w.Engine.UzerimeSkillDustu(Lightning);
+        _w.Harness.Frames(1);
+
+        Assert.Equal(!breaks, _w.Engine.IsCasting);
+        Assert.Equal(breaks ? [1, 4] : [1], (await _w.SentAsync()).Select(f => (int)f.Op));
+    }
 
     [Fact]
     public async Task A_cast_sends_its_start_then_its_effect_with_the_monster_and_the_caster_position_and_fills_the_bar()
