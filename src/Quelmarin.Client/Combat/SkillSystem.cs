@@ -180,16 +180,8 @@ public sealed partial class SkillSystem : NetworkBehaviour
         for (int i = 0; i < slots.Length; i++) slots[i] ??= new ActiveSlot();
     }
 
-    public override void OnNetworkSpawn()
-    {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Log.Warning(TAG + " ikinci SkillSystem yok edildi.");
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
+    // The newest body's engine wins: a respawned local player may come up before the old body is gone.
+    public override void OnNetworkSpawn() => Instance = this;
 
     public override void OnNetworkDespawn()
     {
