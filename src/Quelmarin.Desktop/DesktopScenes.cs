@@ -22,6 +22,7 @@ public static class DesktopScenes
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
+        (CastBarDemoScene.NAME, CastBarDemoScene.Build),
         (UzakOyuncularDemoScene.NAME, UzakOyuncularDemoScene.Build),
         (Quelmarin.Client.Items.LootDemoScene.NAME, Quelmarin.Client.Items.LootDemoScene.Build),
         (Quelmarin.Client.Items.InventoryDemoScene.NAME, Quelmarin.Client.Items.InventoryDemoScene.Build),

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
@@ -46,6 +47,7 @@ public static class StartupRegistry
         new("CiftDokunus", "Sifirla", StartupPhase.Registration, Items.CiftDokunus.Sifirla),
         new("TooltipUI", "ResetStatics", StartupPhase.Registration, Items.TooltipUI.ResetStatics),
         new("InventoryUI", "ResetStatics", StartupPhase.Registration, Items.InventoryUI.ResetStatics),
+        new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -78,6 +80,7 @@ public static class StartupRegistry
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
+        new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
