@@ -62,7 +62,8 @@ public sealed class MobSessionTests : IAsyncLifetime
             bool waiting = C.KuyruktakiSpawn > 0;
             _h.Frames(1);
             int now = Count();
-            if (waiting) perFrame.Add(now - before);
+            // The zone's monster set may take a frame or two to arrive; the budget is measured from the first body on.
+            if (waiting && (perFrame.Count > 0 || now > before)) perFrame.Add(now - before);
             before = now;
         }
 
