@@ -200,6 +200,47 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         Assert.False(TransactionUI.BolgedeMi(new SlotRefs?[3], goods, null));
     }
 
+    private void Drag(GameObject from, GameObject to)
+    {
+        var a = RectTransformUtility.ScreenCenter(RectTransform.Of(from));
+        var b = RectTransformUtility.ScreenCenter(RectTransform.Of(to));
+        Host.Input.MoveMouse(a);
+        Host.Input.PressMouse();
+        Frames();
+        Host.Input.MoveMouse(a + (b - a) * 0.2f);
+        Frames();
+        Host.Input.MoveMouse(b);
+        Frames();
+        Host.Input.ReleaseMouse();
+        Frames(2);
+    }
+
+    [Fact]
+    public void Dragging_a_good_onto_the_bag_buys_at_once_and_a_bag_item_onto_the_goods_sells()
+    {
+        Goods(2);
+        Resources.AddProvider(new ResourceProvider().Add("test_icon", () => Sprite.FromTexture(new Texture2D(8, 8), name: "test_icon")));
+        foreach (int id in _ids) GameDataManager.Items[id].icon = new IconSprite("test_icon");
+        PlayerData p = LocalPlayer();
+        p.stats.gold = 5000;
+        p.stats.maxWeight = 100;
+        p.inventorySlots[4] = new ItemData { id = 77, itemName = "Taş", countable = 0, count = 1, icon = new IconSprite("test_icon") };
+        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        Frames(2);
+
+        Drag(Shop.npcSlots[1]!.button!.GameObject, Shop.bagSlots[10]!.button!.GameObject);
+        Assert.Equal("Buy Mal 1 for 1.001 Coins?", Assert.Single(MsgBoxUI.Acik).Text);
+        MsgBoxUI.HepsiniKapat();
+
+        Drag(Shop.bagSlots[4]!.button!.GameObject, Shop.npcSlots[20]!.button!.GameObject);
+        Assert.Equal("Taş takasa eklensin mi?", Assert.Single(MsgBoxUI.Acik).Text);
+        MsgBoxUI.HepsiniKapat();
+
+        Drag(Shop.bagSlots[4]!.button!.GameObject, Shop.bagSlots[9]!.button!.GameObject);
+        Assert.Empty(MsgBoxUI.Acik);
+        Assert.Null(GameObject.Find("DragIcon"));
+    }
+
     private async Task<(WebApiDouble Web, PlayerData Player)> WebShopAsync(Func<RecordedRequest, WebReply> reply)
     {
         var web = await WebApiDouble.StartAsync("127.0.0.1", 0);
