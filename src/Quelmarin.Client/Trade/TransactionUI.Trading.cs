@@ -144,10 +144,10 @@ public sealed partial class TransactionUI
         int id = item.id;
         if (item.countable != 0 && item.count > 1)
         {
-            int have = item.count;
             TradeCountUI.OpenCount(n =>
             {
-                if (n >= 1 && n <= have) SendTrade(TYPE_SELL, id, bagIdx, n);
+                // Checked against the bag as it is now: a server update may have changed the place meanwhile.
+                if (BagItemAt(bagIdx) is { } now && now.id == id && n >= 1 && n <= now.count) SendTrade(TYPE_SELL, id, bagIdx, n);
             }, null, 0, 0);
             return;
         }

@@ -85,13 +85,16 @@ public sealed partial class TransactionUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (!ReferenceEquals(Instance, this)) return;
+        Instance = null;
+        WindowFamilies.CloseShop = null;
     }
 
     /// <summary>The creation routine: wires the slots and buttons of the current references and hides the panel.</summary>
     public void Kur()
     {
         Instance = this;
+        WindowFamilies.CloseShop = Close;
         // Fresh arrays: a copied window would otherwise share the template's.
         npcSlots = npcSlots.Select(s => s?.Yerlestir(Transform)).ToArray();
         bagSlots = bagSlots.Select(s => s?.Yerlestir(Transform)).ToArray();
@@ -133,7 +136,7 @@ public sealed partial class TransactionUI : Behaviour
     protected override void Update()
     {
         if (panel == null || !panel.ActiveInHierarchy) return;
-        if (Input.GetKeyDown(KeyCode.Escape) && !TradeCountUI.AcikMi)
+        if (Input.GetKeyDown(KeyCode.Escape))
         {
             Close();
             return;

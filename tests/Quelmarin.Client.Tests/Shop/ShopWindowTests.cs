@@ -84,6 +84,36 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     }
 
     [Fact]
+    public void The_window_manager_and_the_close_button_hide_the_shop()
+    {
+        Goods(1);
+        LocalPlayer();
+        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        new GameObject("WM").AddComponent<WindowManager>().OpenShop();
+        Assert.False(TransactionUI.AcikMi);
+        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        Frames(2);
+        Click(Shop.btnClose!.GameObject);
+        Assert.False(TransactionUI.AcikMi);
+    }
+
+    [Fact]
+    public void A_sale_whose_bag_place_changed_while_the_dialog_was_open_is_dropped()
+    {
+        Goods(1);
+        PlayerData p = LocalPlayer();
+        p.inventorySlots[2] = new ItemData { id = 5, itemName = "Ok", countable = 1, count = 20 };
+        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        Shop.OnBagSlotClicked(2, false);
+        p.inventorySlots[2] = new ItemData { id = 6, itemName = "Mızrak", countable = 1, count = 20 };
+        TradeCountUI.Instance!.input!.Text = "3";
+        TradeCountUI.Instance.DoOk();
+
+        Assert.False(Logged("[TransactionUI] İşlem hatası"));
+        Assert.Equal(20, p.inventorySlots[2]!.count);
+    }
+
+    [Fact]
     public void Page_buttons_and_the_wheel_move_within_the_pages()
     {
         Goods(60);
