@@ -8,7 +8,7 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Client.Trade;
 
 /// <summary>
-/// The one small modal dialog that asks for a whole number: a piece count (optionally with a unit price and the
+/// The one small modal dialog that asks for a whole number: a quantity (optionally with a unit price and the
 /// running total) or a gold amount. The caller hears back only through its callbacks; OK without a number above 0
 /// calls neither. It checks no limits: each caller checks the number it receives.
 /// </summary>
@@ -75,7 +75,7 @@ public sealed class TradeCountUI : Behaviour
         return _instance;
     }
 
-    /// <summary>Asks for a piece count; with a unit price above 0 the title shows the running total.</summary>
+    /// <summary>Asks for a quantity; with a unit price above 0 the title shows the running total.</summary>
     public static void OpenCount(Action<int>? onOk, Action? onCancel = null, long birimFiyat = 0, int varsayilan = 0)
     {
         if (Ensure() is { } ui) ui.Open(PROMPT_COUNT, onOk, onCancel, birimFiyat, varsayilan, para: false);
