@@ -29,6 +29,7 @@ public static class DesktopScenes
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
+        .. Quelmarin.Client.Trade.ShopVitrini.Scenes,
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

@@ -13,6 +13,8 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -48,6 +50,7 @@ public static class StartupRegistry
         new("TooltipUI", "ResetStatics", StartupPhase.Registration, Items.TooltipUI.ResetStatics),
         new("InventoryUI", "ResetStatics", StartupPhase.Registration, Items.InventoryUI.ResetStatics),
         new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
+        new("PartyUI", "StatikleriSifirla", StartupPhase.Registration, PartyUI.StatikleriSifirla),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -81,6 +84,8 @@ public static class StartupRegistry
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
+        new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
+        new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

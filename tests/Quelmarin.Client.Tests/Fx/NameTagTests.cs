@@ -207,7 +207,7 @@ public sealed class NameTagTests : FxScene
         var friend = NameTagUI.AttachPlayer(Body.Make("Friend", new Vector3(0f, 0f, 90f), Vector3.One), "Dost", null, NameTagUI.PartyMemberColor);
         var stranger = NameTagUI.AttachPlayer(Body.Make("Stranger", new Vector3(0f, 0f, 90f), Vector3.One), "Yabanci", null);
         var party = new GameObject("Party").AddComponent<PartyUI>();
-        party.members.AddRange(["Ben", "Dost"]);
+        party.members.AddRange(new[] { "Ben", "Dost" }.Select(n => new PartyUI.Member { name = n }));
         Step();
         Assert.True(near.Shown);
         Assert.False(far.Shown);

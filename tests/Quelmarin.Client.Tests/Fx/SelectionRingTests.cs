@@ -38,7 +38,7 @@ public sealed class SelectionRingTests : FxScene
     {
         LocalNation(1);
         var party = new GameObject("Party").AddComponent<PartyUI>();
-        party.members.AddRange(["Ben", "Dusman Dost"]);
+        party.members.AddRange(new[] { "Ben", "Dusman Dost" }.Select(n => new PartyUI.Member { name = n }));
         var enemyMob = Body.Make("Orc", Vector3.Zero, Vector3.One);
         enemyMob.AddComponent<Mob>();
         var serviceNpc = Body.Make("Tuccar", Vector3.Zero, Vector3.One);

@@ -57,7 +57,7 @@ public static class FxVitrini
         var me = Karakter(1, 1, 1, new Vector3(0f, 0f, -5f), 10f, KarakterVitrini.FullSet(1, 7, KarakterVitrini.Weapon(21, 7), KarakterVitrini.Weapon(60, 7)), "breath", 0.3f);
         me.AddComponent<PlayerData>().stats.nation = 1;
         var party = new GameObject("Parti").AddComponent<PartyUI>();
-        party.members.AddRange(["Demirbilek", "Aykız", "Tolunay"]);
+        party.members.AddRange(new[] { "Demirbilek", "Aykız", "Tolunay" }.Select(n => new PartyUI.Member { name = n }));
         var own = NameTagUI.AttachPlayer(me, "Demirbilek", "Ak Kurtlar", NameTagUI.ColorOf(NameTagRelation.LocalInParty), 1, 2f);
         own.SetKlanLideri(true);
         own.SetLeaderMark(true);

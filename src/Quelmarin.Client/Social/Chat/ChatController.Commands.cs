@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Chat;
@@ -66,15 +67,15 @@ public sealed partial class ChatController
                 return;
             case "invite":
                 if (args.Trim().Length == 0) AddSystem("Kullanım: /invite OyuncuAdı");
-                else Komsu("PartyUI.InviteByName");
+                else PartyUI.InviteByName(args.Trim());
                 return;
             case "kick":
                 if (args.Trim().Length == 0) AddSystem("Kullanım: /kick OyuncuAdı");
-                else Komsu("PartyUI.KickByName");
+                else PartyUI.KickByName(args.Trim());
                 return;
             case "leave":
             case "leaveparty":
-                Komsu("PartyUI.LeaveOrDisband");
+                PartyUI.LeaveOrDisband();
                 return;
             case "engelle":
             case "block":

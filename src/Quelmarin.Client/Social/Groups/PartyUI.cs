@@ -1,24 +1,105 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 
-/// <summary>The party model: the member list, leader first. Its queries answer false or "" while there is no party window.</summary>
-public sealed class PartyUI : Behaviour
+/// <summary>
+/// The party window component and, with it, the client's party model: the ordered member list lives in the window;
+/// the stores keyed by member name, the commander and the friendly selection are class-level and outlive it. Every
+/// query answers a neutral value (false, -1, 0, "") while no window exists, and none throws to its caller.
+/// </summary>
+public sealed partial class PartyUI : Behaviour
 {
-    /// <summary>Member names in party order, the leader first.</summary>
-    public readonly List<string> members = new();
+    public const string TEMPLATE = "PartyWindow";
+    public const int MAX_PARTY_SIZE = 8;
+    public const string DAVET_REDDEDILDI = "The invitation to the party has been declined.";
+    private const string TAG = "[PartyUI]";
+
+    /// <summary>The members in party order; after a server update the leader is first.</summary>
+    public readonly List<Member> members = new();
+
+    /// <summary>The selected row, -1 for none.</summary>
+    public int selectedIndex = -1;
+
+    /// <summary>The object shown while there is a party (the window's rows are drawn on it).</summary>
+    public GameObject? panel;
+
+    private string _leaderName = string.Empty;
+    private int _popupIndex = -1;
+    private double _popupAcildi = double.NegativeInfinity;
+
+    private static string _secilenUyeAdi = string.Empty;
+    private static readonly Dictionary<string, UyeKonum> _konumlar = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, int> _siniflar = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, HashSet<byte>> _uyeBuffTipleri = new(StringComparer.OrdinalIgnoreCase);
+    private static bool _buffPaketiGeldiLog;
+    private static readonly HashSet<string> _gezilenUyeler = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> _uyeKume = new(StringComparer.Ordinal);
+    private static int _kumeKare = -1;
 
     public static PartyUI? Instance { get; private set; }
 
-    /// <summary>The name is in the party list (case-sensitive).</summary>
-    public static bool IsMember(string? name)
+    /// <summary>The party commander's name from the last server list, "" when none.</summary>
+    public static string CommanderName { get; set; } = string.Empty;
+
+    /// <summary>The member chosen as the friendly target; every assignment also sets <see cref="DostHedefCanli"/>.</summary>
+    public static string SecilenUyeAdi
     {
-        var p = Instance;
-        return name is { Length: > 0 } && IsAlive(p) && p.members.Contains(name);
+        get => _secilenUyeAdi;
+        set
+        {
+            _secilenUyeAdi = value ?? string.Empty;
+            DostHedefCanli = _secilenUyeAdi.Length > 0;
+        }
     }
 
-    /// <summary>The leader's name, "" without a party.</summary>
-    public static string LeaderName => IsAlive(Instance) && Instance.members.Count > 0 ? Instance.members[0] : "";
+    /// <summary>The friendly target is alive and valid.</summary>
+    public static bool DostHedefCanli { get; set; }
+
+    /// <summary>The row whose popup menu is open, -1 for none.</summary>
+    public int PopupIndex => _popupIndex;
+
+    /// <summary>Told after the rows changed (the window draws them).</summary>
+    public event Action? RowsRefreshed;
+
+    /// <summary>Forgets the class-level state (the soft restart and the tests).</summary>
+    public static void StatikleriSifirla()
+    {
+        Instance = null;
+        CommanderName = string.Empty;
+        _secilenUyeAdi = string.Empty;
+        DostHedefCanli = false;
+        _konumlar.Clear();
+        _siniflar.Clear();
+        _uyeBuffTipleri.Clear();
+        _buffPaketiGeldiLog = false;
+        _gezilenUyeler.Clear();
+        _uyeKume.Clear();
+        _kumeKare = -1;
+    }
+
+    public static PartyUI? EnsureInstance()
+    {
+        if (IsAlive(Instance)) return Instance;
+        var found = FindObjectOfType<PartyUI>(includeInactive: true);
+        if (found != null) return Instance = found;
+        PartyWindowTree.Register();
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Error(TAG + " \"" + TEMPLATE + "\" pencere şablonu bulunamadı.");
+            return null;
+        }
+        GameObject go = Instantiate(template);
+        go.Name = TEMPLATE;
+        DontDestroyOnLoad(go);
+        var ui = go.GetComponentInChildren<PartyUI>(true);
+        if (ui != null) Instance = ui;
+        return ui;
+    }
 
     protected override void Awake()
     {
@@ -34,4 +115,59 @@ public sealed class PartyUI : Behaviour
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    public void AddMember(ulong id, string name, int maxHp, int hp, int level, int classId, int maxMp, int mp)
+    {
+        members.Add(new Member { id = id, name = name ?? string.Empty, maxHp = EnAz1(maxHp), hp = hp, level = level, classId = classId, maxMp = EnAz1(maxMp), mp = mp });
+        KumeyiBoz();
+        RefreshRows();
+    }
+
+    public void DestroyMembers()
+    {
+        members.Clear();
+        KumeyiBoz();
+        selectedIndex = -1;
+        PopupKapat();
+        RefreshRows();
+        QvLoginTest.Instance?.RefreshRemoteNameTags();
+    }
+
+    /// <summary>The window redraws its rows; the panel follows whether there is a party.</summary>
+    public void RefreshRows()
+    {
+        if (panel != null && members.Count == 0) panel.SetActive(false);
+        RowsRefreshed?.Invoke();
+    }
+
+    /// <summary>Opens the popup menu of a row (the window's row menu).</summary>
+    public void PopupAc(int idx)
+    {
+        _popupIndex = idx >= 0 && idx < members.Count ? idx : -1;
+        _popupAcildi = Time.UnscaledTime;
+    }
+
+    public void PopupKapat() => _popupIndex = -1;
+
+    /// <summary>The rows' selection frames follow <see cref="selectedIndex"/> (drawn by the window).</summary>
+    public void SecimCerceveleriniTazele() => RowsRefreshed?.Invoke();
+
+    internal static int EnAz1(int v) => v < 2 ? 1 : v;
+
+    /// <summary>One row of the party list.</summary>
+    public sealed class Member
+    {
+        public ulong id;
+        public string name = string.Empty;
+        public int level;
+        public int classId;
+        public int hp;
+        public int maxHp = 1;
+        public int mp;
+        public int maxMp = 1;
+        public byte durum;
+    }
+
+    /// <summary>A member's last known zone and position (hundredths of a world unit, as received).</summary>
+    public readonly record struct UyeKonum(byte zone, int px, int pz);
 }

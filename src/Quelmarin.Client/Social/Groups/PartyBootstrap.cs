@@ -1,0 +1,19 @@
+using Quelmarin.Client.Session;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.Social.Groups;
+
+/// <summary>The party's start-up hook: the one party service of the run, and the session's party messages wired to the model.</summary>
+public static class PartyBootstrap
+{
+    public static void Boot()
+    {
+        PartySystem.Ensure();
+        SessionNeighbours.Kaydol<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
+        SessionNeighbours.Kaydol<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
+        SessionNeighbours.Kaydol<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));
+        SessionNeighbours.Kaydol<PartySinifKaydet>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
+        SessionNeighbours.Kaydol<PartySiniflariTazele>(_ => PartyUI.SiniflariTazele());
+        SessionNeighbours.Kaydol<PartyBuffTipleriKaydet>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Tipler));
+    }
+}

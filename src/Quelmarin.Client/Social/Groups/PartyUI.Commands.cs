@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Social.Groups;
+
+// The player's own party commands, the invitation prompt and the friendly selection of a member.
+public sealed partial class PartyUI
+{
+    public const float POPUP_KORUMA = 0.35f;
+    public const float HALKA_YARICAP = 0.6f;
+
+    public static void OnPermitRequest(string? inviterName)
+    {
+        string inviter = inviterName ?? string.Empty;
+        if (SocialFilterState.PartyBlocked)
+        {
+            PartySystem.Instance?.RespondPermit(false);
+            SistemMesaji(inviter + " parti davet etti — davetler engelli.");
+            return;
+        }
+        MsgBoxUI.ShowOkCancel(inviter + " has invited you to join the party. Will you join? ",
+            () => PartySystem.Instance?.RespondPermit(true),
+            () => PartySystem.Instance?.RespondPermit(false));
+    }
+
+    public static void InviteByName(string? targetName)
+    {
+        PartyUI? ui = EnsureInstance();
+        if (ui == null || PartySystem.Instance is not { } ps || string.IsNullOrEmpty(targetName)) return;
+        if (ui.members.Count > 0 && ui.members[0].id != LocalId)
+        {
+            SistemMesaji(targetName + " could not be invited into the party.");
+            return;
+        }
+        PlayerData? pd = PlayerData.Local;
+        if (pd != null && string.Equals(targetName, pd.characterName.Value.ToString(), StringComparison.Ordinal)) return;
+        ps.Invite(targetName);
+        if (ui.members.Count == 0 && pd != null)
+        {
+            ui.AddMember(LocalId, pd.characterName.Value.ToString(), pd.stats.maxHp, pd.stats.hp, pd.stats.level, pd.stats.classId, pd.stats.maxMp, pd.stats.mp);
+        }
+        SistemMesaji(targetName + " was invited into the party. Waiting for a response.");
+    }
+
+    public static void LeaveOrDisband()
+    {
+        PartyUI? ui = KomutPenceresi();
+        if (ui == null) return;
+        if (ui.members[0].id == LocalId)
+        {
+            int idx = -1;
+            if (TargetBarUI.CurrentPlayer is { } target && MemberIndexOf(target.OwnerClientId) is > 0 and var t) idx = t;
+            else if (ui.selectedIndex > 0) idx = ui.selectedIndex;
+            if (idx > 0 && idx < ui.members.Count)
+            {
+                string name = ui.members[idx].name;
+                MsgBoxUI.ShowOkCancel("Would you like to ban " + name + " form the party?", () => SendKick(name), null);
+            }
+            else
+            {
+                MsgBoxUI.ShowOkCancel("Are you sure you want to disband the party?", SendLeave, null);
+            }
+            return;
+        }
+        MsgBoxUI.ShowOkCancel("Would you like to quit the party?", SendLeave, null);
+    }
+
+    public static void KickByName(string? targetName)
+    {
+        PartyUI? ui = KomutPenceresi();
+        if (ui == null || ui.members[0].id != LocalId) return;
+        Member? m = ui.members.Find(x => string.Equals(x.name, targetName, StringComparison.Ordinal) && x.id != LocalId);
+        if (m == null) return;
+        string name = m.name;
+        MsgBoxUI.ShowOkCancel("Would you like to ban " + name + " form the party?", () => SendKick(name), null);
+    }
+
+    // The window of a leave or kick: none without a party, or offline without the party service.
+    private static PartyUI? KomutPenceresi()
+    {
+        PartyUI? ui = EnsureInstance();
+        if (ui == null || ui.members.Count == 0) return null;
+        if (!AuthConnected && PartySystem.Instance == null) return null;
+        return ui;
+    }
+
+    public static void SecilenUyeAdiKur(string? name)
+    {
+        if (!IsAlive(Instance) || string.IsNullOrEmpty(name)) return;
+        int idx = Instance.members.FindIndex(m => string.Equals(m.name, name, StringComparison.OrdinalIgnoreCase));
+        if (idx < 0) return;
+        bool ayni = string.Equals(SecilenUyeAdi, name, StringComparison.OrdinalIgnoreCase);
+        SecilenUyeAdi = name;
+        if (!ayni) Instance.GorselSecimiKur(idx, name);
+    }
+
+    public void GorselSecimiKur(int idx, string? name)
+    {
+        selectedIndex = idx;
+        if (!HedefiGoster(name)) HedefiGizle();
+        SecimCerceveleriniTazele();
+    }
+
+    public static void GorselSecimiTemizle()
+    {
+        SecilenUyeAdi = string.Empty;
+        if (!IsAlive(Instance)) return;
+        Instance.selectedIndex = -1;
+        HedefiGizle();
+        Instance.SecimCerceveleriniTazele();
+    }
+
+    public void OnRowClicked(int idx)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Satır tıklandı: {1}", TAG, idx));
+        if (idx < 0 || idx >= members.Count)
+        {
+            selectedIndex = -1;
+            SecilenUyeAdi = string.Empty;
+            PopupKapat();
+        }
+        else
+        {
+            selectedIndex = idx;
+            string name = members[idx].name;
+            if (!string.Equals(name, LocalName, StringComparison.Ordinal))
+            {
+                SecilenUyeAdi = name;
+                if (!HedefiGoster(name))
+                {
+                    HedefiGizle();
+                    DostHedefCanli = false;
+                }
+            }
+            else
+            {
+                SecilenUyeAdi = string.Empty;
+            }
+            if (Time.UnscaledTime - _popupAcildi >= POPUP_KORUMA) PopupKapat();
+        }
+        SecimCerceveleriniTazele();
+    }
+
+    /// <summary>Selects the nearest visible member not yet visited this round; false when there is none.</summary>
+    public static bool SonrakiYakinUyeyiSec()
+    {
+        if (!IsAlive(Instance) || QvLoginTest.Instance is not { } session || PlayerData.Local is not { } me || Instance.members.Count < 2) return false;
+        if (SecilenUyeAdi.Length > 0) _gezilenUyeler.Add(SecilenUyeAdi);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int best = EnYakin(Instance, session, me.Transform.Position);
+            if (best >= 0)
+            {
+                Instance.OnRowClicked(best);
+                return true;
+            }
+            if (_gezilenUyeler.Count == 0) return false;
+            _gezilenUyeler.Clear();
+        }
+        return false;
+    }
+
+    private static int EnYakin(PartyUI ui, QvLoginTest session, Vector3 me)
+    {
+        string local = LocalName;
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < ui.members.Count; i++)
+        {
+            string n = ui.members[i].name;
+            if (string.IsNullOrEmpty(n) || string.Equals(n, local, StringComparison.OrdinalIgnoreCase) || _gezilenUyeler.Contains(n)) continue;
+            if (session.GetRemotePlayer(n) is not { } go) continue;
+            float d = Vector3.DistanceSquared(go.Transform.Position, me);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    // The target window shows the member's avatar with the ring under it; false when the avatar is not in view.
+    private static bool HedefiGoster(string? name)
+    {
+        if (QvLoginTest.Instance?.GetRemotePlayer(name) is not { } go) return false;
+        TargetBarUI.CurrentMob = null;
+        TargetBarUI.CurrentPlayer = null;
+        TargetBarUI.CurrentRemote = go.GetComponent<RemotePlayer>();
+        SelectionRing.Show(go, HALKA_YARICAP);
+        return true;
+    }
+
+    private static void HedefiGizle()
+    {
+        SelectionRing.Hide();
+        TargetBarUI.HideBar();
+    }
+}

@@ -1,0 +1,10 @@
+using Quelmarin.Client.Session;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.Trade;
+
+/// <summary>The NPC shop's start-up hook: the session's gold and bag updates redraw the shop when it exists.</summary>
+public static class ShopBootstrap
+{
+    public static void Boot() => SessionNeighbours.Kaydol<TransactionRefreshAll>(_ => TransactionUI.Instance?.RefreshAll());
+}
