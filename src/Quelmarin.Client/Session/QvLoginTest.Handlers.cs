@@ -93,6 +93,8 @@ public sealed partial class QvLoginTest
         Opcode.FriendUpdate => OnFriendUpdate,
         Opcode.PartyBoard => OnPartyBoard,
         Opcode.ClanResponse => OnClanResponse,
+        Opcode.QuestResult => OnQuestResult,
+        Opcode.QuestProgress => OnQuestProgress,
         _ => Bekleyen,
     };
 
