@@ -1,5 +1,6 @@
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 
