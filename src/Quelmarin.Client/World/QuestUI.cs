@@ -109,7 +109,7 @@ public sealed partial class QuestUI : Behaviour
         _instance = go.AddComponent<QuestUI>();
     }
 
-    /// <summary>Shows or hides the quest window; shown, it comes to the front and asks the server for the lists.</summary>
+    /// <summary>Shows or hides the quest window; shown, it comes to the front, draws the lists held and asks the server for new ones.</summary>
     public void Toggle()
     {
         EnsureWin();
@@ -117,6 +117,8 @@ public sealed partial class QuestUI : Behaviour
         _win.SetActive(show);
         if (!show) return;
         _win.Transform.SetAsLastSibling();
+        // What is held shows at once; the server's answer redraws it.
+        BuildWindow();
         QvNetworkClient.Instance?.SendQuestList();
     }
 

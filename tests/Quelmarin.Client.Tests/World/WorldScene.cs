@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.World;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Tests.World;
 
@@ -35,6 +37,19 @@ public class WorldScene : IDisposable
         for (int i = 0; i < n; i++) Host.Step(dt);
     }
 
+    /// <summary>A toast service whose toasts are kept as children of one container; returns their texts so far.</summary>
+    public static Func<string[]> Toasts()
+    {
+        var template = new GameObject("ToastTemplate");
+        RectTransform.Create("Text", template.Transform).GameObject.AddComponent<UIText>();
+        template.SetActive(false);
+        var container = new GameObject("Toasts");
+        var toasts = new GameObject("NotificationManager").AddComponent<NotificationManager>();
+        toasts.toastTemplate = template;
+        toasts.toastContainer = container;
+        return () => container.GetComponentsInChildren<UIText>(true).Select(t => t.Text).ToArray();
+    }
+
     public void MoveMe(float x, float y, float z) => Me.Transform.Position = new Vector3(x, y, z);
 
     /// <summary>A service NPC standing at (x, 0, z).</summary>
@@ -49,7 +64,7 @@ public class WorldScene : IDisposable
         return npc;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Host.Dispose();
         Sifirla();
