@@ -219,7 +219,14 @@ public sealed partial class QuestUI : Behaviour
     {
         if (_canvas != null && !_canvas.IsDestroyed) return _canvas;
         var existing = GameObject.Find(CANVAS_NAME)?.GetComponent<Canvas>();
-        _canvas = existing ?? QVUIHelper.MakeCanvas(CANVAS_NAME, SIRA);
+        if (existing == null)
+        {
+            existing = QVUIHelper.MakeCanvas(CANVAS_NAME, SIRA);
+            // Drawn for a phone's density at 1920 × 1080; on a desktop window the tracker's lines would be a few
+            // pixels high, so this canvas is laid out for 1280 × 720.
+            if (existing.GetComponent<CanvasScaler>() is { } scaler) scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
+        }
+        _canvas = existing;
         return _canvas;
     }
 }
