@@ -210,4 +210,33 @@ public sealed class InteractButtonTests : WorldScene
         var canvas = (Quelmarin.Engine.UI.RectTransform)Button.ButtonRect.Parent!;
         Assert.Equal(InteractButtonUI.BUTON_OLCU.X / 2f - canvas.Rect.Width / 2f, edge.X, 2);
     }
+
+    [Fact]
+    public void The_players_tap_selects_an_interactable_and_anything_else_drops_the_selection()
+    {
+        InteractButtonUI.SahneKancasiniKur();
+        var npc = Npc("Kemal", 0f, 3f, NPCInteractable.NpcType.Quest);
+
+        Quelmarin.Client.Player.PlayerNeighbours.SetInteractTarget!(npc);
+        Assert.Same(npc, InteractButtonUI.Secili);
+        Quelmarin.Client.Player.PlayerNeighbours.ClearInteractTarget!();
+        Assert.Null(InteractButtonUI.Secili);
+
+        Quelmarin.Client.Player.PlayerNeighbours.SetInteractTarget!(npc);
+        Quelmarin.Client.Player.PlayerNeighbours.SetInteractTarget!("not usable");
+        Assert.Null(InteractButtonUI.Secili);
+    }
+
+    [Fact]
+    public void Running_the_scene_hook_again_watches_map_changes_once()
+    {
+        FakeWindows();
+        InteractButtonUI.SahneKancasiniKur();
+        InteractButtonUI.SahneKancasiniKur();
+        _shop = true;
+        SceneRegistry.Register("Bos", () => { });
+        SceneManager.LoadScene("Bos");
+        Step(3);
+        Assert.Equal(1, _shopCloses);
+    }
 }
