@@ -30,6 +30,7 @@ public static class DesktopScenes
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
         .. Quelmarin.Client.Trade.ShopVitrini.Scenes,
+        (Quelmarin.Client.World.NpcSohbetVitrini.NAME, Quelmarin.Client.World.NpcSohbetVitrini.Build),
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

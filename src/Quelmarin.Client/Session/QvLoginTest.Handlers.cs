@@ -115,6 +115,8 @@ public sealed partial class QvLoginTest
         Opcode.DailyQuest => OnDailyQuest,
         Opcode.InspectResult => OnInspectResult,
         Opcode.Rizar => OnRizar,
+        Opcode.QuestResult => OnQuestResult,
+        Opcode.QuestProgress => OnQuestProgress,
         _ => Bekleyen,
     };
 

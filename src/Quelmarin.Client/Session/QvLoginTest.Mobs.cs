@@ -200,6 +200,7 @@ public sealed partial class QvLoginTest
         if (!string.IsNullOrEmpty(name)) mob.mobName = name;
         if (weapon1Id > 0 || weapon2Id > 0)
             body.GetComponentInChildren<QVMobVisual>(includeInactive: true)?.AttachWeapons(weapon1Id, weapon2Id, size / 100f);
+        World.NpcRolleri.Bagla(mob);
         _mobs[id] = body;
     }
 

@@ -30,6 +30,7 @@ public sealed class DemoWorld
     private readonly List<DemoMob> _mobs = new();
     private readonly List<DemoWanderer> _wanderers = new();
     private readonly Random _random;
+    private readonly DemoQuests _quests = new();
     private readonly Action<string>? _log;
 
     public DemoWorld(IEnumerable<DemoAccount> accounts, int seed = 7, Action<string>? log = null)
@@ -41,6 +42,9 @@ public sealed class DemoWorld
     }
 
     public IReadOnlyList<DemoAccount> Accounts => _accounts;
+
+    /// <summary>The demo's quests and the town guard's conversation.</summary>
+    public DemoQuests Quests => _quests;
 
     /// <summary>Monsters and NPCs of a zone, as (server id, name, x, z in metres).</summary>
     public IReadOnlyList<(int Id, string Name, float X, float Z)> MobsIn(byte zone)
@@ -88,6 +92,7 @@ public sealed class DemoWorld
         server.On(Opcode.MoveRequest, (p, peer) => Guarded(peer, s => Move(s, p)));
         server.On(Opcode.ChatRequest, (p, peer) => Guarded(peer, s => Chat(s, p)));
         server.On(Opcode.ZoneChangeRequest, (p, peer) => Guarded(peer, s => ZoneChange(s, p)));
+        server.On(Opcode.QuestRequest, (p, peer) => Guarded(peer, s => QuestRequest(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
     }
 
@@ -107,6 +112,8 @@ public sealed class DemoWorld
                 m.Z = m.HomeZ + (float)(Math.Sin(angle) * reach);
                 SendToZone(m.Zone, DemoMessages.MobMove(m, running: false), except: null);
             }
+            foreach (DemoSession s in _sessions.Values.Where(s => s.InWorld))
+                _quests.Tick(s.Character!.Name, seconds, s.Peer.Send);
             foreach (DemoWanderer w in _wanderers)
             {
                 w.Angle = (float)((w.Angle + w.AngularSpeed * seconds) % (Math.PI * 2));
@@ -138,7 +145,8 @@ public sealed class DemoWorld
                 HomeX = x, HomeZ = z, X = x, Y = 7.22f, Z = z, NextMove = 1 + _mobs.Count,
             });
         }
-        (short Sid, string Name, float X, float Z)[] npcs = [(9001, "Demirci Hasan", 300, 338), (9002, "Tüccar Ayşe", 316, 338)];
+        (short Sid, string Name, float X, float Z)[] npcs =
+            [(9001, "Demirci Hasan", 300, 338), (9002, "Tüccar Ayşe", 316, 338), (DemoQuests.GuardNpc, "Muhafız Kemal", 296, 352)];
         foreach ((short sid, string name, float x, float z) in npcs)
         {
             _mobs.Add(new DemoMob
@@ -377,6 +385,11 @@ public sealed class DemoWorld
         Log("zone change '" + c.Name + "' " + from.ToString(CultureInfo.InvariantCulture) + " → " + zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(DemoMessages.ZoneChange(0, zone, x, y, z));
         SendToZone(c.Zone, DemoMessages.PlayerSpawn(c), except: s);
+    }
+
+    private void QuestRequest(DemoSession s, PacketReader p)
+    {
+        if (s.Character is { } c && s.InWorld) _quests.Request(c, p, s.Peer.Send);
     }
 
     private void SendToZone(byte zone, PacketWriter message, DemoSession? except)

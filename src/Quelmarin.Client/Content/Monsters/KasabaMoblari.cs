@@ -82,7 +82,7 @@ public static class KasabaMoblari
     }
 
     // The town's terrain, props, light and fog, and a camera over the square.
-    private static GeneratedZone Town()
+    public static GeneratedZone Town()
     {
         var zone = ZoneBuilder.Build(ZoneCatalog.Radivad);
         var r = zone.Recipe;

@@ -1,0 +1,113 @@
+using System.Globalization;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.World;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// The server-driven quests: the lists, the NPC quest talks, quest states, map hints, the results of accept,
+// abandon and claim, and objective progress, handed to the quest service and the conversation window.
+public sealed partial class QvLoginTest
+{
+    public static readonly Color MapHintColour = new(1f, 215f / 255f, 128f / 255f, 1f);
+
+    private void OnQuestResult(PacketReader p)
+    {
+        byte op = p.ReadByte();
+        switch ((QuestOp)op)
+        {
+            case QuestOp.List:
+                OnQuestList(p);
+                break;
+            case QuestOp.SelectMsg:
+            {
+                int questId = p.ReadInt();
+                int textId = p.ReadInt();
+                int npcId = p.ReadInt();
+                int n = p.ReadByte();
+                var buttons = new List<(int MenuId, int Event)>(n);
+                for (int i = 0; i < n; i++) buttons.Add((p.ReadInt(), p.ReadInt()));
+                QuestTalkUI.Ensure().OnSelectMsg(questId, textId, npcId, buttons);
+                break;
+            }
+            case QuestOp.NpcMsg:
+            {
+                int textId = p.ReadInt();
+                int npcId = p.ReadInt();
+                QuestTalkUI.Ensure().OnNpcMsg(textId, npcId);
+                break;
+            }
+            case QuestOp.StateSet:
+            {
+                int questId = p.ReadInt();
+                byte state = p.ReadByte();
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[QUESTV2] quest {0} durum={1}", questId, state));
+                if (state == 2) NotificationManager.Instance?.ShowQuestComplete("Quest #" + questId.ToString(CultureInfo.InvariantCulture));
+                break;
+            }
+            case QuestOp.ShowMapHint:
+            {
+                string hint = QuestTextDb.Talk(p.ReadInt());
+                if (hint.Length > 0) NotificationManager.Instance?.Show(hint, MapHintColour);
+                break;
+            }
+            default:
+            {
+                sbyte result = (sbyte)p.ReadByte();
+                int questId = p.ReadInt();
+                QuestUI.Instance?.OnResult(op, result, questId);
+                break;
+            }
+        }
+    }
+
+    // Both lists are read whole before either reaches the quest service.
+    private static void OnQuestList(PacketReader p)
+    {
+        int n = p.ReadByte();
+        var avail = new List<QuestUI.AvailQ>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var q = new QuestUI.AvailQ { id = p.ReadInt(), name = p.ReadString(), level = p.ReadByte() };
+            int g = p.ReadByte();
+            for (int j = 0; j < g; j++) q.groups.Add((p.ReadInt(), p.ReadShort()));
+            q.exp = p.ReadInt();
+            int r = p.ReadByte();
+            for (int j = 0; j < r; j++) q.rewards.Add((p.ReadInt(), p.ReadShort()));
+            avail.Add(q);
+        }
+        int m = p.ReadByte();
+        var active = new List<QuestUI.ActiveQ>(m);
+        for (int i = 0; i < m; i++)
+        {
+            var q = new QuestUI.ActiveQ { id = p.ReadInt(), name = p.ReadString() };
+            int g = p.ReadByte();
+            for (int j = 0; j < g; j++)
+            {
+                int mob = p.ReadInt();
+                short have = p.ReadShort();
+                short need = p.ReadShort();
+                q.groups.Add((mob, have, need));
+            }
+            q.done = p.ReadByte() != 0;
+            active.Add(q);
+        }
+        QuestUI.Instance?.OnList(avail, active);
+    }
+
+    private void OnQuestProgress(PacketReader p)
+    {
+        int questId = p.ReadInt();
+        int n = p.ReadByte();
+        var pairs = new List<(int Have, int Need)>(n);
+        for (int i = 0; i < n; i++)
+        {
+            short have = p.ReadShort();
+            short need = p.ReadShort();
+            pairs.Add((have, need));
+        }
+        bool done = p.ReadByte() != 0;
+        QuestUI.Instance?.OnProgress(questId, pairs, done);
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Quelmarin.Client.World;
+
+/// <summary>
+/// Anything the Open button can use: service NPCs, warp gates, the anvil, own loot boxes, other players' stalls.
+/// Implementers register themselves with <see cref="InteractButtonUI.Register"/> while they are usable.
+/// </summary>
+public interface IInteractable
+{
+    /// <summary>The button's caption.</summary>
+    string ActionLabel { get; }
+
+    /// <summary>How close the player must be, in metres (inclusive).</summary>
+    float InteractRange { get; }
+
+    Vector3 WorldPosition { get; }
+
+    bool CanInteract { get; }
+
+    void Interact();
+}

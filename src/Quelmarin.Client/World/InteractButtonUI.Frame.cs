@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.World;
+
+// The per-frame target choice, the walk-away watch, the placing of the button and the press.
+public sealed partial class InteractButtonUI
+{
+    protected override void Update()
+    {
+        _shown = null;
+        PlayerData? pd = PlayerData.Local;
+        if (s_secili != null && Gitti(s_secili)) s_secili = null;
+        Vector3 me = pd != null ? pd.Transform.Position : Vector3.Zero;
+        if (s_secili != null && pd != null && s_secili.CanInteract && Mesafe(me, s_secili.WorldPosition) <= s_secili.InteractRange)
+        {
+            _shown = s_secili;
+        }
+        else if (pd != null)
+        {
+            _shown = EnYakin(me);
+        }
+
+        string? w = OpenWindowName();
+        if (w != null && s_acanVar && pd != null && w != "ExchangeUI" && !w.StartsWith("WarpWindowUI", StringComparison.Ordinal))
+        {
+            float dx = me.X - s_acanPos.X, dz = me.Z - s_acanPos.Z;
+            float yatay = MathF.Sqrt(dx * dx + dz * dz);
+            float sinir = s_acanMenzil + UZAKLASMA_PAYI;
+            if (yatay > sinir)
+            {
+                s_acanVar = false;
+                NpcPencereleriniKapat();
+                Log.Info(F("[Open] NPC'den uzaklasildi ({0:F1} m > {1:F0}) — '{2}' kapatildi", yatay, sinir, w));
+                w = OpenWindowName();
+            }
+        }
+
+        bool gorunsun;
+        if (w != null)
+        {
+            gorunsun = false;
+            Gizle("pencere:" + w);
+        }
+        else
+        {
+            if (s_acanVar && Time.UnscaledTime - s_acanAn > IZ_BEKLEME_SN) s_acanVar = false;
+            gorunsun = _shown != null;
+            if (gorunsun)
+            {
+                _sonGizleyen = null;
+                if (_label != null && _label.Text != _shown!.ActionLabel) _label.Text = _shown.ActionLabel;
+            }
+            else
+            {
+                Gizle("hedef YOK (s_auto=" + s_auto.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + ", secim=" + (s_secili != null ? "True" : "False") + ")");
+            }
+        }
+
+        if (_panel != null && !_panel.IsDestroyed && _panel.ActiveSelf != gorunsun) _panel.SetActive(gorunsun);
+        if (gorunsun) KonumuHedefeTasi(_shown!);
+    }
+
+    // Newest first, so that of two equally near candidates the later registered wins.
+    private static IInteractable? EnYakin(Vector3 me)
+    {
+        IInteractable? best = null;
+        float bestD = float.MaxValue;
+        for (int i = s_auto.Count - 1; i >= 0; i--)
+        {
+            IInteractable it = s_auto[i];
+            if (Gitti(it))
+            {
+                s_auto.RemoveAt(i);
+                continue;
+            }
+            if (!it.CanInteract) continue;
+            float d = Mesafe(me, it.WorldPosition);
+            if (d <= it.InteractRange && d < bestD)
+            {
+                best = it;
+                bestD = d;
+            }
+        }
+        return best;
+    }
+
+    // Each new hide reason is logged once.
+    private void Gizle(string reason)
+    {
+        if (string.Equals(reason, _sonGizleyen, StringComparison.Ordinal)) return;
+        Log.Warning("[Open] buton gizli — " + reason);
+        _sonGizleyen = reason;
+    }
+
+    /// <summary>Places the button over <paramref name="target"/> at the given share of its height, kept inside the canvas.</summary>
+    public void KonumuHedefeTasi(IInteractable target)
+    {
+        if (_btnRt == null || _btnRt.IsDestroyed) return;
+        Camera? cam = KameraOnbellek.Ana ?? Camera.Main;
+        if (cam == null)
+        {
+            _btnRt.AnchoredPosition = YEDEK_KONUM;
+            return;
+        }
+        float h = Yukseklik(target);
+        Vector3 s = cam.WorldToScreenPoint(target.WorldPosition + Vector3.UnitY * (h * GOVDE_ORANI));
+        _canvasRt ??= _btnRt.Parent as RectTransform;
+        if (s.Z <= 0f || _canvasRt == null
+            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(_canvasRt, new Vector2(s.X, Screen.Height - s.Y), null, out Vector2 local))
+        {
+            _btnRt.AnchoredPosition = YEDEK_KONUM;
+            return;
+        }
+        Vector2 size = _canvasRt.Rect.Size;
+        float W = size.X, H = size.Y, bw = BUTON_OLCU.X, bh = BUTON_OLCU.Y;
+        float x = Math.Clamp(local.X, MathF.Min(bw / 2f - W / 2f, 0f), MathF.Max(W / 2f - bw / 2f, 0f));
+        float y = Math.Clamp(local.Y, MathF.Min(bh / 2f - H / 2f, 0f), MathF.Max(H / 2f - bh / 2f, 0f));
+        _btnRt.AnchoredPosition = new Vector2(x, y + H / 2f);
+    }
+
+    private static float Yukseklik(IInteractable target)
+    {
+        if (target is not Component c || Gitti(target)) return TABAN_YUKSEKLIK;
+        if (c.GetComponentInChildren<Collider>(true) is { } col) return MathF.Max(col.Bounds.Size.Y, 0.3f);
+        foreach (var r in c.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+                return MathF.Max(BoundsUtility.Transform(mesh.Bounds, r.Transform.LocalToWorldMatrix).Size.Y, 0.3f);
+        }
+        if (c.GetComponentInChildren<SkinnedMeshRenderer>(true) is { } skin) return MathF.Max(skin.Bounds.Size.Y, 0.3f);
+        return TABAN_YUKSEKLIK;
+    }
+
+    /// <summary>Uses the shown target and leaves the opener trace that lets walking away close its window.</summary>
+    public void OnClick()
+    {
+        IInteractable? t = _shown;
+        Log.Info(F("[Open] tıklandı → hedef={0} tip={1} can={2}", HedefAdi(t), t?.GetType().Name ?? "",
+            t == null ? "" : (t.CanInteract ? "True" : "False")));
+        if (t == null || Gitti(t) || !t.CanInteract) return;
+        s_acanVar = true;
+        s_acanPos = t.WorldPosition;
+        s_acanMenzil = t.InteractRange;
+        s_acanAn = Time.UnscaledTime;
+        try
+        {
+            t.Interact();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Open] " + HedefAdi(t) + " kullanilamadi: " + e.GetType().Name + ": " + e.Message);
+        }
+        if (t is NPCInteractable { npcType: NPCInteractable.NpcType.Shop or NPCInteractable.NpcType.Warp
+            or NPCInteractable.NpcType.Smith or NPCInteractable.NpcType.Warehouse } npc)
+        {
+            StartCoroutine(AcildiMiKontrol(npc));
+        }
+    }
+
+    // A diagnostic: a press on a window-opening NPC that left no window open a second later.
+    private IEnumerator AcildiMiKontrol(NPCInteractable npc)
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        if (OpenWindowName() != null) yield break;
+        bool live = !Gitti(npc);
+        float d = live && PlayerData.Local is { } pd ? Mesafe(pd.Transform.Position, npc.WorldPosition) : -1f;
+        Log.Warning("[Open] BASILDI AMA PENCERE ACILMADI — npc=" + (live ? npc.npcName : "YOK(yok edildi)") + " "
+            + F("tip={0} mesafe={1:F1}/{2:F0} ", live ? npc.npcType.ToString() : "", d, live ? npc.interactRange : 0f)
+            + "Transaction=" + Var(NpcServisPencereleri.ShopOpen) + " Warehouse=" + Var(NpcServisPencereleri.WarehouseOpen)
+            + " Smith=" + Var(NpcServisPencereleri.SmithOpen) + " WarpMgr=" + Var(NpcServisPencereleri.WarpMenuOpen) + " "
+            + F("QuestTalk={0}", QuestTalkUI.IsOpen ? "True" : "False"));
+    }
+
+    private static string Var(Delegate? d) => d != null ? "var" : "YOK";
+}

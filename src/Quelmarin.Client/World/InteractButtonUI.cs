@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.World;
+
+/// <summary>
+/// The one context "Open" button and the registry of everything it can use. Each frame it floats over the selected
+/// interactable in range, else the nearest registered one in range, and a press uses it. It also watches the NPC
+/// service windows such a press opens: walking away from the NPC or changing map closes them, and while one is open
+/// the button stays hidden. The registry and the selection are static and outlive the button; destroyed components
+/// drop out of them lazily.
+/// </summary>
+public sealed partial class InteractButtonUI : Behaviour
+{
+    public const string CANVAS_NAME = "InteractButtonCanvas";
+    public const int SIRA = 355;
+    public const float GOVDE_ORANI = 0.6f;
+    public const float TABAN_YUKSEKLIK = 1f;
+    public const float UZAKLASMA_PAYI = 5f;
+    public const float IZ_BEKLEME_SN = 3f;
+
+    public static readonly Vector2 BUTON_OLCU = new(84f, 26f);
+    public static readonly Vector2 YEDEK_KONUM = new(0f, 140f);
+
+    private static readonly Color SpriteRengi = new(1f, 1f, 1f, 0.88f);
+    private static readonly Color DuzRenk = new(0.08f, 0.07f, 0.05f, 0.92f);
+
+    private static readonly List<IInteractable> s_auto = new();
+    private static InteractButtonUI? _instance;
+    private static IInteractable? s_secili;
+    private static bool s_acanVar;
+    private static Vector3 s_acanPos;
+    private static float s_acanMenzil;
+    private static double s_acanAn;
+
+    private IInteractable? _shown;
+    private string? _sonGizleyen;
+    private GameObject? _panel;
+    private UIText? _label;
+    private RectTransform? _btnRt;
+    private RectTransform? _canvasRt;
+
+    public static InteractButtonUI? Instance => _instance == null || _instance.IsDestroyed ? null : _instance;
+
+    /// <summary>The registry, in registration order.</summary>
+    public static IReadOnlyList<IInteractable> Kayitlilar => s_auto;
+
+    /// <summary>The selected interactable (tapped or clicked), or none.</summary>
+    public static IInteractable? Secili => s_secili;
+
+    /// <summary>Whether a press left an opener trace that still watches the NPC.</summary>
+    public static bool AcanIzVar => s_acanVar;
+
+    /// <summary>The target the button floats over in this frame, or none.</summary>
+    public IInteractable? Shown => _shown;
+
+    public GameObject? Panel => _panel;
+
+    public RectTransform? ButtonRect => _btnRt;
+
+    public string Caption => _label?.Text ?? "";
+
+    public bool Gorunur => _panel is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>The one button; made (hidden) when there is none, switched on again when a window sweep turned it off.</summary>
+    public static InteractButtonUI EnsureInstance()
+    {
+        if (Instance is { } live)
+        {
+            if (!live.GameObject.ActiveSelf)
+            {
+                Log.Warning("[Open] canvas kapatilmisti (bir pencere taramasi) → geri aciliyor");
+                live.GameObject.SetActive(true);
+            }
+            return live;
+        }
+        var go = new GameObject(CANVAS_NAME, typeof(RectTransform));
+        DontDestroyOnLoad(go);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = SIRA;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1024f, 768f);
+        go.AddComponent<GraphicRaycaster>();
+        var button = go.AddComponent<InteractButtonUI>();
+        _instance = button;
+        button.Build(go.Transform);
+        return button;
+    }
+
+    public static void Register(IInteractable? it)
+    {
+        if (it == null) return;
+        if (!s_auto.Contains(it)) s_auto.Add(it);
+        EnsureInstance();
+    }
+
+    public static void Unregister(IInteractable? it)
+    {
+        if (it != null) s_auto.Remove(it);
+    }
+
+    public static void SetTarget(IInteractable? t)
+    {
+        s_secili = t;
+        if (t != null) Register(t);
+        else EnsureInstance();
+    }
+
+    public static void Clear() => s_secili = null;
+
+    /// <summary>Start-up hook (before the first scene): the map-change watch, and the local player's targeting calls.</summary>
+    public static void SahneKancasiniKur()
+    {
+        SceneManager.SceneLoaded -= SahneYuklendi;
+        SceneManager.SceneLoaded += SahneYuklendi;
+        PlayerNeighbours.SetInteractTarget = o => SetTarget(o as IInteractable);
+        PlayerNeighbours.ClearInteractTarget = Clear;
+    }
+
+    /// <summary>A map change forgets the selection and the opener trace and closes the NPC service windows.</summary>
+    public static void SahneYuklendi(string scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single) return;
+        s_secili = null;
+        s_acanVar = false;
+        string? open = OpenWindowName();
+        NpcPencereleriniKapat();
+        if (open != null) Log.Info("[Open] harita gecisi (" + scene + ") — acik NPC penceresi kapatildi: " + open);
+    }
+
+    /// <summary>The first open NPC service window, or none.</summary>
+    public static string? OpenWindowName()
+    {
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.ShopIsOpen, "TransactionUI")) return "TransactionUI";
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.WarehouseIsOpen, "WarehouseUI")) return "WarehouseUI";
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.SmithIsOpen, "SmithUI")) return "SmithUI";
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.UpgradeIsOpen, "UpgradeWindow")) return "UpgradeWindow";
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.ExchangeIsOpen, "ExchangeUI")) return "ExchangeUI";
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.WarpAnyOpen, "WarpWindowUI")) return "WarpWindowUI(IsAnyOpen bayragi)";
+        return null;
+    }
+
+    public static bool AnyWindowOpen() => OpenWindowName() != null;
+
+    /// <summary>Closes the shop, the warehouse, the upgrade window and the blacksmith menu; exchange and warp stay.</summary>
+    public static void NpcPencereleriniKapat()
+    {
+        if (NpcServisPencereleri.ShopClose is { } shop) NpcServisPencereleri.Calistir(shop, "TransactionUI.Close");
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.WarehouseIsOpen, "WarehouseUI")
+            && NpcServisPencereleri.WarehouseClose is { } depo)
+        {
+            NpcServisPencereleri.Calistir(depo, "WarehouseUI kapat");
+        }
+        if (NpcServisPencereleri.Acik(NpcServisPencereleri.UpgradeIsOpen, "UpgradeWindow")
+            && NpcServisPencereleri.UpgradeClose is { } upgrade)
+        {
+            NpcServisPencereleri.Calistir(upgrade, "UpgradeWindow kapat");
+        }
+        if (NpcServisPencereleri.SmithClose is { } smith) NpcServisPencereleri.Calistir(smith, "SmithUI.Close");
+    }
+
+    /// <summary>Forgets the registry, the selection and the trace (tests; a run keeps them across restarts).</summary>
+    public static void Sifirla()
+    {
+        s_auto.Clear();
+        s_secili = null;
+        s_acanVar = false;
+        _instance = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>Builds the hidden button "OpenButton" with its caption under <paramref name="parent"/>.</summary>
+    public void Build(Transform parent)
+    {
+        var rt = RectTransform.Create("OpenButton", parent);
+        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), YEDEK_KONUM, BUTON_OLCU);
+        var img = rt.GameObject.AddComponent<Image>();
+        if (Varlik.Yukle<Sprite>("OpenButtonBg") is { IsDestroyed: false } sprite)
+        {
+            img.Sprite = sprite;
+            img.Type = ImageType.Sliced;
+            img.Color = SpriteRengi;
+        }
+        else
+        {
+            img.Color = DuzRenk;
+        }
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick.AddListener(OnClick);
+        var lrt = RectTransform.Create("Label", rt);
+        lrt.Stretch();
+        var label = lrt.GameObject.AddComponent<UIText>();
+        label.Font = UIFont.Default;
+        label.Text = "Open";
+        label.FontSize = 13f;
+        label.FontStyle = FontStyle.Bold;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        _panel = rt.GameObject;
+        _btnRt = rt;
+        _label = label;
+        _panel.SetActive(false);
+    }
+
+    private static bool Gitti(IInteractable it) => it is Component c && (c.IsDestroyed || c.GameObject == null || c.GameObject.IsDestroyed);
+
+    private static string HedefAdi(IInteractable? it) => it switch
+    {
+        null => "YOK",
+        Component c => Gitti(it) ? "YOK(yok edildi)" : c.GameObject.Name,
+        _ => it.GetType().Name + " (Component değil)",
+    };
+
+    private static float Mesafe(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+
+    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+}
