@@ -93,6 +93,10 @@ public sealed partial class QvLoginTest
         Opcode.FriendUpdate => OnFriendUpdate,
         Opcode.PartyBoard => OnPartyBoard,
         Opcode.ClanResponse => OnClanResponse,
+        Opcode.TradeResult => OnTradeResult,
+        Opcode.MerchantResult => OnMerchantResult,
+        Opcode.MerchantUpdate => OnMerchantUpdate,
+        Opcode.WarehouseResult => OnWarehouseResult,
         _ => Bekleyen,
     };
 
