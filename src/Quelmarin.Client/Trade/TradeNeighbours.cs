@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -7,10 +6,9 @@ namespace Quelmarin.Client.Trade;
 
 /// <summary>
 /// What the trade windows call of the item windows that plug in later (item tooltip, double-tap detector, item
-/// badges, inventory redraw) and of the quantity dialog. An owner sets its entries from its start-up hook; an entry
+/// badges, inventory redraw), and the quantity dialog and money format they share. An owner sets its entries from its start-up hook; an entry
 /// left empty means the owner is absent: the tooltip and the badges are skipped, the inventory is not redrawn, the
-/// double tap falls back to a plain two-taps-in-0.6-s test, and without a quantity dialog the asking action does
-/// not happen. <see cref="Sifirla"/> empties them all.
+/// double tap falls back to a plain two-taps-in-0.6-s test. <see cref="Sifirla"/> empties them all.
 /// </summary>
 public static class TradeNeighbours
 {
@@ -34,12 +32,6 @@ public static class TradeNeighbours
     /// <summary>The inventory window's redraw, when the window exists.</summary>
     public static Action? InventoryRefresh { get; set; }
 
-    /// <summary>The quantity dialog in count mode: (on OK with the number, on cancel, unit price, default number).</summary>
-    public static Action<Action<int>, Action?, long, int>? OpenCount { get; set; }
-
-    /// <summary>The quantity dialog in gold mode: (on OK with the amount, on cancel).</summary>
-    public static Action<Action<int>, Action?>? OpenGold { get; set; }
-
     public static void Sifirla()
     {
         TooltipShowItem = null;
@@ -49,8 +41,6 @@ public static class TradeNeighbours
         CiftDokunusSifirla = null;
         ItemRozeti = null;
         InventoryRefresh = null;
-        OpenCount = null;
-        OpenGold = null;
         _sonKaynak = null;
         _sonAn = double.NegativeInfinity;
     }
@@ -98,25 +88,11 @@ public static class TradeNeighbours
         _sonAn = double.NegativeInfinity;
     }
 
-    internal static void AskCount(Action<int> onOk, long unitPrice, int def)
-    {
-        if (OpenCount is { } open) open(onOk, null, unitPrice, def);
-        else Log.Warning("[Trade] adet penceresi yok — işlem yapılmadı");
-    }
+    internal static void AskCount(Action<int> onOk, long unitPrice, int def) => TradeCountUI.OpenCount(onOk, null, unitPrice, def);
 
-    internal static void AskGold(Action<int> onOk)
-    {
-        if (OpenGold is { } open) open(onOk, null);
-        else Log.Warning("[Trade] adet penceresi yok — işlem yapılmadı");
-    }
+    internal static void AskGold(Action<int> onOk) => TradeCountUI.OpenGold(onOk);
 
-    /// <summary>The money format: whole number, "." between groups of three digits.</summary>
-    public static string Para(long amount)
-    {
-        var nf = (NumberFormatInfo)CultureInfo.InvariantCulture.NumberFormat.Clone();
-        nf.NumberGroupSeparator = ".";
-        return amount.ToString("#,0", nf);
-    }
+    public static string Para(long amount) => ParaBicimi.Yaz(amount);
 
     private static void Guard(Action call, string what)
     {
