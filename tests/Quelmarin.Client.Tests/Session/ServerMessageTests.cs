@@ -26,7 +26,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Count);
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Distinct().Count());
         foreach (Opcode op in QvLoginTest.KayitliOpcodelar) _h.Server.Send(new PacketWriter(op));
-        _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 53,
+        _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 57,
             "the last message handled");
 
         Assert.False(_h.Log.Contains("[QV] handler yok"));
