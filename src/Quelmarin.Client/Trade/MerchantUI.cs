@@ -55,6 +55,9 @@ public sealed partial class MerchantUI : Behaviour
 
     public static MerchantUI? Instance => _instance == null ? null : _instance;
 
+    /// <summary>Forgets the market (tests; the soft restart destroys it).</summary>
+    internal static void ResetForTests() => _instance = null;
+
     /// <summary>Start-up hook: the one persistent market object, and the calls of movement and the taskbar.</summary>
     public static void Boot()
     {

@@ -67,6 +67,13 @@ public sealed partial class PersonalTradeUI : Behaviour
 
     public static PersonalTradeUI? Instance => _instance == null ? null : _instance;
 
+    /// <summary>Forgets the window and the broker (tests; the soft restart destroys the window).</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        Broker = null;
+    }
+
     public string Partner => _partner;
     public bool Active => _active;
     public bool MyDecided => _myDecided;

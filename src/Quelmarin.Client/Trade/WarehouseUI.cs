@@ -53,6 +53,9 @@ public sealed partial class WarehouseUI : Behaviour
 
     public static WarehouseUI? Instance => _instance == null ? null : _instance;
 
+    /// <summary>Forgets the window (tests; the soft restart destroys it).</summary>
+    internal static void ResetForTests() => _instance = null;
+
     public bool AcikMi => GameObject.ActiveSelf;
     public int Page => _page;
     public byte Bank => _bank;
