@@ -42,11 +42,7 @@ public sealed class OfflineTradeTests : HudFixture, IDisposable
 
     private PersonalTradeUI Ui => PersonalTradeUI.Instance!;
 
-    private static void Answer(string typed)
-    {
-        TradeCountUI.Instance!.input!.Text = typed;
-        TradeCountUI.Instance.DoOk();
-    }
+    private static void Answer(string typed) => TradeCountAnswer.Type(typed);
 
     [Fact]
     public void A_local_completion_takes_the_offer_out_of_the_bag_as_it_is_then_not_as_it_was_at_opening()

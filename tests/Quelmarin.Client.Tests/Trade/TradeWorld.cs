@@ -102,11 +102,5 @@ public abstract class TradeWorld : IAsyncLifetime
     protected static bool Said(string text) => MsgOutputUI.Satirlar.Any(l => l.Text == text);
 
     /// <summary>Answers the open quantity dialog with a typed number.</summary>
-    protected static void Answer(string typed)
-    {
-        TradeCountUI dialog = TradeCountUI.Instance ?? throw new InvalidOperationException("no quantity dialog");
-        Assert.True(TradeCountUI.AcikMi, "the quantity dialog is open");
-        dialog.input!.Text = typed;
-        dialog.DoOk();
-    }
+    protected static void Answer(string typed) => TradeCountAnswer.Type(typed);
 }
