@@ -90,6 +90,26 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
     }
 
     [Fact]
+    public void Two_clicks_on_a_drawn_storage_stack_ask_for_the_count_and_withdraw_it()
+    {
+        OpenOn(0, new { ok = true, money = 0, slots = new[] { Slot(7, TradeWorld.SCROLL, 4) } });
+        _web.MapPost("/api/warehouse/op", new { ok = true, money = 0, gold = 1000, slots = new[] { Slot(7, TradeWorld.SCROLL, 1) } });
+        Frames(2);
+        SlotRefs slot = Ui.wareSlots[7];
+        Assert.True(slot.count!.Transform.IsChildOf(Ui.Transform), "the slot drawn is the window's own");
+        Assert.Equal("4", slot.count.Text);
+
+        Click(slot.button!.GameObject);
+        Click(slot.button.GameObject);
+        TradeCountAnswer.Type("3");
+        Settle("the withdrawal");
+
+        Assert.Contains("\"command\":\"output\",\"itemId\":389001000,\"page\":0,\"srcPos\":7,\"destPos\":2,\"count\":3", _web.Requests[1].Body, StringComparison.Ordinal);
+        Assert.Equal((TradeWorld.SCROLL, 3), (_pd.inventorySlots[2]!.id, _pd.inventorySlots[2]!.count));
+        Assert.Equal("", slot.count.Text);
+    }
+
+    [Fact]
     public void A_withdrawal_puts_the_item_into_the_bag_after_an_ok_answer()
     {
         OpenOn(0, new { ok = true, money = 40, slots = new[] { Slot(2, SWORD, 1) } });
