@@ -14,10 +14,10 @@ internal static class WarehouseTree
     {
         const float s = TradeContent.SLOT + TradeContent.GAP;
         var root = HudContent.CanvasRoot(WarehouseUI.TEMPLATE, UstKatmanSira);
-        var panel = TradeContent.Panel(root, "Panel", new Vector2(1180f, 560f));
+        var panel = TradeContent.Panel(root, "Panel", new Vector2(1180f, 520f));
         var ui = root.GameObject.AddComponent<WarehouseUI>();
         // The title is found by name directly under the window object.
-        var titleRt = HudParca.Rect("title", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 245f), new Vector2(600f, 44f));
+        var titleRt = HudParca.Rect("title", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 225f), new Vector2(600f, 44f));
         HudParca.Text(titleRt, "Warehouse", 30f, UiPalette.GoldLight, bold: true);
 
         float left = 36f, top = -92f;
@@ -37,9 +37,9 @@ internal static class WarehouseTree
 
         TradeContent.Label(panel, "myGoldCaption", new Vector2(bagLeft, row), new Vector2(80f, 44f), "Altın", 20f, UiPalette.InkDim);
         ui.myGoldText = TradeContent.Label(panel, "myGoldText", new Vector2(bagLeft + 62f, row), new Vector2(150f, 44f), "0", 22f, UiPalette.GoldLight);
-        ui.weightText = TradeContent.Label(panel, "weightText", new Vector2(bagLeft + 210f, row), new Vector2(150f, 44f), "", 20f, UiPalette.InkDim);
-        ui.btnGoldIn = TradeContent.SmallButton(panel, "btnGoldIn", new Vector2(bagLeft + 7 * s - 210f, row - 22f), new Vector2(120f, 44f), "Yatır");
-        ui.btnGoldOut = TradeContent.SmallButton(panel, "btnGoldOut", new Vector2(bagLeft + 7 * s - 75f, row - 22f), new Vector2(120f, 44f), "Çek");
+        ui.weightText = TradeContent.Label(panel, "weightText", new Vector2(bagLeft + 7 * s - 206f, -56f), new Vector2(200f, 30f), "", 20f, UiPalette.InkDim, TextAnchor.MiddleRight);
+        ui.btnGoldIn = TradeContent.SmallButton(panel, "btnGoldIn", new Vector2(bagLeft + 7 * s - 245f, row - 22f), new Vector2(150f, 44f), "Altın Yatır");
+        ui.btnGoldOut = TradeContent.SmallButton(panel, "btnGoldOut", new Vector2(bagLeft + 7 * s - 83f, row - 22f), new Vector2(150f, 44f), "Altın Çek");
 
         var closeRt = HudParca.Rect("btnClose", panel, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(40f, 40f));
         var closeImg = HudParca.Image(closeRt, Color.White, raycast: true);
