@@ -109,6 +109,25 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
         Assert.Equal("", slot.count.Text);
     }
 
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("tr-TR")]
+    public void Gold_weight_and_page_are_written_the_same_in_every_culture(string culture)
+    {
+        _pd.stats.gold = 1_254_300;
+        _pd.stats.curWeight = 1425;
+        _pd.stats.maxWeight = 3600;
+        using (new Quelmarin.Client.Tests.Web.CultureScope(culture))
+        {
+            OpenOn(0, new { ok = true, money = 86_500, slots = new[] { Slot(0, POTION, 120) } });
+        }
+
+        Assert.Equal(("1.254.300", "86.500", "142.5/360.0", "1", "120"),
+            (Ui.myGoldText!.Text, Ui.wareGoldText!.Text, Ui.weightText!.Text, Ui.pageText!.Text, Ui.wareSlots[0].count!.Text));
+        Assert.False(Ui.btnPageUp!.Interactable);
+        Assert.True(Ui.btnPageDown!.Interactable);
+    }
+
     [Fact]
     public void A_withdrawal_puts_the_item_into_the_bag_after_an_ok_answer()
     {
