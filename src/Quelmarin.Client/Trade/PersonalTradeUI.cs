@@ -111,6 +111,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         {
             canvas.OverrideSorting = true;
             canvas.SortingOrder = CanvasOrderTable.PersonalTrade;
+            if (canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.MatchWidthOrHeight = 1f;
         }
         _instance = go.GetComponentInChildren<PersonalTradeUI>(true);
         _instance?.Bagla();

@@ -74,7 +74,7 @@ public static class TradeNeighbours
     {
         if (CiftDokunusSay is { } say) return say(source, index);
         double now = Time.UnscaledTime;
-        bool second = ReferenceEquals(_sonKaynak, source) && _sonIndeks == index && now - _sonAn <= CIFT_DOKUNUS_SN;
+        bool second = Equals(_sonKaynak, source) && _sonIndeks == index && now - _sonAn <= CIFT_DOKUNUS_SN;
         _sonKaynak = source;
         _sonIndeks = index;
         _sonAn = now;

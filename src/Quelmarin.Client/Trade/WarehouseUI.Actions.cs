@@ -17,7 +17,7 @@ public sealed partial class WarehouseUI
     public void OnBagClicked(int bagIdx)
     {
         if (_busy || BagItem(bagIdx) is not { } item) return;
-        if (!TradeNeighbours.DoubleTap(this, BAG_TAP_BASE + bagIdx))
+        if (!TradeNeighbours.DoubleTap(typeof(WarehouseUI), BAG_TAP_BASE + bagIdx))
         {
             TradeNeighbours.ShowTooltip(item);
             return;
@@ -50,7 +50,7 @@ public sealed partial class WarehouseUI
         if (_busy || pageIdx < 0 || pageIdx >= PER_PAGE) return;
         var e = _ware[_page * PER_PAGE + pageIdx];
         if (e.ItemId == 0) return;
-        if (!TradeNeighbours.DoubleTap(this, WARE_TAP_BASE + pageIdx))
+        if (!TradeNeighbours.DoubleTap(typeof(WarehouseUI), WARE_TAP_BASE + pageIdx))
         {
             TradeNeighbours.ShowTooltip(GameDataManager.GetItem(e.ItemId));
             return;

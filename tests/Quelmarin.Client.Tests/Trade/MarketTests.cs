@@ -118,11 +118,11 @@ public sealed class MarketTests : TradeWorld
                 break;
             case "insert ok":
                 Assert.True(MerchantUI.IsMerchanting);
-                Assert.True(MerchantUI.IsBusy);
+                Assert.True(Quelmarin.Client.Player.PlayerNeighbours.MerchantBusy!());   // the player stands at the stall
                 break;
             case "offline start":
                 Assert.True(M.OfflineClone);
-                Assert.False(MerchantUI.IsBusy);
+                Assert.False(Quelmarin.Client.Player.PlayerNeighbours.MerchantBusy!());
                 break;
             case "eye":
                 Assert.Equal(("[Pazar] Mert", POTION, 120, (short)8), (M.EyeEntries[0].name, M.EyeEntries[0].itemIds[0], M.EyeEntries[0].prices[0], M.EyeEntries[0].counts[0]));
