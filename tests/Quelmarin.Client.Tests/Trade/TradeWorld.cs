@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -52,9 +53,9 @@ public abstract class TradeWorld : IAsyncLifetime
 
     public static IEnumerable<ItemData> Rows() =>
     [
-        new() { id = POTION, itemName = "Can İksiri", countable = 1, maxStack = 99 },
-        new() { id = SWORD, itemName = "Demir Kılıç", countable = 0, maxStack = 1, maxDurability = 500 },
-        new() { id = SCROLL, itemName = "Işınlanma Parşömeni", countable = 1, maxStack = 50 },
+        new() { id = POTION, itemName = "Can İksiri", countable = 1, maxStack = 99, icon = new IconSprite(UiSprites.ICON_POTION) },
+        new() { id = SWORD, itemName = "Demir Kılıç", countable = 0, maxStack = 1, maxDurability = 500, icon = new IconSprite(UiSprites.ICON_SWORD) },
+        new() { id = SCROLL, itemName = "Işınlanma Parşömeni", countable = 1, maxStack = 50, icon = new IconSprite(UiSprites.ICON_SCROLL) },
     ];
 
     /// <summary>Sends a server message and waits until the client has handled it.</summary>

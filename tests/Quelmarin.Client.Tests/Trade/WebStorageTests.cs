@@ -129,6 +129,34 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
     }
 
     [Fact]
+    public void Dragging_a_bag_item_onto_a_storage_place_deposits_it_there()
+    {
+        OpenOn(0, new { ok = true, money = 0, slots = Array.Empty<object>() });
+        _web.MapPost("/api/warehouse/op", new { ok = true, money = 0, gold = 1000, slots = new[] { Slot(5, SWORD, 1) } });
+        Frames(2);
+        var from = Quelmarin.Engine.UI.RectTransformUtility.ScreenCenter((Quelmarin.Engine.UI.RectTransform)Ui.bagSlots[1].button!.Transform);
+        var to = Quelmarin.Engine.UI.RectTransformUtility.ScreenCenter((Quelmarin.Engine.UI.RectTransform)Ui.wareSlots[5].button!.Transform);
+        Host.Input.MoveMouse(from);
+        Host.Input.PressMouse();
+        Frames();
+        Host.Input.MoveMouse(from + new System.Numerics.Vector2(20f, 0f));
+        Frames();
+        Assert.NotNull(Quelmarin.Engine.GameObject.Find(WareSlotDrag.GHOST_NAME));
+        Host.Input.MoveMouse(to);
+        Frames();
+        var ghost = (Quelmarin.Engine.UI.RectTransform)Quelmarin.Engine.GameObject.Find(WareSlotDrag.GHOST_NAME)!.Transform;
+        Assert.True(System.Numerics.Vector2.Distance(to, Quelmarin.Engine.UI.RectTransformUtility.ScreenCenter(ghost)) < 2f, "the drag image follows the pointer");
+        Host.Input.ReleaseMouse();
+        Frames();
+        Settle("the dropped deposit");
+
+        Assert.Null(Quelmarin.Engine.GameObject.Find(WareSlotDrag.GHOST_NAME));
+        Assert.Contains("\"command\":\"input\",\"itemId\":120001000,\"page\":0,\"srcPos\":1,\"destPos\":5,\"count\":1", Assert.Single(_web.Requests, r => r.Method == "POST").Body, StringComparison.Ordinal);
+        Assert.Null(_pd.inventorySlots[1]);
+        Assert.Equal((SWORD, 0, 1), Ui.Entry(5));
+    }
+
+    [Fact]
     public void A_withdrawal_puts_the_item_into_the_bag_after_an_ok_answer()
     {
         OpenOn(0, new { ok = true, money = 40, slots = new[] { Slot(2, SWORD, 1) } });
