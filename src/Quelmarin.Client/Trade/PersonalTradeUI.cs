@@ -61,6 +61,8 @@ public sealed partial class PersonalTradeUI : Behaviour
     // is then, not a copy of the bag from when the window opened.
     private readonly List<(int BagIdx, int ItemId, int Count)> _taken = new();
     private bool _bagli;
+    private Color _myButtonColour = Color.White;
+    private Color _otherButtonColour = Color.White;
 
     /// <summary>The host-mode broker used while the game server is not connected; none means nothing is sent.</summary>
     public static ITradeBroker? Broker { get; set; }
@@ -140,6 +142,9 @@ public sealed partial class PersonalTradeUI : Behaviour
         btnTradeMy?.OnClick.AddListener(OnDecideClicked);
         btnClose?.OnClick.AddListener(OnCloseClicked);
         if (btnTradeOther != null) btnTradeOther.Interactable = false;
+        // An undecided side keeps the button's own colour, which is white for a sprite button.
+        if (btnTradeMy?.TargetGraphic is { } mine) _myButtonColour = mine.Color;
+        if (btnTradeOther?.TargetGraphic is { } theirs) _otherButtonColour = theirs.Color;
         for (int i = 0; i < bagSlots.Length; i++)
         {
             int idx = i;
@@ -395,9 +400,9 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (btnTradeMy != null)
         {
             btnTradeMy.Interactable = CanAdd;
-            if (btnTradeMy.TargetGraphic is { } g) g.Color = _myDecided ? DecidedTint : Color.White;
+            if (btnTradeMy.TargetGraphic is { } g) g.Color = _myDecided ? DecidedTint : _myButtonColour;
         }
-        if (btnTradeOther?.TargetGraphic is { } other) other.Color = _otherDecided ? DecidedTint : Color.White;
+        if (btnTradeOther?.TargetGraphic is { } other) other.Color = _otherDecided ? DecidedTint : _otherButtonColour;
     }
 
     private static void DrawOffer(SlotRefs[] slots, List<(int ItemId, int Count)> offer)
