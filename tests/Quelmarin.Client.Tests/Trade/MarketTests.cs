@@ -185,6 +185,29 @@ public sealed class MarketTests : TradeWorld
         Assert.True(Said("Tezgah kapandi."));
     }
 
+    [Theory]
+    [InlineData("idle", MerchantOp.Open, false)]
+    [InlineData("sell", MerchantOp.Close, true)]
+    [InlineData("buy", MerchantOp.BuyClose, true)]
+    public async Task Opening_and_closing_ask_the_server_by_the_stall_state(string state, MerchantOp expected, bool viaClose)
+    {
+        if (state == "sell") Result(MerchantOp.Insert, w => w.WriteShort(1));
+        if (state == "buy")
+        {
+            Result(MerchantOp.BuyOpen, w => w.WriteShort(1));
+            Result(MerchantOp.BuyInsert, w => w.WriteByte(1));
+        }
+        int shown = 0;
+        MerchantWindows.ShowTradeInv = () => shown++;
+        if (viaClose) M.CloseStall();
+        else M.OpenSell();
+        if (state == "sell") M.OpenSell();   // an open stall shows its window and asks nothing
+
+        var ops = (await Sent(Opcode.MerchantRequest)).Select(f => (MerchantOp)f.Payload[0]).ToArray();
+        Assert.Equal([expected], ops);
+        Assert.Equal(state == "sell" ? 1 : 0, shown);
+    }
+
     [Fact]
     public async Task Closing_during_an_offline_stall_sends_only_the_offline_stop()
     {

@@ -62,6 +62,8 @@ public sealed class OfflineTradeTests : HudFixture, IDisposable
         _pd.inventorySlots[5] = Item(TradeWorld.SWORD, 1);
         Ui.OnDecideClicked();
         MsgBoxUI.Acik.Single().Ok();
+        Assert.False(Ui.btnTradeMy!.Interactable);
+        Assert.Equal(PersonalTradeUI.DecidedTint, Ui.btnTradeMy.TargetGraphic!.Color);
         PersonalTradeUI.OnTradeDone(true);
 
         Assert.Equal(4, _pd.inventorySlots[0]!.count);

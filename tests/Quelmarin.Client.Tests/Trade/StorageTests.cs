@@ -86,6 +86,43 @@ public sealed class StorageTests : TradeWorld
         Assert.Equal([Action(1, POTION, 7, 14, 0, 0), Action(2, POTION, 5, 0, 0, -1)], await Actions());
     }
 
+    [Theory]
+    [InlineData(POTION, 3, 0, 3)]      // onto the stored stack, though place 0 is free
+    [InlineData(SCROLL, 3, 0, 0)]      // another item stored: the first free place
+    [InlineData(SWORD, 0, 1, 1)]       // a sword never joins: the first free place after it
+    public async Task A_deposit_goes_to_the_stored_stack_of_its_item_else_the_first_free_place(int storedId, byte storedAt, int bagIdx, int dest)
+    {
+        SendBag((0, POTION, 1), (1, SWORD, 1));
+        Open(0);
+        Stored(0, 0, (storedAt, storedId, 2));
+        Ui.YatirEnvanterden(bagIdx);
+
+        int itemId = bagIdx == 0 ? POTION : SWORD;
+        Assert.Equal([Action(1, itemId, 1, 14 + bagIdx, 0, dest)], await Actions());
+    }
+
+    [Fact]
+    public void An_item_counted_by_durability_shows_it_in_both_grids()
+    {
+        Quelmarin.Client.Data.GameDataManager.Items[SWORD].kind = 255;
+        Pd.inventorySlots[1]!.kind = 255;
+        Pd.inventorySlots[1]!.curDurability = 480;
+        Open(0);
+        Send(Opcode.WarehouseResult, w =>
+        {
+            w.WriteByte(0);
+            w.WriteInt(0);
+            w.WriteByte(1);
+            w.WriteByte(2);
+            w.WriteInt(SWORD);
+            w.WriteShort(1);
+            w.WriteShort(350);
+            w.WriteInt(0);
+        });
+
+        Assert.Equal(("350", "480"), (Ui.wareSlots[2].count!.Text, Ui.bagSlots[1].count!.Text));
+    }
+
     [Fact]
     public async Task A_full_bag_refuses_a_withdrawal_with_its_text()
     {
