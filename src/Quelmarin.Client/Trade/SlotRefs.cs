@@ -13,11 +13,14 @@ public sealed class SlotRefs
     /// <summary>
     /// The same slot inside <paramref name="window"/>. A window copied from its template still holds the template's
     /// slots (plain records are copied as they are), so each is looked up again by its object names in the copy.
+    /// Slots of another tree (a classic-look layout bound over the window) are kept.
     /// </summary>
     public SlotRefs In(Transform window)
     {
-        if (button == null || button.Transform.IsChildOf(window) || ReferenceEquals(button.Transform, window)) return this;
-        Transform? copy = Find(window, button.GameObject.Name);
+        if (button == null) return this;
+        Transform own = Root(window), theirs = Root(button.Transform);
+        if (ReferenceEquals(own, theirs) || !SameTemplate(own.GameObject.Name, theirs.GameObject.Name)) return this;
+        Transform? copy = Find(own, button.GameObject.Name);
         if (copy == null) return this;
         return new SlotRefs
         {
@@ -28,6 +31,16 @@ public sealed class SlotRefs
     }
 
     public static SlotRefs[] In(SlotRefs[] slots, Transform window) => slots.Select(s => s.In(window)).ToArray();
+
+    // A copy is named as its template, with "(Clone)" until its maker renames it.
+    private static bool SameTemplate(string copy, string template) =>
+        copy == template || copy == template + "(Clone)";
+
+    private static Transform Root(Transform t)
+    {
+        while (t.Parent is { } p) t = p;
+        return t;
+    }
 
     private static Transform? Find(Transform root, string name)
     {

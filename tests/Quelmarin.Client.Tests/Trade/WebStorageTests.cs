@@ -157,6 +157,26 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
     }
 
     [Fact]
+    public void Slots_bound_from_another_layout_are_kept_and_answer_clicks()
+    {
+        WarehouseUI ui = WarehouseUI.EnsureInstance()!;
+        var other = Quelmarin.Engine.UI.RectTransform.Create("UI9352_Warehouse");
+        var slot = Quelmarin.Engine.UI.RectTransform.Create("bag_0", other);
+        var button = slot.GameObject.AddComponent<Quelmarin.Engine.UI.Button>();
+        ui.bagSlots = [new SlotRefs { button = button }];
+        ui.Kur();
+        OpenOn(0, new { ok = true, money = 0, slots = Array.Empty<object>() });
+        _web.MapPost("/api/warehouse/op", new { ok = true, money = 0, gold = 1000 });
+
+        Assert.Same(button, ui.bagSlots[0].button);
+        button.OnClick.Invoke();
+        button.OnClick.Invoke();
+        TradeCountAnswer.Type("2");
+        Host.RunUntilReal(() => _web.Requests.Any(r => r.Method == "POST"), Cap, "the deposit from the classic slot");
+        Assert.Contains("\"srcPos\":0", _web.Requests.Last().Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_withdrawal_puts_the_item_into_the_bag_after_an_ok_answer()
     {
         OpenOn(0, new { ok = true, money = 40, slots = new[] { Slot(2, SWORD, 1) } });
