@@ -3,7 +3,7 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Trade;
 
 /// <summary>
-/// The market's windows and world pieces (stall choice, sell setup, browsed stall, buy stall, own stall, search
+/// The market's windows and world decorations (stall choice, sell setup, browsed stall, buy stall, own stall, search
 /// window, stall tags, props and the "Open" registration), which the market model calls when its results say so.
 /// The windows set their entries when they are built; an entry left empty means that window is absent and the
 /// model only keeps its state. <see cref="Sifirla"/> empties them all.

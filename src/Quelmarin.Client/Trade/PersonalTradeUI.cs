@@ -283,7 +283,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         RefreshAll();
     }
 
-    /// <summary>A bag item dropped on the own offer: at once for a single piece, else through the quantity dialog.</summary>
+    /// <summary>A bag item dropped on the own offer: at once for a single item, else through the quantity dialog.</summary>
     public void AddFromBag(int bagIdx)
     {
         if (!CanAdd || !InBag(bagIdx) || _mirror[bagIdx] is not { } item) return;
