@@ -37,6 +37,7 @@ public static class DesktopScenes
         ("login-select", () => LoginShowcase.Build(LoginShowcase.View.Select)),
         ("login-select2", () => LoginShowcase.Build(LoginShowcase.View.SelectSecond)),
         ("login-create", () => LoginShowcase.Build(LoginShowcase.View.Create)),
+        (Quelmarin.Client.Trade.DepoVitrini.NAME, Quelmarin.Client.Trade.DepoVitrini.Build),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

@@ -88,6 +88,8 @@ public static class StartupRegistry
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),
+        new("MerchantUI", "Boot", StartupPhase.AfterFirstScene, MerchantUI.Boot),
+        new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

@@ -117,6 +117,10 @@ public sealed partial class QvLoginTest
         Opcode.Rizar => OnRizar,
         Opcode.QuestResult => OnQuestResult,
         Opcode.QuestProgress => OnQuestProgress,
+        Opcode.TradeResult => OnTradeResult,
+        Opcode.MerchantResult => OnMerchantResult,
+        Opcode.MerchantUpdate => OnMerchantUpdate,
+        Opcode.WarehouseResult => OnWarehouseResult,
         _ => Bekleyen,
     };
 

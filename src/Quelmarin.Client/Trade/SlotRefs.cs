@@ -3,7 +3,7 @@ using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 
-/// <summary>The parts of one item slot of the shop: its button, its icon and its count text.</summary>
+/// <summary>One item slot of a trade window: its button, its item image and its count text, each optional.</summary>
 public sealed class SlotRefs
 {
     public Button? button;
@@ -11,37 +11,44 @@ public sealed class SlotRefs
     public UIText? count;
 
     /// <summary>
-    /// The same slot inside <paramref name="root"/>, found by the parts' names: a copied window's slot records still
-    /// point into the template they were copied from, as plain records are copied as they are.
+    /// The same slot inside <paramref name="window"/>. A window copied from its template still holds the template's
+    /// slots (plain records are copied as they are), so each is looked up again by its object names in the copy.
+    /// Slots of another tree (a classic-look layout bound over the window) are kept.
     /// </summary>
-    public SlotRefs Yerlestir(Transform root)
+    public SlotRefs In(Transform window)
     {
-        if (button == null || Icinde(button.Transform, root)) return this;
-        Transform? b = Bul(root, button.GameObject.Name);
-        if (b == null) return this;
+        if (button == null) return this;
+        Transform own = Root(window), theirs = Root(button.Transform);
+        if (ReferenceEquals(own, theirs) || !SameTemplate(own.GameObject.Name, theirs.GameObject.Name)) return this;
+        Transform? copy = Find(own, button.GameObject.Name);
+        if (copy == null) return this;
         return new SlotRefs
         {
-            button = b.GameObject.GetComponent<Button>(),
-            icon = icon != null ? Bul(b, icon.GameObject.Name)?.GameObject.GetComponent<Image>() : null,
-            count = count != null ? Bul(b, count.GameObject.Name)?.GameObject.GetComponent<UIText>() : null,
+            button = copy.GameObject.GetComponent<Button>(),
+            icon = icon != null ? copy.Find(icon.GameObject.Name)?.GameObject.GetComponent<Image>() : null,
+            count = count != null ? copy.Find(count.GameObject.Name)?.GameObject.GetComponent<UIText>() : null,
         };
     }
 
-    internal static bool Icinde(Transform t, Transform root)
+    public static SlotRefs[] In(SlotRefs[] slots, Transform window) => slots.Select(s => s.In(window)).ToArray();
+
+    // A copy is named as its template, with "(Clone)" until its maker renames it.
+    private static bool SameTemplate(string copy, string template) =>
+        copy == template || copy == template + "(Clone)";
+
+    private static Transform Root(Transform t)
     {
-        for (Transform? cur = t; cur != null; cur = cur.Parent)
-        {
-            if (ReferenceEquals(cur, root)) return true;
-        }
-        return false;
+        while (t.Parent is { } p) t = p;
+        return t;
     }
 
-    internal static Transform? Bul(Transform root, string name)
+    private static Transform? Find(Transform root, string name)
     {
-        if (root.GameObject.Name == name) return root;
         for (int i = 0; i < root.ChildCount; i++)
         {
-            if (Bul(root.GetChild(i), name) is { } hit) return hit;
+            Transform c = root.GetChild(i);
+            if (c.GameObject.Name == name) return c;
+            if (Find(c, name) is { } deeper) return deeper;
         }
         return null;
     }

@@ -26,12 +26,12 @@ public sealed class ServerMessageTests : IAsyncLifetime
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Count);
         Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Distinct().Count());
         foreach (Opcode op in QvLoginTest.KayitliOpcodelar) _h.Server.Send(new PacketWriter(op));
-        _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 74,
+        _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 78,
             "the last message handled");
 
         Assert.False(_h.Log.Contains("[QV] handler yok"));
         Assert.NotNull(QvLoginTest.Instance);
-        Assert.Single(_h.Log.Entries, e => e.Message.Contains("MerchantUpdate (98) henüz işlenmiyor", StringComparison.Ordinal));
+        Assert.DoesNotContain(_h.Log.Entries, e => e.Message.Contains("henüz işlenmiyor", StringComparison.Ordinal));
     }
 
     [Fact]

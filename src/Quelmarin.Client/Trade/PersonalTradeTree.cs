@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Trade;
+
+/// <summary>"PersonalTradeWindow": the partner's and the own offer of 12 each, and the bag as it would be after the offer.</summary>
+internal static class PersonalTradeTree
+{
+    public const int OFFER_SLOTS = 12;
+
+    public static GameObject Build()
+    {
+        const float s = TradeContent.SLOT + TradeContent.GAP;
+        var root = HudContent.CanvasRoot(PersonalTradeUI.TEMPLATE, CanvasOrderTable.PersonalTrade);
+        var panel = TradeContent.Panel(root, "Panel", new Vector2(1340f, 520f));
+        var ui = panel.GameObject.AddComponent<PersonalTradeUI>();
+        TradeContent.Title(panel, "Ticaret");
+        float left = 36f, top = -100f;
+        ui.otherNameText = TradeContent.Label(panel, "otherNameText", new Vector2(left, -56f), new Vector2(320f, 30f), "", 22f, UiPalette.Gold);
+        ui.otherOfferSlots = TradeContent.Grid(panel, "other_", new Vector2(left, top), 4, OFFER_SLOTS);
+        float below = top - 3 * s - 8f;
+        ui.otherMoneyText = TradeContent.Label(panel, "otherMoneyText", new Vector2(left, below), new Vector2(300f, 40f), "0", 22f, UiPalette.GoldLight);
+        ui.btnTradeOther = TradeContent.SmallButton(panel, "btnTradeOther", new Vector2(left + 2 * s - 3f, below - 90f), new Vector2(220f, 52f), "Onay");
+
+        float mine = left + 4 * s + 30f;
+        ui.myNameText = TradeContent.Label(panel, "myNameText", new Vector2(mine, -56f), new Vector2(320f, 30f), "", 22f, UiPalette.Gold);
+        ui.myOfferSlots = TradeContent.Grid(panel, "mine_", new Vector2(mine, top), 4, OFFER_SLOTS);
+        ui.myMoneyText = TradeContent.Label(panel, "myMoneyText", new Vector2(mine, below), new Vector2(180f, 40f), "0", 22f, UiPalette.GoldLight);
+        ui.btnGold = TradeContent.SmallButton(panel, "btnGold", new Vector2(mine + 4 * s - 66f, below - 20f), new Vector2(120f, 40f), "Altın");
+        ui.btnTradeMy = TradeContent.SmallButton(panel, "btnTradeMy", new Vector2(mine + 2 * s - 3f, below - 90f), new Vector2(220f, 52f), "Onayla");
+
+        float bag = mine + 4 * s + 30f;
+        var bagArea = HudParca.Rect("BagArea", panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(bag, top), new Vector2(7 * s, 4 * s));
+        ui.bagSlots = TradeContent.Grid(bagArea, "bag_", Vector2.Zero, 7, PersonalTradeUI.BAG_SLOTS);
+        ui.invMoneyText = TradeContent.Label(panel, "invMoneyText", new Vector2(bag, -56f), new Vector2(300f, 30f), "0", 22f, UiPalette.GoldLight);
+
+        var closeRt = HudParca.Rect("btnClose", panel, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(40f, 40f));
+        var closeImg = HudParca.Image(closeRt, Color.White, raycast: true);
+        closeImg.Sprite = Varlik.Yukle<Sprite>(UiSprites.CLOSE);
+        if (closeImg.Sprite == null) closeImg.Color = UiPalette.Danger;
+        ui.btnClose = closeRt.GameObject.AddComponent<Button>();
+        ui.btnClose.TargetGraphic = closeImg;
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,433 @@
+using System.Globalization;
+using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Trade;
+
+/// <summary>
+/// Direct trade between two players: the outgoing request, the prompt for an incoming one, both offers, the
+/// two-step decision, completion and cancellation. The game server pairs the players and carries out the swap; the
+/// client keeps the offers and a private copy of its bag minus what it offered (the mirror).
+/// </summary>
+public sealed partial class PersonalTradeUI : Behaviour
+{
+    public const string TEMPLATE = "PersonalTradeWindow";
+    public const int GOLD_ITEM = 900000000;
+    public const byte GOLD_BAG_BYTE = 255;
+    public const int BAG_SLOTS = 28;
+    public const int PARTNER_REFUSED_TEXT = 6070;
+    private const string TAG = "[PersonalTrade]";
+
+    public static readonly Color RefusedColour = new(1f, 0f, 0f, 1f);
+    public static readonly Color RefusedLineColour = new(1f, 0.8235294f, 0.3529412f, 1f);
+    public static readonly Color CancelledColour = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Color FailedColour = new(1f, 0f, 0f, 1f);
+    public static readonly Color DecidedTint = new(0.5f, 1f, 0.5f, 1f);
+
+    private static PersonalTradeUI? _instance;
+
+    public SlotRefs[] bagSlots = [];
+    public SlotRefs[] myOfferSlots = [];
+    public SlotRefs[] otherOfferSlots = [];
+    public UIText? myMoneyText;
+    public UIText? otherMoneyText;
+    public UIText? invMoneyText;
+    public UIText? myNameText;
+    public UIText? otherNameText;
+    public Button? btnTradeMy;
+    public Button? btnTradeOther;
+    public Button? btnGold;
+    public Button? btnClose;
+
+    private string _partner = "";
+    private bool _active;
+    private bool _myDecided;
+    private bool _otherDecided;
+    private bool _waitingReply;
+    private readonly ItemData?[] _mirror = new ItemData?[BAG_SLOTS];
+    private readonly List<(int ItemId, int Count)> _myOffer = new();
+    private readonly List<(int ItemId, int Count)> _otherOffer = new();
+    private int _myGoldOffer;
+    private int _otherGoldOffer;
+
+    // What was offered from which bag place, so that a local completion takes exactly that out of the bag as it
+    // is then, not a copy of the bag from when the window opened.
+    private readonly List<(int BagIdx, int ItemId, int Count)> _taken = new();
+    private bool _bagli;
+    private Color _myButtonColour = Color.White;
+    private Color _otherButtonColour = Color.White;
+
+    /// <summary>The host-mode broker used while the game server is not connected; none means nothing is sent.</summary>
+    public static ITradeBroker? Broker { get; set; }
+
+    public static PersonalTradeUI? Instance => _instance == null ? null : _instance;
+
+    /// <summary>Forgets the window and the broker (tests; the soft restart destroys the window).</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        Broker = null;
+    }
+
+    public string Partner => _partner;
+    public bool Active => _active;
+    public bool MyDecided => _myDecided;
+    public bool OtherDecided => _otherDecided;
+    public bool WaitingReply => _waitingReply;
+    public IReadOnlyList<ItemData?> Mirror => _mirror;
+    public IReadOnlyList<(int ItemId, int Count)> MyOffer => _myOffer;
+    public IReadOnlyList<(int ItemId, int Count)> OtherOffer => _otherOffer;
+    public int MyGoldOffer => _myGoldOffer;
+    public int OtherGoldOffer => _otherGoldOffer;
+    public bool IsShowing => GameObject.ActiveInHierarchy;
+
+    public static string LocalName => PlayerData.Local is { } pd ? pd.characterName.Value.ToString() : "";
+
+    public static bool Authoritative => QvNetworkClient.Instance is { IsConnected: true };
+
+    public static PersonalTradeUI? EnsureInstance()
+    {
+        if (Instance is { } known) return known;
+        if (FindObjectOfType<PersonalTradeUI>(true) is { } found)
+        {
+            _instance = found;
+            return found;
+        }
+        TradeContent.Register();
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı");
+            return null;
+        }
+        GameObject go = Instantiate(template);
+        go.Name = TEMPLATE;
+        if (go.GetComponentInChildren<Canvas>(true) is { } canvas)
+        {
+            canvas.OverrideSorting = true;
+            canvas.SortingOrder = CanvasOrderTable.PersonalTrade;
+            if (canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.MatchWidthOrHeight = 1f;
+        }
+        _instance = go.GetComponentInChildren<PersonalTradeUI>(true);
+        _instance?.Bagla();
+        return _instance;
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        Bagla();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private void Bagla()
+    {
+        if (_bagli) return;
+        _bagli = true;
+        bagSlots = SlotRefs.In(bagSlots, Transform);
+        myOfferSlots = SlotRefs.In(myOfferSlots, Transform);
+        otherOfferSlots = SlotRefs.In(otherOfferSlots, Transform);
+        btnGold?.OnClick.AddListener(OnGoldClicked);
+        btnTradeMy?.OnClick.AddListener(OnDecideClicked);
+        btnClose?.OnClick.AddListener(OnCloseClicked);
+        if (btnTradeOther != null) btnTradeOther.Interactable = false;
+        // An undecided side keeps the button's own colour, which is white for a sprite button.
+        if (btnTradeMy?.TargetGraphic is { } mine) _myButtonColour = mine.Color;
+        if (btnTradeOther?.TargetGraphic is { } theirs) _otherButtonColour = theirs.Color;
+        for (int i = 0; i < bagSlots.Length; i++)
+        {
+            int idx = i;
+            bagSlots[i].button?.OnClick.AddListener(() => OnBagClicked(idx));
+        }
+        GameObject.SetActive(false);
+    }
+
+    public static void RequestTrade(string? targetName)
+    {
+        PersonalTradeUI? ui = EnsureInstance();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} RequestTrade hedef={1} pencere={2} aktif={3} yetkili={4}",
+            TAG, targetName, ui != null, ui is { _active: true }, Authoritative));
+        if (ui == null || ui._active || string.IsNullOrEmpty(targetName)) return;
+        ui._partner = targetName;
+        if (Authoritative) SendTrade(TradeOp.Req, w => w.WriteString(targetName));
+        else Broker?.Request(LocalName, targetName);
+        ui._waitingReply = true;
+        MsgBoxUI.ShowCancel(LocalName + " has sent a request for a trade to " + targetName + ". Please wait for a reply.", () =>
+        {
+            if (!ui._waitingReply) return;
+            ui._waitingReply = false;
+            ui.OnCloseClicked();
+        });
+    }
+
+    public static void OnTradeRequested(string? fromName)
+    {
+        if (EnsureInstance() is not { } ui) return;
+        string from = fromName ?? "";
+        if (ui._active)
+        {
+            SendAgree(from, false);
+            return;
+        }
+        if (SocialFilterState.TradeBlocked)
+        {
+            SendAgree(from, false);
+            ChatController.Instance?.AddSystem(from + " ticaret istedi — istekler engelli.");
+            return;
+        }
+        MsgBoxUI.ShowOkCancel(from + " is requesting to trade.", () => SendAgree(from, true), () => SendAgree(from, false));
+    }
+
+    public static void SendAgree(string? fromName, bool accept)
+    {
+        if (Authoritative) SendTrade(TradeOp.Agree, w => w.WriteBool(accept));
+        else Broker?.Agree(LocalName, fromName ?? "", accept);
+    }
+
+    public static void OnAgreeResult(string? partner, bool accepted)
+    {
+        PersonalTradeUI? ui = EnsureInstance();
+        if (ui != null) ui._waitingReply = false;
+        MsgBoxUI.HideOkCancel();
+        if (ui == null) return;
+        if (accepted)
+        {
+            ui.OpenWindow(partner ?? "");
+            return;
+        }
+        string text = QVText.Get(PARTNER_REFUSED_TEXT, partner);
+        NotificationManager.Instance?.Show(text, RefusedColour);
+        MsgOutputUI.AddMsg(text, RefusedLineColour);
+        ui._partner = "";
+    }
+
+    public static void OnPartnerAdd(int itemId, int count)
+    {
+        if (Instance is not { _active: true } ui) return;
+        if (itemId == GOLD_ITEM)
+        {
+            ui._otherGoldOffer += count;
+        }
+        else
+        {
+            int i = ui._otherOffer.FindIndex(e => e.ItemId == itemId && IsCountable(itemId));
+            if (i >= 0) ui._otherOffer[i] = (itemId, ui._otherOffer[i].Count + count);
+            else ui._otherOffer.Add((itemId, count));
+        }
+        ui.RefreshAll();
+    }
+
+    public static void OnPartnerDecide()
+    {
+        if (Instance is not { _active: true } ui) return;
+        ui._otherDecided = true;
+        ui.RefreshAll();
+    }
+
+    public static void OnTradeDone(bool success)
+    {
+        if (Instance is not { _active: true } ui) return;
+        if (!success) NotificationManager.Instance?.Show("Failed trading.", FailedColour);
+        else if (!Authoritative && PlayerData.Local is { } pd) ui.ApplyLocally(pd);
+        ui.CloseLocal();
+    }
+
+    public static void OnPartnerCancel()
+    {
+        if (Instance is not { } ui) return;
+        ui._waitingReply = false;
+        MsgBoxUI.HideOkCancel();
+        string partner = ui._partner;
+        ui.CloseLocal();
+        NotificationManager.Instance?.Show("Trading with " + partner + " has been canceled.", CancelledColour);
+    }
+
+    /// <summary>Writes one trade request with its sub-operation and sends it to the game server.</summary>
+    public static void SendTrade(TradeOp op, Action<PacketWriter>? payload)
+    {
+        if (QvNetworkClient.Instance is not { } net) return;
+        var w = new PacketWriter(Opcode.TradeRequest);
+        w.WriteByte((byte)op);
+        payload?.Invoke(w);
+        net.Send(w);
+    }
+
+    public void OpenWindow(string partner)
+    {
+        _partner = partner;
+        _myDecided = false;
+        _otherDecided = false;
+        _myGoldOffer = 0;
+        _otherGoldOffer = 0;
+        _active = true;
+        _myOffer.Clear();
+        _otherOffer.Clear();
+        _taken.Clear();
+        ItemData?[]? bag = PlayerData.Local?.inventorySlots;
+        for (int i = 0; i < BAG_SLOTS; i++) _mirror[i] = bag != null && i < bag.Length ? bag[i]?.Clone() : null;
+        if (myNameText != null) myNameText.Text = LocalName;
+        if (otherNameText != null) otherNameText.Text = partner;
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        RefreshAll();
+    }
+
+    /// <summary>A bag item dropped on the own offer: at once for a single item, else through the quantity dialog.</summary>
+    public void AddFromBag(int bagIdx)
+    {
+        if (!CanAdd || !InBag(bagIdx) || _mirror[bagIdx] is not { } item) return;
+        if (_myOffer.Count >= myOfferSlots.Length && FindMergeSlot(item.id) < 0) return;
+        TradeNeighbours.HideTooltip();
+        if (item.countable == 0 || item.count < 2) AddToOffer(bagIdx, Math.Max(1, item.count));
+        else TradeNeighbours.AskCount(n => AddToOffer(bagIdx, n), 0, 0);
+    }
+
+    public int FindMergeSlot(int itemId) => _myOffer.FindIndex(e => e.ItemId == itemId && IsCountable(itemId));
+
+    public void AddToOffer(int bagIdx, int qty)
+    {
+        if (!CanAdd || !InBag(bagIdx) || _mirror[bagIdx] is not { } item) return;
+        int mirrored = Math.Max(1, item.count);
+        if (qty < 1 || qty > mirrored) return;
+        int merge = FindMergeSlot(item.id);
+        if (merge >= 0) _myOffer[merge] = (item.id, _myOffer[merge].Count + qty);
+        else if (_myOffer.Count >= myOfferSlots.Length) return;
+        else _myOffer.Add((item.id, qty));
+        if (item.countable == 0 || mirrored - qty < 1) _mirror[bagIdx] = null;
+        else item.count = mirrored - qty;
+        _taken.Add((bagIdx, item.id, qty));
+        int itemId = item.id;
+        if (Authoritative) SendTrade(TradeOp.Add, w => { w.WriteByte((byte)bagIdx); w.WriteInt(itemId); w.WriteInt(qty); });
+        else Broker?.Add(LocalName, itemId, qty);
+        RefreshAll();
+    }
+
+    public void OnGoldClicked()
+    {
+        if (!CanAdd) return;
+        int available = (PlayerData.Local?.stats.gold ?? 0) - _myGoldOffer;
+        if (available <= 0) return;
+        TradeNeighbours.AskGold(amount =>
+        {
+            if (amount < 1 || amount > available || !CanAdd) return;
+            _myGoldOffer += amount;
+            if (Authoritative) SendTrade(TradeOp.Add, w => { w.WriteByte(GOLD_BAG_BYTE); w.WriteInt(GOLD_ITEM); w.WriteInt(amount); });
+            else Broker?.Add(LocalName, GOLD_ITEM, amount);
+            RefreshAll();
+        });
+    }
+
+    public void OnDecideClicked()
+    {
+        if (!CanAdd) return;
+        int entries = _myOffer.Count(e => e.ItemId > 0);
+        string text = entries == 0
+            ? "Karşı tarafa hiçbir şey vermiyorsun. Onaylıyor musun?"
+            : string.Format(CultureInfo.InvariantCulture, "{0} eşyayı takas etmeyi onaylıyor musun?", entries) + "\n" + "Onaydan sonra geri alınamaz.";
+        MsgBoxUI.ShowOkCancel(text, () =>
+        {
+            if (!CanAdd) return;
+            _myDecided = true;
+            if (Authoritative) SendTrade(TradeOp.Decide, null);
+            else Broker?.Decide(LocalName);
+            RefreshAll();
+        }, null);
+    }
+
+    public void OnCloseClicked()
+    {
+        TradeNeighbours.HideTooltip();
+        if (!_active)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        if (Authoritative) SendTrade(TradeOp.Cancel, null);
+        else Broker?.Cancel(LocalName);
+        CloseLocal();
+    }
+
+    public void CloseLocal()
+    {
+        _active = false;
+        _partner = "";
+        GameObject.SetActive(false);
+    }
+
+    private bool CanAdd => _active && !_myDecided;
+
+    private static bool InBag(int bagIdx) => bagIdx >= 0 && bagIdx < BAG_SLOTS;
+
+    private static bool IsCountable(int itemId) => GameDataManager.GetItem(itemId) is { countable: > 0 };
+
+    // The local completion: what was offered leaves the bag as it is now, the partner's items are added, and gold
+    // moves by the difference of the two offers.
+    private void ApplyLocally(PlayerData pd)
+    {
+        foreach ((int bagIdx, int itemId, int count) in _taken)
+        {
+            if (!TradeBag.TryTake(pd, bagIdx, itemId, count))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} verilen eşya çantada yok: {1} x{2}", TAG, itemId, count));
+            }
+        }
+        foreach ((int itemId, int count) in _otherOffer) TradeBag.TryAdd(pd, itemId, count);
+        pd.stats.gold = Math.Max(0, pd.stats.gold + _otherGoldOffer - _myGoldOffer);
+        pd.CalculateStats();
+        TradeNeighbours.RefreshInventory();
+    }
+
+    public void RefreshAll()
+    {
+        for (int i = 0; i < bagSlots.Length; i++) SetSlot(bagSlots[i], i < BAG_SLOTS ? _mirror[i] : null, i < BAG_SLOTS ? _mirror[i]?.count ?? 0 : 0);
+        DrawOffer(myOfferSlots, _myOffer);
+        DrawOffer(otherOfferSlots, _otherOffer);
+        if (myMoneyText != null) myMoneyText.Text = TradeNeighbours.Para(_myGoldOffer);
+        if (otherMoneyText != null) otherMoneyText.Text = TradeNeighbours.Para(_otherGoldOffer);
+        int gold = PlayerData.Local?.stats.gold ?? 0;
+        if (invMoneyText != null) invMoneyText.Text = TradeNeighbours.Para(Authoritative ? gold : Math.Max(0, gold - _myGoldOffer));
+        if (btnTradeMy != null)
+        {
+            btnTradeMy.Interactable = CanAdd;
+            if (btnTradeMy.TargetGraphic is { } g) g.Color = _myDecided ? DecidedTint : _myButtonColour;
+        }
+        if (btnTradeOther?.TargetGraphic is { } other) other.Color = _otherDecided ? DecidedTint : _otherButtonColour;
+    }
+
+    private static void DrawOffer(SlotRefs[] slots, List<(int ItemId, int Count)> offer)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (i < offer.Count) SetSlot(slots[i], GameDataManager.GetItem(offer[i].ItemId), offer[i].Count);
+            else SetSlot(slots[i], null, 0);
+        }
+    }
+
+    public static void SetSlot(SlotRefs slot, ItemData? item, int count)
+    {
+        if (slot.icon != null)
+        {
+            Sprite? sprite = item != null ? IconSprites.Of(item.icon) : null;
+            slot.icon.Sprite = sprite;
+            slot.icon.Enabled = sprite != null;
+            TradeNeighbours.Badge(slot.icon, item);
+        }
+        if (slot.count != null) slot.count.Text = item != null && count >= 2 ? count.ToString(CultureInfo.InvariantCulture) : "";
+    }
+
+    private void OnBagClicked(int bagIdx)
+    {
+        if (_active && InBag(bagIdx) && _mirror[bagIdx] is { } it) TradeNeighbours.ShowTooltip(GameDataManager.GetItem(it.id));
+    }
+}

@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Globalization;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Trade;
+
+/// <summary>
+/// The storage window: one page of a bank (warehouse, VIP warehouse or clan bank) beside the bag. Connected, every
+/// open and operation goes to the game server and the window only redraws from its answers; without the connection
+/// it uses the web API and patches the local bag after a successful reply.
+/// </summary>
+public sealed partial class WarehouseUI : Behaviour
+{
+    public const int PAGES = 8;
+    public const int PER_PAGE = 24;
+    public const int WARE_MAX = 192;
+    public const string TEMPLATE = "WarehouseWindow";
+    public const int GOLD_ITEM = 900000000;
+    public const int BAG_BASE = PlayerData.BAG_BASE;
+    public const float YANIT_BEKLEME_SN = 3f;
+    public const int MIN_SIRA = 120;
+    public const int BAG_FULL_TEXT = TradeBag.BAG_FULL_TEXT;
+    private const string TAG = "[WarehouseUI]";
+
+    public const string NO_REPLY_WARNING = "[WarehouseUI] sunucudan depo yaniti GELMEDI — pencere kapatiliyor (sunucu on kosullardan birinde reddetmis olabilir: küre acik, olu, takas/tezgah acik, NPC menzili disi). Sebep sistem sohbetinde.";
+
+    private static WarehouseUI? _instance;
+
+    public SlotRefs[] bagSlots = [];
+    public SlotRefs[] wareSlots = [];
+    public UIText? myGoldText;
+    public UIText? wareGoldText;
+    public UIText? pageText;
+    public UIText? weightText;
+    public Button? btnGoldIn;
+    public Button? btnGoldOut;
+    public Button? btnPageUp;
+    public Button? btnPageDown;
+    public Button? btnClose;
+
+    private readonly (int ItemId, int Durability, int Count)[] _ware = new (int, int, int)[WARE_MAX];
+    private int _money;
+    private int _page;
+    private byte _bank;
+    private bool _busy;
+    private bool _cevapGeldi;
+    private Coroutine? _bekleyen;
+
+    public static WarehouseUI? Instance => _instance == null ? null : _instance;
+
+    /// <summary>Forgets the window (tests; the soft restart destroys it).</summary>
+    internal static void ResetForTests() => _instance = null;
+
+    public bool AcikMi => GameObject.ActiveSelf;
+    public int Page => _page;
+    public byte Bank => _bank;
+    public bool Busy => _busy;
+    public int Money => _money;
+    public bool CevapGeldi => _cevapGeldi;
+
+    /// <summary>The stored entry at an absolute position.</summary>
+    public (int ItemId, int Durability, int Count) Entry(int pos) => _ware[pos];
+
+    /// <summary>Start-up hook: the window managers' storage shortcut opens bank 0.</summary>
+    public static void Kaydol() => WindowFamilies.OpenWarehouse = static () => EnsureInstance()?.Open(0);
+
+    public static WarehouseUI? EnsureInstance()
+    {
+        if (Instance is { } known) return known;
+        if (FindObjectOfType<WarehouseUI>(true) is { } found)
+        {
+            _instance = found;
+            return found;
+        }
+        TradeContent.Register();
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı");
+            return null;
+        }
+        GameObject go = Instantiate(template);
+        go.Name = TEMPLATE;
+        DontDestroyOnLoad(go);
+        _instance = go.GetComponentInChildren<WarehouseUI>(true);
+        return _instance;
+    }
+
+    protected override void Awake() => Kur();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>The creation-time set-up; run again after the slot and button references were replaced.</summary>
+    public void Kur()
+    {
+        _instance = this;
+        bagSlots = SlotRefs.In(bagSlots, Transform);
+        wareSlots = SlotRefs.In(wareSlots, Transform);
+        for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
+        for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
+        Rebind(btnGoldIn, () => TradeNeighbours.AskGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
+        Rebind(btnGoldOut, () => TradeNeighbours.AskGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n)));
+        Rebind(btnPageUp, () => TurnPage(-1));
+        Rebind(btnPageDown, () => TurnPage(+1));
+        Rebind(btnClose, Close);
+        GameObject.SetActive(false);
+    }
+
+    private void BindSlot(SlotRefs slot, bool isWare, int index)
+    {
+        if (slot.button is not { } b) return;
+        Rebind(b, () =>
+        {
+            if (isWare) OnWareClicked(index);
+            else OnBagClicked(index);
+        });
+        WareSlotDrag drag = b.GameObject.GetComponent<WareSlotDrag>() ?? b.GameObject.AddComponent<WareSlotDrag>();
+        (drag.window, drag.isWare, drag.index) = (this, isWare, index);
+        WareSlotTooltip tip = b.GameObject.GetComponent<WareSlotTooltip>() ?? b.GameObject.AddComponent<WareSlotTooltip>();
+        (tip.window, tip.isWare, tip.index) = (this, isWare, index);
+    }
+
+    private static void Rebind(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => action());
+    }
+
+    private void TurnPage(int step)
+    {
+        if (_busy) return;
+        _page = Math.Clamp(_page + step, 0, PAGES - 1);
+        RefreshAll();
+    }
+
+    public void Open(bool vip) => Open(vip ? (byte)1 : (byte)0);
+
+    public void Open(byte bank)
+    {
+        _bank = bank;
+        _page = 0;
+        _busy = false;
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        UstKatman.Uygula(GameObject, MIN_SIRA);
+        UpdateTitle();
+        if (QvNetworkClient.Instance is not { IsConnected: true } net)
+        {
+            StartCoroutine(FetchOpen());
+            return;
+        }
+        net.SendWarehouseOpen(bank);
+        _cevapGeldi = false;
+        if (_bekleyen != null) StopCoroutine(_bekleyen);
+        _bekleyen = StartCoroutine(DepoYanitiniBekle());
+    }
+
+    /// <summary>Hides the window unless a web request is running.</summary>
+    public void Close()
+    {
+        if (_busy) return;
+        GameObject.SetActive(false);
+    }
+
+    private IEnumerator DepoYanitiniBekle()
+    {
+        yield return new WaitForSeconds(YANIT_BEKLEME_SN);
+        _bekleyen = null;
+        if (_cevapGeldi || !AcikMi) yield break;
+        Log.Warning(NO_REPLY_WARNING);
+        Close();
+    }
+
+    public void ApplyServerWarehouse(int money, IReadOnlyList<(int Slot, int ItemId, int Count, int Durability)> items, byte bank)
+    {
+        _cevapGeldi = true;
+        if (AcikMi && bank != _bank) return;
+        Array.Clear(_ware);
+        foreach ((int slot, int itemId, int count, int durability) in items)
+        {
+            if (slot >= 0 && slot < WARE_MAX) _ware[slot] = (itemId, durability, count);
+        }
+        _money = money;
+        _busy = false;
+        if (AcikMi) RefreshAll();
+    }
+
+    public void ApplySlots(List<WareSlotDto>? slots)
+    {
+        Array.Clear(_ware);
+        if (slots == null) return;
+        foreach (WareSlotDto s in slots)
+        {
+            if (s != null && s.slot >= 0 && s.slot < WARE_MAX) _ware[s.slot] = (s.itemId, s.durability, s.count);
+        }
+    }
+
+    public void UpdateTitle()
+    {
+        if (Transform.Find("title")?.GameObject.GetComponent<UIText>() is not { } title) return;
+        title.Text = _bank switch
+        {
+            2 => "Clan Bank",
+            1 => "VIP Warehouse",
+            _ => "Warehouse",
+        };
+    }
+
+    public void RefreshAll()
+    {
+        PlayerData? pd = PlayerData.Local;
+        for (int i = 0; i < bagSlots.Length; i++)
+        {
+            ItemData? it = pd != null && i < pd.inventorySlots.Length ? pd.inventorySlots[i] : null;
+            SetSlot(bagSlots[i], it != null ? IconSprites.Of(it.icon) : null, it?.GosterilenAdet ?? 0, it);
+        }
+        for (int i = 0; i < wareSlots.Length; i++)
+        {
+            var e = _ware[_page * PER_PAGE + i];
+            ItemData? it = e.ItemId != 0 ? GameDataManager.GetItem(e.ItemId) : null;
+            if (it == null) SetSlot(wareSlots[i], null, 0, null);
+            else SetSlot(wareSlots[i], IconSprites.Of(it.icon), it.kind == 255 ? e.Durability : e.Count, it);
+        }
+        if (myGoldText != null) myGoldText.Text = TradeNeighbours.Para(pd?.stats.gold ?? 0);
+        if (wareGoldText != null) wareGoldText.Text = TradeNeighbours.Para(_money);
+        if (pageText != null) pageText.Text = (_page + 1).ToString(CultureInfo.InvariantCulture);
+        if (weightText != null && pd != null)
+        {
+            weightText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F1}/{1:F1}", pd.stats.curWeight / 10f, pd.stats.maxWeight / 10f);
+        }
+        if (btnPageUp != null) btnPageUp.Interactable = _page > 0;
+        if (btnPageDown != null) btnPageDown.Interactable = _page < PAGES - 1;
+    }
+
+    public static void SetSlot(SlotRefs slot, Sprite? icon, int count, ItemData? it)
+    {
+        if (slot.icon != null)
+        {
+            slot.icon.Sprite = icon;
+            TradeNeighbours.Badge(slot.icon, it);
+            slot.icon.Enabled = icon != null;
+        }
+        if (slot.count != null) slot.count.Text = count >= 2 ? count.ToString(CultureInfo.InvariantCulture) : "";
+    }
+
+    public int FirstFreeWareSlotOnPage()
+    {
+        for (int i = 0; i < PER_PAGE; i++)
+        {
+            if (_ware[_page * PER_PAGE + i].ItemId == 0) return i;
+        }
+        return -1;
+    }
+
+    public Sprite? GetSlotIcon(bool isWare, int idx)
+    {
+        ItemData? it = isWare ? WareItem(idx) : BagItem(idx);
+        return it != null ? IconSprites.Of(it.icon) : null;
+    }
+
+    public bool CanDrag(bool isWare, int idx) => !_busy && GetSlotIcon(isWare, idx) != null;
+
+    public ItemData? TooltipItemAt(bool isWare, int index) => isWare ? WareItem(index) : BagItem(index);
+
+    private ItemData? WareItem(int pageIdx)
+    {
+        if (pageIdx < 0 || pageIdx >= PER_PAGE) return null;
+        int id = _ware[_page * PER_PAGE + pageIdx].ItemId;
+        return id != 0 ? GameDataManager.GetItem(id) : null;
+    }
+
+    private static ItemData? BagItem(int bagIdx)
+    {
+        ItemData?[]? bag = PlayerData.Local?.inventorySlots;
+        return bag != null && bagIdx >= 0 && bagIdx < bag.Length ? bag[bagIdx] : null;
+    }
+}
