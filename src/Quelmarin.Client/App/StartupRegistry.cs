@@ -5,6 +5,7 @@ using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
@@ -41,6 +42,7 @@ public static class StartupRegistry
         new("ModernStatusBarBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernStatusBarBootstrap.ResetForPlayMode),
         new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
         new("TaskbarBootstrap", "ResetForPlayMode", StartupPhase.Registration, TaskbarBootstrap.ResetForPlayMode),
+        new("HedefKomsulari", "Sifirla", StartupPhase.Registration, HedefKomsulari.Sifirla),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -70,6 +72,7 @@ public static class StartupRegistry
         new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
+        new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
