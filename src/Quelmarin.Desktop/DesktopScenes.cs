@@ -26,6 +26,7 @@ public static class DesktopScenes
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
+        (Quelmarin.Client.Combat.HedefVitrini.NAME, Quelmarin.Client.Combat.HedefVitrini.Build),
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

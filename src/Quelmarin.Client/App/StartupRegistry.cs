@@ -3,6 +3,7 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Content.Fx;
+using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Combat;
@@ -51,6 +52,7 @@ public static class StartupRegistry
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
+        new("SkillIconContent", "Register", StartupPhase.BeforeFirstScene, SkillIconContent.Register),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
