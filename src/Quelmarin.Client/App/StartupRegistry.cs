@@ -6,6 +6,7 @@ using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
@@ -44,6 +45,9 @@ public static class StartupRegistry
         new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
         new("TaskbarBootstrap", "ResetForPlayMode", StartupPhase.Registration, TaskbarBootstrap.ResetForPlayMode),
         new("HedefKomsulari", "Sifirla", StartupPhase.Registration, HedefKomsulari.Sifirla),
+        new("FanBarKomsulari", "Sifirla", StartupPhase.Registration, FanBarKomsulari.Sifirla),
+        new("FanSkillBarUI", "ResetForPlayMode", StartupPhase.Registration, FanSkillBarUI.ResetForPlayMode),
+        new("SkillBarDuzenUyarisi", "Sifirla", StartupPhase.Registration, SkillBarDuzenUyarisi.Sifirla),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -75,6 +79,7 @@ public static class StartupRegistry
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
+        new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
