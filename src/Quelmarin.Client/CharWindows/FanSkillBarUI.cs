@@ -221,9 +221,16 @@ public sealed partial class FanSkillBarUI : Behaviour
             cdText ??= CdText(i);
             if (cdText != null && cdText.Text != text) cdText.Text = text;
         }
-        if (id > 0 && id == _oncekiId[i] && _oncekiKalan[i] > 0.3f && kalan <= 0.05f) ParlamaBaslat(i, now);
+        // The flash needs a cooldown that ran above 0.3 s for this same content. The longest remaining time seen
+        // since the slot was last ready is kept, so the end is caught at any frame rate, not only after a 0.25 s gap.
+        if (id != _oncekiId[i]) _oncekiKalan[i] = kalan;
+        else if (kalan <= 0.05f)
+        {
+            if (id > 0 && _oncekiKalan[i] > 0.3f) ParlamaBaslat(i, now);
+            _oncekiKalan[i] = 0f;
+        }
+        else _oncekiKalan[i] = Math.Max(_oncekiKalan[i], kalan);
         _oncekiId[i] = id;
-        _oncekiKalan[i] = kalan;
         if (_parlamalar[i] is { } flash && flash.GameObject.ActiveSelf)
         {
             float t = (float)(now - _parlamaBas[i]) / PARLAMA_SN;
