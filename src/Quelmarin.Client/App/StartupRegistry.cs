@@ -48,6 +48,7 @@ public static class StartupRegistry
         new("FanBarKomsulari", "Sifirla", StartupPhase.Registration, FanBarKomsulari.Sifirla),
         new("FanSkillBarUI", "ResetForPlayMode", StartupPhase.Registration, FanSkillBarUI.ResetForPlayMode),
         new("SkillBarDuzenUyarisi", "Sifirla", StartupPhase.Registration, SkillBarDuzenUyarisi.Sifirla),
+        new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -80,6 +81,7 @@ public static class StartupRegistry
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
+        new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>
