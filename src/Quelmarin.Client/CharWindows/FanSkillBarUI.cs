@@ -95,6 +95,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         FanSkillBarTree.Register();
+        SkillEnginiBagla();
         SessionNeighbourReceivers();
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
@@ -113,6 +114,15 @@ public sealed partial class FanSkillBarUI : Behaviour
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+    }
+
+    // The skill engine lives on the local player's body: each call finds the one in play, none doing nothing.
+    private static void SkillEnginiBagla()
+    {
+        FanBarKomsulari.UseSkillFromBar = static (id, auto) => SkillSystem.Instance?.UseSkillFromBar(id, auto);
+        FanBarKomsulari.BarCooldownFill = static id => SkillSystem.Instance?.BarCooldownFill(id) ?? 0f;
+        FanBarKomsulari.BarCooldownRemain = static id => SkillSystem.Instance?.BarCooldownRemain(id) ?? 0f;
+        FanBarKomsulari.AlanSkiliMi = SkillSystem.AlanSkiliMi;
     }
 
     private static void SessionNeighbourReceivers() =>

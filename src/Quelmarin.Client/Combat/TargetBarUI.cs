@@ -136,6 +136,7 @@ public sealed class TargetBarUI : Behaviour
         PlayerNeighbours.ShowPlayer = ShowPlayer;
         PlayerNeighbours.ShowRemote = ShowRemote;
         PlayerNeighbours.ShowNpc = ShowNpc;
+        HedefKomsulari.DostMu ??= static rp => SkillSystem.DostMu(rp);
         SessionNeighbours.Kaydol<SessionCalls.TargetMobHp>(OnTargetMobHp);
         SessionNeighbours.Kaydol<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
     }

@@ -123,6 +123,46 @@ public sealed class TouchBarTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_skill_used_from_the_bar_goes_through_the_skill_engines_use_gate_and_its_cooldown_sweeps_on_the_slot()
+    {
+        const int BUFF = 101010;
+        GameDataManager.Skills[BUFF] = new SkillData { id = BUFF, skillName = "Savaş Narası", magicType = 2, manaCost = 5, targetType = 1, cooldown = 10f };
+        Bar.Mgr!.SetSlot(4, BUFF);
+        Bar.Refresh();
+        FanSkillBarUI.AutoSpawn();
+        Assert.NotNull(Combat.SkillSystem.Instance);
+
+        Bar.UseSlot(4);
+        var frames = await _h.FencedFramesAsync();
+        Assert.Contains(frames, f => f.Opcode == (ushort)Opcode.SkillRequest && f.Reader() is var r && r.ReadByte() >= 0 && r.ReadInt() == BUFF);
+
+        // The server confirms the effect; the engine's cooldown starts then.
+        Combat.SkillSystem.Boot();
+        _h.Server.Send(Messages.Raw(Opcode.SkillResult, w =>
+        {
+            w.WriteByte(3);
+            w.WriteString(_h.Controller.MyName!);
+            w.WriteByte(0);
+            w.WriteInt(0);
+            w.WriteString("");
+            w.WriteInt(BUFF);
+            w.WriteShort(0);
+        }));
+        _h.Until(() => Bar.slotCooldowns[4]!.FillAmount > 0.5f, "the confirmed cooldown on the slot");
+        float start = Bar.slotCooldowns[4]!.FillAmount;
+        Assert.InRange(start, 0.9f, 1f);
+        _h.Seconds(5f);
+        Assert.InRange(Bar.slotCooldowns[4]!.FillAmount, 0.4f, 0.6f);
+        _h.Seconds(6f);
+        Assert.Equal(0f, Bar.slotCooldowns[4]!.FillAmount);
+
+        _pd.stats.mp = 1;
+        Bar.UseSlot(4);
+        var after = await _h.FencedFramesAsync();
+        Assert.Equal(frames.Count(f => f.Opcode == (ushort)Opcode.SkillRequest), after.Count(f => f.Opcode == (ushort)Opcode.SkillRequest));
+    }
+
+    [Fact]
     public void The_cooldown_sweeps_down_with_its_number_and_a_ready_flash_when_it_ends()
     {
         double end = Time.GameTime + 12.0;
