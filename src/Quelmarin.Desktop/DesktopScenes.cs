@@ -27,6 +27,7 @@ public static class DesktopScenes
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
         (Quelmarin.Client.Combat.HedefVitrini.NAME, Quelmarin.Client.Combat.HedefVitrini.Build),
+        (Quelmarin.Client.CharWindows.FanBarVitrini.NAME, Quelmarin.Client.CharWindows.FanBarVitrini.Build),
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),
