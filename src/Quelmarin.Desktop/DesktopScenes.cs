@@ -31,6 +31,8 @@ public static class DesktopScenes
         .. KasabaMoblari.Scenes,
         .. Quelmarin.Client.Trade.ShopVitrini.Scenes,
         (Quelmarin.Client.World.NpcSohbetVitrini.NAME, Quelmarin.Client.World.NpcSohbetVitrini.Build),
+        (Quelmarin.Client.Combat.HedefVitrini.NAME, Quelmarin.Client.Combat.HedefVitrini.Build),
+        (Quelmarin.Client.CharWindows.FanBarVitrini.NAME, Quelmarin.Client.CharWindows.FanBarVitrini.Build),
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

@@ -1,11 +1,13 @@
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Content.Fx;
+using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Login;
@@ -49,6 +51,10 @@ public static class StartupRegistry
         new("CiftDokunus", "Sifirla", StartupPhase.Registration, Items.CiftDokunus.Sifirla),
         new("TooltipUI", "ResetStatics", StartupPhase.Registration, Items.TooltipUI.ResetStatics),
         new("InventoryUI", "ResetStatics", StartupPhase.Registration, Items.InventoryUI.ResetStatics),
+        new("HedefKomsulari", "Sifirla", StartupPhase.Registration, HedefKomsulari.Sifirla),
+        new("FanBarKomsulari", "Sifirla", StartupPhase.Registration, FanBarKomsulari.Sifirla),
+        new("FanSkillBarUI", "ResetForPlayMode", StartupPhase.Registration, FanSkillBarUI.ResetForPlayMode),
+        new("SkillBarDuzenUyarisi", "Sifirla", StartupPhase.Registration, SkillBarDuzenUyarisi.Sifirla),
         new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
         new("PartyUI", "StatikleriSifirla", StartupPhase.Registration, PartyUI.StatikleriSifirla),
 
@@ -60,6 +66,7 @@ public static class StartupRegistry
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
+        new("SkillIconContent", "Register", StartupPhase.BeforeFirstScene, SkillIconContent.Register),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
@@ -85,6 +92,8 @@ public static class StartupRegistry
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
+        new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
+        new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),

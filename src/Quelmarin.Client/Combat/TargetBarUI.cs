@@ -1,22 +1,584 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Combat;
 
-/// <summary>The target window's selection: the selected monster, player data or other player.</summary>
-public static class TargetBarUI
+/// <summary>
+/// The target window: the small HUD panel of what the local player has selected (a monster or NPC body, a player
+/// data object, another player's avatar or an NPC known by name), with the name in a colour of hostility and
+/// nation, an HP bar and text, and the player or monster buttons. Its static queries are the client's one current
+/// target. Selecting asks the game server for the target's HP, at most once per 0.5 s for the same target.
+/// </summary>
+public sealed class TargetBarUI : Behaviour
 {
-    public static Mob? CurrentMob { get; set; }
+    public const string TEMPLATE = "TargetBar";
+    public const string BUTTON_SPRITE = "OpenButtonBg";
+    public const string HP_TEXT = "text_target_hp";
+    public const float HAVUZ_TOLERANS_SN = 3f;
+    public const float CAN_ISTEK_ARALIGI = 0.5f;
 
-    public static PlayerData? CurrentPlayer { get; set; }
+    private const string TAG = "[TargetBar]";
 
-    public static RemotePlayer? CurrentRemote { get; set; }
+    public static readonly Color NPC_HOSTILE = new(255f / 255f, 96f / 255f, 96f / 255f, 1f);
+    public static readonly Color NPC_FRIENDLY = new(16f / 255f, 100f / 255f, 255f / 255f, 1f);
+    public static readonly Color PLAYER_HOSTILE = new(255f / 255f, 64f / 255f, 64f / 255f, 1f);
+    public static readonly Color PLAYER_FRIENDLY = new(107f / 255f, 159f / 255f, 255f / 255f, 1f);
+    public static readonly IReadOnlySet<int> PK_ZONES = new HashSet<int> { 71, 72, 73, 91 };
 
-    /// <summary>Clears the selection.</summary>
+    private static readonly Color ButtonFlat = new(0.2f, 0.15f, 0.06f, 0.95f);
+    private static readonly Color ButtonInk = new(1f, 0.9f, 0.55f, 1f);
+
+    private static string _sonCanIstek = "";
+    private static double _sonCanIstekAn = double.NegativeInfinity;
+
+    // The selection of callers that select without the window (its template absent).
+    private static Mob? _bareMob;
+    private static PlayerData? _barePlayer;
+    private static RemotePlayer? _bareRemote;
+
+    public UIText? nameText;
+    public Image? hpFill;
+    public Image? hpSlowFill;
+    public Image? hpDropFill;
+    public Image? hpLastingFill;
+
+    private Mob? _mob;
+    private PlayerData? _player;
+    private RemotePlayer? _remote;
+    private bool _npc;
+    private string _playerName = "";
+    private float _displayPct;
+    private float _targetPct;
+    private UIText? _hpText;
+    private GameObject? _playerBtns;
+    private GameObject? _mobBtns;
+    private int _mobSidForDrop;
+    private double _remoteDeaktifAn;
+
+    public static TargetBarUI? Instance { get; private set; }
+
+    private static TargetBarUI? Live => Instance is { IsDestroyed: false } w ? w : null;
+
+    /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
+    public static Mob? CurrentMob
+    {
+        get => Live is { } w ? Alive(w._mob) : Alive(_bareMob);
+        set
+        {
+            if (Live is { } w) w._mob = value;
+            else _bareMob = value;
+        }
+    }
+
+    public static PlayerData? CurrentPlayer
+    {
+        get => Live is { } w ? Alive(w._player) : Alive(_barePlayer);
+        set
+        {
+            if (Live is { } w) w._player = value;
+            else _barePlayer = value;
+        }
+    }
+
+    public static RemotePlayer? CurrentRemote
+    {
+        get => Live is { } w ? Alive(w._remote) : Alive(_bareRemote);
+        set
+        {
+            if (Live is { } w) w._remote = value;
+            else _bareRemote = value;
+        }
+    }
+
+    /// <summary>The shown player name, "" without a window or a player target.</summary>
+    public static string TargetName => Live?._playerName ?? "";
+
+    /// <summary>The window is up with something selected.</summary>
+    public static bool Shown => Live is { } w && w.GameObject.ActiveSelf;
+
+    /// <summary>The name-only NPC is shown.</summary>
+    public bool NpcShown => _npc;
+
+    /// <summary>The HP percentage the bar shows (0 to 100).</summary>
+    public float DisplayPct => _displayPct;
+
+    public UIText? HpText => _hpText;
+
+    public GameObject? PlayerButtons => _playerBtns;
+
+    public GameObject? MobButtons => _mobBtns;
+
+    public int MobSidForDrop => _mobSidForDrop;
+
+    /// <summary>
+    /// Start-up hook: the window's template, the local player's show calls and the session's HP receivers. The
+    /// window itself is made on the first selection.
+    /// </summary>
+    public static void Boot()
+    {
+        _sonCanIstek = "";
+        _sonCanIstekAn = double.NegativeInfinity;
+        _bareMob = null;
+        _barePlayer = null;
+        _bareRemote = null;
+        TargetBarTree.Register();
+        PlayerNeighbours.ShowMob = ShowMob;
+        PlayerNeighbours.ShowPlayer = ShowPlayer;
+        PlayerNeighbours.ShowRemote = ShowRemote;
+        PlayerNeighbours.ShowNpc = ShowNpc;
+        HedefKomsulari.DostMu ??= static rp => SkillSystem.DostMu(rp);
+        SessionNeighbours.Kaydol<SessionCalls.TargetMobHp>(OnTargetMobHp);
+        SessionNeighbours.Kaydol<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
+    }
+
+    /// <summary>The window: the live one, one left anywhere (also inactive), or a new one from the template.</summary>
+    public static TargetBarUI? EnsureInstance()
+    {
+        if (Live is { } live) return live;
+        if (FindObjectOfType<TargetBarUI>(includeInactive: true) is { IsDestroyed: false } left)
+        {
+            Instance = left;
+            return left;
+        }
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı — hedef penceresi açılamıyor.");
+            return null;
+        }
+        GameObject go = Instantiate(template);
+        go.Name = TEMPLATE;
+        DontDestroyOnLoad(go);
+        TargetBarUI? ui = go.GetComponentInChildren<TargetBarUI>(true);
+        if (ui == null)
+        {
+            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonunda hedef penceresi yok.");
+            Destroy(go);
+            return null;
+        }
+        Instance = ui;
+        return ui;
+    }
+
+    public static void ShowMob(Mob? mob)
+    {
+        if (mob != null) Komsu(HedefKomsulari.DostHedefiBirak);
+        Ok(mob != null ? mob.Transform : null);
+        TargetBarUI? w = EnsureInstance();
+        if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
+        AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
+        w.Clear();
+        w._mob = mob;
+        w.SetName(mob.mobName, mob.SaldiriHedefiOlabilir ? NPC_HOSTILE : NPC_FRIENDLY);
+        w.SetPct(MobPct(mob), at: true);
+        w.SetPlayerButtons(false);
+        w.DecideMobButtons(mob);
+        w.GameObject.SetActive(true);
+    }
+
+    public static void ShowPlayer(PlayerData? pd)
+    {
+        Ok(pd != null ? pd.Transform : null);
+        TargetBarUI? w = EnsureInstance();
+        if (w == null || pd == null || pd.IsDestroyed) return;
+        string name = pd.characterName.Value.ToString();
+        bool other = !ReferenceEquals(pd, PlayerData.Local);
+        if (other) AnlikCanIste(2, 0, name);
+        w.Clear();
+        w._player = pd;
+        w._playerName = name;
+        w.SetName(name, PLAYER_FRIENDLY);
+        w.SetPct(PlayerPct(pd), at: true);
+        w.SetPlayerButtons(other);
+        w.SetMobButtons(false);
+        w.GameObject.SetActive(true);
+    }
+
+    public static void ShowRemote(RemotePlayer? rp)
+    {
+        Ok(rp != null ? rp.Transform : null);
+        TargetBarUI? w = EnsureInstance();
+        if (w == null || rp == null || rp.IsDestroyed) return;
+        AnlikCanIste(2, 0, rp.playerName);
+        w.Clear();
+        w._remote = rp;
+        if (HedefKomsulari.DostMu is { } dostMu && dostMu(rp))
+        {
+            if (HedefKomsulari.SecilenUyeAdiKur is { } kur) HedefKomsulari.Guard(() => kur(rp.playerName), "SecilenUyeAdiKur");
+        }
+        else
+        {
+            Komsu(HedefKomsulari.DostHedefiBirak);
+        }
+        bool enemy = DusmanUlus(rp.nation);
+        if (enemy && rp.playerName.Length > 0 && HedefKomsulari.LocalIsCommander?.Invoke() == true && QvLoginTest.BirlemeAcikMi()
+            && QvNetworkClient.Instance is { IsConnected: true } client)
+        {
+            client.SendParty(8, rp.playerName);
+        }
+        w._playerName = PazarOneksiz(rp.playerName);
+        w.SetName(w._playerName, enemy ? PLAYER_HOSTILE : PLAYER_FRIENDLY);
+        w.SetPct(RemotePct(rp), at: true);
+        w.SetPlayerButtons(true);
+        w.SetMobButtons(false);
+        w.GameObject.SetActive(true);
+    }
+
+    public static void ShowNpc(string? npcName)
+    {
+        Komsu(HedefKomsulari.DostHedefiBirak);
+        TargetBarUI? w = EnsureInstance();
+        if (w == null || string.IsNullOrEmpty(npcName)) return;
+        w.Clear();
+        w._npc = true;
+        w.SetName(npcName, NPC_FRIENDLY);
+        w.SetPct(100f, at: true);
+        w.SetPlayerButtons(false);
+        w.SetMobButtons(false);
+        w.GameObject.SetActive(true);
+    }
+
+    /// <summary>New HP of the selected other player; drawn by the next frame's pass.</summary>
+    public static void RefreshRemote(RemotePlayer? rp)
+    {
+        if (Live is not { } w || rp == null || !ReferenceEquals(w._remote, rp) || !w.GameObject.ActiveSelf) return;
+        w._targetPct = RemotePct(rp);
+    }
+
+    /// <summary>Drops the selection and hides the window, logging who asked.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void HideBar()
     {
-        CurrentMob = null;
-        CurrentPlayer = null;
-        CurrentRemote = null;
+        if (Live is { } w)
+        {
+            w._remoteDeaktifAn = 0;
+            if (w._mob != null || w._player != null || w._remote != null || w._npc)
+            {
+                MethodBase? caller = new StackFrame(1, false).GetMethod();
+                string who = caller == null ? "?" : (caller.DeclaringType?.Name ?? "?") + "." + caller.Name;
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-DUSTU] cagiran={0} (mob={1} oyuncu={2} uzak={3})",
+                    who, w._mob != null, w._player != null, w._remote != null));
+            }
+        }
+        GorseliGizle();
+    }
+
+    /// <summary>As <see cref="HideBar"/> without the log line.</summary>
+    public static void GorseliGizle()
+    {
+        Komsu(HedefKomsulari.YonOkuGizle);
+        _bareMob = null;
+        _barePlayer = null;
+        _bareRemote = null;
+        if (Live is not { } w) return;
+        w._remoteDeaktifAn = 0;
+        w.Clear();
+        w.SetPlayerButtons(false);
+        w.SetMobButtons(false);
+        w.GameObject.SetActive(false);
+    }
+
+    /// <summary>The HP request: one per target key within 0.5 s of game time, only while connected.</summary>
+    public static void AnlikCanIste(byte kind, int mobId, string? name)
+    {
+        if (QvNetworkClient.Instance is not { IsConnected: true } client) return;
+        name ??= "";
+        string key = kind.ToString(CultureInfo.InvariantCulture) + "|" + mobId.ToString(CultureInfo.InvariantCulture) + "|" + name;
+        double now = Time.GameTime;
+        if (key == _sonCanIstek && now - _sonCanIstekAn < CAN_ISTEK_ARALIGI) return;
+        _sonCanIstek = key;
+        _sonCanIstekAn = now;
+        var w = new PacketWriter(Opcode.TargetHpRequest);
+        w.WriteByte(kind);
+        w.WriteInt(mobId);
+        w.WriteString(name);
+        client.Send(w);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-CAN] istek gitti: tur={0} mob={1} ad='{2}'", kind, mobId, name));
+    }
+
+    /// <summary>
+    /// The HP text: empty for an NPC and in the PK zones, else current/maximum with the device's group separators
+    /// and the percentage rounded up. A maximum below 2 counts as 1.
+    /// </summary>
+    public static string HpTextOf(int current, int maximum, int zone)
+    {
+        if (PK_ZONES.Contains(zone)) return "";
+        int max = maximum < 2 ? 1 : maximum;
+        int cur = Math.Clamp(current, 0, max);
+        int pct = (int)Math.Ceiling(cur * 100.0 / max);
+        return string.Format(CultureInfo.CurrentCulture, "{0:N0}/{1:N0} ({2}%)", cur, max, pct);
+    }
+
+    /// <summary>Another player counts as of the enemy nation: both nations known and different.</summary>
+    public static bool DusmanUlus(int theirNation)
+    {
+        int mine = WebAPIManager.Instance is { } api ? api.selectedNation : 0;
+        return WebAPIManager.Instance != null && theirNation != 0 && mine != 0 && theirNation != mine;
+    }
+
+    protected override void Awake()
+    {
+        if (Live is { } other && !ReferenceEquals(other, this))
+        {
+            Log.Warning(TAG + " ikinci hedef penceresi kendini kaldırıyor");
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        foreach (Image? extra in new[] { hpSlowFill, hpDropFill, hpLastingFill })
+        {
+            if (extra != null) extra.GameObject.SetActive(false);
+        }
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (_npc) return;
+        float pct;
+        if (_remote != null)
+        {
+            if (_remote.IsDestroyed)
+            {
+                HideBar();
+                return;
+            }
+            if (!_remote.GameObject.ActiveInHierarchy)
+            {
+                double now = Time.UnscaledTime;
+                if (_remoteDeaktifAn <= 0) _remoteDeaktifAn = now;
+                else if (now - _remoteDeaktifAn > HAVUZ_TOLERANS_SN)
+                {
+                    HideBar();
+                    return;
+                }
+            }
+            else
+            {
+                _remoteDeaktifAn = 0;
+            }
+            pct = RemotePct(_remote);
+        }
+        else if (_player != null)
+        {
+            if (_player.IsDestroyed || !_player.GameObject.ActiveInHierarchy)
+            {
+                HideBar();
+                return;
+            }
+            pct = PlayerPct(_player);
+        }
+        else if (_mob != null)
+        {
+            if (_mob.IsDestroyed || _mob.isDead || !_mob.GameObject.ActiveInHierarchy)
+            {
+                HideBar();
+                return;
+            }
+            pct = MobPct(_mob);
+        }
+        else
+        {
+            return;
+        }
+        _targetPct = pct;
+        if (MathF.Abs(_targetPct - _displayPct) > 1e-4f) SetPct(_targetPct, at: false);
+    }
+
+    private static T? Alive<T>(T? c) where T : Component => c is { IsDestroyed: false } ? c : null;
+
+    private static void Komsu(Action? call)
+    {
+        if (call != null) HedefKomsulari.Guard(call, "komşu çağrısı");
+    }
+
+    private static void Ok(Transform? target)
+    {
+        if (HedefKomsulari.YonOkuGoster is not { } goster) return;
+        Transform? me = PlayerData.Local is { IsDestroyed: false } local ? local.Transform : null;
+        HedefKomsulari.Guard(() => goster(me, target), "HedefYonOku.Goster");
+    }
+
+    private static float MobPct(Mob mob) => mob.maxHP > 0f ? Math.Clamp(mob.currentHP * 100f / mob.maxHP, 0f, 100f) : 0f;
+
+    private static float PlayerPct(PlayerData pd) => Math.Clamp(pd.networkHp.Value * 100f / (pd.stats.maxHp < 2 ? 1 : pd.stats.maxHp), 0f, 100f);
+
+    private static float RemotePct(RemotePlayer rp) => Math.Clamp(rp.curHp * 100f / (rp.maxHp < 2 ? 1 : rp.maxHp), 0f, 100f);
+
+    private static int CurrentZone() => SessionNeighbours.WarpZone?.Invoke() ?? 210;
+
+    /// <summary>A market seller's name without its "[Pazar] " or "[FMkt] " prefix.</summary>
+    private static string PazarOneksiz(string raw)
+    {
+        foreach (string prefix in new[] { "[Pazar] ", "[FMkt] " })
+        {
+            if (raw.StartsWith(prefix, StringComparison.Ordinal)) return raw[prefix.Length..];
+        }
+        return raw;
+    }
+
+    private static void OnTargetMobHp(SessionCalls.TargetMobHp r)
+    {
+        if (QvLoginTest.Instance?.MobBedeni(r.MobId)?.GetComponent<Mob>() is not { } mob) return;
+        mob.currentHP = r.Hp;
+        if (r.MaxHp > 0) mob.maxHP = r.MaxHp;
+        if (mob.maxHP < mob.currentHP) mob.maxHP = mob.currentHP;
+        if (ReferenceEquals(CurrentMob, mob)) ShowMob(mob);
+    }
+
+    private void Clear()
+    {
+        _mob = null;
+        _player = null;
+        _remote = null;
+        _npc = false;
+        _playerName = "";
+        _remoteDeaktifAn = 0;
+    }
+
+    private void SetName(string name, Color colour)
+    {
+        if (nameText == null) return;
+        nameText.Text = name;
+        nameText.Color = colour;
+    }
+
+    private void SetPct(float pct, bool at)
+    {
+        if (at) _targetPct = pct;
+        _displayPct = pct;
+        if (hpFill != null) hpFill.FillAmount = _displayPct / 100f;
+        ApplyHpText();
+    }
+
+    private void ApplyHpText()
+    {
+        UIText? text = HpTextObject();
+        if (text == null) return;
+        if (_npc)
+        {
+            text.Text = "";
+            return;
+        }
+        (int cur, int max) = _remote != null ? (_remote.curHp, _remote.maxHp)
+            : _player != null ? (_player.networkHp.Value, _player.stats.maxHp)
+            : _mob != null ? ((int)Math.Round(_mob.currentHP, MidpointRounding.ToEven), (int)Math.Round(_mob.maxHP, MidpointRounding.ToEven))
+            : (0, 0);
+        text.Text = _mob == null && _player == null && _remote == null ? "" : HpTextOf(cur, max, CurrentZone());
+    }
+
+    private UIText? HpTextObject()
+    {
+        if (_hpText is { IsDestroyed: false }) return _hpText;
+        if (hpFill == null || hpFill.Transform.Parent is not RectTransform parent) return null;
+        var rt = RectTransform.Create(HP_TEXT, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.Stretch(0f, 0f, 0f, 0f);
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.FontSize = 12f;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Color = Color.White;
+        t.WordWrap = false;
+        t.RaycastTarget = false;
+        rt.SetAsLastSibling();
+        _hpText = t;
+        return t;
+    }
+
+    private void SetPlayerButtons(bool on)
+    {
+        if (!on)
+        {
+            _playerBtns?.SetActive(false);
+            return;
+        }
+        _playerBtns ??= Row("PlayerActions", 160f,
+            ("Invite", -78f, () => ForName(HedefKomsulari.InviteByName, "InviteByName")),
+            ("Show", 0f, () => ForName(HedefKomsulari.Incele, "IncelePenceresi.Iste")),
+            ("PM", 78f, () => ForName(HedefKomsulari.WhisperOpen, "WhisperUI.Open")));
+        _playerBtns.SetActive(true);
+    }
+
+    private void SetMobButtons(bool on)
+    {
+        if (!on) _mobBtns?.SetActive(false);
+    }
+
+    private void DecideMobButtons(Mob mob)
+    {
+        bool drop = !mob.passive && (HedefKomsulari.DropVarMi?.Invoke(mob.npcId) ?? true);
+        if (!drop)
+        {
+            SetMobButtons(false);
+            return;
+        }
+        _mobSidForDrop = mob.npcId;
+        _mobBtns ??= Row("MobActions", 240f, ("DROP", 0f, () =>
+        {
+            if (HedefKomsulari.DropListesiAc is { } ac) HedefKomsulari.Guard(() => ac(_mobSidForDrop), "MobDropUI.Ac");
+        }));
+        _mobBtns.SetActive(true);
+    }
+
+    private void ForName(Action<string>? call, string what)
+    {
+        string name = _playerName;
+        if (name.Length == 0 || call == null) return;
+        HedefKomsulari.Guard(() => call(name), what);
+    }
+
+    private GameObject Row(string name, float width, params (string Label, float X, Action Click)[] buttons)
+    {
+        var row = RectTransform.Create(name, Transform);
+        row.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(width, 26f));
+        Sprite? bg = Varlik.Yukle<Sprite>(BUTTON_SPRITE);
+        foreach (var (label, x, click) in buttons)
+        {
+            var b = RectTransform.Create(label, row);
+            b.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(74f, 24f));
+            var img = b.GameObject.AddComponent<Image>();
+            if (bg != null)
+            {
+                img.Sprite = bg;
+                img.Type = ImageType.Sliced;
+                img.Color = Color.White;
+            }
+            else
+            {
+                img.Color = ButtonFlat;
+            }
+            var button = b.GameObject.AddComponent<Button>();
+            button.TargetGraphic = img;
+            button.OnClick.AddListener(click);
+            var l = RectTransform.Create("L", b);
+            l.AnchorMin = Vector2.Zero;
+            l.AnchorMax = Vector2.One;
+            l.Pivot = new Vector2(0.5f, 0.5f);
+            l.Stretch(0f, 0f, 0f, 0f);
+            var t = l.GameObject.AddComponent<UIText>();
+            t.Text = label;
+            t.FontSize = 13f;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = ButtonInk;
+            t.RaycastTarget = false;
+        }
+        return row.GameObject;
     }
 }

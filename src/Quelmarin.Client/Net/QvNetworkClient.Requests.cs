@@ -145,8 +145,11 @@ public sealed partial class QvNetworkClient
 
     public void SendSkillReset()
     {
-        SkillResetBekleniyor = true;
+        // Only a request that went out may make the next reset answer empty the skill bars.
+        bool sent = Volatile.Read(ref _session) != null;
         Send(new PacketWriter(Opcode.SkillResetRequest));
+        if (!sent) return;
+        SkillResetBekleniyor = true;
     }
 
     // Items, shops and storage.

@@ -96,8 +96,8 @@ public sealed partial class TransactionUI : Behaviour
         Instance = this;
         WindowFamilies.CloseShop = Close;
         // Fresh arrays: a copied window would otherwise share the template's.
-        npcSlots = npcSlots.Select(s => s?.Yerlestir(Transform)).ToArray();
-        bagSlots = bagSlots.Select(s => s?.Yerlestir(Transform)).ToArray();
+        npcSlots = npcSlots.Select(s => s?.In(Transform)).ToArray();
+        bagSlots = bagSlots.Select(s => s?.In(Transform)).ToArray();
         if ((Canvas.NearestOf(Transform) ?? GameObject.GetComponentInParent<Canvas>()) is { } canvas)
         {
             if (!canvas.IsRootCanvas) canvas.OverrideSorting = true;

@@ -173,7 +173,7 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
         button.OnClick.Invoke();
         TradeCountAnswer.Type("2");
         Host.RunUntilReal(() => _web.Requests.Any(r => r.Method == "POST"), Cap, "the deposit from the classic slot");
-        Assert.Contains("\"srcPos\":0", _web.Requests.Last().Body, StringComparison.Ordinal);
+        Assert.Contains("\"srcPos\":0", _web.Requests[^1].Body, StringComparison.Ordinal);
     }
 
     [Fact]
