@@ -8,6 +8,13 @@ namespace Quelmarin.Engine;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _holderFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _recordFields = new();
+    private static readonly Func<object, object> _shallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+
+    /// <summary>How deep plain records inside records are followed.</summary>
+    private const int RECORD_DEPTH = 4;
 
     public static GameObject CloneTree(GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject>? map)
     {
@@ -91,7 +98,103 @@ internal static class Cloner
                     }
             }
         }
+        // Plain records a component holds (a slot's button and icon, say) are shared with the template by the shallow
+        // copy; one that points into the copied tree gets its own copy, pointing at the copies.
+        foreach (var f in HolderFieldsOf(c.GetType()))
+        {
+            if (f.GetValue(c) is { } value && Redirected(value, map, 0) is { } copy) f.SetValue(c, copy);
+        }
     }
+
+    /// <summary>A copy of a plain record, array or list whose engine objects inside the tree point at their copies; null when none does.</summary>
+    private static object? Redirected(object value, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        if (depth > RECORD_DEPTH || value is EngineObject) return null;
+        switch (value)
+        {
+            case Array arr when arr.Rank == 1:
+                {
+                    Array? copy = null;
+                    for (int i = 0; i < arr.Length; i++)
+                    {
+                        object? item = arr.GetValue(i);
+                        object? moved = item is EngineObject e ? (map.TryGetValue(e, out var m) ? m : null) : item is null ? null : Redirected(item, map, depth + 1);
+                        if (moved is null) continue;
+                        copy ??= (Array)arr.Clone();
+                        copy.SetValue(moved, i);
+                    }
+                    return copy;
+                }
+            case IList list when list.GetType() is { IsGenericType: true } lt && lt.GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    IList? copy = null;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        object? item = list[i];
+                        object? moved = item is EngineObject e ? (map.TryGetValue(e, out var m) ? m : null) : item is null ? null : Redirected(item, map, depth + 1);
+                        if (moved is null) continue;
+                        if (copy is null)
+                        {
+                            copy = (IList)Activator.CreateInstance(lt)!;
+                            foreach (var x in list) copy.Add(x);
+                        }
+                        copy[i] = moved;
+                    }
+                    return copy;
+                }
+        }
+        if (!IsRecord(value.GetType())) return null;
+        object? result = null;
+        foreach (var f in RecordFieldsOf(value.GetType()))
+        {
+            object? v = f.GetValue(value);
+            object? moved = v is EngineObject e ? (map.TryGetValue(e, out var m) ? m : null) : v is null ? null : Redirected(v, map, depth + 1);
+            if (moved is null) continue;
+            result ??= _shallowCopy(value);
+            f.SetValue(result, moved);
+        }
+        return result;
+    }
+
+    // Our own plain classes only: collections, strings and delegates of the class library are left shared as before.
+    private static bool IsRecord(Type t) =>
+        t.IsClass && !t.IsArray && t != typeof(string) && !typeof(Delegate).IsAssignableFrom(t) && !typeof(EngineObject).IsAssignableFrom(t)
+        && (t.Assembly.GetName().Name ?? "").StartsWith("Quelmarin", StringComparison.Ordinal);
+
+    private static bool MayHoldRecords(Type ft)
+    {
+        if (ft.IsArray) ft = ft.GetElementType()!;
+        else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) ft = ft.GetGenericArguments()[0];
+        if (ft.IsValueType || ft == typeof(string) || typeof(EngineObject).IsAssignableFrom(ft) || typeof(Delegate).IsAssignableFrom(ft)) return false;
+        return ft.IsInterface || IsRecord(ft);
+    }
+
+    private static FieldInfo[] HolderFieldsOf(Type type) => _holderFields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Transform) && cur != typeof(EngineObject); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (MayHoldRecords(f.FieldType)) result.Add(f);
+        }
+        return result.ToArray();
+    });
+
+    private static FieldInfo[] RecordFieldsOf(Type type) => _recordFields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(object) || MayHoldRecords(ft)
+                    || (ft.IsArray && typeof(EngineObject).IsAssignableFrom(ft.GetElementType())) || IsEngineObjectList(ft))
+                    result.Add(f);
+            }
+        }
+        return result.ToArray();
+    });
 
     private static bool IsEngineObjectList(Type t) =>
         t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && typeof(EngineObject).IsAssignableFrom(t.GetGenericArguments()[0]);

@@ -83,6 +83,32 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
+    public void Plain_records_that_point_into_the_tree_are_copied_with_the_references_moved()
+    {
+        var template = new GameObject("Window");
+        var slot = new GameObject("Slot0");
+        slot.Transform.SetParent(template.Transform, false);
+        var outside = new GameObject("Outside");
+        var holder = template.AddComponent<SlotHolder>();
+        holder.Slots = [new SlotRecord { Button = slot, Label = "a", Inner = new SlotRecord { Button = slot } }];
+        holder.List = [new SlotRecord { Button = slot }];
+        holder.Shared = new SlotRecord { Button = outside, Label = "kept" };
+
+        var copy = EngineObject.Instantiate(template).GetComponent<SlotHolder>()!;
+        var copySlot = copy.Transform.Find("Slot0")!.GameObject;
+
+        Assert.Same(copySlot, copy.Slots[0].Button);
+        Assert.Same(copySlot, copy.Slots[0].Inner!.Button);
+        Assert.Equal("a", copy.Slots[0].Label);
+        Assert.Same(copySlot, copy.List[0].Button);
+        // The template keeps its own records; one that points outside the tree stays shared.
+        Assert.Same(slot, holder.Slots[0].Button);
+        Assert.Same(slot, holder.List[0].Button);
+        Assert.NotSame(holder.Slots, copy.Slots);
+        Assert.Same(holder.Shared, copy.Shared);
+    }
+
+    [Fact]
     public void Instantiate_of_a_component_returns_the_copy_of_that_component_under_the_parent()
     {
         var parent = new GameObject("Parent");
@@ -191,6 +217,20 @@ public sealed class ObjectTests : IDisposable
         public int Awakes;
 
         protected override void Awake() => Awakes++;
+    }
+
+    public sealed class SlotRecord
+    {
+        public GameObject? Button;
+        public string? Label;
+        public SlotRecord? Inner;
+    }
+
+    public sealed class SlotHolder : Behaviour
+    {
+        public SlotRecord[] Slots = [];
+        public List<SlotRecord> List = [];
+        public SlotRecord? Shared;
     }
 
     public sealed class PanelTransform : Transform

@@ -114,40 +114,6 @@ public sealed partial class DroppedItemUI : Behaviour
             return;
         }
         _instance = this;
-        SlotlariBagla();
-    }
-
-    // A copy of the template still holds the template's slot records (plain records are copied as references):
-    // each is rebound to the part at the same place under this window.
-    private void SlotlariBagla()
-    {
-        for (int i = 0; i < slots.Length; i++) slots[i] = Kendi(slots[i]);
-        goldSlot = Kendi(goldSlot);
-    }
-
-    private DroppedItemSlot? Kendi(DroppedItemSlot? slot)
-    {
-        if (slot?.root is not { } root || root.Transform.IsChildOf(Transform)) return slot;
-        return new DroppedItemSlot
-        {
-            root = Karsiligi(root.Transform)?.GameObject,
-            icon = Karsiligi(slot.icon?.Transform)?.GameObject.GetComponent<Image>(),
-            nameText = Karsiligi(slot.nameText?.Transform)?.GameObject.GetComponent<UIText>(),
-            button = Karsiligi(slot.button?.Transform)?.GameObject.GetComponent<Button>(),
-        };
-    }
-
-    // The object at the same path below this window as the given one lies below its own window.
-    private Transform? Karsiligi(Transform? other)
-    {
-        if (other == null) return null;
-        var names = new List<string>();
-        for (Transform? t = other; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<DroppedItemUI>() != null) return Transform.Find(string.Join('/', Enumerable.Reverse(names)));
-            names.Add(t.GameObject.Name);
-        }
-        return null;
     }
 
     protected override void Start()

@@ -135,9 +135,6 @@ public sealed partial class PersonalTradeUI : Behaviour
     {
         if (_bagli) return;
         _bagli = true;
-        bagSlots = SlotRefs.In(bagSlots, Transform);
-        myOfferSlots = SlotRefs.In(myOfferSlots, Transform);
-        otherOfferSlots = SlotRefs.In(otherOfferSlots, Transform);
         btnGold?.OnClick.AddListener(OnGoldClicked);
         btnTradeMy?.OnClick.AddListener(OnDecideClicked);
         btnClose?.OnClick.AddListener(OnCloseClicked);

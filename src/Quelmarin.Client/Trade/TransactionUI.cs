@@ -95,9 +95,9 @@ public sealed partial class TransactionUI : Behaviour
     {
         Instance = this;
         WindowFamilies.CloseShop = Close;
-        // Fresh arrays: a copied window would otherwise share the template's.
-        npcSlots = npcSlots.Select(s => s?.In(Transform)).ToArray();
-        bagSlots = bagSlots.Select(s => s?.In(Transform)).ToArray();
+        // Own arrays: the window fills its slots in place.
+        npcSlots = (SlotRefs?[])npcSlots.Clone();
+        bagSlots = (SlotRefs?[])bagSlots.Clone();
         if ((Canvas.NearestOf(Transform) ?? GameObject.GetComponentInParent<Canvas>()) is { } canvas)
         {
             if (!canvas.IsRootCanvas) canvas.OverrideSorting = true;

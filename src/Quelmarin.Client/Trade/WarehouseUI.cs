@@ -102,8 +102,6 @@ public sealed partial class WarehouseUI : Behaviour
     public void Kur()
     {
         _instance = this;
-        bagSlots = SlotRefs.In(bagSlots, Transform);
-        wareSlots = SlotRefs.In(wareSlots, Transform);
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
         Rebind(btnGoldIn, () => TradeNeighbours.AskGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
