@@ -1,3 +1,4 @@
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
@@ -41,6 +42,7 @@ public static class StartupRegistry
         new("ModernStatusBarBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernStatusBarBootstrap.ResetForPlayMode),
         new("HpBarMenuController", "ResetForPlayMode", StartupPhase.Registration, HpBarMenuController.ResetForPlayMode),
         new("TaskbarBootstrap", "ResetForPlayMode", StartupPhase.Registration, TaskbarBootstrap.ResetForPlayMode),
+        new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -70,6 +72,7 @@ public static class StartupRegistry
         new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
+        new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Player;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -32,6 +33,7 @@ public static class PlayerTemplate
         go.AddComponent<PlayerMovement>();
         go.AddComponent<CharacterVisualController>();
         go.AddComponent<QVAnimationController>();
+        go.AddComponent<SkillSystem>();
         return go;
     }
 }

@@ -213,7 +213,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
         TargetBarUI.CurrentRemote = foe;
         Host.Step(DT);
         Assert.Equal("breath", Playing(anim));
-        ZoneRules.PvPAcik = true;
+        SessionNeighbours.WarpZone = () => 1;
         Host.Step(DT);
         Assert.Equal("breath_Kick0", Playing(anim));
     }

@@ -52,7 +52,7 @@ public abstract class VisualsTestBase : IDisposable
         LitMateryalCache.ResetRun();
         ShaderOnbellek.ResetRun();
         TargetBarUI.HideBar();
-        ZoneRules.PvPAcik = false;
+        SessionNeighbours.WarpZone = null;
         QvLoginTest.LocalPlayerDead = false;
         GameDataManager.Items.Clear();
     }

@@ -1,0 +1,27 @@
+using Quelmarin.Client.Session;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.Combat;
+
+public sealed partial class SkillSystem
+{
+    /// <summary>Start-up hook: the session's skill results reach the engine, and the zone rules answer its trade question.</summary>
+    public static void Boot()
+    {
+        SessionNeighbours.Kaydol<SkillCancelCast>(_ => Instance?.CancelCast());
+        SessionNeighbours.Kaydol<SkillSunucuOnayiCooldown>(r => SunucuOnayiCooldownBaslat(r.SkillId));
+        SessionNeighbours.Kaydol<SkillIstemciCooldownGeriAl>(r => IstemciCooldownGeriAl(r.SkillId));
+        SessionNeighbours.Kaydol<SkillSunucuCooldownReddi>(r => SunucuCooldownReddi(r.SkillId));
+        SessionNeighbours.Kaydol<SkillBuffDurumu>(r => BuffDurumu(r.SkillId, r.Eklendi, unchecked((byte)r.BuffTipi)));
+        SessionNeighbours.Kaydol<SkillUzerimeDustu>(r => Instance?.UzerimeSkillDustu(r.Skill));
+        SessionNeighbours.CaprazUlusTicaret = ZoneRules.CanCrossNationTrade;
+    }
+
+    /// <summary>Start-up hook of the registration phase: a restarted run starts with no ledger, cooldowns or neighbours.</summary>
+    public static void ResetForPlayMode()
+    {
+        StatikleriSifirla();
+        SkillKomsulari.Sifirla();
+        Instance = null;
+    }
+}
