@@ -151,7 +151,7 @@ public sealed class RizarMessageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Without_an_answer_the_request_repeats_fast_five_times_then_every_30_seconds()
+    public async Task Without_an_answer_the_request_repeats_3_seconds_apart_until_the_sixth_then_every_30_seconds()
     {
         // The tries are counted where they are sent; the socket is read only at the end, as reading it runs frames.
         _o.Tikler(2.5f);
@@ -159,17 +159,19 @@ public sealed class RizarMessageTests : IAsyncLifetime
         _o.Tikler(13f);
         Assert.Equal(5, _o.R.RizarTries);
         Assert.Single(_o.H.Log.Entries, e => e.Message == "[Rizar] Rizar bilgisi sunucudan alinamadi — denemeye devam ediliyor.");
-
-        _o.Tikler(29f);
-        Assert.Equal(5, _o.R.RizarTries);
-        _o.Tikler(1f);
+        _o.Tikler(3f);
         Assert.Equal(6, _o.R.RizarTries);
         Assert.Contains(_o.H.Log.Entries, e => e.Message.EndsWith("(6. deneme, yavas mod 30sn)", StringComparison.Ordinal));
-        Assert.Equal(7, (await _o.RizarIstekleriAsync()).Count(b => b.SequenceEqual(Bytes(1, 2))));
+
+        _o.Tikler(29f);
+        Assert.Equal(6, _o.R.RizarTries);
+        _o.Tikler(1f);
+        Assert.Equal(7, _o.R.RizarTries);
+        Assert.Equal(8, (await _o.RizarIstekleriAsync()).Count(b => b.SequenceEqual(Bytes(1, 2))));
 
         _o.Ayarlar(10, false, "{}");
         _o.Tikler(60f);
-        Assert.Equal(6, _o.R.RizarTries);
+        Assert.Equal(7, _o.R.RizarTries);
     }
 
     [Fact]
