@@ -171,6 +171,7 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionNeighbours.Kaydol<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
         SessionNeighbours.Kaydol<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
         SessionNeighbours.RizarCalisiyor = static () => IsRunning;
+        RizarIcerik.Kaydol();
         if (Instance != null) return;
         var go = new GameObject(OBJE_ADI);
         DontDestroyOnLoad(go);
