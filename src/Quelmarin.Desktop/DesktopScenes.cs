@@ -1,3 +1,4 @@
+using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
@@ -26,6 +27,7 @@ public static class DesktopScenes
         .. KarakterVitrini.Scenes,
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
+        .. RizarVitrini.Scenes,
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),
