@@ -2,6 +2,7 @@ using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Events;
 using Quelmarin.Client.Login;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
@@ -28,6 +29,7 @@ public static class DesktopScenes
         .. FxVitrini.Scenes,
         .. KasabaMoblari.Scenes,
         .. RizarVitrini.Scenes,
+        .. EtkinlikVitrini.Scenes,
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

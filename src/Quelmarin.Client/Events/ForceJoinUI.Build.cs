@@ -18,8 +18,8 @@ public sealed partial class ForceJoinUI
 
     private void Build()
     {
+        // A root canvas of its own, kept across scenes like the component, and destroyed with it.
         _canvas = QVUIHelper.MakeCanvas("ForceJoinCanvas", CanvasOrderTable.ForceJoin);
-        _canvas.Transform.SetParent(Transform, false);
         if (_canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler)
         {
             scaler.ReferenceResolution = new Vector2(1024f, 768f);

@@ -131,6 +131,7 @@ public sealed partial class ForceJoinUI : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_canvas != null) Destroy(_canvas.GameObject);
     }
 
     public static void OnState(EventKind kind, bool allowJoin, bool isActive, int remainSec, int minLv, int maxLv, int reqFealty,

@@ -151,6 +151,25 @@ public sealed class RizarMessageTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_server_teleport_stops_the_assistant_and_locks_the_tick_for_a_moment()
+    {
+        var uses = new List<int>();
+        RizarKomsulari.UseItem = (_, index, _) => uses.Add(index);
+        _o.Iksir(3, 389010000, mana: false);
+        _o.Calistir("{\"hpRate\":50}");
+        _o.Pd.stats.maxHp = 1000;
+        _o.Pd.networkHp.Value = 100;
+        QvLoginTest.IsinlanmaSonrasiDurdur();
+
+        // Running until the server's stop arrives, but no tick within the lock: no potion although HP is low.
+        _o.Tikler(1.2f);
+        Assert.Empty(uses);
+        _o.Tikler(0.8f);
+        Assert.Equal([3], uses);
+        Assert.Equal(Bytes(1, 5), (await _o.RizarIstekleriAsync())[^1]);
+    }
+
+    [Fact]
     public async Task Without_an_answer_the_request_repeats_3_seconds_apart_until_the_sixth_then_every_30_seconds()
     {
         // The tries are counted where they are sent; the socket is read only at the end, as reading it runs frames.
