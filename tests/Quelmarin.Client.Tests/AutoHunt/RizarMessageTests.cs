@@ -170,6 +170,34 @@ public sealed class RizarMessageTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Another_players_assistant_shows_one_medallion_over_them_while_it_is_on()
+    {
+        const string who = "Gezgin_Ali";
+        _o.H.Until(() => _o.H.Controller.GetRemotePlayer(who) != null, "the wanderer in view");
+        void Activated(string name, bool on, Func<bool> done) =>
+            _o.H.Deliver(RizarOrtami.Sunucu(RizarSub.Activated, w => { w.WriteString(name); w.WriteBool(on); }), done, "the announcement about " + name);
+        int Over(string name) => EngineObject.FindObjectsOfType<RizarLogoMadalyon>()
+            .Count(m => !m.IsDestroyed && !m.GameObject.IsDestroyed && m.GameObject.Name == "RizarLogo_" + name);
+
+        Activated(who, true, () => RizarBootstrap.UzakMadalyon(who) != null);
+        GameObject first = RizarBootstrap.UzakMadalyon(who)!;
+        Activated(who, true, () => RizarBootstrap.UzakMadalyon(who) is { } m && m != first);
+        _o.H.Frames(2);
+        Assert.Equal(1, Over(who));
+        Assert.Same(_o.H.Controller.GetRemotePlayer(who)!.Transform, RizarBootstrap.UzakMadalyon(who)!.GetComponent<RizarLogoMadalyon>()!.owner);
+
+        // A player out of view gets none, and the local player's own announcement is not another player's; the
+        // message after them tells when they were handled.
+        _o.H.Server.Send(RizarOrtami.Sunucu(RizarSub.Activated, w => { w.WriteString("Uzakta_Biri"); w.WriteBool(true); }));
+        _o.H.Server.Send(RizarOrtami.Sunucu(RizarSub.Activated, w => { w.WriteString(_o.H.Controller.MyName!); w.WriteBool(true); }));
+        Activated(who, false, () => RizarBootstrap.UzakMadalyon(who) == null);
+        Assert.Null(RizarBootstrap.UzakMadalyon("Uzakta_Biri"));
+        Assert.Null(RizarBootstrap.UzakMadalyon(_o.H.Controller.MyName!));
+        _o.H.Frames(2);
+        Assert.Equal(0, Over(who));
+    }
+
+    [Fact]
     public async Task Without_an_answer_the_request_repeats_3_seconds_apart_until_the_sixth_then_every_30_seconds()
     {
         // The tries are counted where they are sent; the socket is read only at the end, as reading it runs frames.
