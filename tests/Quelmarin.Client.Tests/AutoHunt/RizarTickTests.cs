@@ -200,4 +200,75 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.R.OncelikSirasiKur();
         Assert.Equal([2, 0, 3, 4, 1, 5, 6, 7, 8, 9, 10, 11], _o.R.OncelikSirasi);
     }
+
+    private const string MEMBER = "Gezgin_Ali";
+
+    private int _memberPct = 100;
+
+    // A party of the player and the wanderer in view; the wanderer's HP percent and distance are the test's.
+    private void Party()
+    {
+        _o.H.Until(() => _o.H.Controller.GetRemotePlayer(MEMBER) != null, "the wanderer in view");
+        string me = _o.H.Controller.MyName!;
+        RizarKomsulari.UyeCanBilgisi = i => i switch { 0 => (me, 90), 1 => (MEMBER, _memberPct), _ => null };
+        RizarKomsulari.LocalMemberCount = () => 2;
+    }
+
+    [Theory]
+    [InlineData(104, 30, 0f, "Gezgin_Ali")]
+    [InlineData(104, 30, 200f, "kendim")]
+    [InlineData(107, 30, 0f, "Gezgin_Ali")]
+    [InlineData(101, 30, 0f, null)]
+    [InlineData(104, 80, 0f, "kendim")]
+    public void A_priest_or_rogue_heals_the_weakest_member_in_reach_else_itself(int classId, int memberPct, float memberAway, string? healed)
+    {
+        var picked = new List<string>();
+        RizarKomsulari.SecilenUyeAdiKur = picked.Add;
+        RizarKomsulari.GorselSecimiTemizle = () => picked.Add("kendim");
+        Party();
+        _o.Pd.stats.classId = classId;
+        RizarOrtami.Skill(111545, tableType: 3, targetType: 3, range: 8f, startDamage: 300);
+        _o.Calistir("{\"assistSkills\":[111545],\"autoRecRate\":50,\"hpRate\":0}");
+        GameObject avatar = _o.H.Controller.GetRemotePlayer(MEMBER)!;
+        _o.Pd.networkHp.Value = 400;
+        // The wanderer keeps walking; the player is put beside it (or far from it) just before the ticks.
+        _o.Pd.Transform.Position = avatar.Transform.Position + new Vector3(memberAway + 2f, 0f, 0f);
+        _o.Pd.networkHp.Value = 400;
+        _memberPct = memberPct;
+
+        _o.Tikler(0.4f);
+        if (healed == null)
+        {
+            Assert.Empty(picked);
+            Assert.DoesNotContain(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarHeal]", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(healed, picked[0]);
+        Assert.Contains(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarHeal] hedef=" + healed + " can=%", StringComparison.Ordinal)
+            && e.Message.EndsWith("eşik=%50 skill=111545", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_party_buff_that_does_not_take_is_retried_3_seconds_apart_then_every_20_after_the_fifth()
+    {
+        var r = _o.R;
+        Assert.True(r.DenemeUygun("Işıl", 7));
+        for (int i = 1; i <= 4; i++)
+        {
+            r.DenemeIsle("Işıl", 7);
+            _o.Tikler(2.8f);
+            Assert.False(r.DenemeUygun("Işıl", 7));
+            _o.Tikler(0.3f);
+            Assert.True(r.DenemeUygun("Işıl", 7));
+        }
+        r.DenemeIsle("Işıl", 7);
+        Assert.Single(_o.H.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[RizarBuff] 'Işıl' uyesine buff tipi 7 5 kez ", StringComparison.Ordinal)
+            && e.Message.EndsWith("— 20 sn birakiliyor.", StringComparison.Ordinal));
+        _o.Tikler(19.8f);
+        Assert.False(r.DenemeUygun("Işıl", 7));
+        Assert.True(r.DenemeUygun("Işıl", 8));
+        _o.Tikler(0.3f);
+        Assert.True(r.DenemeUygun("Işıl", 7));
+        Assert.Equal("Işıl|7", RizarBootstrap.DenemeAnahtar("Işıl", 7));
+    }
 }
