@@ -90,7 +90,7 @@ public sealed class RizarCircleTests : IDisposable
         Texture2D tex = RizarLogoMadalyon.PariltiDokusu();
         Assert.Equal((64, 64), (tex.Width, tex.Height));
         Color32[] px = tex.GetPixels32();
-        // The four middle pixels are 0.022 from the centre: alpha 255 × 0.978², whole part.
+        // The four middle pixels are 0.022 from the centre: alpha 255 × 0.978², truncated.
         Assert.Equal(new Color32(255, 255, 255, 243), px[32 * 64 + 32]);
         Assert.Equal(0, px[0].A);
         Assert.Equal(0, px[63 * 64 + 63].A);
