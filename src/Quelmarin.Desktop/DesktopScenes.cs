@@ -1,6 +1,8 @@
+using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Events;
 using Quelmarin.Client.Login;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
@@ -33,6 +35,8 @@ public static class DesktopScenes
         (Quelmarin.Client.World.NpcSohbetVitrini.NAME, Quelmarin.Client.World.NpcSohbetVitrini.Build),
         (Quelmarin.Client.Combat.HedefVitrini.NAME, Quelmarin.Client.Combat.HedefVitrini.Build),
         (Quelmarin.Client.CharWindows.FanBarVitrini.NAME, Quelmarin.Client.CharWindows.FanBarVitrini.Build),
+        .. RizarVitrini.Scenes,
+        .. EtkinlikVitrini.Scenes,
         ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
         ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
         ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),

@@ -1,3 +1,5 @@
+using Quelmarin.Client.AutoHunt;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Characters;
@@ -7,9 +9,9 @@ using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.CharWindows;
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
+using Quelmarin.Client.Events;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -57,6 +59,7 @@ public static class StartupRegistry
         new("SkillBarDuzenUyarisi", "Sifirla", StartupPhase.Registration, SkillBarDuzenUyarisi.Sifirla),
         new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
         new("PartyUI", "StatikleriSifirla", StartupPhase.Registration, PartyUI.StatikleriSifirla),
+        new("RizarBootstrap", "ResetForPlayMode", StartupPhase.Registration, RizarBootstrap.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
@@ -99,6 +102,8 @@ public static class StartupRegistry
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),
         new("MerchantUI", "Boot", StartupPhase.AfterFirstScene, MerchantUI.Boot),
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
+        new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
+        new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

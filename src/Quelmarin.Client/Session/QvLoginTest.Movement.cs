@@ -166,6 +166,8 @@ public sealed partial class QvLoginTest
             movement.HardStop();
             movement.RizarStopHunting();
         }
+        AutoHunt.RizarBootstrap.IsinlanmaKilidiKoy(1.5f);
+        AutoHunt.RizarBootstrap.StopIfPlayerActs();
     }
 
     /// <summary>

@@ -66,6 +66,7 @@ public sealed partial class QvLoginTest
         StealthBolgeSifirla();
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
+        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("kanal gecisi");
         IsinlanmaEsitlemesiKur();
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
@@ -85,6 +86,7 @@ public sealed partial class QvLoginTest
     private void BaskaBolgeyeGec(int zone, float gx, float gz)
     {
         _zone = zone;
+        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("bolge gecisi");
         MonsterlariTemizle();
         RemotePlayer.KayitSifirla();
         StealthBolgeSifirla();

@@ -122,6 +122,7 @@ public sealed partial class QvLoginTest : Behaviour
         HizDurumunuSifirla();
         SceneManager.SceneLoaded -= OnSceneLoaded;
         _desenListesi = DesenListesi.Yok;
+        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("dunya sifirlama");
     }
 
     protected override void Awake()

@@ -1,0 +1,30 @@
+namespace Quelmarin.Client.AutoHunt;
+
+/// <summary>The auto-hunt settings record as a value: what the settings window edits and what is saved on the server.</summary>
+public sealed record RizarAyarlari(
+    bool AutoAttack,
+    bool AutoRecovery,
+    bool HpRec,
+    bool MpRec,
+    bool PetRec,
+    int HpRate,
+    int MpRate,
+    int PetRate,
+    int ActRange,
+    int AttRange,
+    int AutoRecRate,
+    IReadOnlyList<int> Atk,
+    int HpPot,
+    int MpPot,
+    int PetPot,
+    bool Assist,
+    IReadOnlyList<int> AssistSkills,
+    IReadOnlyList<int> AssistScrolls,
+    IReadOnlyList<string> PartyNames,
+    IReadOnlyList<bool> Etc,
+    int HpMin,
+    int MpMin,
+    bool InOrder,
+    bool BasicAttack,
+    bool AttackMove,
+    bool LeaderAttack);

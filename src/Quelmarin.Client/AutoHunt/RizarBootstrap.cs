@@ -1,0 +1,374 @@
+using System.Globalization;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.AutoHunt;
+
+/// <summary>
+/// The auto-hunt controller ("Rizar" to the player): the settings the game server keeps for the character, the
+/// start and stop handshake whose running time the server meters, and the decision tick that, every 0.3 s while
+/// the assistant runs, recovers, assists the party, attacks inside the hunting circle and applies the town-return
+/// rules. Reached from outside only through its static members; all of it runs on the main thread.
+/// </summary>
+public sealed partial class RizarBootstrap : Behaviour
+{
+    public const string TAG = "[Rizar]";
+    public const string OBJE_ADI = "[RizarBootstrap]";
+    public const float TICK_ARALIK = 0.3f;
+    public const float AUTO_SAVE_GECIKME = 0.8f;
+    public const int SLOT_SAYISI = 12;
+
+    private static RizarBootstrap? _inst;
+    private static bool _srvAnswered;
+    private static float _isinlanmaKilidi;
+    private static float _rizarBaslamaAn;
+    private static int _liderHedefMobId;
+    private static float _liderHedefZaman;
+    private static readonly List<Mob> _mobTampon = new(256);
+    private static readonly Dictionary<string, GameObject> _remoteOrbs = new(StringComparer.Ordinal);
+
+    // Settings record, saved on the server.
+    private bool _autoAttack;
+    private bool _autoRecovery;
+    private bool _hpRec = true;
+    private bool _mpRec = true;
+    private bool _petRec;
+    private int _hpRate = 50;
+    private int _mpRate = 50;
+    private int _petRate = 50;
+    private int _actRange = 50;
+    private int _attRange = 50;
+    private int _autoRecRate = 50;
+    private readonly int[] _atkSkills = new int[SLOT_SAYISI];
+    private int _hpPotId;
+    private int _mpPotId;
+    private int _petPotId;
+    private bool _assist;
+    private readonly int[] _assistSkills = new int[SLOT_SAYISI];
+    private readonly int[] _assistScrolls = new int[SLOT_SAYISI];
+    private readonly HashSet<string> _partyTargets = new(StringComparer.OrdinalIgnoreCase);
+    private bool _etcHpTown;
+    private bool _etcMpTown;
+    private bool _etcArrowTown;
+    private bool _etcPartyBreak;
+    private bool _etcSolo;
+    private bool _etcDura;
+    private bool _etcHammer;
+    private bool _etcAutoCharge;
+    private int _hpItemMin = 5;
+    private int _mpItemMin = 5;
+    private bool _skillInOrder = true;
+    private bool _basicAttack;
+    private bool _attackMove = true;
+    private bool _leaderAttack;
+
+    // Run state.
+    private int _timeMin;
+    private bool _active;
+    private bool _startBekliyor;
+    private bool _built;
+    private bool _loaded;
+    private bool _ilkYuklemeYapildi;
+    private bool _settingsDirty;
+    private float _nextAutoSave;
+    private float _nextCheck;
+    private int _rizarTries;
+    private float _nextRizarReq;
+    private Transform? _player;
+    private GameObject? _hud;
+    private GameObject? _win;
+    private GameObject? _orb;
+    private string? _sonTeshis;
+    private float _sonTeshisAn;
+
+    /// <summary>The controller, or null before its start-up hook ran.</summary>
+    public static RizarBootstrap? Instance => _inst == null ? null : _inst;
+
+    /// <summary>The instance exists and the server last confirmed it running.</summary>
+    public static bool RizarAktif => Instance is { _active: true };
+
+    /// <summary>Running, with minutes left.</summary>
+    public static bool IsRunning => Instance is { _active: true, _timeMin: > 0 };
+
+    /// <summary>The basic attack setting, read by the combo attack while the tick drives.</summary>
+    public static bool TemelVurusAcik => Instance is { _basicAttack: true };
+
+    /// <summary>True only while the decision tick runs; the skill engine reads the same flag.</summary>
+    public static bool RizarDriving
+    {
+        get => SkillKomsulari.RizarDriving;
+        private set => SkillKomsulari.RizarDriving = value;
+    }
+
+    /// <summary>The HUD strip, or null.</summary>
+    public static GameObject? HudNesnesi => Instance?._hud;
+
+    /// <summary>The room the HUD strip takes at the top of the screen; the plain strip sits below the badges' row.</summary>
+    public static float PremiumUstKayma => 0f;
+
+    public static string Base => WebAPIManager.Instance?.BaseUrl ?? string.Empty;
+
+    public static string Token => WebAPIManager.Instance?.authToken ?? string.Empty;
+
+    /// <summary>The selected character; the session's entered name when the web client holds none.</summary>
+    public static string Me
+    {
+        get
+        {
+            string web = (WebAPIManager.Instance?.selectedCharacterName ?? string.Empty).Trim();
+            return web.Length > 0 ? web : QvLoginTest.Instance?.MyName ?? string.Empty;
+        }
+    }
+
+    /// <summary>The server answered a settings request.</summary>
+    public static bool SunucuYanitladi => _srvAnswered;
+
+    public int TimeMin => _timeMin;
+
+    public bool Active => _active;
+
+    public bool StartBekliyor => _startBekliyor;
+
+    public bool IlkYuklemeYapildi => _ilkYuklemeYapildi;
+
+    public bool SettingsDirty => _settingsDirty;
+
+    public int RizarTries => _rizarTries;
+
+    public bool Built => _built;
+
+    public GameObject? Orb => _orb;
+
+    /// <summary>The settings window once it is built; while it is shown a player action does not stop the assistant.</summary>
+    public GameObject? Pencere
+    {
+        get => _win;
+        set => _win = value;
+    }
+
+    /// <summary>Radius of the hunting circle in metres, 5 to 30 for the slider's 0 to 100.</summary>
+    public float DaireYaricapi => _actRange * 0.25f + 5f;
+
+    private static float Now => (float)Time.GameTime;
+
+    /// <summary>
+    /// Start-up hook: makes the persistent controller, lets the session's auto-hunt messages reach it and answers
+    /// the session's question whether it runs.
+    /// </summary>
+    public static void Boot()
+    {
+        SessionNeighbours.Kaydol<RizarServerOptions>(r => OnServerOptions(r.Hours, r.Running, r.Settings));
+        SessionNeighbours.Kaydol<RizarServerStarted>(r => OnServerStarted(r.Minutes));
+        SessionNeighbours.Kaydol<RizarServerStopped>(r => OnServerStopped(r.Minutes));
+        SessionNeighbours.Kaydol<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
+        SessionNeighbours.Kaydol<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
+        SessionNeighbours.Kaydol<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
+        SessionNeighbours.RizarCalisiyor = static () => IsRunning;
+        RizarIcerik.Kaydol();
+        if (Instance != null) return;
+        var go = new GameObject(OBJE_ADI);
+        DontDestroyOnLoad(go);
+        _inst = go.AddComponent<RizarBootstrap>();
+    }
+
+    /// <summary>Start-up hook of the registration phase: a restarted run starts unanswered, unlocked and without remote medallions.</summary>
+    public static void ResetForPlayMode()
+    {
+        _srvAnswered = false;
+        _isinlanmaKilidi = 0f;
+        _rizarBaslamaAn = 0f;
+        _liderHedefMobId = 0;
+        _liderHedefZaman = 0f;
+        _mobTampon.Clear();
+        _remoteOrbs.Clear();
+        RizarKomsulari.Sifirla();
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _inst = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
+    protected override void OnDisable() => AyarlariHemenYaz(true);
+
+    protected override void OnApplicationQuit() => AyarlariHemenYaz(true);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) AyarlariHemenYaz(true);
+    }
+
+    protected override void Update()
+    {
+        float now = Now;
+        if (!_built)
+        {
+            if (StateBarController.Instance == null) return;
+            try
+            {
+                Build();
+            }
+            catch (Exception e)
+            {
+                Log.Error("[Rizar] Build HATA: " + e);
+            }
+            _built = true;
+        }
+
+        PlayerData? pd = PlayerData.Local;
+        if (!_loaded)
+        {
+            if (pd != null && Me.Length > 0)
+            {
+                _loaded = true;
+                _srvAnswered = false;
+                _rizarTries = 0;
+                _nextRizarReq = now + 3f;
+                RequestSettings();
+            }
+        }
+        else if (!_srvAnswered && now >= _nextRizarReq && pd != null && Me.Length > 0)
+        {
+            _rizarTries++;
+            _nextRizarReq = now + (_rizarTries <= 5 ? 3f : 30f);
+            Log.Warning("[Rizar] sure/ayar yaniti gelmedi — tekrar soruluyor "
+                + string.Format(CultureInfo.InvariantCulture, "({0}. deneme, {1})", _rizarTries, _rizarTries <= 5 ? "hizli mod 3sn" : "yavas mod 30sn"));
+            RequestSettings();
+            if (_rizarTries == 5) Notice("Rizar bilgisi sunucudan alinamadi — denemeye devam ediliyor.");
+        }
+
+        if (pd == null) return;
+        if (!ReferenceEquals(pd.Transform, _player))
+        {
+            _player = pd.Transform;
+            if (_active && _timeMin > 0) ShowRangeCircle();
+        }
+
+        if (_settingsDirty && now >= _nextAutoSave)
+        {
+            _settingsDirty = false;
+            SaveSettingsSilent(false);
+        }
+
+        MadalyonuGuncelle();
+
+        if (QvLoginTest.LocalPlayerDead || !_active || _timeMin < 1 || now < _isinlanmaKilidi) return;
+        if (now < _nextCheck) return;
+        _nextCheck = now + TICK_ARALIK;
+        RizarDriving = true;
+        try
+        {
+            AutoRecover(pd);
+            if (_assist) AutoAssist(pd);
+            if (_autoAttack) AutoAttack(pd);
+            CheckEtcRules(pd);
+        }
+        finally
+        {
+            RizarDriving = false;
+        }
+    }
+
+    // The overlay canvas with the plain start and stop strip, then the medallion carrier.
+    private void Build()
+    {
+        Canvas canvas = QVUIHelper.MakeCanvas("RizarCanvas", CanvasOrderTable.Rizar);
+        _hud = BuildHud(canvas);
+        BuildOrb();
+    }
+
+    private void MadalyonuGuncelle()
+    {
+        if (_orb == null || _orb.IsDestroyed)
+        {
+            _orb = null;
+            if (!_built) return;
+            try
+            {
+                BuildOrb();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("[Rizar] orb kurulamadı: " + e.Message);
+            }
+            if (_orb == null) return;
+        }
+        GameSettings.EnsureLoaded();
+        bool gorunsun = _active && _timeMin > 0 && !GameSettings.HideOrbSelf;
+        if (_orb.ActiveSelf != gorunsun) _orb.SetActive(gorunsun);
+        if (gorunsun) EnsureOrbOwner();
+    }
+
+    /// <summary>Sends the load-settings request when the game-server client exists.</summary>
+    public void RequestSettings() => QvNetworkClient.Instance?.SendRizarLoadOptions();
+
+    /// <summary>Start or stop request; only the server's answers change the running state.</summary>
+    public void SetActiveState(bool on)
+    {
+        if (on && _timeMin < 1)
+        {
+            Log.Info("[RIZAR] sure 0 — istek YINE DE gonderiliyor (sunucu Rizar Charge arayacak)");
+            _startBekliyor = true;
+        }
+        if (_settingsDirty)
+        {
+            _settingsDirty = false;
+            SaveSettingsSilent(false);
+        }
+        QvNetworkClient? client = QvNetworkClient.Instance;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[RIZAR] {0} istegi gonderiliyor (sure={1}dk, baglanti={2})",
+            on ? "START" : "STOP", _timeMin, client is { IsConnected: true }));
+        if (on)
+        {
+            if (_timeMin > 0) _startBekliyor = false;
+            client?.SendRizarStart();
+        }
+        else
+        {
+            _startBekliyor = false;
+            client?.SendRizarStop();
+        }
+    }
+
+    /// <summary>A player notice: a system line of the chat window, and always the log.</summary>
+    public static void Notice(string s)
+    {
+        try
+        {
+            Social.Chat.ChatController.Instance?.AddSystem(s);
+        }
+        catch (Exception)
+        {
+            // The chat's failure must not stop the assistant.
+        }
+        Log.Info("[Rizar] " + s);
+    }
+
+    /// <summary>The tick's reason line, at most once per 3 s for the same key (the reason itself without a key).</summary>
+    public void Teshis(string sebep, string? anahtar = null)
+    {
+        string kimlik = string.IsNullOrEmpty(anahtar) ? sebep : anahtar;
+        float now = Now;
+        if (string.Equals(kimlik, _sonTeshis, StringComparison.Ordinal) && now - _sonTeshisAn < 3f) return;
+        _sonTeshis = kimlik;
+        _sonTeshisAn = now;
+        Log.Info("[Rizar] " + sebep);
+    }
+}
