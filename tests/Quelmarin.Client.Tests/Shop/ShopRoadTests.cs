@@ -92,8 +92,6 @@ public sealed class ShopRoadTests : IAsyncLifetime
             peer.Send(Messages.Raw(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 14, item, count); }));
             peer.Send(Messages.Raw(Opcode.GoldUpdate, w => w.WriteInt(10000 - count * PRICE)));
         });
-        // The harness never presses the launcher's start, so its screen would still cover the world.
-        if (Quelmarin.Client.App.LauncherUI.Current is { } launcher) launcher.GameObject.Transform.Root.GameObject.SetActive(false);
         TransactionUI.Open(GROUP, 9001, NpcTitle.Store);
         TransactionUI shop = TransactionUI.Instance!;
         _h.Frames(2);
