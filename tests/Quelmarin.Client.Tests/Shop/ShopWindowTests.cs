@@ -64,7 +64,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(listed);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Inn);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Inn);
 
         Assert.Equal(shown, Shop.Goods.Count);
         Assert.Equal(pages, Shop.PageCount);
@@ -78,7 +78,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     public void An_unknown_selling_group_opens_an_empty_shop_with_a_warning()
     {
         LocalPlayer();
-        TransactionUI.Open(4242, 1, NpcTitle.Store);
+        TransactionUI.Open(4242, 1, TransactionUI.NpcTitle.Store);
         Assert.Empty(Shop.Goods);
         Assert.True(Logged("[Transaction] sellingGroup 4242 SATIS_TABLOSU'da yok — boş mağaza"));
     }
@@ -88,10 +88,10 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(1);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         new GameObject("WM").AddComponent<WindowManager>().OpenShop();
         Assert.False(TransactionUI.AcikMi);
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         Click(Shop.btnClose!.GameObject);
         Assert.False(TransactionUI.AcikMi);
@@ -103,7 +103,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         Goods(1);
         PlayerData p = LocalPlayer();
         p.inventorySlots[2] = new ItemData { id = 5, itemName = "Ok", countable = 1, count = 20 };
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Shop.OnBagSlotClicked(2, false);
         p.inventorySlots[2] = new ItemData { id = 6, itemName = "Mızrak", countable = 1, count = 20 };
         TradeCountUI.Instance!.input!.Text = "3";
@@ -118,7 +118,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(60);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         Shop.ChangePage(1);
         Shop.ChangePage(1);
@@ -151,7 +151,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
             p.inventorySlots[0] = new ItemData { id = 1, countable = 1, count = 1 };
             p.inventorySlots[1] = new ItemData { id = 2, countable = 1, count = 7 };
             p.inventorySlots[2] = new ItemData { id = 3, countable = 0, count = 7 };
-            TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+            TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
             p.stats.curWeight = 1234;
             p.stats.maxWeight = 2000;
             Shop.RefreshAll();
@@ -174,7 +174,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         LocalPlayer();
         TransactionUI shop = TransactionUI.EnsureInstance()!;
         shop.npcPrices[1] = shop.npcSlots[1]!.count;
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Assert.Equal("1.001", shop.npcSlots[1]!.count!.Text);
     }
 
@@ -185,7 +185,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         PlayerData p = LocalPlayer();
         p.stats.gold = 5000;
         p.stats.maxWeight = 100;
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
 
         Click(Shop.npcSlots[0]!.button!.GameObject);
@@ -205,7 +205,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(1);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         Click(Shop.npcSlots[5]!.button!.GameObject);
         Click(Shop.npcSlots[5]!.button!.GameObject);
@@ -218,7 +218,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(1);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         var goods = RectTransform.Of(Shop.npcSlots[7]!.button!.GameObject).GetWorldRect().Center;
         var bag = RectTransform.Of(Shop.bagSlots[7]!.button!.GameObject).GetWorldRect().Center;
@@ -255,7 +255,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         p.stats.gold = 5000;
         p.stats.maxWeight = 100;
         p.inventorySlots[4] = new ItemData { id = 77, itemName = "Taş", countable = 0, count = 1, icon = new IconSprite("test_icon") };
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
 
         Drag(Shop.npcSlots[1]!.button!.GameObject, Shop.bagSlots[10]!.button!.GameObject);
@@ -291,7 +291,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         p.inventorySlots[2] = GameDataManager.Items[POTION].Clone();
         p.inventorySlots[2]!.count = 10;
         p.CalculateStats();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         return (web, p);
     }
 
