@@ -69,7 +69,8 @@ public sealed partial class TransactionUI
             return;
         }
         CiftDokunus.Sifirla();
-        TooltipUI.HideTooltip();
+        // The first tap pinned the tooltip; it must not stay over the question that follows.
+        TooltipUI.ZorlaGizle();
 
         if (item.countable != 0)
         {
@@ -143,7 +144,8 @@ public sealed partial class TransactionUI
             return;
         }
         CiftDokunus.Sifirla();
-        TooltipUI.HideTooltip();
+        // The first tap pinned the tooltip; it must not stay over the question that follows.
+        TooltipUI.ZorlaGizle();
 
         int id = item.id;
         if (item.countable != 0 && item.count > 1)

@@ -41,7 +41,7 @@ public sealed class LootSessionTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         RemoveItems();
-        LootNeighbours.Sifirla();
+        Quelmarin.Client.World.InteractButtonUI.Sifirla();
         QvLoginTest.KutuYenilendi = null;
         MobRegistry.SifirlaTest();
         await _h.DisposeAsync();

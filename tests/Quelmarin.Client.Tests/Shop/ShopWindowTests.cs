@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
@@ -20,20 +21,14 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     private const int GROUP = 41;
     private const int POTION = 389010000;
     private readonly List<int> _ids = new();
-    private readonly List<string> _tooltips = new();
 
-    public ShopWindowTests()
-    {
-        ShopNeighbours.TooltipGoster = it => _tooltips.Add("goster " + it.id.ToString(CultureInfo.InvariantCulture));
-        ShopNeighbours.TooltipFiyatli = (it, goods) => _tooltips.Add((goods ? "alis " : "satis ") + it.id.ToString(CultureInfo.InvariantCulture));
-        ShopNeighbours.TooltipGizle = () => _tooltips.Add("gizle");
-    }
+    private static bool TooltipShows => TooltipUI.Instance is { panel: { } panel } && panel.GameObject.ActiveSelf;
 
     void IDisposable.Dispose()
     {
         foreach (int id in _ids) GameDataManager.Items.Remove(id);
         GameDataManager.ShopGroups.Remove(GROUP);
-        ShopNeighbours.Sifirla();
+        TooltipUI.ResetStatics();
         WebAPIManager.Transport = null;
         ClientSettings.Reset();
         base.Dispose();
@@ -190,14 +185,15 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
 
         Click(Shop.npcSlots[0]!.button!.GameObject);
         Assert.Empty(MsgBoxUI.Acik);
+        Assert.True(TooltipShows);
+        Assert.Equal(500000, TooltipUI.ShownItem?.id);
         Click(Shop.npcSlots[1]!.button!.GameObject);
         Assert.Empty(MsgBoxUI.Acik);
+        Assert.Equal(500001, TooltipUI.ShownItem?.id);
         Click(Shop.npcSlots[1]!.button!.GameObject);
 
         Assert.Equal("Buy Mal 1 for 1.001 Coins?", Assert.Single(MsgBoxUI.Acik).Text);
-        Assert.Contains("goster 500000", _tooltips);
-        Assert.Contains("alis 500000", _tooltips);
-        Assert.Contains("gizle", _tooltips);
+        Assert.False(TooltipShows);
     }
 
     [Fact]
@@ -209,7 +205,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         Frames(2);
         Click(Shop.npcSlots[5]!.button!.GameObject);
         Click(Shop.npcSlots[5]!.button!.GameObject);
-        Assert.DoesNotContain(_tooltips, t => t.StartsWith("alis", StringComparison.Ordinal) || t.StartsWith("goster", StringComparison.Ordinal));
+        Assert.False(TooltipShows);
         Assert.Empty(MsgBoxUI.Acik);
     }
 
