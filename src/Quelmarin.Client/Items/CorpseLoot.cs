@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
@@ -13,7 +14,7 @@ namespace Quelmarin.Client.Items;
 /// button or a tap within <see cref="openRange"/>, and removes itself <see cref="LIFETIME"/> s after it appeared.
 /// The entry list is the box's own and shared by reference with the loot window while it shows the box.
 /// </summary>
-public sealed class CorpseLoot : Behaviour, ICorpseLootTarget
+public sealed class CorpseLoot : Behaviour, ICorpseLootTarget, IInteractable
 {
     private const string TAG = "[CorpseLoot]";
 
@@ -68,10 +69,10 @@ public sealed class CorpseLoot : Behaviour, ICorpseLootTarget
     protected override void OnEnable()
     {
         _bornAt = (float)Time.GameTime;
-        LootNeighbours.RegisterInteractable?.Invoke(this);
+        InteractButtonUI.Register(this);
     }
 
-    protected override void OnDisable() => LootNeighbours.UnregisterInteractable?.Invoke(this);
+    protected override void OnDisable() => InteractButtonUI.Unregister(this);
 
     protected override void Update()
     {

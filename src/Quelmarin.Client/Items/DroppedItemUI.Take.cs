@@ -32,7 +32,7 @@ public sealed partial class DroppedItemUI
         ArgumentNullException.ThrowIfNull(entry);
         if (_takeBusy || _bundleItems == null) return;
         bool gold = entry.itemId == CorpseLoot.GOLD_ITEM;
-        if (!gold && PlayerData.Local is { } pd && !LootNeighbours.CanAdd(pd, entry.itemId, entry.count))
+        if (!gold && PlayerData.Local is { } pd && !pd.CanAddItemToInventory(entry.itemId, entry.count))
         {
             Toast(BAG_FULL, Red);
             return;
@@ -64,7 +64,7 @@ public sealed partial class DroppedItemUI
             PlayerData? pd = PlayerData.Local;
             foreach (BundleEntry entry in list.ToArray())
             {
-                if (entry.itemId != CorpseLoot.GOLD_ITEM && pd != null && !LootNeighbours.CanAdd(pd, entry.itemId, entry.count))
+                if (entry.itemId != CorpseLoot.GOLD_ITEM && pd != null && !pd.CanAddItemToInventory(entry.itemId, entry.count))
                 {
                     full = true;
                     Toast(BAG_FULL, Red);
@@ -98,7 +98,7 @@ public sealed partial class DroppedItemUI
         {
             pd.networkGold.Value = Toplam(pd.networkGold.Value, entry.count);
         }
-        else if (!LootNeighbours.TryAdd(pd, entry.itemId, entry.count))
+        else if (!pd.TryAddItemToInventory(entry.itemId, entry.count))
         {
             Toast(BAG_FULL, Red);
             return;
@@ -142,7 +142,7 @@ public sealed partial class DroppedItemUI
             Toast(reply.Count.ToString("N0", CultureInfo.InvariantCulture) + " Vizu kazandınız", GoldYellow);
             SessionNeighbours.Teslim(new SessionCalls.InventoryRefresh());
         }
-        else if (pd == null || !LootNeighbours.TryAdd(pd, entry.itemId, entry.count))
+        else if (pd == null || !pd.TryAddItemToInventory(entry.itemId, entry.count))
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " kutu {0}: item {1} x{2} sunucudan çıktı ama çantaya sığmadı",
                 bundleId, entry.itemId, entry.count));

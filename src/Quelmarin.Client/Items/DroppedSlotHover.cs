@@ -11,10 +11,10 @@ public sealed class DroppedSlotHover : Behaviour, IPointerEnterHandler, IPointer
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (item != null) LootNeighbours.ShowTooltip?.Invoke(item);
+        if (item != null) TooltipUI.ShowItem(item);
     }
 
-    public void OnPointerExit(PointerEventData eventData) => LootNeighbours.HideTooltip?.Invoke();
+    public void OnPointerExit(PointerEventData eventData) => TooltipUI.HideTooltip();
 
-    protected override void OnDisable() => LootNeighbours.ForceHideTooltip?.Invoke();
+    protected override void OnDisable() => TooltipUI.ZorlaGizle();
 }

@@ -3,6 +3,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -158,7 +159,11 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (PlayerData.Local is not { } pd || _item is not { } item) return false;
         int i = slotIndex;
         if (ItemNeighbours.Ask(ItemNeighbours.AnvilOpen)) return Do(ItemNeighbours.AnvilHandleClick, i);
-        if (ItemNeighbours.Ask(ItemNeighbours.WarehouseOpen)) return Do(ItemNeighbours.WarehouseDeposit, i);
+        if (WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true } storage)
+        {
+            ItemNeighbours.Run(() => storage.YatirEnvanterden(i));
+            return true;
+        }
         if (ItemNeighbours.Ask(ItemNeighbours.CashWareOpen)) return Do(ItemNeighbours.CashWareDeposit, i);
         if (ItemNeighbours.Ask(ItemNeighbours.GiysiDollOpen) && item.kind == 252)
         {

@@ -190,7 +190,9 @@ public sealed class InventoryUI : Behaviour
         InitializeSlots();
         _panelWidth = _rt?.Rect.Width ?? VARSAYILAN_GENISLIK;
         PlaceX(_openedX + _panelWidth);
+        // A window opened in the frame it was made drew itself before its slots were gathered.
         if (!UiToggleGuard.JustOpened(GameObject, 1f)) GameObject.SetActive(false);
+        else Refresh();
     }
 
     public void InitializeSlots()

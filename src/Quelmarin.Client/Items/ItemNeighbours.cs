@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Items;
 
 /// <summary>
 /// What the inventory window, its slots and the tooltip call of the item windows and services that plug in later
-/// (context menu, seal window, use button, badges, anvil, storages, costume panel, hotkey and auto-hunt slots, skill
+/// (context menu, seal window, use button, badges, anvil, cash storage, costume panel, hotkey and auto-hunt slots, skill
 /// window). Each owner sets its entries from its start-up hook; an entry left empty means the owner is absent and
 /// the caller goes on as without it. <see cref="Sifirla"/> empties them all.
 /// </summary>
@@ -41,12 +41,10 @@ public static class ItemNeighbours
     public static Action<int>? SealRingGerekirseIste { get; set; }
     public static Func<int, string?>? SealRingAl { get; set; }
 
-    // Windows a double tap on a bag item goes to first.
+    // Windows a double tap on a bag item goes to first (the storage window is asked directly, after the anvil).
 
     public static Func<bool>? AnvilOpen { get; set; }
     public static Action<int>? AnvilHandleClick { get; set; }
-    public static Func<bool>? WarehouseOpen { get; set; }
-    public static Action<int>? WarehouseDeposit { get; set; }
     public static Func<bool>? CashWareOpen { get; set; }
     public static Action<int>? CashWareDeposit { get; set; }
     public static Func<bool>? GiysiDollOpen { get; set; }
@@ -84,8 +82,6 @@ public static class ItemNeighbours
         SealRingAl = null;
         AnvilOpen = null;
         AnvilHandleClick = null;
-        WarehouseOpen = null;
-        WarehouseDeposit = null;
         CashWareOpen = null;
         CashWareDeposit = null;
         GiysiDollOpen = null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
@@ -22,6 +23,82 @@ public sealed partial class PlayerData
         if (equipped[primary] != null && secondary >= 0 && secondary < equipped.Length && equipped[secondary] == null) return secondary;
         return primary;
     }
+
+    /// <summary>
+    /// True when the free room of the item's stacks (stackable items only) plus the empty bag slots hold
+    /// <paramref name="count"/>; a count below 1 counts as one item.
+    /// </summary>
+    public bool CanAddItemToInventory(int itemId, int count) => BagRoom(itemId) >= Math.Max(1, count);
+
+    /// <summary>
+    /// Puts <paramref name="count"/> of an item in the bag: existing stacks first, then empty slots. A bag that
+    /// cannot hold it all is left as it was and the bag-full line is written. An id the item table lacks goes one
+    /// to a slot, named "Item#" and the id.
+    /// </summary>
+    public bool TryAddItemToInventory(int itemId, int count)
+    {
+        count = Math.Max(1, count);
+        if (BagRoom(itemId) < count)
+        {
+            InfoMessages.Out(QVText.Get(BAG_FULL_TEXT), InfoMessages.Uyarii);
+            return false;
+        }
+        ItemData row = GameDataManager.GetItem(itemId) ?? UnknownItem(itemId);
+        int stack = StackSize(row);
+        int left = count;
+        if (stack > 1)
+        {
+            for (int i = 0; i < inventorySlots.Length && left > 0; i++)
+            {
+                if (inventorySlots[i] is not { } held || held.id != itemId) continue;
+                int have = Math.Max(1, held.count);
+                int put = Math.Min(left, stack - have);
+                if (put <= 0) continue;
+                held.count = have + put;
+                left -= put;
+            }
+        }
+        for (int i = 0; i < inventorySlots.Length && left > 0; i++)
+        {
+            if (inventorySlots[i] != null) continue;
+            ItemData item = row.Clone();
+            item.count = Math.Min(left, stack);
+            inventorySlots[i] = item;
+            left -= item.count;
+        }
+        CalculateStats();
+        SessionNeighbours.Teslim(new InventoryRefresh());
+        AutoSaveManager.Instance?.TriggerSave("inventory");
+        InfoMessages.ItemPicked(string.IsNullOrEmpty(row.itemName) ? "Item#" + itemId.ToString(CultureInfo.InvariantCulture) : row.itemName);
+        return true;
+    }
+
+    /// <summary>The game text of a bag that cannot take an item.</summary>
+    public const int BAG_FULL_TEXT = 2301;
+
+    // How many more of the item fit: the free room of its stacks plus a whole stack per empty slot.
+    private long BagRoom(int itemId)
+    {
+        ItemData? row = GameDataManager.GetItem(itemId);
+        int stack = row == null ? 1 : StackSize(row);
+        long room = 0;
+        foreach (ItemData? held in inventorySlots)
+        {
+            if (held == null) room += stack;
+            else if (stack > 1 && held.id == itemId) room += Math.Max(0, stack - Math.Max(1, held.count));
+        }
+        return room;
+    }
+
+    private static int StackSize(ItemData row) => row.maxStack > 1 ? row.maxStack : 1;
+
+    private static ItemData UnknownItem(int itemId) => new()
+    {
+        id = itemId,
+        itemName = "Item#" + itemId.ToString(CultureInfo.InvariantCulture),
+        maxStack = 1,
+        count = 1,
+    };
 
     /// <summary>Bag index to bag index.</summary>
     public void MoveItem(int from, int to)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
@@ -285,7 +286,7 @@ public sealed partial class PersonalTradeUI : Behaviour
     {
         if (!CanAdd || !InBag(bagIdx) || _mirror[bagIdx] is not { } item) return;
         if (_myOffer.Count >= myOfferSlots.Length && FindMergeSlot(item.id) < 0) return;
-        TradeNeighbours.HideTooltip();
+        TooltipUI.HideTooltip();
         if (item.countable == 0 || item.count < 2) AddToOffer(bagIdx, Math.Max(1, item.count));
         else TradeNeighbours.AskCount(n => AddToOffer(bagIdx, n), 0, 0);
     }
@@ -344,7 +345,7 @@ public sealed partial class PersonalTradeUI : Behaviour
 
     public void OnCloseClicked()
     {
-        TradeNeighbours.HideTooltip();
+        TooltipUI.HideTooltip();
         if (!_active)
         {
             GameObject.SetActive(false);
@@ -374,15 +375,50 @@ public sealed partial class PersonalTradeUI : Behaviour
     {
         foreach ((int bagIdx, int itemId, int count) in _taken)
         {
-            if (!TradeBag.TryTake(pd, bagIdx, itemId, count))
+            if (!TakeFromBag(pd, bagIdx, itemId, count))
             {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} verilen eşya çantada yok: {1} x{2}", TAG, itemId, count));
             }
         }
-        foreach ((int itemId, int count) in _otherOffer) TradeBag.TryAdd(pd, itemId, count);
+        foreach ((int itemId, int count) in _otherOffer)
+        {
+            if (!pd.TryAddItemToInventory(itemId, count))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} alınan eşya çantaya sığmadı: {1} x{2}", TAG, itemId, count));
+            }
+        }
         pd.stats.gold = Math.Max(0, pd.stats.gold + _otherGoldOffer - _myGoldOffer);
         pd.CalculateStats();
-        TradeNeighbours.RefreshInventory();
+        InventoryUI.Instance?.Refresh();
+    }
+
+    // Takes the offered count out of the bag as it is now, from the offered place first, then from other stacks of
+    // the same id; false (nothing taken) when the bag holds less.
+    private static bool TakeFromBag(PlayerData pd, int preferredIdx, int itemId, int count)
+    {
+        ItemData?[] bag = pd.inventorySlots;
+        int have = bag.Where(it => it != null && it.id == itemId).Sum(it => Math.Max(1, it!.count));
+        if (have < count) return false;
+        int left = count;
+        IEnumerable<int> order = Enumerable.Range(0, bag.Length).Where(i => i != preferredIdx);
+        if (preferredIdx >= 0 && preferredIdx < bag.Length) order = order.Prepend(preferredIdx);
+        foreach (int i in order)
+        {
+            if (left <= 0) break;
+            if (bag[i] is not { } it || it.id != itemId) continue;
+            int n = Math.Max(1, it.count);
+            if (n <= left)
+            {
+                bag[i] = null;
+                left -= n;
+            }
+            else
+            {
+                it.count = n - left;
+                left = 0;
+            }
+        }
+        return true;
     }
 
     public void RefreshAll()
@@ -390,10 +426,10 @@ public sealed partial class PersonalTradeUI : Behaviour
         for (int i = 0; i < bagSlots.Length; i++) SetSlot(bagSlots[i], i < BAG_SLOTS ? _mirror[i] : null, i < BAG_SLOTS ? _mirror[i]?.count ?? 0 : 0);
         DrawOffer(myOfferSlots, _myOffer);
         DrawOffer(otherOfferSlots, _otherOffer);
-        if (myMoneyText != null) myMoneyText.Text = TradeNeighbours.Para(_myGoldOffer);
-        if (otherMoneyText != null) otherMoneyText.Text = TradeNeighbours.Para(_otherGoldOffer);
+        if (myMoneyText != null) myMoneyText.Text = Para.Yaz(_myGoldOffer);
+        if (otherMoneyText != null) otherMoneyText.Text = Para.Yaz(_otherGoldOffer);
         int gold = PlayerData.Local?.stats.gold ?? 0;
-        if (invMoneyText != null) invMoneyText.Text = TradeNeighbours.Para(Authoritative ? gold : Math.Max(0, gold - _myGoldOffer));
+        if (invMoneyText != null) invMoneyText.Text = Para.Yaz(Authoritative ? gold : Math.Max(0, gold - _myGoldOffer));
         if (btnTradeMy != null)
         {
             btnTradeMy.Interactable = CanAdd;
@@ -425,6 +461,6 @@ public sealed partial class PersonalTradeUI : Behaviour
 
     private void OnBagClicked(int bagIdx)
     {
-        if (_active && InBag(bagIdx) && _mirror[bagIdx] is { } it) TradeNeighbours.ShowTooltip(GameDataManager.GetItem(it.id));
+        if (_active && InBag(bagIdx) && _mirror[bagIdx] is { } it) TooltipUI.ShowItem(GameDataManager.GetItem(it.id));
     }
 }

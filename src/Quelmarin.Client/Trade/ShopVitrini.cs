@@ -63,7 +63,7 @@ public static class ShopVitrini
         Koy(player, 5, 120110001, 1);
         player.CalculateStats();
 
-        TransactionUI.Open(GROUP, 14301, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 14301, TransactionUI.NpcTitle.Store);
         TradeCountUI.OpenCount(_ => { }, null, 1500, 0);
         if (TradeCountUI.Instance?.input is { } field) field.Text = "3";
     }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -14,12 +15,12 @@ public sealed class SlotHover : Behaviour, IPointerEnterHandler, IPointerDownHan
 
     public void OnPointerDown(PointerEventData eventData) => ShowFor();
 
-    public void OnPointerExit(PointerEventData eventData) => ShopNeighbours.TooltipGizle?.Invoke();
+    public void OnPointerExit(PointerEventData eventData) => TooltipUI.HideTooltip();
 
     public void ShowFor()
     {
         if (!TransactionUI.AcikMi || TransactionUI.Instance is not { } shop) return;
         ItemData? item = isNpc ? shop.GoodAt(index) : TransactionUI.BagItemAt(index);
-        if (item != null) ShopNeighbours.TooltipFiyatli?.Invoke(item, isNpc);
+        if (item != null) TooltipUI.ShowItemPrice(item, isNpc);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -141,7 +142,7 @@ public sealed class TradeCountUI : Behaviour
         if (_paraKipi)
         {
             long amount = long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : 0;
-            titleText.Text = amount >= 1 ? ParaBicimi.Yaz(amount) + GOLD_SUFFIX : _baslikYonerge;
+            titleText.Text = amount >= 1 ? Para.Yaz(amount) + GOLD_SUFFIX : _baslikYonerge;
             titleText.Color = _baslikRenk;
             return;
         }
@@ -157,7 +158,7 @@ public sealed class TradeCountUI : Behaviour
             return;
         }
         long total = qty * _birimFiyat;
-        titleText.Text = string.Format(CultureInfo.InvariantCulture, TOTAL_FORMAT, ParaBicimi.Yaz(_birimFiyat), qty, ParaBicimi.Yaz(total));
+        titleText.Text = string.Format(CultureInfo.InvariantCulture, TOTAL_FORMAT, Para.Yaz(_birimFiyat), qty, Para.Yaz(total));
         PlayerData? pd = PlayerData.Local;
         titleText.Color = pd != null && total > pd.stats.gold ? UyariRengi : _baslikRenk;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -19,6 +20,9 @@ public sealed partial class TransactionUI
 
     /// <summary>The bag-full text; a purchase with no place for it says so instead of doing nothing.</summary>
     public const int TEXT_BAG_FULL = 1708;
+
+    // The shared detector, keyed by this window; a mouse double click counts at once.
+    private bool DoubleTap(int index, int clickCount) => CiftDokunus.Say(null, this, index) || clickCount > 1;
 
     /// <summary>Loads a selling group's goods and shows the shop on its first page.</summary>
     public static void Open(int sellingGroup, int npcId, NpcTitle title)
@@ -59,13 +63,14 @@ public sealed partial class TransactionUI
         ItemData? item = GoodAt(slotIdx);
         PlayerData? pd = PlayerData.Local;
         if (item == null || pd == null) return;
-        if (ciftGerek && !_dokunus.Say(this, slotIdx, clickCount))
+        if (ciftGerek && !DoubleTap(slotIdx, clickCount))
         {
-            ShopNeighbours.TooltipGoster?.Invoke(item);
+            TooltipUI.ShowItem(item);
             return;
         }
-        _dokunus.Sifirla();
-        ShopNeighbours.TooltipGizle?.Invoke();
+        CiftDokunus.Sifirla();
+        // The first tap pinned the tooltip; it must not stay over the question that follows.
+        TooltipUI.ZorlaGizle();
 
         if (item.countable != 0)
         {
@@ -87,7 +92,7 @@ public sealed partial class TransactionUI
             RedMsg(QVText.Get(TEXT_BAG_FULL));
             return;
         }
-        MsgBoxUI.ShowOkCancel("Buy " + item.itemName + " for " + ParaBicimi.Yaz(item.buyPrice) + " Coins?", () =>
+        MsgBoxUI.ShowOkCancel("Buy " + item.itemName + " for " + Para.Yaz(item.buyPrice) + " Coins?", () =>
         {
             int place = FindFreeBagSlot();
             if (place >= 0) SendTrade(TYPE_BUY, item.id, place, 1);
@@ -133,13 +138,14 @@ public sealed partial class TransactionUI
         if (_busy) return;
         ItemData? item = BagItemAt(bagIdx);
         if (item == null) return;
-        if (ciftGerek && !_dokunus.Say(this, bagIdx + 1000, clickCount))
+        if (ciftGerek && !DoubleTap(bagIdx + 1000, clickCount))
         {
-            ShopNeighbours.TooltipGoster?.Invoke(item);
+            TooltipUI.ShowItem(item);
             return;
         }
-        _dokunus.Sifirla();
-        ShopNeighbours.TooltipGizle?.Invoke();
+        CiftDokunus.Sifirla();
+        // The first tap pinned the tooltip; it must not stay over the question that follows.
+        TooltipUI.ZorlaGizle();
 
         int id = item.id;
         if (item.countable != 0 && item.count > 1)

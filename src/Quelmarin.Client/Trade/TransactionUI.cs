@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -23,6 +24,14 @@ public sealed partial class TransactionUI : Behaviour
     public const int ACIK_SIRA = 120;
     private const string TAG = "[TransactionUI]";
 
+    /// <summary>Which title the shop shows.</summary>
+    public enum NpcTitle
+    {
+        Store = 0,
+        Blacksmith = 1,
+        Inn = 2,
+    }
+
     public static TransactionUI? Instance { get; private set; }
 
     public GameObject? panel;
@@ -41,7 +50,6 @@ public sealed partial class TransactionUI : Behaviour
     public GameObject? titleInn;
 
     private readonly List<ItemData> _goods = new();
-    private readonly DokunusSayaci _dokunus = new();
     private int _page;
     private int _pageCount = 1;
     private int _sellingGroup;
@@ -177,7 +185,7 @@ public sealed partial class TransactionUI : Behaviour
             ItemData? good = GoodAt(i);
             if (npcSlots[i] is { } s) SetSlot(s, good, 0);
             // Written after the count: a slot whose count text is also its price text shows the price.
-            if (npcPrices[i] is { } price) price.Text = good != null ? ParaBicimi.Yaz(good.buyPrice) : string.Empty;
+            if (npcPrices[i] is { } price) price.Text = good != null ? Para.Yaz(good.buyPrice) : string.Empty;
         }
         for (int i = 0; i < BAG_SLOTS; i++)
         {
@@ -192,7 +200,7 @@ public sealed partial class TransactionUI : Behaviour
         {
             if (goldText != null)
             {
-                goldText.Text = ParaBicimi.Yaz(pd.stats.gold);
+                goldText.Text = Para.Yaz(pd.stats.gold);
                 YaziyiSigdir(goldText);
             }
             if (weightText != null)

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Items;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -12,10 +13,10 @@ public sealed class WareSlotTooltip : Behaviour, IPointerEnterHandler, IPointerE
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (window != null && window.TooltipItemAt(isWare, index) is { } item) TradeNeighbours.ShowTooltip(item);
+        if (window != null && window.TooltipItemAt(isWare, index) is { } item) TooltipUI.ShowItem(item);
     }
 
-    public void OnPointerExit(PointerEventData eventData) => TradeNeighbours.HideTooltip();
+    public void OnPointerExit(PointerEventData eventData) => TooltipUI.HideTooltip();
 
-    protected override void OnDisable() => TradeNeighbours.ForceHideTooltip();
+    protected override void OnDisable() => TooltipUI.ZorlaGizle();
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -14,12 +15,15 @@ public sealed partial class WarehouseUI
     public const int BAG_TAP_BASE = 2000;
     public const int WARE_TAP_BASE = 3000;
 
+    // The window's own key for the shared double-tap detector, so its taps never pair with a bag slot's.
+    private static readonly object TapKey = new();
+
     public void OnBagClicked(int bagIdx)
     {
         if (_busy || BagItem(bagIdx) is not { } item) return;
-        if (!TradeNeighbours.DoubleTap(typeof(WarehouseUI), BAG_TAP_BASE + bagIdx))
+        if (!CiftDokunus.Say(null, TapKey, BAG_TAP_BASE + bagIdx))
         {
-            TradeNeighbours.ShowTooltip(item);
+            TooltipUI.ShowItem(item);
             return;
         }
         Deposit(bagIdx, item);
@@ -34,8 +38,8 @@ public sealed partial class WarehouseUI
 
     private void Deposit(int bagIdx, ItemData item)
     {
-        TradeNeighbours.ForgetTap();
-        TradeNeighbours.ForceHideTooltip();
+        CiftDokunus.Sifirla();
+        TooltipUI.ZorlaGizle();
         int dest = -1;
         if (item.countable > 0) dest = SamePositionOnPage(item.id);
         if (dest < 0) dest = FirstFreeWareSlotOnPage();
@@ -50,13 +54,13 @@ public sealed partial class WarehouseUI
         if (_busy || pageIdx < 0 || pageIdx >= PER_PAGE) return;
         var e = _ware[_page * PER_PAGE + pageIdx];
         if (e.ItemId == 0) return;
-        if (!TradeNeighbours.DoubleTap(typeof(WarehouseUI), WARE_TAP_BASE + pageIdx))
+        if (!CiftDokunus.Say(null, TapKey, WARE_TAP_BASE + pageIdx))
         {
-            TradeNeighbours.ShowTooltip(GameDataManager.GetItem(e.ItemId));
+            TooltipUI.ShowItem(GameDataManager.GetItem(e.ItemId));
             return;
         }
-        TradeNeighbours.ForgetTap();
-        TradeNeighbours.ForceHideTooltip();
+        CiftDokunus.Sifirla();
+        TooltipUI.ZorlaGizle();
         bool countable = GameDataManager.GetItem(e.ItemId) is { countable: > 0 };
         if (PlayerData.Local is not { } pd) return;
         ItemData?[] bag = pd.inventorySlots;
@@ -161,7 +165,7 @@ public sealed partial class WarehouseUI
         if (res.slots != null) ApplySlots(res.slots);
         if (pd != null && body.itemId != GOLD_ITEM && body.command != "move") PatchBag(pd, body);
         RefreshAll();
-        TradeNeighbours.RefreshInventory();
+        InventoryUI.Instance?.Refresh();
     }
 
     private static void PatchBag(PlayerData pd, WareOpBody body)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -24,7 +25,7 @@ public sealed partial class WarehouseUI : Behaviour
     public const int BAG_BASE = PlayerData.BAG_BASE;
     public const float YANIT_BEKLEME_SN = 3f;
     public const int MIN_SIRA = 120;
-    public const int BAG_FULL_TEXT = TradeBag.BAG_FULL_TEXT;
+    public const int BAG_FULL_TEXT = PlayerData.BAG_FULL_TEXT;
     private const string TAG = "[WarehouseUI]";
 
     public const string NO_REPLY_WARNING = "[WarehouseUI] sunucudan depo yaniti GELMEDI — pencere kapatiliyor (sunucu on kosullardan birinde reddetmis olabilir: küre acik, olu, takas/tezgah acik, NPC menzili disi). Sebep sistem sohbetinde.";
@@ -228,8 +229,8 @@ public sealed partial class WarehouseUI : Behaviour
             if (it == null) SetSlot(wareSlots[i], null, 0, null);
             else SetSlot(wareSlots[i], IconSprites.Of(it.icon), it.kind == 255 ? e.Durability : e.Count, it);
         }
-        if (myGoldText != null) myGoldText.Text = TradeNeighbours.Para(pd?.stats.gold ?? 0);
-        if (wareGoldText != null) wareGoldText.Text = TradeNeighbours.Para(_money);
+        if (myGoldText != null) myGoldText.Text = Para.Yaz(pd?.stats.gold ?? 0);
+        if (wareGoldText != null) wareGoldText.Text = Para.Yaz(_money);
         if (pageText != null) pageText.Text = (_page + 1).ToString(CultureInfo.InvariantCulture);
         if (weightText != null && pd != null)
         {

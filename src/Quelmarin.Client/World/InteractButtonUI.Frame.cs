@@ -171,8 +171,7 @@ public sealed partial class InteractButtonUI
         float d = live && PlayerData.Local is { } pd ? Mesafe(pd.Transform.Position, npc.WorldPosition) : -1f;
         Log.Warning("[Open] BASILDI AMA PENCERE ACILMADI — npc=" + (live ? npc.npcName : "YOK(yok edildi)") + " "
             + F("tip={0} mesafe={1:F1}/{2:F0} ", live ? npc.npcType.ToString() : "", d, live ? npc.interactRange : 0f)
-            + "Transaction=" + Var(NpcServisPencereleri.ShopOpen) + " Warehouse=" + Var(NpcServisPencereleri.WarehouseOpen)
-            + " Smith=" + Var(NpcServisPencereleri.SmithOpen) + " WarpMgr=" + Var(NpcServisPencereleri.WarpMenuOpen) + " "
+            + "Transaction=var Warehouse=var Smith=" + Var(NpcServisPencereleri.SmithOpen) + " WarpMgr=" + Var(NpcServisPencereleri.WarpMenuOpen) + " "
             + F("QuestTalk={0}", QuestTalkUI.IsOpen ? "True" : "False"));
     }
 

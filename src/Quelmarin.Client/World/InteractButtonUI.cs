@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -137,8 +138,8 @@ public sealed partial class InteractButtonUI : Behaviour
     /// <summary>The first open NPC service window, or none.</summary>
     public static string? OpenWindowName()
     {
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.ShopIsOpen, "TransactionUI")) return "TransactionUI";
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.WarehouseIsOpen, "WarehouseUI")) return "WarehouseUI";
+        if (TransactionUI.AcikMi) return "TransactionUI";
+        if (WarehouseAcik()) return "WarehouseUI";
         if (NpcServisPencereleri.Acik(NpcServisPencereleri.SmithIsOpen, "SmithUI")) return "SmithUI";
         if (NpcServisPencereleri.Acik(NpcServisPencereleri.UpgradeIsOpen, "UpgradeWindow")) return "UpgradeWindow";
         if (NpcServisPencereleri.Acik(NpcServisPencereleri.ExchangeIsOpen, "ExchangeUI")) return "ExchangeUI";
@@ -148,15 +149,13 @@ public sealed partial class InteractButtonUI : Behaviour
 
     public static bool AnyWindowOpen() => OpenWindowName() != null;
 
+    private static bool WarehouseAcik() => WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true };
+
     /// <summary>Closes the shop, the warehouse, the upgrade window and the blacksmith menu; exchange and warp stay.</summary>
     public static void NpcPencereleriniKapat()
     {
-        if (NpcServisPencereleri.ShopClose is { } shop) NpcServisPencereleri.Calistir(shop, "TransactionUI.Close");
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.WarehouseIsOpen, "WarehouseUI")
-            && NpcServisPencereleri.WarehouseClose is { } depo)
-        {
-            NpcServisPencereleri.Calistir(depo, "WarehouseUI kapat");
-        }
+        if (TransactionUI.Instance is { IsDestroyed: false } shop) NpcServisPencereleri.Calistir(shop.Close, "TransactionUI.Close");
+        if (WarehouseAcik()) NpcServisPencereleri.Calistir(WarehouseUI.Instance!.Close, "WarehouseUI kapat");
         if (NpcServisPencereleri.Acik(NpcServisPencereleri.UpgradeIsOpen, "UpgradeWindow")
             && NpcServisPencereleri.UpgradeClose is { } upgrade)
         {

@@ -5,6 +5,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World;
@@ -43,7 +44,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     public int warpNation;
 
     public int sellingGroup = 255000;
-    public NpcTitle shopTitle = NpcTitle.Store;
+    public TransactionUI.NpcTitle shopTitle = TransactionUI.NpcTitle.Store;
 
     /// <summary>Carried for the scene data; the client does not read it.</summary>
     public ShopData? shopData;
@@ -104,15 +105,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
         InteractButtonUI.Clear();
     }
 
-    public void OpenShop()
-    {
-        if (NpcServisPencereleri.ShopOpen is not { } open)
-        {
-            Log.Warning("[NPC] TransactionUI yok.");
-            return;
-        }
-        NpcServisPencereleri.Calistir(() => open(sellingGroup, npcId, shopTitle), "TransactionUI.Open");
-    }
+    public void OpenShop() => NpcServisPencereleri.Calistir(() => TransactionUI.Open(sellingGroup, npcId, shopTitle), "TransactionUI.Open");
 
     /// <summary>Opens the warp menu for the player's nation; a gate of the other nation refuses with a toast.</summary>
     public void OpenWarp()
@@ -203,11 +196,11 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     /// <summary>Opens the personal warehouse.</summary>
     public void OpenWarehouse()
     {
-        if (NpcServisPencereleri.WarehouseOpen is not { } open)
+        if (WarehouseUI.EnsureInstance() is not { } window)
         {
             Log.Warning("[NPC] WarehouseUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => open(false), "WarehouseUI.Open");
+        NpcServisPencereleri.Calistir(() => window.Open(false), "WarehouseUI.Open");
     }
 }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World;
@@ -39,7 +40,7 @@ public static class NpcRolleri
         npc.npcName = string.IsNullOrEmpty(mob.mobName) ? "NPC" : mob.mobName;
         npc.npcType = rol.Tur;
         if (rol.Grup >= 1) npc.sellingGroup = rol.Grup;
-        npc.shopTitle = npc.sellingGroup == INN_GROUP ? NpcTitle.Inn : NpcTitle.Store;
+        npc.shopTitle = npc.sellingGroup == INN_GROUP ? TransactionUI.NpcTitle.Inn : TransactionUI.NpcTitle.Store;
         return npc;
     }
 

@@ -3,27 +3,14 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
 /// <summary>
-/// The service windows that NPCs open and the Open button watches (shop, warehouse, blacksmith, upgrade, item
-/// exchange, warp, crafting, premium store and the web-API quest dialog). Each window's owner sets its entries from
-/// its start-up hook; an entry left empty means the window is absent: an open is a logged warning and the window
-/// counts as closed. <see cref="Sifirla"/> empties them all.
+/// The service windows that NPCs open and the Open button watches but the client does not have yet (blacksmith,
+/// upgrade, item exchange, warp, crafting, premium store and the web-API quest dialog); the shop and the storage
+/// window are called directly. Each window's owner sets its entries from its start-up hook; an entry left empty
+/// means the window is absent: an open is a logged warning and the window counts as closed. <see cref="Sifirla"/>
+/// empties them all.
 /// </summary>
 public static class NpcServisPencereleri
 {
-    /// <summary>The NPC shop: opens on (selling group, NPC id, title).</summary>
-    public static Action<int, int, NpcTitle>? ShopOpen { get; set; }
-
-    public static Func<bool>? ShopIsOpen { get; set; }
-
-    public static Action? ShopClose { get; set; }
-
-    /// <summary>The storage window: found or made, then opened on the VIP (true) or the personal warehouse.</summary>
-    public static Action<bool>? WarehouseOpen { get; set; }
-
-    public static Func<bool>? WarehouseIsOpen { get; set; }
-
-    public static Action? WarehouseClose { get; set; }
-
     /// <summary>The blacksmith menu: opens on (NPC id, NPC name, selling group).</summary>
     public static Action<int, string, int>? SmithOpen { get; set; }
 
@@ -56,12 +43,6 @@ public static class NpcServisPencereleri
 
     public static void Sifirla()
     {
-        ShopOpen = null;
-        ShopIsOpen = null;
-        ShopClose = null;
-        WarehouseOpen = null;
-        WarehouseIsOpen = null;
-        WarehouseClose = null;
         SmithOpen = null;
         SmithIsOpen = null;
         SmithClose = null;

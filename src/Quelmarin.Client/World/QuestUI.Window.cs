@@ -130,7 +130,7 @@ public sealed partial class QuestUI
             if (avail.exp > 0) DetaySatir(info, string.Format(CultureInfo.InvariantCulture, "EXP   {0:n0}", avail.exp), Ink, null);
             foreach (var (item, count) in avail.rewards)
             {
-                if (item == GOLD_ITEM) DetaySatir(info, "Coin   " + Para(count), ParaRengi, null);
+                if (item == GOLD_ITEM) DetaySatir(info, "Coin   " + Items.Para.Yaz(count), ParaRengi, null);
                 else
                 {
                     var icon = IconSprites.Of(GameDataManager.GetItem(item)?.icon);

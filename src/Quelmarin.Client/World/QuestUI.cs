@@ -201,20 +201,6 @@ public sealed partial class QuestUI : Behaviour
     /// <summary>A monster's display name, "Yaratık" when the table has none.</summary>
     public static string MonsterName(int id) => GameDataManager.GetMonster(id)?.name is { Length: > 0 } n ? n : "Yaratık";
 
-    /// <summary>A whole amount with "." between groups of three (1.250.000).</summary>
-    public static string Para(long amount)
-    {
-        string digits = Math.Abs(amount).ToString(CultureInfo.InvariantCulture);
-        var sb = new System.Text.StringBuilder(digits.Length + digits.Length / 3 + 1);
-        if (amount < 0) sb.Append('-');
-        for (int i = 0; i < digits.Length; i++)
-        {
-            if (i > 0 && (digits.Length - i) % 3 == 0) sb.Append('.');
-            sb.Append(digits[i]);
-        }
-        return sb.ToString();
-    }
-
     private Canvas EnsureCanvas()
     {
         if (_canvas != null && !_canvas.IsDestroyed) return _canvas;

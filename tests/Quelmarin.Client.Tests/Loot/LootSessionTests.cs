@@ -32,8 +32,6 @@ public sealed class LootSessionTests : IAsyncLifetime
         Resources.AddProvider(new BuiltInModels());
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        // The launcher's cover stays up without a web API to talk to; in play it is long gone by now.
-        foreach (LauncherUI cover in EngineObject.FindObjectsOfType<LauncherUI>(includeInactive: true)) EngineObject.Destroy(cover.GameObject);
         AddItems();
         DroppedItemUI.Boot();
         _toasts = Toasts();
@@ -43,7 +41,7 @@ public sealed class LootSessionTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         RemoveItems();
-        LootNeighbours.Sifirla();
+        Quelmarin.Client.World.InteractButtonUI.Sifirla();
         QvLoginTest.KutuYenilendi = null;
         MobRegistry.SifirlaTest();
         await _h.DisposeAsync();

@@ -38,7 +38,7 @@ public sealed class LootWebTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         RemoveItems();
-        LootNeighbours.Sifirla();
+        Quelmarin.Client.World.InteractButtonUI.Sifirla();
         await _s.DisposeAsync();
     }
 

@@ -141,6 +141,6 @@ public sealed class LostConnectionTests
         h.Frames(2);
 
         Assert.Single(EngineObject.FindObjectsOfType<QvLoginTest>());
-        Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[QV-WORLD] Server'a bağlanılıyor 127.0.0.1:", StringComparison.Ordinal));
+        Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[QV-WORLD] Server'a bağlanılıyor " + h.Address + ":", StringComparison.Ordinal));
     }
 }

@@ -7,9 +7,11 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Client.Tests.App;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -32,15 +34,26 @@ internal sealed class SessionHarness : IAsyncDisposable
         ResetStatics();
         UygulamaYenidenBaslat.Tablo = Hooks;
         Host = new HeadlessHost();
-        Server = GameServerDouble.Start();
+        // A loopback address of its own: the launcher asks the game host's fixed web port, which only this
+        // harness's web double answers there.
+        Address = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
+        Server = GameServerDouble.Start(Address, 0);
         if (demo)
         {
             World = new DemoWorld(accounts ?? DemoWorld.DefaultAccounts("demo", "demo123"));
             World.Attach(Server);
         }
-        ClientSettings.Use(ClientSettings.Load(Path.Combine(Host.ConfigFolder, ClientSettings.FILE_NAME)));
+        ClientSettings.Use(ClientSettings.With(defaultServerHost: Address, initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        ServerAddress.Store = new MemoryPreferenceStore();
+        LauncherUI.Patch = new ScriptedPatch();
         QvNetworkClient.Port = Server.Port;
     }
+
+    /// <summary>The loopback address the game-server and web-API doubles listen on.</summary>
+    public string Address { get; }
+
+    /// <summary>The web-API double on <see cref="Address"/> at the web API's port: the launcher's version check.</summary>
+    public WebApiDouble? Web { get; private set; }
 
     /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
     private IReadOnlyList<StartupRegistry.Entry> Hooks =>
@@ -89,12 +102,20 @@ internal sealed class SessionHarness : IAsyncDisposable
 
     public LogCapture Log => Host.LogCapture;
 
-    /// <summary>Starts the client through its hooks; it ends connected and waiting in the login scene.</summary>
+    /// <summary>
+    /// Starts the client through its hooks; it ends connected and waiting in the login scene, the launcher run
+    /// through and closed with its START button as a player closes it.
+    /// </summary>
     public async Task StartAsync()
     {
+        Web = await WebApiDouble.StartAsync(Address, ServerAddress.API_PORT);
+        Web.MapGet("/api/version", "{\"build\":" + GameVersion.Build.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         Boot();
         await Server.WaitForPeerAsync(1);
         Until(() => QvNetworkClient.Instance is { IsConnected: true }, "the client connected");
+        Until(() => LauncherUI.Current is { StartUsable: true }, "the launcher's START");
+        Host.Input.Click(LauncherUI.StartButtonRect(Screen.Width, Screen.Height).Center);
+        Until(() => LauncherUI.Current == null, "the launcher to close");
     }
 
     /// <summary>The start as the client makes it: the first scene loads between the phases.</summary>
@@ -189,8 +210,11 @@ internal sealed class SessionHarness : IAsyncDisposable
     {
         Host.Dispose();
         await Server.DisposeAsync();
+        if (Web != null) await Web.DisposeAsync();
         ResetStatics();
         ClientSettings.Reset();
+        ServerAddress.Store = null;
+        LauncherUI.Patch = new PatchIndiriciKoprusu();
     }
 
     private static void ResetStatics()

@@ -92,9 +92,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
             peer.Send(Messages.Raw(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 14, item, count); }));
             peer.Send(Messages.Raw(Opcode.GoldUpdate, w => w.WriteInt(10000 - count * PRICE)));
         });
-        // The harness never presses the launcher's start, so its screen would still cover the world.
-        if (Quelmarin.Client.App.LauncherUI.Current is { } launcher) launcher.GameObject.Transform.Root.GameObject.SetActive(false);
-        TransactionUI.Open(GROUP, 9001, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Store);
         TransactionUI shop = TransactionUI.Instance!;
         _h.Frames(2);
         Assert.Equal("100", shop.npcPrices[0]!.Text);
@@ -124,7 +122,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
     public async Task Selling_a_single_item_from_bag_place_three_sends_wire_position_seventeen()
     {
         Send(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 17, SWORD, 1); });
-        TransactionUI.Open(GROUP, 9001, NpcTitle.Blacksmith);
+        TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Blacksmith);
         TransactionUI shop = TransactionUI.Instance!;
         Assert.True(shop.titleBlacksmith!.ActiveSelf);
 
@@ -161,7 +159,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         }
         _pd.stats.curWeight = weight;
         _pd.stats.maxWeight = 5000;
-        TransactionUI.Open(GROUP, 9001, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Store);
         TransactionUI shop = TransactionUI.Instance!;
 
         shop.OnNpcSlotClicked(item == POTION ? 0 : 1, false);
@@ -183,7 +181,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         _pd.stats.curWeight = 4850;
         _pd.stats.maxWeight = 5000;
         _pd.inventorySlots[0] = new ItemData { id = POTION, countable = 1, count = 1000 };
-        TransactionUI.Open(GROUP, 9001, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Store);
         TransactionUI shop = TransactionUI.Instance!;
 
         shop.OnNpcSlotClicked(1, false);

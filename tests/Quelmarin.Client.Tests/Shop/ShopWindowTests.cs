@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
@@ -20,20 +21,14 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     private const int GROUP = 41;
     private const int POTION = 389010000;
     private readonly List<int> _ids = new();
-    private readonly List<string> _tooltips = new();
 
-    public ShopWindowTests()
-    {
-        ShopNeighbours.TooltipGoster = it => _tooltips.Add("goster " + it.id.ToString(CultureInfo.InvariantCulture));
-        ShopNeighbours.TooltipFiyatli = (it, goods) => _tooltips.Add((goods ? "alis " : "satis ") + it.id.ToString(CultureInfo.InvariantCulture));
-        ShopNeighbours.TooltipGizle = () => _tooltips.Add("gizle");
-    }
+    private static bool TooltipShows => TooltipUI.Instance is { panel: { } panel } && panel.GameObject.ActiveSelf;
 
     void IDisposable.Dispose()
     {
         foreach (int id in _ids) GameDataManager.Items.Remove(id);
         GameDataManager.ShopGroups.Remove(GROUP);
-        ShopNeighbours.Sifirla();
+        TooltipUI.ResetStatics();
         WebAPIManager.Transport = null;
         ClientSettings.Reset();
         base.Dispose();
@@ -64,7 +59,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(listed);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Inn);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Inn);
 
         Assert.Equal(shown, Shop.Goods.Count);
         Assert.Equal(pages, Shop.PageCount);
@@ -78,7 +73,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     public void An_unknown_selling_group_opens_an_empty_shop_with_a_warning()
     {
         LocalPlayer();
-        TransactionUI.Open(4242, 1, NpcTitle.Store);
+        TransactionUI.Open(4242, 1, TransactionUI.NpcTitle.Store);
         Assert.Empty(Shop.Goods);
         Assert.True(Logged("[Transaction] sellingGroup 4242 SATIS_TABLOSU'da yok — boş mağaza"));
     }
@@ -88,10 +83,10 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(1);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         new GameObject("WM").AddComponent<WindowManager>().OpenShop();
         Assert.False(TransactionUI.AcikMi);
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         Click(Shop.btnClose!.GameObject);
         Assert.False(TransactionUI.AcikMi);
@@ -103,7 +98,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         Goods(1);
         PlayerData p = LocalPlayer();
         p.inventorySlots[2] = new ItemData { id = 5, itemName = "Ok", countable = 1, count = 20 };
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Shop.OnBagSlotClicked(2, false);
         p.inventorySlots[2] = new ItemData { id = 6, itemName = "Mızrak", countable = 1, count = 20 };
         TradeCountUI.Instance!.input!.Text = "3";
@@ -118,7 +113,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(60);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         Shop.ChangePage(1);
         Shop.ChangePage(1);
@@ -151,7 +146,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
             p.inventorySlots[0] = new ItemData { id = 1, countable = 1, count = 1 };
             p.inventorySlots[1] = new ItemData { id = 2, countable = 1, count = 7 };
             p.inventorySlots[2] = new ItemData { id = 3, countable = 0, count = 7 };
-            TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+            TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
             p.stats.curWeight = 1234;
             p.stats.maxWeight = 2000;
             Shop.RefreshAll();
@@ -174,7 +169,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         LocalPlayer();
         TransactionUI shop = TransactionUI.EnsureInstance()!;
         shop.npcPrices[1] = shop.npcSlots[1]!.count;
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Assert.Equal("1.001", shop.npcSlots[1]!.count!.Text);
     }
 
@@ -185,19 +180,20 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         PlayerData p = LocalPlayer();
         p.stats.gold = 5000;
         p.stats.maxWeight = 100;
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
 
         Click(Shop.npcSlots[0]!.button!.GameObject);
         Assert.Empty(MsgBoxUI.Acik);
+        Assert.True(TooltipShows);
+        Assert.Equal(500000, TooltipUI.ShownItem?.id);
         Click(Shop.npcSlots[1]!.button!.GameObject);
         Assert.Empty(MsgBoxUI.Acik);
+        Assert.Equal(500001, TooltipUI.ShownItem?.id);
         Click(Shop.npcSlots[1]!.button!.GameObject);
 
         Assert.Equal("Buy Mal 1 for 1.001 Coins?", Assert.Single(MsgBoxUI.Acik).Text);
-        Assert.Contains("goster 500000", _tooltips);
-        Assert.Contains("alis 500000", _tooltips);
-        Assert.Contains("gizle", _tooltips);
+        Assert.False(TooltipShows);
     }
 
     [Fact]
@@ -205,11 +201,11 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(1);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         Click(Shop.npcSlots[5]!.button!.GameObject);
         Click(Shop.npcSlots[5]!.button!.GameObject);
-        Assert.DoesNotContain(_tooltips, t => t.StartsWith("alis", StringComparison.Ordinal) || t.StartsWith("goster", StringComparison.Ordinal));
+        Assert.False(TooltipShows);
         Assert.Empty(MsgBoxUI.Acik);
     }
 
@@ -218,7 +214,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         Goods(1);
         LocalPlayer();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
         var goods = RectTransform.Of(Shop.npcSlots[7]!.button!.GameObject).GetWorldRect().Center;
         var bag = RectTransform.Of(Shop.bagSlots[7]!.button!.GameObject).GetWorldRect().Center;
@@ -255,7 +251,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         p.stats.gold = 5000;
         p.stats.maxWeight = 100;
         p.inventorySlots[4] = new ItemData { id = 77, itemName = "Taş", countable = 0, count = 1, icon = new IconSprite("test_icon") };
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Frames(2);
 
         Drag(Shop.npcSlots[1]!.button!.GameObject, Shop.bagSlots[10]!.button!.GameObject);
@@ -291,7 +287,7 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         p.inventorySlots[2] = GameDataManager.Items[POTION].Clone();
         p.inventorySlots[2]!.count = 10;
         p.CalculateStats();
-        TransactionUI.Open(GROUP, 1, NpcTitle.Store);
+        TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         return (web, p);
     }
 

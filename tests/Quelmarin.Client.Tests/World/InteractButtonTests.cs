@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
@@ -7,22 +8,20 @@ namespace Quelmarin.Client.Tests.World;
 /// <summary>The Open button's choice of target, its press, and its watch over the NPC service windows.</summary>
 public sealed class InteractButtonTests : WorldScene
 {
-    private bool _shop;
     private bool _exchange;
-    private int _shopCloses;
+    private int _smithCloses;
 
+    // The shop is the real one; the exchange window and the blacksmith menu do not exist yet and stay stand-ins.
     private void FakeWindows()
     {
-        NpcServisPencereleri.ShopOpen = (_, _, _) => _shop = true;
-        NpcServisPencereleri.ShopIsOpen = () => _shop;
-        NpcServisPencereleri.ShopClose = () =>
-        {
-            _shopCloses++;
-            _shop = false;
-        };
         NpcServisPencereleri.ExchangeOpen = (_, _) => _exchange = true;
         NpcServisPencereleri.ExchangeIsOpen = () => _exchange;
+        NpcServisPencereleri.SmithClose = () => _smithCloses++;
     }
+
+    private static bool ShopShows => TransactionUI.AcikMi;
+
+    private static void OpenShop() => TransactionUI.Open(1, 7, TransactionUI.NpcTitle.Store);
 
     // Things on the x axis: position, range, usable; the selected index (-1 none) and the one shown (-1 none).
     public static TheoryData<float[], float[], bool[], int, int> Choices => new()
@@ -109,14 +108,14 @@ public sealed class InteractButtonTests : WorldScene
         MoveMe(2f, 0f, 0f);
         Step();
         Button.OnClick();
-        Assert.True(_shop);
+        Assert.True(ShopShows);
         Step();
         Assert.False(Button.Gorunur);
 
         MoveMe(away, 0f, 0f);
         Step(3);
 
-        Assert.Equal(!closed, _shop);
+        Assert.Equal(!closed, ShopShows);
         Assert.Equal(closed ? 1 : 0, Host.LogCapture.Entries.Count(e => e.Message.StartsWith("[Open] NPC'den uzaklasildi", StringComparison.Ordinal)));
         Assert.Equal(closed, Button.Gorunur == false && !InteractButtonUI.AcanIzVar);
         _ = npc;
@@ -132,13 +131,13 @@ public sealed class InteractButtonTests : WorldScene
         Button.OnClick();
         MoveMe(1f, 40f, 0f);
         Step(2);
-        Assert.True(_shop);
+        Assert.True(ShopShows);
 
-        _shop = false;
+        TransactionUI.Instance!.Close();
         _exchange = true;
         MoveMe(100f, 0f, 0f);
         Step(2);
-        Assert.Equal(0, _shopCloses);
+        Assert.DoesNotContain(Host.LogCapture.Entries, e => e.Message.StartsWith("[Open] NPC'den uzaklasildi", StringComparison.Ordinal));
         Assert.True(_exchange);
     }
 
@@ -148,14 +147,14 @@ public sealed class InteractButtonTests : WorldScene
         FakeWindows();
         var npc = Npc("Ayşe", 0f, 2f, NPCInteractable.NpcType.Shop);
         InteractButtonUI.SetTarget(npc);
-        _shop = true;
+        OpenShop();
 
         InteractButtonUI.SahneYuklendi("Ek", LoadSceneMode.Additive);
-        Assert.True(_shop);
+        Assert.True(ShopShows);
         Assert.Same(npc, InteractButtonUI.Secili);
 
         InteractButtonUI.SahneYuklendi("Rovedi", LoadSceneMode.Single);
-        Assert.False(_shop);
+        Assert.False(ShopShows);
         Assert.Null(InteractButtonUI.Secili);
         Assert.Contains(Host.LogCapture.Entries, e => e.Message == "[Open] harita gecisi (Rovedi) — acik NPC penceresi kapatildi: TransactionUI");
     }
@@ -233,10 +232,11 @@ public sealed class InteractButtonTests : WorldScene
         FakeWindows();
         InteractButtonUI.SahneKancasiniKur();
         InteractButtonUI.SahneKancasiniKur();
-        _shop = true;
+        OpenShop();
         SceneRegistry.Register("Bos", () => { });
         SceneManager.LoadScene("Bos");
         Step(3);
-        Assert.Equal(1, _shopCloses);
+        Assert.Equal(1, _smithCloses);
+        Assert.False(ShopShows);
     }
 }

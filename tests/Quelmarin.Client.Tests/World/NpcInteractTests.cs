@@ -11,9 +11,7 @@ public sealed class NpcInteractTests : WorldScene
 
     private void AllWindows()
     {
-        NpcServisPencereleri.ShopOpen = (g, id, title) => _opened.Add($"shop {g} {id} {title}");
         NpcServisPencereleri.SmithOpen = (id, name, g) => _opened.Add($"smith {id} {name} {g}");
-        NpcServisPencereleri.WarehouseOpen = vip => _opened.Add($"warehouse {vip}");
         NpcServisPencereleri.ExchangeOpen = (id, name) => _opened.Add($"exchange {id} {name}");
         NpcServisPencereleri.CraftOpen = (id, name) => _opened.Add($"craft {id} {name}");
         NpcServisPencereleri.DizamStoreOpen = () => _opened.Add("dizam");
@@ -22,9 +20,7 @@ public sealed class NpcInteractTests : WorldScene
     }
 
     [Theory]
-    [InlineData(NPCInteractable.NpcType.Shop, "shop 255000 7 Store")]
     [InlineData(NPCInteractable.NpcType.Smith, "smith 7 Hasan 255000")]
-    [InlineData(NPCInteractable.NpcType.Warehouse, "warehouse False")]
     [InlineData(NPCInteractable.NpcType.Exchange, "exchange 7 Hasan")]
     [InlineData(NPCInteractable.NpcType.Craft, "craft 7 Hasan")]
     [InlineData(NPCInteractable.NpcType.DizamShop, "dizam")]
@@ -45,9 +41,7 @@ public sealed class NpcInteractTests : WorldScene
     }
 
     [Theory]
-    [InlineData(NPCInteractable.NpcType.Shop, "[NPC] TransactionUI yok.")]
     [InlineData(NPCInteractable.NpcType.Smith, "[NPC] SmithUI yok — QV → Setup → Build Smith Window.")]
-    [InlineData(NPCInteractable.NpcType.Warehouse, "[NPC] WarehouseUI yok.")]
     [InlineData(NPCInteractable.NpcType.Craft, "[NPC] CraftWindowUI yok.")]
     [InlineData(NPCInteractable.NpcType.Warp, "[NPC] WarpManager yok.")]
     public void An_absent_window_is_a_warning_and_nothing_else(NPCInteractable.NpcType type, string warning)
@@ -61,7 +55,7 @@ public sealed class NpcInteractTests : WorldScene
     public void Out_of_range_only_says_so_and_the_selection_stays_while_exactly_at_range_works()
     {
         AllWindows();
-        var npc = Npc("Ayşe", 0f, 11.5f, NPCInteractable.NpcType.Shop);
+        var npc = Npc("Ayşe", 0f, 11.5f, NPCInteractable.NpcType.Exchange);
         InteractButtonUI.SetTarget(npc);
         npc.TryInteract();
         Assert.Empty(_opened);

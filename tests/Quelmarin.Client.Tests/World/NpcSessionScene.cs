@@ -32,8 +32,6 @@ public abstract class NpcSessionScene : IAsyncLifetime
         InteractButtonUI.SahneKancasiniKur();
         QuestUI.Boot();
         Me = H.EnterWorld();
-        // The launcher's window (left up: the harness logs in without a patch run) would take every click.
-        if (Quelmarin.Client.App.LauncherUI.Current is { } launcher) EngineObject.DestroyImmediate(launcher.GameObject);
         GameDataManager.Monsters[1101] = new MonsterData { id = 1101, name = "Kurt" };
         MsgOutputUI.Temizle();
     }

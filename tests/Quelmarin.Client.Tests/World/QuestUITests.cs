@@ -152,7 +152,7 @@ public sealed class QuestUITests : WorldScene
     public void Money_is_grouped_by_dots(long amount, string text)
     {
         using var _ = new Data.CultureScope("tr-TR");
-        Assert.Equal(text, QuestUI.Para(amount));
+        Assert.Equal(text, Quelmarin.Client.Items.Para.Yaz(amount));
     }
 
     [Fact]
