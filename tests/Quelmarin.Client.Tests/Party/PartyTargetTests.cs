@@ -100,6 +100,18 @@ public sealed class PartyTargetTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_local_players_deselection_ends_the_friendly_pick()
+    {
+        TargetBarUI.ShowRemote(Dost);
+        Assert.True(PartyUI.DostHedefCanli);
+
+        _w.Player.GetComponent<Quelmarin.Client.Player.PlayerMovement>()!.DeselectTarget();
+
+        Assert.False(PartyUI.DostHedefCanli);
+        Assert.False(TargetBarUI.Shown);
+    }
+
+    [Fact]
     public async Task A_friendly_skill_with_nothing_selected_goes_to_the_picked_member_by_name()
     {
         SkillData sd = _w.Skill(FRIENDLY, s => { s.targetType = 2; s.magicType = 1; });
