@@ -4,11 +4,11 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.CharWindows;
 
 /// <summary>
-/// What the touch bar calls of subsystems that plug in separately: the skill engine and its ground aiming, the
-/// skill and inventory windows, the party, the bag actions of the local player, the command bar's edit flag and the
-/// auto-hunt's drop slots. Each owner sets its entries from its start-up hook; an empty entry means the owner is
-/// absent and the bar behaves as its Part says for that case (no skill engine: skills do nothing; no skill window:
-/// closed; no party: alone). <see cref="Sifirla"/> empties them.
+/// What the touch bar calls of subsystems that plug in separately: the skill engine and its ground aiming, the skill
+/// window, the local player's item use, the command bar's edit flag and the auto-hunt's drop slots. Each owner sets
+/// its entries from its start-up hook; an empty entry means the owner is absent and the bar behaves as for that case
+/// (no skill engine: skills do nothing; no skill window: closed; no item use: nothing). <see cref="Sifirla"/>
+/// empties them.
 /// </summary>
 public static class FanBarKomsulari
 {
@@ -28,16 +28,8 @@ public static class FanBarKomsulari
     public static Func<bool>? SkillPenceresiAcik { get; set; }
     public static Func<SkillData, bool>? IsSkillUsable { get; set; }
 
-    /// <summary>The inventory window is open.</summary>
-    public static Func<bool>? EnvanterAcik { get; set; }
-
-    // The party: members counted with the local player, and the next nearby member as friendly target.
-    public static Func<int>? PartiUyeSayisi { get; set; }
-    public static Action? SonrakiYakinUyeyiSec { get; set; }
-
-    // The local player's bag actions by bag index.
+    /// <summary>The local player uses the item at a bag index.</summary>
     public static Action<int>? UseItem { get; set; }
-    public static Action<int>? AutoEquipItem { get; set; }
 
     // The command bar's edit flag.
     public static Func<bool>? AltBarDuzenModu { get; set; }
@@ -46,9 +38,8 @@ public static class FanBarKomsulari
     /// <summary>The object is an auto-hunt drop slot.</summary>
     public static Func<GameObject, bool>? RizarDropSlotMu { get; set; }
 
-    /// <summary>What lies under a dragged thing: the skill of a skill-window cell, the bag index of a bag slot.</summary>
+    /// <summary>The skill of a dragged skill-window cell.</summary>
     public static Func<GameObject, SkillData?>? SkillHucresi { get; set; }
-    public static Func<GameObject, int?>? CantaHucresi { get; set; }
 
     public static void Sifirla()
     {
@@ -62,16 +53,11 @@ public static class FanBarKomsulari
         ConfirmDragRelease = null;
         SkillPenceresiAcik = null;
         IsSkillUsable = null;
-        EnvanterAcik = null;
-        PartiUyeSayisi = null;
-        SonrakiYakinUyeyiSec = null;
         UseItem = null;
-        AutoEquipItem = null;
         AltBarDuzenModu = null;
         AltBarDuzenModuYaz = null;
         RizarDropSlotMu = null;
         SkillHucresi = null;
-        CantaHucresi = null;
     }
 
     /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>

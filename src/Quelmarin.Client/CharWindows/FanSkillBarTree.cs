@@ -35,8 +35,9 @@ public static class FanSkillBarTree
         bar.prevBtn = Big(panel, "Btn_Prev", PageButton("FanBarPrev", left: true));
         bar.nextBtn = Big(panel, "Btn_Next", PageButton("FanBarNext", left: false));
         var page = HudParca.Rect("PageLabel", panel, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
-        bar.pageLabel = HudParca.Text(page, "1", 26f, UiPalette.GoldLight, bold: true);
+        bar.pageLabel = HudParca.Text(page, "1", 30f, UiPalette.GoldLight, bold: true);
         bar.pageLabel.RaycastTarget = true;
+        page.GameObject.AddComponent<Outline>().EffectColor = Color.Black;
         Sprite frame = SlotFrame();
         for (int i = 0; i < FanSkillBarUI.SLOTS; i++)
         {
@@ -136,11 +137,16 @@ public static class FanSkillBarTree
         }
     });
 
+    // The arrows sit closer than their touch squares are wide; a full-size disc would bury the page number between
+    // them, so the painted disc keeps to the middle of the square.
     private static Sprite PageButton(string name, bool left) => Paint(name, 64, p =>
     {
-        p.Disc(32f, 32f, 30f, UiPalette.GoldDark);
-        p.Disc(32f, 32f, 27f, UiPalette.PanelRaised.WithAlpha(1f));
-        Vector2[] tri = left ? [new(22f, 32f), new(40f, 20f), new(40f, 44f)] : [new(42f, 32f), new(24f, 20f), new(24f, 44f)];
+        p.Disc(32f, 32f, PAGE_DISC, UiPalette.GoldDark);
+        p.Disc(32f, 32f, PAGE_DISC - 2.5f, UiPalette.PanelRaised.WithAlpha(1f));
+        Vector2[] tri = left ? [new(25f, 32f), new(37f, 24f), new(37f, 40f)] : [new(39f, 32f), new(27f, 24f), new(27f, 40f)];
         p.Polygon(tri, UiPalette.GoldLight, UiPalette.Gold);
     });
+
+    /// <summary>Radius of a page arrow's painted disc in its 64 px picture.</summary>
+    public const float PAGE_DISC = 20f;
 }

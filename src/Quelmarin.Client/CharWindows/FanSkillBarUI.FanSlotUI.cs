@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -162,7 +163,7 @@ public sealed partial class FanSkillBarUI
                 bar.AssignSkillToSlot(slotIndex, skill);
                 return;
             }
-            if (FanBarKomsulari.CantaHucresi?.Invoke(dragged) is { } bag && Player.PlayerData.Local?.inventorySlots is { } slots
+            if (dragged.GetComponent<InventorySlot>() is { } bagSlot && bagSlot.slotIndex is var bag && Player.PlayerData.Local?.inventorySlots is { } slots
                 && bag >= 0 && bag < slots.Length && slots[bag] is { } item)
             {
                 bar.AssignItemToSlot(slotIndex, item.id);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Items;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -238,9 +240,11 @@ public sealed partial class FanSkillBarUI
         if (MathF.Abs(CanvasHeight() - _lastHeight) > 0.01f) PlaceWrapper();
     }
 
+    private static bool EnvanterAcik => InventoryUI.Instance is { IsDestroyed: false } inv && inv.GameObject.ActiveSelf;
+
     private void PanelKaydir()
     {
-        bool shift = (FanBarKomsulari.SkillPenceresiAcik?.Invoke() ?? false) || (FanBarKomsulari.EnvanterAcik?.Invoke() ?? false);
+        bool shift = (FanBarKomsulari.SkillPenceresiAcik?.Invoke() ?? false) || EnvanterAcik;
         if (_shifted == shift || panel?.Transform is not RectTransform rt) return;
         _shifted = shift;
         rt.AnchoredPosition = shift ? new Vector2(-MENU_SHIFT, 0f) : Vector2.Zero;
@@ -307,7 +311,7 @@ public sealed partial class FanSkillBarUI
         {
             button.OnClick.AddListener(() =>
             {
-                if (FanBarKomsulari.SonrakiYakinUyeyiSec is { } next) FanBarKomsulari.Guard(next, "SonrakiYakinUyeyiSec");
+                FanBarKomsulari.Guard(() => PartyUI.SonrakiYakinUyeyiSec(), "SonrakiYakinUyeyiSec");
             });
             var yazi = RectTransform.Create("yazi", rt);
             yazi.AnchorMin = Vector2.Zero;

@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -190,7 +191,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     {
         PanelKaydir();
         SetShown(_cancelBtn, TargetBarUI.CurrentMob != null || TargetBarUI.CurrentPlayer != null || TargetBarUI.CurrentRemote != null);
-        SetShown(_partiBtn, (FanBarKomsulari.PartiUyeSayisi?.Invoke() ?? 0) > 1);
+        SetShown(_partiBtn, PartyUI.LocalMemberCount > 1);
         YerlesimiTazele();
         if (!_initRequested && PlayerData.Local is { IsDestroyed: false } pd && !string.IsNullOrEmpty(pd.stats.name))
         {
@@ -484,7 +485,7 @@ public sealed partial class FanSkillBarUI : Behaviour
                 int bagOf = BagIndexOf(pd, onceki);
                 if (bagOf >= 0)
                 {
-                    if (FanBarKomsulari.AutoEquipItem is { } equip) FanBarKomsulari.Guard(() => equip(bagOf), "AutoEquipItem");
+                    FanBarKomsulari.Guard(() => pd.AutoEquipItem(bagOf), "AutoEquipItem");
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "[KALKAN] cikarildi, onceki silah geri takiliyor (item {0})", onceki));
                     Refresh();
                     return;
@@ -509,7 +510,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             MsgOutputUI.AddMsg("Kalkan çantanda yok.", 1f, 0.6f, 0.3f, 1f);
             return;
         }
-        if (FanBarKomsulari.AutoEquipItem is { } autoEquip) FanBarKomsulari.Guard(() => autoEquip(shieldBag), "AutoEquipItem");
+        FanBarKomsulari.Guard(() => pd.AutoEquipItem(shieldBag), "AutoEquipItem");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[KALKAN] takiliyor (item {0}, envanter {1})", shieldId, shieldBag));
         Refresh();
     }

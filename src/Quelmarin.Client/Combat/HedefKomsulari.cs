@@ -1,31 +1,15 @@
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 
 /// <summary>
-/// What the target window calls of subsystems that plug in later: the party's friendly pick and invitation, the
-/// skill engine's friend test, the inspect, whisper and drop-list windows and the ground direction arrow. Each
-/// owner sets its entries from its start-up hook; an empty entry means the owner is absent and the call is skipped
-/// (the drop-list test then answers true, as with no drop tables). <see cref="Sifirla"/> empties them.
+/// What the target window calls of windows that plug in later: the inspect, private-message and drop-list windows and
+/// the ground direction arrow. Each owner sets its entries from its start-up hook; an empty entry means the owner is
+/// absent and the call is skipped (the drop-list test then answers true, as with no drop tables; the private
+/// conversation falls back to the chat's whisper target). <see cref="Sifirla"/> empties them.
 /// </summary>
 public static class HedefKomsulari
 {
-    /// <summary>Clears the party window's friendly-target flag.</summary>
-    public static Action? DostHedefiBirak { get; set; }
-
-    /// <summary>Makes a party member by name the chosen friendly target.</summary>
-    public static Action<string>? SecilenUyeAdiKur { get; set; }
-
-    /// <summary>The local player is the party commander.</summary>
-    public static Func<bool>? LocalIsCommander { get; set; }
-
-    /// <summary>Invites a player by name into the party.</summary>
-    public static Action<string>? InviteByName { get; set; }
-
-    /// <summary>The skill engine counts another player as a friend.</summary>
-    public static Func<RemotePlayer, bool>? DostMu { get; set; }
-
     /// <summary>Asks for another player's worn items.</summary>
     public static Action<string>? Incele { get; set; }
 
@@ -44,11 +28,6 @@ public static class HedefKomsulari
 
     public static void Sifirla()
     {
-        DostHedefiBirak = null;
-        SecilenUyeAdiKur = null;
-        LocalIsCommander = null;
-        InviteByName = null;
-        DostMu = null;
         Incele = null;
         WhisperOpen = null;
         DropVarMi = null;

@@ -35,8 +35,32 @@ public sealed partial class Mob : NetworkBehaviour
     public int npcId;
     public string mobName = "Mob";
     public int level = 1;
-    public float maxHP = 100f;
-    public float currentHP;
+    private float _maxHP = 100f;
+    private float _currentHP;
+
+    // Set when a figure is written from outside the body (a health update of the server, a target's health answer);
+    // a server body then keeps it over the spawn message's figure, which is older.
+    private bool _canDisaridan;
+
+    public float maxHP
+    {
+        get => _maxHP;
+        set
+        {
+            _maxHP = value;
+            _canDisaridan = true;
+        }
+    }
+
+    public float currentHP
+    {
+        get => _currentHP;
+        set
+        {
+            _currentHP = value;
+            _canDisaridan = true;
+        }
+    }
     public int attack = 10;
     public int defense = 5;
     public int attackRange = 2;
@@ -87,6 +111,9 @@ public sealed partial class Mob : NetworkBehaviour
     private float _sonHasar = -999f;
     private Coroutine? _kaldirma;
     private bool _ilkKare = true;
+
+    // A server body whose health came from the server after its spawn message.
+    private bool SunucuFiguruVar => serverDriven && _canDisaridan;
 
     /// <summary>Draws the local hit's roll; tests seed it.</summary>
     internal static Random Zar { get; set; } = Random.Shared;
@@ -143,11 +170,19 @@ public sealed partial class Mob : NetworkBehaviour
         _ => 0,
     };
 
+    // A copy is a new body: figures written to the original are not news for it.
+    protected override Component CloneComponent()
+    {
+        var copy = (Mob)base.CloneComponent();
+        copy._canDisaridan = false;
+        return copy;
+    }
+
     public override void OnNetworkSpawn()
     {
         if (SunucuDogumu) return;
         LoadMonsterData();
-        currentHP = maxHP;
+        _currentHP = _maxHP;
     }
 
     public void LoadMonsterData()
@@ -167,7 +202,7 @@ public sealed partial class Mob : NetworkBehaviour
             monsterData = row;
             if (row == null) return;
             ApplyMonsterData(row);
-            if (currentHP <= 0f || currentHP > maxHP) currentHP = maxHP;
+            if (!SunucuFiguruVar && (_currentHP <= 0f || _currentHP > _maxHP)) _currentHP = _maxHP;
         });
     }
 
@@ -188,7 +223,8 @@ public sealed partial class Mob : NetworkBehaviour
         magicR = row.magicR;
         diseaseR = row.diseaseR;
         poisonR = row.poisonR;
-        maxHP = row.hp < 1 ? 100f : row.hp;
+        float serverCur = _currentHP, serverMax = _maxHP;
+        _maxHP = row.hp < 1 ? 100f : row.hp;
         magicAttackType = row.magicAttackType;
         npcType = row.npcType;
         _m1 = row.magic1;
@@ -198,10 +234,15 @@ public sealed partial class Mob : NetworkBehaviour
         if (struckSoundId == 0 && row.struckSoundId > 0) struckSoundId = row.struckSoundId;
         if (deathSoundId == 0 && row.deathSoundId > 0) deathSoundId = row.deathSoundId;
         if (walkSoundId == 0 && row.walkSoundId > 0) walkSoundId = row.walkSoundId;
-        if (serverDriven && serverMaxHp >= 1)
+        if (SunucuFiguruVar)
         {
-            maxHP = serverMaxHp;
-            currentHP = serverCurHp >= 1 ? serverCurHp : serverMaxHp;
+            _maxHP = serverMax;
+            _currentHP = serverCur;
+        }
+        else if (serverDriven && serverMaxHp >= 1)
+        {
+            _maxHP = serverMaxHp;
+            _currentHP = serverCurHp >= 1 ? serverCurHp : serverMaxHp;
         }
     }
 
@@ -219,15 +260,15 @@ public sealed partial class Mob : NetworkBehaviour
     private void IlkKare()
     {
         if (isDead) return;
-        if (currentHP <= 0f || maxHP <= 0f || (serverDriven && monsterData == null))
+        if (_currentHP <= 0f || _maxHP <= 0f || (serverDriven && monsterData == null))
         {
             LoadMonsterData();
-            if (currentHP <= 0f) currentHP = maxHP;
+            if (_currentHP <= 0f && !SunucuFiguruVar) _currentHP = _maxHP;
         }
-        if (serverDriven && serverMaxHp > 0)
+        if (serverDriven && serverMaxHp > 0 && !SunucuFiguruVar)
         {
-            maxHP = serverMaxHp;
-            currentHP = serverCurHp >= 1 ? serverCurHp : serverMaxHp;
+            _maxHP = serverMaxHp;
+            _currentHP = serverCurHp >= 1 ? serverCurHp : serverMaxHp;
         }
         var col = GetComponentInChildren<Collider>(includeInactive: true);
         _bulk = col == null ? 0.5f : MathF.Max(col.Bounds.Extents.Length() * 0.5f, 0.3f);
@@ -263,7 +304,7 @@ public sealed partial class Mob : NetworkBehaviour
         int dex = PlayerData.Local is { } p ? p.stats.dex : 50;
         float chance = Math.Clamp(dex * 0.05f + 5f, 1f, 30f);
         if (Zar.NextDouble() * 100.0 < chance) damage = (int)MathF.Round(damage * 1.5f, MidpointRounding.ToEven);
-        currentHP = MathF.Max(currentHP - damage, 0f);
+        _currentHP = MathF.Max(_currentHP - damage, 0f);
         MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "Hasar: {0}", damage), 1f, 1f, 1f, 1f);
         if (currentHP > 0f) VurulduAnimasyonu();
         else Die();

@@ -141,12 +141,7 @@ public sealed partial class SkillSystem
             BeklemeyiBirak();
             return;
         }
-        if (!InRange(target, slot.data))
-        {
-            // The straight walk of the movement aims at where the target stood: follow it.
-            if (SkillKomsulari.ChaseForSkill == null) Kovala(target.GameObject);
-            return;
-        }
+        if (!InRange(target, slot.data)) return;
         bool fromRizar = _pendingFromRizar;
         BeklemeyiBirak();
         KovalamayiBitir();

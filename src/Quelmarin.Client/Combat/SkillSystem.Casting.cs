@@ -4,6 +4,7 @@ using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -79,7 +80,7 @@ public sealed partial class SkillSystem
                 aim = rp.Transform;
             }
         }
-        string pick = SkillKomsulari.SecilenUye();
+        string pick = PartyUI.SecilenUyeAdi;
         bool alan = sd.targetType is >= 10 and <= 13 || sd.areaRadius > 0;
         if (!alan && !IsAttackSkill(sd) && !MendMu(sd) && pick.Length > 0 && ((kind == 0 && DostAdYedegiGecerli(sd)) || rizar))
         {

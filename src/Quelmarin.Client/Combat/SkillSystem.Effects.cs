@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
@@ -132,7 +133,7 @@ public sealed partial class SkillSystem
     public Transform? DostAdiHedefTransform(SkillData? sd)
     {
         if (sd == null || IsAttackSkill(sd) || !DostAdYedegiGecerli(sd) || sd.targetType is 1 or >= 10 and <= 13 || sd.areaRadius >= 1) return null;
-        string pick = SkillKomsulari.SecilenUye();
+        string pick = PartyUI.SecilenUyeAdi;
         if (pick.Length == 0 || string.Equals(pick, LocalName, StringComparison.OrdinalIgnoreCase)) return null;
         return QvLoginTest.Instance?.GetRemotePlayer(pick)?.Transform;
     }

@@ -4,6 +4,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -27,7 +28,7 @@ public sealed partial class SkillSystem
         if (sd == null) return;
         if (IsAlive(movement)) SkillKomsulari.KomboVurusu?.Invoke(movement, sd);
 
-        string pick = SkillKomsulari.SecilenUye();
+        string pick = PartyUI.SecilenUyeAdi;
         string me = LocalName;
         bool yedek = false;
         if (!IsAttackSkill(sd) && sd.targetType != 1 && pick.Length > 0 && pick != me) yedek = DostAdYedegiGecerli(sd);

@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -99,7 +100,7 @@ public sealed partial class SkillSystem
                 }
                 if (pd == null && rp != null)
                 {
-                    if (!SkillKomsulari.UyeMi(rp.playerName))
+                    if (!PartyUI.IsMember(rp.playerName))
                     {
                         Log.Info(TAG + " '" + rp.playerName + "' partide değil — parti skili atılmadı.");
                         return false;
@@ -112,7 +113,7 @@ public sealed partial class SkillSystem
                 }
                 if (pd != null && !Kendisi(pd))
                 {
-                    if (SkillKomsulari.UyeSirasi(pd.OwnerClientId) < 0) return false;
+                    if (PartyUI.MemberIndexOf(pd.OwnerClientId) < 0) return false;
                     return InRange(pd.Transform, sd);
                 }
                 pd = self;
@@ -237,7 +238,7 @@ public sealed partial class SkillSystem
     public bool DostAdYedegiGecerli(SkillData? sd)
     {
         if (sd == null || sd.targetType != 2 || RizarDriving || _castMendden) return true;
-        if (!SkillKomsulari.DostCanli()) return false;
+        if (!PartyUI.DostHedefCanli) return false;
         if (IsAlive(TargetBarUI.CurrentMob) || IsHostileRemote(TargetBarUI.CurrentRemote)) return false;
         return !IsHostilePlayer(TargetBarUI.CurrentPlayer);
     }
@@ -254,7 +255,7 @@ public sealed partial class SkillSystem
         if (avatar != null) return InRange(avatar, sd);
         if (Now - _uzakHedefMesajAn > 3f)
         {
-            Log.Info(TAG + " '" + SkillKomsulari.SecilenUye() + "' sahnede yok — " + sd.skillName + " "
+            Log.Info(TAG + " '" + PartyUI.SecilenUyeAdi + "' sahnede yok — " + sd.skillName + " "
                 + string.Format(CultureInfo.InvariantCulture, "menzil disi sayildi (menzil {0:F0}m).", MenzilM(sd)));
         }
         return false;

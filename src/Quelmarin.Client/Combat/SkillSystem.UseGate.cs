@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -70,7 +71,7 @@ public sealed partial class SkillSystem
         }
 
         // 6. An effect already on.
-        string pick = SkillKomsulari.SecilenUye();
+        string pick = PartyUI.SecilenUyeAdi;
         bool pickStands = pick.Length > 0 && pick != LocalName && DostAdYedegiGecerli(sd);
         if (IsAttackSkill(sd) || sd.targetType == 1)
         {
@@ -317,16 +318,12 @@ public sealed partial class SkillSystem
 
     private void Kovala(GameObject target)
     {
-        if (!IsAlive(movement)) return;
-        if (SkillKomsulari.ChaseForSkill is { } chase) SkillKomsulari.Cagir(() => chase(movement, target));
-        else movement.NavigateTo(target.Transform.Position);
+        if (IsAlive(movement)) movement.ChaseForSkill(target);
     }
 
     private void KovalamayiBitir()
     {
-        if (!IsAlive(movement)) return;
-        if (SkillKomsulari.StopChase is { } stop) SkillKomsulari.Cagir(() => stop(movement));
-        else movement.AnindaDurdur(false);
+        if (IsAlive(movement)) movement.StopChase();
     }
 
     /// <summary>The skill is waiting for a chased target to come into range.</summary>

@@ -7,6 +7,8 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -136,7 +138,6 @@ public sealed class TargetBarUI : Behaviour
         PlayerNeighbours.ShowPlayer = ShowPlayer;
         PlayerNeighbours.ShowRemote = ShowRemote;
         PlayerNeighbours.ShowNpc = ShowNpc;
-        HedefKomsulari.DostMu ??= static rp => SkillSystem.DostMu(rp);
         SessionNeighbours.Kaydol<SessionCalls.TargetMobHp>(OnTargetMobHp);
         SessionNeighbours.Kaydol<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
     }
@@ -172,7 +173,7 @@ public sealed class TargetBarUI : Behaviour
 
     public static void ShowMob(Mob? mob)
     {
-        if (mob != null) Komsu(HedefKomsulari.DostHedefiBirak);
+        if (mob != null) PartyUI.DostHedefiBirak();
         Ok(mob != null ? mob.Transform : null);
         TargetBarUI? w = EnsureInstance();
         if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
@@ -212,16 +213,10 @@ public sealed class TargetBarUI : Behaviour
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
         w._remote = rp;
-        if (HedefKomsulari.DostMu is { } dostMu && dostMu(rp))
-        {
-            if (HedefKomsulari.SecilenUyeAdiKur is { } kur) HedefKomsulari.Guard(() => kur(rp.playerName), "SecilenUyeAdiKur");
-        }
-        else
-        {
-            Komsu(HedefKomsulari.DostHedefiBirak);
-        }
+        if (SkillSystem.DostMu(rp)) HedefKomsulari.Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
+        else PartyUI.DostHedefiBirak();
         bool enemy = DusmanUlus(rp.nation);
-        if (enemy && rp.playerName.Length > 0 && HedefKomsulari.LocalIsCommander?.Invoke() == true && QvLoginTest.BirlemeAcikMi()
+        if (enemy && rp.playerName.Length > 0 && PartyUI.LocalIsCommander && QvLoginTest.BirlemeAcikMi()
             && QvNetworkClient.Instance is { IsConnected: true } client)
         {
             client.SendParty(8, rp.playerName);
@@ -236,7 +231,7 @@ public sealed class TargetBarUI : Behaviour
 
     public static void ShowNpc(string? npcName)
     {
-        Komsu(HedefKomsulari.DostHedefiBirak);
+        PartyUI.DostHedefiBirak();
         TargetBarUI? w = EnsureInstance();
         if (w == null || string.IsNullOrEmpty(npcName)) return;
         w.Clear();
@@ -510,9 +505,9 @@ public sealed class TargetBarUI : Behaviour
             return;
         }
         _playerBtns ??= Row("PlayerActions", 160f,
-            ("Invite", -78f, () => ForName(HedefKomsulari.InviteByName, "InviteByName")),
+            ("Invite", -78f, () => ForName(PartyUI.InviteByName, "InviteByName")),
             ("Show", 0f, () => ForName(HedefKomsulari.Incele, "IncelePenceresi.Iste")),
-            ("PM", 78f, () => ForName(HedefKomsulari.WhisperOpen, "WhisperUI.Open")));
+            ("PM", 78f, () => ForName(HedefKomsulari.WhisperOpen ?? FisiltiHedefi, "WhisperUI.Open")));
         _playerBtns.SetActive(true);
     }
 
@@ -536,6 +531,9 @@ public sealed class TargetBarUI : Behaviour
         }));
         _mobBtns.SetActive(true);
     }
+
+    // Without the private-message window the chat's whisper target is the conversation.
+    private static void FisiltiHedefi(string name) => ChatController.Instance?.SelectChatTarget(name);
 
     private void ForName(Action<string>? call, string what)
     {

@@ -328,6 +328,9 @@ public sealed partial class PlayerMovement : NetworkBehaviour
             case MoveMode.Direct:
                 DirectAdimi();
                 break;
+            case MoveMode.Chase:
+                KovalamaAdimi();
+                break;
         }
         AnimasyonEsle();
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -53,6 +54,8 @@ public sealed partial class QvLoginTest
         float gx = x / (float)POS_SCALE;
         float gz = z / (float)POS_SCALE;
 
+        // A cast begun where the player stood does not follow the player to the new place.
+        SessionNeighbours.Teslim(new SessionCalls.SkillCancelCast());
         if (zone == _zone) AyniBolgedeTasin(y / (float)POS_SCALE, gx, gz);
         else BaskaBolgeyeGec(zone, gx, gz);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Warp] zone {0}'a ışınlandın → ({1},{2})", zone, gx, gz));
@@ -87,6 +90,8 @@ public sealed partial class QvLoginTest
     {
         _zone = zone;
         AutoHunt.RizarBootstrap.LiderHedefiniSifirla("bolge gecisi");
+        // The server forgets the player's effects with the zone; the ledger follows.
+        SkillSystem.BuffDefteriniSifirla();
         MonsterlariTemizle();
         RemotePlayer.KayitSifirla();
         StealthBolgeSifirla();

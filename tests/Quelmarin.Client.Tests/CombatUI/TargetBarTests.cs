@@ -6,6 +6,8 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Mobs;
 using Quelmarin.Client.Tests.Remote;
 using Quelmarin.Client.Tests.Session;
@@ -31,6 +33,8 @@ public sealed class TargetBarTests : IAsyncLifetime
         _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 5f);
         await _h.StartAsync();
         _h.EnterWorld();
+        PartyUI.StatikleriSifirla();
+        PartyBootstrap.Boot();
         TargetBarUI.Boot();
     }
 
@@ -39,6 +43,7 @@ public sealed class TargetBarTests : IAsyncLifetime
         TargetBarUI.GorseliGizle();
         HedefKomsulari.Sifirla();
         PlayerNeighbours.Sifirla();
+        PartyUI.StatikleriSifirla();
         MobRegistry.SifirlaTest();
         await _h.DisposeAsync();
     }
@@ -71,6 +76,10 @@ public sealed class TargetBarTests : IAsyncLifetime
             return (r.ReadByte(), r.ReadInt(), r.ReadString());
         }).ToList();
     }
+
+    private async Task<List<(byte Op, string Name)>> PartyRequestsAsync() =>
+        (await _h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)Opcode.PartyRequest)
+            .Select(f => { var r = f.Reader(); return (r.ReadByte(), r.ReadString()); }).ToList();
 
     private static void SetNation(int nation)
     {
@@ -207,16 +216,25 @@ public sealed class TargetBarTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_market_seller_is_shown_and_acted_on_without_the_market_prefix()
+    public async Task A_market_seller_is_shown_and_invited_to_the_party_without_the_market_prefix()
     {
         SetNation(1);
         RemotePlayer rp = SpawnRemote("[Pazar] Satici", 1);
-        string? invited = null;
-        HedefKomsulari.InviteByName = n => invited = n;
         TargetBarUI.ShowRemote(rp);
         Assert.Equal("Satici", W.nameText!.Text);
         W.PlayerButtons!.Transform.Find("Invite")!.GetComponent<Button>()!.Press();
-        Assert.Equal("Satici", invited);
+        Assert.Equal([(PartySystem.OP_INVITE, "Satici")], await PartyRequestsAsync());
+        Assert.Equal(["Aslan"], PartyUI.Instance!.members.Select(m => m.name));
+    }
+
+    [Fact]
+    public void The_PM_button_makes_the_shown_player_the_chats_whisper_target()
+    {
+        SetNation(1);
+        ChatController.Ensure();
+        TargetBarUI.ShowRemote(SpawnRemote("Fisilti", 1));
+        W.PlayerButtons!.Transform.Find("PM")!.GetComponent<Button>()!.Press();
+        Assert.Equal("Fisilti", ChatController.Instance!.PmTargetName);
     }
 
     [Fact]
@@ -267,16 +285,11 @@ public sealed class TargetBarTests : IAsyncLifetime
     public async Task Only_the_party_commander_marks_an_enemy_player_for_the_party(bool commander, int marks)
     {
         SetNation(1);
-        HedefKomsulari.LocalIsCommander = () => commander;
+        PartyUI.CommanderName = commander ? "Aslan" : "Başkası";
         RemotePlayer rp = SpawnRemote("Hedef", 2);
         TargetBarUI.ShowRemote(rp);
 
-        var frames = await _h.FencedFramesAsync();
-        var party = frames.Where(f => f.Opcode == (ushort)Opcode.PartyRequest).Select(f =>
-        {
-            var r = f.Reader();
-            return (r.ReadByte(), r.ReadString());
-        }).ToList();
+        var party = await PartyRequestsAsync();
         Assert.Equal(marks, party.Count);
         if (marks > 0) Assert.Equal(((byte)8, "Hedef"), party[0]);
     }

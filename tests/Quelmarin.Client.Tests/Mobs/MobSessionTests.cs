@@ -204,6 +204,21 @@ public sealed class MobSessionTests : IAsyncLifetime
         Assert.Equal(AIState.Tracing, mob.State);
     }
 
+    [Theory]
+    [InlineData(40, 0, 40f, 100f)]
+    [InlineData(150, 200, 150f, 200f)]
+    [InlineData(0, 0, 0f, 100f)]
+    public void A_health_update_handled_before_the_bodys_first_frame_outlives_the_spawn_figure(int hp, int max, float cur, float maxAfter)
+    {
+        var mob = Spawned(50012).GetComponent<Mob>()!;
+        // The body's first frame has not run yet; the update is handled ahead of it in the next frame.
+        _h.Server.Send(MobWire.Hp(50012, hp, 100 - hp, 1, "Başkası", max));
+        Assert.True(SpinWait.SpinUntil(() => _h.Client.InboxCount > 0, SessionHarness.Cap), "the update reached the client");
+        _h.Frames(2);
+        Assert.Equal(cur, mob.currentHP);
+        Assert.Equal(maxAfter, mob.maxHP);
+    }
+
     [Fact]
     public void An_attack_turns_the_monster_to_the_local_player_and_stops_its_move()
     {

@@ -44,6 +44,30 @@ public sealed class TouchBarLayoutTests : IDisposable
         Assert.Equal(new Vector2(-227f, 181f), ((Engine.UI.RectTransform)bar.attackBtn!.Transform).AnchoredPosition);
     }
 
+    [Fact]
+    public void The_page_number_stands_clear_of_the_painted_page_arrows()
+    {
+        FanSkillBarUI bar = NewBar();
+        var label = (Engine.UI.RectTransform)bar.pageLabel!.Transform;
+        float lx = label.AnchoredPosition.X;
+        // One digit is about 0.6 of the font size wide.
+        float half = bar.pageLabel.FontSize * 0.3f;
+        foreach (Engine.UI.Button arrow in new[] { bar.prevBtn!, bar.nextBtn! })
+        {
+            var rt = (Engine.UI.RectTransform)arrow.Transform;
+            var sprite = ((Engine.UI.Image)arrow.TargetGraphic!).Sprite!;
+            float left = rt.AnchoredPosition.X - rt.SizeDelta.X / 2f;
+            for (float x = lx - half; x <= lx + half; x += 0.5f)
+            {
+                float u = (x - left) / rt.SizeDelta.X;
+                if (u is < 0f or >= 1f) continue;
+                Color c = sprite.Texture.GetPixel((int)(u * sprite.Texture.Width), sprite.Texture.Height / 2);
+                Assert.True(c.A < 0.05f, arrow.GameObject.Name + " is painted under the page number at x " + x.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        Assert.Equal("1", bar.pageLabel.Text);
+    }
+
     [Theory]
     [InlineData(3, 6)]
     [InlineData(40, 15)]

@@ -3,8 +3,11 @@ using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -261,6 +264,83 @@ public sealed class TouchBarTests : IAsyncLifetime
         _h.Client.Disconnect();
         _h.Client.SendSkillReset();
         Assert.False(QvNetworkClient.SkillResetBekleniyor);
+    }
+
+    [Fact]
+    public void The_party_button_shows_with_a_party_and_each_press_picks_the_next_nearest_member_in_view()
+    {
+        PartyUI.StatikleriSifirla();
+        Combat.TargetBarUI.Boot();
+        try
+        {
+            _h.Frames(1);
+            Assert.False(Bar.PartyButton!.GameObject.ActiveSelf);
+            Vector3 me = _pd.Transform.Position;
+            foreach ((string name, float dx) in new[] { ("Uzak", 9f), ("Yakin", 3f) })
+            {
+                _h.Deliver(Remote.RemoteWire.Spawn(name, me.X + dx, me.Y, me.Z), () => _h.Controller.GetRemotePlayer(name) != null, name);
+            }
+            PartyUI.EnsureInstance()!.ApplyServerMembers(
+                new[] { ("Aslan", true), ("Uzak", false), ("Yakin", false) }.Select(m => new SessionCalls.PartyMember(m.Item1, 30, 1, 1, 1, 1, m.Item2, 0, false)).ToList(),
+                "Aslan");
+            _h.Frames(1);
+            Assert.True(Bar.PartyButton.GameObject.ActiveSelf);
+
+            Bar.PartyButton.Press();
+            Assert.Equal("Yakin", PartyUI.SecilenUyeAdi);
+            Assert.Equal("Yakin", Combat.TargetBarUI.CurrentRemote?.playerName);
+            Bar.PartyButton.Press();
+            Assert.Equal("Uzak", PartyUI.SecilenUyeAdi);
+        }
+        finally
+        {
+            Combat.TargetBarUI.GorseliGizle();
+            PartyUI.StatikleriSifirla();
+        }
+    }
+
+    [Fact]
+    public void An_open_inventory_moves_the_fan_aside_and_a_bag_item_dropped_on_a_slot_goes_onto_the_bar()
+    {
+        const int SHIELD = 310001000;
+        GameDataManager.Items[POTION] = new ItemData { id = POTION, itemName = "İksir", type = ItemType.Consumable, maxDurability = 1 };
+        GameDataManager.Items[SHIELD] = new ItemData { id = SHIELD, itemName = "Kalkan", kind = 60, type = ItemType.Equipment, maxDurability = 1 };
+        InventoryUI.ResetStatics();
+        InventoryUI.Kur();
+        try
+        {
+            _h.Deliver(Messages.Raw(Opcode.InventoryUpdate, p =>
+            {
+                p.WriteByte(2);
+                foreach ((byte pos, int id) in new[] { ((byte)14, POTION), ((byte)15, SHIELD) })
+                {
+                    p.WriteByte(pos);
+                    p.WriteInt(id);
+                    p.WriteShort(5);
+                    p.WriteShort(0);
+                    p.WriteInt(0);
+                }
+            }), () => _pd.inventorySlots[1]?.id == SHIELD, "the bag");
+            float before = Centre(5).X;
+            InventoryUI inv = InventoryUI.EnsureInstance()!;
+            _h.Frames(1);
+            inv.Open();
+            _h.Until(() => !inv.IsSliding, "the window slid in");
+            Assert.Equal(before - FanSkillBarUI.MENU_SHIFT * 0.7f * Screen.Height / 1080f, Centre(5).X, 1);
+
+            Drag(RectTransformUtility.ScreenCenter((RectTransform)inv.slots[1].Transform), Centre(5));
+            Assert.Equal(-SHIELD, Bar.SlotId(5));
+
+            inv.Close();
+            _h.Until(() => !inv.GameObject.ActiveSelf, "the window closed");
+            _h.Frames(1);
+            Assert.Equal(before, Centre(5).X, 1);
+        }
+        finally
+        {
+            GameDataManager.Items.Clear();
+            InventoryUI.ResetStatics();
+        }
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

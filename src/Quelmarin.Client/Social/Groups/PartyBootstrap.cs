@@ -1,14 +1,19 @@
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups;
 
-/// <summary>The party's start-up hook: the one party service of the run, and the session's party messages wired to the model.</summary>
+/// <summary>
+/// The party's start-up hook: the one party service of the run, the session's party messages wired to the model, and
+/// the local player's deselection dropping the friendly pick.
+/// </summary>
 public static class PartyBootstrap
 {
     public static void Boot()
     {
         PartySystem.Ensure();
+        PlayerNeighbours.ClearPartyFriendTarget = PartyUI.DostHedefiBirak;
         SessionNeighbours.Kaydol<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
         SessionNeighbours.Kaydol<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
         SessionNeighbours.Kaydol<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));

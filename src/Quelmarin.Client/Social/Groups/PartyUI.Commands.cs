@@ -191,9 +191,7 @@ public sealed partial class PartyUI
     private static bool HedefiGoster(string? name)
     {
         if (QvLoginTest.Instance?.GetRemotePlayer(name) is not { } go) return false;
-        TargetBarUI.CurrentMob = null;
-        TargetBarUI.CurrentPlayer = null;
-        TargetBarUI.CurrentRemote = go.GetComponent<RemotePlayer>();
+        TargetBarUI.ShowRemote(go.GetComponent<RemotePlayer>());
         SelectionRing.Show(go, HALKA_YARICAP);
         return true;
     }
@@ -201,6 +199,6 @@ public sealed partial class PartyUI
     private static void HedefiGizle()
     {
         SelectionRing.Hide();
-        TargetBarUI.HideBar();
+        TargetBarUI.GorseliGizle();
     }
 }

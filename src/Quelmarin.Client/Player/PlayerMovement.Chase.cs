@@ -1,0 +1,104 @@
+using System.Numerics;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Session;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Player;
+
+// Walking after a target until it is within reach; a chase for a skill ends there and lets the skill engine fire.
+public sealed partial class PlayerMovement
+{
+    /// <summary>Reach of a chase beyond the attack range, in metres.</summary>
+    public const float KOVALAMA_PAYI = 1.2f;
+
+    private bool _skillIcinKovalama;
+
+    /// <summary>The running chase was started for a skill.</summary>
+    public bool SkillIcinKovaliyor => _skillIcinKovalama;
+
+    /// <summary>The local nation: the player's own when known, else the one chosen at login, else 0.</summary>
+    public static int LocalNationSafe =>
+        PlayerData.Local is { stats.nation: > 0 } pd ? pd.stats.nation : WebAPIManager.Instance is { selectedNation: > 0 } api ? api.selectedNation : 0;
+
+    /// <summary>Another player that may be fought here: alive, not a GM, of a known other nation, in a zone with fights.</summary>
+    public static bool IsEnemyRemote(RemotePlayer? rp)
+    {
+        if (rp == null || rp.IsDestroyed || rp.isGm || rp.curHp <= 0 || rp.nation == 0) return false;
+        int mine = LocalNationSafe;
+        return mine != 0 && rp.nation != mine && ZoneRules.CurrentPvPAllowed();
+    }
+
+    public void SetChaseTarget(GameObject? target, bool skillIcin)
+    {
+        _chaseTarget = target;
+        _skillIcinKovalama = skillIcin;
+        _mode = MoveMode.Chase;
+    }
+
+    /// <summary>Walks after a target until it is within reach (the skill engine's chase).</summary>
+    public void ChaseForSkill(GameObject? target) => SetChaseTarget(target, true);
+
+    /// <summary>Ends a chase; the chase target is kept.</summary>
+    public void StopChase()
+    {
+        _skillIcinKovalama = false;
+        if (_mode != MoveMode.Chase) return;
+        GameObject? keep = _chaseTarget;
+        SetMode(MoveMode.Idle);
+        _chaseTarget = keep;
+    }
+
+    private void KovalamaAdimi()
+    {
+        GameObject? target = ChaseTarget;
+        if (target == null || !target.ActiveInHierarchy)
+        {
+            KovalamayiKapat();
+            return;
+        }
+        Mob? mob = target.GetComponentInParent<Mob>(true);
+        if (mob == null || mob.isDead)
+        {
+            RemotePlayer? rp = target.GetComponentInParent<RemotePlayer>(true);
+            if (!IsEnemyRemote(rp))
+            {
+                Log.Info("[CHASE] bitti — mob=" + (mob == null ? "null" : "ölü") + " uzakOyuncu=" + (rp == null ? "null" : "düşman değil"));
+                KovalamayiKapat();
+                return;
+            }
+        }
+        Vector3 to = target.Transform.Position - Transform.Position;
+        Vector3 flat = to.WithY(0f);
+        AgentiDurdur();
+        if (to.Length() <= EffectiveAttackRange + KOVALAMA_PAYI)
+        {
+            if (_skillIcinKovalama)
+            {
+                KovalamayiKapat();
+                return;
+            }
+            // The basic attack belongs to the attack step; until it exists the chase only faces the target.
+            if (flat.LengthSquared() > 1e-4f) Don(flat);
+            return;
+        }
+        if (flat.LengthSquared() <= 1e-8f) return;
+        Vector3 dir = Vector3.Normalize(flat);
+        // A refused step keeps the chase: the target may move round the obstacle.
+        StepMove(dir, _speedMult * MOVE_SPEED * Time.DeltaTime, false);
+        Don(dir);
+    }
+
+    private void KovalamayiKapat()
+    {
+        _skillIcinKovalama = false;
+        SetMode(MoveMode.Idle);
+    }
+
+    private void AgentiDurdur()
+    {
+        if (agent == null || !agent.Enabled) return;
+        agent.IsStopped = true;
+        agent.ResetPath();
+    }
+}
