@@ -213,7 +213,15 @@ public sealed partial class DemoWorld
                 _sessions[peer.Id] = session;
                 _ = peer.Ended.ContinueWith(_ => Left(peer.Id), TaskScheduler.Default);
             }
-            action(session);
+            try
+            {
+                action(session);
+            }
+            catch (EndOfStreamException)
+            {
+                // A message cut short is ignored: every handler reads the whole message before it changes anything.
+                Log("a message cut short from connection " + peer.Id.ToString(CultureInfo.InvariantCulture) + " ignored");
+            }
         }
     }
 
@@ -350,12 +358,10 @@ public sealed partial class DemoWorld
     {
         DemoCharacter? c = s.Character;
         if (c == null) return;
-        c.X = p.ReadInt();
-        c.Y = p.ReadInt();
-        c.Z = p.ReadInt();
-        c.Heading = p.ReadShort();
+        (int x, int y, int z, short heading) = (p.ReadInt(), p.ReadInt(), p.ReadInt(), p.ReadShort());
         short speed = p.ReadShort();
         bool moving = p.ReadByte() != 0;
+        (c.X, c.Y, c.Z, c.Heading) = (x, y, z, heading);
         SendToZone(c.Zone, DemoMessages.MoveNotify(c, speed, moving), except: s);
     }
 
