@@ -9,15 +9,15 @@ namespace Quelmarin.Client.Tests.Road;
 /// </summary>
 public sealed class DemoFightTests
 {
-    private const int SkillId = 101503;
+    private const int SkillId = 101001;
 
     private static void Attack(WirePlayer p, int mob) => p.Send(Opcode.AttackRequest, w => w.WriteInt(mob));
 
-    private static void Skill(WirePlayer p, byte op, int mob, float x, float z, byte kind = 1, string name = "") =>
+    private static void Skill(WirePlayer p, byte op, int mob, float x, float z, byte kind = 1, string name = "", int skill = SkillId) =>
         p.Send(Opcode.SkillRequest, w =>
         {
             w.WriteByte(op);
-            w.WriteInt(SkillId);
+            w.WriteInt(skill);
             w.WriteByte(kind);
             w.WriteInt(mob);
             w.WriteString(name);
@@ -129,9 +129,9 @@ public sealed class DemoFightTests
             r.ReadString();
             return (op, caster, mob, r.ReadInt(), r.ReadShort());
         }).ToArray();
-        // The caster is not told of its own cast start; the cancel and the effect go to everyone.
-        Assert.Equal([((byte)4, "Aslan", DemoTown.Wolf, SkillId, (short)0), ((byte)3, "Aslan", DemoTown.Wolf, SkillId, (short)0)], Results(mine));
-        Assert.Equal(((byte)1, "Aslan", DemoTown.Wolf, SkillId, (short)0), Results(seen)[0]);
+        // The caster hears only the effect: its own client started and cancelled the cast; the others see all three.
+        Assert.Equal([((byte)3, "Aslan", DemoTown.Wolf, SkillId, (short)0)], Results(mine));
+        Assert.Equal([1, 4, 3], Results(seen).Select(r => (int)r.Item1));
         int damage = DemoWorld.SkillDamage(town.Aslan);
         Assert.Equal(damage, DemoWorld.AttackDamage(town.Aslan) * 3 / 2);
         Assert.Equal([(DemoTown.Wolf, 180 - damage, damage, (byte)1, "Aslan", 180)], mine.HpUpdates());
@@ -140,7 +140,6 @@ public sealed class DemoFightTests
     public static TheoryData<string, int, float, short> Refusals => new()
     {
         // what, monster, metres off the wolf, SkillFail reason
-        { "no such monster", 99999, 2, -3 },
         { "a service NPC", DemoTown.Guard, 2, -3 },
         { "out of reach", DemoTown.Wolf, DemoWorld.ReachMetres + 1, -9 },
     };
@@ -161,6 +160,22 @@ public sealed class DemoFightTests
         Assert.Empty(got.Of(Opcode.SkillResult));
         Assert.Empty(got.HpUpdates());
         Assert.True(town.World.MobState(DemoTown.Wolf) == (180, 180, false), what);
+    }
+
+    [Theory]
+    [InlineData("a body the world does not have", 3, 99999, SkillId)]
+    [InlineData("a skill the game data does not have", 3, DemoTown.Wolf, 990101)]
+    [InlineData("a phase there is not", 2, DemoTown.Wolf, SkillId)]
+    public async Task A_skill_the_world_cannot_judge_is_ignored(string what, byte op, int mob, int skill)
+    {
+        await using var town = new DemoTown();
+        WirePlayer aslan = await town.EnterAsync();
+        (int _, string _, float x, float z) = town.World.MobsIn(DemoWorld.TownZone).First(m => m.Id == DemoTown.Wolf);
+
+        Skill(aslan, op, mob, x + 2, z, skill: skill);
+
+        Assert.True((await aslan.SyncAsync()).Count == 0, what);
+        Assert.Equal((180, 180, false), town.World.MobState(DemoTown.Wolf));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ namespace Quelmarin.Client.Tests.Road;
 /// </summary>
 public sealed class RoadTests : IAsyncLifetime
 {
-    private const int SkillId = 101503;
+    private const int SkillId = 101001;
     private const int Merchant = 10006;
     private const int Keeper = 10008;
 

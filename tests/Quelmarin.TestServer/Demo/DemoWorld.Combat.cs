@@ -64,14 +64,13 @@ public sealed partial class DemoWorld
         string name = p.ReadString();
         int x = p.ReadInt();
         int z = p.ReadInt();
-        if (skillId < 1) return;
+        if (!_skills.Knows(skillId)) return;
         switch (op)
         {
+            // The caster's own client started and cancels its cast itself: the others are told.
             case 1:
-                SendToZone(c.Zone, DemoMessages.SkillResult(1, c.Name, kind, mobId, name, skillId, 0), except: s);
-                return;
             case 4:
-                SendToZone(c.Zone, DemoMessages.SkillResult(4, c.Name, kind, mobId, name, skillId, 0), except: null);
+                SendToZone(c.Zone, DemoMessages.SkillResult(op, c.Name, kind, mobId, name, skillId, 0), except: s);
                 return;
             case 3:
                 break;
@@ -84,7 +83,9 @@ public sealed partial class DemoWorld
             SendToZone(c.Zone, DemoMessages.SkillResult(3, c.Name, kind, mobId, name, skillId, 0), except: null);
             return;
         }
-        if (FightableMob(c.Zone, mobId) is not { } mob)
+        // A body the world does not have is no target it can judge: such a request is ignored.
+        if (_mobs.FirstOrDefault(m => m.Id == mobId && m.Zone == c.Zone) is not { } mob) return;
+        if (!mob.Fightable)
         {
             s.Peer.Send(DemoMessages.SkillFail(skillId, FailTarget));
             return;

@@ -34,10 +34,14 @@ public sealed partial class DemoWorld
     private readonly DemoQuests _quests = new();
     private readonly Action<string>? _log;
     private readonly DemoLevels _levels;
+    private readonly DemoSkills _skills;
 
     /// <param name="levels">The level table; by default the one beside the game data.</param>
-    public DemoWorld(IEnumerable<DemoAccount> accounts, int seed = 7, Action<string>? log = null, DemoLevels? levels = null)
+    /// <param name="skills">The skills answered; by default those of the game data.</param>
+    public DemoWorld(IEnumerable<DemoAccount> accounts, int seed = 7, Action<string>? log = null, DemoLevels? levels = null,
+        DemoSkills? skills = null)
     {
+        _skills = skills ?? DemoSkills.Load(DemoWebApi.DefaultGameDataFolder());
         _accounts = accounts.ToList();
         _random = new Random(seed);
         _log = log;
