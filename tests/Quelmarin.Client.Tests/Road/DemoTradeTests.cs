@@ -46,7 +46,7 @@ public sealed class DemoTradeTests
         Shop(aslan, 1, Potion, 2, -1);
         Assert.Equal([(14, Stack, 20), (15, Potion, 5)], (await aslan.SyncAsync()).LastBag()!);
 
-        // The merchant pays a quarter of the price: 5 for a stack piece of 20.
+        // The merchant pays a quarter of the price: 5 for each of the stack of 20.
         Shop(aslan, 2, Stack, 8, 14);
         IReadOnlyList<PacketReader> sold = await aslan.SyncAsync();
         Assert.Equal([(14, Stack, 12), (15, Potion, 5)], sold.LastBag()!);
@@ -58,7 +58,7 @@ public sealed class DemoTradeTests
     {
         // what, type, item, count, bag position, gold, standing by the merchant
         { "an item she does not sell", 1, DemoCatalog.WolfPelt, 1, -1, 1000, true },
-        { "no pieces", 1, Potion, 0, -1, 1000, true },
+        { "nothing to buy", 1, Potion, 0, -1, 1000, true },
         { "more than a stack", 1, Potion, DemoCatalog.StackLimit + 1, -1, 1_000_000, true },
         { "one coin short", 1, Potion, 10, -1, 299, true },
         { "far from the merchant", 1, Potion, 1, -1, 1000, false },

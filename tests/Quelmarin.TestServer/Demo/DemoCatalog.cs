@@ -33,9 +33,9 @@ public static class DemoCatalog
 
     public static Ware? Find(int id) => _wares.FirstOrDefault(w => w.Id == id);
 
-    /// <summary>Whether pieces of the item stack in one bag place; items the demo does not know do not.</summary>
+    /// <summary>Whether units of the item stack in one bag place; items the demo does not know do not.</summary>
     public static bool Countable(int id) => Find(id)?.Countable ?? false;
 
-    /// <summary>What the merchant pays for one piece: a quarter of its price, at least 1; 0 for what she does not take.</summary>
+    /// <summary>What the merchant pays for one unit: a quarter of its price, at least 1; 0 for what she does not take.</summary>
     public static int SellPrice(int id) => Find(id) is { } w ? Math.Max(1, w.BuyPrice / 4) : 0;
 }

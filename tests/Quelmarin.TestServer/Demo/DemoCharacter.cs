@@ -61,7 +61,7 @@ public sealed class DemoCharacter
     }
 
     /// <summary>
-    /// Where <paramref name="count"/> pieces of an item would go: a stack of it with room when it stacks, else the
+    /// Where <paramref name="count"/> units of an item would go: a stack of it with room when it stacks, else the
     /// first empty place; null when the bag cannot take them.
     /// </summary>
     public byte? PlaceFor(int itemId, int count, bool countable)
@@ -83,7 +83,7 @@ public sealed class DemoCharacter
         return null;
     }
 
-    /// <summary>Puts pieces of an item into the bag as <see cref="PlaceFor"/> chooses; false, and nothing changed, when they do not fit.</summary>
+    /// <summary>Puts units of an item into the bag as <see cref="PlaceFor"/> chooses; false, and nothing changed, when they do not fit.</summary>
     public bool TryAddToBag(int itemId, int count, bool countable)
     {
         if (PlaceFor(itemId, count, countable) is not { } pos) return false;
@@ -98,7 +98,7 @@ public sealed class DemoCharacter
         return true;
     }
 
-    /// <summary>Takes pieces of the item at a bag place; false, and nothing changed, when the place holds fewer or another item.</summary>
+    /// <summary>Takes units of the item at a bag place; false, and nothing changed, when the place holds fewer or another item.</summary>
     public bool TryTakeFromBag(int pos, int itemId, int count)
     {
         if (count < 1 || BagAt(pos) is not { } held || held.ItemId != itemId || held.Count < count) return false;

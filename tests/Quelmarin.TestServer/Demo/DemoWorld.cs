@@ -195,7 +195,7 @@ public sealed partial class DemoWorld
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
     }
 
-    // A wanderer wearing the five pieces of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
+    // A wanderer wearing the five parts of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
     // helmet, gauntlets, boots) and its hand items.
     private static DemoWanderer Wanderer(DemoCharacter c, int armour, int right, int left, float centreX, float centreZ, float radius, float speed, float angle)
     {
