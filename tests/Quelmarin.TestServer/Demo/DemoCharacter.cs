@@ -5,6 +5,10 @@ public sealed class DemoCharacter
 {
     public const int EquipSlots = 14;
 
+    /// <summary>Bag places are positions <see cref="BagBase"/> up to <see cref="BagBase"/> + <see cref="BagSize"/> − 1.</summary>
+    public const byte BagBase = 14;
+    public const int BagSize = 28;
+
     public string Name = string.Empty;
     public byte Nation = 1;
     public byte Race = 1;
@@ -21,6 +25,7 @@ public sealed class DemoCharacter
     public int Gold = 1000;
     public int Np = 0;
     public long Exp = 0;
+    public int StatPoints;
 
     /// <summary>Position in centimetres, as the wire carries it.</summary>
     public int X = 30800;
@@ -38,7 +43,68 @@ public sealed class DemoCharacter
     /// <summary>Bag items as (position, item id, count).</summary>
     public List<(byte Pos, int ItemId, short Count)> Bag = new();
 
+    /// <summary>Storage banks by number (0 warehouse, 1 VIP, 2 clan), made on first use.</summary>
+    public Dictionary<byte, DemoBank> Banks = new();
+
     public int MaxHp => 100 + Level * 20 + Sta * 2;
 
     public int MaxMp => 50 + Level * 10 + Intel * 2;
+
+    /// <summary>The bag place at <paramref name="pos"/>, or null when it is empty.</summary>
+    public (byte Pos, int ItemId, short Count)? BagAt(int pos)
+    {
+        foreach (var e in Bag)
+        {
+            if (e.Pos == pos) return e;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where <paramref name="count"/> units of an item would go: a stack of it with room when it stacks, else the
+    /// first empty place; null when the bag cannot take them.
+    /// </summary>
+    public byte? PlaceFor(int itemId, int count, bool countable)
+    {
+        if (count < 1 || (!countable && count != 1)) return null;
+        if (countable)
+        {
+            foreach (var e in Bag)
+            {
+                if (e.ItemId == itemId && e.Count + count <= DemoCatalog.StackLimit) return e.Pos;
+            }
+            if (count > DemoCatalog.StackLimit) return null;
+        }
+        for (int i = 0; i < BagSize; i++)
+        {
+            byte pos = (byte)(BagBase + i);
+            if (BagAt(pos) == null) return pos;
+        }
+        return null;
+    }
+
+    /// <summary>Puts units of an item into the bag as <see cref="PlaceFor"/> chooses; false, and nothing changed, when they do not fit.</summary>
+    public bool TryAddToBag(int itemId, int count, bool countable)
+    {
+        if (PlaceFor(itemId, count, countable) is not { } pos) return false;
+        if (BagAt(pos) is { } held)
+        {
+            Bag[Bag.IndexOf(held)] = (pos, itemId, (short)(held.Count + count));
+        }
+        else
+        {
+            Bag.Add((pos, itemId, (short)count));
+        }
+        return true;
+    }
+
+    /// <summary>Takes units of the item at a bag place; false, and nothing changed, when the place holds fewer or another item.</summary>
+    public bool TryTakeFromBag(int pos, int itemId, int count)
+    {
+        if (count < 1 || BagAt(pos) is not { } held || held.ItemId != itemId || held.Count < count) return false;
+        int index = Bag.IndexOf(held);
+        if (held.Count == count) Bag.RemoveAt(index);
+        else Bag[index] = (held.Pos, itemId, (short)(held.Count - count));
+        return true;
+    }
 }

@@ -31,7 +31,9 @@ public sealed class DemoServer : IAsyncDisposable
     public static async Task<DemoServer> StartAsync(DemoOptions options, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var world = new DemoWorld(DemoWorld.DefaultAccounts(options.Account, options.Password), log: log);
+        string? folder = options.GameDataFolder ?? DemoWebApi.DefaultGameDataFolder();
+        var world = new DemoWorld(DemoWorld.DefaultAccounts(options.Account, options.Password), log: log,
+            levels: DemoLevels.Load(folder), skills: DemoSkills.Load(folder));
         GameServerDouble game = GameServerDouble.Start(options.Host, options.GamePort);
         WebApiDouble web;
         try
@@ -44,7 +46,6 @@ public sealed class DemoServer : IAsyncDisposable
             throw;
         }
         world.Attach(game);
-        string? folder = options.GameDataFolder ?? DemoWebApi.DefaultGameDataFolder();
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

@@ -7,10 +7,11 @@ namespace Quelmarin.TestServer.Demo;
 /// <summary>
 /// The scripted game server of the demo: accounts and their characters, login with its refusals, the character
 /// list, creation and deletion, world entry, zone changes, a town with wandering monsters and other players
-/// walking about, position updates between players and a chat echo. <see cref="Tick"/> moves the world on; the
-/// demo server calls it on a timer, tests call it by hand.
+/// walking about, position updates between players and a chat echo; fighting the monsters for experience and loot,
+/// the town merchant and the storage keeper. <see cref="Tick"/> moves the world on; the demo server calls it on a
+/// timer, tests call it by hand.
 /// </summary>
-public sealed class DemoWorld
+public sealed partial class DemoWorld
 {
     public const byte TownZone = 21;
     public const byte FieldZone = 11;
@@ -32,12 +33,19 @@ public sealed class DemoWorld
     private readonly Random _random;
     private readonly DemoQuests _quests = new();
     private readonly Action<string>? _log;
+    private readonly DemoLevels _levels;
+    private readonly DemoSkills _skills;
 
-    public DemoWorld(IEnumerable<DemoAccount> accounts, int seed = 7, Action<string>? log = null)
+    /// <param name="levels">The level table; by default the one beside the game data.</param>
+    /// <param name="skills">The skills answered; by default those of the game data.</param>
+    public DemoWorld(IEnumerable<DemoAccount> accounts, int seed = 7, Action<string>? log = null, DemoLevels? levels = null,
+        DemoSkills? skills = null)
     {
+        _skills = skills ?? DemoSkills.Load(DemoWebApi.DefaultGameDataFolder());
         _accounts = accounts.ToList();
         _random = new Random(seed);
         _log = log;
+        _levels = levels ?? DemoLevels.Load(DemoWebApi.DefaultGameDataFolder());
         PopulateTown();
     }
 
@@ -45,6 +53,9 @@ public sealed class DemoWorld
 
     /// <summary>The demo's quests and the town guard's conversation.</summary>
     public DemoQuests Quests => _quests;
+
+    /// <summary>The level table kills are counted against.</summary>
+    public DemoLevels Levels => _levels;
 
     /// <summary>Monsters and NPCs of a zone, as (server id, name, x, z in metres).</summary>
     public IReadOnlyList<(int Id, string Name, float X, float Z)> MobsIn(byte zone)
@@ -93,6 +104,13 @@ public sealed class DemoWorld
         server.On(Opcode.ChatRequest, (p, peer) => Guarded(peer, s => Chat(s, p)));
         server.On(Opcode.ZoneChangeRequest, (p, peer) => Guarded(peer, s => ZoneChange(s, p)));
         server.On(Opcode.QuestRequest, (p, peer) => Guarded(peer, s => QuestRequest(s, p)));
+        server.On(Opcode.AttackRequest, (p, peer) => Guarded(peer, s => Attack(s, p)));
+        server.On(Opcode.SkillRequest, (p, peer) => Guarded(peer, s => Skill(s, p)));
+        server.On(Opcode.TargetHpRequest, (p, peer) => Guarded(peer, s => TargetHp(s, p)));
+        server.On(Opcode.LootPickupRequest, (p, peer) => Guarded(peer, s => LootPickup(s, p)));
+        server.On(Opcode.ShopRequest, (p, peer) => Guarded(peer, s => Shop(s, p)));
+        server.On(Opcode.WarehouseOpen, (p, peer) => Guarded(peer, s => WarehouseOpen(s, p)));
+        server.On(Opcode.WarehouseAction, (p, peer) => Guarded(peer, s => WarehouseAction(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
     }
 
@@ -101,7 +119,8 @@ public sealed class DemoWorld
     {
         lock (_gate)
         {
-            foreach (DemoMob m in _mobs.Where(m => m.Wanders))
+            TickFights(seconds);
+            foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;
                 if (m.NextMove > 0) continue;
@@ -130,23 +149,25 @@ public sealed class DemoWorld
     private void PopulateTown()
     {
         int id = 10001;
-        (short Sid, string Name, int Hp, float X, float Z)[] monsters =
+        (short Sid, string Name, int Hp, int Exp, int Coin, int Drop, float X, float Z)[] monsters =
         [
-            (1101, "Kurt", 180, 340, 360),
-            (1101, "Kurt", 180, 352, 372),
-            (1201, "Yaban Domuzu", 260, 330, 382),
-            (1102, "Boz Kurt", 420, 365, 350),
+            (1101, "Kurt", 180, 30, 12, DemoCatalog.WolfPelt, 340, 360),
+            (1101, "Kurt", 180, 30, 12, DemoCatalog.WolfPelt, 352, 372),
+            (1201, "Yaban Domuzu", 260, 55, 20, DemoCatalog.SmallHealPotion, 330, 382),
+            (1102, "Boz Kurt", 420, 95, 30, DemoCatalog.WolfPelt, 365, 350),
         ];
-        foreach ((short sid, string name, int hp, float x, float z) in monsters)
+        foreach ((short sid, string name, int hp, int exp, int coin, int drop, float x, float z) in monsters)
         {
             _mobs.Add(new DemoMob
             {
                 Id = id++, NpcId = sid, Name = name, Zone = TownZone, Hp = hp, MaxHp = hp, Wanders = true,
+                Exp = exp, Coin = coin, Drop = drop,
                 HomeX = x, HomeZ = z, X = x, Y = 7.22f, Z = z, NextMove = 1 + _mobs.Count,
             });
         }
         (short Sid, string Name, float X, float Z)[] npcs =
-            [(9001, "Demirci Hasan", 300, 338), (9002, "Tüccar Ayşe", 316, 338), (DemoQuests.GuardNpc, "Muhafız Kemal", 296, 352)];
+            [(9001, "Demirci Hasan", 300, 338), (MerchantNpc, "Tüccar Ayşe", 316, 338), (DemoQuests.GuardNpc, "Muhafız Kemal", 296, 352),
+                (StorageNpc, "Depocu Mehmet", 292, 346)];
         foreach ((short sid, string name, float x, float z) in npcs)
         {
             _mobs.Add(new DemoMob
@@ -158,6 +179,7 @@ public sealed class DemoWorld
         _mobs.Add(new DemoMob
         {
             Id = id, NpcId = 1301, Name = "Goblin", Zone = FieldZone, Hp = 600, MaxHp = 600, Wanders = true,
+            Exp = 130, Coin = 45, Drop = DemoCatalog.GoblinEar,
             HomeX = 520, HomeZ = 495, X = 520, Y = 10, Z = 495, NextMove = 2,
         });
         // Other players walking round the town square, each dressed in its class's armour with its weapons.
@@ -173,7 +195,7 @@ public sealed class DemoWorld
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
     }
 
-    // A wanderer wearing the five pieces of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
+    // A wanderer wearing the five parts of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
     // helmet, gauntlets, boots) and its hand items.
     private static DemoWanderer Wanderer(DemoCharacter c, int armour, int right, int left, float centreX, float centreZ, float radius, float speed, float angle)
     {
@@ -195,7 +217,15 @@ public sealed class DemoWorld
                 _sessions[peer.Id] = session;
                 _ = peer.Ended.ContinueWith(_ => Left(peer.Id), TaskScheduler.Default);
             }
-            action(session);
+            try
+            {
+                action(session);
+            }
+            catch (EndOfStreamException)
+            {
+                // A message cut short is ignored: every handler reads the whole message before it changes anything.
+                Log("a message cut short from connection " + peer.Id.ToString(CultureInfo.InvariantCulture) + " ignored");
+            }
         }
     }
 
@@ -310,7 +340,7 @@ public sealed class DemoWorld
         }
         s.Character = c;
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
-        s.Peer.Send(DemoMessages.EnterWorld(c));
+        s.Peer.Send(DemoMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         SendZone(s);
         SendToZone(c.Zone, DemoMessages.PlayerSpawn(c), except: s);
     }
@@ -320,7 +350,7 @@ public sealed class DemoWorld
     {
         if (s.Character == null) return;
         byte zone = s.Character.Zone;
-        foreach (DemoMob m in _mobs.Where(m => m.Zone == zone)) s.Peer.Send(DemoMessages.MobSpawn(m));
+        foreach (DemoMob m in _mobs.Where(m => m.Zone == zone && !m.Dead)) s.Peer.Send(DemoMessages.MobSpawn(m));
         foreach (DemoWanderer w in _wanderers.Where(w => w.Character.Zone == zone)) s.Peer.Send(DemoMessages.PlayerSpawn(w.Character));
         foreach (DemoSession o in _sessions.Values.Where(o => o != s && o.InWorld && o.Character!.Zone == zone))
         {
@@ -332,12 +362,10 @@ public sealed class DemoWorld
     {
         DemoCharacter? c = s.Character;
         if (c == null) return;
-        c.X = p.ReadInt();
-        c.Y = p.ReadInt();
-        c.Z = p.ReadInt();
-        c.Heading = p.ReadShort();
+        (int x, int y, int z, short heading) = (p.ReadInt(), p.ReadInt(), p.ReadInt(), p.ReadShort());
         short speed = p.ReadShort();
         bool moving = p.ReadByte() != 0;
+        (c.X, c.Y, c.Z, c.Heading) = (x, y, z, heading);
         SendToZone(c.Zone, DemoMessages.MoveNotify(c, speed, moving), except: s);
     }
 

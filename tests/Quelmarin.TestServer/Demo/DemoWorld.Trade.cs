@@ -1,0 +1,145 @@
+using Quelmarin.Shared;
+
+namespace Quelmarin.TestServer.Demo;
+
+// The town merchant and the storage keeper: buying and selling for gold, and the banks where items and gold are
+// put away. Every deal needs the player standing by the NPC of the service.
+public sealed partial class DemoWorld
+{
+    public const short MerchantNpc = 9002;
+    public const short SmithNpc = 9001;
+    public const short StorageNpc = 9004;
+
+    /// <summary>How near, in metres, a player must stand to an NPC to use its service.</summary>
+    public const float ServiceReachMetres = 10;
+
+    private const byte ClanBank = 2;
+
+    private bool Near(DemoCharacter c, params short[] npcs) =>
+        _mobs.Any(m => m.Zone == c.Zone && npcs.Contains(m.NpcId) && Distance(m, c.X, c.Z) <= ServiceReachMetres);
+
+    private void Shop(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c || !s.InWorld) return;
+        byte type = p.ReadByte();
+        int itemId = p.ReadInt();
+        int count = p.ReadInt();
+        int pos = p.ReadInt();
+        if (!Near(c, MerchantNpc, SmithNpc)) return;
+        bool done = type switch
+        {
+            1 => Buy(c, itemId, count),
+            2 => Sell(c, itemId, count, pos),
+            _ => false,
+        };
+        if (!done) return;
+        Log("shop " + (type == 1 ? "buy " : "sell ") + itemId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " '" + c.Name + "'");
+        s.Peer.Send(DemoMessages.InventoryUpdate(c));
+        s.Peer.Send(DemoMessages.GoldUpdate(c.Gold));
+    }
+
+    private static bool Buy(DemoCharacter c, int itemId, int count)
+    {
+        if (!DemoCatalog.TownShopGoods.Contains(itemId) || DemoCatalog.Find(itemId) is not { } ware) return false;
+        if (count < 1 || count > DemoCatalog.StackLimit) return false;
+        long cost = (long)ware.BuyPrice * count;
+        if (cost > c.Gold || !c.TryAddToBag(itemId, count, ware.Countable)) return false;
+        c.Gold -= (int)cost;
+        return true;
+    }
+
+    private static bool Sell(DemoCharacter c, int itemId, int count, int pos)
+    {
+        int price = DemoCatalog.SellPrice(itemId);
+        if (price < 1 || !c.TryTakeFromBag(pos, itemId, count)) return false;
+        c.Gold = (int)Math.Min(c.Gold + (long)price * count, int.MaxValue);
+        return true;
+    }
+
+    private void WarehouseOpen(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c || !s.InWorld) return;
+        byte bank = p.ReadByte();
+        // A refused opening has no answer: the client gives up on its own.
+        if (BankOf(c, bank) is not { } b || !Near(c, StorageNpc)) return;
+        s.Peer.Send(DemoMessages.WarehouseResult(bank, b));
+    }
+
+    private void WarehouseAction(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c || !s.InWorld) return;
+        byte op = p.ReadByte();
+        int itemId = p.ReadInt();
+        int count = p.ReadInt();
+        int pos = p.ReadInt();
+        byte bank = p.ReadByte();
+        int dst = p.ReadInt();
+        if (BankOf(c, bank) is not { } b || !Near(c, StorageNpc)) return;
+        bool done = op switch
+        {
+            1 => Deposit(c, b, itemId, count, pos, dst),
+            2 => Withdraw(c, b, itemId, count, pos),
+            3 when itemId == DemoQuests.GoldItem && count >= 1 && count <= c.Gold => MoveGold(c, b, count),
+            4 when itemId == DemoQuests.GoldItem && count >= 1 && count <= b.Money => MoveGold(c, b, -count),
+            _ => false,
+        };
+        if (done && op <= 2) s.Peer.Send(DemoMessages.InventoryUpdate(c));
+        if (done && op >= 3) s.Peer.Send(DemoMessages.GoldUpdate(c.Gold));
+        // The window waits for an answer after every action, a refused one too.
+        s.Peer.Send(DemoMessages.WarehouseResult(bank, b));
+    }
+
+    // The clan bank is there only for a clan member.
+    private static DemoBank? BankOf(DemoCharacter c, byte bank)
+    {
+        if (bank > ClanBank || (bank == ClanBank && c.Clan.Length == 0)) return null;
+        if (!c.Banks.TryGetValue(bank, out DemoBank? b)) c.Banks[bank] = b = new DemoBank();
+        return b;
+    }
+
+    private static bool Deposit(DemoCharacter c, DemoBank b, int itemId, int count, int pos, int dst)
+    {
+        if (c.BagAt(pos) is not { } held || held.ItemId != itemId || count < 1 || count > held.Count) return false;
+        bool countable = DemoCatalog.Countable(itemId);
+        if (!countable && count != held.Count) return false;
+        int target = dst is >= 0 and < DemoBank.Size ? dst : FreeBankPlace(b, itemId, countable);
+        if (target < 0 || target >= DemoBank.Size) return false;
+        (int there, short stored) = b.Slots[target];
+        if (there != 0 && (there != itemId || !countable || stored + count > DemoCatalog.StackLimit)) return false;
+        if (!c.TryTakeFromBag(pos, itemId, count)) return false;
+        b.Slots[target] = (itemId, (short)(stored + count));
+        return true;
+    }
+
+    private static int FreeBankPlace(DemoBank b, int itemId, bool countable)
+    {
+        if (countable)
+        {
+            int same = Array.FindIndex(b.Slots, x => x.ItemId == itemId);
+            if (same >= 0) return same;
+        }
+        return Array.FindIndex(b.Slots, x => x.ItemId == 0);
+    }
+
+    private static bool Withdraw(DemoCharacter c, DemoBank b, int itemId, int count, int pos)
+    {
+        if (pos is < 0 or >= DemoBank.Size) return false;
+        (int there, short stored) = b.Slots[pos];
+        if (there == 0 || there != itemId || count < 1 || count > stored) return false;
+        bool countable = DemoCatalog.Countable(itemId);
+        if (!countable && count != stored) return false;
+        // A stored pile of an item the demo does not stack still comes back as one pile.
+        if (!c.TryAddToBag(itemId, count, countable || count > 1)) return false;
+        b.Slots[pos] = count == stored ? (0, (short)0) : (itemId, (short)(stored - count));
+        return true;
+    }
+
+    private static bool MoveGold(DemoCharacter c, DemoBank b, int intoBank)
+    {
+        long bank = (long)b.Money + intoBank;
+        if (bank > int.MaxValue || (long)c.Gold - intoBank > int.MaxValue) return false;
+        b.Money = (int)bank;
+        c.Gold -= intoBank;
+        return true;
+    }
+}
