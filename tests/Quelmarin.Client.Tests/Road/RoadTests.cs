@@ -54,13 +54,9 @@ public sealed class RoadTests : IAsyncLifetime
         };
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        foreach (LauncherUI cover in EngineObject.FindObjectsOfType<LauncherUI>(includeInactive: true)) EngineObject.Destroy(cover.GameObject);
         SkillSystem.Boot();
         DroppedItemUI.Boot();
         ShopBootstrap.Boot();
-        // The NPCs' service windows, as the game's start-up should hand them to the NPCs.
-        NpcServisPencereleri.ShopOpen = (group, npc, title) => TransactionUI.Open(group, npc, (Quelmarin.Client.Trade.NpcTitle)(int)title);
-        NpcServisPencereleri.WarehouseOpen = vip => WarehouseUI.EnsureInstance()?.Open(vip);
         _pd.stats.mp = 1000;
         _pd.stats.str = 100;
         _pd.CalculateStats();
@@ -71,7 +67,6 @@ public sealed class RoadTests : IAsyncLifetime
     {
         TargetBarUI.HideBar();
         NpcServisPencereleri.Sifirla();
-        LootNeighbours.Sifirla();
         QvLoginTest.KutuYenilendi = null;
         await _h.DisposeAsync();
         GameDataManager.ClearTables();
