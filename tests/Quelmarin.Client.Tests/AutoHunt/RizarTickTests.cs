@@ -5,6 +5,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
@@ -258,6 +259,29 @@ public sealed class RizarTickTests : IAsyncLifetime
         Assert.Equal(healed == "kendim" ? "" : healed, PartyUI.SecilenUyeAdi);
         Assert.Contains(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarHeal] hedef=" + healed + " can=%", StringComparison.Ordinal)
             && e.Message.EndsWith("eşik=%50 skill=111545", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 3, 7 }, false)]
+    [InlineData(new byte[] { 3 }, true)]
+    public void A_party_buff_goes_to_a_member_the_server_reports_without_its_type_and_the_try_is_marked(byte[] types, bool chosen)
+    {
+        Party(100);
+        _o.H.Deliver(Messages.Raw(Opcode.PartyUyeBuff, w =>
+        {
+            w.WriteByte(1);
+            w.WriteString(MEMBER);
+            w.WriteByte((byte)types.Length);
+            foreach (byte t in types) w.WriteByte(t);
+        }), () => PartyUI.UyeBuffBilgisiVar(MEMBER), "the member's buff types");
+        var sd = RizarOrtami.Skill(109020, tableType: 4, targetType: 3);
+        sd.buffType = 7;
+
+        Assert.Equal(chosen ? MEMBER : null, _o.R.BuffsuzUye(sd, false));
+        if (!chosen) return;
+        _o.R.DenemeIsle(MEMBER, 7);
+        Assert.True(PartyUI.UyedeBuffTipiVar(MEMBER, 7));
+        Assert.Null(_o.R.BuffsuzUye(sd, false));
     }
 
     [Fact]
