@@ -106,7 +106,7 @@ public sealed partial class RizarBootstrap
         float enDusuk = hpPct;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (!RizarKomsulari.Uye(i, out string ad, out int can)) continue;
+            if (!RizarKomsulari.Uye(i, out string ad, out float can)) continue;
             if (!PartiHedefiMi(ad) || IsLocalPlayerName(ad) || can <= 0) continue;
             if (can < enDusuk && UyeMenzilde(ad))
             {

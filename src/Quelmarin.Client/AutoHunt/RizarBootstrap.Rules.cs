@@ -85,7 +85,7 @@ public sealed partial class RizarBootstrap
         bool gordum = false;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (!RizarKomsulari.Uye(i, out string ad, out int can) || IsLocalPlayerName(ad)) continue;
+            if (!RizarKomsulari.Uye(i, out string ad, out float can) || IsLocalPlayerName(ad)) continue;
             if (can > 0) return false;
             gordum = true;
         }

@@ -64,6 +64,6 @@ public sealed class DroppedItemSlot
     }
 
     /// <summary>The item's picture: its own icon, else the icon library's picture of its icon id; none for no record.</summary>
-    public static Sprite? SpriteOf(ItemData? data) =>
-        data == null ? null : IconSprites.Of(data.icon ?? GameDataManager.GetIcon(data.iconId));
+    // The same look as the bag: the item's own icon, else the one its icon number names.
+    public static Sprite? SpriteOf(ItemData? data) => InventorySlot.SpriteOf(data);
 }

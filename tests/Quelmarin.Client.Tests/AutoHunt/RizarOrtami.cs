@@ -4,6 +4,8 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Mobs;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
@@ -36,6 +38,9 @@ internal sealed class RizarOrtami : IAsyncDisposable
         for (int z = 0; z < 64; z++) H.World!.EmptyZone((byte)z);
         await H.StartAsync();
         Pd = H.EnterWorld();
+        PartyUI.StatikleriSifirla();
+        ChatController.Ensure();
+        PartyBootstrap.Boot();
         RizarBootstrap.ResetForPlayMode();
         RizarBootstrap.Boot();
         new GameObject("StateBarHUD").AddComponent<StateBarController>();
@@ -45,6 +50,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         RizarKomsulari.Sifirla();
+        PartyUI.StatikleriSifirla();
         GameDataManager.Items.Clear();
         GameDataManager.Skills.Clear();
         MobRegistry.SifirlaTest();
@@ -95,6 +101,35 @@ internal sealed class RizarOrtami : IAsyncDisposable
         H.Deliver(MobWire.Spawn(id, 1101, "Kurt" + id, x, GROUND, z, npcType: npcType), () => H.Controller.MobBedeni(id) != null, "monster " + id);
         return H.Controller.MobBedeni(id)!.GetComponent<Mob>()!;
     }
+
+    /// <summary>
+    /// The server's party list, leader first: name and HP out of 1000 per member. The party window follows it.
+    /// </summary>
+    public void Parti(params (string Ad, int Can)[] uyeler) =>
+        H.Deliver(Messages.Raw(Opcode.PartyUpdate, w =>
+        {
+            w.WriteByte((byte)uyeler.Length);
+            for (int i = 0; i < uyeler.Length; i++)
+            {
+                w.WriteString(uyeler[i].Ad);
+                w.WriteByte(20);
+                w.WriteInt(uyeler[i].Can);
+                w.WriteInt(1000);
+                w.WriteInt(50);
+                w.WriteInt(100);
+                w.WriteBool(i == 0);
+                w.WriteByte(0);
+                w.WriteBool(false);
+                w.WriteByte(21);
+                w.WriteInt(0);
+                w.WriteInt(0);
+            }
+        }), () => PartyUI.LocalMemberCount == uyeler.Length
+            && uyeler.Select((u, i) => PartyUI.UyeCanBilgisi(i, out _, out float p) && MathF.Abs(p - u.Can / 10f) < 1e-3f).All(x => x),
+            "the party list");
+
+    /// <summary>The movement of the local player.</summary>
+    public PlayerMovement Hareket => Pd.GetComponent<PlayerMovement>() ?? throw new InvalidOperationException("no movement");
 
     /// <summary>Runs decision ticks: frames of 0.1 s for the given game time.</summary>
     public void Tikler(float saniye) => H.Seconds(saniye, 0.1f);

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Quelmarin.Client.AutoHunt;
+using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
@@ -18,17 +21,16 @@ public sealed class RizarTickTests : IAsyncLifetime
     private const int POTION = 389010000;
     private const int OTHER_POTION = 389020000;
     private readonly RizarOrtami _o = new();
-    private readonly List<GameObject> _chased = new();
 
     public async Task InitializeAsync()
     {
         await _o.StartAsync();
-        RizarKomsulari.ChaseForSkill = (_, go) => _chased.Add(go);
-        RizarKomsulari.RizarSelectAndChase = (_, m) => _chased.Add(m.GameObject);
         _o.Pd.stats.maxHp = 1000;
         _o.Pd.stats.maxMp = 1000;
         _o.Pd.networkHp.Value = 1000;
         _o.Pd.networkMp.Value = 1000;
+        _o.Pd.stats.mp = 1000;
+        _o.Pd.equippedItems[FanSkillBarUI.SAG_EL_SLOT] = new ItemData { id = 110110001, kind = 11, itemName = "Kılıç" };
     }
 
     public async Task DisposeAsync()
@@ -99,10 +101,26 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.Tikler(0.5f);
         Assert.Same(near, _o.R.KilitliMob);
         Assert.Same(near, TargetBarUI.CurrentMob);
-        Assert.Equal(near.GameObject, _chased[0]);
+        Assert.Same(near.GameObject, _o.Hareket.ChaseTarget);
 
         _o.Tikler(0.4f);
         Assert.Contains(_o.H.Log.Entries, e => e.Message.StartsWith("[Rizar] atak dene: skill=108005 hedef=" + near.GameObject.Name + " mesafe=", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(1001, true, false)]
+    [InlineData(0, false, false)]
+    public void A_slot_skill_is_tried_only_when_the_touch_bar_counts_it_usable(int manaCost, bool weapon, bool tried)
+    {
+        if (!weapon) _o.Pd.equippedItems[FanSkillBarUI.SAG_EL_SLOT] = null;
+        _o.Calistir("{\"atk\":[108005,0,0],\"actRange\":20}");
+        Vector3 c = RizarRangeCircle.Instance!.Center;
+        _o.Canavar(9005, c.X, c.Z + 2f);
+        RizarOrtami.Skill(108005, targetType: 7, range: 30f).manaCost = manaCost;
+
+        _o.Tikler(0.9f);
+        Assert.Equal(tried, _o.H.Log.Entries.Any(e => e.Message.StartsWith("[Rizar] atak dene: skill=108005", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -136,15 +154,15 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.Pd.Transform.Position = new Vector3(c.X + 11f, _o.Konum.Y, c.Z);
 
         _o.Tikler(2f);
-        Assert.Empty(_chased);
+        Assert.Null(_o.Hareket.ChaseTarget);
+        Assert.NotEqual(PlayerMovement.MoveMode.Chase, _o.Hareket.Mode);
         Assert.Null(_o.R.KilitliMob);
         Assert.Single(_o.H.Log.Entries, e => e.Message.StartsWith("[Rizar] daire DIŞINDASIN (11.0 m > 10.0 m)", StringComparison.Ordinal));
 
         _o.Pd.Transform.Position = new Vector3(c.X + 10f, _o.Konum.Y, c.Z);
         // Standing exactly on the edge counts as inside.
         _o.Tikler(0.4f);
-        Assert.NotEmpty(_chased);
-        Assert.All(_chased, go => Assert.Same(mob.GameObject, go));
+        Assert.Same(mob.GameObject, _o.Hareket.ChaseTarget);
     }
 
     [Fact]
@@ -169,13 +187,12 @@ public sealed class RizarTickTests : IAsyncLifetime
     [Fact]
     public async Task Leaving_a_party_asks_for_one_recall_on_the_next_tick()
     {
-        int members = 2;
-        RizarKomsulari.LocalMemberCount = () => members;
+        _o.Parti((_o.H.Controller.MyName!, 1000), (MEMBER, 1000));
         _o.Calistir("{\"etc\":[0,0,0,1,0,0,0,0]}");
         _o.Tikler(0.7f);
         Assert.Equal(0, await RecallsAsync());
 
-        members = 1;
+        _o.Parti();
         _o.Tikler(1.5f);
         Assert.Equal(1, await RecallsAsync());
     }
@@ -203,15 +220,11 @@ public sealed class RizarTickTests : IAsyncLifetime
 
     private const string MEMBER = "Gezgin_Ali";
 
-    private int _memberPct = 100;
-
-    // A party of the player and the wanderer in view; the wanderer's HP percent and distance are the test's.
-    private void Party()
+    // A party of the player and the wanderer in view, by the server's list; the wanderer's HP percent is the test's.
+    private void Party(int memberPct)
     {
         _o.H.Until(() => _o.H.Controller.GetRemotePlayer(MEMBER) != null, "the wanderer in view");
-        string me = _o.H.Controller.MyName!;
-        RizarKomsulari.UyeCanBilgisi = i => i switch { 0 => (me, 90), 1 => (MEMBER, _memberPct), _ => null };
-        RizarKomsulari.LocalMemberCount = () => 2;
+        _o.Parti((_o.H.Controller.MyName!, 900), (MEMBER, memberPct * 10));
     }
 
     [Theory]
@@ -222,10 +235,9 @@ public sealed class RizarTickTests : IAsyncLifetime
     [InlineData(104, 80, 0f, "kendim")]
     public void A_priest_or_rogue_heals_the_weakest_member_in_reach_else_itself(int classId, int memberPct, float memberAway, string? healed)
     {
-        var picked = new List<string>();
-        RizarKomsulari.SecilenUyeAdiKur = picked.Add;
-        RizarKomsulari.GorselSecimiTemizle = () => picked.Add("kendim");
-        Party();
+        Party(100);
+        string me = _o.H.Controller.MyName!;
+        PartyUI.SecilenUyeAdiKur(me);
         _o.Pd.stats.classId = classId;
         RizarOrtami.Skill(111545, tableType: 3, targetType: 3, range: 8f, startDamage: 300);
         _o.Calistir("{\"assistSkills\":[111545],\"autoRecRate\":50,\"hpRate\":0}");
@@ -234,18 +246,42 @@ public sealed class RizarTickTests : IAsyncLifetime
         // The wanderer keeps walking; the player is put beside it (or far from it) just before the ticks.
         _o.Pd.Transform.Position = avatar.Transform.Position + new Vector3(memberAway + 2f, 0f, 0f);
         _o.Pd.networkHp.Value = 400;
-        _memberPct = memberPct;
+        Party(memberPct);
 
         _o.Tikler(0.4f);
         if (healed == null)
         {
-            Assert.Empty(picked);
+            Assert.Equal(me, PartyUI.SecilenUyeAdi);
             Assert.DoesNotContain(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarHeal]", StringComparison.Ordinal));
             return;
         }
-        Assert.Equal(healed, picked[0]);
+        // The party window's pick is the healed member; healing oneself clears the old pick.
+        Assert.Equal(healed == "kendim" ? "" : healed, PartyUI.SecilenUyeAdi);
         Assert.Contains(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarHeal] hedef=" + healed + " can=%", StringComparison.Ordinal)
             && e.Message.EndsWith("eşik=%50 skill=111545", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 3, 7 }, false)]
+    [InlineData(new byte[] { 3 }, true)]
+    public void A_party_buff_goes_to_a_member_the_server_reports_without_its_type_and_the_try_is_marked(byte[] types, bool chosen)
+    {
+        Party(100);
+        _o.H.Deliver(Messages.Raw(Opcode.PartyUyeBuff, w =>
+        {
+            w.WriteByte(1);
+            w.WriteString(MEMBER);
+            w.WriteByte((byte)types.Length);
+            foreach (byte t in types) w.WriteByte(t);
+        }), () => PartyUI.UyeBuffBilgisiVar(MEMBER), "the member's buff types");
+        var sd = RizarOrtami.Skill(109020, tableType: 4, targetType: 3);
+        sd.buffType = 7;
+
+        Assert.Equal(chosen ? MEMBER : null, _o.R.BuffsuzUye(sd, false));
+        if (!chosen) return;
+        _o.R.DenemeIsle(MEMBER, 7);
+        Assert.True(PartyUI.UyedeBuffTipiVar(MEMBER, 7));
+        Assert.Null(_o.R.BuffsuzUye(sd, false));
     }
 
     [Fact]
