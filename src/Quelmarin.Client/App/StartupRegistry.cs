@@ -70,6 +70,7 @@ public static class StartupRegistry
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
         new("SkillIconContent", "Register", StartupPhase.BeforeFirstScene, SkillIconContent.Register),
+        new("ItemIconContent", "Register", StartupPhase.BeforeFirstScene, ItemIconContent.Register),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),

@@ -293,12 +293,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
 
     // Helpers shared with the equipment slots.
 
-    internal static Sprite? SpriteOf(ItemData? item)
-    {
-        if (item == null) return null;
-        if (IconSprites.Of(item.icon) is { } own) return own;
-        return item.iconId != 0 ? IconSprites.Of(GameDataManager.GetIcon(item.iconId)) : null;
-    }
+    internal static Sprite? SpriteOf(ItemData? item) => IconSprites.OfItem(item);
 
     internal static void StretchIcon(Image? img)
     {

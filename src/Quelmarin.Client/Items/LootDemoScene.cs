@@ -11,24 +11,30 @@ public static class LootDemoScene
 {
     public const string NAME = "LootDemo";
 
-    private static readonly (int Id, string Name, int Stack)[] DemoItems =
+    private static readonly (int Id, string Name, int Stack, int IconId)[] DemoItems =
     [
-        (120001, "Demir Kılıç", 1),
-        (120002, "Meşe Kalkan", 1),
-        (389010000, "Kırmızı İksir", 9999),
-        (389020000, "Mavi İksir", 9999),
-        (379000001, "Yükseltme Parşömeni", 9999),
-        (191000001, "Gümüş Yüzük", 1),
-        (CorpseLoot.GOLD_ITEM, "Vizu", 1),
+        (120001, "Demir Kılıç", 1, 12101000),
+        (120002, "Meşe Kalkan", 1, 16001000),
+        (389010000, "Kırmızı İksir", 9999, 38900100),
+        (389020000, "Mavi İksir", 9999, 38901100),
+        (379000001, "Yükseltme Parşömeni", 9999, 37901000),
+        (191000001, "Gümüş Yüzük", 1, 39301000),
+        (CorpseLoot.GOLD_ITEM, "Vizu", 1, 0),
     ];
 
     public static void Build()
     {
         UiContent.Register();
         DroppedItemWindowTemplate.Register();
-        foreach (var (id, name, stack) in DemoItems)
+        Content.Icons.ItemIconContent.Register();
+        foreach (var (id, name, stack, iconId) in DemoItems)
         {
-            if (!GameDataManager.Items.ContainsKey(id)) GameDataManager.Items[id] = new ItemData { id = id, itemName = name, maxStack = stack };
+            if (!GameDataManager.Items.ContainsKey(id))
+                GameDataManager.Items[id] = new ItemData
+                {
+                    id = id, itemName = name, maxStack = stack, iconId = iconId,
+                    icon = iconId > 0 ? new IconSprite(ItemIconLibrary.IconIdToFileName(iconId)) : null,
+                };
         }
 
         RenderSettings.AmbientLight = new Color(0.42f, 0.4f, 0.38f);

@@ -20,14 +20,15 @@ public static class DepoVitrini
         UiContent.Register();
         HudContent.Register();
         TradeContent.Register();
+        Content.Icons.ItemIconContent.Register();
         var driver = new GameObject("[DepoVitrini]");
         EngineObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Surucu>();
     }
 
-    private static ItemData Row(int id, string name, string icon, int countable, int count, int kind = 0, int durability = -1)
+    private static ItemData Row(int id, string name, int iconId, int countable, int count, int kind = 0, int durability = -1)
     {
-        var row = new ItemData { id = id, itemName = name, icon = new IconSprite(icon), countable = countable, maxStack = countable > 0 ? 99 : 1, kind = kind, curDurability = durability };
+        var row = new ItemData { id = id, itemName = name, iconId = iconId, icon = new IconSprite(ItemIconLibrary.IconIdToFileName(iconId)), countable = countable, maxStack = countable > 0 ? 99 : 1, kind = kind, curDurability = durability };
         GameDataManager.Items[id] = row;
         ItemData copy = row.Clone();
         copy.count = count;
@@ -48,11 +49,11 @@ public static class DepoVitrini
             player.stats.gold = 1_254_300;
             player.stats.curWeight = 1425;
             player.stats.maxWeight = 3600;
-            player.inventorySlots[0] = Row(379001000, "Can İksiri", UiSprites.ICON_POTION, 1, 37);
-            player.inventorySlots[1] = Row(120001000, "Demir Kılıç", UiSprites.ICON_SWORD, 0, 1, kind: 255, durability: 480);
-            player.inventorySlots[2] = Row(389001000, "Işınlanma Parşömeni", UiSprites.ICON_SCROLL, 1, 12);
-            player.inventorySlots[5] = Row(130001000, "Meşe Kalkan", UiSprites.ICON_SHIELD, 0, 1);
-            player.inventorySlots[9] = Row(399001000, "Demirci Çarkı", UiSprites.ICON_GEAR, 1, 3);
+            player.inventorySlots[0] = Row(379001000, "Can İksiri", 38900100, 1, 37);
+            player.inventorySlots[1] = Row(120001000, "Demir Kılıç", 12101000, 0, 1, kind: 255, durability: 480);
+            player.inventorySlots[2] = Row(389001000, "Işınlanma Parşömeni", 37901000, 1, 12);
+            player.inventorySlots[5] = Row(130001000, "Meşe Kalkan", 16001000, 0, 1);
+            player.inventorySlots[9] = Row(399001000, "Demirci Çarkı", 61004000, 1, 3);
             yield return null;
 
             WarehouseUI? ui = WarehouseUI.EnsureInstance();

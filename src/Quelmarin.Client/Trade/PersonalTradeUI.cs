@@ -451,7 +451,7 @@ public sealed partial class PersonalTradeUI : Behaviour
     {
         if (slot.icon != null)
         {
-            Sprite? sprite = item != null ? IconSprites.Of(item.icon) : null;
+            Sprite? sprite = IconSprites.OfItem(item);
             slot.icon.Sprite = sprite;
             slot.icon.Enabled = sprite != null;
             TradeNeighbours.Badge(slot.icon, item);

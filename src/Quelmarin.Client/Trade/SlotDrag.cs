@@ -28,7 +28,7 @@ public sealed class SlotDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     public void OnBeginDrag(PointerEventData eventData)
     {
         ItemData? item = GetItem();
-        Sprite? sprite = item != null ? IconSprites.Of(item.icon) : null;
+        Sprite? sprite = IconSprites.OfItem(item);
         if (sprite == null) return;
         if (_icon != null && !_icon.IsDestroyed) Destroy(_icon);
         Canvas? canvas = Canvas.NearestOf(Transform);

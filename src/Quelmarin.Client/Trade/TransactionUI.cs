@@ -216,7 +216,7 @@ public sealed partial class TransactionUI : Behaviour
         if (slot == null) return;
         if (slot.icon != null)
         {
-            Sprite? sprite = item != null ? IconSprites.Of(item.icon) : null;
+            Sprite? sprite = IconSprites.OfItem(item);
             slot.icon.Sprite = sprite;
             slot.icon.Enabled = sprite != null;
             // The item badges (upgrade level, "Old") belong to the item windows and are drawn there.

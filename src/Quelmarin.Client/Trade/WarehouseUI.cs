@@ -220,14 +220,14 @@ public sealed partial class WarehouseUI : Behaviour
         for (int i = 0; i < bagSlots.Length; i++)
         {
             ItemData? it = pd != null && i < pd.inventorySlots.Length ? pd.inventorySlots[i] : null;
-            SetSlot(bagSlots[i], it != null ? IconSprites.Of(it.icon) : null, it?.GosterilenAdet ?? 0, it);
+            SetSlot(bagSlots[i], IconSprites.OfItem(it), it?.GosterilenAdet ?? 0, it);
         }
         for (int i = 0; i < wareSlots.Length; i++)
         {
             var e = _ware[_page * PER_PAGE + i];
             ItemData? it = e.ItemId != 0 ? GameDataManager.GetItem(e.ItemId) : null;
             if (it == null) SetSlot(wareSlots[i], null, 0, null);
-            else SetSlot(wareSlots[i], IconSprites.Of(it.icon), it.kind == 255 ? e.Durability : e.Count, it);
+            else SetSlot(wareSlots[i], IconSprites.OfItem(it), it.kind == 255 ? e.Durability : e.Count, it);
         }
         if (myGoldText != null) myGoldText.Text = Para.Yaz(pd?.stats.gold ?? 0);
         if (wareGoldText != null) wareGoldText.Text = Para.Yaz(_money);
@@ -263,7 +263,7 @@ public sealed partial class WarehouseUI : Behaviour
     public Sprite? GetSlotIcon(bool isWare, int idx)
     {
         ItemData? it = isWare ? WareItem(idx) : BagItem(idx);
-        return it != null ? IconSprites.Of(it.icon) : null;
+        return IconSprites.OfItem(it);
     }
 
     public bool CanDrag(bool isWare, int idx) => !_busy && GetSlotIcon(isWare, idx) != null;

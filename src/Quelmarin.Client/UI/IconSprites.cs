@@ -9,6 +9,14 @@ public static class IconSprites
 {
     private static readonly Dictionary<long, Sprite> _ofTexture = new();
 
+    /// <summary>An item's picture: its own icon, else the icon library's picture of its icon number; null when neither has art.</summary>
+    public static Sprite? OfItem(ItemData? item)
+    {
+        if (item == null) return null;
+        if (Of(item.icon) is { } own) return own;
+        return item.iconId != 0 ? Of(GameDataManager.GetIcon(item.iconId)) : null;
+    }
+
     /// <summary>The sprite for <paramref name="icon"/>, or null when no art carries its name.</summary>
     public static Sprite? Of(IconSprite? icon)
     {

@@ -122,7 +122,7 @@ public static class QVUIHelper
         var image = go.GetComponent<Image>() ?? go.AddComponent<Image>();
         if (itemId != 0)
         {
-            var sprite = IconSprites.Of(GameDataManager.GetItem(itemId)?.icon);
+            var sprite = IconSprites.OfItem(GameDataManager.GetItem(itemId));
             image.Sprite = sprite;
             image.Color = sprite is not null ? Color.White : MissingIcon;
         }

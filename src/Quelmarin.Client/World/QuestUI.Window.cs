@@ -133,7 +133,7 @@ public sealed partial class QuestUI
                 if (item == GOLD_ITEM) DetaySatir(info, "Coin   " + Items.Para.Yaz(count), ParaRengi, null);
                 else
                 {
-                    var icon = IconSprites.Of(GameDataManager.GetItem(item)?.icon);
+                    var icon = IconSprites.OfItem(GameDataManager.GetItem(item));
                     DetaySatir(info, string.Format(CultureInfo.InvariantCulture, "{0}   x{1}", QVUIHelper.ItemName(item), count), Ink, icon);
                 }
             }
