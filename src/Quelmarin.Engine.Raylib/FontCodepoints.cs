@@ -2,7 +2,7 @@ namespace Quelmarin.Engine.Raylib;
 
 /// <summary>
 /// The characters every font atlas carries: ASCII, Latin-1 Supplement, Latin Extended-A (all Turkish letters:
-/// ğ Ğ ı İ ş Ş ç Ç ö Ö ü Ü) and the punctuation, currency and arrow signs the game's texts use. Glyph i of every
+/// ğ Ğ ı İ ş Ş ç Ç ö Ö ü Ü) and the punctuation, currency, arrow and comparison signs the game's texts use. Glyph i of every
 /// atlas is <see cref="All"/>[i]; anything else draws as '?'.
 /// </summary>
 internal static class FontCodepoints
@@ -16,6 +16,7 @@ internal static class FontCodepoints
         0x2020, 0x2021, 0x2022, 0x2026, 0x2030, 0x2032, 0x2033, 0x2039, 0x203A, // † ‡ • … ‰ ′ ″ ‹ ›
         0x20AC, 0x20BA, 0x2122, // € ₺ ™
         0x2190, 0x2191, 0x2192, 0x2193, // ← ↑ → ↓
+        0x2212, 0x221E, 0x2260, 0x2264, 0x2265, // − ∞ ≠ ≤ ≥
         0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, // ▲ ▶ ▼ ◀ ●
         0x2713, 0x2715, // ✓ ✕
     ];
