@@ -98,7 +98,7 @@ public sealed partial class QvLoginTest : Behaviour
     }
 
     /// <summary>
-    /// Forgets the world: monsters, other players, the spawn state of the local player and the speed buffs. The
+    /// Forgets the world: monsters, other players, the spawn state of the local player, the client buff ledger and the speed buffs. The
     /// character list, the login state and the last entered character's values stay.
     /// </summary>
     public void ResetWorldState()
@@ -111,6 +111,7 @@ public sealed partial class QvLoginTest : Behaviour
         _olumSirasi.Clear();
         _spawnKuyruk.Clear();
         _mobBuffer.Clear();
+        Combat.SkillSystem.BuffDefteriniSifirla();
         UzakOyunculariSifirla();
         _worldReady = false;
         _pendingSpawn = false;
