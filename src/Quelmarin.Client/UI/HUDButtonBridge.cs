@@ -43,7 +43,8 @@ public sealed class HUDButtonBridge : Behaviour
         switch (targetWindow)
         {
             case WindowType.Inventory:
-                if (ActiveManager() is { } m1) m1.ToggleWindow(m1.inventoryWindow);
+                // The bag window of the skin in use, else the classic window the manager found.
+                if (ActiveManager() is { } m1) m1.OpenInventory();
                 break;
             case WindowType.Stat:
                 if (ActiveManager() is { } m2) m2.ToggleWindow(m2.statWindow);

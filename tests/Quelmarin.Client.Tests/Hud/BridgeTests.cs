@@ -12,6 +12,7 @@ public sealed class BridgeTests : HudFixture
 
     public BridgeTests()
     {
+        WindowFamilies.Inventory = () => _opened.Add("inventory");
         WindowFamilies.SkillTree = () => _opened.Add("skill");
         WindowFamilies.Social = () => _opened.Add("social");
         WindowFamilies.QuestWindow = () => _opened.Add("quest");
@@ -31,6 +32,7 @@ public sealed class BridgeTests : HudFixture
     }
 
     [Theory]
+    [InlineData("btn_Inventory", "inventory")]
     [InlineData("btn_Skill", "skill")]
     [InlineData("btn_Social", "social")]
     [InlineData("btn_Quest", "quest")]

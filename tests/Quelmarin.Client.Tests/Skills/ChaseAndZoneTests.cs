@@ -93,9 +93,8 @@ public sealed class ChaseAndZoneTests : IAsyncLifetime
         _w.Monster(7704, 3f);
         _w.Engine.AssignSkill(0, cast);
         _w.Engine.TryUseSlot(0);
-        _w.Harness.Frames(1);
+        _w.Harness.Until(() => _w.Engine.IsCasting, "the cast started");
         SkillSystem.BuffDurumu(BUFF, true, 7);
-        Assert.True(_w.Engine.IsCasting);
 
         _w.Harness.Deliver(DemoMessages.ZoneChange(0, zone, 40000, 900, 41000),
             () => _w.Harness.Log.Contains("'a ışınlandın → (400,410)"), "the zone change");

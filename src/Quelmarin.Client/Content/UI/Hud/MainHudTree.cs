@@ -31,6 +31,8 @@ internal static class MainHudTree
     public static GameObject Build()
     {
         var root = HudContent.CanvasRoot(NAME, HudContent.HUD_SIRA);
+        // The manager that opens the main windows from the bar and the keys I, U, K, Q, O and W rides with the HUD.
+        root.GameObject.AddComponent<WindowManager>();
         StateBar(root);
         BottomBar(root);
         Toasts(root);
