@@ -35,6 +35,12 @@ public sealed class HostileMessageTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _h.StartAsync();
+        // Every zone a message may send the player to has a scene, so that a zone change is handled, not a missing map.
+        for (int zone = 0; zone < 256; zone++)
+        {
+            string? scene = ZoneLoader.CodeSceneName(zone);
+            if (scene != null && !SceneManager.CanLoadScene(scene)) SceneRegistry.Register(scene, () => new GameObject(scene + "Zemin"));
+        }
         _pd = _h.EnterWorld();
         StartupRegistry.RunPhase(StartupRegistry.Entries.Where(e => Features.Contains(e.Owner)), StartupPhase.AfterFirstScene, "[Startup]");
         _h.Frames(2);
@@ -119,7 +125,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
             catch (TimeoutException)
             {
                 throw new InvalidOperationException("stuck after " + string.Join(",", stream.Skip(i - BATCH + 1).Take(BATCH).Select(x => x.Op + ":" + Convert.ToHexString(x.Body)))
-                    + "\nLOG:\n" + string.Join("\n", _h.Log.Entries.Skip(logAt).Where(e => e.Level != LogLevel.Info).Take(30).Select(e => e.Message.Split('\n')[0])));
+                    + "\nLOG:\n" + string.Join("\n", _h.Log.Entries.Skip(Math.Max(logAt, _h.Log.Entries.ToList().FindIndex(e => e.Message.StartsWith("[YENIDEN-BASLAT]", StringComparison.Ordinal)) - 12)).Where(e => !e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)).Take(16).Select(e => e.Message.Split('\n')[0])));
             }
             IReadOnlyList<LogEntry> entries = _h.Log.Entries;
             for (int k = logAt; k < entries.Count; k++)
