@@ -98,7 +98,8 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.Canavar(9004, c.X + 20f, c.Z);
         RizarOrtami.Skill(108005, targetType: 7, range: 30f);
 
-        _o.Tikler(0.5f);
+        // A slow machine may reach the first decision a few frames later.
+        _o.H.Until(() => _o.R.KilitliMob != null, "the hunt picked a target");
         Assert.Same(near, _o.R.KilitliMob);
         Assert.Same(near, TargetBarUI.CurrentMob);
         Assert.Same(near.GameObject, _o.Hareket.ChaseTarget);
