@@ -224,7 +224,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         SetCull(particle ? 0 : material.HasProperty(CULL) ? (int)material.GetFloat(CULL) : 2);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
-        ShaderProgram.SetVector4(program.TextureTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
+        var values = new MaterialUniforms(material.Color.ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+            cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f);
+        // A crowd draws one material many times in a row: unchanged values stay in the program.
+        int changes = MaterialUniforms.Changes(program.Current, values);
+        if ((changes & MaterialUniforms.TEXTURE_TRANSFORM) != 0) ShaderProgram.SetVector4(program.TextureTransform, values.TextureTransform);
+        if ((changes & MaterialUniforms.COLOR) != 0) ShaderProgram.SetVector4(program.Color, values.Color);
+        if ((changes & MaterialUniforms.ALPHA_CUTOFF) != 0) ShaderProgram.SetFloat(program.AlphaCutoff, values.AlphaCutoff);
+        program.Current = values;
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         ShaderProgram.SetMatrix(program.Model, model);
@@ -233,9 +241,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
             ShaderProgram.SetMatrix(program.NormalMatrix, normal);
         }
-        ShaderProgram.SetVector4(program.Color, material.Color.ToVector4());
-        bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
-        ShaderProgram.SetFloat(program.AlphaCutoff, cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f);
 
         uint texture = _white;
         var main = material.MainTexture;

@@ -50,6 +50,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>The camera pass whose uniforms (view, lights, fog) this program last received.</summary>
     public int PassStamp { get; set; } = -1;
 
+    /// <summary>
+    /// The material values this program holds from its last draw: a GL program keeps its uniforms while other
+    /// programs run, so a run of draws with one material sends them once.
+    /// </summary>
+    public MaterialUniforms? Current;
+
     /// <summary>Compiles and links; throws when the driver refuses (raylib then hands back its default program).</summary>
     public static ShaderProgram Compile(string name, string vertex, string fragment)
     {

@@ -15,6 +15,12 @@ public sealed class QVMobVisual : Behaviour
 {
     private const string TAG = "[MobVisual]";
 
+    /// <summary>
+    /// Metres beyond which a monster part draws its low-detail mesh: nearer than the engine's default, since a crowd
+    /// of monsters is most of a town's triangles and their low-detail bodies look the same from a few strides away.
+    /// </summary>
+    public const float LOD_DISTANCE = 18f;
+
     private static readonly Dictionary<string, Mesh> _meshCache = new(StringComparer.Ordinal);
     private static WeaponLibrary? _weaponLib;
 
@@ -105,7 +111,11 @@ public sealed class QVMobVisual : Behaviour
             smr.RootBone = joints.Length > 0 ? joints[0] : go.Transform;
             smr.SharedMesh = GetOrBuildMesh(model, part, mesh, joints, binds);
             var lod = entry.ResolvedLodMesh;
-            if (lod != null) smr.LodMesh = GetOrBuildMesh(model, entry.lodPartName, lod, joints, binds);
+            if (lod != null)
+            {
+                smr.LodMesh = GetOrBuildMesh(model, entry.lodPartName, lod, joints, binds);
+                smr.LodDistance = LOD_DISTANCE;
+            }
             smr.Material = entry.material;
             QVSinirAyari.Uygula(smr);
         }

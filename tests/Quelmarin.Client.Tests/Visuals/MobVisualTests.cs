@@ -39,6 +39,15 @@ public sealed class MobVisualTests : VisualsTestBase
     }
 
     [Fact]
+    public void Parts_with_a_low_detail_mesh_switch_to_it_nearer_than_the_engine_default()
+    {
+        var renderers = Mob().GetComponentsInChildren<SkinnedMeshRenderer>();
+        Assert.Contains(renderers, r => r.LodMesh != null);
+        Assert.All(renderers.Where(r => r.LodMesh != null), r => Assert.Equal(QVMobVisual.LOD_DISTANCE, r.LodDistance));
+        Assert.InRange(QVMobVisual.LOD_DISTANCE, 10f, SkinnedMeshRenderer.DEFAULT_LOD_DISTANCE - 1f);
+    }
+
+    [Fact]
     public void Scale_zero_builds_the_body_at_a_hundredth()
     {
         var mv = Mob(scale: 0f);
