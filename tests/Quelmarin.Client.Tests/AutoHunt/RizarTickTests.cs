@@ -99,7 +99,7 @@ public sealed class RizarTickTests : IAsyncLifetime
         RizarOrtami.Skill(108005, targetType: 7, range: 30f);
 
         // A slow machine may reach the first decision a few frames later.
-        _o.H.Until(() => _o.R.KilitliMob != null, "the hunt picked a target");
+        _o.H.Until(() => _o.R.KilitliMob != null && TargetBarUI.CurrentMob != null, "the hunt picked and showed a target");
         Assert.Same(near, _o.R.KilitliMob);
         Assert.Same(near, TargetBarUI.CurrentMob);
         Assert.Same(near.GameObject, _o.Hareket.ChaseTarget);
