@@ -176,6 +176,8 @@ public sealed class TargetBarUI : Behaviour
         if (mob != null) PartyUI.DostHedefiBirak();
         Ok(mob != null ? mob.Transform : null);
         TargetBarUI? w = EnsureInstance();
+        // Without a window (its template missing) the selection itself is still kept: skills and the hunt read it.
+        if (w == null && mob is { IsDestroyed: false, isDead: false }) (_bareMob, _barePlayer, _bareRemote) = (mob, null, null);
         if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
         AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
         w.Clear();
@@ -191,6 +193,7 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(pd != null ? pd.Transform : null);
         TargetBarUI? w = EnsureInstance();
+        if (w == null && pd is { IsDestroyed: false }) (_bareMob, _barePlayer, _bareRemote) = (null, pd, null);
         if (w == null || pd == null || pd.IsDestroyed) return;
         string name = pd.characterName.Value.ToString();
         bool other = !ReferenceEquals(pd, PlayerData.Local);
@@ -209,6 +212,7 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(rp != null ? rp.Transform : null);
         TargetBarUI? w = EnsureInstance();
+        if (w == null && rp is { IsDestroyed: false }) (_bareMob, _barePlayer, _bareRemote) = (null, null, rp);
         if (w == null || rp == null || rp.IsDestroyed) return;
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
