@@ -32,7 +32,7 @@ public static class MobModels
         var skin = new Color(0.85f, 0.68f, 0.52f);
         var all = new Dictionary<int, GameObject>
         {
-            [FALLBACK] = Root("Fallback", 1f, Part("Body", LowPoly.Box("FallbackBox", new Vector3(0.8f, 1.6f, 0.8f)), M(new Color(0.6f, 0.6f, 0.6f)))),
+            [FALLBACK] = Root("Fallback", 1f, LowPoly.Part("Body", LowPoly.Box("FallbackBox", new Vector3(0.8f, 1.6f, 0.8f)), M(new Color(0.6f, 0.6f, 0.6f)))),
             [1101] = FourLegs("Kurt", M(grey), M(new Color(0.35f, 0.35f, 0.37f)), 1f, 0.8f),
             [1102] = FourLegs("BozKurt", M(new Color(0.55f, 0.48f, 0.4f)), M(new Color(0.38f, 0.32f, 0.26f)), 1.2f, 0.85f),
             [1201] = FourLegs("YabanDomuzu", M(new Color(0.35f, 0.24f, 0.16f)), M(new Color(0.9f, 0.88f, 0.8f)), 0.9f, 1.2f),
@@ -66,14 +66,14 @@ public static class MobModels
     {
         var legs = LowPoly.Box(name + "Leg", new Vector3(0.18f, 0.6f, 0.18f));
         return Root(name, scale,
-            Part("Body", LowPoly.Box(name + "Body", new Vector3(0.6f * bulk, 0.55f * bulk, 1.5f), 0.5f), body),
-            Part("Head", LowPoly.Box(name + "Head", new Vector3(0.45f, 0.42f, 0.55f)), body, new Vector3(0f, 0.75f, 0.95f)),
-            Part("Snout", LowPoly.Box(name + "Snout", new Vector3(0.22f, 0.2f, 0.3f)), accent, new Vector3(0f, 0.8f, 1.3f)),
-            Part("LegFL", legs, body, new Vector3(-0.22f, 0f, 0.55f)),
-            Part("LegFR", legs, body, new Vector3(0.22f, 0f, 0.55f)),
-            Part("LegBL", legs, body, new Vector3(-0.22f, 0f, -0.55f)),
-            Part("LegBR", legs, body, new Vector3(0.22f, 0f, -0.55f)),
-            Part("Tail", LowPoly.Box(name + "Tail", new Vector3(0.12f, 0.12f, 0.5f)), accent, new Vector3(0f, 0.85f, -0.95f)));
+            LowPoly.Part("Body", LowPoly.Box(name + "Body", new Vector3(0.6f * bulk, 0.55f * bulk, 1.5f), 0.5f), body),
+            LowPoly.Part("Head", LowPoly.Box(name + "Head", new Vector3(0.45f, 0.42f, 0.55f)), body, new Vector3(0f, 0.75f, 0.95f)),
+            LowPoly.Part("Snout", LowPoly.Box(name + "Snout", new Vector3(0.22f, 0.2f, 0.3f)), accent, new Vector3(0f, 0.8f, 1.3f)),
+            LowPoly.Part("LegFL", legs, body, new Vector3(-0.22f, 0f, 0.55f)),
+            LowPoly.Part("LegFR", legs, body, new Vector3(0.22f, 0f, 0.55f)),
+            LowPoly.Part("LegBL", legs, body, new Vector3(-0.22f, 0f, -0.55f)),
+            LowPoly.Part("LegBR", legs, body, new Vector3(0.22f, 0f, -0.55f)),
+            LowPoly.Part("Tail", LowPoly.Box(name + "Tail", new Vector3(0.12f, 0.12f, 0.5f)), accent, new Vector3(0f, 0.85f, -0.95f)));
     }
 
     private static GameObject TwoLegs(string name, Material body, Material clothes, float scale, Material? hat, bool thin = false)
@@ -83,14 +83,14 @@ public static class MobModels
         var arm = LowPoly.Box(name + "Arm", new Vector3(0.18f * w, 0.75f, 0.18f * w));
         var parts = new List<GameObject>
         {
-            Part("LegL", leg, clothes, new Vector3(-0.16f, 0f, 0f)),
-            Part("LegR", leg, clothes, new Vector3(0.16f, 0f, 0f)),
-            Part("Torso", LowPoly.Box(name + "Torso", new Vector3(0.7f * w, 0.8f, 0.4f * w), 0.9f), clothes),
-            Part("Head", LowPoly.Box(name + "Head", new Vector3(0.4f, 0.42f, 0.4f), 1.72f), body),
-            Part("ArmL", arm, body, new Vector3(-0.47f * w, 0.95f, 0f)),
-            Part("ArmR", arm, body, new Vector3(0.47f * w, 0.95f, 0f)),
+            LowPoly.Part("LegL", leg, clothes, new Vector3(-0.16f, 0f, 0f)),
+            LowPoly.Part("LegR", leg, clothes, new Vector3(0.16f, 0f, 0f)),
+            LowPoly.Part("Torso", LowPoly.Box(name + "Torso", new Vector3(0.7f * w, 0.8f, 0.4f * w), 0.9f), clothes),
+            LowPoly.Part("Head", LowPoly.Box(name + "Head", new Vector3(0.4f, 0.42f, 0.4f), 1.72f), body),
+            LowPoly.Part("ArmL", arm, body, new Vector3(-0.47f * w, 0.95f, 0f)),
+            LowPoly.Part("ArmR", arm, body, new Vector3(0.47f * w, 0.95f, 0f)),
         };
-        if (hat is not null) parts.Add(Part("Hat", LowPoly.Cone(name + "Hat", 0.3f, 0.55f, 6, 2.12f), hat));
+        if (hat is not null) parts.Add(LowPoly.Part("Hat", LowPoly.Cone(name + "Hat", 0.3f, 0.55f, 6, 2.12f), hat));
         return Root(name, scale, parts.ToArray());
     }
 
@@ -98,16 +98,16 @@ public static class MobModels
     {
         var parts = new List<GameObject>
         {
-            Part("Body", LowPoly.Box(name + "Body", new Vector3(0.9f, 0.5f, 1.1f), 0.35f), body),
-            Part("Head", LowPoly.Box(name + "Head", new Vector3(0.55f, 0.38f, 0.5f), 0.35f), body, new Vector3(0f, 0f, 0.75f)),
-            Part("Mark", LowPoly.Box(name + "Mark", new Vector3(0.4f, 0.05f, 0.5f), 0.85f), marks),
+            LowPoly.Part("Body", LowPoly.Box(name + "Body", new Vector3(0.9f, 0.5f, 1.1f), 0.35f), body),
+            LowPoly.Part("Head", LowPoly.Box(name + "Head", new Vector3(0.55f, 0.38f, 0.5f), 0.35f), body, new Vector3(0f, 0f, 0.75f)),
+            LowPoly.Part("Mark", LowPoly.Box(name + "Mark", new Vector3(0.4f, 0.05f, 0.5f), 0.85f), marks),
         };
         var leg = LowPoly.Box(name + "Leg", new Vector3(0.1f, 0.1f, 1.3f));
         for (int i = 0; i < 8; i++)
         {
             float side = i < 4 ? -1f : 1f;
             float z = -0.45f + (i % 4) * 0.3f;
-            var p = Part("Leg" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), leg, body, new Vector3(side * 0.7f, 0.3f, z));
+            var p = LowPoly.Part("Leg" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), leg, body, new Vector3(side * 0.7f, 0.3f, z));
             p.Transform.LocalRotation = Mathf.Euler(20f, side * (70f + (i % 4) * 12f), 0f);
             parts.Add(p);
         }
@@ -118,9 +118,9 @@ public static class MobModels
     {
         var d = FourLegs(name, body, belly, 3f, 1.4f);
         var wing = LowPoly.Box(name + "Wing", new Vector3(1.8f, 0.06f, 1f));
-        var left = Part("WingL", wing, body, new Vector3(-1.1f, 1.1f, 0.1f));
+        var left = LowPoly.Part("WingL", wing, body, new Vector3(-1.1f, 1.1f, 0.1f));
         left.Transform.LocalRotation = Mathf.Euler(0f, 0f, 25f);
-        var right = Part("WingR", wing, body, new Vector3(1.1f, 1.1f, 0.1f));
+        var right = LowPoly.Part("WingR", wing, body, new Vector3(1.1f, 1.1f, 0.1f));
         right.Transform.LocalRotation = Mathf.Euler(0f, 0f, -25f);
         left.Transform.SetParent(d.Transform, worldPositionStays: false);
         right.Transform.SetParent(d.Transform, worldPositionStays: false);
@@ -131,10 +131,10 @@ public static class MobModels
     {
         var pillar = LowPoly.Box(name + "Pillar", new Vector3(0.6f, 3.6f, 0.6f));
         return Root(name, 1f,
-            Part("PillarL", pillar, stone, new Vector3(-1.4f, 0f, 0f)),
-            Part("PillarR", pillar, stone, new Vector3(1.4f, 0f, 0f)),
-            Part("Lintel", LowPoly.Box(name + "Lintel", new Vector3(3.6f, 0.5f, 0.7f), 3.6f), stone),
-            Part("Glow", LowPoly.Box(name + "Glow", new Vector3(2.2f, 3.4f, 0.05f)), glow, new Vector3(0f, 0.1f, 0f)));
+            LowPoly.Part("PillarL", pillar, stone, new Vector3(-1.4f, 0f, 0f)),
+            LowPoly.Part("PillarR", pillar, stone, new Vector3(1.4f, 0f, 0f)),
+            LowPoly.Part("Lintel", LowPoly.Box(name + "Lintel", new Vector3(3.6f, 0.5f, 0.7f), 3.6f), stone),
+            LowPoly.Part("Glow", LowPoly.Box(name + "Glow", new Vector3(2.2f, 3.4f, 0.05f)), glow, new Vector3(0f, 0.1f, 0f)));
     }
 
     private static GameObject Root(string name, float scale, params GameObject[] parts)
@@ -143,14 +143,5 @@ public static class MobModels
         root.Transform.LocalScale = new Vector3(scale);
         foreach (var p in parts) p.Transform.SetParent(root.Transform, worldPositionStays: false);
         return root;
-    }
-
-    private static GameObject Part(string name, Mesh mesh, Material material, Vector3? at = null)
-    {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = at ?? Vector3.Zero;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
-        return go;
     }
 }

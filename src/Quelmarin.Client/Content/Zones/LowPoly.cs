@@ -6,6 +6,16 @@ namespace Quelmarin.Client.Content.Zones;
 /// <summary>Flat-shaded low-poly meshes for props and placeholder bodies, each built around the origin.</summary>
 public static class LowPoly
 {
+    /// <summary>A child object drawing one mesh with one material, at a local position.</summary>
+    public static GameObject Part(string name, Mesh mesh, Material material, Vector3? at = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.LocalPosition = at ?? Vector3.Zero;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = material;
+        return go;
+    }
+
     /// <summary>A box of the given size standing on y = <paramref name="bottom"/>.</summary>
     public static Mesh Box(string name, Vector3 size, float bottom = 0f)
     {

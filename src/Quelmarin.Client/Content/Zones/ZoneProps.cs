@@ -33,27 +33,27 @@ public static class ZoneProps
         return new Dictionary<string, GameObject>(StringComparer.Ordinal)
         {
             [TREE] = Make(TREE,
-                Part("Trunk", LowPoly.Cone("TreeTrunk", 0.35f, 2.4f, 6, 0f, 0.22f), bark),
-                Part("Crown", LowPoly.Rock("TreeCrown", 2.3f, 17), leaves, new Vector3(0f, 2.9f, 0f))),
+                LowPoly.Part("Trunk", LowPoly.Cone("TreeTrunk", 0.35f, 2.4f, 6, 0f, 0.22f), bark),
+                LowPoly.Part("Crown", LowPoly.Rock("TreeCrown", 2.3f, 17), leaves, new Vector3(0f, 2.9f, 0f))),
             [PINE] = Make(PINE,
-                Part("Trunk", LowPoly.Cone("PineTrunk", 0.3f, 1.6f, 6, 0f, 0.2f), bark),
-                Part("Low", LowPoly.Cone("PineLow", 2.2f, 3f, 7, 1.2f), needles),
-                Part("Mid", LowPoly.Cone("PineMid", 1.7f, 2.6f, 7, 2.8f), needles),
-                Part("Top", LowPoly.Cone("PineTop", 1.1f, 2.2f, 7, 4.3f), needles)),
-            [ROCK] = Make(ROCK, Part("Stone", LowPoly.Rock("Rock", 1.3f, 5), stone)),
+                LowPoly.Part("Trunk", LowPoly.Cone("PineTrunk", 0.3f, 1.6f, 6, 0f, 0.2f), bark),
+                LowPoly.Part("Low", LowPoly.Cone("PineLow", 2.2f, 3f, 7, 1.2f), needles),
+                LowPoly.Part("Mid", LowPoly.Cone("PineMid", 1.7f, 2.6f, 7, 2.8f), needles),
+                LowPoly.Part("Top", LowPoly.Cone("PineTop", 1.1f, 2.2f, 7, 4.3f), needles)),
+            [ROCK] = Make(ROCK, LowPoly.Part("Stone", LowPoly.Rock("Rock", 1.3f, 5), stone)),
             [HOUSE] = Make(HOUSE,
-                Part("Walls", LowPoly.Box("HouseWalls", new Vector3(7f, 4f, 6f)), plaster),
-                Part("Roof", LowPoly.Roof("HouseRoof", 7.6f, 6.6f, 2.6f, 4f), tiles),
-                Part("Door", LowPoly.Box("HouseDoor", new Vector3(1.2f, 2.1f, 0.12f)), wood, new Vector3(0f, 0f, 3.04f))),
+                LowPoly.Part("Walls", LowPoly.Box("HouseWalls", new Vector3(7f, 4f, 6f)), plaster),
+                LowPoly.Part("Roof", LowPoly.Roof("HouseRoof", 7.6f, 6.6f, 2.6f, 4f), tiles),
+                LowPoly.Part("Door", LowPoly.Box("HouseDoor", new Vector3(1.2f, 2.1f, 0.12f)), wood, new Vector3(0f, 0f, 3.04f))),
             [FOUNTAIN] = Make(FOUNTAIN,
-                Part("Basin", LowPoly.Cone("FountainBasin", 4f, 0.8f, 12, 0f, 4.2f), stone),
-                Part("Pool", LowPoly.Cone("FountainPool", 3.6f, 0.12f, 12, 0.62f, 3.6f), water),
-                Part("Pillar", LowPoly.Box("FountainPillar", new Vector3(0.8f, 2.4f, 0.8f)), stone),
-                Part("Bowl", LowPoly.Cone("FountainBowl", 0.7f, 0.4f, 8, 2.4f, 1.3f), stone)),
+                LowPoly.Part("Basin", LowPoly.Cone("FountainBasin", 4f, 0.8f, 12, 0f, 4.2f), stone),
+                LowPoly.Part("Pool", LowPoly.Cone("FountainPool", 3.6f, 0.12f, 12, 0.62f, 3.6f), water),
+                LowPoly.Part("Pillar", LowPoly.Box("FountainPillar", new Vector3(0.8f, 2.4f, 0.8f)), stone),
+                LowPoly.Part("Bowl", LowPoly.Cone("FountainBowl", 0.7f, 0.4f, 8, 2.4f, 1.3f), stone)),
             [LAMP] = Make(LAMP,
-                Part("Post", LowPoly.Box("LampPost", new Vector3(0.2f, 3f, 0.2f)), iron),
-                Part("Lantern", LowPoly.Box("LampGlass", new Vector3(0.5f, 0.5f, 0.5f), 3f), lantern)),
-            [WATER] = Make(WATER, Part("Surface", LowPoly.Quad("WaterSurface"), water)),
+                LowPoly.Part("Post", LowPoly.Box("LampPost", new Vector3(0.2f, 3f, 0.2f)), iron),
+                LowPoly.Part("Lantern", LowPoly.Box("LampGlass", new Vector3(0.5f, 0.5f, 0.5f), 3f), lantern)),
+            [WATER] = Make(WATER, LowPoly.Part("Surface", LowPoly.Quad("WaterSurface"), water)),
         };
     }
 
@@ -64,14 +64,5 @@ public static class ZoneProps
         var root = new GameObject(name);
         foreach (var p in parts) p.Transform.SetParent(root.Transform, worldPositionStays: false);
         return root;
-    }
-
-    private static GameObject Part(string name, Mesh mesh, Material material, Vector3? at = null)
-    {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = at ?? Vector3.Zero;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
-        return go;
     }
 }
