@@ -43,6 +43,7 @@ public static class EngineServices
             services = world.Services.Values.ToArray();
             world.Services.Clear();
         }
+        services = services.Concat(world.DropLocals()).Distinct(ReferenceEqualityComparer.Instance).ToArray();
         // Disposing saves what must survive (preferences) and cancels what must not (web requests in flight).
         foreach (var s in services.OfType<IDisposable>())
         {

@@ -122,6 +122,69 @@ public sealed class EngineWorld
         lock (Services) return Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     }
 
+    internal void RegisterService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        lock (Services) Services[typeof(T)] = service;
+    }
+
+    internal void UnregisterService<T>(T service) where T : class
+    {
+        lock (Services)
+        {
+            if (Services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) Services.Remove(typeof(T));
+        }
+    }
+
+    internal IReadOnlyCollection<Type> ServiceTypes()
+    {
+        lock (Services) return Services.Keys.ToArray();
+    }
+
+    // Slots of WorldLocal<T>: an array indexed by the type's slot number, read without a lock.
+    private object?[] _locals = new object?[256];
+    private readonly object _localGate = new();
+
+    internal T Local<T>(int slot) where T : class, new()
+    {
+        var locals = Volatile.Read(ref _locals);
+        if (slot < locals.Length && locals[slot] is T value) return value;
+        lock (_localGate)
+        {
+            locals = _locals;
+            if (slot < locals.Length && locals[slot] is T made) return made;
+            if (slot >= locals.Length)
+            {
+                Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+            }
+            else
+            {
+                locals = (object?[])locals.Clone();
+            }
+            var created = new T();
+            locals[slot] = created;
+            Volatile.Write(ref _locals, locals);
+            return created;
+        }
+    }
+
+    internal T? PeekLocal<T>(int slot) where T : class
+    {
+        var locals = Volatile.Read(ref _locals);
+        return slot < locals.Length ? locals[slot] as T : null;
+    }
+
+    /// <summary>Drops every world-local state; returns what was held so disposable ones can be disposed.</summary>
+    internal object[] DropLocals()
+    {
+        lock (_localGate)
+        {
+            var held = _locals.Where(o => o is not null).Cast<object>().ToArray();
+            Volatile.Write(ref _locals, new object?[_locals.Length]);
+            return held;
+        }
+    }
+
     private sealed class Scope(Action onDispose) : IDisposable
     {
         private Action? _onDispose = onDispose;

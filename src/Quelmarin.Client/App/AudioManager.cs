@@ -6,7 +6,16 @@ namespace Quelmarin.Client.App;
 /// <summary>The sound service: sound effects by sound id, at a world position or without one.</summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance
+    {
+        get => WorldLocal<State>.Value.Instance;
+        private set => WorldLocal<State>.Value.Instance = value;
+    }
+
+    private sealed class State
+    {
+        public AudioManager? Instance;
+    }
 
     /// <summary>Plays a sound id; ids below 1 play nothing.</summary>
     public void PlayById(int soundId) => PlayById(soundId, null);
