@@ -35,7 +35,7 @@ public static partial class UygulamaYenidenBaslat
         protected override void OnApplicationFocus(bool focused)
         {
             Log.Warning("[ODAK] " + (focused ? "GERI GELDI" : "KAYBEDILDI") + Etiket()
-                + string.Format(CultureInfo.InvariantCulture, " | {0:HH:mm:ss}", DateTime.Now) + " | baglanti=" + Baglanti());
+                + string.Format(CultureInfo.InvariantCulture, " | {0:HH:mm:ss}", DateTime.UtcNow) + " | baglanti=" + Baglanti());
         }
 
         protected override void OnApplicationPause(bool paused)

@@ -106,7 +106,7 @@ public sealed class HesapSilmeUI : Behaviour
                     // server's own date asked for.
                     Bekliyor = true;
                     KalanGun = BEKLEME_GUN;
-                    SilmeTarihi = DateTime.Now.AddDays(BEKLEME_GUN).ToString("dd.MM.yyyy", CultureInfo.InvariantCulture);
+                    SilmeTarihi = TimeProvider.System.GetLocalNow().DateTime.AddDays(BEKLEME_GUN).ToString("dd.MM.yyyy", CultureInfo.InvariantCulture);
                     DurumIste();
                 }
                 Instance?.DurumTazele();

@@ -50,11 +50,11 @@ public sealed class StateBarController : Behaviour
     internal static void ResetForTests()
     {
         _instance = null;
-        Saat = static () => DateTime.Now;
+        Saat = static () => TimeProvider.System.GetLocalNow().DateTime;
     }
 
     /// <summary>Local time for the clock; tests pin it.</summary>
-    internal static Func<DateTime> Saat { get; set; } = static () => DateTime.Now;
+    internal static Func<DateTime> Saat { get; set; } = static () => TimeProvider.System.GetLocalNow().DateTime;
 
     /// <summary>Minimap zoom steps, reached through the minimap when it exists.</summary>
     public static Action? ZoomIn { get; set; }

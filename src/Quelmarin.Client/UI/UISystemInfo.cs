@@ -12,7 +12,7 @@ public sealed class UISystemInfo : Behaviour
     public GameObject? player;
 
     /// <summary>Local time for the clock; tests pin it.</summary>
-    internal static Func<DateTime> Saat { get; set; } = static () => DateTime.Now;
+    internal static Func<DateTime> Saat { get; set; } = static () => TimeProvider.System.GetLocalNow().DateTime;
 
     protected override void Start()
     {

@@ -99,7 +99,7 @@ public sealed class NetworkStarter : Behaviour
     public IEnumerator VerifyTokenWithWebApi(AuthPayload auth, ulong clientId, ConnectionApprovalResponse response)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] Approval request {0:HH:mm:ss} clientId={1} characterName={2}",
-            DateTime.Now, clientId, auth.characterName));
+            DateTime.UtcNow, clientId, auth.characterName));
         WebAPIManager? api = WebAPIManager.Instance;
         if (api == null)
         {
@@ -121,13 +121,13 @@ public sealed class NetworkStarter : Behaviour
             if (ConnectionRegistry.Instance != null) ConnectionRegistry.Instance.RegisterClient(clientId, auth.characterName ?? "");
             response.Approved = true;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server] Approval OK {0:HH:mm:ss} clientId={1} characterName={2}",
-                DateTime.Now, clientId, auth.characterName));
+                DateTime.UtcNow, clientId, auth.characterName));
         }
         else
         {
             response.Approved = false;
             response.Reason = "Web API Validation Failed: " + result?.Text;
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Server] Approval failed {0:HH:mm:ss}: {1}", DateTime.Now, result?.Error));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Server] Approval failed {0:HH:mm:ss}: {1}", DateTime.UtcNow, result?.Error));
         }
         response.Pending = false;
     }
