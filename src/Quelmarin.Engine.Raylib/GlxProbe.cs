@@ -58,7 +58,7 @@ internal static unsafe partial class GlxProbe
         }
         finally
         {
-            XSync(dpy, 0);
+            _ = XSync(dpy, 0);
             XSetErrorHandler(previous);
             // The probe's connection stays open for the life of the process: closing a display whose GL context was
             // just torn down races the software rasteriser's threads in Mesa and crashes the process now and then.
@@ -80,11 +80,11 @@ internal static unsafe partial class GlxProbe
         IntPtr* configs = glXChooseFBConfig(dpy, XDefaultScreen(dpy), fbAttributes, &count);
         if (configs == null || count == 0)
         {
-            if (configs != null) XFree(configs);
+            if (configs != null) _ = XFree(configs);
             return (RaylibStartFailure.NoOpenGl, "no double-buffered RGB visual with a depth buffer");
         }
         IntPtr config = configs[0];
-        XFree(configs);
+        _ = XFree(configs);
 
         var create = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)
             ProcAddress("glXCreateContextAttribsARB"u8);
@@ -96,7 +96,7 @@ internal static unsafe partial class GlxProbe
         };
         Volatile.Write(ref _xErrors, 0);
         IntPtr context = create(dpy, config, IntPtr.Zero, 1, contextAttributes);
-        XSync(dpy, 0);
+        _ = XSync(dpy, 0);
         if (context == IntPtr.Zero || Volatile.Read(ref _xErrors) > 0)
         {
             if (context != IntPtr.Zero) glXDestroyContext(dpy, context);

@@ -44,7 +44,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private Vector3 _fogColor;
     private Vector4 _fogParams;
     private int _passStamp;
+#pragma warning disable CA2213 // the program in use: one of the built-in programs, disposed with them
     private ShaderProgram? _program;
+#pragma warning restore CA2213
     private bool _blend;
     private Raylib_cs.BlendMode _blendMode = Raylib_cs.BlendMode.Alpha;
     private bool _depthWrite;

@@ -32,6 +32,8 @@ public sealed class TextWriterLogSink : ILogSink
 #pragma warning disable RS0030
         var stream = Console.OpenStandardError();
 #pragma warning restore RS0030
+#pragma warning disable CA2000 // the synchronised wrapper owns the writer
         return TextWriter.Synchronized(new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true });
+#pragma warning restore CA2000
     }
 }

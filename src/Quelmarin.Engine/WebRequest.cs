@@ -20,7 +20,9 @@ public sealed class WebRequest : IDisposable
 
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
     private readonly object _gate = new();
+#pragma warning disable CA2213 // disposed when the request finishes, not when it is dropped
     private CancellationTokenSource? _cts;
+#pragma warning restore CA2213
     private WebRequestOperation? _operation;
     private EngineWorld? _world;
     private long _downloaded;
@@ -348,6 +350,7 @@ public sealed class WebRequest : IDisposable
 
     private static HttpClient CreateClient()
     {
+#pragma warning disable CA2000 // the client owns the handler (disposeHandler: true)
         var handler = new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -355,6 +358,7 @@ public sealed class WebRequest : IDisposable
             AutomaticDecompression = DecompressionMethods.All,
         };
         return new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+#pragma warning restore CA2000
     }
 
     private sealed class FileWriteException(Exception inner) : Exception(inner.Message, inner);

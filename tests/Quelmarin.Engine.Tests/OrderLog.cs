@@ -53,5 +53,11 @@ public class Recorder : Behaviour
     protected override void OnDestroy() => Log?.Add(Id + ".OnDestroy");
 
     /// <summary>Set before AddComponent so Awake (which runs inside AddComponent) can log.</summary>
-    [ThreadStatic] public static OrderLog? Shared;
+    public static OrderLog? Shared
+    {
+        get => _shared;
+        set => _shared = value;
+    }
+
+    [ThreadStatic] private static OrderLog? _shared;
 }

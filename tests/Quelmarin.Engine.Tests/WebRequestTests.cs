@@ -55,7 +55,7 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.Equal(WebRequestResult.ProtocolError, r.Result);
         Assert.Equal(code, r.ResponseCode);
         Assert.Equal("nope", r.Text);
-        Assert.Contains(code.ToString(), r.Error);
+        Assert.Contains(code.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Error);
     }
 
     [Fact]

@@ -21,8 +21,6 @@ public sealed partial class QvLoginTest
     public const float SPAWN_BUTCE_MS = 6.0f;
     public const float MOB_SNAP_M = 12.0f;
 
-    private const int KAYIT_UZUNLUGU = 13;
-
     private readonly Dictionary<int, float> _mobAralik = new();
     private readonly Dictionary<int, string> _mobBufferNames = new();
     private readonly HashSet<int> _fallbackLoglandi = new();

@@ -92,7 +92,9 @@ public sealed class AssetBundle : EngineObject
         Contents contents;
         try
         {
+#pragma warning disable CA2000 // the bundle made below owns the contents
             contents = Contents.Open(full);
+#pragma warning restore CA2000
         }
         catch (Exception e) when (IsReadFailure(e))
         {

@@ -129,7 +129,7 @@ internal sealed class ClientHarness : IAsyncDisposable
         int count = (int)framer.GetType().GetProperty("BufferedCount", bf)!.GetValue(framer)!;
         var buffer = (byte[])framer.GetType().GetField("_buffer", bf)!.GetValue(framer)!;
         int head = (int)framer.GetType().GetField("_head", bf)!.GetValue(framer)!;
-        var first = Enumerable.Range(0, Math.Min(count, 24)).Select(i => buffer[(head + i) & (buffer.Length - 1)].ToString("X2"));
+        var first = Enumerable.Range(0, Math.Min(count, 24)).Select(i => buffer[(head + i) & (buffer.Length - 1)].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
         return count + " buffered: " + string.Join(" ", first);
     }
 

@@ -133,6 +133,7 @@ internal sealed class WirePlayer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _stop.CancelAsync();
+        _stream?.Dispose();
         _tcp.Dispose();
         await _reading;
         _stop.Dispose();
