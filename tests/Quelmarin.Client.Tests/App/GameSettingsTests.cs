@@ -187,7 +187,7 @@ public sealed class GameSettingsTests
     public async Task Keys_are_the_same_under_a_turkish_culture()
     {
         await using var s = new ShellScope();
-        using var turkish = new Data.CultureScope("tr-TR");
+        using var turkish = new CultureScope("tr-TR");
         GameSettings.EnsureLoaded();
 
         GameSettings.SetHideWingOthers(true);

@@ -19,7 +19,7 @@ public sealed class LoadingScreenTests
     public void Gameplay_scenes_are_those_without_a_screen_fragment_in_their_name(string scene, bool gameplay)
     {
         Assert.Equal(gameplay, PersistentUIManager.IsGameplay(scene));
-        using (new Data.CultureScope("tr-TR")) Assert.Equal(gameplay, PersistentUIManager.IsGameplay(scene));
+        using (new CultureScope("tr-TR")) Assert.Equal(gameplay, PersistentUIManager.IsGameplay(scene));
     }
 
     [Fact]

@@ -144,7 +144,7 @@ public sealed class RizarCircleTests : IDisposable
     public void Minutes_read_as_days_hours_and_minutes(int minutes, string text)
     {
         Assert.Equal(text, RizarBootstrap.SureMetni(minutes));
-        using var turkish = new Data.CultureScope("tr-TR");
+        using var turkish = new CultureScope("tr-TR");
         Assert.Equal(text, RizarBootstrap.SureMetni(minutes));
     }
 

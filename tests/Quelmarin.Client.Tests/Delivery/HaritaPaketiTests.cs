@@ -34,7 +34,7 @@ public sealed class HaritaPaketiTests : IDisposable
         Assert.Equal(file, HaritaPaketi.DosyaAdi(scene));
         Assert.Equal(Path.Combine(_host.DataFolder, file), HaritaPaketi.Yol(scene));
         // Turkish casing would make "I" a dotless "ı": file names must not depend on the machine's language.
-        using var tr = new Quelmarin.Client.Tests.Data.CultureScope("tr-TR");
+        using var tr = new CultureScope("tr-TR");
         Assert.Equal(file, HaritaPaketi.DosyaAdi(scene));
     }
 

@@ -117,7 +117,7 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
         _pd.stats.gold = 1_254_300;
         _pd.stats.curWeight = 1425;
         _pd.stats.maxWeight = 3600;
-        using (new Quelmarin.Client.Tests.Web.CultureScope(culture))
+        using (new CultureScope(culture))
         {
             OpenOn(0, new { ok = true, money = 86_500, slots = new[] { Slot(0, POTION, 120) } });
         }

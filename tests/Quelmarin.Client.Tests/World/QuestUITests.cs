@@ -151,7 +151,7 @@ public sealed class QuestUITests : WorldScene
     [InlineData(-1500L, "-1.500")]
     public void Money_is_grouped_by_dots(long amount, string text)
     {
-        using var _ = new Data.CultureScope("tr-TR");
+        using var _ = new CultureScope("tr-TR");
         Assert.Equal(text, Quelmarin.Client.Items.Para.Yaz(amount));
     }
 

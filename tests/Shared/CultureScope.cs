@@ -1,8 +1,11 @@
 using System.Globalization;
 
-namespace Quelmarin.Shared.Tests;
+namespace Quelmarin.Tests;
 
-/// <summary>Runs a block under another current culture (tr-TR is the one that breaks careless code).</summary>
+/// <summary>
+/// Runs a block under another current culture and puts the old one back (tr-TR is the one that breaks careless
+/// code: 'i'.ToUpper() is 'İ', 1.5 prints "1,5").
+/// </summary>
 internal sealed class CultureScope : IDisposable
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
