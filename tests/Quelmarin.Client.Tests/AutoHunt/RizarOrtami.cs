@@ -12,6 +12,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.AutoHunt;
 
@@ -57,7 +58,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
         await H.DisposeAsync();
     }
 
-    public static PacketWriter Sunucu(RizarSub sub, Action<PacketWriter> body) => Messages.Raw(Opcode.Rizar, w =>
+    public static PacketWriter Sunucu(RizarSub sub, Action<PacketWriter> body) => ServerMessages.Raw(Opcode.Rizar, w =>
     {
         w.WriteByte((byte)RizarOp.InfoRequest);
         w.WriteByte((byte)sub);
@@ -98,7 +99,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
     /// <summary>A monster of the session at (x, z) in metres; the body stands on the flat ground.</summary>
     public Mob Canavar(int id, float x, float z, byte npcType = 0)
     {
-        H.Deliver(MobWire.Spawn(id, 1101, "Kurt" + id, x, GROUND, z, npcType: npcType), () => H.Controller.MobBedeni(id) != null, "monster " + id);
+        H.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt" + id, x, GROUND, z, npcType: npcType), () => H.Controller.MobBedeni(id) != null, "monster " + id);
         return H.Controller.MobBedeni(id)!.GetComponent<Mob>()!;
     }
 
@@ -106,7 +107,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
     /// The server's party list, leader first: name and HP out of 1000 per member. The party window follows it.
     /// </summary>
     public void Parti(params (string Ad, int Can)[] uyeler) =>
-        H.Deliver(Messages.Raw(Opcode.PartyUpdate, w =>
+        H.Deliver(ServerMessages.Raw(Opcode.PartyUpdate, w =>
         {
             w.WriteByte((byte)uyeler.Length);
             for (int i = 0; i < uyeler.Length; i++)

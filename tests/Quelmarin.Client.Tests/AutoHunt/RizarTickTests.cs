@@ -9,6 +9,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.AutoHunt;
 
@@ -140,7 +141,7 @@ public sealed class RizarTickTests : IAsyncLifetime
         TargetBarUI.CurrentMob = picked;
         _o.Canavar(9014, c.X + 0.5f, c.Z + 0.5f);
         // The locked target stays while valid; a fresh choice happens once it is gone.
-        _o.H.Deliver(Mobs.MobWire.Death(9011), () => _o.H.Controller.MobBedeni(9011)?.GetComponent<Mob>() is not { isDead: false }, "the death");
+        _o.H.Deliver(ServerMessages.MobDeath(9011), () => _o.H.Controller.MobBedeni(9011)?.GetComponent<Mob>() is not { isDead: false }, "the death");
         TargetBarUI.CurrentMob = picked;
         _o.Tikler(0.7f);
         Assert.Same(picked, _o.R.KilitliMob);
@@ -268,7 +269,7 @@ public sealed class RizarTickTests : IAsyncLifetime
     public void A_party_buff_goes_to_a_member_the_server_reports_without_its_type_and_the_try_is_marked(byte[] types, bool chosen)
     {
         Party(100);
-        _o.H.Deliver(Messages.Raw(Opcode.PartyUyeBuff, w =>
+        _o.H.Deliver(ServerMessages.Raw(Opcode.PartyUyeBuff, w =>
         {
             w.WriteByte(1);
             w.WriteString(MEMBER);

@@ -14,6 +14,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.CombatUI;
 
@@ -54,7 +55,7 @@ public sealed class TargetBarTests : IAsyncLifetime
 
     private Mob SpawnMob(int id, string name = "Kurt", int hp = 100, int max = 100, byte npcType = 0)
     {
-        _h.Deliver(MobWire.Spawn(id, 1101, name, 300f, 7f, 340f, hp: hp, maxHp: max, npcType: npcType), () => C.MobBedeni(id) != null, "monster " + id);
+        _h.Deliver(ServerMessages.MobSpawn(id, 1101, name, 300f, 7f, 340f, hp: hp, maxHp: max, npcType: npcType), () => C.MobBedeni(id) != null, "monster " + id);
         // The body takes its spawn health on its first frame; health messages count from then on.
         _h.Frames(1);
         return C.MobBedeni(id)!.GetComponent<Mob>()!;
@@ -62,7 +63,7 @@ public sealed class TargetBarTests : IAsyncLifetime
 
     private RemotePlayer SpawnRemote(string name, byte nation)
     {
-        _h.Deliver(RemoteWire.Spawn(name, 302f, 0f, 340f, new RemoteWire.Look(Nation: nation, MaxHp: 1000, CurHp: 250)),
+        _h.Deliver(ServerMessages.PlayerSpawn(name, 302f, 0f, 340f, new PlayerLook(Nation: nation, MaxHp: 1000, CurHp: 250)),
             () => C.GetRemotePlayer(name) != null, "the avatar of " + name);
         return C.GetRemotePlayer(name)!.GetComponent<RemotePlayer>()!;
     }
@@ -124,12 +125,12 @@ public sealed class TargetBarTests : IAsyncLifetime
         TargetBarUI.ShowMob(mob);
         Assert.Equal(1f, W.hpFill!.FillAmount, 4);
 
-        _h.Deliver(MobWire.Hp(7003, 40, 60, 1, "Aslan"), () => mob.currentHP == 40f, "the health update");
+        _h.Deliver(ServerMessages.MobHpUpdate(7003, 40, 60, 1, "Aslan"), () => mob.currentHP == 40f, "the health update");
         _h.Frames(1);
         Assert.Equal(0.4f, W.hpFill.FillAmount, 4);
         Assert.Equal(40f, W.DisplayPct, 3);
 
-        _h.Deliver(MobWire.Death(7003), () => mob.isDead, "the death");
+        _h.Deliver(ServerMessages.MobDeath(7003), () => mob.isDead, "the death");
         _h.Frames(1);
         Assert.False(TargetBarUI.Shown);
         Assert.Null(TargetBarUI.CurrentMob);
@@ -140,7 +141,7 @@ public sealed class TargetBarTests : IAsyncLifetime
     {
         Mob mob = SpawnMob(7004, hp: 100, max: 100);
         TargetBarUI.ShowMob(mob);
-        var reply = Messages.Raw(Opcode.TargetHpResult, w =>
+        var reply = ServerMessages.Raw(Opcode.TargetHpResult, w =>
         {
             w.WriteByte(1);
             w.WriteInt(7004);
@@ -273,7 +274,7 @@ public sealed class TargetBarTests : IAsyncLifetime
         SetNation(1);
         RemotePlayer rp = SpawnRemote("Yarali", 2);
         TargetBarUI.ShowRemote(rp);
-        var hp = Messages.Raw(Opcode.PlayerHpUpdate, w => { w.WriteString("Yarali"); w.WriteInt(500); w.WriteInt(0); });
+        var hp = ServerMessages.Raw(Opcode.PlayerHpUpdate, w => { w.WriteString("Yarali"); w.WriteInt(500); w.WriteInt(0); });
         _h.Deliver(hp, () => rp.curHp == 500, "the player's health");
         _h.Frames(1);
         Assert.Equal(0.5f, W.hpFill!.FillAmount, 4);

@@ -5,6 +5,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Events;
 
@@ -36,7 +37,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
     private void State(short kind, bool allow, bool active, int remain, byte min = 30, byte max = 83, int fealty = 0, short rv = 7,
         short vz = 12, int rvFrag = 0, int vzFrag = 0, short altar = 0, string carrier = "")
     {
-        _h.Server.Send(Messages.Raw(Opcode.EventResult, w =>
+        _h.Server.Send(ServerMessages.Raw(Opcode.EventResult, w =>
         {
             w.WriteByte((byte)EventOp.State);
             w.WriteShort(kind);
@@ -58,7 +59,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
 
     private void JoinResult(byte code)
     {
-        _h.Server.Send(Messages.Raw(Opcode.EventResult, w =>
+        _h.Server.Send(ServerMessages.Raw(Opcode.EventResult, w =>
         {
             w.WriteByte((byte)EventOp.JoinResult);
             w.WriteByte(code);
@@ -71,7 +72,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
     private void Fence()
     {
         int n = ++_fence;
-        _h.Server.Send(Messages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
         _h.Until(() => _fenceSeen == n, "the fence");
     }
 

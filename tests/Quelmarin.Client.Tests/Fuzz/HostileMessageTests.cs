@@ -8,6 +8,7 @@ using Quelmarin.Client.Tests.Session3;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Fuzz;
 
@@ -145,7 +146,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
         Assert.False(PlayerData.Local!.IsDestroyed);
 
         // A well-formed message afterwards is still handled.
-        _h.Server.Send(Messages.Raw(Opcode.GoldUpdate, w => { w.WriteInt(4321); w.WriteInt(0); }));
+        _h.Server.Send(ServerMessages.Raw(Opcode.GoldUpdate, w => { w.WriteInt(4321); w.WriteInt(0); }));
         Fence();
         Assert.Equal(4321, PlayerData.Local.stats.gold);
     }

@@ -3,6 +3,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Hud;
 
@@ -54,7 +55,7 @@ public sealed class HudWorldEntryTests
             int before = player.stats.hp;
 
             int hp = max / 4;
-            h.Deliver(Messages.Raw(Opcode.PlayerHpUpdate, w =>
+            h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
             {
                 w.WriteString(h.Controller.MyName);
                 w.WriteInt(hp);
@@ -68,7 +69,7 @@ public sealed class HudWorldEntryTests
             Assert.False(StateBarController.Instance!.GameObject.ActiveSelf);
             Assert.Contains(MsgOutputUI.Satirlar, l => l.Renk == InfoMessages.Loss);
 
-            h.Deliver(Messages.Raw(Opcode.PlayerHpUpdate, w =>
+            h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
             {
                 w.WriteString("Başkası");
                 w.WriteInt(1);

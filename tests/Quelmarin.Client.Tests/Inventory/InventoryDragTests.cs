@@ -9,6 +9,7 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Inventory;
 
@@ -57,7 +58,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
     private void SendInventory(params (byte Pos, int Id, short Count)[] items)
     {
         long before = _h.Controller.InventoryItems.Count == 0 ? -1 : _h.Controller.InventoryItems.Sum(r => (long)r[0] * 31 + r[1]);
-        var w = Messages.Raw(Opcode.InventoryUpdate, p =>
+        var w = ServerMessages.Raw(Opcode.InventoryUpdate, p =>
         {
             p.WriteByte((byte)items.Length);
             foreach (var it in items) { p.WriteByte(it.Pos); p.WriteInt(it.Id); p.WriteShort(it.Count); p.WriteShort(0); p.WriteInt(0); }

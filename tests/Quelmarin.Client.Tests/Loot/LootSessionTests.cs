@@ -12,6 +12,7 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Tests.Loot.LootFixtures;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Loot;
 
@@ -54,7 +55,7 @@ public sealed class LootSessionTests : IAsyncLifetime
 
     private CorpseLoot Drop(int id, float x, float z, int gold, params (int Item, short Count)[] items)
     {
-        _h.Deliver(MobWire.Drop(id, x, z, gold, items, ""), () => Box(id) != null, "the box " + id);
+        _h.Deliver(ServerMessages.ItemDrop(id, x, z, gold, items, ""), () => Box(id) != null, "the box " + id);
         return Box(id)!;
     }
 
@@ -113,8 +114,8 @@ public sealed class LootSessionTests : IAsyncLifetime
     public async Task A_killed_monsters_box_appears_by_it_and_take_all_brings_its_gold_and_items_into_the_player()
     {
         Vector3 at = Me + new Vector3(3f, 0f, 1f);
-        _h.Deliver(MobWire.Spawn(51001, 1101, "Kurt", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(51001) != null, "the monster");
-        _h.Server.Send(MobWire.Death(51001));
+        _h.Deliver(ServerMessages.MobSpawn(51001, 1101, "Kurt", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(51001) != null, "the monster");
+        _h.Server.Send(ServerMessages.MobDeath(51001));
         CorpseLoot box = Drop(7101, at.X, at.Z, 250, (SWORD, 1), (POTION, 5));
         Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(box.Transform.Position.X, box.Transform.Position.Z)) < 0.01f);
         Assert.True(box.CanInteract);
@@ -151,7 +152,7 @@ public sealed class LootSessionTests : IAsyncLifetime
         Assert.Equal(["Demir Kılıç"], SlotTexts(w));
 
         // The server refused: its next drop message for the box carries both again and the open window follows.
-        _h.Deliver(MobWire.Drop(7102, Me.X + 1f, Me.Z, 0, [(SWORD, 1), (SHIELD, 1)], ""), () => SlotTexts(w).Length == 2, "the box again");
+        _h.Deliver(ServerMessages.ItemDrop(7102, Me.X + 1f, Me.Z, 0, [(SWORD, 1), (SHIELD, 1)], ""), () => SlotTexts(w).Length == 2, "the box again");
         Assert.Same(box.localItems, w.ShownEntries);
     }
 
@@ -213,7 +214,7 @@ public sealed class LootSessionTests : IAsyncLifetime
         CorpseLoot b = Drop(7108, Me.X - 1f, Me.Z + 1f, 0, (SHIELD, 1));
         DroppedItemUI w = Opened(a);
 
-        _h.Deliver(MobWire.Drop(7108, Me.X - 1f, Me.Z + 1f, 0, [(POTION, 3), (SHIELD, 1)], ""), () => b.localItems!.Count == 2, "b changed");
+        _h.Deliver(ServerMessages.ItemDrop(7108, Me.X - 1f, Me.Z + 1f, 0, [(POTION, 3), (SHIELD, 1)], ""), () => b.localItems!.Count == 2, "b changed");
         Assert.Equal(["Demir Kılıç"], SlotTexts(w));
 
         _h.Host.Input.Click(8f, 8f);
@@ -221,14 +222,14 @@ public sealed class LootSessionTests : IAsyncLifetime
         Assert.False(w.GameObject.ActiveInHierarchy);
         Assert.False(w.Blocker!.ActiveSelf);
 
-        _h.Deliver(MobWire.Drop(7107, Me.X + 1f, Me.Z + 1f, 0, [(POTION, 3)], ""), () => a.localItems!.Count == 1 && a.localItems[0].itemId == POTION, "a changed");
+        _h.Deliver(ServerMessages.ItemDrop(7107, Me.X + 1f, Me.Z + 1f, 0, [(POTION, 3)], ""), () => a.localItems!.Count == 1 && a.localItems[0].itemId == POTION, "a changed");
         Assert.False(w.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
     public void Boxes_without_a_bundle_or_of_someone_else_are_not_offered_and_a_zero_bundle_is_never_opened()
     {
-        _h.Deliver(MobWire.Drop(7109, Me.X, Me.Z, 5, [], "Başkası"), () => Box(7109) != null, "another's box");
+        _h.Deliver(ServerMessages.ItemDrop(7109, Me.X, Me.Z, 5, [], "Başkası"), () => Box(7109) != null, "another's box");
         CorpseLoot theirs = Box(7109)!;
         Assert.False(theirs.CanInteract);
         Assert.Equal(7109, ((ICorpseLootTarget)theirs).BundleId);

@@ -8,6 +8,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Mobs;
 
@@ -40,7 +41,7 @@ public sealed class MobSessionTests : IAsyncLifetime
 
     private GameObject Spawned(int id, short sid = 1101, float x = 300f, float z = 340f, short size = 100, string name = "Kurt")
     {
-        _h.Deliver(MobWire.Spawn(id, sid, name, x, 7f, z, size: size), () => C.MobBedeni(id) != null, "the body of monster " + id);
+        _h.Deliver(ServerMessages.MobSpawn(id, sid, name, x, 7f, z, size: size), () => C.MobBedeni(id) != null, "the body of monster " + id);
         return C.MobBedeni(id)!;
     }
 
@@ -52,7 +53,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         // Each read of the budget clock moves it 1 ms on, so 6 bodies spend one frame's 6 ms.
         double ms = 0;
         QvLoginTest.ButceSaati = () => ms += 1.0;
-        for (int i = 0; i < 500; i++) _h.Server.Send(MobWire.Spawn(60000 + i, 1101, "Kurt", 300 + i % 25, 7f, 300 + i / 25));
+        for (int i = 0; i < 500; i++) _h.Server.Send(ServerMessages.MobSpawn(60000 + i, 1101, "Kurt", 300 + i % 25, 7f, 300 + i / 25));
         _h.Until(() => C.KuyruktakiSpawn > 0 || Count() > 0, "the burst queued");
 
         var perFrame = new List<int>();
@@ -81,7 +82,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_move_is_interpolated_towards_its_target_without_overshoot_and_the_body_then_holds_there()
     {
         var body = Spawned(50001, x: 300f, z: 340f);
-        Send(MobWire.Move(50001, 304f, 343f), () => QvLoginTest.Instance!.MobAraligi(50001) == null && body.Transform.Position.X > 300.001f, "the move begun");
+        Send(ServerMessages.MobMove(50001, 304f, 343f), () => QvLoginTest.Instance!.MobAraligi(50001) == null && body.Transform.Position.X > 300.001f, "the move begun");
 
         var target = new Vector3(304f, GROUND, 343f);
         float last = Vector3.Distance(body.Transform.Position, target);
@@ -105,7 +106,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_move_farther_than_12_m_places_the_body_at_once_and_resets_its_interval(float away, bool snaps)
     {
         var body = Spawned(50002, x: 300f, z: 340f);
-        Send(MobWire.Move(50002, 300f + away, 340f), () => body.Transform.Position.X > 300.001f, "the move handled");
+        Send(ServerMessages.MobMove(50002, 300f + away, 340f), () => body.Transform.Position.X > 300.001f, "the move handled");
 
         Assert.Equal(snaps, body.Transform.Position.X >= 300f + away - 1e-3f);
         Assert.Equal(snaps ? 0.5f : null, C.MobAraligi(50002));
@@ -117,10 +118,10 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void The_interval_between_moves_is_learned_only_from_plausible_gaps(float gap, float? learned)
     {
         Spawned(50003);
-        Send(MobWire.Move(50003, 301f, 340f), () => C.MobBedeni(50003)!.Transform.Position.X > 300.001f, "the first move");
+        Send(ServerMessages.MobMove(50003, 301f, 340f), () => C.MobBedeni(50003)!.Transform.Position.X > 300.001f, "the first move");
         _h.Seconds(gap - 0.05f, 0.05f);
         var body = C.MobBedeni(50003)!;
-        Send(MobWire.Move(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
+        Send(ServerMessages.MobMove(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
 
         float? got = C.MobAraligi(50003);
         // Frames quantise the gap by a frame at most, which moves the learned value by under 0.01.
@@ -133,8 +134,8 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         var body = Spawned(50004);
         var mob = body.GetComponent<Mob>()!;
-        Send(MobWire.Move(50004, 305f, 340f), () => body.Transform.Position.X > 300.001f, "moving");
-        Send(MobWire.Death(50004), () => mob.isDead, "the death");
+        Send(ServerMessages.MobMove(50004, 305f, 340f), () => body.Transform.Position.X > 300.001f, "moving");
+        Send(ServerMessages.MobDeath(50004), () => mob.isDead, "the death");
         Vector3 fell = body.Transform.Position;
 
         Assert.Null(C.MobBedeni(50004));
@@ -150,7 +151,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_removed_monster_goes_at_once_and_an_old_spawn_queued_before_it_is_dropped()
     {
         var body = Spawned(50005);
-        Send(MobWire.Remove(50005), () => body.IsDestroyed, "the removal");
+        Send(ServerMessages.MobRemove(50005), () => body.IsDestroyed, "the removal");
         Assert.Equal(0, Enumerable.Range(50005, 1).Count(id => C.MobBedeni(id) != null));
 
         Spawned(50005);
@@ -184,7 +185,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_second_spawn_of_a_living_body_changes_nothing()
     {
         var body = Spawned(50009, name: "Kurt");
-        Send(MobWire.Spawn(50009, 1102, "Başka", 310f, 7f, 350f, hp: 5), () => true, "sent");
+        Send(ServerMessages.MobSpawn(50009, 1102, "Başka", 310f, 7f, 350f, hp: 5), () => true, "sent");
         _h.Frames(5);
         Assert.Same(body, C.MobBedeni(50009));
         Assert.Equal("Kurt", body.GetComponent<Mob>()!.mobName);
@@ -195,11 +196,11 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         var mob = Spawned(50010).GetComponent<Mob>()!;
         _h.Frames(2);
-        Send(MobWire.Hp(50010, 80, 20, 1, "Başkası", 0), () => mob.currentHP == 80f, "the first update");
+        Send(ServerMessages.MobHpUpdate(50010, 80, 20, 1, "Başkası", 0), () => mob.currentHP == 80f, "the first update");
         Assert.Equal(100f, mob.maxHP);
-        Send(MobWire.Hp(50010, 150, 0, 1, "Başkası", 120), () => mob.currentHP == 150f, "the second update");
+        Send(ServerMessages.MobHpUpdate(50010, 150, 0, 1, "Başkası", 120), () => mob.currentHP == 150f, "the second update");
         Assert.Equal(150f, mob.maxHP);
-        Send(MobWire.Hp(50010, 90, 30, 3, "Aslan"), () => mob.currentHP == 90f, "the local hit");
+        Send(ServerMessages.MobHpUpdate(50010, 90, 30, 3, "Aslan"), () => mob.currentHP == 90f, "the local hit");
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text.Contains("30", StringComparison.Ordinal) && l.Text.EndsWith(" (Kritik!)", StringComparison.Ordinal));
         Assert.Equal(AIState.Tracing, mob.State);
     }
@@ -212,7 +213,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         var mob = Spawned(50012).GetComponent<Mob>()!;
         // The body's first frame has not run yet; the update is handled ahead of it in the next frame.
-        _h.Server.Send(MobWire.Hp(50012, hp, 100 - hp, 1, "Başkası", max));
+        _h.Server.Send(ServerMessages.MobHpUpdate(50012, hp, 100 - hp, 1, "Başkası", max));
         Assert.True(SpinWait.SpinUntil(() => _h.Client.InboxCount > 0, SessionHarness.Cap), "the update reached the client");
         _h.Frames(2);
         Assert.Equal(cur, mob.currentHP);
@@ -225,8 +226,8 @@ public sealed class MobSessionTests : IAsyncLifetime
         var local = Quelmarin.Client.Player.PlayerData.Local!;
         Vector3 lp = local.Transform.Position;
         var body = Spawned(50011, x: lp.X + 3f, z: lp.Z);
-        Send(MobWire.Move(50011, lp.X + 9f, lp.Z), () => body.Transform.Position.X > lp.X + 3.001f, "moving");
-        Send(MobWire.Attack(50011, 0, "Aslan"), () => Vector3.Dot(body.Transform.Forward, -Vector3.UnitX) > 0.99f, "the attack");
+        Send(ServerMessages.MobMove(50011, lp.X + 9f, lp.Z), () => body.Transform.Position.X > lp.X + 3.001f, "moving");
+        Send(ServerMessages.MobAttack(50011, 0, "Aslan"), () => Vector3.Dot(body.Transform.Forward, -Vector3.UnitX) > 0.99f, "the attack");
         float x = body.Transform.Position.X;
         _h.Frames(30);
         Assert.Equal(x, body.Transform.Position.X, 3);
@@ -235,7 +236,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     [Fact]
     public void Item_drops_create_refresh_and_empty_loot_boxes_on_the_ground()
     {
-        Send(MobWire.Drop(7001, 302f, 341f, 250, [(120001, 1), (120002, 3)], "Başkası", "Aslan"),
+        Send(ServerMessages.ItemDrop(7001, 302f, 341f, 250, [(120001, 1), (120002, 3)], "Başkası", "Aslan"),
             () => Boxes().Any(b => b.bundleId == 7001), "the box");
         var box = Boxes().Single(b => b.bundleId == 7001);
         Assert.True(box.isMine);
@@ -245,15 +246,15 @@ public sealed class MobSessionTests : IAsyncLifetime
 
         var heard = new List<int>();
         QvLoginTest.KutuYenilendi = (id, _) => heard.Add(id);
-        Send(MobWire.Drop(7001, 302f, 341f, 0, [(120003, 2)], "Başkası"), () => heard.Count == 1, "the refresh");
+        Send(ServerMessages.ItemDrop(7001, 302f, 341f, 0, [(120003, 2)], "Başkası"), () => heard.Count == 1, "the refresh");
         Assert.False(box.isMine);
         Assert.Single(box.localItems!);
         Assert.Single(Boxes(), b => b.bundleId == 7001);
 
-        Send(MobWire.Drop(7001, 302f, 341f, 0, [], ""), () => box.IsDestroyed, "the emptied box");
+        Send(ServerMessages.ItemDrop(7001, 302f, 341f, 0, [], ""), () => box.IsDestroyed, "the emptied box");
         QvLoginTest.KutuYenilendi = null;
 
-        Send(MobWire.Drop(7002, 303f, 341f, 0, [], ""), () => Boxes().Any(b => b.bundleId == 7002), "an empty new box");
+        Send(ServerMessages.ItemDrop(7002, 303f, 341f, 0, [], ""), () => Boxes().Any(b => b.bundleId == 7002), "an empty new box");
 
         static CorpseLoot[] Boxes() => EngineObject.FindObjectsOfType<CorpseLoot>().Where(b => !b.IsDestroyed).ToArray();
     }
@@ -262,26 +263,26 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void Party_loot_names_the_item_with_its_count_and_unknown_items_by_number()
     {
         int before = MsgOutputUI.Satirlar.Count;
-        Send(MobWire.PartyLoot("Aslan", 987654, 3), () => MsgOutputUI.Satirlar.Count > before, "the line");
+        Send(ServerMessages.PartyLoot("Aslan", 987654, 3), () => MsgOutputUI.Satirlar.Count > before, "the line");
         Assert.Contains("Item #987654 x3", MsgOutputUI.Satirlar[^1].Text, StringComparison.Ordinal);
-        Send(MobWire.PartyLoot("Veli", 987654, 1), () => MsgOutputUI.Satirlar.Count > before + 1, "the other's line");
+        Send(ServerMessages.PartyLoot("Veli", 987654, 1), () => MsgOutputUI.Satirlar.Count > before + 1, "the other's line");
         Assert.Contains("Veli", MsgOutputUI.Satirlar[^1].Text, StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_spawn_without_its_optional_tail_has_npc_type_and_model_zero()
     {
-        Send(MobWire.Spawn(50012, 1101, "Kurt", 300f, 7f, 340f, tail: false), () => C.MobBedeni(50012) != null, "the body");
+        Send(ServerMessages.MobSpawn(50012, 1101, "Kurt", 300f, 7f, 340f, tail: false), () => C.MobBedeni(50012) != null, "the body");
         Assert.Equal(0, C.MobBedeni(50012)!.GetComponent<Mob>()!.npcType);
     }
 
     [Fact]
     public void Messages_for_unknown_ids_are_ignored()
     {
-        Send(MobWire.Move(1, 1f, 1f), () => true, "sent");
-        Send(MobWire.Hp(1, 1, 1, 1, "Aslan"), () => true, "sent");
-        Send(MobWire.Attack(1, 0, ""), () => true, "sent");
-        Send(MobWire.Death(1), () => true, "sent");
+        Send(ServerMessages.MobMove(1, 1f, 1f), () => true, "sent");
+        Send(ServerMessages.MobHpUpdate(1, 1, 1, 1, "Aslan"), () => true, "sent");
+        Send(ServerMessages.MobAttack(1, 0, ""), () => true, "sent");
+        Send(ServerMessages.MobDeath(1), () => true, "sent");
         _h.Frames(5);
         Assert.False(_h.Log.Contains("[PAKET-HATA]"));
     }

@@ -4,6 +4,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Party;
 
@@ -37,7 +38,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
 
     private bool Said(string text) => MsgOutputUI.Satirlar.Any(l => l.Text == text);
 
-    private static PacketWriter Update(params (string Name, bool Leader)[] rows) => Messages.Raw(Opcode.PartyUpdate, w =>
+    private static PacketWriter Update(params (string Name, bool Leader)[] rows) => ServerMessages.Raw(Opcode.PartyUpdate, w =>
     {
         w.WriteByte((byte)rows.Length);
         foreach ((string name, bool leader) in rows)
@@ -97,7 +98,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
     {
         Script((op, _) => op switch { 2 => [("Bora", true), (Me, false)], 5 => [], _ => null });
 
-        _h.Server.Send(Messages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
         _h.Until(() => MsgBoxUI.Acik.Count == 1, "the invitation prompt");
         Assert.Equal("Bora has invited you to join the party. Will you join? ", MsgBoxUI.Acik[0].Text);
         MsgBoxUI.Acik[0].Ok();
@@ -143,7 +144,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
         Assert.Equal(0, PartyUI.LocalMemberCount);
 
         SocialFilterState.PartyBlocked = true;
-        _h.Server.Send(Messages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
         _h.Until(() => Said("Bora parti davet etti — davetler engelli."), "the blocked line");
 
         Assert.Empty(MsgBoxUI.Acik);
@@ -157,7 +158,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
         Script((op, _) => op == 2 ? [("Bora", true), (Me, false)] : null);
         PartyUI.InviteByName(Me);
         PartyUI.InviteByName("");
-        _h.Server.Send(Messages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
         _h.Until(() => MsgBoxUI.Acik.Count == 1, "the invitation prompt");
         MsgBoxUI.Acik[0].Ok();
         UntilMembers("Bora", Me);

@@ -6,6 +6,7 @@ using Quelmarin.Client.Tests.Remote;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Tests.Skills;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Party;
 
@@ -46,11 +47,11 @@ public sealed class PartyTargetTests : IAsyncLifetime
     private RemotePlayer Avatar(string name, float dx)
     {
         var me = _w.Me;
-        _w.Harness.Deliver(RemoteWire.Spawn(name, me.X + dx, me.Y, me.Z), () => _w.Harness.Controller.GetRemotePlayer(name) != null, name);
+        _w.Harness.Deliver(ServerMessages.PlayerSpawn(name, me.X + dx, me.Y, me.Z), () => _w.Harness.Controller.GetRemotePlayer(name) != null, name);
         return _w.Harness.Controller.GetRemotePlayer(name)!.GetComponent<RemotePlayer>()!;
     }
 
-    private static PacketWriter Members(params (string Name, bool Leader)[] rows) => Messages.Raw(Opcode.PartyUpdate, w =>
+    private static PacketWriter Members(params (string Name, bool Leader)[] rows) => ServerMessages.Raw(Opcode.PartyUpdate, w =>
     {
         w.WriteByte((byte)rows.Length);
         foreach ((string name, bool leader) in rows)

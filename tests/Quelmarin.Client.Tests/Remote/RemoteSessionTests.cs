@@ -7,6 +7,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Remote;
 
@@ -37,9 +38,9 @@ public sealed class RemoteSessionTests : IAsyncLifetime
 
     private RemotePlayer? Rp(string name) => C.GetRemotePlayer(name)?.GetComponent<RemotePlayer>();
 
-    private GameObject Spawned(string name, float x = 300f, float z = 340f, RemoteWire.Look? look = null)
+    private GameObject Spawned(string name, float x = 300f, float z = 340f, PlayerLook? look = null)
     {
-        _h.Deliver(RemoteWire.Spawn(name, x, 0f, z, look), () => Rp(name) is { GorselKuruldu: true }, "the body of " + name);
+        _h.Deliver(ServerMessages.PlayerSpawn(name, x, 0f, z, look), () => Rp(name) is { GorselKuruldu: true }, "the body of " + name);
         return C.GetRemotePlayer(name)!;
     }
 
@@ -50,7 +51,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         double ms = 0;
         RemotePlayer.ButceSaati = () => ms += 1.0;
         string[] names = Enumerable.Range(0, 200).Select(i => "Oyuncu" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        for (int i = 0; i < names.Length; i++) _h.Server.Send(RemoteWire.Spawn(names[i], 250 + i % 20 * 2, 0f, 300 + i / 20 * 2));
+        for (int i = 0; i < names.Length; i++) _h.Server.Send(ServerMessages.PlayerSpawn(names[i], 250 + i % 20 * 2, 0f, 300 + i / 20 * 2));
         _h.Until(() => names.All(n => Rp(n) != null), "all 200 avatars registered");
 
         var perFrame = new List<int>();
@@ -82,13 +83,13 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     public void A_removed_player_is_pooled_and_a_return_within_a_minute_reuses_the_same_body_at_the_new_place()
     {
         GameObject first = Spawned("Gezgin_Deniz", 300f, 340f);
-        _h.Deliver(RemoteWire.Remove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the removal");
+        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the removal");
         Assert.False(first.ActiveSelf);
         Assert.Null(C.GetRemotePlayer("Gezgin_Deniz"));
         Assert.True(first.GetComponent<NameTagUI>()!.Hidden);
 
         _h.Seconds(30f);
-        _h.Deliver(RemoteWire.Spawn("GEZGIN_deniz", 310f, 0f, 345f), () => C.GetRemotePlayer("Gezgin_Deniz") != null, "the return");
+        _h.Deliver(ServerMessages.PlayerSpawn("GEZGIN_deniz", 310f, 0f, 345f), () => C.GetRemotePlayer("Gezgin_Deniz") != null, "the return");
         GameObject again = C.GetRemotePlayer("Gezgin_Deniz")!;
         Assert.Same(first, again);
         Assert.True(again.ActiveSelf);
@@ -96,7 +97,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         Assert.Equal(310f, again.Transform.Position.X, 2);
         Assert.False(C.HavuzdaMi("Gezgin_Deniz"));
 
-        _h.Deliver(RemoteWire.Remove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the second removal");
+        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the second removal");
         _h.Seconds(61f, 0.25f);
         Assert.False(C.HavuzdaMi("Gezgin_Deniz"));
         Assert.True(again.IsDestroyed);
@@ -106,12 +107,12 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     public void With_eighty_one_pooled_the_next_prune_destroys_the_first_removed()
     {
         string[] names = Enumerable.Range(0, 81).Select(i => "Havuz" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        foreach (string n in names) _h.Server.Send(RemoteWire.Spawn(n, 300f, 0f, 340f));
+        foreach (string n in names) _h.Server.Send(ServerMessages.PlayerSpawn(n, 300f, 0f, 340f));
         _h.Until(() => names.All(n => Rp(n) != null), "all registered");
         GameObject first = C.GetRemotePlayer(names[0])!;
-        _h.Deliver(RemoteWire.Remove(names[0]), () => C.HavuzdaMi(names[0]), "the first removal");
+        _h.Deliver(ServerMessages.PlayerRemove(names[0]), () => C.HavuzdaMi(names[0]), "the first removal");
         _h.Frames(2);
-        foreach (string n in names.Skip(1)) _h.Server.Send(RemoteWire.Remove(n));
+        foreach (string n in names.Skip(1)) _h.Server.Send(ServerMessages.PlayerRemove(n));
         _h.Until(() => names.All(C.HavuzdaMi) || first.IsDestroyed, "all removed");
         _h.Seconds(1.1f);
 
@@ -124,15 +125,15 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     [Fact]
     public void A_move_of_an_unknown_player_makes_an_avatar_that_asks_for_its_identity_and_a_spawn_fills_it_in_place()
     {
-        _h.Deliver(RemoteWire.Move("Yabanci", 305f, 0f, 342f, teleport: null), () => Rp("Yabanci") != null, "the avatar of the move");
+        _h.Deliver(ServerMessages.MoveNotify("Yabanci", 305f, 0f, 342f, teleport: null), () => Rp("Yabanci") != null, "the avatar of the move");
         RemotePlayer rp = Rp("Yabanci")!;
         Assert.False(rp.GorselKuruldu);
         Assert.NotNull(rp.Transform.Find("Body"));
-        _h.Deliver(RemoteWire.Move("Yabanci", 306f, 0f, 342f, teleport: null), () => rp.AgHareket, "a move without the trailing fields counts as moving");
+        _h.Deliver(ServerMessages.MoveNotify("Yabanci", 306f, 0f, 342f, teleport: null), () => rp.AgHareket, "a move without the trailing fields counts as moving");
         _h.Until(() => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.PlayerInfoRequest && f.Reader().ReadString() == "Yabanci"),
             "the identity request");
 
-        _h.Deliver(RemoteWire.Spawn("Yabanci", 306f, 0f, 342f, new RemoteWire.Look(Nation: 2, Race: 11, Class: 201) { Tail = null }),
+        _h.Deliver(ServerMessages.PlayerSpawn("Yabanci", 306f, 0f, 342f, new PlayerLook(Nation: 2, Race: 11, Class: 201) { Tail = null }),
             () => rp.GorselKuruldu, "the identity");
         Assert.Same(rp.GameObject, C.GetRemotePlayer("yabanci"));
         Assert.Equal(2, rp.nation);
@@ -158,30 +159,30 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         {
             if (cvc.GameObject.Name == "RemotePlayer_Kostumlu") calls.Add((slot, item));
         };
-        Spawned("Kostumlu", look: new RemoteWire.Look { Costumes = [(100, 5001), (110, 7001)] });
+        Spawned("Kostumlu", look: new PlayerLook { Costumes = [(100, 5001), (110, 7001)] });
         Assert.Equal([(100, 5001), (101, 0), (105, 0), (107, 0), (110, 7001), (112, 0)], calls);
 
         calls.Clear();
-        _h.Deliver(RemoteWire.Spawn("Kostumlu", 300f, 0f, 340f, new RemoteWire.Look { Costumes = [(100, 5001)] }), () => calls.Count == 6, "the second look");
+        _h.Deliver(ServerMessages.PlayerSpawn("Kostumlu", 300f, 0f, 340f, new PlayerLook { Costumes = [(100, 5001)] }), () => calls.Count == 6, "the second look");
         Assert.Contains((110, 0), calls);
 
         calls.Clear();
-        _h.Deliver(RemoteWire.Costume("Kostumlu", 105, 6001), () => calls.Count == 1, "the costume change");
+        _h.Deliver(ServerMessages.CostumeVisual("Kostumlu", 105, 6001), () => calls.Count == 1, "the costume change");
         Assert.Equal((105, 6001), calls[0]);
     }
 
     [Fact]
     public void Party_seeking_shows_and_clears_the_info_line_and_sitting_follows_the_state()
     {
-        GameObject avatar = Spawned("Arayan", look: new RemoteWire.Look(Level: 30));
+        GameObject avatar = Spawned("Arayan", look: new PlayerLook(Level: 30));
         NameTagUI tag = avatar.GetComponent<NameTagUI>()!;
-        _h.Deliver(RemoteWire.State(2, "Arayan", 2, 30), () => tag.InfoLine is { Active: true }, "party seeking on");
+        _h.Deliver(ServerMessages.StateChange(2, "Arayan", 2, 30), () => tag.InfoLine is { Active: true }, "party seeking on");
         Assert.Equal(NameTagUI.SeekingPartyYazisi(30), tag.InfoLine!.Text);
-        _h.Deliver(RemoteWire.State(2, "Arayan", 1, 30), () => tag.InfoLine is not { Active: true }, "party seeking off");
+        _h.Deliver(ServerMessages.StateChange(2, "Arayan", 1, 30), () => tag.InfoLine is not { Active: true }, "party seeking off");
 
         var anim = avatar.GetComponentInChildren<QVAnimationController>()!;
-        _h.Deliver(RemoteWire.State(1, "Arayan", 2), () => anim.IsSitting, "sitting down");
-        _h.Deliver(RemoteWire.State(1, "Arayan", 0), () => !anim.IsSitting, "standing up");
+        _h.Deliver(ServerMessages.StateChange(1, "Arayan", 2), () => anim.IsSitting, "sitting down");
+        _h.Deliver(ServerMessages.StateChange(1, "Arayan", 0), () => !anim.IsSitting, "standing up");
     }
 
     [Theory]
@@ -194,7 +195,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         short? shop = null;
         PlayerNeighbours.ChatAddRaw = (t, c) => chat.Add((t, c));
         UzakKomsular.CapeResult = c => shop = c;
-        _h.Deliver(RemoteWire.CapeResult(code), () => shop != null, "the cape result");
+        _h.Deliver(ServerMessages.CapeResult(code), () => shop != null, "the cape result");
         Assert.Equal(code, shop);
         var (said, colour) = Assert.Single(chat);
         Assert.Equal(text, said);
@@ -206,11 +207,11 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         var capes = new List<(int Cape, int Grade, string? Mark)>();
         PlayerNeighbours.SetCape = (_, cape, grade, mark) => capes.Add((cape, grade, mark));
-        Spawned("Klanli1", look: new RemoteWire.Look { Clan = "Sahinler", Grade = 1 });
-        Spawned("Klanli2", 302f, look: new RemoteWire.Look { Clan = "Sahinler", Grade = 1 });
+        Spawned("Klanli1", look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
+        Spawned("Klanli2", 302f, look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
         Spawned("Klansiz", 304f);
         capes.Clear();
-        _h.Deliver(RemoteWire.CapeUpdate(false, "Sahinler", 4, 2, 12, "isaret"), () => capes.Count == 2, "the cape update");
+        _h.Deliver(ServerMessages.CapeUpdate(false, "Sahinler", 4, 2, 12, "isaret"), () => capes.Count == 2, "the cape update");
         Assert.All(capes, c => Assert.Equal((12, 4, "isaret"), c));
         Assert.Equal(4, Rp("Klanli1")!.clanGrade);
         Assert.Equal(4, Rp("Klanli2")!.clanGrade);

@@ -8,6 +8,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -37,7 +38,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void A_bare_success_logs_in_without_a_pattern()
     {
-        _h.Deliver(Messages.Raw(Opcode.LoginResult, w => w.WriteByte(1)), () => QvLoginTest.LoggedIn, "logged in");
+        _h.Deliver(ServerMessages.Raw(Opcode.LoginResult, w => w.WriteByte(1)), () => QvLoginTest.LoggedIn, "logged in");
 
         Assert.False(QvLoginTest.DesenBekleniyor);
         Assert.False(_h.Log.Contains("[DESEN]"));
@@ -48,7 +49,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     {
         var heard = new List<bool>();
         QvLoginTest.OnLoginResult += heard.Add;
-        _h.Deliver(Messages.Raw(Opcode.LoginResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.LoginResult, w =>
         {
             w.WriteByte(4);
             w.WriteByte(4);
@@ -58,7 +59,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         Assert.Equal((LoginResult.Blocked, (byte)4, "1.0.25"), (QvLoginTest.SonLoginSonucu, QvLoginTest.SonRedDetay, QvLoginTest.SonRedMetin));
         Assert.False(QvLoginTest.LoggedIn);
 
-        _h.Deliver(Messages.Raw(Opcode.LoginResult, w => w.WriteByte(9)), () => heard.Count == 2, "an unknown code");
+        _h.Deliver(ServerMessages.Raw(Opcode.LoginResult, w => w.WriteByte(9)), () => heard.Count == 2, "an unknown code");
         Assert.Equal(((LoginResult)9, (byte)0, ""), (QvLoginTest.SonLoginSonucu, QvLoginTest.SonRedDetay, QvLoginTest.SonRedMetin));
         Assert.True(_h.Log.Contains("[QV-WORLD] Login sonucu: 9 (desen durumu 0)"));
         Assert.Equal([false, false], heard);
@@ -72,7 +73,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     {
         PatternLockUI window = new GameObject("PatternLock").AddComponent<PatternLockUI>();
 
-        _h.Deliver(Messages.Raw(Opcode.LoginResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.LoginResult, w =>
         {
             w.WriteByte(1);
             w.WriteByte(state);
@@ -85,7 +86,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void A_pattern_without_its_window_is_an_error_and_counts_as_passed()
     {
-        _h.Deliver(Messages.Raw(Opcode.LoginResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.LoginResult, w =>
         {
             w.WriteByte(1);
             w.WriteByte(1);
@@ -104,7 +105,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         PatternLockUI window = new GameObject("PatternLock").AddComponent<PatternLockUI>();
         window.GirisIcinAc();
 
-        _h.Deliver(Messages.Raw(Opcode.PatternResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.PatternResult, w =>
         {
             w.WriteByte((byte)PatternOp.Verify);
             w.WriteByte(result);
@@ -129,7 +130,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     {
         int heard = 0;
         QvLoginTest.OnCharactersReceived += () => heard++;
-        _h.Deliver(Messages.Raw(Opcode.CharacterListResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.CharacterListResult, w =>
         {
             w.WriteByte(1);
             w.WriteString("Eski");
@@ -142,7 +143,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         }), () => heard == 1, "a list of one");
         Assert.Single(QvLoginTest.Characters);
 
-        _h.Deliver(Messages.Raw(Opcode.CharacterListResult, w => w.WriteByte(0)), () => heard == 2, "an empty list");
+        _h.Deliver(ServerMessages.Raw(Opcode.CharacterListResult, w => w.WriteByte(0)), () => heard == 2, "an empty list");
 
         Assert.Empty(QvLoginTest.Characters);
     }
@@ -151,7 +152,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     public void A_cut_off_character_list_leaves_the_previous_list_in_place()
     {
         QvLoginTest.Characters.Add(new CharSummary("Eski", 1, 1, 5, 21, 101, 1, 1, new int[14]));
-        _h.Deliver(Messages.Raw(Opcode.CharacterListResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.CharacterListResult, w =>
         {
             w.WriteByte(2);
             w.WriteString("Yeni");
@@ -173,7 +174,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         var heard = new List<int>();
         QvLoginTest.OnCreateCharResult += heard.Add;
 
-        _h.Deliver(Messages.Raw(Opcode.CreateCharResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.CreateCharResult, w =>
         {
             foreach (byte b in payload) w.WriteByte(b);
         }), () => heard.Count == 1, "the creation answer");
@@ -186,7 +187,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void An_account_status_reaches_the_account_deletion_window()
     {
-        _h.Deliver(Messages.Raw(Opcode.AccountResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.AccountResult, w =>
         {
             w.WriteByte((byte)AccountOp.Durum);
             w.WriteByte(1);
@@ -195,7 +196,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         }), () => HesapSilmeUI.Bekliyor, "the pending deletion");
         Assert.Equal((6, "2025-03-01"), (HesapSilmeUI.KalanGun, HesapSilmeUI.Tarih));
 
-        _h.Deliver(Messages.Raw(Opcode.AccountResult, w =>
+        _h.Deliver(ServerMessages.Raw(Opcode.AccountResult, w =>
         {
             w.WriteByte((byte)AccountOp.Iptal);
             w.WriteByte(1);
@@ -209,7 +210,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     {
         QvLoginTest.OzelKullanimIdleri.Add(5);
         QvLoginTest.BirlemeZonelari.Add(7);
-        _h.Deliver(Messages.EnterWorld("Ozan", 21, 30000, 700, 34000), () => _h.Controller.WorldReady, "the spawn");
+        _h.Deliver(ServerMessages.EnterWorld("Ozan", 21, 30000, 700, 34000), () => _h.Controller.WorldReady, "the spawn");
 
         Assert.Equal(210, _h.Controller.StoredZone);
         Assert.Equal(21, QvLoginTest.CurrentBackendZone);
@@ -228,7 +229,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void The_optional_tail_sets_the_gm_flag_and_reads_lists_only_as_far_as_they_go()
     {
-        _h.Deliver(Messages.EnterWorld("Ozan", 1, 10000, 0, 10000, w =>
+        _h.Deliver(ServerMessages.EnterWorld("Ozan", 1, 10000, 0, 10000, w =>
         {
             w.WriteByte(1);
             w.WriteInt(2);
@@ -249,7 +250,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void A_zone_without_its_scene_restarts_the_client_the_first_time()
     {
-        _h.Server.Send(Messages.EnterWorld("Ozan", 30, 10000, 0, 10000));
+        _h.Server.Send(ServerMessages.EnterWorld("Ozan", 30, 10000, 0, 10000));
         _h.Until(() => _h.Log.Contains("[YENIDEN-BASLAT] BASLIYOR"), "the recovery");
 
         Assert.True(_h.Log.Contains("[Harita] 'Kalvera' harita paketi cihazda yok (harita_kalvera.bundle)", LogLevel.Error));
@@ -261,7 +262,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void A_zone_change_before_any_world_entry_is_ignored()
     {
-        _h.Deliver(TestServer.Demo.DemoMessages.ZoneChange(0, 11, 51200, 1000, 48800),
+        _h.Deliver(ServerMessages.ZoneChange(0, 11, 51200, 1000, 48800),
             () => _h.Log.Contains("[Warp] zone 11 geçişi yok sayıldı — dünyada karakter yok", LogLevel.Warning), "the warning");
         _h.Frames(5);
 
@@ -274,7 +275,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
     public void Without_the_player_template_the_world_is_never_entered()
     {
         Resources.RemoveProvider(PlayerTemplate.Provider);
-        _h.Server.Send(Messages.EnterWorld("Ozan", 21, 30000, 700, 34000));
+        _h.Server.Send(ServerMessages.EnterWorld("Ozan", 21, 30000, 700, 34000));
         _h.Until(() => _h.Log.Contains("[QV-WORLD] PlayerTemplate yerleşik kaynaklarda yok", LogLevel.Error), "the error");
         _h.Frames(10);
 

@@ -8,6 +8,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -20,7 +21,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _h.StartAsync();
-        _h.Deliver(Messages.EnterWorld("Ozan", 21, 30800, 722, 34500), () => _h.Controller.WorldReady, "the spawn");
+        _h.Deliver(ServerMessages.EnterWorld("Ozan", 21, 30800, 722, 34500), () => _h.Controller.WorldReady, "the spawn");
         _player = PlayerData.Local!;
     }
 
@@ -44,7 +45,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     [MemberData(nameof(Refusals))]
     public void A_refusal_shows_its_line_and_changes_nothing(byte result, string line)
     {
-        _h.Deliver(DemoMessages.ZoneChange(result), () => MsgOutputUI.Satirlar.Count == 1, "the refusal line");
+        _h.Deliver(ServerMessages.ZoneChange(result), () => MsgOutputUI.Satirlar.Count == 1, "the refusal line");
 
         (string text, Color colour) = MsgOutputUI.Satirlar[0];
         Assert.Equal(line, text);
@@ -60,7 +61,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         GameObject other = new("Gezgin");
         _h.Controller.AddRemotePlayerForTest("Gezgin", other);
 
-        _h.Deliver(DemoMessages.ZoneChange(0, 21, 40000, 9900, 41000),
+        _h.Deliver(ServerMessages.ZoneChange(0, 21, 40000, 9900, 41000),
             () => _h.Log.Contains("[KANAL] ayni-zone gecis", LogLevel.Warning), "the room move");
 
         Assert.Equal(new Vector3(400f, 6.1f, 410f), _player.Transform.Position);
@@ -92,7 +93,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         bridge.Transform.Position = new Vector3(400f, floorTop - 0.5f, 410f);
         bridge.Size = new Vector3(10f, 1f, 10f);
 
-        _h.Deliver(DemoMessages.ZoneChange(0, 21, 40000, 9900, 41000),
+        _h.Deliver(ServerMessages.ZoneChange(0, 21, 40000, 9900, 41000),
             () => _h.Log.Contains("[KANAL] ayni-zone gecis", LogLevel.Warning), "the room move");
 
         // Put 0.1 m over its ground; the player's ground following may already have set it down on it.
@@ -106,7 +107,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     {
         EngineObject.DestroyImmediate(ZoneLoader.Instance!.GameObject);
 
-        _h.Deliver(DemoMessages.ZoneChange(0, 11, 51250, 1000, 48800),
+        _h.Deliver(ServerMessages.ZoneChange(0, 11, 51250, 1000, 48800),
             () => _h.Log.Contains("[Warp] ZoneLoader yok — sahne geçişi yapılamadı.", LogLevel.Warning), "the warning");
 
         Assert.Equal(11, QvLoginTest.CurrentBackendZone);
@@ -118,7 +119,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
     public void The_zone_change_line_is_written_in_invariant_numbers_under_a_turkish_culture()
     {
         using var tr = new CultureScope("tr-TR");
-        _h.Deliver(DemoMessages.ZoneChange(0, 11, 51250, 1000, 48825),
+        _h.Deliver(ServerMessages.ZoneChange(0, 11, 51250, 1000, 48825),
             () => _h.Log.Contains("[Warp] zone 11'a"), "the zone change line");
 
         Assert.True(_h.Log.Contains("[Warp] zone 11'a ışınlandın → (512.5,488.25)"));
@@ -131,7 +132,7 @@ public sealed class ZoneChangeTests : IAsyncLifetime
         float off, bool corrected)
     {
         _h.Terrains["Rovedi"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.12f);
-        _h.Deliver(DemoMessages.ZoneChange(0, 11, 51200, 1000, 48800),
+        _h.Deliver(ServerMessages.ZoneChange(0, 11, 51200, 1000, 48800),
             () => SceneManager.ActiveScene == "Rovedi" && _h.Log.Contains("[ZoneLoader] Zone 11 HAZIR"), "the landing");
         Vector3 landed = _player.Transform.Position;
         Assert.Equal(new Vector3(512f, 7.22f, 488f), landed);

@@ -5,6 +5,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session2;
 
@@ -47,9 +48,9 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
 
     private void Send(Opcode op, Action<PacketWriter> body)
     {
-        _h.Server.Send(Messages.Raw(op, body));
+        _h.Server.Send(ServerMessages.Raw(op, body));
         int n = ++_fence;
-        _h.Server.Send(Messages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
         _h.Until(() => _fenceSeen == n, "the fence after " + op);
     }
 

@@ -6,6 +6,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session3;
 
@@ -68,7 +69,7 @@ public sealed class MessageTableTests : IAsyncLifetime
         foreach (byte b in payload) w.WriteByte(b);
         _h.Server.Send(w);
         int n = ++_fence;
-        _h.Server.Send(Messages.Raw(Opcode.PartyLiderHedef, f => f.WriteInt(FENCE_BASE + n)));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, f => f.WriteInt(FENCE_BASE + n)));
         _h.Until(() => _fenceSeen == n, "the fence after " + c.Name);
     }
 

@@ -8,6 +8,7 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Shop;
 
@@ -54,9 +55,9 @@ public sealed class ShopRoadTests : IAsyncLifetime
 
     private void Send(Opcode op, Action<PacketWriter> body)
     {
-        _h.Server.Send(Messages.Raw(op, body));
+        _h.Server.Send(ServerMessages.Raw(op, body));
         int n = ++_fence;
-        _h.Server.Send(Messages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
         _h.Until(() => _fenceSeen == n, "the fence after " + op);
     }
 
@@ -89,8 +90,8 @@ public sealed class ShopRoadTests : IAsyncLifetime
             byte type = r.ReadByte();
             int item = r.ReadInt(), count = r.ReadInt();
             if (type != 1) return;
-            peer.Send(Messages.Raw(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 14, item, count); }));
-            peer.Send(Messages.Raw(Opcode.GoldUpdate, w => w.WriteInt(10000 - count * PRICE)));
+            peer.Send(ServerMessages.Raw(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 14, item, count); }));
+            peer.Send(ServerMessages.Raw(Opcode.GoldUpdate, w => w.WriteInt(10000 - count * PRICE)));
         });
         TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Store);
         TransactionUI shop = TransactionUI.Instance!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Skills;
 
@@ -134,7 +135,7 @@ public sealed class CastingTests : IAsyncLifetime
         _w.Engine.TryUseSlot(0);
         _w.Harness.Frames(1);
 
-        _w.Harness.Deliver(SkillWire.Fail(PLAIN, -3), () => !_w.Engine.IsCasting, "the cancel");
+        _w.Harness.Deliver(ServerMessages.SkillFail(PLAIN, -3), () => !_w.Engine.IsCasting, "the cancel");
         _w.Harness.Seconds(1.2f, 0.1f);
 
         Assert.False(CastCubugu.Gorunur);

@@ -3,6 +3,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Skills;
 
@@ -96,7 +97,7 @@ public sealed class ChaseAndZoneTests : IAsyncLifetime
         _w.Harness.Until(() => _w.Engine.IsCasting, "the cast started");
         SkillSystem.BuffDurumu(BUFF, true, 7);
 
-        _w.Harness.Deliver(DemoMessages.ZoneChange(0, zone, 40000, 900, 41000),
+        _w.Harness.Deliver(ServerMessages.ZoneChange(0, zone, 40000, 900, 41000),
             () => _w.Harness.Log.Contains("'a ışınlandın → (400,410)"), "the zone change");
 
         Assert.False(_w.Engine.IsCasting);

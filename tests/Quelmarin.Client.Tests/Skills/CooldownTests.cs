@@ -4,6 +4,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Skills;
 
@@ -35,7 +36,7 @@ public sealed class CooldownTests : IAsyncLifetime
         Assert.Equal(1, await EffectsSentAsync());
         Assert.Equal(0f, _w.Engine.BarCooldownRemain(ID));
 
-        _w.Harness.Deliver(SkillWire.Result(3, Me, ID, 0), () => _w.Engine.BarCooldownRemain(ID) > 0f, "the confirmation");
+        _w.Harness.Deliver(ServerMessages.SkillResult(3, Me, ID, 0), () => _w.Engine.BarCooldownRemain(ID) > 0f, "the confirmation");
         Assert.InRange(_w.Engine.BarCooldownRemain(ID), 4.9f, 5f);
 
         Time.TimeScale = 0f;
@@ -47,7 +48,7 @@ public sealed class CooldownTests : IAsyncLifetime
         Assert.InRange(left, 2.8f, 3.05f);
         Assert.InRange(_w.Engine.BarCooldownFill(ID), 0.55f, 0.62f);
 
-        _w.Harness.Deliver(DemoMessages.ZoneChange(0, 11, 51250, 1000, 48800),
+        _w.Harness.Deliver(ServerMessages.ZoneChange(0, 11, 51250, 1000, 48800),
             () => QvLoginTest.CurrentBackendZone == 11 && SceneManager.ActiveScene == "Rovedi" && SkillSystem.Instance != null
                 && PlayerData.Local != null, "the new zone");
         SkillSystem engine = _w.Engine;
@@ -70,13 +71,13 @@ public sealed class CooldownTests : IAsyncLifetime
         SkillData sd = _w.Skill(ID, s => { s.cooldown = 0.5f; s.targetType = 1; });
         _w.Engine.AssignSkill(0, sd);
         _w.Engine.AssignSkill(FAN, sd);
-        _w.Harness.Deliver(SkillWire.Result(3, Me, ID, 0), () => !_w.Engine.slots[0].IsReady, "the confirmation");
+        _w.Harness.Deliver(ServerMessages.SkillResult(3, Me, ID, 0), () => !_w.Engine.slots[0].IsReady, "the confirmation");
         Assert.False(_w.Engine.slots[FAN].IsReady);
 
-        _w.Harness.Deliver(SkillWire.Fail(ID, -2), () => _w.Engine.slots[0].IsReady, "the take-back");
+        _w.Harness.Deliver(ServerMessages.SkillFail(ID, -2), () => _w.Engine.slots[0].IsReady, "the take-back");
         Assert.True(_w.Engine.slots[FAN].IsReady);
 
-        _w.Harness.Deliver(SkillWire.Fail(ID, -5), () => !_w.Engine.slots[0].IsReady, "the block");
+        _w.Harness.Deliver(ServerMessages.SkillFail(ID, -5), () => !_w.Engine.slots[0].IsReady, "the block");
         Assert.InRange(_w.Engine.slots[0].Remaining, 1.1f, 1.2f);
         _w.Harness.Seconds(1f);
         Assert.False(_w.Engine.slots[0].IsReady);

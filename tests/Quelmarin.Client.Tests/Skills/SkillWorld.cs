@@ -8,6 +8,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Skills;
 
@@ -63,7 +64,7 @@ internal sealed class SkillWorld : IAsyncDisposable
     public Mob Monster(int id, float dx, float dz = 0f, bool select = true)
     {
         Vector3 p = Me;
-        Harness.Deliver(MobWire.Spawn(id, 1101, "Kurt", p.X + dx, p.Y, p.Z + dz), () => Harness.Controller.MobBedeni(id) != null, "monster " + id);
+        Harness.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X + dx, p.Y, p.Z + dz), () => Harness.Controller.MobBedeni(id) != null, "monster " + id);
         GameObject body = Harness.Controller.MobBedeni(id)!;
         body.Transform.Position = p + new Vector3(dx, 0f, dz);
         Mob mob = body.GetComponent<Mob>()!;

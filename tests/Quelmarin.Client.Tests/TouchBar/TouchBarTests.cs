@@ -15,6 +15,7 @@ using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Web;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.TouchBar;
 
@@ -141,7 +142,7 @@ public sealed class TouchBarTests : IAsyncLifetime
 
         // The server confirms the effect; the engine's cooldown starts then.
         Combat.SkillSystem.Boot();
-        _h.Server.Send(Messages.Raw(Opcode.SkillResult, w =>
+        _h.Server.Send(ServerMessages.Raw(Opcode.SkillResult, w =>
         {
             w.WriteByte(3);
             w.WriteString(_h.Controller.MyName!);
@@ -278,7 +279,7 @@ public sealed class TouchBarTests : IAsyncLifetime
             Vector3 me = _pd.Transform.Position;
             foreach ((string name, float dx) in new[] { ("Uzak", 9f), ("Yakin", 3f) })
             {
-                _h.Deliver(Remote.RemoteWire.Spawn(name, me.X + dx, me.Y, me.Z), () => _h.Controller.GetRemotePlayer(name) != null, name);
+                _h.Deliver(ServerMessages.PlayerSpawn(name, me.X + dx, me.Y, me.Z), () => _h.Controller.GetRemotePlayer(name) != null, name);
             }
             PartyUI.EnsureInstance()!.ApplyServerMembers(
                 new[] { ("Aslan", true), ("Uzak", false), ("Yakin", false) }.Select(m => new SessionCalls.PartyMember(m.Item1, 30, 1, 1, 1, 1, m.Item2, 0, false)).ToList(),
@@ -309,7 +310,7 @@ public sealed class TouchBarTests : IAsyncLifetime
         InventoryUI.Kur();
         try
         {
-            _h.Deliver(Messages.Raw(Opcode.InventoryUpdate, p =>
+            _h.Deliver(ServerMessages.Raw(Opcode.InventoryUpdate, p =>
             {
                 p.WriteByte(2);
                 foreach ((byte pos, int id) in new[] { ((byte)14, POTION), ((byte)15, SHIELD) })

@@ -8,6 +8,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 using static Quelmarin.Client.Session.SessionCalls;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Trade;
 
@@ -61,14 +62,14 @@ public abstract class TradeWorld : IAsyncLifetime
     /// <summary>Sends a server message and waits until the client has handled it.</summary>
     protected void Send(Opcode op, Action<PacketWriter> body)
     {
-        H.Server.Send(Messages.Raw(op, body));
+        H.Server.Send(ServerMessages.Raw(op, body));
         Fence(op.ToString());
     }
 
     protected void Fence(string after)
     {
         int n = ++_fence;
-        H.Server.Send(Messages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        H.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
         H.Until(() => _fenceSeen == n, "the fence after " + after);
     }
 

@@ -8,6 +8,7 @@ using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.World;
 
@@ -44,7 +45,7 @@ public sealed class NpcServiceRoadTests : NpcSessionScene
     private NPCInteractable Storekeeper()
     {
         Vector3 at = Guard().WorldPosition + new Vector3(0f, 0f, -20f);
-        H.Deliver(MobWire.Spawn(20901, 9004, "Depocu Elif", at.X, at.Y, at.Z, 10000, 10000, npcType: 21), () => Find(9004) != null, "the storekeeper");
+        H.Deliver(ServerMessages.MobSpawn(20901, 9004, "Depocu Elif", at.X, at.Y, at.Z, 10000, 10000, npcType: 21), () => Find(9004) != null, "the storekeeper");
         return Find(9004)!;
     }
 

@@ -2,6 +2,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.World;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.World;
 
@@ -64,8 +65,8 @@ public sealed class QuestTalkTests : NpcSessionScene
         Func<string[]> toasts = WorldScene.Toasts();
         H.Server.Send(DemoQuests.StateSet(4, 1));
         H.Server.Send(DemoQuests.StateSet(5, 2));
-        H.Server.Send(Messages.Raw(Opcode.QuestResult, w => { w.WriteByte((byte)QuestOp.ShowMapHint); w.WriteInt(1007); }));
-        H.Server.Send(Messages.Raw(Opcode.QuestResult, w => { w.WriteByte((byte)QuestOp.ShowMapHint); w.WriteInt(999999); }));
+        H.Server.Send(ServerMessages.Raw(Opcode.QuestResult, w => { w.WriteByte((byte)QuestOp.ShowMapHint); w.WriteInt(1007); }));
+        H.Server.Send(ServerMessages.Raw(Opcode.QuestResult, w => { w.WriteByte((byte)QuestOp.ShowMapHint); w.WriteInt(999999); }));
         H.Until(() => H.Log.Contains("[QUESTV2] quest 5 durum=2"), "the states");
         var seen = new List<string>();
         H.Until(() =>
@@ -83,14 +84,14 @@ public sealed class QuestTalkTests : NpcSessionScene
     [Fact]
     public void A_list_cut_short_reaches_nobody_and_the_next_whole_one_does()
     {
-        H.Server.Send(Messages.Raw(Opcode.QuestResult, w =>
+        H.Server.Send(ServerMessages.Raw(Opcode.QuestResult, w =>
         {
             w.WriteByte((byte)QuestOp.List);
             w.WriteByte(1);
             w.WriteInt(1);
             w.WriteString("Kurt Avı");
         }));
-        H.Server.Send(Messages.Raw(Opcode.QuestProgress, w => w.WriteInt(1)));
+        H.Server.Send(ServerMessages.Raw(Opcode.QuestProgress, w => w.WriteInt(1)));
         H.Client.SendQuestList();
         H.Until(() => Quests.Available.Count == 2, "the whole list");
         Assert.True(H.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) >= 2);

@@ -1,4 +1,5 @@
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.TestServer.Demo;
 
@@ -50,7 +51,7 @@ public sealed partial class DemoWorld
         int mobId = p.ReadInt();
         if (mobId < 1) return;
         if (FightableMob(c.Zone, mobId) is not { } mob || Distance(mob, c.X, c.Z) > ReachMetres) return;
-        SendToZone(c.Zone, DemoMessages.PlayerAttackAnim(c.Name), except: s);
+        SendToZone(c.Zone, ServerMessages.PlayerAttackAnim(c.Name), except: s);
         Hit(s, mob, AttackDamage(c));
     }
 
@@ -70,7 +71,7 @@ public sealed partial class DemoWorld
             // The caster's own client started and cancels its cast itself: the others are told.
             case 1:
             case 4:
-                SendToZone(c.Zone, DemoMessages.SkillResult(op, c.Name, kind, mobId, name, skillId, 0), except: s);
+                SendToZone(c.Zone, ServerMessages.SkillResult(op, c.Name, skillId, 0, kind, mobId, name), except: s);
                 return;
             case 3:
                 break;
@@ -80,22 +81,22 @@ public sealed partial class DemoWorld
         if (kind != 1)
         {
             // Skills on oneself or another player take effect without harm in the demo.
-            SendToZone(c.Zone, DemoMessages.SkillResult(3, c.Name, kind, mobId, name, skillId, 0), except: null);
+            SendToZone(c.Zone, ServerMessages.SkillResult(3, c.Name, skillId, 0, kind, mobId, name), except: null);
             return;
         }
         // A body the world does not have is no target it can judge: such a request is ignored.
         if (_mobs.FirstOrDefault(m => m.Id == mobId && m.Zone == c.Zone) is not { } mob) return;
         if (!mob.Fightable)
         {
-            s.Peer.Send(DemoMessages.SkillFail(skillId, FailTarget));
+            s.Peer.Send(ServerMessages.SkillFail(skillId, FailTarget));
             return;
         }
         if (Distance(mob, x, z) > ReachMetres)
         {
-            s.Peer.Send(DemoMessages.SkillFail(skillId, FailRange));
+            s.Peer.Send(ServerMessages.SkillFail(skillId, FailRange));
             return;
         }
-        SendToZone(c.Zone, DemoMessages.SkillResult(3, c.Name, 1, mobId, "", skillId, 0), except: null);
+        SendToZone(c.Zone, ServerMessages.SkillResult(3, c.Name, skillId, 0, 1, mobId, ""), except: null);
         Hit(s, mob, SkillDamage(c));
     }
 
@@ -109,16 +110,16 @@ public sealed partial class DemoWorld
         {
             DemoMob? mob = _mobs.FirstOrDefault(m => m.Id == mobId && m.Zone == c.Zone && !m.Dead);
             s.Peer.Send(mob == null
-                ? DemoMessages.TargetHpResult(1, mobId, "", 0, 0)
-                : DemoMessages.TargetHpResult(1, mobId, "", mob.Hp, mob.MaxHp));
+                ? ServerMessages.TargetHpResult(1, mobId, "", 0, 0)
+                : ServerMessages.TargetHpResult(1, mobId, "", mob.Hp, mob.MaxHp));
             return;
         }
         DemoCharacter? other = _sessions.Values.Where(o => o.InWorld).Select(o => o.Character!)
             .Concat(_wanderers.Select(w => w.Character))
             .FirstOrDefault(o => o.Zone == c.Zone && string.Equals(o.Name, name, StringComparison.OrdinalIgnoreCase));
         s.Peer.Send(other == null
-            ? DemoMessages.TargetHpResult(kind, mobId, name, 0, 0)
-            : DemoMessages.TargetHpResult(kind, mobId, other.Name, other.MaxHp, other.MaxHp));
+            ? ServerMessages.TargetHpResult(kind, mobId, name, 0, 0)
+            : ServerMessages.TargetHpResult(kind, mobId, other.Name, other.MaxHp, other.MaxHp));
     }
 
     private void LootPickup(DemoSession s, PacketReader p)
@@ -135,7 +136,7 @@ public sealed partial class DemoWorld
             int picked = loot.Gold;
             loot.Gold = 0;
             c.Gold = (int)Math.Min((long)c.Gold + picked, int.MaxValue);
-            s.Peer.Send(DemoMessages.GoldUpdate(c.Gold, picked));
+            s.Peer.Send(ServerMessages.GoldUpdate(c.Gold, picked));
         }
         else
         {
@@ -145,19 +146,19 @@ public sealed partial class DemoWorld
             {
                 // The client took the entry out of its window; the box shows it again, renumbered.
                 Compact(loot);
-                s.Peer.Send(DemoMessages.ItemDrop(loot));
+                s.Peer.Send(ServerMessages.ItemDrop(loot));
                 return;
             }
             // Taken entries keep their place until the box is next sent, so the client's slot numbers stay valid.
             loot.Items[slot] = (0, 0);
-            s.Peer.Send(DemoMessages.InventoryUpdate(c));
+            s.Peer.Send(ServerMessages.InventoryUpdate(c));
         }
         Log("loot " + bundle.ToString(System.Globalization.CultureInfo.InvariantCulture) + " slot "
             + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + " → " + c.Name);
         if (loot.Gold > 0 || loot.Items.Any(i => i.ItemId != 0)) return;
         _loot.Remove(loot);
         loot.Items.Clear();
-        s.Peer.Send(DemoMessages.ItemDrop(loot));
+        s.Peer.Send(ServerMessages.ItemDrop(loot));
     }
 
     private static void Compact(DemoLoot loot) => loot.Items.RemoveAll(i => i.ItemId == 0);
@@ -175,18 +176,18 @@ public sealed partial class DemoWorld
     {
         DemoCharacter c = s.Character!;
         mob.Hp = Math.Max(0, mob.Hp - damage);
-        SendToZone(mob.Zone, DemoMessages.MobHpUpdate(mob, damage, 1, c.Name), except: null);
+        SendToZone(mob.Zone, ServerMessages.MobHpUpdate(mob, damage, 1, c.Name), except: null);
         if (mob.Hp > 0) return;
         mob.Dead = true;
         mob.RespawnIn = RespawnSeconds;
-        SendToZone(mob.Zone, DemoMessages.MobDeath(mob), except: null);
+        SendToZone(mob.Zone, ServerMessages.MobDeath(mob), except: null);
         Log("'" + c.Name + "' killed " + mob.Name);
         GainExp(s, mob.Exp);
         var loot = new DemoLoot { Id = _nextLoot++, Owner = c.Name, Zone = mob.Zone, X = mob.X, Z = mob.Z, Gold = mob.Coin, Left = LootSeconds };
         if (mob.Drop != 0) loot.Items.Add((mob.Drop, 1));
         if (loot.Empty) return;
         _loot.Add(loot);
-        s.Peer.Send(DemoMessages.ItemDrop(loot));
+        s.Peer.Send(ServerMessages.ItemDrop(loot));
     }
 
     private void GainExp(DemoSession s, int exp)
@@ -202,8 +203,8 @@ public sealed partial class DemoWorld
             c.StatPoints += _levels.Points(c.Level);
             rose = true;
         }
-        s.Peer.Send(DemoMessages.ExpUpdate(c.Exp, c.Level, _levels.Need(c.Level)));
-        if (rose) s.Peer.Send(DemoMessages.LevelUp(c));
+        s.Peer.Send(ServerMessages.ExpUpdate(c.Exp, c.Level, _levels.Need(c.Level)));
+        if (rose) s.Peer.Send(ServerMessages.LevelUp(c));
     }
 
     // Dead monsters come back at home with full health; boxes nobody emptied go.
@@ -214,7 +215,7 @@ public sealed partial class DemoWorld
             m.RespawnIn -= seconds;
             if (m.RespawnIn > 0) continue;
             (m.Dead, m.Hp, m.X, m.Z, m.NextMove) = (false, m.MaxHp, m.HomeX, m.HomeZ, 2);
-            SendToZone(m.Zone, DemoMessages.MobSpawn(m), except: null);
+            SendToZone(m.Zone, ServerMessages.MobSpawn(m), except: null);
         }
         foreach (DemoLoot l in _loot) l.Left -= seconds;
         _loot.RemoveAll(l => l.Left <= 0);

@@ -1,4 +1,5 @@
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.TestServer.Demo;
 
@@ -34,8 +35,8 @@ public sealed partial class DemoWorld
         };
         if (!done) return;
         Log("shop " + (type == 1 ? "buy " : "sell ") + itemId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " '" + c.Name + "'");
-        s.Peer.Send(DemoMessages.InventoryUpdate(c));
-        s.Peer.Send(DemoMessages.GoldUpdate(c.Gold));
+        s.Peer.Send(ServerMessages.InventoryUpdate(c));
+        s.Peer.Send(ServerMessages.GoldUpdate(c.Gold));
     }
 
     private static bool Buy(DemoCharacter c, int itemId, int count)
@@ -62,7 +63,7 @@ public sealed partial class DemoWorld
         byte bank = p.ReadByte();
         // A refused opening has no answer: the client gives up on its own.
         if (BankOf(c, bank) is not { } b || !Near(c, StorageNpc)) return;
-        s.Peer.Send(DemoMessages.WarehouseResult(bank, b));
+        s.Peer.Send(ServerMessages.WarehouseResult(bank, b));
     }
 
     private void WarehouseAction(DemoSession s, PacketReader p)
@@ -83,10 +84,10 @@ public sealed partial class DemoWorld
             4 when itemId == DemoQuests.GoldItem && count >= 1 && count <= b.Money => MoveGold(c, b, -count),
             _ => false,
         };
-        if (done && op <= 2) s.Peer.Send(DemoMessages.InventoryUpdate(c));
-        if (done && op >= 3) s.Peer.Send(DemoMessages.GoldUpdate(c.Gold));
+        if (done && op <= 2) s.Peer.Send(ServerMessages.InventoryUpdate(c));
+        if (done && op >= 3) s.Peer.Send(ServerMessages.GoldUpdate(c.Gold));
         // The window waits for an answer after every action, a refused one too.
-        s.Peer.Send(DemoMessages.WarehouseResult(bank, b));
+        s.Peer.Send(ServerMessages.WarehouseResult(bank, b));
     }
 
     // The clan bank is there only for a clan member.

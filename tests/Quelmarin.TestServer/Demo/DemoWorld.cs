@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.TestServer.Demo;
 
@@ -129,7 +130,7 @@ public sealed partial class DemoWorld
                 double reach = 3 + _random.NextDouble() * 9;
                 m.X = m.HomeX + (float)(Math.Cos(angle) * reach);
                 m.Z = m.HomeZ + (float)(Math.Sin(angle) * reach);
-                SendToZone(m.Zone, DemoMessages.MobMove(m, running: false), except: null);
+                SendToZone(m.Zone, ServerMessages.MobMove(m, running: false), except: null);
             }
             foreach (DemoSession s in _sessions.Values.Where(s => s.InWorld))
                 _quests.Tick(s.Character!.Name, seconds, s.Peer.Send);
@@ -141,7 +142,7 @@ public sealed partial class DemoWorld
                 c.Z = (int)MathF.Round((w.CentreZ + MathF.Sin(w.Angle) * w.Radius) * 100f);
                 c.Heading = (short)((int)(w.Angle * 180 / Math.PI + 90) % 360);
                 int speed = (int)MathF.Round(MathF.Abs(w.AngularSpeed) * w.Radius * 100f);
-                SendToZone(c.Zone, DemoMessages.MoveNotify(c, speed, moving: true), except: null);
+                SendToZone(c.Zone, ServerMessages.MoveNotify(c, speed, moving: true), except: null);
             }
         }
     }
@@ -234,7 +235,7 @@ public sealed partial class DemoWorld
         lock (_gate)
         {
             if (!_sessions.Remove(peerId, out DemoSession? gone) || gone.Character == null) return;
-            SendToZone(gone.Character.Zone, DemoMessages.PlayerRemove(gone.Character.Name), except: gone);
+            SendToZone(gone.Character.Zone, ServerMessages.PlayerRemove(gone.Character.Name), except: gone);
         }
     }
 
@@ -252,17 +253,17 @@ public sealed partial class DemoWorld
         Log("login '" + account + "' → " + result);
         if (result == LoginResult.Blocked)
         {
-            s.Peer.Send(DemoMessages.LoginResult(result, detail: a!.Block!.Value.Detail, text: a.Block.Value.Text));
+            s.Peer.Send(ServerMessages.LoginResult(result, detail: a!.Block!.Value.Detail, text: a.Block.Value.Text));
             return;
         }
         if (result != LoginResult.Success)
         {
-            s.Peer.Send(DemoMessages.LoginResult(result));
+            s.Peer.Send(ServerMessages.LoginResult(result));
             return;
         }
         s.Account = a;
         s.Admitted = a!.Pattern == null;
-        s.Peer.Send(DemoMessages.LoginResult(result, patternState: a.Pattern == null ? (byte)0 : (byte)1));
+        s.Peer.Send(ServerMessages.LoginResult(result, patternState: a.Pattern == null ? (byte)0 : (byte)1));
     }
 
     private void Pattern(DemoSession s, PacketReader p)
@@ -272,13 +273,13 @@ public sealed partial class DemoWorld
         if (s.Account?.Pattern == null) return;
         bool ok = op == PatternOp.Verify && string.Equals(pattern, s.Account.Pattern, StringComparison.Ordinal);
         if (ok) s.Admitted = true;
-        s.Peer.Send(DemoMessages.PatternResult(op, ok ? (byte)1 : (byte)3, ""));
+        s.Peer.Send(ServerMessages.PatternResult(op, ok ? (byte)1 : (byte)3, ""));
     }
 
     private static void CharacterList(DemoSession s)
     {
         if (!s.Admitted || s.Account == null) return;
-        s.Peer.Send(DemoMessages.CharacterList(s.Account.Characters));
+        s.Peer.Send(ServerMessages.CharacterList(s.Account.Characters));
     }
 
     private void Create(DemoSession s, PacketReader p)
@@ -302,7 +303,7 @@ public sealed partial class DemoWorld
             s.Account!.Characters.Add(c);
         }
         Log("create '" + name + "' → " + code.ToString(CultureInfo.InvariantCulture));
-        s.Peer.Send(DemoMessages.CreateCharResult(code));
+        s.Peer.Send(ServerMessages.CreateCharResult(code));
     }
 
     private sbyte CreateCode(DemoSession s, string name, byte nation, byte race)
@@ -324,7 +325,7 @@ public sealed partial class DemoWorld
             ? s.Account.Characters.RemoveAll(c => string.Equals(c.Name, name, StringComparison.Ordinal))
             : 0;
         Log("delete '" + name + "' → " + (removed > 0 ? "ok" : "refused"));
-        s.Peer.Send(DemoMessages.DeleteCharResult(removed > 0 ? (byte)0 : (byte)1, name));
+        s.Peer.Send(ServerMessages.DeleteCharResult(removed > 0 ? (byte)0 : (byte)1, name));
     }
 
     private void EnterWorld(DemoSession s, PacketReader p)
@@ -340,9 +341,9 @@ public sealed partial class DemoWorld
         }
         s.Character = c;
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
-        s.Peer.Send(DemoMessages.EnterWorld(c, need: _levels.Need(c.Level)));
+        s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         SendZone(s);
-        SendToZone(c.Zone, DemoMessages.PlayerSpawn(c), except: s);
+        SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
     // The zone's monsters, NPCs and other players, as a client asks for them once its scene is up.
@@ -350,11 +351,11 @@ public sealed partial class DemoWorld
     {
         if (s.Character == null) return;
         byte zone = s.Character.Zone;
-        foreach (DemoMob m in _mobs.Where(m => m.Zone == zone && !m.Dead)) s.Peer.Send(DemoMessages.MobSpawn(m));
-        foreach (DemoWanderer w in _wanderers.Where(w => w.Character.Zone == zone)) s.Peer.Send(DemoMessages.PlayerSpawn(w.Character));
+        foreach (DemoMob m in _mobs.Where(m => m.Zone == zone && !m.Dead)) s.Peer.Send(ServerMessages.MobSpawn(m));
+        foreach (DemoWanderer w in _wanderers.Where(w => w.Character.Zone == zone)) s.Peer.Send(ServerMessages.PlayerSpawn(w.Character));
         foreach (DemoSession o in _sessions.Values.Where(o => o != s && o.InWorld && o.Character!.Zone == zone))
         {
-            s.Peer.Send(DemoMessages.PlayerSpawn(o.Character!));
+            s.Peer.Send(ServerMessages.PlayerSpawn(o.Character!));
         }
     }
 
@@ -366,7 +367,7 @@ public sealed partial class DemoWorld
         short speed = p.ReadShort();
         bool moving = p.ReadByte() != 0;
         (c.X, c.Y, c.Z, c.Heading) = (x, y, z, heading);
-        SendToZone(c.Zone, DemoMessages.MoveNotify(c, speed, moving), except: s);
+        SendToZone(c.Zone, ServerMessages.MoveNotify(c, speed, moving), except: s);
     }
 
     private void Chat(DemoSession s, PacketReader p)
@@ -375,7 +376,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
-        PacketWriter line = DemoMessages.Chat(channel, s.Character.Name, text);
+        PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {
             s.Peer.Send(line);
@@ -403,16 +404,16 @@ public sealed partial class DemoWorld
         };
         if (result != 0)
         {
-            s.Peer.Send(DemoMessages.ZoneChange(result));
+            s.Peer.Send(ServerMessages.ZoneChange(result));
             return;
         }
         byte from = c.Zone;
         (int x, int y, int z) = _landing[(byte)zone];
-        SendToZone(from, DemoMessages.PlayerRemove(c.Name), except: s);
+        SendToZone(from, ServerMessages.PlayerRemove(c.Name), except: s);
         (c.Zone, c.X, c.Y, c.Z) = ((byte)zone, x, y, z);
         Log("zone change '" + c.Name + "' " + from.ToString(CultureInfo.InvariantCulture) + " → " + zone.ToString(CultureInfo.InvariantCulture));
-        s.Peer.Send(DemoMessages.ZoneChange(0, zone, x, y, z));
-        SendToZone(c.Zone, DemoMessages.PlayerSpawn(c), except: s);
+        s.Peer.Send(ServerMessages.ZoneChange(0, zone, x, y, z));
+        SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
     private void QuestRequest(DemoSession s, PacketReader p)

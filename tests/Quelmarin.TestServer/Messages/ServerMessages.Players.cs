@@ -1,38 +1,36 @@
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
 
-namespace Quelmarin.Client.Tests.Remote;
+namespace Quelmarin.TestServer.Messages;
 
-/// <summary>The other-player messages of the game server, built as the server writes them.</summary>
-internal static class RemoteWire
+/// <summary>Other players: their spawn, moves, looks and states; positions in metres unless the character's own.</summary>
+public static partial class ServerMessages
 {
-    internal sealed record Look(byte Nation = 1, byte Race = 1, short Class = 101, byte Level = 30, int MaxHp = 900, int CurHp = 800)
-    {
-        public string Clan { get; init; } = "";
-        public string Mark { get; init; } = "";
-        public byte Grade { get; init; }
-        public byte Rank { get; init; }
-        public short Cape { get; init; }
-        public int[] Equip { get; init; } = new int[14];
-        public (byte Slot, int Item)[] Costumes { get; init; } = [];
-        public short RankK { get; init; } = 50;
-        public short RankP { get; init; } = 250;
-        public bool HelmetHidden { get; init; }
+    public static PacketWriter PlayerSpawn(string name, float x, float y, float z, PlayerLook? look = null) =>
+        PlayerSpawnAt(name, Cm(x), Cm(y), Cm(z), look ?? new PlayerLook());
 
-        /// <summary>Clan leader, streamer tag, game master, party leader; null leaves the trailing fields out.</summary>
-        public (bool Leader, string Tag, bool Gm, bool PartyLeader)? Tail { get; init; } = (false, "", false, false);
+    public static PacketWriter PlayerSpawn(DemoCharacter c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        var look = new PlayerLook(c.Nation, c.Race, c.Class, c.Level, c.MaxHp, c.MaxHp)
+        {
+            Clan = c.Clan,
+            Grade = c.ClanGrade,
+            Equip = c.Equip[..DemoCharacter.EquipSlots],
+            RankK = 0,
+            RankP = 0,
+        };
+        return PlayerSpawnAt(c.Name, c.X, c.Y, c.Z, look);
     }
 
-    public static int Cm(float metres) => (int)MathF.Round(metres * 100f);
-
-    public static PacketWriter Spawn(string name, float x, float y, float z, Look? look = null)
+    private static PacketWriter PlayerSpawnAt(string name, int x, int y, int z, PlayerLook look)
     {
-        look ??= new Look();
         var w = new PacketWriter(Opcode.PlayerSpawn);
         w.WriteString(name);
         w.WriteByte(0);
-        w.WriteInt(Cm(x));
-        w.WriteInt(Cm(y));
-        w.WriteInt(Cm(z));
+        w.WriteInt(x);
+        w.WriteInt(y);
+        w.WriteInt(z);
         w.WriteShort(0);
         w.WriteString(look.Clan);
         w.WriteByte(0);
@@ -69,13 +67,22 @@ internal static class RemoteWire
         return w;
     }
 
-    public static PacketWriter Move(string name, float x, float y, float z, short heading = 0, bool? teleport = false, int? speedCms = null, bool moving = true)
+    public static PacketWriter MoveNotify(string name, float x, float y, float z, short heading = 0, bool? teleport = false, int? speedCms = null, bool moving = true) =>
+        MoveNotifyAt(name, Cm(x), Cm(y), Cm(z), heading, teleport, speedCms, moving);
+
+    public static PacketWriter MoveNotify(DemoCharacter c, int speedCms, bool moving)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        return MoveNotifyAt(c.Name, c.X, c.Y, c.Z, c.Heading, false, Math.Clamp(speedCms, 0, short.MaxValue), moving);
+    }
+
+    private static PacketWriter MoveNotifyAt(string name, int x, int y, int z, short heading, bool? teleport, int? speedCms, bool moving)
     {
         var w = new PacketWriter(Opcode.MoveNotify);
         w.WriteString(name);
-        w.WriteInt(Cm(x));
-        w.WriteInt(Cm(y));
-        w.WriteInt(Cm(z));
+        w.WriteInt(x);
+        w.WriteInt(y);
+        w.WriteInt(z);
         w.WriteShort(heading);
         if (teleport is { } tp)
         {
@@ -89,14 +96,21 @@ internal static class RemoteWire
         return w;
     }
 
-    public static PacketWriter Remove(string name)
+    public static PacketWriter PlayerRemove(string name)
     {
         var w = new PacketWriter(Opcode.PlayerRemove);
         w.WriteString(name);
         return w;
     }
 
-    public static PacketWriter Stealth(string name, byte state, byte? hides = null)
+    public static PacketWriter PlayerAttackAnim(string name)
+    {
+        var w = new PacketWriter(Opcode.PlayerAttackAnim);
+        w.WriteString(name);
+        return w;
+    }
+
+    public static PacketWriter StealthState(string name, byte state, byte? hides = null)
     {
         var w = new PacketWriter(Opcode.StealthState);
         w.WriteString(name);
@@ -105,7 +119,7 @@ internal static class RemoteWire
         return w;
     }
 
-    public static PacketWriter Costume(string name, byte slot, int item)
+    public static PacketWriter CostumeVisual(string name, byte slot, int item)
     {
         var w = new PacketWriter(Opcode.GiysiVisual);
         w.WriteString(name);
@@ -114,7 +128,7 @@ internal static class RemoteWire
         return w;
     }
 
-    public static PacketWriter State(byte kind, string name, byte value, byte level = 0)
+    public static PacketWriter StateChange(byte kind, string name, byte value, byte level = 0)
     {
         var w = new PacketWriter(Opcode.StateChange);
         w.WriteByte(kind);

@@ -1,15 +1,28 @@
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
 
-namespace Quelmarin.TestServer.Demo;
+namespace Quelmarin.TestServer.Messages;
 
-/// <summary>The server messages the demo world sends, laid out as the client reads them.</summary>
-public static class DemoMessages
+/// <summary>
+/// The game server's messages, laid out as the client reads them: what the demo world sends and what tests send
+/// to the client through the game-server double.
+/// </summary>
+public static partial class ServerMessages
 {
+    /// <summary>Any message, its payload written by <paramref name="body"/> (for the cases no encoder covers).</summary>
+    public static PacketWriter Raw(Opcode opcode, Action<PacketWriter> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var w = new PacketWriter(opcode);
+        body(w);
+        return w;
+    }
+
     public static PacketWriter LoginResult(LoginResult result, byte patternState = 0, byte detail = 0, string? text = null)
     {
         var w = new PacketWriter(Opcode.LoginResult);
         w.WriteByte((byte)result);
-        if (result == Shared.LoginResult.Success)
+        if (result == Quelmarin.Shared.LoginResult.Success)
         {
             w.WriteByte(patternState);
         }
@@ -65,8 +78,27 @@ public static class DemoMessages
         return w;
     }
 
-    public static PacketWriter EnterWorld(DemoCharacter c, bool gm = false, long? need = null)
+    public static PacketWriter EnterWorld(DemoCharacter c, bool gm = false, long? need = null) =>
+        EnterWorld(c, need, w =>
+        {
+            w.WriteByte(gm ? (byte)1 : (byte)0);
+            w.WriteInt(0);
+            w.WriteInt(0);
+        });
+
+    /// <summary>
+    /// An enter-world answer for a character in <paramref name="zone"/> at (x, y, z) cm; <paramref name="tail"/>
+    /// writes what follows the skill bytes (nothing: no GM flag and no lists).
+    /// </summary>
+    public static PacketWriter EnterWorld(string name, byte zone, int x, int y, int z, Action<PacketWriter>? tail = null)
     {
+        var c = new DemoCharacter { Name = name, Zone = zone, X = x, Y = y, Z = z, Level = 30, Class = 204, Nation = 0, Race = 0 };
+        return EnterWorld(c, null, tail);
+    }
+
+    private static PacketWriter EnterWorld(DemoCharacter c, long? need, Action<PacketWriter>? tail)
+    {
+        ArgumentNullException.ThrowIfNull(c);
         var w = new PacketWriter(Opcode.EnterWorldResult);
         w.WriteString(c.Name);
         w.WriteByte(c.Nation);
@@ -99,9 +131,7 @@ public static class DemoMessages
         w.WriteLong(need ?? 1000L * c.Level * c.Level);
         w.WriteByte(3);
         for (int i = 1; i < 10; i++) w.WriteByte(0);
-        w.WriteByte(gm ? (byte)1 : (byte)0);
-        w.WriteInt(0);
-        w.WriteInt(0);
+        tail?.Invoke(w);
         return w;
     }
 
@@ -115,93 +145,6 @@ public static class DemoMessages
         w.WriteInt(y);
         w.WriteInt(z);
         w.WriteByte(0);
-        return w;
-    }
-
-    internal static PacketWriter MobSpawn(DemoMob m)
-    {
-        var w = new PacketWriter(Opcode.MobSpawn);
-        w.WriteInt(m.Id);
-        w.WriteShort(m.NpcId);
-        w.WriteString(m.Name);
-        w.WriteInt(m.Hp);
-        w.WriteInt(m.MaxHp);
-        w.WriteByte(0);
-        w.WriteInt(Cm(m.X));
-        w.WriteInt(Cm(m.Y));
-        w.WriteInt(Cm(m.Z));
-        w.WriteInt(0);
-        w.WriteInt(0);
-        w.WriteShort(100);
-        w.WriteByte(m.NpcType);
-        w.WriteInt(0);
-        return w;
-    }
-
-    internal static PacketWriter MobMove(DemoMob m, bool running)
-    {
-        var w = new PacketWriter(Opcode.MobMove);
-        w.WriteInt(m.Id);
-        w.WriteInt(Cm(m.X));
-        w.WriteInt(Cm(m.Z));
-        w.WriteBool(running);
-        return w;
-    }
-
-    public static PacketWriter PlayerSpawn(DemoCharacter c)
-    {
-        var w = new PacketWriter(Opcode.PlayerSpawn);
-        w.WriteString(c.Name);
-        w.WriteByte(0);
-        w.WriteInt(c.X);
-        w.WriteInt(c.Y);
-        w.WriteInt(c.Z);
-        w.WriteShort(0);
-        w.WriteString(c.Clan);
-        w.WriteByte(0);
-        w.WriteString("");
-        w.WriteByte(c.ClanGrade);
-        w.WriteByte(0);
-        w.WriteShort(0);
-        w.WriteByte(0);
-        w.WriteByte(0);
-        w.WriteByte(0);
-        w.WriteByte(c.Nation);
-        w.WriteByte(c.Race);
-        w.WriteShort(c.Class);
-        w.WriteByte(c.Level);
-        w.WriteInt(c.MaxHp);
-        w.WriteInt(c.MaxHp);
-        for (int i = 0; i < DemoCharacter.EquipSlots; i++) w.WriteInt(c.Equip[i]);
-        w.WriteByte(0);
-        w.WriteShort(0);
-        w.WriteShort(0);
-        w.WriteByte(0);
-        w.WriteByte(0);
-        w.WriteString("");
-        w.WriteByte(0);
-        w.WriteByte(0);
-        return w;
-    }
-
-    public static PacketWriter MoveNotify(DemoCharacter c, int speedCms, bool moving)
-    {
-        var w = new PacketWriter(Opcode.MoveNotify);
-        w.WriteString(c.Name);
-        w.WriteInt(c.X);
-        w.WriteInt(c.Y);
-        w.WriteInt(c.Z);
-        w.WriteShort(c.Heading);
-        w.WriteByte(0);
-        w.WriteShort((short)Math.Clamp(speedCms, 0, short.MaxValue));
-        w.WriteBool(moving);
-        return w;
-    }
-
-    public static PacketWriter PlayerRemove(string name)
-    {
-        var w = new PacketWriter(Opcode.PlayerRemove);
-        w.WriteString(name);
         return w;
     }
 
@@ -251,27 +194,6 @@ public static class DemoMessages
         return w;
     }
 
-    /// <summary>Kind 0 a miss, 1 a hit, 3 a critical hit.</summary>
-    internal static PacketWriter MobHpUpdate(DemoMob m, int damage, byte kind, string attacker)
-    {
-        var w = new PacketWriter(Opcode.MobHpUpdate);
-        w.WriteInt(m.Id);
-        w.WriteInt(m.Hp);
-        w.WriteInt(damage);
-        w.WriteByte(kind);
-        w.WriteString(attacker);
-        w.WriteInt(m.MaxHp);
-        return w;
-    }
-
-    internal static PacketWriter MobDeath(DemoMob m)
-    {
-        var w = new PacketWriter(Opcode.MobDeath);
-        w.WriteInt(m.Id);
-        w.WriteInt(0);
-        return w;
-    }
-
     public static PacketWriter ExpUpdate(long exp, byte level, long need)
     {
         var w = new PacketWriter(Opcode.ExpUpdate);
@@ -289,66 +211,6 @@ public static class DemoMessages
         w.WriteInt(c.MaxMp);
         w.WriteInt(c.StatPoints);
         w.WriteByte(1);
-        return w;
-    }
-
-    /// <summary>A loot box, or with no gold and no items the end of the box of that id.</summary>
-    internal static PacketWriter ItemDrop(DemoLoot loot)
-    {
-        var w = new PacketWriter(Opcode.ItemDrop);
-        w.WriteInt(loot.Id);
-        w.WriteInt(Cm(loot.X));
-        w.WriteInt(Cm(loot.Z));
-        w.WriteInt(Math.Max(loot.Gold, 0));
-        w.WriteByte((byte)loot.Items.Count);
-        foreach ((int item, short count) in loot.Items)
-        {
-            w.WriteInt(item);
-            w.WriteShort(count);
-        }
-        w.WriteString(loot.Owner);
-        w.WriteByte(0);
-        return w;
-    }
-
-    /// <summary>Phase 1 cast start, 3 effect, 4 cancel; a negative result is a refusal.</summary>
-    public static PacketWriter SkillResult(byte op, string caster, byte targetType, int mobId, string targetName, int skillId, short result)
-    {
-        var w = new PacketWriter(Opcode.SkillResult);
-        w.WriteByte(op);
-        w.WriteString(caster);
-        w.WriteByte(targetType);
-        w.WriteInt(mobId);
-        w.WriteString(targetName);
-        w.WriteInt(skillId);
-        w.WriteShort(result);
-        return w;
-    }
-
-    public static PacketWriter SkillFail(int skillId, short reason)
-    {
-        var w = new PacketWriter(Opcode.SkillFail);
-        w.WriteInt(skillId);
-        w.WriteShort(reason);
-        return w;
-    }
-
-    /// <summary>Health of a target; 0/0 says it was not found.</summary>
-    public static PacketWriter TargetHpResult(byte kind, int mobId, string name, int hp, int max)
-    {
-        var w = new PacketWriter(Opcode.TargetHpResult);
-        w.WriteByte(kind);
-        w.WriteInt(mobId);
-        w.WriteString(name);
-        w.WriteInt(hp);
-        w.WriteInt(max);
-        return w;
-    }
-
-    public static PacketWriter PlayerAttackAnim(string name)
-    {
-        var w = new PacketWriter(Opcode.PlayerAttackAnim);
-        w.WriteString(name);
         return w;
     }
 
