@@ -6,7 +6,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Client.Tests.Mobs;
+using Quelmarin.Client.Tests.Combat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

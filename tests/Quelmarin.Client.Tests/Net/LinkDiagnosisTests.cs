@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quelmarin.Client.Tests.Web;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Tests.Net;

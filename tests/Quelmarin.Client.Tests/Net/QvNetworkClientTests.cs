@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Tools;
-using Quelmarin.Client.Tests.Web;
 using Quelmarin.Engine;
 using Quelmarin.Network;
 using Quelmarin.Shared;

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Tests.Web;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 

@@ -3,7 +3,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Tests.Hud;
+using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Tests.Mobs;
+using Quelmarin.Client.Tests.Combat;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Tests.Visuals;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Tests.Combat;
+
+/// <summary>Monster bodies on the generated models: kinds, segment animation, death, corpse removal and the ground.</summary>
+public sealed class MobBodyTests : VisualsTestBase
+{
+    private const float DT = 1f / 30f;
+
+    private static Mob Body(int npcId = 1101, Vector3? at = null)
+    {
+        var go = EngineObject.Instantiate(MonsterBodies.Template(MonsterBodies.For(npcId)!, "Kurt"));
+        go.Transform.Position = at ?? Vector3.Zero;
+        Mob.SunucuDogumu = true;
+        go.SetActive(true);
+        Mob.SunucuDogumu = false;
+        var mob = MobBilesenGarantisi.Uygula(go)!;
+        mob.serverDriven = true;
+        return mob;
+    }
+
+    private static string? Playing(Mob m) => m.Seg?.CurrentName;
+
+    [Fact]
+    public void Every_kind_bakes_the_segments_the_body_plays_and_families_look_apart()
+    {
+        foreach (var kind in MonsterBodies.Kinds)
+        {
+            var skeleton = MonsterBodies.Skeleton(kind.Model)!;
+            Assert.Equal(["Stand", "walk", "run", "attack0", "attack1", "struck0", "dead0"], skeleton.segments!.Select(s => s.name));
+            Assert.NotNull(MonsterBodies.Part(kind.Body, low: false));
+            Assert.NotNull(MonsterBodies.Part(kind.Head, low: true));
+        }
+        int[] families = [1101, 1201, 1301, 1401, 1501, 1601, 1701, 1801, 1901];
+        Assert.Equal(families.Length, families.Select(id => MonsterBodies.For(id)!.Model).Distinct().Count());
+        Assert.Equal(MonsterBodies.For(1301), MonsterBodies.For(1399));
+        Assert.Null(MonsterBodies.For(9005));
+        Assert.Null(MonsterBodies.For(4242));
+    }
+
+    [Theory]
+    [InlineData(0f, "Stand")]
+    [InlineData(0.01f, "Stand")]
+    [InlineData(0.8f, "walk")]
+    [InlineData(1.19f, "walk")]
+    [InlineData(1.2f, "run")]
+    [InlineData(1.5f, "run")]
+    public void A_speed_picks_idle_walk_or_run(float speed, string segment)
+    {
+        var mob = Body();
+        mob.SetMoveSpeed(speed > 0.5f ? 0f : 1f);
+        mob.SetMoveSpeed(speed);
+        Assert.Equal(segment, Playing(mob));
+    }
+
+    [Fact]
+    public void The_same_speed_every_frame_restarts_nothing()
+    {
+        var mob = Body();
+        mob.SetMoveSpeed(0.8f);
+        Host.Step(5, DT);
+        float at = mob.Seg!.Zaman;
+        mob.SetMoveSpeed(0.8f);
+        Assert.Equal(at, mob.Seg.Zaman);
+    }
+
+    [Fact]
+    public void Attacks_alternate_a_struck_during_one_does_nothing_and_the_body_idles_after()
+    {
+        var mob = Body();
+        mob.SetMoveSpeed(0.8f);
+        mob.PlayAttackAnim();
+        Assert.Equal("attack1", Playing(mob));
+        mob.VurulduAnimasyonu();
+        Assert.Equal("attack1", Playing(mob));
+        mob.SetMoveSpeed(0f);
+        Assert.Equal("attack1", Playing(mob));
+        Host.Step(40, DT);
+        Assert.False(mob.OneShotCaliyor);
+        Assert.Equal("Stand", Playing(mob));
+        mob.PlayAttackAnim();
+        Assert.Equal("attack0", Playing(mob));
+        Host.Step(40, DT);
+        mob.VurulduAnimasyonu();
+        Assert.Equal("struck0", Playing(mob));
+    }
+
+    [Fact]
+    public void Death_plays_its_segment_once_and_the_body_goes_after_the_clip_and_three_seconds_at_least_five()
+    {
+        var mob = Body();
+        mob.Die();
+        mob.Die();
+        Assert.True(mob.isDead);
+        Assert.Equal("dead0", Playing(mob));
+        mob.SetMoveSpeed(1.5f);
+        mob.PlayAttackAnim();
+        Assert.Equal("dead0", Playing(mob));
+        Host.Step(148, DT);
+        Assert.False(mob.GameObject.IsDestroyed);
+        Host.Step(6, DT);
+        Assert.True(mob.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_body_without_segments_warns_and_goes_after_six_seconds()
+    {
+        var go = new GameObject("Kutu");
+        var mob = MobBilesenGarantisi.Uygula(go)!;
+        mob.mobName = "Kutu";
+        mob.Die();
+        Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains("'Kutu' (id=0) ölüm klibi HİÇBİR yolda yok", StringComparison.Ordinal));
+        Host.Step(175, DT);
+        Assert.False(go.IsDestroyed);
+        Host.Step(10, DT);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_dead_body_snaps_to_the_terrain_and_a_living_one_settles_on_ground_at_twelve_metres_a_second()
+    {
+        var ground = new GameObject("Zemin");
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(100f, 1f, 100f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var mob = Body(at: new Vector3(0f, 0.3f, 0f));
+        Host.Step(1f / 120f);
+        Assert.Equal(0.2f, mob.Transform.Position.Y, 3);
+        // Standing still, it samples the ground again only every 0.1 s.
+        Host.Step(3, 1f / 120f);
+        Assert.Equal(0.2f, mob.Transform.Position.Y, 3);
+        Host.Step(30, 1f / 120f);
+        Assert.Equal(0f, mob.Transform.Position.Y, 3);
+
+        FlatTerrain.Create("Arazi", new Vector3(-50f, 0f, -50f), new Vector2(100f, 100f), 2f);
+        mob.Die();
+        Assert.Equal(2f, mob.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(51, false)]
+    [InlineData(191, false)]
+    [InlineData(11, false)]
+    [InlineData(14, false)]
+    [InlineData(100, false)]
+    [InlineData(0, true)]
+    [InlineData(10, true)]
+    [InlineData(15, true)]
+    [InlineData(54, true)]
+    [InlineData(99, true)]
+    public void Kind_tests_of_npc_types(int type, bool aggressive) => Assert.Equal(aggressive, Mob.SaldirganTur(type));
+
+    [Fact]
+    public void A_local_hit_deals_at_least_one_and_health_never_goes_below_zero()
+    {
+        var mob = Body();
+        Mob.Zar = new Random(3);
+        mob.currentHP = 5f;
+        mob.TakeDamage(0.5f);
+        Assert.InRange(mob.currentHP, 3f, 4f);
+        mob.TakeDamage(100000f);
+        Assert.Equal(0f, mob.currentHP);
+        Assert.True(mob.isDead);
+        Mob.Zar = Random.Shared;
+    }
+}

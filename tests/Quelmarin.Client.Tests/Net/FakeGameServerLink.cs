@@ -1,0 +1,12 @@
+using Quelmarin.Client.Net;
+
+namespace Quelmarin.Client.Tests.Net;
+
+internal sealed class FakeGameServerLink : IGameServerLink
+{
+    public bool IsConnected { get; set; } = true;
+    public string Host { get; set; } = "";
+    public int Reconnects { get; private set; }
+
+    public void Reconnect() => Reconnects++;
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Quelmarin.Client.Content.Characters;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
+
+namespace Quelmarin.Client.Tests.Session;
+
+/// <summary>
+/// Other players in view against the game-server double: bodies built over frames within the budget, the pool,
+/// identity requests, the look messages; the local player is the demo's "Aslan" (nation 1) on a flat town 5 m up.
+/// </summary>
+public sealed class RemoteSessionTests : IAsyncLifetime
+{
+    private const float GROUND = 5f;
+    private readonly SessionHarness _h = new();
+
+    public async Task InitializeAsync()
+    {
+        CharacterContent.Register();
+        _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), GROUND);
+        await _h.StartAsync();
+        _h.EnterWorld();
+    }
+
+    public async Task DisposeAsync()
+    {
+        PlayerNeighbours.Sifirla();
+        await _h.DisposeAsync();
+    }
+
+    private QvLoginTest C => _h.Controller;
+
+    private RemotePlayer? Rp(string name) => C.GetRemotePlayer(name)?.GetComponent<RemotePlayer>();
+
+    private GameObject Spawned(string name, float x = 300f, float z = 340f, PlayerLook? look = null)
+    {
+        _h.Deliver(ServerMessages.PlayerSpawn(name, x, 0f, z, look), () => Rp(name) is { GorselKuruldu: true }, "the body of " + name);
+        return C.GetRemotePlayer(name)!;
+    }
+
+    [Fact]
+    public void Two_hundred_spawns_are_built_over_frames_within_the_budget_and_at_least_one_a_frame()
+    {
+        // Each body build reads the budget clock at its start and end, and each read moves it 1 ms on: a build costs 1 ms.
+        double ms = 0;
+        RemotePlayer.ButceSaati = () => ms += 1.0;
+        string[] names = Enumerable.Range(0, 200).Select(i => "Oyuncu" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        for (int i = 0; i < names.Length; i++) _h.Server.Send(ServerMessages.PlayerSpawn(names[i], 250 + i % 20 * 2, 0f, 300 + i / 20 * 2));
+        _h.Until(() => names.All(n => Rp(n) != null), "all 200 avatars registered");
+
+        var perFrame = new List<int>();
+        int before = Built();
+        for (int frame = 0; frame < 400 && Built() < names.Length; frame++)
+        {
+            bool waiting = names.Any(n => Rp(n) is { KimlikBekliyor: true });
+            _h.Frames(1);
+            int now = Built();
+            if (waiting) perFrame.Add(now - before);
+            before = now;
+        }
+
+        Assert.Equal(names.Length, Built());
+        // Five 1 ms builds fill a frame's 5 ms; the one waiting avatar that always goes adds a sixth at most.
+        Assert.All(perFrame, n => Assert.InRange(n, 1, 6));
+        Assert.True(perFrame.Count >= (names.Length - 6) / 6, "the burst was spread over frames");
+        GameObject body = C.GetRemotePlayer("Oyuncu007")!;
+        Assert.NotNull(body.GetComponent<CharacterVisualController>());
+        Assert.NotNull(body.GetComponent<QVAnimationController>());
+        Assert.Null(body.Transform.Find("Body"));
+        Assert.Equal("Oyuncu007", body.GetComponent<NameTagUI>()!.NickLine!.Text);
+        Assert.Equal(GROUND + 0.1f, body.Transform.Position.Y, 2);
+
+        int Built() => names.Count(n => Rp(n) is { GorselKuruldu: true });
+    }
+
+    [Fact]
+    public void A_removed_player_is_pooled_and_a_return_within_a_minute_reuses_the_same_body_at_the_new_place()
+    {
+        GameObject first = Spawned("Gezgin_Deniz", 300f, 340f);
+        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the removal");
+        Assert.False(first.ActiveSelf);
+        Assert.Null(C.GetRemotePlayer("Gezgin_Deniz"));
+        Assert.True(first.GetComponent<NameTagUI>()!.Hidden);
+
+        _h.Seconds(30f);
+        _h.Deliver(ServerMessages.PlayerSpawn("GEZGIN_deniz", 310f, 0f, 345f), () => C.GetRemotePlayer("Gezgin_Deniz") != null, "the return");
+        GameObject again = C.GetRemotePlayer("Gezgin_Deniz")!;
+        Assert.Same(first, again);
+        Assert.True(again.ActiveSelf);
+        Assert.False(again.GetComponent<NameTagUI>()!.Hidden);
+        Assert.Equal(310f, again.Transform.Position.X, 2);
+        Assert.False(C.HavuzdaMi("Gezgin_Deniz"));
+
+        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the second removal");
+        _h.Seconds(61f, 0.25f);
+        Assert.False(C.HavuzdaMi("Gezgin_Deniz"));
+        Assert.True(again.IsDestroyed);
+    }
+
+    [Fact]
+    public void With_eighty_one_pooled_the_next_prune_destroys_the_first_removed()
+    {
+        string[] names = Enumerable.Range(0, 81).Select(i => "Havuz" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        foreach (string n in names) _h.Server.Send(ServerMessages.PlayerSpawn(n, 300f, 0f, 340f));
+        _h.Until(() => names.All(n => Rp(n) != null), "all registered");
+        GameObject first = C.GetRemotePlayer(names[0])!;
+        _h.Deliver(ServerMessages.PlayerRemove(names[0]), () => C.HavuzdaMi(names[0]), "the first removal");
+        _h.Frames(2);
+        foreach (string n in names.Skip(1)) _h.Server.Send(ServerMessages.PlayerRemove(n));
+        _h.Until(() => names.All(C.HavuzdaMi) || first.IsDestroyed, "all removed");
+        _h.Seconds(1.1f);
+
+        Assert.Equal(80, C.HavuzSayisi);
+        Assert.True(first.IsDestroyed);
+        Assert.False(C.HavuzdaMi(names[0]));
+        Assert.True(C.HavuzdaMi(names[80]));
+    }
+
+    [Fact]
+    public void A_move_of_an_unknown_player_makes_an_avatar_that_asks_for_its_identity_and_a_spawn_fills_it_in_place()
+    {
+        _h.Deliver(ServerMessages.MoveNotify("Yabanci", 305f, 0f, 342f, teleport: null), () => Rp("Yabanci") != null, "the avatar of the move");
+        RemotePlayer rp = Rp("Yabanci")!;
+        Assert.False(rp.GorselKuruldu);
+        Assert.NotNull(rp.Transform.Find("Body"));
+        _h.Deliver(ServerMessages.MoveNotify("Yabanci", 306f, 0f, 342f, teleport: null), () => rp.AgHareket, "a move without the trailing fields counts as moving");
+        _h.Until(() => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.PlayerInfoRequest && f.Reader().ReadString() == "Yabanci"),
+            "the identity request");
+
+        _h.Deliver(ServerMessages.PlayerSpawn("Yabanci", 306f, 0f, 342f, new PlayerLook(Nation: 2, Race: 11, Class: 201) { Tail = null }),
+            () => rp.GorselKuruldu, "the identity");
+        Assert.Same(rp.GameObject, C.GetRemotePlayer("yabanci"));
+        Assert.Equal(2, rp.nation);
+        Assert.False(rp.klanLideri || rp.isGm || rp.partiLideri);
+        Assert.Equal("", rp.yayinciTag);
+        Assert.Null(rp.Transform.Find("Body"));
+    }
+
+    [Fact]
+    public void A_spawn_for_a_name_differing_from_the_local_one_only_in_case_is_another_player()
+    {
+        Spawned("ASLAN");
+        Assert.NotNull(Rp("aslan"));
+        Assert.NotSame(PlayerData.Local!.GameObject, C.GetRemotePlayer("ASLAN"));
+    }
+
+    [Fact]
+    public void Every_costume_slot_is_set_on_a_spawn_so_one_the_message_leaves_out_is_cleared()
+    {
+        var calls = new List<(int Slot, int Item)>();
+        // The demo's own walkers are dressed through the same hook; only this player's calls count.
+        PlayerNeighbours.SetGiysiVisual = (cvc, slot, item) =>
+        {
+            if (cvc.GameObject.Name == "RemotePlayer_Kostumlu") calls.Add((slot, item));
+        };
+        Spawned("Kostumlu", look: new PlayerLook { Costumes = [(100, 5001), (110, 7001)] });
+        Assert.Equal([(100, 5001), (101, 0), (105, 0), (107, 0), (110, 7001), (112, 0)], calls);
+
+        calls.Clear();
+        _h.Deliver(ServerMessages.PlayerSpawn("Kostumlu", 300f, 0f, 340f, new PlayerLook { Costumes = [(100, 5001)] }), () => calls.Count == 6, "the second look");
+        Assert.Contains((110, 0), calls);
+
+        calls.Clear();
+        _h.Deliver(ServerMessages.CostumeVisual("Kostumlu", 105, 6001), () => calls.Count == 1, "the costume change");
+        Assert.Equal((105, 6001), calls[0]);
+    }
+
+    [Fact]
+    public void Party_seeking_shows_and_clears_the_info_line_and_sitting_follows_the_state()
+    {
+        GameObject avatar = Spawned("Arayan", look: new PlayerLook(Level: 30));
+        NameTagUI tag = avatar.GetComponent<NameTagUI>()!;
+        _h.Deliver(ServerMessages.StateChange(2, "Arayan", 2, 30), () => tag.InfoLine is { Active: true }, "party seeking on");
+        Assert.Equal(NameTagUI.SeekingPartyYazisi(30), tag.InfoLine!.Text);
+        _h.Deliver(ServerMessages.StateChange(2, "Arayan", 1, 30), () => tag.InfoLine is not { Active: true }, "party seeking off");
+
+        var anim = avatar.GetComponentInChildren<QVAnimationController>()!;
+        _h.Deliver(ServerMessages.StateChange(1, "Arayan", 2), () => anim.IsSitting, "sitting down");
+        _h.Deliver(ServerMessages.StateChange(1, "Arayan", 0), () => !anim.IsSitting, "standing up");
+    }
+
+    [Theory]
+    [InlineData(-6, "Klan dereceniz bu pelerin için yeterli değil (Grade 3 veya üstü gerekir).", true)]
+    [InlineData(0, "Pelerin işlemi başarısız.", true)]
+    [InlineData(1, "Pelerin güncellendi.", false)]
+    public void A_cape_result_goes_to_the_chat_in_its_colour_and_to_the_cape_shop(short code, string text, bool red)
+    {
+        var chat = new List<(string Text, Color Colour)>();
+        short? shop = null;
+        PlayerNeighbours.ChatAddRaw = (t, c) => chat.Add((t, c));
+        UzakKomsular.CapeResult = c => shop = c;
+        _h.Deliver(ServerMessages.CapeResult(code), () => shop != null, "the cape result");
+        Assert.Equal(code, shop);
+        var (said, colour) = Assert.Single(chat);
+        Assert.Equal(text, said);
+        Assert.Equal(red ? new Color32(255, 96, 96, 255) : new Color32(120, 230, 120, 255), (Color32)colour);
+    }
+
+    [Fact]
+    public void A_cape_update_of_another_clan_still_updates_every_avatar_of_that_clan_in_view()
+    {
+        var capes = new List<(int Cape, int Grade, string? Mark)>();
+        PlayerNeighbours.SetCape = (_, cape, grade, mark) => capes.Add((cape, grade, mark));
+        Spawned("Klanli1", look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
+        Spawned("Klanli2", 302f, look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
+        Spawned("Klansiz", 304f);
+        capes.Clear();
+        _h.Deliver(ServerMessages.CapeUpdate(false, "Sahinler", 4, 2, 12, "isaret"), () => capes.Count == 2, "the cape update");
+        Assert.All(capes, c => Assert.Equal((12, 4, "isaret"), c));
+        Assert.Equal(4, Rp("Klanli1")!.clanGrade);
+        Assert.Equal(4, Rp("Klanli2")!.clanGrade);
+        Assert.Equal(0, Rp("Klansiz")!.clanGrade);
+    }
+}
