@@ -69,7 +69,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         using var backend = OpenBackend();
         if (options.RoadFolder is { } road) return RunRoad(backend, road);
         using var host = new EngineHost(backend.Backend);
-        Log.AddSink(new TextWriterLogSink(error));
+        UseErrorSink();
         StartScene();
         if (options.Frames is not int frames)
         {
@@ -105,7 +105,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     {
         var input = new HeadlessInput();
         using var host = new EngineHost(backend.Backend with { Input = input });
-        Log.AddSink(new TextWriterLogSink(error));
+        UseErrorSink();
         StartScene();
         var run = new RoadRun(Path.GetFullPath(folder), RoadSteps.All(), input);
         var frame = new System.Diagnostics.Stopwatch();
@@ -122,6 +122,14 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         }
         host.NotifyQuit();
         return run.Failed ? ExitCodes.FAILURE : ExitCodes.OK;
+    }
+
+    // The desktop host already writes its log to standard error; the run's own writer takes that place, so each
+    // line is written once.
+    private void UseErrorSink()
+    {
+        Log.RemoveSink(TextWriterLogSink.StandardError);
+        Log.AddSink(new TextWriterLogSink(error));
     }
 
     private RaylibBackend OpenBackend()

@@ -53,6 +53,9 @@ public sealed class RoadTests
             string[] lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(second.ExitCode == ExitCodes.OK && lines[^1] == "end ok", $"the road: exit {second.ExitCode}\n{log}\n{Tail(second.Error)}");
 
+            // Each log line reaches standard error once.
+            Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end ok", StringComparison.Ordinal)));
+
             // Every step that is not pending passed and left its screenshot.
             foreach (RoadStep step in RoadSteps.All().Where(s => s.Pending is null))
             {
