@@ -48,10 +48,17 @@ public sealed class RoadTests
             Assert.True(first.ExitCode == ExitCodes.OK, $"first start: exit {first.ExitCode}\n{log}\n{Tail(first.Error)}");
             Assert.Contains("end restart after the patch", log, StringComparison.Ordinal);
 
+            int webBefore = demo.Web.Requests.Count;
             var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(5));
             log = ReadLog(out_);
             string[] lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(second.ExitCode == ExitCodes.OK && lines[^1] == "end ok", $"the road: exit {second.ExitCode}\n{log}\n{Tail(second.Error)}");
+
+            // Quitting saved the character at the web API: its numbers, then its bag.
+            var saves = demo.Web.Requests.Skip(webBefore).Where(r => r.Method == "POST").Select(r => r.Path).ToList();
+            int stats = saves.LastIndexOf("/api/player/save");
+            Assert.True(stats >= 0 && saves.IndexOf("/api/player/save-inventory", stats) > stats,
+                "the quit save at the web API; posts seen: " + string.Join(", ", saves));
 
             // Each log line reaches standard error once.
             Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end ok", StringComparison.Ordinal)));
