@@ -17,6 +17,7 @@ public static class CommandLine
           --screenshot PATH   save the last frame as PNG and exit (with --frames N, default 30 frames)
           --headless          no window: run on the headless backend (needs --frames N)
           --scene NAME        start in another code-registered scene
+          --road DIR          play the road against the demo server with synthetic input, a screenshot per step in DIR
           --help              show this text
         """;
 
@@ -73,12 +74,20 @@ public static class CommandLine
                     o = o with { Scene = v };
                     break;
                 }
+                case "--road":
+                {
+                    if (!TakeValue(args, ref i, inline, out string? v) || string.IsNullOrWhiteSpace(v)) return Fail("--road needs a folder for its screenshots");
+                    o = o with { RoadFolder = v };
+                    break;
+                }
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
         if (o.ShowHelp) return new CommandLineResult(o, null);
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the real window: leave out --headless");
+        if (o.RoadFolder is not null && (o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
+            return Fail("--road plays the whole game in the real window: leave out --headless, --frames, --screenshot and --scene");
         if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N (there is no window to close)");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DesktopOptions.DEFAULT_SCREENSHOT_FRAMES };
         return new CommandLineResult(o, null);

@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
+using Quelmarin.Desktop.Road;
 using Quelmarin.Engine.Raylib;
 
 namespace Quelmarin.Desktop;
@@ -66,8 +67,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             throw new StartupProblem(ExitCodes.NO_FONT, "no TTF font found (DejaVu Sans draws the Turkish text). Install it: sudo apt-get install fonts-dejavu-core fontconfig");
 
         using var backend = OpenBackend();
+        if (options.RoadFolder is { } road) return RunRoad(backend, road);
         using var host = new EngineHost(backend.Backend);
-        Log.AddSink(new TextWriterLogSink(error));
+        UseErrorSink();
         StartScene();
         if (options.Frames is not int frames)
         {
@@ -96,6 +98,38 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             throw new StartupProblem(ExitCodes.SCREENSHOT, $"cannot write the screenshot '{screenshot}' ({e.Message.TrimEnd('.')}). Choose a writable path.", e);
         }
         return ExitCodes.OK;
+    }
+
+    // The road: the real window and game, with synthetic input in place of the devices, one screenshot per step.
+    private int RunRoad(RaylibBackend backend, string folder)
+    {
+        var input = new HeadlessInput();
+        using var host = new EngineHost(backend.Backend with { Input = input });
+        UseErrorSink();
+        StartScene();
+        var run = new RoadRun(Path.GetFullPath(folder), RoadSteps.All(), input);
+        var frame = new System.Diagnostics.Stopwatch();
+        while (!run.Done)
+        {
+            run.BeforeFrame();
+            if (run.Done) break;
+            if (run.WantsCapture) backend.Graphics.RequestCapture();
+            frame.Restart();
+            host.RunFrame();
+            FramesRun++;
+            run.AfterFrame(run.WantsCapture ? backend.Graphics.LastCapture : null, frame.Elapsed.TotalMilliseconds);
+            if (host.ShouldStop && !run.Done) run.Stopped();
+        }
+        host.NotifyQuit();
+        return run.Failed ? ExitCodes.FAILURE : ExitCodes.OK;
+    }
+
+    // The desktop host already writes its log to standard error; the run's own writer takes that place, so each
+    // line is written once.
+    private void UseErrorSink()
+    {
+        Log.RemoveSink(TextWriterLogSink.StandardError);
+        Log.AddSink(new TextWriterLogSink(error));
     }
 
     private RaylibBackend OpenBackend()

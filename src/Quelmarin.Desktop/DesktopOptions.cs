@@ -20,5 +20,8 @@ public sealed record DesktopOptions
     /// <summary>The code-registered scene to start in; null is the start scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Play the road against a running demo server, saving a screenshot per step into this folder; or null.</summary>
+    public string? RoadFolder { get; init; }
+
     public bool ShowHelp { get; init; }
 }

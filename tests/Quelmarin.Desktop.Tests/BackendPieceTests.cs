@@ -20,6 +20,29 @@ public sealed class BackendPieceTests
     }
 
     [Theory]
+    [InlineData(false, true, true, true, false)]   // pressed and released between two frames: both edges
+    [InlineData(true, true, true, false, true)]    // pressed and still held
+    [InlineData(false, false, false, false, false)]
+    public void A_key_the_poll_saw_pressed_gives_its_edges_even_when_already_let_go(bool down, bool pressed, bool downEdge, bool upEdge, bool held)
+    {
+        var state = new InputState();
+        PolledKey.Apply(state, KeyCode.Tab, down, pressed);
+        Assert.Equal((downEdge, upEdge, held), (state.GetKeyDown(KeyCode.Tab), state.GetKeyUp(KeyCode.Tab), state.GetKey(KeyCode.Tab)));
+    }
+
+    [Fact]
+    public void Text_typed_in_the_poll_of_a_Tab_waits_for_the_next_frame_so_it_lands_in_the_next_field()
+    {
+        var gate = new TypedTextGate();
+        foreach (char c in "şifre") gate.Add(c);
+        Assert.Empty(gate.Take(focusKeyInPoll: true));
+        gate.Add(0x1F600);
+        gate.Add('\t');
+        Assert.Equal("şifre\U0001F600", new string(gate.Take(focusKeyInPoll: false)));
+        Assert.Empty(gate.Take(focusKeyInPoll: false));
+    }
+
+    [Theory]
     [InlineData(RaylibStartFailure.NoDisplay, "X11: Failed to open display :9", "GLFW: Error: 65550 Description: X11: Failed to open display :9", "GLFW: Failed to initialize GLFW")]
     [InlineData(RaylibStartFailure.MissingLibrary, "X11: Failed to load Xlib", "GLFW: Error: 65544 Description: X11: Failed to load Xlib", "GLFW: Failed to initialize GLFW")]
     [InlineData(RaylibStartFailure.NoOpenGl, "GLX: Failed to create context: GLXBadFBConfig", "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "GLFW: Failed to initialize Window")]

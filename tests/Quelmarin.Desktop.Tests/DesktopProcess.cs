@@ -20,8 +20,10 @@ internal static class DesktopProcess
     public static string Executable { get; } = FindExecutable();
 
     /// <summary>Runs "dotnet quelmarin.dll args", optionally inside a wrapper (xvfb-run), with environment changes (null removes).</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? wrapper = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? wrapper = null,
+        TimeSpan? timeLimit = null)
     {
+        TimeSpan limit = timeLimit ?? TimeLimit;
         var command = new List<string>();
         if (wrapper is not null) command.AddRange(wrapper);
         command.Add(DotnetHost());
@@ -43,10 +45,10 @@ internal static class DesktopProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + command[0]);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeLimit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"'{string.Join(' ', command)}' did not finish within {TimeLimit.TotalSeconds} s");
+            throw new TimeoutException($"'{string.Join(' ', command)}' did not finish within {limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());

@@ -1,0 +1,262 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Headless;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Desktop.Road;
+
+/// <summary>
+/// Plays a list of steps one frame at a time in the real window. A step is an iterator: it yields null to wait a
+/// frame, or another iterator (a wait, a click) that runs to its end first. When a step ends its screenshot is taken
+/// on the next frame; a step that throws or times out is saved with "-FAILED" and ends the run. Every outcome is one
+/// line in "road.log" in the output folder.
+/// </summary>
+internal sealed class RoadRun
+{
+    public const string LOG_FILE = "road.log";
+
+    private readonly string _folder;
+    private readonly IReadOnlyList<RoadStep> _steps;
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly StreamWriter _log;
+    private int _index = -1;
+    private string? _shotName;
+    private double _worstFrameMs;
+    private int _framesSinceStart;
+
+    public RoadRun(string folder, IReadOnlyList<RoadStep> steps, HeadlessInput input)
+    {
+        _folder = folder;
+        _steps = steps;
+        Context = new RoadContext(input);
+        Directory.CreateDirectory(folder);
+        _log = new StreamWriter(Path.Combine(folder, LOG_FILE), append: true) { AutoFlush = true };
+        Next();
+    }
+
+    public RoadContext Context { get; }
+
+    /// <summary>Every step has ended (or one failed, or one asked to end the run here).</summary>
+    public bool Done { get; private set; }
+
+    public bool Failed { get; private set; }
+
+    /// <summary>A screenshot is due: the caller asks the graphics for a capture of the coming frame.</summary>
+    public bool WantsCapture => _shotName is not null;
+
+    /// <summary>Runs the current step up to its next wait.</summary>
+    public void BeforeFrame()
+    {
+        if (Done || _shotName is not null) return;
+        try
+        {
+            while (_stack.Count > 0)
+            {
+                IEnumerator top = _stack.Peek();
+                if (!top.MoveNext())
+                {
+                    _stack.Pop();
+                    continue;
+                }
+                if (top.Current is IEnumerator inner)
+                {
+                    _stack.Push(inner);
+                    continue;
+                }
+                return;
+            }
+            Finish(null);
+        }
+        catch (Exception e)
+        {
+            Finish(e is RoadFailure ? e.Message : e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Saves the due screenshot from the frame just drawn and moves on.</summary>
+    public void AfterFrame(ScreenCapture? capture, double frameMs)
+    {
+        // The first frames load the game; the worst frame counts from the first step on.
+        if (++_framesSinceStart > 10) _worstFrameMs = Math.Max(_worstFrameMs, frameMs);
+        if (_shotName is null) return;
+        string name = _shotName;
+        _shotName = null;
+        try
+        {
+            capture?.SavePng(Path.Combine(_folder, name + ".png"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write("FAIL screenshot " + name + ": " + e.Message);
+            Failed = true;
+        }
+        if (Failed || Context.EndRequested) End();
+        else Next();
+    }
+
+    /// <summary>The game closed by itself: the current step ends as it stands.</summary>
+    public void Stopped()
+    {
+        if (Done) return;
+        if (Context.EndRequested)
+        {
+            End();
+            return;
+        }
+        Write("FAIL " + Number() + " " + (_index < _steps.Count ? _steps[_index].Name : "?") + ": the game closed");
+        Failed = true;
+        End();
+    }
+
+    private void Finish(string? failure)
+    {
+        _stack.Clear();
+        RoadStep step = _steps[_index];
+        string shot = Number() + "-" + step.Name;
+        if (failure is null)
+        {
+            Write("ok " + Number() + " " + step.Name + (Context.Note is { } note ? " (" + note + ")" : ""));
+            _shotName = shot;
+        }
+        else
+        {
+            Write("FAIL " + Number() + " " + step.Name + ": " + failure);
+            Failed = true;
+            _shotName = shot + "-FAILED";
+        }
+        Context.Note = null;
+    }
+
+    private void Next()
+    {
+        while (++_index < _steps.Count)
+        {
+            RoadStep step = _steps[_index];
+            if (step.Pending is { } why)
+            {
+                Write("pending " + Number() + " " + step.Name + ": " + why);
+                continue;
+            }
+            Write("step " + Number() + " " + step.Name);
+            Context.StepStarted();
+            _stack.Push(step.Play(Context));
+            return;
+        }
+        End();
+    }
+
+    private void End()
+    {
+        if (Done) return;
+        Done = true;
+        Write(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.0} ms", _worstFrameMs));
+        Write(Failed ? "end failed" : Context.EndRequested ? "end " + Context.EndReason : "end ok");
+        _log.Dispose();
+    }
+
+    private string Number() => (_index + 1).ToString("00", CultureInfo.InvariantCulture);
+
+    private void Write(string line)
+    {
+        _log.WriteLine(line);
+        Log.Info("[Road] " + line);
+    }
+}
+
+/// <summary>One step of the road: its name, why it waits for a later part of the game (or null), and its play.</summary>
+internal sealed record RoadStep(string Name, string? Pending, Func<RoadContext, IEnumerator> Play);
+
+/// <summary>A step that did not happen, with what was awaited.</summary>
+internal sealed class RoadFailure(string message) : Exception(message);
+
+/// <summary>What a step plays with: the synthetic input and waits on the game's state.</summary>
+internal sealed class RoadContext(HeadlessInput input)
+{
+    private readonly Stopwatch _clock = new();
+
+    public HeadlessInput Input { get; } = input;
+
+    /// <summary>A remark for the step's log line.</summary>
+    public string? Note { get; set; }
+
+    public bool EndRequested { get; private set; }
+
+    public string EndReason { get; private set; } = "";
+
+    /// <summary>Ends the run after the current step's screenshot (the game is about to close by itself).</summary>
+    public void EndAfterThisStep(string reason)
+    {
+        EndRequested = true;
+        EndReason = reason;
+    }
+
+    internal void StepStarted() => _clock.Restart();
+
+    /// <summary>Waits until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after the time-out.</summary>
+    public IEnumerator Until(Func<bool> condition, string what, float seconds = 30f)
+    {
+        var wait = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wait.Elapsed.TotalSeconds > seconds) throw new RoadFailure("no " + what + " within " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
+            yield return null;
+        }
+    }
+
+    /// <summary>Lets <paramref name="count"/> frames pass.</summary>
+    public IEnumerator Frames(int count)
+    {
+        for (int i = 0; i < count; i++) yield return null;
+    }
+
+    /// <summary>Lets real time pass, frame by frame (for holding a key).</summary>
+    public IEnumerator Seconds(float seconds)
+    {
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed.TotalSeconds < seconds) yield return null;
+    }
+
+    /// <summary>A click at a screen point (origin top-left): move and press in one frame, release in the next.</summary>
+    public IEnumerator Click(System.Numerics.Vector2 at)
+    {
+        Input.Click(at);
+        while (Input.Pending > 0) yield return null;
+        yield return null;
+    }
+
+    public IEnumerator Tap(KeyCode key)
+    {
+        Input.Tap(key);
+        while (Input.Pending > 0) yield return null;
+        yield return null;
+    }
+
+    public IEnumerator Type(string text)
+    {
+        Input.Type(text);
+        while (Input.Pending > 0) yield return null;
+        yield return null;
+    }
+
+    /// <summary>Empties the focused text field: Control+A, then Backspace.</summary>
+    public IEnumerator ClearField()
+    {
+        Input.Press(KeyCode.LeftControl);
+        Input.Tap(KeyCode.A);
+        Input.Release(KeyCode.LeftControl);
+        while (Input.Pending > 0) yield return null;
+        yield return Tap(KeyCode.Backspace);
+    }
+
+    /// <summary>Holds a key for a while, then lets it go.</summary>
+    public IEnumerator Hold(KeyCode key, float seconds)
+    {
+        Input.Press(key);
+        yield return Seconds(seconds);
+        Input.Release(key);
+        while (Input.Pending > 0) yield return null;
+        yield return null;
+    }
+}

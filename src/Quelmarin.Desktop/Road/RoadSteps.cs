@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Items;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Trade;
+using Quelmarin.Client.World;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Desktop.Road;
+
+/// <summary>
+/// The road a new player takes in the demo town, step by step, with the pointer and the keys only. The demo
+/// server's account is "demo" / "demo123". Steps whose part of the game is not built yet are pending, with why.
+/// </summary>
+internal static class RoadSteps
+{
+    public const string ACCOUNT = "demo";
+    public const string PASSWORD = "demo123";
+
+    public static IReadOnlyList<RoadStep> All() =>
+    [
+        new("launcher", null, Launcher),
+        new("login", null, Login),
+        new("world-entry", null, WorldEntry),
+        new("walk", null, Walk),
+        new("select-wolf", null, SelectWolf),
+        new("fight", "the basic attack is not built yet", Fight),
+        new("loot", "needs the fight", Loot),
+        new("potion", "item use is not built yet", Potion),
+        new("shop", null, Shop),
+        new("storage", null, Storage),
+        new("quest-window", null, QuestWindow),
+        new("chat", null, Chat),
+        new("quit", null, Quit),
+    ];
+
+    // The launcher checks the version and patches; after a first patch START closes the game (run it again).
+    private static IEnumerator Launcher(RoadContext c)
+    {
+        yield return c.Until(() => LauncherUI.Current is { } l && (l.StartUsable || l.RestartPrompt), "usable START on the launcher", 60f);
+        LauncherUI launcher = LauncherUI.Current!;
+        bool restart = launcher.RestartPrompt;
+        c.Note = launcher.Info;
+        yield return c.Click(LauncherUI.StartButtonRect(Screen.Width, Screen.Height).Center);
+        if (restart)
+        {
+            c.EndAfterThisStep("restart after the patch");
+            yield break;
+        }
+        yield return c.Until(() => LauncherUI.Current == null, "the launcher to close");
+    }
+
+    private static IEnumerator Login(RoadContext c)
+    {
+        yield return c.Until(() => Find("LoginPanel/Card/UsernameInput") is { } t && t.GameObject.ActiveInHierarchy, "the login form");
+        yield return c.Frames(5);
+        yield return ClickPath(c, "LoginPanel/Card/UsernameInput");
+        yield return c.ClearField();
+        yield return c.Type(ACCOUNT);
+        yield return c.Tap(KeyCode.Tab);
+        yield return c.ClearField();
+        yield return c.Type(PASSWORD);
+        yield return c.Tap(KeyCode.Return);
+        yield return c.Until(() => Active("CharacterSelectPanel") || Active("ServerSelectPanel/Card/ServerConnectButton"), "the server or character panel");
+        if (Active("ServerSelectPanel/Card/ServerConnectButton"))
+        {
+            yield return ClickPath(c, "ServerSelectPanel/Card/ServerConnectButton");
+        }
+        yield return c.Until(() => Active("CharacterSelectPanel/StartButton"), "the character selection");
+        yield return c.Frames(30);
+    }
+
+    // START on the stage: the loading cover comes up while the world loads, then the character stands in town.
+    private static IEnumerator WorldEntry(RoadContext c)
+    {
+        yield return ClickPath(c, "CharacterSelectPanel/StartButton");
+        bool coverSeen = false;
+        yield return c.Until(() =>
+        {
+            coverSeen |= QVLoadingScreen.Instance is { IsVisible: true };
+            return PlayerData.Local != null;
+        }, "the local player in the world", 60f);
+        yield return c.Until(() =>
+        {
+            coverSeen |= QVLoadingScreen.Instance is { IsVisible: true };
+            return QVLoadingScreen.Instance is not { IsVisible: true };
+        }, "the loading cover to lift", 60f);
+        if (!coverSeen) throw new RoadFailure("the loading cover never showed during world entry");
+        yield return c.Frames(30);
+    }
+
+    private static IEnumerator Walk(RoadContext c)
+    {
+        Vector3 from = PlayerData.Local!.Transform.Position;
+        yield return c.Hold(KeyCode.UpArrow, 1.5f);
+        Vector3 to = PlayerData.Local!.Transform.Position;
+        if (Vector3.Distance(from, to) < 1f) throw new RoadFailure("the character did not move with the arrow key");
+        c.Note = $"moved {Vector3.Distance(from, to):0.0} m";
+    }
+
+    // A wolf near the character, clicked on its body: the target window and the ring show it.
+    private static IEnumerator SelectWolf(RoadContext c)
+    {
+        Mob wolf = Nearest(m => m.mobName == "Kurt" && !m.isDead) ?? throw new RoadFailure("no wolf in the town");
+        yield return WalkNear(c, () => wolf.Transform.Position, 6f);
+        for (int tries = 0; tries < 5 && TargetBarUI.CurrentMob != wolf; tries++)
+        {
+            if (!OnScreen(wolf.Transform.Position + new Vector3(0f, 0.5f, 0f), out Vector2 at)) throw new RoadFailure("the wolf is not on the screen");
+            yield return c.Click(at);
+            yield return c.Frames(5);
+        }
+        if (TargetBarUI.CurrentMob != wolf) throw new RoadFailure("a click on the wolf's body did not select it");
+        yield return c.Until(() => SelectionRing.Instance is { Shown: true }, "the selection ring", 5f);
+        yield return c.Frames(10);
+    }
+
+    private static IEnumerator Fight(RoadContext c)
+    {
+        yield return c.Until(() => TargetBarUI.CurrentMob is not { isDead: false }, "the wolf's death", 60f);
+    }
+
+    private static IEnumerator Loot(RoadContext c)
+    {
+        yield return c.Until(() => DroppedItemUI.Instance is { CurrentBundleId: > 0 }, "the loot window", 20f);
+    }
+
+    private static IEnumerator Potion(RoadContext c)
+    {
+        yield return c.Frames(1);
+    }
+
+    // The merchant by the smithy: the Open button over her, then two quick clicks on her first good and OK.
+    private static IEnumerator Shop(RoadContext c)
+    {
+        yield return OpenNpc(c, "Tüccar Ayşe");
+        yield return c.Until(() => TransactionUI.AcikMi, "the shop window", 10f);
+        int gold = PlayerData.Local!.stats.gold;
+        TransactionUI shop = TransactionUI.Instance!;
+        Button slot = shop.npcSlots[0]?.button ?? throw new RoadFailure("the shop has no first slot");
+        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)slot.Transform);
+        c.Input.Click(at);
+        c.Input.Click(at);
+        yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        yield return c.Until(() => TradeCountUI.AcikMi, "the quantity dialog", 5f);
+        yield return c.Type("2");
+        yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
+        yield return c.Until(() => PlayerData.Local!.stats.gold < gold, "the purchase (gold paid)", 10f);
+        c.Note = $"gold {gold} -> {PlayerData.Local!.stats.gold}";
+        yield return c.Frames(10);
+        shop.Close();
+        yield return c.Frames(2);
+    }
+
+    // The storage keeper: a double tap on a bag item moves it into the open storage.
+    private static IEnumerator Storage(RoadContext c)
+    {
+        yield return OpenNpc(c, "Depocu Mehmet");
+        yield return c.Until(() => WarehouseUI.Instance is { AcikMi: true }, "the storage window", 10f);
+        yield return c.Frames(10);
+        WarehouseUI store = WarehouseUI.Instance!;
+        PlayerData pd = PlayerData.Local!;
+        int index = Array.FindIndex(pd.inventorySlots, s => s != null);
+        if (index < 0) throw new RoadFailure("the bag is empty");
+        int id = pd.inventorySlots[index]!.id;
+        Button cell = (index < store.bagSlots.Length ? store.bagSlots[index].button : null)
+            ?? throw new RoadFailure("no bag cell " + index + " in the storage window");
+        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)cell.Transform);
+        c.Input.Click(at);
+        c.Input.Click(at);
+        yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        yield return c.Until(() => pd.inventorySlots[index]?.id != id, "the item to leave the bag for storage", 10f);
+        c.Note = "stored item " + id;
+        yield return c.Frames(10);
+    }
+
+    private static IEnumerator QuestWindow(RoadContext c)
+    {
+        yield return c.Tap(KeyCode.Q);
+        yield return c.Until(() => QuestUI.Instance is { WindowShown: true }, "the quest window after Q", 5f);
+        yield return c.Frames(10);
+    }
+
+    private static IEnumerator Chat(RoadContext c)
+    {
+        yield return c.Tap(KeyCode.Escape);
+        yield return c.Tap(KeyCode.Return);
+        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return", 5f);
+        yield return c.Type("Merhaba kasaba!");
+        yield return c.Tap(KeyCode.Return);
+        yield return c.Until(() => ChatUI.Instance?.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text.Contains("Merhaba kasaba!", StringComparison.Ordinal)) == true,
+            "the chat line in the chat window", 10f);
+        yield return c.Frames(10);
+    }
+
+    // The window is closed as a player closes it; the quit path runs after the screenshot.
+    private static IEnumerator Quit(RoadContext c)
+    {
+        c.EndAfterThisStep("quit");
+        yield return c.Frames(1);
+    }
+
+    private static IEnumerator OpenNpc(RoadContext c, string name)
+    {
+        NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.npcName == name)
+            ?? throw new RoadFailure("no NPC " + name);
+        yield return WalkNear(c, () => npc.Transform.Position, 5f);
+        yield return c.Until(() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc, "the Open button over " + name, 10f);
+        yield return c.Frames(3);
+        RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
+        yield return c.Click(RectTransformUtility.ScreenCenter(button));
+    }
+
+    // Walks by tapping the ground between the character and the place, a stretch at a time.
+    private static IEnumerator WalkNear(RoadContext c, Func<Vector3> place, float within)
+    {
+        for (int leg = 0; leg < 12; leg++)
+        {
+            Vector3 me = PlayerData.Local!.Transform.Position;
+            Vector3 to = place();
+            Vector3 flat = new(to.X - me.X, 0f, to.Z - me.Z);
+            float distance = flat.Length();
+            if (distance <= within) yield break;
+            // The farthest point of the leg that shows on open ground (not under a window or button).
+            Vector2 at = default;
+            bool found = false;
+            foreach (float part in (float[])[1f, 0.75f, 0.5f, 0.3f, 0.15f])
+            {
+                Vector3 goal = me + flat / distance * MathF.Max(0.5f, (distance - within * 0.6f) * part);
+                goal.Y = to.Y;
+                if (OnScreen(goal, out at) && !(EventSystem.Current.IsOverUI(at)))
+                {
+                    found = true;
+                    break;
+                }
+            }
+            if (!found) throw new RoadFailure("no open ground on the screen towards the place");
+            Log.Info($"[Road] leg {leg}: at {me}, towards {to}, tap {at}");
+            yield return c.Click(at);
+            var start = me;
+            yield return c.Until(() => Vector3.Distance(PlayerData.Local!.Transform.Position, start) > 0.5f, "a step after the ground tap", 3f);
+            yield return c.Seconds(1.5f);
+        }
+        throw new RoadFailure("could not walk near the place");
+    }
+
+    private static bool OnScreen(Vector3 world, out Vector2 at)
+    {
+        at = default;
+        Camera? cam = Camera.Main;
+        if (cam == null) return false;
+        Vector3 p = cam.WorldToScreenPoint(world);
+        if (p.Z <= 0f) return false;
+        at = new Vector2(p.X, p.Y);
+        return at.X > 2f && at.X < Screen.Width - 2f && at.Y > 2f && at.Y < Screen.Height - 2f;
+    }
+
+    private static Mob? Nearest(Func<Mob, bool> which)
+    {
+        Vector3 me = PlayerData.Local!.Transform.Position;
+        return EngineObject.FindObjectsOfType<Mob>().Where(m => !m.IsDestroyed && which(m))
+            .OrderBy(m => Vector3.Distance(m.Transform.Position, me)).FirstOrDefault();
+    }
+
+    private static IEnumerator ClickButton(RoadContext c, Button? button)
+    {
+        if (button == null) throw new RoadFailure("no button");
+        return c.Click(RectTransformUtility.ScreenCenter((RectTransform)button.Transform));
+    }
+
+    private static Transform? Find(string path) => GameObject.Find("LoginScreen")?.Transform.Find(path);
+
+    private static bool Active(string path) => Find(path) is { } t && t.GameObject.ActiveInHierarchy;
+
+    private static IEnumerator ClickPath(RoadContext c, string path)
+    {
+        Transform t = Find(path) ?? throw new RoadFailure("no " + path + " on the login screen");
+        return c.Click(RectTransformUtility.ScreenCenter((RectTransform)t));
+    }
+}

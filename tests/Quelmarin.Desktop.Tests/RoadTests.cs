@@ -1,0 +1,88 @@
+using System.Text;
+using Quelmarin.Desktop.Road;
+using Quelmarin.TestServer.Demo;
+
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// The road test: the real executable in the real window under Xvfb plays the demo town against the demo server
+/// with synthetic input, from the launcher's first patch to quitting. Every step that is not pending must pass
+/// and leave its screenshot in $QV_ROAD_OUT (default TestResults/road). Runs when QV_SMOKE=1 (CI sets it).
+/// </summary>
+public sealed class RoadTests
+{
+    private const string Host = "127.0.0.61";
+
+    private static bool Enabled => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
+
+    private static string OutputFolder =>
+        Environment.GetEnvironmentVariable("QV_ROAD_OUT") is { Length: > 0 } o ? o : Path.Combine(DesktopProcess.RepositoryRoot, "TestResults", "road");
+
+    [Fact]
+    public async Task The_real_client_plays_the_demo_town_from_the_first_patch_to_quitting()
+    {
+        if (!Enabled) return;
+        Assert.True(DesktopProcess.OnPath("xvfb-run"), "QV_SMOKE=1 needs xvfb-run: apt-get install xvfb xauth (bash .ci/run does)");
+        string temp = Path.Combine(Path.GetTempPath(), "quelmarin-road-" + Guid.NewGuid().ToString("N"));
+        string out_ = OutputFolder;
+        if (Directory.Exists(out_)) Directory.Delete(out_, recursive: true);
+        var options = DemoOptions.Parse(["--host", Host, "--content", Path.Combine(temp, "content")], out string? error);
+        Assert.Null(error);
+        await using DemoServer demo = await DemoServer.StartAsync(options!);
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(temp, "config"));
+            File.WriteAllText(Path.Combine(temp, "config", "settings.json"),
+                $$"""{"defaultServerHost":"{{Host}}","initialWebApiUrl":"http://{{Host}}:5000","patchManifestUrl":"http://{{Host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{Host}}:5000/account"}""",
+                new UTF8Encoding(false));
+            var env = new Dictionary<string, string?>
+            {
+                ["QUELMARIN_DATA_DIR"] = Path.Combine(temp, "data"),
+                ["QUELMARIN_CONFIG_DIR"] = Path.Combine(temp, "config"),
+            };
+            string[] wrapper = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"];
+
+            // The first start patches the generated content and asks for a restart; the second plays.
+            var first = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(3));
+            string log = ReadLog(out_);
+            Assert.True(first.ExitCode == ExitCodes.OK, $"first start: exit {first.ExitCode}\n{log}\n{Tail(first.Error)}");
+            Assert.Contains("end restart after the patch", log, StringComparison.Ordinal);
+
+            int webBefore = demo.Web.Requests.Count;
+            var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(5));
+            log = ReadLog(out_);
+            string[] lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(second.ExitCode == ExitCodes.OK && lines[^1] == "end ok", $"the road: exit {second.ExitCode}\n{log}\n{Tail(second.Error)}");
+
+            // Quitting saved the character at the web API: its numbers, then its bag.
+            var saves = demo.Web.Requests.Skip(webBefore).Where(r => r.Method == "POST").Select(r => r.Path).ToList();
+            int stats = saves.LastIndexOf("/api/player/save");
+            Assert.True(stats >= 0 && saves.IndexOf("/api/player/save-inventory", stats) > stats,
+                "the quit save at the web API; posts seen: " + string.Join(", ", saves));
+
+            // Each log line reaches standard error once.
+            Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end ok", StringComparison.Ordinal)));
+
+            // Every step that is not pending passed and left its screenshot.
+            foreach (RoadStep step in RoadSteps.All().Where(s => s.Pending is null))
+            {
+                string number = (RoadSteps.All().ToList().FindIndex(s => s.Name == step.Name) + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Contains(lines, l => l.StartsWith("ok " + number + " " + step.Name, StringComparison.Ordinal));
+                Assert.True(new FileInfo(Path.Combine(out_, number + "-" + step.Name + ".png")).Length > 10_000, "the screenshot of " + step.Name);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(temp, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static string ReadLog(string folder)
+    {
+        string path = Path.Combine(folder, RoadRun.LOG_FILE);
+        return File.Exists(path) ? File.ReadAllText(path) : "(no road.log)";
+    }
+
+    private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+}
