@@ -17,6 +17,8 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public sealed partial class PatternLockUI : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const string OBJECT_NAME = "[PatternLockUI]";
     public const int SORTING_ORDER = 5000;
     public const float PANEL_OLCEK = 0.8f;
@@ -63,7 +65,7 @@ public sealed partial class PatternLockUI : Behaviour
     private Coroutine? _sifirlaRutini;
     private Coroutine? _kapatRutini;
 
-    public static PatternLockUI? Instance { get; private set; }
+    public static PatternLockUI? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The dialog is open.</summary>
     public bool Acik => _dlg != null;
@@ -457,5 +459,10 @@ public sealed partial class PatternLockUI : Behaviour
     {
         yield return new WaitForSecondsRealtime(saniye);
         is_();
+    }
+
+    private sealed class State
+    {
+        public PatternLockUI? Instance;
     }
 }

@@ -22,23 +22,22 @@ public sealed class HpBarMenuController : Behaviour
         "btn_Store", "btn_CustomSystem", "btn_ItemEx", "btn_Pass",
     };
 
-    private static bool _done;
-    private static GameObject? _kurulan;
+    private static State S => WorldLocal<State>.Value;
     private double _sonArama = -10;
 
     /// <summary>Opens the premium store; set by the store when it exists.</summary>
-    public static Action? DizamAc { get; set; }
+    public static Action? DizamAc { get => S.DizamAc; set => S.DizamAc = value; }
 
     /// <summary>Toggles the daily quest window; set by that window when it exists.</summary>
-    public static Action? GunlukGorev { get; set; }
+    public static Action? GunlukGorev { get => S.GunlukGorev; set => S.GunlukGorev = value; }
 
     /// <summary>Opens the attendance calendar; set by that window when it exists.</summary>
-    public static Action? GunlukGiris { get; set; }
+    public static Action? GunlukGiris { get => S.GunlukGiris; set => S.GunlukGiris = value; }
 
     /// <summary>Writes a system chat line; set by the chat controller when it exists.</summary>
-    public static Action<string>? SistemSatiri { get; set; }
+    public static Action<string>? SistemSatiri { get => S.SistemSatiri; set => S.SistemSatiri = value; }
 
-    public static GameObject? Kurulan => _kurulan == null ? null : _kurulan;
+    public static GameObject? Kurulan => S.Kurulan == null ? null : S.Kurulan;
 
     public static void Boot()
     {
@@ -48,20 +47,14 @@ public sealed class HpBarMenuController : Behaviour
         go.AddComponent<HpBarMenuController>();
     }
 
-    public static void ResetForPlayMode()
-    {
-        _done = false;
-        _kurulan = null;
-    }
-
     public static string TemplateFor(int nation) => nation == 1 ? "T1_HpMenuRv" : "T1_HpMenuVz";
 
     public static void NotifySoon(string name) => SistemSatiri?.Invoke(name + " — sırada (yakında bağlanacak).");
 
     protected override void Update()
     {
-        if (_done && _kurulan is not null && _kurulan == null) _done = false;
-        if (_done || PlayerData.Local is not { } player) return;
+        if (S.Done && S.Kurulan is not null && S.Kurulan == null) S.Done = false;
+        if (S.Done || PlayerData.Local is not { } player) return;
         double now = Time.UnscaledTime;
         if (now < _sonArama + 1.0) return;
         _sonArama = now;
@@ -73,8 +66,8 @@ public sealed class HpBarMenuController : Behaviour
         if (template == null)
         {
             Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.");
-            _done = true;
-            _kurulan = null;
+            S.Done = true;
+            S.Kurulan = null;
             return;
         }
         GameObject strip = Instantiate(template, bar.Transform);
@@ -87,8 +80,8 @@ public sealed class HpBarMenuController : Behaviour
         rt.AnchoredPosition = new Vector2(300f, -4f);
         strip.Transform.SetAsLastSibling();
         WireButtons(strip);
-        _kurulan = strip;
-        _done = true;
+        S.Kurulan = strip;
+        S.Done = true;
         Log.Info(TAG + " \"" + name + "\" şeridi durum çubuğunun altına kondu.");
     }
 
@@ -128,4 +121,14 @@ public sealed class HpBarMenuController : Behaviour
     }
 
     private static RectTransform Yer(Button b) => RectTransform.Of(b.GameObject);
+
+    private sealed class State
+    {
+        public bool Done;
+        public GameObject? Kurulan;
+        public Action? DizamAc;
+        public Action? GunlukGorev;
+        public Action? GunlukGiris;
+        public Action<string>? SistemSatiri;
+    }
 }

@@ -10,22 +10,16 @@ public static class MainHUDSpawner
 {
     public const string NAME = "MainHUD";
     private const string TAG = "[MainHUD]";
-    private static bool _abone;
+    private static State S => WorldLocal<State>.Value;
 
     public static void AutoSpawn()
     {
-        if (!_abone)
+        if (!S.Abone)
         {
-            _abone = true;
+            S.Abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
-    }
-
-    public static void ResetForPlayMode()
-    {
-        if (_abone) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _abone = false;
     }
 
     public static void EnsureSpawned()
@@ -50,5 +44,10 @@ public static class MainHUDSpawner
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+    }
+
+    private sealed class State
+    {
+        public bool Abone;
     }
 }

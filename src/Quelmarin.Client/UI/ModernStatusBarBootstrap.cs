@@ -16,11 +16,10 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     public const string NAME = "ModernStatusBar";
     private const string TAG = "[ModernBar]";
 
-    private static bool _done;
-    private static GameObject? _kurulan;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The installed bar, or none.</summary>
-    public static GameObject? Kurulan => _kurulan == null ? null : _kurulan;
+    public static GameObject? Kurulan => S.Kurulan == null ? null : S.Kurulan;
 
     public static void Boot()
     {
@@ -30,19 +29,13 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         go.AddComponent<ModernStatusBarBootstrap>();
     }
 
-    public static void ResetForPlayMode()
-    {
-        _done = false;
-        _kurulan = null;
-    }
-
     public static string TemplateFor(int nation) => nation == 1 ? "ModernStatusBarRv" : "ModernStatusBarVz";
 
     protected override void Update()
     {
         // A bar destroyed with its scene comes back; a template that never loaded is not asked for again.
-        if (_done && _kurulan is not null && _kurulan == null) _done = false;
-        if (_done) return;
+        if (S.Done && S.Kurulan is not null && S.Kurulan == null) S.Done = false;
+        if (S.Done) return;
         if (PlayerData.Local is not { } player) return;
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
         canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
@@ -53,8 +46,8 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         if (template == null)
         {
             Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.");
-            _done = true;
-            _kurulan = null;
+            S.Done = true;
+            S.Kurulan = null;
             return;
         }
         GameObject copy = Instantiate(template, canvas.Transform);
@@ -67,8 +60,8 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         rt.AnchoredPosition = Vector2.Zero;
         ZarfTemizle(copy);
         if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
-        _kurulan = copy;
-        _done = true;
+        S.Kurulan = copy;
+        S.Done = true;
         Log.Info(TAG + " ModernStatusBar sol-üste kondu, eski StateBarHUD komple gizlendi.");
     }
 
@@ -108,4 +101,10 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         s.Contains("mail", StringComparison.Ordinal) || s.Contains("letter", StringComparison.Ordinal) || s.Contains("envelope", StringComparison.Ordinal);
 
     private static string Lower(Image img) => img.GameObject.Name.ToLowerInvariant();
+
+    private sealed class State
+    {
+        public bool Done;
+        public GameObject? Kurulan;
+    }
 }

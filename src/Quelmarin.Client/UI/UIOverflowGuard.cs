@@ -10,6 +10,8 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public sealed class UIOverflowGuard : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const float MARGIN = 6f;
     public const float PERIOD = 0.5f;
 
@@ -17,7 +19,7 @@ public sealed class UIOverflowGuard : Behaviour
     private Dictionary<RectTransform, Vector3> _origScale = new(ReferenceEqualityComparer.Instance);
     private HashSet<RectTransform> _shrunk = new(ReferenceEqualityComparer.Instance);
 
-    public static UIOverflowGuard? Instance { get; private set; }
+    public static UIOverflowGuard? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public static void Ensure()
     {
@@ -97,5 +99,10 @@ public sealed class UIOverflowGuard : Behaviour
         {
             rt.LocalScale = orig;
         }
+    }
+
+    private sealed class State
+    {
+        public UIOverflowGuard? Instance;
     }
 }

@@ -14,11 +14,10 @@ public static class WindowZOrder
     public const int BAND_BASE = 4900;
     public const int BAND_TOP = 4999;
 
-    private static int s_top = BAND_BASE;
-    private static readonly List<Canvas> _held = new();
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The order last given out.</summary>
-    public static int Top => s_top;
+    public static int Top => S.Top;
 
     public static void BringToFront(GameObject? window)
     {
@@ -26,28 +25,28 @@ public static class WindowZOrder
         window.Transform.SetAsLastSibling();
         var canvas = window.GetComponent<Canvas>() ?? window.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        _held.Remove(canvas);
-        if (s_top >= BAND_TOP) Renumber();
-        canvas.SortingOrder = ++s_top;
-        _held.Add(canvas);
+        S.Held.Remove(canvas);
+        if (S.Top >= BAND_TOP) Renumber();
+        canvas.SortingOrder = ++S.Top;
+        S.Held.Add(canvas);
         if (window.GetComponent<GraphicRaycaster>() is null) window.AddComponent<GraphicRaycaster>();
     }
 
     /// <summary>Gives the windows still in the band consecutive orders from the base, lowest first.</summary>
     private static void Renumber()
     {
-        _held.RemoveAll(c => c.IsDestroyed || c.SortingOrder <= BAND_BASE || c.SortingOrder > BAND_TOP);
-        _held.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        S.Held.RemoveAll(c => c.IsDestroyed || c.SortingOrder <= BAND_BASE || c.SortingOrder > BAND_TOP);
+        S.Held.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         int room = BAND_TOP - BAND_BASE - 1;
-        if (_held.Count > room) _held.RemoveRange(0, _held.Count - room);
-        s_top = BAND_BASE;
-        foreach (var c in _held) c.SortingOrder = ++s_top;
-        Log.Info("[WindowZOrder] öne getirme sırası bant içinde yeniden numaralandı: " + _held.Count + " pencere");
+        if (S.Held.Count > room) S.Held.RemoveRange(0, S.Held.Count - room);
+        S.Top = BAND_BASE;
+        foreach (var c in S.Held) c.SortingOrder = ++S.Top;
+        Log.Info("[WindowZOrder] öne getirme sırası bant içinde yeniden numaralandı: " + S.Held.Count + " pencere");
     }
 
-    internal static void ResetForTests()
+    private sealed class State
     {
-        s_top = BAND_BASE;
-        _held.Clear();
+        public readonly List<Canvas> Held = new();
+        public int Top = BAND_BASE;
     }
 }
