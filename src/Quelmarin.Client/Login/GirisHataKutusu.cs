@@ -42,9 +42,7 @@ public sealed class GirisHataKutusu : Behaviour
         if (string.IsNullOrEmpty(mesaj)) return;
         if (S.Inst == null)
         {
-            var go = new GameObject(OBJECT_NAME);
-            DontDestroyOnLoad(go);
-            S.Inst = go.AddComponent<GirisHataKutusu>();
+            S.Inst = WindowBootstrap.Keeper<GirisHataKutusu>(OBJECT_NAME);
             S.Inst.Kur();
         }
         int kirilma = mesaj.IndexOf('\n', StringComparison.Ordinal);

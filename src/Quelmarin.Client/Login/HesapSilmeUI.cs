@@ -52,9 +52,7 @@ public sealed class HesapSilmeUI : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<HesapSilmeUI>();
+        WindowBootstrap.Keeper<HesapSilmeUI>(OBJECT_NAME);
     }
 
     /// <summary>Opens the window (built on first use), empties the password, asks for the status and shows the known one.</summary>

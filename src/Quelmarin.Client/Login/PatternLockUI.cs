@@ -4,6 +4,7 @@ using System.Text;
 using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -104,9 +105,7 @@ public sealed partial class PatternLockUI : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<PatternLockUI>();
+        WindowBootstrap.Keeper<PatternLockUI>(OBJECT_NAME);
     }
 
     /// <summary>Opens in verification mode (the world session, after a login that asks for the pattern).</summary>

@@ -57,11 +57,9 @@ public sealed class ConfirmPopupUI : Behaviour
 
     private static ConfirmPopupUI Build()
     {
-        var go = new GameObject("ConfirmPopupUI");
-        DontDestroyOnLoad(go);
-        var self = go.AddComponent<ConfirmPopupUI>();
+        var self = WindowBootstrap.Keeper<ConfirmPopupUI>("ConfirmPopupUI");
         S.Inst = self;
-        var canvasRt = RectTransform.Create("ConfirmCanvas", go.Transform);
+        var canvasRt = RectTransform.Create("ConfirmCanvas", self.Transform);
         var canvas = canvasRt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SIRA;

@@ -42,9 +42,7 @@ public sealed class HpBarMenuController : Behaviour
     public static void Boot()
     {
         if (FindObjectOfType<HpBarMenuController>(true) != null) return;
-        var go = new GameObject("HpBarMenuController");
-        DontDestroyOnLoad(go);
-        go.AddComponent<HpBarMenuController>();
+        WindowBootstrap.Keeper<HpBarMenuController>("HpBarMenuController");
     }
 
     public static string TemplateFor(int nation) => nation == 1 ? "T1_HpMenuRv" : "T1_HpMenuVz";
@@ -62,23 +60,14 @@ public sealed class HpBarMenuController : Behaviour
         if (bar == null) return;
         HudContent.Register();
         string name = TemplateFor(player.stats.nation);
-        GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("T1_HpMenuVz") ?? Varlik.Yukle<GameObject>("T1_HpMenu");
-        if (template == null)
+        if (WindowBootstrap.CopyFirst([name, "T1_HpMenuVz", "T1_HpMenu"], TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.",
+            bar.Transform, NAME) is not { } strip)
         {
-            Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.");
             S.Done = true;
             S.Kurulan = null;
             return;
         }
-        GameObject strip = Instantiate(template, bar.Transform);
-        strip.Name = NAME;
-        var rt = RectTransform.Of(strip);
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(300f, -4f);
-        strip.Transform.SetAsLastSibling();
+        WindowBootstrap.Pin(strip, new Vector2(0f, 1f), new Vector2(300f, -4f)).LocalScale = new Vector3(0.5f, 0.5f, 1f);
         WireButtons(strip);
         S.Kurulan = strip;
         S.Done = true;

@@ -28,9 +28,7 @@ public sealed class KapatmaDokunmaAlani : Behaviour
     public static void Ensure()
     {
         if (S.Instance is { IsDestroyed: false }) return;
-        var go = new GameObject("KapatmaDokunmaAlani");
-        EngineObject.DontDestroyOnLoad(go);
-        S.Instance = go.AddComponent<KapatmaDokunmaAlani>();
+        S.Instance = WindowBootstrap.Keeper<KapatmaDokunmaAlani>("KapatmaDokunmaAlani");
     }
 
     /// <summary>Ensures the scanner and scans now.</summary>

@@ -26,14 +26,7 @@ public static class MainHUDSpawner
     {
         if (EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true) != null) return;
         HudContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(NAME);
-        if (template == null)
-        {
-            Log.Warning(TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.");
-            return;
-        }
-        GameObject hud = EngineObject.Instantiate(template);
-        hud.Name = NAME;
+        if (WindowBootstrap.Copy(NAME, TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.", level: LogLevel.Warning) is not { } hud) return;
         foreach (HUDButtonBridge bridge in hud.GetComponentsInChildren<HUDButtonBridge>(true))
         {
             if (bridge.GameObject.Name == MainHudTree.TOWN_BUTTON && bridge.GameObject.GetComponent<Button>() is { } town) town.OnClick.AddListener(bridge.RequestTown);

@@ -24,9 +24,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     public static void Boot()
     {
         if (FindObjectOfType<ModernStatusBarBootstrap>(true) != null) return;
-        var go = new GameObject("ModernStatusBarBootstrap");
-        DontDestroyOnLoad(go);
-        go.AddComponent<ModernStatusBarBootstrap>();
+        WindowBootstrap.Keeper<ModernStatusBarBootstrap>("ModernStatusBarBootstrap");
     }
 
     public static string TemplateFor(int nation) => nation == 1 ? "ModernStatusBarRv" : "ModernStatusBarVz";
@@ -42,22 +40,14 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         if (canvas == null) return;
         HudContent.Register();
         string name = TemplateFor(player.stats.nation);
-        GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("ModernStatusBarVz") ?? Varlik.Yukle<GameObject>("ModernStatusBar");
-        if (template == null)
+        if (WindowBootstrap.CopyFirst([name, "ModernStatusBarVz", "ModernStatusBar"], TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.",
+            canvas.Transform, NAME) is not { } copy)
         {
-            Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.");
             S.Done = true;
             S.Kurulan = null;
             return;
         }
-        GameObject copy = Instantiate(template, canvas.Transform);
-        copy.Name = NAME;
-        copy.Transform.SetAsLastSibling();
-        var rt = RectTransform.Of(copy);
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.AnchoredPosition = Vector2.Zero;
+        WindowBootstrap.Pin(copy, new Vector2(0f, 1f), Vector2.Zero);
         ZarfTemizle(copy);
         if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
         S.Kurulan = copy;

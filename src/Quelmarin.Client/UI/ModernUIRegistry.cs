@@ -37,9 +37,7 @@ public sealed class ModernUIRegistry : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        S.Instance = go.AddComponent<ModernUIRegistry>();
+        S.Instance = WindowBootstrap.Keeper<ModernUIRegistry>(NAME);
     }
 
     public GameObject? Win(string name) => _win.TryGetValue(name, out var w) && w != null ? w : null;

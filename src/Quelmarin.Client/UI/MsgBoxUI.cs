@@ -77,14 +77,7 @@ public sealed class MsgBoxUI : Behaviour
     {
         if (slot != null) return slot;
         HudContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(templateName);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + templateName + "\" şablonu bulunamadı! Editörde mesaj kutusu şablonlarını kuran adımı (QV/Setup/Build MsgBox) çalıştır.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = templateName;
+        if (WindowBootstrap.Copy(templateName, TAG + " \"" + templateName + "\" şablonu bulunamadı! Editörde mesaj kutusu şablonlarını kuran adımı (QV/Setup/Build MsgBox) çalıştır.") is not { } go) return null;
         Canvas canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.OverrideSorting = true;

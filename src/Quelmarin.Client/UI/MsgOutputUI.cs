@@ -62,15 +62,9 @@ public sealed class MsgOutputUI : Behaviour
             if (Instance != null) return;
         }
         HudContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Warning(TAG + " \"" + TEMPLATE + "\" şablonu yok — editörde sohbet pencerelerini kuran adımı (QV/Setup/Build Chat Windows) çalıştır.");
-            return;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
-        MsgOutputUI? ui = go.GetComponentInChildren<MsgOutputUI>(true);
+        MsgOutputUI? ui = WindowBootstrap.Window<MsgOutputUI>(TEMPLATE,
+            TAG + " \"" + TEMPLATE + "\" şablonu yok — editörde sohbet pencerelerini kuran adımı (QV/Setup/Build Chat Windows) çalıştır.",
+            level: LogLevel.Warning);
         if (ui == null) return;
         ui.Baglan();
         SolaKaydir(ui.panel);

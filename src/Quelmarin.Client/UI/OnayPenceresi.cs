@@ -29,9 +29,7 @@ public sealed class OnayPenceresi : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        S.Instance = go.AddComponent<OnayPenceresi>();
+        S.Instance = WindowBootstrap.Keeper<OnayPenceresi>(NAME);
     }
 
     /// <summary>

@@ -48,12 +48,7 @@ public sealed class TaskbarBootstrap : Behaviour
     private static void Place(GameObject go, string name, Vector2 anchor)
     {
         go.Name = name;
-        var rt = RectTransform.Of(go);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = Vector2.Zero;
-        go.Transform.SetAsLastSibling();
+        WindowBootstrap.Pin(go, anchor, Vector2.Zero);
     }
 
     private sealed class State

@@ -24,9 +24,7 @@ public sealed class UIOverflowGuard : Behaviour
     public static void Ensure()
     {
         if (Instance is { IsDestroyed: false }) return;
-        var go = new GameObject("[UIOverflowGuard]");
-        EngineObject.DontDestroyOnLoad(go);
-        Instance = go.AddComponent<UIOverflowGuard>();
+        Instance = WindowBootstrap.Keeper<UIOverflowGuard>("[UIOverflowGuard]");
     }
 
     /// <summary>Runs one check now.</summary>

@@ -29,9 +29,7 @@ public sealed class WDFWindowManager : Behaviour
     public static void Boot()
     {
         if (Instance is { IsDestroyed: false }) return;
-        var go = new GameObject(OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        Instance = go.AddComponent<WDFWindowManager>();
+        Instance = WindowBootstrap.Keeper<WDFWindowManager>(OBJECT_NAME);
     }
 
     public Canvas EnsureCanvas()
