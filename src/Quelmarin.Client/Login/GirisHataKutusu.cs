@@ -24,45 +24,45 @@ public sealed class GirisHataKutusu : Behaviour
     private int _kapanisKaresi = -1;
 
     /// <summary>The box is showing.</summary>
-    public static bool Acik => S.Inst != null && S.Inst._dim != null && S.Inst._dim.ActiveSelf;
+    public static bool Acik => S._inst != null && S._inst._dim != null && S._inst._dim.ActiveSelf;
 
     /// <summary>The box closed during this frame (a key that closed it is not also taken by the screen below).</summary>
-    public static bool BuKareKapandi => S.Inst != null && S.Inst._kapanisKaresi == Time.FrameCount;
+    public static bool BuKareKapandi => S._inst != null && S._inst._kapanisKaresi == Time.FrameCount;
 
-    public static string Baslik => S.Inst?._baslik?.Text ?? string.Empty;
+    public static string Baslik => S._inst?._baslik?.Text ?? string.Empty;
 
-    public static string Aciklama => S.Inst?._aciklama?.Text ?? string.Empty;
+    public static string Aciklama => S._inst?._aciklama?.Text ?? string.Empty;
 
     /// <summary>The "Tamam" button of the box, once built.</summary>
-    public static Button? TamamButonu => S.Inst?._tamam;
+    public static Button? TamamButonu => S._inst?._tamam;
 
     /// <summary>Shows <paramref name="mesaj"/>; an empty message does nothing.</summary>
     public static void Goster(string? mesaj)
     {
         if (string.IsNullOrEmpty(mesaj)) return;
-        if (S.Inst == null)
+        if (S._inst == null)
         {
-            S.Inst = WindowBootstrap.Keeper<GirisHataKutusu>(OBJECT_NAME);
-            S.Inst.Kur();
+            S._inst = WindowBootstrap.Keeper<GirisHataKutusu>(OBJECT_NAME);
+            S._inst.Kur();
         }
         int kirilma = mesaj.IndexOf('\n', StringComparison.Ordinal);
         string baslik = kirilma < 0 ? mesaj : mesaj[..kirilma];
         string aciklama = kirilma < 0 ? string.Empty : mesaj[(kirilma + 1)..];
-        if (S.Inst._baslik != null) S.Inst._baslik.Text = baslik;
-        if (S.Inst._aciklama != null) S.Inst._aciklama.Text = aciklama;
-        if (S.Inst._dim != null)
+        if (S._inst._baslik != null) S._inst._baslik.Text = baslik;
+        if (S._inst._aciklama != null) S._inst._aciklama.Text = aciklama;
+        if (S._inst._dim != null)
         {
-            S.Inst._dim.SetActive(true);
-            S.Inst._dim.Transform.SetAsLastSibling();
+            S._inst._dim.SetActive(true);
+            S._inst._dim.Transform.SetAsLastSibling();
         }
     }
 
     /// <summary>Hides the box.</summary>
     public static void Kapat()
     {
-        if (S.Inst == null || S.Inst._dim == null || !S.Inst._dim.ActiveSelf) return;
-        S.Inst._dim.SetActive(false);
-        S.Inst._kapanisKaresi = Time.FrameCount;
+        if (S._inst == null || S._inst._dim == null || !S._inst._dim.ActiveSelf) return;
+        S._inst._dim.SetActive(false);
+        S._inst._kapanisKaresi = Time.FrameCount;
     }
 
     protected override void Update()
@@ -73,7 +73,7 @@ public sealed class GirisHataKutusu : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Inst, this)) s.Inst = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
     }
 
     private void Kur()
@@ -130,6 +130,6 @@ public sealed class GirisHataKutusu : Behaviour
 
     private sealed class State
     {
-        public GirisHataKutusu? Inst;
+        public GirisHataKutusu? _inst;
     }
 }

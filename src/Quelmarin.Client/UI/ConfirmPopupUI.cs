@@ -15,7 +15,7 @@ public sealed class ConfirmPopupUI : Behaviour
     private Action? _onYes;
 
     /// <summary>The popup, or none before its first use.</summary>
-    public static ConfirmPopupUI? Instance => S.Inst == null ? null : S.Inst;
+    public static ConfirmPopupUI? Instance => S._inst == null ? null : S._inst;
 
     public bool Shown => _root != null && _root.ActiveSelf;
 
@@ -38,7 +38,7 @@ public sealed class ConfirmPopupUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Inst, this)) s.Inst = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
     }
 
     protected override void Update()
@@ -58,7 +58,7 @@ public sealed class ConfirmPopupUI : Behaviour
     private static ConfirmPopupUI Build()
     {
         var self = WindowBootstrap.Keeper<ConfirmPopupUI>("ConfirmPopupUI");
-        S.Inst = self;
+        S._inst = self;
         var canvasRt = RectTransform.Create("ConfirmCanvas", self.Transform);
         var canvas = canvasRt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
@@ -128,6 +128,6 @@ public sealed class ConfirmPopupUI : Behaviour
 
     private sealed class State
     {
-        public ConfirmPopupUI? Inst;
+        public ConfirmPopupUI? _inst;
     }
 }

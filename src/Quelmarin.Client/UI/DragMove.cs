@@ -84,10 +84,10 @@ public sealed class DragMove : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (target is not { IsDestroyed: false } t) return;
         var root = Canvas.NearestOf(t.Parent ?? t)?.RootCanvas;
         if (root is null) return;
-        root.RectTransform.GetWorldCorners(S.RootCorners);
-        t.GetWorldCorners(S.TargetCorners);
-        float L = S.RootCorners[0].X, B = S.RootCorners[0].Y, R = S.RootCorners[2].X, T = S.RootCorners[2].Y;
-        float l = S.TargetCorners[0].X, b = S.TargetCorners[0].Y, r = S.TargetCorners[2].X, tp = S.TargetCorners[2].Y;
+        root.RectTransform.GetWorldCorners(S._rootCorners);
+        t.GetWorldCorners(S._targetCorners);
+        float L = S._rootCorners[0].X, B = S._rootCorners[0].Y, R = S._rootCorners[2].X, T = S._rootCorners[2].Y;
+        float l = S._targetCorners[0].X, b = S._targetCorners[0].Y, r = S._targetCorners[2].X, tp = S._targetCorners[2].Y;
         float kx = MathF.Min(r - l, GORUNUR_PAY);
         float dx = 0f;
         if (r < L + kx) dx = L + kx - r;
@@ -101,7 +101,7 @@ public sealed class DragMove : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     private sealed class State
     {
-        public readonly Vector3[] RootCorners = new Vector3[4];
-        public readonly Vector3[] TargetCorners = new Vector3[4];
+        public readonly Vector3[] _rootCorners = new Vector3[4];
+        public readonly Vector3[] _targetCorners = new Vector3[4];
     }
 }

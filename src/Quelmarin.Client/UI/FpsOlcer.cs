@@ -7,33 +7,33 @@ public static class FpsOlcer
 {
     private static State S => WorldLocal<State>.Value;
 
-    public static int Current() => S.Current;
+    public static int Current() => S._current;
 
     /// <summary>Counts this frame once, however many readers call it.</summary>
     public static void Tick()
     {
-        if (Time.FrameCount == S.Frame) return;
-        S.Frame = Time.FrameCount;
+        if (Time.FrameCount == S._frame) return;
+        S._frame = Time.FrameCount;
         double now = Time.RealtimeSinceStartup;
-        if (S.Start < 0 || now < S.Start)
+        if (S._start < 0 || now < S._start)
         {
-            S.Start = now;
-            S.Frames = 0;
+            S._start = now;
+            S._frames = 0;
             return;
         }
-        S.Frames++;
-        double span = now - S.Start;
+        S._frames++;
+        double span = now - S._start;
         if (span < 0.5) return;
-        S.Current = (int)Math.Clamp(Math.Round(S.Frames / span), 0, 999);
-        S.Start = now;
-        S.Frames = 0;
+        S._current = (int)Math.Clamp(Math.Round(S._frames / span), 0, 999);
+        S._start = now;
+        S._frames = 0;
     }
 
     private sealed class State
     {
-        public int Frame = -1;
-        public int Frames;
-        public double Start = -1;
-        public int Current;
+        public int _frame = -1;
+        public int _frames;
+        public double _start = -1;
+        public int _current;
     }
 }

@@ -37,7 +37,7 @@ public sealed class HpBarMenuController : Behaviour
     /// <summary>Writes a system chat line; set by the chat controller when it exists.</summary>
     public static Action<string>? SistemSatiri { get => S.SistemSatiri; set => S.SistemSatiri = value; }
 
-    public static GameObject? Kurulan => S.Kurulan == null ? null : S.Kurulan;
+    public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
 
     public static void Boot()
     {
@@ -51,8 +51,8 @@ public sealed class HpBarMenuController : Behaviour
 
     protected override void Update()
     {
-        if (S.Done && S.Kurulan is not null && S.Kurulan == null) S.Done = false;
-        if (S.Done || PlayerData.Local is not { } player) return;
+        if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
+        if (S._done || PlayerData.Local is not { } player) return;
         double now = Time.UnscaledTime;
         if (now < _sonArama + 1.0) return;
         _sonArama = now;
@@ -63,14 +63,14 @@ public sealed class HpBarMenuController : Behaviour
         if (WindowBootstrap.CopyFirst([name, "T1_HpMenuVz", "T1_HpMenu"], TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.",
             bar.Transform, NAME) is not { } strip)
         {
-            S.Done = true;
-            S.Kurulan = null;
+            S._done = true;
+            S._kurulan = null;
             return;
         }
         WindowBootstrap.Pin(strip, new Vector2(0f, 1f), new Vector2(300f, -4f)).LocalScale = new Vector3(0.5f, 0.5f, 1f);
         WireButtons(strip);
-        S.Kurulan = strip;
-        S.Done = true;
+        S._kurulan = strip;
+        S._done = true;
         Log.Info(TAG + " \"" + name + "\" şeridi durum çubuğunun altına kondu.");
     }
 
@@ -113,8 +113,8 @@ public sealed class HpBarMenuController : Behaviour
 
     private sealed class State
     {
-        public bool Done;
-        public GameObject? Kurulan;
+        public bool _done;
+        public GameObject? _kurulan;
         public Action? DizamAc;
         public Action? GunlukGorev;
         public Action? GunlukGiris;

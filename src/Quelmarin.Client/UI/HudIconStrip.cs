@@ -11,7 +11,7 @@ public static class HudIconStrip
 
     public static RectTransform? Ensure()
     {
-        if (S.Strip != null) return S.Strip;
+        if (S._strip != null) return S._strip;
         if (StateBarController.Instance is not { } bar || bar.Transform is not RectTransform src) return null;
         Canvas? canvas = bar.GameObject.GetComponentInParent<Canvas>(true);
         if (canvas == null) return null;
@@ -23,12 +23,12 @@ public static class HudIconStrip
         rt.AnchoredPosition = src.AnchoredPosition;
         rt.LocalScale = src.LocalScale;
         rt.SetAsLastSibling();
-        S.Strip = rt;
+        S._strip = rt;
         return rt;
     }
 
     private sealed class State
     {
-        public RectTransform? Strip;
+        public RectTransform? _strip;
     }
 }

@@ -24,14 +24,14 @@ public static class IconSprites
         if (Resources.Load<Sprite>(icon.Name) is { IsDestroyed: false } direct) return direct;
         var tex = Varlik.Yukle<Texture2D>(icon.Name);
         if (tex is null || tex.IsDestroyed) return null;
-        if (S.OfTexture.TryGetValue(tex.InstanceId, out var made) && !made.IsDestroyed) return made;
+        if (S._ofTexture.TryGetValue(tex.InstanceId, out var made) && !made.IsDestroyed) return made;
         made = Sprite.FromTexture(tex, name: icon.Name);
-        S.OfTexture[tex.InstanceId] = made;
+        S._ofTexture[tex.InstanceId] = made;
         return made;
     }
 
     private sealed class State
     {
-        public readonly Dictionary<long, Sprite> OfTexture = new();
+        public readonly Dictionary<long, Sprite> _ofTexture = new();
     }
 }

@@ -28,8 +28,8 @@ public static class InfoMessages
     public static void Uyari(int textId, float aralik)
     {
         float now = Saat();
-        if (S.SonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
-        S.SonUyari[textId] = now;
+        if (S._sonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
+        S._sonUyari[textId] = now;
         Out(QVText.Get(textId), Uyarii);
     }
 
@@ -72,17 +72,17 @@ public static class InfoMessages
     public static void CoinPicked(int amount)
     {
         float now = Saat();
-        if (amount == S.SonCoin && now - S.SonCoinAn < 0.5f) return;
-        S.SonCoin = amount;
-        S.SonCoinAn = now;
+        if (amount == S._sonCoin && now - S._sonCoinAn < 0.5f) return;
+        S._sonCoin = amount;
+        S._sonCoinAn = now;
         Out(QVText.Get(6067, amount), Pickup);
     }
 
     public static void Coin(object? sahip, long eski, long yeni)
     {
-        if (!ReferenceEquals(sahip, S.AltinSahibi))
+        if (!ReferenceEquals(sahip, S._altinSahibi))
         {
-            S.AltinSahibi = sahip;
+            S._altinSahibi = sahip;
             return;
         }
         if (yeni > eski) Out(QVText.Get(6088, yeni - eski), Pickup);
@@ -96,8 +96,8 @@ public static class InfoMessages
         {
             if (ad is not null) yeni.Add(ad);
         }
-        HashSet<string>? onceki = S.SonParti;
-        S.SonParti = yeni;
+        HashSet<string>? onceki = S._sonParti;
+        S._sonParti = yeni;
         if (onceki is null) return;
         if (yeni.Count > 1 || onceki.Count < 2)
         {
@@ -124,11 +124,11 @@ public static class InfoMessages
 
     private sealed class State
     {
-        public readonly Dictionary<int, float> SonUyari = new();
-        public int SonCoin;
-        public float SonCoinAn = -99f;
-        public object? AltinSahibi;
-        public HashSet<string>? SonParti;
+        public readonly Dictionary<int, float> _sonUyari = new();
+        public int _sonCoin;
+        public float _sonCoinAn = -99f;
+        public object? _altinSahibi;
+        public HashSet<string>? _sonParti;
         public Func<float> Saat = static () => (float)Time.GameTime;
     }
 }

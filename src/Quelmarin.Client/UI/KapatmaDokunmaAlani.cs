@@ -27,15 +27,15 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     public static void Ensure()
     {
-        if (S.Instance is { IsDestroyed: false }) return;
-        S.Instance = WindowBootstrap.Keeper<KapatmaDokunmaAlani>("KapatmaDokunmaAlani");
+        if (S._instance is { IsDestroyed: false }) return;
+        S._instance = WindowBootstrap.Keeper<KapatmaDokunmaAlani>("KapatmaDokunmaAlani");
     }
 
     /// <summary>Ensures the scanner and scans now.</summary>
     public static void Tara()
     {
         Ensure();
-        S.Instance!.Scan();
+        S._instance!.Scan();
     }
 
     /// <summary>True for names containing "close", "exit" or "kapat", or equal to "x" or "btn_x" (ignoring case).</summary>
@@ -65,12 +65,12 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     protected override void Awake()
     {
-        if (S.Instance is { IsDestroyed: false } other && !ReferenceEquals(other, this))
+        if (S._instance is { IsDestroyed: false } other && !ReferenceEquals(other, this))
         {
             Destroy(GameObject);
             return;
         }
-        S.Instance = this;
+        S._instance = this;
     }
 
     protected override void Update()
@@ -82,7 +82,7 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override Component CloneComponent()
@@ -133,6 +133,6 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     private sealed class State
     {
-        public KapatmaDokunmaAlani? Instance;
+        public KapatmaDokunmaAlani? _instance;
     }
 }

@@ -25,7 +25,7 @@ public sealed class KayanDuyuruBandi : Behaviour
     private readonly Queue<(string Metin, Color Renk)> _kuyruk = new();
     private bool _calisiyor;
 
-    public static KayanDuyuruBandi? Instance => S.Instance == null ? null : S.Instance;
+    public static KayanDuyuruBandi? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Announcements waiting, the one scrolling not counted.</summary>
     public int Bekleyen => _kuyruk.Count;
@@ -51,7 +51,7 @@ public sealed class KayanDuyuruBandi : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private void Kuyrukla(string metin, Color renk)
@@ -107,7 +107,7 @@ public sealed class KayanDuyuruBandi : Behaviour
         self._yazi = yazi;
         self._tmp = tmp;
         self._grup = grup;
-        S.Instance = self;
+        S._instance = self;
         return self;
     }
 
@@ -148,6 +148,6 @@ public sealed class KayanDuyuruBandi : Behaviour
 
     private sealed class State
     {
-        public KayanDuyuruBandi? Instance;
+        public KayanDuyuruBandi? _instance;
     }
 }

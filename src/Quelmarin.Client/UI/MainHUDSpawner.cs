@@ -14,9 +14,9 @@ public static class MainHUDSpawner
 
     public static void AutoSpawn()
     {
-        if (!S.Abone)
+        if (!S._abone)
         {
-            S.Abone = true;
+            S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
@@ -41,6 +41,6 @@ public static class MainHUDSpawner
 
     private sealed class State
     {
-        public bool Abone;
+        public bool _abone;
     }
 }

@@ -19,7 +19,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>The installed bar, or none.</summary>
-    public static GameObject? Kurulan => S.Kurulan == null ? null : S.Kurulan;
+    public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
 
     public static void Boot()
     {
@@ -32,8 +32,8 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     protected override void Update()
     {
         // A bar destroyed with its scene comes back; a template that never loaded is not asked for again.
-        if (S.Done && S.Kurulan is not null && S.Kurulan == null) S.Done = false;
-        if (S.Done) return;
+        if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
+        if (S._done) return;
         if (PlayerData.Local is not { } player) return;
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
         canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
@@ -43,15 +43,15 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         if (WindowBootstrap.CopyFirst([name, "ModernStatusBarVz", "ModernStatusBar"], TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.",
             canvas.Transform, NAME) is not { } copy)
         {
-            S.Done = true;
-            S.Kurulan = null;
+            S._done = true;
+            S._kurulan = null;
             return;
         }
         WindowBootstrap.Pin(copy, new Vector2(0f, 1f), Vector2.Zero);
         ZarfTemizle(copy);
         if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
-        S.Kurulan = copy;
-        S.Done = true;
+        S._kurulan = copy;
+        S._done = true;
         Log.Info(TAG + " ModernStatusBar sol-üste kondu, eski StateBarHUD komple gizlendi.");
     }
 
@@ -94,7 +94,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
 
     private sealed class State
     {
-        public bool Done;
-        public GameObject? Kurulan;
+        public bool _done;
+        public GameObject? _kurulan;
     }
 }

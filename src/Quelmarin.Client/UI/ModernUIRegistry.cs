@@ -29,7 +29,7 @@ public sealed class ModernUIRegistry : Behaviour
     private bool _debug;
     private GameObject? _list;
 
-    public static ModernUIRegistry? Instance => S.Instance == null ? null : S.Instance;
+    public static ModernUIRegistry? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The developer list is shown.</summary>
     public bool DebugShown => _debug;
@@ -37,7 +37,7 @@ public sealed class ModernUIRegistry : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        S.Instance = WindowBootstrap.Keeper<ModernUIRegistry>(NAME);
+        S._instance = WindowBootstrap.Keeper<ModernUIRegistry>(NAME);
     }
 
     public GameObject? Win(string name) => _win.TryGetValue(name, out var w) && w != null ? w : null;
@@ -81,7 +81,7 @@ public sealed class ModernUIRegistry : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override void Update()
@@ -138,6 +138,6 @@ public sealed class ModernUIRegistry : Behaviour
 
     private sealed class State
     {
-        public ModernUIRegistry? Instance;
+        public ModernUIRegistry? _instance;
     }
 }

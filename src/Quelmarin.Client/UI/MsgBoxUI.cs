@@ -32,30 +32,30 @@ public sealed class MsgBoxUI : Behaviour
         get
         {
             var list = new List<Kutu>(2);
-            if (Shown(S.OkBox) is { } a) list.Add(new Kutu(a));
-            if (Shown(S.OkCancelBox) is { } b) list.Add(new Kutu(b));
+            if (Shown(S._okBox) is { } a) list.Add(new Kutu(a));
+            if (Shown(S._okCancelBox) is { } b) list.Add(new Kutu(b));
             return list;
         }
     }
 
     public static void ShowOk(string? message, Action? onOk = null)
     {
-        if (Ensure(ref S.OkBox, OK_TEMPLATE) is { } box) box.Open(message, onOk, null, okVisible: true);
+        if (Ensure(ref S._okBox, OK_TEMPLATE) is { } box) box.Open(message, onOk, null, okVisible: true);
     }
 
     public static void ShowOkCancel(string? message, Action? onOk, Action? onCancel)
     {
-        if (Ensure(ref S.OkCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, onOk, onCancel, okVisible: true);
+        if (Ensure(ref S._okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, onOk, onCancel, okVisible: true);
     }
 
     public static void ShowCancel(string? message, Action? onCancel)
     {
-        if (Ensure(ref S.OkCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, null, onCancel, okVisible: false);
+        if (Ensure(ref S._okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, null, onCancel, okVisible: false);
     }
 
     public static void HideOkCancel()
     {
-        if (Shown(S.OkCancelBox) is not { } box) return;
+        if (Shown(S._okCancelBox) is not { } box) return;
         box._onOk = null;
         box._onCancel = null;
         box.GameObject.SetActive(false);
@@ -64,7 +64,7 @@ public sealed class MsgBoxUI : Behaviour
     /// <summary>Hides both boxes without running anything (tests and the session's teardown).</summary>
     public static void HepsiniKapat()
     {
-        foreach (MsgBoxUI? box in new[] { S.OkBox, S.OkCancelBox })
+        foreach (MsgBoxUI? box in new[] { S._okBox, S._okCancelBox })
         {
             if (box == null) continue;
             box._onOk = null;
@@ -173,7 +173,7 @@ public sealed class MsgBoxUI : Behaviour
 
     private sealed class State
     {
-        public MsgBoxUI? OkBox;
-        public MsgBoxUI? OkCancelBox;
+        public MsgBoxUI? _okBox;
+        public MsgBoxUI? _okCancelBox;
     }
 }

@@ -27,7 +27,7 @@ public sealed class MsgOutputUI : Behaviour
     public Button? btnFold;
     public Button? btnUnfold;
 
-    public static MsgOutputUI? Instance => S.Instance == null ? null : S.Instance;
+    public static MsgOutputUI? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The lines of the live output, oldest first (empty without one).</summary>
     public static IReadOnlyList<(string Text, Color Renk)> Satirlar =>
@@ -74,9 +74,9 @@ public sealed class MsgOutputUI : Behaviour
     /// <summary>Start-up hook (after the first scene).</summary>
     public static void AutoSpawn()
     {
-        if (!S.Abone)
+        if (!S._abone)
         {
-            S.Abone = true;
+            S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
@@ -92,15 +92,15 @@ public sealed class MsgOutputUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private bool _bagli;
 
     private void Baglan()
     {
-        if (_bagli && ReferenceEquals(S.Instance, this)) return;
-        S.Instance = this;
+        if (_bagli && ReferenceEquals(S._instance, this)) return;
+        S._instance = this;
         if (!_bagli)
         {
             _bagli = true;
@@ -124,7 +124,7 @@ public sealed class MsgOutputUI : Behaviour
 
     private sealed class State
     {
-        public MsgOutputUI? Instance;
-        public bool Abone;
+        public MsgOutputUI? _instance;
+        public bool _abone;
     }
 }

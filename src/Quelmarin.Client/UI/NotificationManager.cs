@@ -28,7 +28,7 @@ public sealed class NotificationManager : Behaviour
     private Queue<(string Text, Color Colour, Sprite? Icon)> queue = new();
     private bool processing;
 
-    public static NotificationManager? Instance => S.Instance == null ? null : S.Instance;
+    public static NotificationManager? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Toasts waiting, the one on screen not counted.</summary>
     public int Waiting => queue.Count;
@@ -56,7 +56,7 @@ public sealed class NotificationManager : Behaviour
             Destroy(GameObject);
             return;
         }
-        S.Instance = this;
+        S._instance = this;
         // Kept across scene loads with its queue; only a root object can be.
         if (Transform.Parent is not null) Transform.SetParent(null, false);
         DontDestroyOnLoad(GameObject);
@@ -64,7 +64,7 @@ public sealed class NotificationManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override Component CloneComponent()
@@ -129,6 +129,6 @@ public sealed class NotificationManager : Behaviour
 
     private sealed class State
     {
-        public NotificationManager? Instance;
+        public NotificationManager? _instance;
     }
 }

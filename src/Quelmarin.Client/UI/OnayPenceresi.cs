@@ -21,7 +21,7 @@ public sealed class OnayPenceresi : Behaviour
     private Canvas? _canvas;
     private GameObject? _pencere;
 
-    public static OnayPenceresi? Instance => S.Instance == null ? null : S.Instance;
+    public static OnayPenceresi? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The dialog on screen (its backdrop), or none.</summary>
     public GameObject? Pencere => _pencere == null ? null : _pencere;
@@ -29,7 +29,7 @@ public sealed class OnayPenceresi : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        S.Instance = WindowBootstrap.Keeper<OnayPenceresi>(NAME);
+        S._instance = WindowBootstrap.Keeper<OnayPenceresi>(NAME);
     }
 
     /// <summary>
@@ -54,7 +54,7 @@ public sealed class OnayPenceresi : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private void Goster(string baslik, string mesaj, Action? onayla, string evet, string hayir)
@@ -135,6 +135,6 @@ public sealed class OnayPenceresi : Behaviour
 
     private sealed class State
     {
-        public OnayPenceresi? Instance;
+        public OnayPenceresi? _instance;
     }
 }

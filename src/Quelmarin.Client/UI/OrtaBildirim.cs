@@ -23,17 +23,17 @@ public sealed class OrtaBildirim : Behaviour
     private Coroutine? _akis;
 
     /// <summary>The notice box, or none before the first notice.</summary>
-    public static GameObject? Kutu => S.Instance == null ? null : S.Instance._kutu;
+    public static GameObject? Kutu => S._instance == null ? null : S._instance._kutu;
 
     /// <summary>The text on screen, or none before the first notice.</summary>
-    public static UIText? Yazi => S.Instance == null ? null : S.Instance._yazi;
+    public static UIText? Yazi => S._instance == null ? null : S._instance._yazi;
 
     /// <summary>The box's opacity (0 before the first notice).</summary>
-    public static float Opaklik => S.Instance?._cg?.Alpha ?? 0f;
+    public static float Opaklik => S._instance?._cg?.Alpha ?? 0f;
 
     public static void Goster(string? mesaj, Color? renk = null, float sure = VARSAYILAN_SURE)
     {
-        OrtaBildirim self = S.Instance ?? Olustur();
+        OrtaBildirim self = S._instance ?? Olustur();
         if (self._akis is not null) self.StopCoroutine(self._akis);
         self._akis = null;
         self._yazi!.Text = mesaj ?? string.Empty;
@@ -44,7 +44,7 @@ public sealed class OrtaBildirim : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private static OrtaBildirim Olustur()
@@ -72,7 +72,7 @@ public sealed class OrtaBildirim : Behaviour
         self._kutu = kutu.GameObject;
         self._yazi = yazi;
         self._cg = cg;
-        S.Instance = self;
+        S._instance = self;
         return self;
     }
 
@@ -102,6 +102,6 @@ public sealed class OrtaBildirim : Behaviour
 
     private sealed class State
     {
-        public OrtaBildirim? Instance;
+        public OrtaBildirim? _instance;
     }
 }

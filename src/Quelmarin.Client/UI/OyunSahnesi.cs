@@ -18,13 +18,13 @@ public static class OyunSahnesi
     /// <summary>Makes <paramref name="sceneName"/> a gameplay scene for this run.</summary>
     public static void Ekle(string sceneName)
     {
-        if (!string.IsNullOrEmpty(sceneName)) S.Ekler.Add(sceneName);
+        if (!string.IsNullOrEmpty(sceneName)) S._ekler.Add(sceneName);
     }
 
     public static bool IsGameplay(string? sceneName)
     {
         if (string.IsNullOrEmpty(sceneName)) return false;
-        if (_kodSahneleri.Contains(sceneName) || S.Ekler.Contains(sceneName)) return true;
+        if (_kodSahneleri.Contains(sceneName) || S._ekler.Contains(sceneName)) return true;
         foreach (var row in ZoneLoader.Instance?.zoneScenes ?? [])
         {
             if (row is not null && string.Equals(row.sceneName, sceneName, StringComparison.Ordinal)) return true;
@@ -44,6 +44,6 @@ public static class OyunSahnesi
 
     private sealed class State
     {
-        public readonly HashSet<string> Ekler = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _ekler = new(StringComparer.Ordinal);
     }
 }

@@ -22,18 +22,18 @@ public static class QVFrame
     /// <summary>The frame sprite, made once for the run (whatever name is asked for once it exists).</summary>
     public static Sprite? Load(string res)
     {
-        if (S.Frame is { IsDestroyed: false }) return S.Frame;
-        S.Frame = null;
+        if (S._frame is { IsDestroyed: false }) return S._frame;
+        S._frame = null;
         var tex = Varlik.Yukle<Texture2D>(res);
         if (tex is not null && !tex.IsDestroyed)
         {
             Rect region = tex.Width == 512 && tex.Height == 512 ? ART : new Rect(0f, 0f, tex.Width, tex.Height);
-            S.Frame = Sprite.Create(tex, region, new Vector2(0.5f, 0.5f), 100f, new Vector4(BORDER, BORDER, BORDER, BORDER), res);
-            return S.Frame;
+            S._frame = Sprite.Create(tex, region, new Vector2(0.5f, 0.5f), 100f, new Vector4(BORDER, BORDER, BORDER, BORDER), res);
+            return S._frame;
         }
         var sprite = Varlik.Yukle<Sprite>(res);
-        if (sprite is { IsDestroyed: false }) S.Frame = sprite;
-        return S.Frame;
+        if (sprite is { IsDestroyed: false }) S._frame = sprite;
+        return S._frame;
     }
 
     /// <summary>The frame as the first child "QVFrame" stretched over the window (centre empty, catching nothing).</summary>
@@ -99,6 +99,6 @@ public static class QVFrame
 
     private sealed class State
     {
-        public Sprite? Frame;
+        public Sprite? _frame;
     }
 }

@@ -161,13 +161,13 @@ public static class QVUIHelper
     /// <summary>The button frame sprite, looked up once per run.</summary>
     public static Sprite? ButonCercevesi()
     {
-        if (!S.ButonArandi)
+        if (!S._butonArandi)
         {
-            S.ButonArandi = true;
-            S.ButonCercevesi = Varlik.Yukle<Sprite>(BUTTON_FRAME);
-            if (S.ButonCercevesi is null) Log.Warning("[QVUI] Resources/OpenButtonBg yok — menü butonları düz renk çizilecek.");
+            S._butonArandi = true;
+            S._butonCercevesi = Varlik.Yukle<Sprite>(BUTTON_FRAME);
+            if (S._butonCercevesi is null) Log.Warning("[QVUI] Resources/OpenButtonBg yok — menü butonları düz renk çizilecek.");
         }
-        return S.ButonCercevesi is { IsDestroyed: false } s ? s : null;
+        return S._butonCercevesi is { IsDestroyed: false } s ? s : null;
     }
 
     public static bool ButonCercevesiUygula(Image? image)
@@ -184,13 +184,13 @@ public static class QVUIHelper
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {
-        if (!S.SlotArandi)
+        if (!S._slotArandi)
         {
-            S.SlotArandi = true;
-            S.SlotCercevesi = Varlik.Yukle<Sprite>(ITEM_SLOT_FRAME);
-            if (S.SlotCercevesi is null) Log.Warning("[QVUI] Resources/ItemSlotBg yok — item slotları düz renk çizilecek.");
+            S._slotArandi = true;
+            S._slotCercevesi = Varlik.Yukle<Sprite>(ITEM_SLOT_FRAME);
+            if (S._slotCercevesi is null) Log.Warning("[QVUI] Resources/ItemSlotBg yok — item slotları düz renk çizilecek.");
         }
-        return S.SlotCercevesi is { IsDestroyed: false } s ? s : null;
+        return S._slotCercevesi is { IsDestroyed: false } s ? s : null;
     }
 
     /// <summary>The plain item-slot look: slot fill colour and an outline that ignores the image's alpha.</summary>
@@ -254,9 +254,9 @@ public static class QVUIHelper
 
     private sealed class State
     {
-        public bool ButonArandi;
-        public Sprite? ButonCercevesi;
-        public bool SlotArandi;
-        public Sprite? SlotCercevesi;
+        public bool _butonArandi;
+        public Sprite? _butonCercevesi;
+        public bool _slotArandi;
+        public Sprite? _slotCercevesi;
     }
 }

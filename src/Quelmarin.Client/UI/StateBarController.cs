@@ -44,7 +44,7 @@ public sealed class StateBarController : Behaviour
     private bool _dropActive;
     private float _deltaTime;
 
-    public static StateBarController? Instance => S.Instance == null ? null : S.Instance;
+    public static StateBarController? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Local time for the clock; tests pin it.</summary>
     internal static Func<DateTime> Saat { get => S.Saat; set => S.Saat = value; }
@@ -63,7 +63,7 @@ public sealed class StateBarController : Behaviour
             Destroy(GameObject);
             return;
         }
-        S.Instance = this;
+        S._instance = this;
     }
 
     protected override void Start()
@@ -85,7 +85,7 @@ public sealed class StateBarController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override void Update()
@@ -158,7 +158,7 @@ public sealed class StateBarController : Behaviour
 
     private sealed class State
     {
-        public StateBarController? Instance;
+        public StateBarController? _instance;
         public Func<DateTime> Saat = static () => DateTime.Now;
         public Action? ZoomIn;
         public Action? ZoomOut;

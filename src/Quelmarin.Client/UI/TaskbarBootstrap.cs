@@ -22,7 +22,7 @@ public sealed class TaskbarBootstrap : Behaviour
 
     protected override void Update()
     {
-        if (S.Done || PlayerData.Local is not { } player || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) return;
+        if (S._done || PlayerData.Local is not { } player || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) return;
         // Not a canvas of the HUD it replaces: hiding that HUD would take the new taskbar with it.
         GameObject? oldHud = GameObject.Find(MainHUDSpawner.NAME);
         Canvas? canvas = FindObjectsOfType<Canvas>().FirstOrDefault(c => oldHud == null || !c.Transform.IsChildOf(oldHud.Transform));
@@ -32,7 +32,7 @@ public sealed class TaskbarBootstrap : Behaviour
         GameObject? main = Varlik.Yukle<GameObject>("TaskbarMain" + suffix) ?? Varlik.Yukle<GameObject>("TaskbarMainVz");
         if (main == null)
         {
-            S.Done = true;
+            S._done = true;
             return;
         }
         if (oldHud != null) oldHud.SetActive(false);
@@ -41,7 +41,7 @@ public sealed class TaskbarBootstrap : Behaviour
         {
             Place(Instantiate(sub, canvas.Transform), "TaskbarSub", new Vector2(1f, 0.5f));
         }
-        S.Done = true;
+        S._done = true;
         Log.Info("[Taskbar] ✓ Yeni taskbar (alt+yan) kuruldu, eski MainHUD gizlendi.");
     }
 
@@ -53,6 +53,6 @@ public sealed class TaskbarBootstrap : Behaviour
 
     private sealed class State
     {
-        public bool Done;
+        public bool _done;
     }
 }

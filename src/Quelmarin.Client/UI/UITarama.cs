@@ -15,16 +15,16 @@ public static class UITarama
     public static IReadOnlyList<Canvas> EkranKokleri()
     {
         int frame = Time.FrameCount;
-        if (frame != S.KokKare)
+        if (frame != S._kokKare)
         {
-            S.KokKare = frame;
-            S.Kokler.Clear();
+            S._kokKare = frame;
+            S._kokler.Clear();
             foreach (var c in Canvas.AllCanvases)
             {
-                if (c.IsActiveAndEnabled && c.IsRootCanvas && c.RenderMode != RenderMode.WorldSpace) S.Kokler.Add(c);
+                if (c.IsActiveAndEnabled && c.IsRootCanvas && c.RenderMode != RenderMode.WorldSpace) S._kokler.Add(c);
             }
         }
-        return S.Kokler;
+        return S._kokler;
     }
 
     /// <summary>The first active object of that exact name, canvas by canvas in list order, each in tree order.</summary>
@@ -35,7 +35,7 @@ public static class UITarama
             if (canvas.IsDestroyed) continue;
             if (string.Equals(canvas.GameObject.Name, name, StringComparison.Ordinal)) return canvas.GameObject;
             Fill(canvas);
-            foreach (var t in S.Tampon)
+            foreach (var t in S._tampon)
             {
                 if (string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
             }
@@ -50,7 +50,7 @@ public static class UITarama
         {
             if (canvas.IsDestroyed) continue;
             Fill(canvas);
-            foreach (var t in S.Tampon)
+            foreach (var t in S._tampon)
             {
                 if (names.Contains(t.GameObject.Name)) results.Add(t.GameObject);
             }
@@ -59,14 +59,14 @@ public static class UITarama
 
     private static void Fill(Canvas canvas)
     {
-        S.Tampon.Clear();
-        canvas.GameObject.GetComponentsInChildren(S.Tampon, false);
+        S._tampon.Clear();
+        canvas.GameObject.GetComponentsInChildren(S._tampon, false);
     }
 
     private sealed class State
     {
-        public int KokKare = -1;
-        public readonly List<Canvas> Kokler = new();
-        public readonly List<Transform> Tampon = new(256);
+        public int _kokKare = -1;
+        public readonly List<Canvas> _kokler = new();
+        public readonly List<Transform> _tampon = new(256);
     }
 }

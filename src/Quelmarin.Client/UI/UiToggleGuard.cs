@@ -21,25 +21,25 @@ public static class UiToggleGuard
     {
         if (window is null) return true;
         double now = Time.UnscaledTime;
-        if (S.Last.TryGetValue(window.InstanceId, out double last) && now - last < WINDOW)
+        if (S._last.TryGetValue(window.InstanceId, out double last) && now - last < WINDOW)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[UiGuard] mükerrer Toggle yutuldu: {0} Δ={1:F0}ms", window.Name, (now - last) * 1000.0));
             return false;
         }
-        S.Last[window.InstanceId] = now;
+        S._last[window.InstanceId] = now;
         return true;
     }
 
     public static void MarkOpened(GameObject? window)
     {
         if (window is null) return;
-        S.Opened[window.InstanceId] = Time.UnscaledTime;
+        S._opened[window.InstanceId] = Time.UnscaledTime;
     }
 
     /// <summary>True when the window was opened less than <paramref name="within"/> seconds ago.</summary>
     public static bool JustOpened(GameObject? window, float within)
     {
-        if (window is null || !S.Opened.TryGetValue(window.InstanceId, out double at)) return false;
+        if (window is null || !S._opened.TryGetValue(window.InstanceId, out double at)) return false;
         return Time.UnscaledTime - at < within;
     }
 
@@ -47,7 +47,7 @@ public static class UiToggleGuard
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool PassClose(GameObject? window)
     {
-        if (window is null || !S.Opened.TryGetValue(window.InstanceId, out double at)) return true;
+        if (window is null || !S._opened.TryGetValue(window.InstanceId, out double at)) return true;
         double now = Time.UnscaledTime;
         if (now - at >= OPEN_PROTECT) return true;
         string caller = new StackFrame(2, false).GetMethod()?.DeclaringType?.Name ?? "";
@@ -79,7 +79,7 @@ public static class UiToggleGuard
 
     private sealed class State
     {
-        public readonly Dictionary<long, double> Last = new();
-        public readonly Dictionary<long, double> Opened = new();
+        public readonly Dictionary<long, double> _last = new();
+        public readonly Dictionary<long, double> _opened = new();
     }
 }

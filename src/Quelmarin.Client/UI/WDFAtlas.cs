@@ -18,10 +18,10 @@ public static class WDFAtlas
     /// <summary>The atlas texture from the cache or the asset locator; null when it cannot be loaded.</summary>
     public static Texture2D? Tex(string atlas)
     {
-        if (S.Tex.TryGetValue(atlas, out var cached))
+        if (S._tex.TryGetValue(atlas, out var cached))
         {
             if (!cached.IsDestroyed) return cached;
-            S.Tex.Remove(atlas);
+            S._tex.Remove(atlas);
         }
         var tex = Varlik.Yukle<Texture2D>(atlas);
         if (tex is null || tex.IsDestroyed)
@@ -29,17 +29,17 @@ public static class WDFAtlas
             Log.Warning("[WDFAtlas] atlas yüklenemedi (tekrar denenecek): " + atlas);
             return null;
         }
-        S.Tex[atlas] = tex;
+        S._tex[atlas] = tex;
         return tex;
     }
 
     public static Sprite? Slice(string atlas, float uL, float vT, float uR, float vB, Vector4 border)
     {
         string key = Key(atlas, uL, vT, uR, vB, border);
-        if (S.Spr.TryGetValue(key, out var sprite))
+        if (S._spr.TryGetValue(key, out var sprite))
         {
             if (!sprite.IsDestroyed) return sprite;
-            S.Spr.Remove(key);
+            S._spr.Remove(key);
         }
         var tex = Tex(atlas);
         if (tex is null) return null;
@@ -52,7 +52,7 @@ public static class WDFAtlas
         float h = Math.Clamp(h0 - h0 * vT, 0f, h0) - y;
         h = h < 1f ? 1f : MathF.Min(h, h0 - y);
         sprite = Sprite.Create(tex, new Rect(x, y, w, h), new Vector2(0.5f, 0.5f), 100f, border, atlas);
-        S.Spr[key] = sprite;
+        S._spr[key] = sprite;
         return sprite;
     }
 
@@ -67,7 +67,7 @@ public static class WDFAtlas
 
     private sealed class State
     {
-        public readonly Dictionary<string, Sprite> Spr = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, Texture2D> Tex = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Sprite> _spr = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Texture2D> _tex = new(StringComparer.Ordinal);
     }
 }

@@ -17,7 +17,7 @@ public static class WindowZOrder
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>The order last given out.</summary>
-    public static int Top => S.Top;
+    public static int Top => S.s_top;
 
     public static void BringToFront(GameObject? window)
     {
@@ -25,28 +25,28 @@ public static class WindowZOrder
         window.Transform.SetAsLastSibling();
         var canvas = window.GetComponent<Canvas>() ?? window.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        S.Held.Remove(canvas);
-        if (S.Top >= BAND_TOP) Renumber();
-        canvas.SortingOrder = ++S.Top;
-        S.Held.Add(canvas);
+        S._held.Remove(canvas);
+        if (S.s_top >= BAND_TOP) Renumber();
+        canvas.SortingOrder = ++S.s_top;
+        S._held.Add(canvas);
         if (window.GetComponent<GraphicRaycaster>() is null) window.AddComponent<GraphicRaycaster>();
     }
 
     /// <summary>Gives the windows still in the band consecutive orders from the base, lowest first.</summary>
     private static void Renumber()
     {
-        S.Held.RemoveAll(c => c.IsDestroyed || c.SortingOrder <= BAND_BASE || c.SortingOrder > BAND_TOP);
-        S.Held.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        S._held.RemoveAll(c => c.IsDestroyed || c.SortingOrder <= BAND_BASE || c.SortingOrder > BAND_TOP);
+        S._held.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         int room = BAND_TOP - BAND_BASE - 1;
-        if (S.Held.Count > room) S.Held.RemoveRange(0, S.Held.Count - room);
-        S.Top = BAND_BASE;
-        foreach (var c in S.Held) c.SortingOrder = ++S.Top;
-        Log.Info("[WindowZOrder] öne getirme sırası bant içinde yeniden numaralandı: " + S.Held.Count + " pencere");
+        if (S._held.Count > room) S._held.RemoveRange(0, S._held.Count - room);
+        S.s_top = BAND_BASE;
+        foreach (var c in S._held) c.SortingOrder = ++S.s_top;
+        Log.Info("[WindowZOrder] öne getirme sırası bant içinde yeniden numaralandı: " + S._held.Count + " pencere");
     }
 
     private sealed class State
     {
-        public readonly List<Canvas> Held = new();
-        public int Top = BAND_BASE;
+        public readonly List<Canvas> _held = new();
+        public int s_top = BAND_BASE;
     }
 }
