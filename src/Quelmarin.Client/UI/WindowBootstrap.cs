@@ -7,8 +7,8 @@ namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// How a window, or the keeper object a window service lives on, comes into being: a keeper that outlives scene
-/// loads, a window left in the scene, or a copy of a registered template. The windows keep their own instance; this
-/// only makes it.
+/// loads, or a copy of a registered template placed on its canvas. The windows keep their own instance; this only
+/// makes it.
 /// </summary>
 public static class WindowBootstrap
 {
@@ -19,10 +19,6 @@ public static class WindowBootstrap
         EngineObject.DontDestroyOnLoad(go);
         return go.AddComponent<T>();
     }
-
-    /// <summary>A <typeparamref name="T"/> left anywhere in the scene, inactive ones too; null when there is none alive.</summary>
-    public static T? Left<T>() where T : Component =>
-        EngineObject.FindObjectOfType<T>(includeInactive: true) is { IsDestroyed: false } left ? left : null;
 
     /// <summary>
     /// A copy of <paramref name="template"/> under <paramref name="parent"/> (at the root without one), named
