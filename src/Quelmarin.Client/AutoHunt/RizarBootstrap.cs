@@ -173,9 +173,7 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionNeighbours.RizarCalisiyor = static () => IsRunning;
         RizarIcerik.Kaydol();
         if (Instance != null) return;
-        var go = new GameObject(OBJE_ADI);
-        DontDestroyOnLoad(go);
-        _inst = go.AddComponent<RizarBootstrap>();
+        _inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJE_ADI);
     }
 
     /// <summary>Start-up hook of the registration phase: a restarted run starts unanswered, unlocked and without remote medallions.</summary>

@@ -133,14 +133,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     public static void EnsureSpawned()
     {
         if (Instance is { IsDestroyed: false } || FindObjectOfType<FanSkillBarUI>(includeInactive: true) != null) return;
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Warning(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı — skill barı kurulamadı.");
-            return;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
+        if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı — skill barı kurulamadı.", level: LogLevel.Warning) is not { } go) return;
         Log.Info(TAG + " Skill barı sağ alt köşede oluşturuldu.");
     }
 

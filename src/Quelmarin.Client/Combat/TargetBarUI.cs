@@ -9,6 +9,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -151,15 +152,7 @@ public sealed class TargetBarUI : Behaviour
             Instance = left;
             return left;
         }
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı — hedef penceresi açılamıyor.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
-        DontDestroyOnLoad(go);
+        if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı — hedef penceresi açılamıyor.", keep: true) is not { } go) return null;
         TargetBarUI? ui = go.GetComponentInChildren<TargetBarUI>(true);
         if (ui == null)
         {

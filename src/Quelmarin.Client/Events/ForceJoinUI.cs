@@ -86,9 +86,7 @@ public sealed partial class ForceJoinUI : Behaviour
     public static ForceJoinUI Ensure()
     {
         if (Instance is { } ui) return ui;
-        var go = new GameObject("[ForceJoinUI]");
-        DontDestroyOnLoad(go);
-        ui = go.AddComponent<ForceJoinUI>();
+        ui = WindowBootstrap.Keeper<ForceJoinUI>("[ForceJoinUI]");
         _instance = ui;
         ui.Build();
         return ui;

@@ -74,13 +74,7 @@ public sealed class InventoryUI : Behaviour
     {
         if (Instance != null && IsAlive(Instance)) return Instance;
         ItemsContent.Register();
-        if (Varlik.Yukle<GameObject>(TEMPLATE) is not { } template)
-        {
-            Log.Error("[Inventory] \"" + TEMPLATE + "\" şablonu bulunamadı.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
+        if (WindowBootstrap.Copy(TEMPLATE, "[Inventory] \"" + TEMPLATE + "\" şablonu bulunamadı.") is not { } go) return null;
         return go.GetComponentInChildren<InventoryUI>(true);
     }
 

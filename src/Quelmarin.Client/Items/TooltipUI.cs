@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -79,13 +80,7 @@ public sealed partial class TooltipUI : Behaviour
             return found;
         }
         ItemsContent.Register();
-        if (Varlik.Yukle<GameObject>(TEMPLATE) is not { } template)
-        {
-            Log.Error("[TooltipUI] \"" + TEMPLATE + "\" şablonu bulunamadı! Editörde ipucu penceresini kuran adımı (QV/Setup/Build ItemInfoWindow) çalıştır.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
+        if (WindowBootstrap.Copy(TEMPLATE, "[TooltipUI] \"" + TEMPLATE + "\" şablonu bulunamadı! Editörde ipucu penceresini kuran adımı (QV/Setup/Build ItemInfoWindow) çalıştır.") is not { } go) return null;
         var tip = go.GetComponentInChildren<TooltipUI>(true);
         if (tip != null) Instance = tip;
         return tip;

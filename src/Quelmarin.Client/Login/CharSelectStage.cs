@@ -16,6 +16,8 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public sealed partial class CharSelectStage : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const float KARAKTER_MESAFESI = 4.7f;
     public const int BOW_JOINT = 7;
     public const float SECIM_HARMAN_SN = 0.6f;
@@ -50,10 +52,10 @@ public sealed partial class CharSelectStage : Behaviour
     private Coroutine? _yolIsi;
 
     /// <summary>The weapon templates by weapon model id, from the weapon library once it is among the assets; none until then.</summary>
-    internal static Func<int, GameObject?>? WeaponTemplates { get; set; }
+    internal static Func<int, GameObject?>? WeaponTemplates { get => S.WeaponTemplates; set => S.WeaponTemplates = value; }
 
     /// <summary>World scale a weapon keeps on any hand.</summary>
-    internal static Vector3 WeaponWorldScale { get; set; } = Vector3.One;
+    internal static Vector3 WeaponWorldScale { get => S.WeaponWorldScale; set => S.WeaponWorldScale = value; }
 
     public int CurrentSlot => _curIndex;
 
@@ -321,5 +323,11 @@ public sealed partial class CharSelectStage : Behaviour
         _dalisOynuyor = false;
         _yolIsi = null;
         ApplyCamera();
+    }
+
+    private sealed class State
+    {
+        public Func<int, GameObject?>? WeaponTemplates;
+        public Vector3 WeaponWorldScale = Vector3.One;
     }
 }

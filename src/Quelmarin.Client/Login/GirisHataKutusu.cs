@@ -15,7 +15,7 @@ public sealed class GirisHataKutusu : Behaviour
     public const string OBJECT_NAME = "GirisHataKutusu";
     public const int SORTING_ORDER = 31500;
 
-    private static GirisHataKutusu? _inst;
+    private static State S => WorldLocal<State>.Value;
 
     private GameObject? _dim;
     private UIText? _baslik;
@@ -24,47 +24,45 @@ public sealed class GirisHataKutusu : Behaviour
     private int _kapanisKaresi = -1;
 
     /// <summary>The box is showing.</summary>
-    public static bool Acik => _inst != null && _inst._dim != null && _inst._dim.ActiveSelf;
+    public static bool Acik => S._inst != null && S._inst._dim != null && S._inst._dim.ActiveSelf;
 
     /// <summary>The box closed during this frame (a key that closed it is not also taken by the screen below).</summary>
-    public static bool BuKareKapandi => _inst != null && _inst._kapanisKaresi == Time.FrameCount;
+    public static bool BuKareKapandi => S._inst != null && S._inst._kapanisKaresi == Time.FrameCount;
 
-    public static string Baslik => _inst?._baslik?.Text ?? string.Empty;
+    public static string Baslik => S._inst?._baslik?.Text ?? string.Empty;
 
-    public static string Aciklama => _inst?._aciklama?.Text ?? string.Empty;
+    public static string Aciklama => S._inst?._aciklama?.Text ?? string.Empty;
 
     /// <summary>The "Tamam" button of the box, once built.</summary>
-    public static Button? TamamButonu => _inst?._tamam;
+    public static Button? TamamButonu => S._inst?._tamam;
 
     /// <summary>Shows <paramref name="mesaj"/>; an empty message does nothing.</summary>
     public static void Goster(string? mesaj)
     {
         if (string.IsNullOrEmpty(mesaj)) return;
-        if (_inst == null)
+        if (S._inst == null)
         {
-            var go = new GameObject(OBJECT_NAME);
-            DontDestroyOnLoad(go);
-            _inst = go.AddComponent<GirisHataKutusu>();
-            _inst.Kur();
+            S._inst = WindowBootstrap.Keeper<GirisHataKutusu>(OBJECT_NAME);
+            S._inst.Kur();
         }
         int kirilma = mesaj.IndexOf('\n', StringComparison.Ordinal);
         string baslik = kirilma < 0 ? mesaj : mesaj[..kirilma];
         string aciklama = kirilma < 0 ? string.Empty : mesaj[(kirilma + 1)..];
-        if (_inst._baslik != null) _inst._baslik.Text = baslik;
-        if (_inst._aciklama != null) _inst._aciklama.Text = aciklama;
-        if (_inst._dim != null)
+        if (S._inst._baslik != null) S._inst._baslik.Text = baslik;
+        if (S._inst._aciklama != null) S._inst._aciklama.Text = aciklama;
+        if (S._inst._dim != null)
         {
-            _inst._dim.SetActive(true);
-            _inst._dim.Transform.SetAsLastSibling();
+            S._inst._dim.SetActive(true);
+            S._inst._dim.Transform.SetAsLastSibling();
         }
     }
 
     /// <summary>Hides the box.</summary>
     public static void Kapat()
     {
-        if (_inst == null || _inst._dim == null || !_inst._dim.ActiveSelf) return;
-        _inst._dim.SetActive(false);
-        _inst._kapanisKaresi = Time.FrameCount;
+        if (S._inst == null || S._inst._dim == null || !S._inst._dim.ActiveSelf) return;
+        S._inst._dim.SetActive(false);
+        S._inst._kapanisKaresi = Time.FrameCount;
     }
 
     protected override void Update()
@@ -75,7 +73,7 @@ public sealed class GirisHataKutusu : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
     }
 
     private void Kur()
@@ -128,5 +126,10 @@ public sealed class GirisHataKutusu : Behaviour
         o.EffectColor = new Color(0f, 0f, 0f, 0.9f);
         o.EffectDistance = new Vector2(2f, -2f);
         return t;
+    }
+
+    private sealed class State
+    {
+        public GirisHataKutusu? _inst;
     }
 }

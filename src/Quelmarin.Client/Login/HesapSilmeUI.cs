@@ -12,10 +12,12 @@ namespace Quelmarin.Client.Login;
 /// <summary>
 /// The account deletion window: asks the game server to delete the account after 14 days (confirmed with the
 /// password), shows whether a deletion is pending and how many days are left, and cancels it. The last known state
-/// stays in static fields that the options panel reads too.
+/// stays with the running world, where the options panel reads it too.
 /// </summary>
 public sealed class HesapSilmeUI : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const string OBJECT_NAME = "[HesapSilmeUI]";
     public const int SORTING_ORDER = 500;
     public const int BEKLEME_GUN = 14;
@@ -25,21 +27,21 @@ public sealed class HesapSilmeUI : Behaviour
     private InputField? _parola;
     private UIText? _durumYazi;
 
-    public static HesapSilmeUI? Instance { get; private set; }
+    public static HesapSilmeUI? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>A deletion of the account is pending.</summary>
-    public static bool Bekliyor { get; private set; }
+    public static bool Bekliyor { get => S.Bekliyor; private set => S.Bekliyor = value; }
 
-    public static int KalanGun { get; private set; }
+    public static int KalanGun { get => S.KalanGun; private set => S.KalanGun = value; }
 
     /// <summary>The deletion date as the server wrote it.</summary>
-    public static string SilmeTarihi { get; private set; } = string.Empty;
+    public static string SilmeTarihi { get => S.SilmeTarihi; private set => S.SilmeTarihi = value; }
 
     /// <summary>The deletion date, under the name the session's earlier callers know.</summary>
     public static string Tarih => SilmeTarihi;
 
     /// <summary>The last result message of a delete or cancel request.</summary>
-    public static string SonMesaj { get; private set; } = string.Empty;
+    public static string SonMesaj { get => S.SonMesaj; private set => S.SonMesaj = value; }
 
     /// <summary>The status line of the window, once built.</summary>
     public string DurumMetni => _durumYazi?.Text ?? string.Empty;
@@ -50,9 +52,7 @@ public sealed class HesapSilmeUI : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<HesapSilmeUI>();
+        WindowBootstrap.Keeper<HesapSilmeUI>(OBJECT_NAME);
     }
 
     /// <summary>Opens the window (built on first use), empties the password, asks for the status and shows the known one.</summary>
@@ -119,9 +119,6 @@ public sealed class HesapSilmeUI : Behaviour
         ? "<color=#FF7777>Hesabın " + SilmeTarihi + " tarihinde SİLİNECEK.\n"
             + string.Format(CultureInfo.InvariantCulture, "{0} gün kaldı. Aşağıdan iptal edebilirsin.</color>", KalanGun)
         : "<color=#9AE69A>Hesabında bekleyen bir silme isteği yok.</color>";
-
-    /// <summary>Forgets the known state (a fresh process).</summary>
-    public static void Sifirla() => (Bekliyor, KalanGun, SilmeTarihi, SonMesaj) = (false, 0, string.Empty, string.Empty);
 
     protected override void Awake()
     {
@@ -223,5 +220,14 @@ public sealed class HesapSilmeUI : Behaviour
         button.OnClick.AddListener(action);
         RectTransform lt = LoginKit.Fill(rt, "T");
         LoginKit.Label(lt, label, 14f, Color.White, TextAnchor.MiddleCenter, outline: false);
+    }
+
+    private sealed class State
+    {
+        public HesapSilmeUI? Instance;
+        public bool Bekliyor;
+        public int KalanGun;
+        public string SilmeTarihi = string.Empty;
+        public string SonMesaj = string.Empty;
     }
 }

@@ -17,6 +17,8 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public sealed partial class LoginUI : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const float ALT_PAY = 48f;
     public const string PREF_REMEMBER = "remember_me";
     public const string PREF_USER = "saved_username";
@@ -78,10 +80,10 @@ public sealed partial class LoginUI : Behaviour
     private bool _ilkEtkinlesti;
     private Transform? _kok;
 
-    public static LoginUI? Instance { get; private set; }
+    public static LoginUI? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>Phones and tablets get the enlargement and the login-panel spread; the desktop never does.</summary>
-    internal static bool MobilCihaz { get; set; }
+    internal static bool MobilCihaz { get => S.MobilCihaz; set => S.MobilCihaz = value; }
 
     private string _durum = string.Empty;
 
@@ -418,5 +420,11 @@ public sealed partial class LoginUI : Behaviour
             return;
         }
         App.LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);
+    }
+
+    private sealed class State
+    {
+        public LoginUI? Instance;
+        public bool MobilCihaz;
     }
 }

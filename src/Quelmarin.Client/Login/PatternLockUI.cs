@@ -4,6 +4,7 @@ using System.Text;
 using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -17,6 +18,8 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public sealed partial class PatternLockUI : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const string OBJECT_NAME = "[PatternLockUI]";
     public const int SORTING_ORDER = 5000;
     public const float PANEL_OLCEK = 0.8f;
@@ -63,7 +66,7 @@ public sealed partial class PatternLockUI : Behaviour
     private Coroutine? _sifirlaRutini;
     private Coroutine? _kapatRutini;
 
-    public static PatternLockUI? Instance { get; private set; }
+    public static PatternLockUI? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The dialog is open.</summary>
     public bool Acik => _dlg != null;
@@ -102,9 +105,7 @@ public sealed partial class PatternLockUI : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<PatternLockUI>();
+        WindowBootstrap.Keeper<PatternLockUI>(OBJECT_NAME);
     }
 
     /// <summary>Opens in verification mode (the world session, after a login that asks for the pattern).</summary>
@@ -457,5 +458,10 @@ public sealed partial class PatternLockUI : Behaviour
     {
         yield return new WaitForSecondsRealtime(saniye);
         is_();
+    }
+
+    private sealed class State
+    {
+        public PatternLockUI? Instance;
     }
 }

@@ -65,9 +65,7 @@ public sealed partial class MerchantUI : Behaviour
         PlayerNeighbours.MerchantStallOf = StallOf;
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        _instance = go.AddComponent<MerchantUI>();
+        _instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
     }
 
     protected override void Awake()

@@ -102,14 +102,7 @@ public sealed partial class PersonalTradeUI : Behaviour
             return found;
         }
         TradeContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
+        if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı") is not { } go) return null;
         if (go.GetComponentInChildren<Canvas>(true) is { } canvas)
         {
             canvas.OverrideSorting = true;

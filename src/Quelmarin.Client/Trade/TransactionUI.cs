@@ -77,15 +77,7 @@ public sealed partial class TransactionUI : Behaviour
         var found = FindObjectOfType<TransactionUI>(includeInactive: true);
         if (found != null) return Instance = found;
         TransactionTree.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + TEMPLATE + "\" pencere şablonu bulunamadı.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
-        DontDestroyOnLoad(go);
+        if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" pencere şablonu bulunamadı.", keep: true) is not { } go) return null;
         return go.GetComponentInChildren<TransactionUI>(true);
     }
 

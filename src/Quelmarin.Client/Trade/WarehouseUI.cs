@@ -79,15 +79,7 @@ public sealed partial class WarehouseUI : Behaviour
             return found;
         }
         TradeContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
-        DontDestroyOnLoad(go);
+        if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı", keep: true) is not { } go) return null;
         _instance = go.GetComponentInChildren<WarehouseUI>(true);
         return _instance;
     }

@@ -9,13 +9,13 @@ public sealed class ConfirmPopupUI : Behaviour
 {
     public const int SIRA = 31500;
 
-    private static ConfirmPopupUI? _inst;
+    private static State S => WorldLocal<State>.Value;
     private GameObject? _root;
     private UIText? _msg;
     private Action? _onYes;
 
     /// <summary>The popup, or none before its first use.</summary>
-    public static ConfirmPopupUI? Instance => _inst == null ? null : _inst;
+    public static ConfirmPopupUI? Instance => S._inst == null ? null : S._inst;
 
     public bool Shown => _root != null && _root.ActiveSelf;
 
@@ -36,12 +36,9 @@ public sealed class ConfirmPopupUI : Behaviour
         if (_root != null) _root.SetActive(false);
     }
 
-    /// <summary>Forgets the popup (tests; the soft restart destroys its object).</summary>
-    internal static void ResetForTests() => _inst = null;
-
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
     }
 
     protected override void Update()
@@ -60,11 +57,9 @@ public sealed class ConfirmPopupUI : Behaviour
 
     private static ConfirmPopupUI Build()
     {
-        var go = new GameObject("ConfirmPopupUI");
-        DontDestroyOnLoad(go);
-        var self = go.AddComponent<ConfirmPopupUI>();
-        _inst = self;
-        var canvasRt = RectTransform.Create("ConfirmCanvas", go.Transform);
+        var self = WindowBootstrap.Keeper<ConfirmPopupUI>("ConfirmPopupUI");
+        S._inst = self;
+        var canvasRt = RectTransform.Create("ConfirmCanvas", self.Transform);
         var canvas = canvasRt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SIRA;
@@ -129,5 +124,10 @@ public sealed class ConfirmPopupUI : Behaviour
         t.RaycastTarget = false;
         var outline = lbl.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0f, 0f, 0f, 1f);
+    }
+
+    private sealed class State
+    {
+        public ConfirmPopupUI? _inst;
     }
 }

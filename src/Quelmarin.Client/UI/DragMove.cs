@@ -14,8 +14,7 @@ public sealed class DragMove : Behaviour, IPointerDownHandler, IPointerUpHandler
     public const float GORUNUR_PAY = 48f;
 
     // Shared by every DragMove: the keep-on-screen step runs on every drag event.
-    private static readonly Vector3[] _rootCorners = new Vector3[4];
-    private static readonly Vector3[] _targetCorners = new Vector3[4];
+    private static State S => WorldLocal<State>.Value;
 
     public RectTransform? target;
 
@@ -85,10 +84,10 @@ public sealed class DragMove : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (target is not { IsDestroyed: false } t) return;
         var root = Canvas.NearestOf(t.Parent ?? t)?.RootCanvas;
         if (root is null) return;
-        root.RectTransform.GetWorldCorners(_rootCorners);
-        t.GetWorldCorners(_targetCorners);
-        float L = _rootCorners[0].X, B = _rootCorners[0].Y, R = _rootCorners[2].X, T = _rootCorners[2].Y;
-        float l = _targetCorners[0].X, b = _targetCorners[0].Y, r = _targetCorners[2].X, tp = _targetCorners[2].Y;
+        root.RectTransform.GetWorldCorners(S._rootCorners);
+        t.GetWorldCorners(S._targetCorners);
+        float L = S._rootCorners[0].X, B = S._rootCorners[0].Y, R = S._rootCorners[2].X, T = S._rootCorners[2].Y;
+        float l = S._targetCorners[0].X, b = S._targetCorners[0].Y, r = S._targetCorners[2].X, tp = S._targetCorners[2].Y;
         float kx = MathF.Min(r - l, GORUNUR_PAY);
         float dx = 0f;
         if (r < L + kx) dx = L + kx - r;
@@ -98,5 +97,11 @@ public sealed class DragMove : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (tp < B + ky) dy = B + ky - tp;
         if (b > T - ky) dy = T - ky - b;
         if (dx != 0f || dy != 0f) t.Position += new Vector3(dx, dy, 0f);
+    }
+
+    private sealed class State
+    {
+        public readonly Vector3[] _rootCorners = new Vector3[4];
+        public readonly Vector3[] _targetCorners = new Vector3[4];
     }
 }

@@ -7,6 +7,8 @@ namespace Quelmarin.Client.UI;
 /// <summary>Sits on a HUD button and opens the window its kind names; the button does not know the window.</summary>
 public sealed class HUDButtonBridge : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public enum WindowType
     {
         Inventory = 0,
@@ -27,16 +29,16 @@ public sealed class HUDButtonBridge : Behaviour
     public WindowType targetWindow = WindowType.None;
 
     /// <summary>Windows of other families that have no entry in <see cref="WindowFamilies"/>; each sets its own when it exists.</summary>
-    public static Action? KingOpen { get; set; }
+    public static Action? KingOpen { get => S.KingOpen; set => S.KingOpen = value; }
 
-    public static Action<int, string>? CraftOpen { get; set; }
+    public static Action<int, string>? CraftOpen { get => S.CraftOpen; set => S.CraftOpen = value; }
 
-    public static Action? DizamOpen { get; set; }
+    public static Action? DizamOpen { get => S.DizamOpen; set => S.DizamOpen = value; }
 
-    public static Action? AdminOpen { get; set; }
+    public static Action? AdminOpen { get => S.AdminOpen; set => S.AdminOpen = value; }
 
     /// <summary>Sends the player to its town recall point; until the player has one, to the town fountain.</summary>
-    public static Action<PlayerData> TownRecall { get; set; } = static p => p.Transform.Position = PlayerData.FOUNTAIN_POS;
+    public static Action<PlayerData> TownRecall { get => S.TownRecall; set => S.TownRecall = value; }
 
     public void ToggleWindow()
     {
@@ -96,4 +98,13 @@ public sealed class HUDButtonBridge : Behaviour
 
     private static WindowManager? ActiveManager() =>
         FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
+
+    private sealed class State
+    {
+        public Action? KingOpen;
+        public Action<int, string>? CraftOpen;
+        public Action? DizamOpen;
+        public Action? AdminOpen;
+        public Action<PlayerData> TownRecall = static p => p.Transform.Position = PlayerData.FOUNTAIN_POS;
+    }
 }

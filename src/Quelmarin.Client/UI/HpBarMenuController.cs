@@ -22,36 +22,27 @@ public sealed class HpBarMenuController : Behaviour
         "btn_Store", "btn_CustomSystem", "btn_ItemEx", "btn_Pass",
     };
 
-    private static bool _done;
-    private static GameObject? _kurulan;
+    private static State S => WorldLocal<State>.Value;
     private double _sonArama = -10;
 
     /// <summary>Opens the premium store; set by the store when it exists.</summary>
-    public static Action? DizamAc { get; set; }
+    public static Action? DizamAc { get => S.DizamAc; set => S.DizamAc = value; }
 
     /// <summary>Toggles the daily quest window; set by that window when it exists.</summary>
-    public static Action? GunlukGorev { get; set; }
+    public static Action? GunlukGorev { get => S.GunlukGorev; set => S.GunlukGorev = value; }
 
     /// <summary>Opens the attendance calendar; set by that window when it exists.</summary>
-    public static Action? GunlukGiris { get; set; }
+    public static Action? GunlukGiris { get => S.GunlukGiris; set => S.GunlukGiris = value; }
 
     /// <summary>Writes a system chat line; set by the chat controller when it exists.</summary>
-    public static Action<string>? SistemSatiri { get; set; }
+    public static Action<string>? SistemSatiri { get => S.SistemSatiri; set => S.SistemSatiri = value; }
 
-    public static GameObject? Kurulan => _kurulan == null ? null : _kurulan;
+    public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
 
     public static void Boot()
     {
         if (FindObjectOfType<HpBarMenuController>(true) != null) return;
-        var go = new GameObject("HpBarMenuController");
-        DontDestroyOnLoad(go);
-        go.AddComponent<HpBarMenuController>();
-    }
-
-    public static void ResetForPlayMode()
-    {
-        _done = false;
-        _kurulan = null;
+        WindowBootstrap.Keeper<HpBarMenuController>("HpBarMenuController");
     }
 
     public static string TemplateFor(int nation) => nation == 1 ? "T1_HpMenuRv" : "T1_HpMenuVz";
@@ -60,8 +51,8 @@ public sealed class HpBarMenuController : Behaviour
 
     protected override void Update()
     {
-        if (_done && _kurulan is not null && _kurulan == null) _done = false;
-        if (_done || PlayerData.Local is not { } player) return;
+        if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
+        if (S._done || PlayerData.Local is not { } player) return;
         double now = Time.UnscaledTime;
         if (now < _sonArama + 1.0) return;
         _sonArama = now;
@@ -69,26 +60,17 @@ public sealed class HpBarMenuController : Behaviour
         if (bar == null) return;
         HudContent.Register();
         string name = TemplateFor(player.stats.nation);
-        GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("T1_HpMenuVz") ?? Varlik.Yukle<GameObject>("T1_HpMenu");
-        if (template == null)
+        if (WindowBootstrap.CopyFirst([name, "T1_HpMenuVz", "T1_HpMenu"], TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.",
+            bar.Transform, NAME) is not { } strip)
         {
-            Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.");
-            _done = true;
-            _kurulan = null;
+            S._done = true;
+            S._kurulan = null;
             return;
         }
-        GameObject strip = Instantiate(template, bar.Transform);
-        strip.Name = NAME;
-        var rt = RectTransform.Of(strip);
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(300f, -4f);
-        strip.Transform.SetAsLastSibling();
+        WindowBootstrap.Pin(strip, new Vector2(0f, 1f), new Vector2(300f, -4f)).LocalScale = new Vector3(0.5f, 0.5f, 1f);
         WireButtons(strip);
-        _kurulan = strip;
-        _done = true;
+        S._kurulan = strip;
+        S._done = true;
         Log.Info(TAG + " \"" + name + "\" şeridi durum çubuğunun altına kondu.");
     }
 
@@ -128,4 +110,14 @@ public sealed class HpBarMenuController : Behaviour
     }
 
     private static RectTransform Yer(Button b) => RectTransform.Of(b.GameObject);
+
+    private sealed class State
+    {
+        public bool _done;
+        public GameObject? _kurulan;
+        public Action? DizamAc;
+        public Action? GunlukGorev;
+        public Action? GunlukGiris;
+        public Action<string>? SistemSatiri;
+    }
 }

@@ -7,11 +7,11 @@ namespace Quelmarin.Client.UI;
 public static class HudIconStrip
 {
     public const string NAME = "HudIconStrip";
-    private static RectTransform? _strip;
+    private static State S => WorldLocal<State>.Value;
 
     public static RectTransform? Ensure()
     {
-        if (_strip != null) return _strip;
+        if (S._strip != null) return S._strip;
         if (StateBarController.Instance is not { } bar || bar.Transform is not RectTransform src) return null;
         Canvas? canvas = bar.GameObject.GetComponentInParent<Canvas>(true);
         if (canvas == null) return null;
@@ -23,7 +23,12 @@ public static class HudIconStrip
         rt.AnchoredPosition = src.AnchoredPosition;
         rt.LocalScale = src.LocalScale;
         rt.SetAsLastSibling();
-        _strip = rt;
+        S._strip = rt;
         return rt;
+    }
+
+    private sealed class State
+    {
+        public RectTransform? _strip;
     }
 }

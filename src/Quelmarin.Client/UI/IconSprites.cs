@@ -7,7 +7,7 @@ namespace Quelmarin.Client.UI;
 /// <summary>The UI sprite of a game-data icon: the asset named as the icon, as a sprite or as a whole texture.</summary>
 public static class IconSprites
 {
-    private static readonly Dictionary<long, Sprite> _ofTexture = new();
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>An item's picture: its own icon, else the icon library's picture of its icon number; null when neither has art.</summary>
     public static Sprite? OfItem(ItemData? item)
@@ -24,9 +24,14 @@ public static class IconSprites
         if (Resources.Load<Sprite>(icon.Name) is { IsDestroyed: false } direct) return direct;
         var tex = Varlik.Yukle<Texture2D>(icon.Name);
         if (tex is null || tex.IsDestroyed) return null;
-        if (_ofTexture.TryGetValue(tex.InstanceId, out var made) && !made.IsDestroyed) return made;
+        if (S._ofTexture.TryGetValue(tex.InstanceId, out var made) && !made.IsDestroyed) return made;
         made = Sprite.FromTexture(tex, name: icon.Name);
-        _ofTexture[tex.InstanceId] = made;
+        S._ofTexture[tex.InstanceId] = made;
         return made;
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<long, Sprite> _ofTexture = new();
     }
 }

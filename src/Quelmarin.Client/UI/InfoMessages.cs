@@ -18,22 +18,18 @@ public static class InfoMessages
     public static readonly Color Uyarii = new(1f, 0.8235f, 0.3529f, 1f);
     public static readonly Color PartiRengi = new(0.7843f, 0.7843f, 0.9216f, 1f);
 
-    private static readonly Dictionary<int, float> _sonUyari = new();
-    private static int _sonCoin;
-    private static float _sonCoinAn = -99f;
-    private static object? _altinSahibi;
-    private static HashSet<string>? _sonParti;
+    private static State S => WorldLocal<State>.Value;
 
-    /// <summary>The game clock the repeat rules read; tests and the soft restart leave it as is.</summary>
-    internal static Func<float> Saat { get; set; } = static () => (float)Time.GameTime;
+    /// <summary>The game clock the repeat rules read; tests pin it.</summary>
+    internal static Func<float> Saat { get => S.Saat; set => S.Saat = value; }
 
     public static void Out(string message, Color colour) => MsgOutputUI.AddMsg(message, colour);
 
     public static void Uyari(int textId, float aralik)
     {
         float now = Saat();
-        if (_sonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
-        _sonUyari[textId] = now;
+        if (S._sonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
+        S._sonUyari[textId] = now;
         Out(QVText.Get(textId), Uyarii);
     }
 
@@ -76,17 +72,17 @@ public static class InfoMessages
     public static void CoinPicked(int amount)
     {
         float now = Saat();
-        if (amount == _sonCoin && now - _sonCoinAn < 0.5f) return;
-        _sonCoin = amount;
-        _sonCoinAn = now;
+        if (amount == S._sonCoin && now - S._sonCoinAn < 0.5f) return;
+        S._sonCoin = amount;
+        S._sonCoinAn = now;
         Out(QVText.Get(6067, amount), Pickup);
     }
 
     public static void Coin(object? sahip, long eski, long yeni)
     {
-        if (!ReferenceEquals(sahip, _altinSahibi))
+        if (!ReferenceEquals(sahip, S._altinSahibi))
         {
-            _altinSahibi = sahip;
+            S._altinSahibi = sahip;
             return;
         }
         if (yeni > eski) Out(QVText.Get(6088, yeni - eski), Pickup);
@@ -100,8 +96,8 @@ public static class InfoMessages
         {
             if (ad is not null) yeni.Add(ad);
         }
-        HashSet<string>? onceki = _sonParti;
-        _sonParti = yeni;
+        HashSet<string>? onceki = S._sonParti;
+        S._sonParti = yeni;
         if (onceki is null) return;
         if (yeni.Count > 1 || onceki.Count < 2)
         {
@@ -126,14 +122,13 @@ public static class InfoMessages
 
     public static void InvFull() => Out(QVText.Get(1708), Pickup);
 
-    /// <summary>Forgets the repeat memory (tests; the run itself keeps it).</summary>
-    internal static void ResetForTests()
+    private sealed class State
     {
-        _sonUyari.Clear();
-        _sonCoin = 0;
-        _sonCoinAn = -99f;
-        _altinSahibi = null;
-        _sonParti = null;
-        Saat = static () => (float)Time.GameTime;
+        public readonly Dictionary<int, float> _sonUyari = new();
+        public int _sonCoin;
+        public float _sonCoinAn = -99f;
+        public object? _altinSahibi;
+        public HashSet<string>? _sonParti;
+        public Func<float> Saat = static () => (float)Time.GameTime;
     }
 }

@@ -16,7 +16,7 @@ public sealed class KapatmaDokunmaAlani : Behaviour
     public const float IC_TAVAN = 18f;
     public const float TARAMA_ARALIGI = 1.5f;
 
-    private static KapatmaDokunmaAlani? _instance;
+    private static State S => WorldLocal<State>.Value;
 
     private HashSet<long> _karar = new();
     private HashSet<long> _islenmis = new();
@@ -27,17 +27,15 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     public static void Ensure()
     {
-        if (_instance is { IsDestroyed: false }) return;
-        var go = new GameObject("KapatmaDokunmaAlani");
-        EngineObject.DontDestroyOnLoad(go);
-        _instance = go.AddComponent<KapatmaDokunmaAlani>();
+        if (S._instance is { IsDestroyed: false }) return;
+        S._instance = WindowBootstrap.Keeper<KapatmaDokunmaAlani>("KapatmaDokunmaAlani");
     }
 
     /// <summary>Ensures the scanner and scans now.</summary>
     public static void Tara()
     {
         Ensure();
-        _instance!.Scan();
+        S._instance!.Scan();
     }
 
     /// <summary>True for names containing "close", "exit" or "kapat", or equal to "x" or "btn_x" (ignoring case).</summary>
@@ -67,12 +65,12 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } other && !ReferenceEquals(other, this))
+        if (S._instance is { IsDestroyed: false } other && !ReferenceEquals(other, this))
         {
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S._instance = this;
     }
 
     protected override void Update()
@@ -84,7 +82,7 @@ public sealed class KapatmaDokunmaAlani : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override Component CloneComponent()
@@ -132,4 +130,9 @@ public sealed class KapatmaDokunmaAlani : Behaviour
     }
 
     private static bool HasNegative(Vector4 m) => m.X < 0f || m.Y < 0f || m.Z < 0f || m.W < 0f;
+
+    private sealed class State
+    {
+        public KapatmaDokunmaAlani? _instance;
+    }
 }

@@ -16,7 +16,7 @@ public sealed class KayanDuyuruBandi : Behaviour
     public const float MESAJ_ARASI = 0.35f;
     public const int KUYRUK_TAVANI = 12;
 
-    private static KayanDuyuruBandi? _instance;
+    private static State S => WorldLocal<State>.Value;
 
     private RectTransform? _bant;
     private RectTransform? _yazi;
@@ -25,10 +25,7 @@ public sealed class KayanDuyuruBandi : Behaviour
     private readonly Queue<(string Metin, Color Renk)> _kuyruk = new();
     private bool _calisiyor;
 
-    public static KayanDuyuruBandi? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the ribbon (tests; the soft restart destroys its object).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static KayanDuyuruBandi? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Announcements waiting, the one scrolling not counted.</summary>
     public int Bekleyen => _kuyruk.Count;
@@ -54,7 +51,7 @@ public sealed class KayanDuyuruBandi : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private void Kuyrukla(string metin, Color renk)
@@ -110,7 +107,7 @@ public sealed class KayanDuyuruBandi : Behaviour
         self._yazi = yazi;
         self._tmp = tmp;
         self._grup = grup;
-        _instance = self;
+        S._instance = self;
         return self;
     }
 
@@ -147,5 +144,10 @@ public sealed class KayanDuyuruBandi : Behaviour
             _yazi.AnchoredPosition = new Vector2(x, 0f);
             yield return null;
         }
+    }
+
+    private sealed class State
+    {
+        public KayanDuyuruBandi? _instance;
     }
 }

@@ -10,36 +10,23 @@ public static class MainHUDSpawner
 {
     public const string NAME = "MainHUD";
     private const string TAG = "[MainHUD]";
-    private static bool _abone;
+    private static State S => WorldLocal<State>.Value;
 
     public static void AutoSpawn()
     {
-        if (!_abone)
+        if (!S._abone)
         {
-            _abone = true;
+            S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
-    }
-
-    public static void ResetForPlayMode()
-    {
-        if (_abone) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _abone = false;
     }
 
     public static void EnsureSpawned()
     {
         if (EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true) != null) return;
         HudContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(NAME);
-        if (template == null)
-        {
-            Log.Warning(TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.");
-            return;
-        }
-        GameObject hud = EngineObject.Instantiate(template);
-        hud.Name = NAME;
+        if (WindowBootstrap.Copy(NAME, TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.", level: LogLevel.Warning) is not { } hud) return;
         foreach (HUDButtonBridge bridge in hud.GetComponentsInChildren<HUDButtonBridge>(true))
         {
             if (bridge.GameObject.Name == MainHudTree.TOWN_BUTTON && bridge.GameObject.GetComponent<Button>() is { } town) town.OnClick.AddListener(bridge.RequestTown);
@@ -50,5 +37,10 @@ public static class MainHUDSpawner
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+    }
+
+    private sealed class State
+    {
+        public bool _abone;
     }
 }

@@ -9,6 +9,8 @@ namespace Quelmarin.Client.UI;
 /// <summary>The modern skin's status bar: HP, MP and experience fills and texts, level, and a frame-rate and ping line.</summary>
 public sealed class ModernStatusBar : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public static readonly Color FpsIyi = new(0.55f, 1f, 0.55f, 1f);
     public static readonly Color FpsOrta = new(1f, 0.9f, 0.4f, 1f);
     public static readonly Color FpsKotu = new(1f, 0.5f, 0.45f, 1f);
@@ -26,7 +28,7 @@ public sealed class ModernStatusBar : Behaviour
     private float _hpSlow = 1f;
 
     /// <summary>The measured frame rate shown on the bar; tests pin it.</summary>
-    internal static Func<int> Fps { get; set; } = FpsOlcer.Current;
+    internal static Func<int> Fps { get => S.Fps; set => S.Fps = value; }
 
     public static string FpsPingLine(int fps, int pingMs) =>
         string.Format(CultureInfo.InvariantCulture, "{0} FPS · {1}", fps,
@@ -60,5 +62,10 @@ public sealed class ModernStatusBar : Behaviour
         }
         if (levelText != null) levelText.Text = "Lv." + s.level.ToString(CultureInfo.InvariantCulture);
         if (expText != null) expText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", exp * 100f);
+    }
+
+    private sealed class State
+    {
+        public Func<int> Fps = FpsOlcer.Current;
     }
 }

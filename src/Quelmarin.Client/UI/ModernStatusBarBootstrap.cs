@@ -16,24 +16,15 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     public const string NAME = "ModernStatusBar";
     private const string TAG = "[ModernBar]";
 
-    private static bool _done;
-    private static GameObject? _kurulan;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The installed bar, or none.</summary>
-    public static GameObject? Kurulan => _kurulan == null ? null : _kurulan;
+    public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
 
     public static void Boot()
     {
         if (FindObjectOfType<ModernStatusBarBootstrap>(true) != null) return;
-        var go = new GameObject("ModernStatusBarBootstrap");
-        DontDestroyOnLoad(go);
-        go.AddComponent<ModernStatusBarBootstrap>();
-    }
-
-    public static void ResetForPlayMode()
-    {
-        _done = false;
-        _kurulan = null;
+        WindowBootstrap.Keeper<ModernStatusBarBootstrap>("ModernStatusBarBootstrap");
     }
 
     public static string TemplateFor(int nation) => nation == 1 ? "ModernStatusBarRv" : "ModernStatusBarVz";
@@ -41,34 +32,26 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     protected override void Update()
     {
         // A bar destroyed with its scene comes back; a template that never loaded is not asked for again.
-        if (_done && _kurulan is not null && _kurulan == null) _done = false;
-        if (_done) return;
+        if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
+        if (S._done) return;
         if (PlayerData.Local is not { } player) return;
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
         canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
         if (canvas == null) return;
         HudContent.Register();
         string name = TemplateFor(player.stats.nation);
-        GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("ModernStatusBarVz") ?? Varlik.Yukle<GameObject>("ModernStatusBar");
-        if (template == null)
+        if (WindowBootstrap.CopyFirst([name, "ModernStatusBarVz", "ModernStatusBar"], TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.",
+            canvas.Transform, NAME) is not { } copy)
         {
-            Log.Error(TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.");
-            _done = true;
-            _kurulan = null;
+            S._done = true;
+            S._kurulan = null;
             return;
         }
-        GameObject copy = Instantiate(template, canvas.Transform);
-        copy.Name = NAME;
-        copy.Transform.SetAsLastSibling();
-        var rt = RectTransform.Of(copy);
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.AnchoredPosition = Vector2.Zero;
+        WindowBootstrap.Pin(copy, new Vector2(0f, 1f), Vector2.Zero);
         ZarfTemizle(copy);
         if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
-        _kurulan = copy;
-        _done = true;
+        S._kurulan = copy;
+        S._done = true;
         Log.Info(TAG + " ModernStatusBar sol-üste kondu, eski StateBarHUD komple gizlendi.");
     }
 
@@ -108,4 +91,10 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         s.Contains("mail", StringComparison.Ordinal) || s.Contains("letter", StringComparison.Ordinal) || s.Contains("envelope", StringComparison.Ordinal);
 
     private static string Lower(Image img) => img.GameObject.Name.ToLowerInvariant();
+
+    private sealed class State
+    {
+        public bool _done;
+        public GameObject? _kurulan;
+    }
 }

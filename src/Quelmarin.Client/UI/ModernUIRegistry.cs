@@ -22,14 +22,14 @@ public sealed class ModernUIRegistry : Behaviour
     ];
 
     private static readonly string[] CloseNames = ["btn_close", "btn_exit", "btn_cancel"];
-    private static ModernUIRegistry? _instance;
+    private static State S => WorldLocal<State>.Value;
 
     private readonly Dictionary<string, GameObject> _win = new(StringComparer.Ordinal);
     private Canvas? _canvas;
     private bool _debug;
     private GameObject? _list;
 
-    public static ModernUIRegistry? Instance => _instance == null ? null : _instance;
+    public static ModernUIRegistry? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The developer list is shown.</summary>
     public bool DebugShown => _debug;
@@ -37,13 +37,8 @@ public sealed class ModernUIRegistry : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        _instance = go.AddComponent<ModernUIRegistry>();
+        S._instance = WindowBootstrap.Keeper<ModernUIRegistry>(NAME);
     }
-
-    /// <summary>Forgets the registry (tests; the soft restart destroys its object).</summary>
-    internal static void ResetForTests() => _instance = null;
 
     public GameObject? Win(string name) => _win.TryGetValue(name, out var w) && w != null ? w : null;
 
@@ -86,7 +81,7 @@ public sealed class ModernUIRegistry : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override void Update()
@@ -139,5 +134,10 @@ public sealed class ModernUIRegistry : Behaviour
             return;
         }
         rt.GameObject.AddComponent<Button>().OnClick.AddListener(click);
+    }
+
+    private sealed class State
+    {
+        public ModernUIRegistry? _instance;
     }
 }

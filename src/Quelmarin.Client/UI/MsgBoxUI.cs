@@ -16,15 +16,7 @@ public sealed class MsgBoxUI : Behaviour
     public const int SORTING_ORDER = 8000;
     private const string TAG = "[MsgBoxUI]";
 
-    private static MsgBoxUI? _okBox;
-    private static MsgBoxUI? _okCancelBox;
-
-    /// <summary>Forgets both boxes (tests; a scene change destroys them).</summary>
-    internal static void ResetForTests()
-    {
-        _okBox = null;
-        _okCancelBox = null;
-    }
+    private static State S => WorldLocal<State>.Value;
 
     public UIText? msgText;
     public Button? okBtn;
@@ -40,30 +32,30 @@ public sealed class MsgBoxUI : Behaviour
         get
         {
             var list = new List<Kutu>(2);
-            if (Shown(_okBox) is { } a) list.Add(new Kutu(a));
-            if (Shown(_okCancelBox) is { } b) list.Add(new Kutu(b));
+            if (Shown(S._okBox) is { } a) list.Add(new Kutu(a));
+            if (Shown(S._okCancelBox) is { } b) list.Add(new Kutu(b));
             return list;
         }
     }
 
     public static void ShowOk(string? message, Action? onOk = null)
     {
-        if (Ensure(ref _okBox, OK_TEMPLATE) is { } box) box.Open(message, onOk, null, okVisible: true);
+        if (Ensure(ref S._okBox, OK_TEMPLATE) is { } box) box.Open(message, onOk, null, okVisible: true);
     }
 
     public static void ShowOkCancel(string? message, Action? onOk, Action? onCancel)
     {
-        if (Ensure(ref _okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, onOk, onCancel, okVisible: true);
+        if (Ensure(ref S._okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, onOk, onCancel, okVisible: true);
     }
 
     public static void ShowCancel(string? message, Action? onCancel)
     {
-        if (Ensure(ref _okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, null, onCancel, okVisible: false);
+        if (Ensure(ref S._okCancelBox, OK_CANCEL_TEMPLATE) is { } box) box.Open(message, null, onCancel, okVisible: false);
     }
 
     public static void HideOkCancel()
     {
-        if (Shown(_okCancelBox) is not { } box) return;
+        if (Shown(S._okCancelBox) is not { } box) return;
         box._onOk = null;
         box._onCancel = null;
         box.GameObject.SetActive(false);
@@ -72,7 +64,7 @@ public sealed class MsgBoxUI : Behaviour
     /// <summary>Hides both boxes without running anything (tests and the session's teardown).</summary>
     public static void HepsiniKapat()
     {
-        foreach (MsgBoxUI? box in new[] { _okBox, _okCancelBox })
+        foreach (MsgBoxUI? box in new[] { S._okBox, S._okCancelBox })
         {
             if (box == null) continue;
             box._onOk = null;
@@ -85,14 +77,7 @@ public sealed class MsgBoxUI : Behaviour
     {
         if (slot != null) return slot;
         HudContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(templateName);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + templateName + "\" şablonu bulunamadı! Editörde mesaj kutusu şablonlarını kuran adımı (QV/Setup/Build MsgBox) çalıştır.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = templateName;
+        if (WindowBootstrap.Copy(templateName, TAG + " \"" + templateName + "\" şablonu bulunamadı! Editörde mesaj kutusu şablonlarını kuran adımı (QV/Setup/Build MsgBox) çalıştır.") is not { } go) return null;
         Canvas canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.OverrideSorting = true;
@@ -184,5 +169,11 @@ public sealed class MsgBoxUI : Behaviour
         {
             if (IsOpen && IptalVar) _box.OnCancel();
         }
+    }
+
+    private sealed class State
+    {
+        public MsgBoxUI? _okBox;
+        public MsgBoxUI? _okCancelBox;
     }
 }

@@ -19,8 +19,7 @@ public sealed class MsgOutputUI : Behaviour
 
     public static readonly Color Yellow = new(1f, 1f, 0f, 1f);
 
-    private static MsgOutputUI? _instance;
-    private static bool _abone;
+    private static State S => WorldLocal<State>.Value;
 
     public GameObject? panel;
     public GameObject? smallPanel;
@@ -28,7 +27,7 @@ public sealed class MsgOutputUI : Behaviour
     public Button? btnFold;
     public Button? btnUnfold;
 
-    public static MsgOutputUI? Instance => _instance == null ? null : _instance;
+    public static MsgOutputUI? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The lines of the live output, oldest first (empty without one).</summary>
     public static IReadOnlyList<(string Text, Color Renk)> Satirlar =>
@@ -63,15 +62,9 @@ public sealed class MsgOutputUI : Behaviour
             if (Instance != null) return;
         }
         HudContent.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Warning(TAG + " \"" + TEMPLATE + "\" şablonu yok — editörde sohbet pencerelerini kuran adımı (QV/Setup/Build Chat Windows) çalıştır.");
-            return;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
-        MsgOutputUI? ui = go.GetComponentInChildren<MsgOutputUI>(true);
+        MsgOutputUI? ui = WindowBootstrap.Window<MsgOutputUI>(TEMPLATE,
+            TAG + " \"" + TEMPLATE + "\" şablonu yok — editörde sohbet pencerelerini kuran adımı (QV/Setup/Build Chat Windows) çalıştır.",
+            level: LogLevel.Warning);
         if (ui == null) return;
         ui.Baglan();
         SolaKaydir(ui.panel);
@@ -81,20 +74,12 @@ public sealed class MsgOutputUI : Behaviour
     /// <summary>Start-up hook (after the first scene).</summary>
     public static void AutoSpawn()
     {
-        if (!_abone)
+        if (!S._abone)
         {
-            _abone = true;
+            S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
-    }
-
-    /// <summary>Registration hook: the scene subscription is made again by the next run's hook.</summary>
-    public static void ResetForPlayMode()
-    {
-        if (_abone) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _abone = false;
-        _instance = null;
     }
 
     public void Fold(bool folded)
@@ -107,15 +92,15 @@ public sealed class MsgOutputUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private bool _bagli;
 
     private void Baglan()
     {
-        if (_bagli && ReferenceEquals(_instance, this)) return;
-        _instance = this;
+        if (_bagli && ReferenceEquals(S._instance, this)) return;
+        S._instance = this;
         if (!_bagli)
         {
             _bagli = true;
@@ -135,5 +120,11 @@ public sealed class MsgOutputUI : Behaviour
     {
         if (go == null || go.Transform is not RectTransform rt) return;
         rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X - SOLA_KAYDIR, rt.AnchoredPosition.Y);
+    }
+
+    private sealed class State
+    {
+        public MsgOutputUI? _instance;
+        public bool _abone;
     }
 }

@@ -17,7 +17,7 @@ public sealed class NotificationManager : Behaviour
     public static readonly Color LevelColour = new(1f, 0.9f, 0.2f, 1f);
     public const float ARA = 0.15f;
 
-    private static NotificationManager? _instance;
+    private static State S => WorldLocal<State>.Value;
 
     public GameObject? toastTemplate;
     public GameObject? toastContainer;
@@ -28,10 +28,7 @@ public sealed class NotificationManager : Behaviour
     private Queue<(string Text, Color Colour, Sprite? Icon)> queue = new();
     private bool processing;
 
-    public static NotificationManager? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the instance (tests; the soft restart destroys its object).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static NotificationManager? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Toasts waiting, the one on screen not counted.</summary>
     public int Waiting => queue.Count;
@@ -59,7 +56,7 @@ public sealed class NotificationManager : Behaviour
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S._instance = this;
         // Kept across scene loads with its queue; only a root object can be.
         if (Transform.Parent is not null) Transform.SetParent(null, false);
         DontDestroyOnLoad(GameObject);
@@ -67,7 +64,7 @@ public sealed class NotificationManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override Component CloneComponent()
@@ -128,5 +125,10 @@ public sealed class NotificationManager : Behaviour
             yield return null;
         }
         if (toast != null) Destroy(toast);
+    }
+
+    private sealed class State
+    {
+        public NotificationManager? _instance;
     }
 }

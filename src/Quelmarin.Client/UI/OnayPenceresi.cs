@@ -17,11 +17,11 @@ public sealed class OnayPenceresi : Behaviour
     internal static readonly Color ButonRengi = new(0.18f, 0.15f, 0.11f, 0.95f);
     private static readonly Color YaziRengi = new(0.92f, 0.9f, 0.85f, 1f);
 
-    private static OnayPenceresi? _instance;
+    private static State S => WorldLocal<State>.Value;
     private Canvas? _canvas;
     private GameObject? _pencere;
 
-    public static OnayPenceresi? Instance => _instance == null ? null : _instance;
+    public static OnayPenceresi? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The dialog on screen (its backdrop), or none.</summary>
     public GameObject? Pencere => _pencere == null ? null : _pencere;
@@ -29,9 +29,7 @@ public sealed class OnayPenceresi : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        _instance = go.AddComponent<OnayPenceresi>();
+        S._instance = WindowBootstrap.Keeper<OnayPenceresi>(NAME);
     }
 
     /// <summary>
@@ -54,12 +52,9 @@ public sealed class OnayPenceresi : Behaviour
         _pencere = null;
     }
 
-    /// <summary>Forgets the service (tests; the soft restart destroys its object).</summary>
-    internal static void ResetForTests() => _instance = null;
-
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private void Goster(string baslik, string mesaj, Action? onayla, string evet, string hayir)
@@ -136,5 +131,10 @@ public sealed class OnayPenceresi : Behaviour
         t.Alignment = TextAnchor.MiddleCenter;
         t.RichText = true;
         t.RaycastTarget = false;
+    }
+
+    private sealed class State
+    {
+        public OnayPenceresi? _instance;
     }
 }

@@ -15,7 +15,7 @@ public sealed class OrtaBildirim : Behaviour
     public const float SOLMA = 0.45f;
     public static readonly Color VarsayilanRenk = new(1f, 0.86f, 0.35f, 1f);
 
-    private static OrtaBildirim? _instance;
+    private static State S => WorldLocal<State>.Value;
 
     private GameObject? _kutu;
     private UIText? _yazi;
@@ -23,20 +23,17 @@ public sealed class OrtaBildirim : Behaviour
     private Coroutine? _akis;
 
     /// <summary>The notice box, or none before the first notice.</summary>
-    public static GameObject? Kutu => _instance == null ? null : _instance._kutu;
+    public static GameObject? Kutu => S._instance == null ? null : S._instance._kutu;
 
     /// <summary>The text on screen, or none before the first notice.</summary>
-    public static UIText? Yazi => _instance == null ? null : _instance._yazi;
+    public static UIText? Yazi => S._instance == null ? null : S._instance._yazi;
 
     /// <summary>The box's opacity (0 before the first notice).</summary>
-    public static float Opaklik => _instance?._cg?.Alpha ?? 0f;
-
-    /// <summary>Forgets the notice (tests; the soft restart destroys its object).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static float Opaklik => S._instance?._cg?.Alpha ?? 0f;
 
     public static void Goster(string? mesaj, Color? renk = null, float sure = VARSAYILAN_SURE)
     {
-        OrtaBildirim self = _instance ?? Olustur();
+        OrtaBildirim self = S._instance ?? Olustur();
         if (self._akis is not null) self.StopCoroutine(self._akis);
         self._akis = null;
         self._yazi!.Text = mesaj ?? string.Empty;
@@ -47,7 +44,7 @@ public sealed class OrtaBildirim : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     private static OrtaBildirim Olustur()
@@ -75,7 +72,7 @@ public sealed class OrtaBildirim : Behaviour
         self._kutu = kutu.GameObject;
         self._yazi = yazi;
         self._cg = cg;
-        _instance = self;
+        S._instance = self;
         return self;
     }
 
@@ -101,5 +98,10 @@ public sealed class OrtaBildirim : Behaviour
         _cg.Alpha = 0f;
         _kutu!.SetActive(false);
         _akis = null;
+    }
+
+    private sealed class State
+    {
+        public OrtaBildirim? _instance;
     }
 }

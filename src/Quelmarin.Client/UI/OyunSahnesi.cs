@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using Quelmarin.Engine;
 using Quelmarin.Client.Data;
 
 namespace Quelmarin.Client.UI;
@@ -9,19 +11,20 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public static class OyunSahnesi
 {
-    private static readonly HashSet<string> _ekler = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _kodSahneleri = BuildCodeScenes();
+    private static State S => WorldLocal<State>.Value;
+    // Pure data from the zone table's constants, never written: shared by every world.
+    private static readonly FrozenSet<string> _kodSahneleri = BuildCodeScenes();
 
     /// <summary>Makes <paramref name="sceneName"/> a gameplay scene for this run.</summary>
     public static void Ekle(string sceneName)
     {
-        if (!string.IsNullOrEmpty(sceneName)) _ekler.Add(sceneName);
+        if (!string.IsNullOrEmpty(sceneName)) S._ekler.Add(sceneName);
     }
 
     public static bool IsGameplay(string? sceneName)
     {
         if (string.IsNullOrEmpty(sceneName)) return false;
-        if (_kodSahneleri.Contains(sceneName) || _ekler.Contains(sceneName)) return true;
+        if (_kodSahneleri.Contains(sceneName) || S._ekler.Contains(sceneName)) return true;
         foreach (var row in ZoneLoader.Instance?.zoneScenes ?? [])
         {
             if (row is not null && string.Equals(row.sceneName, sceneName, StringComparison.Ordinal)) return true;
@@ -29,16 +32,18 @@ public static class OyunSahnesi
         return false;
     }
 
-    /// <summary>Forgets the added scenes (the soft restart and tests).</summary>
-    public static void Sifirla() => _ekler.Clear();
-
-    private static HashSet<string> BuildCodeScenes()
+    private static FrozenSet<string> BuildCodeScenes()
     {
         var set = new HashSet<string>(StringComparer.Ordinal);
         for (int zone = 0; zone < 256; zone++)
         {
             if (ZoneLoader.CodeSceneName(zone) is { Length: > 0 } name) set.Add(name);
         }
-        return set;
+        return set.ToFrozenSet(StringComparer.Ordinal);
+    }
+
+    private sealed class State
+    {
+        public readonly HashSet<string> _ekler = new(StringComparer.Ordinal);
     }
 }

@@ -17,23 +17,23 @@ public static class QVFrame
     /// <summary>The art region of a 512 × 512 frame texture, in pixels from its bottom-left corner.</summary>
     public static readonly Rect ART = new(2f, 110f, 416f, 399f);
 
-    private static Sprite? _frame;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The frame sprite, made once for the run (whatever name is asked for once it exists).</summary>
     public static Sprite? Load(string res)
     {
-        if (_frame is { IsDestroyed: false }) return _frame;
-        _frame = null;
+        if (S._frame is { IsDestroyed: false }) return S._frame;
+        S._frame = null;
         var tex = Varlik.Yukle<Texture2D>(res);
         if (tex is not null && !tex.IsDestroyed)
         {
             Rect region = tex.Width == 512 && tex.Height == 512 ? ART : new Rect(0f, 0f, tex.Width, tex.Height);
-            _frame = Sprite.Create(tex, region, new Vector2(0.5f, 0.5f), 100f, new Vector4(BORDER, BORDER, BORDER, BORDER), res);
-            return _frame;
+            S._frame = Sprite.Create(tex, region, new Vector2(0.5f, 0.5f), 100f, new Vector4(BORDER, BORDER, BORDER, BORDER), res);
+            return S._frame;
         }
         var sprite = Varlik.Yukle<Sprite>(res);
-        if (sprite is { IsDestroyed: false }) _frame = sprite;
-        return _frame;
+        if (sprite is { IsDestroyed: false }) S._frame = sprite;
+        return S._frame;
     }
 
     /// <summary>The frame as the first child "QVFrame" stretched over the window (centre empty, catching nothing).</summary>
@@ -97,5 +97,8 @@ public static class QVFrame
         return rt.GameObject.GetComponent<Image>() ?? rt.GameObject.AddComponent<Image>();
     }
 
-    internal static void ResetForTests() => _frame = null;
+    private sealed class State
+    {
+        public Sprite? _frame;
+    }
 }

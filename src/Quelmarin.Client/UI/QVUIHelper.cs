@@ -26,10 +26,7 @@ public static class QVUIHelper
     private static readonly Color MissingIcon = new(0.4f, 0.4f, 0.5f, 0.6f);
     private static readonly Color EmptySlot = new(1f, 1f, 1f, 0.001f);
 
-    private static Sprite? _butonCercevesi;
-    private static bool _butonArandi;
-    private static Sprite? _slotCercevesi;
-    private static bool _slotArandi;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>A new root overlay canvas kept across scene loads, scaled from 1920 × 1080 matching width and height at 0.5.</summary>
     public static Canvas MakeCanvas(string name, int sortingOrder)
@@ -164,13 +161,13 @@ public static class QVUIHelper
     /// <summary>The button frame sprite, looked up once per run.</summary>
     public static Sprite? ButonCercevesi()
     {
-        if (!_butonArandi)
+        if (!S._butonArandi)
         {
-            _butonArandi = true;
-            _butonCercevesi = Varlik.Yukle<Sprite>(BUTTON_FRAME);
-            if (_butonCercevesi is null) Log.Warning("[QVUI] Resources/OpenButtonBg yok — menü butonları düz renk çizilecek.");
+            S._butonArandi = true;
+            S._butonCercevesi = Varlik.Yukle<Sprite>(BUTTON_FRAME);
+            if (S._butonCercevesi is null) Log.Warning("[QVUI] Resources/OpenButtonBg yok — menü butonları düz renk çizilecek.");
         }
-        return _butonCercevesi is { IsDestroyed: false } s ? s : null;
+        return S._butonCercevesi is { IsDestroyed: false } s ? s : null;
     }
 
     public static bool ButonCercevesiUygula(Image? image)
@@ -187,13 +184,13 @@ public static class QVUIHelper
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {
-        if (!_slotArandi)
+        if (!S._slotArandi)
         {
-            _slotArandi = true;
-            _slotCercevesi = Varlik.Yukle<Sprite>(ITEM_SLOT_FRAME);
-            if (_slotCercevesi is null) Log.Warning("[QVUI] Resources/ItemSlotBg yok — item slotları düz renk çizilecek.");
+            S._slotArandi = true;
+            S._slotCercevesi = Varlik.Yukle<Sprite>(ITEM_SLOT_FRAME);
+            if (S._slotCercevesi is null) Log.Warning("[QVUI] Resources/ItemSlotBg yok — item slotları düz renk çizilecek.");
         }
-        return _slotCercevesi is { IsDestroyed: false } s ? s : null;
+        return S._slotCercevesi is { IsDestroyed: false } s ? s : null;
     }
 
     /// <summary>The plain item-slot look: slot fill colour and an outline that ignores the image's alpha.</summary>
@@ -255,12 +252,11 @@ public static class QVUIHelper
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[QVUI] {0}: {1} yazıda bozuk QVFont → varsayılan font.", window.Name, changed));
     }
 
-    /// <summary>Forgets the looked-up frame sprites (a fresh start for tests).</summary>
-    internal static void ResetForTests()
+    private sealed class State
     {
-        _butonCercevesi = null;
-        _butonArandi = false;
-        _slotCercevesi = null;
-        _slotArandi = false;
+        public bool _butonArandi;
+        public Sprite? _butonCercevesi;
+        public bool _slotArandi;
+        public Sprite? _slotCercevesi;
     }
 }

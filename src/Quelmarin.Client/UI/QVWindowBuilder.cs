@@ -18,19 +18,16 @@ public static class QVWindowBuilder
     public const string TAG = "[QVWindow]";
 
     private static readonly Color DefaultFontColor = new(0.93f, 0.88f, 0.72f, 1f);
-    private static readonly Dictionary<long, (Sprite? Normal, Sprite? Pressed)> _toggleCache = new();
-    private static int _diagImg;
-    private static int _diagSpriteOk;
-    private static readonly HashSet<string> _diagNullAtlas = new(StringComparer.Ordinal);
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Image elements of the latest build.</summary>
-    public static int DiagImages => _diagImg;
+    public static int DiagImages => S._diagImg;
 
     /// <summary>Of these, how many got their sprite.</summary>
-    public static int DiagSpritesOk => _diagSpriteOk;
+    public static int DiagSpritesOk => S._diagSpriteOk;
 
     /// <summary>Atlases for which a sprite could not be cut in the latest build.</summary>
-    public static IReadOnlyCollection<string> DiagNullAtlases => _diagNullAtlas;
+    public static IReadOnlyCollection<string> DiagNullAtlases => S._diagNullAtlas;
 
     /// <summary>The resource name the callers ask for first: "QVUI/ui_" + the login nation's "rv"/"vz" + "_" + base name.</summary>
     public static string NationResource(string baseName) => "QVUI/ui_" + NationSuffix.LoginPart + "_" + baseName;
@@ -76,9 +73,9 @@ public static class QVWindowBuilder
         var root = RectTransform.Create(name, parent);
         root.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(r - l, b - t));
 
-        _diagImg = 0;
-        _diagSpriteOk = 0;
-        _diagNullAtlas.Clear();
+        S._diagImg = 0;
+        S._diagSpriteOk = 0;
+        S._diagNullAtlas.Clear();
         var ctx = new Frame(l, t, r - l, b - t);
         int roots = 0;
         if (doc["elements"] is JsonArray elements)
@@ -89,9 +86,9 @@ public static class QVWindowBuilder
                 if (node is JsonObject e) BuildElement(e, root, ctx, byId);
             }
         }
-        string line = string.Format(CultureInfo.InvariantCulture, TAG + " {0}: {1} kök el, {2} image, {3} sprite OK, ", jsonResource, roots, _diagImg, _diagSpriteOk)
-            + string.Format(CultureInfo.InvariantCulture, "{0} boş", _diagImg - _diagSpriteOk);
-        if (_diagNullAtlas.Count > 0) line += " | NULL atlas: " + string.Join(",", _diagNullAtlas);
+        string line = string.Format(CultureInfo.InvariantCulture, TAG + " {0}: {1} kök el, {2} image, {3} sprite OK, ", jsonResource, roots, S._diagImg, S._diagSpriteOk)
+            + string.Format(CultureInfo.InvariantCulture, "{0} boş", S._diagImg - S._diagSpriteOk);
+        if (S._diagNullAtlas.Count > 0) line += " | NULL atlas: " + string.Join(",", S._diagNullAtlas);
         Log.Info(line);
         return root;
     }
@@ -103,10 +100,10 @@ public static class QVWindowBuilder
         var image = button.GetComponent<Image>();
         var b = button.GetComponent<Button>();
         if (image is null || b is null) return;
-        if (!_toggleCache.TryGetValue(button.InstanceId, out var pair))
+        if (!S._toggleCache.TryGetValue(button.InstanceId, out var pair))
         {
             pair = (image.Sprite, b.SpriteState.Pressed ?? image.Sprite);
-            _toggleCache[button.InstanceId] = pair;
+            S._toggleCache[button.InstanceId] = pair;
         }
         image.Sprite = selected ? pair.Pressed : pair.Normal;
         image.Color = Color.White;
@@ -208,13 +205,13 @@ public static class QVWindowBuilder
                 {
                     var img = go.AddComponent<Image>();
                     img.RaycastTarget = false;
-                    _diagImg++;
+                    S._diagImg++;
                     var sprite = Cut(e, out string atlas, out float[]? uv);
                     if (sprite is not null)
                     {
                         img.Sprite = sprite;
                         img.Color = Color.White;
-                        _diagSpriteOk++;
+                        S._diagSpriteOk++;
                     }
                     else
                     {
@@ -358,7 +355,7 @@ public static class QVWindowBuilder
         uv = ReadUv(e["uv"]);
         if (uv is null || atlas.Length == 0) return null;
         var sprite = WDFAtlas.Slice(atlas, uv, Vector4.Zero);
-        if (sprite is null) _diagNullAtlas.Add(atlas);
+        if (sprite is null) S._diagNullAtlas.Add(atlas);
         return sprite;
     }
 
@@ -420,5 +417,11 @@ public static class QVWindowBuilder
         return d > uint.MaxValue ? uint.MaxValue : (uint)d;
     }
 
-    internal static void ResetForTests() => _toggleCache.Clear();
+    private sealed class State
+    {
+        public readonly Dictionary<long, (Sprite? Normal, Sprite? Pressed)> _toggleCache = new();
+        public int _diagImg;
+        public int _diagSpriteOk;
+        public readonly HashSet<string> _diagNullAtlas = new(StringComparer.Ordinal);
+    }
 }

@@ -19,7 +19,7 @@ public sealed class StateBarController : Behaviour
     public const float FLASH_SURE = 0.55f;
     public const string CIKIS_SORUSU = "Oyundan çıkıp giriş ekranına dönülsün mü?";
 
-    private static StateBarController? _instance;
+    private static State S => WorldLocal<State>.Value;
 
     public Image? hpFill;
     public Image? hpSlowFill;
@@ -44,22 +44,15 @@ public sealed class StateBarController : Behaviour
     private bool _dropActive;
     private float _deltaTime;
 
-    public static StateBarController? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the instance and the clock seam (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        Saat = static () => TimeProvider.System.GetLocalNow().DateTime;
-    }
+    public static StateBarController? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Local time for the clock; tests pin it.</summary>
-    internal static Func<DateTime> Saat { get; set; } = static () => TimeProvider.System.GetLocalNow().DateTime;
+    internal static Func<DateTime> Saat { get => S.Saat; set => S.Saat = value; }
 
     /// <summary>Minimap zoom steps, reached through the minimap when it exists.</summary>
-    public static Action? ZoomIn { get; set; }
+    public static Action? ZoomIn { get => S.ZoomIn; set => S.ZoomIn = value; }
 
-    public static Action? ZoomOut { get; set; }
+    public static Action? ZoomOut { get => S.ZoomOut; set => S.ZoomOut = value; }
 
     public bool DropActive => _dropActive;
 
@@ -70,7 +63,7 @@ public sealed class StateBarController : Behaviour
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S._instance = this;
     }
 
     protected override void Start()
@@ -92,7 +85,7 @@ public sealed class StateBarController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     protected override void Update()
@@ -161,5 +154,13 @@ public sealed class StateBarController : Behaviour
         // The trailing bar lands where the health is when the flash ends, not somewhere on its way down.
         if (hpSlowFill != null) hpSlowFill.FillAmount = PlayerData.Local is { } lp ? HudDeger.Oran(lp.stats.hp, lp.stats.maxHp) : to;
         _dropActive = false;
+    }
+
+    private sealed class State
+    {
+        public StateBarController? _instance;
+        public Func<DateTime> Saat = static () => TimeProvider.System.GetLocalNow().DateTime;
+        public Action? ZoomIn;
+        public Action? ZoomOut;
     }
 }

@@ -13,9 +13,7 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public sealed class TaskbarBootstrap : Behaviour
 {
-    private static bool _done;
-
-    public static void ResetForPlayMode() => _done = false;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Start-up hook: the taskbar is not installed by the start-up.</summary>
     public static void Boot()
@@ -24,7 +22,7 @@ public sealed class TaskbarBootstrap : Behaviour
 
     protected override void Update()
     {
-        if (_done || PlayerData.Local is not { } player || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) return;
+        if (S._done || PlayerData.Local is not { } player || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) return;
         // Not a canvas of the HUD it replaces: hiding that HUD would take the new taskbar with it.
         GameObject? oldHud = GameObject.Find(MainHUDSpawner.NAME);
         Canvas? canvas = FindObjectsOfType<Canvas>().FirstOrDefault(c => oldHud == null || !c.Transform.IsChildOf(oldHud.Transform));
@@ -34,7 +32,7 @@ public sealed class TaskbarBootstrap : Behaviour
         GameObject? main = Varlik.Yukle<GameObject>("TaskbarMain" + suffix) ?? Varlik.Yukle<GameObject>("TaskbarMainVz");
         if (main == null)
         {
-            _done = true;
+            S._done = true;
             return;
         }
         if (oldHud != null) oldHud.SetActive(false);
@@ -43,18 +41,18 @@ public sealed class TaskbarBootstrap : Behaviour
         {
             Place(Instantiate(sub, canvas.Transform), "TaskbarSub", new Vector2(1f, 0.5f));
         }
-        _done = true;
+        S._done = true;
         Log.Info("[Taskbar] ✓ Yeni taskbar (alt+yan) kuruldu, eski MainHUD gizlendi.");
     }
 
     private static void Place(GameObject go, string name, Vector2 anchor)
     {
         go.Name = name;
-        var rt = RectTransform.Of(go);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = Vector2.Zero;
-        go.Transform.SetAsLastSibling();
+        WindowBootstrap.Pin(go, anchor, Vector2.Zero);
+    }
+
+    private sealed class State
+    {
+        public bool _done;
     }
 }

@@ -6,8 +6,10 @@ namespace Quelmarin.Client.UI;
 /// <summary>Wires the taskbar's buttons by their names to the main windows.</summary>
 public sealed class TaskbarController : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     /// <summary>Opens the market's sell stall; set by the market when it exists.</summary>
-    public static Action? MerchantSell { get; set; }
+    public static Action? MerchantSell { get => S.MerchantSell; set => S.MerchantSell = value; }
 
     protected override void Start()
     {
@@ -25,5 +27,10 @@ public sealed class TaskbarController : Behaviour
             };
             if (action is not null) b.OnClick.AddListener(action);
         }
+    }
+
+    private sealed class State
+    {
+        public Action? MerchantSell;
     }
 }

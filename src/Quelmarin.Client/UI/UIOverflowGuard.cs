@@ -10,6 +10,8 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public sealed class UIOverflowGuard : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const float MARGIN = 6f;
     public const float PERIOD = 0.5f;
 
@@ -17,14 +19,12 @@ public sealed class UIOverflowGuard : Behaviour
     private Dictionary<RectTransform, Vector3> _origScale = new(ReferenceEqualityComparer.Instance);
     private HashSet<RectTransform> _shrunk = new(ReferenceEqualityComparer.Instance);
 
-    public static UIOverflowGuard? Instance { get; private set; }
+    public static UIOverflowGuard? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public static void Ensure()
     {
         if (Instance is { IsDestroyed: false }) return;
-        var go = new GameObject("[UIOverflowGuard]");
-        EngineObject.DontDestroyOnLoad(go);
-        Instance = go.AddComponent<UIOverflowGuard>();
+        Instance = WindowBootstrap.Keeper<UIOverflowGuard>("[UIOverflowGuard]");
     }
 
     /// <summary>Runs one check now.</summary>
@@ -97,5 +97,10 @@ public sealed class UIOverflowGuard : Behaviour
         {
             rt.LocalScale = orig;
         }
+    }
+
+    private sealed class State
+    {
+        public UIOverflowGuard? Instance;
     }
 }

@@ -9,24 +9,22 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public static class UITarama
 {
-    private static readonly List<Canvas> _kokler = new();
-    private static readonly List<Transform> _tampon = new(256);
-    private static int _kokKare = -1;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The active root canvases that are not world-space, refreshed once per frame (the list is shared).</summary>
     public static IReadOnlyList<Canvas> EkranKokleri()
     {
         int frame = Time.FrameCount;
-        if (frame != _kokKare)
+        if (frame != S._kokKare)
         {
-            _kokKare = frame;
-            _kokler.Clear();
+            S._kokKare = frame;
+            S._kokler.Clear();
             foreach (var c in Canvas.AllCanvases)
             {
-                if (c.IsActiveAndEnabled && c.IsRootCanvas && c.RenderMode != RenderMode.WorldSpace) _kokler.Add(c);
+                if (c.IsActiveAndEnabled && c.IsRootCanvas && c.RenderMode != RenderMode.WorldSpace) S._kokler.Add(c);
             }
         }
-        return _kokler;
+        return S._kokler;
     }
 
     /// <summary>The first active object of that exact name, canvas by canvas in list order, each in tree order.</summary>
@@ -37,7 +35,7 @@ public static class UITarama
             if (canvas.IsDestroyed) continue;
             if (string.Equals(canvas.GameObject.Name, name, StringComparison.Ordinal)) return canvas.GameObject;
             Fill(canvas);
-            foreach (var t in _tampon)
+            foreach (var t in S._tampon)
             {
                 if (string.Equals(t.GameObject.Name, name, StringComparison.Ordinal)) return t.GameObject;
             }
@@ -52,7 +50,7 @@ public static class UITarama
         {
             if (canvas.IsDestroyed) continue;
             Fill(canvas);
-            foreach (var t in _tampon)
+            foreach (var t in S._tampon)
             {
                 if (names.Contains(t.GameObject.Name)) results.Add(t.GameObject);
             }
@@ -61,14 +59,14 @@ public static class UITarama
 
     private static void Fill(Canvas canvas)
     {
-        _tampon.Clear();
-        canvas.GameObject.GetComponentsInChildren(_tampon, false);
+        S._tampon.Clear();
+        canvas.GameObject.GetComponentsInChildren(S._tampon, false);
     }
 
-    internal static void ResetForTests()
+    private sealed class State
     {
-        _kokler.Clear();
-        _tampon.Clear();
-        _kokKare = -1;
+        public int _kokKare = -1;
+        public readonly List<Canvas> _kokler = new();
+        public readonly List<Transform> _tampon = new(256);
     }
 }

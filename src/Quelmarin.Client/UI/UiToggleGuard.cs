@@ -14,33 +14,32 @@ public static class UiToggleGuard
     public const float WINDOW = 0.35f;
     public const float OPEN_PROTECT = 0.4f;
 
-    private static readonly Dictionary<long, double> _last = new();
-    private static readonly Dictionary<long, double> _opened = new();
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>False (logged) when the window's last accepted toggle was less than <see cref="WINDOW"/> ago; else records now.</summary>
     public static bool Pass(GameObject? window)
     {
         if (window is null) return true;
         double now = Time.UnscaledTime;
-        if (_last.TryGetValue(window.InstanceId, out double last) && now - last < WINDOW)
+        if (S._last.TryGetValue(window.InstanceId, out double last) && now - last < WINDOW)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[UiGuard] mükerrer Toggle yutuldu: {0} Δ={1:F0}ms", window.Name, (now - last) * 1000.0));
             return false;
         }
-        _last[window.InstanceId] = now;
+        S._last[window.InstanceId] = now;
         return true;
     }
 
     public static void MarkOpened(GameObject? window)
     {
         if (window is null) return;
-        _opened[window.InstanceId] = Time.UnscaledTime;
+        S._opened[window.InstanceId] = Time.UnscaledTime;
     }
 
     /// <summary>True when the window was opened less than <paramref name="within"/> seconds ago.</summary>
     public static bool JustOpened(GameObject? window, float within)
     {
-        if (window is null || !_opened.TryGetValue(window.InstanceId, out double at)) return false;
+        if (window is null || !S._opened.TryGetValue(window.InstanceId, out double at)) return false;
         return Time.UnscaledTime - at < within;
     }
 
@@ -48,7 +47,7 @@ public static class UiToggleGuard
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool PassClose(GameObject? window)
     {
-        if (window is null || !_opened.TryGetValue(window.InstanceId, out double at)) return true;
+        if (window is null || !S._opened.TryGetValue(window.InstanceId, out double at)) return true;
         double now = Time.UnscaledTime;
         if (now - at >= OPEN_PROTECT) return true;
         string caller = new StackFrame(2, false).GetMethod()?.DeclaringType?.Name ?? "";
@@ -78,9 +77,9 @@ public static class UiToggleGuard
         return window.ActiveSelf;
     }
 
-    internal static void ResetForTests()
+    private sealed class State
     {
-        _last.Clear();
-        _opened.Clear();
+        public readonly Dictionary<long, double> _last = new();
+        public readonly Dictionary<long, double> _opened = new();
     }
 }

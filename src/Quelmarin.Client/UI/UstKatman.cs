@@ -13,7 +13,7 @@ public static class UstKatman
     public const int PENCERE_SIRA = 120;
     public const int JOYSTICK_SIRA = 40;
 
-    private static readonly List<RectTransform> _pencereler = new();
+    private static State S => WorldLocal<State>.Value;
 
     public static void Uygula(GameObject? window, int sira)
     {
@@ -28,19 +28,19 @@ public static class UstKatman
     public static void Kaydet(GameObject? window)
     {
         if (window is null || window.IsDestroyed || window.Transform is not RectTransform rt) return;
-        if (!_pencereler.Contains(rt)) _pencereler.Add(rt);
+        if (!S._pencereler.Contains(rt)) S._pencereler.Add(rt);
     }
 
     /// <summary>True when a registered, visible window contains the point (engine input position, origin top-left; no camera for overlays).</summary>
     public static bool NoktaPencereIcinde(Vector2 screenPoint, Camera? camera = null)
     {
         Vector2 ui = EventSystem.ToUiPosition(screenPoint);
-        for (int i = _pencereler.Count - 1; i >= 0; i--)
+        for (int i = S._pencereler.Count - 1; i >= 0; i--)
         {
-            var rt = _pencereler[i];
+            var rt = S._pencereler[i];
             if (rt.IsDestroyed)
             {
-                _pencereler.RemoveAt(i);
+                S._pencereler.RemoveAt(i);
                 continue;
             }
             if (Gorunur(rt) && RectTransformUtility.RectangleContainsScreenPoint(rt, ui, camera)) return true;
@@ -52,12 +52,12 @@ public static class UstKatman
     {
         get
         {
-            for (int i = _pencereler.Count - 1; i >= 0; i--)
+            for (int i = S._pencereler.Count - 1; i >= 0; i--)
             {
-                var rt = _pencereler[i];
+                var rt = S._pencereler[i];
                 if (rt.IsDestroyed)
                 {
-                    _pencereler.RemoveAt(i);
+                    S._pencereler.RemoveAt(i);
                     continue;
                 }
                 if (Gorunur(rt)) return true;
@@ -77,7 +77,10 @@ public static class UstKatman
         return true;
     }
 
-    internal static int Count => _pencereler.Count;
+    internal static int Count => S._pencereler.Count;
 
-    internal static void ResetForTests() => _pencereler.Clear();
+    private sealed class State
+    {
+        public readonly List<RectTransform> _pencereler = new();
+    }
 }

@@ -13,16 +13,15 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public static class WDFAtlas
 {
-    private static readonly Dictionary<string, Texture2D> _tex = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Sprite> _spr = new(StringComparer.Ordinal);
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The atlas texture from the cache or the asset locator; null when it cannot be loaded.</summary>
     public static Texture2D? Tex(string atlas)
     {
-        if (_tex.TryGetValue(atlas, out var cached))
+        if (S._tex.TryGetValue(atlas, out var cached))
         {
             if (!cached.IsDestroyed) return cached;
-            _tex.Remove(atlas);
+            S._tex.Remove(atlas);
         }
         var tex = Varlik.Yukle<Texture2D>(atlas);
         if (tex is null || tex.IsDestroyed)
@@ -30,17 +29,17 @@ public static class WDFAtlas
             Log.Warning("[WDFAtlas] atlas yüklenemedi (tekrar denenecek): " + atlas);
             return null;
         }
-        _tex[atlas] = tex;
+        S._tex[atlas] = tex;
         return tex;
     }
 
     public static Sprite? Slice(string atlas, float uL, float vT, float uR, float vB, Vector4 border)
     {
         string key = Key(atlas, uL, vT, uR, vB, border);
-        if (_spr.TryGetValue(key, out var sprite))
+        if (S._spr.TryGetValue(key, out var sprite))
         {
             if (!sprite.IsDestroyed) return sprite;
-            _spr.Remove(key);
+            S._spr.Remove(key);
         }
         var tex = Tex(atlas);
         if (tex is null) return null;
@@ -53,7 +52,7 @@ public static class WDFAtlas
         float h = Math.Clamp(h0 - h0 * vT, 0f, h0) - y;
         h = h < 1f ? 1f : MathF.Min(h, h0 - y);
         sprite = Sprite.Create(tex, new Rect(x, y, w, h), new Vector2(0.5f, 0.5f), 100f, border, atlas);
-        _spr[key] = sprite;
+        S._spr[key] = sprite;
         return sprite;
     }
 
@@ -61,14 +60,14 @@ public static class WDFAtlas
     public static Sprite? Slice(string atlas, float[]? uv, Vector4 border) =>
         uv is { Length: 4 } ? Slice(atlas, uv[0], uv[1], uv[2], uv[3], border) : null;
 
-    public static void ClearCache()
-    {
-        _tex.Clear();
-        _spr.Clear();
-    }
-
     /// <summary>"atlas:uL,vT,uR,vB:l,b,r,t" with four decimals for the UVs, so tiny differences share an entry.</summary>
     internal static string Key(string atlas, float uL, float vT, float uR, float vB, Vector4 border) =>
         string.Format(CultureInfo.InvariantCulture, "{0}:{1:F4},{2:F4},{3:F4},{4:F4}:{5},{6},{7},{8}",
             atlas, uL, vT, uR, vB, border.X, border.Y, border.Z, border.W);
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, Sprite> _spr = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Texture2D> _tex = new(StringComparer.Ordinal);
+    }
 }

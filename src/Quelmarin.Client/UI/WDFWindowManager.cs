@@ -9,6 +9,8 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public sealed class WDFWindowManager : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public const string CANVAS_NAME = "HpMenuWindowCanvas";
     public const string OBJECT_NAME = "[WDFWindowManager]";
 
@@ -18,7 +20,7 @@ public sealed class WDFWindowManager : Behaviour
     private Canvas? _canvas;
     private GameObject? _topMost;
 
-    public static WDFWindowManager? Instance { get; private set; }
+    public static WDFWindowManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The window opened last and still considered on top.</summary>
     public GameObject? TopMost => _topMost is { IsDestroyed: false } t ? t : null;
@@ -27,9 +29,7 @@ public sealed class WDFWindowManager : Behaviour
     public static void Boot()
     {
         if (Instance is { IsDestroyed: false }) return;
-        var go = new GameObject(OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        Instance = go.AddComponent<WDFWindowManager>();
+        Instance = WindowBootstrap.Keeper<WDFWindowManager>(OBJECT_NAME);
     }
 
     public Canvas EnsureCanvas()
@@ -109,4 +109,9 @@ public sealed class WDFWindowManager : Behaviour
     }
 
     protected override Component CloneComponent() => new WDFWindowManager();
+
+    private sealed class State
+    {
+        public WDFWindowManager? Instance;
+    }
 }

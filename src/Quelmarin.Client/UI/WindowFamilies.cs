@@ -1,3 +1,4 @@
+using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
@@ -9,44 +10,45 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public static class WindowFamilies
 {
+    private static State S => WorldLocal<State>.Value;
+
     /// <summary>The inventory window's guarded toggle (<c>InventoryUI.Toggle</c>).</summary>
-    public static Action? Inventory { get; set; }
+    public static Action? Inventory { get => S.Inventory; set => S.Inventory = value; }
 
     /// <summary>The skill tree's guarded toggle (<c>SkillTreeController.Toggle</c>).</summary>
-    public static Action? SkillTree { get; set; }
+    public static Action? SkillTree { get => S.SkillTree; set => S.SkillTree = value; }
 
     /// <summary>The quest window opened by key Q (<c>QuestWindowUI</c>).</summary>
-    public static Action? QuestWindow { get; set; }
+    public static Action? QuestWindow { get => S.QuestWindow; set => S.QuestWindow = value; }
 
     /// <summary>The quest window of the taskbar (<c>QuestUI</c>).</summary>
-    public static Action? Quest { get; set; }
+    public static Action? Quest { get => S.Quest; set => S.Quest = value; }
 
     /// <summary>The social window (<c>SocialWindowUI</c>).</summary>
-    public static Action? Social { get; set; }
+    public static Action? Social { get => S.Social; set => S.Social = value; }
 
     /// <summary>Gets or creates the warehouse and opens the ordinary one (<c>WarehouseUI.EnsureInstance</c>).</summary>
-    public static Action? OpenWarehouse { get; set; }
+    public static Action? OpenWarehouse { get => S.OpenWarehouse; set => S.OpenWarehouse = value; }
 
     /// <summary>Gets or creates the anvil window and opens it for an NPC (<c>UpgradeWindow.EnsureInstance</c>).</summary>
-    public static Action<int>? OpenUpgrade { get; set; }
+    public static Action<int>? OpenUpgrade { get => S.OpenUpgrade; set => S.OpenUpgrade = value; }
 
     /// <summary>Closes the NPC shop window when it exists (<c>TransactionUI</c>).</summary>
-    public static Action? CloseShop { get; set; }
+    public static Action? CloseShop { get => S.CloseShop; set => S.CloseShop = value; }
 
     /// <summary>True while a text input has the keys; the default asks the UI for a focused input field.</summary>
-    public static Func<bool> IsTyping { get; set; } = static () => InputField.Focused is not null;
+    public static Func<bool> IsTyping { get => S.IsTyping; set => S.IsTyping = value; }
 
-    /// <summary>Forgets every registration (the families register again when they are created).</summary>
-    public static void Clear()
+    private sealed class State
     {
-        Inventory = null;
-        SkillTree = null;
-        QuestWindow = null;
-        Quest = null;
-        Social = null;
-        OpenWarehouse = null;
-        OpenUpgrade = null;
-        CloseShop = null;
-        IsTyping = static () => InputField.Focused is not null;
+        public Action? Inventory;
+        public Action? SkillTree;
+        public Action? QuestWindow;
+        public Action? Quest;
+        public Action? Social;
+        public Action? OpenWarehouse;
+        public Action<int>? OpenUpgrade;
+        public Action? CloseShop;
+        public Func<bool> IsTyping = static () => InputField.Focused is not null;
     }
 }

@@ -9,6 +9,8 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public sealed class WindowManager : Behaviour
 {
+    private static State S => WorldLocal<State>.Value;
+
     public GameObject? inventoryWindow;
     public GameObject? statWindow;
     public GameObject? stateBar;
@@ -19,7 +21,7 @@ public sealed class WindowManager : Behaviour
     /// <summary>The NPC for which the anvil opens from here.</summary>
     public const int UPGRADE_NPC = 5001;
 
-    public static WindowManager? Instance { get; private set; }
+    public static WindowManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public void OpenInventory()
     {
@@ -101,5 +103,10 @@ public sealed class WindowManager : Behaviour
             if (GameObject.Find(n) is { } go) return go;
         }
         return null;
+    }
+
+    private sealed class State
+    {
+        public WindowManager? Instance;
     }
 }

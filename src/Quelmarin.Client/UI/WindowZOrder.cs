@@ -14,11 +14,10 @@ public static class WindowZOrder
     public const int BAND_BASE = 4900;
     public const int BAND_TOP = 4999;
 
-    private static int s_top = BAND_BASE;
-    private static readonly List<Canvas> _held = new();
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The order last given out.</summary>
-    public static int Top => s_top;
+    public static int Top => S.s_top;
 
     public static void BringToFront(GameObject? window)
     {
@@ -26,28 +25,28 @@ public static class WindowZOrder
         window.Transform.SetAsLastSibling();
         var canvas = window.GetComponent<Canvas>() ?? window.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        _held.Remove(canvas);
-        if (s_top >= BAND_TOP) Renumber();
-        canvas.SortingOrder = ++s_top;
-        _held.Add(canvas);
+        S._held.Remove(canvas);
+        if (S.s_top >= BAND_TOP) Renumber();
+        canvas.SortingOrder = ++S.s_top;
+        S._held.Add(canvas);
         if (window.GetComponent<GraphicRaycaster>() is null) window.AddComponent<GraphicRaycaster>();
     }
 
     /// <summary>Gives the windows still in the band consecutive orders from the base, lowest first.</summary>
     private static void Renumber()
     {
-        _held.RemoveAll(c => c.IsDestroyed || c.SortingOrder <= BAND_BASE || c.SortingOrder > BAND_TOP);
-        _held.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        S._held.RemoveAll(c => c.IsDestroyed || c.SortingOrder <= BAND_BASE || c.SortingOrder > BAND_TOP);
+        S._held.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         int room = BAND_TOP - BAND_BASE - 1;
-        if (_held.Count > room) _held.RemoveRange(0, _held.Count - room);
-        s_top = BAND_BASE;
-        foreach (var c in _held) c.SortingOrder = ++s_top;
-        Log.Info("[WindowZOrder] öne getirme sırası bant içinde yeniden numaralandı: " + _held.Count + " pencere");
+        if (S._held.Count > room) S._held.RemoveRange(0, S._held.Count - room);
+        S.s_top = BAND_BASE;
+        foreach (var c in S._held) c.SortingOrder = ++S.s_top;
+        Log.Info("[WindowZOrder] öne getirme sırası bant içinde yeniden numaralandı: " + S._held.Count + " pencere");
     }
 
-    internal static void ResetForTests()
+    private sealed class State
     {
-        s_top = BAND_BASE;
-        _held.Clear();
+        public readonly List<Canvas> _held = new();
+        public int s_top = BAND_BASE;
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -77,9 +78,7 @@ public sealed class QuestTalkUI : Behaviour
     public static QuestTalkUI Ensure()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        var ui = go.AddComponent<QuestTalkUI>();
+        var ui = WindowBootstrap.Keeper<QuestTalkUI>(NAME);
         _instance = ui;
         ui.Build();
         return ui;

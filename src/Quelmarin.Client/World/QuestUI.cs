@@ -104,9 +104,7 @@ public sealed partial class QuestUI : Behaviour
         QuestIcerigi.Register();
         WindowFamilies.Quest = static () => Instance?.Toggle();
         if (Instance != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        _instance = go.AddComponent<QuestUI>();
+        _instance = WindowBootstrap.Keeper<QuestUI>(NAME);
     }
 
     /// <summary>Shows or hides the quest window; shown, it comes to the front, draws the lists held and asks the server for new ones.</summary>

@@ -223,7 +223,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         QVText.Reset();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
-        HesapSilmeUI.Sifirla();
         QVPartDresser.ResetRun();
         UygulamaYenidenBaslat.Sifirla();
         QvNetworkClient.Instance = null;

@@ -48,7 +48,6 @@ public sealed class HostileMessageTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         GameDataManager.Items.Clear();
-        KayanDuyuruBandi.ResetForTests();
         await _h.DisposeAsync();
     }
 

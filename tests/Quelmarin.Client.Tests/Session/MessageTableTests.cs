@@ -37,13 +37,11 @@ public sealed class MessageTableTests : IAsyncLifetime
             if (r.MobId >= FENCE_BASE) _fenceSeen = r.MobId - FENCE_BASE;
             else _run.Add(r);
         });
-        KayanDuyuruBandi.ResetForTests();
     }
 
     public async Task DisposeAsync()
     {
         GameDataManager.Items.Clear();
-        KayanDuyuruBandi.ResetForTests();
         await _h.DisposeAsync();
     }
 

@@ -228,7 +228,6 @@ internal sealed class SessionHarness : IAsyncDisposable
         UygulamaYenidenBaslat.Tablo = null;
         HaritaPaketi.Sifirla();
         ZoneLoader.SifirlaTest();
-        HesapSilmeUI.Sifirla();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
         MobRegistry.GecisBitti();

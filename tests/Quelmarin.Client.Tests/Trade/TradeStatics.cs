@@ -14,7 +14,6 @@ internal static class TradeStatics
         MerchantUI.ResetForTests();
         TradeNeighbours.Sifirla();
         MerchantWindows.Sifirla();
-        MsgBoxUI.ResetForTests();
         SocialFilterState.Reset();
     }
 }

@@ -8,12 +8,6 @@ public sealed class ConfirmTests : HudFixture
 {
     private readonly List<string> _ran = new();
 
-    public ConfirmTests()
-    {
-        OnayPenceresi.ResetForTests();
-        ConfirmPopupUI.ResetForTests();
-    }
-
     private static Button ButtonLabelled(GameObject root, string label) =>
         root.GetComponentsInChildren<Button>().Single(b => b.GameObject.GetComponentInChildren<UIText>()!.Text == label);
 

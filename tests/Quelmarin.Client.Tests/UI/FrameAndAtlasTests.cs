@@ -22,7 +22,6 @@ public sealed class FrameAndAtlasTests : UiFixture
         Extra.Add("ui_dizam_frame", () => new Texture2D(300, 200));
         Resources.RemoveProvider(Extra);
         Resources.AddProvider(Extra);
-        QVFrame.ResetForTests();
         Resources.ClearCache();
         var first = Resources.Load<Texture2D>("ui_dizam_frame");
         var frame = QVFrame.Load(QVFrame.FRAME_TEXTURE)!;

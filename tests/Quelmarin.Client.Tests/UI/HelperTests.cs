@@ -131,7 +131,6 @@ public sealed class HelperTests : UiFixture
     {
         Resources.RemoveProvider(Extra);
         EngineServices.ResetAll();
-        QVUIHelper.ResetForTests();
         var img = RectTransform.Create("Btn").GameObject.AddComponent<Image>();
         Assert.False(QVUIHelper.ButonCercevesiUygula(img));
         Assert.False(QVUIHelper.ButonCercevesiUygula(img));

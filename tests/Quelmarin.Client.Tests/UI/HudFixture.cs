@@ -5,7 +5,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.UI;
 
-/// <summary>The UI fixture with the HUD templates registered and the HUD's statics cleared.</summary>
+/// <summary>The UI fixture with the HUD templates registered.</summary>
 public abstract class HudFixture : UiFixture
 {
     protected HudFixture()
@@ -16,23 +16,7 @@ public abstract class HudFixture : UiFixture
 
     protected static void ResetHud()
     {
-        InfoMessages.ResetForTests();
-        MsgOutputUI.ResetForPlayMode();
-        MainHUDSpawner.ResetForPlayMode();
-        ModernStatusBarBootstrap.ResetForPlayMode();
-        HpBarMenuController.ResetForPlayMode();
-        OyunSahnesi.Sifirla();
         PlayerData.StatikleriSifirla();
-        NotificationManager.ResetForTests();
-        OrtaBildirim.ResetForTests();
-        KayanDuyuruBandi.ResetForTests();
-        StateBarController.ResetForTests();
-        MsgBoxUI.ResetForTests();
-        ModernStatusBar.Fps = FpsOlcer.Current;
-        HUDButtonBridge.CraftOpen = null;
-        HUDButtonBridge.AdminOpen = null;
-        HUDButtonBridge.DizamOpen = null;
-        HUDButtonBridge.KingOpen = null;
         Quelmarin.Client.Net.WebAPIManager.IsAdmin = false;
     }
 

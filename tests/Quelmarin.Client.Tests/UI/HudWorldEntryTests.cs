@@ -5,7 +5,7 @@ using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
 
-namespace Quelmarin.Client.Tests.UI;
+namespace Quelmarin.Client.Tests.Hud;
 
 /// <summary>The HUD through a real world entry against the game-server double.</summary>
 public sealed class HudWorldEntryTests
@@ -18,69 +18,49 @@ public sealed class HudWorldEntryTests
         HpBarMenuController.Boot();
     }
 
-    private static void Reset()
-    {
-        MsgOutputUI.ResetForPlayMode();
-        MainHUDSpawner.ResetForPlayMode();
-        ModernStatusBarBootstrap.ResetForPlayMode();
-        HpBarMenuController.ResetForPlayMode();
-        StateBarController.ResetForTests();
-        NotificationManager.ResetForTests();
-        MsgBoxUI.ResetForTests();
-        InfoMessages.ResetForTests();
-    }
-
     [Fact]
     public async Task Entering_the_world_brings_the_hud_up_and_a_health_update_moves_the_hp_bar()
     {
-        Reset();
         await using var h = new SessionHarness();
-        try
+        await h.StartAsync();
+        HudHooks();
+        Assert.Null(StateBarController.Instance);
+        Assert.Null(MsgOutputUI.Instance);
+
+        PlayerData player = h.EnterWorld();
+        h.Until(() => StateBarController.Instance != null && ModernStatusBarBootstrap.Kurulan != null, "the HUD up");
+        Assert.Equal("Radivad", SceneManager.ActiveScene);
+        Assert.NotNull(MsgOutputUI.Instance);
+        Assert.NotNull(NotificationManager.Instance);
+        var bar = ModernStatusBarBootstrap.Kurulan!.GetComponent<ModernStatusBar>()!;
+        int max = player.stats.maxHp;
+        Assert.True(max > 10);
+        h.Frames(2);
+        Assert.Equal(HudDeger.Oran(player.stats.hp, max), bar.hpFill!.FillAmount, 4);
+        int before = player.stats.hp;
+
+        int hp = max / 4;
+        h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
         {
-            await h.StartAsync();
-            HudHooks();
-            Assert.Null(StateBarController.Instance);
-            Assert.Null(MsgOutputUI.Instance);
+            w.WriteString(h.Controller.MyName);
+            w.WriteInt(hp);
+            w.WriteInt(before - hp);
+        }), () => player.stats.hp == hp, "the health update");
+        h.Frames(2);
 
-            PlayerData player = h.EnterWorld();
-            h.Until(() => StateBarController.Instance != null && ModernStatusBarBootstrap.Kurulan != null, "the HUD up");
-            Assert.Equal("Radivad", SceneManager.ActiveScene);
-            Assert.NotNull(MsgOutputUI.Instance);
-            Assert.NotNull(NotificationManager.Instance);
-            var bar = ModernStatusBarBootstrap.Kurulan!.GetComponent<ModernStatusBar>()!;
-            int max = player.stats.maxHp;
-            Assert.True(max > 10);
-            h.Frames(2);
-            Assert.Equal(HudDeger.Oran(player.stats.hp, max), bar.hpFill!.FillAmount, 4);
-            int before = player.stats.hp;
+        Assert.Equal(hp, player.networkHp.Value);
+        Assert.Equal((float)hp / max, bar.hpFill.FillAmount, 4);
+        Assert.Equal(hp.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + max.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.hpText!.Text);
+        Assert.False(StateBarController.Instance!.GameObject.ActiveSelf);
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Renk == InfoMessages.Loss);
 
-            int hp = max / 4;
-            h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
-            {
-                w.WriteString(h.Controller.MyName);
-                w.WriteInt(hp);
-                w.WriteInt(before - hp);
-            }), () => player.stats.hp == hp, "the health update");
-            h.Frames(2);
-
-            Assert.Equal(hp, player.networkHp.Value);
-            Assert.Equal((float)hp / max, bar.hpFill.FillAmount, 4);
-            Assert.Equal(hp.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + max.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.hpText!.Text);
-            Assert.False(StateBarController.Instance!.GameObject.ActiveSelf);
-            Assert.Contains(MsgOutputUI.Satirlar, l => l.Renk == InfoMessages.Loss);
-
-            h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
-            {
-                w.WriteString("Başkası");
-                w.WriteInt(1);
-                w.WriteInt(5);
-            }), () => h.Log.Entries.Count > 0, "another player's update");
-            h.Frames(3);
-            Assert.Equal(hp, player.stats.hp);
-        }
-        finally
+        h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
         {
-            Reset();
-        }
+            w.WriteString("Başkası");
+            w.WriteInt(1);
+            w.WriteInt(5);
+        }), () => h.Log.Entries.Count > 0, "another player's update");
+        h.Frames(3);
+        Assert.Equal(hp, player.stats.hp);
     }
 }

@@ -7,12 +7,6 @@ namespace Quelmarin.Client.Tests.UI;
 
 public sealed class TaskbarTests : HudFixture
 {
-    public TaskbarTests()
-    {
-        ModernUIRegistry.ResetForTests();
-        TaskbarBootstrap.ResetForPlayMode();
-    }
-
     [Fact]
     public void The_registry_loads_the_templates_it_finds_hidden_and_toggles_them_by_name()
     {

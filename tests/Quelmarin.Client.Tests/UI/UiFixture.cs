@@ -32,15 +32,6 @@ public abstract class UiFixture : IDisposable
 
     protected static void ResetStatics()
     {
-        UiToggleGuard.ResetForTests();
-        WindowZOrder.ResetForTests();
-        UstKatman.ResetForTests();
-        QVUIHelper.ResetForTests();
-        QVFrame.ResetForTests();
-        WDFAtlas.ClearCache();
-        QVWindowBuilder.ResetForTests();
-        UITarama.ResetForTests();
-        WindowFamilies.Clear();
         MsgOutputUI.Temizle();
         Varlik.SifirlaTest();
     }

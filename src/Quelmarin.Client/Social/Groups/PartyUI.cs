@@ -2,6 +2,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
@@ -87,15 +88,7 @@ public sealed partial class PartyUI : Behaviour
         var found = FindObjectOfType<PartyUI>(includeInactive: true);
         if (found != null) return Instance = found;
         PartyWindowTree.Register();
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error(TAG + " \"" + TEMPLATE + "\" pencere şablonu bulunamadı.");
-            return null;
-        }
-        GameObject go = Instantiate(template);
-        go.Name = TEMPLATE;
-        DontDestroyOnLoad(go);
+        if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" pencere şablonu bulunamadı.", keep: true) is not { } go) return null;
         var ui = go.GetComponentInChildren<PartyUI>(true);
         if (ui != null) Instance = ui;
         return ui;
