@@ -15,12 +15,6 @@ public static class WindowFamilies
     /// <summary>The skill tree's guarded toggle (<c>SkillTreeController.Toggle</c>).</summary>
     public static Action? SkillTree { get; set; }
 
-    /// <summary>The quest window opened by key Q (<c>QuestWindowUI</c>).</summary>
-    public static Action? QuestWindow { get; set; }
-
-    /// <summary>The quest window of the taskbar (<c>QuestUI</c>).</summary>
-    public static Action? Quest { get; set; }
-
     /// <summary>The social window (<c>SocialWindowUI</c>).</summary>
     public static Action? Social { get; set; }
 
@@ -41,8 +35,6 @@ public static class WindowFamilies
     {
         Inventory = null;
         SkillTree = null;
-        QuestWindow = null;
-        Quest = null;
         Social = null;
         OpenWarehouse = null;
         OpenUpgrade = null;

@@ -19,8 +19,6 @@ public sealed class PartyRoadTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _h.EnterWorld();
-        PartyUI.StatikleriSifirla();
-        SocialFilterState.Reset();
         ChatController.Ensure();
         PartyBootstrap.Boot();
         MsgOutputUI.Temizle();
@@ -28,8 +26,6 @@ public sealed class PartyRoadTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        PartyUI.StatikleriSifirla();
-        SocialFilterState.Reset();
         await _h.DisposeAsync();
     }
 

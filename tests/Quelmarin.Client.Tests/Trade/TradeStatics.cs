@@ -15,6 +15,5 @@ internal static class TradeStatics
         TradeNeighbours.Sifirla();
         MerchantWindows.Sifirla();
         MsgBoxUI.ResetForTests();
-        SocialFilterState.Reset();
     }
 }
