@@ -49,11 +49,7 @@ public static class StartupRegistry
         new("TooltipUI", "ResetStatics", StartupPhase.Registration, Items.TooltipUI.ResetStatics),
         new("InventoryUI", "ResetStatics", StartupPhase.Registration, Items.InventoryUI.ResetStatics),
         new("HedefKomsulari", "Sifirla", StartupPhase.Registration, HedefKomsulari.Sifirla),
-        new("FanBarKomsulari", "Sifirla", StartupPhase.Registration, FanBarKomsulari.Sifirla),
-        new("FanSkillBarUI", "ResetForPlayMode", StartupPhase.Registration, FanSkillBarUI.ResetForPlayMode),
-        new("SkillBarDuzenUyarisi", "Sifirla", StartupPhase.Registration, SkillBarDuzenUyarisi.Sifirla),
         new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
-        new("PartyUI", "StatikleriSifirla", StartupPhase.Registration, PartyUI.StatikleriSifirla),
         new("RizarBootstrap", "ResetForPlayMode", StartupPhase.Registration, RizarBootstrap.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),

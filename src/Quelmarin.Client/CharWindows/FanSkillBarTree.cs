@@ -14,6 +14,7 @@ namespace Quelmarin.Client.CharWindows;
 /// </summary>
 public static class FanSkillBarTree
 {
+    // Only the builder, fixed at start; each world keeps what it built from it.
     private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(FanSkillBarUI.TEMPLATE, Build);
 
     /// <summary>Makes the template known to the current world; harmless when it already is.</summary>

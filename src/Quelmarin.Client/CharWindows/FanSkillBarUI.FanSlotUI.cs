@@ -15,8 +15,6 @@ public sealed partial class FanSkillBarUI
     {
         public const float DRAG_MIN = 45f;
 
-        private static GameObject? _dragIcon;
-
         public int slotIndex;
         public FanSkillBarUI? bar;
 
@@ -24,9 +22,9 @@ public sealed partial class FanSkillBarUI
         private Vector2 _dragStart;
         private bool _tasiniyor;
 
-        private static bool SkillPenceresiAcik => FanBarKomsulari.SkillPenceresiAcik?.Invoke() ?? false;
+        private static bool SkillPenceresiAcik => WorldServices.Get<ISkillWindow>()?.SkillPenceresiAcik ?? false;
 
-        public static GameObject? DragIcon => _dragIcon is { IsDestroyed: false } d ? d : null;
+        public static GameObject? DragIcon => S._dragIcon is { IsDestroyed: false } d ? d : null;
 
         public void OnPointerDown(PointerEventData eventData)
         {
@@ -81,8 +79,8 @@ public sealed partial class FanSkillBarUI
             }
             int id = bar.SlotId(slotIndex);
             if (id == 0) return;
-            if (id > 0 && GameDataManager.GetSkill(id) is { } skill && FanBarKomsulari.ArmAreaDragFromBar is { } arm)
-                FanBarKomsulari.Guard(() => arm(skill), "ArmAreaDragFromBar");
+            if (id > 0 && GameDataManager.GetSkill(id) is { } skill && WorldServices.Get<IAreaDragAim>() is { } aim)
+                Guard(() => aim.ArmAreaDragFromBar(skill), "ArmAreaDragFromBar");
             if (!SkillPenceresiAcik) return;
             Sprite? sprite = bar.slotIcons[slotIndex]?.Sprite;
             if (Transform.GetComponentInParent<Canvas>() is not { } canvas) return;
@@ -92,7 +90,7 @@ public sealed partial class FanSkillBarUI
             var img = rt.GameObject.AddComponent<Image>();
             img.Sprite = sprite;
             img.RaycastTarget = false;
-            _dragIcon = rt.GameObject;
+            S._dragIcon = rt.GameObject;
             Follow(eventData.Position);
         }
 
@@ -127,17 +125,18 @@ public sealed partial class FanSkillBarUI
             if (id == 0) return;
             if (Vector2.Distance(eventData.Position, _dragStart) < DRAG_MIN)
             {
-                FanBarKomsulari.CancelDrag?.Invoke();
+                WorldServices.Get<IAreaDragAim>()?.CancelDrag();
                 if (_basistaAtildi) _basistaAtildi = false;
                 else bar.UseSlot(slotIndex);
                 return;
             }
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(eventData, hits);
-            if (FanBarKomsulari.IsDragTargeting?.Invoke() == true)
+            if (WorldServices.Get<IAreaDragAim>() is { IsDragTargeting: true } aiming)
             {
-                if (hits.Any(h => h.GameObject is { } go && FanBarKomsulari.RizarDropSlotMu?.Invoke(go) == true)) FanBarKomsulari.CancelDrag?.Invoke();
-                else FanBarKomsulari.ConfirmDragRelease?.Invoke();
+                IAutoHuntDropSlots? dropSlots = WorldServices.Get<IAutoHuntDropSlots>();
+                if (hits.Any(h => h.GameObject is { } go && dropSlots?.RizarDropSlotMu(go) == true)) aiming.CancelDrag();
+                else aiming.ConfirmDragRelease();
                 return;
             }
             FanSlotUI? over = hits.Select(h => h.GameObject?.GetComponentInParent<FanSlotUI>()).FirstOrDefault(s => s != null);
@@ -146,7 +145,7 @@ public sealed partial class FanSkillBarUI
                 MsgOutputUI.AddMsg(DUZENLE_MESAJI);
                 return;
             }
-            FanBarKomsulari.CancelDrag?.Invoke();
+            WorldServices.Get<IAreaDragAim>()?.CancelDrag();
             if (over != null)
             {
                 if (!ReferenceEquals(over, this)) bar.SwapSlots(slotIndex, over.slotIndex);
@@ -158,7 +157,7 @@ public sealed partial class FanSkillBarUI
         public void OnDrop(PointerEventData eventData)
         {
             if (bar == null || eventData.PointerDrag is not { } dragged || dragged.GetComponent<FanSlotUI>() != null) return;
-            if (FanBarKomsulari.SkillHucresi?.Invoke(dragged) is { } skill)
+            if (WorldServices.Get<ISkillWindow>()?.SkillHucresi(dragged) is { } skill)
             {
                 bar.AssignSkillToSlot(slotIndex, skill);
                 return;
@@ -176,7 +175,7 @@ public sealed partial class FanSkillBarUI
         }
 
         private static bool AlanSkiliMi(SkillData s) =>
-            FanBarKomsulari.AlanSkiliMi?.Invoke(s) ?? (s.targetType is >= 10 and <= 12 && s.magicType != 1);
+            WorldServices.Get<ISkillEngine>()?.AlanSkiliMi(s) ?? (s.targetType is >= 10 and <= 12 && s.magicType != 1);
 
         private static void Follow(Vector2 uiPosition)
         {
@@ -194,7 +193,7 @@ public sealed partial class FanSkillBarUI
         private static void EndDragIcon()
         {
             if (DragIcon is { } d) Destroy(d);
-            _dragIcon = null;
+            S._dragIcon = null;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Items;
@@ -63,24 +64,30 @@ public sealed partial class FanSkillBarUI
     public const string KEY_SLOT_SCALE = "FanBarSlotScale";
     public const string KEY_BTN_POS = "FanBarBtnPos";
 
-    public static readonly Vector2[] SLOT_POS =
+    public static readonly ImmutableArray<Vector2> SLOT_POS =
     [
         new(-36f, 356f), new(-269f, 279f), new(-365f, 168f), new(-461f, 174f), new(-365f, 57f),
         new(-461f, 60f), new(-386f, 285f), new(-281f, 390f), new(-280f, 520f), new(-505f, 268f),
         new(-390f, 415f), new(-615f, 200f), new(-500f, 395f), new(-570f, 70f), new(-725f, 200f),
     ];
 
-    private static Sprite? _round;
-
     private RectTransform? _wrapper;
     private float _lastHeight = -1f;
     private bool? _shifted;
 
     /// <summary>The edit mode: slots and big buttons move, slots are resized. Off at every start.</summary>
-    public static bool DuzenModu { get; set; }
+    public static bool DuzenModu
+    {
+        get => S.DuzenModu;
+        set => S.DuzenModu = value;
+    }
 
     /// <summary>The slot selected for resizing, −1 for none.</summary>
-    public static int SeciliSlot { get; private set; } = -1;
+    public static int SeciliSlot
+    {
+        get => S.SeciliSlot;
+        private set => S.SeciliSlot = value;
+    }
 
     public RectTransform? Wrapper => _wrapper;
 
@@ -244,7 +251,7 @@ public sealed partial class FanSkillBarUI
 
     private void PanelKaydir()
     {
-        bool shift = (FanBarKomsulari.SkillPenceresiAcik?.Invoke() ?? false) || EnvanterAcik;
+        bool shift = (WorldServices.Get<ISkillWindow>()?.SkillPenceresiAcik ?? false) || EnvanterAcik;
         if (_shifted == shift || panel?.Transform is not RectTransform rt) return;
         _shifted = shift;
         rt.AnchoredPosition = shift ? new Vector2(-MENU_SHIFT, 0f) : Vector2.Zero;
@@ -311,7 +318,7 @@ public sealed partial class FanSkillBarUI
         {
             button.OnClick.AddListener(() =>
             {
-                FanBarKomsulari.Guard(() => PartyUI.SonrakiYakinUyeyiSec(), "SonrakiYakinUyeyiSec");
+                Guard(() => PartyUI.SonrakiYakinUyeyiSec(), "SonrakiYakinUyeyiSec");
             });
             var yazi = RectTransform.Create("yazi", rt);
             yazi.AnchorMin = Vector2.Zero;
@@ -332,7 +339,7 @@ public sealed partial class FanSkillBarUI
     /// <summary>The shared round sprite: a white disc of radius 46 with a soft edge darkening over its outer 4 px.</summary>
     public static Sprite RoundSprite()
     {
-        if (_round is { IsDestroyed: false }) return _round;
+        if (S._round is { IsDestroyed: false } round) return round;
         var tex = new Texture2D(96, 96) { Name = "FanBarRound", Filter = TextureFilter.Bilinear };
         var px = new Color32[96 * 96];
         for (int y = 0; y < 96; y++)
@@ -348,7 +355,8 @@ public sealed partial class FanSkillBarUI
         }
         tex.SetPixels32(px);
         tex.Apply();
-        _round = Sprite.FromTexture(tex, name: "FanBarRound");
-        return _round;
+        Sprite made = Sprite.FromTexture(tex, name: "FanBarRound");
+        S._round = made;
+        return made;
     }
 }

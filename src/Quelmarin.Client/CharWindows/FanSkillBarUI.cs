@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
@@ -32,8 +33,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     public static readonly Color DisableOverlayColor = new(40f / 255f, 40f / 255f, 40f / 255f, 160f / 255f);
 
     private const string TAG = "[FanBar]";
-    private static readonly HashSet<int> _silahTurleri = [11, 21, 22, 31, 32, 41, 42, 51, 52, 70, 71, 80, 110, 130];
-    private static bool _abone;
+    private static readonly FrozenSet<int> _silahTurleri = new[] { 11, 21, 22, 31, 32, 41, 42, 51, 52, 70, 71, 80, 110, 130 }.ToFrozenSet();
 
     public GameObject? panel;
     public RectTransform?[] slotRoots = new RectTransform?[SLOTS];
@@ -66,7 +66,13 @@ public sealed partial class FanSkillBarUI : Behaviour
     private Sprite? _sprPlayer;
     private bool _sprAlindi;
 
-    public static FanSkillBarUI? Instance { get; private set; }
+    public static FanSkillBarUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
 
     public FanSkillBarManager? Mgr { get; private set; }
 
@@ -90,9 +96,9 @@ public sealed partial class FanSkillBarUI : Behaviour
     /// <summary>Start-up hook: creates the bar in every gameplay scene.</summary>
     public static void AutoSpawn()
     {
-        if (!_abone)
+        if (!S._abone)
         {
-            _abone = true;
+            S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         FanSkillBarTree.Register();
@@ -101,30 +107,13 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
-    /// <summary>Registration hook: the next run subscribes afresh; the edit state starts off.</summary>
-    public static void ResetForPlayMode()
-    {
-        if (_abone) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _abone = false;
-        Instance = null;
-        DuzenModu = false;
-        SeciliSlot = -1;
-        TuketilebilirBekleme.Sifirla();
-    }
-
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
     }
 
-    // The skill engine lives on the local player's body: each call finds the one in play, none doing nothing.
-    private static void SkillEnginiBagla()
-    {
-        FanBarKomsulari.UseSkillFromBar = static (id, auto) => SkillSystem.Instance?.UseSkillFromBar(id, auto);
-        FanBarKomsulari.BarCooldownFill = static id => SkillSystem.Instance?.BarCooldownFill(id) ?? 0f;
-        FanBarKomsulari.BarCooldownRemain = static id => SkillSystem.Instance?.BarCooldownRemain(id) ?? 0f;
-        FanBarKomsulari.AlanSkiliMi = SkillSystem.AlanSkiliMi;
-    }
+    // The skill engine sits below this folder and knows nothing of the bar, so the bar binds it itself.
+    private static void SkillEnginiBagla() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
 
     private static void SessionNeighbourReceivers() =>
         Session.SessionNeighbours.Kaydol<Session.SessionCalls.FanSkillBarClear>(static _ => Instance?.SlotVerileriniTemizle());
@@ -207,10 +196,10 @@ public sealed partial class FanSkillBarUI : Behaviour
             fill = r > 0f ? r / TuketilebilirBekleme.SURE : 0f;
             kalan = Math.Max(0f, r);
         }
-        else if (id > 0 && FanBarKomsulari.BarCooldownFill is { } f && FanBarKomsulari.BarCooldownRemain is { } rem)
+        else if (id > 0 && WorldServices.Get<ISkillEngine>() is { } engine)
         {
-            fill = f(id);
-            kalan = rem(id);
+            fill = engine.BarCooldownFill(id);
+            kalan = engine.BarCooldownRemain(id);
         }
         else
         {
@@ -333,7 +322,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (id == 0) return;
         if (id > 0)
         {
-            if (FanBarKomsulari.UseSkillFromBar is { } use) FanBarKomsulari.Guard(() => use(id, true), "UseSkillFromBar");
+            if (WorldServices.Get<ISkillEngine>() is { } engine) Guard(() => engine.UseSkillFromBar(id, true), "UseSkillFromBar");
             return;
         }
         int itemId = -id;
@@ -349,7 +338,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         PlayerData? pd = PlayerData.Local is { IsDestroyed: false } p ? p : null;
         int bag = BagIndexOf(pd, itemId);
         if (bag < 0) return;
-        if (FanBarKomsulari.UseItem is { } useItem) FanBarKomsulari.Guard(() => useItem(bag), "UseItem");
+        if (WorldServices.Get<IBagItemUse>() is { } itemUse) Guard(() => itemUse.UseItem(bag), "UseItem");
         if (recovery)
         {
             TuketilebilirBekleme.Damgala();
@@ -366,7 +355,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " '{0}' (id={1}) PASIF skill — bara konamaz.", skill.skillName, skill.id));
             return;
         }
-        if (FanBarKomsulari.IsSkillUsable is { } usable && !usable(skill))
+        if (WorldServices.Get<ISkillWindow>() is { } window && !window.IsSkillUsable(skill))
         {
             PlayerData? pd = PlayerData.Local;
             string me = pd == null ? "" : string.Format(CultureInfo.InvariantCulture, "benimSeviye={0} classId={1} ", pd.stats.level, pd.stats.classId);
@@ -478,7 +467,7 @@ public sealed partial class FanSkillBarUI : Behaviour
                 int bagOf = BagIndexOf(pd, onceki);
                 if (bagOf >= 0)
                 {
-                    FanBarKomsulari.Guard(() => pd.AutoEquipItem(bagOf), "AutoEquipItem");
+                    Guard(() => pd.AutoEquipItem(bagOf), "AutoEquipItem");
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "[KALKAN] cikarildi, onceki silah geri takiliyor (item {0})", onceki));
                     Refresh();
                     return;
@@ -503,7 +492,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             MsgOutputUI.AddMsg("Kalkan çantanda yok.", 1f, 0.6f, 0.3f, 1f);
             return;
         }
-        FanBarKomsulari.Guard(() => pd.AutoEquipItem(shieldBag), "AutoEquipItem");
+        Guard(() => pd.AutoEquipItem(shieldBag), "AutoEquipItem");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[KALKAN] takiliyor (item {0}, envanter {1})", shieldId, shieldBag));
         Refresh();
     }
@@ -524,12 +513,12 @@ public sealed partial class FanSkillBarUI : Behaviour
 
     private static void Neighbour(Action<PlayerMovement>? call)
     {
-        if (Move is { } m && call != null) FanBarKomsulari.Guard(() => call(m), "hedef seçimi");
+        if (Move is { } m && call != null) Guard(() => call(m), "hedef seçimi");
     }
 
     private static void NearestHostilePlayer()
     {
-        if (Move is { } m && PlayerNeighbours.TargetNearestPlayer is { } pick) FanBarKomsulari.Guard(() => pick(m, true), "hedef seçimi");
+        if (Move is { } m && PlayerNeighbours.TargetNearestPlayer is { } pick) Guard(() => pick(m, true), "hedef seçimi");
     }
 
     private static void Attack()
@@ -544,7 +533,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         }
         bool target = TargetBarUI.CurrentMob is { isDead: false } || TargetBarUI.CurrentRemote != null
             || (TargetBarUI.CurrentPlayer is { } pd && !ReferenceEquals(pd, PlayerData.Local));
-        if (target && PlayerNeighbours.ToggleAttack is { } toggle) FanBarKomsulari.Guard(() => toggle(m), "UI_ToggleAttack");
+        if (target && PlayerNeighbours.ToggleAttack is { } toggle) Guard(() => toggle(m), "UI_ToggleAttack");
     }
 
     /// <summary>Re-applies which big button shows which sprite after the swap setting changed.</summary>
@@ -626,5 +615,29 @@ public sealed partial class FanSkillBarUI : Behaviour
         rt.SetAsLastSibling();
         _cdTexts[i] = t;
         return t;
+    }
+
+    /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
+    internal static void Guard(Action call, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error(TAG + " " + what + " başarısız: " + e.Message);
+        }
+    }
+
+    // What the bar keeps for the running world.
+    private sealed class State
+    {
+        public bool _abone;
+        public FanSkillBarUI? Instance;
+        public Sprite? _round;
+        public bool DuzenModu;
+        public int SeciliSlot = -1;
+        public GameObject? _dragIcon;
     }
 }

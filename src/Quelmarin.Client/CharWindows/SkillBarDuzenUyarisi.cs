@@ -17,14 +17,12 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
     public const string IPUCU_ALT = "DÜZENLEME MODU — alt çubuk butonlarına dokunarak yerlerini değiştir";
     public const string IPUCU_FAN = "DÜZENLEME MODU — yuvayı sürükle taşı · dokun + −/+ ile boyutlandır";
 
-    private static SkillBarDuzenUyarisi? _instance;
-
     private GameObject? _serit;
     private UIText? _tmp;
     private GameObject? _olcekGrup;
     private UIText? _olcekLbl;
 
-    public static SkillBarDuzenUyarisi? Instance => _instance is { IsDestroyed: false } i ? i : null;
+    public static SkillBarDuzenUyarisi? Instance => WorldLocal<State>.Value._instance is { IsDestroyed: false } i ? i : null;
 
     public GameObject? Serit => _serit;
 
@@ -41,7 +39,7 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
     public static void Tazele()
     {
         bool fan = FanSkillBarUI.DuzenModu;
-        bool alt = FanBarKomsulari.AltBarDuzenModu?.Invoke() ?? false;
+        bool alt = WorldServices.Get<ICommandBarEdit>()?.AltBarDuzenModu ?? false;
         if (fan || alt) Kur();
         if (Instance is not { } u || u._serit == null) return;
         bool on = fan || alt;
@@ -63,12 +61,10 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
         if (Instance != null) return;
         var root = HudContent.CanvasRoot("SkillBarDuzenUyarisi", SIRA);
         DontDestroyOnLoad(root.GameObject);
-        _instance = root.GameObject.AddComponent<SkillBarDuzenUyarisi>();
-        _instance.Insa((RectTransform)root.Transform);
+        var made = root.GameObject.AddComponent<SkillBarDuzenUyarisi>();
+        WorldLocal<State>.Value._instance = made;
+        made.Insa((RectTransform)root.Transform);
     }
-
-    /// <summary>Forgets the banner of an earlier world.</summary>
-    public static void Sifirla() => _instance = null;
 
     private void Insa(RectTransform root)
     {
@@ -79,7 +75,7 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
         Button("Bitir", serit, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(118f, 40f), "BİTİR", 18f, () =>
         {
             FanSkillBarUI.DuzenModu = false;
-            FanBarKomsulari.AltBarDuzenModuYaz?.Invoke(false);
+            if (WorldServices.Get<ICommandBarEdit>() is { } commandBar) commandBar.AltBarDuzenModu = false;
             Tazele();
         });
         var grup = HudParca.Rect("SlotOlcek", serit, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-134f, 0f), new Vector2(220f, 40f));
@@ -99,5 +95,10 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
         HudParca.Text(HudParca.Stretch("T", rt), label, fontSize, Color.White);
+    }
+
+    private sealed class State
+    {
+        public SkillBarDuzenUyarisi? _instance;
     }
 }

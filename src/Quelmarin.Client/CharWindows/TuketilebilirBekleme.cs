@@ -10,14 +10,16 @@ public static class TuketilebilirBekleme
 {
     public const float SURE = 2.4f;
 
-    private static double _bitis;
+    private static State S => WorldLocal<State>.Value;
 
-    public static bool Hazir => Time.GameTime >= _bitis;
+    public static bool Hazir => Time.GameTime >= S._bitis;
 
-    public static float Kalan => (float)Math.Max(0.0, _bitis - Time.GameTime);
+    public static float Kalan => (float)Math.Max(0.0, S._bitis - Time.GameTime);
 
-    public static void Damgala() => _bitis = Time.GameTime + SURE;
+    public static void Damgala() => S._bitis = Time.GameTime + SURE;
 
-    /// <summary>Forgets the cooldown (a new world's clock starts again at 0).</summary>
-    public static void Sifirla() => _bitis = 0;
+    private sealed class State
+    {
+        public double _bitis;
+    }
 }

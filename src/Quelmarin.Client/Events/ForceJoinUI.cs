@@ -33,8 +33,6 @@ public sealed partial class ForceJoinUI : Behaviour
     private static readonly Color YESIL = Renk(120, 230, 120);
     private static readonly Color KIRMIZI = Renk(255, 90, 90);
 
-    private static ForceJoinUI? _instance;
-
     private GameObject? _panel;
     private UIText? _title;
     private UIText? _timer;
@@ -72,7 +70,7 @@ public sealed partial class ForceJoinUI : Behaviour
     private int _skorSonVz;
     private Canvas? _canvas;
 
-    public static ForceJoinUI? Instance => _instance == null ? null : _instance;
+    public static ForceJoinUI? Instance => WorldLocal<State>.Value._instance is { } i && i != null ? i : null;
 
     /// <summary>Start-up hook: the session's event results reach the displays.</summary>
     public static void Boot()
@@ -87,7 +85,7 @@ public sealed partial class ForceJoinUI : Behaviour
     {
         if (Instance is { } ui) return ui;
         ui = WindowBootstrap.Keeper<ForceJoinUI>("[ForceJoinUI]");
-        _instance = ui;
+        WorldLocal<State>.Value._instance = ui;
         ui.Build();
         return ui;
     }
@@ -128,7 +126,7 @@ public sealed partial class ForceJoinUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
         if (_canvas != null) Destroy(_canvas.GameObject);
     }
 
@@ -281,4 +279,9 @@ public sealed partial class ForceJoinUI : Behaviour
     }
 
     private static Color Renk(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    private sealed class State
+    {
+        public ForceJoinUI? _instance;
+    }
 }

@@ -58,7 +58,7 @@ public sealed class HUDButtonBridge : Behaviour
                 WindowFamilies.Social?.Invoke();
                 break;
             case WindowType.Quest:
-                WindowFamilies.QuestWindow?.Invoke();
+                WorldServices.Get<IQuestWindow>()?.Toggle();
                 break;
             case WindowType.King:
                 KingOpen?.Invoke();

@@ -94,7 +94,7 @@ public sealed class StateBarController : Behaviour
         Sistem();
     }
 
-    public void OnQuestBtn() => WindowFamilies.QuestWindow?.Invoke();
+    public void OnQuestBtn() => WorldServices.Get<IQuestWindow>()?.Toggle();
 
     public void OnPowerBtn()
     {

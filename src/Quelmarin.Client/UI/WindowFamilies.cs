@@ -18,12 +18,6 @@ public static class WindowFamilies
     /// <summary>The skill tree's guarded toggle (<c>SkillTreeController.Toggle</c>).</summary>
     public static Action? SkillTree { get => S.SkillTree; set => S.SkillTree = value; }
 
-    /// <summary>The quest window opened by key Q (<c>QuestWindowUI</c>).</summary>
-    public static Action? QuestWindow { get => S.QuestWindow; set => S.QuestWindow = value; }
-
-    /// <summary>The quest window of the taskbar (<c>QuestUI</c>).</summary>
-    public static Action? Quest { get => S.Quest; set => S.Quest = value; }
-
     /// <summary>The social window (<c>SocialWindowUI</c>).</summary>
     public static Action? Social { get => S.Social; set => S.Social = value; }
 
@@ -43,8 +37,6 @@ public static class WindowFamilies
     {
         public Action? Inventory;
         public Action? SkillTree;
-        public Action? QuestWindow;
-        public Action? Quest;
         public Action? Social;
         public Action? OpenWarehouse;
         public Action<int>? OpenUpgrade;

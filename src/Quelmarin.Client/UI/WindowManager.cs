@@ -53,7 +53,7 @@ public sealed class WindowManager : Behaviour
         if (after != before) Log.Info("[WindowManager] Toggled " + window.Name + " to " + (after ? "True" : "False"));
     }
 
-    public void OpenQuest() => WindowFamilies.Quest?.Invoke();
+    public void OpenQuest() => WorldServices.Get<IQuestWindow>()?.Toggle();
 
     public void OpenSocial() => WindowFamilies.Social?.Invoke();
 
@@ -86,7 +86,7 @@ public sealed class WindowManager : Behaviour
         if (Input.GetKeyDown(KeyCode.I)) OpenInventory();
         if (Input.GetKeyDown(KeyCode.U)) OpenStat();
         if (Input.GetKeyDown(KeyCode.K)) WindowFamilies.SkillTree?.Invoke();
-        if (Input.GetKeyDown(KeyCode.Q)) WindowFamilies.QuestWindow?.Invoke();
+        if (Input.GetKeyDown(KeyCode.Q)) WorldServices.Get<IQuestWindow>()?.Toggle();
         if (Input.GetKeyDown(KeyCode.O)) WindowFamilies.Social?.Invoke();
         if (Input.GetKeyDown(KeyCode.W)) WindowFamilies.OpenWarehouse?.Invoke();
     }

@@ -13,11 +13,11 @@ public sealed partial class InteractButtonUI
     {
         _shown = null;
         PlayerData? pd = PlayerData.Local;
-        if (s_secili != null && Gitti(s_secili)) s_secili = null;
+        if (S.s_secili != null && Gitti(S.s_secili)) S.s_secili = null;
         Vector3 me = pd != null ? pd.Transform.Position : Vector3.Zero;
-        if (s_secili != null && pd != null && s_secili.CanInteract && Mesafe(me, s_secili.WorldPosition) <= s_secili.InteractRange)
+        if (S.s_secili != null && pd != null && S.s_secili.CanInteract && Mesafe(me, S.s_secili.WorldPosition) <= S.s_secili.InteractRange)
         {
-            _shown = s_secili;
+            _shown = S.s_secili;
         }
         else if (pd != null)
         {
@@ -25,14 +25,14 @@ public sealed partial class InteractButtonUI
         }
 
         string? w = OpenWindowName();
-        if (w != null && s_acanVar && pd != null && w != "ExchangeUI" && !w.StartsWith("WarpWindowUI", StringComparison.Ordinal))
+        if (w != null && S.s_acanVar && pd != null && w != "ExchangeUI" && !w.StartsWith("WarpWindowUI", StringComparison.Ordinal))
         {
-            float dx = me.X - s_acanPos.X, dz = me.Z - s_acanPos.Z;
+            float dx = me.X - S.s_acanPos.X, dz = me.Z - S.s_acanPos.Z;
             float yatay = MathF.Sqrt(dx * dx + dz * dz);
-            float sinir = s_acanMenzil + UZAKLASMA_PAYI;
+            float sinir = S.s_acanMenzil + UZAKLASMA_PAYI;
             if (yatay > sinir)
             {
-                s_acanVar = false;
+                S.s_acanVar = false;
                 NpcPencereleriniKapat();
                 Log.Info(F("[Open] NPC'den uzaklasildi ({0:F1} m > {1:F0}) — '{2}' kapatildi", yatay, sinir, w));
                 w = OpenWindowName();
@@ -47,7 +47,7 @@ public sealed partial class InteractButtonUI
         }
         else
         {
-            if (s_acanVar && Time.UnscaledTime - s_acanAn > IZ_BEKLEME_SN) s_acanVar = false;
+            if (S.s_acanVar && Time.UnscaledTime - S.s_acanAn > IZ_BEKLEME_SN) S.s_acanVar = false;
             gorunsun = _shown != null;
             if (gorunsun)
             {
@@ -56,8 +56,8 @@ public sealed partial class InteractButtonUI
             }
             else
             {
-                Gizle("hedef YOK (s_auto=" + s_auto.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                    + ", secim=" + (s_secili != null ? "True" : "False") + ")");
+                Gizle("hedef YOK (s_auto=" + S.s_auto.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + ", secim=" + (S.s_secili != null ? "True" : "False") + ")");
             }
         }
 
@@ -70,12 +70,12 @@ public sealed partial class InteractButtonUI
     {
         IInteractable? best = null;
         float bestD = float.MaxValue;
-        for (int i = s_auto.Count - 1; i >= 0; i--)
+        for (int i = S.s_auto.Count - 1; i >= 0; i--)
         {
-            IInteractable it = s_auto[i];
+            IInteractable it = S.s_auto[i];
             if (Gitti(it))
             {
-                s_auto.RemoveAt(i);
+                S.s_auto.RemoveAt(i);
                 continue;
             }
             if (!it.CanInteract) continue;
@@ -143,10 +143,10 @@ public sealed partial class InteractButtonUI
         Log.Info(F("[Open] tıklandı → hedef={0} tip={1} can={2}", HedefAdi(t), t?.GetType().Name ?? "",
             t == null ? "" : (t.CanInteract ? "True" : "False")));
         if (t == null || Gitti(t) || !t.CanInteract) return;
-        s_acanVar = true;
-        s_acanPos = t.WorldPosition;
-        s_acanMenzil = t.InteractRange;
-        s_acanAn = Time.UnscaledTime;
+        S.s_acanVar = true;
+        S.s_acanPos = t.WorldPosition;
+        S.s_acanMenzil = t.InteractRange;
+        S.s_acanAn = Time.UnscaledTime;
         try
         {
             t.Interact();
@@ -171,9 +171,9 @@ public sealed partial class InteractButtonUI
         float d = live && PlayerData.Local is { } pd ? Mesafe(pd.Transform.Position, npc.WorldPosition) : -1f;
         Log.Warning("[Open] BASILDI AMA PENCERE ACILMADI — npc=" + (live ? npc.npcName : "YOK(yok edildi)") + " "
             + F("tip={0} mesafe={1:F1}/{2:F0} ", live ? npc.npcType.ToString() : "", d, live ? npc.interactRange : 0f)
-            + "Transaction=var Warehouse=var Smith=" + Var(NpcServisPencereleri.SmithOpen) + " WarpMgr=" + Var(NpcServisPencereleri.WarpMenuOpen) + " "
+            + "Transaction=var Warehouse=var Smith=" + Var<ISmithWindow>() + " WarpMgr=" + Var<IWarpWindow>() + " "
             + F("QuestTalk={0}", QuestTalkUI.IsOpen ? "True" : "False"));
     }
 
-    private static string Var(Delegate? d) => d != null ? "var" : "YOK";
+    private static string Var<T>() where T : class => WorldServices.Has<T>() ? "var" : "YOK";
 }

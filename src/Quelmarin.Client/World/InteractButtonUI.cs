@@ -12,8 +12,8 @@ namespace Quelmarin.Client.World;
 /// The one context "Open" button and the registry of everything it can use. Each frame it floats over the selected
 /// interactable in range, else the nearest registered one in range, and a press uses it. It also watches the NPC
 /// service windows such a press opens: walking away from the NPC or changing map closes them, and while one is open
-/// the button stays hidden. The registry and the selection are static and outlive the button; destroyed components
-/// drop out of them lazily.
+/// the button stays hidden. The registry and the selection belong to the running world and outlive the button; destroyed
+/// components drop out of them lazily.
 /// </summary>
 public sealed partial class InteractButtonUI : Behaviour
 {
@@ -30,14 +30,6 @@ public sealed partial class InteractButtonUI : Behaviour
     private static readonly Color SpriteRengi = new(1f, 1f, 1f, 0.88f);
     private static readonly Color DuzRenk = new(0.08f, 0.07f, 0.05f, 0.92f);
 
-    private static readonly List<IInteractable> s_auto = new();
-    private static InteractButtonUI? _instance;
-    private static IInteractable? s_secili;
-    private static bool s_acanVar;
-    private static Vector3 s_acanPos;
-    private static float s_acanMenzil;
-    private static double s_acanAn;
-
     private IInteractable? _shown;
     private string? _sonGizleyen;
     private GameObject? _panel;
@@ -45,16 +37,16 @@ public sealed partial class InteractButtonUI : Behaviour
     private RectTransform? _btnRt;
     private RectTransform? _canvasRt;
 
-    public static InteractButtonUI? Instance => _instance == null || _instance.IsDestroyed ? null : _instance;
+    public static InteractButtonUI? Instance => S._instance is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The registry, in registration order.</summary>
-    public static IReadOnlyList<IInteractable> Kayitlilar => s_auto;
+    public static IReadOnlyList<IInteractable> Kayitlilar => S.s_auto;
 
     /// <summary>The selected interactable (tapped or clicked), or none.</summary>
-    public static IInteractable? Secili => s_secili;
+    public static IInteractable? Secili => S.s_secili;
 
     /// <summary>Whether a press left an opener trace that still watches the NPC.</summary>
-    public static bool AcanIzVar => s_acanVar;
+    public static bool AcanIzVar => S.s_acanVar;
 
     /// <summary>The target the button floats over in this frame, or none.</summary>
     public IInteractable? Shown => _shown;
@@ -89,7 +81,7 @@ public sealed partial class InteractButtonUI : Behaviour
         scaler.ReferenceResolution = new Vector2(1024f, 768f);
         go.AddComponent<GraphicRaycaster>();
         var button = go.AddComponent<InteractButtonUI>();
-        _instance = button;
+        S._instance = button;
         button.Build(go.Transform);
         return button;
     }
@@ -97,23 +89,23 @@ public sealed partial class InteractButtonUI : Behaviour
     public static void Register(IInteractable? it)
     {
         if (it == null) return;
-        if (!s_auto.Contains(it)) s_auto.Add(it);
+        if (!S.s_auto.Contains(it)) S.s_auto.Add(it);
         EnsureInstance();
     }
 
     public static void Unregister(IInteractable? it)
     {
-        if (it != null) s_auto.Remove(it);
+        if (it != null) S.s_auto.Remove(it);
     }
 
     public static void SetTarget(IInteractable? t)
     {
-        s_secili = t;
+        S.s_secili = t;
         if (t != null) Register(t);
         else EnsureInstance();
     }
 
-    public static void Clear() => s_secili = null;
+    public static void Clear() => S.s_secili = null;
 
     /// <summary>Start-up hook (before the first scene): the map-change watch, and the local player's targeting calls.</summary>
     public static void SahneKancasiniKur()
@@ -128,8 +120,8 @@ public sealed partial class InteractButtonUI : Behaviour
     public static void SahneYuklendi(string scene, LoadSceneMode mode)
     {
         if (mode != LoadSceneMode.Single) return;
-        s_secili = null;
-        s_acanVar = false;
+        S.s_secili = null;
+        S.s_acanVar = false;
         string? open = OpenWindowName();
         NpcPencereleriniKapat();
         if (open != null) Log.Info("[Open] harita gecisi (" + scene + ") — acik NPC penceresi kapatildi: " + open);
@@ -140,10 +132,10 @@ public sealed partial class InteractButtonUI : Behaviour
     {
         if (TransactionUI.AcikMi) return "TransactionUI";
         if (WarehouseAcik()) return "WarehouseUI";
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.SmithIsOpen, "SmithUI")) return "SmithUI";
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.UpgradeIsOpen, "UpgradeWindow")) return "UpgradeWindow";
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.ExchangeIsOpen, "ExchangeUI")) return "ExchangeUI";
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.WarpAnyOpen, "WarpWindowUI")) return "WarpWindowUI(IsAnyOpen bayragi)";
+        if (NpcServisPencereleri.Acik<ISmithWindow>(static w => w.IsOpen, "SmithUI")) return "SmithUI";
+        if (NpcServisPencereleri.Acik<IUpgradeWindow>(static w => w.IsOpen, "UpgradeWindow")) return "UpgradeWindow";
+        if (NpcServisPencereleri.Acik<IExchangeWindow>(static w => w.IsOpen, "ExchangeUI")) return "ExchangeUI";
+        if (NpcServisPencereleri.Acik<IWarpWindow>(static w => w.IsAnyOpen, "WarpWindowUI")) return "WarpWindowUI(IsAnyOpen bayragi)";
         return null;
     }
 
@@ -156,26 +148,17 @@ public sealed partial class InteractButtonUI : Behaviour
     {
         if (TransactionUI.Instance is { IsDestroyed: false } shop) NpcServisPencereleri.Calistir(shop.Close, "TransactionUI.Close");
         if (WarehouseAcik()) NpcServisPencereleri.Calistir(WarehouseUI.Instance!.Close, "WarehouseUI kapat");
-        if (NpcServisPencereleri.Acik(NpcServisPencereleri.UpgradeIsOpen, "UpgradeWindow")
-            && NpcServisPencereleri.UpgradeClose is { } upgrade)
+        if (NpcServisPencereleri.Acik<IUpgradeWindow>(static w => w.IsOpen, "UpgradeWindow")
+            && WorldServices.Get<IUpgradeWindow>() is { } upgrade)
         {
-            NpcServisPencereleri.Calistir(upgrade, "UpgradeWindow kapat");
+            NpcServisPencereleri.Calistir(upgrade.Close, "UpgradeWindow kapat");
         }
-        if (NpcServisPencereleri.SmithClose is { } smith) NpcServisPencereleri.Calistir(smith, "SmithUI.Close");
-    }
-
-    /// <summary>Forgets the registry, the selection and the trace (tests; a run keeps them across restarts).</summary>
-    public static void Sifirla()
-    {
-        s_auto.Clear();
-        s_secili = null;
-        s_acanVar = false;
-        _instance = null;
+        if (WorldServices.Get<ISmithWindow>() is { } smith) NpcServisPencereleri.Calistir(smith.Close, "SmithUI.Close");
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     /// <summary>Builds the hidden button "OpenButton" with its caption under <paramref name="parent"/>.</summary>
@@ -225,4 +208,17 @@ public sealed partial class InteractButtonUI : Behaviour
     private static float Mesafe(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly List<IInteractable> s_auto = new();
+        public InteractButtonUI? _instance;
+        public IInteractable? s_secili;
+        public bool s_acanVar;
+        public Vector3 s_acanPos;
+        public float s_acanMenzil;
+        public double s_acanAn;
+    }
 }

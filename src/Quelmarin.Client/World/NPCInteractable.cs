@@ -110,7 +110,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     /// <summary>Opens the warp menu for the player's nation; a gate of the other nation refuses with a toast.</summary>
     public void OpenWarp()
     {
-        if (NpcServisPencereleri.WarpMenuOpen is not { } open)
+        if (WorldServices.Get<IWarpWindow>() is not { } warp)
         {
             Log.Warning("[NPC] WarpManager yok.");
             return;
@@ -131,7 +131,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
         {
             n = warpNation < 2 ? 1 : warpNation;
         }
-        NpcServisPencereleri.Calistir(() => open(n, npcName, npcId), "WarpManager.OpenWarpMenu");
+        NpcServisPencereleri.Calistir(() => warp.OpenWarpMenu(n, npcName, npcId), "WarpManager.OpenWarpMenu");
     }
 
     /// <summary>Asks the server for the NPC's talk; without one in half a second the older quest dialog opens.</summary>
@@ -145,52 +145,52 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     {
         yield return new WaitForSeconds(QUEST_BEKLEME_SN);
         if (QuestTalkUI.IsOpen) yield break;
-        if (NpcServisPencereleri.QuestDialogOpen is not { } open)
+        if (WorldServices.Get<IQuestDialog>() is not { } dialog)
         {
             Log.Warning("[NPC] QuestDialogUI yok — " + npcName + " için sunucu konuşması da gelmedi.");
             yield break;
         }
-        NpcServisPencereleri.Calistir(() => open(npcId, npcName), "QuestDialogUI.Open");
+        NpcServisPencereleri.Calistir(() => dialog.Open(npcId, npcName), "QuestDialogUI.Open");
     }
 
     public void OpenCraft()
     {
-        if (NpcServisPencereleri.CraftOpen is not { } open)
+        if (WorldServices.Get<ICraftWindow>() is not { } craft)
         {
             Log.Warning("[NPC] CraftWindowUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => open(npcId, npcName), "CraftWindowUI.Open");
+        NpcServisPencereleri.Calistir(() => craft.Open(npcId, npcName), "CraftWindowUI.Open");
     }
 
     public void OpenDizamShop()
     {
-        if (NpcServisPencereleri.DizamStoreOpen is not { } open)
+        if (WorldServices.Get<IDizamStore>() is not { } store)
         {
             Log.Warning("[NPC] DizamStoreUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(open, "DizamStoreUI.Open");
+        NpcServisPencereleri.Calistir(store.Open, "DizamStoreUI.Open");
     }
 
     public void OpenExchange()
     {
-        if (NpcServisPencereleri.ExchangeOpen is not { } open)
+        if (WorldServices.Get<IExchangeWindow>() is not { } exchange)
         {
             Log.Warning("[NPC] ExchangeUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => open(npcId, npcName), "ExchangeUI.Open");
+        NpcServisPencereleri.Calistir(() => exchange.Open(npcId, npcName), "ExchangeUI.Open");
     }
 
     public void OpenSmith()
     {
-        if (NpcServisPencereleri.SmithOpen is not { } open)
+        if (WorldServices.Get<ISmithWindow>() is not { } smith)
         {
             Log.Warning("[NPC] SmithUI yok — QV → Setup → Build Smith Window.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => open(npcId, npcName, sellingGroup), "SmithUI.Open");
+        NpcServisPencereleri.Calistir(() => smith.Open(npcId, npcName, sellingGroup), "SmithUI.Open");
     }
 
     /// <summary>Opens the personal warehouse.</summary>

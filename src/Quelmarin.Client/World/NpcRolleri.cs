@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
@@ -13,14 +14,14 @@ public static class NpcRolleri
     /// <summary>The selling group whose shop is titled an inn.</summary>
     public const int INN_GROUP = 232000;
 
-    private static readonly Dictionary<int, (NPCInteractable.NpcType Tur, int Grup)> _roller = new()
+    private static readonly FrozenDictionary<int, (NPCInteractable.NpcType Tur, int Grup)> _roller = new Dictionary<int, (NPCInteractable.NpcType Tur, int Grup)>
     {
         [9001] = (NPCInteractable.NpcType.Smith, 255000),
         [9002] = (NPCInteractable.NpcType.Shop, 255000),
         [9003] = (NPCInteractable.NpcType.Quest, 0),
         [9004] = (NPCInteractable.NpcType.Warehouse, 0),
         [9005] = (NPCInteractable.NpcType.Warp, 0),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The service of an NPC id, or none for a monster or an NPC without one.</summary>
     public static NPCInteractable.NpcType? RolOf(int npcId) => _roller.TryGetValue(npcId, out var r) ? r.Tur : null;

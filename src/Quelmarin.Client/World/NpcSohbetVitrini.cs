@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
@@ -18,7 +19,7 @@ public static class NpcSohbetVitrini
 {
     public const string NAME = "Npc_Sohbet";
 
-    private static readonly (int Id, string Name, float X, float Z, float Yaw)[] People =
+    private static readonly ImmutableArray<(int Id, string Name, float X, float Z, float Yaw)> People =
     [
         (9003, "Muhafız Kemal", 325f, 366f, 220f),
         (9001, "Demirci Hasan", 319f, 373f, 160f),

@@ -10,6 +10,7 @@ namespace Quelmarin.Client.World;
 /// </summary>
 public sealed class QuestIcerigi : IResourceProvider
 {
+    // Holds nothing: each world paints and keeps its own parchment.
     private static readonly QuestIcerigi _instance = new();
 
     private QuestIcerigi()

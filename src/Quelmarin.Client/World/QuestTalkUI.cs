@@ -44,8 +44,6 @@ public sealed class QuestTalkUI : Behaviour
     private static readonly Color KapatRengi = new(0.35f, 0.12f, 0.1f, 1f);
     private static readonly Color ButonRengi = new(0.22f, 0.18f, 0.12f, 1f);
 
-    private static QuestTalkUI? _instance;
-
     private Canvas? _canvas;
     private RectTransform? _panel;
     private UIText? _title;
@@ -57,7 +55,7 @@ public sealed class QuestTalkUI : Behaviour
     private double _lastEventAt = -1;
     private Coroutine? _autoClose;
 
-    public static QuestTalkUI? Instance => _instance == null || _instance.IsDestroyed ? null : _instance;
+    public static QuestTalkUI? Instance => WorldLocal<State>.Value._instance is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The conversation window exists and is shown.</summary>
     public static bool IsOpen => Instance is { _panel: { IsDestroyed: false } p } && p.GameObject.ActiveSelf;
@@ -79,7 +77,7 @@ public sealed class QuestTalkUI : Behaviour
     {
         if (Instance is { } live) return live;
         var ui = WindowBootstrap.Keeper<QuestTalkUI>(NAME);
-        _instance = ui;
+        WorldLocal<State>.Value._instance = ui;
         ui.Build();
         return ui;
     }
@@ -137,12 +135,9 @@ public sealed class QuestTalkUI : Behaviour
         OtomatikKapatmayiIptal();
     }
 
-    /// <summary>Forgets the window (tests; the soft restart destroys its object).</summary>
-    internal static void Sifirla() => _instance = null;
-
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
     public void Build()
@@ -312,5 +307,10 @@ public sealed class QuestTalkUI : Behaviour
         t.RichText = true;
         t.RaycastTarget = false;
         return t;
+    }
+
+    private sealed class State
+    {
+        public QuestTalkUI? _instance;
     }
 }

@@ -17,18 +17,15 @@ public static class QuestTextDb
     public const string MENU = "QuestMenu";
     public const string SELF_NAME = "<selfname>";
 
-    private static Dictionary<int, string>? _talk;
-    private static Dictionary<int, string>? _menu;
+    public static int TalkCount => S._talk?.Count ?? 0;
 
-    public static int TalkCount => _talk?.Count ?? 0;
-
-    public static int MenuCount => _menu?.Count ?? 0;
+    public static int MenuCount => S._menu?.Count ?? 0;
 
     /// <summary>The talk text of <paramref name="id"/> with the character's name in; "" for a negative or unknown id.</summary>
     public static string Talk(int id)
     {
         Ensure();
-        if (id < 0 || !_talk!.TryGetValue(id, out string? text)) return "";
+        if (id < 0 || !S._talk!.TryGetValue(id, out string? text)) return "";
         string self = PlayerData.Local?.stats.name ?? "";
         return text.Replace(SELF_NAME, self, StringComparison.Ordinal);
     }
@@ -37,15 +34,18 @@ public static class QuestTextDb
     public static string Menu(int id)
     {
         Ensure();
-        return id >= 0 && _menu!.TryGetValue(id, out string? text) ? text : "...";
+        return id >= 0 && S._menu!.TryGetValue(id, out string? text) ? text : "...";
     }
 
     public static void Ensure()
     {
-        if (_talk != null) return;
-        _talk = LoadFile(TALK);
-        _menu = LoadFile(MENU);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QuestTextDb] talk={0} menu={1}", _talk.Count, _menu.Count));
+        State s = S;
+        if (s._talk != null) return;
+        var talk = LoadFile(TALK);
+        var menu = LoadFile(MENU);
+        s._talk = talk;
+        s._menu = menu;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QuestTextDb] talk={0} menu={1}", talk.Count, menu.Count));
     }
 
     /// <summary>A new table from the text resource <paramref name="name"/>; empty (with a warning) when it is missing.</summary>
@@ -80,10 +80,11 @@ public static class QuestTextDb
         }
     }
 
-    /// <summary>Forgets both tables so that the next lookup loads them again (tests).</summary>
-    public static void Sifirla()
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
     {
-        _talk = null;
-        _menu = null;
+        public Dictionary<int, string>? _talk;
+        public Dictionary<int, string>? _menu;
     }
 }

@@ -12,7 +12,7 @@ namespace Quelmarin.Client.World;
 /// quests in progress), the quest window that shows them and sends the player's decisions, and the always-visible
 /// tracker with the objective counts of every active quest. The lists change only when the server answers.
 /// </summary>
-public sealed partial class QuestUI : Behaviour
+public sealed partial class QuestUI : Behaviour, IQuestWindow
 {
     public const string NAME = "[QuestUI]";
     public const string CANVAS_NAME = "QuestCanvas";
@@ -62,8 +62,6 @@ public sealed partial class QuestUI : Behaviour
         Available = 1,
     }
 
-    private static QuestUI? _instance;
-
     private readonly List<AvailQ> _avail = new();
     private readonly List<ActiveQ> _active = new();
     private Canvas? _canvas;
@@ -78,7 +76,7 @@ public sealed partial class QuestUI : Behaviour
     private Image? _tabActiveBtn;
     private Image? _tabAvailBtn;
 
-    public static QuestUI? Instance => _instance == null || _instance.IsDestroyed ? null : _instance;
+    public static QuestUI? Instance => WorldLocal<State>.Value._instance is { IsDestroyed: false } live ? live : null;
 
     public IReadOnlyList<AvailQ> Available => _avail;
 
@@ -102,9 +100,15 @@ public sealed partial class QuestUI : Behaviour
     public static void Boot()
     {
         QuestIcerigi.Register();
-        WindowFamilies.Quest = static () => Instance?.Toggle();
-        if (Instance != null) return;
-        _instance = WindowBootstrap.Keeper<QuestUI>(NAME);
+        QuestUI ui = Instance ?? MakeService();
+        WorldServices.Register<IQuestWindow>(ui);
+    }
+
+    private static QuestUI MakeService()
+    {
+        QuestUI ui = WindowBootstrap.Keeper<QuestUI>(NAME);
+        WorldLocal<State>.Value._instance = ui;
+        return ui;
     }
 
     /// <summary>Shows or hides the quest window; shown, it comes to the front, draws the lists held and asks the server for new ones.</summary>
@@ -183,9 +187,6 @@ public sealed partial class QuestUI : Behaviour
         BuildWindow();
     }
 
-    /// <summary>Forgets the service (tests; the soft restart destroys its object).</summary>
-    internal static void Sifirla() => _instance = null;
-
     protected override void Update()
     {
         if (WindowShown && Input.GetKeyDown(KeyCode.Escape)) Hide();
@@ -193,7 +194,8 @@ public sealed partial class QuestUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
+        WorldServices.Unregister<IQuestWindow>(this);
     }
 
     /// <summary>A monster's display name, "Yaratık" when the table has none.</summary>
@@ -212,5 +214,10 @@ public sealed partial class QuestUI : Behaviour
         }
         _canvas = existing;
         return _canvas;
+    }
+
+    private sealed class State
+    {
+        public QuestUI? _instance;
     }
 }

@@ -66,7 +66,6 @@ public sealed class RoadTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         TargetBarUI.HideBar();
-        NpcServisPencereleri.Sifirla();
         QvLoginTest.KutuYenilendi = null;
         await _h.DisposeAsync();
         GameDataManager.ClearTables();

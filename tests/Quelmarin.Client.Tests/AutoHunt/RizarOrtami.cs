@@ -39,7 +39,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
         for (int z = 0; z < 64; z++) H.World!.EmptyZone((byte)z);
         await H.StartAsync();
         Pd = H.EnterWorld();
-        PartyUI.StatikleriSifirla();
         ChatController.Ensure();
         PartyBootstrap.Boot();
         RizarBootstrap.ResetForPlayMode();
@@ -51,7 +50,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         RizarKomsulari.Sifirla();
-        PartyUI.StatikleriSifirla();
         GameDataManager.Items.Clear();
         GameDataManager.Skills.Clear();
         MobRegistry.SifirlaTest();

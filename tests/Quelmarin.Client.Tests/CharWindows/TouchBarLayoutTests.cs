@@ -10,16 +10,8 @@ public sealed class TouchBarLayoutTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public TouchBarLayoutTests()
-    {
-        FanSkillBarUI.ResetForPlayMode();
-        SkillBarDuzenUyarisi.Sifirla();
-    }
-
     public void Dispose()
     {
-        FanSkillBarUI.ResetForPlayMode();
-        SkillBarDuzenUyarisi.Sifirla();
         _host.Dispose();
     }
 

@@ -31,6 +31,7 @@ public sealed class TouchBarTests : IAsyncLifetime
 
     private readonly SessionHarness _h = new();
     private readonly List<(int Id, bool Auto)> _uses = new();
+    private RecordingEngine _engine = null!;
     private WebApiDouble _web = null!;
     private WebAPIManager _api = null!;
     private PlayerData _pd = null!;
@@ -50,7 +51,8 @@ public sealed class TouchBarTests : IAsyncLifetime
         _api.apiPort = _web.Port.ToString(CultureInfo.InvariantCulture);
         _web.MapGet("/api/fanbar/*", new FanLoadResp { skillData = StoreWorld.List((0, STRIKE), (1, AREA), (2, -POTION)) });
         _web.MapPost("/api/fanbar/save", "{\"ok\":true}");
-        FanBarKomsulari.UseSkillFromBar = (id, auto) => _uses.Add((id, auto));
+        _engine = new RecordingEngine(_uses);
+        WorldServices.Register<ISkillEngine>(_engine);
         Content.Icons.SkillIconContent.Register();
         // The harness's start leaves the launcher's cover in the world; the real client closes it before play.
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
@@ -62,8 +64,6 @@ public sealed class TouchBarTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        FanBarKomsulari.Sifirla();
-        FanSkillBarUI.ResetForPlayMode();
         GameDataManager.Skills.Clear();
         EngineObject.DestroyImmediate(_api.GameObject);
         await _h.DisposeAsync();
@@ -170,8 +170,8 @@ public sealed class TouchBarTests : IAsyncLifetime
     public void The_cooldown_sweeps_down_with_its_number_and_a_ready_flash_when_it_ends()
     {
         double end = Time.GameTime + 12.0;
-        FanBarKomsulari.BarCooldownRemain = id => id == STRIKE ? (float)Math.Max(0, end - Time.GameTime) : 0f;
-        FanBarKomsulari.BarCooldownFill = id => id == STRIKE ? (float)Math.Max(0, end - Time.GameTime) / 12f : 0f;
+        _engine.Remain = id => id == STRIKE ? (float)Math.Max(0, end - Time.GameTime) : 0f;
+        _engine.Fill = id => id == STRIKE ? (float)Math.Max(0, end - Time.GameTime) / 12f : 0f;
         _h.Frames(1, 0.1f);
         Image cover = Bar.slotCooldowns[0]!;
         float first = cover.FillAmount;
@@ -208,7 +208,7 @@ public sealed class TouchBarTests : IAsyncLifetime
     [Fact]
     public void With_the_skill_window_open_dragging_a_slot_onto_another_swaps_them_and_the_store_saves_once_after_the_debounce()
     {
-        FanBarKomsulari.SkillPenceresiAcik = () => true;
+        WorldServices.Register<ISkillWindow>(new OpenSkillWindow());
         float before = Centre(0).X;
         _h.Frames(1);
         // An open skill window moves the fan aside.
@@ -270,7 +270,6 @@ public sealed class TouchBarTests : IAsyncLifetime
     [Fact]
     public void The_party_button_shows_with_a_party_and_each_press_picks_the_next_nearest_member_in_view()
     {
-        PartyUI.StatikleriSifirla();
         Quelmarin.Client.Combat.TargetBarUI.Boot();
         try
         {
@@ -296,7 +295,6 @@ public sealed class TouchBarTests : IAsyncLifetime
         finally
         {
             Quelmarin.Client.Combat.TargetBarUI.GorseliGizle();
-            PartyUI.StatikleriSifirla();
         }
     }
 
@@ -342,6 +340,34 @@ public sealed class TouchBarTests : IAsyncLifetime
             GameDataManager.Items.Clear();
             InventoryUI.ResetStatics();
         }
+    }
+
+    // Uses are noted instead of cast; cooldowns come from the real engine unless a test sets its own.
+    private sealed class RecordingEngine(List<(int Id, bool Auto)> uses) : ISkillEngine
+    {
+        private readonly SkillSystemBinding _real = new();
+
+        public Func<int, float>? Remain { get; set; }
+
+        public Func<int, float>? Fill { get; set; }
+
+        public void UseSkillFromBar(int skillId, bool otoHedef) => uses.Add((skillId, otoHedef));
+
+        public bool AlanSkiliMi(SkillData skill) => _real.AlanSkiliMi(skill);
+
+        public float BarCooldownFill(int skillId) => Fill?.Invoke(skillId) ?? _real.BarCooldownFill(skillId);
+
+        public float BarCooldownRemain(int skillId) => Remain?.Invoke(skillId) ?? _real.BarCooldownRemain(skillId);
+    }
+
+    // The skill window does not exist yet: this one is open, allows every skill and has no cells.
+    private sealed class OpenSkillWindow : ISkillWindow
+    {
+        public bool SkillPenceresiAcik => true;
+
+        public bool IsSkillUsable(SkillData skill) => true;
+
+        public SkillData? SkillHucresi(GameObject dragged) => null;
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -32,7 +32,6 @@ public sealed class TargetBarTests : IAsyncLifetime
         _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 5f);
         await _h.StartAsync();
         _h.EnterWorld();
-        PartyUI.StatikleriSifirla();
         PartyBootstrap.Boot();
         TargetBarUI.Boot();
     }
@@ -42,7 +41,6 @@ public sealed class TargetBarTests : IAsyncLifetime
         TargetBarUI.GorseliGizle();
         HedefKomsulari.Sifirla();
         PlayerNeighbours.Sifirla();
-        PartyUI.StatikleriSifirla();
         MobRegistry.SifirlaTest();
         await _h.DisposeAsync();
     }

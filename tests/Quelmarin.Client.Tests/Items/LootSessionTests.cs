@@ -42,7 +42,6 @@ public sealed class LootSessionTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         RemoveItems();
-        Quelmarin.Client.World.InteractButtonUI.Sifirla();
         QvLoginTest.KutuYenilendi = null;
         MobRegistry.SifirlaTest();
         await _h.DisposeAsync();

@@ -38,7 +38,6 @@ public sealed class LootWebTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         RemoveItems();
-        Quelmarin.Client.World.InteractButtonUI.Sifirla();
         await _s.DisposeAsync();
     }
 

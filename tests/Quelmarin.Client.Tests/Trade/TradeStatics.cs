@@ -14,6 +14,5 @@ internal static class TradeStatics
         MerchantUI.ResetForTests();
         TradeNeighbours.Sifirla();
         MerchantWindows.Sifirla();
-        SocialFilterState.Reset();
     }
 }

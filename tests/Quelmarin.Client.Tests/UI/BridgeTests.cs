@@ -15,7 +15,7 @@ public sealed class BridgeTests : HudFixture
         WindowFamilies.Inventory = () => _opened.Add("inventory");
         WindowFamilies.SkillTree = () => _opened.Add("skill");
         WindowFamilies.Social = () => _opened.Add("social");
-        WindowFamilies.QuestWindow = () => _opened.Add("quest");
+        WorldServices.Register<IQuestWindow>(new QuestWindowStandIn(_opened));
         WindowFamilies.OpenUpgrade = npc => _opened.Add("upgrade " + npc.ToString(System.Globalization.CultureInfo.InvariantCulture));
         HUDButtonBridge.CraftOpen = (npc, title) => _opened.Add("craft " + npc.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + title);
         HUDButtonBridge.AdminOpen = () => _opened.Add("admin");
@@ -130,5 +130,10 @@ public sealed class BridgeTests : HudFixture
         Assert.Equal(sent, p.Transform.Position == PlayerData.FOUNTAIN_POS);
         Assert.Equal(sent, Logged("[HUD] Town successful!"));
         Assert.Equal(!sent, Logged("[HUD] Cannot Town: HP is below 50%!"));
+    }
+
+    private sealed class QuestWindowStandIn(List<string> opened) : IQuestWindow
+    {
+        public void Toggle() => opened.Add("quest");
     }
 }

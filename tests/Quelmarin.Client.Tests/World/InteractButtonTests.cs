@@ -14,9 +14,27 @@ public sealed class InteractButtonTests : WorldScene
     // The shop is the real one; the exchange window and the blacksmith menu do not exist yet and stay stand-ins.
     private void FakeWindows()
     {
-        NpcServisPencereleri.ExchangeOpen = (_, _) => _exchange = true;
-        NpcServisPencereleri.ExchangeIsOpen = () => _exchange;
-        NpcServisPencereleri.SmithClose = () => _smithCloses++;
+        WorldServices.Register<IExchangeWindow>(new ExchangeStandIn(this));
+        WorldServices.Register<ISmithWindow>(new SmithStandIn(this));
+    }
+
+    private sealed class ExchangeStandIn(InteractButtonTests t) : IExchangeWindow
+    {
+        public bool IsOpen => t._exchange;
+
+        public void Open(int npcId, string npcName) => t._exchange = true;
+    }
+
+    // Only its closing is watched; it never opens.
+    private sealed class SmithStandIn(InteractButtonTests t) : ISmithWindow
+    {
+        public bool IsOpen => false;
+
+        public void Open(int npcId, string npcName, int sellingGroup)
+        {
+        }
+
+        public void Close() => t._smithCloses++;
     }
 
     private static bool ShopShows => TransactionUI.AcikMi;

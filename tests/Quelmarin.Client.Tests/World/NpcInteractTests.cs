@@ -11,12 +11,37 @@ public sealed class NpcInteractTests : WorldScene
 
     private void AllWindows()
     {
-        NpcServisPencereleri.SmithOpen = (id, name, g) => _opened.Add($"smith {id} {name} {g}");
-        NpcServisPencereleri.ExchangeOpen = (id, name) => _opened.Add($"exchange {id} {name}");
-        NpcServisPencereleri.CraftOpen = (id, name) => _opened.Add($"craft {id} {name}");
-        NpcServisPencereleri.DizamStoreOpen = () => _opened.Add("dizam");
-        NpcServisPencereleri.WarpMenuOpen = (n, name, id) => _opened.Add($"warp {n} {name} {id}");
-        NpcServisPencereleri.QuestDialogOpen = (id, name) => _opened.Add($"questdialog {id} {name}");
+        var windows = new StandIns(_opened);
+        WorldServices.Register<ISmithWindow>(windows);
+        WorldServices.Register<IExchangeWindow>(windows);
+        WorldServices.Register<ICraftWindow>(windows);
+        WorldServices.Register<IDizamStore>(windows);
+        WorldServices.Register<IWarpWindow>(windows);
+        WorldServices.Register<IQuestDialog>(windows);
+    }
+
+    // The windows the client does not have yet, each noting how it was opened.
+    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IDizamStore, IWarpWindow, IQuestDialog
+    {
+        public bool IsOpen => false;
+
+        public bool IsAnyOpen => false;
+
+        public void Open(int npcId, string npcName, int sellingGroup) => opened.Add($"smith {npcId} {npcName} {sellingGroup}");
+
+        void IExchangeWindow.Open(int npcId, string npcName) => opened.Add($"exchange {npcId} {npcName}");
+
+        void ICraftWindow.Open(int npcId, string npcName) => opened.Add($"craft {npcId} {npcName}");
+
+        public void Open() => opened.Add("dizam");
+
+        public void OpenWarpMenu(int nation, string gateName, int gateId) => opened.Add($"warp {nation} {gateName} {gateId}");
+
+        void IQuestDialog.Open(int npcId, string npcName) => opened.Add($"questdialog {npcId} {npcName}");
+
+        public void Close()
+        {
+        }
     }
 
     [Theory]

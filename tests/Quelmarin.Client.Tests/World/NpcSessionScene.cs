@@ -24,7 +24,6 @@ public abstract class NpcSessionScene : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Sifirla();
         MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         H.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.22f);
@@ -41,7 +40,6 @@ public abstract class NpcSessionScene : IAsyncLifetime
         GameDataManager.Monsters.Clear();
         MobRegistry.SifirlaTest();
         await H.DisposeAsync();
-        Sifirla();
     }
 
     protected static QuestTalkUI Talk => QuestTalkUI.Instance!;
@@ -94,13 +92,4 @@ public abstract class NpcSessionScene : IAsyncLifetime
 
     protected async Task<int> QuestRequestsAsync(QuestOp op) =>
         (await H.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.QuestRequest && f.Payload[0] == (byte)op);
-
-    private static void Sifirla()
-    {
-        InteractButtonUI.Sifirla();
-        NpcServisPencereleri.Sifirla();
-        QuestTalkUI.Sifirla();
-        QuestUI.Sifirla();
-        QuestTextDb.Sifirla();
-    }
 }

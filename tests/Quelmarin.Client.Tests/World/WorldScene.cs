@@ -73,11 +73,6 @@ public class WorldScene : IDisposable
 
     private static void Sifirla()
     {
-        InteractButtonUI.Sifirla();
-        NpcServisPencereleri.Sifirla();
-        QuestTalkUI.Sifirla();
-        QuestUI.Sifirla();
-        QuestTextDb.Sifirla();
         PlayerData.StatikleriSifirla();
         PlayerNeighbours.Sifirla();
     }

@@ -9,12 +9,6 @@ namespace Quelmarin.Client.Social.Chat;
 // Slash commands: the chat's own, then the command dispatcher, then the game server as raw text.
 public sealed partial class ChatController
 {
-    /// <summary>
-    /// The command dispatcher of the command bar: (name as typed, arguments) → true when it knew the command.
-    /// Empty until the dispatcher installs itself; every command then counts as unknown to it.
-    /// </summary>
-    public static Func<string, string, bool>? CommandDispatcher { get; set; }
-
     /// <summary>Runs one slash command line (the text starts with "/").</summary>
     public void ParseCommand(string? text)
     {
@@ -110,11 +104,10 @@ public sealed partial class ChatController
 
     private static bool Dispatch(string name, string args)
     {
-        var dispatcher = CommandDispatcher;
-        if (dispatcher == null) return false;
+        if (WorldServices.Get<ICommandDispatcher>() is not { } dispatcher) return false;
         try
         {
-            return dispatcher(name, args);
+            return dispatcher.Dispatch(name, args);
         }
         catch (Exception e)
         {

@@ -51,7 +51,11 @@ public sealed partial class ChatController : NetworkBehaviour
     // Set while a submitted line should go back into the input box instead of being lost.
     private bool _keepLine;
 
-    public static ChatController? Instance { get; private set; }
+    public static ChatController? Instance
+    {
+        get => WorldLocal<InstanceState>.Value.Instance;
+        private set => WorldLocal<InstanceState>.Value.Instance = value;
+    }
 
     /// <summary>The whisper target used with the game server; empty until one is chosen.</summary>
     public string PmTargetName => _pmTargetName;
@@ -100,7 +104,7 @@ public sealed partial class ChatController : NetworkBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (WorldLocal<InstanceState>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
     }
 
     public override void OnNetworkDespawn()
@@ -271,5 +275,10 @@ public sealed partial class ChatController : NetworkBehaviour
             if (string.Equals(cn, name, StringComparison.OrdinalIgnoreCase)) return (c.ClientId, cn, pd.Transform.Position);
         }
         return null;
+    }
+
+    private sealed class InstanceState
+    {
+        public ChatController? Instance;
     }
 }

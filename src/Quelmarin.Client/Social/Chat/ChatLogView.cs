@@ -25,7 +25,6 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
 
     private const string NOPARSE_KAPAT = "</noparse>";
 
-    private static UIFont? _okunakliFont;
 
     public UIText? contentText;
     public Button? btnUp;
@@ -61,9 +60,6 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
 
     /// <summary>The messages held, oldest first.</summary>
     public IReadOnlyList<(string Text, Color Renk)> Messages => _msgs;
-
-    /// <summary>Forgets the shared font (engine reset in tests and the soft restart).</summary>
-    public static void ResetShared() => _okunakliFont = null;
 
     protected override void Awake() => Bagla();
 
@@ -245,8 +241,9 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     {
         if (_yaziAyariYapildi || contentText == null || !IsAlive(contentText)) return;
         _yaziAyariYapildi = true;
-        _okunakliFont ??= Varlik.Yukle<UIFont>(FONT_YOLU) ?? UIFont.Default;
-        if (!ReferenceEquals(contentText.Font, _okunakliFont)) contentText.Font = _okunakliFont;
+        FontState shared = WorldLocal<FontState>.Value;
+        UIFont font = shared._okunakliFont ??= Varlik.Yukle<UIFont>(FONT_YOLU) ?? UIFont.Default;
+        if (!ReferenceEquals(contentText.Font, font)) contentText.Font = font;
         contentText.RichText = true;
         if (contentText.FontSize > 0f) contentText.FontSize *= PUNTO_CARPANI;
     }
@@ -310,4 +307,10 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
 
     // The private-message window opens the conversation once it exists.
     private static void OpenWhisper(string name) => Log.Info("[ChatUI] fısıltı penceresi yok — " + name + " ile konuşma açılmadı");
+
+    // The legible font, loaded once per world and shared by every log view.
+    private sealed class FontState
+    {
+        public UIFont? _okunakliFont;
+    }
 }

@@ -16,7 +16,7 @@ public sealed partial class ChatUI
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (WorldLocal<InstanceState>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
     }
 
     /// <summary>Binds the buttons and the input box; runs once per window.</summary>

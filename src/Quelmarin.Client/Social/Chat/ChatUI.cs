@@ -47,7 +47,11 @@ public sealed partial class ChatUI : Behaviour
     private int _lastSubmitFrame = -1;
     private bool _wired;
 
-    public static ChatUI? Instance { get; private set; }
+    public static ChatUI? Instance
+    {
+        get => WorldLocal<InstanceState>.Value.Instance;
+        private set => WorldLocal<InstanceState>.Value.Instance = value;
+    }
 
     public int ModeIndex => _modeIdx;
 
@@ -270,5 +274,10 @@ public sealed partial class ChatUI : Behaviour
             tr.Color = tr.Sprite == null ? new Color(0.16f, 0.16f, 0.18f, 0.55f) : Color.White;
         if (log.thumb?.GameObject.GetComponent<Image>() is { } th)
             th.Color = th.Sprite == null ? new Color(0.55f, 0.55f, 0.6f, 0.9f) : Color.White;
+    }
+
+    private sealed class InstanceState
+    {
+        public ChatUI? Instance;
     }
 }

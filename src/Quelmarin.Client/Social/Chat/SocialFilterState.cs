@@ -1,11 +1,23 @@
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Social.Chat;
 
-/// <summary>The run's switches that refuse trade requests and party invitations; never stored.</summary>
+/// <summary>The world's switches that refuse trade requests and party invitations; never stored.</summary>
 public static class SocialFilterState
 {
-    public static bool TradeBlocked { get; set; }
+    public static bool TradeBlocked
+    {
+        get => S.TradeBlocked;
+        set => S.TradeBlocked = value;
+    }
 
-    public static bool PartyBlocked { get; set; }
+    public static bool PartyBlocked
+    {
+        get => S.PartyBlocked;
+        set => S.PartyBlocked = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
 
     public static void SetTradeBlocked(bool blocked)
     {
@@ -19,9 +31,9 @@ public static class SocialFilterState
         ChatController.Instance?.AddSystem(blocked ? "Parti davetleri engellendi." : "Parti davetleri açıldı.");
     }
 
-    public static void Reset()
+    private sealed class State
     {
-        TradeBlocked = false;
-        PartyBlocked = false;
+        public bool TradeBlocked;
+        public bool PartyBlocked;
     }
 }

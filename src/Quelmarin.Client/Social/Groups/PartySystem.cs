@@ -19,7 +19,11 @@ public sealed class PartySystem : NetworkBehaviour
     public const byte OP_COMMANDER_TARGET = 8;
     private const string TAG = "[PartySystem]";
 
-    public static PartySystem? Instance { get; private set; }
+    public static PartySystem? Instance
+    {
+        get => WorldLocal<InstanceState>.Value.Instance;
+        private set => WorldLocal<InstanceState>.Value.Instance = value;
+    }
 
     /// <summary>The game-server client exists and is connected.</summary>
     public static bool Authoritative => QvNetworkClient.Instance is { IsConnected: true };
@@ -46,7 +50,7 @@ public sealed class PartySystem : NetworkBehaviour
 
     public override void OnNetworkDespawn()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (WorldLocal<InstanceState>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
     }
 
     public void Invite(string? targetName)
@@ -88,4 +92,9 @@ public sealed class PartySystem : NetworkBehaviour
 
     // Offline parties are the host-mode service's; without it the request is only noted.
     private static void HostModeYok(string what) => Log.Warning(TAG + " " + what + ": sunucu bağlantısı yok, istek gönderilmedi");
+
+    private sealed class InstanceState
+    {
+        public PartySystem? Instance;
+    }
 }

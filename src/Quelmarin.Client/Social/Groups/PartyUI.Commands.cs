@@ -152,7 +152,7 @@ public sealed partial class PartyUI
     public static bool SonrakiYakinUyeyiSec()
     {
         if (!IsAlive(Instance) || QvLoginTest.Instance is not { } session || PlayerData.Local is not { } me || Instance.members.Count < 2) return false;
-        if (SecilenUyeAdi.Length > 0) _gezilenUyeler.Add(SecilenUyeAdi);
+        if (SecilenUyeAdi.Length > 0) S._gezilenUyeler.Add(SecilenUyeAdi);
         for (int pass = 0; pass < 2; pass++)
         {
             int best = EnYakin(Instance, session, me.Transform.Position);
@@ -161,8 +161,8 @@ public sealed partial class PartyUI
                 Instance.OnRowClicked(best);
                 return true;
             }
-            if (_gezilenUyeler.Count == 0) return false;
-            _gezilenUyeler.Clear();
+            if (S._gezilenUyeler.Count == 0) return false;
+            S._gezilenUyeler.Clear();
         }
         return false;
     }
@@ -175,7 +175,7 @@ public sealed partial class PartyUI
         for (int i = 0; i < ui.members.Count; i++)
         {
             string n = ui.members[i].name;
-            if (string.IsNullOrEmpty(n) || string.Equals(n, local, StringComparison.OrdinalIgnoreCase) || _gezilenUyeler.Contains(n)) continue;
+            if (string.IsNullOrEmpty(n) || string.Equals(n, local, StringComparison.OrdinalIgnoreCase) || S._gezilenUyeler.Contains(n)) continue;
             if (session.GetRemotePlayer(n) is not { } go) continue;
             float d = Vector3.DistanceSquared(go.Transform.Position, me);
             if (d < bestD)

@@ -81,13 +81,13 @@ public sealed partial class PartyUI
     public static void KonumKaydet(string? name, int zone, int px, int pz)
     {
         if (string.IsNullOrEmpty(name)) return;
-        _konumlar[name] = new UyeKonum((byte)zone, px, pz);
+        S._konumlar[name] = new UyeKonum((byte)zone, px, pz);
     }
 
     public static void SinifKaydet(string? name, int classId)
     {
         if (string.IsNullOrEmpty(name)) return;
-        _siniflar[name] = classId;
+        S._siniflar[name] = classId;
     }
 
     public static void SiniflariTazele()
@@ -99,21 +99,21 @@ public sealed partial class PartyUI
     {
         if (set == null || string.IsNullOrEmpty(name)) return;
         var copy = new HashSet<byte>(set);
-        if (!_buffPaketiGeldiLog)
+        if (!S._buffPaketiGeldiLog)
         {
-            _buffPaketiGeldiLog = true;
+            S._buffPaketiGeldiLog = true;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} İlk buff paketi: {1} ({2} tip)", TAG, name, copy.Count));
         }
-        _uyeBuffTipleri[name] = copy;
+        S._uyeBuffTipleri[name] = copy;
     }
 
     public static void BuffTipiIsaretle(string? name, int type)
     {
         if (type is < 1 or > 255 || string.IsNullOrEmpty(name)) return;
-        if (_uyeBuffTipleri.TryGetValue(name, out var set)) set.Add((byte)type);
+        if (S._uyeBuffTipleri.TryGetValue(name, out var set)) set.Add((byte)type);
     }
 
-    public static void KumeyiBoz() => _kumeKare = -1;
+    public static void KumeyiBoz() => S._kumeKare = -1;
 
     /// <summary>Writes a system line through the chat; dropped without a chat.</summary>
     internal static void SistemMesaji(string text) => Chat.ChatController.Instance?.AddSystem(text);

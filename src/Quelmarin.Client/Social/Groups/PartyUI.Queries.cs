@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -32,16 +33,16 @@ public sealed partial class PartyUI
     {
         if (string.IsNullOrEmpty(name) || !IsAlive(Instance)) return false;
         int frame = Time.FrameCount;
-        if (_kumeKare == -1 || _kumeKare != frame)
+        if (S._kumeKare == -1 || S._kumeKare != frame)
         {
-            _uyeKume.Clear();
+            S._uyeKume.Clear();
             foreach (Member m in Instance.members)
             {
-                if (!string.IsNullOrEmpty(m.name)) _uyeKume.Add(m.name);
+                if (!string.IsNullOrEmpty(m.name)) S._uyeKume.Add(m.name);
             }
-            _kumeKare = frame;
+            S._kumeKare = frame;
         }
-        return _uyeKume.Contains(name);
+        return S._uyeKume.Contains(name);
     }
 
     public static bool PartidenMi(string? name) =>
@@ -92,7 +93,7 @@ public sealed partial class PartyUI
         foreach (Member m in Instance.members)
         {
             if (string.IsNullOrEmpty(m.name) || string.Equals(m.name, local, StringComparison.OrdinalIgnoreCase)) continue;
-            if (!_konumlar.TryGetValue(m.name, out UyeKonum k) || k.zone != zone) continue;
+            if (!S._konumlar.TryGetValue(m.name, out UyeKonum k) || k.zone != zone) continue;
             list.Add((m.name, new Vector3(k.px / 100f, 0f, k.pz / 100f)));
         }
     }
@@ -100,13 +101,13 @@ public sealed partial class PartyUI
     public static int SinifCoz(string? name)
     {
         if (string.IsNullOrEmpty(name)) return 0;
-        if (_siniflar.TryGetValue(name, out int c) && c != 0) return c;
+        if (S._siniflar.TryGetValue(name, out int c) && c != 0) return c;
         if (string.Equals(name, LocalName, StringComparison.OrdinalIgnoreCase) && PlayerData.Local is { } pd) return pd.stats.classId;
         if (QvLoginTest.Instance?.GetRemotePlayer(name)?.GetComponent<RemotePlayer>() is { } rp) return rp.SinifId;
         return 0;
     }
 
-    private static readonly int[] _aileler = [1, 2, 3, 4, 1, 1, 2, 2, 3, 3, 4, 4];
+    private static readonly ImmutableArray<int> _aileler = [1, 2, 3, 4, 1, 1, 2, 2, 3, 3, 4, 4];
 
     /// <summary>1 warrior, 2 rogue, 3 mage, 4 priest; 0 for anything else.</summary>
     public static int SinifAilesi(int classId)
@@ -115,10 +116,10 @@ public sealed partial class PartyUI
         return k is >= 1 and <= 12 ? _aileler[k - 1] : 0;
     }
 
-    public static bool UyeBuffBilgisiVar(string? name) => !string.IsNullOrEmpty(name) && _uyeBuffTipleri.ContainsKey(name);
+    public static bool UyeBuffBilgisiVar(string? name) => !string.IsNullOrEmpty(name) && S._uyeBuffTipleri.ContainsKey(name);
 
     public static bool UyedeBuffTipiVar(string? name, int type) =>
-        type is >= 1 and <= 255 && !string.IsNullOrEmpty(name) && _uyeBuffTipleri.TryGetValue(name, out var set) && set.Contains((byte)type);
+        type is >= 1 and <= 255 && !string.IsNullOrEmpty(name) && S._uyeBuffTipleri.TryGetValue(name, out var set) && set.Contains((byte)type);
 
     public static void DostHedefiBirak() => DostHedefCanli = false;
 

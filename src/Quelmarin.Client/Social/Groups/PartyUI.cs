@@ -9,7 +9,8 @@ namespace Quelmarin.Client.Social.Groups;
 
 /// <summary>
 /// The party window component and, with it, the client's party model: the ordered member list lives in the window;
-/// the stores keyed by member name, the commander and the friendly selection are class-level and outlive it. Every
+/// the stores keyed by member name, the commander and the friendly selection belong to the running world and
+/// outlive it. Every
 /// query answers a neutral value (false, -1, 0, "") while no window exists, and none throws to its caller.
 /// </summary>
 public sealed partial class PartyUI : Behaviour
@@ -32,55 +33,42 @@ public sealed partial class PartyUI : Behaviour
     private int _popupIndex = -1;
     private double _popupAcildi = double.NegativeInfinity;
 
-    private static string _secilenUyeAdi = string.Empty;
-    private static readonly Dictionary<string, UyeKonum> _konumlar = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Dictionary<string, int> _siniflar = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Dictionary<string, HashSet<byte>> _uyeBuffTipleri = new(StringComparer.OrdinalIgnoreCase);
-    private static bool _buffPaketiGeldiLog;
-    private static readonly HashSet<string> _gezilenUyeler = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly HashSet<string> _uyeKume = new(StringComparer.Ordinal);
-    private static int _kumeKare = -1;
-
-    public static PartyUI? Instance { get; private set; }
+    public static PartyUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The party commander's name from the last server list, "" when none.</summary>
-    public static string CommanderName { get; set; } = string.Empty;
+    public static string CommanderName
+    {
+        get => S.CommanderName;
+        set => S.CommanderName = value;
+    }
 
     /// <summary>The member chosen as the friendly target; every assignment also sets <see cref="DostHedefCanli"/>.</summary>
     public static string SecilenUyeAdi
     {
-        get => _secilenUyeAdi;
+        get => S._secilenUyeAdi;
         set
         {
-            _secilenUyeAdi = value ?? string.Empty;
-            DostHedefCanli = _secilenUyeAdi.Length > 0;
+            S._secilenUyeAdi = value ?? string.Empty;
+            DostHedefCanli = S._secilenUyeAdi.Length > 0;
         }
     }
 
     /// <summary>The friendly target is alive and valid.</summary>
-    public static bool DostHedefCanli { get; set; }
+    public static bool DostHedefCanli
+    {
+        get => S.DostHedefCanli;
+        set => S.DostHedefCanli = value;
+    }
 
     /// <summary>The row whose popup menu is open, -1 for none.</summary>
     public int PopupIndex => _popupIndex;
 
     /// <summary>Told after the rows changed (the window draws them).</summary>
     public event Action? RowsRefreshed;
-
-    /// <summary>Forgets the class-level state (the soft restart and the tests).</summary>
-    public static void StatikleriSifirla()
-    {
-        Instance = null;
-        CommanderName = string.Empty;
-        _secilenUyeAdi = string.Empty;
-        DostHedefCanli = false;
-        _konumlar.Clear();
-        _siniflar.Clear();
-        _uyeBuffTipleri.Clear();
-        _buffPaketiGeldiLog = false;
-        _gezilenUyeler.Clear();
-        _uyeKume.Clear();
-        _kumeKare = -1;
-    }
 
     public static PartyUI? EnsureInstance()
     {
@@ -106,7 +94,7 @@ public sealed partial class PartyUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
     }
 
     public void AddMember(ulong id, string name, int maxHp, int hp, int level, int classId, int maxMp, int mp)
@@ -163,4 +151,21 @@ public sealed partial class PartyUI : Behaviour
 
     /// <summary>A member's last known zone and position (hundredths of a world unit, as received).</summary>
     public readonly record struct UyeKonum(byte zone, int px, int pz);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PartyUI? Instance;
+        public string CommanderName = string.Empty;
+        public bool DostHedefCanli;
+        public string _secilenUyeAdi = string.Empty;
+        public readonly Dictionary<string, UyeKonum> _konumlar = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, int> _siniflar = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, HashSet<byte>> _uyeBuffTipleri = new(StringComparer.OrdinalIgnoreCase);
+        public bool _buffPaketiGeldiLog;
+        public readonly HashSet<string> _gezilenUyeler = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<string> _uyeKume = new(StringComparer.Ordinal);
+        public int _kumeKare = -1;
+    }
 }

@@ -9,6 +9,7 @@ internal static class PartyWindowTree
 {
     public const int SIRA = 60;
 
+    // Only the builder, fixed at start; each world keeps what it built from it.
     private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(PartyUI.TEMPLATE, Build);
 
     public static void Register() => Resources.AddProvider(_provider);

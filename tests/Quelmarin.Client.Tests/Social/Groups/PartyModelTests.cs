@@ -17,7 +17,6 @@ public sealed class PartyModelTests : HudFixture, IDisposable
 
     public PartyModelTests()
     {
-        PartyUI.StatikleriSifirla();
         NetworkManager.EnsureExists();
         PlayerData p = LocalPlayer();
         p.characterName.Value = new FixedText32(ME);
@@ -27,8 +26,6 @@ public sealed class PartyModelTests : HudFixture, IDisposable
 
     void IDisposable.Dispose()
     {
-        PartyUI.StatikleriSifirla();
-        SocialFilterState.Reset();
         Dispose();
     }
 

@@ -20,8 +20,6 @@ public sealed class PartyRoadTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _h.EnterWorld();
-        PartyUI.StatikleriSifirla();
-        SocialFilterState.Reset();
         ChatController.Ensure();
         PartyBootstrap.Boot();
         MsgOutputUI.Temizle();
@@ -29,8 +27,6 @@ public sealed class PartyRoadTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        PartyUI.StatikleriSifirla();
-        SocialFilterState.Reset();
         await _h.DisposeAsync();
     }
 

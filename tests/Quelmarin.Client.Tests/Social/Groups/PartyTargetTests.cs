@@ -22,7 +22,6 @@ public sealed class PartyTargetTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _w.StartAsync();
-        PartyUI.StatikleriSifirla();
         PartyBootstrap.Boot();
         TargetBarUI.Boot();
         _w.Harness.Deliver(Members(("Aslan", true), ("Dost", false), ("Uzak", false)),
@@ -33,7 +32,6 @@ public sealed class PartyTargetTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        PartyUI.StatikleriSifirla();
         await _w.DisposeAsync();
     }
 

@@ -1,0 +1,73 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.CharWindows;
+
+// What the touch bar calls of subsystems that plug in separately. Each owner registers its part with
+// WorldServices from its start-up hook; a part that is not registered is absent and the bar behaves as for that
+// case (no skill engine: skills do nothing and show no cooldown; no skill window: closed and every skill allowed;
+// no item use, drag aim, command bar or auto-hunt: nothing happens).
+
+/// <summary>The skill engine as the bar uses it.</summary>
+public interface ISkillEngine
+{
+    void UseSkillFromBar(int skillId, bool otoHedef);
+
+    bool AlanSkiliMi(SkillData skill);
+
+    float BarCooldownFill(int skillId);
+
+    float BarCooldownRemain(int skillId);
+}
+
+/// <summary>Ground aiming of an area skill dragged out of the bar.</summary>
+public interface IAreaDragAim
+{
+    void ArmAreaDragFromBar(SkillData skill);
+
+    bool IsDragTargeting { get; }
+
+    void CancelDrag();
+
+    void ConfirmDragRelease();
+}
+
+/// <summary>The skill window: whether it is open, whether the player meets a skill's requirement, the skill of a dragged cell.</summary>
+public interface ISkillWindow
+{
+    bool SkillPenceresiAcik { get; }
+
+    bool IsSkillUsable(SkillData skill);
+
+    SkillData? SkillHucresi(GameObject dragged);
+}
+
+/// <summary>The local player uses the item at a bag index.</summary>
+public interface IBagItemUse
+{
+    void UseItem(int bagIndex);
+}
+
+/// <summary>The command bar's edit flag.</summary>
+public interface ICommandBarEdit
+{
+    bool AltBarDuzenModu { get; set; }
+}
+
+/// <summary>The auto-hunt's skill drop slots.</summary>
+public interface IAutoHuntDropSlots
+{
+    bool RizarDropSlotMu(GameObject go);
+}
+
+/// <summary>The skill engine on the local player's body: each call finds the one in play, none doing nothing.</summary>
+internal sealed class SkillSystemBinding : ISkillEngine
+{
+    public void UseSkillFromBar(int skillId, bool otoHedef) => Combat.SkillSystem.Instance?.UseSkillFromBar(skillId, otoHedef);
+
+    public bool AlanSkiliMi(SkillData skill) => Combat.SkillSystem.AlanSkiliMi(skill);
+
+    public float BarCooldownFill(int skillId) => Combat.SkillSystem.Instance?.BarCooldownFill(skillId) ?? 0f;
+
+    public float BarCooldownRemain(int skillId) => Combat.SkillSystem.Instance?.BarCooldownRemain(skillId) ?? 0f;
+}

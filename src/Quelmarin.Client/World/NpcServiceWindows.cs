@@ -1,0 +1,57 @@
+namespace Quelmarin.Client.World;
+
+// The NPC service windows the client does not have yet. Each window's owner registers itself with WorldServices
+// from its start-up hook; one not registered is absent: opening it is a logged warning and it counts as closed.
+
+/// <summary>The blacksmith menu.</summary>
+public interface ISmithWindow
+{
+    void Open(int npcId, string npcName, int sellingGroup);
+
+    bool IsOpen { get; }
+
+    void Close();
+}
+
+/// <summary>The upgrade (anvil) window.</summary>
+public interface IUpgradeWindow
+{
+    bool IsOpen { get; }
+
+    void Close();
+}
+
+/// <summary>The item exchange window.</summary>
+public interface IExchangeWindow
+{
+    void Open(int npcId, string npcName);
+
+    bool IsOpen { get; }
+}
+
+/// <summary>The warp manager's menu and the warp window's any-open flag.</summary>
+public interface IWarpWindow
+{
+    /// <summary>Opens on (nation, gate name, gate id).</summary>
+    void OpenWarpMenu(int nation, string gateName, int gateId);
+
+    bool IsAnyOpen { get; }
+}
+
+/// <summary>The crafting window.</summary>
+public interface ICraftWindow
+{
+    void Open(int npcId, string npcName);
+}
+
+/// <summary>The premium store.</summary>
+public interface IDizamStore
+{
+    void Open();
+}
+
+/// <summary>The older quest dialog over the web API.</summary>
+public interface IQuestDialog
+{
+    void Open(int npcId, string npcName);
+}
