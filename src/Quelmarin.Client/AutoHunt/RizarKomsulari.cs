@@ -21,20 +21,33 @@ namespace Quelmarin.Client.AutoHunt;
 public static class RizarKomsulari
 {
     /// <summary>The buff strip shows the skill with time left; empty while there is no buff strip.</summary>
-    public static Func<int, bool>? BuffAktifMi { get; set; }
+    public static Func<int, bool>? BuffAktifMi
+    {
+        get => S.BuffAktifMi;
+        set => S.BuffAktifMi = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Func<int, bool>? BuffAktifMi;
+        public Action<PlayerData, int, bool>? UseItem;
+        public Action<SkillSystem, int, Vector3>? RizarAlanSkiliAt;
+    }
 
     /// <summary>Uses a bag item (player, bag index, confirmed); empty, the item-use request goes out itself.</summary>
-    public static Action<PlayerData, int, bool>? UseItem { get; set; }
+    public static Action<PlayerData, int, bool>? UseItem
+    {
+        get => S.UseItem;
+        set => S.UseItem = value;
+    }
 
     /// <summary>Fires a ground-area skill at a point; empty, the skill goes through the bar.</summary>
-    public static Action<SkillSystem, int, Vector3>? RizarAlanSkiliAt { get; set; }
-
-    /// <summary>Empties every entry.</summary>
-    public static void Sifirla()
+    public static Action<SkillSystem, int, Vector3>? RizarAlanSkiliAt
     {
-        BuffAktifMi = null;
-        UseItem = null;
-        RizarAlanSkiliAt = null;
+        get => S.RizarAlanSkiliAt;
+        set => S.RizarAlanSkiliAt = value;
     }
 
     /// <summary>Name and HP percent of a party row 0..11; false for an empty or missing row or without a party.</summary>

@@ -11,29 +11,55 @@ namespace Quelmarin.Client.Combat;
 public static class HedefKomsulari
 {
     /// <summary>Asks for another player's worn items.</summary>
-    public static Action<string>? Incele { get; set; }
+    public static Action<string>? Incele
+    {
+        get => S.Incele;
+        set => S.Incele = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Action<string>? Incele;
+        public Action<string>? WhisperOpen;
+        public Func<int, bool>? DropVarMi;
+        public Action<int>? DropListesiAc;
+        public Action<Transform?, Transform?>? YonOkuGoster;
+        public Action? YonOkuGizle;
+    }
 
     /// <summary>Opens the private conversation with a player.</summary>
-    public static Action<string>? WhisperOpen { get; set; }
+    public static Action<string>? WhisperOpen
+    {
+        get => S.WhisperOpen;
+        set => S.WhisperOpen = value;
+    }
 
     /// <summary>The monster of this NPC id has a drop list; and opening that list.</summary>
-    public static Func<int, bool>? DropVarMi { get; set; }
+    public static Func<int, bool>? DropVarMi
+    {
+        get => S.DropVarMi;
+        set => S.DropVarMi = value;
+    }
 
-    public static Action<int>? DropListesiAc { get; set; }
+    public static Action<int>? DropListesiAc
+    {
+        get => S.DropListesiAc;
+        set => S.DropListesiAc = value;
+    }
 
     /// <summary>Points the ground arrow from the local player to a target (either may be missing: the arrow hides).</summary>
-    public static Action<Transform?, Transform?>? YonOkuGoster { get; set; }
-
-    public static Action? YonOkuGizle { get; set; }
-
-    public static void Sifirla()
+    public static Action<Transform?, Transform?>? YonOkuGoster
     {
-        Incele = null;
-        WhisperOpen = null;
-        DropVarMi = null;
-        DropListesiAc = null;
-        YonOkuGoster = null;
-        YonOkuGizle = null;
+        get => S.YonOkuGoster;
+        set => S.YonOkuGoster = value;
+    }
+
+    public static Action? YonOkuGizle
+    {
+        get => S.YonOkuGizle;
+        set => S.YonOkuGizle = value;
     }
 
     /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>

@@ -27,7 +27,11 @@ public sealed partial class Mob
     private float _deathSnapUntil;
 
     /// <summary>Plays a sound id at a position; the sound service sets it. None: silent.</summary>
-    public static Action<int, Vector3>? SesCal { get; set; }
+    public static Action<int, Vector3>? SesCal
+    {
+        get => S.SesCal;
+        set => S.SesCal = value;
+    }
 
     /// <summary>The segment player of the model's monster visual, or none.</summary>
     public QVSegmentAnimator? Seg

@@ -12,20 +12,43 @@ namespace Quelmarin.Client.Combat;
 /// </summary>
 public static class SkillKomsulari
 {
-    /// <summary>The auto-hunt's own decision step acts (automation): answers and holds step aside.</summary>
-    public static bool RizarDriving { get; set; }
-
     /// <summary>The skill window's usability rule; absent, every skill is usable.</summary>
-    public static Func<SkillData, bool>? IsSkillUsable { get; set; }
+    public static Func<SkillData, bool>? IsSkillUsable
+    {
+        get => S.IsSkillUsable;
+        set => S.IsSkillUsable = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Func<SkillData, bool>? IsSkillUsable;
+        public Func<bool>? DonusumSkillIzni;
+        public Action<SkillSystem, SkillData, int, float, Color>? AlanNisaniKur;
+        public Action<PlayerMovement, SkillData>? KomboVurusu;
+    }
 
     /// <summary>The transformation service allows skills; absent, there is no transformation.</summary>
-    public static Func<bool>? DonusumSkillIzni { get; set; }
+    public static Func<bool>? DonusumSkillIzni
+    {
+        get => S.DonusumSkillIzni;
+        set => S.DonusumSkillIzni = value;
+    }
 
     /// <summary>Arms the ground reticle (engine, skill, slot, radius, tint); absent, area skills are not aimed.</summary>
-    public static Action<SkillSystem, SkillData, int, float, Color>? AlanNisaniKur { get; set; }
+    public static Action<SkillSystem, SkillData, int, float, Color>? AlanNisaniKur
+    {
+        get => S.AlanNisaniKur;
+        set => S.AlanNisaniKur = value;
+    }
 
     /// <summary>Schedules the follow-up basic attack of an attack skill; absent, no combo.</summary>
-    public static Action<PlayerMovement, SkillData>? KomboVurusu { get; set; }
+    public static Action<PlayerMovement, SkillData>? KomboVurusu
+    {
+        get => S.KomboVurusu;
+        set => S.KomboVurusu = value;
+    }
 
     internal static T Sor<T>(Func<T>? f, T yoksa)
     {
@@ -51,15 +74,5 @@ public static class SkillKomsulari
         {
             Log.Error("[Skill] komşu çağrısı hata verdi: " + e.Message);
         }
-    }
-
-    /// <summary>Empties every entry.</summary>
-    public static void Sifirla()
-    {
-        RizarDriving = false;
-        IsSkillUsable = null;
-        DonusumSkillIzni = null;
-        AlanNisaniKur = null;
-        KomboVurusu = null;
     }
 }

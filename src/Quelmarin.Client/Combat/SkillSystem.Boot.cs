@@ -16,12 +16,4 @@ public sealed partial class SkillSystem
         SessionNeighbours.Kaydol<SkillUzerimeDustu>(r => Instance?.UzerimeSkillDustu(r.Skill));
         SessionNeighbours.CaprazUlusTicaret = ZoneRules.CanCrossNationTrade;
     }
-
-    /// <summary>Start-up hook of the registration phase: a restarted run starts with no ledger, cooldowns or neighbours.</summary>
-    public static void ResetForPlayMode()
-    {
-        StatikleriSifirla();
-        SkillKomsulari.Sifirla();
-        Instance = null;
-    }
 }

@@ -40,13 +40,21 @@ public sealed class TargetBarUI : Behaviour
     private static readonly Color ButtonFlat = new(0.2f, 0.15f, 0.06f, 0.95f);
     private static readonly Color ButtonInk = new(1f, 0.9f, 0.55f, 1f);
 
-    private static string _sonCanIstek = "";
-    private static double _sonCanIstekAn = double.NegativeInfinity;
+
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public string _sonCanIstek = "";
+        public double _sonCanIstekAn = double.NegativeInfinity;
+        public Mob? _bareMob;
+        public PlayerData? _barePlayer;
+        public RemotePlayer? _bareRemote;
+        public TargetBarUI? Instance;
+    }
 
     // The selection of callers that select without the window (its template absent).
-    private static Mob? _bareMob;
-    private static PlayerData? _barePlayer;
-    private static RemotePlayer? _bareRemote;
 
     public UIText? nameText;
     public Image? hpFill;
@@ -67,38 +75,42 @@ public sealed class TargetBarUI : Behaviour
     private int _mobSidForDrop;
     private double _remoteDeaktifAn;
 
-    public static TargetBarUI? Instance { get; private set; }
+    public static TargetBarUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     private static TargetBarUI? Live => Instance is { IsDestroyed: false } w ? w : null;
 
     /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
     public static Mob? CurrentMob
     {
-        get => Live is { } w ? Alive(w._mob) : Alive(_bareMob);
+        get => Live is { } w ? Alive(w._mob) : Alive(S._bareMob);
         set
         {
             if (Live is { } w) w._mob = value;
-            else _bareMob = value;
+            else S._bareMob = value;
         }
     }
 
     public static PlayerData? CurrentPlayer
     {
-        get => Live is { } w ? Alive(w._player) : Alive(_barePlayer);
+        get => Live is { } w ? Alive(w._player) : Alive(S._barePlayer);
         set
         {
             if (Live is { } w) w._player = value;
-            else _barePlayer = value;
+            else S._barePlayer = value;
         }
     }
 
     public static RemotePlayer? CurrentRemote
     {
-        get => Live is { } w ? Alive(w._remote) : Alive(_bareRemote);
+        get => Live is { } w ? Alive(w._remote) : Alive(S._bareRemote);
         set
         {
             if (Live is { } w) w._remote = value;
-            else _bareRemote = value;
+            else S._bareRemote = value;
         }
     }
 
@@ -128,11 +140,11 @@ public sealed class TargetBarUI : Behaviour
     /// </summary>
     public static void Boot()
     {
-        _sonCanIstek = "";
-        _sonCanIstekAn = double.NegativeInfinity;
-        _bareMob = null;
-        _barePlayer = null;
-        _bareRemote = null;
+        S._sonCanIstek = "";
+        S._sonCanIstekAn = double.NegativeInfinity;
+        S._bareMob = null;
+        S._barePlayer = null;
+        S._bareRemote = null;
         TargetBarTree.Register();
         PlayerNeighbours.ShowMob = ShowMob;
         PlayerNeighbours.ShowPlayer = ShowPlayer;
@@ -177,7 +189,7 @@ public sealed class TargetBarUI : Behaviour
         Ok(mob != null ? mob.Transform : null);
         TargetBarUI? w = EnsureInstance();
         // Without a window (its template missing) the selection itself is still kept: skills and the hunt read it.
-        if (w == null && mob is { IsDestroyed: false, isDead: false }) (_bareMob, _barePlayer, _bareRemote) = (mob, null, null);
+        if (w == null && mob is { IsDestroyed: false, isDead: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (mob, null, null);
         if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
         AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
         w.Clear();
@@ -193,7 +205,7 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(pd != null ? pd.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && pd is { IsDestroyed: false }) (_bareMob, _barePlayer, _bareRemote) = (null, pd, null);
+        if (w == null && pd is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, pd, null);
         if (w == null || pd == null || pd.IsDestroyed) return;
         string name = pd.characterName.Value.ToString();
         bool other = !ReferenceEquals(pd, PlayerData.Local);
@@ -212,7 +224,7 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(rp != null ? rp.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && rp is { IsDestroyed: false }) (_bareMob, _barePlayer, _bareRemote) = (null, null, rp);
+        if (w == null && rp is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, null, rp);
         if (w == null || rp == null || rp.IsDestroyed) return;
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
@@ -276,9 +288,9 @@ public sealed class TargetBarUI : Behaviour
     public static void GorseliGizle()
     {
         Komsu(HedefKomsulari.YonOkuGizle);
-        _bareMob = null;
-        _barePlayer = null;
-        _bareRemote = null;
+        S._bareMob = null;
+        S._barePlayer = null;
+        S._bareRemote = null;
         if (Live is not { } w) return;
         w._remoteDeaktifAn = 0;
         w.Clear();
@@ -294,9 +306,9 @@ public sealed class TargetBarUI : Behaviour
         name ??= "";
         string key = kind.ToString(CultureInfo.InvariantCulture) + "|" + mobId.ToString(CultureInfo.InvariantCulture) + "|" + name;
         double now = Time.GameTime;
-        if (key == _sonCanIstek && now - _sonCanIstekAn < CAN_ISTEK_ARALIGI) return;
-        _sonCanIstek = key;
-        _sonCanIstekAn = now;
+        if (key == S._sonCanIstek && now - S._sonCanIstekAn < CAN_ISTEK_ARALIGI) return;
+        S._sonCanIstek = key;
+        S._sonCanIstekAn = now;
         var w = new PacketWriter(Opcode.TargetHpRequest);
         w.WriteByte(kind);
         w.WriteInt(mobId);

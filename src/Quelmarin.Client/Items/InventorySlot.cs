@@ -33,16 +33,27 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     private bool _ciftTikIslendi;
 
     /// <summary>Log the objects under the pointer at every drop.</summary>
-    public static bool VerboseDrag { get; set; }
+    public static bool VerboseDrag
+    {
+        get => S.VerboseDrag;
+        set => S.VerboseDrag = value;
+    }
 
-    private static GameObject? _dragIconObj;
-    private static RectTransform? _sharedDragIcon;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public bool VerboseDrag;
+        public GameObject? _dragIconObj;
+        public RectTransform? _sharedDragIcon;
+    }
 
     /// <summary>The item shown, or null.</summary>
     public ItemData? CurrentItem => _item;
 
     /// <summary>The shared drag icon while any item drag runs.</summary>
-    public static RectTransform? SharedDragIcon => EngineObject.IsAlive(_sharedDragIcon) ? _sharedDragIcon : null;
+    public static RectTransform? SharedDragIcon => EngineObject.IsAlive(S._sharedDragIcon) ? S._sharedDragIcon : null;
 
     protected override void Awake() => SetupIcon();
 
@@ -199,8 +210,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         ItemNeighbours.Run(ItemNeighbours.HideUseButton);
         if (_item == null) return;
         QvLoginTest.EsyaSesi?.Invoke(_item.id);
-        DestroyDragIcon(ref _dragIconObj);
-        _dragIconObj = CreateDragIcon(SpriteOf(_item), DRAG_ICON_SIZE);
+        DestroyDragIcon(ref S._dragIconObj);
+        S._dragIconObj = CreateDragIcon(SpriteOf(_item), DRAG_ICON_SIZE);
         MoveDragIcon(eventData.Position.X, eventData.Position.Y);
     }
 
@@ -213,7 +224,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnEndDrag(PointerEventData eventData)
     {
         if (saltOkur) return;
-        DestroyDragIcon(ref _dragIconObj);
+        DestroyDragIcon(ref S._dragIconObj);
         if (PlayerData.Local is not { } pd) return;
         var hits = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(eventData, hits);
@@ -272,7 +283,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         img.Color = new Color(1f, 1f, 1f, 0.85f);
-        _sharedDragIcon = rt;
+        S._sharedDragIcon = rt;
         return root.GameObject;
     }
 
@@ -288,7 +299,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     {
         if (EngineObject.IsAlive(dragIcon)) EngineObject.Destroy(dragIcon);
         dragIcon = null;
-        _sharedDragIcon = null;
+        S._sharedDragIcon = null;
     }
 
     // Helpers shared with the equipment slots.

@@ -45,7 +45,19 @@ public sealed class InventoryUI : Behaviour
     private bool _pendingDestroyIsEquip;
     private Image? _trashIcon;
 
-    public static InventoryUI? Instance { get; private set; }
+    public static InventoryUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
+
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public InventoryUI? Instance;
+    }
 
     public int PendingDestroySlot => _pendingDestroySlot;
 
@@ -66,8 +78,6 @@ public sealed class InventoryUI : Behaviour
         SessionNeighbours.Kaydol<InventoryRefresh>(_ => Instance?.Refresh());
         WindowFamilies.Inventory = () => EnsureInstance()?.Toggle();
     }
-
-    public static void ResetStatics() => Instance = null;
 
     /// <summary>The live window, else one made from the window template; null when the template is missing.</summary>
     public static InventoryUI? EnsureInstance()

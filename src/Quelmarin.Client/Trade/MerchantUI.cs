@@ -32,7 +32,14 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>Titles, prices and the sorted column header.</summary>
     public static readonly Color Gold = new(0.86f, 0.74f, 0.42f, 1f);
 
-    private static MerchantUI? _instance;
+
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public MerchantUI? _instance;
+    }
 
     private readonly PrepSlot?[] _prep = new PrepSlot?[MAX_SLOTS];
     private bool _merchanting;
@@ -53,10 +60,7 @@ public sealed partial class MerchantUI : Behaviour
     private readonly Dictionary<string, bool> _stallBuying = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _stallInteract = new(StringComparer.Ordinal);
 
-    public static MerchantUI? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the market (tests; the soft restart destroys it).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static MerchantUI? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Start-up hook: the one persistent market object, and the calls of movement and the taskbar.</summary>
     public static void Boot()
@@ -67,7 +71,7 @@ public sealed partial class MerchantUI : Behaviour
         if (Instance != null) return;
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
-        _instance = go.AddComponent<MerchantUI>();
+        S._instance = go.AddComponent<MerchantUI>();
     }
 
     protected override void Awake()
@@ -77,12 +81,12 @@ public sealed partial class MerchantUI : Behaviour
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S._instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     public static bool IsMerchanting => Instance is { } m && m._merchanting;

@@ -32,7 +32,15 @@ public sealed partial class PersonalTradeUI : Behaviour
     public static readonly Color FailedColour = new(1f, 0f, 0f, 1f);
     public static readonly Color DecidedTint = new(0.5f, 1f, 0.5f, 1f);
 
-    private static PersonalTradeUI? _instance;
+
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PersonalTradeUI? _instance;
+        public ITradeBroker? Broker;
+    }
 
     public SlotRefs[] bagSlots = [];
     public SlotRefs[] myOfferSlots = [];
@@ -66,16 +74,13 @@ public sealed partial class PersonalTradeUI : Behaviour
     private Color _otherButtonColour = Color.White;
 
     /// <summary>The host-mode broker used while the game server is not connected; none means nothing is sent.</summary>
-    public static ITradeBroker? Broker { get; set; }
-
-    public static PersonalTradeUI? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the window and the broker (tests; the soft restart destroys the window).</summary>
-    internal static void ResetForTests()
+    public static ITradeBroker? Broker
     {
-        _instance = null;
-        Broker = null;
+        get => S.Broker;
+        set => S.Broker = value;
     }
+
+    public static PersonalTradeUI? Instance => S._instance == null ? null : S._instance;
 
     public string Partner => _partner;
     public bool Active => _active;
@@ -98,7 +103,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (Instance is { } known) return known;
         if (FindObjectOfType<PersonalTradeUI>(true) is { } found)
         {
-            _instance = found;
+            S._instance = found;
             return found;
         }
         TradeContent.Register();
@@ -116,20 +121,20 @@ public sealed partial class PersonalTradeUI : Behaviour
             canvas.SortingOrder = CanvasOrderTable.PersonalTrade;
             if (canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.MatchWidthOrHeight = 1f;
         }
-        _instance = go.GetComponentInChildren<PersonalTradeUI>(true);
-        _instance?.Bagla();
-        return _instance;
+        S._instance = go.GetComponentInChildren<PersonalTradeUI>(true);
+        S._instance?.Bagla();
+        return S._instance;
     }
 
     protected override void Awake()
     {
-        _instance = this;
+        S._instance = this;
         Bagla();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     private void Bagla()

@@ -12,9 +12,18 @@ namespace Quelmarin.Client.Trade;
 public static class TradeNeighbours
 {
     /// <summary>The item badge of an icon (old-equipment tint, "+N").</summary>
-    public static Action<Image, ItemData?>? ItemRozeti { get; set; }
+    public static Action<Image, ItemData?>? ItemRozeti
+    {
+        get => S.ItemRozeti;
+        set => S.ItemRozeti = value;
+    }
 
-    public static void Sifirla() => ItemRozeti = null;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Action<Image, ItemData?>? ItemRozeti;
+    }
 
     internal static void Badge(Image icon, ItemData? item)
     {

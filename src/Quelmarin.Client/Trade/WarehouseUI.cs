@@ -30,7 +30,14 @@ public sealed partial class WarehouseUI : Behaviour
 
     public const string NO_REPLY_WARNING = "[WarehouseUI] sunucudan depo yaniti GELMEDI — pencere kapatiliyor (sunucu on kosullardan birinde reddetmis olabilir: küre acik, olu, takas/tezgah acik, NPC menzili disi). Sebep sistem sohbetinde.";
 
-    private static WarehouseUI? _instance;
+
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public WarehouseUI? _instance;
+    }
 
     public SlotRefs[] bagSlots = [];
     public SlotRefs[] wareSlots = [];
@@ -52,10 +59,7 @@ public sealed partial class WarehouseUI : Behaviour
     private bool _cevapGeldi;
     private Coroutine? _bekleyen;
 
-    public static WarehouseUI? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the window (tests; the soft restart destroys it).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static WarehouseUI? Instance => S._instance == null ? null : S._instance;
 
     public bool AcikMi => GameObject.ActiveSelf;
     public int Page => _page;
@@ -75,7 +79,7 @@ public sealed partial class WarehouseUI : Behaviour
         if (Instance is { } known) return known;
         if (FindObjectOfType<WarehouseUI>(true) is { } found)
         {
-            _instance = found;
+            S._instance = found;
             return found;
         }
         TradeContent.Register();
@@ -88,21 +92,21 @@ public sealed partial class WarehouseUI : Behaviour
         GameObject go = Instantiate(template);
         go.Name = TEMPLATE;
         DontDestroyOnLoad(go);
-        _instance = go.GetComponentInChildren<WarehouseUI>(true);
-        return _instance;
+        S._instance = go.GetComponentInChildren<WarehouseUI>(true);
+        return S._instance;
     }
 
     protected override void Awake() => Kur();
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     /// <summary>The creation-time set-up; run again after the slot and button references were replaced.</summary>
     public void Kur()
     {
-        _instance = this;
+        S._instance = this;
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
         Rebind(btnGoldIn, () => TradeNeighbours.AskGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));

@@ -138,14 +138,14 @@ public sealed class RizarMessageTests : IAsyncLifetime
         _o.R.Pencere = new GameObject("RizarWindow");
         Assert.False(RizarBootstrap.StopIfPlayerActs());
         _o.R.Pencere.SetActive(false);
-        Quelmarin.Client.Combat.SkillKomsulari.RizarDriving = true;
+        Quelmarin.Client.Combat.SkillSystem.RizarDriving = true;
         try
         {
             Assert.False(RizarBootstrap.StopIfPlayerActs());
         }
         finally
         {
-            Quelmarin.Client.Combat.SkillKomsulari.RizarDriving = false;
+            Quelmarin.Client.Combat.SkillSystem.RizarDriving = false;
         }
         Assert.Single(await _o.RizarIstekleriAsync(), b => b.SequenceEqual(Bytes(1, 5)));
     }

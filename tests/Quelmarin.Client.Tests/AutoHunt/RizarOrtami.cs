@@ -41,7 +41,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
         PartyUI.StatikleriSifirla();
         ChatController.Ensure();
         PartyBootstrap.Boot();
-        RizarBootstrap.ResetForPlayMode();
         RizarBootstrap.Boot();
         new GameObject("StateBarHUD").AddComponent<StateBarController>();
         H.Frames(2);
@@ -49,7 +48,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        RizarKomsulari.Sifirla();
         PartyUI.StatikleriSifirla();
         GameDataManager.Items.Clear();
         GameDataManager.Skills.Clear();

@@ -41,7 +41,6 @@ public sealed class TargetBarTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         TargetBarUI.GorseliGizle();
-        HedefKomsulari.Sifirla();
         PlayerNeighbours.Sifirla();
         PartyUI.StatikleriSifirla();
         MobRegistry.SifirlaTest();

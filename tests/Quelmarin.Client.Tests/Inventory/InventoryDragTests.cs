@@ -31,10 +31,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        ItemNeighbours.Sifirla();
         CiftDokunus.Sifirla();
-        TooltipUI.ResetStatics();
-        InventoryUI.ResetStatics();
         MsgOutputUI.Temizle();
         GameDataManager.Items[SWORD] = new ItemData { id = SWORD, itemName = "Kılıç", kind = 21, iconId = 12102000, type = ItemType.Equipment, equipSlot = EquipSlot.WeaponEither, maxDurability = 100 };
         GameDataManager.Items[HELMET] = new ItemData { id = HELMET, itemName = "Miğfer", kind = 230, iconId = 23013000, type = ItemType.Equipment, equipSlot = EquipSlot.Helmet, maxDurability = 100 };
@@ -50,7 +47,6 @@ public sealed class InventoryDragTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         GameDataManager.Items.Clear();
-        ItemNeighbours.Sifirla();
         await _h.DisposeAsync();
     }
 

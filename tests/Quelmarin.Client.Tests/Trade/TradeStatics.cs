@@ -9,11 +9,6 @@ internal static class TradeStatics
 {
     public static void Reset()
     {
-        PersonalTradeUI.ResetForTests();
-        WarehouseUI.ResetForTests();
-        MerchantUI.ResetForTests();
-        TradeNeighbours.Sifirla();
-        MerchantWindows.Sifirla();
         MsgBoxUI.ResetForTests();
         SocialFilterState.Reset();
     }
