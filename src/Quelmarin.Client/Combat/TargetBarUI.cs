@@ -229,7 +229,7 @@ public sealed class TargetBarUI : Behaviour
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
         w._remote = rp;
-        if (SkillSystem.DostMu(rp)) HedefKomsulari.Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
+        if (SkillSystem.DostMu(rp)) Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
         else PartyUI.DostHedefiBirak();
         bool enemy = DusmanUlus(rp.nation);
         if (enemy && rp.playerName.Length > 0 && PartyUI.LocalIsCommander && QvLoginTest.BirlemeAcikMi()
@@ -287,7 +287,7 @@ public sealed class TargetBarUI : Behaviour
     /// <summary>As <see cref="HideBar"/> without the log line.</summary>
     public static void GorseliGizle()
     {
-        Komsu(HedefKomsulari.YonOkuGizle);
+        if (WorldServices.Get<ITargetArrow>() is { } arrow) Guard(arrow.YonOkuGizle, "komşu çağrısı");
         S._bareMob = null;
         S._barePlayer = null;
         S._bareRemote = null;
@@ -413,16 +413,24 @@ public sealed class TargetBarUI : Behaviour
 
     private static T? Alive<T>(T? c) where T : Component => c is { IsDestroyed: false } ? c : null;
 
-    private static void Komsu(Action? call)
+    /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
+    private static void Guard(Action call, string what)
     {
-        if (call != null) HedefKomsulari.Guard(call, "komşu çağrısı");
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[TargetBar] " + what + " başarısız: " + e.Message);
+        }
     }
 
     private static void Ok(Transform? target)
     {
-        if (HedefKomsulari.YonOkuGoster is not { } goster) return;
+        if (WorldServices.Get<ITargetArrow>() is not { } arrow) return;
         Transform? me = PlayerData.Local is { IsDestroyed: false } local ? local.Transform : null;
-        HedefKomsulari.Guard(() => goster(me, target), "HedefYonOku.Goster");
+        Guard(() => arrow.YonOkuGoster(me, target), "HedefYonOku.Goster");
     }
 
     private static float MobPct(Mob mob) => mob.maxHP > 0f ? Math.Clamp(mob.currentHP * 100f / mob.maxHP, 0f, 100f) : 0f;
@@ -522,8 +530,8 @@ public sealed class TargetBarUI : Behaviour
         }
         _playerBtns ??= Row("PlayerActions", 160f,
             ("Invite", -78f, () => ForName(PartyUI.InviteByName, "InviteByName")),
-            ("Show", 0f, () => ForName(HedefKomsulari.Incele, "IncelePenceresi.Iste")),
-            ("PM", 78f, () => ForName(HedefKomsulari.WhisperOpen ?? FisiltiHedefi, "WhisperUI.Open")));
+            ("Show", 0f, () => ForName(WorldServices.Get<IInspectWindow>() is { } inspect ? inspect.Incele : null, "IncelePenceresi.Iste")),
+            ("PM", 78f, () => ForName(WorldServices.Get<IWhisperWindow>() is { } whisper ? whisper.WhisperOpen : FisiltiHedefi, "WhisperUI.Open")));
         _playerBtns.SetActive(true);
     }
 
@@ -534,7 +542,7 @@ public sealed class TargetBarUI : Behaviour
 
     private void DecideMobButtons(Mob mob)
     {
-        bool drop = !mob.passive && (HedefKomsulari.DropVarMi?.Invoke(mob.npcId) ?? true);
+        bool drop = !mob.passive && (WorldServices.Get<IDropListWindow>()?.DropVarMi(mob.npcId) ?? true);
         if (!drop)
         {
             SetMobButtons(false);
@@ -543,7 +551,7 @@ public sealed class TargetBarUI : Behaviour
         _mobSidForDrop = mob.npcId;
         _mobBtns ??= Row("MobActions", 240f, ("DROP", 0f, () =>
         {
-            if (HedefKomsulari.DropListesiAc is { } ac) HedefKomsulari.Guard(() => ac(_mobSidForDrop), "MobDropUI.Ac");
+            if (WorldServices.Get<IDropListWindow>() is { } drops) Guard(() => drops.DropListesiAc(_mobSidForDrop), "MobDropUI.Ac");
         }));
         _mobBtns.SetActive(true);
     }
@@ -555,7 +563,7 @@ public sealed class TargetBarUI : Behaviour
     {
         string name = _playerName;
         if (name.Length == 0 || call == null) return;
-        HedefKomsulari.Guard(() => call(name), what);
+        Guard(() => call(name), what);
     }
 
     private GameObject Row(string name, float width, params (string Label, float X, Action Click)[] buttons)

@@ -109,7 +109,7 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
 
     private void OpenMenu()
     {
-        if (ItemNeighbours.ShowEquipSlotItemMenu is { } menu) ItemNeighbours.Run(() => menu(slotIndex));
+        ItemServiceCalls.Run<IItemContextMenu>(m => m.ShowEquipSlotItemMenu(slotIndex));
     }
 
     /// <summary>Takes the shown item off into the first empty bag slot.</summary>

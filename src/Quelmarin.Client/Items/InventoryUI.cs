@@ -242,7 +242,7 @@ public sealed class InventoryUI : Behaviour
     public void Refresh()
     {
         if (PlayerData.Local is not { } pd) return;
-        ItemNeighbours.Run(ItemNeighbours.FanBarRefresh);
+        ItemServiceCalls.Run<IFanBarCounts>(f => f.FanBarRefresh());
         if (vizuText != null) vizuText.Text = Para.Yaz(pd.stats.gold);
         long weight = 0;
         foreach (ItemData? it in pd.inventorySlots)
@@ -264,7 +264,7 @@ public sealed class InventoryUI : Behaviour
 
     public void Open()
     {
-        if (ItemNeighbours.Ask(ItemNeighbours.SkillWindowOpen)) ItemNeighbours.Run(ItemNeighbours.SkillWindowClose);
+        if (ItemServiceCalls.Ask<ISkillWindowPanel>(w => w.SkillWindowOpen)) ItemServiceCalls.Run<ISkillWindowPanel>(w => w.SkillWindowClose());
         UiToggleGuard.MarkOpened(GameObject);
         StopSlide();
         GameObject.SetActive(true);

@@ -293,7 +293,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (_myOffer.Count >= myOfferSlots.Length && FindMergeSlot(item.id) < 0) return;
         TooltipUI.HideTooltip();
         if (item.countable == 0 || item.count < 2) AddToOffer(bagIdx, Math.Max(1, item.count));
-        else TradeNeighbours.AskCount(n => AddToOffer(bagIdx, n), 0, 0);
+        else TradeCountUI.OpenCount(n => AddToOffer(bagIdx, n), null, 0, 0);
     }
 
     public int FindMergeSlot(int itemId) => _myOffer.FindIndex(e => e.ItemId == itemId && IsCountable(itemId));
@@ -321,7 +321,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (!CanAdd) return;
         int available = (PlayerData.Local?.stats.gold ?? 0) - _myGoldOffer;
         if (available <= 0) return;
-        TradeNeighbours.AskGold(amount =>
+        TradeCountUI.OpenGold(amount =>
         {
             if (amount < 1 || amount > available || !CanAdd) return;
             _myGoldOffer += amount;
@@ -459,7 +459,7 @@ public sealed partial class PersonalTradeUI : Behaviour
             Sprite? sprite = IconSprites.OfItem(item);
             slot.icon.Sprite = sprite;
             slot.icon.Enabled = sprite != null;
-            TradeNeighbours.Badge(slot.icon, item);
+            TradeServiceCalls.Badge(slot.icon, item);
         }
         if (slot.count != null) slot.count.Text = item != null && count >= 2 ? count.ToString(CultureInfo.InvariantCulture) : "";
     }

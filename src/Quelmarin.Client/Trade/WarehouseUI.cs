@@ -109,8 +109,8 @@ public sealed partial class WarehouseUI : Behaviour
         S._instance = this;
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
-        Rebind(btnGoldIn, () => TradeNeighbours.AskGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
-        Rebind(btnGoldOut, () => TradeNeighbours.AskGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n)));
+        Rebind(btnGoldIn, () => TradeCountUI.OpenGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
+        Rebind(btnGoldOut, () => TradeCountUI.OpenGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n)));
         Rebind(btnPageUp, () => TurnPage(-1));
         Rebind(btnPageDown, () => TurnPage(+1));
         Rebind(btnClose, Close);
@@ -249,7 +249,7 @@ public sealed partial class WarehouseUI : Behaviour
         if (slot.icon != null)
         {
             slot.icon.Sprite = icon;
-            TradeNeighbours.Badge(slot.icon, it);
+            TradeServiceCalls.Badge(slot.icon, it);
             slot.icon.Enabled = icon != null;
         }
         if (slot.count != null) slot.count.Text = count >= 2 ? count.ToString(CultureInfo.InvariantCulture) : "";

@@ -152,3 +152,9 @@ internal sealed class RizarOrtami : IAsyncDisposable
         return it;
     }
 }
+
+/// <summary>The item use the auto-hunt asks for, handed to the test.</summary>
+internal sealed class ItemUseProbe(Action<PlayerData, int, bool> use) : IAutoHuntItemUse
+{
+    public void UseItem(PlayerData player, int bagIndex, bool confirmed) => use(player, bagIndex, confirmed);
+}

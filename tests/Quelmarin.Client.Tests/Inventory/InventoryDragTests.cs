@@ -164,9 +164,8 @@ public sealed class InventoryDragTests : IAsyncLifetime
     {
         var menus = new List<int>();
         int useButtons = 0;
-        ItemNeighbours.ShowInventoryItemMenu = menus.Add;
-        ItemNeighbours.IsUsable = _ => true;
-        ItemNeighbours.ShowUseButton = _ => useButtons++;
+        WorldServices.Register<IItemContextMenu>(new ContextMenu(menus.Add));
+        WorldServices.Register<IUseButton>(new UseButton(() => useButtons++));
 
         _h.Host.Input.MoveMouse(Centre(_inv.slots[0]));
         _h.Host.Input.PressMouse();
@@ -217,5 +216,25 @@ public sealed class InventoryDragTests : IAsyncLifetime
         Assert.Equal(SWORD, BinaryPrimitives.ReadInt32LittleEndian(action.Payload.AsSpan(5)));
         Assert.False(InventoryUI.DestroyDialogOpen);
         Assert.NotNull(equip ? _pd.equippedItems[slot] : _pd.inventorySlots[slot]);
+    }
+
+    private sealed class ContextMenu(Action<int> show) : IItemContextMenu
+    {
+        public void ShowInventoryItemMenu(int bagIndex) => show(bagIndex);
+
+        public void ShowEquipSlotItemMenu(int equipIndex)
+        {
+        }
+    }
+
+    private sealed class UseButton(Action shown) : IUseButton
+    {
+        public bool IsUsable(ItemData? item) => true;
+
+        public void ShowUseButton(InventorySlot slot) => shown();
+
+        public void HideUseButton()
+        {
+        }
     }
 }
