@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Data;
@@ -33,9 +34,7 @@ public sealed class RizarLogoMadalyon : Behaviour
     public static readonly Color ALTIN_KOYU = new(110f / 255f, 83f / 255f, 30f / 255f, 1f);
 
     // The built-in shader set has no shine shader; the plainer slices are what this client draws.
-    private static readonly HashSet<string> _shaderlar = new(StringComparer.Ordinal) { ShaderNames.Particle, ShaderNames.Unlit };
-
-
+    private static readonly FrozenSet<string> _shaderlar = new[] { ShaderNames.Particle, ShaderNames.Unlit }.ToFrozenSet(StringComparer.Ordinal);
 
     private static State S => WorldLocal<State>.Value;
 

@@ -11,7 +11,7 @@ namespace Quelmarin.Client.Trade;
 /// The player market: the own sell, buy and offline stall, the stall being browsed, the registry of the other
 /// players' stalls, every market request and the handling of every market result. The server decides every
 /// change of the own stall; the model only follows its results. The windows are reached through
-/// <see cref="MerchantWindows"/>.
+/// <see cref="IMarketWindows"/> and the stalls in the world through <see cref="IStallDecorations"/>.
 /// </summary>
 public sealed partial class MerchantUI : Behaviour
 {
@@ -94,7 +94,7 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>The local player stands still: an own stall is open or a market window shows. An offline stall does not count.</summary>
     public static bool IsBusy => Instance is { } m && (m._merchanting || m.AnyWindowOpen);
 
-    public bool AnyWindowOpen => MerchantWindows.AnyWindowOpen is { } open && open();
+    public bool AnyWindowOpen => WorldServices.Get<IMarketWindows>() is { AnyWindowOpen: true };
 
     // Read-only views of the state, for the market windows.
     public bool Merchanting => _merchanting;
@@ -139,8 +139,8 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>The "merchant" command and the taskbar: the sell window of an open stall, else asks to open one.</summary>
     public void OpenSell()
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
-        if (_merchanting) MerchantWindows.Run(MerchantWindows.ShowTradeInv, "ShowTradeInv");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
+        if (_merchanting) MarketServiceCalls.Run<IMarketWindows>(w => w.ShowTradeInv(), "ShowTradeInv");
         else Net()?.SendMerchantOpen();
     }
 
@@ -163,7 +163,7 @@ public sealed partial class MerchantUI : Behaviour
 
     public void OpenBrowse(int sellerId, string? sellerName)
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
         _browseName = sellerName ?? "";
         _browseSeller = sellerId;
         Net()?.SendMerchantItemList(sellerId);
@@ -171,7 +171,7 @@ public sealed partial class MerchantUI : Behaviour
 
     public void OpenBrowseBuy(int buyerId, string? buyerName)
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
         _browseName = buyerName ?? "";
         _browseBuyerId = buyerId;
         Net()?.SendBuyMerchantList(buyerId);
