@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
@@ -57,4 +58,10 @@ public interface IAreaReticle
 public interface IComboAttack
 {
     void KomboVurusu(PlayerMovement movement, SkillData skill);
+}
+
+/// <summary>The sound service, for a monster's attack and footstep sounds at its position; absent, monsters are silent.</summary>
+public interface IMobSounds
+{
+    void SesCal(int soundId, Vector3 at);
 }

@@ -43,7 +43,6 @@ public sealed partial class Mob : NetworkBehaviour
     {
         public bool SunucuDogumu;
         public Random Zar = Random.Shared;
-        public Action<int, Vector3>? SesCal;
     }
 
     public int npcId;

@@ -39,7 +39,6 @@ public sealed partial class PersonalTradeUI : Behaviour
     private sealed class State
     {
         public PersonalTradeUI? _instance;
-        public ITradeBroker? Broker;
     }
 
     public SlotRefs[] bagSlots = [];
@@ -74,11 +73,7 @@ public sealed partial class PersonalTradeUI : Behaviour
     private Color _otherButtonColour = Color.White;
 
     /// <summary>The host-mode broker used while the game server is not connected; none means nothing is sent.</summary>
-    public static ITradeBroker? Broker
-    {
-        get => S.Broker;
-        set => S.Broker = value;
-    }
+    private static ITradeBroker? Broker => WorldServices.Get<ITradeBroker>();
 
     public static PersonalTradeUI? Instance => S._instance == null ? null : S._instance;
 
