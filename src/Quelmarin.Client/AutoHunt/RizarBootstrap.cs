@@ -25,8 +25,6 @@ public sealed partial class RizarBootstrap : Behaviour
     public const float AUTO_SAVE_GECIKME = 0.8f;
     public const int SLOT_SAYISI = 12;
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -14,8 +14,6 @@ public sealed class RizarRangeCircle : Behaviour
 
     private static readonly Color RENK = new(0.25f, 1f, 0.35f, 0.85f);
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -20,7 +20,6 @@ public sealed class CastCubugu : Behaviour
 
     private static readonly CultureInfo _tr = CultureInfo.GetCultureInfo("tr-TR");
 
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -36,7 +36,6 @@ public sealed partial class Mob : NetworkBehaviour
         set => S.SunucuDogumu = value;
     }
 
-
     private static MobState S => WorldLocal<MobState>.Value;
 
     private sealed class MobState

@@ -14,8 +14,6 @@ public sealed partial class SkillSystem
         public const float SUNUCU_BLOK_SN = 1.2f;
         public const float YOK = -9999f;
 
-
-
         private static SlotState L => WorldLocal<SlotState>.Value;
 
         private sealed class SlotState

@@ -80,8 +80,6 @@ public sealed partial class SkillSystem : NetworkBehaviour
     private float _mendDelayUntil;
     private float _mendSonAtis;
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -40,8 +40,6 @@ public sealed class TargetBarUI : Behaviour
     private static readonly Color ButtonFlat = new(0.2f, 0.15f, 0.06f, 0.95f);
     private static readonly Color ButtonInk = new(1f, 0.9f, 0.55f, 1f);
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

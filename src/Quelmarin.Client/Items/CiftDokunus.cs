@@ -17,8 +17,6 @@ public static class CiftDokunus
     /// <summary>The key equipment slots pass.</summary>
     public static readonly object EquipKey = new();
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

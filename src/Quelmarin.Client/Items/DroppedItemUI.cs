@@ -23,8 +23,6 @@ public sealed partial class DroppedItemUI : Behaviour
     public const int SLOT_COUNT = 6;
     public static readonly Vector2 ReferenceSize = new(960f, 540f);
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -25,8 +25,6 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
     private bool _uzunBasisYapildi;
     private bool _ciftTikIslendi;
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -39,7 +39,6 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         set => S.VerboseDrag = value;
     }
 
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

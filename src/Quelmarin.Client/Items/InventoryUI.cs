@@ -51,7 +51,6 @@ public sealed class InventoryUI : Behaviour
         private set => S.Instance = value;
     }
 
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -40,8 +40,6 @@ public sealed partial class TooltipUI : Behaviour
     private Vector2 _basimPoz;
     private bool _basili;
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

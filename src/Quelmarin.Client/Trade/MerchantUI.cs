@@ -32,8 +32,6 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>Titles, prices and the sorted column header.</summary>
     public static readonly Color Gold = new(0.86f, 0.74f, 0.42f, 1f);
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

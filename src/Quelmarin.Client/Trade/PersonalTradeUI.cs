@@ -32,8 +32,6 @@ public sealed partial class PersonalTradeUI : Behaviour
     public static readonly Color FailedColour = new(1f, 0f, 0f, 1f);
     public static readonly Color DecidedTint = new(0.5f, 1f, 0.5f, 1f);
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -17,8 +17,6 @@ public sealed class SlotDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     public bool isNpc;
     public int index;
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -28,8 +28,6 @@ public sealed class TradeCountUI : Behaviour
     /// <summary>The colour of a total above the player's gold.</summary>
     public static readonly Color UyariRengi = new(1f, 0.45f, 0.4f, 1f);
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -38,7 +38,6 @@ public sealed partial class TransactionUI : Behaviour
         private set => S.Instance = value;
     }
 
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State

@@ -30,8 +30,6 @@ public sealed partial class WarehouseUI : Behaviour
 
     public const string NO_REPLY_WARNING = "[WarehouseUI] sunucudan depo yaniti GELMEDI — pencere kapatiliyor (sunucu on kosullardan birinde reddetmis olabilir: küre acik, olu, takas/tezgah acik, NPC menzili disi). Sebep sistem sohbetinde.";
 
-
-
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
