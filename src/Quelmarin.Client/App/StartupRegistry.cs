@@ -44,13 +44,6 @@ public static class StartupRegistry
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
         new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
-        new("ItemNeighbours", "Sifirla", StartupPhase.Registration, Items.ItemNeighbours.Sifirla),
-        new("CiftDokunus", "Sifirla", StartupPhase.Registration, Items.CiftDokunus.Sifirla),
-        new("TooltipUI", "ResetStatics", StartupPhase.Registration, Items.TooltipUI.ResetStatics),
-        new("InventoryUI", "ResetStatics", StartupPhase.Registration, Items.InventoryUI.ResetStatics),
-        new("HedefKomsulari", "Sifirla", StartupPhase.Registration, HedefKomsulari.Sifirla),
-        new("SkillSystem", "ResetForPlayMode", StartupPhase.Registration, SkillSystem.ResetForPlayMode),
-        new("RizarBootstrap", "ResetForPlayMode", StartupPhase.Registration, RizarBootstrap.ResetForPlayMode),
 
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),

@@ -27,9 +27,9 @@ public sealed partial class RizarBootstrap
     public Mob? KilitliMob => _kilitliMob != null && !_kilitliMob.IsDestroyed ? _kilitliMob : null;
 
     public bool LiderModuAktif =>
-        _leaderAttack && RizarKomsulari.UyeSayisi() >= 2 && _liderHedefMobId >= 1 && Now - _liderHedefZaman < LIDER_HEDEF_OMRU;
+        _leaderAttack && RizarKomsulari.UyeSayisi() >= 2 && S._liderHedefMobId >= 1 && Now - S._liderHedefZaman < LIDER_HEDEF_OMRU;
 
-    public static bool LiderBeklemeSuruyor() => !LiderOlu() && Now - MathF.Max(_liderHedefZaman, _rizarBaslamaAn) < LIDER_BEKLEME_SN;
+    public static bool LiderBeklemeSuruyor() => !LiderOlu() && Now - MathF.Max(S._liderHedefZaman, S._rizarBaslamaAn) < LIDER_BEKLEME_SN;
 
     public static bool LiderOlu()
     {
@@ -144,7 +144,7 @@ public sealed partial class RizarBootstrap
         if (m == null || m.isDead || !m.GameObject.ActiveInHierarchy) return false;
         Vector3 p = m.Transform.Position;
         if (!RizarRangeCircle.IsPointInCircle(daire.Center.X, daire.Center.Z, daire.Radius, p.X, p.Z)) return false;
-        return !lider || m.serverId == _liderHedefMobId;
+        return !lider || m.serverId == S._liderHedefMobId;
     }
 
     private void HedefAra(PlayerData pd, PlayerMovement pm, RizarRangeCircle daire, bool lider, bool tekVurus)
@@ -163,7 +163,7 @@ public sealed partial class RizarBootstrap
         {
             n++;
             if (!m.GameObject.ActiveInHierarchy || m.isDead || !m.Canavar || m.Muhafiz || m.Anit) continue;
-            if (lider && m.serverId != _liderHedefMobId) continue;
+            if (lider && m.serverId != S._liderHedefMobId) continue;
             canli++;
             Vector3 p = m.Transform.Position;
             float d = Yatay(p, c);
@@ -177,7 +177,7 @@ public sealed partial class RizarBootstrap
         Mob? secili = TargetBarUI.CurrentMob;
         if (secili != null && !secili.IsDestroyed && secili.GameObject.ActiveInHierarchy && !secili.isDead && secili.Canavar && !secili.Muhafiz
             && RizarRangeCircle.IsPointInCircle(c.X, c.Z, r, secili.Transform.Position.X, secili.Transform.Position.Z)
-            && (!lider || secili.serverId == _liderHedefMobId))
+            && (!lider || secili.serverId == S._liderHedefMobId))
         {
             secim = secili;
         }
@@ -201,20 +201,20 @@ public sealed partial class RizarBootstrap
     /// <summary>The session's spawned monsters in their order, else every monster in the scene; the list is reused.</summary>
     public static List<Mob> RizarMoblari()
     {
-        _mobTampon.Clear();
+        S._mobTampon.Clear();
         IReadOnlyCollection<GameObject>? nesneler = QvLoginTest.MobNesneleri;
         if (nesneler is { Count: > 0 })
         {
             foreach (GameObject go in nesneler)
             {
-                if (go != null && !go.IsDestroyed && go.GetComponent<Mob>() is { } m) _mobTampon.Add(m);
+                if (go != null && !go.IsDestroyed && go.GetComponent<Mob>() is { } m) S._mobTampon.Add(m);
             }
         }
         else
         {
-            _mobTampon.AddRange(EngineObject.FindObjectsOfType<Mob>());
+            S._mobTampon.AddRange(EngineObject.FindObjectsOfType<Mob>());
         }
-        return _mobTampon;
+        return S._mobTampon;
     }
 
     public void HedefeYonel(PlayerMovement pm, Mob? hedef)

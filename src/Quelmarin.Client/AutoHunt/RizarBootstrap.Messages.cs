@@ -17,8 +17,8 @@ public sealed partial class RizarBootstrap
             return;
         }
         Log.Info(satir);
-        _isinlanmaKilidi = 0f;
-        _rizarBaslamaAn = Now;
+        S._isinlanmaKilidi = 0f;
+        S._rizarBaslamaAn = Now;
         r._timeMin = dakika;
         r._active = true;
         r.UpdateHudTime();
@@ -92,24 +92,24 @@ public sealed partial class RizarBootstrap
     public static void IsinlanmaKilidiKoy(float saniye)
     {
         if (Instance is not { } r) return;
-        _isinlanmaKilidi = Now + saniye;
+        S._isinlanmaKilidi = Now + saniye;
         r.StopHuntingChain();
     }
 
     public static void LiderHedefiGeldi(int mobId)
     {
-        _liderHedefMobId = mobId;
-        _liderHedefZaman = Now;
+        S._liderHedefMobId = mobId;
+        S._liderHedefZaman = Now;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIDER-HEDEF] paket geldi: mob={0} (ayar={1} parti={2})",
             mobId, Instance is { _leaderAttack: true }, RizarKomsulari.UyeSayisi()));
     }
 
     public static void LiderHedefiniSifirla(string sebep)
     {
-        if (_liderHedefMobId == 0) return;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIDER-HEDEF] sifirlandi ({0}) — eski hedef mob={1}", sebep, _liderHedefMobId));
-        _liderHedefMobId = 0;
-        _liderHedefZaman = 0f;
+        if (S._liderHedefMobId == 0) return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIDER-HEDEF] sifirlandi ({0}) — eski hedef mob={1}", sebep, S._liderHedefMobId));
+        S._liderHedefMobId = 0;
+        S._liderHedefZaman = 0f;
     }
 
     /// <summary>The skill engine on the player's object, else on one of its children.</summary>

@@ -114,7 +114,7 @@ public sealed partial class RizarBootstrap
     /// <summary>The settings answer: minutes, running flag and the settings text (the argument named hours carries minutes).</summary>
     public static void OnServerOptions(int hours, bool running, string? optionsJson)
     {
-        _srvAnswered = true;
+        S._srvAnswered = true;
         Instance?.ApplyServerOptions(hours, running, optionsJson);
     }
 

@@ -45,18 +45,18 @@ public sealed partial class RizarBootstrap
     /// <summary>Another player's assistant went on or off: one medallion per name, none while other players' fairies are hidden.</summary>
     public static void SetRemoteRizarOrb(string playerName, bool on)
     {
-        if (_remoteOrbs.Remove(playerName, out GameObject? eski) && eski != null && !eski.IsDestroyed) Destroy(eski);
+        if (S._remoteOrbs.Remove(playerName, out GameObject? eski) && eski != null && !eski.IsDestroyed) Destroy(eski);
         if (!on) return;
         GameSettings.EnsureLoaded();
         if (GameSettings.EtkinLambaGizleDiger) return;
         GameObject? avatar = QvLoginTest.Instance?.GetRemotePlayer(playerName);
         if (avatar == null) return;
-        if (RizarLogoMadalyon.Olustur(avatar.Transform, "RizarLogo_" + playerName) is { } m) _remoteOrbs[playerName] = m.GameObject;
+        if (RizarLogoMadalyon.Olustur(avatar.Transform, "RizarLogo_" + playerName) is { } m) S._remoteOrbs[playerName] = m.GameObject;
     }
 
     /// <summary>The medallion over another player, or null.</summary>
     public static GameObject? UzakMadalyon(string playerName) =>
-        _remoteOrbs.TryGetValue(playerName, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
+        S._remoteOrbs.TryGetValue(playerName, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
 
     // A plain strip in the top-right corner: start and stop, and the remaining time with its bar.
     private GameObject BuildHud(Canvas canvas)

@@ -25,14 +25,19 @@ public sealed partial class RizarBootstrap : Behaviour
     public const float AUTO_SAVE_GECIKME = 0.8f;
     public const int SLOT_SAYISI = 12;
 
-    private static RizarBootstrap? _inst;
-    private static bool _srvAnswered;
-    private static float _isinlanmaKilidi;
-    private static float _rizarBaslamaAn;
-    private static int _liderHedefMobId;
-    private static float _liderHedefZaman;
-    private static readonly List<Mob> _mobTampon = new(256);
-    private static readonly Dictionary<string, GameObject> _remoteOrbs = new(StringComparer.Ordinal);
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public RizarBootstrap? _inst;
+        public bool _srvAnswered;
+        public float _isinlanmaKilidi;
+        public float _rizarBaslamaAn;
+        public int _liderHedefMobId;
+        public float _liderHedefZaman;
+        public readonly List<Mob> _mobTampon = new(256);
+        public readonly Dictionary<string, GameObject> _remoteOrbs = new(StringComparer.Ordinal);
+    }
 
     // Settings record, saved on the server.
     private bool _autoAttack;
@@ -89,7 +94,7 @@ public sealed partial class RizarBootstrap : Behaviour
     private float _sonTeshisAn;
 
     /// <summary>The controller, or null before its start-up hook ran.</summary>
-    public static RizarBootstrap? Instance => _inst == null ? null : _inst;
+    public static RizarBootstrap? Instance => S._inst == null ? null : S._inst;
 
     /// <summary>The instance exists and the server last confirmed it running.</summary>
     public static bool RizarAktif => Instance is { _active: true };
@@ -103,8 +108,8 @@ public sealed partial class RizarBootstrap : Behaviour
     /// <summary>True only while the decision tick runs; the skill engine reads the same flag.</summary>
     public static bool RizarDriving
     {
-        get => SkillKomsulari.RizarDriving;
-        private set => SkillKomsulari.RizarDriving = value;
+        get => SkillSystem.RizarDriving;
+        private set => SkillSystem.RizarDriving = value;
     }
 
     /// <summary>The HUD strip, or null.</summary>
@@ -128,7 +133,7 @@ public sealed partial class RizarBootstrap : Behaviour
     }
 
     /// <summary>The server answered a settings request.</summary>
-    public static bool SunucuYanitladi => _srvAnswered;
+    public static bool SunucuYanitladi => S._srvAnswered;
 
     public int TimeMin => _timeMin;
 
@@ -173,20 +178,7 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionNeighbours.RizarCalisiyor = static () => IsRunning;
         RizarIcerik.Kaydol();
         if (Instance != null) return;
-        _inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJE_ADI);
-    }
-
-    /// <summary>Start-up hook of the registration phase: a restarted run starts unanswered, unlocked and without remote medallions.</summary>
-    public static void ResetForPlayMode()
-    {
-        _srvAnswered = false;
-        _isinlanmaKilidi = 0f;
-        _rizarBaslamaAn = 0f;
-        _liderHedefMobId = 0;
-        _liderHedefZaman = 0f;
-        _mobTampon.Clear();
-        _remoteOrbs.Clear();
-        RizarKomsulari.Sifirla();
+        S._inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJE_ADI);
     }
 
     protected override void Awake()
@@ -196,12 +188,12 @@ public sealed partial class RizarBootstrap : Behaviour
             Destroy(GameObject);
             return;
         }
-        _inst = this;
+        S._inst = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 
     protected override void OnDisable() => AyarlariHemenYaz(true);
@@ -236,13 +228,13 @@ public sealed partial class RizarBootstrap : Behaviour
             if (pd != null && Me.Length > 0)
             {
                 _loaded = true;
-                _srvAnswered = false;
+                S._srvAnswered = false;
                 _rizarTries = 0;
                 _nextRizarReq = now + 3f;
                 RequestSettings();
             }
         }
-        else if (!_srvAnswered && now >= _nextRizarReq && pd != null && Me.Length > 0)
+        else if (!S._srvAnswered && now >= _nextRizarReq && pd != null && Me.Length > 0)
         {
             _rizarTries++;
             _nextRizarReq = now + (_rizarTries <= 5 ? 3f : 30f);
@@ -267,7 +259,7 @@ public sealed partial class RizarBootstrap : Behaviour
 
         MadalyonuGuncelle();
 
-        if (QvLoginTest.LocalPlayerDead || !_active || _timeMin < 1 || now < _isinlanmaKilidi) return;
+        if (QvLoginTest.LocalPlayerDead || !_active || _timeMin < 1 || now < S._isinlanmaKilidi) return;
         if (now < _nextCheck) return;
         _nextCheck = now + TICK_ARALIK;
         RizarDriving = true;

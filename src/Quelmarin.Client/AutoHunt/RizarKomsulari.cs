@@ -12,31 +12,12 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.AutoHunt;
 
 /// <summary>
-/// What the auto-hunt asks of features that are not in the client yet: the buff strip, item use and the skill
-/// engine's area shot. Each owner sets its entry from its start-up hook; an empty entry answers as the absent feature
-/// does (no buff strip, the item-use request sent as it is, the skill through the bar). The party window, the touch
-/// bar's usability test, the inventory redraw and the movement's chase are called directly.
-/// <see cref="Sifirla"/> empties the entries.
+/// What the auto-hunt asks of its neighbours: the party window, the touch bar's usability test, the inventory redraw
+/// and the movement's chase are called directly; the buff strip, item use and the area shot are world services
+/// (<see cref="IBuffStrip"/>, <see cref="IAutoHuntItemUse"/>, <see cref="IAreaSkillShot"/>), each skipped when absent.
 /// </summary>
 public static class RizarKomsulari
 {
-    /// <summary>The buff strip shows the skill with time left; empty while there is no buff strip.</summary>
-    public static Func<int, bool>? BuffAktifMi { get; set; }
-
-    /// <summary>Uses a bag item (player, bag index, confirmed); empty, the item-use request goes out itself.</summary>
-    public static Action<PlayerData, int, bool>? UseItem { get; set; }
-
-    /// <summary>Fires a ground-area skill at a point; empty, the skill goes through the bar.</summary>
-    public static Action<SkillSystem, int, Vector3>? RizarAlanSkiliAt { get; set; }
-
-    /// <summary>Empties every entry.</summary>
-    public static void Sifirla()
-    {
-        BuffAktifMi = null;
-        UseItem = null;
-        RizarAlanSkiliAt = null;
-    }
-
     /// <summary>Name and HP percent of a party row 0..11; false for an empty or missing row or without a party.</summary>
     internal static bool Uye(int idx, out string ad, out float canYuzde) =>
         PartyUI.UyeCanBilgisi(idx, out ad, out canYuzde) && ad.Length > 0;
@@ -63,17 +44,17 @@ public static class RizarKomsulari
 
     internal static void BuffIsaretle(string ad, int tip) => PartyUI.BuffTipiIsaretle(ad, tip);
 
-    internal static bool BuffSeridiVar => BuffAktifMi != null;
+    internal static bool BuffSeridiVar => WorldServices.Has<IBuffStrip>();
 
-    internal static bool BuffAktif(int skillId) => BuffAktifMi is { } f && Sor(() => f(skillId), false);
+    internal static bool BuffAktif(int skillId) => WorldServices.Get<IBuffStrip>() is { } strip && Sor(() => strip.BuffAktifMi(skillId), false);
 
     internal static bool Kullanilabilir(int skillId) => Sor(() => FanSkillBarUI.SkillKullanilabilir(skillId), true);
 
     internal static void EsyaKullan(PlayerData pd, int index, bool onayli)
     {
-        if (UseItem is { } use)
+        if (WorldServices.Get<IAutoHuntItemUse>() is { } use)
         {
-            Cagir(use, a => a(pd, index, onayli));
+            Cagir(use, u => u.UseItem(pd, index, onayli));
         }
         else if (index >= 0 && index < pd.inventorySlots.Length && pd.inventorySlots[index] is { } item
             && QvNetworkClient.Instance is { IsConnected: true } client)
@@ -108,7 +89,7 @@ public static class RizarKomsulari
 
     internal static void AlanSkili(SkillSystem ss, int skillId, Vector3 nokta)
     {
-        if (RizarAlanSkiliAt is { } f) Cagir(f, a => a(ss, skillId, nokta));
+        if (WorldServices.Get<IAreaSkillShot>() is { } shot) Cagir(shot, a => a.RizarAlanSkiliAt(ss, skillId, nokta));
         else ss.UseSkillFromBar(skillId, true);
     }
 
@@ -126,7 +107,7 @@ public static class RizarKomsulari
         }
     }
 
-    private static void Cagir<T>(T? f, Action<T> call) where T : Delegate
+    private static void Cagir<T>(T? f, Action<T> call) where T : class
     {
         if (f == null) return;
         try

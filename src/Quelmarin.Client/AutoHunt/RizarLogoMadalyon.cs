@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Data;
@@ -33,10 +34,15 @@ public sealed class RizarLogoMadalyon : Behaviour
     public static readonly Color ALTIN_KOYU = new(110f / 255f, 83f / 255f, 30f / 255f, 1f);
 
     // The built-in shader set has no shine shader; the plainer slices are what this client draws.
-    private static readonly HashSet<string> _shaderlar = new(StringComparer.Ordinal) { ShaderNames.Particle, ShaderNames.Unlit };
+    private static readonly FrozenSet<string> _shaderlar = new[] { ShaderNames.Particle, ShaderNames.Unlit }.ToFrozenSet(StringComparer.Ordinal);
 
-    private static Texture2D? _pariltiTex;
-    private static Mesh? _quad;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Texture2D? _pariltiTex;
+        public Mesh? _quad;
+    }
 
     public Transform? owner;
     private Transform? _govde;
@@ -155,7 +161,7 @@ public sealed class RizarLogoMadalyon : Behaviour
     /// <summary>The shared 64 × 64 glow: white, alpha falling with the square of the distance from the centre.</summary>
     public static Texture2D PariltiDokusu()
     {
-        if (_pariltiTex != null && !_pariltiTex.IsDestroyed) return _pariltiTex;
+        if (S._pariltiTex != null && !S._pariltiTex.IsDestroyed) return S._pariltiTex;
         const int N = 64;
         var px = new Color32[N * N];
         for (int i = 0; i < N; i++)
@@ -170,7 +176,7 @@ public sealed class RizarLogoMadalyon : Behaviour
         var tex = new Texture2D(N, N) { Name = "RizarParilti", Filter = TextureFilter.Bilinear };
         tex.SetPixels32(px);
         tex.Apply();
-        return _pariltiTex = tex;
+        return S._pariltiTex = tex;
     }
 
     private static void Ayarla(Material mat, string ad, float deger)
@@ -184,7 +190,7 @@ public sealed class RizarLogoMadalyon : Behaviour
         var go = new GameObject(ad);
         go.Transform.SetParent(ebeveyn, false);
         go.Transform.LocalScale = new Vector3(en, boy, 1f);
-        go.AddComponent<MeshFilter>().Mesh = _quad ??= FxMeshes.Quad();
+        go.AddComponent<MeshFilter>().Mesh = S._quad ??= FxMeshes.Quad();
         go.AddComponent<MeshRenderer>();
         return go.Transform;
     }

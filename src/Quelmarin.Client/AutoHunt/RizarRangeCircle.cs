@@ -14,7 +14,12 @@ public sealed class RizarRangeCircle : Behaviour
 
     private static readonly Color RENK = new(0.25f, 1f, 0.35f, 0.85f);
 
-    private static RizarRangeCircle? _instance;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public RizarRangeCircle? _instance;
+    }
 
     private Vector3 _center;
     private float _radius = 10f;
@@ -23,7 +28,7 @@ public sealed class RizarRangeCircle : Behaviour
     private Transform? _player;
     private readonly Vector3[] _noktalar = new Vector3[SEGMENTS];
 
-    public static RizarRangeCircle? Instance => _instance == null ? null : _instance;
+    public static RizarRangeCircle? Instance => S._instance == null ? null : S._instance;
 
     public bool IsActive => _active;
 
@@ -48,7 +53,7 @@ public sealed class RizarRangeCircle : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        S._instance = this;
         _line = GameObject.AddComponent<LineRenderer>();
         _line.UseWorldSpace = true;
         _line.Loop = true;
@@ -63,7 +68,7 @@ public sealed class RizarRangeCircle : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     /// <summary>Centres the circle where the player stands now and draws it; without a player it hides.</summary>

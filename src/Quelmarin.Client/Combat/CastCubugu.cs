@@ -19,7 +19,14 @@ public sealed class CastCubugu : Behaviour
     public const float MIN_SURE = 0.05f;
 
     private static readonly CultureInfo _tr = CultureInfo.GetCultureInfo("tr-TR");
-    private static CastCubugu? _instance;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public CastCubugu? _instance;
+        public bool ACIK = true;
+    }
 
     private GameObject? _kok;
     private RectTransform? _dolgu;
@@ -30,17 +37,21 @@ public sealed class CastCubugu : Behaviour
     private int _sonOndalik = -1;
 
     /// <summary>The bar is shown only while this is on.</summary>
-    public static bool ACIK { get; set; } = true;
+    public static bool ACIK
+    {
+        get => S.ACIK;
+        set => S.ACIK = value;
+    }
 
     /// <summary>The bar is on screen.</summary>
-    public static bool Gorunur => IsAlive(_instance) && _instance._kok != null && _instance._kok.ActiveSelf;
+    public static bool Gorunur => IsAlive(S._instance) && S._instance._kok != null && S._instance._kok.ActiveSelf;
 
-    public static string Ad => IsAlive(_instance) ? _instance._adTxt?.Text ?? "" : "";
+    public static string Ad => IsAlive(S._instance) ? S._instance._adTxt?.Text ?? "" : "";
 
-    public static string SureYazisi => IsAlive(_instance) ? _instance._sureTxt?.Text ?? "" : "";
+    public static string SureYazisi => IsAlive(S._instance) ? S._instance._sureTxt?.Text ?? "" : "";
 
     /// <summary>The fill fraction drawn last.</summary>
-    public static float Oran => IsAlive(_instance) && _instance._dolgu != null ? _instance._dolgu.AnchorMax.X : 0f;
+    public static float Oran => IsAlive(S._instance) && S._instance._dolgu != null ? S._instance._dolgu.AnchorMax.X : 0f;
 
     public static void Baslat(string? ad, float sure)
     {
@@ -49,14 +60,14 @@ public sealed class CastCubugu : Behaviour
             Bitir();
             return;
         }
-        if (!IsAlive(_instance))
+        if (!IsAlive(S._instance))
         {
             var go = new GameObject("CastCubugu", typeof(RectTransform));
             DontDestroyOnLoad(go);
-            _instance = go.AddComponent<CastCubugu>();
-            _instance.Kur();
+            S._instance = go.AddComponent<CastCubugu>();
+            S._instance.Kur();
         }
-        CastCubugu c = _instance;
+        CastCubugu c = S._instance;
         c._bas = (float)Time.GameTime;
         c._sure = sure;
         c._sonOndalik = -1;
@@ -67,12 +78,12 @@ public sealed class CastCubugu : Behaviour
 
     public static void Bitir()
     {
-        if (IsAlive(_instance) && _instance._kok is { ActiveSelf: true } kok) kok.SetActive(false);
+        if (IsAlive(S._instance) && S._instance._kok is { ActiveSelf: true } kok) kok.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     protected override void Update()

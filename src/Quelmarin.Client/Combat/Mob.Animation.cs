@@ -26,9 +26,6 @@ public sealed partial class Mob
     private Vector3 _sonZeminKonumu = new(float.MaxValue, 0f, 0f);
     private float _deathSnapUntil;
 
-    /// <summary>Plays a sound id at a position; the sound service sets it. None: silent.</summary>
-    public static Action<int, Vector3>? SesCal { get; set; }
-
     /// <summary>The segment player of the model's monster visual, or none.</summary>
     public QVSegmentAnimator? Seg
     {
@@ -70,7 +67,7 @@ public sealed partial class Mob
     public void PlayAttackAnim()
     {
         if (isDead) return;
-        if (serverDriven && attackSoundId > 0) SesCal?.Invoke(attackSoundId, Transform.Position);
+        if (serverDriven && attackSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(attackSoundId, Transform.Position);
         var seg = Seg;
         if (seg == null) return;
         bool wasClear = !_atkAlt;
@@ -152,7 +149,7 @@ public sealed partial class Mob
             return;
         }
         if (Now < _sonrakiAdim) return;
-        if (_sonrakiAdim > 0f) SesCal?.Invoke(walkSoundId, Transform.Position);
+        if (_sonrakiAdim > 0f) WorldServices.Get<IMobSounds>()?.SesCal(walkSoundId, Transform.Position);
         _sonrakiAdim = Now + (_lastMoveSpeed < 1.2f ? 0.5f : 0.34f);
     }
 

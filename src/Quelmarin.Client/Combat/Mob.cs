@@ -30,7 +30,19 @@ public sealed partial class Mob : NetworkBehaviour
     private const string TAG = "[Mob]";
 
     /// <summary>Set while the world session instantiates a server body's model: the new body skips its table set-up.</summary>
-    public static bool SunucuDogumu { get; set; }
+    public static bool SunucuDogumu
+    {
+        get => S.SunucuDogumu;
+        set => S.SunucuDogumu = value;
+    }
+
+    private static MobState S => WorldLocal<MobState>.Value;
+
+    private sealed class MobState
+    {
+        public bool SunucuDogumu;
+        public Random Zar = Random.Shared;
+    }
 
     public int npcId;
     public string mobName = "Mob";
@@ -116,7 +128,11 @@ public sealed partial class Mob : NetworkBehaviour
     private bool SunucuFiguruVar => serverDriven && _canDisaridan;
 
     /// <summary>Draws the local hit's roll; tests seed it.</summary>
-    internal static Random Zar { get; set; } = Random.Shared;
+    internal static Random Zar
+    {
+        get => S.Zar;
+        set => S.Zar = value;
+    }
 
     public bool isDead { get; set; }
 

@@ -14,8 +14,13 @@ public sealed partial class SkillSystem
         public const float SUNUCU_BLOK_SN = 1.2f;
         public const float YOK = -9999f;
 
-        private static readonly Dictionary<int, float> _usedAt = new();
-        private static readonly Dictionary<int, float> _srvBlokUntil = new();
+        private static SlotState L => WorldLocal<SlotState>.Value;
+
+        private sealed class SlotState
+        {
+            public readonly Dictionary<int, float> _usedAt = new();
+            public readonly Dictionary<int, float> _srvBlokUntil = new();
+        }
 
         public SkillData? data;
 
@@ -26,10 +31,10 @@ public sealed partial class SkillSystem
         {
             get
             {
-                if (data == null || !_usedAt.TryGetValue(data.id, out float t)) return YOK;
+                if (data == null || !L._usedAt.TryGetValue(data.id, out float t)) return YOK;
                 if (t > Now)
                 {
-                    _usedAt.Remove(data.id);
+                    L._usedAt.Remove(data.id);
                     return YOK;
                 }
                 return t;
@@ -69,40 +74,34 @@ public sealed partial class SkillSystem
 
         public void MarkUsed()
         {
-            if (data != null) _usedAt[data.id] = Now;
+            if (data != null) L._usedAt[data.id] = Now;
         }
 
         public void ClearUsed()
         {
-            if (data != null) _usedAt.Remove(data.id);
+            if (data != null) L._usedAt.Remove(data.id);
         }
 
         /// <summary>Blocks a skill until now + seconds, unless a later block is already stored.</summary>
         public static void SunucuReddi(int skillId, float seconds)
         {
             float until = Now + seconds;
-            float stored = _srvBlokUntil.GetValueOrDefault(skillId);
-            _srvBlokUntil[skillId] = MathF.Max(stored, until);
+            float stored = L._srvBlokUntil.GetValueOrDefault(skillId);
+            L._srvBlokUntil[skillId] = MathF.Max(stored, until);
         }
 
         /// <summary>The stored block end, 0 when none; one beyond now + 2.2 s cannot be real and is dropped.</summary>
         public static float SrvBlok(int skillId)
         {
-            if (!_srvBlokUntil.TryGetValue(skillId, out float until)) return 0f;
+            if (!L._srvBlokUntil.TryGetValue(skillId, out float until)) return 0f;
             if (until > Now + SUNUCU_BLOK_SN + 1f)
             {
-                _srvBlokUntil.Remove(skillId);
+                L._srvBlokUntil.Remove(skillId);
                 return 0f;
             }
             return until;
         }
 
-        internal static void Damgala(int skillId) => _usedAt[skillId] = Now;
-
-        internal static void Sifirla()
-        {
-            _usedAt.Clear();
-            _srvBlokUntil.Clear();
-        }
+        internal static void Damgala(int skillId) => L._usedAt[skillId] = Now;
     }
 }

@@ -53,11 +53,11 @@ public sealed partial class SkillSystem
         if (kesen.GetComponent<Mob>() is { serverDriven: true } m) SkillGonder(3, sd.id, 1, m.serverId, "");
     }
 
-    private void OkBirakisSesi(GameObject okcu) => _sonOkSesi[okcu.GetHashCode()] = Now;
+    private void OkBirakisSesi(GameObject okcu) => S._sonOkSesi[okcu.GetHashCode()] = Now;
 
     private bool OkEngelMaskesiVar => _okEngelMaskesi != -1;
 
-    internal static int UzakFxPenceresi => _uzakFxPencereAdet + (int)_uzakFxPencereBas + _uzakCastFx.Count + _uzakOkcuGeris.Count;
+    internal static int UzakFxPenceresi => S._uzakCastFx.Count + S._uzakOkcuGeris.Count;
 
     private static FXManager? EfektServisi => IsAlive(FXManager.Instance) ? FXManager.Instance : null;
 }

@@ -10,12 +10,12 @@ public sealed partial class SkillSystem
 {
     private void AlanNisaniKur(SkillData sd, int index, float radius)
     {
-        if (SkillKomsulari.AlanNisaniKur is not { } arm)
+        if (WorldServices.Get<IAreaReticle>() is not { } reticle)
         {
             Log.Info(TAG + " " + sd.skillName + " — alan nişangahı yok, alan skili atılmadı.");
             return;
         }
-        SkillKomsulari.Cagir(() => arm(this, sd, index, radius, SkillElementColor(sd)));
+        Cagir(() => reticle.AlanNisaniKur(this, sd, index, radius, SkillElementColor(sd)));
     }
 
     private static void AlanHedefFx(SkillFxEntry fx, SkillData sd, Vector3 merkez)

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Session;
+using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Combat;
@@ -17,11 +18,31 @@ public sealed partial class SkillSystem
         SessionNeighbours.CaprazUlusTicaret = ZoneRules.CanCrossNationTrade;
     }
 
-    /// <summary>Start-up hook of the registration phase: a restarted run starts with no ledger, cooldowns or neighbours.</summary>
-    public static void ResetForPlayMode()
+    /// <summary>Asks a neighbour; its failure is logged and answers as its absence would.</summary>
+    private static T Sor<T>(Func<T>? f, T yoksa)
     {
-        StatikleriSifirla();
-        SkillKomsulari.Sifirla();
-        Instance = null;
+        if (f == null) return yoksa;
+        try
+        {
+            return f();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Skill] komşu sorusu hata verdi: " + e.Message);
+            return yoksa;
+        }
+    }
+
+    /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
+    private static void Cagir(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Skill] komşu çağrısı hata verdi: " + e.Message);
+        }
     }
 }

@@ -177,19 +177,19 @@ public sealed partial class SkillSystem
     {
         if (go == null) return;
         float now = Now;
-        _sonFx.RemoveAll(k => !IsAlive(k.go) || now - k.t > FxGeriAlmaSuresi);
-        _sonFx.Add(new FxKaydi(go, now));
+        S._sonFx.RemoveAll(k => !IsAlive(k.go) || now - k.t > FxGeriAlmaSuresi);
+        S._sonFx.Add(new FxKaydi(go, now));
     }
 
     public static void SonEtkiFxleriniSil()
     {
         float now = Now;
-        for (int i = _sonFx.Count - 1; i >= 0; i--)
+        for (int i = S._sonFx.Count - 1; i >= 0; i--)
         {
-            FxKaydi k = _sonFx[i];
+            FxKaydi k = S._sonFx[i];
             if (IsAlive(k.go) && now - k.t <= FxGeriAlmaSuresi) Destroy(k.go);
         }
-        _sonFx.Clear();
+        S._sonFx.Clear();
     }
 
     /// <summary>Another caster's skill landed on the local player: a lightning hit may break the cast and stun.</summary>

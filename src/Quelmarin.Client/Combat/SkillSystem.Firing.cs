@@ -26,7 +26,7 @@ public sealed partial class SkillSystem
         SkillData? sd = slot.data;
         _sonAtesIptal = false;
         if (sd == null) return;
-        if (IsAlive(movement)) SkillKomsulari.KomboVurusu?.Invoke(movement, sd);
+        if (IsAlive(movement)) WorldServices.Get<IComboAttack>()?.KomboVurusu(movement, sd);
 
         string pick = PartyUI.SecilenUyeAdi;
         string me = LocalName;

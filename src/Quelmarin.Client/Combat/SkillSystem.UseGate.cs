@@ -142,7 +142,7 @@ public sealed partial class SkillSystem
         }
 
         // 10. Usability by the skill window.
-        if (SkillKomsulari.IsSkillUsable is { } usable && !SkillKomsulari.Sor(() => usable(sd), true))
+        if (WorldServices.Get<ISkillWindow>() is { } window && !Sor(() => window.IsSkillUsable(sd), true))
         {
             InfoMessages.Uyari(4003, 3f);
             Log.Info(TAG + " " + sd.skillName + " kilitli — kullanılamaz.");
@@ -157,7 +157,7 @@ public sealed partial class SkillSystem
         }
 
         // 12. Transformed.
-        if (!SkillKomsulari.Sor(SkillKomsulari.DonusumSkillIzni, true))
+        if (!Sor(WorldServices.Get<ITransformation>() is { } donusum ? donusum.DonusumSkillIzni : null, true))
         {
             InfoMessages.Uyari(4003, 3f);
             Log.Info(TAG + " Dönüşüm sırasında skill kullanılamaz.");

@@ -80,32 +80,52 @@ public sealed partial class SkillSystem : NetworkBehaviour
     private float _mendDelayUntil;
     private float _mendSonAtis;
 
-    private static readonly HashSet<int> _aktifBuffSkill = new();
-    private static readonly Dictionary<int, byte> _aktifBuffTipi = new();
-    private static readonly List<FxKaydi> _sonFx = new();
-    private static readonly Dictionary<int, (GameObject Fx, float Bas)> _uzakCastFx = new();
-    private static readonly Dictionary<GameObject, float> _uzakOkcuGeris = new();
-    private static readonly Dictionary<int, float> _sonOkSesi = new();
-    private static float _uzakFxPencereBas;
-    private static int _uzakFxPencereAdet;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly HashSet<int> _aktifBuffSkill = new();
+        public readonly Dictionary<int, byte> _aktifBuffTipi = new();
+        public readonly List<FxKaydi> _sonFx = new();
+        public readonly Dictionary<int, (GameObject Fx, float Bas)> _uzakCastFx = new();
+        public readonly Dictionary<GameObject, float> _uzakOkcuGeris = new();
+        public readonly Dictionary<int, float> _sonOkSesi = new();
+        public SkillSystem? Instance;
+        public float SonElleBasim = -99f;
+        public Func<int, int, int> Zar = static (min, max) => Random.Shared.Next(min, max);
+        public bool RizarDriving;
+    }
 
     /// <summary>Refreshable buff skills: casting them again while on is never refused.</summary>
     public static readonly IReadOnlySet<int> TazelenebilirSkiller = new HashSet<int> { 107030, 108030, 207030, 208030 };
 
-    public static SkillSystem? Instance { get; private set; }
+    public static SkillSystem? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Time of the last manual skill press.</summary>
-    public static float SonElleBasim { get; set; } = -99f;
+    public static float SonElleBasim
+    {
+        get => S.SonElleBasim;
+        set => S.SonElleBasim = value;
+    }
 
     /// <summary>The random whole number from <c>min</c> up to below <c>max</c> that the cast break and the stun roll.</summary>
-    public static Func<int, int, int> Zar { get; set; } = static (min, max) => Random.Shared.Next(min, max);
+    public static Func<int, int, int> Zar
+    {
+        get => S.Zar;
+        set => S.Zar = value;
+    }
 
     private static float Now => (float)Time.GameTime;
 
-    private static bool RizarDriving
+    /// <summary>The auto-hunt's own decision step acts (automation): answers and holds step aside.</summary>
+    public static bool RizarDriving
     {
-        get => SkillKomsulari.RizarDriving;
-        set => SkillKomsulari.RizarDriving = value;
+        get => S.RizarDriving;
+        internal set => S.RizarDriving = value;
     }
 
     // State queries.
@@ -237,43 +257,43 @@ public sealed partial class SkillSystem : NetworkBehaviour
         if (skillId < 1) return;
         if (added)
         {
-            _aktifBuffSkill.Add(skillId);
-            if (buffType != 0) _aktifBuffTipi[skillId] = buffType;
+            S._aktifBuffSkill.Add(skillId);
+            if (buffType != 0) S._aktifBuffTipi[skillId] = buffType;
         }
         else
         {
-            _aktifBuffSkill.Remove(skillId);
-            _aktifBuffTipi.Remove(skillId);
+            S._aktifBuffSkill.Remove(skillId);
+            S._aktifBuffTipi.Remove(skillId);
         }
     }
 
     public static void BuffDefteriniSifirla()
     {
-        _aktifBuffSkill.Clear();
-        _aktifBuffTipi.Clear();
+        S._aktifBuffSkill.Clear();
+        S._aktifBuffTipi.Clear();
         Log.Info("[Buff] istemci buff defteri sifirlandi (giris/zone gecisi)");
     }
 
     // Ledger queries.
 
-    public static bool AyniBuffAktif(SkillData? sd) => sd != null && _aktifBuffSkill.Contains(sd.id);
+    public static bool AyniBuffAktif(SkillData? sd) => sd != null && S._aktifBuffSkill.Contains(sd.id);
 
     public static bool EtkiZatenAktifVeReddedilecek(SkillData? sd)
     {
-        if (sd == null || !_aktifBuffSkill.Contains(sd.id) || TazelenebilirSkiller.Contains(sd.id)) return false;
-        return !_aktifBuffTipi.TryGetValue(sd.id, out byte t) || (t != 243 && t != 244);
+        if (sd == null || !S._aktifBuffSkill.Contains(sd.id) || TazelenebilirSkiller.Contains(sd.id)) return false;
+        return !S._aktifBuffTipi.TryGetValue(sd.id, out byte t) || (t != 243 && t != 244);
     }
 
     public static bool BuffTipiDoluVeTazelenemez(SkillData? sd)
     {
         if (sd == null || sd.buffType < 1) return false;
-        foreach ((int skill, byte type) in _aktifBuffTipi)
+        foreach ((int skill, byte type) in S._aktifBuffTipi)
         {
             if (type != sd.buffType) continue;
             if (skill == sd.id) return false;
             return !(TazelenebilirSkiller.Contains(skill) && TazelenebilirSkiller.Contains(sd.id));
         }
-        return sd.buffType == 6 && _aktifBuffTipi.ContainsValue(40);
+        return sd.buffType == 6 && S._aktifBuffTipi.ContainsValue(40);
     }
 
     // Bar queries.
@@ -372,19 +392,4 @@ public sealed partial class SkillSystem : NetworkBehaviour
         6 => new Color(0.55f, 0.95f, 0.35f, 0.9f),
         _ => new Color(0.75f, 0.55f, 1f, 0.9f),
     };
-
-    /// <summary>Forgets the run's statics (the soft restart and the tests).</summary>
-    public static void StatikleriSifirla()
-    {
-        _aktifBuffSkill.Clear();
-        _aktifBuffTipi.Clear();
-        _sonFx.Clear();
-        _uzakCastFx.Clear();
-        _uzakOkcuGeris.Clear();
-        _sonOkSesi.Clear();
-        _uzakFxPencereBas = 0f;
-        _uzakFxPencereAdet = 0;
-        SonElleBasim = -99f;
-        ActiveSlot.Sifirla();
-    }
 }

@@ -41,13 +41,19 @@ public sealed class TargetBarUI : Behaviour
     private static readonly Color ButtonFlat = new(0.2f, 0.15f, 0.06f, 0.95f);
     private static readonly Color ButtonInk = new(1f, 0.9f, 0.55f, 1f);
 
-    private static string _sonCanIstek = "";
-    private static double _sonCanIstekAn = double.NegativeInfinity;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public string _sonCanIstek = "";
+        public double _sonCanIstekAn = double.NegativeInfinity;
+        public Mob? _bareMob;
+        public PlayerData? _barePlayer;
+        public RemotePlayer? _bareRemote;
+        public TargetBarUI? Instance;
+    }
 
     // The selection of callers that select without the window (its template absent).
-    private static Mob? _bareMob;
-    private static PlayerData? _barePlayer;
-    private static RemotePlayer? _bareRemote;
 
     public UIText? nameText;
     public Image? hpFill;
@@ -68,38 +74,42 @@ public sealed class TargetBarUI : Behaviour
     private int _mobSidForDrop;
     private double _remoteDeaktifAn;
 
-    public static TargetBarUI? Instance { get; private set; }
+    public static TargetBarUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     private static TargetBarUI? Live => Instance is { IsDestroyed: false } w ? w : null;
 
     /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
     public static Mob? CurrentMob
     {
-        get => Live is { } w ? Alive(w._mob) : Alive(_bareMob);
+        get => Live is { } w ? Alive(w._mob) : Alive(S._bareMob);
         set
         {
             if (Live is { } w) w._mob = value;
-            else _bareMob = value;
+            else S._bareMob = value;
         }
     }
 
     public static PlayerData? CurrentPlayer
     {
-        get => Live is { } w ? Alive(w._player) : Alive(_barePlayer);
+        get => Live is { } w ? Alive(w._player) : Alive(S._barePlayer);
         set
         {
             if (Live is { } w) w._player = value;
-            else _barePlayer = value;
+            else S._barePlayer = value;
         }
     }
 
     public static RemotePlayer? CurrentRemote
     {
-        get => Live is { } w ? Alive(w._remote) : Alive(_bareRemote);
+        get => Live is { } w ? Alive(w._remote) : Alive(S._bareRemote);
         set
         {
             if (Live is { } w) w._remote = value;
-            else _bareRemote = value;
+            else S._bareRemote = value;
         }
     }
 
@@ -129,11 +139,11 @@ public sealed class TargetBarUI : Behaviour
     /// </summary>
     public static void Boot()
     {
-        _sonCanIstek = "";
-        _sonCanIstekAn = double.NegativeInfinity;
-        _bareMob = null;
-        _barePlayer = null;
-        _bareRemote = null;
+        S._sonCanIstek = "";
+        S._sonCanIstekAn = double.NegativeInfinity;
+        S._bareMob = null;
+        S._barePlayer = null;
+        S._bareRemote = null;
         TargetBarTree.Register();
         PlayerNeighbours.ShowMob = ShowMob;
         PlayerNeighbours.ShowPlayer = ShowPlayer;
@@ -170,7 +180,7 @@ public sealed class TargetBarUI : Behaviour
         Ok(mob != null ? mob.Transform : null);
         TargetBarUI? w = EnsureInstance();
         // Without a window (its template missing) the selection itself is still kept: skills and the hunt read it.
-        if (w == null && mob is { IsDestroyed: false, isDead: false }) (_bareMob, _barePlayer, _bareRemote) = (mob, null, null);
+        if (w == null && mob is { IsDestroyed: false, isDead: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (mob, null, null);
         if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
         AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
         w.Clear();
@@ -186,7 +196,7 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(pd != null ? pd.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && pd is { IsDestroyed: false }) (_bareMob, _barePlayer, _bareRemote) = (null, pd, null);
+        if (w == null && pd is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, pd, null);
         if (w == null || pd == null || pd.IsDestroyed) return;
         string name = pd.characterName.Value.ToString();
         bool other = !ReferenceEquals(pd, PlayerData.Local);
@@ -205,12 +215,12 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(rp != null ? rp.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && rp is { IsDestroyed: false }) (_bareMob, _barePlayer, _bareRemote) = (null, null, rp);
+        if (w == null && rp is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, null, rp);
         if (w == null || rp == null || rp.IsDestroyed) return;
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
         w._remote = rp;
-        if (SkillSystem.DostMu(rp)) HedefKomsulari.Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
+        if (SkillSystem.DostMu(rp)) Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
         else PartyUI.DostHedefiBirak();
         bool enemy = DusmanUlus(rp.nation);
         if (enemy && rp.playerName.Length > 0 && PartyUI.LocalIsCommander && QvLoginTest.BirlemeAcikMi()
@@ -268,10 +278,10 @@ public sealed class TargetBarUI : Behaviour
     /// <summary>As <see cref="HideBar"/> without the log line.</summary>
     public static void GorseliGizle()
     {
-        Komsu(HedefKomsulari.YonOkuGizle);
-        _bareMob = null;
-        _barePlayer = null;
-        _bareRemote = null;
+        if (WorldServices.Get<ITargetArrow>() is { } arrow) Guard(arrow.YonOkuGizle, "komşu çağrısı");
+        S._bareMob = null;
+        S._barePlayer = null;
+        S._bareRemote = null;
         if (Live is not { } w) return;
         w._remoteDeaktifAn = 0;
         w.Clear();
@@ -287,9 +297,9 @@ public sealed class TargetBarUI : Behaviour
         name ??= "";
         string key = kind.ToString(CultureInfo.InvariantCulture) + "|" + mobId.ToString(CultureInfo.InvariantCulture) + "|" + name;
         double now = Time.GameTime;
-        if (key == _sonCanIstek && now - _sonCanIstekAn < CAN_ISTEK_ARALIGI) return;
-        _sonCanIstek = key;
-        _sonCanIstekAn = now;
+        if (key == S._sonCanIstek && now - S._sonCanIstekAn < CAN_ISTEK_ARALIGI) return;
+        S._sonCanIstek = key;
+        S._sonCanIstekAn = now;
         var w = new PacketWriter(Opcode.TargetHpRequest);
         w.WriteByte(kind);
         w.WriteInt(mobId);
@@ -394,16 +404,24 @@ public sealed class TargetBarUI : Behaviour
 
     private static T? Alive<T>(T? c) where T : Component => c is { IsDestroyed: false } ? c : null;
 
-    private static void Komsu(Action? call)
+    /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
+    private static void Guard(Action call, string what)
     {
-        if (call != null) HedefKomsulari.Guard(call, "komşu çağrısı");
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[TargetBar] " + what + " başarısız: " + e.Message);
+        }
     }
 
     private static void Ok(Transform? target)
     {
-        if (HedefKomsulari.YonOkuGoster is not { } goster) return;
+        if (WorldServices.Get<ITargetArrow>() is not { } arrow) return;
         Transform? me = PlayerData.Local is { IsDestroyed: false } local ? local.Transform : null;
-        HedefKomsulari.Guard(() => goster(me, target), "HedefYonOku.Goster");
+        Guard(() => arrow.YonOkuGoster(me, target), "HedefYonOku.Goster");
     }
 
     private static float MobPct(Mob mob) => mob.maxHP > 0f ? Math.Clamp(mob.currentHP * 100f / mob.maxHP, 0f, 100f) : 0f;
@@ -503,8 +521,8 @@ public sealed class TargetBarUI : Behaviour
         }
         _playerBtns ??= Row("PlayerActions", 160f,
             ("Invite", -78f, () => ForName(PartyUI.InviteByName, "InviteByName")),
-            ("Show", 0f, () => ForName(HedefKomsulari.Incele, "IncelePenceresi.Iste")),
-            ("PM", 78f, () => ForName(HedefKomsulari.WhisperOpen ?? FisiltiHedefi, "WhisperUI.Open")));
+            ("Show", 0f, () => ForName(WorldServices.Get<IInspectWindow>() is { } inspect ? inspect.Incele : null, "IncelePenceresi.Iste")),
+            ("PM", 78f, () => ForName(WorldServices.Get<IWhisperWindow>() is { } whisper ? whisper.WhisperOpen : FisiltiHedefi, "WhisperUI.Open")));
         _playerBtns.SetActive(true);
     }
 
@@ -515,7 +533,7 @@ public sealed class TargetBarUI : Behaviour
 
     private void DecideMobButtons(Mob mob)
     {
-        bool drop = !mob.passive && (HedefKomsulari.DropVarMi?.Invoke(mob.npcId) ?? true);
+        bool drop = !mob.passive && (WorldServices.Get<IDropListWindow>()?.DropVarMi(mob.npcId) ?? true);
         if (!drop)
         {
             SetMobButtons(false);
@@ -524,7 +542,7 @@ public sealed class TargetBarUI : Behaviour
         _mobSidForDrop = mob.npcId;
         _mobBtns ??= Row("MobActions", 240f, ("DROP", 0f, () =>
         {
-            if (HedefKomsulari.DropListesiAc is { } ac) HedefKomsulari.Guard(() => ac(_mobSidForDrop), "MobDropUI.Ac");
+            if (WorldServices.Get<IDropListWindow>() is { } drops) Guard(() => drops.DropListesiAc(_mobSidForDrop), "MobDropUI.Ac");
         }));
         _mobBtns.SetActive(true);
     }
@@ -536,7 +554,7 @@ public sealed class TargetBarUI : Behaviour
     {
         string name = _playerName;
         if (name.Length == 0 || call == null) return;
-        HedefKomsulari.Guard(() => call(name), what);
+        Guard(() => call(name), what);
     }
 
     private GameObject Row(string name, float width, params (string Label, float X, Action Click)[] buttons)

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Quelmarin.Client.Session;
 
 namespace Quelmarin.Client.Combat;
@@ -18,7 +19,7 @@ public static class ZoneRules
         PvPNeutralNpcs = 8,
     }
 
-    private static readonly Dictionary<int, Ability> _tablo = Kur();
+    private static readonly FrozenDictionary<int, Ability> _tablo = Kur().ToFrozenDictionary();
 
     private static Dictionary<int, Ability> Kur()
     {

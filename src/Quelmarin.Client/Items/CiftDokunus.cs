@@ -17,26 +17,31 @@ public static class CiftDokunus
     /// <summary>The key equipment slots pass.</summary>
     public static readonly object EquipKey = new();
 
-    private static object? _sonKaynak;
-    private static int _sonIndex = -1;
-    private static double _sonAn = -99;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public object? _sonKaynak;
+        public int _sonIndex = -1;
+        public double _sonAn = -99;
+    }
 
     /// <summary>Records the tap; true when it completes a double tap.</summary>
     public static bool Say(PointerEventData? e, object? key, int index)
     {
         double now = Time.UnscaledTime;
         bool cift = (e != null && e.ClickCount > 1)
-            || (ReferenceEquals(key, _sonKaynak) && index == _sonIndex && now - _sonAn <= SURE_SN);
-        _sonKaynak = key;
-        _sonIndex = index;
-        _sonAn = now;
+            || (ReferenceEquals(key, S._sonKaynak) && index == S._sonIndex && now - S._sonAn <= SURE_SN);
+        S._sonKaynak = key;
+        S._sonIndex = index;
+        S._sonAn = now;
         return cift;
     }
 
     public static void Sifirla()
     {
-        _sonKaynak = null;
-        _sonIndex = -1;
-        _sonAn = -99;
+        S._sonKaynak = null;
+        S._sonIndex = -1;
+        S._sonAn = -99;
     }
 }

@@ -23,7 +23,12 @@ public sealed partial class DroppedItemUI : Behaviour
     public const int SLOT_COUNT = 6;
     public static readonly Vector2 ReferenceSize = new(960f, 540f);
 
-    private static DroppedItemUI? _instance;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public DroppedItemUI? _instance;
+    }
 
     public DroppedItemSlot?[] slots = new DroppedItemSlot?[SLOT_COUNT];
     public DroppedItemSlot? goldSlot;
@@ -35,7 +40,7 @@ public sealed partial class DroppedItemUI : Behaviour
     private GameObject? _blocker;
     private GameObject? _hepsiniDugme;
 
-    public static DroppedItemUI? Instance => _instance == null ? null : _instance;
+    public static DroppedItemUI? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>The bundle id of the box shown, 0 while the window is hidden.</summary>
     public int CurrentBundleId => GameObject.ActiveInHierarchy ? _bundleId : 0;
@@ -102,7 +107,7 @@ public sealed partial class DroppedItemUI : Behaviour
         }
         window.Transform.SetParent(canvasGo.Transform, worldPositionStays: false);
         if (!ReferenceEquals(window.GameObject, made)) Destroy(made);
-        _instance = window;
+        S._instance = window;
         return window;
     }
 
@@ -113,7 +118,7 @@ public sealed partial class DroppedItemUI : Behaviour
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S._instance = this;
     }
 
     protected override void Start()
@@ -123,7 +128,7 @@ public sealed partial class DroppedItemUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     /// <summary>Shows a box: <paramref name="local"/> for contents that came with it, false for fetched ones.</summary>

@@ -25,7 +25,12 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
     private bool _uzunBasisYapildi;
     private bool _ciftTikIslendi;
 
-    private static GameObject? _dragIconObj;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public GameObject? _dragIconObj;
+    }
 
     public ItemData? CurrentItem => _item;
 
@@ -102,7 +107,7 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
 
     private void OpenMenu()
     {
-        if (ItemNeighbours.ShowEquipSlotItemMenu is { } menu) ItemNeighbours.Run(() => menu(slotIndex));
+        ItemServiceCalls.Run<IItemContextMenu>(m => m.ShowEquipSlotItemMenu(slotIndex));
     }
 
     /// <summary>Takes the shown item off into the first empty bag slot.</summary>
@@ -123,8 +128,8 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
         if (saltOkur) return;
         _basimAn = -99;
         if (_item == null) return;
-        InventorySlot.DestroyDragIcon(ref _dragIconObj);
-        _dragIconObj = InventorySlot.CreateDragIcon(InventorySlot.SpriteOf(_item), InventorySlot.DRAG_ICON_SIZE);
+        InventorySlot.DestroyDragIcon(ref S._dragIconObj);
+        S._dragIconObj = InventorySlot.CreateDragIcon(InventorySlot.SpriteOf(_item), InventorySlot.DRAG_ICON_SIZE);
         InventorySlot.MoveDragIcon(eventData.Position.X, eventData.Position.Y);
     }
 
@@ -137,7 +142,7 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
     public void OnEndDrag(PointerEventData eventData)
     {
         if (saltOkur) return;
-        InventorySlot.DestroyDragIcon(ref _dragIconObj);
+        InventorySlot.DestroyDragIcon(ref S._dragIconObj);
         if (PlayerData.Local is not { } pd) return;
         var hits = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(eventData, hits);

@@ -33,16 +33,26 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     private bool _ciftTikIslendi;
 
     /// <summary>Log the objects under the pointer at every drop.</summary>
-    public static bool VerboseDrag { get; set; }
+    public static bool VerboseDrag
+    {
+        get => S.VerboseDrag;
+        set => S.VerboseDrag = value;
+    }
 
-    private static GameObject? _dragIconObj;
-    private static RectTransform? _sharedDragIcon;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public bool VerboseDrag;
+        public GameObject? _dragIconObj;
+        public RectTransform? _sharedDragIcon;
+    }
 
     /// <summary>The item shown, or null.</summary>
     public ItemData? CurrentItem => _item;
 
     /// <summary>The shared drag icon while any item drag runs.</summary>
-    public static RectTransform? SharedDragIcon => EngineObject.IsAlive(_sharedDragIcon) ? _sharedDragIcon : null;
+    public static RectTransform? SharedDragIcon => EngineObject.IsAlive(S._sharedDragIcon) ? S._sharedDragIcon : null;
 
     protected override void Awake() => SetupIcon();
 
@@ -86,8 +96,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (_item == null) return;
         if (_item.id == ITEM_MUHUR_RING)
         {
-            if (ItemNeighbours.SealRingGerekirseIste is { } iste) ItemNeighbours.Run(() => iste(slotIndex));
-            string? text = ItemNeighbours.SealRingAl is { } al ? ItemNeighbours.Guard(() => al(slotIndex), null) : null;
+            ItemServiceCalls.Run<ISealRingTexts>(r => r.SealRingGerekirseIste(slotIndex));
+            string? text = WorldServices.Get<ISealRingTexts>() is { } rings ? ItemServiceCalls.Guard(() => rings.SealRingAl(slotIndex), null) : null;
             _item.ekBilgi = text ?? "Muhurlu karakter okunuyor…";
         }
         TooltipUI.ShowItem(_item);
@@ -103,7 +113,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         _uzunBasisYapildi = false;
         if (CiftDokunus.Say(eventData, CiftDokunus.BagKey, slotIndex) && _item != null && CiftTikYonlendir())
         {
-            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
             CiftDokunus.Sifirla();
             _ciftTikIslendi = true;
             _basimAn = -99;
@@ -120,8 +130,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (Time.UnscaledTime - _basimAn < UZUN_BASIS_SN) return;
         _uzunBasisYapildi = true;
         if (_item == null) return;
-        ItemNeighbours.Run(ItemNeighbours.HideUseButton);
-        if (ItemNeighbours.ShowInventoryItemMenu is { } menu) ItemNeighbours.Run(() => menu(slotIndex));
+        ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
+        ItemServiceCalls.Run<IItemContextMenu>(m => m.ShowInventoryItemMenu(slotIndex));
     }
 
     /// <summary>The current press opened the context menu.</summary>
@@ -134,22 +144,22 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (saltOkur || _ciftTikIslendi || _uzunBasisYapildi) return;
         if (_item == null)
         {
-            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
             return;
         }
-        if (ItemNeighbours.Ask(ItemNeighbours.SealWindowOpen))
+        if (ItemServiceCalls.Ask<ISealWindow>(w => w.SealWindowOpen))
         {
-            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
             int id = _item.id;
-            if (ItemNeighbours.SealItemSecildi is { } sec) ItemNeighbours.Run(() => sec(PlayerData.BAG_BASE + slotIndex, id));
+            ItemServiceCalls.Run<ISealWindow>(w => w.SealItemSecildi(PlayerData.BAG_BASE + slotIndex, id));
         }
-        else if (IsUsable(_item) && ItemNeighbours.ShowUseButton is { } show)
+        else if (IsUsable(_item))
         {
-            ItemNeighbours.Run(() => show(this));
+            ItemServiceCalls.Run<IUseButton>(b => b.ShowUseButton(this));
         }
         else
         {
-            ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+            ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
         }
     }
 
@@ -158,14 +168,14 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     {
         if (PlayerData.Local is not { } pd || _item is not { } item) return false;
         int i = slotIndex;
-        if (ItemNeighbours.Ask(ItemNeighbours.AnvilOpen)) return Do(ItemNeighbours.AnvilHandleClick, i);
+        if (ItemServiceCalls.Ask<IAnvilWindow>(a => a.AnvilOpen)) return Do<IAnvilWindow>(a => a.AnvilHandleClick(i));
         if (WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true } storage)
         {
-            ItemNeighbours.Run(() => storage.YatirEnvanterden(i));
+            ItemServiceCalls.Run(() => storage.YatirEnvanterden(i));
             return true;
         }
-        if (ItemNeighbours.Ask(ItemNeighbours.CashWareOpen)) return Do(ItemNeighbours.CashWareDeposit, i);
-        if (ItemNeighbours.Ask(ItemNeighbours.GiysiDollOpen) && item.kind == 252)
+        if (ItemServiceCalls.Ask<ICashStorage>(c => c.CashWareOpen)) return Do<ICashStorage>(c => c.CashWareDeposit(i));
+        if (ItemServiceCalls.Ask<ICostumeDoll>(d => d.GiysiDollOpen) && item.kind == 252)
         {
             QvNetworkClient.Instance?.SendGiysiEquip(PlayerData.BAG_BASE + i, 0);
             return true;
@@ -177,18 +187,18 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
             return true;
         }
         if (!IsUsable(item)) return false;
-        ItemNeighbours.Run(ItemNeighbours.HideUseButton);
-        if (ItemNeighbours.UseItem is { } use) ItemNeighbours.Run(() => use(i, true));
+        ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
+        ItemServiceCalls.Run<IItemUse>(u => u.UseItem(i, true));
         return true;
     }
 
-    private static bool Do(Action<int>? call, int index)
+    private static bool Do<T>(Action<T> call) where T : class
     {
-        if (call != null) ItemNeighbours.Run(() => call(index));
+        ItemServiceCalls.Run(call);
         return true;
     }
 
-    private static bool IsUsable(ItemData item) => ItemNeighbours.IsUsable is { } q && ItemNeighbours.Guard(() => q(item), false);
+    private static bool IsUsable(ItemData item) => ItemServiceCalls.Ask<IUseButton>(b => b.IsUsable(item));
 
     // E. Drag.
 
@@ -196,11 +206,11 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     {
         if (saltOkur) return;
         _basimAn = -99;
-        ItemNeighbours.Run(ItemNeighbours.HideUseButton);
+        ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
         if (_item == null) return;
         QvLoginTest.EsyaSesi?.Invoke(_item.id);
-        DestroyDragIcon(ref _dragIconObj);
-        _dragIconObj = CreateDragIcon(SpriteOf(_item), DRAG_ICON_SIZE);
+        DestroyDragIcon(ref S._dragIconObj);
+        S._dragIconObj = CreateDragIcon(SpriteOf(_item), DRAG_ICON_SIZE);
         MoveDragIcon(eventData.Position.X, eventData.Position.Y);
     }
 
@@ -213,7 +223,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnEndDrag(PointerEventData eventData)
     {
         if (saltOkur) return;
-        DestroyDragIcon(ref _dragIconObj);
+        DestroyDragIcon(ref S._dragIconObj);
         if (PlayerData.Local is not { } pd) return;
         var hits = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(eventData, hits);
@@ -231,7 +241,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         ItemData? item = pd.inventorySlots[slotIndex];
         if (hit.GetComponentInParent<KilitDropZone>(true) != null)
         {
-            if (item != null && ItemNeighbours.SealItemSecildi is { } sec) ItemNeighbours.Run(() => sec(PlayerData.BAG_BASE + slotIndex, item.id));
+            if (item != null) ItemServiceCalls.Run<ISealWindow>(w => w.SealItemSecildi(PlayerData.BAG_BASE + slotIndex, item.id));
             return true;
         }
         if (hit.GetComponentInParent<DestroyDropZone>(true) != null)
@@ -239,7 +249,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
             InventoryUI.Instance?.ShowDestroyDialog(slotIndex, false);
             return true;
         }
-        if (ItemNeighbours.DropBeforeSlots is { } before && ItemNeighbours.Guard(() => before(hit, this), false)) return true;
+        if (ItemServiceCalls.Ask<IBagDropTargets>(d => d.DropBeforeSlots(hit, this))) return true;
         if (hit.GetComponent<InventorySlot>() is { } target && target != this)
         {
             QvLoginTest.EsyaSesi?.Invoke(item?.id ?? 0);
@@ -252,7 +262,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
             pd.EquipToSlot(slotIndex, equip.slotIndex);
             return true;
         }
-        return ItemNeighbours.DropAfterSlots is { } after && ItemNeighbours.Guard(() => after(hit, this), false);
+        return ItemServiceCalls.Ask<IBagDropTargets>(d => d.DropAfterSlots(hit, this));
     }
 
     // The shared drag icon.
@@ -272,7 +282,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         img.Color = new Color(1f, 1f, 1f, 0.85f);
-        _sharedDragIcon = rt;
+        S._sharedDragIcon = rt;
         return root.GameObject;
     }
 
@@ -288,7 +298,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     {
         if (EngineObject.IsAlive(dragIcon)) EngineObject.Destroy(dragIcon);
         dragIcon = null;
-        _sharedDragIcon = null;
+        S._sharedDragIcon = null;
     }
 
     // Helpers shared with the equipment slots.
@@ -307,15 +317,15 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         img.Enabled = false;
     }
 
-    internal static bool Kilitli(int pos) => ItemNeighbours.Kilitli is { } k && ItemNeighbours.Guard(() => k(pos), false);
+    internal static bool Kilitli(int pos) => ItemServiceCalls.Ask<ISealWindow>(w => w.Kilitli(pos));
 
     internal static void RunRozet(GameObject slot, Image? img, ItemData? item)
     {
-        if (ItemNeighbours.RozetUygula is { } r) ItemNeighbours.Run(() => r(slot, img, item));
+        ItemServiceCalls.Run<IItemBadges>(b => b.RozetUygula(slot, img, item));
     }
 
     internal static void RunZemin(GameObject slot, bool on)
     {
-        if (ItemNeighbours.SealZeminiUygula is { } z) ItemNeighbours.Run(() => z(slot, on));
+        ItemServiceCalls.Run<ISealWindow>(w => w.SealZeminiUygula(slot, on));
     }
 }

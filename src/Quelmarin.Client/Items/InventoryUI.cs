@@ -45,7 +45,18 @@ public sealed class InventoryUI : Behaviour
     private bool _pendingDestroyIsEquip;
     private Image? _trashIcon;
 
-    public static InventoryUI? Instance { get; private set; }
+    public static InventoryUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public InventoryUI? Instance;
+    }
 
     public int PendingDestroySlot => _pendingDestroySlot;
 
@@ -66,8 +77,6 @@ public sealed class InventoryUI : Behaviour
         SessionNeighbours.Kaydol<InventoryRefresh>(_ => Instance?.Refresh());
         WindowFamilies.Inventory = () => EnsureInstance()?.Toggle();
     }
-
-    public static void ResetStatics() => Instance = null;
 
     /// <summary>The live window, else one made from the window template; null when the template is missing.</summary>
     public static InventoryUI? EnsureInstance()
@@ -226,7 +235,7 @@ public sealed class InventoryUI : Behaviour
     public void Refresh()
     {
         if (PlayerData.Local is not { } pd) return;
-        ItemNeighbours.Run(ItemNeighbours.FanBarRefresh);
+        ItemServiceCalls.Run<IFanBarCounts>(f => f.FanBarRefresh());
         if (vizuText != null) vizuText.Text = Para.Yaz(pd.stats.gold);
         long weight = 0;
         foreach (ItemData? it in pd.inventorySlots)
@@ -248,7 +257,7 @@ public sealed class InventoryUI : Behaviour
 
     public void Open()
     {
-        if (ItemNeighbours.Ask(ItemNeighbours.SkillWindowOpen)) ItemNeighbours.Run(ItemNeighbours.SkillWindowClose);
+        if (ItemServiceCalls.Ask<ISkillWindowPanel>(w => w.SkillWindowOpen)) ItemServiceCalls.Run<ISkillWindowPanel>(w => w.SkillWindowClose());
         UiToggleGuard.MarkOpened(GameObject);
         StopSlide();
         GameObject.SetActive(true);

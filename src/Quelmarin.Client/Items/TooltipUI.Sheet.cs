@@ -38,18 +38,19 @@ public sealed partial class TooltipUI
 
     private static readonly string[] RenkAdlari = ["green", "yellow", "brown", "red", "orange", "black", "blue", "purple", "lightblue", "white"];
 
-    private static readonly List<string> _aciklama = new();
-    private static readonly List<string> _sarma = new();
-
     /// <summary>The clock the remaining-time texts count from.</summary>
-    public static TimeProvider Saat { get; set; } = TimeProvider.System;
+    public static TimeProvider Saat
+    {
+        get => S.Saat;
+        set => S.Saat = value;
+    }
 
     /// <summary>Fills the line list with the item's sheet; reads and clears the pending stall price.</summary>
     public void BuildLines(ItemData it, bool withPrice, bool isBuy)
     {
         _buf.Clear();
-        long tezgah = _tezgahFiyat;
-        _tezgahFiyat = 0;
+        long tezgah = S._tezgahFiyat;
+        S._tezgahFiyat = 0;
         if (it.itemName == "Coin")
         {
             _buf.Add(new Line(string.Format(CultureInfo.InvariantCulture, "{0}  {1}", it.count, it.itemName), C_WHITE, true));
@@ -229,40 +230,40 @@ public sealed partial class TooltipUI
     /// <summary>The description lines of a raw remark: legacy markup converted, segments wrapped and starred.</summary>
     public IReadOnlyList<string> AciklamayiHazirla(string? ham, float maxW)
     {
-        _aciklama.Clear();
-        if (string.IsNullOrWhiteSpace(ham)) return _aciklama;
+        S._aciklama.Clear();
+        if (string.IsNullOrWhiteSpace(ham)) return S._aciklama;
         string metin = QvBicimden(ham.Trim());
         foreach (string raw in metin.Split('|'))
         {
             string seg = raw.Trim();
             if (seg.Length == 0) continue;
-            _aciklama.AddRange(AciklamayiBol(seg, maxW));
+            S._aciklama.AddRange(AciklamayiBol(seg, maxW));
         }
         string? carried = null;
-        for (int i = 0; i < _aciklama.Count; i++)
+        for (int i = 0; i < S._aciklama.Count; i++)
         {
-            string line = (carried ?? string.Empty) + _aciklama[i];
+            string line = (carried ?? string.Empty) + S._aciklama[i];
             MatchCollection m = RenkEtiketi().Matches(line);
             if (m.Count > 0) carried = m[^1].Value;
             if (carried != null) line += "</color>";
-            _aciklama[i] = line;
+            S._aciklama[i] = line;
         }
-        if (_aciklama.Count > 0)
+        if (S._aciklama.Count > 0)
         {
-            _aciklama[0] = "*" + _aciklama[0];
-            _aciklama[^1] += "*";
+            S._aciklama[0] = "*" + S._aciklama[0];
+            S._aciklama[^1] += "*";
         }
-        return _aciklama;
+        return S._aciklama;
     }
 
     /// <summary>One segment wrapped to the width, its first line starred in front and its last behind.</summary>
     public IReadOnlyList<string> AciklamayiBol(string metin, float maxW)
     {
-        _sarma.Clear();
+        S._sarma.Clear();
         if (lines.Length == 0 || lines[0] is not { } olcer)
         {
-            _sarma.Add("*" + metin + "*");
-            return _sarma;
+            S._sarma.Add("*" + metin + "*");
+            return S._sarma;
         }
         var cur = new StringBuilder();
         foreach (string word in Kelimeler(metin))
@@ -270,7 +271,7 @@ public sealed partial class TooltipUI
             string joined = cur.Length == 0 ? word : cur + " " + word;
             if (cur.Length > 0 && olcer.MeasureWidth(joined) > maxW)
             {
-                _sarma.Add(cur.ToString());
+                S._sarma.Add(cur.ToString());
                 cur.Clear().Append(word);
             }
             else
@@ -278,10 +279,10 @@ public sealed partial class TooltipUI
                 cur.Clear().Append(joined);
             }
         }
-        _sarma.Add(cur.ToString());
-        _sarma[0] = "*" + _sarma[0];
-        _sarma[^1] += "*";
-        return _sarma;
+        S._sarma.Add(cur.ToString());
+        S._sarma[0] = "*" + S._sarma[0];
+        S._sarma[^1] += "*";
+        return S._sarma;
     }
 
     // Words end at a space outside a tag; a space inside "<...>" belongs to the word.

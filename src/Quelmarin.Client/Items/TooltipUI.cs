@@ -41,34 +41,37 @@ public sealed partial class TooltipUI : Behaviour
     private Vector2 _basimPoz;
     private bool _basili;
 
-    private static ItemData? _sabitItem;
-    private static int _sonGosterimFrame = -1;
-    private static double _sonGosterimAn = -99;
-    private static long _tezgahFiyat;
+    private static State S => WorldLocal<State>.Value;
 
-    public static TooltipUI? Instance { get; private set; }
+    private sealed class State
+    {
+        public ItemData? _sabitItem;
+        public int _sonGosterimFrame = -1;
+        public double _sonGosterimAn = -99;
+        public long _tezgahFiyat;
+        public TooltipUI? Instance;
+        public readonly List<string> _aciklama = new();
+        public readonly List<string> _sarma = new();
+        public TimeProvider Saat = TimeProvider.System;
+    }
+
+    public static TooltipUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The shown item while its sheet is up, else null.</summary>
-    public static ItemData? ShownItem => _sabitItem;
+    public static ItemData? ShownItem => S._sabitItem;
 
     /// <summary>The lines of the last sheet, in order.</summary>
     public IReadOnlyList<Line> Lines => _buf;
 
-    public bool Sabit => _sabitItem != null && panel != null && panel.GameObject.ActiveSelf;
+    public bool Sabit => S._sabitItem != null && panel != null && panel.GameObject.ActiveSelf;
 
     public float Width => _w;
 
     public float Height => _h;
-
-    /// <summary>Forgets the shared state (soft restart, tests).</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
-        _sabitItem = null;
-        _sonGosterimFrame = -1;
-        _sonGosterimAn = -99;
-        _tezgahFiyat = 0;
-    }
 
     public static TooltipUI? EnsureInstance()
     {
@@ -96,24 +99,24 @@ public sealed partial class TooltipUI : Behaviour
     {
         var tip = EnsureInstance();
         if (tip == null || item == null) return;
-        bool repeat = ReferenceEquals(item, _sabitItem)
-            && (_sonGosterimFrame == Time.FrameCount || Time.UnscaledTime - _sonGosterimAn < AYNI_DOKUNUS_SN);
-        _sonGosterimFrame = Time.FrameCount;
-        _sonGosterimAn = Time.UnscaledTime;
+        bool repeat = ReferenceEquals(item, S._sabitItem)
+            && (S._sonGosterimFrame == Time.FrameCount || Time.UnscaledTime - S._sonGosterimAn < AYNI_DOKUNUS_SN);
+        S._sonGosterimFrame = Time.FrameCount;
+        S._sonGosterimAn = Time.UnscaledTime;
         if (repeat) return;
-        if (tip.Sabit && ReferenceEquals(item, _sabitItem))
+        if (tip.Sabit && ReferenceEquals(item, S._sabitItem))
         {
             tip.Hide();
             return;
         }
-        _sabitItem = item;
+        S._sabitItem = item;
         if (isBuy is { } buy)
         {
             tip.BuildLines(item, withPrice: true, isBuy: buy);
         }
         else
         {
-            _tezgahFiyat = fiyat;
+            S._tezgahFiyat = fiyat;
             tip.BuildLines(item, withPrice: false, isBuy: false);
         }
         tip.Apply();
@@ -140,7 +143,7 @@ public sealed partial class TooltipUI : Behaviour
 
     public void Hide()
     {
-        _sabitItem = null;
+        S._sabitItem = null;
         if (panel != null) panel.GameObject.SetActive(false);
     }
 
@@ -254,7 +257,7 @@ public sealed partial class TooltipUI : Behaviour
             else if (_basimFrame >= 0)
             {
                 if (_basimFrame == Time.FrameCount) return;
-                if (_sonGosterimFrame < _basimFrame) Hide();
+                if (S._sonGosterimFrame < _basimFrame) Hide();
             }
         }
         _basimFrame = -1;

@@ -1,3 +1,5 @@
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Trade;
 
 // The market's server results, one per sub-operation of the stall messages. A failure code shows its text and
@@ -10,7 +12,7 @@ public sealed partial class MerchantUI
         {
             ClearPrep();
             _merchanting = false;
-            MerchantWindows.Run(MerchantWindows.ShowStoreSelect, "ShowStoreSelect");
+            MarketServiceCalls.Run<IMarketWindows>(w => w.ShowStoreSelect(), "ShowStoreSelect");
             return;
         }
         Notify(code switch
@@ -30,7 +32,7 @@ public sealed partial class MerchantUI
             ClearPrep();
             _merchanting = false;
             _buyingMode = true;
-            if (MerchantWindows.ShowBuyInven is { } show) MerchantWindows.Run(() => show(true), "ShowBuyInven");
+            MarketServiceCalls.Run<IMarketWindows>(w => w.ShowBuyInven(true), "ShowBuyInven");
             Notify("ALIM tezgahi: bos bir slota tikla, almak istedigin item'i ara ve fiyat belirle.");
             return;
         }
@@ -48,13 +50,13 @@ public sealed partial class MerchantUI
     {
         if (ok && dstPos < MAX_SLOTS) _prep[dstPos] = new PrepSlot { itemId = itemId, count = count, price = price, srcPos = srcPos };
         else Notify("Eklenemedi (gecersiz item/fiyat/dolu).");
-        MerchantWindows.Run(MerchantWindows.RefreshTradeInv, "RefreshTradeInv");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.RefreshTradeInv(), "RefreshTradeInv");
     }
 
     public void OnItemCancelResult(short code, byte merchSlot)
     {
         if (code == 1 && merchSlot < MAX_SLOTS) _prep[merchSlot] = null;
-        MerchantWindows.Run(MerchantWindows.RefreshTradeInv, "RefreshTradeInv");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.RefreshTradeInv(), "RefreshTradeInv");
     }
 
     public void OnInsertResult(short code)
@@ -65,7 +67,7 @@ public sealed partial class MerchantUI
             return;
         }
         _merchanting = true;
-        MerchantWindows.Run(MerchantWindows.CloseTradeInv, "CloseTradeInv");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseTradeInv(), "CloseTradeInv");
         SelfMerchant(true);
         Notify("Pazar tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.");
     }
@@ -78,7 +80,7 @@ public sealed partial class MerchantUI
             return;
         }
         _merchanting = true;
-        MerchantWindows.Run(MerchantWindows.CloseBuyInven, "CloseBuyInven");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseBuyInven(), "CloseBuyInven");
         SelfMerchant(true);
         Notify("ALIM tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.");
     }
@@ -87,8 +89,8 @@ public sealed partial class MerchantUI
     {
         _merchanting = false;
         ClearPrep();
-        MerchantWindows.Run(MerchantWindows.CloseTradeInv, "CloseTradeInv");
-        MerchantWindows.Run(MerchantWindows.CloseStoreSelect, "CloseStoreSelect");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseTradeInv(), "CloseTradeInv");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseStoreSelect(), "CloseStoreSelect");
         SelfMerchant(false);
         Notify("Tezgah kapandi.");
     }
@@ -98,8 +100,8 @@ public sealed partial class MerchantUI
         _merchanting = false;
         _buyingMode = false;
         ClearPrep();
-        MerchantWindows.Run(MerchantWindows.CloseBuyInven, "CloseBuyInven");
-        MerchantWindows.Run(MerchantWindows.CloseStoreSelect, "CloseStoreSelect");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseBuyInven(), "CloseBuyInven");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseStoreSelect(), "CloseStoreSelect");
         SelfMerchant(false);
         Notify("Alim tezgahi kapandi.");
     }
@@ -109,7 +111,7 @@ public sealed partial class MerchantUI
         _browseSeller = sellerId;
         _browseBuying = false;
         _browseItems = items ?? new List<StallItem>();
-        MerchantWindows.Run(MerchantWindows.ShowTradeBuy, "ShowTradeBuy");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.ShowTradeBuy(), "ShowTradeBuy");
     }
 
     public void OnBuyList(int buyerId, List<StallItem>? items)
@@ -117,7 +119,7 @@ public sealed partial class MerchantUI
         _browseBuyerId = buyerId;
         _browseBuying = true;
         _browseItems = items ?? new List<StallItem>();
-        if (MerchantWindows.ShowBuyInven is { } show) MerchantWindows.Run(() => show(false), "ShowBuyInven");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.ShowBuyInven(false), "ShowBuyInven");
     }
 
     public void OnBuyResult(short code, int itemId, byte merchSlot)
@@ -149,7 +151,7 @@ public sealed partial class MerchantUI
     public void OnMerchantEye(List<EyeEntry>? entries)
     {
         _eyeEntries = entries ?? new List<EyeEntry>();
-        MerchantWindows.Run(MerchantWindows.ShowEye, "ShowEye");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.ShowEye(), "ShowEye");
     }
 
     public void OnOfflineStart(short code)
@@ -162,14 +164,14 @@ public sealed partial class MerchantUI
         _merchanting = false;
         _offlineClone = true;
         SelfMerchant(false);
-        if (MerchantWindows.OfflineCloseButton is { } button) MerchantWindows.Run(() => button(true), "OfflineCloseButton");
+        MarketServiceCalls.Run<IStallDecorations>(w => w.OfflineCloseButton(true), "OfflineCloseButton");
         Notify("Tezgah OFFLINE moda gecti — karakterin serbest! Kapatmak icin klonun ustundeki [Kapat].");
     }
 
     public void OnOfflineStop(short code)
     {
         _offlineClone = false;
-        if (MerchantWindows.OfflineCloseButton is { } button) MerchantWindows.Run(() => button(false), "OfflineCloseButton");
+        MarketServiceCalls.Run<IStallDecorations>(w => w.OfflineCloseButton(false), "OfflineCloseButton");
         Notify(code switch
         {
             1 => "Offline tezgah kapatildi. Satilmayan itemler zaten cantanda (kilit kalkti).",
@@ -180,7 +182,7 @@ public sealed partial class MerchantUI
 
     public void OnMerchantUpdate(int sessionId, string? name, bool open, string? msg, int[] itemIds, bool isBuying)
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
         if (string.IsNullOrEmpty(name)) return;
         if (open)
         {
@@ -190,14 +192,11 @@ public sealed partial class MerchantUI
             _stallMsg[name] = advert;
             _stallItems[name] = ids;
             _stallBuying[name] = isBuying;
-            if (MerchantWindows.AttachTag is { } attach) MerchantWindows.Run(() => attach(name, advert, ids, isBuying), "AttachTag");
-            if (MerchantWindows.RegisterStallInteract is { } register)
+            MarketServiceCalls.Run<IStallDecorations>(w => w.AttachTag(name, advert, ids, isBuying), "AttachTag");
+            MarketServiceCalls.Run<IStallDecorations>(w =>
             {
-                MerchantWindows.Run(() =>
-                {
-                    if (register(name) is { } it) _stallInteract[name] = it;
-                }, "RegisterStallInteract");
-            }
+                if (w.RegisterStallInteract(name) is { } it) _stallInteract[name] = it;
+            }, "RegisterStallInteract");
         }
         else
         {
@@ -205,22 +204,22 @@ public sealed partial class MerchantUI
             _stallMsg.Remove(name);
             _stallItems.Remove(name);
             _stallBuying.Remove(name);
-            if (MerchantWindows.RemoveTag is { } remove) MerchantWindows.Run(() => remove(name), "RemoveTag");
-            if (_stallInteract.Remove(name, out object? it) && MerchantWindows.UnregisterStallInteract is { } unregister)
+            MarketServiceCalls.Run<IStallDecorations>(w => w.RemoveTag(name), "RemoveTag");
+            if (_stallInteract.Remove(name, out object? it))
             {
-                MerchantWindows.Run(() => unregister(it), "UnregisterStallInteract");
+                MarketServiceCalls.Run<IStallDecorations>(w => w.UnregisterStallInteract(it), "UnregisterStallInteract");
             }
-            if (MerchantWindows.TradeBuyOpen is { } shown && shown() && sessionId == _browseSeller)
+            if (WorldServices.Get<IMarketWindows>() is { TradeBuyOpen: true } && sessionId == _browseSeller)
             {
-                MerchantWindows.Run(MerchantWindows.CloseTradeBuy, "CloseTradeBuy");
+                MarketServiceCalls.Run<IMarketWindows>(w => w.CloseTradeBuy(), "CloseTradeBuy");
                 Notify("Tezgah kapandi.");
             }
         }
-        MerchantWindows.Run(MerchantWindows.RefreshNearby, "RefreshNearby");
+        MarketServiceCalls.Run<IStallDecorations>(w => w.RefreshNearby(), "RefreshNearby");
     }
 
     private static void SelfMerchant(bool on)
     {
-        if (MerchantWindows.ShowSelfMerchant is { } show) MerchantWindows.Run(() => show(on), "ShowSelfMerchant");
+        MarketServiceCalls.Run<IStallDecorations>(w => w.ShowSelfMerchant(on), "ShowSelfMerchant");
     }
 }

@@ -11,7 +11,7 @@ namespace Quelmarin.Client.Trade;
 /// The player market: the own sell, buy and offline stall, the stall being browsed, the registry of the other
 /// players' stalls, every market request and the handling of every market result. The server decides every
 /// change of the own stall; the model only follows its results. The windows are reached through
-/// <see cref="MerchantWindows"/>.
+/// <see cref="IMarketWindows"/> and the stalls in the world through <see cref="IStallDecorations"/>.
 /// </summary>
 public sealed partial class MerchantUI : Behaviour
 {
@@ -32,7 +32,12 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>Titles, prices and the sorted column header.</summary>
     public static readonly Color Gold = new(0.86f, 0.74f, 0.42f, 1f);
 
-    private static MerchantUI? _instance;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public MerchantUI? _instance;
+    }
 
     private readonly PrepSlot?[] _prep = new PrepSlot?[MAX_SLOTS];
     private bool _merchanting;
@@ -53,10 +58,7 @@ public sealed partial class MerchantUI : Behaviour
     private readonly Dictionary<string, bool> _stallBuying = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _stallInteract = new(StringComparer.Ordinal);
 
-    public static MerchantUI? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the market (tests; the soft restart destroys it).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static MerchantUI? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Start-up hook: the one persistent market object, and the calls of movement and the taskbar.</summary>
     public static void Boot()
@@ -65,7 +67,7 @@ public sealed partial class MerchantUI : Behaviour
         PlayerNeighbours.MerchantStallOf = StallOf;
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
         if (Instance != null) return;
-        _instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
+        S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
     }
 
     protected override void Awake()
@@ -75,12 +77,12 @@ public sealed partial class MerchantUI : Behaviour
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        S._instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     public static bool IsMerchanting => Instance is { } m && m._merchanting;
@@ -88,7 +90,7 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>The local player stands still: an own stall is open or a market window shows. An offline stall does not count.</summary>
     public static bool IsBusy => Instance is { } m && (m._merchanting || m.AnyWindowOpen);
 
-    public bool AnyWindowOpen => MerchantWindows.AnyWindowOpen is { } open && open();
+    public bool AnyWindowOpen => WorldServices.Get<IMarketWindows>() is { AnyWindowOpen: true };
 
     // Read-only views of the state, for the market windows.
     public bool Merchanting => _merchanting;
@@ -133,8 +135,8 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>The "merchant" command and the taskbar: the sell window of an open stall, else asks to open one.</summary>
     public void OpenSell()
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
-        if (_merchanting) MerchantWindows.Run(MerchantWindows.ShowTradeInv, "ShowTradeInv");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
+        if (_merchanting) MarketServiceCalls.Run<IMarketWindows>(w => w.ShowTradeInv(), "ShowTradeInv");
         else Net()?.SendMerchantOpen();
     }
 
@@ -157,7 +159,7 @@ public sealed partial class MerchantUI : Behaviour
 
     public void OpenBrowse(int sellerId, string? sellerName)
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
         _browseName = sellerName ?? "";
         _browseSeller = sellerId;
         Net()?.SendMerchantItemList(sellerId);
@@ -165,7 +167,7 @@ public sealed partial class MerchantUI : Behaviour
 
     public void OpenBrowseBuy(int buyerId, string? buyerName)
     {
-        MerchantWindows.Run(MerchantWindows.EnsureCanvas, "EnsureCanvas");
+        MarketServiceCalls.Run<IMarketWindows>(w => w.EnsureCanvas(), "EnsureCanvas");
         _browseName = buyerName ?? "";
         _browseBuyerId = buyerId;
         Net()?.SendBuyMerchantList(buyerId);

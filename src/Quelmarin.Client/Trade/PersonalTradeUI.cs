@@ -32,7 +32,12 @@ public sealed partial class PersonalTradeUI : Behaviour
     public static readonly Color FailedColour = new(1f, 0f, 0f, 1f);
     public static readonly Color DecidedTint = new(0.5f, 1f, 0.5f, 1f);
 
-    private static PersonalTradeUI? _instance;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PersonalTradeUI? _instance;
+    }
 
     public SlotRefs[] bagSlots = [];
     public SlotRefs[] myOfferSlots = [];
@@ -66,16 +71,9 @@ public sealed partial class PersonalTradeUI : Behaviour
     private Color _otherButtonColour = Color.White;
 
     /// <summary>The host-mode broker used while the game server is not connected; none means nothing is sent.</summary>
-    public static ITradeBroker? Broker { get; set; }
+    private static ITradeBroker? Broker => WorldServices.Get<ITradeBroker>();
 
-    public static PersonalTradeUI? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the window and the broker (tests; the soft restart destroys the window).</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        Broker = null;
-    }
+    public static PersonalTradeUI? Instance => S._instance == null ? null : S._instance;
 
     public string Partner => _partner;
     public bool Active => _active;
@@ -98,7 +96,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (Instance is { } known) return known;
         if (FindObjectOfType<PersonalTradeUI>(true) is { } found)
         {
-            _instance = found;
+            S._instance = found;
             return found;
         }
         TradeContent.Register();
@@ -109,20 +107,20 @@ public sealed partial class PersonalTradeUI : Behaviour
             canvas.SortingOrder = CanvasOrderTable.PersonalTrade;
             if (canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.MatchWidthOrHeight = 1f;
         }
-        _instance = go.GetComponentInChildren<PersonalTradeUI>(true);
-        _instance?.Bagla();
-        return _instance;
+        S._instance = go.GetComponentInChildren<PersonalTradeUI>(true);
+        S._instance?.Bagla();
+        return S._instance;
     }
 
     protected override void Awake()
     {
-        _instance = this;
+        S._instance = this;
         Bagla();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     private void Bagla()
@@ -281,7 +279,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (_myOffer.Count >= myOfferSlots.Length && FindMergeSlot(item.id) < 0) return;
         TooltipUI.HideTooltip();
         if (item.countable == 0 || item.count < 2) AddToOffer(bagIdx, Math.Max(1, item.count));
-        else TradeNeighbours.AskCount(n => AddToOffer(bagIdx, n), 0, 0);
+        else TradeCountUI.OpenCount(n => AddToOffer(bagIdx, n), null, 0, 0);
     }
 
     public int FindMergeSlot(int itemId) => _myOffer.FindIndex(e => e.ItemId == itemId && IsCountable(itemId));
@@ -309,7 +307,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (!CanAdd) return;
         int available = (PlayerData.Local?.stats.gold ?? 0) - _myGoldOffer;
         if (available <= 0) return;
-        TradeNeighbours.AskGold(amount =>
+        TradeCountUI.OpenGold(amount =>
         {
             if (amount < 1 || amount > available || !CanAdd) return;
             _myGoldOffer += amount;
@@ -447,7 +445,7 @@ public sealed partial class PersonalTradeUI : Behaviour
             Sprite? sprite = IconSprites.OfItem(item);
             slot.icon.Sprite = sprite;
             slot.icon.Enabled = sprite != null;
-            TradeNeighbours.Badge(slot.icon, item);
+            TradeServiceCalls.Badge(slot.icon, item);
         }
         if (slot.count != null) slot.count.Text = item != null && count >= 2 ? count.ToString(CultureInfo.InvariantCulture) : "";
     }

@@ -17,7 +17,12 @@ public sealed class SlotDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     public bool isNpc;
     public int index;
 
-    private static GameObject? _icon;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public GameObject? _icon;
+    }
 
     public ItemData? GetItem()
     {
@@ -30,14 +35,14 @@ public sealed class SlotDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         ItemData? item = GetItem();
         Sprite? sprite = IconSprites.OfItem(item);
         if (sprite == null) return;
-        if (_icon != null && !_icon.IsDestroyed) Destroy(_icon);
+        if (S._icon != null && !S._icon.IsDestroyed) Destroy(S._icon);
         Canvas? canvas = Canvas.NearestOf(Transform);
         var rt = RectTransform.Create("DragIcon", canvas?.Transform);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ICON_SIZE, ICON_SIZE));
         var img = rt.GameObject.AddComponent<Image>();
         img.Sprite = sprite;
         img.RaycastTarget = false;
-        _icon = rt.GameObject;
+        S._icon = rt.GameObject;
         Follow(eventData.Position);
     }
 
@@ -45,8 +50,8 @@ public sealed class SlotDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (_icon != null && !_icon.IsDestroyed) Destroy(_icon);
-        _icon = null;
+        if (S._icon != null && !S._icon.IsDestroyed) Destroy(S._icon);
+        S._icon = null;
         if (TransactionUI.Instance is not { } shop || GetItem() == null) return;
         bool inGoods = TransactionUI.BolgedeMi(shop.npcSlots, eventData.Position, eventData.PressEventCamera);
         bool inBag = TransactionUI.BolgedeMi(shop.bagSlots, eventData.Position, eventData.PressEventCamera);
@@ -56,7 +61,7 @@ public sealed class SlotDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     private static void Follow(Vector2 uiPoint)
     {
-        if (_icon == null || _icon.IsDestroyed) return;
-        _icon.Transform.Position = new Vector3(uiPoint.X, uiPoint.Y, 0f);
+        if (S._icon == null || S._icon.IsDestroyed) return;
+        S._icon.Transform.Position = new Vector3(uiPoint.X, uiPoint.Y, 0f);
     }
 }

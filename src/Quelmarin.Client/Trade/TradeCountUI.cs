@@ -28,7 +28,12 @@ public sealed class TradeCountUI : Behaviour
     /// <summary>The colour of a total above the player's gold.</summary>
     public static readonly Color UyariRengi = new(1f, 0.45f, 0.4f, 1f);
 
-    private static TradeCountUI? _instance;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public TradeCountUI? _instance;
+    }
 
     public UIText? titleText;
     public InputField? input;
@@ -45,22 +50,22 @@ public sealed class TradeCountUI : Behaviour
     private bool _bagli;
 
     /// <summary>The dialog is on screen.</summary>
-    public static bool AcikMi => _instance != null && !_instance.IsDestroyed && _instance.GameObject.ActiveInHierarchy;
+    public static bool AcikMi => S._instance != null && !S._instance.IsDestroyed && S._instance.GameObject.ActiveInHierarchy;
 
     /// <summary>The dialog if it exists (it is made by <see cref="Ensure"/>).</summary>
-    public static TradeCountUI? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
+    public static TradeCountUI? Instance => S._instance != null && !S._instance.IsDestroyed ? S._instance : null;
 
     /// <summary>The sorting order the last open gave the dialog's canvases.</summary>
     public int Sira { get; private set; } = BASE_SIRA;
 
     public static TradeCountUI? Ensure()
     {
-        if (_instance != null && !_instance.IsDestroyed) return _instance;
+        if (S._instance != null && !S._instance.IsDestroyed) return S._instance;
         var found = FindObjectOfType<TradeCountUI>(includeInactive: true);
         if (found != null)
         {
             found.Bagla();
-            return _instance = found;
+            return S._instance = found;
         }
         TradeCountTree.Register();
         GameObject? template = Varlik.Yukle<GameObject>(TradeCountTree.TEMPLATE);
@@ -71,9 +76,9 @@ public sealed class TradeCountUI : Behaviour
         }
         GameObject go = Instantiate(template);
         go.Name = TradeCountTree.TEMPLATE;
-        _instance = go.GetComponentInChildren<TradeCountUI>(true);
-        _instance?.Bagla();
-        return _instance;
+        S._instance = go.GetComponentInChildren<TradeCountUI>(true);
+        S._instance?.Bagla();
+        return S._instance;
     }
 
     /// <summary>Asks for a quantity; with a unit price above 0 the title shows the running total.</summary>
@@ -198,7 +203,7 @@ public sealed class TradeCountUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     protected override void Update()

@@ -32,7 +32,18 @@ public sealed partial class TransactionUI : Behaviour
         Inn = 2,
     }
 
-    public static TransactionUI? Instance { get; private set; }
+    public static TransactionUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public TransactionUI? Instance;
+    }
 
     public GameObject? panel;
     public SlotRefs?[] npcSlots = new SlotRefs?[NPC_SLOTS];

@@ -45,7 +45,7 @@ public sealed partial class WarehouseUI
         if (dest < 0) dest = FirstFreeWareSlotOnPage();
         if (dest < 0) return;
         int id = item.id;
-        if (item.countable > 0 && item.count > 1) TradeNeighbours.AskCount(n => SendOp("input", id, _page, bagIdx, dest, n), 0, item.count);
+        if (item.countable > 0 && item.count > 1) TradeCountUI.OpenCount(n => SendOp("input", id, _page, bagIdx, dest, n), null, 0, item.count);
         else SendOp("input", id, _page, bagIdx, dest, Math.Max(1, item.count));
     }
 
@@ -74,7 +74,7 @@ public sealed partial class WarehouseUI
         }
         int page = _page;
         if (!countable || e.Count < 2) SendOp("output", e.ItemId, page, pageIdx, dest, e.Count);
-        else TradeNeighbours.AskCount(n => SendOp("output", e.ItemId, page, pageIdx, dest, n), 0, 0);
+        else TradeCountUI.OpenCount(n => SendOp("output", e.ItemId, page, pageIdx, dest, n), null, 0, 0);
     }
 
     public void HandleDrop(bool srcIsWare, int srcIdx, bool destIsWare, int destIdx)
@@ -91,7 +91,7 @@ public sealed partial class WarehouseUI
         var target = _ware[_page * PER_PAGE + pageIdx];
         if (target.ItemId != 0 && (item.countable <= 0 || target.ItemId != item.id)) return;
         int id = item.id;
-        if (item.countable > 0 && item.count >= 2) TradeNeighbours.AskCount(n => SendOp("input", id, _page, bagIdx, pageIdx, n), 0, 0);
+        if (item.countable > 0 && item.count >= 2) TradeCountUI.OpenCount(n => SendOp("input", id, _page, bagIdx, pageIdx, n), null, 0, 0);
         else SendOp("input", id, _page, bagIdx, pageIdx, Math.Max(1, item.count));
     }
 
@@ -104,7 +104,7 @@ public sealed partial class WarehouseUI
         ItemData? there = pd.inventorySlots[bagIdx];
         if (there != null && (!countable || there.id != e.ItemId)) return;
         if ((there == null && !countable) || e.Count <= 1) SendOp("output", e.ItemId, _page, pageIdx, bagIdx, e.Count);
-        else TradeNeighbours.AskCount(n => SendOp("output", e.ItemId, _page, pageIdx, bagIdx, n), 0, 0);
+        else TradeCountUI.OpenCount(n => SendOp("output", e.ItemId, _page, pageIdx, bagIdx, n), null, 0, 0);
     }
 
     private void DropWareOnWare(int srcIdx, int destIdx)

@@ -30,7 +30,12 @@ public sealed partial class WarehouseUI : Behaviour
 
     public const string NO_REPLY_WARNING = "[WarehouseUI] sunucudan depo yaniti GELMEDI — pencere kapatiliyor (sunucu on kosullardan birinde reddetmis olabilir: küre acik, olu, takas/tezgah acik, NPC menzili disi). Sebep sistem sohbetinde.";
 
-    private static WarehouseUI? _instance;
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public WarehouseUI? _instance;
+    }
 
     public SlotRefs[] bagSlots = [];
     public SlotRefs[] wareSlots = [];
@@ -52,10 +57,7 @@ public sealed partial class WarehouseUI : Behaviour
     private bool _cevapGeldi;
     private Coroutine? _bekleyen;
 
-    public static WarehouseUI? Instance => _instance == null ? null : _instance;
-
-    /// <summary>Forgets the window (tests; the soft restart destroys it).</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static WarehouseUI? Instance => S._instance == null ? null : S._instance;
 
     public bool AcikMi => GameObject.ActiveSelf;
     public int Page => _page;
@@ -75,30 +77,30 @@ public sealed partial class WarehouseUI : Behaviour
         if (Instance is { } known) return known;
         if (FindObjectOfType<WarehouseUI>(true) is { } found)
         {
-            _instance = found;
+            S._instance = found;
             return found;
         }
         TradeContent.Register();
         if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı", keep: true) is not { } go) return null;
-        _instance = go.GetComponentInChildren<WarehouseUI>(true);
-        return _instance;
+        S._instance = go.GetComponentInChildren<WarehouseUI>(true);
+        return S._instance;
     }
 
     protected override void Awake() => Kur();
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
     /// <summary>The creation-time set-up; run again after the slot and button references were replaced.</summary>
     public void Kur()
     {
-        _instance = this;
+        S._instance = this;
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
-        Rebind(btnGoldIn, () => TradeNeighbours.AskGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
-        Rebind(btnGoldOut, () => TradeNeighbours.AskGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n)));
+        Rebind(btnGoldIn, () => TradeCountUI.OpenGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
+        Rebind(btnGoldOut, () => TradeCountUI.OpenGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n)));
         Rebind(btnPageUp, () => TurnPage(-1));
         Rebind(btnPageDown, () => TurnPage(+1));
         Rebind(btnClose, Close);
@@ -237,7 +239,7 @@ public sealed partial class WarehouseUI : Behaviour
         if (slot.icon != null)
         {
             slot.icon.Sprite = icon;
-            TradeNeighbours.Badge(slot.icon, it);
+            TradeServiceCalls.Badge(slot.icon, it);
             slot.icon.Enabled = icon != null;
         }
         if (slot.count != null) slot.count.Text = count >= 2 ? count.ToString(CultureInfo.InvariantCulture) : "";

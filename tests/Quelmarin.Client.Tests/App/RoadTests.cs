@@ -32,7 +32,6 @@ public sealed class RoadTests : IAsyncLifetime
 
     public RoadTests()
     {
-        SkillSystem.ResetForPlayMode();
         MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         _h = new SessionHarness(accounts: _accounts);
@@ -70,7 +69,6 @@ public sealed class RoadTests : IAsyncLifetime
         await _h.DisposeAsync();
         GameDataManager.ClearTables();
         MobRegistry.SifirlaTest();
-        SkillSystem.ResetForPlayMode();
     }
 
     private GameObject Body(int id)

@@ -138,14 +138,14 @@ public sealed class RizarMessageTests : IAsyncLifetime
         _o.R.Pencere = new GameObject("RizarWindow");
         Assert.False(RizarBootstrap.StopIfPlayerActs());
         _o.R.Pencere.SetActive(false);
-        Quelmarin.Client.Combat.SkillKomsulari.RizarDriving = true;
+        Quelmarin.Client.Combat.SkillSystem.RizarDriving = true;
         try
         {
             Assert.False(RizarBootstrap.StopIfPlayerActs());
         }
         finally
         {
-            Quelmarin.Client.Combat.SkillKomsulari.RizarDriving = false;
+            Quelmarin.Client.Combat.SkillSystem.RizarDriving = false;
         }
         Assert.Single(await _o.RizarIstekleriAsync(), b => b.SequenceEqual(Bytes(1, 5)));
     }
@@ -154,7 +154,7 @@ public sealed class RizarMessageTests : IAsyncLifetime
     public async Task A_server_teleport_stops_the_assistant_and_locks_the_tick_for_a_moment()
     {
         var uses = new List<int>();
-        RizarKomsulari.UseItem = (_, index, _) => uses.Add(index);
+        WorldServices.Register<IAutoHuntItemUse>(new ItemUseProbe((_, index, _) => uses.Add(index)));
         _o.Iksir(3, 389010000, mana: false);
         _o.Calistir("{\"hpRate\":50}");
         _o.Pd.stats.maxHp = 1000;

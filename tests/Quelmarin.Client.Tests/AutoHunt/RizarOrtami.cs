@@ -41,7 +41,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
         Pd = H.EnterWorld();
         ChatController.Ensure();
         PartyBootstrap.Boot();
-        RizarBootstrap.ResetForPlayMode();
         RizarBootstrap.Boot();
         new GameObject("StateBarHUD").AddComponent<StateBarController>();
         H.Frames(2);
@@ -49,7 +48,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        RizarKomsulari.Sifirla();
         GameDataManager.Items.Clear();
         GameDataManager.Skills.Clear();
         MobRegistry.SifirlaTest();
@@ -152,4 +150,10 @@ internal sealed class RizarOrtami : IAsyncDisposable
         Pd.inventorySlots[slot] = it;
         return it;
     }
+}
+
+/// <summary>The item use the auto-hunt asks for, handed to the test.</summary>
+internal sealed class ItemUseProbe(Action<PlayerData, int, bool> use) : IAutoHuntItemUse
+{
+    public void UseItem(PlayerData player, int bagIndex, bool confirmed) => use(player, bagIndex, confirmed);
 }

@@ -16,17 +16,12 @@ public sealed class RizarSettingsTextTests : IDisposable
 
     private readonly HeadlessHost _host = new();
 
-    public RizarSettingsTextTests()
-    {
-        RizarBootstrap.ResetForPlayMode();
-        RizarBootstrap.Boot();
-    }
+    public RizarSettingsTextTests() => RizarBootstrap.Boot();
 
     public void Dispose()
     {
         _host.Dispose();
         SessionNeighbours.Sifirla();
-        RizarBootstrap.ResetForPlayMode();
     }
 
     private static RizarBootstrap R => RizarBootstrap.Instance!;
@@ -126,8 +121,7 @@ public sealed class RizarSettingsTextTests : IDisposable
     [Fact]
     public void Answers_before_the_controller_exists_only_mark_the_server_as_answered()
     {
-        _host.Dispose();
-        RizarBootstrap.ResetForPlayMode();
+        using var fresh = new HeadlessHost();
         Assert.Null(RizarBootstrap.Instance);
         RizarBootstrap.OnServerOptions(5, true, "{}");
         Assert.True(RizarBootstrap.SunucuYanitladi);

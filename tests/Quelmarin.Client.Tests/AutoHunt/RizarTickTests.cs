@@ -71,11 +71,11 @@ public sealed class RizarTickTests : IAsyncLifetime
     public void Potions_are_spaced_by_the_potion_interval_and_a_missing_preferred_one_falls_back_to_any()
     {
         var uses = new List<(int Slot, float At)>();
-        RizarKomsulari.UseItem = (_, index, confirmed) =>
+        WorldServices.Register<IAutoHuntItemUse>(new ItemUseProbe((_, index, confirmed) =>
         {
             Assert.True(confirmed);
             uses.Add((index, (float)Time.GameTime));
-        };
+        }));
         _o.Iksir(2, OTHER_POTION, mana: true);
         _o.Iksir(5, POTION, mana: false);
         _o.Calistir("{\"hpRate\":50,\"hpPot\":123456000}");

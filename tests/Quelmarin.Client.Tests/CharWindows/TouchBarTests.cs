@@ -304,7 +304,6 @@ public sealed class TouchBarTests : IAsyncLifetime
         const int SHIELD = 310001000;
         GameDataManager.Items[POTION] = new ItemData { id = POTION, itemName = "İksir", type = ItemType.Consumable, maxDurability = 1 };
         GameDataManager.Items[SHIELD] = new ItemData { id = SHIELD, itemName = "Kalkan", kind = 60, type = ItemType.Equipment, maxDurability = 1 };
-        InventoryUI.ResetStatics();
         InventoryUI.Kur();
         try
         {
@@ -338,7 +337,6 @@ public sealed class TouchBarTests : IAsyncLifetime
         finally
         {
             GameDataManager.Items.Clear();
-            InventoryUI.ResetStatics();
         }
     }
 

@@ -79,7 +79,7 @@ public sealed class BarEntryTests : IAsyncLifetime
         Assert.Equal(MEND2, _w.Engine.MendOtomatikSkill);
         Assert.Equal(before, await HealsAsync());
         Assert.True(await HealsAsync(MEND2) >= 2);
-        Assert.False(SkillKomsulari.RizarDriving);
+        Assert.False(SkillSystem.RizarDriving);
     }
 
     [Fact]

@@ -12,7 +12,6 @@ public sealed class JointFxTests : FxScene
 
     public JointFxTests()
     {
-        SkillSystem.ResetForPlayMode();
         Template(FX, root =>
         {
             var mesh = new GameObject("Kure_MESH");
@@ -21,12 +20,6 @@ public sealed class JointFxTests : FxScene
             shape.Transform.SetParent(mesh.Transform, false);
             shape.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         });
-    }
-
-    public override void Dispose()
-    {
-        SkillSystem.ResetForPlayMode();
-        base.Dispose();
     }
 
     private static GameObject Bone(GameObject body, string name, Vector3 local)

@@ -11,13 +11,10 @@ public sealed class SkillRulesTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public SkillRulesTests() => SkillSystem.ResetForPlayMode();
-
     public void Dispose()
     {
         SessionNeighbours.WarpZone = null;
         _host.Dispose();
-        SkillSystem.ResetForPlayMode();
     }
 
     [Theory]

@@ -25,7 +25,6 @@ internal sealed class SkillWorld : IAsyncDisposable
 
     public SkillWorld()
     {
-        SkillSystem.ResetForPlayMode();
         Harness = new SessionHarness();
     }
 
@@ -95,6 +94,5 @@ internal sealed class SkillWorld : IAsyncDisposable
         QvLoginTest.LocalPlayerDead = false;
         InfoMessages.Saat = static () => (float)Time.GameTime;
         await Harness.DisposeAsync();
-        SkillSystem.ResetForPlayMode();
     }
 }

@@ -39,7 +39,6 @@ public sealed class TargetBarTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         TargetBarUI.GorseliGizle();
-        HedefKomsulari.Sifirla();
         PlayerNeighbours.Sifirla();
         MobRegistry.SifirlaTest();
         await _h.DisposeAsync();

@@ -75,10 +75,10 @@ public sealed class UseGateTests : IAsyncLifetime
                 SkillSystem.BuffDurumu(ID, true, 0);
                 break;
             case "transformed":
-                SkillKomsulari.DonusumSkillIzni = static () => false;
+                WorldServices.Register<ITransformation>(new Refusing());
                 break;
             case "locked in the skill window":
-                SkillKomsulari.IsSkillUsable = static _ => false;
+                WorldServices.Register<ISkillWindow>(new Refusing());
                 break;
             case "no enemy for the bar":
                 TargetBarUI.HideBar();
@@ -153,5 +153,12 @@ public sealed class UseGateTests : IAsyncLifetime
         _w.Harness.Frames(1);
 
         Assert.Single(await _w.SentAsync());
+    }
+
+    private sealed class Refusing : ITransformation, ISkillWindow
+    {
+        public bool DonusumSkillIzni() => false;
+
+        public bool IsSkillUsable(SkillData skill) => false;
     }
 }

@@ -11,8 +11,6 @@ public sealed class InventoryDemoTests : UiFixture
     [Fact]
     public void The_demo_opens_the_inventory_with_its_items_and_a_sheet()
     {
-        TooltipUI.ResetStatics();
-        InventoryUI.ResetStatics();
         InventoryDemoScene.Build();
         Frames(60);
         var inv = InventoryUI.Instance;

@@ -32,10 +32,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        ItemNeighbours.Sifirla();
         CiftDokunus.Sifirla();
-        TooltipUI.ResetStatics();
-        InventoryUI.ResetStatics();
         MsgOutputUI.Temizle();
         GameDataManager.Items[SWORD] = new ItemData { id = SWORD, itemName = "Kılıç", kind = 21, iconId = 12102000, type = ItemType.Equipment, equipSlot = EquipSlot.WeaponEither, maxDurability = 100 };
         GameDataManager.Items[HELMET] = new ItemData { id = HELMET, itemName = "Miğfer", kind = 230, iconId = 23013000, type = ItemType.Equipment, equipSlot = EquipSlot.Helmet, maxDurability = 100 };
@@ -51,7 +48,6 @@ public sealed class InventoryDragTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         GameDataManager.Items.Clear();
-        ItemNeighbours.Sifirla();
         await _h.DisposeAsync();
     }
 
@@ -169,9 +165,8 @@ public sealed class InventoryDragTests : IAsyncLifetime
     {
         var menus = new List<int>();
         int useButtons = 0;
-        ItemNeighbours.ShowInventoryItemMenu = menus.Add;
-        ItemNeighbours.IsUsable = _ => true;
-        ItemNeighbours.ShowUseButton = _ => useButtons++;
+        WorldServices.Register<IItemContextMenu>(new ContextMenu(menus.Add));
+        WorldServices.Register<IUseButton>(new UseButton(() => useButtons++));
 
         _h.Host.Input.MoveMouse(Centre(_inv.slots[0]));
         _h.Host.Input.PressMouse();
@@ -222,5 +217,25 @@ public sealed class InventoryDragTests : IAsyncLifetime
         Assert.Equal(SWORD, BinaryPrimitives.ReadInt32LittleEndian(action.Payload.AsSpan(5)));
         Assert.False(InventoryUI.DestroyDialogOpen);
         Assert.NotNull(equip ? _pd.equippedItems[slot] : _pd.inventorySlots[slot]);
+    }
+
+    private sealed class ContextMenu(Action<int> show) : IItemContextMenu
+    {
+        public void ShowInventoryItemMenu(int bagIndex) => show(bagIndex);
+
+        public void ShowEquipSlotItemMenu(int equipIndex)
+        {
+        }
+    }
+
+    private sealed class UseButton(Action shown) : IUseButton
+    {
+        public bool IsUsable(ItemData? item) => true;
+
+        public void ShowUseButton(InventorySlot slot) => shown();
+
+        public void HideUseButton()
+        {
+        }
     }
 }

@@ -18,10 +18,7 @@ public sealed class InventoryLocalTests : UiFixture
 
     public InventoryLocalTests()
     {
-        ItemNeighbours.Sifirla();
         CiftDokunus.Sifirla();
-        TooltipUI.ResetStatics();
-        InventoryUI.ResetStatics();
         InventoryUI.Kur();
         _pd = new GameObject("Oyuncu").AddComponent<PlayerData>();
         _pd.stats.level = 60;

@@ -15,7 +15,6 @@ public sealed class TooltipTests : UiFixture
 
     public TooltipTests()
     {
-        TooltipUI.ResetStatics();
         _tip = TooltipUI.EnsureInstance()!;
         Frames(1);
     }

@@ -12,6 +12,7 @@ public sealed class MarketTests : TradeWorld
 {
     private readonly List<string> _windows = new();
     private readonly List<ChatAddRaw> _chat = new();
+    private RecordingMarket _market = null!;
 
     private MerchantUI M => MerchantUI.Instance ?? throw new InvalidOperationException("no market");
 
@@ -19,16 +20,10 @@ public sealed class MarketTests : TradeWorld
     {
         await base.InitializeAsync();
         MerchantUI.Boot();
-        MerchantWindows.ShowStoreSelect = () => _windows.Add("StoreSelect");
-        MerchantWindows.ShowTradeBuy = () => _windows.Add("TradeBuy");
-        MerchantWindows.CloseTradeBuy = () => _windows.Add("CloseTradeBuy");
-        MerchantWindows.TradeBuyOpen = () => true;
-        MerchantWindows.ShowBuyInven = setup => _windows.Add("BuyInven " + setup);
-        MerchantWindows.ShowSelfMerchant = on => _windows.Add("Self " + on);
-        MerchantWindows.ShowEye = () => _windows.Add("Eye");
-        MerchantWindows.AttachTag = (name, msg, ids, buying) => _windows.Add("Tag " + name + " " + msg + " " + buying);
-        MerchantWindows.RemoveTag = name => _windows.Add("Untag " + name);
-        MerchantWindows.RegisterStallInteract = name => "stall:" + name;
+        var market = new RecordingMarket(_windows);
+        WorldServices.Register<IMarketWindows>(market);
+        WorldServices.Register<IStallDecorations>(market);
+        _market = market;
         SessionNeighbours.Kaydol<ChatAddRaw>(_chat.Add);
     }
 
@@ -198,7 +193,7 @@ public sealed class MarketTests : TradeWorld
             Result(MerchantOp.BuyInsert, w => w.WriteByte(1));
         }
         int shown = 0;
-        MerchantWindows.ShowTradeInv = () => shown++;
+        _market.TradeInvShown = () => shown++;
         if (viaClose) M.CloseStall();
         else M.OpenSell();
         if (state == "sell") M.OpenSell();   // an open stall shows its window and asks nothing
@@ -220,5 +215,67 @@ public sealed class MarketTests : TradeWorld
         var ops = (await Sent(Opcode.MerchantRequest)).Select(f => (MerchantOp)f.Payload[0]).ToArray();
         Assert.Equal([MerchantOp.OfflineStop], ops);
         Assert.True(Said("Acik tezgahin yok."));
+    }
+
+    /// <summary>The market windows and stall decorations, written down as the model calls them.</summary>
+    private sealed class RecordingMarket(List<string> windows) : IMarketWindows, IStallDecorations
+    {
+        public Action? TradeInvShown { get; set; }
+
+        public bool TradeBuyOpen => true;
+
+        public bool AnyWindowOpen => false;
+
+        public void ShowStoreSelect() => windows.Add("StoreSelect");
+
+        public void ShowTradeBuy() => windows.Add("TradeBuy");
+
+        public void CloseTradeBuy() => windows.Add("CloseTradeBuy");
+
+        public void ShowBuyInven(bool setup) => windows.Add("BuyInven " + setup);
+
+        public void ShowEye() => windows.Add("Eye");
+
+        public void ShowTradeInv() => TradeInvShown?.Invoke();
+
+        public void ShowSelfMerchant(bool on) => windows.Add("Self " + on);
+
+        public void AttachTag(string name, string advert, int[] itemIds, bool buying) => windows.Add("Tag " + name + " " + advert + " " + buying);
+
+        public void RemoveTag(string name) => windows.Add("Untag " + name);
+
+        public object? RegisterStallInteract(string name) => "stall:" + name;
+
+        public void EnsureCanvas()
+        {
+        }
+
+        public void CloseStoreSelect()
+        {
+        }
+
+        public void RefreshTradeInv()
+        {
+        }
+
+        public void CloseTradeInv()
+        {
+        }
+
+        public void CloseBuyInven()
+        {
+        }
+
+        public void OfflineCloseButton(bool show)
+        {
+        }
+
+        public void UnregisterStallInteract(object interactable)
+        {
+        }
+
+        public void RefreshNearby()
+        {
+        }
     }
 }

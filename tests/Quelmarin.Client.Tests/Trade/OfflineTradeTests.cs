@@ -4,6 +4,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Trade;
 
@@ -23,7 +24,7 @@ public sealed class OfflineTradeTests : HudFixture, IDisposable
         _pd.stats.gold = 1000;
         _pd.inventorySlots[0] = Item(TradeWorld.POTION, 10);
         _pd.inventorySlots[1] = Item(TradeWorld.SWORD, 1);
-        PersonalTradeUI.Broker = _broker;
+        WorldServices.Register<ITradeBroker>(_broker);
     }
 
     public new void Dispose()

@@ -28,7 +28,6 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
     {
         foreach (int id in _ids) GameDataManager.Items.Remove(id);
         GameDataManager.ShopGroups.Remove(GROUP);
-        TooltipUI.ResetStatics();
         WebAPIManager.Transport = null;
         ClientSettings.Reset();
         base.Dispose();

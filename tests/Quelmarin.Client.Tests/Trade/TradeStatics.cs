@@ -9,10 +9,5 @@ internal static class TradeStatics
 {
     public static void Reset()
     {
-        PersonalTradeUI.ResetForTests();
-        WarehouseUI.ResetForTests();
-        MerchantUI.ResetForTests();
-        TradeNeighbours.Sifirla();
-        MerchantWindows.Sifirla();
     }
 }

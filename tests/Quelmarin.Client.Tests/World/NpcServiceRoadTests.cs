@@ -31,7 +31,6 @@ public sealed class NpcServiceRoadTests : NpcSessionScene
         GameDataManager.Items.Clear();
         GameDataManager.ShopGroups.Clear();
         TransactionUI.Instance?.Close();
-        WarehouseUI.ResetForTests();
     }
 
     private void OpenAt(NPCInteractable npc)

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Player;
+
+namespace Quelmarin.Client.AutoHunt;
+
+// What the auto-hunt asks of features that are not in the client yet. Each owner registers its interface from its
+// start-up hook; an absent one answers as the missing feature does.
+
+/// <summary>The buff strip: shows the skill with time left. Absent, there is no buff strip.</summary>
+public interface IBuffStrip
+{
+    bool BuffAktifMi(int skillId);
+}
+
+/// <summary>Uses a bag item (player, bag index, confirmed); absent, the item-use request goes out itself.</summary>
+public interface IAutoHuntItemUse
+{
+    void UseItem(PlayerData player, int bagIndex, bool confirmed);
+}
+
+/// <summary>Fires a ground-area skill at a point; absent, the skill goes through the bar.</summary>
+public interface IAreaSkillShot
+{
+    void RizarAlanSkiliAt(SkillSystem engine, int skillId, Vector3 point);
+}

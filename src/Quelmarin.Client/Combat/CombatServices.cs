@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Combat;
+
+// What the target window and the skill engine call of features that plug in later. Each owner registers its
+// interface from its start-up hook; an absent one is skipped, or answers as the missing feature would.
+
+/// <summary>The inspect window: asks for another player's worn items.</summary>
+public interface IInspectWindow
+{
+    void Incele(string playerName);
+}
+
+/// <summary>The private-message window; absent, the chat's whisper target is the conversation.</summary>
+public interface IWhisperWindow
+{
+    void WhisperOpen(string playerName);
+}
+
+/// <summary>The monster drop list; absent, every monster counts as having one and the button does nothing.</summary>
+public interface IDropListWindow
+{
+    bool DropVarMi(int npcId);
+
+    void DropListesiAc(int npcId);
+}
+
+/// <summary>The ground arrow from the local player to the target (either may be missing: the arrow hides).</summary>
+public interface ITargetArrow
+{
+    void YonOkuGoster(Transform? me, Transform? target);
+
+    void YonOkuGizle();
+}
+
+/// <summary>The skill window's usability rule; absent, every skill is usable.</summary>
+public interface ISkillWindow
+{
+    bool IsSkillUsable(SkillData skill);
+}
+
+/// <summary>The transformation service; absent, there is no transformation and skills are allowed.</summary>
+public interface ITransformation
+{
+    bool DonusumSkillIzni();
+}
+
+/// <summary>The ground reticle of area skills; absent, area skills are not aimed.</summary>
+public interface IAreaReticle
+{
+    void AlanNisaniKur(SkillSystem engine, SkillData skill, int slot, float radius, Color tint);
+}
+
+/// <summary>The follow-up basic attack after an attack skill; absent, no combo.</summary>
+public interface IComboAttack
+{
+    void KomboVurusu(PlayerMovement movement, SkillData skill);
+}
+
+/// <summary>The sound service, for a monster's attack and footstep sounds at its position; absent, monsters are silent.</summary>
+public interface IMobSounds
+{
+    void SesCal(int soundId, Vector3 at);
+}
