@@ -12,7 +12,11 @@ namespace Quelmarin.Client.Visuals;
 public static class VisualAssets
 {
     /// <summary>Replaces the asset locator when set.</summary>
-    public static Func<string, Type, object?>? Loader { get; set; }
+    public static Func<string, Type, object?>? Loader
+    {
+        get => WorldLocal<State>.Value.Loader;
+        set => WorldLocal<State>.Value.Loader = value;
+    }
 
     public static T? Load<T>(string path) where T : class
     {
@@ -28,6 +32,8 @@ public static class VisualAssets
         }
     }
 
-    /// <summary>Puts the asset locator back as the source.</summary>
-    public static void UseBuiltIn() => Loader = null;
+    private sealed class State
+    {
+        public Func<string, Type, object?>? Loader;
+    }
 }

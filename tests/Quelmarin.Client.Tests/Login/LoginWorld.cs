@@ -224,7 +224,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
         HesapSilmeUI.Sifirla();
-        QVPartDresser.ResetRun();
         UygulamaYenidenBaslat.Sifirla();
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;

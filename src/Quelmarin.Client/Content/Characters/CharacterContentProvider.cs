@@ -9,16 +9,18 @@ namespace Quelmarin.Client.Content.Characters;
 /// <summary>
 /// Answers the resource paths of the character content: "QVSkeletons/" + prefix, "QVEnc/" + part name (the low-detail
 /// copy under the name + "_lod1"), "QVPartLibrary", "QVBindPoses", "WeaponLibrary", "QVAnimIndex" and "SkillActs".
-/// Skeletons and mesh records are generated once per process (fixed seeds, no randomness); objects bound to a world
-/// (catalogue materials, weapon templates) once per world.
+/// Mesh records are generated once per process (fixed seeds, no randomness); objects bound to a world (skeletons,
+/// catalogue materials, weapon templates) once per world.
 /// </summary>
 internal sealed class CharacterContentProvider : IResourceProvider
 {
     public const string LOD_SUFFIX = "_lod1";
 
+    // The records are plain bytes computed from constants: one cache for the process, read under the lock.
     private static readonly object _gate = new();
-    private static readonly Dictionary<string, QVSkeletonAsset?> _skeletons = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, byte[]?> _records = new(StringComparer.Ordinal);
+
+    private static State S => WorldLocal<State>.Value;
 
     public object? Load(string path, Type type)
     {
@@ -38,12 +40,13 @@ internal sealed class CharacterContentProvider : IResourceProvider
     /// <summary>The generated skeleton of a prefix or monster name, or null.</summary>
     public static QVSkeletonAsset? Skeleton(string name)
     {
-        lock (_gate)
+        var skeletons = S._skeletons;
+        lock (skeletons)
         {
-            if (_skeletons.TryGetValue(name, out var s)) return s;
+            if (skeletons.TryGetValue(name, out var s)) return s;
             var shape = Array.Find(BodyShape.All, b => b.Prefix == name);
             s = shape != null ? SkeletonBaker.Player(shape) : MonsterContent.Skeleton(name);
-            _skeletons[name] = s;
+            skeletons[name] = s;
             return s;
         }
     }
@@ -130,5 +133,10 @@ internal sealed class CharacterContentProvider : IResourceProvider
         var segments = Skeleton(BodyShape.All[0].Prefix)!.segments!;
         for (int i = 0; i < segments.Length; i++) sb.Append(i.ToString(CultureInfo.InvariantCulture)).Append(';').Append(segments[i].name).Append('\n');
         return sb.ToString();
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, QVSkeletonAsset?> _skeletons = new(StringComparer.Ordinal);
     }
 }

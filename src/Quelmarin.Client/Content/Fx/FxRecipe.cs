@@ -6,13 +6,11 @@ namespace Quelmarin.Client.Content.Fx;
 /// <summary>Builders of the effect parts the templates are made of, each on its own child of the template's root.</summary>
 public static class FxRecipe
 {
-    private static Mesh? s_quad;
-    private static Mesh? s_tube;
-    private static Mesh? s_bolt;
+    private static State S => WorldLocal<State>.Value;
 
-    public static Mesh QuadMesh => s_quad != null ? s_quad : s_quad = FxMeshes.Quad();
-    public static Mesh TubeMesh => s_tube != null ? s_tube : s_tube = FxMeshes.Tube();
-    public static Mesh BoltMesh => s_bolt != null ? s_bolt : s_bolt = FxMeshes.Bolt();
+    public static Mesh QuadMesh => S.s_quad != null ? S.s_quad : S.s_quad = FxMeshes.Quad();
+    public static Mesh TubeMesh => S.s_tube != null ? S.s_tube : S.s_tube = FxMeshes.Tube();
+    public static Mesh BoltMesh => S.s_bolt != null ? S.s_bolt : S.s_bolt = FxMeshes.Bolt();
 
     /// <summary>The texture of a shape in a palette, drawn once per world.</summary>
     public static Texture2D Art(string shape, FxPalette palette) =>
@@ -115,5 +113,12 @@ public static class FxRecipe
         go.Transform.SetParent(parent.Transform, false);
         if (at is { } p) go.Transform.LocalPosition = p;
         return go;
+    }
+
+    private sealed class State
+    {
+        public Mesh? s_quad;
+        public Mesh? s_tube;
+        public Mesh? s_bolt;
     }
 }

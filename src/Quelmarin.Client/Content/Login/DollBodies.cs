@@ -13,7 +13,7 @@ namespace Quelmarin.Client.Content.Login;
 /// </summary>
 public static class DollBodies
 {
-    private static readonly Dictionary<string, (Mesh Mesh, Material Material)> _cache = new(StringComparer.Ordinal);
+    private static Dictionary<string, (Mesh Mesh, Material Material)> _cache => WorldLocal<State>.Value._cache;
 
     /// <summary>Puts a piece on each of the six body slots of a bound dresser.</summary>
     public static void Dress(QVPartDresser dresser, int race, int face, int hair, IReadOnlyDictionary<int, ItemData> worn)
@@ -227,4 +227,9 @@ public static class DollBodies
 
     private static Color32 Darker(Color32 c, float k = 0.55f) =>
         new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, (Mesh Mesh, Material Material)> _cache = new(StringComparer.Ordinal);
+    }
 }

@@ -19,10 +19,7 @@ public static class LoginSceneLayout
 
     private static readonly Vector2 Ref = new(1920f, 1080f);
 
-    [ThreadStatic]
-    private static List<Action<LoginUI>>? _wiringList;
-
-    private static List<Action<LoginUI>> Wiring => _wiringList ??= new List<Action<LoginUI>>();
+    private static List<Action<LoginUI>> Wiring => WorldLocal<State>.Value.Wiring;
 
     /// <summary>Makes the scene known to the current world (a builder registered by anyone else wins).</summary>
     public static void EnsureRegistered()
@@ -426,5 +423,11 @@ public static class LoginSceneLayout
     {
         _ = panel;
         Wiring.Add(wire);
+    }
+
+    // What the panels being built hand to the login window once it exists.
+    private sealed class State
+    {
+        public readonly List<Action<LoginUI>> Wiring = new();
     }
 }
