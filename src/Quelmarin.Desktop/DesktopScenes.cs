@@ -1,9 +1,9 @@
 using Quelmarin.Client.AutoHunt;
-using Quelmarin.Client.Content.Characters;
-using Quelmarin.Client.Content.Fx;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Events;
+using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 

@@ -2,11 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -9,6 +8,8 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Bench.Mobs;

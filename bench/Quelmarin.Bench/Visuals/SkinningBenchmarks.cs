@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Bench.Visuals;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 

@@ -1,9 +1,9 @@
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Icons;
-using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Icons;
-using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

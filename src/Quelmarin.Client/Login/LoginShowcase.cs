@@ -1,9 +1,10 @@
 using System.Collections;
 using Quelmarin.Client.App;
-using Quelmarin.Client.Content.App;
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Login;
@@ -137,8 +138,8 @@ public sealed class LoginShowcase : Behaviour
     // A few worn items of different tiers, so that the dolls show what they wear: id 4FTP is family F, tier T, part P.
     private static void ItemRows()
     {
-        int[] parts = [0, Content.Characters.ItemLooks.HELMET, Content.Characters.ItemLooks.UPPER, Content.Characters.ItemLooks.LOWER,
-            Content.Characters.ItemLooks.HANDS, Content.Characters.ItemLooks.FEET];
+        int[] parts = [0, ItemLooks.HELMET, ItemLooks.UPPER, ItemLooks.LOWER,
+            ItemLooks.HANDS, ItemLooks.FEET];
         foreach (int family in new[] { 1, 2, 3 })
         {
             foreach (int tier in new[] { 4, 5, 7 })
@@ -148,7 +149,7 @@ public sealed class LoginShowcase : Behaviour
                     int id = 40000 + family * 1000 + tier * 100 + part;
                     GameDataManager.Items[id] = new ItemData
                     {
-                        id = id, resrcId = Content.Characters.ItemLooks.ResrcId(family, tier, parts[part]), grade = tier, type = ItemType.Equipment,
+                        id = id, resrcId = ItemLooks.ResrcId(family, tier, parts[part]), grade = tier, type = ItemType.Equipment,
                     };
                 }
             }

@@ -1,5 +1,5 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Content.Player;
+using Quelmarin.Client.Player.Content;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 

@@ -1,7 +1,7 @@
-using Quelmarin.Client.Social.Chat;
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,5 +1,5 @@
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;

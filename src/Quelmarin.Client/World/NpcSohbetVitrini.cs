@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -11,6 +10,7 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Mobs;
 using Quelmarin.Client.Tests.Remote;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;

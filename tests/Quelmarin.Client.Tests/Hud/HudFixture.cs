@@ -1,7 +1,7 @@
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Hud;

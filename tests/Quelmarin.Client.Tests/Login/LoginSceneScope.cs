@@ -1,7 +1,7 @@
 using Quelmarin.Client.App;
-using Quelmarin.Client.Content.App;
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 

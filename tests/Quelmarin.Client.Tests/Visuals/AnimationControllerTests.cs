@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Visuals;

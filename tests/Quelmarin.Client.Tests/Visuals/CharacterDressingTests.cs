@@ -1,7 +1,8 @@
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Monsters;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Engine;
 
