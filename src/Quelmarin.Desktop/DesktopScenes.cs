@@ -1,3 +1,4 @@
+using Quelmarin.Client.App;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Events;
@@ -48,9 +49,10 @@ public static class DesktopScenes
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));
 
-    /// <summary>Registers them all with the current world.</summary>
+    /// <summary>Registers them all with the current world, and the built-in content they show.</summary>
     public static void Register()
     {
+        BuiltInContent.Register();
         foreach (var (name, build) in All) SceneRegistry.Register(name, build);
     }
 }

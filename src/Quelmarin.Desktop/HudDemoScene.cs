@@ -23,8 +23,6 @@ public static class HudDemoScene
 
     public static void Build()
     {
-        UiContent.Register();
-        HudContent.Register();
         OyunSahnesi.Ekle(NAME);
         var driver = new GameObject("[HudDemo]");
         EngineObject.DontDestroyOnLoad(driver);

@@ -27,8 +27,6 @@ public static class UiDemoScene
 
     public static void Build()
     {
-        AppContent.Register();
-        UiContent.Register();
         var p = new ResourceProvider();
         p.AddText(DEFINITION, Definition().ToJsonString());
         Resources.AddProvider(p);

@@ -55,7 +55,6 @@ public static class UzakOyuncularDemoScene
 
         private IEnumerator Kur()
         {
-            CharacterContent.Register();
             string path = HaritaPaketi.Yol(ZONE);
             if (!File.Exists(path))
             {

@@ -69,8 +69,6 @@ public static class StartupRegistry
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
-        new("SkillIconContent", "Register", StartupPhase.BeforeFirstScene, SkillIconContent.Register),
-        new("ItemIconContent", "Register", StartupPhase.BeforeFirstScene, ItemIconContent.Register),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
@@ -173,12 +171,8 @@ public static class StartupRegistry
     /// <summary>What every run needs before its hooks: the built-in content and the first scene's builder.</summary>
     private static void PrepareWorld()
     {
-        AppContent.Register();
-        UiContent.Register();
-        CharacterContent.Register();
-        HudContent.Register();
+        BuiltInContent.Register();
         LoginSceneLayout.EnsureRegistered();
-        FxContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());

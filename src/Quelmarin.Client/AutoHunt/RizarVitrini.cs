@@ -23,7 +23,6 @@ public static class RizarVitrini
 
     public static void Build()
     {
-        UiContent.Register();
         KasabaMoblari.Build();
         RizarIcerik.Kaydol();
         Terrain? zemin = Terrain.ActiveTerrain;

@@ -24,9 +24,6 @@ public static class FanBarVitrini
 
     public static void Build()
     {
-        UiContent.Register();
-        HudContent.Register();
-        SkillIconContent.Register();
         FanSkillBarTree.Register();
         KasabaMoblari.Build();
         if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;

@@ -19,7 +19,6 @@ public static class FanSkillBarTree
     /// <summary>Makes the template known to the current world; harmless when it already is.</summary>
     public static void Register()
     {
-        UiContent.Register();
         Resources.AddProvider(_provider);
     }
 

@@ -18,8 +18,6 @@ public static class HedefVitrini
 
     public static void Build()
     {
-        UiContent.Register();
-        SkillIconContent.Register();
         TargetBarTree.Register();
         KasabaMoblari.Build();
         new GameObject("[HedefVitrini]").AddComponent<Surucu>();

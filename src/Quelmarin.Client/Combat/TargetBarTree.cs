@@ -22,7 +22,6 @@ public static class TargetBarTree
     /// <summary>Makes the template known to the current world; harmless when it already is.</summary>
     public static void Register()
     {
-        UiContent.Register();
         Resources.AddProvider(_provider);
     }
 

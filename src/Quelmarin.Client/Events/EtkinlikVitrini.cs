@@ -19,8 +19,6 @@ public static class EtkinlikVitrini
 
     public static void Build()
     {
-        AppContent.Register();
-        UiContent.Register();
         var back = QVUIHelper.MakeCanvas("DemoBackground", 0);
         var bg = RectTransform.Create("Background", back.Transform);
         bg.Stretch();

@@ -32,8 +32,6 @@ public static class ItemsContent
 
     public static void Register()
     {
-        UiContent.Register();
-        ItemIconContent.Register();
         Resources.AddProvider(_provider);
     }
 

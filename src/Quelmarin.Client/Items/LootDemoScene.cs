@@ -24,9 +24,7 @@ public static class LootDemoScene
 
     public static void Build()
     {
-        UiContent.Register();
         DroppedItemWindowTemplate.Register();
-        Content.Icons.ItemIconContent.Register();
         foreach (var (id, name, stack, iconId) in DemoItems)
         {
             if (!GameDataManager.Items.ContainsKey(id))

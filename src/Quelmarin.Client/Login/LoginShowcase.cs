@@ -30,7 +30,6 @@ public sealed class LoginShowcase : Behaviour
     /// <summary>Builds the login scene into the scene being loaded, then moves it to <paramref name="view"/>.</summary>
     public static void Build(View view)
     {
-        AppContent.Register();
         if (WebAPIManager.Instance == null) ManagersBootstrap.Init();
         LoginSceneLayout.Build();
         PatternLockUI.Boot();

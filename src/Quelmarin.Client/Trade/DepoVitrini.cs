@@ -17,10 +17,7 @@ public static class DepoVitrini
 
     public static void Build()
     {
-        UiContent.Register();
-        HudContent.Register();
         TradeContent.Register();
-        Content.Icons.ItemIconContent.Register();
         var driver = new GameObject("[DepoVitrini]");
         EngineObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Surucu>();

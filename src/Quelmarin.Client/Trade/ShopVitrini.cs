@@ -37,9 +37,6 @@ public static class ShopVitrini
 
     public static void Build()
     {
-        UiContent.Register();
-        HudContent.Register();
-        ItemIconContent.Register();
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         cam.BackgroundColor = new Color(0.16f, 0.14f, 0.13f, 1f);
 

@@ -20,7 +20,6 @@ public static class TradeContent
 
     public static void Register()
     {
-        UiContent.Register();
         Resources.AddProvider(_provider);
     }
 

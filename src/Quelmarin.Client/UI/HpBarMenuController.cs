@@ -67,7 +67,6 @@ public sealed class HpBarMenuController : Behaviour
         _sonArama = now;
         GameObject? bar = GameObject.Find(ModernStatusBarBootstrap.NAME);
         if (bar == null) return;
-        HudContent.Register();
         string name = TemplateFor(player.stats.nation);
         GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("T1_HpMenuVz") ?? Varlik.Yukle<GameObject>("T1_HpMenu");
         if (template == null)

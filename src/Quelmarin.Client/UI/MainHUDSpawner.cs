@@ -31,7 +31,6 @@ public static class MainHUDSpawner
     public static void EnsureSpawned()
     {
         if (EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true) != null) return;
-        HudContent.Register();
         GameObject? template = Varlik.Yukle<GameObject>(NAME);
         if (template == null)
         {

@@ -47,7 +47,6 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
         canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
         if (canvas == null) return;
-        HudContent.Register();
         string name = TemplateFor(player.stats.nation);
         GameObject? template = Varlik.Yukle<GameObject>(name) ?? Varlik.Yukle<GameObject>("ModernStatusBarVz") ?? Varlik.Yukle<GameObject>("ModernStatusBar");
         if (template == null)

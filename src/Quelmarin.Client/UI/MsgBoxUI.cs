@@ -84,7 +84,6 @@ public sealed class MsgBoxUI : Behaviour
     public static MsgBoxUI? Ensure(ref MsgBoxUI? slot, string templateName)
     {
         if (slot != null) return slot;
-        HudContent.Register();
         GameObject? template = Varlik.Yukle<GameObject>(templateName);
         if (template == null)
         {

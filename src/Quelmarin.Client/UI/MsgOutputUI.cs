@@ -62,7 +62,6 @@ public sealed class MsgOutputUI : Behaviour
             left.Baglan();
             if (Instance != null) return;
         }
-        HudContent.Register();
         GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
         if (template == null)
         {

@@ -29,7 +29,6 @@ public sealed class TaskbarBootstrap : Behaviour
         GameObject? oldHud = GameObject.Find(MainHUDSpawner.NAME);
         Canvas? canvas = FindObjectsOfType<Canvas>().FirstOrDefault(c => oldHud == null || !c.Transform.IsChildOf(oldHud.Transform));
         if (canvas == null) return;
-        HudContent.Register();
         string suffix = player.stats.nation == 1 ? NationSuffix.RIVAV : NationSuffix.VAZIROR;
         GameObject? main = Varlik.Yukle<GameObject>("TaskbarMain" + suffix) ?? Varlik.Yukle<GameObject>("TaskbarMainVz");
         if (main == null)

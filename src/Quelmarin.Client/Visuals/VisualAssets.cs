@@ -22,7 +22,6 @@ public static class VisualAssets
     {
         try
         {
-            CharacterContent.Register();
             return Loader != null ? Loader(path, typeof(T)) as T : Varlik.Yukle<T>(path);
         }
         catch (Exception e)

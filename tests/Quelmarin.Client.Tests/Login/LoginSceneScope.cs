@@ -19,7 +19,7 @@ internal sealed class LoginSceneScope : IDisposable
         Host = new HeadlessHost(width, height);
         ClientSettings.Use(ClientSettings.With(defaultServerHost: "127.1.2.3"));
         ServerAddress.Store = new MemoryPreferenceStore();
-        AppContent.Register();
+        BuiltInContent.Register();
         ManagersBootstrap.Init();
         LoginSceneLayout.EnsureRegistered();
         SceneManager.LoadScene(LoginSceneLayout.SCENE);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
@@ -14,7 +15,7 @@ public abstract class UiFixture : IDisposable
     {
         Host = new HeadlessHost(1280, 720);
         ResetStatics();
-        UiContent.Register();
+        BuiltInContent.Register();
         Resources.AddProvider(Extra);
     }
 

@@ -15,6 +15,7 @@ public abstract class VisualsTestBase : IDisposable
         ResetAll();
         ClientSettings.Use(ClientSettings.With());
         Host = new HeadlessHost();
+        BuiltInContent.Register();
         QVSegmentAnimator.Rastgele = new Random(11);
     }
 

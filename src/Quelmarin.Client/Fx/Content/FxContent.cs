@@ -40,7 +40,6 @@ public static class FxContent
     /// <summary>The effect manager's object with its fallbacks, kept across scenes, unless a manager already exists.</summary>
     public static FXManager EnsureManager()
     {
-        Register();
         if (FXManager.Instance != null) return FXManager.Instance;
         var m = new GameObject("FXManager").AddComponent<FXManager>();
         SetFallbacks(m);

@@ -40,12 +40,8 @@ public static class LoginContent
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register() => Resources.AddProvider(_provider);
 
-    /// <summary>A sprite of this content, registering the content first.</summary>
-    public static Sprite? Sprite(string path)
-    {
-        Register();
-        return Resources.Load<Sprite>(path);
-    }
+    /// <summary>A sprite of this content.</summary>
+    public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
 
     private static ResourceProvider Build()
     {

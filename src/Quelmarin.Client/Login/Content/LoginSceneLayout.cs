@@ -32,7 +32,6 @@ public static class LoginSceneLayout
     /// <summary>Builds the whole scene into the scene being loaded.</summary>
     public static void Build()
     {
-        LoginContent.Register();
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         Camera c = cam.AddComponent<Camera>();
         c.BackgroundColor = new Color(0.012f, 0.014f, 0.025f, 1f);
