@@ -7,13 +7,13 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Login;
+namespace Quelmarin.Client.Login.Demo;
 
 /// <summary>
 /// The login scene without a server, brought to one of its screens with answers made up in place of the server's:
 /// for looking at the screens (the desktop's --scene) and for pictures of them. Nothing here runs in a normal start.
 /// </summary>
-public sealed class LoginShowcase : Behaviour
+public sealed class LoginDemoScene : Behaviour
 {
     public enum View
     {
@@ -33,7 +33,7 @@ public sealed class LoginShowcase : Behaviour
         if (WebAPIManager.Instance == null) ManagersBootstrap.Init();
         LoginSceneLayout.Build();
         PatternLockUI.Boot();
-        new GameObject("LoginShowcase").AddComponent<LoginShowcase>().view = view;
+        new GameObject("LoginDemoScene").AddComponent<LoginDemoScene>().view = view;
     }
 
     protected override void Start() => StartCoroutine(Run());

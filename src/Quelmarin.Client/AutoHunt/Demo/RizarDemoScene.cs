@@ -6,14 +6,14 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.AutoHunt;
+namespace Quelmarin.Client.AutoHunt.Demo;
 
 /// <summary>
 /// A look at the assistant at work (start with --scene Rizar_Av): a warrior in the town's monster field with the
 /// hunting circle on the ground around it, the gold medallion over its head and the start-stop strip showing the
 /// server's minutes.
 /// </summary>
-public static class RizarVitrini
+public static class RizarDemoScene
 {
     public const string NAME = "Rizar_Av";
 
@@ -23,7 +23,7 @@ public static class RizarVitrini
 
     public static void Build()
     {
-        KasabaMoblari.Build();
+        TownMonstersDemoScene.Build();
         RizarIcerik.Kaydol();
         Terrain? zemin = Terrain.ActiveTerrain;
         Vector3 at = Yer with { Y = zemin?.SampleHeight(Yer) ?? 0f };
@@ -35,8 +35,8 @@ public static class RizarVitrini
         cvc.SetRace(1);
         cvc.SetFaceHair(1, 2);
         cvc.Init(1, 1);
-        cvc.RefreshFromEquipment(KarakterVitrini.FullSet(1, 7, KarakterVitrini.Weapon(21, 7), KarakterVitrini.Weapon(60, 7)));
-        hero.AddComponent<VitrinPozu>().Segment = "breath";
+        cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(1, 7, CharacterDemoScene.Weapon(21, 7), CharacterDemoScene.Weapon(60, 7)));
+        hero.AddComponent<ShowcasePose>().Segment = "breath";
 
         RizarRangeCircle.Ensure().Show(hero.Transform, 12.5f);
         RizarLogoMadalyon.Olustur(hero.Transform, "RizarCompanion");

@@ -7,7 +7,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Desktop;
+namespace Quelmarin.Desktop.Demo;
 
 /// <summary>
 /// A look at the window framework (start with --scene UiDemo): one window built from a WDF definition, framed

@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Fx.Demo;
 /// name tags over a crowd in the town square ("Fx_Kalabalik") and the selection ring under a targeted bear with an
 /// area circle round it while the player is cleansed ("Fx_Halka"). Each holds still at a fixed moment of its script.
 /// </summary>
-public static class FxVitrini
+public static class FxDemoScene
 {
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
@@ -39,7 +39,7 @@ public static class FxVitrini
         troll.AddComponent<Quelmarin.Client.Combat.Mob>();
         DropRest(mobs);
         NameTagUI.Attach(troll, "Orman Trolü", NameTagUI.MobColor, 2f);
-        var mage = Karakter(12, 2, 3, new Vector3(-4f, 0f, -0.2f), 75f, KarakterVitrini.FullSet(3, 6, KarakterVitrini.Weapon(110, 6), null), "attack_staff0_A", 0.55f);
+        var mage = Karakter(12, 2, 3, new Vector3(-4f, 0f, -0.2f), 75f, CharacterDemoScene.FullSet(3, 6, CharacterDemoScene.Weapon(110, 6), null), "attack_staff0_A", 0.55f);
         NameTagUI.AttachPlayer(mage, "Yıldızkıran", "Ak Kurtlar", NameTagUI.PlayerColor, 1, 2f);
 
         var fx = FxContent.EnsureManager();
@@ -55,7 +55,7 @@ public static class FxVitrini
     {
         Stage(new Vector3(0.5f, 6.2f, -12.5f), new Vector3(0f, 1.3f, 3.5f), 46f, new Color(0.62f, 0.7f, 0.8f));
         FxContent.EnsureManager();
-        var me = Karakter(1, 1, 1, new Vector3(0f, 0f, -5f), 10f, KarakterVitrini.FullSet(1, 7, KarakterVitrini.Weapon(21, 7), KarakterVitrini.Weapon(60, 7)), "breath", 0.3f);
+        var me = Karakter(1, 1, 1, new Vector3(0f, 0f, -5f), 10f, CharacterDemoScene.FullSet(1, 7, CharacterDemoScene.Weapon(21, 7), CharacterDemoScene.Weapon(60, 7)), "breath", 0.3f);
         me.AddComponent<PlayerData>().stats.nation = 1;
         var party = new GameObject("Parti").AddComponent<PartyUI>();
         party.members.AddRange(new[] { "Demirbilek", "Aykız", "Tolunay" }.Select(n => new PartyUI.Member { name = n }));
@@ -77,7 +77,7 @@ public static class FxVitrini
         ];
         foreach (var p in players)
         {
-            var go = Karakter(p.Race, p.Nation, p.Family, new Vector3(p.X, 0f, p.Z), p.Yaw, KarakterVitrini.FullSet(p.Family, 3 + (p.Race % 5), Silah(p.Family), null), "breath", (p.X + 10f) * 0.05f);
+            var go = Karakter(p.Race, p.Nation, p.Family, new Vector3(p.X, 0f, p.Z), p.Yaw, CharacterDemoScene.FullSet(p.Family, 3 + (p.Race % 5), Silah(p.Family), null), "breath", (p.X + 10f) * 0.05f);
             var relation = NameTagUI.RelationOf(PartyUI.IsMember(p.Nick), p.Nation, 1);
             var tag = NameTagUI.AttachPlayer(go, p.Nick, p.Clan, NameTagUI.ColorOf(relation), p.Grade, 2.1f);
             tag.SetNpRanks(NameTagUI.TierOf(p.RankK), NameTagUI.TierOf(p.RankP));
@@ -108,7 +108,7 @@ public static class FxVitrini
         bear.AddComponent<Quelmarin.Client.Combat.Mob>();
         DropRest(mobs);
         NameTagUI.Attach(bear, "Kara Ayı", NameTagUI.MobColor, 2f).SetNpRanks(0, 0);
-        var me = Karakter(3, 1, 1, new Vector3(-1.6f, 0f, -0.9f), 40f, KarakterVitrini.FullSet(1, 5, KarakterVitrini.Weapon(32, 5), null), "breath", 0.4f);
+        var me = Karakter(3, 1, 1, new Vector3(-1.6f, 0f, -0.9f), 40f, CharacterDemoScene.FullSet(1, 5, CharacterDemoScene.Weapon(32, 5), null), "breath", 0.4f);
         NameTagUI.AttachPlayer(me, "Demirbilek", "Ak Kurtlar", NameTagUI.PlayerColor, 1, 2f);
         var show = Director(0.62f);
         show.Ekle(0f, () => SelectionRing.Show(bear, 0.6f));
@@ -116,19 +116,19 @@ public static class FxVitrini
         show.Ekle(0.15f, () => fx.SpawnFX(4003, me.Transform.Position + new Vector3(0f, 0.1f, 0f), me));
     }
 
-    private static FxVitrinYonetmeni Director(float freezeAt)
+    private static FxDemoDirector Director(float freezeAt)
     {
-        var d = new GameObject("FxVitrinYonetmeni").AddComponent<FxVitrinYonetmeni>();
+        var d = new GameObject("FxDemoDirector").AddComponent<FxDemoDirector>();
         d.DurdurmaAni = freezeAt;
         return d;
     }
 
     private static ItemData? Silah(int family) => family switch
     {
-        1 => KarakterVitrini.Weapon(21, 5),
-        2 => KarakterVitrini.Weapon(11, 5),
-        3 => KarakterVitrini.Weapon(110, 5),
-        _ => KarakterVitrini.Weapon(181, 5),
+        1 => CharacterDemoScene.Weapon(21, 5),
+        2 => CharacterDemoScene.Weapon(11, 5),
+        3 => CharacterDemoScene.Weapon(110, 5),
+        _ => CharacterDemoScene.Weapon(181, 5),
     };
 
     private static GameObject Mob(Dictionary<int, GameObject> templates, int id, Vector3 at, float yaw)
@@ -155,7 +155,7 @@ public static class FxVitrini
         cvc.SetFaceHair(race % 4, (race + 1) % 4);
         cvc.Init(nation, family);
         cvc.RefreshFromEquipment(equip);
-        var pose = go.AddComponent<VitrinPozu>();
+        var pose = go.AddComponent<ShowcasePose>();
         pose.Segment = segment;
         pose.Phase = phase;
         return go;

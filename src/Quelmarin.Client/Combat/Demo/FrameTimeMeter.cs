@@ -4,7 +4,7 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Combat.Demo;
 
 /// <summary>Writes the average real frame time of the last 120 frames to the log, for the crowd's desktop run.</summary>
-public sealed class KareOlcer : Behaviour
+public sealed class FrameTimeMeter : Behaviour
 {
     private const int KARE = 120;
 

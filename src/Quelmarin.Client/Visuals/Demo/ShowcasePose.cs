@@ -4,7 +4,7 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Visuals.Demo;
 
 /// <summary>Holds a demo character at one moment (0..1) of one segment, every frame.</summary>
-public sealed class VitrinPozu : Behaviour
+public sealed class ShowcasePose : Behaviour
 {
     public string Segment { get; set; } = "breath";
 

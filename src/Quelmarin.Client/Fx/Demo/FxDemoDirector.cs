@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Fx.Demo;
 /// Runs a demo scene's timed steps on a steady clock of 1/60 s per frame, whatever the real frame rate, and holds
 /// the picture still from <see cref="DurdurmaAni"/> on, so its screenshot shows the same moment every run.
 /// </summary>
-public sealed class FxVitrinYonetmeni : Behaviour
+public sealed class FxDemoDirector : Behaviour
 {
     public const float ADIM = 1f / 60f;
 

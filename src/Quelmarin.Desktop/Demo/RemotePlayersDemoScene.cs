@@ -12,14 +12,14 @@ using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Desktop;
+namespace Quelmarin.Desktop.Demo;
 
 /// <summary>
 /// Other players around the local player (start with --scene UzakOyuncular): the town zone Radivad, a stand-in
 /// local player at the fountain, and six other players fed as the server would feed them: an identity each, then
 /// positions every 0.2 s with arrival jitter, walking circles round the square, their names over their heads.
 /// </summary>
-public static class UzakOyuncularDemoScene
+public static class RemotePlayersDemoScene
 {
     public const string NAME = "UzakOyuncular";
     private const string ZONE = "Radivad";
@@ -91,14 +91,14 @@ public static class UzakOyuncularDemoScene
             var cvc = local.AddComponent<CharacterVisualController>();
             cvc.SetRace(1);
             cvc.Init(1, 1);
-            cvc.RefreshFromEquipment(KarakterVitrini.FullSet(1, 6, KarakterVitrini.Weapon(21, 6), KarakterVitrini.Weapon(60, 6)));
+            cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(1, 6, CharacterDemoScene.Weapon(21, 6), CharacterDemoScene.Weapon(60, 6)));
             local.AddComponent<QVAnimationController>();
             NameTagUI.AttachPlayer(local, "Aslan", null, NameTagUI.PlayerColor, 0, 2.1f);
 
             // The identities, as PlayerSpawn brings them: dressed from the item table.
             foreach (Gezgin g in Gezginler)
             {
-                var set = KarakterVitrini.FullSet(g.Family, g.Tier, KarakterVitrini.Weapon(g.Right, g.Tier), g.Left > 0 ? KarakterVitrini.Weapon(g.Left, g.Tier) : null);
+                var set = CharacterDemoScene.FullSet(g.Family, g.Tier, CharacterDemoScene.Weapon(g.Right, g.Tier), g.Left > 0 ? CharacterDemoScene.Weapon(g.Left, g.Tier) : null);
                 var ids = new int[14];
                 for (int i = 0; i < set.Length; i++)
                 {

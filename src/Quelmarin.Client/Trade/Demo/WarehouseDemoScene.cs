@@ -5,20 +5,20 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Trade;
+namespace Quelmarin.Client.Trade.Demo;
 
 /// <summary>
 /// Demo scene of the storage window ("Depo_Pencere", started with --scene): the warehouse on its first page with a
 /// few stored stacks and gold beside a stand-in player's bag, as it looks after the server's answer.
 /// </summary>
-public static class DepoVitrini
+public static class WarehouseDemoScene
 {
     public const string NAME = "Depo_Pencere";
 
     public static void Build()
     {
         TradeContent.Register();
-        var driver = new GameObject("[DepoVitrini]");
+        var driver = new GameObject("[WarehouseDemoScene]");
         EngineObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Surucu>();
     }

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Combat.Demo;
 /// Walks a showcase body back and forth along its facing, on the ground, with a pause at each end; a reach of 0
 /// keeps it standing.
 /// </summary>
-public sealed class KasabaYuruyucu : Behaviour
+public sealed class TownWalker : Behaviour
 {
     private const float SPEED = 1.6f;
     private const float PAUSE = 1.2f;

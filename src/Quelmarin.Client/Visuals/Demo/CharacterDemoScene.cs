@@ -11,7 +11,7 @@ namespace Quelmarin.Client.Visuals.Demo;
 /// full equipment ("Vitrin_Zirhli"), the class sets on two races ("Vitrin_Siniflar"), a walk ("Vitrin_Yuruyus"), an attack
 /// ("Vitrin_Saldiri") and faces close up ("Vitrin_Portre"). Poses are held at fixed frames so the pictures come out the same every run.
 /// </summary>
-public static class KarakterVitrini
+public static class CharacterDemoScene
 {
     public static readonly int[] Races = [1, 2, 3, 4, 11, 12, 13];
 
@@ -163,7 +163,7 @@ public static class KarakterVitrini
         cvc.SetFaceHair(face, hair);
         cvc.Init(nation, family);
         cvc.RefreshFromEquipment(equip);
-        var hold = go.AddComponent<VitrinPozu>();
+        var hold = go.AddComponent<ShowcasePose>();
         hold.Segment = segment;
         hold.Phase = phase;
 

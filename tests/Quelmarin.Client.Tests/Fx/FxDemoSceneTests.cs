@@ -4,7 +4,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Fx;
 
-public sealed class FxVitriniTests : IDisposable
+public sealed class FxDemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -16,7 +16,7 @@ public sealed class FxVitriniTests : IDisposable
     [InlineData("Fx_Halka", 2)]
     public void Each_demo_scene_plays_its_script_and_holds_still(string scene, int tags)
     {
-        FxVitrini.Register();
+        FxDemoScene.Register();
         SceneManager.LoadScene(scene);
         _host.Step(150, 1f / 60f);
         Assert.Equal(0f, Time.TimeScale);

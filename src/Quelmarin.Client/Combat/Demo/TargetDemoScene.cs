@@ -6,21 +6,21 @@ using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.Combat;
+namespace Quelmarin.Client.Combat.Demo;
 
 /// <summary>
 /// A look at the target window (start with --scene Hedef_Penceresi): the town's monster pack with one wolf
 /// selected and losing health, and every skill icon at 64 and at 32 px along the bottom of the screen.
 /// </summary>
-public static class HedefVitrini
+public static class TargetDemoScene
 {
     public const string NAME = "Hedef_Penceresi";
 
     public static void Build()
     {
         TargetBarTree.Register();
-        KasabaMoblari.Build();
-        new GameObject("[HedefVitrini]").AddComponent<Surucu>();
+        TownMonstersDemoScene.Build();
+        new GameObject("[TargetDemoScene]").AddComponent<Surucu>();
         IconStrip();
     }
 

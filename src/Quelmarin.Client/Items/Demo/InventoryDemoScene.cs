@@ -6,7 +6,7 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.Items;
+namespace Quelmarin.Client.Items.Demo;
 
 /// <summary>
 /// The demo scene "Envanter": a dressed character on the left, the inventory window open at the right edge and the

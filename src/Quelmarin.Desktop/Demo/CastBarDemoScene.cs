@@ -4,7 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Desktop;
+namespace Quelmarin.Desktop.Demo;
 
 /// <summary>
 /// The cast bar over the gameplay HUD (start with --scene CastBarDemo): the HUD demo's town and player, whose skill

@@ -4,7 +4,7 @@ using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Items;
+namespace Quelmarin.Client.Items.Demo;
 
 /// <summary>A look at a loot box on the ground beside a fallen monster, opened into the loot window.</summary>
 public static class LootDemoScene

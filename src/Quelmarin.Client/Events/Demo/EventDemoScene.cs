@@ -5,13 +5,13 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Events;
+namespace Quelmarin.Client.Events.Demo;
 
 /// <summary>
 /// A look at the nation-war displays (start with --scene Fgw_Savas): the entry display of an open registration
 /// and, beside it, the score display of a running event, over the loading picture.
 /// </summary>
-public static class EtkinlikVitrini
+public static class EventDemoScene
 {
     public const string NAME = "Fgw_Savas";
 

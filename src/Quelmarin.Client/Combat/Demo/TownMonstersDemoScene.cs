@@ -11,7 +11,7 @@ namespace Quelmarin.Client.Combat.Demo;
 /// A look at the monster bodies where they live: the town zone's terrain and props with its people and a pack of
 /// monsters of every family just outside the square, some standing, some walking to and fro on the ground.
 /// </summary>
-public static class KasabaMoblari
+public static class TownMonstersDemoScene
 {
     public const string NAME = "Kasaba_Moblar";
 
@@ -24,7 +24,7 @@ public static class KasabaMoblari
         (NAME_300, () =>
         {
             Crowd(300);
-            new GameObject("KareSayaci").AddComponent<KareOlcer>();
+            new GameObject("KareSayaci").AddComponent<FrameTimeMeter>();
         }),
     ];
 
@@ -76,7 +76,7 @@ public static class KasabaMoblari
         body.SetActive(true);
         var mob = MobBilesenGarantisi.Uygula(body)!;
         mob.serverDriven = true;
-        var walker = body.AddComponent<KasabaYuruyucu>();
+        var walker = body.AddComponent<TownWalker>();
         walker.Reach = walk;
         walker.Ground = zone.SampleHeight;
     }

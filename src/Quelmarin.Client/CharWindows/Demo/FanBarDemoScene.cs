@@ -6,13 +6,13 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.CharWindows;
+namespace Quelmarin.Client.CharWindows.Demo;
 
 /// <summary>
 /// A look at the touch skill bar in the HUD (start with --scene Skill_Bari): the town with its monsters, the main
 /// HUD and the fan bar filled with warrior and mage skills whose cooldowns run, end and start again.
 /// </summary>
-public static class FanBarVitrini
+public static class FanBarDemoScene
 {
     public const string NAME = "Skill_Bari";
 
@@ -25,7 +25,7 @@ public static class FanBarVitrini
     public static void Build()
     {
         FanSkillBarTree.Register();
-        KasabaMoblari.Build();
+        TownMonstersDemoScene.Build();
         if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
         foreach (var (id, name, cd) in Skills)
             GameDataManager.Skills[id] = new SkillData { id = id, skillName = name, magicType = 1, manaCost = 10, cooldown = cd };

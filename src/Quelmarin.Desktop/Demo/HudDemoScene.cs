@@ -9,7 +9,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Desktop;
+namespace Quelmarin.Desktop.Demo;
 
 /// <summary>
 /// A look at the gameplay HUD (start with --scene HudDemo): the town zone Radivad built from its generated map

@@ -7,14 +7,14 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.World;
+namespace Quelmarin.Client.World.Demo;
 
 /// <summary>
 /// A look at an NPC conversation (start with --scene Npc_Sohbet): the town square with its guard, smith and
 /// merchant, the player beside the guard with the Open button over him, the guard's quest talk on screen and the
 /// quest tracker with one quest under way and one ready to claim.
 /// </summary>
-public static class NpcSohbetVitrini
+public static class NpcTalkDemoScene
 {
     public const string NAME = "Npc_Sohbet";
 
@@ -27,7 +27,7 @@ public static class NpcSohbetVitrini
 
     public static void Build()
     {
-        var zone = KasabaMoblari.Town();
+        var zone = TownMonstersDemoScene.Town();
         var models = MobModels.Build();
         foreach (var (id, name, x, z, yaw) in People)
         {

@@ -6,13 +6,13 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Trade;
+namespace Quelmarin.Client.Trade.Demo;
 
 /// <summary>
 /// A look at the NPC shop (start with --scene NpcShopDemo): a merchant's goods with their prices, a partly filled
 /// bag, the player's gold and weight, and the quantity dialog open over it with a running total.
 /// </summary>
-public static class ShopVitrini
+public static class ShopDemoScene
 {
     public const string NAME = "NpcShopDemo";
     private const int GROUP = 901;
