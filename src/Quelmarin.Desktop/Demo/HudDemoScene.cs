@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
@@ -51,13 +52,7 @@ public static class HudDemoScene
             yield return null;
 
             var fountain = PlayerData.FOUNTAIN_POS;
-            var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-            cam.BackgroundColor = new Color(0.62f, 0.74f, 0.9f, 1f);
-            cam.FieldOfView = 55f;
-            cam.NearClipPlane = 0.3f;
-            cam.FarClipPlane = 400f;
-            cam.Transform.Position = fountain + new Vector3(-26f, 16f, -30f);
-            cam.Transform.LookAt(fountain + new Vector3(0f, 2f, 0f));
+            ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 55f, 0.3f, 400f, fountain + new Vector3(-26f, 16f, -30f), fountain + new Vector3(0f, 2f, 0f));
 
             var player = new GameObject("Aslan").AddComponent<PlayerData>();
             player.Transform.Position = fountain;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -76,13 +77,7 @@ public static class RemotePlayersDemoScene
 
             // Beside the fountain, so that no one walks through its basin.
             _merkez = PlayerData.FOUNTAIN_POS + new Vector3(-14f, 0f, -3f);
-            var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-            cam.BackgroundColor = new Color(0.62f, 0.74f, 0.9f, 1f);
-            cam.FieldOfView = 50f;
-            cam.NearClipPlane = 0.3f;
-            cam.FarClipPlane = 400f;
-            cam.Transform.Position = _merkez + new Vector3(-9f, 7.5f, -15f);
-            cam.Transform.LookAt(_merkez + new Vector3(0f, 0.8f, 0f));
+            ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 50f, 0.3f, 400f, _merkez + new Vector3(-9f, 7.5f, -15f), _merkez + new Vector3(0f, 0.8f, 0f));
 
             Vector3 me = Zemin(_merkez);
             var local = new GameObject("Aslan");

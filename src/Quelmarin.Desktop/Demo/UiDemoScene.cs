@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -31,13 +32,7 @@ public static class UiDemoScene
         p.AddText(DEFINITION, Definition().ToJsonString());
         Resources.AddProvider(p);
 
-        var back = QVUIHelper.MakeCanvas("DemoBackground", 0);
-        var bg = RectTransform.Create("Background", back.Transform);
-        bg.Stretch();
-        var raw = bg.GameObject.AddComponent<RawImage>();
-        raw.Texture = Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND);
-        raw.Color = new Color(0.55f, 0.55f, 0.6f, 1f);
-        raw.RaycastTarget = false;
+        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND), new Color(0.55f, 0.55f, 0.6f, 1f));
 
         var canvas = QVUIHelper.MakeCanvas("DemoCanvas", CanvasOrderTable.Rizar);
         var root = QVWindowBuilder.Build(DEFINITION, canvas.Transform, out var byId);

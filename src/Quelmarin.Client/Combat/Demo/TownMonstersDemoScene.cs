@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Engine;
 
@@ -86,17 +87,8 @@ public static class TownMonstersDemoScene
     {
         var zone = ZoneBuilder.Build(ZoneCatalog.Radivad);
         var r = zone.Recipe;
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = r.FogColor;
-        RenderSettings.FogStartDistance = 140f;
-        RenderSettings.FogEndDistance = 520f;
-        RenderSettings.AmbientLight = r.Ambient;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Intensity = 1.05f;
-        sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
+        ShowcaseStage.Air(r.FogColor, 140f, 520f, r.Ambient);
+        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.96f, 0.88f), 1.05f, Mathf.Euler(50f, -35f, 0f));
 
         var map = new Texture2D(ZoneBuilder.MAP_PIXELS, ZoneBuilder.MAP_PIXELS) { Name = r.Scene + "Ground", Filter = TextureFilter.Bilinear };
         map.SetPixels32(zone.ColorMap);
@@ -117,14 +109,8 @@ public static class TownMonstersDemoScene
         StaticBatching.Combine(scenery);
         foreach (var t in props.Values) EngineObject.DestroyImmediate(t);
 
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = r.FogColor;
-        cam.FieldOfView = 50f;
-        cam.NearClipPlane = 0.2f;
-        cam.FarClipPlane = 600f;
         var focus = new Vector3(331f, zone.SampleHeight(331f, 360f) + 1.2f, 360f);
-        cam.Transform.Position = focus + new Vector3(-14f, 7f, -16f);
-        cam.Transform.LookAt(focus);
+        ShowcaseStage.MainCamera(r.FogColor, 50f, 0.2f, 600f, focus + new Vector3(-14f, 7f, -16f), focus);
         return zone;
     }
 }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -19,13 +20,7 @@ public static class EventDemoScene
 
     public static void Build()
     {
-        var back = QVUIHelper.MakeCanvas("DemoBackground", 0);
-        var bg = RectTransform.Create("Background", back.Transform);
-        bg.Stretch();
-        var raw = bg.GameObject.AddComponent<RawImage>();
-        raw.Texture = Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND);
-        raw.Color = new Color(0.5f, 0.5f, 0.55f, 1f);
-        raw.RaycastTarget = false;
+        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
 
         ForceJoinUI.OnState(EventKind.DiroziVazuvivAva, true, false, 754, 30, 83, 100, 7, 12, 0, 0, 0, string.Empty);
         ForceJoinUI.OnJoinResult(0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -170,34 +171,13 @@ public static class FxDemoScene
 
     private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = sky;
-        RenderSettings.FogStartDistance = 22f;
-        RenderSettings.FogEndDistance = 70f;
-        RenderSettings.AmbientLight = new Color(0.4f, 0.42f, 0.5f);
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = sky;
-        cam.FieldOfView = fov;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 150f;
-        cam.Transform.Position = eye;
-        cam.Transform.LookAt(target);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.94f, 0.84f);
-        sun.Intensity = 0.9f;
-        sun.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.7f)));
-        var fill = new GameObject("Fill").AddComponent<Light>();
-        fill.Type = LightType.Directional;
-        fill.Color = new Color(0.55f, 0.62f, 0.8f);
-        fill.Intensity = 0.3f;
-        fill.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -0.4f, -0.5f)));
-        var ground = new GameObject("Zemin");
-        ground.AddComponent<MeshFilter>().Mesh = LowPoly.Box("FxZemin", new Vector3(80f, 0.2f, 80f), -0.2f);
-        ground.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Name = "FxZemin", Color = new Color(0.36f, 0.42f, 0.3f) };
-        var plaza = new GameObject("Meydan");
-        plaza.AddComponent<MeshFilter>().Mesh = LowPoly.Cone("FxMeydan", 9f, 0.02f, 40, 0f, 9f);
-        plaza.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Name = "FxMeydan", Color = new Color(0.52f, 0.5f, 0.46f) };
+        ShowcaseStage.Air(sky, 22f, 70f, new Color(0.4f, 0.42f, 0.5f));
+        ShowcaseStage.MainCamera(sky, fov, 0.1f, 150f, eye, target);
+        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.94f, 0.84f), 0.9f, Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.7f))));
+        ShowcaseStage.DirectionalLight("Fill", new Color(0.55f, 0.62f, 0.8f), 0.3f, Mathf.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -0.4f, -0.5f))));
+        ShowcaseStage.Ground("Zemin", LowPoly.Box("FxZemin", new Vector3(80f, 0.2f, 80f), -0.2f),
+            new Material(ShaderNames.Lit) { Name = "FxZemin", Color = new Color(0.36f, 0.42f, 0.3f) });
+        ShowcaseStage.Ground("Meydan", LowPoly.Cone("FxMeydan", 9f, 0.02f, 40, 0f, 9f),
+            new Material(ShaderNames.Lit) { Name = "FxMeydan", Color = new Color(0.52f, 0.5f, 0.46f) });
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
@@ -20,18 +21,8 @@ public static class InventoryDemoScene
     {
         var sky = new Color(0.3f, 0.34f, 0.4f);
         RenderSettings.AmbientLight = new Color(0.45f, 0.46f, 0.5f);
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = sky;
-        cam.FieldOfView = 30f;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 60f;
-        cam.Transform.Position = new Vector3(0.9f, 1.3f, -4.6f);
-        cam.Transform.LookAt(new Vector3(0.9f, 1.0f, 0f));
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 0.9f;
-        sun.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.8f)));
+        ShowcaseStage.MainCamera(sky, 30f, 0.1f, 60f, new Vector3(0.9f, 1.3f, -4.6f), new Vector3(0.9f, 1.0f, 0f));
+        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.95f, 0.86f), 0.9f, Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.8f))));
 
         var body = new GameObject("Karakter");
         body.Transform.Position = new Vector3(0.1f, 0f, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
@@ -36,11 +37,7 @@ public static class LootDemoScene
         }
 
         RenderSettings.AmbientLight = new Color(0.42f, 0.4f, 0.38f);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 1.05f;
-        sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
+        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.95f, 0.86f), 1.05f, Mathf.Euler(50f, -35f, 0f));
 
         Solid("Ground", new Vector3(60f, 0.2f, 60f), Vector3.Zero, new Color(0.33f, 0.4f, 0.24f));
         Solid("Path", new Vector3(4f, 0.22f, 60f), new Vector3(3f, 0f, 0f), new Color(0.52f, 0.45f, 0.33f));
@@ -62,13 +59,7 @@ public static class LootDemoScene
             new BundleEntry(-1, CorpseLoot.GOLD_ITEM, 1250),
         ];
 
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = new Color(0.55f, 0.66f, 0.78f);
-        cam.FieldOfView = 50f;
-        cam.NearClipPlane = 0.2f;
-        cam.FarClipPlane = 200f;
-        cam.Transform.Position = new Vector3(-3f, 5f, -10f);
-        cam.Transform.LookAt(new Vector3(2.5f, 2.6f, 0f));
+        ShowcaseStage.MainCamera(new Color(0.55f, 0.66f, 0.78f), 50f, 0.2f, 200f, new Vector3(-3f, 5f, -10f), new Vector3(2.5f, 2.6f, 0f));
 
         loot.TryOpen();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Content.Icons;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
@@ -37,8 +38,7 @@ public static class ShopDemoScene
 
     public static void Build()
     {
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = new Color(0.16f, 0.14f, 0.13f, 1f);
+        ShowcaseStage.MainCamera(new Color(0.16f, 0.14f, 0.13f, 1f));
 
         GameDataManager.ShopGroups[GROUP] = _goods.Select(g => g.Id).ToList();
         foreach (var g in _goods)

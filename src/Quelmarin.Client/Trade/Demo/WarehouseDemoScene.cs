@@ -1,4 +1,5 @@
 using System.Collections;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
@@ -39,8 +40,7 @@ public static class WarehouseDemoScene
         private IEnumerator Kur()
         {
             yield return null;
-            var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-            cam.BackgroundColor = new Color(0.16f, 0.18f, 0.2f, 1f);
+            ShowcaseStage.MainCamera(new Color(0.16f, 0.18f, 0.2f, 1f));
 
             var player = new GameObject("Aslan").AddComponent<PlayerData>();
             player.stats.gold = 1_254_300;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
@@ -121,36 +122,15 @@ public static class CharacterDemoScene
     private static void Stage(Vector3 eye, Vector3 target, float fov)
     {
         var sky = new Color(0.62f, 0.72f, 0.84f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = sky;
-        RenderSettings.FogStartDistance = 18f;
-        RenderSettings.FogEndDistance = 60f;
-        RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = sky;
-        cam.FieldOfView = fov;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 120f;
-        cam.Transform.Position = eye;
-        cam.Transform.LookAt(target);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 0.85f;
+        ShowcaseStage.Air(sky, 18f, 60f, new Color(0.42f, 0.44f, 0.5f));
+        ShowcaseStage.MainCamera(sky, fov, 0.1f, 120f, eye, target);
         // The sun comes from over the camera's shoulder, so the faces shown are the lit ones.
         var view = Vector3.Normalize(new Vector3(target.X - eye.X, 0, target.Z - eye.Z));
         var side = Vector3.Cross(Vector3.UnitY, view);
-        sun.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(view - side * 0.6f - Vector3.UnitY * 1.1f));
-        var fill = new GameObject("Fill").AddComponent<Light>();
-        fill.Type = LightType.Directional;
-        fill.Color = new Color(0.55f, 0.62f, 0.8f);
-        fill.Intensity = 0.3f;
-        fill.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(view + side * 0.9f - Vector3.UnitY * 0.4f));
+        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.95f, 0.86f), 0.85f, Mathf.LookRotation(Vector3.Normalize(view - side * 0.6f - Vector3.UnitY * 1.1f)));
+        ShowcaseStage.DirectionalLight("Fill", new Color(0.55f, 0.62f, 0.8f), 0.3f, Mathf.LookRotation(Vector3.Normalize(view + side * 0.9f - Vector3.UnitY * 0.4f)));
 
-        var ground = new GameObject("Zemin");
-        ground.AddComponent<MeshFilter>().Mesh = Disc(30f, 48, new Color32(106, 120, 92, 255), new Color32(106, 120, 92, 255));
-        ground.AddComponent<MeshRenderer>().Material = CharacterContentProvider.PartMaterial();
+        ShowcaseStage.Ground("Zemin", Disc(30f, 48, new Color32(106, 120, 92, 255), new Color32(106, 120, 92, 255)), CharacterContentProvider.PartMaterial());
     }
 
     private static void Character(int race, int nation, int family, int face, int hair, ItemData?[]? equip, Vector3 at, float yaw, string segment, float phase)
