@@ -15,8 +15,10 @@ public abstract class UiFixture : IDisposable
     {
         Host = new HeadlessHost(1280, 720);
         ResetStatics();
-        BuiltInContent.Register();
+        UiContent.Register();
+        // A test's own resources come before the rest of the built-in content.
         Resources.AddProvider(Extra);
+        BuiltInContent.Register();
     }
 
     protected HeadlessHost Host { get; }
