@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
@@ -10,8 +11,8 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>The actions: basic attacks, emotes, skill attacks, cast preparation and release, archery timings, hit feedback.</summary>
 public sealed partial class QVAnimationController
 {
-    public static readonly string[] GreetingSegs = ["greeting1", "greeting2", "greeting3"];
-    public static readonly string[] WarCrySegs = ["warcry1", "warcry2", "warcry3"];
+    public static readonly ImmutableArray<string> GreetingSegs = ["greeting1", "greeting2", "greeting3"];
+    public static readonly ImmutableArray<string> WarCrySegs = ["warcry1", "warcry2", "warcry3"];
 
     private static State S => WorldLocal<State>.Value;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -5,7 +6,7 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>Shader look-ups by name, kept for the run (a name not found once is not searched again).</summary>
 public static class ShaderOnbellek
 {
-    private static readonly string[] _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
+    private static readonly ImmutableArray<string> _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>Number of look-ups that reached the engine (the cache missed).</summary>
@@ -18,7 +19,7 @@ public static class ShaderOnbellek
         var s = S;
         if (s._bellek.TryGetValue(ad, out var cached)) return cached;
         s.AramaSayisi++;
-        string? found = Array.Find(_builtIn, s => string.Equals(s, ad, StringComparison.Ordinal));
+        string? found = _builtIn.FirstOrDefault(s => string.Equals(s, ad, StringComparison.Ordinal));
         s._bellek[ad] = found;
         return found;
     }

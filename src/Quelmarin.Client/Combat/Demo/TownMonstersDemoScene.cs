@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
@@ -30,7 +31,7 @@ public static class TownMonstersDemoScene
     ];
 
     // Monster id, place (x, z), facing, and how far it walks back and forth (0: stands).
-    private static readonly (int Id, float X, float Z, float Yaw, float Walk)[] Pack =
+    private static readonly ImmutableArray<(int Id, float X, float Z, float Yaw, float Walk)> Pack =
     [
         (1101, 334f, 352f, 200f, 4f),
         (1102, 338f, 356f, 230f, 0f),
@@ -61,7 +62,7 @@ public static class TownMonstersDemoScene
     {
         var zone = Town();
         var models = MobModels.Build();
-        int[] ids = MobModels.MonsterIds;
+        ImmutableArray<int> ids = MobModels.MonsterIds;
         for (int i = 0; i < count; i++)
         {
             float x = 318f + (i % 20) * 2.2f, z = 350f + (i / 20) * 2.6f;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
@@ -14,7 +15,7 @@ namespace Quelmarin.Client.Combat.Monsters;
 /// </summary>
 internal static class MonsterBodies
 {
-    private static readonly MonsterKind[] _kinds =
+    private static readonly ImmutableArray<MonsterKind> _kinds =
     [
         Kind("mob_kurt", new(0.78f, 1.0f, 1.0f, 1.35f, 0.82f, 1.12f), Rgb(128, 128, 134), Rgb(96, 96, 104), Rgb(70, 70, 78), Rgb(40, 40, 44), EarKind.Pointed, beast: true, scale: 1f),
         Kind("mob_bozkurt", new(0.8f, 1.05f, 1.05f, 1.35f, 0.82f, 1.14f), Rgb(150, 126, 98), Rgb(118, 98, 76), Rgb(92, 74, 58), Rgb(54, 42, 34), EarKind.Pointed, beast: true, scale: 1.15f),
@@ -64,7 +65,7 @@ internal static class MonsterBodies
         },
     };
 
-    public static MonsterKind? ByModel(string model) => Array.Find(_kinds, k => string.Equals(k.Model, model, StringComparison.Ordinal));
+    public static MonsterKind? ByModel(string model) => _kinds.FirstOrDefault(k => string.Equals(k.Model, model, StringComparison.Ordinal));
 
     public static QVSkeletonAsset? Skeleton(string model)
     {
@@ -78,7 +79,7 @@ internal static class MonsterBodies
 
     public static Mesh? Part(string name, bool low)
     {
-        var k = Array.Find(_kinds, x => x.Body == name || x.Head == name);
+        var k = _kinds.FirstOrDefault(x => x.Body == name || x.Head == name);
         if (k == null) return null;
         var mesh = new MeshBuilder();
         var kit = new BodyKit(k.Shape, low, mesh);

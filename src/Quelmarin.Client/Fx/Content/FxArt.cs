@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx.Content;
@@ -21,7 +22,7 @@ public static class FxArt
     public const string COLUMN = "column";
 
     /// <summary>Every shape, for listing and tests.</summary>
-    public static readonly string[] Shapes = [GLOW, SPARK, RING, RUNE, SLASH, BEAM, SHARD, SMOKE, BOLT, COLUMN];
+    public static readonly ImmutableArray<string> Shapes = [GLOW, SPARK, RING, RUNE, SLASH, BEAM, SHARD, SMOKE, BOLT, COLUMN];
 
     /// <summary>The resource path of a shape in a palette.</summary>
     public static string Path(string shape, FxPalette palette) => "FxArt/" + shape + "_" + palette.Name;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quelmarin.Client.Fx;
 using Quelmarin.Engine;
@@ -13,7 +14,7 @@ public static class FxContent
 {
     public const string FALLBACK_PATH = "FX/fallback/";
 
-    private static readonly FxPalette[] Palettes =
+    private static readonly ImmutableArray<FxPalette> Palettes =
     [
         FxPalette.Fire, FxPalette.Ice, FxPalette.Lightning, FxPalette.Warp, FxPalette.Heal, FxPalette.Holy, FxPalette.Dark,
         FxPalette.Steel, FxPalette.Blood, FxPalette.Poison, FxPalette.Rivav, FxPalette.VaZiror, FxPalette.Smoke,

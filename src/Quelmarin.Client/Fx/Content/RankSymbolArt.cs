@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx.Content;
@@ -13,7 +14,7 @@ public static class RankSymbolArt
     private static readonly Color32 Outline = new(24, 18, 12, 255);
 
     /// <summary>Tier colours from the first (best) to the sixth.</summary>
-    private static readonly Color32[] TierColors =
+    private static readonly ImmutableArray<Color32> TierColors =
     [
         new(255, 208, 64, 255), new(214, 220, 232, 255), new(214, 140, 70, 255),
         new(96, 200, 255, 255), new(120, 220, 120, 255), new(190, 170, 150, 255),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -21,7 +22,7 @@ public static class LoginContent
     public const string EMBLEM_VZ = "LoginUI/emblem_vz";
 
     /// <summary>The login skin's keys with the size their whole-button sprites are drawn at.</summary>
-    public static readonly (string Key, int W, int H)[] SkinKeys =
+    public static readonly ImmutableArray<(string Key, int W, int H)> SkinKeys =
     [
         ("Btn_Login", 480, 92),
         ("Btn_Join", 360, 72),
@@ -29,7 +30,7 @@ public static class LoginContent
         ("Btn_Option", 360, 72),
     ];
 
-    private static readonly string[] StateSuffix = ["_N", "_O", "_D", "_X"];
+    private static readonly ImmutableArray<string> StateSuffix = ["_N", "_O", "_D", "_X"];
 
     private static readonly ResourceProvider _provider = Build();
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
@@ -340,10 +341,10 @@ public static class LoginSceneLayout
         panel.GameObject.AddComponent<CreationStage>();
     }
 
-    private static readonly string[] RaceNamesRv = ["ULGAR", "DORAK", "YASIL", "CINAR"];
-    private static readonly string[] RaceNamesVz = ["YABRAN", "EMRAN", "EKIRAN"];
-    private static readonly string[] ClassNames = ["SAVASCI", "OKCU", "BUYUCU", "RAHIP"];
-    private static readonly string[] StatNames = ["STR", "STA", "DEX", "INT", "CHA"];
+    private static readonly ImmutableArray<string> RaceNamesRv = ["ULGAR", "DORAK", "YASIL", "CINAR"];
+    private static readonly ImmutableArray<string> RaceNamesVz = ["YABRAN", "EMRAN", "EKIRAN"];
+    private static readonly ImmutableArray<string> ClassNames = ["SAVASCI", "OKCU", "BUYUCU", "RAHIP"];
+    private static readonly ImmutableArray<string> StatNames = ["STR", "STA", "DEX", "INT", "CHA"];
 
     private static QVCharCreateUI CreationUi(RectTransform panel, string name, int nation)
     {
@@ -358,7 +359,7 @@ public static class LoginSceneLayout
         Header(left, nation == 1 ? "RIVAV" : "VA ZIROR", -40f, 34f);
         var top = new Vector2(0.5f, 1f);
         Caption(left, "RaceCaption", "IRK", top, new Vector2(0f, -96f), 440f);
-        string[] races = nation == 1 ? RaceNamesRv : RaceNamesVz;
+        ImmutableArray<string> races = nation == 1 ? RaceNamesRv : RaceNamesVz;
         ui.raceButtons = new Button?[races.Length];
         for (int i = 0; i < races.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Visuals;
@@ -19,7 +20,7 @@ internal static class StageContent
     public const int SOL_EL = 7;
     public const int GOGUS = 2;
 
-    public static readonly string[] Rigs =
+    public static readonly ImmutableArray<string> Rigs =
     [
         "rv_ul_wa", "rv_do_pri", "rv_do_rog", "rv_ya_ma", "vz_ek_pri", "vz_yb_wa", "vz_em_rog", "vz_em_ma",
         "vz_em_pri", "vz_em_wa", "vz_ek_wiz", "vz_ek_rog", "vz_ek_wa",

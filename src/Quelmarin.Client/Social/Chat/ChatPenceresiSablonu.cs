@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Social.Chat;
@@ -19,7 +20,7 @@ public static class ChatPenceresiSablonu
     public const float GENISLIK = 620f;
     public const float YUKSEKLIK = 300f;
 
-    private static readonly string[] _sekmeAdlari = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
+    private static readonly ImmutableArray<string> _sekmeAdlari = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
 
     private static readonly Color _zemin = new(0.04f, 0.035f, 0.03f, 0.62f);
     private static readonly Color _kenar = new(0.867f, 0.8f, 0.733f, 0.55f);

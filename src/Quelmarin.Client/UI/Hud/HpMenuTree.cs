@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
@@ -11,7 +12,7 @@ namespace Quelmarin.Client.UI.Hud;
 /// </summary>
 internal static class HpMenuTree
 {
-    private static readonly (string Name, string Label)[] _buttons =
+    private static readonly ImmutableArray<(string Name, string Label)> _buttons =
     [
         ("btn_dizam", "Dizam"), ("btn_wheel", "Çark"), ("btn_DailyEntry", "Giriş"), ("btn_Store", "Mağaza"),
         ("btn_quest", "Görev"), ("btn_ItemEx", "Takas"), ("btn_Pass", "Pass"), ("btn_CustomSystem", "Özel"),

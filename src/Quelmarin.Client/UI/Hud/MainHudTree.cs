@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
@@ -15,7 +16,7 @@ internal static class MainHudTree
     public const string NAME = "MainHUD";
     public const string TOWN_BUTTON = "btn_Town";
 
-    private static readonly (string Name, string Label, HUDButtonBridge.WindowType Kind)[] _bar =
+    private static readonly ImmutableArray<(string Name, string Label, HUDButtonBridge.WindowType Kind)> _bar =
     [
         ("btn_Inventory", "Çanta", HUDButtonBridge.WindowType.Inventory),
         ("btn_Stat", "Karakter", HUDButtonBridge.WindowType.Stat),

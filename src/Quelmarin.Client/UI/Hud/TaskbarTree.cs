@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
@@ -9,18 +10,18 @@ namespace Quelmarin.Client.UI.Hud;
 /// <summary>The taskbar templates "TaskbarMainRv/Vz" (bottom row) and "TaskbarSubRv/Vz" (right column).</summary>
 internal static class TaskbarTree
 {
-    private static readonly (string Name, string Label)[] _main =
+    private static readonly ImmutableArray<(string Name, string Label)> _main =
     [
         ("btn_inventory", "Çanta"), ("btn_character", "Karakter"), ("btn_skill", "Yetenek"), ("btn_question", "Görev"), ("btn_merchant", "Pazar"),
     ];
 
-    private static readonly (string Name, string Label)[] _sub = [("btn_party", "Parti"), ("btn_clan", "Klan"), ("btn_partywanted", "İlan")];
+    private static readonly ImmutableArray<(string Name, string Label)> _sub = [("btn_party", "Parti"), ("btn_clan", "Klan"), ("btn_partywanted", "İlan")];
 
     public static GameObject Main(string name, Color accent) => Build(name, accent, _main, horizontal: true);
 
     public static GameObject Sub(string name, Color accent) => Build(name, accent, _sub, horizontal: false);
 
-    private static GameObject Build(string name, Color accent, (string Name, string Label)[] buttons, bool horizontal)
+    private static GameObject Build(string name, Color accent, ImmutableArray<(string Name, string Label)> buttons, bool horizontal)
     {
         const float w = 110f, h = 48f, gap = 6f;
         var root = RectTransform.Create(name);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Quelmarin.Client.Visuals.Characters;
@@ -16,7 +17,7 @@ internal sealed record BodyShape(
     float HeadSize,
     float Belly = 1f)
 {
-    public static readonly BodyShape[] All =
+    public static readonly ImmutableArray<BodyShape> All =
     [
         new("rv_ul", 1.00f, 1.08f, 1.05f, 1.00f, 1.00f, 1.00f),
         new("rv_do", 0.80f, 1.22f, 1.32f, 0.90f, 0.80f, 1.16f, 1.25f),
@@ -27,7 +28,7 @@ internal sealed record BodyShape(
         new("vz_ek", 1.05f, 0.93f, 0.88f, 1.02f, 1.06f, 0.98f),
     ];
 
-    public static BodyShape For(string prefix) => Array.Find(All, s => s.Prefix == prefix) ?? All[0];
+    public static BodyShape For(string prefix) => All.FirstOrDefault(s => s.Prefix == prefix) ?? All[0];
 
     /// <summary>Rest local offsets of the joints (parents before children).</summary>
     public Vector3[] JointOffsets()

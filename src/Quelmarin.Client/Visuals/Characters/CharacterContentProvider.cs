@@ -44,7 +44,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
         lock (skeletons)
         {
             if (skeletons.TryGetValue(name, out var s)) return s;
-            var shape = Array.Find(BodyShape.All, b => b.Prefix == name);
+            var shape = BodyShape.All.FirstOrDefault(b => b.Prefix == name);
             s = shape != null ? SkeletonBaker.Player(shape) : MonsterContent.Skeleton(name);
             skeletons[name] = s;
             return s;

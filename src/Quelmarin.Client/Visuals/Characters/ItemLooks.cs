@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quelmarin.Engine;
 
@@ -17,10 +18,10 @@ public static class ItemLooks
     public const int HANDS = 13;
     public const int FEET = 14;
 
-    public static readonly int[] PartCodes = [HELMET, UPPER, LOWER, HANDS, FEET];
+    public static readonly ImmutableArray<int> PartCodes = [HELMET, UPPER, LOWER, HANDS, FEET];
 
     /// <summary>Tier names, lowest first (the tier colours follow them).</summary>
-    public static readonly string[] Tiers = ["Basic", "Paper", "HalfPlate", "Plate", "FullPlate", "Carapace", "Scale", "Dragon", "Zazera"];
+    public static readonly ImmutableArray<string> Tiers = ["Basic", "Paper", "HalfPlate", "Plate", "FullPlate", "Carapace", "Scale", "Dragon", "Zazera"];
 
     /// <summary>The resource number of an armour part of a class family (1 to 4) and tier (0 to 8).</summary>
     public static int ResrcId(int family, int tier, int partCode) =>
@@ -41,7 +42,7 @@ public static class ItemLooks
         race = r;
         family = model / 1000;
         tier = model / 100 % 10;
-        return family is >= 1 and <= 4 && tier <= 8 && Array.IndexOf(PartCodes, partCode) >= 0 && Array.Exists(RaceLook.All, l => l.Race == r);
+        return family is >= 1 and <= 4 && tier <= 8 && PartCodes.Contains(partCode) && RaceLook.All.Any(l => l.Race == r);
     }
 
     /// <summary>Main, dark, trim and accent colours of a tier.</summary>

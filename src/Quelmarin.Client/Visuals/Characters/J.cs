@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>
@@ -28,12 +30,12 @@ internal static class J
     public const int RFoot = 19;
     public const int COUNT = 20;
 
-    public static readonly string[] Names =
+    public static readonly ImmutableArray<string> Names =
     [
         "Hips", "Spine", "Chest", "LeftShoulder", "LeftArm", "LeftForeArm", "LeftWrist", "LeftHand",
         "RightShoulder", "RightArm", "RightForeArm", "RightHand", "RightWeapon", "Head",
         "LeftThigh", "LeftCalf", "LeftFoot", "RightThigh", "RightCalf", "RightFoot",
     ];
 
-    public static readonly int[] Parents = [-1, 0, 1, 2, 3, 4, 5, 6, 2, 8, 9, 10, 11, 2, 0, 14, 15, 0, 17, 18];
+    public static readonly ImmutableArray<int> Parents = [-1, 0, 1, 2, 3, 4, 5, 6, 2, 8, 9, 10, 11, 2, 0, 14, 15, 0, 17, 18];
 }

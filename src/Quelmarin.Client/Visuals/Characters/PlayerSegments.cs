@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Quelmarin.Client.Visuals.Characters;
 /// </summary>
 internal static class PlayerSegments
 {
-    private static readonly (Stance Stance, string Breath, string A, string B)[] StanceNames =
+    private static readonly ImmutableArray<(Stance Stance, string Breath, string A, string B)> StanceNames =
     [
         (Stance.Dual1, "breath_dual1", "attack_dual1_A", "attack_dual1_B"),
         (Stance.Dual, "breath_dual0", "attack_dual0_A", "attack_dual0_B"),
@@ -27,7 +29,7 @@ internal static class PlayerSegments
         (Stance.Bow, "breath_Bow", "attack_Bow0_A", ""),
     ];
 
-    private static readonly (string Name, Stance Stance)[] SkillNames =
+    private static readonly ImmutableArray<(string Name, Stance Stance)> SkillNames =
     [
         ("skill_dual_A", Stance.Dual),
         ("skill_dagger_A", Stance.Dagger),

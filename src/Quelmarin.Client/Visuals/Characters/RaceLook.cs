@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals.Characters;
@@ -23,7 +24,7 @@ internal sealed record RaceLook(
 {
     public BodyShape Shape => BodyShape.For(ShapePrefix);
 
-    public static readonly RaceLook[] All =
+    public static readonly ImmutableArray<RaceLook> All =
     [
         new(1, "rv_ul", "rv_ul", new(222, 170, 128, 255), new(58, 96, 160, 255), new(214, 178, 84, 255), new(92, 72, 54, 255), new(62, 46, 34, 255),
             [new(92, 58, 34, 255), new(36, 28, 24, 255), new(212, 176, 96, 255), new(150, 64, 30, 255)], new(60, 90, 140, 255), EarKind.Round),
@@ -41,7 +42,7 @@ internal sealed record RaceLook(
             [new(22, 20, 26, 255), new(230, 226, 220, 255), new(140, 30, 40, 255), new(90, 70, 110, 255)], new(250, 180, 60, 255), EarKind.Pointed, Horns: true),
     ];
 
-    public static RaceLook? ForPrefix(string prefix) => Array.Find(All, r => r.Prefix == prefix);
+    public static RaceLook? ForPrefix(string prefix) => All.FirstOrDefault(r => r.Prefix == prefix);
 
-    public static RaceLook ForRace(int race) => Array.Find(All, r => r.Race == race) ?? All[5];
+    public static RaceLook ForRace(int race) => All.FirstOrDefault(r => r.Race == race) ?? All[5];
 }

@@ -7,9 +7,9 @@ namespace Quelmarin.Client.Visuals.Characters;
 /// <summary>Bakes segment plans into a skeleton asset: one key per frame, all segments laid end to end.</summary>
 internal static class SkeletonBaker
 {
-    public static QVSkeletonAsset Bake(string name, string[] jointNames, int[] parents, Vector3[] offsets, float motionScale, IReadOnlyList<SegmentPlan> plans)
+    public static QVSkeletonAsset Bake(string name, IReadOnlyList<string> jointNames, IReadOnlyList<int> parents, Vector3[] offsets, float motionScale, IReadOnlyList<SegmentPlan> plans)
     {
-        int joints = jointNames.Length;
+        int joints = jointNames.Count;
         int total = 0;
         foreach (var s in plans) total += s.Frames + 1;
         var rot = new Quaternion[joints][];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
 
@@ -10,7 +11,7 @@ namespace Quelmarin.Client.Visuals.Characters;
 /// </summary>
 internal static class WeaponModels
 {
-    public static readonly int[] WeaponKinds = [11, 21, 22, 31, 32, 41, 42, 51, 52, 70, 71, 80, 110, 181];
+    public static readonly ImmutableArray<int> WeaponKinds = [11, 21, 22, 31, 32, 41, 42, 51, 52, 70, 71, 80, 110, 181];
 
     public const int SHIELD = 60;
 
@@ -22,7 +23,7 @@ internal static class WeaponModels
     public static Mesh? Build(int model)
     {
         int kind = model / 100, tier = model % 100;
-        if (tier > 8 || (Array.IndexOf(WeaponKinds, kind) < 0 && kind != SHIELD)) return null;
+        if (tier > 8 || (!WeaponKinds.Contains(kind) && kind != SHIELD)) return null;
         var t = ItemLooks.TierColors(tier);
         var blade = tier == 0 ? Shade.Rgb(150, 146, 140) : Shade.Mix(Steel, t.Main, 0.3f + 0.04f * tier);
         var trim = t.Trim;

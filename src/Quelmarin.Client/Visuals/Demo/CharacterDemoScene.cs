@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
@@ -14,7 +15,7 @@ namespace Quelmarin.Client.Visuals.Demo;
 /// </summary>
 public static class CharacterDemoScene
 {
-    public static readonly int[] Races = [1, 2, 3, 4, 11, 12, 13];
+    public static readonly ImmutableArray<int> Races = [1, 2, 3, 4, 11, 12, 13];
 
     /// <summary>The demo scenes by name, for the executable's scene list.</summary>
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
@@ -66,7 +67,7 @@ public static class CharacterDemoScene
         return e;
     }
 
-    private static readonly (int Family, int Tier, int Right, int Left)[] Gear =
+    private static readonly ImmutableArray<(int Family, int Tier, int Right, int Left)> Gear =
     [
         (1, 7, 21, 60), (1, 4, 42, 0), (3, 8, 110, 0), (2, 6, 11, 11), (1, 5, 32, 0), (2, 3, 0, 70), (4, 7, 181, 60),
     ];
