@@ -1,9 +1,14 @@
+using Quelmarin.Client.App;
 using Quelmarin.Client.AutoHunt;
-using Quelmarin.Client.Content.Characters;
-using Quelmarin.Client.Content.Fx;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.AutoHunt.Demo;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Events;
+using Quelmarin.Client.Events.Demo;
+using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Login.Demo;
+using Quelmarin.Client.Visuals.Demo;
+using Quelmarin.Desktop.Demo;
 using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
@@ -25,32 +30,33 @@ public static class DesktopScenes
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
         (CastBarDemoScene.NAME, CastBarDemoScene.Build),
-        (UzakOyuncularDemoScene.NAME, UzakOyuncularDemoScene.Build),
-        (Quelmarin.Client.Items.LootDemoScene.NAME, Quelmarin.Client.Items.LootDemoScene.Build),
-        (Quelmarin.Client.Items.InventoryDemoScene.NAME, Quelmarin.Client.Items.InventoryDemoScene.Build),
-        .. KarakterVitrini.Scenes,
-        .. FxVitrini.Scenes,
-        .. KasabaMoblari.Scenes,
-        .. Quelmarin.Client.Trade.ShopVitrini.Scenes,
-        (Quelmarin.Client.World.NpcSohbetVitrini.NAME, Quelmarin.Client.World.NpcSohbetVitrini.Build),
-        (Quelmarin.Client.Combat.HedefVitrini.NAME, Quelmarin.Client.Combat.HedefVitrini.Build),
-        (Quelmarin.Client.CharWindows.FanBarVitrini.NAME, Quelmarin.Client.CharWindows.FanBarVitrini.Build),
-        .. RizarVitrini.Scenes,
-        .. EtkinlikVitrini.Scenes,
-        ("login", () => LoginShowcase.Build(LoginShowcase.View.Login)),
-        ("login-pattern", () => LoginShowcase.Build(LoginShowcase.View.Pattern)),
-        ("login-nation", () => LoginShowcase.Build(LoginShowcase.View.Nation)),
-        ("login-select", () => LoginShowcase.Build(LoginShowcase.View.Select)),
-        ("login-select2", () => LoginShowcase.Build(LoginShowcase.View.SelectSecond)),
-        ("login-create", () => LoginShowcase.Build(LoginShowcase.View.Create)),
-        (Quelmarin.Client.Trade.DepoVitrini.NAME, Quelmarin.Client.Trade.DepoVitrini.Build),
+        (RemotePlayersDemoScene.NAME, RemotePlayersDemoScene.Build),
+        (Quelmarin.Client.Items.Demo.LootDemoScene.NAME, Quelmarin.Client.Items.Demo.LootDemoScene.Build),
+        (Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME, Quelmarin.Client.Items.Demo.InventoryDemoScene.Build),
+        .. CharacterDemoScene.Scenes,
+        .. FxDemoScene.Scenes,
+        .. TownMonstersDemoScene.Scenes,
+        .. Quelmarin.Client.Trade.Demo.ShopDemoScene.Scenes,
+        (Quelmarin.Client.World.Demo.NpcTalkDemoScene.NAME, Quelmarin.Client.World.Demo.NpcTalkDemoScene.Build),
+        (Quelmarin.Client.Combat.Demo.TargetDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetDemoScene.Build),
+        (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
+        .. RizarDemoScene.Scenes,
+        .. EventDemoScene.Scenes,
+        ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
+        ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),
+        ("login-nation", () => LoginDemoScene.Build(LoginDemoScene.View.Nation)),
+        ("login-select", () => LoginDemoScene.Build(LoginDemoScene.View.Select)),
+        ("login-select2", () => LoginDemoScene.Build(LoginDemoScene.View.SelectSecond)),
+        ("login-create", () => LoginDemoScene.Build(LoginDemoScene.View.Create)),
+        (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));
 
-    /// <summary>Registers them all with the current world.</summary>
+    /// <summary>Registers them all with the current world, and the built-in content they show.</summary>
     public static void Register()
     {
+        BuiltInContent.Register();
         foreach (var (name, build) in All) SceneRegistry.Register(name, build);
     }
 }

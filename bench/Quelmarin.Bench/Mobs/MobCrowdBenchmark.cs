@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Bench.Mobs;
@@ -20,7 +20,7 @@ public class MobCrowdBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
-        KasabaMoblari.Crowd(MOBS);
+        TownMonstersDemoScene.Crowd(MOBS);
         for (int i = 0; i < 10; i++) _host.Step(1f / 60f);
     }
 

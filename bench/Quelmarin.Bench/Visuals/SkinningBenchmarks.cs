@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Bench.Visuals;
@@ -44,9 +45,9 @@ public class SkinningBenchmarks
             var go = new GameObject("C" + i);
             go.Transform.Position = new Vector3((i % 20 - 10) * 0.9f, 0, i / 20 * 0.9f);
             var cvc = go.AddComponent<CharacterVisualController>();
-            cvc.SetRace(KarakterVitrini.Races[i % KarakterVitrini.Races.Length]);
+            cvc.SetRace(CharacterDemoScene.Races[i % CharacterDemoScene.Races.Length]);
             cvc.Init(1, 1 + i % 4);
-            cvc.RefreshFromEquipment(KarakterVitrini.FullSet(1 + i % 4, i % 9, KarakterVitrini.Weapon(21, i % 9), null));
+            cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(1 + i % 4, i % 9, CharacterDemoScene.Weapon(21, i % 9), null));
             var body = cvc.BaseBody!.GetComponent<QVPCBody>()!;
             body.Sample(body.asset!.FindSegment("walk")!.frmStart + 8);
             bodies.Add(body);

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Quelmarin.Client.Content.App;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,4 +1,4 @@
-using Quelmarin.Client.Content.App;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;

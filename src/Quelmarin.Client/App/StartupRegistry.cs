@@ -1,18 +1,16 @@
+using Quelmarin.Client.App.Content;
 using Quelmarin.Client.AutoHunt;
+using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Characters;
-using Quelmarin.Client.Content.Login;
-using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
-using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Events;
+using Quelmarin.Client.Fx.Content;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -20,6 +18,8 @@ using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -53,8 +53,6 @@ public static class StartupRegistry
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
-        new("SkillIconContent", "Register", StartupPhase.BeforeFirstScene, SkillIconContent.Register),
-        new("ItemIconContent", "Register", StartupPhase.BeforeFirstScene, ItemIconContent.Register),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
@@ -157,12 +155,8 @@ public static class StartupRegistry
     /// <summary>What every run needs before its hooks: the built-in content and the first scene's builder.</summary>
     private static void PrepareWorld()
     {
-        AppContent.Register();
-        UiContent.Register();
-        CharacterContent.Register();
-        HudContent.Register();
+        BuiltInContent.Register();
         LoginSceneLayout.EnsureRegistered();
-        FxContent.Register();
         LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         Resources.AddProvider(new BuiltInModels());

@@ -1,7 +1,7 @@
 using System.Collections.Frozen;
 using System.Numerics;
-using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -20,7 +20,6 @@ public static class FanSkillBarTree
     /// <summary>Makes the template known to the current world; harmless when it already is.</summary>
     public static void Register()
     {
-        UiContent.Register();
         Resources.AddProvider(_provider);
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

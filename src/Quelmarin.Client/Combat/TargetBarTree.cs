@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -22,7 +22,6 @@ public static class TargetBarTree
     /// <summary>Makes the template known to the current world; harmless when it already is.</summary>
     public static void Register()
     {
-        UiContent.Register();
         Resources.AddProvider(_provider);
     }
 

@@ -14,9 +14,10 @@ public sealed partial class FXManager
     /// <summary>Logs the structure of an effect once per id and run.</summary>
     private static void YapiyiBildir(GameObject fx, int fxId)
     {
-        lock (_yapiBildirildi)
+        var reported = S._yapiBildirildi;
+        lock (reported)
         {
-            if (!_yapiBildirildi.Add(fxId)) return;
+            if (!reported.Add(fxId)) return;
         }
         var root = fx.Transform;
         var sb = new StringBuilder();

@@ -77,9 +77,9 @@ public sealed partial class FXManager
     public void MeshEksenDuzelt(GameObject? fx, int fxId)
     {
         if (fx == null) return;
-        if (projectileEulerOffset.LengthSquared() >= 1e-10f && !_ofsetUyarisiVerildi)
+        if (projectileEulerOffset.LengthSquared() >= 1e-10f && !S._ofsetUyarisiVerildi)
         {
-            _ofsetUyarisiVerildi = true;
+            S._ofsetUyarisiVerildi = true;
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[FX] projectileEulerOffset = {0} — SIFIR OLMALI. ", V(projectileEulerOffset))
                 + "Mesh yönü artık geometriden ölçülüyor; elle verilen ofset oku ters çevirir. "
                 + "Yöneticinin ayarlarında ofseti (0,0,0) yapın.");

@@ -49,15 +49,20 @@ public sealed partial class FXManager : Behaviour
     private readonly Dictionary<int, float> _velocityCache = new();
     private readonly Dictionary<int, int> _meshCountCache = new();
 
-    private static readonly HashSet<int> _yapiBildirildi = new();
-    private static bool _ofsetUyarisiVerildi;
+    private static State S => WorldLocal<State>.Value;
 
-    public static FXManager? Instance { get; private set; }
+    public static FXManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Where an effect's sound goes: the sound service, when there is one.</summary>
-    internal static Action<int, Vector3> SesCalici { get; set; } = SesServisineCal;
-
-    internal static Action<int, Vector3> SesCaliciVarsayilan => SesServisineCal;
+    internal static Action<int, Vector3> SesCalici
+    {
+        get => S.SesCalici;
+        set => S.SesCalici = value;
+    }
 
     /// <summary>The life the last <see cref="SpawnFX"/> computed; -1 when that effect had an endless part.</summary>
     public float SonSpawnSuresi { get; private set; }
@@ -229,6 +234,14 @@ public sealed partial class FXManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+    }
+
+    private sealed class State
+    {
+        public readonly HashSet<int> _yapiBildirildi = new();
+        public bool _ofsetUyarisiVerildi;
+        public FXManager? Instance;
+        public Action<int, Vector3> SesCalici = SesServisineCal;
     }
 }

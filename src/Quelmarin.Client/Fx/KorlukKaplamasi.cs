@@ -13,15 +13,14 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     public const float GECIS_SN = 0.25f;
     public const int SORTING_ORDER = -1000;
 
-    private static KorlukKaplamasi? _inst;
-    private static Texture2D? s_white;
+    private static State S => WorldLocal<State>.Value;
 
     private float _alpha;
     private float _hedef;
     private double _bitis;
 
     /// <summary>The overlay, or null before the first blinding.</summary>
-    public static KorlukKaplamasi? Instance => IsAlive(_inst) ? _inst : null;
+    public static KorlukKaplamasi? Instance => IsAlive(S._inst) ? S._inst : null;
 
     /// <summary>Darkness drawn now, 0 to 0.6.</summary>
     public float Alpha => _alpha;
@@ -42,7 +41,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
             var go = new GameObject(OBJECT_NAME);
             DontDestroyOnLoad(go);
             k = go.AddComponent<KorlukKaplamasi>();
-            _inst = k;
+            S._inst = k;
         }
         k._hedef = acik ? KOYULUK : 0f;
         if (!acik)
@@ -66,7 +65,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
 
     protected override void Awake()
     {
-        _inst ??= this;
+        S._inst ??= this;
         EngineHooks.AddCanvasDrawHook(this);
     }
 
@@ -84,18 +83,25 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     public void Draw(IGraphics graphics)
     {
         if (_alpha <= 0f) return;
-        if (s_white == null)
+        var s = S;
+        if (s.s_white == null)
         {
-            s_white = new Texture2D(1, 1) { Name = "KorlukWhite" };
-            s_white.Fill(Color.White);
-            s_white.Apply();
+            s.s_white = new Texture2D(1, 1) { Name = "KorlukWhite" };
+            s.s_white.Fill(Color.White);
+            s.s_white.Apply();
         }
-        graphics.DrawQuad(s_white.GetHandle(graphics), new Rect(0f, 0f, Screen.Width, Screen.Height), new Rect(0f, 0f, 1f, 1f), new Color(0f, 0f, 0f, _alpha));
+        graphics.DrawQuad(s.s_white.GetHandle(graphics), new Rect(0f, 0f, Screen.Width, Screen.Height), new Rect(0f, 0f, 1f, 1f), new Color(0f, 0f, 0f, _alpha));
     }
 
     protected override void OnDestroy()
     {
         EngineHooks.RemoveCanvasDrawHook(this);
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
+    }
+
+    private sealed class State
+    {
+        public KorlukKaplamasi? _inst;
+        public Texture2D? s_white;
     }
 }

@@ -14,7 +14,7 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
     // After the ordinary per-frame routines and before the UI layout.
     private const int FRAME_ORDER = -500;
 
-    private static Texture2D? s_white;
+    private static State S => WorldLocal<State>.Value;
 
     private readonly List<NameTagUI> _snapshot = new();
     private NameTagView _view;
@@ -128,10 +128,16 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
 
     private static Texture2D White()
     {
-        if (s_white != null) return s_white;
-        s_white = new Texture2D(1, 1) { Name = "NameTagWhite" };
-        s_white.Fill(Color.White);
-        s_white.Apply();
-        return s_white;
+        var s = S;
+        if (s.s_white != null) return s.s_white;
+        s.s_white = new Texture2D(1, 1) { Name = "NameTagWhite" };
+        s.s_white.Fill(Color.White);
+        s.s_white.Apply();
+        return s.s_white;
+    }
+
+    private sealed class State
+    {
+        public Texture2D? s_white;
     }
 }

@@ -94,11 +94,11 @@ public sealed partial class NameTagUI
     /// <summary>A symbol texture by key, cached; a missing one is looked up again next time.</summary>
     private static Texture2D? RankSprite(string key)
     {
-        if (s_rankSprites.TryGetValue(key, out var t) && t != null) return t;
+        if (S.s_rankSprites.TryGetValue(key, out var t) && t != null) return t;
         t = Varlik.Yukle<Texture2D>(RANK_FOLDER + key);
         if (t == null) return null;
         t.Filter = TextureFilter.Point;
-        s_rankSprites[key] = t;
+        S.s_rankSprites[key] = t;
         return t;
     }
 

@@ -12,41 +12,36 @@ public sealed partial class NameTagUI
     public const string OUTLINE_WIDTH = "_OutlineWidth";
     public const float OUTLINE_GENISLIK = 0.22f;
 
-    private static NameTagCanvas? s_canvas;
-    private static Transform? s_canvasRect;
-    private static readonly List<NameTagUI> s_hepsi = new();
-    private static readonly Dictionary<string, Texture2D> s_rankSprites = new(StringComparer.Ordinal);
-    private static readonly Dictionary<FontHandle, Material> s_konturMat = new();
-    private static int s_kafaLog;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>All live tags, in the order they were built.</summary>
-    public static IReadOnlyList<NameTagUI> Hepsi => s_hepsi;
+    public static IReadOnlyList<NameTagUI> Hepsi => S.s_hepsi;
 
     /// <summary>The shared overlay, or null before the first tag.</summary>
-    public static NameTagCanvas? Canvas => s_canvas != null ? s_canvas : null;
+    public static NameTagCanvas? Canvas => S.s_canvas != null ? S.s_canvas : null;
 
     /// <summary>The number of tag roots on the overlay; 0 without an overlay.</summary>
-    public static int EtiketSayisi() => s_canvasRect != null ? s_canvasRect.ChildCount : 0;
+    public static int EtiketSayisi() => S.s_canvasRect != null ? S.s_canvasRect.ChildCount : 0;
 
     /// <summary>Destroys roots on the overlay that no live tag owns; returns how many.</summary>
     public static int OksuzEtiketTemizle()
     {
-        if (s_canvasRect == null) return 0;
+        if (S.s_canvasRect == null) return 0;
         var roots = new HashSet<GameObject>();
-        for (int i = s_hepsi.Count - 1; i >= 0; i--)
+        for (int i = S.s_hepsi.Count - 1; i >= 0; i--)
         {
-            var t = s_hepsi[i];
+            var t = S.s_hepsi[i];
             if (t == null)
             {
-                s_hepsi.RemoveAt(i);
+                S.s_hepsi.RemoveAt(i);
                 continue;
             }
             if (t._container != null) roots.Add(t._container);
         }
         int n = 0;
-        for (int i = s_canvasRect.ChildCount - 1; i >= 0; i--)
+        for (int i = S.s_canvasRect.ChildCount - 1; i >= 0; i--)
         {
-            var child = s_canvasRect.GetChild(i).GameObject;
+            var child = S.s_canvasRect.GetChild(i).GameObject;
             if (roots.Contains(child)) continue;
             Destroy(child);
             child.SetActive(false);
@@ -59,32 +54,32 @@ public sealed partial class NameTagUI
     /// <summary>The overlay, made with the first tag; it survives scene changes.</summary>
     private static NameTagCanvas EnsureCanvas()
     {
-        if (s_canvas != null && s_canvasRect != null) return s_canvas;
+        if (S.s_canvas != null && S.s_canvasRect != null) return S.s_canvas;
         // A new overlay (first tag, or after a soft restart): what the old one cached went with it.
-        s_hepsi.RemoveAll(t => t == null);
-        s_rankSprites.Clear();
-        s_konturMat.Clear();
+        S.s_hepsi.RemoveAll(t => t == null);
+        S.s_rankSprites.Clear();
+        S.s_konturMat.Clear();
         var go = new GameObject(CANVAS_NAME);
         DontDestroyOnLoad(go);
-        s_canvas = go.AddComponent<NameTagCanvas>();
-        s_canvasRect = go.Transform;
+        S.s_canvas = go.AddComponent<NameTagCanvas>();
+        S.s_canvasRect = go.Transform;
         GameSettings.Changed -= UygulaGorunurluk;
         GameSettings.Changed += UygulaGorunurluk;
         UygulaGorunurluk();
-        return s_canvas;
+        return S.s_canvas;
     }
 
     /// <summary>The overlay is drawn only while name tags are not hidden; the tags go on being placed.</summary>
     private static void UygulaGorunurluk()
     {
         GameSettings.EnsureLoaded();
-        if (s_canvas != null) s_canvas.Drawn = !GameSettings.HideNameTags;
+        if (S.s_canvas != null) S.s_canvas.Drawn = !GameSettings.HideNameTags;
     }
 
     /// <summary>The one outline material of the line's font, shared by all lines of all tags.</summary>
     private static Material? KonturMateryali(NameTagText text)
     {
-        if (s_konturMat.TryGetValue(text.Font, out var m) && m != null) return m;
+        if (S.s_konturMat.TryGetValue(text.Font, out var m) && m != null) return m;
         m = new Material(ShaderNames.Unlit)
         {
             Name = "Font#" + text.Font.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (isim etiketi konturu, PAYLASIMLI)",
@@ -92,15 +87,27 @@ public sealed partial class NameTagUI
         m.EnableKeyword(OUTLINE_KEYWORD);
         m.SetColor(OUTLINE_COLOR, Color.Black);
         m.SetFloat(OUTLINE_WIDTH, OUTLINE_GENISLIK);
-        s_konturMat[text.Font] = m;
+        S.s_konturMat[text.Font] = m;
         return m;
     }
 
     internal static void CanvasGone(NameTagCanvas canvas)
     {
-        if (!ReferenceEquals(s_canvas, canvas)) return;
+        var s = WorldLocal<State>.Peek;
+        if (s == null || !ReferenceEquals(s.s_canvas, canvas)) return;
         GameSettings.Changed -= UygulaGorunurluk;
-        s_canvas = null;
-        s_canvasRect = null;
+        s.s_canvas = null;
+        s.s_canvasRect = null;
+    }
+
+    private sealed class State
+    {
+        public NameTagCanvas? s_canvas;
+        public Transform? s_canvasRect;
+        public readonly List<NameTagUI> s_hepsi = new();
+        public readonly Dictionary<string, Texture2D> s_rankSprites = new(StringComparer.Ordinal);
+        public readonly Dictionary<FontHandle, Material> s_konturMat = new();
+        public int s_kafaLog;
+        public readonly List<Behaviour> s_renderers = new();
     }
 }

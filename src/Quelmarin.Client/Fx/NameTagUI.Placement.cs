@@ -16,8 +16,6 @@ public sealed partial class NameTagUI
     public const float KAFA_BEKLE_SN = 5f;
     public const int KAFA_LOG_SINIRI = 30;
 
-    private static readonly List<Behaviour> s_renderers = new();
-
     /// <summary>
     /// One frame of the tag, after the frame's movement: the chat line's expiry, the head height while unmeasured,
     /// and the root's place and visibility from the camera's view.
@@ -39,7 +37,7 @@ public sealed partial class NameTagUI
         bool shown = screen.Z > 0f && GorselGorunur() && (IsPartyMember() || Vector3.Distance(owner, view.CameraPosition) < MaxDistance);
         SetRootShown(shown);
         if (!shown) return;
-        if (s_canvasRect == null)
+        if (S.s_canvasRect == null)
         {
             SetRootShown(false);
             return;
@@ -85,9 +83,9 @@ public sealed partial class NameTagUI
         if (offset < KAFA_EN_AZ || offset > KAFA_EN_COK) return false;
         _headOffset = offset;
         _offsetResolved = true;
-        if (s_kafaLog < KAFA_LOG_SINIRI)
+        if (S.s_kafaLog < KAFA_LOG_SINIRI)
         {
-            s_kafaLog++;
+            S.s_kafaLog++;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ISIM-YUKSEKLIK] {0}: kafa kemiği '{1}' → ofset={2:F2} m", GameObject.Name, bone.Name, offset));
         }
         return true;
@@ -118,14 +116,14 @@ public sealed partial class NameTagUI
     {
         top = height = 0f;
         float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
-        GovdeSinirlari.Topla(GameObject, s_renderers);
-        foreach (var r in s_renderers)
+        GovdeSinirlari.Topla(GameObject, S.s_renderers);
+        foreach (var r in S.s_renderers)
         {
             if (!GovdeMi(r) || !DikeyAralik(r, out float a, out float b)) continue;
             lo = MathF.Min(lo, a);
             hi = MathF.Max(hi, b);
         }
-        s_renderers.Clear();
+        S.s_renderers.Clear();
         if (hi < lo || hi - lo <= 0.001f) return false;
         top = hi;
         height = hi - lo;

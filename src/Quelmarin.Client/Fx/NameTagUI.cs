@@ -301,7 +301,7 @@ public sealed partial class NameTagUI : Behaviour
         var canvas = EnsureCanvas();
         _container = new GameObject(GameObject.Name + "_Tag");
         _container.Transform.SetParent(canvas.Transform, false);
-        if (!s_hepsi.Contains(this)) s_hepsi.Add(this);
+        if (!S.s_hepsi.Contains(this)) S.s_hepsi.Add(this);
         _clan = MakeText("Clan", CLAN_Y, active: true);
         _nick = MakeText("Nick", 0f, active: true);
     }
@@ -330,7 +330,7 @@ public sealed partial class NameTagUI : Behaviour
 
     protected override void OnDestroy()
     {
-        s_hepsi.Remove(this);
+        WorldLocal<State>.Peek?.s_hepsi.Remove(this);
         if (_container != null) Destroy(_container);
         _container = null;
     }

@@ -33,7 +33,11 @@ public sealed class SelectionRing : Behaviour
     private readonly Vector3[] _points = new Vector3[NOKTA];
 
     /// <summary>The current ring, or null when none was made in this scene.</summary>
-    public static SelectionRing? Instance { get; private set; }
+    public static SelectionRing? Instance
+    {
+        get => WorldLocal<State>.Value.Instance;
+        private set => WorldLocal<State>.Value.Instance = value;
+    }
 
     public GameObject? Target => _target != null ? _target : null;
 
@@ -198,12 +202,17 @@ public sealed class SelectionRing : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
         var m = _line?.Material;
         if (m != null)
         {
             if (m.MainTexture != null) Destroy(m.MainTexture);
             Destroy(m);
         }
+    }
+
+    private sealed class State
+    {
+        public SelectionRing? Instance;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -32,8 +32,6 @@ public static class ItemsContent
 
     public static void Register()
     {
-        UiContent.Register();
-        ItemIconContent.Register();
         Resources.AddProvider(_provider);
     }
 

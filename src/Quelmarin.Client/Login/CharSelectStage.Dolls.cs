@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 

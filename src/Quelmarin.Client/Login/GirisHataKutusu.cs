@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

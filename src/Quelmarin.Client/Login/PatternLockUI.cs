@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

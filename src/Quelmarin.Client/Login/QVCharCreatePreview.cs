@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;

@@ -1,4 +1,4 @@
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

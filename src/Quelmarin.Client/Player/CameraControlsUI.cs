@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Content.Player;
+using Quelmarin.Client.Player.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Player;
+using Quelmarin.Client.Player.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

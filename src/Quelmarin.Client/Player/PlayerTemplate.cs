@@ -1,5 +1,5 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Content.Player;
+using Quelmarin.Client.Player.Content;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
@@ -17,11 +17,10 @@ public static class PlayerTemplate
     /// <summary>The provider that holds the template.</summary>
     public static ResourceProvider Provider { get; } = new ResourceProvider().AddTemplate(RESOURCE, Build);
 
-    /// <summary>Start-up hook: makes the template and the touch controls' resources loadable.</summary>
+    /// <summary>Start-up hook: makes the template loadable.</summary>
     public static void Kaydol()
     {
         Resources.AddProvider(Provider);
-        OyuncuIcerigi.Kaydol();
     }
 
     private static GameObject Build()

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -20,7 +20,6 @@ public static class TradeContent
 
     public static void Register()
     {
-        UiContent.Register();
         Resources.AddProvider(_provider);
     }
 

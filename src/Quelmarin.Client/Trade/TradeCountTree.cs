@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -26,7 +26,6 @@ internal static class TransactionTree
 
     public static GameObject Build()
     {
-        UiContent.Register();
         var root = HudContent.CanvasRoot(TransactionUI.TEMPLATE, TransactionUI.PENCERE_SIRA);
         var panel = HudParca.Rect("panel", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 640f));
         HudParca.Image(panel, UiPalette.Panel, raycast: true);

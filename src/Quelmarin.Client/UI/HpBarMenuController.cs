@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -58,7 +58,6 @@ public sealed class HpBarMenuController : Behaviour
         _sonArama = now;
         GameObject? bar = GameObject.Find(ModernStatusBarBootstrap.NAME);
         if (bar == null) return;
-        HudContent.Register();
         string name = TemplateFor(player.stats.nation);
         if (WindowBootstrap.CopyFirst([name, "T1_HpMenuVz", "T1_HpMenu"], TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.",
             bar.Transform, NAME) is not { } strip)

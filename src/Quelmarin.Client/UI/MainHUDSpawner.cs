@@ -1,5 +1,5 @@
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -25,7 +25,6 @@ public static class MainHUDSpawner
     public static void EnsureSpawned()
     {
         if (EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true) != null) return;
-        HudContent.Register();
         if (WindowBootstrap.Copy(NAME, TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.", level: LogLevel.Warning) is not { } hud) return;
         foreach (HUDButtonBridge bridge in hud.GetComponentsInChildren<HUDButtonBridge>(true))
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -38,7 +38,6 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
         canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
         if (canvas == null) return;
-        HudContent.Register();
         string name = TemplateFor(player.stats.nation);
         if (WindowBootstrap.CopyFirst([name, "ModernStatusBarVz", "ModernStatusBar"], TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.",
             canvas.Transform, NAME) is not { } copy)

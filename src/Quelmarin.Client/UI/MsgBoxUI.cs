@@ -1,5 +1,5 @@
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -76,7 +76,6 @@ public sealed class MsgBoxUI : Behaviour
     public static MsgBoxUI? Ensure(ref MsgBoxUI? slot, string templateName)
     {
         if (slot != null) return slot;
-        HudContent.Register();
         if (WindowBootstrap.Copy(templateName, TAG + " \"" + templateName + "\" şablonu bulunamadı! Editörde mesaj kutusu şablonlarını kuran adımı (QV/Setup/Build MsgBox) çalıştır.") is not { } go) return null;
         Canvas canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;

@@ -1,7 +1,7 @@
-using Quelmarin.Client.Social.Chat;
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -61,7 +61,6 @@ public sealed class MsgOutputUI : Behaviour
             left.Baglan();
             if (Instance != null) return;
         }
-        HudContent.Register();
         MsgOutputUI? ui = WindowBootstrap.Window<MsgOutputUI>(TEMPLATE,
             TAG + " \"" + TEMPLATE + "\" şablonu yok — editörde sohbet pencerelerini kuran adımı (QV/Setup/Build Chat Windows) çalıştır.",
             level: LogLevel.Warning);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -27,7 +27,6 @@ public sealed class TaskbarBootstrap : Behaviour
         GameObject? oldHud = GameObject.Find(MainHUDSpawner.NAME);
         Canvas? canvas = FindObjectsOfType<Canvas>().FirstOrDefault(c => oldHud == null || !c.Transform.IsChildOf(oldHud.Transform));
         if (canvas == null) return;
-        HudContent.Register();
         string suffix = player.stats.nation == 1 ? NationSuffix.RIVAV : NationSuffix.VAZIROR;
         GameObject? main = Varlik.Yukle<GameObject>("TaskbarMain" + suffix) ?? Varlik.Yukle<GameObject>("TaskbarMainVz");
         if (main == null)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -7,7 +8,7 @@ public sealed class CharacterTemplateSet : EngineObject
 {
     public const int TIERS = 9;
 
-    public static readonly string[] TierNames = ["Basic", "Paper", "HalfPlate", "Plate", "FullPlate", "Carapace", "Scale", "Dragon", "Zazera"];
+    public static readonly ImmutableArray<string> TierNames = ["Basic", "Paper", "HalfPlate", "Plate", "FullPlate", "Carapace", "Scale", "Dragon", "Zazera"];
 
     public GameObject? baseTemplate;
     public GameObject?[] helmet = new GameObject?[TIERS];

@@ -30,9 +30,7 @@ public sealed partial class CharacterVisualController : Behaviour
     public const int POS_GAUNTLETS = 12;
     public const int POS_BOOTS = 13;
 
-    private static long s_msGiydir;
-    private static long s_msSilah;
-    private static readonly HashSet<string> s_eksikParcaLog = new(StringComparer.Ordinal);
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Template sets by nation and class family; only the older template path needs it.</summary>
     public CharacterLibrary? library;
@@ -153,7 +151,7 @@ public sealed partial class CharacterVisualController : Behaviour
             else _dresser.Clear(Slot.HairOrHelmet);
         }
         long t1 = Stopwatch.GetTimestamp();
-        s_msGiydir += t1 - t0;
+        S.s_msGiydir += t1 - t0;
 
         try
         {
@@ -164,7 +162,7 @@ public sealed partial class CharacterVisualController : Behaviour
             Log.Error(TAG + " SİLAH SPAWN EXCEPTION: " + e);
         }
         QvLoginTest.ReapplyStealthVisualIfNeeded(GameObject);
-        s_msSilah += Stopwatch.GetTimestamp() - t1;
+        S.s_msSilah += Stopwatch.GetTimestamp() - t1;
     }
 
     /// <summary>Hides or shows the helmet; a change re-dresses from the last equipment.</summary>
@@ -187,19 +185,13 @@ public sealed partial class CharacterVisualController : Behaviour
     public static string OlcumAlVeSifirla()
     {
         string line = string.Format(CultureInfo.InvariantCulture, "giydir={0:F0}ms silah={1:F0}ms",
-            s_msGiydir * 1000.0 / Stopwatch.Frequency, s_msSilah * 1000.0 / Stopwatch.Frequency);
-        s_msGiydir = 0;
-        s_msSilah = 0;
+            S.s_msGiydir * 1000.0 / Stopwatch.Frequency, S.s_msSilah * 1000.0 / Stopwatch.Frequency);
+        S.s_msGiydir = 0;
+        S.s_msSilah = 0;
         return line;
     }
 
     /// <summary>Forgets the run's missing-part memo and timing totals (soft restart, tests).</summary>
-    public static void ResetRun()
-    {
-        s_eksikParcaLog.Clear();
-        OlcumAlVeSifirla();
-    }
-
     /// <summary>The first node below <paramref name="node"/> (itself included, depth first) whose name ends with <paramref name="suffix"/>.</summary>
     public static Transform? FindBySuffix(Transform? node, string suffix)
     {
@@ -332,11 +324,11 @@ public sealed partial class CharacterVisualController : Behaviour
         if (item != null)
         {
             string n = QVPartNames.ItemPart(item.resrcId, _race);
-            if (s_eksikParcaLog.Add(n))
+            if (S.s_eksikParcaLog.Add(n))
             {
                 Log.Warning(TAG + " Parça bulunamadı: " + item.itemName + " "
                     + string.Format(CultureInfo.InvariantCulture, "(resrc {0} → {1}) — çıplak kalıyor ", item.resrcId, n)
-                    + string.Format(CultureInfo.InvariantCulture, "(bu parça icin SON uyari; toplam farkli eksik: {0})", s_eksikParcaLog.Count));
+                    + string.Format(CultureInfo.InvariantCulture, "(bu parça icin SON uyari; toplam farkli eksik: {0})", S.s_eksikParcaLog.Count));
             }
         }
         if (_race == 3 && nakedPart == "lower")
@@ -363,5 +355,12 @@ public sealed partial class CharacterVisualController : Behaviour
             child.Transform.SetParent(null, false);
             Destroy(child);
         }
+    }
+
+    private sealed class State
+    {
+        public long s_msGiydir;
+        public long s_msSilah;
+        public readonly HashSet<string> s_eksikParcaLog = new(StringComparer.Ordinal);
     }
 }

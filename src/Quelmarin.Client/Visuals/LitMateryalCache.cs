@@ -10,13 +10,11 @@ public static class LitMateryalCache
 {
     private const string BASE_MAP = "_BaseMap";
 
-    private static readonly Dictionary<Material, Material> _basit = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<Material, Material> _kanat = new(ReferenceEqualityComparer.Instance);
-    private static string? _litShader;
+    private static State S => WorldLocal<State>.Value;
 
-    public static Material? Basit(Material? src) => Al(src, _basit, kanat: false);
+    public static Material? Basit(Material? src) => Al(src, S._basit, kanat: false);
 
-    public static Material? Kanat(Material? src) => Al(src, _kanat, kanat: true);
+    public static Material? Kanat(Material? src) => Al(src, S._kanat, kanat: true);
 
     public static Material? Al(Material? src, Dictionary<Material, Material> onbellek, bool kanat)
     {
@@ -60,19 +58,19 @@ public static class LitMateryalCache
     }
 
     /// <summary>The render pipeline's lit shader, kept once found.</summary>
-    public static string? LitShader() => _litShader ??= ShaderOnbellek.Bul(ShaderNames.Lit);
-
-    public static void ResetRun()
-    {
-        _basit.Clear();
-        _kanat.Clear();
-        _litShader = null;
-    }
+    public static string? LitShader() => S._litShader ??= ShaderOnbellek.Bul(ShaderNames.Lit);
 
     private static Material[] Convert(Material[] mats, bool kanat)
     {
         var result = new Material[mats.Length];
         for (int i = 0; i < mats.Length; i++) result[i] = (kanat ? Kanat(mats[i]) : Basit(mats[i])) ?? mats[i];
         return result;
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<Material, Material> _basit = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<Material, Material> _kanat = new(ReferenceEqualityComparer.Instance);
+        public string? _litShader;
     }
 }

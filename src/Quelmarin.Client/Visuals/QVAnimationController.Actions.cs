@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
@@ -10,11 +11,10 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>The actions: basic attacks, emotes, skill attacks, cast preparation and release, archery timings, hit feedback.</summary>
 public sealed partial class QVAnimationController
 {
-    public static readonly string[] GreetingSegs = ["greeting1", "greeting2", "greeting3"];
-    public static readonly string[] WarCrySegs = ["warcry1", "warcry2", "warcry3"];
+    public static readonly ImmutableArray<string> GreetingSegs = ["greeting1", "greeting2", "greeting3"];
+    public static readonly ImmutableArray<string> WarCrySegs = ["warcry1", "warcry2", "warcry3"];
 
-    private static Dictionary<int, (int OneHand, int TwoHand)>? _skillActs;
-    private static string?[]? _aniNames;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Plays the next basic attack (B first, then A, B, …) with the weapon's swing sound.</summary>
     public void PlayAttack()
@@ -242,16 +242,17 @@ public sealed partial class QVAnimationController
     private string? SkillActSeg(SkillData? sd)
     {
         LoadTables();
-        if (sd == null || _aniNames == null || _skillActs == null || !_skillActs.TryGetValue(sd.id, out var acts)) return null;
+        var s = S;
+        if (sd == null || s._aniNames == null || s._skillActs == null || !s._skillActs.TryGetValue(sd.id, out var acts)) return null;
         int kind = EquippedWeapon()?.kind ?? 0;
         int number = kind is 22 or 32 or 42 or 52 && acts.TwoHand >= 1 ? acts.TwoHand : acts.OneHand;
-        if (number < 1 || number >= _aniNames.Length) return null;
-        return _aniNames[number];
+        if (number < 1 || number >= s._aniNames.Length) return null;
+        return s._aniNames[number];
     }
 
     private static void LoadTables()
     {
-        if (_skillActs != null) return;
+        if (S._skillActs != null) return;
         var acts = new Dictionary<int, (int, int)>();
         foreach (var raw in (VisualAssets.Load<string>("SkillActs") ?? "").Split('\n'))
         {
@@ -266,9 +267,16 @@ public sealed partial class QVAnimationController
             var f = raw.Trim().Split(';');
             if (f.Length == 2 && Int(f[0], out int n) && n >= 0 && n < names.Length) names[n] = f[1].Trim();
         }
-        _skillActs = acts;
-        _aniNames = names;
+        S._skillActs = acts;
+        S._aniNames = names;
     }
 
     private static bool Int(string s, out int v) => int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    // The skill animation tables, read once per world.
+    private sealed class State
+    {
+        public Dictionary<int, (int OneHand, int TwoHand)>? _skillActs;
+        public string?[]? _aniNames;
+    }
 }

@@ -312,11 +312,4 @@ public sealed partial class QVAnimationController : Behaviour
         if (_spellAnim) _spellKuyruk = true;
         _spellAnim = false;
     }
-
-    /// <summary>Forgets the skill animation tables (soft restart, tests).</summary>
-    public static void ResetRun()
-    {
-        _skillActs = null;
-        _aniNames = null;
-    }
 }

@@ -33,17 +33,14 @@ public static class QVMeshCodec
     private const byte F_WEIGHTS = 0x20;
     private const int IV_SIZE = 16;
 
-    private static readonly byte[] _kA = new byte[16];
-    private static readonly byte[] _kB = new byte[16];
-    private static ClientSettings? _keySource;
 
     /// <summary>The 32-byte cipher key, in a new array each call (callers clear it after use).</summary>
     public static byte[] Key()
     {
-        LoadTables();
+        var s = LoadTables();
         var key = new byte[32];
-        _kA.CopyTo(key, 0);
-        _kB.CopyTo(key, 16);
+        s._kA.CopyTo(key, 0);
+        s._kB.CopyTo(key, 16);
         for (int i = 0; i < key.Length; i++) key[i] ^= unchecked((byte)(i + KEY_MASK_BASE));
         return key;
     }
@@ -261,21 +258,23 @@ public static class QVMeshCodec
         return mesh;
     }
 
-    private static void LoadTables()
+    private static State LoadTables()
     {
+        var s = WorldLocal<State>.Value;
         var settings = ClientSettings.Current;
-        if (ReferenceEquals(settings, _keySource)) return;
+        if (ReferenceEquals(settings, s._keySource)) return s;
         byte[] raw = settings.PartMeshKeyBytes();
         try
         {
-            raw.AsSpan(0, 16).CopyTo(_kA);
-            raw.AsSpan(16, 16).CopyTo(_kB);
-            _keySource = settings;
+            raw.AsSpan(0, 16).CopyTo(s._kA);
+            raw.AsSpan(16, 16).CopyTo(s._kB);
+            s._keySource = settings;
         }
         finally
         {
             CryptographicOperations.ZeroMemory(raw);
         }
+        return s;
     }
 
     private static void Write(BinaryWriter w, Vector3 v)
@@ -298,5 +297,13 @@ public static class QVMeshCodec
         var a = new Vector2[n];
         for (int i = 0; i < n; i++) a[i] = new Vector2(r.ReadSingle(), r.ReadSingle());
         return a;
+    }
+
+    // The key tables as last read from the settings.
+    private sealed class State
+    {
+        public readonly byte[] _kA = new byte[16];
+        public readonly byte[] _kB = new byte[16];
+        public ClientSettings? _keySource;
     }
 }

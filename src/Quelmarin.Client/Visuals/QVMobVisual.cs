@@ -21,8 +21,7 @@ public sealed class QVMobVisual : Behaviour
     /// </summary>
     public const float LOD_DISTANCE = 18f;
 
-    private static readonly Dictionary<string, Mesh> _meshCache = new(StringComparer.Ordinal);
-    private static WeaponLibrary? _weaponLib;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Skeleton name of the body.</summary>
     public string model = "";
@@ -142,8 +141,8 @@ public sealed class QVMobVisual : Behaviour
     {
         Build();
         if (_bones.Length == 0) return;
-        _weaponLib ??= VisualAssets.Load<WeaponLibrary>("WeaponLibrary");
-        if (_weaponLib == null)
+        S._weaponLib ??= VisualAssets.Load<WeaponLibrary>("WeaponLibrary");
+        if (S._weaponLib == null)
         {
             Log.Warning(TAG + " WeaponLibrary Resources'ta yok — mob silahı takılamadı.");
             return;
@@ -161,7 +160,7 @@ public sealed class QVMobVisual : Behaviour
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " silah item bulunamadı: {0} ({1})", itemId, model));
             return null;
         }
-        var lib = _weaponLib;
+        var lib = S._weaponLib;
         var template = lib == null ? null : isShieldSlot ? lib.GetShield(item.weaponModelId) ?? lib.GetWeapon(item.weaponModelId) : lib.GetWeapon(item.weaponModelId);
         if (template == null)
         {
@@ -205,7 +204,7 @@ public sealed class QVMobVisual : Behaviour
         ArgumentNullException.ThrowIfNull(srcMesh);
         ArgumentNullException.ThrowIfNull(bones);
         string key = model + "/" + part;
-        if (_meshCache.TryGetValue(key, out var cached) && cached != null) return cached;
+        if (S._meshCache.TryGetValue(key, out var cached) && cached != null) return cached;
         var copy = Instantiate(srcMesh);
         copy.Name = part;
         var weights = copy.BoneWeights;
@@ -226,16 +225,15 @@ public sealed class QVMobVisual : Behaviour
             copy.BoneWeights = weights;
         }
         copy.BindPoses = (Matrix4x4[])binds.Clone();
-        _meshCache[key] = copy;
+        S._meshCache[key] = copy;
         return copy;
     }
 
-    /// <summary>Forgets the rigged meshes and the weapon library (soft restart, tests).</summary>
-    public static void ResetRun()
-    {
-        _meshCache.Clear();
-        _weaponLib = null;
-    }
-
     private static float Usable(float v) => v == 0f || float.IsNaN(v) ? 1f : v;
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, Mesh> _meshCache = new(StringComparer.Ordinal);
+        public WeaponLibrary? _weaponLib;
+    }
 }

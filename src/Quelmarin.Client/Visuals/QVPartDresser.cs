@@ -27,14 +27,7 @@ public sealed class QVPartDresser : Behaviour
         HandsCos = 6,
     }
 
-    private static readonly Dictionary<(Mesh Source, string RigKey), Mesh> _meshCache = new();
-    private static readonly HashSet<string> s_eksikParca = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Matrix4x4[]> s_rigBind = new(StringComparer.Ordinal);
-    private static long s_msCozme;
-    private static long s_msRig;
-    private static int s_cozmeAdet;
-    private static int s_rigAdet;
-    private static int s_rigIsabet;
+    private static State S => WorldLocal<State>.Value;
 
     private QVPartLibrary? _lib;
     private Transform? _skelRoot;
@@ -52,7 +45,7 @@ public sealed class QVPartDresser : Behaviour
     public string RigKey => _rigKey;
 
     /// <summary>Number of part names that failed during this run.</summary>
-    public static int EksikParcaSayisi => s_eksikParca.Count;
+    public static int EksikParcaSayisi => S.s_eksikParca.Count;
 
     /// <summary>Binds to a skeleton in its rest pose: all slot renderers are removed.</summary>
     public void BindSkeleton(Transform skelRoot, string rigKey, string? racePrefix)
@@ -77,12 +70,12 @@ public sealed class QVPartDresser : Behaviour
     public bool Dress(Slot slot, string partName)
     {
         var lib = Lib;
-        if (!IsBound || lib == null || string.IsNullOrEmpty(partName) || s_eksikParca.Contains(partName)) return false;
+        if (!IsBound || lib == null || string.IsNullOrEmpty(partName) || S.s_eksikParca.Contains(partName)) return false;
         var entry = lib.Get(partName);
         long t0 = Stopwatch.GetTimestamp();
         var mesh = entry?.ResolvedMesh;
-        s_msCozme += Stopwatch.GetTimestamp() - t0;
-        s_cozmeAdet++;
+        S.s_msCozme += Stopwatch.GetTimestamp() - t0;
+        S.s_cozmeAdet++;
         if (entry != null && mesh != null)
         {
             var smr = EnsureSmr(slot);
@@ -90,17 +83,17 @@ public sealed class QVPartDresser : Behaviour
             smr.SharedMesh = GetRiggedMesh(mesh);
             var lod = entry.ResolvedLodMesh;
             smr.LodMesh = lod != null ? GetRiggedMesh(lod) : null;
-            s_msRig += Stopwatch.GetTimestamp() - t1;
-            s_rigAdet++;
+            S.s_msRig += Stopwatch.GetTimestamp() - t1;
+            S.s_rigAdet++;
             smr.Material = entry.material;
             QVSinirAyari.Uygula(smr);
             smr.GameObject.SetActive(true);
             return true;
         }
-        s_eksikParca.Add(partName);
+        S.s_eksikParca.Add(partName);
         string line = string.Format(CultureInfo.InvariantCulture, TAG + " Katalogda yok: {0} (slot {1})", partName, slot);
         if (entry != null) line += " — kayit VAR ama mesh cozulemedi";
-        line += string.Format(CultureInfo.InvariantCulture, " — bu ad bir daha DENENMEYECEK (toplam eksik: {0})", s_eksikParca.Count);
+        line += string.Format(CultureInfo.InvariantCulture, " — bu ad bir daha DENENMEYECEK (toplam eksik: {0})", S.s_eksikParca.Count);
         Log.Warning(line);
         return false;
     }
@@ -178,9 +171,9 @@ public sealed class QVPartDresser : Behaviour
     {
         ArgumentNullException.ThrowIfNull(src);
         var key = (src, _rigKey);
-        if (_meshCache.TryGetValue(key, out var cached) && cached != null)
+        if (S._meshCache.TryGetValue(key, out var cached) && cached != null)
         {
-            s_rigIsabet++;
+            S.s_rigIsabet++;
             return cached;
         }
         var copy = EngineObject.Instantiate(src);
@@ -198,9 +191,9 @@ public sealed class QVPartDresser : Behaviour
         }
         if (changed) copy.BoneWeights = weights;
         // The first bind of a rig key stands for all its skeletons; sharing the one array lets a body's renderers share their bone matrices.
-        if (!s_rigBind.TryGetValue(_rigKey, out var binds)) s_rigBind[_rigKey] = binds = _bind;
+        if (!S.s_rigBind.TryGetValue(_rigKey, out var binds)) S.s_rigBind[_rigKey] = binds = _bind;
         copy.BindPoses = binds;
-        _meshCache[key] = copy;
+        S._meshCache[key] = copy;
         return copy;
     }
 
@@ -208,22 +201,13 @@ public sealed class QVPartDresser : Behaviour
     public static string OlcumAlVeSifirla()
     {
         string line = string.Format(CultureInfo.InvariantCulture, "cozme={0:F0}ms/{1} rig={2:F0}ms/{3} (onbellek isabet={4})",
-            s_msCozme * 1000.0 / Stopwatch.Frequency, s_cozmeAdet, s_msRig * 1000.0 / Stopwatch.Frequency, s_rigAdet, s_rigIsabet);
-        s_msCozme = 0;
-        s_msRig = 0;
-        s_cozmeAdet = 0;
-        s_rigAdet = 0;
-        s_rigIsabet = 0;
+            S.s_msCozme * 1000.0 / Stopwatch.Frequency, S.s_cozmeAdet, S.s_msRig * 1000.0 / Stopwatch.Frequency, S.s_rigAdet, S.s_rigIsabet);
+        S.s_msCozme = 0;
+        S.s_msRig = 0;
+        S.s_cozmeAdet = 0;
+        S.s_rigAdet = 0;
+        S.s_rigIsabet = 0;
         return line;
-    }
-
-    /// <summary>Forgets the rigged meshes, failed names and totals of the run (soft restart, tests).</summary>
-    public static void ResetRun()
-    {
-        _meshCache.Clear();
-        s_rigBind.Clear();
-        s_eksikParca.Clear();
-        OlcumAlVeSifirla();
     }
 
     private void BindDiagnosis(string? racePrefix)
@@ -250,5 +234,17 @@ public sealed class QVPartDresser : Behaviour
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " PC-bind TANI ({0}): maksPozFark={1:F3}m (kemik {2}/{3}) ", racePrefix, maxPos, posBone, _bones[posBone].Name)
             + string.Format(CultureInfo.InvariantCulture, "maksEksenFark={0:F1}° (kemik {1}/{2}) maksÖlçekFark={3:F3} ", maxAngle, angleBone, _bones[angleBone].Name, maxScale)
             + string.Format(CultureInfo.InvariantCulture, "| kök0 PC={0:F2} mobil={1:F2}", root0.Translation.Length(), refRoot0.Translation.Length()));
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<(Mesh Source, string RigKey), Mesh> _meshCache = new();
+        public readonly HashSet<string> s_eksikParca = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Matrix4x4[]> s_rigBind = new(StringComparer.Ordinal);
+        public long s_msCozme;
+        public long s_msRig;
+        public int s_cozmeAdet;
+        public int s_rigAdet;
+        public int s_rigIsabet;
     }
 }

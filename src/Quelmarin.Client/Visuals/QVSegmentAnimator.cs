@@ -15,7 +15,11 @@ public sealed class QVSegmentAnimator : Behaviour
     private const string TAG = "[QVSegAnim]";
 
     /// <summary>Picks the starting phase of looped segments; tests seed it.</summary>
-    internal static Random Rastgele { get; set; } = Random.Shared;
+    internal static Random Rastgele
+    {
+        get => WorldLocal<State>.Value.Rastgele;
+        set => WorldLocal<State>.Value.Rastgele = value;
+    }
 
     private QVPCBody? _body;
     private Segment? _cur;
@@ -250,5 +254,10 @@ public sealed class QVSegmentAnimator : Behaviour
             try { ((Action<int>)d)(index); }
             catch (Exception e) { Log.Warning("[VurusGB] " + e.Message); }
         }
+    }
+
+    private sealed class State
+    {
+        public Random Rastgele = Random.Shared;
     }
 }

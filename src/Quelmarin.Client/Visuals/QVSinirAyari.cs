@@ -17,7 +17,7 @@ public static class QVSinirAyari
     /// <summary>Margin in metres added to every axis.</summary>
     public const float PAY_M = 0.5f;
 
-    private static readonly HashSet<long> s_ayarlanan = new();
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Widens the renderer's local bounds around its mesh's bounds; a mesh without size is kept updating instead.</summary>
     public static void Uygula(SkinnedMeshRenderer? smr)
@@ -37,7 +37,7 @@ public static class QVSinirAyari
         }
         smr.LocalBounds = new Bounds(mesh.Bounds.Center, (size * CARPAN + new Vector3(PAY_M)) * 0.5f);
         smr.UpdateWhenOffscreen = false;
-        s_ayarlanan.Add(smr.InstanceId);
+        S.s_ayarlanan.Add(smr.InstanceId);
     }
 
     /// <summary>The renderer's local bounds, with a widening undone.</summary>
@@ -45,7 +45,7 @@ public static class QVSinirAyari
     {
         ArgumentNullException.ThrowIfNull(smr);
         var b = smr.LocalBounds;
-        if (!s_ayarlanan.Contains(smr.InstanceId)) return b;
+        if (!S.s_ayarlanan.Contains(smr.InstanceId)) return b;
         var size = Vector3.Max((b.Size - new Vector3(PAY_M)) / CARPAN, Vector3.Zero);
         return new Bounds(b.Center, size * 0.5f);
     }
@@ -54,7 +54,7 @@ public static class QVSinirAyari
     public static Bounds GercekDunyaSiniri(SkinnedMeshRenderer r)
     {
         ArgumentNullException.ThrowIfNull(r);
-        if (!s_ayarlanan.Contains(r.InstanceId)) return r.Bounds;
+        if (!S.s_ayarlanan.Contains(r.InstanceId)) return r.Bounds;
         return BoundsUtility.Transform(GercekYerelSinir(r), r.BoundsToWorld);
     }
 
@@ -67,6 +67,8 @@ public static class QVSinirAyari
         return BoundsUtility.Transform(mesh.Bounds, r.Transform.LocalToWorldMatrix);
     }
 
-    /// <summary>Forgets the widened renderers (soft restart, tests).</summary>
-    public static void ResetRun() => s_ayarlanan.Clear();
+    private sealed class State
+    {
+        public readonly HashSet<long> s_ayarlanan = new();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -5,20 +6,21 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>Shader look-ups by name, kept for the run (a name not found once is not searched again).</summary>
 public static class ShaderOnbellek
 {
-    private static readonly string[] _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
-    private static readonly Dictionary<string, string?> _bellek = new(StringComparer.Ordinal);
+    private static readonly ImmutableArray<string> _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Number of look-ups that reached the engine (the cache missed).</summary>
-    internal static int AramaSayisi { get; private set; }
+    internal static int AramaSayisi => S.AramaSayisi;
 
     /// <summary>The shader of that name, or null.</summary>
     public static string? Bul(string? ad)
     {
         if (string.IsNullOrEmpty(ad)) return null;
-        if (_bellek.TryGetValue(ad, out var cached)) return cached;
-        AramaSayisi++;
-        string? found = Array.Find(_builtIn, s => string.Equals(s, ad, StringComparison.Ordinal));
-        _bellek[ad] = found;
+        var s = S;
+        if (s._bellek.TryGetValue(ad, out var cached)) return cached;
+        s.AramaSayisi++;
+        string? found = _builtIn.FirstOrDefault(s => string.Equals(s, ad, StringComparison.Ordinal));
+        s._bellek[ad] = found;
         return found;
     }
 
@@ -33,9 +35,9 @@ public static class ShaderOnbellek
         return null;
     }
 
-    public static void ResetRun()
+    private sealed class State
     {
-        _bellek.Clear();
-        AramaSayisi = 0;
+        public readonly Dictionary<string, string?> _bellek = new(StringComparer.Ordinal);
+        public int AramaSayisi;
     }
 }

@@ -1,5 +1,5 @@
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -12,13 +12,16 @@ namespace Quelmarin.Client.Visuals;
 public static class VisualAssets
 {
     /// <summary>Replaces the asset locator when set.</summary>
-    public static Func<string, Type, object?>? Loader { get; set; }
+    public static Func<string, Type, object?>? Loader
+    {
+        get => WorldLocal<State>.Value.Loader;
+        set => WorldLocal<State>.Value.Loader = value;
+    }
 
     public static T? Load<T>(string path) where T : class
     {
         try
         {
-            CharacterContent.Register();
             return Loader != null ? Loader(path, typeof(T)) as T : Varlik.Yukle<T>(path);
         }
         catch (Exception e)
@@ -28,6 +31,8 @@ public static class VisualAssets
         }
     }
 
-    /// <summary>Puts the asset locator back as the source.</summary>
-    public static void UseBuiltIn() => Loader = null;
+    private sealed class State
+    {
+        public Func<string, Type, object?>? Loader;
+    }
 }

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Quelmarin.Client.App;
-using Quelmarin.Client.Content.App;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;

@@ -1,5 +1,5 @@
 using Quelmarin.Client.App;
-using Quelmarin.Client.Content.App;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 

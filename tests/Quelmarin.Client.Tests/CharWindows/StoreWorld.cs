@@ -16,6 +16,7 @@ internal sealed class StoreWorld : IAsyncDisposable
     public StoreWorld()
     {
         Host = new HeadlessHost();
+        BuiltInContent.Register();
         ClientSettings.Use(ClientSettings.With(defaultServerHost: "127.0.0.1"));
         ServerAddress.Store = new MemoryPreferenceStore();
     }

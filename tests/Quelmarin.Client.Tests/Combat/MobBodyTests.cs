@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Monsters;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Tests.Visuals;
 using Quelmarin.Client.Visuals;

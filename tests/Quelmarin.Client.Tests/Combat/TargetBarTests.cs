@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -9,6 +8,7 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Fx.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Fx;

@@ -94,7 +94,6 @@ public class FxScene : IDisposable
     public virtual void Dispose()
     {
         foreach (int id in _fxRows) GameDataManager.FXList.Remove(id);
-        FXManager.SesCalici = FXManager.SesCaliciVarsayilan;
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Items;
+using Quelmarin.Client.Items.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Engine;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -15,6 +16,7 @@ public sealed class AccountDeletionTests : IDisposable
     public AccountDeletionTests()
     {
         LoginWorld.ResetStatics();
+        BuiltInContent.Register();
         HesapSilmeUI.Boot();
         _host.Step();
     }

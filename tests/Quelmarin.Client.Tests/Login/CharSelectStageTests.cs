@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Login;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Login;

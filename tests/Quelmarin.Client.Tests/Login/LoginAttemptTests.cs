@@ -139,8 +139,8 @@ public sealed class LoginAttemptTests
         {
             PlayerPrefs.SetString(LoginUI.PREF_USER, "eski_hesap");
             PlayerPrefs.SetString(LoginUI.PREF_PASS, "eski-parola");
-            Content.Login.LoginSceneLayout.EnsureRegistered();
-            SceneManager.LoadScene(Content.Login.LoginSceneLayout.SCENE);
+            Quelmarin.Client.Login.Content.LoginSceneLayout.EnsureRegistered();
+            SceneManager.LoadScene(Quelmarin.Client.Login.Content.LoginSceneLayout.SCENE);
             host.Step(3, HeadlessHost.DEFAULT_STEP);
             Assert.False(PlayerPrefs.HasKey(LoginUI.PREF_PASS));
             Assert.Equal("eski-parola", KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));

@@ -1,7 +1,7 @@
 using Quelmarin.Client.App;
-using Quelmarin.Client.Content.App;
-using Quelmarin.Client.Content.Login;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 
@@ -19,7 +19,7 @@ internal sealed class LoginSceneScope : IDisposable
         Host = new HeadlessHost(width, height);
         ClientSettings.Use(ClientSettings.With(defaultServerHost: "127.1.2.3"));
         ServerAddress.Store = new MemoryPreferenceStore();
-        AppContent.Register();
+        BuiltInContent.Register();
         ManagersBootstrap.Init();
         LoginSceneLayout.EnsureRegistered();
         SceneManager.LoadScene(LoginSceneLayout.SCENE);

@@ -223,7 +223,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         QVText.Reset();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
-        QVPartDresser.ResetRun();
         UygulamaYenidenBaslat.Sifirla();
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;

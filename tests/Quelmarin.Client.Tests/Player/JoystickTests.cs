@@ -181,7 +181,7 @@ public sealed class JoystickTests : IDisposable
     public void Without_its_template_the_scene_has_no_joystick_and_everything_reads_at_rest()
     {
         var w = _world = new PlayerWorld(withJoystick: false, withPlayer: false);
-        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Content.Player.OyuncuIcerigi.Provider);
+        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Player.Content.OyuncuIcerigi.Provider);
         Quelmarin.Engine.Resources.ClearCache();
         var mj = MobileJoystick.EnsureInstance();
         Assert.Null(mj.Control);
@@ -202,7 +202,7 @@ public sealed class JoystickTests : IDisposable
     public void The_lock_symbol_falls_back_to_the_drawn_boot_without_its_picture()
     {
         var w = _world = new PlayerWorld(withJoystick: false, withPlayer: false);
-        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Content.Player.OyuncuIcerigi.Provider);
+        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Player.Content.OyuncuIcerigi.Provider);
         Quelmarin.Engine.Resources.ClearCache();
         var only = new ResourceProvider().AddTemplate(MobileJoystick.SABLON, () =>
         {

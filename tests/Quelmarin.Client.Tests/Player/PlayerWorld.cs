@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -21,6 +22,7 @@ internal sealed class PlayerWorld : IDisposable
     {
         ResetStatics();
         Host = new HeadlessHost(1280, 720);
+        BuiltInContent.Register();
         PlayerTemplate.Kaydol();
         PlayerNeighbours.ChatAddRaw = (text, colour) => Chat.Add((text, colour));
         var ground = new GameObject("Ground");

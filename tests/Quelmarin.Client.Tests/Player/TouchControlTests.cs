@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Player;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Player.Content;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Session;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Messages;
 

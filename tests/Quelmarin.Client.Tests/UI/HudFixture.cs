@@ -1,6 +1,6 @@
-using Quelmarin.Client.Content.UI.Hud;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.UI;

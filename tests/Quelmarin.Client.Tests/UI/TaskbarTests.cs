@@ -53,7 +53,7 @@ public sealed class TaskbarTests : HudFixture
 
         Assert.False(GameObject.Find("MainHUD")?.ActiveSelf ?? false);
         GameObject bar = EngineObject.FindObjectsOfType<TaskbarController>().Select(c => c.GameObject).First(g => g.Name == "Taskbar");
-        Color accent = template.EndsWith("Rv", StringComparison.Ordinal) ? Quelmarin.Client.Content.UI.Hud.StatusBarTree.Rivav : Quelmarin.Client.Content.UI.Hud.StatusBarTree.VaZiror;
+        Color accent = template.EndsWith("Rv", StringComparison.Ordinal) ? Quelmarin.Client.UI.Hud.StatusBarTree.Rivav : Quelmarin.Client.UI.Hud.StatusBarTree.VaZiror;
         Assert.Equal(Color.Lerp(Quelmarin.Client.Content.UI.UiPalette.PanelRaised, accent, 0.3f), bar.Transform.Find("btn_inventory")!.GameObject.GetComponent<Image>()!.Color);
         Assert.NotNull(GameObject.Find("TaskbarSub"));
         Assert.True(Logged("[Taskbar] ✓ Yeni taskbar (alt+yan) kuruldu, eski MainHUD gizlendi."));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
@@ -15,7 +16,9 @@ public abstract class UiFixture : IDisposable
         Host = new HeadlessHost(1280, 720);
         ResetStatics();
         UiContent.Register();
+        // A test's own resources come before the rest of the built-in content.
         Resources.AddProvider(Extra);
+        BuiltInContent.Register();
     }
 
     protected HeadlessHost Host { get; }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Visuals;
@@ -186,7 +186,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
     {
         var (go, anim, cvc) = Local();
         var pd = go.GetComponent<PlayerData>()!;
-        pd.equippedItems[6] = KarakterVitrini.Weapon(21, 2, weight: 50);
+        pd.equippedItems[6] = CharacterDemoScene.Weapon(21, 2, weight: 50);
         cvc.RefreshFromEquipment(pd.equippedItems);
         Host.Step(DT);
         Assert.Equal("breath", Playing(anim));
@@ -243,7 +243,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
     public void A_bow_in_the_left_hand_is_the_weapon_of_the_stance()
     {
         var (go, anim, _) = Local();
-        go.GetComponent<PlayerData>()!.equippedItems[8] = KarakterVitrini.Weapon(70, 1);
+        go.GetComponent<PlayerData>()!.equippedItems[8] = CharacterDemoScene.Weapon(70, 1);
         Assert.Equal(70, anim.EquippedWeapon()!.kind);
         Host.Step(DT);
         Assert.Equal(("breath", "attack_Bow0_A", "attack_Bow0_A"), anim.StanceSegments);
@@ -360,7 +360,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
     public void A_skill_attack_defaults_to_the_weapon_s_skill_segment_and_counts_for_its_length()
     {
         var (go, anim, _) = Local();
-        go.GetComponent<PlayerData>()!.equippedItems[6] = KarakterVitrini.Weapon(21, 1);
+        go.GetComponent<PlayerData>()!.equippedItems[6] = CharacterDemoScene.Weapon(21, 1);
         Host.Step(DT);
         anim.PlaySkillAnim(new SkillData { id = 9 });
         Assert.Equal("skill_sword01_A", Playing(anim));

@@ -1,7 +1,8 @@
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 
@@ -58,13 +59,13 @@ public sealed class CharacterDressingTests : VisualsTestBase
     {
         var cvc = Make(race: 11, nation: 2);
         var inventory = Inventory(
-            (CharacterVisualController.POS_HELMET, KarakterVitrini.Armor(1, 5, ItemLooks.HELMET)),
-            (CharacterVisualController.POS_ARMOR, KarakterVitrini.Armor(1, 5, ItemLooks.UPPER)),
-            (CharacterVisualController.POS_LEGGINGS, KarakterVitrini.Armor(1, 5, ItemLooks.LOWER)),
-            (CharacterVisualController.POS_GAUNTLETS, KarakterVitrini.Armor(1, 5, ItemLooks.HANDS)),
-            (CharacterVisualController.POS_BOOTS, KarakterVitrini.Armor(1, 5, ItemLooks.FEET)),
-            (CharacterVisualController.POS_RIGHT, KarakterVitrini.Weapon(21, 5)),
-            (CharacterVisualController.POS_LEFT, KarakterVitrini.Weapon(60, 5)));
+            (CharacterVisualController.POS_HELMET, CharacterDemoScene.Armor(1, 5, ItemLooks.HELMET)),
+            (CharacterVisualController.POS_ARMOR, CharacterDemoScene.Armor(1, 5, ItemLooks.UPPER)),
+            (CharacterVisualController.POS_LEGGINGS, CharacterDemoScene.Armor(1, 5, ItemLooks.LOWER)),
+            (CharacterVisualController.POS_GAUNTLETS, CharacterDemoScene.Armor(1, 5, ItemLooks.HANDS)),
+            (CharacterVisualController.POS_BOOTS, CharacterDemoScene.Armor(1, 5, ItemLooks.FEET)),
+            (CharacterVisualController.POS_RIGHT, CharacterDemoScene.Weapon(21, 5)),
+            (CharacterVisualController.POS_LEFT, CharacterDemoScene.Weapon(60, 5)));
         cvc.RefreshFromEquipment(inventory);
         Assert.Equal(Item(11, 1, 5, ItemLooks.UPPER), PartOn(cvc, Slot.Upper));
         Assert.Equal(Item(11, 1, 5, ItemLooks.LOWER), PartOn(cvc, Slot.Lower));
@@ -100,7 +101,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
     public void The_upper_part_comes_from_the_torso_position_when_the_armour_position_is_empty()
     {
         var cvc = Make(race: 2);
-        cvc.RefreshFromEquipment(Inventory((CharacterVisualController.POS_TORSO, KarakterVitrini.Armor(2, 1, ItemLooks.UPPER))));
+        cvc.RefreshFromEquipment(Inventory((CharacterVisualController.POS_TORSO, CharacterDemoScene.Armor(2, 1, ItemLooks.UPPER))));
         Assert.Equal(Item(2, 2, 1, ItemLooks.UPPER), PartOn(cvc, Slot.Upper));
     }
 
@@ -109,7 +110,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
     {
         var cvc = Make(race: 12, nation: 2);
         var e = new ItemData?[13];
-        e[CharacterVisualController.POS_GAUNTLETS] = KarakterVitrini.Armor(3, 2, ItemLooks.HANDS);
+        e[CharacterVisualController.POS_GAUNTLETS] = CharacterDemoScene.Armor(3, 2, ItemLooks.HANDS);
         cvc.RefreshFromEquipment(e);
         Assert.Equal("upc_vz_em_feet", PartOn(cvc, Slot.Feet));
         Assert.Equal(Item(12, 3, 2, ItemLooks.HANDS), PartOn(cvc, Slot.Hands));
@@ -121,7 +122,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
     public void Hiding_the_helmet_shows_the_hair_and_showing_it_again_redresses()
     {
         var cvc = Make(race: 13, nation: 2, hair: 2);
-        cvc.RefreshFromEquipment(Inventory((CharacterVisualController.POS_HELMET, KarakterVitrini.Armor(4, 7, ItemLooks.HELMET))));
+        cvc.RefreshFromEquipment(Inventory((CharacterVisualController.POS_HELMET, CharacterDemoScene.Armor(4, 7, ItemLooks.HELMET))));
         Assert.Equal(Item(13, 4, 7, ItemLooks.HELMET), PartOn(cvc, Slot.HairOrHelmet));
         cvc.SetHideHelmet(true);
         Assert.Equal("upc_vz_ek_hair02", PartOn(cvc, Slot.HairOrHelmet));
@@ -144,8 +145,8 @@ public sealed class CharacterDressingTests : VisualsTestBase
         var cvc = Make(race: 3, classType: 3);
         Assert.Null(PartOn(cvc, Slot.Lower));
         Assert.Null(PartOn(cvc, Slot.HairOrHelmet));
-        var helmet = KarakterVitrini.Armor(3, 4, ItemLooks.HELMET);
-        var lower = KarakterVitrini.Armor(3, 4, ItemLooks.LOWER);
+        var helmet = CharacterDemoScene.Armor(3, 4, ItemLooks.HELMET);
+        var lower = CharacterDemoScene.Armor(3, 4, ItemLooks.LOWER);
         var e = Inventory((CharacterVisualController.POS_LEGGINGS, lower), (CharacterVisualController.POS_HELMET, helmet));
         cvc.RefreshFromEquipment(e);
         Assert.Equal(Item(3, 3, 4, ItemLooks.LOWER), PartOn(cvc, Slot.Lower));
@@ -195,7 +196,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
     public void Every_init_rebuilds_the_body_and_keeps_the_last_equipment()
     {
         var cvc = Make(race: 1);
-        var e = Inventory((CharacterVisualController.POS_ARMOR, KarakterVitrini.Armor(1, 2, ItemLooks.UPPER)));
+        var e = Inventory((CharacterVisualController.POS_ARMOR, CharacterDemoScene.Armor(1, 2, ItemLooks.UPPER)));
         cvc.RefreshFromEquipment(e);
         var first = cvc.BaseBody!;
         cvc.SetRace(2);
@@ -247,7 +248,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
         var cam = new GameObject("Cam").AddComponent<Camera>();
         cam.Transform.Position = new System.Numerics.Vector3(0, 1, -5);
         var cvc = Make(race: 1);
-        cvc.RefreshFromEquipment(KarakterVitrini.FullSet(1, 3, KarakterVitrini.Weapon(21, 3), KarakterVitrini.Weapon(60, 3)));
+        cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(1, 3, CharacterDemoScene.Weapon(21, 3), CharacterDemoScene.Weapon(60, 3)));
         Host.Step();
         var meshes = Host.Graphics.LastFrame.Meshes.ToArray();
         Assert.Equal(8, meshes.Length);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Visuals;

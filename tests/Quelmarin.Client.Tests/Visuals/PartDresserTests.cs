@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Characters;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 

@@ -13,7 +13,6 @@ public sealed class SegmentPlayerTests : IDisposable
 
     public void Dispose()
     {
-        QVSegmentAnimator.Rastgele = Random.Shared;
         _host.Dispose();
     }
 

@@ -14,8 +14,9 @@ public abstract class VisualsTestBase : IDisposable
     {
         ResetAll();
         ClientSettings.Use(ClientSettings.With());
-        QVSegmentAnimator.Rastgele = new Random(11);
         Host = new HeadlessHost();
+        BuiltInContent.Register();
+        QVSegmentAnimator.Rastgele = new Random(11);
     }
 
     protected HeadlessHost Host { get; }
@@ -27,7 +28,6 @@ public abstract class VisualsTestBase : IDisposable
         Cleanup();
         Host.Dispose();
         ResetAll();
-        QVSegmentAnimator.Rastgele = Random.Shared;
         ClientSettings.Reset();
         GC.SuppressFinalize(this);
     }
@@ -43,14 +43,6 @@ public abstract class VisualsTestBase : IDisposable
 
     private static void ResetAll()
     {
-        VisualAssets.UseBuiltIn();
-        QVPartDresser.ResetRun();
-        QVSinirAyari.ResetRun();
-        CharacterVisualController.ResetRun();
-        QVAnimationController.ResetRun();
-        QVMobVisual.ResetRun();
-        LitMateryalCache.ResetRun();
-        ShaderOnbellek.ResetRun();
         TargetBarUI.HideBar();
         SessionNeighbours.WarpZone = null;
         QvLoginTest.LocalPlayerDead = false;

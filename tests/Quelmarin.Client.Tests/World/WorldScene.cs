@@ -1,7 +1,8 @@
 using System.Numerics;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.World;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -14,6 +15,7 @@ public class WorldScene : IDisposable
     {
         Sifirla();
         Host = new HeadlessHost();
+        BuiltInContent.Register();
         Me = new GameObject("Me").AddComponent<PlayerData>();
         Me.stats.name = "Aslan";
         Host.Step();

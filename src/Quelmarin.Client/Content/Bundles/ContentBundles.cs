@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.Zones;
@@ -144,7 +145,7 @@ public static class ContentBundles
             {
                 int id = MobRegistry.VeriZone(z.ZoneIds[0]);
                 string name = "Zone_" + id.ToString(CultureInfo.InvariantCulture);
-                var list = List(name, models, z.Spawns.Select(s => s.NpcId).Distinct().ToArray(), z.Npcs.Select(s => s.NpcId).Distinct().ToArray(), lists);
+                var list = List(name, models, z.Spawns.Select(s => s.NpcId).Distinct().ToImmutableArray(), z.Npcs.Select(s => s.NpcId).Distinct().ToImmutableArray(), lists);
                 string file = MobRegistry.BolgePaketAdi(id);
                 Lists(models).AddTemplate("Assets/NpcReg/" + name + ".template", list).WriteTo(Path.Combine(folder, file));
                 written.Add(file);
@@ -188,7 +189,7 @@ public static class ContentBundles
         return b;
     }
 
-    private static GameObject List(string name, Dictionary<int, GameObject> models, int[] monsters, int[] npcs, List<GameObject> made)
+    private static GameObject List(string name, Dictionary<int, GameObject> models, ImmutableArray<int> monsters, ImmutableArray<int> npcs, List<GameObject> made)
     {
         var go = new GameObject(name);
         made.Add(go);

@@ -1,5 +1,6 @@
+using System.Collections.Immutable;
 using System.Numerics;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Monsters;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Engine;
 
@@ -14,10 +15,10 @@ public static class MobModels
     public const int FALLBACK = 0;
 
     /// <summary>NPC ids of the monster table that stand in towns and at field entrances.</summary>
-    public static readonly int[] NpcIds = [9001, 9002, 9003, 9004, 9005];
+    public static readonly ImmutableArray<int> NpcIds = [9001, 9002, 9003, 9004, 9005];
 
     /// <summary>Monster ids of the monster table.</summary>
-    public static readonly int[] MonsterIds = [1101, 1102, 1201, 1301, 1302, 1401, 1501, 1601, 1701, 1801, 1901];
+    public static readonly ImmutableArray<int> MonsterIds = [1101, 1102, 1201, 1301, 1302, 1401, 1501, 1601, 1701, 1801, 1901];
 
     /// <summary>One template per id (and <see cref="FALLBACK"/>); the caller owns and destroys the objects.</summary>
     public static Dictionary<int, GameObject> Build()

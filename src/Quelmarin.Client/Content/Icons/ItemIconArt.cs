@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
 
@@ -19,7 +20,7 @@ public static class ItemIconArt
     }
 
     /// <summary>Ground colours by tier: plain, green, blue, purple, gold.</summary>
-    public static readonly Color[] TierColours =
+    public static readonly ImmutableArray<Color> TierColours =
     [
         new(0.36f, 0.31f, 0.25f, 1f), new(0.2f, 0.42f, 0.18f, 1f), new(0.18f, 0.3f, 0.55f, 1f),
         new(0.42f, 0.2f, 0.5f, 1f), new(0.62f, 0.45f, 0.12f, 1f),

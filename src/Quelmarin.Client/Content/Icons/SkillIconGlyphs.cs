@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Quelmarin.Engine;
 
@@ -21,7 +22,7 @@ public static class SkillIconGlyphs
     private static readonly Color Steel = new(0.86f, 0.9f, 0.95f, 1f);
     private static readonly Color Flame = new(1f, 0.62f, 0.2f, 1f);
 
-    private static readonly Dictionary<int, (Color Ground, Action<IconPainter> Glyph)> _glyphs = new()
+    private static readonly FrozenDictionary<int, (Color Ground, Action<IconPainter> Glyph)> _glyphs = new Dictionary<int, (Color Ground, Action<IconPainter> Glyph)>
     {
         [1001] = (Warrior, HeavyStrike),
         [1005] = (Warrior, DoubleSlash),
@@ -46,7 +47,7 @@ public static class SkillIconGlyphs
         [4010] = (Priest, Cleanse),
         [11751] = (Priest, MassHeal),
         [12540] = (Priest, LightStrike),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The picture key of a skill id: the id without its nation digit.</summary>
     public static int Key(int skillId) => skillId % 100000;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
 
@@ -14,7 +15,7 @@ public static class ZoneProps
     public const string LAMP = "Lamp";
     public const string WATER = "Water";
 
-    public static readonly string[] Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER];
+    public static readonly ImmutableArray<string> Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER];
 
     /// <summary>Builds one template tree per kind. The caller owns the objects (and destroys them once written).</summary>
     public static Dictionary<string, GameObject> Build()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Content.App;
+using Quelmarin.Client.App.Content;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Color = Quelmarin.Engine.Color;

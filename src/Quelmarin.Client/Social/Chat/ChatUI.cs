@@ -78,7 +78,6 @@ public sealed partial class ChatUI : Behaviour
     /// <summary>Start-up hook: the chat service and a chat window in every gameplay scene.</summary>
     public static void Kur()
     {
-        Content.UI.Chat.ChatIcerigi.Kaydol();
         Player.PlayerNeighbours.ChatAddRaw = AddRaw;
         Player.PlayerNeighbours.CheckMuteStatus = () => ChatController.Instance?.CheckMuteStatus();
         // The world session decodes the broadcasts and hands the lines over here.

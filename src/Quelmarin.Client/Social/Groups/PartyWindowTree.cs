@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Content.UI.Hud;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;

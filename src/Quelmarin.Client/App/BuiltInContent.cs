@@ -1,0 +1,32 @@
+using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.Icons;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Fx.Content;
+using Quelmarin.Client.Login.Content;
+using Quelmarin.Client.Player.Content;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI.Hud;
+using Quelmarin.Client.Visuals.Characters;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// The content generated in code, made known to the current world once at its start (the start-up's preparation,
+/// a demo scene's run, a test's world); the features then only load it. Each step is harmless when repeated.
+/// </summary>
+public static class BuiltInContent
+{
+    public static void Register()
+    {
+        AppContent.Register();
+        UiContent.Register();
+        HudContent.Register();
+        CharacterContent.Register();
+        LoginContent.Register();
+        FxContent.Register();
+        SkillIconContent.Register();
+        ItemIconContent.Register();
+        ChatIcerigi.Kaydol();
+        OyuncuIcerigi.Kaydol();
+    }
+}

@@ -1,0 +1,57 @@
+using Quelmarin.Client.App;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App.Content;
+
+/// <summary>
+/// The application shell's built-in resources: the managers template, the empty persistent interface root that the
+/// HUD families fill, and the launcher's and loading cover's code-drawn textures.
+/// </summary>
+public static class AppContent
+{
+    public const string LOADING_BACKGROUND = "Loading/background";
+    public const string LOADING_BAR = "Loading/bar";
+
+    private static readonly ResourceProvider _provider = Build();
+
+    /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
+    public static void Register() => Resources.AddProvider(_provider);
+
+    private static ResourceProvider Build()
+    {
+        var p = new ResourceProvider();
+        p.AddTemplate("Managers", BuildManagers);
+        p.AddTemplate("PersistentUI", () => new GameObject("PersistentUI"));
+        var accent = new Color(0.95f, 0.62f, 0.25f, 1f);
+        p.Add("Launcher/background", () => ShellArt.Background(992, 576, accent));
+        p.Add("Launcher/ProgressEmpty", () => ShellArt.BarEmpty(979, 27));
+        p.Add("Launcher/ProgressValue", () => ShellArt.BarFill(976, 23));
+        AddButton(p, "Start", 296, 71);
+        AddButton(p, "Options", 123, 30);
+        AddButton(p, "Close", 30, 23);
+        p.Add(LOADING_BACKGROUND, () => ShellArt.Background(1280, 720, accent));
+        p.Add(LOADING_BAR, () => ShellArt.BarFill(512, 20));
+        return p;
+    }
+
+    private static void AddButton(ResourceProvider p, string name, int w, int h)
+    {
+        p.Add("Launcher/" + name + "MouseOut", () => ShellArt.Button(w, h, 0));
+        p.Add("Launcher/" + name + "MouseOver", () => ShellArt.Button(w, h, 1));
+        p.Add("Launcher/" + name + "MouseClick", () => ShellArt.Button(w, h, 2));
+    }
+
+    // The singletons that no start-up hook makes and that the first scene already wants.
+    private static GameObject BuildManagers()
+    {
+        var go = new GameObject("Managers");
+        go.AddComponent<WebAPIManager>();
+        go.AddComponent<AutoSaveManager>();
+        go.AddComponent<PersistentUIManager>();
+        go.AddComponent<TableManager>();
+        go.AddComponent<ZoneLoader>();
+        return go;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Combat.Demo;
+
+/// <summary>Writes the average real frame time of the last 120 frames to the log, for the crowd's desktop run.</summary>
+public sealed class FrameTimeMeter : Behaviour
+{
+    private const int KARE = 120;
+
+    private double _toplam;
+    private int _sayi;
+
+    protected override void Update()
+    {
+        _toplam += Time.UnscaledDeltaTime;
+        if (++_sayi < KARE) return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobOlcum] {0} mob: son {1} kare ortalama {2:F2} ms",
+            QvMobSayisi(), KARE, _toplam / _sayi * 1000.0));
+        _toplam = 0;
+        _sayi = 0;
+    }
+
+    private static int QvMobSayisi() => EngineObject.FindObjectsOfType<Combat.Mob>().Length;
+}

@@ -1,8 +1,0 @@
-namespace Quelmarin.Client.Content.Characters;
-
-internal enum EarKind
-{
-    Round,
-    Pointed,
-    Long,
-}

@@ -1,0 +1,21 @@
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Social.Chat;
+
+/// <summary>The chat window's built-in resources: the "ChatWindow" template and its check sprites, made in code.</summary>
+public static class ChatIcerigi
+{
+    public const string CHECK_ON = "UI/Chat/check_on";
+    public const string CHECK_OFF = "UI/Chat/check_off";
+
+    private static readonly ResourceProvider _provider = new ResourceProvider()
+        .AddTemplate(ChatUI.TEMPLATE, ChatPenceresiSablonu.Build)
+        .Add(CHECK_ON, () => ChatPenceresiSablonu.CheckSprite(CHECK_ON, true))
+        .Add(CHECK_OFF, () => ChatPenceresiSablonu.CheckSprite(CHECK_OFF, false));
+
+    public static IResourceProvider Provider => _provider;
+
+    /// <summary>Makes the resources loadable in the current world (again after an engine reset).</summary>
+    public static void Kaydol() => Resources.AddProvider(_provider);
+}

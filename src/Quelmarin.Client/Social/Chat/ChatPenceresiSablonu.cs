@@ -1,0 +1,189 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Social.Chat;
+
+/// <summary>
+/// The "ChatWindow" template: an overlay canvas holding the open window (tabs over the log with its scrollbar, the
+/// input box, the listen check and the fold button) bottom-left, and the folded bar in its place.
+/// </summary>
+public static class ChatPenceresiSablonu
+{
+    /// <summary>Above the world's name tags and score, below the minimap and every window.</summary>
+    public const int SIRA = 50;
+
+    public const float GENISLIK = 620f;
+    public const float YUKSEKLIK = 300f;
+
+    private static readonly ImmutableArray<string> _sekmeAdlari = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
+
+    private static readonly Color _zemin = new(0.04f, 0.035f, 0.03f, 0.62f);
+    private static readonly Color _kenar = new(0.867f, 0.8f, 0.733f, 0.55f);
+
+    public static GameObject Build()
+    {
+        var root = new GameObject(ChatUI.OBJECT_NAME, typeof(RectTransform));
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = SIRA;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+        var rootRt = RectTransform.Of(root);
+
+        var panel = Kutu("Panel", rootRt, Vector2.Zero, new Vector2(24f, 150f), new Vector2(GENISLIK, YUKSEKLIK));
+        Boya(panel, _zemin);
+        panel.GameObject.AddComponent<Outline>().EffectColor = _kenar;
+
+        var ui = root.AddComponent<ChatUI>();
+        ui.panel = panel.GameObject;
+
+        // Tabs along the top edge.
+        var buttons = new Button[5];
+        float tabW = 88f, tabH = 30f;
+        for (int i = 0; i < 5; i++)
+        {
+            var tab = Kutu("Tab" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), panel,
+                new Vector2(0f, 1f), new Vector2(6f + i * (tabW + 4f), -6f - tabH), new Vector2(tabW, tabH));
+            var img = tab.GameObject.AddComponent<Image>();
+            img.Sprite = QVUIHelper.ButonCercevesi();
+            img.Type = ImageType.Sliced;
+            if (img.Sprite == null) img.Color = new Color(0.3f, 0.26f, 0.2f, 0.9f);
+            var b = tab.GameObject.AddComponent<Button>();
+            b.TargetGraphic = img;
+            Yazi(tab, _sekmeAdlari[i], 15f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
+            buttons[i] = b;
+            ui.modeImages[i] = img;
+            ui.modeNormal[i] = img.Sprite;
+        }
+        (ui.btnNormal, ui.btnPrivate, ui.btnParty, ui.btnZardeks, ui.btnShout) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+
+        // Listen check and fold button at the tab row's right end.
+        var check = Kutu("BtnCheck", panel, new Vector2(1f, 1f), new Vector2(-76f, -6f - tabH), new Vector2(30f, 30f));
+        var checkImg = check.GameObject.AddComponent<Image>();
+        checkImg.Sprite = Resources.Load<Sprite>(ChatIcerigi.CHECK_ON);
+        ui.btnCheck = check.GameObject.AddComponent<Button>();
+        ui.btnCheck.TargetGraphic = checkImg;
+        ui.checkImage = checkImg;
+        ui.checkDown = Resources.Load<Sprite>(ChatIcerigi.CHECK_ON);
+        ui.checkNormal = Resources.Load<Sprite>(ChatIcerigi.CHECK_OFF);
+
+        var fold = Kutu("BtnFold", panel, new Vector2(1f, 1f), new Vector2(-38f, -6f - tabH), new Vector2(30f, 30f));
+        ui.btnFold = Dugme(fold, "–");
+
+        // Log with its scrollbar.
+        var logRt = Kutu("Log", panel, Vector2.Zero, new Vector2(6f, 46f), new Vector2(GENISLIK - 34f, YUKSEKLIK - 46f - 46f));
+        var logBg = logRt.GameObject.AddComponent<Image>();
+        logBg.Color = new Color(0f, 0f, 0f, 0.25f);
+        logRt.GameObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create("Content", logRt);
+        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-8f, 10f));
+        var text = content.GameObject.AddComponent<UIText>();
+        text.Font = UIFont.Default;
+        text.FontSize = 9f;
+        text.WordWrap = true;
+        text.Overflow = TextOverflow.Overflow;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.RaycastTarget = false;
+        text.Color = Color.White;
+        var view = logRt.GameObject.AddComponent<ChatLogView>();
+        view.contentText = text;
+
+        var track = Kutu("Track", panel, new Vector2(1f, 0f), new Vector2(-24f, 46f), new Vector2(16f, YUKSEKLIK - 46f - 46f));
+        Boya(track, new Color(0.16f, 0.16f, 0.18f, 0.55f));
+        var thumb = RectTransform.Create("Thumb", track);
+        thumb.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 40f));
+        Boya(thumb, new Color(0.55f, 0.55f, 0.6f, 0.9f));
+        view.track = track;
+        view.thumb = thumb;
+        ui.log = view;
+
+        // Input box along the bottom edge.
+        var inputRt = Kutu("Input", panel, Vector2.Zero, new Vector2(6f, 6f), new Vector2(GENISLIK - 12f, 34f));
+        var inputBg = inputRt.GameObject.AddComponent<Image>();
+        inputBg.Color = new Color(0.02f, 0.02f, 0.02f, 0.85f);
+        var field = inputRt.GameObject.AddComponent<InputField>();
+        var inputText = RectTransform.Create("Text", inputRt);
+        inputText.Stretch(8f, 2f, 8f, 2f);
+        var it = inputText.GameObject.AddComponent<UIText>();
+        it.Font = UIFont.Default;
+        it.FontSize = 16f;
+        it.Color = Color.White;
+        it.Alignment = TextAnchor.MiddleLeft;
+        it.RichText = false;
+        it.RaycastTarget = false;
+        field.TextComponent = it;
+        ui.input = field;
+
+        var notice = Kutu("NoticeTitle", panel, new Vector2(0f, 1f), new Vector2(6f, 2f), new Vector2(GENISLIK - 12f, 20f));
+        ui.noticeTitle = Yazi(notice, string.Empty, 14f, TextAnchor.MiddleLeft, ChatController.ColPublic);
+
+        // The folded bar.
+        var small = Kutu("SmallPanel", rootRt, Vector2.Zero, new Vector2(24f, 150f), new Vector2(160f, 34f));
+        Boya(small, _zemin);
+        ui.smallPanel = small.GameObject;
+        var unfold = Kutu("BtnUnfold", small, Vector2.Zero, new Vector2(2f, 2f), new Vector2(156f, 30f));
+        ui.btnUnfold = Dugme(unfold, "Sohbet");
+        small.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The listen check: a filled tick box (on) or an empty one (off).</summary>
+    public static Sprite CheckSprite(string path, bool on) => UiSprites.Make(path, 30, 30, Vector4.Zero, p =>
+    {
+        p.RoundRect(1f, 1f, 28f, 28f, 5f, new Color(0.2f, 0.18f, 0.15f, 0.95f), new Color(0.12f, 0.1f, 0.08f, 0.95f));
+        p.RoundRing(1f, 1f, 28f, 28f, 5f, 2f, new Color(0.867f, 0.8f, 0.733f, 1f));
+        if (!on) return;
+        var tick = new Color(0.55f, 1f, 0.45f, 1f);
+        p.Line(7f, 15f, 12f, 21f, 3f, tick);
+        p.Line(12f, 21f, 23f, 8f, 3f, tick);
+    });
+
+    private static RectTransform Kutu(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(anchor, anchor, anchor, pos, size);
+        return rt;
+    }
+
+    private static void Boya(RectTransform rt, Color c)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = c;
+    }
+
+    private static UIText Yazi(RectTransform parent, string text, float size, TextAnchor align, Color c)
+    {
+        var rt = RectTransform.Create("Label", parent);
+        rt.Stretch();
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Font = UIFont.Default;
+        t.FontSize = size;
+        t.Alignment = align;
+        t.Color = c;
+        t.RaycastTarget = false;
+        t.WordWrap = false;
+        t.Text = text;
+        return t;
+    }
+
+    private static Button Dugme(RectTransform rt, string label)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = QVUIHelper.ButonCercevesi();
+        img.Type = ImageType.Sliced;
+        if (img.Sprite == null) img.Color = new Color(0.3f, 0.26f, 0.2f, 0.9f);
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        Yazi(rt, label, 16f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
+        return b;
+    }
+}

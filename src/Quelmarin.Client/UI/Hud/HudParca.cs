@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI.Hud;
+
+/// <summary>Small builders for the code-made HUD trees: rectangles, images, fills, texts and buttons.</summary>
+internal static class HudParca
+{
+    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(anchor, anchor, pivot, pos, size);
+        return rt;
+    }
+
+    public static RectTransform Stretch(string name, Transform? parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.Stretch(left, bottom, right, top);
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, Color colour, bool raycast = false)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = colour;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>A horizontally filled bar from the left, full.</summary>
+    public static Image Fill(string name, Transform parent, Color colour)
+    {
+        var img = Image(Stretch(name, parent, 2f, 2f, 2f, 2f), colour);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillOrigin = 0;
+        img.FillAmount = 1f;
+        return img;
+    }
+
+    public static UIText Text(RectTransform rt, string text, float size, Color colour, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = colour;
+        t.Alignment = align;
+        t.RaycastTarget = false;
+        if (bold) t.FontStyle = FontStyle.Bold;
+        return t;
+    }
+
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, float fontSize = 18f)
+    {
+        var rt = Rect(name, parent, anchor, new Vector2(0.5f, 0.5f), pos, size);
+        var img = Image(rt, UiPalette.PanelRaised, raycast: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        var lbl = Stretch("Label", rt);
+        Text(lbl, label, fontSize, UiPalette.Ink, bold: true);
+        return button;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.UI.Hud;
+
+/// <summary>
+/// "MainHUD": the gameplay HUD of a scene. The state bar "StateBarHUD" in the top-left corner, the bottom action
+/// bar whose buttons carry bridges, and the toast layer with its manager.
+/// </summary>
+internal static class MainHudTree
+{
+    public const string NAME = "MainHUD";
+    public const string TOWN_BUTTON = "btn_Town";
+
+    private static readonly ImmutableArray<(string Name, string Label, HUDButtonBridge.WindowType Kind)> _bar =
+    [
+        ("btn_Inventory", "Çanta", HUDButtonBridge.WindowType.Inventory),
+        ("btn_Stat", "Karakter", HUDButtonBridge.WindowType.Stat),
+        ("btn_Skill", "Yetenek", HUDButtonBridge.WindowType.Skill),
+        ("btn_Social", "Sosyal", HUDButtonBridge.WindowType.Social),
+        ("btn_Quest", "Görev", HUDButtonBridge.WindowType.Quest),
+        ("btn_Craft", "Zanaat", HUDButtonBridge.WindowType.Craft),
+        ("btn_Upgrade", "Örs", HUDButtonBridge.WindowType.Upgrade),
+        ("btn_King", "Kral", HUDButtonBridge.WindowType.King),
+        ("btn_Dizam", "Dizam", HUDButtonBridge.WindowType.DIZAM),
+        ("btn_Admin", "Yönetim", HUDButtonBridge.WindowType.Admin),
+    ];
+
+    public static GameObject Build()
+    {
+        var root = HudContent.CanvasRoot(NAME, HudContent.HUD_SIRA);
+        // The manager that opens the main windows from the bar and the keys I, U, K, Q, O and W rides with the HUD.
+        root.GameObject.AddComponent<WindowManager>();
+        StateBar(root);
+        BottomBar(root);
+        Toasts(root);
+        return root.GameObject;
+    }
+
+    private static void StateBar(RectTransform root)
+    {
+        var bar = HudParca.Rect(StateBarController.NAME, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(430f, 150f));
+        HudParca.Image(bar, UiPalette.Panel);
+        var c = bar.GameObject.AddComponent<StateBarController>();
+
+        var hpBack = HudParca.Rect("HpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(300f, 26f));
+        HudParca.Image(hpBack, UiPalette.PanelDeep);
+        c.hpLastingFill = HudParca.Fill("hpLastingFill", hpBack, new Color(0.25f, 0.06f, 0.05f, 1f));
+        c.hpDropFill = HudParca.Fill("hpDropFill", hpBack, new Color(1f, 0.95f, 0.8f, 1f));
+        c.hpSlowFill = HudParca.Fill("hpSlowFill", hpBack, new Color(0.95f, 0.55f, 0.2f, 1f));
+        c.hpFill = HudParca.Fill("hpFill", hpBack, UiPalette.Health);
+        c.hpText = HudParca.Text(HudParca.Stretch("hpText", hpBack), "", 18f, UiPalette.Ink);
+
+        var mpBack = HudParca.Rect("MpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -44f), new Vector2(300f, 22f));
+        HudParca.Image(mpBack, UiPalette.PanelDeep);
+        c.mpFill = HudParca.Fill("mpFill", mpBack, new Color(0.2f, 0.4f, 0.9f, 1f));
+        c.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 16f, UiPalette.Ink);
+
+        var expBack = HudParca.Rect("ExpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -72f), new Vector2(300f, 12f));
+        HudParca.Image(expBack, UiPalette.PanelDeep);
+        c.expFill = HudParca.Fill("expFill", expBack, UiPalette.Gold);
+        var expC = HudParca.Rect("ExpCBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -86f), new Vector2(300f, 4f));
+        c.expCFill = HudParca.Fill("expCFill", expC, UiPalette.GoldDark);
+        c.expText = HudParca.Text(HudParca.Rect("expText", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(318f, -66f), new Vector2(100f, 22f)), "", 15f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
+
+        c.coordsText = HudParca.Text(HudParca.Rect("coordsText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(12f, 10f), new Vector2(150f, 24f)), "", 15f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+        c.fpsText = HudParca.Text(HudParca.Rect("fpsText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(168f, 10f), new Vector2(90f, 24f)), "", 15f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+        c.timeText = HudParca.Text(HudParca.Rect("timeText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(262f, 10f), new Vector2(60f, 24f)), "", 15f, UiPalette.Ink, TextAnchor.MiddleLeft);
+
+        c.btnQuest = HudParca.Button("btnQuest", bar, new Vector2(1f, 1f), new Vector2(-58f, -26f), new Vector2(40f, 32f), "G", 18f);
+        c.btnPower = HudParca.Button("btnPower", bar, new Vector2(1f, 1f), new Vector2(-18f, -26f), new Vector2(32f, 32f), "⏻", 18f);
+        var map = HudParca.Rect("minimapImage", bar, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(70f, 70f));
+        var raw = map.GameObject.AddComponent<RawImage>();
+        raw.Color = new Color(0.16f, 0.2f, 0.14f, 0.9f);
+        raw.RaycastTarget = false;
+        c.minimapImage = raw;
+        c.btnZoomIn = HudParca.Button("btnZoomIn", map, new Vector2(0f, 1f), new Vector2(-12f, -12f), new Vector2(22f, 22f), "+", 16f);
+        c.btnZoomOut = HudParca.Button("btnZoomOut", map, new Vector2(0f, 0f), new Vector2(-12f, 12f), new Vector2(22f, 22f), "-", 16f);
+    }
+
+    private static void BottomBar(RectTransform root)
+    {
+        const float w = 104f, gap = 6f;
+        int n = _bar.Length + 1;
+        float total = n * w + (n - 1) * gap + 24f;
+        var bar = HudParca.Rect("BottomBar", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(total, 60f));
+        HudParca.Image(bar, UiPalette.Panel, raycast: true);
+        float x = -total / 2f + 12f + w / 2f;
+        foreach (var (name, label, kind) in _bar)
+        {
+            var b = HudParca.Button(name, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), label, 17f);
+            b.GameObject.AddComponent<HUDButtonBridge>().targetWindow = kind;
+            b.GameObject.AddComponent<HudBridgeAutoWire>();
+            x += w + gap;
+        }
+        var town = HudParca.Button(TOWN_BUTTON, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), "Kasaba", 17f);
+        town.GameObject.AddComponent<HUDButtonBridge>();
+    }
+
+    private static void Toasts(RectTransform root)
+    {
+        var layer = HudParca.Stretch("Bildirimler", root);
+        var canvas = layer.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = HudContent.TOAST_SIRA;
+        var scaler = layer.GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.MatchWidthOrHeight = 0.5f;
+        var manager = layer.GameObject.AddComponent<NotificationManager>();
+
+        var container = HudParca.Rect("Toasts", layer, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(620f, 64f));
+        var template = HudParca.Rect("Toast", layer, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 60f));
+        HudParca.Image(template, new Color(0.05f, 0.04f, 0.03f, 0.85f));
+        template.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var icon = HudParca.Rect("Icon", template, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 40f));
+        HudParca.Image(icon, Color.White);
+        HudParca.Text(HudParca.Stretch("Text", template, 56f, 4f, 16f, 4f), "", 24f, Color.White, bold: true);
+        template.GameObject.SetActive(false);
+
+        manager.toastTemplate = template.GameObject;
+        manager.toastContainer = container.GameObject;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quelmarin.Client.Visuals.Characters;
+
+internal enum EarKind
+{
+    Round,
+    Pointed,
+    Long,
+}

@@ -1,0 +1,47 @@
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Visuals.Characters;
+
+/// <summary>
+/// The monster skeletons and parts of the content: the hooded bandit "mob_haydut" on a player-like skeleton (its
+/// hands end in "RightHand" and "LeftHand", so it can carry weapons), dressed with "mob_haydut_govde" and
+/// "mob_haydut_kafa".
+/// </summary>
+internal static class MonsterContent
+{
+    public const string HAYDUT = "mob_haydut";
+
+    private static readonly BodyShape HaydutShape = new(HAYDUT, 1.02f, 1.16f, 1.22f, 1.04f, 0.98f, 1.0f, 1.1f);
+
+    private static readonly RaceLook HaydutLook = new(0, HAYDUT, HAYDUT, Shade.Rgb(170, 128, 96), Shade.Rgb(74, 62, 48), Shade.Rgb(120, 40, 34),
+        Shade.Rgb(58, 50, 42), Shade.Rgb(40, 32, 26), [Shade.Rgb(30, 24, 20)], Shade.Rgb(60, 40, 30), EarKind.Round);
+
+    public static QVSkeletonAsset? Skeleton(string name) => name == HAYDUT ? SkeletonBaker.Player(HaydutShape) : Combat.Monsters.MonsterBodies.Skeleton(name);
+
+    public static Mesh? Part(string name, bool low)
+    {
+        var mesh = new MeshBuilder();
+        var kit = new BodyKit(HaydutShape, low, mesh);
+        switch (name)
+        {
+            case HAYDUT + "_govde":
+                BodyParts.Upper(kit, HaydutLook);
+                BodyParts.Lower(kit, HaydutLook);
+                kit.Hand(true, 0.006f, Shade.Rgb(44, 36, 30), HaydutLook.Trim);
+                kit.Hand(false, 0.006f, Shade.Rgb(44, 36, 30), HaydutLook.Trim);
+                kit.Foot(true, 0.01f, HaydutLook.Shoes, 0.2f, Shade.Rgb(70, 56, 44));
+                kit.Foot(false, 0.01f, HaydutLook.Shoes, 0.2f, Shade.Rgb(70, 56, 44));
+                break;
+            case HAYDUT + "_kafa":
+                BodyParts.Face(kit, HaydutLook, 1);
+                kit.HeadShell(0.022f, -0.66f, HaydutLook.Trim, new System.Numerics.Vector3(1.1f, 1.1f, 1.12f), new System.Numerics.Vector3(0, -0.01f, -0.012f), -34f);
+                break;
+            default:
+                return Combat.Monsters.MonsterBodies.Part(name, low);
+        }
+        return mesh.Build(name);
+    }
+
+    public static IEnumerable<string> PartNames() => new[] { HAYDUT + "_govde", HAYDUT + "_kafa" }.Concat(Combat.Monsters.MonsterBodies.PartNames());
+}

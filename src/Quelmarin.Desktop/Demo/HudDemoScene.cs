@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Showcase;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.Zones;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Desktop.Demo;
+
+/// <summary>
+/// A look at the gameplay HUD (start with --scene HudDemo): the town zone Radivad built from its generated map
+/// bundle, a stand-in local player, the modern status bar with its strip, the bottom bar, a few system lines, a
+/// toast and a centre notice.
+/// </summary>
+public static class HudDemoScene
+{
+    public const string NAME = "HudDemo";
+    private const string ZONE = "Radivad";
+
+    public static void Build()
+    {
+        OyunSahnesi.Ekle(NAME);
+        var driver = new GameObject("[HudDemo]");
+        EngineObject.DontDestroyOnLoad(driver);
+        driver.AddComponent<Surucu>();
+    }
+
+    private sealed class Surucu : Behaviour
+    {
+        protected override void Start() => StartCoroutine(Kur());
+
+        private IEnumerator Kur()
+        {
+            string path = HaritaPaketi.Yol(ZONE);
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                ContentBundles.MapBundle(ZoneBuilder.Build(ZoneCatalog.Radivad), b => b.WriteTo(path));
+            }
+            if (!HaritaPaketi.Hazirla(ZONE, out string? hata))
+            {
+                Log.Error("[HudDemo] " + ZONE + " paketi açılamadı: " + hata);
+                yield break;
+            }
+            SceneManager.LoadScene(ZONE);
+            yield return null;
+            yield return null;
+
+            var fountain = PlayerData.FOUNTAIN_POS;
+            ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 55f, 0.3f, 400f, fountain + new Vector3(-26f, 16f, -30f), fountain + new Vector3(0f, 2f, 0f));
+
+            var player = new GameObject("Aslan").AddComponent<PlayerData>();
+            player.Transform.Position = fountain;
+            player.stats.level = 23;
+            player.stats.maxHp = 1840;
+            player.stats.hp = 1312;
+            player.stats.maxMp = 620;
+            player.stats.mp = 455;
+            player.stats.currentExp = 61_700;
+            player.stats.nextLevelExp = 100_000;
+            player.stats.nation = 1;
+
+            MainHUDSpawner.EnsureSpawned();
+            new GameObject("ModernStatusBarBootstrap").AddComponent<ModernStatusBarBootstrap>();
+            new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
+
+            MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
+            InfoMessages.CoinPicked(250);
+            InfoMessages.Hp(-128);
+            InfoMessages.ItemPicked("Şifalı İksir");
+            yield return null;
+            NotificationManager.Instance?.ShowQuestComplete("Kurt Sürüsü");
+            OrtaBildirim.Goster("Ulus savaşı 10 dakika sonra başlıyor!", null, 30f);
+        }
+    }
+}
