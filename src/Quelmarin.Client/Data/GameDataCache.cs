@@ -32,22 +32,27 @@ public static class GameDataCache
     /// <summary>Smallest row: one int, three empty strings, 82 ints.</summary>
     private const int MIN_ROW_BYTES = 4 + 3 + 82 * 4;
 
-    private static string? _dataFolder;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The folder the file lies in: the persistent data folder unless set otherwise (tests, tools).</summary>
     public static string DataFolder
     {
-        get => _dataFolder ?? Application.PersistentDataPath;
-        set => _dataFolder = value;
+        get => S.DataFolder ?? Application.PersistentDataPath;
+        set => S.DataFolder = value;
     }
 
-    /// <summary>Back to the persistent data folder.</summary>
-    internal static void UseDefaultDataFolder() => _dataFolder = null;
-
     /// <summary>The folder of files packaged with the application; a web address where they can only be fetched.</summary>
-    public static string PackagedFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "PackagedData");
+    public static string PackagedFolder
+    {
+        get => S.PackagedFolder;
+        set => S.PackagedFolder = value;
+    }
 
-    public static IPreferenceStore Preferences { get; set; } = new PlayerPrefsStore();
+    public static IPreferenceStore Preferences
+    {
+        get => S.Preferences;
+        set => S.Preferences = value;
+    }
 
     public static string ItemsPath => Path.Combine(DataFolder, FILE_NAME);
 
@@ -341,5 +346,12 @@ public static class GameDataCache
         {
             // Best effort: a stale temporary file is overwritten by the next write.
         }
+    }
+
+    private sealed class State
+    {
+        public string? DataFolder;
+        public string PackagedFolder = Path.Combine(AppContext.BaseDirectory, "PackagedData");
+        public IPreferenceStore Preferences = new PlayerPrefsStore();
     }
 }

@@ -48,9 +48,6 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     /// <summary>Colour of item pick-up and bag-full lines.</summary>
     public static readonly Color ItemPickupColor = new(0.6078f, 0.6078f, 1f, 1f);
 
-    private static PlayerData? _local;
-    private static float _lastPotionUse = -10f;
-
     public PlayerStats stats = new();
     public readonly ItemData?[] inventorySlots = new ItemData?[BAG_SIZE];
     public readonly ItemData?[] equippedItems = new ItemData?[EQUIP_SIZE];
@@ -77,7 +74,6 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     public bool isDead;
     public Vector3 startPos;
 
-
     public long lostExp;
     public CoefDTO? coef;
 
@@ -85,7 +81,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     private bool _loadingHidden;
 
     /// <summary>The local player, or null before it spawned and once its object is gone.</summary>
-    public static PlayerData? Local => _local == null ? null : _local;
+    public static PlayerData? Local => S._local == null ? null : S._local;
 
     /// <summary>The last other player that hurt this one, and the game time of that hit.</summary>
     public PlayerData? LastAttacker { get; internal set; }
@@ -104,8 +100,8 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     /// <summary>Game time of the last potion; -10 s at start.</summary>
     public static float LastPotionUse
     {
-        get => _lastPotionUse;
-        set => _lastPotionUse = value;
+        get => S._lastPotionUse;
+        set => S._lastPotionUse = value;
     }
 
     /// <summary>The loading cover was taken away by this player's spawn.</summary>
@@ -114,18 +110,11 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     /// <summary>The name tag attached by <see cref="AttachNameTag"/>, if a name-tag provider exists.</summary>
     public INameTag? NameTag => _nameTag;
 
-    /// <summary>Forgets the static state (the soft restart and tests).</summary>
-    internal static void StatikleriSifirla()
-    {
-        _local = null;
-        _lastPotionUse = -10f;
-    }
-
     public override void OnNetworkSpawn()
     {
         if (IsOwner)
         {
-            _local = this;
+            S._local = this;
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
             if (chosen.Length > 0) stats.name = chosen;
@@ -206,5 +195,13 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
                 arrived ? string.Empty : " (ZAMAN AŞIMI — server MobSpawn yollamadı)"));
         _loadingHidden = true;
         if (QVLoadingScreen.Instance is { } cover && IsAlive(cover)) cover.Hide();
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PlayerData? _local;
+        public float _lastPotionUse = -10f;
     }
 }

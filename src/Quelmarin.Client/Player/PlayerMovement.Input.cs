@@ -14,9 +14,6 @@ public sealed partial class PlayerMovement
     public const float MAX_TAP_WALK_M = 80f;
     public const float YER_ALTI_PAYI = 5f;
 
-    private static readonly RaycastHit[] _oncelikTampon = new RaycastHit[24];
-    private static readonly List<UiHit> _uiRaycastResults = new();
-
     private int _solParmakId = -1;
     private float _solParmakAn;
     private Vector2 _solParmakPos;
@@ -290,8 +287,8 @@ public sealed partial class PlayerMovement
     public bool IsPointerOverInteractableUI(Vector2 ekranPos)
     {
         if (ekranPos.LengthSquared() < 1e-10f) ekranPos = Input.MousePosition;
-        UiHit.Collect(ekranPos, _uiRaycastResults);
-        foreach (UiHit hit in _uiRaycastResults)
+        UiHit.Collect(ekranPos, S._uiRaycastResults);
+        foreach (UiHit hit in S._uiRaycastResults)
         {
             if (hit.AutoWalk) return true;
             if (hit.JoystickPart) continue;
@@ -308,23 +305,23 @@ public sealed partial class PlayerMovement
     public bool EtkilesimOncelikliVurus(Ray ray, out RaycastHit vurus)
     {
         vurus = default;
-        int n = Physics.RaycastNonAlloc(ray, _oncelikTampon, 200f, mobLayer);
+        int n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
         if (n == 0)
         {
-            n = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, _oncelikTampon, 200f, mobLayer);
+            n = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, S._oncelikTampon, 200f, mobLayer);
             n = EkranPayiylaEle(n, ray);
             if (n == 0) return false;
         }
         int nearest = 0;
         for (int i = 1; i < n; i++)
         {
-            if (_oncelikTampon[i].Distance < _oncelikTampon[nearest].Distance) nearest = i;
+            if (S._oncelikTampon[i].Distance < S._oncelikTampon[nearest].Distance) nearest = i;
         }
         int interact = -1;
         for (int i = 0; i < n; i++)
         {
-            if (!EtkilesilebilirMi(_oncelikTampon[i].Collider)) continue;
-            if (interact < 0 || _oncelikTampon[i].Distance < _oncelikTampon[interact].Distance) interact = i;
+            if (!EtkilesilebilirMi(S._oncelikTampon[i].Collider)) continue;
+            if (interact < 0 || S._oncelikTampon[i].Distance < S._oncelikTampon[interact].Distance) interact = i;
         }
         int chosen = nearest;
         if (interact >= 0 && interact != nearest)
@@ -332,12 +329,12 @@ public sealed partial class PlayerMovement
             bool onlyPlayersInFront = true;
             for (int i = 0; i < n && onlyPlayersInFront; i++)
             {
-                if (_oncelikTampon[i].Distance < _oncelikTampon[interact].Distance && !OyuncuGovdesiMi(_oncelikTampon[i].Collider))
+                if (S._oncelikTampon[i].Distance < S._oncelikTampon[interact].Distance && !OyuncuGovdesiMi(S._oncelikTampon[i].Collider))
                     onlyPlayersInFront = false;
             }
             if (onlyPlayersInFront) chosen = interact;
         }
-        vurus = _oncelikTampon[chosen];
+        vurus = S._oncelikTampon[chosen];
         return true;
     }
 
@@ -353,9 +350,9 @@ public sealed partial class PlayerMovement
         int kept = 0;
         for (int i = 0; i < n; i++)
         {
-            Vector3 s = cam.WorldToScreenPoint(_oncelikTampon[i].Collider.Bounds.Center);
+            Vector3 s = cam.WorldToScreenPoint(S._oncelikTampon[i].Collider.Bounds.Center);
             if (s.Z <= 0f || Vector2.Distance(new Vector2(s.X, s.Y), reference) > radius) continue;
-            _oncelikTampon[kept++] = _oncelikTampon[i];
+            S._oncelikTampon[kept++] = S._oncelikTampon[i];
         }
         return kept;
     }

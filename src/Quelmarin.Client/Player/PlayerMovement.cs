@@ -24,7 +24,11 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         Chase = 3,
     }
 
-    public static bool VerboseMove;
+    public static bool VerboseMove
+    {
+        get => S.VerboseMove;
+        set => S.VerboseMove = value;
+    }
 
     public const float MELEE_TABAN = 3f;
     public const float NAV_PATH_TIMEOUT = 0.15f;
@@ -63,13 +67,16 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     private float _atkSpeedMult = 1f;
     private float _speedMult = 1f;
     private bool _autoRun;
-    private static float _yonVerUyariAn = -999f;
     private Vector3 _animLastPos;
     private float _yerindeYurumeLogAt;
     private bool _created;
 
     /// <summary>Set on phones and tablets: a tap on the ground then only clears the selection.</summary>
-    public static bool MobilPlatform { get; set; }
+    public static bool MobilPlatform
+    {
+        get => S.MobilPlatform;
+        set => S.MobilPlatform = value;
+    }
 
     public MoveMode Mode => _mode;
 
@@ -246,8 +253,8 @@ public sealed partial class PlayerMovement : NetworkBehaviour
             return;
         }
         float now = (float)Time.UnscaledTime;
-        if (now - _yonVerUyariAn < 4f) return;
-        _yonVerUyariAn = now;
+        if (now - S._yonVerUyariAn < 4f) return;
+        S._yonVerUyariAn = now;
         Log.Info("[GOZ-YON] engellendi — " + (pm._autoRun ? "cast/geriş kilidi" : "sürekli hareket KAPALI"));
     }
 
@@ -591,4 +598,15 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     }
 
     private static string Konum(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.##}, {1:0.##}, {2:0.##})", v.X, v.Y, v.Z);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public bool VerboseMove;
+        public float _yonVerUyariAn = -999f;
+        public bool MobilPlatform;
+        public readonly RaycastHit[] _oncelikTampon = new RaycastHit[24];
+        public readonly List<UiHit> _uiRaycastResults = new();
+    }
 }

@@ -32,7 +32,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
 
     public async Task StartAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         H.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), GROUND);
         for (int z = 0; z < 64; z++) H.World!.EmptyZone((byte)z);
@@ -53,7 +52,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
         PartyUI.StatikleriSifirla();
         GameDataManager.Items.Clear();
         GameDataManager.Skills.Clear();
-        MobRegistry.SifirlaTest();
         await H.DisposeAsync();
     }
 

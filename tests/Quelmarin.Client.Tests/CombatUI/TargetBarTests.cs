@@ -27,7 +27,6 @@ public sealed class TargetBarTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         CharacterContent.Register();
         _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 5f);
@@ -44,7 +43,6 @@ public sealed class TargetBarTests : IAsyncLifetime
         HedefKomsulari.Sifirla();
         PlayerNeighbours.Sifirla();
         PartyUI.StatikleriSifirla();
-        MobRegistry.SifirlaTest();
         await _h.DisposeAsync();
     }
 

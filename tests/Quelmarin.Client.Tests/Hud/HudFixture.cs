@@ -23,7 +23,6 @@ public abstract class HudFixture : UiFixture
         ModernStatusBarBootstrap.ResetForPlayMode();
         HpBarMenuController.ResetForPlayMode();
         OyunSahnesi.Sifirla();
-        PlayerData.StatikleriSifirla();
         NotificationManager.ResetForTests();
         OrtaBildirim.ResetForTests();
         KayanDuyuruBandi.ResetForTests();

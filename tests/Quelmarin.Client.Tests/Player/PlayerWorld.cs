@@ -86,16 +86,7 @@ internal sealed class PlayerWorld : IDisposable
     public static void ResetStatics()
     {
         PlayerNeighbours.Sifirla();
-        FZBariyer.Sifirla();
-        KameraOnbellek.Tazele();
-        QVCamera.StatikleriSifirla();
-        MobileJoystick.StatikleriSifirla();
-        CameraControlsUI.StatikleriSifirla();
-        EyeLookButtonUI.StatikleriSifirla();
-        PlayerData.StatikleriSifirla();
         QvLoginTest.StatikleriSifirla();
-        PlayerMovement.MobilPlatform = false;
-        PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();
         Quelmarin.Client.App.GameSettings.ResetForTests();
         Quelmarin.Client.Combat.TargetBarUI.HideBar();

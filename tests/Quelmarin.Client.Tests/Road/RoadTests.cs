@@ -33,7 +33,6 @@ public sealed class RoadTests : IAsyncLifetime
     public RoadTests()
     {
         SkillSystem.ResetForPlayMode();
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         _h = new SessionHarness(accounts: _accounts);
     }
@@ -69,8 +68,6 @@ public sealed class RoadTests : IAsyncLifetime
         NpcServisPencereleri.Sifirla();
         QvLoginTest.KutuYenilendi = null;
         await _h.DisposeAsync();
-        GameDataManager.ClearTables();
-        MobRegistry.SifirlaTest();
         SkillSystem.ResetForPlayMode();
     }
 

@@ -42,7 +42,6 @@ public abstract class UiFixture : IDisposable
         UITarama.ResetForTests();
         WindowFamilies.Clear();
         MsgOutputUI.Temizle();
-        Varlik.SifirlaTest();
     }
 
     protected void Frames(int n = 1, float dt = 1f / 60f)

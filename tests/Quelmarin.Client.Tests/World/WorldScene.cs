@@ -78,7 +78,6 @@ public class WorldScene : IDisposable
         QuestTalkUI.Sifirla();
         QuestUI.Sifirla();
         QuestTextDb.Sifirla();
-        PlayerData.StatikleriSifirla();
         PlayerNeighbours.Sifirla();
     }
 }
