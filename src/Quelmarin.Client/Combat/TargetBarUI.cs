@@ -134,10 +134,7 @@ public sealed class TargetBarUI : Behaviour
         _barePlayer = null;
         _bareRemote = null;
         TargetBarTree.Register();
-        PlayerNeighbours.ShowMob = ShowMob;
-        PlayerNeighbours.ShowPlayer = ShowPlayer;
-        PlayerNeighbours.ShowRemote = ShowRemote;
-        PlayerNeighbours.ShowNpc = ShowNpc;
+        WorldServices.Register<ITargetWindow>(new LocalPlayerCalls());
         SessionNeighbours.Kaydol<SessionCalls.TargetMobHp>(OnTargetMobHp);
         SessionNeighbours.Kaydol<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
     }
@@ -582,5 +579,16 @@ public sealed class TargetBarUI : Behaviour
             t.RaycastTarget = false;
         }
         return row.GameObject;
+    }
+
+    private sealed class LocalPlayerCalls : ITargetWindow
+    {
+        public void ShowMob(Mob mob) => TargetBarUI.ShowMob(mob);
+
+        public void ShowPlayer(PlayerData player) => TargetBarUI.ShowPlayer(player);
+
+        public void ShowRemote(RemotePlayer remote) => TargetBarUI.ShowRemote(remote);
+
+        public void ShowNpc(string npcName) => TargetBarUI.ShowNpc(npcName);
     }
 }

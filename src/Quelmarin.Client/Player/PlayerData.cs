@@ -118,7 +118,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
             if (chosen.Length > 0) stats.name = chosen;
-            if (PlayerNeighbours.CheckMuteStatus is { } mute) PlayerNeighbours.Guard(mute, "CheckMuteStatus");
+            if (WorldServices.Get<IChatLines>() is { } chat) PlayerNeighbours.Guard(chat.CheckMuteStatus, "CheckMuteStatus");
             StartCoroutine(PerdeyiDunyaHazirOlunca_Kaldir());
         }
 
@@ -153,13 +153,13 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         if (ConnectionRegistry.Instance is { } registry && IsAlive(registry) && registry.GetUsername(OwnerClientId) is { Length: > 0 } user)
         {
             characterName.Value = user;
-            if (PlayerNeighbours.LoadLegacyProfile is { } load) PlayerNeighbours.Guard(() => load(this), "LoadLegacyProfile");
+            if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerNeighbours.Guard(() => saves.LoadLegacyProfile(this), "LoadLegacyProfile");
         }
     }
 
     public override void OnNetworkDespawn()
     {
-        if (PlayerNeighbours.SaveOnDespawn is { } save) PlayerNeighbours.Guard(() => save(this), "SaveOnDespawn");
+        if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerNeighbours.Guard(() => saves.SaveOnDespawn(this), "SaveOnDespawn");
     }
 
     protected override void OnEnable()

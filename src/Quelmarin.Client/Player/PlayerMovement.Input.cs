@@ -34,8 +34,9 @@ public sealed partial class PlayerMovement
     /// <summary>The per-frame input step.</summary>
     public void HandleInput()
     {
-        _tiklamaYuruyusuKapali = Ask(PlayerNeighbours.RegionTargeting)
-            || (PlayerNeighbours.RegionLastConfirmFrame is { } confirm && Time.FrameCount - confirm() < 2);
+        var area = WorldServices.Get<IAreaTargeting>();
+        _tiklamaYuruyusuKapali = Ask(area is null ? null : () => area.Armed)
+            || (area is not null && Time.FrameCount - area.LastConfirmFrame < 2);
         if (HareketKilitli)
         {
             _joySpeedFactor = 0f;
@@ -143,7 +144,7 @@ public sealed partial class PlayerMovement
         }
         if (c.GetComponentInParent<INpcTarget>(true) is { CanInteract: true } npc)
         {
-            Neighbour(PlayerNeighbours.ShowNpc, npc.NpcName);
+            Neighbour<ITargetWindow>(w => w.ShowNpc(npc.NpcName));
             RotateTo(c.Transform.Position);
             SelectInteractable(npc, c.Transform);
             return true;
@@ -152,8 +153,8 @@ public sealed partial class PlayerMovement
         {
             ShowMob(mob);
             RotateTo(c.Transform.Position);
-            Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
-            Neighbour(PlayerNeighbours.ClearInteractTarget);
+            Neighbour<ISelectionRing>(r => r.Show(c.Transform, SelectRadius(c)));
+            Neighbour<IInteractTarget>(i => i.Clear());
             return true;
         }
         if (c.GetComponentInParent<RemotePlayer>(true) is { isGm: false } remote && Gorunur(remote))
@@ -178,8 +179,8 @@ public sealed partial class PlayerMovement
             && !pd.characterName.Value.IsEmpty)
         {
             ShowPlayer(pd);
-            Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
-            Neighbour(PlayerNeighbours.ClearInteractTarget);
+            Neighbour<ISelectionRing>(r => r.Show(c.Transform, SelectRadius(c)));
+            Neighbour<IInteractTarget>(i => i.Clear());
             return true;
         }
         if (c.GetComponentInParent<RemotePlayer>(true) is { } remote)
@@ -207,10 +208,10 @@ public sealed partial class PlayerMovement
     {
         ShowRemote(remote);
         RotateTo(remote.Transform.Position);
-        Neighbour(PlayerNeighbours.ShowSelectionRing, remote.Transform, 0.6f);
-        object? market = stall && PlayerNeighbours.MerchantStallOf is { } stallOf ? SafeStall(stallOf, remote.playerName) : null;
-        if (market != null) Neighbour(PlayerNeighbours.SetInteractTarget, market);
-        else Neighbour(PlayerNeighbours.ClearInteractTarget);
+        Neighbour<ISelectionRing>(r => r.Show(remote.Transform, 0.6f));
+        object? market = stall && WorldServices.Get<IMarketWindow>() is { } stalls ? SafeStall(stalls.StallOf, remote.playerName) : null;
+        if (market != null) Neighbour<IInteractTarget>(i => i.Set(market));
+        else Neighbour<IInteractTarget>(i => i.Clear());
     }
 
     private void LootBagDokunusu(ILootBagTarget bag, Collider c)
@@ -234,11 +235,11 @@ public sealed partial class PlayerMovement
     {
         if (AnyEditFocused()) return;
         bool swap = App.GameSettings.ZRDegistir;
-        if (Input.GetKeyDown(KeyCode.Z)) Neighbour(swap ? PlayerNeighbours.ToggleAttack : PlayerNeighbours.TargetNearestEnemy, this);
-        if (Input.GetKeyDown(KeyCode.X)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, true);
-        if (Input.GetKeyDown(KeyCode.V)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, false);
-        if (Input.GetKeyDown(KeyCode.B)) Neighbour(PlayerNeighbours.TargetNearestNpc, this);
-        if (Input.GetKeyDown(KeyCode.R)) Neighbour(swap ? PlayerNeighbours.TargetNearestEnemy : PlayerNeighbours.ToggleAttack, this);
+        if (Input.GetKeyDown(KeyCode.Z)) Neighbour<ITargetingKeys>(k => { if (swap) k.ToggleAttack(this); else k.TargetNearestEnemy(this); });
+        if (Input.GetKeyDown(KeyCode.X)) Neighbour<ITargetingKeys>(k => k.TargetNearestPlayer(this, true));
+        if (Input.GetKeyDown(KeyCode.V)) Neighbour<ITargetingKeys>(k => k.TargetNearestPlayer(this, false));
+        if (Input.GetKeyDown(KeyCode.B)) Neighbour<ITargetingKeys>(k => k.TargetNearestNpc(this));
+        if (Input.GetKeyDown(KeyCode.R)) Neighbour<ITargetingKeys>(k => { if (swap) k.TargetNearestEnemy(this); else k.ToggleAttack(this); });
         if (Input.GetKeyDown(KeyCode.C) && qvAnim != null)
         {
             qvAnim.ToggleSit();
@@ -439,8 +440,8 @@ public sealed partial class PlayerMovement
     public void SelectInteractable(object it, Transform t)
     {
         TargetBarUI.HideBar();
-        Neighbour(PlayerNeighbours.ShowSelectionRing, t, SelectRadius(t.GetComponentInChildren<Collider>(true)));
-        Neighbour(PlayerNeighbours.SetInteractTarget, it);
+        Neighbour<ISelectionRing>(r => r.Show(t, SelectRadius(t.GetComponentInChildren<Collider>(true))));
+        Neighbour<IInteractTarget>(i => i.Set(it));
     }
 
     /// <summary>The larger horizontal half extent of the first collider of the object and its children; 1 without one.</summary>
@@ -456,21 +457,21 @@ public sealed partial class PlayerMovement
     /// <summary>Clears the selection: party friendly target, chase, and a shown character target with its ring and button.</summary>
     public void DeselectTarget()
     {
-        Neighbour(PlayerNeighbours.ClearPartyFriendTarget);
+        Neighbour<IPartyFriendTarget>(p => p.Clear());
         _chaseTarget = null;
         if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
         if (TargetBarUI.CurrentMob == null && TargetBarUI.CurrentPlayer == null && TargetBarUI.CurrentRemote == null) return;
         TargetBarUI.HideBar();
-        Neighbour(PlayerNeighbours.HideSelectionRing);
-        Neighbour(PlayerNeighbours.ClearInteractTarget);
+        Neighbour<ISelectionRing>(r => r.Hide());
+        Neighbour<IInteractTarget>(i => i.Clear());
     }
 
     // The target window selects; until it shows itself, the selection is what it keeps.
     private static void ShowMob(Mob mob)
     {
-        if (PlayerNeighbours.ShowMob is { } show)
+        if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => show(mob), "ShowMob");
+            PlayerNeighbours.Guard(() => window.ShowMob(mob), "ShowMob");
             return;
         }
         TargetBarUI.HideBar();
@@ -479,9 +480,9 @@ public sealed partial class PlayerMovement
 
     private static void ShowPlayer(PlayerData pd)
     {
-        if (PlayerNeighbours.ShowPlayer is { } show)
+        if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => show(pd), "ShowPlayer");
+            PlayerNeighbours.Guard(() => window.ShowPlayer(pd), "ShowPlayer");
             return;
         }
         TargetBarUI.HideBar();
@@ -490,9 +491,9 @@ public sealed partial class PlayerMovement
 
     private static void ShowRemote(RemotePlayer rp)
     {
-        if (PlayerNeighbours.ShowRemote is { } show)
+        if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => show(rp), "ShowRemote");
+            PlayerNeighbours.Guard(() => window.ShowRemote(rp), "ShowRemote");
             return;
         }
         TargetBarUI.HideBar();
@@ -500,7 +501,7 @@ public sealed partial class PlayerMovement
     }
 
     /// <summary>Another player's avatar is drawn; stealth and distance hiding come with the session's visibility.</summary>
-    private static bool Gorunur(RemotePlayer rp) => PlayerNeighbours.RemoteVisible?.Invoke(rp) ?? true;
+    private static bool Gorunur(RemotePlayer rp) => WorldServices.Get<IRemoteVisibility>()?.IsVisible(rp) ?? true;
 
     private static object? SafeStall(Func<string, object?> stallOf, string seller)
     {
@@ -515,18 +516,9 @@ public sealed partial class PlayerMovement
         }
     }
 
-    private static void Neighbour(Action? call)
+    /// <summary>Calls the world's <typeparamref name="TService"/> when its owner is there.</summary>
+    private static void Neighbour<TService>(Action<TService> call) where TService : class
     {
-        if (call != null) PlayerNeighbours.Guard(call, "komşu");
-    }
-
-    private static void Neighbour<T>(Action<T>? call, T arg)
-    {
-        if (call != null) PlayerNeighbours.Guard(() => call(arg), "komşu");
-    }
-
-    private static void Neighbour<T1, T2>(Action<T1, T2>? call, T1 a, T2 b)
-    {
-        if (call != null) PlayerNeighbours.Guard(() => call(a, b), "komşu");
+        if (WorldServices.Get<TService>() is { } service) PlayerNeighbours.Guard(() => call(service), "komşu");
     }
 }

@@ -278,7 +278,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         if (groundLayer == 0) groundLayer = def;
         if (mobLayer == 0) mobLayer = def;
         MobileJoystick.EnsureInstance();
-        if (PlayerNeighbours.EnsureControlsPanel is { } panel) PlayerNeighbours.Guard(panel, "EnsureControlsPanel");
+        if (WorldServices.Get<IControlsPanel>() is { } panel) PlayerNeighbours.Guard(panel.EnsureControlsPanel, "EnsureControlsPanel");
         qvAnim = GetComponent<QVAnimationController>() ?? GameObject.AddComponent<QVAnimationController>();
         _animLastPos = Transform.Position;
     }
@@ -315,7 +315,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     private void Kare()
     {
         if (!IsOwner) return;
-        if (Ask(PlayerNeighbours.MerchantBusy) || QvLoginTest.LocalPlayerDead)
+        if (Ask(WorldServices.Get<IMarketWindow>() is { } market ? () => market.Busy : null) || QvLoginTest.LocalPlayerDead)
         {
             _autoRun = false;
             if (_mode != MoveMode.Idle) SetMode(MoveMode.Idle);
@@ -575,7 +575,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         return GetComponentInChildren<IMovementAnimator>();
     }
 
-    private static int AktifZone() => PlayerNeighbours.CurrentZoneId is { } zone ? zone() : -1;
+    private static int AktifZone() => WorldServices.Get<IWarpZone>()?.CurrentZoneId ?? -1;
 
     private static Vector3 Flat(Vector3 v)
     {

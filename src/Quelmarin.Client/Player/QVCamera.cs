@@ -310,11 +310,11 @@ public sealed class QVCamera : Behaviour
         if (GetComponent<Camera>() is { } cam)
         {
             cam.FieldOfView = GameSettings.CameraFov;
-            if (PlayerNeighbours.AddSky is { } sky) PlayerNeighbours.Guard(() => sky(GameObject), "AddSky");
+            if (WorldServices.Get<IWorldLook>() is { } look) PlayerNeighbours.Guard(() => look.AddSky(GameObject), "AddSky");
             cam.NearClipPlane = 0.7f;
             cam.FarClipPlane = GameSettings.GorusMesafesi;
         }
-        if (PlayerNeighbours.ApplyWorldFog is { } fog) PlayerNeighbours.Guard(fog, "ApplyWorldFog");
+        if (WorldServices.Get<IWorldLook>() is { } fog) PlayerNeighbours.Guard(fog.ApplyWorldFog, "ApplyWorldFog");
         BoyuOlc();
     }
 

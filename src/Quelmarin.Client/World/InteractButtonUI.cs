@@ -120,8 +120,7 @@ public sealed partial class InteractButtonUI : Behaviour
     {
         SceneManager.SceneLoaded -= SahneYuklendi;
         SceneManager.SceneLoaded += SahneYuklendi;
-        PlayerNeighbours.SetInteractTarget = o => SetTarget(o as IInteractable);
-        PlayerNeighbours.ClearInteractTarget = Clear;
+        WorldServices.Register<IInteractTarget>(new ContextButton());
     }
 
     /// <summary>A map change forgets the selection and the opener trace and closes the NPC service windows.</summary>
@@ -225,4 +224,11 @@ public sealed partial class InteractButtonUI : Behaviour
     private static float Mesafe(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    private sealed class ContextButton : IInteractTarget
+    {
+        public void Set(object target) => SetTarget(target as IInteractable);
+
+        public void Clear() => InteractButtonUI.Clear();
+    }
 }

@@ -41,7 +41,6 @@ public sealed class TargetBarTests : IAsyncLifetime
     {
         TargetBarUI.GorseliGizle();
         HedefKomsulari.Sifirla();
-        PlayerNeighbours.Sifirla();
         PartyUI.StatikleriSifirla();
         await _h.DisposeAsync();
     }
@@ -307,7 +306,7 @@ public sealed class TargetBarTests : IAsyncLifetime
     public void The_local_players_tap_selection_goes_through_the_window()
     {
         Mob mob = SpawnMob(7009);
-        PlayerNeighbours.ShowMob!(mob);
+        WorldServices.Get<ITargetWindow>()!.ShowMob(mob);
         Assert.True(TargetBarUI.Shown);
         Assert.Same(mob, TargetBarUI.CurrentMob);
     }

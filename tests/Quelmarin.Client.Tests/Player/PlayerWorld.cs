@@ -22,7 +22,7 @@ internal sealed class PlayerWorld : IDisposable
         ResetStatics();
         Host = new HeadlessHost(1280, 720);
         PlayerTemplate.Kaydol();
-        PlayerNeighbours.ChatAddRaw = (text, colour) => Chat.Add((text, colour));
+        WorldServices.Register<IChatLines>(new ChatLinesProbe((text, colour) => Chat.Add((text, colour))));
         var ground = new GameObject("Ground");
         Terrain = ground.AddComponent<Terrain>();
         const int res = 65;
@@ -85,7 +85,6 @@ internal sealed class PlayerWorld : IDisposable
 
     public static void ResetStatics()
     {
-        PlayerNeighbours.Sifirla();
         QvLoginTest.StatikleriSifirla();
         MsgOutputUI.Temizle();
         Quelmarin.Client.App.GameSettings.ResetForTests();

@@ -78,6 +78,5 @@ public class WorldScene : IDisposable
         QuestTalkUI.Sifirla();
         QuestUI.Sifirla();
         QuestTextDb.Sifirla();
-        PlayerNeighbours.Sifirla();
     }
 }

@@ -75,8 +75,7 @@ public sealed partial class ChatUI : Behaviour
     public static void Kur()
     {
         Content.UI.Chat.ChatIcerigi.Kaydol();
-        Player.PlayerNeighbours.ChatAddRaw = AddRaw;
-        Player.PlayerNeighbours.CheckMuteStatus = () => ChatController.Instance?.CheckMuteStatus();
+        WorldServices.Register<Player.IChatLines>(new ChatLines());
         // The world session decodes the broadcasts and hands the lines over here.
         Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
         Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
@@ -270,5 +269,12 @@ public sealed partial class ChatUI : Behaviour
             tr.Color = tr.Sprite == null ? new Color(0.16f, 0.16f, 0.18f, 0.55f) : Color.White;
         if (log.thumb?.GameObject.GetComponent<Image>() is { } th)
             th.Color = th.Sprite == null ? new Color(0.55f, 0.55f, 0.6f, 0.9f) : Color.White;
+    }
+
+    private sealed class ChatLines : Player.IChatLines
+    {
+        public void AddRaw(string text, Color color) => ChatUI.AddRaw(text, color);
+
+        public void CheckMuteStatus() => ChatController.Instance?.CheckMuteStatus();
     }
 }
