@@ -91,25 +91,26 @@ public static class GameDataCache
     public static void SaveItems(IReadOnlyDictionary<int, ItemData> items)
     {
         string path = ItemsPath;
-        string tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(DataFolder);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024))
-            using (var w = new BinaryWriter(fs, new UTF8Encoding(false), leaveOpen: false))
+            // Moved into place only when complete, so a crash or a full disk never leaves half a file to read.
+            AtomicFile.Write(path, fs =>
             {
+                // Neither wrapper may close the file: the atomic write flushes and moves it afterwards.
+                var buffered = new BufferedStream(fs, 64 * 1024);
+                using var w = new BinaryWriter(buffered, new UTF8Encoding(false), leaveOpen: true);
                 w.Write(MAGIC);
                 w.Write(VERSION);
                 w.Write(items.Count);
                 foreach (ItemData it in items.Values) WriteRow(w, it);
-            }
-            // Moved into place only when complete, so a crash or a full disk never leaves half a file to read.
-            File.Move(tmp, path, overwrite: true);
+                w.Flush();
+                buffered.Flush();
+            });
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] {0} item binary'e yazıldı → {1}", items.Count, path));
         }
         catch (Exception e)
         {
-            TryDelete(tmp);
             Log.Warning("[Cache] yazma hatası: " + e.Message);
         }
     }
@@ -207,7 +208,8 @@ public static class GameDataCache
         byte[] data = request.Data;
         if (request.IsSuccess && data.Length > MIN_PACKAGED_BYTES)
         {
-            WriteWhole(path, tmp => File.WriteAllBytes(tmp, data));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, data);
             MarkTakenOver();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] APK'dan kopyalandı: {0:F1} MB → {1}", data.Length / 1048576.0, path));
             return true;
@@ -224,27 +226,15 @@ public static class GameDataCache
             Log.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
             return false;
         }
-        WriteWhole(path, tmp => File.Copy(source, tmp, overwrite: true));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.Write(path, fs =>
+        {
+            using var from = File.OpenRead(source);
+            from.CopyTo(fs);
+        });
         MarkTakenOver();
         Log.Info("[Cache] " + PackagedFolderName + "'ten kopyalandı → " + path);
         return true;
-    }
-
-    /// <summary>Writes through a temporary file moved into place, so a failed write leaves no half file behind.</summary>
-    private static void WriteWhole(string path, Action<string> write)
-    {
-        string tmp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            write(tmp);
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
     }
 
     private static bool Guarded(Func<bool> step)
@@ -335,18 +325,6 @@ public static class GameDataCache
     }
 
     private static int BitConverterLE(ReadOnlySpan<byte> b) => System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b);
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // Best effort: a stale temporary file is overwritten by the next write.
-        }
-    }
 
     private sealed class State
     {

@@ -235,20 +235,13 @@ public sealed partial class PatchIndirici : Behaviour
     {
         ArgumentNullException.ThrowIfNull(d);
         string yol = Path.Combine(Application.PersistentDataPath, DURUM_DOSYASI);
-        string gecici = yol + ".tmp";
         try
         {
-            using (var fs = new FileStream(gecici, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Encoding.UTF8.GetBytes(d.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(gecici, yol, overwrite: true);
+            AtomicFile.WriteAllBytes(yol, Encoding.UTF8.GetBytes(d.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(TAG + "durum dosyasi yazilamadi: " + e.Message);
-            if (!Directory.Exists(gecici)) Sil(gecici);
         }
     }
 
