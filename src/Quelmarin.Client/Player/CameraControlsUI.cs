@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Content.Player;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

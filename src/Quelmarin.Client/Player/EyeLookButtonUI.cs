@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Player;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
@@ -43,7 +42,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     public const float PotionCooldown = 2.4f;
 
     /// <summary>The town fountain, used when no recall point is known.</summary>
-    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
+    public static readonly Vector3 FOUNTAIN_POS = ZoneLoader.FOUNTAIN_POS;
 
     /// <summary>Colour of item pick-up and bag-full lines.</summary>
     public static readonly Color ItemPickupColor = new(0.6078f, 0.6078f, 1f, 1f);
@@ -194,7 +193,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
             + string.Format(CultureInfo.InvariantCulture, "mobSync={0}{1}", arrived,
                 arrived ? string.Empty : " (ZAMAN AŞIMI — server MobSpawn yollamadı)"));
         _loadingHidden = true;
-        if (QVLoadingScreen.Instance is { } cover && IsAlive(cover)) cover.Hide();
+        if (WorldServices.Get<ILoadingCover>() is { } cover && (cover is not EngineObject o || IsAlive(o))) cover.Hide();
     }
 
     private static State S => WorldLocal<State>.Value;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Player;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;

@@ -93,7 +93,7 @@ public sealed class ZoneLoader : Behaviour
     }
 
     /// <summary>The town point stored for zone 210.</summary>
-    public static readonly Vector3 FOUNTAIN_POS = PlayerData.FOUNTAIN_POS;
+    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
 
     /// <summary>Extra zone-to-scene rows set with the carrying template.</summary>
     public ZoneSceneEntry[] zoneScenes = [];
