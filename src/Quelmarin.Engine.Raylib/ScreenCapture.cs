@@ -14,26 +14,6 @@ public sealed class ScreenCapture(int width, int height, byte[] rgba)
     /// <exception cref="UnauthorizedAccessException">No permission to write there.</exception>
     public void SavePng(string path)
     {
-        string full = Path.GetFullPath(path);
-        string temp = full + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                new ImageWriter().WritePng(Rgba, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        AtomicFile.Write(path, stream => new ImageWriter().WritePng(Rgba, Width, Height, ColorComponents.RedGreenBlueAlpha, stream));
     }
 }

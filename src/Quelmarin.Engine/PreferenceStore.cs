@@ -101,19 +101,13 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(json);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.WriteAllBytes(FilePath, json, temp);
             lock (_gate) _dirty = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{TAG} Could not save '{FilePath}': {e.Message}");
-            TryDelete(temp);
             return false;
         }
     }
@@ -230,12 +224,6 @@ public sealed class PreferenceStore : IDisposable
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* best effort */ }
     }
 
     private enum Kind

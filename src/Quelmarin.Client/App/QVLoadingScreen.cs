@@ -153,6 +153,7 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
             return;
         }
         Instance = this;
+        WorldServices.Register<ILoadingCover>(this);
         DontDestroyOnLoad(GameObject);
         foreach (UIText t in GetComponentsInChildren<UIText>(includeInactive: true))
         {
@@ -185,6 +186,7 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
         if (!ReferenceEquals(Instance, this)) return;
         RestoreWorldCamera();
         Instance = null;
+        WorldServices.Unregister<ILoadingCover>(this);
     }
 
     protected override void Update()

@@ -78,7 +78,7 @@ public static class RizarKomsulari
     /// <summary>Shows the monster in the target window and the selection ring under it (radius 0.6).</summary>
     internal static void HedefGoster(Mob mob)
     {
-        if (PlayerNeighbours.ShowMob is { } show) Cagir(show, a => a(mob));
+        if (WorldServices.Get<ITargetWindow>() is { } window) Cagir<Action>(() => window.ShowMob(mob), a => a());
         else
         {
             TargetBarUI.HideBar();

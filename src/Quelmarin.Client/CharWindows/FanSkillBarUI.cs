@@ -506,19 +506,19 @@ public sealed partial class FanSkillBarUI : Behaviour
         switch (role)
         {
             case 0: Attack(); break;
-            case 1: Neighbour(PlayerNeighbours.TargetNearestEnemy); break;
+            case 1: NearestEnemy(); break;
             default: NearestHostilePlayer(); break;
         }
     }
 
-    private static void Neighbour(Action<PlayerMovement>? call)
+    private static void NearestEnemy()
     {
-        if (Move is { } m && call != null) Guard(() => call(m), "hedef seçimi");
+        if (Move is { } m && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.TargetNearestEnemy(m), "hedef seçimi");
     }
 
     private static void NearestHostilePlayer()
     {
-        if (Move is { } m && PlayerNeighbours.TargetNearestPlayer is { } pick) Guard(() => pick(m, true), "hedef seçimi");
+        if (Move is { } m && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.TargetNearestPlayer(m, true), "hedef seçimi");
     }
 
     private static void Attack()
@@ -528,12 +528,12 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (mode == 2) NearestHostilePlayer();
         else
         {
-            Neighbour(PlayerNeighbours.TargetNearestEnemy);
+            NearestEnemy();
             if (mode != 1 && TargetBarUI.CurrentMob is not { isDead: false }) NearestHostilePlayer();
         }
         bool target = TargetBarUI.CurrentMob is { isDead: false } || TargetBarUI.CurrentRemote != null
             || (TargetBarUI.CurrentPlayer is { } pd && !ReferenceEquals(pd, PlayerData.Local));
-        if (target && PlayerNeighbours.ToggleAttack is { } toggle) Guard(() => toggle(m), "UI_ToggleAttack");
+        if (target && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.ToggleAttack(m), "UI_ToggleAttack");
     }
 
     /// <summary>Re-applies which big button shows which sprite after the swap setting changed.</summary>

@@ -44,7 +44,7 @@ public sealed partial class SkillSystem
                 InfoMessages.Uyari(7680, 3f);
                 return;
             }
-            if (IsAlive(movement) && PlayerNeighbours.TargetNearestEnemy is { } nearest) Cagir(() => nearest(movement));
+            if (IsAlive(movement) && WorldServices.Get<ITargetingKeys>() is { } keys) Cagir(() => keys.TargetNearestEnemy(movement));
         }
         slots[FAN_SLOT].data = sd;
         TryUseSlot(FAN_SLOT);

@@ -145,10 +145,7 @@ public sealed class TargetBarUI : Behaviour
         S._barePlayer = null;
         S._bareRemote = null;
         TargetBarTree.Register();
-        PlayerNeighbours.ShowMob = ShowMob;
-        PlayerNeighbours.ShowPlayer = ShowPlayer;
-        PlayerNeighbours.ShowRemote = ShowRemote;
-        PlayerNeighbours.ShowNpc = ShowNpc;
+        WorldServices.Register<ITargetWindow>(new LocalPlayerCalls());
         SessionNeighbours.Kaydol<SessionCalls.TargetMobHp>(OnTargetMobHp);
         SessionNeighbours.Kaydol<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
     }
@@ -593,5 +590,16 @@ public sealed class TargetBarUI : Behaviour
             t.RaycastTarget = false;
         }
         return row.GameObject;
+    }
+
+    private sealed class LocalPlayerCalls : ITargetWindow
+    {
+        public void ShowMob(Mob mob) => TargetBarUI.ShowMob(mob);
+
+        public void ShowPlayer(PlayerData player) => TargetBarUI.ShowPlayer(player);
+
+        public void ShowRemote(RemotePlayer remote) => TargetBarUI.ShowRemote(remote);
+
+        public void ShowNpc(string npcName) => TargetBarUI.ShowNpc(npcName);
     }
 }

@@ -18,8 +18,6 @@ public sealed class DataDebugOverlay : Behaviour, ICanvasDrawHook
     private const float FONT_SIZE = 11f;
     private static readonly Color TextColor = new(0.4f, 1f, 0.4f, 0.9f);
 
-    private static DataDebugOverlay? _inst;
-
     private string _txt = "";
     private volatile string _lastError = "";
     private double _next;
@@ -30,15 +28,15 @@ public sealed class DataDebugOverlay : Behaviour, ICanvasDrawHook
     /// <summary>The text shown now.</summary>
     public string Text => _txt;
 
-    public static DataDebugOverlay? Current => IsAlive(_inst) ? _inst : null;
+    public static DataDebugOverlay? Current => IsAlive(S._inst) ? S._inst : null;
 
     /// <summary>Makes the overlay once.</summary>
     public static void Spawn()
     {
-        if (IsAlive(_inst)) return;
+        if (IsAlive(S._inst)) return;
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
-        _inst = go.AddComponent<DataDebugOverlay>();
+        S._inst = go.AddComponent<DataDebugOverlay>();
     }
 
     protected override void Awake()
@@ -61,7 +59,7 @@ public sealed class DataDebugOverlay : Behaviour, ICanvasDrawHook
         if (_subscribed) Log.MessageReceived -= OnLog;
         _subscribed = false;
         EngineHooks.RemoveCanvasDrawHook(this);
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 
     public void Draw(IGraphics graphics)
@@ -87,5 +85,12 @@ public sealed class DataDebugOverlay : Behaviour, ICanvasDrawHook
     {
         if (level != LogLevel.Error) return;
         _lastError = message.Length > ERROR_CHARS ? message[..ERROR_CHARS] : message;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public DataDebugOverlay? _inst;
     }
 }

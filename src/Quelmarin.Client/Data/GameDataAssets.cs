@@ -9,7 +9,11 @@ namespace Quelmarin.Client.Data;
 /// </summary>
 public static class GameDataAssets
 {
-    public static Func<string, Type, object?> Loader { get; set; } = Default;
+    public static Func<string, Type, object?> Loader
+    {
+        get => WorldLocal<State>.Value.Loader;
+        set => WorldLocal<State>.Value.Loader = value;
+    }
 
     public static T? Load<T>(string path) where T : class
     {
@@ -24,8 +28,10 @@ public static class GameDataAssets
         }
     }
 
-    /// <summary>Puts the default sources back.</summary>
-    public static void UseBuiltIn() => Loader = Default;
-
     private static object? Default(string path, Type type) => Resources.Load(path, type) ?? BuiltInTexts.Load(path, type);
+
+    private sealed class State
+    {
+        public Func<string, Type, object?> Loader = Default;
+    }
 }

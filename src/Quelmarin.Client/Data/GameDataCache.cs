@@ -32,22 +32,27 @@ public static class GameDataCache
     /// <summary>Smallest row: one int, three empty strings, 82 ints.</summary>
     private const int MIN_ROW_BYTES = 4 + 3 + 82 * 4;
 
-    private static string? _dataFolder;
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>The folder the file lies in: the persistent data folder unless set otherwise (tests, tools).</summary>
     public static string DataFolder
     {
-        get => _dataFolder ?? Application.PersistentDataPath;
-        set => _dataFolder = value;
+        get => S.DataFolder ?? Application.PersistentDataPath;
+        set => S.DataFolder = value;
     }
 
-    /// <summary>Back to the persistent data folder.</summary>
-    internal static void UseDefaultDataFolder() => _dataFolder = null;
-
     /// <summary>The folder of files packaged with the application; a web address where they can only be fetched.</summary>
-    public static string PackagedFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "PackagedData");
+    public static string PackagedFolder
+    {
+        get => S.PackagedFolder;
+        set => S.PackagedFolder = value;
+    }
 
-    public static IPreferenceStore Preferences { get; set; } = new PlayerPrefsStore();
+    public static IPreferenceStore Preferences
+    {
+        get => S.Preferences;
+        set => S.Preferences = value;
+    }
 
     public static string ItemsPath => Path.Combine(DataFolder, FILE_NAME);
 
@@ -86,25 +91,26 @@ public static class GameDataCache
     public static void SaveItems(IReadOnlyDictionary<int, ItemData> items)
     {
         string path = ItemsPath;
-        string tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(DataFolder);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024))
-            using (var w = new BinaryWriter(fs, new UTF8Encoding(false), leaveOpen: false))
+            // Moved into place only when complete, so a crash or a full disk never leaves half a file to read.
+            AtomicFile.Write(path, fs =>
             {
+                // Neither wrapper may close the file: the atomic write flushes and moves it afterwards.
+                var buffered = new BufferedStream(fs, 64 * 1024);
+                using var w = new BinaryWriter(buffered, new UTF8Encoding(false), leaveOpen: true);
                 w.Write(MAGIC);
                 w.Write(VERSION);
                 w.Write(items.Count);
                 foreach (ItemData it in items.Values) WriteRow(w, it);
-            }
-            // Moved into place only when complete, so a crash or a full disk never leaves half a file to read.
-            File.Move(tmp, path, overwrite: true);
+                w.Flush();
+                buffered.Flush();
+            });
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] {0} item binary'e yazıldı → {1}", items.Count, path));
         }
         catch (Exception e)
         {
-            TryDelete(tmp);
             Log.Warning("[Cache] yazma hatası: " + e.Message);
         }
     }
@@ -202,7 +208,8 @@ public static class GameDataCache
         byte[] data = request.Data;
         if (request.IsSuccess && data.Length > MIN_PACKAGED_BYTES)
         {
-            WriteWhole(path, tmp => File.WriteAllBytes(tmp, data));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, data);
             MarkTakenOver();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Cache] APK'dan kopyalandı: {0:F1} MB → {1}", data.Length / 1048576.0, path));
             return true;
@@ -219,27 +226,15 @@ public static class GameDataCache
             Log.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
             return false;
         }
-        WriteWhole(path, tmp => File.Copy(source, tmp, overwrite: true));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.Write(path, fs =>
+        {
+            using var from = File.OpenRead(source);
+            from.CopyTo(fs);
+        });
         MarkTakenOver();
         Log.Info("[Cache] " + PackagedFolderName + "'ten kopyalandı → " + path);
         return true;
-    }
-
-    /// <summary>Writes through a temporary file moved into place, so a failed write leaves no half file behind.</summary>
-    private static void WriteWhole(string path, Action<string> write)
-    {
-        string tmp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            write(tmp);
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
     }
 
     private static bool Guarded(Func<bool> step)
@@ -331,15 +326,10 @@ public static class GameDataCache
 
     private static int BitConverterLE(ReadOnlySpan<byte> b) => System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b);
 
-    private static void TryDelete(string path)
+    private sealed class State
     {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // Best effort: a stale temporary file is overwritten by the next write.
-        }
+        public string? DataFolder;
+        public string PackagedFolder = Path.Combine(AppContext.BaseDirectory, "PackagedData");
+        public IPreferenceStore Preferences = new PlayerPrefsStore();
     }
 }

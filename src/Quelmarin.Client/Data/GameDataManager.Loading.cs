@@ -10,15 +10,15 @@ public sealed partial class GameDataManager
     private const float WEB_CLIENT_WAIT_SEC = 5.0f;
     private const int BEACON_TIMEOUT_SEC = 5;
 
-    private static int _loadsStarted;
-    private static int _loadsRunning;
-    private static int _backgroundRunning;
-
     /// <summary>Root of the web API for every game-data request, without a trailing slash.</summary>
     internal string baseUrl = ClientSettings.Current.InitialWebApiUrl;
 
     /// <summary>Waits for the content patcher before the item table is looked at; nothing to wait for when none is wired.</summary>
-    internal static Func<IEnumerator>? PatcherWait { get; set; }
+    internal static Func<IEnumerator>? PatcherWait
+    {
+        get => S.PatcherWait;
+        set => S.PatcherWait = value;
+    }
 
     /// <summary>The first load of a new manager: waits up to 5 s for the web-API client to learn its address.</summary>
     public IEnumerator WaitForWebAPIThenLoad()
@@ -51,15 +51,15 @@ public sealed partial class GameDataManager
     /// </summary>
     public IEnumerator LoadAllData()
     {
-        _loadsStarted++;
-        _loadsRunning++;
+        S._loadsStarted++;
+        S._loadsRunning++;
         try
         {
             yield return LoadAllData(new LoadRun());
         }
         finally
         {
-            _loadsRunning--;
+            S._loadsRunning--;
         }
     }
 
@@ -98,21 +98,21 @@ public sealed partial class GameDataManager
     }
 
     /// <summary>Loads started in this process.</summary>
-    internal static int LoadsStarted => _loadsStarted;
+    internal static int LoadsStarted => S._loadsStarted;
 
     /// <summary>A load or one of its background tables is still under way.</summary>
-    internal static bool Loading => _loadsRunning > 0 || _backgroundRunning > 0;
+    internal static bool Loading => S._loadsRunning > 0 || S._backgroundRunning > 0;
 
     private static IEnumerator Background(IEnumerator routine)
     {
-        _backgroundRunning++;
+        S._backgroundRunning++;
         try
         {
             yield return routine;
         }
         finally
         {
-            _backgroundRunning--;
+            S._backgroundRunning--;
         }
     }
 

@@ -130,9 +130,9 @@ public sealed partial class GameDataManager
     {
         get
         {
-            if (_iconLib != null) return _iconLib;
-            _iconLib = GameDataAssets.Load<ItemIconLibrary>("ItemIconLibrary");
-            return _iconLib;
+            if (S._iconLib != null) return S._iconLib;
+            S._iconLib = GameDataAssets.Load<ItemIconLibrary>("ItemIconLibrary");
+            return S._iconLib;
         }
     }
 
@@ -140,9 +140,9 @@ public sealed partial class GameDataManager
     {
         get
         {
-            if (_skillIconLib != null) return _skillIconLib;
-            _skillIconLib = GameDataAssets.Load<SkillIconLibrary>("SkillIconLibrary");
-            return _skillIconLib;
+            if (S._skillIconLib != null) return S._skillIconLib;
+            S._skillIconLib = GameDataAssets.Load<SkillIconLibrary>("SkillIconLibrary");
+            return S._skillIconLib;
         }
     }
 
@@ -155,7 +155,7 @@ public sealed partial class GameDataManager
     public static void LoadMonsterAsync(int npcId, Action<MonsterData?> callback)
     {
         Monsters.TryGetValue(npcId, out MonsterData? row);
-        if (row == null && _eksikMobUyarisi.Add(npcId))
+        if (row == null && S._eksikMobUyarisi.Add(npcId))
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[GameDataManager] mob sid {0} MOB_TABLOSU'da yok (tablo {1} kayıt) — spawn paketindeki veriyle devam",

@@ -112,7 +112,7 @@ public sealed partial class GameDataManager
         catch (Exception e)
         {
             // Only the first few bad rows are worth a line; a broken table would otherwise flood the log.
-            if (++_itemParseHata <= PARSE_WARNINGS_SHOWN)
+            if (++S._itemParseHata <= PARSE_WARNINGS_SHOWN)
                 Log.Warning("[GameDataManager] Item parse hatası: " + e.Message);
             return null;
         }
@@ -359,9 +359,9 @@ public sealed partial class GameDataManager
     /// <summary>Reads the built-in skill text once per process; a missing text is not looked for again.</summary>
     public static void SkillMetinYukle()
     {
-        if (_skillMetin != null) return;
+        if (S._skillMetin != null) return;
         var table = new Dictionary<int, (string name, string description)>();
-        _skillMetin = table;
+        S._skillMetin = table;
         string? text = GameDataAssets.Load<string>("SkillMetin");
         if (text == null)
         {
@@ -384,13 +384,13 @@ public sealed partial class GameDataManager
     public static string SkillAdi(int id, string? api)
     {
         SkillMetinYukle();
-        return _skillMetin!.TryGetValue(id, out var t) && !string.IsNullOrWhiteSpace(t.name) ? t.name : (api ?? "").Trim();
+        return S._skillMetin!.TryGetValue(id, out var t) && !string.IsNullOrWhiteSpace(t.name) ? t.name : (api ?? "").Trim();
     }
 
     public static string SkillAciklamasi(int id, string? api)
     {
         SkillMetinYukle();
-        return _skillMetin!.TryGetValue(id, out var t) && !string.IsNullOrWhiteSpace(t.description) ? t.description : (api ?? "").Trim();
+        return S._skillMetin!.TryGetValue(id, out var t) && !string.IsNullOrWhiteSpace(t.description) ? t.description : (api ?? "").Trim();
     }
 
     private static T ReadRow<T>(JsonElement row, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) where T : class

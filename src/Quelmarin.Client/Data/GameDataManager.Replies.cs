@@ -10,53 +10,25 @@ public sealed partial class GameDataManager
     /// <summary>"/api/items": refills <see cref="Items"/> and writes the item cache file.</summary>
     public static void OnItemsJson(string text)
     {
-        using JsonDocument doc = ParseArray(text);
-        Items.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
-        {
-            ItemData? it = ParseItem(row);
-            if (it != null) Items[it.id] = it;
-        }
-        Log.Info(Line("[GameDataManager] Items: {0}", Items.Count));
+        LoadTable(text, null, Items, ParseItem, it => it.id, "[GameDataManager] Items: {0}");
         GameDataCache.SaveItems(Items);
     }
 
     /// <summary>"/api/itemexts".</summary>
-    public static void OnItemExtsJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        ItemExts.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
-        {
-            ItemExtData? e = ParseItemExt(row);
-            if (e != null) ItemExts[e.Key] = e;
-        }
-        Log.Info(Line("[GameDataManager] ItemExts: {0}", ItemExts.Count));
-    }
+    public static void OnItemExtsJson(string text) =>
+        LoadTable(text, null, ItemExts, ParseItemExt, e => e.Key, "[GameDataManager] ItemExts: {0}");
 
     /// <summary>"/api/skills/all".</summary>
-    public static void OnSkillsJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        Skills.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
-        {
-            SkillData? s = ParseSkill(row);
-            if (s != null) Skills[s.id] = s;
-        }
-        Log.Info(Line("[GameDataManager] Skills: {0}", Skills.Count));
-    }
+    public static void OnSkillsJson(string text) =>
+        LoadTable(text, null, Skills, ParseSkill, sk => sk.id, "[GameDataManager] Skills: {0}");
 
     /// <summary>"/api/shop/all": rows of one selling group merge into one list, each item once.</summary>
-    public static void OnShopJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        ShopGroups.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
+    public static void OnShopJson(string text) =>
+        LoadRows(text, null, ShopGroups.Clear, row =>
         {
             ShopRow r = ReadRow(row, GameDataJsonContext.Default.ShopRow);
             int group = r.sellingGroup ?? 0;
-            if (group <= 0) continue;
+            if (group <= 0) return;
             if (!ShopGroups.TryGetValue(group, out List<int>? list))
             {
                 list = new List<int>();
@@ -67,16 +39,11 @@ public sealed partial class GameDataManager
                 int item = r.Item(n) ?? 0;
                 if (item > 0 && !list.Contains(item)) list.Add(item);
             }
-        }
-        Log.Info(Line("[GameDataManager] ShopGroups: {0} grup", ShopGroups.Count));
-    }
+        }, () => Line("[GameDataManager] ShopGroups: {0} grup", ShopGroups.Count));
 
     /// <summary>"/api/levelup": kept in reply order; lookups index by position.</summary>
-    public static void OnLevelsJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        Levels.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
+    public static void OnLevelsJson(string text) =>
+        LoadRows(text, null, Levels.Clear, row =>
         {
             LevelRow r = ReadRow(row, GameDataJsonContext.Default.LevelRow);
             Levels.Add(new LevelData
@@ -86,33 +53,22 @@ public sealed partial class GameDataManager
                 statPoints = r.statPoints ?? 0,
                 skillPoints = r.skillPoints ?? 0,
             });
-        }
-        Log.Info(Line("[GameDataManager] Levels: {0}", Levels.Count));
-    }
+        }, () => Line("[GameDataManager] Levels: {0}", Levels.Count));
 
     /// <summary>"/api/zones".</summary>
-    public static void OnZonesJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        Zones.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
+    public static void OnZonesJson(string text) =>
+        LoadTable(text, null, Zones, static row =>
         {
             ZoneRow r = ReadRow(row, GameDataJsonContext.Default.ZoneRow);
-            var z = new ZoneData { id = r.id ?? 0, name = r.name ?? "" };
-            Zones[z.id] = z;
-        }
-        Log.Info(Line("[GameDataManager] Zones: {0}", Zones.Count));
-    }
+            return new ZoneData { id = r.id ?? 0, name = r.name ?? "" };
+        }, z => z.id, "[GameDataManager] Zones: {0}");
 
     /// <summary>"/api/coefficient".</summary>
-    public static void OnCoefficientsJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        Coefficients.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
+    public static void OnCoefficientsJson(string text) =>
+        LoadTable(text, null, Coefficients, static row =>
         {
             CoefficientRow r = ReadRow(row, GameDataJsonContext.Default.CoefficientRow);
-            var c = new CoefficientData
+            return new CoefficientData
             {
                 classId = r.sClass ?? 0,
                 shortSword = r.shortSword,
@@ -124,34 +80,19 @@ public sealed partial class GameDataManager
                 staff = r.staff,
                 bow = r.bow,
             };
-            Coefficients[c.classId] = c;
-        }
-        Log.Info(Line("[GameDataManager] Coefficients: {0}", Coefficients.Count));
-    }
+        }, c => c.classId, "[GameDataManager] Coefficients: {0}");
 
     /// <summary>"/api/monsters/all".</summary>
-    public static void OnMonstersJson(string text)
-    {
-        using JsonDocument doc = ParseArray(text);
-        Monsters.Clear();
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
-        {
-            MonsterData? m = ParseMonster(row);
-            if (m != null && m.id > 0) Monsters[m.id] = m;
-        }
-        Log.Info(Line("[GameDataManager] Monsters: {0}", Monsters.Count));
-    }
+    public static void OnMonstersJson(string text) =>
+        LoadTable(text, null, Monsters, static row => ParseMonster(row) is { id: > 0 } m ? m : null, m => m.id, "[GameDataManager] Monsters: {0}");
 
     /// <summary>"/api/monsterdrops/all": the table is emptied before the reply is read.</summary>
-    public static void OnMonsterDropsJson(string text)
-    {
-        MonsterDrops.Clear();
-        using JsonDocument doc = ParseArray(text);
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
+    public static void OnMonsterDropsJson(string text) =>
+        LoadRows(text, null, MonsterDrops.Clear, row =>
         {
             MonsterDropRow r = ReadRow(row, GameDataJsonContext.Default.MonsterDropRow);
             int table = r.tableId ?? 0;
-            if (table <= 0) continue;
+            if (table <= 0) return;
             var pairs = new List<(int entry, int rate)>();
             for (int n = 1; n <= 12; n++)
             {
@@ -160,20 +101,15 @@ public sealed partial class GameDataManager
                 if (i > 0 && p > 0) pairs.Add((i, p));
             }
             if (pairs.Count > 0) MonsterDrops[table] = pairs;
-        }
-        Log.Info(Line("[GameDataManager] MonsterDrops: {0} tablo", MonsterDrops.Count));
-    }
+        }, () => Line("[GameDataManager] MonsterDrops: {0} tablo", MonsterDrops.Count), clearBeforeParse: true);
 
     /// <summary>"/api/itemgroups/all": the table is emptied before the reply is read.</summary>
-    public static void OnItemGroupsJson(string text)
-    {
-        ItemGroups.Clear();
-        using JsonDocument doc = ParseArray(text);
-        foreach (JsonElement row in doc.RootElement.EnumerateArray())
+    public static void OnItemGroupsJson(string text) =>
+        LoadRows(text, null, ItemGroups.Clear, row =>
         {
             ItemGroupRow r = ReadRow(row, GameDataJsonContext.Default.ItemGroupRow);
             int group = r.g ?? 0;
-            if (group <= 0 || r.items.ValueKind != JsonValueKind.Array || r.items.GetArrayLength() == 0) continue;
+            if (group <= 0 || r.items.ValueKind != JsonValueKind.Array || r.items.GetArrayLength() == 0) return;
             var list = new List<int>();
             foreach (JsonElement e in r.items.EnumerateArray())
             {
@@ -181,28 +117,18 @@ public sealed partial class GameDataManager
                 if (id != 0) list.Add(id);
             }
             if (list.Count > 0) ItemGroups[group] = list;
-        }
-        Log.Info(Line("[GameDataManager] ItemGroups: {0} grup", ItemGroups.Count));
-    }
+        }, () => Line("[GameDataManager] ItemGroups: {0} grup", ItemGroups.Count), clearBeforeParse: true);
 
     /// <summary>"/api/sounds": an object whose "sounds" member holds the rows.</summary>
-    public static void OnSoundsJson(string text)
-    {
-        using JsonDocument doc = ParseObject(text);
-        Sounds.Clear();
-        FillSounds(RowsOf(doc.RootElement, "sounds"));
-        Log.Info(Line("[GameDataManager] Sounds: {0}", Sounds.Count));
-    }
+    public static void OnSoundsJson(string text) =>
+        LoadTable(text, "sounds", Sounds, SoundOf, sd => sd.soundId, "[GameDataManager] Sounds: {0}");
 
     /// <summary>"/api/fx": an object whose "fxList" member holds the rows.</summary>
-    public static void OnFXJson(string text)
-    {
-        using JsonDocument doc = ParseObject(text);
-        FXList.Clear();
-        foreach (JsonElement row in RowsOf(doc.RootElement, "fxList"))
+    public static void OnFXJson(string text) =>
+        LoadTable(text, "fxList", FXList, static row =>
         {
             FxRow r = ReadRow(row, GameDataJsonContext.Default.FxRow);
-            FXList[r.fxId] = new FXData
+            return new FXData
             {
                 fxId = r.fxId,
                 fxName = r.fxName ?? "",
@@ -210,17 +136,15 @@ public sealed partial class GameDataManager
                 soundId = r.soundId,
                 isArea = r.isArea,
             };
-        }
-        Log.Info(Line("[GameDataManager] FX: {0}", FXList.Count));
-    }
+        }, fx => fx.fxId, "[GameDataManager] FX: {0}");
 
     /// <summary>"/api/disguise": rows kept by id and by ring item.</summary>
-    public static void OnDisguisesJson(string text)
-    {
-        using JsonDocument doc = ParseObject(text);
-        Disguises.Clear();
-        DisguiseByItem.Clear();
-        foreach (JsonElement row in RowsOf(doc.RootElement, "disguises"))
+    public static void OnDisguisesJson(string text) =>
+        LoadRows(text, "disguises", static () =>
+        {
+            Disguises.Clear();
+            DisguiseByItem.Clear();
+        }, static row =>
         {
             DisguiseRow r = ReadRow(row, GameDataJsonContext.Default.DisguiseRow);
             var d = new DisguiseData
@@ -237,19 +161,14 @@ public sealed partial class GameDataManager
             };
             Disguises[d.id] = d;
             DisguiseByItem[d.ringItemId] = d;
-        }
-        Log.Info(Line("[GameDataManager] Disguises: {0}", Disguises.Count));
-    }
+        }, static () => Line("[GameDataManager] Disguises: {0}", Disguises.Count));
 
     /// <summary>"/api/setitems": an object whose "sets" member holds the rows.</summary>
-    public static void OnSetItemsJson(string text)
-    {
-        using JsonDocument doc = ParseObject(text);
-        SetItems.Clear();
-        foreach (JsonElement row in RowsOf(doc.RootElement, "sets"))
+    public static void OnSetItemsJson(string text) =>
+        LoadTable(text, "sets", SetItems, static row =>
         {
             SetItemRow r = ReadRow(row, GameDataJsonContext.Default.SetItemRow);
-            SetItems[r.setId] = new SetItemData
+            return new SetItemData
             {
                 setId = r.setId,
                 setName = r.setName ?? "",
@@ -265,9 +184,7 @@ public sealed partial class GameDataManager
                 bonusHit = r.bonusHit,
                 bonusEva = r.bonusEva,
             };
-        }
-        Log.Info(Line("[GameDataManager] SetItems: {0}", SetItems.Count));
-    }
+        }, set => set.setId, "[GameDataManager] SetItems: {0}");
 
     /// <summary>Fills <see cref="Sounds"/> from the packaged sound table when the server gave none.</summary>
     public static void YerelSesTablosunuYukle()
@@ -294,15 +211,50 @@ public sealed partial class GameDataManager
     {
         foreach (JsonElement row in rows)
         {
-            SoundRow r = ReadRow(row, GameDataJsonContext.Default.SoundRow);
-            Sounds[r.soundId] = new SoundData
-            {
-                soundId = r.soundId,
-                fileName = r.fileName ?? "",
-                soundType = r.soundType,
-                numInst = r.numInst ?? PlainInt(r.priority),
-            };
+            SoundData sd = SoundOf(row);
+            Sounds[sd.soundId] = sd;
         }
+    }
+
+    private static SoundData SoundOf(JsonElement row)
+    {
+        SoundRow r = ReadRow(row, GameDataJsonContext.Default.SoundRow);
+        return new SoundData
+        {
+            soundId = r.soundId,
+            fileName = r.fileName ?? "",
+            soundType = r.soundType,
+            numInst = r.numInst ?? PlainInt(r.priority),
+        };
+    }
+
+    /// <summary>
+    /// One table reply into a keyed table: the rows read one by one (a row read as null is left out) and stored under
+    /// their key; see <see cref="LoadRows"/> for the rest.
+    /// </summary>
+    private static void LoadTable<TKey, TValue>(string text, string? member, Dictionary<TKey, TValue> table,
+        Func<JsonElement, TValue?> read, Func<TValue, TKey> key, string countFormat)
+        where TKey : notnull
+        where TValue : class =>
+        LoadRows(text, member, table.Clear, row =>
+        {
+            if (read(row) is { } value) table[key(value)] = value;
+        }, () => Line(countFormat, table.Count));
+
+    /// <summary>
+    /// One table reply: the rows are the whole array (<paramref name="member"/> null) or the array under a member of
+    /// an object (missing counts as none); the table is emptied once the reply parsed (or, with
+    /// <paramref name="clearBeforeParse"/>, before it is read), each row goes to <paramref name="readRow"/>, and the
+    /// count line is logged. A reply of the wrong shape or a row that cannot be read throws to the caller.
+    /// </summary>
+    private static void LoadRows(string text, string? member, Action clear, Action<JsonElement> readRow, Func<string> countLine,
+        bool clearBeforeParse = false)
+    {
+        if (clearBeforeParse) clear();
+        using JsonDocument doc = member is null ? ParseArray(text) : ParseObject(text);
+        if (!clearBeforeParse) clear();
+        foreach (JsonElement row in member is null ? doc.RootElement.EnumerateArray() : RowsOf(doc.RootElement, member)) readRow(row);
+        Log.Info(countLine());
     }
 
     /// <summary>A member that must be an integer when it is there: missing is 0, null fails.</summary>

@@ -14,20 +14,38 @@ public sealed partial class GameDataManager : Behaviour
 {
     public const string AUTO_NAME = "GameDataManager(auto)";
 
-    private static bool _quitting;
-
     /// <summary>The live manager; a destroyed one counts as absent (compare with <see cref="EngineObject.IsAlive"/>).</summary>
-    public static GameDataManager? Instance { get; private set; }
+    public static GameDataManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>True after a load whose awaited tables all arrived.</summary>
-    public static bool IsReady { get; internal set; }
+    public static bool IsReady
+    {
+        get => S.IsReady;
+        internal set => S.IsReady = value;
+    }
 
     /// <summary>The error of the last failed required download or parse; null when none.</summary>
-    public static string? LoadError { get; internal set; }
+    public static string? LoadError
+    {
+        get => S.LoadError;
+        internal set => S.LoadError = value;
+    }
 
-    public static event Action? OnDataReady;
+    public static event Action? OnDataReady
+    {
+        add => S.OnDataReady += value;
+        remove => S.OnDataReady -= value;
+    }
 
-    public static event Action<string>? OnLoadError;
+    public static event Action<string>? OnLoadError
+    {
+        add => S.OnLoadError += value;
+        remove => S.OnLoadError -= value;
+    }
 
     /// <summary>Start-up hook (after the first scene): a manager now, after every scene load, and a watchdog.</summary>
     public static void Bootstrap()
@@ -81,11 +99,11 @@ public sealed partial class GameDataManager : Behaviour
         StartCoroutine(WaitForWebAPIThenLoad());
     }
 
-    protected override void OnApplicationQuit() => _quitting = true;
+    protected override void OnApplicationQuit() => S._quitting = true;
 
     protected override void OnDestroy()
     {
-        if (_quitting) return;
+        if (S._quitting) return;
         if (!ReferenceEquals(Instance, this))
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture,
@@ -99,22 +117,9 @@ public sealed partial class GameDataManager : Behaviour
 
     private static void AfterSceneLoad(string scene, LoadSceneMode mode) => EnsureAlive();
 
-    internal static void RaiseDataReady() => Raise(OnDataReady, h => h(), "OnDataReady");
+    internal static void RaiseDataReady() => Raise(S.OnDataReady, h => h(), "OnDataReady");
 
-    internal static void RaiseLoadError(string error) => Raise(OnLoadError, h => h(error), "OnLoadError");
-
-    /// <summary>Forgets the live manager and the quit flag (tests; a soft restart destroys the manager instead).</summary>
-    internal static void ResetLoadingState()
-    {
-        Instance = null;
-        IsReady = false;
-        LoadError = null;
-        _quitting = false;
-        _loadsStarted = 0;
-        _loadsRunning = 0;
-        _backgroundRunning = 0;
-        SceneManager.SceneLoaded -= AfterSceneLoad;
-    }
+    internal static void RaiseLoadError(string error) => Raise(S.OnLoadError, h => h(error), "OnLoadError");
 
     /// <summary>Calls each subscriber in turn; one that throws is logged and the rest still run.</summary>
     private static void Raise<T>(T? handlers, Action<T> call, string name) where T : Delegate

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Quelmarin.Client.Data;
@@ -14,9 +16,9 @@ public sealed class ItemIconLibrary
     {
         [16121000] = 16841000,
         [17021000] = 17122000,
-    };
+    }.ToFrozenDictionary();
 
-    public static readonly IReadOnlyList<int> RaceOffsets = new[] { 1, 2, 3, 4, 11, 12, 13 };
+    public static readonly IReadOnlyList<int> RaceOffsets = ImmutableArray.Create(1, 2, 3, 4, 11, 12, 13);
 
     public Entry[] entries = Array.Empty<Entry>();
 

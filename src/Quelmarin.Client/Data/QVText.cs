@@ -7,20 +7,18 @@ namespace Quelmarin.Client.Data;
 /// <summary>The client's game text by number, with printf-style placeholders, and the class display names.</summary>
 public static partial class QVText
 {
-    private static Dictionary<int, string>? _t;
-
     [GeneratedRegex("%[-+ #0]*[0-9]*(?:\\.[0-9]+)?[sdiufFgG]", RegexOptions.CultureInvariant)]
     private static partial Regex PrintfRx();
 
     [GeneratedRegex("\\.([0-9]+)f", RegexOptions.CultureInvariant)]
     private static partial Regex PrecisionRx();
 
-    /// <summary>Loads the table once per process; a missing resource is not looked for again.</summary>
+    /// <summary>Loads the table once per world; a missing resource is not looked for again.</summary>
     public static void EnsureLoaded()
     {
-        if (_t != null) return;
+        if (S._t != null) return;
         var table = new Dictionary<int, string>();
-        _t = table;
+        S._t = table;
         string? text = GameDataAssets.Load<string>("QVTexts");
         if (text == null)
         {
@@ -34,7 +32,7 @@ public static partial class QVText
     public static string Get(int id)
     {
         EnsureLoaded();
-        return _t!.TryGetValue(id, out string? s) ? s : "[IDS " + id.ToString(CultureInfo.InvariantCulture) + "]";
+        return S._t!.TryGetValue(id, out string? s) ? s : "[IDS " + id.ToString(CultureInfo.InvariantCulture) + "]";
     }
 
     /// <summary>
@@ -91,9 +89,6 @@ public static partial class QVText
         _ => 1419,
     });
 
-    /// <summary>Forgets the table so the next lookup reads the resource again.</summary>
-    internal static void Reset() => _t = null;
-
     internal static void Fill(Dictionary<int, string> table, string text)
     {
         foreach (string line in text.Split('\n'))
@@ -132,4 +127,11 @@ public static partial class QVText
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => arg.ToString() ?? "",
     };
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Dictionary<int, string>? _t;
+    }
 }

@@ -6,13 +6,10 @@ namespace Quelmarin.Client.Data;
 /// <summary>The skill-effect table ("SkillFx") and the effect sounds ("FxSounds"), both read on first use.</summary>
 public static class SkillFxTable
 {
-    private static Dictionary<int, SkillFxEntry>? _map;
-    private static Dictionary<int, int>? _sounds;
-
     public static bool TryGet(int skillId, out SkillFxEntry e)
     {
         Load();
-        return _map!.TryGetValue(skillId, out e);
+        return S._map!.TryGetValue(skillId, out e);
     }
 
     /// <summary>The sound an effect plays, 0 for none.</summary>
@@ -20,16 +17,16 @@ public static class SkillFxTable
     {
         Load();
         if (fxId < 1) return 0;
-        return _sounds!.TryGetValue(fxId, out int s) ? s : 0;
+        return S._sounds!.TryGetValue(fxId, out int s) ? s : 0;
     }
 
     public static void Load()
     {
-        if (_map != null) return;
+        if (S._map != null) return;
         var map = new Dictionary<int, SkillFxEntry>();
         var sounds = new Dictionary<int, int>();
-        _map = map;
-        _sounds = sounds;
+        S._map = map;
+        S._sounds = sounds;
 
         string? fx = GameDataAssets.Load<string>("SkillFx");
         if (fx == null)
@@ -47,12 +44,6 @@ public static class SkillFxTable
 
     /// <summary>Body parts 254 and 255 are written for -2 and -1.</summary>
     public static int EklemNormalize(int value) => value is 254 or 255 ? value - 256 : value;
-
-    internal static void Reset()
-    {
-        _map = null;
-        _sounds = null;
-    }
 
     private static void FillEffects(Dictionary<int, SkillFxEntry> map, string text)
     {
@@ -88,5 +79,13 @@ public static class SkillFxTable
                 && int.TryParse(f[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int soundId))
                 sounds[fxId] = soundId;
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Dictionary<int, SkillFxEntry>? _map;
+        public Dictionary<int, int>? _sounds;
     }
 }

@@ -8,7 +8,11 @@ namespace Quelmarin.Client.Data;
 /// </summary>
 public sealed class TableManager : Behaviour
 {
-    public static TableManager? Instance { get; private set; }
+    public static TableManager? Instance
+    {
+        get => WorldLocal<State>.Value.Instance;
+        private set => WorldLocal<State>.Value.Instance = value;
+    }
 
     public SetBonusData? setBonus;
 
@@ -66,5 +70,10 @@ public sealed class TableManager : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private sealed class State
+    {
+        public TableManager? Instance;
     }
 }

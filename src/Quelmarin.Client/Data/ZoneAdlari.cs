@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Quelmarin.Client.Data;
@@ -5,7 +6,7 @@ namespace Quelmarin.Client.Data;
 /// <summary>Display names of zone numbers.</summary>
 public static class ZoneAdlari
 {
-    private static readonly Dictionary<int, string> _ad = new()
+    private static readonly FrozenDictionary<int, string> _ad = new Dictionary<int, string>
     {
         [1] = "Vedezide Castle",
         [2] = "Va Ziror Castle",
@@ -77,7 +78,7 @@ public static class ZoneAdlari
         [113] = "Rudazo Ridu",
         [114] = "Castle Frontier Zone",
         [115] = "Mini Zivuzur",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The zone's display name, or "Zone n" for a number not in the table.</summary>
     public static string Ad(int zoneId) =>

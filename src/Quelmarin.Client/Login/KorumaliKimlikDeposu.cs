@@ -141,16 +141,11 @@ public static class KorumaliKimlikDeposu
     private static void DosyayaYaz(string yol, byte[] veri)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(yol)!);
-        string gecici = yol + ".tmp";
-        var secenek = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) secenek.UnixCreateMode = YALNIZ_KULLANICI;
-        using (var fs = new FileStream(gecici, secenek))
+        AtomicFile.Write(yol, fs =>
         {
             fs.Write(veri);
-            fs.Flush(true);
-        }
-        YalnizKullanici(gecici);
-        File.Move(gecici, yol, overwrite: true);
+            YalnizKullanici(fs.Name);
+        }, unixCreateMode: YALNIZ_KULLANICI);
     }
 
     private static void YalnizKullanici(string yol)

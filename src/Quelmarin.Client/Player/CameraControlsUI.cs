@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Player.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -20,9 +19,6 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
     public const float UST = 190f;
     public const int S = 64;
 
-    private static Texture2D? _zemin;
-    private static bool _autoSubscribed;
-
     private readonly List<Buton> _butonlar = new();
     private readonly List<Buton> _gizlenecek = new();
     private Buton? _katla;
@@ -30,7 +26,11 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
     private int _basilan = -1;
     private int _basanParmak = -1;
 
-    public static CameraControlsUI? Instance { get; private set; }
+    public static CameraControlsUI? Instance
+    {
+        get => W.Instance;
+        private set => W.Instance = value;
+    }
 
     public int SortingOrder => SORTING_ORDER;
 
@@ -49,7 +49,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        _autoSubscribed = true;
+        W._autoSubscribed = true;
         if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
@@ -66,8 +66,8 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     public static Texture2D ZeminSprite()
     {
-        if (_zemin == null) _zemin = KameraIkonlari.Zemin().ToTexture("CamBtn_Zemin");
-        return _zemin;
+        if (W._zemin == null) W._zemin = KameraIkonlari.Zemin().ToTexture("CamBtn_Zemin");
+        return W._zemin;
     }
 
     /// <summary>Folds or unfolds the column and remembers it.</summary>
@@ -148,14 +148,6 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
         if (at >= 0) into.Add(new UiHit(_butonlar[at].Name, false, false));
     }
 
-    /// <summary>Forgets the statics (tests; the soft restart destroys the object).</summary>
-    internal static void StatikleriSifirla()
-    {
-        if (_autoSubscribed) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _autoSubscribed = false;
-        Instance = null;
-    }
-
     private void Kur()
     {
         EngineHooks.AddCanvasDrawHook(this);
@@ -223,5 +215,14 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
         public Texture2D Ikon { get; } = ikon;
         public Action<QVCamera>? Action { get; } = action;
         public bool Shown { get; set; } = true;
+    }
+
+    private static State W => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Texture2D? _zemin;
+        public bool _autoSubscribed;
+        public CameraControlsUI? Instance;
     }
 }

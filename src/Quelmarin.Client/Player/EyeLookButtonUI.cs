@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.Player.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -20,9 +19,6 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     public static readonly Color IDLE = new(1f, 1f, 1f, 1f);
     public static readonly Color ACTIVE = new(0.55f, 0.75f, 1f, 1f);
 
-    private static EyeLookButtonUI? _self;
-    private static bool _autoSubscribed;
-
     private Texture2D? _icon;
     private Vector2 _iconPos;
     private float _alfa;
@@ -30,7 +26,11 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     private Vector2 _hedefEkranPoz;
     private Color _renk = IDLE;
 
-    public static EyeLookButtonUI? Instance { get; private set; }
+    public static EyeLookButtonUI? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     public int SortingOrder => SORTING_ORDER;
 
@@ -59,7 +59,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        _autoSubscribed = true;
+        S._autoSubscribed = true;
         if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
@@ -77,9 +77,9 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     /// <summary>With true the eye is wanted at the screen point (engine pixels); with false it fades out.</summary>
     public static void Goster(bool acik, Vector2 ekranNoktasi)
     {
-        if (_self == null) return;
-        _self._istendi = acik;
-        if (acik) _self._hedefEkranPoz = ekranNoktasi;
+        if (S._self == null) return;
+        S._self._istendi = acik;
+        if (acik) S._self._hedefEkranPoz = ekranNoktasi;
     }
 
     /// <summary>A press on the eye would start a free look (nothing under it takes touches, so it never comes).</summary>
@@ -104,7 +104,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
             Destroy(Transform.Root.GameObject);
             return;
         }
-        Instance = _self = this;
+        Instance = S._self = this;
         _icon = GozIkonu.Ciz().ToTexture("EyeLook");
         EngineHooks.AddCanvasDrawHook(this);
     }
@@ -112,7 +112,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     protected override void OnDestroy()
     {
         EngineHooks.RemoveCanvasDrawHook(this);
-        if (ReferenceEquals(Instance, this)) Instance = _self = null;
+        if (ReferenceEquals(Instance, this)) Instance = S._self = null;
     }
 
     protected override void Update()
@@ -131,16 +131,17 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
         graphics.DrawQuad(_icon.GetHandle(graphics), IconScreenRect, new Rect(0f, 0f, 1f, 1f), _renk.WithAlpha(_renk.A * _alfa));
     }
 
-    /// <summary>Forgets the statics (tests; the soft restart destroys the object).</summary>
-    internal static void StatikleriSifirla()
-    {
-        if (_autoSubscribed) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _autoSubscribed = false;
-        Instance = _self = null;
-    }
-
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (PlayerNeighbours.GameplayScene(scene)) EnsureSpawned();
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public EyeLookButtonUI? _self;
+        public bool _autoSubscribed;
+        public EyeLookButtonUI? Instance;
     }
 }

@@ -14,10 +14,6 @@ public static partial class FZBariyer
 {
     public const string RESOURCE = "fz_bariyer";
 
-    private static readonly List<Serit> _kutular = new();
-    private static readonly List<int> _zoneler = new();
-    private static bool _yuklendi;
-
     /// <summary>One strip: a centre, the unit direction of its long axis (used as given), half length and half thickness.</summary>
     public readonly record struct Serit(float Cx, float Cz, float Dx, float Dz, float YariEn, float YariKalinlik)
     {
@@ -30,16 +26,16 @@ public static partial class FZBariyer
         }
     }
 
-    public static IReadOnlyList<Serit> Seritler => _kutular;
+    public static IReadOnlyList<Serit> Seritler => S._kutular;
 
-    public static IReadOnlyList<int> Zoneler => _zoneler;
+    public static IReadOnlyList<int> Zoneler => S._zoneler;
 
     /// <summary>True when the point lies in a strip and the zone is one the resource lists.</summary>
     public static bool Icinde(int aktifZone, Vector3 dunyaNoktasi)
     {
-        if (!_yuklendi) Yukle();
-        if (_kutular.Count == 0 || !_zoneler.Contains(aktifZone)) return false;
-        foreach (Serit s in _kutular)
+        if (!S._yuklendi) Yukle();
+        if (S._kutular.Count == 0 || !S._zoneler.Contains(aktifZone)) return false;
+        foreach (Serit s in S._kutular)
         {
             if (s.Icinde(dunyaNoktasi.X, dunyaNoktasi.Z)) return true;
         }
@@ -49,9 +45,9 @@ public static partial class FZBariyer
     /// <summary>Reads the resource (once; a missing one is not looked for again).</summary>
     public static void Yukle()
     {
-        _yuklendi = true;
-        _kutular.Clear();
-        _zoneler.Clear();
+        S._yuklendi = true;
+        S._kutular.Clear();
+        S._zoneler.Clear();
         string? text = Varlik.Yukle<TextAsset>(RESOURCE)?.Text;
         if (text == null)
         {
@@ -60,15 +56,7 @@ public static partial class FZBariyer
         }
         Oku(text);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[FZ-BARIYER] zone [{0}] için {1} kapalı bölge yüklendi (istemci)",
-            string.Join(",", _zoneler.Select(z => z.ToString(CultureInfo.InvariantCulture))), _kutular.Count));
-    }
-
-    /// <summary>Forgets what was read; the next test reads the resource again.</summary>
-    public static void Sifirla()
-    {
-        _kutular.Clear();
-        _zoneler.Clear();
-        _yuklendi = false;
+            string.Join(",", S._zoneler.Select(z => z.ToString(CultureInfo.InvariantCulture))), S._kutular.Count));
     }
 
     private static void Oku(string text)
@@ -78,13 +66,13 @@ public static partial class FZBariyer
         {
             foreach (string part in list.Groups[1].Value.Split(','))
             {
-                if (int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int z)) _zoneler.Add(z);
+                if (int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int z)) S._zoneler.Add(z);
             }
         }
         else if (TekZone().Match(text) is { Success: true } one
             && int.TryParse(one.Groups[1].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int z))
         {
-            _zoneler.Add(z);
+            S._zoneler.Add(z);
         }
         foreach (Match m in SeritDeseni().Matches(text))
         {
@@ -93,7 +81,7 @@ public static partial class FZBariyer
             {
                 continue;
             }
-            _kutular.Add(new Serit(cx, cz, dx, dz, en, kalin));
+            S._kutular.Add(new Serit(cx, cz, dx, dz, en, kalin));
         }
     }
 
@@ -109,4 +97,13 @@ public static partial class FZBariyer
 
     [GeneratedRegex("\"cx\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"cz\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"dx\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"dz\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"yariEn\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"yariKalinlik\"\\s*:\\s*(-?[\\d.]+)")]
     private static partial Regex SeritDeseni();
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly List<Serit> _kutular = new();
+        public readonly List<int> _zoneler = new();
+        public bool _yuklendi;
+    }
 }

@@ -9,24 +9,18 @@ namespace Quelmarin.Client.Player;
 /// </summary>
 public static class InputFocusGuard
 {
-    private static int _kare = -1;
-    private static bool _sonuc;
-    private static EngineWorld? _dunya;
-
     public static bool IsTyping()
     {
-        // The frame number alone would mix up two hosts of one test run.
-        var world = EngineWorld.Current;
-        if (_kare == Time.FrameCount && ReferenceEquals(_dunya, world)) return _sonuc;
-        _kare = Time.FrameCount;
-        _dunya = world;
-        _sonuc = Hesapla();
-        return _sonuc;
+        var s = S;
+        if (s._kare == Time.FrameCount) return s._sonuc;
+        s._kare = Time.FrameCount;
+        s._sonuc = Hesapla();
+        return s._sonuc;
     }
 
     private static bool Hesapla()
     {
-        if (PlayerNeighbours.FilmCameraActive is { } film && Ask(film)) return true;
+        if (WorldServices.Get<IFilmCamera>() is { } film && Ask(() => film.Active)) return true;
         var events = EventSystem.Current;
         if (events.CurrentSelectedGameObject?.GetComponentInParent<InputField>() is { IsActiveAndEnabled: true }) return true;
         // The toolkit keeps the one field in edit mode, so no scene search is needed to find it.
@@ -44,5 +38,13 @@ public static class InputFocusGuard
             Log.Error("[MOVE] odak sorusu hata verdi: " + e.Message);
             return false;
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public int _kare = -1;
+        public bool _sonuc;
     }
 }

@@ -9,18 +9,15 @@ namespace Quelmarin.Client.Player;
 /// </summary>
 public static class KameraOnbellek
 {
-    private static Camera? _kamera;
-    private static bool _gecerli;
-
     /// <summary>The main camera, or null when the scene has none (asked again on the next read).</summary>
     public static Camera? Ana
     {
         get
         {
-            if (_gecerli && EngineObject.IsAlive(_kamera)) return _kamera;
-            _kamera = Camera.Main;
-            _gecerli = EngineObject.IsAlive(_kamera);
-            return _gecerli ? _kamera : null;
+            if (S._gecerli && EngineObject.IsAlive(S._kamera)) return S._kamera;
+            S._kamera = Camera.Main;
+            S._gecerli = EngineObject.IsAlive(S._kamera);
+            return S._gecerli ? S._kamera : null;
         }
     }
 
@@ -36,7 +33,15 @@ public static class KameraOnbellek
 
     public static void Tazele()
     {
-        _kamera = null;
-        _gecerli = false;
+        S._kamera = null;
+        S._gecerli = false;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Camera? _kamera;
+        public bool _gecerli;
     }
 }

@@ -44,10 +44,6 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     public static readonly Color KILIT_SONUK = new(0.78f, 0.82f, 0.9f, 0.3f);
     public static readonly Color KILIT_YANIK = new(1f, 0.78f, 0.32f, 1f);
 
-    private static readonly List<UiHit> _hits = new();
-    private static float _engelLogAn = -999f;
-    private static bool _autoSubscribed;
-
     private VariableJoystick? _joy;
     private KodCizimSekil? _bgKenar;
     private KodCizimSekil? _dolgu;
@@ -69,10 +65,18 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     private bool _oncekiAktif;
     private bool _oncekiBasili;
 
-    public static MobileJoystick? Instance { get; private set; }
+    public static MobileJoystick? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Game time of the last fresh push of the stick; a cast started before it breaks.</summary>
-    public static float YeniDokunusAn { get; private set; } = -99f;
+    public static float YeniDokunusAn
+    {
+        get => S.YeniDokunusAn;
+        private set => S.YeniDokunusAn = value;
+    }
 
     /// <summary>The stick's direction with the dead zone taken out, rescaled to reach 1 at full travel; zero at rest.</summary>
     public static Vector2 Direction
@@ -144,7 +148,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        _autoSubscribed = true;
+        S._autoSubscribed = true;
         if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureInstance();
     }
 
@@ -164,14 +168,14 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     /// </summary>
     public static bool PointerOverWindow(Vector2 point)
     {
-        UiHit.Collect(point, _hits);
-        foreach (UiHit hit in _hits)
+        UiHit.Collect(point, S._hits);
+        foreach (UiHit hit in S._hits)
         {
             if (hit.JoystickPart) continue;
             float now = (float)Time.UnscaledTime;
-            if (point.X < 0.2f * Screen.Width && now - _engelLogAn >= 5f)
+            if (point.X < 0.2f * Screen.Width && now - S._engelLogAn >= 5f)
             {
-                _engelLogAn = now;
+                S._engelLogAn = now;
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[JOYSTICK-ENGEL] x={0:F0} ({1:F0}%) → {2}",
                     point.X, point.X / Math.Max(1, Screen.Width) * 100f, hit.Name));
             }
@@ -264,16 +268,6 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         float k = TouchOverlay.CanvasScale(Screen.Width, Screen.Height);
         var canvas = new Vector2(Screen.Width / k, Screen.Height / k);
         if (_joy.Area(canvas).Contains(VariableJoystick.ToCanvas(point, k))) into.Add(new UiHit(VariableJoystick.OBJECT_NAME, true, false));
-    }
-
-    /// <summary>Forgets the statics (tests; the soft restart destroys the object).</summary>
-    internal static void StatikleriSifirla()
-    {
-        if (_autoSubscribed) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _autoSubscribed = false;
-        Instance = null;
-        YeniDokunusAn = -99f;
-        _engelLogAn = -999f;
     }
 
     private void Kur()
@@ -424,8 +418,8 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     // A landing touch reaches the stick only when the touch catcher is the top element at that point.
     private static bool MayPress(Vector2 point)
     {
-        UiHit.Collect(point, _hits);
-        return _hits.Count > 0 && _hits[0].JoystickPart;
+        UiHit.Collect(point, S._hits);
+        return S._hits.Count > 0 && S._hits[0].JoystickPart;
     }
 
     private static MobileJoystick? Live() => Instance == null ? null : Instance;
@@ -433,5 +427,16 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (PlayerNeighbours.GameplayScene(scene)) EnsureInstance();
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly List<UiHit> _hits = new();
+        public float _engelLogAn = -999f;
+        public bool _autoSubscribed;
+        public MobileJoystick? Instance;
+        public float YeniDokunusAn = -99f;
     }
 }

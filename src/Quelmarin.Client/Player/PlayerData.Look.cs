@@ -28,7 +28,7 @@ public sealed partial class PlayerData
     public static void ApplyClanVisual(CharacterVisualController? cvc)
     {
         if (cvc == null) return;
-        ClanLook clan = PlayerNeighbours.ClanState?.Invoke() ?? ClanLook.None;
+        ClanLook clan = WorldServices.Get<IClanService>()?.ClanState() ?? ClanLook.None;
         if (clan.InClan)
         {
             AddOn(cvc, clan.Grade, clan.Ranking);
@@ -50,14 +50,14 @@ public sealed partial class PlayerData
 
     public void SetWingVisual(int wingId)
     {
-        if (Controller() is not { } cvc || PlayerNeighbours.SetWings is not { } wings) return;
-        PlayerNeighbours.Guard(() => wings(cvc, wingId), "SetWings");
+        if (Controller() is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
+        PlayerNeighbours.Guard(() => parts.SetWings(cvc, wingId), "SetWings");
     }
 
     public void SetGiysiVisual(int slot, int itemId)
     {
-        if (Controller() is not { } cvc || PlayerNeighbours.SetGiysiVisual is not { } giysi) return;
-        PlayerNeighbours.Guard(() => giysi(cvc, slot, itemId), "SetGiysiVisual");
+        if (Controller() is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
+        PlayerNeighbours.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
     /// <summary>Builds the look record from the stats, the equipment and the clan record and publishes it.</summary>
@@ -124,8 +124,8 @@ public sealed partial class PlayerData
         cvc.RefreshFromEquipment(worn);
         if (v.capeId > 0 && v.clanId > 0)
         {
-            if (PlayerNeighbours.GetClanEmblem is not { } emblem) return;
-            PlayerNeighbours.Guard(() => emblem(v.clanId, v.markVersion, data =>
+            if (WorldServices.Get<IClanService>() is not { } clans) return;
+            PlayerNeighbours.Guard(() => clans.GetClanEmblem(v.clanId, v.markVersion, data =>
             {
                 // The answer may come after the body was taken down.
                 if (data != null && cvc != null) Cape(cvc, v.capeId, v.clanGrade, data);
@@ -138,10 +138,10 @@ public sealed partial class PlayerData
     /// <summary>Attaches (or re-attaches) the overhead name tag with the name, clan name and grade, then colours the nick.</summary>
     public void AttachNameTag()
     {
-        if (PlayerNeighbours.AttachNameTag is not { } attach) return;
+        if (WorldServices.Get<INameTagProvider>() is not { } tags) return;
         PlayerNeighbours.Guard(() =>
         {
-            _nameTag = attach(GameObject, characterName.Value.ToString(), clanName.Value.ToString(), networkClanGrade.Value, NAME_TAG_HEIGHT);
+            _nameTag = tags.AttachNameTag(GameObject, characterName.Value.ToString(), clanName.Value.ToString(), networkClanGrade.Value, NAME_TAG_HEIGHT);
         }, "AttachNameTag");
         ApplyCriminalColor();
     }
@@ -171,11 +171,11 @@ public sealed partial class PlayerData
 
     private static void AddOn(CharacterVisualController cvc, int grade, int ranking)
     {
-        if (PlayerNeighbours.SetClanAddOn is { } addOn) PlayerNeighbours.Guard(() => addOn(cvc, grade, ranking), "SetClanAddOn");
+        if (WorldServices.Get<ICharacterLookParts>() is { } parts) PlayerNeighbours.Guard(() => parts.SetClanAddOn(cvc, grade, ranking), "SetClanAddOn");
     }
 
     private static void Cape(CharacterVisualController cvc, int capeId, int grade, string? mark)
     {
-        if (PlayerNeighbours.SetCape is { } cape) PlayerNeighbours.Guard(() => cape(cvc, capeId, grade, mark), "SetCape");
+        if (WorldServices.Get<ICharacterLookParts>() is { } parts) PlayerNeighbours.Guard(() => parts.SetCape(cvc, capeId, grade, mark), "SetCape");
     }
 }

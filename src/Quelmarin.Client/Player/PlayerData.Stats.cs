@@ -39,9 +39,9 @@ public sealed partial class PlayerData
         }
         stats.curWeight = weight;
         stats.maxWeight = (stats.str + bStr) * 50;
-        if (ReferenceEquals(Local, this) && PlayerNeighbours.RefreshCharacterWindow is { } refresh)
+        if (ReferenceEquals(Local, this) && WorldServices.Get<ICharacterWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(refresh, "RefreshCharacterWindow");
+            PlayerNeighbours.Guard(window.RefreshCharacterWindow, "RefreshCharacterWindow");
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
@@ -43,13 +42,10 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     public const float PotionCooldown = 2.4f;
 
     /// <summary>The town fountain, used when no recall point is known.</summary>
-    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
+    public static readonly Vector3 FOUNTAIN_POS = ZoneLoader.FOUNTAIN_POS;
 
     /// <summary>Colour of item pick-up and bag-full lines.</summary>
     public static readonly Color ItemPickupColor = new(0.6078f, 0.6078f, 1f, 1f);
-
-    private static PlayerData? _local;
-    private static float _lastPotionUse = -10f;
 
     public PlayerStats stats = new();
     public readonly ItemData?[] inventorySlots = new ItemData?[BAG_SIZE];
@@ -77,7 +73,6 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     public bool isDead;
     public Vector3 startPos;
 
-
     public long lostExp;
     public CoefDTO? coef;
 
@@ -85,7 +80,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     private bool _loadingHidden;
 
     /// <summary>The local player, or null before it spawned and once its object is gone.</summary>
-    public static PlayerData? Local => _local == null ? null : _local;
+    public static PlayerData? Local => S._local == null ? null : S._local;
 
     /// <summary>The last other player that hurt this one, and the game time of that hit.</summary>
     public PlayerData? LastAttacker { get; internal set; }
@@ -104,8 +99,8 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     /// <summary>Game time of the last potion; -10 s at start.</summary>
     public static float LastPotionUse
     {
-        get => _lastPotionUse;
-        set => _lastPotionUse = value;
+        get => S._lastPotionUse;
+        set => S._lastPotionUse = value;
     }
 
     /// <summary>The loading cover was taken away by this player's spawn.</summary>
@@ -114,22 +109,15 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     /// <summary>The name tag attached by <see cref="AttachNameTag"/>, if a name-tag provider exists.</summary>
     public INameTag? NameTag => _nameTag;
 
-    /// <summary>Forgets the static state (the soft restart and tests).</summary>
-    internal static void StatikleriSifirla()
-    {
-        _local = null;
-        _lastPotionUse = -10f;
-    }
-
     public override void OnNetworkSpawn()
     {
         if (IsOwner)
         {
-            _local = this;
+            S._local = this;
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
             if (chosen.Length > 0) stats.name = chosen;
-            if (PlayerNeighbours.CheckMuteStatus is { } mute) PlayerNeighbours.Guard(mute, "CheckMuteStatus");
+            if (WorldServices.Get<IChatLines>() is { } chat) PlayerNeighbours.Guard(chat.CheckMuteStatus, "CheckMuteStatus");
             StartCoroutine(PerdeyiDunyaHazirOlunca_Kaldir());
         }
 
@@ -164,13 +152,13 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         if (ConnectionRegistry.Instance is { } registry && IsAlive(registry) && registry.GetUsername(OwnerClientId) is { Length: > 0 } user)
         {
             characterName.Value = user;
-            if (PlayerNeighbours.LoadLegacyProfile is { } load) PlayerNeighbours.Guard(() => load(this), "LoadLegacyProfile");
+            if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerNeighbours.Guard(() => saves.LoadLegacyProfile(this), "LoadLegacyProfile");
         }
     }
 
     public override void OnNetworkDespawn()
     {
-        if (PlayerNeighbours.SaveOnDespawn is { } save) PlayerNeighbours.Guard(() => save(this), "SaveOnDespawn");
+        if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerNeighbours.Guard(() => saves.SaveOnDespawn(this), "SaveOnDespawn");
     }
 
     protected override void OnEnable()
@@ -205,6 +193,14 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
             + string.Format(CultureInfo.InvariantCulture, "mobSync={0}{1}", arrived,
                 arrived ? string.Empty : " (ZAMAN AŞIMI — server MobSpawn yollamadı)"));
         _loadingHidden = true;
-        if (QVLoadingScreen.Instance is { } cover && IsAlive(cover)) cover.Hide();
+        if (WorldServices.Get<ILoadingCover>() is { } cover && (cover is not EngineObject o || IsAlive(o))) cover.Hide();
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PlayerData? _local;
+        public float _lastPotionUse = -10f;
     }
 }

@@ -14,9 +14,6 @@ public sealed partial class PlayerMovement
     public const float MAX_TAP_WALK_M = 80f;
     public const float YER_ALTI_PAYI = 5f;
 
-    private static readonly RaycastHit[] _oncelikTampon = new RaycastHit[24];
-    private static readonly List<UiHit> _uiRaycastResults = new();
-
     private int _solParmakId = -1;
     private float _solParmakAn;
     private Vector2 _solParmakPos;
@@ -37,8 +34,9 @@ public sealed partial class PlayerMovement
     /// <summary>The per-frame input step.</summary>
     public void HandleInput()
     {
-        _tiklamaYuruyusuKapali = Ask(PlayerNeighbours.RegionTargeting)
-            || (PlayerNeighbours.RegionLastConfirmFrame is { } confirm && Time.FrameCount - confirm() < 2);
+        var area = WorldServices.Get<IAreaTargeting>();
+        _tiklamaYuruyusuKapali = Ask(area is null ? null : () => area.Armed)
+            || (area is not null && Time.FrameCount - area.LastConfirmFrame < 2);
         if (HareketKilitli)
         {
             _joySpeedFactor = 0f;
@@ -146,7 +144,7 @@ public sealed partial class PlayerMovement
         }
         if (c.GetComponentInParent<INpcTarget>(true) is { CanInteract: true } npc)
         {
-            Neighbour(PlayerNeighbours.ShowNpc, npc.NpcName);
+            Neighbour<ITargetWindow>(w => w.ShowNpc(npc.NpcName));
             RotateTo(c.Transform.Position);
             SelectInteractable(npc, c.Transform);
             return true;
@@ -155,8 +153,8 @@ public sealed partial class PlayerMovement
         {
             ShowMob(mob);
             RotateTo(c.Transform.Position);
-            Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
-            Neighbour(PlayerNeighbours.ClearInteractTarget);
+            Neighbour<ISelectionRing>(r => r.Show(c.Transform, SelectRadius(c)));
+            Neighbour<IInteractTarget>(i => i.Clear());
             return true;
         }
         if (c.GetComponentInParent<RemotePlayer>(true) is { isGm: false } remote && Gorunur(remote))
@@ -181,8 +179,8 @@ public sealed partial class PlayerMovement
             && !pd.characterName.Value.IsEmpty)
         {
             ShowPlayer(pd);
-            Neighbour(PlayerNeighbours.ShowSelectionRing, c.Transform, SelectRadius(c));
-            Neighbour(PlayerNeighbours.ClearInteractTarget);
+            Neighbour<ISelectionRing>(r => r.Show(c.Transform, SelectRadius(c)));
+            Neighbour<IInteractTarget>(i => i.Clear());
             return true;
         }
         if (c.GetComponentInParent<RemotePlayer>(true) is { } remote)
@@ -210,10 +208,10 @@ public sealed partial class PlayerMovement
     {
         ShowRemote(remote);
         RotateTo(remote.Transform.Position);
-        Neighbour(PlayerNeighbours.ShowSelectionRing, remote.Transform, 0.6f);
-        object? market = stall && PlayerNeighbours.MerchantStallOf is { } stallOf ? SafeStall(stallOf, remote.playerName) : null;
-        if (market != null) Neighbour(PlayerNeighbours.SetInteractTarget, market);
-        else Neighbour(PlayerNeighbours.ClearInteractTarget);
+        Neighbour<ISelectionRing>(r => r.Show(remote.Transform, 0.6f));
+        object? market = stall && WorldServices.Get<IMarketWindow>() is { } stalls ? SafeStall(stalls.StallOf, remote.playerName) : null;
+        if (market != null) Neighbour<IInteractTarget>(i => i.Set(market));
+        else Neighbour<IInteractTarget>(i => i.Clear());
     }
 
     private void LootBagDokunusu(ILootBagTarget bag, Collider c)
@@ -237,11 +235,11 @@ public sealed partial class PlayerMovement
     {
         if (AnyEditFocused()) return;
         bool swap = App.GameSettings.ZRDegistir;
-        if (Input.GetKeyDown(KeyCode.Z)) Neighbour(swap ? PlayerNeighbours.ToggleAttack : PlayerNeighbours.TargetNearestEnemy, this);
-        if (Input.GetKeyDown(KeyCode.X)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, true);
-        if (Input.GetKeyDown(KeyCode.V)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, false);
-        if (Input.GetKeyDown(KeyCode.B)) Neighbour(PlayerNeighbours.TargetNearestNpc, this);
-        if (Input.GetKeyDown(KeyCode.R)) Neighbour(swap ? PlayerNeighbours.TargetNearestEnemy : PlayerNeighbours.ToggleAttack, this);
+        if (Input.GetKeyDown(KeyCode.Z)) Neighbour<ITargetingKeys>(k => { if (swap) k.ToggleAttack(this); else k.TargetNearestEnemy(this); });
+        if (Input.GetKeyDown(KeyCode.X)) Neighbour<ITargetingKeys>(k => k.TargetNearestPlayer(this, true));
+        if (Input.GetKeyDown(KeyCode.V)) Neighbour<ITargetingKeys>(k => k.TargetNearestPlayer(this, false));
+        if (Input.GetKeyDown(KeyCode.B)) Neighbour<ITargetingKeys>(k => k.TargetNearestNpc(this));
+        if (Input.GetKeyDown(KeyCode.R)) Neighbour<ITargetingKeys>(k => { if (swap) k.TargetNearestEnemy(this); else k.ToggleAttack(this); });
         if (Input.GetKeyDown(KeyCode.C) && qvAnim != null)
         {
             qvAnim.ToggleSit();
@@ -290,8 +288,8 @@ public sealed partial class PlayerMovement
     public bool IsPointerOverInteractableUI(Vector2 ekranPos)
     {
         if (ekranPos.LengthSquared() < 1e-10f) ekranPos = Input.MousePosition;
-        UiHit.Collect(ekranPos, _uiRaycastResults);
-        foreach (UiHit hit in _uiRaycastResults)
+        UiHit.Collect(ekranPos, S._uiRaycastResults);
+        foreach (UiHit hit in S._uiRaycastResults)
         {
             if (hit.AutoWalk) return true;
             if (hit.JoystickPart) continue;
@@ -308,23 +306,23 @@ public sealed partial class PlayerMovement
     public bool EtkilesimOncelikliVurus(Ray ray, out RaycastHit vurus)
     {
         vurus = default;
-        int n = Physics.RaycastNonAlloc(ray, _oncelikTampon, 200f, mobLayer);
+        int n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
         if (n == 0)
         {
-            n = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, _oncelikTampon, 200f, mobLayer);
+            n = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, S._oncelikTampon, 200f, mobLayer);
             n = EkranPayiylaEle(n, ray);
             if (n == 0) return false;
         }
         int nearest = 0;
         for (int i = 1; i < n; i++)
         {
-            if (_oncelikTampon[i].Distance < _oncelikTampon[nearest].Distance) nearest = i;
+            if (S._oncelikTampon[i].Distance < S._oncelikTampon[nearest].Distance) nearest = i;
         }
         int interact = -1;
         for (int i = 0; i < n; i++)
         {
-            if (!EtkilesilebilirMi(_oncelikTampon[i].Collider)) continue;
-            if (interact < 0 || _oncelikTampon[i].Distance < _oncelikTampon[interact].Distance) interact = i;
+            if (!EtkilesilebilirMi(S._oncelikTampon[i].Collider)) continue;
+            if (interact < 0 || S._oncelikTampon[i].Distance < S._oncelikTampon[interact].Distance) interact = i;
         }
         int chosen = nearest;
         if (interact >= 0 && interact != nearest)
@@ -332,12 +330,12 @@ public sealed partial class PlayerMovement
             bool onlyPlayersInFront = true;
             for (int i = 0; i < n && onlyPlayersInFront; i++)
             {
-                if (_oncelikTampon[i].Distance < _oncelikTampon[interact].Distance && !OyuncuGovdesiMi(_oncelikTampon[i].Collider))
+                if (S._oncelikTampon[i].Distance < S._oncelikTampon[interact].Distance && !OyuncuGovdesiMi(S._oncelikTampon[i].Collider))
                     onlyPlayersInFront = false;
             }
             if (onlyPlayersInFront) chosen = interact;
         }
-        vurus = _oncelikTampon[chosen];
+        vurus = S._oncelikTampon[chosen];
         return true;
     }
 
@@ -353,9 +351,9 @@ public sealed partial class PlayerMovement
         int kept = 0;
         for (int i = 0; i < n; i++)
         {
-            Vector3 s = cam.WorldToScreenPoint(_oncelikTampon[i].Collider.Bounds.Center);
+            Vector3 s = cam.WorldToScreenPoint(S._oncelikTampon[i].Collider.Bounds.Center);
             if (s.Z <= 0f || Vector2.Distance(new Vector2(s.X, s.Y), reference) > radius) continue;
-            _oncelikTampon[kept++] = _oncelikTampon[i];
+            S._oncelikTampon[kept++] = S._oncelikTampon[i];
         }
         return kept;
     }
@@ -442,8 +440,8 @@ public sealed partial class PlayerMovement
     public void SelectInteractable(object it, Transform t)
     {
         TargetBarUI.HideBar();
-        Neighbour(PlayerNeighbours.ShowSelectionRing, t, SelectRadius(t.GetComponentInChildren<Collider>(true)));
-        Neighbour(PlayerNeighbours.SetInteractTarget, it);
+        Neighbour<ISelectionRing>(r => r.Show(t, SelectRadius(t.GetComponentInChildren<Collider>(true))));
+        Neighbour<IInteractTarget>(i => i.Set(it));
     }
 
     /// <summary>The larger horizontal half extent of the first collider of the object and its children; 1 without one.</summary>
@@ -459,21 +457,21 @@ public sealed partial class PlayerMovement
     /// <summary>Clears the selection: party friendly target, chase, and a shown character target with its ring and button.</summary>
     public void DeselectTarget()
     {
-        Neighbour(PlayerNeighbours.ClearPartyFriendTarget);
+        Neighbour<IPartyFriendTarget>(p => p.Clear());
         _chaseTarget = null;
         if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
         if (TargetBarUI.CurrentMob == null && TargetBarUI.CurrentPlayer == null && TargetBarUI.CurrentRemote == null) return;
         TargetBarUI.HideBar();
-        Neighbour(PlayerNeighbours.HideSelectionRing);
-        Neighbour(PlayerNeighbours.ClearInteractTarget);
+        Neighbour<ISelectionRing>(r => r.Hide());
+        Neighbour<IInteractTarget>(i => i.Clear());
     }
 
     // The target window selects; until it shows itself, the selection is what it keeps.
     private static void ShowMob(Mob mob)
     {
-        if (PlayerNeighbours.ShowMob is { } show)
+        if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => show(mob), "ShowMob");
+            PlayerNeighbours.Guard(() => window.ShowMob(mob), "ShowMob");
             return;
         }
         TargetBarUI.HideBar();
@@ -482,9 +480,9 @@ public sealed partial class PlayerMovement
 
     private static void ShowPlayer(PlayerData pd)
     {
-        if (PlayerNeighbours.ShowPlayer is { } show)
+        if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => show(pd), "ShowPlayer");
+            PlayerNeighbours.Guard(() => window.ShowPlayer(pd), "ShowPlayer");
             return;
         }
         TargetBarUI.HideBar();
@@ -493,9 +491,9 @@ public sealed partial class PlayerMovement
 
     private static void ShowRemote(RemotePlayer rp)
     {
-        if (PlayerNeighbours.ShowRemote is { } show)
+        if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => show(rp), "ShowRemote");
+            PlayerNeighbours.Guard(() => window.ShowRemote(rp), "ShowRemote");
             return;
         }
         TargetBarUI.HideBar();
@@ -503,7 +501,7 @@ public sealed partial class PlayerMovement
     }
 
     /// <summary>Another player's avatar is drawn; stealth and distance hiding come with the session's visibility.</summary>
-    private static bool Gorunur(RemotePlayer rp) => PlayerNeighbours.RemoteVisible?.Invoke(rp) ?? true;
+    private static bool Gorunur(RemotePlayer rp) => WorldServices.Get<IRemoteVisibility>()?.IsVisible(rp) ?? true;
 
     private static object? SafeStall(Func<string, object?> stallOf, string seller)
     {
@@ -518,18 +516,9 @@ public sealed partial class PlayerMovement
         }
     }
 
-    private static void Neighbour(Action? call)
+    /// <summary>Calls the world's <typeparamref name="TService"/> when its owner is there.</summary>
+    private static void Neighbour<TService>(Action<TService> call) where TService : class
     {
-        if (call != null) PlayerNeighbours.Guard(call, "komşu");
-    }
-
-    private static void Neighbour<T>(Action<T>? call, T arg)
-    {
-        if (call != null) PlayerNeighbours.Guard(() => call(arg), "komşu");
-    }
-
-    private static void Neighbour<T1, T2>(Action<T1, T2>? call, T1 a, T2 b)
-    {
-        if (call != null) PlayerNeighbours.Guard(() => call(a, b), "komşu");
+        if (WorldServices.Get<TService>() is { } service) PlayerNeighbours.Guard(() => call(service), "komşu");
     }
 }

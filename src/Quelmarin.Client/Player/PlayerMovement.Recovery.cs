@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Session;
@@ -18,8 +19,8 @@ public sealed partial class PlayerMovement
     public const float KURTARMA_TETIK_SN = 1f;
     public const int KONUM_GECMISI = 32;
 
-    public static readonly int[] KURT_DX = [1, 1, 0, -1, -1, -1, 0, 1];
-    public static readonly int[] KURT_DZ = [0, 1, 1, 1, 0, -1, -1, -1];
+    public static readonly ImmutableArray<int> KURT_DX = [1, 1, 0, -1, -1, -1, 0, 1];
+    public static readonly ImmutableArray<int> KURT_DZ = [0, 1, 1, 1, 0, -1, -1, -1];
 
     public static readonly Color KURTARMA_RENGI = new(1f, 0.82f, 0.29f, 1f);
 
@@ -138,7 +139,7 @@ public sealed partial class PlayerMovement
             seen.Count, expansions, Konum(start), Konum(back)));
         QvLoginTest.HardTeleport(GameObject, back);
         HardStop();
-        if (PlayerNeighbours.ChatAddRaw is { } chat) PlayerNeighbours.Guard(() => chat("Sıkıştığın yerden çıkarıldın.", KURTARMA_RENGI), "ChatAddRaw");
+        if (WorldServices.Get<IChatLines>() is { } chat) PlayerNeighbours.Guard(() => chat.AddRaw("Sıkıştığın yerden çıkarıldın.", KURTARMA_RENGI), "ChatAddRaw");
     }
 
     /// <summary>The micro-step walk of <see cref="StepMove"/> (no sliding) on a position instead of the object.</summary>

@@ -24,7 +24,11 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         Chase = 3,
     }
 
-    public static bool VerboseMove;
+    public static bool VerboseMove
+    {
+        get => S.VerboseMove;
+        set => S.VerboseMove = value;
+    }
 
     public const float MELEE_TABAN = 3f;
     public const float NAV_PATH_TIMEOUT = 0.15f;
@@ -63,13 +67,16 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     private float _atkSpeedMult = 1f;
     private float _speedMult = 1f;
     private bool _autoRun;
-    private static float _yonVerUyariAn = -999f;
     private Vector3 _animLastPos;
     private float _yerindeYurumeLogAt;
     private bool _created;
 
     /// <summary>Set on phones and tablets: a tap on the ground then only clears the selection.</summary>
-    public static bool MobilPlatform { get; set; }
+    public static bool MobilPlatform
+    {
+        get => S.MobilPlatform;
+        set => S.MobilPlatform = value;
+    }
 
     public MoveMode Mode => _mode;
 
@@ -246,8 +253,8 @@ public sealed partial class PlayerMovement : NetworkBehaviour
             return;
         }
         float now = (float)Time.UnscaledTime;
-        if (now - _yonVerUyariAn < 4f) return;
-        _yonVerUyariAn = now;
+        if (now - S._yonVerUyariAn < 4f) return;
+        S._yonVerUyariAn = now;
         Log.Info("[GOZ-YON] engellendi — " + (pm._autoRun ? "cast/geriş kilidi" : "sürekli hareket KAPALI"));
     }
 
@@ -271,7 +278,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         if (groundLayer == 0) groundLayer = def;
         if (mobLayer == 0) mobLayer = def;
         MobileJoystick.EnsureInstance();
-        if (PlayerNeighbours.EnsureControlsPanel is { } panel) PlayerNeighbours.Guard(panel, "EnsureControlsPanel");
+        if (WorldServices.Get<IControlsPanel>() is { } panel) PlayerNeighbours.Guard(panel.EnsureControlsPanel, "EnsureControlsPanel");
         qvAnim = GetComponent<QVAnimationController>() ?? GameObject.AddComponent<QVAnimationController>();
         _animLastPos = Transform.Position;
     }
@@ -308,7 +315,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     private void Kare()
     {
         if (!IsOwner) return;
-        if (Ask(PlayerNeighbours.MerchantBusy) || QvLoginTest.LocalPlayerDead)
+        if (Ask(WorldServices.Get<IMarketWindow>() is { } market ? () => market.Busy : null) || QvLoginTest.LocalPlayerDead)
         {
             _autoRun = false;
             if (_mode != MoveMode.Idle) SetMode(MoveMode.Idle);
@@ -568,7 +575,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         return GetComponentInChildren<IMovementAnimator>();
     }
 
-    private static int AktifZone() => PlayerNeighbours.CurrentZoneId is { } zone ? zone() : -1;
+    private static int AktifZone() => WorldServices.Get<IWarpZone>()?.CurrentZoneId ?? -1;
 
     private static Vector3 Flat(Vector3 v)
     {
@@ -591,4 +598,15 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     }
 
     private static string Konum(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.##}, {1:0.##}, {2:0.##})", v.X, v.Y, v.Z);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public bool VerboseMove;
+        public float _yonVerUyariAn = -999f;
+        public bool MobilPlatform;
+        public readonly RaycastHit[] _oncelikTampon = new RaycastHit[24];
+        public readonly List<UiHit> _uiRaycastResults = new();
+    }
 }

@@ -15,7 +15,7 @@ public static class PlayerTemplate
     public const string RESOURCE = "PlayerTemplate";
 
     /// <summary>The provider that holds the template.</summary>
-    public static ResourceProvider Provider { get; } = new ResourceProvider().AddTemplate(RESOURCE, Build);
+    public static ResourceProvider Provider => WorldLocal<State>.Value.Provider;
 
     /// <summary>Start-up hook: makes the template loadable.</summary>
     public static void Kaydol()
@@ -34,5 +34,10 @@ public static class PlayerTemplate
         go.AddComponent<QVAnimationController>();
         go.AddComponent<SkillSystem>();
         return go;
+    }
+
+    private sealed class State
+    {
+        public readonly ResourceProvider Provider = new ResourceProvider().AddTemplate(RESOURCE, Build);
     }
 }

@@ -35,10 +35,6 @@ public sealed class QVCamera : Behaviour
     // 70 degrees in radians: the Backward view keeps the body in a 70-degree field.
     private const float BACKWARD_FOV_RAD = 1.2217305f;
 
-    private static readonly RaycastHit[] _hits = new RaycastHit[8];
-    private static readonly List<UiHit> _uiResults = new();
-    private static bool _autoSubscribed;
-
     public Transform? target;
     public float distance = 14f;
     public Vector2 distanceLimits = new(2f, 14f);
@@ -74,7 +70,11 @@ public sealed class QVCamera : Behaviour
     private Vector3 _lookAt;
     private bool _prepared;
 
-    public static QVCamera? Instance { get; private set; }
+    public static QVCamera? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>A camera exists and a look drag is turning it.</summary>
     public static bool FreeLookAktif => Live() is { _freeLook: true };
@@ -157,7 +157,7 @@ public sealed class QVCamera : Behaviour
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        _autoSubscribed = true;
+        S._autoSubscribed = true;
         if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureExists();
     }
 
@@ -187,8 +187,8 @@ public sealed class QVCamera : Behaviour
     /// <summary>An interface element (a touch control or a toolkit element) lies under the point.</summary>
     public static bool IsOverUI(Vector2 point)
     {
-        UiHit.Collect(point, _uiResults);
-        return _uiResults.Count > 0;
+        UiHit.Collect(point, S._uiResults);
+        return S._uiResults.Count > 0;
     }
 
     public void BeginFreeLook() => _freeLook = true;
@@ -310,11 +310,11 @@ public sealed class QVCamera : Behaviour
         if (GetComponent<Camera>() is { } cam)
         {
             cam.FieldOfView = GameSettings.CameraFov;
-            if (PlayerNeighbours.AddSky is { } sky) PlayerNeighbours.Guard(() => sky(GameObject), "AddSky");
+            if (WorldServices.Get<IWorldLook>() is { } look) PlayerNeighbours.Guard(() => look.AddSky(GameObject), "AddSky");
             cam.NearClipPlane = 0.7f;
             cam.FarClipPlane = GameSettings.GorusMesafesi;
         }
-        if (PlayerNeighbours.ApplyWorldFog is { } fog) PlayerNeighbours.Guard(fog, "ApplyWorldFog");
+        if (WorldServices.Get<IWorldLook>() is { } fog) PlayerNeighbours.Guard(fog.ApplyWorldFog, "ApplyWorldFog");
         BoyuOlc();
     }
 
@@ -500,21 +500,21 @@ public sealed class QVCamera : Behaviour
         float d = offset.Length();
         if (d <= 0.01f) return wanted;
         Vector3 dir = offset / d;
-        int n = Physics.RaycastNonAlloc(new Ray(focus, dir), _hits, d + collisionPadding, collisionLayers, QueryTriggerInteraction.Ignore);
+        int n = Physics.RaycastNonAlloc(new Ray(focus, dir), S._hits, d + collisionPadding, collisionLayers, QueryTriggerInteraction.Ignore);
         float g = d;
         float nearest = float.PositiveInfinity;
         Collider? blocker = null;
         for (int i = 0; i < n; i++)
         {
-            Collider c = _hits[i].Collider;
+            Collider c = S._hits[i].Collider;
             if (target != null && c.Transform.IsChildOf(target)) continue;
             if (c.GetComponentInParent<Mob>(true) != null || c.GetComponentInParent<RemotePlayer>(true) != null
                 || c.GetComponentInParent<PlayerData>(true) != null)
             {
                 continue;
             }
-            if (_hits[i].Distance >= nearest) continue;
-            nearest = _hits[i].Distance;
+            if (S._hits[i].Distance >= nearest) continue;
+            nearest = S._hits[i].Distance;
             blocker = c;
         }
         if (blocker != null)
@@ -562,11 +562,13 @@ public sealed class QVCamera : Behaviour
         if (PlayerNeighbours.GameplayScene(scene)) EnsureExists();
     }
 
-    /// <summary>Forgets the instance and the scene subscription (tests; the soft restart destroys the object).</summary>
-    internal static void StatikleriSifirla()
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
     {
-        if (_autoSubscribed) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _autoSubscribed = false;
-        Instance = null;
+        public readonly RaycastHit[] _hits = new RaycastHit[8];
+        public readonly List<UiHit> _uiResults = new();
+        public bool _autoSubscribed;
+        public QVCamera? Instance;
     }
 }

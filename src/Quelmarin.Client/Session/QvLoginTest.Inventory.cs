@@ -249,5 +249,5 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private static ClanLook OwnClan() => PlayerNeighbours.ClanState?.Invoke() ?? ClanLook.None;
+    private static ClanLook OwnClan() => WorldServices.Get<IClanService>()?.ClanState() ?? ClanLook.None;
 }

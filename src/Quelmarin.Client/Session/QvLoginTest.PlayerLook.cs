@@ -29,8 +29,8 @@ public sealed partial class QvLoginTest
             PlayerData.Local?.SetGiysiVisual(slot, itemId);
             return;
         }
-        if (GetRemotePlayer(name) is not { } avatar || Cvc(avatar) is not { } cvc || PlayerNeighbours.SetGiysiVisual is not { } set) return;
-        UzakKomsular.Guard(() => set(cvc, slot, itemId), "SetGiysiVisual");
+        if (GetRemotePlayer(name) is not { } avatar || Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
+        UzakKomsular.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
     private void OnPlayerAttackAnim(PacketReader r)
@@ -98,7 +98,7 @@ public sealed partial class QvLoginTest
     private static void PelerinSonucu(short code)
     {
         var (text, colour) = PelerinSonucMetni(code);
-        if (PlayerNeighbours.ChatAddRaw is { } chat) UzakKomsular.Guard(() => chat(text, colour), "ChatUI.AddRaw");
+        if (WorldServices.Get<IChatLines>() is { } chat) UzakKomsular.Guard(() => chat.AddRaw(text, colour), "ChatUI.AddRaw");
         if (UzakKomsular.CapeResult is { } shop) UzakKomsular.Guard(() => shop(code), "CloakShopUI.OnCapeResult");
     }
 

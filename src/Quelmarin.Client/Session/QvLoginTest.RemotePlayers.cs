@@ -150,11 +150,11 @@ public sealed partial class QvLoginTest
     // Every costume slot is set, so a slot the message leaves out is cleared.
     private static void Giysiler(GameObject avatar, Dictionary<int, int> giysi)
     {
-        if (Cvc(avatar) is not { } cvc || PlayerNeighbours.SetGiysiVisual is not { } set) return;
+        if (Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
         foreach (int slot in GIYSI_SLOTLARI)
         {
             int id = giysi.GetValueOrDefault(slot);
-            UzakKomsular.Guard(() => set(cvc, slot, id), "SetGiysiVisual");
+            UzakKomsular.Guard(() => parts.SetGiysiVisual(cvc, slot, id), "SetGiysiVisual");
         }
     }
 
@@ -171,8 +171,9 @@ public sealed partial class QvLoginTest
     private static void KlanParcalari(GameObject avatar, int grade, int rank, int cape, string mark)
     {
         if (Cvc(avatar) is not { } cvc) return;
-        if (PlayerNeighbours.SetClanAddOn is { } addOn) UzakKomsular.Guard(() => addOn(cvc, grade, rank), "SetClanAddOn");
-        if (PlayerNeighbours.SetCape is { } setCape) UzakKomsular.Guard(() => setCape(cvc, Math.Max(0, cape), grade, mark), "SetCape");
+        if (WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
+        UzakKomsular.Guard(() => parts.SetClanAddOn(cvc, grade, rank), "SetClanAddOn");
+        UzakKomsular.Guard(() => parts.SetCape(cvc, Math.Max(0, cape), grade, mark), "SetCape");
     }
 
     private void OnMoveNotify(PacketReader r)

@@ -146,7 +146,7 @@ public sealed partial class QvLoginTest : Behaviour
         }
         BolgeGecisiniBagla();
         // A stealthed player the local player may not see cannot be picked either.
-        PlayerNeighbours.RemoteVisible ??= static rp => rp.GorselGorunur;
+        if (!WorldServices.Has<IRemoteVisibility>()) WorldServices.Register<IRemoteVisibility>(new StealthVisibility());
         SessionNeighbours.Kaydol<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
         SessionNeighbours.Kaydol<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
@@ -275,5 +275,10 @@ public sealed partial class QvLoginTest : Behaviour
         RemotePlayer.StatikleriSifirla();
         StealthStatikleriniSifirla();
         UzakKomsular.Sifirla();
+    }
+
+    private sealed class StealthVisibility : IRemoteVisibility
+    {
+        public bool IsVisible(RemotePlayer remote) => remote.GorselGorunur;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tools;
 
@@ -8,11 +9,17 @@ namespace Quelmarin.Client.Tools;
 /// </summary>
 public static class KritikOlcum
 {
-    /// <summary>Master switch; off unless a developer turns it on.</summary>
-    public static bool ACIK;
-
+    // Started once and only read afterwards: one clock for every world.
     private static readonly Stopwatch _saat = Stopwatch.StartNew();
-    private static readonly Dictionary<string, (double Ms, int Calls)> _bolumler = new(StringComparer.Ordinal);
+
+    private static State S => WorldLocal<State>.Value;
+
+    /// <summary>Master switch; off unless a developer turns it on.</summary>
+    public static bool ACIK
+    {
+        get => S.ACIK;
+        set => S.ACIK = value;
+    }
 
     /// <summary>The start mark of a timed section: the timer's tick count, or 0 while the timer is off.</summary>
     public static long Simdi => ACIK ? Math.Max(1, _saat.ElapsedTicks) : 0;
@@ -22,15 +29,20 @@ public static class KritikOlcum
     /// </summary>
     public static void Ekle(string ad, long baslangic)
     {
+        var s = S;
         // A mark taken while the timer was off says nothing about how long the section ran.
-        if (!ACIK || baslangic == 0) return;
+        if (!s.ACIK || baslangic == 0) return;
         double ms = (_saat.ElapsedTicks - baslangic) * 1000.0 / Stopwatch.Frequency;
-        _bolumler.TryGetValue(ad, out (double Ms, int Calls) sum);
-        _bolumler[ad] = (sum.Ms + ms, sum.Calls + 1);
+        s.Bolumler.TryGetValue(ad, out (double Ms, int Calls) sum);
+        s.Bolumler[ad] = (sum.Ms + ms, sum.Calls + 1);
     }
 
     /// <summary>Totals of one section so far; zeros for a section never timed.</summary>
-    public static (double Ms, int Calls) Bolum(string ad) => _bolumler.GetValueOrDefault(ad);
+    public static (double Ms, int Calls) Bolum(string ad) => S.Bolumler.GetValueOrDefault(ad);
 
-    public static void Sifirla() => _bolumler.Clear();
+    private sealed class State
+    {
+        public bool ACIK;
+        public readonly Dictionary<string, (double Ms, int Calls)> Bolumler = new(StringComparer.Ordinal);
+    }
 }

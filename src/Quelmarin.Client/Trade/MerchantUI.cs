@@ -63,8 +63,7 @@ public sealed partial class MerchantUI : Behaviour
     /// <summary>Start-up hook: the one persistent market object, and the calls of movement and the taskbar.</summary>
     public static void Boot()
     {
-        PlayerNeighbours.MerchantBusy = static () => IsBusy;
-        PlayerNeighbours.MerchantStallOf = StallOf;
+        WorldServices.Register<IMarketWindow>(new Market());
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
@@ -204,4 +203,11 @@ public sealed partial class MerchantUI : Behaviour
     private static QvNetworkClient? Net() => QvNetworkClient.Instance;
 
     private void ClearPrep() => Array.Clear(_prep);
+
+    private sealed class Market : IMarketWindow
+    {
+        public bool Busy => IsBusy;
+
+        public object? StallOf(string seller) => MerchantUI.StallOf(seller);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

@@ -112,8 +112,7 @@ public sealed partial class InteractButtonUI : Behaviour
     {
         SceneManager.SceneLoaded -= SahneYuklendi;
         SceneManager.SceneLoaded += SahneYuklendi;
-        PlayerNeighbours.SetInteractTarget = o => SetTarget(o as IInteractable);
-        PlayerNeighbours.ClearInteractTarget = Clear;
+        WorldServices.Register<IInteractTarget>(new ContextButton());
     }
 
     /// <summary>A map change forgets the selection and the opener trace and closes the NPC service windows.</summary>
@@ -220,5 +219,12 @@ public sealed partial class InteractButtonUI : Behaviour
         public Vector3 s_acanPos;
         public float s_acanMenzil;
         public double s_acanAn;
+    }
+
+    private sealed class ContextButton : IInteractTarget
+    {
+        public void Set(object target) => SetTarget(target as IInteractable);
+
+        public void Clear() => InteractButtonUI.Clear();
     }
 }

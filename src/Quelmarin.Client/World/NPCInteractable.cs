@@ -70,7 +70,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     /// <summary>Shows the NPC in the target window with the ring under it and makes it the button's target.</summary>
     public void SelectMe()
     {
-        PlayerNeighbours.ShowNpc?.Invoke(npcName);
+        WorldServices.Get<ITargetWindow>()?.ShowNpc(npcName);
         SelectionRing.Show(GameObject, PlayerMovement.SelectRadius(GetComponentInChildren<Collider>(true)));
         InteractButtonUI.SetTarget(this);
     }

@@ -101,12 +101,9 @@ public sealed class AssetBundleBuilder
     public void WriteTo(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, ToArray());
-        File.Move(tmp, full, overwrite: true);
+        AtomicFile.WriteAllBytes(path, ToArray());
     }
 
     internal JsonNode ReferenceFor(EngineObject asset, string owner)

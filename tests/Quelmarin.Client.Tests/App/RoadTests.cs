@@ -32,7 +32,6 @@ public sealed class RoadTests : IAsyncLifetime
 
     public RoadTests()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         _h = new SessionHarness(accounts: _accounts);
     }
@@ -67,8 +66,6 @@ public sealed class RoadTests : IAsyncLifetime
         TargetBarUI.HideBar();
         QvLoginTest.KutuYenilendi = null;
         await _h.DisposeAsync();
-        GameDataManager.ClearTables();
-        MobRegistry.SifirlaTest();
     }
 
     private GameObject Body(int id)

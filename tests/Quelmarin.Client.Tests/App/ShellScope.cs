@@ -71,8 +71,6 @@ internal sealed class ShellScope : IAsyncDisposable
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         GameSettings.ResetForTests();
-        GameDataManager.ResetLoadingState();
-        ZoneLoader.SifirlaTest();
         ServerAddress.Store = null;
         ClientSettings.Reset();
         if (Web != null) await Web.DisposeAsync();

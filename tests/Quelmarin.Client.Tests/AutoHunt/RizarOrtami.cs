@@ -33,7 +33,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
 
     public async Task StartAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         H.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), GROUND);
         for (int z = 0; z < 64; z++) H.World!.EmptyZone((byte)z);
@@ -50,7 +49,6 @@ internal sealed class RizarOrtami : IAsyncDisposable
     {
         GameDataManager.Items.Clear();
         GameDataManager.Skills.Clear();
-        MobRegistry.SifirlaTest();
         await H.DisposeAsync();
     }
 

@@ -1,6 +1,7 @@
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Combat;
 
@@ -102,16 +103,9 @@ public sealed class BarEntryTests : IAsyncLifetime
     {
         _w.Skill(990501);
         Mob mob = _w.Monster(7402, 3f, select: false);
-        Quelmarin.Client.Player.PlayerNeighbours.TargetNearestEnemy = _ => TargetBarUI.CurrentMob = mob;
-        try
-        {
-            _w.Engine.UseSkillFromBar(990501, true);
-            _w.Harness.Frames(1);
-        }
-        finally
-        {
-            Quelmarin.Client.Player.PlayerNeighbours.TargetNearestEnemy = null;
-        }
+        WorldServices.Register<Quelmarin.Client.Player.ITargetingKeys>(new TargetingKeysProbe { NearestEnemy = _ => TargetBarUI.CurrentMob = mob });
+        _w.Engine.UseSkillFromBar(990501, true);
+        _w.Harness.Frames(1);
 
         Assert.Equal([new SkillFrame(3, 990501, 1, 7402, "", _w.WireX, _w.WireZ)], await _w.SentAsync());
     }

@@ -23,7 +23,6 @@ public sealed class MobSessionTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), GROUND);
         await _h.StartAsync();
@@ -33,7 +32,6 @@ public sealed class MobSessionTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         QvLoginTest.ButceSaati = QvLoginTest.VarsayilanButceSaati;
-        MobRegistry.SifirlaTest();
         await _h.DisposeAsync();
     }
 

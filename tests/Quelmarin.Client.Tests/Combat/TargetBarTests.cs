@@ -26,7 +26,6 @@ public sealed class TargetBarTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         CharacterContent.Register();
         _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 5f);
@@ -39,8 +38,6 @@ public sealed class TargetBarTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         TargetBarUI.GorseliGizle();
-        PlayerNeighbours.Sifirla();
-        MobRegistry.SifirlaTest();
         await _h.DisposeAsync();
     }
 
@@ -305,7 +302,7 @@ public sealed class TargetBarTests : IAsyncLifetime
     public void The_local_players_tap_selection_goes_through_the_window()
     {
         Mob mob = SpawnMob(7009);
-        PlayerNeighbours.ShowMob!(mob);
+        WorldServices.Get<ITargetWindow>()!.ShowMob(mob);
         Assert.True(TargetBarUI.Shown);
         Assert.Same(mob, TargetBarUI.CurrentMob);
     }

@@ -9,7 +9,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_full_load_asks_for_the_seven_awaited_tables_in_order_then_the_background_ones()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         bool readyBeforeBackground = false;
@@ -45,7 +45,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_cache_file_with_rows_saves_the_item_download()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         GameDataManager.OnItemsJson(FixtureFiles.ForEndpoint("/api/items"));
         GameDataManager.Items.Clear();
@@ -64,7 +64,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_cache_file_without_rows_falls_through_to_the_download()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         GameDataCache.SaveItems(new Dictionary<int, ItemData>());
 
@@ -79,7 +79,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task An_optional_table_failing_leaves_readiness_intact()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         s.Web.MapGet("/api/itemexts", WebReply.Status(404));
@@ -99,7 +99,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_required_table_failing_takes_the_error_path_and_the_rest_still_loads()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         s.Web.MapGet("/api/skills/all", WebReply.Status(500));
@@ -124,7 +124,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_required_reply_that_does_not_parse_is_a_load_error_an_optional_one_is_dropped()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         s.Web.MapGet("/api/zones", WebReply.Malformed());
         s.Web.MapGet("/api/fx", WebReply.Malformed());
@@ -141,7 +141,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_monster_table_failing_after_readiness_is_announced_and_its_followers_still_run()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         s.Web.MapGet("/api/monsters/all", WebReply.Status(503));
 
@@ -163,7 +163,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [InlineData(true)]
     public async Task Without_a_served_sound_table_the_packaged_one_fills_in(bool emptyList)
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         s.Web.MapGet("/api/sounds", emptyList ? WebReply.Json("{\"sounds\":[]}") : WebReply.Status(404));
@@ -178,7 +178,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_refused_connection_fails_every_required_table()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         s.Api!.apiPort = WebApiDouble.FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -195,7 +195,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_download_that_never_answers_ends_at_its_time_out()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         s.Web.MapGet("/api/slow", WebReply.Hang());
         var go = new GameObject("probe");
@@ -223,7 +223,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task Without_a_web_client_the_first_load_waits_five_seconds_then_uses_the_server_address()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host, withWebClient: false, onApiPort: true);
         using var logged = new LogLines();
 
@@ -242,7 +242,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_destroyed_manager_is_revived_by_the_watchdog_and_loads_again()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         GameDataManager.Bootstrap();
@@ -268,7 +268,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_scene_load_revives_a_destroyed_manager()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         SceneRegistry.Register("BosSahne", () => { });
         GameDataManager.Bootstrap();
@@ -288,7 +288,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task A_second_manager_removes_itself()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         GameDataManager.EnsureAlive();
@@ -309,7 +309,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task EnsureLoading_starts_a_load_only_when_one_is_needed()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         GameDataManager.EnsureAlive();
@@ -334,7 +334,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task Quitting_silences_the_destruction_lines()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         using var logged = new LogLines();
         GameDataManager.EnsureAlive();
@@ -350,7 +350,7 @@ public class GameDataLoadingTests : GameDataTestBase
     [Fact]
     public async Task The_debug_overlay_shows_the_loading_state_and_the_last_error()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using LoadingScope s = await LoadingScope.StartAsync(host);
         GameDataManager.EnsureAlive();
         s.RunLoads();

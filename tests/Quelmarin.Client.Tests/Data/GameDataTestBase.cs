@@ -1,29 +1,28 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data;
 
 /// <summary>
-/// Puts the game data back to a known start for each test: empty tables, fresh once-per-process state, the built-in
-/// content, a private data folder and an in-memory preference store.
+/// A world of its own for each test (empty tables, the built-in content), with a private data folder and an
+/// in-memory preference store.
 /// </summary>
 [Collection(GameDataCollection.NAME)]
 public abstract class GameDataTestBase : IDisposable
 {
     protected GameDataTestBase()
     {
+        Host = new HeadlessHost();
         TempDir = Directory.CreateTempSubdirectory("qv-data-").FullName;
         Prefs = new MemoryPreferences();
         GameDataCache.DataFolder = Path.Combine(TempDir, "data");
         GameDataCache.PackagedFolder = Path.Combine(TempDir, "PackagedData");
         GameDataCache.Preferences = Prefs;
-        GameDataAssets.UseBuiltIn();
-        GameDataManager.ClearTables();
-        GameDataManager.ResetProcessState();
-        QVText.Reset();
-        SkillFxTable.Reset();
-        GameDataManager.ResetLoadingState();
         Logged = new LogLines();
     }
+
+    /// <summary>The test's host; its world holds the tables and settings above.</summary>
+    protected HeadlessHost Host { get; }
 
     protected string TempDir { get; }
 
@@ -48,14 +47,7 @@ public abstract class GameDataTestBase : IDisposable
     public virtual void Dispose()
     {
         Logged.Dispose();
-        GameDataManager.ClearTables();
-        GameDataManager.ResetProcessState();
-        QVText.Reset();
-        SkillFxTable.Reset();
-        GameDataAssets.UseBuiltIn();
-        GameDataManager.ResetLoadingState();
-        GameDataCache.UseDefaultDataFolder();
-        GameDataCache.Preferences = new PlayerPrefsStore();
+        Host.Dispose();
         try
         {
             Directory.Delete(TempDir, recursive: true);

@@ -21,7 +21,7 @@ public class PackagedCacheTests : GameDataTestBase
     [Fact]
     public void A_fetched_copy_larger_than_1024_bytes_is_taken_over()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         using var logged = new LogLines();
         var items = Enumerable.Range(1, 5).ToDictionary(i => i * 1000, i => CacheFiles.FullItem(i * 1000, "paket"));
         byte[] file = CacheFiles.Header(GameDataCache.MAGIC, 10, 5).Concat(CacheFiles.Rows(items.Values.ToArray())).ToArray();
@@ -41,7 +41,7 @@ public class PackagedCacheTests : GameDataTestBase
     [Fact]
     public void A_fetched_copy_of_exactly_1024_bytes_is_not_taken_over()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         using var logged = new LogLines();
         GameDataCache.PackagedFolder = PackagedFile(new byte[1024]);
 
@@ -56,7 +56,7 @@ public class PackagedCacheTests : GameDataTestBase
     [Fact]
     public void A_missing_fetched_copy_is_an_information_line()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         using var logged = new LogLines();
         GameDataCache.PackagedFolder = new Uri(Path.Combine(TempDir, "yok")).AbsoluteUri;
 
@@ -71,7 +71,7 @@ public class PackagedCacheTests : GameDataTestBase
     [Fact]
     public async Task A_copy_served_over_http_is_taken_over()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         await using var web = await WebApiDouble.StartAsync();
         string body = new('T', 3000);
         web.MapGet("/paket/qv_items.cache", WebReply.Text(body));
@@ -87,7 +87,7 @@ public class PackagedCacheTests : GameDataTestBase
     [Fact]
     public void A_fetched_copy_that_cannot_be_written_is_logged_and_the_routine_ends()
     {
-        using var host = new HeadlessHost();
+        HeadlessHost host = Host;
         using var logged = new LogLines();
         GameDataCache.PackagedFolder = PackagedFile(new byte[4096]);
         File.WriteAllText(Path.Combine(TempDir, "blocker"), "");

@@ -136,7 +136,8 @@ public class SkillParseTests : GameDataTestBase
     public void A_listed_skill_gets_its_icon_and_without_a_library_none()
     {
         Assert.Equal("skillicon_101001", Parse("{'id':101001}")!.icon?.Name);
-        GameDataManager.ResetProcessState();
+        // A new world has not looked for the library yet.
+        using var fresh = new HeadlessHost();
         WithoutAssets("SkillIconLibrary");
         Assert.Null(Parse("{'id':101001}")!.icon);
     }

@@ -29,7 +29,6 @@ public sealed class LootSessionTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         await _h.StartAsync();
         _pd = _h.EnterWorld();
@@ -43,7 +42,6 @@ public sealed class LootSessionTests : IAsyncLifetime
     {
         RemoveItems();
         QvLoginTest.KutuYenilendi = null;
-        MobRegistry.SifirlaTest();
         await _h.DisposeAsync();
     }
 

@@ -210,17 +210,12 @@ internal sealed class LoginWorld : IAsyncDisposable
         QvNetworkClient.Host = "127.0.0.1";
         ServerAddress.Store = null;
         ClientSettings.Reset();
-        GameDataCache.UseDefaultDataFolder();
     }
 
     /// <summary>Process-wide state of the client that a test run leaves behind.</summary>
     public static void ResetStatics()
     {
         QvLoginTest.StatikleriSifirla();
-        GameDataManager.ClearTables();
-        GameDataManager.ResetProcessState();
-        GameDataManager.ResetLoadingState();
-        QVText.Reset();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
         UygulamaYenidenBaslat.Sifirla();

@@ -376,21 +376,12 @@ public class QvNetworkClientTests
     public async Task The_frame_routine_is_timed_as_one_section_while_the_timer_is_on()
     {
         await using var h = new ClientHarness();
-        KritikOlcum.Sifirla();
         h.Frame();
         Assert.Equal(0, KritikOlcum.Bolum("QvNetworkClient").Calls);
         KritikOlcum.ACIK = true;
-        try
-        {
-            h.Frame();
-            h.Frame();
-            Assert.Equal(2, KritikOlcum.Bolum("QvNetworkClient").Calls);
-        }
-        finally
-        {
-            KritikOlcum.ACIK = false;
-            KritikOlcum.Sifirla();
-        }
+        h.Frame();
+        h.Frame();
+        Assert.Equal(2, KritikOlcum.Bolum("QvNetworkClient").Calls);
     }
 
     [Fact]

@@ -180,7 +180,7 @@ public sealed class MovementTests : IDisposable
     {
         var w = _world = new PlayerWorld();
         bool typing = true;
-        PlayerNeighbours.FilmCameraActive = () => typing;
+        WorldServices.Register<IFilmCamera>(new FilmCameraProbe(() => typing));
         w.Host.Input.Press(KeyCode.W);
         w.Step(30);
         Assert.Equal(128f, w.Position.Z, 3);

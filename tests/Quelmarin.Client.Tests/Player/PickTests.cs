@@ -14,13 +14,22 @@ public sealed class PickTests : IDisposable
 
     public PickTests()
     {
-        PlayerNeighbours.ShowMob = _ => _calls.Add("mob");
-        PlayerNeighbours.ShowNpc = n => _calls.Add("npc:" + n);
-        PlayerNeighbours.ShowRemote = r => _calls.Add("remote:" + r.playerName);
-        PlayerNeighbours.ShowSelectionRing = (_, r) => _calls.Add("ring:" + r.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
-        PlayerNeighbours.HideSelectionRing = () => _calls.Add("ring-off");
-        PlayerNeighbours.SetInteractTarget = t => _calls.Add("button:" + t.GetType().Name);
-        PlayerNeighbours.ClearInteractTarget = () => _calls.Add("button-off");
+        WorldServices.Register<ITargetWindow>(new TargetWindowProbe
+        {
+            Mob = _ => _calls.Add("mob"),
+            Npc = n => _calls.Add("npc:" + n),
+            Remote = r => _calls.Add("remote:" + r.playerName),
+        });
+        WorldServices.Register<ISelectionRing>(new SelectionRingProbe
+        {
+            Shown = (_, r) => _calls.Add("ring:" + r.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)),
+            Hidden = () => _calls.Add("ring-off"),
+        });
+        WorldServices.Register<IInteractTarget>(new InteractTargetProbe
+        {
+            Selected = t => _calls.Add("button:" + t.GetType().Name),
+            Cleared = () => _calls.Add("button-off"),
+        });
     }
 
     public void Dispose()
@@ -113,17 +122,18 @@ public sealed class PickTests : IDisposable
         EngineObject.DestroyImmediate(panel.Root.GameObject);
 
         int confirmed = _w.Host.World.Time.FrameCount;
-        PlayerNeighbours.RegionLastConfirmFrame = () => confirmed;
+        var area = new AreaTargetingProbe { LastConfirmFrame = confirmed };
+        WorldServices.Register<IAreaTargeting>(area);
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));
         _w.Step();
         Assert.True(_w.Move.TiklamaYuruyusuKapali);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         _w.Step(3);
-        PlayerNeighbours.RegionTargeting = () => true;
+        area.Armed = true;
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));
         _w.Step(2);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
-        PlayerNeighbours.RegionTargeting = null;
+        area.Armed = false;
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));
         _w.Step(2);
         Assert.Equal(PlayerMovement.MoveMode.Direct, _w.Move.Mode);
@@ -144,10 +154,13 @@ public sealed class PickTests : IDisposable
     public void The_targeting_keys_call_the_targeting_and_sit_toggles_unless_typing()
     {
         var keys = new List<string>();
-        PlayerNeighbours.TargetNearestEnemy = _ => keys.Add("enemy");
-        PlayerNeighbours.TargetNearestPlayer = (_, party) => keys.Add(party ? "party" : "player");
-        PlayerNeighbours.TargetNearestNpc = _ => keys.Add("npc");
-        PlayerNeighbours.ToggleAttack = _ => keys.Add("attack");
+        WorldServices.Register<ITargetingKeys>(new TargetingKeysProbe
+        {
+            NearestEnemy = _ => keys.Add("enemy"),
+            NearestPlayer = (_, party) => keys.Add(party ? "party" : "player"),
+            NearestNpc = _ => keys.Add("npc"),
+            Attack = _ => keys.Add("attack"),
+        });
         foreach (KeyCode k in (KeyCode[])[KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B, KeyCode.R]) _w.Host.Input.Tap(k);
         _w.Step(12);
         Assert.Equal(["enemy", "party", "player", "npc", "attack"], keys);
@@ -162,7 +175,7 @@ public sealed class PickTests : IDisposable
         _w.Step(3);
         Assert.True(anim.IsSitting);
         keys.Clear();
-        PlayerNeighbours.FilmCameraActive = () => true;
+        WorldServices.Register<IFilmCamera>(new FilmCameraProbe(() => true));
         foreach (KeyCode k in (KeyCode[])[KeyCode.Z, KeyCode.R, KeyCode.C]) _w.Host.Input.Tap(k);
         _w.Step(8);
         Assert.Empty(keys);

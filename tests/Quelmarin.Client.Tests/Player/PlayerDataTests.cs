@@ -163,8 +163,11 @@ public sealed class PlayerDataTests : IDisposable
     public void The_own_look_dresses_the_body_and_puts_on_the_clan_pieces()
     {
         var capes = new List<(int, int, string?)>();
-        PlayerNeighbours.SetCape = (_, cape, grade, mark) => capes.Add((cape, grade, mark));
-        PlayerNeighbours.SetClanAddOn = (_, _, _) => { };
+        WorldServices.Register<ICharacterLookParts>(new LookPartsProbe
+        {
+            Cape = (_, cape, grade, mark) => capes.Add((cape, grade, mark)),
+            ClanAddOn = (_, _, _) => { },
+        });
         _w.Data.stats.classId = 205;
         _w.Data.stats.face = 3;
         _w.Data.stats.hair = 7;
@@ -175,7 +178,7 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(11, cvc.Race); // no race: the second nation's default for a warrior family (class 205)
         Assert.Same(sword, cvc.EquippedItem(6));
         Assert.Equal((0, 5, (string?)null), Assert.Single(capes));
-        PlayerNeighbours.ClanState = () => new ClanLook(true, 2, 1, 0, "ab");
+        WorldServices.Register<IClanService>(new ClanProbe(() => new ClanLook(true, 2, 1, 0, "ab")));
         _w.Data.RefreshCapeVisual();
         Assert.Equal((0, 2, "ab"), capes[^1]);
     }
@@ -185,11 +188,11 @@ public sealed class PlayerDataTests : IDisposable
     {
         var tag = new FakeTag();
         var attached = new List<(string Nick, string Clan, int Grade, float Height)>();
-        PlayerNeighbours.AttachNameTag = (_, nick, clan, grade, height) =>
+        WorldServices.Register<INameTagProvider>(new NameTagProbe((_, nick, clan, grade, height) =>
         {
             attached.Add((nick, clan, grade, height));
             return tag;
-        };
+        }));
         _w.Data.characterName.Value = "Aslan";
         Assert.Equal(("Aslan", "", 0, 2f), attached[^1]);
         Assert.Equal(tag.PlayerColor, tag.Nick);

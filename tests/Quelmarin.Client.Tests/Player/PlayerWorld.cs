@@ -24,7 +24,7 @@ internal sealed class PlayerWorld : IDisposable
         Host = new HeadlessHost(1280, 720);
         BuiltInContent.Register();
         PlayerTemplate.Kaydol();
-        PlayerNeighbours.ChatAddRaw = (text, colour) => Chat.Add((text, colour));
+        WorldServices.Register<IChatLines>(new ChatLinesProbe((text, colour) => Chat.Add((text, colour))));
         var ground = new GameObject("Ground");
         Terrain = ground.AddComponent<Terrain>();
         const int res = 65;
@@ -87,17 +87,7 @@ internal sealed class PlayerWorld : IDisposable
 
     public static void ResetStatics()
     {
-        PlayerNeighbours.Sifirla();
-        FZBariyer.Sifirla();
-        KameraOnbellek.Tazele();
-        QVCamera.StatikleriSifirla();
-        MobileJoystick.StatikleriSifirla();
-        CameraControlsUI.StatikleriSifirla();
-        EyeLookButtonUI.StatikleriSifirla();
-        PlayerData.StatikleriSifirla();
         QvLoginTest.StatikleriSifirla();
-        PlayerMovement.MobilPlatform = false;
-        PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();
         Quelmarin.Client.App.GameSettings.ResetForTests();
         Quelmarin.Client.Combat.TargetBarUI.HideBar();

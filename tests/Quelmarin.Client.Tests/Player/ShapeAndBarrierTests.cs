@@ -10,13 +10,7 @@ public sealed class ShapeAndBarrierTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public ShapeAndBarrierTests() => FZBariyer.Sifirla();
-
-    public void Dispose()
-    {
-        FZBariyer.Sifirla();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<KodCizimSekil.Sekil, int, int, int> MeshCases => new()
     {
@@ -132,7 +126,7 @@ public sealed class ShapeAndBarrierTests : IDisposable
         }
         Assert.Contains(_host.LogCapture.Entries, e => e.Message == "[FZ-BARIYER] zone [55] için 1 kapalı bölge yüklendi (istemci)");
 
-        FZBariyer.Sifirla();
+        // A second world has none of the first one's barriers and looks the resource up afresh.
         using var host2 = new HeadlessHost();
         Assert.False(FZBariyer.Icinde(55, Vector3.Zero));
         Assert.False(FZBariyer.Icinde(55, Vector3.Zero));

@@ -155,7 +155,7 @@ public sealed class TouchControlTests : IDisposable
         // A camera carrying the game camera loses its follow camera.
         var both = new GameObject("Both");
         both.AddComponent<CameraFollow>();
-        QVCamera.StatikleriSifirla();
+        if (QVCamera.Instance is { } earlier) EngineObject.DestroyImmediate(earlier);
         both.AddComponent<QVCamera>();
         Assert.Null(both.GetComponent<CameraFollow>());
     }

@@ -29,7 +29,6 @@ public sealed class RemoteSessionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        PlayerNeighbours.Sifirla();
         await _h.DisposeAsync();
     }
 
@@ -154,10 +153,13 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         var calls = new List<(int Slot, int Item)>();
         // The demo's own walkers are dressed through the same hook; only this player's calls count.
-        PlayerNeighbours.SetGiysiVisual = (cvc, slot, item) =>
+        WorldServices.Register<ICharacterLookParts>(new LookPartsProbe
         {
-            if (cvc.GameObject.Name == "RemotePlayer_Kostumlu") calls.Add((slot, item));
-        };
+            Giysi = (cvc, slot, item) =>
+            {
+                if (cvc.GameObject.Name == "RemotePlayer_Kostumlu") calls.Add((slot, item));
+            },
+        });
         Spawned("Kostumlu", look: new PlayerLook { Costumes = [(100, 5001), (110, 7001)] });
         Assert.Equal([(100, 5001), (101, 0), (105, 0), (107, 0), (110, 7001), (112, 0)], calls);
 
@@ -192,7 +194,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         var chat = new List<(string Text, Color Colour)>();
         short? shop = null;
-        PlayerNeighbours.ChatAddRaw = (t, c) => chat.Add((t, c));
+        WorldServices.Register<IChatLines>(new ChatLinesProbe((t, c) => chat.Add((t, c))));
         UzakKomsular.CapeResult = c => shop = c;
         _h.Deliver(ServerMessages.CapeResult(code), () => shop != null, "the cape result");
         Assert.Equal(code, shop);
@@ -205,7 +207,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     public void A_cape_update_of_another_clan_still_updates_every_avatar_of_that_clan_in_view()
     {
         var capes = new List<(int Cape, int Grade, string? Mark)>();
-        PlayerNeighbours.SetCape = (_, cape, grade, mark) => capes.Add((cape, grade, mark));
+        WorldServices.Register<ICharacterLookParts>(new LookPartsProbe { Cape = (_, cape, grade, mark) => capes.Add((cape, grade, mark)) });
         Spawned("Klanli1", look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
         Spawned("Klanli2", 302f, look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
         Spawned("Klansiz", 304f);

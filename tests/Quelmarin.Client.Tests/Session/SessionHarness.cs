@@ -226,8 +226,6 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvLoginTest.StatikleriSifirla();
         UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
-        HaritaPaketi.Sifirla();
-        ZoneLoader.SifirlaTest();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
         MobRegistry.GecisBitti();

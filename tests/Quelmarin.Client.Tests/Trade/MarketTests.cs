@@ -113,11 +113,11 @@ public sealed class MarketTests : TradeWorld
                 break;
             case "insert ok":
                 Assert.True(MerchantUI.IsMerchanting);
-                Assert.True(Quelmarin.Client.Player.PlayerNeighbours.MerchantBusy!());   // the player stands at the stall
+                Assert.True(WorldServices.Get<Quelmarin.Client.Player.IMarketWindow>()!.Busy);   // the player stands at the stall
                 break;
             case "offline start":
                 Assert.True(M.OfflineClone);
-                Assert.False(Quelmarin.Client.Player.PlayerNeighbours.MerchantBusy!());
+                Assert.False(WorldServices.Get<Quelmarin.Client.Player.IMarketWindow>()!.Busy);
                 break;
             case "eye":
                 Assert.Equal(("[Pazar] Mert", POTION, 120, (short)8), (M.EyeEntries[0].name, M.EyeEntries[0].itemIds[0], M.EyeEntries[0].prices[0], M.EyeEntries[0].counts[0]));

@@ -16,7 +16,6 @@ public abstract class HudFixture : UiFixture
 
     protected static void ResetHud()
     {
-        PlayerData.StatikleriSifirla();
         Quelmarin.Client.Net.WebAPIManager.IsAdmin = false;
     }
 

@@ -36,7 +36,6 @@ public abstract class UiFixture : IDisposable
     protected static void ResetStatics()
     {
         MsgOutputUI.Temizle();
-        Varlik.SifirlaTest();
     }
 
     protected void Frames(int n = 1, float dt = 1f / 60f)

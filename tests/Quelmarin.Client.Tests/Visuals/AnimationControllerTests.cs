@@ -19,13 +19,10 @@ public sealed class AnimationControllerTests : VisualsTestBase
         GameDataAssets.Loader = (path, type) => path == "SkillFx"
             ? "501;0;0;0;0;0;0;0;16;17\n502;0;0;0;0;0;0;0;16;7\n503;0;0;0;0;0;0;0;-1;0\n"
             : null;
-        SkillFxTable.Reset();
     }
 
     protected override void Cleanup()
     {
-        GameDataAssets.UseBuiltIn();
-        SkillFxTable.Reset();
     }
 
     private static (GameObject Go, QVAnimationController Anim, CharacterVisualController Cvc) Local(int race = 1)

@@ -234,13 +234,13 @@ public sealed class InteractButtonTests : WorldScene
         InteractButtonUI.SahneKancasiniKur();
         var npc = Npc("Kemal", 0f, 3f, NPCInteractable.NpcType.Quest);
 
-        Quelmarin.Client.Player.PlayerNeighbours.SetInteractTarget!(npc);
+        WorldServices.Get<Quelmarin.Client.Player.IInteractTarget>()!.Set(npc);
         Assert.Same(npc, InteractButtonUI.Secili);
-        Quelmarin.Client.Player.PlayerNeighbours.ClearInteractTarget!();
+        WorldServices.Get<Quelmarin.Client.Player.IInteractTarget>()!.Clear();
         Assert.Null(InteractButtonUI.Secili);
 
-        Quelmarin.Client.Player.PlayerNeighbours.SetInteractTarget!(npc);
-        Quelmarin.Client.Player.PlayerNeighbours.SetInteractTarget!("not usable");
+        WorldServices.Get<Quelmarin.Client.Player.IInteractTarget>()!.Set(npc);
+        WorldServices.Get<Quelmarin.Client.Player.IInteractTarget>()!.Set("not usable");
         Assert.Null(InteractButtonUI.Secili);
     }
 

@@ -24,7 +24,6 @@ public abstract class NpcSessionScene : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        MobRegistry.SifirlaTest();
         Resources.AddProvider(new BuiltInModels());
         H.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.22f);
         await H.StartAsync();
@@ -38,7 +37,6 @@ public abstract class NpcSessionScene : IAsyncLifetime
     public async Task DisposeAsync()
     {
         GameDataManager.Monsters.Clear();
-        MobRegistry.SifirlaTest();
         await H.DisposeAsync();
     }
 

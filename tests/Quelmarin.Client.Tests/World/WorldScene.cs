@@ -75,7 +75,5 @@ public class WorldScene : IDisposable
 
     private static void Sifirla()
     {
-        PlayerData.StatikleriSifirla();
-        PlayerNeighbours.Sifirla();
     }
 }

@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Globalization;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -7,23 +9,28 @@ namespace Quelmarin.Client.Data;
 /// <summary>
 /// Makes a zone scene loadable before it is loaded: opens its map bundle ("harita_" + scene + ".bundle" in the data
 /// folder), keeps the opened bundles, releases those of earlier zones after a zone change, and recovers from a
-/// missing or broken bundle with one soft restart per process. Main thread only; the state lives for the process.
+/// missing or broken bundle with one soft restart per process. Main thread only; the bundles and the hook live in the
+/// world (a world reset closes the bundles and drops the hook), the recovery count survives the soft restart.
 /// </summary>
 public static class HaritaPaketi
 {
-    public static readonly string[] APK_SAHNELERI = ["LoginScene"];
+    public static readonly ImmutableArray<string> APK_SAHNELERI = ["LoginScene"];
 
     private const string TAG = "[Harita]";
 
-    private static readonly Dictionary<string, AssetBundle> _yuklu = new(StringComparer.Ordinal);
-    private static bool _kanca;
-    private static int _kurtarma;
-
     /// <summary>The application's soft restart, taking the reason; wired by the world session at boot.</summary>
-    public static Action<string>? YenidenBaslat { get; set; }
+    public static Action<string>? YenidenBaslat
+    {
+        get => S.YenidenBaslat;
+        set => S.YenidenBaslat = value;
+    }
 
     /// <summary>Shows a centre-screen notice for a number of seconds; wired by the window framework.</summary>
-    public static Action<string, float>? OrtaBildirim { get; set; }
+    public static Action<string, float>? OrtaBildirim
+    {
+        get => S.OrtaBildirim;
+        set => S.OrtaBildirim = value;
+    }
 
     public static bool ApkIcinde(string sahne) => APK_SAHNELERI.Contains(sahne, StringComparer.Ordinal);
 
@@ -33,7 +40,7 @@ public static class HaritaPaketi
     public static string Yol(string sahne) => Path.Combine(Application.PersistentDataPath, DosyaAdi(sahne));
 
     /// <summary>Scene names whose map bundle is open.</summary>
-    public static IReadOnlyCollection<string> Yuklu => _yuklu.Keys.ToArray();
+    public static IReadOnlyCollection<string> Yuklu => S._yuklu.Keys.ToArray();
 
     /// <summary>Makes <paramref name="sahne"/> loadable; false with the reason in <paramref name="hata"/> when it cannot.</summary>
     public static bool Hazirla(string sahne, out string? hata)
@@ -61,8 +68,8 @@ public static class HaritaPaketi
             Log.Error(TAG + " " + hata + " yol=" + yol);
             return false;
         }
-        if (_yuklu.TryGetValue(sahne, out var eski) && eski != paket && eski.IsLoaded) eski.Unload(false);
-        _yuklu[sahne] = paket;
+        if (S._yuklu.TryGetValue(sahne, out var eski) && eski != paket && eski.IsLoaded) eski.Unload(false);
+        S._yuklu[sahne] = paket;
         OrtamKancasiKur();
         if (SceneManager.CanLoadScene(sahne))
         {
@@ -73,20 +80,18 @@ public static class HaritaPaketi
         hata = "'" + sahne + "' paketi acildi ama sahne icinde bulunamadi";
         Log.Error(TAG + " " + hata + " sahneler=" + string.Join(",", paket.GetAllScenePaths()));
         paket.Unload(true);
-        _yuklu.Remove(sahne);
+        S._yuklu.Remove(sahne);
         return false;
     }
 
-    /// <summary>Installs the scene-loaded hook once per process.</summary>
+    /// <summary>Installs the scene-loaded hook once per world.</summary>
     public static void OrtamKancasiKur()
     {
-        if (_kanca) return;
-        _kanca = true;
-        // A world reset drops every scene subscriber; the hook goes in again with the next bundle.
-        EngineServices.Resetting += () => _kanca = false;
+        if (S._kanca) return;
+        S._kanca = true;
         SceneManager.SceneLoaded += (ad, _) =>
         {
-            if (!_yuklu.ContainsKey(ad)) return;
+            if (!S._yuklu.ContainsKey(ad)) return;
             // Our renderer reads ambient light and fog live from the scene settings: nothing to bake again.
             Log.Info(TAG + " '" + ad + "' ortam isigi/yansima yeniden hesaplandi (paketli sahne)");
         };
@@ -95,12 +100,12 @@ public static class HaritaPaketi
     /// <summary>Releases every open map bundle except that of <paramref name="aktifSahne"/>.</summary>
     public static void OncekileriBirak(string aktifSahne)
     {
-        if (_yuklu.Count == 0) return;
-        foreach (string ad in _yuklu.Keys.Where(k => !string.Equals(k, aktifSahne, StringComparison.Ordinal)).ToArray())
+        if (S._yuklu.Count == 0) return;
+        foreach (string ad in S._yuklu.Keys.Where(k => !string.Equals(k, aktifSahne, StringComparison.Ordinal)).ToArray())
         {
-            var paket = _yuklu[ad];
+            var paket = S._yuklu[ad];
             if (paket.IsLoaded) paket.Unload(false);
-            _yuklu.Remove(ad);
+            S._yuklu.Remove(ad);
             Log.Info(TAG + " '" + ad + "' paketi birakildi");
         }
     }
@@ -108,7 +113,7 @@ public static class HaritaPaketi
     /// <summary>The first time in the process: notice, patcher reset and a soft restart; afterwards only a notice.</summary>
     public static void EksikPaketKurtar(string hata)
     {
-        int onceki = _kurtarma++;
+        int onceki = K._kurtarma++;
         if (onceki == 0)
         {
             Bildir("Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.");
@@ -126,18 +131,6 @@ public static class HaritaPaketi
         Bildir("Harita dosyası indirilemedi. İnternet bağlantınızı kontrol edip oyunu kapatıp açın.");
     }
 
-    /// <summary>Forgets the bundles and the recovery count (a test's fresh start).</summary>
-    internal static void Sifirla()
-    {
-        foreach (var p in _yuklu.Values)
-        {
-            if (p.IsLoaded) p.Unload(false);
-        }
-        _yuklu.Clear();
-        _kurtarma = 0;
-        _kanca = false;
-    }
-
     private static void Bildir(string metin)
     {
         try
@@ -148,5 +141,23 @@ public static class HaritaPaketi
         {
             Log.Warning(TAG + " bildirim gosterilemedi: " + e.Message);
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, AssetBundle> _yuklu = new(StringComparer.Ordinal);
+        public bool _kanca;
+        public Action<string>? YenidenBaslat;
+        public Action<string, float>? OrtaBildirim;
+    }
+
+    private static Kept K => SurvivingState<Kept>.Value;
+
+    // Kept through the soft restart: the game restarts itself at most once for a missing map bundle.
+    private sealed class Kept
+    {
+        public int _kurtarma;
     }
 }

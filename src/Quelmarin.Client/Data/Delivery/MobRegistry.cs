@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Quelmarin.Engine;
@@ -17,59 +18,48 @@ public static class MobRegistry
     public const string ORTAK_PAKET = "mob_ortak.bundle";
     public const string PAYLASILAN_PAKET = "mob_paylasilan.bundle";
 
-    private static NpcModelRegistry? _ortak;
-    private static AssetBundle? _ortakAb;
-    private static bool _ortakHataLoglandi;
-    private static NpcModelRegistry? _bolge;
-    private static AssetBundle? _bolgeAb;
-    private static int _bolgeId = -1;
-    private static int _denenenBolge = -1;
-    private static readonly HashSet<int> _iskaLoglandi = new();
-    private static bool _gecisSuruyor;
-    private static bool _kodlarKayitli;
-
-    private static readonly Dictionary<int, int> _zoneTakmaAd = new()
+    private static readonly FrozenDictionary<int, int> _zoneTakmaAd = new Dictionary<int, int>
     {
         [210] = 21,
         [5] = 1,
         [6] = 1,
         [7] = 2,
         [8] = 2,
-    };
+    }.ToFrozenDictionary();
 
-    public static int BolgeId => _bolgeId;
+    public static int BolgeId => S._bolgeId;
 
-    public static bool GecisSuruyor => _gecisSuruyor;
+    public static bool GecisSuruyor => S._gecisSuruyor;
 
     /// <summary>The common list, loaded on first use.</summary>
     public static NpcModelRegistry? Ortak
     {
         get
         {
-            if (_ortak != null) return _ortak;
-            _ortak = null;
+            if (S._ortak != null) return S._ortak;
+            S._ortak = null;
             if (File.Exists(PaketYolu(ORTAK_PAKET)) && PaylasilaniAc())
             {
-                if (_ortakAb == null) _ortakAb = AssetBundle.LoadFromFile(PaketYolu(ORTAK_PAKET));
-                if (_ortakAb != null)
+                if (S._ortakAb == null) S._ortakAb = AssetBundle.LoadFromFile(PaketYolu(ORTAK_PAKET));
+                if (S._ortakAb != null)
                 {
-                    _ortak = _ortakAb.LoadAsset<NpcModelRegistry>("Ortak");
-                    if (_ortak != null) Log.Info("[MobPaket] Ortak liste PAKETTEN yuklendi");
+                    S._ortak = S._ortakAb.LoadAsset<NpcModelRegistry>("Ortak");
+                    if (S._ortak != null) Log.Info("[MobPaket] Ortak liste PAKETTEN yuklendi");
                 }
             }
-            _ortak ??= YerlesikListe(YOL_ORTAK);
-            if (_ortak == null)
+            S._ortak ??= YerlesikListe(YOL_ORTAK);
+            if (S._ortak == null)
             {
-                _ortak = null;
-                if (!_ortakHataLoglandi)
+                S._ortak = null;
+                if (!S._ortakHataLoglandi)
                 {
-                    _ortakHataLoglandi = true;
+                    S._ortakHataLoglandi = true;
                     Log.Error("[MobRegistry] Ortak liste YOK (ne mob_ortak.bundle ne Resources/NpcReg/Ortak) — mob gorselleri fallback'e duser.");
                 }
                 return null;
             }
-            _ortak.BuildLookup();
-            return _ortak;
+            S._ortak.BuildLookup();
+            return S._ortak;
         }
     }
 
@@ -80,19 +70,19 @@ public static class MobRegistry
     {
         get
         {
-            if (_bolge != null && _bolge.fallbackMobModel != null) return _bolge.fallbackMobModel;
+            if (S._bolge != null && S._bolge.fallbackMobModel != null) return S._bolge.fallbackMobModel;
             var o = Ortak;
             return o != null && o.fallbackMobModel != null ? o.fallbackMobModel : null;
         }
     }
 
-    public static bool BolgeHazir(int zoneId) => _bolge != null && _bolgeId == VeriZone(zoneId);
+    public static bool BolgeHazir(int zoneId) => S._bolge != null && S._bolgeId == VeriZone(zoneId);
 
-    public static bool BolgeDosyasiYok(int zoneId) => _bolge == null && _denenenBolge == VeriZone(zoneId);
+    public static bool BolgeDosyasiYok(int zoneId) => S._bolge == null && S._denenenBolge == VeriZone(zoneId);
 
-    public static void GecisBasladi() => _gecisSuruyor = true;
+    public static void GecisBasladi() => S._gecisSuruyor = true;
 
-    public static void GecisBitti() => _gecisSuruyor = false;
+    public static void GecisBitti() => S._gecisSuruyor = false;
 
     public static int VeriZone(int z) => _zoneTakmaAd.TryGetValue(z, out int v) ? v : z;
 
@@ -110,35 +100,35 @@ public static class MobRegistry
     /// <summary>Loads the zone's list at once unless it is held or was looked for already (the world path).</summary>
     public static void Sagla(int zoneId)
     {
-        if (_gecisSuruyor) return;
+        if (S._gecisSuruyor) return;
         zoneId = VeriZone(zoneId);
-        if (_bolge != null && _bolgeId == zoneId) return;
-        if (_denenenBolge == zoneId) return;
-        _denenenBolge = zoneId;
-        _bolge = BolgeKaydiBul(zoneId);
-        _bolgeId = zoneId;
-        _iskaLoglandi.Clear();
-        if (_bolge == null)
+        if (S._bolge != null && S._bolgeId == zoneId) return;
+        if (S._denenenBolge == zoneId) return;
+        S._denenenBolge = zoneId;
+        S._bolge = BolgeKaydiBul(zoneId);
+        S._bolgeId = zoneId;
+        S._iskaLoglandi.Clear();
+        if (S._bolge == null)
         {
-            _bolge = null;
+            S._bolge = null;
             YokUyarisi(zoneId);
             return;
         }
-        _denenenBolge = -1;
-        _bolge.BuildLookup();
+        S._denenenBolge = -1;
+        S._bolge.BuildLookup();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} SENKRON yuklendi (giris yolu) ", zoneId)
-            + string.Format(CultureInfo.InvariantCulture, "| bolge={0} ortak={1}", _bolge.entries.Count, OrtakSayisi()));
+            + string.Format(CultureInfo.InvariantCulture, "| bolge={0} ortak={1}", S._bolge.entries.Count, OrtakSayisi()));
     }
 
     /// <summary>Loads the zone's list over frames (the zone-change path); not held back by the transition flag.</summary>
     public static IEnumerator BolgeyiYukle(int zoneId)
     {
         zoneId = VeriZone(zoneId);
-        if (_bolgeId == zoneId && _bolge != null) yield break;
-        _bolge = null;
-        _bolgeId = zoneId;
-        _denenenBolge = -1;
-        _iskaLoglandi.Clear();
+        if (S._bolgeId == zoneId && S._bolge != null) yield break;
+        S._bolge = null;
+        S._bolgeId = zoneId;
+        S._denenenBolge = -1;
+        S._iskaLoglandi.Clear();
         NpcModelRegistry? cevap = null;
         bool bitti = false;
         yield return BolgeKaydiBulAsenkron(zoneId, r =>
@@ -147,15 +137,15 @@ public static class MobRegistry
             bitti = true;
         });
         while (!bitti) yield return null;
-        _bolge = cevap;
-        if (_bolge == null)
+        S._bolge = cevap;
+        if (S._bolge == null)
         {
-            _bolge = null;
+            S._bolge = null;
             YokUyarisi(zoneId);
             yield break;
         }
-        _bolge.BuildLookup();
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} yuklendi | bolge={1} kayit ", zoneId, _bolge.entries.Count)
+        S._bolge.BuildLookup();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} yuklendi | bolge={1} kayit ", zoneId, S._bolge.entries.Count)
             + string.Format(CultureInfo.InvariantCulture, "ortak={0} kayit ", OrtakSayisi())
             + string.Format(CultureInfo.InvariantCulture, "| yerelBellek={0}MB", BellekOlcumu.AyrilanMiB()));
     }
@@ -164,12 +154,12 @@ public static class MobRegistry
     public static GameObject? Get(int npcId, bool isNpc = false)
     {
         if (npcId <= 0) return null;
-        if (_bolge != null && _bolge.Get(npcId, isNpc) is { } z && z != null) return z;
+        if (S._bolge != null && S._bolge.Get(npcId, isNpc) is { } z && z != null) return z;
         var o = Ortak;
         if (o != null && o.Get(npcId, isNpc) is { } c && c != null) return c;
-        if (_iskaLoglandi.Add(npcId))
+        if (S._iskaLoglandi.Add(npcId))
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] ISKA npcId={0} zone={1} isNpc={2} ", npcId, _bolgeId, isNpc ? "True" : "False")
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] ISKA npcId={0} zone={1} isNpc={2} ", npcId, S._bolgeId, isNpc ? "True" : "False")
                 + "— ne bolgede ne ortakta var, FALLBACK model kullanilacak. BolgeMobHaritasi.txt eksik.");
         }
         return null;
@@ -179,16 +169,16 @@ public static class MobRegistry
     public static void Birak()
     {
         BolgePaketiniBirak();
-        _bolge = null;
-        _bolgeId = -1;
-        _denenenBolge = -1;
-        _iskaLoglandi.Clear();
+        S._bolge = null;
+        S._bolgeId = -1;
+        S._denenenBolge = -1;
+        S._iskaLoglandi.Clear();
     }
 
     public static void BolgePaketiniBirak()
     {
-        if (_bolgeAb != null) _bolgeAb.Unload(false);
-        _bolgeAb = null;
+        if (S._bolgeAb != null) S._bolgeAb.Unload(false);
+        S._bolgeAb = null;
     }
 
     public static NpcModelRegistry? BolgeKaydiBul(int v)
@@ -198,17 +188,17 @@ public static class MobRegistry
         if (File.Exists(yol) && PaylasilaniAc())
         {
             BolgePaketiniBirak();
-            _bolgeAb = AssetBundle.LoadFromFile(yol);
-            if (_bolgeAb != null)
+            S._bolgeAb = AssetBundle.LoadFromFile(yol);
+            if (S._bolgeAb != null)
             {
-                var kayit = _bolgeAb.LoadAsset<NpcModelRegistry>(liste);
+                var kayit = S._bolgeAb.LoadAsset<NpcModelRegistry>(liste);
                 if (kayit != null)
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobPaket] zone {0} PAKETTEN yuklendi", v));
                     return kayit;
                 }
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[MobPaket] zone {0} paketi acildi ama Zone_{1} icinde yok: {2}",
-                    v, v, string.Join(",", _bolgeAb.GetAllAssetNames())));
+                    v, v, string.Join(",", S._bolgeAb.GetAllAssetNames())));
                 BolgePaketiniBirak();
             }
             else
@@ -229,10 +219,10 @@ public static class MobRegistry
             BolgePaketiniBirak();
             var ac = AssetBundle.LoadFromFileAsync(yol);
             while (!ac.IsDone) yield return null;
-            _bolgeAb = ac.AssetBundle;
-            if (_bolgeAb != null)
+            S._bolgeAb = ac.AssetBundle;
+            if (S._bolgeAb != null)
             {
-                var yukle = _bolgeAb.LoadAssetAsync<NpcModelRegistry>(liste);
+                var yukle = S._bolgeAb.LoadAssetAsync<NpcModelRegistry>(liste);
                 while (!yukle.IsDone) yield return null;
                 if (yukle.Asset is NpcModelRegistry kayit && kayit != null)
                 {
@@ -255,11 +245,14 @@ public static class MobRegistry
         sonuc(yerlesik != null ? yerlesik : null);
     }
 
+    // The codec table is the engine's, shared by every world: registering once per process is enough.
+    private static readonly Lazy<bool> _kodlar = new(KodlariYaz);
+
     /// <summary>Registers the bundle codec of the model lists (once per process).</summary>
-    internal static void KodlariKaydet()
+    internal static void KodlariKaydet() => _ = _kodlar.Value;
+
+    private static bool KodlariYaz()
     {
-        if (_kodlarKayitli) return;
-        _kodlarKayitli = true;
         BundleComponents.Register<NpcModelRegistry>("NpcModelRegistry",
             (c, o, ctx) =>
             {
@@ -288,17 +281,7 @@ public static class MobRegistry
                 c.parts = o["parts"] is JsonArray a ? a.Select(n => n is JsonValue v && v.TryGetValue(out string? t) ? t : "").Where(t => t.Length > 0).ToArray() : [];
                 c.scale = o["scale"] is JsonValue f && f.TryGetValue(out float x) ? x : 1f;
             });
-    }
-
-    /// <summary>Forgets every list and bundle (a test's fresh start).</summary>
-    internal static void SifirlaTest()
-    {
-        Birak();
-        if (_ortakAb != null) _ortakAb.Unload(false);
-        _ortakAb = null;
-        _ortak = null;
-        _ortakHataLoglandi = false;
-        _gecisSuruyor = false;
+        return true;
     }
 
     private static NpcModelRegistry? YerlesikListe(string yol)
@@ -339,5 +322,20 @@ public static class MobRegistry
             list.Add(new NpcModelRegistry.NpcEntry { npcId = id, model = ctx.Resolve<GameObject>(o["model"]) });
         }
         return list;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public NpcModelRegistry? _ortak;
+        public AssetBundle? _ortakAb;
+        public bool _ortakHataLoglandi;
+        public NpcModelRegistry? _bolge;
+        public AssetBundle? _bolgeAb;
+        public int _bolgeId = -1;
+        public int _denenenBolge = -1;
+        public readonly HashSet<int> _iskaLoglandi = new();
+        public bool _gecisSuruyor;
     }
 }

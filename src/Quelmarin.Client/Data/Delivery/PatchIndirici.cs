@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -15,7 +16,8 @@ namespace Quelmarin.Client.Data;
 /// records what it installed in "patch_durum.json", and ends <see cref="PatchDurumu.Bitti"/>,
 /// <see cref="PatchDurumu.Atlandi"/> or <see cref="PatchDurumu.Hata"/>. Only plain file names of the content kinds
 /// are ever written, and only inside the data folder. The flow runs on a carrier object that survives scene loads;
-/// all state is static and lives for the process.
+/// its progress and outcome survive the soft restart (a finished patch is not run again); the carrier and the
+/// test seams live in the world.
 /// </summary>
 public sealed partial class PatchIndirici : Behaviour
 {
@@ -29,25 +31,46 @@ public sealed partial class PatchIndirici : Behaviour
     private const string TAG = "[Patch] ";
     private const double MIB = 1048576.0;
 
-    private static PatchIndirici? _inst;
-    private static List<string>? _gerekli;
-
-    public static PatchDurumu Durum { get; private set; } = PatchDurumu.Baslamadi;
+    public static PatchDurumu Durum
+    {
+        get => K.Durum;
+        private set => K.Durum = value;
+    }
 
     /// <summary>Download progress 0..1; 1 once ended.</summary>
-    public static float Ilerleme { get; private set; }
+    public static float Ilerleme
+    {
+        get => K.Ilerleme;
+        private set => K.Ilerleme = value;
+    }
 
     /// <summary>The text for the player: progress while running, the outcome afterwards.</summary>
-    public static string Mesaj { get; private set; } = "";
+    public static string Mesaj
+    {
+        get => K.Mesaj;
+        private set => K.Mesaj = value;
+    }
 
     /// <summary>The manifest version last found current or fully installed; -1 before.</summary>
-    public static int YuklenenSurum { get; private set; } = -1;
+    public static int YuklenenSurum
+    {
+        get => K.YuklenenSurum;
+        private set => K.YuklenenSurum = value;
+    }
 
     /// <summary>Files installed in this process (never reset).</summary>
-    public static int IndirilenDosya { get; private set; }
+    public static int IndirilenDosya
+    {
+        get => K.IndirilenDosya;
+        private set => K.IndirilenDosya = value;
+    }
 
     /// <summary>Set by the launcher once the player chose to close the game after an update.</summary>
-    public static bool YenidenBaslatildi;
+    public static bool YenidenBaslatildi
+    {
+        get => K.YenidenBaslatildi;
+        set => K.YenidenBaslatildi = value;
+    }
 
     public static string Platform => "android";
 
@@ -58,10 +81,18 @@ public sealed partial class PatchIndirici : Behaviour
     public static string VARSAYILAN_MANIFEST => ClientSettings.Current.PatchManifestUrl;
 
     /// <summary>Where the web API's version endpoint lives; the server address unless a test points elsewhere.</summary>
-    internal static Func<string> ApiTabani { get; set; } = () => ServerAddress.ApiBase;
+    internal static Func<string> ApiTabani
+    {
+        get => S.ApiTabani;
+        set => S.ApiTabani = value;
+    }
 
     /// <summary>The folder of files packaged with the application (or an address where they can only be fetched).</summary>
-    internal static Func<string> PaketKlasoru { get; set; } = () => Application.StreamingAssetsPath;
+    internal static Func<string> PaketKlasoru
+    {
+        get => S.PaketKlasoru;
+        set => S.PaketKlasoru = value;
+    }
 
     /// <summary>Starts the flow when it has not started (or was reset).</summary>
     public static void Baslat()
@@ -70,8 +101,8 @@ public sealed partial class PatchIndirici : Behaviour
         Durum = PatchDurumu.Calisiyor;
         var go = new GameObject("PatchIndirici");
         DontDestroyOnLoad(go);
-        _inst = go.AddComponent<PatchIndirici>();
-        _inst.StartCoroutine(_inst.Akis());
+        S._inst = go.AddComponent<PatchIndirici>();
+        S._inst.StartCoroutine(S._inst.Akis());
     }
 
     /// <summary>Starts the flow and waits for it at most <paramref name="maxSaniye"/> seconds of unscaled time.</summary>
@@ -95,16 +126,16 @@ public sealed partial class PatchIndirici : Behaviour
         Durum = PatchDurumu.Baslamadi;
         Ilerleme = 0f;
         Mesaj = "";
-        if (_inst != null) Destroy(_inst.GameObject);
-        _inst = null;
+        if (S._inst != null) Destroy(S._inst.GameObject);
+        S._inst = null;
     }
 
     /// <summary>The required files of this package that the data folder lacks, in list order.</summary>
     public static List<string> EksikZorunlular()
     {
         var eksik = new List<string>();
-        if (_gerekli is null) return eksik;
-        foreach (string ad in _gerekli)
+        if (K._gerekli is null) return eksik;
+        foreach (string ad in K._gerekli)
         {
             string? yol = HedefYolu(ad);
             if (yol is null || !File.Exists(yol)) eksik.Add(ad);
@@ -204,20 +235,13 @@ public sealed partial class PatchIndirici : Behaviour
     {
         ArgumentNullException.ThrowIfNull(d);
         string yol = Path.Combine(Application.PersistentDataPath, DURUM_DOSYASI);
-        string gecici = yol + ".tmp";
         try
         {
-            using (var fs = new FileStream(gecici, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Encoding.UTF8.GetBytes(d.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(gecici, yol, overwrite: true);
+            AtomicFile.WriteAllBytes(yol, Encoding.UTF8.GetBytes(d.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(TAG + "durum dosyasi yazilamadi: " + e.Message);
-            if (!Directory.Exists(gecici)) Sil(gecici);
         }
     }
 
@@ -235,21 +259,6 @@ public sealed partial class PatchIndirici : Behaviour
             else m.Append("  · 1 dakikadan az kaldı");
         }
         Mesaj = m.ToString();
-    }
-
-    /// <summary>Forgets every static state (a test's fresh start).</summary>
-    internal static void SifirlaTest()
-    {
-        Durum = PatchDurumu.Baslamadi;
-        Ilerleme = 0f;
-        Mesaj = "";
-        YuklenenSurum = -1;
-        IndirilenDosya = 0;
-        YenidenBaslatildi = false;
-        _inst = null;
-        _gerekli = null;
-        ApiTabani = () => ServerAddress.ApiBase;
-        PaketKlasoru = () => Application.StreamingAssetsPath;
     }
 
     /// <summary>The flow, as a per-frame routine.</summary>
@@ -388,7 +397,7 @@ public sealed partial class PatchIndirici : Behaviour
     /// <summary>Reads "patch_gerekli.txt" of the package: one allowed file name per line.</summary>
     public IEnumerator GerekliListeyiOku()
     {
-        _gerekli = new List<string>();
+        K._gerekli = new List<string>();
         string yol = PaketKlasoru() + "/" + GEREKLI_DOSYA;
         string? metin = null;
         if (yol.Contains("://", StringComparison.Ordinal))
@@ -413,10 +422,10 @@ public sealed partial class PatchIndirici : Behaviour
             foreach (string satir in metin.Split('\n'))
             {
                 string ad = satir.Trim();
-                if (AdGecerli(ad)) _gerekli.Add(ad);
+                if (AdGecerli(ad)) K._gerekli.Add(ad);
             }
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "bu APK {0} paket gerektiriyor", _gerekli.Count));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "bu APK {0} paket gerektiriyor", K._gerekli.Count));
     }
 
     /// <summary>Ends the flow; a required file still missing turns any outcome into <see cref="PatchDurumu.Hata"/>.</summary>
@@ -511,4 +520,27 @@ public sealed partial class PatchIndirici : Behaviour
     }
 
     private sealed record Girdi(string Ad, string Sha, long Boyut, int? KodSurumu, bool Zorunlu, string Uzak);
+
+    private static Kept K => SurvivingState<Kept>.Value;
+
+    // Kept through the soft restart: the launcher that opens again finds the patch already done.
+    private sealed class Kept
+    {
+        public List<string>? _gerekli;
+        public PatchDurumu Durum = PatchDurumu.Baslamadi;
+        public float Ilerleme;
+        public string Mesaj = "";
+        public int YuklenenSurum = -1;
+        public int IndirilenDosya;
+        public bool YenidenBaslatildi;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PatchIndirici? _inst;
+        public Func<string> ApiTabani = () => ServerAddress.ApiBase;
+        public Func<string> PaketKlasoru = () => Application.StreamingAssetsPath;
+    }
 }

@@ -7,7 +7,7 @@ namespace Quelmarin.Client.Data;
 /// <summary>
 /// The one door through which the client loads a named asset: the downloaded global bundles ("res_*.bundle" in the
 /// data folder) first, then the built-in resources. The index from asset key to bundles is built at first use and
-/// rebuilt when the patcher ends. Main thread only; the state lives for the whole process.
+/// rebuilt when the patcher ends. Main thread only; the state lives in the world.
 /// </summary>
 public static class Varlik
 {
@@ -18,15 +18,10 @@ public static class Varlik
 
     private const string TAG = "[Varlik]";
 
-    private static bool _hazir;
-    private static readonly Dictionary<string, (AssetBundle Paket, long Zaman)> _acik = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<(AssetBundle Paket, string Ad)>> _dizin = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _eksikLog = new(StringComparer.Ordinal);
-
     /// <summary>Runs the first scan once.</summary>
     public static void Hazirla()
     {
-        if (_hazir) return;
+        if (S._hazir) return;
         Tara();
     }
 
@@ -36,7 +31,7 @@ public static class Varlik
     /// <summary>Opens new or changed global bundles, closes those whose file is gone, and rebuilds the index.</summary>
     public static void Tara()
     {
-        _hazir = true;
+        S._hazir = true;
         MobRegistry.KodlariKaydet();
         string klasor = Application.PersistentDataPath;
         string[] dosyalar;
@@ -67,11 +62,11 @@ public static class Varlik
             {
                 continue;
             }
-            if (_acik.TryGetValue(ad, out var eski))
+            if (S._acik.TryGetValue(ad, out var eski))
             {
                 if (eski.Zaman == zaman && eski.Paket.IsLoaded) continue;
                 if (eski.Paket.IsLoaded) eski.Paket.Unload(false);
-                _acik.Remove(ad);
+                S._acik.Remove(ad);
             }
             var paket = AssetBundle.LoadFromFile(yol);
             if (paket is null)
@@ -79,32 +74,32 @@ public static class Varlik
                 Log.Error(TAG + " paket ACILAMADI: " + ad);
                 continue;
             }
-            _acik[ad] = (paket, zaman);
+            S._acik[ad] = (paket, zaman);
             yeni++;
         }
-        foreach (string ad in _acik.Keys.ToArray())
+        foreach (string ad in S._acik.Keys.ToArray())
         {
             if (gorulen.Contains(ad)) continue;
-            if (_acik[ad].Paket.IsLoaded) _acik[ad].Paket.Unload(false);
-            _acik.Remove(ad);
+            if (S._acik[ad].Paket.IsLoaded) S._acik[ad].Paket.Unload(false);
+            S._acik.Remove(ad);
         }
 
-        _dizin.Clear();
-        foreach (var (ad, (paket, _)) in _acik.OrderBy(k => k.Key, StringComparer.Ordinal))
+        S._dizin.Clear();
+        foreach (var (ad, (paket, _)) in S._acik.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             if (!ad.StartsWith("res_", StringComparison.Ordinal) || !paket.IsLoaded) continue;
             foreach (string tam in paket.GetAllAssetNames())
             {
                 if (!tam.StartsWith(INDEKS_ONEKI, StringComparison.Ordinal)) continue;
                 string anahtar = Anahtar(tam);
-                if (!_dizin.TryGetValue(anahtar, out var liste)) _dizin[anahtar] = liste = new List<(AssetBundle, string)>();
+                if (!S._dizin.TryGetValue(anahtar, out var liste)) S._dizin[anahtar] = liste = new List<(AssetBundle, string)>();
                 liste.Add((paket, tam));
             }
         }
         if (yeni > 0)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " {0} global paket acildi (toplam {1}), {2} varlik dizinde",
-                yeni, _acik.Count, _dizin.Count));
+                yeni, S._acik.Count, S._dizin.Count));
         }
     }
 
@@ -112,7 +107,7 @@ public static class Varlik
     public static bool PaketAcik(string dosyaAdi)
     {
         Hazirla();
-        return _acik.TryGetValue(dosyaAdi, out var e) && e.Paket.IsLoaded;
+        return S._acik.TryGetValue(dosyaAdi, out var e) && e.Paket.IsLoaded;
     }
 
     /// <summary>The asset at <paramref name="yol"/> (no extension, "/" between folders) from the bundles, else the built-in resources, else null.</summary>
@@ -120,7 +115,7 @@ public static class Varlik
     {
         ArgumentNullException.ThrowIfNull(yol);
         Hazirla();
-        if (_dizin.TryGetValue(yol.ToLowerInvariant(), out var liste))
+        if (S._dizin.TryGetValue(yol.ToLowerInvariant(), out var liste))
         {
             foreach (var (paket, ad) in liste)
             {
@@ -139,7 +134,7 @@ public static class Varlik
         ArgumentNullException.ThrowIfNull(yol);
         ArgumentNullException.ThrowIfNull(sonuc);
         Hazirla();
-        if (_dizin.TryGetValue(yol.ToLowerInvariant(), out var liste))
+        if (S._dizin.TryGetValue(yol.ToLowerInvariant(), out var liste))
         {
             foreach (var (paket, ad) in liste.ToArray())
             {
@@ -168,7 +163,7 @@ public static class Varlik
     public static void Bulunamadi(string yol, Type tip)
     {
         ArgumentNullException.ThrowIfNull(tip);
-        if (!_eksikLog.Add(tip.Name + ":" + yol)) return;
+        if (!S._eksikLog.Add(tip.Name + ":" + yol)) return;
         Log.Warning(TAG + " BULUNAMADI: " + yol + " (" + tip.Name + ") — ne pakette ne Resources'ta");
     }
 
@@ -180,16 +175,13 @@ public static class Varlik
         return nokta > rest.LastIndexOf('/') ? rest[..nokta] : rest;
     }
 
-    /// <summary>Forgets everything (a test's fresh start); open bundles are closed keeping their objects.</summary>
-    internal static void SifirlaTest()
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
     {
-        foreach (var (paket, _) in _acik.Values)
-        {
-            if (paket.IsLoaded) paket.Unload(false);
-        }
-        _acik.Clear();
-        _dizin.Clear();
-        _eksikLog.Clear();
-        _hazir = false;
+        public bool _hazir;
+        public readonly Dictionary<string, (AssetBundle Paket, long Zaman)> _acik = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, List<(AssetBundle Paket, string Ad)>> _dizin = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _eksikLog = new(StringComparer.Ordinal);
     }
 }

@@ -28,36 +28,72 @@ public sealed class ZoneLoader : Behaviour
 
     private bool _calisiyor;
 
-    public static ZoneLoader? Instance { get; private set; }
+    public static ZoneLoader? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The zone whose scene was last made active by a zone change; -1 before the first.</summary>
-    public static int AktifZone { get; private set; } = -1;
+    public static int AktifZone
+    {
+        get => S.AktifZone;
+        private set => S.AktifZone = value;
+    }
 
     /// <summary>Raised with the zone number once the new zone's scene is active and the player has landed.</summary>
-    public static event Action<int>? ZoneDegisti;
+    public static event Action<int>? ZoneDegisti
+    {
+        add => S.ZoneDegisti += value;
+        remove => S.ZoneDegisti -= value;
+    }
 
     // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
 
     /// <summary>The shell's loading screen, built plain when the scene has none (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover { get; set; } = QVLoadingScreen.EnsureExists;
+    public static Func<ILoadingCover?>? LoadingCover
+    {
+        get => S.LoadingCover;
+        set => S.LoadingCover = value;
+    }
 
     /// <summary>The local player, or null before the character is in the world.</summary>
-    public static Func<IZonePlayer?>? LocalPlayer { get; set; }
+    public static Func<IZonePlayer?>? LocalPlayer
+    {
+        get => S.LocalPlayer;
+        set => S.LocalPlayer = value;
+    }
 
     /// <summary>Stores the current zone and the town point in the warp service.</summary>
-    public static Action<int, Vector3>? WarpGuncelle { get; set; }
+    public static Action<int, Vector3>? WarpGuncelle
+    {
+        get => S.WarpGuncelle;
+        set => S.WarpGuncelle = value;
+    }
 
     /// <summary>Finds or creates the zone spawn manager.</summary>
-    public static Func<IZoneSpawner?>? SpawnManager { get; set; }
+    public static Func<IZoneSpawner?>? SpawnManager
+    {
+        get => S.SpawnManager;
+        set => S.SpawnManager = value;
+    }
 
     /// <summary>Clears the world session's mark of the first monster spawn.</summary>
-    public static Action? MobSyncMark { get; set; }
+    public static Action? MobSyncMark
+    {
+        get => S.MobSyncMark;
+        set => S.MobSyncMark = value;
+    }
 
     /// <summary>True once the first monster spawn after the mark arrived.</summary>
-    public static Func<bool>? MobSyncArrived { get; set; }
+    public static Func<bool>? MobSyncArrived
+    {
+        get => S.MobSyncArrived;
+        set => S.MobSyncArrived = value;
+    }
 
     /// <summary>The town point stored for zone 210.</summary>
-    public static readonly Vector3 FOUNTAIN_POS = PlayerData.FOUNTAIN_POS;
+    public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
 
     /// <summary>Extra zone-to-scene rows set with the carrying template.</summary>
     public ZoneSceneEntry[] zoneScenes = [];
@@ -169,20 +205,6 @@ public sealed class ZoneLoader : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    /// <summary>Forgets the wiring and the current zone (a test's fresh start).</summary>
-    internal static void SifirlaTest()
-    {
-        AktifZone = -1;
-        ZoneDegisti = null;
-        LoadingCover = QVLoadingScreen.EnsureExists;
-        LocalPlayer = null;
-        WarpGuncelle = null;
-        SpawnManager = null;
-        MobSyncMark = null;
-        MobSyncArrived = null;
-        Instance = null;
     }
 
     private IEnumerator Gecis(int zoneId, string scene, float spawnX, float spawnZ)
@@ -372,7 +394,7 @@ public sealed class ZoneLoader : Behaviour
 
     private static void SafeRaise(int zoneId)
     {
-        var h = ZoneDegisti;
+        var h = S.ZoneDegisti;
         if (h is null) return;
         foreach (Action<int> d in h.GetInvocationList())
         {
@@ -397,5 +419,20 @@ public sealed class ZoneLoader : Behaviour
         {
             bitti();
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public ZoneLoader? Instance;
+        public int AktifZone = -1;
+        public Action<int>? ZoneDegisti;
+        public Func<ILoadingCover?>? LoadingCover = QVLoadingScreen.EnsureExists;
+        public Func<IZonePlayer?>? LocalPlayer;
+        public Action<int, Vector3>? WarpGuncelle;
+        public Func<IZoneSpawner?>? SpawnManager;
+        public Action? MobSyncMark;
+        public Func<bool>? MobSyncArrived;
     }
 }

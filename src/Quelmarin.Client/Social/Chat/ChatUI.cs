@@ -78,8 +78,7 @@ public sealed partial class ChatUI : Behaviour
     /// <summary>Start-up hook: the chat service and a chat window in every gameplay scene.</summary>
     public static void Kur()
     {
-        Player.PlayerNeighbours.ChatAddRaw = AddRaw;
-        Player.PlayerNeighbours.CheckMuteStatus = () => ChatController.Instance?.CheckMuteStatus();
+        WorldServices.Register<Player.IChatLines>(new ChatLines());
         // The world session decodes the broadcasts and hands the lines over here.
         Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
         Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
@@ -278,5 +277,12 @@ public sealed partial class ChatUI : Behaviour
     private sealed class InstanceState
     {
         public ChatUI? Instance;
+    }
+
+    private sealed class ChatLines : Player.IChatLines
+    {
+        public void AddRaw(string text, Color color) => ChatUI.AddRaw(text, color);
+
+        public void CheckMuteStatus() => ChatController.Instance?.CheckMuteStatus();
     }
 }

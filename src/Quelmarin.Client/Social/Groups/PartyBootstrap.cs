@@ -1,6 +1,7 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using static Quelmarin.Client.Session.SessionCalls;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 
@@ -13,12 +14,17 @@ public static class PartyBootstrap
     public static void Boot()
     {
         PartySystem.Ensure();
-        PlayerNeighbours.ClearPartyFriendTarget = PartyUI.DostHedefiBirak;
+        WorldServices.Register<IPartyFriendTarget>(new FriendTarget());
         SessionNeighbours.Kaydol<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
         SessionNeighbours.Kaydol<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
         SessionNeighbours.Kaydol<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));
         SessionNeighbours.Kaydol<PartySinifKaydet>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
         SessionNeighbours.Kaydol<PartySiniflariTazele>(_ => PartyUI.SiniflariTazele());
         SessionNeighbours.Kaydol<PartyBuffTipleriKaydet>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Tipler));
+    }
+
+    private sealed class FriendTarget : IPartyFriendTarget
+    {
+        public void Clear() => PartyUI.DostHedefiBirak();
     }
 }

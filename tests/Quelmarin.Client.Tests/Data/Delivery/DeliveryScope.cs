@@ -7,7 +7,7 @@ using Quelmarin.TestServer.Web;
 namespace Quelmarin.Client.Tests.Data.Delivery;
 
 /// <summary>
-/// The content-delivery statics reset, a web-API double serving a content folder as the patch server, and the
+/// A web-API double serving a content folder as the patch server, and the
 /// patcher pointed at it. The headless host is made by the test itself so that its world stays current there.
 /// </summary>
 internal sealed class DeliveryScope : IAsyncDisposable
@@ -44,7 +44,6 @@ internal sealed class DeliveryScope : IAsyncDisposable
 
     public static async Task<DeliveryScope> StartAsync(HeadlessHost host)
     {
-        ResetStatics();
         var web = await WebApiDouble.StartAsync();
         var scope = new DeliveryScope(host, web, Path.Combine(Path.GetTempPath(), "quelmarin-delivery-" + Guid.NewGuid().ToString("N")));
         AppSettings.Use(AppSettings.With(patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
@@ -53,17 +52,6 @@ internal sealed class DeliveryScope : IAsyncDisposable
         GameDataCache.PackagedFolder = scope.PackagedFolder;
         scope.Content.ServeOn(web);
         return scope;
-    }
-
-    public static void ResetStatics()
-    {
-        PatchIndirici.SifirlaTest();
-        Varlik.SifirlaTest();
-        MobRegistry.SifirlaTest();
-        HaritaPaketi.Sifirla();
-        HaritaPaketi.YenidenBaslat = null;
-        HaritaPaketi.OrtaBildirim = null;
-        ZoneLoader.SifirlaTest();
     }
 
     /// <summary>Starts the patcher and runs frames of <paramref name="dt"/> until it has ended.</summary>
@@ -97,9 +85,7 @@ internal sealed class DeliveryScope : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        ResetStatics();
         AppSettings.Reset();
-        GameDataCache.PackagedFolder = Path.Combine(AppContext.BaseDirectory, "PackagedData");
         await Web.DisposeAsync();
         try
         {

@@ -11,11 +11,8 @@ public sealed class GeneratorTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public GeneratorTests() => DeliveryScope.ResetStatics();
-
     public void Dispose()
     {
-        DeliveryScope.ResetStatics();
         _host.Dispose();
     }
 

@@ -12,14 +12,12 @@ public sealed class HaritaPaketiTests : IDisposable
 
     public HaritaPaketiTests()
     {
-        DeliveryScope.ResetStatics();
         HaritaPaketi.YenidenBaslat = _restarts.Add;
         HaritaPaketi.OrtaBildirim = (t, s) => _notices.Add((t, s));
     }
 
     public void Dispose()
     {
-        DeliveryScope.ResetStatics();
         AppSettings.Reset();
         _host.Dispose();
     }

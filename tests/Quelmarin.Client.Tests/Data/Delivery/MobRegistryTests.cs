@@ -12,13 +12,11 @@ public sealed class MobRegistryTests : IDisposable
 
     public MobRegistryTests()
     {
-        DeliveryScope.ResetStatics();
         Resources.AddProvider(new ListProvider(_lists));
     }
 
     public void Dispose()
     {
-        DeliveryScope.ResetStatics();
         _host.Dispose();
     }
 

@@ -397,7 +397,6 @@ public sealed class PatcherTests
     public void Progress_text_has_the_sizes_the_percentage_and_the_time_left_in_any_culture()
     {
         using var host = new HeadlessHost();
-        DeliveryScope.ResetStatics();
         using var tr = new CultureScope("tr-TR");
         host.Step(10f);
         float start = (float)Time.RealtimeSinceStartup;

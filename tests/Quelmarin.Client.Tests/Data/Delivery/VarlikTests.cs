@@ -11,13 +11,11 @@ public sealed class VarlikTests : IDisposable
 
     public VarlikTests()
     {
-        DeliveryScope.ResetStatics();
         Resources.AddProvider(new RecordingProvider(_asked));
     }
 
     public void Dispose()
     {
-        DeliveryScope.ResetStatics();
         _host.Dispose();
     }
 

@@ -24,7 +24,6 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        DeliveryScope.ResetStatics();
         // Cover texts come from the zone table when it is loaded; these tests run without one.
         GameDataManager.Zones.Clear();
         ZoneLoader.LoadingCover = () => _cover;
@@ -42,7 +41,6 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         QvNetworkClient.Instance?.Shutdown();
         QvNetworkClient.Instance = null;
         if (_server is not null) await _server.DisposeAsync();
-        DeliveryScope.ResetStatics();
         _host.Dispose();
     }
 

@@ -16,7 +16,6 @@ public sealed class ZoneWiringTests : IDisposable
 
     public ZoneWiringTests()
     {
-        DeliveryScope.ResetStatics();
         GameDataManager.Zones.Clear();
         // As the shell and the world session wire the zone change at start-up.
         ZoneLoader.LoadingCover = static () => QVLoadingScreen.EnsureExists();
@@ -27,7 +26,6 @@ public sealed class ZoneWiringTests : IDisposable
 
     public void Dispose()
     {
-        DeliveryScope.ResetStatics();
         _host.Dispose();
     }
 

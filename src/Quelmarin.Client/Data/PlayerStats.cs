@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Player;
+namespace Quelmarin.Client.Data;
 
 /// <summary>
 /// The character's numbers: a plain record the world session fills and every window reads. Experience is 64-bit,

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Player.Content;
+namespace Quelmarin.Client.Player;
 
 /// <summary>The camera buttons' pictures, 64 × 64, drawn in code: the round background, the turn, tilt, reset and fold icons.</summary>
 public static class KameraIkonlari

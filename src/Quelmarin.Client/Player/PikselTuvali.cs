@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Player.Content;
+namespace Quelmarin.Client.Player;
 
 /// <summary>
 /// A small picture drawn pixel by pixel for the touch controls' icons: fully transparent at first, rows counted from

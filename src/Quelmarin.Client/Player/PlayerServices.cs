@@ -1,0 +1,139 @@
+using Quelmarin.Client.Combat;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Player;
+
+// What the local player calls of the subsystems that plug in later. Each owner registers its service with
+// WorldServices from its start-up hook; an absent service means the owner is absent, and the caller behaves as
+// that case demands (nothing shown, nothing blocks, defaults used).
+
+/// <summary>The target window; absent, the selection alone is kept in <see cref="TargetBarUI"/>.</summary>
+public interface ITargetWindow
+{
+    void ShowMob(Mob mob);
+    void ShowPlayer(PlayerData player);
+    void ShowRemote(RemotePlayer remote);
+    void ShowNpc(string npcName);
+}
+
+/// <summary>Whether another player's avatar is drawn (stealth, distance); absent, every avatar counts as drawn.</summary>
+public interface IRemoteVisibility
+{
+    bool IsVisible(RemotePlayer remote);
+}
+
+/// <summary>The ring under the selected target.</summary>
+public interface ISelectionRing
+{
+    void Show(Transform target, float radius);
+    void Hide();
+}
+
+/// <summary>The context button's target (an NPC, a market stall).</summary>
+public interface IInteractTarget
+{
+    void Set(object target);
+    void Clear();
+}
+
+/// <summary>The party window's friend target.</summary>
+public interface IPartyFriendTarget
+{
+    void Clear();
+}
+
+/// <summary>The targeting keys of the local player: nearest enemy, player, NPC; attack on and off.</summary>
+public interface ITargetingKeys
+{
+    void TargetNearestEnemy(PlayerMovement movement);
+    void TargetNearestPlayer(PlayerMovement movement, bool partyOnly);
+    void TargetNearestNpc(PlayerMovement movement);
+    void ToggleAttack(PlayerMovement movement);
+}
+
+/// <summary>The area-skill reticle: whether it is armed, and the frame number of its last confirmed aim.</summary>
+public interface IAreaTargeting
+{
+    bool Armed { get; }
+    int LastConfirmFrame { get; }
+}
+
+/// <summary>The market: while a market window is open the local player stands and takes no input.</summary>
+public interface IMarketWindow
+{
+    bool Busy { get; }
+
+    /// <summary>The market stall of a seller, when it has one that can be interacted with.</summary>
+    object? StallOf(string seller);
+}
+
+/// <summary>The warp manager; absent, the zone counts as -1.</summary>
+public interface IWarpZone
+{
+    int CurrentZoneId { get; }
+}
+
+/// <summary>The chat window.</summary>
+public interface IChatLines
+{
+    void AddRaw(string text, Color color);
+    void CheckMuteStatus();
+}
+
+/// <summary>The developer's film camera: while it is active the keyboard is not the game's.</summary>
+public interface IFilmCamera
+{
+    bool Active { get; }
+}
+
+/// <summary>The options panel of the application shell.</summary>
+public interface IControlsPanel
+{
+    void EnsureControlsPanel();
+}
+
+/// <summary>World rendering: the sky on the camera and the zone's fog.</summary>
+public interface IWorldLook
+{
+    void AddSky(GameObject camera);
+    void ApplyWorldFog();
+}
+
+/// <summary>Clan pieces, wings and costumes of the character visuals.</summary>
+public interface ICharacterLookParts
+{
+    void SetClanAddOn(CharacterVisualController visual, int grade, int ranking);
+    void SetCape(CharacterVisualController visual, int capeId, int grade, string? mark);
+    void SetWings(CharacterVisualController visual, int wingId);
+    void SetGiysiVisual(CharacterVisualController visual, int slot, int itemId);
+}
+
+/// <summary>The clan manager: the local player's clan and the clans' emblems.</summary>
+public interface IClanService
+{
+    ClanLook ClanState();
+
+    /// <summary>Fetches a clan's emblem data (clan id, emblem version, callback).</summary>
+    void GetClanEmblem(int clanId, int version, Action<string?> done);
+}
+
+/// <summary>Attaches or reuses a name tag (object, nick, clan name, clan grade, height).</summary>
+public interface INameTagProvider
+{
+    INameTag? AttachNameTag(GameObject target, string nick, string clanName, int clanGrade, float height);
+}
+
+/// <summary>The character window: redrawn when it is open.</summary>
+public interface ICharacterWindow
+{
+    void RefreshCharacterWindow();
+}
+
+/// <summary>The saves and the legacy profile load of the local player.</summary>
+public interface IPlayerSaves
+{
+    void LoadLegacyProfile(PlayerData player);
+    void SaveOnDespawn(PlayerData player);
+}
