@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -205,6 +205,6 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
             + string.Format(CultureInfo.InvariantCulture, "mobSync={0}{1}", arrived,
                 arrived ? string.Empty : " (ZAMAN AŞIMI — server MobSpawn yollamadı)"));
         _loadingHidden = true;
-        if (QVLoadingScreen.Instance is { } cover && IsAlive(cover)) cover.Hide();
+        LoadingCover.Hide();
     }
 }

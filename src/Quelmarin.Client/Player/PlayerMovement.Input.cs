@@ -236,7 +236,7 @@ public sealed partial class PlayerMovement
     public void HandleTargetKeys()
     {
         if (AnyEditFocused()) return;
-        bool swap = App.GameSettings.ZRDegistir;
+        bool swap = Services.GameSettings.ZRDegistir;
         if (Input.GetKeyDown(KeyCode.Z)) Neighbour(swap ? PlayerNeighbours.ToggleAttack : PlayerNeighbours.TargetNearestEnemy, this);
         if (Input.GetKeyDown(KeyCode.X)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, true);
         if (Input.GetKeyDown(KeyCode.V)) Neighbour(PlayerNeighbours.TargetNearestPlayer, this, false);

@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;

@@ -1,4 +1,4 @@
-using AppSettings = Quelmarin.Client.App.ClientSettings;
+using AppSettings = Quelmarin.Client.Services.ClientSettings;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Content;
@@ -98,7 +98,6 @@ internal sealed class DeliveryScope : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         ResetStatics();
-        AppSettings.Reset();
         GameDataCache.PackagedFolder = Path.Combine(AppContext.BaseDirectory, "PackagedData");
         await Web.DisposeAsync();
         try

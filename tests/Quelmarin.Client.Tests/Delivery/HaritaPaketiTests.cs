@@ -1,4 +1,4 @@
-using AppSettings = Quelmarin.Client.App.ClientSettings;
+using AppSettings = Quelmarin.Client.Services.ClientSettings;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
@@ -20,7 +20,6 @@ public sealed class HaritaPaketiTests : IDisposable
     public void Dispose()
     {
         DeliveryScope.ResetStatics();
-        AppSettings.Reset();
         _host.Dispose();
     }
 

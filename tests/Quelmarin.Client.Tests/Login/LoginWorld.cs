@@ -5,6 +5,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.UI;
@@ -209,7 +210,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         QvNetworkClient.Port = 15101;
         QvNetworkClient.Host = "127.0.0.1";
         ServerAddress.Store = null;
-        ClientSettings.Reset();
         GameDataCache.UseDefaultDataFolder();
     }
 
@@ -225,7 +225,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         MsgOutputUI.Temizle();
         HesapSilmeUI.Sifirla();
         QVPartDresser.ResetRun();
-        UygulamaYenidenBaslat.Sifirla();
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         WebAPIManager.Transport = null;

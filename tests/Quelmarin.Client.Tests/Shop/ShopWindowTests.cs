@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.Hud;
 using Quelmarin.Client.Trade;
@@ -30,7 +30,6 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         GameDataManager.ShopGroups.Remove(GROUP);
         TooltipUI.ResetStatics();
         WebAPIManager.Transport = null;
-        ClientSettings.Reset();
         base.Dispose();
     }
 

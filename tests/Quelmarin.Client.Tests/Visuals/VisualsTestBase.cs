@@ -1,6 +1,6 @@
-using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -13,9 +13,9 @@ public abstract class VisualsTestBase : IDisposable
     protected VisualsTestBase()
     {
         ResetAll();
-        ClientSettings.Use(ClientSettings.With());
         QVSegmentAnimator.Rastgele = new Random(11);
         Host = new HeadlessHost();
+        ClientSettings.Use(ClientSettings.With());
     }
 
     protected HeadlessHost Host { get; }
@@ -28,7 +28,6 @@ public abstract class VisualsTestBase : IDisposable
         Host.Dispose();
         ResetAll();
         QVSegmentAnimator.Rastgele = Random.Shared;
-        ClientSettings.Reset();
         GC.SuppressFinalize(this);
     }
 

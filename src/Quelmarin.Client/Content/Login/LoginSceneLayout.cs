@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Content.App;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

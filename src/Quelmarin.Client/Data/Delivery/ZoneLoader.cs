@@ -3,9 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -39,7 +39,7 @@ public sealed class ZoneLoader : Behaviour
     // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
 
     /// <summary>The shell's loading screen, built plain when the scene has none (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover { get; set; } = QVLoadingScreen.EnsureExists;
+    public static Func<ILoadingCover?>? LoadingCover { get; set; } = Services.LoadingCover.Ensure;
 
     /// <summary>The local player, or null before the character is in the world.</summary>
     public static Func<IZonePlayer?>? LocalPlayer { get; set; }
@@ -176,7 +176,7 @@ public sealed class ZoneLoader : Behaviour
     {
         AktifZone = -1;
         ZoneDegisti = null;
-        LoadingCover = QVLoadingScreen.EnsureExists;
+        LoadingCover = Services.LoadingCover.Ensure;
         LocalPlayer = null;
         WarpGuncelle = null;
         SpawnManager = null;
