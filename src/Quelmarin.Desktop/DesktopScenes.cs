@@ -4,7 +4,6 @@ using Quelmarin.Client.Content.Fx;
 using Quelmarin.Client.Content.Monsters;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Login;
-using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop;
@@ -21,7 +20,6 @@ public static class DesktopScenes
     /// <summary>Every code-registered scene: its name and its builder.</summary>
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
-        (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
         (CastBarDemoScene.NAME, CastBarDemoScene.Build),

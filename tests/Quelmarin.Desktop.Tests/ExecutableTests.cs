@@ -41,7 +41,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Headless_frames_run_without_a_display_and_help_prints_the_usage()
     {
-        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", "StartScene"], Environment(("DISPLAY", null)));
+        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", UiDemoScene.NAME], Environment(("DISPLAY", null)));
         Assert.Equal(ExitCodes.OK, r.ExitCode);
         Assert.Equal("", r.Error);
         var help = DesktopProcess.Run(["--help"]);

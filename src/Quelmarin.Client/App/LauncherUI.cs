@@ -48,13 +48,6 @@ public sealed partial class LauncherUI : Behaviour
         set => S.Patch = value;
     }
 
-    /// <summary>The last status line of any launcher of this world.</summary>
-    public static string LastState
-    {
-        get => S.LastState;
-        private set => S.LastState = value;
-    }
-
     /// <summary>The status line now.</summary>
     public string Info => _info != null ? _info.Text : "";
 
@@ -209,7 +202,6 @@ public sealed partial class LauncherUI : Behaviour
     {
         text ??= "";
         if (_info != null) _info.Text = text;
-        LastState = text;
         if (log) Log.Info("[Launcher] " + text);
     }
 
@@ -222,6 +214,5 @@ public sealed partial class LauncherUI : Behaviour
         public LauncherUI? _inst;
         public ILauncherPlatform Platform = new DesktopLauncherPlatform();
         public IPatchIndirici Patch = new PatchIndiriciKoprusu();
-        public string LastState = "";
     }
 }

@@ -183,7 +183,6 @@ public static class StartupRegistry
         HudContent.Register();
         LoginSceneLayout.EnsureRegistered();
         FxContent.Register();
-        LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
         LoadingCover.Maker = QVLoadingScreen.EnsureExists;
         Resources.AddProvider(new BuiltInModels());
