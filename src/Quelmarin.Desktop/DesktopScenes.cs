@@ -9,7 +9,6 @@ using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Demo;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Desktop.Demo;
-using Quelmarin.Desktop.Temporary;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop;
@@ -26,7 +25,6 @@ public static class DesktopScenes
     /// <summary>Every code-registered scene: its name and its builder.</summary>
     public static readonly IReadOnlyList<(string Name, Action Build)> All =
     [
-        (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
         (CastBarDemoScene.NAME, CastBarDemoScene.Build),

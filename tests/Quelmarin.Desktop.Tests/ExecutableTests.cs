@@ -1,3 +1,4 @@
+using Quelmarin.Desktop.Demo;
 namespace Quelmarin.Desktop.Tests;
 
 /// <summary>The executable's predictable failures, each one line and its own exit code. None needs a display.</summary>
@@ -41,7 +42,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Headless_frames_run_without_a_display_and_help_prints_the_usage()
     {
-        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", "StartScene"], Environment(("DISPLAY", null)));
+        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", UiDemoScene.NAME], Environment(("DISPLAY", null)));
         Assert.Equal(ExitCodes.OK, r.ExitCode);
         Assert.Equal("", r.Error);
         var help = DesktopProcess.Run(["--help"]);

@@ -1,4 +1,6 @@
-using Quelmarin.Desktop.Temporary;
+using Quelmarin.Desktop.Demo;
+using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 
@@ -11,33 +13,30 @@ public sealed class HeadlessRunTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void Headless_run_draws_the_start_scene_for_the_asked_frames_and_exits_cleanly()
+    public void Headless_run_draws_the_first_scene_for_the_asked_frames_and_exits_cleanly()
     {
         var error = new StringWriter();
-        var app = new DesktopApp(Options("--headless", "--frames", "5", "--scene", TemporaryStartScene.NAME), error, _temp.Folders);
+        var app = new DesktopApp(Options("--headless", "--frames", "5"), error, _temp.Folders);
 
         Assert.Equal(ExitCodes.OK, app.Run());
         Assert.Equal(5, app.FramesRun);
-        Assert.Equal("", error.ToString());
+        // No game server answers here, so the start reports that; every start-up hook still ran.
+        Assert.DoesNotContain(Lines(error), l => l.Contains("patladi", StringComparison.Ordinal));
         var frame = app.LastHeadlessFrame!;
         Assert.Equal(5, frame.FrameNumber);
-        Assert.True(frame.Meshes.Count() >= 5, "ground and shapes are drawn");
-        Assert.All(frame.Meshes, m => Assert.Equal(ShaderNames.Lit, m.Material!.Shader));
-        Assert.True(frame.HasTextIn(TemporaryStartScene.LINE, TemporaryStartScene.TextBand(1280, 720)));
-        var text = frame.FindText(TemporaryStartScene.LINE)!;
-        Assert.NotNull(text.Scissor);
-        Assert.Equal(TemporaryStartScene.TextSize(720), text.Size);
+        // The login scene opens the launcher over its screen: the game's name and the build.
+        Assert.True(frame.HasText(ShellArt.TITLE));
+        Assert.True(frame.HasText(GameVersion.Display));
         Assert.True(Directory.Exists(_temp.Folders.Data) && Directory.Exists(_temp.Folders.Config));
     }
 
     [Fact]
     public void Headless_run_follows_the_asked_size()
     {
-        var app = new DesktopApp(Options("--headless", "--frames", "1", "--size", "1920x1080", "--scene", TemporaryStartScene.NAME), new StringWriter(), _temp.Folders);
+        var app = new DesktopApp(Options("--headless", "--frames", "2", "--size", "1920x1080"), new StringWriter(), _temp.Folders);
         Assert.Equal(ExitCodes.OK, app.Run());
         var frame = app.LastHeadlessFrame!;
-        var text = frame.FindText(TemporaryStartScene.LINE)!;
-        Assert.Equal(TemporaryStartScene.TextSize(1080), text.Size);
+        Assert.True(frame.HasText(ShellArt.TITLE));
         var camera = frame.Commands.First(c => c.Kind == DrawKind.BeginCamera);
         Assert.Equal(new Rect(0, 0, 1920, 1080), camera.Rect);
     }
@@ -50,7 +49,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(ExitCodes.USAGE, app.Run());
         string line = Assert.Single(Lines(error));
         Assert.StartsWith("quelmarin: unknown scene 'Nowhere' (known: ", line);
-        Assert.Contains("StartScene", line);
+        Assert.Contains(UiDemoScene.NAME, line);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class MeshUploaderTests
     [Fact]
     public void Smooth_normals_match_the_engine_for_a_closed_shape()
     {
-        var sphere = Temporary.ShapeMeshes.Sphere();
+        var sphere = TestSphere.Build();
         var expected = sphere.Normals.ToArray();
         var flat = new Mesh { Vertices = sphere.Vertices, Triangles = sphere.Triangles };
         var (vertices, _, _) = MeshUploader.Prepare(flat.ToStreams());

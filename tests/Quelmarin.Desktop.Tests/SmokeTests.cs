@@ -1,13 +1,13 @@
-using System.Numerics;
-using Quelmarin.Desktop.Temporary;
+using Quelmarin.Client.App;
 using Quelmarin.Engine;
 using StbImageSharp;
 
 namespace Quelmarin.Desktop.Tests;
 
 /// <summary>
-/// The desktop smoke test: the built executable opens the real window under Xvfb, draws 30 frames and saves the last
-/// one; the PNG must be the window's size and show the scene and the Turkish line. Runs when QV_SMOKE=1 (CI sets
+/// The desktop smoke test: the built executable opens the real window under Xvfb, starts as a player's start does,
+/// draws 30 frames and saves the last one; the PNG must be the window's size and show the launcher over the first
+/// scene. Runs when QV_SMOKE=1 (CI sets
 /// it); otherwise each test returns at once. Screenshots stay in $QV_SMOKE_OUT (default TestResults/smoke).
 /// </summary>
 public sealed class SmokeTests
@@ -28,27 +28,27 @@ public sealed class SmokeTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void The_real_window_shows_the_lit_scene_and_the_Turkish_line(int width, int height)
+    public void The_real_window_starts_in_the_first_scene_with_the_launcher_over_it(int width, int height)
     {
         if (!Enabled) return;
         string png = Path.Combine(OutputFolder, $"smoke-{width}x{height}.png");
         File.Delete(png);
 
-        var r = InXvfb(width, height, ["--scene", TemporaryStartScene.NAME, "--size", $"{width}x{height}", "--screenshot", png, "--frames", "30"]);
+        var r = InXvfb(width, height, ["--size", $"{width}x{height}", "--screenshot", png, "--frames", "30"]);
 
         Assert.True(r.ExitCode == ExitCodes.OK, $"exit code {r.ExitCode}: {r.Error}");
-        Assert.DoesNotContain(r.ErrorLines, l => l.StartsWith("E ", StringComparison.Ordinal));
+        // No game server answers here, so the start reports that; every start-up hook still ran.
+        Assert.DoesNotContain(r.ErrorLines, l => l.Contains("patladi", StringComparison.Ordinal));
+        Assert.Contains(r.ErrorLines, l => l.Contains("[Launcher] Checking version...", StringComparison.Ordinal));
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((width, height), (image.Width, image.Height));
         var shot = new Shot(image);
 
-        Assert.True(shot.DistinctColours() > 500, $"a lit, fogged scene has many colours, not {shot.DistinctColours()}");
-        AssertNear(TemporaryStartScene.Sky, shot.At(width / 2, 4), 14, "the sky behind the scene");
-        var ground = shot.At(12, height - 12);
-        Assert.True(ground.G > ground.R + 20 && ground.G > ground.B + 20, $"green ground at the bottom, not {ground}");
-        var orb = shot.At(OrbOnScreen(width, height));
-        Assert.True(orb.R > orb.G + 60 && orb.R > orb.B + 60, $"the red orb where the engine's camera puts it, not {orb}");
-        AssertTextCentredInBand(shot, TemporaryStartScene.TextBand(width, height), TemporaryStartScene.TextSize(height));
+        Assert.True(shot.DistinctColours() > 200, $"the launcher's art has many colours, not {shot.DistinctColours()}");
+        AssertTitleCentredInBand(shot, LauncherUI.ToScreen(0f, 150f, LauncherUI.REF_W, 80f, width, height));
+        var start = LauncherUI.StartButtonRect(width, height);
+        var inButton = shot.At((int)(start.X + start.Width * 0.05f), (int)(start.Y + start.Height * 0.5f));
+        Assert.True(inButton.R > inButton.B, $"the START button's brown face where the launcher lays it out, not {inButton}");
     }
 
     [Fact]
@@ -82,62 +82,34 @@ public sealed class SmokeTests
         }
     }
 
-    /// <summary>Where the engine's own camera math puts the orb: the GL path must agree.</summary>
-    private static Vector2 OrbOnScreen(int width, int height)
+    /// <summary>The gold title inside its band, centred by the measured width: measuring and drawing agree.</summary>
+    private static void AssertTitleCentredInBand(Shot shot, Rect band)
     {
-        using var host = new HeadlessHost(width, height);
-        DesktopScenes.Register();
-        SceneManager.LoadScene(TemporaryStartScene.NAME);
-        host.Step();
-        var p = Camera.Main!.WorldToScreenPoint(GameObject.Find("Orb")!.Transform.Position);
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>Text pixels inside the band, centred by the measured width: measuring and drawing agree.</summary>
-    private static void AssertTextCentredInBand(Shot shot, Rect band, float size)
-    {
-        int inset = (int)MathF.Ceiling(3f * size / 28f) + 2;
-        int x0 = (int)band.X + inset, x1 = (int)band.XMax - inset, y0 = (int)band.Y + inset, y1 = (int)band.YMax - inset;
-        int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue, ink = 0, dark = 0;
-        for (int y = y0; y < y1; y++)
+        int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue, ink = 0;
+        for (int y = Math.Max(0, (int)band.Y); y < (int)band.YMax; y++)
         {
-            for (int x = x0; x < x1; x++)
+            for (int x = Math.Max(0, (int)band.X); x < (int)band.XMax; x++)
             {
                 var c = shot.At(x, y);
-                if (Math.Min(c.R, Math.Min(c.G, c.B)) > 170)
-                {
-                    ink++;
-                    left = Math.Min(left, x);
-                    right = Math.Max(right, x);
-                    top = Math.Min(top, y);
-                    bottom = Math.Max(bottom, y);
-                }
-                else if (Math.Max(c.R, Math.Max(c.G, c.B)) < 60)
-                {
-                    dark++;
-                }
+                if (c.R <= 200 || c.G <= 160 || c.R - c.B <= 50) continue;
+                ink++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
             }
         }
-        Assert.True(ink > size * size, $"text pixels in the band: {ink}");
-        Assert.True(dark > ink, "the panel behind the text is dark");
+        Assert.True(ink > band.Height * band.Height * 0.5f, $"gold title pixels in the band: {ink}");
         float leftGap = left - band.X, rightGap = band.XMax - 1 - right;
-        Assert.True(MathF.Abs(leftGap - rightGap) <= 3f, $"text centred by its measured width: gaps {leftGap} and {rightGap}");
-        Assert.True(right - left > band.Width * 0.3f, $"the line is wide ({right - left} px)");
-        Assert.True(bottom - top > size * 0.6f && bottom - top < size * 1.3f, $"one line of {size} px, ink {top}..{bottom}");
-    }
-
-    private static void AssertNear(Color expected, Shot.Rgb actual, int tolerance, string what)
-    {
-        Color32 e = expected;
-        Assert.True(Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance,
-            $"{what}: expected about {e}, got {actual}");
+        // The glyphs' own side bearings grow with the size.
+        Assert.True(MathF.Abs(leftGap - rightGap) <= MathF.Max(4f, band.Height / 20f), $"title centred by its measured width: gaps {leftGap} and {rightGap}");
+        Assert.True(right - left > band.Width * 0.3f, $"the title is wide ({right - left} px)");
+        Assert.True(bottom - top > band.Height * 0.4f && bottom - top < band.Height, $"one line in a band of {band.Height} px, ink {top}..{bottom}");
     }
 
     private sealed class Shot(ImageResult image)
     {
         public readonly record struct Rgb(int R, int G, int B);
-
-        public Rgb At(Vector2 p) => At((int)p.X, (int)p.Y);
 
         public Rgb At(int x, int y)
         {

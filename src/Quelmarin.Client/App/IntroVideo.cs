@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -31,10 +32,18 @@ public sealed class IntroVideo : Behaviour
     private RawImage? _ekran;
 
     /// <summary>The intro runs.</summary>
-    public static bool Oynuyor { get; private set; }
+    public static bool Oynuyor
+    {
+        get => S.Oynuyor;
+        private set => S.Oynuyor = value;
+    }
 
     /// <summary>Makes a player for the video file, or none when nothing here decodes it.</summary>
-    public static Func<string, IIntroPlayer?> PlayerFactory { get; set; } = _ => null;
+    public static Func<string, IIntroPlayer?> PlayerFactory
+    {
+        get => S.PlayerFactory;
+        set => S.PlayerFactory = value;
+    }
 
     public static IntroVideo Play(Action? onDone)
     {
@@ -235,5 +244,13 @@ public sealed class IntroVideo : Behaviour
             if (canvas != null) canvas.Enabled = true;
         }
         _kapatilanCanvaslar.Clear();
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public bool Oynuyor;
+        public Func<string, IIntroPlayer?> PlayerFactory = _ => null;
     }
 }

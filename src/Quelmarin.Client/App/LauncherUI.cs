@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -20,8 +21,6 @@ public sealed partial class LauncherUI : Behaviour
     public const string OBJECT_NAME = "LauncherUI";
     private const float FILL_FULL_WIDTH = 976f;
 
-    private static LauncherUI? _inst;
-
     private GameObject? _root;
     private RectTransform? _win;
     private Image? _progressFill;
@@ -33,16 +32,21 @@ public sealed partial class LauncherUI : Behaviour
     private bool _yenidenBaslat;
 
     /// <summary>The open launcher, or none.</summary>
-    public static LauncherUI? Current => _inst == null ? null : _inst;
+    public static LauncherUI? Current => S._inst == null ? null : S._inst;
 
     /// <summary>The platform that takes the package, opens addresses and quits (tests record it instead).</summary>
-    public static ILauncherPlatform Platform { get; set; } = new DesktopLauncherPlatform();
+    public static ILauncherPlatform Platform
+    {
+        get => S.Platform;
+        set => S.Platform = value;
+    }
 
     /// <summary>The content patcher the launcher drives.</summary>
-    public static IPatchIndirici Patch { get; set; } = new PatchIndiriciKoprusu();
-
-    /// <summary>The last status line of any launcher of this process.</summary>
-    public static string LastState { get; private set; } = "";
+    public static IPatchIndirici Patch
+    {
+        get => S.Patch;
+        set => S.Patch = value;
+    }
 
     /// <summary>The status line now.</summary>
     public string Info => _info != null ? _info.Text : "";
@@ -58,12 +62,12 @@ public sealed partial class LauncherUI : Behaviour
     /// <summary>Opens the launcher unless one is open.</summary>
     public static void Begin()
     {
-        if (_inst != null) return;
+        if (S._inst != null) return;
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
-        _inst = go.AddComponent<LauncherUI>();
-        _inst.BuildWindow();
-        _inst.StartCoroutine(_inst.LauncherRoutine());
+        S._inst = go.AddComponent<LauncherUI>();
+        S._inst.BuildWindow();
+        S._inst.StartCoroutine(S._inst.LauncherRoutine());
     }
 
     /// <summary>Where the reference window lies on the screen: centred, scaled by width and height equally.</summary>
@@ -112,7 +116,7 @@ public sealed partial class LauncherUI : Behaviour
         }
         AcilisSesKilidi.Ac();
         Destroy(GameObject);
-        _inst = null;
+        S._inst = null;
     }
 
     public void OnSettings() => Net.ServerIpPrompt.Show();
@@ -121,7 +125,7 @@ public sealed partial class LauncherUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 
     private void BuildWindow()
@@ -198,9 +202,17 @@ public sealed partial class LauncherUI : Behaviour
     {
         text ??= "";
         if (_info != null) _info.Text = text;
-        LastState = text;
         if (log) Log.Info("[Launcher] " + text);
     }
 
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public LauncherUI? _inst;
+        public ILauncherPlatform Platform = new DesktopLauncherPlatform();
+        public IPatchIndirici Patch = new PatchIndiriciKoprusu();
+    }
 }

@@ -16,12 +16,14 @@ public sealed class PersistentUIManager : Behaviour
     /// <summary>Name fragments of the scenes that are not gameplay scenes, in this order.</summary>
     public static readonly IReadOnlyList<string> NonGameplay = new[] { "login", "char", "select", "create", "title", "menu", "intro", "loading" };
 
-    private static GameObject? _uiInstance;
-
-    public static PersistentUIManager? Instance { get; private set; }
+    public static PersistentUIManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The live persistent interface root, or none.</summary>
-    public static GameObject? UiInstance => _uiInstance == null ? null : _uiInstance;
+    public static GameObject? UiInstance => S._uiInstance == null ? null : S._uiInstance;
 
     /// <summary>False when the lower-cased name holds any of <see cref="NonGameplay"/>; the empty name is a gameplay scene.</summary>
     public static bool IsGameplay(string? sceneName)
@@ -66,15 +68,15 @@ public sealed class PersistentUIManager : Behaviour
             TryCreateRoot(scene);
             return;
         }
-        if (_uiInstance == null) return;
-        Destroy(_uiInstance);
-        _uiInstance = null;
+        if (S._uiInstance == null) return;
+        Destroy(S._uiInstance);
+        S._uiInstance = null;
         Log.Info("[PersistentUI] Oyun dışı sahneye geçildi — kalıcı UI yıkıldı.");
     }
 
     private static void TryCreateRoot(string scene)
     {
-        if (_uiInstance != null || !IsGameplay(scene)) return;
+        if (S._uiInstance != null || !IsGameplay(scene)) return;
         GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
         if (template == null)
         {
@@ -84,7 +86,15 @@ public sealed class PersistentUIManager : Behaviour
         GameObject root = Instantiate(template);
         root.Name = TEMPLATE;
         DontDestroyOnLoad(root);
-        _uiInstance = root;
+        S._uiInstance = root;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[PersistentUI] Kalıcı UI yaratıldı (sahne: {0}).", scene));
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public GameObject? _uiInstance;
+        public PersistentUIManager? Instance;
     }
 }

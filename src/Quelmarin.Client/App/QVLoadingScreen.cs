@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -41,7 +42,11 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
     private double _nextCanvasScan;
     private Coroutine? _hiding;
 
-    public static QVLoadingScreen? Instance { get; private set; }
+    public static QVLoadingScreen? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     public bool IsVisible => _visible;
 
@@ -185,6 +190,7 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
     {
         if (!ReferenceEquals(Instance, this)) return;
         RestoreWorldCamera();
+        WorldServices.Unregister<ILoadingCover>(this);
         Instance = null;
         WorldServices.Unregister<ILoadingCover>(this);
     }
@@ -270,4 +276,11 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
     }
 
     private static bool Active(GameObject? go) => go != null && go.ActiveSelf;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public QVLoadingScreen? Instance;
+    }
 }

@@ -1,3 +1,4 @@
+using Quelmarin.Client.App.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -13,9 +14,18 @@ public static class ShellPreviewScene
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
+    /// <summary>A camera and the loading cover with both art panels, hidden.</summary>
+    internal static QVLoadingScreen BuildCover()
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        Camera c = cam.AddComponent<Camera>();
+        c.BackgroundColor = Color.Black;
+        return LoadingScreenTree.Build();
+    }
+
     private static void Build()
     {
-        QVLoadingScreen screen = LoginSceneStub.BuildCommon(withLoginScreen: false);
+        QVLoadingScreen screen = BuildCover();
         screen.Show(2, INFO);
     }
 }

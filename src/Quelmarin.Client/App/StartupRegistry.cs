@@ -13,6 +13,7 @@ using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
@@ -41,7 +42,6 @@ public static class StartupRegistry
     // Reset hooks of a class stay ahead of its install hooks.
     private static readonly Entry[] _entries =
     {
-        new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
         new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
 
@@ -93,7 +93,11 @@ public static class StartupRegistry
     public static IReadOnlyList<Entry> Entries => _entries;
 
     /// <summary>Told of every hook just before it runs (tests follow the order with it).</summary>
-    internal static Action<Entry>? Watcher { get; set; }
+    internal static Action<Entry>? Watcher
+    {
+        get => S.Watcher;
+        set => S.Watcher = value;
+    }
 
     /// <summary>Every entry with owner, name and phase.</summary>
     public static IEnumerable<Entry> Enumerate() => _entries;
@@ -157,8 +161,8 @@ public static class StartupRegistry
     {
         BuiltInContent.Register();
         LoginSceneLayout.EnsureRegistered();
-        LoginSceneStub.EnsureRegistered();
         ShellPreviewScene.Register();
+        LoadingCover.Maker = QVLoadingScreen.EnsureExists;
         Resources.AddProvider(new BuiltInModels());
         HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
     }
@@ -175,5 +179,12 @@ public static class StartupRegistry
             int total = completed + RunPhase(entries, StartupPhase.AfterFirstScene, failTag);
             done?.Invoke(total, scene);
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Action<Entry>? Watcher;
     }
 }

@@ -22,7 +22,11 @@ public static partial class UygulamaYenidenBaslat
         private double _arkaPlanaGecis = -1;
 
         /// <summary>A watchdog exists.</summary>
-        public static bool Var { get; private set; }
+        public static bool Var
+        {
+            get => WorldLocal<WatchdogState>.Value.Var;
+            private set => WorldLocal<WatchdogState>.Value.Var = value;
+        }
 
         protected override void Awake()
         {
@@ -30,7 +34,10 @@ public static partial class UygulamaYenidenBaslat
             Var = true;
         }
 
-        protected override void OnDestroy() => Var = false;
+        protected override void OnDestroy()
+        {
+            if (WorldLocal<WatchdogState>.Peek is { } state) state.Var = false;
+        }
 
         protected override void OnApplicationFocus(bool focused)
         {
@@ -120,6 +127,11 @@ public static partial class UygulamaYenidenBaslat
             {
                 Log.Info("[ArkaPlanBekcisi] ping gönderilemedi: " + e.Message);
             }
+        }
+
+        private sealed class WatchdogState
+        {
+            public bool Var;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
@@ -21,32 +22,36 @@ public static partial class UygulamaYenidenBaslat
     public const string ISARET = "[YenidenBaslatIsareti]";
     private const string TAG = "[YENIDEN-BASLAT]";
 
-    private static string _sonSebep = "?";
-    private static double _sonCalisma = -99;
-    private static List<StartupRegistry.Entry>? _acilisMetotlari;
-
     /// <summary>Reason of the last accepted soft restart; "?" before the first.</summary>
-    public static string SonSebep => _sonSebep;
+    public static string SonSebep => S._sonSebep;
 
     /// <summary>How many soft restarts have finished in this process.</summary>
-    public static int Tamamlanan { get; private set; }
+    public static int Tamamlanan
+    {
+        get => S.Tamamlanan;
+        private set => S.Tamamlanan = value;
+    }
 
     /// <summary>The hooks the restart runs; the registry's unless a test puts its own here first.</summary>
-    internal static IReadOnlyList<StartupRegistry.Entry>? Tablo { get; set; }
+    internal static IReadOnlyList<StartupRegistry.Entry>? Tablo
+    {
+        get => S.Tablo;
+        set => S.Tablo = value;
+    }
 
     /// <summary>Asks for a soft restart; the work runs over the next frames.</summary>
     public static void Calistir(string sebep)
     {
         sebep ??= "";
         double now = Time.RealtimeSinceStartup;
-        if (now - _sonCalisma < TEKRAR_KORUMASI - 1e-6)
+        if (now - S._sonCalisma < TEKRAR_KORUMASI - 1e-6)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} yok sayildi (son calismadan bu yana <{1}sn) — sebep: {2}", TAG, TEKRAR_KORUMASI, sebep));
             return;
         }
-        _sonCalisma = now;
+        S._sonCalisma = now;
         Log.Warning(TAG + " BASLIYOR" + Etiket() + " — sebep: " + sebep);
-        _sonSebep = sebep;
+        S._sonSebep = sebep;
         var go = new GameObject(TASIYICI);
         EngineObject.DontDestroyOnLoad(go);
         Tasiyici carrier = go.AddComponent<Tasiyici>();
@@ -90,13 +95,30 @@ public static partial class UygulamaYenidenBaslat
     /// </summary>
     private static void Yenile()
     {
+        // What the process was started with outlives the run it restarts: the restart's own record (guard time,
+        // last reason, hook list, count), the settings, the launcher's platform and patcher, the address store, the
+        // game server's port and a watcher of the hooks. Everything else of the world starts afresh.
+        State kept = S;
+        ClientSettings settings = ClientSettings.Current;
+        ILauncherPlatform platform = LauncherUI.Platform;
+        IPatchIndirici patch = LauncherUI.Patch;
+        IPreferenceStore store = ServerAddress.Store;
+        int port = QvNetworkClient.Port;
+        Action<StartupRegistry.Entry>? watcher = StartupRegistry.Watcher;
         EngineServices.ResetAll();
-        if (_acilisMetotlari == null)
+        S.CopyFrom(kept);
+        ClientSettings.Use(settings);
+        LauncherUI.Platform = platform;
+        LauncherUI.Patch = patch;
+        ServerAddress.Store = store;
+        QvNetworkClient.Port = port;
+        StartupRegistry.Watcher = watcher;
+        if (S._acilisMetotlari == null)
         {
-            _acilisMetotlari = (Tablo ?? StartupRegistry.Entries).ToList();
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1} acilis metodu bulundu (bir kez taranir)", TAG, _acilisMetotlari.Count));
+            S._acilisMetotlari = (Tablo ?? StartupRegistry.Entries).ToList();
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1} acilis metodu bulundu (bir kez taranir)", TAG, S._acilisMetotlari.Count));
         }
-        StartupRegistry.Start(_acilisMetotlari, TAG, SahneYuklendi);
+        StartupRegistry.Start(S._acilisMetotlari, TAG, SahneYuklendi);
     }
 
     private static void SahneYuklendi(int completed, string scene)
@@ -105,12 +127,23 @@ public static partial class UygulamaYenidenBaslat
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} TAMAM — {1} acilis metodu yeniden calistirildi (sahne: {2})", TAG, completed, scene));
     }
 
-    /// <summary>Forgets the guard time, the last reason and the hook list (a test's fresh process).</summary>
-    internal static void Sifirla()
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
     {
-        _sonSebep = "?";
-        _sonCalisma = -99;
-        _acilisMetotlari = null;
-        Tamamlanan = 0;
+        public string _sonSebep = "?";
+        public double _sonCalisma = -99;
+        public List<StartupRegistry.Entry>? _acilisMetotlari;
+        public int Tamamlanan;
+        public IReadOnlyList<StartupRegistry.Entry>? Tablo;
+
+        public void CopyFrom(State other)
+        {
+            _sonSebep = other._sonSebep;
+            _sonCalisma = other._sonCalisma;
+            _acilisMetotlari = other._acilisMetotlari;
+            Tamamlanan = other.Tamamlanan;
+            Tablo = other.Tablo;
+        }
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

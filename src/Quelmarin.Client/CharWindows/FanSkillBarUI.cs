@@ -500,7 +500,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     // Which big button attacks follows the swap setting; the one giving up the attack takes the medallion's role.
     private void BigButton(int button)
     {
-        int takas = App.GameSettings.KirmiziTakas;
+        int takas = Services.GameSettings.KirmiziTakas;
         int attacker = takas is >= 0 and <= 2 ? takas : 0;
         int role = button == attacker ? 0 : button == 0 ? attacker : button;
         switch (role)
@@ -524,7 +524,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     private static void Attack()
     {
         if (Move is not { } m) return;
-        int mode = App.GameSettings.KirmiziHedefModu;
+        int mode = Services.GameSettings.KirmiziHedefModu;
         if (mode == 2) NearestHostilePlayer();
         else
         {
@@ -548,7 +548,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             _sprPlayer = pl.Sprite;
             _sprAlindi = true;
         }
-        int takas = App.GameSettings.KirmiziTakas;
+        int takas = Services.GameSettings.KirmiziTakas;
         med.Sprite = takas == 1 ? _sprMob : takas == 2 ? _sprPlayer : _sprMed;
         mob.Sprite = takas == 1 ? _sprMed : _sprMob;
         pl.Sprite = takas == 2 ? _sprMed : _sprPlayer;

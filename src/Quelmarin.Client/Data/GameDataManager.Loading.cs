@@ -1,6 +1,6 @@
 using System.Collections;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx;

@@ -188,7 +188,7 @@ public sealed partial class CharSelectStage : Behaviour
         if (slot is < 0 or > 2 || slot == _curIndex) return;
         QVKameraYolu? yol = KameraYolunuYukle(YUVA_ADI[_curIndex] + "_" + YUVA_ADI[slot] + "_camera");
         _curIndex = slot;
-        if (App.AudioManager.Instance != null) App.AudioManager.Instance.PlayById(2501);
+        if (Services.AudioManager.Instance != null) Services.AudioManager.Instance.PlayById(2501);
         OdakAnimasyonu(slot);
         SafeEvent.Raise(onFocusChanged, slot, "[ChrSelect]");
         if (yol == null || stageCamera == null)

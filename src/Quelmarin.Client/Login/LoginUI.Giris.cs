@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Shared;

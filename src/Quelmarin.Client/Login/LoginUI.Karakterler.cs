@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
@@ -429,7 +429,7 @@ public sealed partial class LoginUI
         }
         Log.Info("[LOGIN] '" + name + "' ile dünyaya giriliyor");
         int nation = AccountNation >= 1 ? AccountNation : SelectedNation < 2 ? 1 : SelectedNation;
-        QVLoadingScreen.Instance?.Show(nation, "Sunucuya bağlanılıyor...");
+        LoadingCover.Show(nation, "Sunucuya bağlanılıyor...");
         QvLoginTest.Instance?.EnterWorld(name);
     }
 }

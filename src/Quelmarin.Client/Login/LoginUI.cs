@@ -413,7 +413,7 @@ public sealed partial class LoginUI : Behaviour
 
     private static void HesapSayfasiniAc()
     {
-        string adres = App.ClientSettings.Current.AccountPageUrl;
+        string adres = Services.ClientSettings.Current.AccountPageUrl;
         if (!Uri.TryCreate(adres, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning(TAG + " hesap sayfasi adresi gecersiz: " + adres);

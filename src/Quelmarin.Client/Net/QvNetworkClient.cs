@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Network;
@@ -16,19 +17,45 @@ namespace Quelmarin.Client.Net;
 /// its attempt, so anything an older attempt reports after a newer one began is dropped. Intervals follow the
 /// engine's unscaled time; round trips and budgets are measured with the high-resolution <see cref="Clock"/>.
 /// </summary>
-public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
+public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameServerSender
 {
-    public static QvNetworkClient? Instance;
+    public static QvNetworkClient? Instance
+    {
+        get => S.Instance;
+        set
+        {
+            // The world's client is also the link the services send through.
+            if (S.Instance is { } old) WorldServices.Unregister<IGameServerSender>(old);
+            S.Instance = value;
+            if (value != null) WorldServices.Register<IGameServerSender>(value);
+        }
+    }
 
     /// <summary>Game-server host; the chosen server address replaces it at start-up.</summary>
-    public static string Host = "127.0.0.1";
+    public static string Host
+    {
+        get => S.Host;
+        set => S.Host = value;
+    }
 
-    public static int Port = 15101;
+    public static int Port
+    {
+        get => S.Port;
+        set => S.Port = value;
+    }
 
     /// <summary>The device's identifier and model, sent at login; "" when unknown.</summary>
-    public static string CihazId = string.Empty;
+    public static string CihazId
+    {
+        get => S.CihazId;
+        set => S.CihazId = value;
+    }
 
-    public static string CihazModel = string.Empty;
+    public static string CihazModel
+    {
+        get => S.CihazModel;
+        set => S.CihazModel = value;
+    }
 
     public const int KARE_PAKET_TAVANI = 200;
     public const float KARE_MS_BUTCESI = 8.0f;
@@ -43,26 +70,35 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
     private const int PingBekleyenTavan = 8;
 
     /// <summary>Set by the skill-reset request so the reset result can tell a skill reset from a stat reset.</summary>
-    public static bool SkillResetBekleniyor;
+    public static bool SkillResetBekleniyor
+    {
+        get => S.SkillResetBekleniyor;
+        set => S.SkillResetBekleniyor = value;
+    }
 
     /// <summary>Mean round trip of the kept samples in ms; −1 when there is none.</summary>
-    public static int LastPingMs = -1;
+    public static int LastPingMs
+    {
+        get => S.LastPingMs;
+        set => S.LastPingMs = value;
+    }
 
     /// <summary>The last round-trip sample in ms; −1 when there is none.</summary>
-    public static int SonPingOrnekMs = -1;
+    public static int SonPingOrnekMs
+    {
+        get => S.SonPingOrnekMs;
+        set => S.SonPingOrnekMs = value;
+    }
 
-    // Failures per opcode over the whole run, shared by every client instance.
-    private static readonly Dictionary<ushort, int> _paketHataSay = new();
-    private static readonly Lock _paketHataKilit = new();
-
-    private static int _baglantiNesli;
+    // The world's state, taken when the component is made: the connect thread and the read loop use it too.
+    private readonly State _state = S;
 
     private readonly Lock _baglantiKilit = new();
     private TcpClient? _tcp;
     private QvSession? _session;
     private readonly ConcurrentQueue<PacketReader> _inbox = new();
     private readonly Dictionary<ushort, Action<PacketReader>> _handlers = new();
-    private readonly ConcurrentQueue<string> _mainThreadFlags = new();
+    private readonly ConcurrentQueue<Notice> _mainThreadFlags = new();
     private readonly ConcurrentQueue<long> _pingGonderim = new();
     private readonly ConcurrentQueue<int> _pingOrnek = new();
     private readonly int[] _pingHalka = new int[PING_PENCERE];
@@ -155,10 +191,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
             done?.Invoke(true);
             return;
         }
-        int nesil = Interlocked.Increment(ref _baglantiNesli);
+        int nesil = Interlocked.Increment(ref _state._baglantiNesli);
         void Report(bool result)
         {
-            if (Volatile.Read(ref _baglantiNesli) != nesil)
+            if (Volatile.Read(ref _state._baglantiNesli) != nesil)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[QV] eski baglanti denemesi (nesil {0}) sonucu YOK SAYILDI: {1}", nesil, result));
@@ -189,7 +225,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
     {
         lock (_baglantiKilit)
         {
-            Interlocked.Increment(ref _baglantiNesli);
+            Interlocked.Increment(ref _state._baglantiNesli);
             CloseQuietly(_tcp);
             _session = null;
         }
@@ -229,11 +265,11 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
     /// </summary>
     public static string PaketHataDokumu()
     {
-        lock (_paketHataKilit)
+        lock (S._paketHataKilit)
         {
-            if (_paketHataSay.Count == 0) return "[PAKET-HATA] yok";
+            if (S._paketHataSay.Count == 0) return "[PAKET-HATA] yok";
             var text = new System.Text.StringBuilder("[PAKET-HATA] toplam: ");
-            foreach (KeyValuePair<ushort, int> pair in _paketHataSay.OrderBy(p => p.Key))
+            foreach (KeyValuePair<ushort, int> pair in S._paketHataSay.OrderBy(p => p.Key))
             {
                 text.Append(CultureInfo.InvariantCulture, $"op{pair.Key}({AdVeyaSoru(pair.Key)})={pair.Value} ");
             }
@@ -277,10 +313,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
         }
     }
 
-    /// <summary>Forgets every failure count (a test's fresh start).</summary>
+    /// <summary>Forgets every failure count, so that the next failures are logged again.</summary>
     internal static void PaketHatalariniSifirla()
     {
-        lock (_paketHataKilit) _paketHataSay.Clear();
+        lock (S._paketHataKilit) S._paketHataSay.Clear();
     }
 
     private static string AdVeyaSoru(ushort opcode) =>
@@ -307,7 +343,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
             lock (_baglantiKilit)
             {
                 // A newer attempt owns the fields; this one works on its own socket and is closed below.
-                if (nesil == Volatile.Read(ref _baglantiNesli)) _tcp = tcp;
+                if (nesil == Volatile.Read(ref _state._baglantiNesli)) _tcp = tcp;
             }
             try
             {
@@ -317,18 +353,18 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
             {
                 Log.Warning("[QV] TCP keepalive ayarlanamadı: " + e.Message);
             }
-            tcp.Connect(Host, Port);
+            tcp.Connect(_state.Host, _state.Port);
 
             QvSession? session = null;
             lock (_baglantiKilit)
             {
-                if (nesil == Volatile.Read(ref _baglantiNesli))
+                if (nesil == Volatile.Read(ref _state._baglantiNesli))
                 {
                     session = new QvSession(tcp);
                     session.OnPacket += Al;
-                    session.OnDisconnected += s => _mainThreadFlags.Enqueue(KopmaBayragi(nesil, s));
+                    session.OnDisconnected += s => _mainThreadFlags.Enqueue(new Notice(NoticeKind.Disconnect, nesil, KopmaSebebi(s)));
                     _session = session;
-                    _mainThreadFlags.Enqueue("connect|" + nesil.ToString(CultureInfo.InvariantCulture));
+                    _mainThreadFlags.Enqueue(new Notice(NoticeKind.Connect, nesil));
                 }
             }
             if (session == null)
@@ -348,11 +384,11 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
         }
     }
 
-    private static string KopmaBayragi(int nesil, QvSession s)
+    private static string KopmaSebebi(QvSession s)
     {
-        string flag = string.Format(CultureInfo.InvariantCulture, "disconnect|{0}|{1}|paket={2}|gönderimHatası={3}",
-            nesil, s.DisconnectReason, s.PacketsHandled, s.SendFailures);
-        return s.SendFailures >= 1 ? flag + "|sonGönderimHatası=" + s.LastSendError : flag;
+        string sebep = string.Format(CultureInfo.InvariantCulture, "{0}|paket={1}|gönderimHatası={2}",
+            s.DisconnectReason, s.PacketsHandled, s.SendFailures);
+        return s.SendFailures >= 1 ? sebep + "|sonGönderimHatası=" + s.LastSendError : sebep;
     }
 
     // Network side, once per message in order: stamp, match a pong to its ping, queue. Never waits.
@@ -370,35 +406,26 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
 
     private void BayraklariIsle()
     {
-        while (_mainThreadFlags.TryDequeue(out string? flag))
+        while (_mainThreadFlags.TryDequeue(out Notice notice))
         {
-            int bar = flag.IndexOf('|', 1);
-            if (bar > 0)
+            if (notice.Nesil != Volatile.Read(ref _state._baglantiNesli))
             {
-                int end = flag.IndexOf('|', bar + 1);
-                string text = end < 0 ? flag[(bar + 1)..] : flag[(bar + 1)..end];
-                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int nesil)
-                    && nesil != Volatile.Read(ref _baglantiNesli))
-                {
-                    Log.Info(string.Format(CultureInfo.InvariantCulture,
-                        "[QV-NET] bayat bayrak yok sayildi (nesil {0}): {1}", nesil, flag));
-                    continue;
-                }
+                Log.Info(string.Format(CultureInfo.InvariantCulture,
+                    "[QV-NET] bayat bayrak yok sayildi (nesil {0}): {1}", notice.Nesil, notice));
+                continue;
             }
-            if (flag.StartsWith("connect", StringComparison.Ordinal))
+            if (notice.Kind == NoticeKind.Connect)
             {
                 IsConnected = true;
                 _bagliAn = Time.RealtimeSinceStartup;
                 _bagliAnVar = true;
                 SafeEvent.Raise(OnConnected, "[QV]");
             }
-            else if (flag.StartsWith("disconnect", StringComparison.Ordinal))
+            else
             {
                 IsConnected = false;
                 double sure = _bagliAnVar ? Time.RealtimeSinceStartup - _bagliAn : -1;
-                int first = flag.IndexOf('|', StringComparison.Ordinal);
-                int second = first < 0 ? -1 : flag.IndexOf('|', first + 1);
-                string sebep = second >= 0 && second + 1 < flag.Length ? flag[(second + 1)..] : "sebep yok";
+                string sebep = notice.Sebep.Length > 0 ? notice.Sebep : "sebep yok";
                 Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     "[QV-NET] BAĞLANTI KOPTU — süre={0:F1}sn | {1}", sure, sebep));
                 SafeEvent.Raise(OnDisconnected, "[QV]");
@@ -466,10 +493,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
     private static void HataBildir(PacketReader packet, Exception e)
     {
         int say;
-        lock (_paketHataKilit)
+        lock (S._paketHataKilit)
         {
-            say = _paketHataSay.GetValueOrDefault(packet.Opcode) + 1;
-            _paketHataSay[packet.Opcode] = say;
+            say = S._paketHataSay.GetValueOrDefault(packet.Opcode) + 1;
+            S._paketHataSay[packet.Opcode] = say;
         }
         if (say > PAKET_HATA_TAVAN) return;
         var line = new System.Text.StringBuilder();
@@ -554,5 +581,40 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
         _sonHerhangiPaketAn = _simdi;
         Disconnect();
         SafeEvent.Raise(OnDisconnected, "[QV]");
+    }
+
+    private enum NoticeKind
+    {
+        Connect,
+        Disconnect,
+    }
+
+    /// <summary>What a network thread tells the main thread, stamped with the generation of its attempt.</summary>
+    private readonly record struct Notice(NoticeKind Kind, int Nesil, string Sebep = "")
+    {
+        // The form the stale-notice log line shows.
+        public override string ToString() => Kind == NoticeKind.Connect
+            ? string.Format(CultureInfo.InvariantCulture, "connect|{0}", Nesil)
+            : string.Format(CultureInfo.InvariantCulture, "disconnect|{0}|{1}", Nesil, Sebep);
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public QvNetworkClient? Instance;
+        public string Host = "127.0.0.1";
+        public int Port = 15101;
+        public string CihazId = string.Empty;
+        public string CihazModel = string.Empty;
+        public bool SkillResetBekleniyor;
+        public int LastPingMs = -1;
+        public int SonPingOrnekMs = -1;
+
+        // Failures per opcode over the world's run, shared by every client instance.
+        public readonly Dictionary<ushort, int> _paketHataSay = new();
+        public readonly Lock _paketHataKilit = new();
+
+        public int _baglantiNesli;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -193,7 +194,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
             + string.Format(CultureInfo.InvariantCulture, "mobSync={0}{1}", arrived,
                 arrived ? string.Empty : " (ZAMAN AŞIMI — server MobSpawn yollamadı)"));
         _loadingHidden = true;
-        if (WorldServices.Get<ILoadingCover>() is { } cover && (cover is not EngineObject o || IsAlive(o))) cover.Hide();
+        LoadingCover.Hide();
     }
 
     private static State S => WorldLocal<State>.Value;

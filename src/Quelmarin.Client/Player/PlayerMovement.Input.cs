@@ -234,7 +234,7 @@ public sealed partial class PlayerMovement
     public void HandleTargetKeys()
     {
         if (AnyEditFocused()) return;
-        bool swap = App.GameSettings.ZRDegistir;
+        bool swap = Services.GameSettings.ZRDegistir;
         if (Input.GetKeyDown(KeyCode.Z)) Neighbour<ITargetingKeys>(k => { if (swap) k.ToggleAttack(this); else k.TargetNearestEnemy(this); });
         if (Input.GetKeyDown(KeyCode.X)) Neighbour<ITargetingKeys>(k => k.TargetNearestPlayer(this, true));
         if (Input.GetKeyDown(KeyCode.V)) Neighbour<ITargetingKeys>(k => k.TargetNearestPlayer(this, false));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;

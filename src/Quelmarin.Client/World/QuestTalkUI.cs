@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

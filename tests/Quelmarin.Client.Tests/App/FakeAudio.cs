@@ -1,4 +1,4 @@
-using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;

@@ -1,5 +1,5 @@
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;

@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;
@@ -60,7 +61,7 @@ public sealed class LoadingScreenTests
     public async Task The_nation_picks_the_panel(int nation, bool vz, bool rv)
     {
         await using var s = new ShellScope();
-        QVLoadingScreen cover = LoginSceneStub.BuildCommon(withLoginScreen: false);
+        QVLoadingScreen cover = ShellPreviewScene.BuildCover();
 
         cover.Show(nation, "x");
 
@@ -121,7 +122,7 @@ public sealed class LoadingScreenTests
     {
         await using var s = new ShellScope();
         AppContent.Register();
-        QVLoadingScreen cover = LoginSceneStub.BuildCommon(withLoginScreen: false);
+        QVLoadingScreen cover = ShellPreviewScene.BuildCover();
         cover.Show(2, "Radivad yükleniyor...");
         s.Step(20, 0.05f);
 

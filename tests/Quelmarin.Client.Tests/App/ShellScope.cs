@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 
@@ -22,10 +23,8 @@ internal sealed class ShellScope : IAsyncDisposable
         ServerAddress.Store = new MemoryPreferenceStore();
         LauncherUI.Platform = Platform;
         LauncherUI.Patch = Patch;
-        UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
-        GameSettings.ResetForTests();
         QvNetworkClient.Instance = null;
     }
 
@@ -67,12 +66,9 @@ internal sealed class ShellScope : IAsyncDisposable
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
         LauncherUI.Patch = new Quelmarin.Client.App.PatchIndiriciKoprusu();
-        UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
-        GameSettings.ResetForTests();
         ServerAddress.Store = null;
-        ClientSettings.Reset();
         if (Web != null) await Web.DisposeAsync();
     }
 }

@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;
@@ -20,7 +21,7 @@ public sealed class SoftRestartTests
         LauncherUI oldLauncher = LauncherUI.Current!;
         var reruns = new List<(StartupRegistry.Entry Entry, string Scene)>();
         StartupRegistry.Watcher = e => reruns.Add((e, SceneManager.ActiveScene));
-        int linesBefore = s.Lines.Count;
+        WebAPIManager.IsAdmin = true;
 
         UygulamaYenidenBaslat.Calistir("test");
         s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart to finish");
@@ -34,9 +35,9 @@ public sealed class SoftRestartTests
         Assert.Contains($"[YENIDEN-BASLAT] TAMAM — {StartupRegistry.Entries.Count} acilis metodu yeniden calistirildi (sahne: LoginScene)", s.Lines);
         Assert.Single(s.LinesWith("acilis metodu bulundu (bir kez taranir)"));
         Assert.Contains(s.Lines, l => l.StartsWith("[YENIDEN-BASLAT] yikildi: Managers(boot)", StringComparison.Ordinal));
-        // The restart's own reset reports once when it still finds static references of the old run; what lives in
-        // the world is dropped with it and leaves nothing for the reset to find.
-        Assert.True(s.Lines.Skip(linesBefore).Count(l => l.StartsWith("[StaticStateReset]", StringComparison.Ordinal)) <= 1);
+        // The old run's state went with the world; what the process was started with stayed.
+        Assert.False(WebAPIManager.IsAdmin);
+        Assert.Equal(s.Loopback, ClientSettings.Current.DefaultServerHost);
 
         Assert.NotNull(QvNetworkClient.Instance);
         Assert.NotSame(oldClient, QvNetworkClient.Instance);

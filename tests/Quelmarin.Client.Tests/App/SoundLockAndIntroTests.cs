@@ -1,4 +1,5 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;
@@ -109,7 +110,6 @@ public sealed class StartupTests
     {
         var names = StartupRegistry.Entries.Select(e => e.Owner + "." + e.Name).ToArray();
         Assert.Equal(names.Length, names.Distinct().Count());
-        Assert.Contains("StaticStateReset.ResetStatics", names);
         Assert.All(StartupRegistry.Entries.Where(e => e.Name is "ResetStatics" or "ResetForPlayMode"),
             e => Assert.Equal(StartupPhase.Registration, e.Phase));
         Assert.Contains(StartupRegistry.Entries, e => e.Owner == "UygulamaYenidenBaslat" && e.Name == "BekciKur" && e.Phase == StartupPhase.AfterFirstScene);

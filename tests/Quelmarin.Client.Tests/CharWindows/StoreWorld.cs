@@ -1,7 +1,8 @@
-using System.Globalization;
 using Quelmarin.Client.App;
+using System.Globalization;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 
@@ -63,7 +64,6 @@ internal sealed class StoreWorld : IAsyncDisposable
         if (Api != null) EngineObject.DestroyImmediate(Api.GameObject);
         Host.Dispose();
         if (Web != null) await Web.DisposeAsync();
-        ClientSettings.Reset();
         ServerAddress.Store = new MemoryPreferenceStore();
     }
 }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;

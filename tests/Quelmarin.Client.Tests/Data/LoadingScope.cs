@@ -1,7 +1,7 @@
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 
@@ -83,7 +83,6 @@ internal sealed class LoadingScope : IAsyncDisposable
         GameDataManager.OnLoadError -= CountError;
         Api?.Release();
         ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
-        ClientSettings.Reset();
         await Web.DisposeAsync();
     }
 

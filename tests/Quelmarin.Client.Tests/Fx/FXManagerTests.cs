@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Engine;
 

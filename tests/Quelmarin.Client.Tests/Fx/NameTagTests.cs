@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;

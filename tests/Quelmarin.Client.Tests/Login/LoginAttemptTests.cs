@@ -133,7 +133,7 @@ public sealed class LoginAttemptTests
     {
         using var host = new HeadlessHost();
         LoginWorld.ResetStatics();
-        Quelmarin.Client.App.ClientSettings.Use(Quelmarin.Client.App.ClientSettings.With(defaultServerHost: "127.1.2.3"));
+        Quelmarin.Client.Services.ClientSettings.Use(Quelmarin.Client.Services.ClientSettings.With(defaultServerHost: "127.1.2.3"));
         ServerAddress.Store = new MemoryPreferenceStore();
         try
         {
@@ -151,7 +151,6 @@ public sealed class LoginAttemptTests
         {
             LoginWorld.ResetStatics();
             ServerAddress.Store = null;
-            Quelmarin.Client.App.ClientSettings.Reset();
         }
     }
 }

@@ -3,6 +3,7 @@ using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Login;
@@ -62,6 +63,5 @@ internal sealed class LoginSceneScope : IDisposable
         Host.Dispose();
         LoginWorld.ResetStatics();
         ServerAddress.Store = null;
-        ClientSettings.Reset();
     }
 }

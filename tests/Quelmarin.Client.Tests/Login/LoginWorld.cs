@@ -5,6 +5,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.UI;
@@ -209,7 +210,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         QvNetworkClient.Port = 15101;
         QvNetworkClient.Host = "127.0.0.1";
         ServerAddress.Store = null;
-        ClientSettings.Reset();
     }
 
     /// <summary>Process-wide state of the client that a test run leaves behind.</summary>
@@ -218,7 +218,6 @@ internal sealed class LoginWorld : IAsyncDisposable
         QvLoginTest.StatikleriSifirla();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
-        UygulamaYenidenBaslat.Sifirla();
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         WebAPIManager.Transport = null;

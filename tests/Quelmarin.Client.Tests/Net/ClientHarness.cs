@@ -25,7 +25,6 @@ internal sealed class ClientHarness : IAsyncDisposable
         QvNetworkClient.Port = Server.Port;
         QvNetworkClient.LastPingMs = -1;
         QvNetworkClient.SonPingOrnekMs = -1;
-        QvNetworkClient.PaketHatalariniSifirla();
         Client = new GameObject("QvNetworkClient").AddComponent<QvNetworkClient>();
         Client.Clock = Clock;
         Client.OnConnected += () => Connected++;

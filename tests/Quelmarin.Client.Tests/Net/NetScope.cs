@@ -1,5 +1,5 @@
-using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Net;
@@ -48,7 +48,5 @@ internal sealed class NetScope : IDisposable
         WebAPIManager.Transport = null;
         AutoSaveManager.QuitTransport = null;
         WebAPIManager.IsAdmin = false;
-        SaveSources.Reset();
-        ClientSettings.Reset();
     }
 }

@@ -183,7 +183,7 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(14f, w.Cam.TargetDistance);
         w.Cam.SetDistance(1f);
         Assert.Equal(2f, w.Cam.distance);
-        Quelmarin.Client.App.GameSettings.SetCameraZoom(9);
+        Quelmarin.Client.Services.GameSettings.SetCameraZoom(9);
         w.Player!.Transform.Rotation = Mathf.Euler(0f, 75f, 0f);
         w.Cam.TiltStep(1);
         w.Cam.ResetView();

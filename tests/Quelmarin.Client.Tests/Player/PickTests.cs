@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -35,7 +35,6 @@ public sealed class PickTests : IDisposable
     public void Dispose()
     {
         TargetBarUI.HideBar();
-        GameSettings.ResetForTests();
         _w.Dispose();
     }
 

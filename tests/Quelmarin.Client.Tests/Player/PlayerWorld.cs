@@ -89,7 +89,6 @@ internal sealed class PlayerWorld : IDisposable
     {
         QvLoginTest.StatikleriSifirla();
         MsgOutputUI.Temizle();
-        Quelmarin.Client.App.GameSettings.ResetForTests();
         Quelmarin.Client.Combat.TargetBarUI.HideBar();
     }
 

@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -32,8 +33,8 @@ internal sealed class SessionHarness : IAsyncDisposable
     public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null)
     {
         ResetStatics();
-        UygulamaYenidenBaslat.Tablo = Hooks;
         Host = new HeadlessHost();
+        UygulamaYenidenBaslat.Tablo = Hooks;
         // A loopback address of its own: the launcher asks the game host's fixed web port, which only this
         // harness's web double answers there.
         Address = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
@@ -58,7 +59,6 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
     private IReadOnlyList<StartupRegistry.Entry> Hooks =>
     [
-        new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
         new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
@@ -212,7 +212,6 @@ internal sealed class SessionHarness : IAsyncDisposable
         await Server.DisposeAsync();
         if (Web != null) await Web.DisposeAsync();
         ResetStatics();
-        ClientSettings.Reset();
         ServerAddress.Store = null;
         LauncherUI.Patch = new PatchIndiriciKoprusu();
     }
@@ -222,9 +221,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.Instance?.Disconnect();
         QvNetworkClient.Instance = null;
         QvNetworkClient.Port = 15101;
-        QvNetworkClient.PaketHatalariniSifirla();
         QvLoginTest.StatikleriSifirla();
-        UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.Trade;
@@ -29,7 +29,6 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         foreach (int id in _ids) GameDataManager.Items.Remove(id);
         GameDataManager.ShopGroups.Remove(GROUP);
         WebAPIManager.Transport = null;
-        ClientSettings.Reset();
         base.Dispose();
     }
 

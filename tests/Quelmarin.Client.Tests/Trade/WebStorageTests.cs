@@ -1,8 +1,8 @@
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
@@ -43,7 +43,6 @@ public sealed class WebStorageTests : HudFixture, IAsyncLifetime
         GameDataManager.Items.Clear();
         TradeStatics.Reset();
         ServerAddress.Store = null;
-        ClientSettings.Reset();
         await _web.DisposeAsync();
     }
 

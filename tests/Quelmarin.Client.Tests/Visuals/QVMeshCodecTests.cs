@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Security.Cryptography;
-using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -15,7 +15,6 @@ public sealed class QVMeshCodecTests : IDisposable
 
     public void Dispose()
     {
-        ClientSettings.Reset();
         _host.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -28,7 +29,6 @@ public abstract class VisualsTestBase : IDisposable
         Cleanup();
         Host.Dispose();
         ResetAll();
-        ClientSettings.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -6,6 +6,7 @@ using System.Text.Json.Nodes;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Tools;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;

@@ -3,9 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -428,7 +428,7 @@ public sealed class ZoneLoader : Behaviour
         public ZoneLoader? Instance;
         public int AktifZone = -1;
         public Action<int>? ZoneDegisti;
-        public Func<ILoadingCover?>? LoadingCover = QVLoadingScreen.EnsureExists;
+        public Func<ILoadingCover?>? LoadingCover = Services.LoadingCover.Ensure;
         public Func<IZonePlayer?>? LocalPlayer;
         public Action<int, Vector3>? WarpGuncelle;
         public Func<IZoneSpawner?>? SpawnManager;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
-using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
@@ -20,14 +20,12 @@ public static class ServerAddress
 
     private const int MAX_HOST_LENGTH = 253;
 
-    private static IPreferenceStore? _store;
-
     /// <summary>Where the typed address is kept: the engine's preferences unless another store is set (null restores them).</summary>
     [AllowNull]
     internal static IPreferenceStore Store
     {
-        get => _store ??= new PlayerPrefsStore();
-        set => _store = value;
+        get => S._store ??= new PlayerPrefsStore();
+        set => S._store = value;
     }
 
     /// <summary>Host used while no address is stored (a setting).</summary>
@@ -109,5 +107,12 @@ public static class ServerAddress
                 && (p.Length == 1 || p[0] != '0')  // a leading zero would be read as octal
                 && int.Parse(p, NumberStyles.None, CultureInfo.InvariantCulture) <= 255)
             && IPAddress.TryParse(host, out _);
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public IPreferenceStore? _store;
     }
 }

@@ -16,14 +16,12 @@ public sealed class ServerIpPrompt : Behaviour
     public const string OBJECT_NAME = "ServerIpPrompt";
     public const int SORTING_ORDER = 500;
 
-    private static ServerIpPrompt? _inst;
-
     private ServerIpPromptModel _model = null!;
     private InputField? _input;
     private UIText? _error;
 
     /// <summary>The open dialog, or null.</summary>
-    public static ServerIpPrompt? Current => _inst != null && !_inst.IsDestroyed ? _inst : null;
+    public static ServerIpPrompt? Current => S._inst != null && !S._inst.IsDestroyed ? S._inst : null;
 
     public InputField? Input => _input;
 
@@ -36,13 +34,13 @@ public sealed class ServerIpPrompt : Behaviour
         var go = new GameObject(OBJECT_NAME, typeof(RectTransform));
         var prompt = go.AddComponent<ServerIpPrompt>();
         prompt.Build();
-        _inst = prompt;
+        S._inst = prompt;
         return prompt;
     }
 
     public void Close()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
         EngineObject.Destroy(GameObject);
     }
 
@@ -109,6 +107,13 @@ public sealed class ServerIpPrompt : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public ServerIpPrompt? _inst;
     }
 }

@@ -6,7 +6,11 @@ namespace Quelmarin.Client.Net;
 /// <summary>The offline host mode's map from client id to character name.</summary>
 public sealed class ConnectionRegistry : Behaviour
 {
-    public static ConnectionRegistry? Instance { get; private set; }
+    public static ConnectionRegistry? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     public readonly Dictionary<ulong, string> clientToUsername = new();
 
@@ -57,4 +61,11 @@ public sealed class ConnectionRegistry : Behaviour
     public string? GetUsername(ulong clientId) => clientToUsername.TryGetValue(clientId, out string? name) ? name : null;
 
     public void OnClientDisconnect(ulong clientId) => UnregisterClient(clientId);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public ConnectionRegistry? Instance;
+    }
 }

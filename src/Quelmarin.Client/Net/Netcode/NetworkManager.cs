@@ -11,7 +11,11 @@ public sealed class NetworkManager : Behaviour
 {
     public const string OBJECT_NAME = "NetworkManager (shim)";
 
-    public static NetworkManager? Singleton { get; private set; }
+    public static NetworkManager? Singleton
+    {
+        get => S.Singleton;
+        private set => S.Singleton = value;
+    }
 
     public bool IsListening { get; private set; }
 
@@ -92,4 +96,11 @@ public sealed class NetworkManager : Behaviour
 
     internal int ConnectionSubscriberCount =>
         (_clientConnected?.GetInvocationList().Length ?? 0) + (_clientDisconnected?.GetInvocationList().Length ?? 0);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public NetworkManager? Singleton;
+    }
 }

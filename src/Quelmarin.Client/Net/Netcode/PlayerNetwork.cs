@@ -17,10 +17,18 @@ public sealed class PlayerNetwork : NetworkBehaviour
     public INavigationAgent? agent;
 
     /// <summary>Whether the current zone lets players fight each other; unset, it does not.</summary>
-    public static Func<bool>? ZonePvPAllowed { get; set; }
+    public static Func<bool>? ZonePvPAllowed
+    {
+        get => S.ZonePvPAllowed;
+        set => S.ZonePvPAllowed = value;
+    }
 
     /// <summary>The uniform draw in [0, 1] of player damage.</summary>
-    internal static Func<double> Random01 { get; set; } = Random.Shared.NextDouble;
+    internal static Func<double> Random01
+    {
+        get => S.Random01;
+        set => S.Random01 = value;
+    }
 
     // Replaces the base creation hook, so OnNetworkSpawn does not run here.
     protected override void Awake()
@@ -69,5 +77,13 @@ public sealed class PlayerNetwork : NetworkBehaviour
     public void RequestMoveServerRpc(Vector3 destination)
     {
         if (agent is { IsOnNavMesh: true }) agent.SetDestination(destination);
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Func<bool>? ZonePvPAllowed;
+        public Func<double> Random01 = Random.Shared.NextDouble;
     }
 }

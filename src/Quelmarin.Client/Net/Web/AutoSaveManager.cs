@@ -16,7 +16,11 @@ public sealed class AutoSaveManager : Behaviour
     /// <summary>The longest the quit may be held for the last save.</summary>
     public const int QUIT_WAIT_MS = 3000;
 
-    public static AutoSaveManager? Instance { get; private set; }
+    public static AutoSaveManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Seconds between periodic saves, read before each wait.</summary>
     public float saveInterval = 60f;
@@ -24,14 +28,12 @@ public sealed class AutoSaveManager : Behaviour
     /// <summary>How long <see cref="QuitSave"/> holds the caller (tests shorten it).</summary>
     internal int QuitWaitMs { get; set; } = QUIT_WAIT_MS;
 
-    private static IWebTransport? _quitTransport;
-
     /// <summary>How the quit save goes out: calls that complete on a worker (null restores the default).</summary>
     [AllowNull]
     internal static IWebTransport QuitTransport
     {
-        get => _quitTransport ??= new SharedClientTransport();
-        set => _quitTransport = value;
+        get => S._quitTransport ??= new SharedClientTransport();
+        set => S._quitTransport = value;
     }
 
     private Action? _quitHandler;
@@ -198,5 +200,13 @@ public sealed class AutoSaveManager : Behaviour
     private void Run(IEnumerator routine)
     {
         if (!IsDestroyed) StartCoroutine(routine);
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public AutoSaveManager? Instance;
+        public IWebTransport? _quitTransport;
     }
 }

@@ -8,7 +8,11 @@ namespace Quelmarin.Client.Net;
 /// </summary>
 internal static class NetLog
 {
-    public static Action<NetLogLevel, string>? Sink { get; set; }
+    public static Action<NetLogLevel, string>? Sink
+    {
+        get => S.Sink;
+        set => S.Sink = value;
+    }
 
     public static void Info(string line) => Write(NetLogLevel.Info, line);
     public static void Warning(string line) => Write(NetLogLevel.Warning, line);
@@ -30,5 +34,12 @@ internal static class NetLog
             NetLogLevel.Error => LogLevel.Error,
             _ => LogLevel.Info,
         }, line);
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Action<NetLogLevel, string>? Sink;
     }
 }

@@ -1,3 +1,5 @@
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Net;
 
 /// <summary>
@@ -7,13 +9,24 @@ namespace Quelmarin.Client.Net;
 /// </summary>
 public static class SaveSources
 {
-    public static Func<LocalPlayerSnapshot?>? LocalPlayer { get; set; }
-
-    public static Func<int>? CurrentBackendZone { get; set; }
-
-    public static void Reset()
+    public static Func<LocalPlayerSnapshot?>? LocalPlayer
     {
-        LocalPlayer = null;
-        CurrentBackendZone = null;
+        get => S.LocalPlayer;
+        set => S.LocalPlayer = value;
+    }
+
+    public static Func<int>? CurrentBackendZone
+    {
+        get => S.CurrentBackendZone;
+        set => S.CurrentBackendZone = value;
+    }
+
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Func<LocalPlayerSnapshot?>? LocalPlayer;
+        public Func<int>? CurrentBackendZone;
     }
 }

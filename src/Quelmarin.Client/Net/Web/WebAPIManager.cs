@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
-using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
@@ -18,10 +18,18 @@ public sealed class WebAPIManager : Behaviour
     public const string DEFAULT_API_PORT = "5000";
 
     /// <summary>The live client.</summary>
-    public static WebAPIManager? Instance { get; private set; }
+    public static WebAPIManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Whether the account may open the administration window; nothing in the client sets it.</summary>
-    public static bool IsAdmin;
+    public static bool IsAdmin
+    {
+        get => S.IsAdmin;
+        set => S.IsAdmin = value;
+    }
 
     public string apiPort = DEFAULT_API_PORT;
 
@@ -36,14 +44,12 @@ public sealed class WebAPIManager : Behaviour
 
     public int accountNation;
 
-    private static IWebTransport? _transport;
-
     /// <summary>How the requests go out: the engine's web requests unless another transport is set (null restores them).</summary>
     [AllowNull]
     internal static IWebTransport Transport
     {
-        get => _transport ??= new EngineWebTransport();
-        set => _transport = value;
+        get => S._transport ??= new EngineWebTransport();
+        set => S._transport = value;
     }
 
     /// <summary>"http://" + server host + ":" + <see cref="apiPort"/>, read afresh each time.</summary>
@@ -189,5 +195,14 @@ public sealed class WebAPIManager : Behaviour
         {
             Log.Error("[WebAPI] error callback failed: " + e.GetType().Name + ": " + e.Message);
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public WebAPIManager? Instance;
+        public bool IsAdmin;
+        public IWebTransport? _transport;
     }
 }

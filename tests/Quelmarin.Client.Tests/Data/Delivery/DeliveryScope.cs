@@ -1,4 +1,4 @@
-using AppSettings = Quelmarin.Client.App.ClientSettings;
+using AppSettings = Quelmarin.Client.Services.ClientSettings;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Content;
@@ -85,7 +85,6 @@ internal sealed class DeliveryScope : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        AppSettings.Reset();
         await Web.DisposeAsync();
         try
         {

@@ -1,4 +1,4 @@
-using AppSettings = Quelmarin.Client.App.ClientSettings;
+using AppSettings = Quelmarin.Client.Services.ClientSettings;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
@@ -18,7 +18,6 @@ public sealed class HaritaPaketiTests : IDisposable
 
     public void Dispose()
     {
-        AppSettings.Reset();
         _host.Dispose();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;

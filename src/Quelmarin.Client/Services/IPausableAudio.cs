@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>A playing sound on an object, as the start-up sound lock sees it: playing or not, pause and resume.</summary>
 public interface IPausableAudio

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>The sound service: sound effects by sound id, at a world position or without one.</summary>
 public sealed class AudioManager : Behaviour

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 public static class GameVersion
 {

@@ -1,15 +1,13 @@
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>
 /// The player's options for the whole process, each stored under "opt_" plus its key as an integer (booleans 1 or
-/// 0). Loaded once on first use; every setter clamps to the option's limits, saves at once, raises
-/// <see cref="Changed"/> and runs its follow-up. Also the auto-loot rule, the NPC sell price, and the loot filter
-/// sent to the game server.
+/// 0). Loaded once per world on first use; every setter clamps to the option's limits, saves at once, raises
+/// <see cref="Changed"/> and runs its follow-up. Also the auto-loot rule and the loot filter sent to the game
+/// server; the NPC sell price of an item lives beside the item data, as an extension of this class.
 /// </summary>
 public static partial class GameSettings
 {
@@ -28,19 +26,33 @@ public static partial class GameSettings
     /// <summary>The loot filter's opcode, a number the opcode table has no name for.</summary>
     public const ushort LOOT_FILTER_OPCODE = 168;
 
-    private static bool _loaded;
-
     /// <summary>Raised by every setter, by <see cref="ApplyAll"/> and after every scene load; a failing subscriber is logged and the rest still hear it.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
     /// <summary>The device tier detected at load, 0..2.</summary>
-    public static int TespitKademe { get; internal set; } = 2;
+    public static int TespitKademe
+    {
+        get => S.TespitKademe;
+        internal set => S.TespitKademe = value;
+    }
 
     /// <summary>The tier in force after automatic step-downs, 0..2.</summary>
-    public static int OtoKademe { get; internal set; } = 2;
+    public static int OtoKademe
+    {
+        get => S.OtoKademe;
+        internal set => S.OtoKademe = value;
+    }
 
     /// <summary>Crowd mode: other players' wings, orbs and capes are hidden.</summary>
-    public static bool KalabalikKipi { get; internal set; }
+    public static bool KalabalikKipi
+    {
+        get => S.KalabalikKipi;
+        internal set => S.KalabalikKipi = value;
+    }
 
     /// <summary>How many quality tiers the automatic step-down took off, read as 0..2.</summary>
     public static int OtoDusus => Math.Clamp(I(OTO_DUSUS, 0), 0, 2);
@@ -50,7 +62,7 @@ public static partial class GameSettings
     public static bool EtkinLambaGizleDiger => HideOrbOthers || KalabalikKipi;
     public static bool EtkinPelerinGizleDiger => HideCloakOthers || KalabalikKipi;
 
-    /// <summary>Start-up hook (<see cref="StartupPhase.AfterFirstScene"/>): loads the options; after every scene load tells the readers again.</summary>
+    /// <summary>Start-up hook (after the first scene): loads the options; after every scene load tells the readers again.</summary>
     public static void Boot()
     {
         EnsureLoaded();
@@ -58,18 +70,18 @@ public static partial class GameSettings
         SceneManager.SceneLoaded += AfterSceneLoad;
     }
 
-    /// <summary>Loads every option once per process; a nested call returns at once.</summary>
+    /// <summary>Loads every option once per world; a nested call returns at once.</summary>
     public static void EnsureLoaded()
     {
-        if (_loaded) return;
-        _loaded = true;
+        if (S._loaded) return;
+        S._loaded = true;
         Load();
     }
 
     /// <summary>Reads every option again (after a reset to defaults has deleted keys).</summary>
     public static void ForceReload()
     {
-        _loaded = false;
+        S._loaded = false;
         EnsureLoaded();
     }
 
@@ -91,18 +103,10 @@ public static partial class GameSettings
         return !(LootMinPrice >= 1 && npcSellPrice < LootMinPrice);
     }
 
-    /// <summary>What an NPC pays for the item; 0 for none.</summary>
-    public static int NpcSellPrice(ItemData? item)
-    {
-        if (item == null) return 0;
-        if (item.saleType == 1 && item.sellNpcPrice > 0) return item.sellNpcPrice;
-        return item.sellPriceType == 1 ? item.buyPrice : item.buyPrice / 6;
-    }
-
     /// <summary>Sends the loot filter while connected; skipped (not retried) otherwise.</summary>
     public static void LootFiltresiniYolla()
     {
-        QvNetworkClient? client = QvNetworkClient.Instance;
+        IGameServerSender? client = WorldServices.Get<IGameServerSender>();
         if (client == null || !client.IsConnected) return;
         EnsureLoaded();
         try
@@ -146,22 +150,12 @@ public static partial class GameSettings
 
     public static void Save(string key, bool value) => Save(key, value ? 1 : 0);
 
-    /// <summary>Forgets that the options were loaded and puts every option at its first-use value (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _loaded = false;
-        SetUnloadedValues();
-        TespitKademe = 2;
-        OtoKademe = 2;
-        KalabalikKipi = false;
-    }
-
     private static void AfterSceneLoad(string scene, LoadSceneMode mode) => Fire();
 
     // Each subscriber in its own guard: one that throws is logged and the others are still called.
     private static void Fire()
     {
-        Action? handlers = Changed;
+        Action? handlers = S.Changed;
         if (handlers == null) return;
         foreach (Action h in handlers.GetInvocationList().Cast<Action>())
         {
@@ -174,5 +168,52 @@ public static partial class GameSettings
                 Log.Warning("[Ayarlar] dinleyici hata verdi: " + e.Message);
             }
         }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public bool _loaded;
+        public Action? Changed;
+        public int TespitKademe = 2;
+        public int OtoKademe = 2;
+        public bool KalabalikKipi;
+        public bool _autoLoot = false;
+        public bool _lootLow = true;
+        public bool _lootMid = true;
+        public bool _lootHigh = true;
+        public bool _lootPotion = true;
+        public int _lootMinPrice = 0;
+        public bool _hideWingSelf = false;
+        public bool _hideWingOthers = false;
+        public bool _hideOrbSelf = false;
+        public bool _hideOrbOthers = false;
+        public bool _hideGiysiArmor = false;
+        public bool _hideCloakOthers = false;
+        public bool _fxEnabled = true;
+        public bool _cameraShake = true;
+        public bool _zRDegistir = false;
+        public bool _comboHelper = false;
+        public bool _alanNisaniKarakterMerkezli = false;
+        public int _kirmiziTakas = 0;
+        public int _kirmiziHedefModu = 0;
+        public bool _hideNameTags = false;
+        public bool _hideTargetMark = false;
+        public bool _hideLeaderMark = false;
+        public bool _showHpMpHud = true;
+        public int _fzKillFiltre = 0;
+        public bool _muteAll = false;
+        public bool _muteWalk = false;
+        public int _bgVolume = 50;
+        public int _skillVolume = 70;
+        public int _targetFps = 60;
+        public int _quality = 2;
+        public int _gorusMesafesi = 320;
+        public bool _golge = false;
+        public int _dokuKademesi = 1;
+        public int _cameraZoom = 14;
+        public int _cameraSensitivity = 5;
+        public int _cameraFov = 70;
     }
 }

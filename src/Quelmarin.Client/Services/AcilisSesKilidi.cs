@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>
 /// Keeps the game silent while the launcher is up: four times a second it pauses every playing sound on an active
@@ -15,34 +15,32 @@ public sealed class AcilisSesKilidi : Behaviour
     public const float TARAMA_ARALIK = 0.25f;
     public const float AZAMI_SURE = 180.0f;
 
-    private static AcilisSesKilidi? _inst;
-
     private IPausableAudio? _muaf;
     private readonly List<IPausableAudio> _duraklatilan = new();
     private List<Action> _acilinca = new();
 
     /// <summary>A lock exists.</summary>
-    public static bool Kilitli => _inst != null;
+    public static bool Kilitli => S._inst != null;
 
     /// <summary>Sounds the lock holds paused now.</summary>
-    internal static int DuraklatilanSayisi => _inst != null ? _inst._duraklatilan.Count : 0;
+    internal static int DuraklatilanSayisi => S._inst != null ? S._inst._duraklatilan.Count : 0;
 
-    /// <summary>Start-up hook (<see cref="StartupPhase.BeforeFirstScene"/>): the lock, without an exempt source.</summary>
+    /// <summary>Start-up hook (before the first scene): the lock, without an exempt source.</summary>
     public static void AcilistaKur() => Kilitle(null);
 
     /// <summary>Installs the lock with <paramref name="muaf"/> exempt; with a lock already there, only the exempt source changes.</summary>
     public static void Kilitle(IPausableAudio? muaf)
     {
-        if (_inst != null)
+        if (S._inst != null)
         {
-            _inst._muaf = muaf;
+            S._inst._muaf = muaf;
             return;
         }
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
-        _inst = go.AddComponent<AcilisSesKilidi>();
-        _inst._muaf = muaf;
-        _inst.StartCoroutine(_inst.Izle());
+        S._inst = go.AddComponent<AcilisSesKilidi>();
+        S._inst._muaf = muaf;
+        S._inst.StartCoroutine(S._inst.Izle());
         Log.Info("[SesKilidi] Açılış ses kilidi kuruldu — oyun sesleri launcher kapanana kadar susacak.");
     }
 
@@ -50,23 +48,23 @@ public sealed class AcilisSesKilidi : Behaviour
     public static void AcilincaCalistir(Action? work)
     {
         if (work == null) return;
-        if (_inst == null)
+        if (S._inst == null)
         {
             work();
             return;
         }
-        _inst._acilinca.Add(work);
+        S._inst._acilinca.Add(work);
     }
 
     /// <summary>Releases the lock when there is one.</summary>
     public static void Ac()
     {
-        if (_inst != null) _inst.Birak();
+        if (S._inst != null) S._inst.Birak();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 
     private IEnumerator Izle()
@@ -107,7 +105,7 @@ public sealed class AcilisSesKilidi : Behaviour
         _duraklatilan.Clear();
         List<Action> work = _acilinca;
         _acilinca = new List<Action>();
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(S._inst, this)) S._inst = null;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SesKilidi] Kilit açıldı — {0} ses devam ediyor, ertelenmiş iş: {1}.",
             resumed, work.Count > 0 ? "var" : "yok"));
         foreach (Action w in work)
@@ -126,4 +124,11 @@ public sealed class AcilisSesKilidi : Behaviour
     }
 
     private static bool IsDead(IPausableAudio source) => source is EngineObject o && o.IsDestroyed;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public AcilisSesKilidi? _inst;
+    }
 }

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Services;
 
 /// <summary>The loading screen as the zone change uses it: shown over everything while the scene is swapped.</summary>
 public interface ILoadingCover

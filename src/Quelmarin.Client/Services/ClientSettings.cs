@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>
 /// The few values that are deployment settings rather than code: the default server host, the web API's write
@@ -17,8 +18,6 @@ public sealed class ClientSettings
 
     /// <summary>Environment variable that moves the config folder (tests, portable installs).</summary>
     public const string CONFIG_DIR_ENV = "QUELMARIN_CONFIG_DIR";
-
-    private static ClientSettings? _current;
 
     /// <summary>Host the client connects to until the player types another one.</summary>
     public string DefaultServerHost { get; private set; } = "127.0.0.1";
@@ -44,13 +43,10 @@ public sealed class ClientSettings
     private readonly List<string> _problems = new();
 
     /// <summary>The settings of this run, read from the config folder on first use.</summary>
-    public static ClientSettings Current => _current ??= Load(DefaultPath());
+    public static ClientSettings Current => S._current ??= Load(DefaultPath());
 
     /// <summary>Replaces the settings of this run (tests, command line).</summary>
-    public static void Use(ClientSettings settings) => _current = settings;
-
-    /// <summary>Forgets the loaded settings so the next use reads the file again.</summary>
-    public static void Reset() => _current = null;
+    public static void Use(ClientSettings settings) => S._current = settings;
 
     public static string ConfigFolder()
     {
@@ -131,4 +127,11 @@ public sealed class ClientSettings
     }
 
     private static bool IsHex64(string s) => s.Length == 64 && s.All(Uri.IsHexDigit);
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public ClientSettings? _current;
+    }
 }

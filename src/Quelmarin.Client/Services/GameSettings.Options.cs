@@ -1,0 +1,353 @@
+namespace Quelmarin.Client.Services;
+
+public static partial class GameSettings
+{
+    // The keys, each stored as "opt_" + key.
+    public const string K_AUTOLOOT = "autoloot";
+    public const string K_LOOTLOW = "lootlow";
+    public const string K_LOOTMID = "lootmid";
+    public const string K_LOOTHIGH = "loothigh";
+    public const string K_LOOTPOTION = "lootpot";
+    public const string K_LOOTMINPRICE = "lootminprice";
+    public const string K_HIDEWINGSELF = "hidewingself";
+    public const string K_HIDEWINGOTHERS = "hidewingoth";
+    public const string K_HIDEORBSELF = "hideorbself";
+    public const string K_HIDEORBOTHERS = "hideorboth";
+    public const string K_HIDEGIYSIARMOR = "hidegiysi";
+    public const string K_HIDECLOAKOTHERS = "hidecloakoth";
+    public const string K_FXENABLED = "fx";
+    public const string K_CAMERASHAKE = "shake";
+    public const string K_ZRDEGISTIR = "zr_swap";
+    public const string K_COMBOHELPER = "combo_helper";
+    public const string K_ALANNISANIKARAKTERMERKEZLI = "alan_nisan_karakter";
+    public const string K_KIRMIZITAKAS = "kirmizi_takas";
+    public const string K_KIRMIZIHEDEFMODU = "kirmizi_mod";
+    public const string K_HIDENAMETAGS = "hidenames";
+    public const string K_HIDETARGETMARK = "hidetarget";
+    public const string K_HIDELEADERMARK = "hideleader";
+    public const string K_SHOWHPMPHUD = "hpmphud";
+    public const string K_FZKILLFILTRE = "fzkillfiltre";
+    public const string K_MUTEALL = "muteall";
+    public const string K_MUTEWALK = "mutewalk";
+    public const string K_BGVOLUME = "bgvol";
+    public const string K_SKILLVOLUME = "skillvol";
+    public const string K_TARGETFPS = "fps";
+    public const string K_QUALITY = "quality";
+    public const string K_GORUSMESAFESI = "gorus_mesafesi";
+    public const string K_GOLGE = "golge";
+    public const string K_DOKUKADEMESI = "doku_lod";
+    public const string K_CAMERAZOOM = "camzoom";
+    public const string K_CAMERASENSITIVITY = "camsens";
+    public const string K_CAMERAFOV = "camfov";
+
+    public static bool AutoLoot => S._autoLoot;
+    public static bool LootLow => S._lootLow;
+    public static bool LootMid => S._lootMid;
+    public static bool LootHigh => S._lootHigh;
+    public static bool LootPotion => S._lootPotion;
+    public static int LootMinPrice => S._lootMinPrice;
+    public static bool HideWingSelf => S._hideWingSelf;
+    public static bool HideWingOthers => S._hideWingOthers;
+    public static bool HideOrbSelf => S._hideOrbSelf;
+    public static bool HideOrbOthers => S._hideOrbOthers;
+    public static bool HideGiysiArmor => S._hideGiysiArmor;
+    public static bool HideCloakOthers => S._hideCloakOthers;
+    public static bool FxEnabled => S._fxEnabled;
+    public static bool CameraShake => S._cameraShake;
+    public static bool ZRDegistir => S._zRDegistir;
+    public static bool ComboHelper => S._comboHelper;
+    public static bool AlanNisaniKarakterMerkezli => S._alanNisaniKarakterMerkezli;
+    public static int KirmiziTakas => S._kirmiziTakas;
+    public static int KirmiziHedefModu => S._kirmiziHedefModu;
+    public static bool HideNameTags => S._hideNameTags;
+    public static bool HideTargetMark => S._hideTargetMark;
+    public static bool HideLeaderMark => S._hideLeaderMark;
+    public static bool ShowHpMpHud => S._showHpMpHud;
+    public static int FzKillFiltre => S._fzKillFiltre;
+    public static bool MuteAll => S._muteAll;
+    public static bool MuteWalk => S._muteWalk;
+    public static int BgVolume => S._bgVolume;
+    public static int SkillVolume => S._skillVolume;
+    public static int TargetFps => S._targetFps;
+    public static int Quality => S._quality;
+    public static int GorusMesafesi => S._gorusMesafesi;
+    public static bool Golge => S._golge;
+    public static int DokuKademesi => S._dokuKademesi;
+    public static int CameraZoom => S._cameraZoom;
+    public static int CameraSensitivity => S._cameraSensitivity;
+    public static int CameraFov => S._cameraFov;
+
+    public static void SetAutoLoot(bool value)
+    {
+        S._autoLoot = value;
+        Save(K_AUTOLOOT, value);
+        LootFiltresiniYolla();
+    }
+
+    public static void SetLootLow(bool value)
+    {
+        S._lootLow = value;
+        Save(K_LOOTLOW, value);
+        LootFiltresiniYolla();
+    }
+
+    public static void SetLootMid(bool value)
+    {
+        S._lootMid = value;
+        Save(K_LOOTMID, value);
+        LootFiltresiniYolla();
+    }
+
+    public static void SetLootHigh(bool value)
+    {
+        S._lootHigh = value;
+        Save(K_LOOTHIGH, value);
+        LootFiltresiniYolla();
+    }
+
+    public static void SetLootPotion(bool value)
+    {
+        S._lootPotion = value;
+        Save(K_LOOTPOTION, value);
+        LootFiltresiniYolla();
+    }
+
+    public static void SetLootMinPrice(int value)
+    {
+        value = Math.Clamp(value, 0, int.MaxValue);
+        S._lootMinPrice = value;
+        Save(K_LOOTMINPRICE, value);
+        LootFiltresiniYolla();
+    }
+
+    public static void SetHideWingSelf(bool value)
+    {
+        S._hideWingSelf = value;
+        Save(K_HIDEWINGSELF, value);
+    }
+
+    public static void SetHideWingOthers(bool value)
+    {
+        S._hideWingOthers = value;
+        Save(K_HIDEWINGOTHERS, value);
+    }
+
+    public static void SetHideOrbSelf(bool value)
+    {
+        S._hideOrbSelf = value;
+        Save(K_HIDEORBSELF, value);
+    }
+
+    public static void SetHideOrbOthers(bool value)
+    {
+        S._hideOrbOthers = value;
+        Save(K_HIDEORBOTHERS, value);
+    }
+
+    public static void SetHideGiysiArmor(bool value)
+    {
+        S._hideGiysiArmor = value;
+        Save(K_HIDEGIYSIARMOR, value);
+    }
+
+    public static void SetHideCloakOthers(bool value)
+    {
+        S._hideCloakOthers = value;
+        Save(K_HIDECLOAKOTHERS, value);
+    }
+
+    public static void SetFxEnabled(bool value)
+    {
+        S._fxEnabled = value;
+        Save(K_FXENABLED, value);
+    }
+
+    public static void SetCameraShake(bool value)
+    {
+        S._cameraShake = value;
+        Save(K_CAMERASHAKE, value);
+    }
+
+    public static void SetZRDegistir(bool value)
+    {
+        S._zRDegistir = value;
+        Save(K_ZRDEGISTIR, value);
+    }
+
+    public static void SetComboHelper(bool value)
+    {
+        S._comboHelper = value;
+        Save(K_COMBOHELPER, value);
+    }
+
+    public static void SetAlanNisaniKarakterMerkezli(bool value)
+    {
+        S._alanNisaniKarakterMerkezli = value;
+        Save(K_ALANNISANIKARAKTERMERKEZLI, value);
+    }
+
+    public static void SetKirmiziTakas(int value)
+    {
+        value = Math.Clamp(value, 0, 2);
+        S._kirmiziTakas = value;
+        Save(K_KIRMIZITAKAS, value);
+    }
+
+    public static void SetKirmiziHedefModu(int value)
+    {
+        value = Math.Clamp(value, 0, 2);
+        S._kirmiziHedefModu = value;
+        Save(K_KIRMIZIHEDEFMODU, value);
+    }
+
+    public static void SetHideNameTags(bool value)
+    {
+        S._hideNameTags = value;
+        Save(K_HIDENAMETAGS, value);
+    }
+
+    public static void SetHideTargetMark(bool value)
+    {
+        S._hideTargetMark = value;
+        Save(K_HIDETARGETMARK, value);
+    }
+
+    public static void SetHideLeaderMark(bool value)
+    {
+        S._hideLeaderMark = value;
+        Save(K_HIDELEADERMARK, value);
+    }
+
+    public static void SetShowHpMpHud(bool value)
+    {
+        S._showHpMpHud = value;
+        Save(K_SHOWHPMPHUD, value);
+    }
+
+    public static void SetFzKillFiltre(int value)
+    {
+        value = Math.Clamp(value, 0, 2);
+        S._fzKillFiltre = value;
+        Save(K_FZKILLFILTRE, value);
+    }
+
+    public static void SetMuteAll(bool value)
+    {
+        S._muteAll = value;
+        Save(K_MUTEALL, value);
+    }
+
+    public static void SetMuteWalk(bool value)
+    {
+        S._muteWalk = value;
+        Save(K_MUTEWALK, value);
+    }
+
+    public static void SetBgVolume(int value)
+    {
+        value = Math.Clamp(value, 0, 100);
+        S._bgVolume = value;
+        Save(K_BGVOLUME, value);
+    }
+
+    public static void SetSkillVolume(int value)
+    {
+        value = Math.Clamp(value, 0, 100);
+        S._skillVolume = value;
+        Save(K_SKILLVOLUME, value);
+    }
+
+    public static void SetTargetFps(int value)
+    {
+        S._targetFps = value;
+        Save(K_TARGETFPS, value);
+    }
+
+    public static void SetQuality(int value)
+    {
+        value = Math.Clamp(value, 0, 2);
+        S._quality = value;
+        Save(K_QUALITY, value);
+    }
+
+    public static void SetGorusMesafesi(int value)
+    {
+        value = Math.Clamp(value, 120, 512);
+        S._gorusMesafesi = value;
+        Save(K_GORUSMESAFESI, value);
+    }
+
+    public static void SetGolge(bool value)
+    {
+        S._golge = value;
+        Save(K_GOLGE, value);
+    }
+
+    public static void SetDokuKademesi(int value)
+    {
+        value = Math.Clamp(value, 0, 2);
+        S._dokuKademesi = value;
+        Save(K_DOKUKADEMESI, value);
+    }
+
+    public static void SetCameraZoom(int value)
+    {
+        value = Math.Clamp(value, ZOOM_MIN, ZOOM_MAX);
+        S._cameraZoom = value;
+        Save(K_CAMERAZOOM, value);
+    }
+
+    public static void SetCameraSensitivity(int value)
+    {
+        value = Math.Clamp(value, CAM_HASSAS_MIN, CAM_HASSAS_MAX);
+        S._cameraSensitivity = value;
+        Save(K_CAMERASENSITIVITY, value);
+    }
+
+    public static void SetCameraFov(int value)
+    {
+        value = Math.Clamp(value, FOV_MIN, FOV_MAX);
+        S._cameraFov = value;
+        Save(K_CAMERAFOV, value);
+    }
+
+    private static void Load()
+    {
+        S._autoLoot = B(K_AUTOLOOT, true);
+        S._lootLow = B(K_LOOTLOW, true);
+        S._lootMid = B(K_LOOTMID, true);
+        S._lootHigh = B(K_LOOTHIGH, true);
+        S._lootPotion = B(K_LOOTPOTION, true);
+        S._lootMinPrice = I(K_LOOTMINPRICE, 0);
+        S._hideWingSelf = B(K_HIDEWINGSELF, false);
+        S._hideWingOthers = B(K_HIDEWINGOTHERS, false);
+        S._hideOrbSelf = B(K_HIDEORBSELF, false);
+        S._hideOrbOthers = B(K_HIDEORBOTHERS, false);
+        S._hideGiysiArmor = B(K_HIDEGIYSIARMOR, false);
+        S._hideCloakOthers = B(K_HIDECLOAKOTHERS, false);
+        S._fxEnabled = B(K_FXENABLED, true);
+        S._cameraShake = B(K_CAMERASHAKE, true);
+        S._zRDegistir = B(K_ZRDEGISTIR, false);
+        S._comboHelper = B(K_COMBOHELPER, true);
+        S._alanNisaniKarakterMerkezli = B(K_ALANNISANIKARAKTERMERKEZLI, true);
+        S._kirmiziTakas = I(K_KIRMIZITAKAS, 0);
+        S._kirmiziHedefModu = I(K_KIRMIZIHEDEFMODU, 0);
+        S._hideNameTags = B(K_HIDENAMETAGS, false);
+        S._hideTargetMark = B(K_HIDETARGETMARK, false);
+        S._hideLeaderMark = B(K_HIDELEADERMARK, false);
+        S._showHpMpHud = B(K_SHOWHPMPHUD, true);
+        S._fzKillFiltre = I(K_FZKILLFILTRE, 0);
+        S._muteAll = B(K_MUTEALL, false);
+        S._muteWalk = B(K_MUTEWALK, false);
+        S._bgVolume = I(K_BGVOLUME, 50);
+        S._skillVolume = I(K_SKILLVOLUME, 70);
+        S._targetFps = I(K_TARGETFPS, 60);
+        S._quality = I(K_QUALITY, 2);
+        S._gorusMesafesi = Math.Clamp(I(K_GORUSMESAFESI, 320), 120, 512);
+        S._golge = B(K_GOLGE, false);
+        S._dokuKademesi = Math.Clamp(I(K_DOKUKADEMESI, 1), 0, 2);
+        S._cameraZoom = I(K_CAMERAZOOM, 14);
+        S._cameraSensitivity = I(K_CAMERASENSITIVITY, 5);
+        S._cameraFov = Math.Clamp(I(K_CAMERAFOV, 70), FOV_MIN, FOV_MAX);
+    }
+}
