@@ -5,7 +5,7 @@ using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
 
-namespace Quelmarin.Client.Tests.Hud;
+namespace Quelmarin.Client.Tests.UI;
 
 /// <summary>The HUD through a real world entry against the game-server double.</summary>
 public sealed class HudWorldEntryTests

@@ -10,10 +10,10 @@ namespace Quelmarin.Client.Tests;
 
 internal sealed class TargetWindowProbe : ITargetWindow
 {
-    public Action<Mob>? Mob;
-    public Action<PlayerData>? Player;
-    public Action<RemotePlayer>? Remote;
-    public Action<string>? Npc;
+    public Action<Mob>? Mob { get; set; }
+    public Action<PlayerData>? Player { get; set; }
+    public Action<RemotePlayer>? Remote { get; set; }
+    public Action<string>? Npc { get; set; }
 
     public void ShowMob(Mob mob) => Mob?.Invoke(mob);
 
@@ -26,7 +26,7 @@ internal sealed class TargetWindowProbe : ITargetWindow
 
 internal sealed class SelectionRingProbe : ISelectionRing
 {
-    public Action<Transform, float>? Shown;
+    public Action<Transform, float>? Shown { get; set; }
     public Action? Hidden;
 
     public void Show(Transform target, float radius) => Shown?.Invoke(target, radius);
@@ -36,7 +36,7 @@ internal sealed class SelectionRingProbe : ISelectionRing
 
 internal sealed class InteractTargetProbe : IInteractTarget
 {
-    public Action<object>? Selected;
+    public Action<object>? Selected { get; set; }
     public Action? Cleared;
 
     public void Set(object target) => Selected?.Invoke(target);
@@ -46,10 +46,10 @@ internal sealed class InteractTargetProbe : IInteractTarget
 
 internal sealed class TargetingKeysProbe : ITargetingKeys
 {
-    public Action<PlayerMovement>? NearestEnemy;
-    public Action<PlayerMovement, bool>? NearestPlayer;
-    public Action<PlayerMovement>? NearestNpc;
-    public Action<PlayerMovement>? Attack;
+    public Action<PlayerMovement>? NearestEnemy { get; set; }
+    public Action<PlayerMovement, bool>? NearestPlayer { get; set; }
+    public Action<PlayerMovement>? NearestNpc { get; set; }
+    public Action<PlayerMovement>? Attack { get; set; }
 
     public void TargetNearestEnemy(PlayerMovement movement) => NearestEnemy?.Invoke(movement);
 
@@ -83,10 +83,10 @@ internal sealed class ChatLinesProbe(Action<string, Color> added) : IChatLines
 
 internal sealed class LookPartsProbe : ICharacterLookParts
 {
-    public Action<CharacterVisualController, int, int>? ClanAddOn;
-    public Action<CharacterVisualController, int, int, string?>? Cape;
-    public Action<CharacterVisualController, int>? Wings;
-    public Action<CharacterVisualController, int, int>? Giysi;
+    public Action<CharacterVisualController, int, int>? ClanAddOn { get; set; }
+    public Action<CharacterVisualController, int, int, string?>? Cape { get; set; }
+    public Action<CharacterVisualController, int>? Wings { get; set; }
+    public Action<CharacterVisualController, int, int>? Giysi { get; set; }
 
     public void SetClanAddOn(CharacterVisualController visual, int grade, int ranking) => ClanAddOn?.Invoke(visual, grade, ranking);
 
