@@ -115,6 +115,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         if (IsOwner)
         {
             S._local = this;
+            SaveSources.LocalPlayer = static () => Local?.SaveSnapshot();
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
             if (chosen.Length > 0) stats.name = chosen;
@@ -204,4 +205,22 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         public PlayerData? _local;
         public float _lastPotionUse = -10f;
     }
+    /// <summary>What a save writes of this player: its numbers, position, bag and worn items.</summary>
+    public LocalPlayerSnapshot SaveSnapshot() => new()
+    {
+        CharacterName = characterName.Value.ToString(),
+        Hp = stats.hp,
+        Mp = stats.mp,
+        CurrentExp = stats.currentExp,
+        Level = stats.level,
+        Gold = stats.gold,
+        Np = stats.np,
+        StatPoints = stats.statPoints,
+        SkillPoints = stats.skillPoints,
+        Position = Transform.Position,
+        Bag = Array.ConvertAll(inventorySlots, SaveItemOf),
+        Equipment = Array.ConvertAll(equippedItems, SaveItemOf),
+    };
+
+    private static SaveItem? SaveItemOf(ItemData? item) => item is null ? null : new SaveItem(item.id, item.count);
 }
