@@ -50,11 +50,10 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         RemotePlayer.ButceSaati = () => ms += 1.0;
         string[] names = Enumerable.Range(0, 200).Select(i => "Oyuncu" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         for (int i = 0; i < names.Length; i++) _h.Server.Send(ServerMessages.PlayerSpawn(names[i], 250 + i % 20 * 2, 0f, 300 + i / 20 * 2));
-        _h.Until(() => names.All(n => Rp(n) != null), "all 200 avatars registered");
-
+        // Counted from the first frame: bodies are built while the burst is still arriving.
         var perFrame = new List<int>();
-        int before = Built();
-        for (int frame = 0; frame < 400 && Built() < names.Length; frame++)
+        int before = 0;
+        for (int frame = 0; frame < 2000 && Built() < names.Length; frame++)
         {
             bool waiting = names.Any(n => Rp(n) is { KimlikBekliyor: true });
             _h.Frames(1);
@@ -161,6 +160,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
             },
         });
         Spawned("Kostumlu", look: new PlayerLook { Costumes = [(100, 5001), (110, 7001)] });
+        _h.Until(() => calls.Count >= 6, "the six costume slots dressed");
         Assert.Equal([(100, 5001), (101, 0), (105, 0), (107, 0), (110, 7001), (112, 0)], calls);
 
         calls.Clear();
