@@ -42,7 +42,6 @@ public static class StartupRegistry
     private static readonly Entry[] _entries =
     {
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
-        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
         new("MsgOutputUI", "ResetForPlayMode", StartupPhase.Registration, MsgOutputUI.ResetForPlayMode),
         new("MainHUDSpawner", "ResetForPlayMode", StartupPhase.Registration, MainHUDSpawner.ResetForPlayMode),

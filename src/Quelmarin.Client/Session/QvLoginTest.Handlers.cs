@@ -9,8 +9,6 @@ namespace Quelmarin.Client.Session;
 // logged once per opcode.
 public sealed partial class QvLoginTest
 {
-    private static readonly HashSet<ushort> _bekleyenIsleyiciLog = new();
-
     /// <summary>The opcodes the controller registers, in registration order.</summary>
     public static IReadOnlyList<Opcode> KayitliOpcodelar { get; } =
     [
@@ -126,7 +124,7 @@ public sealed partial class QvLoginTest
 
     private static void Bekleyen(PacketReader p)
     {
-        if (!_bekleyenIsleyiciLog.Add(p.Opcode)) return;
+        if (!S._bekleyenIsleyiciLog.Add(p.Opcode)) return;
         string name = Enum.IsDefined((Opcode)p.Opcode) ? ((Opcode)p.Opcode).ToString() : p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("[QV-WORLD] " + name + " (" + p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ") henüz işlenmiyor — mesaj bırakıldı (bu opcode için tek satır)");

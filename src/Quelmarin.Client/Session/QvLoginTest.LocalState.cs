@@ -23,9 +23,6 @@ public sealed partial class QvLoginTest
     /// <summary>Seconds within which an attacker's last recorded swing makes its hit a physical one.</summary>
     public const double FIZIKSEL_PENCERE_SN = 0.8;
 
-    private static PendingStat? _bekleyenStat;
-    private static short[]? _bekleyenDirenc;
-
     private int _sonSunucuMp = -1;
     private bool _playerDead;
     private short _localRankK = -1;
@@ -33,10 +30,14 @@ public sealed partial class QvLoginTest
     private NameTagUI? _localNameTag;
 
     /// <summary>Resistances came from the game server; the web-API state load then leaves them alone.</summary>
-    public static bool DirencSunucudan { get; set; }
+    public static bool DirencSunucudan
+    {
+        get => S.DirencSunucudan;
+        set => S.DirencSunucudan = value;
+    }
 
     /// <summary>A stat set is waiting for the local player.</summary>
-    public static bool BekleyenStatVar => _bekleyenStat != null;
+    public static bool BekleyenStatVar => S._bekleyenStat != null;
 
     private sealed record PendingStat(byte St, byte Sa, byte Dx, byte It, byte Ch, int Pts, int Mhp, int Mmp, int Ac, int Ap,
         short BSt, short BSa, short BDx, short BIt, short BCh, bool BonusVar);
@@ -306,7 +307,7 @@ public sealed partial class QvLoginTest
 
         if (GameDataManager.GetSkill(skillId) is not { } sd) return;
         if (HizEtkileyen(sd.buffType)) HizBuffDegisti(sd, added);
-        else if (sd.buffType == 5) _saldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
+        else if (sd.buffType == 5) S._saldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
         else if (sd.buffType is 156 or 21) KorlukKaplamasi.Ayarla(added, duration);
 
         if (PlayerData.Local?.GetComponent<PlayerMovement>() != null) HizleriYenidenUygula();
@@ -344,8 +345,8 @@ public sealed partial class QvLoginTest
             DirencUygula(direnc);
             return;
         }
-        _bekleyenStat = new PendingStat(st, sa, dx, it, ch, pts, mhp, mmp, ac, ap, bSt, bSa, bDx, bIt, bCh, bonusVar);
-        _bekleyenDirenc = direnc;
+        S._bekleyenStat = new PendingStat(st, sa, dx, it, ch, pts, mhp, mmp, ac, ap, bSt, bSa, bDx, bIt, bCh, bonusVar);
+        S._bekleyenDirenc = direnc;
         Log.Info("[Stat] paket erken geldi (PlayerData.Local yok) — SAKLANDI, karakter kurulunca uygulanacak");
     }
 
@@ -387,14 +388,14 @@ public sealed partial class QvLoginTest
     /// <summary>Applies a kept stat set once the local player exists; called every frame.</summary>
     public static void BekleyenStatUygula()
     {
-        if (_bekleyenStat is not { } b || PlayerData.Local == null) return;
-        _bekleyenStat = null;
+        if (S._bekleyenStat is not { } b || PlayerData.Local == null) return;
+        S._bekleyenStat = null;
         StatUygula(b.St, b.Sa, b.Dx, b.It, b.Ch, b.Pts, b.Mhp, b.Mmp, b.Ac, b.Ap, b.BSt, b.BSa, b.BDx, b.BIt, b.BCh, b.BonusVar);
         Log.Info("[Stat] saklanan paket UYGULANDI (buff etkileri artik gorunur)");
-        if (_bekleyenDirenc != null)
+        if (S._bekleyenDirenc != null)
         {
-            DirencUygula(_bekleyenDirenc);
-            _bekleyenDirenc = null;
+            DirencUygula(S._bekleyenDirenc);
+            S._bekleyenDirenc = null;
         }
     }
 
@@ -494,13 +495,13 @@ public sealed partial class QvLoginTest
     {
         int percent = p.ReadInt();
         int capped = Math.Min(percent, 5000);
-        _gmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
+        S._gmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
         HizleriYenidenUygula();
         if (percent != 100) Msg(string.Format(CultureInfo.InvariantCulture, "[GM] Hız: %{0}", percent), 0.6f, 1f, 0.6f);
     }
 
     /// <summary>The movement multiplier a game master set.</summary>
-    public static float GmHizCarpani => _gmHizCarpani;
+    public static float GmHizCarpani => S._gmHizCarpani;
 
     private void OnSelfWarp(PacketReader p)
     {

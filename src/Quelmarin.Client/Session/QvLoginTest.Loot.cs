@@ -15,7 +15,11 @@ public sealed partial class QvLoginTest
     public const string LOOT_BOX_ASSET = "ItemBox";
 
     /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
-    public static Action<int, List<BundleEntry>>? KutuYenilendi { get; set; }
+    public static Action<int, List<BundleEntry>>? KutuYenilendi
+    {
+        get => S.KutuYenilendi;
+        set => S.KutuYenilendi = value;
+    }
 
     private void OnItemDrop(PacketReader p)
     {
@@ -121,5 +125,9 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
-    public static Action<int>? EsyaSesi { get; set; }
+    public static Action<int>? EsyaSesi
+    {
+        get => S.EsyaSesi;
+        set => S.EsyaSesi = value;
+    }
 }

@@ -32,7 +32,11 @@ public sealed partial class QvLoginTest
     private int _kayipMobOnarildi;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
-    internal static Func<double> ButceSaati { get; set; } = VarsayilanButceSaati;
+    internal static Func<double> ButceSaati
+    {
+        get => S.ButceSaati;
+        set => S.ButceSaati = value;
+    }
 
     internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 

@@ -24,8 +24,6 @@ public sealed partial class QvLoginTest : Behaviour
     /// <summary>Real seconds the lost-connection box waits for an answer before the client restarts anyway.</summary>
     public const float DC_KUTU_BEKLEME_SN = 10f;
 
-    private static bool _ran;
-
     // The controller's own state.
     private bool _worldReady;
     private bool _pendingSpawn;
@@ -49,23 +47,43 @@ public sealed partial class QvLoginTest : Behaviour
 
     private QvNetworkClient? _client;
 
-    public static QvLoginTest? Instance { get; private set; }
+    public static QvLoginTest? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The account's characters from the last character list.</summary>
-    public static List<CharSummary> Characters { get; } = new();
+    public static List<CharSummary> Characters => s_characters.GetValue(EngineWorld.Current, static _ => new());
+
+    // The character list outlives the soft restart (a logout comes back to the same list), so it is kept with the
+    // world itself, not with the world's state that the restart drops; it goes when the world goes.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineWorld, List<CharSummary>> s_characters = new();
 
     /// <summary>The last login succeeded and no logout or lost connection followed.</summary>
-    public static bool LoggedIn { get; set; }
+    public static bool LoggedIn
+    {
+        get => S.LoggedIn;
+        set => S.LoggedIn = value;
+    }
 
-    public static bool LocalIsGm { get; set; }
+    public static bool LocalIsGm
+    {
+        get => S.LocalIsGm;
+        set => S.LocalIsGm = value;
+    }
 
     /// <summary>Item ids the server lists as specially usable.</summary>
-    public static HashSet<int> OzelKullanimIdleri { get; } = new();
+    public static HashSet<int> OzelKullanimIdleri => S.OzelKullanimIdleri;
 
     /// <summary>Zones in which party-commander target marking is on.</summary>
-    public static HashSet<int> BirlemeZonelari { get; } = new();
+    public static HashSet<int> BirlemeZonelari => S.BirlemeZonelari;
 
-    public static bool LocalPlayerDead { get; set; }
+    public static bool LocalPlayerDead
+    {
+        get => S.LocalPlayerDead;
+        set => S.LocalPlayerDead = value;
+    }
 
     /// <summary>The entered character's name: null before the first world entry, "" after a world reset.</summary>
     public string? MyName => _name;
@@ -73,14 +91,11 @@ public sealed partial class QvLoginTest : Behaviour
     /// <summary>The local player is spawned and the world is live.</summary>
     public bool WorldReady => _worldReady;
 
-    /// <summary>Start-up hook of the registration phase: the next <see cref="Boot"/> creates a controller again.</summary>
-    public static void ResetForPlayMode() => _ran = false;
-
     /// <summary>Start-up hook after the first scene: creates the one controller on its persistent object.</summary>
     public static void Boot()
     {
-        if (_ran) return;
-        _ran = true;
+        if (S._ran) return;
+        S._ran = true;
         var go = new GameObject(OBJECT_NAME);
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<QvLoginTest>();
@@ -122,7 +137,7 @@ public sealed partial class QvLoginTest : Behaviour
         _name = string.Empty;
         HizDurumunuSifirla();
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        _desenListesi = DesenListesi.Yok;
+        S._desenListesi = DesenListesi.Yok;
         AutoHunt.RizarBootstrap.LiderHedefiniSifirla("dunya sifirlama");
     }
 
@@ -244,36 +259,4 @@ public sealed partial class QvLoginTest : Behaviour
 
     /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
     internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
-
-    /// <summary>Forgets every static of the session (a test's fresh process).</summary>
-    internal static void StatikleriSifirla()
-    {
-        _ran = false;
-        Characters.Clear();
-        LoggedIn = false;
-        LocalIsGm = false;
-        OzelKullanimIdleri.Clear();
-        BirlemeZonelari.Clear();
-        LocalPlayerDead = false;
-        MobSyncArrived = false;
-        SonLoginSonucu = LoginResult.Success;
-        SonRedDetay = 0;
-        SonRedMetin = string.Empty;
-        DesenBekleniyor = false;
-        _desenListesi = DesenListesi.Yok;
-        OnLoginResult = null;
-        OnDesenGecildi = null;
-        OnCharactersReceived = null;
-        OnCreateCharResult = null;
-        OnDeleteCharResult = null;
-        HizDurumunuSifirla();
-        _bekleyenIsleyiciLog.Clear();
-        _bekleyenStat = null;
-        _bekleyenDirenc = null;
-        DirencSunucudan = false;
-        SessionNeighbours.Sifirla();
-        RemotePlayer.StatikleriSifirla();
-        StealthStatikleriniSifirla();
-        UzakKomsular.Sifirla();
-    }
 }

@@ -6,22 +6,22 @@ namespace Quelmarin.Client.Session;
 /// Where the session's handlers hand decoded results and calls to the feature windows and models that plug in
 /// later (chat, party, clan, quests, trade, events, skills and the others). A feature registers a receiver for
 /// the record type it handles (the types are in <see cref="SessionCalls"/>) from its start-up hook; a record
-/// without a receiver means the feature is absent, and it is dropped. <see cref="Sifirla"/> forgets every
-/// receiver; the soft restart runs the hooks that register them again.
+/// without a receiver means the feature is absent, and it is dropped. The table belongs to the running world;
+/// the soft restart drops it and runs the hooks that register the receivers again.
 /// </summary>
 public static class SessionNeighbours
 {
-    private static readonly Dictionary<Type, Delegate> _alicilar = new();
+    private static State S => WorldLocal<State>.Value;
 
     /// <summary>Sets (or with null removes) the one receiver of a record type.</summary>
     public static void Kaydol<T>(Action<T>? alici) where T : notnull
     {
-        if (alici == null) _alicilar.Remove(typeof(T));
-        else _alicilar[typeof(T)] = alici;
+        if (alici == null) S._alicilar.Remove(typeof(T));
+        else S._alicilar[typeof(T)] = alici;
     }
 
     /// <summary>Whether a feature receives records of this type.</summary>
-    public static bool VarMi<T>() where T : notnull => _alicilar.ContainsKey(typeof(T));
+    public static bool VarMi<T>() where T : notnull => S._alicilar.ContainsKey(typeof(T));
 
     /// <summary>
     /// Hands a record to its feature. A failing feature is logged and contained, so that the handler that called
@@ -43,7 +43,7 @@ public static class SessionNeighbours
     /// <summary>As <see cref="Teslim{T}"/>, but a failure of the feature reaches the caller.</summary>
     public static bool TeslimAt<T>(T kayit) where T : notnull
     {
-        if (!_alicilar.TryGetValue(typeof(T), out Delegate? d)) return false;
+        if (!S._alicilar.TryGetValue(typeof(T), out Delegate? d)) return false;
         ((Action<T>)d)(kayit);
         return true;
     }
@@ -51,36 +51,63 @@ public static class SessionNeighbours
     // Questions the handlers ask of absent features; unset, each gives the answer of an absent feature.
 
     /// <summary>The auto-hunt runs and has minutes left.</summary>
-    public static Func<bool>? RizarCalisiyor { get; set; }
+    public static Func<bool>? RizarCalisiyor
+    {
+        get => S.RizarCalisiyor;
+        set => S.RizarCalisiyor = value;
+    }
 
     /// <summary>A name is on the private-message block list.</summary>
-    public static Func<string, bool>? PmEngelli { get; set; }
+    public static Func<string, bool>? PmEngelli
+    {
+        get => S.PmEngelli;
+        set => S.PmEngelli = value;
+    }
 
     /// <summary>A name is a known game master.</summary>
-    public static Func<string, bool>? GmMi { get; set; }
+    public static Func<string, bool>? GmMi
+    {
+        get => S.GmMi;
+        set => S.GmMi = value;
+    }
 
     /// <summary>The voice auto-connect setting.</summary>
-    public static Func<bool>? SesOtomatikBaglan { get; set; }
+    public static Func<bool>? SesOtomatikBaglan
+    {
+        get => S.SesOtomatikBaglan;
+        set => S.SesOtomatikBaglan = value;
+    }
 
     /// <summary>The text colour of a chat channel.</summary>
-    public static Func<byte, Color>? KanalRengi { get; set; }
+    public static Func<byte, Color>? KanalRengi
+    {
+        get => S.KanalRengi;
+        set => S.KanalRengi = value;
+    }
 
     /// <summary>Both nations may trade in a zone (the server's zone number).</summary>
-    public static Func<int, bool>? CaprazUlusTicaret { get; set; }
+    public static Func<int, bool>? CaprazUlusTicaret
+    {
+        get => S.CaprazUlusTicaret;
+        set => S.CaprazUlusTicaret = value;
+    }
 
     /// <summary>The warp service's current zone, or null without a warp service.</summary>
-    public static Func<int?>? WarpZone { get; set; }
-
-    /// <summary>Forgets every receiver and question.</summary>
-    public static void Sifirla()
+    public static Func<int?>? WarpZone
     {
-        _alicilar.Clear();
-        RizarCalisiyor = null;
-        PmEngelli = null;
-        GmMi = null;
-        SesOtomatikBaglan = null;
-        KanalRengi = null;
-        CaprazUlusTicaret = null;
-        WarpZone = null;
+        get => S.WarpZone;
+        set => S.WarpZone = value;
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<Type, Delegate> _alicilar = new();
+        public Func<bool>? RizarCalisiyor;
+        public Func<string, bool>? PmEngelli;
+        public Func<string, bool>? GmMi;
+        public Func<bool>? SesOtomatikBaglan;
+        public Func<byte, Color>? KanalRengi;
+        public Func<int, bool>? CaprazUlusTicaret;
+        public Func<int?>? WarpZone;
     }
 }

@@ -12,36 +12,92 @@ namespace Quelmarin.Client.Session;
 public static class UzakKomsular
 {
     /// <summary>Sets the clan emblem data on every cape under a player object.</summary>
-    public static Action<GameObject, string>? ApplyCapeMark { get; set; }
+    public static Action<GameObject, string>? ApplyCapeMark
+    {
+        get => S.ApplyCapeMark;
+        set => S.ApplyCapeMark = value;
+    }
 
     /// <summary>Hands a film-market extra to the arranger that places it.</summary>
-    public static Action<GameObject>? FilmMarketSpawn { get; set; }
+    public static Action<GameObject>? FilmMarketSpawn
+    {
+        get => S.FilmMarketSpawn;
+        set => S.FilmMarketSpawn = value;
+    }
 
     /// <summary>A player's shown name without the stall-clone and film-market prefixes; absent, the film-market prefix alone is dropped.</summary>
-    public static Func<string, string>? DisplayName { get; set; }
+    public static Func<string, string>? DisplayName
+    {
+        get => S.DisplayName;
+        set => S.DisplayName = value;
+    }
 
     /// <summary>The nearest anvil object within a distance of a position, or null.</summary>
-    public static Func<System.Numerics.Vector3, float, Transform?>? NearestAnvil { get; set; }
+    public static Func<System.Numerics.Vector3, float, Transform?>? NearestAnvil
+    {
+        get => S.NearestAnvil;
+        set => S.NearestAnvil = value;
+    }
 
     /// <summary>Spawns a joint effect (effect id, part, anchor, scale).</summary>
-    public static Action<int, int, Transform, float>? SpawnJointFx { get; set; }
+    public static Action<int, int, Transform, float>? SpawnJointFx
+    {
+        get => S.SpawnJointFx;
+        set => S.SpawnJointFx = value;
+    }
 
     /// <summary>The cape shop's result and list readers.</summary>
-    public static Action<short>? CapeResult { get; set; }
-    public static Action<Quelmarin.Shared.PacketReader>? CapeList { get; set; }
+    public static Action<short>? CapeResult
+    {
+        get => S.CapeResult;
+        set => S.CapeResult = value;
+    }
+    public static Action<Quelmarin.Shared.PacketReader>? CapeList
+    {
+        get => S.CapeList;
+        set => S.CapeList = value;
+    }
 
     /// <summary>The local player's clan name; and the clan model's visual update (grade, rank, cape id, mark data).</summary>
-    public static Func<string>? OwnClanName { get; set; }
-    public static Action<string>? AdoptOwnClanName { get; set; }
-    public static Action<int, int, int, string>? SetOwnClanVisual { get; set; }
+    public static Func<string>? OwnClanName
+    {
+        get => S.OwnClanName;
+        set => S.OwnClanName = value;
+    }
+    public static Action<string>? AdoptOwnClanName
+    {
+        get => S.AdoptOwnClanName;
+        set => S.AdoptOwnClanName = value;
+    }
+    public static Action<int, int, int, string>? SetOwnClanVisual
+    {
+        get => S.SetOwnClanVisual;
+        set => S.SetOwnClanVisual = value;
+    }
 
     /// <summary>The local player's own stealth look and the stealth diagnosis on its object.</summary>
-    public static Action<bool>? LocalStealthGhost { get; set; }
-    public static Action<GameObject, bool>? ArmStealthWatch { get; set; }
+    public static Action<bool>? LocalStealthGhost
+    {
+        get => S.LocalStealthGhost;
+        set => S.LocalStealthGhost = value;
+    }
+    public static Action<GameObject, bool>? ArmStealthWatch
+    {
+        get => S.ArmStealthWatch;
+        set => S.ArmStealthWatch = value;
+    }
 
     /// <summary>Hand-aura effects and the cape of a body.</summary>
-    public static Action<CharacterVisualController, bool>? SetAuraGorunur { get; set; }
-    public static Action<CharacterVisualController>? PelerinKaldir { get; set; }
+    public static Action<CharacterVisualController, bool>? SetAuraGorunur
+    {
+        get => S.SetAuraGorunur;
+        set => S.SetAuraGorunur = value;
+    }
+    public static Action<CharacterVisualController>? PelerinKaldir
+    {
+        get => S.PelerinKaldir;
+        set => S.PelerinKaldir = value;
+    }
 
     public const string FILM_MARKET_PREFIX = "[FMkt] ";
 
@@ -62,22 +118,23 @@ public static class UzakKomsular
         }
     }
 
-    /// <summary>Empties every entry.</summary>
-    public static void Sifirla()
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
     {
-        ApplyCapeMark = null;
-        FilmMarketSpawn = null;
-        DisplayName = null;
-        NearestAnvil = null;
-        SpawnJointFx = null;
-        CapeResult = null;
-        CapeList = null;
-        OwnClanName = null;
-        AdoptOwnClanName = null;
-        SetOwnClanVisual = null;
-        LocalStealthGhost = null;
-        ArmStealthWatch = null;
-        SetAuraGorunur = null;
-        PelerinKaldir = null;
+        public Action<GameObject, string>? ApplyCapeMark;
+        public Action<GameObject>? FilmMarketSpawn;
+        public Func<string, string>? DisplayName;
+        public Func<System.Numerics.Vector3, float, Transform?>? NearestAnvil;
+        public Action<int, int, Transform, float>? SpawnJointFx;
+        public Action<short>? CapeResult;
+        public Action<Quelmarin.Shared.PacketReader>? CapeList;
+        public Func<string>? OwnClanName;
+        public Action<string>? AdoptOwnClanName;
+        public Action<int, int, int, string>? SetOwnClanVisual;
+        public Action<bool>? LocalStealthGhost;
+        public Action<GameObject, bool>? ArmStealthWatch;
+        public Action<CharacterVisualController, bool>? SetAuraGorunur;
+        public Action<CharacterVisualController>? PelerinKaldir;
     }
 }

@@ -25,7 +25,6 @@ public sealed class RizarSettingsTextTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        SessionNeighbours.Sifirla();
         RizarBootstrap.ResetForPlayMode();
     }
 

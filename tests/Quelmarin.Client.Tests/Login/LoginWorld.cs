@@ -216,7 +216,6 @@ internal sealed class LoginWorld : IAsyncDisposable
     /// <summary>Process-wide state of the client that a test run leaves behind.</summary>
     public static void ResetStatics()
     {
-        QvLoginTest.StatikleriSifirla();
         GameDataManager.ClearTables();
         GameDataManager.ResetProcessState();
         GameDataManager.ResetLoadingState();

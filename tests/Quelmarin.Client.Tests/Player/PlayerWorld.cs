@@ -93,7 +93,6 @@ internal sealed class PlayerWorld : IDisposable
         CameraControlsUI.StatikleriSifirla();
         EyeLookButtonUI.StatikleriSifirla();
         PlayerData.StatikleriSifirla();
-        QvLoginTest.StatikleriSifirla();
         PlayerMovement.MobilPlatform = false;
         PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();

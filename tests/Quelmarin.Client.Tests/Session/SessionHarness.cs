@@ -59,7 +59,6 @@ internal sealed class SessionHarness : IAsyncDisposable
     private IReadOnlyList<StartupRegistry.Entry> Hooks =>
     [
         new("StaticStateReset", "ResetStatics", StartupPhase.Registration, StaticStateReset.ResetStatics),
-        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
@@ -223,7 +222,6 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.Instance = null;
         QvNetworkClient.Port = 15101;
         QvNetworkClient.PaketHatalariniSifirla();
-        QvLoginTest.StatikleriSifirla();
         UygulamaYenidenBaslat.Sifirla();
         UygulamaYenidenBaslat.Tablo = null;
         HaritaPaketi.Sifirla();
