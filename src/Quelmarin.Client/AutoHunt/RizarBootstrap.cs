@@ -164,13 +164,13 @@ public sealed partial class RizarBootstrap : Behaviour
     /// </summary>
     public static void Boot()
     {
-        SessionNeighbours.Kaydol<RizarServerOptions>(r => OnServerOptions(r.Hours, r.Running, r.Settings));
-        SessionNeighbours.Kaydol<RizarServerStarted>(r => OnServerStarted(r.Minutes));
-        SessionNeighbours.Kaydol<RizarServerStopped>(r => OnServerStopped(r.Minutes));
-        SessionNeighbours.Kaydol<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
-        SessionNeighbours.Kaydol<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
-        SessionNeighbours.Kaydol<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
-        SessionNeighbours.RizarCalisiyor = static () => IsRunning;
+        SessionRecords.Register<RizarServerOptions>(r => OnServerOptions(r.Hours, r.Running, r.Settings));
+        SessionRecords.Register<RizarServerStarted>(r => OnServerStarted(r.Minutes));
+        SessionRecords.Register<RizarServerStopped>(r => OnServerStopped(r.Minutes));
+        SessionRecords.Register<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
+        SessionRecords.Register<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
+        SessionRecords.Register<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
+        WorldServices.Register<IAutoHuntStatus>(new HuntStatus());
         RizarIcerik.Kaydol();
         if (Instance != null) return;
         var go = new GameObject(OBJE_ADI);
@@ -370,5 +370,11 @@ public sealed partial class RizarBootstrap : Behaviour
         _sonTeshis = kimlik;
         _sonTeshisAn = now;
         Log.Info("[Rizar] " + sebep);
+    }
+
+    // The hunt's state as the session's chat handler asks it.
+    private sealed class HuntStatus : IAutoHuntStatus
+    {
+        public bool Running => IsRunning;
     }
 }

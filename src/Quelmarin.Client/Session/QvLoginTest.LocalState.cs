@@ -71,7 +71,7 @@ public sealed partial class QvLoginTest
     }
 
     private static void OlayEfektiOynat(PlayerData pd, int rivav, int vaziror) =>
-        SessionNeighbours.Teslim(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
+        SessionRecords.Deliver(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
 
     private void OnPlayerHpUpdate(PacketReader p)
     {
@@ -102,13 +102,13 @@ public sealed partial class QvLoginTest
             pd.networkHp.Value = hp;
             pd.stats.hp = hp;
             pd.UpdateStatusUI();
-            if (damage && !flag && FizikselMi(source)) SessionNeighbours.Teslim(new UzakVurus(pd.Transform));
-            if (old > 0 && hp != old) SessionNeighbours.Teslim(new InfoHp(hp - old));
+            if (damage && !flag && FizikselMi(source)) SessionRecords.Deliver(new UzakVurus(pd.Transform));
+            if (old > 0 && hp != old) SessionRecords.Deliver(new InfoHp(hp - old));
             if (_playerDead && hp > 0)
             {
                 _playerDead = false;
                 LocalPlayerDead = false;
-                SessionNeighbours.Teslim(new DeadHide());
+                SessionRecords.Deliver(new DeadHide());
                 OlayEfektiOynat(pd, 10020, 10019);
             }
             return;
@@ -118,11 +118,11 @@ public sealed partial class QvLoginTest
         RemotePlayer? rp = go.GetComponent<RemotePlayer>();
         if (rp != null)
         {
-            SessionNeighbours.Teslim(new RemoteSetHp(rp, hp, 0));
-            SessionNeighbours.Teslim(new TargetRefreshRemote(rp));
+            SessionRecords.Deliver(new RemoteSetHp(rp, hp, 0));
+            SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
         if (!damage || flag || rp == null || !FizikselMi(source)) return;
-        if (!sourceIsMe) SessionNeighbours.Teslim(new UzakVurus(go.Transform));
+        if (!sourceIsMe) SessionRecords.Deliver(new UzakVurus(go.Transform));
         else VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
     }
 
@@ -140,7 +140,7 @@ public sealed partial class QvLoginTest
             TargetBarUI.HideBar();
             SelectionRing.Hide();
         }
-        SessionNeighbours.Teslim(new PartiHedefOldu(dead));
+        SessionRecords.Deliver(new PartiHedefOldu(dead));
 
         if (deadIsMe)
         {
@@ -159,12 +159,12 @@ public sealed partial class QvLoginTest
                     Log.Warning("[QV-WORLD] ölüm: can değeri yazılamadı: " + e.Message);
                 }
             }
-            SessionNeighbours.Teslim(new SkillCancelCast());
-            SessionNeighbours.Teslim(new DeadShow(pd != null ? pd.Transform.Position : Vector3.Zero));
+            SessionRecords.Deliver(new SkillCancelCast());
+            SessionRecords.Deliver(new DeadShow(pd != null ? pd.Transform.Position : Vector3.Zero));
             if (killer.Length > 0)
             {
                 Msg("You've been killed by " + killer + ".", 1f, 59f / 255f, 59f / 255f);
-                SessionNeighbours.Teslim(new ChatAddRaw(KillSatiri(killer, killerNation, dead, deadNation), KILL_SARI));
+                SessionRecords.Deliver(new ChatAddRaw(KillSatiri(killer, killerNation, dead, deadNation), KILL_SARI));
             }
             Log.Info("[QV-WORLD] ✦ ÖLDÜN — server diriltecek");
             return;
@@ -194,11 +194,11 @@ public sealed partial class QvLoginTest
                 2 => Bytes(70, 160, 255),
                 _ => Bytes(255, 165, 0),
             };
-            SessionNeighbours.Teslim(new ChatAddSirenLine(line, first, new Color(1f, 1f, 90f / 255f, 1f)));
+            SessionRecords.Deliver(new ChatAddSirenLine(line, first, new Color(1f, 1f, 90f / 255f, 1f)));
         }
         else
         {
-            SessionNeighbours.Teslim(new ChatAddRaw(line, KILL_SARI));
+            SessionRecords.Deliver(new ChatAddRaw(line, KILL_SARI));
         }
     }
 
@@ -217,8 +217,8 @@ public sealed partial class QvLoginTest
         pd.networkExp.Value = exp;
         pd.networkLevel.Value = level;
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new CharacterRefreshState(true));
-        if (level == oldLevel && exp != oldExp) SessionNeighbours.Teslim(new InfoExpGain(exp - oldExp));
+        SessionRecords.Deliver(new CharacterRefreshState(true));
+        if (level == oldLevel && exp != oldExp) SessionRecords.Deliver(new InfoExpGain(exp - oldExp));
     }
 
     private void OnLevelUp(PacketReader p)
@@ -237,7 +237,7 @@ public sealed partial class QvLoginTest
             pd.stats.maxMp = maxMp;
             pd.stats.statPoints = points;
             pd.UpdateStatusUI();
-            SessionNeighbours.Teslim(new CharacterRefreshState(true));
+            SessionRecords.Deliver(new CharacterRefreshState(true));
             if (rose)
             {
                 int gained = points - oldPoints;
@@ -266,7 +266,7 @@ public sealed partial class QvLoginTest
         if (_sonSunucuMp >= 0 && mp != _sonSunucuMp)
         {
             bool isSp = (pd.stats.classId % 100) is 1 or 2 or 5 or 6 or 7 or 8;
-            SessionNeighbours.Teslim(new InfoMana(mp - _sonSunucuMp, isSp));
+            SessionRecords.Deliver(new InfoMana(mp - _sonSunucuMp, isSp));
         }
         _sonSunucuMp = mp;
     }
@@ -284,7 +284,7 @@ public sealed partial class QvLoginTest
         int ap = p.ReadInt();
         bool debuff = p.ReadBool();
         bool local = IsLocalName(name);
-        if (local) SessionNeighbours.Teslim(new SkillBuffDurumu(skillId, added, buffType));
+        if (local) SessionRecords.Deliver(new SkillBuffDurumu(skillId, added, buffType));
         if (local && PlayerData.Local is { } pd)
         {
             pd.stats.maxHp = maxHp;
@@ -292,18 +292,18 @@ public sealed partial class QvLoginTest
             pd.stats.totalAttack = ap;
             pd.stats.totalDefense = ac;
             pd.UpdateStatusUI();
-            SessionNeighbours.Teslim(new CharacterRefreshState(false));
+            SessionRecords.Deliver(new CharacterRefreshState(false));
         }
         if (!local) return;
         if (skillId <= 0)
         {
             if (!TryMapBuffType(buffType, out BuffType type)) return;
-            if (added) SessionNeighbours.Teslim(new BuffBarAdded(type, duration));
-            else SessionNeighbours.Teslim(new BuffBarRemoved(type));
+            if (added) SessionRecords.Deliver(new BuffBarAdded(type, duration));
+            else SessionRecords.Deliver(new BuffBarRemoved(type));
             return;
         }
-        if (added) SessionNeighbours.Teslim(new BuffBarAddedById(skillId, duration, debuff));
-        else SessionNeighbours.Teslim(new BuffBarRemovedById(skillId));
+        if (added) SessionRecords.Deliver(new BuffBarAddedById(skillId, duration, debuff));
+        else SessionRecords.Deliver(new BuffBarRemovedById(skillId));
 
         if (GameDataManager.GetSkill(skillId) is not { } sd) return;
         if (HizEtkileyen(sd.buffType)) HizBuffDegisti(sd, added);
@@ -323,7 +323,7 @@ public sealed partial class QvLoginTest
             pd.stats.skillBranch = branch;
             pd.stats.skillPoints = branch[0];
         }
-        SessionNeighbours.Teslim(new SkillTreeServerUpdate((byte[])branch.Clone()));
+        SessionRecords.Deliver(new SkillTreeServerUpdate((byte[])branch.Clone()));
     }
 
     private void OnStatUpdate(PacketReader p)
@@ -368,7 +368,7 @@ public sealed partial class QvLoginTest
             s.serverStatBonus = true;
         }
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new CharacterRefreshState(true));
+        SessionRecords.Deliver(new CharacterRefreshState(true));
     }
 
     /// <summary>Six resistances in wire order: flame, frost, lightning, magic, curse, poison.</summary>
@@ -409,8 +409,8 @@ public sealed partial class QvLoginTest
         if (ok == 1)
         {
             Msg(coins < 1 ? "Sıfırlandı." : string.Format(CultureInfo.InvariantCulture, "Sıfırlandı (-{0} Coin).", coins), 0.6f, 1f, 0.6f);
-            SessionNeighbours.Teslim(new CharacterRefreshState(true));
-            if (skillReset) SessionNeighbours.Teslim(new FanSkillBarClear());
+            SessionRecords.Deliver(new CharacterRefreshState(true));
+            if (skillReset) SessionRecords.Deliver(new FanSkillBarClear());
             return;
         }
         string text = reason switch
@@ -434,8 +434,8 @@ public sealed partial class QvLoginTest
         pd.stats.np = np;
         if (monthly >= 0) pd.stats.npMonthly = monthly;
         pd.UpdateStatusUI();
-        if (np != old && old >= 0) SessionNeighbours.Teslim(new InfoNp(np - old));
-        SessionNeighbours.Teslim(new CharacterRefreshState(false));
+        if (np != old && old >= 0) SessionRecords.Deliver(new InfoNp(np - old));
+        SessionRecords.Deliver(new CharacterRefreshState(false));
     }
 
     /// <summary>Redraws the national-point rank symbols of the local name tag from the local ranks.</summary>
@@ -485,7 +485,7 @@ public sealed partial class QvLoginTest
         }
         pd.CalculateStats();
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new SkillTreeReopen());
+        SessionRecords.Deliver(new SkillTreeReopen());
         pd.GorselYenile();
         Msg("Job Change! Master sınıfına terfi ettin.", 0.6f, 0.9f, 1f);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] ✦ TERFİ {0} → {1} (gorsel yenilendi)", old, cls));
@@ -530,14 +530,14 @@ public sealed partial class QvLoginTest
         pd.stats.gold = gold;
         pd.networkGold.Value = gold;
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new InventoryRefresh());
-        SessionNeighbours.Teslim(new TransactionRefreshAll());
+        SessionRecords.Deliver(new InventoryRefresh());
+        SessionRecords.Deliver(new TransactionRefreshAll());
         if (picked < 1)
         {
-            SessionNeighbours.Teslim(new InfoCoin(pd.GameObject, old, gold));
+            SessionRecords.Deliver(new InfoCoin(pd.GameObject, old, gold));
             return;
         }
-        SessionNeighbours.Teslim(new InfoCoinPicked(picked));
-        SessionNeighbours.Teslim(new AltinSesi());
+        SessionRecords.Deliver(new InfoCoinPicked(picked));
+        SessionRecords.Deliver(new AltinSesi());
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class QvLoginTest
             if (sellerId == STALL_VIEWED_BY_OTHER)
             {
                 string viewer = p.ReadString();
-                SessionNeighbours.Teslim(new ChatAddRaw("[Pazar] Bu tezgaha şu an " + viewer + " bakıyor. Biraz sonra tekrar dene.", StallBusyColour));
+                SessionRecords.Deliver(new ChatAddRaw("[Pazar] Bu tezgaha şu an " + viewer + " bakıyor. Biraz sonra tekrar dene.", StallBusyColour));
                 return;
             }
             List<MerchantUI.StallItem> items = ReadStallItems(p, p.ReadByte(), withSoldOut: true);

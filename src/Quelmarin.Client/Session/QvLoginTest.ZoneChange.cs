@@ -55,7 +55,7 @@ public sealed partial class QvLoginTest
         float gz = z / (float)POS_SCALE;
 
         // A cast begun where the player stood does not follow the player to the new place.
-        SessionNeighbours.Teslim(new SessionCalls.SkillCancelCast());
+        SessionRecords.Deliver(new SessionCalls.SkillCancelCast());
         if (zone == _zone) AyniBolgedeTasin(y / (float)POS_SCALE, gx, gz);
         else BaskaBolgeyeGec(zone, gx, gz);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Warp] zone {0}'a ışınlandın → ({1},{2})", zone, gx, gz));

@@ -162,8 +162,8 @@ public sealed partial class QvLoginTest : Behaviour
         BolgeGecisiniBagla();
         // A stealthed player the local player may not see cannot be picked either.
         PlayerNeighbours.RemoteVisible ??= static rp => rp.GorselGorunur;
-        SessionNeighbours.Kaydol<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
-        SessionNeighbours.Kaydol<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
+        SessionRecords.Register<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
+        SessionRecords.Register<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         RegisterHandlers(_client);
         _client.OnConnected += OnConnectedLog;

@@ -29,7 +29,7 @@ public sealed class MarketTests : TradeWorld
         MerchantWindows.AttachTag = (name, msg, ids, buying) => _windows.Add("Tag " + name + " " + msg + " " + buying);
         MerchantWindows.RemoveTag = name => _windows.Add("Untag " + name);
         MerchantWindows.RegisterStallInteract = name => "stall:" + name;
-        SessionNeighbours.Kaydol<ChatAddRaw>(_chat.Add);
+        SessionRecords.Register<ChatAddRaw>(_chat.Add);
     }
 
     private void Result(MerchantOp op, Action<PacketWriter> body) => Send(Opcode.MerchantResult, w => { w.WriteByte((byte)op); body(w); });

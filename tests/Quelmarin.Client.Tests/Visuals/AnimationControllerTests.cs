@@ -5,6 +5,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Visuals;
@@ -213,7 +214,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
         TargetBarUI.CurrentRemote = foe;
         Host.Step(DT);
         Assert.Equal("breath", Playing(anim));
-        SessionNeighbours.WarpZone = () => 1;
+        WorldServices.Register<IWarpService>(new WarpAt(() => 1));
         Host.Step(DT);
         Assert.Equal("breath_Kick0", Playing(anim));
     }

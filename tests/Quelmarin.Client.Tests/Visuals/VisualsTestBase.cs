@@ -52,7 +52,6 @@ public abstract class VisualsTestBase : IDisposable
         LitMateryalCache.ResetRun();
         ShaderOnbellek.ResetRun();
         TargetBarUI.HideBar();
-        SessionNeighbours.WarpZone = null;
         QvLoginTest.LocalPlayerDead = false;
         GameDataManager.Items.Clear();
     }
