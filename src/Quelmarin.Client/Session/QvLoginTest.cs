@@ -15,7 +15,9 @@ namespace Quelmarin.Client.Session;
 /// The world-session controller between the game-server link and the visible world: it registers the server
 /// message handlers, carries login, character list, world entry, zone changes and the local player's movement
 /// reports, and recovers from a lost link. One instance, on a persistent object, for the whole run; despite its
-/// name it is the production controller.
+/// name it is the production controller. This folder holds what features stand on (the controller, login, world
+/// entry, the records and ports of the session); the decoding of the server's feature messages is in the partial
+/// files under <c>Handlers/</c>, and <c>Handlers/QvLoginTest.OpcodeTable.cs</c> maps each opcode to its handler.
 /// </summary>
 public sealed partial class QvLoginTest : Behaviour
 {
