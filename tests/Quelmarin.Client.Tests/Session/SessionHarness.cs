@@ -70,6 +70,8 @@ internal sealed class SessionHarness : IAsyncDisposable
             go.AddComponent<ZoneLoader>();
         }),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Trade.TradeSessionPorts.Register),
+        new("QuestSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.World.QuestSessionPorts.Register),
     ];
 
     /// <summary>Terrains the zone scenes are built with, by scene name.</summary>
