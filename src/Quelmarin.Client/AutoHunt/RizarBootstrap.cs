@@ -170,7 +170,7 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionRecords.Register<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
         SessionRecords.Register<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
         SessionRecords.Register<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
-        WorldServices.Register<IAutoHuntStatus>(new HuntStatus());
+        WorldServices.Register<IAutoHunt>(new HuntStatus());
         RizarIcerik.Kaydol();
         if (Instance != null) return;
         var go = new GameObject(OBJE_ADI);
@@ -372,9 +372,15 @@ public sealed partial class RizarBootstrap : Behaviour
         Log.Info("[Rizar] " + sebep);
     }
 
-    // The hunt's state as the session's chat handler asks it.
-    private sealed class HuntStatus : IAutoHuntStatus
+    // The hunt as the session's handlers reach it.
+    private sealed class HuntStatus : IAutoHunt
     {
         public bool Running => IsRunning;
+
+        public void ForgetLeaderTarget(string reason) => LiderHedefiniSifirla(reason);
+
+        public void LockAfterTeleport(float seconds) => IsinlanmaKilidiKoy(seconds);
+
+        public void StopIfPlayerActs() => RizarBootstrap.StopIfPlayerActs();
     }
 }

@@ -153,25 +153,20 @@ public sealed partial class QvLoginTest
         DesenBekleniyor = ok && desen != 0;
         SafeEvent.Raise(S.OnLoginResult, ok, "[QV-WORLD]");
         if (!ok || desen == 0) return;
-        PatternLockUI? window = PatternLockUI.Instance;
-        if (window == null)
+        if (WorldServices.Get<IPatternLockWindow>()?.Open(setUp: desen == 3) != true)
         {
             Log.Error("[DESEN] PatternLockUI yok — desen ekranı açılamadı!");
             DesenBekleniyor = false;
-            return;
         }
-        if (desen == 3) window.KurmaIcinAc();
-        else window.GirisIcinAc();
     }
 
     private void OnPatternResult(PacketReader p)
     {
-        PatternLockUI? window = PatternLockUI.Instance;
-        if (window == null) return;
+        if (WorldServices.Get<IPatternLockWindow>() is not { Exists: true } window) return;
         var op = (PatternOp)p.ReadByte();
         byte sonuc = p.ReadByte();
         string mesaj = p.ReadString();
-        window.SunucuCevabi(op, sonuc, mesaj);
+        window.ServerAnswer(op, sonuc, mesaj);
     }
 
     private void OnAccountResult(PacketReader p)

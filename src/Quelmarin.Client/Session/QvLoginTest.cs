@@ -128,7 +128,7 @@ public sealed partial class QvLoginTest : Behaviour
         _olumSirasi.Clear();
         _spawnKuyruk.Clear();
         _mobBuffer.Clear();
-        Combat.SkillSystem.BuffDefteriniSifirla();
+        WorldServices.Get<IBuffLedger>()?.Forget();
         UzakOyunculariSifirla();
         _worldReady = false;
         _pendingSpawn = false;
@@ -140,7 +140,7 @@ public sealed partial class QvLoginTest : Behaviour
         HizDurumunuSifirla();
         SceneManager.SceneLoaded -= OnSceneLoaded;
         S._desenListesi = DesenListesi.Yok;
-        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("dunya sifirlama");
+        WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("dunya sifirlama");
     }
 
     protected override void Awake()
@@ -254,9 +254,9 @@ public sealed partial class QvLoginTest : Behaviour
 
     private void KopmaMesajiniGoster()
     {
-        if (!_pendingDisconnectMsg || LoginUI.Instance == null) return;
+        if (!_pendingDisconnectMsg || WorldServices.Get<ILoginScreen>() is not { Shown: true } screen) return;
         _pendingDisconnectMsg = false;
-        LoginUI.SetStatusPublic("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
+        screen.SetStatus("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
     }
 
     /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>

@@ -5,7 +5,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
@@ -298,7 +297,7 @@ public sealed partial class RemotePlayer : Behaviour
     /// <summary>Attaches or updates the name tag: colour by party and nation, clan, rank marks, leader and streamer marks.</summary>
     public void RefreshNameTag()
     {
-        Color renk = PartyUI.IsMember(playerName) ? new Color(1f, 1f, 0f, 1f)
+        Color renk = WorldServices.Get<IPartyRoster>()?.IsMember(playerName) == true ? new Color(1f, 1f, 0f, 1f)
             : nation != 0 && LocalNation != 0 && nation != LocalNation ? NameTagUI.EnemyNationColor : NameTagUI.AllyNationColor;
         NameTagUI tag = NameTagUI.AttachPlayer(GameObject, UzakKomsular.Shown(playerName), string.IsNullOrEmpty(clanName) ? null : clanName,
             renk, clanGrade, ETIKET_YUKSEKLIK);

@@ -5,11 +5,20 @@ namespace Quelmarin.Client.Session;
 // Questions the session's handlers ask of features that plug in later. Each owner registers its port with
 // WorldServices from its start-up hook; an absent one gives the answer of an absent feature.
 
-/// <summary>The auto-hunt, as the chat handler sees it.</summary>
-public interface IAutoHuntStatus
+/// <summary>The auto-hunt, as the session's handlers see it.</summary>
+public interface IAutoHunt
 {
     /// <summary>The auto-hunt runs and has minutes left.</summary>
     bool Running { get; }
+
+    /// <summary>Forgets the party leader's marked target (world reset, zone or channel change).</summary>
+    void ForgetLeaderTarget(string reason);
+
+    /// <summary>Holds the hunt off for a while after a teleport and stops its current chain.</summary>
+    void LockAfterTeleport(float seconds);
+
+    /// <summary>The player acted: the hunt stops unless it drove the act itself.</summary>
+    void StopIfPlayerActs();
 }
 
 /// <summary>The chat's lists and colours.</summary>

@@ -174,7 +174,7 @@ public sealed partial class QvLoginTest
         {
             SessionRecords.Deliver(new SkillSunucuCooldownReddi(skillId));
             SessionRecords.Deliver(new SkillCancelCast());
-            if (WorldServices.Get<IAutoHuntStatus>()?.Running == true) return;
+            if (WorldServices.Get<IAutoHunt>()?.Running == true) return;
             CutLocalFollowThrough();
             return;
         }

@@ -5,7 +5,6 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -134,10 +133,10 @@ public sealed partial class QvLoginTest
         byte deadNation = p.Remaining >= 1 ? p.ReadByte() : (byte)0;
 
         bool deadIsMe = IsExactlyLocal(dead);
-        if (!deadIsMe && TargetBarUI.CurrentRemote is { } shown && !shown.IsDestroyed
+        if (!deadIsMe && WorldServices.Get<ITargetBar>() is { ShownRemote: { } shown } bar && !shown.IsDestroyed
             && string.Equals(shown.playerName, dead, StringComparison.OrdinalIgnoreCase))
         {
-            TargetBarUI.HideBar();
+            bar.Hide();
             SelectionRing.Hide();
         }
         SessionRecords.Deliver(new PartiHedefOldu(dead));
@@ -174,7 +173,7 @@ public sealed partial class QvLoginTest
         GameSettings.EnsureLoaded();
         int filter = GameSettings.FzKillFiltre;
         bool mine = IsLocalName(killer);
-        bool party = mine || PartyUI.IsMember(killer);
+        bool party = mine || WorldServices.Get<IPartyRoster>()?.IsMember(killer) == true;
         bool show = filter switch
         {
             0 => true,

@@ -162,8 +162,9 @@ public sealed partial class QvLoginTest
             movement.HardStop();
             movement.RizarStopHunting();
         }
-        AutoHunt.RizarBootstrap.IsinlanmaKilidiKoy(1.5f);
-        AutoHunt.RizarBootstrap.StopIfPlayerActs();
+        IAutoHunt? hunt = WorldServices.Get<IAutoHunt>();
+        hunt?.LockAfterTeleport(1.5f);
+        hunt?.StopIfPlayerActs();
     }
 
     /// <summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -208,9 +207,9 @@ public sealed partial class QvLoginTest
     private void OnPlayerRemove(PacketReader r)
     {
         string name = r.ReadString();
-        if (TargetBarUI.CurrentRemote is { } hedef && string.Equals(hedef.playerName, name, StringComparison.OrdinalIgnoreCase))
+        if (WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && string.Equals(hedef.playerName, name, StringComparison.OrdinalIgnoreCase))
         {
-            TargetBarUI.HideBar();
+            bar.Hide();
             SelectionRing.Hide();
         }
         if (!_remotePlayers.TryGetValue(name, out GameObject? avatar)) return;
@@ -253,9 +252,10 @@ public sealed partial class QvLoginTest
         }
         if (LocalNameTag is not { } tag) return;
         string ad = _name ?? "";
-        tag.SetNickColor(PartyUI.IsMember(ad) ? new Color(1f, 1f, 0f, 1f) : NameTagUI.PlayerColor);
+        IPartyRoster? party = WorldServices.Get<IPartyRoster>();
+        tag.SetNickColor(party?.IsMember(ad) == true ? new Color(1f, 1f, 0f, 1f) : NameTagUI.PlayerColor);
         tag.SetName(ad);
-        tag.SetLeaderMark(PartyUI.Instance != null && PartyUI.IsMember(ad) && PartyUI.LeaderName == ad);
+        tag.SetLeaderMark(party != null && party.IsMember(ad) && party.LeaderName == ad);
     }
 
     /// <summary>Destroys pooled avatars older than a minute, then the oldest while more than 80 are kept.</summary>
@@ -306,7 +306,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[UZAK-TESHIS] {0} oyuncu={1} mesafe={2:0}m konum=({3:0},{4:0}) ben=({5:0},{6:0}) ",
                 kaynak, nm, d, pos.X, pos.Z, me.X, me.Z)
             + string.Format(CultureInfo.InvariantCulture, "parti={0} kayitli={1} havuzda={2} {3}",
-                PartyUI.IsMember(nm), _remotePlayers.ContainsKey(nm), _oyuncuHavuz.ContainsKey(nm), ek));
+                WorldServices.Get<IPartyRoster>()?.IsMember(nm) == true, _remotePlayers.ContainsKey(nm), _oyuncuHavuz.ContainsKey(nm), ek));
     }
 
     /// <summary>Every 10 s, lists the active avatars that stand 110 m or more away.</summary>
@@ -328,7 +328,7 @@ public sealed partial class QvLoginTest
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[UZAK-TESHIS] SAHNEDE-AKTIF oyuncu={0} mesafe={1:0}m konum=({2:0},{3:0}) ben=({4:0},{5:0}) parti={6}",
-                    nm, d, p.X, p.Z, me.X, me.Z, PartyUI.IsMember(nm)));
+                    nm, d, p.X, p.Z, me.X, me.Z, WorldServices.Get<IPartyRoster>()?.IsMember(nm) == true));
             }
         }
         if (count >= 1)

@@ -102,9 +102,9 @@ public sealed partial class QvLoginTest
             renderer.Enabled = visible;
         }
         if (rp != null) rp.GorselGorunur = visible;
-        if (!visible && TargetBarUI.CurrentRemote is { } hedef && string.Equals(hedef.playerName, nm, StringComparison.OrdinalIgnoreCase))
+        if (!visible && WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && string.Equals(hedef.playerName, nm, StringComparison.OrdinalIgnoreCase))
         {
-            TargetBarUI.HideBar();
+            bar.Hide();
             SelectionRing.Hide();
         }
         foreach (FxParticles ps in avatar.GetComponentsInChildren<FxParticles>(true))

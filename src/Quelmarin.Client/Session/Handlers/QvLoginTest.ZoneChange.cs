@@ -69,7 +69,7 @@ public sealed partial class QvLoginTest
         StealthBolgeSifirla();
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
-        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("kanal gecisi");
+        WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("kanal gecisi");
         IsinlanmaEsitlemesiKur();
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
@@ -89,9 +89,9 @@ public sealed partial class QvLoginTest
     private void BaskaBolgeyeGec(int zone, float gx, float gz)
     {
         _zone = zone;
-        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("bolge gecisi");
+        WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("bolge gecisi");
         // The server forgets the player's effects with the zone; the ledger follows.
-        SkillSystem.BuffDefteriniSifirla();
+        WorldServices.Get<IBuffLedger>()?.Forget();
         MonsterlariTemizle();
         RemotePlayer.KayitSifirla();
         StealthBolgeSifirla();
