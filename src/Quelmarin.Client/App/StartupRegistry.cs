@@ -77,6 +77,7 @@ public static class StartupRegistry
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Login.LoginSessionPorts.Register),
+        new("AppSessionPorts", "Register", StartupPhase.AfterFirstScene, AppSessionPorts.Register),
         new("HayaletTemizleyici", "Kur", StartupPhase.AfterFirstScene, Items.HayaletTemizleyici.Kur),
         new("InventoryUI", "Kur", StartupPhase.AfterFirstScene, Items.InventoryUI.Kur),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -114,7 +113,7 @@ public sealed partial class QvLoginTest
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();
-        GameSettings.LootFiltresiniYolla();
+        WorldServices.Get<ISessionSettings>()?.SendLootFilter();
         byte nation = p.ReadByte();
         byte race = p.ReadByte();
         short cls = p.ReadShort();

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
@@ -110,7 +109,7 @@ public sealed partial class QvLoginTest : Behaviour
         ResetWorldState();
         LoggedIn = false;
         QvNetworkClient.Instance?.Reconnect();
-        UygulamaYenidenBaslat.Calistir("logout");
+        WorldServices.Get<ISoftRestart>()?.Run("logout");
         Log.Info("[QV-WORLD] Logout → sifirdan baslatma");
     }
 
@@ -207,7 +206,7 @@ public sealed partial class QvLoginTest : Behaviour
         ZoneLoader.MobSyncMark = MobSyncMark;
         ZoneLoader.MobSyncArrived = static () => MobSyncArrived;
         ZoneLoader.LocalPlayer ??= static () => PlayerData.Local;
-        HaritaPaketi.YenidenBaslat ??= UygulamaYenidenBaslat.Calistir;
+        HaritaPaketi.YenidenBaslat ??= static reason => WorldServices.Get<ISoftRestart>()?.Run(reason);
     }
 
     private static void OnConnectedLog() =>
@@ -228,7 +227,7 @@ public sealed partial class QvLoginTest : Behaviour
             () =>
             {
                 _dcSifirlandi = true;
-                UygulamaYenidenBaslat.Calistir("sunucu baglantisi koptu");
+                WorldServices.Get<ISoftRestart>()?.Run("sunucu baglantisi koptu");
             },
             () =>
             {
@@ -249,7 +248,7 @@ public sealed partial class QvLoginTest : Behaviour
         yield return new WaitForSecondsRealtime(DC_KUTU_BEKLEME_SN);
         if (_dcSifirlandi) yield break;
         Log.Warning("[QV-WORLD] DC kutusu 10 sn onaylanmadi — sahne yine de sifirlaniyor.");
-        UygulamaYenidenBaslat.Calistir("sunucu baglantisi koptu (kutu onaylanmadi)");
+        WorldServices.Get<ISoftRestart>()?.Run("sunucu baglantisi koptu (kutu onaylanmadi)");
     }
 
     private void KopmaMesajiniGoster()

@@ -75,6 +75,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Login.LoginSessionPorts.Register),
+        new("AppSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.App.AppSessionPorts.Register),
     ];
 
     /// <summary>Terrains the zone scenes are built with, by scene name.</summary>

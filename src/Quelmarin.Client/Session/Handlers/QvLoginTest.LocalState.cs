@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -65,7 +64,7 @@ public sealed partial class QvLoginTest
     // An attacker's hit counts as physical when its swing was recorded within the last 0.8 s.
     private static bool FizikselMi(string? saldiran)
     {
-        if (string.IsNullOrEmpty(saldiran) || KarakterSesleri.SonVurus(saldiran) is not { } t) return false;
+        if (string.IsNullOrEmpty(saldiran) || WorldServices.Get<ISwingRecord>()?.LastSwing(saldiran) is not { } t) return false;
         return Time.GameTime - t <= FIZIKSEL_PENCERE_SN;
     }
 
@@ -170,8 +169,7 @@ public sealed partial class QvLoginTest
         }
 
         if (killer.Length == 0) return;
-        GameSettings.EnsureLoaded();
-        int filter = GameSettings.FzKillFiltre;
+        int filter = WorldServices.Get<ISessionSettings>()?.KillLineFilter() ?? 0;
         bool mine = IsLocalName(killer);
         bool party = mine || WorldServices.Get<IPartyRoster>()?.IsMember(killer) == true;
         bool show = filter switch

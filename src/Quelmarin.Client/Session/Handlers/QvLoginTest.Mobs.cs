@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -311,7 +310,7 @@ public sealed partial class QvLoginTest
         if (kind != 0)
         {
             if (damage < 1) return;
-            if (local && KarakterSesleri.SonVurus(attacker) is { } swing && Time.GameTime - swing <= 0.8)
+            if (local && WorldServices.Get<ISwingRecord>()?.LastSwing(attacker) is { } swing && Time.GameTime - swing <= 0.8)
                 VurusGeriBildirimi.YerelVurus(body.Transform, VurusGeriBildirimi.YerelSilahFx());
             if (!local) return;
             string line = QVText.Get(3016, mobAdi, damage) + (kind == 3 ? " (Kritik!)" : string.Empty);
@@ -340,7 +339,7 @@ public sealed partial class QvLoginTest
         }
         Mob? mob = body.GetComponent<Mob>();
         mob?.PlayAttackAnim();
-        if (skillId == 0) KarakterSesleri.VurusKaydet(mob?.mobName);
+        if (skillId == 0) WorldServices.Get<ISwingRecord>()?.Record(mob?.mobName);
         Vector3 here = t.Position;
         _mobMoveStart[id] = here;
         _mobTargets[id] = here;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
@@ -37,7 +36,7 @@ public sealed partial class QvLoginTest
     {
         string name = r.ReadString();
         if (IsLocalName(name)) return;
-        KarakterSesleri.VurusKaydet(name);
+        WorldServices.Get<ISwingRecord>()?.Record(name);
         GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
     }
 
