@@ -81,7 +81,7 @@ public static class StartupRegistry
         new("HayaletTemizleyici", "Kur", StartupPhase.AfterFirstScene, Items.HayaletTemizleyici.Kur),
         new("InventoryUI", "Kur", StartupPhase.AfterFirstScene, Items.InventoryUI.Kur),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
-        new("QuestSessionPorts", "Register", StartupPhase.AfterFirstScene, World.QuestSessionPorts.Register),
+        new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
         new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),

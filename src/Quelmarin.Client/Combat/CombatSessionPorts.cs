@@ -11,6 +11,7 @@ public static class CombatSessionPorts
     {
         WorldServices.Register<ITargetBar>(new TargetBar());
         WorldServices.Register<IBuffLedger>(new BuffLedger());
+        WorldServices.Register<IMonsterBodies>(new MonsterBodies());
     }
 
     private sealed class TargetBar : ITargetBar
@@ -23,5 +24,65 @@ public static class CombatSessionPorts
     private sealed class BuffLedger : IBuffLedger
     {
         public void Forget() => SkillSystem.BuffDefteriniSifirla();
+    }
+
+    private sealed class MonsterBodies : IMonsterBodies
+    {
+        public GameObject SpawnBody(GameObject template, System.Numerics.Vector3 at)
+        {
+            Mob.SunucuDogumu = true;
+            try
+            {
+                return EngineObject.Instantiate(template, at, System.Numerics.Quaternion.Identity);
+            }
+            finally
+            {
+                Mob.SunucuDogumu = false;
+            }
+        }
+
+        public void Prepare(GameObject body, MonsterSpawn spawn)
+        {
+            Mob mob = MobBilesenGarantisi.Uygula(body)!;
+            mob.serverDriven = true;
+            mob.serverId = spawn.Id;
+            mob.npcId = spawn.NpcId;
+            mob.serverMaxHp = spawn.MaxHp;
+            mob.serverCurHp = spawn.Hp;
+            if (spawn.NpcType > 0)
+            {
+                mob.npcType = spawn.NpcType;
+                if (!Mob.SaldirganTur(spawn.NpcType)) mob.passive = true;
+            }
+            if (!string.IsNullOrEmpty(spawn.Name)) mob.mobName = spawn.Name;
+        }
+
+        public bool IsMonster(GameObject body) => body.GetComponent<Mob>() != null;
+
+        public void SetMoveSpeed(GameObject body, float speed) => body.GetComponent<Mob>()?.SetMoveSpeed(speed);
+
+        public string? ApplyHp(GameObject body, int hp, int max, bool aggroFromLocalHit)
+        {
+            if (body.GetComponent<Mob>() is not { } mob) return null;
+            if (max >= 1) mob.maxHP = max;
+            mob.currentHP = hp;
+            if (mob.maxHP < mob.currentHP) mob.maxHP = mob.currentHP;
+            if (aggroFromLocalHit) mob.SunucuHasariAggro();
+            return mob.mobName;
+        }
+
+        public string? PlayAttack(GameObject body)
+        {
+            if (body.GetComponent<Mob>() is not { } mob) return null;
+            mob.PlayAttackAnim();
+            return mob.mobName;
+        }
+
+        public bool Die(GameObject body)
+        {
+            if (body.GetComponent<Mob>() is not { } mob) return false;
+            mob.Die();
+            return true;
+        }
     }
 }

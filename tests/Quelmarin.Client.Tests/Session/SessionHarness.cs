@@ -71,7 +71,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         }),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
         new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Trade.TradeSessionPorts.Register),
-        new("QuestSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.World.QuestSessionPorts.Register),
+        new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.World.WorldSessionPorts.Register),
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Login.LoginSessionPorts.Register),

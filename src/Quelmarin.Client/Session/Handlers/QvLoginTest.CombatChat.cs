@@ -200,7 +200,7 @@ public sealed partial class QvLoginTest
         }
         if (kind == 1)
         {
-            if (_mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && mob.GetComponent<Mob>() != null)
+            if (_mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
             {
                 SessionRecords.Deliver(new TargetMobHp(mobId, hp, Math.Max(max, hp)));
             }

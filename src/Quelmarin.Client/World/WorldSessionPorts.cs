@@ -4,16 +4,17 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
 /// <summary>
-/// The quest service and the NPC conversation as the session's quest handler reaches them. The log forwards to the
+/// The quest service, the NPC conversation and the NPC roles as the session's handlers reach them. The log forwards to the
 /// quest service that exists now; the conversation makes its window on demand.
 /// </summary>
-public static class QuestSessionPorts
+public static class WorldSessionPorts
 {
-    /// <summary>Start-up hook: the quest log and the conversation become the world's ports.</summary>
+    /// <summary>Start-up hook: the quest log, the conversation and the NPC roles become the world's ports.</summary>
     public static void Register()
     {
         WorldServices.Register<IQuestLog>(new QuestLog());
         WorldServices.Register<IQuestTalk>(new Talk());
+        WorldServices.Register<INpcRoles>(new NpcRoles());
     }
 
     private sealed class QuestLog : IQuestLog
@@ -40,5 +41,13 @@ public static class QuestSessionPorts
         public void OnNpcMsg(int textId, int npcSid) => QuestTalkUI.Ensure().OnNpcMsg(textId, npcSid);
 
         public string Text(int textId) => QuestTextDb.Talk(textId);
+    }
+
+    private sealed class NpcRoles : INpcRoles
+    {
+        public void Attach(GameObject body)
+        {
+            if (body.GetComponent<Combat.Mob>() is { } mob) NpcRolleri.Bagla(mob);
+        }
     }
 }
