@@ -78,6 +78,7 @@ public static class StartupRegistry
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Login.LoginSessionPorts.Register),
         new("AppSessionPorts", "Register", StartupPhase.AfterFirstScene, AppSessionPorts.Register),
+        new("ItemsSessionPorts", "Register", StartupPhase.AfterFirstScene, Items.ItemsSessionPorts.Register),
         new("HayaletTemizleyici", "Kur", StartupPhase.AfterFirstScene, Items.HayaletTemizleyici.Kur),
         new("InventoryUI", "Kur", StartupPhase.AfterFirstScene, Items.InventoryUI.Kur),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),

@@ -76,6 +76,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Login.LoginSessionPorts.Register),
         new("AppSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.App.AppSessionPorts.Register),
+        new("ItemsSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Items.ItemsSessionPorts.Register),
     ];
 
     /// <summary>Terrains the zone scenes are built with, by scene name.</summary>

@@ -42,7 +42,7 @@ public sealed partial class QvLoginTest
         {
             if (YerelKarakterMi(p.ReadString())) mine = true;
         }
-        if (gold > 0) items.Add(new BundleEntry(-1, CorpseLoot.GOLD_ITEM, gold));
+        if (gold > 0 && WorldServices.Get<ILootBoxes>() is { } boxes) items.Add(new BundleEntry(-1, boxes.GoldItem, gold));
         SpawnLootBox(box, x, z, items, mine);
     }
 
@@ -50,16 +50,15 @@ public sealed partial class QvLoginTest
     public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true)
     {
         ArgumentNullException.ThrowIfNull(items);
-        foreach (CorpseLoot existing in EngineObject.FindObjectsOfType<CorpseLoot>())
+        ILootBoxes? boxes = WorldServices.Get<ILootBoxes>();
+        if (boxes?.Find(bundleId) is { } existing)
         {
-            if (existing.bundleId != bundleId || existing.IsDestroyed) continue;
             if (items.Count == 0)
             {
-                EngineObject.Destroy(existing.GameObject);
+                EngineObject.Destroy(existing);
                 return;
             }
-            existing.localItems = items;
-            existing.isMine = isMine;
+            boxes.Fill(existing, bundleId, items, isMine);
             KutuYenilendi?.Invoke(bundleId, items);
             return;
         }
@@ -80,10 +79,7 @@ public sealed partial class QvLoginTest
         go.Transform.LocalScale *= 2.5f;
         go.Name = "LootBox";
         if (go.GetComponentsInChildren<Collider>(includeInactive: true).Length == 0) go.AddComponent<BoxCollider>();
-        CorpseLoot loot = go.GetComponent<CorpseLoot>() ?? go.AddComponent<CorpseLoot>();
-        loot.localItems = items;
-        loot.bundleId = bundleId;
-        loot.isMine = isMine;
+        boxes?.Fill(go, bundleId, items, isMine);
     }
 
     // The ground under a box: the terrain; without one a downward ray, then the local player's height, never a
