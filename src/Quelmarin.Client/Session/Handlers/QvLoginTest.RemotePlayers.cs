@@ -129,8 +129,8 @@ public sealed partial class QvLoginTest
         KlanGorunumu(avatar, grade, rank, cape, mark);
         _remotePlayers[name] = avatar;
         ApplyStealthVisual(name);
-        if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && UzakKomsular.FilmMarketSpawn is { } film)
-            UzakKomsular.Guard(() => film(avatar), "FilmMarketArranger.NotifySpawn");
+        if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
+            UzakKomsular.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] diğer oyuncu belirdi: {0}{1} nat={2} race={3} cls={4}",
@@ -143,7 +143,7 @@ public sealed partial class QvLoginTest
 
     private static void PelerinIsareti(GameObject avatar, string mark)
     {
-        if (UzakKomsular.ApplyCapeMark is { } apply) UzakKomsular.Guard(() => apply(avatar, mark), "QVCloak.ApplyMark");
+        if (WorldServices.Get<IClanLook>() is { } apply) UzakKomsular.Guard(() => apply.ApplyCapeMark(avatar, mark), "QVCloak.ApplyMark");
     }
 
     // Every costume slot is set, so a slot the message leaves out is cleared.
@@ -219,8 +219,8 @@ public sealed partial class QvLoginTest
             avatar.GetComponent<NameTagUI>()?.SetGorunur(false);
             if (Cvc(avatar) is { } cvc)
             {
-                if (UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, false), "SetAuraGorunur");
-                if (UzakKomsular.PelerinKaldir is { } kaldir) UzakKomsular.Guard(() => kaldir(cvc), "PelerinKaldir");
+                if (WorldServices.Get<IBodyLook>() is { } look) UzakKomsular.Guard(() => look.SetAuraGorunur(cvc, false), "SetAuraGorunur");
+                if (WorldServices.Get<IBodyLook>() is { } kaldir) UzakKomsular.Guard(() => kaldir.PelerinKaldir(cvc), "PelerinKaldir");
             }
             avatar.SetActive(false);
             // A name already pooled (a second removal) keeps its first pool time and body.

@@ -111,7 +111,7 @@ public sealed partial class QvLoginTest
         {
             if (!FxIsaret.FxMi(ps)) ps.Enabled = visible;
         }
-        if (Cvc(avatar) is { } cvc && UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, visible), "SetAuraGorunur");
+        if (Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) UzakKomsular.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
         avatar.GetComponent<NameTagUI>()?.SetGorunur(visible);
         SetGhost(avatar, stealthed && visible);
     }
@@ -229,11 +229,11 @@ public sealed partial class QvLoginTest
     public void ApplyLocalStealthVisual()
     {
         bool on = LocalStealthed;
-        if (UzakKomsular.LocalStealthGhost is { } ghost) UzakKomsular.Guard(() => ghost(on), "StealthGhost.SetActive");
+        if (WorldServices.Get<IStealthLook>() is { } ghost) UzakKomsular.Guard(() => ghost.LocalGhost(on), "StealthGhost.SetActive");
         if (PlayerData.Local is not { } local) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] ApplyLocalStealthVisual → ghost={0} t={1:F2}", on, Time.GameTime));
-        if (UzakKomsular.ArmStealthWatch is { } arm) UzakKomsular.Guard(() => arm(local.GameObject, on), "StealthWatch.Arm");
-        if (Cvc(local.GameObject) is { } cvc && UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, !on), "SetAuraGorunur");
+        if (WorldServices.Get<IStealthLook>() is { } arm) UzakKomsular.Guard(() => arm.ArmWatch(local.GameObject, on), "StealthWatch.Arm");
+        if (Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) UzakKomsular.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
     }
 
     /// <summary>The periodic re-apply while anyone is stealthed.</summary>
