@@ -4,14 +4,15 @@ using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Login;
 
-/// <summary>The pattern-lock window and the login screen as the session reaches them, whichever exists now.</summary>
+/// <summary>The pattern-lock window, the login screen and the account deletion as the session reaches them.</summary>
 public static class LoginSessionPorts
 {
-    /// <summary>Start-up hook: the pattern lock and the login screen become the world's ports.</summary>
+    /// <summary>Start-up hook: the pattern lock, the login screen and the account deletion become the world's ports.</summary>
     public static void Register()
     {
         WorldServices.Register<IPatternLockWindow>(new PatternLock());
         WorldServices.Register<ILoginScreen>(new Screen());
+        WorldServices.Register<IAccountDeletion>(new AccountDeletion());
     }
 
     private sealed class PatternLock : IPatternLockWindow
@@ -35,5 +36,10 @@ public static class LoginSessionPorts
         public bool Shown => LoginUI.Instance != null;
 
         public void SetStatus(string message) => LoginUI.SetStatusPublic(message);
+    }
+
+    private sealed class AccountDeletion : IAccountDeletion
+    {
+        public void ServerAnswer(AccountOp op, PacketReader p) => HesapSilmeUI.SunucuCevabi(op, p);
     }
 }

@@ -27,3 +27,9 @@ public interface ILoginScreen
     /// <summary>Shows a status line in the screen's plain colour.</summary>
     void SetStatus(string message);
 }
+
+/// <summary>The account-deletion window, which reads the rest of an account answer itself.</summary>
+public interface IAccountDeletion
+{
+    void ServerAnswer(AccountOp op, PacketReader p);
+}

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -172,7 +171,7 @@ public sealed partial class QvLoginTest
     private void OnAccountResult(PacketReader p)
     {
         var op = (AccountOp)p.ReadByte();
-        HesapSilmeUI.SunucuCevabi(op, p);
+        WorldServices.Get<IAccountDeletion>()?.ServerAnswer(op, p);
     }
 
     private void OnCharacterListResult(PacketReader p)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
