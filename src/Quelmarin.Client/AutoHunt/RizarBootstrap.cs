@@ -169,13 +169,13 @@ public sealed partial class RizarBootstrap : Behaviour
     /// </summary>
     public static void Boot()
     {
-        SessionNeighbours.Kaydol<RizarServerOptions>(r => OnServerOptions(r.Hours, r.Running, r.Settings));
-        SessionNeighbours.Kaydol<RizarServerStarted>(r => OnServerStarted(r.Minutes));
-        SessionNeighbours.Kaydol<RizarServerStopped>(r => OnServerStopped(r.Minutes));
-        SessionNeighbours.Kaydol<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
-        SessionNeighbours.Kaydol<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
-        SessionNeighbours.Kaydol<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
-        SessionNeighbours.RizarCalisiyor = static () => IsRunning;
+        SessionRecords.Register<RizarServerOptions>(r => OnServerOptions(r.Hours, r.Running, r.Settings));
+        SessionRecords.Register<RizarServerStarted>(r => OnServerStarted(r.Minutes));
+        SessionRecords.Register<RizarServerStopped>(r => OnServerStopped(r.Minutes));
+        SessionRecords.Register<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
+        SessionRecords.Register<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
+        SessionRecords.Register<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
+        WorldServices.Register<IAutoHunt>(new HuntStatus());
         RizarIcerik.Kaydol();
         if (Instance != null) return;
         S._inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJE_ADI);
@@ -360,5 +360,17 @@ public sealed partial class RizarBootstrap : Behaviour
         _sonTeshis = kimlik;
         _sonTeshisAn = now;
         Log.Info("[Rizar] " + sebep);
+    }
+
+    // The hunt as the session's handlers reach it.
+    private sealed class HuntStatus : IAutoHunt
+    {
+        public bool Running => IsRunning;
+
+        public void ForgetLeaderTarget(string reason) => LiderHedefiniSifirla(reason);
+
+        public void LockAfterTeleport(float seconds) => IsinlanmaKilidiKoy(seconds);
+
+        public void StopIfPlayerActs() => RizarBootstrap.StopIfPlayerActs();
     }
 }

@@ -116,7 +116,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     private static void SkillEnginiBagla() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
 
     private static void SessionNeighbourReceivers() =>
-        Session.SessionNeighbours.Kaydol<Session.SessionCalls.FanSkillBarClear>(static _ => Instance?.SlotVerileriniTemizle());
+        Session.SessionRecords.Register<Session.SessionCalls.FanSkillBarClear>(static _ => Instance?.SlotVerileriniTemizle());
 
     /// <summary>Creates the bar from its template unless one exists.</summary>
     public static void EnsureSpawned()

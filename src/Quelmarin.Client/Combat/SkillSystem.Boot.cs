@@ -9,13 +9,13 @@ public sealed partial class SkillSystem
     /// <summary>Start-up hook: the session's skill results reach the engine, and the zone rules answer its trade question.</summary>
     public static void Boot()
     {
-        SessionNeighbours.Kaydol<SkillCancelCast>(_ => Instance?.CancelCast());
-        SessionNeighbours.Kaydol<SkillSunucuOnayiCooldown>(r => SunucuOnayiCooldownBaslat(r.SkillId));
-        SessionNeighbours.Kaydol<SkillIstemciCooldownGeriAl>(r => IstemciCooldownGeriAl(r.SkillId));
-        SessionNeighbours.Kaydol<SkillSunucuCooldownReddi>(r => SunucuCooldownReddi(r.SkillId));
-        SessionNeighbours.Kaydol<SkillBuffDurumu>(r => BuffDurumu(r.SkillId, r.Eklendi, unchecked((byte)r.BuffTipi)));
-        SessionNeighbours.Kaydol<SkillUzerimeDustu>(r => Instance?.UzerimeSkillDustu(r.Skill));
-        SessionNeighbours.CaprazUlusTicaret = ZoneRules.CanCrossNationTrade;
+        SessionRecords.Register<SkillCancelCast>(_ => Instance?.CancelCast());
+        SessionRecords.Register<SkillSunucuOnayiCooldown>(r => SunucuOnayiCooldownBaslat(r.SkillId));
+        SessionRecords.Register<SkillIstemciCooldownGeriAl>(r => IstemciCooldownGeriAl(r.SkillId));
+        SessionRecords.Register<SkillSunucuCooldownReddi>(r => SunucuCooldownReddi(r.SkillId));
+        SessionRecords.Register<SkillBuffDurumu>(r => BuffDurumu(r.SkillId, r.Eklendi, unchecked((byte)r.BuffTipi)));
+        SessionRecords.Register<SkillUzerimeDustu>(r => Instance?.UzerimeSkillDustu(r.Skill));
+        WorldServices.Register<IZoneRules>(new ZoneRules.SessionPort());
     }
 
     /// <summary>Asks a neighbour; its failure is logged and answers as its absence would.</summary>

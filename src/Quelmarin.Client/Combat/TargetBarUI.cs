@@ -146,8 +146,8 @@ public sealed class TargetBarUI : Behaviour
         S._bareRemote = null;
         TargetBarTree.Register();
         WorldServices.Register<ITargetWindow>(new LocalPlayerCalls());
-        SessionNeighbours.Kaydol<SessionCalls.TargetMobHp>(OnTargetMobHp);
-        SessionNeighbours.Kaydol<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
+        SessionRecords.Register<SessionCalls.TargetMobHp>(OnTargetMobHp);
+        SessionRecords.Register<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
     }
 
     /// <summary>The window: the live one, one left anywhere (also inactive), or a new one from the template.</summary>
@@ -427,7 +427,7 @@ public sealed class TargetBarUI : Behaviour
 
     private static float RemotePct(RemotePlayer rp) => Math.Clamp(rp.curHp * 100f / (rp.maxHp < 2 ? 1 : rp.maxHp), 0f, 100f);
 
-    private static int CurrentZone() => SessionNeighbours.WarpZone?.Invoke() ?? 210;
+    private static int CurrentZone() => WorldServices.Get<IWarpService>()?.CurrentZone() ?? 210;
 
     /// <summary>A market seller's name without its "[Pazar] " or "[FMkt] " prefix.</summary>
     private static string PazarOneksiz(string raw)

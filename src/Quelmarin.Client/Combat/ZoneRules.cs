@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using Quelmarin.Client.Session;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 
@@ -43,16 +44,22 @@ public static class ZoneRules
     /// <summary>The warp service's current zone, or 210 without one.</summary>
     public static int CurrentZone()
     {
-        Func<int?>? warp = SessionNeighbours.WarpZone;
+        IWarpService? warp = WorldServices.Get<IWarpService>();
         if (warp == null) return YEDEK_ZONE;
         try
         {
-            return warp() ?? YEDEK_ZONE;
+            return warp.CurrentZone() ?? YEDEK_ZONE;
         }
         catch (Exception e)
         {
             Engine.Log.Error("[Skill] bölge sorusu hata verdi: " + e.Message);
             return YEDEK_ZONE;
         }
+    }
+
+    /// <summary>The zone rules as the session asks them.</summary>
+    internal sealed class SessionPort : IZoneRules
+    {
+        public bool CanCrossNationTrade(int zone) => ZoneRules.CanCrossNationTrade(zone);
     }
 }

@@ -75,9 +75,9 @@ public sealed partial class ForceJoinUI : Behaviour
     /// <summary>Start-up hook: the session's event results reach the displays.</summary>
     public static void Boot()
     {
-        SessionNeighbours.Kaydol<ForceJoinState>(s => OnState(s.Kind, s.JoinAllowed, s.Active, s.SecondsLeft, s.MinLevel, s.MaxLevel,
+        SessionRecords.Register<ForceJoinState>(s => OnState(s.Kind, s.JoinAllowed, s.Active, s.SecondsLeft, s.MinLevel, s.MaxLevel,
             s.RequiredFealty, s.RivavCount, s.VazirorCount, s.RivavScore, s.VazirorScore, s.AltarSeconds, s.CarrierName));
-        SessionNeighbours.Kaydol<ForceJoinJoinResult>(r => OnJoinResult(r.Code));
+        SessionRecords.Register<ForceJoinJoinResult>(r => OnJoinResult(r.Code));
     }
 
     /// <summary>The one component, made and built on first use.</summary>

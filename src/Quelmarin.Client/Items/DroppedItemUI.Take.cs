@@ -140,7 +140,7 @@ public sealed partial class DroppedItemUI
                 pd.networkGold.Value = reply.NewGold;
             }
             Toast(reply.Count.ToString("N0", CultureInfo.InvariantCulture) + " Vizu kazandınız", GoldYellow);
-            SessionNeighbours.Teslim(new SessionCalls.InventoryRefresh());
+            SessionRecords.Deliver(new SessionCalls.InventoryRefresh());
         }
         else if (pd == null || !pd.TryAddItemToInventory(entry.itemId, entry.count))
         {

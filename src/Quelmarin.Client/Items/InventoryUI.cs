@@ -74,7 +74,7 @@ public sealed class InventoryUI : Behaviour
     /// <summary>Start-up hook: the session's redraw calls and the window managers' toggle reach this window.</summary>
     public static void Kur()
     {
-        SessionNeighbours.Kaydol<InventoryRefresh>(_ => Instance?.Refresh());
+        SessionRecords.Register<InventoryRefresh>(_ => Instance?.Refresh());
         WindowFamilies.Inventory = () => EnsureInstance()?.Toggle();
     }
 

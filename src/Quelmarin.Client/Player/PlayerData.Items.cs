@@ -67,7 +67,7 @@ public sealed partial class PlayerData
             left -= item.count;
         }
         CalculateStats();
-        SessionNeighbours.Teslim(new InventoryRefresh());
+        SessionRecords.Deliver(new InventoryRefresh());
         AutoSaveManager.Instance?.TriggerSave("inventory");
         InfoMessages.ItemPicked(string.IsNullOrEmpty(row.itemName) ? "Item#" + itemId.ToString(CultureInfo.InvariantCulture) : row.itemName);
         return true;
@@ -224,6 +224,6 @@ public sealed partial class PlayerData
             if (GetComponent<CharacterVisualController>() is { } cvc) cvc.RefreshFromEquipment(equippedItems);
             Server_UpdateVisualState();
         }
-        SessionNeighbours.Teslim(new InventoryRefresh());
+        SessionRecords.Deliver(new InventoryRefresh());
     }
 }

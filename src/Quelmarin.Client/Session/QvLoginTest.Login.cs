@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -22,32 +21,66 @@ public sealed partial class QvLoginTest
         Gitti,
     }
 
-    private static DesenListesi _desenListesi;
-
     /// <summary>Raised after every login answer with whether it succeeded.</summary>
-    public static event Action<bool>? OnLoginResult;
+    public static event Action<bool>? OnLoginResult
+    {
+        add => S.OnLoginResult += value;
+        remove => S.OnLoginResult -= value;
+    }
 
     /// <summary>Raised when the pattern lock was passed.</summary>
-    public static event Action? OnDesenGecildi;
+    public static event Action? OnDesenGecildi
+    {
+        add => S.OnDesenGecildi += value;
+        remove => S.OnDesenGecildi -= value;
+    }
 
     /// <summary>Raised when <see cref="Characters"/> was refilled.</summary>
-    public static event Action? OnCharactersReceived;
+    public static event Action? OnCharactersReceived
+    {
+        add => S.OnCharactersReceived += value;
+        remove => S.OnCharactersReceived -= value;
+    }
 
     /// <summary>Raised with the result code of a character creation (-1: no session).</summary>
-    public static event Action<int>? OnCreateCharResult;
+    public static event Action<int>? OnCreateCharResult
+    {
+        add => S.OnCreateCharResult += value;
+        remove => S.OnCreateCharResult -= value;
+    }
 
     /// <summary>Raised with whether a deletion succeeded and the character's name.</summary>
-    public static event Action<bool, string>? OnDeleteCharResult;
+    public static event Action<bool, string>? OnDeleteCharResult
+    {
+        add => S.OnDeleteCharResult += value;
+        remove => S.OnDeleteCharResult -= value;
+    }
 
-    public static LoginResult SonLoginSonucu { get; private set; } = LoginResult.Success;
+    public static LoginResult SonLoginSonucu
+    {
+        get => S.SonLoginSonucu;
+        private set => S.SonLoginSonucu = value;
+    }
 
     /// <summary>The reason detail of the last refused login (for Blocked: 1 penalty, 2 address, 3 closed, 4 version).</summary>
-    public static byte SonRedDetay { get; private set; }
+    public static byte SonRedDetay
+    {
+        get => S.SonRedDetay;
+        private set => S.SonRedDetay = value;
+    }
 
-    public static string SonRedMetin { get; private set; } = string.Empty;
+    public static string SonRedMetin
+    {
+        get => S.SonRedMetin;
+        private set => S.SonRedMetin = value;
+    }
 
     /// <summary>A pattern-lock answer is awaited after login.</summary>
-    public static bool DesenBekleniyor { get; private set; }
+    public static bool DesenBekleniyor
+    {
+        get => S.DesenBekleniyor;
+        private set => S.DesenBekleniyor = value;
+    }
 
     public void DoLogin(string acc, string pw) => QvNetworkClient.Instance?.SendLogin(acc, pw);
 
@@ -55,12 +88,12 @@ public sealed partial class QvLoginTest
     {
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (client == null) return;
-        if (_desenListesi == DesenListesi.Gitti)
+        if (S._desenListesi == DesenListesi.Gitti)
         {
             Log.Info("[QV-WORLD] karakter listesi desen sonrası zaten istendi — tekrar gönderilmedi");
             return;
         }
-        if (_desenListesi == DesenListesi.Bekleniyor) _desenListesi = DesenListesi.Gitti;
+        if (S._desenListesi == DesenListesi.Bekleniyor) S._desenListesi = DesenListesi.Gitti;
         client.SendCharacterListRequest();
     }
 
@@ -76,10 +109,10 @@ public sealed partial class QvLoginTest
     public static void DesenGecildiBildir()
     {
         DesenBekleniyor = false;
-        _desenListesi = DesenListesi.Bekleniyor;
-        if (OnDesenGecildi != null)
+        S._desenListesi = DesenListesi.Bekleniyor;
+        if (S.OnDesenGecildi != null)
         {
-            SafeEvent.Raise(OnDesenGecildi, "[QV-WORLD]");
+            SafeEvent.Raise(S.OnDesenGecildi, "[QV-WORLD]");
             return;
         }
         if (Instance != null)
@@ -88,7 +121,7 @@ public sealed partial class QvLoginTest
         }
         else if (QvNetworkClient.Instance is { } client)
         {
-            _desenListesi = DesenListesi.Gitti;
+            S._desenListesi = DesenListesi.Gitti;
             client.SendCharacterListRequest();
         }
     }
@@ -113,37 +146,32 @@ public sealed partial class QvLoginTest
         LoggedIn = ok;
         SonRedDetay = detay;
         SonRedMetin = metin;
-        _desenListesi = DesenListesi.Yok;
+        S._desenListesi = DesenListesi.Yok;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] Login sonucu: {0} (desen durumu {1})",
             KodAdi(result), desen));
         DesenBekleniyor = ok && desen != 0;
-        SafeEvent.Raise(OnLoginResult, ok, "[QV-WORLD]");
+        SafeEvent.Raise(S.OnLoginResult, ok, "[QV-WORLD]");
         if (!ok || desen == 0) return;
-        PatternLockUI? window = PatternLockUI.Instance;
-        if (window == null)
+        if (WorldServices.Get<IPatternLockWindow>()?.Open(setUp: desen == 3) != true)
         {
             Log.Error("[DESEN] PatternLockUI yok — desen ekranı açılamadı!");
             DesenBekleniyor = false;
-            return;
         }
-        if (desen == 3) window.KurmaIcinAc();
-        else window.GirisIcinAc();
     }
 
     private void OnPatternResult(PacketReader p)
     {
-        PatternLockUI? window = PatternLockUI.Instance;
-        if (window == null) return;
+        if (WorldServices.Get<IPatternLockWindow>() is not { Exists: true } window) return;
         var op = (PatternOp)p.ReadByte();
         byte sonuc = p.ReadByte();
         string mesaj = p.ReadString();
-        window.SunucuCevabi(op, sonuc, mesaj);
+        window.ServerAnswer(op, sonuc, mesaj);
     }
 
     private void OnAccountResult(PacketReader p)
     {
         var op = (AccountOp)p.ReadByte();
-        HesapSilmeUI.SunucuCevabi(op, p);
+        WorldServices.Get<IAccountDeletion>()?.ServerAnswer(op, p);
     }
 
     private void OnCharacterListResult(PacketReader p)
@@ -167,9 +195,9 @@ public sealed partial class QvLoginTest
         }
         Characters.Clear();
         Characters.AddRange(list);
-        _desenListesi = DesenListesi.Yok;
+        S._desenListesi = DesenListesi.Yok;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} karakter geldi", Characters.Count));
-        SafeEvent.Raise(OnCharactersReceived, "[QV-WORLD]");
+        SafeEvent.Raise(S.OnCharactersReceived, "[QV-WORLD]");
     }
 
     private void OnCreateCharResultMsg(PacketReader p)
@@ -179,7 +207,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] Karakter oluşturma sonucu: {0} (0=başarı){1}",
             result, setYok ? " · baslangic seti YOK (cihaz daha once aldi)" : string.Empty));
         if (setYok && result == 0) MsgBoxUI.ShowOk(BASLANGIC_SETI_METNI);
-        SafeEvent.Raise(OnCreateCharResult, result, "[QV-WORLD]");
+        SafeEvent.Raise(S.OnCreateCharResult, result, "[QV-WORLD]");
     }
 
     private void OnDeleteCharResultMsg(PacketReader p)
@@ -187,6 +215,6 @@ public sealed partial class QvLoginTest
         byte result = p.ReadByte();
         string name = p.ReadString();
         Log.Info("[QV-WORLD] Karakter silme sonucu: '" + name + "' → " + (result == 0 ? "silindi" : "başarısız"));
-        SafeEvent.Raise(OnDeleteCharResult, result == 0, name, "[QV-WORLD]");
+        SafeEvent.Raise(S.OnDeleteCharResult, result == 0, name, "[QV-WORLD]");
     }
 }

@@ -10,7 +10,6 @@ namespace Quelmarin.Client.Session;
 public sealed partial class QvLoginTest
 {
     private static readonly string[] s_iskeletAdlari = ["rv_ul", "rv_do", "rv_ya", "vz_yb", "vz_em", "vz_ek"];
-    private static readonly QVSkeletonAsset?[] s_isitilanIskeletler = new QVSkeletonAsset?[6];
 
     private static void GorselleriIsit()
     {
@@ -41,11 +40,11 @@ public sealed partial class QvLoginTest
             int hazir = 0;
             for (int i = 0; i < s_iskeletAdlari.Length; i++)
             {
-                if (s_isitilanIskeletler[i] == null || s_isitilanIskeletler[i]!.IsDestroyed)
+                if (S.s_isitilanIskeletler[i] == null || S.s_isitilanIskeletler[i]!.IsDestroyed)
                 {
-                    s_isitilanIskeletler[i] = VisualAssets.Load<QVSkeletonAsset>("QVSkeletons/" + s_iskeletAdlari[i]);
+                    S.s_isitilanIskeletler[i] = VisualAssets.Load<QVSkeletonAsset>("QVSkeletons/" + s_iskeletAdlari[i]);
                 }
-                if (s_isitilanIskeletler[i] != null) hazir++;
+                if (S.s_isitilanIskeletler[i] != null) hazir++;
             }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ON-ISITMA] {0}/{1} oyuncu iskeleti onden yuklendi ", hazir, s_iskeletAdlari.Length)
                 + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms)", saat.Elapsed.TotalMilliseconds));

@@ -60,7 +60,11 @@ public sealed partial class QvLoginTest
     private bool _bekciIstedi;
 
     /// <summary>A monster spawn arrived since the last zone load.</summary>
-    public static bool MobSyncArrived { get; set; }
+    public static bool MobSyncArrived
+    {
+        get => S.MobSyncArrived;
+        set => S.MobSyncArrived = value;
+    }
 
     /// <summary>The current zone as the server numbers it (the town as 21); 21 when no controller exists.</summary>
     public static int CurrentBackendZone
@@ -110,7 +114,7 @@ public sealed partial class QvLoginTest
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();
-        GameSettings.LootFiltresiniYolla();
+        WorldServices.Get<ISessionSettings>()?.SendLootFilter();
         byte nation = p.ReadByte();
         byte race = p.ReadByte();
         short cls = p.ReadShort();

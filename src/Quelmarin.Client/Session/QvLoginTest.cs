@@ -1,7 +1,5 @@
 using System.Collections;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
@@ -15,7 +13,9 @@ namespace Quelmarin.Client.Session;
 /// The world-session controller between the game-server link and the visible world: it registers the server
 /// message handlers, carries login, character list, world entry, zone changes and the local player's movement
 /// reports, and recovers from a lost link. One instance, on a persistent object, for the whole run; despite its
-/// name it is the production controller.
+/// name it is the production controller. This folder holds what features stand on (the controller, login, world
+/// entry, the records and ports of the session); the decoding of the server's feature messages is in the partial
+/// files under <c>Handlers/</c>, and <c>Handlers/QvLoginTest.OpcodeTable.cs</c> maps each opcode to its handler.
 /// </summary>
 public sealed partial class QvLoginTest : Behaviour
 {
@@ -23,8 +23,6 @@ public sealed partial class QvLoginTest : Behaviour
 
     /// <summary>Real seconds the lost-connection box waits for an answer before the client restarts anyway.</summary>
     public const float DC_KUTU_BEKLEME_SN = 10f;
-
-    private static bool _ran;
 
     // The controller's own state.
     private bool _worldReady;
@@ -49,23 +47,43 @@ public sealed partial class QvLoginTest : Behaviour
 
     private QvNetworkClient? _client;
 
-    public static QvLoginTest? Instance { get; private set; }
+    public static QvLoginTest? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The account's characters from the last character list.</summary>
-    public static List<CharSummary> Characters { get; } = new();
+    public static List<CharSummary> Characters => s_characters.GetValue(EngineWorld.Current, static _ => new());
+
+    // The character list outlives the soft restart (a logout comes back to the same list), so it is kept with the
+    // world itself, not with the world's state that the restart drops; it goes when the world goes.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineWorld, List<CharSummary>> s_characters = new();
 
     /// <summary>The last login succeeded and no logout or lost connection followed.</summary>
-    public static bool LoggedIn { get; set; }
+    public static bool LoggedIn
+    {
+        get => S.LoggedIn;
+        set => S.LoggedIn = value;
+    }
 
-    public static bool LocalIsGm { get; set; }
+    public static bool LocalIsGm
+    {
+        get => S.LocalIsGm;
+        set => S.LocalIsGm = value;
+    }
 
     /// <summary>Item ids the server lists as specially usable.</summary>
-    public static HashSet<int> OzelKullanimIdleri { get; } = new();
+    public static HashSet<int> OzelKullanimIdleri => S.OzelKullanimIdleri;
 
     /// <summary>Zones in which party-commander target marking is on.</summary>
-    public static HashSet<int> BirlemeZonelari { get; } = new();
+    public static HashSet<int> BirlemeZonelari => S.BirlemeZonelari;
 
-    public static bool LocalPlayerDead { get; set; }
+    public static bool LocalPlayerDead
+    {
+        get => S.LocalPlayerDead;
+        set => S.LocalPlayerDead = value;
+    }
 
     /// <summary>The entered character's name: null before the first world entry, "" after a world reset.</summary>
     public string? MyName => _name;
@@ -73,14 +91,11 @@ public sealed partial class QvLoginTest : Behaviour
     /// <summary>The local player is spawned and the world is live.</summary>
     public bool WorldReady => _worldReady;
 
-    /// <summary>Start-up hook of the registration phase: the next <see cref="Boot"/> creates a controller again.</summary>
-    public static void ResetForPlayMode() => _ran = false;
-
     /// <summary>Start-up hook after the first scene: creates the one controller on its persistent object.</summary>
     public static void Boot()
     {
-        if (_ran) return;
-        _ran = true;
+        if (S._ran) return;
+        S._ran = true;
         var go = new GameObject(OBJECT_NAME);
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<QvLoginTest>();
@@ -93,7 +108,7 @@ public sealed partial class QvLoginTest : Behaviour
         ResetWorldState();
         LoggedIn = false;
         QvNetworkClient.Instance?.Reconnect();
-        UygulamaYenidenBaslat.Calistir("logout");
+        WorldServices.Get<ISoftRestart>()?.Run("logout");
         Log.Info("[QV-WORLD] Logout → sifirdan baslatma");
     }
 
@@ -111,7 +126,7 @@ public sealed partial class QvLoginTest : Behaviour
         _olumSirasi.Clear();
         _spawnKuyruk.Clear();
         _mobBuffer.Clear();
-        Combat.SkillSystem.BuffDefteriniSifirla();
+        WorldServices.Get<IBuffLedger>()?.Forget();
         UzakOyunculariSifirla();
         _worldReady = false;
         _pendingSpawn = false;
@@ -122,8 +137,8 @@ public sealed partial class QvLoginTest : Behaviour
         _name = string.Empty;
         HizDurumunuSifirla();
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        _desenListesi = DesenListesi.Yok;
-        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("dunya sifirlama");
+        S._desenListesi = DesenListesi.Yok;
+        WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("dunya sifirlama");
     }
 
     protected override void Awake()
@@ -147,8 +162,8 @@ public sealed partial class QvLoginTest : Behaviour
         BolgeGecisiniBagla();
         // A stealthed player the local player may not see cannot be picked either.
         if (!WorldServices.Has<IRemoteVisibility>()) WorldServices.Register<IRemoteVisibility>(new StealthVisibility());
-        SessionNeighbours.Kaydol<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
-        SessionNeighbours.Kaydol<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
+        SessionRecords.Register<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
+        SessionRecords.Register<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         RegisterHandlers(_client);
         _client.OnConnected += OnConnectedLog;
@@ -190,7 +205,7 @@ public sealed partial class QvLoginTest : Behaviour
         ZoneLoader.MobSyncMark = MobSyncMark;
         ZoneLoader.MobSyncArrived = static () => MobSyncArrived;
         ZoneLoader.LocalPlayer ??= static () => PlayerData.Local;
-        HaritaPaketi.YenidenBaslat ??= UygulamaYenidenBaslat.Calistir;
+        HaritaPaketi.YenidenBaslat ??= static reason => WorldServices.Get<ISoftRestart>()?.Run(reason);
     }
 
     private static void OnConnectedLog() =>
@@ -211,7 +226,7 @@ public sealed partial class QvLoginTest : Behaviour
             () =>
             {
                 _dcSifirlandi = true;
-                UygulamaYenidenBaslat.Calistir("sunucu baglantisi koptu");
+                WorldServices.Get<ISoftRestart>()?.Run("sunucu baglantisi koptu");
             },
             () =>
             {
@@ -232,50 +247,18 @@ public sealed partial class QvLoginTest : Behaviour
         yield return new WaitForSecondsRealtime(DC_KUTU_BEKLEME_SN);
         if (_dcSifirlandi) yield break;
         Log.Warning("[QV-WORLD] DC kutusu 10 sn onaylanmadi — sahne yine de sifirlaniyor.");
-        UygulamaYenidenBaslat.Calistir("sunucu baglantisi koptu (kutu onaylanmadi)");
+        WorldServices.Get<ISoftRestart>()?.Run("sunucu baglantisi koptu (kutu onaylanmadi)");
     }
 
     private void KopmaMesajiniGoster()
     {
-        if (!_pendingDisconnectMsg || LoginUI.Instance == null) return;
+        if (!_pendingDisconnectMsg || WorldServices.Get<ILoginScreen>() is not { Shown: true } screen) return;
         _pendingDisconnectMsg = false;
-        LoginUI.SetStatusPublic("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
+        screen.SetStatus("SUNUCU BAGLANTISI KOPTU — TEKRAR GIRIS YAP");
     }
 
     /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
     internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
-
-    /// <summary>Forgets every static of the session (a test's fresh process).</summary>
-    internal static void StatikleriSifirla()
-    {
-        _ran = false;
-        Characters.Clear();
-        LoggedIn = false;
-        LocalIsGm = false;
-        OzelKullanimIdleri.Clear();
-        BirlemeZonelari.Clear();
-        LocalPlayerDead = false;
-        MobSyncArrived = false;
-        SonLoginSonucu = LoginResult.Success;
-        SonRedDetay = 0;
-        SonRedMetin = string.Empty;
-        DesenBekleniyor = false;
-        _desenListesi = DesenListesi.Yok;
-        OnLoginResult = null;
-        OnDesenGecildi = null;
-        OnCharactersReceived = null;
-        OnCreateCharResult = null;
-        OnDeleteCharResult = null;
-        HizDurumunuSifirla();
-        _bekleyenIsleyiciLog.Clear();
-        _bekleyenStat = null;
-        _bekleyenDirenc = null;
-        DirencSunucudan = false;
-        SessionNeighbours.Sifirla();
-        RemotePlayer.StatikleriSifirla();
-        StealthStatikleriniSifirla();
-        UzakKomsular.Sifirla();
-    }
 
     private sealed class StealthVisibility : IRemoteVisibility
     {

@@ -5,7 +5,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
@@ -55,15 +54,26 @@ public sealed partial class RemotePlayer : Behaviour
     private int[]? _bekleyenEquip;
     private short _npRankK = -1, _npRankP = -1;
 
-    private static long s_msSpawn, s_msEtiket, s_msGorsel, s_msInit, s_msEkip;
-    private static int s_gorselAdet;
-    private static readonly Dictionary<string, RemotePlayer> s_kayit = new(StringComparer.OrdinalIgnoreCase);
-    private static int s_butceKare = -1;
-    private static float s_butceKullanilan;
-    private static int s_bekleyenKare = -1;
+    private static State S => WorldLocal<State>.Value;
+
+    // The body registry, the build budget and the timing totals belong to the running world.
+    private sealed class State
+    {
+        public long s_msSpawn, s_msEtiket, s_msGorsel, s_msInit, s_msEkip;
+        public int s_gorselAdet;
+        public readonly Dictionary<string, RemotePlayer> s_kayit = new(StringComparer.OrdinalIgnoreCase);
+        public int s_butceKare = -1;
+        public float s_butceKullanilan;
+        public int s_bekleyenKare = -1;
+        public Func<double> ButceSaati = VarsayilanButceSaati;
+    }
 
     /// <summary>The clock body builds are measured with, in milliseconds (tests replace it).</summary>
-    internal static Func<double> ButceSaati { get; set; } = VarsayilanButceSaati;
+    internal static Func<double> ButceSaati
+    {
+        get => S.ButceSaati;
+        set => S.ButceSaati = value;
+    }
 
     internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
@@ -92,7 +102,7 @@ public sealed partial class RemotePlayer : Behaviour
     public static GameObject Spawn(string name, Vector3 pos, string? clan, int clanGrade)
     {
         long t0 = Stopwatch.GetTimestamp();
-        if (!string.IsNullOrEmpty(name) && s_kayit.TryGetValue(name, out var mevcut) && IsAlive(mevcut))
+        if (!string.IsNullOrEmpty(name) && S.s_kayit.TryGetValue(name, out var mevcut) && IsAlive(mevcut))
         {
             GameObject go = mevcut.GameObject;
             if (!go.ActiveSelf) go.SetActive(true);
@@ -123,26 +133,26 @@ public sealed partial class RemotePlayer : Behaviour
         body.Transform.LocalScale = new Vector3(0.7f, 0.9f, 0.7f);
         rp._placeholder = body;
         rp.RefreshNameTag();
-        if (!string.IsNullOrEmpty(name)) s_kayit[name] = rp;
-        s_msSpawn += Stopwatch.GetTimestamp() - t0;
+        if (!string.IsNullOrEmpty(name)) S.s_kayit[name] = rp;
+        S.s_msSpawn += Stopwatch.GetTimestamp() - t0;
         return avatar;
     }
 
     /// <summary>Empties the body registry (world reset and zone change).</summary>
-    public static void KayitSifirla() => s_kayit.Clear();
+    public static void KayitSifirla() => S.s_kayit.Clear();
 
     /// <summary>Live bodies in the registry.</summary>
-    public static int KayitliGovdeSayisi() => s_kayit.Values.Count(IsAlive);
+    public static int KayitliGovdeSayisi() => S.s_kayit.Values.Count(IsAlive);
 
     /// <summary>The timing totals since the last report, for the freeze line; resets them.</summary>
     public static string OlcumAlVeSifirla()
     {
         static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-        string s = string.Format(CultureInfo.InvariantCulture, "spawn={0:F0}ms etiket={1:F0}ms ", Ms(s_msSpawn), Ms(s_msEtiket))
-            + string.Format(CultureInfo.InvariantCulture, "gorsel={0:F0}ms/{1}adet ", Ms(s_msGorsel), s_gorselAdet)
-            + string.Format(CultureInfo.InvariantCulture, "(init={0:F0}ms ekip={1:F0}ms)", Ms(s_msInit), Ms(s_msEkip));
-        s_msSpawn = s_msEtiket = s_msGorsel = s_msInit = s_msEkip = 0;
-        s_gorselAdet = 0;
+        string s = string.Format(CultureInfo.InvariantCulture, "spawn={0:F0}ms etiket={1:F0}ms ", Ms(S.s_msSpawn), Ms(S.s_msEtiket))
+            + string.Format(CultureInfo.InvariantCulture, "gorsel={0:F0}ms/{1}adet ", Ms(S.s_msGorsel), S.s_gorselAdet)
+            + string.Format(CultureInfo.InvariantCulture, "(init={0:F0}ms ekip={1:F0}ms)", Ms(S.s_msInit), Ms(S.s_msEkip));
+        S.s_msSpawn = S.s_msEtiket = S.s_msGorsel = S.s_msInit = S.s_msEkip = 0;
+        S.s_gorselAdet = 0;
         return s;
     }
 
@@ -150,12 +160,12 @@ public sealed partial class RemotePlayer : Behaviour
     public static bool ButceVar()
     {
         int kare = Time.FrameCount;
-        if (kare != s_butceKare)
+        if (kare != S.s_butceKare)
         {
-            s_butceKare = kare;
-            s_butceKullanilan = 0f;
+            S.s_butceKare = kare;
+            S.s_butceKullanilan = 0f;
         }
-        return s_butceKullanilan < GORSEL_BUTCE_MS;
+        return S.s_butceKullanilan < GORSEL_BUTCE_MS;
     }
 
     /// <summary>Class family of a class id: 1 warrior, 2 rogue, 3 mage, 4 priest; 0 for anything else.</summary>
@@ -233,7 +243,7 @@ public sealed partial class RemotePlayer : Behaviour
                 for (int i = 0; i < 14 && i < equipIds.Length; i++) items[i] = equipIds[i] >= 1 ? GameDataManager.GetItem(equipIds[i]) : null;
                 long e0 = Stopwatch.GetTimestamp();
                 _cvc.RefreshFromEquipment(items);
-                s_msEkip += Stopwatch.GetTimestamp() - e0;
+                S.s_msEkip += Stopwatch.GetTimestamp() - e0;
                 _sonEquip = (int[])equipIds.Clone();
             }
         }
@@ -243,9 +253,9 @@ public sealed partial class RemotePlayer : Behaviour
         }
         finally
         {
-            s_butceKullanilan += (float)(ButceSaati() - t0);
-            s_msGorsel += Stopwatch.GetTimestamp() - ticks0;
-            s_gorselAdet += 2;
+            S.s_butceKullanilan += (float)(ButceSaati() - t0);
+            S.s_msGorsel += Stopwatch.GetTimestamp() - ticks0;
+            S.s_gorselAdet += 2;
             _bekleyenEquip = null;
             _kimlikBekliyor = false;
         }
@@ -263,7 +273,7 @@ public sealed partial class RemotePlayer : Behaviour
         _cvc.SetRace(race);
         int aile = SinifAilesi(classId);
         _cvc.Init(pNation, aile == 0 ? 1 : aile);
-        s_msInit += Stopwatch.GetTimestamp() - i0;
+        S.s_msInit += Stopwatch.GetTimestamp() - i0;
         _sonEquip = null;
         _visualBuilt = true;
         _kuruluClass = classId;
@@ -287,7 +297,7 @@ public sealed partial class RemotePlayer : Behaviour
     /// <summary>Attaches or updates the name tag: colour by party and nation, clan, rank marks, leader and streamer marks.</summary>
     public void RefreshNameTag()
     {
-        Color renk = PartyUI.IsMember(playerName) ? new Color(1f, 1f, 0f, 1f)
+        Color renk = WorldServices.Get<IPartyRoster>()?.IsMember(playerName) == true ? new Color(1f, 1f, 0f, 1f)
             : nation != 0 && LocalNation != 0 && nation != LocalNation ? NameTagUI.EnemyNationColor : NameTagUI.AllyNationColor;
         NameTagUI tag = NameTagUI.AttachPlayer(GameObject, UzakKomsular.Shown(playerName), string.IsNullOrEmpty(clanName) ? null : clanName,
             renk, clanGrade, ETIKET_YUKSEKLIK);
@@ -351,8 +361,8 @@ public sealed partial class RemotePlayer : Behaviour
         int kare = Time.FrameCount;
         if (!ButceVar())
         {
-            if (s_bekleyenKare == kare) return;
-            s_bekleyenKare = kare;
+            if (S.s_bekleyenKare == kare) return;
+            S.s_bekleyenKare = kare;
         }
         GorseliKur(_bekleyenNation, _bekleyenRace, _bekleyenClass, _bekleyenEquip);
         RefreshNameTag();
@@ -360,17 +370,6 @@ public sealed partial class RemotePlayer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_kayit.TryGetValue(playerName, out var kayitli) && ReferenceEquals(kayitli, this)) s_kayit.Remove(playerName);
-    }
-
-    /// <summary>Forgets the registry, the budget and the timing totals (a test's fresh process).</summary>
-    internal static void StatikleriSifirla()
-    {
-        s_kayit.Clear();
-        s_butceKare = -1;
-        s_butceKullanilan = 0f;
-        s_bekleyenKare = -1;
-        ButceSaati = VarsayilanButceSaati;
-        OlcumAlVeSifirla();
+        if (WorldLocal<State>.Peek is { } st && st.s_kayit.TryGetValue(playerName, out var kayitli) && ReferenceEquals(kayitli, this)) st.s_kayit.Remove(playerName);
     }
 }

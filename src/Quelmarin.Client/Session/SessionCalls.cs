@@ -8,7 +8,7 @@ using Color = Quelmarin.Engine.Color;
 namespace Quelmarin.Client.Session;
 
 /// <summary>
-/// The calls the session's handlers make on features that register through <see cref="SessionNeighbours"/>: one
+/// The calls the session's handlers make on features that register through <see cref="SessionRecords"/>: one
 /// record per call, named after the feature and its operation, holding the decoded values in wire order.
 /// </summary>
 public static class SessionCalls

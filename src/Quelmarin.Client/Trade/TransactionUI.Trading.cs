@@ -234,7 +234,7 @@ public sealed partial class TransactionUI
         }
         pd.CalculateStats();
         RefreshAll();
-        SessionNeighbours.Teslim(new SessionCalls.InventoryRefresh());
+        SessionRecords.Deliver(new SessionCalls.InventoryRefresh());
     }
 
     private static string YerelAd(PlayerData pd)

@@ -36,13 +36,13 @@ public static class InfoMessages
     /// <summary>Start-up hook: the world session's game-event records become lines of the system-message output.</summary>
     public static void SessionaBagla()
     {
-        SessionNeighbours.Kaydol<SessionCalls.InfoHp>(r => Hp(r.Delta));
-        SessionNeighbours.Kaydol<SessionCalls.InfoMana>(r => Mana(r.Delta, r.IsSp));
-        SessionNeighbours.Kaydol<SessionCalls.InfoExpGain>(r => ExpGain(r.Delta));
-        SessionNeighbours.Kaydol<SessionCalls.InfoNp>(r => Np(r.Delta));
-        SessionNeighbours.Kaydol<SessionCalls.InfoCoin>(r => Coin(r.Sahip, r.Eski, r.Yeni));
-        SessionNeighbours.Kaydol<SessionCalls.InfoCoinPicked>(r => CoinPicked(r.Amount));
-        SessionNeighbours.Kaydol<SessionCalls.InfoPartiDegisimi>(r => PartiDegisimi(r.Adlar, r.BenimAdim));
+        SessionRecords.Register<SessionCalls.InfoHp>(r => Hp(r.Delta));
+        SessionRecords.Register<SessionCalls.InfoMana>(r => Mana(r.Delta, r.IsSp));
+        SessionRecords.Register<SessionCalls.InfoExpGain>(r => ExpGain(r.Delta));
+        SessionRecords.Register<SessionCalls.InfoNp>(r => Np(r.Delta));
+        SessionRecords.Register<SessionCalls.InfoCoin>(r => Coin(r.Sahip, r.Eski, r.Yeni));
+        SessionRecords.Register<SessionCalls.InfoCoinPicked>(r => CoinPicked(r.Amount));
+        SessionRecords.Register<SessionCalls.InfoPartiDegisimi>(r => PartiDegisimi(r.Adlar, r.BenimAdim));
     }
 
     public static void Hp(int delta)

@@ -43,7 +43,7 @@ public sealed class RizarMessageTests : IAsyncLifetime
     public async Task Entering_the_world_asks_for_the_settings_and_the_start_button_sends_the_start_request()
     {
         Assert.Equal([Bytes(1, 2)], await _o.RizarIstekleriAsync());
-        Assert.True(SessionNeighbours.RizarCalisiyor?.Invoke() == false);
+        Assert.True(WorldServices.Get<IAutoHunt>()?.Running == false);
 
         _o.Ayarlar(120, false, "{}");
         Click("btn_rizar_start");
@@ -52,7 +52,7 @@ public sealed class RizarMessageTests : IAsyncLifetime
 
         _o.Baslatildi(120);
         Assert.True(RizarBootstrap.IsRunning);
-        Assert.True(SessionNeighbours.RizarCalisiyor!.Invoke());
+        Assert.True(WorldServices.Get<IAutoHunt>()!.Running);
         Assert.True(Said("Rizar aktif."));
         Assert.Equal("2s 0dk", _o.R.HudSureYazisi);
         RizarRangeCircle circle = RizarRangeCircle.Instance!;

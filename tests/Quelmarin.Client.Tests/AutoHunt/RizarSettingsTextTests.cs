@@ -21,7 +21,6 @@ public sealed class RizarSettingsTextTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        SessionNeighbours.Sifirla();
     }
 
     private static RizarBootstrap R => RizarBootstrap.Instance!;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Combat;
@@ -13,7 +14,6 @@ public sealed class SkillRulesTests : IDisposable
 
     public void Dispose()
     {
-        SessionNeighbours.WarpZone = null;
         _host.Dispose();
     }
 
@@ -35,18 +35,17 @@ public sealed class SkillRulesTests : IDisposable
     {
         Assert.Equal(pvp, ZoneRules.PvPAllowed(zone));
         Assert.Equal(trade, ZoneRules.CanCrossNationTrade(zone));
-        SessionNeighbours.WarpZone = () => zone;
+        WorldServices.Register<IWarpService>(new WarpAt(() => zone));
         Assert.Equal(pvp, ZoneRules.CurrentPvPAllowed());
     }
 
     [Fact]
     public void Without_a_warp_service_the_current_zone_forbids_fighting()
     {
-        SessionNeighbours.WarpZone = null;
         Assert.False(ZoneRules.CurrentPvPAllowed());
-        SessionNeighbours.WarpZone = () => null;
+        WorldServices.Register<IWarpService>(new WarpAt(() => null));
         Assert.False(ZoneRules.CurrentPvPAllowed());
-        SessionNeighbours.WarpZone = () => throw new InvalidOperationException("warp");
+        WorldServices.Register<IWarpService>(new WarpAt(() => throw new InvalidOperationException("warp")));
         Assert.False(ZoneRules.CurrentPvPAllowed());
     }
 

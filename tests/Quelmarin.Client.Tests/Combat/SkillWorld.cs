@@ -90,7 +90,6 @@ internal sealed class SkillWorld : IAsyncDisposable
     {
         foreach (int id in _skills) GameDataManager.Skills.Remove(id);
         TargetBarUI.HideBar();
-        SessionNeighbours.WarpZone = null;
         QvLoginTest.LocalPlayerDead = false;
         InfoMessages.Saat = static () => (float)Time.GameTime;
         await Harness.DisposeAsync();

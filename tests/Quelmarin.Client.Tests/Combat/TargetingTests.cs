@@ -1,5 +1,6 @@
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Combat;
@@ -39,7 +40,7 @@ public sealed class TargetingTests : IAsyncLifetime
         int zone, byte nation, bool sent)
     {
         _w.Skill(ID);
-        SessionNeighbours.WarpZone = () => zone;
+        WorldServices.Register<IWarpService>(new WarpAt(() => zone));
         RemotePlayer rp = Remote(nation);
         _w.Engine.AssignSkill(0, Quelmarin.Client.Data.GameDataManager.GetSkill(ID));
 

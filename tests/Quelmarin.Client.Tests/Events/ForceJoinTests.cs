@@ -23,7 +23,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
     {
         await _h.StartAsync();
         ForceJoinUI.Boot();
-        SessionNeighbours.Kaydol<SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        SessionRecords.Register<SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
     }
 
     public async Task DisposeAsync()

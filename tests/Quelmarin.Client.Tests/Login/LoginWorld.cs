@@ -215,7 +215,6 @@ internal sealed class LoginWorld : IAsyncDisposable
     /// <summary>Process-wide state of the client that a test run leaves behind.</summary>
     public static void ResetStatics()
     {
-        QvLoginTest.StatikleriSifirla();
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();
         QvNetworkClient.Instance = null;

@@ -87,7 +87,8 @@ internal sealed class PlayerWorld : IDisposable
 
     public static void ResetStatics()
     {
-        QvLoginTest.StatikleriSifirla();
+        PlayerMovement.MobilPlatform = false;
+        PlayerMovement.VerboseMove = false;
         MsgOutputUI.Temizle();
         Quelmarin.Client.Combat.TargetBarUI.HideBar();
     }

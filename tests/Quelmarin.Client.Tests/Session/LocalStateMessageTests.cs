@@ -25,15 +25,15 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        SessionNeighbours.Kaydol<RizarLiderHedefi>(r => _fenceSeen = r.MobId);
-        SessionNeighbours.Kaydol<InfoExpGain>(_calls.Add);
-        SessionNeighbours.Kaydol<InfoHp>(_calls.Add);
-        SessionNeighbours.Kaydol<InfoMana>(_calls.Add);
-        SessionNeighbours.Kaydol<InfoCoin>(_calls.Add);
-        SessionNeighbours.Kaydol<InfoCoinPicked>(_calls.Add);
-        SessionNeighbours.Kaydol<PartyApplyServerMembers>(_calls.Add);
-        SessionNeighbours.Kaydol<ClanMemberList>(_calls.Add);
-        SessionNeighbours.Kaydol<PartyBoardPartiyeGirildi>(_calls.Add);
+        SessionRecords.Register<RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        SessionRecords.Register<InfoExpGain>(_calls.Add);
+        SessionRecords.Register<InfoHp>(_calls.Add);
+        SessionRecords.Register<InfoMana>(_calls.Add);
+        SessionRecords.Register<InfoCoin>(_calls.Add);
+        SessionRecords.Register<InfoCoinPicked>(_calls.Add);
+        SessionRecords.Register<PartyApplyServerMembers>(_calls.Add);
+        SessionRecords.Register<ClanMemberList>(_calls.Add);
+        SessionRecords.Register<PartyBoardPartiyeGirildi>(_calls.Add);
         MsgOutputUI.Temizle();
     }
 
@@ -153,7 +153,7 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     public void Party_update_hands_members_in_order_and_reads_positions_only_when_whole()
     {
         var places = new List<PartyKonumKaydet>();
-        SessionNeighbours.Kaydol<PartyKonumKaydet>(places.Add);
+        SessionRecords.Register<PartyKonumKaydet>(places.Add);
         Send(Opcode.PartyUpdate, w =>
         {
             w.WriteByte(2);

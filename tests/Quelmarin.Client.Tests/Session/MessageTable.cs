@@ -2,6 +2,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -348,7 +349,7 @@ internal static class MessageTable
             Assert.Empty(r.Records);
         }) with { Keep = 1 });
         t.Add(M("VoiceResult party channel with auto-connect on", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(2); },
-            r => r.Sent(Opcode.VoiceRequest, (byte)VoiceOp.JoinToken)) with { Keep = 1, Before = _ => SessionNeighbours.SesOtomatikBaglan = () => true });
+            r => r.Sent(Opcode.VoiceRequest, (byte)VoiceOp.JoinToken)) with { Keep = 1, Before = _ => WorldServices.Register<IVoiceSettings>(new VoiceAutoConnectOn()) });
         t.Add(M("VoiceResult leave channel", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LeaveChannel); w.WriteByte(0); }, r =>
         {
             r.Expect(new VoiceKanaldanCik());

@@ -32,7 +32,7 @@ public sealed class MessageTableTests : IAsyncLifetime
         _run = new TableRun(_h, pd);
         MethodInfo capture = typeof(MessageTableTests).GetMethod(nameof(Capture), BindingFlags.NonPublic | BindingFlags.Instance)!;
         foreach (Type t in typeof(SessionCalls).GetNestedTypes()) capture.MakeGenericMethod(t).Invoke(this, null);
-        SessionNeighbours.Kaydol<RizarLiderHedefi>(r =>
+        SessionRecords.Register<RizarLiderHedefi>(r =>
         {
             if (r.MobId >= FENCE_BASE) _fenceSeen = r.MobId - FENCE_BASE;
             else _run.Add(r);
@@ -45,7 +45,7 @@ public sealed class MessageTableTests : IAsyncLifetime
         await _h.DisposeAsync();
     }
 
-    private void Capture<T>() where T : notnull => SessionNeighbours.Kaydol<T>(r => _run.Add(r));
+    private void Capture<T>() where T : notnull => SessionRecords.Register<T>(r => _run.Add(r));
 
     public static TheoryData<string> Names => new(MessageTable.All.Select(c => c.Name));
 

@@ -14,14 +14,12 @@ public sealed class RemoteIdentityTests : IDisposable
 
     public RemoteIdentityTests()
     {
-        QvLoginTest.StatikleriSifirla();
         CharacterContent.Register();
         _host.Step(1f / 60f);
     }
 
     public void Dispose()
     {
-        QvLoginTest.StatikleriSifirla();
         _host.Dispose();
     }
 

@@ -10,11 +10,8 @@ public sealed class RemoteMotionTests : IDisposable
     private const float Dt = 1f / 60f;
     private readonly HeadlessHost _host = new();
 
-    public RemoteMotionTests() => QvLoginTest.StatikleriSifirla();
-
     public void Dispose()
     {
-        QvLoginTest.StatikleriSifirla();
         _host.Dispose();
     }
 

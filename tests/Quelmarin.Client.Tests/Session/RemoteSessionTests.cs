@@ -195,7 +195,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         var chat = new List<(string Text, Color Colour)>();
         short? shop = null;
         WorldServices.Register<IChatLines>(new ChatLinesProbe((t, c) => chat.Add((t, c))));
-        UzakKomsular.CapeResult = c => shop = c;
+        WorldServices.Register<ICapeShop>(new CapeShopProbe(c => shop = c));
         _h.Deliver(ServerMessages.CapeResult(code), () => shop != null, "the cape result");
         Assert.Equal(code, shop);
         var (said, colour) = Assert.Single(chat);

@@ -59,7 +59,6 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
     private IReadOnlyList<StartupRegistry.Entry> Hooks =>
     [
-        new("QvLoginTest", "ResetForPlayMode", StartupPhase.Registration, QvLoginTest.ResetForPlayMode),
         new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
@@ -71,6 +70,13 @@ internal sealed class SessionHarness : IAsyncDisposable
             go.AddComponent<ZoneLoader>();
         }),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Trade.TradeSessionPorts.Register),
+        new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.World.WorldSessionPorts.Register),
+        new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Combat.CombatSessionPorts.Register),
+        new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Social.Groups.PartySessionPorts.Register),
+        new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Login.LoginSessionPorts.Register),
+        new("AppSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.App.AppSessionPorts.Register),
+        new("ItemsSessionPorts", "Register", StartupPhase.AfterFirstScene, Quelmarin.Client.Items.ItemsSessionPorts.Register),
     ];
 
     /// <summary>Terrains the zone scenes are built with, by scene name.</summary>
@@ -221,7 +227,6 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.Instance?.Disconnect();
         QvNetworkClient.Instance = null;
         QvNetworkClient.Port = 15101;
-        QvLoginTest.StatikleriSifirla();
         UygulamaYenidenBaslat.Tablo = null;
         MsgBoxUI.HepsiniKapat();
         MsgOutputUI.Temizle();

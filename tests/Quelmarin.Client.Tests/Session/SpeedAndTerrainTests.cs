@@ -12,11 +12,8 @@ public sealed class SpeedAndTerrainTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public SpeedAndTerrainTests() => QvLoginTest.StatikleriSifirla();
-
     public void Dispose()
     {
-        QvLoginTest.StatikleriSifirla();
         _host.Dispose();
     }
 

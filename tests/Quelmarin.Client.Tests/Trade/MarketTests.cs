@@ -24,7 +24,7 @@ public sealed class MarketTests : TradeWorld
         WorldServices.Register<IMarketWindows>(market);
         WorldServices.Register<IStallDecorations>(market);
         _market = market;
-        SessionNeighbours.Kaydol<ChatAddRaw>(_chat.Add);
+        SessionRecords.Register<ChatAddRaw>(_chat.Add);
     }
 
     private void Result(MerchantOp op, Action<PacketWriter> body) => Send(Opcode.MerchantResult, w => { w.WriteByte((byte)op); body(w); });

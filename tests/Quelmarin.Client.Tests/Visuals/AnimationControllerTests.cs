@@ -5,6 +5,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Visuals;
@@ -210,7 +211,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
         TargetBarUI.CurrentRemote = foe;
         Host.Step(DT);
         Assert.Equal("breath", Playing(anim));
-        SessionNeighbours.WarpZone = () => 1;
+        WorldServices.Register<IWarpService>(new WarpAt(() => 1));
         Host.Step(DT);
         Assert.Equal("breath_Kick0", Playing(anim));
     }

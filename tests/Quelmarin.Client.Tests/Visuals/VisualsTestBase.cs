@@ -44,7 +44,6 @@ public abstract class VisualsTestBase : IDisposable
     private static void ResetAll()
     {
         TargetBarUI.HideBar();
-        SessionNeighbours.WarpZone = null;
         QvLoginTest.LocalPlayerDead = false;
         GameDataManager.Items.Clear();
     }

@@ -80,9 +80,9 @@ public sealed partial class ChatUI : Behaviour
     {
         WorldServices.Register<Player.IChatLines>(new ChatLines());
         // The world session decodes the broadcasts and hands the lines over here.
-        Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
-        Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
-        Session.SessionNeighbours.Kaydol<Session.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
+        Session.SessionRecords.Register<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
+        Session.SessionRecords.Register<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
+        Session.SessionRecords.Register<Session.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) Hazirla();

@@ -15,12 +15,12 @@ public static class PartyBootstrap
     {
         PartySystem.Ensure();
         WorldServices.Register<IPartyFriendTarget>(new FriendTarget());
-        SessionNeighbours.Kaydol<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
-        SessionNeighbours.Kaydol<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
-        SessionNeighbours.Kaydol<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));
-        SessionNeighbours.Kaydol<PartySinifKaydet>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
-        SessionNeighbours.Kaydol<PartySiniflariTazele>(_ => PartyUI.SiniflariTazele());
-        SessionNeighbours.Kaydol<PartyBuffTipleriKaydet>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Tipler));
+        SessionRecords.Register<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
+        SessionRecords.Register<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
+        SessionRecords.Register<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));
+        SessionRecords.Register<PartySinifKaydet>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
+        SessionRecords.Register<PartySiniflariTazele>(_ => PartyUI.SiniflariTazele());
+        SessionRecords.Register<PartyBuffTipleriKaydet>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Tipler));
     }
 
     private sealed class FriendTarget : IPartyFriendTarget

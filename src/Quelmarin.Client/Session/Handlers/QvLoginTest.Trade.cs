@@ -1,4 +1,3 @@
-using Quelmarin.Client.Trade;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
@@ -16,29 +15,31 @@ public sealed partial class QvLoginTest
         switch ((TradeOp)p.ReadByte())
         {
             case TradeOp.Req:
-                PersonalTradeUI.OnTradeRequested(p.ReadString());
+                WorldServices.Get<IDirectTradeWindow>()?.OnTradeRequested(p.ReadString());
                 break;
             case TradeOp.Agree:
             {
                 string partner = p.ReadString();
-                PersonalTradeUI.OnAgreeResult(partner, p.ReadBool());
+                bool accepted = p.ReadBool();
+                WorldServices.Get<IDirectTradeWindow>()?.OnAgreeResult(partner, accepted);
                 break;
             }
             case TradeOp.Cancel:
-                PersonalTradeUI.OnPartnerCancel();
+                WorldServices.Get<IDirectTradeWindow>()?.OnPartnerCancel();
                 break;
             case TradeOp.OtherAdd:
             {
                 int itemId = p.ReadInt(), count = p.ReadInt();
                 p.ReadShort();
-                PersonalTradeUI.OnPartnerAdd(itemId, count);
+                WorldServices.Get<IDirectTradeWindow>()?.OnPartnerAdd(itemId, count);
                 break;
             }
             case TradeOp.OtherDecide:
-                PersonalTradeUI.OnPartnerDecide();
+                WorldServices.Get<IDirectTradeWindow>()?.OnPartnerDecide();
                 break;
             case TradeOp.Done:
-                PersonalTradeUI.OnTradeDone(p.ReadBool());
+                bool success = p.ReadBool();
+                WorldServices.Get<IDirectTradeWindow>()?.OnTradeDone(success);
                 break;
         }
     }
@@ -52,14 +53,14 @@ public sealed partial class QvLoginTest
             if (sellerId == STALL_VIEWED_BY_OTHER)
             {
                 string viewer = p.ReadString();
-                SessionNeighbours.Teslim(new ChatAddRaw("[Pazar] Bu tezgaha şu an " + viewer + " bakıyor. Biraz sonra tekrar dene.", StallBusyColour));
+                SessionRecords.Deliver(new ChatAddRaw("[Pazar] Bu tezgaha şu an " + viewer + " bakıyor. Biraz sonra tekrar dene.", StallBusyColour));
                 return;
             }
-            List<MerchantUI.StallItem> items = ReadStallItems(p, p.ReadByte(), withSoldOut: true);
-            MerchantUI.Instance?.OnItemList(sellerId, items);
+            List<StallOffer> items = ReadStallItems(p, p.ReadByte(), withSoldOut: true);
+            WorldServices.Get<IMarketWindow>()?.OnItemList(sellerId, items);
             return;
         }
-        Action<MerchantUI>? call = op switch
+        Action<IMarketWindow>? call = op switch
         {
             MerchantOp.Open => Code(p, static (m, c) => m.OnOpenResult(c)),
             MerchantOp.Close => Id(p, static (m, id) => m.OnCloseResult(id)),
@@ -79,29 +80,29 @@ public sealed partial class QvLoginTest
             MerchantOp.OfflineStop => Code(p, static (m, c) => m.OnOfflineStop(c)),
             _ => null,
         };
-        if (call != null && MerchantUI.Instance is { } market) call(market);
+        if (call != null && WorldServices.Get<IMarketWindow>() is { } market) call(market);
     }
 
-    private static Action<MerchantUI> Code(PacketReader p, Action<MerchantUI, short> call)
+    private static Action<IMarketWindow> Code(PacketReader p, Action<IMarketWindow, short> call)
     {
         short code = p.ReadShort();
         return m => call(m, code);
     }
 
-    private static Action<MerchantUI> Id(PacketReader p, Action<MerchantUI, int> call)
+    private static Action<IMarketWindow> Id(PacketReader p, Action<IMarketWindow, int> call)
     {
         int id = p.ReadInt();
         return m => call(m, id);
     }
 
-    private static Action<MerchantUI> ItemAndName(PacketReader p, Action<MerchantUI, int, string> call)
+    private static Action<IMarketWindow> ItemAndName(PacketReader p, Action<IMarketWindow, int, string> call)
     {
         int itemId = p.ReadInt();
         string name = p.ReadString();
         return m => call(m, itemId, name);
     }
 
-    private static Action<MerchantUI> ItemAdd(PacketReader p)
+    private static Action<IMarketWindow> ItemAdd(PacketReader p)
     {
         short code = p.ReadShort();
         int itemId = p.ReadInt();
@@ -111,14 +112,14 @@ public sealed partial class QvLoginTest
         return m => m.OnItemAddResult(code == 1, itemId, count, price, src, dst);
     }
 
-    private static Action<MerchantUI> ItemCancel(PacketReader p)
+    private static Action<IMarketWindow> ItemCancel(PacketReader p)
     {
         short code = p.ReadShort();
         byte slot = p.ReadByte();
         return m => m.OnItemCancelResult(code, slot);
     }
 
-    private static Action<MerchantUI> ItemBuy(PacketReader p)
+    private static Action<IMarketWindow> ItemBuy(PacketReader p)
     {
         short code = p.ReadShort();
         int itemId = p.ReadInt();
@@ -126,53 +127,58 @@ public sealed partial class QvLoginTest
         return m => m.OnBuyResult(code, itemId, slot);
     }
 
-    private static Action<MerchantUI> BuyInsert(PacketReader p)
+    private static Action<IMarketWindow> BuyInsert(PacketReader p)
     {
         byte code = p.ReadByte();
         return m => m.OnBuyInsertResult(code);
     }
 
-    private static Action<MerchantUI> BuyList(PacketReader p)
+    private static Action<IMarketWindow> BuyList(PacketReader p)
     {
         byte result = p.ReadByte();
         int buyerId = p.ReadInt();
-        List<MerchantUI.StallItem> items = result == 1 ? ReadStallItems(p, MerchantUI.MAX_SLOTS, withSoldOut: false) : new();
+        List<StallOffer> items = result == 1 ? ReadStallItems(p, IMarketWindow.STALL_SLOTS, withSoldOut: false) : new();
         return m => m.OnBuyList(buyerId, items);
     }
 
-    private static Action<MerchantUI> BuySold(PacketReader p)
+    private static Action<IMarketWindow> BuySold(PacketReader p)
     {
         short code = p.ReadShort();
         byte wanted = p.ReadByte(), src = p.ReadByte();
         return m => m.OnBuySold(code, wanted, src);
     }
 
-    private static Action<MerchantUI> Eye(PacketReader p)
+    private static Action<IMarketWindow> Eye(PacketReader p)
     {
         int n = p.ReadShort();
-        var entries = new List<MerchantUI.EyeEntry>(Math.Max(0, n));
+        var entries = new List<StallSight>(Math.Max(0, n));
         for (int i = 0; i < n; i++)
         {
-            var e = new MerchantUI.EyeEntry { sellerId = p.ReadInt(), name = p.ReadString(), state = p.ReadByte() };
-            for (int k = 0; k < MerchantUI.MAX_SLOTS; k++)
+            int sellerId = p.ReadInt();
+            string name = p.ReadString();
+            byte state = p.ReadByte();
+            var e = new StallSight(sellerId, name, state, new int[IMarketWindow.STALL_SLOTS], new int[IMarketWindow.STALL_SLOTS], new short[IMarketWindow.STALL_SLOTS]);
+            for (int k = 0; k < IMarketWindow.STALL_SLOTS; k++)
             {
-                e.itemIds[k] = p.ReadInt();
-                e.prices[k] = p.ReadInt();
-                e.counts[k] = p.ReadShort();
+                e.ItemIds[k] = p.ReadInt();
+                e.Prices[k] = p.ReadInt();
+                e.Counts[k] = p.ReadShort();
             }
             entries.Add(e);
         }
         return m => m.OnMerchantEye(entries);
     }
 
-    private static List<MerchantUI.StallItem> ReadStallItems(PacketReader p, int n, bool withSoldOut)
+    private static List<StallOffer> ReadStallItems(PacketReader p, int n, bool withSoldOut)
     {
-        var items = new List<MerchantUI.StallItem>(n);
+        var items = new List<StallOffer>(n);
         for (int i = 0; i < n; i++)
         {
-            var it = new MerchantUI.StallItem { itemId = p.ReadInt(), count = p.ReadShort(), duration = p.ReadShort(), price = p.ReadInt() };
-            if (withSoldOut) it.soldOut = p.ReadBool();
-            items.Add(it);
+            int itemId = p.ReadInt();
+            short count = p.ReadShort(), duration = p.ReadShort();
+            int price = p.ReadInt();
+            bool soldOut = withSoldOut && p.ReadBool();
+            items.Add(new StallOffer(itemId, count, duration, price, soldOut));
         }
         return items;
     }
@@ -185,7 +191,7 @@ public sealed partial class QvLoginTest
         string advert = p.ReadString();
         int[] itemIds = [p.ReadInt(), p.ReadInt(), p.ReadInt(), p.ReadInt()];
         bool buying = p.ReadByte() != 0;
-        MerchantUI.Instance?.OnMerchantUpdate(sessionId, name, open, advert, itemIds, buying);
+        WorldServices.Get<IMarketWindow>()?.OnMerchantUpdate(sessionId, name, open, advert, itemIds, buying);
     }
 
     private void OnWarehouseResult(PacketReader p)
@@ -203,6 +209,6 @@ public sealed partial class QvLoginTest
             p.ReadInt();
             items.Add((slot, itemId, count, durability));
         }
-        WarehouseUI.Instance?.ApplyServerWarehouse(gold, items, bank);
+        WorldServices.Get<IStorageWindow>()?.ApplyServerWarehouse(gold, items, bank);
     }
 }

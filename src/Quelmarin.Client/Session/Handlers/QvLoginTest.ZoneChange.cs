@@ -55,7 +55,7 @@ public sealed partial class QvLoginTest
         float gz = z / (float)POS_SCALE;
 
         // A cast begun where the player stood does not follow the player to the new place.
-        SessionNeighbours.Teslim(new SessionCalls.SkillCancelCast());
+        SessionRecords.Deliver(new SessionCalls.SkillCancelCast());
         if (zone == _zone) AyniBolgedeTasin(y / (float)POS_SCALE, gx, gz);
         else BaskaBolgeyeGec(zone, gx, gz);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Warp] zone {0}'a ışınlandın → ({1},{2})", zone, gx, gz));
@@ -69,7 +69,7 @@ public sealed partial class QvLoginTest
         StealthBolgeSifirla();
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
-        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("kanal gecisi");
+        WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("kanal gecisi");
         IsinlanmaEsitlemesiKur();
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
@@ -89,9 +89,9 @@ public sealed partial class QvLoginTest
     private void BaskaBolgeyeGec(int zone, float gx, float gz)
     {
         _zone = zone;
-        AutoHunt.RizarBootstrap.LiderHedefiniSifirla("bolge gecisi");
+        WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("bolge gecisi");
         // The server forgets the player's effects with the zone; the ledger follows.
-        SkillSystem.BuffDefteriniSifirla();
+        WorldServices.Get<IBuffLedger>()?.Forget();
         MonsterlariTemizle();
         RemotePlayer.KayitSifirla();
         StealthBolgeSifirla();

@@ -30,13 +30,13 @@ public sealed partial class QvLoginTest
 
     private static int[] ReadInts(PacketReader p, int count) => ReadList(p, count, r => r.ReadInt());
 
-    private void OnBsTimer(PacketReader p) => SessionNeighbours.Teslim(new BsTimerCountdown(p.ReadShort()));
+    private void OnBsTimer(PacketReader p) => SessionRecords.Deliver(new BsTimerCountdown(p.ReadShort()));
 
-    private void OnGatherRace(PacketReader p) => SessionNeighbours.Teslim(new GatherRacePacket(p.Payload.ToArray()));
+    private void OnGatherRace(PacketReader p) => SessionRecords.Deliver(new GatherRacePacket(p.Payload.ToArray()));
 
-    private void OnEventSchedule(PacketReader p) => SessionNeighbours.Teslim(new EventSchedulePacket(p.Payload.ToArray()));
+    private void OnEventSchedule(PacketReader p) => SessionRecords.Deliver(new EventSchedulePacket(p.Payload.ToArray()));
 
-    private void OnPresetInfo(PacketReader p) => SessionNeighbours.Teslim(new PresetInfoPacket(p.Payload.ToArray()));
+    private void OnPresetInfo(PacketReader p) => SessionRecords.Deliver(new PresetInfoPacket(p.Payload.ToArray()));
 
     private void OnEventResult(PacketReader p)
     {
@@ -46,7 +46,7 @@ public sealed partial class QvLoginTest
             {
                 byte code = p.ReadByte();
                 p.ReadShort();
-                SessionNeighbours.Teslim(new ForceJoinJoinResult(code));
+                SessionRecords.Deliver(new ForceJoinJoinResult(code));
                 return;
             }
             case (byte)EventOp.State:
@@ -60,7 +60,7 @@ public sealed partial class QvLoginTest
                 int rivavScore = p.ReadInt(), vazirorScore = p.ReadInt();
                 short altar = p.ReadShort();
                 string carrier = p.ReadString();
-                SessionNeighbours.Teslim(new ForceJoinState(kind, joinAllowed, active, secondsLeft, minLevel, maxLevel, fealty, rivavCount,
+                SessionRecords.Deliver(new ForceJoinState(kind, joinAllowed, active, secondsLeft, minLevel, maxLevel, fealty, rivavCount,
                     vazirorCount, rivavScore, vazirorScore, altar, carrier));
                 return;
             }
@@ -76,7 +76,7 @@ public sealed partial class QvLoginTest
         int reset = p.ReadInt();
         FzRankRow[] vaziror = ReadRankRows(p);
         FzRankRow[] rivav = ReadRankRows(p);
-        SessionNeighbours.Teslim(new FzRankGoster(hours, reset, vaziror, rivav));
+        SessionRecords.Deliver(new FzRankGoster(hours, reset, vaziror, rivav));
     }
 
     private void OnLottery(PacketReader p)
@@ -88,17 +88,17 @@ public sealed partial class QvLoginTest
                 LotteryRequirement[] pairs = ReadList(p, 5, r => new LotteryRequirement(r.ReadInt(), r.ReadInt()));
                 int[] rewards = ReadInts(p, 4);
                 int limit = p.ReadInt(), left = p.ReadInt(), joins = p.ReadInt(), tickets = p.ReadInt();
-                SessionNeighbours.Teslim(new LotteryStart(pairs, rewards, limit, left, joins, tickets));
+                SessionRecords.Deliver(new LotteryStart(pairs, rewards, limit, left, joins, tickets));
                 return;
             }
             case (byte)LotteryOp.Counter:
-                SessionNeighbours.Teslim(new LotteryCounter(p.ReadInt()));
+                SessionRecords.Deliver(new LotteryCounter(p.ReadInt()));
                 return;
             case (byte)LotteryOp.Join:
-                SessionNeighbours.Teslim(p.ReadByte() != 0 ? new LotteryJoin(true, p.ReadInt(), string.Empty) : new LotteryJoin(false, 0, p.ReadString()));
+                SessionRecords.Deliver(p.ReadByte() != 0 ? new LotteryJoin(true, p.ReadInt(), string.Empty) : new LotteryJoin(false, 0, p.ReadString()));
                 return;
             case (byte)LotteryOp.End:
-                SessionNeighbours.Teslim(new LotteryEnd());
+                SessionRecords.Deliver(new LotteryEnd());
                 return;
         }
     }
@@ -111,7 +111,7 @@ public sealed partial class QvLoginTest
             {
                 WheelPrize[] prizes = ReadList(p, p.ReadShort(), r => new WheelPrize(r.ReadInt(), r.ReadShort()));
                 int cost = p.ReadInt(), balance = p.ReadInt();
-                SessionNeighbours.Teslim(new WheelData(prizes, cost, balance));
+                SessionRecords.Deliver(new WheelData(prizes, cost, balance));
                 return;
             }
             case (byte)WheelOp.Spin:
@@ -120,11 +120,11 @@ public sealed partial class QvLoginTest
                 {
                     int itemId = p.ReadInt();
                     short count = p.ReadShort();
-                    SessionNeighbours.Teslim(new WheelSpin(true, itemId, count, p.ReadInt(), string.Empty));
+                    SessionRecords.Deliver(new WheelSpin(true, itemId, count, p.ReadInt(), string.Empty));
                 }
                 else
                 {
-                    SessionNeighbours.Teslim(new WheelSpin(false, 0, 0, 0, p.ReadString()));
+                    SessionRecords.Deliver(new WheelSpin(false, 0, 0, 0, p.ReadString()));
                 }
                 return;
             }
@@ -139,11 +139,11 @@ public sealed partial class QvLoginTest
         {
             bool claimed = p.ReadBool();
             AttendanceReward[] rewards = ReadList(p, p.ReadByte(), r => new AttendanceReward(r.ReadInt(), r.ReadInt(), r.ReadInt(), r.ReadShort()));
-            SessionNeighbours.Teslim(new AttendanceInfo(second, claimed, rewards));
+            SessionRecords.Deliver(new AttendanceInfo(second, claimed, rewards));
             return;
         }
         byte day = p.ReadByte();
-        SessionNeighbours.Teslim(new AttendanceClaim((sbyte)second, day, p.ReadBool()));
+        SessionRecords.Deliver(new AttendanceClaim((sbyte)second, day, p.ReadBool()));
     }
 
     private void OnMailResult(PacketReader p)
@@ -151,7 +151,7 @@ public sealed partial class QvLoginTest
         switch (p.ReadByte())
         {
             case (byte)MailOp.Unread:
-                SessionNeighbours.Teslim(new MailUnread(p.ReadInt()));
+                SessionRecords.Deliver(new MailUnread(p.ReadInt()));
                 return;
             case (byte)MailOp.List:
             case (byte)MailOp.History:
@@ -163,28 +163,28 @@ public sealed partial class QvLoginTest
                     r.ReadShort();
                     return m;
                 });
-                SessionNeighbours.Teslim(new MailList(mails));
+                SessionRecords.Deliver(new MailList(mails));
                 return;
             }
             case (byte)MailOp.GetItem:
             {
                 sbyte result = (sbyte)p.ReadByte();
-                SessionNeighbours.Teslim(new MailGetItemResult(result, p.ReadInt()));
+                SessionRecords.Deliver(new MailGetItemResult(result, p.ReadInt()));
                 return;
             }
             case (byte)MailOp.Read:
             {
                 bool ok = p.ReadByte() == 1;
                 int id = p.ReadInt();
-                SessionNeighbours.Teslim(new MailRead(ok, id, p.ReadString()));
+                SessionRecords.Deliver(new MailRead(ok, id, p.ReadString()));
                 return;
             }
             case (byte)MailOp.Send:
-                SessionNeighbours.Teslim(new MailSendResult((sbyte)p.ReadByte()));
+                SessionRecords.Deliver(new MailSendResult((sbyte)p.ReadByte()));
                 return;
             case (byte)MailOp.Delete:
                 ReadInts(p, p.ReadByte());
-                SessionNeighbours.Teslim(new MailDeleteResult());
+                SessionRecords.Deliver(new MailDeleteResult());
                 return;
         }
     }
@@ -200,7 +200,7 @@ public sealed partial class QvLoginTest
                 if (kind == 2)
                 {
                     // Joining needs the voice feature's consent: without its setting the party channel is not entered.
-                    if (SessionNeighbours.SesOtomatikBaglan?.Invoke() != true)
+                    if (WorldServices.Get<IVoiceSettings>()?.AutoConnect != true)
                     {
                         Log.Info("[Ses] parti kanalı bildirimi geldi ama 'Otomatik bağlan' kapalı — girilmedi.");
                         return;
@@ -210,28 +210,28 @@ public sealed partial class QvLoginTest
                 else if (kind == 1)
                 {
                     string address = p.ReadString();
-                    SessionNeighbours.Teslim(new VoiceJetonGeldi(address, p.ReadString()));
+                    SessionRecords.Deliver(new VoiceJetonGeldi(address, p.ReadString()));
                 }
                 else
                 {
-                    SessionNeighbours.Teslim(new VoiceHata(OptionalString(p, SES_KULLANILAMIYOR)));
-                    SessionNeighbours.Teslim(new VoiceJetonHatasi());
+                    SessionRecords.Deliver(new VoiceHata(OptionalString(p, SES_KULLANILAMIYOR)));
+                    SessionRecords.Deliver(new VoiceJetonHatasi());
                 }
                 return;
             case (byte)VoiceOp.LeaveChannel:
                 Log.Info("[VOICE] kanaldan cikiliyor (parti degisti)");
-                SessionNeighbours.Teslim(new VoiceKanaldanCik());
+                SessionRecords.Deliver(new VoiceKanaldanCik());
                 return;
             case (byte)VoiceOp.LoadSettings:
             {
                 if (kind != 1) return;
                 bool ptt = p.ReadByte() == 1, auto = p.ReadByte() == 1, mute = p.ReadByte() == 1;
                 string input = p.ReadString(), output = p.ReadString();
-                SessionNeighbours.Teslim(new VoiceAyarlariUygula(ptt, auto, mute, input, output, p.ReadByte() == 1));
+                SessionRecords.Deliver(new VoiceAyarlariUygula(ptt, auto, mute, input, output, p.ReadByte() == 1));
                 return;
             }
             case (byte)VoiceOp.SaveSettings:
-                if (kind != 1) SessionNeighbours.Teslim(new VoiceHata(OptionalString(p, SES_KAYDEDILEMEDI)));
+                if (kind != 1) SessionRecords.Deliver(new VoiceHata(OptionalString(p, SES_KAYDEDILEMEDI)));
                 return;
         }
     }
@@ -239,7 +239,7 @@ public sealed partial class QvLoginTest
     private void OnWarpListResult(PacketReader p)
     {
         WarpDestination[] list = ReadList(p, p.ReadByte(), r => new WarpDestination(r.ReadShort(), r.ReadString(), r.ReadString(), r.ReadShort(), r.ReadInt()));
-        SessionNeighbours.Teslim(new WarpWindowPopulate(list));
+        SessionRecords.Deliver(new WarpWindowPopulate(list));
     }
 
     private static DailyQuestEntry ReadDailyEntry(PacketReader r)
@@ -268,7 +268,7 @@ public sealed partial class QvLoginTest
         {
             case (byte)DailyOp.List:
                 // The feature replaces its whole list with this one; a short message leaves the old list standing.
-                SessionNeighbours.Teslim(new DailyQuestList(ReadList(p, p.ReadShort(), ReadDailyEntry)));
+                SessionRecords.Deliver(new DailyQuestList(ReadList(p, p.ReadShort(), ReadDailyEntry)));
                 return;
             case (byte)DailyOp.Kill:
             {
@@ -276,7 +276,7 @@ public sealed partial class QvLoginTest
                 string name = p.ReadString();
                 short kills = p.ReadShort(), need = p.ReadShort();
                 MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "[Günlük] {0}: {1}/{2}", name, kills, need), GUNLUK_ILERLEME_RENGI);
-                SessionNeighbours.Teslim(new DailyQuestKill(id, name, kills, need));
+                SessionRecords.Deliver(new DailyQuestKill(id, name, kills, need));
                 return;
             }
             case (byte)DailyOp.Done:
@@ -299,24 +299,24 @@ public sealed partial class QvLoginTest
                 DizamCategory[] cats = ReadList(p, p.ReadByte(), r => new DizamCategory(r.ReadShort(), r.ReadString()));
                 DizamItem[] items = ReadList(p, p.ReadShort(),
                     r => new DizamItem(r.ReadInt(), r.ReadInt(), r.ReadString(), r.ReadInt(), r.ReadInt(), r.ReadShort(), r.ReadShort()));
-                SessionNeighbours.Teslim(new DizamCatalog(cats, items, p.ReadInt()));
+                SessionRecords.Deliver(new DizamCatalog(cats, items, p.ReadInt()));
                 return;
             }
             case (byte)DizamOp.Buy:
             {
                 sbyte result = (sbyte)p.ReadByte();
                 int storeId = p.ReadInt();
-                SessionNeighbours.Teslim(new DizamBuyResult(result, storeId, p.ReadInt()));
+                SessionRecords.Deliver(new DizamBuyResult(result, storeId, p.ReadInt()));
                 return;
             }
             case (byte)DizamOp.Cash:
-                SessionNeighbours.Teslim(new DizamCash(p.ReadInt()));
+                SessionRecords.Deliver(new DizamCash(p.ReadInt()));
                 return;
             case (byte)DizamOp.Epin:
             {
                 sbyte result = (sbyte)p.ReadByte();
                 int balance = p.ReadInt(), bonus = p.ReadInt();
-                SessionNeighbours.Teslim(new DizamEpinResult(result, balance, bonus, p.ReadInt()));
+                SessionRecords.Deliver(new DizamEpinResult(result, balance, bonus, p.ReadInt()));
                 return;
             }
         }
@@ -330,23 +330,23 @@ public sealed partial class QvLoginTest
             case (byte)GiysiOp.VoucherChoose:
             {
                 int voucher = p.ReadInt();
-                SessionNeighbours.Teslim(new CostumeVoucherChoice(voucher, ReadList(p, p.ReadByte(), r => new CostumeVoucherOption(r.ReadInt(), r.ReadString()))));
+                SessionRecords.Deliver(new CostumeVoucherChoice(voucher, ReadList(p, p.ReadByte(), r => new CostumeVoucherOption(r.ReadInt(), r.ReadString()))));
                 return;
             }
             case (byte)GiysiOp.List:
-                SessionNeighbours.Teslim(new CostumeList(ReadList(p, p.ReadByte(), r => new CostumeSlotItem(r.ReadByte(), r.ReadInt()))));
+                SessionRecords.Deliver(new CostumeList(ReadList(p, p.ReadByte(), r => new CostumeSlotItem(r.ReadByte(), r.ReadInt()))));
                 return;
             default:
             {
                 sbyte result = (sbyte)p.ReadByte();
                 byte slot = p.ReadByte();
-                SessionNeighbours.Teslim(new CostumeResult(result, slot, p.ReadInt(), op == (byte)GiysiOp.Equip));
+                SessionRecords.Deliver(new CostumeResult(result, slot, p.ReadInt(), op == (byte)GiysiOp.Equip));
                 return;
             }
         }
     }
 
-    private void OnVipStatusResult(PacketReader p) => SessionNeighbours.Teslim(new CashWareVipExpiry(p.ReadInt()));
+    private void OnVipStatusResult(PacketReader p) => SessionRecords.Deliver(new CashWareVipExpiry(p.ReadInt()));
 
     private void OnItemExchangeResult(PacketReader p)
     {
@@ -354,7 +354,7 @@ public sealed partial class QvLoginTest
         int itemId = p.ReadInt();
         short count = p.ReadShort();
         byte effect = p.Remaining >= 1 ? p.ReadByte() : (byte)0;
-        SessionNeighbours.Teslim(new ExchangeResult(code, itemId, count, effect));
+        SessionRecords.Deliver(new ExchangeResult(code, itemId, count, effect));
     }
 
     private void OnInspectResult(PacketReader p)
@@ -362,8 +362,8 @@ public sealed partial class QvLoginTest
         string name = p.ReadString();
         byte result = p.ReadByte();
         InspectItem[] items = ReadList(p, p.ReadByte(), r => new InspectItem(r.ReadByte(), r.ReadInt(), r.ReadShort(), r.ReadShort()));
-        SessionNeighbours.Teslim(new InspectCevap(name, result, items));
+        SessionRecords.Deliver(new InspectCevap(name, result, items));
     }
 
-    private void OnSealList(PacketReader p) => SessionNeighbours.Teslim(new ItemKilitListesi(ReadList(p, p.ReadByte(), r => r.ReadByte())));
+    private void OnSealList(PacketReader p) => SessionRecords.Deliver(new ItemKilitListesi(ReadList(p, p.ReadByte(), r => r.ReadByte())));
 }

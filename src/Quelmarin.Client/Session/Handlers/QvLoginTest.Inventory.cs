@@ -53,7 +53,7 @@ public sealed partial class QvLoginTest
         }
         if (pd == null || pd.IsDestroyed) yield break;
         ApplyInventoryToPlayer(pd, _inv);
-        TazeleGuvenli("InventoryUI", () => SessionNeighbours.TeslimAt(new InventoryRefresh()));
+        TazeleGuvenli("InventoryUI", () => SessionRecords.DeliverUnguarded(new InventoryRefresh()));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item (oyun verisi hazır)", _inv.Count));
     }
 
@@ -95,7 +95,7 @@ public sealed partial class QvLoginTest
             Yerlestir(pd, r[0], item);
         }
 
-        TazeleGuvenli("GiysiDollUI", () => SessionNeighbours.TeslimAt(new GiysiDollNotify()));
+        TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new GiysiDollNotify()));
         pd.CalculateStats();
         pd.UpdateStatusUI();
 
@@ -197,10 +197,10 @@ public sealed partial class QvLoginTest
     /// <summary>Refreshes the item windows one by one.</summary>
     public static void EnvanterPencerelerimiTazele()
     {
-        TazeleGuvenli("InventoryUI", () => SessionNeighbours.TeslimAt(new InventoryRefresh()));
-        TazeleGuvenli("TransactionUI", () => SessionNeighbours.TeslimAt(new TransactionRefreshAll()));
-        TazeleGuvenli("ExchangeUI", () => SessionNeighbours.TeslimAt(new ExchangeEnvanterDegisti()));
-        TazeleGuvenli("GiysiDollUI", () => SessionNeighbours.TeslimAt(new GiysiDollNotify()));
+        TazeleGuvenli("InventoryUI", () => SessionRecords.DeliverUnguarded(new InventoryRefresh()));
+        TazeleGuvenli("TransactionUI", () => SessionRecords.DeliverUnguarded(new TransactionRefreshAll()));
+        TazeleGuvenli("ExchangeUI", () => SessionRecords.DeliverUnguarded(new ExchangeEnvanterDegisti()));
+        TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new GiysiDollNotify()));
     }
 
     public static IEnumerator ReRefreshEquipLate(CharacterVisualController cvc, PlayerData pd)

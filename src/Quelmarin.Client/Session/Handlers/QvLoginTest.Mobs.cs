@@ -30,7 +30,11 @@ public sealed partial class QvLoginTest
     private int _kayipMobOnarildi;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
-    internal static Func<double> ButceSaati { get; set; } = VarsayilanButceSaati;
+    internal static Func<double> ButceSaati
+    {
+        get => S.ButceSaati;
+        set => S.ButceSaati = value;
+    }
 
     internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
@@ -172,33 +176,15 @@ public sealed partial class QvLoginTest
         }
         float x = px / (float)POS_SCALE, z = pz / (float)POS_SCALE;
         float y = ZeminYuksekligi(x, z) ?? py / (float)POS_SCALE;
-        GameObject body;
-        Mob.SunucuDogumu = true;
-        try
-        {
-            body = EngineObject.Instantiate(template, new Vector3(x, y, z), Quaternion.Identity);
-        }
-        finally
-        {
-            Mob.SunucuDogumu = false;
-        }
+        IMonsterBodies? bodies = WorldServices.Get<IMonsterBodies>();
+        var at = new Vector3(x, y, z);
+        GameObject body = bodies?.SpawnBody(template, at) ?? EngineObject.Instantiate(template, at, Quaternion.Identity);
         body.SetActive(true);
         if (size >= 1 && size != 100) body.Transform.LocalScale *= size / 100f;
-        Mob mob = MobBilesenGarantisi.Uygula(body)!;
-        mob.serverDriven = true;
-        mob.serverId = id;
-        mob.npcId = sid;
-        mob.serverMaxHp = maxHp;
-        mob.serverCurHp = hp;
-        if (npcType > 0)
-        {
-            mob.npcType = npcType;
-            if (!Mob.SaldirganTur(npcType)) mob.passive = true;
-        }
-        if (!string.IsNullOrEmpty(name)) mob.mobName = name;
+        bodies?.Prepare(body, new MonsterSpawn(id, sid, name, hp, maxHp, npcType));
         if (weapon1Id > 0 || weapon2Id > 0)
             body.GetComponentInChildren<QVMobVisual>(includeInactive: true)?.AttachWeapons(weapon1Id, weapon2Id, size / 100f);
-        World.NpcRolleri.Bagla(mob);
+        WorldServices.Get<INpcRoles>()?.Attach(body);
         _mobs[id] = body;
     }
 
@@ -278,7 +264,7 @@ public sealed partial class QvLoginTest
                 t.Position = target;
             }
             float speed = !moving ? 0f : _mobKosuyor.TryGetValue(id, out bool run) && run ? 1.5f : 0.8f;
-            body.GetComponent<Mob>()?.SetMoveSpeed(speed);
+            WorldServices.Get<IMonsterBodies>()?.SetMoveSpeed(body, speed);
         }
     }
 
@@ -292,20 +278,12 @@ public sealed partial class QvLoginTest
         int max = p.Remaining >= 4 ? p.ReadInt() : 0;
         GameObject? body = MobBedeni(id);
         if (body == null) return;
-        Mob? mob = body.GetComponent<Mob>();
         bool local = YerelKarakterMi(attacker);
-        if (mob != null)
-        {
-            if (max >= 1) mob.maxHP = max;
-            mob.currentHP = hp;
-            if (mob.maxHP < mob.currentHP) mob.maxHP = mob.currentHP;
-            if (damage > 0 && local) mob.SunucuHasariAggro();
-        }
-        string mobAdi = mob != null ? mob.mobName : "Hedef";
+        string mobAdi = WorldServices.Get<IMonsterBodies>()?.ApplyHp(body, hp, max, damage > 0 && local) ?? "Hedef";
         if (kind != 0)
         {
             if (damage < 1) return;
-            if (local && KarakterSesleri.SonVurus(attacker) is { } swing && Time.GameTime - swing <= 0.8)
+            if (local && WorldServices.Get<ISwingRecord>()?.LastSwing(attacker) is { } swing && Time.GameTime - swing <= 0.8)
                 VurusGeriBildirimi.YerelVurus(body.Transform, VurusGeriBildirimi.YerelSilahFx());
             if (!local) return;
             string line = QVText.Get(3016, mobAdi, damage) + (kind == 3 ? " (Kritik!)" : string.Empty);
@@ -332,9 +310,8 @@ public sealed partial class QvLoginTest
             d.Y = 0f;
             if (d.LengthSquared() > 0.01f) t.Rotation = Mathf.LookRotation(d);
         }
-        Mob? mob = body.GetComponent<Mob>();
-        mob?.PlayAttackAnim();
-        if (skillId == 0) KarakterSesleri.VurusKaydet(mob?.mobName);
+        string? mobName = WorldServices.Get<IMonsterBodies>()?.PlayAttack(body);
+        if (skillId == 0) WorldServices.Get<ISwingRecord>()?.Record(mobName);
         Vector3 here = t.Position;
         _mobMoveStart[id] = here;
         _mobTargets[id] = here;
@@ -356,8 +333,7 @@ public sealed partial class QvLoginTest
         p.ReadInt();
         if (MobBedeni(id) is { } body)
         {
-            if (body.GetComponent<Mob>() is { } mob) mob.Die();
-            else EngineObject.Destroy(body);
+            if (WorldServices.Get<IMonsterBodies>()?.Die(body) != true) EngineObject.Destroy(body);
         }
         MobuUnut(id);
     }

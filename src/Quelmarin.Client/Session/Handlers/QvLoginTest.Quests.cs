@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
@@ -28,14 +27,14 @@ public sealed partial class QvLoginTest
                 int n = p.ReadByte();
                 var buttons = new List<(int MenuId, int Event)>(n);
                 for (int i = 0; i < n; i++) buttons.Add((p.ReadInt(), p.ReadInt()));
-                QuestTalkUI.Ensure().OnSelectMsg(questId, textId, npcId, buttons);
+                WorldServices.Get<IQuestTalk>()?.OnSelectMsg(questId, textId, npcId, buttons);
                 break;
             }
             case QuestOp.NpcMsg:
             {
                 int textId = p.ReadInt();
                 int npcId = p.ReadInt();
-                QuestTalkUI.Ensure().OnNpcMsg(textId, npcId);
+                WorldServices.Get<IQuestTalk>()?.OnNpcMsg(textId, npcId);
                 break;
             }
             case QuestOp.StateSet:
@@ -48,7 +47,8 @@ public sealed partial class QvLoginTest
             }
             case QuestOp.ShowMapHint:
             {
-                string hint = QuestTextDb.Talk(p.ReadInt());
+                int textId = p.ReadInt();
+                string hint = WorldServices.Get<IQuestTalk>()?.Text(textId) ?? "";
                 if (hint.Length > 0) NotificationManager.Instance?.Show(hint, MapHintColour);
                 break;
             }
@@ -56,7 +56,7 @@ public sealed partial class QvLoginTest
             {
                 sbyte result = (sbyte)p.ReadByte();
                 int questId = p.ReadInt();
-                QuestUI.Instance?.OnResult(op, result, questId);
+                WorldServices.Get<IQuestLog>()?.OnResult(op, result, questId);
                 break;
             }
         }
@@ -66,34 +66,40 @@ public sealed partial class QvLoginTest
     private static void OnQuestList(PacketReader p)
     {
         int n = p.ReadByte();
-        var avail = new List<QuestUI.AvailQ>(n);
+        var avail = new List<QuestOffer>(n);
         for (int i = 0; i < n; i++)
         {
-            var q = new QuestUI.AvailQ { id = p.ReadInt(), name = p.ReadString(), level = p.ReadByte() };
+            int id = p.ReadInt();
+            string name = p.ReadString();
+            byte level = p.ReadByte();
             int g = p.ReadByte();
-            for (int j = 0; j < g; j++) q.groups.Add((p.ReadInt(), p.ReadShort()));
-            q.exp = p.ReadInt();
+            var groups = new List<(int MobId, int Count)>(g);
+            for (int j = 0; j < g; j++) groups.Add((p.ReadInt(), p.ReadShort()));
+            int exp = p.ReadInt();
             int r = p.ReadByte();
-            for (int j = 0; j < r; j++) q.rewards.Add((p.ReadInt(), p.ReadShort()));
-            avail.Add(q);
+            var rewards = new List<(int ItemId, int Count)>(r);
+            for (int j = 0; j < r; j++) rewards.Add((p.ReadInt(), p.ReadShort()));
+            avail.Add(new QuestOffer(id, name, level, exp, groups, rewards));
         }
         int m = p.ReadByte();
-        var active = new List<QuestUI.ActiveQ>(m);
+        var active = new List<QuestUnderway>(m);
         for (int i = 0; i < m; i++)
         {
-            var q = new QuestUI.ActiveQ { id = p.ReadInt(), name = p.ReadString() };
+            int id = p.ReadInt();
+            string name = p.ReadString();
             int g = p.ReadByte();
+            var groups = new List<(int MobId, int Have, int Need)>(g);
             for (int j = 0; j < g; j++)
             {
                 int mob = p.ReadInt();
                 short have = p.ReadShort();
                 short need = p.ReadShort();
-                q.groups.Add((mob, have, need));
+                groups.Add((mob, have, need));
             }
-            q.done = p.ReadByte() != 0;
-            active.Add(q);
+            bool done = p.ReadByte() != 0;
+            active.Add(new QuestUnderway(id, name, done, groups));
         }
-        QuestUI.Instance?.OnList(avail, active);
+        WorldServices.Get<IQuestLog>()?.OnList(avail, active);
     }
 
     private void OnQuestProgress(PacketReader p)
@@ -108,6 +114,6 @@ public sealed partial class QvLoginTest
             pairs.Add((have, need));
         }
         bool done = p.ReadByte() != 0;
-        QuestUI.Instance?.OnProgress(questId, pairs, done);
+        WorldServices.Get<IQuestLog>()?.OnProgress(questId, pairs, done);
     }
 }

@@ -27,10 +27,6 @@ public sealed partial class QvLoginTest
     // Server buff types that change movement speed, in the order their multipliers combine.
     private static readonly int[] _hizTipleri = [6, 28, 52, 40, 53];
 
-    private static readonly Dictionary<int, SkillData> _hizBuffs = new();
-    private static float _saldiriHiziCarpani = 1f;
-    private static float _gmHizCarpani = 1f;
-
     private float _moveTimer;
     private Vector3 _sonOlcumPos;
     private float _olculenHiz;
@@ -166,8 +162,9 @@ public sealed partial class QvLoginTest
             movement.HardStop();
             movement.RizarStopHunting();
         }
-        AutoHunt.RizarBootstrap.IsinlanmaKilidiKoy(1.5f);
-        AutoHunt.RizarBootstrap.StopIfPlayerActs();
+        IAutoHunt? hunt = WorldServices.Get<IAutoHunt>();
+        hunt?.LockAfterTeleport(1.5f);
+        hunt?.StopIfPlayerActs();
     }
 
     /// <summary>
@@ -248,8 +245,8 @@ public sealed partial class QvLoginTest
     public static void HizBuffDegisti(SkillData? sd, bool eklendi)
     {
         if (sd == null) return;
-        if (eklendi) _hizBuffs[sd.buffType] = sd;
-        else _hizBuffs.Remove(sd.buffType);
+        if (eklendi) S._hizBuffs[sd.buffType] = sd;
+        else S._hizBuffs.Remove(sd.buffType);
     }
 
     /// <summary>
@@ -261,7 +258,7 @@ public sealed partial class QvLoginTest
         float a = 100f;
         foreach (int type in _hizTipleri)
         {
-            if (!_hizBuffs.TryGetValue(type, out SkillData? sd) || sd == null) continue;
+            if (!S._hizBuffs.TryGetValue(type, out SkillData? sd) || sd == null) continue;
             float pct = sd.buffMoveSpeedPct;
             a = type switch
             {
@@ -280,8 +277,8 @@ public sealed partial class QvLoginTest
     public static void HizleriYenidenUygula()
     {
         if (PlayerData.Local?.GetComponent<PlayerMovement>() is not { } movement) return;
-        movement.SetSpeedMultiplier(HizCarpani() * _gmHizCarpani);
-        movement.SetAttackSpeedMultiplier(_saldiriHiziCarpani);
+        movement.SetSpeedMultiplier(HizCarpani() * S._gmHizCarpani);
+        movement.SetAttackSpeedMultiplier(S._saldiriHiziCarpani);
     }
 
     /// <summary>The buff bar's kind for the low byte of a server buff type; false (and AttackUp) when unknown.</summary>
@@ -303,8 +300,8 @@ public sealed partial class QvLoginTest
 
     private static void HizDurumunuSifirla()
     {
-        _hizBuffs.Clear();
-        _saldiriHiziCarpani = 1f;
-        _gmHizCarpani = 1f;
+        S._hizBuffs.Clear();
+        S._saldiriHiziCarpani = 1f;
+        S._gmHizCarpani = 1f;
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -130,8 +129,8 @@ public sealed partial class QvLoginTest
         KlanGorunumu(avatar, grade, rank, cape, mark);
         _remotePlayers[name] = avatar;
         ApplyStealthVisual(name);
-        if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && UzakKomsular.FilmMarketSpawn is { } film)
-            UzakKomsular.Guard(() => film(avatar), "FilmMarketArranger.NotifySpawn");
+        if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
+            UzakKomsular.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] diğer oyuncu belirdi: {0}{1} nat={2} race={3} cls={4}",
@@ -144,7 +143,7 @@ public sealed partial class QvLoginTest
 
     private static void PelerinIsareti(GameObject avatar, string mark)
     {
-        if (UzakKomsular.ApplyCapeMark is { } apply) UzakKomsular.Guard(() => apply(avatar, mark), "QVCloak.ApplyMark");
+        if (WorldServices.Get<IClanLook>() is { } apply) UzakKomsular.Guard(() => apply.ApplyCapeMark(avatar, mark), "QVCloak.ApplyMark");
     }
 
     // Every costume slot is set, so a slot the message leaves out is cleared.
@@ -209,9 +208,9 @@ public sealed partial class QvLoginTest
     private void OnPlayerRemove(PacketReader r)
     {
         string name = r.ReadString();
-        if (TargetBarUI.CurrentRemote is { } hedef && string.Equals(hedef.playerName, name, StringComparison.OrdinalIgnoreCase))
+        if (WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && string.Equals(hedef.playerName, name, StringComparison.OrdinalIgnoreCase))
         {
-            TargetBarUI.HideBar();
+            bar.Hide();
             SelectionRing.Hide();
         }
         if (!_remotePlayers.TryGetValue(name, out GameObject? avatar)) return;
@@ -221,8 +220,8 @@ public sealed partial class QvLoginTest
             avatar.GetComponent<NameTagUI>()?.SetGorunur(false);
             if (Cvc(avatar) is { } cvc)
             {
-                if (UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, false), "SetAuraGorunur");
-                if (UzakKomsular.PelerinKaldir is { } kaldir) UzakKomsular.Guard(() => kaldir(cvc), "PelerinKaldir");
+                if (WorldServices.Get<IBodyLook>() is { } look) UzakKomsular.Guard(() => look.SetAuraGorunur(cvc, false), "SetAuraGorunur");
+                if (WorldServices.Get<IBodyLook>() is { } kaldir) UzakKomsular.Guard(() => kaldir.PelerinKaldir(cvc), "PelerinKaldir");
             }
             avatar.SetActive(false);
             // A name already pooled (a second removal) keeps its first pool time and body.
@@ -254,9 +253,10 @@ public sealed partial class QvLoginTest
         }
         if (LocalNameTag is not { } tag) return;
         string ad = _name ?? "";
-        tag.SetNickColor(PartyUI.IsMember(ad) ? new Color(1f, 1f, 0f, 1f) : NameTagUI.PlayerColor);
+        IPartyRoster? party = WorldServices.Get<IPartyRoster>();
+        tag.SetNickColor(party?.IsMember(ad) == true ? new Color(1f, 1f, 0f, 1f) : NameTagUI.PlayerColor);
         tag.SetName(ad);
-        tag.SetLeaderMark(PartyUI.Instance != null && PartyUI.IsMember(ad) && PartyUI.LeaderName == ad);
+        tag.SetLeaderMark(party != null && party.IsMember(ad) && party.LeaderName == ad);
     }
 
     /// <summary>Destroys pooled avatars older than a minute, then the oldest while more than 80 are kept.</summary>
@@ -307,7 +307,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[UZAK-TESHIS] {0} oyuncu={1} mesafe={2:0}m konum=({3:0},{4:0}) ben=({5:0},{6:0}) ",
                 kaynak, nm, d, pos.X, pos.Z, me.X, me.Z)
             + string.Format(CultureInfo.InvariantCulture, "parti={0} kayitli={1} havuzda={2} {3}",
-                PartyUI.IsMember(nm), _remotePlayers.ContainsKey(nm), _oyuncuHavuz.ContainsKey(nm), ek));
+                WorldServices.Get<IPartyRoster>()?.IsMember(nm) == true, _remotePlayers.ContainsKey(nm), _oyuncuHavuz.ContainsKey(nm), ek));
     }
 
     /// <summary>Every 10 s, lists the active avatars that stand 110 m or more away.</summary>
@@ -329,7 +329,7 @@ public sealed partial class QvLoginTest
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture,
                     "[UZAK-TESHIS] SAHNEDE-AKTIF oyuncu={0} mesafe={1:0}m konum=({2:0},{3:0}) ben=({4:0},{5:0}) parti={6}",
-                    nm, d, p.X, p.Z, me.X, me.Z, PartyUI.IsMember(nm)));
+                    nm, d, p.X, p.Z, me.X, me.Z, WorldServices.Get<IPartyRoster>()?.IsMember(nm) == true));
             }
         }
         if (count >= 1)

@@ -46,7 +46,7 @@ public sealed partial class QvLoginTest
         string text = DuyuruMetni(itemId, p.ReadString());
         bool ribbon = p.Remaining >= 1 && p.ReadByte() == 1;
         (Color chat, Color bant) = DuyuruRenkleri(kind);
-        SessionNeighbours.Teslim(new ChatAddRaw(text, chat));
+        SessionRecords.Deliver(new ChatAddRaw(text, chat));
         if (ribbon) KayanDuyuruBandi.Goster(text, bant);
     }
 
@@ -59,17 +59,17 @@ public sealed partial class QvLoginTest
         {
             MsgOutputUI.AddMsg(text, result == SERVIS_BASARI ? SERVIS_BASARI_RENGI : SERVIS_HATA_RENGI);
             if (result != SERVIS_BASARI) return;
-            if (op != (byte)ServiceOp.ItemSeal && op != (byte)ServiceOp.ItemUnseal) SessionNeighbours.Teslim(new ServiceCloseDialogs());
-            SessionNeighbours.Teslim(new InventoryRefresh());
+            if (op != (byte)ServiceOp.ItemSeal && op != (byte)ServiceOp.ItemUnseal) SessionRecords.Deliver(new ServiceCloseDialogs());
+            SessionRecords.Deliver(new InventoryRefresh());
             return;
         }
         switch (op)
         {
             case (byte)ServiceOp.JobChange:
-                SessionNeighbours.Teslim(new ServiceJobChangeDialog(ReadList(p, p.ReadByte(), r => r.ReadByte())));
+                SessionRecords.Deliver(new ServiceJobChangeDialog(ReadList(p, p.ReadByte(), r => r.ReadByte())));
                 return;
             case (byte)ServiceOp.ClanNameChange:
-                SessionNeighbours.Teslim(new ServiceClanNameDialog());
+                SessionRecords.Deliver(new ServiceClanNameDialog());
                 return;
             case (byte)ServiceOp.CharSealList:
             {
@@ -80,7 +80,7 @@ public sealed partial class QvLoginTest
                 MuhurluKarakter? sealedChar = mode == 2
                     ? new MuhurluKarakter(p.ReadString(), p.ReadByte(), p.ReadShort(), p.ReadByte(), p.ReadByte())
                     : null;
-                SessionNeighbours.Teslim(new ServiceCharSealDialog(mode, position, rows, sealedChar));
+                SessionRecords.Deliver(new ServiceCharSealDialog(mode, position, rows, sealedChar));
                 return;
             }
             case (byte)ServiceOp.CharSealRingInfo:
@@ -95,8 +95,8 @@ public sealed partial class QvLoginTest
                     r.ReadByte();
                     return new SealRingYaz(pos - PlayerData.BAG_BASE, name, level, cls, r.ReadByte());
                 });
-                SessionNeighbours.Teslim(new SealRingTemizle());
-                foreach (SealRingYaz ring in rings) SessionNeighbours.Teslim(ring);
+                SessionRecords.Deliver(new SealRingTemizle());
+                foreach (SealRingYaz ring in rings) SessionRecords.Deliver(ring);
                 return;
             }
         }
@@ -111,24 +111,24 @@ public sealed partial class QvLoginTest
             {
                 int hours = p.ReadInt();
                 bool running = p.ReadBool();
-                SessionNeighbours.Teslim(new RizarServerOptions(hours, running, p.ReadString()));
+                SessionRecords.Deliver(new RizarServerOptions(hours, running, p.ReadString()));
                 return;
             }
             case (byte)RizarSub.Start:
-                SessionNeighbours.Teslim(new RizarServerStarted(p.ReadInt()));
+                SessionRecords.Deliver(new RizarServerStarted(p.ReadInt()));
                 return;
             case (byte)RizarSub.Stop:
-                SessionNeighbours.Teslim(new RizarServerStopped(p.ReadInt()));
+                SessionRecords.Deliver(new RizarServerStopped(p.ReadInt()));
                 return;
             case (byte)RizarSub.RemainingTime:
-                SessionNeighbours.Teslim(new RizarServerRemaining(p.ReadInt()));
+                SessionRecords.Deliver(new RizarServerRemaining(p.ReadInt()));
                 return;
             case (byte)RizarSub.Activated:
             {
                 string name = p.ReadString();
                 bool on = p.ReadBool();
                 // Compared exactly with the entered name: the local player's own orb is the auto-hunt's business.
-                if (!string.Equals(name, _name, StringComparison.Ordinal)) SessionNeighbours.Teslim(new RizarRemoteOrb(name, on));
+                if (!string.Equals(name, _name, StringComparison.Ordinal)) SessionRecords.Deliver(new RizarRemoteOrb(name, on));
                 return;
             }
         }

@@ -37,7 +37,7 @@ public sealed partial class QvLoginTest
     {
         string name = r.ReadString();
         if (IsLocalName(name)) return;
-        KarakterSesleri.VurusKaydet(name);
+        WorldServices.Get<ISwingRecord>()?.Record(name);
         GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
     }
 
@@ -46,9 +46,9 @@ public sealed partial class QvLoginTest
         string name = r.ReadString();
         bool ok = r.ReadByte() != 0;
         if (IsLocalName(name) || GetRemotePlayer(name) is not { } avatar) return;
-        Transform anchor = UzakKomsular.NearestAnvil?.Invoke(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
-        if (UzakKomsular.SpawnJointFx is { } spawn)
-            UzakKomsular.Guard(() => spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
+        Transform anchor = WorldServices.Get<IAnvils>()?.Nearest(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
+        if (WorldServices.Get<IJointFx>() is { } fx)
+            UzakKomsular.Guard(() => fx.Spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
     }
 
     private void OnStateChange(PacketReader r)
@@ -80,7 +80,7 @@ public sealed partial class QvLoginTest
                 PelerinGuncelle(r);
                 break;
             case CapeOp.List:
-                if (UzakKomsular.CapeList is { } list) UzakKomsular.Guard(() => list(r), "CloakShopUI.OnCapeList");
+                if (WorldServices.Get<ICapeShop>() is { } list) UzakKomsular.Guard(() => list.OnCapeList(r), "CloakShopUI.OnCapeList");
                 break;
         }
     }
@@ -99,7 +99,7 @@ public sealed partial class QvLoginTest
     {
         var (text, colour) = PelerinSonucMetni(code);
         if (WorldServices.Get<IChatLines>() is { } chat) UzakKomsular.Guard(() => chat.AddRaw(text, colour), "ChatUI.AddRaw");
-        if (UzakKomsular.CapeResult is { } shop) UzakKomsular.Guard(() => shop(code), "CloakShopUI.OnCapeResult");
+        if (WorldServices.Get<ICapeShop>() is { } shop) UzakKomsular.Guard(() => shop.OnCapeResult(code), "CloakShopUI.OnCapeResult");
     }
 
     private void PelerinGuncelle(PacketReader r)
@@ -114,11 +114,12 @@ public sealed partial class QvLoginTest
         r.ReadByte();
         string mark = r.ReadString();
 
-        string ownClan = UzakKomsular.OwnClanName?.Invoke() ?? "";
+        IClanLook? clanLook = WorldServices.Get<IClanLook>();
+        string ownClan = clanLook?.OwnClanName() ?? "";
         if (own || (clan.Length > 0 && string.Equals(clan, ownClan, StringComparison.Ordinal)))
         {
-            if (ownClan.Length == 0 && UzakKomsular.AdoptOwnClanName is { } adopt) UzakKomsular.Guard(() => adopt(clan), "ClanState");
-            if (UzakKomsular.SetOwnClanVisual is { } visual) UzakKomsular.Guard(() => visual(grade, rank, cape, mark), "ClanState.SetVisual");
+            if (ownClan.Length == 0 && clanLook is { } adopt) UzakKomsular.Guard(() => adopt.AdoptOwnClanName(clan), "ClanState");
+            if (clanLook is { } visual) UzakKomsular.Guard(() => visual.SetOwnClanVisual(grade, rank, cape, mark), "ClanState.SetVisual");
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanVisual] kendi klanım: {0} grade={1} rank={2} cape={3}", clan, grade, rank, cape));
             if (PlayerData.Local is { } local) KlanParcalari(local.GameObject, grade, rank, cape, mark);
         }

@@ -42,7 +42,7 @@ public sealed partial class QvLoginTest
     private static void EndRemoteCast(GameObject avatar)
     {
         avatar.GetComponentInChildren<QVAnimationController>()?.CastCompleted();
-        SessionNeighbours.Teslim(new SkillUzakCastFxDurdur(avatar));
+        SessionRecords.Deliver(new SkillUzakCastFxDurdur(avatar));
     }
 
     private static void CutLocalFollowThrough() =>
@@ -67,7 +67,7 @@ public sealed partial class QvLoginTest
                 if (casterIsMe)
                 {
                     CutLocalFollowThrough();
-                    SessionNeighbours.Teslim(new SkillCancelCast());
+                    SessionRecords.Deliver(new SkillCancelCast());
                 }
                 else if (avatar != null)
                 {
@@ -78,10 +78,10 @@ public sealed partial class QvLoginTest
                 if (avatar == null) return;
                 if (sd != null)
                 {
-                    if (sd.tableType == 2) SessionNeighbours.Teslim(new SkillUzakOkcuGerisi(avatar, sd));
+                    if (sd.tableType == 2) SessionRecords.Deliver(new SkillUzakOkcuGerisi(avatar, sd));
                     else avatar.GetComponentInChildren<QVAnimationController>()?.PlayCastLoop(sd);
                 }
-                SessionNeighbours.Teslim(new SkillRemoteCastFx(avatar, skillId));
+                SessionRecords.Deliver(new SkillRemoteCastFx(avatar, skillId));
                 return;
             case 3:
                 break;
@@ -91,21 +91,21 @@ public sealed partial class QvLoginTest
 
         if (result >= 0)
         {
-            if (casterIsMe) SessionNeighbours.Teslim(new SkillSunucuOnayiCooldown(skillId));
+            if (casterIsMe) SessionRecords.Deliver(new SkillSunucuOnayiCooldown(skillId));
             if (IsLocalName(targetName) && !casterIsMe && sd != null && (sd.startDamage < 0 || sd.duraDamage < 0 || sd.tableType == 2))
             {
-                SessionNeighbours.Teslim(new SkillUzerimeDustu(sd));
+                SessionRecords.Deliver(new SkillUzerimeDustu(sd));
             }
             if (result == 1299)
             {
                 GameObject? body = casterIsMe ? PlayerData.Local?.GameObject : avatar;
-                if (body != null) SessionNeighbours.Teslim(new SkillRemoteVisual(body, skillId, null, true, false, true));
+                if (body != null) SessionRecords.Deliver(new SkillRemoteVisual(body, skillId, null, true, false, true));
                 return;
             }
         }
         else if (casterIsMe)
         {
-            SessionNeighbours.Teslim(new SkillIstemciCooldownGeriAl(skillId));
+            SessionRecords.Deliver(new SkillIstemciCooldownGeriAl(skillId));
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[COOLDOWN] skill {0} sunucu REDDETTI (result={1}) → sayac geri alindi", skillId, result));
         }
 
@@ -116,7 +116,7 @@ public sealed partial class QvLoginTest
             Transform? target = null;
             if (targetType == 1 && _mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed) target = mob.Transform;
             else if (targetName.Length > 0) target = BodyOf(targetName)?.Transform;
-            SessionNeighbours.Teslim(new SkillRemoteVisual(avatar, skillId, target, false, alan, false));
+            SessionRecords.Deliver(new SkillRemoteVisual(avatar, skillId, target, false, alan, false));
         }
 
         // The hit list and the area centre: each read only when the message holds it whole.
@@ -132,7 +132,7 @@ public sealed partial class QvLoginTest
             foreach (string hit in hits)
             {
                 if (hit.Length == 0 || (casterIsMe && IsLocalName(hit))) continue;
-                if (BodyOf(hit) is { } body) SessionNeighbours.Teslim(new SkillAlanHedefFx(skillId, body.Transform));
+                if (BodyOf(hit) is { } body) SessionRecords.Deliver(new SkillAlanHedefFx(skillId, body.Transform));
             }
         }
         if (p.Remaining >= 8)
@@ -140,7 +140,7 @@ public sealed partial class QvLoginTest
             int ax = p.ReadInt(), az = p.ReadInt();
             if ((ax != 0 || az != 0) && alan && avatar != null)
             {
-                SessionNeighbours.Teslim(new SkillAlanMerkezFx(skillId,
+                SessionRecords.Deliver(new SkillAlanMerkezFx(skillId,
                     new Vector3(ax / (float)POS_SCALE, avatar.Transform.Position.Y, az / (float)POS_SCALE)));
             }
         }
@@ -172,16 +172,16 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SkillFail] server reddi: skill={0} sebep={1}", skillId, reason));
         if (reason == -5)
         {
-            SessionNeighbours.Teslim(new SkillSunucuCooldownReddi(skillId));
-            SessionNeighbours.Teslim(new SkillCancelCast());
-            if (SessionNeighbours.RizarCalisiyor?.Invoke() == true) return;
+            SessionRecords.Deliver(new SkillSunucuCooldownReddi(skillId));
+            SessionRecords.Deliver(new SkillCancelCast());
+            if (WorldServices.Get<IAutoHunt>()?.Running == true) return;
             CutLocalFollowThrough();
             return;
         }
-        SessionNeighbours.Teslim(new SkillIstemciCooldownGeriAl(skillId));
+        SessionRecords.Deliver(new SkillIstemciCooldownGeriAl(skillId));
         (string text, bool shown) = SkillFailText(reason);
         if (shown) Msg(text, 1f, 0.6f, 0.3f);
-        SessionNeighbours.Teslim(new SkillCancelCast());
+        SessionRecords.Deliver(new SkillCancelCast());
         CutLocalFollowThrough();
     }
 
@@ -200,16 +200,16 @@ public sealed partial class QvLoginTest
         }
         if (kind == 1)
         {
-            if (_mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && mob.GetComponent<Mob>() != null)
+            if (_mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
             {
-                SessionNeighbours.Teslim(new TargetMobHp(mobId, hp, Math.Max(max, hp)));
+                SessionRecords.Deliver(new TargetMobHp(mobId, hp, Math.Max(max, hp)));
             }
             return;
         }
         if (AvatarOf(name)?.GetComponent<RemotePlayer>() is { } rp)
         {
-            SessionNeighbours.Teslim(new RemoteSetHp(rp, hp, max));
-            SessionNeighbours.Teslim(new TargetRefreshRemote(rp));
+            SessionRecords.Deliver(new RemoteSetHp(rp, hp, max));
+            SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
     }
 
@@ -256,13 +256,13 @@ public sealed partial class QvLoginTest
         string text = p.ReadString();
         if (channel == KANAL_PRIVATE)
         {
-            if (sender.Length == 0 || IsLocalName(sender) || SessionNeighbours.PmEngelli?.Invoke(sender) == true) return;
-            SessionNeighbours.Teslim(new WhisperIncoming(sender, UlusKarisikMi(sender) ? UlusKaristir(text) : text, false));
+            if (sender.Length == 0 || IsLocalName(sender) || WorldServices.Get<IChatRules>()?.IsBlocked(sender) == true) return;
+            SessionRecords.Deliver(new WhisperIncoming(sender, UlusKarisikMi(sender) ? UlusKaristir(text) : text, false));
             return;
         }
         if (UlusKarisikMi(sender)) text = UlusKaristir(text);
-        Color renk = SessionNeighbours.KanalRengi?.Invoke(channel) ?? Color.White;
-        SessionNeighbours.Teslim(new ChatAddMessage(channel, sender.Length == 0 ? text : sender + " : " + text, renk));
+        Color renk = WorldServices.Get<IChatRules>()?.ChannelColour(channel) ?? Color.White;
+        SessionRecords.Deliver(new ChatAddMessage(channel, sender.Length == 0 ? text : sender + " : " + text, renk));
         BasUstuSohbet(sender, text, renk, channel);
         if (sender.Length == 0 && text.StartsWith('[')) Msg(text, SistemSatiriRengi.R, SistemSatiriRengi.G, SistemSatiriRengi.B);
     }
@@ -283,8 +283,8 @@ public sealed partial class QvLoginTest
     public bool UlusKarisikMi(string? gonderen)
     {
         if (string.IsNullOrEmpty(gonderen) || IsLocalName(gonderen) || LocalIsGm) return false;
-        if (SessionNeighbours.GmMi?.Invoke(gonderen) == true) return false;
-        if (SessionNeighbours.CaprazUlusTicaret?.Invoke(CurrentBackendZone) == true) return false;
+        if (WorldServices.Get<IChatRules>()?.IsGameMaster(gonderen) == true) return false;
+        if (WorldServices.Get<IZoneRules>()?.CanCrossNationTrade(CurrentBackendZone) == true) return false;
         if (AvatarOf(gonderen)?.GetComponent<RemotePlayer>() is not { } rp || rp.nation == 0 || rp.isGm) return false;
         int mine = PlayerData.Local?.stats.nation ?? 0;
         return mine != 0 && mine != rp.nation;

@@ -15,7 +15,11 @@ public sealed partial class QvLoginTest
     public const string LOOT_BOX_ASSET = "ItemBox";
 
     /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
-    public static Action<int, List<BundleEntry>>? KutuYenilendi { get; set; }
+    public static Action<int, List<BundleEntry>>? KutuYenilendi
+    {
+        get => S.KutuYenilendi;
+        set => S.KutuYenilendi = value;
+    }
 
     private void OnItemDrop(PacketReader p)
     {
@@ -38,7 +42,7 @@ public sealed partial class QvLoginTest
         {
             if (YerelKarakterMi(p.ReadString())) mine = true;
         }
-        if (gold > 0) items.Add(new BundleEntry(-1, CorpseLoot.GOLD_ITEM, gold));
+        if (gold > 0 && WorldServices.Get<ILootBoxes>() is { } boxes) items.Add(new BundleEntry(-1, boxes.GoldItem, gold));
         SpawnLootBox(box, x, z, items, mine);
     }
 
@@ -46,16 +50,15 @@ public sealed partial class QvLoginTest
     public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true)
     {
         ArgumentNullException.ThrowIfNull(items);
-        foreach (CorpseLoot existing in EngineObject.FindObjectsOfType<CorpseLoot>())
+        ILootBoxes? boxes = WorldServices.Get<ILootBoxes>();
+        if (boxes?.Find(bundleId) is { } existing)
         {
-            if (existing.bundleId != bundleId || existing.IsDestroyed) continue;
             if (items.Count == 0)
             {
-                EngineObject.Destroy(existing.GameObject);
+                EngineObject.Destroy(existing);
                 return;
             }
-            existing.localItems = items;
-            existing.isMine = isMine;
+            boxes.Fill(existing, bundleId, items, isMine);
             KutuYenilendi?.Invoke(bundleId, items);
             return;
         }
@@ -76,10 +79,7 @@ public sealed partial class QvLoginTest
         go.Transform.LocalScale *= 2.5f;
         go.Name = "LootBox";
         if (go.GetComponentsInChildren<Collider>(includeInactive: true).Length == 0) go.AddComponent<BoxCollider>();
-        CorpseLoot loot = go.GetComponent<CorpseLoot>() ?? go.AddComponent<CorpseLoot>();
-        loot.localItems = items;
-        loot.bundleId = bundleId;
-        loot.isMine = isMine;
+        boxes?.Fill(go, bundleId, items, isMine);
     }
 
     // The ground under a box: the terrain; without one a downward ray, then the local player's height, never a
@@ -121,5 +121,9 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
-    public static Action<int>? EsyaSesi { get; set; }
+    public static Action<int>? EsyaSesi
+    {
+        get => S.EsyaSesi;
+        set => S.EsyaSesi = value;
+    }
 }

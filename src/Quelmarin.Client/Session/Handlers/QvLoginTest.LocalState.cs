@@ -5,7 +5,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -23,9 +22,6 @@ public sealed partial class QvLoginTest
     /// <summary>Seconds within which an attacker's last recorded swing makes its hit a physical one.</summary>
     public const double FIZIKSEL_PENCERE_SN = 0.8;
 
-    private static PendingStat? _bekleyenStat;
-    private static short[]? _bekleyenDirenc;
-
     private int _sonSunucuMp = -1;
     private bool _playerDead;
     private short _localRankK = -1;
@@ -33,10 +29,14 @@ public sealed partial class QvLoginTest
     private NameTagUI? _localNameTag;
 
     /// <summary>Resistances came from the game server; the web-API state load then leaves them alone.</summary>
-    public static bool DirencSunucudan { get; set; }
+    public static bool DirencSunucudan
+    {
+        get => S.DirencSunucudan;
+        set => S.DirencSunucudan = value;
+    }
 
     /// <summary>A stat set is waiting for the local player.</summary>
-    public static bool BekleyenStatVar => _bekleyenStat != null;
+    public static bool BekleyenStatVar => S._bekleyenStat != null;
 
     private sealed record PendingStat(byte St, byte Sa, byte Dx, byte It, byte Ch, int Pts, int Mhp, int Mmp, int Ac, int Ap,
         short BSt, short BSa, short BDx, short BIt, short BCh, bool BonusVar);
@@ -65,12 +65,12 @@ public sealed partial class QvLoginTest
     // An attacker's hit counts as physical when its swing was recorded within the last 0.8 s.
     private static bool FizikselMi(string? saldiran)
     {
-        if (string.IsNullOrEmpty(saldiran) || KarakterSesleri.SonVurus(saldiran) is not { } t) return false;
+        if (string.IsNullOrEmpty(saldiran) || WorldServices.Get<ISwingRecord>()?.LastSwing(saldiran) is not { } t) return false;
         return Time.GameTime - t <= FIZIKSEL_PENCERE_SN;
     }
 
     private static void OlayEfektiOynat(PlayerData pd, int rivav, int vaziror) =>
-        SessionNeighbours.Teslim(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
+        SessionRecords.Deliver(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
 
     private void OnPlayerHpUpdate(PacketReader p)
     {
@@ -101,13 +101,13 @@ public sealed partial class QvLoginTest
             pd.networkHp.Value = hp;
             pd.stats.hp = hp;
             pd.UpdateStatusUI();
-            if (damage && !flag && FizikselMi(source)) SessionNeighbours.Teslim(new UzakVurus(pd.Transform));
-            if (old > 0 && hp != old) SessionNeighbours.Teslim(new InfoHp(hp - old));
+            if (damage && !flag && FizikselMi(source)) SessionRecords.Deliver(new UzakVurus(pd.Transform));
+            if (old > 0 && hp != old) SessionRecords.Deliver(new InfoHp(hp - old));
             if (_playerDead && hp > 0)
             {
                 _playerDead = false;
                 LocalPlayerDead = false;
-                SessionNeighbours.Teslim(new DeadHide());
+                SessionRecords.Deliver(new DeadHide());
                 OlayEfektiOynat(pd, 10020, 10019);
             }
             return;
@@ -117,11 +117,11 @@ public sealed partial class QvLoginTest
         RemotePlayer? rp = go.GetComponent<RemotePlayer>();
         if (rp != null)
         {
-            SessionNeighbours.Teslim(new RemoteSetHp(rp, hp, 0));
-            SessionNeighbours.Teslim(new TargetRefreshRemote(rp));
+            SessionRecords.Deliver(new RemoteSetHp(rp, hp, 0));
+            SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
         if (!damage || flag || rp == null || !FizikselMi(source)) return;
-        if (!sourceIsMe) SessionNeighbours.Teslim(new UzakVurus(go.Transform));
+        if (!sourceIsMe) SessionRecords.Deliver(new UzakVurus(go.Transform));
         else VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
     }
 
@@ -133,13 +133,13 @@ public sealed partial class QvLoginTest
         byte deadNation = p.Remaining >= 1 ? p.ReadByte() : (byte)0;
 
         bool deadIsMe = IsExactlyLocal(dead);
-        if (!deadIsMe && TargetBarUI.CurrentRemote is { } shown && !shown.IsDestroyed
+        if (!deadIsMe && WorldServices.Get<ITargetBar>() is { ShownRemote: { } shown } bar && !shown.IsDestroyed
             && string.Equals(shown.playerName, dead, StringComparison.OrdinalIgnoreCase))
         {
-            TargetBarUI.HideBar();
+            bar.Hide();
             SelectionRing.Hide();
         }
-        SessionNeighbours.Teslim(new PartiHedefOldu(dead));
+        SessionRecords.Deliver(new PartiHedefOldu(dead));
 
         if (deadIsMe)
         {
@@ -158,22 +158,21 @@ public sealed partial class QvLoginTest
                     Log.Warning("[QV-WORLD] ölüm: can değeri yazılamadı: " + e.Message);
                 }
             }
-            SessionNeighbours.Teslim(new SkillCancelCast());
-            SessionNeighbours.Teslim(new DeadShow(pd != null ? pd.Transform.Position : Vector3.Zero));
+            SessionRecords.Deliver(new SkillCancelCast());
+            SessionRecords.Deliver(new DeadShow(pd != null ? pd.Transform.Position : Vector3.Zero));
             if (killer.Length > 0)
             {
                 Msg("You've been killed by " + killer + ".", 1f, 59f / 255f, 59f / 255f);
-                SessionNeighbours.Teslim(new ChatAddRaw(KillSatiri(killer, killerNation, dead, deadNation), KILL_SARI));
+                SessionRecords.Deliver(new ChatAddRaw(KillSatiri(killer, killerNation, dead, deadNation), KILL_SARI));
             }
             Log.Info("[QV-WORLD] ✦ ÖLDÜN — server diriltecek");
             return;
         }
 
         if (killer.Length == 0) return;
-        GameSettings.EnsureLoaded();
-        int filter = GameSettings.FzKillFiltre;
+        int filter = WorldServices.Get<ISessionSettings>()?.KillLineFilter() ?? 0;
         bool mine = IsLocalName(killer);
-        bool party = mine || PartyUI.IsMember(killer);
+        bool party = mine || WorldServices.Get<IPartyRoster>()?.IsMember(killer) == true;
         bool show = filter switch
         {
             0 => true,
@@ -193,11 +192,11 @@ public sealed partial class QvLoginTest
                 2 => Bytes(70, 160, 255),
                 _ => Bytes(255, 165, 0),
             };
-            SessionNeighbours.Teslim(new ChatAddSirenLine(line, first, new Color(1f, 1f, 90f / 255f, 1f)));
+            SessionRecords.Deliver(new ChatAddSirenLine(line, first, new Color(1f, 1f, 90f / 255f, 1f)));
         }
         else
         {
-            SessionNeighbours.Teslim(new ChatAddRaw(line, KILL_SARI));
+            SessionRecords.Deliver(new ChatAddRaw(line, KILL_SARI));
         }
     }
 
@@ -216,8 +215,8 @@ public sealed partial class QvLoginTest
         pd.networkExp.Value = exp;
         pd.networkLevel.Value = level;
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new CharacterRefreshState(true));
-        if (level == oldLevel && exp != oldExp) SessionNeighbours.Teslim(new InfoExpGain(exp - oldExp));
+        SessionRecords.Deliver(new CharacterRefreshState(true));
+        if (level == oldLevel && exp != oldExp) SessionRecords.Deliver(new InfoExpGain(exp - oldExp));
     }
 
     private void OnLevelUp(PacketReader p)
@@ -236,7 +235,7 @@ public sealed partial class QvLoginTest
             pd.stats.maxMp = maxMp;
             pd.stats.statPoints = points;
             pd.UpdateStatusUI();
-            SessionNeighbours.Teslim(new CharacterRefreshState(true));
+            SessionRecords.Deliver(new CharacterRefreshState(true));
             if (rose)
             {
                 int gained = points - oldPoints;
@@ -265,7 +264,7 @@ public sealed partial class QvLoginTest
         if (_sonSunucuMp >= 0 && mp != _sonSunucuMp)
         {
             bool isSp = (pd.stats.classId % 100) is 1 or 2 or 5 or 6 or 7 or 8;
-            SessionNeighbours.Teslim(new InfoMana(mp - _sonSunucuMp, isSp));
+            SessionRecords.Deliver(new InfoMana(mp - _sonSunucuMp, isSp));
         }
         _sonSunucuMp = mp;
     }
@@ -283,7 +282,7 @@ public sealed partial class QvLoginTest
         int ap = p.ReadInt();
         bool debuff = p.ReadBool();
         bool local = IsLocalName(name);
-        if (local) SessionNeighbours.Teslim(new SkillBuffDurumu(skillId, added, buffType));
+        if (local) SessionRecords.Deliver(new SkillBuffDurumu(skillId, added, buffType));
         if (local && PlayerData.Local is { } pd)
         {
             pd.stats.maxHp = maxHp;
@@ -291,22 +290,22 @@ public sealed partial class QvLoginTest
             pd.stats.totalAttack = ap;
             pd.stats.totalDefense = ac;
             pd.UpdateStatusUI();
-            SessionNeighbours.Teslim(new CharacterRefreshState(false));
+            SessionRecords.Deliver(new CharacterRefreshState(false));
         }
         if (!local) return;
         if (skillId <= 0)
         {
             if (!TryMapBuffType(buffType, out BuffType type)) return;
-            if (added) SessionNeighbours.Teslim(new BuffBarAdded(type, duration));
-            else SessionNeighbours.Teslim(new BuffBarRemoved(type));
+            if (added) SessionRecords.Deliver(new BuffBarAdded(type, duration));
+            else SessionRecords.Deliver(new BuffBarRemoved(type));
             return;
         }
-        if (added) SessionNeighbours.Teslim(new BuffBarAddedById(skillId, duration, debuff));
-        else SessionNeighbours.Teslim(new BuffBarRemovedById(skillId));
+        if (added) SessionRecords.Deliver(new BuffBarAddedById(skillId, duration, debuff));
+        else SessionRecords.Deliver(new BuffBarRemovedById(skillId));
 
         if (GameDataManager.GetSkill(skillId) is not { } sd) return;
         if (HizEtkileyen(sd.buffType)) HizBuffDegisti(sd, added);
-        else if (sd.buffType == 5) _saldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
+        else if (sd.buffType == 5) S._saldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
         else if (sd.buffType is 156 or 21) KorlukKaplamasi.Ayarla(added, duration);
 
         if (PlayerData.Local?.GetComponent<PlayerMovement>() != null) HizleriYenidenUygula();
@@ -322,7 +321,7 @@ public sealed partial class QvLoginTest
             pd.stats.skillBranch = branch;
             pd.stats.skillPoints = branch[0];
         }
-        SessionNeighbours.Teslim(new SkillTreeServerUpdate((byte[])branch.Clone()));
+        SessionRecords.Deliver(new SkillTreeServerUpdate((byte[])branch.Clone()));
     }
 
     private void OnStatUpdate(PacketReader p)
@@ -344,8 +343,8 @@ public sealed partial class QvLoginTest
             DirencUygula(direnc);
             return;
         }
-        _bekleyenStat = new PendingStat(st, sa, dx, it, ch, pts, mhp, mmp, ac, ap, bSt, bSa, bDx, bIt, bCh, bonusVar);
-        _bekleyenDirenc = direnc;
+        S._bekleyenStat = new PendingStat(st, sa, dx, it, ch, pts, mhp, mmp, ac, ap, bSt, bSa, bDx, bIt, bCh, bonusVar);
+        S._bekleyenDirenc = direnc;
         Log.Info("[Stat] paket erken geldi (PlayerData.Local yok) — SAKLANDI, karakter kurulunca uygulanacak");
     }
 
@@ -367,7 +366,7 @@ public sealed partial class QvLoginTest
             s.serverStatBonus = true;
         }
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new CharacterRefreshState(true));
+        SessionRecords.Deliver(new CharacterRefreshState(true));
     }
 
     /// <summary>Six resistances in wire order: flame, frost, lightning, magic, curse, poison.</summary>
@@ -387,14 +386,14 @@ public sealed partial class QvLoginTest
     /// <summary>Applies a kept stat set once the local player exists; called every frame.</summary>
     public static void BekleyenStatUygula()
     {
-        if (_bekleyenStat is not { } b || PlayerData.Local == null) return;
-        _bekleyenStat = null;
+        if (S._bekleyenStat is not { } b || PlayerData.Local == null) return;
+        S._bekleyenStat = null;
         StatUygula(b.St, b.Sa, b.Dx, b.It, b.Ch, b.Pts, b.Mhp, b.Mmp, b.Ac, b.Ap, b.BSt, b.BSa, b.BDx, b.BIt, b.BCh, b.BonusVar);
         Log.Info("[Stat] saklanan paket UYGULANDI (buff etkileri artik gorunur)");
-        if (_bekleyenDirenc != null)
+        if (S._bekleyenDirenc != null)
         {
-            DirencUygula(_bekleyenDirenc);
-            _bekleyenDirenc = null;
+            DirencUygula(S._bekleyenDirenc);
+            S._bekleyenDirenc = null;
         }
     }
 
@@ -408,8 +407,8 @@ public sealed partial class QvLoginTest
         if (ok == 1)
         {
             Msg(coins < 1 ? "Sıfırlandı." : string.Format(CultureInfo.InvariantCulture, "Sıfırlandı (-{0} Coin).", coins), 0.6f, 1f, 0.6f);
-            SessionNeighbours.Teslim(new CharacterRefreshState(true));
-            if (skillReset) SessionNeighbours.Teslim(new FanSkillBarClear());
+            SessionRecords.Deliver(new CharacterRefreshState(true));
+            if (skillReset) SessionRecords.Deliver(new FanSkillBarClear());
             return;
         }
         string text = reason switch
@@ -433,8 +432,8 @@ public sealed partial class QvLoginTest
         pd.stats.np = np;
         if (monthly >= 0) pd.stats.npMonthly = monthly;
         pd.UpdateStatusUI();
-        if (np != old && old >= 0) SessionNeighbours.Teslim(new InfoNp(np - old));
-        SessionNeighbours.Teslim(new CharacterRefreshState(false));
+        if (np != old && old >= 0) SessionRecords.Deliver(new InfoNp(np - old));
+        SessionRecords.Deliver(new CharacterRefreshState(false));
     }
 
     /// <summary>Redraws the national-point rank symbols of the local name tag from the local ranks.</summary>
@@ -484,7 +483,7 @@ public sealed partial class QvLoginTest
         }
         pd.CalculateStats();
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new SkillTreeReopen());
+        SessionRecords.Deliver(new SkillTreeReopen());
         pd.GorselYenile();
         Msg("Job Change! Master sınıfına terfi ettin.", 0.6f, 0.9f, 1f);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] ✦ TERFİ {0} → {1} (gorsel yenilendi)", old, cls));
@@ -494,13 +493,13 @@ public sealed partial class QvLoginTest
     {
         int percent = p.ReadInt();
         int capped = Math.Min(percent, 5000);
-        _gmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
+        S._gmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
         HizleriYenidenUygula();
         if (percent != 100) Msg(string.Format(CultureInfo.InvariantCulture, "[GM] Hız: %{0}", percent), 0.6f, 1f, 0.6f);
     }
 
     /// <summary>The movement multiplier a game master set.</summary>
-    public static float GmHizCarpani => _gmHizCarpani;
+    public static float GmHizCarpani => S._gmHizCarpani;
 
     private void OnSelfWarp(PacketReader p)
     {
@@ -529,14 +528,14 @@ public sealed partial class QvLoginTest
         pd.stats.gold = gold;
         pd.networkGold.Value = gold;
         pd.UpdateStatusUI();
-        SessionNeighbours.Teslim(new InventoryRefresh());
-        SessionNeighbours.Teslim(new TransactionRefreshAll());
+        SessionRecords.Deliver(new InventoryRefresh());
+        SessionRecords.Deliver(new TransactionRefreshAll());
         if (picked < 1)
         {
-            SessionNeighbours.Teslim(new InfoCoin(pd.GameObject, old, gold));
+            SessionRecords.Deliver(new InfoCoin(pd.GameObject, old, gold));
             return;
         }
-        SessionNeighbours.Teslim(new InfoCoinPicked(picked));
-        SessionNeighbours.Teslim(new AltinSesi());
+        SessionRecords.Deliver(new InfoCoinPicked(picked));
+        SessionRecords.Deliver(new AltinSesi());
     }
 }

@@ -20,9 +20,6 @@ public sealed partial class QvLoginTest
 
     private readonly Dictionary<string, bool> _stealthed = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, bool> _stealthGizle = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Dictionary<Behaviour, HayaletKaydi> _ghostOrig = new();
-    private static readonly HashSet<Behaviour> _fxKapatilan = new();
-    private static int _stealthTeshisSayaci;
     private double _sonStealthTazele;
 
     /// <summary>The local player's detection effect is on: stealthed enemies are seen as ghosts.</summary>
@@ -53,7 +50,7 @@ public sealed partial class QvLoginTest
                 return;
             }
             LocalStealthed = true;
-            _stealthTeshisSayaci = 0;
+            S._stealthTeshisSayaci = 0;
             ApplyLocalStealthVisual();
         }
         else
@@ -94,9 +91,9 @@ public sealed partial class QvLoginTest
                 if (!visible && renderer.Enabled)
                 {
                     renderer.Enabled = false;
-                    _fxKapatilan.Add(renderer);
+                    S._fxKapatilan.Add(renderer);
                 }
-                else if (visible && _fxKapatilan.Remove(renderer))
+                else if (visible && S._fxKapatilan.Remove(renderer))
                 {
                     renderer.Enabled = true;
                 }
@@ -105,16 +102,16 @@ public sealed partial class QvLoginTest
             renderer.Enabled = visible;
         }
         if (rp != null) rp.GorselGorunur = visible;
-        if (!visible && TargetBarUI.CurrentRemote is { } hedef && string.Equals(hedef.playerName, nm, StringComparison.OrdinalIgnoreCase))
+        if (!visible && WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && string.Equals(hedef.playerName, nm, StringComparison.OrdinalIgnoreCase))
         {
-            TargetBarUI.HideBar();
+            bar.Hide();
             SelectionRing.Hide();
         }
         foreach (FxParticles ps in avatar.GetComponentsInChildren<FxParticles>(true))
         {
             if (!FxIsaret.FxMi(ps)) ps.Enabled = visible;
         }
-        if (Cvc(avatar) is { } cvc && UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, visible), "SetAuraGorunur");
+        if (Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) UzakKomsular.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
         avatar.GetComponent<NameTagUI>()?.SetGorunur(visible);
         SetGhost(avatar, stealthed && visible);
     }
@@ -159,11 +156,11 @@ public sealed partial class QvLoginTest
             if (ghost)
             {
                 // The renderer's own copies are made translucent; the originals stay as they were for the way back.
-                if (!_ghostOrig.TryGetValue(r, out var kayit) || !kayit.Gosteriliyor(current))
+                if (!S._ghostOrig.TryGetValue(r, out var kayit) || !kayit.Gosteriliyor(current))
                 {
                     var copies = current.Select(m => new Material(m)).ToArray();
                     kayit = new HayaletKaydi((Material[])current.Clone(), copies);
-                    _ghostOrig[r] = kayit;
+                    S._ghostOrig[r] = kayit;
                     MalzemeAta(r, copies);
                 }
                 foreach (Material m in kayit.Hayalet)
@@ -173,7 +170,7 @@ public sealed partial class QvLoginTest
                     k++;
                 }
             }
-            else if (_ghostOrig.Remove(r, out var kayit))
+            else if (S._ghostOrig.Remove(r, out var kayit))
             {
                 var back = (Material[])current.Clone();
                 for (int i = 0; i < back.Length && i < kayit.Hayalet.Length; i++)
@@ -207,7 +204,7 @@ public sealed partial class QvLoginTest
                 Color c = m.Color;
                 m.Color = new Color(c.R, c.G, c.B, HAYALET_ALFA);
             }
-            if (_stealthTeshisSayaci++ < 3)
+            if (S._stealthTeshisSayaci++ < 3)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[Stealth] {0} | blend={1}", m.Shader, m.IsKeywordEnabled(KW_ALPHABLEND))
                     + string.Format(CultureInfo.InvariantCulture, " surf={0}", m.IsKeywordEnabled(KW_SURFACE_TRANSPARENT))
@@ -232,11 +229,11 @@ public sealed partial class QvLoginTest
     public void ApplyLocalStealthVisual()
     {
         bool on = LocalStealthed;
-        if (UzakKomsular.LocalStealthGhost is { } ghost) UzakKomsular.Guard(() => ghost(on), "StealthGhost.SetActive");
+        if (WorldServices.Get<IStealthLook>() is { } ghost) UzakKomsular.Guard(() => ghost.LocalGhost(on), "StealthGhost.SetActive");
         if (PlayerData.Local is not { } local) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] ApplyLocalStealthVisual → ghost={0} t={1:F2}", on, Time.GameTime));
-        if (UzakKomsular.ArmStealthWatch is { } arm) UzakKomsular.Guard(() => arm(local.GameObject, on), "StealthWatch.Arm");
-        if (Cvc(local.GameObject) is { } cvc && UzakKomsular.SetAuraGorunur is { } aura) UzakKomsular.Guard(() => aura(cvc, !on), "SetAuraGorunur");
+        if (WorldServices.Get<IStealthLook>() is { } arm) UzakKomsular.Guard(() => arm.ArmWatch(local.GameObject, on), "StealthWatch.Arm");
+        if (Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) UzakKomsular.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
     }
 
     /// <summary>The periodic re-apply while anyone is stealthed.</summary>
@@ -268,8 +265,8 @@ public sealed partial class QvLoginTest
     public static void ReapplyStealthVisualIfNeeded(GameObject? body)
     {
         if (Instance is not { } c || body == null) return;
-        foreach (Behaviour r in _ghostOrig.Keys.Where(r => r.IsDestroyed).ToArray()) _ghostOrig.Remove(r);
-        _fxKapatilan.RemoveWhere(r => r.IsDestroyed);
+        foreach (Behaviour r in S._ghostOrig.Keys.Where(r => r.IsDestroyed).ToArray()) S._ghostOrig.Remove(r);
+        S._fxKapatilan.RemoveWhere(r => r.IsDestroyed);
         if (PlayerData.Local is { } local && ReferenceEquals(local.GameObject, body))
         {
             if (!c.LocalStealthed) return;
@@ -296,12 +293,5 @@ public sealed partial class QvLoginTest
         ApplyLocalStealthVisual();
         _stealthed.Clear();
         _stealthGizle.Clear();
-    }
-
-    internal static void StealthStatikleriniSifirla()
-    {
-        _ghostOrig.Clear();
-        _fxKapatilan.Clear();
-        _stealthTeshisSayaci = 0;
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class QvLoginTest
 
     private static void Msg(string text, (float R, float G, float B) c) => MsgOutputUI.AddMsg(text, c.R, c.G, c.B, 1f);
 
-    private void OnPartyInviteNotify(PacketReader p) => SessionNeighbours.Teslim(new PartyPermitRequest(p.ReadString()));
+    private void OnPartyInviteNotify(PacketReader p) => SessionRecords.Deliver(new PartyPermitRequest(p.ReadString()));
 
     private void OnPartyUpdate(PacketReader p)
     {
@@ -43,30 +43,30 @@ public sealed partial class QvLoginTest
             places.Add(new PartyKonumKaydet(name, zone, x, z));
             members.Add(new PartyMember(name, level, hp, maxHp, mp, maxMp, leader, status, commander));
         }
-        foreach (PartyKonumKaydet place in places) SessionNeighbours.Teslim(place);
+        foreach (PartyKonumKaydet place in places) SessionRecords.Deliver(place);
         string localName = _name ?? string.Empty;
-        SessionNeighbours.Teslim(new PartyApplyServerMembers(members, localName));
-        SessionNeighbours.Teslim(new InfoPartiDegisimi(members.Select(m => m.Name).ToArray(), localName));
-        if (members.Count >= 2) SessionNeighbours.Teslim(new PartyBoardPartiyeGirildi());
-        SessionNeighbours.Teslim(new PartyBoardPartiDurumuTazele());
+        SessionRecords.Deliver(new PartyApplyServerMembers(members, localName));
+        SessionRecords.Deliver(new InfoPartiDegisimi(members.Select(m => m.Name).ToArray(), localName));
+        if (members.Count >= 2) SessionRecords.Deliver(new PartyBoardPartiyeGirildi());
+        SessionRecords.Deliver(new PartyBoardPartiDurumuTazele());
     }
 
     private void OnPartyTarget(PacketReader p)
     {
         string target = p.ReadString();
         string commander = p.Remaining >= 2 ? p.ReadString() : string.Empty;
-        SessionNeighbours.Teslim(new PartiHedefUygula(target, commander));
+        SessionRecords.Deliver(new PartiHedefUygula(target, commander));
     }
 
-    private void OnPartyLiderHedef(PacketReader p) => SessionNeighbours.Teslim(new RizarLiderHedefi(p.ReadInt()));
+    private void OnPartyLiderHedef(PacketReader p) => SessionRecords.Deliver(new RizarLiderHedefi(p.ReadInt()));
 
     private void OnPartyUyeSinif(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, short)>(count);
         for (int i = 0; i < count; i++) list.Add((p.ReadString(), p.ReadShort()));
-        foreach ((string name, short cls) in list) SessionNeighbours.Teslim(new PartySinifKaydet(name, cls));
-        SessionNeighbours.Teslim(new PartySiniflariTazele());
+        foreach ((string name, short cls) in list) SessionRecords.Deliver(new PartySinifKaydet(name, cls));
+        SessionRecords.Deliver(new PartySiniflariTazele());
     }
 
     private void OnPartyUyeBuff(PacketReader p)
@@ -81,7 +81,7 @@ public sealed partial class QvLoginTest
             for (int k = 0; k < n; k++) types.Add(p.ReadByte());
             list.Add((name, types));
         }
-        foreach ((string name, HashSet<byte> types) in list) SessionNeighbours.Teslim(new PartyBuffTipleriKaydet(name, types));
+        foreach ((string name, HashSet<byte> types) in list) SessionRecords.Deliver(new PartyBuffTipleriKaydet(name, types));
     }
 
     private void OnFriendUpdate(PacketReader p)
@@ -89,7 +89,7 @@ public sealed partial class QvLoginTest
         int count = p.ReadByte();
         var friends = new List<FriendEntry>(count);
         for (int i = 0; i < count; i++) friends.Add(new FriendEntry(p.ReadString(), p.ReadByte(), p.ReadShort(), p.ReadByte()));
-        SessionNeighbours.Teslim(new FriendsApply(friends));
+        SessionRecords.Deliver(new FriendsApply(friends));
     }
 
     private void OnPartyBoard(PacketReader p)
@@ -112,7 +112,7 @@ public sealed partial class QvLoginTest
             ads.Add(new PartyBoardAd(nation, kind == 3, name, reqClass, level, note, zone, memberCount));
         }
         short total = p.ReadShort();
-        SessionNeighbours.Teslim(new PartyBoardLoad(page, total, ads));
+        SessionRecords.Deliver(new PartyBoardLoad(page, total, ads));
     }
 
     /// <summary>The sort key of a clan role: leader-like roles first.</summary>
@@ -205,7 +205,7 @@ public sealed partial class QvLoginTest
                 int n = p.ReadByte();
                 var members = new List<ClanMember>(n);
                 for (int i = 0; i < n; i++) members.Add(new ClanMember(p.ReadString(), p.ReadByte(), p.ReadByte(), p.ReadShort(), p.ReadBool()));
-                SessionNeighbours.Teslim(new ClanMemberList(KlanSirala(members)));
+                SessionRecords.Deliver(new ClanMemberList(KlanSirala(members)));
                 return;
             }
             case (byte)ZardeksOp.JoinReq:
@@ -241,23 +241,23 @@ public sealed partial class QvLoginTest
         int count = p.ReadInt();
         string mark = p.ReadString();
         int premium = p.Remaining >= 4 ? p.ReadInt() : 0;
-        if (id != 0) SessionNeighbours.Teslim(new ClanSetInfo(id, name, flag, fame, chief, notice, count, mark, premium));
-        else SessionNeighbours.Teslim(new ClanClear());
+        if (id != 0) SessionRecords.Deliver(new ClanSetInfo(id, name, flag, fame, chief, notice, count, mark, premium));
+        else SessionRecords.Deliver(new ClanClear());
         if (LocalNameTag is { } tag)
         {
             tag.SetKlanLideri(id != 0 && fame == 1);
             tag.SetClanName(id != 0 ? name : string.Empty);
         }
-        if (PlayerData.Local is { } pd) SessionNeighbours.Teslim(new CloakApplyMark(pd.GameObject, id != 0 ? mark : string.Empty));
-        SessionNeighbours.Teslim(new CharacterKlanBilgisiDegisti());
+        if (PlayerData.Local is { } pd) SessionRecords.Deliver(new CloakApplyMark(pd.GameObject, id != 0 ? mark : string.Empty));
+        SessionRecords.Deliver(new CharacterKlanBilgisiDegisti());
     }
 
     private void OnClanHandover(string former, string next)
     {
         MsgOutputUI.AddMsg("Klan liderliği " + former + " tarafından " + next + " adlı üyeye devredildi.", 1f, 0.85f, 0.4f, 1f);
         Log.Info("[CLAN] liderlik devri: " + former + " -> " + next);
-        if (AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionNeighbours.Teslim(new RemoteKlanLideri(a, false));
-        if (AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionNeighbours.Teslim(new RemoteKlanLideri(b, true));
+        if (AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
+        if (AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
         if (IsLocalName(next)) LocalNameTag?.SetKlanLideri(true);
         else if (IsLocalName(former)) LocalNameTag?.SetKlanLideri(false);
     }
@@ -266,7 +266,7 @@ public sealed partial class QvLoginTest
     public static bool BirlemeAcikMi()
     {
         if (BirlemeZonelari.Count == 0) return true;
-        int zone = SessionNeighbours.WarpZone?.Invoke() ?? TOWN_ZONE;
+        int zone = WorldServices.Get<IWarpService>()?.CurrentZone() ?? TOWN_ZONE;
         if (zone == TOWN_ZONE_STORED) zone = TOWN_ZONE;
         return BirlemeZonelari.Contains(zone);
     }

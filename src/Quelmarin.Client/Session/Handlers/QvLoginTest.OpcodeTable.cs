@@ -1,0 +1,113 @@
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// The one table of the server messages the controller handles: each opcode once, with its handler, in the order
+// they are registered when the controller starts, before the connection is asked for. A message whose handling is
+// not built yet points at Bekleyen: it is read by nobody and logged once per opcode.
+public sealed partial class QvLoginTest
+{
+    private static readonly (Opcode Op, Action<QvLoginTest, PacketReader> Handle)[] s_handlers =
+    [
+        (Opcode.LoginResult, static (c, p) => c.OnLoginResultMsg(p)),
+        (Opcode.VoiceResult, static (c, p) => c.OnVoiceResult(p)),
+        (Opcode.PatternResult, static (c, p) => c.OnPatternResult(p)),
+        (Opcode.AccountResult, static (c, p) => c.OnAccountResult(p)),
+        (Opcode.CharacterListResult, static (c, p) => c.OnCharacterListResult(p)),
+        (Opcode.CreateCharResult, static (c, p) => c.OnCreateCharResultMsg(p)),
+        (Opcode.DeleteCharResult, static (c, p) => c.OnDeleteCharResultMsg(p)),
+        (Opcode.EnterWorldResult, static (c, p) => c.OnEnterWorldResult(p)),
+        (Opcode.MobSpawn, static (c, p) => c.OnMobSpawn(p)),
+        (Opcode.MobHpUpdate, static (c, p) => c.OnMobHpUpdate(p)),
+        (Opcode.MobMove, static (c, p) => c.OnMobMove(p)),
+        (Opcode.BsTimer, static (c, p) => c.OnBsTimer(p)),
+        (Opcode.GatherRace, static (c, p) => c.OnGatherRace(p)),
+        (Opcode.EventSchedule, static (c, p) => c.OnEventSchedule(p)),
+        (Opcode.MobAttack, static (c, p) => c.OnMobAttack(p)),
+        (Opcode.MobDeath, static (c, p) => c.OnMobDeath(p)),
+        (Opcode.MobRemove, static (c, p) => c.OnMobRemove(p)),
+        (Opcode.ExpUpdate, static (c, p) => c.OnExpUpdate(p)),
+        (Opcode.LevelUp, static (c, p) => c.OnLevelUp(p)),
+        (Opcode.ClassChange, static (c, p) => c.OnClassChange(p)),
+        (Opcode.ItemExchangeResult, static (c, p) => c.OnItemExchangeResult(p)),
+        (Opcode.PartyLoot, static (c, p) => c.OnPartyLoot(p)),
+        (Opcode.GmSpeed, static (c, p) => c.OnGmSpeed(p)),
+        (Opcode.PlayerHpUpdate, static (c, p) => c.OnPlayerHpUpdate(p)),
+        (Opcode.TargetHpResult, static (c, p) => c.OnTargetHpResult(p)),
+        (Opcode.PlayerDeath, static (c, p) => c.OnPlayerDeath(p)),
+        (Opcode.SelfWarp, static (c, p) => c.OnSelfWarp(p)),
+        (Opcode.VipStatusResult, static (c, p) => c.OnVipStatusResult(p)),
+        (Opcode.WarpListResult, static (c, p) => c.OnWarpListResult(p)),
+        (Opcode.ZoneChangeResult, static (c, p) => c.OnZoneChangeResult(p)),
+        (Opcode.MailResult, static (c, p) => c.OnMailResult(p)),
+        (Opcode.DizamResult, static (c, p) => c.OnDizamResult(p)),
+        (Opcode.QuestResult, static (c, p) => c.OnQuestResult(p)),
+        (Opcode.QuestProgress, static (c, p) => c.OnQuestProgress(p)),
+        (Opcode.Lottery, static (c, p) => c.OnLottery(p)),
+        (Opcode.Wheel, static (c, p) => c.OnWheel(p)),
+        (Opcode.AttendanceResult, static (c, p) => c.OnAttendanceResult(p)),
+        (Opcode.GiysiResult, static (c, p) => c.OnGiysiResult(p)),
+        (Opcode.FzRankList, static (c, p) => c.OnFzRankList(p)),
+        (Opcode.ServiceResult, static (c, p) => c.OnServiceResult(p)),
+        (Opcode.PresetInfo, static (c, p) => c.OnPresetInfo(p)),
+        (Opcode.SealList, static (c, p) => c.OnSealList(p)),
+        (Opcode.GiysiVisual, static (c, p) => c.OnGiysiVisual(p)),
+        (Opcode.SystemNotice, static (c, p) => c.OnSystemNotice(p)),
+        (Opcode.EventResult, static (c, p) => c.OnEventResult(p)),
+        (Opcode.TradeResult, static (c, p) => c.OnTradeResult(p)),
+        (Opcode.MerchantResult, static (c, p) => c.OnMerchantResult(p)),
+        (Opcode.MerchantUpdate, static (c, p) => c.OnMerchantUpdate(p)),
+        (Opcode.PlayerSpawn, static (c, p) => c.OnPlayerSpawn(p)),
+        (Opcode.MoveNotify, static (c, p) => c.OnMoveNotify(p)),
+        (Opcode.PlayerRemove, static (c, p) => c.OnPlayerRemove(p)),
+        (Opcode.ItemDrop, static (c, p) => c.OnItemDrop(p)),
+        (Opcode.MpUpdate, static (c, p) => c.OnMpUpdate(p)),
+        (Opcode.SkillResult, static (c, p) => c.OnSkillResult(p)),
+        (Opcode.SkillFail, static (c, p) => c.OnSkillFail(p)),
+        (Opcode.PlayerAttackAnim, static (c, p) => c.OnPlayerAttackAnim(p)),
+        (Opcode.AnvilFx, static (c, p) => c.OnAnvilFx(p)),
+        (Opcode.StateChange, static (c, p) => c.OnStateChange(p)),
+        (Opcode.StealthState, static (c, p) => c.OnStealthState(p)),
+        (Opcode.PartyBoard, static (c, p) => c.OnPartyBoard(p)),
+        (Opcode.DailyQuest, static (c, p) => c.OnDailyQuest(p)),
+        (Opcode.DurabilityUpdate, static (c, p) => c.OnDurabilityUpdate(p)),
+        (Opcode.BuffUpdate, static (c, p) => c.OnBuffUpdate(p)),
+        (Opcode.InventoryUpdate, static (c, p) => c.OnInventoryUpdate(p)),
+        (Opcode.GoldUpdate, static (c, p) => c.OnGoldUpdate(p)),
+        (Opcode.InspectResult, static (c, p) => c.OnInspectResult(p)),
+        (Opcode.SkillPointUpdate, static (c, p) => c.OnSkillPointUpdate(p)),
+        (Opcode.WarehouseResult, static (c, p) => c.OnWarehouseResult(p)),
+        (Opcode.ChatBroadcast, static (c, p) => c.OnChatBroadcast(p)),
+        (Opcode.Rizar, static (c, p) => c.OnRizar(p)),
+        (Opcode.PartyInviteNotify, static (c, p) => c.OnPartyInviteNotify(p)),
+        (Opcode.PartyLiderHedef, static (c, p) => c.OnPartyLiderHedef(p)),
+        (Opcode.PartyUyeBuff, static (c, p) => c.OnPartyUyeBuff(p)),
+        (Opcode.PartyUyeSinif, static (c, p) => c.OnPartyUyeSinif(p)),
+        (Opcode.PartyUpdate, static (c, p) => c.OnPartyUpdate(p)),
+        (Opcode.PartyTarget, static (c, p) => c.OnPartyTarget(p)),
+        (Opcode.StatUpdate, static (c, p) => c.OnStatUpdate(p)),
+        (Opcode.ResetResult, static (c, p) => c.OnResetResult(p)),
+        (Opcode.Cape, static (c, p) => c.OnCape(p)),
+        (Opcode.ClanResponse, static (c, p) => c.OnClanResponse(p)),
+        (Opcode.NpUpdate, static (c, p) => c.OnNpUpdate(p)),
+        (Opcode.FriendUpdate, static (c, p) => c.OnFriendUpdate(p)),
+    ];
+
+    /// <summary>The opcodes the controller registers, in registration order.</summary>
+    public static IReadOnlyList<Opcode> KayitliOpcodelar { get; } = Array.ConvertAll(s_handlers, static h => h.Op);
+
+    private void RegisterHandlers(QvNetworkClient client)
+    {
+        foreach ((Opcode op, Action<QvLoginTest, PacketReader> handle) in s_handlers) client.On(op, p => handle(this, p));
+    }
+
+    private static void Bekleyen(PacketReader p)
+    {
+        if (!S._bekleyenIsleyiciLog.Add(p.Opcode)) return;
+        string name = Enum.IsDefined((Opcode)p.Opcode) ? ((Opcode)p.Opcode).ToString() : p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Info("[QV-WORLD] " + name + " (" + p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ") henüz işlenmiyor — mesaj bırakıldı (bu opcode için tek satır)");
+    }
+}

@@ -1,0 +1,69 @@
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Session;
+
+// What the other-player side of the session asks of features that plug in later. Each owner registers its port
+// with WorldServices from its start-up hook; an absent one means the call does nothing (or the stated default).
+
+/// <summary>The clan model and its capes.</summary>
+public interface IClanLook
+{
+    /// <summary>Sets the clan emblem data on every cape under a player object.</summary>
+    void ApplyCapeMark(GameObject body, string mark);
+
+    /// <summary>The local player's clan name.</summary>
+    string OwnClanName();
+
+    void AdoptOwnClanName(string clan);
+
+    void SetOwnClanVisual(int grade, int rank, int cape, string mark);
+}
+
+/// <summary>The film market and the market's display names.</summary>
+public interface IFilmMarket
+{
+    /// <summary>Hands a film-market extra to the arranger that places it.</summary>
+    void Spawned(GameObject extra);
+
+    /// <summary>A player's shown name without the stall-clone and film-market prefixes.</summary>
+    string DisplayName(string name);
+}
+
+/// <summary>The anvils of the zone.</summary>
+public interface IAnvils
+{
+    /// <summary>The nearest anvil object within a distance of a position, or null.</summary>
+    Transform? Nearest(System.Numerics.Vector3 at, float within);
+}
+
+/// <summary>The joint effects.</summary>
+public interface IJointFx
+{
+    void Spawn(int fxId, int part, Transform anchor, float scale);
+}
+
+/// <summary>The cape shop's result and list readers.</summary>
+public interface ICapeShop
+{
+    void OnCapeResult(short code);
+
+    void OnCapeList(PacketReader r);
+}
+
+/// <summary>The local player's own stealth look and the stealth diagnosis on its object.</summary>
+public interface IStealthLook
+{
+    void LocalGhost(bool on);
+
+    void ArmWatch(GameObject body, bool on);
+}
+
+/// <summary>Hand-aura effects and the cape of a body.</summary>
+public interface IBodyLook
+{
+    void SetAuraGorunur(CharacterVisualController cvc, bool visible);
+
+    void PelerinKaldir(CharacterVisualController cvc);
+}

@@ -1,0 +1,56 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Session;
+
+// Questions the session's handlers ask of features that plug in later. Each owner registers its port with
+// WorldServices from its start-up hook; an absent one gives the answer of an absent feature.
+
+/// <summary>The auto-hunt, as the session's handlers see it.</summary>
+public interface IAutoHunt
+{
+    /// <summary>The auto-hunt runs and has minutes left.</summary>
+    bool Running { get; }
+
+    /// <summary>Forgets the party leader's marked target (world reset, zone or channel change).</summary>
+    void ForgetLeaderTarget(string reason);
+
+    /// <summary>Holds the hunt off for a while after a teleport and stops its current chain.</summary>
+    void LockAfterTeleport(float seconds);
+
+    /// <summary>The player acted: the hunt stops unless it drove the act itself.</summary>
+    void StopIfPlayerActs();
+}
+
+/// <summary>The chat's lists and colours.</summary>
+public interface IChatRules
+{
+    /// <summary>A name is on the private-message block list.</summary>
+    bool IsBlocked(string name);
+
+    /// <summary>A name is a known game master.</summary>
+    bool IsGameMaster(string name);
+
+    /// <summary>The text colour of a chat channel.</summary>
+    Color ChannelColour(byte channel);
+}
+
+/// <summary>The voice settings.</summary>
+public interface IVoiceSettings
+{
+    /// <summary>The voice auto-connect setting.</summary>
+    bool AutoConnect { get; }
+}
+
+/// <summary>The zone rules.</summary>
+public interface IZoneRules
+{
+    /// <summary>Both nations may trade in a zone (the server's zone number).</summary>
+    bool CanCrossNationTrade(int zone);
+}
+
+/// <summary>The warp service.</summary>
+public interface IWarpService
+{
+    /// <summary>The current zone, or null when it does not know one.</summary>
+    int? CurrentZone();
+}
