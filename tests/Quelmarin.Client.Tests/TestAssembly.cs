@@ -1,2 +1,1 @@
-// The game's services are process-wide singletons (a static Instance each), so client tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs its own host, hence its own world: test classes run side by side.
