@@ -93,6 +93,7 @@ public static class StartupRegistry
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),
+        new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
     };
 
     /// <summary>Every hook, in declaration order.</summary>

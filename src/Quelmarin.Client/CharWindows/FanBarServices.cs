@@ -9,6 +9,7 @@ namespace Quelmarin.Client.CharWindows;
 // no item use, drag aim, command bar or auto-hunt: nothing happens).
 
 /// <summary>The skill engine as the bar uses it.</summary>
+[WorldService]
 public interface ISkillEngine
 {
     void UseSkillFromBar(int skillId, bool otoHedef);
@@ -21,6 +22,7 @@ public interface ISkillEngine
 }
 
 /// <summary>Ground aiming of an area skill dragged out of the bar.</summary>
+[WorldService]
 public interface IAreaDragAim
 {
     void ArmAreaDragFromBar(SkillData skill);
@@ -33,6 +35,7 @@ public interface IAreaDragAim
 }
 
 /// <summary>The skill window: whether it is open, whether the player meets a skill's requirement, the skill of a dragged cell.</summary>
+[WorldService]
 public interface ISkillWindow
 {
     bool SkillPenceresiAcik { get; }
@@ -43,18 +46,21 @@ public interface ISkillWindow
 }
 
 /// <summary>The local player uses the item at a bag index.</summary>
+[WorldService]
 public interface IBagItemUse
 {
     void UseItem(int bagIndex);
 }
 
 /// <summary>The command bar's edit flag.</summary>
+[WorldService]
 public interface ICommandBarEdit
 {
     bool AltBarDuzenModu { get; set; }
 }
 
 /// <summary>The auto-hunt's skill drop slots.</summary>
+[WorldService]
 public interface IAutoHuntDropSlots
 {
     bool RizarDropSlotMu(GameObject go);

@@ -9,18 +9,21 @@ namespace Quelmarin.Client.Combat;
 // interface from its start-up hook; an absent one is skipped, or answers as the missing feature would.
 
 /// <summary>The inspect window: asks for another player's worn items.</summary>
+[WorldService]
 public interface IInspectWindow
 {
     void Incele(string playerName);
 }
 
 /// <summary>The private-message window; absent, the chat's whisper target is the conversation.</summary>
+[WorldService]
 public interface IWhisperWindow
 {
     void WhisperOpen(string playerName);
 }
 
 /// <summary>The monster drop list; absent, every monster counts as having one and the button does nothing.</summary>
+[WorldService]
 public interface IDropListWindow
 {
     bool DropVarMi(int npcId);
@@ -29,6 +32,7 @@ public interface IDropListWindow
 }
 
 /// <summary>The ground arrow from the local player to the target (either may be missing: the arrow hides).</summary>
+[WorldService]
 public interface ITargetArrow
 {
     void YonOkuGoster(Transform? me, Transform? target);
@@ -37,30 +41,35 @@ public interface ITargetArrow
 }
 
 /// <summary>The skill window's usability rule; absent, every skill is usable.</summary>
+[WorldService]
 public interface ISkillWindow
 {
     bool IsSkillUsable(SkillData skill);
 }
 
 /// <summary>The transformation service; absent, there is no transformation and skills are allowed.</summary>
+[WorldService]
 public interface ITransformation
 {
     bool DonusumSkillIzni();
 }
 
 /// <summary>The ground reticle of area skills; absent, area skills are not aimed.</summary>
+[WorldService]
 public interface IAreaReticle
 {
     void AlanNisaniKur(SkillSystem engine, SkillData skill, int slot, float radius, Color tint);
 }
 
 /// <summary>The follow-up basic attack after an attack skill; absent, no combo.</summary>
+[WorldService]
 public interface IComboAttack
 {
     void KomboVurusu(PlayerMovement movement, SkillData skill);
 }
 
 /// <summary>The sound service, for a monster's attack and footstep sounds at its position; absent, monsters are silent.</summary>
+[WorldService]
 public interface IMobSounds
 {
     void SesCal(int soundId, Vector3 at);

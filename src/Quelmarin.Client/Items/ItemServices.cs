@@ -8,6 +8,7 @@ namespace Quelmarin.Client.Items;
 // Each owner registers its interface from its start-up hook; an absent one means the caller goes on without it.
 
 /// <summary>The context menu of a bag or an equipment item.</summary>
+[WorldService]
 public interface IItemContextMenu
 {
     void ShowInventoryItemMenu(int bagIndex);
@@ -16,6 +17,7 @@ public interface IItemContextMenu
 }
 
 /// <summary>The seal window: open, pick an item (wire position, item id), the sealed positions and the slot background.</summary>
+[WorldService]
 public interface ISealWindow
 {
     bool SealWindowOpen { get; }
@@ -30,6 +32,7 @@ public interface ISealWindow
 }
 
 /// <summary>The use button over a bag slot and the bag-use rule behind it.</summary>
+[WorldService]
 public interface IUseButton
 {
     bool IsUsable(ItemData? item);
@@ -40,18 +43,21 @@ public interface IUseButton
 }
 
 /// <summary>Uses a bag item (bag index, confirmed: no question asked).</summary>
+[WorldService]
 public interface IItemUse
 {
     void UseItem(int bagIndex, bool confirmed);
 }
 
 /// <summary>The corner badge and tint of an item icon (slot object, icon, item or none).</summary>
+[WorldService]
 public interface IItemBadges
 {
     void RozetUygula(GameObject slot, Image? icon, ItemData? item);
 }
 
 /// <summary>The seal-ring text cache by bag index: fetch when missing, then the cached text or null.</summary>
+[WorldService]
 public interface ISealRingTexts
 {
     void SealRingGerekirseIste(int bagIndex);
@@ -60,6 +66,7 @@ public interface ISealRingTexts
 }
 
 /// <summary>The anvil window, first to take a double-tapped bag item.</summary>
+[WorldService]
 public interface IAnvilWindow
 {
     bool AnvilOpen { get; }
@@ -68,6 +75,7 @@ public interface IAnvilWindow
 }
 
 /// <summary>The cash storage window, which takes a double-tapped bag item after the storage window.</summary>
+[WorldService]
 public interface ICashStorage
 {
     bool CashWareOpen { get; }
@@ -76,6 +84,7 @@ public interface ICashStorage
 }
 
 /// <summary>The costume panel: while it is open a double-tapped costume is put on.</summary>
+[WorldService]
 public interface ICostumeDoll
 {
     bool GiysiDollOpen { get; }
@@ -92,6 +101,7 @@ public interface IVipWindow
 /// slot); true when one took the drop. The first are asked before the bag and equipment slots (hotkey cells,
 /// auto-hunt slots), the second after them (pouch cells, costume cells and areas, the VIP deposit area).
 /// </summary>
+[WorldService]
 public interface IBagDropTargets
 {
     bool DropBeforeSlots(GameObject hit, InventorySlot dragged);
@@ -100,6 +110,7 @@ public interface IBagDropTargets
 }
 
 /// <summary>The skill window, closed when the inventory opens (the two are never open together).</summary>
+[WorldService]
 public interface ISkillWindowPanel
 {
     bool SkillWindowOpen { get; }
@@ -108,6 +119,7 @@ public interface ISkillWindowPanel
 }
 
 /// <summary>The fan bar's item counts.</summary>
+[WorldService]
 public interface IFanBarCounts
 {
     void FanBarRefresh();

@@ -10,6 +10,7 @@ namespace Quelmarin.Client.Player;
 // that case demands (nothing shown, nothing blocks, defaults used).
 
 /// <summary>The target window; absent, the selection alone is kept in <see cref="TargetBarUI"/>.</summary>
+[WorldService]
 public interface ITargetWindow
 {
     void ShowMob(Mob mob);
@@ -19,12 +20,14 @@ public interface ITargetWindow
 }
 
 /// <summary>Whether another player's avatar is drawn (stealth, distance); absent, every avatar counts as drawn.</summary>
+[WorldService]
 public interface IRemoteVisibility
 {
     bool IsVisible(RemotePlayer remote);
 }
 
 /// <summary>The ring under the selected target.</summary>
+[WorldService]
 public interface ISelectionRing
 {
     void Show(Transform target, float radius);
@@ -32,6 +35,7 @@ public interface ISelectionRing
 }
 
 /// <summary>The context button's target (an NPC, a market stall).</summary>
+[WorldService]
 public interface IInteractTarget
 {
     void Set(object target);
@@ -39,12 +43,14 @@ public interface IInteractTarget
 }
 
 /// <summary>The party window's friend target.</summary>
+[WorldService]
 public interface IPartyFriendTarget
 {
     void Clear();
 }
 
 /// <summary>The targeting keys of the local player: nearest enemy, player, NPC; attack on and off.</summary>
+[WorldService]
 public interface ITargetingKeys
 {
     void TargetNearestEnemy(PlayerMovement movement);
@@ -54,6 +60,7 @@ public interface ITargetingKeys
 }
 
 /// <summary>The area-skill reticle: whether it is armed, and the frame number of its last confirmed aim.</summary>
+[WorldService]
 public interface IAreaTargeting
 {
     bool Armed { get; }
@@ -61,6 +68,7 @@ public interface IAreaTargeting
 }
 
 /// <summary>The market: while a market window is open the local player stands and takes no input.</summary>
+[WorldService]
 public interface IMarketWindow
 {
     bool Busy { get; }
@@ -70,12 +78,14 @@ public interface IMarketWindow
 }
 
 /// <summary>The warp manager; absent, the zone counts as -1.</summary>
+[WorldService]
 public interface IWarpZone
 {
     int CurrentZoneId { get; }
 }
 
 /// <summary>The chat window.</summary>
+[WorldService]
 public interface IChatLines
 {
     void AddRaw(string text, Color color);
@@ -83,18 +93,21 @@ public interface IChatLines
 }
 
 /// <summary>The developer's film camera: while it is active the keyboard is not the game's.</summary>
+[WorldService]
 public interface IFilmCamera
 {
     bool Active { get; }
 }
 
 /// <summary>The options panel of the application shell.</summary>
+[WorldService]
 public interface IControlsPanel
 {
     void EnsureControlsPanel();
 }
 
 /// <summary>World rendering: the sky on the camera and the zone's fog.</summary>
+[WorldService]
 public interface IWorldLook
 {
     void AddSky(GameObject camera);
@@ -102,6 +115,7 @@ public interface IWorldLook
 }
 
 /// <summary>Clan pieces, wings and costumes of the character visuals.</summary>
+[WorldService]
 public interface ICharacterLookParts
 {
     void SetClanAddOn(CharacterVisualController visual, int grade, int ranking);
@@ -111,6 +125,7 @@ public interface ICharacterLookParts
 }
 
 /// <summary>The clan manager: the local player's clan and the clans' emblems.</summary>
+[WorldService]
 public interface IClanService
 {
     ClanLook ClanState();
@@ -120,18 +135,21 @@ public interface IClanService
 }
 
 /// <summary>Attaches or reuses a name tag (object, nick, clan name, clan grade, height).</summary>
+[WorldService]
 public interface INameTagProvider
 {
     INameTag? AttachNameTag(GameObject target, string nick, string clanName, int clanGrade, float height);
 }
 
 /// <summary>The character window: redrawn when it is open.</summary>
+[WorldService]
 public interface ICharacterWindow
 {
     void RefreshCharacterWindow();
 }
 
 /// <summary>The saves and the legacy profile load of the local player.</summary>
+[WorldService]
 public interface IPlayerSaves
 {
     void LoadLegacyProfile(PlayerData player);

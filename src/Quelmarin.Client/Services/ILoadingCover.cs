@@ -1,6 +1,8 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Services;
 
 /// <summary>The loading screen as the zone change uses it: shown over everything while the scene is swapped.</summary>
+[WorldService]
 public interface ILoadingCover
 {
     /// <summary>Shows the cover with the nation's art (1 Rivav, else Va Ziror) and an info text.</summary>

@@ -1,15 +1,18 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The application shell as the session reaches it: it registers these with WorldServices from its start-up hook.
 // Absent, there is no restart to run, no swing record and no settings to send.
 
 /// <summary>The soft restart.</summary>
+[WorldService]
 public interface ISoftRestart
 {
     void Run(string reason);
 }
 
 /// <summary>The record of who swung a weapon when (the character sounds keep it).</summary>
+[WorldService]
 public interface ISwingRecord
 {
     void Record(string? attacker);
@@ -19,6 +22,7 @@ public interface ISwingRecord
 }
 
 /// <summary>The player's settings the session needs.</summary>
+[WorldService]
 public interface ISessionSettings
 {
     /// <summary>Sends the loot filter to the game server.</summary>

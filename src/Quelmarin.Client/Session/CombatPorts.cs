@@ -6,6 +6,7 @@ namespace Quelmarin.Client.Session;
 // hook; absent, there is no target shown and no ledger to forget.
 
 /// <summary>The target window.</summary>
+[WorldService]
 public interface ITargetBar
 {
     /// <summary>The other player the window shows, or null.</summary>
@@ -15,6 +16,7 @@ public interface ITargetBar
 }
 
 /// <summary>The client's ledger of the buffs on the local player.</summary>
+[WorldService]
 public interface IBuffLedger
 {
     /// <summary>Forgets every buff (world reset, zone change).</summary>
@@ -28,6 +30,7 @@ public sealed record MonsterSpawn(int Id, short NpcId, string Name, int Hp, int 
 /// The monster bodies of the server's monsters. Absent, a spawn is a plain copy of its model and the monster's own
 /// state (health, animation, death) is not kept.
 /// </summary>
+[WorldService]
 public interface IMonsterBodies
 {
     /// <summary>Copies a model as a server spawn, so that the body's own start leaves the server's values alone.</summary>
@@ -52,6 +55,7 @@ public interface IMonsterBodies
 }
 
 /// <summary>The NPC roles (service NPCs, gates) a monster body takes on; the world feature registers it.</summary>
+[WorldService]
 public interface INpcRoles
 {
     void Attach(GameObject body);

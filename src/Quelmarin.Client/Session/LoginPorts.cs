@@ -1,3 +1,4 @@
+using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;
@@ -6,6 +7,7 @@ namespace Quelmarin.Client.Session;
 // hook; absent, there is no pattern-lock window and no login screen.
 
 /// <summary>The pattern-lock window.</summary>
+[WorldService]
 public interface IPatternLockWindow
 {
     /// <summary>The window exists now.</summary>
@@ -19,6 +21,7 @@ public interface IPatternLockWindow
 }
 
 /// <summary>The login screen.</summary>
+[WorldService]
 public interface ILoginScreen
 {
     /// <summary>The login screen exists now.</summary>
@@ -29,6 +32,7 @@ public interface ILoginScreen
 }
 
 /// <summary>The account-deletion window, which reads the rest of an account answer itself.</summary>
+[WorldService]
 public interface IAccountDeletion
 {
     void ServerAnswer(AccountOp op, PacketReader p);

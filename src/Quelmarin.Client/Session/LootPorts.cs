@@ -7,6 +7,7 @@ namespace Quelmarin.Client.Session;
 /// The loot boxes on the ground as the session's drop handler reaches them; the items feature registers it with
 /// WorldServices from its start-up hook. Absent, a drop is a bare box nobody can open.
 /// </summary>
+[WorldService]
 public interface ILootBoxes
 {
     /// <summary>The item id that stands for gold in a box's list.</summary>

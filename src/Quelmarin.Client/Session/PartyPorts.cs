@@ -1,9 +1,11 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 /// <summary>
 /// The party as the session's name tags and kill lines ask it; the party feature registers it with WorldServices
 /// from its start-up hook. Absent, nobody is a member.
 /// </summary>
+[WorldService]
 public interface IPartyRoster
 {
     /// <summary>A member has exactly this name (case-sensitive).</summary>

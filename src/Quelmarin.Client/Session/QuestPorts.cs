@@ -1,3 +1,4 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The quest service and the NPC conversation as the session's quest handler reaches them: the quest feature
@@ -10,6 +11,7 @@ public sealed record QuestOffer(int Id, string Name, byte Level, int Exp, List<(
 public sealed record QuestUnderway(int Id, string Name, bool Done, List<(int MobId, int Have, int Need)> Groups);
 
 /// <summary>The quest service.</summary>
+[WorldService]
 public interface IQuestLog
 {
     void OnList(List<QuestOffer> available, List<QuestUnderway> active);
@@ -18,6 +20,7 @@ public interface IQuestLog
 }
 
 /// <summary>The NPC conversation window and its texts.</summary>
+[WorldService]
 public interface IQuestTalk
 {
     void OnSelectMsg(int questId, int textId, int npcSid, IReadOnlyList<(int MenuId, int Event)> buttons);

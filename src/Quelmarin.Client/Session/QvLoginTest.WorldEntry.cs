@@ -244,6 +244,7 @@ public sealed partial class QvLoginTest
         foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} server mob spawn KUYRUĞA alındı (bütçeli)", _mobBuffer.Count));
         _mobBuffer.Clear();
+        SessionRecords.Deliver(new SessionCalls.WorldEntered(player.Name));
     }
 
     private void DoldurStats(PlayerData pd)

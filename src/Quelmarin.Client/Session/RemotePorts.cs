@@ -8,6 +8,7 @@ namespace Quelmarin.Client.Session;
 // with WorldServices from its start-up hook; an absent one means the call does nothing (or the stated default).
 
 /// <summary>The clan model and its capes.</summary>
+[WorldService]
 public interface IClanLook
 {
     /// <summary>Sets the clan emblem data on every cape under a player object.</summary>
@@ -22,6 +23,7 @@ public interface IClanLook
 }
 
 /// <summary>The film market and the market's display names.</summary>
+[WorldService]
 public interface IFilmMarket
 {
     /// <summary>Hands a film-market extra to the arranger that places it.</summary>
@@ -32,6 +34,7 @@ public interface IFilmMarket
 }
 
 /// <summary>The anvils of the zone.</summary>
+[WorldService]
 public interface IAnvils
 {
     /// <summary>The nearest anvil object within a distance of a position, or null.</summary>
@@ -39,12 +42,14 @@ public interface IAnvils
 }
 
 /// <summary>The joint effects.</summary>
+[WorldService]
 public interface IJointFx
 {
     void Spawn(int fxId, int part, Transform anchor, float scale);
 }
 
 /// <summary>The cape shop's result and list readers.</summary>
+[WorldService]
 public interface ICapeShop
 {
     void OnCapeResult(short code);
@@ -53,6 +58,7 @@ public interface ICapeShop
 }
 
 /// <summary>The local player's own stealth look and the stealth diagnosis on its object.</summary>
+[WorldService]
 public interface IStealthLook
 {
     void LocalGhost(bool on);
@@ -61,6 +67,7 @@ public interface IStealthLook
 }
 
 /// <summary>Hand-aura effects and the cape of a body.</summary>
+[WorldService]
 public interface IBodyLook
 {
     void SetAuraGorunur(CharacterVisualController cvc, bool visible);

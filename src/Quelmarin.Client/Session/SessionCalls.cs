@@ -14,6 +14,9 @@ namespace Quelmarin.Client.Session;
 public static class SessionCalls
 {
     // Game-event lines of the system-message output.
+    /// <summary>The local player stands in the world (its body was made).</summary>
+    public sealed record WorldEntered(string Name);
+
     public sealed record InfoHp(int Delta);
     public sealed record InfoMana(int Delta, bool IsSp);
     public sealed record InfoExpGain(long Delta);

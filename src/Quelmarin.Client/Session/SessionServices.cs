@@ -6,6 +6,7 @@ namespace Quelmarin.Client.Session;
 // WorldServices from its start-up hook; an absent one gives the answer of an absent feature.
 
 /// <summary>The auto-hunt, as the session's handlers see it.</summary>
+[WorldService]
 public interface IAutoHunt
 {
     /// <summary>The auto-hunt runs and has minutes left.</summary>
@@ -22,6 +23,7 @@ public interface IAutoHunt
 }
 
 /// <summary>The chat's lists and colours.</summary>
+[WorldService]
 public interface IChatRules
 {
     /// <summary>A name is on the private-message block list.</summary>
@@ -35,6 +37,7 @@ public interface IChatRules
 }
 
 /// <summary>The voice settings.</summary>
+[WorldService]
 public interface IVoiceSettings
 {
     /// <summary>The voice auto-connect setting.</summary>
@@ -42,6 +45,7 @@ public interface IVoiceSettings
 }
 
 /// <summary>The zone rules.</summary>
+[WorldService]
 public interface IZoneRules
 {
     /// <summary>Both nations may trade in a zone (the server's zone number).</summary>
@@ -49,6 +53,7 @@ public interface IZoneRules
 }
 
 /// <summary>The warp service.</summary>
+[WorldService]
 public interface IWarpService
 {
     /// <summary>The current zone, or null when it does not know one.</summary>

@@ -1,3 +1,4 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The trade windows as the session's trade handlers reach them: the trade feature registers them with
@@ -10,6 +11,7 @@ public sealed record StallOffer(int ItemId, short Count, short Duration, int Pri
 public sealed record StallSight(int SellerId, string Name, byte State, int[] ItemIds, int[] Prices, short[] Counts);
 
 /// <summary>The player market.</summary>
+[WorldService]
 public interface IMarketWindow
 {
     /// <summary>Slots of a stall on the wire.</summary>
@@ -36,6 +38,7 @@ public interface IMarketWindow
 }
 
 /// <summary>The direct trade between two players.</summary>
+[WorldService]
 public interface IDirectTradeWindow
 {
     void OnTradeRequested(string from);
@@ -47,6 +50,7 @@ public interface IDirectTradeWindow
 }
 
 /// <summary>The storage banks.</summary>
+[WorldService]
 public interface IStorageWindow
 {
     void ApplyServerWarehouse(int gold, IReadOnlyList<(int Slot, int ItemId, int Count, int Durability)> items, byte bank);

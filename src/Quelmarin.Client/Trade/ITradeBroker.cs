@@ -1,9 +1,11 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Trade;
 
 /// <summary>
 /// The host-mode trade broker that carries a direct trade while the game server is not connected. Each call names
 /// the local player.
 /// </summary>
+[WorldService]
 public interface ITradeBroker
 {
     void Request(string localName, string targetName);

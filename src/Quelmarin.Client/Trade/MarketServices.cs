@@ -9,6 +9,7 @@ namespace Quelmarin.Client.Trade;
 /// The market's windows: stall choice, sell setup, buy stall (true in setup mode, false browsing another player's
 /// buy stall), browsed stall and the search window (page 0 with the current list, filtered by its search text).
 /// </summary>
+[WorldService]
 public interface IMarketWindows
 {
     void EnsureCanvas();
@@ -41,6 +42,7 @@ public interface IMarketWindows
 }
 
 /// <summary>The stalls in the world: the own stall, the offline stall's close button, the sellers' tags and "Open" buttons.</summary>
+[WorldService]
 public interface IStallDecorations
 {
     /// <summary>Sits the character down with its stall decoration (true) or ends it.</summary>

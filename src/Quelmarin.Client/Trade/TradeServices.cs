@@ -8,6 +8,7 @@ namespace Quelmarin.Client.Trade;
 /// The item badge of an icon in the trade windows (old-equipment tint, "+N"). Its owner registers it from its
 /// start-up hook; absent, icons show no badge.
 /// </summary>
+[WorldService]
 public interface ITradeItemBadges
 {
     void ItemRozeti(Image icon, ItemData? item);

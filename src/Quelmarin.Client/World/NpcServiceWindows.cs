@@ -1,9 +1,11 @@
+using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
 // The NPC service windows the client does not have yet. Each window's owner registers itself with WorldServices
 // from its start-up hook; one not registered is absent: opening it is a logged warning and it counts as closed.
 
 /// <summary>The blacksmith menu.</summary>
+[WorldService]
 public interface ISmithWindow
 {
     void Open(int npcId, string npcName, int sellingGroup);
@@ -14,6 +16,7 @@ public interface ISmithWindow
 }
 
 /// <summary>The upgrade (anvil) window.</summary>
+[WorldService]
 public interface IUpgradeWindow
 {
     bool IsOpen { get; }
@@ -22,6 +25,7 @@ public interface IUpgradeWindow
 }
 
 /// <summary>The item exchange window.</summary>
+[WorldService]
 public interface IExchangeWindow
 {
     void Open(int npcId, string npcName);
@@ -30,6 +34,7 @@ public interface IExchangeWindow
 }
 
 /// <summary>The warp manager's menu and the warp window's any-open flag.</summary>
+[WorldService]
 public interface IWarpWindow
 {
     /// <summary>Opens on (nation, gate name, gate id).</summary>
@@ -39,18 +44,21 @@ public interface IWarpWindow
 }
 
 /// <summary>The crafting window.</summary>
+[WorldService]
 public interface ICraftWindow
 {
     void Open(int npcId, string npcName);
 }
 
 /// <summary>The premium store.</summary>
+[WorldService]
 public interface IDizamStore
 {
     void Open();
 }
 
 /// <summary>The older quest dialog over the web API.</summary>
+[WorldService]
 public interface IQuestDialog
 {
     void Open(int npcId, string npcName);

@@ -30,8 +30,11 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// Make it in the test's own flow (not inside an async helper), so that the engine calls of the test see this
     /// harness's world; then <see cref="StartAsync"/>.
     /// </summary>
-    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null)
+    /// <param name="production">Start with every start-up hook of the game (the real login scene too) instead of the
+    /// session's own; only the zone scenes stay the harness's.</param>
+    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null, bool production = false)
     {
+        _production = production;
         ResetStatics();
         Host = new HeadlessHost();
         UygulamaYenidenBaslat.Tablo = Hooks;
@@ -56,9 +59,12 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// <summary>The web-API double on <see cref="Address"/> at the web API's port: the launcher's version check.</summary>
     public WebApiDouble? Web { get; private set; }
 
+    private readonly bool _production;
+
     /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
-    private IReadOnlyList<StartupRegistry.Entry> Hooks =>
-    [
+    private IReadOnlyList<StartupRegistry.Entry> Hooks => _production
+        ? [new("SessionHarness", "Zones", StartupPhase.Registration, RegisterZoneScenes), .. StartupRegistry.Entries]
+        : [
         new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
@@ -85,6 +91,11 @@ internal sealed class SessionHarness : IAsyncDisposable
     private void RegisterScenes()
     {
         SceneRegistry.Register(StartupRegistry.ILK_SAHNE, () => new GameObject("LoginCanvas").AddComponent<LoginUI>());
+        RegisterZoneScenes();
+    }
+
+    private void RegisterZoneScenes()
+    {
         foreach (string scene in new[] { "Radivad", "Rovedi", "Vedezide" })
         {
             SceneRegistry.Register(scene, () =>
