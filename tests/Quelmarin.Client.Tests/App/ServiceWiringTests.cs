@@ -68,7 +68,7 @@ public sealed partial class ServiceWiringTests
         }
         var marked = ServiceWiring.Services.Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
         Assert.NotEmpty(used);
-        Assert.Empty(used.Where(n => !marked.Contains(n)));
+        Assert.DoesNotContain(used, n => !marked.Contains(n));
     }
 
     [Fact]
