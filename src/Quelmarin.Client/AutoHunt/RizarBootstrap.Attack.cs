@@ -27,17 +27,17 @@ public sealed partial class RizarBootstrap
     public Mob? KilitliMob => _kilitliMob != null && !_kilitliMob.IsDestroyed ? _kilitliMob : null;
 
     public bool LiderModuAktif =>
-        _leaderAttack && RizarKomsulari.UyeSayisi() >= 2 && S._liderHedefMobId >= 1 && Now - S._liderHedefZaman < LIDER_HEDEF_OMRU;
+        _leaderAttack && AutoHuntCalls.UyeSayisi() >= 2 && S._liderHedefMobId >= 1 && Now - S._liderHedefZaman < LIDER_HEDEF_OMRU;
 
     public static bool LiderBeklemeSuruyor() => !LiderOlu() && Now - MathF.Max(S._liderHedefZaman, S._rizarBaslamaAn) < LIDER_BEKLEME_SN;
 
     public static bool LiderOlu()
     {
-        string lider = RizarKomsulari.Lider();
+        string lider = AutoHuntCalls.Lider();
         if (lider.Length == 0) return false;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (RizarKomsulari.Uye(i, out string ad, out float can) && string.Equals(ad, lider, StringComparison.OrdinalIgnoreCase)) return can <= 0;
+            if (AutoHuntCalls.Uye(i, out string ad, out float can) && string.Equals(ad, lider, StringComparison.OrdinalIgnoreCase)) return can <= 0;
         }
         return false;
     }
@@ -105,10 +105,10 @@ public sealed partial class RizarBootstrap
         GameObject? hedef = pm.ChaseTarget;
         if (hedef != null && !GecerliHedef(hedef, daire, lider))
         {
-            RizarKomsulari.KovalamayiBirak(pm);
+            AutoHuntCalls.KovalamayiBirak(pm);
             hedef = null;
         }
-        if (!_attackMove) RizarKomsulari.KovalamayiBirak(pm);
+        if (!_attackMove) AutoHuntCalls.KovalamayiBirak(pm);
         if (hedef == null && _kilitliMob != null)
         {
             if (!GecerliHedef(_kilitliMob.GameObject, daire, lider))
@@ -149,7 +149,7 @@ public sealed partial class RizarBootstrap
 
     private void HedefAra(PlayerData pd, PlayerMovement pm, RizarRangeCircle daire, bool lider, bool tekVurus)
     {
-        if (_leaderAttack && RizarKomsulari.UyeSayisi() >= 2 && !lider && !RizarKomsulari.LiderBenim() && LiderBeklemeSuruyor())
+        if (_leaderAttack && AutoHuntCalls.UyeSayisi() >= 2 && !lider && !AutoHuntCalls.LiderBenim() && LiderBeklemeSuruyor())
         {
             Teshis("lider takip AÇIK ama liderden hedef yok — bekleniyor", "lider-bekle");
             return;
@@ -186,7 +186,7 @@ public sealed partial class RizarBootstrap
             Teshis(string.Format(CultureInfo.InvariantCulture, "daire içinde canlı mob yok — sahnede {0} mob ({1} canlı), ", n, canli)
                 + string.Format(CultureInfo.InvariantCulture, "en yakın canlı merkeze {0:F1}m, ", canli > 0 ? enYakinCanli : -1f)
                 + string.Format(CultureInfo.InvariantCulture, "daire yarıçapı {0:F1}m, merkez({1:F0},{2:F0})", r, c.X, c.Z), "daire-bos");
-            RizarKomsulari.KovalamayiBirak(pm);
+            AutoHuntCalls.KovalamayiBirak(pm);
             return;
         }
         if (tekVurus)
@@ -222,24 +222,24 @@ public sealed partial class RizarBootstrap
         if (hedef == null) return;
         if (_attackMove && _basicAttack)
         {
-            RizarKomsulari.SecVeKovala(pm, hedef);
+            AutoHuntCalls.SecVeKovala(pm, hedef);
         }
         else if (_attackMove)
         {
-            RizarKomsulari.HedefGoster(hedef);
-            RizarKomsulari.SkillIcinKovala(pm, hedef.GameObject);
+            AutoHuntCalls.HedefGoster(hedef);
+            AutoHuntCalls.SkillIcinKovala(pm, hedef.GameObject);
         }
         else
         {
-            RizarKomsulari.HedefGoster(hedef);
+            AutoHuntCalls.HedefGoster(hedef);
             Teshis("yurume kapali (basic attack off) — hedef secildi, kovalama yok", "yurume-kapali");
         }
     }
 
     private void Kovala(PlayerMovement pm, GameObject hedef)
     {
-        if (_basicAttack && MobOf(hedef) is { } m) RizarKomsulari.SecVeKovala(pm, m);
-        else RizarKomsulari.SkillIcinKovala(pm, hedef);
+        if (_basicAttack && MobOf(hedef) is { } m) AutoHuntCalls.SecVeKovala(pm, m);
+        else AutoHuntCalls.SkillIcinKovala(pm, hedef);
     }
 
     private void Saldir(PlayerData pd, PlayerMovement pm, SkillSystem? ss, GameObject hedef, bool tekVurus)
@@ -283,7 +283,7 @@ public sealed partial class RizarBootstrap
         foreach (int slot in _oncelikSirasi)
         {
             int sid = _atkSkills[slot];
-            if (sid < 1 || IsRizarBanned(sid) || !RizarKomsulari.Kullanilabilir(sid) || ss.BarCooldownRemain(sid) > 0f || DebuffBekliyor(sid, hedef))
+            if (sid < 1 || IsRizarBanned(sid) || !AutoHuntCalls.Kullanilabilir(sid) || ss.BarCooldownRemain(sid) > 0f || DebuffBekliyor(sid, hedef))
                 continue;
             hazirVar = true;
             SkillData? sd = GameDataManager.GetSkill(sid);
@@ -293,7 +293,7 @@ public sealed partial class RizarBootstrap
                 continue;
             }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Rizar] atak dene: skill={0} hedef={1} mesafe={2:F1}m", sid, hedef.Name, uzak));
-            if (SkillSystem.AlanSkiliMi(sd)) RizarKomsulari.AlanSkili(ss, sid, hedef.Transform.Position);
+            if (SkillSystem.AlanSkiliMi(sd)) AutoHuntCalls.AlanSkili(ss, sid, hedef.Transform.Position);
             else ss.UseSkillFromBar(sid, true);
             DebuffAtildi(sid, hedef);
             TipAtisiKaydet(sid);
@@ -327,12 +327,12 @@ public sealed partial class RizarBootstrap
         else if (_attackMove)
         {
             Teshis("skill yok → temel temel vuruşuna geçiliyor");
-            RizarKomsulari.SecVeKovala(pm, mob);
+            AutoHuntCalls.SecVeKovala(pm, mob);
         }
         else
         {
             Teshis("skill yok, temel vuruş var ama 'Move to Target' KAPALI -> yalniz secim, kovalama yok", "yurume-kapali");
-            RizarKomsulari.HedefGoster(mob);
+            AutoHuntCalls.HedefGoster(mob);
         }
     }
 

@@ -101,7 +101,7 @@ public sealed partial class RizarBootstrap
         S._liderHedefMobId = mobId;
         S._liderHedefZaman = Now;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIDER-HEDEF] paket geldi: mob={0} (ayar={1} parti={2})",
-            mobId, Instance is { _leaderAttack: true }, RizarKomsulari.UyeSayisi()));
+            mobId, Instance is { _leaderAttack: true }, AutoHuntCalls.UyeSayisi()));
     }
 
     public static void LiderHedefiniSifirla(string sebep)

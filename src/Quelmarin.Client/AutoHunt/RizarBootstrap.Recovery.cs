@@ -66,7 +66,7 @@ public sealed partial class RizarBootstrap
             int idx = IlkSlot(pd, it => it.id == itemId);
             if (idx >= 0)
             {
-                RizarKomsulari.EsyaKullan(pd, idx, true);
+                AutoHuntCalls.EsyaKullan(pd, idx, true);
                 return true;
             }
         }
@@ -77,7 +77,7 @@ public sealed partial class RizarBootstrap
     {
         int idx = IlkSlot(pd, it => RestorePotionMu(it, wantMp));
         if (idx < 0) return false;
-        RizarKomsulari.EsyaKullan(pd, idx, true);
+        AutoHuntCalls.EsyaKullan(pd, idx, true);
         return true;
     }
 
@@ -106,7 +106,7 @@ public sealed partial class RizarBootstrap
         float enDusuk = hpPct;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (!RizarKomsulari.Uye(i, out string ad, out float can)) continue;
+            if (!AutoHuntCalls.Uye(i, out string ad, out float can)) continue;
             if (!PartiHedefiMi(ad) || IsLocalPlayerName(ad) || can <= 0) continue;
             if (can < enDusuk && UyeMenzilde(ad))
             {
@@ -133,8 +133,8 @@ public sealed partial class RizarBootstrap
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarHeal] hedef={0} can=%{1:F1} eşik=%{2} skill={3}",
                     hedef ?? "kendim", enDusuk, _autoRecRate, sid));
-                if (hedef != null) RizarKomsulari.UyeSec(hedef);
-                else RizarKomsulari.SecimiTemizle();
+                if (hedef != null) AutoHuntCalls.UyeSec(hedef);
+                else AutoHuntCalls.SecimiTemizle();
                 ss.UseSkillFromBar(sid, true);
                 TipAtisiKaydet(sid);
                 _nextRecSkillAt = now + 2.4f;
@@ -174,7 +174,7 @@ public sealed partial class RizarBootstrap
         {
             int id = _assistScrolls[i];
             if (id < 1 || GameDataManager.GetItem(id) is not { } item || item.effect1 < 1) continue;
-            if (RizarKomsulari.BuffSeridiVar && RizarKomsulari.BuffAktif(item.effect1)) continue;
+            if (AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(item.effect1)) continue;
             if (SkillSystem.BuffTipiDoluVeTazelenemez(GameDataManager.GetSkill(item.effect1))) continue;
             if (_scrollSonDeneme.TryGetValue(id, out float son) && now - son < SCROLL_RED_BEKLEME) continue;
             int idx = IlkSlot(pd, it => it.id == id && it.count > 0);
@@ -182,7 +182,7 @@ public sealed partial class RizarBootstrap
             if (now < _nextScrollAt) break;
             _nextScrollAt = now + 0.25f;
             _scrollSonDeneme[id] = now;
-            RizarKomsulari.EsyaKullan(pd, idx, true);
+            AutoHuntCalls.EsyaKullan(pd, idx, true);
             Teshis(string.Format(CultureInfo.InvariantCulture, "scroll basildi: {0} (buff {1})", item.itemName, item.effect1));
             return;
         }
@@ -201,11 +201,11 @@ public sealed partial class RizarBootstrap
             if (sid < 1 || IsHealSkill(sid)) continue;
             if (ss.BarCooldownRemain(sid) > 0f) continue;
             SkillData? sd = GameDataManager.GetSkill(sid);
-            if (RizarKomsulari.BuffSeridiVar && RizarKomsulari.BuffAktif(sid))
+            if (AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(sid))
             {
                 string? ad = BuffsuzUye(sd, true);
                 if (ad == null) continue;
-                RizarKomsulari.UyeSec(ad);
+                AutoHuntCalls.UyeSec(ad);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarBuff] '{0}' uyesinde eksik -> skill={1} atiliyor", ad, sid));
                 ss.UseSkillFromBar(sid, true);
                 DenemeIsle(ad, sd!.buffType);
@@ -213,7 +213,7 @@ public sealed partial class RizarBootstrap
                 break;
             }
             if (SkillSystem.BuffTipiDoluVeTazelenemez(sd)) continue;
-            RizarKomsulari.SecimiTemizle();
+            AutoHuntCalls.SecimiTemizle();
             ss.UseSkillFromBar(sid, true);
             _buffBorcuBasladi = 0f;
             break;
@@ -233,11 +233,11 @@ public sealed partial class RizarBootstrap
         int diger = 0, isaretsiz = 0, bilgisiz = 0, zatenVar = 0, bekleyen = 0;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (!RizarKomsulari.Uye(i, out string ad, out _) || IsLocalPlayerName(ad)) continue;
+            if (!AutoHuntCalls.Uye(i, out string ad, out _) || IsLocalPlayerName(ad)) continue;
             diger++;
             if (!PartiHedefiMi(ad)) isaretsiz++;
-            else if (!RizarKomsulari.BuffBilgisiVar(ad)) bilgisiz++;
-            else if (RizarKomsulari.BuffTipiVar(ad, sd.buffType)) zatenVar++;
+            else if (!AutoHuntCalls.BuffBilgisiVar(ad)) bilgisiz++;
+            else if (AutoHuntCalls.BuffTipiVar(ad, sd.buffType)) zatenVar++;
             else if (DenemeUygun(ad, sd.buffType)) return ad;
             else bekleyen++;
         }
@@ -255,7 +255,7 @@ public sealed partial class RizarBootstrap
 
     public void DenemeIsle(string ad, int tip)
     {
-        RizarKomsulari.BuffIsaretle(ad, tip);
+        AutoHuntCalls.BuffIsaretle(ad, tip);
         string k = DenemeAnahtar(ad, tip);
         int sayi = _buffDeneme.TryGetValue(k, out var e) ? e.Sayi + 1 : 1;
         _buffDeneme[k] = (Now, sayi);
@@ -278,7 +278,7 @@ public sealed partial class RizarBootstrap
         {
             if (sid < 1 || IsHealSkill(sid) || ss.BarCooldownRemain(sid) > 0f) continue;
             SkillData? sd = GameDataManager.GetSkill(sid);
-            bool bende = RizarKomsulari.BuffSeridiVar && RizarKomsulari.BuffAktif(sid);
+            bool bende = AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(sid);
             if (!bende && !SkillSystem.BuffTipiDoluVeTazelenemez(sd)) return true;
             if (BuffsuzUye(sd, false) != null) return true;
         }
@@ -313,7 +313,7 @@ public sealed partial class RizarBootstrap
             if (sid < 1 || IsHealSkill(sid)) continue;
             SkillData? sd = GameDataManager.GetSkill(sid);
             sb.Append(string.Format(CultureInfo.InvariantCulture, "[{0} cd={1:F1} bende={2} tipDolu={3} eksikUye={4} anim={5}] ",
-                sid, ss.BarCooldownRemain(sid), RizarKomsulari.BuffSeridiVar && RizarKomsulari.BuffAktif(sid),
+                sid, ss.BarCooldownRemain(sid), AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(sid),
                 SkillSystem.BuffTipiDoluVeTazelenemez(sd), BuffsuzUye(sd, false) ?? string.Empty, ss.SkillAnimasyonuOynuyor));
         }
         return sb.Length == 0 ? "assist slotu bos" : sb.ToString();
@@ -327,7 +327,7 @@ public sealed partial class RizarBootstrap
 
     public static bool IsLocalPlayerName(string? ad)
     {
-        string ben = RizarKomsulari.BenimAdim();
+        string ben = AutoHuntCalls.BenimAdim();
         return !string.IsNullOrEmpty(ad) && ben.Length > 0 && string.Equals(ad, ben, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class RizarBootstrap
 
     public void CheckEtcRules(PlayerData pd)
     {
-        int uyeler = RizarKomsulari.UyeSayisi();
+        int uyeler = AutoHuntCalls.UyeSayisi();
         bool don = (_etcHpTown && CountPotions(pd, false) < _hpItemMin)
             || (_etcMpTown && CountPotions(pd, true) < _mpItemMin)
             || (_etcPartyBreak && uyeler < 2 && _wasInParty)
@@ -81,11 +81,11 @@ public sealed partial class RizarBootstrap
     /// <summary>In a party of two or more, every other member seen is at 0 HP.</summary>
     public static bool TekHayattaKalanBenim()
     {
-        if (RizarKomsulari.UyeSayisi() < 2) return false;
+        if (AutoHuntCalls.UyeSayisi() < 2) return false;
         bool gordum = false;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (!RizarKomsulari.Uye(i, out string ad, out float can) || IsLocalPlayerName(ad)) continue;
+            if (!AutoHuntCalls.Uye(i, out string ad, out float can) || IsLocalPlayerName(ad)) continue;
             if (can > 0) return false;
             gordum = true;
         }
@@ -100,7 +100,7 @@ public sealed partial class RizarBootstrap
         for (int i = 0; i < pd.inventorySlots.Length; i++)
         {
             if (pd.inventorySlots[i] is not { } it || !match(it)) continue;
-            RizarKomsulari.EsyaKullan(pd, i, false);
+            AutoHuntCalls.EsyaKullan(pd, i, false);
             return;
         }
     }

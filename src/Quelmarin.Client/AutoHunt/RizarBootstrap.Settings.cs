@@ -267,7 +267,7 @@ public sealed partial class RizarBootstrap
     public bool PartiHedefiMi(string? ad) => _partyTargets.Count == 0 || (ad != null && _partyTargets.Contains(ad));
 
     /// <summary>The name in party row <paramref name="idx"/> (0-11), empty for an empty row.</summary>
-    public static string SatirdakiUye(int idx) => RizarKomsulari.Uye(idx, out string ad, out _) ? ad : string.Empty;
+    public static string SatirdakiUye(int idx) => AutoHuntCalls.Uye(idx, out string ad, out _) ? ad : string.Empty;
 
     public bool SatirIsaretli(int idx)
     {

@@ -299,11 +299,11 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             _simdi = Time.UnscaledTime;
             _kareSuresi = Time.UnscaledDeltaTime;
 
-            BayraklariIsle();
+            ProcessNotices();
             DisZamaniOlc();
-            Dagit();
+            Dispatch();
             Teshis();
-            Kalp();
+            Heartbeat();
             SessizlikDenetimi();
             _updateBitisTs = _clock.GetTimestamp();
         }
@@ -404,7 +404,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         return Task.CompletedTask;
     }
 
-    private void BayraklariIsle()
+    private void ProcessNotices()
     {
         while (_mainThreadFlags.TryDequeue(out Notice notice))
         {
@@ -433,7 +433,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
     }
 
-    private void Dagit()
+    private void Dispatch()
     {
         _opSay.Clear();
         _opMs.Clear();
@@ -515,7 +515,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         Log.Warning(line.ToString());
     }
 
-    private void Kalp()
+    private void Heartbeat()
     {
         if (!IsConnected)
         {

@@ -50,7 +50,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         W._autoSubscribed = true;
-        if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
+        if (PlayerCalls.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
     public static void EnsureSpawned()
@@ -182,7 +182,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
             Katla();
             return;
         }
-        if (QVCamera.Instance is { } cam && IsAlive(cam) && b.Action != null) PlayerNeighbours.Guard(() => b.Action(cam), b.Name);
+        if (QVCamera.Instance is { } cam && IsAlive(cam) && b.Action != null) PlayerCalls.Guard(() => b.Action(cam), b.Name);
     }
 
     private int Altinda(Vector2 point)
@@ -205,7 +205,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerNeighbours.GameplayScene(scene)) EnsureSpawned();
+        if (PlayerCalls.GameplayScene(scene)) EnsureSpawned();
     }
 
     private sealed class Buton(string name, Vector2 pos, Texture2D ikon, Action<QVCamera>? action)

@@ -60,7 +60,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         S._autoSubscribed = true;
-        if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
+        if (PlayerCalls.GameplayScene(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
     public static void EnsureSpawned()
@@ -133,7 +133,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerNeighbours.GameplayScene(scene)) EnsureSpawned();
+        if (PlayerCalls.GameplayScene(scene)) EnsureSpawned();
     }
 
     private static State S => WorldLocal<State>.Value;

@@ -149,7 +149,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         S._autoSubscribed = true;
-        if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureInstance();
+        if (PlayerCalls.GameplayScene(SceneManager.ActiveScene)) EnsureInstance();
     }
 
     /// <summary>The joystick, made and built when there is none.</summary>
@@ -426,7 +426,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerNeighbours.GameplayScene(scene)) EnsureInstance();
+        if (PlayerCalls.GameplayScene(scene)) EnsureInstance();
     }
 
     private static State S => WorldLocal<State>.Value;

@@ -51,13 +51,13 @@ public sealed partial class PlayerData
     public void SetWingVisual(int wingId)
     {
         if (Controller() is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
-        PlayerNeighbours.Guard(() => parts.SetWings(cvc, wingId), "SetWings");
+        PlayerCalls.Guard(() => parts.SetWings(cvc, wingId), "SetWings");
     }
 
     public void SetGiysiVisual(int slot, int itemId)
     {
         if (Controller() is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
-        PlayerNeighbours.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
+        PlayerCalls.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
     /// <summary>Builds the look record from the stats, the equipment and the clan record and publishes it.</summary>
@@ -125,7 +125,7 @@ public sealed partial class PlayerData
         if (v.capeId > 0 && v.clanId > 0)
         {
             if (WorldServices.Get<IClanService>() is not { } clans) return;
-            PlayerNeighbours.Guard(() => clans.GetClanEmblem(v.clanId, v.markVersion, data =>
+            PlayerCalls.Guard(() => clans.GetClanEmblem(v.clanId, v.markVersion, data =>
             {
                 // The answer may come after the body was taken down.
                 if (data != null && cvc != null) Cape(cvc, v.capeId, v.clanGrade, data);
@@ -139,7 +139,7 @@ public sealed partial class PlayerData
     public void AttachNameTag()
     {
         if (WorldServices.Get<INameTagProvider>() is not { } tags) return;
-        PlayerNeighbours.Guard(() =>
+        PlayerCalls.Guard(() =>
         {
             _nameTag = tags.AttachNameTag(GameObject, characterName.Value.ToString(), clanName.Value.ToString(), networkClanGrade.Value, NAME_TAG_HEIGHT);
         }, "AttachNameTag");
@@ -150,14 +150,14 @@ public sealed partial class PlayerData
     public void ApplyCriminalColor()
     {
         if (_nameTag is not { } tag) return;
-        PlayerNeighbours.Guard(() => tag.SetNickColor(networkCriminal.Value ? tag.CriminalColor : tag.PlayerColor), "ApplyCriminalColor");
+        PlayerCalls.Guard(() => tag.SetNickColor(networkCriminal.Value ? tag.CriminalColor : tag.PlayerColor), "ApplyCriminalColor");
     }
 
     /// <summary>Copies level, health, mana and name into the older status bar when the object has one.</summary>
     public void UpdateStatusUI()
     {
         if (GetComponent<IStatusBar>() is not { } bar) return;
-        PlayerNeighbours.Guard(() => bar.Show(stats.level, stats.hp, stats.maxHp, stats.mp, stats.maxMp, characterName.Value.ToString()),
+        PlayerCalls.Guard(() => bar.Show(stats.level, stats.hp, stats.maxHp, stats.mp, stats.maxMp, characterName.Value.ToString()),
             "UpdateStatusUI");
     }
 
@@ -171,11 +171,11 @@ public sealed partial class PlayerData
 
     private static void AddOn(CharacterVisualController cvc, int grade, int ranking)
     {
-        if (WorldServices.Get<ICharacterLookParts>() is { } parts) PlayerNeighbours.Guard(() => parts.SetClanAddOn(cvc, grade, ranking), "SetClanAddOn");
+        if (WorldServices.Get<ICharacterLookParts>() is { } parts) PlayerCalls.Guard(() => parts.SetClanAddOn(cvc, grade, ranking), "SetClanAddOn");
     }
 
     private static void Cape(CharacterVisualController cvc, int capeId, int grade, string? mark)
     {
-        if (WorldServices.Get<ICharacterLookParts>() is { } parts) PlayerNeighbours.Guard(() => parts.SetCape(cvc, capeId, grade, mark), "SetCape");
+        if (WorldServices.Get<ICharacterLookParts>() is { } parts) PlayerCalls.Guard(() => parts.SetCape(cvc, capeId, grade, mark), "SetCape");
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class PlayerData
         stats.maxWeight = (stats.str + bStr) * 50;
         if (ReferenceEquals(Local, this) && WorldServices.Get<ICharacterWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(window.RefreshCharacterWindow, "RefreshCharacterWindow");
+            PlayerCalls.Guard(window.RefreshCharacterWindow, "RefreshCharacterWindow");
         }
     }
 

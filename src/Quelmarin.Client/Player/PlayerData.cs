@@ -119,7 +119,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
             if (chosen.Length > 0) stats.name = chosen;
-            if (WorldServices.Get<IChatLines>() is { } chat) PlayerNeighbours.Guard(chat.CheckMuteStatus, "CheckMuteStatus");
+            if (WorldServices.Get<IChatLines>() is { } chat) PlayerCalls.Guard(chat.CheckMuteStatus, "CheckMuteStatus");
             StartCoroutine(PerdeyiDunyaHazirOlunca_Kaldir());
         }
 
@@ -154,13 +154,13 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         if (ConnectionRegistry.Instance is { } registry && IsAlive(registry) && registry.GetUsername(OwnerClientId) is { Length: > 0 } user)
         {
             characterName.Value = user;
-            if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerNeighbours.Guard(() => saves.LoadLegacyProfile(this), "LoadLegacyProfile");
+            if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerCalls.Guard(() => saves.LoadLegacyProfile(this), "LoadLegacyProfile");
         }
     }
 
     public override void OnNetworkDespawn()
     {
-        if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerNeighbours.Guard(() => saves.SaveOnDespawn(this), "SaveOnDespawn");
+        if (WorldServices.Get<IPlayerSaves>() is { } saves) PlayerCalls.Guard(() => saves.SaveOnDespawn(this), "SaveOnDespawn");
     }
 
     protected override void OnEnable()

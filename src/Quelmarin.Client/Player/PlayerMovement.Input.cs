@@ -217,7 +217,7 @@ public sealed partial class PlayerMovement
     private void LootBagDokunusu(ILootBagTarget bag, Collider c)
     {
         Vector3 at = c.Transform.Position;
-        if (Vector3.Distance(at, Transform.Position) <= bag.PickupRange) PlayerNeighbours.Guard(bag.TryCollect, "LootBag.TryCollect");
+        if (Vector3.Distance(at, Transform.Position) <= bag.PickupRange) PlayerCalls.Guard(bag.TryCollect, "LootBag.TryCollect");
         else NavigateTo(at);
     }
 
@@ -471,7 +471,7 @@ public sealed partial class PlayerMovement
     {
         if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => window.ShowMob(mob), "ShowMob");
+            PlayerCalls.Guard(() => window.ShowMob(mob), "ShowMob");
             return;
         }
         TargetBarUI.HideBar();
@@ -482,7 +482,7 @@ public sealed partial class PlayerMovement
     {
         if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => window.ShowPlayer(pd), "ShowPlayer");
+            PlayerCalls.Guard(() => window.ShowPlayer(pd), "ShowPlayer");
             return;
         }
         TargetBarUI.HideBar();
@@ -493,7 +493,7 @@ public sealed partial class PlayerMovement
     {
         if (WorldServices.Get<ITargetWindow>() is { } window)
         {
-            PlayerNeighbours.Guard(() => window.ShowRemote(rp), "ShowRemote");
+            PlayerCalls.Guard(() => window.ShowRemote(rp), "ShowRemote");
             return;
         }
         TargetBarUI.HideBar();
@@ -519,6 +519,6 @@ public sealed partial class PlayerMovement
     /// <summary>Calls the world's <typeparamref name="TService"/> when its owner is there.</summary>
     private static void Neighbour<TService>(Action<TService> call) where TService : class
     {
-        if (WorldServices.Get<TService>() is { } service) PlayerNeighbours.Guard(() => call(service), "komşu");
+        if (WorldServices.Get<TService>() is { } service) PlayerCalls.Guard(() => call(service), "komşu");
     }
 }

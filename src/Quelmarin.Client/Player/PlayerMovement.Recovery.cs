@@ -139,7 +139,7 @@ public sealed partial class PlayerMovement
             seen.Count, expansions, Konum(start), Konum(back)));
         QvLoginTest.HardTeleport(GameObject, back);
         HardStop();
-        if (WorldServices.Get<IChatLines>() is { } chat) PlayerNeighbours.Guard(() => chat.AddRaw("Sıkıştığın yerden çıkarıldın.", KURTARMA_RENGI), "ChatAddRaw");
+        if (WorldServices.Get<IChatLines>() is { } chat) PlayerCalls.Guard(() => chat.AddRaw("Sıkıştığın yerden çıkarıldın.", KURTARMA_RENGI), "ChatAddRaw");
     }
 
     /// <summary>The micro-step walk of <see cref="StepMove"/> (no sliding) on a position instead of the object.</summary>

@@ -278,7 +278,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         if (groundLayer == 0) groundLayer = def;
         if (mobLayer == 0) mobLayer = def;
         MobileJoystick.EnsureInstance();
-        if (WorldServices.Get<IControlsPanel>() is { } panel) PlayerNeighbours.Guard(panel.EnsureControlsPanel, "EnsureControlsPanel");
+        if (WorldServices.Get<IControlsPanel>() is { } panel) PlayerCalls.Guard(panel.EnsureControlsPanel, "EnsureControlsPanel");
         qvAnim = GetComponent<QVAnimationController>() ?? GameObject.AddComponent<QVAnimationController>();
         _animLastPos = Transform.Position;
     }

@@ -158,7 +158,7 @@ public sealed class QVCamera : Behaviour
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         S._autoSubscribed = true;
-        if (PlayerNeighbours.GameplayScene(SceneManager.ActiveScene)) EnsureExists();
+        if (PlayerCalls.GameplayScene(SceneManager.ActiveScene)) EnsureExists();
     }
 
     /// <summary>Creates "QVCamera(Auto)" when the scene has no game camera, no main camera and no camera at all.</summary>
@@ -310,11 +310,11 @@ public sealed class QVCamera : Behaviour
         if (GetComponent<Camera>() is { } cam)
         {
             cam.FieldOfView = GameSettings.CameraFov;
-            if (WorldServices.Get<IWorldLook>() is { } look) PlayerNeighbours.Guard(() => look.AddSky(GameObject), "AddSky");
+            if (WorldServices.Get<IWorldLook>() is { } look) PlayerCalls.Guard(() => look.AddSky(GameObject), "AddSky");
             cam.NearClipPlane = 0.7f;
             cam.FarClipPlane = GameSettings.GorusMesafesi;
         }
-        if (WorldServices.Get<IWorldLook>() is { } fog) PlayerNeighbours.Guard(fog.ApplyWorldFog, "ApplyWorldFog");
+        if (WorldServices.Get<IWorldLook>() is { } fog) PlayerCalls.Guard(fog.ApplyWorldFog, "ApplyWorldFog");
         BoyuOlc();
     }
 
@@ -559,7 +559,7 @@ public sealed class QVCamera : Behaviour
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerNeighbours.GameplayScene(scene)) EnsureExists();
+        if (PlayerCalls.GameplayScene(scene)) EnsureExists();
     }
 
     private static State S => WorldLocal<State>.Value;

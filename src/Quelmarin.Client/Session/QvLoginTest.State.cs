@@ -51,7 +51,7 @@ public sealed partial class QvLoginTest
 
         public readonly QVSkeletonAsset?[] s_isitilanIskeletler = new QVSkeletonAsset?[6];
 
-        public readonly Dictionary<Behaviour, HayaletKaydi> _ghostOrig = new();
+        public readonly Dictionary<Behaviour, GhostMaterials> _ghostOrig = new();
         public readonly HashSet<Behaviour> _fxKapatilan = new();
         public int _stealthTeshisSayaci;
     }

@@ -299,7 +299,7 @@ public sealed partial class RemotePlayer : Behaviour
     {
         Color renk = WorldServices.Get<IPartyRoster>()?.IsMember(playerName) == true ? new Color(1f, 1f, 0f, 1f)
             : nation != 0 && LocalNation != 0 && nation != LocalNation ? NameTagUI.EnemyNationColor : NameTagUI.AllyNationColor;
-        NameTagUI tag = NameTagUI.AttachPlayer(GameObject, UzakKomsular.Shown(playerName), string.IsNullOrEmpty(clanName) ? null : clanName,
+        NameTagUI tag = NameTagUI.AttachPlayer(GameObject, RemoteCalls.Shown(playerName), string.IsNullOrEmpty(clanName) ? null : clanName,
             renk, clanGrade, ETIKET_YUKSEKLIK);
         if (tag != null)
         {

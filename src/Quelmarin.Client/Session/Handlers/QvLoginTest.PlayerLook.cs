@@ -30,7 +30,7 @@ public sealed partial class QvLoginTest
             return;
         }
         if (GetRemotePlayer(name) is not { } avatar || Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
-        UzakKomsular.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
+        RemoteCalls.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
     private void OnPlayerAttackAnim(PacketReader r)
@@ -48,7 +48,7 @@ public sealed partial class QvLoginTest
         if (IsLocalName(name) || GetRemotePlayer(name) is not { } avatar) return;
         Transform anchor = WorldServices.Get<IAnvils>()?.Nearest(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
         if (WorldServices.Get<IJointFx>() is { } fx)
-            UzakKomsular.Guard(() => fx.Spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
+            RemoteCalls.Guard(() => fx.Spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
     }
 
     private void OnStateChange(PacketReader r)
@@ -80,7 +80,7 @@ public sealed partial class QvLoginTest
                 PelerinGuncelle(r);
                 break;
             case CapeOp.List:
-                if (WorldServices.Get<ICapeShop>() is { } list) UzakKomsular.Guard(() => list.OnCapeList(r), "CloakShopUI.OnCapeList");
+                if (WorldServices.Get<ICapeShop>() is { } list) RemoteCalls.Guard(() => list.OnCapeList(r), "CloakShopUI.OnCapeList");
                 break;
         }
     }
@@ -98,8 +98,8 @@ public sealed partial class QvLoginTest
     private static void PelerinSonucu(short code)
     {
         var (text, colour) = PelerinSonucMetni(code);
-        if (WorldServices.Get<IChatLines>() is { } chat) UzakKomsular.Guard(() => chat.AddRaw(text, colour), "ChatUI.AddRaw");
-        if (WorldServices.Get<ICapeShop>() is { } shop) UzakKomsular.Guard(() => shop.OnCapeResult(code), "CloakShopUI.OnCapeResult");
+        if (WorldServices.Get<IChatLines>() is { } chat) RemoteCalls.Guard(() => chat.AddRaw(text, colour), "ChatUI.AddRaw");
+        if (WorldServices.Get<ICapeShop>() is { } shop) RemoteCalls.Guard(() => shop.OnCapeResult(code), "CloakShopUI.OnCapeResult");
     }
 
     private void PelerinGuncelle(PacketReader r)
@@ -118,8 +118,8 @@ public sealed partial class QvLoginTest
         string ownClan = clanLook?.OwnClanName() ?? "";
         if (own || (clan.Length > 0 && string.Equals(clan, ownClan, StringComparison.Ordinal)))
         {
-            if (ownClan.Length == 0 && clanLook is { } adopt) UzakKomsular.Guard(() => adopt.AdoptOwnClanName(clan), "ClanState");
-            if (clanLook is { } visual) UzakKomsular.Guard(() => visual.SetOwnClanVisual(grade, rank, cape, mark), "ClanState.SetVisual");
+            if (ownClan.Length == 0 && clanLook is { } adopt) RemoteCalls.Guard(() => adopt.AdoptOwnClanName(clan), "ClanState");
+            if (clanLook is { } visual) RemoteCalls.Guard(() => visual.SetOwnClanVisual(grade, rank, cape, mark), "ClanState.SetVisual");
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanVisual] kendi klanım: {0} grade={1} rank={2} cape={3}", clan, grade, rank, cape));
             if (PlayerData.Local is { } local) KlanParcalari(local.GameObject, grade, rank, cape, mark);
         }

@@ -17,7 +17,7 @@ public sealed partial class QvLoginTest
     public const float HAVUZ_OMUR_SN = 60f;
     public const int HAVUZ_TAVAN = 80;
     public const float UZAK_TESHIS_M = 110f;
-    public const string FILM_MARKET_ON_EKI = UzakKomsular.FILM_MARKET_PREFIX;
+    public const string FILM_MARKET_ON_EKI = RemoteCalls.FILM_MARKET_PREFIX;
     private static readonly int[] GIYSI_SLOTLARI = [100, 101, 105, 107, 110, 112];
 
     private double _havuzSonBudama;
@@ -130,7 +130,7 @@ public sealed partial class QvLoginTest
         _remotePlayers[name] = avatar;
         ApplyStealthVisual(name);
         if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
-            UzakKomsular.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
+            RemoteCalls.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] diğer oyuncu belirdi: {0}{1} nat={2} race={3} cls={4}",
@@ -143,7 +143,7 @@ public sealed partial class QvLoginTest
 
     private static void PelerinIsareti(GameObject avatar, string mark)
     {
-        if (WorldServices.Get<IClanLook>() is { } apply) UzakKomsular.Guard(() => apply.ApplyCapeMark(avatar, mark), "QVCloak.ApplyMark");
+        if (WorldServices.Get<IClanLook>() is { } apply) RemoteCalls.Guard(() => apply.ApplyCapeMark(avatar, mark), "QVCloak.ApplyMark");
     }
 
     // Every costume slot is set, so a slot the message leaves out is cleared.
@@ -153,7 +153,7 @@ public sealed partial class QvLoginTest
         foreach (int slot in GIYSI_SLOTLARI)
         {
             int id = giysi.GetValueOrDefault(slot);
-            UzakKomsular.Guard(() => parts.SetGiysiVisual(cvc, slot, id), "SetGiysiVisual");
+            RemoteCalls.Guard(() => parts.SetGiysiVisual(cvc, slot, id), "SetGiysiVisual");
         }
     }
 
@@ -171,8 +171,8 @@ public sealed partial class QvLoginTest
     {
         if (Cvc(avatar) is not { } cvc) return;
         if (WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
-        UzakKomsular.Guard(() => parts.SetClanAddOn(cvc, grade, rank), "SetClanAddOn");
-        UzakKomsular.Guard(() => parts.SetCape(cvc, Math.Max(0, cape), grade, mark), "SetCape");
+        RemoteCalls.Guard(() => parts.SetClanAddOn(cvc, grade, rank), "SetClanAddOn");
+        RemoteCalls.Guard(() => parts.SetCape(cvc, Math.Max(0, cape), grade, mark), "SetCape");
     }
 
     private void OnMoveNotify(PacketReader r)
@@ -220,8 +220,8 @@ public sealed partial class QvLoginTest
             avatar.GetComponent<NameTagUI>()?.SetGorunur(false);
             if (Cvc(avatar) is { } cvc)
             {
-                if (WorldServices.Get<IBodyLook>() is { } look) UzakKomsular.Guard(() => look.SetAuraGorunur(cvc, false), "SetAuraGorunur");
-                if (WorldServices.Get<IBodyLook>() is { } kaldir) UzakKomsular.Guard(() => kaldir.PelerinKaldir(cvc), "PelerinKaldir");
+                if (WorldServices.Get<IBodyLook>() is { } look) RemoteCalls.Guard(() => look.SetAuraGorunur(cvc, false), "SetAuraGorunur");
+                if (WorldServices.Get<IBodyLook>() is { } kaldir) RemoteCalls.Guard(() => kaldir.PelerinKaldir(cvc), "PelerinKaldir");
             }
             avatar.SetActive(false);
             // A name already pooled (a second removal) keeps its first pool time and body.

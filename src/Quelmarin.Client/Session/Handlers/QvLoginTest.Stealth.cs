@@ -111,7 +111,7 @@ public sealed partial class QvLoginTest
         {
             if (!FxIsaret.FxMi(ps)) ps.Enabled = visible;
         }
-        if (Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) UzakKomsular.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
+        if (Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
         avatar.GetComponent<NameTagUI>()?.SetGorunur(visible);
         SetGhost(avatar, stealthed && visible);
     }
@@ -159,7 +159,7 @@ public sealed partial class QvLoginTest
                 if (!S._ghostOrig.TryGetValue(r, out var kayit) || !kayit.Gosteriliyor(current))
                 {
                     var copies = current.Select(m => new Material(m)).ToArray();
-                    kayit = new HayaletKaydi((Material[])current.Clone(), copies);
+                    kayit = new GhostMaterials((Material[])current.Clone(), copies);
                     S._ghostOrig[r] = kayit;
                     MalzemeAta(r, copies);
                 }
@@ -229,11 +229,11 @@ public sealed partial class QvLoginTest
     public void ApplyLocalStealthVisual()
     {
         bool on = LocalStealthed;
-        if (WorldServices.Get<IStealthLook>() is { } ghost) UzakKomsular.Guard(() => ghost.LocalGhost(on), "StealthGhost.SetActive");
+        if (WorldServices.Get<IStealthLook>() is { } ghost) RemoteCalls.Guard(() => ghost.LocalGhost(on), "StealthGhost.SetActive");
         if (PlayerData.Local is not { } local) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] ApplyLocalStealthVisual → ghost={0} t={1:F2}", on, Time.GameTime));
-        if (WorldServices.Get<IStealthLook>() is { } arm) UzakKomsular.Guard(() => arm.ArmWatch(local.GameObject, on), "StealthWatch.Arm");
-        if (Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) UzakKomsular.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
+        if (WorldServices.Get<IStealthLook>() is { } arm) RemoteCalls.Guard(() => arm.ArmWatch(local.GameObject, on), "StealthWatch.Arm");
+        if (Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
     }
 
     /// <summary>The periodic re-apply while anyone is stealthed.</summary>

@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Session;
 /// A renderer drawn as a stealth ghost: the materials it had, untouched, and the translucent copies it shows
 /// meanwhile. Going opaque puts the originals back, so every property and keyword returns exactly as it was.
 /// </summary>
-internal sealed class HayaletKaydi(Material[] asil, Material[] hayalet)
+internal sealed class GhostMaterials(Material[] asil, Material[] hayalet)
 {
     public Material[] Asil { get; } = asil;
 

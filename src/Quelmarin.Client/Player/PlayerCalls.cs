@@ -7,7 +7,7 @@ namespace Quelmarin.Client.Player;
 /// Helpers of the local player's calls into the subsystems that plug in later (their services are in
 /// <c>PlayerServices.cs</c>): the gameplay-scene test and the guard that keeps a failing call from stopping the player.
 /// </summary>
-public static class PlayerNeighbours
+public static class PlayerCalls
 {
     /// <summary>The scenes the camera and the touch controls build themselves for.</summary>
     public static bool GameplayScene(string sceneName) => PersistentUIManager.IsGameplay(sceneName);

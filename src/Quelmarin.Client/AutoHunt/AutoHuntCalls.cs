@@ -16,7 +16,7 @@ namespace Quelmarin.Client.AutoHunt;
 /// and the movement's chase are called directly; the buff strip, item use and the area shot are world services
 /// (<see cref="IBuffStrip"/>, <see cref="IAutoHuntItemUse"/>, <see cref="IAreaSkillShot"/>), each skipped when absent.
 /// </summary>
-public static class RizarKomsulari
+public static class AutoHuntCalls
 {
     /// <summary>Name and HP percent of a party row 0..11; false for an empty or missing row or without a party.</summary>
     internal static bool Uye(int idx, out string ad, out float canYuzde) =>

@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Session;
 /// Helpers of the other-player side's calls into the features of <c>RemotePorts.cs</c>: the shown name and the guard
 /// that keeps a failing feature from stopping the session.
 /// </summary>
-public static class UzakKomsular
+public static class RemoteCalls
 {
     public const string FILM_MARKET_PREFIX = "[FMkt] ";
 
