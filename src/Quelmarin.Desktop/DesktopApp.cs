@@ -14,6 +14,7 @@ namespace Quelmarin.Desktop;
 public sealed class DesktopApp(DesktopOptions options, TextWriter error, DesktopFolders? folders = null)
 {
     private readonly DesktopFolders _folders = folders ?? DesktopFolders.FromEnvironment();
+    private TextWriterLogSink? _sink;
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -40,12 +41,19 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             error.WriteLine("quelmarin: " + problem.Message);
             return problem.ExitCode;
         }
+        finally
+        {
+            // Writes the counts of lines still held back by the flood limit.
+            _sink?.Dispose();
+            _sink = null;
+        }
     }
 
     private int RunHeadless()
     {
         using var host = new HeadlessHost(options.Width, options.Height);
-        Log.AddSink(new TextWriterLogSink(error) { MinimumLevel = LogLevel.Warning });
+        _sink = new TextWriterLogSink(error) { MinimumLevel = LogLevel.Warning };
+        Log.AddSink(_sink);
         StartScene();
         int frames = options.Frames ?? 1;
         for (int i = 0; i < frames && !host.ShouldStop; i++)
@@ -129,7 +137,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     private void UseErrorSink()
     {
         Log.RemoveSink(TextWriterLogSink.StandardError);
-        Log.AddSink(new TextWriterLogSink(error));
+        _sink = new TextWriterLogSink(error);
+        Log.AddSink(_sink);
     }
 
     private RaylibBackend OpenBackend()

@@ -71,6 +71,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
 
     private readonly Dictionary<ushort, int> _opSay = new();
     private readonly Dictionary<ushort, long> _opMs = new();
+    private readonly Dictionary<ushort, (double At, int Held)> _handlerYokLog = new();
     private long _sonPaketVarisTs;
 
     private double _sonKuyrukLogAn = -10;
@@ -440,7 +441,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
             }
             else
             {
-                Log.Info("[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture));
+                HandlerYok(op);
             }
             long m1 = _clock.GetTimestamp();
             _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
@@ -461,6 +462,20 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink
         }
         _karePaketAdedi = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
+    }
+
+    // One line per opcode a second at most: a server that floods an unknown opcode fills neither the log nor the disk.
+    private void HandlerYok(ushort op)
+    {
+        var (at, held) = _handlerYokLog.GetValueOrDefault(op, (double.NegativeInfinity, 0));
+        if (_simdi - at < 1.0)
+        {
+            _handlerYokLog[op] = (at, held + 1);
+            return;
+        }
+        _handlerYokLog[op] = (_simdi, 0);
+        string line = "[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture);
+        Log.Info(held == 0 ? line : line + " (" + held.ToString(CultureInfo.InvariantCulture) + " more since the last line)");
     }
 
     private static void HataBildir(PacketReader packet, Exception e)
