@@ -15,7 +15,9 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
 
     private const int MAX_TRACKED_TAGS = 1024;
 
+#pragma warning disable CA2213 // the writer belongs to whoever made the sink
     private readonly TextWriter _writer;
+#pragma warning restore CA2213
     private readonly TimeProvider _time;
     private readonly object _gate = new();
     private readonly Dictionary<string, TagWindow> _tags = new(StringComparer.Ordinal);
