@@ -7,7 +7,7 @@ namespace Quelmarin.Engine;
 /// <summary>
 /// The key-value preferences of one world, in one JSON file. Loaded on first use; an unreadable file is moved
 /// aside ("…bad-yyyyMMdd-HHmmss"), reported as a warning, and the store starts empty. Saved atomically: written to a
-/// temp file in the same folder, flushed, then renamed over the old file.
+/// temp file in the same folder (mode 0600, readable by the user alone), flushed, then renamed over the old file.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -101,7 +101,10 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Readable by the user alone from its creation: preferences name the account and the server.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var fs = new FileStream(temp, options))
             {
                 fs.Write(json);
                 fs.Flush(flushToDisk: true);
