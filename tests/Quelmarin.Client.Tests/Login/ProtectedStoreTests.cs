@@ -87,13 +87,45 @@ public sealed class ProtectedStoreTests : IDisposable
     [Fact]
     public void A_session_bus_without_a_secret_service_falls_back_to_the_file_and_says_why()
     {
-        if (!File.Exists("/usr/bin/dbus-daemon")) return;
+        if (!SessionBus.Available) return;
         using var bus = SessionBus.Start();
         KorumaliKimlikDeposu.BusKullan(bus.Address);
         Assert.True(KorumaliKimlikDeposu.Yaz("saved_password", "parola"));
         Assert.Equal("user-only file", KorumaliKimlikDeposu.Yer);
         Assert.Equal("parola", File.ReadAllText(Entry));
         Assert.Contains(_host.LogCapture.Entries, e => e.Message.StartsWith("[Kimlik] no Secret Service on the session bus (", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task With_a_keyring_on_the_session_bus_the_secret_lives_there_and_a_file_left_behind_moves_in()
+    {
+        if (!SessionBus.Available) return;
+        using var bus = SessionBus.Start();
+        using var keyring = await SecretServiceDouble.StartAsync(bus.Address);
+        // Left by a session without a keyring: moved into the keyring on first read.
+        KorumaliKimlikDeposu.Yaz("saved_password", "dosyadaki");
+        Assert.True(File.Exists(Entry));
+        KorumaliKimlikDeposu.BusKullan(bus.Address);
+
+        Assert.Equal("dosyadaki", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Equal("Secret Service", KorumaliKimlikDeposu.Yer);
+        Assert.False(File.Exists(Entry));
+        Assert.Equal("dosyadaki", keyring.Secrets["saved_password"]);
+
+        Assert.True(KorumaliKimlikDeposu.Yaz("saved_password", "Gizli-Şifre-ğüİı"));
+        Assert.Equal("Gizli-Şifre-ğüİı", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Single(keyring.Secrets);
+        Assert.False(File.Exists(Entry));
+        KorumaliKimlikDeposu.Sil("saved_password");
+        Assert.Empty(keyring.Secrets);
+        Assert.Null(KorumaliKimlikDeposu.Oku("saved_password"));
+
+        // A locked keyring would need a prompt: the secret is not remembered, and the player is told why.
+        keyring.Locked = true;
+        Assert.False(KorumaliKimlikDeposu.Yaz("saved_password", "parola"));
+        Assert.False(File.Exists(Entry));
+        Assert.Contains(_host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[Kimlik] anahtarlik kilitli", StringComparison.Ordinal));
+        Assert.DoesNotContain(_host.LogCapture.Entries, e => e.Message.Contains("Gizli", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -133,6 +165,10 @@ internal sealed class SessionBus : IDisposable
     }
 
     public string Address { get; }
+
+    /// <summary>True when dbus-daemon is on PATH (.ci/run installs it).</summary>
+    public static bool Available =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "dbus-daemon")));
 
     public static SessionBus Start()
     {
