@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quelmarin.Client.App;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
@@ -14,6 +15,9 @@ namespace Quelmarin.Desktop;
 public sealed class DesktopApp(DesktopOptions options, TextWriter error, DesktopFolders? folders = null)
 {
     private readonly DesktopFolders _folders = folders ?? DesktopFolders.FromEnvironment();
+    private TextWriterLogSink? _sink;
+    private readonly CancellationTokenSource _terminate = new();
+    private string? _signal;
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -23,6 +27,10 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
 
     public int Run()
     {
+        // SIGTERM (a logout, systemd, kill) and Ctrl+C close the game as its window's close button does: the frame
+        // loop ends and the quit path (quit save, preferences) runs. A second signal is not held back.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         try
         {
             string scene = options.Scene ?? DesktopScenes.START;
@@ -40,15 +48,40 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             error.WriteLine("quelmarin: " + problem.Message);
             return problem.ExitCode;
         }
+        finally
+        {
+            _terminate.Dispose();
+            // Writes the counts of lines still held back by the flood limit.
+            _sink?.Dispose();
+            _sink = null;
+        }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (_signal is not null) return;
+        _signal = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
+        context.Cancel = true;
+        try { _terminate.Cancel(); }
+        catch (ObjectDisposedException) { /* the run is already over */ }
+    }
+
+    private bool Terminating => _terminate.IsCancellationRequested;
+
+    // Said on the main thread as the quit path starts, before the behaviours' quit hooks.
+    private void SayWhyQuitting()
+    {
+        if (_signal is not null) Log.Warning("[Desktop] " + _signal + " received: quitting as when the window is closed");
     }
 
     private int RunHeadless()
     {
         using var host = new HeadlessHost(options.Width, options.Height);
-        Log.AddSink(new TextWriterLogSink(error) { MinimumLevel = LogLevel.Warning });
+        _sink = new TextWriterLogSink(error) { MinimumLevel = LogLevel.Warning };
+        Log.AddSink(_sink);
         StartScene();
         int frames = options.Frames ?? 1;
-        for (int i = 0; i < frames && !host.ShouldStop; i++)
+        for (int i = 0; i < frames && !host.ShouldStop && !Terminating; i++)
         {
             host.Step();
             FramesRun++;
@@ -74,11 +107,11 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         if (options.Frames is not int frames)
         {
             Application.TargetFrameRate = 60; // vsync may not pace a software renderer; this keeps the CPU for the game
-            host.Run();
+            host.Run(_terminate.Token);
             return ExitCodes.OK;
         }
 
-        for (int i = 0; i < frames && !host.ShouldStop; i++)
+        for (int i = 0; i < frames && !host.ShouldStop && !Terminating; i++)
         {
             if (screenshot is not null && i == frames - 1) backend.Graphics.RequestCapture();
             host.RunFrame();
@@ -118,7 +151,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             host.RunFrame();
             FramesRun++;
             run.AfterFrame(run.WantsCapture ? backend.Graphics.LastCapture : null, frame.Elapsed.TotalMilliseconds);
-            if (host.ShouldStop && !run.Done) run.Stopped();
+            if ((host.ShouldStop || Terminating) && !run.Done) run.Stopped();
         }
         host.NotifyQuit();
         return run.Failed ? ExitCodes.FAILURE : ExitCodes.OK;
@@ -129,7 +162,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     private void UseErrorSink()
     {
         Log.RemoveSink(TextWriterLogSink.StandardError);
-        Log.AddSink(new TextWriterLogSink(error));
+        _sink = new TextWriterLogSink(error);
+        Log.AddSink(_sink);
     }
 
     private RaylibBackend OpenBackend()
@@ -154,6 +188,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
 
     private void StartScene()
     {
+        Application.Quitting += SayWhyQuitting;
         DesktopScenes.Register();
         string scene = options.Scene ?? DesktopScenes.START;
         // The login scene and the shell's preview come up through the start-up phases, as the game does.

@@ -7,7 +7,7 @@ namespace Quelmarin.Engine;
 /// <summary>
 /// The key-value preferences of one world, in one JSON file. Loaded on first use; an unreadable file is moved
 /// aside ("…bad-yyyyMMdd-HHmmss"), reported as a warning, and the store starts empty. Saved atomically: written to a
-/// temp file in the same folder, flushed, then renamed over the old file.
+/// temp file in the same folder (mode 0600, readable by the user alone), flushed, then renamed over the old file.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -101,7 +101,8 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllBytes(FilePath, json, temp);
+            // Readable by the user alone from its creation: preferences name the account and the server.
+            AtomicFile.Write(FilePath, fs => fs.Write(json), temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             lock (_gate) _dirty = false;
             return true;
         }

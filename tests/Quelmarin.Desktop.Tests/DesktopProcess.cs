@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
 
@@ -52,6 +53,97 @@ internal static class DesktopProcess
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// Starts "dotnet quelmarin.dll args" (inside <paramref name="wrapper"/> if given) and returns at once; the
+    /// executable's own process id is known even inside a wrapper, so that it can be sent a signal.
+    /// </summary>
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? wrapper = null)
+    {
+        var command = new List<string>();
+        if (wrapper is not null) command.AddRange(wrapper);
+        // The shell says its id, then becomes the executable, which keeps the id.
+        command.AddRange(["sh", "-c", "echo \"pid $$\"; exec \"$0\" \"$@\"", DotnetHost(), Executable]);
+        command.AddRange(args);
+        var info = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
+        foreach (var kv in environment ?? new Dictionary<string, string?>())
+        {
+            if (kv.Value is null) info.Environment.Remove(kv.Key);
+            else info.Environment[kv.Key] = kv.Value;
+        }
+        return new Running(Process.Start(info) ?? throw new InvalidOperationException("could not start " + command[0]));
+    }
+
+    /// <summary>A started executable whose output lines are collected as they come.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly ConcurrentQueue<string> _output = new();
+        private readonly ConcurrentQueue<string> _error = new();
+
+        internal Running(Process process)
+        {
+            _process = process;
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _error.Enqueue(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public IReadOnlyList<string> ErrorLines => [.. _error];
+
+        /// <summary>The executable's process id (not the wrapper's).</summary>
+        public int Pid => int.Parse(WaitFor(_output, l => l.StartsWith("pid ", StringComparison.Ordinal), "its process id")[4..],
+            System.Globalization.CultureInfo.InvariantCulture);
+
+        public string WaitForErrorLine(Func<string, bool> match, string what) => WaitFor(_error, match, what);
+
+        /// <summary>Sends a signal ("TERM", "INT") to the executable.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, Pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+            kill.WaitForExit();
+            if (kill.ExitCode != 0) throw new InvalidOperationException("kill -" + name + " failed");
+        }
+
+        public int WaitForExit()
+        {
+            if (!_process.WaitForExit(TimeLimit)) throw new TimeoutException("the executable did not end within " + TimeLimit.TotalSeconds + " s");
+            _process.WaitForExit();
+            return _process.ExitCode;
+        }
+
+        private string WaitFor(ConcurrentQueue<string> lines, Func<string, bool> match, string what)
+        {
+            var end = DateTime.UtcNow + TimeLimit;
+            while (true)
+            {
+                string? hit = lines.FirstOrDefault(match);
+                if (hit is not null) return hit;
+                if (_process.HasExited && lines.FirstOrDefault(match) is null)
+                {
+                    _process.WaitForExit();
+                    if (lines.FirstOrDefault(match) is { } late) return late;
+                    throw new InvalidOperationException("the executable ended (" + _process.ExitCode + ") before " + what + ": " + string.Join(" | ", _error));
+                }
+                if (DateTime.UtcNow > end) throw new TimeoutException("not within " + TimeLimit.TotalSeconds + " s: " + what);
+                Thread.Sleep(5);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 
     /// <summary>True when a program is on PATH.</summary>

@@ -5,13 +5,15 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Login;
 
 /// <summary>
-/// The protected storage of small secrets (the remembered password): each entry is a file in the data folder
-/// encrypted with AES-GCM under a random 256-bit key kept in its own file; both files are readable by the user alone
-/// (0600 where the system has Unix permissions). Nothing here ever goes to the preference store or the log; an entry
-/// that cannot be read (missing key, tampered file) reads as none.
+/// The protected storage of small secrets (the remembered password). Where the session has a desktop keyring (the
+/// Secret Service on the session D-Bus) the secret lives there; otherwise in a file of the data folder that only
+/// the user can read (mode 0600), as ssh and netrc keep theirs. Nothing here ever goes to the preference store or
+/// the log. An entry of the older format (a file encrypted under a key kept beside it, which protected nothing the
+/// file mode did not) is moved to the current place the first time it is read, and the old files are removed.
 /// </summary>
 public static class KorumaliKimlikDeposu
 {
+    /// <summary>The key file of the older format.</summary>
     public const string ANAHTAR_DOSYASI = "kimlik.key";
     private const string TAG = "[Kimlik]";
     private const int NONCE = 12;
@@ -19,76 +21,174 @@ public static class KorumaliKimlikDeposu
     private const int ANAHTAR = 32;
     private const UnixFileMode YALNIZ_KULLANICI = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    private sealed class State
+    {
+        public bool Chosen;
+        public SecretService? Service;
+        public string? BusOverride;
+        public bool BusOverridden;
+        public string Where = "";
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
     /// <summary>The folder the files live in; the engine's data folder unless a test sets another.</summary>
     internal static string Klasor => Application.PersistentDataPath;
+
+    /// <summary>Where secrets are kept in this run: "Secret Service" or "user-only file".</summary>
+    public static string Yer
+    {
+        get
+        {
+            Sec();
+            return S.Where;
+        }
+    }
+
+    /// <summary>Uses the session bus at <paramref name="address"/> (null: none) instead of DBUS_SESSION_BUS_ADDRESS, and chooses again.</summary>
+    internal static void BusKullan(string? address)
+    {
+        Birak();
+        S.BusOverride = address;
+        S.BusOverridden = true;
+    }
+
+    /// <summary>Forgets the choice (and closes the bus) so that the next use chooses again.</summary>
+    internal static void Birak()
+    {
+        var s = S;
+        s.Service?.Dispose();
+        s.Service = null;
+        s.Chosen = false;
+    }
 
     /// <summary>The stored value of <paramref name="ad"/>, or null when there is none or it cannot be read.</summary>
     public static string? Oku(string ad)
     {
         string yol = KayitYolu(ad);
-        if (!File.Exists(yol)) return null;
-        byte[]? anahtar = AnahtarOku(olustur: false);
-        if (anahtar == null) return null;
+        var servis = Sec();
+        string? eski = EskiyiOku(ad);
+        if (eski != null)
+        {
+            if (Yaz(ad, eski)) EskiyiSil(ad);
+            return eski;
+        }
+        if (servis == null) return DosyaOku(yol);
+        // A secret kept in a file while the session had no keyring moves into it.
+        string? dosyada = DosyaOku(yol);
+        if (dosyada != null && Yaz(ad, dosyada))
+        {
+            DosyaSil(yol, ad);
+            return dosyada;
+        }
         try
         {
-            byte[] veri = File.ReadAllBytes(yol);
-            if (veri.Length < NONCE + ETIKET) return null;
-            var nonce = veri.AsSpan(0, NONCE);
-            var etiket = veri.AsSpan(NONCE, ETIKET);
-            var sifreli = veri.AsSpan(NONCE + ETIKET);
-            byte[] acik = new byte[sifreli.Length];
-            using var aes = new AesGcm(anahtar, ETIKET);
-            aes.Decrypt(nonce, sifreli, etiket, acik, Encoding.UTF8.GetBytes(ad));
-            string metin = Encoding.UTF8.GetString(acik);
-            CryptographicOperations.ZeroMemory(acik);
-            return metin;
+            return servis.Read(ad);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (Exception e) when (SecretService.IsBusFailure(e))
         {
-            Log.Warning(TAG + " '" + ad + "' okunamadi (" + e.GetType().Name + ") — kayit yok sayildi");
-            return null;
-        }
-        finally
-        {
-            CryptographicOperations.ZeroMemory(anahtar);
+            Log.Warning(TAG + " '" + ad + "' anahtarlıktan okunamadi (" + e.GetType().Name + ")");
+            return dosyada;
         }
     }
 
-    /// <summary>Stores <paramref name="deger"/> under <paramref name="ad"/>, encrypted; false when the folder refuses.</summary>
+    /// <summary>Stores <paramref name="deger"/> under <paramref name="ad"/>; false (logged) when the keyring or the folder refuses.</summary>
     public static bool Yaz(string ad, string deger)
     {
         ArgumentNullException.ThrowIfNull(deger);
         string yol = KayitYolu(ad);
-        byte[]? anahtar = AnahtarOku(olustur: true);
-        if (anahtar == null) return false;
-        byte[] acik = Encoding.UTF8.GetBytes(deger);
+        var servis = Sec();
+        if (servis != null)
+        {
+            try
+            {
+                if (servis.Write(ad, deger)) return true;
+                Log.Warning(TAG + " anahtarlik kilitli — '" + ad + "' hatirlanmadi (masaustu anahtarligini acin)");
+                return false;
+            }
+            catch (Exception e) when (SecretService.IsBusFailure(e))
+            {
+                Log.Warning(TAG + " '" + ad + "' anahtarliga yazilamadi (" + e.GetType().Name + ")");
+                return false;
+            }
+        }
+        byte[] veri = Encoding.UTF8.GetBytes(deger);
         try
         {
-            byte[] veri = new byte[NONCE + ETIKET + acik.Length];
-            RandomNumberGenerator.Fill(veri.AsSpan(0, NONCE));
-            using (var aes = new AesGcm(anahtar, ETIKET))
-            {
-                aes.Encrypt(veri.AsSpan(0, NONCE), acik, veri.AsSpan(NONCE + ETIKET), veri.AsSpan(NONCE, ETIKET), Encoding.UTF8.GetBytes(ad));
-            }
             DosyayaYaz(yol, veri);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(TAG + " '" + ad + "' yazilamadi (" + e.GetType().Name + ")");
             return false;
         }
         finally
         {
-            CryptographicOperations.ZeroMemory(acik);
-            CryptographicOperations.ZeroMemory(anahtar);
+            CryptographicOperations.ZeroMemory(veri);
         }
     }
 
-    /// <summary>Removes the entry <paramref name="ad"/>; nothing when there is none.</summary>
+    /// <summary>Removes the entry <paramref name="ad"/> wherever it is kept; nothing when there is none.</summary>
     public static void Sil(string ad)
     {
         string yol = KayitYolu(ad);
+        var servis = Sec();
+        if (servis != null)
+        {
+            try { servis.Delete(ad); }
+            catch (Exception e) when (SecretService.IsBusFailure(e))
+            {
+                Log.Warning(TAG + " '" + ad + "' anahtarliktan silinemedi (" + e.GetType().Name + ")");
+            }
+        }
+        DosyaSil(yol, ad);
+        EskiyiSil(ad);
+    }
+
+    /// <summary>The user-only file of an entry; names are plain words so that no name can point outside the folder.</summary>
+    internal static string KayitYolu(string ad)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(ad);
+        if (!ad.All(c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '_'))
+            throw new ArgumentException("entry names are letters, digits and '_' only", nameof(ad));
+        return Path.Combine(Klasor, "kimlik_" + ad + ".secret");
+    }
+
+    /// <summary>The entry's file in the older, encrypted format.</summary>
+    internal static string EskiKayitYolu(string ad) => Path.ChangeExtension(KayitYolu(ad), ".bin");
+
+    private static SecretService? Sec()
+    {
+        var s = S;
+        if (s.Chosen) return s.Service;
+        s.Chosen = true;
+        string? address = s.BusOverridden ? s.BusOverride : Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+        s.Service = SecretService.TryOpen(address, out string why);
+        s.Where = s.Service != null ? "Secret Service" : "user-only file";
+        Log.Info(s.Service != null
+            ? TAG + " parolalar masaustu anahtarliginda (Secret Service) tutuluyor"
+            : TAG + " " + why + ": parolalar yalniz kullanicinin okuyabildigi dosyada (0600) tutuluyor");
+        return s.Service;
+    }
+
+    private static string? DosyaOku(string yol)
+    {
+        try
+        {
+            if (!File.Exists(yol)) return null;
+            YalnizKullanici(yol);
+            return Encoding.UTF8.GetString(File.ReadAllBytes(yol));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(TAG + " '" + Path.GetFileName(yol) + "' okunamadi (" + e.GetType().Name + ") — kayit yok sayildi");
+            return null;
+        }
+    }
+
+    private static void DosyaSil(string yol, string ad)
+    {
         try
         {
             if (File.Exists(yol)) File.Delete(yol);
@@ -99,41 +199,52 @@ public static class KorumaliKimlikDeposu
         }
     }
 
-    /// <summary>The file of an entry; names are plain words so that no name can point outside the folder.</summary>
-    internal static string KayitYolu(string ad)
+    // The older format: AES-GCM under a key in kimlik.key, the entry's name as associated data.
+    private static string? EskiyiOku(string ad)
     {
-        ArgumentException.ThrowIfNullOrEmpty(ad);
-        if (!ad.All(c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '_'))
-            throw new ArgumentException("entry names are letters, digits and '_' only", nameof(ad));
-        return Path.Combine(Klasor, "kimlik_" + ad + ".bin");
-    }
-
-    private static byte[]? AnahtarOku(bool olustur)
-    {
-        string yol = Path.Combine(Klasor, ANAHTAR_DOSYASI);
+        string yol = EskiKayitYolu(ad);
+        string anahtarYolu = Path.Combine(Klasor, ANAHTAR_DOSYASI);
+        if (!File.Exists(yol) || !File.Exists(anahtarYolu)) return null;
+        byte[]? anahtar = null;
         try
         {
-            if (File.Exists(yol))
-            {
-                YalnizKullanici(yol);
-                byte[] k = File.ReadAllBytes(yol);
-                if (k.Length == ANAHTAR) return k;
-                Log.Warning(TAG + " anahtar dosyasi bozuk — yeni anahtar gerekecek");
-                if (!olustur) return null;
-            }
-            else if (!olustur)
-            {
-                return null;
-            }
-            byte[] yeni = RandomNumberGenerator.GetBytes(ANAHTAR);
-            Directory.CreateDirectory(Klasor);
-            DosyayaYaz(yol, yeni);
-            return yeni;
+            anahtar = File.ReadAllBytes(anahtarYolu);
+            byte[] veri = File.ReadAllBytes(yol);
+            if (anahtar.Length != ANAHTAR || veri.Length < NONCE + ETIKET) throw new CryptographicException("eski kayit bicimi bozuk");
+            byte[] acik = new byte[veri.Length - NONCE - ETIKET];
+            using var aes = new AesGcm(anahtar, ETIKET);
+            aes.Decrypt(veri.AsSpan(0, NONCE), veri.AsSpan(NONCE + ETIKET), veri.AsSpan(NONCE, ETIKET), acik, Encoding.UTF8.GetBytes(ad));
+            string metin = Encoding.UTF8.GetString(acik);
+            CryptographicOperations.ZeroMemory(acik);
+            return metin;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        {
+            // Unreadable in the old format is unreadable for good: it goes, and the entry reads as none.
+            Log.Warning(TAG + " eski '" + ad + "' kaydi okunamadi (" + e.GetType().Name + ") — silindi");
+            EskiyiSil(ad);
+            return null;
+        }
+        finally
+        {
+            if (anahtar != null) CryptographicOperations.ZeroMemory(anahtar);
+        }
+    }
+
+    // Removes the entry's old file, and the old key once no old entry is left.
+    private static void EskiyiSil(string ad)
+    {
+        try
+        {
+            string yol = EskiKayitYolu(ad);
+            if (File.Exists(yol)) File.Delete(yol);
+            if (!Directory.Exists(Klasor) || Directory.EnumerateFiles(Klasor, "kimlik_*.bin").Any()) return;
+            string anahtar = Path.Combine(Klasor, ANAHTAR_DOSYASI);
+            if (File.Exists(anahtar)) File.Delete(anahtar);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(TAG + " anahtar dosyasi acilamadi (" + e.GetType().Name + ")");
-            return null;
+            Log.Warning(TAG + " eski '" + ad + "' kaydi silinemedi (" + e.GetType().Name + ")");
         }
     }
 

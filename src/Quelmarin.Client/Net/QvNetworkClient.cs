@@ -107,6 +107,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
     private readonly Dictionary<ushort, int> _opSay = new();
     private readonly Dictionary<ushort, long> _opMs = new();
+    private readonly Dictionary<ushort, (double At, int Held)> _handlerYokLog = new();
     private long _sonPaketVarisTs;
 
     private double _sonKuyrukLogAn = -10;
@@ -467,7 +468,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             }
             else
             {
-                Log.Info("[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture));
+                HandlerYok(op);
             }
             long m1 = _clock.GetTimestamp();
             _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
@@ -488,6 +489,20 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
         _karePaketAdedi = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
+    }
+
+    // One line per opcode a second at most: a server that floods an unknown opcode fills neither the log nor the disk.
+    private void HandlerYok(ushort op)
+    {
+        var (at, held) = _handlerYokLog.GetValueOrDefault(op, (double.NegativeInfinity, 0));
+        if (_simdi - at < 1.0)
+        {
+            _handlerYokLog[op] = (at, held + 1);
+            return;
+        }
+        _handlerYokLog[op] = (_simdi, 0);
+        string line = "[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture);
+        Log.Info(held == 0 ? line : line + " (" + held.ToString(CultureInfo.InvariantCulture) + " more since the last line)");
     }
 
     private static void HataBildir(PacketReader packet, Exception e)

@@ -69,7 +69,8 @@ public sealed class ClientSettings
         JsonObject? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject;
+            // A name given twice is refused while parsing, not later at the first read of a value.
+            root = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -58,7 +58,8 @@ public static class QVWindowBuilder
         JsonObject? doc;
         try
         {
-            doc = JsonNode.Parse(json) as JsonObject;
+            // A name given twice is refused here, not later at the first read of a value.
+            doc = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
             if (doc is null) throw new JsonException("the definition is not a JSON object");
         }
         catch (JsonException e)

@@ -182,7 +182,7 @@ public static class QVMeshCodec
         if (r.ReadUInt32() != MAGIC) throw new InvalidDataException("magic uyuşmuyor");
         byte version = r.ReadByte();
         if (version != VERSION) throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "sürüm {0} desteklenmiyor", version));
-        string stored = r.ReadString();
+        string stored = ReadName(r);
         int n = r.ReadInt32();
         byte flags = r.ReadByte();
         if (n < 0 || (long)n * 12 > ms.Length - ms.Position) throw new InvalidDataException("köşe sayısı geçersiz: " + n.ToString(CultureInfo.InvariantCulture));
@@ -288,6 +288,13 @@ public static class QVMeshCodec
     {
         w.Write(v.X);
         w.Write(v.Y);
+    }
+
+    // A broken length prefix is a bad record like any other, not a different kind of failure.
+    private static string ReadName(BinaryReader r)
+    {
+        try { return r.ReadString(); }
+        catch (Exception e) when (e is FormatException or (IOException and not EndOfStreamException)) { throw new InvalidDataException("ad uzunluğu bozuk", e); }
     }
 
     private static Vector3 ReadVector3(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());

@@ -102,9 +102,10 @@ public sealed class LoginAttemptTests
     }
 
     [Fact]
-    public async Task A_remembered_login_keeps_the_password_encrypted_and_switching_off_forgets_both_at_once()
+    public async Task A_remembered_login_keeps_the_password_in_the_user_only_file_alone_and_switching_off_forgets_both_at_once()
     {
         using var host = new HeadlessHost();
+        KorumaliKimlikDeposu.BusKullan(null);
         await using LoginWorld w = await LoginWorld.StartAsync(host);
         Assert.True(w.Ui.rememberMe);
         w.LoginToSelection();
@@ -112,11 +113,16 @@ public sealed class LoginAttemptTests
         Assert.Equal(w.Account, PlayerPrefs.GetString(LoginUI.PREF_USER));
         Assert.False(PlayerPrefs.HasKey(LoginUI.PREF_PASS));
         Assert.Equal(w.Password, KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));
+        string secret = KorumaliKimlikDeposu.KayitYolu(LoginUI.PREF_PASS);
         foreach (string file in Directory.GetFiles(host.DataFolder, "*", SearchOption.AllDirectories)
             .Concat(Directory.GetFiles(host.ConfigFolder, "*", SearchOption.AllDirectories)))
         {
+            if (file == secret) continue;
             Assert.DoesNotContain(w.Password, File.ReadAllText(file), StringComparison.Ordinal);
+            if (!OperatingSystem.IsWindows() && Path.GetFileName(file) == PreferenceStore.FILE_NAME)
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         }
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secret));
 
         w.Ui.ShowPanel(w.Ui.loginPanel);
         w.Frames(2);
@@ -132,6 +138,7 @@ public sealed class LoginAttemptTests
     public void A_password_an_earlier_version_left_in_the_preferences_moves_into_the_protected_storage()
     {
         using var host = new HeadlessHost();
+        KorumaliKimlikDeposu.BusKullan(null);
         LoginWorld.ResetStatics();
         Quelmarin.Client.Services.ClientSettings.Use(Quelmarin.Client.Services.ClientSettings.With(defaultServerHost: "127.1.2.3"));
         ServerAddress.Store = new MemoryPreferenceStore();

@@ -359,6 +359,23 @@ public class QvNetworkClientTests
     }
 
     [Fact]
+    public async Task A_flood_of_unhandled_messages_writes_one_line_per_opcode_a_second_with_the_count()
+    {
+        await using var h = new ClientHarness();
+        await h.ConnectAsync();
+        await h.QueueFromServer(3000, i => new PacketWriter((ushort)(171 + (i % 3 == 0 ? 1 : 0))));
+        for (int i = 0; i < 1000 && h.Client.InboxCount > 0; i++) h.Frame();
+        Assert.Equal(0, h.Client.InboxCount);
+        Assert.Equal(["[QV] handler yok, opcode 172", "[QV] handler yok, opcode 171"], h.LinesWith("handler yok"));
+
+        h.Frame(1.5);
+        await h.QueueFromServer(1, _ => new PacketWriter(171));
+        h.Frame();
+        Assert.Equal("[QV] handler yok, opcode 171 (1999 more since the last line)", h.LinesWith("handler yok")[^1]);
+        Assert.True(h.Client.IsConnected);
+    }
+
+    [Fact]
     public async Task Garbage_from_the_server_is_skipped_and_the_link_stays_up()
     {
         await using var h = new ClientHarness();

@@ -30,6 +30,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
     private readonly SessionHarness _h = new();
     private PlayerData _pd = null!;
     private int _fences;
+    private int _fencesHandled;
 
     public async Task InitializeAsync()
     {
@@ -41,6 +42,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
             if (scene != null && !SceneManager.CanLoadScene(scene)) SceneRegistry.Register(scene, () => new GameObject(scene + "Zemin"));
         }
         _pd = _h.EnterWorld();
+        _h.Client.On((Opcode)SessionHarness.FENCE, _ => _fencesHandled++);
         StartupRegistry.RunPhase(StartupRegistry.Entries.Where(e => Features.Contains(e.Owner)), StartupPhase.AfterFirstScene, "[Startup]");
         _h.Frames(2);
     }
@@ -53,13 +55,12 @@ public sealed class HostileMessageTests : IAsyncLifetime
 
     private static byte[] PayloadOf(PacketWriter w) => w.ToArray()[6..^2];
 
-    /// <summary>Everything sent so far has been handled once the client has logged the unhandled fence.</summary>
+    /// <summary>Everything sent so far has been handled once the client has handled the fence.</summary>
     private void Fence()
     {
         _h.Server.Send(new PacketWriter(SessionHarness.FENCE));
         int n = ++_fences;
-        string line = "[QV] handler yok, opcode " + SessionHarness.FENCE.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _h.Until(() => _h.Log.Entries.Count(e => e.Message == line) >= n, "the fence");
+        _h.Until(() => _fencesHandled >= n, "the fence");
     }
 
     private static bool Fault(LogEntry e) =>

@@ -92,6 +92,18 @@ public sealed class WindowBuilderTests : UiFixture
         Assert.True(Logged("[QVWindow] JSON parse: "));
     }
 
+    [Theory]
+    // Found by fuzz/run.sh: a name given twice threw ArgumentException out of the build at its first read.
+    [InlineData("{\"rect\":{\"left\":0,\"top\":0,\"right\":9,\"bottom\":9,\"bottom\":8},\"elements\":[]}")]
+    [InlineData("{\"rect\":{\"left\":0,\"top\":0,\"right\":9,\"bottom\":9},\"elements\":[{\"type\":\"area\",\"id\":\"a\",\"id\":\"b\"}]}")]
+    public void A_name_given_twice_is_an_invalid_definition(string text)
+    {
+        Extra.AddText("QVUI/ui_twice", text);
+        Assert.Null(QVWindowBuilder.Build("QVUI/ui_twice", null, out var byId));
+        Assert.Empty(byId);
+        Assert.True(Logged("[QVWindow] JSON parse: "));
+    }
+
     [Fact]
     public void A_later_element_with_the_same_id_replaces_the_earlier_one_and_an_element_without_rect_is_skipped()
     {

@@ -189,6 +189,18 @@ public sealed class QVMeshCodecTests : IDisposable
         Assert.Empty(_host.LogCapture.Entries);
     }
 
+    [Theory]
+    // Found by fuzz/run.sh: a length prefix that never ends (FormatException) or is negative (IOException) was
+    // outside the contract.
+    [InlineData(new byte[] { 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80 })]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, 0, 0, 0, 0 })]
+    public void A_broken_name_length_fails_as_a_bad_record(byte[] length)
+    {
+        var tri = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] };
+        byte[] record = [.. QVMeshCodec.Serialize(tri)[..5], .. length, 0, 0, 0, 0];
+        Assert.Throws<InvalidDataException>(() => QVMeshCodec.Deserialize(record, "broken"));
+    }
+
     [Fact]
     public void A_truncated_or_damaged_record_is_reported_not_thrown()
     {

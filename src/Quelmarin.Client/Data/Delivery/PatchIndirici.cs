@@ -215,13 +215,16 @@ public sealed partial class PatchIndirici : Behaviour
         };
     }
 
+    // A name given twice fails the parse, not a later read of one value.
+    private static readonly JsonDocumentOptions Kati = new() { AllowDuplicateProperties = false };
+
     public static JsonObject DurumOku()
     {
         string yol = Path.Combine(Application.PersistentDataPath, DURUM_DOSYASI);
         try
         {
             if (!File.Exists(yol)) return new JsonObject();
-            return JsonNode.Parse(File.ReadAllText(yol, Encoding.UTF8)) as JsonObject
+            return JsonNode.Parse(File.ReadAllText(yol, Encoding.UTF8), documentOptions: Kati) as JsonObject
                 ?? throw new JsonException("bir JSON nesnesi degil");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -284,7 +287,7 @@ public sealed partial class PatchIndirici : Behaviour
             }
             try
             {
-                manifest = JsonNode.Parse(istek.Text) as JsonObject ?? throw new JsonException("bir JSON nesnesi degil");
+                manifest = JsonNode.Parse(istek.Text, documentOptions: Kati) as JsonObject ?? throw new JsonException("bir JSON nesnesi degil");
             }
             catch (Exception e) when (e is JsonException or ArgumentException)
             {

@@ -242,6 +242,8 @@ public sealed class PatcherTests
         { "{\"surum\":3,\"minApkBuild\":true,\"dosyalar\":[]}", PatchDurumu.Atlandi, "manifest bozuk: " },
         { "[1,2]", PatchDurumu.Atlandi, "manifest bozuk: " },
         { "{\"surum\": tru", PatchDurumu.Atlandi, "manifest bozuk: " },
+        // Found by fuzz/run.sh: a name given twice inside a file's entry threw out of the flow.
+        { "{\"surum\":4,\"dosyalar\":[{\"ad\":\"a.bin\",\"sha256\":\"00\",\"boyut\":1,\"boyut\":2}]}", PatchDurumu.Atlandi, "manifest bozuk: " },
         { "{\"surum\":3}", PatchDurumu.Atlandi, "manifest eksik alan" },
         { "{\"surum\":3,\"dosyalar\":{}}", PatchDurumu.Atlandi, "manifest eksik alan" },
         { "{\"dosyalar\":[]}", PatchDurumu.Atlandi, "manifest eksik alan" },
@@ -354,6 +356,10 @@ public sealed class PatcherTests
         File.WriteAllText(path, "{ broken");
         Assert.Empty(PatchIndirici.DurumOku());
         Assert.Single(s.Lines(LogLevel.Warning, "[Patch] durum dosyasi okunamadi, sifirdan: "));
+
+        File.WriteAllText(path, "{\"a.bin\":{\"sha256\":\"00\",\"sha256\":\"11\"}}");
+        Assert.Empty(PatchIndirici.DurumOku());
+        Assert.Equal(2, s.Lines(LogLevel.Warning, "[Patch] durum dosyasi okunamadi, sifirdan: ").Count);
     }
 
     [Fact]

@@ -1,0 +1,56 @@
+using Quelmarin.Fuzz.Targets;
+
+namespace Quelmarin.Fuzz;
+
+/// <summary>One parser fed with arbitrary bytes. A crash is an exception the client's own caller would not expect.</summary>
+internal interface IFuzzTarget
+{
+    /// <summary>Once per process, before the first input.</summary>
+    void Setup();
+
+    void Run(byte[] input);
+}
+
+internal static class FuzzTargets
+{
+    public static IReadOnlyDictionary<string, IFuzzTarget> All { get; } = new Dictionary<string, IFuzzTarget>(StringComparer.Ordinal)
+    {
+        ["framer"] = new FramerTarget(),
+        ["itemcache"] = new ItemCacheTarget(),
+        ["mesh"] = new MeshTarget(),
+        ["wdf"] = new WindowDefinitionTarget(),
+        ["prefs"] = new PreferenceFileTarget(),
+        ["patchmanifest"] = new PatchManifestTarget(),
+        ["patchstate"] = new PatchStateTarget(),
+        ["jsontables"] = new JsonTablesTarget(),
+        ["bundle"] = new BundleManifestTarget(),
+        ["settings"] = new ClientSettingsTarget(),
+    };
+}
+
+/// <summary>What a crash is for a parser whose caller catches every exception: an exception that only a bug throws.</summary>
+internal static class Oracle
+{
+    public static bool IsBug(Exception e) => e is NullReferenceException or IndexOutOfRangeException or ArgumentOutOfRangeException
+        or InvalidCastException or DivideByZeroException or OutOfMemoryException or InsufficientExecutionStackException
+        or KeyNotFoundException or OverflowException or ArithmeticException;
+
+    /// <summary>Runs <paramref name="parse"/> and lets through (as a crash) only the exceptions that mean a bug.</summary>
+    public static void Guard(Action parse)
+    {
+        try { parse(); }
+        catch (Exception e) when (!IsBug(e)) { }
+    }
+
+    /// <summary>A fresh folder of this process for files a target reads.</summary>
+    public static string Folder { get; } = CreateFolder();
+
+    private static string CreateFolder()
+    {
+        // Memory-backed where there is one: targets write a file per input.
+        string tmp = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        string dir = Path.Combine(tmp, "quelmarin-fuzz-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

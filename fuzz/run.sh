@@ -1,0 +1,70 @@
+#!/usr/bin/env bash
+# Coverage-guided fuzzing of the client's parsers: builds the harness, instruments the client's assemblies with
+# SharpFuzz, and runs afl-fuzz on every target for a bounded time (seconds per target, default 60; targets run side
+# by side, $QV_FUZZ_JOBS at once). Fails when any target found a crash or a hang; findings stay in $QV_FUZZ_OUT
+# (default fuzz/out/TARGET). Usage: fuzz/run.sh [seconds-per-target] [target ...]
+set -u
+cd "$(dirname "$0")"
+seconds="${1:-60}"
+shift || true
+all=(framer itemcache mesh wdf prefs patchmanifest patchstate jsontables bundle settings)
+targets=("$@")
+[ "${#targets[@]}" -gt 0 ] || targets=("${all[@]}")
+out="${QV_FUZZ_OUT:-$PWD/out}"
+jobs="${QV_FUZZ_JOBS:-${#targets[@]}}"
+command -v afl-fuzz >/dev/null 2>&1 || { echo "fuzz: afl-fuzz is missing (apt-get install afl++)"; exit 1; }
+
+bin="$out/bin"
+rm -rf "$bin"
+mkdir -p "$out"
+dotnet tool restore >/dev/null || { echo "fuzz: dotnet tool restore failed"; exit 1; }
+dotnet publish Quelmarin.Fuzz/Quelmarin.Fuzz.csproj -c Release -o "$bin" -nologo -v q >"$out/build.log" 2>&1 \
+  || { echo "fuzz: the harness does not build:"; tail -n 20 "$out/build.log"; exit 1; }
+for dll in Quelmarin.Shared.dll Quelmarin.Engine.dll Quelmarin.Client.dll; do
+  dotnet tool run sharpfuzz "$bin/$dll" >>"$out/build.log" 2>&1 || { echo "fuzz: instrumenting $dll failed"; tail -n 5 "$out/build.log"; exit 1; }
+done
+
+export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1
+export AFL_FORKSRV_INIT_TMOUT=120000 AFL_BENCH_UNTIL_CRASH= DOTNET_TieredPGO=0
+run_one() {
+  local t="$1" dir="$out/$1"
+  rm -rf "$dir"
+  # -t: an input that takes longer than this is a hang.
+  # $QV_FUZZ_EXECS (optional) ends a target after that many executions instead.
+  local limit=(-V "$seconds")
+  [ -n "${QV_FUZZ_EXECS:-}" ] && limit=(-V "$seconds" -E "$QV_FUZZ_EXECS")
+  timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
+    >"$out/$t.log" 2>&1
+}
+# Targets write a file per input: memory-backed temp folders where the system has them.
+if [ -d /dev/shm ] && [ -w /dev/shm ]; then
+  export TMPDIR="/dev/shm/quelmarin-fuzz-$$"
+  mkdir -p "$TMPDIR"
+  trap 'rm -rf "$TMPDIR"' EXIT
+fi
+running=0
+for t in "${targets[@]}"; do
+  [ -d "corpus/$t" ] || { echo "fuzz: no corpus for target '$t'"; exit 1; }
+  run_one "$t" &
+  running=$((running + 1))
+  if [ "$running" -ge "$jobs" ]; then wait -n; running=$((running - 1)); fi
+done
+wait
+
+status=0
+printf '%-14s %12s %8s %8s %6s\n' target executions paths crashes hangs
+for t in "${targets[@]}"; do
+  stats="$out/$t/default/fuzzer_stats"
+  if [ ! -f "$stats" ]; then
+    echo "fuzz: $t did not start:"; tail -n 15 "$out/$t.log"; status=1; continue
+  fi
+  get() { sed -n "s/^$1 *: *//p" "$stats"; }
+  execs=$(get execs_done); paths=$(get corpus_count); crashes=$(get saved_crashes); hangs=$(get saved_hangs)
+  printf '%-14s %12s %8s %8s %6s\n' "$t" "$execs" "$paths" "${crashes:-0}" "${hangs:-0}"
+  if [ "${crashes:-0}" != "0" ] || [ "${hangs:-0}" != "0" ]; then
+    status=1
+    for f in "$out/$t"/default/crashes/id* "$out/$t"/default/hangs/id*; do [ -f "$f" ] && echo "  $f"; done
+  fi
+done
+[ "$status" -eq 0 ] && echo "fuzz: no crash, no hang" || echo "fuzz: FAILED (reproduce one: dotnet build fuzz/Quelmarin.Fuzz && dotnet fuzz/Quelmarin.Fuzz/bin/Debug/net10.0/Quelmarin.Fuzz.dll TARGET FILE)"
+exit "$status"

@@ -1,0 +1,24 @@
+using Quelmarin.Client.Services;
+
+namespace Quelmarin.Client.Tests.App;
+
+/// <summary>A settings file that cannot be used keeps the defaults and says why; reading it never throws.</summary>
+public sealed class ClientSettingsFileTests : IDisposable
+{
+    private readonly string _path = Path.Combine(Path.GetTempPath(), "quelmarin-settings-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public void Dispose() => File.Delete(_path);
+
+    [Theory]
+    // Found by fuzz/run.sh: a name given twice threw ArgumentException at the first read of a value.
+    [InlineData("{\"defaultServerHost\":\"10.0.0.1\",\"initialWebApiUrl\":\"a\",\"initialWebApiUrl\":\"b\"}", "settings.json okunamadı, varsayılanlar kullanılıyor: JsonException")]
+    [InlineData("[1,2]", "settings.json bir JSON nesnesi değil, varsayılanlar kullanılıyor")]
+    public void A_file_that_cannot_be_used_keeps_every_default(string text, string problem)
+    {
+        File.WriteAllText(_path, text);
+        var s = ClientSettings.Load(_path);
+        Assert.Equal(new ClientSettings().DefaultServerHost, s.DefaultServerHost);
+        Assert.Equal(new ClientSettings().InitialWebApiUrl, s.InitialWebApiUrl);
+        Assert.Equal([problem], s.Problems);
+    }
+}
