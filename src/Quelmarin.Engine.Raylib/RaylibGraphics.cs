@@ -108,7 +108,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!_frameOpen) return;
         if (_inCamera) EndCamera();
-        _batch.Flush();
+        _batch.Release();
         _scissors.Clear();
         Rlgl.DisableScissorTest();
         if (_captureRequested)
@@ -127,7 +127,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         ArgumentNullException.ThrowIfNull(pass);
         if (_inCamera) EndCamera();
-        _batch.Flush();
+        _batch.Release();
         var vp = pass.Viewport;
         int x0 = Math.Clamp((int)MathF.Round(vp.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(vp.Y), 0, _height);
         int x1 = Math.Clamp((int)MathF.Round(vp.XMax), 0, _width), y1 = Math.Clamp((int)MathF.Round(vp.YMax), 0, _height);
@@ -296,6 +296,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return new Vector2(0f, lines * size);
     }
 
+    /// <summary>One atlas per font and pixel size.</summary>
+    public int TextPage(FontHandle font, float size) => font.Id * (TextLayout.MAX_ATLAS_SIZE + 1) + TextLayout.AtlasSizeFor(size);
+
     public void PushScissor(Rect rect)
     {
         _batch.Flush();
@@ -330,6 +333,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         }
+        _batch.TextureBindingLost();
         int handle = ++_nextTexture;
         _textures[handle] = new GpuTexture(id, width, height, owned: id != _white);
         return new TextureHandle(handle);
@@ -342,6 +346,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!t.Owned) return;
         if (_batch.CurrentTexture == t.Id) _batch.Flush();
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        _batch.TextureBindingLost();
     }
 
     public void FreeTexture(TextureHandle texture)
@@ -498,6 +503,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         int mode = repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
         Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_WRAP_S, mode);
         Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_WRAP_T, mode);
+        _batch.TextureBindingLost();
     }
 
     private void ApplyScissor()
@@ -520,6 +526,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         byte[] rgba = data.ToRgba();
         uint id;
         fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, data.Width, data.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _batch.TextureBindingLost();
         if (id == 0) return _white;
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
@@ -533,6 +540,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (id == 0 || id == _white) return;
         if (_batch.CurrentTexture == id) _batch.Flush();
         Rlgl.UnloadTexture(id);
+        _batch.TextureBindingLost();
     }
 
     private ScreenCapture Capture()
