@@ -147,6 +147,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Says that GL's texture binding was changed behind the batch (rlgl's texture calls leave it at 0).</summary>
     public void TextureBindingLost() => _boundTexture = 0;
 
+    /// <summary>Says that GL's vertex array binding was changed behind the batch (mesh uploads leave it at 0).</summary>
+    public void VertexArrayLost() => _bound = false;
+
     /// <summary>Draws what is pending and unbinds the batch's program, texture and vertex array.</summary>
     public void Release()
     {
