@@ -6,8 +6,8 @@ namespace Quelmarin.Bench.UI;
 
 /// <summary>
 /// Whole frames of <see cref="UiListScene"/> drawn through the raylib backend (needs a display: run under
-/// xvfb-run). The reported time is per frame; at the end the last frame's quads per draw call are written to the
-/// log as a line starting "// UI draw:".
+/// xvfb-run). The reported time is per frame; the first frame (text atlases made or found) is timed once and the
+/// last frame's quads per draw call are written to the log as lines starting "// UI draw:".
 /// </summary>
 [MemoryDiagnoser]
 public class UiDrawBenchmark
@@ -21,6 +21,10 @@ public class UiDrawBenchmark
         _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
         _host = new EngineHost(_backend.Backend);
         UiListScene.Build();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _host.RunFrame();
+        Console.WriteLine(FormattableString.Invariant(
+            $"// UI draw: first frame {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms"));
         for (int i = 0; i < 3; i++) _host.RunFrame();
     }
 
