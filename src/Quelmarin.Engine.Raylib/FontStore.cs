@@ -3,6 +3,8 @@ namespace Quelmarin.Engine.Raylib;
 /// <summary>
 /// The fonts of the graphics: the default (DejaVu Sans) and bold defaults, fonts loaded by path, and their atlases,
 /// one per font and pixel size, made on first use and evicted least-recently-used beyond <see cref="MAX_ATLASES"/>.
+/// The atlas pictures come from <see cref="FontAtlasCache"/>, so only the upload is per store; the default faces'
+/// usual sizes are started there when the store opens.
 /// </summary>
 internal sealed class FontStore : IDisposable
 {
@@ -29,6 +31,8 @@ internal sealed class FontStore : IDisposable
         _free = free;
         _faces[DEFAULT_ID] = new FontFace(regular);
         _faces[BOLD_ID] = new FontFace(bold ?? regular);
+        if (regular is not null) FontAtlasCache.Prefetch(regular, FontAtlasCache.CommonSizes);
+        if (bold is not null && bold != regular) FontAtlasCache.Prefetch(bold, FontAtlasCache.CommonSizes);
     }
 
     public int AtlasCount => _atlases.Count;
@@ -42,7 +46,7 @@ internal sealed class FontStore : IDisposable
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return FontHandle.Default; }
         if (_byPath.TryGetValue(full, out int known)) return new FontHandle(known);
         var face = new FontFace(full);
-        if (!TryRead(face) || FontAtlasBuilder.Build(face.Data!, 16) is null)
+        if (!TryRead(face) || FontAtlasCache.Get(full, face.Data!, 16) is null)
         {
             Log.Warning($"[Fonts] '{full}' is not a readable TTF/OTF font: using the default font.");
             return FontHandle.Default;
@@ -105,7 +109,7 @@ internal sealed class FontStore : IDisposable
             face.Broken = true;
             return null;
         }
-        var data = FontAtlasBuilder.Build(face.Data!, px);
+        var data = FontAtlasCache.Get(face.Path!, face.Data!, px);
         if (data is null)
         {
             Log.Warning($"[Fonts] Cannot rasterise '{face.Path}': using the default font.");

@@ -6,7 +6,10 @@ namespace Quelmarin.Engine.Raylib;
 /// <summary>
 /// Collects textured, tinted 2D quads in one vertex buffer and draws each run of quads that share a texture with a
 /// single draw call. Order is kept: a texture change, a scissor change or a full buffer ends the run.
-/// Nothing is allocated per quad or per frame.
+/// The buffer is a ring: each run is uploaded after the one before it (only its own bytes), and the front is reused
+/// once the end is reached. Program, texture and vertex array stay bound from one run to the next until
+/// <see cref="Release"/>, which whoever touches GL state in between must call. Nothing is allocated per quad or
+/// per frame.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -17,9 +20,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
+    private int _first;  // ring position (in quads) of the pending run
     private int _quads;
     private uint _texture;
     private Vector4 _screen;
+    private bool _bound;
+    private uint _boundTexture;
+    private bool _screenSent;
 
     public QuadBatch(ShaderProgram shader)
     {
@@ -66,7 +73,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void SetScreen(int width, int height)
     {
         if (_quads > 0) Flush();
-        _screen = new Vector4(2f / Math.Max(1, width), -2f / Math.Max(1, height), -1f, 1f);
+        var screen = new Vector4(2f / Math.Max(1, width), -2f / Math.Max(1, height), -1f, 1f);
+        if (screen != _screen) _screenSent = false;
+        _screen = screen;
     }
 
     /// <summary>Adds an axis-aligned quad; UVs are 0..1 with (0,0) at the texture's top-left.</summary>
@@ -106,19 +115,51 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Flush()
     {
         if (_quads == 0) return;
-        fixed (QuadVertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * QuadVertex.SIZE, 0);
-        Rlgl.EnableShader(_shader.Id);
-        ShaderProgram.SetVector4(_shader.Screen, _screen);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_texture);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
+        fixed (QuadVertex* p = &_vertices[_first * 4])
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * QuadVertex.SIZE, _first * 4 * QuadVertex.SIZE);
+        }
+        if (!_bound)
+        {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableVertexArray(_vao);
+            _bound = true;
+            _boundTexture = 0;
+        }
+        if (!_screenSent)
+        {
+            ShaderProgram.SetVector4(_shader.Screen, _screen);
+            _screenSent = true;
+        }
+        if (_boundTexture != _texture)
+        {
+            Rlgl.EnableTexture(_texture);
+            _boundTexture = _texture;
+        }
+        Rlgl.DrawVertexArrayElements(_first * 6, _quads * 6, null);
+        QuadsDrawn += _quads;
+        DrawCalls++;
+        _first += _quads;
+        _quads = 0;
+    }
+
+    /// <summary>Says that GL's texture binding was changed behind the batch (rlgl's texture calls leave it at 0).</summary>
+    public void TextureBindingLost() => _boundTexture = 0;
+
+    /// <summary>Says that GL's vertex array binding was changed behind the batch (mesh uploads leave it at 0).</summary>
+    public void VertexArrayLost() => _bound = false;
+
+    /// <summary>Draws what is pending and unbinds the batch's program, texture and vertex array.</summary>
+    public void Release()
+    {
+        Flush();
+        if (!_bound) return;
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        QuadsDrawn += _quads;
-        DrawCalls++;
-        _quads = 0;
+        _bound = false;
+        _boundTexture = 0;
     }
 
     public void Dispose()
@@ -139,8 +180,13 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     private int Reserve(uint texture)
     {
-        if (_quads > 0 && (texture != _texture || _quads == MAX_QUADS)) Flush();
+        if (_quads > 0 && texture != _texture) Flush();
+        if (_first + _quads == MAX_QUADS)
+        {
+            Flush();
+            _first = 0;
+        }
         _texture = texture;
-        return _quads++ * 4;
+        return (_first + _quads++) * 4;
     }
 }

@@ -52,6 +52,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private bool _depthWrite;
     private int _cull;
     private bool _captureRequested;
+    // What the camera pass's mesh draws left bound (0: unknown, bind again).
+    private uint _meshTexture;
+    private uint _meshVao;
     private int _meshDraws;
     private int _meshesCulled;
     private int _triangles;
@@ -108,7 +111,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!_frameOpen) return;
         if (_inCamera) EndCamera();
-        _batch.Flush();
+        _batch.Release();
         _scissors.Clear();
         Rlgl.DisableScissorTest();
         if (_captureRequested)
@@ -127,7 +130,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         ArgumentNullException.ThrowIfNull(pass);
         if (_inCamera) EndCamera();
-        _batch.Flush();
+        _batch.Release();
         var vp = pass.Viewport;
         int x0 = Math.Clamp((int)MathF.Round(vp.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(vp.Y), 0, _height);
         int x1 = Math.Clamp((int)MathF.Round(vp.XMax), 0, _width), y1 = Math.Clamp((int)MathF.Round(vp.YMax), 0, _height);
@@ -187,6 +190,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!_inCamera) return;
         _inCamera = false;
+        _meshTexture = _meshVao = 0;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _program = null;
@@ -237,7 +241,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         program.Current = values;
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
-        ShaderProgram.SetMatrix(program.Model, model);
+        if (program.Model >= 0) ShaderProgram.SetMatrix(program.Model, model);
+        if (program.DepthRow >= 0)
+        {
+            Matrix4x4 modelView = model * _view;
+            ShaderProgram.SetVector4(program.DepthRow, new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43));
+        }
         if (program.NormalMatrix >= 0)
         {
             var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
@@ -251,9 +260,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             texture = t.Id;
             SetWrap(t, repeat: true);
         }
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
-        Rlgl.EnableVertexArray(gpu.Vao);
+        // A crowd draws one texture and often one mesh many times in a row: what is bound stays bound.
+        if (texture != _meshTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _meshTexture = texture;
+        }
+        if (gpu.Vao != _meshVao)
+        {
+            Rlgl.EnableVertexArray(gpu.Vao);
+            _meshVao = gpu.Vao;
+        }
         if (gpu.Indexed) Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
         else Rlgl.DrawVertexArray(range.IndexStart, range.IndexCount);
         _meshDraws++;
@@ -296,6 +314,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return new Vector2(0f, lines * size);
     }
 
+    /// <summary>One atlas per font and pixel size.</summary>
+    public int TextPage(FontHandle font, float size) => font.Id * (TextLayout.MAX_ATLAS_SIZE + 1) + TextLayout.AtlasSizeFor(size);
+
     public void PushScissor(Rect rect)
     {
         _batch.Flush();
@@ -330,6 +351,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         }
+        TextureBindingLost();
         int handle = ++_nextTexture;
         _textures[handle] = new GpuTexture(id, width, height, owned: id != _white);
         return new TextureHandle(handle);
@@ -342,6 +364,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!t.Owned) return;
         if (_batch.CurrentTexture == t.Id) _batch.Flush();
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        TextureBindingLost();
     }
 
     public void FreeTexture(TextureHandle texture)
@@ -355,6 +378,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
         if (dropped > 0) Log.Warning($"[Graphics] A mesh had {dropped} triangle(s) with indices outside its {vertices.Length} vertices: they are not drawn.");
         var gpu = MeshUploader.Upload(vertices, triangles);
+        VertexArrayLost();
         int id = ++_nextMesh;
         _meshes[id] = gpu;
         return new MeshHandle(id);
@@ -362,7 +386,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public void FreeMesh(MeshHandle mesh)
     {
-        if (_meshes.Remove(mesh.Id, out var gpu)) MeshUploader.Free(gpu);
+        if (!_meshes.Remove(mesh.Id, out var gpu)) return;
+        MeshUploader.Free(gpu);
+        VertexArrayLost();
     }
 
     /// <summary>Sends only the new positions and normals into the mesh's own vertex buffer.</summary>
@@ -498,6 +524,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         int mode = repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
         Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_WRAP_S, mode);
         Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_WRAP_T, mode);
+        TextureBindingLost();
+    }
+
+    /// <summary>rlgl's texture calls leave GL's texture binding at 0: nothing bound may be assumed after them.</summary>
+    private void TextureBindingLost()
+    {
+        _batch.TextureBindingLost();
+        _meshTexture = 0;
+    }
+
+    /// <summary>Loading or freeing a vertex array leaves GL's vertex array binding at 0.</summary>
+    private void VertexArrayLost()
+    {
+        _batch.VertexArrayLost();
+        _meshVao = 0;
     }
 
     private void ApplyScissor()
@@ -520,6 +561,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         byte[] rgba = data.ToRgba();
         uint id;
         fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, data.Width, data.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        TextureBindingLost();
         if (id == 0) return _white;
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
@@ -533,6 +575,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (id == 0 || id == _white) return;
         if (_batch.CurrentTexture == id) _batch.Flush();
         Rlgl.UnloadTexture(id);
+        TextureBindingLost();
     }
 
     private ScreenCapture Capture()

@@ -16,6 +16,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Model = Location("model");
         NormalMatrix = Location("normalMatrix");
         View = Location("view");
+        DepthRow = Location("depthRow");
         Color = Location("colDiffuse");
         AlphaCutoff = Location("alphaCutoff");
         Ambient = Location("ambient");
@@ -34,6 +35,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Model { get; }
     public int NormalMatrix { get; }
     public int View { get; }
+
+    /// <summary>The z column of model-view: view depth of a local position as one dot product.</summary>
+    public int DepthRow { get; }
     public int Color { get; }
     public int AlphaCutoff { get; }
     public int Ambient { get; }

@@ -22,6 +22,8 @@ internal static class ShaderSources
         }
         """;
 
+    // Per vertex: one 4x4 transform to clip space, the normal through the upper 3x3 of the normal matrix and the
+    // view depth as one dot product (depthRow: the z column of model-view); the world position only for point lights.
     public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -30,7 +32,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 model;
         uniform mat4 normalMatrix;
-        uniform mat4 view;
+        uniform vec4 depthRow;
         uniform vec4 texST;          // main texture: xy scale, zw offset
         uniform vec3 ambient;
         uniform int lightCount;
@@ -41,8 +43,8 @@ internal static class ShaderSources
         out float fragDepth;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * model;
-            vec3 n = normalize((vec4(vertexNormal, 0.0) * normalMatrix).xyz);
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vertexNormal * mat3(normalMatrix));
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++)
             {
@@ -52,7 +54,7 @@ internal static class ShaderSources
                 }
                 else
                 {
-                    vec3 d = lightVector[i].xyz - world.xyz;
+                    vec3 d = lightVector[i].xyz - (local * model).xyz;
                     float dist = max(length(d), 0.0001);
                     float k = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
                     light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;
@@ -60,8 +62,8 @@ internal static class ShaderSources
             }
             fragLight = light;
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
-            fragDepth = (world * view).z;
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+            fragDepth = dot(local, depthRow);
+            gl_Position = local * mvp;
         }
         """;
 
@@ -89,16 +91,16 @@ internal static class ShaderSources
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 model;
-        uniform mat4 view;
+        uniform vec4 depthRow;
         uniform vec4 texST;
         out vec2 fragTexCoord;
         out float fragDepth;
         void main()
         {
+            vec4 local = vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
-            fragDepth = ((vec4(vertexPosition, 1.0) * model) * view).z;
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+            fragDepth = dot(local, depthRow);
+            gl_Position = local * mvp;
         }
         """;
 

@@ -29,6 +29,12 @@ public interface IGraphics
     /// <summary>Size of the text as <see cref="DrawText"/> would draw it.</summary>
     Vector2 MeasureText(FontHandle font, string text, float size);
 
+    /// <summary>
+    /// Names the texture page that draws <paramref name="font"/> at <paramref name="size"/>: texts of one page can
+    /// share a draw call, texts of two pages cannot. Unless the backend says otherwise, one page per font.
+    /// </summary>
+    int TextPage(FontHandle font, float size) => font.Id;
+
     /// <summary>Clips 2D drawing to the rect, intersected with the scissor already in force.</summary>
     void PushScissor(Rect rect);
 

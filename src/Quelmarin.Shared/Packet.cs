@@ -21,5 +21,5 @@ public abstract class Packet
     /// <summary>The largest payload the 16-bit length field can describe (it counts the opcode too).</summary>
     public const int MaxPayloadSize = ushort.MaxValue - 2;
 
-    public ushort Opcode { get; protected init; }
+    public ushort Opcode { get; protected set; }
 }

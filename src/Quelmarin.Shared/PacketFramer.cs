@@ -1,24 +1,30 @@
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quelmarin.Shared;
 
 /// <summary>
-/// Splits a received byte stream into messages. Bytes sit in a ring buffer and leave it in block copies; a frame
-/// is yielded only when its header, its length and its footer agree. Anything else costs one byte and the scan
-/// goes on from the next, so garbage and damaged frames are skipped without ever throwing or stalling.
+/// Splits a received byte stream into messages. Bytes are block-copied into one buffer and framed in place; a
+/// frame is yielded only when its header, its length and its footer agree. Anything else costs one byte and the
+/// scan goes on from the next, so garbage and damaged frames are skipped without ever throwing or stalling.
+/// Two ways out: <see cref="TryRead(out PacketView)"/> lends a view of the next frame and allocates nothing;
+/// <see cref="Extract"/> hands out readers that own their payload (carved from shared blocks, not one array each).
 /// </summary>
 public sealed class PacketFramer
 {
     private const int InitialCapacity = 16 * 1024;
 
-    // Power-of-two length, so positions wrap with a mask.
+    // Unframed bytes are _buffer[_start.._end]; they move to the front only when an append would run off the end.
     private byte[] _buffer = new byte[InitialCapacity];
-    private int _head;
-    private int _count;
+    private int _start;
+    private int _end;
+    private readonly PayloadBlocks _blocks = new();
 
     /// <summary>Bytes received but not yet framed.</summary>
-    internal int BufferedCount => _count;
+    internal int BufferedCount => _end - _start;
 
     internal int Capacity => _buffer.Length;
 
@@ -34,17 +40,82 @@ public sealed class PacketFramer
     public void Append(ReadOnlySpan<byte> data)
     {
         if (data.IsEmpty) return;
-        EnsureCapacity(_count + data.Length);
-        int tail = (_head + _count) & (_buffer.Length - 1);
-        int first = Math.Min(data.Length, _buffer.Length - tail);
-        data[..first].CopyTo(_buffer.AsSpan(tail));
-        data[first..].CopyTo(_buffer);
-        _count += data.Length;
+        if (_buffer.Length - _end < data.Length) MakeRoom(data.Length);
+        data.CopyTo(new Span<byte>(_buffer, _end, data.Length));
+        _end += data.Length;
+    }
+
+    /// <summary>
+    /// The next complete message, removed from the buffer. The frame's payload is a view into the framer and
+    /// stays valid only until the next call on this framer; copy what must outlive it.
+    /// </summary>
+    public bool TryRead(out PacketView frame)
+    {
+        if (TryFind(out int payloadStart, out int payloadLength, out ushort opcode))
+        {
+            frame = new PacketView(opcode, new ReadOnlySpan<byte>(_buffer, payloadStart, payloadLength));
+            return true;
+        }
+        frame = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Hands every complete message now buffered, in order, to <paramref name="handler"/> and removes it; returns
+    /// how many there were. Each payload is a view into the framer, valid during the call only; the handler must
+    /// not call back into this framer. The fastest way out: one pass, nothing allocated.
+    /// </summary>
+    public int ReadAll<THandler>(ref THandler handler) where THandler : struct, IFrameHandler
+    {
+        byte[] buffer = _buffer;
+        ref byte data = ref MemoryMarshal.GetArrayDataReference(buffer);
+        int start = _start;
+        int end = _end;
+        int frames = 0;
+        while (end - start >= Packet.FrontSize)
+        {
+            ref byte front = ref Unsafe.Add(ref data, start);
+            uint word = Unsafe.ReadUnaligned<uint>(ref front);
+            if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
+            int length = (int)(word >> 16);
+            if ((word & 0xFFFF) == Packet.Header && length >= 2)
+            {
+                int frameSize = length + Packet.FrontSize;
+                if (end - start < frameSize) break;
+                ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
+                if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
+                if (footer == Packet.Footer)
+                {
+                    ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
+                    if (!BitConverter.IsLittleEndian) op = BinaryPrimitives.ReverseEndianness(op);
+                    handler.Handle(op, MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref front, Packet.FrontSize), length - 2));
+                    frames++;
+                    start += frameSize;
+                    continue;
+                }
+            }
+            start++;
+        }
+        Consume(start, end);
+        return frames;
+    }
+
+    /// <summary>
+    /// Points <paramref name="reader"/> at the next complete message, removed from the buffer, without copying it.
+    /// The reader's payload is a view into the framer and stays valid only until the next call on this framer.
+    /// </summary>
+    public bool TryRead(PacketReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        if (!TryFind(out int payloadStart, out int payloadLength, out ushort opcode)) return false;
+        reader.Reset(opcode, _buffer, payloadStart, payloadLength);
+        return true;
     }
 
     /// <summary>
     /// Every complete message now buffered, in order, each removed as it is yielded. Walk it to the end after
-    /// each <see cref="Append"/>; an incomplete frame stays buffered until the rest arrives.
+    /// each <see cref="Append"/>; an incomplete frame stays buffered until the rest arrives. Each reader owns its
+    /// payload, which is never changed afterwards.
     /// </summary>
     public IEnumerable<PacketReader> Extract()
     {
@@ -56,60 +127,135 @@ public sealed class PacketFramer
 
     private bool TryExtract([NotNullWhen(true)] out PacketReader? reader)
     {
-        while (_count >= Packet.FrontSize)
+        if (!TryFind(out int payloadStart, out int payloadLength, out ushort opcode))
         {
-            if (At(0) == 0x55 && At(1) == 0xAA)
+            reader = null;
+            return false;
+        }
+        reader = _blocks.Copy(opcode, new ReadOnlySpan<byte>(_buffer, payloadStart, payloadLength));
+        return true;
+    }
+
+    /// <summary>Finds the next good frame, drops the bytes before it and the frame itself, and says where it was.</summary>
+    private bool TryFind(out int payloadStart, out int payloadLength, out ushort opcode)
+    {
+        ref byte data = ref MemoryMarshal.GetArrayDataReference(_buffer);
+        int start = _start;
+        int end = _end;
+        while (end - start >= Packet.FrontSize)
+        {
+            ref byte front = ref Unsafe.Add(ref data, start);
+            uint word = Unsafe.ReadUnaligned<uint>(ref front);
+            if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
+            if ((word & 0xFFFF) == Packet.Header)
             {
-                int length = At(2) | (At(3) << 8);
+                int length = (int)(word >> 16);
                 // A length of 0 or 1 would mean a negative payload: a bad frame like any other, not a dead link.
                 if (length >= 2)
                 {
-                    if (_count < length + Packet.FrontSize)
+                    int frameSize = length + Packet.FrontSize;
+                    if (end - start < frameSize)
                     {
                         break;
                     }
-                    if (At(length + 4) == 0xAA && At(length + 5) == 0x55)
+                    ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
+                    if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
+                    if (footer == Packet.Footer)
                     {
-                        var opcode = (ushort)(At(4) | (At(5) << 8));
-                        byte[] payload = length == 2 ? [] : new byte[length - 2];
-                        CopyOut(Packet.FrontSize, payload);
-                        Skip(length + Packet.FrontSize);
-                        reader = new PacketReader(opcode, payload);
+                        ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
+                        opcode = BitConverter.IsLittleEndian ? op : BinaryPrimitives.ReverseEndianness(op);
+                        payloadStart = start + Packet.FrontSize;
+                        payloadLength = length - 2;
+                        start += frameSize;
+                        Consume(start, end);
                         return true;
                     }
                 }
             }
-            Skip(1);
+            start++;
         }
-        reader = null;
+        Consume(start, end);
+        payloadStart = payloadLength = 0;
+        opcode = 0;
         return false;
     }
 
-    private byte At(int offset) => _buffer[(_head + offset) & (_buffer.Length - 1)];
-
-    private void Skip(int n)
+    private void Consume(int start, int end)
     {
-        _count -= n;
-        _head = _count == 0 ? 0 : (_head + n) & (_buffer.Length - 1);
+        if (start == end)
+        {
+            // Empty: the next append starts from the front. A payload just lent out is left where it is.
+            _start = _end = 0;
+            return;
+        }
+        _start = start;
     }
 
-    private void CopyOut(int offset, byte[] destination)
+    private void MakeRoom(int incoming)
     {
-        if (destination.Length == 0) return;
-        int start = (_head + offset) & (_buffer.Length - 1);
-        int first = Math.Min(destination.Length, _buffer.Length - start);
-        _buffer.AsSpan(start, first).CopyTo(destination);
-        _buffer.AsSpan(0, destination.Length - first).CopyTo(destination.AsSpan(first));
+        int count = _end - _start;
+        int needed = count + incoming;
+        if (needed <= _buffer.Length)
+        {
+            _buffer.AsSpan(_start, count).CopyTo(_buffer);
+        }
+        else
+        {
+            var grown = new byte[(int)BitOperations.RoundUpToPowerOf2((uint)needed)];
+            _buffer.AsSpan(_start, count).CopyTo(grown);
+            _buffer = grown;
+        }
+        _start = 0;
+        _end = count;
     }
 
-    private void EnsureCapacity(int needed)
+    /// <summary>
+    /// Payload copies for readers that outlive the framer's buffer: carved one after another from shared blocks, a
+    /// new block when the current one is full. A region once handed out is never written again, and a block is
+    /// left to the collector when the last reader over it is gone.
+    /// </summary>
+    private sealed class PayloadBlocks
     {
-        if (needed <= _buffer.Length) return;
-        var grown = new byte[(int)BitOperations.RoundUpToPowerOf2((uint)needed)];
-        int first = Math.Min(_count, _buffer.Length - _head);
-        _buffer.AsSpan(_head, first).CopyTo(grown);
-        _buffer.AsSpan(0, _count - first).CopyTo(grown.AsSpan(first));
-        _buffer = grown;
-        _head = 0;
+        private const int BlockSize = 32 * 1024;
+        private const int OwnArrayAbove = BlockSize / 4;
+
+        private byte[] _block = [];
+        private int _used;
+
+        public PacketReader Copy(ushort opcode, ReadOnlySpan<byte> payload)
+        {
+            if (payload.IsEmpty) return new PacketReader(opcode, [], 0, 0);
+            if (payload.Length > OwnArrayAbove) return new PacketReader(opcode, payload.ToArray(), 0, payload.Length);
+            if (_block.Length - _used < payload.Length)
+            {
+                _block = GC.AllocateUninitializedArray<byte>(BlockSize);
+                _used = 0;
+            }
+            int at = _used;
+            payload.CopyTo(new Span<byte>(_block, at, payload.Length));
+            _used += payload.Length;
+            return new PacketReader(opcode, _block, at, payload.Length);
+        }
     }
+}
+
+/// <summary>Takes the messages of <see cref="PacketFramer.ReadAll{THandler}"/>, one call each.</summary>
+public interface IFrameHandler
+{
+    /// <summary>One message; <paramref name="payload"/> is valid during the call only.</summary>
+    void Handle(ushort opcode, ReadOnlySpan<byte> payload);
+}
+
+/// <summary>One framed message lent by <see cref="PacketFramer.TryRead(out PacketView)"/>: valid until the framer's next call.</summary>
+public readonly ref struct PacketView
+{
+    public PacketView(ushort opcode, ReadOnlySpan<byte> payload)
+    {
+        Opcode = opcode;
+        Payload = payload;
+    }
+
+    public ushort Opcode { get; }
+
+    public ReadOnlySpan<byte> Payload { get; }
 }

@@ -7,27 +7,64 @@ namespace Quelmarin.Shared;
 /// <summary>
 /// One received message: its opcode and a forward-only cursor over its payload. Reading a fixed-width field past
 /// the end throws <see cref="EndOfStreamException"/>; handlers decide on optional trailing fields by
-/// <see cref="Remaining"/>. The payload array belongs to the reader and is never changed.
+/// <see cref="Remaining"/>. The payload belongs to the reader and is never changed, unless the reader is one lent
+/// by <see cref="PacketFramer.TryRead(PacketReader)"/>, whose payload lasts until the framer's next call.
 /// </summary>
 public sealed class PacketReader : Packet
 {
     private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly byte[] _payload;
+    private byte[] _payload;
+    private int _start;
     private int _pos;
+    private int _end;
 
     public PacketReader(ushort opcode, byte[] payload)
     {
         ArgumentNullException.ThrowIfNull(payload);
         Opcode = opcode;
         _payload = payload;
+        _end = payload.Length;
+    }
+
+    /// <summary>A reader over <paramref name="length"/> bytes of <paramref name="buffer"/> from <paramref name="offset"/>.</summary>
+    public PacketReader(ushort opcode, byte[] buffer, int offset, int length)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        Opcode = opcode;
+        _payload = buffer;
+        Point(offset, length);
+    }
+
+    /// <summary>An empty reader, to be pointed at frames by <see cref="PacketFramer.TryRead(PacketReader)"/>.</summary>
+    public PacketReader()
+    {
+        _payload = [];
     }
 
     /// <summary>Unread payload bytes.</summary>
-    public long Remaining => _payload.Length - _pos;
+    public long Remaining => _end - _pos;
 
     /// <summary>The whole payload, read or not; for logs and test doubles.</summary>
-    public ReadOnlyMemory<byte> Payload => _payload;
+    public ReadOnlyMemory<byte> Payload => new(_payload, _start, _end - _start);
+
+    /// <summary>Repoints the reader; the framer's own bounds are trusted.</summary>
+    internal void Reset(ushort opcode, byte[] buffer, int offset, int length)
+    {
+        Opcode = opcode;
+        _payload = buffer;
+        _start = _pos = offset;
+        _end = offset + length;
+    }
+
+    private void Point(int offset, int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, _payload.Length - offset);
+        _start = _pos = offset;
+        _end = offset + length;
+    }
 
     public byte ReadByte() => Take(1)[0];
 
@@ -52,7 +89,7 @@ public sealed class PacketReader : Packet
     public string ReadString()
     {
         int count = ReadUShort();
-        int n = Math.Min(count, _payload.Length - _pos);
+        int n = Math.Min(count, _end - _pos);
         if (n == 0) return string.Empty;
         string text = _utf8.GetString(_payload, _pos, n);
         _pos += n;
@@ -61,11 +98,11 @@ public sealed class PacketReader : Packet
 
     private ReadOnlySpan<byte> Take(int width)
     {
-        if (_payload.Length - _pos < width)
+        if (_end - _pos < width)
         {
             throw new EndOfStreamException(string.Format(CultureInfo.InvariantCulture,
                 "opcode {0}: {1}-byte field at payload offset {2}, only {3} bytes left",
-                Opcode, width, _pos, _payload.Length - _pos));
+                Opcode, width, _pos - _start, _end - _pos));
         }
         var span = new ReadOnlySpan<byte>(_payload, _pos, width);
         _pos += width;

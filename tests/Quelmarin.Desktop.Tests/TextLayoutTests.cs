@@ -9,6 +9,19 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     private const string TURKISH_LETTERS = "ğĞıİşŞçÇöÖüÜ";
 
     [Fact]
+    public void An_atlas_is_rasterised_once_whoever_asks_and_sizes_asked_ahead_are_the_ones_found()
+    {
+        // 37 px: a size no other test or store asks for, so the first request below is the one that makes it.
+        FontAtlasCache.Prefetch(font.Path, [37]);
+        FontAtlasData? ahead = FontAtlasCache.Get(font.Path, font.Bytes, 37);
+        Assert.NotNull(ahead);
+        Assert.Same(ahead, FontAtlasCache.Get(font.Path, font.Bytes, 37));
+        Assert.Equal(font.At(37).Alpha, ahead.Alpha);
+        // Big title sizes are not kept.
+        Assert.NotSame(FontAtlasCache.Get(font.Path, font.Bytes, 60), FontAtlasCache.Get(font.Path, font.Bytes, 60));
+    }
+
+    [Fact]
     public void Every_Turkish_letter_and_the_common_signs_have_their_own_glyph()
     {
         var atlas = font.At(24);

@@ -82,26 +82,74 @@ public class PacketFramerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => framer.Append(data, -1));
     }
 
+    public enum WayOut
+    {
+        Extract,
+        LentView,
+        LentReader,
+        ReadAll,
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Matches_the_plain_byte_by_byte_rule_on_random_streams(int seed)
+    [InlineData(1, WayOut.Extract)]
+    [InlineData(2, WayOut.Extract)]
+    [InlineData(3, WayOut.LentView)]
+    [InlineData(4, WayOut.LentReader)]
+    [InlineData(5, WayOut.ReadAll)]
+    public void Matches_the_plain_byte_by_byte_rule_on_random_streams(int seed, WayOut way)
     {
         var random = new Random(seed);
         var framer = new PacketFramer();
         var reference = new ReferenceFramer();
+        var kept = new List<(PacketReader Reader, string Payload)>();
         for (int round = 0; round < 3000; round++)
         {
             byte[] read = StreamPiece(random);
             framer.Append(read, read.Length);
             reference.Append(read);
-            var got = framer.Extract().Select(r => (r.Opcode, Hex.Of(r.Payload))).ToList();
+            List<(ushort, string)> got = Take(framer, way, kept);
             var want = reference.Extract().Select(f => (f.Opcode, Hex.Of(f.Payload))).ToList();
             Assert.Equal(want, got);
             Assert.Equal(reference.BufferedCount, framer.BufferedCount);
         }
+        // Readers handed out by Extract own their payloads: later reads never change them.
+        Assert.All(kept, k => Assert.Equal(k.Payload, Hex.Of(k.Reader.Payload)));
+    }
+
+    private static List<(ushort, string)> Take(PacketFramer framer, WayOut way, List<(PacketReader, string)> kept)
+    {
+        var got = new List<(ushort, string)>();
+        switch (way)
+        {
+            case WayOut.Extract:
+                foreach (PacketReader r in framer.Extract())
+                {
+                    got.Add((r.Opcode, Hex.Of(r.Payload)));
+                    kept.Add((r, Hex.Of(r.Payload)));
+                }
+                break;
+            case WayOut.LentView:
+                while (framer.TryRead(out PacketView view)) got.Add((view.Opcode, Hex.Of(view.Payload)));
+                break;
+            case WayOut.LentReader:
+                var lent = new PacketReader();
+                while (framer.TryRead(lent))
+                {
+                    Assert.Equal(lent.Payload.Length, lent.Remaining);
+                    got.Add((lent.Opcode, Hex.Of(lent.Payload)));
+                }
+                break;
+            default:
+                var collector = new Collector(got);
+                Assert.Equal(framer.ReadAll(ref collector), got.Count);
+                break;
+        }
+        return got;
+    }
+
+    private readonly struct Collector(List<(ushort, string)> into) : IFrameHandler
+    {
+        public void Handle(ushort opcode, ReadOnlySpan<byte> payload) => into.Add((opcode, Hex.Of(payload)));
     }
 
     // Valid frames, damaged ones, runs of header bytes and plain noise, cut at random places.

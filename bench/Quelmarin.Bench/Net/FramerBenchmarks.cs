@@ -6,18 +6,21 @@ namespace Quelmarin.Bench.Net;
 
 /// <summary>
 /// Framing a received stream against copying the same bytes: one MiB of back-to-back frames of game-like sizes,
-/// taken in reads of 8192 bytes as the session's read loop gets them.
+/// taken in reads of 8192 bytes as the session's read loop gets them. The 64 MiB stream does not fit in cache, as
+/// the bare baseline's framing scene; the 1 MiB one does, so its copy runs at cache speed.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]
 public class FramerBenchmarks
 {
-    public const int StreamBytes = 1 << 20;
+    [Params(1 << 20, 64 << 20)]
+    public int StreamBytes { get; set; } = 1 << 20;
     private const int ReadSize = 8192;
 
     private byte[] _stream = [];
     private byte[] _copyTarget = [];
     private PacketFramer _framer = new();
+    private readonly PacketReader _lent = new();
 
     [GlobalSetup]
     public void Setup()
@@ -63,11 +66,57 @@ public class FramerBenchmarks
         return frames;
     }
 
+    [Benchmark(Description = "framer append + lent view")]
+    public int FrameLent()
+    {
+        int frames = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _framer.Append(_stream.AsSpan(offset, n));
+            while (_framer.TryRead(out PacketView frame)) frames += frame.Opcode & 1;
+        }
+        return frames;
+    }
+
+    [Benchmark(Description = "framer append + lent reader")]
+    public int FrameLentReader()
+    {
+        int frames = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _framer.Append(_stream.AsSpan(offset, n));
+            while (_framer.TryRead(_lent)) frames += _lent.Opcode & 1;
+        }
+        return frames;
+    }
+
+    [Benchmark(Description = "framer append + read all")]
+    public int FrameReadAll()
+    {
+        var counter = new OpcodeCounter();
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _framer.Append(_stream.AsSpan(offset, n));
+            _framer.ReadAll(ref counter);
+        }
+        return counter.Odd;
+    }
+
+    private struct OpcodeCounter : IFrameHandler
+    {
+        public int Odd;
+
+        public void Handle(ushort opcode, ReadOnlySpan<byte> payload) => Odd += opcode & 1;
+    }
+
     private sealed class Config : ManualConfig
     {
         public Config()
         {
-            AddColumn(new ThroughputColumn(StreamBytes));
+            AddColumn(new ThroughputColumn(nameof(StreamBytes)));
         }
     }
 }

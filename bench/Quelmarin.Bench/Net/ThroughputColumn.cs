@@ -5,14 +5,14 @@ using BenchmarkDotNet.Running;
 
 namespace Quelmarin.Bench.Net;
 
-/// <summary>"MB/s": a fixed number of bytes per operation divided by the measured mean time.</summary>
+/// <summary>"MB/s": the bytes per operation (a benchmark parameter) divided by the measured mean time.</summary>
 public sealed class ThroughputColumn : IColumn
 {
-    private readonly long _bytesPerOperation;
+    private readonly string _bytesParameter;
 
-    public ThroughputColumn(long bytesPerOperation)
+    public ThroughputColumn(string bytesParameter)
     {
-        _bytesPerOperation = bytesPerOperation;
+        _bytesParameter = bytesParameter;
     }
 
     public string Id => nameof(ThroughputColumn);
@@ -35,7 +35,8 @@ public sealed class ThroughputColumn : IColumn
     {
         double? meanNs = summary[benchmarkCase]?.ResultStatistics?.Mean;
         if (meanNs is not > 0) return "?";
-        double mbs = _bytesPerOperation / (meanNs.Value / 1e9) / (1 << 20);
+        if (benchmarkCase.Parameters[_bytesParameter] is not int bytes) return "?";
+        double mbs = bytes / (meanNs.Value / 1e9) / (1 << 20);
         return mbs.ToString("F0", CultureInfo.InvariantCulture);
     }
 

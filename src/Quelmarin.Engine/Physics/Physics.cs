@@ -120,7 +120,7 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         OverlapSphere(center, radius, layerMask, triggers).Length > 0;
 
-    private static IEnumerable<Collider> Candidates(int layerMask, QueryTriggerInteraction triggers)
+    private static CandidateWalk Candidates(int layerMask, QueryTriggerInteraction triggers)
     {
         var scene = PhysicsScene.Of(EngineWorld.Current);
         bool withTriggers = triggers switch
@@ -130,14 +130,45 @@ public static class Physics
             _ => scene.QueriesHitTriggers,
         };
         // A snapshot, so a collider switched on or off by the caller between hits cannot break the walk.
-        var snapshot = scene.Snapshot();
-        for (int i = 0; i < snapshot.Count; i++)
+        return new CandidateWalk(scene.Snapshot(), layerMask, withTriggers);
+    }
+
+    /// <summary>
+    /// The colliders a query may hit, walked without allocating: the layer is tested before the rest, as a ray aimed at a
+    /// few layers (the ground and the props) should pay next to nothing for the colliders on the others.
+    /// </summary>
+    private struct CandidateWalk
+    {
+        private readonly List<Collider> _colliders;
+        private readonly int _layerMask;
+        private readonly bool _withTriggers;
+        private int _index;
+
+        public CandidateWalk(List<Collider> colliders, int layerMask, bool withTriggers)
         {
-            var c = snapshot[i];
-            if (c.IsDestroyed || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            if (c.IsTrigger && !withTriggers) continue;
-            if (!LayerMask.Contains(layerMask, c.GameObject.Layer)) continue;
-            yield return c;
+            _colliders = colliders;
+            _layerMask = layerMask;
+            _withTriggers = withTriggers;
+            _index = -1;
+            Current = null!;
+        }
+
+        public Collider Current { get; private set; }
+
+        public readonly CandidateWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (++_index < _colliders.Count)
+            {
+                var c = _colliders[_index];
+                if (c.IsDestroyed || c.DestroyQueued) continue;
+                if (!LayerMask.Contains(_layerMask, c.GameObject.Layer) || !c.IsActiveAndEnabled) continue;
+                if (c.IsTrigger && !_withTriggers) continue;
+                Current = c;
+                return true;
+            }
+            return false;
         }
     }
 

@@ -3,7 +3,8 @@ namespace Quelmarin.Engine.UI;
 /// <summary>
 /// Builds one sorting canvas's draw list (tree order, groups' alpha, masks' clip rects, nested sorting canvases
 /// left to their own pass) and sends it to the backend in batches: a primitive joins an earlier batch of the same
-/// texture or font and clip when nothing it overlaps lies between, so the look stays that of tree order.
+/// texture or font and clip when nothing it overlaps lies between, so the look stays that of tree order. Masks
+/// that clip to the same rectangle share one clip, so their contents batch together and need one scissor.
 /// </summary>
 internal sealed class CanvasBatcher
 {
@@ -19,7 +20,7 @@ internal sealed class CanvasBatcher
     /// <summary>Primitives drawn in the last pass.</summary>
     public int ItemCount => _items.Count;
 
-    /// <summary>Batches of the last pass (runs of one texture or font and clip).</summary>
+    /// <summary>Batches of the last pass (runs of one texture or text page and clip).</summary>
     public int BatchCount => _batchCount;
 
     public void Draw(Canvas canvas, IGraphics graphics, float screenHeight)
@@ -59,7 +60,7 @@ internal sealed class CanvasBatcher
             }
             else
             {
-                id = item.Font.Id;
+                id = graphics.TextPage(item.Font, item.Size);
             }
             _next[i] = -1;
             int join = -1;
@@ -168,6 +169,10 @@ internal sealed class CanvasBatcher
     {
         var r = new Rect(worldRect.X, screenHeight - worldRect.YMax, worldRect.Width, worldRect.Height);
         if (parent >= 0) r = _clips[parent].Intersect(r);
+        for (int i = _clips.Count - 1; i >= 0; i--)
+        {
+            if (_clips[i] == r) return i;
+        }
         _clips.Add(r);
         return _clips.Count - 1;
     }

@@ -90,6 +90,20 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.Equal(origin + Vector3.Normalize(dir) * hit.Distance, hit.Point, new VectorNear(1e-3f));
     }
 
+    [Theory]
+    [InlineData(1 << PROPS)]
+    [InlineData(Physics.AllLayers)]
+    public void A_nearest_hit_ray_allocates_nothing(int mask)
+    {
+        var ray = new Ray(new Vector3(0, 1, 0), Vector3.UnitZ);
+        Physics.Raycast(ray, out _, 100f, mask);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool found = false;
+        for (int i = 0; i < 100; i++) found |= Physics.Raycast(ray, out _, 100f, mask, QueryTriggerInteraction.Ignore);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(found);
+    }
+
     [Fact]
     public void Ray_cast_all_lists_every_collider_nearest_first_and_the_buffer_keeps_the_nearest()
     {

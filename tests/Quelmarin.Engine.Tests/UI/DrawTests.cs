@@ -151,6 +151,23 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
+    public void Masks_of_the_same_rectangle_share_one_scissor_and_one_batch()
+    {
+        var canvas = UiScene.Canvas();
+        for (int i = 0; i < 3; i++)
+        {
+            var view = UiScene.Box(canvas.Transform, "View" + i, 100, 100, 100, 100);
+            view.GameObject.AddComponent<RectMask2D>();
+            UiScene.Panel(view, "In" + i, 10 + i * 20, 10, 15, 15);
+        }
+        _host.Step();
+        var frame = _host.Graphics.LastFrame;
+        Assert.Single(frame.Commands, c => c.Kind == DrawKind.PushScissor);
+        Assert.Equal(3, frame.Quads.Count());
+        Assert.Equal(1, canvas.Batcher.BatchCount);
+    }
+
+    [Fact]
     public void A_rect_mask_clips_children_with_a_scissor_and_the_pointer_misses_outside_it()
     {
         var canvas = UiScene.Canvas();

@@ -1,0 +1,40 @@
+using BenchmarkDotNet.Attributes;
+using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Bench.Mobs;
+
+/// <summary>
+/// Whole frames of the town with 300 walking monster bodies drawn through the raylib backend at 1280x720 (needs a
+/// display: run under xvfb-run): skinning, mesh draws of the lit shader, terrain and props. The last frame's mesh
+/// draws and triangles are written to the log as a line starting "// Crowd draw:".
+/// </summary>
+[MemoryDiagnoser]
+public class MobCrowdDrawBenchmark
+{
+    private RaylibBackend _backend = null!;
+    private EngineHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
+        _host = new EngineHost(_backend.Backend);
+        KasabaMoblari.Crowd(MobCrowdBenchmark.MOBS);
+        for (int i = 0; i < 10; i++) _host.RunFrame();
+    }
+
+    [Benchmark]
+    public void Frame() => _host.RunFrame();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        RenderStats s = _backend.Graphics.LastFrameStats;
+        Console.WriteLine(FormattableString.Invariant(
+            $"// Crowd draw: {s.MeshDraws} mesh draws, {s.MeshesCulled} culled, {s.Triangles} triangles, {s.MeshVertexUpdates} vertex updates"));
+        _host.Dispose();
+        _backend.Dispose();
+    }
+}

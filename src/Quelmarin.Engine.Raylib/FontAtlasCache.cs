@@ -1,0 +1,55 @@
+using System.Collections.Concurrent;
+
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>
+/// The atlas pictures (CPU side, before upload) of every font file and pixel size made in this process, shared by
+/// every <see cref="FontStore"/>: each is rasterised once however many stores or windows ask for it. Sizes can be
+/// asked for ahead on worker threads (<see cref="Prefetch"/>), so the first frame that draws text finds them made;
+/// a size asked for while a worker is making it waits for that work instead of doing it twice.
+/// </summary>
+internal static class FontAtlasCache
+{
+    /// <summary>The sizes of the default faces made ahead when the first store opens: the UI's usual text sizes.</summary>
+    public static readonly int[] CommonSizes = [11, 12, 13, 14, 15, 16, 18, 20];
+
+    /// <summary>Larger sizes are rare (titles) and their pictures big: they are made each time and not kept.</summary>
+    public const int MAX_KEPT_SIZE = 48;
+
+    private static readonly ConcurrentDictionary<(string Path, int Px), Lazy<FontAtlasData?>> _atlases = new();
+
+    /// <summary>The atlas of the font file at <paramref name="path"/> (bytes <paramref name="file"/>) at <paramref name="pixelSize"/>, or null when it does not rasterise.</summary>
+    public static FontAtlasData? Get(string path, byte[] file, int pixelSize) =>
+        pixelSize > MAX_KEPT_SIZE
+            ? FontAtlasBuilder.Build(file, pixelSize)
+            : _atlases.GetOrAdd((path, pixelSize), key => Make(file, key.Px)).Value;
+
+    /// <summary>Starts making the atlases of the file at <paramref name="path"/> at these sizes on worker threads.</summary>
+    public static void Prefetch(string path, IEnumerable<int> pixelSizes)
+    {
+        var bytes = new Lazy<byte[]?>(() => Read(path), LazyThreadSafetyMode.ExecutionAndPublication);
+        foreach (int px in pixelSizes)
+        {
+            var atlas = _atlases.GetOrAdd((path, px), key => new Lazy<FontAtlasData?>(
+                () => bytes.Value is { } file ? FontAtlasBuilder.Build(file, key.Px) : null,
+                LazyThreadSafetyMode.ExecutionAndPublication));
+            if (atlas.IsValueCreated) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, atlas, preferLocal: false);
+        }
+    }
+
+    private static Lazy<FontAtlasData?> Make(byte[] file, int pixelSize) =>
+        new(() => FontAtlasBuilder.Build(file, pixelSize), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}
