@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.Content.Monsters;
+using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Raylib;
 
@@ -21,7 +21,7 @@ public class MobCrowdDrawBenchmark
     {
         _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
         _host = new EngineHost(_backend.Backend);
-        KasabaMoblari.Crowd(MobCrowdBenchmark.MOBS);
+        TownMonstersDemoScene.Crowd(MobCrowdBenchmark.MOBS);
         for (int i = 0; i < 10; i++) _host.RunFrame();
     }
 
