@@ -45,6 +45,7 @@ public sealed partial class RemotePlayer : Behaviour
     private CharacterVisualController? _cvc;
     private GameObject? _placeholder;
     private bool _visualBuilt;
+    private Action<RemotePlayer>? _whenBuilt;
     private int _kuruluClass = -1, _kuruluRace = -1, _kuruluNation = -1;
     private double _nextInfoReq;
     private int[]? _sonEquip;
@@ -280,6 +281,21 @@ public sealed partial class RemotePlayer : Behaviour
         _kuruluRace = race;
         _kuruluNation = pNation;
         if (GetComponent<QVAnimationController>() == null) GameObject.AddComponent<QVAnimationController>();
+        var whenBuilt = _whenBuilt;
+        _whenBuilt = null;
+        whenBuilt?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="apply"/> once the body stands (at once when it already does): a look that arrives while
+    /// the build waits for its frame budget is put on when the body is made, not lost. A later call replaces an
+    /// earlier one still waiting, so the newest look wins.
+    /// </summary>
+    public void WhenBuilt(Action<RemotePlayer> apply)
+    {
+        ArgumentNullException.ThrowIfNull(apply);
+        if (_visualBuilt) apply(this);
+        else _whenBuilt = apply;
     }
 
     /// <summary>Whether a new equipment list differs from the one the body was last dressed with.</summary>

@@ -108,8 +108,7 @@ public sealed partial class QvLoginTest
                 rp.isGm = gm;
             }
             PelerinIsareti(mevcut, mark);
-            Giysiler(mevcut, giysi);
-            KlanGorunumu(mevcut, grade, rank, cape, mark);
+            DressWhenBuilt(mevcut, giysi, grade, rank, cape, mark);
             ApplyStealthVisual(name);
             return;
         }
@@ -125,8 +124,7 @@ public sealed partial class QvLoginTest
             yeni.isGm = gm;
         }
         PelerinIsareti(avatar, mark);
-        Giysiler(avatar, giysi);
-        KlanGorunumu(avatar, grade, rank, cape, mark);
+        DressWhenBuilt(avatar, giysi, grade, rank, cape, mark);
         _remotePlayers[name] = avatar;
         ApplyStealthVisual(name);
         if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
@@ -144,6 +142,27 @@ public sealed partial class QvLoginTest
     private static void PelerinIsareti(GameObject avatar, string mark)
     {
         if (WorldServices.Get<IClanLook>() is { } apply) RemoteCalls.Guard(() => apply.ApplyCapeMark(avatar, mark), "QVCloak.ApplyMark");
+    }
+
+    // The costumes and the clan's parts need the body; a body still waiting for its build gets them when it stands.
+    private static void DressWhenBuilt(GameObject avatar, Dictionary<int, int> giysi, int grade, int rank, int cape, string mark)
+    {
+        if (avatar.GetComponent<RemotePlayer>() is not { } rp)
+        {
+            Giysiler(avatar, giysi);
+            KlanGorunumu(avatar, grade, rank, cape, mark);
+            return;
+        }
+        if (rp.clanGrade != grade)
+        {
+            rp.clanGrade = grade;
+            rp.RefreshNameTag();
+        }
+        rp.WhenBuilt(built =>
+        {
+            Giysiler(built.GameObject, giysi);
+            KlanParcalari(built.GameObject, grade, rank, cape, mark);
+        });
     }
 
     // Every costume slot is set, so a slot the message leaves out is cleared.
