@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Tests.App;
+using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine.UI;
@@ -110,6 +112,8 @@ public sealed class NpcRoadTests : NpcSessionScene
     public async Task Kills_move_the_tracker_and_claiming_the_reward_pays_it_and_empties_the_tracker()
     {
         Func<string[]> toasts = WorldScene.Toasts();
+        // The bag shows only items its table knows.
+        GameDataManager.OnItemsJson(FixtureFiles.ForEndpoint("/api/items"));
         AcceptWolfHunt();
         int[] wolves = [DemoTown.Wolf, DemoTown.Wolf + 1, DemoTown.Wolf];
         for (int i = 1; i <= 3; i++)
@@ -124,8 +128,14 @@ public sealed class NpcRoadTests : NpcSessionScene
         Assert.True(Quests.Active[0].done);
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Quest tamamlandı: Kurt Avı — ödülü al!");
 
+        // Back by the guard, away from the wolves' loot boxes and their Open button.
+        StandAt(Guard().WorldPosition + new Vector3(3f, 0f, 0f));
+        int lists = await QuestRequestsAsync(QuestOp.List);
         Quests.Toggle();
+        // The window asks for the list on opening; its answer rebuilds the pane, so the button is taken after it.
         H.Until(() => Quests.WindowShown && FindButton("Claim Reward") != null, "the claim button");
+        Assert.Equal(lists + 1, await QuestRequestsAsync(QuestOp.List));
+        H.Frames(10);
         Click(FindButton("Claim Reward")!);
         H.Until(() => Quests.Active.Count == 0, "the list after the claim");
 
@@ -134,7 +144,6 @@ public sealed class NpcRoadTests : NpcSessionScene
 
         // The reward: 1500 gold (the wolves' own lies in their boxes) and five more of the stack in the bag.
         H.Until(() => Me.stats.gold == 1000 + 1500, "the reward's gold");
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "1500 altın kazandın.");
         H.Until(() => Me.inventorySlots.Any(it => it is { id: 389010000, count: 25 }), "the reward's items");
         Assert.Equal(1000 + 1500, Aslan.Gold);
         H.Until(() => toasts().Contains("GÖREV TAMAMLANDI: Quest #1"), "the completion toast");

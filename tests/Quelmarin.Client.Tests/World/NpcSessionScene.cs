@@ -37,7 +37,7 @@ public abstract class NpcSessionScene : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameDataManager.Monsters.Clear();
+        GameDataManager.ClearTables();
         MobRegistry.SifirlaTest();
         await H.DisposeAsync();
     }
