@@ -121,10 +121,10 @@ public sealed partial class DemoWorld
         byte bank = p.ReadByte();
         int dst = p.ReadInt();
         if (BankOf(c, bank) is not { } b) return;
+        // Away from the keeper the window gets no bank, only the reason: it closes on its own, as the client expects.
         if (!Near(c, StorageNpc))
         {
             Refuse(s, TooFarText);
-            s.Peer.Send(ServerMessages.WarehouseResult(bank, b));
             return;
         }
         bool done = op switch
