@@ -153,4 +153,34 @@ public sealed class DemoWebStoreTests : IAsyncLifetime
         Assert.False(reply.GetProperty("ok").GetBoolean());
         Assert.Equal((null, null, null), (_town.Aslan.FanBar, _town.Aslan.Shortcuts, _town.Aslan.SavedStats));
     }
+
+    public static TheoryData<string, int, int, int, int, bool, int, int> WebDeals => new()
+    {
+        // what, type, item, bag index, count, ok, result, gold after
+        { "a potion into a free place", 1, DemoCatalog.SmallHealPotion, 1, 3, true, 0, 910 },
+        { "onto a place holding another item", 1, DemoCatalog.SmallHealPotion, 0, 1, false, DemoWorld.WebTradeBagFull, 1000 },
+        { "more than the gold pays", 1, DemoCatalog.SmallHealPotion, 1, 40, false, DemoWorld.WebTradeGoldShort, 1000 },
+        { "what she does not sell", 1, DemoCatalog.WolfPelt, 1, 1, false, DemoWorld.WebTradeNotSold, 1000 },
+        { "part of the stack sold back", 2, 389010000, 0, 8, true, 0, 1040 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WebDeals))]
+    public async Task A_deal_through_the_web_API_answers_the_gold_or_a_result_code(string what, int type, int item, int bagIndex, int count,
+        bool ok, int result, int gold)
+    {
+        WirePlayer aslan = await _town.EnterAsync();
+        aslan.MoveNextTo(_town.World, "Tüccar Ayşe");
+        await aslan.SyncAsync();
+
+        var (status, reply) = await CallAsync(HttpMethod.Post, "npctrade", JsonSerializer.Serialize(new
+        {
+            characterName = "Aslan", type, itemId = item, pos = bagIndex, count, sellingGroup = DemoCatalog.TownShopGroup,
+        }));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.True((ok, result, gold) == (reply.GetProperty("ok").GetBoolean(), reply.GetProperty("result").GetInt32(), reply.GetProperty("gold").GetInt32()),
+            what + ": " + reply);
+        Assert.Equal(gold, _town.Aslan.Gold);
+    }
 }

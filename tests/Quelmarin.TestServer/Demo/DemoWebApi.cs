@@ -60,6 +60,16 @@ public static class DemoWebApi
                     : Refused(400, "\"skillData\" must hold " + (fan ? DemoWorld.FanBarSlots : DemoWorld.ShortcutSlots) + " whole numbers"));
             });
         }
+        web.MapPost("/api/npctrade", r =>
+        {
+            if (Body(r, "characterName") is not { } body) return Refused(400, "a JSON body with \"characterName\" is needed");
+            int Field(string key) => body.Root[key] is JsonValue v && v.TryGetValue(out int n) ? n : -1;
+            return Guarded(world, r, body.Name, () =>
+            {
+                (bool ok, int result, int gold) = world.WebTrade(body.Name, Field("type"), Field("itemId"), Field("pos"), Field("count"));
+                return WebReply.Json(new JsonObject { ["ok"] = ok, ["result"] = result, ["gold"] = gold }.ToJsonString());
+            });
+        });
         foreach ((string path, bool inventory) in new[] { ("/api/player/save", false), ("/api/player/save-inventory", true) })
         {
             web.MapPost(path, r => Body(r, "characterName") is not { } body

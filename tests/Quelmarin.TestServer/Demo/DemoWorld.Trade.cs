@@ -93,6 +93,43 @@ public sealed partial class DemoWorld
         return null;
     }
 
+    /// <summary>Result codes of the web API's NPC deal; only <see cref="WebTradeBagFull"/> has a text on the client.</summary>
+    public const int WebTradeNotSold = 1, WebTradeGoldShort = 2, WebTradeStackLimit = 3, WebTradeBagFull = 4, WebTradeTooFar = 5, WebTradeRefused = 6;
+
+    /// <summary>
+    /// A deal through the web API ("npctrade"), as the client makes it while its game connection is down: bag place
+    /// <paramref name="pos"/> (0-27) is the target of a purchase and the source of a sale. Answers ok, a failure
+    /// code and the gold after the deal.
+    /// </summary>
+    public (bool Ok, int Result, int Gold) WebTrade(string character, int type, int itemId, int pos, int count)
+    {
+        lock (_gate)
+        {
+            if (FindCharacter(character) is not { } c) return (false, WebTradeRefused, 0);
+            if (pos is < 0 or >= DemoCharacter.BagSize) return (false, WebTradeRefused, c.Gold);
+            if (!Near(c, MerchantNpc, SmithNpc)) return (false, WebTradeTooFar, c.Gold);
+            int place = DemoCharacter.BagBase + pos;
+            string? refused = type switch
+            {
+                1 when c.BagAt(place) is { } held && held.ItemId != itemId => BagFullText,
+                1 when c.BagAt(place) is { } held && held.Count + (long)count > DemoCatalog.StackLimit => StackLimitText,
+                1 => Buy(c, itemId, count),
+                2 => Sell(c, itemId, count, place),
+                _ => DealRefusedText,
+            };
+            int code = refused switch
+            {
+                null => 0,
+                NotSoldText or NotBoughtText => WebTradeNotSold,
+                GoldShortText => WebTradeGoldShort,
+                StackLimitText => WebTradeStackLimit,
+                BagFullText => WebTradeBagFull,
+                _ => WebTradeRefused,
+            };
+            return (code == 0, code, c.Gold);
+        }
+    }
+
     private void WarehouseOpen(DemoSession s, PacketReader p)
     {
         if (s.Character is not { } c || !s.InWorld) return;
