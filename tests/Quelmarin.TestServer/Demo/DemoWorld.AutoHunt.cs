@@ -9,9 +9,12 @@ public sealed partial class DemoWorld
     /// <summary>The longest settings text kept, in UTF-8 bytes.</summary>
     public const int HuntSettingsLimit = 8192;
 
+    /// <summary>Whether the world answers the auto-hunt's messages; a test that scripts them itself turns it off.</summary>
+    public bool ServesAutoHunt { get; set; } = true;
+
     private void AutoHunt(DemoSession s, PacketReader p)
     {
-        if (s.Character is not { } c || !s.InWorld) return;
+        if (!ServesAutoHunt || s.Character is not { } c || !s.InWorld) return;
         if (p.ReadByte() != (byte)RizarOp.InfoRequest) return;
         switch ((RizarSub)p.ReadByte())
         {
