@@ -87,10 +87,10 @@ public sealed class TradeCountUI : Behaviour
         if (Ensure() is { } ui) ui.Open(PROMPT_COUNT, onOk, onCancel, birimFiyat, varsayilan, para: false);
     }
 
-    /// <summary>Asks for a gold amount; the title shows it in the money format.</summary>
-    public static void OpenGold(Action<int>? onOk, Action? onCancel = null)
+    /// <summary>Asks for a gold amount, filled in with <paramref name="varsayilan"/> when it is 1 or more; the title shows it in the money format.</summary>
+    public static void OpenGold(Action<int>? onOk, Action? onCancel = null, int varsayilan = 0)
     {
-        if (Ensure() is { } ui) ui.Open(PROMPT_GOLD, onOk, onCancel, 0, 0, para: true);
+        if (Ensure() is { } ui) ui.Open(PROMPT_GOLD, onOk, onCancel, 0, varsayilan, para: true);
     }
 
     public void Open(string? title, Action<int>? onOk, Action? onCancel, long birimFiyat, int varsayilan, bool para)

@@ -74,7 +74,7 @@ public sealed partial class WarehouseUI
         }
         int page = _page;
         if (!countable || e.Count < 2) SendOp("output", e.ItemId, page, pageIdx, dest, e.Count);
-        else TradeCountUI.OpenCount(n => SendOp("output", e.ItemId, page, pageIdx, dest, n), null, 0, 0);
+        else TradeCountUI.OpenCount(n => SendOp("output", e.ItemId, page, pageIdx, dest, n), null, 0, e.Count);
     }
 
     public void HandleDrop(bool srcIsWare, int srcIdx, bool destIsWare, int destIdx)
@@ -104,7 +104,7 @@ public sealed partial class WarehouseUI
         ItemData? there = pd.inventorySlots[bagIdx];
         if (there != null && (!countable || there.id != e.ItemId)) return;
         if ((there == null && !countable) || e.Count <= 1) SendOp("output", e.ItemId, _page, pageIdx, bagIdx, e.Count);
-        else TradeCountUI.OpenCount(n => SendOp("output", e.ItemId, _page, pageIdx, bagIdx, n), null, 0, 0);
+        else TradeCountUI.OpenCount(n => SendOp("output", e.ItemId, _page, pageIdx, bagIdx, n), null, 0, e.Count);
     }
 
     private void DropWareOnWare(int srcIdx, int destIdx)
@@ -124,13 +124,36 @@ public sealed partial class WarehouseUI
         return -1;
     }
 
+    public const string GOLD_IN_TEXT = "{0} altın depoya koydun.";
+    public const string GOLD_OUT_TEXT = "{0} altın depodan aldın.";
+
+    // The change of the player's gold that a gold move sent to the game server will bring; 0 when none is awaited.
+    private long _awaitedGoldChange;
+
+    /// <summary>
+    /// A change of the player's gold that this window's gold move brought is told as the move it was, not as gold
+    /// spent or earned: true when the line was written here.
+    /// </summary>
+    public bool GoldMoveNoted(long before, long after)
+    {
+        long change = after - before;
+        if (_awaitedGoldChange == 0 || change != _awaitedGoldChange) return false;
+        _awaitedGoldChange = 0;
+        MsgOutputUI.AddMsg(string.Format(System.Globalization.CultureInfo.InvariantCulture, change < 0 ? GOLD_IN_TEXT : GOLD_OUT_TEXT, Math.Abs(change)));
+        return true;
+    }
+
     public void SendOp(string command, int itemId, int page, int srcPos, int destPos, int count)
     {
         if (_busy) return;
         if (QvNetworkClient.Instance is { IsConnected: true } net)
         {
             bool input = command == "input";
-            if (itemId == GOLD_ITEM) net.SendWarehouseAction(input ? 3 : 4, GOLD_ITEM, count, 0, _bank, -1);
+            if (itemId == GOLD_ITEM)
+            {
+                _awaitedGoldChange = input ? -(long)count : count;
+                net.SendWarehouseAction(input ? 3 : 4, GOLD_ITEM, count, 0, _bank, -1);
+            }
             else if (input) net.SendWarehouseAction(1, itemId, count, BAG_BASE + srcPos, _bank, page * PER_PAGE + destPos);
             else if (command == "output") net.SendWarehouseAction(2, itemId, count, page * PER_PAGE + srcPos, _bank, -1);
             return;

@@ -100,7 +100,8 @@ public sealed partial class WarehouseUI : Behaviour
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
         Rebind(btnGoldIn, () => TradeCountUI.OpenGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));
-        Rebind(btnGoldOut, () => TradeCountUI.OpenGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n)));
+        // A withdrawal offers all that is stored, as a deposit offers the whole stack: OK alone then takes it out.
+        Rebind(btnGoldOut, () => TradeCountUI.OpenGold(n => SendOp("output", GOLD_ITEM, 0, 0, 0, n), null, _money));
         Rebind(btnPageUp, () => TurnPage(-1));
         Rebind(btnPageDown, () => TurnPage(+1));
         Rebind(btnClose, Close);
@@ -184,6 +185,8 @@ public sealed partial class WarehouseUI : Behaviour
         }
         _money = money;
         _busy = false;
+        // The gold update of a gold move comes before this answer; one that did not come is not waited for longer.
+        _awaitedGoldChange = 0;
         if (AcikMi) RefreshAll();
     }
 

@@ -54,33 +54,53 @@ public sealed class DemoTradeTests
         Assert.Equal(890, town.Aslan.Gold);
     }
 
-    public static TheoryData<string, byte, int, int, int, int, bool> Refused => new()
+    public static TheoryData<string, byte, int, int, int, int, bool, string> Refused => new()
     {
-        // what, type, item, count, bag position, gold, standing by the merchant
-        { "an item she does not sell", 1, DemoCatalog.WolfPelt, 1, -1, 1000, true },
-        { "nothing to buy", 1, Potion, 0, -1, 1000, true },
-        { "more than a stack", 1, Potion, DemoCatalog.StackLimit + 1, -1, 1_000_000, true },
-        { "one coin short", 1, Potion, 10, -1, 299, true },
-        { "far from the merchant", 1, Potion, 1, -1, 1000, false },
-        { "an unknown deal", 7, Potion, 1, -1, 1000, true },
-        { "more than the place holds", 2, Stack, 21, 14, 1000, true },
-        { "another item than the place holds", 2, Potion, 1, 14, 1000, true },
-        { "an empty place", 2, Stack, 1, 20, 1000, true },
+        // what, type, item, count, bag position, gold, standing by the merchant, the reason told
+        { "an item she does not sell", 1, DemoCatalog.WolfPelt, 1, -1, 1000, true, DemoWorld.NotSoldText },
+        { "nothing to buy", 1, Potion, 0, -1, 1000, true, DemoWorld.StackLimitText },
+        { "more than a stack", 1, Potion, DemoCatalog.StackLimit + 1, -1, 1_000_000, true, DemoWorld.StackLimitText },
+        { "one coin short", 1, Potion, 10, -1, 299, true, DemoWorld.GoldShortText },
+        { "far from the merchant", 1, Potion, 1, -1, 1000, false, DemoWorld.TooFarText },
+        { "an unknown deal", 7, Potion, 1, -1, 1000, true, DemoWorld.DealRefusedText },
+        { "more than the place holds", 2, Stack, 21, 14, 1000, true, DemoWorld.DealRefusedText },
+        { "another item than the place holds", 2, Potion, 1, 14, 1000, true, DemoWorld.DealRefusedText },
+        { "an empty place", 2, Stack, 1, 20, 1000, true, DemoWorld.DealRefusedText },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public async Task A_refused_deal_gets_no_answer_and_changes_neither_gold_nor_bag(string what, byte type, int item, int count, int pos, int gold, bool near)
+    public async Task A_refused_deal_is_told_in_red_and_changes_neither_gold_nor_bag(string what, byte type, int item, int count, int pos, int gold, bool near, string reason)
     {
         await using var town = new DemoTown(c => c.Gold = gold);
         WirePlayer aslan = await town.EnterAsync();
         if (near) aslan.MoveNextTo(town.World, "Tüccar Ayşe");
+        else aslan.MoveTo(300, 380);
 
         Shop(aslan, type, item, count, pos);
 
-        Assert.True((await aslan.SyncAsync()).Count == 0, what);
+        IReadOnlyList<PacketReader> got = await aslan.SyncAsync();
+        Assert.True(got.Notices().SequenceEqual([((byte)4, reason)]), what + ": " + string.Join(", ", got.Notices()));
+        Assert.Null(got.LastBag());
         Assert.Equal(gold, town.Aslan.Gold);
         Assert.Equal([((byte)14, Stack, (short)20)], town.Aslan.Bag);
+    }
+
+    [Theory]
+    [InlineData(10.6f, true)]
+    [InlineData(DemoWorld.ClientInteractRange - 0.05f, true)]
+    [InlineData(DemoWorld.ServiceReachMetres + 0.5f, false)]
+    public async Task The_merchant_deals_wherever_the_clients_Open_button_shows(float metres, bool served)
+    {
+        await using var town = new DemoTown();
+        WirePlayer aslan = await town.EnterAsync();
+        aslan.MoveNextTo(town.World, "Tüccar Ayşe", dx: metres);
+
+        Shop(aslan, 1, Potion, 1, -1);
+
+        IReadOnlyList<PacketReader> got = await aslan.SyncAsync();
+        Assert.Equal(served, got.LastBag() != null);
+        Assert.Equal(served ? [] : [((byte)4, DemoWorld.TooFarText)], got.Notices());
     }
 
     [Fact]
@@ -95,7 +115,7 @@ public sealed class DemoTradeTests
 
         Shop(aslan, 1, Potion, 1, -1);
 
-        Assert.Empty(await aslan.SyncAsync());
+        Assert.Equal([((byte)4, DemoWorld.BagFullText)], (await aslan.SyncAsync()).Notices());
         Assert.Equal(1000, town.Aslan.Gold);
     }
 
@@ -105,7 +125,9 @@ public sealed class DemoTradeTests
         await using var town = new DemoTown();
         WirePlayer aslan = await town.EnterAsync();
         aslan.Send(Opcode.WarehouseOpen, w => w.WriteByte(0));
-        Assert.Empty(await aslan.SyncAsync());
+        IReadOnlyList<PacketReader> far = await aslan.SyncAsync();
+        Assert.Empty(far.Stores());
+        Assert.Equal([((byte)4, DemoWorld.TooFarText)], far.Notices());
 
         aslan.MoveNextTo(town.World, "Depocu Mehmet");
         aslan.Send(Opcode.WarehouseOpen, w => w.WriteByte(0));
@@ -170,6 +192,7 @@ public sealed class DemoTradeTests
         IReadOnlyList<PacketReader> got = await aslan.SyncAsync();
 
         Assert.True(got.Stores().Length == 1, what);
+        Assert.Equal([((byte)4, DemoWorld.StorageRefusedText)], got.Notices());
         Assert.Equal(((byte)0, 50), (got.Stores()[0].Bank, got.Stores()[0].Money));
         Assert.Equal([(3, DemoCatalog.WolfPelt, 1)], got.Stores()[0].Entries);
         Assert.Null(got.LastBag()!);

@@ -61,4 +61,13 @@ internal static class Frames
             }
             return (bank, money, entries);
         }).ToArray();
+
+    /// <summary>(kind, text) of each system notice.</summary>
+    public static (byte Kind, string Text)[] Notices(this IEnumerable<PacketReader> got) =>
+        got.Of(Opcode.SystemNotice).Select(r =>
+        {
+            byte kind = r.ReadByte();
+            r.ReadInt();
+            return (kind, r.ReadString());
+        }).ToArray();
 }

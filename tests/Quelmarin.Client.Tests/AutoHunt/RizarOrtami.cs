@@ -36,6 +36,8 @@ internal sealed class RizarOrtami : IAsyncDisposable
         Resources.AddProvider(new BuiltInModels());
         H.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), GROUND);
         for (int z = 0; z < 64; z++) H.World!.EmptyZone((byte)z);
+        // These tests play the server's side of the assistant themselves.
+        H.World!.ServesAutoHunt = false;
         await H.StartAsync();
         Pd = H.EnterWorld();
         ChatController.Ensure();

@@ -73,10 +73,10 @@ public sealed class StorageTests : TradeWorld
         Assert.Equal((POTION, 0, 12), Ui.Entry(0));
         Assert.Equal([(0, POTION, 3), (1, SWORD, 1)], Bag());
 
-        // Storage 0 withdraws 5 into the bag's own potion stack; the server places it.
+        // Storage 0 withdraws 5 into the bag's own potion stack; the server places it. The dialog offers the whole stored stack.
         Ui.OnWareClicked(0);
         Ui.OnWareClicked(0);
-        Assert.Equal("", TradeCountUI.Instance.input!.Text);
+        Assert.Equal("12", TradeCountUI.Instance.input!.Text);
         Answer("5");
         Stored(0, 50, (0, POTION, 7), (25, SCROLL, 2));
         SendBag((0, POTION, 8), (1, SWORD, 1));
@@ -84,6 +84,39 @@ public sealed class StorageTests : TradeWorld
         Assert.Equal([(0, POTION, 8), (1, SWORD, 1)], Bag());
 
         Assert.Equal([Action(1, POTION, 7, 14, 0, 0), Action(2, POTION, 5, 0, 0, -1)], await Actions());
+    }
+
+    [Theory]
+    [InlineData(true, 400, 600, 450, "400 altın depoya koydun.", "400 altın harcadın.")]
+    [InlineData(false, 30, 1030, 20, "30 altın depodan aldın.", "30 altın kazandın.")]
+    public async Task A_gold_move_is_told_as_the_move_it_is_not_as_gold_spent_or_earned(bool deposit, int amount, int goldAfter, int storedAfter,
+        string told, string notTold)
+    {
+        Open(0);
+        Stored(0, 50);
+        (deposit ? Ui.btnGoldIn : Ui.btnGoldOut)!.OnClick.Invoke();
+        Answer(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal([Action(deposit ? (byte)3 : (byte)4, GOLD, amount, 0, 0, -1)], await Actions());
+
+        SendGold(goldAfter);
+        Stored(0, storedAfter);
+
+        Assert.True(Said(told), string.Join(" | ", Quelmarin.Client.UI.MsgOutputUI.Satirlar.Select(l => l.Text)));
+        Assert.False(Said(notTold));
+        // A later change of the gold is the shop's or the loot's again.
+        SendGold(goldAfter - 10);
+        Assert.True(Said("10 altın harcadın."));
+    }
+
+    [Fact]
+    public async Task The_gold_withdrawal_offers_all_that_is_stored_and_OK_alone_takes_it()
+    {
+        Open(0);
+        Stored(0, 250);
+        Ui.btnGoldOut!.OnClick.Invoke();
+        Assert.Equal("250", TradeCountUI.Instance!.input!.Text);
+        TradeCountUI.Instance.DoOk();
+        Assert.Equal([Action(4, GOLD, 250, 0, 0, -1)], await Actions());
     }
 
     [Theory]

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Tests.App;
+using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine.UI;
@@ -78,14 +81,46 @@ public sealed class NpcRoadTests : NpcSessionScene
         Assert.Equal(1, await QuestRequestsAsync(QuestOp.List));
     }
 
+    private DemoCharacter Aslan => H.World!.Accounts[0].Characters[0];
+
+    // Beside the monster as the server sees it, then basic attacks until the server has it dead.
+    private void Kill(int mobId)
+    {
+        (int _, string _, float x, float z) = H.World!.MobsIn(DemoWorld.TownZone).Single(m => m.Id == mobId);
+        StandAt(new Vector3(x + 1.5f, Me.Transform.Position.Y, z));
+        H.Until(() => Vector2.Distance(new Vector2(Aslan.X, Aslan.Z) / 100f, new Vector2(x + 1.5f, z)) < 0.5f, "the server seeing the step");
+        while (!H.World.MobState(mobId)!.Value.Dead)
+        {
+            int before = H.World.MobState(mobId)!.Value.Hp;
+            H.Client.SendAttack(mobId);
+            H.Until(() => H.World.MobState(mobId)!.Value.Hp < before, "a blow on " + mobId);
+        }
+    }
+
     [Fact]
-    public async Task Progress_moves_the_tracker_and_claiming_the_reward_empties_it()
+    public void Nothing_but_kills_of_the_quests_monster_move_it_on()
+    {
+        AcceptWolfHunt();
+        H.World!.Tick(30);
+        Kill(DemoTown.Wolf + 2);
+        H.Frames(5);
+        Assert.Equal(0, Quests.Active[0].groups[0].Have);
+        Assert.Equal([0], H.World.Quests.Progress("Aslan", 1)!);
+    }
+
+    [Fact]
+    public async Task Kills_move_the_tracker_and_claiming_the_reward_pays_it_and_empties_the_tracker()
     {
         Func<string[]> toasts = WorldScene.Toasts();
+        // The bag shows only items its table knows.
+        GameDataManager.OnItemsJson(FixtureFiles.ForEndpoint("/api/items"));
         AcceptWolfHunt();
+        int[] wolves = [DemoTown.Wolf, DemoTown.Wolf + 1, DemoTown.Wolf];
         for (int i = 1; i <= 3; i++)
         {
-            H.World!.Tick(DemoQuests.StepSeconds);
+            // The first wolf comes back from the dead for the third kill.
+            if (i == 3) H.World!.Tick(DemoWorld.RespawnSeconds);
+            Kill(wolves[i - 1]);
             int n = i;
             H.Until(() => Quests.Active[0].groups[0].Have == n, "progress " + n);
             Assert.Contains($"Kurt <color={(n < 3 ? "#FFD24A" : "#9ED59E")}>{n}/3</color>", TrackerText(), StringComparison.Ordinal);
@@ -93,13 +128,24 @@ public sealed class NpcRoadTests : NpcSessionScene
         Assert.True(Quests.Active[0].done);
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Quest tamamlandı: Kurt Avı — ödülü al!");
 
+        // Back by the guard, away from the wolves' loot boxes and their Open button.
+        StandAt(Guard().WorldPosition + new Vector3(3f, 0f, 0f));
+        int lists = await QuestRequestsAsync(QuestOp.List);
         Quests.Toggle();
+        // The window asks for the list on opening; its answer rebuilds the pane, so the button is taken after it.
         H.Until(() => Quests.WindowShown && FindButton("Claim Reward") != null, "the claim button");
+        Assert.Equal(lists + 1, await QuestRequestsAsync(QuestOp.List));
+        H.Frames(10);
         Click(FindButton("Claim Reward")!);
         H.Until(() => Quests.Active.Count == 0, "the list after the claim");
 
         Assert.DoesNotContain("Kurt Avı", TrackerText(), StringComparison.Ordinal);
         Assert.Equal(1, await QuestRequestsAsync(QuestOp.Claim));
+
+        // The reward: 1500 gold (the wolves' own lies in their boxes) and five more of the stack in the bag.
+        H.Until(() => Me.stats.gold == 1000 + 1500, "the reward's gold");
+        H.Until(() => Me.inventorySlots.Any(it => it is { id: 389010000, count: 25 }), "the reward's items");
+        Assert.Equal(1000 + 1500, Aslan.Gold);
         H.Until(() => toasts().Contains("GÖREV TAMAMLANDI: Quest #1"), "the completion toast");
         Assert.Contains(Quests.Available, q => q.name == "Domuz Sürüsü");
     }

@@ -16,4 +16,10 @@ public sealed class DemoAccount
     public string? Pattern { get; init; }
 
     public List<DemoCharacter> Characters { get; } = new();
+
+    /// <summary>
+    /// The bearer token that speaks for this account at the demo's web API: random per run, kept in memory only and
+    /// never logged. The client obtains none, so its calls are tied to its game session instead.
+    /// </summary>
+    public string WebToken { get; } = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
 }

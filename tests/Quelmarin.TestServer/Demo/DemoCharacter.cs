@@ -46,6 +46,20 @@ public sealed class DemoCharacter
     /// <summary>Storage banks by number (0 warehouse, 1 VIP, 2 clan), made on first use.</summary>
     public Dictionary<byte, DemoBank> Banks = new();
 
+    /// <summary>The touch bar's and the hotkey bar's slot lists as the web API keeps them; null until first saved.</summary>
+    public string? FanBar;
+    public string? Shortcuts;
+
+    /// <summary>The last character saves the web API accepted, as their JSON bodies; null before the first.</summary>
+    public string? SavedStats;
+    public string? SavedInventory;
+
+    /// <summary>Minutes of auto-hunt time left, whether it runs, and its settings text ("" before the first save).</summary>
+    public int HuntMinutes = 120;
+    public bool HuntRunning;
+    public string HuntSettings = string.Empty;
+    public double HuntClock;
+
     public int MaxHp => 100 + Level * 20 + Sta * 2;
 
     public int MaxMp => 50 + Level * 10 + Intel * 2;

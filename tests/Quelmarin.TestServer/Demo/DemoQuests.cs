@@ -4,17 +4,14 @@ namespace Quelmarin.TestServer.Demo;
 
 /// <summary>
 /// The demo's quests and the town guard's conversation, kept per character: the guard offers the wolf hunt, an
-/// accepted quest's objective advances as the world ticks (the demo has no fighting), and a finished quest is
-/// claimed from him or from the quest window.
+/// accepted quest's objective advances with each kill of its monster by that character, and a finished quest is
+/// claimed from him or from the quest window, which pays its experience, gold and items.
 /// </summary>
 public sealed class DemoQuests
 {
     public const int GuardNpc = 9003;
     public const int GoldItem = 900000000;
     public const int ActiveLimit = 3;
-
-    /// <summary>Seconds of world time per objective step of an active quest.</summary>
-    public const double StepSeconds = 4;
 
     // Talk texts and answer captions of the client's quest text tables.
     public const int TalkOffer = 1001, TalkAccepted = 1002, TalkBusy = 1003, TalkDone = 1004, TalkWhy = 1005, TalkThanks = 1006;
@@ -31,10 +28,13 @@ public sealed class DemoQuests
     {
         public readonly Dictionary<int, short[]> Active = new();
         public readonly HashSet<int> Finished = new();
-        public double Clock;
     }
 
     private readonly Dictionary<string, Log> _logs = new(StringComparer.Ordinal);
+    private readonly Action<DemoCharacter, int, Action<PacketWriter>>? _gainExp;
+
+    /// <param name="gainExp">Gives a character experience and tells it (the world's levelling); null gives none.</param>
+    public DemoQuests(Action<DemoCharacter, int, Action<PacketWriter>>? gainExp = null) => _gainExp = gainExp;
 
     /// <summary>The objective counts of a character's active quest, or null.</summary>
     public short[]? Progress(string character, int questId) =>
@@ -62,7 +62,7 @@ public sealed class DemoQuests
             case QuestOp.Claim:
             {
                 int id = p.ReadInt();
-                sbyte r = Claim(log, id);
+                sbyte r = Claim(log, c, id, send);
                 send(Result(op, r, id));
                 if (r == 1) send(StateSet(id, 2));
                 break;
@@ -73,19 +73,18 @@ public sealed class DemoQuests
         }
     }
 
-    /// <summary>Moves every unfinished objective of the active quests on by one per <see cref="StepSeconds"/>.</summary>
-    public void Tick(string character, double seconds, Action<PacketWriter> send)
+    /// <summary>
+    /// Counts a kill of monster <paramref name="mob"/> (its table id) by <paramref name="character"/> towards the
+    /// first unfinished objective on that monster of each active quest, and tells the character the new counts.
+    /// </summary>
+    public void OnKill(string character, int mob, Action<PacketWriter> send)
     {
-        if (!_logs.TryGetValue(character, out Log? log) || log.Active.Count == 0) return;
-        log.Clock += seconds;
-        if (log.Clock < StepSeconds) return;
-        log.Clock = 0;
+        if (!_logs.TryGetValue(character, out Log? log)) return;
         foreach ((int id, short[] have) in log.Active)
         {
             Quest q = All.First(x => x.Id == id);
-            int open = 0;
-            while (open < q.Groups.Length && have[open] >= q.Groups[open].Count) open++;
-            if (open == q.Groups.Length) continue;
+            int open = Enumerable.Range(0, q.Groups.Length).FirstOrDefault(i => q.Groups[i].Mob == mob && have[i] < q.Groups[i].Count, -1);
+            if (open < 0) continue;
             have[open]++;
             send(ProgressMessage(q, have));
         }
@@ -120,7 +119,7 @@ public sealed class DemoQuests
                 if (r == 1) send(NpcMsg(TalkAccepted, 0));
                 break;
             case EventClaim:
-                sbyte claimed = Claim(log, q.Id);
+                sbyte claimed = Claim(log, c, q.Id, send);
                 send(Result(QuestOp.Claim, claimed, q.Id));
                 if (claimed != 1) break;
                 send(StateSet(q.Id, 2));
@@ -140,12 +139,30 @@ public sealed class DemoQuests
         return 1;
     }
 
-    private static sbyte Claim(Log log, int id)
+    // A claim pays everything or nothing: the items must all fit into the bag.
+    private sbyte Claim(Log log, DemoCharacter c, int id, Action<PacketWriter> send)
     {
         if (!log.Active.TryGetValue(id, out short[]? have)) return 0;
-        if (!Done(All.First(x => x.Id == id), have)) return -5;
+        Quest q = All.First(x => x.Id == id);
+        if (!Done(q, have)) return -5;
+        var bagBefore = c.Bag.ToList();
+        foreach ((int item, short count) in q.Rewards.Where(r => r.Item != GoldItem))
+        {
+            if (c.TryAddToBag(item, count, DemoCatalog.Countable(item))) continue;
+            c.Bag.Clear();
+            c.Bag.AddRange(bagBefore);
+            return -2;
+        }
         log.Active.Remove(id);
         log.Finished.Add(id);
+        int gold = q.Rewards.Where(r => r.Item == GoldItem).Sum(r => r.Count);
+        if (q.Rewards.Any(r => r.Item != GoldItem)) send(Messages.ServerMessages.InventoryUpdate(c));
+        if (gold > 0)
+        {
+            c.Gold = (int)Math.Min((long)c.Gold + gold, int.MaxValue);
+            send(Messages.ServerMessages.GoldUpdate(c.Gold));
+        }
+        _gainExp?.Invoke(c, q.Exp, send);
         return 1;
     }
 

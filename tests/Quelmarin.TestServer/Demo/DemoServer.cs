@@ -46,6 +46,7 @@ public sealed class DemoServer : IAsyncDisposable
             throw;
         }
         world.Attach(game);
+        DemoWebApi.MapCharacterStores(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

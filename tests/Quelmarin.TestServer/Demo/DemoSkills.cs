@@ -9,23 +9,34 @@ namespace Quelmarin.TestServer.Demo;
 public sealed class DemoSkills
 {
     private readonly HashSet<int>? _ids;
+    private readonly List<(int Id, int NeedLevel, bool Passive)> _rows;
 
-    private DemoSkills(HashSet<int>? ids) => _ids = ids;
+    private DemoSkills(HashSet<int>? ids, List<(int, int, bool)> rows)
+    {
+        _ids = ids;
+        _rows = rows;
+    }
 
     /// <summary>Takes every skill.</summary>
-    public static DemoSkills Any { get; } = new(null);
+    public static DemoSkills Any { get; } = new(null, []);
 
     public static DemoSkills FromJson(string json)
     {
         var ids = new HashSet<int>();
+        var rows = new List<(int, int, bool)>();
         using JsonDocument doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Array) return Any;
         foreach (JsonElement row in doc.RootElement.EnumerateArray())
         {
-            if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty("id", out JsonElement id) && id.TryGetInt32(out int n)) ids.Add(n);
+            if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty("id", out JsonElement id) || !id.TryGetInt32(out int n)) continue;
+            ids.Add(n);
+            rows.Add((n, Int(row, "needLevel", 1), Int(row, "magicType", 0) == 0 && Int(row, "manaCost", 0) == 0));
         }
-        return new DemoSkills(ids);
+        return new DemoSkills(ids, rows);
     }
+
+    private static int Int(JsonElement row, string key, int absent) =>
+        row.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : absent;
 
     /// <summary>The table beside the game data; every skill when the file is missing or unreadable.</summary>
     public static DemoSkills Load(string? gameDataFolder)
@@ -43,4 +54,11 @@ public sealed class DemoSkills
     }
 
     public bool Knows(int skillId) => skillId >= 1 && (_ids == null || _ids.Contains(skillId));
+
+    /// <summary>
+    /// The active skills of a class's own branch (nation × 100 + class number, the skill id / 1000) that a
+    /// character of <paramref name="level"/> may use, by id; none without the table.
+    /// </summary>
+    public IReadOnlyList<int> ClassSkills(int classId, int level) =>
+        _rows.Where(r => r.Id / 1000 == classId && r.NeedLevel <= level && !r.Passive).Select(r => r.Id).Order().ToArray();
 }

@@ -31,6 +31,84 @@ public static class DemoWebApi
 
     private const string ShopTable = "shop/all.json";
 
+    /// <summary>
+    /// Serves the per-character records of <paramref name="world"/>: the touch bar's and the hotkey bar's slot
+    /// lists (GET "fanbar/{name}", POST "fanbar/save", GET "shortcuts/{name}", POST "shortcuts/save") and the
+    /// character saves (POST "player/save", "player/save-inventory"). Each call must come from the character's owner.
+    /// </summary>
+    public static void MapCharacterStores(WebApiDouble web, DemoWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        ArgumentNullException.ThrowIfNull(world);
+        foreach ((string bar, bool fan) in new[] { ("fanbar", true), ("shortcuts", false) })
+        {
+            string prefix = "/api/" + bar + "/";
+            web.MapGet(prefix + "*", r =>
+            {
+                string name = Uri.UnescapeDataString(r.Path[prefix.Length..]);
+                return Guarded(world, r, name, () => WebReply.Json(new JsonObject
+                {
+                    ["skillData"] = fan ? world.FanBarOf(name) : world.ShortcutsOf(name),
+                }.ToJsonString()));
+            });
+            web.MapPost(prefix + "save", r =>
+            {
+                if (Body(r, "charId") is not { } body) return Refused(400, "a JSON body with \"charId\" is needed");
+                string list = body.Root["skillData"]?.GetValueKind() == JsonValueKind.String ? body.Root["skillData"]!.GetValue<string>() : "";
+                return Guarded(world, r, body.Name, () => world.SaveBar(body.Name, list, fan)
+                    ? Ok()
+                    : Refused(400, "\"skillData\" must hold " + (fan ? DemoWorld.FanBarSlots : DemoWorld.ShortcutSlots) + " whole numbers"));
+            });
+        }
+        web.MapPost("/api/npctrade", r =>
+        {
+            if (Body(r, "characterName") is not { } body) return Refused(400, "a JSON body with \"characterName\" is needed");
+            int Field(string key) => body.Root[key] is JsonValue v && v.TryGetValue(out int n) ? n : -1;
+            return Guarded(world, r, body.Name, () =>
+            {
+                (bool ok, int result, int gold) = world.WebTrade(body.Name, Field("type"), Field("itemId"), Field("pos"), Field("count"));
+                return WebReply.Json(new JsonObject { ["ok"] = ok, ["result"] = result, ["gold"] = gold }.ToJsonString());
+            });
+        });
+        foreach ((string path, bool inventory) in new[] { ("/api/player/save", false), ("/api/player/save-inventory", true) })
+        {
+            web.MapPost(path, r => Body(r, "characterName") is not { } body
+                ? Refused(400, "a JSON body with \"characterName\" is needed")
+                : Guarded(world, r, body.Name, () => world.RecordSave(body.Name, r.Body, inventory) ? Ok() : Refused(404, "no such character")));
+        }
+    }
+
+    private static WebReply Guarded(DemoWorld world, RecordedRequest r, string character, Func<WebReply> answer) =>
+        world.WebAccessFor(r.Header("Authorization"), r.RemoteAddress, character) switch
+        {
+            DemoWorld.WebAccess.Allowed => answer(),
+            DemoWorld.WebAccess.NoCredentials => Refused(401, "log in to the game with this character first"),
+            DemoWorld.WebAccess.NotOwner => Refused(403, "this character belongs to another account"),
+            _ => Refused(404, "no such character"),
+        };
+
+    private static (JsonObject Root, string Name)? Body(RecordedRequest r, string nameKey)
+    {
+        try
+        {
+            if (JsonNode.Parse(r.Body) is JsonObject root && root[nameKey] is JsonValue v && v.GetValueKind() == JsonValueKind.String
+                && v.GetValue<string>().Trim() is { Length: > 0 } name)
+            {
+                return (root, name);
+            }
+        }
+        catch (JsonException)
+        {
+            // answered below
+        }
+        return null;
+    }
+
+    private static WebReply Ok() => WebReply.Json("{\"ok\":true}");
+
+    private static WebReply Refused(int status, string why) =>
+        WebReply.Json(new JsonObject { ["ok"] = false, ["error"] = why }.ToJsonString(), status);
+
     /// <summary>The shop table with a row for the town merchant's goods added; a table that is no list stays as it is.</summary>
     public static string WithTownShop(string json)
     {

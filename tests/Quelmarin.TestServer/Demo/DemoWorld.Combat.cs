@@ -182,7 +182,8 @@ public sealed partial class DemoWorld
         mob.RespawnIn = RespawnSeconds;
         SendToZone(mob.Zone, ServerMessages.MobDeath(mob), except: null);
         Log("'" + c.Name + "' killed " + mob.Name);
-        GainExp(s, mob.Exp);
+        GainExp(c, mob.Exp, s.Peer.Send);
+        _quests.OnKill(c.Name, mob.NpcId, s.Peer.Send);
         var loot = new DemoLoot { Id = _nextLoot++, Owner = c.Name, Zone = mob.Zone, X = mob.X, Z = mob.Z, Gold = mob.Coin, Left = LootSeconds };
         if (mob.Drop != 0) loot.Items.Add((mob.Drop, 1));
         if (loot.Empty) return;
@@ -190,9 +191,8 @@ public sealed partial class DemoWorld
         s.Peer.Send(ServerMessages.ItemDrop(loot));
     }
 
-    private void GainExp(DemoSession s, int exp)
+    private void GainExp(DemoCharacter c, int exp, Action<PacketWriter> send)
     {
-        DemoCharacter c = s.Character!;
         if (exp <= 0) return;
         c.Exp += exp;
         bool rose = false;
@@ -203,8 +203,8 @@ public sealed partial class DemoWorld
             c.StatPoints += _levels.Points(c.Level);
             rose = true;
         }
-        s.Peer.Send(ServerMessages.ExpUpdate(c.Exp, c.Level, _levels.Need(c.Level)));
-        if (rose) s.Peer.Send(ServerMessages.LevelUp(c));
+        send(ServerMessages.ExpUpdate(c.Exp, c.Level, _levels.Need(c.Level)));
+        if (rose) send(ServerMessages.LevelUp(c));
     }
 
     // Dead monsters come back at home with full health; boxes nobody emptied go.

@@ -32,7 +32,7 @@ public sealed partial class DemoWorld
     private readonly List<DemoMob> _mobs = new();
     private readonly List<DemoWanderer> _wanderers = new();
     private readonly Random _random;
-    private readonly DemoQuests _quests = new();
+    private readonly DemoQuests _quests;
     private readonly Action<string>? _log;
     private readonly DemoLevels _levels;
     private readonly DemoSkills _skills;
@@ -45,6 +45,7 @@ public sealed partial class DemoWorld
         _skills = skills ?? DemoSkills.Load(DemoWebApi.DefaultGameDataFolder());
         _accounts = accounts.ToList();
         _random = new Random(seed);
+        _quests = new DemoQuests(GainExp);
         _log = log;
         _levels = levels ?? DemoLevels.Load(DemoWebApi.DefaultGameDataFolder());
         PopulateTown();
@@ -112,6 +113,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.ShopRequest, (p, peer) => Guarded(peer, s => Shop(s, p)));
         server.On(Opcode.WarehouseOpen, (p, peer) => Guarded(peer, s => WarehouseOpen(s, p)));
         server.On(Opcode.WarehouseAction, (p, peer) => Guarded(peer, s => WarehouseAction(s, p)));
+        server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
     }
 
@@ -121,6 +123,7 @@ public sealed partial class DemoWorld
         lock (_gate)
         {
             TickFights(seconds);
+            TickAutoHunt(seconds);
             foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;
@@ -132,8 +135,6 @@ public sealed partial class DemoWorld
                 m.Z = m.HomeZ + (float)(Math.Sin(angle) * reach);
                 SendToZone(m.Zone, ServerMessages.MobMove(m, running: false), except: null);
             }
-            foreach (DemoSession s in _sessions.Values.Where(s => s.InWorld))
-                _quests.Tick(s.Character!.Name, seconds, s.Peer.Send);
             foreach (DemoWanderer w in _wanderers)
             {
                 w.Angle = (float)((w.Angle + w.AngularSpeed * seconds) % (Math.PI * 2));
@@ -340,6 +341,7 @@ public sealed partial class DemoWorld
             return;
         }
         s.Character = c;
+        _webOwners[c.Name] = s.Peer.RemoteAddress;
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         SendZone(s);

@@ -19,6 +19,16 @@ public sealed class GamePeer
 
     public bool IsConnected => !_ended.Task.IsCompleted;
 
+    /// <summary>The client's address without the port ("127.0.0.5"), or "?" when it could not be read.</summary>
+    public string RemoteAddress
+    {
+        get
+        {
+            string endPoint = _session.RemoteEndPoint;
+            return System.Net.IPEndPoint.TryParse(endPoint, out System.Net.IPEndPoint? ep) ? ep.Address.ToString() : endPoint;
+        }
+    }
+
     /// <summary>Completes with the session's disconnect reason when the connection has ended.</summary>
     public Task<string> Ended => _ended.Task;
 

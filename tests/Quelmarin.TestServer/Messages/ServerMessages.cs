@@ -157,6 +157,16 @@ public static partial class ServerMessages
         return w;
     }
 
+    /// <summary>A line for the chat log: kind 4 is red (a refusal), 1 blue; no item and no ribbon.</summary>
+    public static PacketWriter SystemNotice(byte kind, string text)
+    {
+        var w = new PacketWriter(Opcode.SystemNotice);
+        w.WriteByte(kind);
+        w.WriteInt(0);
+        w.WriteString(text);
+        return w;
+    }
+
     // Equipment then bag, each as (position, item id, count, durability, expiry).
     private static void WriteItems(PacketWriter w, DemoCharacter c)
     {

@@ -3,8 +3,10 @@ namespace Quelmarin.TestServer.Web;
 /// <summary>One request as the web-API double received it.</summary>
 public sealed class RecordedRequest
 {
-    public RecordedRequest(string method, string path, string query, IReadOnlyDictionary<string, string> headers, string body)
+    public RecordedRequest(string method, string path, string query, IReadOnlyDictionary<string, string> headers, string body,
+        string remoteAddress = "")
     {
+        RemoteAddress = remoteAddress;
         Method = method;
         Path = path;
         Query = query;
@@ -23,6 +25,9 @@ public sealed class RecordedRequest
 
     /// <summary>Header name (any case) to value; repeated headers are joined with ",".</summary>
     public IReadOnlyDictionary<string, string> Headers { get; }
+
+    /// <summary>The caller's address without the port ("127.0.0.5"), empty when unknown.</summary>
+    public string RemoteAddress { get; }
 
     /// <summary>Body as UTF-8 text, empty when none.</summary>
     public string Body { get; }

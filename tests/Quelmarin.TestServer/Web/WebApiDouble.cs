@@ -163,7 +163,9 @@ public sealed class WebApiDouble : IAsyncDisposable
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var h in ctx.Request.Headers) headers[h.Key] = h.Value.ToString();
         string query = ctx.Request.QueryString.HasValue ? ctx.Request.QueryString.Value![1..] : "";
-        var request = new RecordedRequest(ctx.Request.Method, ctx.Request.Path.ToUriComponent(), query, headers, body);
+        var remote = ctx.Connection.RemoteIpAddress;
+        string remoteAddress = remote == null ? "" : (remote.IsIPv4MappedToIPv6 ? remote.MapToIPv4() : remote).ToString();
+        var request = new RecordedRequest(ctx.Request.Method, ctx.Request.Path.ToUriComponent(), query, headers, body, remoteAddress);
 
         Func<RecordedRequest, WebReply>? handler;
         lock (_gate)
