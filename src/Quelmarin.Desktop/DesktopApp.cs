@@ -21,6 +21,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     /// <summary>What the headless backend recorded in the last frame of a --headless run.</summary>
     public DrawFrame? LastHeadlessFrame { get; private set; }
 
+    /// <summary>Runs in the headless world after its last frame, before it quits (for checks of the live scene).</summary>
+    public Action? AfterHeadlessFrames { get; init; }
+
     public int Run()
     {
         try
@@ -54,6 +57,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             FramesRun++;
         }
         LastHeadlessFrame = host.Graphics.LastFrame;
+        AfterHeadlessFrames?.Invoke();
         host.NotifyQuit();
         return ExitCodes.OK;
     }

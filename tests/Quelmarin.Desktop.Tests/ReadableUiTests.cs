@@ -1,0 +1,115 @@
+using System.Text;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// Every demo scene at 1280x720 on the headless host: each text its windows and HUD draw is at least as large as
+/// the size its window's description gives it, or 18 units of the 1920x1080 reference where none is given, and
+/// lies inside its parent element.
+/// </summary>
+public sealed class ReadableUiTests : IDisposable
+{
+    private const float DEFAULT_UNITS = 18f;
+    private const float SLACK_PX = 1.5f;
+
+    /// <summary>
+    /// The few sizes the descriptions give explicitly: window object, text element, the smallest size the element may
+    /// take (its size, or the floor of its automatic sizing) and the reference height of the canvas it is measured on.
+    /// </summary>
+    internal static readonly (string Window, string Element, float Size, float ReferenceHeight)[] GivenSizes =
+    [
+        ("QuestTalkUI", "txt_title", 14f, 768f),
+        ("QuestTalkUI", "txt_talk", 9f, 768f),
+        ("QuestTalkUI", "Label", 8f, 768f),
+    ];
+
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (name, _) in DesktopScenes.All) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_text_of_the_scene_is_readable_and_inside_its_parent(string scene)
+    {
+        var problems = new List<string>();
+        var app = new DesktopApp(Options("--headless", "--frames", "40", "--size", "1280x720", "--scene", scene), new StringWriter(), _temp.Folders)
+        {
+            AfterHeadlessFrames = () => problems.AddRange(Check(Screen.Width, Screen.Height)),
+        };
+
+        Assert.Equal(ExitCodes.OK, app.Run());
+        Assert.True(problems.Count == 0, $"{scene}: {problems.Count} unreadable or misplaced texts:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    /// <summary>The problems of the texts drawn now, one line each.</summary>
+    internal static IEnumerable<string> Check(int width, int height)
+    {
+        float reference = MathF.Sqrt(width / 1920f * (height / 1080f));
+        foreach (var t in UIAudit.Texts())
+        {
+            float minPx = MinimumPixels(t, reference);
+            string where = PathOf(t.Owner.Transform);
+            if (t.PixelSize + 0.01f < minPx)
+                yield return $"  {where} \"{Short(t.Text)}\": {t.PixelSize:0.#} px, needs {minPx:0.#} px";
+            if (t.Parent is { } parent && !Inside(t.Bounds, parent, t.Clip))
+                yield return $"  {where} \"{Short(t.Text)}\": drawn at {Show(t.Bounds)}, outside its parent {Show(parent)}";
+        }
+    }
+
+    private static float MinimumPixels(DrawnText t, float reference)
+    {
+        foreach (var (window, element, size, refHeight) in GivenSizes)
+        {
+            if (t.Owner.Name != element || !HasAncestor(t.Owner.Transform, window)) continue;
+            // The element's own canvas measures it; a canvas made for another reference scales it accordingly.
+            return MathF.Round(size * t.CanvasScale) - 0.5f;
+        }
+        return MathF.Round(DEFAULT_UNITS * reference) - 0.5f;
+    }
+
+    private static bool Inside(Rect text, Rect parent, Rect? clip)
+    {
+        // What a mask cuts away is not drawn; only the visible part must lie in the parent.
+        var seen = clip is { } c ? text.Intersect(c) : text;
+        if (seen.Width <= 0f || seen.Height <= 0f) return true;
+        return seen.XMin >= parent.XMin - SLACK_PX && seen.XMax <= parent.XMax + SLACK_PX
+            && seen.YMin >= parent.YMin - SLACK_PX && seen.YMax <= parent.YMax + SLACK_PX;
+    }
+
+    private static bool HasAncestor(Transform t, string name)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.Name == name) return true;
+        }
+        return false;
+    }
+
+    private static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (var p = t; p is not null; p = p.Parent) parts.Add(p.GameObject.Name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    private static string Short(string s) => s.Length <= 40 ? s.ReplaceLineEndings(" ") : s[..40].ReplaceLineEndings(" ") + "…";
+
+    private static string Show(Rect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+
+    private static DesktopOptions Options(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.IsValid, r.Error);
+        return r.Options!;
+    }
+}
