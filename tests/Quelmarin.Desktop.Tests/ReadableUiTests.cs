@@ -20,6 +20,9 @@ public sealed class ReadableUiTests : IDisposable
     /// </summary>
     internal static readonly (string Window, string Element, float Size, float ReferenceHeight)[] GivenSizes =
     [
+        ("CastCubugu", "Yazi", 15f, 1080f),
+        ("TargetBar", "text_target_hp", 12f, 1080f),
+        ("TargetBar", "L", 13f, 1080f),
         ("QuestTalkUI", "txt_title", 14f, 768f),
         ("QuestTalkUI", "txt_talk", 9f, 768f),
         ("QuestTalkUI", "Label", 8f, 768f),
