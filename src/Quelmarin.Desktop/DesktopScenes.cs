@@ -24,6 +24,7 @@ public static class DesktopScenes
         (TemporaryStartScene.NAME, TemporaryStartScene.Build),
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
+        (HudDemoScene.CHAT_NAME, HudDemoScene.BuildChat),
         (CastBarDemoScene.NAME, CastBarDemoScene.Build),
         (UzakOyuncularDemoScene.NAME, UzakOyuncularDemoScene.Build),
         (Quelmarin.Client.Items.LootDemoScene.NAME, Quelmarin.Client.Items.LootDemoScene.Build),
