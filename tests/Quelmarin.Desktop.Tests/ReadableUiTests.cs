@@ -26,7 +26,16 @@ public sealed class ReadableUiTests : IDisposable
         ("QuestTalkUI", "txt_title", 14f, 768f),
         ("QuestTalkUI", "txt_talk", 9f, 768f),
         ("QuestTalkUI", "Label", 8f, 768f),
+        ("QuestTracker", "T", 11f, 1080f),
+        ("ForceJoinCanvas", "Txt", 12f, 768f),
+        ("PatternDlg", "Adim", 19f, 1920f),
+        ("PatternDlg", "Ipucu", 19f, 1920f),
     ];
+
+    private const int NAME_TAG_ORDER = 20;
+
+    /// <summary>Blindness, joystick, premium badge and cast bar: the table's orders below the name tags.</summary>
+    private static readonly int[] BelowNameTags = [-1000, -2, 8, 10];
 
     private readonly TempFolder _temp = new();
 
@@ -53,9 +62,34 @@ public sealed class ReadableUiTests : IDisposable
         Assert.True(problems.Count == 0, $"{scene}: {problems.Count} unreadable or misplaced texts:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Fact]
+    public void The_open_button_leaves_the_npc_name_above_it_readable()
+    {
+        var app = new DesktopApp(Options("--headless", "--frames", "40", "--size", "1280x720", "--scene", "Npc_Sohbet"), new StringWriter(), _temp.Folders);
+        Assert.Equal(ExitCodes.OK, app.Run());
+        var frame = app.LastHeadlessFrame!;
+
+        var open = Box(frame.FindText("Open")!);
+        var name = Box(frame.FindText("Muhafız Kemal")!);
+        Assert.False(open.Overlaps(name), $"the Open button {Show(open)} covers the name tag {Show(name)}");
+        Assert.True(open.YMin >= name.YMax, "the button sits below the name");
+    }
+
+    // A drawn text's box from its start, size and length (glyphs are about 0.6 of the size wide).
+    private static Rect Box(Quelmarin.Engine.Headless.DrawCommand c) => new(c.Position.X, c.Position.Y, c.Text!.Length * c.Size * 0.6f, c.Size);
+
     /// <summary>The problems of the texts drawn now, one line each.</summary>
     internal static IEnumerable<string> Check(int width, int height)
     {
+        // The overhead name tags draw at order 20: only the world overlays below them in the order table may sit lower.
+        foreach (var c in Canvas.AllCanvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsSortingRoot || c.RenderMode == RenderMode.WorldSpace) continue;
+            // A showcase's backdrop stands in for the world itself, which the name tags do draw over.
+            if (c.GameObject.Name == "DemoBackground") continue;
+            if (c.SortingOrder <= NAME_TAG_ORDER && !BelowNameTags.Contains(c.SortingOrder))
+                yield return $"  canvas {PathOf(c.Transform)} at order {c.SortingOrder}: name tags would draw over it";
+        }
         float reference = MathF.Sqrt(width / 1920f * (height / 1080f));
         foreach (var t in UIAudit.Texts())
         {
@@ -63,7 +97,8 @@ public sealed class ReadableUiTests : IDisposable
             string where = PathOf(t.Owner.Transform);
             if (t.PixelSize + 0.01f < minPx)
                 yield return $"  {where} \"{Short(t.Text)}\": {t.PixelSize:0.#} px, needs {minPx:0.#} px";
-            if (t.Parent is { } parent && !Inside(t.Bounds, parent, t.Clip))
+            // A parent without area is a pivot that places its children, not a box that holds them.
+            if (t.Parent is { Width: > 0f, Height: > 0f } parent && !Inside(t.Bounds, parent, t.Clip))
                 yield return $"  {where} \"{Short(t.Text)}\": drawn at {Show(t.Bounds)}, outside its parent {Show(parent)}";
         }
     }
@@ -72,7 +107,7 @@ public sealed class ReadableUiTests : IDisposable
     {
         foreach (var (window, element, size, refHeight) in GivenSizes)
         {
-            if (t.Owner.Name != element || !HasAncestor(t.Owner.Transform, window)) continue;
+            if ((t.Owner.Name != element && t.Owner.Transform.Parent?.GameObject.Name != element) || !HasAncestor(t.Owner.Transform, window)) continue;
             // The element's own canvas measures it; a canvas made for another reference scales it accordingly.
             return MathF.Round(size * t.CanvasScale) - 0.5f;
         }
