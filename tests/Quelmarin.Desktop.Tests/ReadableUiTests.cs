@@ -15,21 +15,23 @@ public sealed class ReadableUiTests : IDisposable
     private const float SLACK_PX = 1.5f;
 
     /// <summary>
-    /// The few sizes the descriptions give explicitly: window object, text element, the smallest size the element may
-    /// take (its size, or the floor of its automatic sizing) and the reference height of the canvas it is measured on.
+    /// The few sizes the descriptions give explicitly: window object, text element (or the element that holds the
+    /// text), and the smallest size the text may take (its size, or the floor of its automatic sizing), in units of
+    /// the canvas and scaled parents it sits in.
     /// </summary>
-    internal static readonly (string Window, string Element, float Size, float ReferenceHeight)[] GivenSizes =
+    internal static readonly (string Window, string Element, float Size)[] GivenSizes =
     [
-        ("CastCubugu", "Yazi", 15f, 1080f),
-        ("TargetBar", "text_target_hp", 12f, 1080f),
-        ("TargetBar", "L", 13f, 1080f),
-        ("QuestTalkUI", "txt_title", 14f, 768f),
-        ("QuestTalkUI", "txt_talk", 9f, 768f),
-        ("QuestTalkUI", "Label", 8f, 768f),
-        ("QuestTracker", "T", 11f, 1080f),
-        ("ForceJoinCanvas", "Txt", 12f, 768f),
-        ("PatternDlg", "Adim", 19f, 1920f),
-        ("PatternDlg", "Ipucu", 19f, 1920f),
+        ("CastCubugu", "Yazi", 15f),
+        ("TargetBar", "text_target_hp", 12f),
+        ("TargetBar", "L", 13f),
+        ("QuestTalkUI", "txt_title", 14f),
+        ("QuestTalkUI", "txt_talk", 9f),
+        ("QuestTalkUI", "Label", 8f),
+        ("QuestTracker", "T", 11f),
+        ("ForceJoinCanvas", "Txt", 12f),
+        ("PatternDlg", "Adim", 19f),
+        ("PatternDlg", "Ipucu", 19f),
+        ("ui_ornek", "edt_name", 16f),
     ];
 
     private const int NAME_TAG_ORDER = 20;
@@ -105,11 +107,11 @@ public sealed class ReadableUiTests : IDisposable
 
     private static float MinimumPixels(DrawnText t, float reference)
     {
-        foreach (var (window, element, size, refHeight) in GivenSizes)
+        foreach (var (window, element, size) in GivenSizes)
         {
             if ((t.Owner.Name != element && t.Owner.Transform.Parent?.GameObject.Name != element) || !HasAncestor(t.Owner.Transform, window)) continue;
-            // The element's own canvas measures it; a canvas made for another reference scales it accordingly.
-            return MathF.Round(size * t.CanvasScale) - 0.5f;
+            // The element's canvas and any scaled parent measure it, as they do the drawn text.
+            return MathF.Round(size * MathF.Abs(t.Owner.Transform.LossyScale.Y)) - 0.5f;
         }
         return MathF.Round(DEFAULT_UNITS * reference) - 0.5f;
     }
