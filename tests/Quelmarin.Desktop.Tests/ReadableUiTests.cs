@@ -5,7 +5,7 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Desktop.Tests;
 
 /// <summary>
-/// Every demo scene at 1280x720 on the headless host: each text its windows and HUD draw is at least as large as
+/// Every demo scene at 1280x720 (the HUD and chat also at 1920x1080 and 1024x600) on the headless host: each text its windows and HUD draw is at least as large as
 /// the size its window's description gives it, or 18 units of the 1920x1080 reference where none is given, and
 /// lies inside its parent element.
 /// </summary>
@@ -43,25 +43,29 @@ public sealed class ReadableUiTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    public static TheoryData<string> Scenes()
+    public static TheoryData<string, string> Scenes()
     {
-        var data = new TheoryData<string>();
-        foreach (var (name, _) in DesktopScenes.All) data.Add(name);
+        var data = new TheoryData<string, string>();
+        foreach (var (name, _) in DesktopScenes.All) data.Add(name, "1280x720");
+        // The HUD and chat also at full size, where nothing may spill either.
+        data.Add(HudDemoScene.NAME, "1920x1080");
+        data.Add(HudDemoScene.CHAT_NAME, "1920x1080");
+        data.Add(HudDemoScene.CHAT_NAME, "1024x600");
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_text_of_the_scene_is_readable_and_inside_its_parent(string scene)
+    public void Every_text_of_the_scene_is_readable_and_inside_its_parent(string scene, string size)
     {
         var problems = new List<string>();
-        var app = new DesktopApp(Options("--headless", "--frames", "40", "--size", "1280x720", "--scene", scene), new StringWriter(), _temp.Folders)
+        var app = new DesktopApp(Options("--headless", "--frames", "40", "--size", size, "--scene", scene), new StringWriter(), _temp.Folders)
         {
             AfterHeadlessFrames = () => problems.AddRange(Check(Screen.Width, Screen.Height)),
         };
 
         Assert.Equal(ExitCodes.OK, app.Run());
-        Assert.True(problems.Count == 0, $"{scene}: {problems.Count} unreadable or misplaced texts:\n" + string.Join("\n", problems.Distinct()));
+        Assert.True(problems.Count == 0, $"{scene} at {size}: {problems.Count} unreadable or misplaced texts:\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Fact]
