@@ -25,6 +25,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     /// <summary>What the headless backend recorded in the last frame of a --headless run.</summary>
     public DrawFrame? LastHeadlessFrame { get; private set; }
 
+    /// <summary>Runs in the headless world after its last frame, before it quits (for checks of the live scene).</summary>
+    public Action? AfterHeadlessFrames { get; init; }
+
     public int Run()
     {
         // SIGTERM (a logout, systemd, kill) and Ctrl+C close the game as its window's close button does: the frame
@@ -87,6 +90,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
             FramesRun++;
         }
         LastHeadlessFrame = host.Graphics.LastFrame;
+        AfterHeadlessFrames?.Invoke();
         host.NotifyQuit();
         return ExitCodes.OK;
     }

@@ -105,8 +105,11 @@ public sealed class CastCubugu : Behaviour
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         scaler.MatchWidthOrHeight = 1f;
 
-        var cubuk = RectTransform.Create("Cubuk", Transform);
-        cubuk.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, ALT), new Vector2(EN, BOY));
+        // The bar and its two texts share one holder that encloses them all, so the texts lie inside their parent.
+        var alan = RectTransform.Create("CastAlan", Transform);
+        alan.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, ALT), new Vector2(320f, 2f * 13f + 20f));
+        var cubuk = RectTransform.Create("Cubuk", alan);
+        cubuk.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(EN, BOY));
         Boya(cubuk, Bayt(0, 0, 0));
 
         var kenar = RectTransform.Create("Kenar", cubuk);
@@ -124,10 +127,10 @@ public sealed class CastCubugu : Behaviour
         isik.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f));
         Boya(isik, Bayt(110, 166, 72));
 
-        _adTxt = Yazi(cubuk, 13f, Bayt(235, 235, 235));
-        _sureTxt = Yazi(cubuk, -13f, Bayt(215, 210, 140));
+        _adTxt = Yazi(alan, 13f, Bayt(235, 235, 235));
+        _sureTxt = Yazi(alan, -13f, Bayt(215, 210, 140));
         _dolgu = dolgu;
-        _kok = cubuk.GameObject;
+        _kok = alan.GameObject;
         _kok.SetActive(false);
     }
 

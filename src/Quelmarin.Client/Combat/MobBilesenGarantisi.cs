@@ -38,8 +38,9 @@ public static class MobBilesenGarantisi
             var mesh = r.GetComponent<MeshFilter>()?.Mesh;
             if (mesh != null) all = Join(all, BoundsUtility.Transform(mesh.Bounds, r.Transform.LocalToWorldMatrix));
         }
+        // A skinned body's culling box is padded for its animations; the body itself is its mesh's box.
         foreach (var r in go.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
-            all = Join(all, r.Bounds);
+            all = Join(all, r.SharedMesh is { } sm ? BoundsUtility.Transform(sm.Bounds, r.BoundsToWorld) : r.Bounds);
         if (all is not { } b)
         {
             cap.Height = 2.4f;

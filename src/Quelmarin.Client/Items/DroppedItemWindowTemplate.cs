@@ -77,10 +77,11 @@ public static class DroppedItemWindowTemplate
         nameRt.AnchorMax = Vector2.One;
         nameRt.Stretch(2f, 2f, 2f, 2f);
         var text = nameRt.GameObject.AddComponent<UIText>();
-        text.FontSize = 8f;
+        // Its canvas is half the 1920 x 1080 reference: 9 reads as 18.
+        text.FontSize = 9f;
         text.AutoSize = true;
-        text.FontSizeMin = 6f;
-        text.FontSizeMax = 8f;
+        text.FontSizeMin = 9f;
+        text.FontSizeMax = 9f;
         text.WordWrap = true;
         text.Color = UiPalette.Ink;
         text.Alignment = TextAnchor.MiddleCenter;

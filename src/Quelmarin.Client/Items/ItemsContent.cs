@@ -17,15 +17,15 @@ public static class ItemsContent
     public const int INVENTORY_SIRA = 120;
     public const float LINE_HEIGHT = 22f;
     public const float LINE_TOP = 8f;
-    public const float SLOT = 64f;
+    public const float SLOT = 72f;
     public const float BAG_SLOT = 52f;
 
     /// <summary>Equipment positions laid out as a doll: (position, column x, row).</summary>
     public static readonly (int Pos, float X, int Row, string Label)[] DOLL =
     [
-        (0, -152f, 0, "Küpe"), (7, -76f, 0, "Pelerin"), (1, 0f, 0, "Kask"), (3, 76f, 0, "Kolye"), (2, 152f, 0, "Küpe"),
-        (6, -152f, 1, "Sağ El"), (5, -76f, 1, "Omuz"), (4, 0f, 1, "Zırh"), (12, 76f, 1, "Eldiven"), (8, 152f, 1, "Sol El"),
-        (9, -152f, 2, "Yüzük"), (10, -38f, 2, "Tozluk"), (13, 38f, 2, "Çizme"), (11, 152f, 2, "Yüzük"),
+        (0, -160f, 0, "Küpe"), (7, -80f, 0, "Pelerin"), (1, 0f, 0, "Kask"), (3, 80f, 0, "Kolye"), (2, 160f, 0, "Küpe"),
+        (6, -160f, 1, "Sağ El"), (5, -80f, 1, "Omuz"), (4, 0f, 1, "Zırh"), (12, 80f, 1, "Eldiven"), (8, 160f, 1, "Sol El"),
+        (9, -160f, 2, "Yüzük"), (10, -40f, 2, "Tozluk"), (13, 40f, 2, "Çizme"), (11, 160f, 2, "Yüzük"),
     ];
 
     private static readonly ResourceProvider _provider = Build();
@@ -61,7 +61,7 @@ public static class ItemsContent
         {
             var rt = RectTransform.Create("Line" + i, panel);
             rt.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -(LINE_TOP + i * LINE_HEIGHT)), new Vector2(-2f * TooltipUI.PADDING, LINE_HEIGHT));
-            var t = HudParca.Text(rt, string.Empty, 17f, Color.White, TextAnchor.MiddleLeft);
+            var t = HudParca.Text(rt, string.Empty, 18f, Color.White, TextAnchor.MiddleLeft);
             t.RichText = true;
             tip.lines[i] = t;
         }
@@ -85,14 +85,15 @@ public static class ItemsContent
         var closeButton = close.GameObject.AddComponent<Button>();
         closeButton.TargetGraphic = closeImg;
 
-        var equip = HudParca.Rect("Equipment", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 240f));
+        var equip = HudParca.Rect("Equipment", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 256f));
         HudParca.Image(equip, new Color(0f, 0f, 0f, 0.25f));
         foreach (var (pos, x, row, label) in DOLL)
         {
-            var s = SlotFrame("Equip" + pos, equip, new Vector2(x, -(12f + row * 76f)), SLOT);
-            var ph = HudParca.Stretch("Placeholder", s, 4f, 4f, 4f, 4f);
-            var phText = HudParca.Text(ph, label, 12f, UiPalette.InkDim.WithAlpha(0.55f));
-            phText.AutoSize = true;
+            var s = SlotFrame("Equip" + pos, equip, new Vector2(x, -(8f + row * 80f)), SLOT);
+            var ph = HudParca.Stretch("Placeholder", s, 2f, 2f, 2f, 2f);
+            // The panel shows at 0.9: 20 reads as 18; a two-word hint wraps.
+            var phText = HudParca.Text(ph, label, 20f, UiPalette.InkDim.WithAlpha(0.55f));
+            phText.WordWrap = true;
             var phImg = ph.GameObject.AddComponent<Image>();
             phImg.Color = Color.Clear;
             phImg.RaycastTarget = false;
@@ -103,30 +104,30 @@ public static class ItemsContent
             _ = phText;
         }
 
-        var gold = HudParca.Rect("GoldLine", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(392f, 30f));
+        var gold = HudParca.Rect("GoldLine", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(392f, 30f));
         var goldIcon = HudParca.Rect("GoldIcon", gold, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
         HudParca.Image(goldIcon, Color.White).Sprite = Resources.Load<Sprite>(UiSprites.ICON_GOLD);
         var goldText = HudParca.Text(HudParca.Rect("string_vizu", gold, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(180f, 30f)),
             "0", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
         var weightText = HudParca.Text(HudParca.Rect("string_weight", gold, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 30f)),
-            "0 / 1000", 18f, UiPalette.Ink, TextAnchor.MiddleRight);
+            "0 / 1000", 20f, UiPalette.Ink, TextAnchor.MiddleRight);
 
-        var bag = HudParca.Rect("Bag", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(392f, 4 * 56f));
+        var bag = HudParca.Rect("Bag", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -364f), new Vector2(392f, 4 * 56f));
         for (int i = 0; i < PlayerBag; i++)
         {
             int col = i % 7, row = i / 7;
             var s = SlotFrame("Slot" + i, bag, new Vector2(-168f + col * 56f, -(2f + row * 56f)), BAG_SLOT);
             var widget = s.GameObject.AddComponent<InventorySlot>();
             widget.icon = Icon(s);
-            var count = HudParca.Rect("Count", s, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-3f, 1f), new Vector2(44f, 18f));
-            widget.countText = HudParca.Text(count, string.Empty, 14f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
+            var count = HudParca.Rect("Count", s, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-3f, 1f), new Vector2(46f, 22f));
+            widget.countText = HudParca.Text(count, string.Empty, 20f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
         }
 
         var bottom = HudParca.Rect("Bottom", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(392f, 72f));
         var trash = HudParca.Rect("slot_area_samma", bottom, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         Sliced(HudParca.Image(trash, UiPalette.PanelDeep, raycast: true), UiSprites.ITEM_SLOT);
-        HudParca.Text(HudParca.Stretch("TrashLabel", trash), "Çöp", 15f, UiPalette.Danger.WithAlpha(0.85f), bold: true);
-        var arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(150f, 46f), "Düzenle", 19f);
+        HudParca.Text(HudParca.Stretch("TrashLabel", trash), "Çöp", 20f, UiPalette.Danger.WithAlpha(0.85f), bold: true);
+        var arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(150f, 46f), "Düzenle", 20f);
         Sliced(arrange.GetComponent<Image>()!, UiSprites.BUTTON);
 
         var dialog = HudParca.Rect("DestroyDialog", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(380f, 190f));

@@ -44,8 +44,10 @@ internal static class TransactionTree
         {
             var pos = new Vector2(6f + (i % 6) * NPC_STEP_X + (NPC_STEP_X - NPC_SLOT) / 2f, -6f - (i / 6) * NPC_STEP_Y);
             ui.npcSlots[i] = Slot(goods, "npcSlot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), pos, NPC_SLOT);
-            var priceRt = HudParca.Rect("Price", ui.npcSlots[i]!.button!.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(NPC_STEP_X, 24f));
-            ui.npcPrices[i] = HudParca.Text(priceRt, "", 17f, UiPalette.GoldLight);
+            // The price is the slot's caption: a sibling under it in the goods area, not a child running out of it.
+            var pricePos = new Vector2(6f + (i % 6) * NPC_STEP_X, pos.Y - NPC_SLOT - 2f);
+            var priceRt = HudParca.Rect("Price" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), goods, new Vector2(0f, 1f), new Vector2(0f, 1f), pricePos, new Vector2(NPC_STEP_X, 26f));
+            ui.npcPrices[i] = HudParca.Text(priceRt, "", 18f, UiPalette.GoldLight);
         }
         ui.btnPageUp = HudParca.Button("btnPageUp", panel, new Vector2(0f, 0f), new Vector2(34f + 130f, 44f), new Vector2(64f, 40f), "<", 22f);
         ui.btnPageDown = HudParca.Button("btnPageDown", panel, new Vector2(0f, 0f), new Vector2(34f + 390f, 44f), new Vector2(64f, 40f), ">", 22f);
@@ -98,8 +100,8 @@ internal static class TransactionTree
         button.TargetGraphic = bg;
         var icon = HudParca.Image(HudParca.Stretch("Icon", rt, 6f, 6f, 6f, 6f), Color.White);
         icon.Enabled = false;
-        var countRt = HudParca.Rect("Count", rt, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-4f, 2f), new Vector2(size - 8f, 20f));
-        var count = HudParca.Text(countRt, "", 16f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
+        var countRt = HudParca.Rect("Count", rt, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-4f, 2f), new Vector2(size - 8f, 22f));
+        var count = HudParca.Text(countRt, "", 18f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
         return new SlotRefs { button = button, icon = icon, count = count };
     }
 }

@@ -23,7 +23,12 @@ public static class FpsOlcer
         }
         S._frames++;
         double span = now - S._start;
-        if (span < 0.5) return;
+        // Until the first full window the rate so far stands in, so the line never opens on "0 FPS".
+        if (span < 0.5)
+        {
+            if (S._current == 0 && span > 0) S._current = (int)Math.Clamp(Math.Round(S._frames / span), 0, 999);
+            return;
+        }
         S._current = (int)Math.Clamp(Math.Round(S._frames / span), 0, 999);
         S._start = now;
         S._frames = 0;

@@ -6,6 +6,7 @@ using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
@@ -20,18 +21,27 @@ namespace Quelmarin.Desktop.Demo;
 public static class HudDemoScene
 {
     public const string NAME = "HudDemo";
+
+    /// <summary>The same HUD with the chat window holding own, other and system lines, long ones wrapping.</summary>
+    public const string CHAT_NAME = "Chat_Sohbet";
     private const string ZONE = "Radivad";
 
-    public static void Build()
+    public static void Build() => Build(chat: false);
+
+    public static void BuildChat() => Build(chat: true);
+
+    private static void Build(bool chat)
     {
         OyunSahnesi.Ekle(NAME);
         var driver = new GameObject("[HudDemo]");
         EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>();
+        driver.AddComponent<Surucu>().Chat = chat;
     }
 
     private sealed class Surucu : Behaviour
     {
+        public bool Chat;
+
         protected override void Start() => StartCoroutine(Kur());
 
         private IEnumerator Kur()
@@ -76,6 +86,19 @@ public static class HudDemoScene
             yield return null;
             NotificationManager.Instance?.ShowQuestComplete("Kurt Sürüsü");
             OrtaBildirim.Goster("Ulus savaşı 10 dakika sonra başlıyor!", null, 30f);
+            if (Chat) SohbetSatirlari();
+        }
+
+        private static void SohbetSatirlari()
+        {
+            Quelmarin.Client.Content.UI.Chat.ChatIcerigi.Kaydol();
+            ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Selam, kuyunun yanında buluşalım mı?", ChatController.ColNormal);
+            ChatUI.AddMessage(ChatController.Channel.Normal, "Buyucu_Ece : Olur, beş dakikaya oradayım.", ChatController.ColNormal);
+            ChatUI.AddMessage(ChatController.Channel.Party, "Kaptan_Murat : Kurt avına çıkan var mı? Kuzey kapısında bekliyorum, iksirlerinizi unutmayın.", ChatController.ColParty);
+            ChatUI.AddMessage(ChatController.Channel.Shout, "Tuccar_Ali : Satılık çelik kılıç +7, ucuz!", ChatController.ColShout);
+            ChatUI.AddRaw("Sunucu bakımı gece yarısı yapılacak; bakım sırasında oyuna giriş kapalı olacak.", ChatController.ColSystem);
+            ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Tamam, görüşürüz.", ChatController.ColNormal);
+            for (int i = 1; i <= 6; i++) MsgOutputUI.AddMsg("Sistem iletisi " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": bir görev adımı tamamlandı ve ödülün çantana kondu.");
         }
     }
 }

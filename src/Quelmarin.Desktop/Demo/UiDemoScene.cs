@@ -138,7 +138,7 @@ public static class UiDemoScene
             info.Stretch(64, 4, 110, 30);
             var t2 = info.GameObject.AddComponent<UIText>();
             t2.Text = "Seviye " + (10 + i * 3).ToString(CultureInfo.InvariantCulture) + " · Ağırlık " + (1 + i % 4).ToString(CultureInfo.InvariantCulture);
-            t2.FontSize = 16;
+            t2.FontSize = 18;
             t2.Color = UiPalette.InkDim;
             t2.Alignment = TextAnchor.MiddleLeft;
             t2.RaycastTarget = false;
@@ -152,7 +152,7 @@ public static class UiDemoScene
             useLabel.Stretch();
             var ul = useLabel.GameObject.AddComponent<UIText>();
             ul.Text = "Kullan";
-            ul.FontSize = 17;
+            ul.FontSize = 18;
             ul.Color = UiPalette.Ink;
             ul.Alignment = TextAnchor.MiddleCenter;
             ul.RaycastTarget = false;

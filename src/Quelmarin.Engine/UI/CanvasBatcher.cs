@@ -155,6 +155,7 @@ internal sealed class CanvasBatcher
                     if (col.A <= 0f) continue;
                     item.Color = col;
                     item.Clip = clip;
+                    item.Owner = gr;
                     if (clip >= 0 && !item.Bounds.Overlaps(_clips[clip]) && item.Rotation == 0f) continue;
                     _items[w++] = item;
                 }
@@ -191,4 +192,7 @@ internal sealed class CanvasBatcher
     }
 
     internal IReadOnlyList<DrawItem> Items => _items;
+
+    /// <summary>The clip rectangle of an item's clip index (pixels, origin top-left), or null.</summary>
+    internal Rect? ClipOf(int clip) => clip >= 0 ? _clips[clip] : null;
 }

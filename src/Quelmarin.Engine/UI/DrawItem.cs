@@ -14,4 +14,7 @@ internal struct DrawItem
     public FontHandle Font;
     public Rect Bounds;
     public int Clip;
+
+    /// <summary>The graphic that made it (for the UI audit).</summary>
+    public Graphic? Owner;
 }

@@ -39,7 +39,9 @@ public sealed class UIText : Graphic, ILayoutElement
     private float _preferredHeight = float.NaN;
     private float _preferredHeightAt = float.NaN;
     private float _pixelScale = 1f;
+    private float _pixelScaleX = 1f;
     private float _layoutScale = float.NaN;
+    private float _layoutScaleX = float.NaN;
 
     public string Text
     {
@@ -257,10 +259,11 @@ public sealed class UIText : Graphic, ILayoutElement
         EnsureRuns();
         Vector2 size = RectTransform.Size;
         TakePixelScale();
-        if (!_layoutDirty && size == _layoutSize && _pixelScale == _layoutScale) return;
+        if (!_layoutDirty && size == _layoutSize && _pixelScale == _layoutScale && _pixelScaleX == _layoutScaleX) return;
         _layoutDirty = false;
         _layoutSize = size;
         _layoutScale = _pixelScale;
+        _layoutScaleX = _pixelScaleX;
         var s = Settings(size.X, size.Y, _fontSize, clip: true);
         if (_autoSize) s.FontSize = FitSize(size);
         _usedSize = s.FontSize;
@@ -329,13 +332,19 @@ public sealed class UIText : Graphic, ILayoutElement
         var (face, _) = (Font ?? UIFont.Default).Face(style);
         float k = _pixelScale;
         float px = MathF.Max(1f, MathF.Round(size * k));
-        return g is null ? s.Length * px * 0.5f / k : g.MeasureText(face, s, px).X / k;
+        // Glyphs are drawn at the vertical scale's size but laid out across the horizontal scale: a text squeezed
+        // sideways wraps sooner instead of running out of its box.
+        float kx = _pixelScaleX;
+        return g is null ? s.Length * px * 0.5f / kx : g.MeasureText(face, s, px).X / kx;
     }
 
     /// <summary>Canvas units to screen pixels for this text, taken before each layout.</summary>
     private void TakePixelScale()
     {
-        float k = MathF.Abs(Transform.LossyScale.Y);
+        var lossy = Transform.LossyScale;
+        float k = MathF.Abs(lossy.Y);
         _pixelScale = k > 1e-4f && float.IsFinite(k) ? k : 1f;
+        float kx = MathF.Abs(lossy.X);
+        _pixelScaleX = kx > 1e-4f && float.IsFinite(kx) ? kx : _pixelScale;
     }
 }

@@ -23,6 +23,46 @@ public sealed class TextTests : IDisposable
         return _host.Graphics.LastFrame.Texts;
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.75f)]
+    [InlineData(0.5f)]
+    public void A_text_squeezed_sideways_wraps_inside_its_box_at_its_upright_size(float squeeze)
+    {
+        var t = Make("bir iki üç dört beş altı yedi sekiz dokuz on", 200, 200, 10f);
+        t.WordWrap = true;
+        t.RectTransform.LocalScale = new System.Numerics.Vector3(squeeze, 1f, 1f);
+        var box = t.RectTransform.GetWorldRect();
+
+        var lines = DrawnTexts().ToList();
+
+        Assert.True(lines.Count > 1);
+        foreach (var line in lines)
+        {
+            Assert.Equal(10f, line.Size);
+            float right = line.Position.X + line.Text!.Length * 0.5f * line.Size;
+            Assert.True(right <= box.XMax + 0.01f, $"'{line.Text}' ends at {right}, its box at {box.XMax}");
+        }
+    }
+
+    [Fact]
+    public void The_audit_lists_each_drawn_run_with_its_owner_size_and_parent_box()
+    {
+        var canvas = UiScene.Canvas();
+        var holder = UiScene.Box(canvas.Transform, "Holder", 10, 10, 300, 40);
+        var t = UiScene.Text(holder, "Label", "merhaba", 300, 40, 16f);
+        _host.Step();
+
+        var run = Assert.Single(UIAudit.Texts());
+
+        Assert.Same(t, run.Owner);
+        Assert.Equal("merhaba", run.Text);
+        Assert.Equal(16f, run.PixelSize);
+        Assert.Equal(new Rect(10, 600 - 50, 300, 40), run.Parent);
+        Assert.Equal(7 * 0.5f * 16f, run.Bounds.Width, 3);
+        Assert.Null(run.Clip);
+    }
+
     [Fact]
     public void Noparse_shows_tags_literally_while_other_tags_style_the_text()
     {

@@ -17,7 +17,8 @@ public static class ChatPenceresiSablonu
     /// <summary>Above the world's name tags and score, below the minimap and every window.</summary>
     public const int SIRA = 50;
 
-    public const float GENISLIK = 620f;
+    // The spawner squeezes the window to three quarters of its width: 760 shows as 570.
+    public const float GENISLIK = 760f;
     public const float YUKSEKLIK = 300f;
 
     private static readonly ImmutableArray<string> _sekmeAdlari = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
@@ -46,20 +47,20 @@ public static class ChatPenceresiSablonu
         var ui = root.AddComponent<ChatUI>();
         ui.panel = panel.GameObject;
 
-        // Tabs along the top edge.
+        // Tabs along the top edge (each rectangle hangs from its top-left corner, 6 below the panel's edge).
         var buttons = new Button[5];
-        float tabW = 88f, tabH = 30f;
+        float tabW = 116f, tabH = 30f;
         for (int i = 0; i < 5; i++)
         {
             var tab = Kutu("Tab" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), panel,
-                new Vector2(0f, 1f), new Vector2(6f + i * (tabW + 4f), -6f - tabH), new Vector2(tabW, tabH));
+                new Vector2(0f, 1f), new Vector2(6f + i * (tabW + 4f), -6f), new Vector2(tabW, tabH));
             var img = tab.GameObject.AddComponent<Image>();
             img.Sprite = QVUIHelper.ButonCercevesi();
             img.Type = ImageType.Sliced;
             if (img.Sprite == null) img.Color = new Color(0.3f, 0.26f, 0.2f, 0.9f);
             var b = tab.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
-            Yazi(tab, _sekmeAdlari[i], 15f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
+            Yazi(tab, _sekmeAdlari[i], 18f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
             buttons[i] = b;
             ui.modeImages[i] = img;
             ui.modeNormal[i] = img.Sprite;
@@ -67,7 +68,7 @@ public static class ChatPenceresiSablonu
         (ui.btnNormal, ui.btnPrivate, ui.btnParty, ui.btnZardeks, ui.btnShout) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
 
         // Listen check and fold button at the tab row's right end.
-        var check = Kutu("BtnCheck", panel, new Vector2(1f, 1f), new Vector2(-76f, -6f - tabH), new Vector2(30f, 30f));
+        var check = Kutu("BtnCheck", panel, new Vector2(1f, 1f), new Vector2(-44f, -6f), new Vector2(30f, 30f));
         var checkImg = check.GameObject.AddComponent<Image>();
         checkImg.Sprite = Resources.Load<Sprite>(ChatIcerigi.CHECK_ON);
         ui.btnCheck = check.GameObject.AddComponent<Button>();
@@ -76,7 +77,7 @@ public static class ChatPenceresiSablonu
         ui.checkDown = Resources.Load<Sprite>(ChatIcerigi.CHECK_ON);
         ui.checkNormal = Resources.Load<Sprite>(ChatIcerigi.CHECK_OFF);
 
-        var fold = Kutu("BtnFold", panel, new Vector2(1f, 1f), new Vector2(-38f, -6f - tabH), new Vector2(30f, 30f));
+        var fold = Kutu("BtnFold", panel, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(30f, 30f));
         ui.btnFold = Dugme(fold, "–");
 
         // Log with its scrollbar.
@@ -88,7 +89,8 @@ public static class ChatPenceresiSablonu
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-8f, 10f));
         var text = content.GameObject.AddComponent<UIText>();
         text.Font = UIFont.Default;
-        text.FontSize = 9f;
+        // The log view multiplies its size by 1.75 for the readable font: 11 reads as about 19.
+        text.FontSize = 11f;
         text.WordWrap = true;
         text.Overflow = TextOverflow.Overflow;
         text.Alignment = TextAnchor.UpperLeft;
@@ -115,7 +117,7 @@ public static class ChatPenceresiSablonu
         inputText.Stretch(8f, 2f, 8f, 2f);
         var it = inputText.GameObject.AddComponent<UIText>();
         it.Font = UIFont.Default;
-        it.FontSize = 16f;
+        it.FontSize = 18f;
         it.Color = Color.White;
         it.Alignment = TextAnchor.MiddleLeft;
         it.RichText = false;
@@ -123,8 +125,8 @@ public static class ChatPenceresiSablonu
         field.TextComponent = it;
         ui.input = field;
 
-        var notice = Kutu("NoticeTitle", panel, new Vector2(0f, 1f), new Vector2(6f, 2f), new Vector2(GENISLIK - 12f, 20f));
-        ui.noticeTitle = Yazi(notice, string.Empty, 14f, TextAnchor.MiddleLeft, ChatController.ColPublic);
+        var notice = Kutu("NoticeTitle", panel, new Vector2(0f, 1f), new Vector2(6f, -6f - tabH - 4f), new Vector2(GENISLIK - 40f, 24f));
+        ui.noticeTitle = Yazi(notice, string.Empty, 18f, TextAnchor.MiddleLeft, ChatController.ColPublic);
 
         // The folded bar.
         var small = Kutu("SmallPanel", rootRt, Vector2.Zero, new Vector2(24f, 150f), new Vector2(160f, 34f));
@@ -183,7 +185,7 @@ public static class ChatPenceresiSablonu
         if (img.Sprite == null) img.Color = new Color(0.3f, 0.26f, 0.2f, 0.9f);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        Yazi(rt, label, 16f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
+        Yazi(rt, label, 18f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
         return b;
     }
 }

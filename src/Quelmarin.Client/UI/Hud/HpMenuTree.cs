@@ -20,14 +20,15 @@ internal static class HpMenuTree
 
     public static GameObject Build(string name, Color accent)
     {
-        const float size = 84f, gap = 10f;
+        // The strip hangs at half scale: labels of 36 read as 18 on the screen's reference.
+        const float size = 124f, gap = 10f;
         var root = RectTransform.Create(name);
         root.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(_buttons.Length * (size + gap), size + 40f));
         // In the strip's own units: 600 left brings the row to the bar's left edge, 264 down below its 128 height.
         float x = -600f + 20f + size / 2f;
         foreach (var (id, label) in _buttons)
         {
-            var b = HudParca.Button(id, root, new Vector2(0f, 1f), new Vector2(x, -264f - size / 2f), new Vector2(size, size), label, 20f);
+            var b = HudParca.Button(id, root, new Vector2(0f, 1f), new Vector2(x, -264f - size / 2f), new Vector2(size, size), label, 36f);
             if (b.TargetGraphic is Image img) img.Color = Color.Lerp(UiPalette.PanelRaised, accent, 0.35f);
             x += size + gap;
         }

@@ -58,18 +58,18 @@ internal static class MainHudTree
         var mpBack = HudParca.Rect("MpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -44f), new Vector2(300f, 22f));
         HudParca.Image(mpBack, UiPalette.PanelDeep);
         c.mpFill = HudParca.Fill("mpFill", mpBack, new Color(0.2f, 0.4f, 0.9f, 1f));
-        c.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 16f, UiPalette.Ink);
+        c.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 18f, UiPalette.Ink);
 
         var expBack = HudParca.Rect("ExpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -72f), new Vector2(300f, 12f));
         HudParca.Image(expBack, UiPalette.PanelDeep);
         c.expFill = HudParca.Fill("expFill", expBack, UiPalette.Gold);
         var expC = HudParca.Rect("ExpCBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -86f), new Vector2(300f, 4f));
         c.expCFill = HudParca.Fill("expCFill", expC, UiPalette.GoldDark);
-        c.expText = HudParca.Text(HudParca.Rect("expText", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(318f, -66f), new Vector2(100f, 22f)), "", 15f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
+        c.expText = HudParca.Text(HudParca.Rect("expText", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(318f, -66f), new Vector2(100f, 24f)), "", 18f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
 
-        c.coordsText = HudParca.Text(HudParca.Rect("coordsText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(12f, 10f), new Vector2(150f, 24f)), "", 15f, UiPalette.InkDim, TextAnchor.MiddleLeft);
-        c.fpsText = HudParca.Text(HudParca.Rect("fpsText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(168f, 10f), new Vector2(90f, 24f)), "", 15f, UiPalette.InkDim, TextAnchor.MiddleLeft);
-        c.timeText = HudParca.Text(HudParca.Rect("timeText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(262f, 10f), new Vector2(60f, 24f)), "", 15f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        c.coordsText = HudParca.Text(HudParca.Rect("coordsText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(12f, 10f), new Vector2(150f, 24f)), "", 18f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+        c.fpsText = HudParca.Text(HudParca.Rect("fpsText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(168f, 10f), new Vector2(90f, 24f)), "", 18f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+        c.timeText = HudParca.Text(HudParca.Rect("timeText", bar, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(262f, 10f), new Vector2(60f, 24f)), "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
 
         c.btnQuest = HudParca.Button("btnQuest", bar, new Vector2(1f, 1f), new Vector2(-58f, -26f), new Vector2(40f, 32f), "G", 18f);
         c.btnPower = HudParca.Button("btnPower", bar, new Vector2(1f, 1f), new Vector2(-18f, -26f), new Vector2(32f, 32f), "⏻", 18f);
@@ -78,8 +78,8 @@ internal static class MainHudTree
         raw.Color = new Color(0.16f, 0.2f, 0.14f, 0.9f);
         raw.RaycastTarget = false;
         c.minimapImage = raw;
-        c.btnZoomIn = HudParca.Button("btnZoomIn", map, new Vector2(0f, 1f), new Vector2(-12f, -12f), new Vector2(22f, 22f), "+", 16f);
-        c.btnZoomOut = HudParca.Button("btnZoomOut", map, new Vector2(0f, 0f), new Vector2(-12f, 12f), new Vector2(22f, 22f), "-", 16f);
+        c.btnZoomIn = HudParca.Button("btnZoomIn", map, new Vector2(0f, 1f), new Vector2(-12f, -12f), new Vector2(22f, 22f), "+", 18f);
+        c.btnZoomOut = HudParca.Button("btnZoomOut", map, new Vector2(0f, 0f), new Vector2(-12f, 12f), new Vector2(22f, 22f), "-", 18f);
     }
 
     private static void BottomBar(RectTransform root)
@@ -92,12 +92,12 @@ internal static class MainHudTree
         float x = -total / 2f + 12f + w / 2f;
         foreach (var (name, label, kind) in _bar)
         {
-            var b = HudParca.Button(name, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), label, 17f);
+            var b = HudParca.Button(name, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), label, 18f);
             b.GameObject.AddComponent<HUDButtonBridge>().targetWindow = kind;
             b.GameObject.AddComponent<HudBridgeAutoWire>();
             x += w + gap;
         }
-        var town = HudParca.Button(TOWN_BUTTON, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), "Kasaba", 17f);
+        var town = HudParca.Button(TOWN_BUTTON, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), "Kasaba", 18f);
         town.GameObject.AddComponent<HUDButtonBridge>();
     }
 

@@ -6,28 +6,38 @@ using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI.Hud;
 
-/// <summary>"MsgOutputWindow": a log panel above the bottom-left corner with a fold button, and its folded tab.</summary>
+/// <summary>
+/// "MsgOutputWindow": a log panel on the left, above the chat window, with a fold button, and its folded tab. The
+/// log clips its lines: the view grows its content with every line and scrolls it, never the panel.
+/// </summary>
 internal static class MsgOutputTree
 {
     // Placed so that the spawner's shift of 135.25 to the left brings it to the corner's margin.
     private const float X = 155.25f;
+
+    /// <summary>Its bottom edge: clear of the chat window below it (150 + 300 on the same reference).</summary>
+    public const float Y = 470f;
 
     public static GameObject Build()
     {
         var root = HudContent.CanvasRoot(MsgOutputUI.TEMPLATE, HudContent.MSG_OUTPUT_SIRA);
         var ui = root.GameObject.AddComponent<MsgOutputUI>();
 
-        var panel = HudParca.Rect("panel", root, Vector2.Zero, Vector2.Zero, new Vector2(X, 190f), new Vector2(560f, 210f));
+        var panel = HudParca.Rect("panel", root, Vector2.Zero, Vector2.Zero, new Vector2(X, Y), new Vector2(570f, 190f));
         HudParca.Image(panel, new Color(0f, 0f, 0f, 0.45f));
-        var logRt = HudParca.Stretch("log", panel, 10f, 8f, 40f, 8f);
-        var text = HudParca.Text(logRt, "", 19f, MsgOutputUI.Yellow, TextAnchor.LowerLeft);
+        var logRt = HudParca.Stretch("log", panel, 10f, 8f, 44f, 8f);
+        logRt.GameObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create("Content", logRt);
+        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 10f));
+        // The log view multiplies its size by 1.75 for the readable font: 11 reads as about 19.
+        var text = HudParca.Text(content, "", 11f, MsgOutputUI.Yellow, TextAnchor.UpperLeft);
         text.WordWrap = true;
-        text.Overflow = TextOverflow.Truncate;
+        text.Overflow = TextOverflow.Overflow;
         var log = logRt.GameObject.AddComponent<ChatLogView>();
         log.contentText = text;
         var fold = HudParca.Button("btnFold", panel, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(28f, 28f), "–", 20f);
 
-        var small = HudParca.Rect("smallPanel", root, Vector2.Zero, Vector2.Zero, new Vector2(X, 190f), new Vector2(44f, 44f));
+        var small = HudParca.Rect("smallPanel", root, Vector2.Zero, Vector2.Zero, new Vector2(X, Y), new Vector2(44f, 44f));
         var unfold = HudParca.Button("btnUnfold", small, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), "+", 22f);
 
         ui.panel = panel.GameObject;

@@ -41,16 +41,16 @@ internal static class StatusBarTree
         var mpBack = HudParca.Rect("MpBack", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -48f), new Vector2(330f, 22f));
         HudParca.Image(mpBack, UiPalette.PanelDeep);
         bar.mpFill = HudParca.Fill("mpFill", mpBack, new Color(0.22f, 0.42f, 0.92f, 1f));
-        bar.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 16f, UiPalette.Ink);
+        bar.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 18f, UiPalette.Ink);
 
         var expBack = HudParca.Rect("ExpBack", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -74f), new Vector2(260f, 12f));
         HudParca.Image(expBack, UiPalette.PanelDeep);
         bar.expFill = HudParca.Fill("expFill", expBack, UiPalette.Gold);
-        bar.expText = HudParca.Text(HudParca.Rect("expText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(376f, -68f), new Vector2(70f, 22f)), "", 15f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
-        bar.nameText = HudParca.Text(HudParca.Rect("nameText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(260f, 22f)), "", 15f, ModernStatusBar.FpsIyi, TextAnchor.MiddleLeft);
+        bar.expText = HudParca.Text(HudParca.Rect("expText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(376f, -67f), new Vector2(70f, 24f)), "", 18f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
+        bar.nameText = HudParca.Text(HudParca.Rect("nameText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(260f, 24f)), "", 18f, ModernStatusBar.FpsIyi, TextAnchor.MiddleLeft);
 
-        // Two envelope states and a stand-in; the installer keeps the normal one.
-        Envelope(root, "img_mail_normal", UiPalette.GoldLight, active: true);
+        // Two envelope states and a stand-in; the installer keeps the normal one. None shows until mail says so.
+        Envelope(root, "img_mail_normal", UiPalette.GoldLight, active: false);
         Envelope(root, "img_mail_on", accent, active: false);
         Envelope(root, "img_Reporter", UiPalette.InkDim, active: false);
         return root.GameObject;

@@ -1,0 +1,159 @@
+using System.Text;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// Every demo scene at 1280x720 (the HUD and chat also at 1920x1080 and 1024x600) on the headless host: each text its windows and HUD draw is at least as large as
+/// the size its window's description gives it, or 18 units of the 1920x1080 reference where none is given, and
+/// lies inside its parent element.
+/// </summary>
+public sealed class ReadableUiTests : IDisposable
+{
+    private const float DEFAULT_UNITS = 18f;
+    private const float SLACK_PX = 1.5f;
+
+    /// <summary>
+    /// The few sizes the descriptions give explicitly: window object, text element (or the element that holds the
+    /// text), and the smallest size the text may take (its size, or the floor of its automatic sizing), in units of
+    /// the canvas and scaled parents it sits in.
+    /// </summary>
+    internal static readonly (string Window, string Element, float Size)[] GivenSizes =
+    [
+        ("CastCubugu", "Yazi", 15f),
+        ("TargetBar", "text_target_hp", 12f),
+        ("TargetBar", "L", 13f),
+        ("QuestTalkUI", "txt_title", 14f),
+        ("QuestTalkUI", "txt_talk", 9f),
+        ("QuestTalkUI", "Label", 8f),
+        ("QuestTracker", "T", 11f),
+        ("ForceJoinCanvas", "Txt", 12f),
+        ("PatternDlg", "Adim", 19f),
+        ("PatternDlg", "Ipucu", 19f),
+        ("ui_ornek", "edt_name", 16f),
+    ];
+
+    private const int NAME_TAG_ORDER = 20;
+
+    /// <summary>Blindness, joystick, premium badge and cast bar: the table's orders below the name tags.</summary>
+    private static readonly int[] BelowNameTags = [-1000, -2, 8, 10];
+
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    public static TheoryData<string, string> Scenes()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var (name, _) in DesktopScenes.All) data.Add(name, "1280x720");
+        // The HUD and chat also at full size, where nothing may spill either.
+        data.Add(HudDemoScene.NAME, "1920x1080");
+        data.Add(HudDemoScene.CHAT_NAME, "1920x1080");
+        data.Add(HudDemoScene.CHAT_NAME, "1024x600");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_text_of_the_scene_is_readable_and_inside_its_parent(string scene, string size)
+    {
+        var problems = new List<string>();
+        var app = new DesktopApp(Options("--headless", "--frames", "40", "--size", size, "--scene", scene), new StringWriter(), _temp.Folders)
+        {
+            AfterHeadlessFrames = () => problems.AddRange(Check(Screen.Width, Screen.Height)),
+        };
+
+        Assert.Equal(ExitCodes.OK, app.Run());
+        Assert.True(problems.Count == 0, $"{scene} at {size}: {problems.Count} unreadable or misplaced texts:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    [Fact]
+    public void The_open_button_leaves_the_npc_name_above_it_readable()
+    {
+        var app = new DesktopApp(Options("--headless", "--frames", "40", "--size", "1280x720", "--scene", "Npc_Sohbet"), new StringWriter(), _temp.Folders);
+        Assert.Equal(ExitCodes.OK, app.Run());
+        var frame = app.LastHeadlessFrame!;
+
+        var open = Box(frame.FindText("Open")!);
+        var name = Box(frame.FindText("Muhafız Kemal")!);
+        Assert.False(open.Overlaps(name), $"the Open button {Show(open)} covers the name tag {Show(name)}");
+        Assert.True(open.YMin >= name.YMax, "the button sits below the name");
+    }
+
+    // A drawn text's box from its start, size and length (glyphs are about 0.6 of the size wide).
+    private static Rect Box(Quelmarin.Engine.Headless.DrawCommand c) => new(c.Position.X, c.Position.Y, c.Text!.Length * c.Size * 0.6f, c.Size);
+
+    /// <summary>The problems of the texts drawn now, one line each.</summary>
+    internal static IEnumerable<string> Check(int width, int height)
+    {
+        // The overhead name tags draw at order 20: only the world overlays below them in the order table may sit lower.
+        foreach (var c in Canvas.AllCanvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsSortingRoot || c.RenderMode == RenderMode.WorldSpace) continue;
+            // A showcase's backdrop stands in for the world itself, which the name tags do draw over.
+            if (c.GameObject.Name == "DemoBackground") continue;
+            if (c.SortingOrder <= NAME_TAG_ORDER && !BelowNameTags.Contains(c.SortingOrder))
+                yield return $"  canvas {PathOf(c.Transform)} at order {c.SortingOrder}: name tags would draw over it";
+        }
+        float reference = MathF.Sqrt(width / 1920f * (height / 1080f));
+        foreach (var t in UIAudit.Texts())
+        {
+            float minPx = MinimumPixels(t, reference);
+            string where = PathOf(t.Owner.Transform);
+            if (t.PixelSize + 0.01f < minPx)
+                yield return $"  {where} \"{Short(t.Text)}\": {t.PixelSize:0.#} px, needs {minPx:0.#} px";
+            // A parent without area is a pivot that places its children, not a box that holds them.
+            if (t.Parent is { Width: > 0f, Height: > 0f } parent && !Inside(t.Bounds, parent, t.Clip))
+                yield return $"  {where} \"{Short(t.Text)}\": drawn at {Show(t.Bounds)}, outside its parent {Show(parent)}";
+        }
+    }
+
+    private static float MinimumPixels(DrawnText t, float reference)
+    {
+        foreach (var (window, element, size) in GivenSizes)
+        {
+            if ((t.Owner.Name != element && t.Owner.Transform.Parent?.GameObject.Name != element) || !HasAncestor(t.Owner.Transform, window)) continue;
+            // The element's canvas and any scaled parent measure it, as they do the drawn text.
+            return MathF.Round(size * MathF.Abs(t.Owner.Transform.LossyScale.Y)) - 0.5f;
+        }
+        return MathF.Round(DEFAULT_UNITS * reference) - 0.5f;
+    }
+
+    private static bool Inside(Rect text, Rect parent, Rect? clip)
+    {
+        // What a mask cuts away is not drawn; only the visible part must lie in the parent.
+        var seen = clip is { } c ? text.Intersect(c) : text;
+        if (seen.Width <= 0f || seen.Height <= 0f) return true;
+        return seen.XMin >= parent.XMin - SLACK_PX && seen.XMax <= parent.XMax + SLACK_PX
+            && seen.YMin >= parent.YMin - SLACK_PX && seen.YMax <= parent.YMax + SLACK_PX;
+    }
+
+    private static bool HasAncestor(Transform t, string name)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.Name == name) return true;
+        }
+        return false;
+    }
+
+    private static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (var p = t; p is not null; p = p.Parent) parts.Add(p.GameObject.Name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    private static string Short(string s) => s.Length <= 40 ? s.ReplaceLineEndings(" ") : s[..40].ReplaceLineEndings(" ") + "…";
+
+    private static string Show(Rect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+
+    private static DesktopOptions Options(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.IsValid, r.Error);
+        return r.Options!;
+    }
+}
