@@ -1,3 +1,4 @@
+using Quelmarin.Desktop.Demo;
 using System.Text;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -1,4 +1,4 @@
-using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 
 namespace Quelmarin.Fuzz.Targets;
 

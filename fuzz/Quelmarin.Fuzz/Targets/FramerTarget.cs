@@ -1,4 +1,5 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;

@@ -91,7 +91,7 @@ public static class HudDemoScene
 
         private static void SohbetSatirlari()
         {
-            Quelmarin.Client.Content.UI.Chat.ChatIcerigi.Kaydol();
+            Quelmarin.Client.Social.Chat.ChatIcerigi.Kaydol();
             ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Selam, kuyunun yanında buluşalım mı?", ChatController.ColNormal);
             ChatUI.AddMessage(ChatController.Channel.Normal, "Buyucu_Ece : Olur, beş dakikaya oradayım.", ChatController.ColNormal);
             ChatUI.AddMessage(ChatController.Channel.Party, "Kaptan_Murat : Kurt avına çıkan var mı? Kuzey kapısında bekliyorum, iksirlerinizi unutmayın.", ChatController.ColParty);
