@@ -33,4 +33,21 @@ public sealed class WorldTapTests : IDisposable
         _w.Step(30);
         Assert.True(Vector3.Distance(before, _w.Position) < 0.05f);
     }
+
+    [Fact]
+    public void The_wheel_over_a_window_leaves_the_camera_and_over_the_world_zooms_it()
+    {
+        RectTransform panel = UiPanels.Panel("Window", new Rect(700f, 100f, 400f, 400f));
+        float before = _w.Cam.TargetDistance;
+        _w.Host.Input.MoveMouse(new Vector2(900f, 300f));
+        _w.Host.Input.Scroll(3f);
+        _w.Step(3);
+        Assert.Equal(before, _w.Cam.TargetDistance);
+
+        _w.Host.Input.MoveMouse(new Vector2(300f, 500f)); // over the joystick zone too
+        _w.Host.Input.Scroll(1f);
+        _w.Step(3);
+        Assert.True(_w.Cam.TargetDistance < before);
+        EngineObject.DestroyImmediate(panel.Root.GameObject);
+    }
 }
