@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
+using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Demo;
 
@@ -62,7 +63,8 @@ public sealed class PropCameraTests : IDisposable
     {
         var character = new DemoCharacter();
         Vector2 landing = new(character.X / 100f, character.Z / 100f);
-        Assert.Equal(ZoneCatalog.Radivad.Arrival, landing);
+        // The landing, the town recall and a zone change into the town all use the town point.
+        Assert.Equal(new Vector2(PlayerData.FOUNTAIN_POS.X, PlayerData.FOUNTAIN_POS.Z), landing);
         GeneratedZone town = ZoneBuilder.Build(ZoneCatalog.Radivad);
         // The camera first stands 14 m behind the character, who faces north (+z).
         Vector2 camera = landing - new Vector2(0f, 14f);

@@ -51,7 +51,7 @@ public sealed class DemoServerTests
         bora.Until(h, () => bora.Got(Opcode.MoveNotify).Any(p => p.ReadString() == "Aslan"), "Aslan's move");
         // The name was read by the search.
         PacketReader move = bora.Got(Opcode.MoveNotify).Last(p => p.ReadString() == "Aslan");
-        Assert.Equal((32600, 722, 33600), (move.ReadInt(), move.ReadInt(), move.ReadInt()));
+        Assert.Equal((31100, 722, 34500), (move.ReadInt(), move.ReadInt(), move.ReadInt()));
 
         h.World!.Tick(10);
         bora.Until(h, () => bora.Got(Opcode.MobMove).Count() >= 4 && bora.Got(Opcode.MoveNotify).Any(p => p.ReadString() == "Gezgin_Zeynep"),

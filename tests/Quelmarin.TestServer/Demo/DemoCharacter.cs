@@ -28,9 +28,9 @@ public sealed class DemoCharacter
     public int StatPoints;
 
     /// <summary>Position in centimetres, as the wire carries it.</summary>
-    public int X = DemoWorld.LandingOf(DemoWorld.TownZone).X;
-    public int Y = DemoWorld.LandingOf(DemoWorld.TownZone).Y;
-    public int Z = DemoWorld.LandingOf(DemoWorld.TownZone).Z;
+    public int X = 30800;
+    public int Y = 722;
+    public int Z = 34500;
     public short Heading;
 
     /// <summary>Clan name ("" for none) and the clan's grade, as other players see them.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 using Quelmarin.TestServer.Messages;
@@ -22,14 +21,10 @@ public sealed partial class DemoWorld
 
     private static readonly Dictionary<byte, (int X, int Y, int Z)> _landing = new()
     {
-        // The town's arrival place, on the open plaza beside the fountain.
-        [TownZone] = ((int)(ZoneCatalog.Radivad.Arrival.X * 100f), 722, (int)(ZoneCatalog.Radivad.Arrival.Y * 100f)),
+        [TownZone] = (30800, 722, 34500),
         [FieldZone] = (51200, 1000, 48800),
         [OtherNationZone] = (40000, 900, 40000),
     };
-
-    /// <summary>Where characters land in a zone, in centimetres.</summary>
-    public static (int X, int Y, int Z) LandingOf(byte zone) => _landing[zone];
 
     private readonly Lock _gate = new();
     private readonly Dictionary<int, DemoSession> _sessions = new();
