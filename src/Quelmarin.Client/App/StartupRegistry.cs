@@ -52,6 +52,8 @@ public static class StartupRegistry
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
+        new("SelectionRing", "Kaydol", StartupPhase.BeforeFirstScene, Fx.SelectionRing.Kaydol),
+        new("NameTagUI", "Kaydol", StartupPhase.BeforeFirstScene, Fx.NameTagUI.Kaydol),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -229,6 +230,7 @@ public sealed partial class Mob : NetworkBehaviour
             || mobName.StartsWith("mob_", StringComparison.Ordinal) || mobName.StartsWith("npc_", StringComparison.Ordinal);
         if (!string.IsNullOrEmpty(row.name) && row.name != "?") mobName = row.name;
         else if (placeholder) mobName = npcId is 89 or 90 or 700 ? "Worm" : "Mob #" + npcId.ToString(CultureInfo.InvariantCulture);
+        if (GetComponent<NameTagUI>() != null) IsimEtiketiTak();
         level = row.level;
         attack = row.atk;
         defense = row.ac;
@@ -286,10 +288,18 @@ public sealed partial class Mob : NetworkBehaviour
             _maxHP = serverMaxHp;
             _currentHP = serverCurHp >= 1 ? serverCurHp : serverMaxHp;
         }
+        IsimEtiketiTak();
         var col = GetComponentInChildren<Collider>(includeInactive: true);
         _bulk = col == null ? 0.5f : MathF.Max(col.Bounds.Extents.Length() * 0.5f, 0.3f);
         if (spawnPos.LengthSquared() < 1e-6f) spawnPos = Transform.Position;
         _standUntil = Now + standTimeMs / 1000f;
+    }
+
+    // One name line: the monster colour for what can be fought, the NPC colour for the dead, services and the unbeatable.
+    private void IsimEtiketiTak()
+    {
+        Color renk = isDead || hizmetNpc || DovulemezTur(npcType) ? NameTagUI.NpcColor : NameTagUI.MobColor;
+        NameTagUI.Attach(GameObject, mobName, renk, passive ? 3f : 2f);
     }
 
     public void SetLastDamager(ulong clientId)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
@@ -26,7 +27,10 @@ public static class MobBilesenGarantisi
         ColliderEkle(go);
     }
 
-    /// <summary>A trigger capsule around the object's renderers (a 2.4 m man-sized one without any).</summary>
+    /// <summary>
+    /// A trigger capsule around the body's drawn meshes, lying along their longest side (a 2.4 m man-sized one
+    /// without any). Skinned parts count with their true box: their culling box is widened for animation.
+    /// </summary>
     public static CapsuleCollider ColliderEkle(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
@@ -35,25 +39,34 @@ public static class MobBilesenGarantisi
         Bounds? all = null;
         foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var mesh = r.GetComponent<MeshFilter>()?.Mesh;
-            if (mesh != null) all = Join(all, BoundsUtility.Transform(mesh.Bounds, r.Transform.LocalToWorldMatrix));
+            if (r.GetComponent<MeshFilter>()?.Mesh != null) all = Join(all, QVSinirAyari.GercekDunyaSiniri(r));
         }
         // A skinned body's culling box is padded for its animations; the body itself is its mesh's box.
         foreach (var r in go.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
-            all = Join(all, r.SharedMesh is { } sm ? BoundsUtility.Transform(sm.Bounds, r.BoundsToWorld) : r.Bounds);
-        if (all is not { } b)
+        {
+            if (r.SharedMesh != null) all = Join(all, QVSinirAyari.GercekDunyaSiniri(r));
+        }
+        if (all is not { } b || b.Size.Y <= 0.001f)
         {
             cap.Height = 2.4f;
             cap.Radius = 0.9f;
             cap.Center = new Vector3(0f, 1.2f, 0f);
             return cap;
         }
-        var s = go.Transform.LossyScale;
-        float h = MathF.Max(b.Size.Y / MathF.Max(s.Y, 0.0001f), 0.6f);
-        float r0 = MathF.Max(MathF.Max(b.Size.X, b.Size.Z) * 0.5f / MathF.Max(s.X, 0.0001f), 0.25f);
-        cap.Height = h;
-        cap.Radius = r0;
-        cap.Center = new Vector3(0f, h / 2f, 0f);
+        Vector3 s = Vector3.Max(Vector3.Abs(go.Transform.LossyScale), new Vector3(0.0001f));
+        // Bodies spawn unturned or turned about the vertical; the box's sides are taken in the body's own axes.
+        Vector3 size = Vector3.Abs(Vector3.Transform(b.Size, Quaternion.Inverse(go.Transform.Rotation)));
+        size = Vector3.Max(size / s, new Vector3(0.3f));
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Z >= size.Y ? 2 : 1;
+        cap.Direction = (CapsuleDirection)axis;
+        cap.Height = size[axis];
+        cap.Radius = axis switch
+        {
+            0 => MathF.Max(size.Y, size.Z),
+            1 => MathF.Max(size.X, size.Z),
+            _ => MathF.Max(size.X, size.Y),
+        } * 0.5f;
+        cap.Center = go.Transform.InverseTransformPoint(b.Center);
         return cap;
     }
 

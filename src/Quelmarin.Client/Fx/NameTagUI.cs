@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -11,7 +12,7 @@ namespace Quelmarin.Client.Fx;
 /// shared screen overlay and follow the point above their owner's head every frame, hidden when the owner is
 /// behind the camera, too far away or made invisible.
 /// </summary>
-public sealed partial class NameTagUI : Behaviour
+public sealed partial class NameTagUI : Behaviour, INameTag
 {
     public const float MaxDistance = 48f;
     public const float FontSize = 15f;
@@ -110,6 +111,13 @@ public sealed partial class NameTagUI : Behaviour
     public IReadOnlyList<NameTagText> Lines => _lines;
     public IReadOnlyList<NameTagImage> Images => _images;
 
+    Color INameTag.PlayerColor => PlayerColor;
+
+    Color INameTag.CriminalColor => CriminalColor;
+
+    /// <summary>Start-up hook: the local player attaches its tag through its world service.</summary>
+    public static void Kaydol() => WorldServices.Register<INameTagProvider>(new TagService());
+
     /// <summary>Adds or reuses the owner's tag with a name, a colour and the head height to start from.</summary>
     public static NameTagUI Attach(GameObject owner, string nm, Color color, float height)
     {
@@ -174,9 +182,9 @@ public sealed partial class NameTagUI : Behaviour
         if (_nick != null) _nick.Text = nm ?? "";
     }
 
-    public void SetNickColor(Color c)
+    public void SetNickColor(Color color)
     {
-        if (_nick != null) _nick.Color = c;
+        if (_nick != null) _nick.Color = color;
     }
 
     /// <summary>Shows the clan in the clan colour (the grade does not colour it), or hides the line for no clan.</summary>
@@ -336,4 +344,10 @@ public sealed partial class NameTagUI : Behaviour
     }
 
     private static Color Rgb(byte r, byte g, byte b) => new Color32(r, g, b, 255);
+
+    private sealed class TagService : INameTagProvider
+    {
+        public INameTag? AttachNameTag(GameObject target, string nick, string clanName, int clanGrade, float height) =>
+            AttachPlayer(target, nick, clanName, clanGrade, height);
+    }
 }

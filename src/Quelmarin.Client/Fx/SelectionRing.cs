@@ -58,6 +58,9 @@ public sealed class SelectionRing : Behaviour
         ring.Place();
     }
 
+    /// <summary>Start-up hook: the local player's selection reaches the ring through its world service.</summary>
+    public static void Kaydol() => WorldServices.Register<ISelectionRing>(new RingService());
+
     public static void Hide()
     {
         if (IsAlive(Instance)) Instance.GameObject.SetActive(false);
@@ -214,5 +217,12 @@ public sealed class SelectionRing : Behaviour
     private sealed class State
     {
         public SelectionRing? Instance;
+    }
+
+    private sealed class RingService : ISelectionRing
+    {
+        public void Show(Transform target, float radius) => SelectionRing.Show(target?.GameObject, radius);
+
+        public void Hide() => SelectionRing.Hide();
     }
 }

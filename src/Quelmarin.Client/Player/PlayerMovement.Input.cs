@@ -74,18 +74,32 @@ public sealed partial class PlayerMovement
     }
 
     /// <summary>
-    /// The direction keys of the desktop (W A S D and the arrows) as a full joystick push; nothing while typing.
+    /// The arrow keys of the desktop as a full joystick push; nothing while typing. Letters stay free for the
+    /// window shortcuts and the targeting keys.
     /// </summary>
     private static Vector2 YonTuslari()
     {
         if (MobilPlatform || AnyEditFocused()) return Vector2.Zero;
-        float x = (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow) ? 1f : 0f)
-            - (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
-        float y = (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f)
-            - (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) ? 1f : 0f);
-        var v = new Vector2(x, y);
+        var v = Vector2.Zero;
+        foreach ((KeyCode key, Vector2 direction) in _yonTuslari)
+        {
+            if (Input.GetKey(key)) v += direction;
+        }
         return v.LengthSquared() > 0f ? Vector2.Normalize(v) : Vector2.Zero;
     }
+
+    private static readonly (KeyCode Key, Vector2 Direction)[] _yonTuslari =
+    [
+        (KeyCode.UpArrow, new Vector2(0f, 1f)),
+        (KeyCode.DownArrow, new Vector2(0f, -1f)),
+        (KeyCode.LeftArrow, new Vector2(-1f, 0f)),
+        (KeyCode.RightArrow, new Vector2(1f, 0f)),
+    ];
+
+    private static readonly KeyCode[] _hedefTuslari = [KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B, KeyCode.R, KeyCode.C];
+
+    /// <summary>Every key the local player's input reads: the arrows, then the targeting and sitting keys.</summary>
+    public static IReadOnlyList<KeyCode> KeyBindings => [.. _yonTuslari.Select(k => k.Key), .. _hedefTuslari];
 
     private bool DokunusNoktasi(out Vector2 point)
     {

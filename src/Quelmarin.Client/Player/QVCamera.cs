@@ -191,6 +191,17 @@ public sealed class QVCamera : Behaviour
         return S._uiResults.Count > 0;
     }
 
+    // A window or button under the point; the joystick's parts let the wheel through.
+    private static bool PencereUstunde(Vector2 point)
+    {
+        UiHit.Collect(point, S._uiResults);
+        foreach (UiHit hit in S._uiResults)
+        {
+            if (!hit.JoystickPart) return true;
+        }
+        return false;
+    }
+
     public void BeginFreeLook() => _freeLook = true;
 
     public void FreeLookDelta(Vector2 delta)
@@ -451,6 +462,8 @@ public sealed class QVCamera : Behaviour
     {
         float wheel = Input.MouseScrollDelta.Y;
         if (wheel == 0f) return;
+        // Over a window the wheel is the window's (its list scrolls), not the world's.
+        if (PencereUstunde(Input.MousePosition)) return;
         float amount = wheel * zoomSpeed * -3f;
         switch (viewpoint)
         {

@@ -83,12 +83,26 @@ public sealed class WindowManager : Behaviour
     protected override void Update()
     {
         if (WindowFamilies.IsTyping()) return;
-        if (Input.GetKeyDown(KeyCode.I)) OpenInventory();
-        if (Input.GetKeyDown(KeyCode.U)) OpenStat();
-        if (Input.GetKeyDown(KeyCode.K)) WindowFamilies.SkillTree?.Invoke();
-        if (Input.GetKeyDown(KeyCode.Q)) WorldServices.Get<IQuestWindow>()?.Toggle();
-        if (Input.GetKeyDown(KeyCode.O)) WindowFamilies.Social?.Invoke();
-        if (Input.GetKeyDown(KeyCode.W)) WindowFamilies.OpenWarehouse?.Invoke();
+        foreach (KeyCode key in KeyBindings)
+        {
+            if (Input.GetKeyDown(key)) Open(key);
+        }
+    }
+
+    /// <summary>The window shortcuts, in the order they are read.</summary>
+    public static IReadOnlyList<KeyCode> KeyBindings { get; } = [KeyCode.I, KeyCode.U, KeyCode.K, KeyCode.Q, KeyCode.O, KeyCode.W];
+
+    private void Open(KeyCode key)
+    {
+        switch (key)
+        {
+            case KeyCode.I: OpenInventory(); break;
+            case KeyCode.U: OpenStat(); break;
+            case KeyCode.K: WindowFamilies.SkillTree?.Invoke(); break;
+            case KeyCode.Q: WorldServices.Get<IQuestWindow>()?.Toggle(); break;
+            case KeyCode.O: WindowFamilies.Social?.Invoke(); break;
+            case KeyCode.W: WindowFamilies.OpenWarehouse?.Invoke(); break;
+        }
     }
 
     protected override void OnDestroy()

@@ -215,22 +215,27 @@ internal static class RoadSteps
         yield return c.Click(RectTransformUtility.ScreenCenter(button));
     }
 
-    // Walks by tapping the ground between the character and the place, a stretch at a time.
+    // Walks by tapping the ground between the character and the place, a stretch at a time. A tapped walk stops at
+    // what stands in its way (the fountain, a house), so a leg that gains nothing is tried again turned aside.
     private static IEnumerator WalkNear(RoadContext c, Func<Vector3> place, float within)
     {
-        for (int leg = 0; leg < 12; leg++)
+        float[] asides = [0f, 60f, -60f, 90f, -90f];
+        int aside = 0;
+        for (int leg = 0; leg < 16; leg++)
         {
             Vector3 me = PlayerData.Local!.Transform.Position;
             Vector3 to = place();
             Vector3 flat = new(to.X - me.X, 0f, to.Z - me.Z);
             float distance = flat.Length();
             if (distance <= within) yield break;
+            Vector3 way = Vector3.Transform(flat / distance, Quaternion.CreateFromAxisAngle(Vector3.UnitY, asides[aside] * MathF.PI / 180f));
+            float reach = aside == 0 ? distance - within * 0.6f : 5f;
             // The farthest point of the leg that shows on open ground (not under a window or button).
             Vector2 at = default;
             bool found = false;
             foreach (float part in (float[])[1f, 0.75f, 0.5f, 0.3f, 0.15f])
             {
-                Vector3 goal = me + flat / distance * MathF.Max(0.5f, (distance - within * 0.6f) * part);
+                Vector3 goal = me + way * MathF.Max(0.5f, reach * part);
                 goal.Y = to.Y;
                 if (OnScreen(goal, out at) && !(EventSystem.Current.IsOverUI(at)))
                 {
@@ -239,11 +244,13 @@ internal static class RoadSteps
                 }
             }
             if (!found) throw new RoadFailure("no open ground on the screen towards the place");
-            Log.Info($"[Road] leg {leg}: at {me}, towards {to}, tap {at}");
+            Log.Info($"[Road] leg {leg}: at {me}, towards {to}, aside {asides[aside]}, tap {at}");
             yield return c.Click(at);
-            var start = me;
-            yield return c.Until(() => Vector3.Distance(PlayerData.Local!.Transform.Position, start) > 0.5f, "a step after the ground tap", 3f);
             yield return c.Seconds(1.5f);
+            Vector3 now = PlayerData.Local!.Transform.Position;
+            bool gained = Vector3.Distance(new Vector3(now.X, 0f, now.Z), new Vector3(to.X, 0f, to.Z)) < distance - 0.5f;
+            if (aside != 0 && Vector3.Distance(now, me) > 0.5f) aside = 0;
+            else if (!gained && ++aside == asides.Length) throw new RoadFailure("every way towards the place is blocked");
         }
         throw new RoadFailure("could not walk near the place");
     }

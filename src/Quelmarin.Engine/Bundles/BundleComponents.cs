@@ -4,7 +4,7 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// The component types a bundle template may hold, by the type name written in the file. Engine components
-/// (<see cref="MeshFilter"/>, <see cref="MeshRenderer"/>, <see cref="Light"/>, <see cref="ScenePlace"/>) are
+/// (<see cref="MeshFilter"/>, <see cref="MeshRenderer"/>, <see cref="MeshCollider"/>, <see cref="Light"/>, <see cref="ScenePlace"/>) are
 /// registered from the start; the game registers its own before it opens bundles that use them. Registrations are
 /// type knowledge, shared by every world of the process.
 /// </summary>
@@ -40,6 +40,18 @@ public static class BundleComponents
                 }
                 c.Materials = list.ToArray();
                 c.Enabled = BundleJson.Bool(o, "enabled", true);
+            });
+        // A mesh collider without a mesh of its own takes its object's drawn mesh.
+        Register<MeshCollider>("MeshCollider",
+            (c, o, ctx) =>
+            {
+                if (c.Mesh != null && !ReferenceEquals(c.Mesh, c.GetComponent<MeshFilter>()?.Mesh)) o["mesh"] = ctx.Reference(c.Mesh);
+                if (c.IsTrigger) o["trigger"] = true;
+            },
+            (c, o, ctx) =>
+            {
+                if (ctx.Resolve<Mesh>(o["mesh"]) is { } mesh) c.Mesh = mesh;
+                c.IsTrigger = BundleJson.Bool(o, "trigger", false);
             });
         Register<Light>("Light",
             (c, o, _) =>

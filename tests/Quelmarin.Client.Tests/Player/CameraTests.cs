@@ -35,7 +35,7 @@ public sealed class CameraTests : IDisposable
         w.Step(2);
         Assert.Equal(14f, w.Cam.TargetDistance);
         // Walking keeps it in view too: the camera follows.
-        w.Host.Input.Press(KeyCode.D);
+        w.Host.Input.Press(KeyCode.RightArrow);
         for (int i = 0; i < 120; i++)
         {
             w.Step();

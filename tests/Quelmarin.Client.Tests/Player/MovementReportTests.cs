@@ -50,9 +50,9 @@ public sealed class MovementReportTests
             await Task.Delay(50);
             int before = Moves(h).Count;
 
-            h.Engine.Input.Press(KeyCode.W);
+            h.Engine.Input.Press(KeyCode.UpArrow);
             for (int i = 0; i < 60; i++) h.Frame(DT);
-            h.Engine.Input.Release(KeyCode.W);
+            h.Engine.Input.Release(KeyCode.UpArrow);
             for (int i = 0; i < 150; i++) h.Frame(DT); // 2.5 s at rest
             float walkedTo = local.Transform.Position.Z;
 

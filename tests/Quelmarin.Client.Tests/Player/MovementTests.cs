@@ -59,14 +59,14 @@ public sealed class MovementTests : IDisposable
     {
         var w = _world = new PlayerWorld();
         w.Box("Step", new Vector3(128f, height / 2f, 131.5f), new Vector3(6f, height, 1f));
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         float top = 0f;
         for (int i = 0; i < 120; i++)
         {
             w.Step();
             if (w.Position.Z > 131.1f && w.Position.Z < 131.9f) top = MathF.Max(top, w.Position.Y);
         }
-        w.Host.Input.Release(KeyCode.W);
+        w.Host.Input.Release(KeyCode.UpArrow);
         w.Step();
         if (passes)
         {
@@ -85,14 +85,14 @@ public sealed class MovementTests : IDisposable
     {
         var w = _world = new PlayerWorld();
         w.Box("Wall", new Vector3(128f, 1f, 130.5f), new Vector3(20f, 2f, 0.4f));
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(60);
         float zAtWall = w.Position.Z;
         Assert.InRange(zAtWall, 129.5f, 130.3f);
         w.Step(30);
         Assert.Equal(zAtWall, w.Position.Z, 3);
         Assert.Equal(128f, w.Position.X, 3);
-        w.Host.Input.Press(KeyCode.D); // forward-right: slides east along the wall
+        w.Host.Input.Press(KeyCode.RightArrow); // forward-right: slides east along the wall
         w.Step(60);
         Assert.True(w.Position.X > 129.5f, "x " + w.Position.X);
         Assert.InRange(w.Position.Z, 129.5f, 130.3f);
@@ -103,15 +103,15 @@ public sealed class MovementTests : IDisposable
     {
         // A 12 m rise over 8 m (56 degrees) north of z = 136, flat elsewhere.
         var w = _world = new PlayerWorld(height: (x, z) => z <= 34 ? 0f : z >= 36 ? 12f : (z - 34) * 6f);
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(150);
         Assert.InRange(w.Position.Z, 134f, 137f);
         Assert.True(w.Position.Y < 1f, "climbed to " + w.Position.Y);
-        w.Host.Input.Release(KeyCode.W);
+        w.Host.Input.Release(KeyCode.UpArrow);
         w.Step();
 
         w.Player!.Transform.Position = new Vector3(128f, 12f, 146f);
-        w.Host.Input.Press(KeyCode.S);
+        w.Host.Input.Press(KeyCode.DownArrow);
         w.Step(150);
         Assert.True(w.Position.Z < 135f, "stuck on the slope at " + w.Position.Z);
         Assert.Equal(0f, w.Position.Y, 2);
@@ -125,7 +125,7 @@ public sealed class MovementTests : IDisposable
         w.Player!.Transform.Position = new Vector3(128f, 0.5f, 128f);
         w.Step(5);
         Assert.Equal(0.5f, w.Position.Y, 3);
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(60);
         Assert.True(w.Position.Z > 130f);
         Assert.Equal(0f, w.Position.Y, 2);
@@ -135,9 +135,9 @@ public sealed class MovementTests : IDisposable
     public void A_player_shut_in_a_pocket_is_put_back_on_a_recorded_point_outside_it()
     {
         var w = _world = new PlayerWorld();
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(75); // about 5 m north, recording where it went
-        w.Host.Input.Release(KeyCode.W);
+        w.Host.Input.Release(KeyCode.UpArrow);
         w.Step();
         Vector3 p = w.Position;
         Assert.True(w.Move.KonumGecmisi.Count >= 4, "history " + w.Move.KonumGecmisi.Count);
@@ -147,7 +147,7 @@ public sealed class MovementTests : IDisposable
         w.Box("W", p + new Vector3(-1.5f, 1f, 0f), new Vector3(0.2f, 2f, 3.4f));
         Vector3 expected = w.Move.KonumGecmisi.Reverse().First(h => (h - p).WithY(0f).Length() > 2f);
 
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Host.RunUntil(() => w.Lines.Any(l => l.Contains("[SIKISMA]", StringComparison.Ordinal)), 240, "the stuck search to report");
         Assert.Contains(w.Lines, l => l.Contains("[SIKISMA] kapali cep (", StringComparison.Ordinal) && l.Contains("geri konuldu", StringComparison.Ordinal));
         Assert.Equal(expected.X, w.Position.X, 3);
@@ -162,7 +162,7 @@ public sealed class MovementTests : IDisposable
     {
         var w = _world = new PlayerWorld();
         w.Box("Wall", new Vector3(128f, 1f, 129.5f), new Vector3(6f, 2f, 0.2f));
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(30);
         Vector3 at = w.Position;
         w.Step(60 * 6);
@@ -181,7 +181,7 @@ public sealed class MovementTests : IDisposable
         var w = _world = new PlayerWorld();
         bool typing = true;
         WorldServices.Register<IFilmCamera>(new FilmCameraProbe(() => typing));
-        w.Host.Input.Press(KeyCode.W);
+        w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(30);
         Assert.Equal(128f, w.Position.Z, 3);
         typing = false;

@@ -83,7 +83,7 @@ public sealed class PickTests : IDisposable
         _w.Move.HardStop();
 
         _calls.Clear();
-        _w.Host.Input.Press(KeyCode.W);
+        _w.Host.Input.Press(KeyCode.UpArrow);
         _w.Step();
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(120f, 0f, 140f)));
         _w.Step(2);

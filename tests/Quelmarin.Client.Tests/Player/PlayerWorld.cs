@@ -18,7 +18,7 @@ internal sealed class PlayerWorld : IDisposable
     public const float SIZE = 256f;
 
     public PlayerWorld(Func<int, int, float>? height = null, Vector3? spawn = null, bool floating = true, int deadZonePct = 10,
-        bool withJoystick = true, bool withPlayer = true)
+        bool withJoystick = true, bool withPlayer = true, Action? beforeSpawn = null)
     {
         ResetStatics();
         Host = new HeadlessHost(1280, 720);
@@ -42,6 +42,7 @@ internal sealed class PlayerWorld : IDisposable
         PlayerPrefs.SetInt(MobileJoystick.PREF_FLOATING, floating ? 1 : 0);
         PlayerPrefs.SetInt(MobileJoystick.PREF_DEADZONE, deadZonePct);
         if (withJoystick) MobileJoystick.EnsureInstance();
+        beforeSpawn?.Invoke();
         if (withPlayer)
         {
             GameObject template = Varlik.Yukle<GameObject>(PlayerTemplate.RESOURCE)!;

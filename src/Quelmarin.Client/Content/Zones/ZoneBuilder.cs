@@ -15,6 +15,9 @@ public static class ZoneBuilder
     public const float SIZE = 512f;
     public const int MAP_PIXELS = 512;
 
+    /// <summary>Where a town's fountain stands from the plaza's centre, the town point.</summary>
+    public static readonly Vector2 FOUNTAIN_OFFSET = new(0f, 9f);
+
     private const float CELL = SIZE / (RESOLUTION - 1);
 
     public static GeneratedZone Build(ZoneRecipe r)
@@ -180,7 +183,9 @@ public static class ZoneBuilder
 
         if (r.Kind == ZoneKind.Town)
         {
-            props.Add(At(ZoneProps.FOUNTAIN, r.Centre.X, r.Centre.Y, 0f, 1f));
+            // The town point (where players land and are recalled to) is open paving just south of the fountain.
+            var fountain = r.Centre + FOUNTAIN_OFFSET;
+            props.Add(At(ZoneProps.FOUNTAIN, fountain.X, fountain.Y, 0f, 1f));
             const int houses = 10;
             for (int i = 0; i < houses; i++)
             {

@@ -34,28 +34,40 @@ public static class ZoneProps
         return new Dictionary<string, GameObject>(StringComparer.Ordinal)
         {
             [TREE] = Make(TREE,
-                LowPoly.Part("Trunk", LowPoly.Cone("TreeTrunk", 0.35f, 2.4f, 6, 0f, 0.22f), bark),
-                LowPoly.Part("Crown", LowPoly.Rock("TreeCrown", 2.3f, 17), leaves, new Vector3(0f, 2.9f, 0f))),
+                Solid(LowPoly.Part("Trunk", LowPoly.Cone("TreeTrunk", 0.35f, 2.4f, 6, 0f, 0.22f), bark)),
+                Solid(LowPoly.Part("Crown", LowPoly.Rock("TreeCrown", 2.3f, 17), leaves, new Vector3(0f, 2.9f, 0f)))),
             [PINE] = Make(PINE,
-                LowPoly.Part("Trunk", LowPoly.Cone("PineTrunk", 0.3f, 1.6f, 6, 0f, 0.2f), bark),
-                LowPoly.Part("Low", LowPoly.Cone("PineLow", 2.2f, 3f, 7, 1.2f), needles),
-                LowPoly.Part("Mid", LowPoly.Cone("PineMid", 1.7f, 2.6f, 7, 2.8f), needles),
-                LowPoly.Part("Top", LowPoly.Cone("PineTop", 1.1f, 2.2f, 7, 4.3f), needles)),
-            [ROCK] = Make(ROCK, LowPoly.Part("Stone", LowPoly.Rock("Rock", 1.3f, 5), stone)),
+                Solid(LowPoly.Part("Trunk", LowPoly.Cone("PineTrunk", 0.3f, 1.6f, 6, 0f, 0.2f), bark)),
+                Solid(LowPoly.Part("Low", LowPoly.Cone("PineLow", 2.2f, 3f, 7, 1.2f), needles)),
+                Solid(LowPoly.Part("Mid", LowPoly.Cone("PineMid", 1.7f, 2.6f, 7, 2.8f), needles)),
+                Solid(LowPoly.Part("Top", LowPoly.Cone("PineTop", 1.1f, 2.2f, 7, 4.3f), needles))),
+            [ROCK] = Make(ROCK, Solid(LowPoly.Part("Stone", LowPoly.Rock("Rock", 1.3f, 5), stone))),
             [HOUSE] = Make(HOUSE,
-                LowPoly.Part("Walls", LowPoly.Box("HouseWalls", new Vector3(7f, 4f, 6f)), plaster),
-                LowPoly.Part("Roof", LowPoly.Roof("HouseRoof", 7.6f, 6.6f, 2.6f, 4f), tiles),
+                Solid(LowPoly.Part("Walls", LowPoly.Box("HouseWalls", new Vector3(7f, 4f, 6f)), plaster)),
+                Solid(LowPoly.Part("Roof", LowPoly.Roof("HouseRoof", 7.6f, 6.6f, 2.6f, 4f), tiles)),
                 LowPoly.Part("Door", LowPoly.Box("HouseDoor", new Vector3(1.2f, 2.1f, 0.12f)), wood, new Vector3(0f, 0f, 3.04f))),
             [FOUNTAIN] = Make(FOUNTAIN,
-                LowPoly.Part("Basin", LowPoly.Cone("FountainBasin", 4f, 0.8f, 12, 0f, 4.2f), stone),
+                Solid(LowPoly.Part("Basin", LowPoly.Cone("FountainBasin", 4f, 0.8f, 12, 0f, 4.2f), stone)),
                 LowPoly.Part("Pool", LowPoly.Cone("FountainPool", 3.6f, 0.12f, 12, 0.62f, 3.6f), water),
-                LowPoly.Part("Pillar", LowPoly.Box("FountainPillar", new Vector3(0.8f, 2.4f, 0.8f)), stone),
-                LowPoly.Part("Bowl", LowPoly.Cone("FountainBowl", 0.7f, 0.4f, 8, 2.4f, 1.3f), stone)),
+                Solid(LowPoly.Part("Pillar", LowPoly.Box("FountainPillar", new Vector3(0.8f, 2.4f, 0.8f)), stone)),
+                Solid(LowPoly.Part("Bowl", LowPoly.Cone("FountainBowl", 0.7f, 0.4f, 8, 2.4f, 1.3f), stone))),
             [LAMP] = Make(LAMP,
                 LowPoly.Part("Post", LowPoly.Box("LampPost", new Vector3(0.2f, 3f, 0.2f)), iron),
                 LowPoly.Part("Lantern", LowPoly.Box("LampGlass", new Vector3(0.5f, 0.5f, 0.5f), 3f), lantern)),
             [WATER] = Make(WATER, LowPoly.Part("Surface", LowPoly.Quad("WaterSurface"), water)),
         };
+    }
+
+    /// <summary>The layer of the props' colliders: the one the game camera and the step rays test.</summary>
+    public const int COLLIDER_LAYER = LayerMask.DEFAULT;
+
+    // Parts that stop the character and pull the camera in front of them. Water, doors and the thin lamp posts stay
+    // open: a post hides no one, and a walk across the plaza must not catch on it.
+    private static GameObject Solid(GameObject part)
+    {
+        part.Layer = COLLIDER_LAYER;
+        part.AddComponent<MeshCollider>();
+        return part;
     }
 
     private static Material Lit(string name, Color c) => new(ShaderNames.Lit) { Name = name, Color = c };

@@ -44,7 +44,7 @@ internal static class MainHudTree
     private static void StateBar(RectTransform root)
     {
         var bar = HudParca.Rect(StateBarController.NAME, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(430f, 150f));
-        HudParca.Image(bar, UiPalette.Panel);
+        HudParca.Image(bar, UiPalette.Panel, raycast: true);
         var c = bar.GameObject.AddComponent<StateBarController>();
 
         var hpBack = HudParca.Rect("HpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(300f, 26f));

@@ -115,12 +115,12 @@ public sealed class GeneratorTests : IDisposable
     }
 
     [Fact]
-    public void The_town_plaza_holds_the_fountain_at_the_town_point()
+    public void The_town_plaza_holds_the_fountain_beside_the_town_point()
     {
         var z = ZoneBuilder.Build(ZoneCatalog.Radivad);
         Assert.Equal(ZoneLoader.FOUNTAIN_POS.Y, z.SampleHeight(ZoneLoader.FOUNTAIN_POS.X, ZoneLoader.FOUNTAIN_POS.Z), 0);
         var fountain = Assert.Single(z.Props, p => p.Kind == ZoneProps.FOUNTAIN);
-        Assert.Equal(new Vector2(308, 345), new Vector2(fountain.X, fountain.Z));
+        Assert.Equal(new Vector2(308, 354), new Vector2(fountain.X, fountain.Z));
         Assert.InRange(z.Props.Count(p => p.Kind == ZoneProps.HOUSE), 5, 10);
         Assert.DoesNotContain(z.Props, p => p.Kind is ZoneProps.TREE or ZoneProps.PINE && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(308, 345)) < 70f);
     }
