@@ -30,6 +30,18 @@ public static class ItemLooks
     /// <summary>The weapon model number of a weapon kind and tier.</summary>
     public static int WeaponModel(int kind, int tier) => kind * 100 + Math.Clamp(tier, 0, 8);
 
+    /// <summary>
+    /// The content's weapon model for an item of the item table, whose own model number (its id's middle digits,
+    /// e.g. 1020 for 121020000) carries the grade in its tens: the item's kind at that grade; 0 for a kind without a model.
+    /// </summary>
+    public static int WeaponModelOf(Data.ItemData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        int kind = item.kind == WeaponModels.SHIELD ? WeaponModels.SHIELD : item.kind;
+        if (kind != WeaponModels.SHIELD && !WeaponModels.WeaponKinds.Contains(kind)) return 0;
+        return WeaponModel(kind, item.weaponModelId / 10 % 100);
+    }
+
     /// <summary>Reads an armour part name back ("12_1301_11_0" is family 1, tier 3, race 1, upper body).</summary>
     internal static bool TryParse(string partName, out int race, out int family, out int tier, out int partCode)
     {
