@@ -122,7 +122,7 @@ internal static class FourLegs
             .Rot(LHind, -26).Rot(RHind, -26).Rot(LHindShin, 44).Rot(RHindShin, 44);
         var lying = rest.Clone().Hips(0, -down, 0).Rot(Hips, 0, 0, 86).Rot(Neck, 8, 0, -12).Rot(Head, 12, 0, -8).Rot(Jaw, 16)
             .Rot(LFront, -24, 0, 6).Rot(RFront, -14, 0, -4).Rot(LFrontShin, 14).Rot(RFrontShin, 30)
-            .Rot(LHind, 10, 0, 4).Rot(RHind, 22, 0, -6).Rot(LHindShin, 12).Rot(RHindShin, 26).Rot(Tail, 20, 30, 0);
+            .Rot(LHind, 10, 0, 4).Rot(RHind, 22, 0, -6).Rot(LHindShin, 12).Rot(RHindShin, 26).Rot(Tail, 20, -12, 0);
         return
         [
             new SegmentPlan("Stand", 60, true, 0.25f, 0, 0, t => Breath(rest, t)),
