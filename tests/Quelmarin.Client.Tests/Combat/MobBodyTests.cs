@@ -109,6 +109,25 @@ public sealed class MobBodyTests : VisualsTestBase
     }
 
     [Theory]
+    [InlineData(1101)]
+    [InlineData(1201)]
+    [InlineData(1301)]
+    [InlineData(1901)]
+    [InlineData(9001)]
+    public void A_body_is_one_part_with_a_low_detail_mesh_of_at_most_half_the_triangles(int npcId)
+    {
+        var kind = MonsterBodies.For(npcId)!;
+        var template = MonsterBodies.Template(kind, "Sablon");
+        Assert.Equal([kind.Body], template.GetComponent<QVMobVisual>()!.parts);
+        var full = MonsterBodies.Part(kind.Body, low: false)!;
+        var low = MonsterBodies.Part(kind.Body, low: true)!;
+        Assert.InRange(full.Triangles.Length / 3, 300, 4000);
+        Assert.True(low.Triangles.Length * 2 <= full.Triangles.Length + 3, $"low {low.Triangles.Length / 3} of {full.Triangles.Length / 3} triangles");
+        Assert.All(full.BoneWeights, w => Assert.InRange(w.BoneIndex0, 0, 19));
+        EngineObject.DestroyImmediate(template);
+    }
+
+    [Theory]
     [InlineData(1301)]
     [InlineData(1501)]
     [InlineData(1601)]

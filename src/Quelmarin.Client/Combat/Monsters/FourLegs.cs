@@ -135,6 +135,8 @@ internal static class FourLegs
         ];
     }
 
+    private static Color32 Mix3(Color32 coat, Color32 under) => Shade.Mix(Mul(coat, 0.85f), under, 0.35f);
+
     private static Pose Breath(Pose rest, float t)
     {
         float b = MathF.Sin(t * TAU);
@@ -168,7 +170,7 @@ internal static class FourLegs
         var m = new MeshBuilder();
         var p = JointPositions(s);
         float g = s.Girth, hs = s.HeadSize;
-        int sides = low ? 6 : 10;
+        int sides = low ? 5 : 10;
         static BoneWeight One(int b) => BoneWeight.Single(b);
         static BoneWeight Mix(int a, int b, float t) => BoneWeight.Blend(a, b, t);
         MeshBuilder.Ring Along(Vector3 c, float rx, float ry, BoneWeight w) => new(c, new Vector3(rx, 0, 0), new Vector3(0, ry, 0), w);
@@ -201,7 +203,7 @@ internal static class FourLegs
         // Head: skull, muzzle, jaw, nose, eyes and ears.
         var head = p[Head];
         var skull = head + new Vector3(0, 0.03f * hs, 0.02f * hs);
-        m.Ellipsoid(skull, new Vector3(0.07f, 0.065f, 0.08f) * hs, Quaternion.Identity, low ? 3 : 5, low ? 6 : 9, look.Coat, One(Head));
+        m.Ellipsoid(skull, new Vector3(0.07f, 0.065f, 0.08f) * hs, Quaternion.Identity, low ? 2 : 5, low ? 5 : 9, look.Coat, One(Head));
         var snoutTip = skull + new Vector3(0, -0.025f * hs, (0.07f + s.Snout) * hs);
         m.Loft([
             Along(skull + new Vector3(0, -0.005f * hs, 0.05f * hs), 0.05f * hs, 0.045f * hs, One(Head)),
@@ -212,7 +214,7 @@ internal static class FourLegs
         m.Loft([
             Along(jaw + new Vector3(0, -0.01f * hs, 0), 0.035f * hs, 0.018f * hs, One(Jaw)),
             Along(jawTip, 0.022f * hs * s.SnoutWidth, 0.012f * hs, One(Jaw)),
-        ], low ? 4 : 6, look.Under, capEnd: true);
+        ], low ? 4 : 6, Mix3(look.Coat, look.Under), capEnd: true);
         m.Box(snoutTip + new Vector3(0, 0.005f * hs, 0.004f * hs), new Vector3(0.024f * s.SnoutWidth, 0.018f, 0.012f) * hs, Quaternion.Identity, look.Nose, One(Head));
         if (!low)
         {
@@ -238,6 +240,31 @@ internal static class FourLegs
                     0.022f * hs, low ? 3 : 5, look.Horn, One(Head));
         }
 
+        // A bristled crest along the back.
+        if (s.Crest)
+        {
+            for (int i = 0; i < (low ? 3 : 6); i++)
+            {
+                float u = i / (low ? 2f : 5f);
+                var at = Vector3.Lerp(hips + new Vector3(0, 0.12f * g, 0), chest + new Vector3(0, 0.15f * g + s.Hump * 0.4f, 0.04f), u);
+                int bone = u < 0.35f ? Hips : u < 0.7f ? Spine : Chest;
+                m.Box(at, new Vector3(0.018f * g, 0.03f * g + 0.015f * MathF.Sin(u * MathF.PI), 0.06f), Mathf.Euler(-12f, 0, 0), look.Dark, One(bone), taperTop: 0.4f);
+            }
+        }
+        // Leathery wings folded half open above the shoulders.
+        if (s.Wings)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var root = chest + new Vector3(side * 0.08f * g, 0.13f * g, -0.04f);
+                var outward = Vector3.Normalize(new Vector3(side, 0.8f, 0f));
+                var ahead = new Vector3(0, -0.15f, 1f);
+                float k = g * 1.7f;
+                Vector2[] outline = [Vector2.Zero, new Vector2(0.22f, 0.02f) * k, new Vector2(0.34f, -0.16f) * k, new Vector2(0.22f, -0.34f) * k, new Vector2(0.02f, -0.3f) * k];
+                m.Slab(root, outward, Vector3.Normalize(ahead), outline, 0.012f * g, look.Dark, One(Chest), look.Coat);
+            }
+        }
+
         // Tail: bushy or thin, from the rump to the tip.
         var tail = p[Tail];
         var tip = p[TailTip];
@@ -248,7 +275,7 @@ internal static class FourLegs
             Along(tip, 0.012f * g * s.TailBush, 0.012f * g * s.TailBush, One(TailTip)),
         };
         if (low) tailRings.RemoveAt(1);
-        m.Loft(tailRings, low ? 4 : 6, look.Coat, capEnd: true, colorAt: (r, _) => r == 1 ? look.Dark : look.Coat);
+        m.Loft(tailRings, low ? 3 : 6, look.Coat, capEnd: true, colorAt: (r, _) => r == 1 ? look.Dark : look.Coat);
 
         // Legs: thigh or shoulder, the knee, the shin and a paw or hoof.
         foreach (var leg in Legs)
@@ -266,7 +293,7 @@ internal static class FourLegs
                 Down(ankle + new Vector3(0, 0.01f, 0), w * 0.48f, w * 0.5f, Mix(leg.Shin, leg.Paw, 0.4f)),
             };
             if (low) rings.RemoveAt(3);
-            m.Loft(rings, low ? 5 : 7, look.Coat, colorAt: (r, _) => r >= (low ? 2 : 3) ? look.Legs : look.Coat);
+            m.Loft(rings, low ? 4 : 7, look.Coat, colorAt: (r, _) => r >= (low ? 2 : 3) ? look.Legs : look.Coat);
             float px = ankle.X;
             m.Box(new Vector3(px, 0.028f, ankle.Z + 0.022f * g), new Vector3(w * 0.55f, 0.028f, w * 0.85f), Quaternion.Identity, look.Paw, One(leg.Paw), taperTop: 0.8f);
         }
@@ -276,8 +303,8 @@ internal static class FourLegs
 
 /// <summary>
 /// The proportions of a four-legged body in metres and factors: hip height, hips-to-chest length, girth, head size,
-/// muzzle length and width, tail length and bushiness, leg thickness, a shoulder hump, a mane about the neck and
-/// how far the neck rises.
+/// muzzle length and width, tail length and bushiness, leg thickness, a shoulder hump, a mane about the neck, how
+/// far the neck rises, and whether a bristled crest runs along the back and wings rise from the shoulders.
 /// </summary>
 internal sealed record FourLegShape(
     float Height,
@@ -293,7 +320,9 @@ internal sealed record FourLegShape(
     float Belly = 1f,
     float Hump = 0f,
     float Mane = 1f,
-    float NeckRise = 0f);
+    float NeckRise = 0f,
+    bool Crest = false,
+    bool Wings = false);
 
 /// <summary>The colours of a four-legged body: coat, underside, darker marks, lower legs, paws, nose, eyes and horn or tusk.</summary>
 internal sealed record FourLegLook(Color32 Coat, Color32 Under, Color32 Dark, Color32 Legs, Color32 Paw, Color32 Nose, Color32 Eye, Color32 Horn,
