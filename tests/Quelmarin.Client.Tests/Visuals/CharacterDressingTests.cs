@@ -63,6 +63,26 @@ public sealed class CharacterDressingTests : VisualsTestBase
         Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("şablonu yok", StringComparison.Ordinal));
     }
 
+    // Armour rows of the item table carry no resource number either: kind, tier and piece are read from the id.
+    [Theory]
+    [InlineData(210810000, "Zazera Zırh", 210, 5, Slot.Upper, 1, 8, ItemLooks.UPPER)]
+    [InlineData(210220000, "Half Mail Tozluk", 210, 6, Slot.Lower, 1, 2, ItemLooks.LOWER)]
+    [InlineData(220140000, "Paper Eldiven", 220, 8, Slot.Hands, 2, 1, ItemLooks.HANDS)]
+    [InlineData(210450000, "Full Plate Çizme", 210, 9, Slot.Feet, 1, 4, ItemLooks.FEET)]
+    [InlineData(210430000, "Full Plate Miğfer", 210, 7, Slot.HairOrHelmet, 1, 4, ItemLooks.HELMET)]
+    public void Armour_of_the_item_table_is_worn(int id, string name, int kind, int slot, Slot on, int family, int tier, int code)
+    {
+        string row = $$"""{"id":{{id}},"name":"{{name}}","kind":{{kind}},"slot":{{slot}}}""";
+        var item = GameDataManager.ParseItem(System.Text.Json.JsonDocument.Parse(row).RootElement)!;
+        Assert.Equal(0, item.resrcId);
+        var cvc = Make(race: 1);
+        var inventory = new ItemData?[14];
+        inventory[ItemData.GetPrimarySlotIndex(item.equipSlot)] = item;
+        cvc.RefreshFromEquipment(inventory);
+        Assert.Equal(Item(1, family, tier, code), PartOn(cvc, on));
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("Parça bulunamadı", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_new_body_is_a_skeleton_body_in_the_naked_defaults()
     {

@@ -42,6 +42,21 @@ public static class ItemLooks
         return WeaponModel(kind, item.weaponModelId / 10 % 100);
     }
 
+    /// <summary>
+    /// The content's armour part number for an armour row of the item table that has none: kind 210 to 240 gives the
+    /// class family (its tens), the id's middle digits the tier (hundreds) and the piece (tens: 1 upper body, 2 legs,
+    /// 3 helmet, 4 hands, 5 feet), so 210810000 is the family 1 upper body of tier 8; 0 for anything else.
+    /// </summary>
+    public static int ArmorResrcOf(Data.ItemData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.kind is < 210 or > 240 || item.kind % 10 != 0) return 0;
+        int model = item.id % 10_000_000 / 1000;
+        int tier = model / 100 % 10, piece = model / 10 % 10;
+        int code = piece switch { 1 => UPPER, 2 => LOWER, 3 => HELMET, 4 => HANDS, 5 => FEET, _ => 0 };
+        return code == 0 || tier > 8 ? 0 : ResrcId(item.kind / 10 % 10, tier, code);
+    }
+
     /// <summary>Reads an armour part name back ("12_1301_11_0" is family 1, tier 3, race 1, upper body).</summary>
     internal static bool TryParse(string partName, out int race, out int family, out int tier, out int partCode)
     {
