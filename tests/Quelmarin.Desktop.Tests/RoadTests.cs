@@ -11,7 +11,8 @@ namespace Quelmarin.Desktop.Tests;
 /// </summary>
 public sealed class RoadTests
 {
-    private const string Host = "127.0.0.61";
+    // Several worktrees share one machine: QV_ROAD_HOST moves a run off the default address.
+    private static string Host => Environment.GetEnvironmentVariable("QV_ROAD_HOST") is { Length: > 0 } h ? h : "127.0.0.61";
 
     private static bool Enabled => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
 

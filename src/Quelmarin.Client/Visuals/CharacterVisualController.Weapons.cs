@@ -23,11 +23,12 @@ public sealed partial class CharacterVisualController
         _weaponGO = null;
         _shieldGO = null;
         if (weaponLibrary == null) return;
-        if (right != null) _weaponGO = SpawnOnGrip(weaponLibrary.GetWeapon(right.weaponModelId), RIGHT_GRIP, "-RightHand");
+        if (right != null) _weaponGO = SpawnOnGrip(weaponLibrary.GetWeapon(right.weaponModelId) ?? weaponLibrary.ForItem(right, shield: false), RIGHT_GRIP, "-RightHand");
         if (left != null)
         {
             var template = left.kind == 60 ? weaponLibrary.GetShield(left.weaponModelId) ?? weaponLibrary.GetWeapon(left.weaponModelId)
                 : weaponLibrary.GetWeapon(left.weaponModelId) ?? weaponLibrary.GetShield(left.weaponModelId);
+            template ??= weaponLibrary.ForItem(left, shield: left.kind == 60);
             _shieldGO = SpawnOnGrip(template, LEFT_GRIP, "-LeftHand");
         }
     }

@@ -142,9 +142,9 @@ public sealed partial class CharacterVisualController : Behaviour
         DressOrNaked(Slot.Upper, upper, "upper");
         DressOrNaked(Slot.Lower, lower, "lower");
         DressOrNaked(Slot.Hands, hands, "hands");
-        if (feet == null || !_dresser.Dress(Slot.Feet, QVPartNames.ItemPart(feet.resrcId, _race)))
+        if (feet == null || !_dresser.Dress(Slot.Feet, QVPartNames.ItemPart(Resrc(feet), _race)))
             _dresser.DressFirst(Slot.Feet, [QVPartNames.Naked(_race, "feet"), QVPartNames.Naked(_race, "foots")]);
-        if (head == null || !_dresser.Dress(Slot.HairOrHelmet, QVPartNames.ItemPart(head.resrcId, _race)))
+        if (head == null || !_dresser.Dress(Slot.HairOrHelmet, QVPartNames.ItemPart(Resrc(head), _race)))
         {
             // Race 3 shows no hair; without a helmet its head slot is emptied so an old helmet does not stay on.
             if (_race != 3) DressVariant(Slot.HairOrHelmet, "hair", _hairVariant);
@@ -318,12 +318,15 @@ public sealed partial class CharacterVisualController : Behaviour
         return _dresser!.DressFirst(slot, names);
     }
 
+    // Rows of the item table without a resource number name their part by kind and id digits instead.
+    private static int Resrc(ItemData item) => item.resrcId > 0 ? item.resrcId : Characters.ItemLooks.ArmorResrcOf(item);
+
     private void DressOrNaked(Slot slot, ItemData? item, string nakedPart)
     {
-        if (item != null && item.resrcId > 0 && _dresser!.Dress(slot, QVPartNames.ItemPart(item.resrcId, _race))) return;
+        if (item != null && Resrc(item) > 0 && _dresser!.Dress(slot, QVPartNames.ItemPart(Resrc(item), _race))) return;
         if (item != null)
         {
-            string n = QVPartNames.ItemPart(item.resrcId, _race);
+            string n = QVPartNames.ItemPart(Resrc(item), _race);
             if (S.s_eksikParcaLog.Add(n))
             {
                 Log.Warning(TAG + " Parça bulunamadı: " + item.itemName + " "

@@ -161,7 +161,8 @@ public sealed class QVMobVisual : Behaviour
             return null;
         }
         var lib = S._weaponLib;
-        var template = lib == null ? null : isShieldSlot ? lib.GetShield(item.weaponModelId) ?? lib.GetWeapon(item.weaponModelId) : lib.GetWeapon(item.weaponModelId);
+        var template = lib == null ? null : (isShieldSlot ? lib.GetShield(item.weaponModelId) ?? lib.GetWeapon(item.weaponModelId) : lib.GetWeapon(item.weaponModelId))
+            ?? lib.ForItem(item, isShieldSlot);
         if (template == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " WeaponLibrary'de yok: modelId={0} (item {1}, {2})", item.weaponModelId, itemId, model));

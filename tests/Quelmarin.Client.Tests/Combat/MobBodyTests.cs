@@ -44,6 +44,103 @@ public sealed class MobBodyTests : VisualsTestBase
         Assert.Null(MonsterBodies.For(4242));
     }
 
+    // World positions of the joints at one frame of the baked keys.
+    private static Vector3[] JointsAt(QVSkeletonAsset s, int frame)
+    {
+        var joints = s.joints!;
+        var pos = new Vector3[joints.Length];
+        var rot = new Quaternion[joints.Length];
+        for (int j = 0; j < joints.Length; j++)
+        {
+            var local = joints[j].rotKeys![frame];
+            int parent = joints[j].parent;
+            if (parent < 0)
+            {
+                pos[j] = joints[j].posKeys!.Length > frame ? joints[j].posKeys![frame] : joints[j].pos0;
+                rot[j] = local;
+            }
+            else
+            {
+                pos[j] = pos[parent] + Vector3.Transform(joints[j].pos0, rot[parent]);
+                rot[j] = rot[parent] * local;
+            }
+        }
+        return pos;
+    }
+
+    private static int Joint(QVSkeletonAsset s, string name) => Array.FindIndex(s.joints!, j => j.name == name);
+
+    [Theory]
+    [InlineData("mob_kurt")]
+    [InlineData("mob_bozkurt")]
+    [InlineData("mob_domuz")]
+    [InlineData("mob_ayi")]
+    [InlineData("mob_ejder")]
+    public void A_four_legged_kind_stands_walks_and_falls_on_four_legs(string model)
+    {
+        var s = MonsterBodies.Skeleton(model)!;
+        string[] paws = ["LeftFrontPaw", "RightFrontPaw", "LeftHindPaw", "RightHindPaw"];
+        Assert.All(paws, p => Assert.True(Joint(s, p) >= 0, p));
+        var walk = s.segments!.Single(x => x.name == "walk");
+        var rest = JointsAt(s, (int)s.segments!.Single(x => x.name == "Stand").frmStart);
+        Assert.All(paws, p => Assert.InRange(rest[Joint(s, p)].Y, 0f, 0.08f));
+
+        // Every paw is carried ahead of and behind where it stands, and the two front paws never lead together.
+        var frames = Enumerable.Range((int)walk.frmStart, (int)(walk.frmEnd - walk.frmStart)).Select(f => JointsAt(s, f)).ToList();
+        foreach (string p in paws)
+        {
+            int j = Joint(s, p);
+            Assert.True(frames.Max(f => f[j].Z) > rest[j].Z + 0.03f, p + " swings forward");
+            Assert.True(frames.Min(f => f[j].Z) < rest[j].Z - 0.03f, p + " swings back");
+            Assert.True(frames.Max(f => f[j].Y) > rest[j].Y + 0.01f, p + " lifts");
+        }
+        int lf = Joint(s, "LeftFrontPaw"), rf = Joint(s, "RightFrontPaw");
+        int lead = frames.FindIndex(f => f[lf].Z == frames.Max(g => g[lf].Z));
+        Assert.True(frames[lead][rf].Z < frames[lead][lf].Z - 0.05f, "the front paws alternate");
+
+        // The bite lunges the head forward; death lays the body on its side, near the ground and nowhere below it.
+        var attack = s.segments!.Single(x => x.name == "attack0");
+        int head = Joint(s, "Head"), chest = Joint(s, "Chest");
+        Assert.True(JointsAt(s, (int)attack.strike0)[head].Z > rest[head].Z + 0.05f);
+        var dead = JointsAt(s, (int)s.segments!.Single(x => x.name == "dead0").frmEnd);
+        Assert.True(dead[chest].Y < rest[chest].Y * 0.6f, "the chest lies low");
+        Assert.All(dead, p => Assert.True(p.Y > -0.05f, "a joint sank below the ground"));
+        Assert.True(MathF.Abs(dead[lf].X - dead[chest].X) > 0.15f || MathF.Abs(dead[rf].X - dead[chest].X) > 0.15f, "the legs lie out to one side");
+    }
+
+    [Theory]
+    [InlineData(1101)]
+    [InlineData(1201)]
+    [InlineData(1301)]
+    [InlineData(1901)]
+    [InlineData(9001)]
+    public void A_body_is_one_part_with_a_low_detail_mesh_of_at_most_half_the_triangles(int npcId)
+    {
+        var kind = MonsterBodies.For(npcId)!;
+        var template = MonsterBodies.Template(kind, "Sablon");
+        Assert.Equal([kind.Body], template.GetComponent<QVMobVisual>()!.parts);
+        var full = MonsterBodies.Part(kind.Body, low: false)!;
+        var low = MonsterBodies.Part(kind.Body, low: true)!;
+        Assert.InRange(full.Triangles.Length / 3, 300, 4000);
+        Assert.True(low.Triangles.Length * 2 <= full.Triangles.Length + 3, $"low {low.Triangles.Length / 3} of {full.Triangles.Length / 3} triangles");
+        Assert.All(full.BoneWeights, w => Assert.InRange(w.BoneIndex0, 0, 19));
+        EngineObject.DestroyImmediate(template);
+    }
+
+    [Theory]
+    [InlineData(1301)]
+    [InlineData(1501)]
+    [InlineData(1601)]
+    [InlineData(1701)]
+    [InlineData(9001)]
+    public void Upright_kinds_keep_the_upright_skeleton_with_hands(int npcId)
+    {
+        var kind = MonsterBodies.For(npcId)!;
+        Assert.False(kind.FourLegged);
+        var s = MonsterBodies.Skeleton(kind.Model)!;
+        Assert.True(Joint(s, "RightHand") >= 0 && Joint(s, "LeftHand") >= 0);
+    }
+
     [Theory]
     [InlineData(0f, "Stand")]
     [InlineData(0.01f, "Stand")]

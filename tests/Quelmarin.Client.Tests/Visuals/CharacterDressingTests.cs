@@ -37,6 +37,52 @@ public sealed class CharacterDressingTests : VisualsTestBase
         return e;
     }
 
+    // Rows as the web API's item table gives them: no resource number, so the model number is the id's middle digits.
+    [Theory]
+    [InlineData("""{"id":121020000,"name":"Uzun Kılıç","kind":21,"slot":1}""", """{"id":160010000,"name":"Tahta Kalkan","kind":60,"slot":2}""", "w_2102", "w_6001")]
+    [InlineData("""{"id":111010000,"name":"Demir Hançer","kind":11,"slot":0}""", """{"id":111020000,"name":"Çelik Hançer","kind":11,"slot":0}""", "w_1101", "w_1102")]
+    [InlineData("""{"id":181010000,"name":"Meşe Asa","kind":110,"slot":3}""", null, "w_11001", null)]
+    public void Items_of_the_item_table_put_their_weapon_models_in_the_hands(string rightRow, string? leftRow, string rightModel, string? leftModel)
+    {
+        var right = GameDataManager.ParseItem(System.Text.Json.JsonDocument.Parse(rightRow).RootElement)!;
+        var left = leftRow == null ? null : GameDataManager.ParseItem(System.Text.Json.JsonDocument.Parse(leftRow).RootElement)!;
+        Assert.Equal(right.id % 10_000_000 / 1000, right.weaponModelId);
+        var cvc = Make(race: 1);
+        var inventory = Inventory((CharacterVisualController.POS_RIGHT, right));
+        if (left != null) inventory[CharacterVisualController.POS_LEFT] = left;
+        cvc.RefreshFromEquipment(inventory);
+
+        Assert.StartsWith(rightModel, cvc.WeaponObject!.Name, StringComparison.Ordinal);
+        Assert.Equal("12-RightWeapon", cvc.WeaponObject.Transform.Parent!.Name);
+        Assert.True(cvc.WeaponObject.GetComponent<MeshRenderer>()!.Enabled);
+        if (leftModel != null)
+        {
+            Assert.StartsWith(leftModel, cvc.ShieldObject!.Name, StringComparison.Ordinal);
+            Assert.Equal("7-LeftHand", cvc.ShieldObject.Transform.Parent!.Name);
+        }
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("şablonu yok", StringComparison.Ordinal));
+    }
+
+    // Armour rows of the item table carry no resource number either: kind, tier and piece are read from the id.
+    [Theory]
+    [InlineData(210810000, "Zazera Zırh", 210, 5, Slot.Upper, 1, 8, ItemLooks.UPPER)]
+    [InlineData(210220000, "Half Mail Tozluk", 210, 6, Slot.Lower, 1, 2, ItemLooks.LOWER)]
+    [InlineData(220140000, "Paper Eldiven", 220, 8, Slot.Hands, 2, 1, ItemLooks.HANDS)]
+    [InlineData(210450000, "Full Plate Çizme", 210, 9, Slot.Feet, 1, 4, ItemLooks.FEET)]
+    [InlineData(210430000, "Full Plate Miğfer", 210, 7, Slot.HairOrHelmet, 1, 4, ItemLooks.HELMET)]
+    public void Armour_of_the_item_table_is_worn(int id, string name, int kind, int slot, Slot on, int family, int tier, int code)
+    {
+        string row = $$"""{"id":{{id}},"name":"{{name}}","kind":{{kind}},"slot":{{slot}}}""";
+        var item = GameDataManager.ParseItem(System.Text.Json.JsonDocument.Parse(row).RootElement)!;
+        Assert.Equal(0, item.resrcId);
+        var cvc = Make(race: 1);
+        var inventory = new ItemData?[14];
+        inventory[ItemData.GetPrimarySlotIndex(item.equipSlot)] = item;
+        cvc.RefreshFromEquipment(inventory);
+        Assert.Equal(Item(1, family, tier, code), PartOn(cvc, on));
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("Parça bulunamadı", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_new_body_is_a_skeleton_body_in_the_naked_defaults()
     {

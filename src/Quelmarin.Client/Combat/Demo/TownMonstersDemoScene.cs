@@ -20,6 +20,9 @@ public static class TownMonstersDemoScene
     /// <summary>The crowd: 300 walking monsters, with the average frame time written to the log every 120 frames.</summary>
     public const string NAME_300 = "Kasaba_Moblar_300";
 
+    /// <summary>The four-legged kinds up close: one of each standing, walking and attacking in front of the camera.</summary>
+    public const string NAME_BEASTS = "Kasaba_Hayvanlar";
+
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
         (NAME, Build),
@@ -28,6 +31,7 @@ public static class TownMonstersDemoScene
             Crowd(300);
             new GameObject("KareSayaci").AddComponent<FrameTimeMeter>();
         }),
+        (NAME_BEASTS, Beasts),
     ];
 
     // Monster id, place (x, z), facing, and how far it walks back and forth (0: stands).
@@ -55,6 +59,24 @@ public static class TownMonstersDemoScene
         int n = 0;
         foreach (var (id, x, z, yaw, walk) in Pack) Place(models, id, zone, x, z, yaw, walk, n++);
         foreach (var m in models.Values) EngineObject.DestroyImmediate(m);
+    }
+
+    /// <summary>The four-legged kinds in a row before a near camera; the second of each pair walks, the last bites.</summary>
+    public static void Beasts()
+    {
+        var zone = Town();
+        var models = MobModels.Build();
+        int[] ids = [1101, 1102, 1201, 1801, 1901];
+        int n = 0;
+        for (int i = 0; i < ids.Length; i++)
+        {
+            float x = 322f + i * 3.2f;
+            Place(models, ids[i], zone, x, 356f, 200f + i * 25f, 0f, n++);
+            Place(models, ids[i], zone, x + 1.2f, 351.5f, 90f, i == ids.Length - 1 ? 0f : 1.5f, n++);
+        }
+        foreach (var m in models.Values) EngineObject.DestroyImmediate(m);
+        var focus = new Vector3(329f, zone.SampleHeight(329f, 354f) + 0.6f, 354f);
+        if (Camera.Main is { } cam) cam.Transform.SetPositionAndRotation(focus + new Vector3(-3f, 2.2f, -6.5f), Mathf.LookRotation(new Vector3(3f, -2.2f, 6.5f)));
     }
 
     /// <summary>The town with <paramref name="count"/> monsters of every family in rows beside the square, all walking.</summary>

@@ -16,7 +16,8 @@ public sealed class BuiltInModels : IResourceProvider
         var models = MobModels.Build();
         var go = new GameObject("Ortak");
         var reg = go.AddComponent<NpcModelRegistry>();
-        reg.entries = MobModels.MonsterIds.Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
+        // Server spawns look every body up in the monster list, NPCs included, so the NPCs are listed there too.
+        reg.entries = MobModels.MonsterIds.Concat(MobModels.NpcIds).Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
         reg.npcEntries = MobModels.NpcIds.Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
         reg.fallbackMobModel = models[MobModels.FALLBACK];
         reg.BuildLookup();

@@ -194,7 +194,8 @@ public static class ContentBundles
         var go = new GameObject(name);
         made.Add(go);
         var reg = go.AddComponent<NpcModelRegistry>();
-        reg.entries = monsters.Where(models.ContainsKey).Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
+        // Server spawns look every body up in the monster list, NPCs included, so the NPCs are listed there too.
+        reg.entries = monsters.Concat(npcs).Distinct().Where(models.ContainsKey).Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
         reg.npcEntries = npcs.Where(models.ContainsKey).Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
         reg.fallbackMobModel = models[MobModels.FALLBACK];
         return go;

@@ -114,7 +114,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
             foreach (int kind in WeaponModels.WeaponKinds) weapons.Add(Entry(ItemLooks.WeaponModel(kind, tier), material));
             shields.Add(Entry(ItemLooks.WeaponModel(WeaponModels.SHIELD, tier), material));
         }
-        return new WeaponLibrary { Name = "WeaponLibrary", weapons = weapons.ToArray(), shields = shields.ToArray() };
+        return new WeaponLibrary { Name = "WeaponLibrary", weapons = weapons.ToArray(), shields = shields.ToArray(), modelOfItem = ItemLooks.WeaponModelOf };
     }
 
     private static WeaponLibrary.Entry Entry(int model, Material material)

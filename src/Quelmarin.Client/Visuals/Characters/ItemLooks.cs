@@ -30,6 +30,33 @@ public static class ItemLooks
     /// <summary>The weapon model number of a weapon kind and tier.</summary>
     public static int WeaponModel(int kind, int tier) => kind * 100 + Math.Clamp(tier, 0, 8);
 
+    /// <summary>
+    /// The content's weapon model for an item of the item table, whose own model number (its id's middle digits,
+    /// e.g. 1020 for 121020000) carries the grade in its tens: the item's kind at that grade; 0 for a kind without a model.
+    /// </summary>
+    public static int WeaponModelOf(Data.ItemData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        int kind = item.kind == WeaponModels.SHIELD ? WeaponModels.SHIELD : item.kind;
+        if (kind != WeaponModels.SHIELD && !WeaponModels.WeaponKinds.Contains(kind)) return 0;
+        return WeaponModel(kind, item.weaponModelId / 10 % 100);
+    }
+
+    /// <summary>
+    /// The content's armour part number for an armour row of the item table that has none: kind 210 to 240 gives the
+    /// class family (its tens), the id's middle digits the tier (hundreds) and the piece (tens: 1 upper body, 2 legs,
+    /// 3 helmet, 4 hands, 5 feet), so 210810000 is the family 1 upper body of tier 8; 0 for anything else.
+    /// </summary>
+    public static int ArmorResrcOf(Data.ItemData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.kind is < 210 or > 240 || item.kind % 10 != 0) return 0;
+        int model = item.id % 10_000_000 / 1000;
+        int tier = model / 100 % 10, piece = model / 10 % 10;
+        int code = piece switch { 1 => UPPER, 2 => LOWER, 3 => HELMET, 4 => HANDS, 5 => FEET, _ => 0 };
+        return code == 0 || tier > 8 ? 0 : ResrcId(item.kind / 10 % 10, tier, code);
+    }
+
     /// <summary>Reads an armour part name back ("12_1301_11_0" is family 1, tier 3, race 1, upper body).</summary>
     internal static bool TryParse(string partName, out int race, out int family, out int tier, out int partCode)
     {

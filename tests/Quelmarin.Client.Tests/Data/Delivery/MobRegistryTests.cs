@@ -117,7 +117,7 @@ public sealed class MobRegistryTests : IDisposable
         ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All);
         Assert.True(MobRegistry.Hazir);
         Assert.True(_host.LogCapture.Contains("[MobPaket] Ortak liste PAKETTEN yuklendi"));
-        Assert.Equal(MobModels.MonsterIds.Length, MobRegistry.Ortak!.entries.Count);
+        Assert.Equal(MobModels.MonsterIds.Length + MobModels.NpcIds.Length, MobRegistry.Ortak!.entries.Count);
 
         MobRegistry.Sagla(210);
         Assert.True(MobRegistry.BolgeHazir(21));
@@ -126,6 +126,9 @@ public sealed class MobRegistryTests : IDisposable
         Assert.Equal("DemirciHasan", smith.Name);
         Assert.True(smith.GetComponentsInChildren<MeshFilter>(includeInactive: true).All(f => f.Mesh != null));
         Assert.Equal("Kurt", MobRegistry.Get(1101)!.Name);
+        // A server spawn asks the monster list; the town's NPCs answer there too, in the zone and the common list.
+        Assert.Equal("DemirciHasan", MobRegistry.Get(9001)!.Name);
+        Assert.Equal("TuccarAyse", MobRegistry.Ortak!.Get(9002)!.Name);
         Assert.Equal("Fallback", MobRegistry.Fallback!.Name);
         var wolf = EngineObject.Instantiate(MobRegistry.Get(1101)!);
         Assert.Equal("mob_kurt", wolf.GetComponent<Quelmarin.Client.Visuals.QVMobVisual>()!.model);
@@ -144,7 +147,7 @@ public sealed class MobRegistryTests : IDisposable
         _host.RunUntilReal(() => done, TimeSpan.FromSeconds(10), "zone list loaded");
         Assert.True(MobRegistry.BolgeHazir(11));
         Assert.Equal("Goblin", MobRegistry.Get(1301)!.Name);
-        Assert.True(_host.LogCapture.Contains("[MobRegistry] zone 11 yuklendi | bolge=5 kayit ortak=11 kayit | yerelBellek="));
+        Assert.True(_host.LogCapture.Contains("[MobRegistry] zone 11 yuklendi | bolge=7 kayit ortak=16 kayit | yerelBellek="));
 
         // A zone bundle replaced by the next: only one is open at a time.
         done = false;
@@ -170,6 +173,9 @@ public sealed class MobRegistryTests : IDisposable
         Resources.AddProvider(new BuiltInModels());
         Assert.True(MobRegistry.Hazir);
         Assert.Equal("Kurt", MobRegistry.Get(1101)!.Name);
+        // A server spawn asks the monster list; the town's NPCs answer there too, in the zone and the common list.
+        Assert.Equal("DemirciHasan", MobRegistry.Get(9001)!.Name);
+        Assert.Equal("TuccarAyse", MobRegistry.Ortak!.Get(9002)!.Name);
         Assert.Equal("IsinlanmaKapisi", MobRegistry.Get(9005, isNpc: true)!.Name);
         Assert.False(MobRegistry.Get(1101)!.ActiveInHierarchy);
         Assert.False(_host.LogCapture.Contains("[MobRegistry] Ortak liste YOK"));
