@@ -17,6 +17,7 @@ namespace Quelmarin.Client.Tests.AutoHunt;
 /// The decision tick of a running assistant in the demo town: potions by the HP rate, the choice of the monster
 /// nearest the circle's centre, nothing at all outside the circle, and the town-return rules' recall requests.
 /// </summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class RizarTickTests : IAsyncLifetime
 {
     private const int POTION = 389010000;

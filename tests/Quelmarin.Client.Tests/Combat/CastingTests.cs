@@ -6,6 +6,7 @@ using Quelmarin.TestServer.Messages;
 namespace Quelmarin.Client.Tests.Combat;
 
 /// <summary>Casting against the game-server double: the start and effect messages, the cast bar and the breaks.</summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class CastingTests : IAsyncLifetime
 {
     // 101001 has a self animation in the effect table, so moving breaks its cast.

@@ -11,6 +11,7 @@ namespace Quelmarin.Client.Tests.Combat;
 /// The skill engine with the local player's movement and the world session: an attack out of range walks the player
 /// up to the target, and a zone change ends the cast and, for another zone, the client's buff ledger.
 /// </summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class ChaseAndZoneTests : IAsyncLifetime
 {
     private const int ID = 990701;

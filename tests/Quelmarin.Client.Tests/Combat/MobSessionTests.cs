@@ -16,6 +16,7 @@ namespace Quelmarin.Client.Tests.Combat;
 /// The monster side of the world session against the game-server double: spawns through the budgeted queue,
 /// smoothed moves, health, attacks, death, removal and loot boxes, on a flat town terrain 5 m up.
 /// </summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class MobSessionTests : IAsyncLifetime
 {
     private const float GROUND = 5f;

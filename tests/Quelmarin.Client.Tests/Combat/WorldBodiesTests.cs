@@ -17,6 +17,7 @@ namespace Quelmarin.Client.Tests.Combat;
 /// The bodies the world session builds from the game-server double's messages: the town's NPCs with their own
 /// models, beasts on four legs, and the hand items of players from the item table the demo serves.
 /// </summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class WorldBodiesTests : IAsyncLifetime
 {
     private readonly SessionHarness _h = new();

@@ -14,6 +14,7 @@ namespace Quelmarin.Client.Tests.Session;
 /// Other players in view against the game-server double: bodies built over frames within the budget, the pool,
 /// identity requests, the look messages; the local player is the demo's "Aslan" (nation 1) on a flat town 5 m up.
 /// </summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class RemoteSessionTests : IAsyncLifetime
 {
     private const float GROUND = 5f;

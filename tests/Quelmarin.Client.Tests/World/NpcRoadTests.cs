@@ -11,6 +11,7 @@ using Quelmarin.TestServer.Demo;
 namespace Quelmarin.Client.Tests.World;
 
 /// <summary>The town road: walking up to the guard, his conversation, and his wolf hunt from offer to reward.</summary>
+[Collection(TimingSensitive.NAME)]
 public sealed class NpcRoadTests : NpcSessionScene
 {
     private void OpenGuard()

@@ -8,6 +8,7 @@ using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Data.Delivery;
 
+[Collection(TimingSensitive.NAME)]
 public sealed class PatcherTests
 {
     private static readonly byte[] NewMap = Encoding.UTF8.GetBytes("harita yeni surum " + new string('x', 5000));
