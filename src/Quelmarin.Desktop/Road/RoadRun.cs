@@ -92,8 +92,13 @@ internal sealed class RoadRun
             Write("FAIL screenshot " + name + ": " + e.Message);
             Failed = true;
         }
-        if (Failed || Context.EndRequested) End();
-        else Next();
+        if (Failed || Context.EndRequested)
+        {
+            End();
+            return;
+        }
+        Context.RunAfterShot();
+        Next();
     }
 
     /// <summary>The game closed by itself: the current step ends as it stands.</summary>
@@ -182,6 +187,18 @@ internal sealed class RoadContext(HeadlessInput input)
     public string? Note { get; set; }
 
     public bool EndRequested { get; private set; }
+
+    /// <summary>Something to do once the step's screenshot is taken (closing what the picture was to show).</summary>
+    internal Action? PendingAfterShot { get; private set; }
+
+    public void AfterShot(Action action) => PendingAfterShot = action;
+
+    internal void RunAfterShot()
+    {
+        var action = PendingAfterShot;
+        PendingAfterShot = null;
+        action?.Invoke();
+    }
 
     public string EndReason { get; private set; } = "";
 

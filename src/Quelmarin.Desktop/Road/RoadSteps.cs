@@ -173,9 +173,21 @@ internal static class RoadSteps
         c.Input.Click(at);
         c.Input.Click(at);
         yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        // A stack asks how many: all of it.
+        yield return c.Until(() => TradeCountUI.AcikMi || pd.inventorySlots[index]?.id != id, "the quantity dialog or the move", 5f);
+        if (TradeCountUI.AcikMi)
+        {
+            int count = pd.inventorySlots[index]?.count ?? 1;
+            yield return ClickButton(c, TradeCountUI.Instance!.input);
+            yield return c.ClearField();
+            yield return c.Type(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
+        }
         yield return c.Until(() => pd.inventorySlots[index]?.id != id, "the item to leave the bag for storage", 10f);
         c.Note = "stored item " + id;
         yield return c.Frames(10);
+        store.Close();
+        yield return c.Frames(2);
     }
 
     private static IEnumerator QuestWindow(RoadContext c)
@@ -183,11 +195,12 @@ internal static class RoadSteps
         yield return c.Tap(KeyCode.Q);
         yield return c.Until(() => QuestUI.Instance is { WindowShown: true }, "the quest window after Q", 5f);
         yield return c.Frames(10);
+        c.AfterShot(() => c.Input.Tap(KeyCode.Q));
     }
 
     private static IEnumerator Chat(RoadContext c)
     {
-        yield return c.Tap(KeyCode.Escape);
+        yield return c.Until(() => QuestUI.Instance is not { WindowShown: true }, "the quest window to close after a second Q", 5f);
         yield return c.Tap(KeyCode.Return);
         yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return", 5f);
         yield return c.Type("Merhaba kasaba!");
@@ -273,7 +286,7 @@ internal static class RoadSteps
             .OrderBy(m => Vector3.Distance(m.Transform.Position, me)).FirstOrDefault();
     }
 
-    private static IEnumerator ClickButton(RoadContext c, Button? button)
+    private static IEnumerator ClickButton(RoadContext c, Component? button)
     {
         if (button == null) throw new RoadFailure("no button");
         return c.Click(RectTransformUtility.ScreenCenter((RectTransform)button.Transform));
