@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -119,7 +122,7 @@ public sealed partial class LauncherUI : Behaviour
         S._inst = null;
     }
 
-    public void OnSettings() => Net.ServerIpPrompt.Show();
+    public void OnSettings() => ServerIpPrompt.Show();
 
     public void OnClose() => Platform.Quit();
 

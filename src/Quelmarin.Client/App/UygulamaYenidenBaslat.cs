@@ -101,7 +101,7 @@ public static partial class UygulamaYenidenBaslat
         State kept = S;
         ClientSettings settings = ClientSettings.Current;
         ILauncherPlatform platform = LauncherUI.Platform;
-        IPatchIndirici patch = LauncherUI.Patch;
+        Data.IPatchIndirici patch = LauncherUI.Patch;
         IPreferenceStore store = ServerAddress.Store;
         int port = QvNetworkClient.Port;
         Action<StartupRegistry.Entry>? watcher = StartupRegistry.Watcher;

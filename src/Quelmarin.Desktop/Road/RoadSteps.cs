@@ -7,6 +7,7 @@ using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Trade;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

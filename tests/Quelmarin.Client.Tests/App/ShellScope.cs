@@ -65,7 +65,7 @@ internal sealed class ShellScope : IAsyncDisposable
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
-        LauncherUI.Patch = new Quelmarin.Client.App.PatchIndiriciKoprusu();
+        LauncherUI.Patch = new Quelmarin.Client.Data.PatchIndiriciKoprusu();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         ServerAddress.Store = null;

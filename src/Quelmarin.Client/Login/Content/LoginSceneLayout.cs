@@ -2,8 +2,10 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

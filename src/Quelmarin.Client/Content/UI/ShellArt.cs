@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App.Content;
+namespace Quelmarin.Client.Content.UI;
 
 /// <summary>
 /// The code-drawn art of the launcher and the loading cover: one look for both, a deep night-blue field with a

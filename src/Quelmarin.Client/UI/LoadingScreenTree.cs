@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quelmarin.Client.App;
+using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.App.Content;
+namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// The loading cover of the first scene: one canvas with the Va Ziror and the Rivav panel, each the night field with
