@@ -16,7 +16,7 @@ namespace Quelmarin.Client.App;
 /// handed to the platform) or runs the content patch, and lets the player go on with START. Built in code on an
 /// overlay canvas at sorting order 400, over a 992 × 576 reference window.
 /// </summary>
-public sealed partial class LauncherUI : Behaviour
+public sealed partial class LauncherUI : Behaviour, ILauncherScreen
 {
     public const float REF_W = 992f;
     public const float REF_H = 576f;
@@ -69,6 +69,7 @@ public sealed partial class LauncherUI : Behaviour
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         S._inst = go.AddComponent<LauncherUI>();
+        WorldServices.Register<ILauncherScreen>(S._inst);
         S._inst.BuildWindow();
         S._inst.StartCoroutine(S._inst.LauncherRoutine());
     }
@@ -126,8 +127,14 @@ public sealed partial class LauncherUI : Behaviour
 
     public void OnClose() => Platform.Quit();
 
+    public void Dismiss()
+    {
+        if (ReferenceEquals(S._inst, this)) Destroy(GameObject);
+    }
+
     protected override void OnDestroy()
     {
+        WorldServices.Unregister<ILauncherScreen>(this);
         if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 

@@ -1,4 +1,3 @@
-using Quelmarin.Client.App;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 

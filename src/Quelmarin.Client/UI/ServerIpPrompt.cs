@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -13,8 +13,8 @@ namespace Quelmarin.Client.App.Content;
 /// </summary>
 public static class AppContent
 {
-    public const string LOADING_BACKGROUND = "Loading/background";
-    public const string LOADING_BAR = "Loading/bar";
+    public const string LOADING_BACKGROUND = ShellArt.LOADING_BACKGROUND;
+    public const string LOADING_BAR = ShellArt.LOADING_BAR;
 
     private static readonly ResourceProvider _provider = Build();
 

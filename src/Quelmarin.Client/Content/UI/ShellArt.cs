@@ -12,6 +12,9 @@ public static class ShellArt
     /// <summary>The game's name as the cover and the launcher show it.</summary>
     public const string TITLE = "QUELMARIN";
 
+    public const string LOADING_BACKGROUND = "Loading/background";
+    public const string LOADING_BAR = "Loading/bar";
+
     public static readonly Color Gold = new(0.86f, 0.68f, 0.32f, 1f);
     public static readonly Color GoldLight = new(1f, 0.87f, 0.55f, 1f);
     public static readonly Color Ink = new(0.93f, 0.91f, 0.86f, 1f);

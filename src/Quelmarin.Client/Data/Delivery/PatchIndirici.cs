@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Services;
