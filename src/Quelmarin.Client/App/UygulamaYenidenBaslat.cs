@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;

@@ -4,6 +4,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Items;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Trade;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;

@@ -1,6 +1,7 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
@@ -8,7 +7,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Login;
 
 /// <summary>
 /// The launcher, the first thing the player sees on every start and after every soft restart: it covers the login
