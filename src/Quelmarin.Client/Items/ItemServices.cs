@@ -67,6 +67,14 @@ public interface IAnvilWindow
     void AnvilHandleClick(int bagIndex);
 }
 
+/// <summary>The storage window, which takes a double-tapped bag item after the anvil.</summary>
+public interface IStorageWindow
+{
+    bool StorageOpen { get; }
+
+    void YatirEnvanterden(int bagIndex);
+}
+
 /// <summary>The cash storage window, which takes a double-tapped bag item after the storage window.</summary>
 public interface ICashStorage
 {
