@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quelmarin.Client.World;
 
-namespace Quelmarin.Client.World;
+namespace Quelmarin.Client.Items;
 
 /// <summary>
 /// Anything the Open button can use: service NPCs, warp gates, the anvil, own loot boxes, other players' stalls.
