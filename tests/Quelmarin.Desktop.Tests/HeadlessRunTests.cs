@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Desktop.Demo;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Services;

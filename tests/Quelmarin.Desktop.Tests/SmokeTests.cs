@@ -1,4 +1,5 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Login;
 using Quelmarin.Engine;
 using StbImageSharp;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

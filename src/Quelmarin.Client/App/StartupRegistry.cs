@@ -35,7 +35,7 @@ namespace Quelmarin.Client.App;
 public static class StartupRegistry
 {
     /// <summary>The scene the client starts in, and the one the soft restart comes back to.</summary>
-    public const string ILK_SAHNE = "LoginScene";
+    public const string ILK_SAHNE = LoginSceneLayout.SCENE;
 
     private const string TAG = "[Startup]";
 
@@ -49,7 +49,7 @@ public static class StartupRegistry
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
-        new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
+        new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessageRecords.Bind),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
         new("SelectionRing", "Kaydol", StartupPhase.BeforeFirstScene, Fx.SelectionRing.Kaydol),

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 

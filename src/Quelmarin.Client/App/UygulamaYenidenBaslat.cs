@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
@@ -101,7 +102,7 @@ public static partial class UygulamaYenidenBaslat
         State kept = S;
         ClientSettings settings = ClientSettings.Current;
         ILauncherPlatform platform = LauncherUI.Platform;
-        IPatchIndirici patch = LauncherUI.Patch;
+        Data.IPatchIndirici patch = LauncherUI.Patch;
         IPreferenceStore store = ServerAddress.Store;
         int port = QvNetworkClient.Port;
         Action<StartupRegistry.Entry>? watcher = StartupRegistry.Watcher;

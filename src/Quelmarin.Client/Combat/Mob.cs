@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -15,7 +16,7 @@ namespace Quelmarin.Client.Combat;
 /// its kind tests, its table set-up, local hits, death and the corpse's removal. Animation and ground following are
 /// in the other half of the class.
 /// </summary>
-public sealed partial class Mob : NetworkBehaviour
+public sealed partial class Mob : NetworkBehaviour, ICorpseBody
 {
     public const int NPC_MONSTER = 0;
     public const int NPC_BOSS = 3;

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Content.Text;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;

@@ -58,7 +58,7 @@ public sealed partial class NameTagUI
         return _rpCache == null || _rpCache.GorselGorunur;
     }
 
-    private bool IsPartyMember() => _nickDuz != null && PartyUI.IsMember(_nickDuz);
+    private bool IsPartyMember() => _nickDuz != null && WorldServices.Get<IPartyMembership>() is { } party && party.IsMember(_nickDuz);
 
     /// <summary>Measures the head height from a head bone, else (for characters after a wait) from the body.</summary>
     private void ResolveOffset()

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
@@ -78,7 +79,7 @@ public sealed class CorpseLoot : Behaviour, ICorpseLootTarget, IInteractable
     {
         if (Age < LIFETIME) return;
         if (DroppedItemUI.Instance is { } window && bundleId != 0 && window.CurrentBundleId == bundleId) window.CloseWindow();
-        if (GetComponent<Combat.Mob>() is { } corpse)
+        if (GetComponent<ICorpseBody>() is { } corpse)
         {
             // The body fades itself out; a cleared bundle keeps this from closing someone else's window meanwhile.
             corpse.CorpseRemove();

@@ -3,7 +3,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -169,7 +168,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (PlayerData.Local is not { } pd || _item is not { } item) return false;
         int i = slotIndex;
         if (ItemServiceCalls.Ask<IAnvilWindow>(a => a.AnvilOpen)) return Do<IAnvilWindow>(a => a.AnvilHandleClick(i));
-        if (WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true } storage)
+        if (WorldServices.Get<IStorageWindow>() is { StorageOpen: true } storage)
         {
             ItemServiceCalls.Run(() => storage.YatirEnvanterden(i));
             return true;

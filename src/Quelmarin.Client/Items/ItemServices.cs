@@ -74,6 +74,20 @@ public interface IAnvilWindow
     void AnvilHandleClick(int bagIndex);
 }
 
+/// <summary>A monster's body under its loot: it fades itself out when the loot expires.</summary>
+public interface ICorpseBody
+{
+    void CorpseRemove();
+}
+
+/// <summary>The storage window, which takes a double-tapped bag item after the anvil.</summary>
+public interface IStorageWindow
+{
+    bool StorageOpen { get; }
+
+    void YatirEnvanterden(int bagIndex);
+}
+
 /// <summary>The cash storage window, which takes a double-tapped bag item after the storage window.</summary>
 [WorldService]
 public interface ICashStorage

@@ -160,7 +160,7 @@ public sealed partial class LoginUI : Behaviour
         ShowPanel(loginPanel);
         if (MobilCihaz) StartCoroutine(GirisPaneliniYay());
         ButonKaplamasi();
-        App.LauncherUI.Begin();
+        LauncherUI.Begin();
         if (startButton != null) startButton.Interactable = true;
         EskiSifreyiTasi();
         rememberMe = PlayerPrefs.GetInt(PREF_REMEMBER, 1) == 1;
@@ -419,7 +419,7 @@ public sealed partial class LoginUI : Behaviour
             Log.Warning(TAG + " hesap sayfasi adresi gecersiz: " + adres);
             return;
         }
-        App.LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);
+        LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);
     }
 
     private sealed class State

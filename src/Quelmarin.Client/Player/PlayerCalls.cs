@@ -1,4 +1,4 @@
-using Quelmarin.Client.App;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

@@ -141,6 +141,14 @@ public sealed partial class QvLoginTest : Behaviour
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("dunya sifirlama");
     }
 
+    // The power button's logout, bound to the session current when it is pressed.
+    private static readonly SessionExit Exit = new();
+
+    private sealed class SessionExit : ISessionExit
+    {
+        public Action? LogoutCall() => Instance is { } session ? () => { if (session != null) session.Logout(); } : null;
+    }
+
     protected override void Awake()
     {
         if (Instance != null && Instance != this)
@@ -153,6 +161,7 @@ public sealed partial class QvLoginTest : Behaviour
     protected override void Start()
     {
         Instance = this;
+        WorldServices.Register<ISessionExit>(Exit);
         _client = QvNetworkClient.Instance;
         if (_client == null)
         {

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
@@ -31,18 +30,6 @@ public static class InfoMessages
         if (S._sonUyari.TryGetValue(textId, out float last) && now - last < aralik) return;
         S._sonUyari[textId] = now;
         Out(QVText.Get(textId), Uyarii);
-    }
-
-    /// <summary>Start-up hook: the world session's game-event records become lines of the system-message output.</summary>
-    public static void SessionaBagla()
-    {
-        SessionRecords.Register<SessionCalls.InfoHp>(r => Hp(r.Delta));
-        SessionRecords.Register<SessionCalls.InfoMana>(r => Mana(r.Delta, r.IsSp));
-        SessionRecords.Register<SessionCalls.InfoExpGain>(r => ExpGain(r.Delta));
-        SessionRecords.Register<SessionCalls.InfoNp>(r => Np(r.Delta));
-        SessionRecords.Register<SessionCalls.InfoCoin>(r => Coin(r.Sahip, r.Eski, r.Yeni));
-        SessionRecords.Register<SessionCalls.InfoCoinPicked>(r => CoinPicked(r.Amount));
-        SessionRecords.Register<SessionCalls.InfoPartiDegisimi>(r => PartiDegisimi(r.Adlar, r.BenimAdim));
     }
 
     public static void Hp(int delta)

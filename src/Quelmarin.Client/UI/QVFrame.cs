@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -11,7 +12,7 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public static class QVFrame
 {
-    public const string FRAME_TEXTURE = "ui_dizam_frame";
+    public const string FRAME_TEXTURE = UiSprites.FRAME_TEXTURE;
     public const int BORDER = 56;
 
     /// <summary>The art region of a 512 × 512 frame texture, in pixels from its bottom-left corner.</summary>

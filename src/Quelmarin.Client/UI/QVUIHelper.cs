@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -14,8 +15,8 @@ namespace Quelmarin.Client.UI;
 /// </summary>
 public static class QVUIHelper
 {
-    public const string BUTTON_FRAME = "OpenButtonBg";
-    public const string ITEM_SLOT_FRAME = "ItemSlotBg";
+    public const string BUTTON_FRAME = UiSprites.BUTTON_FRAME;
+    public const string ITEM_SLOT_FRAME = UiSprites.ITEM_SLOT_FRAME;
     public const string LABEL_CHILD = "__lbl";
 
     public static readonly Color SlotDolgu = new(0.035f, 0.03f, 0.028f, 0.94f);

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -99,9 +98,9 @@ public sealed class StateBarController : Behaviour
 
     public void OnPowerBtn()
     {
-        if (QvLoginTest.Instance is { } session)
+        if (WorldServices.Get<ISessionExit>()?.LogoutCall() is { } logout)
         {
-            MsgBoxUI.ShowOkCancel(CIKIS_SORUSU, () => { if (session != null) session.Logout(); }, null);
+            MsgBoxUI.ShowOkCancel(CIKIS_SORUSU, logout, null);
             return;
         }
         NetworkManager.Singleton?.Shutdown(false);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Trade;

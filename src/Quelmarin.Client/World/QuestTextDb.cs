@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quelmarin.Client.Content.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;

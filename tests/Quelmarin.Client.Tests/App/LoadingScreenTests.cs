@@ -1,7 +1,9 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;

@@ -1,4 +1,5 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Services;
 
 namespace Quelmarin.Client.Tests.App;
 

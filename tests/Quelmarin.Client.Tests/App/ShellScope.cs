@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
@@ -65,7 +66,7 @@ internal sealed class ShellScope : IAsyncDisposable
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
-        LauncherUI.Patch = new Quelmarin.Client.App.PatchIndiriciKoprusu();
+        LauncherUI.Patch = new Quelmarin.Client.Data.PatchIndiriciKoprusu();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         ServerAddress.Store = null;

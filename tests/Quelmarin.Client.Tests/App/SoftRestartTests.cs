@@ -1,4 +1,5 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;

@@ -1,7 +1,10 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Quelmarin.Client.Content.Icons;
-using Quelmarin.Client.Content.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

@@ -34,14 +34,14 @@ public abstract class GameDataTestBase : IDisposable
     protected static void WithoutAssets(params string[] missing)
     {
         var gone = new HashSet<string>(missing, StringComparer.Ordinal);
-        GameDataAssets.Loader = (path, type) => gone.Contains(path) ? null : Quelmarin.Client.Content.Text.BuiltInTexts.Load(path, type);
+        GameDataAssets.Loader = (path, type) => gone.Contains(path) ? null : Quelmarin.Client.Data.BuiltInTexts.Load(path, type);
     }
 
     /// <summary>Serves only the given text assets, and the built-in icon libraries.</summary>
     protected static void WithTexts(IReadOnlyDictionary<string, string> texts)
     {
         GameDataAssets.Loader = (path, type) =>
-            type == typeof(string) ? texts.GetValueOrDefault(path) : Quelmarin.Client.Content.Text.BuiltInTexts.Load(path, type);
+            type == typeof(string) ? texts.GetValueOrDefault(path) : Quelmarin.Client.Data.BuiltInTexts.Load(path, type);
     }
 
     public virtual void Dispose()

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.Icons;
-using Quelmarin.Client.Content.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.UI;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

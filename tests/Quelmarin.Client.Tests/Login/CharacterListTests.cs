@@ -1,5 +1,6 @@
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -117,7 +118,7 @@ public sealed class CharacterListTests
         w.Click("CharacterSelectPanel/StartButton");
         Assert.Contains("[LOGIN] Dünyaya giriş İPTAL: sunucu bağlantısı yok/kopmuş", w.LogLines);
         Assert.Contains(Quelmarin.Client.UI.MsgOutputUI.Satirlar, l => l.Text == "Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.");
-        Assert.False(Quelmarin.Client.App.QVLoadingScreen.Instance!.IsVisible);
+        Assert.False(Quelmarin.Client.UI.QVLoadingScreen.Instance!.IsVisible);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;

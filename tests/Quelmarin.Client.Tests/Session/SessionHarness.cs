@@ -68,7 +68,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
-        new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessages.SessionaBagla),
+        new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessageRecords.Bind),
         new("SessionHarness", "ZoneLoader", StartupPhase.BeforeFirstScene, () =>
         {
             var go = new GameObject("Managers(test)");

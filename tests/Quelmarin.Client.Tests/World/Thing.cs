@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.World;
 
 namespace Quelmarin.Client.Tests.World;

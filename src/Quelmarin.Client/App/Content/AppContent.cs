@@ -1,6 +1,8 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App.Content;
@@ -11,8 +13,8 @@ namespace Quelmarin.Client.App.Content;
 /// </summary>
 public static class AppContent
 {
-    public const string LOADING_BACKGROUND = "Loading/background";
-    public const string LOADING_BAR = "Loading/bar";
+    public const string LOADING_BACKGROUND = ShellArt.LOADING_BACKGROUND;
+    public const string LOADING_BAR = ShellArt.LOADING_BAR;
 
     private static readonly ResourceProvider _provider = Build();
 

@@ -7,6 +7,10 @@ namespace Quelmarin.Client.Content.UI;
 /// <summary>The interface's named sprites, each its own small texture with the 9-slice border it is drawn with.</summary>
 public static class UiSprites
 {
+    public const string BUTTON_FRAME = "OpenButtonBg";
+    public const string ITEM_SLOT_FRAME = "ItemSlotBg";
+    public const string FRAME_TEXTURE = "ui_dizam_frame";
+
     public const string BUTTON = "UI/Button";
     public const string BUTTON_HOVER = "UI/ButtonHover";
     public const string BUTTON_PRESSED = "UI/ButtonPressed";

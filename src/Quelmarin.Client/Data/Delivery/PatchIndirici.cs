@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quelmarin.Client.App;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Services;
@@ -76,7 +75,7 @@ public sealed partial class PatchIndirici : Behaviour
     public static string Platform => "android";
 
     /// <summary>The patcher behind the launcher's interface.</summary>
-    public static IPatchIndirici Baslatici { get; } = new App.PatchIndiriciKoprusu();
+    public static IPatchIndirici Baslatici { get; } = new PatchIndiriciKoprusu();
 
     /// <summary>The manifest used when the version answer names none (a setting).</summary>
     public static string VARSAYILAN_MANIFEST => ClientSettings.Current.PatchManifestUrl;

@@ -1,4 +1,3 @@
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
@@ -20,7 +19,7 @@ public static class EventDemoScene
 
     public static void Build()
     {
-        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
+        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(ShellArt.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
 
         ForceJoinUI.OnState(EventKind.DiroziVazuvivAva, true, false, 754, 30, 83, 100, 7, 12, 0, 0, 0, string.Empty);
         ForceJoinUI.OnJoinResult(0);

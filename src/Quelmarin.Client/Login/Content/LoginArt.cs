@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

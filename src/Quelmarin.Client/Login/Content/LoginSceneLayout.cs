@@ -1,9 +1,9 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Quelmarin.Client.App;
-using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -16,7 +16,7 @@ namespace Quelmarin.Client.Login.Content;
 /// </summary>
 public static class LoginSceneLayout
 {
-    public const string SCENE = StartupRegistry.ILK_SAHNE;
+    public const string SCENE = "LoginScene";
     public const int SORTING_ORDER = 10;
 
     private static readonly Vector2 Ref = new(1920f, 1080f);

@@ -1,9 +1,8 @@
 using System.Collections;
-using Quelmarin.Client.App;
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 
@@ -42,7 +41,7 @@ public sealed class LoginDemoScene : Behaviour
     {
         yield return null;
         LoginUI? ui = LoginUI.Instance;
-        if (LauncherUI.Current != null) Destroy(LauncherUI.Current.GameObject);
+        WorldServices.Get<ILauncherScreen>()?.Dismiss();
         WebAPIManager? api = WebAPIManager.Instance;
         if (ui == null || api == null) yield break;
         switch (view)

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -82,6 +83,14 @@ public sealed partial class PartyUI : Behaviour
         return ui;
     }
 
+    // The name tags' party question, answered as IsMember answers it.
+    private static readonly PartyRoster Roster = new();
+
+    private sealed class PartyRoster : IPartyMembership
+    {
+        public bool IsMember(string name) => PartyUI.IsMember(name);
+    }
+
     protected override void Awake()
     {
         if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
@@ -90,6 +99,7 @@ public sealed partial class PartyUI : Behaviour
             return;
         }
         Instance = this;
+        WorldServices.Register<IPartyMembership>(Roster);
     }
 
     protected override void OnDestroy()

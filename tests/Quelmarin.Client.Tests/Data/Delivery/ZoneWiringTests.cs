@@ -5,6 +5,7 @@ using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Data.Delivery;

@@ -6,7 +6,7 @@ using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// The full-screen loading cover of world entry and zone changes: a black backdrop, the nation's art panel with its

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Combat;
+namespace Quelmarin.Client.Session;
 
 /// <summary>The buff bar's kinds of buff.</summary>
 public enum BuffType

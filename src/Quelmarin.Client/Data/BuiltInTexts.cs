@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Quelmarin.Client.Data;
 
-namespace Quelmarin.Client.Content.Text;
+namespace Quelmarin.Client.Data;
 
 /// <summary>
 /// The text tables that ship inside the client: game text, skill text and effects, effect sounds, the packaged

@@ -8,7 +8,7 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Login;
 
 public sealed partial class LauncherUI
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quelmarin.Client.App;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.App.Content;
+namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// The loading cover of the first scene: one canvas with the Va Ziror and the Rivav panel, each the night field with
@@ -42,7 +42,7 @@ public static class LoadingScreenTree
     {
         RectTransform panel = ShellUi.Stretched(root, name);
         RawImage art = ShellUi.Stretched(panel, "Art").GameObject.AddComponent<RawImage>();
-        art.Texture = Resources.Load<Texture2D>(AppContent.LOADING_BACKGROUND);
+        art.Texture = Resources.Load<Texture2D>(ShellArt.LOADING_BACKGROUND);
         art.RaycastTarget = false;
         ShellUi.Image(ShellUi.Stretched(panel, "Tint"), tint);
 
@@ -55,7 +55,7 @@ public static class LoadingScreenTree
         ShellUi.Image(bar, new Color(0.42f, 0.33f, 0.17f, 1f));
         ShellUi.Image(ShellUi.Inset(bar, "BarBack", 2f), new Color(0.03f, 0.03f, 0.04f, 1f));
         Image fill = ShellUi.Image(ShellUi.Inset(bar, "ProgressFill", 3f), Color.White,
-            ShellUi.WholeSprite(Resources.Load<Texture2D>(AppContent.LOADING_BAR), "LoadingBar"));
+            ShellUi.WholeSprite(Resources.Load<Texture2D>(ShellArt.LOADING_BAR), "LoadingBar"));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;

@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace Quelmarin.Client.World;
+namespace Quelmarin.Client.Items;
 
 /// <summary>
 /// Anything the Open button can use: service NPCs, warp gates, the anvil, own loot boxes, other players' stalls.
-/// Implementers register themselves with <see cref="InteractButtonUI.Register"/> while they are usable.
+/// Implementers register themselves with the Open button (InteractButtonUI) while they are usable.
 /// </summary>
 public interface IInteractable
 {

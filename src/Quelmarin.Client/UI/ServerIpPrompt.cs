@@ -1,10 +1,10 @@
 using System.Numerics;
-using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Color = Quelmarin.Engine.Color;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// The small server-address dialog: one field with the current host, "Kaydet" and "İptal". The rules (validation,

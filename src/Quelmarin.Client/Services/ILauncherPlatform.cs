@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>What the launcher asks of the platform: hand over a checked update package, open an address, quit.</summary>
 public interface ILauncherPlatform

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// Decides which scenes are gameplay scenes, and keeps the persistent interface root "PersistentUI" alive while one

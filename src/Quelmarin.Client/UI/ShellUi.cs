@@ -2,7 +2,7 @@ using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.App.Content;
+namespace Quelmarin.Client.UI;
 
 /// <summary>The few UI-building steps the launcher and the loading cover share.</summary>
 public static class ShellUi

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Fx;
+namespace Quelmarin.Client.Visuals;
 
 /// <summary>Hit feedback: the local weapon's hit effect and its display on a target.</summary>
 public static class VurusGeriBildirimi

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.App.Content;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Login;
 
 /// <summary>
 /// The launcher, the first thing the player sees on every start and after every soft restart: it covers the login
@@ -13,7 +15,7 @@ namespace Quelmarin.Client.App;
 /// handed to the platform) or runs the content patch, and lets the player go on with START. Built in code on an
 /// overlay canvas at sorting order 400, over a 992 × 576 reference window.
 /// </summary>
-public sealed partial class LauncherUI : Behaviour
+public sealed partial class LauncherUI : Behaviour, ILauncherScreen
 {
     public const float REF_W = 992f;
     public const float REF_H = 576f;
@@ -66,6 +68,7 @@ public sealed partial class LauncherUI : Behaviour
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         S._inst = go.AddComponent<LauncherUI>();
+        WorldServices.Register<ILauncherScreen>(S._inst);
         S._inst.BuildWindow();
         S._inst.StartCoroutine(S._inst.LauncherRoutine());
     }
@@ -119,12 +122,18 @@ public sealed partial class LauncherUI : Behaviour
         S._inst = null;
     }
 
-    public void OnSettings() => Net.ServerIpPrompt.Show();
+    public void OnSettings() => ServerIpPrompt.Show();
 
     public void OnClose() => Platform.Quit();
 
+    public void Dismiss()
+    {
+        if (ReferenceEquals(S._inst, this)) Destroy(GameObject);
+    }
+
     protected override void OnDestroy()
     {
+        WorldServices.Unregister<ILauncherScreen>(this);
         if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 

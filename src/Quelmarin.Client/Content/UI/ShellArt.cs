@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App.Content;
+namespace Quelmarin.Client.Content.UI;
 
 /// <summary>
 /// The code-drawn art of the launcher and the loading cover: one look for both, a deep night-blue field with a
@@ -11,6 +11,9 @@ public static class ShellArt
 {
     /// <summary>The game's name as the cover and the launcher show it.</summary>
     public const string TITLE = "QUELMARIN";
+
+    public const string LOADING_BACKGROUND = "Loading/background";
+    public const string LOADING_BAR = "Loading/bar";
 
     public static readonly Color Gold = new(0.86f, 0.68f, 0.32f, 1f);
     public static readonly Color GoldLight = new(1f, 0.87f, 0.55f, 1f);

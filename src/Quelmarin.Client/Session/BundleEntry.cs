@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Items;
+namespace Quelmarin.Client.Session;
 
 /// <summary>One entry of a loot box: its position in the box (-1 for gold), the item and how many.</summary>
 public sealed class BundleEntry

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.App;
+namespace Quelmarin.Client.Services;
 
 /// <summary>The desktop's answer: files and addresses go to the desktop's own opener; quitting ends the frame loop.</summary>
 public sealed class DesktopLauncherPlatform : ILauncherPlatform

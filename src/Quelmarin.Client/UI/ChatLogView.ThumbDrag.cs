@@ -2,7 +2,7 @@ using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.Social.Chat;
+namespace Quelmarin.Client.UI;
 
 public sealed partial class ChatLogView
 {

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Fx;
+namespace Quelmarin.Client.Visuals;
 
 /// <summary>The round ground shadow under characters; switched off until the effects subsystem draws it.</summary>
 public static class QVBlobShadow

@@ -7,7 +7,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.Social.Chat;
+namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// The scrolling coloured log of the chat window and the system-message output: a bounded list of messages shown
