@@ -62,6 +62,9 @@ public sealed class InventoryUI : Behaviour
 
     public bool PendingDestroyIsEquip => _pendingDestroyIsEquip;
 
+    /// <summary>The item-destroy confirmation is on screen (Return answers it, not the chat).</summary>
+    public static bool DestroyConfirmationOpen => Instance is { destroyDialog: { ActiveInHierarchy: true } } ui && IsAlive(ui);
+
     public Image? TrashIcon => _trashIcon;
 
     public float OpenedX => _openedX;

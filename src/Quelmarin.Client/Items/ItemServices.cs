@@ -81,6 +81,7 @@ public interface ICorpseBody
 }
 
 /// <summary>The storage window, which takes a double-tapped bag item after the anvil.</summary>
+[WorldService]
 public interface IStorageWindow
 {
     bool StorageOpen { get; }

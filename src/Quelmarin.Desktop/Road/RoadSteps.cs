@@ -204,7 +204,7 @@ internal static class RoadSteps
     {
         yield return c.Until(() => QuestUI.Instance is not { WindowShown: true }, "the quest window to close after a second Q", 5f);
         yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return", 5f);
+        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return (" + ChatState() + ")", 5f);
         yield return c.Type("Merhaba kasaba!");
         yield return c.Tap(KeyCode.Return);
         yield return c.Until(() => ChatUI.Instance?.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text.Contains("Merhaba kasaba!", StringComparison.Ordinal)) == true,
@@ -293,6 +293,9 @@ internal static class RoadSteps
         if (button == null) throw new RoadFailure("no button");
         return c.Click(RectTransformUtility.ScreenCenter((RectTransform)button.Transform));
     }
+
+    private static string ChatState() => ChatUI.Instance is not { } ui ? "no chat window"
+        : $"panel {(ui.panel?.ActiveInHierarchy == true ? "shown" : "hidden")}, input {(ui.input == null ? "none" : ui.input.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, focus {InputField.Focused?.GameObject.Name ?? "none"}";
 
     private static Transform? Find(string path) => GameObject.Find("LoginScreen")?.Transform.Find(path);
 

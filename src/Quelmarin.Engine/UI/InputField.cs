@@ -23,6 +23,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private int _characterLimit;
     private InputContentType _contentType;
     private bool _focused;
+    private int _focusedFrame = -1;
     private string _originalText = "";
     private int _caret;
     private int _anchor;
@@ -221,7 +222,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        // The Return that opened the field (a chat line begun with Return) is not also its submit.
+        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && Time.FrameCount != _focusedFrame)
         {
             _onSubmit.Invoke(_text);
             DeactivateInputField();
@@ -292,6 +294,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private void Focus(bool selectAll)
     {
         if (_focused || !IsActiveAndEnabled || !IsInteractable()) return;
+        _focusedFrame = Time.FrameCount;
         var previous = Focused;
         if (previous is not null && !ReferenceEquals(previous, this)) previous.DeactivateInputField();
         _focused = true;

@@ -27,6 +27,10 @@ public sealed partial class ServiceWiringTests
         "IWhisperWindow", "IWorldLook",
     ];
 
+    // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
+    // storage window registers its bag shortcut when it is first opened.
+    private static readonly string[] OnlyWhileOpen = ["ILauncherScreen", "IStorageWindow"];
+
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
@@ -51,7 +55,7 @@ public sealed partial class ServiceWiringTests
         h.Frames(5);
 
         string[] absent = ServiceWiring.Absent().Select(t => t.Name).ToArray();
-        Assert.Equal(NotBuiltYet.Order(StringComparer.Ordinal), absent.Order(StringComparer.Ordinal));
+        Assert.Equal(NotBuiltYet.Concat(OnlyWhileOpen).Order(StringComparer.Ordinal), absent.Order(StringComparer.Ordinal));
         string line = Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal)).Message;
         Assert.All(absent, name => Assert.Contains(name, line, StringComparison.Ordinal));
     }

@@ -126,7 +126,7 @@ public sealed partial class ChatUI
     // The command edit window and the destroy confirmation own the Return key while they show.
     private static bool KomutPenceresiAcik() => false;
 
-    private static bool ImhaOnayiAcik() => false;
+    private static bool ImhaOnayiAcik() => Items.InventoryUI.DestroyConfirmationOpen;
 
     private void DokunmaTeshisi()
     {

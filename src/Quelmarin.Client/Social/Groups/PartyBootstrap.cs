@@ -15,6 +15,7 @@ public static class PartyBootstrap
     {
         PartySystem.Ensure();
         WorldServices.Register<IPartyFriendTarget>(new FriendTarget());
+        WorldServices.Register(PartyUI.Membership);
         SessionRecords.Register<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
         SessionRecords.Register<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
         SessionRecords.Register<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));

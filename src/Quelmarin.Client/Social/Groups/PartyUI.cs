@@ -86,6 +86,9 @@ public sealed partial class PartyUI : Behaviour
     // The name tags' party question, answered as IsMember answers it.
     private static readonly PartyRoster Roster = new();
 
+    /// <summary>The name tags' party question; registered at start-up, so it is answered before any window opens.</summary>
+    internal static IPartyMembership Membership => Roster;
+
     private sealed class PartyRoster : IPartyMembership
     {
         public bool IsMember(string name) => PartyUI.IsMember(name);
