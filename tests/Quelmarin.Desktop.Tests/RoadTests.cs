@@ -53,7 +53,7 @@ public sealed class RoadTests
             var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(5));
             log = ReadLog(out_);
             string[] lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(second.ExitCode == ExitCodes.OK && lines[^1] == "end ok", $"the road: exit {second.ExitCode}\n{log}\n{Tail(second.Error)}");
+            Assert.True(second.ExitCode == ExitCodes.OK && lines[^1] == "end quit", $"the road: exit {second.ExitCode}\n{log}\n{Tail(second.Error)}");
 
             // Quitting saved the character at the web API: its numbers, then its bag.
             var saves = demo.Web.Requests.Skip(webBefore).Where(r => r.Method == "POST").Select(r => r.Path).ToList();
@@ -62,7 +62,7 @@ public sealed class RoadTests
                 "the quit save at the web API; posts seen: " + string.Join(", ", saves));
 
             // Each log line reaches standard error once.
-            Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end ok", StringComparison.Ordinal)));
+            Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end quit", StringComparison.Ordinal)));
 
             // Every step that is not pending passed and left its screenshot.
             foreach (RoadStep step in RoadSteps.All().Where(s => s.Pending is null))
