@@ -103,11 +103,20 @@ public sealed partial class WarehouseUI : Behaviour
         if (ReferenceEquals(S._instance, this)) S._instance = null;
     }
 
+    private static readonly GoldMoveTeller GoldNotes = new();
+
+    // The info messages ask the live storage window whether a gold change was its own move.
+    private sealed class GoldMoveTeller : UI.IGoldMoveNotes
+    {
+        public bool GoldMoveNoted(long before, long after) => Instance is { } store && store.GoldMoveNoted(before, after);
+    }
+
     /// <summary>The creation-time set-up; run again after the slot and button references were replaced.</summary>
     public void Kur()
     {
         S._instance = this;
         WorldServices.Register<IStorageWindow>(Shortcut);
+        WorldServices.Register<UI.IGoldMoveNotes>(GoldNotes);
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);
         Rebind(btnGoldIn, () => TradeCountUI.OpenGold(n => SendOp("input", GOLD_ITEM, 0, 0, 0, n)));

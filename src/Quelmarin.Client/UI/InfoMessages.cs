@@ -72,7 +72,7 @@ public static class InfoMessages
             S._altinSahibi = sahip;
             return;
         }
-        if (Trade.WarehouseUI.Instance is { } store && store.GoldMoveNoted(eski, yeni)) return;
+        if (WorldServices.Get<IGoldMoveNotes>() is { } notes && notes.GoldMoveNoted(eski, yeni)) return;
         if (yeni > eski) Out(QVText.Get(6088, yeni - eski), Pickup);
         else if (yeni < eski) Out(QVText.Get(6089, eski - yeni), Loss);
     }

@@ -29,7 +29,7 @@ public sealed partial class ServiceWiringTests
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
     // storage window registers its bag shortcut when it is first opened.
-    private static readonly string[] OnlyWhileOpen = ["ILauncherScreen", "IStorageWindow"];
+    private static readonly string[] OnlyWhileOpen = ["IGoldMoveNotes", "ILauncherScreen", "IStorageWindow"];
 
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
