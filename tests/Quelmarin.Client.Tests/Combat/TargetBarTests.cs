@@ -128,22 +128,27 @@ public sealed class TargetBarTests : IAsyncLifetime
         Assert.Null(TargetBarUI.CurrentMob);
     }
 
-    [Fact]
-    public void A_TargetHpResult_for_the_selected_monster_writes_its_health_and_redraws_at_once()
+    [Theory]
+    [InlineData(300, 1200, 1200f, 0.25f)]
+    // A reply without a maximum keeps the known one: the bar does not read full.
+    [InlineData(300, 0, 1000f, 0.3f)]
+    // A health above the known maximum raises it.
+    [InlineData(1500, 0, 1500f, 1f)]
+    public void A_TargetHpResult_for_the_selected_monster_writes_its_health_and_redraws_at_once(int hp, int max, float maxAfter, float fill)
     {
-        Mob mob = SpawnMob(7004, hp: 100, max: 100);
+        Mob mob = SpawnMob(7004, hp: 1000, max: 1000);
         TargetBarUI.ShowMob(mob);
         var reply = ServerMessages.Raw(Opcode.TargetHpResult, w =>
         {
             w.WriteByte(1);
             w.WriteInt(7004);
             w.WriteString("");
-            w.WriteInt(300);
-            w.WriteInt(1200);
+            w.WriteInt(hp);
+            w.WriteInt(max);
         });
-        _h.Deliver(reply, () => mob.maxHP == 1200f, "the HP reply");
-        Assert.Equal(300f, mob.currentHP);
-        Assert.Equal(0.25f, W.hpFill!.FillAmount, 4);
+        _h.Deliver(reply, () => mob.currentHP == hp, "the HP reply");
+        Assert.Equal(maxAfter, mob.maxHP);
+        Assert.Equal(fill, W.hpFill!.FillAmount, 4);
     }
 
     [Fact]

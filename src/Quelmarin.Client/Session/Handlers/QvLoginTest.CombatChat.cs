@@ -202,7 +202,7 @@ public sealed partial class QvLoginTest
         {
             if (_mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
             {
-                SessionRecords.Deliver(new TargetMobHp(mobId, hp, Math.Max(max, hp)));
+                SessionRecords.Deliver(new TargetMobHp(mobId, hp, max));
             }
             return;
         }
