@@ -211,6 +211,7 @@ public sealed partial class LoginUI
             PlayerPrefs.Save();
         }
         deneme.pass = string.Empty;
+        ForgetAccountChoices();
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Login OK (authoritative) serverPanel={0} items={1}",
             serverSelectPanel != null, GameDataManager.Items.Count));
         try
@@ -228,6 +229,19 @@ public sealed partial class LoginUI
             return;
         }
         GirisSonrasiDevam();
+    }
+
+    /// <summary>
+    /// A login may be another account's: what the previous one chose (its character, nation and slot) must not carry
+    /// over, or the start button would enter with a stranger's name and the nation choice would be skipped.
+    /// </summary>
+    private void ForgetAccountChoices()
+    {
+        SelectedCharacterName = string.Empty;
+        SelectedNation = 0;
+        AccountNation = 0;
+        selectedSlot = -1;
+        loadedCharacters = new List<CharacterDTO>();
     }
 
     private static string SonucAdi(LoginResult sonuc) =>

@@ -94,6 +94,27 @@ public sealed class CharacterListTests
     }
 
     [Fact]
+    public async Task A_second_login_forgets_the_previous_accounts_character_and_nation()
+    {
+        using var host = new HeadlessHost();
+        await using LoginWorld w = await LoginWorld.StartAsync(host, new Ch("Onceki", 2, 12, 201, 7));
+        w.LoginToSelection();
+        w.Click("CharacterSelectPanel/CharacterSelectionPanel/CharacterList/Slot1");
+        Assert.Equal("Onceki", WebAPIManager.Instance!.selectedCharacterName);
+        Assert.Equal(2, WebAPIManager.Instance.selectedNation);
+
+        // Another account without characters logs in over the same screen.
+        w.Ui.ToLogin();
+        w.ForgetOnServer("Onceki");
+        w.LoginToSelection();
+        Assert.True(w.Ui.nationSelectPanel!.ActiveInHierarchy);
+        Assert.Equal("IRK SEC", w.Ui.StatusText);
+        Assert.Equal(string.Empty, WebAPIManager.Instance.selectedCharacterName);
+        Assert.Equal(0, WebAPIManager.Instance.accountNation);
+        Assert.Equal(0, w.Ui.selectedSlot);
+    }
+
+    [Fact]
     public async Task The_start_button_with_nothing_chosen_enters_with_the_focused_character()
     {
         using var host = new HeadlessHost();
