@@ -63,7 +63,8 @@ public sealed partial class LauncherUI
     {
         yield return RunPatch();
         if (YenidenBaslatSor()) yield break;
-        SetState("Update Completed...");
+        // Files that never installed are not an update completed: the player is told the patch's own words.
+        SetState(Patch.BasarisizDosya > 0 ? Patch.Mesaj : "Update Completed...");
         SetPercent(100f);
         SetStartUsable(true);
     }
@@ -102,7 +103,9 @@ public sealed partial class LauncherUI
         if (Patch.IndirilenDosya < 1 || Patch.YenidenBaslatildi) return false;
         _yenidenBaslat = true;
         SetPercent(100f);
-        SetState("Güncelleme tamamlandı! Oyunu kapatıp tekrar açmanız gerekiyor — kapatmak için START'a basın.");
+        SetState(Patch.BasarisizDosya > 0
+            ? Format("Güncelleme kısmen tamamlandı ({0} dosya indirilemedi). Oyunu kapatıp tekrar açmanız gerekiyor — kapatmak için START'a basın.", Patch.BasarisizDosya)
+            : "Güncelleme tamamlandı! Oyunu kapatıp tekrar açmanız gerekiyor — kapatmak için START'a basın.");
         SetStartUsable(true);
         return true;
     }

@@ -280,6 +280,41 @@ public sealed class LauncherTests
         Assert.Equal(hasDigest, a.Sha256 != null);
     }
 
+    [Fact]
+    public async Task Files_the_real_patcher_could_not_install_are_told_never_Update_Completed()
+    {
+        await using var s = new ShellScope();
+        var web = await s.StartWebAsync();
+        web.MapGet("/api/version", "{\"build\":24}");
+        string root = Path.Combine(Path.GetTempPath(), "quelmarin-launcher-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(root, "harita_rovedi.bundle"), "yeni harita"u8.ToArray());
+            File.WriteAllBytes(Path.Combine(root, "res_ui.bundle"), "arayuz"u8.ToArray());
+            var content = new Quelmarin.TestServer.Content.PatchContent(root);
+            var manifest = content.Manifest();
+            foreach (var file in manifest["dosyalar"]!.AsArray()) file!["sha256"] = new string('b', 64);
+            content.ServeOn(web, manifest);
+            ClientSettings.Use(ClientSettings.With(defaultServerHost: s.Loopback, initialWebApiUrl: web.BaseUrl,
+                patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
+            PatchIndirici.ApiTabani = () => web.BaseUrl;
+            PatchIndirici.PaketKlasoru = () => root;
+            LauncherUI.Patch = new PatchIndiriciKoprusu();
+            LauncherUI launcher = Open(s);
+
+            s.RunUntil(() => launcher.StartUsable, "START usable", dt: 0.5f, seconds: 30);
+
+            Assert.Equal(PatchDurumu.Atlandi, PatchIndirici.Durum);
+            Assert.Equal("2 dosya indirilemedi — mevcut veriyle devam", launcher.Info);
+            Assert.Contains(s.Lines, l => l.Contains("SHA-256 TUTMADI", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private static LauncherUI Open(ShellScope s)
     {
         AppContent.Register();

@@ -40,6 +40,8 @@ internal sealed class ScriptedPatch : IPatchIndirici
 
     public int IndirilenDosya { get; private set; }
 
+    public int BasarisizDosya => 0;
+
     public string Mesaj { get; private set; } = "";
 
     public bool YenidenBaslatildi { get; set; }

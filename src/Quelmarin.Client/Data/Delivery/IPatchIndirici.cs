@@ -17,6 +17,9 @@ public interface IPatchIndirici
     /// <summary>Files downloaded by the patch in this process.</summary>
     int IndirilenDosya { get; }
 
+    /// <summary>Files the last run could not install.</summary>
+    int BasarisizDosya { get; }
+
     string Mesaj { get; }
 
     bool YenidenBaslatildi { get; set; }

@@ -65,6 +65,13 @@ public sealed partial class PatchIndirici : Behaviour
         private set => K.IndirilenDosya = value;
     }
 
+    /// <summary>Files the last run could not install after all its tries (0 until a run lists files).</summary>
+    public static int BasarisizDosya
+    {
+        get => K.BasarisizDosya;
+        private set => K.BasarisizDosya = value;
+    }
+
     /// <summary>Set by the launcher once the player chose to close the game after an update.</summary>
     public static bool YenidenBaslatildi
     {
@@ -126,6 +133,7 @@ public sealed partial class PatchIndirici : Behaviour
         Durum = PatchDurumu.Baslamadi;
         Ilerleme = 0f;
         Mesaj = "";
+        BasarisizDosya = 0;
         if (S._inst != null) Destroy(S._inst.GameObject);
         S._inst = null;
     }
@@ -357,6 +365,7 @@ public sealed partial class PatchIndirici : Behaviour
             }
         }
 
+        BasarisizDosya = basarisiz;
         if (basarisiz == 0)
         {
             YuklenenSurum = surum;
@@ -535,6 +544,7 @@ public sealed partial class PatchIndirici : Behaviour
         public string Mesaj = "";
         public int YuklenenSurum = -1;
         public int IndirilenDosya;
+        public int BasarisizDosya;
         public bool YenidenBaslatildi;
     }
 

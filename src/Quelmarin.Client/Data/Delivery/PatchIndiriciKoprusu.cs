@@ -11,6 +11,8 @@ public sealed class PatchIndiriciKoprusu : IPatchIndirici
 
     public int IndirilenDosya => PatchIndirici.IndirilenDosya;
 
+    public int BasarisizDosya => PatchIndirici.BasarisizDosya;
+
     public string Mesaj => PatchIndirici.Mesaj;
 
     public bool YenidenBaslatildi
