@@ -52,6 +52,33 @@ public sealed class SoftRestartTests
     }
 
     [Fact]
+    public async Task The_missing_map_notice_is_still_on_screen_after_the_restart_it_caused()
+    {
+        await using var s = new ShellScope();
+        var web = await s.StartWebAsync();
+        web.MapGet("/api/version", "{\"build\":24}");
+        StartupRegistry.Start();
+        s.RunUntil(() => LauncherUI.Current is { StartUsable: true }, "START usable");
+
+        Quelmarin.Client.Data.HaritaPaketi.EksikPaketKurtar("'Radivad' harita paketi cihazda yok (harita_radivad.bundle)");
+        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart to finish");
+        s.Step(3);
+
+        const string NOTICE = "Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.";
+        Assert.Equal(NOTICE, Quelmarin.Client.UI.OrtaBildirim.Yazi?.Text);
+        Assert.True(Quelmarin.Client.UI.OrtaBildirim.Kutu is { ActiveInHierarchy: true, IsDestroyed: false });
+        Assert.Equal("harita paketi: 'Radivad' harita paketi cihazda yok (harita_radivad.bundle)", UygulamaYenidenBaslat.SonSebep);
+
+        // Once shown in the new run, a later restart does not bring it back.
+        s.RunUntil(() => Quelmarin.Client.UI.OrtaBildirim.Kutu is not { ActiveInHierarchy: true }, "the notice to fade", dt: 0.5f);
+        s.Step(1, 3.1f);
+        UygulamaYenidenBaslat.Calistir("test");
+        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 2, "the second restart");
+        s.Step(3);
+        Assert.Null(Quelmarin.Client.UI.OrtaBildirim.Yazi);
+    }
+
+    [Fact]
     public async Task A_second_request_within_three_seconds_is_ignored_and_one_at_three_runs()
     {
         await using var s = new ShellScope();

@@ -116,11 +116,15 @@ public static class HaritaPaketi
         int onceki = K._kurtarma++;
         if (onceki == 0)
         {
-            Bildir("Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.");
+            const string NOTICE = "Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.";
+            Bildir(NOTICE);
+            // The restart tears the notice down in the same frame: the new run shows it again.
+            K._restartNotice = NOTICE;
             PatchIndirici.Sifirla();
             var yeniden = YenidenBaslat;
             if (yeniden is null)
             {
+                K._restartNotice = null;
                 Log.Error(TAG + " yeniden baslatma baglanmamis — harita paketi: " + hata);
                 return;
             }
@@ -129,6 +133,15 @@ public static class HaritaPaketi
         }
         Log.Error(TAG + " ikinci kez eksik paket — yeniden baslatma YAPILMADI: " + hata);
         Bildir("Harita dosyası indirilemedi. İnternet bağlantınızı kontrol edip oyunu kapatıp açın.");
+    }
+
+    /// <summary>After a restart this class asked for: shows its notice once more, in the new run's interface.</summary>
+    public static void ShowRestartNotice()
+    {
+        string? notice = K._restartNotice;
+        if (notice is null) return;
+        K._restartNotice = null;
+        Bildir(notice);
     }
 
     private static void Bildir(string metin)
@@ -159,5 +172,6 @@ public static class HaritaPaketi
     private sealed class Kept
     {
         public int _kurtarma;
+        public string? _restartNotice;
     }
 }
