@@ -175,6 +175,8 @@ public static class StartupRegistry
         LoadingCover.Maker = QVLoadingScreen.EnsureExists;
         Resources.AddProvider(new BuiltInModels());
         HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
+        // The character list builds up to three dolls in one frame; their motions are sampled before it arrives.
+        Visuals.Characters.SkeletonBaker.WarmPlayerMotions();
     }
 
     /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
