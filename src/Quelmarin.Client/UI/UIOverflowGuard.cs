@@ -6,7 +6,8 @@ namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// Every 0.5 s (unscaled) shrinks each top-level window of a root overlay canvas that is larger than the screen
-/// less a 6-unit margin per side, and gives it back its recorded scale when it fits again.
+/// less a 6-unit margin per side, and gives it back its recorded scale when it fits again. Layers stretched over
+/// their canvas are left as they are.
 /// </summary>
 public sealed class UIOverflowGuard : Behaviour
 {
@@ -37,7 +38,7 @@ public sealed class UIOverflowGuard : Behaviour
             float s = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
             foreach (Transform child in canvas.Transform)
             {
-                if (child is RectTransform rt && rt.GameObject.ActiveSelf && !rt.IsDestroyed) Fit(rt, s, sw, sh);
+                if (child is RectTransform rt && rt.GameObject.ActiveSelf && !rt.IsDestroyed && !FillsItsCanvas(rt)) Fit(rt, s, sw, sh);
             }
         }
     }
@@ -72,6 +73,11 @@ public sealed class UIOverflowGuard : Behaviour
         copy._shrunk = new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
         return copy;
     }
+
+    // A layer stretched over its canvas (a cover, a backdrop) is the screen's size by design, not a window that
+    // grew too large: shrinking it would uncover the screen's edges.
+    private static bool FillsItsCanvas(RectTransform rt) =>
+        rt.AnchorMin.X <= 0f && rt.AnchorMin.Y <= 0f && rt.AnchorMax.X >= 1f && rt.AnchorMax.Y >= 1f;
 
     private void Fit(RectTransform rt, float s, float screenW, float screenH)
     {

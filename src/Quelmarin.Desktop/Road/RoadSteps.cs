@@ -29,6 +29,7 @@ internal static class RoadSteps
         new("launcher", null, Launcher),
         new("login", null, Login),
         new("world-entry", null, WorldEntry),
+        new("in-town", null, InTown),
         new("walk", null, Walk),
         new("select-wolf", null, SelectWolf),
         new("fight", "the basic attack is not built yet", Fight),
@@ -77,22 +78,24 @@ internal static class RoadSteps
         yield return c.Frames(30);
     }
 
-    // START on the stage: the loading cover comes up while the world loads, then the character stands in town.
+    // START on the stage: the loading cover comes up while the world loads (its screenshot is this step's).
     private static IEnumerator WorldEntry(RoadContext c)
     {
         yield return ClickPath(c, "CharacterSelectPanel/StartButton");
-        bool coverSeen = false;
-        yield return c.Until(() =>
-        {
-            coverSeen |= QVLoadingScreen.Instance is { IsVisible: true };
-            return PlayerData.Local != null;
-        }, "the local player in the world", 60f);
-        yield return c.Until(() =>
-        {
-            coverSeen |= QVLoadingScreen.Instance is { IsVisible: true };
-            return QVLoadingScreen.Instance is not { IsVisible: true };
-        }, "the loading cover to lift", 60f);
-        if (!coverSeen) throw new RoadFailure("the loading cover never showed during world entry");
+        yield return c.Until(() => QVLoadingScreen.Instance is { IsVisible: true } || PlayerData.Local != null, "the loading cover", 60f);
+        if (QVLoadingScreen.Instance is not { IsVisible: true } cover) throw new RoadFailure("the loading cover never showed during world entry");
+        // The scene's own cover, drawn on its canvas above everything: not the plain code-built stand-in.
+        string state = cover.DebugState();
+        if (cover.IsFallback || state.Contains("CANVAS-YOK", StringComparison.Ordinal) || !state.Contains("backdrop=True", StringComparison.Ordinal))
+            throw new RoadFailure("the loading cover is not the scene's drawn cover: " + state);
+        c.Note = cover.Info;
+    }
+
+    // The cover lifts and the character stands in town.
+    private static IEnumerator InTown(RoadContext c)
+    {
+        yield return c.Until(() => PlayerData.Local != null, "the local player in the world", 60f);
+        yield return c.Until(() => QVLoadingScreen.Instance is not { IsVisible: true }, "the loading cover to lift", 60f);
         yield return c.Frames(30);
     }
 

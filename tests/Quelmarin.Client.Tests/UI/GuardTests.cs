@@ -84,9 +84,16 @@ public sealed class GuardTests : UiFixture
         var canvas = MakeCanvas();
         canvas.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.ConstantPixelSize;
         var wide = Box(canvas.Transform, "Wide", 0, 0, 2000, 300);
+        // A cover stretched over the canvas (and a backdrop beyond it) is the screen's size on purpose.
+        var cover = RectTransform.Create("Cover", canvas.Transform);
+        cover.Stretch();
+        var backdrop = RectTransform.Create("Backdrop", canvas.Transform);
+        backdrop.Set(new Vector2(-0.5f, -0.5f), new Vector2(1.5f, 1.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         UIOverflowGuard.Ensure();
         Frames();
         Assert.Equal(1268f / 2000f, wide.LocalScale.X, 4);
+        Assert.Equal(Vector3.One, cover.LocalScale);
+        Assert.Equal(Vector3.One, backdrop.LocalScale);
         Host.Window.Resize(2400, 900);
         Frames(1, 0.6f);
         Assert.Equal(1f, wide.LocalScale.X, 4);

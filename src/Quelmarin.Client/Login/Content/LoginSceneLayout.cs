@@ -45,19 +45,8 @@ public static class LoginSceneLayout
         BuildScreen();
     }
 
-    private static void BuildLoadingCover()
-    {
-        var cover = new GameObject("QVLoadingScreen");
-        cover.SetActive(false);
-        var vz = new GameObject("PanelVz");
-        vz.Transform.SetParent(cover.Transform, false);
-        var rv = new GameObject("PanelRv");
-        rv.Transform.SetParent(cover.Transform, false);
-        QVLoadingScreen screen = cover.AddComponent<QVLoadingScreen>();
-        screen.panelVz = vz;
-        screen.panelRv = rv;
-        cover.SetActive(true);
-    }
+    // The scene's own drawn cover, on its canvas above everything (the world entry shows it).
+    private static void BuildLoadingCover() => LoadingScreenTree.Build();
 
     private static void BuildStage()
     {
