@@ -233,6 +233,18 @@ public sealed partial class PatchIndirici : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets what the state file says of <paramref name="ad"/> after the file failed to open: the next patch then
+    /// checks its digest and fetches it again instead of trusting its size and time.
+    /// </summary>
+    public static void KaydiDusur(string ad)
+    {
+        JsonObject durum = DurumOku();
+        if (!durum.Remove(ad)) return;
+        DurumYaz(durum);
+        Log.Warning(TAG + ad + " acilamadi — kaydi silindi, bir sonraki guncellemede yeniden indirilecek");
+    }
+
     /// <summary>Writes the state file whole: to a temporary file first, which then replaces the old one in one rename.</summary>
     public static void DurumYaz(JsonObject d)
     {

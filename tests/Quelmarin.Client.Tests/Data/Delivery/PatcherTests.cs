@@ -21,7 +21,8 @@ public sealed class PatcherTests
         await using var s = await DeliveryScope.StartAsync(host);
         s.Content.Surum = 5;
         s.OfferFile("harita_rovedi.bundle", NewMap);
-        s.OfferFile("res_ui.bundle", OldMap);
+        // A bundle that opens: one that failed to open would lose its record and be hashed again.
+        s.OfferFile("res_ui.bundle", new AssetBundleBuilder().AddText("a.txt", "x").ToArray());
         Assert.Equal(PatchDurumu.Bitti, s.RunPatcher());
         Assert.Equal(2, s.FileRequests().Count);
 
