@@ -46,7 +46,7 @@ public sealed class ClientSettings
     private readonly List<string> _problems = new();
 
     /// <summary>The settings of this run, read from the config folder on first use.</summary>
-    public static ClientSettings Current => S._current ??= Load(DefaultPath());
+    public static ClientSettings Current => S._current ??= LoadAndReport(DefaultPath());
 
     /// <summary>Replaces the settings of this run (tests, command line).</summary>
     public static void Use(ClientSettings settings) => S._current = settings;
@@ -97,6 +97,15 @@ public sealed class ClientSettings
             s._problems.Add("partMeshKey 64 onaltılık basamak değil, varsayılan kullanılıyor");
             s.PartMeshKey = new ClientSettings().PartMeshKey;
         }
+        return s;
+    }
+
+    /// <summary>Reads a settings file and logs what was used (secrets masked) and every problem met, one line each.</summary>
+    public static ClientSettings LoadAndReport(string path)
+    {
+        ClientSettings s = Load(path);
+        Log.Info("[Ayarlar] " + path + ": " + s.Describe());
+        foreach (string problem in s.Problems) Log.Warning("[Ayarlar] " + problem);
         return s;
     }
 
