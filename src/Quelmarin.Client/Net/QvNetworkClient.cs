@@ -67,7 +67,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     public const float SESSIZLIK_ESIGI = 25.0f;
 
     /// <summary>The most bytes of messages waiting for the main thread; past it the link is dropped.</summary>
-    public const long KUYRUK_BAYT_TAVANI = 16L * 1024 * 1024;
+    public const long KUYRUK_BAYT_TAVANI = 8L * 1024 * 1024;
 
     /// <summary>What one queued message costs beyond its payload (the reader object and its slot).</summary>
     public const int PAKET_EK_BAYT = 64;

@@ -71,7 +71,7 @@ public sealed class LostConnectionTests
         Assert.Equal(QVText.Get(1601) + "\nRe-Login?", MsgBoxUI.Acik[0].Text);
         Assert.Equal(0, h.Client.InboxCount);
         Assert.Equal(0, h.Client.InboxBytes);
-        Assert.Single(h.Log.Entries, e => e.Message.Contains("gelen kuyruk 16 MB sınırını aştı", StringComparison.Ordinal));
+        Assert.Single(h.Log.Entries, e => e.Message.Contains("gelen kuyruk " + (QvNetworkClient.KUYRUK_BAYT_TAVANI / 1048576).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB sınırını aştı", StringComparison.Ordinal));
         Assert.Contains(h.Log.Messages(LogLevel.Warning), m => m.Contains("BAĞLANTI KOPTU", StringComparison.Ordinal) && m.Contains("gelen kuyruk sınırı aşıldı", StringComparison.Ordinal));
     }
 
