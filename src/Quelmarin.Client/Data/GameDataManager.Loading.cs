@@ -179,7 +179,7 @@ public sealed partial class GameDataManager
         }
 
         Beacon("itemhttp");
-        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run);
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run, PrepareItems);
         AuditIcons("http");
     }
 
@@ -227,7 +227,8 @@ public sealed partial class GameDataManager
     public IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional = false, int timeoutSec = 30) =>
         Fetch(url, onSuccess, optional, timeoutSec, null);
 
-    private IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec, LoadRun? run)
+    private IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec, LoadRun? run,
+        Func<JsonDocument, object>? prepare = null)
     {
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSec;
@@ -244,7 +245,8 @@ public sealed partial class GameDataManager
 
         if (request.IsSuccess)
         {
-            Task<JsonDocument> parsing = Task.Run(() => JsonDocument.Parse(request.Text));
+            // The reply is parsed (and, where the table allows, its rows read) on a worker: the frame does not stop for it.
+            Task<TableReply> parsing = Task.Run(() => ParseOffThread(request.Text, prepare));
             while (!parsing.IsCompleted) yield return null;
             string? failure = null;
             if (!parsing.IsCompletedSuccessfully)
@@ -253,10 +255,11 @@ public sealed partial class GameDataManager
             }
             else
             {
-                using JsonDocument doc = parsing.GetAwaiter().GetResult();
+                TableReply reply = parsing.GetAwaiter().GetResult();
+                using JsonDocument doc = reply.Document!;
                 try
                 {
-                    onSuccess(doc);
+                    onSuccess(reply);
                 }
                 catch (Exception e)
                 {
@@ -286,6 +289,20 @@ public sealed partial class GameDataManager
         }
         Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + error);
         RequiredFailed(url + " → " + error, run, ForPlayer(request));
+    }
+
+    private static TableReply ParseOffThread(string text, Func<JsonDocument, object>? prepare)
+    {
+        JsonDocument doc = JsonDocument.Parse(text);
+        try
+        {
+            return new TableReply(doc, prepare?.Invoke(doc));
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The bytes a table reply may have; the item table is the largest by far.</summary>

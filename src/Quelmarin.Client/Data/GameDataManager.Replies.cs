@@ -10,7 +10,7 @@ public sealed partial class GameDataManager
     /// <summary>"/api/items": refills <see cref="Items"/> and writes the item cache file.</summary>
     public static void OnItemsJson(TableReply text)
     {
-        LoadTable(text, null, Items, ParseItem, it => it.id, "[GameDataManager] Items: {0}");
+        LoadTable(WithIcons(text), null, Items, ParseItem, it => it.id, "[GameDataManager] Items: {0}");
         GameDataCache.SaveItems(Items);
     }
 
@@ -264,11 +264,45 @@ public sealed partial class GameDataManager
     private static void LoadTable<TKey, TValue>(TableReply text, string? member, Dictionary<TKey, TValue> table,
         Func<JsonElement, TValue?> read, Func<TValue, TKey> key, string countFormat)
         where TKey : notnull
-        where TValue : class =>
+        where TValue : class
+    {
+        if (text.Prepared is List<TValue> ready)
+        {
+            table.Clear();
+            foreach (TValue value in ready) table[key(value)] = value;
+            Log.Info(Line(countFormat, table.Count));
+            return;
+        }
         LoadRows(text, member, table.Clear, row =>
         {
             if (read(row) is { } value) table[key(value)] = value;
         }, () => Line(countFormat, table.Count));
+    }
+
+    /// <summary>
+    /// The item reply's rows read on a worker, icons left for the main thread; the same shape checks and row cap as
+    /// on the main thread, and a row that does not read is left out as there.
+    /// </summary>
+    internal static object PrepareItems(JsonDocument doc)
+    {
+        JsonElement rows = CheckedRows(doc, null);
+        var list = new List<ItemData>(rows.GetArrayLength());
+        foreach (JsonElement row in rows.EnumerateArray())
+        {
+            if (ParseItem(row, withIcon: false) is { } item) list.Add(item);
+        }
+        return list;
+    }
+
+    /// <summary>The item rows a worker read get their icons here, on the main thread, before they are stored.</summary>
+    private static TableReply WithIcons(TableReply reply)
+    {
+        if (reply.Prepared is List<ItemData> items)
+        {
+            foreach (ItemData it in items) it.icon = GetIcon(it.iconId);
+        }
+        return reply;
+    }
 
     /// <summary>
     /// One table reply: the rows are the whole array (<paramref name="member"/> null) or the array under a member of
@@ -282,16 +316,30 @@ public sealed partial class GameDataManager
         if (clearBeforeParse) clear();
         using JsonDocument? own = text.Document is null ? JsonDocument.Parse(text.Text ?? "") : null;
         JsonDocument doc = text.Document ?? own!;
+        JsonElement rows = CheckedRows(doc, member);
+        if (!clearBeforeParse) clear();
+        if (rows.ValueKind == JsonValueKind.Array)
+        {
+            foreach (JsonElement row in rows.EnumerateArray()) readRow(row);
+        }
+        Log.Info(countLine());
+    }
+
+    /// <summary>
+    /// The rows of a reply of the right shape: the whole array, or the array under <paramref name="member"/> (missing
+    /// or not an array: none, an undefined element). Beyond <see cref="MAX_TABLE_ROWS"/> the reply is refused before
+    /// anything is cleared: the tables in hand stay, and nothing of it reaches the cache.
+    /// </summary>
+    private static JsonElement CheckedRows(JsonDocument doc, string? member)
+    {
         JsonValueKind want = member is null ? JsonValueKind.Array : JsonValueKind.Object;
         if (doc.RootElement.ValueKind != want)
             throw new JsonException((member is null ? "JSON dizisi" : "JSON nesnesi") + " bekleniyordu, gelen: " + doc.RootElement.ValueKind);
         JsonElement rows = member is null ? doc.RootElement : TryMember(doc.RootElement, member, out JsonElement m) ? m : default;
-        // Refused before anything is cleared: the tables in hand stay, and nothing of it reaches the cache.
-        int count = rows.ValueKind == JsonValueKind.Array ? rows.GetArrayLength() : 0;
+        if (rows.ValueKind != JsonValueKind.Array) return default;
+        int count = rows.GetArrayLength();
         if (count > MAX_TABLE_ROWS) throw new TableRefusedException(count);
-        if (!clearBeforeParse) clear();
-        foreach (JsonElement row in member is null ? doc.RootElement.EnumerateArray() : RowsOf(doc.RootElement, member)) readRow(row);
-        Log.Info(countLine());
+        return rows;
     }
 
     /// <summary>The most rows one table reply may hold.</summary>

@@ -8,16 +8,26 @@ namespace Quelmarin.Client.Data;
 /// </summary>
 public readonly struct TableReply
 {
-    private TableReply(string? text, JsonDocument? document)
+    private TableReply(string? text, JsonDocument? document, object? prepared = null)
     {
         Text = text;
         Document = document;
+        Prepared = prepared;
+    }
+
+    /// <summary>A document and the rows a worker already read from it.</summary>
+    internal TableReply(JsonDocument document, object? prepared)
+        : this(null, document, prepared)
+    {
     }
 
     public string? Text { get; }
 
     /// <summary>The parsed reply; owned by whoever made it.</summary>
     public JsonDocument? Document { get; }
+
+    /// <summary>The rows already read on the worker (a list of the table's values), or none.</summary>
+    internal object? Prepared { get; }
 
     public static implicit operator TableReply(string text) => new(text ?? "", null);
 

@@ -109,6 +109,25 @@ public class TableFailureTests : GameDataTestBase
         Assert.Equal("OYUN VERİSİ EKSİK: SUNUCU HİÇ EŞYA TANIMI GÖNDERMEDİ", GameDataManager.LoadErrorForPlayer);
     }
 
+    [Fact]
+    public async Task An_item_table_read_on_a_worker_lands_whole_with_its_icons_and_is_cached()
+    {
+        await using LoadingScope s = await LoadingScope.StartAsync(Host);
+        using var logged = new LogLines();
+
+        GameDataManager.EnsureAlive();
+        s.RunLoads();
+        var viaWorker = GameDataManager.Items.Values.Select(i => (i.id, i.itemName, i.icon?.Name)).Order().ToArray();
+        GameDataManager.OnItemsJson(FixtureFiles.ForEndpoint("/api/items"));
+        var direct = GameDataManager.Items.Values.Select(i => (i.id, i.itemName, i.icon?.Name)).Order().ToArray();
+
+        Assert.True(GameDataManager.IsReady);
+        Assert.Equal(direct, viaWorker);
+        Assert.Contains(viaWorker, i => i.Name != null);
+        Assert.False(logged.Has(LogLevel.Info, "[GameData][IKON-DENETIM] "), "icons left for the audit to mend");
+        Assert.True(File.Exists(GameDataCache.ItemsPath));
+    }
+
     // A JSON array of rows with an id each and, when asked, a padding string of that many characters.
     private static string Rows(int count, int pad)
     {
