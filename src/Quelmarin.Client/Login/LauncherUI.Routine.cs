@@ -27,6 +27,7 @@ public sealed partial class LauncherUI
         {
             SetState("Checking version...");
             using var request = WebRequest.Get(ServerAddress.ApiBase + "/api/version");
+            request.MaxBodyBytes = PatchIndirici.SURUM_SINIRI;
             request.Send();
             float elapsed = 0f;
             bool timedOut = false;

@@ -35,6 +35,10 @@ public sealed partial class PatchIndirici : Behaviour
     /// <summary>Seconds every file may take beyond its declared size at the least rate.</summary>
     public const float SURE_PAYI = 120f;
 
+    /// <summary>The most bytes of a manifest and of a version answer.</summary>
+    public const long MANIFEST_SINIRI = 8L * 1024 * 1024;
+    public const long SURUM_SINIRI = 64L * 1024;
+
     /// <summary>The most bytes taken for a file whose size the manifest does not declare.</summary>
     public const long BOYUTSUZ_SINIR = 512L * 1024 * 1024;
 
@@ -300,6 +304,7 @@ public sealed partial class PatchIndirici : Behaviour
         using (var istek = WebRequest.Get(istekAdresi))
         {
             istek.TimeoutSeconds = 15;
+            istek.MaxBodyBytes = MANIFEST_SINIRI;
             yield return istek.Send();
             if (!istek.IsSuccess)
             {
@@ -416,6 +421,7 @@ public sealed partial class PatchIndirici : Behaviour
         using (var istek = WebRequest.Get(ApiTabani() + "/api/version"))
         {
             istek.TimeoutSeconds = 6;
+            istek.MaxBodyBytes = SURUM_SINIRI;
             yield return istek.Send();
             if (istek.IsSuccess)
             {
@@ -442,6 +448,7 @@ public sealed partial class PatchIndirici : Behaviour
         if (yol.Contains("://", StringComparison.Ordinal))
         {
             using var istek = WebRequest.Get(yol);
+            istek.MaxBodyBytes = MANIFEST_SINIRI;
             yield return istek.Send();
             if (istek.IsSuccess) metin = istek.Text;
         }

@@ -211,6 +211,21 @@ public sealed class PatcherTests
         Assert.Contains("diskte yer yok", PatchIndirici.Mesaj, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_manifest_past_its_size_cap_is_refused_without_holding_it()
+    {
+        using var host = new HeadlessHost();
+        await using var s = await DeliveryScope.StartAsync(host);
+        byte[] huge = new byte[PatchIndirici.MANIFEST_SINIRI + 1];
+        Array.Fill(huge, (byte)' ');
+        s.Web.MapGet("/patch/manifest_android.json", WebReply.Bytes(huge, "application/json"));
+
+        Assert.Equal(PatchDurumu.Atlandi, s.RunPatcher());
+
+        Assert.StartsWith("manifest alinamadi (0 Body exceeds", PatchIndirici.Mesaj, StringComparison.Ordinal);
+        Assert.Empty(s.FileRequests());
+    }
+
     private static void ServeOne(DeliveryScope s, string name, string sha, long declared, WebReply body)
     {
         s.Web.MapGet("/patch/manifest_android.json", new JsonObject
