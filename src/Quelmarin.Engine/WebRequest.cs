@@ -61,6 +61,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>Overall time-out in seconds, headers and body included; 0 means none.</summary>
     public double TimeoutSeconds { get; set; }
 
+    /// <summary>
+    /// The most body bytes taken (0: no limit). A longer body, announced or sent, fails the request as
+    /// <see cref="WebRequestResult.DataProcessingError"/>; no byte past the limit is kept or written.
+    /// </summary>
+    public long MaxBodyBytes { get; set; }
+
     /// <summary>When set, a successful body goes straight to this file instead of memory.</summary>
     public string? DownloadPath { get; set; }
 
@@ -99,6 +105,9 @@ public sealed class WebRequest : IDisposable
     }
 
     public bool IsSuccess => Result == WebRequestResult.Success;
+
+    /// <summary>True when the request failed because its body was longer than <see cref="MaxBodyBytes"/>.</summary>
+    public bool BodyTooLarge { get; private set; }
 
     public void SetRequestHeader(string name, string value)
     {
@@ -190,6 +199,8 @@ public sealed class WebRequest : IDisposable
                 var headers = CollectHeaders(response);
                 Interlocked.Exchange(ref _contentLength, response.Content.Headers.ContentLength ?? -1);
                 int code = (int)response.StatusCode;
+                long announced = response.Content.Headers.ContentLength ?? -1;
+                if (MaxBodyBytes > 0 && announced > MaxBodyBytes) throw new BodyTooLargeException(MaxBodyBytes);
                 await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 if (response.IsSuccessStatusCode && DownloadPath is not null)
                 {
@@ -213,6 +224,11 @@ public sealed class WebRequest : IDisposable
         catch (OperationCanceledException)
         {
             result = Outcome.Failed(WebRequestResult.TimedOut, "Request timeout");
+        }
+        catch (BodyTooLargeException e)
+        {
+            BodyTooLarge = true;
+            result = Outcome.Failed(WebRequestResult.DataProcessingError, e.Message);
         }
         catch (FileWriteException e)
         {
@@ -275,8 +291,10 @@ public sealed class WebRequest : IDisposable
         int n;
         while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            ms.Write(buffer, 0, n);
-            Received(n);
+            int keep = Allowed(n);
+            ms.Write(buffer, 0, keep);
+            Received(keep);
+            if (keep < n) throw new BodyTooLargeException(MaxBodyBytes);
         }
         return ms.ToArray();
     }
@@ -300,11 +318,20 @@ public sealed class WebRequest : IDisposable
             int n;
             while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
-                try { await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false); }
+                int keep = Allowed(n);
+                try { await file.WriteAsync(buffer.AsMemory(0, keep), token).ConfigureAwait(false); }
                 catch (IOException e) { throw new FileWriteException(e); }
-                Received(n);
+                Received(keep);
+                if (keep < n) throw new BodyTooLargeException(MaxBodyBytes);
             }
         }
+    }
+
+    /// <summary>How many of <paramref name="n"/> more bytes fit under <see cref="MaxBodyBytes"/>.</summary>
+    private int Allowed(int n)
+    {
+        if (MaxBodyBytes <= 0) return n;
+        return (int)Math.Clamp(MaxBodyBytes - Interlocked.Read(ref _downloaded), 0, n);
     }
 
     private void Received(int n)
@@ -362,6 +389,9 @@ public sealed class WebRequest : IDisposable
     }
 
     private sealed class FileWriteException(Exception inner) : Exception(inner.Message, inner);
+
+    private sealed class BodyTooLargeException(long limit)
+        : Exception("Body exceeds " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
 
     private readonly record struct Outcome(WebRequestResult Result, long Code, byte[] Data, Dictionary<string, string> Headers, string? Error)
     {

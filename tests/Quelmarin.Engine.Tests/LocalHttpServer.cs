@@ -44,6 +44,11 @@ public sealed class LocalHttpServer : IAsyncDisposable
             return Results.Text("late");
         });
         app.MapGet("/file/{n:int}", (int n) => Results.Bytes(Pattern(n), "application/octet-stream"));
+        app.MapGet("/unsized/{n:int}", async (HttpContext ctx, int n) =>
+        {
+            // No Content-Length: the body is sent chunked and its size is known only at its end.
+            await ctx.Response.Body.WriteAsync(Pattern(n), ctx.RequestAborted);
+        });
         app.MapGet("/stream", async (HttpContext ctx) =>
         {
             ctx.Response.ContentLength = 100_000_000;

@@ -99,6 +99,35 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.Equal(LocalHttpServer.Pattern(300000), File.ReadAllBytes(path));
     }
 
+    [Theory]
+    [InlineData("/file/300000", false, 0)]
+    [InlineData("/file/300000", true, 0)]
+    [InlineData("/unsized/300000", false, 1000)]
+    [InlineData("/unsized/300000", true, 1000)]
+    public void A_body_over_its_limit_is_cut_there_and_refused(string path, bool toFile, long kept)
+    {
+        string file = Path.Combine(_host.DataFolder, "limited.bin");
+        var r = WebRequest.Get(_server.BaseUrl + path);
+        r.MaxBodyBytes = 1000;
+        if (toFile) r.DownloadPath = file;
+        Run(r);
+        Assert.Equal(WebRequestResult.DataProcessingError, r.Result);
+        Assert.Contains("1000", r.Error, StringComparison.Ordinal);
+        Assert.Equal(kept, r.DownloadedBytes);
+        Assert.Empty(r.Data);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_body_within_its_limit_is_taken_whole()
+    {
+        var r = WebRequest.Get(_server.BaseUrl + "/unsized/1000");
+        r.MaxBodyBytes = 1000;
+        Run(r);
+        Assert.True(r.IsSuccess, r.Error);
+        Assert.Equal(LocalHttpServer.Pattern(1000), r.Data);
+    }
+
     [Fact]
     public void Abort_during_a_download_removes_the_partial_file()
     {

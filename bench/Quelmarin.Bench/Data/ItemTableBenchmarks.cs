@@ -8,7 +8,7 @@ namespace Quelmarin.Bench.Data;
 
 /// <summary>
 /// Start-up cost of the item table: parsing a 20,000-row "/api/items" reply against reading the item cache file of
-/// the same rows.
+/// the same rows, and how much of the reply is left for the main thread once a worker has parsed it.
 /// </summary>
 [MemoryDiagnoser]
 public class ItemTableBenchmarks
@@ -30,7 +30,38 @@ public class ItemTableBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        _doc?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private JsonDocument? _doc;
+    private object? _prepared;
+
+    [IterationSetup(Targets = [nameof(ItemReplyMainThreadAfterTheWorker)])]
+    public void ReadOnTheWorker()
+    {
+        _doc?.Dispose();
+        _doc = JsonDocument.Parse(_json);
+        _prepared = GameDataManager.PrepareItems(_doc);
+    }
+
+    /// <summary>The whole item reply on the main thread, as a table given as text is handled (cache write included).</summary>
+    [Benchmark]
+    public int ItemReplyAllOnTheMainThread()
+    {
+        GameDataManager.OnItemsJson(_json);
+        return GameDataManager.Items.Count;
+    }
+
+    /// <summary>What is left for the main thread once the worker parsed the reply and read its rows (cache write included).</summary>
+    [Benchmark]
+    public int ItemReplyMainThreadAfterTheWorker()
+    {
+        GameDataManager.OnItemsJson(new TableReply(_doc!, _prepared));
+        return GameDataManager.Items.Count;
+    }
 
     /// <summary>The reply text walked row by row into a table, as the item reply does before it writes the cache.</summary>
     [Benchmark(Baseline = true)]

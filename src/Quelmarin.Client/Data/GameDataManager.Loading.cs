@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Text.Json;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
@@ -67,6 +69,7 @@ public sealed partial class GameDataManager
     {
         IsReady = false;
         LoadError = null;
+        LoadErrorForPlayer = null;
         Log.Info("[GameDataManager] Veri yükleniyor...");
 
         yield return FetchItems(run);
@@ -83,6 +86,12 @@ public sealed partial class GameDataManager
         StartCoroutine(Background(FetchDisguises(run)));
         StartCoroutine(Background(FetchSetItems(run)));
 
+        if (LoadError == null && Items.Count == 0)
+        {
+            // Play without a single item definition shows empty bags and naked characters: not ready.
+            Log.Error("[GameDataManager] eşya tablosu boş (0 tanım) — oyun verisi hazır değil");
+            RequiredFailed("eşya tablosu boş (0 tanım)", run, "OYUN VERİSİ EKSİK: SUNUCU HİÇ EŞYA TANIMI GÖNDERMEDİ");
+        }
         if (LoadError != null)
         {
             Log.Error("[GameDataManager] Yükleme hatası: " + LoadError);
@@ -170,7 +179,7 @@ public sealed partial class GameDataManager
         }
 
         Beacon("itemhttp");
-        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run);
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run, PrepareItems);
         AuditIcons("http");
     }
 
@@ -212,16 +221,18 @@ public sealed partial class GameDataManager
     private IEnumerator FetchSetItems(LoadRun? run) => Fetch(baseUrl + "/api/setitems", OnSetItemsJson, optional: true, timeoutSec: 30, run);
 
     /// <summary>
-    /// One GET with a time-out; the reply text goes to <paramref name="onSuccess"/>. A failed required download or
-    /// parse becomes <see cref="LoadError"/>; an optional one is only noted. No retry.
+    /// One GET with a time-out and a size cap; the reply, parsed on a worker, goes to <paramref name="onSuccess"/>.
+    /// A failed required download or parse becomes <see cref="LoadError"/>; every failure has its own line. No retry.
     /// </summary>
-    public IEnumerator Fetch(string url, Action<string> onSuccess, bool optional = false, int timeoutSec = 30) =>
+    public IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional = false, int timeoutSec = 30) =>
         Fetch(url, onSuccess, optional, timeoutSec, null);
 
-    private IEnumerator Fetch(string url, Action<string> onSuccess, bool optional, int timeoutSec, LoadRun? run)
+    private IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec, LoadRun? run,
+        Func<JsonDocument, object>? prepare = null)
     {
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSec;
+        request.MaxBodyBytes = url.EndsWith("/api/items", StringComparison.Ordinal) ? MAX_ITEM_TABLE_BYTES : MAX_TABLE_BYTES;
         try
         {
             yield return request.Send();
@@ -234,34 +245,88 @@ public sealed partial class GameDataManager
 
         if (request.IsSuccess)
         {
-            try
+            // The reply is parsed (and, where the table allows, its rows read) on a worker: the frame does not stop for it.
+            Task<TableReply> parsing = Task.Run(() => ParseOffThread(request.Text, prepare));
+            while (!parsing.IsCompleted) yield return null;
+            string? failure = null;
+            if (!parsing.IsCompletedSuccessfully)
             {
-                onSuccess(request.Text);
+                failure = parsing.Exception?.InnerException?.Message ?? "iptal";
             }
-            catch (Exception e)
+            else
             {
-                if (!optional) RequiredFailed("Parse hatası (" + url + "): " + e.Message, run);
+                TableReply reply = parsing.GetAwaiter().GetResult();
+                using JsonDocument doc = reply.Document!;
+                try
+                {
+                    onSuccess(reply);
+                }
+                catch (Exception e)
+                {
+                    failure = e.Message;
+                }
             }
+            if (failure == null) yield break;
+            if (optional)
+            {
+                Log.Warning("[GameDataManager] Opsiyonel tablo okunamadı (" + url + "): " + failure);
+                yield break;
+            }
+            Log.Error("[GameDataManager] Tablo okunamadı (" + url + "): " + failure);
+            RequiredFailed("Parse hatası (" + url + "): " + failure, run, "SUNUCUDAN GELEN OYUN VERİSİ OKUNAMADI");
             yield break;
         }
 
+        string error = request.BodyTooLarge
+            ? string.Format(CultureInfo.InvariantCulture, "yanıt {0} MB sınırını aştı — tablo reddedildi", request.MaxBodyBytes / 1048576)
+            : request.Error ?? request.Result.ToString();
         if (optional)
         {
-            Log.Info("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + url);
+            // Only a missing endpoint is the normal case; a server failing it is worth a warning.
+            if (request.ResponseCode == 404) Log.Info("[GameDataManager] Opsiyonel istek atlandı (endpoint yok, normal): " + url);
+            else Log.Warning("[GameDataManager] Opsiyonel tablo yüklenemedi: " + url + " → " + error);
             yield break;
         }
-        string error = request.Error ?? request.Result.ToString();
         Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + error);
-        RequiredFailed(url + " → " + error, run);
+        RequiredFailed(url + " → " + error, run, ForPlayer(request));
+    }
+
+    private static TableReply ParseOffThread(string text, Func<JsonDocument, object>? prepare)
+    {
+        JsonDocument doc = JsonDocument.Parse(text);
+        try
+        {
+            return new TableReply(doc, prepare?.Invoke(doc));
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The bytes a table reply may have; the item table is the largest by far.</summary>
+    public const long MAX_ITEM_TABLE_BYTES = 64L * 1024 * 1024;
+    public const long MAX_TABLE_BYTES = 16L * 1024 * 1024;
+
+    /// <summary>What the player reads of a failed required table.</summary>
+    private static string ForPlayer(WebRequest request)
+    {
+        if (request.BodyTooLarge) return "SUNUCUDAN GELEN OYUN VERİSİ OKUNAMADI";
+        long code = request.ResponseCode;
+        if (code >= 500) return string.Format(CultureInfo.InvariantCulture, "SUNUCU HATASI ({0}) — OYUN VERİSİ ALINAMADI, BİRAZ SONRA TEKRAR DENEYİN", code);
+        if (code >= 400) return string.Format(CultureInfo.InvariantCulture, "OYUN VERİSİ SUNUCUDA BULUNAMADI ({0})", code);
+        return "SUNUCUYA ULAŞILAMADI — OYUN VERİSİ ALINAMADI";
     }
 
     /// <summary>
     /// Records a required failure. One that comes after its load already announced readiness (the monster table)
     /// is announced as well, so readiness cannot hide it.
     /// </summary>
-    private static void RequiredFailed(string error, LoadRun? run)
+    private static void RequiredFailed(string error, LoadRun? run, string forPlayer)
     {
         LoadError = error;
+        LoadErrorForPlayer = forPlayer;
         if (run is { AnnouncedReady: true })
         {
             Log.Error("[GameDataManager] Hazır olduktan sonra zorunlu tablo yüklenemedi: " + error);

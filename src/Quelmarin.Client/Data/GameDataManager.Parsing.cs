@@ -10,7 +10,10 @@ public sealed partial class GameDataManager
     private const int PARSE_WARNINGS_SHOWN = 3;
 
     /// <summary>One item row, or none for a row without an id or one that does not read.</summary>
-    public static ItemData? ParseItem(JsonElement row)
+    public static ItemData? ParseItem(JsonElement row) => ParseItem(row, withIcon: true);
+
+    /// <summary>The same without its icon, which is looked up on the main thread (the worker reading a reply has none).</summary>
+    internal static ItemData? ParseItem(JsonElement row, bool withIcon)
     {
         try
         {
@@ -105,7 +108,7 @@ public sealed partial class GameDataManager
                 : ItemType.Consumable;
             it.maxStack = it.countable switch { 1 or 2 => 9999, 3 => 500, _ => 1 };
             it.weaponModelId = it.resrcId > 0 ? it.resrcId : id % 10_000_000 / 1000;
-            it.icon = GetIcon(it.iconId);
+            if (withIcon) it.icon = GetIcon(it.iconId);
             it.armorTier = ItemData.GetArmorTierFromName(it.itemName);
             return it;
         }

@@ -8,22 +8,22 @@ namespace Quelmarin.Client.Data;
 public sealed partial class GameDataManager
 {
     /// <summary>"/api/items": refills <see cref="Items"/> and writes the item cache file.</summary>
-    public static void OnItemsJson(string text)
+    public static void OnItemsJson(TableReply text)
     {
-        LoadTable(text, null, Items, ParseItem, it => it.id, "[GameDataManager] Items: {0}");
+        LoadTable(WithIcons(text), null, Items, ParseItem, it => it.id, "[GameDataManager] Items: {0}");
         GameDataCache.SaveItems(Items);
     }
 
     /// <summary>"/api/itemexts".</summary>
-    public static void OnItemExtsJson(string text) =>
+    public static void OnItemExtsJson(TableReply text) =>
         LoadTable(text, null, ItemExts, ParseItemExt, e => e.Key, "[GameDataManager] ItemExts: {0}");
 
     /// <summary>"/api/skills/all".</summary>
-    public static void OnSkillsJson(string text) =>
+    public static void OnSkillsJson(TableReply text) =>
         LoadTable(text, null, Skills, ParseSkill, sk => sk.id, "[GameDataManager] Skills: {0}");
 
     /// <summary>"/api/shop/all": rows of one selling group merge into one list, each item once.</summary>
-    public static void OnShopJson(string text) =>
+    public static void OnShopJson(TableReply text) =>
         LoadRows(text, null, ShopGroups.Clear, row =>
         {
             ShopRow r = ReadRow(row, GameDataJsonContext.Default.ShopRow);
@@ -42,7 +42,7 @@ public sealed partial class GameDataManager
         }, () => Line("[GameDataManager] ShopGroups: {0} grup", ShopGroups.Count));
 
     /// <summary>"/api/levelup": kept in reply order; lookups index by position.</summary>
-    public static void OnLevelsJson(string text) =>
+    public static void OnLevelsJson(TableReply text) =>
         LoadRows(text, null, Levels.Clear, row =>
         {
             LevelRow r = ReadRow(row, GameDataJsonContext.Default.LevelRow);
@@ -56,7 +56,7 @@ public sealed partial class GameDataManager
         }, () => Line("[GameDataManager] Levels: {0}", Levels.Count));
 
     /// <summary>"/api/zones".</summary>
-    public static void OnZonesJson(string text) =>
+    public static void OnZonesJson(TableReply text) =>
         LoadTable(text, null, Zones, static row =>
         {
             ZoneRow r = ReadRow(row, GameDataJsonContext.Default.ZoneRow);
@@ -64,7 +64,7 @@ public sealed partial class GameDataManager
         }, z => z.id, "[GameDataManager] Zones: {0}");
 
     /// <summary>"/api/coefficient".</summary>
-    public static void OnCoefficientsJson(string text) =>
+    public static void OnCoefficientsJson(TableReply text) =>
         LoadTable(text, null, Coefficients, static row =>
         {
             CoefficientRow r = ReadRow(row, GameDataJsonContext.Default.CoefficientRow);
@@ -83,11 +83,11 @@ public sealed partial class GameDataManager
         }, c => c.classId, "[GameDataManager] Coefficients: {0}");
 
     /// <summary>"/api/monsters/all".</summary>
-    public static void OnMonstersJson(string text) =>
+    public static void OnMonstersJson(TableReply text) =>
         LoadTable(text, null, Monsters, static row => ParseMonster(row) is { id: > 0 } m ? m : null, m => m.id, "[GameDataManager] Monsters: {0}");
 
     /// <summary>"/api/monsterdrops/all": the table is emptied before the reply is read.</summary>
-    public static void OnMonsterDropsJson(string text) =>
+    public static void OnMonsterDropsJson(TableReply text) =>
         LoadRows(text, null, MonsterDrops.Clear, row =>
         {
             MonsterDropRow r = ReadRow(row, GameDataJsonContext.Default.MonsterDropRow);
@@ -104,7 +104,7 @@ public sealed partial class GameDataManager
         }, () => Line("[GameDataManager] MonsterDrops: {0} tablo", MonsterDrops.Count), clearBeforeParse: true);
 
     /// <summary>"/api/itemgroups/all": the table is emptied before the reply is read.</summary>
-    public static void OnItemGroupsJson(string text) =>
+    public static void OnItemGroupsJson(TableReply text) =>
         LoadRows(text, null, ItemGroups.Clear, row =>
         {
             ItemGroupRow r = ReadRow(row, GameDataJsonContext.Default.ItemGroupRow);
@@ -120,11 +120,11 @@ public sealed partial class GameDataManager
         }, () => Line("[GameDataManager] ItemGroups: {0} grup", ItemGroups.Count), clearBeforeParse: true);
 
     /// <summary>"/api/sounds": an object whose "sounds" member holds the rows.</summary>
-    public static void OnSoundsJson(string text) =>
+    public static void OnSoundsJson(TableReply text) =>
         LoadTable(text, "sounds", Sounds, SoundOf, sd => sd.soundId, "[GameDataManager] Sounds: {0}");
 
     /// <summary>"/api/fx": an object whose "fxList" member holds the rows.</summary>
-    public static void OnFXJson(string text) =>
+    public static void OnFXJson(TableReply text) =>
         LoadTable(text, "fxList", FXList, static row =>
         {
             FxRow r = ReadRow(row, GameDataJsonContext.Default.FxRow);
@@ -139,7 +139,7 @@ public sealed partial class GameDataManager
         }, fx => fx.fxId, "[GameDataManager] FX: {0}");
 
     /// <summary>"/api/disguise": rows kept by id and by ring item.</summary>
-    public static void OnDisguisesJson(string text) =>
+    public static void OnDisguisesJson(TableReply text) =>
         LoadRows(text, "disguises", static () =>
         {
             Disguises.Clear();
@@ -164,7 +164,7 @@ public sealed partial class GameDataManager
         }, static () => Line("[GameDataManager] Disguises: {0}", Disguises.Count));
 
     /// <summary>"/api/setitems": an object whose "sets" member holds the rows.</summary>
-    public static void OnSetItemsJson(string text) =>
+    public static void OnSetItemsJson(TableReply text) =>
         LoadTable(text, "sets", SetItems, static row =>
         {
             SetItemRow r = ReadRow(row, GameDataJsonContext.Default.SetItemRow);
@@ -185,6 +185,35 @@ public sealed partial class GameDataManager
                 bonusEva = r.bonusEva,
             };
         }, set => set.setId, "[GameDataManager] SetItems: {0}");
+
+    // The same handlers for a reply given as text (tests, fuzzing, the packaged tables).
+    public static void OnItemsJson(string text) => OnItemsJson((TableReply)text);
+
+    public static void OnItemExtsJson(string text) => OnItemExtsJson((TableReply)text);
+
+    public static void OnSkillsJson(string text) => OnSkillsJson((TableReply)text);
+
+    public static void OnShopJson(string text) => OnShopJson((TableReply)text);
+
+    public static void OnLevelsJson(string text) => OnLevelsJson((TableReply)text);
+
+    public static void OnZonesJson(string text) => OnZonesJson((TableReply)text);
+
+    public static void OnCoefficientsJson(string text) => OnCoefficientsJson((TableReply)text);
+
+    public static void OnMonstersJson(string text) => OnMonstersJson((TableReply)text);
+
+    public static void OnMonsterDropsJson(string text) => OnMonsterDropsJson((TableReply)text);
+
+    public static void OnItemGroupsJson(string text) => OnItemGroupsJson((TableReply)text);
+
+    public static void OnSoundsJson(string text) => OnSoundsJson((TableReply)text);
+
+    public static void OnFXJson(string text) => OnFXJson((TableReply)text);
+
+    public static void OnDisguisesJson(string text) => OnDisguisesJson((TableReply)text);
+
+    public static void OnSetItemsJson(string text) => OnSetItemsJson((TableReply)text);
 
     /// <summary>Fills <see cref="Sounds"/> from the packaged sound table when the server gave none.</summary>
     public static void YerelSesTablosunuYukle()
@@ -232,14 +261,48 @@ public sealed partial class GameDataManager
     /// One table reply into a keyed table: the rows read one by one (a row read as null is left out) and stored under
     /// their key; see <see cref="LoadRows"/> for the rest.
     /// </summary>
-    private static void LoadTable<TKey, TValue>(string text, string? member, Dictionary<TKey, TValue> table,
+    private static void LoadTable<TKey, TValue>(TableReply text, string? member, Dictionary<TKey, TValue> table,
         Func<JsonElement, TValue?> read, Func<TValue, TKey> key, string countFormat)
         where TKey : notnull
-        where TValue : class =>
+        where TValue : class
+    {
+        if (text.Prepared is List<TValue> ready)
+        {
+            table.Clear();
+            foreach (TValue value in ready) table[key(value)] = value;
+            Log.Info(Line(countFormat, table.Count));
+            return;
+        }
         LoadRows(text, member, table.Clear, row =>
         {
             if (read(row) is { } value) table[key(value)] = value;
         }, () => Line(countFormat, table.Count));
+    }
+
+    /// <summary>
+    /// The item reply's rows read on a worker, icons left for the main thread; the same shape checks and row cap as
+    /// on the main thread, and a row that does not read is left out as there.
+    /// </summary>
+    internal static object PrepareItems(JsonDocument doc)
+    {
+        JsonElement rows = CheckedRows(doc, null);
+        var list = new List<ItemData>(rows.GetArrayLength());
+        foreach (JsonElement row in rows.EnumerateArray())
+        {
+            if (ParseItem(row, withIcon: false) is { } item) list.Add(item);
+        }
+        return list;
+    }
+
+    /// <summary>The item rows a worker read get their icons here, on the main thread, before they are stored.</summary>
+    private static TableReply WithIcons(TableReply reply)
+    {
+        if (reply.Prepared is List<ItemData> items)
+        {
+            foreach (ItemData it in items) it.icon = GetIcon(it.iconId);
+        }
+        return reply;
+    }
 
     /// <summary>
     /// One table reply: the rows are the whole array (<paramref name="member"/> null) or the array under a member of
@@ -247,15 +310,44 @@ public sealed partial class GameDataManager
     /// <paramref name="clearBeforeParse"/>, before it is read), each row goes to <paramref name="readRow"/>, and the
     /// count line is logged. A reply of the wrong shape or a row that cannot be read throws to the caller.
     /// </summary>
-    private static void LoadRows(string text, string? member, Action clear, Action<JsonElement> readRow, Func<string> countLine,
+    private static void LoadRows(TableReply text, string? member, Action clear, Action<JsonElement> readRow, Func<string> countLine,
         bool clearBeforeParse = false)
     {
         if (clearBeforeParse) clear();
-        using JsonDocument doc = member is null ? ParseArray(text) : ParseObject(text);
+        using JsonDocument? own = text.Document is null ? JsonDocument.Parse(text.Text ?? "") : null;
+        JsonDocument doc = text.Document ?? own!;
+        JsonElement rows = CheckedRows(doc, member);
         if (!clearBeforeParse) clear();
-        foreach (JsonElement row in member is null ? doc.RootElement.EnumerateArray() : RowsOf(doc.RootElement, member)) readRow(row);
+        if (rows.ValueKind == JsonValueKind.Array)
+        {
+            foreach (JsonElement row in rows.EnumerateArray()) readRow(row);
+        }
         Log.Info(countLine());
     }
+
+    /// <summary>
+    /// The rows of a reply of the right shape: the whole array, or the array under <paramref name="member"/> (missing
+    /// or not an array: none, an undefined element). Beyond <see cref="MAX_TABLE_ROWS"/> the reply is refused before
+    /// anything is cleared: the tables in hand stay, and nothing of it reaches the cache.
+    /// </summary>
+    private static JsonElement CheckedRows(JsonDocument doc, string? member)
+    {
+        JsonValueKind want = member is null ? JsonValueKind.Array : JsonValueKind.Object;
+        if (doc.RootElement.ValueKind != want)
+            throw new JsonException((member is null ? "JSON dizisi" : "JSON nesnesi") + " bekleniyordu, gelen: " + doc.RootElement.ValueKind);
+        JsonElement rows = member is null ? doc.RootElement : TryMember(doc.RootElement, member, out JsonElement m) ? m : default;
+        if (rows.ValueKind != JsonValueKind.Array) return default;
+        int count = rows.GetArrayLength();
+        if (count > MAX_TABLE_ROWS) throw new TableRefusedException(count);
+        return rows;
+    }
+
+    /// <summary>The most rows one table reply may hold.</summary>
+    public const int MAX_TABLE_ROWS = 200_000;
+
+    /// <summary>A table reply refused for its size.</summary>
+    public sealed class TableRefusedException(int rows)
+        : Exception(string.Format(CultureInfo.InvariantCulture, "{0} satir, sinir {1} — tablo reddedildi", rows, MAX_TABLE_ROWS));
 
     /// <summary>A member that must be an integer when it is there: missing is 0, null fails.</summary>
     private static int PlainInt(JsonElement v) =>

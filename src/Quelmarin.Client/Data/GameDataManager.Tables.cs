@@ -51,6 +51,7 @@ public sealed partial class GameDataManager
         public GameDataManager? Instance;
         public bool IsReady;
         public string? LoadError;
+        public string? LoadErrorForPlayer;
         public Action? OnDataReady;
         public Action<string>? OnLoadError;
         public Func<IEnumerator>? PatcherWait;

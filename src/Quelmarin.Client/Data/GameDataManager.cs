@@ -35,6 +35,13 @@ public sealed partial class GameDataManager : Behaviour
         internal set => S.LoadError = value;
     }
 
+    /// <summary>The last required failure in the player's words; null when none.</summary>
+    public static string? LoadErrorForPlayer
+    {
+        get => S.LoadErrorForPlayer;
+        internal set => S.LoadErrorForPlayer = value;
+    }
+
     public static event Action? OnDataReady
     {
         add => S.OnDataReady += value;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Data;
@@ -12,23 +11,23 @@ namespace Quelmarin.Client.Login;
 
 public sealed partial class LauncherUI
 {
-    public const string PAKET_DOSYASI = "Quelmarin_update.apk";
     public const float SURUM_ZAMAN_ASIMI = 6f;
     public const float SUNUCU_BEKLEME = 5f;
 
-    /// <summary>Seconds without a new byte after which the package download counts as failed.</summary>
-    public const float INDIRME_DURMA_SINIRI = 30f;
+    /// <summary>What <see cref="ReadBuild"/> gives for a build that is there but is not a whole number.</summary>
+    private const int UNREADABLE_BUILD = int.MinValue;
 
     private bool _patchBeforeStart;
 
     private IEnumerator LauncherRoutine()
     {
         SetStartUsable(false);
-        var answer = new VersionAnswer(-1, "", null);
+        var answer = new VersionAnswer(-1, "", true);
         while (answer.Build < 0)
         {
             SetState("Checking version...");
             using var request = WebRequest.Get(ServerAddress.ApiBase + "/api/version");
+            request.MaxBodyBytes = PatchIndirici.SURUM_SINIRI;
             request.Send();
             float elapsed = 0f;
             bool timedOut = false;
@@ -43,8 +42,15 @@ public sealed partial class LauncherUI
                     request.Abort();
                 }
             }
-            answer = request.IsSuccess ? ReadVersion(request.Text) : new VersionAnswer(-1, "", null);
+            answer = request.IsSuccess ? ReadVersion(request.Text) : new VersionAnswer(-1, "", true);
             if (answer.Build >= 0) break;
+            if (answer.Build == UNREADABLE_BUILD)
+            {
+                // The server is up but names its build in a form we cannot read: waiting would never end.
+                Log.Warning("[Launcher] sürüm cevabındaki build bir sayı değil — sürüm denetimi atlandı, içerik güncellemesine geçiliyor");
+                answer = new VersionAnswer(GameVersion.Build, "", true);
+                break;
+            }
             SetState("Sunucu aktif değil veya bakımda — bağlantı bekleniyor...");
             SetPercent(0f);
             yield return new WaitForSecondsRealtime(SUNUCU_BEKLEME);
@@ -55,7 +61,7 @@ public sealed partial class LauncherUI
             yield return PatchThenReady();
             yield break;
         }
-        yield return SelfUpdate(answer);
+        AnnounceUpdate(answer);
     }
 
     /// <summary>The content patch, then either the restart prompt or a usable START.</summary>
@@ -110,133 +116,24 @@ public sealed partial class LauncherUI
         return true;
     }
 
-    private IEnumerator SelfUpdate(VersionAnswer answer)
+    // No downloaded file is ever opened or run: a newer build is only announced, with the download page of the
+    // settings (an address the server cannot choose). A mandatory one keeps START shut; an optional one lets the
+    // player patch and go on with the installed build.
+    private void AnnounceUpdate(VersionAnswer answer)
     {
-        string url = answer.Apk.StartsWith("http", StringComparison.OrdinalIgnoreCase) ? answer.Apk : ServerAddress.ApiBase + answer.Apk;
-        if (answer.Sha256 == null)
-        {
-            // Nothing can prove what such a package is: it is not fetched, let alone run.
-            Log.Warning("[Launcher] sürüm cevabında paket özeti (sha256) yok — güncelleme indirilmedi");
-            Refuse(answer.Build, url, "Yeni sürüm doğrulanamıyor");
-            yield break;
-        }
-
-        SetState(Format("Downloading ZorventMobil.apk (Ver 1.0.{0})...", answer.Build));
-        string path = Path.Combine(Application.PersistentDataPath, PAKET_DOSYASI);
-        DeleteQuietly(path);
-        bool ok;
-        using (var request = new WebRequest(url) { DownloadPath = path })
-        {
-            request.Send();
-            long lastBytes = -1;
-            float still = 0f;
-            int lastLogged = -1;
-            bool stalled = false;
-            while (!request.IsDone)
-            {
-                long bytes = request.DownloadedBytes;
-                if (bytes != lastBytes)
-                {
-                    lastBytes = bytes;
-                    still = 0f;
-                }
-                else if (!stalled && (still += Time.UnscaledDeltaTime) >= INDIRME_DURMA_SINIRI)
-                {
-                    stalled = true;
-                    Log.Warning(Format("[Launcher] paket indirmesi {0:F0} sn ilerlemedi — kesildi", INDIRME_DURMA_SINIRI));
-                    request.Abort();
-                }
-                int pct = (int)(request.DownloadProgress * 100f);
-                SetState(Format("Downloading ZorventMobil.apk: {0:F2} MB  (%{1})", bytes / 1048576.0, pct), log: pct != lastLogged);
-                lastLogged = pct;
-                SetPercent(pct);
-                yield return null;
-            }
-            ok = request.IsSuccess && !stalled;
-            if (!ok) Log.Warning("[Launcher] paket indirilemedi: " + (request.Error ?? "?"));
-        }
-
-        if (!ok)
-        {
-            DeleteQuietly(path);
-            SetState("Download failed — opening browser...");
-            yield return new WaitForSecondsRealtime(1.2f);
-            if (!OpenAddress(url)) SetState("Güncelleme indirilemedi — yeni sürümü buradan indirin: " + Where(url));
-            _patchBeforeStart = true;
-            SetStartUsable(true);
-            yield break;
-        }
-
-        SetPercent(100f);
-        SetState("Files are being packed...");
-        Task<string?> hashing = Task.Run(() => Sha256OfFile(path));
-        while (!hashing.IsCompleted) yield return null;
-        string? actual = hashing.IsCompletedSuccessfully ? hashing.GetAwaiter().GetResult() : null;
-        if (!string.Equals(actual, answer.Sha256, StringComparison.Ordinal))
-        {
-            DeleteQuietly(path);
-            Log.Warning("[Launcher] güncelleme paketinin SHA-256 özeti tutmuyor — paket silindi, çalıştırılmadı");
-            Refuse(answer.Build, url, "Güncelleme paketi doğrulanamadı, çalıştırılmadı");
-            yield break;
-        }
-        yield return new WaitForSecondsRealtime(0.6f);
-        if (!TryInstallApk(path)) OpenAddress(url);
-        SetState("Kurulum ekranından güncellemeyi tamamlayın.");
-    }
-
-    /// <summary>Hands the checked package to the platform; false (logged) when that fails.</summary>
-    private static bool TryInstallApk(string path)
-    {
-        try
-        {
-            return Platform.InstallPackage(path);
-        }
-        catch (Exception e)
-        {
-            Log.Warning("[Launcher] kurulum intent'i başarısız: " + e.Message);
-            return false;
-        }
-    }
-
-    /// <summary>Opens <paramref name="url"/> in the browser only when it is an http(s) address of the server host.</summary>
-    private static bool OpenAddress(string url)
-    {
-        if (!IsServerHostUrl(url))
-        {
-            Log.Warning("[Launcher] sunucu dışı adres açılmadı");
-            return false;
-        }
-        try
-        {
-            return Platform.OpenUrl(url);
-        }
-        catch (Exception e)
-        {
-            Log.Warning("[Launcher] tarayıcı açılamadı: " + e.Message);
-            return false;
-        }
-    }
-
-    /// <summary>True for an absolute http or https address, without user information, whose host is the server host.</summary>
-    public static bool IsServerHostUrl(string? url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) return false;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
-        if (uri.UserInfo.Length > 0) return false;
-        string host = ServerAddress.Ip.Trim('[', ']');
-        return string.Equals(uri.IdnHost.Trim('[', ']'), host, StringComparison.OrdinalIgnoreCase);
-    }
-
-    // The update is not installed: say where to get it, and let START go on with the patch and the installed version.
-    private void Refuse(int build, string url, string why)
-    {
+        string page = ClientSettings.Current.DownloadPageUrl;
+        Log.Warning(Format("[Launcher] yeni sürüm 1.0.{0} var ({1}) — paket indirilmedi, açılmadı; indirme sayfası gösterildi",
+            answer.Build, answer.Mandatory ? "zorunlu" : "isteğe bağlı"));
         SetPercent(0f);
-        SetState(Format("{0} (Ver 1.0.{1}) — yeni sürümü buradan indirin: {2}", why, build, Where(url)));
+        SetState(Format("Yeni sürüm (Ver 1.0.{0}) — yeni sürümü buradan indirin: {1}", answer.Build, page));
+        if (answer.Mandatory)
+        {
+            SetStartUsable(false);
+            return;
+        }
         _patchBeforeStart = true;
         SetStartUsable(true);
     }
-
-    private static string Where(string url) => IsServerHostUrl(url) ? url : ServerAddress.ApiBase;
 
     private IEnumerator CloseGame()
     {
@@ -256,58 +153,32 @@ public sealed partial class LauncherUI
     {
         try
         {
-            if (JsonNode.Parse(body) is not JsonObject root) return new VersionAnswer(-1, "", null);
+            if (JsonNode.Parse(body) is not JsonObject root) return new VersionAnswer(-1, "", true);
             int build = ReadBuild(root["build"]);
             string apk = root["apk"] is JsonValue a && a.TryGetValue(out string? s) ? s.Trim() : "";
-            string? sha = root["sha256"] is JsonValue d && d.TryGetValue(out string? h) ? NormalizeDigest(h) : null;
-            return new VersionAnswer(build, apk, sha);
+            bool mandatory = !(root["zorunlu"] is JsonValue z && z.TryGetValue(out bool m) && !m);
+            return new VersionAnswer(build, apk, mandatory);
         }
         catch (JsonException)
         {
-            return new VersionAnswer(-1, "", null);
+            return new VersionAnswer(-1, "", true);
         }
     }
 
+    /// <summary>The build, -1 when absent or empty, <see cref="UNREADABLE_BUILD"/> when given but not a whole number.</summary>
     private static int ReadBuild(JsonNode? node)
     {
-        if (node is not JsonValue v) return -1;
+        if (node is null) return -1;
+        if (node is not JsonValue v) return UNREADABLE_BUILD;
         if (v.TryGetValue(out int i)) return i;
-        if (v.TryGetValue(out string? s) && int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed)) return parsed;
-        return -1;
+        if (v.TryGetValue(out string? s))
+        {
+            if (string.IsNullOrWhiteSpace(s)) return -1;
+            return int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : UNREADABLE_BUILD;
+        }
+        return UNREADABLE_BUILD;
     }
 
-    /// <summary>64 hex digits in lower case, or none for anything else.</summary>
-    private static string? NormalizeDigest(string? text)
-    {
-        string t = (text ?? "").Trim();
-        return t.Length == 64 && t.All(Uri.IsHexDigit) ? t.ToLowerInvariant() : null;
-    }
-
-    private static string? Sha256OfFile(string path)
-    {
-        try
-        {
-            using FileStream fs = File.OpenRead(path);
-            return Convert.ToHexStringLower(SHA256.HashData(fs));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[Launcher] eski paket silinemedi: " + e.Message);
-        }
-    }
-
-    /// <summary>What the launcher reads of "/api/version": the server's build, the package address and its digest.</summary>
-    internal readonly record struct VersionAnswer(int Build, string Apk, string? Sha256);
+    /// <summary>What the launcher reads of "/api/version": the server's build, the package address, and whether the update is mandatory.</summary>
+    internal readonly record struct VersionAnswer(int Build, string Apk, bool Mandatory);
 }

@@ -11,8 +11,8 @@ namespace Quelmarin.Client.Login;
 
 /// <summary>
 /// The launcher, the first thing the player sees on every start and after every soft restart: it covers the login
-/// form, checks the server's build, brings a newer application package (checked against its SHA-256 before it is
-/// handed to the platform) or runs the content patch, and lets the player go on with START. Built in code on an
+/// form, checks the server's build, announces a newer build with the settings' download page (nothing downloaded is
+/// ever opened or run) or runs the content patch, and lets the player go on with START. Built in code on an
 /// overlay canvas at sorting order 400, over a 992 × 576 reference window.
 /// </summary>
 public sealed partial class LauncherUI : Behaviour, ILauncherScreen
@@ -36,7 +36,7 @@ public sealed partial class LauncherUI : Behaviour, ILauncherScreen
     /// <summary>The open launcher, or none.</summary>
     public static LauncherUI? Current => S._inst == null ? null : S._inst;
 
-    /// <summary>The platform that takes the package, opens addresses and quits (tests record it instead).</summary>
+    /// <summary>The platform that opens addresses and quits (tests record it instead).</summary>
     public static ILauncherPlatform Platform
     {
         get => S.Platform;
@@ -111,7 +111,7 @@ public sealed partial class LauncherUI : Behaviour, ILauncherScreen
         }
         if (_patchBeforeStart)
         {
-            // A self-update that did not happen still leaves the content to patch before play.
+            // An optional newer build still leaves the content to patch before play.
             _patchBeforeStart = false;
             SetStartUsable(false);
             StartCoroutine(PatchThenReady());

@@ -157,6 +157,7 @@ public sealed partial class LoginUI : Behaviour
         if (_ilkEtkinlesti || Instance != this) return;
         _ilkEtkinlesti = true;
         QvLoginTest.OnDesenGecildi += DesenGecildiDevam;
+        GameDataManager.OnLoadError += OyunVerisiYuklenemedi;
         ShowPanel(loginPanel);
         if (MobilCihaz) StartCoroutine(GirisPaneliniYay());
         ButonKaplamasi();
@@ -183,12 +184,17 @@ public sealed partial class LoginUI : Behaviour
     protected override void OnDestroy()
     {
         QvLoginTest.OnDesenGecildi -= DesenGecildiDevam;
+        GameDataManager.OnLoadError -= OyunVerisiYuklenemedi;
         if (_bekleyenOnResult != null) QvLoginTest.OnLoginResult -= _bekleyenOnResult;
         if (_denemesi?.onResult != null) QvLoginTest.OnLoginResult -= _denemesi.onResult;
         if (_listeIsleyici != null) QvLoginTest.OnCharactersReceived -= _listeIsleyici;
         if (_silmeIsleyici != null) QvLoginTest.OnDeleteCharResult -= _silmeIsleyici;
         if (Instance == this) Instance = null;
     }
+
+    // Without the tables the world cannot be entered: the player reads why instead of waiting on nothing.
+    private void OyunVerisiYuklenemedi(string _) =>
+        SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Kirmizi);
 
     private IEnumerable<GameObject?> Paneller() =>
         [loginPanel, serverSelectPanel, nationSelectPanel, registerPanel, characterSelectPanel, characterCreatePanel];

@@ -66,6 +66,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     public const int PAKET_HATA_TAVAN = 3;
     public const float SESSIZLIK_ESIGI = 25.0f;
 
+    /// <summary>The most bytes of messages waiting for the main thread; past it the link is dropped.</summary>
+    public const long KUYRUK_BAYT_TAVANI = 8L * 1024 * 1024;
+
+    /// <summary>What one queued message costs beyond its payload (the reader object and its slot).</summary>
+    public const int PAKET_EK_BAYT = 64;
+
     /// <summary>Ping stamps kept waiting for their pong at most.</summary>
     private const int PingBekleyenTavan = 8;
 
@@ -109,6 +115,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Dictionary<ushort, long> _opMs = new();
     private readonly Dictionary<ushort, (double At, int Held)> _handlerYokLog = new();
     private long _sonPaketVarisTs;
+    private long _kuyrukBayt;
+
+    // The session whose messages outgrew the inbox: it is being closed, and what it still delivers is dropped.
+    private QvSession? _tasanOturum;
 
     private double _sonKuyrukLogAn = -10;
     private double _bagliAn;
@@ -150,6 +160,9 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     internal int InboxCount => _inbox.Count;
+
+    /// <summary>Bytes of the messages waiting in the inbox, as the bound counts them.</summary>
+    internal long InboxBytes => Interlocked.Read(ref _kuyrukBayt);
 
     internal TcpClient? Tcp => _tcp;
 
@@ -363,7 +376,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 {
                     session = new QvSession(tcp);
                     session.OnPacket += Al;
-                    session.OnDisconnected += s => _mainThreadFlags.Enqueue(new Notice(NoticeKind.Disconnect, nesil, KopmaSebebi(s)));
+                    session.OnDisconnected += s =>
+                    {
+                        bool tasti = ReferenceEquals(s, Volatile.Read(ref _tasanOturum));
+                        string sebep = tasti ? "gelen kuyruk sınırı aşıldı | " + KopmaSebebi(s) : KopmaSebebi(s);
+                        _mainThreadFlags.Enqueue(new Notice(NoticeKind.Disconnect, nesil, sebep, tasti));
+                    };
                     _session = session;
                     _mainThreadFlags.Enqueue(new Notice(NoticeKind.Connect, nesil));
                 }
@@ -401,9 +419,24 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         {
             _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
         }
+        if (session != null && ReferenceEquals(session, Volatile.Read(ref _tasanOturum))) return Task.CompletedTask;
+        long boyut = Boyut(packet);
+        if (Interlocked.Add(ref _kuyrukBayt, boyut) > KUYRUK_BAYT_TAVANI)
+        {
+            // A server that sends faster than the game can take does not get to fill the memory: the link goes.
+            Interlocked.Add(ref _kuyrukBayt, -boyut);
+            if (session != null)
+            {
+                QvSession? onceki = Volatile.Read(ref _tasanOturum);
+                if (Interlocked.CompareExchange(ref _tasanOturum, session, onceki) == onceki) session.Close();
+            }
+            return Task.CompletedTask;
+        }
         _inbox.Enqueue(packet);
         return Task.CompletedTask;
     }
+
+    private static long Boyut(PacketReader packet) => packet.Payload.Length + PAKET_EK_BAYT;
 
     private void ProcessNotices()
     {
@@ -424,6 +457,14 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             }
             else
             {
+                if (notice.Tasma)
+                {
+                    int atilan = _inbox.Count;
+                    _inbox.Clear();
+                    Interlocked.Exchange(ref _kuyrukBayt, 0);
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                        "[QV-NET] gelen kuyruk {0} MB sınırını aştı — bağlantı kesildi, bekleyen {1} paket atıldı", KUYRUK_BAYT_TAVANI / 1048576, atilan));
+                }
                 IsConnected = false;
                 double sure = _bagliAnVar ? Time.RealtimeSinceStartup - _bagliAn : -1;
                 string sebep = notice.Sebep.Length > 0 ? notice.Sebep : "sebep yok";
@@ -446,6 +487,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         int adet = 0;
         while (_inbox.TryDequeue(out PacketReader? packet))
         {
+            Interlocked.Add(ref _kuyrukBayt, -Boyut(packet));
             ushort op = packet.Opcode;
             _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
             _sonHerhangiPaketAn = _simdi;
@@ -605,7 +647,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     /// <summary>What a network thread tells the main thread, stamped with the generation of its attempt.</summary>
-    private readonly record struct Notice(NoticeKind Kind, int Nesil, string Sebep = "")
+    private readonly record struct Notice(NoticeKind Kind, int Nesil, string Sebep = "", bool Tasma = false)
     {
         // The form the stale-notice log line shows.
         public override string ToString() => Kind == NoticeKind.Connect

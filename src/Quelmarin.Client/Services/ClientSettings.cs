@@ -34,6 +34,9 @@ public sealed class ClientSettings
     /// <summary>The account web page that the login screen's create-account and forgot-password links open.</summary>
     public string AccountPageUrl { get; private set; } = "http://127.0.0.1:5000/account";
 
+    /// <summary>The page where a newer build of the game is downloaded; the launcher shows it, never a server-named address.</summary>
+    public string DownloadPageUrl { get; private set; } = "http://127.0.0.1:5000/download";
+
     /// <summary>AES-256 key of the encrypted part meshes, 64 hex digits. Secret.</summary>
     public string PartMeshKey { get; private set; } = "5a1c9e3f7b2d4e6a8c0f1b3d5e7a9c2e4f6b8d0a1c3e5f7b9d2a4c6e8f0b1d3e";
 
@@ -43,7 +46,7 @@ public sealed class ClientSettings
     private readonly List<string> _problems = new();
 
     /// <summary>The settings of this run, read from the config folder on first use.</summary>
-    public static ClientSettings Current => S._current ??= Load(DefaultPath());
+    public static ClientSettings Current => S._current ??= LoadAndReport(DefaultPath());
 
     /// <summary>Replaces the settings of this run (tests, command line).</summary>
     public static void Use(ClientSettings settings) => S._current = settings;
@@ -88,11 +91,21 @@ public sealed class ClientSettings
         s.PatchManifestUrl = s.Read(root, "patchManifestUrl", s.PatchManifestUrl);
         s.PartMeshKey = s.Read(root, "partMeshKey", s.PartMeshKey);
         s.AccountPageUrl = s.Read(root, "accountPageUrl", s.AccountPageUrl);
+        s.DownloadPageUrl = s.Read(root, "downloadPageUrl", s.DownloadPageUrl);
         if (!IsHex64(s.PartMeshKey))
         {
             s._problems.Add("partMeshKey 64 onaltılık basamak değil, varsayılan kullanılıyor");
             s.PartMeshKey = new ClientSettings().PartMeshKey;
         }
+        return s;
+    }
+
+    /// <summary>Reads a settings file and logs what was used (secrets masked) and every problem met, one line each.</summary>
+    public static ClientSettings LoadAndReport(string path)
+    {
+        ClientSettings s = Load(path);
+        Log.Info("[Ayarlar] " + path + ": " + s.Describe());
+        foreach (string problem in s.Problems) Log.Warning("[Ayarlar] " + problem);
         return s;
     }
 
@@ -114,8 +127,8 @@ public sealed class ClientSettings
 
     /// <summary>One line for the log, with the secrets masked.</summary>
     public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "defaultServerHost={0} initialWebApiUrl={1} patchManifestUrl={2} accountPageUrl={3} apiWriteToken={4} partMeshKey={5}",
-        DefaultServerHost, InitialWebApiUrl, PatchManifestUrl, AccountPageUrl, Mask(ApiWriteToken), Mask(PartMeshKey));
+        "defaultServerHost={0} initialWebApiUrl={1} patchManifestUrl={2} accountPageUrl={3} downloadPageUrl={4} apiWriteToken={5} partMeshKey={6}",
+        DefaultServerHost, InitialWebApiUrl, PatchManifestUrl, AccountPageUrl, DownloadPageUrl, Mask(ApiWriteToken), Mask(PartMeshKey));
 
     public static string Mask(string secret) => string.IsNullOrEmpty(secret) ? "(boş)" : "***(" + secret.Length.ToString(CultureInfo.InvariantCulture) + ")";
 

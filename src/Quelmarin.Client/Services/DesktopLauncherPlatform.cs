@@ -4,12 +4,19 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Services;
 
-/// <summary>The desktop's answer: files and addresses go to the desktop's own opener; quitting ends the frame loop.</summary>
+/// <summary>The desktop's answer: addresses go to the desktop's own opener (never a file); quitting ends the frame loop.</summary>
 public sealed class DesktopLauncherPlatform : ILauncherPlatform
 {
-    public bool InstallPackage(string path) => Open(path);
-
-    public bool OpenUrl(string url) => Open(url);
+    public bool OpenUrl(string url)
+    {
+        // Only web addresses: a path or another scheme would hand a file to the desktop's opener.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning("[Launcher] web adresi olmayan açılmadı");
+            return false;
+        }
+        return Open(uri.AbsoluteUri);
+    }
 
     public void Quit() => Application.Quit();
 

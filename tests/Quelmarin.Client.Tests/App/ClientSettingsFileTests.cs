@@ -21,4 +21,20 @@ public sealed class ClientSettingsFileTests : IDisposable
         Assert.Equal(new ClientSettings().InitialWebApiUrl, s.InitialWebApiUrl);
         Assert.Equal([problem], s.Problems);
     }
+
+    [Fact]
+    public void The_settings_in_use_and_every_problem_are_logged_with_the_secrets_masked()
+    {
+        using var host = new Quelmarin.Engine.HeadlessHost();
+        File.WriteAllText(_path, "{\"defaultServerHost\":7,\"apiWriteToken\":\"gizli-belirtec\",\"partMeshKey\":\"kısa\"}");
+
+        ClientSettings s = ClientSettings.LoadAndReport(_path);
+
+        string[] lines = [.. host.LogCapture.Entries.Select(e => e.Message)];
+        Assert.Contains("[Ayarlar] settings.json: 'defaultServerHost' bir metin değil, varsayılan kullanılıyor", lines);
+        Assert.Contains("[Ayarlar] partMeshKey 64 onaltılık basamak değil, varsayılan kullanılıyor", lines);
+        Assert.Single(lines, l => l.StartsWith("[Ayarlar] " + _path + ": defaultServerHost=", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("gizli-belirtec", StringComparison.Ordinal));
+        Assert.Equal(2, s.Problems.Count);
+    }
 }

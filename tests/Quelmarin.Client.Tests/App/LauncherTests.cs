@@ -40,111 +40,73 @@ public sealed class LauncherTests
         Assert.False(AcilisSesKilidi.Kilitli);
     }
 
-    [Fact]
-    public async Task Newer_build_with_a_matching_digest_hands_the_downloaded_package_to_the_platform()
+    [Theory]
+    [InlineData("/files/q25.apk")]
+    [InlineData("http://elsewhere.example/q25.apk")]
+    [InlineData("HTTP://{host}:5000/files/q25.apk")]
+    public async Task A_mandatory_newer_build_shows_the_download_page_of_the_settings_fetches_and_opens_nothing_and_keeps_START_shut(string apk)
     {
         await using var s = new ShellScope();
         var web = await s.StartWebAsync();
-        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"/files/q25.apk\",\"sha256\":\"" + PackageSha.ToUpperInvariant() + "\"}");
+        apk = apk.Replace("{host}", s.Loopback, StringComparison.Ordinal);
+        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"" + apk + "\",\"sha256\":\"" + PackageSha + "\"}");
         web.MapGet("/files/q25.apk", WebReply.Text(PACKAGE));
         LauncherUI launcher = Open(s);
 
-        s.RunUntil(() => launcher.Info == "Kurulum ekranından güncellemeyi tamamlayın.", "installer handed over");
+        s.RunUntil(() => launcher.Info.StartsWith("Yeni sürüm (Ver 1.0.25)", StringComparison.Ordinal), "the update line");
+        s.Step(30);
 
-        var (path, bytes) = Assert.Single(s.Platform.Installed);
-        Assert.Equal(Path.Combine(s.Host.DataFolder, LauncherUI.PAKET_DOSYASI), path);
-        Assert.Equal(PACKAGE, Encoding.UTF8.GetString(bytes));
-        Assert.Contains(web.Requests, r => r.Path == "/files/q25.apk");
+        Assert.Contains(ClientSettings.Current.DownloadPageUrl, launcher.Info, StringComparison.Ordinal);
+        Assert.DoesNotContain("q25", launcher.Info, StringComparison.Ordinal);
         Assert.False(launcher.StartUsable);
+        Assert.Empty(s.Platform.Opened);
+        Assert.DoesNotContain(web.Requests, r => r.Path == "/files/q25.apk");
+        Assert.Empty(Directory.GetFiles(s.Host.DataFolder, "*.apk"));
         Assert.Equal(0, s.Patch.Starts);
-        Assert.Contains("[Launcher] Downloading ZorventMobil.apk (Ver 1.0.25)...", s.Lines);
+        ClickStart(s);
+        Assert.Same(launcher, LauncherUI.Current);
     }
 
     [Fact]
-    public async Task A_package_whose_digest_does_not_match_is_deleted_never_handed_over_and_START_patches_first()
+    public async Task An_optional_newer_build_is_shown_and_START_patches_then_goes_on_with_the_installed_build()
     {
         await using var s = new ShellScope();
         var web = await s.StartWebAsync();
-        string wrong = Convert.ToHexStringLower(SHA256.HashData("başka bir şey"u8.ToArray()));
-        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"/files/q25.apk\",\"sha256\":\"" + wrong + "\"}");
-        web.MapGet("/files/q25.apk", WebReply.Text(PACKAGE));
+        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"/files/q25.apk\",\"zorunlu\":false}");
         LauncherUI launcher = Open(s);
 
-        s.RunUntil(() => launcher.StartUsable, "START usable after the refusal");
-
-        Assert.Empty(s.Platform.Installed);
-        Assert.Empty(s.Platform.Opened);
-        Assert.False(File.Exists(Path.Combine(s.Host.DataFolder, LauncherUI.PAKET_DOSYASI)));
-        Assert.Contains("doğrulanamadı", launcher.Info, StringComparison.Ordinal);
-        Assert.Contains(s.ApiBase + "/files/q25.apk", launcher.Info, StringComparison.Ordinal);
-        Assert.Contains(s.Lines, l => l.Contains("SHA-256 özeti tutmuyor", StringComparison.Ordinal));
+        s.RunUntil(() => launcher.StartUsable, "START usable");
+        Assert.Contains(ClientSettings.Current.DownloadPageUrl, launcher.Info, StringComparison.Ordinal);
         Assert.Equal(0, s.Patch.Starts);
 
         ClickStart(s);
         s.RunUntil(() => launcher.StartUsable, "START usable after the patch");
         Assert.Equal(1, s.Patch.Starts);
         Assert.Equal("Update Completed...", launcher.Info);
-        Assert.NotNull(LauncherUI.Current);
-
         ClickStart(s);
         Assert.Null(LauncherUI.Current);
+        Assert.Empty(s.Platform.Opened);
+        Assert.DoesNotContain(web.Requests, r => r.Path == "/files/q25.apk");
     }
 
-    [Fact]
-    public async Task Without_a_digest_the_package_is_not_even_fetched()
+    [Theory]
+    [InlineData("{\"build\":\"yirmi dört\"}")]
+    [InlineData("{\"build\":24.5,\"apk\":\"/x.apk\"}")]
+    [InlineData("{\"build\":true}")]
+    public async Task A_build_that_is_not_a_number_is_logged_and_does_not_loop_the_maintenance_line(string body)
     {
         await using var s = new ShellScope();
         var web = await s.StartWebAsync();
-        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"/files/q25.apk\"}");
-        web.MapGet("/files/q25.apk", WebReply.Text(PACKAGE));
+        web.MapGet("/api/version", WebReply.Malformed(body));
         LauncherUI launcher = Open(s);
 
         s.RunUntil(() => launcher.StartUsable, "START usable");
 
-        Assert.DoesNotContain(web.Requests, r => r.Path == "/files/q25.apk");
-        Assert.Empty(s.Platform.Installed);
-        Assert.Contains("doğrulanamıyor", launcher.Info, StringComparison.Ordinal);
-        Assert.Contains(s.ApiBase + "/files/q25.apk", launcher.Info, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public async Task A_download_that_stalls_is_cut_after_the_stall_limit_and_takes_the_failure_path()
-    {
-        await using var s = new ShellScope();
-        var web = await s.StartWebAsync();
-        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"/files/q25.apk\",\"sha256\":\"" + PackageSha + "\"}");
-        web.MapGet("/files/q25.apk", WebReply.Hang());
-        LauncherUI launcher = Open(s);
-        s.RunUntil(() => web.Requests.Any(r => r.Path == "/files/q25.apk"), "the download to begin");
-        double begun = Time.RealtimeSinceStartup;
-
-        s.RunUntil(() => launcher.StartUsable, "START usable after the failed download", dt: 0.25f);
-
-        Assert.True(s.Host.Clock.Now - begun >= LauncherUI.INDIRME_DURMA_SINIRI, "cut before the stall limit");
-        Assert.Contains(s.Lines, l => l.Contains("ilerlemedi", StringComparison.Ordinal));
-        Assert.Contains("[Launcher] Download failed — opening browser...", s.Lines);
-        Assert.Equal(new[] { s.ApiBase + "/files/q25.apk" }, s.Platform.Opened);
-        Assert.Empty(s.Platform.Installed);
-        Assert.False(File.Exists(Path.Combine(s.Host.DataFolder, LauncherUI.PAKET_DOSYASI)));
-
-        ClickStart(s);
-        s.RunUntil(() => launcher.StartUsable, "START usable after the patch");
+        Assert.Equal("Update Completed...", launcher.Info);
         Assert.Equal(1, s.Patch.Starts);
-    }
-
-    [Fact]
-    public async Task A_package_address_in_capitals_is_used_as_it_is()
-    {
-        await using var s = new ShellScope();
-        var web = await s.StartWebAsync();
-        string url = "HTTP://" + s.Loopback + ":5000/files/q25.apk";
-        web.MapGet("/api/version", "{\"build\":25,\"apk\":\"" + url + "\",\"sha256\":\"" + PackageSha + "\"}");
-        web.MapGet("/files/q25.apk", WebReply.Text(PACKAGE));
-        Open(s);
-
-        s.RunUntil(() => s.Platform.Installed.Count == 1, "installer handed over");
-
-        Assert.Single(web.Requests, r => r.Path == "/files/q25.apk");
+        Assert.Single(s.LinesWith("build bir sayı değil"));
+        Assert.Empty(s.LinesWith("bakımda"));
+        Assert.Single(web.Requests, r => r.Path == "/api/version");
     }
 
     [Fact]
@@ -247,37 +209,20 @@ public sealed class LauncherTests
     }
 
     [Theory]
-    [InlineData("http://{host}:5000/files/q.apk", true)]
-    [InlineData("https://{host}/q.apk", true)]
-    [InlineData("HTTP://{host}/q.apk", true)]
-    [InlineData("ftp://{host}/q.apk", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("http://elsewhere.example/q.apk", false)]
-    [InlineData("http://{host}.elsewhere.example/q.apk", false)]
-    [InlineData("http://kim@{host}/q.apk", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("/files/q.apk", false)]
-    [InlineData("", false)]
-    public async Task Only_http_addresses_of_the_server_host_are_opened(string pattern, bool expected)
-    {
-        await using var s = new ShellScope();
-        Assert.Equal(expected, LauncherUI.IsServerHostUrl(pattern.Replace("{host}", s.Loopback, StringComparison.Ordinal)));
-    }
-
-    [Theory]
-    [InlineData("{\"build\":25,\"apk\":\" /a.apk \"}", 25, "/a.apk", false)]
-    [InlineData("{\"build\":\"26\",\"apk\":\"x\",\"sha256\":\"" + "AB" + "\"}", 26, "x", false)]
-    [InlineData("{\"build\":24}", 24, "", false)]
-    [InlineData("{\"build\":0,\"sha256\":\"e3b0c44298fc1c149afbf4c8996fb92427ae41e4649b934ca495991b7852b855\"}", 0, "", true)]
-    [InlineData("{\"build\":-3}", -3, "", false)]
-    [InlineData("{}", -1, "", false)]
-    [InlineData("nope", -1, "", false)]
-    public void The_version_answer_is_read_leniently(string body, int build, string apk, bool hasDigest)
+    [InlineData("{\"build\":25,\"apk\":\" /a.apk \"}", 25, "/a.apk", true)]
+    [InlineData("{\"build\":\"26\",\"apk\":\"x\",\"zorunlu\":false}", 26, "x", false)]
+    [InlineData("{\"build\":24,\"zorunlu\":\"hayır\"}", 24, "", true)]
+    [InlineData("{\"build\":0}", 0, "", true)]
+    [InlineData("{\"build\":-3}", -3, "", true)]
+    [InlineData("{\"build\":null}", -1, "", true)]
+    [InlineData("{}", -1, "", true)]
+    [InlineData("nope", -1, "", true)]
+    public void The_version_answer_is_read_leniently(string body, int build, string apk, bool mandatory)
     {
         LauncherUI.VersionAnswer a = LauncherUI.ReadVersion(body);
         Assert.Equal(build, a.Build);
         Assert.Equal(apk, a.Apk);
-        Assert.Equal(hasDigest, a.Sha256 != null);
+        Assert.Equal(mandatory, a.Mandatory);
     }
 
     [Fact]

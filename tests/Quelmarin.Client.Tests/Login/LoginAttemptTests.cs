@@ -1,3 +1,4 @@
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
@@ -9,6 +10,22 @@ namespace Quelmarin.Client.Tests.Login;
 /// <summary>One login attempt over its own fresh connection: the guards, the 12 s time-out, refusals, the remembered login.</summary>
 public sealed class LoginAttemptTests
 {
+    [Fact]
+    public async Task A_game_data_load_that_fails_is_told_on_the_login_screen_in_the_players_words()
+    {
+        using var host = new HeadlessHost();
+        await using LoginWorld w = await LoginWorld.StartAsync(host);
+        w.Until(() => GameDataManager.IsReady, "the first game-data load");
+        w.Web.MapGet("/api/skills/all", WebReply.Status(500));
+        GameDataManager.Items.Clear();
+
+        GameDataManager.EnsureLoading();
+        w.Until(() => w.Ui.StatusText.Length > 0, "the status line");
+
+        Assert.Equal("SUNUCU HATASI (500) — OYUN VERİSİ ALINAMADI, BİRAZ SONRA TEKRAR DENEYİN", w.Ui.StatusText);
+        Assert.Equal(LoginUI.Kirmizi, w.Ui.statusText!.Color);
+    }
+
     [Fact]
     public async Task A_second_press_during_an_attempt_sends_nothing_more()
     {

@@ -56,6 +56,37 @@ public sealed class LostConnectionTests
     }
 
     [Fact]
+    public async Task A_flood_past_the_inbox_bound_drops_the_link_frees_the_backlog_and_shows_the_lost_link_box()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+
+        // About 1.3 times the bound, written while no frame runs, so nothing is drained meanwhile.
+        h.Server.SendRaw(Flood(QvNetworkClient.KUYRUK_BAYT_TAVANI * 4 / 3));
+        Assert.True(SpinWait.SpinUntil(() => h.Server.Peer is not { IsConnected: true }, SessionHarness.Cap), "the client dropped the link");
+        Assert.InRange(h.Client.InboxBytes, 0, QvNetworkClient.KUYRUK_BAYT_TAVANI);
+
+        h.Until(() => MsgBoxUI.Acik.Count == 1, "the lost-connection box");
+        Assert.Equal(QVText.Get(1601) + "\nRe-Login?", MsgBoxUI.Acik[0].Text);
+        Assert.Equal(0, h.Client.InboxCount);
+        Assert.Equal(0, h.Client.InboxBytes);
+        Assert.Single(h.Log.Entries, e => e.Message.Contains("gelen kuyruk " + (QvNetworkClient.KUYRUK_BAYT_TAVANI / 1048576).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB sınırını aştı", StringComparison.Ordinal));
+        Assert.Contains(h.Log.Messages(LogLevel.Warning), m => m.Contains("BAĞLANTI KOPTU", StringComparison.Ordinal) && m.Contains("gelen kuyruk sınırı aşıldı", StringComparison.Ordinal));
+    }
+
+    // Messages of an opcode nobody handles, each near the largest payload, back to back on the wire.
+    private static byte[] Flood(long bytes)
+    {
+        var one = new PacketWriter(0x7FEE);
+        for (int i = 0; i < 7500; i++) one.WriteLong(i);
+        byte[] frame = one.ToArray();
+        var all = new byte[(bytes / frame.Length + 1) * frame.Length];
+        for (int at = 0; at < all.Length; at += frame.Length) frame.CopyTo(all, at);
+        return all;
+    }
+
+    [Fact]
     public async Task Ok_restarts_once_at_once_and_the_timer_then_does_nothing()
     {
         await using var h = new SessionHarness();

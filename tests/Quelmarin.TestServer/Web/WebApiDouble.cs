@@ -26,6 +26,7 @@ namespace Quelmarin.TestServer.Web;
 /// web.MapGet("/api/bad", WebReply.Malformed());   // 200, "application/json", body that is not JSON
 /// web.MapGet("/patch/*", WebReply.Bytes(file));   // a binary body
 /// web.MapGet("/patch/big", WebReply.Stall(head, 1 &lt;&lt; 20));  // the first bytes, then silence
+/// web.MapGet("/patch/slow", WebReply.Trickle(1 &lt;&lt; 20, TimeSpan.FromMilliseconds(20)));  // a byte at a time
 ///
 /// RecordedRequest r = (await web.WaitForRequestsAsync(1))[0];   // method, path, query, headers, body
 /// r.Header("X-Api-Token"); r.QueryValue("characterName"); web.Requests  // every request, in arrival order
@@ -201,6 +202,29 @@ public sealed class WebApiDouble : IAsyncDisposable
             {
                 return;
             }
+        }
+
+        if (reply.Kind == WebReplyKind.Trickle)
+        {
+            ctx.Response.StatusCode = reply.StatusCode;
+            ctx.Response.ContentType = reply.ContentType;
+            ctx.Response.ContentLength = reply.AnnouncedLength;
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token, ctx.RequestAborted);
+            byte[] one = [0x51];
+            try
+            {
+                for (long sent = 0; sent < reply.AnnouncedLength; sent++)
+                {
+                    await ctx.Response.Body.WriteAsync(one, linked.Token).ConfigureAwait(false);
+                    await ctx.Response.Body.FlushAsync(linked.Token).ConfigureAwait(false);
+                    await Task.Delay(reply.Pause, linked.Token).ConfigureAwait(false);
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException or InvalidOperationException)
+            {
+                ctx.Abort();
+            }
+            return;
         }
 
         if (reply.Kind is WebReplyKind.Hang or WebReplyKind.Stall)

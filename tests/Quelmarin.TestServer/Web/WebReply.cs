@@ -7,8 +7,9 @@ public sealed class WebReply
 {
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
 
-    private WebReply(int status, string body, string contentType, WebReplyKind kind, byte[]? bytes = null, long announced = -1)
+    private WebReply(int status, string body, string contentType, WebReplyKind kind, byte[]? bytes = null, long announced = -1, TimeSpan pause = default)
     {
+        Pause = pause;
         StatusCode = status;
         Body = body;
         ContentType = contentType;
@@ -27,6 +28,13 @@ public sealed class WebReply
 
     /// <summary>The Content-Length a stalled reply announces; -1 for the body's own length.</summary>
     public long AnnouncedLength { get; }
+
+    /// <summary>The pause between the bytes of a trickling reply.</summary>
+    public TimeSpan Pause { get; }
+
+    /// <summary>Status 200 announcing <paramref name="announcedLength"/> bytes, sent one at a time, <paramref name="pause"/> apart.</summary>
+    public static WebReply Trickle(long announcedLength, TimeSpan pause) =>
+        new(200, "", "application/octet-stream", WebReplyKind.Trickle, [], announcedLength, pause);
 
     /// <summary>A binary reply (a downloaded file).</summary>
     public static WebReply Bytes(byte[] body, string contentType = "application/octet-stream", int status = 200) =>

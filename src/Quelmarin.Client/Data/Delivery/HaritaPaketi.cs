@@ -66,6 +66,7 @@ public static class HaritaPaketi
         {
             hata = "'" + sahne + "' harita paketi acilamadi (bozuk ya da bu APK ile uyumsuz)";
             Log.Error(TAG + " " + hata + " yol=" + yol);
+            PatchIndirici.KaydiDusur(DosyaAdi(sahne));
             return false;
         }
         if (S._yuklu.TryGetValue(sahne, out var eski) && eski != paket && eski.IsLoaded) eski.Unload(false);
@@ -81,6 +82,7 @@ public static class HaritaPaketi
         Log.Error(TAG + " " + hata + " sahneler=" + string.Join(",", paket.GetAllScenePaths()));
         paket.Unload(true);
         S._yuklu.Remove(sahne);
+        PatchIndirici.KaydiDusur(DosyaAdi(sahne));
         return false;
     }
 

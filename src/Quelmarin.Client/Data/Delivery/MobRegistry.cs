@@ -204,6 +204,7 @@ public static class MobRegistry
             else
             {
                 Log.Error("[MobPaket] bolge paketi ACILAMADI: " + yol);
+                PatchIndirici.KaydiDusur(BolgePaketAdi(v));
             }
         }
         return YerlesikListe(YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture));
@@ -236,6 +237,7 @@ public static class MobRegistry
             else
             {
                 Log.Error("[MobPaket] bolge paketi ACILAMADI: " + yol);
+                PatchIndirici.KaydiDusur(BolgePaketAdi(v));
             }
         }
         string kaynak = YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture);

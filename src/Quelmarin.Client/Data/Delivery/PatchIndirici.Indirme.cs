@@ -8,8 +8,9 @@ namespace Quelmarin.Client.Data;
 public sealed partial class PatchIndirici
 {
     /// <summary>
-    /// One try at one file: the body streams into "ad.patchtmp", a try without new bytes for more than 30 s is
-    /// dropped, the digest is computed on a worker and compared ignoring case, an item cache of another format is
+    /// One try at one file: the body streams into "ad.patchtmp", cut and refused past its declared size; a try
+    /// without new bytes for more than 30 s, slower than the least rate over a window, or longer than its time
+    /// limit is dropped; the digest is computed on a worker and compared ignoring case, an item cache of another format is
     /// refused, and only then the installed file is replaced. <paramref name="sonuc"/> hears true once on success
     /// and nothing otherwise.
     /// </summary>
@@ -30,15 +31,24 @@ public sealed partial class PatchIndirici
 
         using var istek = WebRequest.Get(url);
         istek.DownloadPath = gecici;
+        // Never more than the manifest declared: a longer body is cut there and refused.
+        istek.MaxBodyBytes = boyut >= 1 ? boyut : BOYUTSUZ_SINIR;
         istek.Send();
         long alinan = 0;
         float durgun = 0f;
+        float gecen = 0f;
+        float pencere = 0f;
+        long pencereBasi = 0;
+        float sure = SureSiniri(boyut);
         while (!istek.IsDone)
         {
+            float dt = Time.UnscaledDeltaTime;
+            gecen += dt;
+            pencere += dt;
             long n = istek.DownloadedBytes;
             if (n == alinan)
             {
-                durgun += Time.UnscaledDeltaTime;
+                durgun += dt;
                 if (durgun > DURGUN_SANIYE)
                 {
                     istek.Abort();
@@ -50,12 +60,39 @@ public sealed partial class PatchIndirici
                 alinan = n;
                 durgun = 0f;
             }
+            if (pencere >= HIZ_PENCERESI)
+            {
+                // A trickle that never stalls still has to keep the least rate (or finish what is left).
+                long gereken = (long)(EN_AZ_HIZ * pencere);
+                if (boyut >= 1) gereken = Math.Min(gereken, boyut - pencereBasi);
+                if (alinan - pencereBasi < gereken)
+                {
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} cok yavas iniyor ({1:F0} B/sn, en az {2:F0}) — kesildi",
+                        ad, (alinan - pencereBasi) / pencere, EN_AZ_HIZ));
+                    istek.Abort();
+                    break;
+                }
+                pencere = 0f;
+                pencereBasi = alinan;
+            }
+            if (gecen > sure)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} {1:F0} sn icinde inmedi — kesildi", ad, sure));
+                istek.Abort();
+                break;
+            }
             ilerle(alinan);
             yield return null;
         }
         // An aborted request finishes (and drops its partial file) within a frame or two.
         while (!istek.IsDone) yield return null;
 
+        if (istek.BodyTooLarge)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} bildirilen boyutu ({1} B) asiyor — kesildi, kurulmadi", ad, istek.MaxBodyBytes));
+            Sil(gecici);
+            yield break;
+        }
         if (!istek.IsSuccess)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} indirilemedi (deneme {1}/{2}): {3} {4}", ad, deneme, DENEME, istek.ResponseCode, istek.Error));
@@ -90,6 +127,23 @@ public sealed partial class PatchIndirici
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0} kuruldu ({1:F1} MB)", ad, new FileInfo(hedef).Length / MIB));
         sonuc(true);
+    }
+
+    /// <summary>The longest a file may take: a fixed allowance plus its declared size at the least rate.</summary>
+    public static float SureSiniri(long boyut) =>
+        SURE_PAYI + (float)((boyut >= 1 ? boyut : BOYUTSUZ_SINIR) / (double)EN_AZ_HIZ);
+
+    /// <summary>Free bytes where the data folder lies; unknown counts as enough (the write then reports its own failure).</summary>
+    public static long BosYer()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(Application.PersistentDataPath)).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
     }
 
     /// <summary>The SHA-256 of a file as 64 lower-case hexadecimal digits; a read failure is thrown to the caller.</summary>

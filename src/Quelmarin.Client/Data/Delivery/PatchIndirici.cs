@@ -28,6 +28,20 @@ public sealed partial class PatchIndirici : Behaviour
     public const string GECICI_EK = ".patchtmp";
     public const string ITEM_CACHE = "qv_items.cache";
 
+    /// <summary>Least download rate (bytes per second) kept over each window of <see cref="HIZ_PENCERESI"/> seconds.</summary>
+    public const float EN_AZ_HIZ = 4096f;
+    public const float HIZ_PENCERESI = 30f;
+
+    /// <summary>Seconds every file may take beyond its declared size at the least rate.</summary>
+    public const float SURE_PAYI = 120f;
+
+    /// <summary>The most bytes of a manifest and of a version answer.</summary>
+    public const long MANIFEST_SINIRI = 8L * 1024 * 1024;
+    public const long SURUM_SINIRI = 64L * 1024;
+
+    /// <summary>The most bytes taken for a file whose size the manifest does not declare.</summary>
+    public const long BOYUTSUZ_SINIR = 512L * 1024 * 1024;
+
     private const string TAG = "[Patch] ";
     private const double MIB = 1048576.0;
 
@@ -241,6 +255,18 @@ public sealed partial class PatchIndirici : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets what the state file says of <paramref name="ad"/> after the file failed to open: the next patch then
+    /// checks its digest and fetches it again instead of trusting its size and time.
+    /// </summary>
+    public static void KaydiDusur(string ad)
+    {
+        JsonObject durum = DurumOku();
+        if (!durum.Remove(ad)) return;
+        DurumYaz(durum);
+        Log.Warning(TAG + ad + " acilamadi — kaydi silindi, bir sonraki guncellemede yeniden indirilecek");
+    }
+
     /// <summary>Writes the state file whole: to a temporary file first, which then replaces the old one in one rename.</summary>
     public static void DurumYaz(JsonObject d)
     {
@@ -286,6 +312,7 @@ public sealed partial class PatchIndirici : Behaviour
         using (var istek = WebRequest.Get(istekAdresi))
         {
             istek.TimeoutSeconds = 15;
+            istek.MaxBodyBytes = MANIFEST_SINIRI;
             yield return istek.Send();
             if (!istek.IsSuccess)
             {
@@ -341,8 +368,19 @@ public sealed partial class PatchIndirici : Behaviour
         int basarisiz = 0, zorunluBasarisiz = 0;
         float basla = (float)Time.RealtimeSinceStartup;
         GenelIlerleme(surum, 0, toplam, basla);
+        int yerYok = 0;
         foreach (var g in liste)
         {
+            long bos = BosYer();
+            if (g.Boyut > bos)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} icin diskte yer yok ({1:F1} MB gerekli, {2:F1} MB bos) — indirilmedi", g.Ad, g.Boyut / MIB, bos / MIB));
+                yerYok++;
+                basarisiz++;
+                if (g.Zorunlu) zorunluBasarisiz++;
+                biten += g.Boyut;
+                continue;
+            }
             bool ok = false;
             for (int deneme = 1; deneme <= DENEME && !ok; deneme++)
             {
@@ -373,13 +411,16 @@ public sealed partial class PatchIndirici : Behaviour
         }
         else if (zorunluBasarisiz == 0)
         {
-            Bitir(PatchDurumu.Atlandi, string.Format(CultureInfo.InvariantCulture, "{0} dosya indirilemedi — mevcut veriyle devam", basarisiz));
+            Bitir(PatchDurumu.Atlandi, string.Format(CultureInfo.InvariantCulture, "{0} dosya indirilemedi — mevcut veriyle devam", basarisiz) + YerNotu(yerYok));
         }
         else
         {
-            Bitir(PatchDurumu.Hata, string.Format(CultureInfo.InvariantCulture, "{0} harita dosyasi indirilemedi", zorunluBasarisiz));
+            Bitir(PatchDurumu.Hata, string.Format(CultureInfo.InvariantCulture, "{0} harita dosyasi indirilemedi", zorunluBasarisiz) + YerNotu(yerYok));
         }
     }
+
+    private static string YerNotu(int yerYok) =>
+        yerYok == 0 ? "" : string.Format(CultureInfo.InvariantCulture, " ({0} dosya icin diskte yer yok)", yerYok);
 
     /// <summary>Finds the manifest address: the version answer's "patch", else the default; "{p}" becomes the platform.</summary>
     public IEnumerator ManifestAdresi(Action<string> sonuc)
@@ -389,6 +430,7 @@ public sealed partial class PatchIndirici : Behaviour
         using (var istek = WebRequest.Get(ApiTabani() + "/api/version"))
         {
             istek.TimeoutSeconds = 6;
+            istek.MaxBodyBytes = SURUM_SINIRI;
             yield return istek.Send();
             if (istek.IsSuccess)
             {
@@ -415,6 +457,7 @@ public sealed partial class PatchIndirici : Behaviour
         if (yol.Contains("://", StringComparison.Ordinal))
         {
             using var istek = WebRequest.Get(yol);
+            istek.MaxBodyBytes = MANIFEST_SINIRI;
             yield return istek.Send();
             if (istek.IsSuccess) metin = istek.Text;
         }

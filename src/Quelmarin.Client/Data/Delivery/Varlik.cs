@@ -72,6 +72,7 @@ public static class Varlik
             if (paket is null)
             {
                 Log.Error(TAG + " paket ACILAMADI: " + ad);
+                PatchIndirici.KaydiDusur(ad);
                 continue;
             }
             S._acik[ad] = (paket, zaman);

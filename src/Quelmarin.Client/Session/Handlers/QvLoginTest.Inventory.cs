@@ -54,7 +54,10 @@ public sealed partial class QvLoginTest
         if (pd == null || pd.IsDestroyed) yield break;
         ApplyInventoryToPlayer(pd, _inv);
         TazeleGuvenli("InventoryUI", () => SessionRecords.DeliverUnguarded(new InventoryRefresh()));
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item (oyun verisi hazır)", _inv.Count));
+        if (GameDataManager.IsReady && GameDataManager.Items.Count > 0)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item (oyun verisi hazır)", _inv.Count));
+        else
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item — oyun verisi HAZIR DEĞİL ({1} eşya tanımı)", _inv.Count, GameDataManager.Items.Count));
     }
 
     /// <summary>Applies inventory records to a player model; unknown items are skipped and retried later.</summary>

@@ -30,4 +30,37 @@ public sealed class EndToEndPatchTests
         Assert.Equal("guncel (paket surum 12)", PatchIndirici.Mesaj);
         Assert.Equal(GeneratedContent.Files.Count, s.FileRequests().Count);
     }
+
+    [Fact]
+    public async Task A_map_bundle_damaged_in_place_drops_its_record_is_fetched_again_and_the_player_is_told()
+    {
+        using var host = new HeadlessHost();
+        await using var s = await DeliveryScope.StartAsync(host);
+        var notices = new List<string>();
+        HaritaPaketi.OrtaBildirim = (t, _) => notices.Add(t);
+        HaritaPaketi.YenidenBaslat = _ => { };
+        var scene = new SceneFile
+        {
+            Name = "Radivad",
+            Terrain = new SceneFileTerrain { Heights = "h.height", ResolutionX = 2, ResolutionZ = 2, SizeX = 10, SizeZ = 10, HeightScale = 1 },
+        };
+        string offered = Path.Combine(s.ContentFolder, "harita_radivad.bundle");
+        new AssetBundleBuilder().AddBytes("h.height", new byte[8]).AddScene("Assets/Scenes/Radivad.scene", scene).WriteTo(offered);
+        Assert.Equal(PatchDurumu.Bitti, s.RunPatcher());
+
+        // Damaged in place: same length, same modification time, so the state record still matches.
+        string installed = HaritaPaketi.Yol("Radivad");
+        DateTime written = File.GetLastWriteTimeUtc(installed);
+        File.WriteAllBytes(installed, new byte[new FileInfo(installed).Length]);
+        File.SetLastWriteTimeUtc(installed, written);
+
+        Assert.False(HaritaPaketi.Hazirla("Radivad", out string? why));
+        HaritaPaketi.EksikPaketKurtar(why!);
+        Assert.Single(notices);
+
+        Assert.Equal(PatchDurumu.Bitti, s.RunAgain());
+        Assert.Equal(2, s.FileRequests().Count(r => r.Path.EndsWith("/harita_radivad.bundle", StringComparison.Ordinal)));
+        Assert.Equal(File.ReadAllBytes(offered), File.ReadAllBytes(installed));
+        Assert.True(HaritaPaketi.Hazirla("Radivad", out _));
+    }
 }

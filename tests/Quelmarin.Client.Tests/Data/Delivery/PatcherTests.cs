@@ -21,7 +21,8 @@ public sealed class PatcherTests
         await using var s = await DeliveryScope.StartAsync(host);
         s.Content.Surum = 5;
         s.OfferFile("harita_rovedi.bundle", NewMap);
-        s.OfferFile("res_ui.bundle", OldMap);
+        // A bundle that opens: one that failed to open would lose its record and be hashed again.
+        s.OfferFile("res_ui.bundle", new AssetBundleBuilder().AddText("a.txt", "x").ToArray());
         Assert.Equal(PatchDurumu.Bitti, s.RunPatcher());
         Assert.Equal(2, s.FileRequests().Count);
 
@@ -161,6 +162,79 @@ public sealed class PatcherTests
         Assert.Equal(PatchDurumu.Atlandi, PatchIndirici.Durum);
         Assert.Equal(3, s.FileRequests().Count);
         Assert.False(File.Exists(Path.Combine(s.DataFolder, "harita_kalvera.bundle")));
+    }
+
+    [Fact]
+    public async Task A_download_that_trickles_without_stalling_is_cut_by_the_least_rate()
+    {
+        using var host = new HeadlessHost();
+        await using var s = await DeliveryScope.StartAsync(host);
+        ServeOne(s, "harita_kalvera.bundle", new string('b', 64), 1 << 20, WebReply.Trickle(1 << 20, TimeSpan.FromMilliseconds(20)));
+
+        PatchIndirici.Baslat();
+        host.RunUntilReal(() => PatchIndirici.Durum != PatchDurumu.Calisiyor, DeliveryScope.Cap, "patcher ended", dt: 1f);
+
+        Assert.Equal(PatchDurumu.Atlandi, PatchIndirici.Durum);
+        Assert.Equal(PatchIndirici.DENEME, s.Lines(LogLevel.Warning, "harita_kalvera.bundle cok yavas iniyor").Count);
+        Assert.Empty(s.Lines(LogLevel.Warning, "sn icinde inmedi"));
+        Assert.False(File.Exists(Path.Combine(s.DataFolder, "harita_kalvera.bundle")));
+    }
+
+    [Fact]
+    public async Task A_body_longer_than_declared_is_cut_at_the_declared_size_and_not_installed()
+    {
+        using var host = new HeadlessHost();
+        await using var s = await DeliveryScope.StartAsync(host);
+        byte[] big = new byte[4 << 20];
+        Random.Shared.NextBytes(big);
+        // Even the digest of the long body cannot get it in: only what was declared is ever taken.
+        ServeOne(s, "res_ui.bundle", PatchContent.Sha256Hex(big), 1000, WebReply.Bytes(big));
+
+        Assert.Equal(PatchDurumu.Atlandi, s.RunPatcher());
+
+        Assert.Equal(PatchIndirici.DENEME, s.Lines(LogLevel.Warning, "res_ui.bundle bildirilen boyutu (1000 B) asiyor").Count);
+        Assert.False(File.Exists(Path.Combine(s.DataFolder, "res_ui.bundle")));
+        Assert.Empty(Directory.GetFiles(s.DataFolder, "*" + PatchIndirici.GECICI_EK));
+    }
+
+    [Fact]
+    public async Task A_declared_size_beyond_free_disk_space_is_refused_before_the_download()
+    {
+        using var host = new HeadlessHost();
+        await using var s = await DeliveryScope.StartAsync(host);
+        ServeOne(s, "harita_kalvera.bundle", new string('b', 64), 1L << 52, WebReply.Bytes([1, 2, 3]));
+
+        Assert.Equal(PatchDurumu.Atlandi, s.RunPatcher());
+
+        Assert.Empty(s.FileRequests());
+        Assert.Single(s.Lines(LogLevel.Warning, "harita_kalvera.bundle icin diskte yer yok"));
+        Assert.Contains("diskte yer yok", PatchIndirici.Mesaj, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_manifest_past_its_size_cap_is_refused_without_holding_it()
+    {
+        using var host = new HeadlessHost();
+        await using var s = await DeliveryScope.StartAsync(host);
+        byte[] huge = new byte[PatchIndirici.MANIFEST_SINIRI + 1];
+        Array.Fill(huge, (byte)' ');
+        s.Web.MapGet("/patch/manifest_android.json", WebReply.Bytes(huge, "application/json"));
+
+        Assert.Equal(PatchDurumu.Atlandi, s.RunPatcher());
+
+        Assert.StartsWith("manifest alinamadi (0 Body exceeds", PatchIndirici.Mesaj, StringComparison.Ordinal);
+        Assert.Empty(s.FileRequests());
+    }
+
+    private static void ServeOne(DeliveryScope s, string name, string sha, long declared, WebReply body)
+    {
+        s.Web.MapGet("/patch/manifest_android.json", new JsonObject
+        {
+            ["surum"] = 2,
+            ["dosyalar"] = new JsonArray(new JsonObject { ["ad"] = name, ["sha256"] = sha, ["boyut"] = declared }),
+        }.ToJsonString());
+        s.Web.MapGet("/patch/" + name, body);
+        s.Web.MapGet("/api/version", "{\"patch\":\"" + s.Web.BaseUrl + "/patch/manifest_{p}.json\"}");
     }
 
     public static TheoryData<string> HostileEntries() => new()
