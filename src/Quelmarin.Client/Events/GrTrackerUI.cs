@@ -175,6 +175,8 @@ public sealed class GrTrackerUI : Behaviour
         EventUi.Image(body, new Color(0.05f, 0.05f, 0.08f, 0.82f));
         _body = body.GameObject;
         _bodyText = EventUi.Text(EventUi.Fill("Text", body, 8f, 5f, 6f, 5f), string.Empty, GOVDE_PT, Color.White, TextAnchor.UpperLeft, rich: true);
+        // The body is sized for SATIR_Y per line: the text keeps that pitch.
+        _bodyText.LineSpacing = SATIR_Y / GOVDE_PT;
         foreach (Image img in _root.GetComponentsInChildren<Image>(true))
         {
             if (!img.RaycastTarget || img.GameObject.GetComponent<DragMove>() != null) continue;

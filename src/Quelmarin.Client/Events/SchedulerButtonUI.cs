@@ -206,6 +206,8 @@ public sealed class SchedulerButtonUI : Behaviour
     {
         RectTransform? icon = _hudIcon is { IsDestroyed: false } own ? own : WheelCalendarIcon();
         if (icon == null || _panel == null || _panel.Transform.Parent is not RectTransform canvasRt) return;
+        // The canvas's scale must be current: an icon made this frame has not been laid out yet.
+        Canvas.ForceUpdateCanvases();
         Span<Vector3> corners = stackalloc Vector3[4];
         icon.GetWorldCorners(corners);
         // Overlay canvases draw in screen space: the world corner is the screen point.

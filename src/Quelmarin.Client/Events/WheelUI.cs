@@ -95,6 +95,7 @@ public sealed class WheelUI : Behaviour
         frame.Sprite = QVUIHelper.ButonCercevesi();
         frame.Type = ImageType.Sliced;
         frame.FillCenter = false;
+        frame.PixelsPerUnitMultiplier = 2f;
 
         _title = MakeTmpOn(_panel, "Title", new Vector2(0f, 188f), new Vector2(320f, 22f), 15f, TextAnchor.MiddleCenter);
         _title.Text = "WHEEL OF LUCK";
@@ -275,7 +276,12 @@ public sealed class WheelUI : Behaviour
     {
         var centre = new Vector2(0.5f, 0.5f);
         var rt = EventUi.Rect(n, parent, centre, centre, pos, size);
-        EventUi.Image(rt, c);
+        Image img = EventUi.Image(rt, c);
+        if (QVUIHelper.ButonCercevesi() is { } look)
+        {
+            img.Sprite = look;
+            img.Type = ImageType.Sliced;
+        }
         Button b = EventUi.Button(rt, onClick);
         EventUi.Text(EventUi.Fill("Label", rt), label, 14f, Color.White, TextAnchor.MiddleCenter);
         return b;

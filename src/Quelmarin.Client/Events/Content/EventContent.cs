@@ -35,7 +35,7 @@ public static class EventContent
         bg.Color = Color.White;
 
         var title = EventUi.Rect("str_head", rt, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -6f), new Vector2(140f, 20f));
-        EventUi.Text(title, "Günün Etkinlikleri", 12f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
+        EventUi.Text(title, "Günün Etkinlikleri", 13f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
 
         var btn = EventUi.Rect("btn_normal", rt, Vector2.One, Vector2.One, new Vector2(-7f, 0f), new Vector2(36f, 30f));
         var btnImg = EventUi.Image(btn, Color.White);
@@ -52,7 +52,7 @@ public static class EventContent
         {
             string name = string.Format(CultureInfo.InvariantCulture, "str_title_{0}", k);
             var row = EventUi.Rect(name, list, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(5f, -23f * k - 8f), new Vector2(176f, 20f));
-            EventUi.Text(row, string.Empty, 12f, UiPalette.Ink, TextAnchor.MiddleLeft);
+            EventUi.Text(row, string.Empty, 13f, UiPalette.Ink, TextAnchor.MiddleLeft);
         }
         return root;
     }
