@@ -9,7 +9,7 @@ namespace Quelmarin.TestServer.Demo;
 public sealed partial class DemoWorld
 {
     public const int WheelPrice = 100;
-    public const int RaceKills = 3;
+    public const int RaceKills = 2;
     public const int RaceSeconds = 600;
     public const short WolfKind = 1101;
     public const string NotEnoughCash = "Not enough ZC for a spin.";
@@ -39,6 +39,9 @@ public sealed partial class DemoWorld
     private readonly Dictionary<string, int> _raceKills = new(StringComparer.Ordinal);
     private double _raceLeft;
     private int _raceFinishers;
+
+    /// <summary>Whether the wheel answers; a test of an unanswered spin turns it off.</summary>
+    public bool ServesWheel { get; set; } = true;
 
     /// <summary>Whether a gather race runs in the town.</summary>
     public bool RaceRunning => _raceLeft > 0;
@@ -78,7 +81,7 @@ public sealed partial class DemoWorld
 
     private void Wheel(DemoSession s, PacketReader p)
     {
-        if (s.Character is not { } c || !s.InWorld) return;
+        if (!ServesWheel || s.Character is not { } c || !s.InWorld) return;
         switch ((WheelOp)p.ReadByte())
         {
             case WheelOp.Data:
