@@ -242,7 +242,10 @@ public sealed class GrTrackerUI : Behaviour
         if (_body != null) RectTransform.Of(_body).SizeDelta = new Vector2(PANEL_G, lines * SATIR_Y + 14f);
     }
 
-    protected override void Update()
+    protected override void Update() => OnFrame();
+
+    /// <summary>The per-frame countdown on unscaled time: at most one second a frame, the rest carried over.</summary>
+    public void OnFrame()
     {
         if (_root is not { ActiveSelf: true } || _remainSec < 1) return;
         _tick += Time.UnscaledDeltaTime;

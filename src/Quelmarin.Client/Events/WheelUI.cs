@@ -195,7 +195,10 @@ public sealed class WheelUI : Behaviour
         if (on) _panel.SetAsLastSibling();
     }
 
-    protected override void Update()
+    protected override void Update() => OnFrame();
+
+    /// <summary>The per-frame routine: the HUD icon kept in the strip, an unanswered spin given up after its time.</summary>
+    public void OnFrame()
     {
         if (_hudIcon == null) BuildHudIcon();
         PlaceInHudStrip();
