@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
@@ -18,6 +19,7 @@ public sealed class FzRankUI : Behaviour
     public const string EMPTY_LINE = "Bu donemde henuz kimse NP kasmadi.";
     public const float ROW_STEP = 42f;
     public const float ROWS_TOP = 82f;
+    public const int VISIBLE_ROWS = 13;
 
     public static readonly Color Gold = new(0.86f, 0.74f, 0.42f, 1f);
     public static readonly Color Soluk = new(0.72f, 0.72f, 0.72f, 1f);
@@ -161,7 +163,28 @@ public sealed class FzRankUI : Behaviour
         scroll.ScrollSensitivity = ROW_STEP;
         scroll.Viewport = view;
         scroll.Content = content;
+        if (count > VISIBLE_ROWS) scroll.VerticalScrollbar = Rail(col);
         return content;
+    }
+
+    // A thin rail at the column's right edge, beside the points, telling that more rows lie below.
+    private static Scrollbar Rail(RectTransform col)
+    {
+        var rail = RectTransform.Create("Rail", col);
+        rail.Set(new Vector2(1f, 0f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(4f, -ROWS_TOP / 2f), new Vector2(8f, -ROWS_TOP));
+        Image track = EventUi.Image(rail, Color.White);
+        track.Sprite = Resources.Load<Sprite>(UiSprites.SCROLL_RAIL);
+        track.Type = ImageType.Sliced;
+        var handle = RectTransform.Create("Handle", rail);
+        handle.OffsetMin = Vector2.Zero;
+        handle.OffsetMax = Vector2.Zero;
+        Image thumb = EventUi.Image(handle, Color.White);
+        thumb.Sprite = Resources.Load<Sprite>(UiSprites.SCROLL_THUMB);
+        thumb.Type = ImageType.Sliced;
+        Scrollbar bar = rail.GameObject.AddComponent<Scrollbar>();
+        bar.HandleRect = handle;
+        bar.Direction = SliderDirection.BottomToTop;
+        return bar;
     }
 
     public static Button Buton(Transform parent, string etiket, Vector2 anchor, Vector2 pos, Vector2 sz)

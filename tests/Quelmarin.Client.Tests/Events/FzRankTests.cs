@@ -70,6 +70,8 @@ public sealed class FzRankTests() : EventWindowFixture
         Assert.Equal(30 * FzRankUI.ROW_STEP, scroll.Content!.SizeDelta.Y);
         UIText last = Texts(col).Single(t => t.Text == "Oyuncu29");
         Assert.True(last.Transform.IsChildOf(scroll.Content), "the last row is in the scrolled content");
+        Assert.NotNull(scroll.VerticalScrollbar);
+        Assert.Null(Ui.RivavColumn!.GameObject.GetComponent<ScrollRect>()!.VerticalScrollbar);
     }
 
     [Fact]
