@@ -73,6 +73,13 @@ public sealed class EventRoadTests
         UIText lit = Assert.Single(wheel.Slots, s => s.Color == WheelUI.Gold);
         Assert.Equal(wheel.StatusText, "You won " + lit.Text + "!");
         Assert.Contains(await Sent(h, Opcode.Wheel), f => f.Payload.SequenceEqual(new byte[] { (byte)WheelOp.Spin }));
+        // Short of cash, the server refuses: its text in red, the win still lit, the button usable again.
+        h.World!.Accounts[0].Characters.Single(c => c.Name == "Aslan").Cash = 50;
+        Click(h, RectTransform.Of(wheel.SpinButton!.GameObject));
+        h.Until(() => wheel.StatusText == DemoWorld.NotEnoughCash, "the refusal");
+        Assert.Equal(WheelUI.ErrorRed, wheel.StatusColor);
+        Assert.Same(lit, Assert.Single(wheel.Slots, s => s.Color == WheelUI.Gold));
+        Assert.True(wheel.SpinButton!.Interactable);
 
         Say(h, "/rank");
         h.Until(() => FzRankUI.Instance is { Acik: true }, "the ranking from /rank");
@@ -84,7 +91,7 @@ public sealed class EventRoadTests
         GrTrackerUI race = GrTrackerUI.Instance!;
         Assert.Contains("<noparse>Kurt</noparse>  <color=#FFD75A>0</color>/2", race.BodyText, StringComparison.Ordinal);
         // The player walks up to the two wolves and fights them down.
-        foreach ((int Id, string Name, float X, float Z) wolf in h.World!.MobsIn(DemoWorld.TownZone).Where(m => m.Name == "Kurt"))
+        foreach ((int Id, string Name, float X, float Z) wolf in h.World.MobsIn(DemoWorld.TownZone).Where(m => m.Name == "Kurt"))
         {
             h.Client.Send(Move(wolf.X, wolf.Z));
             for (int hit = 0; hit < 5; hit++) h.Client.Send(Attack(wolf.Id));
