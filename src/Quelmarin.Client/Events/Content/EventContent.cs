@@ -57,9 +57,12 @@ public static class EventContent
         return root;
     }
 
-    // Two glass bulbs between gold caps, sand in the lower one.
+    // Two glass bulbs between gold caps, sand in the lower one, on a dark plate of its own so that it reads over a
+    // bright sky as well.
     private static void PaintHourglass(UiPainter p)
     {
+        p.RoundRect(1f, 1f, 38f, 38f, 8f, UiPalette.PanelRaised, UiPalette.PanelDeep);
+        p.RoundRing(1f, 1f, 38f, 38f, 8f, 1.2f, UiPalette.GoldDark);
         var glass = new Color(0.78f, 0.86f, 0.95f, 0.55f);
         var sand = new Color(0.98f, 0.78f, 0.38f, 1f);
         Span<Vector2> upper = [new(11f, 7f), new(29f, 7f), new(21.5f, 19.5f), new(18.5f, 19.5f)];
