@@ -33,6 +33,10 @@ public sealed class ReadableUiTests : IDisposable
         ("PatternDlg", "Adim", 19f),
         ("PatternDlg", "Ipucu", 19f),
         ("ui_ornek", "edt_name", 16f),
+        ("GrTrackerCanvas", "Title", 11f),
+        ("GrTrackerCanvas", "Sign", 11f),
+        ("GrTrackerCanvas", "Text", 10.5f),
+        ("FzRankDlg", "Label", 15f),
     ];
 
     private const int NAME_TAG_ORDER = 20;

@@ -27,6 +27,7 @@ public static class BuiltInContent
         SkillIconContent.Register();
         ItemIconContent.Register();
         ChatIcerigi.Kaydol();
+        Events.Content.EventContent.Register();
         OyuncuIcerigi.Kaydol();
     }
 }

@@ -95,6 +95,12 @@ public static class StartupRegistry
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),
+        new("SchedulerButtonUI", "Boot", StartupPhase.AfterFirstScene, SchedulerButtonUI.Boot),
+        new("WheelUI", "Boot", StartupPhase.AfterFirstScene, WheelUI.Boot),
+        new("GrTrackerUI", "Boot", StartupPhase.AfterFirstScene, GrTrackerUI.Boot),
+        new("FzRankUI", "Boot", StartupPhase.AfterFirstScene, FzRankUI.Boot),
+        new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
+        new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

@@ -244,6 +244,9 @@ public sealed partial class QvLoginTest
         foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} server mob spawn KUYRUĞA alındı (bütçeli)", _mobBuffer.Count));
         _mobBuffer.Clear();
+        // The schedule icon first: the wheel's own schedule icon borrows its picture.
+        SessionRecords.Deliver(new SessionCalls.SchedulerEnsureExists());
+        SessionRecords.Deliver(new SessionCalls.WheelEnsure());
         SessionRecords.Deliver(new SessionCalls.WorldEntered(player.Name));
     }
 

@@ -101,6 +101,8 @@ public static class SessionCalls
     // Event timers, the nation-war entry, rankings, lottery, wheel and attendance. The three "packet" records carry
     // a copy of the whole payload for features that read their own sub-operations.
     public sealed record BsTimerCountdown(short Seconds);
+    public sealed record SchedulerEnsureExists;
+    public sealed record WheelEnsure;
     public sealed record GatherRacePacket(byte[] Payload);
     public sealed record EventSchedulePacket(byte[] Payload);
     public sealed record ForceJoinJoinResult(byte Code);

@@ -17,7 +17,7 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagDropTargets", "IBagItemUse", "IBodyLook", "IBuffStrip",
         "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
-        "IClanService", "IComboAttack", "ICommandBarEdit", "ICommandDispatcher", "IControlsPanel", "ICostumeDoll",
+        "IClanService", "IComboAttack", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
         "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
@@ -37,12 +37,11 @@ public sealed partial class ServiceWiringTests
         "SendAnvilUpgrade", "SendAttack", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
         "SendCharSealRing", "SendCharSealRingInfo", "SendCharSealScroll", "SendClanNameChange",
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
-        "SendFzRank", "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
+        "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
-        "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendWheelData",
-        "SendWheelSpin", "SendZoneChange",
+        "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
     {
         "InventoryUI", "QuestUI", "ChatUI", "DroppedItemUI", "TargetBarUI", "SkillSystem", "PartyBootstrap", "ShopBootstrap",
         "MerchantUI", "WarehouseUI", "RizarBootstrap", "ForceJoinUI", "HayaletTemizleyici",
+        "SchedulerButtonUI", "WheelUI", "GrTrackerUI", "FzRankUI",
     };
 
     private readonly SessionHarness _h = new();

@@ -24,6 +24,9 @@ public sealed class DemoCharacter
     public byte Cha = 50;
     public int Gold = 1000;
     public int Np = 0;
+
+    /// <summary>Cash points (ZC), spent on the prize wheel.</summary>
+    public int Cash = 2500;
     public long Exp = 0;
     public int StatPoints;
 

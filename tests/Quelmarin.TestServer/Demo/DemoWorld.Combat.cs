@@ -184,6 +184,7 @@ public sealed partial class DemoWorld
         Log("'" + c.Name + "' killed " + mob.Name);
         GainExp(c, mob.Exp, s.Peer.Send);
         _quests.OnKill(c.Name, mob.NpcId, s.Peer.Send);
+        RaceKill(s, mob);
         var loot = new DemoLoot { Id = _nextLoot++, Owner = c.Name, Zone = mob.Zone, X = mob.X, Z = mob.Z, Gold = mob.Coin, Left = LootSeconds };
         if (mob.Drop != 0) loot.Items.Add((mob.Drop, 1));
         if (loot.Empty) return;

@@ -115,6 +115,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.WarehouseAction, (p, peer) => Guarded(peer, s => WarehouseAction(s, p)));
         server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
+        AttachEvents(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -124,6 +125,7 @@ public sealed partial class DemoWorld
         {
             TickFights(seconds);
             TickAutoHunt(seconds);
+            TickRace(seconds);
             foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;
@@ -344,6 +346,7 @@ public sealed partial class DemoWorld
         _webOwners[c.Name] = s.Peer.RemoteAddress;
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
+        s.Peer.Send(EventSchedule());
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
@@ -378,6 +381,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
+        if (text.StartsWith('/') && EventCommand(s, text)) return;
         PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {

@@ -32,9 +32,11 @@ public sealed partial class QvLoginTest
 
     private void OnBsTimer(PacketReader p) => SessionRecords.Deliver(new BsTimerCountdown(p.ReadShort()));
 
-    private void OnGatherRace(PacketReader p) => SessionRecords.Deliver(new GatherRacePacket(p.Payload.ToArray()));
+    // The race tracker and the schedule read these payloads themselves: a short read reaches the dispatcher's log
+    // as the short read it is.
+    private void OnGatherRace(PacketReader p) => SessionRecords.DeliverUnguarded(new GatherRacePacket(p.Payload.ToArray()));
 
-    private void OnEventSchedule(PacketReader p) => SessionRecords.Deliver(new EventSchedulePacket(p.Payload.ToArray()));
+    private void OnEventSchedule(PacketReader p) => SessionRecords.DeliverUnguarded(new EventSchedulePacket(p.Payload.ToArray()));
 
     private void OnPresetInfo(PacketReader p) => SessionRecords.Deliver(new PresetInfoPacket(p.Payload.ToArray()));
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Events;
+
+// Building blocks shared by the event windows: their canvases, plain texts, images and buttons, and the guard that
+// keeps server texts from steering rich text.
+internal static class EventUi
+{
+    /// <summary>An overlay canvas on a child of <paramref name="owner"/>, scaled with the screen from <paramref name="reference"/>.</summary>
+    public static Canvas Canvas(Transform owner, string name, int order, Vector2 reference, float match)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.Transform.SetParent(owner, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = reference;
+        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.MatchWidthOrHeight = match;
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A rectangle pinned by one point of its parent (anchor and pivot given apart).</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(anchor, anchor, pivot, position, size);
+        return rt;
+    }
+
+    /// <summary>A rectangle filling its parent, inset by the given margins.</summary>
+    public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.Stretch(left, bottom, right, top);
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, Color color, bool hits = true)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = hits;
+        return img;
+    }
+
+    /// <summary>A text not hit by the pointer; rich text only where the caller asks for it.</summary>
+    public static UIText Text(RectTransform rt, string text, float size, Color color, TextAnchor align, bool rich = false)
+    {
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.RichText = rich;
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    public static Button Button(RectTransform rt, Action onClick)
+    {
+        Button b = rt.GameObject.GetComponent<Button>() ?? rt.GameObject.AddComponent<Button>();
+        if (rt.GameObject.GetComponent<Image>() is { } img) b.TargetGraphic = img;
+        b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A server's text shown literally inside rich text: no tag of its own can open, close or colour anything.</summary>
+    public static string Literal(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return string.Empty;
+        return "<noparse>" + text.Replace("</noparse>", "</noparse\u200B>", StringComparison.OrdinalIgnoreCase) + "</noparse>";
+    }
+}
