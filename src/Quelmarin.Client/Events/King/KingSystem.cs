@@ -217,15 +217,21 @@ public sealed class KingSystem : Behaviour
         {
             KingInfo? info = KingWeb.ReadKing(request.Text);
             if (info == null) yield break;
-            if (nation == 1) RivavKing = info;
-            else VazirorKing = info;
-            S.OnKingInfoUpdated?.Invoke(info);
+            Store(nation, info);
         }
         catch (Exception e)
         {
             // A subscriber's failure must not undo the record or stop the other nation's fetch.
             Log.Warning(TAG + " kral kaydi islenemedi: " + e.Message);
         }
+    }
+
+    /// <summary>Keeps a nation's record (1 Rivav, else Va Ziror) and tells the subscribers.</summary>
+    internal void Store(int nation, KingInfo info)
+    {
+        if (nation == 1) RivavKing = info;
+        else VazirorKing = info;
+        S.OnKingInfoUpdated?.Invoke(info);
     }
 
     private static WebRequest Request(string endpoint, string method) =>

@@ -121,13 +121,7 @@ public sealed class KingUI : Behaviour
 
     public void SwitchTab(Tab tab)
     {
-        currentTab = tab;
-        infoPanel?.SetActive(tab == Tab.Info);
-        electionPanel?.SetActive(tab == Tab.Election);
-        rankPanel?.SetActive(tab == Tab.Rank);
-        TabLook(infoTabBtn, tab == Tab.Info);
-        TabLook(electionTabBtn, tab == Tab.Election);
-        TabLook(rankTabBtn, tab == Tab.Rank);
+        ShowPage(tab);
         switch (tab)
         {
             case Tab.Info:
@@ -140,6 +134,18 @@ public sealed class KingUI : Behaviour
                 StartCoroutine(BuildRankPanel());
                 break;
         }
+    }
+
+    /// <summary>Shows the page of <paramref name="tab"/> and marks its tab, building nothing.</summary>
+    public void ShowPage(Tab tab)
+    {
+        currentTab = tab;
+        infoPanel?.SetActive(tab == Tab.Info);
+        electionPanel?.SetActive(tab == Tab.Election);
+        rankPanel?.SetActive(tab == Tab.Rank);
+        TabLook(infoTabBtn, tab == Tab.Info);
+        TabLook(electionTabBtn, tab == Tab.Election);
+        TabLook(rankTabBtn, tab == Tab.Rank);
     }
 
     public void BuildInfoPanel()
@@ -185,6 +191,12 @@ public sealed class KingUI : Behaviour
             SetElectionStatus("Henüz aday yok.", Yellow);
             yield break;
         }
+        FillCandidates(names, votes);
+    }
+
+    /// <summary>One row per candidate, in the server's order, with its vote count (0 when the results lack it).</summary>
+    public void FillCandidates(IEnumerable<string> names, IReadOnlyDictionary<string, long> votes)
+    {
         foreach (string name in names)
         {
             if (candidateRowTemplate == null || candidateListContent == null) continue;
@@ -204,6 +216,12 @@ public sealed class KingUI : Behaviour
         while (!request.IsDone) yield return null;
         if (!request.IsSuccess) yield break;
         if (!ReadRows(request.Text, out List<(string Name, long Np)> ranked, r => (KingWeb.Str(r, "name"), KingWeb.Long(r, "np", out long np) ? np : 0))) yield break;
+        FillRanking(ranked);
+    }
+
+    /// <summary>One numbered row per ranked player, best first; ranks count only the rows made.</summary>
+    public void FillRanking(IEnumerable<(string Name, long Np)> ranked)
+    {
         int rank = 1;
         foreach (var (name, np) in ranked)
         {

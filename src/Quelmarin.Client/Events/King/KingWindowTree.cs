@@ -137,7 +137,9 @@ internal static class KingWindowTree
         var row = RowBase(parent, "CandidateRow");
         Cell(row, "NameText", 16f, 380f, TextAnchor.MiddleLeft, UiPalette.Ink);
         Cell(row, "VoteCountText", 400f, 130f, TextAnchor.MiddleRight, UiPalette.GoldLight);
-        HudParca.Button("VoteBtn", row, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f), "Oy Ver", 18f);
+        Button vote = HudParca.Button("VoteBtn", row, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f), "Oy Ver", 18f);
+        // Set apart from the row it sits on.
+        if (vote.TargetGraphic != null) vote.TargetGraphic.Color = UiPalette.GoldDark;
         row.GameObject.SetActive(false);
         return row.GameObject;
     }
