@@ -101,6 +101,7 @@ public static class StartupRegistry
         new("FzRankUI", "Boot", StartupPhase.AfterFirstScene, FzRankUI.Boot),
         new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
         new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),
+        new("KingUI", "Boot", StartupPhase.AfterFirstScene, Events.King.KingUI.Boot),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

@@ -78,14 +78,76 @@ public static class DemoWebApi
         }
     }
 
-    private static WebReply Guarded(DemoWorld world, RecordedRequest r, string character, Func<WebReply> answer) =>
-        world.WebAccessFor(r.Header("Authorization"), r.RemoteAddress, character) switch
+    /// <summary>
+    /// Serves the king election of <paramref name="world"/>: the records, candidates, results and ranking of each
+    /// nation, and candidacy, vote, announcement, national points, tally and the king's tax tools. Every action must
+    /// come from the named character's owner; a refusal answers its reason as "detail".
+    /// </summary>
+    public static void MapKing(WebApiDouble web, DemoWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        ArgumentNullException.ThrowIfNull(world);
+        web.MapGet("/api/king/*", r =>
+        {
+            string rest = r.Path["/api/king/".Length..];
+            string[] parts = rest.Split('/');
+            string list = parts.Length == 2 ? parts[0] : "";
+            if (!int.TryParse(parts[^1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int nation)
+                || world.Kingdom(nation) is not { } k)
+            {
+                return KingRefused(404, "Böyle bir ulus yok.");
+            }
+            return list switch
+            {
+                "" => WebReply.Json(new JsonObject { ["kingName"] = k.King, ["treasury"] = k.Treasury, ["tribute"] = k.Tribute, ["taxRate"] = k.TaxRate }.ToJsonString()),
+                "candidates" => WebReply.Json(new JsonArray(k.Candidates.Select(c => (JsonNode)new JsonObject { ["name"] = c.Name }).ToArray()).ToJsonString()),
+                "results" => WebReply.Json(new JsonArray(k.Candidates.Select(c => (JsonNode)new JsonObject { ["candidate"] = c.Name, ["votes"] = c.Votes }).ToArray()).ToJsonString()),
+                "rank" => WebReply.Json(new JsonArray(world.NpRanking(nation).Select(p => (JsonNode)new JsonObject { ["name"] = p.Name, ["np"] = p.Np }).ToArray()).ToJsonString()),
+                _ => KingRefused(404, "Böyle bir liste yok."),
+            };
+        });
+        KingAction(web, world, "/api/king/candidacy", "characterName", (name, body) => world.RunForKing(name, Int(body, "nation")));
+        KingAction(web, world, "/api/king/vote", "characterName", (name, body) => world.VoteFor(name, Str(body, "candidateName"), Int(body, "nation")));
+        KingAction(web, world, "/api/king/announce", "characterName", (name, body) => world.KingAnnounce(name, Int(body, "nation"), Str(body, "message")));
+        KingAction(web, world, "/api/king/tax/set", "character", (name, body) => world.SetTax(name, Int(body, "nation"), Int(body, "rate")));
+        web.MapPost("/api/king/tax/collect", r => Body(r, "character") is not { } body
+            ? KingRefused(400, "\"character\" gerekli.")
+            : Guarded(world, r, body.Name, () => world.CollectTax(body.Name) is var done && done.Refusal is { } why
+                ? KingRefused(403, why)
+                : WebReply.Json(new JsonObject { ["ok"] = true, ["collected"] = done.Collected }.ToJsonString()), KingRefused));
+        web.MapPost("/api/king/addnp", r => Body(r, "characterName") is not { } body
+            ? KingRefused(400, "\"characterName\" gerekli.")
+            : Guarded(world, r, body.Name, () => world.ClaimNp(body.Name, Int(body.Root, "amount")) is int total
+                ? WebReply.Json(new JsonObject { ["totalNp"] = total }.ToJsonString())
+                : KingRefused(404, "Karakter bulunamadı."), KingRefused));
+        // Tallying ends an election: no player of the demo is an administrator.
+        web.MapPost("/api/king/tally/*", _ => KingRefused(403, "Seçimi yalnızca yönetici sonuçlandırır."));
+    }
+
+    private static void KingAction(WebApiDouble web, DemoWorld world, string path, string nameKey, Func<string, JsonObject, string?> act) =>
+        web.MapPost(path, r => Body(r, nameKey) is not { } body
+            ? KingRefused(400, "\"" + nameKey + "\" gerekli.")
+            : Guarded(world, r, body.Name, () => act(body.Name, body.Root) is { } refusal ? KingRefused(403, refusal) : Ok(), KingRefused));
+
+    private static int Int(JsonObject body, string key) => body[key] is JsonValue v && v.TryGetValue(out int n) ? n : -1;
+
+    private static string Str(JsonObject body, string key) => body[key] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+
+    private static WebReply KingRefused(int status, string why) =>
+        WebReply.Json(new JsonObject { ["ok"] = false, ["detail"] = why }.ToJsonString(), status);
+
+    private static WebReply Guarded(DemoWorld world, RecordedRequest r, string character, Func<WebReply> answer,
+        Func<int, string, WebReply>? refuse = null)
+    {
+        refuse ??= Refused;
+        return world.WebAccessFor(r.Header("Authorization"), r.RemoteAddress, character) switch
         {
             DemoWorld.WebAccess.Allowed => answer(),
-            DemoWorld.WebAccess.NoCredentials => Refused(401, "log in to the game with this character first"),
-            DemoWorld.WebAccess.NotOwner => Refused(403, "this character belongs to another account"),
-            _ => Refused(404, "no such character"),
+            DemoWorld.WebAccess.NoCredentials => refuse(401, "log in to the game with this character first"),
+            DemoWorld.WebAccess.NotOwner => refuse(403, "this character belongs to another account"),
+            _ => refuse(404, "no such character"),
         };
+    }
 
     private static (JsonObject Root, string Name)? Body(RecordedRequest r, string nameKey)
     {

@@ -183,6 +183,7 @@ public sealed partial class DemoWorld
         SendToZone(mob.Zone, ServerMessages.MobDeath(mob), except: null);
         Log("'" + c.Name + "' killed " + mob.Name);
         GainExp(c, mob.Exp, s.Peer.Send);
+        RecordKillNp(c);
         _quests.OnKill(c.Name, mob.NpcId, s.Peer.Send);
         RaceKill(s, mob);
         var loot = new DemoLoot { Id = _nextLoot++, Owner = c.Name, Zone = mob.Zone, X = mob.X, Z = mob.Z, Gold = mob.Coin, Left = LootSeconds };
