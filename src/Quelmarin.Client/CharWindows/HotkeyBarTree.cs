@@ -75,8 +75,8 @@ public static class HotkeyBarTree
             count.GameObject.AddComponent<Outline>().EffectColor = Color.Black;
 
             var name = HudParca.Rect("Name", cell, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, PAD + 4f), new Vector2(220f, 30f));
-            HudParca.Image(name, new Color(0.03f, 0.026f, 0.024f, 0.85f));
-            bar.nameLabels[k] = HudParca.Text(HudParca.Stretch("Text", name), "", 19f, UiPalette.Ink, bold: true);
+            bar.nameLabels[k] = HudParca.Text(name, "", 20f, UiPalette.Ink, bold: true);
+            name.GameObject.AddComponent<Outline>().EffectColor = Color.Black;
         }
 
         float px = Width - PAD - PAGE_COLUMN / 2f;
@@ -101,11 +101,19 @@ public static class HotkeyBarTree
         Sliced(img, UiSprites.BUTTON);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        var arrow = HudParca.Rect("Arrow", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
-        var a = HudParca.Image(arrow, UiPalette.GoldLight);
-        a.Sprite = Resources.Load<Sprite>(UiSprites.ARROW_DOWN);
-        if (up) arrow.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        var arrow = HudParca.Rect("Arrow", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
+        HudParca.Image(arrow, Color.White).Sprite = Arrow(up);
         return b;
+    }
+
+    // Painted here: the atlas has a down arrow only, and UI images are drawn unrotated.
+    private static Sprite Arrow(bool up)
+    {
+        string name = up ? "HotkeyBarUp" : "HotkeyBarDown";
+        var p = new UiPainter(32, 32, name);
+        Vector2[] tri = up ? [new(6f, 23f), new(26f, 23f), new(16f, 9f)] : [new(6f, 9f), new(26f, 9f), new(16f, 23f)];
+        p.Polygon(tri, UiPalette.GoldLight, UiPalette.GoldDark);
+        return Sprite.FromTexture(p.Finish(), name: name);
     }
 
     private static void Sliced(Image img, string sprite)
