@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Tests.App;
 using Quelmarin.Engine;
+using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.CharWindows;
@@ -274,5 +276,41 @@ public sealed class HotkeyStoreTests : IAsyncLifetime
         {
             CultureInfo.CurrentCulture = before;
         }
+    }
+
+    [Fact]
+    public async Task The_demo_refuses_another_accounts_character_and_the_store_locks_instead_of_taking_it_as_loaded()
+    {
+        await using var town = new DemoTown();
+        DemoWebApi.MapCharacterStores(_w.Web, town.World);
+        _w.Api.authToken = town.Accounts[0].WebToken;
+        SkillShortcutManager store = NewStore();
+        store.Init("Bora");
+        _w.Until(() => store.Loaded, "the three refused tries", 0.1f);
+
+        Assert.True(store.LoadFailed);
+        Assert.Equal(3, Loads);
+        store.SetSlot(0, 101001);
+        _w.Until(() => _w.Host.LogCapture.Contains("[Shortcuts] Kayıt atlandı — veri yüklenememişti.", LogLevel.Warning), "the skipped save", 0.1f);
+        Assert.Empty(Saves);
+        Assert.Null(town.Bora.Shortcuts);
+    }
+
+    [Fact]
+    public async Task A_save_the_demo_refuses_is_logged_and_the_list_stays_as_the_owner_left_it()
+    {
+        await using var town = new DemoTown();
+        DemoWebApi.MapCharacterStores(_w.Web, town.World);
+        _w.Api.authToken = town.Accounts[0].WebToken;
+        SkillShortcutManager store = NewStore();
+        store.Init("Aslan");
+        _w.Until(() => store.Loaded, "the load");
+        Assert.False(store.LoadFailed);
+
+        _w.Api.authToken = town.Accounts[2].WebToken;
+        store.SetSlot(0, 101015);
+        _w.Until(() => _w.Host.LogCapture.Contains("[Shortcuts] Kayıt hatası: ", LogLevel.Warning), "the refused save", 0.1f);
+        Assert.Single(Saves);
+        Assert.Null(town.Aslan.Shortcuts);
     }
 }
