@@ -66,8 +66,8 @@ public static class HotkeyBarTree
             cd.FillAmount = 0f;
             bar.cooldowns[k] = cd;
 
-            var key = HudParca.Rect("Key", cell, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(6f, -3f), new Vector2(22f, 22f));
-            HudParca.Text(key, (k + 1).ToString(CultureInfo.InvariantCulture), 17f, UiPalette.GoldLight, TextAnchor.UpperLeft, bold: true);
+            var key = HudParca.Rect("Key", cell, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(5f, -2f), new Vector2(24f, 24f));
+            HudParca.Text(key, (k + 1).ToString(CultureInfo.InvariantCulture), 18f, UiPalette.GoldLight, TextAnchor.UpperLeft, bold: true);
             key.GameObject.AddComponent<Outline>().EffectColor = Color.Black;
 
             var count = HudParca.Rect("Count", cell, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-6f, 4f), new Vector2(44f, 22f));
