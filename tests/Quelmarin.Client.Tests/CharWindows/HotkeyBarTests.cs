@@ -294,6 +294,47 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.False(Bar.nameLabels[6]!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_skill_window_cell_dropped_on_a_cell_puts_its_skill_there()
+    {
+        ShowPanel();
+        var canvas = (RectTransform)Bar.panel!.Transform.Parent!;
+        var source = RectTransform.Create("SkillCell", canvas);
+        source.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        source.GameObject.AddComponent<Image>().RaycastTarget = true;
+        source.GameObject.AddComponent<DragSource>();
+        WorldServices.Register<ISkillWindow>(new SkillWindowStandIn { Cell = source.GameObject, CellSkill = GameDataManager.Skills[FELL] });
+        _h.Frames(1);
+
+        Drag(RectTransformUtility.ScreenCenter(source), Centre(6));
+
+        Assert.Equal(FELL, Bar.SlotId(6));
+        Assert.Equal(FELL, Store.slotSkillIds[6]);
+    }
+
+    [Fact]
+    public void An_area_skill_armed_for_ground_aiming_is_released_at_the_ground_or_given_up_over_an_auto_hunt_slot()
+    {
+        ShowPanel();
+        var aim = new AreaAimProbe();
+        WorldServices.Register<IAreaDragAim>(aim);
+        var canvas = (RectTransform)Bar.panel!.Transform.Parent!;
+        var huntSlot = RectTransform.Create("RizarSlot", canvas);
+        huntSlot.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(80f, 80f));
+        huntSlot.GameObject.AddComponent<Image>().RaycastTarget = true;
+        WorldServices.Register<IAutoHuntDropSlots>(new HuntSlotsStandIn(huntSlot.GameObject));
+        _h.Frames(1);
+
+        Vector2 slot = RectTransformUtility.ScreenCenter(huntSlot);
+        Drag(Centre(3), slot - new Vector2(300f, 0f));
+        Drag(Centre(3), slot);
+
+        Assert.Equal([FELL, FELL], aim.Armed);
+        Assert.Equal(1, aim.Released);
+        Assert.Equal(1, aim.Cancelled);
+        Assert.Equal([STRIKE, CUT, SHOUT, FELL], Store.slotSkillIds[0..4]);
+    }
+
     // Item use is the local player's item service, not part of this branch's client yet: these note the uses.
     private sealed class ItemUseProbe(List<int> uses) : IItemUse
     {
@@ -312,10 +353,66 @@ public sealed class HotkeyBarTests : IAsyncLifetime
     // The skill window is not built yet: this one is open and allows every skill.
     private sealed class SkillWindowStandIn : ISkillWindow
     {
+        public GameObject? Cell { get; init; }
+
+        public SkillData? CellSkill { get; init; }
+
         public bool SkillPenceresiAcik => true;
 
         public bool IsSkillUsable(SkillData skill) => true;
 
-        public SkillData? SkillHucresi(GameObject dragged) => null;
+        public SkillData? SkillHucresi(GameObject dragged) => ReferenceEquals(dragged, Cell) ? CellSkill : null;
+    }
+
+    // Ground aiming is not built yet: this one arms every skill and counts what the bar asks of it.
+    private sealed class AreaAimProbe : IAreaDragAim
+    {
+        public List<int> Armed { get; } = new();
+
+        public int Released { get; private set; }
+
+        public int Cancelled { get; private set; }
+
+        public bool IsDragTargeting { get; private set; }
+
+        public void ArmAreaDragFromBar(SkillData skill)
+        {
+            Armed.Add(skill.id);
+            IsDragTargeting = true;
+        }
+
+        public void CancelDrag()
+        {
+            if (IsDragTargeting) Cancelled++;
+            IsDragTargeting = false;
+        }
+
+        public void ConfirmDragRelease()
+        {
+            Released++;
+            IsDragTargeting = false;
+        }
+    }
+
+    // The auto-hunt window's skill slots are not built yet: one marked element stands for them.
+    private sealed class HuntSlotsStandIn(GameObject slot) : IAutoHuntDropSlots
+    {
+        public bool RizarDropSlotMu(GameObject go) => ReferenceEquals(go, slot);
+    }
+
+    // A skill-window cell: something the event system can drag.
+    private sealed class DragSource : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData eventData)
+        {
+        }
+
+        public void OnDrag(PointerEventData eventData)
+        {
+        }
+
+        public void OnEndDrag(PointerEventData eventData)
+        {
+        }
     }
 }
