@@ -21,6 +21,7 @@ public static class BuiltInContent
         AppContent.Register();
         UiContent.Register();
         HudContent.Register();
+        CharWindows.HotkeyBarTree.Register();
         CharacterContent.Register();
         LoginContent.Register();
         FxContent.Register();

@@ -371,6 +371,6 @@ public sealed partial class RizarBootstrap : Behaviour
 
         public void LockAfterTeleport(float seconds) => IsinlanmaKilidiKoy(seconds);
 
-        public void StopIfPlayerActs() => RizarBootstrap.StopIfPlayerActs();
+        public bool StopIfPlayerActs() => RizarBootstrap.StopIfPlayerActs();
     }
 }

@@ -77,7 +77,12 @@ public sealed class InventoryUI : Behaviour
     /// <summary>Start-up hook: the session's redraw calls and the window managers' toggle reach this window.</summary>
     public static void Kur()
     {
-        SessionRecords.Register<InventoryRefresh>(_ => Instance?.Refresh());
+        // Without the window the skill bars' counts still follow the bag.
+        SessionRecords.Register<InventoryRefresh>(_ =>
+        {
+            if (Instance is { } window && IsAlive(window)) window.Refresh();
+            else ItemServiceCalls.Run<IFanBarCounts>(f => f.FanBarRefresh());
+        });
         WindowFamilies.Inventory = () => EnsureInstance()?.Toggle();
     }
 

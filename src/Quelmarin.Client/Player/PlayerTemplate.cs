@@ -23,6 +23,17 @@ public static class PlayerTemplate
         Resources.AddProvider(Provider);
     }
 
+    /// <summary>
+    /// Adds a part of a higher feature to the template (a component the local player's object carries); the same
+    /// name again replaces it. Parts added after the template was first loaded reach only later worlds.
+    /// </summary>
+    public static void AddPart(string name, Action<GameObject> add)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(add);
+        WorldLocal<State>.Value.Parts[name] = add;
+    }
+
     private static GameObject Build()
     {
         var go = new GameObject(RESOURCE);
@@ -33,11 +44,13 @@ public static class PlayerTemplate
         go.AddComponent<CharacterVisualController>();
         go.AddComponent<QVAnimationController>();
         go.AddComponent<SkillSystem>();
+        foreach (Action<GameObject> add in WorldLocal<State>.Value.Parts.Values) add(go);
         return go;
     }
 
     private sealed class State
     {
         public readonly ResourceProvider Provider = new ResourceProvider().AddTemplate(RESOURCE, Build);
+        public readonly SortedDictionary<string, Action<GameObject>> Parts = new(StringComparer.Ordinal);
     }
 }

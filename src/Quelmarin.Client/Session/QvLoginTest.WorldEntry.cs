@@ -218,7 +218,11 @@ public sealed partial class QvLoginTest
         GameObject player = EngineObject.Instantiate(template, pos, Quaternion.Identity);
         player.Name = _name ?? string.Empty;
 
-        if (player.GetComponent<PlayerData>() is { } pd) DoldurStats(pd);
+        if (player.GetComponent<PlayerData>() is { } pd)
+        {
+            DoldurStats(pd);
+            if (pd.stats.name.Length > 0) SessionRecords.Deliver(new SessionCalls.ShortcutsInit(player, pd.stats.name));
+        }
 
         if (player.GetComponent<CharacterVisualController>() is { } cvc)
         {

@@ -66,6 +66,9 @@ public static class SessionCalls
     public sealed record SkillTreeReopen;
     public sealed record FanSkillBarClear;
 
+    /// <summary>The local player's profile is applied at world entry: its hotkey store loads the character's list.</summary>
+    public sealed record ShortcutsInit(GameObject Player, string Name);
+
     // Sounds and effects of the character.
     public sealed record OlayEfekti(GameObject Karakter, int Nation, int RivavFx, int VazirorFx);
     public sealed record AltinSesi;

@@ -18,8 +18,8 @@ public interface IAutoHunt
     /// <summary>Holds the hunt off for a while after a teleport and stops its current chain.</summary>
     void LockAfterTeleport(float seconds);
 
-    /// <summary>The player acted: the hunt stops unless it drove the act itself.</summary>
-    void StopIfPlayerActs();
+    /// <summary>The player acted: the hunt stops unless it drove the act itself; true when it stopped (the act is then used up).</summary>
+    bool StopIfPlayerActs();
 }
 
 /// <summary>The chat's lists and colours.</summary>

@@ -15,10 +15,10 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagDropTargets", "IBagItemUse", "IBodyLook", "IBuffStrip",
+        "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagItemUse", "IBodyLook", "IBuffStrip",
         "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
         "IClanService", "IComboAttack", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
-        "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
+        "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
         "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",

@@ -15,11 +15,14 @@ public sealed class DemoOptions
     /// <summary>Where the generated content lies (made there when it holds no bundle); "-" serves none.</summary>
     public string ContentFolder { get; private set; } = Path.Combine(Path.GetTempPath(), "quelmarin-demo-content");
 
+    /// <summary>Where the characters' hotkey lists are kept across restarts; "-" keeps them in memory only.</summary>
+    public string DataFolder { get; private set; } = Path.Combine(Path.GetTempPath(), "quelmarin-demo-data");
+
     /// <summary>Seconds between world ticks (monsters and walkers move).</summary>
     public double TickSeconds { get; private set; } = 0.5;
 
     public const string Usage =
-        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-]";
+        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-]";
 
     /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
     public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -45,6 +48,7 @@ public sealed class DemoOptions
                 case "--password": o.Password = value; break;
                 case "--gamedata": o.GameDataFolder = value; break;
                 case "--content": o.ContentFolder = value; break;
+                case "--data": o.DataFolder = value; break;
                 default: error = "unknown option " + name; break;
             }
             if (error != null) return o;

@@ -46,6 +46,7 @@ public sealed class DemoServer : IAsyncDisposable
             throw;
         }
         world.Attach(game);
+        if (options.DataFolder != "-") world.UseHotkeyFile(new DemoHotkeyFile(Path.Combine(options.DataFolder, DemoHotkeyFile.FILE_NAME), log));
         DemoWebApi.MapCharacterStores(web, world);
         DemoWebApi.MapKing(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];

@@ -25,6 +25,23 @@ public sealed partial class DemoWorld
         NoSuchCharacter,
     }
 
+    private DemoHotkeyFile? _hotkeyFile;
+
+    /// <summary>Keeps the hotkey lists in <paramref name="file"/> from now on, starting with those it holds.</summary>
+    public void UseHotkeyFile(DemoHotkeyFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        IReadOnlyDictionary<string, string> stored = file.Load(ShortcutSlots);
+        lock (_gate)
+        {
+            _hotkeyFile = file;
+            foreach ((string name, string list) in stored)
+            {
+                if (FindCharacter(name) is { } c) c.Shortcuts = list;
+            }
+        }
+    }
+
     // Character name → the address of the game connection that last took it into the world.
     private readonly Dictionary<string, string> _webOwners = new(StringComparer.Ordinal);
 
@@ -79,6 +96,7 @@ public sealed partial class DemoWorld
             if (fanBar) c.FanBar = list;
             else c.Shortcuts = list;
         }
+        if (!fanBar) _hotkeyFile?.Put(character, list);
         Log((fanBar ? "touch bar" : "hotkeys") + " saved for '" + character + "'");
         return true;
     }

@@ -16,6 +16,9 @@ internal static class MainHudTree
     public const string NAME = "MainHUD";
     public const string TOWN_BUTTON = "btn_Town";
 
+    /// <summary>The hotkey bar's template, carried above the bottom bar when a feature provides it.</summary>
+    public const string HOTKEY_BAR = "HotkeyBar";
+
     private static readonly ImmutableArray<(string Name, string Label, HUDButtonBridge.WindowType Kind)> _bar =
     [
         ("btn_Inventory", "Çanta", HUDButtonBridge.WindowType.Inventory),
@@ -37,6 +40,7 @@ internal static class MainHudTree
         root.GameObject.AddComponent<WindowManager>();
         StateBar(root);
         BottomBar(root);
+        HudPart(root, HOTKEY_BAR);
         Toasts(root);
         return root.GameObject;
     }
@@ -99,6 +103,12 @@ internal static class MainHudTree
         }
         var town = HudParca.Button(TOWN_BUTTON, bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(w, 44f), "Kasaba", 18f);
         town.GameObject.AddComponent<HUDButtonBridge>();
+    }
+
+    // A part another feature builds; the HUD goes without it when nothing provides the template.
+    private static void HudPart(RectTransform root, string template)
+    {
+        if (Resources.Load<GameObject>(template) is { } part) EngineObject.Instantiate(part, root).Name = template;
     }
 
     private static void Toasts(RectTransform root)
