@@ -49,7 +49,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         }
         ClientSettings.Use(ClientSettings.With(defaultServerHost: Address, initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         ServerAddress.Store = new MemoryPreferenceStore();
-        LauncherUI.Patch = new ScriptedPatch();
+        LauncherUI.Patch = new PatchIndiriciKoprusu();
         QvNetworkClient.Port = Server.Port;
     }
 
@@ -126,7 +126,9 @@ internal sealed class SessionHarness : IAsyncDisposable
     public async Task StartAsync()
     {
         Web = await WebApiDouble.StartAsync(Address, ServerAddress.API_PORT);
-        Web.MapGet("/api/version", "{\"build\":" + GameVersion.Build.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        // The real patcher asks this harness's web double for its manifest; none is offered, so it patches nothing.
+        Web.MapGet("/api/version", "{\"build\":" + GameVersion.Build.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ",\"patch\":\"" + Web.BaseUrl + "/patch/manifest_{p}.json\"}");
         Boot();
         await Server.WaitForPeerAsync(1);
         Until(() => QvNetworkClient.Instance is { IsConnected: true }, "the client connected");
