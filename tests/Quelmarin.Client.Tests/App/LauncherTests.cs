@@ -30,7 +30,7 @@ public sealed class LauncherTests
 
         Assert.Equal("Update Completed...", launcher.Info);
         Assert.Equal(100f, launcher.Percent);
-        Assert.Equal(1, s.Patch.Starts);
+        Assert.Equal(1, s.PatchRuns);
         Assert.DoesNotContain(web.Requests, r => r.Path == "/files/q.apk");
         Assert.Contains(s.Lines, l => l.StartsWith("[Launcher] patch: Bitti", StringComparison.Ordinal));
         Assert.True(AcilisSesKilidi.Kilitli);
@@ -62,7 +62,7 @@ public sealed class LauncherTests
         Assert.Empty(s.Platform.Opened);
         Assert.DoesNotContain(web.Requests, r => r.Path == "/files/q25.apk");
         Assert.Empty(Directory.GetFiles(s.Host.DataFolder, "*.apk"));
-        Assert.Equal(0, s.Patch.Starts);
+        Assert.Equal(0, s.PatchRuns);
         ClickStart(s);
         Assert.Same(launcher, LauncherUI.Current);
     }
@@ -77,11 +77,11 @@ public sealed class LauncherTests
 
         s.RunUntil(() => launcher.StartUsable, "START usable");
         Assert.Contains(ClientSettings.Current.DownloadPageUrl, launcher.Info, StringComparison.Ordinal);
-        Assert.Equal(0, s.Patch.Starts);
+        Assert.Equal(0, s.PatchRuns);
 
         ClickStart(s);
         s.RunUntil(() => launcher.StartUsable, "START usable after the patch");
-        Assert.Equal(1, s.Patch.Starts);
+        Assert.Equal(1, s.PatchRuns);
         Assert.Equal("Update Completed...", launcher.Info);
         ClickStart(s);
         Assert.Null(LauncherUI.Current);
@@ -103,10 +103,11 @@ public sealed class LauncherTests
         s.RunUntil(() => launcher.StartUsable, "START usable");
 
         Assert.Equal("Update Completed...", launcher.Info);
-        Assert.Equal(1, s.Patch.Starts);
+        Assert.Equal(1, s.PatchRuns);
         Assert.Single(s.LinesWith("build bir sayı değil"));
         Assert.Empty(s.LinesWith("bakımda"));
-        Assert.Single(web.Requests, r => r.Path == "/api/version");
+        // The launcher asked once; the patcher asks once more for its manifest's address.
+        Assert.Equal(1 + s.PatchRuns, web.Requests.Count(r => r.Path == "/api/version"));
     }
 
     [Fact]
@@ -145,7 +146,7 @@ public sealed class LauncherTests
 
         s.RunUntil(() => launcher.Info.StartsWith("Sunucu aktif değil", StringComparison.Ordinal), "the waiting line");
 
-        Assert.Equal(0, s.Patch.Starts);
+        Assert.Equal(0, s.PatchRuns);
     }
 
     [Fact]
@@ -154,7 +155,7 @@ public sealed class LauncherTests
         await using var s = new ShellScope();
         var web = await s.StartWebAsync();
         web.MapGet("/api/version", "{\"build\":24}");
-        s.Patch.Then(PatchDurumu.Bitti, files: 3);
+        foreach (string map in new[] { "harita_a.bundle", "harita_b.bundle", "harita_c.bundle" }) s.Offer(map, Encoding.UTF8.GetBytes("map " + map));
         LauncherUI launcher = Open(s);
 
         s.RunUntil(() => launcher.StartUsable, "the restart prompt");
@@ -163,7 +164,8 @@ public sealed class LauncherTests
 
         ClickStart(s);
         Assert.Equal("Oyun kapanıyor — lütfen tekrar açın.", launcher.Info);
-        Assert.True(s.Patch.YenidenBaslatildi);
+        Assert.True(PatchIndirici.YenidenBaslatildi);
+        Assert.Equal(3, PatchIndirici.IndirilenDosya);
         Assert.False(launcher.StartUsable);
         s.Step(11, 0.1f);
         Assert.Equal(0, s.Platform.Quits);
@@ -178,15 +180,17 @@ public sealed class LauncherTests
         await using var s = new ShellScope();
         var web = await s.StartWebAsync();
         web.MapGet("/api/version", "{\"build\":24}");
-        s.Patch.Then(PatchDurumu.Hata);
-        s.Patch.Then(PatchDurumu.Hata);
-        s.Patch.Then(PatchDurumu.Bitti);
+        // A required map the server sends damaged through two whole runs (three tries each), whole in the third.
+        byte[] map = Encoding.UTF8.GetBytes("the required map");
+        s.Offer("harita_radivad.bundle", map, mandatory: true);
+        int served = 0;
+        web.MapGet("/patch/harita_radivad.bundle", _ => WebReply.Bytes(++served <= 2 * PatchIndirici.DENEME ? Encoding.UTF8.GetBytes("damaged") : map));
         LauncherUI launcher = Open(s);
 
-        s.RunUntil(() => launcher.StartUsable, "START usable", dt: 0.25f);
+        s.RunUntil(() => launcher.StartUsable, "START usable", dt: 0.25f, seconds: 30);
 
-        Assert.Equal(3, s.Patch.Starts);
-        Assert.Equal(2, s.Patch.Resets);
+        Assert.Equal(3, s.PatchRuns);
+        Assert.Equal(2 * PatchIndirici.DENEME + 1, served);
         Assert.Contains("[Launcher] İndirme tamamlanamadı — 5 sn sonra tekrar denenecek (deneme 1)", s.Lines);
         Assert.Contains("[Launcher] İndirme tamamlanamadı — 10 sn sonra tekrar denenecek (deneme 2)", s.Lines);
         Assert.DoesNotContain(s.Lines, l => l.Contains("(deneme 3)", StringComparison.Ordinal));

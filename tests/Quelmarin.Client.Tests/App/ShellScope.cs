@@ -4,6 +4,7 @@ using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
+using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.App;
@@ -11,8 +12,8 @@ namespace Quelmarin.Client.Tests.App;
 /// <summary>
 /// Fresh shell state for one test: a headless host, settings whose server host is a loopback address of its own
 /// (so the web API's fixed port 5000 there reaches only this test's double), an empty address store, a recording
-/// platform and a scripted patcher in the launcher, and the soft restart's process state forgotten. All put back
-/// on dispose.
+/// platform, the real content patcher asking the scope's web double (which offers the files of <see cref="Content"/>,
+/// none unless a test adds them), and the soft restart's process state forgotten. All put back on dispose.
 /// </summary>
 internal sealed class ShellScope : IAsyncDisposable
 {
@@ -20,10 +21,14 @@ internal sealed class ShellScope : IAsyncDisposable
     {
         Host = new HeadlessHost();
         Loopback = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
-        ClientSettings.Use(ClientSettings.With(defaultServerHost: Loopback, initialWebApiUrl: "http://" + Loopback + ":5000"));
+        ClientSettings.Use(ClientSettings.With(defaultServerHost: Loopback, initialWebApiUrl: "http://" + Loopback + ":5000",
+            patchManifestUrl: "http://" + Loopback + ":5000/patch/manifest_{p}.json"));
         ServerAddress.Store = new MemoryPreferenceStore();
         LauncherUI.Platform = Platform;
-        LauncherUI.Patch = Patch;
+        LauncherUI.Patch = new PatchIndiriciKoprusu();
+        _contentFolder = Path.Combine(Path.GetTempPath(), "quelmarin-shell-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_contentFolder);
+        Content = new PatchContent(_contentFolder);
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         QvNetworkClient.Instance = null;
@@ -35,7 +40,20 @@ internal sealed class ShellScope : IAsyncDisposable
 
     public RecordingPlatform Platform { get; } = new();
 
-    public ScriptedPatch Patch { get; } = new();
+    private readonly string _contentFolder;
+
+    /// <summary>What the patch server offers: files put in its folder (see <see cref="Offer"/>).</summary>
+    public PatchContent Content { get; }
+
+    /// <summary>How many patch runs asked for the manifest.</summary>
+    public int PatchRuns => Web?.Requests.Count(r => r.Path.StartsWith("/patch/manifest_", StringComparison.Ordinal)) ?? 0;
+
+    /// <summary>Offers a file on the patch server; <paramref name="mandatory"/> marks it required to play.</summary>
+    public void Offer(string name, byte[] data, bool mandatory = false)
+    {
+        File.WriteAllBytes(Path.Combine(_contentFolder, name), data);
+        if (mandatory) Content.Zorunlu.Add(name);
+    }
 
     public WebApiDouble? Web { get; private set; }
 
@@ -46,6 +64,7 @@ internal sealed class ShellScope : IAsyncDisposable
     public async Task<WebApiDouble> StartWebAsync()
     {
         Web = await WebApiDouble.StartAsync(Loopback, ServerAddress.API_PORT);
+        Content.ServeOn(Web);
         return Web;
     }
 
@@ -71,5 +90,13 @@ internal sealed class ShellScope : IAsyncDisposable
         StartupRegistry.Watcher = null;
         ServerAddress.Store = null;
         if (Web != null) await Web.DisposeAsync();
+        try
+        {
+            Directory.Delete(_contentFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // left to the system's temp cleaning
+        }
     }
 }

@@ -47,8 +47,9 @@ public sealed class SoftRestartTests
         Assert.Equal("LoginScene", SceneManager.ActiveScene);
         s.RunUntil(() => LauncherUI.Current is { StartUsable: true }, "the new launcher's START");
         Assert.NotSame(oldLauncher, LauncherUI.Current);
-        Assert.Equal(2, web.Requests.Count(r => r.Path == "/api/version"));
-        Assert.Equal(1, s.Patch.Starts);
+        // Each run's launcher asked once; the patch of the first run asked once more (the second finds it finished).
+        Assert.Equal(2 + s.PatchRuns, web.Requests.Count(r => r.Path == "/api/version"));
+        Assert.Equal(1, s.PatchRuns);
     }
 
     [Fact]
