@@ -95,6 +95,11 @@ public static class StartupRegistry
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),
+        new("PlayerRules", "Boot", StartupPhase.AfterFirstScene, PlayerRules.Boot),
+        new("BagUse", "Register", StartupPhase.AfterFirstScene, Items.BagUse.Register),
+        new("BarItemUse", "Register", StartupPhase.AfterFirstScene, BarItemUse.Register),
+        new("HuntItemUse", "Register", StartupPhase.AfterFirstScene, AutoHunt.HuntItemUse.Register),
+        new("ItemSkillEffects", "Register", StartupPhase.AfterFirstScene, Combat.ItemSkillEffects.Register),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
     };
 

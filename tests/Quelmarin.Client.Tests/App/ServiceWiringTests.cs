@@ -15,12 +15,12 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagDropTargets", "IBagItemUse", "IBodyLook", "IBuffStrip",
+        "IAutoHuntDropSlots", "IPartyRoster", "IServiceDialogs", "IBagDropTargets", "IBodyLook", "IBuffStrip",
         "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
         "IClanService", "IComboAttack", "ICommandBarEdit", "ICommandDispatcher", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
-        "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
-        "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
+        "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows",
+        "IMobSounds", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
@@ -41,7 +41,7 @@ public sealed partial class ServiceWiringTests
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
-        "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendWheelData",
+        "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendWheelData",
         "SendWheelSpin", "SendZoneChange",
     ];
 
