@@ -88,11 +88,10 @@ public sealed partial class DemoWorld
             Str = 50, Sta = 55, Intel = 70, X = 31000, Z = 34700,
         };
         mage.Equip[6] = 181010000;
-        // Something to drink, a helmet to wear and points to spend in town; a little hurt, so a potion shows.
+        // Something to drink, a helmet to wear and points to spend in town.
         mage.Bag.Add((14, DemoCatalog.SmallHealPotion, 5));
         mage.Bag.Add((15, MageHelmet, 1));
         mage.StatPoints = 3;
-        mage.Hp = mage.MaxHp - 150;
         demo.Characters.Add(warrior);
         demo.Characters.Add(mage);
         var blocked = new DemoAccount { Name = "yasakli", Password = password, Block = (1, "7 gün") };
