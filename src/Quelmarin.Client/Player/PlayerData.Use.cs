@@ -59,6 +59,9 @@ public sealed partial class PlayerData
         return item.countable == 0;
     }
 
+    /// <summary>The question asked before a use that cannot be undone.</summary>
+    public static string UseQuestion(ItemData item) => "'" + item.itemName + "' kullanılsın mı?\n(Bu işlem geri alınamaz)";
+
     private void UseOnServer(int index, ItemData item, bool confirmed)
     {
         if (item.id is NAME_CHANGE_ITEM or GENDER_CHANGE_ITEM)
@@ -71,7 +74,7 @@ public sealed partial class PlayerData
         }
         if (NeedsQuestion(item, confirmed))
         {
-            ConfirmPopupUI.Show("'" + item.itemName + "' kullanılsın mı?\n(Bu işlem geri alınamaz)", () => UseItem(index, true));
+            ConfirmPopupUI.Show(UseQuestion(item), () => UseItem(index, true));
             return;
         }
         if (item.type == ItemType.Consumable)
