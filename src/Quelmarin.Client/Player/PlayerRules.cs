@@ -1,3 +1,4 @@
+using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -19,9 +20,10 @@ public sealed class PlayerRules : IPlayerSaves
 
     public void LoadLegacyProfile(PlayerData player) => player.SyncProfileFromServer(player.characterName.Value.ToString(), player.OwnerClientId);
 
+    // In a game-server session the server keeps the character: only the older host mode saves on the way out.
     public void SaveOnDespawn(PlayerData player)
     {
-        if (player.characterName.Value.ToString().Length == 0) return;
+        if (QvLoginTest.Instance != null || player.characterName.Value.ToString().Length == 0) return;
         player.SaveToServer();
         player.StartInventorySave();
     }

@@ -151,3 +151,50 @@ public sealed class PlayerSavesTests
         }
     }
 }
+
+/// <summary>The older host mode: the connection registry names the player and the saved profile places it.</summary>
+[Collection(NetStaticsCollection.NAME)]
+public sealed class LegacyProfileTests
+{
+    private const float SIDE = 200f;
+
+    // (scene, saved x and z in metres) → where the player stands.
+    [Theory]
+    [InlineData("Radivad", SIDE + 6f, 50f, 308f, 345f)]
+    [InlineData("Rovedi", SIDE + 6f, 50f, SIDE / 2, SIDE / 2)]
+    [InlineData("Rovedi", SIDE + 4f, 50f, SIDE + 4f, 50f)]
+    [InlineData("Rovedi", 120f, 80f, 120f, 80f)]
+    public async Task The_profile_places_the_player_on_the_terrain_else_at_the_fountain_in_town_or_the_centre_elsewhere(
+        string scene, float x, float z, float atX, float atZ)
+    {
+        await using var s = WebClientScope.Start();
+        SceneRegistry.Register(scene, () => Quelmarin.Client.Tests.Session.FlatTerrain.Create(scene + "Terrain", Vector3.Zero, new Vector2(SIDE, SIDE), 0f));
+        SceneManager.LoadScene(scene);
+        s.Host.Step(3);
+        GameDataManager.IsReady = true;
+        string profile = "{\"hp\":300,\"mp\":80,\"exp\":1200,\"level\":14,\"str\":70,\"sta\":60,\"dex\":50,\"intel\":50,\"cha\":50,\"points\":2,"
+            + "\"gold\":900,\"np\":40,\"nation\":1,\"race\":1,\"classId\":101,\"zone\":21,"
+            + "\"px\":" + ((int)(x * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ",\"pz\":" + ((int)(z * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"py\":0,"
+            + "\"inventory\":[{\"itemId\":999,\"count\":1,\"slot\":0},{\"itemId\":389001000,\"count\":4,\"slot\":40}],\"equipped\":[]}";
+        s.Web.MapGet("/api/player/profile", profile);
+        s.Net.Add<ConnectionRegistry>("Registry").RegisterClient(0, "Ayla");
+        PlayerRules.Boot();
+        try
+        {
+            PlayerData pd = s.Net.Add<PlayerData>("Player");
+
+            s.Until(() => s.Net.Lines.Any(l => l.Line.StartsWith("[PlayerData] Spawned at", StringComparison.Ordinal)) && pd.stats.level == 14, "the profile applied");
+            s.Host.Step(5);
+
+            Assert.Equal("characterName=Ayla", s.Web.Requests.Single(r => r.Path == "/api/player/profile").Query.TrimStart('?'));
+            Assert.Equal((atX, atZ), (pd.Transform.Position.X, pd.Transform.Position.Z));
+            Assert.Equal((14, 2, 900, 300), (pd.stats.level, pd.stats.statPoints, pd.stats.gold, pd.networkHp.Value));
+            Assert.All(pd.inventorySlots, i => Assert.Null(i));
+        }
+        finally
+        {
+            GameDataManager.IsReady = false;
+        }
+    }
+}

@@ -107,7 +107,7 @@ public sealed class ItemUseRoadTests
     }
 
     [Fact]
-    public async Task The_name_change_item_sends_nothing_and_a_stat_point_goes_out_as_its_number()
+    public async Task The_name_change_item_and_bad_slots_send_nothing_and_a_stat_point_goes_out_as_its_number()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -115,6 +115,7 @@ public sealed class ItemUseRoadTests
         PlayerData me = PlayerData.Local!;
         me.inventorySlots[5] = new ItemData { id = PlayerData.NAME_CHANGE_ITEM, itemName = "İsim Değiştirme", type = ItemType.Consumable, countable = 1 };
         me.UseItem(5, true);
+        foreach (int bad in new[] { -1, PlayerData.BAG_SIZE, 7 }) me.UseItem(bad, true);
         Assert.Empty(await ItemActionsAsync(h));
 
         int str = me.stats.str, points = me.stats.statPoints;
@@ -142,5 +143,16 @@ public sealed class ItemUseRoadTests
         DoubleTap(h, inventory.slots.Single(s => s.slotIndex == 1));
 
         h.Until(() => me.equippedItems[1]?.id == DemoWorld.MageHelmet && me.inventorySlots[1] == null, "the helmet worn");
+    }
+
+    [Fact]
+    public async Task Leaving_the_world_in_a_server_session_posts_no_save()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        EnterAsMage(h);
+        EngineObject.Destroy(PlayerData.Local!.GameObject);
+        h.Frames(30);
+        Assert.DoesNotContain(h.Web!.Requests, r => r.Path.StartsWith("/api/player/save", StringComparison.Ordinal));
     }
 }

@@ -379,4 +379,22 @@ public sealed class PlayerRulesTests : IDisposable
         LevelSystem.Instance.ApplyXP(0);
         Assert.Single(EngineObject.FindObjectsOfType<DamageText>(), d => d.Text.EndsWith(" XP", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_town_button_sends_the_player_through_the_town_recall_and_a_revive_only_helps_the_dead()
+    {
+        PlayerRules.Boot();
+        Me.Transform.Position = new Vector3(40f, 0f, 40f);
+        HUDButtonBridge.TownRecall(Me);
+        Assert.Equal(PlayerData.FOUNTAIN_POS, Me.Transform.Position);
+
+        Hp(10, 1000);
+        Me.Respawn();
+        Assert.Equal(10, Me.stats.hp);
+        Me.Server_TakeDamage(10);
+        Assert.True(Me.isDead);
+        Me.RespawnHere(new Vector3(50f, 0f, 50f));
+        Assert.False(Me.isDead);
+        Assert.Equal((1000, new Vector3(50f, 0f, 50f)), (Me.stats.hp, Me.Transform.Position));
+    }
 }
