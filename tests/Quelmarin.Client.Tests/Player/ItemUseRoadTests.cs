@@ -29,9 +29,20 @@ public sealed class ItemUseRoadTests
     {
         DemoWebApi.MapGameData(h.Web!, DemoWebApi.DefaultGameDataFolder()!);
         Assert.Equal(LoginResult.Success, h.Login(DemoTown.Account, DemoTown.Password));
-        // As the login screen does after every successful login.
-        GameDataManager.EnsureLoading();
-        h.Until(() => GameDataManager.IsReady, "the game tables");
+        // As the login screen does after every successful login; a load still running from the start (it met no
+        // tables) is let finish and the next one asked for.
+        for (int attempt = 0; attempt < 5 && !GameDataManager.IsReady; attempt++)
+        {
+            GameDataManager.EnsureLoading();
+            try
+            {
+                h.Host.RunUntilReal(() => GameDataManager.IsReady, TimeSpan.FromSeconds(3), "the game tables", SessionHarness.Dt);
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        Assert.True(GameDataManager.IsReady, "the game tables loaded");
         h.RequestCharacters();
         h.Controller.EnterWorld("Yildiz");
         h.Until(() => h.Controller.WorldReady && PlayerData.Local != null, "the mage in the world");
