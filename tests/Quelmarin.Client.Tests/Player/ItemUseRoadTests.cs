@@ -166,4 +166,23 @@ public sealed class ItemUseRoadTests
         h.Frames(30);
         Assert.DoesNotContain(h.Web!.Requests, r => r.Path.StartsWith("/api/player/save", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_one_time_item_asks_first_and_goes_out_only_on_yes()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        EnterAsMage(h);
+        PlayerData me = PlayerData.Local!;
+        var scroll = new ItemData { id = 379080000, itemName = "Kutsal Parşömen", type = ItemType.Consumable, countable = 0, count = 1 };
+        me.inventorySlots[6] = scroll;
+
+        me.UseItem(6);
+
+        Assert.True(ConfirmPopupUI.Instance is { Shown: true } q && q.Message == PlayerData.UseQuestion(scroll));
+        Assert.Empty(await ItemActionsAsync(h));
+        h.Host.Input.Tap(KeyCode.Return);
+        h.Frames(3);
+        Assert.Equal([(1, PlayerData.BAG_BASE + 6, 379080000, 1)], await ItemActionsAsync(h));
+    }
 }
