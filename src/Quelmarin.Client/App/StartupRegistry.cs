@@ -103,6 +103,11 @@ public static class StartupRegistry
         new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
         new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),
         new("KingUI", "Boot", StartupPhase.AfterFirstScene, Events.King.KingUI.Boot),
+        new("PlayerRules", "Boot", StartupPhase.AfterFirstScene, PlayerRules.Boot),
+        new("BagUse", "Register", StartupPhase.AfterFirstScene, Items.BagUse.Register),
+        new("BarItemUse", "Register", StartupPhase.AfterFirstScene, BarItemUse.Register),
+        new("HuntItemUse", "Register", StartupPhase.AfterFirstScene, AutoHunt.HuntItemUse.Register),
+        new("ItemSkillEffects", "Register", StartupPhase.AfterFirstScene, Combat.ItemSkillEffects.Register),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

@@ -4,7 +4,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 
-/// <summary>Makes any spawned model object a monster body: a <see cref="Mob"/> and a collider to pick it by.</summary>
+/// <summary>Makes any spawned model object a monster body: a <see cref="Mob"/>, its buff list and a collider to pick it by.</summary>
 public static class MobBilesenGarantisi
 {
     public static Mob? Uygula(GameObject? go)
@@ -17,7 +17,10 @@ public static class MobBilesenGarantisi
     public static Mob? MobEkle(GameObject? go)
     {
         if (go == null) return null;
-        return go.GetComponent<Mob>() ?? go.AddComponent<Mob>();
+        Mob mob = go.GetComponent<Mob>() ?? go.AddComponent<Mob>();
+        // The local effects (poison, slows) keep their timers on the monster itself.
+        if (go.GetComponent<Player.BuffSystem>() == null) go.AddComponent<Player.BuffSystem>();
+        return mob;
     }
 
     public static void ColliderGarantile(GameObject? go)

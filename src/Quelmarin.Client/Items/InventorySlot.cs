@@ -197,7 +197,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         return true;
     }
 
-    private static bool IsUsable(ItemData item) => ItemServiceCalls.Ask<IUseButton>(b => b.IsUsable(item));
+    private static bool IsUsable(ItemData item) =>
+        WorldServices.Has<IUseButton>() ? ItemServiceCalls.Ask<IUseButton>(b => b.IsUsable(item)) : BagUse.IsUsable(item);
 
     // E. Drag.
 

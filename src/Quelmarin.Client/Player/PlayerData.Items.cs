@@ -40,7 +40,7 @@ public sealed partial class PlayerData
         count = Math.Max(1, count);
         if (BagRoom(itemId) < count)
         {
-            InfoMessages.Out(QVText.Get(BAG_FULL_TEXT), InfoMessages.Uyarii);
+            if (ReferenceEquals(Local, this)) InfoMessages.Out(QVText.Get(BAG_FULL_TEXT), ItemPickupColor);
             return false;
         }
         ItemData row = GameDataManager.GetItem(itemId) ?? UnknownItem(itemId);
@@ -68,13 +68,20 @@ public sealed partial class PlayerData
         }
         CalculateStats();
         SessionRecords.Deliver(new InventoryRefresh());
-        AutoSaveManager.Instance?.TriggerSave("inventory");
-        InfoMessages.ItemPicked(string.IsNullOrEmpty(row.itemName) ? "Item#" + itemId.ToString(CultureInfo.InvariantCulture) : row.itemName);
+        StartInventorySave();
+        if (ReferenceEquals(Local, this))
+        {
+            string name = string.IsNullOrEmpty(row.itemName) ? "Item#" + itemId.ToString(CultureInfo.InvariantCulture) : row.itemName;
+            InfoMessages.Out(QVText.Get(ITEM_ADDED_TEXT, name), ItemPickupColor);
+        }
         return true;
     }
 
     /// <summary>The game text of a bag that cannot take an item.</summary>
     public const int BAG_FULL_TEXT = 2301;
+
+    /// <summary>The game text of an item put in the bag, with its name.</summary>
+    public const int ITEM_ADDED_TEXT = 6069;
 
     // How many more of the item fit: the free room of its stacks plus a whole stack per empty slot.
     private long BagRoom(int itemId)
@@ -215,7 +222,7 @@ public sealed partial class PlayerData
 
     private static bool InBag(int index) => index >= 0 && index < BAG_SIZE;
 
-    // The web-API save of the bag is not part of the client yet; the local road keeps the change in memory.
+    // Every local change of the containers is saved.
     private void AfterLocalItemChange(bool dressed)
     {
         if (dressed)
@@ -225,5 +232,6 @@ public sealed partial class PlayerData
             Server_UpdateVisualState();
         }
         SessionRecords.Deliver(new InventoryRefresh());
+        StartInventorySave();
     }
 }

@@ -204,6 +204,8 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     {
         public PlayerData? _local;
         public float _lastPotionUse = -10f;
+        public readonly Dictionary<string, int> _unsavedStats = new(StringComparer.Ordinal);
+        public bool _statFailureTold;
     }
     /// <summary>What a save writes of this player: its numbers, position, bag and worn items.</summary>
     public LocalPlayerSnapshot SaveSnapshot() => new()

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -82,6 +83,9 @@ public interface IMarketWindow
 public interface IWarpZone
 {
     int CurrentZoneId { get; }
+
+    /// <summary>The town point of the current zone, where a recall lands.</summary>
+    System.Numerics.Vector3 CurrentTownPos { get; }
 }
 
 /// <summary>The chat window.</summary>
@@ -154,4 +158,34 @@ public interface IPlayerSaves
 {
     void LoadLegacyProfile(PlayerData player);
     void SaveOnDespawn(PlayerData player);
+}
+
+/// <summary>The character service dialogs opened by the name-change and gender-change items.</summary>
+[WorldService]
+public interface IServiceDialogs
+{
+    void ShowNameDialog();
+    void ShowGenderDialog();
+}
+
+/// <summary>
+/// What the local use of an item needs of the skill engine: the cast visual on the player, the friendly effect of a
+/// buff item, and for an item aimed at an enemy the selected living enemy, the skill's reach and the hostile effect
+/// (true when it took).
+/// </summary>
+[WorldService]
+public interface IItemSkillEffects
+{
+    void PlayCastVisual(PlayerData player, int skillId);
+    void ApplyFriendly(PlayerData target, SkillData skill);
+    GameObject? EnemyTarget(PlayerData player);
+    float Reach(SkillData skill, ItemData?[] equipped);
+    bool ApplyHostile(PlayerData caster, GameObject target, SkillData skill);
+}
+
+/// <summary>The party: the client ids in the party of a client (up to 8), or null.</summary>
+[WorldService]
+public interface IPartyRoster
+{
+    IReadOnlyList<ulong>? GetPartyMembers(ulong clientId);
 }

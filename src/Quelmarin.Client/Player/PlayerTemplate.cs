@@ -7,7 +7,8 @@ namespace Quelmarin.Client.Player;
 
 /// <summary>
 /// The built-in "PlayerTemplate" resource the world session spawns the local player from: the player data, the
-/// movement component with its navigation agent and animation parameters, the look and animation controllers.
+/// movement component with its navigation agent and animation parameters, the look and animation controllers,
+/// the skill engine, the buff list and the floating text of experience gains.
 /// The body carries no collider of its own, so the player's own picks and step rays never meet it.
 /// </summary>
 public static class PlayerTemplate
@@ -45,6 +46,12 @@ public static class PlayerTemplate
         go.AddComponent<QVAnimationController>();
         go.AddComponent<SkillSystem>();
         foreach (Action<GameObject> add in WorldLocal<State>.Value.Parts.Values) add(go);
+        go.AddComponent<BuffSystem>();
+        // The floating text the experience gains are copied from; kept off so it never floats itself.
+        var xp = new GameObject("XpText");
+        xp.Transform.SetParent(go.Transform, false);
+        xp.AddComponent<Fx.DamageText>();
+        xp.SetActive(false);
         return go;
     }
 

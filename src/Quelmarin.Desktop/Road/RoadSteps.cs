@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Login;
@@ -34,7 +35,7 @@ internal static class RoadSteps
         new("select-wolf", null, SelectWolf),
         new("fight", "the basic attack is not built yet", Fight),
         new("loot", "needs the fight", Loot),
-        new("potion", "item use is not built yet", Potion),
+        new("potion", null, Potion),
         new("shop", null, Shop),
         new("storage", null, Storage),
         new("quest-window", null, QuestWindow),
@@ -134,10 +135,32 @@ internal static class RoadSteps
         yield return c.Until(() => DroppedItemUI.Instance is { CurrentBundleId: > 0 }, "the loot window", 20f);
     }
 
+    // The bag opened with I, a double tap on its first potion: the server's answer takes one from the stack.
     private static IEnumerator Potion(RoadContext c)
     {
-        yield return c.Frames(1);
+        PlayerData pd = PlayerData.Local!;
+        int index = Array.FindIndex(pd.inventorySlots, s => s is { type: ItemType.Consumable, count: > 1 });
+        if (index < 0) throw new RoadFailure("no potion in the bag");
+        int id = pd.inventorySlots[index]!.id, count = pd.inventorySlots[index]!.count;
+        // The first press builds the window; a player who sees nothing presses again.
+        for (int tries = 0; tries < 3 && !InventoryShown(); tries++)
+        {
+            yield return c.Tap(KeyCode.I);
+            for (int f = 0; f < 60 && !InventoryShown(); f++) yield return null;
+        }
+        yield return c.Until(InventoryShown, "the inventory window", 5f);
+        InventorySlot slot = InventoryUI.Instance!.slots.FirstOrDefault(x => x.slotIndex == index) ?? throw new RoadFailure("no bag slot " + index);
+        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)slot.Transform);
+        c.Input.Click(at);
+        c.Input.Click(at);
+        yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        yield return c.Until(() => pd.inventorySlots[index] is not { } left || left.id != id || left.count < count, "one potion used", 10f);
+        c.Note = "item " + id + ": " + count + " -> " + (pd.inventorySlots[index]?.count ?? 0) + ", HP " + pd.stats.hp + "/" + pd.stats.maxHp + ", MP " + pd.stats.mp + "/" + pd.stats.maxMp;
+        yield return c.Frames(10);
+        c.AfterShot(() => InventoryUI.Instance?.Close());
     }
+
+    private static bool InventoryShown() => InventoryUI.Instance is { IsSliding: false } inv && inv.GameObject.ActiveInHierarchy;
 
     // The merchant by the smithy: the Open button over her, then two quick clicks on her first good and OK.
     private static IEnumerator Shop(RoadContext c)

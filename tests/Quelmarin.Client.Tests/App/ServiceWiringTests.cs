@@ -15,12 +15,12 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagItemUse", "IBodyLook", "IBuffStrip",
-        "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
-        "IClanService", "IComboAttack", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
-        "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera",
-        "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
-        "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
+        "IAutoHuntDropSlots", "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
+        "ICharacterWindow", "IChatRules", "IClanLook", "IClanService", "IComboAttack", "ICommandBarEdit",
+        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
+        "IFilmCamera", "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx",
+        "IMarketWindows", "IMobSounds", "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
+        "IServiceDialogs",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
@@ -41,7 +41,7 @@ public sealed partial class ServiceWiringTests
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
-        "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
+        "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];
 
     [Fact]

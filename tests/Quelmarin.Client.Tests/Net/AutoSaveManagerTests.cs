@@ -29,6 +29,8 @@ public sealed class AutoSaveManagerTests
     [InlineData(-0.125f, -12)]
     [InlineData(308f, 30800)]
     [InlineData(7.22f, 722)]
+    [InlineData(12.345f, 1234)]
+    [InlineData(12.355f, 1236)]
     [InlineData(float.NaN, 0)]
     [InlineData(float.PositiveInfinity, 0)]
     [InlineData(1e30f, int.MaxValue)]

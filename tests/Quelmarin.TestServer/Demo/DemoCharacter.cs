@@ -67,6 +67,14 @@ public sealed class DemoCharacter
 
     public int MaxMp => 50 + Level * 10 + Intel * 2;
 
+    /// <summary>HP and MP below the maximum, or −1 for full.</summary>
+    public int Hp = -1;
+    public int Mp = -1;
+
+    public int CurrentHp => Hp < 0 ? MaxHp : Math.Min(Hp, MaxHp);
+
+    public int CurrentMp => Mp < 0 ? MaxMp : Math.Min(Mp, MaxMp);
+
     /// <summary>The bag place at <paramref name="pos"/>, or null when it is empty.</summary>
     public (byte Pos, int ItemId, short Count)? BagAt(int pos)
     {

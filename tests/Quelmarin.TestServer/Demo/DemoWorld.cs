@@ -19,6 +19,9 @@ public sealed partial class DemoWorld
     public const byte OtherNationZone = 2;
     public const byte FieldMinLevel = 10;
 
+    /// <summary>A helmet the demo mage carries in the bag.</summary>
+    public const int MageHelmet = 230130000;
+
     private static readonly Dictionary<byte, (int X, int Y, int Z)> _landing = new()
     {
         [TownZone] = (30800, 722, 34500),
@@ -85,6 +88,10 @@ public sealed partial class DemoWorld
             Str = 50, Sta = 55, Intel = 70, X = 31000, Z = 34700,
         };
         mage.Equip[6] = 181010000;
+        // Something to drink, a helmet to wear and points to spend in town.
+        mage.Bag.Add((14, DemoCatalog.SmallHealPotion, 5));
+        mage.Bag.Add((15, MageHelmet, 1));
+        mage.StatPoints = 3;
         demo.Characters.Add(warrior);
         demo.Characters.Add(mage);
         var blocked = new DemoAccount { Name = "yasakli", Password = password, Block = (1, "7 gün") };
@@ -114,6 +121,9 @@ public sealed partial class DemoWorld
         server.On(Opcode.WarehouseOpen, (p, peer) => Guarded(peer, s => WarehouseOpen(s, p)));
         server.On(Opcode.WarehouseAction, (p, peer) => Guarded(peer, s => WarehouseAction(s, p)));
         server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
+        server.On(Opcode.ItemActionRequest, (p, peer) => Guarded(peer, s => ItemAction(s, p)));
+        server.On(Opcode.ItemMoveRequest, (p, peer) => Guarded(peer, s => ItemMove(s, p)));
+        server.On(Opcode.StatAllocRequest, (p, peer) => Guarded(peer, s => StatAlloc(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
     }

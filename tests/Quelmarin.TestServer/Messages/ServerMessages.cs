@@ -109,8 +109,8 @@ public static partial class ServerMessages
         w.WriteInt(c.X);
         w.WriteInt(c.Y);
         w.WriteInt(c.Z);
-        w.WriteShort((short)Math.Min(c.MaxHp, short.MaxValue));
-        w.WriteShort((short)Math.Min(c.MaxMp, short.MaxValue));
+        w.WriteShort((short)Math.Min(c.CurrentHp, short.MaxValue));
+        w.WriteShort((short)Math.Min(c.CurrentMp, short.MaxValue));
         w.WriteShort(0);
         w.WriteByte(c.Str);
         w.WriteByte(c.Sta);
@@ -126,7 +126,7 @@ public static partial class ServerMessages
         w.WriteInt(c.Hair);
         WriteItems(w, c);
         w.WriteInt(c.Np);
-        w.WriteInt(0);
+        w.WriteInt(c.StatPoints);
         w.WriteLong(c.Exp);
         w.WriteLong(need ?? 1000L * c.Level * c.Level);
         w.WriteByte(3);

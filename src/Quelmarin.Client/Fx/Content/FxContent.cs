@@ -52,6 +52,12 @@ public static class FxContent
     private static ResourceProvider Build()
     {
         var p = new ResourceProvider();
+        p.AddTemplate(DamageText.TEMPLATE, static () =>
+        {
+            var go = new GameObject("DamageText");
+            go.AddComponent<DamageText>();
+            return go;
+        });
         foreach (var (id, build) in FxTemplates.ById)
         {
             string key = id.ToString(CultureInfo.InvariantCulture);

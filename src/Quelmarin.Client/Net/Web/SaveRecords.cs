@@ -3,11 +3,15 @@ namespace Quelmarin.Client.Net;
 /// <summary>Turns a snapshot of the local player into the bodies of the saves.</summary>
 internal static class SaveRecords
 {
-    /// <summary>Metres to whole centimetres, halves to even; a position that is not a number saves as 0.</summary>
+    /// <summary>
+    /// Metres to whole centimetres, the product taken in single precision and rounded halves to even (12.345 m saves
+    /// 1234, 12.355 m 1236); a position that is not a number saves as 0.
+    /// </summary>
     public static int Centimetres(float metres)
     {
         if (!float.IsFinite(metres)) return 0;
-        double cm = Math.Round(metres * 100.0, MidpointRounding.ToEven);
+        float product = metres * 100f;
+        double cm = Math.Round((double)product, MidpointRounding.ToEven);
         return (int)Math.Clamp(cm, int.MinValue, int.MaxValue);
     }
 
