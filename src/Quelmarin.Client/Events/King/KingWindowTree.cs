@@ -19,7 +19,8 @@ internal static class KingWindowTree
     public const float WIDTH = 760f;
     public const float HEIGHT = 560f;
 
-    private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build);
+    private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build)
+        .Add(KingBootstrap.CREST_ATLAS, KingBootstrap.PaintCrests);
 
     public static void Register() => Resources.AddProvider(_provider);
 

@@ -6,16 +6,31 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Events.King.Demo;
 
 /// <summary>
-/// The king window on its own (start with --scene king-scene: the king's page with the announcement box, or
-/// --scene king-window: the election with its candidates), filled with a made-up record instead of a web API.
+/// The king windows on their own, filled with a made-up record instead of a web API: --scene king-scene shows the
+/// HUD's king window at its election page, --scene king-window the older code-built window with the king's tax panel.
 /// </summary>
 public static class KingDemoScene
 {
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
-        ("king-scene", () => Build(KingUI.Tab.Info)),
-        ("king-window", () => Build(KingUI.Tab.Election)),
+        ("king-scene", () => Build(KingUI.Tab.Election)),
+        ("king-window", BuildOlder),
     ];
+
+    private static void BuildOlder()
+    {
+        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(ShellArt.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
+        new GameObject("KingDemo").AddComponent<WebAPIManager>().selectedCharacterName = "Aslan";
+        KingWindowTree.Register();
+        var king = new GameObject("KingBootstrap").AddComponent<KingBootstrap>();
+        king.Build();
+        king.Window!.SetActive(true);
+        king.ShowKing("Aslan", 1_250_000, 5);
+        king.AddCandidate("Kaptan_Murat", 6);
+        king.AddCandidate("Gezgin_Ali", 4);
+        king.AddCandidate("Gezgin_Zeynep", 2);
+        king.SetStatus("3 aday");
+    }
 
     private static void Build(KingUI.Tab tab)
     {
