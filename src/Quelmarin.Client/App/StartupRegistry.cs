@@ -86,6 +86,8 @@ public static class StartupRegistry
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
+        new("PlayerTargeting", "Boot", StartupPhase.AfterFirstScene, PlayerTargeting.Boot),
+        new("HedefYonOku", "Boot", StartupPhase.AfterFirstScene, HedefYonOku.Boot),
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),

@@ -17,12 +17,12 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagDropTargets", "IBagItemUse", "IBodyLook", "IBuffStrip",
         "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
-        "IClanService", "IComboAttack", "ICommandBarEdit", "ICommandDispatcher", "IControlsPanel", "ICostumeDoll",
+        "IClanService", "ICommandBarEdit", "ICommandDispatcher", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
         "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
-        "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
+        "IStealthLook", "ITradeBroker", "ITradeItemBadges", "ITransformation",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
         "IWhisperWindow", "IWorldLook",
     ];
@@ -34,7 +34,7 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendAttack", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
+        "SendAnvilUpgrade", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
         "SendCharSealRing", "SendCharSealRingInfo", "SendCharSealScroll", "SendClanNameChange",
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
         "SendFzRank", "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
