@@ -69,6 +69,7 @@ public static class StartupRegistry
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
         new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
+        new("ServiceBootstrap", "Boot", StartupPhase.AfterFirstScene, CharWindows.ServiceBootstrap.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),
         new("KapatmaDokunmaAlani", "OtomatikBaslat", StartupPhase.AfterFirstScene, KapatmaDokunmaAlani.OtomatikBaslat),

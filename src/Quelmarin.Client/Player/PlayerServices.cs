@@ -161,3 +161,12 @@ public interface IPlayerSaves
     void LoadLegacyProfile(PlayerData player);
     void SaveOnDespawn(PlayerData player);
 }
+
+/// <summary>The character service dialogs the service items open (name change, look change).</summary>
+[WorldService]
+public interface IServiceDialogs
+{
+    void ShowNameDialog();
+
+    void ShowGenderDialog();
+}

@@ -31,8 +31,8 @@ internal static class RoadSteps
         new("world-entry", null, WorldEntry),
         new("walk", null, Walk),
         new("select-wolf", null, SelectWolf),
-        new("fight", "the basic attack is not built yet", Fight),
-        new("loot", "needs the fight", Loot),
+        new("fight", null, Fight),
+        new("loot", "the road does not open the loot box yet", Loot),
         new("potion", "item use is not built yet", Potion),
         new("shop", null, Shop),
         new("storage", null, Storage),
@@ -121,9 +121,19 @@ internal static class RoadSteps
         yield return c.Frames(10);
     }
 
+    // Z picks the nearest wolf, R attacks it: the character walks up and hits it until it dies.
     private static IEnumerator Fight(RoadContext c)
     {
-        yield return c.Until(() => TargetBarUI.CurrentMob is not { isDead: false }, "the wolf's death", 60f);
+        yield return c.Tap(KeyCode.Z);
+        yield return c.Until(() => TargetBarUI.CurrentMob is { isDead: false, mobName: "Kurt" }, "a wolf selected by Z", 5f);
+        Mob wolf = TargetBarUI.CurrentMob!;
+        float full = wolf.currentHP;
+        yield return c.Tap(KeyCode.R);
+        yield return c.Until(() => wolf.isDead || wolf.currentHP < full, "the wolf hurt by the basic attack", 30f);
+        float hurt = wolf.currentHP;
+        yield return c.Until(() => wolf.isDead, "the wolf's death", 60f);
+        c.Note = $"wolf hp {full:0} -> {hurt:0} -> dead";
+        yield return c.Frames(20);
     }
 
     private static IEnumerator Loot(RoadContext c)

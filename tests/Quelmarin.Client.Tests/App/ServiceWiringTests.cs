@@ -35,11 +35,11 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] UnsentRequests =
     [
         "SendAnvilUpgrade", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
-        "SendCharSealRing", "SendCharSealRingInfo", "SendCharSealScroll", "SendClanNameChange",
+        "SendCharSealRingInfo",
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
-        "SendFzRank", "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
-        "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
+        "SendFzRank", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
+        "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendLotteryJoin",
+        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
         "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendWheelData",
         "SendWheelSpin", "SendZoneChange",
