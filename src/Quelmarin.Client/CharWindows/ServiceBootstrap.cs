@@ -179,7 +179,7 @@ public sealed partial class ServiceBootstrap : Behaviour
             int c = secenekler[i];
             if (c is < 1 or > 4) continue;
             RectTransform rt = RectTransform.Create("Sinif" + i.ToString(CultureInfo.InvariantCulture), p);
-            rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -70f - 46f * i), new Vector2(400f, 40f));
+            rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f - 46f * i), new Vector2(400f, 40f));
             Image bg = ShellUi.Image(rt, SinifRengi, touches: true);
             Button b = rt.GameObject.AddComponent<Button>();
             b.TargetGraphic = bg;
