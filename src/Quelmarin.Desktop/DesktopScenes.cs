@@ -38,6 +38,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Trade.Demo.ShopDemoScene.Scenes,
         (Quelmarin.Client.World.Demo.NpcTalkDemoScene.NAME, Quelmarin.Client.World.Demo.NpcTalkDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TargetDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetDemoScene.Build),
+        (Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.Build),
         .. RizarDemoScene.Scenes,
