@@ -77,6 +77,7 @@ public static class StartupRegistry
         new("MobileJoystick", "AutoSpawn", StartupPhase.AfterFirstScene, MobileJoystick.AutoSpawn),
         new("CameraControlsUI", "AutoSpawn", StartupPhase.AfterFirstScene, CameraControlsUI.AutoSpawn),
         new("EyeLookButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, EyeLookButtonUI.AutoSpawn),
+        new("AutoWalkButtonUI", "AutoSpawn", StartupPhase.AfterFirstScene, AutoWalkButtonUI.AutoSpawn),
         new("MsgOutputUI", "AutoSpawn", StartupPhase.AfterFirstScene, MsgOutputUI.AutoSpawn),
         new("OnayPenceresi", "Boot", StartupPhase.AfterFirstScene, OnayPenceresi.Boot),
         new("MainHUDSpawner", "AutoSpawn", StartupPhase.AfterFirstScene, MainHUDSpawner.AutoSpawn),
