@@ -33,6 +33,7 @@ public static class PlayerTemplate
         go.AddComponent<CharacterVisualController>();
         go.AddComponent<QVAnimationController>();
         go.AddComponent<SkillSystem>();
+        go.AddComponent<TransformationSystem>();
         return go;
     }
 
