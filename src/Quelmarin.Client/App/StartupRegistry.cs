@@ -91,6 +91,7 @@ public static class StartupRegistry
         new("PlayerTargeting", "Boot", StartupPhase.AfterFirstScene, PlayerTargeting.Boot),
         new("HedefYonOku", "Boot", StartupPhase.AfterFirstScene, HedefYonOku.Boot),
         new("TransformationSystem", "Boot", StartupPhase.AfterFirstScene, TransformationSystem.Boot),
+        new("StealthGhost", "Boot", StartupPhase.AfterFirstScene, StealthGhost.Boot),
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),

@@ -22,7 +22,7 @@ public sealed partial class ServiceWiringTests
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
         "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
-        "IStealthLook", "ITradeBroker", "ITradeItemBadges",
+        "ITradeBroker", "ITradeItemBadges",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
         "IWhisperWindow", "IWorldLook",
     ];
