@@ -40,6 +40,7 @@ public static class DesktopScenes
         (Quelmarin.Client.Combat.Demo.TargetDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TransformationDemoScene.NAME, Quelmarin.Client.Combat.Demo.TransformationDemoScene.Build),
+        (Quelmarin.Client.Combat.Demo.StealthGhostDemoScene.NAME, Quelmarin.Client.Combat.Demo.StealthGhostDemoScene.Build),
         (Quelmarin.Client.Player.Demo.AutoWalkDemoScene.NAME, () => Quelmarin.Client.Player.Demo.AutoWalkDemoScene.Build(() => TownMonstersDemoScene.Build())),
         (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.Build),
