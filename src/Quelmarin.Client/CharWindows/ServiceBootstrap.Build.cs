@@ -10,7 +10,12 @@ public sealed partial class ServiceBootstrap
 {
     public Canvas EnsureCanvas()
     {
-        if (_canvas == null || _canvas.IsDestroyed) _canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, SORTING_ORDER);
+        if (_canvas == null || _canvas.IsDestroyed)
+        {
+            _canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, SORTING_ORDER);
+            // The dialogs' small texts (11.5 to 17) must still read on a 1280 x 720 screen: drawn half as large again.
+            if (_canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        }
         return _canvas;
     }
 

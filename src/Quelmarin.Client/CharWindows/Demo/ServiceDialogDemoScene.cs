@@ -33,9 +33,9 @@ public static class ServiceDialogDemoScene
         ], null);
         svc.SatirSec(1);
         svc.MuhurSifre!.Text = "muhur1";
-        Place(svc.NameDlg, -560f, 250f);
-        Place(svc.GenderDlg, 0f, 250f);
-        Place(svc.ClanNameDlg, 560f, 250f);
+        Place(svc.NameDlg, -430f, 190f);
+        Place(svc.GenderDlg, 0f, 190f);
+        Place(svc.ClanNameDlg, 430f, 190f);
         Place(svc.JobDlg, -300f, -170f);
         Place(svc.MuhurDlg, 300f, -170f);
     }
