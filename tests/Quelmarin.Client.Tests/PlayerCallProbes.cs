@@ -58,6 +58,10 @@ internal sealed class TargetingKeysProbe : ITargetingKeys
     public void TargetNearestNpc(PlayerMovement movement) => NearestNpc?.Invoke(movement);
 
     public void ToggleAttack(PlayerMovement movement) => Attack?.Invoke(movement);
+
+    public void UiToggleAttack(PlayerMovement movement) => Attack?.Invoke(movement);
+
+    public void UiTargetNearestHostilePlayer(PlayerMovement movement) => NearestPlayer?.Invoke(movement, false);
 }
 
 internal sealed class AreaTargetingProbe : IAreaTargeting

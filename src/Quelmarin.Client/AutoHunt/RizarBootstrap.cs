@@ -367,6 +367,8 @@ public sealed partial class RizarBootstrap : Behaviour
     {
         public bool Running => IsRunning;
 
+        public bool BasicAttackOn => TemelVurusAcik;
+
         public void ForgetLeaderTarget(string reason) => LiderHedefiniSifirla(reason);
 
         public void LockAfterTeleport(float seconds) => IsinlanmaKilidiKoy(seconds);

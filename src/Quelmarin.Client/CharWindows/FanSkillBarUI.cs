@@ -518,7 +518,7 @@ public sealed partial class FanSkillBarUI : Behaviour
 
     private static void NearestHostilePlayer()
     {
-        if (Move is { } m && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.TargetNearestPlayer(m, true), "hedef seçimi");
+        if (Move is { } m && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.UiTargetNearestHostilePlayer(m), "hedef seçimi");
     }
 
     private static void Attack()
@@ -533,7 +533,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         }
         bool target = TargetBarUI.CurrentMob is { isDead: false } || TargetBarUI.CurrentRemote != null
             || (TargetBarUI.CurrentPlayer is { } pd && !ReferenceEquals(pd, PlayerData.Local));
-        if (target && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.ToggleAttack(m), "UI_ToggleAttack");
+        if (target && WorldServices.Get<ITargetingKeys>() is { } keys) Guard(() => keys.UiToggleAttack(m), "UI_ToggleAttack");
     }
 
     /// <summary>Re-applies which big button shows which sprite after the swap setting changed.</summary>

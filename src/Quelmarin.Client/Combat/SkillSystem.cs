@@ -14,7 +14,7 @@ namespace Quelmarin.Client.Combat;
 /// The local player's skill engine, one component on the local player's body: the ten active slots, the cooldown
 /// bookkeeping, the client buff ledger and the cast, archery, stun, follow-through and mend auto-repeat state.
 /// </summary>
-public sealed partial class SkillSystem : NetworkBehaviour
+public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
 {
     public const string TAG = "[Skill]";
     public const int FAN_SLOT = 9;

@@ -177,3 +177,12 @@ internal static class ItemServiceCalls
         }
     }
 }
+
+/// <summary>The transformation rings, for the item menu: whether an item is one, and its use.</summary>
+[WorldService]
+public interface IDisguiseRings
+{
+    bool IsRing(int itemId);
+
+    void TryUseRing(int itemId);
+}

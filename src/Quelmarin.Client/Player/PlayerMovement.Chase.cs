@@ -29,6 +29,20 @@ public sealed partial class PlayerMovement
         return mine != 0 && rp.nation != mine && ZoneRules.CurrentPvPAllowed();
     }
 
+    /// <summary>
+    /// Another player that may be selected as an enemy within <paramref name="menzil"/> metres: alive, active, with
+    /// movement data of the last 30 s, not a GM, drawn, of a known nation other than <paramref name="benimUlus"/>.
+    /// </summary>
+    public static bool HedeflenebilirMi(RemotePlayer? rp, int benimUlus, float menzil, Vector3 from, out float d)
+    {
+        d = float.MaxValue;
+        if (rp == null || rp.IsDestroyed || !rp.Enabled || !rp.GameObject.ActiveInHierarchy) return false;
+        if (rp.curHp < 1 || rp.SonVeriYasi > 30f || rp.isGm || !rp.GorselGorunur) return false;
+        if (benimUlus == 0 || rp.nation == 0 || rp.nation == benimUlus) return false;
+        d = Vector3.Distance(rp.Transform.Position, from);
+        return d <= menzil;
+    }
+
     public void SetChaseTarget(GameObject? target, bool skillIcin)
     {
         _chaseTarget = target;
@@ -78,8 +92,8 @@ public sealed partial class PlayerMovement
                 KovalamayiKapat();
                 return;
             }
-            // The basic attack belongs to the attack step; until it exists the chase only faces the target.
             if (flat.LengthSquared() > 1e-4f) Don(flat);
+            AttackTarget(false);
             return;
         }
         if (flat.LengthSquared() <= 1e-8f) return;
@@ -87,6 +101,13 @@ public sealed partial class PlayerMovement
         // A refused step keeps the chase: the target may move round the obstacle.
         StepMove(dir, _speedMult * MOVE_SPEED * Time.DeltaTime, false);
         Don(dir);
+    }
+
+    /// <summary>Drops the chase target and stands (after a teleport, the skill bar's target cancel).</summary>
+    public void HedefiBirak()
+    {
+        _chaseTarget = null;
+        if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
     }
 
     private void KovalamayiKapat()

@@ -110,9 +110,6 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     /// <summary>The smoothed joystick speed factor, 0 to 1.</summary>
     public float JoySpeedFactor => _joySpeedFactor;
 
-    /// <summary>The range within which a basic attack lands; the targeting code widens it by the weapon.</summary>
-    public float EffectiveAttackRange => MELEE_TABAN;
-
     /// <summary>The player data of the same object.</summary>
     public PlayerData? Data => _pdCache != null ? _pdCache : _pdCache = GetComponent<PlayerData>();
 

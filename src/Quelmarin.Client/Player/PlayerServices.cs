@@ -58,6 +58,12 @@ public interface ITargetingKeys
     void TargetNearestPlayer(PlayerMovement movement, bool partyOnly);
     void TargetNearestNpc(PlayerMovement movement);
     void ToggleAttack(PlayerMovement movement);
+
+    /// <summary>The attack medallion: selects the nearest enemy when nothing fightable is shown, then toggles.</summary>
+    void UiToggleAttack(PlayerMovement movement);
+
+    /// <summary>The nearest player of another nation within reach.</summary>
+    void UiTargetNearestHostilePlayer(PlayerMovement movement);
 }
 
 /// <summary>The area-skill reticle: whether it is armed, and the frame number of its last confirmed aim.</summary>
@@ -160,7 +166,7 @@ public interface IPlayerSaves
     void SaveOnDespawn(PlayerData player);
 }
 
-/// <summary>The character service dialogs opened by the name-change and gender-change items.</summary>
+/// <summary>The character service dialogs the service items open (name change, look change).</summary>
 [WorldService]
 public interface IServiceDialogs
 {

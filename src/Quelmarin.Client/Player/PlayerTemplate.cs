@@ -52,6 +52,7 @@ public static class PlayerTemplate
         xp.Transform.SetParent(go.Transform, false);
         xp.AddComponent<Fx.DamageText>();
         xp.SetActive(false);
+        go.AddComponent<TransformationSystem>();
         return go;
     }
 

@@ -12,6 +12,9 @@ public interface IAutoHunt
     /// <summary>The auto-hunt runs and has minutes left.</summary>
     bool Running { get; }
 
+    /// <summary>Its R setting: basic attacks between skills.</summary>
+    bool BasicAttackOn { get; }
+
     /// <summary>Forgets the party leader's marked target (world reset, zone or channel change).</summary>
     void ForgetLeaderTarget(string reason);
 

@@ -33,8 +33,8 @@ internal static class RoadSteps
         new("in-town", null, InTown),
         new("walk", null, Walk),
         new("select-wolf", null, SelectWolf),
-        new("fight", "the basic attack is not built yet", Fight),
-        new("loot", "needs the fight", Loot),
+        new("fight", null, Fight),
+        new("loot", "the road does not open the loot box yet", Loot),
         new("potion", null, Potion),
         new("shop", null, Shop),
         new("storage", null, Storage),
@@ -125,9 +125,19 @@ internal static class RoadSteps
         yield return c.Frames(10);
     }
 
+    // Z picks the nearest wolf, R attacks it: the character walks up and hits it until it dies.
     private static IEnumerator Fight(RoadContext c)
     {
-        yield return c.Until(() => TargetBarUI.CurrentMob is not { isDead: false }, "the wolf's death", 60f);
+        yield return c.Tap(KeyCode.Z);
+        yield return c.Until(() => TargetBarUI.CurrentMob is { isDead: false, mobName: "Kurt" }, "a wolf selected by Z", 5f);
+        Mob wolf = TargetBarUI.CurrentMob!;
+        float full = wolf.currentHP;
+        yield return c.Tap(KeyCode.R);
+        yield return c.Until(() => wolf.isDead || wolf.currentHP < full, "the wolf hurt by the basic attack", 30f);
+        float hurt = wolf.currentHP;
+        yield return c.Until(() => wolf.isDead, "the wolf's death", 60f);
+        c.Note = $"wolf hp {full:0} -> {hurt:0} -> dead";
+        yield return c.Frames(20);
     }
 
     private static IEnumerator Loot(RoadContext c)
@@ -262,6 +272,7 @@ internal static class RoadSteps
     {
         float[] asides = [0f, 60f, -60f, 90f, -90f];
         int aside = 0;
+        int turns = 0;
         for (int leg = 0; leg < 16; leg++)
         {
             Vector3 me = PlayerData.Local!.Transform.Position;
@@ -284,7 +295,14 @@ internal static class RoadSteps
                     break;
                 }
             }
-            if (!found) throw new RoadFailure("no open ground on the screen towards the place");
+            if (!found)
+            {
+                // The place lies behind the camera (after a chase, say): a few steps with the arrow key that points
+                // most nearly at it turn the view round.
+                if (++turns > 4) throw new RoadFailure("no open ground on the screen towards the place");
+                yield return c.Hold(ArrowTowards(flat), 0.8f);
+                continue;
+            }
             Log.Info($"[Road] leg {leg}: at {me}, towards {to}, aside {asides[aside]}, tap {at}");
             yield return c.Click(at);
             yield return c.Seconds(1.5f);
@@ -294,6 +312,17 @@ internal static class RoadSteps
             else if (!gained && ++aside == asides.Length) throw new RoadFailure("every way towards the place is blocked");
         }
         throw new RoadFailure("could not walk near the place");
+    }
+
+    // The arrow key whose camera-relative walk is nearest to the horizontal direction.
+    private static KeyCode ArrowTowards(Vector3 flat)
+    {
+        Camera? cam = Camera.Main;
+        if (cam == null) return KeyCode.UpArrow;
+        Vector3 f = cam.Transform.Forward with { Y = 0f }, r = cam.Transform.Right with { Y = 0f };
+        float ahead = Vector3.Dot(flat, f), side = Vector3.Dot(flat, r);
+        if (MathF.Abs(ahead) >= MathF.Abs(side)) return ahead >= 0f ? KeyCode.UpArrow : KeyCode.DownArrow;
+        return side >= 0f ? KeyCode.RightArrow : KeyCode.LeftArrow;
     }
 
     private static bool OnScreen(Vector3 world, out Vector2 at)

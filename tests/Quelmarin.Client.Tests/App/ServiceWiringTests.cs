@@ -16,13 +16,12 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IAutoHuntDropSlots", "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
-        "ICharacterWindow", "IChatRules", "IClanLook", "IClanService", "IComboAttack", "ICommandBarEdit",
-        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
-        "IFilmCamera", "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx",
-        "IMarketWindows", "IMobSounds", "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
-        "IServiceDialogs",
+        "ICharacterWindow", "IChatRules", "IClanLook", "IClanService", "ICommandBarEdit", "IControlsPanel",
+        "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera",
+        "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows",
+        "IMobSounds", "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
-        "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
+        "ITradeBroker", "ITradeItemBadges",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
         "IWhisperWindow", "IWorldLook",
     ];
@@ -34,12 +33,12 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendAttack", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
-        "SendCharSealRing", "SendCharSealRingInfo", "SendCharSealScroll", "SendClanNameChange",
+        "SendAnvilUpgrade", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
+        "SendCharSealRingInfo",
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
-        "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
-        "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
+        "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet", "SendInspect",
+        "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendLotteryJoin", "SendMBagMove", "SendMail",
+        "SendMailLetter", "SendMailSend", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
         "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];

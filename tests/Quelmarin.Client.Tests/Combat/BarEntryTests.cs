@@ -103,10 +103,11 @@ public sealed class BarEntryTests : IAsyncLifetime
     {
         _w.Skill(990501);
         Mob mob = _w.Monster(7402, 3f, select: false);
-        WorldServices.Register<Quelmarin.Client.Player.ITargetingKeys>(new TargetingKeysProbe { NearestEnemy = _ => TargetBarUI.CurrentMob = mob });
+        PlayerTargeting.Boot();
         _w.Engine.UseSkillFromBar(990501, true);
         _w.Harness.Frames(1);
 
+        Assert.Same(mob, TargetBarUI.CurrentMob);
         Assert.Equal([new SkillFrame(3, 990501, 1, 7402, "", _w.WireX, _w.WireZ)], await _w.SentAsync());
     }
 }
