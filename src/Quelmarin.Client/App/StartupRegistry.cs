@@ -44,6 +44,7 @@ public static class StartupRegistry
     {
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
 
+        new("SoundAssets", "Register", StartupPhase.BeforeFirstScene, SoundAssets.Register),
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
@@ -95,6 +96,10 @@ public static class StartupRegistry
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),
+        new("SoundWiring", "Register", StartupPhase.AfterFirstScene, SoundWiring.Register),
+        new("MuzikYoneticisi", "Kur", StartupPhase.AfterFirstScene, MuzikYoneticisi.Kur),
+        new("PushBildirim", "Kur", StartupPhase.AfterFirstScene, PushBildirim.Kur),
+        new("CihazKimligi", "Kur", StartupPhase.AfterFirstScene, CihazKimligi.Kur),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
     };
 

@@ -20,7 +20,7 @@ public sealed partial class ServiceWiringTests
         "IClanService", "IComboAttack", "ICommandBarEdit", "ICommandDispatcher", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
-        "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
+        "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",

@@ -54,6 +54,7 @@ public static class AppContent
         go.AddComponent<PersistentUIManager>();
         go.AddComponent<TableManager>();
         go.AddComponent<ZoneLoader>();
+        go.AddComponent<Services.AudioManager>();
         return go;
     }
 }
