@@ -115,6 +115,9 @@ public sealed partial class DemoWorld
         server.On(Opcode.WarehouseAction, (p, peer) => Guarded(peer, s => WarehouseAction(s, p)));
         server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
+        // The device reports after login: kept on the session, nothing is answered.
+        server.On((ushort)169, (p, peer) => Guarded(peer, s => s.PushAddress = (p.ReadByte(), p.ReadString())));
+        server.On((ushort)171, (p, peer) => Guarded(peer, s => s.DeviceId = p.ReadString()));
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
