@@ -88,6 +88,9 @@ public static class KarakterSesleri
     public static bool FizikselMi(string? saldiran) =>
         !string.IsNullOrEmpty(saldiran) && S._vuruslar.TryGetValue(saldiran, out double t) && Time.GameTime - t <= PENCERE;
 
+    /// <summary>The monster sound table once the first spawn has read it, else none.</summary>
+    internal static IReadOnlyDictionary<int, MobSesSatiri>? MobSesTablosu => S._mobSesleri;
+
     /// <summary>Names in the recent-hit record.</summary>
     public static int KayitSayisi => S._vuruslar.Count;
 
