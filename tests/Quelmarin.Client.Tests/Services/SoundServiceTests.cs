@@ -174,3 +174,40 @@ public sealed class SoundServiceTests
 
     private static string ClipIdOf(SoundScope s, int line) => s.Host.Audio.Played[line].Split(' ')[1];
 }
+
+/// <summary>The positional pool without a local player: every positional sound plays through it, none beyond 32.</summary>
+public sealed class SoundPoolTests
+{
+    [Fact]
+    public void The_33rd_positional_sound_at_once_is_dropped_and_takes_no_place_in_its_ids_limit()
+    {
+        using var s = new SoundScope();
+        s.Row(60, "swarm", AudioManager.TIP_3D, 40, seconds: 2f);
+        s.Audio.PlayById(60, Vector3.Zero);
+        s.Host.RunUntil(() => s.Plays == 1, 10, "the clip loaded", 0.001f);
+        for (int i = 1; i < 33; i++) s.Audio.PlayById(60, new Vector3(i, 0, 0));
+
+        Assert.Equal(32, s.Plays);
+        Assert.Equal(32, s.Audio.Pool.Count(p => p.IsPlaying));
+        Assert.Equal(32, s.Audio.CopiesPlaying(60));
+        Assert.False(s.Audio.sfxSource!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(AudioManager.TIP_2D, true, true)]
+    [InlineData(AudioManager.TIP_3D, false, false)]
+    [InlineData(AudioManager.TIP_3D, true, true)]
+    [InlineData(AudioManager.TIP_2D, false, false)]
+    public void A_position_sends_a_sound_through_the_pool_whatever_its_type_and_none_plays_it_flat(int type, bool positioned, bool pooled)
+    {
+        using var s = new SoundScope();
+        s.Row(61, "thing", type, 1, seconds: 1f);
+        if (positioned) s.Audio.PlayById(61, new Vector3(2, 0, 3));
+        else s.Audio.PlayById(61);
+        s.Frames();
+
+        Assert.Equal(1, s.Plays);
+        Assert.Equal(pooled, s.Audio.Pool.Any(p => p.IsPlaying && p.Transform.Position == new Vector3(2, 0, 3)));
+        Assert.Equal(!pooled, s.Audio.sfxSource!.IsPlaying);
+    }
+}
