@@ -107,6 +107,7 @@ public static class SoundDemoScene
         private Mob? _mob;
         private Transform? _ears;
         private float _next;
+        private string? _lastHeard;
 
         public void Build(Mob mob, Transform ears)
         {
@@ -125,18 +126,20 @@ public static class SoundDemoScene
 
         protected override void Update()
         {
+            AudioManager? audio = AudioManager.Instance;
+            // Steps and bites are short: every frame notes the latest one heard, the text follows five times a second.
+            if (audio?.Pool.LastOrDefault(p => p.IsPlaying) is { Clip: { } clip }) _lastHeard = clip.Name;
             if (Time.UnscaledTime < _next || _lines == null || _mob == null || _ears == null) return;
             _next = (float)Time.UnscaledTime + 0.2f;
-            AudioManager? audio = AudioManager.Instance;
             AudioSource? music = audio?.musicSource;
             Vector3 to = _mob.Transform.Position - _ears.Position;
             float side = to.Length() > 0.01f ? Vector3.Dot(Vector3.Normalize(to), _ears.Right) : 0f;
-            AudioSource? last = audio?.Pool.Where(p => p.IsPlaying).LastOrDefault();
+            float level = audio?.RolloffCurve?.Evaluate(to.Length() / AudioManager.TAVAN_MESAFE) ?? 0f;
             bool device = EngineHost.Current?.Audio.IsAvailable ?? false;
             _lines.Text = string.Join('\n',
                 string.Format(CultureInfo.InvariantCulture, "Müzik: {0}  ({1:0.00})", music?.Clip?.Name ?? "—", music?.Volume ?? 0f),
                 string.Format(CultureInfo.InvariantCulture, "Kurt: {0:0.0} m, {1} {2:0.00}", to.Length(), side < 0 ? "sol" : "sağ", MathF.Abs(side)),
-                string.Format(CultureInfo.InvariantCulture, "Son ses: {0}  güç {1:0.00}", last?.Clip?.Name ?? "—", last?.Attenuation ?? 0f),
+                string.Format(CultureInfo.InvariantCulture, "Son ses: {0}, bu mesafede güç {1:0.00}", _lastHeard ?? "—", level),
                 string.Format(CultureInfo.InvariantCulture, "3D havuz: {0}/{1} çalıyor", audio?.Pool.Count(p => p.IsPlaying) ?? 0, AudioManager.HAVUZ_3D),
                 device ? "Ses aygıtı: açık" : "Ses aygıtı: yok — sessiz çalışıyor");
         }
