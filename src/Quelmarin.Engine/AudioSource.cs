@@ -45,7 +45,7 @@ public sealed class AudioSource : Behaviour, IPausableAudio
     public AnimationCurve? CustomRolloff { get; set; }
 
     /// <summary>True while the clip or a one-shot sounds; false while paused.</summary>
-    public bool IsPlaying => !_paused && (Alive(_main) || _shots.Exists(Alive));
+    public bool IsPlaying => !_paused && (Alive(_main) || AnyShotAlive());
 
     public bool IsPaused => _paused;
 
@@ -190,6 +190,15 @@ public sealed class AudioSource : Behaviour, IPausableAudio
         }
         // A clip the backend could not decode still takes its time, so callers see the same play either way.
         return new Voice(s, loop ? double.MaxValue : now + clip.Length, scale, level, pan, 0);
+    }
+
+    private bool AnyShotAlive()
+    {
+        foreach (Voice v in _shots)
+        {
+            if (Alive(v)) return true;
+        }
+        return false;
     }
 
     private bool Alive(Voice v) => v.End > World.Time.UnscaledTime || (v.Paused > 0);

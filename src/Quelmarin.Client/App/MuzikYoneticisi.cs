@@ -64,10 +64,14 @@ public sealed class MuzikYoneticisi : Behaviour
     }
 
     /// <summary>Whether an attackable living monster, or a player of the other nation, is within 12 m of <paramref name="position"/>.</summary>
-    public static bool YakindaDusmanVar(Vector3 position)
+    public static bool YakindaDusmanVar(Vector3 position) =>
+        YakindaDusmanVar(position, QvLoginTest.MobNesneleri, QvLoginTest.UzakOyuncuNesneleri, PlayerData.Local);
+
+    /// <summary>The search over given monster and player objects, as seen by <paramref name="me"/>.</summary>
+    internal static bool YakindaDusmanVar(Vector3 position, IEnumerable<GameObject>? mobs, IEnumerable<GameObject>? players, PlayerData? me)
     {
         const float r2 = SAVAS_DUSMAN_MESAFE * SAVAS_DUSMAN_MESAFE;
-        if (QvLoginTest.MobNesneleri is { } mobs)
+        if (mobs != null)
         {
             foreach (GameObject go in mobs)
             {
@@ -75,7 +79,7 @@ public sealed class MuzikYoneticisi : Behaviour
                 if (Vector3.DistanceSquared(go.Transform.Position, position) < r2) return true;
             }
         }
-        if (QvLoginTest.UzakOyuncuNesneleri is not { } players || PlayerData.Local is not { } me || me == null) return false;
+        if (players == null || me == null) return false;
         int mine = me.stats.nation;
         foreach (GameObject go in players)
         {

@@ -60,8 +60,17 @@ public sealed class AudioManager : Behaviour
     public AnimationCurve? RolloffCurve => _curve;
 
     /// <summary>The copies of <paramref name="soundId"/> counted as playing now.</summary>
-    public int CopiesPlaying(int soundId) =>
-        _playing.TryGetValue(soundId, out var ends) ? ends.Count(e => e > Time.GameTime) : 0;
+    public int CopiesPlaying(int soundId)
+    {
+        if (!_playing.TryGetValue(soundId, out var ends)) return 0;
+        double now = Time.GameTime;
+        int n = 0;
+        foreach (double e in ends)
+        {
+            if (e > now) n++;
+        }
+        return n;
+    }
 
     // --- Playing by id ---
 
@@ -142,7 +151,10 @@ public sealed class AudioManager : Behaviour
     {
         double now = Time.GameTime;
         if (!_playing.TryGetValue(soundId, out var ends)) _playing[soundId] = ends = new List<double>();
-        ends.RemoveAll(e => e <= now);
+        for (int i = ends.Count - 1; i >= 0; i--)
+        {
+            if (ends[i] <= now) ends.RemoveAt(i);
+        }
         if (ends.Count >= Math.Max(limit, 1)) return false;
         ends.Add(now + Math.Max(clip.Length, EN_KISA_SN));
         return true;
