@@ -153,14 +153,10 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
         Assert.Equal(new MobSesSatiri(5123, 5120, 5121, 5122, 0), KarakterSesleri.MobSesTablosu![1301]);
 
         _h.Server.Send(ServerMessages.MobAttack(70004, 0, _h.Controller.MyName ?? ""));
+        // The bite is short: the wait latches the first frame it is heard in.
         bool heard = false;
-        for (int i = 0; i < 50 && !heard; i++)
-        {
-            _h.Frames(1, 0.02f);
-            heard = Audio.Pool.Any(p => p.IsPlaying && p.Clip!.Name == "mob_goblin_attack"
-                && Vector3.Distance(p.Transform.Position, goblin.Transform.Position) < 0.01f);
-        }
-        Assert.True(heard, "the goblin's attack sounded at its place");
+        _h.Until(() => heard |= Audio.Pool.Any(p => p.IsPlaying && p.Clip?.Name == "mob_goblin_attack"
+            && Vector3.Distance(p.Transform.Position, goblin.Transform.Position) < 0.01f), "the goblin's attack sounded at its place");
     }
 
     private void Player(string name, byte nation, Vector3 at) =>
