@@ -159,6 +159,19 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
             && Vector3.Distance(p.Transform.Position, goblin.Transform.Position) < 0.01f), "the goblin's attack sounded at its place");
     }
 
+    [Fact]
+    public void Gold_picked_up_and_an_item_of_a_party_loot_sound_through_the_character_sounds()
+    {
+        PlayerData pd = Alone();
+        _h.Deliver(ServerMessages.GoldUpdate(pd.stats.gold + 50, 50), () => Audio.CopiesPlaying(3000) == 1, "the gold sound");
+        _h.Deliver(ServerMessages.PartyLoot(_h.Controller.MyName ?? "", 150_000_000, 1), () => Audio.CopiesPlaying(2002) == 1, "the weapon pickup sound");
+        // Another's pickup is silent: a later gold change marks it handled.
+        _h.Server.Send(ServerMessages.PartyLoot("Baskasi", 250_000_000, 1));
+        int gold = pd.stats.gold + 1;
+        _h.Deliver(ServerMessages.GoldUpdate(gold), () => pd.stats.gold == gold, "the gold change after it");
+        Assert.Equal(0, Audio.CopiesPlaying(2003));
+    }
+
     private void Player(string name, byte nation, Vector3 at) =>
         _h.Deliver(ServerMessages.PlayerSpawn(name, at.X, at.Y, at.Z, new PlayerLook(Nation: nation)),
             () => QvLoginTest.UzakOyuncuNesneleri?.Any(g => g.GetComponent<RemotePlayer>()?.playerName == name) == true, "player " + name);
