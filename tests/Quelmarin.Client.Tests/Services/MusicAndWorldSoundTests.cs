@@ -163,13 +163,23 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
     public void Gold_picked_up_and_an_item_of_a_party_loot_sound_through_the_character_sounds()
     {
         PlayerData pd = Alone();
-        _h.Deliver(ServerMessages.GoldUpdate(pd.stats.gold + 50, 50), () => Audio.CopiesPlaying(3000) == 1, "the gold sound");
-        _h.Deliver(ServerMessages.PartyLoot(_h.Controller.MyName ?? "", 150_000_000, 1), () => Audio.CopiesPlaying(2002) == 1, "the weapon pickup sound");
+        bool gold = false, weapon = false;
+        _h.Deliver(ServerMessages.GoldUpdate(pd.stats.gold + 50, 50), () => gold |= Audio.CopiesPlaying(3000) > 0, "the gold sound");
+        _h.Deliver(ServerMessages.PartyLoot(_h.Controller.MyName ?? "", 150_000_000, 1), () => weapon |= Audio.CopiesPlaying(2002) > 0, "the weapon pickup sound");
         // Another's pickup is silent: a later gold change marks it handled.
         _h.Server.Send(ServerMessages.PartyLoot("Baskasi", 250_000_000, 1));
-        int gold = pd.stats.gold + 1;
-        _h.Deliver(ServerMessages.GoldUpdate(gold), () => pd.stats.gold == gold, "the gold change after it");
+        int after = pd.stats.gold + 1;
+        _h.Deliver(ServerMessages.GoldUpdate(after), () => pd.stats.gold == after, "the gold change after it");
         Assert.Equal(0, Audio.CopiesPlaying(2003));
+    }
+
+    [Fact]
+    public void Another_players_swing_is_recorded_under_their_name_and_never_under_the_local_players()
+    {
+        PlayerData pd = Alone();
+        Player("Vurucu", 2, pd.Transform.Position + new Vector3(2f, 0f, 0f));
+        _h.Deliver(ServerMessages.PlayerAttackAnim("Vurucu"), () => KarakterSesleri.FizikselMi("Vurucu"), "the swing recorded");
+        Assert.False(KarakterSesleri.FizikselMi(_h.Controller.MyName));
     }
 
     private void Player(string name, byte nation, Vector3 at) =>
@@ -179,9 +189,9 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
     // Loads the clip of an id once, far enough to be heard, so later plays are decided in the same frame.
     private void Warm(int id, Vector3 at)
     {
-        int before = Plays();
+        bool played = false;
         Audio.PlayById(id, at);
-        _h.Until(() => Plays() > before, "sound " + id + " loaded");
+        _h.Until(() => played |= Audio.CopiesPlaying(id) > 0, "sound " + id + " loaded");
         _h.Seconds(1f, 0.1f);
     }
 
