@@ -27,10 +27,11 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
 
     private static string? MusicClip => Audio.musicSource?.Clip?.Name;
 
-    // The player stands alone, far from the demo world's monsters and walkers.
+    // The player stands alone, far from the demo world's monsters and walkers, once the sound table is in.
     private PlayerData Alone()
     {
         PlayerData pd = _h.EnterWorld();
+        _h.Until(() => Client.Data.GameDataManager.GetSound(3000) != null, "the sound table");
         pd.Transform.Position = new Vector3(900f, pd.Transform.Position.Y, 900f);
         _h.Frames(2);
         Assert.False(MuzikYoneticisi.YakindaDusmanVar(pd.Transform.Position));
