@@ -57,6 +57,7 @@ public static class DesktopScenes
         ("login-select2", () => LoginDemoScene.Build(LoginDemoScene.View.SelectSecond)),
         ("login-create", () => LoginDemoScene.Build(LoginDemoScene.View.Create)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
+        (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

@@ -88,7 +88,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib_cs.Raylib.PlaySound(alias);
         int id = ++_nextId;
-        _voices[id] = new Voice(alias, clip.Id, loop);
+        _voices[id] = new Voice(alias, clip.Id, loop, false);
         return new SoundHandle(id);
     }
 
@@ -99,8 +99,28 @@ public sealed class RaylibAudio : IAudio, IDisposable
         if (_voices.TryGetValue(sound.Id, out var v)) Raylib_cs.Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
+    public void SetPan(SoundHandle sound, float pan)
+    {
+        // raylib's pan runs from 1 (left) to 0 (right), 0.5 the centre.
+        if (_voices.TryGetValue(sound.Id, out var v)) Raylib_cs.Raylib.SetSoundPan(v.Alias, (1f - Math.Clamp(pan, -1f, 1f)) * 0.5f);
+    }
+
+    public void Pause(SoundHandle sound)
+    {
+        if (!_voices.TryGetValue(sound.Id, out var v) || v.Paused) return;
+        Raylib_cs.Raylib.PauseSound(v.Alias);
+        _voices[sound.Id] = v with { Paused = true };
+    }
+
+    public void Resume(SoundHandle sound)
+    {
+        if (!_voices.TryGetValue(sound.Id, out var v) || !v.Paused) return;
+        Raylib_cs.Raylib.ResumeSound(v.Alias);
+        _voices[sound.Id] = v with { Paused = false };
+    }
+
     public bool IsPlaying(SoundHandle sound) =>
-        _voices.TryGetValue(sound.Id, out var v) && (v.Loop || Raylib_cs.Raylib.IsSoundPlaying(v.Alias));
+        _voices.TryGetValue(sound.Id, out var v) && !v.Paused && (v.Loop || Raylib_cs.Raylib.IsSoundPlaying(v.Alias));
 
     public MusicHandle OpenMusic(string path)
     {
@@ -149,7 +169,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         _finished.Clear();
         foreach (var kv in _voices)
         {
-            if (Raylib_cs.Raylib.IsSoundPlaying(kv.Value.Alias)) continue;
+            if (kv.Value.Paused || Raylib_cs.Raylib.IsSoundPlaying(kv.Value.Alias)) continue;
             if (kv.Value.Loop) Raylib_cs.Raylib.PlaySound(kv.Value.Alias);
             else _finished.Add(kv.Key);
         }
@@ -176,5 +196,5 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
     }
 
-    private readonly record struct Voice(Sound Alias, int Clip, bool Loop);
+    private readonly record struct Voice(Sound Alias, int Clip, bool Loop, bool Paused);
 }

@@ -17,6 +17,15 @@ public interface IAudio
 
     void SetVolume(SoundHandle sound, float volume);
 
+    /// <summary>Places a voice between the left (-1) and the right (+1) speaker; 0 is the centre.</summary>
+    void SetPan(SoundHandle sound, float pan);
+
+    /// <summary>Holds a voice where it is; <see cref="Resume"/> plays on from there.</summary>
+    void Pause(SoundHandle sound);
+
+    void Resume(SoundHandle sound);
+
+    /// <summary>True while the voice sounds (a paused voice does not).</summary>
     bool IsPlaying(SoundHandle sound);
 
     MusicHandle OpenMusic(string path);

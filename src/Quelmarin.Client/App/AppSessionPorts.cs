@@ -4,27 +4,19 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 
-/// <summary>The soft restart, the swing record and the settings as the session reaches them.</summary>
+/// <summary>The soft restart and the settings as the session reaches them.</summary>
 public static class AppSessionPorts
 {
     /// <summary>Start-up hook: the shell's parts the session uses become the world's ports.</summary>
     public static void Register()
     {
         WorldServices.Register<ISoftRestart>(new Restart());
-        WorldServices.Register<ISwingRecord>(new Swings());
         WorldServices.Register<ISessionSettings>(new Settings());
     }
 
     private sealed class Restart : ISoftRestart
     {
         public void Run(string reason) => UygulamaYenidenBaslat.Calistir(reason);
-    }
-
-    private sealed class Swings : ISwingRecord
-    {
-        public void Record(string? attacker) => KarakterSesleri.VurusKaydet(attacker);
-
-        public double? LastSwing(string attacker) => KarakterSesleri.SonVurus(attacker);
     }
 
     private sealed class Settings : ISessionSettings

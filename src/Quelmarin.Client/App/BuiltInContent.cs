@@ -1,5 +1,6 @@
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
+using Quelmarin.Client.Content.Sounds;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Login.Content;
@@ -30,5 +31,6 @@ public static class BuiltInContent
         ChatIcerigi.Kaydol();
         Events.Content.EventContent.Register();
         OyuncuIcerigi.Kaydol();
+        SoundContent.Register();
     }
 }

@@ -44,6 +44,7 @@ public static class StartupRegistry
     {
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
 
+        new("SoundAssets", "Register", StartupPhase.BeforeFirstScene, SoundAssets.Register),
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
         new("AcilisSesKilidi", "AcilistaKur", StartupPhase.BeforeFirstScene, AcilisSesKilidi.AcilistaKur),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
@@ -114,6 +115,10 @@ public static class StartupRegistry
         new("BarItemUse", "Register", StartupPhase.AfterFirstScene, BarItemUse.Register),
         new("HuntItemUse", "Register", StartupPhase.AfterFirstScene, AutoHunt.HuntItemUse.Register),
         new("ItemSkillEffects", "Register", StartupPhase.AfterFirstScene, Combat.ItemSkillEffects.Register),
+        new("SoundWiring", "Register", StartupPhase.AfterFirstScene, SoundWiring.Register),
+        new("MuzikYoneticisi", "Kur", StartupPhase.AfterFirstScene, MuzikYoneticisi.Kur),
+        new("PushBildirim", "Kur", StartupPhase.AfterFirstScene, PushBildirim.Kur),
+        new("CihazKimligi", "Kur", StartupPhase.AfterFirstScene, CihazKimligi.Kur),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

@@ -16,7 +16,7 @@ namespace Quelmarin.Client.Combat;
 /// its kind tests, its table set-up, local hits, death and the corpse's removal. Animation and ground following are
 /// in the other half of the class.
 /// </summary>
-public sealed partial class Mob : NetworkBehaviour, ICorpseBody
+public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSoundSlots
 {
     public const int NPC_MONSTER = 0;
     public const int NPC_BOSS = 3;

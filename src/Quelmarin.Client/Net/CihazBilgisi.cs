@@ -1,32 +1,59 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Text;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
 /// <summary>
-/// The device identifier and model sent at login. A desktop has no device id of its own; the machine id is
-/// stable but must not leave the machine as it is, so the server gets a keyed hash of it, the same on every run
-/// and useless to anyone else.
+/// The device identifier and model the game server is told. The identifier is this installation's own: 16 random
+/// bytes made on the first run and kept in the data folder, readable by the owner only, so it is the same on every
+/// run and says nothing about the machine or its hardware.
 /// </summary>
 internal static class CihazBilgisi
 {
-    private static readonly byte[] _uygulamaAnahtari = Encoding.ASCII.GetBytes("quelmarin-cihaz-v1");
+    public const string DOSYA = "cihaz_kimligi";
 
-    private static readonly string[] _makineKimligiDosyalari = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
+    /// <summary>(identifier, model); "" for the identifier when it can be neither read nor stored.</summary>
+    public static (string Id, string Model) Oku() => (Kimlik(), RuntimeInformation.OSDescription.Trim());
 
-    /// <summary>(identifier, model); "" for either when it cannot be known.</summary>
-    public static (string Id, string Model) Oku()
+    /// <summary>The stored identifier, made and stored first when there is none.</summary>
+    public static string Kimlik()
     {
-        string model = RuntimeInformation.OSDescription.Trim();
-        foreach (string path in _makineKimligiDosyalari)
+        string path = Path.Combine(Application.PersistentDataPath, DOSYA);
+        try
         {
-            if (!File.Exists(path)) continue;
-            string machine = File.ReadAllText(path).Trim();
-            if (machine.Length == 0) continue;
-            byte[] hash = HMACSHA256.HashData(_uygulamaAnahtari, Encoding.ASCII.GetBytes(machine));
-            return (Convert.ToHexStringLower(hash.AsSpan(0, 16)), model);
+            if (File.Exists(path))
+            {
+                string kept = File.ReadAllText(path).Trim();
+                if (Gecerli(kept)) return kept;
+                Log.Warning("[CIHAZ] kimlik dosyasi bozuk, yenisi yaziliyor");
+            }
+            string made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            Yaz(path, made);
+            return made;
         }
-        return (string.Empty, model);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[CIHAZ] kimlik saklanamadi: " + e.Message);
+            return string.Empty;
+        }
+    }
+
+    private static bool Gecerli(string s) => s.Length == 32 && s.All(Uri.IsHexDigit);
+
+    // Written to a side file with owner-only rights, then moved over, so a crash leaves no half identifier.
+    private static void Yaz(string path, string id)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string temp = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var fs = new FileStream(temp, options))
+        using (var w = new StreamWriter(fs))
+        {
+            w.Write(id);
+        }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.Move(temp, path, overwrite: true);
     }
 }

@@ -2,23 +2,13 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The application shell as the session reaches it: it registers these with WorldServices from its start-up hook.
-// Absent, there is no restart to run, no swing record and no settings to send.
+// Absent, there is no restart to run and no settings to send.
 
 /// <summary>The soft restart.</summary>
 [WorldService]
 public interface ISoftRestart
 {
     void Run(string reason);
-}
-
-/// <summary>The record of who swung a weapon when (the character sounds keep it).</summary>
-[WorldService]
-public interface ISwingRecord
-{
-    void Record(string? attacker);
-
-    /// <summary>The game time of the attacker's last recorded swing, or null.</summary>
-    double? LastSwing(string attacker);
 }
 
 /// <summary>The player's settings the session needs.</summary>

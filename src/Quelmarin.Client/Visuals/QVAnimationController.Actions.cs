@@ -22,8 +22,8 @@ public sealed partial class QVAnimationController
         _atkAlt = !_atkAlt;
         if (_dead) return;
         int sound = KarakterSesleri.SavurmaSesi(EquippedWeapon());
+        // Who struck is recorded by the attack itself: this body may be anyone's.
         if (sound > 0) AudioManager.Instance?.PlayById(sound, Transform.Position);
-        if (QvLoginTest.Instance is { } session && session != null) KarakterSesleri.VurusKaydet(session.MyName);
         if (_seg == null) return;
         if (_sitting) SetSitting(false);
         PlaySegOnce(_atkAlt ? _atkSeg1 : _atkSeg0, spell: false);

@@ -300,7 +300,7 @@ public sealed class AssetBundle : EngineObject
         BundleAssetKind.Material => type.IsAssignableFrom(typeof(Material)),
         BundleAssetKind.Template => type.IsAssignableFrom(typeof(GameObject)) || (typeof(Component).IsAssignableFrom(type) && type != typeof(Transform)),
         BundleAssetKind.Text or BundleAssetKind.Bytes => type == typeof(string) || type == typeof(byte[]) || type.IsAssignableFrom(typeof(TextAsset)),
-        BundleAssetKind.Audio => type.IsAssignableFrom(typeof(AudioClipData)) || type == typeof(byte[]),
+        BundleAssetKind.Audio => type.IsAssignableFrom(typeof(AudioClipData)) || type == typeof(AudioClip) || type == typeof(byte[]),
         _ => false,
     };
 
@@ -317,6 +317,8 @@ public sealed class AssetBundle : EngineObject
                 return t.Bytes;
             case AudioClipData a when type == typeof(byte[]):
                 return a.Data;
+            case AudioClipData a when type == typeof(AudioClip):
+                return AudioClip.From(a);
             default:
                 _ = kind;
                 return null;

@@ -19,7 +19,7 @@ public sealed partial class ServiceWiringTests
         "ICharacterWindow", "IChatRules", "IClanLook", "IClanService", "ICommandBarEdit", "IControlsPanel",
         "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows",
-        "IMobSounds", "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
+        "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "ITradeBroker", "ITradeItemBadges",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",

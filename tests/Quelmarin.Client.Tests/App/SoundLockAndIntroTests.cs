@@ -151,6 +151,45 @@ public sealed class SoundLockAndIntroTests
         }
     }
 
+    [Fact]
+    public async Task While_the_intro_plays_the_music_is_silent_and_afterwards_the_track_rises_again_from_silence()
+    {
+        await using var s = new ShellScope();
+        BuiltInContent.Register();
+        Client.Data.SoundAssets.Register();
+        Client.Data.GameDataManager.YerelSesTablosunuYukle();
+        AudioManager audio = new GameObject("Ses").AddComponent<AudioManager>();
+        MuzikYoneticisi.Kur();
+        s.RunUntil(() => audio.musicSource!.IsPlaying && MuzikYoneticisi.Instance!.Gecis >= 1f, "the login theme at full fade", 0.1f);
+        Assert.Equal("music_login", audio.musicSource!.Clip!.Name);
+
+        using var file = IntroFile.Present();
+        var player = new FakeIntroPlayer { Width = 64, Height = 64, IsPrepared = true };
+        IntroVideo.PlayerFactory = _ => player;
+        try
+        {
+            IntroVideo intro = IntroVideo.Play(null);
+            s.Step(3, 0.1f);
+            Assert.True(IntroVideo.Oynuyor);
+            Assert.False(audio.musicSource.IsPlaying);
+            Assert.Equal(0, MuzikYoneticisi.Instance!.IstenenParca);
+
+            player.IsFinished = true;
+            s.Step(2, 0.1f);
+            intro.Bitir();
+            s.Step(8, 0.1f);
+            Assert.False(IntroVideo.Oynuyor);
+            Assert.Equal(MuzikYoneticisi.MUZIK_GIRIS, MuzikYoneticisi.Instance.IstenenParca);
+            Assert.True(audio.musicSource.IsPlaying);
+            Assert.InRange(MuzikYoneticisi.Instance.Gecis, 0.01f, 0.5f);
+            Assert.Equal(MuzikYoneticisi.Instance.Gecis * 1.0f * audio.musicVolume, audio.musicSource.Volume, 3);
+        }
+        finally
+        {
+            IntroVideo.PlayerFactory = _ => null;
+        }
+    }
+
     [Theory]
     [InlineData(3840, 2160, 1920, 1080)]
     [InlineData(8, 8, 16, 16)]

@@ -171,7 +171,7 @@ public sealed class TargetingRulesTests : IAsyncLifetime
     [InlineData("other chase", false)]
     public void A_combo_hits_once_about_half_a_second_after_the_skill(string situation, bool hits)
     {
-        Services.GameSettings.SetComboHelper(true);
+        Quelmarin.Client.Services.GameSettings.SetComboHelper(true);
         var sd = new SkillData { id = 108000, tableType = 1, targetType = 7 };
         Mob mob = _w.Monster(7805, 2f);
         Mob other = _w.Monster(7806, 0f, 2f, select: false);

@@ -52,8 +52,11 @@ public class QvNetworkClientTests
             Assert.Equal("QvNetworkClient", first.GameObject.Name);
             Assert.Same(first, GameServerLink.Current);
             Assert.Equal("10.1.2.3", QvNetworkClient.Host);
-            // The device id is a keyed hash of the machine id, never the machine id itself.
-            Assert.Matches("^([0-9a-f]{32})?$", QvNetworkClient.CihazId);
+            // The device id is this installation's random one, kept owner-only in the data folder.
+            Assert.Matches("^[0-9a-f]{32}$", QvNetworkClient.CihazId);
+            string kept = Path.Combine(Application.PersistentDataPath, CihazBilgisi.DOSYA);
+            Assert.Equal(QvNetworkClient.CihazId, File.ReadAllText(kept));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(kept));
             if (File.Exists("/etc/machine-id"))
             {
                 Assert.DoesNotContain(File.ReadAllText("/etc/machine-id").Trim(), QvNetworkClient.CihazId,

@@ -15,4 +15,10 @@ internal sealed class DemoSession(GamePeer peer)
     public DemoCharacter? Character { get; set; }
 
     public bool InWorld => Character != null && Peer.IsConnected;
+
+    /// <summary>The last push address the device reported, with its platform byte.</summary>
+    public (byte Platform, string Address)? PushAddress { get; set; }
+
+    /// <summary>The last device identifier the device reported.</summary>
+    public string? DeviceId { get; set; }
 }

@@ -126,6 +126,9 @@ public sealed partial class DemoWorld
         server.On(Opcode.StatAllocRequest, (p, peer) => Guarded(peer, s => StatAlloc(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
+        // The device reports after login: kept on the session, nothing is answered.
+        server.On((ushort)169, (p, peer) => Guarded(peer, s => s.PushAddress = (p.ReadByte(), p.ReadString())));
+        server.On((ushort)171, (p, peer) => Guarded(peer, s => s.DeviceId = p.ReadString()));
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>

@@ -55,6 +55,7 @@ public static class AppContent
         go.AddComponent<TableManager>();
         go.AddComponent<ZoneLoader>();
         go.AddComponent<Events.King.KingSystem>();
+        go.AddComponent<Services.AudioManager>();
         return go;
     }
 }

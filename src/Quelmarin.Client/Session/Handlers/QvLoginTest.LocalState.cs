@@ -19,9 +19,6 @@ namespace Quelmarin.Client.Session;
 // teleport to town. A stat set that comes before the player exists is kept and applied on its first frame.
 public sealed partial class QvLoginTest
 {
-    /// <summary>Seconds within which an attacker's last recorded swing makes its hit a physical one.</summary>
-    public const double FIZIKSEL_PENCERE_SN = 0.8;
-
     private int _sonSunucuMp = -1;
     private bool _playerDead;
     private short _localRankK = -1;
@@ -62,13 +59,6 @@ public sealed partial class QvLoginTest
 
     private static Color Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
-    // An attacker's hit counts as physical when its swing was recorded within the last 0.8 s.
-    private static bool FizikselMi(string? saldiran)
-    {
-        if (string.IsNullOrEmpty(saldiran) || WorldServices.Get<ISwingRecord>()?.LastSwing(saldiran) is not { } t) return false;
-        return Time.GameTime - t <= FIZIKSEL_PENCERE_SN;
-    }
-
     private static void OlayEfektiOynat(PlayerData pd, int rivav, int vaziror) =>
         SessionRecords.Deliver(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
 
@@ -101,7 +91,7 @@ public sealed partial class QvLoginTest
             pd.networkHp.Value = hp;
             pd.stats.hp = hp;
             pd.UpdateStatusUI();
-            if (damage && !flag && FizikselMi(source)) SessionRecords.Deliver(new UzakVurus(pd.Transform));
+            if (damage && !flag && KarakterSesleri.FizikselMi(source)) SessionRecords.Deliver(new UzakVurus(pd.Transform));
             if (old > 0 && hp != old) SessionRecords.Deliver(new InfoHp(hp - old));
             if (_playerDead && hp > 0)
             {
@@ -120,7 +110,7 @@ public sealed partial class QvLoginTest
             SessionRecords.Deliver(new RemoteSetHp(rp, hp, 0));
             SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
-        if (!damage || flag || rp == null || !FizikselMi(source)) return;
+        if (!damage || flag || rp == null || !KarakterSesleri.FizikselMi(source)) return;
         if (!sourceIsMe) SessionRecords.Deliver(new UzakVurus(go.Transform));
         else VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
     }

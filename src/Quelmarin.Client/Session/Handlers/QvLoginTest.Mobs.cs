@@ -162,7 +162,12 @@ public sealed partial class QvLoginTest
             return;
         }
         GameObject? template = MobRegistry.Get(sid);
-        if (template == null && modelPid > 0) template = MobRegistry.Get(modelPid);
+        int model = sid;
+        if (template == null && modelPid > 0)
+        {
+            template = MobRegistry.Get(modelPid);
+            model = modelPid;
+        }
         if (template == null)
         {
             template = MobRegistry.Fallback;
@@ -182,6 +187,7 @@ public sealed partial class QvLoginTest
         body.SetActive(true);
         if (size >= 1 && size != 100) body.Transform.LocalScale *= size / 100f;
         bodies?.Prepare(body, new MonsterSpawn(id, sid, name, hp, maxHp, npcType));
+        KarakterSesleri.MobSesleriniUygula(body.GetComponentInChildren<IMobSoundSlots>(includeInactive: true), model);
         if (weapon1Id > 0 || weapon2Id > 0)
             body.GetComponentInChildren<QVMobVisual>(includeInactive: true)?.AttachWeapons(weapon1Id, weapon2Id, size / 100f);
         WorldServices.Get<INpcRoles>()?.Attach(body);
@@ -283,7 +289,7 @@ public sealed partial class QvLoginTest
         if (kind != 0)
         {
             if (damage < 1) return;
-            if (local && WorldServices.Get<ISwingRecord>()?.LastSwing(attacker) is { } swing && Time.GameTime - swing <= 0.8)
+            if (local && KarakterSesleri.FizikselMi(attacker))
                 VurusGeriBildirimi.YerelVurus(body.Transform, VurusGeriBildirimi.YerelSilahFx());
             if (!local) return;
             string line = QVText.Get(3016, mobAdi, damage) + (kind == 3 ? " (Kritik!)" : string.Empty);
@@ -311,7 +317,7 @@ public sealed partial class QvLoginTest
             if (d.LengthSquared() > 0.01f) t.Rotation = Mathf.LookRotation(d);
         }
         string? mobName = WorldServices.Get<IMonsterBodies>()?.PlayAttack(body);
-        if (skillId == 0) WorldServices.Get<ISwingRecord>()?.Record(mobName);
+        if (skillId == 0) KarakterSesleri.VurusKaydet(mobName);
         Vector3 here = t.Position;
         _mobMoveStart[id] = here;
         _mobTargets[id] = here;

@@ -37,7 +37,7 @@ public sealed partial class QvLoginTest
     {
         string name = r.ReadString();
         if (IsLocalName(name)) return;
-        WorldServices.Get<ISwingRecord>()?.Record(name);
+        KarakterSesleri.VurusKaydet(name);
         GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
     }
 

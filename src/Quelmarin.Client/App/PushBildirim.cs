@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Globalization;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Tools;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// Tells the game server the device's push address after every successful login (message 169). The address comes
+/// from the maker's push plug-in, started once per process; on a platform level of 33 and above the player is first
+/// asked for the notification permission. The address and the flags survive a soft restart.
+/// </summary>
+public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
+{
+    public const string OBJECT_NAME = "ZorventPush";
+    public const ushort OPCODE_PUSH_TOKEN = 169;
+    public const byte PF_ANDROID = 1;
+    public const byte PF_IOS = 2;
+    public const string SURUM_SINIFI = "android.os.Build$VERSION";
+    public const string SURUM_ALANI = "SDK_INT";
+    public const string IZIN = "android.permission.POST_NOTIFICATIONS";
+    public const string EKLENTI_SINIFI = "com.quibel.zorvent.push.ZorventPush";
+    public const string CEVAP_METODU = "TokenGeldi";
+    public const int IZIN_SEVIYESI = 33;
+    public const float IZIN_BEKLEME_SN = 30f;
+
+    /// <summary>The platform the plug-in runs on (the desktop stand-in unless a test or a phone build sets another).</summary>
+    public static IPushPlatform Platform
+    {
+        get => K.Platform;
+        set => K.Platform = value ?? new DesktopPushPlatform();
+    }
+
+    public static PushBildirim? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
+
+    /// <summary>The push address last received, "" until the plug-in answers.</summary>
+    public static string Adres => K.Adres;
+
+    /// <summary>Start-up hook (after the first scene): the component on "ZorventPush", listening for login results.</summary>
+    public static void Kur()
+    {
+        if (Instance != null) return;
+        var go = new GameObject(OBJECT_NAME);
+        DontDestroyOnLoad(go);
+        Instance = go.AddComponent<PushBildirim>();
+        QvLoginTest.OnLoginResult += GirisSonucu;
+    }
+
+    /// <summary>The login-result handler.</summary>
+    public static void GirisSonucu(bool success)
+    {
+        K.GirisYapildi = success;
+        K.Gonderildi = false;
+        if (!success || Instance == null) return;
+        if (K.Istendi)
+        {
+            Gonder();
+            return;
+        }
+        K.Istendi = true;
+        Instance.StartCoroutine(Instance.AdresIste());
+    }
+
+    /// <summary>The plug-in's answer: the push address.</summary>
+    public void TokenGeldi(string? address)
+    {
+        if (string.IsNullOrEmpty(address)) return;
+        bool changed = !string.Equals(address, K.Adres, StringComparison.Ordinal);
+        K.Adres = address;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[PUSH] adres alindi ({0} karakter){1}", address.Length, changed ? "" : " (ayni)"));
+        if (changed) K.Gonderildi = false;
+        Gonder();
+    }
+
+    /// <summary>The plug-in's answer when no address could be had.</summary>
+    public void PushHata(string? message) => Log.Warning("[PUSH] adres alinamadi: " + message);
+
+    /// <summary>Sends the address when logged in, not yet sent for this login, and connected.</summary>
+    public static void Gonder()
+    {
+        if (K.Gonderildi || !K.GirisYapildi || string.IsNullOrEmpty(K.Adres)) return;
+        QvNetworkClient? client = QvNetworkClient.Instance;
+        if (client == null || !client.IsConnected) return;
+        try
+        {
+            var w = new PacketWriter(OPCODE_PUSH_TOKEN);
+            w.WriteByte(PF_ANDROID);
+            w.WriteString(K.Adres);
+            client.Send(w);
+            K.Gonderildi = true;
+            Log.Info("[PUSH] adres sunucuya gonderildi");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[PUSH] adres gonderilemedi: " + e.Message);
+        }
+    }
+
+    public bool Receive(string method, string argument)
+    {
+        switch (method)
+        {
+            case nameof(TokenGeldi):
+                TokenGeldi(argument);
+                return true;
+            case nameof(PushHata):
+                PushHata(argument);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        QvLoginTest.OnLoginResult -= GirisSonucu;
+    }
+
+    private IEnumerator AdresIste()
+    {
+        IPushPlatform platform = Platform;
+        int level;
+        try
+        {
+            level = platform.ReadStaticInt(SURUM_SINIFI, SURUM_ALANI);
+        }
+        catch (Exception)
+        {
+            level = 0;
+        }
+        if (level >= IZIN_SEVIYESI && !Izinli(platform))
+        {
+            Guard(() => platform.RequestPermission(IZIN));
+            double start = Time.UnscaledTime;
+            while (!Izinli(platform) && Time.UnscaledTime - start < IZIN_BEKLEME_SN) yield return null;
+        }
+        try
+        {
+            platform.CallStatic(EKLENTI_SINIFI, "Baslat", GameObject.Name, CEVAP_METODU);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[PUSH] android kopru hatasi: " + e.Message);
+        }
+    }
+
+    private static bool Izinli(IPushPlatform platform)
+    {
+        try
+        {
+            return platform.HasPermission(IZIN);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static void Guard(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[PUSH] android kopru hatasi: " + e.Message);
+        }
+    }
+
+    private static Kept K => SurvivingState<Kept>.Value;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class Kept
+    {
+        public IPushPlatform Platform = new DesktopPushPlatform();
+        public string Adres = string.Empty;
+        public bool GirisYapildi;
+        public bool Gonderildi;
+        public bool Istendi;
+    }
+
+    private sealed class State
+    {
+        public PushBildirim? Instance;
+    }
+}
