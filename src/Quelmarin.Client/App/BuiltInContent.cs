@@ -28,5 +28,6 @@ public static class BuiltInContent
         ItemIconContent.Register();
         ChatIcerigi.Kaydol();
         OyuncuIcerigi.Kaydol();
+        World.Content.WarpContent.Register();
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class ServiceWiringTests
         "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
-        "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
+        "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
     ];
 
@@ -41,8 +41,8 @@ public sealed partial class ServiceWiringTests
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
-        "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendWheelData",
-        "SendWheelSpin", "SendZoneChange",
+        "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWheelData",
+        "SendWheelSpin",
     ];
 
     [Fact]

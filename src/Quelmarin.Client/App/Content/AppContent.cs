@@ -54,6 +54,9 @@ public static class AppContent
         go.AddComponent<PersistentUIManager>();
         go.AddComponent<TableManager>();
         go.AddComponent<ZoneLoader>();
+        var warp = go.AddComponent<World.WarpManager>();
+        warp.warpTemplateRv = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_RV);
+        warp.warpTemplateVz = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_VZ);
         return go;
     }
 }
