@@ -29,5 +29,6 @@ public static class BuiltInContent
         ChatIcerigi.Kaydol();
         OyuncuIcerigi.Kaydol();
         World.Content.WarpContent.Register();
+        World.Content.MinimapContent.Register();
     }
 }

@@ -68,6 +68,7 @@ public static class StartupRegistry
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("WarpGateBootstrap", "Hook", StartupPhase.AfterFirstScene, World.WarpGateBootstrap.Hook),
+        new("MinimapBootstrap", "Boot", StartupPhase.AfterFirstScene, World.MinimapBootstrap.Boot),
         new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
         new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
