@@ -101,7 +101,12 @@ internal sealed class SessionHarness : IAsyncDisposable
             SceneRegistry.Register(scene, () =>
             {
                 new GameObject(scene + "Zemin");
-                if (Terrains.TryGetValue(scene, out var t)) FlatTerrain.Create(scene + "Terrain", t.Origin, t.Size, t.Height);
+                if (Terrains.TryGetValue(scene, out var t))
+                {
+                    // The zone's colour map as the map data paints it: the maps show it.
+                    FlatTerrain.Create(scene + "Terrain", t.Origin, t.Size, t.Height).Layers =
+                        [new TerrainLayer { DiffuseTexture = new Texture2D(8, 8) { Name = scene + "_colormap" } }];
+                }
                 MapGate(scene);
             });
         }

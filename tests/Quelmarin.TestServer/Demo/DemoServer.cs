@@ -47,6 +47,7 @@ public sealed class DemoServer : IAsyncDisposable
         }
         world.Attach(game);
         DemoWebApi.MapCharacterStores(web, world);
+        DemoWebApi.MapMarks(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")
