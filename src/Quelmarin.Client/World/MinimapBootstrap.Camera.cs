@@ -187,7 +187,8 @@ public sealed class MinimapFollow : Behaviour
     protected override void LateUpdate()
     {
         // The local player's body, taken again after a spawn or a scene load replaced it.
-        if (target == null || target.IsDestroyed) target = Player.PlayerData.Local?.GameObject;
+        if (Player.PlayerData.Local is { IsDestroyed: false } local && !ReferenceEquals(local.GameObject, target)) target = local.GameObject;
+        if (target is { IsDestroyed: true }) target = null;
         if (target == null) return;
         var t = target.Transform;
         Transform.Position = t.Position + new Vector3(0f, height, 0f);

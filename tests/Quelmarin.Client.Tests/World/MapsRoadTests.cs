@@ -82,4 +82,21 @@ public sealed class MapsRoadTests
         Assert.Empty(m.Locator.MarkObjects);
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[MapLocator] ", StringComparison.Ordinal) && e.Message.Contains(" alınamadı: ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task Marks_that_are_not_a_list_are_logged_and_change_nothing()
+    {
+        await using var h = new SessionHarness(production: true);
+        h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
+        await h.StartAsync();
+        h.Web!.MapGet("/api/mapmarks/21", "{\"Name\":\"Kurt\",\"Lv\":3}");
+        h.EnterWorld();
+        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap");
+        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        m.ToggleBigMap();
+        h.Until(() => !m.Locator!.Loading && m.Locator.Footer == "0 canavar", "the refused reply");
+        Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[MapLocator] JSON çözülemedi: ", StringComparison.Ordinal));
+        Assert.Equal(-1, m.Locator!.LoadedZone);
+        Assert.True(m.BigMapOpen);
+    }
 }

@@ -129,6 +129,22 @@ public sealed class MapsTests : WorldScene
     }
 
     [Fact]
+    public void The_minimap_camera_follows_the_local_player_and_takes_the_new_body_after_a_spawn()
+    {
+        var m = Built(MinimapBootstrap.Look.Code);
+        MoveMe(10f, 0f, 20f);
+        Step();
+        Assert.Equal(new Vector3(10f, 120f, 20f), m.MinimapCamera!.Transform.Position);
+        EngineObject.Destroy(Me.GameObject);
+        Step();
+        var again = new GameObject("Me again").AddComponent<Quelmarin.Client.Player.PlayerData>();
+        again.Transform.Position = new Vector3(50f, 3f, 60f);
+        Step(2);
+        Assert.Same(again, Quelmarin.Client.Player.PlayerData.Local);
+        Assert.Equal(new Vector3(50f, 123f, 60f), m.MinimapCamera.Transform.Position);
+    }
+
+    [Fact]
     public void Classic_zoom_goes_by_halves_from_1_to_2_5()
     {
         var m = Built(MinimapBootstrap.Look.Classic);
