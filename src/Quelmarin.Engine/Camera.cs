@@ -29,6 +29,9 @@ public sealed class Camera : Behaviour
     /// <summary>Where it draws instead of the window; a disabled camera with a target draws only when <see cref="Render"/> asks.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Whether skinned bodies are drawn; a map camera high above leaves them out (they would be specks, and cost the most).</summary>
+    public bool DrawSkinnedBodies { get; set; } = true;
+
     /// <summary>How many times <see cref="Render"/> was asked.</summary>
     public int RenderRequests { get; private set; }
 

@@ -8,6 +8,7 @@ internal sealed class FrameRenderer
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _targeted = new();
     private readonly List<Camera> _all = new();
+    private readonly List<SkinnedMeshRenderer> _noSkinned = new();
     private readonly List<LightData> _lights = new();
     private readonly List<DrawItem> _items = new();
     private readonly List<ICanvasDrawHook> _canvases = new();
@@ -43,7 +44,10 @@ internal sealed class FrameRenderer
         else
         {
             _all.Clear();
-            _all.AddRange(_targeted);
+            foreach (var c in _targeted)
+            {
+                if (c.DrawSkinnedBodies) _all.Add(c);
+            }
             _all.AddRange(_cameras);
             _skinning.Run(render, _all);
         }
@@ -110,7 +114,7 @@ internal sealed class FrameRenderer
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
-        foreach (var r in render.SkinnedRenderers)
+        foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
         {
             var mesh = r.DrawOutput;
             if (mesh == null || r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;

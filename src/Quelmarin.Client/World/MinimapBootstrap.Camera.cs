@@ -50,6 +50,7 @@ public sealed partial class MinimapBootstrap
         _cam.CullingMask = MapCullingMask();
         _cam.FarClipPlane = 400f;
         _cam.Depth = -50f;
+        _cam.DrawSkinnedBodies = false;
         _cam.TargetTexture = _rt;
         _cam.Enabled = false;
         _throttle = go.AddComponent<MinimapKameraKisitla>();

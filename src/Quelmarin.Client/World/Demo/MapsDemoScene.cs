@@ -55,13 +55,12 @@ public static class MapsDemoScene
     // The town with its terrain's colour map as a layer, a few monsters about and the player on the square.
     private static void Stage()
     {
-        TownMonstersDemoScene.Town();
+        TownMonstersDemoScene.Crowd(12);
         if (Terrain.ActiveTerrain is { Material.MainTexture: { } ground } terrain)
         {
             ground.Name = "Radivad_colormap";
             terrain.Layers = [new TerrainLayer { DiffuseTexture = ground }];
         }
-        TownMonstersDemoScene.Crowd(12);
         var me = new GameObject("Aslan").AddComponent<PlayerData>();
         me.stats.name = "Aslan";
         me.Transform.Position = new Vector3(321f, Terrain.ActiveTerrain?.SampleHeight(new Vector3(321f, 0f, 352f)) ?? 7f, 352f);
