@@ -145,6 +145,36 @@ public sealed class MapsTests : WorldScene
     }
 
     [Fact]
+    public void A_scene_placed_minimap_takes_the_state_bars_zoom_buttons_and_keeps_its_dot_centred()
+    {
+        var go = new GameObject("MinimapUI");
+        go.SetActive(false);
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var ui = go.AddComponent<MinimapUI>();
+        ui.minimapCamera = cam;
+        ui.playerDot = RectTransform.Create("Dot");
+        ui.minimapDisplay = RectTransform.Create("Display").GameObject.AddComponent<RawImage>();
+        go.SetActive(true);
+        Step();
+        Assert.Equal(50f, cam.OrthographicSize);
+        Assert.Same(ui.Target, cam.TargetTexture);
+        var sizes = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            Quelmarin.Client.UI.StateBarController.ZoomIn!();
+            sizes.Add(cam.OrthographicSize);
+        }
+        Assert.Equal([30f, 20f, 20f], sizes);
+        cam.OrthographicSize = 140f;
+        Quelmarin.Client.UI.StateBarController.ZoomOut!();
+        Quelmarin.Client.UI.StateBarController.ZoomOut!();
+        Assert.Equal(150f, cam.OrthographicSize);
+        ui.playerDot.AnchoredPosition = new Vector2(4f, 4f);
+        Step();
+        Assert.Equal(Vector2.Zero, ui.playerDot.AnchoredPosition);
+    }
+
+    [Fact]
     public void Classic_zoom_goes_by_halves_from_1_to_2_5()
     {
         var m = Built(MinimapBootstrap.Look.Classic);

@@ -40,7 +40,7 @@ public static class MinimapContent
         Txt(zone, "", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
         var pos = Rect("Text_Position", header, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -30f), new Vector2(-52f, 22f));
         Txt(pos, "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
-        Btn("btn_minimize", header, new Vector2(1f, 1f), new Vector2(-24f, -28f), new Vector2(34f, 34f), "\u25BE");
+        Btn("btn_minimize", header, new Vector2(1f, 1f), new Vector2(-24f, -28f), new Vector2(34f, 34f), "\u25BC");
 
         var body = Rect("Group_MiniMap", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(0f, MAP_SIDE + 16f));
         Img(body, UiPalette.PanelDeep);
