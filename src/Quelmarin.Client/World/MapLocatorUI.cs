@@ -147,7 +147,7 @@ public sealed class MapLocatorUI : Behaviour
         scroll.MovementType = MovementType.Clamped;
         scroll.ScrollSensitivity = 26f;
 
-        _footer = Etiket(panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(296f, 20f), "", 16f, GoldSolgun, TextAnchor.MiddleCenter);
+        _footer = Etiket(panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(296f, 24f), "", 18.5f, GoldSolgun, TextAnchor.MiddleCenter);
         Buton(panel, "Show All Monsters", new Vector2(0f, 20f), () => TumunuGoster(true));
 
         if (_mapArea != null)
@@ -195,7 +195,7 @@ public sealed class MapLocatorUI : Behaviour
         l.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(288f, 30f));
         var t = l.GameObject.AddComponent<UIText>();
         t.Text = text;
-        t.FontSize = 17f;
+        t.FontSize = 18.5f;
         t.Color = Gold;
         t.Alignment = TextAnchor.MiddleCenter;
         t.RaycastTarget = false;
@@ -321,7 +321,7 @@ public sealed class MapLocatorUI : Behaviour
             l.Stretch(6f, 0f, 6f, 0f);
             var t = l.GameObject.AddComponent<UIText>();
             t.Text = e.Lv > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", e.Ad, e.Lv) : e.Ad;
-            t.FontSize = 17f;
+            t.FontSize = 18.5f;
             t.Color = Yazi;
             t.Alignment = TextAnchor.MiddleCenter;
             t.WordWrap = false;
@@ -367,10 +367,11 @@ public sealed class MapLocatorUI : Behaviour
         if (_layer == null || e == null || _mapping == null) return;
         foreach (var p in e.Noktalar)
         {
+            // The mark's box holds the arrow above the point and the name below it, its pivot on the point.
             var rt = RectTransform.Create("Mark", _layer);
-            rt.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0f), _mapping(p), new Vector2(10f, 10f));
-            MarkText(rt, "\u25BC", 22f, Vector2.Zero, new Vector2(28f, 24f), false, 235f);
-            MarkText(rt, e.Ad, 15f, new Vector2(0f, -22f), new Vector2(260f, 20f), true, 240f);
+            rt.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 24f / 48f), _mapping(p), new Vector2(260f, 48f));
+            MarkText(rt, "\u25BC", 22f, new Vector2(0f, 24f), new Vector2(28f, 24f), false, 235f);
+            MarkText(rt, e.Ad, 18f, Vector2.Zero, new Vector2(260f, 24f), true, 240f);
             _marks.Add(rt.GameObject);
         }
     }

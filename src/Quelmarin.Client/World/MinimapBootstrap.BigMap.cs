@@ -190,7 +190,7 @@ public sealed partial class MinimapBootstrap
         _bigTitle = tt;
 
         var close = RectTransform.Create("btn_close", win);
-        close.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-42f, -42f), new Vector2(26f, 26f));
+        close.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-40f, -40f), new Vector2(32f, 32f));
         var closeImg = close.GameObject.AddComponent<Image>();
         closeImg.Color = new Color(0.16f, 0.14f, 0.1f, 1f);
         close.GameObject.AddComponent<Button>().OnClick.AddListener(CloseBigMap);
@@ -200,7 +200,7 @@ public sealed partial class MinimapBootstrap
         x.Stretch();
         var xt = x.GameObject.AddComponent<UIText>();
         xt.Text = "X";
-        xt.FontSize = 14f;
+        xt.FontSize = 19f;
         xt.Alignment = TextAnchor.MiddleCenter;
         xt.Color = new Color(0.85f, 0.75f, 0.5f, 1f);
         xt.RaycastTarget = false;

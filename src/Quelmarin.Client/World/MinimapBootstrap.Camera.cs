@@ -101,27 +101,36 @@ public sealed partial class MinimapBootstrap
         raw.Texture = _rt;
         raw.RaycastTarget = false;
         CentreDot("PlayerDot", display, 16f, Color.White);
-        var label = RectTransform.Create("T", panel);
-        label.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(6f, 14f), new Vector2(120f, 16f));
-        Label(label, "Map (N)", 12f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleLeft);
-        ZoomBtn(panel, "+", new Vector2(-30f, 14f), ZoomIn);
-        ZoomBtn(panel, "\u2212", new Vector2(-8f, 14f), ZoomOut);
-        var pos = RectTransform.Create("Text_Position", panel);
-        pos.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(0f, 30f));
-        _coordText = Label(pos, "", 12f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.UpperCenter);
+        // The label and the zoom buttons sit on a band over the panel's top edge, the coordinates on one under it.
+        var top = RectTransform.Create("Band", panel);
+        top.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 28f));
+        top.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
+        var label = RectTransform.Create("T", top);
+        label.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(-60f, 0f));
+        Label(label, "Map (N)", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleLeft);
+        ZoomBtn(top, "+", new Vector2(-30f, -2f), ZoomIn);
+        ZoomBtn(top, "\u2212", new Vector2(-2f, -2f), ZoomOut);
+        var bottom = RectTransform.Create("Foot", panel);
+        bottom.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 48f));
+        bottom.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
+        var pos = RectTransform.Create("Text_Position", bottom);
+        pos.AnchorMin = Vector2.Zero;
+        pos.AnchorMax = Vector2.One;
+        pos.Stretch(2f, 2f, 2f, 2f);
+        _coordText = Label(pos, "", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.UpperCenter);
         BuildBigMap();
     }
 
     private static void ZoomBtn(RectTransform panel, string text, Vector2 at, Action click)
     {
         var rt = RectTransform.Create("Z" + text, panel);
-        rt.Set(Vector2.One, Vector2.One, Vector2.One, at, new Vector2(20f, 20f));
+        rt.Set(Vector2.One, Vector2.One, Vector2.One, at, new Vector2(26f, 24f));
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = new Color(0.3f, 0.26f, 0.16f, 0.95f);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
-        Label(Stretched("L", rt, 0f), text, 16f, Color.White, TextAnchor.MiddleCenter);
+        Label(Stretched("L", rt, 0f), text, 18f, Color.White, TextAnchor.MiddleCenter);
     }
 
     private void BuildBigMap()

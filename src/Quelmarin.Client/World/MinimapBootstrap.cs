@@ -152,13 +152,16 @@ public sealed partial class MinimapBootstrap : Behaviour
         if (Input.GetKeyDown(KeyCode.M) && !typing) ToggleBigMap();
     }
 
-    /// <summary>The coordinate and zone texts; without a zone text the coordinates carry the zone on a second line.</summary>
+    /// <summary>
+    /// The coordinate and zone texts; without a zone text the coordinates carry the zone on a second line, at a size
+    /// still readable on a 1280x720 screen.
+    /// </summary>
     private void WriteTexts(int kx, int kz, string zone)
     {
         if (_coordText != null)
         {
             _coordText.Text = _zoneText == null
-                ? string.Format(CultureInfo.InvariantCulture, "{0}, {1}\n<size=10><color=#C8C8C8>{2}</color></size>", kx, kz, zone)
+                ? string.Format(CultureInfo.InvariantCulture, "{0}, {1}\n<size=18><color=#C8C8C8>{2}</color></size>", kx, kz, zone)
                 : string.Format(CultureInfo.InvariantCulture, "{0}, {1}", kx, kz);
         }
         if (_zoneText != null) _zoneText.Text = zone;

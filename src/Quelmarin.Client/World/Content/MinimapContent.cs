@@ -38,8 +38,8 @@ public static class MinimapContent
         Border(header);
         var zone = Rect("str_zoneid", header, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(-52f, 26f));
         Txt(zone, "", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
-        var pos = Rect("Text_Position", header, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -30f), new Vector2(-52f, 22f));
-        Txt(pos, "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        var pos = Rect("Text_Position", header, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -29f), new Vector2(-52f, 24f));
+        Txt(pos, "", 20f, UiPalette.Ink, TextAnchor.MiddleLeft);
         Btn("btn_minimize", header, new Vector2(1f, 1f), new Vector2(-24f, -28f), new Vector2(34f, 34f), "\u25BC");
 
         var body = Rect("Group_MiniMap", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(0f, MAP_SIDE + 16f));
@@ -63,15 +63,15 @@ public static class MinimapContent
         root.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(250f, 300f));
         Img(root, UiPalette.Panel);
         Border(root);
-        var zone = Rect("str_zoneid", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -8f), new Vector2(-24f, 22f));
-        Txt(zone, "", 16f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
+        var zone = Rect("str_zoneid", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(-24f, 26f));
+        Txt(zone, "", 21f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
         var map = Rect("Img_MiniMap", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(226f, 226f));
         Img(map, UiPalette.PanelDeep);
-        var pos = Rect("Text_Position", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(12f, 8f), new Vector2(-110f, 24f));
-        Txt(pos, "", 14f, UiPalette.Ink, TextAnchor.MiddleLeft);
-        Btn("Btn_ZoomIn", root, new Vector2(1f, 0f), new Vector2(-86f, 20f), new Vector2(26f, 26f), "+");
-        Btn("Btn_ZoomOut", root, new Vector2(1f, 0f), new Vector2(-56f, 20f), new Vector2(26f, 26f), "\u2212");
-        Btn("Btn_globalmap", root, new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(28f, 26f), "M");
+        var pos = Rect("Text_Position", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(10f, 6f), new Vector2(-124f, 28f));
+        Txt(pos, "", 21f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        Btn("Btn_ZoomIn", root, new Vector2(1f, 0f), new Vector2(-96f, 21f), new Vector2(30f, 30f), "+");
+        Btn("Btn_ZoomOut", root, new Vector2(1f, 0f), new Vector2(-62f, 21f), new Vector2(30f, 30f), "\u2212");
+        Btn("Btn_globalmap", root, new Vector2(1f, 0f), new Vector2(-26f, 21f), new Vector2(32f, 30f), "M");
         return root.GameObject;
     }
 
@@ -171,7 +171,7 @@ public static class MinimapContent
         var l = Rect("Label", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var t = l.GameObject.AddComponent<UIText>();
         t.Text = label;
-        t.FontSize = 20f;
+        t.FontSize = 21f;
         t.Color = UiPalette.Ink;
         t.Alignment = TextAnchor.MiddleCenter;
         t.FontStyle = FontStyle.Bold;
