@@ -52,7 +52,8 @@ public sealed class DemoServer : IAsyncDisposable
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")
         {
-            if (!Directory.Exists(options.ContentFolder) || Directory.GetFiles(options.ContentFolder, "*.bundle").Length == 0)
+            // A folder an older build wrote lacks what the zones have since gained (gates, colour maps).
+            if (!ContentServing.IsCurrent(options.ContentFolder))
             {
                 log?.Invoke("[demo] generating the content into " + options.ContentFolder);
                 if (ContentServing.Write(options.ContentFolder, TextWriter.Null) != 0)

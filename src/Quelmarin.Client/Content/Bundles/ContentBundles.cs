@@ -14,6 +14,9 @@ namespace Quelmarin.Client.Content.Bundles;
 /// </summary>
 public static class ContentBundles
 {
+    /// <summary>Changes whenever the generated content changes, so a folder written by an older build is written again.</summary>
+    public const string CONTENT_STAMP = "zones-3: gates, colour-map layers";
+
     public const string RES_MINIMAP = "res_harita.bundle";
     public const string MINIMAP_FOLDER = "Assets/PaketVarlik/Res/Minimap/";
     private const int MINIMAP_PIXELS = 256;
