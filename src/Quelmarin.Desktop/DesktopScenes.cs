@@ -50,6 +50,7 @@ public static class DesktopScenes
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
+        .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),
         ("login-nation", () => LoginDemoScene.Build(LoginDemoScene.View.Nation)),

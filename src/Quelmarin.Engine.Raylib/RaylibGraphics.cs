@@ -26,6 +26,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly FontStore _fonts;
     private readonly Dictionary<int, GpuTexture> _textures = new();
     private readonly Dictionary<int, GpuMesh> _meshes = new();
+    private readonly Dictionary<int, (uint Fbo, uint Depth)> _targets = new();
     private readonly List<Rect> _scissors = new(32);
     private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     private readonly Vector4[] _lightVectors = new Vector4[ShaderSources.MAX_LIGHTS];
@@ -36,6 +37,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private int _nextMesh;
     private bool _frameOpen;
     private bool _inCamera;
+    // A pass into a target draws upside down (GL's rows start at the bottom), which turns the faces' winding too.
+    private bool _flipY;
+    private bool _inTarget;
     private int _width = 1;
     private int _height = 1;
     private Matrix4x4 _view;
@@ -131,12 +135,28 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         ArgumentNullException.ThrowIfNull(pass);
         if (_inCamera) EndCamera();
         _batch.Release();
+        int tw = _width, th = _height;
+        _flipY = false;
+        if (pass.Target.IsValid)
+        {
+            if (!_targets.TryGetValue(pass.Target.Id, out var fb) || !_textures.TryGetValue(pass.Target.Id, out var tex)) return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(fb.Fbo);
+            _inTarget = true;
+            _flipY = true;
+            tw = tex.Width;
+            th = tex.Height;
+        }
         var vp = pass.Viewport;
-        int x0 = Math.Clamp((int)MathF.Round(vp.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(vp.Y), 0, _height);
-        int x1 = Math.Clamp((int)MathF.Round(vp.XMax), 0, _width), y1 = Math.Clamp((int)MathF.Round(vp.YMax), 0, _height);
-        if (x1 <= x0 || y1 <= y0) return;
+        int x0 = Math.Clamp((int)MathF.Round(vp.X), 0, tw), y0 = Math.Clamp((int)MathF.Round(vp.Y), 0, th);
+        int x1 = Math.Clamp((int)MathF.Round(vp.XMax), 0, tw), y1 = Math.Clamp((int)MathF.Round(vp.YMax), 0, th);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            LeaveTarget();
+            return;
+        }
         _inCamera = true;
-        int glY = _height - y1;
+        int glY = _flipY ? y0 : th - y1;
         Rlgl.Viewport(x0, glY, x1 - x0, y1 - y0);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, glY, x1 - x0, y1 - y0);
@@ -156,7 +176,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
 
         _view = pass.View;
-        _viewProjection = pass.View * pass.Projection;
+        _viewProjection = _flipY ? pass.View * pass.Projection * Matrix4x4.CreateScale(1f, -1f, 1f) : pass.View * pass.Projection;
         _ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
         var fog = pass.Fog;
         _fogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
@@ -182,8 +202,19 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _blend = false;
         SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(GL_FACE_FRONT);
+        Rlgl.SetCullFace(Face(GL_FACE_FRONT));
         _cull = 2;
+    }
+
+    private int Face(int face) => _flipY ? 1 - face : face;
+
+    private void LeaveTarget()
+    {
+        if (!_inTarget) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        _inTarget = false;
+        _flipY = false;
     }
 
     public void EndCamera()
@@ -194,6 +225,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _program = null;
+        LeaveTarget();
         Rlgl.Viewport(0, 0, _width, _height);
         Begin2DState();
         ApplyScissor();
@@ -370,7 +402,40 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FreeTexture(TextureHandle texture)
     {
         if (!_textures.Remove(texture.Id, out var t)) return;
+        if (_targets.Remove(texture.Id, out var fb))
+        {
+            Rlgl.UnloadFramebuffer(fb.Fbo);
+            FreeGlTexture(t.Id);
+            return;
+        }
         if (t.Owned) FreeGlTexture(t.Id);
+    }
+
+    public TextureHandle CreateRenderTarget(int width, int height, int depthBits)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Target size must be positive.");
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return TextureHandle.None;
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint depth = Rlgl.LoadTextureDepth(width, height, true);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Log.Warning($"[Graphics] A {width}x{height} render target is incomplete: nothing draws into it.");
+            Rlgl.UnloadFramebuffer(fbo);
+            TextureBindingLost();
+            return TextureHandle.None;
+        }
+        Rlgl.TextureParameters(colour, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(colour, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(colour, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(colour, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        TextureBindingLost();
+        int handle = ++_nextTexture;
+        _textures[handle] = new GpuTexture(colour, width, height, owned: true);
+        _targets[handle] = (fbo, depth);
+        return new TextureHandle(handle);
     }
 
     public MeshHandle CreateMesh(MeshStreams streams)
@@ -513,7 +578,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return;
         }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(mode == 1 ? GL_FACE_BACK : GL_FACE_FRONT);
+        Rlgl.SetCullFace(Face(mode == 1 ? GL_FACE_BACK : GL_FACE_FRONT));
     }
 
     private void SetWrap(GpuTexture t, bool repeat)

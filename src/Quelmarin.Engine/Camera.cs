@@ -26,17 +26,37 @@ public sealed class Camera : Behaviour
     public int CullingMask { get; set; } = -1;
     public Rect ViewportRect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Where it draws instead of the window; a disabled camera with a target draws only when <see cref="Render"/> asks.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Whether skinned bodies are drawn; a map camera high above leaves them out (they would be specks, and cost the most).</summary>
+    public bool DrawSkinnedBodies { get; set; } = true;
+
+    /// <summary>How many times <see cref="Render"/> was asked.</summary>
+    public int RenderRequests { get; private set; }
+
+    internal bool RenderPending { get; set; }
+
+    /// <summary>Draws this camera into its target once, in the next frame's draw (before the window's cameras).</summary>
+    public void Render()
+    {
+        RenderRequests++;
+        if (TargetTexture is null || TargetTexture.IsDestroyed) return;
+        RenderPending = true;
+        World.Render.HandRendered.Add(this);
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera", else null.</summary>
     public static Camera? Main => EngineWorld.Current.Render.Cameras.FirstOrDefault(c => c.CompareTag(MAIN_CAMERA_TAG));
 
     public static IReadOnlyList<Camera> AllCameras => EngineWorld.Current.Render.Cameras.ToArray();
 
-    /// <summary>The viewport in window pixels.</summary>
+    /// <summary>The viewport in window pixels (in target pixels with a target).</summary>
     public Rect PixelRect
     {
         get
         {
-            float w = Screen.Width, h = Screen.Height;
+            float w = TargetTexture?.Width ?? Screen.Width, h = TargetTexture?.Height ?? Screen.Height;
             var r = ViewportRect;
             return new Rect(r.X * w, r.Y * h, r.Width * w, r.Height * h);
         }

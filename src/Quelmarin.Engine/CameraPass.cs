@@ -22,6 +22,9 @@ public sealed class CameraPass
     public Color Ambient { get; internal set; }
     public IReadOnlyList<LightData> Lights { get; internal set; } = [];
 
+    /// <summary>The render target drawn into (its viewport is the whole target), or none for the window.</summary>
+    public TextureHandle Target { get; internal set; }
+
     /// <summary>The camera being drawn.</summary>
     public Camera? Camera { get; internal set; }
 }

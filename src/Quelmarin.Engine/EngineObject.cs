@@ -108,6 +108,10 @@ public abstract class EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         EngineWorld.Current.Scenes.FindAll<T>(includeInactive);
 
+    /// <summary>The same into <paramref name="results"/> (cleared first), for callers that refresh often and must not allocate.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        EngineWorld.Current.Scenes.FindAll(results, includeInactive);
+
     /// <summary>Copy used by <see cref="Instantiate{T}(T, Transform?)"/> for objects outside the object tree (materials, meshes).</summary>
     protected virtual EngineObject CloneObject() =>
         throw new NotSupportedException($"{GetType().Name} cannot be instantiated.");

@@ -6,6 +6,9 @@ namespace Quelmarin.Engine;
 internal sealed class FrameRenderer
 {
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _targeted = new();
+    private readonly List<Camera> _all = new();
+    private readonly List<SkinnedMeshRenderer> _noSkinned = new();
     private readonly List<LightData> _lights = new();
     private readonly List<DrawItem> _items = new();
     private readonly List<ICanvasDrawHook> _canvases = new();
@@ -18,15 +21,39 @@ internal sealed class FrameRenderer
     {
         var render = world.Render;
         _cameras.Clear();
+        _targeted.Clear();
         foreach (var c in render.Cameras)
         {
-            if (!c.DestroyQueued) _cameras.Add(c);
+            if (c.DestroyQueued) continue;
+            if (c.TargetTexture is { IsDestroyed: false }) _targeted.Add(c);
+            else _cameras.Add(c);
         }
+        foreach (var c in render.HandRendered)
+        {
+            if (!c.IsDestroyed && c.RenderPending && c.TargetTexture is { IsDestroyed: false } && !_targeted.Contains(c)) _targeted.Add(c);
+            c.RenderPending = false;
+        }
+        render.HandRendered.Clear();
         // Stable by depth: equal depths keep the order they were enabled in.
         StableSort.ByKey(_cameras, _cameraDepths, static c => c.Depth);
         Color clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
-        _skinning.Run(render, _cameras);
+        if (_targeted.Count == 0)
+        {
+            _skinning.Run(render, _cameras);
+        }
+        else
+        {
+            _all.Clear();
+            foreach (var c in _targeted)
+            {
+                if (c.DrawSkinnedBodies) _all.Add(c);
+            }
+            _all.AddRange(_cameras);
+            _skinning.Run(render, _all);
+        }
         g.BeginFrame(clear);
+        // Targets first: the window's cameras and canvases may show them this same frame.
+        for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i]);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, g, _cameras[i]);
         _canvases.Clear();
         foreach (var h in world.CanvasHooks) _canvases.Add(h);
@@ -41,6 +68,9 @@ internal sealed class FrameRenderer
 
     private void DrawCamera(EngineWorld world, IGraphics g, Camera cam)
     {
+        var target = cam.TargetTexture is { IsDestroyed: false } rt ? rt.GetHandle(g) : TextureHandle.None;
+        // A target the backend cannot make is drawn nowhere, never over the window.
+        if (cam.TargetTexture is not null && !target.IsValid) return;
         var render = world.Render;
         _lights.Clear();
         foreach (var l in render.Lights)
@@ -49,7 +79,14 @@ internal sealed class FrameRenderer
             var t = l.Transform;
             _lights.Add(new LightData(l.Type, t.Position, t.Forward, l.Color * l.Intensity, l.Range));
         }
+        // Terrain chunks are switched and detailed for the camera that draws them.
+        var terrains = TerrainRegistry.Of(world).Active;
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            if (!terrains[i].DestroyQueued) terrains[i].UpdateVisibility(cam);
+        }
         _pass.Camera = cam;
+        _pass.Target = target;
         _pass.View = cam.ViewMatrix;
         _pass.Projection = cam.ProjectionMatrix;
         _pass.Position = cam.Transform.Position;
@@ -77,7 +114,7 @@ internal sealed class FrameRenderer
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
-        foreach (var r in render.SkinnedRenderers)
+        foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
         {
             var mesh = r.DrawOutput;
             if (mesh == null || r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;

@@ -45,6 +45,12 @@ public interface IGraphics
 
     void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba);
 
+    /// <summary>
+    /// A colour texture a camera pass can draw into (<see cref="CameraPass.Target"/>), with a depth buffer; drawn in
+    /// 2D like any texture and freed by <see cref="FreeTexture"/>. <see cref="TextureHandle.None"/> when the backend has none.
+    /// </summary>
+    TextureHandle CreateRenderTarget(int width, int height, int depthBits) => TextureHandle.None;
+
     void FreeTexture(TextureHandle texture);
 
     MeshHandle CreateMesh(MeshStreams streams);

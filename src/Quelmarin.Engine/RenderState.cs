@@ -8,6 +8,9 @@ internal sealed class RenderState
     public List<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
     public List<Light> Lights { get; } = new();
 
+    /// <summary>Cameras asked to draw into their target once at the next draw.</summary>
+    public List<Camera> HandRendered { get; } = new();
+
     public bool Fog { get; set; }
     public FogMode FogMode { get; set; } = FogMode.Linear;
     public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
@@ -22,6 +25,7 @@ internal sealed class RenderState
         Renderers.Clear();
         SkinnedRenderers.Clear();
         Lights.Clear();
+        HandRendered.Clear();
         Fog = false;
         FogMode = FogMode.Linear;
         FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);

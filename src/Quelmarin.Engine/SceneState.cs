@@ -159,6 +159,17 @@ internal sealed class SceneState
         return result.ToArray();
     }
 
+    /// <summary>As <see cref="FindAll{T}(bool)"/> into <paramref name="results"/> (cleared first), allocating nothing of its own.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        foreach (var scene in Loaded)
+        {
+            foreach (var root in scene.Roots) root.GetComponentsInChildren(results, includeInactive);
+        }
+        foreach (var root in DontDestroy.Roots) root.GetComponentsInChildren(results, includeInactive);
+    }
+
     /// <summary>Depth-first over the live scenes; a snapshot, so callers may change the tree while iterating.</summary>
     public List<GameObject> Walk(bool includeInactive)
     {

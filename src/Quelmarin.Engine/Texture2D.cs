@@ -8,7 +8,7 @@ namespace Quelmarin.Engine;
 /// <see cref="Apply"/>. Destroying it frees the backend copy. Texture points follow the rows, in 2D quads and on
 /// meshes alike: (0, 0) is the top-left pixel, v grows downward, so v = 0 samples row 0.
 /// </summary>
-public sealed class Texture2D : EngineObject
+public class Texture2D : EngineObject
 {
     private byte[] _pixels;
     private TextureHandle _handle;
@@ -23,6 +23,16 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture whose pixels live only in the backend (a camera's render target).</summary>
+    private protected Texture2D(int width, int height, bool backendOnly)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        _ = backendOnly;
+        Width = width;
+        Height = height;
+        _pixels = [];
     }
 
     public int Width { get; private set; }
@@ -140,7 +150,7 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>The backend copy, created or refreshed now if needed.</summary>
-    public TextureHandle GetHandle(IGraphics graphics)
+    public virtual TextureHandle GetHandle(IGraphics graphics)
     {
         if (IsDestroyed) return TextureHandle.None;
         if (_owner is not null && !ReferenceEquals(_owner, graphics)) Release();

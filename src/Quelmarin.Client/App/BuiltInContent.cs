@@ -32,5 +32,7 @@ public static class BuiltInContent
         Events.Content.EventContent.Register();
         OyuncuIcerigi.Kaydol();
         SoundContent.Register();
+        World.Content.WarpContent.Register();
+        World.Content.MinimapContent.Register();
     }
 }

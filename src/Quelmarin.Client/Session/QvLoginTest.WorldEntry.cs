@@ -203,6 +203,7 @@ public sealed partial class QvLoginTest
     {
         if (!string.Equals(scene, _pendingSceneName, StringComparison.Ordinal)) return;
         SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (_zone != TOWN_ZONE_STORED) SessionRecords.Deliver(new SessionCalls.WarpSceneZone(_zone));
         _pendingSpawn = true;
     }
 

@@ -143,6 +143,9 @@ public static class SessionCalls
     // Warps and daily quests.
     public sealed record WarpDestination(short WarpId, string Name, string Notice, short Zone, int Price);
     public sealed record WarpWindowPopulate(IReadOnlyList<WarpDestination> Destinations);
+
+    /// <summary>The zone scene the session waited for has loaded (not sent for the town, 210).</summary>
+    public sealed record WarpSceneZone(int Zone);
     public sealed record DailyQuestEntry(byte Id, string Name, byte TimeType, byte KillType, IReadOnlyList<int> MobIds, int KillCount, byte Zone,
         byte ReplayH, byte MinLv, byte MaxLv, byte Status, int Kills, int ReplayLeftSec, double AlinmaAn, IReadOnlyList<int> RewardIds,
         IReadOnlyList<int> RewardCounts);

@@ -74,6 +74,8 @@ internal static class BundleSceneBuilder
         if (t.ChunkQuads > 0) terrain.ChunkQuads = t.ChunkQuads;
         terrain.Material = string.IsNullOrEmpty(t.Material) ? new Material(ShaderNames.Lit) { Color = new Color(0.5f, 0.5f, 0.5f) } : read.Resolve<Material>(t.Material, null);
         terrain.SetHeights(t.ResolutionX, t.ResolutionZ, heights, new Vector2(t.SizeX, t.SizeZ));
+        if (t.Layers is { Count: > 0 } layers)
+            terrain.Layers = layers.Select(name => new TerrainLayer { DiffuseTexture = read.Resolve<Texture2D>(name, null) }).ToArray();
         // Rays (landing, picking the ground) meet the same height field that is drawn.
         go.AddComponent<TerrainCollider>();
     }

@@ -26,6 +26,9 @@ public sealed class SceneFileTerrain
     /// <summary>Material asset; absent gives a plain lit grey.</summary>
     public string? Material { get; set; }
 
+    /// <summary>Texture assets of the painted layers, in order (their diffuse textures).</summary>
+    public List<string>? Layers { get; set; }
+
     /// <summary>Quads per chunk side (a multiple of 8); 0 takes the terrain's default.</summary>
     public int ChunkQuads { get; set; }
 }

@@ -75,6 +75,9 @@ public sealed class Terrain : Behaviour
         }
     }
 
+    /// <summary>The painted layers, in order; the map code looks for a diffuse texture by name.</summary>
+    public TerrainLayer[] Layers { get; set; } = [];
+
     public int ChunkCount => _chunks.Length;
 
     /// <summary>Chunks drawn after the last visibility update.</summary>

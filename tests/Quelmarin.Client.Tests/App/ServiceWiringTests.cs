@@ -21,8 +21,7 @@ public sealed partial class ServiceWiringTests
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows",
         "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
-        "ITradeBroker", "ITradeItemBadges",
-        "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
+        "ITradeBroker", "ITradeItemBadges", "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
     ];
 
@@ -40,7 +39,7 @@ public sealed partial class ServiceWiringTests
         "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendLotteryJoin", "SendMBagMove", "SendMail",
         "SendMailLetter", "SendMailSend", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
-        "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
+        "SendStatReset", "SendVoiceSettings",
     ];
 
     [Fact]

@@ -68,11 +68,12 @@ public sealed class DemoServerTests
     }
 
     [Theory]
-    [InlineData("Bora", DemoWorld.FieldZone, 2)]
-    [InlineData("Bora", DemoWorld.OtherNationZone, 7)]
+    [InlineData("Bora", DemoWorld.FieldWarp, 2)]
+    [InlineData("Bora", DemoWorld.OtherNationWarp, 7)]
     [InlineData("Bora", 99, 1)]
-    [InlineData("Vazirli", DemoWorld.OtherNationZone, 0)]
-    public async Task Zone_changes_are_refused_by_level_nation_and_unknown_zones(string character, int zone, byte result)
+    [InlineData("Bora", DemoWorld.DesertWarp, 8)]
+    [InlineData("Vazirli", DemoWorld.OtherNationWarp, 0)]
+    public async Task Zone_changes_are_refused_by_level_nation_gold_and_unknown_warps(string character, int zone, byte result)
     {
         await using var h = new SessionHarness(accounts: TwoPlayers());
         await h.StartAsync();

@@ -101,9 +101,28 @@ internal sealed class SessionHarness : IAsyncDisposable
             SceneRegistry.Register(scene, () =>
             {
                 new GameObject(scene + "Zemin");
-                if (Terrains.TryGetValue(scene, out var t)) FlatTerrain.Create(scene + "Terrain", t.Origin, t.Size, t.Height);
+                if (Terrains.TryGetValue(scene, out var t))
+                {
+                    // The zone's colour map as the map data paints it: the maps show it.
+                    FlatTerrain.Create(scene + "Terrain", t.Origin, t.Size, t.Height).Layers =
+                        [new TerrainLayer { DiffuseTexture = new Texture2D(8, 8) { Name = scene + "_colormap" } }];
+                }
+                MapGate(scene);
             });
         }
+    }
+
+    // The zone's warp gate as the map data places it: a map object of type 5 on the ground.
+    private static void MapGate(string scene)
+    {
+        if (Quelmarin.Client.Content.Zones.ZoneCatalog.All.FirstOrDefault(r => r.Scene == scene)?.Gate is not { } gate) return;
+        var go = new GameObject("WarpGate");
+        var at = new Vector3(gate.X, 0f, gate.Z);
+        go.Transform.Position = at with { Y = Terrain.ActiveTerrain?.SampleHeight(at) ?? 0f };
+        var data = go.AddComponent<ZvmdObjectData>();
+        data.objectId = gate.ObjectId;
+        data.objectType = ZvmdObjectData.WARP_GATE;
+        data.nation = gate.Nation;
     }
 
     public HeadlessHost Host { get; }

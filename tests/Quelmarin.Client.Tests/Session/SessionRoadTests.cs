@@ -150,7 +150,7 @@ public sealed class SessionRoadTests
         PlayerData player = h.EnterWorld();
         int zoneReadyBefore = h.Server.Received.Count(f => f.Opcode == (ushort)Opcode.ZoneReady);
 
-        h.Client.SendZoneChange(DemoWorld.FieldZone);
+        h.Client.SendZoneChange(DemoWorld.FieldWarp);
         h.Until(() => SceneManager.ActiveScene == "Rovedi" && h.Log.Contains("[ZoneLoader] Zone 11 HAZIR"), "landing in Rovedi");
 
         Assert.Equal(11, QvLoginTest.CurrentBackendZone);

@@ -18,6 +18,7 @@ public static class ContentServing
         {
             foreach (string file in ContentBundles.WriteAll(folder))
                 output.WriteLine(file + " " + new FileInfo(Path.Combine(folder, file)).Length + " bytes");
+            File.WriteAllText(StampOf(folder), ContentBundles.CONTENT_STAMP);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -27,13 +28,21 @@ public static class ContentServing
         }
     }
 
+    /// <summary>Beside the folder, not in it: the folder is served as it stands.</summary>
+    public static string StampOf(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + ".stamp";
+
+    /// <summary>The folder holds bundles written by this build's generator.</summary>
+    public static bool IsCurrent(string folder) =>
+        Directory.Exists(folder) && Directory.GetFiles(folder, "*.bundle").Length > 0
+        && File.Exists(StampOf(folder)) && File.ReadAllText(StampOf(folder)) == ContentBundles.CONTENT_STAMP;
+
     /// <summary>Serves <paramref name="folder"/> (generating it first when it holds no bundle) on host:port.</summary>
     public static async Task<WebApiDouble> ServeAsync(string host, int port, string folder, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (!Directory.Exists(folder) || Directory.GetFiles(folder, "*.bundle").Length == 0)
+        if (!IsCurrent(folder))
         {
-            output.WriteLine("no bundles in " + folder + ": generating them");
+            output.WriteLine("no bundles of this build in " + folder + ": generating them");
             Write(folder, output);
         }
         var web = await WebApiDouble.StartAsync(host, port).ConfigureAwait(false);

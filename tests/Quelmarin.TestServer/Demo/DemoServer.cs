@@ -49,11 +49,13 @@ public sealed class DemoServer : IAsyncDisposable
         if (options.DataFolder != "-") world.UseHotkeyFile(new DemoHotkeyFile(Path.Combine(options.DataFolder, DemoHotkeyFile.FILE_NAME), log));
         DemoWebApi.MapCharacterStores(web, world);
         DemoWebApi.MapKing(web, world);
+        DemoWebApi.MapMarks(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")
         {
-            if (!Directory.Exists(options.ContentFolder) || Directory.GetFiles(options.ContentFolder, "*.bundle").Length == 0)
+            // A folder an older build wrote lacks what the zones have since gained (gates, colour maps).
+            if (!ContentServing.IsCurrent(options.ContentFolder))
             {
                 log?.Invoke("[demo] generating the content into " + options.ContentFolder);
                 if (ContentServing.Write(options.ContentFolder, TextWriter.Null) != 0)

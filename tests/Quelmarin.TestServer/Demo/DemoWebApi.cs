@@ -31,6 +31,17 @@ public static class DemoWebApi
 
     private const string ShopTable = "shop/all.json";
 
+    /// <summary>Serves GET "/api/mapmarks/{zone}": the zone's monster and NPC places; a zone that is not a number is refused.</summary>
+    public static void MapMarks(WebApiDouble web, DemoWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        ArgumentNullException.ThrowIfNull(world);
+        const string prefix = "/api/mapmarks/";
+        web.MapGet(prefix + "*", r => int.TryParse(r.Path[prefix.Length..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int zone)
+            ? WebReply.Json(world.MapMarks(zone))
+            : Refused(400, "the zone must be a number"));
+    }
+
     /// <summary>
     /// Serves the per-character records of <paramref name="world"/>: the touch bar's and the hotkey bar's slot
     /// lists (GET "fanbar/{name}", POST "fanbar/save", GET "shortcuts/{name}", POST "shortcuts/save") and the

@@ -27,6 +27,7 @@ public sealed partial class DemoWorld
         [TownZone] = (30800, 722, 34500),
         [FieldZone] = (51200, 1000, 48800),
         [OtherNationZone] = (40000, 900, 40000),
+        [30] = (9400, 1000, 25600),
     };
 
     private readonly Lock _gate = new();
@@ -112,6 +113,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.MoveRequest, (p, peer) => Guarded(peer, s => Move(s, p)));
         server.On(Opcode.ChatRequest, (p, peer) => Guarded(peer, s => Chat(s, p)));
         server.On(Opcode.ZoneChangeRequest, (p, peer) => Guarded(peer, s => ZoneChange(s, p)));
+        server.On(Opcode.WarpListRequest, (p, peer) => Guarded(peer, s => WarpList(s, p)));
         server.On(Opcode.QuestRequest, (p, peer) => Guarded(peer, s => QuestRequest(s, p)));
         server.On(Opcode.AttackRequest, (p, peer) => Guarded(peer, s => Attack(s, p)));
         server.On(Opcode.SkillRequest, (p, peer) => Guarded(peer, s => Skill(s, p)));
@@ -407,32 +409,6 @@ public sealed partial class DemoWorld
             return;
         }
         foreach (DemoSession o in _sessions.Values.Where(o => o.InWorld)) o.Peer.Send(line);
-    }
-
-    private void ZoneChange(DemoSession s, PacketReader p)
-    {
-        DemoCharacter? c = s.Character;
-        if (c == null) return;
-        int zone = p.ReadShort();
-        byte result = zone switch
-        {
-            TownZone => 0,
-            FieldZone => c.Level >= FieldMinLevel ? (byte)0 : (byte)2,
-            OtherNationZone => c.Nation == 2 ? (byte)0 : (byte)7,
-            _ => 1,
-        };
-        if (result != 0)
-        {
-            s.Peer.Send(ServerMessages.ZoneChange(result));
-            return;
-        }
-        byte from = c.Zone;
-        (int x, int y, int z) = _landing[(byte)zone];
-        SendToZone(from, ServerMessages.PlayerRemove(c.Name), except: s);
-        (c.Zone, c.X, c.Y, c.Z) = ((byte)zone, x, y, z);
-        Log("zone change '" + c.Name + "' " + from.ToString(CultureInfo.InvariantCulture) + " → " + zone.ToString(CultureInfo.InvariantCulture));
-        s.Peer.Send(ServerMessages.ZoneChange(0, zone, x, y, z));
-        SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
     private void QuestRequest(DemoSession s, PacketReader p)

@@ -14,6 +14,9 @@ namespace Quelmarin.Client.Content.Bundles;
 /// </summary>
 public static class ContentBundles
 {
+    /// <summary>Changes whenever the generated content changes, so a folder written by an older build is written again.</summary>
+    public const string CONTENT_STAMP = "zones-3: gates, colour-map layers";
+
     public const string RES_MINIMAP = "res_harita.bundle";
     public const string MINIMAP_FOLDER = "Assets/PaketVarlik/Res/Minimap/";
     private const int MINIMAP_PIXELS = 256;
@@ -45,16 +48,24 @@ public static class ContentBundles
         ArgumentNullException.ThrowIfNull(write);
         var r = zone.Recipe;
         string root = "Assets/Harita/" + r.Scene + "/";
+        MobRegistry.KodlariKaydet();
         var props = ZoneProps.Build();
         try
         {
+            if (r.Gate is { } gate)
+            {
+                var data = props[ZoneProps.GATE].AddComponent<ZvmdObjectData>();
+                data.objectId = gate.ObjectId;
+                data.objectType = ZvmdObjectData.WARP_GATE;
+                data.nation = gate.Nation;
+            }
             var map = new Texture2D(ZoneBuilder.MAP_PIXELS, ZoneBuilder.MAP_PIXELS) { Name = r.Scene + "Ground", Filter = TextureFilter.Bilinear };
             map.SetPixels32(zone.ColorMap);
             map.Apply();
             var ground = new Material(ShaderNames.Lit) { Name = r.Scene + "Ground", MainTexture = map };
             var b = new AssetBundleBuilder()
                 .AddBytes(root + "Terrain.height", zone.EncodeHeights())
-                .AddTexture(root + "Terrain.png", map)
+                .AddTexture(ColormapAsset(root, r.Scene), map)
                 .AddMaterial(root + "Terrain.mat", ground);
             foreach (string kind in ZoneProps.Kinds) b.AddTemplate(root + "Props/" + kind + ".template", props[kind]);
             b.AddScene("Assets/Scenes/" + r.Scene + ".scene", SceneOf(zone, root));
@@ -84,6 +95,7 @@ public static class ContentBundles
                 HeightScale = zone.HeightScale,
                 Position = [0f, 0f, 0f],
                 Material = root + "Terrain.mat",
+                Layers = [ColormapAsset(root, r.Scene)],
                 ChunkQuads = 32,
             },
             Lights = { new SceneFileLight { Type = "directional", Rotation = [50f, -35f, 0f], Color = [1f, 0.96f, 0.88f], Intensity = 1.05f } },
@@ -120,6 +132,9 @@ public static class ContentBundles
             scene.Npcs.Add(new SceneFilePlace { Position = At(zone, npc.X, npc.Z), NpcId = npc.NpcId, Yaw = npc.Yaw });
         return scene;
     }
+
+    // The map code finds a zone's picture among the terrain layers by the texture name's "colormap".
+    private static string ColormapAsset(string root, string scene) => root + scene + "_colormap.png";
 
     /// <summary>Writes the shared models, the common list and one list per zone; returns the file names.</summary>
     public static IReadOnlyList<string> ModelBundles(string folder, IReadOnlyList<ZoneRecipe> zones)

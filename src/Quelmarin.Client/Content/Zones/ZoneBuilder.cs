@@ -204,6 +204,7 @@ public static class ZoneBuilder
                 props.Add(At(ZoneProps.LAMP, p.X, p.Y, 0f, 1f));
             }
         }
+        if (r.Gate is { } gate) props.Add(At(ZoneProps.GATE, gate.X, gate.Z, gate.Yaw, 1f));
         if (r.Lake is { } lake)
             props.Add(new ZoneProp(ZoneProps.WATER, lake.X, r.WaterLevel, lake.Y, 0f, r.LakeRadius * 2.3f));
 

@@ -14,8 +14,9 @@ public static class ZoneProps
     public const string FOUNTAIN = "Fountain";
     public const string LAMP = "Lamp";
     public const string WATER = "Water";
+    public const string GATE = "Gate";
 
-    public static readonly ImmutableArray<string> Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER];
+    public static readonly ImmutableArray<string> Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER, GATE];
 
     /// <summary>Builds one template tree per kind. The caller owns the objects (and destroys them once written).</summary>
     public static Dictionary<string, GameObject> Build()
@@ -30,6 +31,8 @@ public static class ZoneProps
         var iron = Lit("Iron", new Color(0.18f, 0.18f, 0.2f));
         var lantern = new Material(ShaderNames.Unlit) { Name = "Lantern", Color = new Color(1f, 0.85f, 0.45f) };
         var water = new Material(ShaderNames.Lit) { Name = "Water", Color = new Color(0.2f, 0.42f, 0.62f, 0.72f), RenderQueue = RenderQueue.Transparent };
+        var veil = new Material(ShaderNames.Unlit) { Name = "GateVeil", Color = new Color(0.45f, 0.7f, 1f, 0.45f), RenderQueue = RenderQueue.Transparent };
+        var gold = Lit("GateTrim", new Color(0.72f, 0.56f, 0.26f));
 
         return new Dictionary<string, GameObject>(StringComparer.Ordinal)
         {
@@ -55,6 +58,13 @@ public static class ZoneProps
                 LowPoly.Part("Post", LowPoly.Box("LampPost", new Vector3(0.2f, 3f, 0.2f)), iron),
                 LowPoly.Part("Lantern", LowPoly.Box("LampGlass", new Vector3(0.5f, 0.5f, 0.5f), 3f), lantern)),
             [WATER] = Make(WATER, LowPoly.Part("Surface", LowPoly.Quad("WaterSurface"), water)),
+            // An arch across its local X: two pillars, a lintel with trim and a glowing veil to walk through.
+            [GATE] = Make(GATE,
+                Solid(LowPoly.Part("PillarL", LowPoly.Box("GatePillar", new Vector3(1f, 5.2f, 1f)), stone, new Vector3(-2.6f, 0f, 0f))),
+                Solid(LowPoly.Part("PillarR", LowPoly.Box("GatePillar", new Vector3(1f, 5.2f, 1f)), stone, new Vector3(2.6f, 0f, 0f))),
+                Solid(LowPoly.Part("Lintel", LowPoly.Box("GateLintel", new Vector3(6.6f, 0.9f, 1.3f), 5.2f), stone)),
+                LowPoly.Part("Trim", LowPoly.Box("GateTrim", new Vector3(6.8f, 0.25f, 1.4f), 6.1f), gold),
+                LowPoly.Part("Veil", LowPoly.Box("GateVeil", new Vector3(4.2f, 5.1f, 0.08f)), veil)),
         };
     }
 

@@ -50,6 +50,9 @@ public sealed class ZoneRecipe
 
     public ZoneNpcSpot[] Npcs { get; init; } = [];
 
+    /// <summary>The zone's warp gate, or none.</summary>
+    public ZoneGate? Gate { get; init; }
+
     public Color GrassA { get; init; } = new(0.33f, 0.52f, 0.22f);
 
     public Color GrassB { get; init; } = new(0.43f, 0.6f, 0.28f);

@@ -283,6 +283,23 @@ public static class MobRegistry
                 c.parts = o["parts"] is JsonArray a ? a.Select(n => n is JsonValue v && v.TryGetValue(out string? t) ? t : "").Where(t => t.Length > 0).ToArray() : [];
                 c.scale = o["scale"] is JsonValue f && f.TryGetValue(out float x) ? x : 1f;
             });
+        BundleComponents.Register<ZvmdObjectData>("ZvmdObjectData",
+            (c, o, _) =>
+            {
+                o["objectId"] = c.objectId;
+                o["npcId"] = c.npcId;
+                o["objectType"] = c.objectType;
+                o["nation"] = c.nation;
+                o["status"] = c.status;
+            },
+            (c, o, _) =>
+            {
+                c.objectId = o["objectId"] is JsonValue objectIdV && objectIdV.TryGetValue(out int objectIdN) ? objectIdN : 0;
+                c.npcId = o["npcId"] is JsonValue npcIdV && npcIdV.TryGetValue(out int npcIdN) ? npcIdN : 0;
+                c.objectType = o["objectType"] is JsonValue objectTypeV && objectTypeV.TryGetValue(out int objectTypeN) ? objectTypeN : 0;
+                c.nation = o["nation"] is JsonValue nationV && nationV.TryGetValue(out int nationN) ? nationN : 0;
+                c.status = o["status"] is JsonValue statusV && statusV.TryGetValue(out int statusN) ? statusN : 0;
+            });
         return true;
     }
 

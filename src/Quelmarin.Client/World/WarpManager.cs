@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using static Quelmarin.Client.Session.SessionCalls;
+
+namespace Quelmarin.Client.World;
+
+/// <summary>
+/// The warp service: the client's current zone (the town as 210) and the town recall point, the warp canvas and
+/// one destination window per nation, each made once from its template.
+/// </summary>
+public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindow
+{
+    public const int TOWN_ZONE = 210;
+    public const int CANVAS_ORDER = 420;
+    public static readonly Vector2 CanvasReference = new(1024f, 768f);
+
+    /// <summary>The Va Ziror window; assigned by the data that brings the service.</summary>
+    public GameObject? warpTemplateVz;
+
+    /// <summary>The Rivav window; assigned by the data that brings the service.</summary>
+    public GameObject? warpTemplateRv;
+
+    public int currentZoneId = TOWN_ZONE;
+    public Vector3 currentTownPos = PlayerData.FOUNTAIN_POS;
+
+    private WarpWindowUI? _vz;
+    private WarpWindowUI? _rv;
+    private Canvas? _canvas;
+
+    private static State S => WorldLocal<State>.Value;
+
+    public static WarpManager? Instance => S.Instance is { IsDestroyed: false } w ? w : null;
+
+    public bool IsAnyOpen => WarpWindowUI.IsAnyOpen;
+
+    int? IWarpService.CurrentZone() => currentZoneId;
+
+    int IWarpZone.CurrentZoneId => currentZoneId;
+
+    Vector3 IWarpZone.CurrentTownPos => currentTownPos;
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        S.Instance = this;
+        DontDestroyOnLoad(GameObject);
+        WorldServices.Register<IWarpService>(this);
+        WorldServices.Register<IWarpZone>(this);
+        WorldServices.Register<IWarpWindow>(this);
+        ZoneLoader.WarpGuncelle = (zone, town) =>
+        {
+            if (Instance is not { } w) return;
+            w.currentZoneId = zone;
+            w.currentTownPos = town;
+        };
+        SessionRecords.Register<WarpWindowPopulate>(static r => WarpWindowUI.Current?.Populate(r.Destinations));
+        SessionRecords.Register<WarpSceneZone>(static r =>
+        {
+            if (Instance is { } w) w.currentZoneId = r.Zone;
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(S.Instance, this)) return;
+        S.Instance = null;
+        WorldServices.Unregister<IWarpService>(this);
+        WorldServices.Unregister<IWarpZone>(this);
+        WorldServices.Unregister<IWarpWindow>(this);
+    }
+
+    /// <summary>Opens the window of <paramref name="nation"/> for a gate; a nation without a template opens nothing.</summary>
+    public void OpenWarpMenu(int nation, string gateName, int gateId)
+    {
+        if (GetWindow(nation) is not { } window)
+        {
+            Log.Warning("[WarpManager] ulus " + nation.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " için warp penceresi şablonu atanmamış — pencere açılamadı.");
+            return;
+        }
+        window.Open(this, currentZoneId, gateName, nation, gateId);
+    }
+
+    /// <summary>The window of a nation (1 Rivav, any other Va Ziror), made on first use; null without its template.</summary>
+    public WarpWindowUI? GetWindow(int nation)
+    {
+        EnsureCanvas();
+        if (nation == 1)
+        {
+            if (_rv is { IsDestroyed: false }) return _rv;
+            _rv = warpTemplateRv != null ? Spawn(warpTemplateRv, 1) : null;
+            return _rv;
+        }
+        if (_vz is { IsDestroyed: false }) return _vz;
+        _vz = warpTemplateVz != null ? Spawn(warpTemplateVz, 2) : null;
+        return _vz;
+    }
+
+    public Canvas EnsureCanvas()
+    {
+        if (_canvas is { IsDestroyed: false }) return _canvas;
+        var go = new GameObject("WarpCanvas", typeof(RectTransform));
+        _canvas = go.AddComponent<Canvas>();
+        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        _canvas.SortingOrder = CANVAS_ORDER;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = CanvasReference;
+        go.AddComponent<GraphicRaycaster>();
+        DontDestroyOnLoad(go);
+        return _canvas;
+    }
+
+    public WarpWindowUI Spawn(GameObject template, int nation)
+    {
+        var canvas = EnsureCanvas();
+        var go = Instantiate(template, canvas.Transform);
+        go.Name = template.Name;
+        var rt = RectTransform.Of(go);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        var window = go.GetComponent<WarpWindowUI>() ?? go.AddComponent<WarpWindowUI>();
+        window.nation = nation;
+        go.SetActive(false);
+        return window;
+    }
+
+    private sealed class State
+    {
+        public WarpManager? Instance;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.World;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using Quelmarin.TestServer.Demo;
+
+namespace Quelmarin.Client.Tests.World;
+
+/// <summary>The minimap and the world map with the game's own start-up in the demo town: N, M, the colour map and the locator.</summary>
+public sealed class MapsRoadTests
+{
+    private static int MarkRequests(SessionHarness h, int zone) =>
+        h.Web!.Requests.Count(r => r.Path == "/api/mapmarks/" + zone.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    [Fact]
+    public async Task N_shows_the_classic_panel_and_M_opens_the_zones_colour_map_with_its_monster_kinds_loaded_once()
+    {
+        await using var h = new SessionHarness(production: true);
+        h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
+        await h.StartAsync();
+        DemoWebApi.MapMarks(h.Web!, h.World!);
+        PlayerData me = h.EnterWorld();
+        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap built under the HUD");
+        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        Assert.False(m.Panel!.ActiveSelf);
+
+        me.Transform.Position = new Vector3(300.9f, me.Transform.Position.Y, 338.2f);
+        h.Host.Input.Tap(KeyCode.N);
+        h.Frames(3);
+        Assert.True(m.Panel.ActiveSelf);
+        Assert.Equal("300, 338", m.CoordText!.Text);
+        Assert.Equal("Radivad", m.ZoneText!.Text);
+
+        h.Host.Input.Tap(KeyCode.M);
+        h.Frames(2);
+        Assert.True(m.BigMapOpen);
+        Assert.Equal("Radivad_colormap", ((RawImage)m.BigArea!).Texture!.Name);
+        Assert.Equal((Vector2.Zero, new Vector2(512f, 512f)), (m.BigMin, m.BigMax));
+        h.Until(() => m.Locator!.RowObjects.Count > 0, "the town's monster kinds");
+        Assert.Equal(["Boz Kurt  Lv.15", "Kurt  Lv.8", "Yaban Domuzu  Lv.12"],
+            m.Locator!.RowObjects.Select(r => r.GetComponentInChildren<UIText>()!.Text));
+        Assert.Equal("3 canavar", m.Locator.Footer);
+
+        h.Host.Input.Tap(KeyCode.M);
+        h.Frames(2);
+        h.Host.Input.Tap(KeyCode.M);
+        h.Frames(2);
+        Assert.True(m.BigMapOpen);
+        Assert.Equal(3, m.Locator.RowObjects.Count);
+        Assert.Equal(1, MarkRequests(h, 21));
+    }
+
+    [Fact]
+    public async Task A_failed_load_for_another_zone_clears_the_rows_and_marks_and_says_so()
+    {
+        await using var h = new SessionHarness(production: true);
+        h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
+        h.Terrains["Rovedi"] = (new Vector3(0f, 2f, 0f), new Vector2(1000f, 1000f), 7.9f);
+        await h.StartAsync();
+        DemoWebApi.MapMarks(h.Web!, h.World!);
+        h.EnterWorld();
+        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap");
+        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        m.ToggleBigMap();
+        h.Until(() => m.Locator!.RowObjects.Count == 3, "the town's kinds");
+        m.Locator!.TumunuGoster(true);
+        Assert.Equal(4, m.Locator.MarkObjects.Count);
+        m.ToggleBigMap();
+
+        h.Web!.MapGet("/api/mapmarks/11", Quelmarin.TestServer.Web.WebReply.Status(500, "down"));
+        h.Client.SendZoneChange(DemoWorld.FieldWarp);
+        h.Until(() => SceneManager.ActiveScene == "Rovedi" && WorldServices.Get<IWarpZone>()!.CurrentZoneId == 11, "the field");
+        h.Frames(2);
+        Assert.Equal((new Vector2(0f, 0f), new Vector2(1000f, 1000f)), (MinimapBootstrap.WorldMin, MinimapBootstrap.WorldMax));
+        Assert.Equal("Rovedi_colormap", ((RawImage)m.BigArea!).Texture!.Name);
+
+        m.ToggleBigMap();
+        h.Until(() => !m.Locator.Loading && m.Locator.Footer == MapLocatorUI.FAILED, "the failed load");
+        Assert.Empty(m.Locator.RowObjects);
+        Assert.Empty(m.Locator.MarkObjects);
+        Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[MapLocator] ", StringComparison.Ordinal) && e.Message.Contains(" alınamadı: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Marks_that_are_not_a_list_are_logged_and_change_nothing()
+    {
+        await using var h = new SessionHarness(production: true);
+        h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
+        await h.StartAsync();
+        h.Web!.MapGet("/api/mapmarks/21", "{\"Name\":\"Kurt\",\"Lv\":3}");
+        h.EnterWorld();
+        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap");
+        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        m.ToggleBigMap();
+        h.Until(() => !m.Locator!.Loading && m.Locator.Footer == "0 canavar", "the refused reply");
+        Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[MapLocator] JSON çözülemedi: ", StringComparison.Ordinal));
+        Assert.Equal(-1, m.Locator!.LoadedZone);
+        Assert.True(m.BigMapOpen);
+    }
+}
