@@ -115,6 +115,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.WarehouseAction, (p, peer) => Guarded(peer, s => WarehouseAction(s, p)));
         server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
+        AttachParty(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -124,6 +125,7 @@ public sealed partial class DemoWorld
         {
             TickFights(seconds);
             TickAutoHunt(seconds);
+            TickParties(seconds);
             foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;
@@ -236,6 +238,7 @@ public sealed partial class DemoWorld
         lock (_gate)
         {
             if (!_sessions.Remove(peerId, out DemoSession? gone) || gone.Character == null) return;
+            LeftParty(gone.Character.Name);
             SendToZone(gone.Character.Zone, ServerMessages.PlayerRemove(gone.Character.Name), except: gone);
         }
     }
