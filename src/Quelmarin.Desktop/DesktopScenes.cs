@@ -41,6 +41,7 @@ public static class DesktopScenes
         (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
         .. RizarDemoScene.Scenes,
         .. EventDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),
         ("login-nation", () => LoginDemoScene.Build(LoginDemoScene.View.Nation)),

@@ -40,7 +40,7 @@ public sealed partial class ServiceWiringTests
         "SendFzRank", "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
-        "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
+        "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
         "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendWheelData",
         "SendWheelSpin", "SendZoneChange",
     ];

@@ -15,11 +15,11 @@ namespace Quelmarin.Client.Social.Groups;
 internal static class PartyWindowTree
 {
     public const int SIRA = 60;
-    public const float WIDTH = 214f;
-    public const float HEADER = 26f;
-    public const float ROW_H = 40f;
-    public const float NAME_H = 18f;
-    public const float BAR_W = 176f;
+    public const float WIDTH = 272f;
+    public const float HEADER = 32f;
+    public const float ROW_H = 52f;
+    public const float NAME_H = 24f;
+    public const float BAR_W = 226f;
 
     private static readonly Color RowBack = new(0.055f, 0.047f, 0.042f, 0.82f);
     private static readonly Color BarBack = new(0.02f, 0.018f, 0.016f, 0.9f);
@@ -46,8 +46,8 @@ internal static class PartyWindowTree
         var gold = HudParca.Rect("trim", header, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(WIDTH, 1.5f));
         HudParca.Image(gold, UiPalette.GoldDark);
         var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(100f, HEADER - 2f));
-        HudParca.Text(title, "PARTY", 13f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
-        Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(52f, 20f), "Leave", 12f);
+        HudParca.Text(title, "PARTY", 16f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
+        Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(64f, 24f), "Leave", 14f);
 
         var rows = new PartyUI.Row[PartyUI.MAX_PARTY_SIZE];
         for (int i = 0; i < rows.Length; i++) rows[i] = Row(panel, i);
@@ -72,15 +72,15 @@ internal static class PartyWindowTree
         var name = HudParca.Rect("Name_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 3f, top - 2f), new Vector2(BAR_W + 2f, NAME_H));
         HudParca.Image(name, RowBack);
         var nameTextRt = HudParca.Stretch("Text", name, 4f, 0f, 4f, 0f);
-        UIText nameText = HudParca.Text(nameTextRt, string.Empty, 12.5f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        UIText nameText = HudParca.Text(nameTextRt, string.Empty, 16f, UiPalette.Ink, TextAnchor.MiddleLeft);
         nameText.RichText = true;
 
-        var hp = HudParca.Rect("Hp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 4f), new Vector2(BAR_W, 9f));
+        var hp = HudParca.Rect("Hp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 5f), new Vector2(BAR_W, 12f));
         HudParca.Image(hp, BarBack);
         Image hpFill = HudParca.Fill("Fill", hp, PartyUI.HP_NORMAL);
         hpFill.RectTransform.Stretch(1f, 1f, 1f, 1f);
 
-        var mp = HudParca.Rect("Mp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 15f), new Vector2(BAR_W, 6f));
+        var mp = HudParca.Rect("Mp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 19f), new Vector2(BAR_W, 8f));
         HudParca.Image(mp, BarBack);
         Image mpFill = HudParca.Fill("Fill", mp, UiPalette.Mana);
         mpFill.RectTransform.Stretch(1f, 1f, 1f, 1f);
@@ -91,8 +91,8 @@ internal static class PartyWindowTree
         areaBtn.TargetGraphic = areaImg;
         areaBtn.Transition = Transition.None;
 
-        Button up = Arrow("Up_" + i, panel, new Vector2(left + BAR_W + 20f, top - 10f), "▲");
-        Button down = Arrow("Down_" + i, panel, new Vector2(left + BAR_W + 20f, top - 27f), "▼");
+        Button up = Arrow("Up_" + i, panel, new Vector2(left + BAR_W + 24f, top - 13f), "▲");
+        Button down = Arrow("Down_" + i, panel, new Vector2(left + BAR_W + 24f, top - 35f), "▼");
 
         return new PartyUI.Row
         {
@@ -111,12 +111,12 @@ internal static class PartyWindowTree
 
     private static Button Arrow(string name, RectTransform panel, Vector2 pos, string glyph)
     {
-        var rt = HudParca.Rect(name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), pos, new Vector2(18f, 15f));
+        var rt = HudParca.Rect(name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), pos, new Vector2(24f, 19f));
         var img = HudParca.Image(rt, ArrowBack, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         var lbl = HudParca.Stretch("Label", rt);
-        HudParca.Text(lbl, glyph, 9f, UiPalette.Gold);
+        HudParca.Text(lbl, glyph, 11f, UiPalette.Gold);
         return button;
     }
 }
