@@ -40,12 +40,13 @@ public sealed partial class PartyUI
         }
         PlayerData? pd = PlayerData.Local;
         if (pd != null && string.Equals(targetName, pd.characterName.Value.ToString(), StringComparison.Ordinal)) return;
-        ps.Invite(targetName);
+        // The own row comes first: the host mode answers a refusal at once, and that answer empties a lone row.
         if (ui.members.Count == 0 && pd != null)
         {
             ui.AddMember(LocalId, pd.characterName.Value.ToString(), pd.stats.maxHp, pd.stats.hp, pd.stats.level, pd.stats.classId, pd.stats.maxMp, pd.stats.mp);
         }
         SistemMesaji(targetName + " was invited into the party. Waiting for a response.");
+        ps.Invite(targetName);
     }
 
     public static void LeaveOrDisband()

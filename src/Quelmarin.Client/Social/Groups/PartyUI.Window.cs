@@ -95,7 +95,7 @@ public sealed partial class PartyUI
     public (float Hp, float Mp) ShownPercents(int idx) =>
         idx is >= 0 and < MAX_PARTY_SIZE ? (hpShown[idx], mpShown[idx]) : (0f, 0f);
 
-    private void SetUp()
+    internal void SetUp()
     {
         hpShown = new float[MAX_PARTY_SIZE];
         hpTarget = new float[MAX_PARTY_SIZE];
