@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Social.Groups.Content;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -14,12 +15,13 @@ namespace Quelmarin.Client.Social.Groups;
 /// </summary>
 internal static class PartyWindowTree
 {
-    public const int SIRA = 60;
-    public const float WIDTH = 272f;
+    // Just above the auto-hunt strip in the same corner, whose lower edge the header would otherwise sit under.
+    public const int SIRA = CanvasOrderTable.Rizar + 1;
+    public const float WIDTH = 204f;
     public const float HEADER = 32f;
     public const float ROW_H = 52f;
     public const float NAME_H = 24f;
-    public const float BAR_W = 226f;
+    public const float BAR_W = 160f;
 
     private static readonly Color RowBack = new(0.055f, 0.047f, 0.042f, 0.82f);
     private static readonly Color BarBack = new(0.02f, 0.018f, 0.016f, 0.9f);
@@ -45,9 +47,9 @@ internal static class PartyWindowTree
         HudParca.Image(header, UiPalette.PanelDeep);
         var gold = HudParca.Rect("trim", header, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(WIDTH, 1.5f));
         HudParca.Image(gold, UiPalette.GoldDark);
-        var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(100f, HEADER - 2f));
+        var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(80f, HEADER - 2f));
         HudParca.Text(title, "PARTY", 16f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
-        Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(64f, 24f), "Leave", 14f);
+        Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(60f, 24f), "Leave", 14f);
 
         var rows = new PartyUI.Row[PartyUI.MAX_PARTY_SIZE];
         for (int i = 0; i < rows.Length; i++) rows[i] = Row(panel, i);
@@ -72,7 +74,7 @@ internal static class PartyWindowTree
         var name = HudParca.Rect("Name_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 3f, top - 2f), new Vector2(BAR_W + 2f, NAME_H));
         HudParca.Image(name, RowBack);
         var nameTextRt = HudParca.Stretch("Text", name, 4f, 0f, 4f, 0f);
-        UIText nameText = HudParca.Text(nameTextRt, string.Empty, 16f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        UIText nameText = HudParca.Text(nameTextRt, string.Empty, 15f, UiPalette.Ink, TextAnchor.MiddleLeft);
         nameText.RichText = true;
 
         var hp = HudParca.Rect("Hp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 5f), new Vector2(BAR_W, 12f));
