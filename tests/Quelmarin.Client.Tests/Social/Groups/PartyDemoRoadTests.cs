@@ -61,6 +61,31 @@ public sealed class PartyDemoRoadTests : IAsyncLifetime
         Assert.Empty(_h.World!.PartyOf(Me));
     }
 
+    [Fact]
+    public void The_demo_server_answers_commander_kick_and_promotion_with_a_new_list()
+    {
+        _h.Until(() => QvLoginTest.Instance?.GetRemotePlayer("Gezgin_Ali") != null, "Ali in the town");
+        PartyUI.InviteByName("Gezgin_Ali");
+        _h.Until(() => PartyUI.LocalMemberCount == 2, "Ali in the party");
+        PartyUI.InviteByName("Gezgin_Zeynep");
+        _h.Until(() => PartyUI.LocalMemberCount == 3, "Zeynep in the party");
+        PartyUI ui = PartyUI.Instance!;
+
+        ui.SatirUzunBasildi(1);
+        ui.CommanderButton!.Press();
+        _h.Until(() => PartyUI.CommanderName == "Gezgin_Ali", "Ali marked commander");
+        Assert.Equal(PartyUI.COMMANDER_MARK + "Gezgin_Ali", ui.rows[1]!.nameText!.Text);
+
+        PartyUI.SendKick("Gezgin_Ali");
+        _h.Until(() => ui.members.Select(m => m.name).SequenceEqual([Me, "Gezgin_Zeynep"]), "Ali kicked");
+        Assert.Equal("", PartyUI.CommanderName);
+
+        PartyUI.SendPromote("Gezgin_Zeynep");
+        _h.Until(() => PartyUI.LeaderName == "Gezgin_Zeynep", "Zeynep leading");
+        Assert.Equal(["Gezgin_Zeynep", Me], ui.members.Select(m => m.name));
+        Assert.False(PartyUI.LocalIsLeader);
+    }
+
     private const double DemoPulse = Quelmarin.TestServer.Demo.DemoWorld.PartyPulse;
 
     [Fact]
