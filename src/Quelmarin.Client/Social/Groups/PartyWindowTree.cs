@@ -42,9 +42,12 @@ internal static class PartyWindowTree
         var panel = HudParca.Rect("panel", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -80f),
             new Vector2(WIDTH, HEADER + PartyUI.MAX_PARTY_SIZE * ROW_H));
         panel.GameObject.SetActive(false);
+        // The empty rows below a small party must not catch the taps meant for what lies under them: the panel is
+        // grabbed by its header, whose press reaches the panel's drag handler.
+        HudParca.Image(panel, new Color(0f, 0f, 0f, 0f));
 
         var header = HudParca.Rect("header", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(WIDTH, HEADER - 2f));
-        HudParca.Image(header, UiPalette.PanelDeep);
+        HudParca.Image(header, UiPalette.PanelDeep, raycast: true);
         var gold = HudParca.Rect("trim", header, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(WIDTH, 1.5f));
         HudParca.Image(gold, UiPalette.GoldDark);
         var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(80f, HEADER - 2f));

@@ -53,6 +53,41 @@ public sealed class PartyRowTests : HudFixture
     }
 
     [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.4f, false)]
+    public void A_tap_outside_the_menu_closes_it_only_after_a_third_of_a_second(float after, bool stays)
+    {
+        _ui.ShowPopup(1);
+        Frames((int)MathF.Round(after * 100f), 0.01f);
+        Click(new System.Numerics.Vector2(20f, 20f));
+        Assert.Equal(stays, _ui.popupMenu!.ActiveSelf);
+        Assert.Equal(stays ? 1 : -1, _ui.PopupIndex);
+    }
+
+    [Fact]
+    public void The_window_is_dragged_by_its_header_and_its_empty_rows_catch_no_tap()
+    {
+        var panel = RectTransform.Of(_ui.panel!);
+        System.Numerics.Vector2 start = panel.AnchoredPosition;
+        System.Numerics.Vector2 header = RectTransformUtility.ScreenCenter(RectTransform.Of(_ui.btnParty!.Transform.Parent!.GameObject)) + new System.Numerics.Vector2(-60f, 0f);
+        Host.Input.MoveMouse(header);
+        Frames(2);
+        Host.Input.PressMouse();
+        Frames(12, 0.02f);
+        for (int i = 1; i <= 10; i++)
+        {
+            Host.Input.MoveMouse(header + new System.Numerics.Vector2(-20f * i, -10f * i));
+            Frames(1);
+        }
+        Host.Input.ReleaseMouse();
+        Frames(2);
+        Assert.NotEqual(start, panel.AnchoredPosition);
+
+        System.Numerics.Vector2 emptyRow = RectTransformUtility.ScreenCenter(RectTransform.Of(_ui.rows[6]!.area!.GameObject));
+        Assert.False(EventSystem.Current.IsOverUI(emptyRow));
+    }
+
+    [Theory]
     [InlineData(20, null, 60)]
     [InlineData(500, null, 160)]
     [InlineData(100, 165, 160)]
