@@ -64,7 +64,6 @@ public sealed class PartyDemoRoadTests : IAsyncLifetime
     [Fact]
     public void The_demo_server_answers_commander_kick_and_promotion_with_a_new_list()
     {
-        _h.Until(() => QvLoginTest.Instance?.GetRemotePlayer("Gezgin_Ali") != null, "Ali in the town");
         PartyUI.InviteByName("Gezgin_Ali");
         _h.Until(() => PartyUI.LocalMemberCount == 2, "Ali in the party");
         PartyUI.InviteByName("Gezgin_Zeynep");
