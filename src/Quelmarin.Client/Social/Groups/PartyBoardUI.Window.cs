@@ -27,7 +27,7 @@ public sealed partial class PartyBoardUI
         canvas.SortingOrder = CanvasOrderTable.PartyBoard;
         var scaler = _canvas.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1600f, 900f);
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         scaler.MatchWidthOrHeight = 0.5f;
         _canvas.AddComponent<GraphicRaycaster>();
@@ -56,7 +56,7 @@ public sealed partial class PartyBoardUI
 
         Label(win, "İlan Notu:", new Vector2(-215f, -200f), new Vector2(90f, 24f));
         _noteInput = Input(win, new Vector2(70f, -200f), new Vector2(360f, 30f), "Parti arıyorum / üye arıyorum...");
-        Label(win, "Aranan sınıf (parti ilanı, 0=farketmez):", new Vector2(-120f, -232f), new Vector2(300f, 22f), 11f);
+        Label(win, "Aranan sınıf (parti ilanı, 0=farketmez):", new Vector2(-120f, -232f), new Vector2(300f, 22f), 12f);
         _wantedClassInput = Input(win, new Vector2(180f, -232f), new Vector2(80f, 28f), "0");
 
         Btn(win, "OYUNCU İlanı Ver", new Vector2(-160f, -268f), new Vector2(160f, 32f), new Color(0.2f, 0.4f, 0.25f, 1f), SendRegister);
@@ -104,7 +104,7 @@ public sealed partial class PartyBoardUI
         le.PreferredHeight = 48f;
         le.MinHeight = 48f;
         Label(row, Headline(ad), new Vector2(-10f, 10f), new Vector2(470f, 20f), 12f, ad.isPartyAd ? PartyHead : PlayerHead).GameObject.Name = "Headline";
-        Label(row, ad.note.Length > 0 ? ad.note : "(not yok)", new Vector2(-70f, -11f), new Vector2(340f, 20f), 11f, new Color(0.8f, 0.8f, 0.85f, 1f)).GameObject.Name = "Note";
+        Label(row, ad.note.Length > 0 ? ad.note : "(not yok)", new Vector2(-70f, -11f), new Vector2(340f, 20f), 12f, new Color(0.8f, 0.8f, 0.85f, 1f)).GameObject.Name = "Note";
         string name = ad.name;
         bool party = ad.isPartyAd;
         Btn(row, party ? "Katıl" : "Davet Et", new Vector2(215f, 0f), new Vector2(80f, 30f), new Color(0.25f, 0.35f, 0.28f, 1f), () =>
@@ -167,7 +167,7 @@ public sealed partial class PartyBoardUI
         caption.AnchorMax = Vector2.One;
         caption.Stretch(6f, 2f, 18f, 2f);
         var text = caption.GameObject.AddComponent<UIText>();
-        text.FontSize = 11f;
+        text.FontSize = 12f;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleLeft;
         text.RaycastTarget = false;
@@ -175,7 +175,7 @@ public sealed partial class PartyBoardUI
         arrow.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(12f, 12f));
         var glyph = arrow.GameObject.AddComponent<UIText>();
         glyph.Text = "▼";
-        glyph.FontSize = 9f;
+        glyph.FontSize = 12f;
         glyph.Color = new Color(0.7f, 0.8f, 0.9f, 1f);
         glyph.Alignment = TextAnchor.MiddleCenter;
         glyph.RaycastTarget = false;

@@ -349,7 +349,7 @@ public sealed partial class PartyUI
         t.Stretch();
         var text = t.GameObject.AddComponent<UIText>();
         text.Text = label;
-        text.FontSize = 13f;
+        text.FontSize = 12f;
         text.Color = Color.White;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;

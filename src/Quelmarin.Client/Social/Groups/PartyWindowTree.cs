@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Social.Groups.Content;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -15,13 +14,12 @@ namespace Quelmarin.Client.Social.Groups;
 /// </summary>
 internal static class PartyWindowTree
 {
-    // Just above the auto-hunt strip in the same corner, whose lower edge the header would otherwise sit under.
-    public const int SIRA = CanvasOrderTable.Rizar + 1;
-    public const float WIDTH = 204f;
-    public const float HEADER = 32f;
-    public const float ROW_H = 52f;
-    public const float NAME_H = 24f;
-    public const float BAR_W = 160f;
+    public const int SIRA = 60;
+    public const float WIDTH = 140f;
+    public const float HEADER = 24f;
+    public const float ROW_H = 40f;
+    public const float NAME_H = 18f;
+    public const float BAR_W = 114f;
 
     private static readonly Color RowBack = new(0.055f, 0.047f, 0.042f, 0.82f);
     private static readonly Color BarBack = new(0.02f, 0.018f, 0.016f, 0.9f);
@@ -38,7 +36,7 @@ internal static class PartyWindowTree
 
     public static GameObject Build()
     {
-        var root = HudContent.CanvasRoot(PartyUI.TEMPLATE, SIRA);
+        var root = CanvasRoot();
         var panel = HudParca.Rect("panel", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -80f),
             new Vector2(WIDTH, HEADER + PartyUI.MAX_PARTY_SIZE * ROW_H));
         panel.GameObject.SetActive(false);
@@ -50,9 +48,9 @@ internal static class PartyWindowTree
         HudParca.Image(header, UiPalette.PanelDeep, raycast: true);
         var gold = HudParca.Rect("trim", header, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(WIDTH, 1.5f));
         HudParca.Image(gold, UiPalette.GoldDark);
-        var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(80f, HEADER - 2f));
-        HudParca.Text(title, "PARTY", 16f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
-        Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(60f, 24f), "Leave", 14f);
+        var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(50f, HEADER - 2f));
+        HudParca.Text(title, "PARTY", 13f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
+        Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(44f, 18f), "Leave", 12f);
 
         var rows = new PartyUI.Row[PartyUI.MAX_PARTY_SIZE];
         for (int i = 0; i < rows.Length; i++) rows[i] = Row(panel, i);
@@ -62,6 +60,22 @@ internal static class PartyWindowTree
         ui.rows = rows;
         ui.btnParty = leave;
         return root.GameObject;
+    }
+
+    // Its own overlay canvas, scaled from 1280 × 720 (match 0.5) so that its small rows stay readable.
+    private static RectTransform CanvasRoot()
+    {
+        var rt = RectTransform.Create(PartyUI.TEMPLATE);
+        var canvas = rt.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = SIRA;
+        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.MatchWidthOrHeight = 0.5f;
+        rt.GameObject.AddComponent<GraphicRaycaster>();
+        return rt;
     }
 
     private static PartyUI.Row Row(RectTransform panel, int i)
@@ -77,15 +91,15 @@ internal static class PartyWindowTree
         var name = HudParca.Rect("Name_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 3f, top - 2f), new Vector2(BAR_W + 2f, NAME_H));
         HudParca.Image(name, RowBack);
         var nameTextRt = HudParca.Stretch("Text", name, 4f, 0f, 4f, 0f);
-        UIText nameText = HudParca.Text(nameTextRt, string.Empty, 15f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        UIText nameText = HudParca.Text(nameTextRt, string.Empty, 13f, UiPalette.Ink, TextAnchor.MiddleLeft);
         nameText.RichText = true;
 
-        var hp = HudParca.Rect("Hp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 5f), new Vector2(BAR_W, 12f));
+        var hp = HudParca.Rect("Hp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 4f), new Vector2(BAR_W, 8f));
         HudParca.Image(hp, BarBack);
         Image hpFill = HudParca.Fill("Fill", hp, PartyUI.HP_NORMAL);
         hpFill.RectTransform.Stretch(1f, 1f, 1f, 1f);
 
-        var mp = HudParca.Rect("Mp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 19f), new Vector2(BAR_W, 8f));
+        var mp = HudParca.Rect("Mp_" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(left + 4f, top - NAME_H - 14f), new Vector2(BAR_W, 5f));
         HudParca.Image(mp, BarBack);
         Image mpFill = HudParca.Fill("Fill", mp, UiPalette.Mana);
         mpFill.RectTransform.Stretch(1f, 1f, 1f, 1f);
@@ -96,8 +110,8 @@ internal static class PartyWindowTree
         areaBtn.TargetGraphic = areaImg;
         areaBtn.Transition = Transition.None;
 
-        Button up = Arrow("Up_" + i, panel, new Vector2(left + BAR_W + 24f, top - 13f), "▲");
-        Button down = Arrow("Down_" + i, panel, new Vector2(left + BAR_W + 24f, top - 35f), "▼");
+        Button up = Arrow("Up_" + i, panel, new Vector2(left + BAR_W + 15f, top - 10f), "▲");
+        Button down = Arrow("Down_" + i, panel, new Vector2(left + BAR_W + 15f, top - 27f), "▼");
 
         return new PartyUI.Row
         {
@@ -116,12 +130,12 @@ internal static class PartyWindowTree
 
     private static Button Arrow(string name, RectTransform panel, Vector2 pos, string glyph)
     {
-        var rt = HudParca.Rect(name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), pos, new Vector2(24f, 19f));
+        var rt = HudParca.Rect(name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), pos, new Vector2(17f, 15f));
         var img = HudParca.Image(rt, ArrowBack, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         var lbl = HudParca.Stretch("Label", rt);
-        HudParca.Text(lbl, glyph, 11f, UiPalette.Gold);
+        HudParca.Text(lbl, glyph, 12f, UiPalette.Gold);
         return button;
     }
 }
