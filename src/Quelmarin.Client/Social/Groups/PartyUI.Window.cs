@@ -25,6 +25,9 @@ public sealed partial class PartyUI
     public const int PARTY_SCALE_STEP = 10;
     public const float PANEL_SAG_BOSLUK = 12f;
     public const float PANEL_UST_BOSLUK = 80f;
+
+    // The camera buttons hold the right edge below the auto-hunt strip; the panel keeps its margin left of them.
+    public const float KAMERA_SERIDI = 152f;
     public const float UZAK_ALFA = 0.45f;
     public const string SINIF_IKON_YOLU = "SinifIkonlari/class_";
     public const float SINIF_IKON_BOY = 14f;
@@ -484,7 +487,7 @@ public sealed partial class PartyUI
     private void Yerlestir()
     {
         if (panel?.GetComponent<RectTransform>() is not { } rt) return;
-        rt.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-PANEL_SAG_BOSLUK, -PANEL_UST_BOSLUK), rt.SizeDelta);
+        rt.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-(PANEL_SAG_BOSLUK + KAMERA_SERIDI), -PANEL_UST_BOSLUK), rt.SizeDelta);
         ApplyPartyScale();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} panel sağ üstte, ölçek %{1}", TAG, PartyScalePct));
         if (panel.GetComponent<Graphic>() == null)
