@@ -51,6 +51,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),
         ("login-nation", () => LoginDemoScene.Build(LoginDemoScene.View.Nation)),

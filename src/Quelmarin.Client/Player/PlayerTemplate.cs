@@ -1,4 +1,5 @@
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Net;
 using Quelmarin.Client.Player.Content;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -38,6 +39,7 @@ public static class PlayerTemplate
     private static GameObject Build()
     {
         var go = new GameObject(RESOURCE);
+        go.AddComponent<NetworkObject>();
         go.AddComponent<NavMeshAgent>();
         go.AddComponent<MovementAnimator>();
         go.AddComponent<PlayerData>();

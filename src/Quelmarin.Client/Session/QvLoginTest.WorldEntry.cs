@@ -218,6 +218,7 @@ public sealed partial class QvLoginTest
         Vector3 pos = SnapToTerrain(new Vector3(_px / (float)POS_SCALE, _py / (float)POS_SCALE, _pz / (float)POS_SCALE));
         GameObject player = EngineObject.Instantiate(template, pos, Quaternion.Identity);
         player.Name = _name ?? string.Empty;
+        player.GetComponent<NetworkObject>()?.SpawnAsPlayerObject(NetworkManager.Singleton?.LocalClientId ?? 0);
 
         if (player.GetComponent<PlayerData>() is { } pd)
         {

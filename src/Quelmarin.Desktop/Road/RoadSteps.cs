@@ -7,7 +7,9 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
@@ -40,6 +42,8 @@ internal static class RoadSteps
         new("storage", null, Storage),
         new("quest-window", null, QuestWindow),
         new("chat", null, Chat),
+        new("party", null, Party),
+        new("leave-party", null, LeaveParty),
         new("quit", null, Quit),
     ];
 
@@ -245,6 +249,40 @@ internal static class RoadSteps
         yield return c.Tap(KeyCode.Return);
         yield return c.Until(() => ChatUI.Instance?.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text.Contains("Merhaba kasaba!", StringComparison.Ordinal)) == true,
             "the chat line in the chat window", 10f);
+        yield return c.Frames(10);
+    }
+
+    // Gezgin_Zeynep, clicked on her body, invited with the target window's Invite: she joins the party window.
+    private static IEnumerator Party(RoadContext c)
+    {
+        const string name = "Gezgin_Zeynep";
+        yield return c.Until(() => QvLoginTest.Instance?.GetRemotePlayer(name) != null, name + " in the town", 10f);
+        GameObject zeynep = QvLoginTest.Instance!.GetRemotePlayer(name)!;
+        yield return WalkNear(c, () => zeynep.Transform.Position, 7f);
+        for (int tries = 0; tries < 10 && TargetBarUI.CurrentRemote?.playerName != name; tries++)
+        {
+            if (OnScreen(zeynep.Transform.Position + new Vector3(0f, 1f, 0f), out Vector2 at)) yield return c.Click(at);
+            yield return c.Frames(3);
+        }
+        if (TargetBarUI.CurrentRemote?.playerName != name) throw new RoadFailure("a click on " + name + " did not select her");
+        yield return ClickButton(c, TargetBarUI.Instance?.PlayerButtons?.Transform.Find("Invite"));
+        yield return c.Until(() => PartyUI.Instance is { } ui && ui.members.Any(m => m.name == name) && ui.panel?.ActiveInHierarchy == true,
+            name + " in the party window", 10f);
+        c.Note = string.Join(", ", PartyUI.Instance!.members.Select(m => m.name));
+        yield return c.Frames(20);
+    }
+
+    // "/leave" in the chat, the disband question answered OK: the party window empties.
+    private static IEnumerator LeaveParty(RoadContext c)
+    {
+        yield return c.Tap(KeyCode.Return);
+        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return", 5f);
+        yield return c.Type("/leave");
+        yield return c.Tap(KeyCode.Return);
+        yield return c.Until(() => MsgBoxUI.Acik.Count > 0, "the disband question", 5f);
+        yield return c.Frames(5);
+        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
+        yield return c.Until(() => PartyUI.LocalMemberCount == 0, "the party to end", 10f);
         yield return c.Frames(10);
     }
 

@@ -37,9 +37,8 @@ public sealed partial class ServiceWiringTests
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
         "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet", "SendInspect",
         "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendLotteryJoin", "SendMBagMove", "SendMail",
-        "SendMailLetter", "SendMailSend", "SendNpBuy",
-        "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
-        "SendStatReset", "SendVoiceSettings",
+        "SendMailLetter", "SendMailSend", "SendNpBuy", "SendRepair", "SendRespawn", "SendRizarBasicAttack",
+        "SendSkillPoint", "SendSkillReset", "SendStatReset", "SendVoiceSettings",
     ];
 
     [Fact]

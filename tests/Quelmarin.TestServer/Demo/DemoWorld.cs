@@ -131,6 +131,7 @@ public sealed partial class DemoWorld
         // The device reports after login: kept on the session, nothing is answered.
         server.On((ushort)169, (p, peer) => Guarded(peer, s => s.PushAddress = (p.ReadByte(), p.ReadString())));
         server.On((ushort)171, (p, peer) => Guarded(peer, s => s.DeviceId = p.ReadString()));
+        AttachParty(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -141,6 +142,7 @@ public sealed partial class DemoWorld
             TickFights(seconds);
             TickAutoHunt(seconds);
             TickRace(seconds);
+            TickParties(seconds);
             foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;
@@ -253,6 +255,7 @@ public sealed partial class DemoWorld
         lock (_gate)
         {
             if (!_sessions.Remove(peerId, out DemoSession? gone) || gone.Character == null) return;
+            LeftParty(gone.Character.Name);
             SendToZone(gone.Character.Zone, ServerMessages.PlayerRemove(gone.Character.Name), except: gone);
         }
     }

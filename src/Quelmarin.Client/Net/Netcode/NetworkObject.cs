@@ -2,7 +2,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 
-/// <summary>Marks an object as networked; spawned from the start, it only keeps flags.</summary>
+/// <summary>Marks an object as networked; a spawn enters it in the manager's spawn list with its owner.</summary>
 public sealed class NetworkObject : Component
 {
     public ulong NetworkObjectId { get; set; }
@@ -12,13 +12,22 @@ public sealed class NetworkObject : Component
 
     public GameObject PlayerObject => GameObject;
 
-    public void Spawn(bool destroyWithScene = false) => IsSpawned = true;
+    public void Spawn(bool destroyWithScene = false)
+    {
+        IsSpawned = true;
+        NetworkManager.Singleton?.SpawnManager.Add(this);
+    }
 
-    public void SpawnAsPlayerObject(ulong clientId, bool destroyWithScene = false) => IsSpawned = true;
+    public void SpawnAsPlayerObject(ulong clientId, bool destroyWithScene = false)
+    {
+        OwnerClientId = clientId;
+        Spawn(destroyWithScene);
+    }
 
     public void Despawn(bool destroy = true)
     {
         IsSpawned = false;
+        NetworkManager.Singleton?.SpawnManager.Remove(this);
         if (destroy) Destroy(GameObject);
     }
 }

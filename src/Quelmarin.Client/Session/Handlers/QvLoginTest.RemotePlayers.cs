@@ -33,6 +33,9 @@ public sealed partial class QvLoginTest
         return _remotePlayers.TryGetValue(name, out var go) && EngineObject.IsAlive(go) ? go : null;
     }
 
+    /// <summary>Registers an avatar made without a server (the demo scenes' stand-ins).</summary>
+    internal void ShowcaseAvatar(string name, GameObject avatar) => _remotePlayers[name] = avatar;
+
     /// <summary>Number of registered avatars; 0 without a controller.</summary>
     public static int UzakOyuncuSayisi => Instance?._remotePlayers.Count ?? 0;
 

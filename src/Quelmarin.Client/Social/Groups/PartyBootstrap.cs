@@ -6,7 +6,7 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Social.Groups;
 
 /// <summary>
-/// The party's start-up hook: the one party service of the run, the session's party messages wired to the model, and
+/// The party's start-up hook: the one party service of the run, the session's party and board messages wired to the model, and
 /// the local player's deselection dropping the friendly pick.
 /// </summary>
 public static class PartyBootstrap
@@ -22,6 +22,19 @@ public static class PartyBootstrap
         SessionRecords.Register<PartySinifKaydet>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
         SessionRecords.Register<PartySiniflariTazele>(_ => PartyUI.SiniflariTazele());
         SessionRecords.Register<PartyBuffTipleriKaydet>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Tipler));
+        SessionRecords.Register<PartyBoardLoad>(BoardPage);
+        SessionRecords.Register<PartyBoardPartiyeGirildi>(_ => PartyBoardUI.PartiyeGirildi());
+        SessionRecords.Register<PartyBoardPartiDurumuTazele>(_ => PartyBoardUI.PartiDurumuTazele());
+    }
+
+    private static void BoardPage(PartyBoardLoad r)
+    {
+        PartyBoardData.Load(r.Page, r.TotalPages, r.Ads.Select(a => new PartyBoardData.Ad
+        {
+            nation = a.Nation, isPartyAd = a.IsPartyAd, name = a.Name ?? string.Empty, reqClass = a.ReqClass, level = a.Level,
+            note = a.Note ?? string.Empty, zone = a.Zone, members = a.Members,
+        }));
+        if (PartyBoardUI.Instance is { } board && EngineObject.IsAlive(board)) board.Refresh();
     }
 
     private sealed class FriendTarget : IPartyFriendTarget

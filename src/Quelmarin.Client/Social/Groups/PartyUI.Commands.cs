@@ -13,7 +13,6 @@ namespace Quelmarin.Client.Social.Groups;
 // The player's own party commands, the invitation prompt and the friendly selection of a member.
 public sealed partial class PartyUI
 {
-    public const float POPUP_KORUMA = 0.35f;
     public const float HALKA_YARICAP = 0.6f;
 
     public static void OnPermitRequest(string? inviterName)
@@ -41,12 +40,13 @@ public sealed partial class PartyUI
         }
         PlayerData? pd = PlayerData.Local;
         if (pd != null && string.Equals(targetName, pd.characterName.Value.ToString(), StringComparison.Ordinal)) return;
-        ps.Invite(targetName);
+        // The own row comes first: the host mode answers a refusal at once, and that answer empties a lone row.
         if (ui.members.Count == 0 && pd != null)
         {
             ui.AddMember(LocalId, pd.characterName.Value.ToString(), pd.stats.maxHp, pd.stats.hp, pd.stats.level, pd.stats.classId, pd.stats.maxMp, pd.stats.mp);
         }
         SistemMesaji(targetName + " was invited into the party. Waiting for a response.");
+        ps.Invite(targetName);
     }
 
     public static void LeaveOrDisband()
@@ -61,7 +61,7 @@ public sealed partial class PartyUI
             if (idx > 0 && idx < ui.members.Count)
             {
                 string name = ui.members[idx].name;
-                MsgBoxUI.ShowOkCancel("Would you like to ban " + name + " form the party?", () => SendKick(name), null);
+                MsgBoxUI.ShowOkCancel(KickQuestion(name), () => SendKick(name), null);
             }
             else
             {
@@ -79,7 +79,7 @@ public sealed partial class PartyUI
         Member? m = ui.members.Find(x => string.Equals(x.name, targetName, StringComparison.Ordinal) && x.id != LocalId);
         if (m == null) return;
         string name = m.name;
-        MsgBoxUI.ShowOkCancel("Would you like to ban " + name + " form the party?", () => SendKick(name), null);
+        MsgBoxUI.ShowOkCancel(KickQuestion(name), () => SendKick(name), null);
     }
 
     // The window of a leave or kick: none without a party, or offline without the party service.
@@ -105,7 +105,7 @@ public sealed partial class PartyUI
     {
         selectedIndex = idx;
         if (!HedefiGoster(name)) HedefiGizle();
-        SecimCerceveleriniTazele();
+        UpdateSelectFrames();
     }
 
     public static void GorselSecimiTemizle()
@@ -114,7 +114,7 @@ public sealed partial class PartyUI
         if (!IsAlive(Instance)) return;
         Instance.selectedIndex = -1;
         HedefiGizle();
-        Instance.SecimCerceveleriniTazele();
+        Instance.UpdateSelectFrames();
     }
 
     public void OnRowClicked(int idx)
@@ -124,7 +124,7 @@ public sealed partial class PartyUI
         {
             selectedIndex = -1;
             SecilenUyeAdi = string.Empty;
-            PopupKapat();
+            HidePopup();
         }
         else
         {
@@ -143,9 +143,9 @@ public sealed partial class PartyUI
             {
                 SecilenUyeAdi = string.Empty;
             }
-            if (Time.UnscaledTime - _popupAcildi >= POPUP_KORUMA) PopupKapat();
+            if (Time.UnscaledTime - _uzunBasisAn >= UZUN_BASIS_TIK_YUTMA) HidePopup();
         }
-        SecimCerceveleriniTazele();
+        UpdateSelectFrames();
     }
 
     /// <summary>Selects the nearest visible member not yet visited this round; false when there is none.</summary>

@@ -63,7 +63,7 @@ public sealed partial class PartyUI
         }
         else if (_popupIndex >= 0)
         {
-            PopupKapat();
+            HidePopup();
         }
 
         if (panel != null && members.Count > 0) panel.SetActive(true);

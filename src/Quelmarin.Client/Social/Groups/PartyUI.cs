@@ -32,7 +32,6 @@ public sealed partial class PartyUI : Behaviour
 
     private string _leaderName = string.Empty;
     private int _popupIndex = -1;
-    private double _popupAcildi = double.NegativeInfinity;
 
     public static PartyUI? Instance
     {
@@ -68,9 +67,6 @@ public sealed partial class PartyUI : Behaviour
     /// <summary>The row whose popup menu is open, -1 for none.</summary>
     public int PopupIndex => _popupIndex;
 
-    /// <summary>Told after the rows changed (the window draws them).</summary>
-    public event Action? RowsRefreshed;
-
     public static PartyUI? EnsureInstance()
     {
         if (IsAlive(Instance)) return Instance;
@@ -103,6 +99,7 @@ public sealed partial class PartyUI : Behaviour
         }
         Instance = this;
         WorldServices.Register<IPartyMembership>(Roster);
+        SetUp();
     }
 
     protected override void OnDestroy()
@@ -122,29 +119,10 @@ public sealed partial class PartyUI : Behaviour
         members.Clear();
         KumeyiBoz();
         selectedIndex = -1;
-        PopupKapat();
+        HidePopup();
         RefreshRows();
         QvLoginTest.Instance?.RefreshRemoteNameTags();
     }
-
-    /// <summary>The window redraws its rows; the panel follows whether there is a party.</summary>
-    public void RefreshRows()
-    {
-        if (panel != null && members.Count == 0) panel.SetActive(false);
-        RowsRefreshed?.Invoke();
-    }
-
-    /// <summary>Opens the popup menu of a row (the window's row menu).</summary>
-    public void PopupAc(int idx)
-    {
-        _popupIndex = idx >= 0 && idx < members.Count ? idx : -1;
-        _popupAcildi = Time.UnscaledTime;
-    }
-
-    public void PopupKapat() => _popupIndex = -1;
-
-    /// <summary>The rows' selection frames follow <see cref="selectedIndex"/> (drawn by the window).</summary>
-    public void SecimCerceveleriniTazele() => RowsRefreshed?.Invoke();
 
     internal static int EnAz1(int v) => v < 2 ? 1 : v;
 
@@ -180,5 +158,7 @@ public sealed partial class PartyUI : Behaviour
         public readonly HashSet<string> _gezilenUyeler = new(StringComparer.OrdinalIgnoreCase);
         public readonly HashSet<string> _uyeKume = new(StringComparer.Ordinal);
         public int _kumeKare = -1;
+        public readonly Quelmarin.Engine.UI.Sprite?[] _sinifIkon = new Quelmarin.Engine.UI.Sprite?[4];
+        public readonly bool[] _ikonDenendi = new bool[4];
     }
 }

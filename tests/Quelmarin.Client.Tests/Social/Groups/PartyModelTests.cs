@@ -187,7 +187,7 @@ public sealed class PartyModelTests : HudFixture, IDisposable
     public void An_open_row_menu_follows_its_member_and_closes_when_the_member_left()
     {
         PartyUI ui = Apply(M(ME, leader: true), M("Kara"), M("Tolga"));
-        ui.PopupAc(2);
+        ui.ShowPopup(2);
         Apply(M(ME, leader: true), M("tolga"));
         Assert.Equal(1, ui.PopupIndex);
         Apply(M(ME, leader: true));
@@ -201,7 +201,7 @@ public sealed class PartyModelTests : HudFixture, IDisposable
         PartyUI ui = Apply(M(ME, leader: true), M("Kara"), M("Tolga"));
         ui.selectedIndex = 2;
         PartyUI.LeaveOrDisband();
-        Assert.Equal("Would you like to ban Tolga form the party?", Assert.Single(MsgBoxUI.Acik).Text);
+        Assert.Equal("Would you like to ban Tolga from the party?", Assert.Single(MsgBoxUI.Acik).Text);
         MsgBoxUI.HepsiniKapat();
         ui.selectedIndex = 0;
         PartyUI.LeaveOrDisband();

@@ -123,7 +123,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
         PartyUI.KickByName("tolga");
         Assert.Empty(MsgBoxUI.Acik);
         PartyUI.KickByName("Tolga");
-        Assert.Equal("Would you like to ban Tolga form the party?", MsgBoxUI.Acik[0].Text);
+        Assert.Equal("Would you like to ban Tolga from the party?", MsgBoxUI.Acik[0].Text);
         MsgBoxUI.Acik[0].Ok();
         UntilMembers(Me, "Kara");
 
