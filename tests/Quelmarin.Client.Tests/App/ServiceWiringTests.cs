@@ -15,7 +15,7 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagDropTargets", "IBagItemUse", "IBodyLook", "IBuffStrip",
+        "IAutoHuntItemUse", "IBagItemUse", "IBodyLook", "IBuffStrip",
         "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
         "IClanService", "IComboAttack", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
@@ -40,7 +40,7 @@ public sealed partial class ServiceWiringTests
         "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
-        "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
+        "SendRecruitParty", "SendRepair", "SendRespawn", "SendSkillPoint", "SendSkillReset",
         "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];
 
