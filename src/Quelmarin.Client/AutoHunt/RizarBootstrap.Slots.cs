@@ -76,9 +76,11 @@ public sealed partial class RizarBootstrap
         SetSlotIconGO(_mpSlotGO, EsyaIkonu(_mpPotId));
     }
 
-    private static Sprite? SkillIkonu(int id) => GameDataManager.GetSkill(id) is { } sd ? IconSprites.Of(sd.icon) : null;
+    // A known skill's picture, the icon library's when the record carries none (as the touch bar draws it).
+    private static Sprite? SkillIkonu(int id) =>
+        GameDataManager.GetSkill(id) is { } sd ? IconSprites.Of(sd.icon ?? GameDataManager.SkillIconLib?.GetOrEnigma(id)) : null;
 
-    private static Sprite? EsyaIkonu(int id) => id >= 1 && GameDataManager.GetItem(id) is { } item ? IconSprites.Of(item.icon) : null;
+    private static Sprite? EsyaIkonu(int id) => id >= 1 && GameDataManager.GetItem(id) is { } item ? IconSprites.OfItem(item) : null;
 
     /// <summary>A buff scroll's picture: its own icon, else the icon library's for its icon number.</summary>
     public static Sprite? ScrollIkonu(int itemId)
