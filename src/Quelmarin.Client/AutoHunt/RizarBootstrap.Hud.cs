@@ -106,11 +106,16 @@ public sealed partial class RizarBootstrap
             _sonSabitOlcek = scale.X;
             return;
         }
-        Bounds box = HudKutusu(rt);
-        rt.AnchoredPosition = new Vector2(
-            -KOSE_PAY - (box.Center.X + box.Extents.X) * scale.X,
-            -KOSE_PAY - (box.Center.Y + box.Extents.Y) * scale.Y);
+        rt.AnchoredPosition = KoseKonumu(rt);
         _sonSabitOlcek = scale.X;
+    }
+
+    /// <summary>The anchored position (pivot and anchors top-right) that puts the visible content in the corner.</summary>
+    public static Vector2 KoseKonumu(RectTransform rt)
+    {
+        Bounds box = HudKutusu(rt);
+        Vector3 scale = rt.LocalScale;
+        return new Vector2(-KOSE_PAY - (box.Center.X + box.Extents.X) * scale.X, -KOSE_PAY - (box.Center.Y + box.Extents.Y) * scale.Y);
     }
 
     /// <summary>The per-frame check: a changed scale pins the strip again. Allocates nothing.</summary>

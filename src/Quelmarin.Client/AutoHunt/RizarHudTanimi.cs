@@ -26,7 +26,7 @@ public static class RizarHudTanimi
     {
         var els = new JsonArray
         {
-            Resim("bg", 0, 0, EN, 104, UiAtlasLayout.Panel),
+            Resim("bg", 0, 0, EN, 100, UiAtlasLayout.Panel),
             Yazi("str_title", 14, 6, 120, 34, "Rizar", 20, ALTIN, 0),
             Yazi("str_progress", 120, 6, 236, 34, "0", 18, YAZI, SAGA),
             Dugme("btn_rizar_open", 244, 6, 326, 34, "Ayarlar", 16),
@@ -34,13 +34,13 @@ public static class RizarHudTanimi
             Dugme("btn_rizar_start", 14, 60, 116, 96, "Başlat", 18),
             Dugme("btn_rizar_stop", 122, 60, 224, 96, "Durdur", 18),
             Dugme("btn_TargetOneAdd", 230, 60, 326, 96, "Hedef +", 16),
-            HedefSatiri("TargetTwo", 108, "2. hedef"),
-            HedefSatiri("TargetThree", 142, "3. hedef"),
+            HedefSatiri("TargetTwo", 104, "2. hedef"),
+            HedefSatiri("TargetThree", 138, "3. hedef"),
         };
         return new JsonObject
         {
-            ["rect"] = R(0, 0, EN, 172),
-            ["elements"] = new JsonArray { new JsonObject { ["type"] = "base", ["id"] = "root", ["rect"] = R(0, 0, EN, 172), ["children"] = els } },
+            ["rect"] = R(0, 0, EN, 168),
+            ["elements"] = new JsonArray { new JsonObject { ["type"] = "base", ["id"] = "root", ["rect"] = R(0, 0, EN, 168), ["children"] = els } },
         };
     }
 
