@@ -6,14 +6,14 @@ namespace Quelmarin.Client.AutoHunt;
 
 /// <summary>
 /// The strip's window definition "QVUI/ui_rizar_sub", drawn from the common atlas: a panel with the title, the
-/// remaining time, its bar and the buttons, and below it the two extra target rows. The definition's area is wider
-/// and taller than what shows; the corner pin goes by the visible parts.
+/// remaining time, its bar and the buttons, and below it the two extra target rows, shown on demand.
 /// </summary>
 public static class RizarHudTanimi
 {
     public const string KAYNAK = "QVUI/ui_rizar_sub";
 
     private const float EN = 340f;
+    private const float BOY = 78f;
     private const uint ALTIN = 0xFFE0B860;
     private const uint YAZI = 0xFFEDE0B8;
     private const uint SOLUK = 0xFFA89F8C;
@@ -26,21 +26,23 @@ public static class RizarHudTanimi
     {
         var els = new JsonArray
         {
-            Resim("bg", 0, 0, EN, 100, UiAtlasLayout.Panel),
-            Yazi("str_title", 14, 6, 120, 34, "Rizar", 20, ALTIN, 0),
-            Yazi("str_progress", 120, 6, 236, 34, "0", 18, YAZI, SAGA),
-            Dugme("btn_rizar_open", 244, 6, 326, 34, "Ayarlar", 16),
-            Eleman("progress", "progress_sprits", 14, 42, 326, 52),
-            Dugme("btn_rizar_start", 14, 60, 116, 96, "Başlat", 18),
-            Dugme("btn_rizar_stop", 122, 60, 224, 96, "Durdur", 18),
-            Dugme("btn_TargetOneAdd", 230, 60, 326, 96, "Hedef +", 16),
-            HedefSatiri("TargetTwo", 104, "2. hedef"),
-            HedefSatiri("TargetThree", 138, "3. hedef"),
+            Resim("bg", 0, 0, EN, BOY, UiAtlasLayout.Panel),
+            Yazi("str_title", 12, 4, 120, 28, "Rizar", 20, ALTIN, 0),
+            Yazi("str_progress", 120, 4, 236, 28, "0", 18, YAZI, SAGA),
+            Dugme("btn_rizar_open", 244, 4, 328, 28, "Ayarlar", 15),
+            Eleman("progress", "progress_sprits", 12, 32, 328, 40),
+            Dugme("btn_rizar_start", 12, 44, 116, 72, "Başlat", 17),
+            Dugme("btn_rizar_stop", 122, 44, 224, 72, "Durdur", 17),
+            Dugme("btn_TargetOneAdd", 230, 44, 328, 72, "Hedef +", 15),
+            HedefSatiri("TargetTwo", BOY + 4, "2. hedef"),
+            HedefSatiri("TargetThree", BOY + 36, "3. hedef"),
         };
+        // The area is the panel alone: the extra rows hang below it, so that the strip's drag area ends with the
+        // panel and never covers the icons under it.
         return new JsonObject
         {
-            ["rect"] = R(0, 0, EN, 168),
-            ["elements"] = new JsonArray { new JsonObject { ["type"] = "base", ["id"] = "root", ["rect"] = R(0, 0, EN, 168), ["children"] = els } },
+            ["rect"] = R(0, 0, EN, BOY),
+            ["elements"] = new JsonArray { new JsonObject { ["type"] = "base", ["id"] = "root", ["rect"] = R(0, 0, EN, BOY), ["children"] = els } },
         };
     }
 

@@ -110,6 +110,9 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
         Drag(RectTransformUtility.ScreenCenter(bar.slotRoots[0]!), Centre(atk3));
         Assert.Equal(STRIKE, R.Ayarlar.Atk[2]);
         Assert.True(Said("Attack slot 3 → Sert Vuruş"));
+        // The bar keeps its skill and does not take the release as an edit of itself.
+        Assert.Equal(STRIKE, bar.SlotId(0));
+        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => l.Text == FanSkillBarUI.DUZENLE_MESAJI);
         Image icon = RizarBootstrap.SlotIkonNesnesi(atk3);
         Assert.True(icon.Enabled);
         Assert.NotNull(icon.Sprite);

@@ -362,11 +362,16 @@ public sealed class RizarWindowTests : IAsyncLifetime
         hud.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         _o.H.Frames(2);
         Assert.Equal(screen.XMax - 3f * unit, Visible().XMax, 2);
+        Assert.Equal(screen.YMax - 3f * unit, Visible().YMax, 2);
+        // The room below it for the badges: the visible height at its scale and 4 more; 100 units at 1.5 give 154.
+        Assert.Equal(78f * 1.5f + 4f, RizarBootstrap.PremiumUstKayma, 2);
+        RectTransform.Of(Find(hud.GameObject, "bg")).SizeDelta = new Vector2(340f, 100f);
         Assert.Equal(154f, RizarBootstrap.PremiumUstKayma, 2);
+        RectTransform.Of(Find(hud.GameObject, "bg")).SizeDelta = new Vector2(340f, 78f);
         hud.LocalScale = Vector3.One;
         _o.H.Frames(2);
         Assert.Equal(screen.XMax - 3f * unit, Visible().XMax, 2);
-        Assert.Equal(104f, RizarBootstrap.PremiumUstKayma, 2);
+        Assert.Equal(82f, RizarBootstrap.PremiumUstKayma, 2);
         Assert.Single(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarHUD] gorunen yukseklik=", StringComparison.Ordinal));
 
         // The player drags it away: a scale change no longer moves it.
