@@ -18,48 +18,50 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>
-    /// A slot was dropped or cleared: saved at once. Until the server's settings have been applied nothing is
-    /// sent: the stored text would be replaced by defaults with one slot changed.
+    /// A slot was dropped or cleared: saved at once. Before the server's settings have arrived the change is held
+    /// (and laid over them on arrival): saving now would replace the stored text by defaults with one slot changed.
     /// </summary>
     public void SlotDegistiKaydet()
     {
         if (!_ilkYuklemeYapildi)
         {
-            Log.Warning("[RIZAR-KAYIT] ATLANDI — slot degisti ama sunucu ayarlari henuz yuklenmedi (kayitli ayarlar varsayilanlarla ezilmesin)");
-            MarkDirty();
+            Log.Warning("[RIZAR-KAYIT] BEKLETILDI — slot degisti ama sunucu ayarlari henuz yuklenmedi (gelince uzerine yazilip kaydedilecek)");
             return;
         }
         _settingsDirty = false;
-        _ilkYuklemeYapildi = true;
         SaveSettingsSilent(true);
     }
 
     public void AyarlariHemenYaz(bool sessiz)
     {
         _settingsDirty = false;
-        SaveSettingsSilent(false);
-        Log.Info("[RIZAR-KAYIT] ayarlar sunucuya YAZILDI (flush)");
-        if (!sessiz) Notice("Rizar ayarları kaydedildi.");
+        string? neden = AyarGonder(false);
+        Log.Info(neden == null ? "[RIZAR-KAYIT] ayarlar sunucuya YAZILDI (flush)" : "[RIZAR-KAYIT] ayarlar YAZILAMADI: " + neden);
+        if (!sessiz) KayitBildir(neden);
     }
 
-    public void SaveSettings()
-    {
-        SaveSettingsSilent(false);
-        Notice("Rizar ayarları kaydedildi.");
-    }
+    public void SaveSettings() => KayitBildir(AyarGonder(false));
+
+    private static void KayitBildir(string? neden) =>
+        Notice(neden == null ? "Rizar ayarları kaydedildi." : "Rizar ayarları kaydedilemedi: " + neden);
 
     /// <summary>
     /// Sends the settings text. Before the server's settings were applied only a forced save goes out, so that
     /// the defaults never overwrite what the server keeps.
     /// </summary>
-    public void SaveSettingsSilent(bool zorla)
+    public void SaveSettingsSilent(bool zorla) => AyarGonder(zorla);
+
+    // Null when the text went out, else why not.
+    private string? AyarGonder(bool zorla)
     {
         if (!zorla && !_ilkYuklemeYapildi)
         {
             Log.Warning("[RIZAR-KAYIT] ATLANDI — sunucu ayarlari henuz yuklenmedi (bos veri DB'yi ezmesin diye OTOMATIK kayit bastirildi)");
-            return;
+            return "sunucudaki ayarlar henüz yüklenmedi.";
         }
-        QvNetworkClient.Instance?.SendRizarSaveOptions(AyarMetni());
+        if (QvNetworkClient.Instance is not { IsConnected: true } client) return "sunucuya bağlı değil.";
+        client.SendRizarSaveOptions(AyarMetni());
+        return null;
     }
 
     /// <summary>The record as the server keeps it: compact, fixed key order, every value an integer.</summary>
@@ -140,7 +142,10 @@ public sealed partial class RizarBootstrap
         }
         ForceMasterSwitches();
         _ilkYuklemeYapildi = true;
+        if (BekleyenSlotlariUygula()) SaveSettingsSilent(false);
         UpdateHudTime();
+        RefreshSlotIcons();
+        if (_win is { ActiveSelf: true, IsDestroyed: false }) RefreshSinglePage();
     }
 
     private void AyarlariOku(string json)

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
@@ -37,6 +39,7 @@ public sealed partial class RizarBootstrap : Behaviour
         public float _liderHedefZaman;
         public readonly List<Mob> _mobTampon = new(256);
         public readonly Dictionary<string, GameObject> _remoteOrbs = new(StringComparer.Ordinal);
+        public bool _kaymaLoglandi;
     }
 
     // Settings record, saved on the server.
@@ -115,9 +118,6 @@ public sealed partial class RizarBootstrap : Behaviour
     /// <summary>The HUD strip, or null.</summary>
     public static GameObject? HudNesnesi => Instance?._hud;
 
-    /// <summary>The room the HUD strip takes at the top of the screen; the plain strip sits below the badges' row.</summary>
-    public static float PremiumUstKayma => 0f;
-
     public static string Base => WebAPIManager.Instance?.BaseUrl ?? string.Empty;
 
     public static string Token => WebAPIManager.Instance?.authToken ?? string.Empty;
@@ -151,13 +151,6 @@ public sealed partial class RizarBootstrap : Behaviour
 
     public GameObject? Orb => _orb;
 
-    /// <summary>The settings window once it is built; while it is shown a player action does not stop the assistant.</summary>
-    public GameObject? Pencere
-    {
-        get => _win;
-        set => _win = value;
-    }
-
     /// <summary>Radius of the hunting circle in metres, 5 to 30 for the slider's 0 to 100.</summary>
     public float DaireYaricapi => _actRange * 0.25f + 5f;
 
@@ -176,6 +169,8 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionRecords.Register<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
         SessionRecords.Register<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
         WorldServices.Register<IAutoHunt>(new HuntStatus());
+        WorldServices.Register<IAutoHuntDropSlots>(new DropSlots());
+        BagDropTargetsKaydol();
         RizarIcerik.Kaydol();
         if (Instance != null) return;
         S._inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJE_ADI);
@@ -208,6 +203,7 @@ public sealed partial class RizarBootstrap : Behaviour
     protected override void Update()
     {
         float now = Now;
+        HudSabitlemeDenetle();
         if (!_built)
         {
             if (StateBarController.Instance == null) return;
@@ -276,11 +272,13 @@ public sealed partial class RizarBootstrap : Behaviour
         }
     }
 
-    // The overlay canvas with the plain start and stop strip, then the medallion carrier.
+    // The overlay canvas with the strip and the settings window, then the medallion carrier.
     private void Build()
     {
         Canvas canvas = QVUIHelper.MakeCanvas("RizarCanvas", CanvasOrderTable.Rizar);
-        _hud = BuildHud(canvas);
+        BagDropTargetsKaydol();
+        BuildHud(canvas.Transform);
+        BuildSinglePage(canvas.Transform);
         BuildOrb();
     }
 

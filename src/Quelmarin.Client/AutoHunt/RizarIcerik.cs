@@ -11,12 +11,13 @@ public static class RizarIcerik
     public const int EN = 72;
     public const int BOY = 64;
 
-    /// <summary>Adds the logo to the built-in resources of the current world, once.</summary>
+    /// <summary>Adds the logo and the strip's window definition to the built-in resources of the current world, once.</summary>
     public static void Kaydol()
     {
         if (Resources.Load<Texture2D>(RizarLogoMadalyon.LOGO) != null) return;
         Texture2D? logo = null;
-        Resources.AddProvider(new ResourceProvider().Add(RizarLogoMadalyon.LOGO, () => logo ??= Logo()));
+        Resources.AddProvider(new ResourceProvider().Add(RizarLogoMadalyon.LOGO, () => logo ??= Logo())
+            .AddText(RizarHudTanimi.KAYNAK, RizarHudTanimi.Metin()));
     }
 
     /// <summary>The logo picture; the same pixels on every call.</summary>

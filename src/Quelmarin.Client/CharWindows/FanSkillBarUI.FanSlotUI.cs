@@ -132,13 +132,16 @@ public sealed partial class FanSkillBarUI
             }
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(eventData, hits);
+            IAutoHuntDropSlots? dropSlots = WorldServices.Get<IAutoHuntDropSlots>();
+            bool overHuntSlot = hits.Any(h => h.GameObject is { } go && dropSlots?.RizarDropSlotMu(go) == true);
             if (WorldServices.Get<IAreaDragAim>() is { IsDragTargeting: true } aiming)
             {
-                IAutoHuntDropSlots? dropSlots = WorldServices.Get<IAutoHuntDropSlots>();
-                if (hits.Any(h => h.GameObject is { } go && dropSlots?.RizarDropSlotMu(go) == true)) aiming.CancelDrag();
+                if (overHuntSlot) aiming.CancelDrag();
                 else aiming.ConfirmDragRelease();
                 return;
             }
+            // The auto-hunt slot took the skill; the bar keeps its own.
+            if (overHuntSlot) return;
             FanSlotUI? over = hits.Select(h => h.GameObject?.GetComponentInParent<FanSlotUI>()).FirstOrDefault(s => s != null);
             if (!SkillPenceresiAcik)
             {

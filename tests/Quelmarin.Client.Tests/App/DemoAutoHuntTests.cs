@@ -106,4 +106,22 @@ public sealed class DemoAutoHuntTests
         Assert.Equal((RizarSub.Stop, 0), Minutes(await aslan.SyncAsync()));
         Assert.False(town.Aslan.HuntRunning);
     }
+
+    [Fact]
+    public async Task The_move_to_target_switch_is_kept_and_the_town_recall_lands_the_player_in_town()
+    {
+        await using var town = new DemoTown(c => (c.Zone, c.Level) = (DemoWorld.FieldZone, 20));
+        WirePlayer aslan = await town.EnterAsync();
+        await aslan.SyncAsync();
+
+        Hunt(aslan, RizarSub.BasicAttack, w => w.WriteBool(false));
+        Assert.Empty(await aslan.SyncAsync());
+        Assert.False(town.Aslan.HuntMoveToTarget);
+
+        Hunt(aslan, RizarSub.TownRecall);
+        PacketReader zone = Assert.Single((await aslan.SyncAsync()).Of(Opcode.ZoneChangeResult));
+        Assert.Equal(0, zone.ReadByte());
+        Assert.Equal(DemoWorld.TownZone, zone.ReadShort());
+        Assert.Equal(DemoWorld.TownZone, town.Aslan.Zone);
+    }
 }

@@ -15,11 +15,11 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IAutoHuntDropSlots", "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
-        "ICharacterWindow", "IChatRules", "IClanLook", "IClanService", "ICommandBarEdit", "IControlsPanel",
-        "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera",
-        "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows",
-        "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
+        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
+        "IChatRules", "IClanLook", "IClanService", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
+        "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket",
+        "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster",
+        "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "ITradeBroker", "ITradeItemBadges", "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
@@ -37,8 +37,8 @@ public sealed partial class ServiceWiringTests
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
         "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet", "SendInspect",
         "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendLotteryJoin", "SendMBagMove", "SendMail",
-        "SendMailLetter", "SendMailSend", "SendNpBuy", "SendRepair", "SendRespawn", "SendRizarBasicAttack",
-        "SendSkillPoint", "SendSkillReset", "SendStatReset", "SendVoiceSettings",
+        "SendMailLetter", "SendMailSend", "SendNpBuy", "SendRepair", "SendRespawn", "SendSkillPoint",
+        "SendSkillReset", "SendStatReset", "SendVoiceSettings",
     ];
 
     [Fact]

@@ -135,9 +135,11 @@ public sealed class RizarMessageTests : IAsyncLifetime
         Assert.Equal(Bytes(1, 5), (await _o.RizarIstekleriAsync())[^1]);
 
         // The tick's own actions and an open settings window do not count as the player's.
-        _o.R.Pencere = new GameObject("RizarWindow");
+        Click("btn_rizar_open");
+        Assert.True(_o.R.Pencere is { ActiveSelf: true });
         Assert.False(RizarBootstrap.StopIfPlayerActs());
-        _o.R.Pencere.SetActive(false);
+        Click("btn_rizar_open");
+        Assert.False(_o.R.Pencere!.ActiveSelf);
         Quelmarin.Client.Combat.SkillSystem.RizarDriving = true;
         try
         {

@@ -62,6 +62,7 @@ public sealed class DemoCharacter
     public bool HuntRunning;
     public string HuntSettings = string.Empty;
     public double HuntClock;
+    public bool HuntMoveToTarget = true;
 
     public int MaxHp => 100 + Level * 20 + Sta * 2;
 

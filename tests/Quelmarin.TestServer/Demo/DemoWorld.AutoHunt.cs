@@ -1,4 +1,5 @@
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.TestServer.Demo;
 
@@ -43,7 +44,13 @@ public sealed partial class DemoWorld
             case RizarSub.Stop:
                 SwitchHunt(s, c, on: false);
                 break;
-            // Hunt potions, town recall and the move-to-target switch need nothing from the demo town.
+            case RizarSub.TownRecall:
+                SendToTown(s, c);
+                break;
+            case RizarSub.BasicAttack:
+                c.HuntMoveToTarget = p.ReadByte() != 0;
+                break;
+            // Hunt potions need nothing from the demo town.
         }
     }
 
@@ -71,6 +78,18 @@ public sealed partial class DemoWorld
             if (c.HuntMinutes > 0) continue;
             SwitchHunt(s, c, on: false);
         }
+    }
+
+    // The assistant's town recall: to the town's landing point, as a zone change there.
+    private void SendToTown(DemoSession s, DemoCharacter c)
+    {
+        byte from = c.Zone;
+        (int x, int y, int z) = _landing[TownZone];
+        if (from != TownZone) SendToZone(from, ServerMessages.PlayerRemove(c.Name), except: s);
+        (c.Zone, c.X, c.Y, c.Z) = (TownZone, x, y, z);
+        Log("auto-hunt town recall of '" + c.Name + "'");
+        s.Peer.Send(ServerMessages.ZoneChange(0, TownZone, x, y, z));
+        if (from != TownZone) SendToZone(TownZone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
     private static bool IsJsonObject(string text)

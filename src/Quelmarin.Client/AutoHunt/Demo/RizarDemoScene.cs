@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
@@ -16,8 +18,49 @@ namespace Quelmarin.Client.AutoHunt.Demo;
 public static class RizarDemoScene
 {
     public const string NAME = "Rizar_Av";
+    public const string SETTINGS = "Rizar_Ayar";
 
-    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } = [(NAME, Build)];
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } = [(NAME, Build), (SETTINGS, BuildSettings)];
+
+    private static readonly (int Id, string Name, int Table, int Damage)[] Skills =
+    [
+        (101001, "Sert Vuruş", 0, 0), (101005, "Çifte Kesik", 0, 0), (101010, "Savaş Narası", 4, 0), (101015, "Yere Serme", 0, 0),
+        (105645, "Girdap Kesiği", 0, 0), (104001, "Küçük Şifa", 3, 80),
+    ];
+
+    /// <summary>
+    /// The settings window as a player sees it once opened from the strip (start with --scene Rizar_Ayar): the town,
+    /// the HUD, the strip with a day and a few hours left, and the window with attack and support slots and both
+    /// potion slots filled.
+    /// </summary>
+    public static void BuildSettings()
+    {
+        TownMonstersDemoScene.Build();
+        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
+        foreach (var (id, name, table, damage) in Skills)
+            GameDataManager.Skills[id] = new SkillData { id = id, skillName = name, tableType = table, startDamage = damage };
+        GameDataManager.Items[389010000] = new ItemData { id = 389010000, itemName = "Küçük Can İksiri", iconId = 38901000 };
+        GameDataManager.Items[389011000] = new ItemData { id = 389011000, itemName = "Küçük Mana İksiri", iconId = 38901100 };
+        RizarBootstrap.Boot();
+        if (StateBarController.Instance == null) new GameObject(StateBarController.NAME).AddComponent<StateBarController>();
+        RizarBootstrap.OnServerOptions(1625, false,
+            "{\"actRange\":30,\"autoRecRate\":45,\"hpRate\":60,\"mpRate\":35,\"atk\":[101001,101005,105645,101015,0,0,0,0,0,0,0,0]," +
+            "\"assistSkills\":[104001,101010,0,0,0,0,0,0,0,0,0,0],\"hpPot\":389010000,\"mpPot\":389011000,\"etc\":[1,1,0,0,0,0,0,0]," +
+            "\"basicAttack\":1,\"attackMove\":1}");
+        new GameObject("RizarAyarAcici").AddComponent<OpenWhenBuilt>();
+    }
+
+    // The window opens as the strip's button opens it, once the assistant has built its interface.
+    private sealed class OpenWhenBuilt : Behaviour
+    {
+        protected override void Update()
+        {
+            if (RizarBootstrap.Instance is not { Built: true, Pencere: { } win } r) return;
+            win.SetActive(true);
+            r.RefreshSinglePage();
+            Destroy(GameObject);
+        }
+    }
 
     private static readonly Vector3 Yer = new(330f, 0f, 356f);
 
