@@ -2,6 +2,8 @@ using Quelmarin.Client.App.Content;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Commands;
+using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
@@ -101,6 +103,9 @@ public static class StartupRegistry
         new("FzRankUI", "Boot", StartupPhase.AfterFirstScene, FzRankUI.Boot),
         new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
         new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),
+        new("CommandContent", "Register", StartupPhase.AfterFirstScene, CommandContent.Register),
+        new("AltBarSlot", "ArtikHayaletleriTemizle", StartupPhase.AfterFirstScene, AltBarSlot.ArtikHayaletleriTemizle),
+        new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };
