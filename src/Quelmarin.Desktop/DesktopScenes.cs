@@ -42,6 +42,7 @@ public static class DesktopScenes
         .. RizarDemoScene.Scenes,
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,
+        .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),
         ("login-nation", () => LoginDemoScene.Build(LoginDemoScene.View.Nation)),

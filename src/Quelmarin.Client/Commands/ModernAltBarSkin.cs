@@ -167,6 +167,7 @@ public sealed class ModernAltBarSkin : Behaviour
         {
             if (!map.TryGetValue(SIRA[j], out Button? b)) continue;
             b.GameObject.SetActive(true);
+            b.Transform.Find("Icon")?.GameObject.SetActive(true);
             if (b.TargetGraphic is Image img)
             {
                 img.Sprite = null;

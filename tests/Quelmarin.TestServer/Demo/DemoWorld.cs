@@ -116,6 +116,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
+        AttachCommands(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -381,7 +382,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
-        if (text.StartsWith('/') && EventCommand(s, text)) return;
+        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text))) return;
         PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {

@@ -94,11 +94,9 @@ public static class CmdBarArt
                 p.RoundRect(x + s * 0.25f, y + s * 0.52f, s * 0.5f, s * 0.34f, s * 0.14f, d, UiPalette.GoldDark);
                 break;
             case "skill":
-                {
-                    Span<Vector2> bolt = [new(x + s * 0.58f, y + s * 0.1f), new(x + s * 0.28f, y + s * 0.55f), new(x + s * 0.48f, y + s * 0.55f), new(x + s * 0.4f, y + s * 0.9f), new(x + s * 0.72f, y + s * 0.42f), new(x + s * 0.52f, y + s * 0.42f)];
-                    p.Polygon(bolt, g, d);
-                    break;
-                }
+                L(0.6f, 0.1f, 0.32f, 0.52f); L(0.32f, 0.52f, 0.62f, 0.48f); L(0.62f, 0.48f, 0.4f, 0.9f);
+                p.Disc(x + s * 0.6f, y + s * 0.1f, w * 0.6f, g);
+                break;
             case "attack":
             case "town":
                 {
