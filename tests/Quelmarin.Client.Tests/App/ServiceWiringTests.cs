@@ -17,7 +17,7 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagDropTargets", "IBagItemUse", "IBodyLook", "IBuffStrip",
         "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
-        "IClanService", "IComboAttack", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
+        "IClanService", "IComboAttack", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFanBarCounts", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",
         "IMobSounds", "IPlayerSaves", "IQuestDialog", "ISealRingTexts", "ISealWindow",
@@ -36,10 +36,10 @@ public sealed partial class ServiceWiringTests
     [
         "SendAnvilUpgrade", "SendAttack", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
         "SendCharSealRing", "SendCharSealRingInfo", "SendCharSealScroll", "SendClanNameChange",
-        "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
-        "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
+        "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList",
+        "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem",
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
+        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
         "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];
