@@ -121,7 +121,7 @@ public static class CmdBarArt
                 p.Disc(x + s * 0.5f, y + s * 0.55f, s * 0.15f, new Color(0.1f, 0.08f, 0.05f, 1f));
                 p.Disc(x + s * 0.5f, y + s * 0.55f, s * 0.08f, g);
                 break;
-            case "control":
+            case "option":
                 for (int i = 0; i < 3; i++)
                 {
                     p.Disc(x + s * 0.24f, y + s * (0.3f + i * 0.2f), s * 0.05f, g);
@@ -138,7 +138,7 @@ public static class CmdBarArt
                 p.RoundRect(x + s * 0.18f, y + s * 0.52f, s * 0.44f, s * 0.3f, s * 0.12f, d, UiPalette.GoldDark);
                 L(0.66f, 0.5f, 0.9f, 0.5f);
                 break;
-            case "option":
+            case "control":
                 L(0.15f, 0.4f, 0.8f, 0.4f); L(0.8f, 0.4f, 0.68f, 0.28f); L(0.85f, 0.6f, 0.2f, 0.6f); L(0.2f, 0.6f, 0.32f, 0.72f);
                 break;
             case "exit":

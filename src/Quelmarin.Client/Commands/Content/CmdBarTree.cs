@@ -18,8 +18,8 @@ internal static class CmdBarTree
     private static readonly (string Word, string Label)[] _buttons =
     [
         ("map", "Map"), ("inventory", "Inventory"), ("character", "Character"), ("skill", "Skill"), ("attack", "Town"),
-        ("walk", "Walk"), ("run", "Run"), ("sit", "Sit"), ("stand", "Stand"), ("camera", "Camera"), ("control", "Command"),
-        ("invite", "Invite"), ("disband", "Disband"), ("option", "Trade"), ("exit", "Exit"),
+        ("walk", "Walk"), ("run", "Run"), ("sit", "Sit"), ("stand", "Stand"), ("camera", "Camera"), ("control", "Trade"),
+        ("invite", "Invite"), ("disband", "Disband"), ("option", "Command"), ("exit", "Exit"),
     ];
 
     public static GameObject Build()
