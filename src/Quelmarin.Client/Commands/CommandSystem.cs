@@ -297,6 +297,8 @@ public static partial class CommandSystem
     private sealed class Dispatcher : ICommandDispatcher
     {
         public bool Dispatch(string name, string args) => Execute(name, args);
+
+        public bool WindowOpen => CmdEditUI.Shown || CmdListUI.Instance is { Shown: true };
     }
 
     private sealed class State
