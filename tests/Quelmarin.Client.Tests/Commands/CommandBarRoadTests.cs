@@ -86,6 +86,16 @@ public sealed class CommandBarRoadTests
         // The swap runs nothing: the list did not open.
         Assert.False(CmdListUI.Instance is { Shown: true });
         Assert.Empty(MsgBoxUI.Acik);
+
+        // The town sprite follows "town" to its new slot; the button it left gets its own plate back.
+        Sprite? plate = ((Image)bar.btnMap!.TargetGraphic!).Sprite;
+        h.Seconds(CmdBarUI.HOOK_DEBOUNCE);
+        Click(h, bar.btnAttack!.GameObject);
+        h.Seconds(CmdBarUI.HOOK_DEBOUNCE);
+        Click(h, bar.btnMap.GameObject);
+        Assert.Equal("Town", Label(bar.btnMap));
+        Assert.Equal("UI/cmd_town_normal", ((Image)bar.btnMap.TargetGraphic!).Sprite!.Name);
+        Assert.Same(plate, ((Image)bar.btnAttack.TargetGraphic!).Sprite);
     }
 
     [Fact]
