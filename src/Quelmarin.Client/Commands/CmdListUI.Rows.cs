@@ -35,7 +35,7 @@ public sealed partial class CmdListUI
         var text = textRt.GameObject.AddComponent<UIText>();
         text.Font = UIFont.Default;
         text.Text = label;
-        text.FontSize = 11f;
+        text.FontSize = 12f;
         text.Color = colour;
         text.Alignment = TextAnchor.MiddleLeft;
         text.WordWrap = false;

@@ -2,7 +2,6 @@ using System.Collections.Frozen;
 using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -22,8 +21,7 @@ namespace Quelmarin.Client.Commands;
 public static partial class CommandSystem
 {
     public const float SAVE_COOLDOWN_SN = 300f;
-    public const int NP_MALIYET = 500000;
-    public const int NP_MIKTAR = 1000;
+    public const string NP_SORU = "Ulusal puan (NP) satın alınsın mı? Ücreti ve miktarı sunucu belirler.";
     public const float TRADE_RANGE = 7f;
 
     /// <summary>Zones in which a player of the other nation may be asked for a trade.</summary>
@@ -240,10 +238,8 @@ public static partial class CommandSystem
         QvNetworkClient.Instance?.SendState(anim.IsSitting ? 2 : 1);
     }
 
-    // The amounts are only shown: the request carries none and the server decides the price.
-    private static void BuyNp() =>
-        ConfirmPopupUI.Show(Para.Yaz(NP_MALIYET) + " coin karşılığında " + Para.Yaz(NP_MIKTAR) + " NP alınsın mı?",
-            () => QvNetworkClient.Instance?.SendNpBuy());
+    // The request carries no price or amount and the server decides both, so the question names neither.
+    private static void BuyNp() => ConfirmPopupUI.Show(NP_SORU, () => QvNetworkClient.Instance?.SendNpBuy());
 
     private static void Save()
     {

@@ -116,6 +116,9 @@ public sealed class CommandBarRoadTests
         Assert.All(ModernAltBarSkin.GIZLE, n => Assert.False(bar.GameObject.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == n).GameObject.ActiveSelf));
         h.Frames(3);
         Assert.False(bar.btnInvite!.GameObject.ActiveSelf || bar.btnDisband!.GameObject.ActiveSelf);
+        GameObject hudBar = EngineObject.FindObjectsOfType<GameObject>().Single(g => g.Name == "BottomBar");
+        Rect hud = RectTransform.Of(hudBar).GetWorldRect(), band = RectTransform.Of(bar.Transform.Find(ModernAltBarSkin.PANEL)!.GameObject).GetWorldRect();
+        Assert.False(hud.Overlaps(band), "the band and the HUD bar do not cover each other");
 
         bool unread = true;
         CommandNeighbours.PmCount = () => 3;

@@ -45,7 +45,8 @@ public sealed class CommandSystemRoadTests
         Say(h, "/buy_np");
         ConfirmPopupUI popup = ConfirmPopupUI.Instance!;
         Assert.True(popup.Shown);
-        Assert.Equal("500.000 coin karşılığında 1.000 NP alınsın mı?", popup.Message);
+        Assert.Equal(CommandSystem.NP_SORU, popup.Message);
+        Assert.DoesNotContain("500", popup.Message, StringComparison.Ordinal);
         h.Host.Input.Tap(KeyCode.KeypadEnter);
         h.Frames(2);
         if (Quelmarin.Client.Social.Chat.ChatUI.InputFocused)

@@ -39,7 +39,7 @@ internal static class CmdListTree
         ui.categoryFrame = Frame("categoryFrame", catArea);
         ui.commandFrame = Frame("commandFrame", cmdArea);
         HudParca.Text(HudParca.Rect("Hint", panel, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(12f, 12f), new Vector2(200f, 28f)),
-            "Tab · ↑ ↓ · Enter", 11f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+            "Tab · ↑ ↓ · Enter", 12f, UiPalette.InkDim, TextAnchor.MiddleLeft);
         ui.btnCancel = CommandContent.Button("btnCancel", panel, new Vector2(1f, 0f), new Vector2(-60f, 26f), new Vector2(96f, 30f), "Kapat", 14f);
         return root.GameObject;
     }
