@@ -23,6 +23,9 @@ public static class Application
         set => S.RunInBackground = value;
     }
 
+    /// <summary>Whether the game runs on a phone or tablet (a tap is the only pointer); never on the desktop.</summary>
+    public static bool IsMobilePlatform => false;
+
     public static string Platform => OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Unknown";
 
     public static string Version { get; set; } =

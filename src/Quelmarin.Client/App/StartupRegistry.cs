@@ -2,6 +2,8 @@ using Quelmarin.Client.App.Content;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Commands;
+using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
@@ -121,6 +123,9 @@ public static class StartupRegistry
         new("MuzikYoneticisi", "Kur", StartupPhase.AfterFirstScene, MuzikYoneticisi.Kur),
         new("PushBildirim", "Kur", StartupPhase.AfterFirstScene, PushBildirim.Kur),
         new("CihazKimligi", "Kur", StartupPhase.AfterFirstScene, CihazKimligi.Kur),
+        new("CommandContent", "Register", StartupPhase.AfterFirstScene, CommandContent.Register),
+        new("AltBarSlot", "ArtikHayaletleriTemizle", StartupPhase.AfterFirstScene, AltBarSlot.ArtikHayaletleriTemizle),
+        new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

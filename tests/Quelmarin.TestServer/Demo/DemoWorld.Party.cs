@@ -65,7 +65,6 @@ public sealed partial class DemoWorld
     {
         server.On(Opcode.PartyRequest, (p, peer) => Guarded(peer, s => PartyRequest(s, p)));
         server.On(Opcode.PartyBoard, (p, peer) => Guarded(peer, s => PartyBoard(s, p)));
-        server.On(Opcode.StateChange, (p, peer) => Guarded(peer, s => StateChangeRequest(s, p)));
     }
 
     private DemoParty? FindParty(string name) =>
@@ -269,11 +268,9 @@ public sealed partial class DemoWorld
         if (FindParty(name) is { } party) RemoveFromParty(party, name);
     }
 
-    private void StateChangeRequest(DemoSession s, PacketReader p)
+    // A state change of kind 2 is the player's "seeking a party" switch (the one state handler passes it here).
+    private void NoteSeeking(DemoCharacter c, byte kind, byte value)
     {
-        if (s.Character is not { } c || !s.InWorld) return;
-        byte kind = p.ReadByte();
-        byte value = p.ReadByte();
         if (kind != 2) return;
         _seeking[c.Name] = value == 2;
         Log("'" + c.Name + "' " + (value == 2 ? "seeks a party" : "stopped seeking a party"));

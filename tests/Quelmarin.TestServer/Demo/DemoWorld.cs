@@ -132,6 +132,7 @@ public sealed partial class DemoWorld
         server.On((ushort)169, (p, peer) => Guarded(peer, s => s.PushAddress = (p.ReadByte(), p.ReadString())));
         server.On((ushort)171, (p, peer) => Guarded(peer, s => s.DeviceId = p.ReadString()));
         AttachParty(server);
+        AttachCommands(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -399,7 +400,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
-        if (text.StartsWith('/') && EventCommand(s, text)) return;
+        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text))) return;
         PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {

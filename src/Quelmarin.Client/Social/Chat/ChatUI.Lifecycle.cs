@@ -124,7 +124,7 @@ public sealed partial class ChatUI
     }
 
     // The command edit window and the destroy confirmation own the Return key while they show.
-    private static bool KomutPenceresiAcik() => false;
+    private static bool KomutPenceresiAcik() => WorldServices.Get<ICommandDispatcher>()?.WindowOpen ?? false;
 
     private static bool ImhaOnayiAcik() => Items.InventoryUI.DestroyConfirmationOpen;
 

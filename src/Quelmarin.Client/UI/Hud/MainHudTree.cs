@@ -93,6 +93,7 @@ internal static class MainHudTree
         float total = n * w + (n - 1) * gap + 24f;
         var bar = HudParca.Rect("BottomBar", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(total, 60f));
         HudParca.Image(bar, UiPalette.Panel, raycast: true);
+        bar.GameObject.AddComponent<BottomLift>().Base = 10f;
         float x = -total / 2f + 12f + w / 2f;
         foreach (var (name, label, kind) in _bar)
         {

@@ -1,0 +1,28 @@
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Commands;
+
+/// <summary>The slot number of a command-bar slot button.</summary>
+public sealed class AltBarSlot : Behaviour
+{
+    public const string HAYALET = "SlotHayalet";
+
+    public int Slot;
+
+    public static void Ekle(Button? button, int slot)
+    {
+        if (button == null || button.IsDestroyed) return;
+        AltBarSlot marker = button.GameObject.GetComponent<AltBarSlot>() ?? button.GameObject.AddComponent<AltBarSlot>();
+        marker.Slot = slot;
+    }
+
+    /// <summary>Start-up hook: removes slot ghosts left over in the loaded scenes.</summary>
+    public static void ArtikHayaletleriTemizle()
+    {
+        foreach (GameObject go in EngineObject.FindObjectsOfType<GameObject>(includeInactive: true))
+        {
+            if (go.Name == HAYALET) EngineObject.Destroy(go);
+        }
+    }
+}

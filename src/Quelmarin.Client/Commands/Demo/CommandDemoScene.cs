@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Numerics;
+using Quelmarin.Client.Commands.Content;
+using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Content.Showcase;
+using Quelmarin.Client.Content.Zones;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Commands.Demo;
+
+/// <summary>
+/// The command bar over the town with the gameplay HUD: the new band look with the private-message button
+/// blinking ("Komut_Cubugu"), the old look ("Komut_Cubugu_Eski"), and the command list slid in with the command
+/// editor open on "/PM " ("Komut_Listesi").
+/// </summary>
+public static class CommandDemoScene
+{
+    public const string BAR = "Komut_Cubugu";
+    public const string OLD_BAR = "Komut_Cubugu_Eski";
+    public const string LIST = "Komut_Listesi";
+    private const string ZONE = "Radivad";
+
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
+    [
+        (BAR, () => Build(View.NewLook)),
+        (OLD_BAR, () => Build(View.OldLook)),
+        (LIST, () => Build(View.List)),
+    ];
+
+    private enum View { NewLook, OldLook, List }
+
+    private static void Build(View view)
+    {
+        OyunSahnesi.Ekle(BAR);
+        var driver = new GameObject("[CommandDemo]");
+        EngineObject.DontDestroyOnLoad(driver);
+        driver.AddComponent<Driver>().Show = view;
+    }
+
+    private sealed class Driver : Behaviour
+    {
+        public View Show;
+
+        protected override void Start() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            string path = HaritaPaketi.Yol(ZONE);
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                ContentBundles.MapBundle(ZoneBuilder.Build(ZoneCatalog.Radivad), b => b.WriteTo(path));
+            }
+            if (!HaritaPaketi.Hazirla(ZONE, out string? error))
+            {
+                Log.Error("[CommandDemo] " + ZONE + " paketi açılamadı: " + error);
+                yield break;
+            }
+            SceneManager.LoadScene(ZONE);
+            yield return null;
+            yield return null;
+
+            var fountain = PlayerData.FOUNTAIN_POS;
+            ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 55f, 0.3f, 400f, fountain + new Vector3(-26f, 16f, -30f), fountain + new Vector3(0f, 2f, 0f));
+            var player = new GameObject("Aslan").AddComponent<PlayerData>();
+            player.Transform.Position = fountain;
+            player.stats.level = 23;
+            player.stats.nation = 1;
+
+            CommandContent.Register();
+            ChatController.Ensure();
+            ModernAltBarSkin.Etkin = Show != View.OldLook;
+            CommandNeighbours.PmCount = () => 3;
+            CommandNeighbours.PmUnread = () => true;
+            MainHUDSpawner.EnsureSpawned();
+            CmdBarUI.EnsureSpawned();
+            MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
+            yield return null;
+            if (Show != View.List) yield break;
+            CmdListUI.Toggle();
+            CmdEditUI.Open("/PM ");
+        }
+    }
+}
