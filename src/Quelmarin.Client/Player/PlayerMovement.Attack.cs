@@ -77,6 +77,8 @@ public sealed partial class PlayerMovement
         else YerelVurus(target, client);
 
         KarakterSesleri.VurusKaydet(QvLoginTest.Instance is { } session && IsAlive(session) ? session.MyName : null);
+        // A fight the player starts brings the battle music in.
+        WorldServices.Get<IMusicDirector>()?.SavasBasladi();
         if (qvAnim != null && !skillAnim)
         {
             qvAnim.PlayAttack();

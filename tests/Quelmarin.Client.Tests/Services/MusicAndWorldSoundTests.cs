@@ -66,7 +66,11 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
         Vector3 at = pd.Transform.Position;
         _h.Deliver(ServerMessages.MobSpawn(70001, 1101, "Kurt", at.X + 5f, at.Y, at.Z), () => _h.Controller.MobBedeni(70001) != null, "the wolf");
 
-        WorldServices.Get<IMusicDirector>()!.SavasBasladi();
+        // Z takes the nearest wolf, R attacks it: the first blow starts the battle.
+        ((Quelmarin.Engine.Headless.HeadlessInput)_h.Host.Input).Tap(KeyCode.Z);
+        _h.Frames(3);
+        ((Quelmarin.Engine.Headless.HeadlessInput)_h.Host.Input).Tap(KeyCode.R);
+        _h.Until(() => Director.SavasBayragi, "the first blow");
         _h.Seconds(0.6f, 0.05f);
         Assert.Equal(MuzikYoneticisi.MUZIK_SAVAS_RIVAV, Director.IstenenParca);
         Assert.Equal(0.8f, Director.Tavan);
