@@ -36,7 +36,8 @@ internal static class RoadSteps
         new("walk", null, Walk),
         new("select-wolf", null, SelectWolf),
         new("fight", null, Fight),
-        new("loot", "the road does not open the loot box yet", Loot),
+        new("loot", null, Loot),
+        new("take-loot", null, TakeLoot),
         new("potion", null, Potion),
         new("shop", null, Shop),
         new("storage", null, Storage),
@@ -144,10 +145,34 @@ internal static class RoadSteps
         yield return c.Frames(20);
     }
 
+    // The wolf's loot box: the Open button over it, then the loot window with its contents.
     private static IEnumerator Loot(RoadContext c)
     {
-        yield return c.Until(() => DroppedItemUI.Instance is { CurrentBundleId: > 0 }, "the loot window", 20f);
+        yield return c.Until(() => MyLoot() != null, "the wolf's loot box", 10f);
+        CorpseLoot box = MyLoot()!;
+        yield return WalkNear(c, () => box.Transform.Position, 4f);
+        yield return c.Until(() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)box, "the Open button over the loot box", 10f);
+        yield return c.Frames(3);
+        RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
+        yield return c.Click(RectTransformUtility.ScreenCenter(button));
+        yield return c.Until(() => DroppedItemUI.Instance is { CurrentBundleId: > 0 } w && w.CurrentBundleId == box.BundleId, "the loot window", 20f);
+        c.Note = "bundle " + box.BundleId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        yield return c.Frames(10);
     }
+
+    // "Hepsini Topla": the gold reaches the character, the window closes, and the character steps back into the open.
+    private static IEnumerator TakeLoot(RoadContext c)
+    {
+        int gold = PlayerData.Local!.stats.gold;
+        GameObject takeAll = DroppedItemUI.Instance!.TakeAllButton ?? throw new RoadFailure("the loot window has no take-all button");
+        yield return c.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(takeAll)));
+        yield return c.Until(() => DroppedItemUI.Instance is not { CurrentBundleId: > 0 }, "the loot taken and the window closed", 10f);
+        if (PlayerData.Local!.stats.gold <= gold) throw new RoadFailure("the loot's gold did not reach the character");
+        yield return c.Hold(KeyCode.DownArrow, 1.5f);
+    }
+
+    private static CorpseLoot? MyLoot() =>
+        EngineObject.FindObjectsOfType<CorpseLoot>().Where(l => l.CanInteract).OrderBy(l => Vector3.Distance(l.Transform.Position, PlayerData.Local!.Transform.Position)).FirstOrDefault();
 
     // The bag opened with I, a double tap on its first potion: the server's answer takes one from the stack.
     private static IEnumerator Potion(RoadContext c)
