@@ -15,7 +15,6 @@ public sealed class BridgeTests : HudFixture
         WindowFamilies.Inventory = () => _opened.Add("inventory");
         WindowFamilies.SkillTree = () => _opened.Add("skill");
         WindowFamilies.Social = () => _opened.Add("social");
-        WorldServices.Register<IQuestWindow>(new QuestWindowStandIn(_opened));
         WindowFamilies.OpenUpgrade = npc => _opened.Add("upgrade " + npc.ToString(System.Globalization.CultureInfo.InvariantCulture));
         HUDButtonBridge.CraftOpen = (npc, title) => _opened.Add("craft " + npc.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + title);
         HUDButtonBridge.AdminOpen = () => _opened.Add("admin");
@@ -31,11 +30,11 @@ public sealed class BridgeTests : HudFixture
         return GameObject.Find("MainHUD")!;
     }
 
+    // The quest button opens the real quest window: QuestWindowEntryTests (the game's own start-up, no stand-in).
     [Theory]
     [InlineData("btn_Inventory", "inventory")]
     [InlineData("btn_Skill", "skill")]
     [InlineData("btn_Social", "social")]
-    [InlineData("btn_Quest", "quest")]
     [InlineData("btn_Upgrade", "upgrade 5001")]
     [InlineData("btn_Craft", "craft 0 Zanaatçı")]
     [InlineData("btn_Dizam", "dizam")]
@@ -130,10 +129,5 @@ public sealed class BridgeTests : HudFixture
         Assert.Equal(sent, p.Transform.Position == PlayerData.FOUNTAIN_POS);
         Assert.Equal(sent, Logged("[HUD] Town successful!"));
         Assert.Equal(!sent, Logged("[HUD] Cannot Town: HP is below 50%!"));
-    }
-
-    private sealed class QuestWindowStandIn(List<string> opened) : IQuestWindow
-    {
-        public void Toggle() => opened.Add("quest");
     }
 }
