@@ -189,7 +189,7 @@ public sealed partial class RizarBootstrap
         {
             var cell = Node((attack ? "atk_" : "asi_") + i.ToString(CultureInfo.InvariantCulture), parent,
                 141.5f + (i % COLS) * (SLOT + GAP), y + (i / COLS) * (SLOT + GAP), SLOT, SLOT);
-            var num = Txt(cell, (i + 1).ToString(CultureInfo.InvariantCulture), TextAnchor.UpperLeft, 3f, 2f, SLOT - 3f, SLOT - 2f, 10f, ColDim);
+            var num = Txt(cell, (i + 1).ToString(CultureInfo.InvariantCulture), TextAnchor.UpperLeft, 3f, 2f, SLOT - 3f, SLOT - 2f, 12f, ColDim);
             num.GameObject.Name = "num";
             if (attack) _atkSlotGO[i] = cell.GameObject;
             else _assistSlotGO[i] = cell.GameObject;
@@ -202,11 +202,12 @@ public sealed partial class RizarBootstrap
     private float PotionRow(Transform parent, float y)
     {
         var hp = Node("pot_hp", parent, 208f, y, SLOT, SLOT);
-        Txt(hp, "HP", TextAnchor.MiddleRight, -32f, 12f, 30f, 18f, 12f, new Color(0.95f, 0.45f, 0.45f, 1f));
+        // The captions sit beside their slots, so they belong to the row, not inside the slots.
+        Txt(parent, "HP", TextAnchor.MiddleRight, 208f - 32f, y + 12f, 30f, 18f, 12f, new Color(0.95f, 0.45f, 0.45f, 1f));
         _hpSlotGO = hp.GameObject;
         WireDropSlot(_hpSlotGO, 100);
         var mp = Node("pot_mp", parent, 310f, y, SLOT, SLOT);
-        Txt(mp, "MP", TextAnchor.MiddleLeft, 46f, 12f, 30f, 18f, 12f, new Color(0.45f, 0.65f, 0.95f, 1f));
+        Txt(parent, "MP", TextAnchor.MiddleLeft, 310f + 46f, y + 12f, 30f, 18f, 12f, new Color(0.45f, 0.65f, 0.95f, 1f));
         _mpSlotGO = mp.GameObject;
         WireDropSlot(_mpSlotGO, 101);
         _petSlotGO = null;
