@@ -100,6 +100,8 @@ public static class StartupRegistry
         new("WheelUI", "Boot", StartupPhase.AfterFirstScene, WheelUI.Boot),
         new("GrTrackerUI", "Boot", StartupPhase.AfterFirstScene, GrTrackerUI.Boot),
         new("FzRankUI", "Boot", StartupPhase.AfterFirstScene, FzRankUI.Boot),
+        new("AttendanceUI", "Boot", StartupPhase.AfterFirstScene, AttendanceUI.Boot),
+        new("LotteryUI", "Boot", StartupPhase.AfterFirstScene, LotteryUI.Boot),
         new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
         new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),
         new("KingUI", "Boot", StartupPhase.AfterFirstScene, Events.King.KingUI.Boot),

@@ -106,6 +106,7 @@ public static class SessionCalls
     public sealed record BsTimerCountdown(short Seconds);
     public sealed record SchedulerEnsureExists;
     public sealed record WheelEnsure;
+    public sealed record LotteryEnsure;
     public sealed record GatherRacePacket(byte[] Payload);
     public sealed record EventSchedulePacket(byte[] Payload);
     public sealed record ForceJoinJoinResult(byte Code);

@@ -34,11 +34,11 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendAttack", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList",
+        "SendAnvilUpgrade", "SendAttack", "SendCharSealList",
         "SendCharSealRing", "SendCharSealRingInfo", "SendCharSealScroll", "SendClanNameChange",
         "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendFriend",
         "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
-        "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
+        "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
         "SendStatAlloc", "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",

@@ -116,6 +116,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.Rizar, (p, peer) => Guarded(peer, s => AutoHunt(s, p)));
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
+        AttachRewards(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -347,6 +348,7 @@ public sealed partial class DemoWorld
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         s.Peer.Send(EventSchedule());
+        RewardsAtEntry(s);
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }

@@ -1,0 +1,131 @@
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
+
+namespace Quelmarin.TestServer.Demo;
+
+// The reward side of the demo town: the daily login calendar with a streak on day 5, and a lottery round announced
+// at world entry whose tickets cost gold.
+public sealed partial class DemoWorld
+{
+    public const byte AttendanceDay = 5;
+    public const int TicketGold = 500;
+    public const int LotterySeconds = 3725;
+    public const int LotteryJoinsBefore = 41;
+    public const string NotEnoughGold = "Not enough gold for a ticket.";
+
+    /// <summary>The calendar's 28 rewards (gold, experience, item id, count); every seventh day an item.</summary>
+    public static readonly (int Gold, int Exp, int ItemId, short Count)[] AttendanceRewards = Enumerable.Range(1, 28)
+        .Select(d => d % 7 == 0 ? (0, 0, d == 28 ? 389003000 : DemoCatalog.SmallHealPotion, (short)(d / 7 * 2 - 1))
+            : (d * 1500, d * 200, 0, (short)0))
+        .ToArray();
+
+    /// <summary>The lottery's ticket price pairs (item id, count) and its four prizes.</summary>
+    public static readonly (int ItemId, int Count)[] TicketPrice = [(900000000, TicketGold), (0, 0), (0, 0), (0, 0), (0, 0)];
+
+    public static readonly int[] LotteryPrizes = [389003000, 111020000, 121010000, DemoCatalog.WolfPelt];
+
+    private readonly HashSet<string> _attendanceTaken = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _tickets = new(StringComparer.Ordinal);
+    private int _ticketsSold = LotteryJoinsBefore;
+
+    private void AttachRewards(GameServerDouble server)
+    {
+        server.On(Opcode.AttendanceRequest, (p, peer) => Guarded(peer, s => Attendance(s, p)));
+        server.On(Opcode.Lottery, (p, peer) => Guarded(peer, s => Lottery(s, p)));
+    }
+
+    // What a character hears on entering the world, after its schedule.
+    private void RewardsAtEntry(DemoSession s)
+    {
+        DemoCharacter c = s.Character!;
+        s.Peer.Send(ServerMessages.Raw(Opcode.Lottery, w =>
+        {
+            w.WriteByte((byte)LotteryOp.Start);
+            foreach ((int item, int count) in TicketPrice)
+            {
+                w.WriteInt(item);
+                w.WriteInt(count);
+            }
+            foreach (int prize in LotteryPrizes) w.WriteInt(prize);
+            w.WriteInt(10);
+            w.WriteInt(LotterySeconds);
+            w.WriteInt(_ticketsSold);
+            w.WriteInt(_tickets.GetValueOrDefault(c.Name));
+        }));
+    }
+
+    private void Attendance(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c || !s.InWorld) return;
+        bool taken = _attendanceTaken.Contains(c.Name);
+        switch ((AttendanceOp)p.ReadByte())
+        {
+            case AttendanceOp.Info:
+                s.Peer.Send(ServerMessages.Raw(Opcode.AttendanceResult, w =>
+                {
+                    w.WriteByte((byte)AttendanceOp.Info);
+                    w.WriteByte(AttendanceDay);
+                    w.WriteByte(taken ? (byte)1 : (byte)0);
+                    w.WriteByte((byte)AttendanceRewards.Length);
+                    foreach ((int gold, int exp, int item, short count) in AttendanceRewards)
+                    {
+                        w.WriteInt(gold);
+                        w.WriteInt(exp);
+                        w.WriteInt(item);
+                        w.WriteShort(count);
+                    }
+                }));
+                return;
+            case AttendanceOp.Claim:
+                if (!taken)
+                {
+                    _attendanceTaken.Add(c.Name);
+                    c.Gold += AttendanceRewards[AttendanceDay - 1].Gold;
+                    Log("attendance day " + AttendanceDay + " taken by '" + c.Name + "'");
+                }
+                s.Peer.Send(ServerMessages.Raw(Opcode.AttendanceResult, w =>
+                {
+                    w.WriteByte((byte)AttendanceOp.Claim);
+                    w.WriteByte(taken ? unchecked((byte)-1) : (byte)1);
+                    w.WriteByte(AttendanceDay);
+                    w.WriteByte(1);
+                }));
+                return;
+        }
+    }
+
+    private void Lottery(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c || !s.InWorld || p.ReadByte() != (byte)LotteryOp.Join) return;
+        if (c.Gold < TicketGold)
+        {
+            s.Peer.Send(ServerMessages.Raw(Opcode.Lottery, w =>
+            {
+                w.WriteByte((byte)LotteryOp.Join);
+                w.WriteByte(0);
+                w.WriteString(NotEnoughGold);
+            }));
+            return;
+        }
+        c.Gold -= TicketGold;
+        int mine = _tickets.GetValueOrDefault(c.Name) + 1;
+        _tickets[c.Name] = mine;
+        _ticketsSold++;
+        Log("lottery ticket " + mine + " of '" + c.Name + "', " + _ticketsSold + " sold");
+        s.Peer.Send(ServerMessages.Raw(Opcode.Lottery, w =>
+        {
+            w.WriteByte((byte)LotteryOp.Join);
+            w.WriteByte(1);
+            w.WriteInt(mine);
+        }));
+        foreach (DemoSession o in _sessions.Values.Where(o => o.InWorld))
+        {
+            o.Peer.Send(ServerMessages.Raw(Opcode.Lottery, w =>
+            {
+                w.WriteByte((byte)LotteryOp.Counter);
+                w.WriteInt(_ticketsSold);
+            }));
+        }
+    }
+}
