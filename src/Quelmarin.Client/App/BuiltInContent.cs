@@ -29,6 +29,7 @@ public static class BuiltInContent
         ItemIconContent.Register();
         ChatIcerigi.Kaydol();
         Events.Content.EventContent.Register();
+        Events.Content.RewardContent.Register();
         OyuncuIcerigi.Kaydol();
     }
 }

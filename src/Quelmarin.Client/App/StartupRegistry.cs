@@ -102,6 +102,8 @@ public static class StartupRegistry
         new("FzRankUI", "Boot", StartupPhase.AfterFirstScene, FzRankUI.Boot),
         new("AttendanceUI", "Boot", StartupPhase.AfterFirstScene, AttendanceUI.Boot),
         new("LotteryUI", "Boot", StartupPhase.AfterFirstScene, LotteryUI.Boot),
+        new("BsTimerUI", "Boot", StartupPhase.AfterFirstScene, BsTimerUI.Boot),
+        new("BattleScoreBootstrap", "Boot", StartupPhase.AfterFirstScene, BattleScoreBootstrap.Boot),
         new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
         new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),
         new("KingUI", "Boot", StartupPhase.AfterFirstScene, Events.King.KingUI.Boot),

@@ -1,13 +1,16 @@
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
 using Quelmarin.TestServer.Messages;
+using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Demo;
 
 // The reward side of the demo town: the daily login calendar with a streak on day 5, and a lottery round announced
-// at world entry whose tickets cost gold.
+// at world entry whose tickets cost gold, and the countdown of the timed instance Kalvera.
 public sealed partial class DemoWorld
 {
+    public const byte KalveraZone = 30;
+    public const short KalveraSeconds = 600;
     public const byte AttendanceDay = 5;
     public const int TicketGold = 500;
     public const int LotterySeconds = 3725;
@@ -28,6 +31,15 @@ public sealed partial class DemoWorld
     private readonly HashSet<string> _attendanceTaken = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _tickets = new(StringComparer.Ordinal);
     private int _ticketsSold = LotteryJoinsBefore;
+
+    public const string BattleScore = "{\"rivav\":1240,\"vaziror\":1175}";
+
+    /// <summary>Serves the nation-war score at GET "/api/battle/score".</summary>
+    public static void MapBattleScore(WebApiDouble web)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        web.MapGet("/api/battle/score", BattleScore);
+    }
 
     private void AttachRewards(GameServerDouble server)
     {
@@ -54,6 +66,10 @@ public sealed partial class DemoWorld
             w.WriteInt(_tickets.GetValueOrDefault(c.Name));
         }));
     }
+
+    // Kalvera is a timed instance: its countdown on arrival, a zero (the bar hidden) on arriving anywhere else.
+    private static void RewardsOnZone(DemoSession s) =>
+        s.Peer.Send(ServerMessages.Raw(Opcode.BsTimer, w => w.WriteShort(s.Character!.Zone == KalveraZone ? KalveraSeconds : (short)0)));
 
     private void Attendance(DemoSession s, PacketReader p)
     {

@@ -24,6 +24,7 @@ public sealed partial class DemoWorld
         [TownZone] = (30800, 722, 34500),
         [FieldZone] = (51200, 1000, 48800),
         [OtherNationZone] = (40000, 900, 40000),
+        [KalveraZone] = (25000, 800, 25000),
     };
 
     private readonly Lock _gate = new();
@@ -408,6 +409,7 @@ public sealed partial class DemoWorld
             TownZone => 0,
             FieldZone => c.Level >= FieldMinLevel ? (byte)0 : (byte)2,
             OtherNationZone => c.Nation == 2 ? (byte)0 : (byte)7,
+            KalveraZone => 0,
             _ => 1,
         };
         if (result != 0)
@@ -421,6 +423,7 @@ public sealed partial class DemoWorld
         (c.Zone, c.X, c.Y, c.Z) = ((byte)zone, x, y, z);
         Log("zone change '" + c.Name + "' " + from.ToString(CultureInfo.InvariantCulture) + " → " + zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(ServerMessages.ZoneChange(0, zone, x, y, z));
+        RewardsOnZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
