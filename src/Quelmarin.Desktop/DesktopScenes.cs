@@ -43,6 +43,7 @@ public static class DesktopScenes
         .. RizarDemoScene.Scenes,
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,
+        .. Quelmarin.Client.Events.Demo.RewardDemoScene.Scenes,
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),

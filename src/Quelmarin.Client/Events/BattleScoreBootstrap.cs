@@ -76,7 +76,13 @@ public sealed class BattleScoreBootstrap : Behaviour
         request.Send();
         while (!request.IsDone) yield return null;
         if (!request.IsSuccess) yield break;
-        if (Score(request.Text) is { } line && _label != null) _label.Text = line;
+        Apply(request.Text);
+    }
+
+    /// <summary>Writes the line of a reply; a reply that is not scores leaves the line as it was.</summary>
+    public void Apply(string? reply)
+    {
+        if (Score(reply) is { } line && _label != null) _label.Text = line;
     }
 
     /// <summary>The line for a reply, or null when the reply is no object of whole-number scores.</summary>

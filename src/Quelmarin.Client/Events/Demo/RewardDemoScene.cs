@@ -1,0 +1,72 @@
+using Quelmarin.Client.Content.Showcase;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Events.Demo;
+
+/// <summary>
+/// Looks at the reward and instance displays over the loading picture: the login calendar on day 5 (--scene
+/// attendance), a lottery round after a purchase (lottery), the instance countdown (bs-timer) and the nation-war
+/// score (battle-score).
+/// </summary>
+public static class RewardDemoScene
+{
+    public const string ATTENDANCE = "attendance";
+    public const string LOTTERY = "lottery";
+    public const string BS_TIMER = "bs-timer";
+    public const string BATTLE_SCORE = "battle-score";
+
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
+        [(ATTENDANCE, BuildAttendance), (LOTTERY, BuildLottery), (BS_TIMER, BuildTimer), (BATTLE_SCORE, BuildScore)];
+
+    private static readonly (int Id, string Name, string Icon)[] _items =
+    [
+        (389001000, "Küçük Can İksiri", UiSprites.ICON_POTION), (389003000, "Büyük Can İksiri", UiSprites.ICON_POTION),
+        (111020000, "Çelik Hançer", UiSprites.ICON_SWORD), (121010000, "Kısa Kılıç", UiSprites.ICON_SWORD),
+        (610010000, "Kurt Postu", UiSprites.ICON_SCROLL),
+    ];
+
+    private static void Stage()
+    {
+        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(ShellArt.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
+        foreach ((int id, string name, string icon) in _items)
+        {
+            if (!GameDataManager.Items.ContainsKey(id)) GameDataManager.Items[id] = new ItemData { id = id, itemName = name, icon = new IconSprite(icon) };
+        }
+    }
+
+    public static void BuildAttendance()
+    {
+        Stage();
+        AttendanceUI.Open();
+        AttendanceUI.AttReward[] rewards = Enumerable.Range(1, 28)
+            .Select(d => d % 7 == 0 ? new AttendanceUI.AttReward(0, 0, d == 28 ? 389003000 : 389001000, d / 7 * 2 - 1)
+                : new AttendanceUI.AttReward(d * 1500, d * 200, 0, 0))
+            .ToArray();
+        AttendanceUI.Instance!.OnInfo(5, false, rewards);
+    }
+
+    public static void BuildLottery()
+    {
+        Stage();
+        LotteryUI ui = LotteryUI.Ensure();
+        ui.OnStart([(900000000, 1500000), (389001000, 2), (0, 0), (0, 0), (0, 0)], [389003000, 111020000, 121010000, 610010000], 10, 3725, 41, 0);
+        ui.OnJoin(true, 1, string.Empty);
+        ui.OnCounter(42);
+    }
+
+    public static void BuildTimer()
+    {
+        Stage();
+        BsTimerUI.OnTimer(600);
+    }
+
+    public static void BuildScore()
+    {
+        Stage();
+        var score = new GameObject("BattleScore").AddComponent<BattleScoreBootstrap>();
+        score.Build();
+        score.Apply("{\"rivav\":1240,\"vaziror\":1175}");
+    }
+}
