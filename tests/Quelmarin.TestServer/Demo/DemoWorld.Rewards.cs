@@ -41,8 +41,27 @@ public sealed partial class DemoWorld
         web.MapGet("/api/battle/score", BattleScore);
     }
 
+    public const ushort SurveyOpcode = 170;
+    public const int SurveyId = 7;
+    public const double SurveyDelay = 30;
+    public const string SurveyThanks = "Teşekkürler! Cevaplarınız kaydedildi.";
+
+    /// <summary>The survey's questions (number, kind, text, choices): two choices, a typed answer, five choices.</summary>
+    public static readonly (byte No, byte Tip, string Text, string[] Choices)[] SurveyQuestions =
+    [
+        (1, 1, "Oyunu ne kadar süredir oynuyorsun?", ["Bir haftadan az", "Bir haftadan fazla"]),
+        (2, 2, "Kasabada en çok neyi değiştirmek isterdin?", []),
+        (4, 1, "En sevdiğin etkinlik hangisi?", ["Altar Savunması", "Toplama Yarışı", "Ödül Çarkı", "Piyango", "Ulusal Savaş"]),
+    ];
+
+    private readonly Dictionary<int, double> _surveyDue = new();
+
+    /// <summary>The answers of the last survey sent back, as (character, payload after the sub-operation).</summary>
+    public List<(string Name, byte[] Answers)> SurveyAnswers { get; } = new();
+
     private void AttachRewards(GameServerDouble server)
     {
+        server.On((Opcode)SurveyOpcode, (p, peer) => Guarded(peer, s => Survey(s, p)));
         server.On(Opcode.AttendanceRequest, (p, peer) => Guarded(peer, s => Attendance(s, p)));
         server.On(Opcode.Lottery, (p, peer) => Guarded(peer, s => Lottery(s, p)));
     }
@@ -51,6 +70,7 @@ public sealed partial class DemoWorld
     private void RewardsAtEntry(DemoSession s)
     {
         DemoCharacter c = s.Character!;
+        _surveyDue[s.Peer.Id] = SurveyDelay;
         s.Peer.Send(ServerMessages.Raw(Opcode.Lottery, w =>
         {
             w.WriteByte((byte)LotteryOp.Start);
@@ -64,6 +84,50 @@ public sealed partial class DemoWorld
             w.WriteInt(LotterySeconds);
             w.WriteInt(_ticketsSold);
             w.WriteInt(_tickets.GetValueOrDefault(c.Name));
+        }));
+    }
+
+    private void TickRewards(double seconds)
+    {
+        foreach (int id in _surveyDue.Keys.ToArray())
+        {
+            _surveyDue[id] -= seconds;
+            if (_surveyDue[id] > 0) continue;
+            _surveyDue.Remove(id);
+            if (_sessions.TryGetValue(id, out DemoSession? s) && s.InWorld) s.Peer.Send(SurveyMessage());
+        }
+    }
+
+    /// <summary>The survey as the server pushes it.</summary>
+    public static PacketWriter SurveyMessage() => ServerMessages.Raw((Opcode)SurveyOpcode, w =>
+    {
+        w.WriteByte(1);
+        w.WriteInt(SurveyId);
+        w.WriteString("Kasaba Anketi");
+        w.WriteString("Merhaba! Demo kasabasını daha iyi yapmak için üç kısa soru soruyoruz. Cevapların yalnızca bizimle kalır.");
+        w.WriteByte((byte)SurveyQuestions.Length);
+        foreach ((byte no, byte tip, string text, string[] choices) in SurveyQuestions)
+        {
+            w.WriteByte(no);
+            w.WriteByte(tip);
+            w.WriteString(text);
+            w.WriteByte((byte)choices.Length);
+            foreach (string choice in choices) w.WriteString(choice);
+        }
+    });
+
+    private void Survey(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c || !s.InWorld || p.ReadByte() != 2) return;
+        var answers = new byte[p.Remaining];
+        for (int i = 0; i < answers.Length; i++) answers[i] = p.ReadByte();
+        SurveyAnswers.Add((c.Name, answers));
+        Log("survey answers of '" + c.Name + "': " + answers.Length + " bytes");
+        s.Peer.Send(ServerMessages.Raw((Opcode)SurveyOpcode, w =>
+        {
+            w.WriteByte(3);
+            w.WriteByte(1);
+            w.WriteString(SurveyThanks);
         }));
     }
 

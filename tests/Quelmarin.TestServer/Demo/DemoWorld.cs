@@ -128,6 +128,7 @@ public sealed partial class DemoWorld
             TickFights(seconds);
             TickAutoHunt(seconds);
             TickRace(seconds);
+            TickRewards(seconds);
             foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;

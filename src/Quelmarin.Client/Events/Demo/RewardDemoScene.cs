@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Events.Demo;
 /// <summary>
 /// Looks at the reward and instance displays over the loading picture: the login calendar on day 5 (--scene
 /// attendance), a lottery round after a purchase (lottery), the instance countdown (bs-timer) and the nation-war
-/// score (battle-score).
+/// score (battle-score) and a pushed survey on its five-choice question (survey).
 /// </summary>
 public static class RewardDemoScene
 {
@@ -16,9 +16,10 @@ public static class RewardDemoScene
     public const string LOTTERY = "lottery";
     public const string BS_TIMER = "bs-timer";
     public const string BATTLE_SCORE = "battle-score";
+    public const string SURVEY = "survey";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
-        [(ATTENDANCE, BuildAttendance), (LOTTERY, BuildLottery), (BS_TIMER, BuildTimer), (BATTLE_SCORE, BuildScore)];
+        [(ATTENDANCE, BuildAttendance), (LOTTERY, BuildLottery), (BS_TIMER, BuildTimer), (BATTLE_SCORE, BuildScore), (SURVEY, BuildSurvey)];
 
     private static readonly (int Id, string Name, string Icon)[] _items =
     [
@@ -60,6 +61,31 @@ public static class RewardDemoScene
     {
         Stage();
         BsTimerUI.OnTimer(600);
+    }
+
+    public static void BuildSurvey()
+    {
+        Stage();
+        var w = new Quelmarin.Shared.PacketWriter((Quelmarin.Shared.Opcode)AnketUI.OPCODE_ANKET);
+        w.WriteInt(7);
+        w.WriteString("Kasaba Anketi");
+        w.WriteString("Merhaba! Demo kasabasını daha iyi yapmak için üç kısa soru soruyoruz.");
+        w.WriteByte(2);
+        w.WriteByte(1);
+        w.WriteByte(1);
+        w.WriteString("En sevdiğin etkinlik hangisi? Birden çok kez katıldıysan en son katıldığını düşün.");
+        string[] choices = ["Altar Savunması", "Toplama Yarışı", "Ödül Çarkı", "Piyango", "Ulusal Savaş"];
+        w.WriteByte((byte)choices.Length);
+        foreach (string c in choices) w.WriteString(c);
+        w.WriteByte(2);
+        w.WriteByte(2);
+        w.WriteString("Kasabada en çok neyi değiştirmek isterdin?");
+        w.WriteByte(0);
+        byte[] frame = w.ToArray();
+        AnketUI ui = AnketUI.Ensure();
+        ui.Goster(new Quelmarin.Shared.PacketReader(w.Opcode, frame[Quelmarin.Shared.Packet.FrontSize..^(Quelmarin.Shared.Packet.EmptyFrameSize - Quelmarin.Shared.Packet.FrontSize)]));
+        ui.IleriTik();
+        ui.ChoiceButtons[3].OnClick.Invoke();
     }
 
     public static void BuildScore()
