@@ -30,6 +30,7 @@ public static class BuiltInContent
         ChatIcerigi.Kaydol();
         Events.Content.EventContent.Register();
         Events.Content.RewardContent.Register();
+        Events.Content.PremiumContent.Register();
         OyuncuIcerigi.Kaydol();
     }
 }

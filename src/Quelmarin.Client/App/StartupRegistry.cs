@@ -104,6 +104,7 @@ public static class StartupRegistry
         new("LotteryUI", "Boot", StartupPhase.AfterFirstScene, LotteryUI.Boot),
         new("BsTimerUI", "Boot", StartupPhase.AfterFirstScene, BsTimerUI.Boot),
         new("AnketUI", "Boot", StartupPhase.AfterFirstScene, AnketUI.Boot),
+        new("PremiumChannelBootstrap", "Boot", StartupPhase.AfterFirstScene, PremiumChannelBootstrap.Boot),
         new("BattleScoreBootstrap", "Boot", StartupPhase.AfterFirstScene, BattleScoreBootstrap.Boot),
         new("EventScheduler", "Bootstrap", StartupPhase.AfterFirstScene, EventScheduler.Bootstrap),
         new("CommandSystem", "Boot", StartupPhase.AfterFirstScene, CommandSystem.Boot),

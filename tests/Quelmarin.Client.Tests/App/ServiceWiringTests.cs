@@ -16,7 +16,7 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IAutoHuntDropSlots", "IAutoHuntItemUse", "IBagItemUse", "IBodyLook", "IBuffStrip",
-        "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
+        "ICapeShop", "ICashStorage", "IClanPremium", "ICharacterLookParts", "ICharacterWindow", "IChatRules", "IClanLook",
         "IClanService", "IComboAttack", "ICommandBarEdit", "IControlsPanel", "ICostumeDoll",
         "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera",
         "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IItemUse", "IJointFx", "IMarketWindows",

@@ -118,6 +118,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
         AttachRewards(server);
+        AttachPremium(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
