@@ -122,6 +122,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
 
     public void Build()
     {
+        _built = true;
         var badgeT = Varlik.Yukle<GameObject>(PremiumContent.BADGE);
         var listT = Varlik.Yukle<GameObject>(PremiumContent.LIST);
         if (badgeT == null || listT == null)
@@ -363,16 +364,15 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         return y - height - ISTIF_BOSLUK;
     }
 
-    private static readonly List<Graphic> _graphics = new();
-
     /// <summary>The badge's visible height: the span of its shown, drawn rectangles, times its vertical scale.</summary>
     public static float OlculenYukseklik(RectTransform? badge)
     {
         if (badge == null || badge.IsDestroyed || !badge.GameObject.ActiveInHierarchy) return 0f;
         float hi = float.NegativeInfinity, lo = float.PositiveInfinity;
-        _graphics.Clear();
-        badge.GameObject.GetComponentsInChildren(_graphics, false);
-        foreach (Graphic g in _graphics)
+        List<Graphic> graphics = WorldLocal<State>.Value.Graphics;
+        graphics.Clear();
+        badge.GameObject.GetComponentsInChildren(graphics, false);
+        foreach (Graphic g in graphics)
         {
             if (!g.Enabled || g.Color.A <= 0.01f || g.RectTransform is not { } rt || rt.Size.Y <= 0.01f) continue;
             // Corners in the badge's own space: walk up, scaling and moving, to the badge.
@@ -386,7 +386,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
             hi = MathF.Max(hi, MathF.Max(top, bottom));
             lo = MathF.Min(lo, MathF.Min(top, bottom));
         }
-        _graphics.Clear();
+        graphics.Clear();
         return float.IsInfinity(hi) ? 0f : (hi - lo) * badge.LocalScale.Y;
     }
 
@@ -451,5 +451,6 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         public PremiumChannelBootstrap? Instance;
         public float AltSinir;
         public readonly HashSet<string> GmAdlari = new(StringComparer.OrdinalIgnoreCase);
+        public readonly List<Graphic> Graphics = new();
     }
 }

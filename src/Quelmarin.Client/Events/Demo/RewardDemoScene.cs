@@ -8,7 +8,8 @@ namespace Quelmarin.Client.Events.Demo;
 /// <summary>
 /// Looks at the reward and instance displays over the loading picture: the login calendar on day 5 (--scene
 /// attendance), a lottery round after a purchase (lottery), the instance countdown (bs-timer) and the nation-war
-/// score (battle-score) and a pushed survey on its five-choice question (survey).
+/// score (battle-score) a pushed survey on its five-choice question (survey) and
+/// the top-right badge column with the switch panel and the channel rows open (premium-column).
 /// </summary>
 public static class RewardDemoScene
 {
@@ -17,9 +18,10 @@ public static class RewardDemoScene
     public const string BS_TIMER = "bs-timer";
     public const string BATTLE_SCORE = "battle-score";
     public const string SURVEY = "survey";
+    public const string PREMIUM = "premium-column";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
-        [(ATTENDANCE, BuildAttendance), (LOTTERY, BuildLottery), (BS_TIMER, BuildTimer), (BATTLE_SCORE, BuildScore), (SURVEY, BuildSurvey)];
+        [(ATTENDANCE, BuildAttendance), (LOTTERY, BuildLottery), (BS_TIMER, BuildTimer), (BATTLE_SCORE, BuildScore), (SURVEY, BuildSurvey), (PREMIUM, BuildPremium)];
 
     private static readonly (int Id, string Name, string Icon)[] _items =
     [
@@ -86,6 +88,29 @@ public static class RewardDemoScene
         ui.Goster(new Quelmarin.Shared.PacketReader(w.Opcode, frame[Quelmarin.Shared.Packet.FrontSize..^(Quelmarin.Shared.Packet.EmptyFrameSize - Quelmarin.Shared.Packet.FrontSize)]));
         ui.IleriTik();
         ui.ChoiceButtons[3].OnClick.Invoke();
+    }
+
+    public static void BuildPremium()
+    {
+        Stage();
+        WorldServices.Register<Quelmarin.Client.Session.IClanPremium>(new ClanPremium());
+        PremiumChannelBootstrap.Boot();
+        PremiumChannelBootstrap c = PremiumChannelBootstrap.Instance!;
+        c.Build();
+        c.OnPremiumInfo(11, [(10, 4320), (11, 90), (12, 20160)]);
+        c.OnChannels(0, 2, 3, true, [128, 47, 9], string.Empty);
+        c.SetExpanded(true);
+        c.OnGms([("GM_Deniz", true), ("GM_Kaan", false)]);
+        c.ToggleSwitchPanel();
+        c.Kare();
+    }
+
+    // The clan's premium as the clan feature will report it: two days left.
+    private sealed class ClanPremium : Quelmarin.Client.Session.IClanPremium
+    {
+        public bool InClan => true;
+
+        public int PremiumKalanSn => 2 * 86400 + 3600;
     }
 
     public static void BuildScore()
