@@ -25,13 +25,15 @@ public sealed class RewardRoadTests
         (await h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)op).Select(f => f.Payload.ToArray()).ToArray();
 
     [Fact]
-    public async Task The_lottery_round_of_world_entry_sells_a_ticket_and_the_calendar_claims_the_day()
+    public async Task The_lottery_round_after_world_entry_sells_a_ticket_and_the_calendar_claims_the_day()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.EnterWorld();
+        Assert.False(LotteryUI.Instance!.Shown);
+        h.World!.Tick(DemoWorld.LotteryDelay + 0.5);
 
-        h.Until(() => LotteryUI.Instance?.Shown == true, "the lottery announced at entry");
+        h.Until(() => LotteryUI.Instance?.Shown == true, "the lottery announced after entry");
         LotteryUI lottery = LotteryUI.Instance!;
         Assert.Equal("Ticket: 500 Gold", lottery.CostLine);
         Assert.Matches(@"^Draw in 62:0[0-5]$", lottery.TimerLine);

@@ -5,8 +5,8 @@ using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Demo;
 
-// The reward side of the demo town: the daily login calendar with a streak on day 5, and a lottery round announced
-// at world entry whose tickets cost gold, and the countdown of the timed instance Kalvera.
+// The reward side of the demo town: the daily login calendar with a streak on day 5, a lottery round announced
+// 5 s after world entry whose tickets cost gold, and the countdown of the timed instance Kalvera.
 public sealed partial class DemoWorld
 {
     public const byte KalveraZone = 30;
@@ -55,6 +55,10 @@ public sealed partial class DemoWorld
     ];
 
     private readonly Dictionary<int, double> _surveyDue = new();
+    private readonly Dictionary<int, double> _lotteryDue = new();
+
+    /// <summary>Seconds after world entry at which the lottery round is announced.</summary>
+    public const double LotteryDelay = 5;
 
     /// <summary>The answers of the last survey sent back, as (character, payload after the sub-operation).</summary>
     public List<(string Name, byte[] Answers)> SurveyAnswers { get; } = new();
@@ -66,11 +70,16 @@ public sealed partial class DemoWorld
         server.On(Opcode.Lottery, (p, peer) => Guarded(peer, s => Lottery(s, p)));
     }
 
-    // What a character hears on entering the world, after its schedule.
+    // What a character will hear after entering the world: the lottery round, then the survey.
     private void RewardsAtEntry(DemoSession s)
     {
-        DemoCharacter c = s.Character!;
         _surveyDue[s.Peer.Id] = SurveyDelay;
+        _lotteryDue[s.Peer.Id] = LotteryDelay;
+    }
+
+    private void AnnounceLottery(DemoSession s)
+    {
+        DemoCharacter c = s.Character!;
         s.Peer.Send(ServerMessages.Raw(Opcode.Lottery, w =>
         {
             w.WriteByte((byte)LotteryOp.Start);
@@ -89,6 +98,13 @@ public sealed partial class DemoWorld
 
     private void TickRewards(double seconds)
     {
+        foreach (int id in _lotteryDue.Keys.ToArray())
+        {
+            _lotteryDue[id] -= seconds;
+            if (_lotteryDue[id] > 0) continue;
+            _lotteryDue.Remove(id);
+            if (_sessions.TryGetValue(id, out DemoSession? s) && s.InWorld) AnnounceLottery(s);
+        }
         foreach (int id in _surveyDue.Keys.ToArray())
         {
             _surveyDue[id] -= seconds;
