@@ -18,6 +18,7 @@ public sealed class AttendanceUI : Behaviour
 {
     public const string OBJECT_NAME = "[AttendanceUI]";
     public const int MAX_DAY = 28;
+    public const float READ_SCALE = 1.75f;
     public const string CLAIM = "Ödülü Al";
     public const string TAKEN = "Bugün Alındı";
 
@@ -128,6 +129,8 @@ public sealed class AttendanceUI : Behaviour
         _canvas = QVUIHelper.MakeCanvas("AttendanceCanvas", CanvasOrderTable.Attendance);
         var centre = new Vector2(0.5f, 0.5f);
         _win = EventUi.Rect("Attendance", _canvas.Transform, centre, centre, Vector2.Zero, new Vector2(620f, 480f));
+        // Laid out at its own size, shown larger so that its 10 px cell texts still read on a 720-line screen.
+        _win.LocalScale = new Vector3(READ_SCALE, READ_SCALE, 1f);
         EventUi.Image(_win, Panel);
         QVFrame.ApplyOutside(_win.GameObject, 6f, 6f);
         var title = EventUi.Fill("Title", _win);

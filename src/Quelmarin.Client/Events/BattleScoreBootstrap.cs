@@ -67,6 +67,8 @@ public sealed class BattleScoreBootstrap : Behaviour
         var top = new Vector2(0.5f, 1f);
         var bar = EventUi.Rect("BattleScore", canvas.Transform, top, top, new Vector2(0f, -6f), new Vector2(300f, 30f));
         EventUi.Image(bar, new Color(0.05f, 0.05f, 0.07f, 0.7f));
+        // Shown a little larger than laid out so that the 15 px line reads on a 720-line screen.
+        bar.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         _label = EventUi.Text(EventUi.Fill("L", bar), FIRST_LINE, 15f, Color.White, TextAnchor.MiddleCenter, rich: true);
     }
 

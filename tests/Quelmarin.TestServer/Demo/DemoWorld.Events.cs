@@ -63,6 +63,9 @@ public sealed partial class DemoWorld
             case "/race":
                 StartRace();
                 return true;
+            case "/lottery":
+                AnnounceLottery(s);
+                return true;
             default:
                 return false;
         }

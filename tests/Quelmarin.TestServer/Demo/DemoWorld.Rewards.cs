@@ -6,7 +6,7 @@ using Quelmarin.TestServer.Web;
 namespace Quelmarin.TestServer.Demo;
 
 // The reward side of the demo town: the daily login calendar with a streak on day 5, a lottery round announced
-// 5 s after world entry whose tickets cost gold, and the countdown of the timed instance Kalvera.
+// 40 s after world entry (or at once with "/lottery" in chat) whose tickets cost gold, and the countdown of the timed instance Kalvera.
 public sealed partial class DemoWorld
 {
     public const byte KalveraZone = 30;
@@ -58,7 +58,7 @@ public sealed partial class DemoWorld
     private readonly Dictionary<int, double> _lotteryDue = new();
 
     /// <summary>Seconds after world entry at which the lottery round is announced.</summary>
-    public const double LotteryDelay = 5;
+    public const double LotteryDelay = 40;
 
     /// <summary>The answers of the last survey sent back, as (character, payload after the sub-operation).</summary>
     public List<(string Name, byte[] Answers)> SurveyAnswers { get; } = new();
