@@ -66,6 +66,9 @@ public sealed partial class DemoWorld
             case "/lottery":
                 AnnounceLottery(s);
                 return true;
+            case "/survey":
+                s.Peer.Send(SurveyMessage());
+                return true;
             default:
                 return false;
         }

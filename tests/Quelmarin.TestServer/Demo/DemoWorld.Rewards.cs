@@ -6,7 +6,8 @@ using Quelmarin.TestServer.Web;
 namespace Quelmarin.TestServer.Demo;
 
 // The reward side of the demo town: the daily login calendar with a streak on day 5, a lottery round announced
-// 40 s after world entry (or at once with "/lottery" in chat) whose tickets cost gold, and the countdown of the timed instance Kalvera.
+// 90 s after world entry (or at once with "/lottery" in chat) whose tickets cost gold, a survey 120 s after entry
+// (or with "/survey"), and the countdown of the timed instance Kalvera.
 public sealed partial class DemoWorld
 {
     public const byte KalveraZone = 30;
@@ -43,7 +44,8 @@ public sealed partial class DemoWorld
 
     public const ushort SurveyOpcode = 170;
     public const int SurveyId = 7;
-    public const double SurveyDelay = 30;
+    // Later than a road run through the town lasts: the survey covers the whole screen.
+    public const double SurveyDelay = 120;
     public const string SurveyThanks = "Teşekkürler! Cevaplarınız kaydedildi.";
 
     /// <summary>The survey's questions (number, kind, text, choices): two choices, a typed answer, five choices.</summary>
@@ -58,7 +60,7 @@ public sealed partial class DemoWorld
     private readonly Dictionary<int, double> _lotteryDue = new();
 
     /// <summary>Seconds after world entry at which the lottery round is announced.</summary>
-    public const double LotteryDelay = 40;
+    public const double LotteryDelay = 90;
 
     /// <summary>The answers of the last survey sent back, as (character, payload after the sub-operation).</summary>
     public List<(string Name, byte[] Answers)> SurveyAnswers { get; } = new();
