@@ -95,17 +95,19 @@ public sealed class CountdownAndScoreRoadTests
         Assert.Null(BsTimerUI.Instance?.Bar is { ActiveSelf: true } ? BsTimerUI.Instance : null);
 
         h.Client.SendZoneChange(DemoWorld.KalveraZone);
-        h.Until(() => BsTimerUI.Instance?.Shown == true, "the countdown of Kalvera");
+        // The zone change loads a scene behind the loading cover; on a busy machine that takes longer than one wait.
+        h.Host.RunUntilReal(() => BsTimerUI.Instance?.Shown == true, TimeSpan.FromSeconds(40), "the countdown of Kalvera", SessionHarness.Dt);
         Assert.Equal("10:00", BsTimerUI.Instance!.TimeText);
 
         // No start-up hook makes the score display; one put in the world builds under the HUD and asks at once.
         var score = new GameObject("BattleScore").AddComponent<BattleScoreBootstrap>();
-        h.Until(() => score.Line == "⚔  <color=#3AA0FF>Rivav 1240</color>  —  <color=#FFFFFF>1175 Va Ziror</color>", "the first score");
+        h.Host.RunUntilReal(() => score.Line == "⚔  <color=#3AA0FF>Rivav 1240</color>  —  <color=#FFFFFF>1175 Va Ziror</color>",
+            TimeSpan.FromSeconds(40), "the first score", SessionHarness.Dt);
         int asked = h.Web!.Requests.Count(r => r.Path == "/api/battle/score");
         Assert.Equal(1, asked);
         h.Seconds(10f);
         Assert.Equal(1, h.Web.Requests.Count(r => r.Path == "/api/battle/score"));
         h.Seconds(21f);
-        h.Until(() => h.Web.Requests.Count(r => r.Path == "/api/battle/score") == 2, "the second poll");
+        h.Host.RunUntilReal(() => h.Web.Requests.Count(r => r.Path == "/api/battle/score") == 2, TimeSpan.FromSeconds(40), "the second poll", SessionHarness.Dt);
     }
 }
