@@ -85,7 +85,7 @@ public sealed class CountdownAndScoreTests() : EventWindowFixture
 public sealed class CountdownAndScoreRoadTests
 {
     [Fact]
-    public async Task Arriving_in_Kalvera_starts_the_countdown_and_a_score_display_polls_every_thirty_seconds()
+    public async Task A_score_display_polls_every_thirty_seconds_and_arriving_in_Kalvera_starts_the_countdown()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -94,12 +94,8 @@ public sealed class CountdownAndScoreRoadTests
         h.EnterWorld();
         Assert.Null(BsTimerUI.Instance?.Bar is { ActiveSelf: true } ? BsTimerUI.Instance : null);
 
-        h.Client.SendZoneChange(DemoWorld.KalveraZone);
-        // The zone change loads a scene behind the loading cover; on a busy machine that takes longer than one wait.
-        h.Host.RunUntilReal(() => BsTimerUI.Instance?.Shown == true, TimeSpan.FromSeconds(40), "the countdown of Kalvera", SessionHarness.Dt);
-        Assert.Equal("10:00", BsTimerUI.Instance!.TimeText);
-
         // No start-up hook makes the score display; one put in the world builds under the HUD and asks at once.
+        Assert.Contains(h.Address, Quelmarin.Client.Net.WebAPIManager.Instance?.BaseUrl ?? "(no web client)", StringComparison.Ordinal);
         var score = new GameObject("BattleScore").AddComponent<BattleScoreBootstrap>();
         h.Host.RunUntilReal(() => score.Line == "⚔  <color=#3AA0FF>Rivav 1240</color>  —  <color=#FFFFFF>1175 Va Ziror</color>",
             TimeSpan.FromSeconds(40), "the first score", SessionHarness.Dt);
@@ -109,5 +105,9 @@ public sealed class CountdownAndScoreRoadTests
         Assert.Equal(1, h.Web.Requests.Count(r => r.Path == "/api/battle/score"));
         h.Seconds(21f);
         h.Host.RunUntilReal(() => h.Web.Requests.Count(r => r.Path == "/api/battle/score") == 2, TimeSpan.FromSeconds(40), "the second poll", SessionHarness.Dt);
+        h.Client.SendZoneChange(DemoWorld.KalveraZone);
+        // The zone change loads a scene behind the loading cover; on a busy machine that takes longer than one wait.
+        h.Host.RunUntilReal(() => BsTimerUI.Instance?.Shown == true, TimeSpan.FromSeconds(40), "the countdown of Kalvera", SessionHarness.Dt);
+        Assert.Equal("10:00", BsTimerUI.Instance!.TimeText);
     }
 }
