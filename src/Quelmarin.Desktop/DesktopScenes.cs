@@ -49,6 +49,7 @@ public static class DesktopScenes
         .. RizarDemoScene.Scenes,
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,
+        .. Quelmarin.Client.Events.Demo.RewardDemoScene.Scenes,
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,

@@ -30,6 +30,8 @@ public static class BuiltInContent
         ItemIconContent.Register();
         ChatIcerigi.Kaydol();
         Events.Content.EventContent.Register();
+        Events.Content.RewardContent.Register();
+        Events.Content.PremiumContent.Register();
         OyuncuIcerigi.Kaydol();
         SoundContent.Register();
         World.Content.WarpContent.Register();

@@ -253,6 +253,7 @@ public sealed partial class QvLoginTest
         // The schedule icon first: the wheel's own schedule icon borrows its picture.
         SessionRecords.Deliver(new SessionCalls.SchedulerEnsureExists());
         SessionRecords.Deliver(new SessionCalls.WheelEnsure());
+        SessionRecords.Deliver(new SessionCalls.LotteryEnsure());
         SessionRecords.Deliver(new SessionCalls.WorldEntered(player.Name));
     }
 

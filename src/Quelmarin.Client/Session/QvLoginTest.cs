@@ -175,6 +175,7 @@ public sealed partial class QvLoginTest : Behaviour
         SessionRecords.Register<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         RegisterHandlers(_client);
+        SessionRecords.Deliver(new SessionCalls.HandlersRegistered());
         _client.OnConnected += OnConnectedLog;
         _client.OnDisconnected += OnLostConnection;
         _client.Connect(ok =>

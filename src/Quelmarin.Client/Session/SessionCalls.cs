@@ -106,6 +106,10 @@ public static class SessionCalls
     public sealed record BsTimerCountdown(short Seconds);
     public sealed record SchedulerEnsureExists;
     public sealed record WheelEnsure;
+    public sealed record LotteryEnsure;
+
+    /// <summary>The session put its message handlers up on the game client (features add their raw opcodes then).</summary>
+    public sealed record HandlersRegistered;
     public sealed record GatherRacePacket(byte[] Payload);
     public sealed record EventSchedulePacket(byte[] Payload);
     public sealed record ForceJoinJoinResult(byte Code);

@@ -62,3 +62,19 @@ public interface IWarpService
     /// <summary>The current zone, or null when it does not know one.</summary>
     int? CurrentZone();
 }
+
+/// <summary>The game masters of the last list the server sent; a game master's chat is never masked as the other nation's.</summary>
+[WorldService]
+public interface IGameMasterList
+{
+    bool GmMi(string? name);
+}
+
+/// <summary>The own clan's premium: whether the player is in a clan and the premium's remaining seconds.</summary>
+[WorldService]
+public interface IClanPremium
+{
+    bool InClan { get; }
+
+    int PremiumKalanSn { get; }
+}

@@ -92,6 +92,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public bool ReadOnly { get; set; }
 
+    /// <summary>Several lines: Return starts a new line instead of submitting, and the whole text is shown wrapped.</summary>
+    public bool MultiLine { get; set; }
+
     /// <summary>Caret blinks per second.</summary>
     public float CaretBlinkRate { get; set; } = 0.85f;
 
@@ -225,6 +228,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         // The Return that opened the field (a chat line begun with Return) is not also its submit.
         if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && Time.FrameCount != _focusedFrame)
         {
+            if (MultiLine)
+            {
+                if (!ReadOnly && Insert('\n'))
+                {
+                    RestartBlink();
+                    Refresh();
+                }
+                return;
+            }
             _onSubmit.Invoke(_text);
             DeactivateInputField();
             return;
@@ -517,6 +529,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (tc is null) return;
         string display = Display();
         float width = tc.RectTransform.Size.X;
+        if (MultiLine)
+        {
+            _drawStart = 0;
+            _drawEnd = display.Length;
+            tc.WordWrap = true;
+            tc.Text = display;
+            ShowCaret();
+            return;
+        }
         ScrollWindow(tc, display, width);
         tc.Text = display.Substring(_drawStart, _drawEnd - _drawStart);
         ShowCaret();
@@ -560,6 +581,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         {
             int k = Math.Clamp(index - _drawStart, 0, visible.Length);
             return r.XMin + lineX + tc.MeasureWidth(visible[..k]);
+        }
+        if (MultiLine)
+        {
+            // The caret sits on its own line (new lines counted, wrapping not), after that line's text.
+            int k = Math.Clamp(_caret, 0, visible.Length);
+            int lineStart = visible.LastIndexOf('\n', Math.Max(0, k - 1)) + 1;
+            if (k == 0) lineStart = 0;
+            int row = 0;
+            for (int i = 0; i < lineStart; i++) row += visible[i] == '\n' ? 1 : 0;
+            float step = size * (tc.LineSpacing > 0f ? tc.LineSpacing : 1f);
+            float mx = r.XMin + tc.MeasureWidth(visible[lineStart..k]);
+            caret.Show(new Rect(mx - CaretWidth * 0.5f, lineTop - size - row * step, CaretWidth, size), _blinkOn, null);
+            return;
         }
         float cx = XOf(_caret);
         var caretRect = new Rect(cx - CaretWidth * 0.5f, lineTop - size, CaretWidth, size);

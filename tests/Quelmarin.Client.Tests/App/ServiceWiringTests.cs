@@ -16,10 +16,10 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
-        "IChatRules", "IClanLook", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore",
-        "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow", "IItemBadges",
-        "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog", "ISealRingTexts",
-        "ISealWindow",
+        "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
+        "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
+        "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
+        "ISealRingTexts", "ISealWindow",
         "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
         "ITradeBroker", "ITradeItemBadges", "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
@@ -32,11 +32,11 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendAttendanceClaim", "SendAttendanceInfo", "SendCharSealList", "SendCharSealRingInfo",
-        "SendDailyListRequest", "SendDizamBuy", "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList",
-        "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal",
-        "SendItemUnseal", "SendLotteryJoin", "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend",
-        "SendRepair", "SendRespawn", "SendSkillPoint", "SendSkillReset", "SendStatReset", "SendVoiceSettings",
+        "SendAnvilUpgrade", "SendCharSealList", "SendCharSealRingInfo", "SendDailyListRequest", "SendDizamBuy",
+        "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList", "SendGiysiUnequip",
+        "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal",
+        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn", "SendSkillPoint",
+        "SendSkillReset", "SendStatReset", "SendVoiceSettings",
     ];
 
     [Fact]

@@ -157,7 +157,9 @@ public sealed class CommandSystemRoadTests
         ClickOk(h);
         Say(h, "/quit_clan");
         ClickOk(h);
-        var sent = (await Sent(h, Opcode.ClanRequest)).Skip(before).Select(f => ((ZardeksOp)f.Payload[0], String(f.Payload, 1))).ToArray();
+        // The clan badge asks for the clan's state on its own; only the commands' requests count here.
+        var sent = (await Sent(h, Opcode.ClanRequest)).Skip(before).Select(f => ((ZardeksOp)f.Payload[0], String(f.Payload, 1)))
+            .Where(r => r.Item1 != ZardeksOp.CurrentReq).ToArray();
         Assert.Equal([(ZardeksOp.Remove, "Bora"), (ZardeksOp.ViceChief, "Ece"), (ZardeksOp.Withdraw, "")], sent);
     }
 

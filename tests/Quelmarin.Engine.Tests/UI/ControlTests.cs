@@ -61,6 +61,30 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_multi_line_field_takes_return_as_a_new_line_keeps_its_limit_and_shows_the_whole_text()
+    {
+        var canvas = UiScene.Canvas();
+        var field = Field(canvas.Transform, "Answer", 100, 100);
+        field.MultiLine = true;
+        field.CharacterLimit = 8;
+        var submitted = new List<string>();
+        field.OnSubmitted.AddListener(submitted.Add);
+        Frames();
+        Click(field.RectTransform);
+        _host.Input.Type("ab");
+        Frames();
+        _host.Input.Tap(KeyCode.Return);
+        Frames(2);
+        _host.Input.Type("cdefghij");
+        Frames();
+        Assert.True(field.IsFocused);
+        Assert.Empty(submitted);
+        Assert.Equal("ab\ncdefg", field.Text);
+        Assert.Equal("ab\ncdefg", field.TextComponent!.Text);
+        Assert.True(field.TextComponent.WordWrap);
+    }
+
+    [Fact]
     public void Enter_submits_and_ends_the_edit_and_escape_restores_the_text_it_had()
     {
         var canvas = UiScene.Canvas();

@@ -50,6 +50,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapCharacterStores(web, world);
         DemoWebApi.MapKing(web, world);
         DemoWebApi.MapMarks(web, world);
+        DemoWorld.MapBattleScore(web);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

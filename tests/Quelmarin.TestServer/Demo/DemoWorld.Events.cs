@@ -63,6 +63,12 @@ public sealed partial class DemoWorld
             case "/race":
                 StartRace();
                 return true;
+            case "/lottery":
+                AnnounceLottery(s);
+                return true;
+            case "/survey":
+                s.Peer.Send(SurveyMessage());
+                return true;
             default:
                 return false;
         }

@@ -133,6 +133,8 @@ public sealed partial class DemoWorld
         server.On((ushort)171, (p, peer) => Guarded(peer, s => s.DeviceId = p.ReadString()));
         AttachParty(server);
         AttachCommands(server);
+        AttachRewards(server);
+        AttachPremium(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -144,6 +146,7 @@ public sealed partial class DemoWorld
             TickAutoHunt(seconds);
             TickRace(seconds);
             TickParties(seconds);
+            TickRewards(seconds);
             foreach (DemoMob m in _mobs.Where(m => m.Wanders && !m.Dead))
             {
                 m.NextMove -= seconds;
@@ -366,6 +369,7 @@ public sealed partial class DemoWorld
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         s.Peer.Send(EventSchedule());
+        RewardsAtEntry(s);
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }

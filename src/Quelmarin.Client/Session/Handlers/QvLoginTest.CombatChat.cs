@@ -284,6 +284,7 @@ public sealed partial class QvLoginTest
     {
         if (string.IsNullOrEmpty(gonderen) || IsLocalName(gonderen) || LocalIsGm) return false;
         if (WorldServices.Get<IChatRules>()?.IsGameMaster(gonderen) == true) return false;
+        if (WorldServices.Get<IGameMasterList>()?.GmMi(gonderen) == true) return false;
         if (WorldServices.Get<IZoneRules>()?.CanCrossNationTrade(CurrentBackendZone) == true) return false;
         if (AvatarOf(gonderen)?.GetComponent<RemotePlayer>() is not { } rp || rp.nation == 0 || rp.isGm) return false;
         int mine = PlayerData.Local?.stats.nation ?? 0;

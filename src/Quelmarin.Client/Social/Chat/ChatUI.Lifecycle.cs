@@ -90,7 +90,8 @@ public sealed partial class ChatUI
         if (!input.IsFocused)
         {
             bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
-            if (enter && Time.FrameCount != _lastSubmitFrame && !KomutPenceresiAcik() && !ImhaOnayiAcik())
+            // Return typed into another text field (a multi-line answer) is that field's, not the chat's.
+            if (enter && InputField.Focused == null && Time.FrameCount != _lastSubmitFrame && !KomutPenceresiAcik() && !ImhaOnayiAcik())
             {
                 input.GameObject.SetActive(true);
                 input.ActivateInputField();

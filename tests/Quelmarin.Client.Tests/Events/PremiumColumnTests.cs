@@ -1,0 +1,224 @@
+using Quelmarin.Client.Events;
+using Quelmarin.Client.Events.Content;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Game;
+
+namespace Quelmarin.Client.Tests.Events;
+
+/// <summary>The badge column's labels, layout, channel rows and GM list, built directly (no server: sends are skipped).</summary>
+public sealed class PremiumColumnTests() : EventWindowFixture
+{
+    private static PremiumChannelBootstrap Built(bool templates = true)
+    {
+        if (templates) PremiumContent.Register();
+        PremiumChannelBootstrap.Boot();
+        PremiumChannelBootstrap c = PremiumChannelBootstrap.Instance!;
+        c.Build();
+        return c;
+    }
+
+    [Theory]
+    [InlineData(59, "1 Hours")]
+    [InlineData(119, "1 Hours")]
+    [InlineData(120, "2 Hours")]
+    [InlineData(1439, "23 Hours")]
+    [InlineData(1440, "1 Days")]
+    [InlineData(4319, "2 Days")]
+    public void Minutes_read_hours_below_a_day_then_days(int minutes, string text) => Assert.Equal(text, PremiumChannelBootstrap.Sure(minutes));
+
+    [Theory]
+    [InlineData(59, "1dk")]
+    [InlineData(3599, "59dk")]
+    [InlineData(3600, "1s")]
+    [InlineData(86399, "23s")]
+    [InlineData(86400, "1g")]
+    public void Clan_seconds_read_minutes_hours_or_days(int seconds, string text) => Assert.Equal(text, PremiumChannelBootstrap.KlanSure(seconds));
+
+    [Fact]
+    public void With_no_badge_shown_the_edge_is_three_and_each_shown_badge_adds_its_height_and_the_gap()
+    {
+        PremiumChannelBootstrap c = Built();
+        c.ChannelList!.GameObject.SetActive(false);
+        c.SupportBadge!.GameObject.SetActive(false);
+        c.IstifiDiz();
+        Assert.Equal(3f, PremiumChannelBootstrap.AltSinir);
+        c.OnPremiumInfo(5, []);
+        Assert.Equal("Gold Premium : 1 Hours", c.PremiumLabel);
+        Assert.Equal(3f + 1.9f * 24f + 3f, PremiumChannelBootstrap.AltSinir, 3);
+        c.SupportBadge.GameObject.SetActive(true);
+        c.IstifiDiz();
+        float support = PremiumChannelBootstrap.OlculenYukseklik(c.SupportBadge);
+        Assert.True(support > 1f);
+        Assert.Equal(3f + 1.9f * 24f + 3f + support + 3f, PremiumChannelBootstrap.AltSinir, 3);
+        c.OnPremiumInfo(0, []);
+        Assert.False(c.PremiumBadge!.GameObject.ActiveSelf);
+        Assert.Equal("Gold Premium : 1 Hours", c.PremiumLabel);
+        Assert.Equal(3f + support + 3f, PremiumChannelBootstrap.AltSinir, 3);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 10 }, false)]
+    [InlineData(new byte[] { 10, 1, 5 }, false)]
+    [InlineData(new byte[] { 10, 11 }, true)]
+    [InlineData(new byte[] { 10, 11, 12 }, true)]
+    public void The_click_opens_the_switch_panel_only_with_two_switchable_kinds_held(byte[] kinds, bool panel)
+    {
+        PremiumChannelBootstrap c = Built();
+        c.OnPremiumInfo(kinds[0], kinds.Select(k => (k, 2880)).ToArray());
+        c.PremiumTik();
+        Assert.Equal(panel, c.SwitchPanel != null);
+        if (!panel) return;
+        Assert.Equal(3, c.SwitchPanel!.ChildCount);
+        c.PremiumTik();
+        Assert.Null(c.SwitchPanel);
+    }
+
+    [Fact]
+    public void A_high_kind_shows_the_service_label()
+    {
+        PremiumChannelBootstrap c = Built();
+        c.OnPremiumInfo(14, [(14, 30)]);
+        Assert.True(c.PremiumBadge!.GameObject.ActiveSelf);
+        Assert.Equal("Premium Service", c.PremiumLabel);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(7, 5)]
+    public void Opening_the_rows_shows_as_many_as_there_are_channels_up_to_five(int count, int shown)
+    {
+        PremiumChannelBootstrap c = Built();
+        c.OnChannels(0, 1, count, true, [1, 2, 3], "");
+        c.SetExpanded(true);
+        Assert.Equal(shown, c.ChannelRows.Count(r => r.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_current_channel_reads_current_and_the_others_their_population_and_ten_populations_keep_the_message()
+    {
+        PremiumChannelBootstrap c = Built();
+        c.OnChannels(0, 2, 3, true, [10, 20, 30], "");
+        Assert.Equal(["Move to Channel 1  [10]", "Channel 2  (current)", "Move to Channel 3  [30]"], c.ChannelRows.Take(3).Select(PremiumChannelBootstrap.RowText));
+        Assert.Equal("Channel - 2", c.HeaderText(c.ChannelList));
+        var w = new PacketWriter(Opcode.ChannelInfo);
+        w.WriteByte(0);
+        w.WriteByte(1);
+        w.WriteByte(10);
+        w.WriteByte(1);
+        w.WriteByte(10);
+        for (int i = 1; i <= 10; i++) w.WriteInt(i * 100);
+        w.WriteString("Hoş geldin");
+        byte[] frame = w.ToArray();
+        c.OnChannelInfo(new PacketReader((ushort)Opcode.ChannelInfo, frame[Packet.FrontSize..^(Packet.EmptyFrameSize - Packet.FrontSize)]));
+        Assert.Equal("Move to Channel 5  [500]", PremiumChannelBootstrap.RowText(c.ChannelRows[4]));
+        c.OnChannels(0, 1, 3, false, [], "");
+        Assert.False(c.ChannelList!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gm_list_drops_empty_names_greys_the_offline_and_answers_by_name_in_any_case()
+    {
+        PremiumChannelBootstrap c = Built();
+        c.OnGms([("GM_Deniz", true), ("", true), ("GM_Kaan", false)]);
+        Assert.True(c.GmList!.GameObject.ActiveSelf);
+        Assert.Equal("GM List  ·  1 online", c.HeaderText(c.GmList));
+        Assert.Equal(2, c.GmRows.Count);
+        UIText off = c.GmRows[1].GameObject.GetComponentInChildren<UIText>(true)!;
+        Assert.Equal(("GM_Kaan  (offline)", PremiumChannelBootstrap.GM_OFFLINE), (off.Text, off.Color));
+        Assert.All(c.GmRows[1].GameObject.GetComponentsInChildren<Image>(true), i => Assert.Equal(0.55f, i.Color.A));
+        Assert.True(PremiumChannelBootstrap.GmMi("gm_deniz"));
+        Assert.False(PremiumChannelBootstrap.GmMi(""));
+        c.OnGms([]);
+        Assert.False(PremiumChannelBootstrap.GmMi("GM_Deniz"));
+        Assert.False(c.GmList.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Missing_templates_give_one_warning_and_build_nothing()
+    {
+        PremiumChannelBootstrap c = Built(templates: false);
+        Assert.Null(c.PremiumBadge);
+        Assert.Single(Host.LogCapture.Entries, e => e.Message.StartsWith(PremiumChannelBootstrap.TAG, StringComparison.Ordinal) && e.Message.Contains("T1_PremiumBadge", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The column in the demo town with the game's own start-up: premium, switching, channels, GMs and the retries.</summary>
+public sealed class PremiumColumnRoadTests
+{
+    private static void Click(SessionHarness h, RectTransform rt)
+    {
+        h.Host.Input.Click(RectTransformUtility.ScreenCenter(rt));
+        h.Frames(2);
+    }
+
+    private static async Task<byte[][]> Sent(SessionHarness h, Opcode op) =>
+        (await h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)op).Select(f => f.Payload.ToArray()).ToArray();
+
+    private static void Press(SessionHarness h, GameObject go)
+    {
+        go.GetComponent<Button>()!.OnClick.Invoke();
+        h.Frames(2);
+    }
+
+    [Fact]
+    public async Task The_column_shows_the_held_premium_switches_it_moves_channel_and_lists_the_gms()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Until(() => PremiumChannelBootstrap.Instance is { Built: true, PremiumBadge.GameObject.ActiveSelf: true }, "the premium badge");
+        PremiumChannelBootstrap c = PremiumChannelBootstrap.Instance!;
+        Assert.Equal("EXP Premium : 1 Hours", c.PremiumLabel);
+        Assert.Equal(new byte[] { 1 }, (await Sent(h, Opcode.PremiumRequest))[0]);
+
+        // The auto-hunt strip still lies over the corner until its height is published, so the badge is pressed directly.
+        QVUIHelper.FindDeep(c.PremiumBadge!.GameObject, "btn_premium")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.NotNull(c.SwitchPanel);
+        Click(h, (RectTransform)c.SwitchPanel!.Find("Slot_TH PREMIUM")!);
+        h.Until(() => c.Active == 10, "the switch's answer");
+        Assert.Equal("Premium Chance Success\nThrift Premium", OrtaBildirim.Yazi!.Text);
+        Assert.Contains(await Sent(h, Opcode.PremiumRequest), p => p.SequenceEqual(new byte[] { 2, 10 }));
+        Assert.Equal("TH PREMIUM (3d) ●", c.SwitchPanel!.Find("Slot_TH PREMIUM")!.GameObject.GetComponentInChildren<UIText>()!.Text);
+
+        h.Until(() => c.ChannelArrived && c.GmArrived, "the channel and gm answers");
+        Assert.Equal("GM List  ·  1 online", c.HeaderText(c.GmList));
+        Assert.True(PremiumChannelBootstrap.GmMi("gm_deniz"));
+        Press(h, QVUIHelper.FindDeep(c.ChannelList!.GameObject, "btn_default")!);
+        Assert.Equal(3, c.ChannelRows.Count(r => r.GameObject.ActiveSelf));
+        Assert.Equal("Move to Channel 2  [47]", PremiumChannelBootstrap.RowText(c.ChannelRows[1]));
+        Press(h, c.ChannelRows[1].GameObject);
+        h.Until(() => c.Kanal == 2, "the channel move");
+        Assert.Equal("Channel - 2", c.HeaderText(c.ChannelList));
+        Assert.False(c.Expanded);
+        Assert.Contains(await Sent(h, Opcode.ChannelRequest), p => p.SequenceEqual(new byte[] { 2 }));
+        Assert.True(PremiumChannelBootstrap.AltSinir > 3f);
+    }
+
+    [Fact]
+    public async Task An_unanswered_premium_request_is_sent_again_every_three_seconds_five_times_then_every_thirty()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.World!.ServesPremium = false;
+        h.EnterWorld();
+        h.Until(() => PremiumChannelBootstrap.Instance is { Built: true }, "the column");
+        async Task<int> Count() => (await Sent(h, Opcode.PremiumRequest)).Length;
+        Assert.Equal(1, await Count());
+        h.Seconds(3.2f);
+        Assert.Equal(2, await Count());
+        h.Seconds(12f);
+        Assert.Equal(6, await Count());
+        h.Seconds(20f);
+        Assert.Equal(6, await Count());
+        h.Seconds(10.5f);
+        Assert.Equal(7, await Count());
+        h.World.ServesPremium = true;
+        h.Seconds(31f);
+        h.Until(() => PremiumChannelBootstrap.Instance!.InfoArrived, "the answer at last");
+    }
+}
