@@ -88,6 +88,7 @@ public static class StartupRegistry
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("HotkeyBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, HotkeyBarUI.AutoSpawn),
+        new("SkillTreeController", "Boot", StartupPhase.AfterFirstScene, SkillTreeController.Boot),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),

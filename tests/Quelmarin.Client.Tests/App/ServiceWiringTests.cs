@@ -21,7 +21,7 @@ public sealed partial class ServiceWiringTests
         "IFilmCamera", "IFilmMarket", "IInspectWindow", "IItemBadges", "IItemContextMenu", "IJointFx",
         "IMarketWindows", "IMobSounds", "IPartyRoster", "IQuestDialog", "ISealRingTexts", "ISealWindow",
         "IServiceDialogs",
-        "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
+        "ISmithWindow", "IStallDecorations",
         "IStealthLook", "ITargetArrow", "ITargetingKeys", "ITradeBroker", "ITradeItemBadges", "ITransformation",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings", "IWarpService", "IWarpWindow", "IWarpZone",
         "IWhisperWindow", "IWorldLook",
@@ -40,7 +40,7 @@ public sealed partial class ServiceWiringTests
         "SendGenderChange", "SendGiysiList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendHelmet",
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
-        "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack", "SendSkillPoint", "SendSkillReset",
+        "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack",
         "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];
 

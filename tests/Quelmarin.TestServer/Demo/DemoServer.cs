@@ -49,6 +49,7 @@ public sealed class DemoServer : IAsyncDisposable
         if (options.DataFolder != "-") world.UseHotkeyFile(new DemoHotkeyFile(Path.Combine(options.DataFolder, DemoHotkeyFile.FILE_NAME), log));
         DemoWebApi.MapCharacterStores(web, world);
         DemoWebApi.MapKing(web, world);
+        DemoWebApi.MapSkillBranches(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

@@ -124,6 +124,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.ItemActionRequest, (p, peer) => Guarded(peer, s => ItemAction(s, p)));
         server.On(Opcode.ItemMoveRequest, (p, peer) => Guarded(peer, s => ItemMove(s, p)));
         server.On(Opcode.StatAllocRequest, (p, peer) => Guarded(peer, s => StatAlloc(s, p)));
+        AttachSkillPoints(server);
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
     }
