@@ -23,7 +23,8 @@ public sealed class SkillWindowTests : IAsyncLifetime
 {
     private const int CLASS = 101;
 
-    private readonly SessionHarness _h = new(production: true);
+    // Aslan has points enough for a long press on a "+".
+    private readonly SessionHarness _h = new(accounts: WithSkillPoints(40), production: true);
     private PlayerData _pd = null!;
 
     public async Task InitializeAsync()
@@ -43,6 +44,13 @@ public sealed class SkillWindowTests : IAsyncLifetime
         _h.Until(() => Window.WebLoads == 1, "the web API's branches");
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
         _h.Frames(2);
+    }
+
+    private static List<DemoAccount> WithSkillPoints(int points)
+    {
+        List<DemoAccount> accounts = DemoWorld.DefaultAccounts("demo", "demo123");
+        accounts.SelectMany(a => a.Characters).First(c => c.Name == "Aslan").SkillPoints = points;
+        return accounts;
     }
 
     private PlayerData EnterAsAslan()
@@ -111,8 +119,8 @@ public sealed class SkillWindowTests : IAsyncLifetime
         var frames = await _h.FencedFramesAsync();
         var sent = Assert.Single(frames, f => f.Opcode == (ushort)Opcode.SkillPointRequest);
         Assert.Equal(5, sent.Reader().ReadByte());
-        // The demo spends one of Aslan's 3 points on the first class branch (none spent there yet) and answers.
-        _h.Until(() => Shown(Window.spText) == "2" && Shown(Window.branchTexts[5]) == "0", "the demo's answer");
+        // The demo spends one of Aslan's 40 points on the first class branch (none spent there yet) and answers.
+        _h.Until(() => Shown(Window.spText) == "39" && Shown(Window.branchTexts[5]) == "0", "the demo's answer");
         Assert.Equal("1", Shown(Window.branchTexts[4]));
 
         // A close within 0.4 s of the opening is taken for a double tap and refused.
@@ -307,5 +315,41 @@ public sealed class SkillWindowTests : IAsyncLifetime
         _h.Frames(2);
         Assert.Equal(0, bar.slotIds[0]);
         Assert.False(QvNetworkClient.SkillResetBekleniyor);
+    }
+
+    [Fact]
+    public void Holding_a_plus_repeats_faster_and_faster_and_sliding_off_stops_it()
+    {
+        OpenWithK();
+        Button plus = Window.branchBtns[4]!;
+        Assert.NotNull(plus.GetComponent<BasiliTutTekrar>());
+        var times = new List<double>();
+        double down = 0;
+        plus.OnClick.AddListener(() => times.Add(Time.UnscaledTime - down));
+        Input.MoveMouse(Centre(plus));
+        _h.Frames(1, 0.01f);
+        Input.PressMouse();
+        _h.Frames(1, 0.01f);
+        down = Time.UnscaledTime;
+        _h.Frames(100, 0.01f);
+        Input.ReleaseMouse();
+        _h.Frames(1, 0.01f);
+        // Five repeats in the second, then the click of the release.
+        Assert.Equal(6, times.Count);
+        double[] expected = [0.40, 0.558, 0.698, 0.820, 0.928];
+        // Each repeat counts its interval from the frame it fired in, so lateness adds up by at most a frame each.
+        for (int k = 0; k < 5; k++) Assert.InRange(times[k], expected[k] - 0.002, expected[k] + (k + 1) * 0.01 + 0.002);
+
+        times.Clear();
+        Input.PressMouse();
+        _h.Frames(1, 0.01f);
+        down = Time.UnscaledTime;
+        _h.Frames(45, 0.01f);
+        Assert.Single(times);
+        Input.MoveMouse(Centre(plus) + new Vector2(0f, 300f));
+        _h.Frames(100, 0.01f);
+        Assert.Single(times);
+        Input.ReleaseMouse();
+        _h.Frames(1, 0.01f);
     }
 }
