@@ -41,6 +41,7 @@ public static class DesktopScenes
         (Quelmarin.Client.Combat.Demo.TargetDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.Build),
+        (Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.Build),
         .. RizarDemoScene.Scenes,
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,

@@ -102,7 +102,7 @@ public static class SkillTreeTree
         w.spText = HudParca.Text(sp, "0", 22f, UiPalette.GoldLight, TextAnchor.MiddleRight, bold: true);
         for (int i = 4; i < 8; i++)
         {
-            float y = -56f - (i - 4) * 50f;
+            float y = -50f - (i - 4) * 42f;
             var label = HudParca.Rect("branchLabel" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(14f, y), new Vector2(170f, 40f));
             w.branchLabels[i] = HudParca.Text(label, i == 7 ? "Usta" : "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
             var count = HudParca.Rect("branchText" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(190f, y), new Vector2(70f, 40f));
@@ -110,7 +110,7 @@ public static class SkillTreeTree
             w.branchTexts[i] = HudParca.Text(HudParca.Stretch("Value", count), "0", 20f, UiPalette.GoldLight, bold: true);
             w.branchBtns[i] = HudParca.Button("branchBtn" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(1f, 1f), new Vector2(-34f, y - 20f), new Vector2(44f, 40f), "+", 24f);
         }
-        w.btnReset = HudParca.Button("btnReset", points, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(200f, 40f), "Sıfırla", 18f);
+        w.btnReset = HudParca.Button("btnReset", points, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 36f), "Sıfırla", 18f);
         return root.GameObject;
     }
 
