@@ -89,6 +89,7 @@ public static class StartupRegistry
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("HotkeyBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, HotkeyBarUI.AutoSpawn),
         new("SkillTreeController", "Boot", StartupPhase.AfterFirstScene, SkillTreeController.Boot),
+        new("PresetPenceresi", "Boot", StartupPhase.AfterFirstScene, PresetPenceresi.Boot),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),

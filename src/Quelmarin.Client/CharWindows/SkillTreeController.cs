@@ -20,6 +20,7 @@ namespace Quelmarin.Client.CharWindows;
 public sealed partial class SkillTreeController : Behaviour
 {
     public const string TEMPLATE = "SkillTree";
+    public const string PRESET_BUTTON = "btn_preset_hotkey";
     public const int CELLS = 6;
     public const float WEB_TIMEOUT = 10f;
     public const string BRANCH_PATH = "/api/skills/branch?characterName=";
@@ -118,6 +119,7 @@ public sealed partial class SkillTreeController : Behaviour
         Transform.SetAsLastSibling();
         WindowZOrder.BringToFront(GameObject);
         RaiseTabsToFront();
+        PresetPenceresi.ButonuBagla(GameObject, PRESET_BUTTON, Quelmarin.Shared.PresetType.Skill, null);
         if (PlayerData.Local is { } pd && pd.stats.skillBranch is { } bytes) OnServerSkillUpdate(bytes);
         LoadSkills(0);
     }

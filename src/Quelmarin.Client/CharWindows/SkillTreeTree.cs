@@ -110,6 +110,7 @@ public static class SkillTreeTree
             w.branchTexts[i] = HudParca.Text(HudParca.Stretch("Value", count), "0", 20f, UiPalette.GoldLight, bold: true);
             w.branchBtns[i] = HudParca.Button("branchBtn" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(1f, 1f), new Vector2(-34f, y - 20f), new Vector2(44f, 40f), "+", 24f);
         }
+        HudParca.Button(SkillTreeController.PRESET_BUTTON, root, new Vector2(0f, 1f), new Vector2(90f, -30f), new Vector2(150f, 36f), "Dizilimler", 18f);
         w.btnReset = HudParca.Button("btnReset", points, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 36f), "Sıfırla", 18f);
         return root.GameObject;
     }

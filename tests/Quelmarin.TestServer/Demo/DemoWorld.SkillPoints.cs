@@ -24,6 +24,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.SkillPointRequest, (p, peer) => Guarded(peer, s => SkillPoint(s, p)));
         server.On(Opcode.SkillResetRequest, (_, peer) => Guarded(peer, SkillReset));
         server.On(Opcode.StatResetRequest, (_, peer) => Guarded(peer, StatReset));
+        server.On(Opcode.PresetRequest, (p, peer) => Guarded(peer, s => Preset(s, p)));
     }
 
     private void SkillPoint(DemoSession s, PacketReader p)
@@ -60,6 +61,57 @@ public sealed partial class DemoWorld
     {
         if (s.Character is not { } c || !s.InWorld) return;
         s.Peer.Send(ServerMessages.ResetResult(false, c.Level < 10 ? (byte)1 : (byte)2, 0));
+    }
+
+    private void Preset(DemoSession s, PacketReader p)
+    {
+        byte op = p.ReadByte(), kind = p.ReadByte(), slot = p.ReadByte();
+        string bar = p.ReadString();
+        if (s.Character is not { } c || !s.InWorld) return;
+        if (kind is not (1 or 2) || (op != 0 && slot is < 1 or > 4))
+        {
+            s.Peer.Send(ServerMessages.PresetInfo(c, kind, false, "Geçersiz dizilim isteği.", null));
+            return;
+        }
+        switch (op)
+        {
+            case 0:
+                s.Peer.Send(ServerMessages.PresetInfo(c, kind, true, "", null));
+                return;
+            case 1:
+                short[] values = kind == 1
+                    ? [(short)c.Branches[4], (short)c.Branches[5], (short)c.Branches[6], (short)c.Branches[7], (short)c.SkillPoints]
+                    : [c.Str, c.Sta, c.Dex, c.Intel, c.Cha];
+                c.Presets[(kind, slot)] = (values, kind == 1 ? bar : "");
+                Log("preset save " + kind.ToString(CultureInfo.InvariantCulture) + "/" + slot.ToString(CultureInfo.InvariantCulture) + " '" + c.Name + "'");
+                s.Peer.Send(ServerMessages.PresetInfo(c, kind, true, slot.ToString(CultureInfo.InvariantCulture) + ". dizilim kaydedildi.", null));
+                return;
+            default:
+                if (!c.Presets.TryGetValue((kind, slot), out var saved))
+                {
+                    s.Peer.Send(ServerMessages.PresetInfo(c, kind, false, "Bu yuva boş.", null));
+                    return;
+                }
+                if (kind == 2 && c.Equip.Any(id => id != 0))
+                {
+                    s.Peer.Send(ServerMessages.PresetInfo(c, kind, false, "Önce tüm ekipmanı çıkar.", null));
+                    return;
+                }
+                short[] v = saved.Values;
+                if (kind == 1)
+                {
+                    for (int i = 0; i < 4; i++) c.Branches[4 + i] = v[i];
+                    c.SkillPoints = v[4];
+                    s.Peer.Send(ServerMessages.SkillPointUpdate(c));
+                }
+                else
+                {
+                    (c.Str, c.Sta, c.Dex, c.Intel, c.Cha) = ((byte)v[0], (byte)v[1], (byte)v[2], (byte)v[3], (byte)v[4]);
+                    s.Peer.Send(ServerMessages.StatUpdate(c));
+                }
+                s.Peer.Send(ServerMessages.PresetInfo(c, kind, true, slot.ToString(CultureInfo.InvariantCulture) + ". dizilim uygulandı.", kind == 1 ? saved.Bar : null));
+                return;
+        }
     }
 
     /// <summary>The branch points of a character for the web API, none for an unknown name.</summary>

@@ -36,6 +36,25 @@ public static partial class ServerMessages
         return w;
     }
 
+    /// <summary>The four preset slots of one kind; the touch bar's layout follows when given.</summary>
+    public static PacketWriter PresetInfo(DemoCharacter c, byte kind, bool ok, string message, string? bar)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        var w = new PacketWriter(Opcode.PresetInfo);
+        w.WriteByte(kind);
+        w.WriteByte(ok ? (byte)1 : (byte)0);
+        w.WriteString(message);
+        w.WriteByte(4);
+        for (byte slot = 1; slot <= 4; slot++)
+        {
+            bool used = c.Presets.TryGetValue((kind, slot), out var saved);
+            w.WriteByte(used ? (byte)1 : (byte)0);
+            for (int k = 0; k < 5; k++) w.WriteShort(used ? saved.Values[k] : (short)0);
+        }
+        if (!string.IsNullOrEmpty(bar)) w.WriteString(bar);
+        return w;
+    }
+
     /// <summary>The answer to a stat or skill reset: ok, reason of a refusal, coins paid.</summary>
     public static PacketWriter ResetResult(bool ok, byte reason, int coins)
     {
