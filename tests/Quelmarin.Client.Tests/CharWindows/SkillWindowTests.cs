@@ -237,6 +237,29 @@ public sealed class SkillWindowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_cell_dragged_onto_the_touch_bar_lands_in_that_slot()
+    {
+        _h.Until(() => FanSkillBarUI.Instance?.Mgr is { Loaded: true }, "the touch bar list");
+        FanSkillBarUI bar = FanSkillBarUI.Instance!;
+        OpenWithK();
+        _h.Frames(1);
+        Vector2 from = Centre(Window.slots[2]!);
+        Vector2 to = RectTransformUtility.ScreenCenter(bar.slotRoots[4]!);
+        Input.MoveMouse(from);
+        _h.Frames(1);
+        Input.PressMouse();
+        _h.Frames(1);
+        for (int i = 1; i <= 8; i++)
+        {
+            Input.MoveMouse(Vector2.Lerp(from, to, i / 8f));
+            _h.Frames(1);
+        }
+        Input.ReleaseMouse();
+        _h.Frames(2);
+        Assert.Equal(CLASS * 1000 + 3, bar.Mgr!.slotIds[4]);
+    }
+
+    [Fact]
     public void Offline_the_branch_points_come_from_the_web_API_and_an_investment_goes_there()
     {
         _h.Client.Disconnect();
