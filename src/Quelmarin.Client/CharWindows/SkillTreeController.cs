@@ -120,6 +120,7 @@ public sealed partial class SkillTreeController : Behaviour
         WindowZOrder.BringToFront(GameObject);
         RaiseTabsToFront();
         PresetPenceresi.ButonuBagla(GameObject, PRESET_BUTTON, Quelmarin.Shared.PresetType.Skill, null);
+        PresetButonlari.KurSkill();
         if (PlayerData.Local is { } pd && pd.stats.skillBranch is { } bytes) OnServerSkillUpdate(bytes);
         LoadSkills(0);
     }

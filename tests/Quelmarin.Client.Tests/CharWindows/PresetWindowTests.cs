@@ -143,4 +143,28 @@ public sealed class PresetWindowTests : IAsyncLifetime
             w.WriteString(csv);
         }), () => bar.slotIds[3] == 101005, "the layout on the bar");
     }
+
+    [Theory]
+    [InlineData(200f, 52f)]
+    [InlineData(600f, 130f)]
+    public async Task The_classic_skill_window_gets_SAVE_and_RESET_once_sized_by_its_width(float width, float expected)
+    {
+        GameObject hud = EngineObject.FindObjectsOfType<Canvas>().First(c => c.GameObject.Name == "MainHUD").GameObject;
+        var win = RectTransform.Create("UI9352_SkillTreeRv", hud.Transform);
+        win.SizeDelta = new System.Numerics.Vector2(width, 400f);
+        _h.Frames(1);
+        PresetButonlari.KurSkill();
+        PresetButonlari.KurSkill();
+        Button[] save = win.GameObject.GetComponentsInChildren<Button>(true).Where(b => b.GameObject.Name == "PresetKaydet_Skill").ToArray();
+        Button reset = Assert.Single(win.GameObject.GetComponentsInChildren<Button>(true), b => b.GameObject.Name == "PresetReset_Skill");
+        Assert.Single(save);
+        Assert.Equal(expected, ((RectTransform)save[0].Transform).SizeDelta.X);
+        Assert.Equal(new System.Numerics.Vector2(PresetButonlari.KENAR, PresetButonlari.SINIF_ADI_Y_SKILL), ((RectTransform)save[0].Transform).AnchoredPosition);
+        Assert.Equal(width - PresetButonlari.KENAR - expected, ((RectTransform)reset.Transform).AnchoredPosition.X);
+
+        save[0].Press();
+        Assert.True(P.Acik);
+        reset.Press();
+        Assert.Contains(await _h.FencedFramesAsync(), f => f.Opcode == (ushort)Opcode.SkillResetRequest);
+    }
 }
