@@ -90,6 +90,7 @@ public static class StartupRegistry
         new("HotkeyBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, HotkeyBarUI.AutoSpawn),
         new("SkillTreeController", "Boot", StartupPhase.AfterFirstScene, SkillTreeController.Boot),
         new("PresetPenceresi", "Boot", StartupPhase.AfterFirstScene, PresetPenceresi.Boot),
+        new("PuanPaneli", "Boot", StartupPhase.AfterFirstScene, PuanPaneli.Boot),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),

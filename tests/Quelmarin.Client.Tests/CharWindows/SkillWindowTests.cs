@@ -375,4 +375,40 @@ public sealed class SkillWindowTests : IAsyncLifetime
         Input.ReleaseMouse();
         _h.Frames(1, 0.01f);
     }
+
+    [Fact]
+    public void The_point_panel_sticks_beside_the_open_window_hides_at_the_last_point_and_goes_at_the_next_poll()
+    {
+        OpenWithK();
+        _h.Deliver(Branches(2, 0, 0, 0, 0, 0, 0, 0, 0, 0), () => _pd.stats.skillPoints == 2, "2 points");
+        PuanPaneli panels = PuanPaneli.Instance!;
+        _h.Until(() => panels.SkillPanel != null, "the skill point panel");
+        _h.Seconds(0.3f, 0.05f);
+        RectTransform panel = panels.SkillPanel!;
+        Assert.Equal(["+ Attack", "+ Defense", "+ Fervor", "+ Master"],
+            panel.GetComponentsInChildren<UIText>().Where(t => t.GameObject.Name == "Yazi").Select(t => t.Text));
+        Assert.Equal("2", Shown(panels.SkillSayac));
+
+        // The window sits on the screen's middle, so counts as the right half: the panel goes 20 units to its left.
+        var canvas = (RectTransform)panel.Transform.Parent!;
+        float scale = canvas.LossyScale.X;
+        Rect p = panel.GetWorldRect(), w = Window.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.InRange((w.X - p.XMax) / scale, 19.5f, 20.5f);
+        Assert.InRange(p.Y + p.Height / 2f, w.Y + w.Height / 2f - 1f, w.Y + w.Height / 2f + 1f);
+
+        // At the left edge of the screen the window pushes the panel back inside.
+        var rt = Window.GetComponent<RectTransform>()!;
+        rt.AnchoredPosition = new System.Numerics.Vector2(-Screen.Width, 0f);
+        _h.Seconds(0.3f, 0.05f);
+        p = panel.GetWorldRect();
+        Assert.InRange(p.X, -0.5f, Screen.Width);
+        Assert.InRange(p.XMax, 0f, Screen.Width + 0.5f);
+        rt.AnchoredPosition = new System.Numerics.Vector2(0f, 40f);
+
+        _h.Deliver(Branches(0, 0, 0, 0, 0, 0, 0, 0, 0, 0), () => _pd.stats.skillPoints == 0, "no points");
+        _h.Frames(1);
+        Assert.False(panel.GameObject.ActiveSelf);
+        _h.Seconds(0.3f, 0.05f);
+        Assert.Null(panels.SkillPanel);
+    }
 }
