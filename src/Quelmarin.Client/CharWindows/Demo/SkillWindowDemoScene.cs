@@ -9,7 +9,7 @@ namespace Quelmarin.Client.CharWindows.Demo;
 /// <summary>
 /// A look at the skill window (start with --scene Skill_Penceresi): the town behind, the gameplay HUD, a level 30
 /// warrior with 4 free points and points in two branches, the window open on the first class branch with one skill
-/// still locked, and the first cell's description in the information panel.
+/// still locked, the first cell's description in the information panel and the point panel beside it.
 /// </summary>
 public static class SkillWindowDemoScene
 {
@@ -52,6 +52,8 @@ public static class SkillWindowDemoScene
 
         if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.NAME;
         me.AddComponent<OpenOnFirstFrame>();
+        UI.OyunSahnesi.Ekle(SceneManager.ActiveScene);
+        PuanPaneli.Boot();
     }
 
     // The window hides itself on its first frame; opened after that it stays, as when the player presses K.
