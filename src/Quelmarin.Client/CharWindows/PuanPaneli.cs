@@ -66,7 +66,7 @@ public sealed class PuanPaneli : Behaviour
         Poll();
     }
 
-    private void Poll()
+    internal void Poll()
     {
         if (PlayerData.Local is not { } pd || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene))
         {
