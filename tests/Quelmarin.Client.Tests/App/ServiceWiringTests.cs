@@ -41,7 +41,7 @@ public sealed partial class ServiceWiringTests
         "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal", "SendJobChange", "SendLotteryJoin",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendNameChange", "SendNpBuy",
         "SendRecruitParty", "SendRepair", "SendRespawn", "SendRizarBasicAttack",
-        "SendStatReset", "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
+        "SendVoiceSettings", "SendWarpListRequest", "SendZoneChange",
     ];
 
     [Fact]
