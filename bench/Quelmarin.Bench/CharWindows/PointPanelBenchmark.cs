@@ -21,8 +21,11 @@ public class PointPanelBenchmark
     {
         _host = new HeadlessHost(1280, 720);
         BuiltInContent.Register();
-        SkillWindowDemoScene.Build();
-        for (int i = 0; i < 10; i++) _host.Step(1, 0.05f);
+        // The panels show only in a gameplay scene: the demo is built as a scene of its own name.
+        Quelmarin.Client.UI.OyunSahnesi.Ekle(SkillWindowDemoScene.NAME);
+        SceneManager.AddSceneSource(new DemoSource());
+        SceneManager.LoadScene(SkillWindowDemoScene.NAME);
+        for (int i = 0; i < 20; i++) _host.Step(1, 0.05f);
         _panels = PuanPaneli.Instance ?? throw new InvalidOperationException("no point panels");
         if (_panels.SkillPanel == null) throw new InvalidOperationException("no skill point panel");
     }
@@ -32,4 +35,15 @@ public class PointPanelBenchmark
 
     [Benchmark]
     public void Poll() => _panels.Poll();
+
+    private sealed class DemoSource : ISceneSource
+    {
+        public bool CanLoad(string sceneName) => sceneName == SkillWindowDemoScene.NAME;
+
+        public System.Collections.IEnumerator Build(string sceneName, SceneBuildContext context)
+        {
+            SkillWindowDemoScene.Build();
+            yield break;
+        }
+    }
 }
