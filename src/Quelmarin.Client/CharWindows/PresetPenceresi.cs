@@ -105,14 +105,14 @@ public sealed class PresetPenceresi : Behaviour
         var x = Dugme(win, "Kapat", new Vector2(242f, 228f), new Vector2(44f, 40f), "X", Kapat);
         if (x.GetComponentInChildren<UIText>(true) is { } xl) xl.Color = Altin;
         _bilgi = Metin(win, "Bilgi", new Vector2(0f, 194f), new Vector2(520f, 26f),
-            skill ? "Dizilimini ve skill barını birlikte saklar." : "Stat dizilimini saklar — uygulamak için ÜSTÜNDE EŞYA OLMAMALI.", 17f, new Color(0.65f, 0.62f, 0.55f, 1f));
+            skill ? "Dizilimini ve skill barını birlikte saklar." : "Stat dizilimini saklar — uygulamak için ÜSTÜNDE EŞYA OLMAMALI.", 18f, new Color(0.65f, 0.62f, 0.55f, 1f));
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
             byte slot = (byte)(i + 1);
             var card = HudParca.Rect("Kart", win, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 122f - 104f * i), new Vector2(500f, 96f));
             HudParca.Image(card, new Color(0f, 0f, 0f, 0.35f));
             Metin(card, "No", new Vector2(-228f, 28f), new Vector2(30f, 30f), slot.ToString(CultureInfo.InvariantCulture), 22f, Altin, bold: true);
-            _ozet[i] = Metin(card, "Ozet", new Vector2(15f, 24f), new Vector2(440f, 46f), BOS, 17f, Yazi, TextAnchor.MiddleLeft);
+            _ozet[i] = Metin(card, "Ozet", new Vector2(15f, 20f), new Vector2(440f, 52f), BOS, 21f, Yazi, TextAnchor.MiddleLeft);
             _btnKaydet[i] = Dugme(card, "KAYDET", new Vector2(-110f, -26f), new Vector2(190f, 36f), "KAYDET", () => Iste(PresetOp.Save, slot));
             _btnUygula[i] = Dugme(card, "UYGULA", new Vector2(110f, -26f), new Vector2(190f, 36f), "UYGULA", () => Iste(PresetOp.Activate, slot));
             ButonAktif(_btnUygula[i]!, false);

@@ -51,15 +51,16 @@ public static class SkillTreeTree
         w.tabClassLabels[1] = w.btnTabClass1.Transform.Find("Label")?.GetComponent<UIText>();
         w.tabClassLabels[2] = w.btnTabClass2.Transform.Find("Label")?.GetComponent<UIText>();
 
-        // Six cells in a row between the page buttons.
+        // Six cells in a row between the page buttons: the frame with the icon, the name below it, inside the cell.
         Sprite? slotSprite = Resources.Load<Sprite>(UiSprites.ITEM_SLOT);
-        const float gap = 16f;
-        float rowW = SkillTreeController.CELLS * CELL + (SkillTreeController.CELLS - 1) * gap;
+        const float gap = 8f, cellW = 112f, cellH = 150f;
+        float rowW = SkillTreeController.CELLS * cellW + (SkillTreeController.CELLS - 1) * gap;
         for (int k = 0; k < SkillTreeController.CELLS; k++)
         {
-            float x = -rowW / 2f + CELL / 2f + k * (CELL + gap);
-            var cellBack = HudParca.Rect("CellBack" + k.ToString(CultureInfo.InvariantCulture), root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(x, -212f), new Vector2(CELL, CELL));
-            var frame = HudParca.Image(cellBack, UiPalette.PanelDeep);
+            float x = -rowW / 2f + cellW / 2f + k * (cellW + gap);
+            var cellBack = HudParca.Rect("CellBack" + k.ToString(CultureInfo.InvariantCulture), root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(x, -232f), new Vector2(cellW, cellH));
+            var frameRt = HudParca.Rect("Frame", cellBack, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CELL, CELL));
+            var frame = HudParca.Image(frameRt, UiPalette.PanelDeep);
             if (slotSprite != null)
             {
                 frame.Sprite = slotSprite;
@@ -72,20 +73,21 @@ public static class SkillTreeTree
             slot.slotIndex = k;
             slot.selectBtn = cell.GameObject.AddComponent<Button>();
             slot.selectBtn.TargetGraphic = hit;
-            slot.icon = HudParca.Image(HudParca.Stretch("Icon", cell, 8f, 8f, 8f, 8f), Color.White);
-            var name = HudParca.Rect("Name", cell, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(CELL + gap, 26f));
-            slot.nameText = HudParca.Text(name, "", 16f, Color.White, bold: true);
+            var iconRt = HudParca.Rect("Icon", cell, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(CELL - 16f, CELL - 16f));
+            slot.icon = HudParca.Image(iconRt, Color.White);
+            var name = HudParca.Rect("Name", cell, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(cellW, cellH - CELL - 2f));
+            slot.nameText = HudParca.Text(name, "", 18f, Color.White, bold: true);
             w.slots[k] = slot;
         }
-        w.btnPageLeft = HudParca.Button("btnPageLeft", root, new Vector2(0.5f, 1f), new Vector2(-rowW / 2f - 30f, -212f), new Vector2(36f, 64f), "<", 22f);
-        w.btnPageRight = HudParca.Button("btnPageRight", root, new Vector2(0.5f, 1f), new Vector2(rowW / 2f + 30f, -212f), new Vector2(36f, 64f), ">", 22f);
-        var page = HudParca.Rect("pageText", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -296f), new Vector2(80f, 24f));
+        w.btnPageLeft = HudParca.Button("btnPageLeft", root, new Vector2(0.5f, 1f), new Vector2(-rowW / 2f - 26f, -212f), new Vector2(36f, 64f), "<", 22f);
+        w.btnPageRight = HudParca.Button("btnPageRight", root, new Vector2(0.5f, 1f), new Vector2(rowW / 2f + 26f, -212f), new Vector2(36f, 64f), ">", 22f);
+        var page = HudParca.Rect("pageText", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -318f), new Vector2(80f, 24f));
         w.pageText = HudParca.Text(page, "1", 18f, UiPalette.GoldLight, bold: true);
 
         // The information panel on the left, the points on the right.
-        var info = HudParca.Rect("InfoPanel", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(480f, 264f));
+        var info = HudParca.Rect("InfoPanel", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(480f, 240f));
         HudParca.Image(info, UiPalette.PanelDeep);
-        w.infoText = InfoLine(info, "infoText", 0, 56f, UiPalette.Ink);
+        w.infoText = InfoLine(info, "infoText", 0, 52f, UiPalette.Ink);
         w.mpText = InfoLine(info, "mpText", 1, 26f, UiPalette.InkDim);
         w.vpText = InfoLine(info, "vpText", 2, 26f, UiPalette.InkDim);
         w.pointText = InfoLine(info, "pointText", 3, 26f, UiPalette.InkDim);
@@ -94,7 +96,7 @@ public static class SkillTreeTree
         w.req1Text = InfoLine(info, "req1Text", 6, 26f, UiPalette.InkDim);
         w.req2Text = InfoLine(info, "req2Text", 7, 26f, UiPalette.InkDim);
 
-        var points = HudParca.Rect("PointPanel", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(332f, 264f));
+        var points = HudParca.Rect("PointPanel", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(332f, 240f));
         HudParca.Image(points, UiPalette.PanelDeep);
         var spLabel = HudParca.Rect("spLabel", points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(14f, -10f), new Vector2(200f, 30f));
         HudParca.Text(spLabel, "Skill puanı", 20f, UiPalette.Ink, TextAnchor.MiddleLeft, bold: true);
@@ -102,7 +104,7 @@ public static class SkillTreeTree
         w.spText = HudParca.Text(sp, "0", 22f, UiPalette.GoldLight, TextAnchor.MiddleRight, bold: true);
         for (int i = 4; i < 8; i++)
         {
-            float y = -50f - (i - 4) * 42f;
+            float y = -44f - (i - 4) * 38f;
             var label = HudParca.Rect("branchLabel" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(14f, y), new Vector2(170f, 40f));
             w.branchLabels[i] = HudParca.Text(label, i == 7 ? "Usta" : "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
             var count = HudParca.Rect("branchText" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(190f, y), new Vector2(70f, 40f));
@@ -111,7 +113,7 @@ public static class SkillTreeTree
             w.branchBtns[i] = HudParca.Button("branchBtn" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(1f, 1f), new Vector2(-34f, y - 20f), new Vector2(44f, 40f), "+", 24f);
         }
         HudParca.Button(SkillTreeController.PRESET_BUTTON, root, new Vector2(0f, 1f), new Vector2(90f, -30f), new Vector2(150f, 36f), "Dizilimler", 18f);
-        w.btnReset = HudParca.Button("btnReset", points, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 36f), "Sıfırla", 18f);
+        w.btnReset = HudParca.Button("btnReset", points, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(200f, 34f), "Sıfırla", 18f);
         return root.GameObject;
     }
 
@@ -126,9 +128,9 @@ public static class SkillTreeTree
 
     private static UIText InfoLine(RectTransform panel, string name, int row, float height, Color colour)
     {
-        float y = row == 0 ? -10f : -70f - (row - 1) * 26f;
+        float y = row == 0 ? -8f : -62f - (row - 1) * 27f;
         var rt = HudParca.Rect(name, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, y), new Vector2(456f, height));
-        return HudParca.Text(rt, "", row == 0 ? 18f : 16f, colour, TextAnchor.UpperLeft);
+        return HudParca.Text(rt, "", 18f, colour, TextAnchor.UpperLeft);
     }
 
     private static void Sliced(Image img, string sprite)
