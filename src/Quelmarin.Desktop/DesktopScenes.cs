@@ -46,6 +46,8 @@ public static class DesktopScenes
         (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.Build),
+        (Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.Build),
+        (Quelmarin.Client.CharWindows.Demo.PresetWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.PresetWindowDemoScene.Build),
         .. RizarDemoScene.Scenes,
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,

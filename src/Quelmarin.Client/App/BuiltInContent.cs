@@ -23,6 +23,7 @@ public static class BuiltInContent
         UiContent.Register();
         HudContent.Register();
         CharWindows.HotkeyBarTree.Register();
+        CharWindows.SkillTreeTree.Register();
         CharacterContent.Register();
         LoginContent.Register();
         FxContent.Register();

@@ -139,7 +139,12 @@ public sealed partial class QvNetworkClient
 
     public void SendStatAlloc(int statType) => SendByte(Opcode.StatAllocRequest, statType);
 
-    public void SendStatReset() => Send(new PacketWriter(Opcode.StatResetRequest));
+    public void SendStatReset()
+    {
+        bool sent = Volatile.Read(ref _session) != null;
+        Send(new PacketWriter(Opcode.StatResetRequest));
+        if (sent) S.SentResets.Enqueue(false);
+    }
 
     public void SendSkillPoint(int type) => SendByte(Opcode.SkillPointRequest, type);
 
@@ -149,7 +154,7 @@ public sealed partial class QvNetworkClient
         bool sent = Volatile.Read(ref _session) != null;
         Send(new PacketWriter(Opcode.SkillResetRequest));
         if (!sent) return;
-        SkillResetBekleniyor = true;
+        S.SentResets.Enqueue(true);
     }
 
     // Items, shops and storage.

@@ -75,12 +75,25 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// <summary>Ping stamps kept waiting for their pong at most.</summary>
     private const int PingBekleyenTavan = 8;
 
-    /// <summary>Set by the skill-reset request so the reset result can tell a skill reset from a stat reset.</summary>
+    /// <summary>
+    /// Whether a skill reset that went out still waits for its answer. Setting true queues one, false forgets every
+    /// reset waiting (stat resets too).
+    /// </summary>
     public static bool SkillResetBekleniyor
     {
-        get => S.SkillResetBekleniyor;
-        set => S.SkillResetBekleniyor = value;
+        get => S.SentResets.Contains(true);
+        set
+        {
+            if (value) S.SentResets.Enqueue(true);
+            else S.SentResets.Clear();
+        }
     }
+
+    /// <summary>
+    /// Takes the oldest reset that went out and waits for its answer: true for a skill reset, false for a stat
+    /// reset or when none waits. Each reset answer takes one, so answers to several resets in flight stay apart.
+    /// </summary>
+    public static bool TakeSentReset() => S.SentResets.TryDequeue(out bool skill) && skill;
 
     /// <summary>Mean round trip of the kept samples in ms; −1 when there is none.</summary>
     public static int LastPingMs
@@ -664,7 +677,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         public int Port = 15101;
         public string CihazId = string.Empty;
         public string CihazModel = string.Empty;
-        public bool SkillResetBekleniyor;
+        public readonly Queue<bool> SentResets = new();
         public int LastPingMs = -1;
         public int SonPingOrnekMs = -1;
 

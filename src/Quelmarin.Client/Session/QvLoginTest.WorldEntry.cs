@@ -224,6 +224,7 @@ public sealed partial class QvLoginTest
         {
             DoldurStats(pd);
             if (pd.stats.name.Length > 0) SessionRecords.Deliver(new SessionCalls.ShortcutsInit(player, pd.stats.name));
+            SessionRecords.Deliver(new SessionCalls.SkillBranchesPreload());
         }
 
         if (player.GetComponent<CharacterVisualController>() is { } cvc)

@@ -69,6 +69,9 @@ public static class SessionCalls
     /// <summary>The local player's profile is applied at world entry: its hotkey store loads the character's list.</summary>
     public sealed record ShortcutsInit(GameObject Player, string Name);
 
+    /// <summary>The local player is in the world: the skill window loads its branch points.</summary>
+    public sealed record SkillBranchesPreload;
+
     // Sounds and effects of the character.
     public sealed record OlayEfekti(GameObject Karakter, int Nation, int RivavFx, int VazirorFx);
     public sealed record AltinSesi;

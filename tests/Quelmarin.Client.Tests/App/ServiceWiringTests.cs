@@ -19,9 +19,8 @@ public sealed partial class ServiceWiringTests
         "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
         "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
-        "ISealRingTexts", "ISealWindow",
-        "ISkillWindow", "ISkillWindow", "ISkillWindowPanel", "ISmithWindow", "IStallDecorations",
-        "ITradeBroker", "ITradeItemBadges", "IUpgradeWindow", "IUseButton", "IVoiceSettings",
+        "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",
+        "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
     ];
 
@@ -35,8 +34,8 @@ public sealed partial class ServiceWiringTests
         "SendAnvilUpgrade", "SendCharSealList", "SendCharSealRingInfo", "SendDailyListRequest", "SendDizamBuy",
         "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList", "SendGiysiUnequip",
         "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn", "SendSkillPoint",
-        "SendSkillReset", "SendStatReset", "SendVoiceSettings",
+        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn",
+        "SendVoiceSettings",
     ];
 
     [Fact]

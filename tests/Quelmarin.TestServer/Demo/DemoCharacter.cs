@@ -30,6 +30,13 @@ public sealed class DemoCharacter
     public long Exp = 0;
     public int StatPoints;
 
+    // Free skill points and the points of branch index 0 to 7 (only 4 to 7 take points).
+    public int SkillPoints = 3;
+    public int[] Branches = new int[8];
+
+    // Four saved layouts per kind (1 skill, 2 stat): five values, and the touch bar's slots for a skill layout.
+    public Dictionary<(byte Kind, byte Slot), (short[] Values, string Bar)> Presets = new();
+
     /// <summary>Position in centimetres, as the wire carries it.</summary>
     public int X = 30800;
     public int Y = 722;

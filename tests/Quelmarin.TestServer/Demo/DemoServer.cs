@@ -51,6 +51,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapKing(web, world);
         DemoWebApi.MapMarks(web, world);
         DemoWorld.MapBattleScore(web);
+        DemoWebApi.MapSkillBranches(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

@@ -90,6 +90,37 @@ public static class DemoWebApi
     }
 
     /// <summary>
+    /// Serves the skill window's branch points: the GET of a character's branches and the POST that invests one
+    /// point. Both must come from the character's owner; an investment the character cannot make answers "ok" false.
+    /// </summary>
+    public static void MapSkillBranches(WebApiDouble web, DemoWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        ArgumentNullException.ThrowIfNull(world);
+        web.MapGet("/api/skills/branch", r => r.QueryValue("characterName") is not { Length: > 0 } name
+            ? Refused(400, "\"characterName\" is needed")
+            : Guarded(world, r, name, () =>
+            {
+                if (world.WebBranches(name) is not { } points) return Refused(404, "no such character");
+                var list = new JsonArray();
+                for (int b = 0; b < points.Length; b++) list.Add(new JsonObject { ["branch"] = b, ["points"] = points[b] });
+                return WebReply.Json(new JsonObject { ["branches"] = list }.ToJsonString());
+            }));
+        web.MapPost("/api/skills/branchup", r =>
+        {
+            if (Body(r, "characterName") is not { } body) return Refused(400, "a JSON body with \"characterName\" is needed");
+            int branch = body.Root["branch"] is JsonValue v && v.TryGetValue(out int n) ? n : -1;
+            return Guarded(world, r, body.Name, () =>
+            {
+                (bool ok, int points, string? why) = world.WebBranchUp(body.Name, branch);
+                var reply = new JsonObject { ["ok"] = ok, ["points"] = points };
+                if (why != null) reply["error"] = why;
+                return WebReply.Json(reply.ToJsonString());
+            });
+        });
+    }
+
+    /// <summary>
     /// Serves the king election of <paramref name="world"/>: the records, candidates, results and ranking of each
     /// nation, and candidacy, vote, announcement, national points, tally and the king's tax tools. Every action must
     /// come from the named character's owner; a refusal answers its reason as "detail".

@@ -126,6 +126,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.ItemActionRequest, (p, peer) => Guarded(peer, s => ItemAction(s, p)));
         server.On(Opcode.ItemMoveRequest, (p, peer) => Guarded(peer, s => ItemMove(s, p)));
         server.On(Opcode.StatAllocRequest, (p, peer) => Guarded(peer, s => StatAlloc(s, p)));
+        AttachSkillPoints(server);
         server.On(Opcode.Ping, (_, peer) => peer.Send(new PacketWriter(Opcode.Pong)));
         AttachEvents(server);
         // The device reports after login: kept on the session, nothing is answered.

@@ -24,6 +24,47 @@ public static partial class ServerMessages
     }
 
     /// <summary>The five stats, the unspent points, the maxima, defence and attack; no item bonuses.</summary>
+    /// <summary>The 10 skill-branch bytes: free points first, bytes 5 to 8 the points of branch index 4 to 7.</summary>
+    public static PacketWriter SkillPointUpdate(DemoCharacter c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        var w = new PacketWriter(Opcode.SkillPointUpdate);
+        var bytes = new byte[10];
+        bytes[0] = (byte)Math.Clamp(c.SkillPoints, 0, 255);
+        for (int i = 4; i < 8; i++) bytes[i + 1] = (byte)Math.Clamp(c.Branches[i], 0, 255);
+        foreach (byte b in bytes) w.WriteByte(b);
+        return w;
+    }
+
+    /// <summary>The four preset slots of one kind; the touch bar's layout follows when given.</summary>
+    public static PacketWriter PresetInfo(DemoCharacter c, byte kind, bool ok, string message, string? bar)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        var w = new PacketWriter(Opcode.PresetInfo);
+        w.WriteByte(kind);
+        w.WriteByte(ok ? (byte)1 : (byte)0);
+        w.WriteString(message);
+        w.WriteByte(4);
+        for (byte slot = 1; slot <= 4; slot++)
+        {
+            bool used = c.Presets.TryGetValue((kind, slot), out var saved);
+            w.WriteByte(used ? (byte)1 : (byte)0);
+            for (int k = 0; k < 5; k++) w.WriteShort(used ? saved.Values[k] : (short)0);
+        }
+        if (!string.IsNullOrEmpty(bar)) w.WriteString(bar);
+        return w;
+    }
+
+    /// <summary>The answer to a stat or skill reset: ok, reason of a refusal, coins paid.</summary>
+    public static PacketWriter ResetResult(bool ok, byte reason, int coins)
+    {
+        var w = new PacketWriter(Opcode.ResetResult);
+        w.WriteByte(ok ? (byte)1 : (byte)0);
+        w.WriteByte(reason);
+        w.WriteInt(coins);
+        return w;
+    }
+
     public static PacketWriter StatUpdate(DemoCharacter c)
     {
         ArgumentNullException.ThrowIfNull(c);

@@ -129,8 +129,8 @@ public static partial class ServerMessages
         w.WriteInt(c.StatPoints);
         w.WriteLong(c.Exp);
         w.WriteLong(need ?? 1000L * c.Level * c.Level);
-        w.WriteByte(3);
-        for (int i = 1; i < 10; i++) w.WriteByte(0);
+        w.WriteByte((byte)Math.Clamp(c.SkillPoints, 0, 255));
+        for (int i = 1; i < 10; i++) w.WriteByte(i is >= 5 and <= 8 ? (byte)Math.Clamp(c.Branches[i - 1], 0, 255) : (byte)0);
         tail?.Invoke(w);
         return w;
     }

@@ -392,8 +392,7 @@ public sealed partial class QvLoginTest
         byte ok = p.ReadByte();
         byte reason = p.ReadByte();
         int coins = p.ReadInt();
-        bool skillReset = Net.QvNetworkClient.SkillResetBekleniyor;
-        Net.QvNetworkClient.SkillResetBekleniyor = false;
+        bool skillReset = Net.QvNetworkClient.TakeSentReset();
         if (ok == 1)
         {
             Msg(coins < 1 ? "Sıfırlandı." : string.Format(CultureInfo.InvariantCulture, "Sıfırlandı (-{0} Coin).", coins), 0.6f, 1f, 0.6f);

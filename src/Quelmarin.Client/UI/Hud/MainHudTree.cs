@@ -19,6 +19,9 @@ internal static class MainHudTree
     /// <summary>The hotkey bar's template, carried above the bottom bar when a feature provides it.</summary>
     public const string HOTKEY_BAR = "HotkeyBar";
 
+    /// <summary>The skill window's template, carried hidden when a feature provides it.</summary>
+    public const string SKILL_TREE = "SkillTree";
+
     private static readonly ImmutableArray<(string Name, string Label, HUDButtonBridge.WindowType Kind)> _bar =
     [
         ("btn_Inventory", "Çanta", HUDButtonBridge.WindowType.Inventory),
@@ -41,6 +44,7 @@ internal static class MainHudTree
         StateBar(root);
         BottomBar(root);
         HudPart(root, HOTKEY_BAR);
+        HudPart(root, SKILL_TREE);
         Toasts(root);
         return root.GameObject;
     }
