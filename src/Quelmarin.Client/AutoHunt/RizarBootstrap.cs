@@ -276,11 +276,13 @@ public sealed partial class RizarBootstrap : Behaviour
     private void Build()
     {
         Canvas canvas = QVUIHelper.MakeCanvas("RizarCanvas", CanvasOrderTable.Rizar);
-        // The strip's and the window's small texts read at 1280x720 only on a reference of that size.
-        if (canvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
+        // The settings window's small texts read at 1280x720 only on a reference of that size; the strip keeps the
+        // HUD's scale so it stays the size of its neighbours in the corner.
+        Canvas windowCanvas = QVUIHelper.MakeCanvas("RizarWindowCanvas", CanvasOrderTable.Rizar);
+        if (windowCanvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
         BagDropTargetsKaydol();
         BuildHud(canvas.Transform);
-        BuildSinglePage(canvas.Transform);
+        BuildSinglePage(windowCanvas.Transform);
         BuildOrb();
     }
 
