@@ -200,7 +200,7 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
         _slotButonlari = [btnMap, btnInventory, btnCharacter, btnSkill, btnAttack, btnControl, btnOption, btnExit];
         AltBarDuzeni.Tanimla(
         [
-            new("map", "Map", () => CommandNeighbours.BigMapToggle?.Invoke()),
+            new("map", "Map", World.MinimapBootstrap.BuyukHaritaAcKapa),
             new("inv", "Inventory", () => InventoryUI.Instance?.Toggle()),
             new("char", "Character", () => WindowManager.Instance?.OpenStat()),
             new("skill", "Skill", () => WindowFamilies.SkillTree?.Invoke()),

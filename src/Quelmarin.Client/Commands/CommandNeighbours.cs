@@ -11,15 +11,6 @@ public static class CommandNeighbours
 {
     private static State S => WorldLocal<State>.Value;
 
-    /// <summary>Opens or closes the party search board (<c>PartyBoardUI.Toggle</c>).</summary>
-    public static Action? PartyBoardToggle { get => S.PartyBoardToggle; set => S.PartyBoardToggle = value; }
-
-    /// <summary>Posts or withdraws the own seeking-party entry (<c>PartyBoardUI.ToggleRecruit</c>).</summary>
-    public static Action? PartyBoardToggleRecruit { get => S.PartyBoardToggleRecruit; set => S.PartyBoardToggleRecruit = value; }
-
-    /// <summary>Toggles the big world map (<c>MinimapBootstrap.BuyukHaritaAcKapa</c>).</summary>
-    public static Action? BigMapToggle { get => S.BigMapToggle; set => S.BigMapToggle = value; }
-
     /// <summary>The daily quests whose level range holds a level, in table order (<c>DailyQuestData.ForLevel</c>).</summary>
     public static Func<int, IReadOnlyList<DailyQuest>>? DailyForLevel { get => S.DailyForLevel; set => S.DailyForLevel = value; }
 
@@ -70,9 +61,6 @@ public static class CommandNeighbours
 
     private sealed class State
     {
-        public Action? PartyBoardToggle;
-        public Action? PartyBoardToggleRecruit;
-        public Action? BigMapToggle;
         public Func<int, IReadOnlyList<DailyQuest>>? DailyForLevel;
         public Action? AreaDiagnosisToggle;
         public Func<int>? ClanId;

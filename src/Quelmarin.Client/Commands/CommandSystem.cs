@@ -70,9 +70,9 @@ public static partial class CommandSystem
             case "pano":
             case "seekparty":
             case "partyboard":
-                CommandNeighbours.PartyBoardToggle?.Invoke();
+                PartyBoardUI.Toggle();
                 return true;
-            case "find_party": CommandNeighbours.PartyBoardToggleRecruit?.Invoke(); return true;
+            case "find_party": PartyBoardUI.ToggleRecruit(); return true;
             case "clan_chat": ChatUI.SetModeChannel(ChatController.Channel.Zardeks); return true;
             case "pm": Pm(rest); return true;
             case "addfriend":

@@ -50,6 +50,15 @@ public sealed class MapsRoadTests
         Assert.True(m.BigMapOpen);
         Assert.Equal(3, m.Locator.RowObjects.Count);
         Assert.Equal(1, MarkRequests(h, 21));
+
+        // The command bar's Map button toggles the same map.
+        GameObject mapButton = GameObject.Find("CmdBar_btn_map") ?? throw new InvalidOperationException("no Map button on the command bar");
+        h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(mapButton)));
+        h.Frames(3);
+        Assert.False(m.BigMapOpen);
+        h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(mapButton)));
+        h.Frames(3);
+        Assert.True(m.BigMapOpen);
     }
 
     [Fact]

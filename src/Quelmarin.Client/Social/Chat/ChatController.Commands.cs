@@ -71,14 +71,6 @@ public sealed partial class ChatController
             case "leaveparty":
                 PartyUI.LeaveOrDisband();
                 return;
-            case "pano":
-            case "seekparty":
-            case "partyboard":
-                PartyBoardUI.Toggle();
-                return;
-            case "find_party":
-                PartyBoardUI.ToggleRecruit();
-                return;
             case "engelle":
             case "block":
                 if (args.Trim().Length == 0) AddSystem("Kullanım: /engelle OyuncuAdı");
