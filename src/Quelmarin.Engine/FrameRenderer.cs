@@ -111,7 +111,7 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
-                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
+                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat), r.TryBlockColor(out var tint), tint));
             }
         }
         foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
@@ -124,7 +124,7 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
-                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
+                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat), r.TryBlockColor(out var tint), tint));
             }
         }
         // By queue; blended ones after everything opaque, back to front, so what is behind them is already drawn.
@@ -136,7 +136,22 @@ internal sealed class FrameRenderer
             item.Material.PrepareTextures(g);
             var handle = item.Mesh.GetHandle(g);
             if (!handle.IsValid) continue;
-            g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
+            if (!item.Tinted)
+            {
+                g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
+                continue;
+            }
+            // The renderer's own colour for this one draw; the material is shared and keeps its own.
+            Color own = item.Material.Color;
+            item.Material.Color = item.Tint;
+            try
+            {
+                g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
+            }
+            finally
+            {
+                item.Material.Color = own;
+            }
         }
         g.EndCamera();
     }
@@ -158,5 +173,5 @@ internal sealed class FrameRenderer
         catch (Exception) { return 0; }
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue, bool Tinted, Color Tint);
 }

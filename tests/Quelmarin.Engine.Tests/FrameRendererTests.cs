@@ -81,6 +81,41 @@ public sealed class FrameRendererTests : IDisposable
     }
 
     [Fact]
+    public void A_property_block_colours_its_renderer_alone_and_the_shared_material_keeps_its_own()
+    {
+        var cam = MakeCamera("Cam", 0);
+        var shared = new Material { Name = "shared", Color = new Color(0.2f, 0.4f, 0.6f, 1f) };
+        MeshRenderer tinted = Quad("tinted", new Vector3(-1, 0, 0), shared);
+        Quad("plain", new Vector3(1, 0, 0), shared);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Material.COLOR, new Color(1f, 0f, 0f, 0.4f));
+        tinted.SetPropertyBlock(block);
+        block.Clear();
+
+        _host.Step();
+        Color[] drawn = _host.Graphics.LastFrame.Commands.Where(c => c.Kind == DrawKind.Mesh).Select(c => c.Color).OrderBy(c => c.R).ToArray();
+        Assert.Equal([new Color(0.2f, 0.4f, 0.6f, 1f), new Color(1f, 0f, 0f, 0.4f)], drawn);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), shared.Color);
+        var back = new MaterialPropertyBlock();
+        tinted.GetPropertyBlock(back);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.4f), back.GetColor(Material.COLOR));
+
+        tinted.SetPropertyBlock(null);
+        _host.Step();
+        Assert.False(tinted.HasPropertyBlock);
+        Assert.All(_host.Graphics.LastFrame.Commands.Where(c => c.Kind == DrawKind.Mesh), c => Assert.Equal(shared.Color, c.Color));
+    }
+
+    [Theory]
+    [InlineData("Standard", ShaderNames.Lit)]
+    [InlineData("Sprites/Default", ShaderNames.Particle)]
+    [InlineData("Unlit/Color", ShaderNames.Unlit)]
+    [InlineData(ShaderNames.VertexColor, ShaderNames.VertexColor)]
+    [InlineData("standard", null)]
+    [InlineData("Hidden/Nothing", null)]
+    public void Shader_names_find_ours(string name, string? ours) => Assert.Equal(ours, ShaderNames.Find(name));
+
+    [Fact]
     public void Cameras_draw_by_depth_and_equal_depths_keep_their_enabling_order()
     {
         var b = MakeCamera("B", 1);

@@ -20,11 +20,9 @@ public sealed partial class SkillTreeController
         WorldServices.Register<ISkillWindow>(binding);
         WorldServices.Register<Combat.ISkillWindow>(binding);
         WorldServices.Register<ISkillWindowPanel>(binding);
+        WorldServices.Register<Player.ISkillTreeReopen>(binding);
         SessionRecords.Register<SessionCalls.SkillTreeServerUpdate>(static r => Find()?.OnServerSkillUpdate(r.Branch));
-        SessionRecords.Register<SessionCalls.SkillTreeReopen>(static _ =>
-        {
-            if (Find() is { IsOpen: true } w) w.Open();
-        });
+        SessionRecords.Register<SessionCalls.SkillTreeReopen>(_ => binding.ReopenIfOpen());
         SessionRecords.Register<SessionCalls.SkillBranchesPreload>(static _ =>
         {
             Find();
@@ -41,8 +39,13 @@ public sealed partial class SkillTreeController
     }
 
     // One object answers all three callers; each call finds the live window, none meaning closed and allowed.
-    private sealed class Binding : ISkillWindow, Combat.ISkillWindow, ISkillWindowPanel
+    private sealed class Binding : ISkillWindow, Combat.ISkillWindow, ISkillWindowPanel, Player.ISkillTreeReopen
     {
+        public void ReopenIfOpen()
+        {
+            if (Find() is { IsOpen: true } w) w.Open();
+        }
+
         public bool SkillPenceresiAcik => Instance is { IsOpen: true };
 
         public bool SkillWindowOpen => SkillPenceresiAcik;

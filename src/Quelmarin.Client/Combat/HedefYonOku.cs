@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
@@ -91,7 +92,7 @@ public sealed class HedefYonOku : Behaviour
     {
         GameObject.AddComponent<MeshFilter>().Mesh = OkMesh();
         _mr = GameObject.AddComponent<MeshRenderer>();
-        _mr.Material = new Material(ShaderNames.Particle) { Name = "HedefOku", Blend = BlendMode.Alpha, RenderQueue = RenderQueue.Transparent, Color = RENK };
+        _mr.Material = new Material(ShaderOnbellek.IlkBulunan("Sprites/Default", "Unlit/Color") ?? ShaderNames.Particle) { Name = "HedefOku", Blend = BlendMode.Alpha, RenderQueue = RenderQueue.Transparent, Color = RENK };
         _mr.Enabled = false;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
@@ -23,6 +24,7 @@ public sealed class StealthGhost : Behaviour
     private readonly List<int> _origQueue = new();
     private readonly List<BlendMode> _origBlend = new();
     private readonly List<string?> _origShader = new();
+    private MaterialPropertyBlock? _mpb;
     private float _rescanAt;
     private float _teshisAt;
     private GameObject? _boundTo;
@@ -78,6 +80,27 @@ public sealed class StealthGhost : Behaviour
             Teshis();
         }
         foreach (Material m in _mats) AlfaTut(m);
+        foreach (Behaviour r in _rends) BlokAlfa(r, GHOST_ALPHA);
+    }
+
+    /// <summary>
+    /// A renderer's own colours: every set one (not all zeros) gets <paramref name="alpha"/>; the block is written
+    /// back only when one changed.
+    /// </summary>
+    private void BlokAlfa(Behaviour r, float alpha)
+    {
+        if (!HasBlock(r)) return;
+        MaterialPropertyBlock mpb = _mpb ??= new MaterialPropertyBlock();
+        GetBlock(r, mpb);
+        bool changed = false;
+        foreach (string name in new[] { Material.COLOR, BASE_COLOR })
+        {
+            Color c = mpb.GetColor(name);
+            if (c == default || MathF.Abs(c.A - alpha) <= alpha * 1e-6f) continue;
+            mpb.SetColor(name, new Color(c.R, c.G, c.B, alpha));
+            changed = true;
+        }
+        if (changed) SetBlock(r, mpb);
     }
 
     private static void AlfaTut(Material m)
@@ -126,6 +149,10 @@ public sealed class StealthGhost : Behaviour
             m.Blend = _origBlend[i];
             if (_origShader[i] is { } shader) m.Shader = shader;
         }
+        foreach (Behaviour r in _rends)
+        {
+            if (IsAlive(r)) BlokAlfa(r, 1f);
+        }
         _rends.Clear();
         _mats.Clear();
         _orig.Clear();
@@ -151,9 +178,10 @@ public sealed class StealthGhost : Behaviour
     /// <summary>Switches to the standard lit shader; the shader it had, or null when nothing changed.</summary>
     public static string? FadeShaderinaCevir(Material? m)
     {
-        if (m == null || m.Shader == ShaderNames.Lit) return null;
+        string? standard = S.Standard ??= ShaderOnbellek.Bul("Standard");
+        if (m == null || standard == null || m.Shader == standard) return null;
         string previous = m.Shader;
-        m.Shader = ShaderNames.Lit;
+        m.Shader = standard;
         return previous;
     }
 
@@ -196,6 +224,25 @@ public sealed class StealthGhost : Behaviour
         _ => [],
     };
 
+    private static bool HasBlock(Behaviour r) => r switch
+    {
+        MeshRenderer m => m.HasPropertyBlock,
+        SkinnedMeshRenderer s => s.HasPropertyBlock,
+        _ => false,
+    };
+
+    private static void GetBlock(Behaviour r, MaterialPropertyBlock into)
+    {
+        if (r is MeshRenderer m) m.GetPropertyBlock(into);
+        else if (r is SkinnedMeshRenderer s) s.GetPropertyBlock(into);
+    }
+
+    private static void SetBlock(Behaviour r, MaterialPropertyBlock block)
+    {
+        if (r is MeshRenderer m) m.SetPropertyBlock(block);
+        else if (r is SkinnedMeshRenderer s) s.SetPropertyBlock(block);
+    }
+
     private static void SetMaterials(Behaviour r, Material[] materials)
     {
         if (r is MeshRenderer m) m.Materials = materials;
@@ -213,6 +260,7 @@ public sealed class StealthGhost : Behaviour
     {
         public StealthGhost? Instance;
         public bool Active;
+        public string? Standard;
     }
 
     // The change log of the stealth look has its switch off: arming it does nothing.

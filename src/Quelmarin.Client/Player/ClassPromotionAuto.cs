@@ -9,6 +9,7 @@ namespace Quelmarin.Client.Player;
 /// <summary>
 /// Promotes a base-class character to its next class once it is at level 60 or above, through the web API. Nothing
 /// creates it: it acts only where a scene or template holds the component (its <see cref="Bootstrap"/> has no caller).
+/// While enabled it hears every level-up.
 /// </summary>
 public sealed class ClassPromotionAuto : Behaviour
 {
@@ -45,6 +46,10 @@ public sealed class ClassPromotionAuto : Behaviour
         _busy = true;
         StartCoroutine(DoPromote(api));
     }
+
+    protected override void OnEnable() => LevelSystem.OnLevelUp += OnLevelUp;
+
+    protected override void OnDisable() => LevelSystem.OnLevelUp -= OnLevelUp;
 
     protected override void Start() => StartCoroutine(GiristeDene());
 
@@ -90,6 +95,8 @@ public sealed class ClassPromotionAuto : Behaviour
         pd.stats.classId = r.newClass;
         pd.CalculateStats();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClassPromote] Otomatik terfi: {0} → {1} (Lv{2})", old, r.newClass, pd.stats.level));
+        // The new class has other branches: an open skill window shows them at once.
+        WorldServices.Get<ISkillTreeReopen>()?.ReopenIfOpen();
     }
 
     protected override void OnDestroy()

@@ -158,6 +158,13 @@ public interface ICharacterWindow
     void RefreshCharacterWindow();
 }
 
+/// <summary>The skill window, opened afresh when it is on screen; absent, there is no window to redraw.</summary>
+[WorldService]
+public interface ISkillTreeReopen
+{
+    void ReopenIfOpen();
+}
+
 /// <summary>The saves and the legacy profile load of the local player.</summary>
 [WorldService]
 public interface IPlayerSaves

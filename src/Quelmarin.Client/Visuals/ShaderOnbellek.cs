@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -6,7 +5,6 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>Shader look-ups by name, kept for the run (a name not found once is not searched again).</summary>
 public static class ShaderOnbellek
 {
-    private static readonly ImmutableArray<string> _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>Number of look-ups that reached the engine (the cache missed).</summary>
@@ -19,7 +17,7 @@ public static class ShaderOnbellek
         var s = S;
         if (s._bellek.TryGetValue(ad, out var cached)) return cached;
         s.AramaSayisi++;
-        string? found = _builtIn.FirstOrDefault(s => string.Equals(s, ad, StringComparison.Ordinal));
+        string? found = ShaderNames.Find(ad);
         s._bellek[ad] = found;
         return found;
     }

@@ -89,6 +89,19 @@ public sealed class SkinnedMeshRenderer : Behaviour
         set => _materials = value ?? [];
     }
 
+    private RendererBlock _block = new();
+
+    /// <summary>Whether this renderer draws with colours of its own (see <see cref="SetPropertyBlock"/>).</summary>
+    public bool HasPropertyBlock => !_block.IsEmpty;
+
+    /// <summary>Copies this renderer's block into <paramref name="into"/> (emptied when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into) => _block.Get(into);
+
+    /// <summary>Draws with the block's colours from now on; null or an empty block clears them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block) => _block.Set(block);
+
+    internal bool TryBlockColor(out Color c) => _block.TryColor(out c);
+
     /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
     public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsToWorld);
 
@@ -211,6 +224,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
     {
         var copy = (SkinnedMeshRenderer)base.CloneComponent();
         copy._materials = (Material[])_materials.Clone();
+        copy._block = _block.Clone();
         copy._bones = (Transform[])_bones.Clone();
         copy._palette = null;
         copy._preparedLod = -1;

@@ -78,7 +78,7 @@ public sealed class HeadlessGraphics : IGraphics
 
     public void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model)
     {
-        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.Mesh, Index = _current.Count, Mesh = mesh, SubMesh = subMesh, Material = material, Model = model, Camera = _camera });
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.Mesh, Index = _current.Count, Mesh = mesh, SubMesh = subMesh, Material = material, Color = material.Color, Model = model, Camera = _camera });
     }
 
     public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f)

@@ -17,8 +17,15 @@ public sealed class StealthGhostTests
         _ => [],
     };
 
+    private static Color BlockColour(MeshRenderer r, string name)
+    {
+        var block = new MaterialPropertyBlock();
+        r.GetPropertyBlock(block);
+        return block.GetColor(name);
+    }
+
     [Fact]
-    public async Task Stealth_makes_the_body_translucent_and_its_end_restores_colour_queue_blend_and_shader_leaving_effects_alone()
+    public async Task Stealth_makes_the_body_and_its_own_colours_translucent_and_its_end_restores_colour_queue_blend_and_shader_leaving_effects_alone()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -41,6 +48,18 @@ public sealed class StealthGhostTests
         part.AddComponent<MeshFilter>();
         var partRenderer = part.AddComponent<MeshRenderer>();
         partRenderer.Material = new Material(ShaderNames.VertexColor);
+        // A part tinted through its own block, and one whose block holds only an unset (all-zero) colour.
+        var tint = new MaterialPropertyBlock();
+        tint.SetColor(Material.COLOR, new Color(0.9f, 0.2f, 0.1f, 1f));
+        partRenderer.SetPropertyBlock(tint);
+        var bare = new GameObject("Bos");
+        bare.Transform.SetParent(me.Transform, false);
+        bare.AddComponent<MeshFilter>();
+        var bareRenderer = bare.AddComponent<MeshRenderer>();
+        bareRenderer.Material = new Material(ShaderNames.Lit);
+        var zero = new MaterialPropertyBlock();
+        zero.SetColor(StealthGhost.BASE_COLOR, default);
+        bareRenderer.SetPropertyBlock(zero);
         SkinnedMeshRenderer body = me.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>().First();
         Material shared = Mats(body)[0];
         (Color Colour, int Queue, BlendMode Blend, string Shader) before = (shared.Color, shared.RenderQueue, shared.Blend, shared.Shader);
@@ -59,12 +78,16 @@ public sealed class StealthGhostTests
         Assert.Equal(BlendMode.Additive, glowMat.Blend);
         Assert.Same(auraMat, Mats(aura.GetComponent<MeshRenderer>()!)[0]);
         Assert.Equal(BlendMode.Opaque, auraMat.Blend);
+        Assert.Equal(new Color(0.9f, 0.2f, 0.1f, StealthGhost.GHOST_ALPHA), BlockColour(partRenderer, Material.COLOR));
+        Assert.Equal(default, BlockColour(bareRenderer, StealthGhost.BASE_COLOR));
 
         h.Deliver(ServerMessages.StealthState("Aslan", 0), () => !StealthGhost.IsActive, "the stealth ending");
         h.Frames(2);
 
         Assert.Equal(before, (own.Color, own.RenderQueue, own.Blend, own.Shader));
         Assert.Equal(ShaderNames.VertexColor, part0.Shader);
+        Assert.Equal(new Color(0.9f, 0.2f, 0.1f, 1f), BlockColour(partRenderer, Material.COLOR));
+        Assert.Equal(default, BlockColour(bareRenderer, StealthGhost.BASE_COLOR));
         Assert.Empty(StealthGhost.Instance!.Held);
     }
 }

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
@@ -14,19 +15,23 @@ public sealed class ClassPromotionTests
     [InlineData(60, 102, 0, 1, 102)]
     [InlineData(70, 105, 110, 0, 105)]
     [InlineData(70, 206, 211, 0, 206)]
-    public async Task A_base_class_at_level_60_asks_once_and_takes_the_new_class(int level, int cls, int newClass, int requests, int after)
+    public async Task A_level_up_of_a_base_class_to_60_asks_once_and_takes_the_new_class(int level, int cls, int newClass, int requests, int after)
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
         WebAPIManager.Instance!.selectedCharacterName = "Aslan";
         h.Web!.MapPost("/api/class/promote", "{\"ok\":true,\"newClass\":" + newClass + "}");
-        me.stats.level = level;
-        me.stats.classId = cls;
+        GameDataManager.Levels.Clear();
+        for (int l = 1; l <= 80; l++) GameDataManager.Levels.Add(new LevelData { level = l, expNeeded = 100, statPoints = 5, skillPoints = 1 });
+        (me.stats.level, me.stats.currentExp, me.stats.classId) = (level - 1, 0, cls);
         var auto = new GameObject("Terfi").AddComponent<ClassPromotionAuto>();
+        h.Frames(1);
 
-        auto.OnLevelUp(level, 5, 1);
-        auto.OnLevelUp(level, 5, 1);
+        // The level-up that may ask, then at 60 and above one more while the answer is pending.
+        LevelSystem.Instance!.ApplyXP(100);
+        Assert.Equal(level, me.stats.level);
+        if (level >= ClassPromotionAuto.PROMOTE_LEVEL) LevelSystem.Instance.ApplyXP(100);
         h.Until(() => !auto.Busy, "the answer");
         h.Frames(3);
 

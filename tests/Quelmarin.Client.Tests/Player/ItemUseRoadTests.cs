@@ -3,6 +3,7 @@ using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.UI;
@@ -137,6 +138,49 @@ public sealed class ItemUseRoadTests
         ReceivedFrame alloc = Assert.Single(frames, f => f.Opcode == (ushort)Opcode.StatAllocRequest);
         Assert.Equal([0], alloc.Payload);
         h.Until(() => h.World!.Accounts[0].Characters[1].StatPoints == points - 1, "the demo server spent the point");
+    }
+
+    private static void Click(SessionHarness h, GameObject dialog, string button)
+    {
+        GameObject b = dialog.GetComponentsInChildren<Button>(true).Single(x => x.GameObject.Name == button).GameObject;
+        h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(b)));
+        h.Frames(2);
+    }
+
+    [Fact]
+    public async Task The_scrolls_in_the_bag_open_their_dialogs_and_the_server_takes_the_name_and_the_look()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        EnterAsMage(h);
+        PlayerData me = PlayerData.Local!;
+        DemoCharacter mage = h.World!.Accounts[0].Characters[1];
+        h.Until(() => me.inventorySlots[2]?.id == PlayerData.NAME_CHANGE_ITEM && me.inventorySlots[3]?.id == PlayerData.GENDER_CHANGE_ITEM, "the scrolls in the bag");
+        InventoryUI inventory = InventoryUI.EnsureInstance()!;
+        inventory.Open();
+        h.Until(() => !inventory.IsSliding, "the window slid in");
+        ServiceBootstrap svc = ServiceBootstrap.Instance!;
+
+        // A name another character has is refused and keeps the dialog and the scroll.
+        DoubleTap(h, inventory.slots.Single(s => s.slotIndex == 2));
+        h.Until(() => svc.NameDlg != null, "the name dialog");
+        svc.NameInput!.Text = "aslan";
+        Click(h, svc.NameDlg!, "Onayla");
+        h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == DemoWorld.NameTakenText), "the refusal");
+        Assert.NotNull(svc.NameDlg);
+        Assert.Equal(PlayerData.NAME_CHANGE_ITEM, me.inventorySlots[2]?.id);
+
+        svc.NameInput!.Text = " Ayisigi ";
+        Click(h, svc.NameDlg!, "Onayla");
+        h.Until(() => svc.NameDlg == null && me.inventorySlots[2] == null, "the dialog closed and the scroll spent");
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.NameDoneText("Ayisigi") && l.Renk == QvLoginTest.SERVIS_BASARI_RENGI);
+        Assert.Equal(("Yildiz", "Ayisigi"), (mage.Name, mage.PendingName));
+
+        DoubleTap(h, inventory.slots.Single(s => s.slotIndex == 3));
+        h.Until(() => svc.GenderDlg != null, "the look dialog");
+        Click(h, svc.GenderDlg!, "Onayla");
+        h.Until(() => svc.GenderDlg == null && me.inventorySlots[3] == null, "the look taken");
+        Assert.Equal((0, 0x2B1B0E), (mage.Face, mage.Hair));
     }
 
     [Fact]

@@ -43,6 +43,9 @@ public sealed class DemoCharacter
     public int Z = 34500;
     public short Heading;
 
+    /// <summary>A bought name change, taken when the character leaves the world.</summary>
+    public string? PendingName;
+
     /// <summary>Clan name ("" for none) and the clan's grade, as other players see them.</summary>
     public string Clan = string.Empty;
     public byte ClanGrade;

@@ -92,6 +92,8 @@ public sealed partial class DemoWorld
         // Something to drink, a helmet to wear and points to spend in town.
         mage.Bag.Add((14, DemoCatalog.SmallHealPotion, 5));
         mage.Bag.Add((15, MageHelmet, 1));
+        mage.Bag.Add((16, NameScroll, 1));
+        mage.Bag.Add((17, LookScroll, 1));
         mage.StatPoints = 3;
         demo.Characters.Add(warrior);
         demo.Characters.Add(mage);
@@ -136,6 +138,7 @@ public sealed partial class DemoWorld
         AttachCommands(server);
         AttachRewards(server);
         AttachPremium(server);
+        server.On(Opcode.ServiceRequest, (p, peer) => Guarded(peer, s => Service(s, p)));
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -262,6 +265,7 @@ public sealed partial class DemoWorld
             if (!_sessions.Remove(peerId, out DemoSession? gone) || gone.Character == null) return;
             LeftParty(gone.Character.Name);
             SendToZone(gone.Character.Zone, ServerMessages.PlayerRemove(gone.Character.Name), except: gone);
+            TakeNewName(gone.Character);
         }
     }
 

@@ -65,6 +65,9 @@ public static class ItemIconArt
                 };
             case 6:
                 return (Glyph.Material, (model - 1000) % 5);
+            case 8:
+                // Service scrolls (name, look).
+                return (Glyph.Scroll, 4);
             case 9:
                 return (Glyph.Coin, 4);
             default:
