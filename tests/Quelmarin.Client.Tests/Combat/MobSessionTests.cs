@@ -118,14 +118,23 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         Spawned(50003);
         Send(ServerMessages.MobMove(50003, 301f, 340f), () => C.MobBedeni(50003)!.Transform.Position.X > 300.001f, "the first move");
+        double first = Time.GameTime;
         _h.Seconds(gap - 0.05f, 0.05f);
         var body = C.MobBedeni(50003)!;
         Send(ServerMessages.MobMove(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
+        // A busy machine takes more frames to bring the message in; the gap the client saw is what it learns from.
+        float seen = (float)(Time.GameTime - first);
 
         float? got = C.MobAraligi(50003);
-        // Frames quantise the gap by a frame at most, which moves the learned value by under 0.01.
-        if (learned is { } v) Assert.InRange(got!.Value, v - 0.01f, v + 0.01f);
-        else Assert.Null(got);
+        if (learned is { } v)
+        {
+            Assert.InRange(seen, gap - 0.06f, 1.5f);
+            Assert.InRange(got!.Value, v + (seen - gap) * 0.25f - 0.01f, v + (seen - gap) * 0.25f + 0.01f);
+        }
+        else
+        {
+            Assert.Null(got);
+        }
     }
 
     [Fact]
