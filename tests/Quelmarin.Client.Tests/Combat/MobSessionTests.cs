@@ -118,12 +118,12 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         Spawned(50003);
         Send(ServerMessages.MobMove(50003, 301f, 340f), () => C.MobBedeni(50003)!.Transform.Position.X > 300.001f, "the first move");
-        double first = Time.GameTime;
+        float first = C.MobSonHareket(50003)!.Value;
         _h.Seconds(gap - 0.05f, 0.05f);
         var body = C.MobBedeni(50003)!;
         Send(ServerMessages.MobMove(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
         // A busy machine takes more frames to bring the message in; the gap the client saw is what it learns from.
-        float seen = (float)(Time.GameTime - first);
+        float seen = C.MobSonHareket(50003)!.Value - first;
 
         float? got = C.MobAraligi(50003);
         if (learned is { } v)

@@ -53,6 +53,9 @@ public sealed partial class QvLoginTest
     /// <summary>The learned time between moves of a monster, or null.</summary>
     public float? MobAraligi(int id) => _mobAralik.TryGetValue(id, out float v) ? v : null;
 
+    /// <summary>The game time the last move of a monster came in, or null.</summary>
+    public float? MobSonHareket(int id) => _mobMoveTime.TryGetValue(id, out float t) ? t : null;
+
     /// <summary>Forgets a monster's move, so a dying body stays where it fell.</summary>
     public static void StopMobMovement(int serverMobId)
     {
