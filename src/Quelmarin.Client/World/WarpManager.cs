@@ -1,7 +1,11 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Session.SessionCalls;
@@ -82,7 +86,7 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
     {
         if (GetWindow(nation) is not { } window)
         {
-            Log.Warning("[WarpManager] ulus " + nation.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            Log.Warning("[WarpManager] ulus " + nation.ToString(CultureInfo.InvariantCulture)
                 + " için warp penceresi şablonu atanmamış — pencere açılamadı.");
             return;
         }
@@ -131,6 +135,33 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
         window.nation = nation;
         go.SetActive(false);
         return window;
+    }
+
+    /// <summary>
+    /// A warp the client performs alone: the fee, then a move within the zone or the load of another. Warps in play
+    /// go through the server; nothing in the client starts this.
+    /// </summary>
+    public IEnumerator ExecuteWarp(int toZone, float toX, float toZ, int cost)
+    {
+        if (PlayerData.Local is not { } pd) yield break;
+        if (pd.stats.gold < cost)
+        {
+            NotificationManager.Instance?.ShowError("Yetersiz altın. Gereken: " + Para.Yaz(cost) + " Coins");
+            yield break;
+        }
+        if (cost > 0) pd.networkGold.Value = pd.stats.gold - cost;
+        if (toZone == currentZoneId) TeleportPlayer(toX, toZ);
+        else if (ZoneLoader.Instance is { } loader) yield return loader.LoadZone(toZone, toX, toZ);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[WarpManager] Warp → Zone:{0} ({1},{2})", toZone, toX, toZ));
+    }
+
+    /// <summary>Moves the local player to (x, z) at its own height, through its agent when it has one.</summary>
+    public static void TeleportPlayer(float x, float z)
+    {
+        if (PlayerData.Local is not { } pd) return;
+        var to = new Vector3(x, pd.Transform.Position.Y, z);
+        if (pd.GetComponent<NavMeshAgent>() is { IsActiveAndEnabled: true } agent && agent.IsOnNavMesh) agent.Warp(to);
+        else pd.Transform.Position = to;
     }
 
     private sealed class State

@@ -102,3 +102,38 @@ public sealed class WarpRoadTests
         Assert.Equal(WarpWindowUI.NO_LINK, window.Prompt);
     }
 }
+
+/// <summary>The client's own warp routine, which no flow starts: the fee, the refusal and the move within the zone.</summary>
+public sealed class ClientWarpTests
+{
+    [Fact]
+    public async Task A_warp_within_the_zone_takes_the_fee_and_moves_the_player_and_too_little_gold_is_refused_with_a_toast()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        PlayerData me = h.EnterWorld();
+        WarpManager warp = WarpManager.Instance!;
+        me.networkGold.Value = 1000;
+        Vector3 from = me.Transform.Position;
+
+        bool done = false;
+        warp.StartCoroutine(Then(warp.ExecuteWarp(warp.currentZoneId, from.X + 20f, from.Z - 10f, 1250), () => done = true));
+        h.Until(() => done, "the refused warp");
+        Assert.Equal((1000, from), (me.stats.gold, me.Transform.Position));
+        string[] toasts = NotificationManager.Instance!.toastContainer!.GetComponentsInChildren<UIText>(true).Select(t => t.Text).ToArray();
+        Assert.Contains("Yetersiz altın. Gereken: 1.250 Coins", toasts);
+
+        done = false;
+        warp.StartCoroutine(Then(warp.ExecuteWarp(warp.currentZoneId, from.X + 20f, from.Z - 10f, 750), () => done = true));
+        h.Until(() => done, "the warp");
+        Assert.Equal(250, me.stats.gold);
+        Assert.Equal(new Vector3(from.X + 20f, from.Y, from.Z - 10f), me.Transform.Position);
+        Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[WarpManager] Warp → Zone:210 (", StringComparison.Ordinal));
+    }
+
+    private static System.Collections.IEnumerator Then(System.Collections.IEnumerator routine, Action after)
+    {
+        yield return routine;
+        after();
+    }
+}
