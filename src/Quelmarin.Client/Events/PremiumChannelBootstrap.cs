@@ -21,7 +21,7 @@ namespace Quelmarin.Client.Events;
 /// once the HUD is up, asks the server for the premium state, the channels and the GMs, and publishes its lower
 /// edge for the buff strip.
 /// </summary>
-public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
+public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList, ITopRightColumn
 {
     public const string TAG = "[PremiumCh]";
     public const float ROZET_OLCEK = 1.9f;
@@ -73,7 +73,11 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         var ui = WindowBootstrap.Keeper<PremiumChannelBootstrap>("[PremiumChannelBootstrap]");
         WorldLocal<State>.Value.Instance = ui;
         WorldServices.Register<IGameMasterList>(ui);
+        WorldServices.Register<ITopRightColumn>(ui);
     }
+
+    float ITopRightColumn.LowerEdgePixels =>
+        _canvas is { IsDestroyed: false } c && c.GameObject.ActiveInHierarchy ? AltSinir * c.Transform.LossyScale.Y : 0f;
 
     // What the tests, the bench and the demo read.
     public bool Built => _built;

@@ -194,13 +194,20 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
         return -1;
     }
 
-    // Anchored to the middle of the right edge with the pivot at the top-right corner; canvas y runs up.
+    // Anchored to the middle of the right edge with the pivot at the top-right corner; canvas y runs up. On a wide
+    // screen the block's place reaches into the badge column above it: then the block starts just below the column.
     private static Rect Ekran(Buton b)
     {
         float k = TouchOverlay.CanvasScale(Screen.Width, Screen.Height);
         float cw = Screen.Width / k, ch = Screen.Height / k;
         float xMax = cw + b.Pos.X, yMax = ch * 0.5f + b.Pos.Y;
-        return new Rect((xMax - BTN) * k, Screen.Height - yMax * k, BTN * k, BTN * k);
+        float down = 0f;
+        if (WorldServices.Get<ITopRightColumn>() is { LowerEdgePixels: > 0f } column)
+        {
+            float blockTop = Screen.Height - (ch * 0.5f + UST) * k;
+            down = MathF.Max(0f, column.LowerEdgePixels + ARA * k - blockTop);
+        }
+        return new Rect((xMax - BTN) * k, Screen.Height - yMax * k + down, BTN * k, BTN * k);
     }
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)

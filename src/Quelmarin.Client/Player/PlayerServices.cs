@@ -158,6 +158,13 @@ public interface ICharacterWindow
     void RefreshCharacterWindow();
 }
 
+/// <summary>The badge column in the top-right corner: its lower edge in screen pixels from the top, 0 without one.</summary>
+[WorldService]
+public interface ITopRightColumn
+{
+    float LowerEdgePixels { get; }
+}
+
 /// <summary>The skill window, opened afresh when it is on screen; absent, there is no window to redraw.</summary>
 [WorldService]
 public interface ISkillTreeReopen

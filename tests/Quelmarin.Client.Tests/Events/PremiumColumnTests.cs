@@ -1,5 +1,6 @@
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Events.Content;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -59,6 +60,32 @@ public sealed class PremiumColumnTests() : EventWindowFixture
         Assert.False(c.PremiumBadge!.GameObject.ActiveSelf);
         Assert.Equal("Gold Premium : 1 Hours", c.PremiumLabel);
         Assert.Equal(3f + support + 3f, PremiumChannelBootstrap.AltSinir, 3);
+    }
+
+    [Fact]
+    public void The_camera_buttons_start_below_the_column_when_their_place_reaches_into_it()
+    {
+        CameraControlsUI.EnsureSpawned();
+        CameraControlsUI cam = CameraControlsUI.Instance!;
+        float alone = cam.ButonRect("CamBtn_0_0")!.Value.Y, rowStep = cam.ButonRect("CamBtn_0_1")!.Value.Y - alone;
+        PremiumChannelBootstrap c = Built();
+        c.OnPremiumInfo(5, []);
+        // Five channel rows open make the column reach the buttons' place.
+        c.OnChannels(0, 1, 5, true, [1, 2, 3, 4, 5], "");
+        c.SetExpanded(true);
+        c.IstifiDiz();
+        float edge = WorldServices.Get<ITopRightColumn>()!.LowerEdgePixels;
+        Assert.True(edge > alone, "the column reaches below the buttons' own place at " + Screen.Width + "x" + Screen.Height);
+
+        Rect top = cam.ButonRect("CamBtn_0_0")!.Value, reset = cam.ButonRect("CamBtn_0_1")!.Value;
+        Assert.InRange(top.Y - edge, 0f, 10f);
+        Assert.Equal(rowStep, reset.Y - top.Y, 3);
+        c.PremiumBadge!.GameObject.SetActive(false);
+        c.ChannelList!.GameObject.SetActive(false);
+        c.GmList!.GameObject.SetActive(false);
+        c.SupportBadge!.GameObject.SetActive(false);
+        c.IstifiDiz();
+        Assert.Equal(alone, cam.ButonRect("CamBtn_0_0")!.Value.Y, 3);
     }
 
     [Theory]
