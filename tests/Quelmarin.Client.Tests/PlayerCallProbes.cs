@@ -8,62 +8,6 @@ namespace Quelmarin.Client.Tests;
 
 // Recording stand-ins for the local player's services where a test watches the calls; a call left null does nothing.
 
-internal sealed class TargetWindowProbe : ITargetWindow
-{
-    public Action<Mob>? Mob { get; set; }
-    public Action<PlayerData>? Player { get; set; }
-    public Action<RemotePlayer>? Remote { get; set; }
-    public Action<string>? Npc { get; set; }
-
-    public void ShowMob(Mob mob) => Mob?.Invoke(mob);
-
-    public void ShowPlayer(PlayerData player) => Player?.Invoke(player);
-
-    public void ShowRemote(RemotePlayer remote) => Remote?.Invoke(remote);
-
-    public void ShowNpc(string npcName) => Npc?.Invoke(npcName);
-}
-
-internal sealed class SelectionRingProbe : ISelectionRing
-{
-    public Action<Transform, float>? Shown { get; set; }
-    public Action? Hidden;
-
-    public void Show(Transform target, float radius) => Shown?.Invoke(target, radius);
-
-    public void Hide() => Hidden?.Invoke();
-}
-
-internal sealed class InteractTargetProbe : IInteractTarget
-{
-    public Action<object>? Selected { get; set; }
-    public Action? Cleared;
-
-    public void Set(object target) => Selected?.Invoke(target);
-
-    public void Clear() => Cleared?.Invoke();
-}
-
-internal sealed class TargetingKeysProbe : ITargetingKeys
-{
-    public Action<PlayerMovement>? NearestEnemy { get; set; }
-    public Action<PlayerMovement, bool>? NearestPlayer { get; set; }
-    public Action<PlayerMovement>? NearestNpc { get; set; }
-    public Action<PlayerMovement>? Attack { get; set; }
-
-    public void TargetNearestEnemy(PlayerMovement movement) => NearestEnemy?.Invoke(movement);
-
-    public void TargetNearestPlayer(PlayerMovement movement, bool partyOnly) => NearestPlayer?.Invoke(movement, partyOnly);
-
-    public void TargetNearestNpc(PlayerMovement movement) => NearestNpc?.Invoke(movement);
-
-    public void ToggleAttack(PlayerMovement movement) => Attack?.Invoke(movement);
-
-    public void UiToggleAttack(PlayerMovement movement) => Attack?.Invoke(movement);
-
-    public void UiTargetNearestHostilePlayer(PlayerMovement movement) => NearestPlayer?.Invoke(movement, false);
-}
-
 internal sealed class AreaTargetingProbe : IAreaTargeting
 {
     public bool Armed { get; set; }

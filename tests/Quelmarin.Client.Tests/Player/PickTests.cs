@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Player;
@@ -10,32 +12,29 @@ namespace Quelmarin.Client.Tests.Player;
 public sealed class PickTests : IDisposable
 {
     private readonly PlayerWorld _w = new();
-    private readonly List<string> _calls = new();
-
     public PickTests()
     {
-        WorldServices.Register<ITargetWindow>(new TargetWindowProbe
-        {
-            Mob = _ => _calls.Add("mob"),
-            Npc = n => _calls.Add("npc:" + n),
-            Remote = r => _calls.Add("remote:" + r.playerName),
-        });
-        WorldServices.Register<ISelectionRing>(new SelectionRingProbe
-        {
-            Shown = (_, r) => _calls.Add("ring:" + r.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)),
-            Hidden = () => _calls.Add("ring-off"),
-        });
-        WorldServices.Register<IInteractTarget>(new InteractTargetProbe
-        {
-            Selected = t => _calls.Add("button:" + t.GetType().Name),
-            Cleared = () => _calls.Add("button-off"),
-        });
+        // The real target window, selection ring and context button, as the start-up registers them.
+        TargetBarUI.Boot();
+        SelectionRing.Kaydol();
+        InteractButtonUI.SahneKancasiniKur();
     }
+
+    private static SelectionRing? Ring => SelectionRing.Instance is { IsDestroyed: false, Shown: true } r ? r : null;
+
+    private static string NpcShown => TargetBarUI.Instance is { NpcShown: true, nameText: { } t } && TargetBarUI.Shown ? t.Text : "";
 
     public void Dispose()
     {
         TargetBarUI.HideBar();
         _w.Dispose();
+    }
+
+    private GameObject Npc(string name, Vector3 at)
+    {
+        GameObject go = Thing<NPCInteractable>(name, at, 1.5f);
+        go.GetComponent<NPCInteractable>()!.npcName = "Demirci";
+        return go;
     }
 
     private GameObject Thing<T>(string name, Vector3 at, float size = 1f) where T : Component, new()
@@ -72,22 +71,27 @@ public sealed class PickTests : IDisposable
     {
         GameObject mob = Thing<Mob>("Mob", new Vector3(132f, 0f, 136f), 1.5f);
         ClickOn(mob.Transform.Position);
-        Assert.Equal(["mob", "ring:0.75", "button-off"], _calls);
+        Assert.Same(mob.GetComponent<Mob>(), TargetBarUI.CurrentMob);
+        Assert.Same(mob, Ring?.Target);
+        Assert.Null(InteractButtonUI.Secili);
         Assert.True(Vector3.Dot(_w.Player!.Transform.Forward, Vector3.Normalize(new Vector3(4f, 0f, 8f))) > 0.99f);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
 
-        _calls.Clear();
-        mob.GetComponent<Mob>()!.Die();
-        ClickOn(mob.Transform.Position + new Vector3(0f, 0.75f, 0f));
-        Assert.DoesNotContain("mob", _calls); // a dead monster is ground to click on
+        GameObject other = Thing<Mob>("Other", new Vector3(124f, 0f, 136f), 1.5f);
+        other.GetComponent<Mob>()!.Die();
+        ClickOn(other.Transform.Position + new Vector3(0f, 0.75f, 0f));
+        Assert.NotSame(other.GetComponent<Mob>(), TargetBarUI.CurrentMob); // a dead monster is ground to click on
+        Assert.Equal(PlayerMovement.MoveMode.Direct, _w.Move.Mode);
         _w.Move.HardStop();
+        ClickOn(mob.Transform.Position);
+        Assert.Same(mob.GetComponent<Mob>(), TargetBarUI.CurrentMob);
 
-        _calls.Clear();
         _w.Host.Input.Press(KeyCode.UpArrow);
         _w.Step();
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(120f, 0f, 140f)));
         _w.Step(2);
-        Assert.Empty(_calls);
+        Assert.Same(mob.GetComponent<Mob>(), TargetBarUI.CurrentMob);
+        Assert.Same(mob, Ring?.Target);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         Assert.True(_w.Move.TiklamaYalnizSecim);
     }
@@ -95,19 +99,23 @@ public sealed class PickTests : IDisposable
     [Fact]
     public void An_npc_just_behind_another_players_body_is_taken_rather_than_the_body()
     {
-        GameObject npc = Thing<Npc>("Npc", new Vector3(128f, 0f, 140f), 1.5f);
+        GameObject npc = Npc("Npc", new Vector3(128f, 0f, 140f));
         GameObject body = Thing<RemotePlayer>("Body", new Vector3(128f, 0f, 137f), 1.2f);
         body.GetComponent<RemotePlayer>()!.playerName = "Ayşe";
         Vector3 aim = new(128f, 1.1f, 137f); // over the body's top the ray reaches the NPC before the ground
         Assert.True(_w.Move.EtkilesimOncelikliVurus(_w.Camera.ScreenPointToRay(_w.ScreenOf(aim)), out RaycastHit hit));
         Assert.Equal("Npc", hit.Collider.Name);
         ClickOn(aim);
-        Assert.Equal(["npc:Demirci", "ring:0.75", "button:Npc"], _calls);
+        // The NPC is the context button's: the target window it was shown in gives way to the button.
+        Assert.False(TargetBarUI.Shown);
+        Assert.Same(npc, Ring?.Target);
+        Assert.Same(npc.GetComponent<NPCInteractable>(), InteractButtonUI.Secili);
 
-        _calls.Clear();
         EngineObject.DestroyImmediate(npc);
         ClickOn(aim);
-        Assert.Equal(["remote:Ayşe", "ring:0.6", "button-off"], _calls);
+        Assert.Same(body.GetComponent<RemotePlayer>(), TargetBarUI.CurrentRemote);
+        Assert.Same(body, Ring?.Target);
+        Assert.Null(InteractButtonUI.Secili);
     }
 
     [Fact]
@@ -142,42 +150,59 @@ public sealed class PickTests : IDisposable
     public void On_phones_a_ground_tap_only_clears_the_selection()
     {
         PlayerMovement.MobilPlatform = true;
-        TargetBarUI.CurrentMob = new GameObject("Selected").AddComponent<Mob>();
-        ClickOn(new Vector3(134f, 0f, 136f));
+        GameObject mob = Thing<Mob>("Selected", new Vector3(132f, 0f, 136f), 1.5f);
+        ClickOn(mob.Transform.Position);
+        Assert.NotNull(Ring);
+        ClickOn(new Vector3(124f, 0f, 136f));
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
-        Assert.Equal(["ring-off", "button-off"], _calls);
+        Assert.Null(Ring);
+        Assert.Null(InteractButtonUI.Secili);
         Assert.Null(TargetBarUI.CurrentMob);
     }
 
-    [Fact]
-    public void The_targeting_keys_call_the_targeting_and_sit_toggles_unless_typing()
+    private void Tap(KeyCode key)
     {
-        var keys = new List<string>();
-        WorldServices.Register<ITargetingKeys>(new TargetingKeysProbe
-        {
-            NearestEnemy = _ => keys.Add("enemy"),
-            NearestPlayer = (_, party) => keys.Add(party ? "party" : "player"),
-            NearestNpc = _ => keys.Add("npc"),
-            Attack = _ => keys.Add("attack"),
-        });
-        foreach (KeyCode k in (KeyCode[])[KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B, KeyCode.R]) _w.Host.Input.Tap(k);
-        _w.Step(12);
-        Assert.Equal(["enemy", "party", "player", "npc", "attack"], keys);
-        keys.Clear();
-        GameSettings.SetZRDegistir(true);
-        _w.Host.Input.Tap(KeyCode.Z);
-        _w.Host.Input.Tap(KeyCode.R);
-        _w.Step(5);
-        Assert.Equal(["attack", "enemy"], keys);
-        var anim = _w.Player!.GetComponent<Quelmarin.Client.Visuals.QVAnimationController>()!;
-        _w.Host.Input.Tap(KeyCode.C);
+        _w.Host.Input.Tap(key);
         _w.Step(3);
+    }
+
+    [Fact]
+    public void The_targeting_keys_select_and_attack_through_the_targeting_and_sit_toggles_unless_a_film_runs()
+    {
+        PlayerTargeting.Boot();
+        GameObject wolf = Thing<Mob>("Wolf", new Vector3(132f, 0f, 136f), 1.5f);
+        Npc("Npc", new Vector3(110f, 0f, 110f));
+
+        Tap(KeyCode.Z);
+        Assert.Same(wolf.GetComponent<Mob>(), TargetBarUI.CurrentMob);
+        Tap(KeyCode.R);
+        Assert.Equal((PlayerMovement.MoveMode.Chase, wolf), (_w.Move.Mode, _w.Move.ChaseTarget));
+        Tap(KeyCode.R);
+        Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
+        // No other player stands here: the party and player keys find nobody and keep the target.
+        Tap(KeyCode.X);
+        Tap(KeyCode.V);
+        Assert.Same(wolf.GetComponent<Mob>(), TargetBarUI.CurrentMob);
+        Tap(KeyCode.B);
+        Assert.Equal("Demirci", NpcShown);
+
+        // Swapped, R finds the enemy and Z attacks.
+        GameSettings.SetZRDegistir(true);
+        Tap(KeyCode.R);
+        Assert.Same(wolf.GetComponent<Mob>(), TargetBarUI.CurrentMob);
+        Tap(KeyCode.Z);
+        Assert.Equal(PlayerMovement.MoveMode.Chase, _w.Move.Mode);
+        _w.Move.HardStop();
+
+        var anim = _w.Player!.GetComponent<Quelmarin.Client.Visuals.QVAnimationController>()!;
+        Tap(KeyCode.C);
         Assert.True(anim.IsSitting);
-        keys.Clear();
+        // A film being shot takes the keys: nothing is selected, nothing attacked, the sitting stays.
         WorldServices.Register<IFilmCamera>(new FilmCameraProbe(() => true));
-        foreach (KeyCode k in (KeyCode[])[KeyCode.Z, KeyCode.R, KeyCode.C]) _w.Host.Input.Tap(k);
-        _w.Step(8);
-        Assert.Empty(keys);
+        TargetBarUI.HideBar();
+        foreach (KeyCode k in (KeyCode[])[KeyCode.R, KeyCode.Z, KeyCode.C]) Tap(k);
+        Assert.Null(TargetBarUI.CurrentMob);
+        Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         Assert.True(anim.IsSitting);
     }
 
@@ -186,11 +211,5 @@ public sealed class PickTests : IDisposable
         public int Collected { get; private set; }
         public float PickupRange => 3f;
         public void TryCollect() => Collected++;
-    }
-
-    private sealed class Npc : Behaviour, INpcTarget
-    {
-        public string NpcName => "Demirci";
-        public bool CanInteract => true;
     }
 }
