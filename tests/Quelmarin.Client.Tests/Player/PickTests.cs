@@ -125,7 +125,7 @@ public sealed class PickTests : IDisposable
         ClickOn(new Vector3(134f, 0f, 136f));
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         Assert.True(_w.Move.IsPointerOverInteractableUI(new Vector2(700f, 100f)));
-        Assert.False(_w.Move.IsPointerOverInteractableUI(new Vector2(100f, 600f))); // the joystick area passes
+        Assert.False(_w.Move.IsPointerOverInteractableUI(new Vector2(480f, 650f))); // the joystick area beside the chat passes
         EngineObject.DestroyImmediate(panel.Root.GameObject);
 
         int confirmed = _w.Host.World.Time.FrameCount;

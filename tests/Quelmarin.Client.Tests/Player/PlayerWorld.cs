@@ -3,6 +3,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -24,7 +25,8 @@ internal sealed class PlayerWorld : IDisposable
         Host = new HeadlessHost(1280, 720);
         BuiltInContent.Register();
         PlayerTemplate.Kaydol();
-        WorldServices.Register<IChatLines>(new ChatLinesProbe((text, colour) => Chat.Add((text, colour))));
+        // The chat service as the start-up sets it; its window comes up with the first line.
+        ChatUI.Kur();
         var ground = new GameObject("Ground");
         Terrain = ground.AddComponent<Terrain>();
         const int res = 65;
@@ -62,7 +64,9 @@ internal sealed class PlayerWorld : IDisposable
     public GameObject? Player { get; }
     public PlayerData Data { get; } = null!;
     public PlayerMovement Move { get; } = null!;
-    public List<(string Text, Color Colour)> Chat { get; } = new();
+    /// <summary>The lines of the chat window, none while it has not come up.</summary>
+    public IEnumerable<(string Text, Color Colour)> Chat =>
+        ChatUI.Instance?.log is { } log ? log.Messages.Select(m => (m.Text, m.Renk)) : [];
 
     public Vector3 Position => Player!.Transform.Position;
 

@@ -44,7 +44,7 @@ public sealed class WorldTapTests : IDisposable
         _w.Step(3);
         Assert.Equal(before, _w.Cam.TargetDistance);
 
-        _w.Host.Input.MoveMouse(new Vector2(300f, 500f)); // over the joystick zone too
+        _w.Host.Input.MoveMouse(new Vector2(500f, 560f)); // over the joystick zone too, beside the chat
         _w.Host.Input.Scroll(1f);
         _w.Step(3);
         Assert.True(_w.Cam.TargetDistance < before);
