@@ -20,15 +20,6 @@ internal sealed class FilmCameraProbe(Func<bool> active) : IFilmCamera
     public bool Active => active();
 }
 
-internal sealed class ChatLinesProbe(Action<string, Color> added) : IChatLines
-{
-    public void AddRaw(string text, Color color) => added(text, color);
-
-    public void CheckMuteStatus()
-    {
-    }
-}
-
 internal sealed class LookPartsProbe : ICharacterLookParts
 {
     public Action<CharacterVisualController, int, int>? ClanAddOn { get; set; }
@@ -52,10 +43,4 @@ internal sealed class ClanProbe(Func<ClanLook> state) : IClanService
     public void GetClanEmblem(int clanId, int version, Action<string?> done)
     {
     }
-}
-
-internal sealed class NameTagProbe(Func<GameObject, string, string, int, float, INameTag?> attach) : INameTagProvider
-{
-    public INameTag? AttachNameTag(GameObject target, string nick, string clanName, int clanGrade, float height) =>
-        attach(target, nick, clanName, clanGrade, height);
 }

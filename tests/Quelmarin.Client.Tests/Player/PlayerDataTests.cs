@@ -1,5 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
@@ -186,22 +187,20 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void The_name_tag_follows_name_clan_and_criminal_flag()
     {
-        var tag = new FakeTag();
-        var attached = new List<(string Nick, string Clan, int Grade, float Height)>();
-        WorldServices.Register<INameTagProvider>(new NameTagProbe((_, nick, clan, grade, height) =>
-        {
-            attached.Add((nick, clan, grade, height));
-            return tag;
-        }));
+        NameTagUI.Kaydol();
         _w.Data.characterName.Value = "Aslan";
-        Assert.Equal(("Aslan", "", 0, 2f), attached[^1]);
-        Assert.Equal(tag.PlayerColor, tag.Nick);
+        var tag = (NameTagUI)_w.Data.NameTag!;
+        Assert.Same(_w.Player!.GetComponent<NameTagUI>(), tag);
+        Assert.Equal(("Aslan", NameTagUI.PlayerColor), (tag.NickLine!.Text, tag.NickLine.Color));
+        Assert.False(tag.ClanLine is { Active: true });
         _w.Data.networkCriminal.Value = true;
-        Assert.Equal(tag.CriminalColor, tag.Nick);
+        Assert.Equal(NameTagUI.CriminalColor, tag.NickLine.Color);
         _w.Data.clanName.Value = "Kurtlar";
         _w.Data.networkClanGrade.Value = 3;
-        Assert.Equal(("Aslan", "Kurtlar", 3, 2f), attached[^1]);
-        Assert.Equal(tag.CriminalColor, tag.Nick);
+        Assert.Same(tag, _w.Data.NameTag);
+        Assert.Equal(("Aslan", NameTagUI.CriminalColor), (tag.NickLine.Text, tag.NickLine.Color));
+        Assert.Equal("Kurtlar", tag.ClanLine!.Text);
+        Assert.True(tag.ClanLine.Active);
     }
 
     [Fact]
@@ -239,13 +238,4 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     private static ItemData Item(int id) => new() { id = id };
-
-    private sealed class FakeTag : INameTag
-    {
-        public Color PlayerColor => new(1f, 1f, 1f, 1f);
-        public Color CriminalColor => new(1f, 0f, 0f, 1f);
-        public Color Nick { get; private set; }
-
-        public void SetNickColor(Color color) => Nick = color;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
@@ -193,13 +194,12 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     [InlineData(1, "Pelerin güncellendi.", false)]
     public void A_cape_result_goes_to_the_chat_in_its_colour_and_to_the_cape_shop(short code, string text, bool red)
     {
-        var chat = new List<(string Text, Color Colour)>();
         short? shop = null;
-        WorldServices.Register<IChatLines>(new ChatLinesProbe((t, c) => chat.Add((t, c))));
+        ChatUI.Kur();
         WorldServices.Register<ICapeShop>(new CapeShopProbe(c => shop = c));
         _h.Deliver(ServerMessages.CapeResult(code), () => shop != null, "the cape result");
         Assert.Equal(code, shop);
-        var (said, colour) = Assert.Single(chat);
+        var (said, colour) = Assert.Single(ChatUI.Instance!.log!.Messages, m => m.Text == text);
         Assert.Equal(text, said);
         Assert.Equal(red ? new Color32(255, 96, 96, 255) : new Color32(120, 230, 120, 255), (Color32)colour);
     }
