@@ -35,7 +35,7 @@ public sealed class SkillRulesTests : IDisposable
     {
         Assert.Equal(pvp, ZoneRules.PvPAllowed(zone));
         Assert.Equal(trade, ZoneRules.CanCrossNationTrade(zone));
-        WorldServices.Register<IWarpService>(new WarpAt(() => zone));
+        InZone.Set(zone);
         Assert.Equal(pvp, ZoneRules.CurrentPvPAllowed());
     }
 

@@ -135,7 +135,7 @@ public sealed class TargetingRulesTests : IAsyncLifetime
     [Fact]
     public void Z_in_a_zone_with_fights_selects_the_enemy_player_and_the_ring_under_it()
     {
-        WorldServices.Register<IWarpService>(new WarpAt(() => 71));
+        InZone.Set(71);
         _w.Monster(7804, 30f, select: false);
         RemotePlayer rp = Enemy("Yakin", -5f);
         // The town's own walkers are put away: an inactive player is never chosen.

@@ -40,7 +40,7 @@ public sealed class TargetingTests : IAsyncLifetime
         int zone, byte nation, bool sent)
     {
         _w.Skill(ID);
-        WorldServices.Register<IWarpService>(new WarpAt(() => zone));
+        InZone.Set(zone);
         RemotePlayer rp = Remote(nation);
         _w.Engine.AssignSkill(0, Quelmarin.Client.Data.GameDataManager.GetSkill(ID));
 

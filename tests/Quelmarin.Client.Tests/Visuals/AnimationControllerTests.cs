@@ -211,7 +211,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
         TargetBarUI.CurrentRemote = foe;
         Host.Step(DT);
         Assert.Equal("breath", Playing(anim));
-        WorldServices.Register<IWarpService>(new WarpAt(() => 1));
+        InZone.Set(1);
         Host.Step(DT);
         Assert.Equal("breath_Kick0", Playing(anim));
     }
