@@ -50,7 +50,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         _pd.equippedItems[6] = GameDataManager.Items[SWORD];
         _h.Until(() => HotkeyBarUI.Mgr is { Loaded: true } && HotkeyBarUI.Instance is { Loaded: true }, "the hotkey list from the web API");
         // Without the game tables on the web the bag waits a minute of game time for them; long frames pass it.
-        _h.Host.RunUntilReal(() => _pd.inventorySlots[0]?.id == POTION, SessionHarness.Cap, "the bag", 0.25f);
+        _h.Host.RunUntilReal(() => _pd.inventorySlots[0]?.id == POTION, SessionHarness.Cap, "the bag", 1f);
         // The harness's start leaves the launcher's cover in the world; the real client closes it before play.
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
         _h.Frames(2);
