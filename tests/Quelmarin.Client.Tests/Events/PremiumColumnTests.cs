@@ -203,8 +203,8 @@ public sealed class PremiumColumnRoadTests
         Assert.Equal("EXP Premium : 1 Hours", c.PremiumLabel);
         Assert.Equal(new byte[] { 1 }, (await Sent(h, Opcode.PremiumRequest))[0]);
 
-        // The auto-hunt strip still lies over the corner until its height is published, so the badge is pressed directly.
-        QVUIHelper.FindDeep(c.PremiumBadge!.GameObject, "btn_premium")!.GetComponent<Button>()!.OnClick.Invoke();
+        // The badge sits below the auto-hunt strip: the player's click reaches it.
+        Click(h, RectTransform.Of(QVUIHelper.FindDeep(c.PremiumBadge!.GameObject, "btn_premium")!));
         Assert.NotNull(c.SwitchPanel);
         Click(h, (RectTransform)c.SwitchPanel!.Find("Slot_TH PREMIUM")!);
         h.Until(() => c.Active == 10, "the switch's answer");
@@ -224,6 +224,26 @@ public sealed class PremiumColumnRoadTests
         Assert.False(c.Expanded);
         Assert.Contains(await Sent(h, Opcode.ChannelRequest), p => p.SequenceEqual(new byte[] { 2 }));
         Assert.True(PremiumChannelBootstrap.AltSinir > 3f);
+    }
+
+    [Fact]
+    public async Task A_zone_change_asks_for_the_premium_the_channels_and_the_gms_again()
+    {
+        await using var h = new SessionHarness(production: true);
+        h.Terrains["Radivad"] = (System.Numerics.Vector3.Zero, new System.Numerics.Vector2(1000f, 1000f), 7.22f);
+        h.Terrains["Rovedi"] = (new System.Numerics.Vector3(0f, 2f, 0f), new System.Numerics.Vector2(1000f, 1000f), 7.9f);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Until(() => PremiumChannelBootstrap.Instance is { Built: true, InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the first answers");
+        async Task<(int, int, int)> Counts() => ((await Sent(h, Opcode.PremiumRequest)).Count(p => p.SequenceEqual(new byte[] { 1 })),
+            (await Sent(h, Opcode.ChannelRequest)).Length, (await Sent(h, (Opcode)DemoWorld.GmListOpcode)).Length);
+        (int premium, int channel, int gm) = await Counts();
+
+        h.Client.SendZoneChange(DemoWorld.FieldWarp);
+        h.Until(() => SceneManager.ActiveScene == "Rovedi", "the field zone");
+        h.Frames(5);
+
+        Assert.Equal((premium + 1, channel + 1, gm + 1), await Counts());
     }
 
     [Fact]
