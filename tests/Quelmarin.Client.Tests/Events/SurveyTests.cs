@@ -169,4 +169,37 @@ public sealed class SurveyRoadTests
         Click(h, ui.NextButton!);
         Assert.False(ui.Shown);
     }
+
+    [Fact]
+    public async Task Sent_answers_left_unanswered_for_15_s_say_so_and_can_be_sent_again()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.World!.AnswersSurveys = false;
+        h.World.Tick(DemoWorld.SurveyDelay + 1);
+        h.Until(() => AnketUI.Instance?.Shown == true, "the survey");
+        AnketUI ui = AnketUI.Instance!;
+        Click(h, ui.NextButton!);
+        Click(h, ui.ChoiceButtons[0]);
+        Click(h, ui.NextButton!);
+        h.Host.Input.Type("Bir çeşme");
+        h.Frames(2);
+        Click(h, ui.NextButton!);
+        Click(h, ui.ChoiceButtons[0]);
+        Click(h, ui.NextButton!);
+        h.Until(() => h.World.SurveyAnswers.Count == 1, "the answers at the server");
+        Assert.Equal(AnketUI.SENDING, ui.StatusText);
+
+        h.Seconds(14f);
+        Assert.Equal(AnketUI.SENDING, ui.StatusText);
+        h.Seconds(1.5f);
+        Assert.Equal(AnketUI.NO_ANSWER, ui.StatusText);
+        Assert.Equal("Gönder", ui.NextLabel);
+
+        h.World.AnswersSurveys = true;
+        Click(h, ui.NextButton!);
+        h.Until(() => ui.Finished, "the server's result at the second sending");
+        Assert.Equal(2, h.World.SurveyAnswers.Count);
+    }
 }

@@ -65,6 +65,9 @@ public sealed partial class DemoWorld
     /// <summary>The answers of the last survey sent back, as (character, payload after the sub-operation).</summary>
     public List<(string Name, byte[] Answers)> SurveyAnswers { get; } = new();
 
+    /// <summary>Off, the survey's answers are taken and never answered, as from a server that has gone quiet.</summary>
+    public bool AnswersSurveys { get; set; } = true;
+
     private void AttachRewards(GameServerDouble server)
     {
         server.On((Opcode)SurveyOpcode, (p, peer) => Guarded(peer, s => Survey(s, p)));
@@ -141,6 +144,7 @@ public sealed partial class DemoWorld
         for (int i = 0; i < answers.Length; i++) answers[i] = p.ReadByte();
         SurveyAnswers.Add((c.Name, answers));
         Log("survey answers of '" + c.Name + "': " + answers.Length + " bytes");
+        if (!AnswersSurveys) return;
         s.Peer.Send(ServerMessages.Raw((Opcode)SurveyOpcode, w =>
         {
             w.WriteByte(3);
