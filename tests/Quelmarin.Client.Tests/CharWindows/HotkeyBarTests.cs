@@ -226,6 +226,14 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.Equal(SHOUT, Bar.SlotId(2));
     }
 
+    // The player's K; the window opens aside of the bar's cells.
+    private void OpenSkillWindow()
+    {
+        Input.Tap(KeyCode.K);
+        _h.Until(() => SkillTreeController.Instance is { IsOpen: true }, "the skill window");
+        _h.Frames(1);
+    }
+
     [Fact]
     public void Onto_another_cell_a_drag_swaps_with_the_skill_window_open_and_says_how_to_edit_without_it()
     {
@@ -235,7 +243,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.Equal((STRIKE, FELL), (Bar.SlotId(0), Bar.SlotId(3)));
         Assert.Equal(HotkeyBarUI.DUZENLE_MESAJI, Assert.Single(MsgOutputUI.Satirlar).Text);
 
-        WorldServices.Register<ISkillWindow>(new SkillWindowStandIn());
+        OpenSkillWindow();
         Drag(Centre(0), Centre(3));
         Assert.Equal((FELL, STRIKE), (Bar.SlotId(0), Bar.SlotId(3)));
         Assert.Equal((FELL, STRIKE), (Store.slotSkillIds[0], Store.slotSkillIds[3]));
@@ -246,7 +254,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
     public void Off_the_bar_with_the_skill_window_open_a_skill_cell_is_cleared_and_an_item_cell_does_not_react()
     {
         ShowPanel();
-        WorldServices.Register<ISkillWindow>(new SkillWindowStandIn());
+        OpenSkillWindow();
         Assert.True(Bar.AssignItemToSlot(4, POTION));
         Vector2 away = new(Screen.Width / 2f, Screen.Height / 2f);
 
@@ -335,7 +343,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.Equal([STRIKE, CUT, SHOUT, FELL], Store.slotSkillIds[0..4]);
     }
 
-    // The skill window is not built yet: this one is open and allows every skill.
+    // A skill window cell laid on the bar's canvas: the window open, allowing every skill, this cell holding the one skill.
     private sealed class SkillWindowStandIn : ISkillWindow
     {
         public GameObject? Cell { get; init; }
