@@ -15,7 +15,7 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
+        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
         "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
         "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
