@@ -177,12 +177,12 @@ public static class CharacterInfoTree
         w.zardeksNameText = Head(page, "zardeksNameText", 90f, -12f, 26f, UiPalette.GoldLight, bold: true);
         w.zardeksMemberCountText = Head(page, "zardeksMemberCountText", 90f, -46f, 18f, UiPalette.Ink);
         w.zardeksMemberContent = MemberList(page);
-        w.btnZardeksRefresh = HudParca.Button("btnZardeksRefresh", page, new Vector2(1f, 1f), new Vector2(-80f, -32f), new Vector2(140f, 36f), "Yenile", 18f);
+        w.btnZardeksRefresh = HudParca.Button("btn_clan_refresh", page, new Vector2(1f, 1f), new Vector2(-80f, -32f), new Vector2(140f, 36f), "Yenile", 18f);
         w.btnUnion = HudParca.Button("btnUnion", page, new Vector2(1f, 1f), new Vector2(-230f, -32f), new Vector2(140f, 36f), "Birlik", 18f);
-        w.btnZardeksAdmit = Bottom(page, "btnZardeksAdmit", 0, "Davet et", 5);
-        w.btnZardeksAppoint = Bottom(page, "btnZardeksAppoint", 1, "Ata", 5);
-        w.btnZardeksRemove = Bottom(page, "btnZardeksRemove", 2, "Çıkar", 5);
-        w.btnZardeksWhisper = Bottom(page, "btnZardeksWhisper", 3, "Fısılda", 5);
+        w.btnZardeksAdmit = Bottom(page, "btn_clan_admit", 0, "Davet et", 5);
+        w.btnZardeksAppoint = Bottom(page, "Btn_clan_Appoint", 1, "Ata", 5);
+        w.btnZardeksRemove = Bottom(page, "Btn_clan_Remove", 2, "Çıkar", 5);
+        w.btnZardeksWhisper = Bottom(page, "btn_clan_whisper", 3, "Fısılda", 5);
         Bottom(page, "btn_clan_party", 4, "Parti", 5);
         return page.GameObject;
     }
@@ -200,11 +200,11 @@ public static class CharacterInfoTree
         w.clanNameText = Head(page, "clanNameText", 90f, -12f, 26f, UiPalette.GoldLight, bold: true);
         w.clanMemberCountText = Head(page, "clanMemberCountText", 90f, -46f, 18f, UiPalette.Ink);
         w.clanMemberContent = MemberList(page);
-        w.btnClanRefresh = HudParca.Button("btnClanRefresh", page, new Vector2(1f, 1f), new Vector2(-80f, -32f), new Vector2(140f, 36f), "Yenile", 18f);
-        w.btnClanAdmit = Bottom(page, "btnClanAdmit", 0, "Davet et", 5);
-        w.btnClanAppoint = Bottom(page, "btnClanAppoint", 1, "Ata", 5);
-        w.btnClanRemove = Bottom(page, "btnClanRemove", 2, "Çıkar", 5);
-        w.btnClanWhisper = Bottom(page, "btnClanWhisper", 3, "Fısılda", 5);
+        w.btnClanRefresh = HudParca.Button("btn_clan_refresh", page, new Vector2(1f, 1f), new Vector2(-80f, -32f), new Vector2(140f, 36f), "Yenile", 18f);
+        w.btnClanAdmit = Bottom(page, "btn_clan_admit", 0, "Davet et", 5);
+        w.btnClanAppoint = Bottom(page, "Btn_clan_Appoint", 1, "Ata", 5);
+        w.btnClanRemove = Bottom(page, "Btn_clan_Remove", 2, "Çıkar", 5);
+        w.btnClanWhisper = Bottom(page, "btn_clan_whisper", 3, "Fısılda", 5);
         Bottom(page, "btn_clan_party", 4, "Parti", 5);
         return page.GameObject;
     }

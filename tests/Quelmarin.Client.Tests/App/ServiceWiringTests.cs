@@ -16,7 +16,7 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
-        "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
+        "IChatRules", "IClanLook", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
         "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
         "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",

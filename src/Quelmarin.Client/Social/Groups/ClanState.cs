@@ -42,9 +42,10 @@ public static class ClanState
         remove => S.OnChanged -= value;
     }
 
-    /// <summary>Start-up hook: the session's clan records land here.</summary>
+    /// <summary>Start-up hook: the session's clan records land here; the premium badge asks the clan through it.</summary>
     public static void Boot()
     {
+        WorldServices.Register<IClanPremium>(new Premium());
         SessionRecords.Register<SessionCalls.ClanSetInfo>(static r =>
             SetInfo(r.Id, r.Name, r.Flag, r.MyFame, r.Chief, r.Notice, r.MemberCount, r.MarkData, r.PremiumKalanSn));
         SessionRecords.Register<SessionCalls.ClanClear>(static _ => Clear());
@@ -89,6 +90,13 @@ public static class ClanState
     }
 
     public static void NotifyChanged() => S.OnChanged?.Invoke();
+
+    private sealed class Premium : IClanPremium
+    {
+        public bool InClan => ClanState.InClan;
+
+        public int PremiumKalanSn => ClanState.PremiumKalanSn;
+    }
 
     private sealed class State
     {
