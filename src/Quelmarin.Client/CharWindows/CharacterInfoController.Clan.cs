@@ -247,9 +247,7 @@ public sealed partial class CharacterInfoController
     internal static UIText Column(RectTransform row, string name, float from, float to, float left, float right, string text, TextAnchor align, Color colour)
     {
         var rt = RectTransform.Create(name, row);
-        rt.AnchorMin = new Vector2(from, 0f);
-        rt.AnchorMax = new Vector2(to, 1f);
-        rt.Stretch(left, 0f, right, 0f);
+        Inset(rt, new Vector2(from, 0f), new Vector2(to, 1f), left, 0f, right, 0f);
         var t = rt.GameObject.AddComponent<UIText>();
         t.Font = UIFont.Default;
         t.FontSize = 13f;
@@ -262,6 +260,10 @@ public sealed partial class CharacterInfoController
         t.RichText = false;
         return t;
     }
+
+    /// <summary>Spans the anchors given, inset by the margins (a stretch that keeps its own anchors).</summary>
+    internal static void Inset(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, float left, float bottom, float right, float top) =>
+        rt.Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), new Vector2((left - right) / 2f, (bottom - top) / 2f), new Vector2(-(left + right), -(bottom + top)));
 
     private static void Highlight(Transform container, Transform row)
     {

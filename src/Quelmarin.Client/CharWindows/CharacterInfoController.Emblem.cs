@@ -154,7 +154,8 @@ public sealed partial class CharacterInfoController
                 lt.FontSizeMax = 13f;
                 lt.FontSize = 13f;
                 lt.Alignment = TextAnchor.MiddleCenter;
-                lt.Color = Color.Black;
+                // Our buttons are dark: the caption takes their ink rather than black.
+                lt.Color = Content.UI.UiPalette.Ink;
                 lt.RaycastTarget = false;
                 var b = copy.GetComponent<Button>()!;
                 b.OnClick.RemoveAllListeners();

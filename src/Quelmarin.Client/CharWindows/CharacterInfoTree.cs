@@ -158,9 +158,7 @@ public static class CharacterInfoTree
     private static RectTransform Column(RectTransform box, string name, float from, float to)
     {
         var rt = RectTransform.Create(name, box);
-        rt.AnchorMin = new Vector2(from, 0f);
-        rt.AnchorMax = new Vector2(to, 1f);
-        rt.Stretch(0f, 0f, 0f, 0f);
+        CharacterInfoController.Inset(rt, new Vector2(from, 0f), new Vector2(to, 1f), 0f, 0f, 0f, 0f);
         var layout = rt.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.ChildControlHeight = false;
         layout.ChildForceExpandHeight = false;
@@ -177,8 +175,8 @@ public static class CharacterInfoTree
         w.zardeksNameText = Head(page, "zardeksNameText", 90f, -12f, 26f, UiPalette.GoldLight, bold: true);
         w.zardeksMemberCountText = Head(page, "zardeksMemberCountText", 90f, -46f, 18f, UiPalette.Ink);
         w.zardeksMemberContent = MemberList(page);
-        w.btnZardeksRefresh = HudParca.Button("btn_clan_refresh", page, new Vector2(1f, 1f), new Vector2(-80f, -32f), new Vector2(140f, 36f), "Yenile", 18f);
-        w.btnUnion = HudParca.Button("btnUnion", page, new Vector2(1f, 1f), new Vector2(-230f, -32f), new Vector2(140f, 36f), "Birlik", 18f);
+        w.btnZardeksRefresh = CornerButton(page, "btn_clan_refresh", "Yenile");
+        w.btnUnion = CornerButton(page, "btnUnion", "Birlik", -52f);
         w.btnZardeksAdmit = Bottom(page, "btn_clan_admit", 0, "Davet et", 5);
         w.btnZardeksAppoint = Bottom(page, "Btn_clan_Appoint", 1, "Ata", 5);
         w.btnZardeksRemove = Bottom(page, "Btn_clan_Remove", 2, "Çıkar", 5);
@@ -200,13 +198,23 @@ public static class CharacterInfoTree
         w.clanNameText = Head(page, "clanNameText", 90f, -12f, 26f, UiPalette.GoldLight, bold: true);
         w.clanMemberCountText = Head(page, "clanMemberCountText", 90f, -46f, 18f, UiPalette.Ink);
         w.clanMemberContent = MemberList(page);
-        w.btnClanRefresh = HudParca.Button("btn_clan_refresh", page, new Vector2(1f, 1f), new Vector2(-80f, -32f), new Vector2(140f, 36f), "Yenile", 18f);
+        w.btnClanRefresh = CornerButton(page, "btn_clan_refresh", "Yenile");
         w.btnClanAdmit = Bottom(page, "btn_clan_admit", 0, "Davet et", 5);
         w.btnClanAppoint = Bottom(page, "Btn_clan_Appoint", 1, "Ata", 5);
         w.btnClanRemove = Bottom(page, "Btn_clan_Remove", 2, "Çıkar", 5);
         w.btnClanWhisper = Bottom(page, "btn_clan_whisper", 3, "Fısılda", 5);
         Bottom(page, "btn_clan_party", 4, "Parti", 5);
         return page.GameObject;
+    }
+
+    // Top-left anchored like the name line, so the buttons added beneath it at run time line up with it.
+    private static Button CornerButton(RectTransform page, string name, string label, float y = -12f)
+    {
+        Button b = HudParca.Button(name, page, new Vector2(0f, 1f), Vector2.Zero, new Vector2(140f, 36f), label, 18f);
+        var rt = (RectTransform)b.Transform;
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = new Vector2(WIDTH - 32f - 152f, y);
+        return b;
     }
 
     private static Transform MemberList(RectTransform page) =>
@@ -245,9 +253,7 @@ public static class CharacterInfoTree
         foreach ((string label, float from, float to, TextAnchor align) in columns)
         {
             var c = RectTransform.Create(label, head);
-            c.AnchorMin = new Vector2(from, 0f);
-            c.AnchorMax = new Vector2(to, 1f);
-            c.Stretch(6f, 0f, 6f, 0f);
+            CharacterInfoController.Inset(c, new Vector2(from, 0f), new Vector2(to, 1f), 2f, 0f, 2f, 0f);
             HudParca.Text(c, label, 16f, UiPalette.Gold, align, bold: true);
         }
         var viewport = HudParca.Stretch("Viewport", box, 4f, 4f, 4f, 32f);
