@@ -103,6 +103,7 @@ public static class StartupRegistry
         new("PresetPenceresi", "Boot", StartupPhase.AfterFirstScene, PresetPenceresi.Boot),
         new("PuanPaneli", "Boot", StartupPhase.AfterFirstScene, PuanPaneli.Boot),
         new("CharacterInfoController", "Boot", StartupPhase.AfterFirstScene, CharacterInfoController.Boot),
+        new("ModernCharBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernCharBootstrap.Boot),
         new("ClanState", "Boot", StartupPhase.AfterFirstScene, ClanState.Boot),
         new("FriendManager", "Boot", StartupPhase.AfterFirstScene, FriendManager.Boot),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),

@@ -19,14 +19,35 @@ public static class CharacterInfoTree
     public const float HEIGHT = 640f;
     public const float LINE = 32f;
 
-    private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build);
+    public const string MODERN = "ModernCharWindow";
+    public const string MODERN_RV = "ModernCharWindowRv";
+    public const string MODERN_VZ = "ModernCharWindowVz";
+
+    private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build)
+        .AddTemplate(MODERN_RV, () => BuildModern(MODERN_RV, new Color(0.16f, 0.3f, 0.55f, 1f)))
+        .AddTemplate(MODERN_VZ, () => BuildModern(MODERN_VZ, new Color(0.5f, 0.14f, 0.12f, 1f)))
+        .AddTemplate(MODERN, () => BuildModern(MODERN, UiPalette.Bronze));
 
     /// <summary>Makes the template known to the current world; harmless when it already is.</summary>
     public static void Register() => Resources.AddProvider(_provider);
 
-    public static GameObject Build()
+    /// <summary>The nation's window: the same pages under a title bar in the nation's colour.</summary>
+    public static GameObject BuildModern(string name, Color accent)
     {
-        var root = HudParca.Rect(TEMPLATE, null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(WIDTH, HEIGHT));
+        GameObject root = Build(name);
+        if (root.Transform.Find("Title")?.GetComponent<Image>() is { } title)
+        {
+            title.Sprite = null;
+            title.Color = accent;
+        }
+        return root;
+    }
+
+    public static GameObject Build() => Build(TEMPLATE);
+
+    private static GameObject Build(string name)
+    {
+        var root = HudParca.Rect(name, null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(WIDTH, HEIGHT));
         Sliced(HudParca.Image(root, UiPalette.Panel, raycast: true), UiSprites.PANEL);
         var w = root.GameObject.AddComponent<CharacterInfoController>();
 

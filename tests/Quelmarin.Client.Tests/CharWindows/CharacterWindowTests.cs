@@ -36,7 +36,8 @@ public sealed class CharacterWindowTests : IAsyncLifetime
     {
         WebAPIManager.Instance!.selectedCharacterName = character;
         PlayerData pd = _h.EnterWorld(character);
-        _h.Until(() => CharacterInfoController.Find() != null && WindowManager.Instance?.statWindow != null, "the HUD's character window");
+        // The HUD's classic window gives way to the nation's modern one, which U then opens.
+        _h.Until(() => ModernCharBootstrap.Done && WindowManager.Instance?.statWindow is { IsDestroyed: false, Name: CharacterInfoTree.MODERN }, "the modern window");
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
         _h.Frames(2);
         return pd;
@@ -110,6 +111,8 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         Assert.False(Window.IsShown);
         OpenWithU();
         Assert.Same(CharacterInfoController.Instance, Window);
+        Assert.Same(WindowManager.Instance!.statWindow, Window.GameObject);
+        Assert.Contains(_h.Log.Entries, e => e.Message == "[ModernChar] ✓ Klasik karakter penceresi modern ile değiştirildi (U tuşu).");
         Assert.Equal(Page.State, Window.Current);
         Assert.Contains(await Sent(Opcode.ClanRequest), f => ClanArgs(f) == ((byte)ZardeksOp.CurrentReq, ""));
         Assert.Equal("Yildiz", Text(Window.nameText));
