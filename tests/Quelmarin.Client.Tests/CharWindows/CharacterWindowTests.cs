@@ -120,8 +120,9 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         Assert.Equal("Elder Dovadu", Text(Window.raceText));
         Assert.Equal("Rivav", Text(Window.nationText));
         Assert.Equal("3", Text(Window.bonusPointText));
-        // The demo says Yildiz has no clan: the Zardeks tab stands where the Clan tab would.
-        _h.Until(() => Window.btnZardeks!.GameObject.ActiveSelf && !Window.btnClan!.GameObject.ActiveSelf, "the tab row");
+        // Yildiz has no clan: the Zardeks tab stands where the Clan tab would.
+        Assert.True(Window.btnZardeks!.GameObject.ActiveSelf);
+        Assert.False(Window.btnClan!.GameObject.ActiveSelf);
 
         int intel = pd.stats.intel;
         Click(Window.btnPInt!);
@@ -160,7 +161,7 @@ public sealed class CharacterWindowTests : IAsyncLifetime
     {
         Enter();
         OpenWithU();
-        _h.Until(() => Window.btnZardeks!.GameObject.ActiveSelf, "no clan yet");
+        Assert.True(Window.btnZardeks!.GameObject.ActiveSelf);
         // Asked for the Clan page without clan data, the window lands on the Zardeks page with the creation panel.
         Window.SwitchPage(Page.Clan);
         Assert.Equal(Page.Zardeks, Window.Current);

@@ -57,7 +57,8 @@ public sealed partial class DemoWorld
                 FoundClan(s, c, arg.Trim());
                 return;
             case ZardeksOp.CurrentReq:
-                s.Peer.Send(ClanInfo(c, clan));
+                // A player without a clan hears nothing, as before the demo kept clans.
+                if (clan != null) s.Peer.Send(ClanInfo(c, clan));
                 return;
             case ZardeksOp.MemberReq:
                 if (clan != null) s.Peer.Send(ClanMembers(clan));
