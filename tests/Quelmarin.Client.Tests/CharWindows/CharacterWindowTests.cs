@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
@@ -279,6 +281,39 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         // Opening the dialog again shows an empty field.
         Window.OpenCreateClanDialog();
         Assert.Equal("", field.Text);
+    }
+
+    [Fact]
+    public async Task A_typed_friend_name_comes_before_the_target_and_the_target_before_the_name_dialog()
+    {
+        Enter();
+        OpenWithU();
+        Click(Window.btnFriends!);
+        _h.Until(() => EngineObject.FindObjectsOfType<RemotePlayer>().Any(r => r.playerName == "Kaptan_Murat"), "Kaptan_Murat in view");
+        TargetBarUI.CurrentRemote = EngineObject.FindObjectsOfType<RemotePlayer>().First(r => r.playerName == "Kaptan_Murat");
+
+        Window.friendInput!.Text = "Gezgin_Ali";
+        Window.OnFriendAdd();
+        // Spaces only fall through to the player in the target window.
+        Window.friendInput.Text = "   ";
+        Window.OnFriendAdd();
+        Assert.True(Said("'Kaptan_Murat' arkadaş listesine eklendi."));
+        // Appointing with only a target on the screen wants a member from the list.
+        Window.OnClanAppoint();
+        Assert.True(Said(CharacterInfoController.PICK_FIRST));
+
+        // Without either, the name dialog asks; its text goes out trimmed, a blank one not at all.
+        TargetBarUI.CurrentRemote = null;
+        Window.OnFriendAdd();
+        Transform dialog = EngineObject.FindObjectsOfType<Transform>().Single(t => t.GameObject.Name == "NameDialog");
+        dialog.GetComponentInChildren<InputField>()!.Text = " Buyucu_Ece ";
+        dialog.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Btn_OK").Press();
+        Window.OnFriendAdd();
+        Transform second = EngineObject.FindObjectsOfType<Transform>().Single(t => t.GameObject.Name == "NameDialog" && !t.GameObject.DestroyQueued);
+        second.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Btn_OK").Press();
+
+        string[] added = (await Sent(Opcode.FriendRequest)).Select(f => f.Reader()).Where(r => r.ReadByte() == 1).Select(r => r.ReadString()).ToArray();
+        Assert.Equal(["Gezgin_Ali", "Kaptan_Murat", "Buyucu_Ece"], added);
     }
 
     [Theory]
