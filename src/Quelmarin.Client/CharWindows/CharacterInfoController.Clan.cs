@@ -18,7 +18,9 @@ public sealed partial class CharacterInfoController
 {
     public const string PICK_FIRST = "Önce listeden bir üye seç.";
     public const string PICK_ANY = "Önce listeden bir üye ya da ekranda bir oyuncu seç.";
-    public const float MEMBER_ROW = 19f;
+    // Rows and their texts are sized to read at 1280 × 720 (18 units is the smallest readable text there).
+    public const float MEMBER_ROW = 26f;
+    public const float ROW_TEXT = 18f;
 
     private static readonly Color RowOnline = new(0.92f, 0.86f, 0.6f, 1f);
     private static readonly Color RowOffline = new(0.6f, 0.58f, 0.5f, 0.7f);
@@ -132,8 +134,8 @@ public sealed partial class CharacterInfoController
             clanNameText.Text = line;
             clanNameText.Color = NameTagUI.GradeColor(ClanState.Grade);
             clanNameText.AutoSize = true;
-            clanNameText.FontSizeMin = 8f;
-            clanNameText.FontSizeMax = Math.Max(8f, clanNameText.FontSize);
+            clanNameText.FontSizeMin = ROW_TEXT;
+            clanNameText.FontSizeMax = Math.Max(ROW_TEXT, clanNameText.FontSize);
             clanNameText.WordWrap = false;
             clanNameText.Overflow = TextOverflow.Ellipsis;
         }
@@ -197,8 +199,8 @@ public sealed partial class CharacterInfoController
                 if (c is 0 or 3)
                 {
                     t.AutoSize = true;
-                    t.FontSizeMin = 7f;
-                    t.FontSizeMax = 13f;
+                    t.FontSizeMin = ROW_TEXT;
+                    t.FontSizeMax = ROW_TEXT;
                 }
             }
             var click = RectTransform.Create("Click", row);
@@ -250,7 +252,7 @@ public sealed partial class CharacterInfoController
         Inset(rt, new Vector2(from, 0f), new Vector2(to, 1f), left, 0f, right, 0f);
         var t = rt.GameObject.AddComponent<UIText>();
         t.Font = UIFont.Default;
-        t.FontSize = 13f;
+        t.FontSize = ROW_TEXT;
         t.Alignment = align;
         t.Color = colour;
         t.Text = text;

@@ -56,7 +56,7 @@ public sealed partial class CharacterInfoController
         b.Colors = b.Colors with { Highlighted = new Color(1f, 0.95f, 0.8f, 1f), Pressed = new Color(0.8f, 0.75f, 0.6f, 1f) };
         b.OnClick.AddListener(OpenCreateClanDialog);
 
-        _createClanStatus = MakeCCLabel(root, "", 14f, TextAnchor.MiddleCenter, new Vector2(0f, -78f), new Vector2(360f, 24f));
+        _createClanStatus = MakeCCLabel(root, "", 18f, TextAnchor.MiddleCenter, new Vector2(0f, -78f), new Vector2(360f, 24f));
         _createClanStatus.Color = new Color(1f, 0.6f, 0.5f, 1f);
         _createClanRoot = root.GameObject;
     }
@@ -126,7 +126,7 @@ public sealed partial class CharacterInfoController
         var counter = counterRt.GameObject.AddComponent<UIText>();
         counter.Font = UIFont.Default;
         counter.Text = "0/16";
-        counter.FontSize = 16f;
+        counter.FontSize = 18f;
         counter.Alignment = TextAnchor.MiddleRight;
         counter.Color = new Color(0.7f, 0.66f, 0.55f, 1f);
         counter.RaycastTarget = false;

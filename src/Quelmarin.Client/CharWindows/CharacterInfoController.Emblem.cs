@@ -150,9 +150,9 @@ public sealed partial class CharacterInfoController
                 lt.Text = "Cape";
                 lt.FontStyle = FontStyle.Bold;
                 lt.AutoSize = true;
-                lt.FontSizeMin = 7f;
-                lt.FontSizeMax = 13f;
-                lt.FontSize = 13f;
+                lt.FontSizeMin = 18f;
+                lt.FontSizeMax = 18f;
+                lt.FontSize = 18f;
                 lt.Alignment = TextAnchor.MiddleCenter;
                 // Our buttons are dark: the caption takes their ink rather than black.
                 lt.Color = Content.UI.UiPalette.Ink;
@@ -178,7 +178,7 @@ public sealed partial class CharacterInfoController
                 var t = txt.GameObject.AddComponent<UIText>();
                 t.Font = UIFont.Default;
                 t.Text = "Cape";
-                t.FontSize = 12f;
+                t.FontSize = 18f;
                 t.FontStyle = FontStyle.Bold;
                 t.Alignment = TextAnchor.MiddleCenter;
                 t.Color = Color.White;
@@ -234,7 +234,7 @@ public sealed partial class CharacterInfoController
             var t = lrt.GameObject.AddComponent<UIText>();
             t.Font = UIFont.Default;
             t.Text = BANK_FALLBACK;
-            t.FontSize = 13f;
+            t.FontSize = 18f;
             t.FontStyle = FontStyle.Bold;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = new Color(0.86f, 0.74f, 0.42f, 1f);

@@ -10,7 +10,7 @@ namespace Quelmarin.Client.CharWindows;
 // The Friend page: the local player's friends with their state, and adding, removing, whispering and inviting.
 public sealed partial class CharacterInfoController
 {
-    public const float FRIEND_ROW = 20f;
+    public const float FRIEND_ROW = 26f;
     public const string PICK_FRIEND = "Önce listeden bir arkadaş seç.";
 
     private static readonly Color FriendOnline = new(0.45f, 0.95f, 0.45f, 1f);

@@ -452,7 +452,7 @@ public sealed partial class CharacterInfoController : Behaviour
     public static Button MakeDialogBtn(Transform parent, string label, Vector2 position) =>
         CodeButton(parent, "Btn_" + label, label, position, new Vector2(120f, 38f), new Color(0.3f, 0.28f, 0.18f, 1f));
 
-    internal static Button CodeButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color plain, float fontSize = 16f)
+    internal static Button CodeButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color plain, float fontSize = 18f)
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
@@ -491,7 +491,7 @@ public sealed partial class CharacterInfoController : Behaviour
         box.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.09f, 0.07f, 0.98f);
         MakeCCLabel(box, title, 18f, TextAnchor.MiddleCenter, new Vector2(0f, 56f), new Vector2(300f, 26f));
         InputField input = NameInput(box, "Input", new Vector2(0f, 8f), new Vector2(280f, 40f), new Color(0.86f, 0.8f, 0.66f, 1f),
-            16f, new Color(0.14f, 0.09f, 0.04f, 1f), 16, 8f, 2f);
+            18f, new Color(0.14f, 0.09f, 0.04f, 1f), 16, 8f, 2f);
         Button ok = MakeDialogBtn(box, "OK", new Vector2(-70f, -50f));
         Button cancel = MakeDialogBtn(box, "Cancel", new Vector2(70f, -50f));
         ok.OnClick.AddListener(() =>

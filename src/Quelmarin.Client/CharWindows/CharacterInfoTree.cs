@@ -275,7 +275,7 @@ public static class CharacterInfoTree
         {
             var c = RectTransform.Create(label, head);
             CharacterInfoController.Inset(c, new Vector2(from, 0f), new Vector2(to, 1f), 2f, 0f, 2f, 0f);
-            HudParca.Text(c, label, 16f, UiPalette.Gold, align, bold: true);
+            HudParca.Text(c, label, 18f, UiPalette.Gold, align, bold: true);
         }
         var viewport = HudParca.Stretch("Viewport", box, 4f, 4f, 4f, 32f);
         viewport.GameObject.AddComponent<RectMask2D>();

@@ -50,6 +50,8 @@ public sealed class ModernCharBootstrap : Behaviour
         // The window the scene carries, registered or not yet shown: waiting for its first showing would swap it
         // away under the player's hand right after the first opening.
         if (CharacterInfoController.Find() is not { } classic) return;
+        // Until the swap the U key and the HUD open the window the scene carries.
+        if (WindowManager.Instance is { statWindow: null or { IsDestroyed: true } } manager) manager.statWindow = classic.GameObject;
         if (classic.GameObject.Name.StartsWith(CharacterInfoTree.MODERN, StringComparison.Ordinal))
         {
             s.Done = true;

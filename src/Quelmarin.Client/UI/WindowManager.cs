@@ -116,12 +116,6 @@ public sealed class WindowManager : Behaviour
         {
             if (GameObject.Find(n) is { } go) return go;
         }
-        // A window a template carries hidden is found as well.
-        Transform[] all = FindObjectsOfType<Transform>(includeInactive: true);
-        foreach (var n in names)
-        {
-            if (all.FirstOrDefault(t => string.Equals(t.GameObject.Name, n, StringComparison.Ordinal)) is { } hidden) return hidden.GameObject;
-        }
         return null;
     }
 

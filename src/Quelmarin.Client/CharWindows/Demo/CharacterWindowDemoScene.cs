@@ -74,6 +74,7 @@ public static class CharacterWindowDemoScene
         protected override void Update()
         {
             if (++_frames != 2 || WindowManager.Instance is not { } wm) return;
+            wm.statWindow ??= CharacterInfoController.Find()?.GameObject;
             wm.OpenStat();
             if (CharacterInfoController.Instance is not { } w) return;
             w.SwitchPage(Page);
