@@ -466,6 +466,31 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         Assert.Equal("<b>Kötü</color>", pd.friends[0].name);
     }
 
+    [Fact]
+    public async Task The_reset_asks_the_server_the_quests_show_their_state_and_the_union_pages_lead_back()
+    {
+        PlayerData pd = Enter();
+        OpenWithU();
+        Click(Window.btnReset!);
+        var reset = Assert.Single(await Sent(Opcode.StatResetRequest));
+        Assert.Equal(0, reset.Reader().Remaining);
+
+        pd.quests.Add(new QuestData { questName = "Kurt avı", progress = 3, target = 5 });
+        pd.quests.Add(new QuestData { questName = "Demirciye mektup", completed = true });
+        Click(Window.btnQuest!);
+        Assert.Equal(Page.Quest, Window.Current);
+        string[] Column(Transform c) => Enumerable.Range(0, c.ChildCount).Select(i => c.GetChild(i).GetComponentInChildren<UIText>()!.Text).ToArray();
+        Assert.Equal(["Kurt avı", "Demirciye mektup"], Column(Window.questListContent!));
+        Assert.Equal(["3/5", "<color=green>Done</color>"], Column(Window.questStateContent!));
+
+        Window.SwitchPage(Page.Zardeks);
+        Window.OpenUnionPage();
+        Assert.True(Window.pageUnionMain!.ActiveSelf);
+        Click(Window.btnUnionMainBack!);
+        Assert.Equal(Page.Zardeks, Window.Current);
+        Assert.False(Window.pageUnionMain.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(212, "Oracle")]
     [InlineData(112, "Hexer")]
