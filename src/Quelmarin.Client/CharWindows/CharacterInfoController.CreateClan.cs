@@ -182,6 +182,92 @@ public sealed partial class CharacterInfoController
         _createClanDialog?.SetActive(false);
     }
 
+    public void HideCreateClanDialog() => _createClanDialog?.SetActive(false);
+
+    /// <summary>Gives a clan name field the dialog's look: a slot frame, a 52-unit height, a placeholder and a counter.</summary>
+    public static void IsimAlaniniBelirginlestir(InputField? inp)
+    {
+        if (inp == null) return;
+        Image img = inp.GetComponent<Image>() ?? inp.GameObject.AddComponent<Image>();
+        img.RaycastTarget = true;
+        if (!QVUIHelper.ItemSlotuUygula(img))
+        {
+            img.Sprite = null;
+            img.Color = new Color(0.05f, 0.04f, 0.03f, 1f);
+            Outline outline = inp.GetComponent<Outline>() ?? inp.GameObject.AddComponent<Outline>();
+            outline.EffectColor = new Color(0.72f, 0.6f, 0.3f, 1f);
+            outline.EffectDistance = new Vector2(2f, 2f);
+        }
+        if (inp.Transform is RectTransform rt && rt.Rect.Height is > 0f and < 52f) rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.Y + 52f - rt.Rect.Height);
+        if (inp.Placeholder == null)
+        {
+            Transform under = inp.TextComponent?.Transform.Parent ?? inp.Transform;
+            var prt = RectTransform.Create("Placeholder", under);
+            prt.AnchorMin = Vector2.Zero;
+            prt.AnchorMax = Vector2.One;
+            prt.Stretch(10f, 0f, 10f, 0f);
+            var ph = prt.GameObject.AddComponent<UIText>();
+            ph.Font = UIFont.Default;
+            ph.Alignment = TextAnchor.MiddleLeft;
+            ph.RaycastTarget = false;
+            inp.Placeholder = ph;
+        }
+        if (inp.Placeholder is UIText placeholder)
+        {
+            placeholder.Text = "Klan adını yaz...";
+            placeholder.Color = new Color(0.62f, 0.58f, 0.48f, 1f);
+            placeholder.FontSize = 22f;
+        }
+        if (inp.TextComponent is { } text)
+        {
+            text.Color = new Color(1f, 0.94f, 0.78f, 1f);
+            text.FontSize = 22f;
+        }
+        if (inp.Transform.Find("Sayac") != null) return;
+        var crt = RectTransform.Create("Sayac", inp.Transform);
+        crt.AnchorMin = new Vector2(1f, 0f);
+        crt.AnchorMax = new Vector2(1f, 1f);
+        crt.Pivot = new Vector2(1f, 0.5f);
+        crt.SizeDelta = new Vector2(70f, 0f);
+        crt.AnchoredPosition = new Vector2(-8f, 0f);
+        var counter = crt.GameObject.AddComponent<UIText>();
+        counter.Font = UIFont.Default;
+        counter.Alignment = TextAnchor.MiddleRight;
+        counter.FontSize = 18f;
+        counter.Color = new Color(0.7f, 0.66f, 0.55f, 1f);
+        counter.RaycastTarget = false;
+        void Count(string v) => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", v.Length, inp.CharacterLimit);
+        Count(inp.Text);
+        inp.OnValueChanged.AddListener(Count);
+    }
+
+    /// <summary>Makes the object named <paramref name="id"/> under the window a button that runs only the callback.</summary>
+    public static void WireCC(GameObject win, string id, Action cb)
+    {
+        if (FindDeepCC(win.Transform, id) is not { } t) return;
+        Button b = t.GetComponent<Button>() ?? t.GameObject.AddComponent<Button>();
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(cb);
+    }
+
+    /// <summary>Empties every text under the object named <paramref name="id"/>.</summary>
+    public static void ButonYazisiniTemizle(GameObject win, string id)
+    {
+        if (FindDeepCC(win.Transform, id) is not { } t) return;
+        foreach (UIText text in t.GetComponentsInChildren<UIText>(true)) text.Text = string.Empty;
+    }
+
+    /// <summary>The root when it carries the name, else the first match below it, depth first.</summary>
+    public static Transform? FindDeepCC(Transform root, string name)
+    {
+        if (root.GameObject.Name == name) return root;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            if (FindDeepCC(root.GetChild(i), name) is { } found) return found;
+        }
+        return null;
+    }
+
     /// <summary>The server answered the creation: its words replace "Kuruluyor..." on the panel.</summary>
     public void OnCreateClanResult(string text) => SetCCStatus(text);
 }

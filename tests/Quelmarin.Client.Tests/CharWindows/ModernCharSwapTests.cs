@@ -54,3 +54,25 @@ public sealed class ModernCharSwapTests : UiFixture
         Assert.True(ModernCharBootstrap.Done);
     }
 }
+
+/// <summary>The clan name field's look, for a field of another window.</summary>
+public sealed class ClanNameFieldTests : UiFixture
+{
+    [Fact]
+    public void A_low_field_grows_to_52_and_gets_a_placeholder_and_a_counter_of_its_limit()
+    {
+        var rt = RectTransform.Create("Field");
+        rt.SizeDelta = new System.Numerics.Vector2(300f, 30f);
+        var text = RectTransform.Create("Text", rt).GameObject.AddComponent<UIText>();
+        var input = rt.GameObject.AddComponent<InputField>();
+        input.TextComponent = text;
+        input.CharacterLimit = 16;
+        CharacterInfoController.IsimAlaniniBelirginlestir(input);
+        CharacterInfoController.IsimAlaniniBelirginlestir(input);
+        input.Text = "Kartal";
+        Assert.Equal(52f, rt.Rect.Height);
+        Assert.Equal("Klan adını yaz...", Assert.IsType<UIText>(input.Placeholder).Text);
+        Assert.Single(rt.GetComponentsInChildren<Transform>(), t => t.GameObject.Name == "Sayac");
+        Assert.Equal("6/16", rt.Find("Sayac")!.GetComponent<UIText>()!.Text);
+    }
+}
