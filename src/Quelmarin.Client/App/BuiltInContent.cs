@@ -24,6 +24,7 @@ public static class BuiltInContent
         HudContent.Register();
         CharWindows.HotkeyBarTree.Register();
         CharWindows.SkillTreeTree.Register();
+        CharWindows.CharacterInfoTree.Register();
         CharacterContent.Register();
         LoginContent.Register();
         FxContent.Register();

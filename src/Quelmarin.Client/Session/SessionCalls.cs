@@ -62,6 +62,9 @@ public static class SessionCalls
     // Character, skill and shortcut windows.
     public sealed record CharacterRefreshState(bool OnlyWhenShown);
     public sealed record CharacterKlanBilgisiDegisti;
+
+    /// <summary>The server's answer to a clan creation, in the words written to the messages.</summary>
+    public sealed record ClanCreateResult(byte Result, string Text);
     public sealed record SkillTreeServerUpdate(byte[] Branch);
     public sealed record SkillTreeReopen;
     public sealed record FanSkillBarClear;

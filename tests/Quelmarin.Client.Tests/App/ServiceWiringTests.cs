@@ -15,8 +15,8 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
-        "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
+        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
+        "IChatRules", "IClanLook", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
         "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
         "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",

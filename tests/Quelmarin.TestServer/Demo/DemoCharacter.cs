@@ -50,6 +50,12 @@ public sealed class DemoCharacter
     public string Clan = string.Empty;
     public byte ClanGrade;
 
+    /// <summary>The character's rank in its clan when it is neither chief nor vice chief (4 member, 5 trainee).</summary>
+    public byte ClanFame = 4;
+
+    /// <summary>The names on the character's friend list.</summary>
+    public List<string> Friends = new();
+
     /// <summary>Item id per equipment position, 0 where empty.</summary>
     public int[] Equip = new int[EquipSlots];
 

@@ -5,8 +5,7 @@ using Quelmarin.TestServer.Messages;
 namespace Quelmarin.TestServer.Demo;
 
 // The answers to the slash commands of the demo town: "/town" carries the player back to the town's landing, a
-// seat or a stand is shown to the others, a friend request and the clan requests are acknowledged in the chat, and
-// national points are sold for coins.
+// seat or a stand is shown to the others, and national points are sold for coins.
 public sealed partial class DemoWorld
 {
     public const int NpPrice = 500000;
@@ -16,9 +15,9 @@ public sealed partial class DemoWorld
     private void AttachCommands(GameServerDouble server)
     {
         server.On(Opcode.StateChange, (p, peer) => Guarded(peer, s => State(s, p)));
-        server.On(Opcode.FriendRequest, (p, peer) => Guarded(peer, s => Friend(s, p)));
+        server.On(Opcode.FriendRequest, (p, peer) => Guarded(peer, s => FriendRequest(s, p)));
         server.On(Opcode.NpBuyRequest, (_, peer) => Guarded(peer, NpBuy));
-        server.On(Opcode.ClanRequest, (p, peer) => Guarded(peer, s => Clan(s, p)));
+        server.On(Opcode.ClanRequest, (p, peer) => Guarded(peer, s => ClanRequest(s, p)));
     }
 
     private bool TownCommand(DemoSession s, string text)
@@ -42,13 +41,6 @@ public sealed partial class DemoWorld
         NoteSeeking(c, kind, value);
     }
 
-    private static void Friend(DemoSession s, PacketReader p)
-    {
-        byte op = p.ReadByte();
-        string name = p.ReadString();
-        if (op == 1 && name.Length > 0) s.Peer.Send(ServerMessages.SystemNotice(1, name + " arkadaş listene eklendi."));
-    }
-
     private void NpBuy(DemoSession s)
     {
         if (s.Character is not { } c) return;
@@ -65,20 +57,5 @@ public sealed partial class DemoWorld
             w.WriteString(c.Name);
             w.WriteInt(c.Np);
         }));
-    }
-
-    private static void Clan(DemoSession s, PacketReader p)
-    {
-        byte op = p.ReadByte();
-        string arg = p.ReadString();
-        string line = (ZardeksOp)op switch
-        {
-            ZardeksOp.Join => arg + " klana davet edildi.",
-            ZardeksOp.Withdraw => "Klandan ayrıldın.",
-            ZardeksOp.Remove => arg + " klandan atıldı.",
-            ZardeksOp.ViceChief => arg + " klan lideri yardımcısı oldu.",
-            _ => "",
-        };
-        if (line.Length > 0) s.Peer.Send(ServerMessages.SystemNotice(1, line));
     }
 }

@@ -83,6 +83,7 @@ public sealed partial class DemoWorld
         warrior.Equip[6] = 121020000;
         warrior.Equip[8] = 160010000;
         warrior.Bag.Add((14, 389010000, 20));
+        warrior.Friends.AddRange(["Kaptan_Murat", "Yildiz"]);
         var mage = new DemoCharacter
         {
             Name = "Yildiz", Nation = 1, Race = 3, Class = 103, Level = 8, Face = 1, Hair = 5,

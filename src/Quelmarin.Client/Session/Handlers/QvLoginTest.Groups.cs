@@ -190,8 +190,10 @@ public sealed partial class QvLoginTest
         {
             case (byte)ZardeksOp.Create:
             {
-                var (text, c) = KlanKurmaMetni(p.ReadByte());
+                byte result = p.ReadByte();
+                var (text, c) = KlanKurmaMetni(result);
                 Msg(text, c);
+                SessionRecords.Deliver(new ClanCreateResult(result, text));
                 return;
             }
             case >= 2 and <= 11 or (byte)ZardeksOp.MarkRegister or (byte)ZardeksOp.UpdateNotice:

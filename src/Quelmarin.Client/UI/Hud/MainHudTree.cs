@@ -22,6 +22,9 @@ internal static class MainHudTree
     /// <summary>The skill window's template, carried hidden when a feature provides it.</summary>
     public const string SKILL_TREE = "SkillTree";
 
+    /// <summary>The character window's template, carried hidden when a feature provides it.</summary>
+    public const string CHARACTER_INFO = "CharacterInfo";
+
     private static readonly ImmutableArray<(string Name, string Label, HUDButtonBridge.WindowType Kind)> _bar =
     [
         ("btn_Inventory", "Çanta", HUDButtonBridge.WindowType.Inventory),
@@ -45,6 +48,7 @@ internal static class MainHudTree
         BottomBar(root);
         HudPart(root, HOTKEY_BAR);
         HudPart(root, SKILL_TREE);
+        HudPart(root, CHARACTER_INFO);
         Toasts(root);
         return root.GameObject;
     }
