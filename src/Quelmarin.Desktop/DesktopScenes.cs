@@ -62,6 +62,7 @@ public static class DesktopScenes
         ("login-select", () => LoginDemoScene.Build(LoginDemoScene.View.Select)),
         ("login-select2", () => LoginDemoScene.Build(LoginDemoScene.View.SelectSecond)),
         ("login-create", () => LoginDemoScene.Build(LoginDemoScene.View.Create)),
+        ("account-delete", () => LoginDemoScene.Build(LoginDemoScene.View.AccountDelete)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
     ];

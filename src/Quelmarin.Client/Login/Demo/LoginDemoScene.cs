@@ -22,6 +22,7 @@ public sealed class LoginDemoScene : Behaviour
         SelectSecond,
         Create,
         Nation,
+        AccountDelete,
     }
 
     public View view;
@@ -32,6 +33,7 @@ public sealed class LoginDemoScene : Behaviour
         if (WebAPIManager.Instance == null) ManagersBootstrap.Init();
         LoginSceneLayout.Build();
         PatternLockUI.Boot();
+        HesapSilmeUI.Boot();
         new GameObject("LoginDemoScene").AddComponent<LoginDemoScene>().view = view;
     }
 
@@ -109,6 +111,14 @@ public sealed class LoginDemoScene : Behaviour
                 api.selectedNation = api.accountNation = 0;
                 ui.ShowPanel(ui.nationSelectPanel);
                 ui.SetStatus("IRK SEC", LoginUI.Sari);
+                break;
+            case View.AccountDelete:
+                yield return null;
+                HesapSilmeUI.Instance?.Ac();
+                yield return null;
+                HesapSilmeUI.SunucuCevabi(Shared.AccountOp.Durum, new Shared.PacketReader((ushort)Shared.Opcode.AccountResult,
+                    [1, 9, 10, 0, .. System.Text.Encoding.UTF8.GetBytes("06.01.2027")]));
+                HesapSilmeUI.Instance?.ParolaAlani?.SetTextWithoutNotify("••••••");
                 break;
         }
     }
