@@ -1,4 +1,3 @@
-using System.Collections;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
@@ -25,16 +24,11 @@ public sealed class QVLoginIntro : Behaviour
     /// <summary>The camera taken over, once the intro is over.</summary>
     public Camera? TakenCamera => _cam;
 
-    protected override void OnEnable()
+    // Checked once per frame until the intro video is over.
+    protected override void Update()
     {
-        if (_started) return;
+        if (_started || WorldServices.Get<IIntroState>() is { Playing: true }) return;
         _started = true;
-        StartCoroutine(AfterIntro());
-    }
-
-    private IEnumerator AfterIntro()
-    {
-        while (WorldServices.Get<IIntroState>() is { Playing: true }) yield return null;
         TakeOver();
     }
 
