@@ -63,6 +63,8 @@ public static class DesktopScenes
         ("login-select2", () => LoginDemoScene.Build(LoginDemoScene.View.SelectSecond)),
         ("login-create", () => LoginDemoScene.Build(LoginDemoScene.View.Create)),
         ("account-delete", () => LoginDemoScene.Build(LoginDemoScene.View.AccountDelete)),
+        ("login-classic-nation", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicNation)),
+        ("login-classic-create", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicCreate)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
     ];

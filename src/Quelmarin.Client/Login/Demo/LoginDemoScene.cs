@@ -23,6 +23,8 @@ public sealed class LoginDemoScene : Behaviour
         Create,
         Nation,
         AccountDelete,
+        ClassicNation,
+        ClassicCreate,
     }
 
     public View view;
@@ -34,6 +36,11 @@ public sealed class LoginDemoScene : Behaviour
         LoginSceneLayout.Build();
         PatternLockUI.Boot();
         HesapSilmeUI.Boot();
+        if (view is View.ClassicNation or View.ClassicCreate)
+        {
+            UI9352NationSelectBootstrap.Boot();
+            UI9352CharCreateBootstrap.Boot();
+        }
         new GameObject("LoginDemoScene").AddComponent<LoginDemoScene>().view = view;
     }
 
@@ -111,6 +118,25 @@ public sealed class LoginDemoScene : Behaviour
                 api.selectedNation = api.accountNation = 0;
                 ui.ShowPanel(ui.nationSelectPanel);
                 ui.SetStatus("IRK SEC", LoginUI.Sari);
+                break;
+            case View.ClassicNation:
+                api.selectedNation = api.accountNation = 0;
+                ui.ShowPanel(ui.nationSelectPanel);
+                break;
+            case View.ClassicCreate:
+                ItemRows();
+                api.selectedNation = api.accountNation = 1;
+                ui.PopulateCharacterList([Character(0, "Tuncay", 42, 101, 1, 1, 2, 1, (1, 41401), (4, 41402), (10, 41403))]);
+                ui.SetCreateTargetSlot(1);
+                ui.ShowPanel(ui.characterCreatePanel);
+                UI9352CharCreate? classic = null;
+                while ((classic = FindObjectOfType<UI9352CharCreateBootstrap>()?.Panel) is not { Ui: not null } || !classic.GameObject.ActiveInHierarchy) yield return null;
+                yield return null;
+                classic.IrkGrubu[1]?.OnClick.Invoke();
+                classic.SinifGrubu[3]?.OnClick.Invoke();
+                classic.Ui!.OnStat(3, 1);
+                classic.Ui.OnStat(3, 1);
+                if (classic.Ui.nameInput != null) classic.Ui.nameInput.Text = "Karabey";
                 break;
             case View.AccountDelete:
                 yield return null;
