@@ -34,7 +34,8 @@ public static class ClassicContent
         raw.Texture = Resources.Load<Texture2D>(LoginContent.BACKDROP);
         raw.Color = new Color(0.6f, 0.58f, 0.62f, 1f);
         raw.RaycastTarget = false;
-        LoginKit.FrameOutside(root, 10f, 8f);
+        // Inside the window's edge: the classic canvas matches its height, so an outer frame would leave the screen.
+        LoginKit.FrameOutside(root, -8f, -8f);
         return root;
     }
 

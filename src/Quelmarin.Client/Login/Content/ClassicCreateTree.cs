@@ -48,12 +48,21 @@ internal static class ClassicCreateTree
     private static Button Btn(RectTransform parent, string name, string label, Vector2 at, Vector2 size, float text = 18f) =>
         LoginKit.Button(LoginKit.Box(parent, name, LoginKit.Center, at, size), label, text);
 
+    // A choice held down shows the lit face, so the chosen race and class stand out from the others.
+    private static Button Choice(RectTransform parent, string name, string label, Vector2 at, Vector2 size, float text)
+    {
+        Button b = Btn(parent, name, label, at, size, text);
+        b.SpriteState = b.SpriteState with { Pressed = LoginContent.Sprite(LoginContent.BUTTON + "1") };
+        b.Transform.Find("Text")!.GetComponent<UIText>()!.Color = Color.White;
+        return b;
+    }
+
     private static void RaceGroup(RectTransform root)
     {
         RectTransform g = Group(root, "Group_race", new Vector2(240f, 380f));
         Caption(g, "IRK", 160f);
-        for (int i = 0; i < RacesRv.Length; i++) Btn(g, "btn_race_" + RacesRv[i], RaceNamesRv[i], new Vector2(0f, 105f - i * 64f), new Vector2(200f, 52f), 20f);
-        for (int i = 0; i < RacesVz.Length; i++) Btn(g, "btn_race_" + RacesVz[i], RaceNamesVz[i], new Vector2(0f, 105f - i * 64f), new Vector2(200f, 52f), 20f);
+        for (int i = 0; i < RacesRv.Length; i++) Choice(g, "btn_race_" + RacesRv[i], RaceNamesRv[i], new Vector2(0f, 105f - i * 64f), new Vector2(200f, 52f), 20f);
+        for (int i = 0; i < RacesVz.Length; i++) Choice(g, "btn_race_" + RacesVz[i], RaceNamesVz[i], new Vector2(0f, 105f - i * 64f), new Vector2(200f, 52f), 20f);
     }
 
     private static void ClassGroup(RectTransform root)
@@ -67,7 +76,7 @@ internal static class ClassicCreateTree
             var img = plate.GameObject.AddComponent<Image>();
             img.Sprite = LoginContent.Sprite(LoginContent.BUTTON + "3");
             img.Type = ImageType.Sliced;
-            Btn(g, "btn_class_" + Classes[k], Classes[k].ToUpperInvariant(), at, new Vector2(132f, 44f), 16f);
+            Choice(g, "btn_class_" + Classes[k], Classes[k].ToUpperInvariant(), at, new Vector2(132f, 44f), 16f);
         }
         Caption(g, "YUZ", 140f, -20f, 120f);
         Btn(g, "btn_face_left", "◀", new Vector2(-110f, 140f), new Vector2(40f, 40f), 18f);
