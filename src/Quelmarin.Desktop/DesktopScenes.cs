@@ -65,6 +65,7 @@ public static class DesktopScenes
         ("account-delete", () => LoginDemoScene.Build(LoginDemoScene.View.AccountDelete)),
         ("login-classic-nation", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicNation)),
         ("login-classic-create", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicCreate)),
+        ("login-create-old", () => LoginDemoScene.Build(LoginDemoScene.View.OlderCreate)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
     ];

@@ -43,6 +43,7 @@ public static class LoginContent
     {
         Resources.AddProvider(_provider);
         ClassicContent.Register();
+        PreviewLibrary.Register();
     }
 
     /// <summary>A sprite of this content.</summary>

@@ -14,9 +14,12 @@ namespace Quelmarin.Client.Login.Content;
 /// with both halls, and the login screen (a 1920 x 1080 reference canvas, every panel placed by anchors) with the
 /// six panels and the status line that <see cref="LoginUI"/> finds by name; the message-box view on top.
 /// </summary>
-public static class LoginSceneLayout
+public static partial class LoginSceneLayout
 {
     public const string SCENE = "LoginScene";
+
+    /// <summary>The same scene with the older creation panel on the creation panel object.</summary>
+    public const string SCENE_OLDER = "LoginSceneOlder";
     public const int SORTING_ORDER = 10;
 
     private static readonly Vector2 Ref = new(1920f, 1080f);
@@ -27,12 +30,16 @@ public static class LoginSceneLayout
     public static void EnsureRegistered()
     {
         LoginContent.Register();
+        if (!SceneManager.CanLoadScene(SCENE_OLDER)) SceneRegistry.Register(SCENE_OLDER, () => Build(olderCreation: true));
         if (SceneManager.CanLoadScene(SCENE)) return;
         SceneRegistry.Register(SCENE, Build);
     }
 
     /// <summary>Builds the whole scene into the scene being loaded.</summary>
-    public static void Build()
+    public static void Build() => Build(olderCreation: false);
+
+    /// <summary>Builds the scene, its creation panel object carrying the older panel when <paramref name="olderCreation"/>.</summary>
+    public static void Build(bool olderCreation)
     {
         // The screen's camera under the intro's hand-over, with the roar beside it.
         var intro = new GameObject("LoginIntro");
@@ -48,7 +55,7 @@ public static class LoginSceneLayout
 
         BuildLoadingCover();
         BuildStage();
-        BuildScreen();
+        BuildScreen(olderCreation);
     }
 
     // The scene's own drawn cover, on its canvas above everything (the world entry shows it).
@@ -77,7 +84,7 @@ public static class LoginSceneLayout
         stage.stageVz = StageScenery.Build(go.Transform, 2);
     }
 
-    private static void BuildScreen()
+    private static void BuildScreen(bool olderCreation)
     {
         Wiring.Clear();
         WorldLocal<State>.Value.ExtrasWiring.Clear();
@@ -95,7 +102,8 @@ public static class LoginSceneLayout
         ServerPanel(root);
         NationPanel(root);
         SelectPanel(root);
-        CreatePanel(root);
+        if (olderCreation) OlderCreatePanel(root);
+        else CreatePanel(root);
 
         RectTransform status = LoginKit.Box(root, "StatusText", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1500f, 90f));
         UIText st = LoginKit.Label(status, string.Empty, 30f, Color.White, TextAnchor.UpperCenter, bold: true);

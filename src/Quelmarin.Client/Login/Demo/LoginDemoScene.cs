@@ -25,6 +25,7 @@ public sealed class LoginDemoScene : Behaviour
         AccountDelete,
         ClassicNation,
         ClassicCreate,
+        OlderCreate,
     }
 
     public View view;
@@ -33,7 +34,7 @@ public sealed class LoginDemoScene : Behaviour
     public static void Build(View view)
     {
         if (WebAPIManager.Instance == null) ManagersBootstrap.Init();
-        LoginSceneLayout.Build();
+        LoginSceneLayout.Build(olderCreation: view == View.OlderCreate);
         PatternLockUI.Boot();
         HesapSilmeUI.Boot();
         if (view is View.ClassicNation or View.ClassicCreate)
@@ -137,6 +138,21 @@ public sealed class LoginDemoScene : Behaviour
                 classic.Ui!.OnStat(3, 1);
                 classic.Ui.OnStat(3, 1);
                 if (classic.Ui.nameInput != null) classic.Ui.nameInput.Text = "Karabey";
+                break;
+            case View.OlderCreate:
+                api.selectedNation = api.accountNation = 2;
+                ui.PopulateCharacterList([]);
+                ui.SetCreateTargetSlot(0);
+                ui.ShowPanel(ui.characterCreatePanel);
+                yield return null;
+                CharacterCreateUI? older = ui.characterCreatePanel?.GetComponent<CharacterCreateUI>();
+                if (older == null) yield break;
+                older.SelectRace(1);
+                older.SelectJob(3);
+                older.AddBonus(CharacterCreateUI.Stat.Int, 1);
+                older.AddBonus(CharacterCreateUI.Stat.Int, 1);
+                older.CycleFace(1);
+                if (older.nameInput != null) older.nameInput.Text = "Sahra";
                 break;
             case View.AccountDelete:
                 yield return null;
