@@ -106,8 +106,9 @@ public sealed class HesapSilmeUI : Behaviour
                 (Bekliyor, KalanGun, SilmeTarihi) = (bekliyor, gun, tarih);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[HESAP-SIL] durum: bekliyor={0} kalan={1}g tarih={2}", Bekliyor, KalanGun, SilmeTarihi));
                 Instance?.DurumTazele();
-                // Also unasked (at world entry): the player learns of the pending deletion in the message window.
-                if (Bekliyor) ChatController.Instance?.AddSystem(SohbetUyarisi());
+                // Also unasked (at world entry, before the chat is up): the warning waits for the message window.
+                S.UyariBekliyor = Bekliyor;
+                Instance?.UyariYaz();
                 break;
             case AccountOp.Sil:
             case AccountOp.Iptal:
@@ -154,6 +155,15 @@ public sealed class HesapSilmeUI : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void Update() => UyariYaz();
+
+    private void UyariYaz()
+    {
+        if (!S.UyariBekliyor || ChatController.Instance is not { } chat) return;
+        S.UyariBekliyor = false;
+        if (Bekliyor) chat.AddSystem(SohbetUyarisi());
     }
 
     private void DurumTazele()
@@ -251,5 +261,6 @@ public sealed class HesapSilmeUI : Behaviour
         public int KalanGun;
         public string SilmeTarihi = string.Empty;
         public string SonMesaj = string.Empty;
+        public bool UyariBekliyor;
     }
 }

@@ -61,8 +61,8 @@ public sealed class AccountDeletionRoadTests : IAsyncLifetime
         _h.EnterWorld();
         _h.Until(() => HesapSilmeUI.Bekliyor, "the unasked status at world entry");
         string date = Account.DeletionDate.Value.ToString("dd.MM.yyyy", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text ==
-            "<color=#FF6666>DİKKAT: Hesabın " + date + " tarihinde silinecek (3 gün kaldı). İptal için: Ayarlar → Hesap</color>");
+        string warning = "<color=#FF6666>DİKKAT: Hesabın " + date + " tarihinde silinecek (3 gün kaldı). İptal için: Ayarlar → Hesap</color>";
+        _h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == warning), "the warning in the message window");
 
         Open();
         Assert.Equal("<color=#FF7777>Hesabın " + date + " tarihinde SİLİNECEK.\n3 gün kaldı. Aşağıdan iptal edebilirsin.</color>", Window.DurumMetni);
