@@ -66,6 +66,7 @@ public static class DesktopScenes
         ("login-classic-nation", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicNation)),
         ("login-classic-create", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicCreate)),
         ("login-create-old", () => LoginDemoScene.Build(LoginDemoScene.View.OlderCreate)),
+        ("login-classic", () => LoginDemoScene.Build(LoginDemoScene.View.Classic)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
     ];

@@ -415,12 +415,14 @@ public sealed partial class LoginUI : Behaviour
         }
     }
 
-    internal static void HesapSayfasiniAc()
+    internal static void HesapSayfasiniAc() => AdresAc(Services.ClientSettings.Current.AccountPageUrl);
+
+    /// <summary>Opens a web page of the settings in the browser; only plain http and https addresses.</summary>
+    internal static void AdresAc(string adres)
     {
-        string adres = Services.ClientSettings.Current.AccountPageUrl;
         if (!Uri.TryCreate(adres, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning(TAG + " hesap sayfasi adresi gecersiz: " + adres);
+            Log.Warning(TAG + " sayfa adresi gecersiz: " + adres);
             return;
         }
         LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);

@@ -13,12 +13,14 @@ public static class ClassicContent
 {
     public const string NATION = "UI9352/UI9352_NationSelect";
     public const string CREATE = "UI9352/UI9352_CharCreate";
+    public const string LOGIN = "UI9352/UI9352_Login";
 
     public static readonly Vector2 Size = new(1024f, 768f);
 
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(NATION, BuildNation)
-        .AddTemplate(CREATE, ClassicCreateTree.Build);
+        .AddTemplate(CREATE, ClassicCreateTree.Build)
+        .AddTemplate(LOGIN, ClassicLoginTree.Build);
 
     internal static ResourceProvider Provider => _provider;
 

@@ -26,6 +26,7 @@ public sealed class LoginDemoScene : Behaviour
         ClassicNation,
         ClassicCreate,
         OlderCreate,
+        Classic,
     }
 
     public View view;
@@ -37,6 +38,7 @@ public sealed class LoginDemoScene : Behaviour
         LoginSceneLayout.Build(olderCreation: view == View.OlderCreate);
         PatternLockUI.Boot();
         HesapSilmeUI.Boot();
+        if (view == View.Classic) UI9352LoginBootstrap.Boot();
         if (view is View.ClassicNation or View.ClassicCreate)
         {
             UI9352NationSelectBootstrap.Boot();
@@ -138,6 +140,10 @@ public sealed class LoginDemoScene : Behaviour
                 classic.Ui!.OnStat(3, 1);
                 classic.Ui.OnStat(3, 1);
                 if (classic.Ui.nameInput != null) classic.Ui.nameInput.Text = "Karabey";
+                break;
+            case View.Classic:
+                if (ui.loginUsernameInput != null) ui.loginUsernameInput.Text = "tuncay_k";
+                if (ui.loginPasswordInput != null) ui.loginPasswordInput.Text = "gizli-sifre";
                 break;
             case View.OlderCreate:
                 api.selectedNation = api.accountNation = 2;
