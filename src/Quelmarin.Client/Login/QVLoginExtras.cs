@@ -101,7 +101,8 @@ public sealed class QVLoginExtras : Behaviour
             _tabTarget = ui.loginUsernameInput.IsFocused ? ui.loginPasswordInput : ui.loginUsernameInput;
         }
 
-        if (Blocked()) return;
+        // Enter in a field of another window (the server-address prompt) is that window's.
+        if (Blocked() || (InputField.Focused is { } f && !ReferenceEquals(f, ui.loginUsernameInput) && !ReferenceEquals(f, ui.loginPasswordInput))) return;
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
             if (loginOpen && ui.loginButton != null) ui.loginButton.OnClick.Invoke();

@@ -42,6 +42,23 @@ public sealed class LoginExtrasTests
     }
 
     [Fact]
+    public async Task Enter_in_the_server_address_prompt_does_not_log_in()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        await using LoginWorld w = await LoginWorld.StartAsync(host);
+        w.Ui.loginUsernameInput!.Text = w.Account;
+        w.Ui.loginPasswordInput!.Text = w.Password;
+        Quelmarin.Client.UI.ServerIpPrompt prompt = Quelmarin.Client.UI.ServerIpPrompt.Show();
+        w.Frames(3);
+        InputField field = prompt.GetComponentInChildren<InputField>()!;
+        w.Click(field);
+        Assert.True(field.IsFocused);
+        w.Key(KeyCode.Return);
+        w.Frames(20);
+        Assert.Empty(w.Logins);
+    }
+
+    [Fact]
     public async Task Tab_moves_from_the_name_to_the_password_and_back()
     {
         using var host = new HeadlessHost(1280, 720);
