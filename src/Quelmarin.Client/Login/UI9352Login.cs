@@ -114,7 +114,6 @@ public sealed class UI9352Login : Behaviour
             durum.Text = string.Empty;
             durum.RaycastTarget = false;
             ui.statusText = durum;
-            ui.SetStatus(ui.StatusText, Color.White);
         }
         else
         {
