@@ -63,6 +63,11 @@ public static class DesktopScenes
         ("login-select", () => LoginDemoScene.Build(LoginDemoScene.View.Select)),
         ("login-select2", () => LoginDemoScene.Build(LoginDemoScene.View.SelectSecond)),
         ("login-create", () => LoginDemoScene.Build(LoginDemoScene.View.Create)),
+        ("account-delete", () => LoginDemoScene.Build(LoginDemoScene.View.AccountDelete)),
+        ("login-classic-nation", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicNation)),
+        ("login-classic-create", () => LoginDemoScene.Build(LoginDemoScene.View.ClassicCreate)),
+        ("login-create-old", () => LoginDemoScene.Build(LoginDemoScene.View.OlderCreate)),
+        ("login-classic", () => LoginDemoScene.Build(LoginDemoScene.View.Classic)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
     ];

@@ -12,6 +12,12 @@ public static class AppSessionPorts
     {
         WorldServices.Register<ISoftRestart>(new Restart());
         WorldServices.Register<ISessionSettings>(new Settings());
+        WorldServices.Register<IIntroState>(new Intro());
+    }
+
+    private sealed class Intro : IIntroState
+    {
+        public bool Playing => IntroVideo.Oynuyor;
     }
 
     private sealed class Restart : ISoftRestart

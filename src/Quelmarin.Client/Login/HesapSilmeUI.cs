@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -46,6 +47,14 @@ public sealed class HesapSilmeUI : Behaviour
     /// <summary>The status line of the window, once built.</summary>
     public string DurumMetni => _durumYazi?.Text ?? string.Empty;
 
+    /// <summary>The masked password field, once built.</summary>
+    public InputField? ParolaAlani => _parola;
+
+    /// <summary>The window's button with <paramref name="label"/>, once built.</summary>
+    public Button? Dugmesi(string label) => _dugmeler.GetValueOrDefault(label);
+
+    private readonly Dictionary<string, Button> _dugmeler = new(StringComparer.Ordinal);
+
     public bool Acik => _canvas != null && _canvas.GameObject.ActiveSelf;
 
     /// <summary>Start-up hook after the first scene: the persistent window object, unless one exists.</summary>
@@ -65,7 +74,12 @@ public sealed class HesapSilmeUI : Behaviour
         DurumTazele();
     }
 
-    public void Kapat() => _canvas?.GameObject.SetActive(false);
+    /// <summary>Hides the window; the password typed so far goes with it.</summary>
+    public void Kapat()
+    {
+        if (_parola != null) _parola.Text = string.Empty;
+        _canvas?.GameObject.SetActive(false);
+    }
 
     public static void DurumIste() => Gonder(AccountOp.Durum, null);
 
@@ -92,6 +106,9 @@ public sealed class HesapSilmeUI : Behaviour
                 (Bekliyor, KalanGun, SilmeTarihi) = (bekliyor, gun, tarih);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[HESAP-SIL] durum: bekliyor={0} kalan={1}g tarih={2}", Bekliyor, KalanGun, SilmeTarihi));
                 Instance?.DurumTazele();
+                // Also unasked (at world entry, before the chat is up): the warning waits for the message window.
+                S.UyariBekliyor = Bekliyor;
+                Instance?.UyariYaz();
                 break;
             case AccountOp.Sil:
             case AccountOp.Iptal:
@@ -114,6 +131,11 @@ public sealed class HesapSilmeUI : Behaviour
         }
     }
 
+    /// <summary>The chat warning of a pending deletion.</summary>
+    public static string SohbetUyarisi() =>
+        "<color=#FF6666>DİKKAT: Hesabın " + SilmeTarihi + " tarihinde silinecek "
+        + string.Format(CultureInfo.InvariantCulture, "({0} gün kaldı). İptal için: Ayarlar → Hesap</color>", KalanGun);
+
     /// <summary>The status text for the known state.</summary>
     public static string DurumYazisi() => Bekliyor
         ? "<color=#FF7777>Hesabın " + SilmeTarihi + " tarihinde SİLİNECEK.\n"
@@ -133,6 +155,15 @@ public sealed class HesapSilmeUI : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void Update() => UyariYaz();
+
+    private void UyariYaz()
+    {
+        if (!S.UyariBekliyor || ChatController.Instance is not { } chat) return;
+        S.UyariBekliyor = false;
+        if (Bekliyor) chat.AddSystem(SohbetUyarisi());
     }
 
     private void DurumTazele()
@@ -218,6 +249,7 @@ public sealed class HesapSilmeUI : Behaviour
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(action);
+        _dugmeler[label] = button;
         RectTransform lt = LoginKit.Fill(rt, "T");
         LoginKit.Label(lt, label, 14f, Color.White, TextAnchor.MiddleCenter, outline: false);
     }
@@ -229,5 +261,6 @@ public sealed class HesapSilmeUI : Behaviour
         public int KalanGun;
         public string SilmeTarihi = string.Empty;
         public string SonMesaj = string.Empty;
+        public bool UyariBekliyor;
     }
 }

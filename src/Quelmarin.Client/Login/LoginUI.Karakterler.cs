@@ -354,6 +354,8 @@ public sealed partial class LoginUI
     public void SetCreateTargetSlot(int slot)
     {
         if (characterCreatePanel == null) return;
+        CharacterCreateUI? older = characterCreatePanel.GetComponent<CharacterCreateUI>();
+        if (older != null) older.targetSlot = slot;
         QVCharCreateRoot? root = characterCreatePanel.GetComponent<QVCharCreateRoot>();
         if (root != null) root.targetSlot = slot;
     }
@@ -361,6 +363,11 @@ public sealed partial class LoginUI
     /// <summary>The creation panel's create button in layouts that bind it here: the panel's own create step.</summary>
     public void OnCreateCharacterClicked()
     {
+        if (characterCreatePanel?.GetComponent<CharacterCreateUI>() is { } older)
+        {
+            older.OnCreateClicked();
+            return;
+        }
         QVCharCreateRoot? root = characterCreatePanel?.GetComponent<QVCharCreateRoot>();
         root?.ShownPanel?.OnCreate();
     }

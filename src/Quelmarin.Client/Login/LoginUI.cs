@@ -370,7 +370,6 @@ public sealed partial class LoginUI : Behaviour
         Bag(rivavButton, SelectRivav);
         Bag(vaZirorButton, SelectVaZiror);
         Bag(registerButton, OnRegisterClicked);
-        loginPasswordInput?.OnSubmitted.AddListener(_ => OnLoginClicked());
         regEmailInput?.OnSubmitted.AddListener(_ => OnRegisterClicked());
     }
 
@@ -399,7 +398,8 @@ public sealed partial class LoginUI : Behaviour
         }
     }
 
-    // Enter on a panel without a focused field does the panel's main step; Escape leaves the side panels.
+    // Enter on the selection enters the world (the login screen's extras take Enter on the login and server
+    // panels); Escape leaves the side panels.
     private void KlavyeKisayollari()
     {
         if (InputField.Focused != null || GirisHataKutusu.Acik || GirisHataKutusu.BuKareKapandi
@@ -407,9 +407,7 @@ public sealed partial class LoginUI : Behaviour
         GameObject? shown = ShownPanel;
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
-            if (ReferenceEquals(shown, loginPanel)) OnLoginClicked();
-            else if (ReferenceEquals(shown, serverSelectPanel)) OnServerConnectClicked();
-            else if (ReferenceEquals(shown, characterSelectPanel)) OnStartGameClicked();
+            if (ReferenceEquals(shown, characterSelectPanel)) OnStartGameClicked();
         }
         else if (Input.GetKeyDown(KeyCode.Escape))
         {
@@ -417,12 +415,14 @@ public sealed partial class LoginUI : Behaviour
         }
     }
 
-    private static void HesapSayfasiniAc()
+    internal static void HesapSayfasiniAc() => AdresAc(Services.ClientSettings.Current.AccountPageUrl);
+
+    /// <summary>Opens a web page of the settings in the browser; only plain http and https addresses.</summary>
+    internal static void AdresAc(string adres)
     {
-        string adres = Services.ClientSettings.Current.AccountPageUrl;
         if (!Uri.TryCreate(adres, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning(TAG + " hesap sayfasi adresi gecersiz: " + adres);
+            Log.Warning(TAG + " sayfa adresi gecersiz: " + adres);
             return;
         }
         LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);

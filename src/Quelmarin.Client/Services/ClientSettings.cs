@@ -34,6 +34,9 @@ public sealed class ClientSettings
     /// <summary>The account web page that the login screen's create-account and forgot-password links open.</summary>
     public string AccountPageUrl { get; private set; } = "http://127.0.0.1:5000/account";
 
+    /// <summary>The maker's home page, opened from the classic login screen.</summary>
+    public string SITE { get; private set; } = "http://127.0.0.1:5000/";
+
     /// <summary>The operator's support and suggestions page that the support badge opens (DESTEK_URL).</summary>
     public string DESTEK_URL { get; private set; } = "http://127.0.0.1:5000/support";
 
@@ -94,6 +97,7 @@ public sealed class ClientSettings
         s.PatchManifestUrl = s.Read(root, "patchManifestUrl", s.PatchManifestUrl);
         s.PartMeshKey = s.Read(root, "partMeshKey", s.PartMeshKey);
         s.AccountPageUrl = s.Read(root, "accountPageUrl", s.AccountPageUrl);
+        s.SITE = s.Read(root, "siteUrl", s.SITE);
         s.DESTEK_URL = s.Read(root, "supportPageUrl", s.DESTEK_URL);
         s.DownloadPageUrl = s.Read(root, "downloadPageUrl", s.DownloadPageUrl);
         if (!IsHex64(s.PartMeshKey))

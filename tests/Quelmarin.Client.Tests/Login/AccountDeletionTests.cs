@@ -78,6 +78,18 @@ public sealed class AccountDeletionTests : IDisposable
     }
 
     [Fact]
+    public void A_pending_status_before_the_message_window_exists_warns_once_it_does()
+    {
+        Assert.Null(Quelmarin.Client.Social.Chat.ChatController.Instance);
+        HesapSilmeUI.SunucuCevabi(AccountOp.Durum, Payload((byte)1, (byte)3, "30.06.2031"));
+        _host.Step(3);
+        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => l.Text.Contains("DİKKAT", StringComparison.Ordinal));
+        Quelmarin.Client.Social.Chat.ChatController.Ensure();
+        _host.Step(3);
+        Assert.Single(MsgOutputUI.Satirlar, l => l.Text == "<color=#FF6666>DİKKAT: Hesabın 30.06.2031 tarihinde silinecek (3 gün kaldı). İptal için: Ayarlar → Hesap</color>");
+    }
+
+    [Fact]
     public void A_refused_deletion_changes_nothing()
     {
         HesapSilmeUI.SunucuCevabi(AccountOp.Sil, Payload((byte)0, "Parola yanlış."));

@@ -81,10 +81,13 @@ public sealed class LoginRoadTests
         Assert.NotNull(stage.DollAt(0));
         Assert.Null(stage.InfoAt(1));
 
-        // Creation in the first free slot: race, class, ten bonus points, a name.
+        // Creation in the first free slot, on the classic creation screen: race, class, ten bonus points, a name.
         w.Click("CharacterSelectPanel/CharacterSelectionPanel/CreateNewButton");
         Assert.True(ui.characterCreatePanel!.ActiveInHierarchy);
-        QVCharCreateUI create = ui.characterCreatePanel.GetComponent<QVCharCreateRoot>()!.ShownPanel!;
+        UI9352CharCreateBootstrap classic = EngineObject.FindObjectOfType<UI9352CharCreateBootstrap>()!;
+        w.Until(() => classic.Kok is { ActiveSelf: true }, "the classic creation screen");
+        w.Frames(2);
+        QVCharCreateUI create = classic.Panel!.Ui!;
         Assert.Equal(1, create.nation);
         Assert.Equal(1, create.targetSlot);
         w.Click(create.raceButtons[0]!);

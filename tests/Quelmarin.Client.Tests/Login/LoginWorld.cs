@@ -64,6 +64,9 @@ internal sealed class LoginWorld : IAsyncDisposable
 
     public ConcurrentQueue<CreateRequest> Creates { get; } = new();
 
+    /// <summary>The result code a creation gets (0 success); null leaves it unanswered.</summary>
+    public byte? CreateResult { get; set; } = 0;
+
     public ConcurrentQueue<string> Deletes { get; } = new();
 
     public ConcurrentQueue<string> Entries { get; } = new();
@@ -73,7 +76,10 @@ internal sealed class LoginWorld : IAsyncDisposable
     public CharSelectStage Stage => EngineObject.FindObjectOfType<CharSelectStage>(includeInactive: true) ?? throw new InvalidOperationException("no stage");
 
     /// <summary>Starts both doubles and the client and waits until the login form is on screen, the launcher gone.</summary>
-    public static async Task<LoginWorld> StartAsync(HeadlessHost host, params ServerCharacter[] characters)
+    public static Task<LoginWorld> StartAsync(HeadlessHost host, params ServerCharacter[] characters) => StartAsync(host, null, characters);
+
+    /// <summary>As the game starts, with <paramref name="scene"/> (when given) building the login scene in place of the usual one.</summary>
+    public static async Task<LoginWorld> StartAsync(HeadlessHost host, Action? scene, params ServerCharacter[] characters)
     {
         ResetStatics();
         string address = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
@@ -86,6 +92,7 @@ internal sealed class LoginWorld : IAsyncDisposable
         ServerAddress.Store = new MemoryPreferenceStore();
         QvNetworkClient.Port = game.Port;
         GameDataCache.DataFolder = Path.Combine(host.DataFolder, "gamedata");
+        if (scene != null) SceneRegistry.Register(StartupRegistry.ILK_SAHNE, scene);
         StartupRegistry.Start();
         world.Until(() => LauncherUI.Current is { StartUsable: true }, "the launcher's START");
         world.ClickScreen(LauncherUI.StartButtonRect(Screen.Width, Screen.Height).Center);
@@ -268,9 +275,10 @@ internal sealed class LoginWorld : IAsyncDisposable
             var c = new CreateRequest(p.ReadByte(), p.ReadString(), p.ReadByte(), p.ReadByte(), p.ReadShort(), p.ReadInt(), p.ReadByte(),
                 [p.ReadByte(), p.ReadByte(), p.ReadByte(), p.ReadByte(), p.ReadByte()]);
             Creates.Enqueue(c);
-            lock (_gate) _characters.Add(new ServerCharacter(c.Name, c.Nation, c.Race, c.ClassId, 1, c.Face, c.Hair));
+            if (CreateResult is not { } code) return;
+            if (code == 0) lock (_gate) _characters.Add(new ServerCharacter(c.Name, c.Nation, c.Race, c.ClassId, 1, c.Face, c.Hair));
             var w = new PacketWriter(Opcode.CreateCharResult);
-            w.WriteByte(0);
+            w.WriteByte(code);
             peer.Send(w);
         });
         Game.On(Opcode.DeleteCharRequest, (p, peer) =>

@@ -17,6 +17,9 @@ public sealed class DemoAccount
 
     public List<DemoCharacter> Characters { get; } = new();
 
+    /// <summary>The day a requested deletion of the account takes effect; null while none is pending.</summary>
+    public DateTime? DeletionDate { get; set; }
+
     /// <summary>
     /// The bearer token that speaks for this account at the demo's web API: random per run, kept in memory only and
     /// never logged. The client obtains none, so its calls are tied to its game session instead.

@@ -136,6 +136,7 @@ public sealed partial class DemoWorld
         server.On((ushort)169, (p, peer) => Guarded(peer, s => s.PushAddress = (p.ReadByte(), p.ReadString())));
         server.On((ushort)171, (p, peer) => Guarded(peer, s => s.DeviceId = p.ReadString()));
         AttachParty(server);
+        AttachAccount(server);
         AttachCommands(server);
         AttachRewards(server);
         AttachPremium(server);
@@ -376,6 +377,7 @@ public sealed partial class DemoWorld
         s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         s.Peer.Send(EventSchedule());
         RewardsAtEntry(s);
+        AccountAtEntry(s);
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }

@@ -39,7 +39,12 @@ public static class LoginContent
     private static readonly Lock _gate = new();
 
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register() => Resources.AddProvider(_provider);
+    public static void Register()
+    {
+        Resources.AddProvider(_provider);
+        ClassicContent.Register();
+        PreviewLibrary.Register();
+    }
 
     /// <summary>A sprite of this content.</summary>
     public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);

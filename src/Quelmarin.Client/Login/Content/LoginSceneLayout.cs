@@ -14,9 +14,12 @@ namespace Quelmarin.Client.Login.Content;
 /// with both halls, and the login screen (a 1920 x 1080 reference canvas, every panel placed by anchors) with the
 /// six panels and the status line that <see cref="LoginUI"/> finds by name; the message-box view on top.
 /// </summary>
-public static class LoginSceneLayout
+public static partial class LoginSceneLayout
 {
     public const string SCENE = "LoginScene";
+
+    /// <summary>The same scene with the older creation panel on the creation panel object.</summary>
+    public const string SCENE_OLDER = "LoginSceneOlder";
     public const int SORTING_ORDER = 10;
 
     private static readonly Vector2 Ref = new(1920f, 1080f);
@@ -27,14 +30,24 @@ public static class LoginSceneLayout
     public static void EnsureRegistered()
     {
         LoginContent.Register();
+        if (!SceneManager.CanLoadScene(SCENE_OLDER)) SceneRegistry.Register(SCENE_OLDER, () => Build(olderCreation: true));
         if (SceneManager.CanLoadScene(SCENE)) return;
         SceneRegistry.Register(SCENE, Build);
     }
 
     /// <summary>Builds the whole scene into the scene being loaded.</summary>
-    public static void Build()
+    public static void Build() => Build(olderCreation: false);
+
+    /// <summary>Builds the scene, its creation panel object carrying the older panel when <paramref name="olderCreation"/>.</summary>
+    public static void Build(bool olderCreation)
     {
+        // The screen's camera under the intro's hand-over, with the roar beside it.
+        var intro = new GameObject("LoginIntro");
+        var roar = intro.AddComponent<AudioSource>();
+        roar.PlayOnAwake = false;
+        intro.AddComponent<QVLoginIntro>().roarSource = roar;
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.Transform.SetParent(intro.Transform, false);
         Camera c = cam.AddComponent<Camera>();
         c.BackgroundColor = new Color(0.012f, 0.014f, 0.025f, 1f);
         c.CullingMask = 0;
@@ -42,7 +55,7 @@ public static class LoginSceneLayout
 
         BuildLoadingCover();
         BuildStage();
-        BuildScreen();
+        BuildScreen(olderCreation);
     }
 
     // The scene's own drawn cover, on its canvas above everything (the world entry shows it).
@@ -71,9 +84,10 @@ public static class LoginSceneLayout
         stage.stageVz = StageScenery.Build(go.Transform, 2);
     }
 
-    private static void BuildScreen()
+    private static void BuildScreen(bool olderCreation)
     {
         Wiring.Clear();
+        WorldLocal<State>.Value.ExtrasWiring.Clear();
         Canvas canvas = LoginKit.OverlayCanvas("LoginScreen", SORTING_ORDER, Ref, 0.5f);
         canvas.GameObject.SetActive(false);
         Transform root = canvas.Transform;
@@ -88,7 +102,8 @@ public static class LoginSceneLayout
         ServerPanel(root);
         NationPanel(root);
         SelectPanel(root);
-        CreatePanel(root);
+        if (olderCreation) OlderCreatePanel(root);
+        else CreatePanel(root);
 
         RectTransform status = LoginKit.Box(root, "StatusText", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1500f, 90f));
         UIText st = LoginKit.Label(status, string.Empty, 30f, Color.White, TextAnchor.UpperCenter, bold: true);
@@ -97,9 +112,19 @@ public static class LoginSceneLayout
         RectTransform version = LoginKit.Box(root, "Version", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 12f), new Vector2(400f, 30f));
         LoginKit.Label(version, GameVersion.Display, 18f, LoginArt.InkDim, TextAnchor.LowerRight);
 
+        RectTransform rights = LoginKit.Box(root, "RightsText", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1000f, 30f));
+        LoginKit.Label(rights, "© 2026 " + ShellArt.TITLE + "  •  TUM HAKLARI SAKLIDIR", 18f, LoginArt.InkDim);
+        rights.GameObject.SetActive(false);
+
         LoginUI ui = canvas.GameObject.AddComponent<LoginUI>();
+        var extras = canvas.GameObject.AddComponent<QVLoginExtras>();
+        extras.rightsText = rights.GameObject;
+        canvas.GameObject.AddComponent<AuthActionButtons>();
         foreach (Action<LoginUI> wire in Wiring) wire(ui);
         Wiring.Clear();
+        List<Action<QVLoginExtras>> extrasWiring = WorldLocal<State>.Value.ExtrasWiring;
+        foreach (Action<QVLoginExtras> wire in extrasWiring) wire(extras);
+        extrasWiring.Clear();
         canvas.GameObject.SetActive(true);
     }
 
@@ -173,6 +198,13 @@ public static class LoginSceneLayout
         RectTransform web = LoginKit.Box(card, "CreateAccountButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(360f, 46f));
         Button account = LoginKit.LinkButton(web, "WEB SITESINDE HESAP AC", 20f);
 
+        Button quit = Btn(panel, "QuitButton", "CIKIS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(170f, 52f), 22f);
+        Button option = Btn(panel, "OptionButton", "AYARLAR", new Vector2(1f, 1f), new Vector2(-300f, -60f), new Vector2(190f, 52f), 22f);
+        Extras(extras =>
+        {
+            extras.quitButton = quit;
+            extras.optionButton = option;
+        });
         Wire(panel, ui =>
         {
             ui.rememberButton = remember;
@@ -216,7 +248,9 @@ public static class LoginSceneLayout
         RectTransform card = Card(panel, "Card", LoginKit.Center, Vector2.Zero, new Vector2(700f, 470f));
         Header(card, "SUNUCU SEC", -42f);
         var top = new Vector2(0.5f, 1f);
-        RectTransform row = At(card, "Server", top, new Vector2(0f, -150f), new Vector2(600f, 110f));
+        // The list drops in from one height above its place each time the panel shows.
+        RectTransform list = LoginKit.Fill(card, "ServerList", 0f, 250f, 0f, 90f);
+        RectTransform row = At(list, "Server", LoginKit.Center, new Vector2(0f, -5f), new Vector2(600f, 110f));
         var rowImg = row.GameObject.AddComponent<Image>();
         rowImg.Sprite = LoginContent.Sprite(LoginContent.FIELD);
         rowImg.Type = ImageType.Sliced;
@@ -228,6 +262,16 @@ public static class LoginSceneLayout
         LoginKit.Label(state, "ACIK  •  IKI ULUS DA KATILABILIR", 20f, LoginArt.InkDim, TextAnchor.MiddleLeft);
         Button connect = Btn(card, "ServerConnectButton", "BAGLAN", top, new Vector2(0f, -300f), new Vector2(480f, 92f), 34f);
         Button back = Btn(card, "BackButton", "GERI", top, new Vector2(0f, -396f), new Vector2(256f, 52f), 22f);
+        Button quit = Btn(panel, "QuitButton", "CIKIS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(170f, 52f), 22f);
+        RectTransform page = LoginKit.Box(card, "AccountPageButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 46f));
+        Button account = LoginKit.LinkButton(page, "HESAP SAYFASI", 20f);
+        Extras(extras =>
+        {
+            extras.serverListSlide = list;
+            AuthActionButtons actions = extras.GetComponent<AuthActionButtons>()!;
+            quit.OnClick.AddListener(actions.QuitApplication);
+            account.OnClick.AddListener(actions.OpenRegistrationPage);
+        });
         Wire(panel, ui =>
         {
             ui.serverConnectButton = connect;
@@ -245,7 +289,7 @@ public static class LoginSceneLayout
         Nation(panel, "RivavButton", "RIVAV", "Dovadu irklarinin karanlik ittifaki.\nDort irk, dagin ve atesin cocuklari.", LoginArt.Rivav, -330f);
         Nation(panel, "VaZirorButton", "VA ZIROR", "Insan kralligi ve muttefikleri.\nUc irk, denizin ve ruzgarin cocuklari.", LoginArt.VaZiror, 330f);
         Button back = Btn(panel, "BackButton", "GERI", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(256f, 56f), 24f);
-        Wire(panel, ui => back.OnClick.AddListener(ui.ToLogin));
+        Extras(extras => extras.nationBackButton = back);
     }
 
     private static void Nation(RectTransform panel, string name, string title, string text, Color tint, float x)
@@ -408,6 +452,9 @@ public static class LoginSceneLayout
         return ui;
     }
 
+    // The login screen's extras, handed their buttons once they exist.
+    private static void Extras(Action<QVLoginExtras> wire) => WorldLocal<State>.Value.ExtrasWiring.Add(wire);
+
     // References the controller's name search cannot find, handed to it before it wakes.
     private static void Wire(RectTransform panel, Action<LoginUI> wire)
     {
@@ -419,5 +466,6 @@ public static class LoginSceneLayout
     private sealed class State
     {
         public readonly List<Action<LoginUI>> Wiring = new();
+        public readonly List<Action<QVLoginExtras>> ExtrasWiring = new();
     }
 }

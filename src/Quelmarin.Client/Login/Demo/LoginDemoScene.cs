@@ -22,6 +22,11 @@ public sealed class LoginDemoScene : Behaviour
         SelectSecond,
         Create,
         Nation,
+        AccountDelete,
+        ClassicNation,
+        ClassicCreate,
+        OlderCreate,
+        Classic,
     }
 
     public View view;
@@ -30,8 +35,15 @@ public sealed class LoginDemoScene : Behaviour
     public static void Build(View view)
     {
         if (WebAPIManager.Instance == null) ManagersBootstrap.Init();
-        LoginSceneLayout.Build();
+        LoginSceneLayout.Build(olderCreation: view == View.OlderCreate);
         PatternLockUI.Boot();
+        HesapSilmeUI.Boot();
+        if (view == View.Classic) UI9352LoginBootstrap.Boot();
+        if (view is View.ClassicNation or View.ClassicCreate)
+        {
+            UI9352NationSelectBootstrap.Boot();
+            UI9352CharCreateBootstrap.Boot();
+        }
         new GameObject("LoginDemoScene").AddComponent<LoginDemoScene>().view = view;
     }
 
@@ -109,6 +121,52 @@ public sealed class LoginDemoScene : Behaviour
                 api.selectedNation = api.accountNation = 0;
                 ui.ShowPanel(ui.nationSelectPanel);
                 ui.SetStatus("IRK SEC", LoginUI.Sari);
+                break;
+            case View.ClassicNation:
+                api.selectedNation = api.accountNation = 0;
+                ui.ShowPanel(ui.nationSelectPanel);
+                break;
+            case View.ClassicCreate:
+                ItemRows();
+                api.selectedNation = api.accountNation = 1;
+                ui.PopulateCharacterList([Character(0, "Tuncay", 42, 101, 1, 1, 2, 1, (1, 41401), (4, 41402), (10, 41403))]);
+                ui.SetCreateTargetSlot(1);
+                ui.ShowPanel(ui.characterCreatePanel);
+                UI9352CharCreate? classic = null;
+                while ((classic = FindObjectOfType<UI9352CharCreateBootstrap>()?.Panel) is not { Ui: not null } || !classic.GameObject.ActiveInHierarchy) yield return null;
+                yield return null;
+                classic.IrkGrubu[1]?.OnClick.Invoke();
+                classic.SinifGrubu[3]?.OnClick.Invoke();
+                classic.Ui!.OnStat(3, 1);
+                classic.Ui.OnStat(3, 1);
+                if (classic.Ui.nameInput != null) classic.Ui.nameInput.Text = "Karabey";
+                break;
+            case View.Classic:
+                if (ui.loginUsernameInput != null) ui.loginUsernameInput.Text = "tuncay_k";
+                if (ui.loginPasswordInput != null) ui.loginPasswordInput.Text = "gizli-sifre";
+                break;
+            case View.OlderCreate:
+                api.selectedNation = api.accountNation = 2;
+                ui.PopulateCharacterList([]);
+                ui.SetCreateTargetSlot(0);
+                ui.ShowPanel(ui.characterCreatePanel);
+                yield return null;
+                CharacterCreateUI? older = ui.characterCreatePanel?.GetComponent<CharacterCreateUI>();
+                if (older == null) yield break;
+                older.SelectRace(1);
+                older.SelectJob(3);
+                older.AddBonus(CharacterCreateUI.Stat.Int, 1);
+                older.AddBonus(CharacterCreateUI.Stat.Int, 1);
+                older.CycleFace(1);
+                if (older.nameInput != null) older.nameInput.Text = "Sahra";
+                break;
+            case View.AccountDelete:
+                yield return null;
+                HesapSilmeUI.Instance?.Ac();
+                yield return null;
+                HesapSilmeUI.SunucuCevabi(Shared.AccountOp.Durum, new Shared.PacketReader((ushort)Shared.Opcode.AccountResult,
+                    [1, 9, 10, 0, .. System.Text.Encoding.UTF8.GetBytes("06.01.2027")]));
+                HesapSilmeUI.Instance?.ParolaAlani?.SetTextWithoutNotify("••••••");
                 break;
         }
     }

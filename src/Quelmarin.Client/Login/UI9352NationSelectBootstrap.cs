@@ -1,0 +1,188 @@
+using System.Numerics;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Login.Content;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Login;
+
+/// <summary>
+/// The nation choice in the classic look: an overlay from the window template "UI9352/UI9352_NationSelect", shown
+/// exactly while the login controller's own nation panel is active, which meanwhile stays active but is neither
+/// drawn nor touchable. The choice itself stays the controller's.
+/// </summary>
+public sealed class UI9352NationSelectBootstrap : Behaviour
+{
+    public const int SIRA = 300;
+    public const string OBJECT_NAME = "UI9352NationSelectBootstrap";
+    public const string TEMPLATE = "UI9352/UI9352_NationSelect";
+    public const string ROOT_NAME = "UI9352_NationSelect_Canvas";
+
+    private GameObject? _kok;
+    private UI9352NationSelect? _panel;
+    private Canvas? _eskiCanvas;
+    private bool _eskiBulundu;
+
+    /// <summary>The overlay's root, while it exists.</summary>
+    public GameObject? Kok => _kok;
+
+    public UI9352NationSelect? Panel => _panel;
+
+    /// <summary>Start-up hook after the first scene: installed only while the classic look is on.</summary>
+    public static void Boot() => Boot(UI9352Bootstrap.ACIK);
+
+    internal static void Boot(bool acik)
+    {
+        if (!acik || FindObjectOfType<UI9352NationSelectBootstrap>(includeInactive: true) != null) return;
+        var go = new GameObject(OBJECT_NAME);
+        DontDestroyOnLoad(go);
+        go.AddComponent<UI9352NationSelectBootstrap>();
+    }
+
+    protected override void Update()
+    {
+        LoginUI? ui = LoginUI.Instance;
+        if (ui == null)
+        {
+            if (_kok != null) Destroy(_kok);
+            _kok = null;
+            _panel = null;
+            if (_eskiCanvas != null) _eskiCanvas.Enabled = true;
+            _eskiCanvas = null;
+            _eskiBulundu = false;
+            return;
+        }
+        if (_kok == null)
+        {
+            Kur();
+            return;
+        }
+        bool goster = ui.nationSelectPanel != null && ui.nationSelectPanel.ActiveSelf;
+        if (_kok.ActiveSelf != goster)
+        {
+            _kok.SetActive(goster);
+            Log.Info("[9352ulus] canvas " + (goster ? "ACILDI" : "kapandi"));
+        }
+        EskiEkraniCiz(!goster, ui);
+    }
+
+    /// <summary>Builds the overlay from the template; a missing template switches the bootstrap off for good.</summary>
+    public void Kur()
+    {
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        if (template == null)
+        {
+            Log.Error("[9352ulus] Resources/UI9352/UI9352_NationSelect yok. Menu: 'QV/9352/Pencere - Ulus secme (sablon)'.");
+            Enabled = false;
+            return;
+        }
+        Canvas canvas = LoginKit.OverlayCanvas(ROOT_NAME, SIRA, new Vector2(1024f, 768f), 1f);
+        _kok = canvas.GameObject;
+        DontDestroyOnLoad(_kok);
+        RectTransform zemin = LoginKit.Fill(canvas.Transform, "Zemin");
+        LoginKit.Tint(zemin, Color.Black);
+        GameObject copy = Instantiate(template, canvas.Transform);
+        copy.Name = "UI9352_NationSelect";
+        if (copy.Transform is RectTransform rt)
+        {
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = LoginKit.Center;
+            rt.AnchoredPosition = Vector2.Zero;
+        }
+        _panel = copy.AddComponent<UI9352NationSelect>();
+        _panel.Bagla();
+        _kok.SetActive(false);
+    }
+
+    /// <summary>Shows (<paramref name="ciz"/>) or fades out and deafens the controller's own nation panel.</summary>
+    public void EskiEkraniCiz(bool ciz, LoginUI ui)
+    {
+        GameObject? panel = ui.nationSelectPanel;
+        if (!_eskiBulundu)
+        {
+            _eskiBulundu = true;
+            _eskiCanvas = panel?.GetComponentInParent<Canvas>(includeInactive: true);
+        }
+        if (panel == null || _eskiCanvas == null) return;
+        CanvasGroup group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
+        float want = ciz ? 1f : 0f;
+        if (MathF.Abs(group.Alpha - want) < 0.001f) return;
+        group.Alpha = want;
+        group.Interactable = ciz;
+        group.BlocksRaycasts = ciz;
+    }
+}
+
+/// <summary>Hands the classic nation overlay's buttons to the login controller.</summary>
+public sealed class UI9352NationSelect : Behaviour
+{
+    /// <summary>Binds the two nation buttons and the back button to the controller, and fits the notices.</summary>
+    public void Bagla()
+    {
+        LoginUI? ui = LoginUI.Instance;
+        if (ui == null) return;
+        Button? rivav = Buton("btn_rivav_selection");
+        Button? vaziror = Buton("btn_vaziror_selection");
+        Button? geri = Buton("btn_back");
+        if (rivav != null)
+        {
+            ui.rivavButton = rivav;
+            Tek(rivav, ui.SelectRivav);
+        }
+        if (vaziror != null)
+        {
+            ui.vaZirorButton = vaziror;
+            Tek(vaziror, ui.SelectVaZiror);
+        }
+        if (geri != null) Tek(geri, ui.ToLogin);
+        foreach (string ad in new[] { "text_rivav_notice", "text_vaziror_notice" })
+        {
+            UIText? t = Yazi(ad);
+            if (t == null) continue;
+            UI9352Yardim.FontuGarantile(t);
+            t.WordWrap = true;
+            t.Overflow = TextOverflow.Truncate;
+            t.FontSizeMin = 11f;
+            t.FontSizeMax = 20f;
+            t.AutoSize = true;
+        }
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[9352ulus] baglandi · rivav={0} vaziror={1}", rivav != null, vaziror != null)
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, " geri={0}", geri != null));
+    }
+
+    private static void Tek(Button b, Action action)
+    {
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(action);
+        UI9352Secim.Hazirla(b);
+    }
+
+    /// <summary>The object named <paramref name="ad"/>: this copy first, then depth first.</summary>
+    public Transform? Bul(string ad) => BulIcinde(Transform, ad);
+
+    public static Transform? BulIcinde(Transform node, string ad)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (string.Equals(node.GameObject.Name, ad, StringComparison.Ordinal)) return node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (BulIcinde(node.GetChild(i), ad) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The named object's button (added when it has none); a missing object is warned about.</summary>
+    public Button? Buton(string ad)
+    {
+        Transform? t = Bul(ad);
+        if (t == null)
+        {
+            Log.Warning("[9352ulus] buton yok: " + ad);
+            return null;
+        }
+        return t.GetComponent<Button>() ?? t.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>The first text label inside the named object, hidden ones included.</summary>
+    public UIText? Yazi(string ad) => Bul(ad)?.GetComponentInChildren<UIText>(true);
+}
