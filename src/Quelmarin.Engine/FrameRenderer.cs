@@ -111,6 +111,7 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
+                mat = r.DrawMaterial(mat, s);
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
@@ -124,6 +125,7 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
+                mat = r.DrawMaterial(mat, s);
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }

@@ -97,6 +97,7 @@ public static class StartupRegistry
         new("HedefYonOku", "Boot", StartupPhase.AfterFirstScene, HedefYonOku.Boot),
         new("TransformationSystem", "Boot", StartupPhase.AfterFirstScene, TransformationSystem.Boot),
         new("StealthGhost", "Boot", StartupPhase.AfterFirstScene, StealthGhost.Boot),
+        new("HitBodies", "Register", StartupPhase.AfterFirstScene, HitBodies.Register),
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("HotkeyBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, HotkeyBarUI.AutoSpawn),
         new("SkillTreeController", "Boot", StartupPhase.AfterFirstScene, SkillTreeController.Boot),
