@@ -263,7 +263,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
-        var values = new MaterialUniforms(material.Color.ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+        var values = new MaterialUniforms(material.GetColor(Engine.Shader.ColorPropertyOf(material.Shader)).ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y),
             cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f);
         // A crowd draws one material many times in a row: unchanged values stay in the program.
         int changes = MaterialUniforms.Changes(program.Current, values);
@@ -290,7 +290,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
         {
             texture = t.Id;
-            SetWrap(t, repeat: true);
+            SetWrap(t, repeat: main.WrapMode == TextureWrapMode.Repeat);
         }
         // A crowd draws one texture and often one mesh many times in a row: what is bound stays bound.
         if (texture != _meshTexture)
@@ -490,9 +490,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     private ShaderProgram ProgramFor(string shader)
     {
-        switch (shader)
+        switch (Engine.Shader.ProgramOf(shader))
         {
-            case ShaderNames.Lit: return _lit;
+            case ShaderNames.Toon: return _lit;
+            case ShaderNames.Lit when shader is ShaderNames.Lit || Engine.Shader.IsKnown(shader): return _lit;
             case ShaderNames.Unlit: return _unlit;
             case ShaderNames.VertexColor: return _vertexColor;
             case ShaderNames.Particle: return _particle;

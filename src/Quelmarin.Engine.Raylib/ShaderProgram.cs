@@ -6,9 +6,9 @@ namespace Quelmarin.Engine.Raylib;
 /// <summary>A compiled program and its uniform locations (-1 where the program has none).</summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
-    private Shader _shader;
+    private Raylib_cs.Shader _shader;
 
-    private ShaderProgram(string name, Shader shader)
+    private ShaderProgram(string name, Raylib_cs.Shader shader)
     {
         Name = name;
         _shader = shader;

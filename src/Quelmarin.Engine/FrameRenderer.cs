@@ -36,7 +36,7 @@ internal sealed class FrameRenderer
         render.HandRendered.Clear();
         // Stable by depth: equal depths keep the order they were enabled in.
         StableSort.ByKey(_cameras, _cameraDepths, static c => c.Depth);
-        Color clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
+        Color clear = _cameras.Count > 0 && ClearsColor(_cameras[0]) ? _cameras[0].BackgroundColor : Color.Black;
         if (_targeted.Count == 0)
         {
             _skinning.Run(render, _cameras);
@@ -66,6 +66,8 @@ internal sealed class FrameRenderer
         g.EndFrame();
     }
 
+    private static bool ClearsColor(Camera c) => c.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+
     private void DrawCamera(EngineWorld world, IGraphics g, Camera cam)
     {
         var target = cam.TargetTexture is { IsDestroyed: false } rt ? rt.GetHandle(g) : TextureHandle.None;
@@ -91,10 +93,10 @@ internal sealed class FrameRenderer
         _pass.Projection = cam.ProjectionMatrix;
         _pass.Position = cam.Transform.Position;
         _pass.Viewport = cam.PixelRect;
-        _pass.ClearColor = cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : null;
+        _pass.ClearColor = ClearsColor(cam) ? cam.BackgroundColor : null;
         _pass.ClearDepth = cam.ClearFlags != CameraClearFlags.Nothing;
         _pass.Fog = render.FogSettings;
-        _pass.Ambient = render.Ambient;
+        _pass.Ambient = render.EffectiveAmbient;
         _pass.Lights = _lights;
 
         _items.Clear();
@@ -129,6 +131,13 @@ internal sealed class FrameRenderer
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
+        foreach (var m in render.Immediate)
+        {
+            if (m.Camera != null && !ReferenceEquals(m.Camera, cam)) continue;
+            if ((cam.CullingMask & (1 << (m.Layer & 31))) == 0) continue;
+            float depth = Vector3.Dot(m.Matrix.Translation - camPos, camFwd);
+            for (int s = 0; s < m.Mesh.SubMeshCount; s++) _items.Add(new DrawItem(m.Mesh, s, m.Material, m.Matrix, depth, SortQueue(m.Material)));
+        }
         // By queue; blended ones after everything opaque, back to front, so what is behind them is already drawn.
         _items.Sort(_byQueueThenDepth);
 
@@ -150,9 +159,13 @@ internal sealed class FrameRenderer
         return a.Queue >= RenderQueue.Transparent ? b.Depth.CompareTo(a.Depth) : 0;
     };
 
-    /// <summary>The queue a material sorts in: a blended one set in an opaque queue still waits for the opaque ones.</summary>
+    /// <summary>
+    /// The queue a material sorts in: a blended one set in an opaque queue still waits for the opaque ones; the
+    /// background queues below <see cref="RenderQueue.Geometry"/> keep their place before the world.
+    /// </summary>
     internal static int SortQueue(Material m) =>
-        m.Blend != BlendMode.Opaque && m.RenderQueue < RenderQueue.Transparent ? RenderQueue.Transparent : m.RenderQueue;
+        m.Blend != BlendMode.Opaque && m.RenderQueue >= RenderQueue.Geometry && m.RenderQueue < RenderQueue.Transparent
+            ? RenderQueue.Transparent : m.RenderQueue;
 
     private static int SafeOrder(ICanvasDrawHook h)
     {

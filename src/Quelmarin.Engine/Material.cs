@@ -28,6 +28,11 @@ public sealed class Material : EngineObject
         _colors[COLOR] = Color.White;
     }
 
+    /// <summary>A material of a shader found by <see cref="Engine.Shader.Find"/>.</summary>
+    public Material(Shader shader) : this((shader ?? throw new ArgumentNullException(nameof(shader))).Name)
+    {
+    }
+
     /// <summary>A copy of another material's shader, properties, keywords and queue.</summary>
     public Material(Material source) : this(source.Shader)
     {

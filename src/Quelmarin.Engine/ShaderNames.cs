@@ -19,4 +19,12 @@ public static class ShaderNames
     /// </summary>
     // backend: no texture means white; the mesh's UVs are used as they are, only the material's scale and offset change them.
     public const string Particle = "Particle";
+
+    /// <summary>
+    /// Lit in flat bands: light quantised into "_ToonBands" steps with a soft ramp ("_RampThreshold",
+    /// "_RampSmoothing", "_ShadowAmount"), a rim ("_RimColor", "_RimPower", "_RimStrength", "_RimMin", "_RimMax"), a
+    /// toon specular spot ("_SpecToonSize", "_SpecToonSmooth", "_SpecStrength"), saturation "_ToonSat" and ambient
+    /// share "_ToonAmbient"; the main texture as in <see cref="Lit"/>.
+    /// </summary>
+    public const string Toon = "Toon";
 }

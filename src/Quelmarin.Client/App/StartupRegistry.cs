@@ -98,6 +98,8 @@ public static class StartupRegistry
         new("TransformationSystem", "Boot", StartupPhase.AfterFirstScene, TransformationSystem.Boot),
         new("StealthGhost", "Boot", StartupPhase.AfterFirstScene, StealthGhost.Boot),
         new("HitBodies", "Register", StartupPhase.AfterFirstScene, HitBodies.Register),
+        new("WorldLook", "Register", StartupPhase.AfterFirstScene, World.Look.WorldLook.Register),
+        new("WorldEnvironment", "Bootstrap", StartupPhase.AfterFirstScene, World.Look.WorldEnvironment.Bootstrap),
         new("FanSkillBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, FanSkillBarUI.AutoSpawn),
         new("HotkeyBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, HotkeyBarUI.AutoSpawn),
         new("SkillTreeController", "Boot", StartupPhase.AfterFirstScene, SkillTreeController.Boot),
