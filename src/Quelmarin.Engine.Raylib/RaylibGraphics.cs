@@ -21,6 +21,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShaderProgram _unlit;
     private readonly ShaderProgram _vertexColor;
     private readonly ShaderProgram _particle;
+    private readonly ShaderProgram _toon;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly FontStore _fonts;
@@ -72,6 +73,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _unlit = ShaderProgram.Compile(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         _vertexColor = ShaderProgram.Compile(ShaderNames.VertexColor, ShaderSources.VertexColorVertex, ShaderSources.VertexColorFragment);
         _particle = ShaderProgram.Compile(ShaderNames.Particle, ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
+        _toon = ShaderProgram.Compile(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
@@ -271,6 +273,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if ((changes & MaterialUniforms.COLOR) != 0) ShaderProgram.SetVector4(program.Color, values.Color);
         if ((changes & MaterialUniforms.ALPHA_CUTOFF) != 0) ShaderProgram.SetFloat(program.AlphaCutoff, values.AlphaCutoff);
         program.Current = values;
+        if (program.ToonA >= 0) UploadToon(program, material);
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         if (program.Model >= 0) ShaderProgram.SetMatrix(program.Model, model);
@@ -485,6 +488,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _unlit.Dispose();
         _vertexColor.Dispose();
         _particle.Dispose();
+        _toon.Dispose();
         _quadShader.Dispose();
     }
 
@@ -492,7 +496,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         switch (Engine.Shader.ProgramOf(shader))
         {
-            case ShaderNames.Toon: return _lit;
+            case ShaderNames.Toon: return _toon;
             case ShaderNames.Lit when shader is ShaderNames.Lit || Engine.Shader.IsKnown(shader): return _lit;
             case ShaderNames.Unlit: return _unlit;
             case ShaderNames.VertexColor: return _vertexColor;
@@ -500,6 +504,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         if (_unknownShaders.Add(shader ?? "")) Log.Warning($"[Graphics] No built-in shader '{shader}': drawn with '{ShaderNames.Lit}'.");
         return _lit;
+    }
+
+    private static void UploadToon(ShaderProgram p, Material m)
+    {
+        static float F(Material m, string name, float fallback) => m.HasProperty(name) ? m.GetFloat(name) : fallback;
+        ShaderProgram.SetVector4(p.ToonA, new Vector4(F(m, "_ToonBands", 4f), F(m, "_RampThreshold", 0.6f), F(m, "_RampSmoothing", 0.55f), F(m, "_ShadowAmount", 0.28f)));
+        ShaderProgram.SetVector4(p.ToonB, new Vector4(F(m, "_ToonSat", 1f), F(m, "_ToonAmbient", 1f), F(m, "_RimStrength", 0.18f), F(m, "_RimPower", 5f)));
+        ShaderProgram.SetVector4(p.ToonC, new Vector4(F(m, "_RimMin", 0f), F(m, "_RimMax", 1f), F(m, "_SpecToonSize", 0.25f), F(m, "_SpecStrength", 0.3f)));
+        ShaderProgram.SetVector4(p.RimColor, (m.HasProperty("_RimColor") ? m.GetColor("_RimColor") : new Color(0.8f, 0.8f, 0.8f, 1f)).ToVector4());
     }
 
     private void UploadPassUniforms(ShaderProgram p)

@@ -27,7 +27,17 @@ internal sealed unsafe class ShaderProgram : IDisposable
         FogParams = Location("fogParams");
         Screen = Location("screen");
         TextureTransform = Location("texST");
+        ToonA = Location("toonA");
+        ToonB = Location("toonB");
+        ToonC = Location("toonC");
+        RimColor = Location("rimColor");
     }
+
+    /// <summary>The toon program's material values (-1 in the others).</summary>
+    public int ToonA { get; }
+    public int ToonB { get; }
+    public int ToonC { get; }
+    public int RimColor { get; }
 
     public string Name { get; }
     public uint Id => _shader.Id;

@@ -86,6 +86,53 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Toon: the lit shader's per-vertex light and a view-space rim term; the fragment cuts the light into bands
+    /// with a soft ramp, darkens the shadow side, adds the rim and a small specular spot and sets the saturation.
+    /// </summary>
+    public static readonly string ToonVertex = LitVertex
+        .Replace("out float fragDepth;", "out float fragDepth;\n        out float fragFacing;\n        uniform mat4 view;", StringComparison.Ordinal)
+        .Replace("fragDepth = dot(local, depthRow);", "fragDepth = dot(local, depthRow);\n            fragFacing = abs(normalize(n * mat3(view)).z);", StringComparison.Ordinal);
+
+    public static readonly string ToonFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragDepth;
+        in float fragFacing;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
+        uniform vec3 ambient;
+        uniform vec4 toonA;    // bands, ramp threshold, ramp smoothing, shadow amount
+        uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
+        uniform vec4 toonC;    // rim min, rim max, spec size, spec strength
+        uniform vec4 rimColor;
+        out vec4 finalColor;
+        """ + FOG + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (base.a < alphaCutoff) discard;
+            vec3 amb = ambient * toonB.y;
+            vec3 direct = max(fragLight - ambient, vec3(0.0));
+            float lum = max(max(direct.r, direct.g), direct.b);
+            float bands = max(toonA.x, 1.0);
+            float stepped = floor(lum * bands + 0.5) / bands;
+            float edge = smoothstep(toonA.y - toonA.z * 0.5, toonA.y + toonA.z * 0.5, lum);
+            float shade = mix(1.0 - toonA.w, 1.0, edge) * max(stepped, 0.35);
+            vec3 lit = base.rgb * (amb + vec3(shade) * (lum > 0.0 ? direct / max(lum, 0.0001) : vec3(1.0)));
+            float rim = pow(clamp(1.0 - fragFacing, 0.0, 1.0), max(toonB.w, 0.01));
+            rim = smoothstep(toonC.x, toonC.y, rim) * toonB.z;
+            float spec = step(1.0 - toonC.z * 0.2, lum / max(bands, 1.0) * bands * 0.5) * toonC.w;
+            lit += rimColor.rgb * rim + vec3(spec) * edge;
+            float grey = dot(lit, vec3(0.299, 0.587, 0.114));
+            lit = mix(vec3(grey), lit, toonB.x);
+            finalColor = vec4(mix(fogColor, lit, fogFactor(fragDepth)), base.a);
+        }
+        """;
+
     public const string UnlitVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;

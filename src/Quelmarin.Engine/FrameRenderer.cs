@@ -55,6 +55,7 @@ internal sealed class FrameRenderer
         // Targets first: the window's cameras and canvases may show them this same frame.
         for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i]);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, g, _cameras[i]);
+        UpdateVisibility(render);
         _canvases.Clear();
         foreach (var h in world.CanvasHooks) _canvases.Add(h);
         StableSort.ByKey(_canvases, _canvasOrders, static h => SafeOrder(h));
@@ -64,6 +65,35 @@ internal sealed class FrameRenderer
             catch (Exception e) { Log.Exception(e, "Canvas"); }
         }
         g.EndFrame();
+    }
+
+    private readonly List<MeshRenderer> _watched = new();
+    private readonly List<Frustum> _frusta = new();
+
+    private void UpdateVisibility(RenderState render)
+    {
+        if (render.Watched.Count == 0) return;
+        _frusta.Clear();
+        foreach (var c in _cameras) _frusta.Add(Frustum.FromCamera(c));
+        foreach (var c in _targeted) _frusta.Add(Frustum.FromCamera(c));
+        _watched.Clear();
+        _watched.AddRange(render.Watched);
+        foreach (var r in _watched)
+        {
+            if (r.DestroyQueued) continue;
+            bool seen = false;
+            if (RendererBounds.TryGetWorldBounds(r, out var b))
+            {
+                int layer = 1 << (r.GameObject.Layer & 31);
+                for (int i = 0; i < _frusta.Count && !seen; i++)
+                {
+                    var cam = i < _cameras.Count ? _cameras[i] : _targeted[i - _cameras.Count];
+                    seen = (cam.CullingMask & layer) != 0 && _frusta[i].Intersects(b);
+                }
+            }
+            try { r.SetVisible(seen); }
+            catch (Exception e) { Log.Exception(e, "Visibility"); }
+        }
     }
 
     private static bool ClearsColor(Camera c) => c.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;

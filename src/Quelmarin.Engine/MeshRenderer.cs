@@ -7,6 +7,36 @@ public sealed class MeshRenderer : Behaviour, IMaterialRenderer
 
     public bool HasPropertyBlock => _overrides is { Active: true };
 
+    private Action<bool>? _visibilityChanged;
+
+    /// <summary>
+    /// Raised with true when a camera first sees the renderer's box and with false when none sees it any more; the
+    /// draw step checks only renderers someone listens to.
+    /// </summary>
+    public event Action<bool>? VisibilityChanged
+    {
+        add
+        {
+            _visibilityChanged += value;
+            if (IsActiveAndEnabled && !World.Render.Watched.Contains(this)) World.Render.Watched.Add(this);
+        }
+        remove
+        {
+            _visibilityChanged -= value;
+            if (_visibilityChanged == null) World.Render.Watched.Remove(this);
+        }
+    }
+
+    /// <summary>A camera saw the renderer in the last draw (only kept while someone listens to <see cref="VisibilityChanged"/>).</summary>
+    public bool IsVisible { get; private set; }
+
+    internal void SetVisible(bool visible)
+    {
+        if (visible == IsVisible) return;
+        IsVisible = visible;
+        _visibilityChanged?.Invoke(visible);
+    }
+
     public void GetPropertyBlock(MaterialPropertyBlock into)
     {
         ArgumentNullException.ThrowIfNull(into);
@@ -42,15 +72,26 @@ public sealed class MeshRenderer : Behaviour, IMaterialRenderer
         set => _materials = value ?? [];
     }
 
-    protected override void OnEnable() => World.Render.Renderers.Add(this);
+    protected override void OnEnable()
+    {
+        World.Render.Renderers.Add(this);
+        if (_visibilityChanged != null && !World.Render.Watched.Contains(this)) World.Render.Watched.Add(this);
+    }
 
-    protected override void OnDisable() => World.Render.Renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        World.Render.Renderers.Remove(this);
+        World.Render.Watched.Remove(this);
+        SetVisible(false);
+    }
 
     protected override Component CloneComponent()
     {
         var copy = (MeshRenderer)base.CloneComponent();
         copy._materials = (Material[])_materials.Clone();
         copy._overrides = null;
+        copy._visibilityChanged = null;
+        copy.IsVisible = false;
         return copy;
     }
 }

@@ -8,6 +8,9 @@ internal sealed class RenderState
     public List<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
     public List<Light> Lights { get; } = new();
 
+    /// <summary>Renderers whose visibility someone listens to.</summary>
+    public List<MeshRenderer> Watched { get; } = new();
+
     /// <summary>Meshes asked for this frame by <see cref="Graphics.DrawMesh"/>; emptied after the frame's draw.</summary>
     public List<ImmediateMesh> Immediate { get; } = new();
 
@@ -48,6 +51,7 @@ internal sealed class RenderState
         Lights.Clear();
         HandRendered.Clear();
         Immediate.Clear();
+        Watched.Clear();
         AmbientMode = AmbientMode.Flat;
         AmbientEquator = new Color(0.2f, 0.2f, 0.2f, 1f);
         AmbientGround = new Color(0.2f, 0.2f, 0.2f, 1f);

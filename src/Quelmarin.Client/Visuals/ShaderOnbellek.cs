@@ -19,7 +19,7 @@ public static class ShaderOnbellek
         var s = S;
         if (s._bellek.TryGetValue(ad, out var cached)) return cached;
         s.AramaSayisi++;
-        string? found = _builtIn.FirstOrDefault(s => string.Equals(s, ad, StringComparison.Ordinal));
+        string? found = _builtIn.Contains(ad) || Shader.IsKnown(ad) ? ad : null;
         s._bellek[ad] = found;
         return found;
     }
