@@ -22,6 +22,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShaderProgram _vertexColor;
     private readonly ShaderProgram _particle;
     private readonly ShaderProgram _toon;
+    private float _lightCurve;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly FontStore _fonts;
@@ -180,6 +181,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _view = pass.View;
         _viewProjection = _flipY ? pass.View * pass.Projection * Matrix4x4.CreateScale(1f, -1f, 1f) : pass.View * pass.Projection;
         _ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
+        _lightCurve = pass.SoftLight ? 1f : 0f;
         var fog = pass.Fog;
         _fogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
         float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
@@ -525,6 +527,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         fixed (Vector4* c = _lightColors) ShaderProgram.SetVector4Array(p.LightColor, c, _lightCount);
         ShaderProgram.SetVector3(p.FogColor, _fogColor);
         ShaderProgram.SetVector4(p.FogParams, _fogParams);
+        if (p.LightCurve >= 0) ShaderProgram.SetFloat(p.LightCurve, _lightCurve);
     }
 
     /// <summary>True when the mesh's bounds lie wholly outside one plane of the view volume.</summary>

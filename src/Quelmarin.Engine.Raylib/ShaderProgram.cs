@@ -27,6 +27,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         FogParams = Location("fogParams");
         Screen = Location("screen");
         TextureTransform = Location("texST");
+        LightCurve = Location("lightCurve");
         ToonA = Location("toonA");
         ToonB = Location("toonB");
         ToonC = Location("toonC");
@@ -35,6 +36,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     /// <summary>The toon program's material values (-1 in the others).</summary>
     public int ToonA { get; }
+
+    /// <summary>The soft light response switch (-1 in programs without lights).</summary>
+    public int LightCurve { get; }
     public int ToonB { get; }
     public int ToonC { get; }
     public int RimColor { get; }

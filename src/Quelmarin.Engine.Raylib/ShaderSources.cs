@@ -38,6 +38,7 @@ internal static class ShaderSources
         uniform int lightCount;
         uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1)
         uniform vec4 lightColor[4];  // rgb: colour times intensity, a: range of a point light
+        uniform float lightCurve;    // 1: the soft response that keeps bright daylight off white
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
@@ -60,6 +61,7 @@ internal static class ShaderSources
                     light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;
                 }
             }
+            if (lightCurve > 0.5) light = 1.2 * light / (light + 0.5);
             fragLight = light;
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
             fragDepth = dot(local, depthRow);
@@ -108,6 +110,7 @@ internal static class ShaderSources
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
         uniform vec4 toonC;    // rim min, rim max, spec size, spec strength
         uniform vec4 rimColor;
+        uniform float lightCurve;
         out vec4 finalColor;
         """ + FOG + """
 
@@ -115,8 +118,9 @@ internal static class ShaderSources
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (base.a < alphaCutoff) discard;
-            vec3 amb = ambient * toonB.y;
-            vec3 direct = max(fragLight - ambient, vec3(0.0));
+            vec3 a = lightCurve > 0.5 ? 1.2 * ambient / (ambient + 0.5) : ambient;
+            vec3 amb = a * toonB.y;
+            vec3 direct = max(fragLight - a, vec3(0.0));
             float lum = max(max(direct.r, direct.g), direct.b);
             float bands = max(toonA.x, 1.0);
             float stepped = floor(lum * bands + 0.5) / bands;

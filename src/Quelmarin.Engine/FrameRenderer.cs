@@ -127,6 +127,7 @@ internal sealed class FrameRenderer
         _pass.ClearDepth = cam.ClearFlags != CameraClearFlags.Nothing;
         _pass.Fog = render.FogSettings;
         _pass.Ambient = render.EffectiveAmbient;
+        _pass.SoftLight = render.SoftLight;
         _pass.Lights = _lights;
 
         _items.Clear();

@@ -19,4 +19,10 @@ public static class RenderSettings
     public static Color AmbientEquatorColor { get => S.AmbientEquator; set => S.AmbientEquator = value; }
     public static Color AmbientGroundColor { get => S.AmbientGround; set => S.AmbientGround = value; }
     public static float AmbientIntensity { get => S.AmbientIntensity; set => S.AmbientIntensity = value; }
+
+    /// <summary>
+    /// Lit surfaces take the summed light through a soft curve (1.2 l / (l + 0.5)) instead of as it is, so that
+    /// daylight levels well above 1 shade instead of washing out; off unless a scene's lighting asks for it.
+    /// </summary>
+    public static bool SoftLightResponse { get => S.SoftLight; set => S.SoftLight = value; }
 }

@@ -28,6 +28,7 @@ internal sealed class RenderState
     public Color AmbientEquator { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
     public Color AmbientGround { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
     public float AmbientIntensity { get; set; } = 1f;
+    public bool SoftLight { get; set; }
 
     /// <summary>The one ambient colour the programs take: the flat colour, or the three colours weighted as a sky lights a body.</summary>
     public Color EffectiveAmbient
@@ -56,6 +57,7 @@ internal sealed class RenderState
         AmbientEquator = new Color(0.2f, 0.2f, 0.2f, 1f);
         AmbientGround = new Color(0.2f, 0.2f, 0.2f, 1f);
         AmbientIntensity = 1f;
+        SoftLight = false;
         Fog = false;
         FogMode = FogMode.Linear;
         FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);

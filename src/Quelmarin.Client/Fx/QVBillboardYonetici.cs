@@ -55,7 +55,10 @@ public sealed class QVBillboardYonetici : Behaviour
         list.RemoveAt(last);
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Turn();
+
+    /// <summary>One turning pass.</summary>
+    public void Turn()
     {
         var list = S.Liste;
         if (list.Count == 0) return;

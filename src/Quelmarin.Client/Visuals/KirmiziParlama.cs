@@ -52,7 +52,10 @@ public sealed class KirmiziParlama : Behaviour
         Enabled = true;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Tick();
+
+    /// <summary>One frame of the flash.</summary>
+    public void Tick()
     {
         if (_rends == null || _yedek == null || _mpb == null) return;
         float a = (float)((Time.GameTime - _bas) / MathF.Max(_sure, 0.01f));

@@ -179,6 +179,8 @@ public sealed class WorldEnvironment : Behaviour
         RenderSettings.AmbientMode = AmbientMode.Flat;
         RenderSettings.AmbientLight = new Color(MathF.Max(c.R * k, nightAmbientFloor.R), MathF.Max(c.G * k, nightAmbientFloor.G), MathF.Max(c.B * k, nightAmbientFloor.B), 1f);
         RenderSettings.AmbientIntensity = 1f;
+        // The clock's levels are daylight levels; the soft response keeps them from washing the world out.
+        RenderSettings.SoftLightResponse = true;
 
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
