@@ -315,6 +315,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _triangles += range.IndexCount / 3;
     }
 
+    /// <summary>
+    /// The image a camera's effects made: copied to the window over the camera's viewport. The effect passes into
+    /// the small buffers are not drawn by this backend, so an attached post effect shows the image as it is.
+    /// </summary>
+    public void Blit(TextureHandle source, TextureHandle dest, Rect destRect, Material? material, int pass)
+    {
+        if (dest.IsValid || !source.IsValid) return;
+        DrawQuad(source, destRect, new Rect(0f, 0f, 1f, 1f), Color.White);
+    }
+
     public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f)
     {
         if (!_frameOpen) return;

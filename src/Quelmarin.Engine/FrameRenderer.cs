@@ -53,8 +53,8 @@ internal sealed class FrameRenderer
         }
         g.BeginFrame(clear);
         // Targets first: the window's cameras and canvases may show them this same frame.
-        for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i]);
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, g, _cameras[i]);
+        for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i], null);
+        for (int i = 0; i < _cameras.Count; i++) DrawWithEffects(world, g, _cameras[i]);
         UpdateVisibility(render);
         _canvases.Clear();
         foreach (var h in world.CanvasHooks) _canvases.Add(h);
@@ -98,11 +98,57 @@ internal sealed class FrameRenderer
 
     private static bool ClearsColor(Camera c) => c.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
 
-    private void DrawCamera(EngineWorld world, IGraphics g, Camera cam)
+    private readonly List<IImageEffect> _effects = new();
+    private readonly List<IImageEffect> _effectsFound = new();
+
+    // A camera with image effects draws into a pooled image, which the effects turn into the screen's picture.
+    private void DrawWithEffects(EngineWorld world, IGraphics g, Camera cam)
     {
-        var target = cam.TargetTexture is { IsDestroyed: false } rt ? rt.GetHandle(g) : TextureHandle.None;
+        _effectsFound.Clear();
+        cam.GameObject.GetComponents(_effectsFound);
+        _effects.Clear();
+        foreach (var e in _effectsFound)
+        {
+            if (e is Behaviour { IsActiveAndEnabled: true }) _effects.Add(e);
+        }
+        if (_effects.Count == 0)
+        {
+            DrawCamera(world, g, cam, null);
+            return;
+        }
+        Rect view = cam.PixelRect;
+        var render = world.Render;
+        var source = RenderTexture.GetTemporary((int)view.Width, (int)view.Height, 16, cam.AllowHdr);
+        bool drawn = source.GetHandle(g).IsValid;
+        DrawCamera(world, g, cam, drawn ? source : null);
+        render.BlitGraphics = g;
+        render.BlitViewport = view;
+        try
+        {
+            RenderTexture current = source;
+            for (int i = 0; i < _effects.Count; i++)
+            {
+                bool last = i == _effects.Count - 1;
+                var next = last ? null : RenderTexture.GetTemporary(current.Width, current.Height, 0, cam.AllowHdr);
+                try { _effects[i].OnRenderImage(current, next); }
+                catch (Exception e) { Log.Exception(e, "ImageEffect"); }
+                if (!ReferenceEquals(current, source)) RenderTexture.ReleaseTemporary(current);
+                if (next != null) current = next;
+            }
+        }
+        finally
+        {
+            render.BlitGraphics = null;
+            RenderTexture.ReleaseTemporary(source);
+        }
+    }
+
+    private void DrawCamera(EngineWorld world, IGraphics g, Camera cam, RenderTexture? into)
+    {
+        RenderTexture? targetTexture = into ?? cam.TargetTexture;
+        var target = targetTexture is { IsDestroyed: false } rt ? rt.GetHandle(g) : TextureHandle.None;
         // A target the backend cannot make is drawn nowhere, never over the window.
-        if (cam.TargetTexture is not null && !target.IsValid) return;
+        if (targetTexture is not null && !target.IsValid) return;
         var render = world.Render;
         _lights.Clear();
         foreach (var l in render.Lights)
@@ -122,7 +168,7 @@ internal sealed class FrameRenderer
         _pass.View = cam.ViewMatrix;
         _pass.Projection = cam.ProjectionMatrix;
         _pass.Position = cam.Transform.Position;
-        _pass.Viewport = cam.PixelRect;
+        _pass.Viewport = into != null ? new Rect(0f, 0f, into.Width, into.Height) : cam.PixelRect;
         _pass.ClearColor = ClearsColor(cam) ? cam.BackgroundColor : null;
         _pass.ClearDepth = cam.ClearFlags != CameraClearFlags.Nothing;
         _pass.Fog = render.FogSettings;

@@ -30,6 +30,17 @@ internal sealed class RenderState
     public float AmbientIntensity { get; set; } = 1f;
     public bool SoftLight { get; set; }
 
+    /// <summary>Free pooled images of <see cref="RenderTexture.GetTemporary"/>.</summary>
+    public List<RenderTexture> TemporaryImages { get; } = new();
+
+    /// <summary>Pooled images made so far (a warm pool makes none).</summary>
+    public int TemporaryMade { get; set; }
+
+    /// <summary>The backend while an image effect runs, and the camera viewport a blit to the screen fills.</summary>
+    public IGraphics? BlitGraphics { get; set; }
+    public Rect BlitViewport { get; set; }
+    public int BlitCount { get; set; }
+
     /// <summary>The one ambient colour the programs take: the flat colour, or the three colours weighted as a sky lights a body.</summary>
     public Color EffectiveAmbient
     {

@@ -101,6 +101,7 @@ public static class StartupRegistry
         new("WorldLook", "Register", StartupPhase.AfterFirstScene, World.Look.WorldLook.Register),
         new("WorldEnvironment", "Bootstrap", StartupPhase.AfterFirstScene, World.Look.WorldEnvironment.Bootstrap),
         new("CanliIsik", "Kur", StartupPhase.AfterFirstScene, World.Look.CanliIsik.Kur),
+        new("ZorventPostFX", "Kur", StartupPhase.AfterFirstScene, World.Look.ZorventPostFX.Kur),
         new("KarakterToon", "Kur", StartupPhase.AfterFirstScene, World.Look.KarakterToon.Kur),
         new("QVMatteBootstrap", "Hook", StartupPhase.AfterFirstScene, World.Look.QVMatteBootstrap.Hook),
         new("QVBlobShadow", "KillRealtimeShadows", StartupPhase.AfterFirstScene, Visuals.QVBlobShadow.KillRealtimeShadows),

@@ -11,7 +11,8 @@ namespace Quelmarin.Client.World.Demo;
 /// <summary>
 /// The town under the world clock's light, the zone's sky colour and the cloud layer, at a pinned UTC time:
 /// dawn ("world-sky-06"), noon ("world-sky-12"), evening ("world-sky-20") and an hour of rain ("world-sky-rain");
-/// four players in the square, the two on the right in the toon look and the two on the left lit ("world-toon").
+/// four players in the square, the two on the right in the toon look and the two on the left lit ("world-toon");
+/// the afternoon with the post effect switched on ("world-post").
 /// </summary>
 public static class WorldLookDemoScene
 {
@@ -22,7 +23,16 @@ public static class WorldLookDemoScene
         ("world-sky-20", () => Sky(HourStart(20))),
         ("world-sky-rain", () => Sky(RainyHour())),
         ("world-toon", Toon),
+        ("world-post", Post),
     ];
+
+    // The post effect switched on and bound to the game camera by its binder.
+    private static void Post()
+    {
+        Sky(HourStart(15));
+        ZorventPostFX.Etkin = true;
+        ZorventPostFX.Kur();
+    }
 
     private static void Toon()
     {

@@ -3,7 +3,7 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.World.Look;
 
 /// <summary>
-/// The sky's built-in resources: its shader by name and the two tiling cloud textures, painted here: thin
+/// The world look's built-in resources: the sky, toon and post-effect shaders by name and the sky's two tiling cloud textures, painted here: thin
 /// stretched wisps and round puffs, white with the cloud in the alpha.
 /// </summary>
 public static class SkyContent
@@ -19,6 +19,8 @@ public static class SkyContent
     {
         var p = new ResourceProvider();
         p.Add(QVGokyuzu.SHADER, static () => Shader.Find(QVGokyuzu.SHADER));
+        p.Add(ZorventPostFX.SHADER, static () => Shader.Find(ZorventPostFX.SHADER));
+        p.Add(KarakterToon.SHADER, static () => Shader.Find(KarakterToon.SHADER));
         p.Add(QVGokyuzu.WISPS, static () => Paint("wisps", stretch: 4f, cells: 4, cover: 0.52f, softness: 0.28f, seed: 11));
         p.Add(QVGokyuzu.PUFFS, static () => Paint("puffs", stretch: 1f, cells: 6, cover: 0.5f, softness: 0.16f, seed: 23));
         return p;
