@@ -9,8 +9,7 @@ namespace Quelmarin.Bench.World;
 /// <summary>
 /// Whole frames of the town through the raylib backend at 1280x720 (needs a display: run under xvfb-run). Sky: the
 /// town with and without the sky layer (band and two cloud layers); the difference is the sky's cost. Toon: 300
-/// walking bodies drawn with their lit materials or with the toon copies of them. Post: the town through the post
-/// effect switched on (the camera drawn into a pooled image, then shown).
+/// walking bodies drawn with their lit materials or with the toon copies of them.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldLookDrawBenchmarks
@@ -18,7 +17,7 @@ public class WorldLookDrawBenchmarks
     private RaylibBackend _backend = null!;
     private EngineHost _host = null!;
 
-    [Params("TownNoSky", "TownSky", "TownPost", "Crowd300Lit", "Crowd300Toon")]
+    [Params("TownNoSky", "TownSky", "Crowd300Lit", "Crowd300Toon")]
     public string Scene { get; set; } = "TownSky";
 
     [GlobalSetup]
@@ -31,11 +30,7 @@ public class WorldLookDrawBenchmarks
         {
             TownMonstersDemoScene.Build();
             if (Scene == "TownSky" && Camera.Main is { } cam) cam.GameObject.AddComponent<QVGokyuzu>();
-            if (Scene == "TownPost" && Camera.Main is { } postCam)
-            {
-                ZorventPostFX.Etkin = true;
-                postCam.GameObject.AddComponent<ZorventPostFX>();
-            }
+
         }
         else
         {
