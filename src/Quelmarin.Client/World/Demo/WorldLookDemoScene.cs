@@ -18,10 +18,10 @@ public static class WorldLookDemoScene
 {
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
-        ("world-sky-06", () => Sky(HourStart(6))),
-        ("world-sky-12", () => Sky(HourStart(12) + 60)),
-        ("world-sky-20", () => Sky(HourStart(20))),
-        ("world-sky-rain", () => Sky(RainyHour())),
+        ("world-sky-06", () => SkyView(HourStart(6))),
+        ("world-sky-12", () => SkyView(HourStart(12) + 60)),
+        ("world-sky-20", () => SkyView(HourStart(20))),
+        ("world-sky-rain", () => SkyView(RainyHour())),
         ("world-toon", Toon),
         ("world-post", Post),
     ];
@@ -84,5 +84,14 @@ public static class WorldLookDemoScene
         WorldEnvironment.Instance!.Tick();
         WorldFog.Apply();
         if (Camera.Main is { } cam) new WorldLook().AddSky(cam.GameObject);
+    }
+
+    // The sky scenes look out over the square toward the horizon, so the cloud layer fills the top of the picture.
+    private static void SkyView(long utc)
+    {
+        Sky(utc);
+        if (Camera.Main is not { } cam) return;
+        Vector3 f = cam.Transform.Forward;
+        cam.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(f.X, 0.12f, f.Z)));
     }
 }
