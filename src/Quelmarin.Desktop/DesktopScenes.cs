@@ -54,6 +54,8 @@ public static class DesktopScenes
         .. Quelmarin.Client.Events.Demo.RewardDemoScene.Scenes,
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
+        .. Quelmarin.Client.World.Demo.WorldLookDemoScene.Scenes,
+        .. Quelmarin.Client.Combat.Demo.HitFeedbackDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,

@@ -21,6 +21,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShaderProgram _unlit;
     private readonly ShaderProgram _vertexColor;
     private readonly ShaderProgram _particle;
+    private readonly ShaderProgram _toon;
+    private float _lightCurve;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly FontStore _fonts;
@@ -72,6 +74,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _unlit = ShaderProgram.Compile(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         _vertexColor = ShaderProgram.Compile(ShaderNames.VertexColor, ShaderSources.VertexColorVertex, ShaderSources.VertexColorFragment);
         _particle = ShaderProgram.Compile(ShaderNames.Particle, ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
+        _toon = ShaderProgram.Compile(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
@@ -178,6 +181,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _view = pass.View;
         _viewProjection = _flipY ? pass.View * pass.Projection * Matrix4x4.CreateScale(1f, -1f, 1f) : pass.View * pass.Projection;
         _ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
+        _lightCurve = pass.SoftLight ? 1f : 0f;
         var fog = pass.Fog;
         _fogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
         float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
@@ -263,7 +267,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
-        var values = new MaterialUniforms(material.Color.ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+        var values = new MaterialUniforms(material.GetColor(Engine.Shader.ColorPropertyOf(material.Shader)).ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y),
             cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f);
         // A crowd draws one material many times in a row: unchanged values stay in the program.
         int changes = MaterialUniforms.Changes(program.Current, values);
@@ -271,6 +275,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if ((changes & MaterialUniforms.COLOR) != 0) ShaderProgram.SetVector4(program.Color, values.Color);
         if ((changes & MaterialUniforms.ALPHA_CUTOFF) != 0) ShaderProgram.SetFloat(program.AlphaCutoff, values.AlphaCutoff);
         program.Current = values;
+        if (program.ToonA >= 0) UploadToon(program, material);
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         if (program.Model >= 0) ShaderProgram.SetMatrix(program.Model, model);
@@ -290,7 +295,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
         {
             texture = t.Id;
-            SetWrap(t, repeat: true);
+            SetWrap(t, repeat: main.WrapMode == TextureWrapMode.Repeat);
         }
         // A crowd draws one texture and often one mesh many times in a row: what is bound stays bound.
         if (texture != _meshTexture)
@@ -308,6 +313,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         else Rlgl.DrawVertexArray(range.IndexStart, range.IndexCount);
         _meshDraws++;
         _triangles += range.IndexCount / 3;
+    }
+
+    /// <summary>
+    /// The image a camera's effects made: copied to the window over the camera's viewport. The effect passes into
+    /// the small buffers are not drawn by this backend, so an attached post effect shows the image as it is.
+    /// </summary>
+    public void Blit(TextureHandle source, TextureHandle dest, Rect destRect, Material? material, int pass)
+    {
+        if (dest.IsValid || !source.IsValid) return;
+        DrawQuad(source, destRect, new Rect(0f, 0f, 1f, 1f), Color.White);
     }
 
     public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f)
@@ -485,20 +500,31 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _unlit.Dispose();
         _vertexColor.Dispose();
         _particle.Dispose();
+        _toon.Dispose();
         _quadShader.Dispose();
     }
 
     private ShaderProgram ProgramFor(string shader)
     {
-        switch (shader)
+        switch (Engine.Shader.ProgramOf(shader))
         {
-            case ShaderNames.Lit: return _lit;
+            case ShaderNames.Toon: return _toon;
+            case ShaderNames.Lit when shader is ShaderNames.Lit || Engine.Shader.IsKnown(shader): return _lit;
             case ShaderNames.Unlit: return _unlit;
             case ShaderNames.VertexColor: return _vertexColor;
             case ShaderNames.Particle: return _particle;
         }
         if (_unknownShaders.Add(shader ?? "")) Log.Warning($"[Graphics] No built-in shader '{shader}': drawn with '{ShaderNames.Lit}'.");
         return _lit;
+    }
+
+    private static void UploadToon(ShaderProgram p, Material m)
+    {
+        static float F(Material m, string name, float fallback) => m.HasProperty(name) ? m.GetFloat(name) : fallback;
+        ShaderProgram.SetVector4(p.ToonA, new Vector4(F(m, "_ToonBands", 4f), F(m, "_RampThreshold", 0.6f), F(m, "_RampSmoothing", 0.55f), F(m, "_ShadowAmount", 0.28f)));
+        ShaderProgram.SetVector4(p.ToonB, new Vector4(F(m, "_ToonSat", 1f), F(m, "_ToonAmbient", 1f), F(m, "_RimStrength", 0.18f), F(m, "_RimPower", 5f)));
+        ShaderProgram.SetVector4(p.ToonC, new Vector4(F(m, "_RimMin", 0f), F(m, "_RimMax", 1f), F(m, "_SpecToonSize", 0.25f), F(m, "_SpecStrength", 0.3f)));
+        ShaderProgram.SetVector4(p.RimColor, (m.HasProperty("_RimColor") ? m.GetColor("_RimColor") : new Color(0.8f, 0.8f, 0.8f, 1f)).ToVector4());
     }
 
     private void UploadPassUniforms(ShaderProgram p)
@@ -511,6 +537,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         fixed (Vector4* c = _lightColors) ShaderProgram.SetVector4Array(p.LightColor, c, _lightCount);
         ShaderProgram.SetVector3(p.FogColor, _fogColor);
         ShaderProgram.SetVector4(p.FogParams, _fogParams);
+        if (p.LightCurve >= 0) ShaderProgram.SetFloat(p.LightCurve, _lightCurve);
     }
 
     /// <summary>True when the mesh's bounds lie wholly outside one plane of the view volume.</summary>

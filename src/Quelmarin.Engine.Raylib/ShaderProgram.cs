@@ -6,9 +6,9 @@ namespace Quelmarin.Engine.Raylib;
 /// <summary>A compiled program and its uniform locations (-1 where the program has none).</summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
-    private Shader _shader;
+    private Raylib_cs.Shader _shader;
 
-    private ShaderProgram(string name, Shader shader)
+    private ShaderProgram(string name, Raylib_cs.Shader shader)
     {
         Name = name;
         _shader = shader;
@@ -27,7 +27,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
         FogParams = Location("fogParams");
         Screen = Location("screen");
         TextureTransform = Location("texST");
+        LightCurve = Location("lightCurve");
+        ToonA = Location("toonA");
+        ToonB = Location("toonB");
+        ToonC = Location("toonC");
+        RimColor = Location("rimColor");
     }
+
+    /// <summary>The toon program's material values (-1 in the others).</summary>
+    public int ToonA { get; }
+
+    /// <summary>The soft light response switch (-1 in programs without lights).</summary>
+    public int LightCurve { get; }
+    public int ToonB { get; }
+    public int ToonC { get; }
+    public int RimColor { get; }
 
     public string Name { get; }
     public uint Id => _shader.Id;

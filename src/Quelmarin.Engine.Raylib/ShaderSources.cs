@@ -38,6 +38,7 @@ internal static class ShaderSources
         uniform int lightCount;
         uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1)
         uniform vec4 lightColor[4];  // rgb: colour times intensity, a: range of a point light
+        uniform float lightCurve;    // 1: the soft response that keeps bright daylight off white
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
@@ -60,6 +61,7 @@ internal static class ShaderSources
                     light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;
                 }
             }
+            if (lightCurve > 0.5) light = 1.2 * light / (light + 0.5);
             fragLight = light;
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
             fragDepth = dot(local, depthRow);
@@ -83,6 +85,55 @@ internal static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (base.a < alphaCutoff) discard;
             finalColor = vec4(mix(fogColor, base.rgb * fragLight, fogFactor(fragDepth)), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Toon: the lit shader's per-vertex light and a view-space rim term; the fragment cuts the light into bands
+    /// with a soft ramp, darkens the shadow side, adds the rim and a small specular spot and sets the saturation.
+    /// </summary>
+    public static readonly string ToonVertex = LitVertex
+        .Replace("out float fragDepth;", "out float fragDepth;\n        out float fragFacing;\n        uniform mat4 view;", StringComparison.Ordinal)
+        .Replace("fragDepth = dot(local, depthRow);", "fragDepth = dot(local, depthRow);\n            fragFacing = abs(normalize(n * mat3(view)).z);", StringComparison.Ordinal);
+
+    public static readonly string ToonFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragDepth;
+        in float fragFacing;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
+        uniform vec3 ambient;
+        uniform vec4 toonA;    // bands, ramp threshold, ramp smoothing, shadow amount
+        uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
+        uniform vec4 toonC;    // rim min, rim max, spec size, spec strength
+        uniform vec4 rimColor;
+        uniform float lightCurve;
+        out vec4 finalColor;
+        """ + FOG + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (base.a < alphaCutoff) discard;
+            vec3 a = lightCurve > 0.5 ? 1.2 * ambient / (ambient + 0.5) : ambient;
+            vec3 amb = a * toonB.y;
+            vec3 direct = max(fragLight - a, vec3(0.0));
+            float lum = max(max(direct.r, direct.g), direct.b);
+            float bands = max(toonA.x, 1.0);
+            float stepped = floor(lum * bands + 0.5) / bands;
+            float edge = smoothstep(toonA.y - toonA.z * 0.5, toonA.y + toonA.z * 0.5, lum);
+            float shade = mix(1.0 - toonA.w, 1.0, edge) * max(stepped, 0.35);
+            vec3 lit = base.rgb * (amb + vec3(shade) * (lum > 0.0 ? direct / max(lum, 0.0001) : vec3(1.0)));
+            float rim = pow(clamp(1.0 - fragFacing, 0.0, 1.0), max(toonB.w, 0.01));
+            rim = smoothstep(toonC.x, toonC.y, rim) * toonB.z;
+            float spec = step(1.0 - toonC.z * 0.2, lum / max(bands, 1.0) * bands * 0.5) * toonC.w;
+            lit += rimColor.rgb * rim + vec3(spec) * edge;
+            float grey = dot(lit, vec3(0.299, 0.587, 0.114));
+            lit = mix(vec3(grey), lit, toonB.x);
+            finalColor = vec4(mix(fogColor, lit, fogFactor(fragDepth)), base.a);
         }
         """;
 

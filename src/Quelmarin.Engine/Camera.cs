@@ -32,6 +32,9 @@ public sealed class Camera : Behaviour
     /// <summary>Whether skinned bodies are drawn; a map camera high above leaves them out (they would be specks, and cost the most).</summary>
     public bool DrawSkinnedBodies { get; set; } = true;
 
+    /// <summary>Image effects get a high dynamic range image where the backend has one.</summary>
+    public bool AllowHdr { get; set; }
+
     /// <summary>How many times <see cref="Render"/> was asked.</summary>
     public int RenderRequests { get; private set; }
 

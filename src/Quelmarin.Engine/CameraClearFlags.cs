@@ -6,4 +6,7 @@ public enum CameraClearFlags
     SolidColor,
     Depth,
     Nothing,
+
+    /// <summary>The sky box; without one the background colour, as <see cref="SolidColor"/>.</summary>
+    Skybox,
 }

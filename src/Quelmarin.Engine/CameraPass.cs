@@ -20,6 +20,9 @@ public sealed class CameraPass
     public bool ClearDepth { get; internal set; }
     public FogSettings Fog { get; internal set; }
     public Color Ambient { get; internal set; }
+
+    /// <summary>Light reaches the pixels through a soft response (see <see cref="RenderSettings.SoftLightResponse"/>).</summary>
+    public bool SoftLight { get; internal set; }
     public IReadOnlyList<LightData> Lights { get; internal set; } = [];
 
     /// <summary>The render target drawn into (its viewport is the whole target), or none for the window.</summary>

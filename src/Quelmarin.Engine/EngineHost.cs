@@ -93,6 +93,7 @@ public class EngineHost : IDisposable
             World.Lifecycle.RunLateUpdate();
             RunFrameHooks();
             Guard(_draw, "Draw");
+            World.Render.Immediate.Clear();
             Guard(_updateAudio, "Audio");
             World.Coroutines.RunEndOfFrame();
             World.Lifecycle.FlushDestroyQueue(World.Time.GameTime);

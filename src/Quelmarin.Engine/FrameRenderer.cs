@@ -36,7 +36,7 @@ internal sealed class FrameRenderer
         render.HandRendered.Clear();
         // Stable by depth: equal depths keep the order they were enabled in.
         StableSort.ByKey(_cameras, _cameraDepths, static c => c.Depth);
-        Color clear = _cameras.Count > 0 && _cameras[0].ClearFlags == CameraClearFlags.SolidColor ? _cameras[0].BackgroundColor : Color.Black;
+        Color clear = _cameras.Count > 0 && ClearsColor(_cameras[0]) ? _cameras[0].BackgroundColor : Color.Black;
         if (_targeted.Count == 0)
         {
             _skinning.Run(render, _cameras);
@@ -53,8 +53,9 @@ internal sealed class FrameRenderer
         }
         g.BeginFrame(clear);
         // Targets first: the window's cameras and canvases may show them this same frame.
-        for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i]);
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, g, _cameras[i]);
+        for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i], null);
+        for (int i = 0; i < _cameras.Count; i++) DrawWithEffects(world, g, _cameras[i]);
+        UpdateVisibility(render);
         _canvases.Clear();
         foreach (var h in world.CanvasHooks) _canvases.Add(h);
         StableSort.ByKey(_canvases, _canvasOrders, static h => SafeOrder(h));
@@ -66,11 +67,88 @@ internal sealed class FrameRenderer
         g.EndFrame();
     }
 
-    private void DrawCamera(EngineWorld world, IGraphics g, Camera cam)
+    private readonly List<MeshRenderer> _watched = new();
+    private readonly List<Frustum> _frusta = new();
+
+    private void UpdateVisibility(RenderState render)
     {
-        var target = cam.TargetTexture is { IsDestroyed: false } rt ? rt.GetHandle(g) : TextureHandle.None;
+        if (render.Watched.Count == 0) return;
+        _frusta.Clear();
+        foreach (var c in _cameras) _frusta.Add(Frustum.FromCamera(c));
+        foreach (var c in _targeted) _frusta.Add(Frustum.FromCamera(c));
+        _watched.Clear();
+        _watched.AddRange(render.Watched);
+        foreach (var r in _watched)
+        {
+            if (r.DestroyQueued) continue;
+            bool seen = false;
+            if (RendererBounds.TryGetWorldBounds(r, out var b))
+            {
+                int layer = 1 << (r.GameObject.Layer & 31);
+                for (int i = 0; i < _frusta.Count && !seen; i++)
+                {
+                    var cam = i < _cameras.Count ? _cameras[i] : _targeted[i - _cameras.Count];
+                    seen = (cam.CullingMask & layer) != 0 && _frusta[i].Intersects(b);
+                }
+            }
+            try { r.SetVisible(seen); }
+            catch (Exception e) { Log.Exception(e, "Visibility"); }
+        }
+    }
+
+    private static bool ClearsColor(Camera c) => c.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+
+    private readonly List<IImageEffect> _effects = new();
+    private readonly List<IImageEffect> _effectsFound = new();
+
+    // A camera with image effects draws into a pooled image, which the effects turn into the screen's picture.
+    private void DrawWithEffects(EngineWorld world, IGraphics g, Camera cam)
+    {
+        _effectsFound.Clear();
+        cam.GameObject.GetComponents(_effectsFound);
+        _effects.Clear();
+        foreach (var e in _effectsFound)
+        {
+            if (e is Behaviour { IsActiveAndEnabled: true }) _effects.Add(e);
+        }
+        if (_effects.Count == 0)
+        {
+            DrawCamera(world, g, cam, null);
+            return;
+        }
+        Rect view = cam.PixelRect;
+        var render = world.Render;
+        var source = RenderTexture.GetTemporary((int)view.Width, (int)view.Height, 16, cam.AllowHdr);
+        bool drawn = source.GetHandle(g).IsValid;
+        DrawCamera(world, g, cam, drawn ? source : null);
+        render.BlitGraphics = g;
+        render.BlitViewport = view;
+        try
+        {
+            RenderTexture current = source;
+            for (int i = 0; i < _effects.Count; i++)
+            {
+                bool last = i == _effects.Count - 1;
+                var next = last ? null : RenderTexture.GetTemporary(current.Width, current.Height, 0, cam.AllowHdr);
+                try { _effects[i].OnRenderImage(current, next); }
+                catch (Exception e) { Log.Exception(e, "ImageEffect"); }
+                if (!ReferenceEquals(current, source)) RenderTexture.ReleaseTemporary(current);
+                if (next != null) current = next;
+            }
+        }
+        finally
+        {
+            render.BlitGraphics = null;
+            RenderTexture.ReleaseTemporary(source);
+        }
+    }
+
+    private void DrawCamera(EngineWorld world, IGraphics g, Camera cam, RenderTexture? into)
+    {
+        RenderTexture? targetTexture = into ?? cam.TargetTexture;
+        var target = targetTexture is { IsDestroyed: false } rt ? rt.GetHandle(g) : TextureHandle.None;
         // A target the backend cannot make is drawn nowhere, never over the window.
-        if (cam.TargetTexture is not null && !target.IsValid) return;
+        if (targetTexture is not null && !target.IsValid) return;
         var render = world.Render;
         _lights.Clear();
         foreach (var l in render.Lights)
@@ -90,11 +168,12 @@ internal sealed class FrameRenderer
         _pass.View = cam.ViewMatrix;
         _pass.Projection = cam.ProjectionMatrix;
         _pass.Position = cam.Transform.Position;
-        _pass.Viewport = cam.PixelRect;
-        _pass.ClearColor = cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : null;
+        _pass.Viewport = into != null ? new Rect(0f, 0f, into.Width, into.Height) : cam.PixelRect;
+        _pass.ClearColor = ClearsColor(cam) ? cam.BackgroundColor : null;
         _pass.ClearDepth = cam.ClearFlags != CameraClearFlags.Nothing;
         _pass.Fog = render.FogSettings;
-        _pass.Ambient = render.Ambient;
+        _pass.Ambient = render.EffectiveAmbient;
+        _pass.SoftLight = render.SoftLight;
         _pass.Lights = _lights;
 
         _items.Clear();
@@ -111,7 +190,8 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
-                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat), r.TryBlockColor(out var tint), tint));
+                mat = r.DrawMaterial(mat, s);
+                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
         foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
@@ -124,8 +204,16 @@ internal sealed class FrameRenderer
             {
                 var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                 if (mat == null) continue;
-                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat), r.TryBlockColor(out var tint), tint));
+                mat = r.DrawMaterial(mat, s);
+                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
+        }
+        foreach (var m in render.Immediate)
+        {
+            if (m.Camera != null && !ReferenceEquals(m.Camera, cam)) continue;
+            if ((cam.CullingMask & (1 << (m.Layer & 31))) == 0) continue;
+            float depth = Vector3.Dot(m.Matrix.Translation - camPos, camFwd);
+            for (int s = 0; s < m.Mesh.SubMeshCount; s++) _items.Add(new DrawItem(m.Mesh, s, m.Material, m.Matrix, depth, SortQueue(m.Material)));
         }
         // By queue; blended ones after everything opaque, back to front, so what is behind them is already drawn.
         _items.Sort(_byQueueThenDepth);
@@ -136,22 +224,7 @@ internal sealed class FrameRenderer
             item.Material.PrepareTextures(g);
             var handle = item.Mesh.GetHandle(g);
             if (!handle.IsValid) continue;
-            if (!item.Tinted)
-            {
-                g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
-                continue;
-            }
-            // The renderer's own colour for this one draw; the material is shared and keeps its own.
-            Color own = item.Material.Color;
-            item.Material.Color = item.Tint;
-            try
-            {
-                g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
-            }
-            finally
-            {
-                item.Material.Color = own;
-            }
+            g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
         }
         g.EndCamera();
     }
@@ -163,9 +236,13 @@ internal sealed class FrameRenderer
         return a.Queue >= RenderQueue.Transparent ? b.Depth.CompareTo(a.Depth) : 0;
     };
 
-    /// <summary>The queue a material sorts in: a blended one set in an opaque queue still waits for the opaque ones.</summary>
+    /// <summary>
+    /// The queue a material sorts in: a blended one set in an opaque queue still waits for the opaque ones; the
+    /// background queues below <see cref="RenderQueue.Geometry"/> keep their place before the world.
+    /// </summary>
     internal static int SortQueue(Material m) =>
-        m.Blend != BlendMode.Opaque && m.RenderQueue < RenderQueue.Transparent ? RenderQueue.Transparent : m.RenderQueue;
+        m.Blend != BlendMode.Opaque && m.RenderQueue >= RenderQueue.Geometry && m.RenderQueue < RenderQueue.Transparent
+            ? RenderQueue.Transparent : m.RenderQueue;
 
     private static int SafeOrder(ICanvasDrawHook h)
     {
@@ -173,5 +250,5 @@ internal sealed class FrameRenderer
         catch (Exception) { return 0; }
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue, bool Tinted, Color Tint);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue);
 }

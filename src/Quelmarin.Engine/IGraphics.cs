@@ -53,6 +53,14 @@ public interface IGraphics
 
     void FreeTexture(TextureHandle texture);
 
+    /// <summary>
+    /// Draws <paramref name="source"/> over <paramref name="destRect"/> of <paramref name="dest"/> (none: the window),
+    /// through pass <paramref name="pass"/> of the material's shader, or copied as it is without a material.
+    /// </summary>
+    void Blit(TextureHandle source, TextureHandle dest, Rect destRect, Material? material, int pass)
+    {
+    }
+
     MeshHandle CreateMesh(MeshStreams streams);
 
     void FreeMesh(MeshHandle mesh);

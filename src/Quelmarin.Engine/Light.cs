@@ -12,6 +12,10 @@ public sealed class Light : Behaviour
 
     public int CullingMask { get; set; } = -1;
 
+    public LightShadows Shadows { get; set; } = LightShadows.None;
+
+    public LightRenderMode RenderMode { get; set; } = LightRenderMode.Auto;
+
     protected override void OnEnable() => World.Render.Lights.Add(this);
 
     protected override void OnDisable() => World.Render.Lights.Remove(this);

@@ -28,6 +28,11 @@ public sealed class Material : EngineObject
         _colors[COLOR] = Color.White;
     }
 
+    /// <summary>A material of a shader found by <see cref="Engine.Shader.Find"/>.</summary>
+    public Material(Shader shader) : this((shader ?? throw new ArgumentNullException(nameof(shader))).Name)
+    {
+    }
+
     /// <summary>A copy of another material's shader, properties, keywords and queue.</summary>
     public Material(Material source) : this(source.Shader)
     {
@@ -42,6 +47,25 @@ public sealed class Material : EngineObject
     }
 
     public string Shader { get; set; }
+
+    /// <summary>Becomes a copy of <paramref name="source"/> (shader, properties, keywords, queue), without allocating once warm.</summary>
+    internal void CopyFrom(Material source)
+    {
+        Shader = source.Shader;
+        Name = source.Name;
+        RenderQueue = source.RenderQueue;
+        Blend = source.Blend;
+        _colors.Clear();
+        _floats.Clear();
+        _vectors.Clear();
+        _textures.Clear();
+        _keywords.Clear();
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        _keywords.UnionWith(source._keywords);
+    }
 
     /// <summary>Draw order bucket (see <see cref="Engine.RenderQueue"/>).</summary>
     public int RenderQueue { get; set; } = Engine.RenderQueue.Geometry;

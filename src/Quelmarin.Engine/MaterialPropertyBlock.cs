@@ -1,64 +1,97 @@
 namespace Quelmarin.Engine;
 
 /// <summary>
-/// Colours one renderer draws with in place of its materials' own, so a look can change per body without copying
-/// the shared materials. Only "_Color" reaches our shaders; other names are kept for whoever reads them back.
+/// Per-renderer overrides of material properties: a renderer given a block draws its shared materials with these
+/// values in place of theirs, so one body can change its look without copying any material.
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
-    public bool IsEmpty => _colors.Count == 0;
-
-    public bool HasColor(string name) => _colors.ContainsKey(name);
-
-    /// <summary>The colour under <paramref name="name"/>; all zeros when unset.</summary>
-    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : default;
+    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
 
     public void SetColor(string name, Color value) => _colors[name] = value;
 
-    public void Clear() => _colors.Clear();
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
 
-    internal void CopyFrom(MaterialPropertyBlock? other)
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
+
+    public void Clear()
     {
         _colors.Clear();
-        if (other == null) return;
-        foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
+        _floats.Clear();
     }
 
-    /// <summary>The "_Color" the renderer draws with, when the block sets one.</summary>
-    internal bool TryColor(out Color c) => _colors.TryGetValue(Material.COLOR, out c);
+    public void CopyFrom(MaterialPropertyBlock source)
+    {
+        if (ReferenceEquals(source, this)) return;
+        Clear();
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+    }
+
+    internal void ApplyTo(Material m)
+    {
+        foreach (var kv in _colors) m.SetColor(kv.Key, kv.Value);
+        foreach (var kv in _floats) m.SetFloat(kv.Key, kv.Value);
+    }
 }
 
-/// <summary>The property block a renderer keeps: read into and written from a caller's scratch block.</summary>
-internal sealed class RendererBlock
+/// <summary>A renderer of meshes with shared materials and an optional <see cref="MaterialPropertyBlock"/>.</summary>
+public interface IMaterialRenderer
 {
-    private MaterialPropertyBlock? _block;
+    GameObject GameObject { get; }
 
-    public bool IsEmpty => _block is not { IsEmpty: false };
+    /// <summary>The shared materials, one per sub-mesh.</summary>
+    Material[] Materials { get; set; }
 
-    public void Get(MaterialPropertyBlock into) => into.CopyFrom(_block);
+    bool HasPropertyBlock { get; }
 
-    public void Set(MaterialPropertyBlock? from)
+    /// <summary>Copies this renderer's overrides into <paramref name="into"/> (cleared when there are none).</summary>
+    void GetPropertyBlock(MaterialPropertyBlock into);
+
+    /// <summary>Takes a copy of <paramref name="block"/>; none or an empty one removes the overrides.</summary>
+    void SetPropertyBlock(MaterialPropertyBlock? block);
+}
+
+/// <summary>A renderer's overrides and the per-slot materials they are drawn with, reused every frame.</summary>
+internal sealed class RendererOverrides
+{
+    private readonly MaterialPropertyBlock _block = new();
+    private readonly List<Material> _drawn = new();
+
+    public bool Active { get; private set; }
+
+    public void Get(MaterialPropertyBlock into)
     {
-        if (from is not { IsEmpty: false })
+        if (Active) into.CopyFrom(_block);
+        else into.Clear();
+    }
+
+    public void Set(MaterialPropertyBlock? block)
+    {
+        if (block == null || block.IsEmpty)
         {
-            _block = null;
+            Active = false;
+            _block.Clear();
             return;
         }
-        (_block ??= new MaterialPropertyBlock()).CopyFrom(from);
+        _block.CopyFrom(block);
+        Active = true;
     }
 
-    public bool TryColor(out Color c)
+    /// <summary>The material slot <paramref name="slot"/> draws with: the shared one with the overrides on top.</summary>
+    public Material For(Material shared, int slot)
     {
-        c = default;
-        return _block != null && _block.TryColor(out c);
-    }
-
-    public RendererBlock Clone()
-    {
-        var copy = new RendererBlock();
-        copy.Set(_block);
-        return copy;
+        while (_drawn.Count <= slot) _drawn.Add(new Material(shared.Shader));
+        var m = _drawn[slot];
+        m.CopyFrom(shared);
+        _block.ApplyTo(m);
+        return m;
     }
 }

@@ -1,8 +1,62 @@
 namespace Quelmarin.Engine;
 
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh: sub-mesh i with material i (the last one repeats).</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IMaterialRenderer
 {
+    private RendererOverrides? _overrides;
+
+    public bool HasPropertyBlock => _overrides is { Active: true };
+
+    private Action<bool>? _visibilityChanged;
+
+    /// <summary>
+    /// Raised with true when a camera first sees the renderer's box and with false when none sees it any more; the
+    /// draw step checks only renderers someone listens to.
+    /// </summary>
+    public event Action<bool>? VisibilityChanged
+    {
+        add
+        {
+            _visibilityChanged += value;
+            if (IsActiveAndEnabled && !World.Render.Watched.Contains(this)) World.Render.Watched.Add(this);
+        }
+        remove
+        {
+            _visibilityChanged -= value;
+            if (_visibilityChanged == null) World.Render.Watched.Remove(this);
+        }
+    }
+
+    /// <summary>A camera saw the renderer in the last draw (only kept while someone listens to <see cref="VisibilityChanged"/>).</summary>
+    public bool IsVisible { get; private set; }
+
+    internal void SetVisible(bool visible)
+    {
+        if (visible == IsVisible) return;
+        IsVisible = visible;
+        _visibilityChanged?.Invoke(visible);
+    }
+
+    public void GetPropertyBlock(MaterialPropertyBlock into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (_overrides == null) into.Clear();
+        else _overrides.Get(into);
+    }
+
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block == null || block.IsEmpty)
+        {
+            _overrides?.Set(null);
+            return;
+        }
+        (_overrides ??= new RendererOverrides()).Set(block);
+    }
+
+    /// <summary>The material slot <paramref name="slot"/> is drawn with this frame.</summary>
+    internal Material DrawMaterial(Material shared, int slot) => _overrides is { Active: true } o ? o.For(shared, slot) : shared;
+
     private Material[] _materials = [];
 
     /// <summary>The first material; setting it replaces all materials with this one.</summary>
@@ -18,28 +72,26 @@ public sealed class MeshRenderer : Behaviour
         set => _materials = value ?? [];
     }
 
-    private RendererBlock _block = new();
+    protected override void OnEnable()
+    {
+        World.Render.Renderers.Add(this);
+        if (_visibilityChanged != null && !World.Render.Watched.Contains(this)) World.Render.Watched.Add(this);
+    }
 
-    /// <summary>Whether this renderer draws with colours of its own (see <see cref="SetPropertyBlock"/>).</summary>
-    public bool HasPropertyBlock => !_block.IsEmpty;
-
-    /// <summary>Copies this renderer's block into <paramref name="into"/> (emptied when it has none).</summary>
-    public void GetPropertyBlock(MaterialPropertyBlock into) => _block.Get(into);
-
-    /// <summary>Draws with the block's colours from now on; null or an empty block clears them.</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock? block) => _block.Set(block);
-
-    internal bool TryBlockColor(out Color c) => _block.TryColor(out c);
-
-    protected override void OnEnable() => World.Render.Renderers.Add(this);
-
-    protected override void OnDisable() => World.Render.Renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        World.Render.Renderers.Remove(this);
+        World.Render.Watched.Remove(this);
+        SetVisible(false);
+    }
 
     protected override Component CloneComponent()
     {
         var copy = (MeshRenderer)base.CloneComponent();
         copy._materials = (Material[])_materials.Clone();
-        copy._block = _block.Clone();
+        copy._overrides = null;
+        copy._visibilityChanged = null;
+        copy.IsVisible = false;
         return copy;
     }
 }

@@ -17,6 +17,38 @@ public sealed class RenderTexture : Texture2D
 
     public int DepthBits { get; }
 
+    /// <summary>Asked for with a high dynamic range format; a backend without one keeps 8 bits per channel.</summary>
+    public bool Hdr { get; init; }
+
+    /// <summary>A pooled image of that size and kind, free until <see cref="ReleaseTemporary"/>; reused from frame to frame.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0, bool hdr = false)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var render = EngineWorld.Current.Render;
+        var pool = render.TemporaryImages;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var t = pool[i];
+            if (t.IsDestroyed || t.Width != width || t.Height != height || t.DepthBits != depthBits || t.Hdr != hdr) continue;
+            pool.RemoveAt(i);
+            return t;
+        }
+        render.TemporaryMade++;
+        return new RenderTexture(width, height, depthBits) { Name = "Temporary", Hdr = hdr };
+    }
+
+    /// <summary>Pooled images made in this world so far; a warm pool makes no more.</summary>
+    public static int TemporaryMade => EngineWorld.Current.Render.TemporaryMade;
+
+    /// <summary>Gives a pooled image back.</summary>
+    public static void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture == null || texture.IsDestroyed) return;
+        var pool = EngineWorld.Current.Render.TemporaryImages;
+        if (!pool.Contains(texture)) pool.Add(texture);
+    }
+
     /// <summary>The backend's target, created on first use; <see cref="TextureHandle.None"/> when it has none.</summary>
     public override TextureHandle GetHandle(IGraphics graphics)
     {

@@ -20,21 +20,11 @@ public static class ShaderNames
     // backend: no texture means white; the mesh's UVs are used as they are, only the material's scale and offset change them.
     public const string Particle = "Particle";
 
-    private static readonly Dictionary<string, string> _byName = new(StringComparer.Ordinal)
-    {
-        [Lit] = Lit,
-        [Unlit] = Unlit,
-        [VertexColor] = VertexColor,
-        [Particle] = Particle,
-        // The names content written for other engines asks for, served by the nearest of ours.
-        ["Standard"] = Lit,
-        ["Sprites/Default"] = Particle,
-        ["Unlit/Color"] = Unlit,
-        ["Unlit/Transparent"] = Unlit,
-        ["Unlit/Texture"] = Unlit,
-        ["Legacy Shaders/Particles/Additive"] = Particle,
-    };
-
-    /// <summary>Our shader for a shader name, or null when we have none by that name.</summary>
-    public static string? Find(string? name) => name != null && _byName.TryGetValue(name, out var ours) ? ours : null;
+    /// <summary>
+    /// Lit in flat bands: light quantised into "_ToonBands" steps with a soft ramp ("_RampThreshold",
+    /// "_RampSmoothing", "_ShadowAmount"), a rim ("_RimColor", "_RimPower", "_RimStrength", "_RimMin", "_RimMax"), a
+    /// toon specular spot ("_SpecToonSize", "_SpecToonSmooth", "_SpecStrength"), saturation "_ToonSat" and ambient
+    /// share "_ToonAmbient"; the main texture as in <see cref="Lit"/>.
+    /// </summary>
+    public const string Toon = "Toon";
 }

@@ -39,6 +39,9 @@ public class Texture2D : EngineObject
     public int Height { get; private set; }
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
+    /// <summary>How a material's main texture wraps; mesh textures repeat unless clamped.</summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
+
     /// <summary>The RGBA8 bytes, rows top first; call <see cref="Apply"/> after writing into them.</summary>
     public byte[] Pixels => _pixels;
 

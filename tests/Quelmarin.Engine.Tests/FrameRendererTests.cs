@@ -113,7 +113,7 @@ public sealed class FrameRendererTests : IDisposable
     [InlineData(ShaderNames.VertexColor, ShaderNames.VertexColor)]
     [InlineData("standard", null)]
     [InlineData("Hidden/Nothing", null)]
-    public void Shader_names_find_ours(string name, string? ours) => Assert.Equal(ours, ShaderNames.Find(name));
+    public void Shader_names_find_ours(string name, string? ours) => Assert.Equal(ours, Shader.Find(name)?.Program);
 
     [Fact]
     public void Cameras_draw_by_depth_and_equal_depths_keep_their_enabling_order()

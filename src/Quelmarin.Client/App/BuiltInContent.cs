@@ -28,6 +28,7 @@ public static class BuiltInContent
         CharacterContent.Register();
         LoginContent.Register();
         FxContent.Register();
+        World.Look.SkyContent.Register();
         SkillIconContent.Register();
         ItemIconContent.Register();
         ChatIcerigi.Kaydol();

@@ -95,6 +95,7 @@ public sealed class StealthGhost : Behaviour
         bool changed = false;
         foreach (string name in new[] { Material.COLOR, BASE_COLOR })
         {
+            if (!mpb.HasColor(name)) continue;
             Color c = mpb.GetColor(name);
             if (c == default || MathF.Abs(c.A - alpha) <= alpha * 1e-6f) continue;
             mpb.SetColor(name, new Color(c.R, c.G, c.B, alpha));

@@ -59,7 +59,10 @@ public sealed class DamageText : Behaviour, ICanvasDrawHook
         _color = color;
     }
 
-    protected override void Update()
+    protected override void Update() => Tick();
+
+    /// <summary>One frame: rise, face the camera, fade.</summary>
+    public void Tick()
     {
         float dt = Time.DeltaTime;
         Transform.Position += new Vector3(0f, speed * dt, 0f);

@@ -57,7 +57,6 @@ public static class SessionCalls
     public sealed record TargetMobHp(int MobId, int Hp, int MaxHp);
     public sealed record RemoteSetHp(RemotePlayer Player, int Hp, int MaxHp);
     public sealed record TargetRefreshRemote(RemotePlayer Player);
-    public sealed record UzakVurus(Transform Target);
 
     // Character, skill and shortcut windows.
     public sealed record CharacterRefreshState(bool OnlyWhenShown);

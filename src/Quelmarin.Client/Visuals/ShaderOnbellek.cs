@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -5,6 +6,7 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>Shader look-ups by name, kept for the run (a name not found once is not searched again).</summary>
 public static class ShaderOnbellek
 {
+    private static readonly ImmutableArray<string> _builtIn = [ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.VertexColor];
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>Number of look-ups that reached the engine (the cache missed).</summary>
@@ -17,7 +19,7 @@ public static class ShaderOnbellek
         var s = S;
         if (s._bellek.TryGetValue(ad, out var cached)) return cached;
         s.AramaSayisi++;
-        string? found = ShaderNames.Find(ad);
+        string? found = _builtIn.Contains(ad) || Shader.IsKnown(ad) ? ad : null;
         s._bellek[ad] = found;
         return found;
     }

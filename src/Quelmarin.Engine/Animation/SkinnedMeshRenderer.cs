@@ -11,8 +11,32 @@ namespace Quelmarin.Engine;
 /// <see cref="LocalBounds"/> (in mesh space, carried by <see cref="RootBone"/>) lies outside every camera is neither
 /// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Behaviour
+public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
 {
+    private RendererOverrides? _overrides;
+
+    public bool HasPropertyBlock => _overrides is { Active: true };
+
+    public void GetPropertyBlock(MaterialPropertyBlock into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (_overrides == null) into.Clear();
+        else _overrides.Get(into);
+    }
+
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block == null || block.IsEmpty)
+        {
+            _overrides?.Set(null);
+            return;
+        }
+        (_overrides ??= new RendererOverrides()).Set(block);
+    }
+
+    /// <summary>The material slot <paramref name="slot"/> is drawn with this frame.</summary>
+    internal Material DrawMaterial(Material shared, int slot) => _overrides is { Active: true } o ? o.For(shared, slot) : shared;
+
     /// <summary>Distance in metres beyond which a renderer with a low-detail mesh draws that mesh.</summary>
     public const float DEFAULT_LOD_DISTANCE = 22f;
 
@@ -88,19 +112,6 @@ public sealed class SkinnedMeshRenderer : Behaviour
         get => _materials;
         set => _materials = value ?? [];
     }
-
-    private RendererBlock _block = new();
-
-    /// <summary>Whether this renderer draws with colours of its own (see <see cref="SetPropertyBlock"/>).</summary>
-    public bool HasPropertyBlock => !_block.IsEmpty;
-
-    /// <summary>Copies this renderer's block into <paramref name="into"/> (emptied when it has none).</summary>
-    public void GetPropertyBlock(MaterialPropertyBlock into) => _block.Get(into);
-
-    /// <summary>Draws with the block's colours from now on; null or an empty block clears them.</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock? block) => _block.Set(block);
-
-    internal bool TryBlockColor(out Color c) => _block.TryColor(out c);
 
     /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
     public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsToWorld);
@@ -224,7 +235,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
     {
         var copy = (SkinnedMeshRenderer)base.CloneComponent();
         copy._materials = (Material[])_materials.Clone();
-        copy._block = _block.Clone();
+        copy._overrides = null;
         copy._bones = (Transform[])_bones.Clone();
         copy._palette = null;
         copy._preparedLod = -1;

@@ -140,6 +140,11 @@ public sealed class HeadlessGraphics : IGraphics
 
     public void FreeTexture(TextureHandle texture) => _textures.Remove(texture.Id);
 
+    public void Blit(TextureHandle source, TextureHandle dest, Rect destRect, Material? material, int pass)
+    {
+        if (RecordFrames) Add(new DrawCommand { Kind = DrawKind.Blit, Index = _current.Count, Texture = source, Rect = destRect, Material = material, SubMesh = pass, Camera = _camera });
+    }
+
     public MeshHandle CreateMesh(MeshStreams streams)
     {
         int id = ++_nextId;

@@ -21,7 +21,7 @@ public sealed partial class ServiceWiringTests
         "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
         "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings",
-        "IWhisperWindow", "IWorldLook",
+        "IWhisperWindow",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the

@@ -26,7 +26,7 @@ internal sealed class WirePlayer : IAsyncDisposable
     public static async Task<WirePlayer> ConnectAsync(GameServerDouble server)
     {
         var p = new WirePlayer();
-        await p._tcp.ConnectAsync("127.0.0.1", server.Port);
+        await p._tcp.ConnectAsync(server.Host, server.Port);
         p._stream = p._tcp.GetStream();
         p._reading = p.ReadAsync();
         return p;

@@ -73,7 +73,7 @@ public sealed class StealthGhostTests
         Assert.Equal(StealthGhost.GHOST_ALPHA, own.Color.A, 3);
         Assert.Equal((RenderQueue.Transparent, BlendMode.Alpha), (own.RenderQueue, own.Blend));
         Material part0 = Mats(partRenderer)[0];
-        Assert.Equal(ShaderNames.Lit, part0.Shader);
+        Assert.Equal("Standard", part0.Shader);
         Assert.Same(glowMat, Mats(glow.GetComponent<MeshRenderer>()!)[0]);
         Assert.Equal(BlendMode.Additive, glowMat.Blend);
         Assert.Same(auraMat, Mats(aura.GetComponent<MeshRenderer>()!)[0]);

@@ -91,7 +91,7 @@ public sealed partial class QvLoginTest
             pd.networkHp.Value = hp;
             pd.stats.hp = hp;
             pd.UpdateStatusUI();
-            if (damage && !flag && KarakterSesleri.FizikselMi(source)) SessionRecords.Deliver(new UzakVurus(pd.Transform));
+            if (damage && !flag && KarakterSesleri.FizikselMi(source)) VurusGeriBildirimi.UzakVurus(pd.Transform);
             if (old > 0 && hp != old) SessionRecords.Deliver(new InfoHp(hp - old));
             if (_playerDead && hp > 0)
             {
@@ -111,8 +111,8 @@ public sealed partial class QvLoginTest
             SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
         if (!damage || flag || rp == null || !KarakterSesleri.FizikselMi(source)) return;
-        if (!sourceIsMe) SessionRecords.Deliver(new UzakVurus(go.Transform));
-        else VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
+        if (!sourceIsMe) VurusGeriBildirimi.UzakVurus(go.Transform);
+        else if (!VurusGeriBildirimi.TahminEdildi(go.Transform)) VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
     }
 
     private void OnPlayerDeath(PacketReader p)

@@ -292,8 +292,12 @@ public sealed partial class QvLoginTest
         if (kind != 0)
         {
             if (damage < 1) return;
-            if (local && KarakterSesleri.FizikselMi(attacker))
-                VurusGeriBildirimi.YerelVurus(body.Transform, VurusGeriBildirimi.YerelSilahFx());
+            if (KarakterSesleri.FizikselMi(attacker))
+            {
+                if (!local) VurusGeriBildirimi.UzakVurus(body.Transform);
+                else if (!VurusGeriBildirimi.TahminEdildi(body.Transform))
+                    VurusGeriBildirimi.YerelVurus(body.Transform, VurusGeriBildirimi.YerelSilahFx());
+            }
             if (!local) return;
             string line = QVText.Get(3016, mobAdi, damage) + (kind == 3 ? " (Kritik!)" : string.Empty);
             MsgOutputUI.AddMsg(line, 1f, 1f, 1f, 1f);

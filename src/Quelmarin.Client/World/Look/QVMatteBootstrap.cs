@@ -1,0 +1,79 @@
+using System.Globalization;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.World.Look;
+
+/// <summary>Takes the glossy look off materials: any positive smoothness or glossiness becomes 0, once per material and scene.</summary>
+public static class QVMatteBootstrap
+{
+    public const string OBJECT_NAME = "[QVMatte]";
+    public const string SMOOTHNESS = "_Smoothness";
+    public const string GLOSSINESS = "_Glossiness";
+    public const float ARALIK = 5f;
+
+    /// <summary>Start-up hook: a sweep now, after every scene load and every 5 s.</summary>
+    public static void Hook()
+    {
+        if (S.Ticker is { IsDestroyed: false }) return;
+        SceneManager.SceneLoaded += (_, _) =>
+        {
+            S.Done.Clear();
+            Sweep();
+        };
+        Sweep();
+        var go = new GameObject(OBJECT_NAME);
+        EngineObject.DontDestroyOnLoad(go);
+        S.Ticker = go.AddComponent<MatteTicker>();
+    }
+
+    /// <summary>Makes the not yet handled materials matte; the number changed.</summary>
+    public static int Sweep()
+    {
+        var s = S;
+        int changed = 0;
+        s.Mats.Clear();
+        foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>(true)) s.Mats.AddRange(r.Materials);
+        foreach (var r in EngineObject.FindObjectsOfType<SkinnedMeshRenderer>(true)) s.Mats.AddRange(r.Materials);
+        foreach (var m in s.Mats)
+        {
+            if (m == null || !s.Done.Add(m)) continue;
+            bool c = false;
+            if (m.HasProperty(SMOOTHNESS) && m.GetFloat(SMOOTHNESS) > 0f)
+            {
+                m.SetFloat(SMOOTHNESS, 0f);
+                c = true;
+            }
+            if (m.HasProperty(GLOSSINESS) && m.GetFloat(GLOSSINESS) > 0f)
+            {
+                m.SetFloat(GLOSSINESS, 0f);
+                c = true;
+            }
+            if (c) changed++;
+        }
+        s.Mats.Clear();
+        if (changed > 0) Log.Info(string.Format(CultureInfo.InvariantCulture, "[QVMatte] {0} materyal matlaştırıldı (jel görüntüsü fix).", changed));
+        return changed;
+    }
+
+    /// <summary>The periodic sweep on game time.</summary>
+    public sealed class MatteTicker : Behaviour
+    {
+        protected override void Update()
+        {
+            var s = S;
+            if (Time.GameTime < s.NextSweep) return;
+            s.NextSweep = Time.GameTime + ARALIK;
+            Sweep();
+        }
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly HashSet<Material> Done = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Material> Mats = new();
+        public double NextSweep;
+        public MatteTicker? Ticker;
+    }
+}
