@@ -109,6 +109,12 @@ public sealed class InventoryUI : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Forgets the window as the inventory (it is being replaced).</summary>
+    internal static void ClearInstance(InventoryUI ui)
+    {
+        if (Instance == ui) Instance = null;
+    }
+
     private void OlcegiUygula()
     {
         if (_rt == null || MathF.Abs(_rt.LocalScale.X - 1f) > 0.01f) return;

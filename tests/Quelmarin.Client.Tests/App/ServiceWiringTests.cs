@@ -17,10 +17,10 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
         "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
-        "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
-        "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
-        "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",
-        "IUpgradeWindow", "IUseButton", "IVoiceSettings",
+        "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket",
+        "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
+        "ISmithWindow", "IStallDecorations", "ITradeBroker",
+        "IUpgradeWindow", "IVipWindow", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
     ];
 
@@ -31,9 +31,9 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendCharSealRingInfo", "SendDailyListRequest", "SendDizamBuy",
-        "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList", "SendGiysiUnequip",
-        "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal",
+        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy",
+        "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiUnequip",
+        "SendGiysiVoucherRedeem", "SendItemExchange",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn",
         "SendVoiceSettings",
     ];
