@@ -168,6 +168,7 @@ public sealed class IncelePenceresi : Behaviour
             _pencere.Transform.SetAsLastSibling();
             return true;
         }
+        ItemsContent.Register();
         GameObject? sablon = null;
         foreach (string ad in Sablonlar)
         {

@@ -23,6 +23,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     private sealed class State
     {
         public bool _done;
+        public bool Booted;
     }
 
     /// <summary>The replacement was made, or found needless, for the current inventory window.</summary>
@@ -34,6 +35,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     /// <summary>Start-up hook: the persistent watcher.</summary>
     public static void Boot()
     {
+        S.Booted = true;
         if (FindObjectOfType<ModernInventoryBootstrap>(true) != null) return;
         var go = new GameObject("ModernInventoryBootstrap");
         DontDestroyOnLoad(go);
@@ -42,6 +44,17 @@ public sealed class ModernInventoryBootstrap : Behaviour
 
     /// <summary>The template for a nation, then the fallbacks in order.</summary>
     public static IReadOnlyList<string> Sablonlar(int nation) => nation == 1 ? [RV, VZ, NEUTRAL] : [VZ, NEUTRAL];
+
+    /// <summary>
+    /// With the skin installed, a new inventory window is made in its modern face at once (no classic window shows
+    /// for a frame); null without the skin or without any modern template.
+    /// </summary>
+    public static GameObject? NewWindow(Transform? parent = null)
+    {
+        if (!S.Booted) return null;
+        IReadOnlyList<string> names = Sablonlar(PlayerData.Local?.stats.nation ?? 0);
+        return WindowBootstrap.CopyFirst(names, null, parent, INSTANCE_NAME);
+    }
 
     /// <summary>The top object of an inventory window (its canvas root).</summary>
     public static GameObject Kok(InventoryUI ui)
@@ -83,6 +96,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     {
         int nation = PlayerData.Local?.stats.nation ?? 0;
         IReadOnlyList<string> names = Sablonlar(nation);
+        ItemsContent.Register();
         GameObject? template = null;
         string used = names[0];
         foreach (string n in names)
