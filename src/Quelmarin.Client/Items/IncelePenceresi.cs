@@ -52,6 +52,9 @@ public sealed class IncelePenceresi : Behaviour
 
     public string Incelenen => _incelenen;
 
+    /// <summary>Answers handled so far.</summary>
+    public int Cevaplar { get; private set; }
+
     public UIText? DurumYazi => _durumYazi;
 
     public UIText? BaslikYazi => _baslikYazi;
@@ -107,6 +110,7 @@ public sealed class IncelePenceresi : Behaviour
     public static void Cevap(string ad, byte sonuc, IReadOnlyList<InspectItem> liste)
     {
         var p = Ensure();
+        p.Cevaplar++;
         if (!p.Kur()) return;
         p.Basligi(ad);
         p.Temizle();

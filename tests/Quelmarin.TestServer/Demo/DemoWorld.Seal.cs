@@ -19,6 +19,12 @@ public sealed partial class DemoWorld
     /// <summary>How far another player may stand to be inspected, metres.</summary>
     public const float InspectRange = 40f;
 
+    /// <summary>One of the players walking about the town, by name, or null.</summary>
+    public DemoCharacter? Walker(string name)
+    {
+        lock (_gate) return _wanderers.Select(w => w.Character).FirstOrDefault(c => c.Name == name);
+    }
+
     private void AttachSeal(GameServerDouble server)
     {
         server.On(Opcode.ServiceRequest, (p, peer) => Guarded(peer, s => Service(s, p)));
