@@ -114,7 +114,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
             return;
         }
         GameObject old = Kok(classic);
-        bool wasOpen = classic.GameObject.ActiveInHierarchy;
+        bool wasOpen = classic.GameObject.ActiveInHierarchy && UiToggleGuard.JustOpened(classic.GameObject, 1f);
         Transform? parent = old.Transform.Parent;
         InventoryUI.ClearInstance(classic);
         DestroyImmediate(old);
