@@ -28,6 +28,8 @@ public sealed class IncelePenceresi : Behaviour
 
     public static readonly string[] Sablonlar = [ModernInventoryBootstrap.VZ, ModernInventoryBootstrap.RV, ModernInventoryBootstrap.NEUTRAL];
 
+    private static readonly string[] HiddenParts = ["DestroyDialog", "GoldLine", "slot_area_samma"];
+
     private RectTransform? _canvas;
     private GameObject? _pencere;
     private UIText? _baslikYazi;
@@ -195,6 +197,11 @@ public sealed class IncelePenceresi : Behaviour
         copy.Name = "IncelePenceresi";
         // The copy must neither bind to the local player's bag nor answer its changes.
         foreach (InventoryUI ui in copy.GetComponentsInChildren<InventoryUI>(true)) DestroyImmediate(ui);
+        // The bag's own parts have no meaning for someone else's items.
+        foreach (string part in HiddenParts)
+        {
+            if (InventoryUI.FindDeep(copy, part) is { } go) go.SetActive(false);
+        }
         foreach (Canvas c in copy.GetComponentsInChildren<Canvas>(true))
         {
             c.OverrideSorting = true;
