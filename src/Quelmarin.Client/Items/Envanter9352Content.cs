@@ -41,25 +41,26 @@ public static class Envanter9352Content
         HudParca.Text(title, "ENVANTER", 24f, UiPalette.GoldLight, bold: true);
         Button("btn_close", frame, new Vector2(218f, 332f), new Vector2(40f, 40f), "X");
 
-        // Equipment pictures "0" to "13", above the line at -40, in the doll's places.
-        foreach (var (pos, x, row, _) in ItemsContent.DOLL)
-            Slot(pos.ToString(CultureInfo.InvariantCulture), frame, new Vector2(x * 0.85f, 262f - row * 74f));
+        // Equipment pictures "0" to "13" in three columns at the left, above the line at -40; the middle column is
+        // left free for the frame's extra buttons, the right one carries gold, weight and the costume button.
+        for (int i = 0; i < 14; i++)
+            Slot(i.ToString(CultureInfo.InvariantCulture), frame, new Vector2(-205f + i % 3 * 62f, 262f - i / 3 * 62f));
         // Bag pictures "0" to "27", seven to a row.
         for (int i = 0; i < 28; i++)
-            Slot(i.ToString(CultureInfo.InvariantCulture), frame, new Vector2(-186f + i % 7 * 62f, -70f - i / 7 * 62f));
+            Slot(i.ToString(CultureInfo.InvariantCulture), frame, new Vector2(-186f + i % 7 * 62f, -80f - i / 7 * 62f));
 
-        var gold = HudParca.Rect("text_gold", frame, c, c, new Vector2(-110f, 8f), new Vector2(200f, 30f));
-        HudParca.Text(gold, "0", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
-        var weight = HudParca.Rect("text_weight", frame, c, c, new Vector2(120f, 8f), new Vector2(200f, 30f));
+        var gold = HudParca.Rect("text_gold", frame, c, c, new Vector2(172f, 262f), new Vector2(130f, 30f));
+        HudParca.Text(gold, "0", 20f, UiPalette.GoldLight, TextAnchor.MiddleRight, bold: true);
+        Button("btn_gold", frame, new Vector2(172f, 222f), new Vector2(130f, 34f), "Altın");
+        var weight = HudParca.Rect("text_weight", frame, c, c, new Vector2(172f, 180f), new Vector2(130f, 30f));
         HudParca.Text(weight, "0 / 1000", 18f, UiPalette.Ink, TextAnchor.MiddleRight);
-        Button("btn_gold", frame, new Vector2(-212f, 8f), new Vector2(30f, 30f), "$");
+        Button("btn_open_cos", frame, new Vector2(172f, 130f), new Vector2(130f, 40f), "Giysi");
 
-        var trash = HudParca.Rect("area_samma", frame, c, c, new Vector2(-190f, -318f), new Vector2(64f, 52f));
+        var trash = HudParca.Rect("area_samma", frame, c, c, new Vector2(-190f, -322f), new Vector2(64f, 52f));
         HudParca.Image(trash, new Color(0.3f, 0.08f, 0.05f, 0.9f));
         HudParca.Text(HudParca.Stretch("Label", trash), "Çöp", 18f, UiPalette.Danger, bold: true).RaycastTarget = false;
-        Button("btn_Destroy_ok", frame, new Vector2(-60f, -318f), new Vector2(90f, 40f), "Tamam");
-        Button("btn_Destroy_cancel", frame, new Vector2(40f, -318f), new Vector2(90f, 40f), "İptal");
-        Button("btn_open_cos", frame, new Vector2(190f, -318f), new Vector2(90f, 40f), "Giysi");
+        Button("btn_Destroy_ok", frame, new Vector2(-60f, -322f), new Vector2(90f, 40f), "Tamam");
+        Button("btn_Destroy_cancel", frame, new Vector2(40f, -322f), new Vector2(90f, 40f), "İptal");
 
         var cos = HudParca.Rect("base_cos", frame, c, c, new Vector2(0f, 200f), new Vector2(480f, 300f));
         Panel(HudParca.Image(cos, Wood, raycast: true));

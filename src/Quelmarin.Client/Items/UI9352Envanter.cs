@@ -327,8 +327,7 @@ public sealed class UI9352Envanter : Behaviour
         if (!_bagli || _envanter == null || _eskiKok == null || _kendiCg == null) return;
         bool open = _eskiKok.ActiveInHierarchy;
         Goster(open);
-        if (open && _eskiKok.Transform is RectTransform modern && Transform is RectTransform self)
-            self.Position = new Vector3(modern.GetWorldRect().Center, self.Position.Z);
+        if (open && _eskiKok.Transform is RectTransform modern && Transform is RectTransform self) Hizala(self, modern);
         if (!_ekDugmeler && _kendiCg.Alpha > 0.5f)
         {
             _ekDugmeler = true;
@@ -340,6 +339,19 @@ public sealed class UI9352Envanter : Behaviour
             if (Transform is RectTransform rt)
                 Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "ENVANTER olcu {0:0}x{1:0}", rt.Rect.Width, rt.Rect.Height));
         }
+    }
+
+    // Over the modern window, kept whole on the screen (the frame may be larger than the window it covers).
+    private static void Hizala(RectTransform self, RectTransform modern)
+    {
+        self.Position = new Vector3(modern.GetWorldRect().Center, self.Position.Z);
+        Transform root = self;
+        while (root.Parent != null) root = root.Parent;
+        if (root is not RectTransform screen) return;
+        Rect r = self.GetWorldRect(), s = screen.GetWorldRect();
+        float dx = r.X < s.X ? s.X - r.X : r.X + r.Width > s.X + s.Width ? s.X + s.Width - r.X - r.Width : 0f;
+        float dy = r.Y < s.Y ? s.Y - r.Y : r.Y + r.Height > s.Y + s.Height ? s.Y + s.Height - r.Y - r.Height : 0f;
+        if (dx != 0f || dy != 0f) self.Position += new Vector3(dx, dy, 0f);
     }
 
     private void Goster(bool on)

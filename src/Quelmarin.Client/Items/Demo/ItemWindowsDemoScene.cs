@@ -21,6 +21,7 @@ public static class ItemWindowsDemoScene
     public const string SEAL = "Esya_Muhur";
     public const string MODERN = "Envanter_Modern";
     public const string INSPECT = "Incele";
+    public const string CLASSIC = "Envanter_9352";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes =>
     [
@@ -28,6 +29,15 @@ public static class ItemWindowsDemoScene
         (SEAL, () => Build(Seal)),
         (MODERN, () => Build(Modern)),
         (INSPECT, () => Build(Inspect, open: false)),
+        (CLASSIC, () =>
+        {
+            Envanter9352Content.Register();
+            var canvas = UI.Hud.HudContent.CanvasRoot("HUD9352", 130);
+            GameObject frame = EngineObject.Instantiate(Resources.Load<GameObject>(Envanter9352Content.TEMPLATE)!, canvas);
+            frame.Name = Envanter9352Content.FRAME;
+            frame.AddComponent<UI9352Envanter>();
+            Build(Modern);
+        }),
     ];
 
     private static void Build(Action<InventoryUI?, PlayerData> show, bool open = true)
