@@ -104,4 +104,18 @@ public sealed class Envanter9352Tests : IAsyncLifetime
         Assert.Equal(28, fresh.slots.Count);
         Assert.Contains(_h.Log.Entries, e => e.Message.StartsWith("[9352env] YENIDEN BAGLANDI (#1)", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_frame_without_its_trash_area_and_costume_panel_binds_its_slots_and_warns_of_each_missing_part()
+    {
+        var canvas = QVUIHelper.MakeCanvas("HUD9352b", 131);
+        GameObject bare = EngineObject.Instantiate(Resources.Load<GameObject>(Envanter9352Content.TEMPLATE)!, canvas.Transform);
+        bare.Name = Envanter9352Content.FRAME;
+        foreach (string part in new[] { "area_samma", "base_cos" }) EngineObject.DestroyImmediate(InventoryUI.FindDeep(bare, part));
+        var binder = bare.AddComponent<UI9352Envanter>();
+        _h.Until(() => binder.Bagli, "the bare frame bound");
+        Assert.Equal(28, binder.Envanter!.slots.Count);
+        Assert.True(_h.Log.Contains("[9352env] area_samma yok — item yok etme calismaz.", LogLevel.Warning));
+        Assert.True(_h.Log.Contains("[9352env] base_cos yok.", LogLevel.Warning));
+    }
 }

@@ -96,6 +96,23 @@ public sealed class InspectRoadTests
         Assert.Equal(helmet, w.CantaSlotlari[0].CurrentItem?.id);
     }
 
+    [Fact]
+    public async Task Without_a_live_link_the_window_says_so_instead_of_loading_for_ever()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Client.Disconnect();
+        h.Until(() => !h.Client.IsConnected, "the link down");
+        IncelePenceresi.Iste("Gezgin_Ali");
+        IncelePenceresi w = IncelePenceresi.Instance!;
+        Assert.True(w.Acik);
+        Assert.Equal(IncelePenceresi.BAGLANTI_YOK, w.DurumYazi!.Text);
+        Assert.Equal("Gezgin_Ali", w.BaslikYazi!.Text);
+        IncelePenceresi.Iste("  ");
+        Assert.Equal("Gezgin_Ali", w.Incelenen);
+    }
+
     private static void Deliver(SessionHarness h, string name, byte result, params (byte Pos, int Id)[] items)
     {
         var w = ServerMessages.Raw(Opcode.InspectResult, p =>
