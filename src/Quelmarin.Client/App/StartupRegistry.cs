@@ -76,6 +76,7 @@ public static class StartupRegistry
         new("ItemRozeti", "Register", StartupPhase.AfterFirstScene, Items.ItemRozeti.Register),
         new("SealRingBilgi", "Register", StartupPhase.AfterFirstScene, Items.SealRingBilgi.Register),
         new("IncelePenceresi", "Register", StartupPhase.AfterFirstScene, Items.IncelePenceresi.Register),
+        new("ItemWindowPorts", "Register", StartupPhase.AfterFirstScene, ItemWindowPorts.Register),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("WarpGateBootstrap", "Hook", StartupPhase.AfterFirstScene, World.WarpGateBootstrap.Hook),

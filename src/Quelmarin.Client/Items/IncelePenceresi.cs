@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -65,17 +64,8 @@ public sealed class IncelePenceresi : Behaviour
 
     public IReadOnlyDictionary<int, EquipSlotUI> EkipmanSlotlari => _ekipSlot;
 
-    /// <summary>Start-up hook: the target window's inspect button and the session's answers reach the window.</summary>
-    public static void Register()
-    {
-        SessionRecords.Register<InspectCevap>(static r => Cevap(r.Name, r.Result, r.Items));
-        WorldServices.Register<IInspectWindow>(new Calls());
-    }
-
-    private sealed class Calls : IInspectWindow
-    {
-        public void Incele(string playerName) => Iste(playerName);
-    }
+    /// <summary>Start-up hook: the session's answers reach the window.</summary>
+    public static void Register() => SessionRecords.Register<InspectCevap>(static r => Cevap(r.Name, r.Result, r.Items));
 
     public static IncelePenceresi Ensure()
     {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
@@ -28,20 +27,16 @@ public static class ItemRozeti
     /// <summary>Start-up hook: every window that draws item icons reaches the badge.</summary>
     public static void Register()
     {
-        var calls = new Calls();
-        WorldServices.Register<IItemBadges>(calls);
-        WorldServices.Register<ITradeItemBadges>(calls);
+        WorldServices.Register<IItemBadges>(new Calls());
     }
 
-    private sealed class Calls : IItemBadges, ITradeItemBadges
+    private sealed class Calls : IItemBadges
     {
         public void RozetUygula(GameObject slot, Image? icon, ItemData? item)
         {
             if (icon != null) Uygula(icon, item);
             else if (slot.Transform is RectTransform rt) Uygula(rt, item);
         }
-
-        public void ItemRozeti(Image icon, ItemData? item) => Uygula(icon, item);
     }
 
     /// <summary>The plus level: the grade, else read from the id of a "(+" name (rebirth items above 30).</summary>

@@ -34,6 +34,7 @@ public sealed class ItemBadgeTests : UiFixture
     public void An_icon_gets_its_badge_its_colour_and_its_tint(string what, ItemData item, string? badge, uint rgba, bool faded)
     {
         ItemRozeti.Register();
+        Quelmarin.Client.App.ItemWindowPorts.Register();
         var canvas = MakeCanvas();
         var slot = Box(canvas.Transform, "Slot", 0, 0, 60, 60);
         var icon = HudIcon(slot);
