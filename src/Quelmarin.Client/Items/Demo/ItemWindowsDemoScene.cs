@@ -140,7 +140,6 @@ public static class ItemWindowsDemoScene
                 yield return null;
                 yield return null;
                 inv?.Open();
-                for (int i = 0; i < 120 && inv is { IsSliding: true }; i++) yield return null;
             }
             _show?.Invoke(inv, GetComponent<PlayerData>()!);
         }
