@@ -98,7 +98,7 @@ public static class Envanter9352Content
 
     private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label)
     {
-        var b = HudParca.Button(name, parent, new Vector2(0.5f, 0.5f), pos, size, label, 16f);
+        var b = HudParca.Button(name, parent, new Vector2(0.5f, 0.5f), pos, size, label, 18f);
         if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s && b.GetComponent<Image>() is { } img)
         {
             img.Sprite = s;

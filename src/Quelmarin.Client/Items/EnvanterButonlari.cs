@@ -63,7 +63,7 @@ public static class EnvanterButonlari
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => click());
-        var t = HudParca.Text(HudParca.Stretch("Label", rt), label, MathF.Min(16f, h * 0.45f), new Color(0.96f, 0.9f, 0.72f, 1f), bold: true);
+        var t = HudParca.Text(HudParca.Stretch("Label", rt), label, MathF.Min(20f, h * 0.5f), new Color(0.96f, 0.9f, 0.72f, 1f), bold: true);
         t.RaycastTarget = false;
     }
 }

@@ -130,8 +130,9 @@ public sealed class ItemContextMenu : Behaviour
     private Button AddButton(string label, Action click)
     {
         var rt = RectTransform.Create(label, _panel);
-        rt.SizeDelta = new Vector2(176f, 34f);
-        rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = 34f;
+        // 18 and 38 rather than 15 and 34: the labels stay readable down to 1280x720.
+        rt.SizeDelta = new Vector2(176f, 38f);
+        rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = 38f;
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = true;
         bool framed = QVUIHelper.ButonCercevesiUygula(img);
@@ -143,7 +144,7 @@ public sealed class ItemContextMenu : Behaviour
             ? d with { Normal = new Color(1f, 1f, 1f, 1f), Highlighted = new Color(1f, 0.92f, 0.70f, 1f), Pressed = new Color(0.85f, 0.75f, 0.5f, 1f) }
             : d with { Normal = DuzRenk, Highlighted = new Color(0.45f, 0.32f, 0.08f, 1f), Pressed = new Color(0.55f, 0.40f, 0.10f, 1f) };
         b.OnClick.AddListener(() => click());
-        var lbl = HudParca.Text(HudParca.Stretch("Lbl", rt), label, 15f, EtiketRenk);
+        var lbl = HudParca.Text(HudParca.Stretch("Lbl", rt), label, 18f, EtiketRenk);
         lbl.RaycastTarget = false;
         return b;
     }

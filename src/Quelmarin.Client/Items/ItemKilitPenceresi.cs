@@ -217,7 +217,7 @@ public sealed class ItemKilitPenceresi : Behaviour
         _durum = Metin(box, new Vector2(40f, 0f), new Vector2(300f, 30f), string.Empty, 20f, YaziRenk, TextAnchor.MiddleLeft);
         _ucret = Metin(box, new Vector2(40f, -30f), new Vector2(300f, 30f), string.Empty, 19f, YaziRenk, TextAnchor.MiddleLeft);
 
-        _ipucu = Metin(win, new Vector2(0f, 138f), new Vector2(470f, 28f), IPUCU, 17f, new Color(0.65f, 0.62f, 0.55f, 1f));
+        _ipucu = Metin(win, new Vector2(0f, 138f), new Vector2(480f, 28f), IPUCU, 18f, new Color(0.65f, 0.62f, 0.55f, 1f));
         Metin(win, new Vector2(0f, 104f), new Vector2(460f, 28f), "Item Kilit Şifresi (8 hane)", 19f, YaziRenk);
         var pwBox = Panel(win, new Vector2(0f, 66f), new Vector2(300f, 46f), new Color(0f, 0f, 0f, 0.5f));
         _sifreYazi = Metin(pwBox, Vector2.Zero, new Vector2(290f, 40f), string.Empty, 28f, YaziRenk);

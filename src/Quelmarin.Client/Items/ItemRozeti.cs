@@ -102,11 +102,9 @@ public static class ItemRozeti
         if (rozet == null || text == null)
         {
             var one = new Vector2(1f, 1f);
-            var rt = HudParca.Rect(ROZET_AD, kapsayici, one, one, new Vector2(-1f, -1f), new Vector2(34f, 14f));
-            text = HudParca.Text(rt, metin, 14f, (Color)ALTIN, TextAnchor.UpperRight, bold: true);
-            text.AutoSize = true;
-            text.FontSizeMin = 8f;
-            text.FontSizeMax = 14f;
+            // Larger than a corner mark of 14: the badge stays readable on a bag slot at 1280x720.
+            var rt = HudParca.Rect(ROZET_AD, kapsayici, one, one, new Vector2(-1f, -1f), new Vector2(46f, 22f));
+            text = HudParca.Text(rt, metin, 20f, (Color)ALTIN, TextAnchor.UpperRight, bold: true);
             text.RaycastTarget = false;
             text.WordWrap = false;
             var outline = rt.GameObject.AddComponent<Outline>();

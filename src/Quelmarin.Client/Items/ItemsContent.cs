@@ -80,12 +80,14 @@ public static class ItemsContent
     private static GameObject BuildInventory(string name, Color? accent)
     {
         var root = HudContent.CanvasRoot(name, INVENTORY_SIRA);
-        var panel = HudParca.Rect("InventoryPanel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(420f, 740f));
+        // The modern window is wider: its bottom row carries five controls with readable labels.
+        float width = accent == null ? 420f : 470f;
+        var panel = HudParca.Rect("InventoryPanel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(width, 740f));
         var bg = HudParca.Image(panel, UiPalette.Panel, raycast: true);
         Sliced(bg, UiSprites.PANEL);
         QVFrameOutside(panel);
 
-        var title = HudParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(404f, 40f));
+        var title = HudParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(width - 16f, 40f));
         Sliced(HudParca.Image(title, UiPalette.PanelRaised), UiSprites.TITLE_BAR);
         if (accent is { } tint) title.GameObject.GetComponent<Image>()!.Color = tint;
         HudParca.Text(HudParca.Stretch(accent == null ? "Label" : "Title_Text", title), "Envanter", 24f, UiPalette.GoldLight, bold: true);
@@ -134,7 +136,7 @@ public static class ItemsContent
             widget.countText = HudParca.Text(count, string.Empty, 20f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
         }
 
-        var bottom = HudParca.Rect("Bottom", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(392f, 72f));
+        var bottom = HudParca.Rect("Bottom", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(width - 28f, 72f));
         var trash = HudParca.Rect("slot_area_samma", bottom, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         Sliced(HudParca.Image(trash, UiPalette.PanelDeep, raycast: true), UiSprites.ITEM_SLOT);
         HudParca.Text(HudParca.Stretch("TrashLabel", trash), "Çöp", 20f, UiPalette.Danger.WithAlpha(0.85f), bold: true);
@@ -147,9 +149,9 @@ public static class ItemsContent
         else
         {
             // Room is left at the right for the item-seal button the extras add beside these.
-            var vip = HudParca.Button("btn_vip_vault", bottom, new Vector2(0f, 0.5f), new Vector2(105f, 0f), new Vector2(70f, 46f), "VIP", 17f);
-            var search = HudParca.Button("btn_search", bottom, new Vector2(0f, 0.5f), new Vector2(179f, 0f), new Vector2(70f, 46f), "Ara", 17f);
-            arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(0f, 0.5f), new Vector2(253f, 0f), new Vector2(70f, 46f), "Düzenle", 15f);
+            var vip = HudParca.Button("btn_vip_vault", bottom, new Vector2(0f, 0.5f), new Vector2(102f, 0f), new Vector2(64f, 46f), "VIP", 20f);
+            var search = HudParca.Button("btn_search", bottom, new Vector2(0f, 0.5f), new Vector2(172f, 0f), new Vector2(64f, 46f), "Ara", 20f);
+            arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(0f, 0.5f), new Vector2(257f, 0f), new Vector2(94f, 46f), "Düzenle", 20f);
             Sliced(vip.GetComponent<Image>()!, UiSprites.BUTTON);
             Sliced(search.GetComponent<Image>()!, UiSprites.BUTTON);
             extras = panel.GameObject.AddComponent<ModernInventoryExtras>();
@@ -183,19 +185,19 @@ public static class ItemsContent
 
     private static void CostumePanel(RectTransform panel, RectTransform equip, ModernInventoryExtras extras, Color accent)
     {
-        var open = HudParca.Button("btn_open_cos", equip, new Vector2(1f, 0f), new Vector2(-44f, 22f), new Vector2(80f, 34f), "Giysi", 16f);
+        var open = HudParca.Button("btn_open_cos", equip, new Vector2(1f, 0f), new Vector2(-48f, 22f), new Vector2(88f, 36f), "Giysi", 20f);
         Sliced(open.GetComponent<Image>()!, UiSprites.BUTTON);
         var cos = HudParca.Rect("base_cos", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 256f));
         Sliced(HudParca.Image(cos, UiPalette.PanelDeep, raycast: true), UiSprites.PANEL);
         var head = HudParca.Rect("CosTitle", cos, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(380f, 30f));
-        HudParca.Text(head, "Giysiler", 20f, accent, bold: true);
+        HudParca.Text(head, "Giysiler", 22f, accent, bold: true);
         for (int i = 0; i < COSTUME_SLOTS; i++)
         {
             var s = SlotFrame("slot_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), cos,
                 new Vector2(-130f + (i % 3) * 130f, -(44f + i / 3 * 96f)), SLOT + 8f);
             Icon(s);
         }
-        var close = HudParca.Button("btn_close_cos", cos, new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(36f, 32f), "X", 18f);
+        var close = HudParca.Button("btn_close_cos", cos, new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(36f, 32f), "X", 20f);
         Sliced(close.GetComponent<Image>()!, UiSprites.BUTTON);
         extras.cosPanel = cos.GameObject;
         extras.btnOpenCos = open;

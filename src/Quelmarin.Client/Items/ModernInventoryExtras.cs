@@ -14,6 +14,9 @@ namespace Quelmarin.Client.Items;
 public sealed class ModernInventoryExtras : Behaviour
 {
     public const string KILIT_BTN_AD = "Btn_ItemSeal";
+    /// <summary>Wider than 88 so that its label reads at 1280x720.</summary>
+    public const float SEAL_W = 112f;
+
     public const string VIP_YOK = "VIP Storage requires an active [VIP] Strongbox Key.";
 
     public GameObject? cosPanel;
@@ -84,8 +87,8 @@ public sealed class ModernInventoryExtras : Behaviour
         rt.AnchorMin = rrt.AnchorMin;
         rt.AnchorMax = rrt.AnchorMax;
         rt.Pivot = rrt.Pivot;
-        rt.SizeDelta = new Vector2(88f, MathF.Max(24f, rrt.Rect.Height));
-        rt.AnchoredPosition = new Vector2(right + 6f + rrt.Pivot.X * 88f, rrt.AnchoredPosition.Y);
+        rt.SizeDelta = new Vector2(SEAL_W, MathF.Max(24f, rrt.Rect.Height));
+        rt.AnchoredPosition = new Vector2(right + 6f + rrt.Pivot.X * SEAL_W, rrt.AnchoredPosition.Y);
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = true;
         if (Data.Varlik.Yukle<Sprite>(QVUIHelper.BUTTON_FRAME) is { } s)
@@ -102,10 +105,7 @@ public sealed class ModernInventoryExtras : Behaviour
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(ItemKilitPenceresi.Ac);
-        var label = HudParca.Text(HudParca.Stretch("Label", rt), "Item Seal", 12f, Color.White, bold: true);
-        label.AutoSize = true;
-        label.FontSizeMin = 9f;
-        label.FontSizeMax = 13f;
+        var label = HudParca.Text(HudParca.Stretch("Label", rt), "Item Seal", 20f, Color.White, bold: true);
         label.RaycastTarget = false;
         QVUIHelper.FixBrokenFont(label.GameObject);
     }

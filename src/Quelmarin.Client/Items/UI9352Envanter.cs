@@ -149,8 +149,9 @@ public sealed class UI9352Envanter : Behaviour
         rt.AnchorMax = new Vector2(1f, 0f);
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.OffsetMin = new Vector2(0f, 1f);
-        rt.OffsetMax = new Vector2(-2f, 14f);
-        var t = HudParca.Text(rt, string.Empty, 11f, Color.White, TextAnchor.LowerRight);
+        rt.OffsetMax = new Vector2(-2f, 20f);
+        // 18 rather than 11: a count reads at 1280x720.
+        var t = HudParca.Text(rt, string.Empty, 18f, Color.White, TextAnchor.LowerRight);
         t.RaycastTarget = false;
         t.WordWrap = false;
         return t;

@@ -88,7 +88,8 @@ public static class UseButtonOverlay
         S.Slot = slot;
         S.Label!.Text = ETIKET;
         S.Label.Color = EtiketRenk;
-        S.Label.FontSize = 15f;
+        // 20 rather than 15: readable on a bag slot at 1280x720.
+        S.Label.FontSize = 20f;
         var rt = (RectTransform)S.Button!.Transform;
         rt.SetParent(slot.Transform, false);
         rt.SetAsLastSibling();
