@@ -223,6 +223,8 @@ public sealed class ItemContextMenu : Behaviour
 
     private void Show()
     {
+        // The press that opened the menu showed the item's tooltip; the menu takes its place.
+        TooltipUI.HideTooltip();
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         Layout();

@@ -55,8 +55,11 @@ public sealed class ItemSealRoadTests
 
     internal static Vector2 Centre(Component c) => RectTransformUtility.ScreenCenter((RectTransform)c.Transform);
 
+    // The pointer comes to rest over the control first, as a mouse does.
     internal static void Click(SessionHarness h, Component c)
     {
+        h.Host.Input.MoveMouse(Centre(c));
+        h.Frames(1);
         h.Host.Input.Click(Centre(c));
         h.Frames(2);
     }
@@ -191,5 +194,47 @@ public sealed class ItemSealRoadTests
         h.Host.Input.Tap(KeyCode.Escape);
         h.Frames(2);
         Assert.False(ItemContextMenu.Acik);
+    }
+
+    [Fact]
+    public async Task Kusan_from_the_menu_wears_the_helmet_and_an_item_dropped_on_the_seal_box_is_chosen()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        EnterAsMage(h);
+        InventoryUI inv = OpenInventory(h);
+        InventorySlot helmet = inv.slots.Single(s => s.slotIndex == 1);
+
+        h.Host.Input.Click(Centre(helmet), MouseButton.Right);
+        h.Frames(2);
+        ItemContextMenu menu = ItemContextMenu.Instance!;
+        Assert.Equal(ItemContextMenu.KUSAN, ItemContextMenu.LabelOf(menu.ActionButton));
+        Assert.True(menu.ActionButton!.Interactable);
+        Click(h, menu.ActionButton);
+        IReadOnlyList<ReceivedFrame> frames = await h.FencedFramesAsync();
+        ReceivedFrame move = Assert.Single(frames, f => f.Opcode == (ushort)Opcode.ItemMoveRequest);
+        Assert.Equal(PlayerData.BAG_BASE + 1, BitConverter.ToInt32(move.Payload, 0));
+        Assert.Equal(1, BitConverter.ToInt32(move.Payload, 4));
+        h.Until(() => PlayerData.Local!.equippedItems[1]?.id == DemoWorld.MageHelmet, "the helmet worn");
+
+        // The potion dragged onto the seal window's item box is the chosen item.
+        h.Seconds(1f);
+        ItemKilitPenceresi.Ac();
+        h.Frames(1);
+        InventorySlot potion = inv.slots.Single(s => s.slotIndex == 0);
+        var box = ItemKilitPenceresi.Instance!.Pencere!.GetComponentInChildren<KilitDropZone>(true)!;
+        Vector2 from = Centre(potion), to = Centre(box);
+        h.Host.Input.MoveMouse(from);
+        h.Frames(1);
+        h.Host.Input.PressMouse();
+        h.Frames(1);
+        for (int i = 1; i <= 4; i++)
+        {
+            h.Host.Input.MoveMouse(Vector2.Lerp(from, to, i / 4f));
+            h.Frames(1);
+        }
+        h.Host.Input.ReleaseMouse();
+        h.Frames(2);
+        Assert.Equal((PlayerData.BAG_BASE, DemoCatalog.SmallHealPotion), (ItemKilitPenceresi.Instance.SeciliPoz, ItemKilitPenceresi.Instance.SeciliId));
     }
 }
