@@ -27,29 +27,34 @@ public sealed partial class DemoWorld
 
     private void AttachSeal(GameServerDouble server)
     {
-        server.On(Opcode.ServiceRequest, (p, peer) => Guarded(peer, s => Service(s, p)));
+        server.On(Opcode.ServiceRequest, (p, peer) => Guarded(peer, s =>
+        {
+            if (!SealService(s, p)) OtherService(s, p);
+        }));
         server.On(Opcode.InspectRequest, (p, peer) => Guarded(peer, s => Inspect(s, p)));
     }
 
-    private void Service(DemoSession s, PacketReader p)
+    // The character services other than seals answer here when the demo has them.
+    partial void OtherService(DemoSession s, PacketReader p);
+
+    /// <summary>The seal, unseal and ring-text requests; false (nothing read) for any other service.</summary>
+    private bool SealService(DemoSession s, PacketReader p)
     {
-        if (s.Character is not { } c || !s.InWorld) return;
-        byte op = p.ReadByte();
-        switch ((ServiceOp)op)
+        if (p.Remaining < 1) return false;
+        var op = (ServiceOp)p.Payload.Span[0];
+        if (op is not (ServiceOp.ItemSeal or ServiceOp.ItemUnseal or ServiceOp.CharSealRingInfo)) return false;
+        p.ReadByte();
+        if (s.Character is not { } c || !s.InWorld) return true;
+        if (op == ServiceOp.CharSealRingInfo)
         {
-            case ServiceOp.ItemSeal:
-            case ServiceOp.ItemUnseal:
-            {
-                byte pos = p.ReadByte();
-                int itemId = p.ReadInt();
-                string password = p.ReadString();
-                Seal(s, c, op, pos, itemId, password);
-                return;
-            }
-            case ServiceOp.CharSealRingInfo:
-                s.Peer.Send(ServerMessages.SealRingInfo(c.Bag.Where(e => e.ItemId == SealRing).Select(e => e.Pos)));
-                return;
+            s.Peer.Send(ServerMessages.SealRingInfo(c.Bag.Where(e => e.ItemId == SealRing).Select(e => e.Pos)));
+            return true;
         }
+        byte pos = p.ReadByte();
+        int itemId = p.ReadInt();
+        string password = p.ReadString();
+        Seal(s, c, (byte)op, pos, itemId, password);
+        return true;
     }
 
     private void Seal(DemoSession s, DemoCharacter c, byte op, byte pos, int itemId, string password)
