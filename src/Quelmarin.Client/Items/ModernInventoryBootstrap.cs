@@ -53,7 +53,9 @@ public sealed class ModernInventoryBootstrap : Behaviour
     {
         if (!S.Booted) return null;
         IReadOnlyList<string> names = Sablonlar(PlayerData.Local?.stats.nation ?? 0);
-        return WindowBootstrap.CopyFirst(names, null, parent, INSTANCE_NAME);
+        GameObject? made = WindowBootstrap.CopyFirst(names, null, parent, INSTANCE_NAME);
+        if (made?.GetComponentInChildren<InventoryUI>(true) is { } ui && WindowManager.Instance is { } wm) wm.inventoryWindow = ui.GameObject;
+        return made;
     }
 
     /// <summary>The top object of an inventory window (its canvas root).</summary>

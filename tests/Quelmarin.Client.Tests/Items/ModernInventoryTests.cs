@@ -45,7 +45,7 @@ public sealed class ModernInventoryTests
         InventoryUI modern = InventoryUI.Instance!;
         h.Frames(2);
         Assert.False(modern.GameObject.ActiveSelf);
-        Assert.Same(modern.GameObject, WindowManager.Instance?.inventoryWindow ?? modern.GameObject);
+        Assert.Same(modern.GameObject, WindowManager.Instance!.inventoryWindow);
         Assert.Equal(28, modern.slots.Count);
         Assert.Equal(14, modern.equipSlots.Count);
 
@@ -65,6 +65,7 @@ public sealed class ModernInventoryTests
         await h.StartAsync();
         h.EnterWorld();
         InventoryUI inv = ItemSealRoadTests.OpenInventory(h);
+        Assert.Same(inv.GameObject, WindowManager.Instance!.inventoryWindow);
         ModernInventoryExtras extras = inv.GetComponent<ModernInventoryExtras>()!;
         RectTransform bar = (RectTransform)extras.btnVipVault!.Transform.Parent!;
         Assert.Single(bar, c => c.GameObject.Name == ModernInventoryExtras.KILIT_BTN_AD);
