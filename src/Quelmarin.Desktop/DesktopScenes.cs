@@ -32,6 +32,7 @@ public static class DesktopScenes
         (RemotePlayersDemoScene.NAME, RemotePlayersDemoScene.Build),
         (Quelmarin.Client.Items.Demo.LootDemoScene.NAME, Quelmarin.Client.Items.Demo.LootDemoScene.Build),
         (Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME, Quelmarin.Client.Items.Demo.InventoryDemoScene.Build),
+        .. Quelmarin.Client.Items.Demo.ItemWindowsDemoScene.Scenes,
         (Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.NAME, Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.Build),
         .. CharacterDemoScene.Scenes,
         .. FxDemoScene.Scenes,

@@ -26,7 +26,7 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     {
         var atlas = font.At(24);
         var question = atlas.Glyph('?');
-        foreach (char c in TURKISH_LETTERS + "…–—•“”‘’€₺âîû≤≥×")
+        foreach (char c in TURKISH_LETTERS + "…–—•“”‘’€₺âîû≤≥×⌫●·")
         {
             Assert.True(FontCodepoints.IndexOf(c) >= 0, $"'{c}' is in the atlas set");
             var g = atlas.Glyph(c);

@@ -45,6 +45,7 @@ public static class StartupRegistry
     private static readonly Entry[] _entries =
     {
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
+        new("ModernInventoryBootstrap", "ResetForPlayMode", StartupPhase.Registration, Items.ModernInventoryBootstrap.ResetForPlayMode),
 
         new("SoundAssets", "Register", StartupPhase.BeforeFirstScene, SoundAssets.Register),
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
@@ -68,6 +69,14 @@ public static class StartupRegistry
         new("ItemsSessionPorts", "Register", StartupPhase.AfterFirstScene, Items.ItemsSessionPorts.Register),
         new("HayaletTemizleyici", "Kur", StartupPhase.AfterFirstScene, Items.HayaletTemizleyici.Kur),
         new("InventoryUI", "Kur", StartupPhase.AfterFirstScene, Items.InventoryUI.Kur),
+        new("ModernInventoryBootstrap", "Boot", StartupPhase.AfterFirstScene, Items.ModernInventoryBootstrap.Boot),
+        new("ItemContextMenu", "Register", StartupPhase.AfterFirstScene, Items.ItemContextMenu.Register),
+        new("ItemKilitPenceresi", "Boot", StartupPhase.AfterFirstScene, Items.ItemKilitPenceresi.Boot),
+        new("UseButtonOverlay", "Register", StartupPhase.AfterFirstScene, Items.UseButtonOverlay.Register),
+        new("ItemRozeti", "Register", StartupPhase.AfterFirstScene, Items.ItemRozeti.Register),
+        new("SealRingBilgi", "Register", StartupPhase.AfterFirstScene, Items.SealRingBilgi.Register),
+        new("IncelePenceresi", "Register", StartupPhase.AfterFirstScene, Items.IncelePenceresi.Register),
+        new("ItemWindowPorts", "Register", StartupPhase.AfterFirstScene, ItemWindowPorts.Register),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("WarpGateBootstrap", "Hook", StartupPhase.AfterFirstScene, World.WarpGateBootstrap.Hook),

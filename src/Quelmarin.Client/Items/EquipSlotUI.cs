@@ -56,7 +56,7 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
         }
         if (placeholderIcon != null) placeholderIcon.Enabled = false;
         InventorySlot.RunRozet(GameObject, icon, item);
-        InventorySlot.RunZemin(GameObject, InventorySlot.Kilitli(slotIndex));
+        InventorySlot.RunZemin(GameObject, !saltOkur && InventorySlot.Kilitli(slotIndex));
     }
 
     public void SetupIcon() => InventorySlot.StretchIcon(icon);

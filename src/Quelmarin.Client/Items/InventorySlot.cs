@@ -79,7 +79,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
             countText.Text = n >= 2 ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
         }
         RunRozet(GameObject, icon, item);
-        RunZemin(GameObject, Kilitli(PlayerData.BAG_BASE + slotIndex));
+        // A read-only slot shows someone else's item: the local player's seals do not apply.
+        RunZemin(GameObject, !saltOkur && Kilitli(PlayerData.BAG_BASE + slotIndex));
     }
 
     public void SetupIcon() => StretchIcon(icon);
@@ -107,6 +108,11 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnPointerDown(PointerEventData eventData)
     {
         if (saltOkur) return;
+        if (eventData.Button != PointerButton.Left)
+        {
+            _basimAn = -99;
+            return;
+        }
         ShowTip();
         _basimAn = Time.UnscaledTime;
         _uzunBasisYapildi = false;
@@ -141,6 +147,13 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnPointerClick(PointerEventData eventData)
     {
         if (saltOkur || _ciftTikIslendi || _uzunBasisYapildi) return;
+        // With a mouse the right button opens the menu the long press opens on a touch screen.
+        if (eventData.Button == PointerButton.Right)
+        {
+            ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
+            if (_item != null) ItemServiceCalls.Run<IItemContextMenu>(m => m.ShowInventoryItemMenu(slotIndex));
+            return;
+        }
         if (_item == null)
         {
             ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());

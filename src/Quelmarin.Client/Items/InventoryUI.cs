@@ -83,7 +83,14 @@ public sealed class InventoryUI : Behaviour
             if (Instance is { } window && IsAlive(window)) window.Refresh();
             else ItemServiceCalls.Run<IFanBarCounts>(f => f.FanBarRefresh());
         });
-        WindowFamilies.Inventory = () => EnsureInstance()?.Toggle();
+        WindowFamilies.Inventory = static () =>
+        {
+            // A window made by this very press is shown (made from its template it counts as open already).
+            bool existed = Instance != null && IsAlive(Instance);
+            if (EnsureInstance() is not { } window) return;
+            if (existed) window.Toggle();
+            else window.Open();
+        };
     }
 
     /// <summary>The live window, else one made from the window template; null when the template is missing.</summary>
@@ -91,7 +98,7 @@ public sealed class InventoryUI : Behaviour
     {
         if (Instance != null && IsAlive(Instance)) return Instance;
         ItemsContent.Register();
-        if (WindowBootstrap.Copy(TEMPLATE, "[Inventory] \"" + TEMPLATE + "\" şablonu bulunamadı.") is not { } go) return null;
+        if ((ModernInventoryBootstrap.NewWindow() ?? WindowBootstrap.Copy(TEMPLATE, "[Inventory] \"" + TEMPLATE + "\" şablonu bulunamadı.")) is not { } go) return null;
         return go.GetComponentInChildren<InventoryUI>(true);
     }
 
@@ -107,6 +114,12 @@ public sealed class InventoryUI : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Forgets the window as the inventory (it is being replaced).</summary>
+    internal static void ClearInstance(InventoryUI ui)
+    {
+        if (Instance == ui) Instance = null;
     }
 
     private void OlcegiUygula()

@@ -106,6 +106,7 @@ public interface ICostumeDoll
 }
 
 /// <summary>The VIP window.</summary>
+[WorldService]
 public interface IVipWindow
 {
     void OpenVip();

@@ -39,7 +39,10 @@ public static class ItemsContent
     {
         var p = new ResourceProvider();
         p.AddTemplate(TooltipUI.TEMPLATE, BuildTooltip);
-        p.AddTemplate(InventoryUI.TEMPLATE, BuildInventory);
+        p.AddTemplate(InventoryUI.TEMPLATE, () => BuildInventory(InventoryUI.TEMPLATE, null));
+        p.AddTemplate(ModernInventoryBootstrap.RV, () => BuildInventory(ModernInventoryBootstrap.RV, RvAccent));
+        p.AddTemplate(ModernInventoryBootstrap.VZ, () => BuildInventory(ModernInventoryBootstrap.VZ, VzAccent));
+        p.AddTemplate(ModernInventoryBootstrap.NEUTRAL, () => BuildInventory(ModernInventoryBootstrap.NEUTRAL, UiPalette.Gold));
         return p;
     }
 
@@ -68,17 +71,26 @@ public static class ItemsContent
         return root.GameObject;
     }
 
-    private static GameObject BuildInventory()
+    /// <summary>The nation colours of the modern windows' title bars and frames.</summary>
+    public static readonly Color RvAccent = new(0.36f, 0.56f, 0.9f, 1f);
+    public static readonly Color VzAccent = new(0.86f, 0.3f, 0.22f, 1f);
+
+    // The classic window without an accent; a modern one (with its nation accent) adds the costume panel and the
+    // VIP, search and arrange buttons with their extras component.
+    private static GameObject BuildInventory(string name, Color? accent)
     {
-        var root = HudContent.CanvasRoot(InventoryUI.TEMPLATE, INVENTORY_SIRA);
-        var panel = HudParca.Rect("InventoryPanel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(420f, 740f));
+        var root = HudContent.CanvasRoot(name, INVENTORY_SIRA);
+        // The modern window is wider: its bottom row carries five controls with readable labels.
+        float width = accent == null ? 420f : 470f;
+        var panel = HudParca.Rect("InventoryPanel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(width, 740f));
         var bg = HudParca.Image(panel, UiPalette.Panel, raycast: true);
         Sliced(bg, UiSprites.PANEL);
         QVFrameOutside(panel);
 
-        var title = HudParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(404f, 40f));
+        var title = HudParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(width - 16f, 40f));
         Sliced(HudParca.Image(title, UiPalette.PanelRaised), UiSprites.TITLE_BAR);
-        HudParca.Text(HudParca.Stretch("Label", title), "Envanter", 24f, UiPalette.GoldLight, bold: true);
+        if (accent is { } tint) title.GameObject.GetComponent<Image>()!.Color = tint;
+        HudParca.Text(HudParca.Stretch(accent == null ? "Label" : "Title_Text", title), "Envanter", 24f, UiPalette.GoldLight, bold: true);
         var close = HudParca.Rect("btn_close", title, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(32f, 32f));
         var closeImg = HudParca.Image(close, Color.White, raycast: true);
         closeImg.Sprite = Resources.Load<Sprite>(UiSprites.CLOSE);
@@ -118,16 +130,36 @@ public static class ItemsContent
             int col = i % 7, row = i / 7;
             var s = SlotFrame("Slot" + i, bag, new Vector2(-168f + col * 56f, -(2f + row * 56f)), BAG_SLOT);
             var widget = s.GameObject.AddComponent<InventorySlot>();
+            widget.slotIndex = i;
             widget.icon = Icon(s);
             var count = HudParca.Rect("Count", s, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-3f, 1f), new Vector2(46f, 22f));
             widget.countText = HudParca.Text(count, string.Empty, 20f, UiPalette.Ink, TextAnchor.LowerRight, bold: true);
         }
 
-        var bottom = HudParca.Rect("Bottom", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(392f, 72f));
+        var bottom = HudParca.Rect("Bottom", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(width - 28f, 72f));
         var trash = HudParca.Rect("slot_area_samma", bottom, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         Sliced(HudParca.Image(trash, UiPalette.PanelDeep, raycast: true), UiSprites.ITEM_SLOT);
         HudParca.Text(HudParca.Stretch("TrashLabel", trash), "Çöp", 20f, UiPalette.Danger.WithAlpha(0.85f), bold: true);
-        var arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(150f, 46f), "Düzenle", 20f);
+        Button arrange;
+        ModernInventoryExtras? extras = null;
+        if (accent == null)
+        {
+            arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(150f, 46f), "Düzenle", 20f);
+        }
+        else
+        {
+            // Room is left at the right for the item-seal button the extras add beside these.
+            var vip = HudParca.Button("btn_vip_vault", bottom, new Vector2(0f, 0.5f), new Vector2(102f, 0f), new Vector2(64f, 46f), "VIP", 20f);
+            var search = HudParca.Button("btn_search", bottom, new Vector2(0f, 0.5f), new Vector2(172f, 0f), new Vector2(64f, 46f), "Ara", 20f);
+            arrange = HudParca.Button("btn_item_arrangement", bottom, new Vector2(0f, 0.5f), new Vector2(257f, 0f), new Vector2(94f, 46f), "Düzenle", 20f);
+            Sliced(vip.GetComponent<Image>()!, UiSprites.BUTTON);
+            Sliced(search.GetComponent<Image>()!, UiSprites.BUTTON);
+            extras = panel.GameObject.AddComponent<ModernInventoryExtras>();
+            extras.btnVipVault = vip;
+            extras.btnSearch = search;
+            extras.btnArrange = arrange;
+            CostumePanel(panel, equip, extras, accent.Value);
+        }
         Sliced(arrange.GetComponent<Image>()!, UiSprites.BUTTON);
 
         var dialog = HudParca.Rect("DestroyDialog", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(380f, 190f));
@@ -147,6 +179,30 @@ public static class ItemsContent
     }
 
     private const int PlayerBag = Player.PlayerData.BAG_SIZE;
+
+    /// <summary>Costume positions of the modern window's costume panel.</summary>
+    public const int COSTUME_SLOTS = 6;
+
+    private static void CostumePanel(RectTransform panel, RectTransform equip, ModernInventoryExtras extras, Color accent)
+    {
+        var open = HudParca.Button("btn_open_cos", equip, new Vector2(1f, 0f), new Vector2(-48f, 22f), new Vector2(88f, 36f), "Giysi", 20f);
+        Sliced(open.GetComponent<Image>()!, UiSprites.BUTTON);
+        var cos = HudParca.Rect("base_cos", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 256f));
+        Sliced(HudParca.Image(cos, UiPalette.PanelDeep, raycast: true), UiSprites.PANEL);
+        var head = HudParca.Rect("CosTitle", cos, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(380f, 30f));
+        HudParca.Text(head, "Giysiler", 22f, accent, bold: true);
+        for (int i = 0; i < COSTUME_SLOTS; i++)
+        {
+            var s = SlotFrame("slot_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), cos,
+                new Vector2(-130f + (i % 3) * 130f, -(44f + i / 3 * 96f)), SLOT + 8f);
+            Icon(s);
+        }
+        var close = HudParca.Button("btn_close_cos", cos, new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(36f, 32f), "X", 20f);
+        Sliced(close.GetComponent<Image>()!, UiSprites.BUTTON);
+        extras.cosPanel = cos.GameObject;
+        extras.btnOpenCos = open;
+        extras.btnCloseCos = close;
+    }
 
     private static RectTransform SlotFrame(string name, RectTransform parent, Vector2 pos, float size)
     {

@@ -59,7 +59,7 @@ public sealed partial class TooltipUI
         PlayerStats? L = PlayerData.Local?.stats;
 
         string name = it.itemName ?? string.Empty;
-        int plus = ArtiSeviye(it);
+        int plus = ItemRozeti.ArtiSeviye(it);
         if (it.magicOrRare != 4 && plus != 0 && !name.Contains("(+", StringComparison.Ordinal))
             name += string.Format(CultureInfo.InvariantCulture, "(+{0})", plus);
         _buf.Add(new Line(name, TitleColour(it.magicOrRare), true));
@@ -156,16 +156,6 @@ public sealed partial class TooltipUI
     public void AddGreen(string text, int value)
     {
         if (value != 0) _buf.Add(new Line(text, C_GREEN, false));
-    }
-
-    /// <summary>The plus level of an item (the badge's rule): the grade, else read from the id of a "(+" name.</summary>
-    public static int ArtiSeviye(ItemData? it)
-    {
-        if (it == null || it.id <= 0) return 0;
-        if (it.grade > 0) return it.grade;
-        if (string.IsNullOrEmpty(it.itemName) || !it.itemName.Contains("(+", StringComparison.Ordinal)) return 0;
-        if (it.magicOrRare is 11 or 12) return it.id % 100 > 30 ? it.id % 100 - 30 : 0;
-        return it.id % 10;
     }
 
     public static string? UpgradeSinifAdi(ItemData it) => it.itemClass switch
@@ -327,7 +317,8 @@ public sealed partial class TooltipUI
 
     private static string F(string format, int v) => string.Format(CultureInfo.InvariantCulture, format, v);
 
-    private static string F(string format, float v) => string.Format(CultureInfo.InvariantCulture, format, v);
+    // Decimals read in the device's own number format.
+    private static string F(string format, float v) => string.Format(CultureInfo.CurrentCulture, format, v);
 
     private static string F2(string format, int a, int b) => string.Format(CultureInfo.InvariantCulture, format, a, b);
 

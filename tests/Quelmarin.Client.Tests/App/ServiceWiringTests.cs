@@ -15,13 +15,11 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts",
-        "IChatRules", "IClanLook", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
-        "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
-        "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
-        "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",
-        "IUpgradeWindow", "IUseButton", "IVoiceSettings",
-        "IWhisperWindow",
+        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IChatRules", "IClanLook",
+        "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow",
+        "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IJointFx", "IMarketWindows", "IPartyRoster",
+        "IQuestDialog", "ISmithWindow", "IStallDecorations", "ITradeBroker", "IUpgradeWindow", "IVipWindow",
+        "IVoiceSettings", "IWhisperWindow",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
@@ -31,9 +29,9 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendCharSealRingInfo", "SendDailyListRequest", "SendDizamBuy",
-        "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList", "SendGiysiUnequip",
-        "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal",
+        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy",
+        "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiUnequip",
+        "SendGiysiVoucherRedeem", "SendItemExchange",
         "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn",
         "SendVoiceSettings",
     ];

@@ -163,25 +163,25 @@ public sealed class InventoryDragTests : IAsyncLifetime
     [Fact]
     public void A_long_press_opens_the_context_menu_once_and_the_release_is_no_tap()
     {
-        var menus = new List<int>();
-        int useButtons = 0;
-        WorldServices.Register<IItemContextMenu>(new ContextMenu(menus.Add));
-        WorldServices.Register<IUseButton>(new UseButton(() => useButtons++));
+        ItemContextMenu.Register();
+        UseButtonOverlay.Register();
 
         _h.Host.Input.MoveMouse(Centre(_inv.slots[0]));
         _h.Host.Input.PressMouse();
         _h.Seconds(0.8f);
         _h.Host.Input.ReleaseMouse();
         _h.Frames(2);
-        Assert.Equal([0], menus);
-        Assert.Equal(0, useButtons);
+        Assert.True(ItemContextMenu.Acik);
+        Assert.Equal((0, false), (ItemContextMenu.Instance!.PendingSlot, ItemContextMenu.Instance.IsEquipSlot));
+        Assert.Null(UseButtonOverlay.Slot);
+        ItemContextMenu.Instance.Hide();
 
         // A later plain tap on the same item lays the use button.
         _h.Seconds(1f);
         _h.Host.Input.Click(Centre(_inv.slots[0]));
         _h.Frames(2);
-        Assert.Equal(1, useButtons);
-        Assert.Equal([0], menus);
+        Assert.Same(_inv.slots[0], UseButtonOverlay.Slot);
+        Assert.False(ItemContextMenu.Acik);
     }
 
     [Fact]
@@ -217,25 +217,5 @@ public sealed class InventoryDragTests : IAsyncLifetime
         Assert.Equal(SWORD, BinaryPrimitives.ReadInt32LittleEndian(action.Payload.AsSpan(5)));
         Assert.False(InventoryUI.DestroyDialogOpen);
         Assert.NotNull(equip ? _pd.equippedItems[slot] : _pd.inventorySlots[slot]);
-    }
-
-    private sealed class ContextMenu(Action<int> show) : IItemContextMenu
-    {
-        public void ShowInventoryItemMenu(int bagIndex) => show(bagIndex);
-
-        public void ShowEquipSlotItemMenu(int equipIndex)
-        {
-        }
-    }
-
-    private sealed class UseButton(Action shown) : IUseButton
-    {
-        public bool IsUsable(ItemData? item) => true;
-
-        public void ShowUseButton(InventorySlot slot) => shown();
-
-        public void HideUseButton()
-        {
-        }
     }
 }

@@ -52,16 +52,22 @@ public sealed class TooltipTests : UiFixture
         Assert.Equal(expected, _tip.Lines.Select(l => (l.Text, l.Color, l.Center)));
     }
 
-    [Fact]
-    public void The_sheet_reads_the_same_under_a_turkish_culture()
+    // Two decimals follow the device's number format; whole numbers never take a group separator.
+    [Theory]
+    [InlineData("tr-TR", "Effective Range : 3,00", "Weight : 6,00")]
+    [InlineData("en-US", "Effective Range : 3.00", "Weight : 6.00")]
+    [InlineData("de-DE", "Effective Range : 3,00", "Weight : 6,00")]
+    public void Decimals_read_in_the_device_number_format_and_whole_numbers_stay_plain(string culture, string range, string weight)
     {
         var before = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
             _tip.BuildLines(Sword(), false, false);
-            Assert.Contains(_tip.Lines, l => l.Text == "Effective Range : 3.00");
-            Assert.Contains(_tip.Lines, l => l.Text == "Weight : 6.00");
+            Assert.Contains(_tip.Lines, l => l.Text == range);
+            Assert.Contains(_tip.Lines, l => l.Text == weight);
+            Assert.Contains(_tip.Lines, l => l.Text == "Max Durability : 8000");
+            Assert.Contains(_tip.Lines, l => l.Text == "Attack Power : 48");
         }
         finally
         {
@@ -93,7 +99,7 @@ public sealed class TooltipTests : UiFixture
     [InlineData(125, "Kılıç", 1, 3, 3)]
     [InlineData(0, "Kılıç(+5)", 1, 3, 0)]
     public void The_plus_level_is_the_grade_else_read_from_the_id_of_a_plus_name(int id, string name, int rarity, int grade, int plus) =>
-        Assert.Equal(plus, TooltipUI.ArtiSeviye(new ItemData { id = id, itemName = name, magicOrRare = rarity, grade = grade }));
+        Assert.Equal(plus, ItemRozeti.ArtiSeviye(new ItemData { id = id, itemName = name, magicOrRare = rarity, grade = grade }));
 
     [Theory]
     [InlineData(0, 110, "Attack Speed : Fast")]

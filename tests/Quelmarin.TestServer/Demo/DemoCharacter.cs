@@ -62,6 +62,9 @@ public sealed class DemoCharacter
     /// <summary>Bag items as (position, item id, count).</summary>
     public List<(byte Pos, int ItemId, short Count)> Bag = new();
 
+    /// <summary>Sealed items: wire position to the password the seal was made with.</summary>
+    public Dictionary<byte, string> Seals = new();
+
     /// <summary>Storage banks by number (0 warehouse, 1 VIP, 2 clan), made on first use.</summary>
     public Dictionary<byte, DemoBank> Banks = new();
 

@@ -140,7 +140,8 @@ public sealed partial class DemoWorld
         AttachCommands(server);
         AttachRewards(server);
         AttachPremium(server);
-        server.On(Opcode.ServiceRequest, (p, peer) => Guarded(peer, s => Service(s, p)));
+        // Seals answer first; the other character services are in DemoWorld.Services.
+        AttachSeal(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
