@@ -38,4 +38,6 @@ public sealed class RaylibWindow : IWindow
             return scale > 0f && float.IsFinite(scale) ? 96f * scale : 96f;
         }
     }
+
+    public double RefreshRate => Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 }

@@ -20,4 +20,12 @@ public interface IWindow
 
     /// <summary>Pixels per inch of the display (96 when unknown).</summary>
     float Dpi { get; }
+
+    /// <summary>The display's refresh rate in hertz (the ratio as a number); 0 when unknown.</summary>
+    double RefreshRate => 0.0;
+
+    /// <summary>The part of the window free of notches and rounded corners in pixels, origin top-left; null: all of it.</summary>
+    Rect? SafeArea => null;
+
+    ScreenOrientation Orientation => ScreenOrientation.LandscapeLeft;
 }

@@ -150,6 +150,18 @@ public sealed partial class LoginUI : Behaviour
         BulunamayanlariAra();
         PanelleriHazirla();
         MobilBuyut();
+        GuvenliAlanaSigdir();
+    }
+
+    // Panels stretched over the screen keep clear of notches; the others are left as they are.
+    private void GuvenliAlanaSigdir()
+    {
+        GuvenliAlan.Uygula(loginPanel, "LoginPanel");
+        GuvenliAlan.Uygula(registerPanel, "RegisterPanel");
+        GuvenliAlan.Uygula(serverSelectPanel, "ServerSelectPanel");
+        GuvenliAlan.Uygula(nationSelectPanel, "NationSelectPanel");
+        GuvenliAlan.Uygula(characterSelectPanel, "CharacterSelectPanel");
+        GuvenliAlan.Uygula(characterCreatePanel, "CharacterCreatePanel");
     }
 
     protected override void OnEnable()

@@ -158,7 +158,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
             nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, anchor));
         }
         if (!seen) return false;
-        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance ? 1 : 0;
+        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance * World.Quality.LodBias ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
         if (HalfRateDistance > 0f && nearest > HalfRateDistance && lod == _skinnedLod && pass == _skinnedPass + 1
             && ReferenceEquals(mesh, _skinnedSource) && !_targets[lod].Output.IsDestroyed && _targets[lod].Output.Vertices.Length == mesh.Vertices.Length)

@@ -10,6 +10,9 @@ public sealed class HeadlessWindow(int width, int height) : IWindow
     public bool IsFocused { get; set; } = true;
     public bool IsMinimized { get; set; }
     public float Dpi { get; set; } = 96f;
+    public double RefreshRate { get; set; } = 60.0;
+    public Rect? SafeArea { get; set; }
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     public void Resize(int width, int height)
     {
