@@ -64,6 +64,7 @@ public sealed class GuvenliAlan : Behaviour
         var max = new Vector2((area.X + area.Width) / w, (h - area.Y) / h);
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y)) return;
         if (max.X - min.X < 0.5f || max.Y - min.Y < 0.5f) return;
+        if (_panel.AnchorMin == min && _panel.AnchorMax == max && _panel.OffsetMin == Vector2.Zero && _panel.OffsetMax == Vector2.Zero) return;
         _panel.AnchorMin = min;
         _panel.AnchorMax = max;
         _panel.OffsetMin = Vector2.Zero;
