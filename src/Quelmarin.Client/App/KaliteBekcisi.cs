@@ -43,6 +43,12 @@ public sealed class KaliteBekcisi : Behaviour
     /// <summary>Bad windows counted so far in a row.</summary>
     public int KotuPencere => _bad;
 
+    /// <summary>Windows measured since start.</summary>
+    public int Pencereler { get; private set; }
+
+    /// <summary>True while a warm-up or the wait after a step-down holds the measuring back.</summary>
+    public bool Bekliyor => Time.UnscaledTime < _waitUntil;
+
     /// <summary>Clears the window and the bad-window count and waits at least <paramref name="seconds"/> (a later end stays).</summary>
     public void Sifirla(float seconds)
     {
@@ -84,6 +90,7 @@ public sealed class KaliteBekcisi : Behaviour
         _seconds += Time.UnscaledDeltaTime;
         if (_seconds < PENCERE_SN) return;
         float measured = _frames / _seconds;
+        Pencereler++;
         _frames = 0f;
         _seconds = 0f;
         int target = Hedef(Application.TargetFrameRate, Screen.RefreshRate);
