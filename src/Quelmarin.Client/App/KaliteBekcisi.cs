@@ -40,6 +40,9 @@ public sealed class KaliteBekcisi : Behaviour
     /// <summary>The watchdog of this world, or none.</summary>
     public static KaliteBekcisi? Instance => FindObjectOfType<KaliteBekcisi>(true);
 
+    /// <summary>What the player reads after a step-down to <paramref name="tier"/>.</summary>
+    public static string Bildirim(int tier) => "Akıcılık için grafik ayarları otomatik düşürüldü (" + GameSettings.KademeAdi(tier) + "). " + GERI_AL;
+
     /// <summary>Bad windows counted so far in a row.</summary>
     public int KotuPencere => _bad;
 
@@ -111,7 +114,7 @@ public sealed class KaliteBekcisi : Behaviour
         }
         int after = GameSettings.OtoKademe;
         Log.Info(string.Format(c, "[KALITE] olculen {0:F0} fps < hedef {1}×{2} → sinif {3} -> {4}", measured, target, ESIK, before, after));
-        MsgOutputUI.AddMsg("Akıcılık için grafik ayarları otomatik düşürüldü (" + GameSettings.KademeAdi(after) + "). " + GERI_AL);
+        MsgOutputUI.AddMsg(Bildirim(after));
         _waitUntil = Time.UnscaledTime + SONRA_SN;
     }
 }
