@@ -49,7 +49,8 @@ public class QualityLevelBenchmark
 
 /// <summary>
 /// The cost of one automatic step-down in the middle of play, in a headless town of 300 monsters: the pack, the
-/// cheap performance apply, the view distance with the fog, the listeners. Each run starts again from the high tier.
+/// stored count flushed to disk, the cheap performance apply, the view distance with the fog, the listeners. Each
+/// run starts again from the high tier; the last run's own split is written as a line starting "// Step-down:".
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -78,5 +79,11 @@ public class StepDownBenchmark
     public bool StepDown() => GameSettings.OtoKademeyiDusur();
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        // The step's own split of its time (the preference store's flush to disk is the rest).
+        string? line = _host.LogCapture.Entries.LastOrDefault(e => e.Message.StartsWith("[KALITE-SURE]", StringComparison.Ordinal))?.Message;
+        Console.WriteLine("// Step-down: " + line);
+        _host.Dispose();
+    }
 }

@@ -148,12 +148,12 @@ public sealed partial class LoginUI : Behaviour
         Instance = this;
         _kok = Transform.Parent ?? Transform;
         BulunamayanlariAra();
+        GuvenliAlanaSigdir();
         PanelleriHazirla();
         MobilBuyut();
-        GuvenliAlanaSigdir();
     }
 
-    // Panels stretched over the screen keep clear of notches; the others are left as they are.
+    // Panels stretched over the screen keep clear of notches (before the bottom margin, which then stays).
     private void GuvenliAlanaSigdir()
     {
         GuvenliAlan.Uygula(loginPanel, "LoginPanel");
@@ -251,7 +251,6 @@ public sealed partial class LoginUI : Behaviour
     {
         string[] adlar = ["LoginPanel", "ServerSelectPanel", "NationSelectPanel", "RegisterPanel", "CharacterSelectPanel", "CharacterCreatePanel"];
         GameObject?[] paneller = Paneller().ToArray();
-        // The safe-area fitter comes with the window framework; on the desktop the safe area is the whole screen.
         for (int i = 0; i < paneller.Length; i++)
         {
             if (paneller[i]?.Transform is not RectTransform rt) continue;

@@ -7,7 +7,8 @@ namespace Quelmarin.Client.UI;
 
 /// <summary>
 /// Fits a panel stretched over the whole screen into the display's safe area (the part free of notches and rounded
-/// corners): on creation, whenever it is enabled and in the first frame the safe area or the orientation changed.
+/// corners): when attached, when shown after the safe area or the orientation changed, and in the first frame of such
+/// a change while shown.
 /// A panel that was not full-screen when attached is never touched; a degenerate safe area leaves it as it was.
 /// </summary>
 public sealed class GuvenliAlan : Behaviour
@@ -18,6 +19,8 @@ public sealed class GuvenliAlan : Behaviour
     private Rect _lastArea;
     private ScreenOrientation _lastOrientation;
     private bool _fittable;
+    private bool _ready;
+    private bool _fitted;
 
     /// <summary>Attaches the fitter to a full-screen panel; any other panel is left alone and logged.</summary>
     public static void Uygula(GameObject? panel, string name)
@@ -25,7 +28,10 @@ public sealed class GuvenliAlan : Behaviour
         if (panel == null || panel.GetComponent<GuvenliAlan>() != null || panel.Transform is not RectTransform rect) return;
         if (TamEkranMi(rect))
         {
-            panel.AddComponent<GuvenliAlan>();
+            // A hidden panel wakes only when shown: it is fitted now, so what its owner lays over it next stays.
+            var fitter = panel.AddComponent<GuvenliAlan>();
+            fitter.Init();
+            if (!fitter._fitted) fitter.Fit();
             return;
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " {0} tam ekran gerilmis DEGIL (min={1} max={2}) - dokunulmadi.", name, V(rect.AnchorMin), V(rect.AnchorMax)));
@@ -37,24 +43,39 @@ public sealed class GuvenliAlan : Behaviour
 
     protected override void Awake()
     {
-        _panel = Transform as RectTransform;
-        _fittable = _panel != null && TamEkranMi(_panel);
-        Fit();
+        Init();
+        if (!_fitted) Fit();
     }
 
-    protected override void OnEnable() => Fit();
+    // Shown again: fitted anew only when the safe area or the orientation changed while it was hidden.
+    protected override void OnEnable()
+    {
+        Init();
+        if (Changed()) Fit();
+    }
+
+    private void Init()
+    {
+        if (_ready) return;
+        _ready = true;
+        _panel = Transform as RectTransform;
+        _fittable = _panel != null && TamEkranMi(_panel);
+    }
+
+    private bool Changed() => Screen.SafeArea != _lastArea || Screen.Orientation != _lastOrientation;
 
     // Compared by value each frame; the panel is touched only on a change.
     protected override void Update()
     {
         if (!_fittable) return;
-        if (Screen.SafeArea != _lastArea || Screen.Orientation != _lastOrientation) Fit();
+        if (Changed()) Fit();
     }
 
     private void Fit()
     {
         if (!_fittable || _panel == null) return;
         Rect area = Screen.SafeArea;
+        _fitted = true;
         _lastArea = area;
         _lastOrientation = Screen.Orientation;
         float w = Screen.Width, h = Screen.Height;

@@ -96,6 +96,13 @@ public sealed class DeviceTuningTests
         GuvenliAlan.Uygula(panel.GameObject, "CharacterSelectPanel");
         Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), (panel.AnchorMin, panel.AnchorMax, panel.OffsetMin, panel.OffsetMax));
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Message.StartsWith("[GuvenliAlan]", StringComparison.Ordinal));
+        // A margin its owner lays after the fit stays through hiding and showing while the safe area holds.
+        panel.OffsetMin = new Vector2(0f, 48f);
+        panel.GameObject.SetActive(false);
+        host.Step();
+        panel.GameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new Vector2(0f, 48f), panel.OffsetMin);
 
         host.Window.Resize(500, 1000);
         host.Window.Orientation = ScreenOrientation.Portrait;
