@@ -82,7 +82,7 @@ public class StepDownBenchmark
     public void Cleanup()
     {
         // The step's own split of its time (the preference store's flush to disk is the rest).
-        string? line = _host.LogCapture.Entries.LastOrDefault(e => e.Message.StartsWith("[KALITE-SURE]", StringComparison.Ordinal))?.Message;
+        string? line = _host.LogCapture.Entries.Select(e => e.Message).LastOrDefault(m => m.StartsWith("[KALITE-SURE]", StringComparison.Ordinal));
         Console.WriteLine("// Step-down: " + line);
         _host.Dispose();
     }
