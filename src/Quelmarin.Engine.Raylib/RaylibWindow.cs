@@ -40,4 +40,10 @@ public sealed class RaylibWindow : IWindow
     }
 
     public double RefreshRate => Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+
+    public void SetSyncCount(int count)
+    {
+        if (count > 0) Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        else Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+    }
 }

@@ -178,6 +178,11 @@ public class EngineHost : IDisposable
         World.App.RefreshRate = Window.RefreshRate;
         World.App.SafeAreaOverride = Window.SafeArea;
         World.App.Orientation = Window.Orientation;
+        if (World.Quality.VSyncDirty)
+        {
+            World.Quality.VSyncDirty = false;
+            Window.SetSyncCount(World.Quality.VSyncCount);
+        }
     }
 
     private void RaiseFocusAndPause()

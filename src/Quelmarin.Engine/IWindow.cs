@@ -28,4 +28,9 @@ public interface IWindow
     Rect? SafeArea => null;
 
     ScreenOrientation Orientation => ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Waits for this many display refreshes per frame (0: none); a window that cannot switch ignores it.</summary>
+    void SetSyncCount(int count)
+    {
+    }
 }

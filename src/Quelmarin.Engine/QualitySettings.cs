@@ -80,7 +80,11 @@ public static class QualitySettings
     public static int VSyncCount
     {
         get => S.VSyncCount;
-        set => S.VSyncCount = Math.Clamp(value, 0, 4);
+        set
+        {
+            S.VSyncCount = Math.Clamp(value, 0, 4);
+            S.VSyncDirty = true;
+        }
     }
 
     /// <summary>How many level switches laid their costly changes (a measure for tests and benchmarks).</summary>

@@ -10,5 +10,8 @@ internal sealed class QualityState
     public float ShadowDistance { get; set; } = 40f;
     public int MipmapLimit { get; set; }
     public int VSyncCount { get; set; } = 1;
+
+    /// <summary>Set by the game since the window last heard it; until then the window keeps what it opened with.</summary>
+    public bool VSyncDirty { get; set; }
     public int ExpensiveSwitches { get; set; }
 }

@@ -14,6 +14,11 @@ public sealed class HeadlessWindow(int width, int height) : IWindow
     public Rect? SafeArea { get; set; }
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
+    /// <summary>The sync count the game last asked for (-1: never asked).</summary>
+    public int SyncCount { get; private set; } = -1;
+
+    public void SetSyncCount(int count) => SyncCount = count;
+
     public void Resize(int width, int height)
     {
         Width = width;

@@ -28,6 +28,7 @@ public sealed class OptionsReachTests : IAsyncLifetime
     {
         // The start laid the high tier's pack: cap 60 without sync, the top quality level.
         Assert.Equal((60, 0, 2), (Application.TargetFrameRate, QualitySettings.VSyncCount, QualitySettings.GetQualityLevel()));
+        Assert.Equal(0, _h.Host.Window.SyncCount);
         Assert.Contains(_h.Log.Entries, e => e.Message == "[Ayar] FPS hedef=60 vSync=0 kalite=2 golge=Disable golgeMesafe=0 dokuKademe=0");
 
         GameSettings.SetTargetFps(45);
