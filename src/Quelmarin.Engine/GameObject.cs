@@ -206,15 +206,8 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string name) => EngineWorld.Current.Scenes.FindByName(name);
 
     /// <summary>The first object of this name in the loaded scenes, inactive ones included (no paths).</summary>
-    public static GameObject? Find(string name, bool includeInactive)
-    {
-        if (!includeInactive) return Find(name);
-        foreach (var go in EngineWorld.Current.Scenes.Walk(true))
-        {
-            if (string.Equals(go.Name, name, StringComparison.Ordinal)) return go;
-        }
-        return null;
-    }
+    public static GameObject? Find(string name, bool includeInactive) =>
+        includeInactive ? string.IsNullOrEmpty(name) ? null : EngineWorld.Current.Scenes.FindNamed(name, true) : Find(name);
 
     /// <summary>The first active object with this tag.</summary>
     public static GameObject? FindWithTag(string tag) =>
