@@ -48,6 +48,35 @@ public class QualityLevelBenchmark
 }
 
 /// <summary>
+/// The same busy town headless at each quality level: the frame's CPU side (walkers, animation, skinning of the
+/// bodies near enough for their full mesh, the recorded draw), without the GPU's share.
+/// </summary>
+[MemoryDiagnoser]
+public class QualityLevelHeadlessBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [Params(0, 1, 2)]
+    public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        TownMonstersDemoScene.Crowd(MobCrowdBenchmark.MOBS);
+        GameSettings.EnsureLoaded();
+        GameSettings.SetQuality(Level);
+        for (int i = 0; i < 10; i++) _host.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}
+
+/// <summary>
 /// The cost of one automatic step-down in the middle of play, in a headless town of 300 monsters: the pack, the
 /// stored count flushed to disk, the cheap performance apply, the view distance with the fog, the listeners. Each
 /// run starts again from the high tier; the last run's own split is written as a line starting "// Step-down:".
