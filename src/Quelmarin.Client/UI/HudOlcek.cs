@@ -60,6 +60,11 @@ public static class HudOlcek
         return new Vector3(k * KLASIK_X, k * KLASIK_Y, 1f);
     }
 
+    /// <summary>The auto-hunt strip's scale; the strip takes it when built, so it is pinned at its final size.</summary>
+    public static Vector3 RizarOlcegi() => RizarOlcegi(Rizar);
+
+    private static Vector3 RizarOlcegi(int percent) => new(percent / 100f, percent / 100f, 1f);
+
     /// <summary>Lays the three scales on the parts that exist now; a missing part waits for the next run.</summary>
     public static void Uygula()
     {
@@ -79,7 +84,7 @@ public static class HudOlcek
         }
         GameObject? strip = WorldServices.Get<IHuntHudStrip>()?.HudNesnesi;
         if (strip == null || strip.IsDestroyed) strip = GameObject.Find("ModernRizarHud");
-        if (strip != null) strip.Transform.LocalScale = new Vector3(g / 100f, g / 100f, 1f);
+        if (strip != null) strip.Transform.LocalScale = RizarOlcegi(g);
     }
 
     /// <summary>Start-up hook after the first scene: the driver object that lays the scales every 0.5 s.</summary>

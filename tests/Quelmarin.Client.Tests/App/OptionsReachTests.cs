@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Session;
@@ -19,6 +20,18 @@ public sealed class OptionsReachTests : IAsyncLifetime
         await _h.StartAsync();
         _h.EnterWorld();
         _h.Until(() => GameObject.Find(GameSettings.STATUS_BAR) != null && QVCamera.Instance != null, "the status bar and the game camera");
+    }
+
+    [Fact]
+    public void The_hud_parts_take_their_stored_scales_as_they_are_built()
+    {
+        // Checked before any further frame: a part never shows at its unscaled size first.
+        GameObject bar = GameObject.Find(GameSettings.STATUS_BAR)!;
+        Assert.Equal(new Vector3(1.2f, 1.2f, 1f), bar.Transform.LocalScale);
+        _h.Until(() => bar.Transform.Find("HpBarMenu") != null, "the button strip");
+        Assert.Equal(1f, bar.Transform.Find("HpBarMenu")!.LocalScale.X * 1.2f, 4);
+        _h.Until(() => RizarBootstrap.HudNesnesi != null, "the auto-hunt strip");
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), RizarBootstrap.HudNesnesi!.Transform.LocalScale);
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -55,10 +68,6 @@ public sealed class OptionsReachTests : IAsyncLifetime
         Assert.False(bar.ActiveSelf);
         GameSettings.SetShowHpMpHud(true);
         Assert.True(bar.ActiveSelf);
-
-        // The HUD scales' driver has laid the default bar scale on the live status bar.
-        _h.Frames(40);
-        Assert.Equal(new Vector3(1.2f, 1.2f, 1f), bar.Transform.LocalScale);
 
         GameSettings.SetMuteAll(true);
         Assert.Equal(0f, AudioListener.Volume);
