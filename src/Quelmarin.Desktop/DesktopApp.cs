@@ -110,7 +110,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         StartScene();
         if (options.Frames is not int frames)
         {
-            Application.TargetFrameRate = 60; // vsync may not pace a software renderer; this keeps the CPU for the game
+            // The start-up sets the cap from the display, then the player's; a bare scene gets the display's too: vsync may not pace a software renderer.
+            if (Application.TargetFrameRate <= 0) Application.TargetFrameRate = Quelmarin.Client.Services.MobilePerformance.HedefKareHizi();
             host.Run(_terminate.Token);
             return ExitCodes.OK;
         }

@@ -28,6 +28,7 @@ public static class DesktopScenes
         (UiDemoScene.NAME, UiDemoScene.Build),
         (HudDemoScene.NAME, HudDemoScene.Build),
         (HudDemoScene.CHAT_NAME, HudDemoScene.BuildChat),
+        (KaliteDemoScene.NAME, KaliteDemoScene.Build),
         (CastBarDemoScene.NAME, CastBarDemoScene.Build),
         (RemotePlayersDemoScene.NAME, RemotePlayersDemoScene.Build),
         (Quelmarin.Client.Items.Demo.LootDemoScene.NAME, Quelmarin.Client.Items.Demo.LootDemoScene.Build),

@@ -80,6 +80,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
     }
 
+    private string? _deviceName;
+
+    public string DeviceName => _deviceName ??= GlInfo.Renderer();
+
     /// <summary>The costs of the last finished frame.</summary>
     public RenderStats LastFrameStats { get; private set; }
 

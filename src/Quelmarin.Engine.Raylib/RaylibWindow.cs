@@ -38,4 +38,12 @@ public sealed class RaylibWindow : IWindow
             return scale > 0f && float.IsFinite(scale) ? 96f * scale : 96f;
         }
     }
+
+    public double RefreshRate => Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+
+    public void SetSyncCount(int count)
+    {
+        if (count > 0) Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        else Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+    }
 }

@@ -7,6 +7,9 @@ internal sealed class AppState
     public int ScreenHeight { get; set; } = 720;
     public float Dpi { get; set; } = 96f;
     public Rect? SafeAreaOverride { get; set; }
+    public double RefreshRate { get; set; }
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    public DeviceInfo? Device { get; set; }
     public bool IsFocused { get; set; } = true;
     public bool IsPaused { get; set; }
     public bool QuitRequested { get; set; }

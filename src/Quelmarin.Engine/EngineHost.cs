@@ -174,7 +174,16 @@ public class EngineHost : IDisposable
     {
         World.App.ScreenWidth = Math.Max(1, Window.Width);
         World.App.ScreenHeight = Math.Max(1, Window.Height);
-        World.App.Dpi = Window.Dpi > 0 ? Window.Dpi : 96f;
+        // A display that reports no density shows as 0: each reader picks its own fallback.
+        World.App.Dpi = Window.Dpi > 0 && float.IsFinite(Window.Dpi) ? Window.Dpi : 0f;
+        World.App.RefreshRate = Window.RefreshRate;
+        World.App.SafeAreaOverride = Window.SafeArea;
+        World.App.Orientation = Window.Orientation;
+        if (World.Quality.VSyncDirty)
+        {
+            World.Quality.VSyncDirty = false;
+            Window.SetSyncCount(World.Quality.VSyncCount);
+        }
     }
 
     private void RaiseFocusAndPause()

@@ -40,6 +40,7 @@ public sealed class EngineWorld
     internal CoroutineScheduler Coroutines { get; }
     internal RenderState Render { get; }
     internal AppState App { get; } = new();
+    internal QualityState Quality { get; } = new();
     internal List<IFrameHook> FrameHooks { get; } = new();
     internal List<ICanvasDrawHook> CanvasHooks { get; } = new();
     internal Dictionary<Type, object> Services { get; } = new();

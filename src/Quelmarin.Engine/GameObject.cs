@@ -205,6 +205,10 @@ public sealed class GameObject : EngineObject
     /// </summary>
     public static GameObject? Find(string name) => EngineWorld.Current.Scenes.FindByName(name);
 
+    /// <summary>The first object of this name in the loaded scenes, inactive ones included (no paths).</summary>
+    public static GameObject? Find(string name, bool includeInactive) =>
+        includeInactive ? string.IsNullOrEmpty(name) ? null : EngineWorld.Current.Scenes.FindNamed(name, true) : Find(name);
+
     /// <summary>The first active object with this tag.</summary>
     public static GameObject? FindWithTag(string tag) =>
         EngineWorld.Current.Scenes.FindAll<GameObject>(false).FirstOrDefault(g => g.CompareTag(tag));

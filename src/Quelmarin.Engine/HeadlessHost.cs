@@ -34,6 +34,8 @@ public sealed class HeadlessHost : EngineHost
         World.DataFolderOverride = DataFolder;
         World.ConfigFolderOverride = ConfigFolder;
         World.LogHub.AddSink(LogCapture);
+        // A fixed device, not this machine's: what a test sees must not depend on where it runs.
+        World.App.Device = new DeviceInfo { SystemMemoryMb = 8192, GraphicsDeviceName = graphics.DeviceName, ProcessorCount = 8, DeviceModel = "Headless" };
     }
 
     public new HeadlessWindow Window { get; }

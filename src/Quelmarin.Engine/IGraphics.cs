@@ -35,6 +35,9 @@ public interface IGraphics
     /// </summary>
     int TextPage(FontHandle font, float size) => font.Id;
 
+    /// <summary>The graphics device's name as the driver reports it ("" when unknown).</summary>
+    string DeviceName => "";
+
     /// <summary>Clips 2D drawing to the rect, intersected with the scissor already in force.</summary>
     void PushScissor(Rect rect);
 

@@ -20,4 +20,17 @@ public interface IWindow
 
     /// <summary>Pixels per inch of the display (96 when unknown).</summary>
     float Dpi { get; }
+
+    /// <summary>The display's refresh rate in hertz (the ratio as a number); 0 when unknown.</summary>
+    double RefreshRate => 0.0;
+
+    /// <summary>The part of the window free of notches and rounded corners in pixels, origin top-left; null: all of it.</summary>
+    Rect? SafeArea => null;
+
+    ScreenOrientation Orientation => ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Waits for this many display refreshes per frame (0: none); a window that cannot switch ignores it.</summary>
+    void SetSyncCount(int count)
+    {
+    }
 }

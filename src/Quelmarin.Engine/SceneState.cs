@@ -116,14 +116,7 @@ internal sealed class SceneState
     public GameObject? FindByName(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (!name.Contains('/'))
-        {
-            foreach (var go in Walk(false))
-            {
-                if (string.Equals(go.Name, name, StringComparison.Ordinal)) return go;
-            }
-            return null;
-        }
+        if (!name.Contains('/')) return FindNamed(name, includeInactive: false);
         bool anchored = name.StartsWith('/');
         var parts = name.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
@@ -133,6 +126,37 @@ internal sealed class SceneState
             if (!string.Equals(go.Name, parts[0], StringComparison.Ordinal)) continue;
             var hit = rest.Length == 0 ? go.Transform : go.Transform.Find(rest);
             if (hit is not null && hit.GameObject.ActiveInHierarchy) return hit.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>The first object of this name depth-first over the live scenes, allocating nothing (callers poll it).</summary>
+    public GameObject? FindNamed(string name, bool includeInactive)
+    {
+        for (int i = 0; i < Loaded.Count; i++)
+        {
+            if (FindIn(Loaded[i].Roots, name, includeInactive) is { } hit) return hit;
+        }
+        return FindIn(DontDestroy.Roots, name, includeInactive);
+    }
+
+    private static GameObject? FindIn(List<GameObject> roots, string name, bool includeInactive)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (FindUnder(roots[i], name, includeInactive) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindUnder(GameObject go, string name, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return null;
+        if (string.Equals(go.Name, name, StringComparison.Ordinal)) return go;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindUnder(children[i].GameObject, name, includeInactive) is { } hit) return hit;
         }
         return null;
     }

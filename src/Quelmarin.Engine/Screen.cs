@@ -1,6 +1,6 @@
 namespace Quelmarin.Engine;
 
-/// <summary>The window's drawable size in pixels, its DPI and the safe area (the whole window on desktop).</summary>
+/// <summary>The window's drawable size in pixels, its DPI (0 when the display reports none), refresh rate, orientation and the safe area (the whole window on desktop).</summary>
 public static class Screen
 {
     private static AppState S => EngineWorld.Current.App;
@@ -13,4 +13,9 @@ public static class Screen
 
     /// <summary>The part of the screen free of notches and rounded corners, in pixels, origin top-left.</summary>
     public static Rect SafeArea => S.SafeAreaOverride ?? new Rect(0f, 0f, S.ScreenWidth, S.ScreenHeight);
+
+    /// <summary>The display's refresh rate in hertz as reported (0 when unknown).</summary>
+    public static double RefreshRate => S.RefreshRate;
+
+    public static ScreenOrientation Orientation => S.Orientation;
 }

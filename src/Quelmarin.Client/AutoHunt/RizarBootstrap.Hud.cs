@@ -39,6 +39,7 @@ public sealed partial class RizarBootstrap
         rt.Pivot = Vector2.One;
         rt.AnchorMin = Vector2.One;
         rt.AnchorMax = Vector2.One;
+        rt.LocalScale = HudOlcek.RizarOlcegi();
         HudKoseyeSabitle();
         DraggableHud.Attach(_hud, HUD_KONUM_ANAHTARI);
         _hudIds ??= BuildIdMap(_hud);

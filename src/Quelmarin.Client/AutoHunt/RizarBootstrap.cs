@@ -170,6 +170,7 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionRecords.Register<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
         WorldServices.Register<IAutoHunt>(new HuntStatus());
         WorldServices.Register<IAutoHuntDropSlots>(new DropSlots());
+        WorldServices.Register<IHuntHudStrip>(new HuntHudStrip());
         BagDropTargetsKaydol();
         RizarIcerik.Kaydol();
         if (Instance != null) return;

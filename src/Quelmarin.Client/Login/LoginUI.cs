@@ -148,8 +148,20 @@ public sealed partial class LoginUI : Behaviour
         Instance = this;
         _kok = Transform.Parent ?? Transform;
         BulunamayanlariAra();
+        GuvenliAlanaSigdir();
         PanelleriHazirla();
         MobilBuyut();
+    }
+
+    // Panels stretched over the screen keep clear of notches (before the bottom margin, which then stays).
+    private void GuvenliAlanaSigdir()
+    {
+        GuvenliAlan.Uygula(loginPanel, "LoginPanel");
+        GuvenliAlan.Uygula(registerPanel, "RegisterPanel");
+        GuvenliAlan.Uygula(serverSelectPanel, "ServerSelectPanel");
+        GuvenliAlan.Uygula(nationSelectPanel, "NationSelectPanel");
+        GuvenliAlan.Uygula(characterSelectPanel, "CharacterSelectPanel");
+        GuvenliAlan.Uygula(characterCreatePanel, "CharacterCreatePanel");
     }
 
     protected override void OnEnable()
@@ -239,7 +251,6 @@ public sealed partial class LoginUI : Behaviour
     {
         string[] adlar = ["LoginPanel", "ServerSelectPanel", "NationSelectPanel", "RegisterPanel", "CharacterSelectPanel", "CharacterCreatePanel"];
         GameObject?[] paneller = Paneller().ToArray();
-        // The safe-area fitter comes with the window framework; on the desktop the safe area is the whole screen.
         for (int i = 0; i < paneller.Length; i++)
         {
             if (paneller[i]?.Transform is not RectTransform rt) continue;

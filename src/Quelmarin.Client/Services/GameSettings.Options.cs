@@ -222,6 +222,7 @@ public static partial class GameSettings
     {
         S._showHpMpHud = value;
         Save(K_SHOWHPMPHUD, value);
+        ApplyHud();
     }
 
     public static void SetFzKillFiltre(int value)
@@ -235,6 +236,7 @@ public static partial class GameSettings
     {
         S._muteAll = value;
         Save(K_MUTEALL, value);
+        ApplyAudio();
     }
 
     public static void SetMuteWalk(bool value)
@@ -248,6 +250,7 @@ public static partial class GameSettings
         value = Math.Clamp(value, 0, 100);
         S._bgVolume = value;
         Save(K_BGVOLUME, value);
+        ApplyAudio();
     }
 
     public static void SetSkillVolume(int value)
@@ -255,12 +258,14 @@ public static partial class GameSettings
         value = Math.Clamp(value, 0, 100);
         S._skillVolume = value;
         Save(K_SKILLVOLUME, value);
+        ApplyAudio();
     }
 
     public static void SetTargetFps(int value)
     {
         S._targetFps = value;
         Save(K_TARGETFPS, value);
+        ApplyPerformance();
     }
 
     public static void SetQuality(int value)
@@ -268,6 +273,7 @@ public static partial class GameSettings
         value = Math.Clamp(value, 0, 2);
         S._quality = value;
         Save(K_QUALITY, value);
+        ApplyPerformance();
     }
 
     public static void SetGorusMesafesi(int value)
@@ -275,12 +281,14 @@ public static partial class GameSettings
         value = Math.Clamp(value, 120, 512);
         S._gorusMesafesi = value;
         Save(K_GORUSMESAFESI, value);
+        GorusMesafesiniUygula();
     }
 
     public static void SetGolge(bool value)
     {
         S._golge = value;
         Save(K_GOLGE, value);
+        ApplyPerformance();
     }
 
     public static void SetDokuKademesi(int value)
@@ -288,6 +296,7 @@ public static partial class GameSettings
         value = Math.Clamp(value, 0, 2);
         S._dokuKademesi = value;
         Save(K_DOKUKADEMESI, value);
+        ApplyPerformance();
     }
 
     public static void SetCameraZoom(int value)
@@ -295,6 +304,7 @@ public static partial class GameSettings
         value = Math.Clamp(value, ZOOM_MIN, ZOOM_MAX);
         S._cameraZoom = value;
         Save(K_CAMERAZOOM, value);
+        ApplyCamera();
     }
 
     public static void SetCameraSensitivity(int value)
@@ -309,6 +319,7 @@ public static partial class GameSettings
         value = Math.Clamp(value, FOV_MIN, FOV_MAX);
         S._cameraFov = value;
         Save(K_CAMERAFOV, value);
+        ApplyCamera();
     }
 
     private static void Load()
@@ -349,5 +360,6 @@ public static partial class GameSettings
         S._cameraZoom = I(K_CAMERAZOOM, 14);
         S._cameraSensitivity = I(K_CAMERASENSITIVITY, 5);
         S._cameraFov = Math.Clamp(I(K_CAMERAFOV, 70), FOV_MIN, FOV_MAX);
+        OtoKaliteUygula();
     }
 }

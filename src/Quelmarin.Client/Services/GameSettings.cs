@@ -62,10 +62,12 @@ public static partial class GameSettings
     public static bool EtkinLambaGizleDiger => HideOrbOthers || KalabalikKipi;
     public static bool EtkinPelerinGizleDiger => HideCloakOthers || KalabalikKipi;
 
-    /// <summary>Start-up hook (after the first scene): loads the options; after every scene load tells the readers again.</summary>
+    /// <summary>Start-up hook (after the first scene): loads the options and lays sound and performance; after every scene load lays camera and HUD and tells the readers again.</summary>
     public static void Boot()
     {
         EnsureLoaded();
+        ApplyAudio();
+        ApplyPerformance();
         SceneManager.SceneLoaded -= AfterSceneLoad;
         SceneManager.SceneLoaded += AfterSceneLoad;
     }
@@ -84,9 +86,6 @@ public static partial class GameSettings
         S._loaded = false;
         EnsureLoaded();
     }
-
-    /// <summary>Tells every reader to read the options again.</summary>
-    public static void ApplyAll() => Fire();
 
     /// <summary>True for the unique rarities 4, 11 and 12.</summary>
     public static bool Unique(int rarity) => rarity is 4 or 11 or 12;
@@ -149,8 +148,6 @@ public static partial class GameSettings
     }
 
     public static void Save(string key, bool value) => Save(key, value ? 1 : 0);
-
-    private static void AfterSceneLoad(string scene, LoadSceneMode mode) => Fire();
 
     // Each subscriber in its own guard: one that throws is logged and the others are still called.
     private static void Fire()

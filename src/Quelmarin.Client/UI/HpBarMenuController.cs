@@ -70,6 +70,7 @@ public sealed class HpBarMenuController : Behaviour
         WireButtons(strip);
         S._kurulan = strip;
         S._done = true;
+        HudOlcek.Uygula();
         Log.Info(TAG + " \"" + name + "\" şeridi durum çubuğunun altına kondu.");
     }
 

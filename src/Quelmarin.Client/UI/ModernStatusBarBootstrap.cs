@@ -51,6 +51,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
         S._kurulan = copy;
         S._done = true;
+        HudOlcek.Uygula();
         Log.Info(TAG + " ModernStatusBar sol-üste kondu, eski StateBarHUD komple gizlendi.");
     }
 

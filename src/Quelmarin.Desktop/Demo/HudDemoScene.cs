@@ -78,6 +78,7 @@ public static class HudDemoScene
             MainHUDSpawner.EnsureSpawned();
             new GameObject("ModernStatusBarBootstrap").AddComponent<ModernStatusBarBootstrap>();
             new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
+            HudOlcek.Baslat();
 
             MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
             InfoMessages.CoinPicked(250);

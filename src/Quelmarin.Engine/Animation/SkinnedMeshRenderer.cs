@@ -9,7 +9,8 @@ namespace Quelmarin.Engine;
 /// draw pass draws it like a <see cref="MeshRenderer"/> (sub-mesh i with material i, the last one repeating), from
 /// this object's transform. Unless <see cref="UpdateWhenOffscreen"/> is set, a renderer whose
 /// <see cref="LocalBounds"/> (in mesh space, carried by <see cref="RootBone"/>) lies outside every camera is neither
-/// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead.
+/// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead;
+/// both that distance and <see cref="HalfRateDistance"/> are scaled by the quality level's <see cref="QualitySettings.LodBias"/>.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
 {
@@ -182,9 +183,11 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
             nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, anchor));
         }
         if (!seen) return false;
-        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance ? 1 : 0;
+        // The quality level's bias brings both the coarse mesh and the half-rate pose nearer on a cheaper level.
+        float bias = World.Quality.LodBias;
+        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance * bias ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
-        if (HalfRateDistance > 0f && nearest > HalfRateDistance && lod == _skinnedLod && pass == _skinnedPass + 1
+        if (HalfRateDistance > 0f && nearest > HalfRateDistance * bias && lod == _skinnedLod && pass == _skinnedPass + 1
             && ReferenceEquals(mesh, _skinnedSource) && !_targets[lod].Output.IsDestroyed && _targets[lod].Output.Vertices.Length == mesh.Vertices.Length)
         {
             // Last frame's pose, already uploaded: nothing to skin or send.

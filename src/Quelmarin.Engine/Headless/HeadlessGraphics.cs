@@ -9,6 +9,9 @@ namespace Quelmarin.Engine.Headless;
 /// </summary>
 public sealed class HeadlessGraphics : IGraphics
 {
+    /// <summary>The graphics device's name the host reports (a test sets the one it stands for).</summary>
+    public string DeviceName { get; set; } = "Headless";
+
     public const float ADVANCE_PER_SIZE = 0.5f;
 
     private readonly List<DrawCommand> _current = new();

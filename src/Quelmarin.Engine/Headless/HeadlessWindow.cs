@@ -10,6 +10,14 @@ public sealed class HeadlessWindow(int width, int height) : IWindow
     public bool IsFocused { get; set; } = true;
     public bool IsMinimized { get; set; }
     public float Dpi { get; set; } = 96f;
+    public double RefreshRate { get; set; } = 60.0;
+    public Rect? SafeArea { get; set; }
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>The sync count the game last asked for (-1: never asked).</summary>
+    public int SyncCount { get; private set; } = -1;
+
+    public void SetSyncCount(int count) => SyncCount = count;
 
     public void Resize(int width, int height)
     {

@@ -172,6 +172,7 @@ public sealed class Terrain : Behaviour
         var frustum = Frustum.FromCamera(camera);
         var eye = camera.Transform.Position;
         var origin = Transform.Position;
+        float bias = World.Quality.LodBias;
         foreach (var c in _chunks)
         {
             var box = c.WorldBounds(origin);
@@ -179,7 +180,7 @@ public sealed class Terrain : Behaviour
             c.Renderer.Enabled = visible;
             if (!visible) continue;
             var closest = Vector3.Clamp(eye, box.Min, box.Max);
-            SetLod(c, LevelFor(Vector3.Distance(eye, closest)));
+            SetLod(c, LevelFor(Vector3.Distance(eye, closest), bias));
         }
     }
 
@@ -204,9 +205,10 @@ public sealed class Terrain : Behaviour
         return copy;
     }
 
-    private int LevelFor(float distance)
+    // The quality level's bias scales the switch distances: a cheaper level goes coarse sooner.
+    private int LevelFor(float distance, float bias)
     {
-        float d = MathF.Max(1f, LodDistance);
+        float d = MathF.Max(1f, LodDistance * bias);
         int level = distance < d ? 0 : distance < 2f * d ? 1 : distance < 4f * d ? 2 : 3;
         return Math.Min(level, MAX_LOD);
     }

@@ -20,7 +20,8 @@ public sealed class GameSettingsTests
         Assert.True(GameSettings.AutoLoot);
         Assert.True(GameSettings.ComboHelper);
         Assert.True(GameSettings.AlanNisaniKarakterMerkezli);
-        Assert.Equal((50, 70, 60, 2, 320, 1), (GameSettings.BgVolume, GameSettings.SkillVolume, GameSettings.TargetFps, GameSettings.Quality, GameSettings.GorusMesafesi, GameSettings.DokuKademesi));
+        // The headless device is of the high tier: its quality pack lays the texture step 0 over the default 1.
+        Assert.Equal((50, 70, 60, 2, 320, 0), (GameSettings.BgVolume, GameSettings.SkillVolume, GameSettings.TargetFps, GameSettings.Quality, GameSettings.GorusMesafesi, GameSettings.DokuKademesi));
         Assert.Equal((14, 5, 70), (GameSettings.CameraZoom, GameSettings.CameraSensitivity, GameSettings.CameraFov));
         Assert.Equal(1f, GameSettings.CameraSensitivityCarpani);
         Assert.False(GameSettings.HideWingOthers || GameSettings.MuteAll || GameSettings.Golge);

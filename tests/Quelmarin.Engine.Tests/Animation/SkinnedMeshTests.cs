@@ -164,6 +164,28 @@ public sealed class SkinnedMeshTests : IDisposable
         Near(new Vector3(0.1f, 3, 0), far.Positions[2]);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(0, true)]
+    public void A_cheaper_quality_level_switches_to_the_low_detail_mesh_nearer(int level, bool low)
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        var lod = new Mesh { Name = "LegLow", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(0.1f, 3, 0)] };
+        lod.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
+        lod.Triangles = [0, 1, 2];
+        rig.Renderer.LodMesh = lod;
+        rig.Renderer.LodDistance = 30f;
+        MakeCamera(new Vector3(0, 2, -25), new Vector3(0, 2, 0));
+
+        QualitySettings.SetQualityLevel(level, applyExpensiveChanges: false);
+        _host.Step();
+
+        var drawn = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
+        // The low-detail mesh's third vertex sits at (0.1, 3); the full mesh has none there.
+        Assert.Equal(low, MathF.Abs(drawn.Positions[2].X - 0.1f) < 1e-4f && MathF.Abs(drawn.Positions[2].Y - 3f) < 1e-4f);
+    }
+
     [Fact]
     public void Skinning_a_frame_allocates_nothing_once_warm()
     {

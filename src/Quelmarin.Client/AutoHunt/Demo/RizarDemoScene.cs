@@ -42,6 +42,7 @@ public static class RizarDemoScene
         GameDataManager.Items[389010000] = new ItemData { id = 389010000, itemName = "Küçük Can İksiri", iconId = 38901000 };
         GameDataManager.Items[389011000] = new ItemData { id = 389011000, itemName = "Küçük Mana İksiri", iconId = 38901100 };
         RizarBootstrap.Boot();
+        HudOlcek.Baslat();
         if (StateBarController.Instance == null) new GameObject(StateBarController.NAME).AddComponent<StateBarController>();
         RizarBootstrap.OnServerOptions(1625, false,
             "{\"actRange\":30,\"autoRecRate\":45,\"hpRate\":60,\"mpRate\":35,\"atk\":[101001,101005,105645,101015,0,0,0,0,0,0,0,0]," +
@@ -93,6 +94,7 @@ public static class RizarDemoScene
 
         // The strip as it stands once the server has reported the minutes.
         RizarBootstrap.Boot();
+        HudOlcek.Baslat();
         new GameObject(StateBarController.NAME).AddComponent<StateBarController>();
         RizarBootstrap.OnServerOptions(135, false, "{}");
     }

@@ -1,0 +1,10 @@
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.AutoHunt;
+
+/// <summary>The assistant's HUD strip as the HUD scales find it.</summary>
+internal sealed class HuntHudStrip : IHuntHudStrip
+{
+    public GameObject? HudNesnesi => RizarBootstrap.HudNesnesi;
+}
