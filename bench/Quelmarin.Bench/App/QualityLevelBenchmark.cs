@@ -93,7 +93,7 @@ public class StepDownBenchmark
         _host = new HeadlessHost();
         TownMonstersDemoScene.Crowd(MobCrowdBenchmark.MOBS);
         GameSettings.EnsureLoaded();
-        Quelmarin.Client.Fx.WorldFog.Register();
+        Quelmarin.Client.World.Look.WorldFog.Register();
         for (int i = 0; i < 10; i++) _host.Step(1f / 60f);
     }
 

@@ -64,7 +64,7 @@ public static class StartupRegistry
         new("MobilePerformance", "SuruklemeEsigi", StartupPhase.AfterFirstScene, MobilePerformance.SuruklemeEsigi),
         new("MobileUiTuning", "Boot", StartupPhase.AfterFirstScene, MobileUiTuning.Boot),
         new("GameCameraOptions", "Register", StartupPhase.AfterFirstScene, GameCameraOptions.Register),
-        new("WorldFog", "Register", StartupPhase.AfterFirstScene, Fx.WorldFog.Register),
+        new("WorldFog", "Register", StartupPhase.AfterFirstScene, World.Look.WorldFog.Register),
         new("HudOlcek", "Baslat", StartupPhase.AfterFirstScene, HudOlcek.Baslat),
         new("KaliteBekcisi", "Kur", StartupPhase.AfterFirstScene, KaliteBekcisi.Kur),
         new("KalabalikBekcisi", "Kur", StartupPhase.AfterFirstScene, KalabalikBekcisi.Kur),

@@ -51,7 +51,7 @@ public sealed class QVBlobShadow : Behaviour
     /// <summary>Shadows off in the quality settings, and every active light casts none.</summary>
     public static void DisableAllLightShadows()
     {
-        ShadowQuality.Enabled = false;
+        QualitySettings.Shadows = ShadowQuality.Disable;
         foreach (var l in FindObjectsOfType<Light>()) l.Shadows = LightShadows.None;
     }
 

@@ -29,7 +29,7 @@ public static class KaliteDemoScene
             if (GameObject.Find(GameSettings.STATUS_BAR) == null || Camera.Main == null) return;
             GameSettings.EnsureLoaded();
             HudOlcek.Baslat();
-            Quelmarin.Client.Fx.WorldFog.Register();
+            Quelmarin.Client.World.Look.WorldFog.Register();
             int tier = Math.Min(GameSettings.TespitKademe, 1);
             GameSettings.KalitePaketi(tier);
             GameSettings.ApplyPerformance(ucuz: true);

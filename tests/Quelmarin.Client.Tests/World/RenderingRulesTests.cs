@@ -166,7 +166,7 @@ public sealed class RenderingRulesTests : IDisposable
         sun.Shadows = LightShadows.Soft;
         QVBlobShadow.KillRealtimeShadows();
         Assert.Equal(LightShadows.None, sun.Shadows);
-        Assert.False(ShadowQuality.Enabled);
+        Assert.Equal(ShadowQuality.Disable, QualitySettings.Shadows);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public static class WorldFog
     /// <summary>The tone of a zone; any zone not in the table has the default.</summary>
     public static GokTonu Ton(int zone) => ZoneTonu.TryGetValue(zone, out var t) ? t : VarsayilanTon;
 
+    /// <summary>Start-up hook: the options lay the fog again through this when the view distance changes.</summary>
+    public static void Register() => WorldServices.Register<IWorldFog>(new Port());
+
     /// <summary>The current zone's tone on the main camera and the fog.</summary>
     public static void Apply()
     {
@@ -60,4 +63,9 @@ public static class WorldFog
     public static Color Renk(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 
     public static void Disable() => RenderSettings.Fog = false;
+
+    private sealed class Port : IWorldFog
+    {
+        public void Apply() => WorldFog.Apply();
+    }
 }
