@@ -15,7 +15,7 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
+        "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
         "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
         "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
@@ -34,7 +34,7 @@ public sealed partial class ServiceWiringTests
         "SendAnvilUpgrade", "SendCharSealList", "SendCharSealRingInfo", "SendDailyListRequest", "SendDizamBuy",
         "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList", "SendGiysiUnequip",
         "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn",
+        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair",
         "SendVoiceSettings",
     ];
 

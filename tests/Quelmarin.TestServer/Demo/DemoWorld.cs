@@ -136,6 +136,7 @@ public sealed partial class DemoWorld
         AttachCommands(server);
         AttachRewards(server);
         AttachPremium(server);
+        AttachDeath(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -144,6 +145,7 @@ public sealed partial class DemoWorld
         lock (_gate)
         {
             TickFights(seconds);
+            TickBuffs(seconds);
             TickAutoHunt(seconds);
             TickRace(seconds);
             TickParties(seconds);
