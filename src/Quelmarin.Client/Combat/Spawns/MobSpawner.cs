@@ -132,6 +132,12 @@ public sealed class MobSpawner : Behaviour
         mob.family = family;
         mob.townFriendly = townFriendly;
         mob.longType = longType;
+        // The body was made before its id was set: without this its own table row would never be read.
+        if (mob.npcId > 0 && mob.monsterData?.id != mob.npcId)
+        {
+            mob.LoadMonsterData();
+            if (mob.monsterData != null) mob.currentHP = mob.maxHP;
+        }
         if (isNpc && npcType != ServiceKind.None)
         {
             if (go.GetComponent<Collider>() == null)
