@@ -71,13 +71,16 @@ public sealed class LocalMonsterTests
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
         Mob m = Body(me.Transform.Position + new Vector3(30f, 0f, 0f));
-        (m.tracingRange, m.aggressive) = (3, false);
+        (m.tracingRange, m.aggressive, m.moveType) = (3, false, 0);
         m.Transform.Position = me.Transform.Position + new Vector3(15f, 0f, 0f);
         h.Frames(2);
         m.TakeDamageFrom(1, 0, 1f);
         h.Seconds(0.5f);
         m.currentHP = 10f;
-        h.Until(() => m.State == AIState.Standing, "home");
+        h.Seconds(12.5f);
+        Assert.Equal(AIState.Returning, m.State);
+        h.Seconds(15f);
+        Assert.Equal(AIState.Standing, m.State);
         Assert.Equal(m.maxHP, m.currentHP);
         Assert.True(Mob.PlanarDist(m.Transform.Position, m.spawnPos) <= 1f);
     }
