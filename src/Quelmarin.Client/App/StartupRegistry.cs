@@ -95,6 +95,7 @@ public static class StartupRegistry
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
         new("DeadUI", "Boot", StartupPhase.AfterFirstScene, Combat.Hud.DeadUI.Boot),
         new("BuffBarUI", "Boot", StartupPhase.AfterFirstScene, Combat.Hud.BuffBarUI.Boot),
+        new("PartiHedefIsareti", "Boot", StartupPhase.AfterFirstScene, Combat.Hud.PartiHedefIsareti.Boot),
         new("ZoneSpawnManager", "Boot", StartupPhase.AfterFirstScene, Combat.Spawns.ZoneSpawnManager.Boot),
         new("PlayerTargeting", "Boot", StartupPhase.AfterFirstScene, PlayerTargeting.Boot),
         new("HedefYonOku", "Boot", StartupPhase.AfterFirstScene, HedefYonOku.Boot),
