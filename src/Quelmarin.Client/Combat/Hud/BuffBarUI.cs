@@ -104,7 +104,8 @@ public sealed class BuffBarUI : Behaviour
             return;
         }
         Slot slot = BuildSlot();
-        Sprite? sprite = IconSprites.Of(GameDataManager.GetSkill(skillId)?.icon) ?? ItemEffectIcon(skillId);
+        Sprite? sprite = (GameDataManager.GetSkill(skillId) is { } skill ? IconSprites.Of(skill.icon ?? GameDataManager.SkillIconLib?.Get(skillId)) : null)
+            ?? ItemEffectIcon(skillId);
         Paint(slot, sprite, isDebuff ? DebuffTile : BuffTile);
         slot.skillId = skillId;
         slot.canClear = !isDebuff;

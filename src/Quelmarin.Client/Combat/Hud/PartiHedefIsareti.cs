@@ -132,8 +132,10 @@ public sealed class PartiHedefIsareti : Behaviour
         return S.Disc;
     }
 
+    // Without a world session (the demo stage) a body of that name in the scene stands in for the avatar.
     private static GameObject? Avatar() =>
-        HedefAd.Length == 0 ? null : QvLoginTest.Instance?.GetRemotePlayer(HedefAd);
+        HedefAd.Length == 0 ? null
+        : QvLoginTest.Instance is { } session ? session.GetRemotePlayer(HedefAd) : GameObject.Find(HedefAd);
 
     public static bool GorusteMi(GameObject? avatar)
     {
