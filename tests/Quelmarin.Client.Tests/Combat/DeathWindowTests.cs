@@ -1,3 +1,4 @@
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Hud;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
@@ -164,5 +165,25 @@ public sealed class DeathWindowTests
         Assert.Equal((false, pd.stats.maxHp, fell), (pd.isDead, pd.stats.hp, pd.Transform.Position));
         Assert.Equal([null, null, 15, 1], pd.inventorySlots.Take(4).Select(i => i?.count));
         Assert.DoesNotContain(h.Server.Received, f => f.Opcode == (ushort)Opcode.RespawnRequest);
+    }
+
+    [Fact]
+    public async Task A_death_only_the_client_saw_is_undone_by_the_client_even_while_connected()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        PlayerData pd = h.EnterWorld();
+        var go = new GameObject("LocalWolf");
+        go.Transform.Position = pd.Transform.Position + new System.Numerics.Vector3(2f, 0f, 0f);
+        Mob wolf = MobBilesenGarantisi.Uygula(go)!;
+        wolf.monsterData = new Quelmarin.Client.Data.MonsterData { id = 1101, hp = 180, level = 100, damage = 100000 };
+        wolf.ApplyMonsterData(wolf.monsterData);
+        wolf.spawnPos = go.Transform.Position;
+        h.Until(() => DeadUI.Shown, "the local wolf's kill and the death window");
+        Assert.True(pd.isDead);
+
+        Press(h, DeadUI.Instance!.btnTown);
+        Assert.Equal((false, pd.stats.maxHp, false), (pd.isDead, pd.stats.hp, DeadUI.Shown));
+        Assert.Empty(await RespawnsAsync(h));
     }
 }

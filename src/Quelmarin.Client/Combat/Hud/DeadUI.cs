@@ -162,7 +162,9 @@ public sealed class DeadUI : Behaviour
         pd.RespawnHere(_deathPos);
     }
 
-    private static bool Online => QvNetworkClient.Instance is { IsConnected: true };
+    // A death the game server told of is the server's to undo; one only the client saw (a local body's blow) the
+    // server knows nothing of, so the client undoes it itself even while connected.
+    private static bool Online => QvNetworkClient.Instance is { IsConnected: true } && QvLoginTest.LocalPlayerDead;
 
     private static int Level(PlayerData pd) => Math.Max(pd.stats.level, pd.networkLevel.Value);
 
