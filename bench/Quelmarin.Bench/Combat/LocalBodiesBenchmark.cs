@@ -2,13 +2,14 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Bench.Combat;
 
 /// <summary>
-/// The behaviour of 300 bodies the game server does not drive, one frame: 270 hit bodies running home from far
-/// away (moving, turning) and 30 healers looking for hurt allies around them (a sphere query each).
+/// The behaviour of 300 bodies the game server does not drive, one frame, around a local player they have all
+/// noticed: 270 chasing or attacking it (moving, turning) and 30 healers looking for hurt allies (a sphere query each).
 /// </summary>
 [MemoryDiagnoser]
 public class LocalBodiesBenchmark
@@ -23,6 +24,9 @@ public class LocalBodiesBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
+        PlayerData me = new GameObject("Me").AddComponent<PlayerData>();
+        me.Transform.Position = new Vector3(21f, 0f, 19f);
+        me.stats.maxHp = me.stats.hp = me.networkHp.Value = 2_000_000_000;
         var healer = new MonsterData { id = 1302, hp = 900, npcType = Mob.NPC_HEALER, magic3 = new MobMagic { id = 3001, firstDamage = 60 } };
         for (int i = 0; i < BODIES; i++)
         {
@@ -30,7 +34,7 @@ public class LocalBodiesBenchmark
             go.Transform.Position = new Vector3(i % 20 * 2.2f, 0f, i / 20 * 2.6f);
             Mob m = MobBilesenGarantisi.Uygula(go)!;
             m.maxHP = m.currentHP = 500f;
-            (m.aggressive, m.moveType, m.searchRange) = (false, 1, 10);
+            (m.aggressive, m.moveType, m.searchRange, m.tracingRange) = (i >= HEALERS, 1, 60, 60);
             if (i < HEALERS)
             {
                 m.ApplyMonsterData(healer);
@@ -38,13 +42,12 @@ public class LocalBodiesBenchmark
             }
             else
             {
-                m.spawnPos = go.Transform.Position + new Vector3(5000f, 0f, 5000f);
+                m.spawnPos = go.Transform.Position;
+                m.currentHP = 200f;
             }
             _bodies.Add(m);
         }
-        _host.Step(1f / 60f);
-        for (int i = HEALERS; i < BODIES; i++) _bodies[i].TakeDamageFrom(1, 0, 1f);
-        for (int i = 0; i < 5; i++) _host.Step(1f / 60f);
+        for (int i = 0; i < 30; i++) _host.Step(1f / 60f);
     }
 
     [GlobalCleanup]
