@@ -112,53 +112,51 @@ public sealed class ZoneSpawnManager : Behaviour, IZoneSpawner
 
     private IEnumerator Load(int generation)
     {
+        string rootName = RootName(zoneId);
+        if (GameObject.Find(rootName) is { } existing)
         {
-            string rootName = RootName(zoneId);
-            if (GameObject.Find(rootName) is { } existing)
+            ZoneSpawnMarker? marker = existing.GetComponent<ZoneSpawnMarker>();
+            if (marker?.owner is { IsDestroyed: false } other && !ReferenceEquals(other, this))
             {
-                ZoneSpawnMarker? marker = existing.GetComponent<ZoneSpawnMarker>();
-                if (marker?.owner is { IsDestroyed: false } other && !ReferenceEquals(other, this))
-                {
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Zone {0} zaten kurulu (başka canlı kopya) — atlandı.", zoneId));
-                    Finish(generation);
-                    yield break;
-                }
-                Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Zone {0} işaretçisi ÖKSÜZ (sahibi ölmüş) — temizlenip yeniden kuruluyor.", zoneId));
-                Destroy(existing);
-            }
-            var root = new GameObject(rootName);
-            root.AddComponent<ZoneSpawnMarker>().owner = this;
-            _spawnRoot = root;
-
-            string url = string.Format(CultureInfo.InvariantCulture, URL_FORMAT, ServerAddress.ApiBase, zoneId);
-            using var request = WebRequest.Get(url);
-            request.TimeoutSeconds = TIMEOUT_SN;
-            request.Send();
-            while (!request.IsDone) yield return null;
-            if (generation != _generation) yield break;
-            if (!request.IsSuccess)
-            {
-                Log.Error(TAG + " Yükleme hatası: " + (request.Error ?? request.ResponseCode.ToString(CultureInfo.InvariantCulture)));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Zone {0} zaten kurulu (başka canlı kopya) — atlandı.", zoneId));
                 Finish(generation);
                 yield break;
             }
-
-            double arrived = Time.RealtimeSinceStartup;
-            while (MobRegistry.GecisSuruyor && Time.RealtimeSinceStartup - arrived < GECIS_BEKLEME_SN) yield return null;
-            if (generation != _generation) yield break;
-            if (MobRegistry.GecisSuruyor)
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " zone {0}: bolge gecisi 20 sn'de bitmedi — beklemeden kuruluyor", zoneId));
-            MobRegistry.Sagla(zoneId);
-
-            List<SpawnRecord?>? records = Read(request.Text);
-            if (records == null)
-            {
-                Finish(generation);
-                yield break;
-            }
-            Build(records);
-            Finish(generation);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Zone {0} işaretçisi ÖKSÜZ (sahibi ölmüş) — temizlenip yeniden kuruluyor.", zoneId));
+            Destroy(existing);
         }
+        var root = new GameObject(rootName);
+        root.AddComponent<ZoneSpawnMarker>().owner = this;
+        _spawnRoot = root;
+
+        string url = string.Format(CultureInfo.InvariantCulture, URL_FORMAT, ServerAddress.ApiBase, zoneId);
+        using var request = WebRequest.Get(url);
+        request.TimeoutSeconds = TIMEOUT_SN;
+        request.Send();
+        while (!request.IsDone) yield return null;
+        if (generation != _generation) yield break;
+        if (!request.IsSuccess)
+        {
+            Log.Error(TAG + " Yükleme hatası: " + (request.Error ?? request.ResponseCode.ToString(CultureInfo.InvariantCulture)));
+            Finish(generation);
+            yield break;
+        }
+
+        double arrived = Time.RealtimeSinceStartup;
+        while (MobRegistry.GecisSuruyor && Time.RealtimeSinceStartup - arrived < GECIS_BEKLEME_SN) yield return null;
+        if (generation != _generation) yield break;
+        if (MobRegistry.GecisSuruyor)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " zone {0}: bolge gecisi 20 sn'de bitmedi — beklemeden kuruluyor", zoneId));
+        MobRegistry.Sagla(zoneId);
+
+        List<SpawnRecord?>? records = Read(request.Text);
+        if (records == null)
+        {
+            Finish(generation);
+            yield break;
+        }
+        Build(records);
+        Finish(generation);
     }
 
     private void Finish(int generation)
