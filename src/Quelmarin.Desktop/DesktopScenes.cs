@@ -42,6 +42,7 @@ public static class DesktopScenes
         (Quelmarin.Client.World.Demo.NpcTalkDemoScene.NAME, Quelmarin.Client.World.Demo.NpcTalkDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TargetDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.Build),
+        .. Quelmarin.Client.Combat.Demo.CombatHudDemoScenes.Scenes,
         (Quelmarin.Client.Combat.Demo.TransformationDemoScene.NAME, Quelmarin.Client.Combat.Demo.TransformationDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.StealthGhostDemoScene.NAME, Quelmarin.Client.Combat.Demo.StealthGhostDemoScene.Build),
         (Quelmarin.Client.Player.Demo.AutoWalkDemoScene.NAME, () => Quelmarin.Client.Player.Demo.AutoWalkDemoScene.Build(() => TownMonstersDemoScene.Build())),

@@ -272,7 +272,9 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
             _ilkKare = false;
             IlkKare();
         }
-        if (!isDead) AdimSesi();
+        if (isDead) return;
+        AdimSesi();
+        Behave();
     }
 
     // The first frame: health from the table or the spawn, the body radius and the home point.
@@ -322,6 +324,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
             _target = local;
             if (_state != AIState.Attacking) _state = AIState.Tracing;
         }
+        AlertFamily();
         float d = monsterData != null ? monsterData.ac : defense;
         float m = skillMultiplier > 0f ? skillMultiplier : 1f;
         float b = attackerAtk * 200f * m / (d + 240f);
@@ -344,6 +347,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         _sonHasar = Now;
         if (PlayerData.Local is { } local) _target = local;
         if (_state != AIState.Attacking) _state = AIState.Tracing;
+        AlertFamily();
     }
 
     /// <summary>Death, once: the body stops, falls to the ground, plays its death and is removed later.</summary>

@@ -130,7 +130,7 @@ public sealed partial class SkillSystem
         {
             NetworkObject? no = mob.GetComponent<NetworkObject>();
             if (no != null) UseSkillServerRpc(sd.id, no);
-            else mob.TakeDamage(CalcDamage(sd));
+            else UseSkillOn(sd.id, mob.GameObject);
             return true;
         }
         if (pd != null)

@@ -113,12 +113,14 @@ public sealed partial class SkillSystem
     public bool Server_ApplyHostileSkill(GameObject? target, SkillData? sd)
     {
         if (target == null || target.IsDestroyed || sd == null) return false;
-        int damage = (int)MathF.Round(CalcDamage(sd), MidpointRounding.ToEven);
-        if (target.GetComponentInParent<Mob>() is { isDead: false } mob)
+        Mob? body = target.GetComponentInParent<Mob>();
+        int damage = CalcDamageVs(sd, body, target.GetComponent<PlayerData>());
+        if (body is { isDead: false } mob)
         {
             mob.SetLastDamager(0);
             mob.TakeDamage(damage);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server][Item] {0} → {1} {2} hasar", sd.skillName, mob.Name, damage));
+            if (sd.tableType == 3 && sd.duraDamage > 0 && sd.duraTime > 0) StartCoroutine(Server_DotRoutine(mob, sd.duraDamage, sd.duraTime));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server][Item] {0} → {1} {2} hasar", sd.skillName, mob.mobName, damage));
             return true;
         }
         if (target.GetComponent<PlayerData>() is { } pd && IsHostilePlayer(pd) && pd.networkHp.Value >= 1)

@@ -21,7 +21,7 @@ namespace Quelmarin.Client.Events;
 /// once the HUD is up, asks the server for the premium state, the channels and the GMs, and publishes its lower
 /// edge for the buff strip.
 /// </summary>
-public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList, ITopRightColumn
+public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList, ITopRightColumn, Combat.Hud.IPremiumBadgeEdge
 {
     public const string TAG = "[PremiumCh]";
     public const float ROZET_OLCEK = 1.9f;
@@ -66,6 +66,8 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     /// <summary>The column's lower edge in reference pixels from the top; 0 before the first layout.</summary>
     public static float AltSinir => WorldLocal<State>.Value.AltSinir;
 
+    float Combat.Hud.IPremiumBadgeEdge.AltSinir => AltSinir;
+
     /// <summary>Start-up hook: the component on its persistent object, once.</summary>
     public static void Boot()
     {
@@ -74,10 +76,14 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         WorldLocal<State>.Value.Instance = ui;
         WorldServices.Register<IGameMasterList>(ui);
         WorldServices.Register<ITopRightColumn>(ui);
+        WorldServices.Register<Combat.Hud.IPremiumBadgeEdge>(ui);
     }
 
+    // The buff strip hangs just under the column: what lies below the corner starts below both.
     float ITopRightColumn.LowerEdgePixels =>
-        _canvas is { IsDestroyed: false } c && c.GameObject.ActiveInHierarchy ? AltSinir * c.Transform.LossyScale.Y : 0f;
+        _canvas is { IsDestroyed: false } c && c.GameObject.ActiveInHierarchy
+            ? (AltSinir + Combat.Hud.BuffBarUI.SERIT_BOSLUK + Combat.Hud.BuffBarUI.StripSize.Y) * c.Transform.LossyScale.Y
+            : 0f;
 
     // What the tests, the bench and the demo read.
     public bool Built => _built;

@@ -158,7 +158,7 @@ public interface ICharacterWindow
     void RefreshCharacterWindow();
 }
 
-/// <summary>The badge column in the top-right corner: its lower edge in screen pixels from the top, 0 without one.</summary>
+/// <summary>The badge column in the top-right corner with the buff strip under it: their lower edge in screen pixels from the top, 0 without a column.</summary>
 [WorldService]
 public interface ITopRightColumn
 {

@@ -204,6 +204,8 @@ public sealed partial class QvLoginTest
         if (!string.Equals(scene, _pendingSceneName, StringComparison.Ordinal)) return;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         if (_zone != TOWN_ZONE_STORED) SessionRecords.Deliver(new SessionCalls.WarpSceneZone(_zone));
+        // The zone's spawn table stands its local bodies, connected or not.
+        if (_zone != TOWN_ZONE_STORED && WorldServices.Get<IWarpZone>() != null) ZoneLoader.SpawnManager?.Invoke()?.ReloadForZone(_zone);
         _pendingSpawn = true;
     }
 

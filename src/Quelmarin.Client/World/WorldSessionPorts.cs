@@ -15,6 +15,7 @@ public static class WorldSessionPorts
         WorldServices.Register<IQuestLog>(new QuestLog());
         WorldServices.Register<IQuestTalk>(new Talk());
         WorldServices.Register<INpcRoles>(new NpcRoles());
+        WorldServices.Register<Combat.Spawns.IServiceNpcs>(new SpawnedNpcs());
     }
 
     private sealed class QuestLog : IQuestLog
@@ -48,6 +49,20 @@ public static class WorldSessionPorts
         public void Attach(GameObject body)
         {
             if (body.GetComponent<Combat.Mob>() is { } mob) NpcRolleri.Bagla(mob);
+        }
+    }
+
+    // A body of the zone spawn table that serves: its interactable with the table's service and selling group.
+    private sealed class SpawnedNpcs : Combat.Spawns.IServiceNpcs
+    {
+        public void Serve(GameObject body, int npcId, string name, Combat.Spawns.ServiceKind kind, int sellingGroup)
+        {
+            var npc = body.GetComponent<NPCInteractable>() ?? body.AddComponent<NPCInteractable>();
+            npc.npcId = npcId;
+            npc.npcName = name;
+            npc.npcType = (NPCInteractable.NpcType)(int)kind;
+            if (sellingGroup >= 1) npc.sellingGroup = sellingGroup;
+            npc.shopTitle = sellingGroup == NpcRolleri.INN_GROUP ? Trade.TransactionUI.NpcTitle.Inn : Trade.TransactionUI.NpcTitle.Store;
         }
     }
 }

@@ -15,11 +15,10 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IChatRules", "IClanLook",
-        "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow",
-        "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IJointFx", "IMarketWindows", "IPartyRoster",
-        "IQuestDialog", "ISmithWindow", "IStallDecorations", "ITradeBroker", "IUpgradeWindow", "IVipWindow",
-        "IVoiceSettings", "IWhisperWindow",
+        "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IChatRules", "IClanLook", "IClanService",
+        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
+        "IFilmCamera", "IFilmMarket", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog", "ISmithWindow",
+        "IStallDecorations", "ITradeBroker", "IUpgradeWindow", "IVipWindow", "IVoiceSettings", "IWhisperWindow",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
@@ -29,10 +28,9 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy",
-        "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiUnequip",
-        "SendGiysiVoucherRedeem", "SendItemExchange",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn",
+        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy", "SendDizamCash",
+        "SendDizamEpin", "SendDizamList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
+        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair",
         "SendVoiceSettings",
     ];
 

@@ -137,7 +137,7 @@ public sealed class DemoServerTests
             using var http = new HttpClient { BaseAddress = new Uri(demo.Web.BaseUrl) };
 
             Assert.Contains("/api/skills/all", demo.GameDataEndpoints);
-            Assert.Equal(14, demo.GameDataEndpoints.Count);
+            Assert.Equal(15, demo.GameDataEndpoints.Count);
             string items = await http.GetStringAsync(new Uri("/api/items", UriKind.Relative));
             Assert.Equal(File.ReadAllText(Path.Combine(DemoWebApi.DefaultGameDataFolder()!, "items.json")), items);
             Assert.Contains("\"ok\":true", await http.GetStringAsync(new Uri("/api/diag/tablolar", UriKind.Relative)), StringComparison.Ordinal);

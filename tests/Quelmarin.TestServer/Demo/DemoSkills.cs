@@ -10,20 +10,26 @@ public sealed class DemoSkills
 {
     private readonly HashSet<int>? _ids;
     private readonly List<(int Id, int NeedLevel, bool Passive)> _rows;
+    private readonly Dictionary<int, (byte Kind, int Seconds)> _buffs;
 
-    private DemoSkills(HashSet<int>? ids, List<(int, int, bool)> rows)
+    private DemoSkills(HashSet<int>? ids, List<(int, int, bool)> rows, Dictionary<int, (byte, int)>? buffs = null)
     {
         _ids = ids;
         _rows = rows;
+        _buffs = buffs ?? new();
     }
 
     /// <summary>Takes every skill.</summary>
     public static DemoSkills Any { get; } = new(null, []);
 
+    /// <summary>A skill that puts a timed effect on its caster: the effect's kind and seconds.</summary>
+    public (byte Kind, int Seconds)? Buff(int skillId) => _buffs.TryGetValue(skillId, out var b) ? b : null;
+
     public static DemoSkills FromJson(string json)
     {
         var ids = new HashSet<int>();
         var rows = new List<(int, int, bool)>();
+        var buffs = new Dictionary<int, (byte, int)>();
         using JsonDocument doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Array) return Any;
         foreach (JsonElement row in doc.RootElement.EnumerateArray())
@@ -31,8 +37,10 @@ public sealed class DemoSkills
             if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty("id", out JsonElement id) || !id.TryGetInt32(out int n)) continue;
             ids.Add(n);
             rows.Add((n, Int(row, "needLevel", 1), Int(row, "magicType", 0) == 0 && Int(row, "manaCost", 0) == 0));
+            int kind = Int(row, "buffType", 0), seconds = Int(row, "buffDuration", 0);
+            if (kind is > 0 and < 256 && seconds > 0) buffs[n] = ((byte)kind, seconds);
         }
-        return new DemoSkills(ids, rows);
+        return new DemoSkills(ids, rows, buffs);
     }
 
     private static int Int(JsonElement row, string key, int absent) =>

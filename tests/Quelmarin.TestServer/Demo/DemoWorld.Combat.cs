@@ -49,7 +49,7 @@ public sealed partial class DemoWorld
     {
         if (s.Character is not { } c || !s.InWorld) return;
         int mobId = p.ReadInt();
-        if (mobId < 1) return;
+        if (mobId < 1 || Dead(c)) return;
         if (FightableMob(c.Zone, mobId) is not { } mob || Distance(mob, c.X, c.Z) > ReachMetres) return;
         SendToZone(c.Zone, ServerMessages.PlayerAttackAnim(c.Name), except: s);
         Hit(s, mob, AttackDamage(c));
@@ -75,11 +75,16 @@ public sealed partial class DemoWorld
                 return;
             case 3:
                 break;
+            case 6:
+                DropBuff(s, skillId);
+                return;
             default:
                 return;
         }
+        if (Dead(c)) return;
         if (kind != 1)
         {
+            SelfBuff(s, skillId);
             // Skills on oneself or another player take effect without harm in the demo.
             SendToZone(c.Zone, ServerMessages.SkillResult(3, c.Name, skillId, 0, kind, mobId, name), except: null);
             return;
@@ -177,7 +182,11 @@ public sealed partial class DemoWorld
         DemoCharacter c = s.Character!;
         mob.Hp = Math.Max(0, mob.Hp - damage);
         SendToZone(mob.Zone, ServerMessages.MobHpUpdate(mob, damage, 1, c.Name), except: null);
-        if (mob.Hp > 0) return;
+        if (mob.Hp > 0)
+        {
+            StrikeBack(s, mob);
+            return;
+        }
         mob.Dead = true;
         mob.RespawnIn = RespawnSeconds;
         SendToZone(mob.Zone, ServerMessages.MobDeath(mob), except: null);

@@ -142,6 +142,7 @@ public sealed partial class DemoWorld
         AttachPremium(server);
         // Seals answer first; the other character services are in DemoWorld.Services.
         AttachSeal(server);
+        AttachDeath(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -150,6 +151,7 @@ public sealed partial class DemoWorld
         lock (_gate)
         {
             TickFights(seconds);
+            TickBuffs(seconds);
             TickAutoHunt(seconds);
             TickRace(seconds);
             TickParties(seconds);
