@@ -415,10 +415,18 @@ public sealed partial class DemoWorld
             {
                 o.Peer.Send(line);
             }
+            // The players the demo walks around answer a whisper themselves.
+            if (_wanderers.FirstOrDefault(w => string.Equals(w.Character.Name, target, StringComparison.OrdinalIgnoreCase)) is { } walker)
+            {
+                s.Peer.Send(ServerMessages.Chat(2, walker.Character.Name, WhisperAnswer(text)));
+            }
             return;
         }
         foreach (DemoSession o in _sessions.Values.Where(o => o.InWorld)) o.Peer.Send(line);
     }
+
+    /// <summary>A walker's answer to a whisper.</summary>
+    public static string WhisperAnswer(string text) => "Selam! \"" + text + "\" mi dedin? Şu an avdayım, sonra konuşalım.";
 
     private void QuestRequest(DemoSession s, PacketReader p)
     {
