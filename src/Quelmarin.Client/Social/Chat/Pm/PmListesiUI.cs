@@ -208,7 +208,7 @@ public sealed partial class PmListesiUI : Behaviour
     protected override void Update()
     {
         if (!Gosteriliyor) return;
-        double now = Time.RealtimeSinceStartup;
+        double now = Time.UnscaledTime;
         if (now - _sonYanip < YANIP_SURE) return;
         _sonYanip = now;
         _yanik = !_yanik;
