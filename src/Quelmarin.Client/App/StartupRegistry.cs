@@ -92,6 +92,7 @@ public static class StartupRegistry
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("PmSessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Chat.Pm.PmSessionPorts.Register),
+        new("ModernMailBootstrap", "Boot", StartupPhase.AfterFirstScene, Social.Chat.Mail.ModernMailBootstrap.Boot),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
         new("PlayerTargeting", "Boot", StartupPhase.AfterFirstScene, PlayerTargeting.Boot),

@@ -34,7 +34,7 @@ public sealed partial class ServiceWiringTests
         "SendAnvilUpgrade", "SendCharSealList", "SendCharSealRingInfo", "SendDailyListRequest", "SendDizamBuy",
         "SendDizamCash", "SendDizamEpin", "SendDizamList", "SendGiysiList", "SendGiysiUnequip",
         "SendGiysiVoucherRedeem", "SendInspect", "SendItemExchange", "SendItemSeal", "SendItemUnseal",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair", "SendRespawn",
+        "SendMBagMove", "SendRepair", "SendRespawn",
         "SendVoiceSettings",
     ];
 

@@ -136,6 +136,7 @@ public sealed partial class DemoWorld
         AttachCommands(server);
         AttachRewards(server);
         AttachPremium(server);
+        AttachMail(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -371,6 +372,7 @@ public sealed partial class DemoWorld
         s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
         s.Peer.Send(EventSchedule());
         RewardsAtEntry(s);
+        MailAtEntry(s);
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
