@@ -83,6 +83,7 @@ public sealed partial class ModernMailBootstrap
         foreach (Canvas canvas in UITarama.EkranKokleri())
         {
             if (canvas == null || canvas.IsDestroyed) continue;
+            _imgKismi.Clear();
             canvas.GameObject.GetComponentsInChildren(_imgKismi, true);
             _imgTampon.AddRange(_imgKismi);
         }
