@@ -14,10 +14,8 @@ public sealed class MailEnvelopeTests : IDisposable
 
     public MailEnvelopeTests()
     {
-        Canvas canvas = QVUIHelper.MakeCanvas("HudCanvas", 10);
-        _hud = RectTransform.Of(canvas.GameObject);
-        // The modern status bar by name is the HUD-up sign.
-        RectTransform.Create("ModernStatusBar", _hud);
+        HudSign.Raise();
+        _hud = RectTransform.Of(GameObject.Find("HudCanvas")!);
         ModernMailBootstrap.Boot();
         _w.Frames(2);
     }
