@@ -55,6 +55,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),

@@ -98,7 +98,7 @@ public static class ModernMailSablonu
     {
         var root = RectTransform.Create(name);
         root.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        PmParca.Panel(root, UiPalette.Panel);
+        PmParca.Panel(root, UiPalette.Panel.WithAlpha(1f));
         QVFrame.ApplyOutside(root.GameObject, 10f, 10f);
         var bar = PmParca.Rect("TitleBar", root, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 46f));
         PmParca.Panel(bar, UiPalette.PanelRaised, touches: false);
@@ -117,7 +117,7 @@ public static class ModernMailSablonu
     }
 
     private static void Label(RectTransform parent, string text, float y, float size = 18f) =>
-        Text(PmParca.Rect("lbl_" + text, parent, new Vector2(0f, 1f), new Vector2(20f, y), new Vector2(130f, 28f)), text, size, UiPalette.InkDim, TextAnchor.MiddleLeft);
+        Text(PmParca.Rect("lbl_" + text, parent, new Vector2(0f, 1f), new Vector2(28f, y), new Vector2(130f, 28f)), text, size, UiPalette.InkDim, TextAnchor.MiddleLeft);
 
     private static InputField Field(RectTransform parent, string name, float y, float height, string hint, int limit)
     {
