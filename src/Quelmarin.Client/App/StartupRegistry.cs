@@ -93,6 +93,7 @@ public static class StartupRegistry
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
         new("PmSessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Chat.Pm.PmSessionPorts.Register),
         new("ModernMailBootstrap", "Boot", StartupPhase.AfterFirstScene, Social.Chat.Mail.ModernMailBootstrap.Boot),
+        new("MailBootstrap", "Boot", StartupPhase.AfterFirstScene, Social.Chat.Mail.MailBootstrap.Boot),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
         new("PlayerTargeting", "Boot", StartupPhase.AfterFirstScene, PlayerTargeting.Boot),
