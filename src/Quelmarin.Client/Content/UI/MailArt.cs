@@ -27,6 +27,9 @@ public static class MailArt
     private static readonly Color ParchmentDark = new(0.72f, 0.63f, 0.47f, 1f);
     private static readonly Color Ink = new(0.3f, 0.2f, 0.1f, 1f);
 
+    /// <summary>A cell given from the atlas's top-left corner, as a sprite's region (measured from the bottom-left).</summary>
+    public static Rect Cell(Texture2D atlas, float x, float y, float w, float h) => new(x, atlas.Height - y - h, w, h);
+
     public static Sprite Envelope()
     {
         var p = new UiPainter(48, 32, ENVELOPE);

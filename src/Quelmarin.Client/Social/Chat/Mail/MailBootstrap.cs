@@ -71,7 +71,7 @@ public sealed class MailBootstrap : Behaviour
         var atlas = Varlik.Yukle<Texture2D>(MailArt.ATLAS);
         if (atlas != null)
         {
-            back.Sprite = Sprite.Create(atlas, MailArt.FRAME, new Vector2(0.5f, 0.5f), 100f, MailArt.FRAME_BORDER, MailArt.ATLAS + "_frame");
+            back.Sprite = Sprite.Create(atlas, MailArt.Cell(atlas, MailArt.FRAME.X, MailArt.FRAME.Y, MailArt.FRAME.Width, MailArt.FRAME.Height), new Vector2(0.5f, 0.5f), 100f, MailArt.FRAME_BORDER, MailArt.ATLAS + "_frame");
             back.Type = ImageType.Sliced;
             back.Color = Color.White;
         }
@@ -88,8 +88,8 @@ public sealed class MailBootstrap : Behaviour
             var rt = PmParca.Rect("Tab" + captions[i], panel, new Vector2(0.5f, 1f), new Vector2(-150f + 150f * i, -44f), new Vector2(145f, 34f));
             rt.Pivot = new Vector2(0.5f, 0.5f);
             var timg = PmParca.Panel(rt, new Color(0.52f, 0.43f, 0.3f, 1f));
-            Sprite? normal = atlas == null ? null : Sprite.Create(atlas, new Rect(MailArt.TAB_X[i], MailArt.TAB_Y_NORMAL, MailArt.TAB_SIZE.X, MailArt.TAB_SIZE.Y), new Vector2(0.5f, 0.5f), 100f, new Vector4(6f, 6f, 6f, 6f), "mail_tab_" + i);
-            Sprite? lit = atlas == null ? null : Sprite.Create(atlas, new Rect(MailArt.TAB_X[i], MailArt.TAB_Y_ON, MailArt.TAB_SIZE.X, MailArt.TAB_SIZE.Y), new Vector2(0.5f, 0.5f), 100f, new Vector4(6f, 6f, 6f, 6f), "mail_tab_on_" + i);
+            Sprite? normal = atlas == null ? null : Sprite.Create(atlas, MailArt.Cell(atlas, MailArt.TAB_X[i], MailArt.TAB_Y_NORMAL, MailArt.TAB_SIZE.X, MailArt.TAB_SIZE.Y), new Vector2(0.5f, 0.5f), 100f, new Vector4(6f, 6f, 6f, 6f), "mail_tab_" + i);
+            Sprite? lit = atlas == null ? null : Sprite.Create(atlas, MailArt.Cell(atlas, MailArt.TAB_X[i], MailArt.TAB_Y_ON, MailArt.TAB_SIZE.X, MailArt.TAB_SIZE.Y), new Vector2(0.5f, 0.5f), 100f, new Vector4(6f, 6f, 6f, 6f), "mail_tab_on_" + i);
             if (normal != null)
             {
                 timg.Sprite = normal;
