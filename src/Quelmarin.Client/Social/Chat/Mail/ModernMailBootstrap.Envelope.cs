@@ -80,8 +80,10 @@ public sealed partial class ModernMailBootstrap
     public void ScanEnvelopes()
     {
         _imgTampon.Clear();
-        foreach (Canvas canvas in UITarama.EkranKokleri())
+        IReadOnlyList<Canvas> roots = UITarama.EkranKokleri();
+        for (int c = 0; c < roots.Count; c++)
         {
+            Canvas canvas = roots[c];
             if (canvas == null || canvas.IsDestroyed) continue;
             _imgKismi.Clear();
             canvas.GameObject.GetComponentsInChildren(_imgKismi, true);
