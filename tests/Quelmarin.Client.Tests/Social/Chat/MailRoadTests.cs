@@ -25,7 +25,7 @@ public sealed class MailRoadTests
     private static int Sent(SessionHarness h, MailOp op) => h.Server.Received.Count(f => f.Opcode == (ushort)Opcode.MailRequest && f.Payload[0] == (byte)op);
 
     [Fact]
-    public async Task L_lists_the_demo_letters_a_row_reads_claims_into_the_bag_and_delete_closes_and_lists_again()
+    public async Task L_and_the_envelope_open_the_demo_letters_a_row_reads_claims_into_the_bag_and_delete_closes_and_lists_again()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -34,16 +34,21 @@ public sealed class MailRoadTests
         ModernMailBootstrap m = ModernMailBootstrap.Instance!;
 
         h.Host.Input.Tap(KeyCode.L);
+        h.Until(() => m.MainShown, "the mail window on L");
+        h.Host.Input.Tap(KeyCode.L);
+        h.Until(() => !m.MainShown, "the mail window closed on L");
+
+        // The status bar's envelope is the one kept and opens the window; the unread letter of the world entry makes it blink.
+        h.Until(() => m.Envelope is { } e && e.GameObject.Name == "img_mail_normal", "the adopted envelope");
+        Click(h, m.Envelope!.GameObject);
         h.Until(() => m.MainShown && m.Letters.Count == 2, "the inbox of the demo letters");
+        h.Until(() => m.Envelope!.Color.A < 0.5f, "the envelope blinking");
         Assert.Equal("● Kale baskını ödülü", RowText(m, 0, "str_subject"));
         Assert.Equal("Sent by: Kaptan_Murat", RowText(m, 0, "str_sendretext"));
         Assert.Equal("2026.12.27", RowText(m, 0, "str_date"));
         Assert.Equal("Akşam avı", RowText(m, 1, "str_subject"));
         Assert.False(m.MainElement("group_mail02")!.ActiveSelf);
 
-        // The status bar's envelope is the one kept, and the unread letter of the world entry makes it blink.
-        h.Until(() => m.Envelope is { } e && e.GameObject.Name == "img_mail_normal", "the adopted envelope");
-        h.Until(() => m.Envelope!.Color.A < 0.5f, "the envelope blinking");
 
         int gold = me.stats.gold;
         Click(h, QVUIHelper.FindDeep(m.MainElement("group_mail00"), "area_mail")!);

@@ -51,6 +51,8 @@ public sealed class PrivateMessageRoadTests
         Assert.Equal(["Kara"], PmBlockState.Names);
         h.Server.Send(ServerMessages.Chat(2, "KARA", "gizli"));
         h.Deliver(ServerMessages.Chat(3, "Kara", "parti satırı"), () => ChatLog().Any(l => l.Text == "Kara : parti satırı"), "Kara's party line");
+        // The party line in the party colour (without the chat rules every channel came out white).
+        Assert.Equal(ChatController.ColParty, ChatLog().Last(l => l.Text == "Kara : parti satırı").Renk);
         Assert.Equal(1, PmListesiUI.Sayi);
         Assert.DoesNotContain(ChatLog(), l => l.Text.Contains("gizli", StringComparison.Ordinal));
 

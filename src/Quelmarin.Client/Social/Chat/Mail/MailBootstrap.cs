@@ -79,7 +79,7 @@ public sealed class MailBootstrap : Behaviour
 
         var ui = canvas.GameObject.AddComponent<MailUI>();
         ui.panel = panel.GameObject;
-        PmParca.Dugme(PmParca.Rect("Close", panel, new Vector2(1f, 1f), new Vector2(-6f, -4f), new Vector2(28f, 28f)), "X", 16f, ui.Close);
+        PmParca.Dugme(PmParca.Rect("Close", panel, new Vector2(1f, 1f), new Vector2(-6f, -4f), new Vector2(28f, 28f)), "X", 18f, ui.Close);
 
         (Image img, Sprite? n, Sprite? on)[] tabs = new (Image, Sprite?, Sprite?)[3];
         string[] captions = ["Inbox", "Read", "Write"];
@@ -101,7 +101,7 @@ public sealed class MailBootstrap : Behaviour
             b.Transition = Transition.None;
             int page = i;
             b.OnClick.AddListener(() => ui.ShowPage(page));
-            Text(PmParca.Stretch("Text", rt), captions[i], 16f, DarkInk, TextAnchor.MiddleCenter, bold: true);
+            Text(PmParca.Stretch("Text", rt), captions[i], 18f, DarkInk, TextAnchor.MiddleCenter, bold: true);
             tabs[i] = (timg, normal, lit);
         }
         (ui.tabInboxImg, ui.tabInboxN, ui.tabInboxOn) = tabs[0];
@@ -115,7 +115,7 @@ public sealed class MailBootstrap : Behaviour
         ui.readPanel = read.GameObject;
         ui.writePage = write.GameObject;
 
-        ui.mailCountText = Text(PmParca.Rect("MailCount", inbox, new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 24f)), "Mails 0/20", 16f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        ui.mailCountText = Text(PmParca.Rect("MailCount", inbox, new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 24f)), "Mails 0/20", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
         var listBox = PmParca.Stretch("List", inbox, 0f, 0f, 0f, 30f);
         PmParca.Panel(listBox, new Color(0f, 0f, 0f, 0.25f));
         (_, RectTransform content) = PmParca.Scroll(listBox, 0f);
@@ -132,31 +132,31 @@ public sealed class MailBootstrap : Behaviour
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 38f;
         var rowImg = PmParca.Panel(row, Parchment.WithAlpha(0.55f));
         row.GameObject.AddComponent<Button>().TargetGraphic = rowImg;
-        Cut(Text(PmParca.Rect("Sender", row, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(100f, 30f)), "", 15f, DarkInk, TextAnchor.MiddleLeft, bold: true));
-        Cut(Text(PmParca.Stretch("Subject", row, 114f, 0f, 8f, 0f), "", 15f, DarkInk, TextAnchor.MiddleLeft));
+        Cut(Text(PmParca.Rect("Sender", row, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(100f, 30f)), "", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true));
+        Cut(Text(PmParca.Stretch("Subject", row, 114f, 0f, 8f, 0f), "", 18f, DarkInk, TextAnchor.MiddleLeft));
         row.GameObject.SetActive(false);
         ui.rowTemplate = row.GameObject;
 
-        ui.readSender = Text(PmParca.Rect("Sender", read, new Vector2(0f, 1f), Vector2.Zero, new Vector2(418f, 26f)), "", 16f, DarkInk, TextAnchor.MiddleLeft, bold: true);
-        ui.readSubject = Text(PmParca.Rect("Subject", read, new Vector2(0f, 1f), new Vector2(0f, -30f), new Vector2(418f, 26f)), "", 16f, DarkInk, TextAnchor.MiddleLeft);
-        ui.readMessage = Text(PmParca.Stretch("Message", read, 0f, 90f, 0f, 64f), "", 15f, DarkInk, TextAnchor.UpperLeft);
+        ui.readSender = Text(PmParca.Rect("Sender", read, new Vector2(0f, 1f), Vector2.Zero, new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        ui.readSubject = Text(PmParca.Rect("Subject", read, new Vector2(0f, 1f), new Vector2(0f, -30f), new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft);
+        ui.readMessage = Text(PmParca.Stretch("Message", read, 0f, 90f, 0f, 64f), "", 18f, DarkInk, TextAnchor.UpperLeft);
         ui.readMessage.WordWrap = true;
-        ui.readAttach = Text(PmParca.Rect("Attach", read, Vector2.Zero, new Vector2(0f, 50f), new Vector2(418f, 26f)), "", 15f, DarkInk, TextAnchor.MiddleLeft);
-        ui.claimBtn = PmParca.Dugme(PmParca.Rect("Accept", read, Vector2.Zero, new Vector2(40f, 4f), new Vector2(150f, 38f)), "Accept", 16f, () => { });
-        ui.deleteBtn = PmParca.Dugme(PmParca.Rect("Delete", read, new Vector2(1f, 0f), new Vector2(-40f, 4f), new Vector2(150f, 38f)), "Delete", 16f, () => { });
+        ui.readAttach = Text(PmParca.Rect("Attach", read, Vector2.Zero, new Vector2(0f, 50f), new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft);
+        ui.claimBtn = PmParca.Dugme(PmParca.Rect("Accept", read, Vector2.Zero, new Vector2(40f, 4f), new Vector2(150f, 38f)), "Accept", 18f, () => { });
+        ui.deleteBtn = PmParca.Dugme(PmParca.Rect("Delete", read, new Vector2(1f, 0f), new Vector2(-40f, 4f), new Vector2(150f, 38f)), "Delete", 18f, () => { });
         ui.claimBtn.OnClick.RemoveAllListeners();
         ui.deleteBtn.OnClick.RemoveAllListeners();
 
-        Text(PmParca.Rect("To", write, new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(56f, 26f)), "To :", 16f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        Text(PmParca.Rect("To", write, new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(56f, 26f)), "To :", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
         ui.sendRecipient = Field(write, "Recipient", new Vector2(58f, -4f), new Vector2(360f, 26f), "");
-        Text(PmParca.Rect("TitleLabel", write, new Vector2(0f, 1f), new Vector2(0f, -38f), new Vector2(56f, 26f)), "Title :", 16f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        Text(PmParca.Rect("TitleLabel", write, new Vector2(0f, 1f), new Vector2(0f, -38f), new Vector2(56f, 26f)), "Title :", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
         ui.sendSubject = Field(write, "Subject", new Vector2(58f, -38f), new Vector2(360f, 26f), "");
         ui.sendMessage = Field(write, "Message", new Vector2(10f, -74f), new Vector2(398f, 180f), "Message");
         Text(PmParca.Rect("Fee", write, new Vector2(0f, 1f), new Vector2(10f, -262f), new Vector2(260f, 26f)), "Mail Fee : " + MailUI.Fee + " Vizu", 15f, DarkInk, TextAnchor.MiddleLeft);
-        ui.sendBtn = PmParca.Dugme(PmParca.Rect("Send", write, new Vector2(1f, 1f), new Vector2(-10f, -258f), new Vector2(120f, 34f)), "Send", 16f, () => { });
+        ui.sendBtn = PmParca.Dugme(PmParca.Rect("Send", write, new Vector2(1f, 1f), new Vector2(-10f, -258f), new Vector2(120f, 34f)), "Send", 18f, () => { });
         ui.sendBtn.OnClick.RemoveAllListeners();
 
-        ui.statusText = Text(PmParca.Rect("Status", panel, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(418f, 24f)), "", 15f, new Color(0.55f, 0.12f, 0.06f, 1f), TextAnchor.MiddleCenter, bold: true);
+        ui.statusText = Text(PmParca.Rect("Status", panel, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(418f, 24f)), "", 18f, new Color(0.55f, 0.12f, 0.06f, 1f), TextAnchor.MiddleCenter, bold: true);
 
         panel.GameObject.SetActive(false);
         read.GameObject.SetActive(false);
@@ -210,7 +210,7 @@ public sealed class MailBootstrap : Behaviour
     private static InputField Field(RectTransform parent, string name, Vector2 pos, Vector2 size, string placeholder)
     {
         var rt = PmParca.Rect(name, parent, new Vector2(0f, 1f), pos, size);
-        var f = PmParca.Giris(rt, Parchment, 15f, DarkInk, placeholder, DarkInk.WithAlpha(0.5f), 0);
+        var f = PmParca.Giris(rt, Parchment, 18f, DarkInk, placeholder, DarkInk.WithAlpha(0.5f), 0);
         if (size.Y > 60f)
         {
             f.MultiLine = true;

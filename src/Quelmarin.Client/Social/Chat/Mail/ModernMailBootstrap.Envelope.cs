@@ -118,6 +118,8 @@ public sealed partial class ModernMailBootstrap
             Destroy(img.GameObject);
         }
         _mailNormalImg = keep;
+        // The mail button takes the player's touch even where the HUD drew the envelope as a picture only.
+        keep.RaycastTarget = true;
         var b = keep.GetComponent<Button>() ?? keep.GameObject.AddComponent<Button>();
         b.Transition = Transition.None;
         b.TargetGraphic = keep;

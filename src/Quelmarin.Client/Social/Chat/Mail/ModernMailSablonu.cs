@@ -37,8 +37,8 @@ public static class ModernMailSablonu
             row.GameObject.AddComponent<Outline>().EffectColor = new Color(UiPalette.Bronze.R, UiPalette.Bronze.G, UiPalette.Bronze.B, 0.7f);
             PmParca.Panel(PmParca.Stretch("area_mail", row), new Color(1f, 1f, 1f, 0.001f));
             Text(PmParca.Rect("str_subject", row, new Vector2(0f, 1f), new Vector2(16f, -6f), new Vector2(420f, 28f)), "", 21f, UiPalette.Ink, TextAnchor.MiddleLeft);
-            Text(PmParca.Rect("str_sendretext", row, new Vector2(0f, 0f), new Vector2(16f, 6f), new Vector2(420f, 24f)), "", 17f, UiPalette.InkDim, TextAnchor.MiddleLeft);
-            Text(PmParca.Rect("str_date", row, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 28f)), "", 17f, UiPalette.Gold, TextAnchor.MiddleRight);
+            Text(PmParca.Rect("str_sendretext", row, new Vector2(0f, 0f), new Vector2(16f, 6f), new Vector2(420f, 24f)), "", 18f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+            Text(PmParca.Rect("str_date", row, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 28f)), "", 18f, UiPalette.Gold, TextAnchor.MiddleRight);
         }
         PmParca.Dugme(PmParca.Rect("btn_pre", receive, new Vector2(0.5f, 0f), new Vector2(-70f, 6f), new Vector2(110f, 44f)), "◀", 20f, () => { });
         PmParca.Dugme(PmParca.Rect("btn_next", receive, new Vector2(0.5f, 0f), new Vector2(70f, 6f), new Vector2(110f, 44f)), "▶", 20f, () => { });
@@ -55,7 +55,7 @@ public static class ModernMailSablonu
         text.TextComponent.WordWrap = true;
         ((UIText)text.Placeholder!).Alignment = TextAnchor.UpperLeft;
         Text(PmParca.Rect("str_fee_note", send, new Vector2(0f, 0f), new Vector2(20f, 12f), new Vector2(360f, 40f)),
-            "Posta ücretini sunucu belirler.", 16f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+            "Posta ücretini sunucu belirler.", 18f, UiPalette.InkDim, TextAnchor.MiddleLeft);
         PmParca.Dugme(PmParca.Rect("btn_mailsend", send, new Vector2(1f, 0f), new Vector2(-20f, 8f), new Vector2(170f, 48f)), "Gönder", 20f, () => { });
         send.GameObject.SetActive(false);
 

@@ -24,6 +24,9 @@ public sealed class PmPenceresi : Behaviour
     public const float PM_PUNTO = 22f;
     public const string BASLIK = "ÖZEL MESAJLAR";
 
+    // The smallest text that still reads on a 1280 × 720 screen (captions, rows, badge).
+    private const float YAZI_MIN = 18f;
+
     public static readonly Color RENK_BEN = new(1f, 224f / 255f, 144f / 255f, 1f);
     public static readonly Color RENK_PARTNER = new(128f / 255f, 1f, 1f, 1f);
     public static readonly Color RENK_BASLIK = new(0.85f, 0.72f, 0.36f, 1f);
@@ -236,12 +239,12 @@ public sealed class PmPenceresi : Behaviour
             string name = ad;
             b.OnClick.AddListener(() => Sec(name));
             PmParca.Yazi(PmParca.Stretch("Ad", row, 8f, 0f, 56f, 0f),
-                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, PmParca.Kacis(ad)), 16f, RENK_YAZI, TextAnchor.MiddleLeft);
+                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, PmParca.Kacis(ad)), YAZI_MIN, RENK_YAZI, TextAnchor.MiddleLeft);
             if (k.Okunmamis > 0)
             {
-                var rozet = PmParca.Rect("Rozet", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(26f, 22f));
+                var rozet = PmParca.Rect("Rozet", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(34f, 26f));
                 PmParca.Panel(rozet, RENK_ROZET, touches: false);
-                PmParca.Yazi(PmParca.Stretch("Sayi", rozet), k.Okunmamis > 99 ? "99" : k.Okunmamis.ToString(CultureInfo.InvariantCulture), 13f, Color.White,
+                PmParca.Yazi(PmParca.Stretch("Sayi", rozet), k.Okunmamis > 99 ? "99" : k.Okunmamis.ToString(CultureInfo.InvariantCulture), YAZI_MIN, Color.White,
                     TextAnchor.MiddleCenter, bold: true);
             }
             var sil = PmParca.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(24f, 24f));
@@ -249,7 +252,7 @@ public sealed class PmPenceresi : Behaviour
             var silB = sil.GameObject.AddComponent<Button>();
             silB.TargetGraphic = silImg;
             silB.OnClick.AddListener(() => Sil(name));
-            PmParca.Yazi(PmParca.Stretch("Text", sil), "✕", 15f, RENK_YAZI, TextAnchor.MiddleCenter);
+            PmParca.Yazi(PmParca.Stretch("Text", sil), "✕", YAZI_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
         }
         LayoutRebuilder.ForceRebuildLayoutImmediate(_liste);
     }
@@ -277,8 +280,8 @@ public sealed class PmPenceresi : Behaviour
 
     private Button Dugme(RectTransform rt, string caption, Action click)
     {
-        var b = PmParca.Dugme(rt, null, 15f, click, DugmeRenk);
-        PmParca.Yazi(PmParca.Stretch("Text", rt), caption, 15f, RENK_YAZI, TextAnchor.MiddleCenter);
+        var b = PmParca.Dugme(rt, null, YAZI_MIN, click, DugmeRenk);
+        PmParca.Yazi(PmParca.Stretch("Text", rt), caption, YAZI_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
         return b;
     }
 
@@ -328,7 +331,7 @@ public sealed class PmPenceresi : Behaviour
         icerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
         var giris = PmParca.Rect("Giris", win, Vector2.Zero, new Vector2(209f, 10f), new Vector2(340f, 34f));
-        _giris = PmParca.Giris(giris, Color.Black, 17f, RENK_YAZI, "Mesaj yaz...", IpucuRenk, 256);
+        _giris = PmParca.Giris(giris, Color.Black, YAZI_MIN, RENK_YAZI, "Mesaj yaz...", IpucuRenk, 256);
         IncPanel.Uygula(giris.GameObject, true);
         _giris.OnSubmitted.AddListener(_ => Yolla());
         Dugme(PmParca.Rect("Yolla", win, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(84f, 34f)), "Yolla", Yolla);
