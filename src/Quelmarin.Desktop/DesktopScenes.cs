@@ -61,6 +61,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Combat.Demo.HitFeedbackDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),

@@ -32,6 +32,7 @@ public static class BuiltInContent
         SkillIconContent.Register();
         ItemIconContent.Register();
         ChatIcerigi.Kaydol();
+        Social.Chat.Mail.MailIcerigi.Kaydol();
         Events.Content.EventContent.Register();
         Events.Content.RewardContent.Register();
         Events.Content.PremiumContent.Register();

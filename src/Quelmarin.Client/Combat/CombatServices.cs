@@ -15,13 +15,6 @@ public interface IInspectWindow
     void Incele(string playerName);
 }
 
-/// <summary>The private-message window; absent, the chat's whisper target is the conversation.</summary>
-[WorldService]
-public interface IWhisperWindow
-{
-    void WhisperOpen(string playerName);
-}
-
 /// <summary>The monster drop list; absent, every monster counts as having one and the button does nothing.</summary>
 [WorldService]
 public interface IDropListWindow

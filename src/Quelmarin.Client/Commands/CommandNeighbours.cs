@@ -1,11 +1,12 @@
+using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands;
 
 /// <summary>
 /// The owners the commands call that live in features not built yet (party board, big map, daily quests, area
-/// diagnosis, clan state, private conversations, private-message list). Each fills its hook when it is made; an
-/// unset hook makes its command do nothing.
+/// diagnosis, clan state). Each fills its hook when it is made; an unset hook makes its command do nothing. The
+/// private-message hooks start on the private-message window; a demo may set its own.
 /// </summary>
 public static class CommandNeighbours
 {
@@ -65,10 +66,10 @@ public static class CommandNeighbours
         public Action? AreaDiagnosisToggle;
         public Func<int>? ClanId;
         public Func<int>? ClanRank;
-        public Action<string>? WhisperOpen;
-        public Action? PmListToggle;
-        public Func<int>? PmCount;
-        public Func<bool>? PmUnread;
+        public Action<string>? WhisperOpen = name => WhisperUI.Open(name);
+        public Action? PmListToggle = PmListesiUI.AcKapa;
+        public Func<int>? PmCount = () => PmListesiUI.Sayi;
+        public Func<bool>? PmUnread = () => PmListesiUI.OkunmamisVar;
     }
 }
 

@@ -305,8 +305,11 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
         return name.Trim();
     }
 
-    // The private-message window opens the conversation once it exists.
-    private static void OpenWhisper(string name) => Log.Info("[ChatUI] fısıltı penceresi yok — " + name + " ile konuşma açılmadı");
+    private static void OpenWhisper(string name)
+    {
+        if (WorldServices.Get<IWhisperWindow>() is { } pm) pm.WhisperOpen(name);
+        else Log.Info("[ChatUI] fısıltı penceresi yok — " + name + " ile konuşma açılmadı");
+    }
 
     // The legible font, loaded once per world and shared by every log view.
     private sealed class FontState

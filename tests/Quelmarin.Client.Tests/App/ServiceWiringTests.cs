@@ -15,10 +15,10 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
-        "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IChatRules", "IClanLook", "IClanService",
+        "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
         "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
         "IFilmCamera", "IFilmMarket", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog", "ISmithWindow",
-        "IStallDecorations", "ITradeBroker", "IUpgradeWindow", "IVipWindow", "IVoiceSettings", "IWhisperWindow",
+        "IStallDecorations", "ITradeBroker", "IUpgradeWindow", "IVipWindow", "IVoiceSettings",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
@@ -30,7 +30,7 @@ public sealed partial class ServiceWiringTests
     [
         "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy", "SendDizamCash",
         "SendDizamEpin", "SendDizamList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
-        "SendMBagMove", "SendMail", "SendMailLetter", "SendMailSend", "SendRepair",
+        "SendMBagMove", "SendRepair",
         "SendVoiceSettings",
     ];
 

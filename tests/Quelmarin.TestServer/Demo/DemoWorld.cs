@@ -143,6 +143,7 @@ public sealed partial class DemoWorld
         // Seals answer first; the other character services are in DemoWorld.Services.
         AttachSeal(server);
         AttachDeath(server);
+        AttachMail(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -381,6 +382,7 @@ public sealed partial class DemoWorld
         s.Peer.Send(EventSchedule());
         RewardsAtEntry(s);
         AccountAtEntry(s);
+        MailAtEntry(s);
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
@@ -425,10 +427,18 @@ public sealed partial class DemoWorld
             {
                 o.Peer.Send(line);
             }
+            // The players the demo walks around answer a whisper themselves.
+            if (_wanderers.FirstOrDefault(w => string.Equals(w.Character.Name, target, StringComparison.OrdinalIgnoreCase)) is { } walker)
+            {
+                s.Peer.Send(ServerMessages.Chat(2, walker.Character.Name, WhisperAnswer(text)));
+            }
             return;
         }
         foreach (DemoSession o in _sessions.Values.Where(o => o.InWorld)) o.Peer.Send(line);
     }
+
+    /// <summary>A walker's answer to a whisper.</summary>
+    public static string WhisperAnswer(string text) => "Selam! \"" + text + "\" mi dedin? Şu an avdayım, sonra konuşalım.";
 
     private void QuestRequest(DemoSession s, PacketReader p)
     {

@@ -74,12 +74,12 @@ public sealed partial class ChatController
             case "engelle":
             case "block":
                 if (args.Trim().Length == 0) AddSystem("Kullanım: /engelle OyuncuAdı");
-                else Komsu("PmBlockState.Block");
+                else if (!Pm.PmBlockState.Block(args.Trim())) AddSystem("Bu oyuncu zaten engelli.");
                 return;
             case "engelkaldir":
             case "unblock":
                 if (args.Trim().Length == 0) AddSystem("Kullanım: /engelkaldir OyuncuAdı");
-                else Komsu("PmBlockState.Unblock");
+                else if (!Pm.PmBlockState.Unblock(args.Trim())) AddSystem("Bu oyuncu engelli değil.");
                 return;
             case "tiklama":
             case "movelog":
@@ -114,11 +114,5 @@ public sealed partial class ChatController
             Log.Error("[ChatUI] komut /" + name + " patladi: " + e.Message);
             return true;
         }
-    }
-
-    // Party and block-list operations whose owners are not in this build: the command is recognised and logged.
-    private static void Komsu(string operation)
-    {
-        Log.Warning("[ChatUI] " + operation + " yok — komut yerine getirilmedi");
     }
 }

@@ -259,9 +259,7 @@ public sealed partial class ChatController : NetworkBehaviour
 
     private static void AddLine(string text) => MsgOutputUI.AddMsg(text, 1f, 1f, 0f, 1f);
 
-    // The private-message window shows the sender's own line in the conversation once it exists.
-    private static void EchoWhisper(string target, string line) =>
-        Log.Info("[ChatUI] fısıltı gönderildi → " + target + " (" + line.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " karakter)");
+    private static void EchoWhisper(string target, string line) => Pm.WhisperUI.EchoLocal(target, line);
 
     private static (ulong Id, string Name, Vector3 Position)? FindClientByName(string name)
     {

@@ -49,8 +49,8 @@ internal static class StatusBarTree
         bar.expText = HudParca.Text(HudParca.Rect("expText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(376f, -67f), new Vector2(70f, 24f)), "", 18f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
         bar.nameText = HudParca.Text(HudParca.Rect("nameText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(260f, 24f)), "", 18f, ModernStatusBar.FpsIyi, TextAnchor.MiddleLeft);
 
-        // Two envelope states and a stand-in; the installer keeps the normal one. None shows until mail says so.
-        Envelope(root, "img_mail_normal", UiPalette.GoldLight, active: false);
+        // Two envelope states and a stand-in; the installer keeps the normal one, which the mail window adopts as its button.
+        Envelope(root, "img_mail_normal", UiPalette.GoldLight, active: true);
         Envelope(root, "img_mail_on", accent, active: false);
         Envelope(root, "img_Reporter", UiPalette.InkDim, active: false);
         return root.GameObject;
@@ -58,8 +58,13 @@ internal static class StatusBarTree
 
     private static void Envelope(RectTransform root, string name, Color colour, bool active)
     {
-        var rt = HudParca.Rect(name, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(420f, -92f), new Vector2(26f, 18f));
-        HudParca.Image(rt, colour);
+        var rt = HudParca.Rect(name, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(406f, -92f), new Vector2(38f, 25f));
+        var img = HudParca.Image(rt, colour);
+        if (active && Resources.Load<Sprite>(MailArt.ENVELOPE) is { } envelope)
+        {
+            img.Sprite = envelope;
+            img.Color = Color.White;
+        }
         rt.GameObject.SetActive(active);
     }
 }

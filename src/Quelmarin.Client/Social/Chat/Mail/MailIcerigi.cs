@@ -1,0 +1,17 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Social.Chat.Mail;
+
+/// <summary>The mail windows' and the whisper windows' built-in templates, made in code.</summary>
+public static class MailIcerigi
+{
+    private static readonly ResourceProvider _provider = new ResourceProvider()
+        .AddTemplate(ModernMailSablonu.MAIN, ModernMailSablonu.BuildMain)
+        .AddTemplate(ModernMailSablonu.READ, ModernMailSablonu.BuildRead)
+        .AddTemplate(Pm.WhisperUI.TEMPLATE, Pm.WhisperPenceresiSablonu.Build);
+
+    public static IResourceProvider Provider => _provider;
+
+    /// <summary>Makes the templates loadable in the current world (again after an engine reset).</summary>
+    public static void Kaydol() => Resources.AddProvider(_provider);
+}

@@ -1,0 +1,357 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Tools;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Social.Chat.Pm;
+
+/// <summary>
+/// The earlier two-pane private-message window (conversations on the left, history and input on the right) with its
+/// own store, names compared exactly. Nothing in the game opens it; only its own operations do.
+/// </summary>
+public sealed class PmPenceresi : Behaviour
+{
+    public const string OBJECT_NAME = "[PmPenceresi]";
+    public const string CANVAS_NAME = "PmCanvas";
+    public const int SIRA = CanvasOrderTable.PmListesi;
+    public const float PENCERE_G = 640f;
+    public const float PENCERE_Y = 380f;
+    public const float LISTE_G = 190f;
+    public const float SATIR_Y = 44f;
+    public const float PM_PUNTO = 22f;
+    public const string BASLIK = "ÖZEL MESAJLAR";
+
+    // The smallest text that still reads on a 1280 × 720 screen (captions, rows, badge).
+    private const float YAZI_MIN = 18f;
+
+    public static readonly Color RENK_BEN = new(1f, 224f / 255f, 144f / 255f, 1f);
+    public static readonly Color RENK_PARTNER = new(128f / 255f, 1f, 1f, 1f);
+    public static readonly Color RENK_BASLIK = new(0.85f, 0.72f, 0.36f, 1f);
+    public static readonly Color RENK_SATIR = new(0.16f, 0.14f, 0.10f, 1f);
+    public static readonly Color RENK_SECILI = new(0.30f, 0.25f, 0.14f, 1f);
+    public static readonly Color RENK_YAZI = new(0.93f, 0.90f, 0.82f, 1f);
+    public static readonly Color RENK_ROZET = new(0.85f, 0.25f, 0.20f, 1f);
+
+    private static readonly Color KapaliRenk = new(0.9f, 0.35f, 0.28f, 1f);
+    private static readonly Color DugmeRenk = new(0.22f, 0.19f, 0.13f, 1f);
+    private static readonly Color IpucuRenk = new(0.55f, 0.52f, 0.44f, 1f);
+
+    private static Store Depo => SurvivingState<Store>.Value;
+
+    private GameObject? _pencere;
+    private RectTransform? _liste;
+    private UIText? _baslik;
+    private UIText? _gecmis;
+    private ScrollRect? _kaydir;
+    private InputField? _giris;
+    private UIText? _pmAcikYazi;
+
+    public static PmPenceresi? Instance
+    {
+        get => WorldLocal<InstanceState>.Value.Instance is { } i && IsAlive(i) ? i : null;
+        private set => WorldLocal<InstanceState>.Value.Instance = value;
+    }
+
+    public static int ToplamPm => Depo._konusmalar.Count;
+
+    public static bool OkunmamisVar => Depo._konusmalar.Values.Any(k => k.Okunmamis >= 1);
+
+    /// <summary>The same PM switch as the private-message window's.</summary>
+    public static bool PmAcik
+    {
+        get => PmListesiUI.PmAcik;
+        set => PmListesiUI.PmAcik = value;
+    }
+
+    public static string? Secili => Depo._secili;
+
+    public static int Okunmamis(string partner) => Depo._konusmalar.TryGetValue(partner, out Konusma? k) ? k.Okunmamis : 0;
+
+    public static IReadOnlyList<string> Satirlari(string partner) =>
+        Depo._konusmalar.TryGetValue(partner, out Konusma? k) ? k.Satirlar.AsReadOnly() : [];
+
+    public GameObject? Pencere => _pencere;
+
+    public InputField? Giris => _giris;
+
+    public bool Gosteriliyor => _pencere != null && IsAlive(_pencere) && _pencere.ActiveSelf;
+
+    public static PmPenceresi Ensure()
+    {
+        if (Instance is { } live) return live;
+        var go = new GameObject(OBJECT_NAME);
+        DontDestroyOnLoad(go);
+        return go.AddComponent<PmPenceresi>();
+    }
+
+    public static void Ac(string? partner)
+    {
+        if (string.IsNullOrWhiteSpace(partner)) return;
+        var ui = Ensure();
+        Al(partner);
+        ui.Goster();
+        ui.Sec(partner);
+    }
+
+    public static void AcListe() => Ensure().Goster();
+
+    public static void Gelen(string? gonderen, string? mesaj, bool zorlaAc)
+    {
+        if (string.IsNullOrWhiteSpace(gonderen)) return;
+        string metin = mesaj ?? string.Empty;
+        var ui = Ensure();
+        Konusma k = Al(gonderen);
+        k.Satirlar.Add(Satir(metin, ben: false));
+        if (zorlaAc || PmAcik)
+        {
+            if (ui._pencere == null)
+            {
+                ui.Kur();
+                if (!zorlaAc) ui._pencere!.SetActive(false);
+            }
+            else if (zorlaAc)
+            {
+                ui._pencere.SetActive(true);
+            }
+            if (ui.Gosteriliyor && string.Equals(Depo._secili, gonderen, StringComparison.Ordinal))
+            {
+                ui.GecmisiYaz();
+                k.Okunmamis = 0;
+            }
+            else
+            {
+                k.Okunmamis++;
+            }
+            ui.ListeyiYaz();
+            return;
+        }
+        ChatUI.AddRaw("From [" + PmParca.Duz(gonderen) + "] : " + PmParca.Duz(metin), RENK_PARTNER);
+    }
+
+    public static void KendiEkosu(string? partner, string? mesaj)
+    {
+        if (string.IsNullOrWhiteSpace(partner)) return;
+        var ui = Ensure();
+        Al(partner).Satirlar.Add(Satir(mesaj ?? string.Empty, ben: true));
+        if (ui._pencere == null) ui.Kur();
+        ui.Sec(partner);
+    }
+
+    public static string Satir(string mesaj, bool ben) => ben
+        ? "<align=right><margin-left=22%><color=#" + PmParca.Hex(RENK_BEN) + ">" + PmParca.Kacis(mesaj) + "</color></margin></align>"
+        : "<align=left><margin-right=22%><color=#" + PmParca.Hex(RENK_PARTNER) + ">" + PmParca.Kacis(mesaj) + "</color></margin></align>";
+
+    private static Konusma Al(string ad)
+    {
+        if (!Depo._konusmalar.TryGetValue(ad, out Konusma? k))
+        {
+            k = new Konusma();
+            Depo._konusmalar[ad] = k;
+        }
+        return k;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (WorldLocal<InstanceState>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (_pencere != null && IsAlive(_pencere) && _pencere.Transform.Parent is { } canvas) Destroy(canvas.GameObject);
+    }
+
+    /// <summary>Sends the typed line to the selected partner.</summary>
+    public void Yolla()
+    {
+        if (_giris == null || Depo._secili is not { } partner) return;
+        string text = _giris.Text.Trim();
+        if (text.Length == 0)
+        {
+            _giris.Text = string.Empty;
+            return;
+        }
+        if (!PmParca.Bagli())
+        {
+            PmParca.BaglantiYok();
+            return;
+        }
+        _giris.Text = string.Empty;
+        QvNetworkClient.Instance!.SendChat((int)ChatController.Channel.Private, text, partner);
+        Al(partner).Satirlar.Add(Satir(text, ben: true));
+        GecmisiYaz();
+        if (_giris.IsFocused) _giris.DeactivateInputField();
+    }
+
+    private void Goster()
+    {
+        if (_pencere == null) Kur();
+        else _pencere.SetActive(true);
+    }
+
+    private void Sec(string partner)
+    {
+        Depo._secili = partner;
+        Al(partner).Okunmamis = 0;
+        if (_baslik != null) _baslik.Text = PmParca.Kacis(partner);
+        GecmisiYaz();
+        ListeyiYaz();
+    }
+
+    private void SecimiBirak()
+    {
+        Depo._secili = null;
+        if (_gecmis != null) _gecmis.Text = string.Empty;
+        if (_baslik != null) _baslik.Text = BASLIK;
+    }
+
+    private void GecmisiYaz()
+    {
+        if (_gecmis == null) return;
+        _gecmis.Text = Depo._secili is { } s ? string.Join("\n", Satirlari(s)) : string.Empty;
+        if (_kaydir?.Content is { } c) LayoutRebuilder.ForceRebuildLayoutImmediate(c);
+        if (_kaydir != null) _kaydir.VerticalNormalizedPosition = 0f;
+    }
+
+    private void ListeyiYaz()
+    {
+        if (_liste == null) return;
+        for (int i = _liste.ChildCount - 1; i >= 0; i--) DestroyImmediate(_liste.GetChild(i).GameObject);
+        int n = 0;
+        foreach ((string ad, Konusma k) in Depo._konusmalar)
+        {
+            n++;
+            var row = RectTransform.Create("K_" + ad, _liste);
+            row.GameObject.AddComponent<LayoutElement>().PreferredHeight = SATIR_Y;
+            var img = PmParca.Panel(row, string.Equals(ad, Depo._secili, StringComparison.Ordinal) ? RENK_SECILI : RENK_SATIR);
+            var b = row.GameObject.AddComponent<Button>();
+            b.TargetGraphic = img;
+            b.Transition = Transition.None;
+            string name = ad;
+            b.OnClick.AddListener(() => Sec(name));
+            PmParca.Yazi(PmParca.Stretch("Ad", row, 8f, 0f, 56f, 0f),
+                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, PmParca.Kacis(ad)), YAZI_MIN, RENK_YAZI, TextAnchor.MiddleLeft);
+            if (k.Okunmamis > 0)
+            {
+                var rozet = PmParca.Rect("Rozet", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(34f, 26f));
+                PmParca.Panel(rozet, RENK_ROZET, touches: false);
+                PmParca.Yazi(PmParca.Stretch("Sayi", rozet), k.Okunmamis > 99 ? "99" : k.Okunmamis.ToString(CultureInfo.InvariantCulture), YAZI_MIN, Color.White,
+                    TextAnchor.MiddleCenter, bold: true);
+            }
+            var sil = PmParca.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(24f, 24f));
+            var silImg = PmParca.Panel(sil, new Color(1f, 1f, 1f, 0f));
+            var silB = sil.GameObject.AddComponent<Button>();
+            silB.TargetGraphic = silImg;
+            silB.OnClick.AddListener(() => Sil(name));
+            PmParca.Yazi(PmParca.Stretch("Text", sil), "✕", YAZI_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
+        }
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_liste);
+    }
+
+    private void Sil(string ad)
+    {
+        Depo._konusmalar.Remove(ad);
+        if (string.Equals(ad, Depo._secili, StringComparison.Ordinal)) SecimiBirak();
+        ListeyiYaz();
+    }
+
+    private void TumunuSil()
+    {
+        Depo._konusmalar.Clear();
+        SecimiBirak();
+        ListeyiYaz();
+    }
+
+    private void PmAcikYaz()
+    {
+        if (_pmAcikYazi == null) return;
+        _pmAcikYazi.Text = PmAcik ? "PM: Açık" : "PM: KAPALI";
+        _pmAcikYazi.Color = PmAcik ? RENK_YAZI : KapaliRenk;
+    }
+
+    private Button Dugme(RectTransform rt, string caption, Action click)
+    {
+        var b = PmParca.Dugme(rt, null, YAZI_MIN, click, DugmeRenk);
+        PmParca.Yazi(PmParca.Stretch("Text", rt), caption, YAZI_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
+        return b;
+    }
+
+    private void Kur()
+    {
+        var canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, SIRA);
+        var root = RectTransform.Of(canvas.GameObject);
+        var win = PmParca.Rect("PmPenceresi", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PENCERE_G, PENCERE_Y));
+        _pencere = win.GameObject;
+        IncPanel.Uygula(_pencere, false);
+
+        _baslik = PmParca.Yazi(PmParca.Rect("Baslik", win, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(PENCERE_G - 24f, 30f)),
+            BASLIK, 20f, RENK_BASLIK, TextAnchor.MiddleLeft);
+        Dugme(PmParca.Rect("Kapat", win, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(36f, 30f)), "✕", () => _pencere.SetActive(false));
+        var pmAcik = Dugme(PmParca.Rect("PmAcik", win, new Vector2(1f, 1f), new Vector2(-52f, -6f), new Vector2(120f, 30f)), "", () =>
+        {
+            PmAcik = !PmAcik;
+            PmAcikYaz();
+        });
+        _pmAcikYazi = pmAcik.GetComponentInChildren<UIText>();
+        PmAcikYaz();
+
+        var liste = RectTransform.Create("ListeZemin", win);
+        liste.AnchorMin = Vector2.Zero;
+        liste.AnchorMax = new Vector2(0f, 1f);
+        liste.Pivot = new Vector2(0f, 0.5f);
+        liste.OffsetMin = new Vector2(10f, 28f + 12f);
+        liste.OffsetMax = new Vector2(10f + LISTE_G, -56f);
+        IncPanel.Uygula(liste.GameObject, true);
+        (_, _liste) = PmParca.Scroll(liste, 4f);
+        var stack = _liste.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 3f;
+        stack.ChildControlWidth = true;
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        _liste.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        Dugme(PmParca.Rect("TumunuSil", win, Vector2.Zero, new Vector2(10f, 6f), new Vector2(LISTE_G, 30f)), "Tümünü sil", TumunuSil);
+
+        var sag = PmParca.Stretch("Sag", win, 208f, 52f, 10f, 44f);
+        IncPanel.Uygula(sag.GameObject, true);
+        (_kaydir, RectTransform icerik) = PmParca.Scroll(sag, 6f);
+        icerik.GameObject.Name = "Gecmis";
+        _gecmis = PmParca.Yazi(icerik, string.Empty, PM_PUNTO, RENK_YAZI, TextAnchor.UpperLeft, bold: true);
+        _gecmis.WordWrap = true;
+        _gecmis.LineSpacing = 1f + 14f / PM_PUNTO;
+        icerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        var giris = PmParca.Rect("Giris", win, Vector2.Zero, new Vector2(209f, 10f), new Vector2(340f, 34f));
+        _giris = PmParca.Giris(giris, Color.Black, YAZI_MIN, RENK_YAZI, "Mesaj yaz...", IpucuRenk, 256);
+        IncPanel.Uygula(giris.GameObject, true);
+        _giris.OnSubmitted.AddListener(_ => Yolla());
+        Dugme(PmParca.Rect("Yolla", win, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(84f, 34f)), "Yolla", Yolla);
+        ListeyiYaz();
+    }
+
+    private sealed class Konusma
+    {
+        public readonly List<string> Satirlar = new();
+        public int Okunmamis;
+    }
+
+    private sealed class Store
+    {
+        public readonly Dictionary<string, Konusma> _konusmalar = new(StringComparer.Ordinal);
+        public string? _secili;
+    }
+
+    private sealed class InstanceState
+    {
+        public PmPenceresi? Instance;
+    }
+}
