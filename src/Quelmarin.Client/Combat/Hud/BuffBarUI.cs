@@ -22,7 +22,7 @@ public sealed class BuffBarUI : Behaviour
     public const string CANVAS = "BuffBarCanvas";
     public const int SIRA = 70;
     public const float IKON = 56f;
-    public const float YAZI = 14f;
+    public const float YAZI = 18f;
     public const float SERIT_BOSLUK = 6f;
     public const float BLINK_FROM = 5f;
 
@@ -239,7 +239,7 @@ public sealed class BuffBarUI : Behaviour
         var rt = HudParca.Stretch("ClearBtn", slot.go.Transform);
         HudParca.Image(rt, new Color(0.1f, 0.08f, 0.05f, 0.88f), raycast: true);
         var label = HudParca.Stretch("Label", rt);
-        HudParca.Text(label, "Clear", 15f, Gold, bold: true);
+        HudParca.Text(label, "Clear", 18f, Gold, bold: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.Transition = Transition.None;
         int skillId = slot.skillId;
