@@ -136,6 +136,7 @@ public sealed partial class DemoWorld
         AttachCommands(server);
         AttachRewards(server);
         AttachPremium(server);
+        AttachDirectTrade(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
