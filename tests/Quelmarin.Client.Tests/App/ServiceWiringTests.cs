@@ -18,8 +18,8 @@ public sealed partial class ServiceWiringTests
         "IBodyLook", "IBuffStrip", "ICapeShop", "ICashStorage", "ICharacterLookParts", "ICharacterWindow",
         "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
-        "IItemBadges", "IItemContextMenu", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog",
-        "ISealRingTexts", "ISealWindow", "ISmithWindow", "IStallDecorations", "ITradeBroker", "ITradeItemBadges",
+        "IItemBadges", "IItemContextMenu", "IJointFx", "IPartyRoster", "IQuestDialog",
+        "ISealRingTexts", "ISealWindow", "ISmithWindow", "ITradeBroker", "ITradeItemBadges",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
     ];
