@@ -332,7 +332,13 @@ public sealed partial class MerchantWindows : IMarketWindows
 
     public bool TradeBuyOpen => Shown(_tradeBuy);
 
-    private static IReadOnlyList<int[]> Inventory() => QvLoginTest.Instance?.InventoryItems ?? [];
+    // The session's bag list; without a session (a demo stage) the local player's bag as such a list.
+    private static IReadOnlyList<int[]> Inventory()
+    {
+        if (QvLoginTest.Instance?.InventoryItems is { Count: > 0 } inv) return inv;
+        if (PlayerData.Local?.inventorySlots is not { } bag) return [];
+        return bag.Select((it, i) => it == null ? null : new[] { MerchantUI.BAG_BASE + i, it.id, Math.Max(1, it.count) }).OfType<int[]>().ToArray();
+    }
 
     // Bag slot i shows the first record of position 14 + i with an item.
     private static (int ItemId, int Count) BagAt(IReadOnlyList<int[]> inv, int i)
