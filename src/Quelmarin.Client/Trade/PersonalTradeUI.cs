@@ -167,8 +167,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (ui == null || ui._active || string.IsNullOrEmpty(targetName)) return;
         ui._partner = targetName;
         ui._givenUp = "";
-        if (Authoritative) SendTrade(TradeOp.Req, w => w.WriteString(targetName));
-        else Broker?.Request(LocalName, targetName);
+        // The box is up before the request goes: an answer that comes at once (the broker) finds it.
         ui._waitingReply = true;
         MsgBoxUI.ShowCancel(LocalName + " has sent a request for a trade to " + targetName + ". Please wait for a reply.", () =>
         {
@@ -180,6 +179,8 @@ public sealed partial class PersonalTradeUI : Behaviour
             else Broker?.Cancel(LocalName);
             ui.CloseLocal();
         });
+        if (Authoritative) SendTrade(TradeOp.Req, w => w.WriteString(targetName));
+        else Broker?.Request(LocalName, targetName);
     }
 
     public static void OnTradeRequested(string? fromName)

@@ -19,7 +19,7 @@ public sealed partial class ServiceWiringTests
         "IChatRules", "IClanLook", "IClanPremium", "IClanService", "IControlsPanel", "ICostumeDoll", "ICraftWindow",
         "IDizamStore", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket", "IInspectWindow",
         "IItemBadges", "IItemContextMenu", "IJointFx", "IPartyRoster", "IQuestDialog",
-        "ISealRingTexts", "ISealWindow", "ISmithWindow", "ITradeBroker", "ITradeItemBadges",
+        "ISealRingTexts", "ISealWindow", "ISmithWindow", "ITradeItemBadges",
         "IUpgradeWindow", "IUseButton", "IVoiceSettings",
         "IWhisperWindow", "IWorldLook",
     ];
