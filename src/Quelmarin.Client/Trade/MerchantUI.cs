@@ -64,6 +64,7 @@ public sealed partial class MerchantUI : Behaviour
     public static void Boot()
     {
         WorldServices.Register<IMarketWindow>(new Market());
+        WorldServices.Register<Session.IShownName>(new ShownNames());
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
@@ -219,6 +220,11 @@ public sealed partial class MerchantUI : Behaviour
     private static QvNetworkClient? Net() => QvNetworkClient.Instance;
 
     private void ClearPrep() => Array.Clear(_prep);
+
+    private sealed class ShownNames : Session.IShownName
+    {
+        public string DisplayName(string name) => MerchantUI.DisplayName(name) ?? "";
+    }
 
     private sealed class Market : IMarketWindow
     {

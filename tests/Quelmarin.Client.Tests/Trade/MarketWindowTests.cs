@@ -217,6 +217,8 @@ public sealed class MarketWindowTests : IAsyncLifetime
         Send(Update(7400, clone, true, "Kapali", [DemoCatalog.SmallHealPotion, 0, 0, 0], false));
         _h.Until(() => W.Tags.ContainsKey(clone) && W.Props.ContainsKey(clone), "the clone's sign and table");
         Assert.Null(MerchantUI.StallOf(clone));
+        // Over the clone the own name shows, without the stall prefix.
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<UIText>(), t => t.Text.Contains(MerchantUI.CLONE_PREFIX, StringComparison.Ordinal));
         Assert.DoesNotContain(InteractButtonUI.Kayitlilar, i => i is MerchantWindows.StallInteract s && s.sellerName == clone);
     }
 
