@@ -102,7 +102,7 @@ public sealed class MerchantTag : Behaviour
 
     protected override void LateUpdate() => Place();
 
-    private void Place()
+    internal void Place()
     {
         if (_cg == null) return;
         Camera? cam = Camera.Main;
