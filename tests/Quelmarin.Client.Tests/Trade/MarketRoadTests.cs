@@ -118,8 +118,8 @@ public sealed class MarketRoadTests : IAsyncLifetime
         GameObject win = W.BuyInven!;
         MerchantWindows.FindDeep(win, "u1")!.GetComponent<Button>()!.Press();       // wolf pelts: none in the bag
         Assert.True(Said("Bu itemden envanterinde yok."));
-        MerchantWindows.FindDeep(win, "u0")!.GetComponent<Button>()!.Press();       // wants 5, the bag holds 20
-        Assert.Equal("5", MerchantWindows.GetEditText(W.TradeCount!, "edit_count"));
+        MerchantWindows.FindDeep(win, "u0")!.GetComponent<Button>()!.Press();       // wants 25, the bag holds 20
+        Assert.Equal("20", MerchantWindows.GetEditText(W.TradeCount!, "edit_count"));
         Type(W.TradeCount!, "edit_count", "4");
         Press(W.TradeCount!, "btn_ok");
         _h.Until(() => _me.stats.gold == 1000 + 4 * 30, "the gold he paid");
@@ -173,6 +173,15 @@ public sealed class MarketRoadTests : IAsyncLifetime
         _h.Until(() => MerchantUI.Instance!.OfflineClone && _h.Controller.GetRemotePlayer(MerchantUI.CLONE_PREFIX + _h.Controller.MyName) != null, "the clone");
         Assert.False(_me.GetComponent<Quelmarin.Client.Visuals.QVAnimationController>()!.IsSitting);
         Assert.Null(W.SelfTag);
+        _h.Until(() => W.CloseButton.ActiveSelf, "Kapat over the clone");
+        // Behind the camera the button hides, and comes back with the clone in front.
+        Camera cam = Camera.Main!;
+        Vector3 behind = cam.Transform.Position - cam.Transform.Forward * 6f;
+        Vector3 front = _h.Controller.GetRemotePlayer(MerchantUI.CLONE_PREFIX + _h.Controller.MyName)!.Transform.Position;
+        _h.Server.Send(Quelmarin.TestServer.Messages.ServerMessages.MoveNotify(MerchantUI.CLONE_PREFIX + _h.Controller.MyName, behind.X, behind.Y, behind.Z, teleport: true));
+        _h.Until(() => !W.CloseButton.ActiveSelf, "Kapat hidden behind the camera");
+        _h.Server.Send(Quelmarin.TestServer.Messages.ServerMessages.MoveNotify(MerchantUI.CLONE_PREFIX + _h.Controller.MyName, front.X, front.Y, front.Z, teleport: true));
+        _h.Until(() => W.CloseButton.ActiveSelf, "Kapat back over the clone");
         W.CloseButton.GetComponent<Button>()!.Press();
         _h.Until(() => !MerchantUI.Instance!.OfflineClone, "the offline stall closed");
         MerchantOp[] ops = await SentOps();

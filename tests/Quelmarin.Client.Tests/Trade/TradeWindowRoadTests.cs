@@ -106,6 +106,11 @@ public sealed class TradeWindowRoadTests : IAsyncLifetime
         TradeWithAli();
         Assert.False(Ui.btnTradeOther!.Interactable);
         Assert.True(Ui.btnTradeMy!.Interactable);
+        // Connected, the gold offered stays in the purse until the server's swap.
+        Ui.OnGoldClicked();
+        TradeCountAnswer.Type("300");
+        Assert.Equal(300, Ui.MyGoldOffer);
+        Assert.Equal("1.000", Ui.invMoneyText!.Text);
         Ui.btnTradeMy.Press();
         MsgBoxUI.Acik.Single().Ok();
         Assert.Equal(PersonalTradeUI.DecidedTint, Ui.btnTradeMy.TargetGraphic!.Color);

@@ -27,7 +27,7 @@ public sealed partial class DemoWorld
     }
 
     private readonly DemoStall _sellStall = NewStall(false, (DemoCatalog.SmallHealPotion, 5, 50), (389003000, 1, 900), (DemoCatalog.WolfPelt, 1, 120));
-    private readonly DemoStall _buyStall = NewStall(true, (389010000, 5, 30), (DemoCatalog.WolfPelt, 2, 80));
+    private readonly DemoStall _buyStall = NewStall(true, (389010000, 25, 30), (DemoCatalog.WolfPelt, 2, 80));
     private readonly Dictionary<int, DemoStall> _ownStalls = new();
 
     private static DemoStall NewStall(bool buying, params (int Id, short Count, int Price)[] goods)
