@@ -24,8 +24,8 @@ public static class MarketContent
     public const string TRADE_PRICE = "ClassicTradePrice";
     public const string BUY_INVEN = "ClassicBuyInven";
     public const string BUY_FIND = "ClassicBuyFind";
-    public const float SLOT = 56f;
-    public const float GAP = 4f;
+    public const float SLOT = 70f;
+    public const float GAP = 5f;
 
     public static readonly string[] Templates = [STORE_SELECT, TRADE_INV, TRADE_BUY, TRADE_COUNT, TRADE_PRICE, BUY_INVEN, BUY_FIND];
 
