@@ -15,6 +15,10 @@ public sealed class MerchantTag : Behaviour
     public const string CANVAS_NAME = "MerchantTagCanvas";
     public static readonly Vector2[] SlotPos = [new(-65f, 4f), new(-25f, 4f), new(15f, 4f), new(55f, 4f)];
 
+    // The sign's root also holds the advert line above the frame, so that every text lies inside it.
+    private static readonly Vector2 RootSize = new(200f, 96f);
+    private const float BODY_Y = -20f;
+
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
@@ -32,17 +36,17 @@ public sealed class MerchantTag : Behaviour
 
     public static MerchantTag Create(Transform owner, string? msg, int[] itemIds, Action? onClick, bool buying)
     {
-        var root = HudParca.Rect("MerchantTag", SharedTagCanvas().Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 56f));
+        var root = HudParca.Rect("MerchantTag", SharedTagCanvas().Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, RootSize);
         var cg = root.GameObject.AddComponent<CanvasGroup>();
         cg.BlocksRaycasts = false;
         cg.Interactable = false;
-        var frameRt = HudParca.Rect("frame", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-6f, 4f), new Vector2(178f, 47f));
+        var frameRt = HudParca.Rect("frame", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-6f, 4f + BODY_Y), new Vector2(178f, 47f));
         Sprite? frame = buying ? FrameBuy() : FrameSell();
         var frameImg = HudParca.Image(frameRt, frame != null ? Color.White : new Color(0.2f, 0.14f, 0.05f, 0.92f));
         frameImg.Sprite = frame;
         for (int k = 0; k < 4; k++)
         {
-            var srt = HudParca.Rect("slot" + k, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), SlotPos[k], new Vector2(30f, 30f));
+            var srt = HudParca.Rect("slot" + k, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), SlotPos[k] + new Vector2(0f, BODY_Y), new Vector2(30f, 30f));
             int id = k < itemIds.Length ? itemIds[k] : 0;
             Sprite? icon = id != 0 ? IconSprites.OfItem(GameDataManager.GetItem(id)) : null;
             var img = HudParca.Image(srt, new Color(1f, 1f, 1f, icon != null ? 1f : 0f), raycast: id != 0);
@@ -53,7 +57,7 @@ public sealed class MerchantTag : Behaviour
         }
         if (!string.IsNullOrEmpty(msg))
         {
-            var art = HudParca.Rect("advert", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(200f, 20f));
+            var art = HudParca.Rect("advert", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 36f + BODY_Y), new Vector2(200f, 20f));
             var t = HudParca.Text(art, MerchantWindows.Plain(msg), 12f, new Color(1f, 0.86f, 0.4f, 1f));
             t.WordWrap = false;
             t.RaycastTarget = false;
@@ -115,7 +119,9 @@ public sealed class MerchantTag : Behaviour
         Vector3 sp = cam.WorldToScreenPoint(head);
         bool visible = sp.Z > 0f && Vector3.Distance(cam.Transform.Position, _owner.Position) <= SHOW_DIST;
         Show(visible);
-        if (visible) Transform.Position = new Vector3(sp.X, Screen.Height - sp.Y, 0f);
+        // The frame, not the taller root, sits at the point over the head.
+        float lift = -BODY_Y * (Transform.Parent?.LossyScale.Y ?? 1f);
+        if (visible) Transform.Position = new Vector3(sp.X, Screen.Height - sp.Y + lift, 0f);
     }
 
     private void Show(bool on)

@@ -51,6 +51,9 @@ public sealed partial class MerchantWindows
         var win = HudParca.Rect("MerchantEyeWin", EnsureCanvas().Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(MerchantUI.EYE_W, MerchantUI.EYE_H));
         HudParca.Image(win, new Color(0.06f, 0.05f, 0.04f, 0.98f), raycast: true);
+        // Scaled as the template windows are: readable on a small screen, never past 92 % of the reference.
+        float scale = PencereOlcegi(MerchantUI.EYE_W, MerchantUI.EYE_H);
+        win.LocalScale = new Vector3(scale, scale, 1f);
         QVFrame.ApplyOutside(win.GameObject, 28f, 23f);
         var canvas = win.GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
