@@ -127,6 +127,26 @@ public sealed partial class MerchantWindows
         return t;
     }
 
+    /// <summary>A text child "txt" pinned by one point of its parent, not a pointer target.</summary>
+    public static UIText MakeText(RectTransform parent, string text, float fontSize, Color colour, Vector2 anchor, Vector2 position, Vector2 size, TextAnchor alignment)
+    {
+        var rt = HudParca.Rect("txt", parent, anchor, anchor, position, size);
+        UIText t = HudParca.Text(rt, text, fontSize, colour, alignment);
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A plain button "btn" with a centred size-15 white label.</summary>
+    public static Button MakeButton(RectTransform parent, string label, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = HudParca.Rect("btn", parent, anchor, new Vector2(0.5f, 0.5f), position, size);
+        var img = HudParca.Image(rt, new Color(0.3f, 0.26f, 0.16f, 1f), raycast: true);
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        HudParca.Text(HudParca.Stretch("txt", rt), label, 15f, Color.White).RaycastTarget = false;
+        return b;
+    }
+
     public static Button EyeButton(RectTransform parent, string label, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, float fontSize)
     {
         var rt = HudParca.Rect("btn_" + label, parent, anchor, new Vector2(0.5f, 0.5f), position, size);
