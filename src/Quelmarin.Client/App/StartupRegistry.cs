@@ -144,6 +144,7 @@ public static class StartupRegistry
         new("PartyBootstrap", "Boot", StartupPhase.AfterFirstScene, PartyBootstrap.Boot),
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),
         new("MerchantUI", "Boot", StartupPhase.AfterFirstScene, MerchantUI.Boot),
+        new("MerchantWindows", "Boot", StartupPhase.AfterFirstScene, MerchantWindows.Boot),
         new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, TradeSessionPorts.Register),
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),

@@ -12,7 +12,8 @@ public static class RemoteCalls
 
     /// <summary>The name shown over a player.</summary>
     public static string Shown(string name) =>
-        WorldServices.Get<IFilmMarket>()?.DisplayName(name) ?? (name.StartsWith(FILM_MARKET_PREFIX, StringComparison.Ordinal) ? name[FILM_MARKET_PREFIX.Length..] : name);
+        WorldServices.Get<IFilmMarket>()?.DisplayName(name) ?? WorldServices.Get<IShownName>()?.DisplayName(name)
+        ?? (name.StartsWith(FILM_MARKET_PREFIX, StringComparison.Ordinal) ? name[FILM_MARKET_PREFIX.Length..] : name);
 
     /// <summary>Runs a neighbour's call; a failure inside it is logged and the session goes on.</summary>
     internal static void Guard(Action call, string what)

@@ -33,6 +33,13 @@ public interface IFilmMarket
     string DisplayName(string name);
 }
 
+/// <summary>The market's shown names: a stall clone's name without its prefix.</summary>
+[WorldService]
+public interface IShownName
+{
+    string DisplayName(string name);
+}
+
 /// <summary>The anvils of the zone.</summary>
 [WorldService]
 public interface IAnvils

@@ -64,6 +64,7 @@ public sealed partial class MerchantUI : Behaviour
     public static void Boot()
     {
         WorldServices.Register<IMarketWindow>(new Market());
+        WorldServices.Register<Session.IShownName>(new ShownNames());
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
@@ -200,9 +201,30 @@ public sealed partial class MerchantUI : Behaviour
 
     public void StartOffline() => Net()?.SendMerchantOffline();
 
+    /// <summary>The sell setup's cancel: the server closes the stall (an open one too).</summary>
+    public void CancelSetup() => Net()?.SendMerchantClose();
+
+    /// <summary>The buy setup's close button while no stall is open.</summary>
+    public void CloseBuySetup() => Net()?.SendBuyMerchantClose();
+
+    public void SetBuyingMode(bool buying) => _buyingMode = buying;
+
+    /// <summary>A slot of the own stall kept only on the client (the buy stall's wanted list before it opens).</summary>
+    public void SetPrep(int slot, PrepSlot? value)
+    {
+        if (slot is >= 0 and < MAX_SLOTS) _prep[slot] = value;
+    }
+
+    public void ForgetBrowsedSeller() => _browseSeller = -1;
+
     private static QvNetworkClient? Net() => QvNetworkClient.Instance;
 
     private void ClearPrep() => Array.Clear(_prep);
+
+    private sealed class ShownNames : Session.IShownName
+    {
+        public string DisplayName(string name) => MerchantUI.DisplayName(name) ?? "";
+    }
 
     private sealed class Market : IMarketWindow
     {

@@ -29,7 +29,10 @@ internal static class PersonalTradeTree
 
         float mine = left + 4 * s + 30f;
         ui.myNameText = TradeContent.Label(panel, "myNameText", new Vector2(mine, -56f), new Vector2(320f, 30f), "", 22f, UiPalette.Gold);
-        ui.myOfferSlots = TradeContent.Grid(panel, "mine_", new Vector2(mine, top), 4, OFFER_SLOTS);
+        // The own offer's area takes drops on its empty spots too.
+        var myArea = HudParca.Rect("MyOfferArea", panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(mine, top), new Vector2(4 * s, 3 * s));
+        HudParca.Image(myArea, new Color(0f, 0f, 0f, 0.12f), raycast: true);
+        ui.myOfferSlots = TradeContent.Grid(myArea, "mine_", Vector2.Zero, 4, OFFER_SLOTS);
         ui.myMoneyText = TradeContent.Label(panel, "myMoneyText", new Vector2(mine, below), new Vector2(180f, 40f), "0", 22f, UiPalette.GoldLight);
         ui.btnGold = TradeContent.SmallButton(panel, "btnGold", new Vector2(mine + 4 * s - 66f, below - 20f), new Vector2(120f, 40f), "Altın");
         ui.btnTradeMy = TradeContent.SmallButton(panel, "btnTradeMy", new Vector2(mine + 2 * s - 3f, below - 90f), new Vector2(220f, 52f), "Onayla");

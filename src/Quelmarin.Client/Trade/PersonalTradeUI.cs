@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
@@ -66,6 +67,7 @@ public sealed partial class PersonalTradeUI : Behaviour
     // is then, not a copy of the bag from when the window opened.
     private readonly List<(int BagIdx, int ItemId, int Count)> _taken = new();
     private bool _bagli;
+    private string _givenUp = "";
     private Color _myButtonColour = Color.White;
     private Color _otherButtonColour = Color.White;
 
@@ -136,7 +138,23 @@ public sealed partial class PersonalTradeUI : Behaviour
         for (int i = 0; i < bagSlots.Length; i++)
         {
             int idx = i;
-            bagSlots[i].button?.OnClick.AddListener(() => OnBagClicked(idx));
+            if (bagSlots[i].button is not { } b) continue;
+            b.OnClick.AddListener(() => OnBagClicked(idx));
+            PersonalTradeSlotDrag drag = b.GameObject.GetComponent<PersonalTradeSlotDrag>() ?? b.GameObject.AddComponent<PersonalTradeSlotDrag>();
+            drag.ui = this;
+            drag.bagIndex = idx;
+        }
+        for (int i = 0; i < myOfferSlots.Length; i++)
+        {
+            int idx = i;
+            myOfferSlots[i].button?.OnClick.AddListener(() => OnOfferClicked(_myOffer, idx));
+        }
+        for (int i = 0; i < otherOfferSlots.Length; i++)
+        {
+            int idx = i;
+            if (otherOfferSlots[i].button is not { } b) continue;
+            b.Interactable = true;
+            b.OnClick.AddListener(() => OnOfferClicked(_otherOffer, idx));
         }
         GameObject.SetActive(false);
     }
@@ -148,15 +166,21 @@ public sealed partial class PersonalTradeUI : Behaviour
             TAG, targetName, ui != null, ui is { _active: true }, Authoritative));
         if (ui == null || ui._active || string.IsNullOrEmpty(targetName)) return;
         ui._partner = targetName;
-        if (Authoritative) SendTrade(TradeOp.Req, w => w.WriteString(targetName));
-        else Broker?.Request(LocalName, targetName);
+        ui._givenUp = "";
+        // The box is up before the request goes: an answer that comes at once (the broker) finds it.
         ui._waitingReply = true;
         MsgBoxUI.ShowCancel(LocalName + " has sent a request for a trade to " + targetName + ". Please wait for a reply.", () =>
         {
             if (!ui._waitingReply) return;
+            // The partner may still accept: the server is told, and a late acceptance finds no pending request.
             ui._waitingReply = false;
-            ui.OnCloseClicked();
+            ui._givenUp = ui._partner;
+            if (Authoritative) SendTrade(TradeOp.Cancel, null);
+            else Broker?.Cancel(LocalName);
+            ui.CloseLocal();
         });
+        if (Authoritative) SendTrade(TradeOp.Req, w => w.WriteString(targetName));
+        else Broker?.Request(LocalName, targetName);
     }
 
     public static void OnTradeRequested(string? fromName)
@@ -191,6 +215,13 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (ui == null) return;
         if (accepted)
         {
+            // An acceptance of a request the player gave up in its waiting box opens nothing.
+            if (ui._givenUp.Length > 0 && string.Equals(ui._givenUp, partner, StringComparison.Ordinal))
+            {
+                ui._givenUp = "";
+                Log.Info(TAG + " bekleyen istek yok, kabul yok sayıldı: " + partner);
+                return;
+            }
             ui.OpenWindow(partner ?? "");
             return;
         }
@@ -268,6 +299,7 @@ public sealed partial class PersonalTradeUI : Behaviour
         if (otherNameText != null) otherNameText.Text = partner;
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
+        FitToScreen();
         RefreshAll();
     }
 
@@ -452,5 +484,47 @@ public sealed partial class PersonalTradeUI : Behaviour
     private void OnBagClicked(int bagIdx)
     {
         if (_active && InBag(bagIdx) && _mirror[bagIdx] is { } it) TooltipUI.ShowItem(GameDataManager.GetItem(it.id));
+    }
+
+    public void OnOfferClicked(IReadOnlyList<(int ItemId, int Count)> list, int slotIdx)
+    {
+        if (_active && slotIdx >= 0 && slotIdx < list.Count) TooltipUI.ShowItem(GameDataManager.GetItem(list[slotIdx].ItemId));
+    }
+
+    /// <summary>The end of a bag slot's drag: over an own offer slot or the own offer area the item is offered.</summary>
+    public void HandleBagDrop(int bagIdx, IReadOnlyList<RaycastResult> hits)
+    {
+        Transform? area = myOfferSlots.Length > 0 ? myOfferSlots[0].button?.Transform.Parent : null;
+        foreach (RaycastResult hit in hits)
+        {
+            if (hit.GameObject is not { IsDestroyed: false } go) continue;
+            bool onSlot = myOfferSlots.Any(s => s.button != null && Below(go.Transform, s.button.Transform));
+            if (onSlot || (area != null && Below(go.Transform, area)))
+            {
+                AddFromBag(bagIdx);
+                return;
+            }
+        }
+    }
+
+    private static bool Below(Transform? t, Transform of)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, of)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shrinks the window to the root canvas less 8 units each way; a window that fits keeps scale 1.</summary>
+    public void FitToScreen()
+    {
+        if (Transform is not RectTransform rt || Canvas.NearestOf(Transform)?.RootCanvas.Transform is not RectTransform canvas) return;
+        float availW = canvas.Rect.Width - 8f, availH = canvas.Rect.Height - 8f;
+        Vector2 size = rt.SizeDelta;
+        float ratio = size.Y > availH && size.Y > 0 ? Math.Min(1f, availH / size.Y) : 1f;
+        float ratioW = size.X > availW && size.X > 0 ? Math.Min(1f, availW / size.X) : 1f;
+        if (ratioW < ratio) ratio = ratioW;
+        rt.LocalScale = new Vector3(ratio, ratio, 1f);
     }
 }

@@ -17,8 +17,8 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
         "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
-        "IFilmCamera", "IFilmMarket", "IJointFx", "IMarketWindows", "IPartyRoster", "IQuestDialog", "ISmithWindow",
-        "IStallDecorations", "ITradeBroker", "IUpgradeWindow", "IVipWindow", "IVoiceSettings",
+        "IFilmCamera", "IFilmMarket", "IJointFx", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
+        "IVipWindow", "IVoiceSettings",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the

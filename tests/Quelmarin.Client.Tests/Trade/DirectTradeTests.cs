@@ -141,12 +141,18 @@ public sealed class DirectTradeTests : TradeWorld
         Assert.False(Ui.Active);
         Assert.False(Ui.IsShowing);
         Assert.False(Ui.WaitingReply);
-        Assert.Equal(step == "waiting" ? PARTNER : "", Ui.Partner);   // a late acceptance may still open it
+        Assert.Equal("", Ui.Partner);
         Assert.Equal([(0, POTION, 10), (1, SWORD, 1)], Bag());
         Assert.Equal(1000, Pd.stats.gold);
         var ops = (await Sent(Opcode.TradeRequest)).Select(f => (TradeOp)f.Payload[0]).ToArray();
-        bool told = step is "offered" or "decided";
+        bool told = step is "offered" or "decided" or "waiting";
         Assert.Equal(told, ops.Contains(TradeOp.Cancel));
+        if (step == "waiting")
+        {
+            Accepted();                       // the partner's late yes to a request given up
+            Assert.False(Ui.Active);
+            Assert.False(Ui.IsShowing);
+        }
         // Once the trade has ended a late partner offer changes nothing.
         PartnerAdds(SCROLL, 1);
         Assert.DoesNotContain(Ui.OtherOffer, e => e.ItemId == SCROLL && step is "waiting" or "refused");

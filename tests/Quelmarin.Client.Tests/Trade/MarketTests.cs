@@ -240,7 +240,11 @@ public sealed class MarketTests : TradeWorld
 
         public void ShowSelfMerchant(bool on) => windows.Add("Self " + on);
 
-        public void AttachTag(string name, string advert, int[] itemIds, bool buying) => windows.Add("Tag " + name + " " + advert + " " + buying);
+        // The demo town's own stalls come with every zone entry; only the test's are written down.
+        public void AttachTag(string name, string advert, int[] itemIds, bool buying)
+        {
+            if (name is not (Quelmarin.TestServer.Demo.DemoWorld.SellKeeper or Quelmarin.TestServer.Demo.DemoWorld.BuyKeeper)) windows.Add("Tag " + name + " " + advert + " " + buying);
+        }
 
         public void RemoveTag(string name) => windows.Add("Untag " + name);
 

@@ -144,6 +144,8 @@ public sealed partial class DemoWorld
         AttachSeal(server);
         AttachDeath(server);
         AttachMail(server);
+        AttachDirectTrade(server);
+        AttachMarket(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -170,6 +172,11 @@ public sealed partial class DemoWorld
             }
             foreach (DemoWanderer w in _wanderers)
             {
+                if (KeepsStall(w))
+                {
+                    SendToZone(w.Character.Zone, ServerMessages.MoveNotify(w.Character, 0, moving: false), except: null);
+                    continue;
+                }
                 w.Angle = (float)((w.Angle + w.AngularSpeed * seconds) % (Math.PI * 2));
                 DemoCharacter c = w.Character;
                 c.X = (int)MathF.Round((w.CentreX + MathF.Cos(w.Angle) * w.Radius) * 100f);
@@ -228,6 +235,7 @@ public sealed partial class DemoWorld
             armour: 2307, right: 181020000, left: 0, centreX: 304, centreZ: 352, radius: 6, speed: -0.3f, angle: 1f));
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Karanlik_Vedat", Nation = 2, Race = 11, Class = 201, Level = 38 },
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
+        PlaceStallKeepers();
     }
 
     // A wanderer wearing the five parts of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
@@ -398,6 +406,7 @@ public sealed partial class DemoWorld
         {
             s.Peer.Send(ServerMessages.PlayerSpawn(o.Character!));
         }
+        SendStalls(s);
     }
 
     private void Move(DemoSession s, PacketReader p)

@@ -56,6 +56,7 @@ public static class AppContent
         go.AddComponent<ZoneLoader>();
         go.AddComponent<Events.King.KingSystem>();
         go.AddComponent<Services.AudioManager>();
+        go.AddComponent<Trade.TradeManager>();
         var warp = go.AddComponent<World.WarpManager>();
         warp.warpTemplateRv = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_RV);
         warp.warpTemplateVz = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_VZ);
