@@ -85,6 +85,22 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
             ? (AltSinir + Combat.Hud.BuffBarUI.SERIT_BOSLUK + Combat.Hud.BuffBarUI.StripSize.Y) * c.Transform.LossyScale.Y
             : 0f;
 
+    /// <summary>The screen rectangle (world units, y up) the shown badges cover; null before the build or with none shown.</summary>
+    public Rect? ColumnRect
+    {
+        get
+        {
+            Rect? all = null;
+            foreach (RectTransform? b in (ReadOnlySpan<RectTransform?>)[_badge, _clanBadge, _chList, _gmList, _destek])
+            {
+                if (b == null || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+                Rect r = b.GetWorldRect();
+                all = all is { } a ? Rect.MinMax(MathF.Min(a.XMin, r.XMin), MathF.Min(a.YMin, r.YMin), MathF.Max(a.XMax, r.XMax), MathF.Max(a.YMax, r.YMax)) : r;
+            }
+            return all;
+        }
+    }
+
     // What the tests, the bench and the demo read.
     public bool Built => _built;
     public RectTransform? PremiumBadge => _badge;

@@ -117,7 +117,7 @@ public sealed class SchedulerButtonUI : Behaviour
         Refresh();
         AddDrag(RectTransform.Of(_panel!));
         _panel!.SetActive(false);
-        BuildHudIcon(parent, Vector2.One, Vector2.One, new Vector2(-6f, -84f));
+        BuildHudIcon(parent, Vector2.One, Vector2.One, new Vector2(ICON_X, -84f));
         DraggableHud.Attach(_hudIcon!.GameObject, ICON_POS_KEY);
     }
 
@@ -252,6 +252,38 @@ public sealed class SchedulerButtonUI : Behaviour
             (int minute, string name) = _entries[(start + k) % _entries.Count];
             row.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}  {2}", minute / 60, minute % 60, name);
         }
+    }
+
+    public const float ICON_X = -6f;
+
+    protected override void LateUpdate() => KolonunSolunaAl();
+
+    /// <summary>
+    /// On a wide screen the icon's corner place falls on the badge column; until the player puts it elsewhere it
+    /// stands just left of the column.
+    /// </summary>
+    public void KolonunSolunaAl()
+    {
+        if (_hudIcon == null || _canvas == null || !ReferenceEquals(_hudIcon.Parent, _canvas.Transform) || DraggableHud.KullaniciTasidi(ICON_POS_KEY)) return;
+        float scale = _canvas.Transform.LossyScale.X;
+        if (scale <= 0f) return;
+        float x = ICON_X;
+        if (PremiumChannelBootstrap.Instance?.ColumnRect is { } column)
+        {
+            Rect home = IconRectAt(ICON_X, scale);
+            if (home.YMin < column.YMax && home.YMax > column.YMin && home.XMax > column.XMin)
+                x = MathF.Min(ICON_X, (column.XMin - 4f * scale - Screen.Width) / scale);
+        }
+        Vector2 at = _hudIcon.AnchoredPosition;
+        if (MathF.Abs(at.X - x) > 0.5f) _hudIcon.AnchoredPosition = new Vector2(x, at.Y);
+    }
+
+    // The icon's screen rectangle with its anchored x at x (top-right anchor and pivot, canvas y up).
+    private Rect IconRectAt(float x, float scale)
+    {
+        Rect now = _hudIcon!.GetWorldRect();
+        float shift = (x - _hudIcon.AnchoredPosition.X) * scale;
+        return new Rect(now.X + shift, now.Y, now.Width, now.Height);
     }
 
     /// <summary>Moves the HUD icon beside the wheel's icon, or back onto the schedule canvas when it lost its own.</summary>

@@ -227,6 +227,26 @@ public sealed class PremiumColumnRoadTests
     }
 
     [Fact]
+    public async Task The_schedule_icon_stands_left_of_the_column_it_would_fall_on_and_a_moved_one_stays_put()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Until(() => PremiumChannelBootstrap.Instance is { InfoArrived: true, ChannelArrived: true } && SchedulerButtonUI.Instance?.HudIcon != null, "the column and the icon");
+        h.Frames(3);
+        Rect column = PremiumChannelBootstrap.Instance!.ColumnRect!.Value;
+        RectTransform icon = SchedulerButtonUI.Instance!.HudIcon!;
+        Rect at = icon.GetWorldRect();
+        Assert.True(at.XMax <= column.XMin, "the icon " + at + " beside the column " + column);
+        Assert.True(at.YMax > column.YMin && at.YMin < column.YMax, "at the column's height");
+
+        PlayerPrefs.SetInt(SchedulerButtonUI.ICON_POS_KEY + "_tasindi", 1);
+        icon.AnchoredPosition = new System.Numerics.Vector2(-300f, -300f);
+        h.Frames(3);
+        Assert.Equal(new System.Numerics.Vector2(-300f, -300f), icon.AnchoredPosition);
+    }
+
+    [Fact]
     public async Task A_zone_change_asks_for_the_premium_the_channels_and_the_gms_again()
     {
         await using var h = new SessionHarness(production: true);
