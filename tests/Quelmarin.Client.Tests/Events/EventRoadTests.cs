@@ -53,6 +53,9 @@ public sealed class EventRoadTests
         Assert.False(wheel.HudIcon.GameObject.ActiveSelf);
         Assert.False(sched.PanelOpen);
 
+        // The icon settles beside the badge column once the column has its answers.
+        h.Until(() => PremiumChannelBootstrap.Instance is { InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the badge column");
+        h.Frames(3);
         Click(h, sched.HudIcon!);
         Assert.True(sched.PanelOpen && sched.ListShown);
         Assert.Equal("16:00  Dirozi Vazuviv Ava", sched.RowText(0));

@@ -230,7 +230,7 @@ public sealed partial class DemoWorld
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Gezgin_Zeynep", Nation = 1, Race = 4, Class = 104, Level = 17 },
             armour: 2403, right: 182010000, left: 160010000, centreX: 320, centreZ: 355, radius: 8, speed: -0.4f, angle: 2f));
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Kaptan_Murat", Nation = 1, Race = 1, Class = 101, Level = 45, Clan = "Kartallar", ClanGrade = 3 },
-            armour: 2104, right: 122010000, left: 0, centreX: 310, centreZ: 348, radius: 5, speed: 0.5f, angle: 4f));
+            armour: 2104, right: 122010000, left: 0, centreX: 310, centreZ: 348, radius: 5, speed: 0.5f, angle: 1f));
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Buyucu_Ece", Nation = 1, Race = 3, Class = 103, Level = 33, Clan = "Kartallar", ClanGrade = 3 },
             armour: 2307, right: 181020000, left: 0, centreX: 304, centreZ: 352, radius: 6, speed: -0.3f, angle: 1f));
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Karanlik_Vedat", Nation = 2, Race = 11, Class = 201, Level = 38 },
