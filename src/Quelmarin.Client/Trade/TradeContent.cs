@@ -74,6 +74,11 @@ public static class TradeContent
         return slots;
     }
 
-    internal static Button SmallButton(RectTransform parent, string name, Vector2 pos, Vector2 size, string label) =>
-        HudParca.Button(name, parent, new Vector2(0f, 1f), pos, size, label, 20f);
+    // In the shared button frame, as the Open button: a plain raised panel vanishes on the trade windows' ground.
+    internal static Button SmallButton(RectTransform parent, string name, Vector2 pos, Vector2 size, string label)
+    {
+        Button button = HudParca.Button(name, parent, new Vector2(0f, 1f), pos, size, label, 20f);
+        QVUIHelper.ButonCercevesiUygula(button.TargetGraphic as Image);
+        return button;
+    }
 }

@@ -72,7 +72,8 @@ public sealed class MarketTests : TradeWorld
         { "bought refused", MerchantOp.ItemBuy, w => { w.WriteShort(-3); w.WriteInt(POTION); w.WriteByte(2); }, "Satin alinamadi (altin/stok/menzil).", "" },
         { "purchased", MerchantOp.Purchased, w => { w.WriteInt(SWORD); w.WriteString("Mert"); }, "Mert, 'Demir Kılıç' satin aldi!", "" },
         { "sold into", MerchantOp.BuyBought, w => { w.WriteInt(999); w.WriteString("Ece"); }, "Ece, sana 'Item#999' satti!", "" },
-        { "sold", MerchantOp.BuySold, w => { w.WriteShort(1); w.WriteByte(0); w.WriteByte(15); }, "Item satildi (alim tezgahina).", "" },
+        // A sale asks the buyer's list again; the double's answer shows it.
+        { "sold", MerchantOp.BuySold, w => { w.WriteShort(1); w.WriteByte(0); w.WriteByte(15); }, "Item satildi (alim tezgahina).", "BuyInven False" },
         { "offline stop", MerchantOp.OfflineStop, w => w.WriteShort(3), "Acik offline tezgahin yok.", "" },
         { "offline sold out", MerchantOp.OfflineStop, w => w.WriteShort(2), "OFFLINE tezgahin TUKENDI — her sey satildi!", "" },
         { "offline start", MerchantOp.OfflineStart, w => w.WriteShort(1), "Tezgah OFFLINE moda gecti — karakterin serbest! Kapatmak icin klonun ustundeki [Kapat].", "Self False" },
@@ -95,6 +96,7 @@ public sealed class MarketTests : TradeWorld
     {
         MsgOutputUI.Temizle();
         Result(op, body);
+        if (window.Length > 0) H.Until(() => _windows.Count > 0, label + ": the window");
 
         Assert.True(text == null ? !MsgOutputUI.Satirlar.Any() : Said(text), label + ": " + text);
         Assert.Equal(window.Length == 0 ? [] : new[] { window }, _windows);
