@@ -308,7 +308,7 @@ internal static class ShaderSources
         }
         """;
 
-    // A 9-tap Gaussian along _Dir (a step in UVs) in five bilinear fetches.
+    // A 5-tap Gaussian along _Dir (a step in UVs) in three bilinear fetches: llvmpipe pays per fetch.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -317,10 +317,9 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 d1 = _Dir.xy * 1.3846154, d2 = _Dir.xy * 3.2307692;
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270;
-            c += (texture(texture0, fragTexCoord + d1).rgb + texture(texture0, fragTexCoord - d1).rgb) * 0.3162162;
-            c += (texture(texture0, fragTexCoord + d2).rgb + texture(texture0, fragTexCoord - d2).rgb) * 0.0702703;
+            vec2 d = _Dir.xy * 1.3333333;
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941176;
+            c += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * 0.3529412;
             finalColor = vec4(c, 1.0);
         }
         """;
