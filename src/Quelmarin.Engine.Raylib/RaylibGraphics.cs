@@ -25,6 +25,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private float _lightCurve;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
+    private readonly ImagePasses _passes;
     private readonly FontStore _fonts;
     private readonly Dictionary<int, GpuTexture> _textures = new();
     private readonly Dictionary<int, GpuMesh> _meshes = new();
@@ -77,6 +78,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _toon = ShaderProgram.Compile(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
+        _passes = new ImagePasses();
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
     }
 
@@ -320,13 +322,53 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     /// <summary>
-    /// The image a camera's effects made: copied to the window over the camera's viewport. The effect passes into
-    /// the small buffers are not drawn by this backend, so an attached post effect shows the image as it is.
+    /// An image pass: <paramref name="source"/> drawn over all of a target, or over <paramref name="destRect"/> of the
+    /// window when <paramref name="dest"/> is none, through the post shader's pass or copied as it is.
     /// </summary>
     public void Blit(TextureHandle source, TextureHandle dest, Rect destRect, Material? material, int pass)
     {
-        if (dest.IsValid || !source.IsValid) return;
-        DrawQuad(source, destRect, new Rect(0f, 0f, 1f, 1f), Color.White);
+        if (!_frameOpen || _inCamera || !source.IsValid || !_textures.TryGetValue(source.Id, out var src)) return;
+        GpuTexture? target = null;
+        (uint Fbo, uint Depth) fb = default;
+        if (dest.IsValid && (!_targets.TryGetValue(dest.Id, out fb) || !_textures.TryGetValue(dest.Id, out target))) return;
+        if (dest.Id == source.Id) return;
+        _batch.Release();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableColorBlend();
+        if (target is not null)
+        {
+            Rlgl.EnableFramebuffer(fb.Fbo);
+            Rlgl.Viewport(0, 0, target.Width, target.Height);
+        }
+        else
+        {
+            int x0 = Math.Clamp((int)MathF.Round(destRect.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(destRect.Y), 0, _height);
+            int x1 = Math.Clamp((int)MathF.Round(destRect.XMax), x0, _width), y1 = Math.Clamp((int)MathF.Round(destRect.YMax), y0, _height);
+            Rlgl.Viewport(x0, _height - y1, x1 - x0, y1 - y0);
+        }
+        SetWrap(src, repeat: false);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(src.Id);
+        if (ImagePasses.ReadsBloom(material, pass))
+        {
+            uint bloom = _white;
+            if (material!.GetTexture("_BloomTex") is { } b && _textures.TryGetValue(b.GetHandle(this).Id, out var bt) && bt.Id != (target?.Id ?? 0)) bloom = bt.Id;
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(bloom);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        _passes.Draw(material, pass, intoTarget: target is not null);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        if (target is not null) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, _width, _height);
+        TextureBindingLost();
+        VertexArrayLost();
+        Begin2DState();
+        ApplyScissor();
     }
 
     public void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f)
@@ -500,6 +542,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         _textures.Clear();
         _batch.Dispose();
+        _passes.Dispose();
         _lit.Dispose();
         _unlit.Dispose();
         _vertexColor.Dispose();

@@ -120,5 +120,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _shader = default;
     }
 
+    /// <summary>The location of a uniform the fixed set above does not hold (-1 when the program lacks it).</summary>
+    public int Uniform(string uniform) => Location(uniform);
+
     private int Location(string uniform) => Raylib_cs.Raylib.GetShaderLocation(_shader, uniform);
 }

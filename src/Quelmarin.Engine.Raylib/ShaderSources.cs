@@ -262,4 +262,90 @@ internal static class ShaderSources
             finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
+    /// <summary>
+    /// Image passes: one triangle over the viewport from the vertex index alone. UVs keep (0,0) at the image's top
+    /// (flip 1 into a target, whose rows GL counts from the bottom; -1 onto the window).
+    /// </summary>
+    public const string ImageVertex = """
+        #version 330
+        uniform float flip;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec2 p = vec2(float((gl_VertexID & 1) * 4 - 1), float((gl_VertexID & 2) * 2 - 1));
+            fragTexCoord = vec2(0.5 + 0.5 * p.x, 0.5 + 0.5 * p.y * flip);
+            gl_Position = vec4(p, 0.0, 1.0);
+        }
+        """;
+
+    public const string ImageCopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    // The bright part above a threshold with a soft knee; into half size, where one bilinear tap averages 2x2 texels.
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float _Threshold;
+        uniform float _SoftKnee;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float b = max(c.r, max(c.g, c.b));
+            float knee = _Threshold * _SoftKnee + 1e-4;
+            float soft = clamp(b - _Threshold + knee, 0.0, 2.0 * knee);
+            soft = soft * soft / (4.0 * knee);
+            finalColor = vec4(c * (max(soft, b - _Threshold) / max(b, 1e-4)), 1.0);
+        }
+        """;
+
+    // A 5-tap Gaussian along _Dir (a step in UVs) in three bilinear fetches: llvmpipe pays per fetch.
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _Dir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = _Dir.xy * 1.3333333;
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941176;
+            c += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * 0.3529412;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // Source plus bloom, then exposure, contrast about mid grey, saturation about the luma and a darkened rim.
+    public const string CombineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D _BloomTex;
+        uniform float _BloomIntensity;
+        uniform float _Exposure;
+        uniform float _Contrast;
+        uniform float _Saturation;
+        uniform float _Vignette;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb + texture(_BloomTex, fragTexCoord).rgb * _BloomIntensity;
+            c *= _Exposure;
+            c = (c - 0.5) * _Contrast + 0.5;
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(luma), c, _Saturation);
+            vec2 r = (fragTexCoord - 0.5) * 1.4142136;
+            c *= 1.0 - _Vignette * smoothstep(0.25, 1.0, dot(r, r));
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
 }

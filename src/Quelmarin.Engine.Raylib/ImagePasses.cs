@@ -1,0 +1,99 @@
+using Raylib_cs;
+
+namespace Quelmarin.Engine.Raylib;
+
+/// <summary>
+/// The programs of image passes: a plain copy and the post effect's bright part, blur and combine passes, each drawn
+/// as one triangle over the viewport from an empty vertex array.
+/// </summary>
+internal sealed class ImagePasses : IDisposable
+{
+    public const string POST_SHADER = "Hidden/ZorventPostFX";
+
+    private readonly ShaderProgram _copy;
+    private readonly ShaderProgram _bright;
+    private readonly ShaderProgram _blur;
+    private readonly ShaderProgram _combine;
+    private readonly ShaderProgram[] _all;
+    private readonly int[] _flip;
+    private readonly int _threshold, _softKnee, _dir;
+    private readonly int _bloomIntensity, _exposure, _contrast, _saturation, _vignette;
+    private uint _vao;
+
+    public ImagePasses()
+    {
+        _copy = ShaderProgram.Compile("ImageCopy", ShaderSources.ImageVertex, ShaderSources.ImageCopyFragment);
+        _bright = ShaderProgram.Compile("PostBright", ShaderSources.ImageVertex, ShaderSources.BrightFragment);
+        _blur = ShaderProgram.Compile("PostBlur", ShaderSources.ImageVertex, ShaderSources.BlurFragment);
+        _combine = ShaderProgram.Compile("PostCombine", ShaderSources.ImageVertex, ShaderSources.CombineFragment);
+        _all = [_copy, _bright, _blur, _combine];
+        _flip = Array.ConvertAll(_all, p => p.Uniform("flip"));
+        _threshold = _bright.Uniform("_Threshold");
+        _softKnee = _bright.Uniform("_SoftKnee");
+        _dir = _blur.Uniform("_Dir");
+        _bloomIntensity = _combine.Uniform("_BloomIntensity");
+        _exposure = _combine.Uniform("_Exposure");
+        _contrast = _combine.Uniform("_Contrast");
+        _saturation = _combine.Uniform("_Saturation");
+        _vignette = _combine.Uniform("_Vignette");
+        foreach (var p in _all)
+        {
+            Rlgl.EnableShader(p.Id);
+            ShaderProgram.SetInt(p.Uniform("texture0"), 0);
+            ShaderProgram.SetInt(p.Uniform("_BloomTex"), 1);
+        }
+        Rlgl.DisableShader();
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>The post pass <paramref name="pass"/> (0 bright part, 1 blur, 2 combine) reads a second image.</summary>
+    public static bool ReadsBloom(Material? material, int pass) => PassOf(material, pass) == 3;
+
+    /// <summary>Draws the bound source over the viewport set by the caller, through the material's pass or copied.</summary>
+    public void Draw(Material? material, int pass, bool intoTarget)
+    {
+        int which = PassOf(material, pass);
+        var p = _all[which];
+        Rlgl.EnableShader(p.Id);
+        ShaderProgram.SetFloat(_flip[which], intoTarget ? 1f : -1f);
+        switch (which)
+        {
+            case 1:
+                ShaderProgram.SetFloat(_threshold, material!.GetFloat("_Threshold"));
+                ShaderProgram.SetFloat(_softKnee, material.GetFloat("_SoftKnee"));
+                break;
+            case 2:
+                ShaderProgram.SetVector4(_dir, material!.GetVector("_Dir"));
+                break;
+            case 3:
+                ShaderProgram.SetFloat(_bloomIntensity, material!.GetFloat("_BloomIntensity"));
+                ShaderProgram.SetFloat(_exposure, Value(material, "_Exposure", 1f));
+                ShaderProgram.SetFloat(_contrast, Value(material, "_Contrast", 1f));
+                ShaderProgram.SetFloat(_saturation, Value(material, "_Saturation", 1f));
+                ShaderProgram.SetFloat(_vignette, material.GetFloat("_Vignette"));
+                break;
+        }
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        _copy.Dispose();
+        _bright.Dispose();
+        _blur.Dispose();
+        _combine.Dispose();
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        _vao = 0;
+    }
+
+    // Unset, these keep the image as it is rather than turning it black or grey.
+    private static float Value(Material m, string name, float fallback) => m.HasProperty(name) ? m.GetFloat(name) : fallback;
+
+    // 0 copy; 1..3 the post shader's passes 0..2; any other material or pass copies.
+    private static int PassOf(Material? material, int pass) =>
+        material is not null && (uint)pass <= 2u && string.Equals(material.Shader, POST_SHADER, StringComparison.Ordinal) ? pass + 1 : 0;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quelmarin.Client.World.Look;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// The post effect through the real raylib backend (under Xvfb, when QV_SMOKE=1): a white square off the centre of a
+/// grey view, read back from the window with the effect absent, attached but off, and on.
+/// </summary>
+public sealed class PostEffectPixelTests
+{
+    private const int W = 320, H = 180;
+
+    [Fact]
+    public void Attached_but_off_the_image_is_copied_exactly_and_switched_on_it_glows_and_darkens_the_corners()
+    {
+        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        SkyContent.Register();
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.3f, 0.3f, 0.3f, 1f);
+        cam.Transform.Position = new Vector3(0f, 0f, -4f);
+        var square = new GameObject("Square");
+        square.Transform.Position = new Vector3(-1f, 0.5f, 0f);
+        square.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
+        square.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Unlit) { Color = Color.White };
+
+        byte[] plain = Frame(backend, host);
+        var fx = cam.GameObject.AddComponent<ZorventPostFX>();
+        Assert.NotNull(fx.Material);
+        byte[] copied = Frame(backend, host);
+        ZorventPostFX.Etkin = true;
+        byte[] post = Frame(backend, host);
+
+        // Exact and the right way up: the square is off the centre, so a flip or shift would show.
+        Assert.Equal(plain, copied);
+        (int left, int right, int top, int bottom) = Bounds(plain);
+        Assert.True(right - left > 20 && left < W / 2 - 20 && bottom < H / 2, $"the square where the camera sees it: {left}..{right} x {top}..{bottom}");
+
+        // Switched on: the square's light spills past its edge, and the rim is darker than the middle.
+        int outside = right + 3, mid = (top + bottom) / 2;
+        Assert.True(Red(post, outside, mid) > Red(plain, outside, mid) + 8, $"glow beside the square: {Red(plain, outside, mid)} -> {Red(post, outside, mid)}");
+        Assert.True(Red(post, W - 1, H - 1) + 4 < Red(post, W / 2, H - 1), $"vignette: corner {Red(post, W - 1, H - 1)}, bottom middle {Red(post, W / 2, H - 1)}");
+        Assert.Equal(Red(plain, W - 1, H - 1), Red(plain, W / 2, H - 1));
+    }
+
+    private static byte[] Frame(RaylibBackend backend, EngineHost host)
+    {
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        var capture = backend.Graphics.LastCapture;
+        Assert.NotNull(capture);
+        Assert.Equal((W, H), (capture.Width, capture.Height));
+        return capture.Rgba;
+    }
+
+    private static int Red(byte[] rgba, int x, int y) => rgba[(y * W + x) * 4];
+
+    private static (int Left, int Right, int Top, int Bottom) Bounds(byte[] rgba)
+    {
+        int left = W, right = -1, top = H, bottom = -1;
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                if (Red(rgba, x, y) < 240) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        return (left, right, top, bottom);
+    }
+}
