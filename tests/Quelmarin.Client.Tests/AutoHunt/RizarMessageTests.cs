@@ -1,4 +1,5 @@
 using Quelmarin.Client.AutoHunt;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -155,8 +156,6 @@ public sealed class RizarMessageTests : IAsyncLifetime
     [Fact]
     public async Task A_server_teleport_stops_the_assistant_and_locks_the_tick_for_a_moment()
     {
-        var uses = new List<int>();
-        WorldServices.Register<IAutoHuntItemUse>(new ItemUseProbe((_, index, _) => uses.Add(index)));
         _o.Iksir(3, 389010000, mana: false);
         _o.Calistir("{\"hpRate\":50}");
         _o.Pd.stats.maxHp = 1000;
@@ -165,9 +164,9 @@ public sealed class RizarMessageTests : IAsyncLifetime
 
         // Running until the server's stop arrives, but no tick within the lock: no potion although HP is low.
         _o.Tikler(1.2f);
-        Assert.Empty(uses);
+        Assert.Empty(await _o.EsyaKullanimlariAsync());
         _o.Tikler(0.8f);
-        Assert.Equal([3], uses);
+        Assert.Equal([(PlayerData.BAG_BASE + 3, 389010000)], await _o.EsyaKullanimlariAsync());
         Assert.Equal(Bytes(1, 5), (await _o.RizarIstekleriAsync())[^1]);
     }
 

@@ -43,6 +43,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
         ChatController.Ensure();
         PartyBootstrap.Boot();
         RizarBootstrap.Boot();
+        HuntItemUse.Register();
         new GameObject("StateBarHUD").AddComponent<StateBarController>();
         H.Frames(2);
     }
@@ -91,6 +92,17 @@ internal sealed class RizarOrtami : IAsyncDisposable
 
     public async Task<IReadOnlyList<ReceivedFrame>> KareleriAsync(Opcode op) =>
         (await H.FencedFramesAsync()).Where(f => f.Opcode == (ushort)op).ToArray();
+
+    /// <summary>The bag uses the client sent, as (bag position, item id).</summary>
+    public async Task<IReadOnlyList<(int Pos, int Id)>> EsyaKullanimlariAsync() =>
+        (await KareleriAsync(Opcode.ItemActionRequest)).Select(f =>
+        {
+            var r = f.Reader();
+            Assert.Equal(1, r.ReadByte());
+            int pos = r.ReadInt(), id = r.ReadInt();
+            Assert.Equal(1, r.ReadInt());
+            return (pos, id);
+        }).ToArray();
 
     /// <summary>A monster of the session at (x, z) in metres; the body stands on the flat ground.</summary>
     public Mob Canavar(int id, float x, float z, byte npcType = 0)
@@ -150,10 +162,4 @@ internal sealed class RizarOrtami : IAsyncDisposable
         Pd.inventorySlots[slot] = it;
         return it;
     }
-}
-
-/// <summary>The item use the auto-hunt asks for, handed to the test.</summary>
-internal sealed class ItemUseProbe(Action<PlayerData, int, bool> use) : IAutoHuntItemUse
-{
-    public void UseItem(PlayerData player, int bagIndex, bool confirmed) => use(player, bagIndex, confirmed);
 }

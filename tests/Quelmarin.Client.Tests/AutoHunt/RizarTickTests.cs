@@ -41,15 +41,7 @@ public sealed class RizarTickTests : IAsyncLifetime
         await _o.DisposeAsync();
     }
 
-    private async Task<IReadOnlyList<(int Pos, int Id)>> ItemUsesAsync() =>
-        (await _o.KareleriAsync(Opcode.ItemActionRequest)).Select(f =>
-        {
-            var r = f.Reader();
-            Assert.Equal(1, r.ReadByte());
-            int pos = r.ReadInt(), id = r.ReadInt();
-            Assert.Equal(1, r.ReadInt());
-            return (pos, id);
-        }).ToArray();
+    private Task<IReadOnlyList<(int Pos, int Id)>> ItemUsesAsync() => _o.EsyaKullanimlariAsync();
 
     private async Task<int> RecallsAsync() => (await _o.RizarIstekleriAsync()).Count(b => b.SequenceEqual(new byte[] { 1, 8 }));
 
@@ -69,21 +61,22 @@ public sealed class RizarTickTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Potions_are_spaced_by_the_potion_interval_and_a_missing_preferred_one_falls_back_to_any()
+    public async Task Potions_are_spaced_by_the_potion_interval_and_a_missing_preferred_one_falls_back_to_any()
     {
-        var uses = new List<(int Slot, float At)>();
-        WorldServices.Register<IAutoHuntItemUse>(new ItemUseProbe((_, index, confirmed) =>
-        {
-            Assert.True(confirmed);
-            uses.Add((index, (float)Time.GameTime));
-        }));
         _o.Iksir(2, OTHER_POTION, mana: true);
         _o.Iksir(5, POTION, mana: false);
         _o.Calistir("{\"hpRate\":50,\"hpPot\":123456000}");
         _o.Pd.networkHp.Value = 100;
-        _o.Tikler(5.6f);
+        // Each frame's uses reach the server before the next frame runs, so each is timed by the frame that sent it.
+        var uses = new List<(int Pos, int Id, float At)>();
+        for (int frame = 0; frame < 56; frame++)
+        {
+            _o.H.Host.Step(0.1f);
+            var sent = await ItemUsesAsync();
+            uses.AddRange(sent.Skip(uses.Count).Select(u => (u.Pos, u.Id, (float)Time.GameTime)));
+        }
 
-        Assert.Equal([5, 5, 5], uses.Select(u => u.Slot));
+        Assert.Equal(Enumerable.Repeat((PlayerData.BAG_BASE + 5, POTION), 3), uses.Select(u => (u.Pos, u.Id)));
         Assert.All(uses.Zip(uses.Skip(1)), p => Assert.InRange(p.Second.At - p.First.At, RizarBootstrap.POT_INTERVAL - 1e-3f, RizarBootstrap.POT_INTERVAL + 0.35f));
         Assert.Contains(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarPot] HP potu deneniyor — hp=100/1000 (%10.0) eşik=%50 potId=123456000", StringComparison.Ordinal));
     }

@@ -306,15 +306,14 @@ public sealed class HotkeyBarTests : IAsyncLifetime
     public void A_skill_window_cell_dropped_on_a_cell_puts_its_skill_there()
     {
         ShowPanel();
-        var canvas = (RectTransform)Bar.panel!.Transform.Parent!;
-        var source = RectTransform.Create("SkillCell", canvas);
-        source.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-        source.GameObject.AddComponent<Image>().RaycastTarget = true;
-        source.GameObject.AddComponent<DragSource>();
-        WorldServices.Register<ISkillWindow>(new SkillWindowStandIn { Cell = source.GameObject, CellSkill = GameDataManager.Skills[FELL] });
+        OpenSkillWindow();
+        // The window lists its class's skills from the game tables; its first cell is given this one.
+        SkillTreeController window = SkillTreeController.Instance!;
+        SkillSlot cell = window.slots.First(c => c != null)!;
+        cell.SetSkill(GameDataManager.Skills[FELL], window);
         _h.Frames(1);
 
-        Drag(RectTransformUtility.ScreenCenter(source), Centre(6));
+        Drag(RectTransformUtility.ScreenCenter((RectTransform)cell.Transform), Centre(6));
 
         Assert.Equal(FELL, Bar.SlotId(6));
         Assert.Equal(FELL, Store.slotSkillIds[6]);
@@ -341,20 +340,6 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.Equal(1, aim.Released);
         Assert.Equal(1, aim.Cancelled);
         Assert.Equal([STRIKE, CUT, SHOUT, FELL], Store.slotSkillIds[0..4]);
-    }
-
-    // A skill window cell laid on the bar's canvas: the window open, allowing every skill, this cell holding the one skill.
-    private sealed class SkillWindowStandIn : ISkillWindow
-    {
-        public GameObject? Cell { get; init; }
-
-        public SkillData? CellSkill { get; init; }
-
-        public bool SkillPenceresiAcik => true;
-
-        public bool IsSkillUsable(SkillData skill) => true;
-
-        public SkillData? SkillHucresi(GameObject dragged) => ReferenceEquals(dragged, Cell) ? CellSkill : null;
     }
 
     // Ground aiming is not built yet: this one arms every skill and counts what the bar asks of it.
@@ -391,21 +376,5 @@ public sealed class HotkeyBarTests : IAsyncLifetime
     private sealed class HuntSlotsStandIn(GameObject slot) : IAutoHuntDropSlots
     {
         public bool RizarDropSlotMu(GameObject go) => ReferenceEquals(go, slot);
-    }
-
-    // A skill-window cell: something the event system can drag.
-    private sealed class DragSource : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
-    {
-        public void OnBeginDrag(PointerEventData eventData)
-        {
-        }
-
-        public void OnDrag(PointerEventData eventData)
-        {
-        }
-
-        public void OnEndDrag(PointerEventData eventData)
-        {
-        }
     }
 }

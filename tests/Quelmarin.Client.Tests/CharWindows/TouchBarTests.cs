@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
@@ -10,6 +11,7 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
@@ -30,8 +32,6 @@ public sealed class TouchBarTests : IAsyncLifetime
     private const int POTION = 389010000;
 
     private readonly SessionHarness _h = new();
-    private readonly List<(int Id, bool Auto)> _uses = new();
-    private RecordingEngine _engine = null!;
     private WebApiDouble _web = null!;
     private WebAPIManager _api = null!;
     private PlayerData _pd = null!;
@@ -41,7 +41,7 @@ public sealed class TouchBarTests : IAsyncLifetime
         _web = await WebApiDouble.StartAsync();
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        GameDataManager.Skills[STRIKE] = new SkillData { id = STRIKE, skillName = "Sert Vuruş", magicType = 1, manaCost = 5 };
+        GameDataManager.Skills[STRIKE] = new SkillData { id = STRIKE, skillName = "Sert Vuruş", magicType = 1, manaCost = 5, targetType = 7, range = 10f };
         GameDataManager.Skills[AREA] = new SkillData { id = AREA, skillName = "Girdap Kesiği", magicType = 2, manaCost = 5, targetType = 11 };
         _pd.stats.mp = 500;
         _pd.equippedItems[FanSkillBarUI.SAG_EL_SLOT] = new ItemData { id = 110000000, kind = 11 };
@@ -51,13 +51,12 @@ public sealed class TouchBarTests : IAsyncLifetime
         _api.apiPort = _web.Port.ToString(CultureInfo.InvariantCulture);
         _web.MapGet("/api/fanbar/*", new FanLoadResp { skillData = StoreWorld.List((0, STRIKE), (1, AREA), (2, -POTION)) });
         _web.MapPost("/api/fanbar/save", "{\"ok\":true}");
-        _engine = new RecordingEngine(_uses);
-        WorldServices.Register<ISkillEngine>(_engine);
         Content.Icons.SkillIconContent.Register();
         // The harness's start leaves the launcher's cover in the world; the real client closes it before play.
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
-        FanSkillBarTree.Register();
+        FanSkillBarUI.AutoSpawn();
         FanSkillBarUI.EnsureSpawned();
+        SkillSystem.Boot();
         _h.Until(() => Bar.Mgr is { Loaded: true }, "the slot list from the web API");
         _h.Frames(2);
     }
@@ -78,6 +77,40 @@ public sealed class TouchBarTests : IAsyncLifetime
     private static Vector2 Centre(int slot) => RectTransformUtility.ScreenCenter(Bar.slotRoots[slot]!);
 
     private IReadOnlyList<RecordedRequest> Saves => _web.Requests.Where(r => r.Path == "/api/fanbar/save").ToList();
+
+    /// <summary>The skill ids of the SkillRequest frames the game-server double received.</summary>
+    private async Task<IReadOnlyList<int>> UsesAsync() =>
+        (await _h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)Opcode.SkillRequest).Select(f =>
+        {
+            PacketReader r = f.Reader();
+            r.ReadByte();
+            return r.ReadInt();
+        }).ToArray();
+
+    /// <summary>A server monster beside the player, shown as the target.</summary>
+    private Mob Monster(int id)
+    {
+        Vector3 p = _pd.Transform.Position + new Vector3(3f, 0f, 0f);
+        _h.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X, p.Y, p.Z), () => _h.Controller.MobBedeni(id) != null, "monster " + id);
+        GameObject body = _h.Controller.MobBedeni(id)!;
+        body.Transform.Position = p;
+        Mob mob = body.GetComponent<Mob>()!;
+        TargetBarUI.CurrentMob = mob;
+        return mob;
+    }
+
+    /// <summary>The server confirms the local player's skill: its cooldown starts then.</summary>
+    private void Confirm(int skillId) =>
+        _h.Server.Send(ServerMessages.Raw(Opcode.SkillResult, w =>
+        {
+            w.WriteByte(3);
+            w.WriteString(_h.Controller.MyName!);
+            w.WriteByte(0);
+            w.WriteInt(0);
+            w.WriteString("");
+            w.WriteInt(skillId);
+            w.WriteShort(0);
+        }));
 
     private void Drag(Vector2 from, Vector2 to)
     {
@@ -107,23 +140,29 @@ public sealed class TouchBarTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_skill_fires_once_on_touch_down_and_an_area_skill_fires_on_release()
+    public async Task A_skill_fires_once_on_touch_down_and_an_area_skill_fires_on_release()
     {
+        var aims = new AimProbe();
+        WorldServices.Register<IAreaReticle>(aims);
+        Monster(7301);
         Input.MoveMouse(Centre(0));
         Input.PressMouse();
         _h.Frames(1);
-        Assert.Equal([(STRIKE, true)], _uses);
+        Assert.Equal([STRIKE], await UsesAsync());
         Input.ReleaseMouse();
         _h.Frames(1);
-        Assert.Single(_uses);
+        Assert.Equal([STRIKE], await UsesAsync());
 
+        _h.Seconds(3f);
         Input.MoveMouse(Centre(1));
         Input.PressMouse();
         _h.Frames(1);
-        Assert.Single(_uses);
+        Assert.Empty(aims.Skills);
         Input.ReleaseMouse();
         _h.Frames(1);
-        Assert.Equal([(STRIKE, true), (AREA, true)], _uses);
+        // The engine arms the ground aim with the area skill; nothing goes out before the aim is placed.
+        Assert.Equal([AREA], aims.Skills);
+        Assert.Equal([STRIKE], await UsesAsync());
     }
 
     [Fact]
@@ -133,25 +172,14 @@ public sealed class TouchBarTests : IAsyncLifetime
         GameDataManager.Skills[BUFF] = new SkillData { id = BUFF, skillName = "Savaş Narası", magicType = 2, manaCost = 5, targetType = 1, cooldown = 10f };
         Bar.Mgr!.SetSlot(4, BUFF);
         Bar.Refresh();
-        FanSkillBarUI.AutoSpawn();
-        Assert.NotNull(Quelmarin.Client.Combat.SkillSystem.Instance);
+        Assert.NotNull(SkillSystem.Instance);
 
         Bar.UseSlot(4);
         var frames = await _h.FencedFramesAsync();
         Assert.Contains(frames, f => f.Opcode == (ushort)Opcode.SkillRequest && f.Reader() is var r && r.ReadByte() >= 0 && r.ReadInt() == BUFF);
 
         // The server confirms the effect; the engine's cooldown starts then.
-        Quelmarin.Client.Combat.SkillSystem.Boot();
-        _h.Server.Send(ServerMessages.Raw(Opcode.SkillResult, w =>
-        {
-            w.WriteByte(3);
-            w.WriteString(_h.Controller.MyName!);
-            w.WriteByte(0);
-            w.WriteInt(0);
-            w.WriteString("");
-            w.WriteInt(BUFF);
-            w.WriteShort(0);
-        }));
+        Confirm(BUFF);
         _h.Until(() => Bar.slotCooldowns[4]!.FillAmount > 0.5f, "the confirmed cooldown on the slot");
         float start = Bar.slotCooldowns[4]!.FillAmount;
         Assert.InRange(start, 0.9f, 1f);
@@ -167,13 +195,15 @@ public sealed class TouchBarTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_cooldown_sweeps_down_with_its_number_and_a_ready_flash_when_it_ends()
+    public async Task The_cooldown_sweeps_down_with_its_number_and_a_ready_flash_when_it_ends()
     {
-        double end = Time.GameTime + 12.0;
-        _engine.Remain = id => id == STRIKE ? (float)Math.Max(0, end - Time.GameTime) : 0f;
-        _engine.Fill = id => id == STRIKE ? (float)Math.Max(0, end - Time.GameTime) / 12f : 0f;
-        _h.Frames(1, 0.1f);
+        GameDataManager.Skills[STRIKE].cooldown = 12f;
+        Monster(7302);
+        Bar.UseSlot(0);
+        Assert.Equal([STRIKE], await UsesAsync());
+        Confirm(STRIKE);
         Image cover = Bar.slotCooldowns[0]!;
+        _h.Until(() => cover.FillAmount > 0.5f, "the confirmed cooldown on the slot");
         float first = cover.FillAmount;
         Assert.InRange(first, 0.95f, 1f);
         Assert.Equal("12", Bar.CooldownText(0)!.Text);
@@ -206,16 +236,20 @@ public sealed class TouchBarTests : IAsyncLifetime
     }
 
     [Fact]
-    public void With_the_skill_window_open_dragging_a_slot_onto_another_swaps_them_and_the_store_saves_once_after_the_debounce()
+    public async Task With_the_skill_window_open_dragging_a_slot_onto_another_swaps_them_and_the_store_saves_once_after_the_debounce()
     {
-        WorldServices.Register<ISkillWindow>(new OpenSkillWindow());
         float before = Centre(0).X;
+        // The window as the gameplay HUD carries it, on a HUD canvas.
+        SkillTreeController.Boot();
+        SkillTreeTree.Build().Transform.SetParent(HudContent.CanvasRoot("HUD", HudContent.HUD_SIRA), false);
+        SkillTreeController.Find()!.Open();
+        _h.Until(() => SkillTreeController.Instance is { IsOpen: true }, "the skill window");
         _h.Frames(1);
         // An open skill window moves the fan aside.
         Assert.Equal(before - FanSkillBarUI.MENU_SHIFT * 0.7f * Screen.Height / 1080f, Centre(0).X, 1);
         Drag(Centre(0), Centre(3));
         Assert.Equal((0, STRIKE), (Bar.SlotId(0), Bar.SlotId(3)));
-        Assert.Empty(_uses);
+        Assert.Empty(await UsesAsync());
         Assert.Empty(Saves);
 
         _h.Until(() => Saves.Count == 1, "the debounced save");
@@ -234,7 +268,7 @@ public sealed class TouchBarTests : IAsyncLifetime
     }
 
     [Fact]
-    public void In_edit_mode_a_dragged_slot_keeps_its_new_place_and_the_reset_returns_it()
+    public async Task In_edit_mode_a_dragged_slot_keeps_its_new_place_and_the_reset_returns_it()
     {
         FanSkillBarUI.DuzenModu = true;
         Vector2 home = Bar.slotRoots[3]!.AnchoredPosition;
@@ -243,7 +277,7 @@ public sealed class TouchBarTests : IAsyncLifetime
         Vector2 moved = Bar.slotRoots[3]!.AnchoredPosition;
         Assert.True(Vector2.Distance(home, moved) > 20f, "the slot moved");
         Assert.Equal(moved - FanSkillBarUI.SlotHome(3), FanSkillBarUI.SlotSapmasi(3), new Vector2Comparer(0.11f));
-        Assert.Empty(_uses);
+        Assert.Empty(await UsesAsync());
         Bar.SetSlotCount(10);
         Assert.Equal(moved, Bar.slotRoots[3]!.AnchoredPosition, new Vector2Comparer(0.11f));
 
@@ -340,32 +374,12 @@ public sealed class TouchBarTests : IAsyncLifetime
         }
     }
 
-    // Uses are noted instead of cast; cooldowns come from the real engine unless a test sets its own.
-    private sealed class RecordingEngine(List<(int Id, bool Auto)> uses) : ISkillEngine
+    // The ground reticle is not built yet: this one notes which skill it was armed with.
+    private sealed class AimProbe : IAreaReticle
     {
-        private readonly SkillSystemBinding _real = new();
+        public List<int> Skills { get; } = new();
 
-        public Func<int, float>? Remain { get; set; }
-
-        public Func<int, float>? Fill { get; set; }
-
-        public void UseSkillFromBar(int skillId, bool otoHedef) => uses.Add((skillId, otoHedef));
-
-        public bool AlanSkiliMi(SkillData skill) => _real.AlanSkiliMi(skill);
-
-        public float BarCooldownFill(int skillId) => Fill?.Invoke(skillId) ?? _real.BarCooldownFill(skillId);
-
-        public float BarCooldownRemain(int skillId) => Remain?.Invoke(skillId) ?? _real.BarCooldownRemain(skillId);
-    }
-
-    // The skill window does not exist yet: this one is open, allows every skill and has no cells.
-    private sealed class OpenSkillWindow : ISkillWindow
-    {
-        public bool SkillPenceresiAcik => true;
-
-        public bool IsSkillUsable(SkillData skill) => true;
-
-        public SkillData? SkillHucresi(GameObject dragged) => null;
+        public void AlanNisaniKur(SkillSystem engine, SkillData skill, int slot, float radius, Color tint) => Skills.Add(skill.id);
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
@@ -75,10 +76,18 @@ public sealed class UseGateTests : IAsyncLifetime
                 SkillSystem.BuffDurumu(ID, true, 0);
                 break;
             case "transformed":
-                WorldServices.Register<ITransformation>(new Refusing());
+                TransformationSystem.Boot();
+                TransformationSystem ring = TransformationSystem.Instance ?? _w.Player.GameObject.AddComponent<TransformationSystem>();
+                ring.ApplyTransformation(1101, "Kurt", 600);
                 break;
             case "locked in the skill window":
-                WorldServices.Register<ISkillWindow>(new Refusing());
+                // A branch skill needing five points of a branch that has none.
+                sd.reqSkillId = 101;
+                sd.requiredLevel = 5;
+                _w.Player.stats.skillBranch = new byte[9];
+                SkillTreeController.Boot();
+                SkillTreeTree.Build();
+                Assert.False(SkillTreeController.Find()!.IsSkillUsable(sd));
                 break;
             case "no enemy for the bar":
                 TargetBarUI.HideBar();
@@ -153,12 +162,5 @@ public sealed class UseGateTests : IAsyncLifetime
         _w.Harness.Frames(1);
 
         Assert.Single(await _w.SentAsync());
-    }
-
-    private sealed class Refusing : ITransformation, ISkillWindow
-    {
-        public bool DonusumSkillIzni() => false;
-
-        public bool IsSkillUsable(SkillData skill) => false;
     }
 }

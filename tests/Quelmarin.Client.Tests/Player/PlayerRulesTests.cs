@@ -5,6 +5,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Player;
@@ -184,12 +185,6 @@ public sealed class PlayerRulesTests : IDisposable
         return pd;
     }
 
-    private sealed class Zone(int id) : IWarpZone
-    {
-        public int CurrentZoneId => id;
-        public Vector3 CurrentTownPos => PlayerData.FOUNTAIN_POS;
-    }
-
     // Kill points: (zone, killer nation, victim nation, killer level, victim level, victim np) → killer's and victim's change.
     [Theory]
     [InlineData(210, 1, 1, 20, 20, 40, -1000, -15, true)]
@@ -203,7 +198,10 @@ public sealed class PlayerRulesTests : IDisposable
     public void A_kill_moves_national_points_by_nation_zone_and_level_spread(int zone, int killerNation, int victimNation,
         int killerLevel, int victimLevel, int victimNp, int killerGain, int victimChange, bool criminal)
     {
-        WorldServices.Register<IWarpZone>(new Zone(zone));
+        // The warp manager learns the zone as the zone loader tells it after a load.
+        new GameObject("WarpManager").AddComponent<WarpManager>();
+        ZoneLoader.WarpGuncelle!(zone, PlayerData.FOUNTAIN_POS);
+        Assert.Equal(zone, WorldServices.Get<IWarpZone>()!.CurrentZoneId);
         PlayerData killer = Other(killerNation, killerLevel, 5000);
         killer.stats.npMonthly = 5000;
         (Me.stats.nation, Me.stats.level, Me.stats.np) = (victimNation, victimLevel, victimNp);
