@@ -179,12 +179,14 @@ internal sealed class FrameRenderer
         _items.Clear();
         Vector3 camPos = _pass.Position;
         Vector3 camFwd = cam.Transform.Forward;
+        var box = cam.Orthographic ? OrthoBox.Of(cam) : (OrthoBox?)null;
         foreach (var r in render.Renderers)
         {
             if (r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
+            if (box is { } b && !b.Touches(mesh, model)) continue;
             float depth = Vector3.Dot(model.Translation - camPos, camFwd);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -248,6 +250,33 @@ internal sealed class FrameRenderer
     {
         try { return h.SortingOrder; }
         catch (Exception) { return 0; }
+    }
+
+    /// <summary>
+    /// The box an orthographic camera sees; a mesh whose bounding sphere lies wholly outside it is not drawn (the
+    /// top-down map cameras see a small part of a zone full of props).
+    /// </summary>
+    private readonly record struct OrthoBox(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward, float HalfW, float HalfH, float Near, float Far)
+    {
+        public static OrthoBox Of(Camera cam)
+        {
+            var t = cam.Transform;
+            float h = cam.OrthographicSize;
+            return new OrthoBox(t.Position, t.Right, t.Up, t.Forward, h * cam.Aspect, h, cam.NearClipPlane, cam.FarClipPlane);
+        }
+
+        public bool Touches(Mesh mesh, in Matrix4x4 model)
+        {
+            var (centre, radius) = mesh.BoundingSphere();
+            if (radius < 0f) return true;
+            float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+            float r = radius * scale;
+            var d = Vector3.Transform(centre, model) - Position;
+            float z = Vector3.Dot(d, Forward);
+            return MathF.Abs(Vector3.Dot(d, Right)) <= HalfW + r && MathF.Abs(Vector3.Dot(d, Up)) <= HalfH + r
+                && z >= Near - r && z <= Far + r;
+        }
     }
 
     private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue);

@@ -159,6 +159,35 @@ public sealed class Mesh : EngineObject
         Changed();
     }
 
+    private int _sphereVersion = -1;
+    private Vector3 _sphereCentre;
+    private float _sphereRadius;
+
+    /// <summary>A sphere round the vertices in the mesh's own space, kept until the mesh changes; radius -1 when empty.</summary>
+    internal (Vector3 Centre, float Radius) BoundingSphere()
+    {
+        if (_sphereVersion != Version)
+        {
+            _sphereVersion = Version;
+            if (_vertices.Length == 0)
+            {
+                (_sphereCentre, _sphereRadius) = (Vector3.Zero, -1f);
+            }
+            else
+            {
+                Vector3 min = _vertices[0], max = _vertices[0];
+                foreach (var v in _vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                _sphereCentre = (min + max) / 2f;
+                _sphereRadius = ((max - min) / 2f).Length();
+            }
+        }
+        return (_sphereCentre, _sphereRadius);
+    }
+
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0)

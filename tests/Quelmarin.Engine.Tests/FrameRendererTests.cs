@@ -106,6 +106,33 @@ public sealed class FrameRendererTests : IDisposable
         Assert.All(_host.Graphics.LastFrame.Commands.Where(c => c.Kind == DrawKind.Mesh), c => Assert.Equal(shared.Color, c.Color));
     }
 
+    /// <summary>A top-down orthographic camera 10 m up over the origin, seeing 10 m either way north and south, from 1 m to 60 m below it.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]
+    [InlineData(0f, 0f, 9.9f, 1f, true)]
+    [InlineData(0f, 0f, -11f, 1f, false)]
+    [InlineData(0f, 0f, 14f, 10f, true)]
+    [InlineData(100f, 0f, 0f, 1f, false)]
+    [InlineData(0f, -45f, 0f, 1f, true)]
+    [InlineData(0f, -55f, 0f, 1f, false)]
+    [InlineData(0f, 12f, 0f, 1f, false)]
+    public void An_orthographic_camera_skips_only_meshes_wholly_outside_its_box(float x, float y, float z, float scale, bool drawn)
+    {
+        var cam = new GameObject("Map").AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 10f;
+        cam.NearClipPlane = 1f;
+        cam.FarClipPlane = 60f;
+        cam.Transform.Position = new Vector3(0f, 10f, 0f);
+        cam.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
+        var quad = Quad("prop", new Vector3(x, y, z), new Material { Name = "prop" });
+        quad.Transform.LocalScale = new Vector3(scale, scale, scale);
+
+        _host.Step();
+
+        Assert.Equal(drawn, MeshNamesOf(cam).Contains("prop"));
+    }
+
     [Theory]
     [InlineData("Standard", ShaderNames.Lit)]
     [InlineData("Sprites/Default", ShaderNames.Particle)]

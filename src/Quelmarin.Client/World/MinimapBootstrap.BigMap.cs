@@ -423,7 +423,8 @@ public sealed partial class MinimapBootstrap
             t.Stretch(8f, 0f, 0f, 0f);
             var label = t.GameObject.AddComponent<UIText>();
             label.Text = text;
-            label.FontSize = 16f;
+            // The window is scaled down on small screens: 21 keeps a row readable at 1280x720.
+            label.FontSize = 21f;
             label.Alignment = TextAnchor.MiddleLeft;
             label.FontStyle = FontStyle.Bold;
             label.Color = ListTextCol;

@@ -4,7 +4,9 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Client.UI;
 using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.World;
 
@@ -107,5 +109,67 @@ public sealed class MapsRoadTests
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[MapLocator] JSON çözülemedi: ", StringComparison.Ordinal));
         Assert.Equal(-1, m.Locator!.LoadedZone);
         Assert.True(m.BigMapOpen);
+    }
+
+    [Fact]
+    public async Task Without_terrain_M_opens_the_classic_big_map_on_the_zones_group_with_its_lists_and_the_arrow_in_its_area()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        PlayerData me = h.EnterWorld();
+        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap built under the HUD");
+        Assert.Null(Terrain.ActiveTerrain);
+        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        GameObject Part(string name) => QVUIHelper.FindDeep(m.BigMap, name) ?? throw new InvalidOperationException("no " + name);
+        void Press(string name)
+        {
+            h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(Part(name))));
+            h.Frames(2);
+        }
+        string[] Rows(string area) => [.. Enumerable.Range(0, Part(area).Transform.ChildCount).Select(i => Part(area).Transform.GetChild(i).GameObject)
+            .Where(g => !g.IsDestroyed && g.Name.StartsWith("Row_", StringComparison.Ordinal)).Select(g => g.Name)];
+
+        h.Host.Input.Tap(KeyCode.M);
+        h.Frames(2);
+        Assert.True(m.BigMapOpen);
+        Assert.Equal("ClassicBigMap", m.BigMap!.Name);
+        Assert.True(Part("Group_radivad").ActiveInHierarchy);
+        Assert.All(new[] { "Group_rovedi_old", "Group_kalvera", "Group_global", "Group_list", "Group_find_list" }, g => Assert.False(Part(g).ActiveSelf));
+        Assert.Equal("area_radivad", m.BigArea!.GameObject.Name);
+        Assert.Same(m.BigArea.Transform, m.BigDot!.Transform.Parent);
+        var size = new Vector2(m.BigArea.RectTransform.Rect.Width, m.BigArea.RectTransform.Rect.Height);
+        var p = me.Transform.Position;
+        Assert.Equal(MinimapBootstrap.MapPoint(new Vector2(p.X, p.Z), MinimapBootstrap.WorldMin, MinimapBootstrap.WorldMax, size), m.BigDot.RectTransform.AnchoredPosition);
+        Assert.InRange(m.BigDot.RectTransform.AnchoredPosition.X, 1f, size.X - 1f);
+        Assert.InRange(m.BigDot.RectTransform.AnchoredPosition.Y, 1f - size.Y, -1f);
+
+        Press("btn_togglelist");
+        Assert.Equal(["Row_Radivad"], Rows("list_select"));
+        Press("btn_togglefindlist");
+        // The town's four and its warp gate, which answers the Open button as NPCs do.
+        Assert.Equal(["Row_Demirci Hasan", "Row_Depocu Mehmet", "Row_Gate", "Row_Muhafız Kemal", "Row_Tüccar Ayşe"], Rows("find_image_list"));
+
+        // Thirty in the town: the list stops at eleven, in ordinal name order.
+        for (int i = 0; i < 25; i++)
+            h.Server.Send(ServerMessages.MobSpawn(70000 + i, 9001, "Bekçi " + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 280f + i, 7.22f, 330f, npcType: 21));
+        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Length == 30, "thirty NPCs");
+        Press("btn_togglefindlist");
+        Press("btn_togglefindlist");
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => "Row_Bekçi " + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)), Rows("find_image_list"));
+        Press("Row_Bekçi 03");
+        Assert.Equal("Bekçi 03", Part("string_find_select").GetComponent<UIText>()!.Text);
+
+        // The field: its own group; of NPCs only its gate.
+        h.Host.Input.Tap(KeyCode.M);
+        h.Frames(2);
+        h.Client.SendZoneChange(DemoWorld.FieldWarp);
+        h.Until(() => SceneManager.ActiveScene == "Rovedi" && WorldServices.Get<IWarpZone>()!.CurrentZoneId == 11, "the field");
+        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Length == 1, "the town's NPCs gone");
+        h.Host.Input.Tap(KeyCode.M);
+        h.Frames(2);
+        Assert.True(Part("Group_rovedi_old").ActiveInHierarchy);
+        Assert.False(Part("Group_radivad").ActiveSelf);
+        Press("btn_togglefindlist");
+        Assert.Equal(["Row_Gate"], Rows("find_image_list"));
     }
 }

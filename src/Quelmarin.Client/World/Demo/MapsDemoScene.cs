@@ -9,8 +9,8 @@ namespace Quelmarin.Client.World.Demo;
 
 /// <summary>
 /// Looks at the maps and the warp window in the town: the classic panel ("maps-classic"), the camera panels
-/// ("maps-t1", "maps-code"), the big map with the locator's marks ("maps-world") and the Rivav warp window
-/// ("warp-window").
+/// ("maps-t1", "maps-code"), the big map with the locator's marks ("maps-world"), the classic big map of a scene
+/// without terrain with its zone and NPC lists open ("maps-bigmap-classic") and the Rivav warp window ("warp-window").
 /// </summary>
 public static class MapsDemoScene
 {
@@ -20,6 +20,7 @@ public static class MapsDemoScene
         ("maps-t1", () => Maps(MinimapBootstrap.Look.T1, bigMap: false)),
         ("maps-code", () => Maps(MinimapBootstrap.Look.Code, bigMap: false)),
         ("maps-world", () => Maps(MinimapBootstrap.Look.Classic, bigMap: true)),
+        ("maps-bigmap-classic", ClassicBigMap),
         ("warp-window", WarpWindow),
     ];
 
@@ -66,6 +67,40 @@ public static class MapsDemoScene
         me.Transform.Position = new Vector3(321f, Terrain.ActiveTerrain?.SampleHeight(new Vector3(321f, 0f, 352f)) ?? 7f, 352f);
         me.Transform.Rotation = Mathf.Euler(0f, 35f, 0f);
     }
+
+    // No terrain: the classic panel builds the template's big map; the town's NPCs stand at their places.
+    private static void ClassicBigMap()
+    {
+        foreach (var spot in Client.Content.Zones.ZoneCatalog.Radivad.Npcs)
+        {
+            string name = spot.NpcId switch
+            {
+                9001 => "Demirci Hasan",
+                9002 => "T\u00FCccar Ay\u015Fe",
+                9003 => "Muhaf\u0131z Kemal",
+                9004 => "Depocu Mehmet",
+                _ => "Rahip Selim",
+            };
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(spot.X, 0f, spot.Z);
+            go.AddComponent<NPCInteractable>().npcName = name;
+        }
+        var me = new GameObject("Aslan").AddComponent<PlayerData>();
+        me.stats.name = "Aslan";
+        me.Transform.Position = new Vector3(321f, 0f, 352f);
+        me.Transform.Rotation = Mathf.Euler(0f, 35f, 0f);
+        MinimapBootstrap.Boot();
+        var m = MinimapBootstrap.Instance!;
+        m.BuildNow(MinimapBootstrap.Look.Classic);
+        m.ToggleBigMap();
+        if (m.BigMap is not { } big) return;
+        Press(big, "btn_togglelist");
+        Press(big, "btn_togglefindlist");
+        Press(big, "Row_Muhaf\u0131z Kemal");
+    }
+
+    private static void Press(GameObject root, string name) =>
+        UI.QVUIHelper.FindDeep(root, name)?.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
 
     private static void WarpWindow()
     {
