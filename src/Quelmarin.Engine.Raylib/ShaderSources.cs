@@ -108,7 +108,7 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec4 toonA;    // bands, ramp threshold, ramp smoothing, shadow amount
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
-        uniform vec4 toonC;    // rim min, rim max, spec size, spec strength
+        uniform vec4 toonC;    // rim min, rim max, specular size, specular strength
         uniform vec4 rimColor;
         uniform float lightCurve;
         out vec4 finalColor;
@@ -129,8 +129,8 @@ internal static class ShaderSources
             vec3 lit = base.rgb * (amb + vec3(shade) * (lum > 0.0 ? direct / max(lum, 0.0001) : vec3(1.0)));
             float rim = pow(clamp(1.0 - fragFacing, 0.0, 1.0), max(toonB.w, 0.01));
             rim = smoothstep(toonC.x, toonC.y, rim) * toonB.z;
-            float spec = step(1.0 - toonC.z * 0.2, lum / max(bands, 1.0) * bands * 0.5) * toonC.w;
-            lit += rimColor.rgb * rim + vec3(spec) * edge;
+            float specular = step(1.0 - toonC.z * 0.2, lum / max(bands, 1.0) * bands * 0.5) * toonC.w;
+            lit += rimColor.rgb * rim + vec3(specular) * edge;
             float grey = dot(lit, vec3(0.299, 0.587, 0.114));
             lit = mix(vec3(grey), lit, toonB.x);
             finalColor = vec4(mix(fogColor, lit, fogFactor(fragDepth)), base.a);
