@@ -61,6 +61,9 @@ public sealed partial class MerchantWindows : IMarketWindows
     public GameObject? BuyInven => _buyInven;
     public GameObject? BuyFind => _buyFind;
 
+    /// <summary>Whether the buy stall window is the own stall's setup rather than the list it holds.</summary>
+    public bool BuySetup => _buySetup;
+
     // ---- the kit ----
 
     public GameObject EnsureCanvas()

@@ -10,9 +10,7 @@ namespace Quelmarin.Client.Tests.Trade;
 /// <summary>The stall messages decoded by the session and followed by the market model.</summary>
 public sealed class MarketTests : TradeWorld
 {
-    private readonly List<string> _windows = new();
     private readonly List<ChatAddRaw> _chat = new();
-    private RecordingMarket _market = null!;
 
     private MerchantUI M => MerchantUI.Instance ?? throw new InvalidOperationException("no market");
 
@@ -20,11 +18,24 @@ public sealed class MarketTests : TradeWorld
     {
         await base.InitializeAsync();
         MerchantUI.Boot();
-        var market = new RecordingMarket(_windows);
-        WorldServices.Register<IMarketWindows>(market);
-        WorldServices.Register<IStallDecorations>(market);
-        _market = market;
+        MerchantWindows.Boot();
         SessionRecords.Register<ChatAddRaw>(_chat.Add);
+    }
+
+    private static MerchantWindows W => MerchantWindows.Current ?? throw new InvalidOperationException("no market windows");
+
+    private static bool Up(GameObject? window) => window is { IsDestroyed: false, ActiveSelf: true };
+
+    // What the market shows the player now, in the words of the tables below.
+    private static string Showing()
+    {
+        var shown = new List<string>();
+        if (Up(W.StoreSelect)) shown.Add("StoreSelect");
+        if (Up(W.TradeBuyWindow)) shown.Add("TradeBuy");
+        if (Up(W.BuyInven)) shown.Add("BuyInven " + W.BuySetup);
+        if (Up(W.EyeWindow)) shown.Add("Eye");
+        if (W.SelfTag != null) shown.Add("Self");
+        return string.Join(", ", shown);
     }
 
     private void Result(MerchantOp op, Action<PacketWriter> body) => Send(Opcode.MerchantResult, w => { w.WriteByte((byte)op); body(w); });
@@ -44,10 +55,10 @@ public sealed class MarketTests : TradeWorld
         { "open other", MerchantOp.Open, w => w.WriteShort(-1), "Pazar acilamadi.", "" },
         { "buy open ok", MerchantOp.BuyOpen, w => w.WriteShort(1), "ALIM tezgahi: bos bir slota tikla, almak istedigin item'i ara ve fiyat belirle.", "BuyInven True" },
         { "buy open dead", MerchantOp.BuyOpen, w => w.WriteShort(-2), "Oluyken alim tezgahi kuramazsin.", "" },
-        { "insert ok", MerchantOp.Insert, w => w.WriteShort(1), "Pazar tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.", "Self True" },
+        { "insert ok", MerchantOp.Insert, w => w.WriteShort(1), "Pazar tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.", "Self" },
         { "insert refused", MerchantOp.Insert, w => w.WriteShort(0), "Tezgah acilamadi (en az 1 item ekle).", "" },
         { "buy insert refused", MerchantOp.BuyInsert, w => w.WriteByte(2), "Alim tezgahi acilamadi (altinin yetersiz veya item gecersiz).", "" },
-        { "close", MerchantOp.Close, w => w.WriteInt(77), "Tezgah kapandi.", "Self False" },
+        { "close", MerchantOp.Close, w => w.WriteInt(77), "Tezgah kapandi.", "" },
         {
             "item list", MerchantOp.ItemList, w =>
             {
@@ -76,7 +87,7 @@ public sealed class MarketTests : TradeWorld
         { "sold", MerchantOp.BuySold, w => { w.WriteShort(1); w.WriteByte(0); w.WriteByte(15); }, "Item satildi (alim tezgahina).", "BuyInven False" },
         { "offline stop", MerchantOp.OfflineStop, w => w.WriteShort(3), "Acik offline tezgahin yok.", "" },
         { "offline sold out", MerchantOp.OfflineStop, w => w.WriteShort(2), "OFFLINE tezgahin TUKENDI — her sey satildi!", "" },
-        { "offline start", MerchantOp.OfflineStart, w => w.WriteShort(1), "Tezgah OFFLINE moda gecti — karakterin serbest! Kapatmak icin klonun ustundeki [Kapat].", "Self False" },
+        { "offline start", MerchantOp.OfflineStart, w => w.WriteShort(1), "Tezgah OFFLINE moda gecti — karakterin serbest! Kapatmak icin klonun ustundeki [Kapat].", "" },
         {
             "eye", MerchantOp.Eye, w =>
             {
@@ -96,10 +107,10 @@ public sealed class MarketTests : TradeWorld
     {
         MsgOutputUI.Temizle();
         Result(op, body);
-        if (window.Length > 0) H.Until(() => _windows.Count > 0, label + ": the window");
+        if (window.Length > 0) H.Until(() => Showing() == window, label + ": " + window);
 
         Assert.True(text == null ? !MsgOutputUI.Satirlar.Any() : Said(text), label + ": " + text);
-        Assert.Equal(window.Length == 0 ? [] : new[] { window }, _windows);
+        Assert.Equal(window, Showing());
         Assert.False(H.Log.Contains("[PAKET-HATA]"));
         switch (label)
         {
@@ -135,7 +146,7 @@ public sealed class MarketTests : TradeWorld
         ChatAddRaw line = Assert.Single(_chat);
         Assert.Equal("[Pazar] Bu tezgaha şu an Mert bakıyor. Biraz sonra tekrar dene.", line.Line);
         Assert.Equal(new Color(1f, 180f / 255f, 90f / 255f, 1f), line.Renk);
-        Assert.Empty(_windows);
+        Assert.False(W.AnyWindowOpen);
         Assert.Equal(-1, M.BrowseSeller);
         Assert.False(H.Log.Contains("[PAKET-HATA]"));
     }
@@ -172,13 +183,15 @@ public sealed class MarketTests : TradeWorld
         Assert.Equal(42, M.StallSellers["[Pazar] Mert"]);
         Assert.Equal([POTION, SWORD, 0, 0], M.StallItemIds["[Pazar] Mert"]);
         Assert.True(M.StallBuying["Ece"]);
-        Assert.Equal("stall:Ece", MerchantUI.StallOf("Ece"));
+        var stall = Assert.IsType<MerchantWindows.StallInteract>(MerchantUI.StallOf("Ece"));
+        Assert.Equal((43, true), (stall.sellerId, stall.buying));
         Assert.Null(MerchantUI.StallOf("Mert"));
 
         Result(MerchantOp.ItemList, w => { w.WriteInt(42); w.WriteByte(0); });
+        H.Until(() => Showing() == "TradeBuy", "the browsed stall's window");
         Update(42, "[Pazar] Mert", false, false);
         Assert.False(M.StallSellers.ContainsKey("[Pazar] Mert"));
-        Assert.Equal(["Tag [Pazar] Mert Ucuz iksir False", "Tag Ece Ucuz iksir True", "TradeBuy", "Untag [Pazar] Mert", "CloseTradeBuy"], _windows);
+        Assert.Equal("", Showing());
         Assert.True(Said("Tezgah kapandi."));
     }
 
@@ -194,15 +207,13 @@ public sealed class MarketTests : TradeWorld
             Result(MerchantOp.BuyOpen, w => w.WriteShort(1));
             Result(MerchantOp.BuyInsert, w => w.WriteByte(1));
         }
-        int shown = 0;
-        _market.TradeInvShown = () => shown++;
         if (viaClose) M.CloseStall();
         else M.OpenSell();
         if (state == "sell") M.OpenSell();   // an open stall shows its window and asks nothing
 
         var ops = (await Sent(Opcode.MerchantRequest)).Select(f => (MerchantOp)f.Payload[0]).ToArray();
         Assert.Equal([expected], ops);
-        Assert.Equal(state == "sell" ? 1 : 0, shown);
+        Assert.Equal(state == "sell", Up(W.TradeInv));
     }
 
     [Fact]
@@ -217,71 +228,5 @@ public sealed class MarketTests : TradeWorld
         var ops = (await Sent(Opcode.MerchantRequest)).Select(f => (MerchantOp)f.Payload[0]).ToArray();
         Assert.Equal([MerchantOp.OfflineStop], ops);
         Assert.True(Said("Acik tezgahin yok."));
-    }
-
-    /// <summary>The market windows and stall decorations, written down as the model calls them.</summary>
-    private sealed class RecordingMarket(List<string> windows) : IMarketWindows, IStallDecorations
-    {
-        public Action? TradeInvShown { get; set; }
-
-        public bool TradeBuyOpen => true;
-
-        public bool AnyWindowOpen => false;
-
-        public void ShowStoreSelect() => windows.Add("StoreSelect");
-
-        public void ShowTradeBuy() => windows.Add("TradeBuy");
-
-        public void CloseTradeBuy() => windows.Add("CloseTradeBuy");
-
-        public void ShowBuyInven(bool setup) => windows.Add("BuyInven " + setup);
-
-        public void ShowEye() => windows.Add("Eye");
-
-        public void ShowTradeInv() => TradeInvShown?.Invoke();
-
-        public void ShowSelfMerchant(bool on) => windows.Add("Self " + on);
-
-        // The demo town's own stalls come with every zone entry; only the test's are written down.
-        public void AttachTag(string name, string advert, int[] itemIds, bool buying)
-        {
-            if (name is not (Quelmarin.TestServer.Demo.DemoWorld.SellKeeper or Quelmarin.TestServer.Demo.DemoWorld.BuyKeeper)) windows.Add("Tag " + name + " " + advert + " " + buying);
-        }
-
-        public void RemoveTag(string name) => windows.Add("Untag " + name);
-
-        public object? RegisterStallInteract(string name) => "stall:" + name;
-
-        public void EnsureCanvas()
-        {
-        }
-
-        public void CloseStoreSelect()
-        {
-        }
-
-        public void RefreshTradeInv()
-        {
-        }
-
-        public void CloseTradeInv()
-        {
-        }
-
-        public void CloseBuyInven()
-        {
-        }
-
-        public void OfflineCloseButton(bool show)
-        {
-        }
-
-        public void UnregisterStallInteract(object interactable)
-        {
-        }
-
-        public void RefreshNearby()
-        {
-        }
     }
 }
