@@ -145,6 +145,8 @@ public static class StartupRegistry
         new("ShopBootstrap", "Boot", StartupPhase.AfterFirstScene, ShopBootstrap.Boot),
         new("MerchantUI", "Boot", StartupPhase.AfterFirstScene, MerchantUI.Boot),
         new("MerchantWindows", "Boot", StartupPhase.AfterFirstScene, MerchantWindows.Boot),
+        new("DizamStoreUI", "Boot", StartupPhase.AfterFirstScene, DizamStoreUI.Boot),
+        new("DizamBootstrap", "AutoSpawn", StartupPhase.AfterFirstScene, DizamBootstrap.AutoSpawn),
         new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, TradeSessionPorts.Register),
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),

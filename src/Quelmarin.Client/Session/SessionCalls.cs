@@ -165,9 +165,9 @@ public static class SessionCalls
     public sealed record DizamCategory(short Id, string Name);
     public sealed record DizamItem(int Id, int ItemId, string Name, int Price, int BuyCount, short Cat, short PriceType);
     public sealed record DizamCatalog(IReadOnlyList<DizamCategory> Categories, IReadOnlyList<DizamItem> Items, int Balance);
-    public sealed record DizamBuyResult(sbyte Result, int StoreItemId, int NewBalance);
+    public sealed record DizamBuyResult(int Result, int StoreItemId, int NewBalance);
     public sealed record DizamCash(int Balance);
-    public sealed record DizamEpinResult(sbyte Result, int Balance, int Bonus, int NewBalance);
+    public sealed record DizamEpinResult(int Result, int Balance, int Bonus, int NewBalance);
     public sealed record CostumeVoucherOption(int Id, string Label);
     public sealed record CostumeVoucherChoice(int VoucherId, IReadOnlyList<CostumeVoucherOption> Options);
     public sealed record CostumeSlotItem(byte Slot, int ItemId);

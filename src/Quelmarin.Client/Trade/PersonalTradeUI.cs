@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Trade;
 /// two-step decision, completion and cancellation. The game server pairs the players and carries out the swap; the
 /// client keeps the offers and a private copy of its bag minus what it offered (the mirror).
 /// </summary>
-public sealed partial class PersonalTradeUI : Behaviour
+public sealed partial class PersonalTradeUI : Behaviour, ISelfClosingWindow
 {
     public const string TEMPLATE = "PersonalTradeWindow";
     public const int GOLD_ITEM = 900000000;
@@ -377,6 +377,9 @@ public sealed partial class PersonalTradeUI : Behaviour
         else Broker?.Cancel(LocalName);
         CloseLocal();
     }
+
+    // Cleared away by another window: a live trade is cancelled with the partner told, as the close button does.
+    void ISelfClosingWindow.CloseWindow() => OnCloseClicked();
 
     public void CloseLocal()
     {

@@ -16,7 +16,7 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
-        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
+        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDropListWindow", "IExchangeWindow",
         "IFilmCamera", "IFilmMarket", "IJointFx", "IOptionsPanel", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
         "IVipWindow", "IVoiceSettings",
     ];
@@ -28,8 +28,8 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy", "SendDizamCash",
-        "SendDizamEpin", "SendDizamList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
+        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamCash",
+        "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
         "SendMBagMove", "SendRepair",
         "SendVoiceSettings",
     ];

@@ -408,7 +408,7 @@ internal static class MessageTable
             w.WriteShort(1); Ints(w, 40, 389010000); w.WriteString("Pelerin"); Ints(w, 300, 2); w.WriteShort(5); w.WriteShort(1);
             w.WriteInt(1200);
         }, r => r.Expect(new DizamCatalog([new DizamCategory(5, "Giysi")], [new DizamItem(40, 389010000, "Pelerin", 300, 2, 5, 1)], 1200))));
-        t.Add(M("DizamResult buy", Opcode.DizamResult, (w, _) => { w.WriteByte((byte)DizamOp.Buy); w.WriteByte(254); Ints(w, 40, 900); }, r => r.Expect(new DizamBuyResult(-2, 40, 900))));
+        t.Add(M("DizamResult buy", Opcode.DizamResult, (w, _) => { w.WriteByte((byte)DizamOp.Buy); w.WriteByte(254); Ints(w, 40, 900); }, r => r.Expect(new DizamBuyResult(254, 40, 900))));
         t.Add(M("DizamResult cash", Opcode.DizamResult, (w, _) => { w.WriteByte((byte)DizamOp.Cash); w.WriteInt(777); }, r => r.Expect(new DizamCash(777))));
         t.Add(M("DizamResult epin", Opcode.DizamResult, (w, _) => { w.WriteByte((byte)DizamOp.Epin); w.WriteByte(1); Ints(w, 100, 20, 1320); }, r => r.Expect(new DizamEpinResult(1, 100, 20, 1320))));
         t.Add(M("GiysiResult voucher choice", Opcode.GiysiResult, (w, _) =>

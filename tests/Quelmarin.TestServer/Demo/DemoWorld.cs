@@ -146,6 +146,7 @@ public sealed partial class DemoWorld
         AttachMail(server);
         AttachDirectTrade(server);
         AttachMarket(server);
+        AttachDizam(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -209,7 +210,7 @@ public sealed partial class DemoWorld
         }
         (short Sid, string Name, float X, float Z)[] npcs =
             [(9001, "Demirci Hasan", 300, 338), (MerchantNpc, "Tüccar Ayşe", 316, 338), (DemoQuests.GuardNpc, "Muhafız Kemal", 296, 352),
-                (StorageNpc, "Depocu Mehmet", 292, 346)];
+                (StorageNpc, "Depocu Mehmet", 292, 346), (DizamNpc, "Dizam Ayten", 322, 346)];
         foreach ((short sid, string name, float x, float z) in npcs)
         {
             _mobs.Add(new DemoMob

@@ -306,7 +306,8 @@ public sealed partial class QvLoginTest
             }
             case (byte)DizamOp.Buy:
             {
-                sbyte result = (sbyte)p.ReadByte();
+                // The result codes run up to 255: read unsigned.
+                int result = p.ReadByte();
                 int storeId = p.ReadInt();
                 SessionRecords.Deliver(new DizamBuyResult(result, storeId, p.ReadInt()));
                 return;
@@ -316,7 +317,7 @@ public sealed partial class QvLoginTest
                 return;
             case (byte)DizamOp.Epin:
             {
-                sbyte result = (sbyte)p.ReadByte();
+                int result = p.ReadByte();
                 int balance = p.ReadInt(), bonus = p.ReadInt();
                 SessionRecords.Deliver(new DizamEpinResult(result, balance, bonus, p.ReadInt()));
                 return;

@@ -1,0 +1,489 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Quelmarin.Client.Items;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Trade;
+
+/// <summary>
+/// The second premium-store window, over the web API: balance, categories and products read from it, a purchase
+/// posted to it. No control opens it; the start-up hook keeps it built and hidden.
+/// </summary>
+public sealed class DizamShopUI : Behaviour
+{
+    public const string CANVAS_NAME = "[DizamShopCanvas]";
+    public const float TIME_OUT_SN = 8f;
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Yellow = new(1f, 0.85f, 0.3f, 1f);
+
+    public UIText? titleText, playerGoldText, statusText;
+    public RectTransform? productListContent, categoryTabsContent;
+    public Button? closeBtn;
+    private GameObject? _rowTemplate, _tabTemplate;
+    private int _cash;
+    private int _selectedCategory;
+    private readonly List<JsonElement> _allItems = new();
+    private readonly List<GameObject> _rows = new(), _tabs = new();
+    private bool _closeWired;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public DizamShopUI? Instance;
+    }
+
+    public static DizamShopUI? Instance => S.Instance is { IsDestroyed: false } i ? i : null;
+
+    // What the tests read.
+    public int Cash => _cash;
+    public int SelectedCategory => _selectedCategory;
+    public IReadOnlyList<GameObject> Rows => _rows;
+    public IReadOnlyList<GameObject> Tabs => _tabs;
+    public bool Shown => GameObject.ActiveSelf;
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        S.Instance = this;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (_closeWired || closeBtn == null) return;
+        _closeWired = true;
+        closeBtn.OnClick.AddListener(Close);
+    }
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        if (titleText != null) titleText.Text = "DIZAM STORE";
+        SetStatus("Yükleniyor...", Color.White);
+        StartCoroutine(LoadAll());
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    public void SetStatus(string text, Color colour)
+    {
+        if (statusText == null) return;
+        statusText.Text = text;
+        statusText.Color = colour;
+    }
+
+    public string Status => statusText?.Text ?? "";
+
+    public Color StatusColour => statusText?.Color ?? Color.White;
+
+    public string GoldText => playerGoldText?.Text ?? "";
+
+    // ---- the web API ----
+
+    private static string BaseUrl => WebAPIManager.Instance?.BaseUrl ?? ServerAddress.HttpBase(ServerAddress.Ip, ServerAddress.API_PORT);
+
+    private static string Character => WebAPIManager.Instance?.selectedCharacterName ?? "";
+
+    private static string Token => WebAPIManager.Instance?.authToken ?? "";
+
+    private static WebRequest Request(string path, string method, byte[]? body = null)
+    {
+        var request = new WebRequest(BaseUrl + path, method) { TimeoutSeconds = TIME_OUT_SN };
+        if (body != null)
+        {
+            request.Body = body;
+            request.SetRequestHeader("Content-Type", "application/json");
+        }
+        // The bearer goes on the reads too: the balance is the character's own.
+        if (Token.Length > 0) request.SetRequestHeader("Authorization", "Bearer " + Token);
+        return request;
+    }
+
+    private IEnumerator LoadAll()
+    {
+        yield return FetchCash();
+        yield return FetchCategories();
+        yield return FetchItems();
+    }
+
+    private IEnumerator FetchCash()
+    {
+        using WebRequest request = Request("/api/dizam/cash/" + Uri.EscapeDataString(Character), "GET");
+        request.Send();
+        while (!request.IsDone) yield return null;
+        if (request.IsSuccess && ReadObject(request.Text) is { } root && Int(root, "cash") is { } cash) _cash = cash;
+        RefreshCash();
+    }
+
+    private IEnumerator FetchCategories()
+    {
+        if (categoryTabsContent == null || _tabTemplate == null) yield break;
+        using WebRequest request = Request("/api/dizam/categories", "GET");
+        request.Send();
+        while (!request.IsDone) yield return null;
+        if (!request.IsSuccess) yield break;
+        foreach (GameObject t in _tabs) Destroy(t);
+        _tabs.Clear();
+        AddTab(0, "Hepsi");
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(request.Text);
+            foreach (JsonElement c in doc.RootElement.EnumerateArray())
+            {
+                if (c.ValueKind != JsonValueKind.Object) break;
+                AddTab(Int(c, "id") ?? 0, Str(c, "name") ?? "?");
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // the tabs made so far stay
+        }
+    }
+
+    private IEnumerator FetchItems()
+    {
+        using WebRequest request = Request("/api/dizam/items", "GET");
+        request.Send();
+        while (!request.IsDone) yield return null;
+        if (!request.IsSuccess)
+        {
+            SetStatus("Bağlantı hatası.", Red);
+            yield break;
+        }
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(request.Text);
+            var read = new List<JsonElement>();
+            foreach (JsonElement e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("ürün bir nesne değil: " + e.ValueKind);
+                read.Add(e.Clone());
+            }
+            _allItems.Clear();
+            _allItems.AddRange(read);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            SetStatus("Parse hatası: " + e.Message, Red);
+            yield break;
+        }
+        BuildList();
+        SetStatus("", Color.White);
+    }
+
+    public void TryBuy(int productId) => StartCoroutine(Buy(productId));
+
+    private IEnumerator Buy(int productId)
+    {
+        byte[] body = BuyBody(Character, productId);
+        using WebRequest request = Request("/api/dizam/buy", "POST", body);
+        request.Send();
+        while (!request.IsDone) yield return null;
+        if (!request.IsSuccess)
+        {
+            SetStatus("Satın alınamadı: " + (request.ResponseCode > 0 ? request.Text : ""), Red);
+            yield break;
+        }
+        JsonElement? root;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(request.Text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("yanıt bir nesne değil");
+            root = doc.RootElement.Clone();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            SetStatus("Parse hatası: " + e.Message, Red);
+            yield break;
+        }
+        if (!root.Value.TryGetProperty("ok", out JsonElement ok) || ok.ValueKind != JsonValueKind.True) yield break;
+        _cash = Int(root.Value, "cash") ?? _cash;
+        RefreshCash();
+        InventoryUI.Instance?.Refresh();
+        SetStatus("Satın alındı!", Green);
+        BuildList();
+    }
+
+    private static byte[] BuyBody(string character, int productId)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("characterName", character);
+            w.WriteNumber("productId", productId);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static JsonElement? ReadObject(string text)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? doc.RootElement.Clone() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static int? Int(JsonElement o, string name) =>
+        o.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
+
+    private static string? Str(JsonElement o, string name) =>
+        o.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    // ---- the list ----
+
+    private void RefreshCash()
+    {
+        if (playerGoldText != null) playerGoldText.Text = "Zardek Cash: " + Para.Yaz(_cash) + " ZC";
+    }
+
+    private void AddTab(int id, string name)
+    {
+        GameObject tab = Instantiate(_tabTemplate!, categoryTabsContent!);
+        tab.Name = "CatTab";
+        tab.SetActive(true);
+        if (FindText(tab, "Label") is { } label) label.Text = Plain(name);
+        tab.GetComponent<Button>()?.OnClick.AddListener(() =>
+        {
+            _selectedCategory = id;
+            BuildList();
+        });
+        _tabs.Add(tab);
+    }
+
+    public void SelectCategory(int id)
+    {
+        _selectedCategory = id;
+        BuildList();
+    }
+
+    private void BuildList()
+    {
+        foreach (GameObject r in _rows) Destroy(r);
+        _rows.Clear();
+        if (_rowTemplate == null || productListContent == null) return;
+        foreach (JsonElement p in _allItems)
+        {
+            if (_selectedCategory != 0 && (Int(p, "category") ?? 0) != _selectedCategory) continue;
+            GameObject row = Instantiate(_rowTemplate, productListContent);
+            row.Name = "ProductRow";
+            row.SetActive(true);
+            string name = Plain(Str(p, "name") ?? "Ürün");
+            int days = Int(p, "durationDays") ?? 0;
+            if (FindText(row, "ItemName") is { } n) n.Text = days > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} ({1} gün)", name, days) : name;
+            if (FindText(row, "Detail") is { } d) d.Text = Plain(Str(p, "detail") ?? "");
+            int price = Int(p, "price") ?? 0;
+            if (FindText(row, "PriceText") is { } t) t.Text = Para.Yaz(price) + " ZC";
+            if (row.Transform.Find("BuyBtn")?.GetComponent<Button>() is { } buy)
+            {
+                buy.Interactable = _cash >= price;
+                int id = Int(p, "id") ?? 0;
+                buy.OnClick.AddListener(() => TryBuy(id));
+            }
+            _rows.Add(row);
+        }
+    }
+
+    private static string Plain(string text) => "<noparse>" + ChatLogView.Literal(text) + "</noparse>";
+
+    private static UIText? FindText(GameObject root, string child) => root.Transform.Find(child)?.GetComponent<UIText>();
+
+    // ---- the window ----
+
+    /// <summary>The window, hidden: canvas, panel with its optional frame, texts, tabs, list and the two templates.</summary>
+    public static DizamShopUI Build(Sprite? frame)
+    {
+        Canvas canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, CanvasOrderTable.DizamShop);
+        var panel = HudRect("DizamPanel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        panel.SizeDelta = new Vector2(640f, 760f);
+        panel.AnchoredPosition = Vector2.Zero;
+        float scale = MerchantWindows.PencereOlcegi(640f, 760f);
+        panel.LocalScale = new Vector3(scale, scale, 1f);
+        var back = panel.GameObject.AddComponent<Image>();
+        back.Color = new Color(0.06f, 0.06f, 0.09f, 0.96f);
+        back.RaycastTarget = true;
+        if (frame != null)
+        {
+            var f = HudRect("Frame", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+            f.OffsetMin = f.OffsetMax = Vector2.Zero;
+            var img = f.GameObject.AddComponent<Image>();
+            img.Sprite = frame;
+            img.Type = ImageType.Sliced;
+            img.Color = Color.White;
+            img.RaycastTarget = false;
+        }
+        // Made active so that its Awake runs now; it hides itself there.
+        DizamShopUI ui = panel.GameObject.AddComponent<DizamShopUI>();
+
+        ui.titleText = NewText(panel, "Title", "DIZAM STORE", 30f, true, TextAnchor.MiddleCenter, Color.White);
+        Top((RectTransform)ui.titleText.Transform, 48f, -10f);
+        ui.playerGoldText = NewText(panel, "PlayerGold", "Zardek Cash: 0 ZC", 20f, false, TextAnchor.MiddleCenter, Yellow);
+        Top((RectTransform)ui.playerGoldText.Transform, 30f, -58f);
+        ui.closeBtn = NewButton(panel, "CloseBtn", "X");
+        var close = (RectTransform)ui.closeBtn.Transform;
+        close.AnchorMin = close.AnchorMax = close.Pivot = Vector2.One;
+        close.SizeDelta = new Vector2(40f, 40f);
+        close.AnchoredPosition = new Vector2(-8f, -8f);
+
+        var tabs = HudRect("CategoryTabs", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        tabs.SizeDelta = new Vector2(-20f, 44f);
+        tabs.AnchoredPosition = new Vector2(0f, -96f);
+        var tabRow = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
+        tabRow.Spacing = 6f;
+        tabRow.ChildAlignment = TextAnchor.MiddleLeft;
+        tabRow.ChildControlWidth = false;
+        tabRow.ChildControlHeight = true;
+        tabRow.ChildForceExpandWidth = false;
+        tabRow.ChildForceExpandHeight = true;
+        ui.categoryTabsContent = tabs;
+        Button tabTemplate = NewButton(tabs, "CatTab", "Hepsi");
+        ((RectTransform)tabTemplate.Transform).SizeDelta = new Vector2(96f, 40f);
+        if (tabTemplate.Transform.Find("Text") is { } tabLabel) tabLabel.GameObject.Name = "Label";
+        var tabSize = tabTemplate.GameObject.AddComponent<LayoutElement>();
+        tabSize.MinWidth = tabSize.PreferredWidth = 96f;
+        tabTemplate.GameObject.SetActive(false);
+        ui._tabTemplate = tabTemplate.GameObject;
+
+        var scroll = HudRect("ScrollView", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        scroll.OffsetMin = new Vector2(12f, 48f);
+        scroll.OffsetMax = new Vector2(-12f, -148f);
+        var scrollBack = scroll.GameObject.AddComponent<Image>();
+        scrollBack.Color = new Color(0f, 0f, 0f, 0.25f);
+        scrollBack.RaycastTarget = true;
+        var scrollRect = scroll.GameObject.AddComponent<ScrollRect>();
+        scrollRect.Horizontal = false;
+        scrollRect.MovementType = MovementType.Clamped;
+        var viewport = HudRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0f, 1f));
+        viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
+        var vpImg = viewport.GameObject.AddComponent<Image>();
+        vpImg.Color = new Color(1f, 1f, 1f, 0.01f);
+        vpImg.RaycastTarget = true;
+        viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = HudRect("Content", viewport, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        content.SizeDelta = Vector2.Zero;
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 4f;
+        column.Padding = new RectOffset(6, 6, 6, 6);
+        column.ChildControlWidth = column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scrollRect.Viewport = viewport;
+        scrollRect.Content = content;
+        ui.productListContent = content;
+        ui._rowTemplate = ProductRow(content);
+
+        ui.statusText = NewText(panel, "StatusText", "", 16f, false, TextAnchor.MiddleCenter, Color.White);
+        var status = (RectTransform)ui.statusText.Transform;
+        status.AnchorMin = Vector2.Zero;
+        status.AnchorMax = new Vector2(1f, 0f);
+        status.Pivot = new Vector2(0.5f, 0f);
+        status.SizeDelta = new Vector2(-20f, 40f);
+        status.AnchoredPosition = new Vector2(0f, 6f);
+        return ui;
+    }
+
+    private static GameObject ProductRow(RectTransform content)
+    {
+        var row = HudRect("ProductRow", content, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        row.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
+        var size = row.GameObject.AddComponent<LayoutElement>();
+        size.MinHeight = size.PreferredHeight = 64f;
+        var name = (RectTransform)NewText(row, "ItemName", "Ürün", 20f, true, TextAnchor.MiddleLeft, Color.White).Transform;
+        Span(name, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(0f, 1f), new Vector2(10f, -34f), new Vector2(0f, -4f));
+        var detail = (RectTransform)NewText(row, "Detail", "", 14f, false, TextAnchor.MiddleLeft, new Color(0.75f, 0.78f, 0.85f, 1f)).Transform;
+        Span(detail, Vector2.Zero, new Vector2(0.62f, 0f), Vector2.Zero, new Vector2(10f, 4f), new Vector2(0f, 30f));
+        var price = (RectTransform)NewText(row, "PriceText", "0 ZC", 18f, true, TextAnchor.MiddleRight, Yellow).Transform;
+        Span(price, new Vector2(0.62f, 0f), new Vector2(0.82f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var buy = (RectTransform)NewButton(row, "BuyBtn", "Satın Al").Transform;
+        buy.AnchorMin = new Vector2(0.82f, 0.5f);
+        buy.AnchorMax = new Vector2(1f, 0.5f);
+        buy.Pivot = new Vector2(0.5f, 0.5f);
+        buy.SizeDelta = new Vector2(-8f, 44f);
+        buy.AnchoredPosition = new Vector2(-4f, 0f);
+        row.GameObject.SetActive(false);
+        return row.GameObject;
+    }
+
+    private static RectTransform HudRect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        return rt;
+    }
+
+    private static void Top(RectTransform rt, float height, float y)
+    {
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.SizeDelta = new Vector2(0f, height);
+        rt.AnchoredPosition = new Vector2(0f, y);
+    }
+
+    private static void Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+    }
+
+    /// <summary>A text that takes no pointer hits, stays on one line and ends in an ellipsis.</summary>
+    public static UIText NewText(Transform parent, string name, string text, float size, bool bold, TextAnchor alignment, Color colour)
+    {
+        var rt = RectTransform.Create(name, parent);
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.Alignment = alignment;
+        t.Color = colour;
+        t.WordWrap = false;
+        t.Overflow = TextOverflow.Ellipsis;
+        t.RaycastTarget = false;
+        t.RichText = true;
+        return t;
+    }
+
+    public static Button NewButton(Transform parent, string name, string label)
+    {
+        var rt = RectTransform.Create(name, parent);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = new Color(0.22f, 0.22f, 0.3f, 1f);
+        img.RaycastTarget = true;
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var text = (RectTransform)NewText(rt, "Text", label, 18f, true, TextAnchor.MiddleCenter, Color.White).Transform;
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.OffsetMin = text.OffsetMax = Vector2.Zero;
+        return b;
+    }
+}
