@@ -21,8 +21,6 @@ public sealed class DizamBootstrap : Behaviour
     private sealed class State
     {
         public DizamBootstrap? _runner;
-        public Sprite? _frame;
-        public bool _frameLooked;
     }
 
     public bool NeedsIcon = true;
@@ -33,7 +31,6 @@ public sealed class DizamBootstrap : Behaviour
     public static void AutoSpawn()
     {
         if (Runner != null) return;
-        DizamContent.Register();
         S._runner = WindowBootstrap.Keeper<DizamBootstrap>(OBJECT_NAME);
     }
 
@@ -79,17 +76,9 @@ public sealed class DizamBootstrap : Behaviour
         Log.Info("[DIZAM] Pencere runtime kuruldu — DizamShopUI hazır.");
     }
 
-    /// <summary>The frame: the texture sliced 30 each side, else the sprite of that name, else none.</summary>
-    public static Sprite? LoadFrameSprite()
-    {
-        if (S._frame is { IsDestroyed: false } cached) return cached;
-        if (S._frameLooked) return null;
-        S._frameLooked = true;
-        if (Varlik.Yukle<Texture2D>(FRAME) is { IsDestroyed: false } tex)
-        {
-            S._frame = Sprite.Create(tex, new Rect(0f, 0f, tex.Width, tex.Height), new Vector2(0.5f, 0.5f), 100f, new Vector4(30f, 30f, 30f, 30f));
-        }
-        else S._frame = Varlik.Yukle<Sprite>(FRAME);
-        return S._frame;
-    }
+    /// <summary>
+    /// The frame: the shared window frame cut from the texture of that name (its art region, as every window's
+    /// frame is), else the sprite of that name, else none.
+    /// </summary>
+    public static Sprite? LoadFrameSprite() => QVFrame.Load(FRAME);
 }

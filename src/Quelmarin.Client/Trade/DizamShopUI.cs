@@ -18,6 +18,7 @@ public sealed class DizamShopUI : Behaviour
 {
     public const string CANVAS_NAME = "[DizamShopCanvas]";
     public const float TIME_OUT_SN = 8f;
+    private const float ROW_W = 640f - 24f - 12f;
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     private static readonly Color Yellow = new(1f, 0.85f, 0.3f, 1f);
@@ -138,13 +139,19 @@ public sealed class DizamShopUI : Behaviour
         using WebRequest request = Request("/api/dizam/categories", "GET");
         request.Send();
         while (!request.IsDone) yield return null;
-        if (!request.IsSuccess) yield break;
+        if (request.IsSuccess) ApplyCategories(request.Text);
+    }
+
+    /// <summary>"Hepsi" first, then a tab per category of the answer; an answer that cannot be read keeps the tabs made so far.</summary>
+    public void ApplyCategories(string json)
+    {
+        if (categoryTabsContent == null || _tabTemplate == null) return;
         foreach (GameObject t in _tabs) Destroy(t);
         _tabs.Clear();
         AddTab(0, "Hepsi");
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(request.Text);
+            using JsonDocument doc = JsonDocument.Parse(json);
             foreach (JsonElement c in doc.RootElement.EnumerateArray())
             {
                 if (c.ValueKind != JsonValueKind.Object) break;
@@ -167,9 +174,15 @@ public sealed class DizamShopUI : Behaviour
             SetStatus("Bağlantı hatası.", Red);
             yield break;
         }
+        ApplyItems(request.Text);
+    }
+
+    /// <summary>The products of an answer, listed; one that cannot be read, an element no object among them, keeps the rows.</summary>
+    public void ApplyItems(string json)
+    {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(request.Text);
+            using JsonDocument doc = JsonDocument.Parse(json);
             var read = new List<JsonElement>();
             foreach (JsonElement e in doc.RootElement.EnumerateArray())
             {
@@ -182,10 +195,16 @@ public sealed class DizamShopUI : Behaviour
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             SetStatus("Parse hatası: " + e.Message, Red);
-            yield break;
+            return;
         }
         BuildList();
         SetStatus("", Color.White);
+    }
+
+    public void ApplyCash(int cash)
+    {
+        _cash = cash;
+        RefreshCash();
     }
 
     public void TryBuy(int productId) => StartCoroutine(Buy(productId));
@@ -335,15 +354,12 @@ public sealed class DizamShopUI : Behaviour
             img.Color = Color.White;
             img.RaycastTarget = false;
         }
-        // Made active so that its Awake runs now; it hides itself there.
-        DizamShopUI ui = panel.GameObject.AddComponent<DizamShopUI>();
-
-        ui.titleText = NewText(panel, "Title", "DIZAM STORE", 30f, true, TextAnchor.MiddleCenter, Color.White);
-        Top((RectTransform)ui.titleText.Transform, 48f, -10f);
-        ui.playerGoldText = NewText(panel, "PlayerGold", "Zardek Cash: 0 ZC", 20f, false, TextAnchor.MiddleCenter, Yellow);
-        Top((RectTransform)ui.playerGoldText.Transform, 30f, -58f);
-        ui.closeBtn = NewButton(panel, "CloseBtn", "X");
-        var close = (RectTransform)ui.closeBtn.Transform;
+        UIText title = NewText(panel, "Title", "DIZAM STORE", 30f, true, TextAnchor.MiddleCenter, Color.White);
+        Top((RectTransform)title.Transform, 48f, -10f);
+        UIText gold = NewText(panel, "PlayerGold", "Zardek Cash: 0 ZC", 20f, false, TextAnchor.MiddleCenter, Yellow);
+        Top((RectTransform)gold.Transform, 30f, -58f);
+        Button closeBtn = NewButton(panel, "CloseBtn", "X");
+        var close = (RectTransform)closeBtn.Transform;
         close.AnchorMin = close.AnchorMax = close.Pivot = Vector2.One;
         close.SizeDelta = new Vector2(40f, 40f);
         close.AnchoredPosition = new Vector2(-8f, -8f);
@@ -358,14 +374,12 @@ public sealed class DizamShopUI : Behaviour
         tabRow.ChildControlHeight = true;
         tabRow.ChildForceExpandWidth = false;
         tabRow.ChildForceExpandHeight = true;
-        ui.categoryTabsContent = tabs;
         Button tabTemplate = NewButton(tabs, "CatTab", "Hepsi");
         ((RectTransform)tabTemplate.Transform).SizeDelta = new Vector2(96f, 40f);
         if (tabTemplate.Transform.Find("Text") is { } tabLabel) tabLabel.GameObject.Name = "Label";
         var tabSize = tabTemplate.GameObject.AddComponent<LayoutElement>();
         tabSize.MinWidth = tabSize.PreferredWidth = 96f;
         tabTemplate.GameObject.SetActive(false);
-        ui._tabTemplate = tabTemplate.GameObject;
 
         var scroll = HudRect("ScrollView", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         scroll.OffsetMin = new Vector2(12f, 48f);
@@ -376,7 +390,7 @@ public sealed class DizamShopUI : Behaviour
         var scrollRect = scroll.GameObject.AddComponent<ScrollRect>();
         scrollRect.Horizontal = false;
         scrollRect.MovementType = MovementType.Clamped;
-        var viewport = HudRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0f, 1f));
+        var viewport = HudRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
         var vpImg = viewport.GameObject.AddComponent<Image>();
         vpImg.Color = new Color(1f, 1f, 1f, 0.01f);
@@ -393,22 +407,34 @@ public sealed class DizamShopUI : Behaviour
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scrollRect.Viewport = viewport;
         scrollRect.Content = content;
-        ui.productListContent = content;
-        ui._rowTemplate = ProductRow(content);
+        GameObject rowTemplate = ProductRow(content);
 
-        ui.statusText = NewText(panel, "StatusText", "", 16f, false, TextAnchor.MiddleCenter, Color.White);
-        var status = (RectTransform)ui.statusText.Transform;
+        UIText statusText = NewText(panel, "StatusText", "", 16f, false, TextAnchor.MiddleCenter, Color.White);
+        var status = (RectTransform)statusText.Transform;
         status.AnchorMin = Vector2.Zero;
         status.AnchorMax = new Vector2(1f, 0f);
         status.Pivot = new Vector2(0.5f, 0f);
         status.SizeDelta = new Vector2(-20f, 40f);
         status.AnchoredPosition = new Vector2(0f, 6f);
+
+        // Added last: the window hides itself as it becomes the instance.
+        DizamShopUI ui = panel.GameObject.AddComponent<DizamShopUI>();
+        ui.titleText = title;
+        ui.playerGoldText = gold;
+        ui.closeBtn = closeBtn;
+        ui.categoryTabsContent = tabs;
+        ui._tabTemplate = tabTemplate.GameObject;
+        ui.productListContent = content;
+        ui._rowTemplate = rowTemplate;
+        ui.statusText = statusText;
         return ui;
     }
 
     private static GameObject ProductRow(RectTransform content)
     {
-        var row = HudRect("ProductRow", content, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        // Made at the width the column gives it (the list's less its margins), so that nothing is re-cut on its copies.
+        var row = HudRect("ProductRow", content, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f));
+        row.SizeDelta = new Vector2(ROW_W, 64f);
         row.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
         var size = row.GameObject.AddComponent<LayoutElement>();
         size.MinHeight = size.PreferredHeight = 64f;

@@ -94,6 +94,16 @@ public sealed class DizamStoreTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_status_bar_s_store_button_opens_it_and_asks_for_the_catalog()
+    {
+        _h.Until(() => HpBarMenuController.Kurulan != null, "the status bar's strip");
+        Button store = HpBarMenuController.Kurulan!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "btn_dizam");
+        Click(store.Transform);
+        _h.Until(() => DizamStoreUI.Instance is { Shown: true, Items.Count: > 0 }, "the store with its catalog");
+        Assert.Equal([DizamOp.List], await SentOps());
+    }
+
+    [Fact]
     public void A_search_spans_every_category_a_short_purchase_keeps_the_list_and_takes_the_balance()
     {
         OpenAtTheNpc();

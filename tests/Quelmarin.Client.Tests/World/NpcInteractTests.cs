@@ -15,13 +15,12 @@ public sealed class NpcInteractTests : WorldScene
         WorldServices.Register<ISmithWindow>(windows);
         WorldServices.Register<IExchangeWindow>(windows);
         WorldServices.Register<ICraftWindow>(windows);
-        WorldServices.Register<IDizamStore>(windows);
         WorldServices.Register<IWarpWindow>(windows);
         WorldServices.Register<IQuestDialog>(windows);
     }
 
     // The windows the client does not have yet, each noting how it was opened.
-    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IDizamStore, IWarpWindow, IQuestDialog
+    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IWarpWindow, IQuestDialog
     {
         public bool IsOpen => false;
 
@@ -32,8 +31,6 @@ public sealed class NpcInteractTests : WorldScene
         void IExchangeWindow.Open(int npcId, string npcName) => opened.Add($"exchange {npcId} {npcName}");
 
         void ICraftWindow.Open(int npcId, string npcName) => opened.Add($"craft {npcId} {npcName}");
-
-        public void Open() => opened.Add("dizam");
 
         public void OpenWarpMenu(int nation, string gateName, int gateId) => opened.Add($"warp {nation} {gateName} {gateId}");
 
@@ -48,7 +45,6 @@ public sealed class NpcInteractTests : WorldScene
     [InlineData(NPCInteractable.NpcType.Smith, "smith 7 Hasan 255000")]
     [InlineData(NPCInteractable.NpcType.Exchange, "exchange 7 Hasan")]
     [InlineData(NPCInteractable.NpcType.Craft, "craft 7 Hasan")]
-    [InlineData(NPCInteractable.NpcType.DizamShop, "dizam")]
     [InlineData(NPCInteractable.NpcType.Warp, "warp 1 Hasan 7")]
     public void Each_service_opens_its_window_and_the_use_clears_the_selection(NPCInteractable.NpcType type, string expected)
     {
@@ -63,6 +59,19 @@ public sealed class NpcInteractTests : WorldScene
         Assert.Equal([expected], _opened);
         Assert.Null(InteractButtonUI.Secili);
         Assert.Equal(7, QuestTalkUI.Instance!.NpcSid);
+    }
+
+    [Fact]
+    public void The_store_npc_opens_the_premium_store_and_the_use_clears_the_selection()
+    {
+        Quelmarin.Client.Trade.DizamStoreUI.Boot();
+        var npc = Npc("Ayten", 0f, 4f, NPCInteractable.NpcType.DizamShop);
+        InteractButtonUI.SetTarget(npc);
+
+        npc.TryInteract();
+
+        Assert.True(Quelmarin.Client.Trade.DizamStoreUI.Instance is { Shown: true });
+        Assert.Null(InteractButtonUI.Secili);
     }
 
     [Theory]
