@@ -41,6 +41,7 @@ internal static class RoadSteps
         new("potion", null, Potion),
         new("shop", null, Shop),
         new("storage", null, Storage),
+        new("premium-store", null, PremiumStore),
         new("quest-window", null, QuestWindow),
         new("chat", null, Chat),
         new("party", null, Party),
@@ -254,6 +255,30 @@ internal static class RoadSteps
         c.Note = "stored item " + id;
         yield return c.Frames(10);
         store.Close();
+        yield return c.Frames(2);
+    }
+
+    // The premium store at Dizam Ayten: the first entry bought for ZardekCash, confirmed in the dialog.
+    private static IEnumerator PremiumStore(RoadContext c)
+    {
+        int held = PlayerData.Local!.inventorySlots.Count(s => s != null);
+        yield return OpenNpc(c, "Dizam Ayten");
+        yield return c.Until(() => DizamStoreUI.Instance is { Shown: true, Items.Count: > 0 }, "the premium store with its catalog", 10f);
+        yield return c.Frames(10);
+        DizamStoreUI store = DizamStoreUI.Instance!;
+        int cash = store.Cash;
+        Transform cell = store.ListContent!.Cast<Transform>().FirstOrDefault(t => t.GameObject.ActiveSelf)
+            ?? throw new RoadFailure("the store shows no entry");
+        yield return ClickButton(c, cell.Find("Btn"));
+        yield return c.Until(() => OnayPenceresi.Instance?.Pencere != null, "the purchase confirmation", 5f);
+        yield return c.Frames(30);
+        Button yes = OnayPenceresi.Instance!.Pencere!.GetComponentsInChildren<Button>()
+            .FirstOrDefault(b => b.GetComponentInChildren<UIText>()?.Text == "SATIN AL") ?? throw new RoadFailure("the confirmation has no SATIN AL");
+        yield return ClickButton(c, yes);
+        yield return c.Until(() => store.Cash < cash && PlayerData.Local!.inventorySlots.Count(s => s != null) > held, "the purchase (cash paid, item in the bag)", 10f);
+        c.Note = $"ZardekCash {cash} -> {store.Cash}";
+        yield return c.Frames(10);
+        store.Hide();
         yield return c.Frames(2);
     }
 
