@@ -1,0 +1,51 @@
+using System.Globalization;
+using Quelmarin.Client.Combat.Demo;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat.Pm;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App.Demo;
+
+/// <summary>
+/// The options panel over the town HUD (start with --scene Secenekler): the status bar with its strip and the gear
+/// beside it, and the panel open on its first page; "Secenekler-0" to "Secenekler-6" open it on that page.
+/// </summary>
+public static class OptionsDemoScene
+{
+    public const string NAME = "Secenekler";
+
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
+    [
+        (NAME, () => Build(0)),
+        .. Enumerable.Range(0, ControlsSettingsUI.Kategoriler.Length)
+            .Select(i => (NAME + "-" + i.ToString(CultureInfo.InvariantCulture), (Action)(() => Build(i)))),
+    ];
+
+    private static void Build(int page)
+    {
+        OyunSahnesi.Ekle(SceneManager.ActiveScene);
+        TownMonstersDemoScene.Town();
+        var player = new GameObject("Aslan").AddComponent<PlayerData>();
+        player.Transform.Position = PlayerData.FOUNTAIN_POS;
+        player.stats.level = 23;
+        player.stats.maxHp = 1840;
+        player.stats.hp = 1312;
+        player.stats.maxMp = 620;
+        player.stats.mp = 455;
+        player.stats.nation = 1;
+        MainHUDSpawner.EnsureSpawned();
+        new GameObject("ModernStatusBarBootstrap").AddComponent<ModernStatusBarBootstrap>();
+        new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
+        HudOlcek.Baslat();
+        if (page == ControlsSettingsUI.KAT_SOSYAL && PmBlockState.Count == 0)
+        {
+            PmBlockState.Block("Kara_Sovalye");
+            PmBlockState.Block("Tuccar_Ali");
+        }
+        ControlsSettingsUI ui = ControlsSettingsUI.EnsureInstance();
+        ui.KategoriGoster(page);
+        ui.PaneliAcKapa();
+    }
+}
