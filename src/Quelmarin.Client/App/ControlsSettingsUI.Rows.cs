@@ -216,7 +216,7 @@ public sealed partial class ControlsSettingsUI
     {
         if (button == null || button.IsDestroyed) return;
         if (button.GameObject.GetComponent<Image>() is { } bg) bg.Color = on ? AcikCol : KapaliCol;
-        if (button.GetComponentInChildren<UIText>() is not { } t) return;
+        if (button.GetComponentInChildren<UIText>(includeInactive: true) is not { } t) return;
         t.Text = on ? "AÇIK" : "KAPALI";
         t.Color = on ? Color.White : KapaliYazi;
         t.FontStyle = on ? FontStyle.Bold : FontStyle.Normal;

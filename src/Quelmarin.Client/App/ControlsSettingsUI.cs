@@ -210,7 +210,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
         title.FontStyle = FontStyle.Bold;
         Button close = MakeButton(bar, "X", 15f, () => _panel?.SetActive(false));
         RectTransform.Of(close.GameObject).Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(30f, 28f));
-        if (close.GetComponentInChildren<UIText>() is { } x) x.Color = VURGU;
+        if (close.GetComponentInChildren<UIText>(includeInactive: true) is { } x) x.Color = VURGU;
 
         KategorileriKur(_panelRT);
 
@@ -377,7 +377,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
 
     private void ResetYazisi(string text, Color color)
     {
-        if (_resetBtn?.GetComponentInChildren<UIText>() is not { } t) return;
+        if (_resetBtn?.GetComponentInChildren<UIText>(includeInactive: true) is not { } t) return;
         t.Text = text;
         t.Color = color;
     }

@@ -44,8 +44,10 @@ public sealed class OptionsPanelTests
 
         road.Click(road.Frame("X"));
         Assert.False(ui.Acik);
+        // A page built while the window is hidden still writes its switches.
+        ui.KategoriGoster(2);
         road.Click(ui.GearRT!.GameObject);
-        Assert.Equal(3, ui.AktifKategori);
+        Assert.Equal((2, "AÇIK"), (ui.AktifKategori, road.SwitchText("Skill efektleri")));
 
         // The start-up hooks again (a soft restart's pass): still one panel.
         ControlsSettingsUI.AutoSpawn();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
@@ -39,13 +38,20 @@ public static class OptionsDemoScene
         new GameObject("ModernStatusBarBootstrap").AddComponent<ModernStatusBarBootstrap>();
         new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
         HudOlcek.Baslat();
-        if (page == ControlsSettingsUI.KAT_SOSYAL && PmBlockState.Count == 0)
+        ControlsSettingsUI.EnsureInstance().KategoriGoster(page);
+        new GameObject("[SeceneklerAcici]").AddComponent<Opener>();
+    }
+
+    // Opens the panel once its canvas has the screen's size, as a tap would in play.
+    private sealed class Opener : Behaviour
+    {
+        private int _frames;
+
+        protected override void Update()
         {
-            PmBlockState.Block("Kara_Sovalye");
-            PmBlockState.Block("Tuccar_Ali");
+            if (++_frames < 3 || ControlsSettingsUI.Instance is not { } ui) return;
+            if (!ui.Acik) ui.PaneliAcKapa();
+            Destroy(GameObject);
         }
-        ControlsSettingsUI ui = ControlsSettingsUI.EnsureInstance();
-        ui.KategoriGoster(page);
-        ui.PaneliAcKapa();
     }
 }
