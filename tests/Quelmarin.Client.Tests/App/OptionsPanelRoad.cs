@@ -23,7 +23,10 @@ internal sealed class OptionsPanelRoad(SessionHarness h)
 
     public void Click(GameObject go)
     {
-        h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(go)));
+        Vector2 at = RectTransformUtility.ScreenCenter(RectTransform.Of(go));
+        h.Host.Input.MoveMouse(at);
+        h.Frames(1);
+        h.Host.Input.Click(at);
         h.Frames(2);
     }
 
@@ -93,13 +96,30 @@ internal sealed class OptionsPanelRoad(SessionHarness h)
         for (int i = 0; i < 80; i++)
         {
             Rect r = RectTransformUtility.ScreenRect(RectTransform.Of(go));
-            if (r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f) return;
+            if (r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f)
+            {
+                Settle(go);
+                return;
+            }
             h.Host.Input.MoveMouse(view.Center);
             // Screen y grows downwards: a row below the view needs the wheel turned towards the player.
             h.Host.Input.Scroll(r.YMax > view.YMax ? -1f : 1f);
             h.Frames(1);
         }
         throw new InvalidOperationException("the row does not scroll into view");
+    }
+
+    // Waits until a scroll has come to rest, so that a tap is not taken for a drag of the rows.
+    private void Settle(GameObject go)
+    {
+        Rect last = RectTransformUtility.ScreenRect(RectTransform.Of(go));
+        for (int i = 0; i < 120; i++)
+        {
+            h.Frames(1);
+            Rect now = RectTransformUtility.ScreenRect(RectTransform.Of(go));
+            if (now == last) return;
+            last = now;
+        }
     }
 
     public void Drag(GameObject handle, Vector2 by, int steps = 8)
