@@ -94,6 +94,8 @@ public sealed partial class ControlsSettingsUI : Behaviour
 
     public Button? ResetButton => _resetBtn;
 
+    public ScrollRect? Scroll => _scroll;
+
     public UIText? KategoriAdi => _katAdi;
 
     public IReadOnlyList<Image?> KategoriNoktalari => _katNoktalari;

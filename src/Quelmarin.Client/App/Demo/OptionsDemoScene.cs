@@ -9,7 +9,8 @@ namespace Quelmarin.Client.App.Demo;
 
 /// <summary>
 /// The options panel over the town HUD (start with --scene Secenekler): the status bar with its strip and the gear
-/// beside it, and the panel open on its first page; "Secenekler-0" to "Secenekler-6" open it on that page.
+/// beside it, and the panel open on its first page; "Secenekler-0" to "Secenekler-6" open it on that page, and with
+/// "-alt" behind scrolled to the page's end.
 /// </summary>
 public static class OptionsDemoScene
 {
@@ -20,9 +21,11 @@ public static class OptionsDemoScene
         (NAME, () => Build(0)),
         .. Enumerable.Range(0, ControlsSettingsUI.Kategoriler.Length)
             .Select(i => (NAME + "-" + i.ToString(CultureInfo.InvariantCulture), (Action)(() => Build(i)))),
+        .. Enumerable.Range(0, ControlsSettingsUI.Kategoriler.Length)
+            .Select(i => (NAME + "-" + i.ToString(CultureInfo.InvariantCulture) + "-alt", (Action)(() => Build(i, bottom: true)))),
     ];
 
-    private static void Build(int page)
+    private static void Build(int page, bool bottom = false)
     {
         OyunSahnesi.Ekle(SceneManager.ActiveScene);
         TownMonstersDemoScene.Town();
@@ -39,7 +42,7 @@ public static class OptionsDemoScene
         new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
         HudOlcek.Baslat();
         ControlsSettingsUI.EnsureInstance().KategoriGoster(page);
-        new GameObject("[SeceneklerAcici]").AddComponent<Opener>();
+        new GameObject("[SeceneklerAcici]").AddComponent<Opener>().Bottom = bottom;
     }
 
     // Opens the panel once its canvas has the screen's size, as a tap would in play.
@@ -47,10 +50,13 @@ public static class OptionsDemoScene
     {
         private int _frames;
 
+        public bool Bottom;
+
         protected override void Update()
         {
             if (++_frames < 3 || ControlsSettingsUI.Instance is not { } ui) return;
             if (!ui.Acik) ui.PaneliAcKapa();
+            if (Bottom && ui.Scroll is { } scroll) scroll.VerticalNormalizedPosition = 0f;
             Destroy(GameObject);
         }
     }
