@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Login;
@@ -15,12 +16,12 @@ namespace Quelmarin.Client.App;
 // The seven pages: what each row edits, through the owner of the setting when it exists, else its stored key.
 public sealed partial class ControlsSettingsUI
 {
-    public static readonly string[] TakasAdi = ["Kapalı", "Kurt ile", "Miğfer ile"];
-    public static readonly string[] ModAdi = ["En yakın", "Yalnız mob", "Yalnız oyuncu"];
-    public static readonly int[] FpsSecenek = [30, 60, 120];
-    public static readonly string[] KaliteAdi = ["Düşük", "Orta", "Yüksek"];
-    public static readonly string[] FzKillAdi = ["Hepsi", "Parti + Ben", "Sadece Ben"];
-    public static readonly int[] FiyatKademe = [0, 1000, 5000, 10000, 25000, 50000, 100000, 250000, 500000, 1000000];
+    public static readonly ImmutableArray<string> TakasAdi = ["Kapalı", "Kurt ile", "Miğfer ile"];
+    public static readonly ImmutableArray<string> ModAdi = ["En yakın", "Yalnız mob", "Yalnız oyuncu"];
+    public static readonly ImmutableArray<int> FpsSecenek = [30, 60, 120];
+    public static readonly ImmutableArray<string> KaliteAdi = ["Düşük", "Orta", "Yüksek"];
+    public static readonly ImmutableArray<string> FzKillAdi = ["Hepsi", "Parti + Ben", "Sadece Ben"];
+    public static readonly ImmutableArray<int> FiyatKademe = [0, 1000, 5000, 10000, 25000, 50000, 100000, 250000, 500000, 1000000];
 
     // The chat scale's key and range while its owner is not in the client.
     public const string SOHBET_OLCEK = "sohbetOlcek";
@@ -391,7 +392,7 @@ public sealed partial class ControlsSettingsUI
 
     public void FpsDegistir(int yon)
     {
-        int i = Array.IndexOf(FpsSecenek, GameSettings.TargetFps);
+        int i = FpsSecenek.IndexOf(GameSettings.TargetFps);
         if (i < 0) i = 1;
         i = Math.Clamp(i + (yon > 0 ? 1 : -1), 0, FpsSecenek.Length - 1);
         GameSettings.SetTargetFps(FpsSecenek[i]);
@@ -432,7 +433,7 @@ public sealed partial class ControlsSettingsUI
     /// <summary>The next step of <see cref="FiyatKademe"/> from the minimum price; a typed value goes to its neighbour step.</summary>
     public static int SonrakiFiyat(int value, int yon)
     {
-        int i = Array.IndexOf(FiyatKademe, value);
+        int i = FiyatKademe.IndexOf(value);
         if (i >= 0) return FiyatKademe[Math.Clamp(i + yon, 0, FiyatKademe.Length - 1)];
         if (yon < 0) return FiyatKademe.LastOrDefault(s => s < value);
         foreach (int s in FiyatKademe)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.CharWindows;
@@ -20,7 +21,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public const string OBJECT_NAME = "ControlsSettings";
     public const string TAG = "[Ayarlar]";
 
-    public static readonly string[] Kategoriler = ["Ekran Düzeni", "Savaş", "Görüntü ve Ses", "Görünüm", "Oto Kutu", "Sosyal", "Hesap"];
+    public static readonly ImmutableArray<string> Kategoriler = ["Ekran Düzeni", "Savaş", "Görüntü ve Ses", "Görünüm", "Oto Kutu", "Sosyal", "Hesap"];
     public const int KAT_SOSYAL = 5;
 
     public const float PANEL_GEN = 268f;

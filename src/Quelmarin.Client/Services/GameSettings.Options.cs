@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Quelmarin.Client.Services;
 
 public static partial class GameSettings
@@ -41,7 +43,7 @@ public static partial class GameSettings
     public const string K_CAMERAFOV = "camfov";
 
     /// <summary>Every option key of the store (the step-down count included), as a reset to defaults deletes them.</summary>
-    public static readonly string[] TumAnahtarlar =
+    public static readonly ImmutableArray<string> TumAnahtarlar =
     [
         K_AUTOLOOT, K_LOOTLOW, K_LOOTMID, K_LOOTHIGH, K_LOOTPOTION, K_LOOTMINPRICE, K_HIDEWINGSELF, K_HIDEWINGOTHERS,
         K_HIDEORBSELF, K_HIDEORBOTHERS, K_HIDEGIYSIARMOR, K_FXENABLED, K_CAMERASHAKE, K_HIDENAMETAGS, K_HIDETARGETMARK,
