@@ -264,6 +264,15 @@ public sealed class OptionsEffectTests
         road.Page(6);
         road.Tap(road.Wide("Hesabımı sil"));
         Assert.True(HesapSilmeUI.Instance!.Acik);
+
+        // A pending deletion the server reports shows on the page when it is next built.
+        const string NOTE = "⚠ Hesabın 06.01.2027 tarihinde silinecek (9 gün kaldı). Aşağıdaki düğmeden iptal edebilirsin.";
+        h.Server.Send(ServerMessages.Raw(Opcode.AccountResult, w => { w.WriteByte((byte)AccountOp.Durum); w.WriteByte(1); w.WriteByte(9); w.WriteString("06.01.2027"); }));
+        h.Until(() => HesapSilmeUI.Bekliyor, "the pending deletion");
+        Assert.Throws<InvalidOperationException>(() => road.RowIndex(NOTE));
+        road.Page(6);
+        // Right under the heading and its rule.
+        Assert.Equal(road.RowIndex("Hesap") + 2, road.RowIndex(NOTE));
     }
 
     private static bool Said(string text) => MsgOutputUI.Satirlar.Any(l => l.Text == text);
