@@ -78,6 +78,7 @@ public static class DesktopScenes
         ("login-classic", () => LoginDemoScene.Build(LoginDemoScene.View.Classic)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
+        .. Quelmarin.Client.App.Demo.OptionsDemoScene.Scenes,
     ];
 
     public static bool Contains(string name) => All.Any(s => string.Equals(s.Name, name, StringComparison.Ordinal));

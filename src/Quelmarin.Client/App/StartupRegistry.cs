@@ -91,6 +91,7 @@ public static class StartupRegistry
         new("MinimapBootstrap", "Boot", StartupPhase.AfterFirstScene, World.MinimapBootstrap.Boot),
         new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
         new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
+        new("ControlsSettingsUI", "AutoSpawn", StartupPhase.AfterFirstScene, ControlsSettingsUI.AutoSpawn),
         new("UI9352NationSelectBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352NationSelectBootstrap.Boot),
         new("UI9352CharCreateBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352CharCreateBootstrap.Boot),
         new("ServiceBootstrap", "Boot", StartupPhase.AfterFirstScene, CharWindows.ServiceBootstrap.Boot),

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Quelmarin.Client.Services;
 
 public static partial class GameSettings
@@ -39,6 +41,17 @@ public static partial class GameSettings
     public const string K_CAMERAZOOM = "camzoom";
     public const string K_CAMERASENSITIVITY = "camsens";
     public const string K_CAMERAFOV = "camfov";
+
+    /// <summary>Every option key of the store (the step-down count included), as a reset to defaults deletes them.</summary>
+    public static readonly ImmutableArray<string> TumAnahtarlar =
+    [
+        K_AUTOLOOT, K_LOOTLOW, K_LOOTMID, K_LOOTHIGH, K_LOOTPOTION, K_LOOTMINPRICE, K_HIDEWINGSELF, K_HIDEWINGOTHERS,
+        K_HIDEORBSELF, K_HIDEORBOTHERS, K_HIDEGIYSIARMOR, K_FXENABLED, K_CAMERASHAKE, K_HIDENAMETAGS, K_HIDETARGETMARK,
+        K_HIDELEADERMARK, K_SHOWHPMPHUD, K_MUTEALL, K_MUTEWALK, K_BGVOLUME, K_SKILLVOLUME, K_TARGETFPS, K_QUALITY,
+        K_CAMERAZOOM, K_CAMERASENSITIVITY, OTO_DUSUS, K_GORUSMESAFESI, K_DOKUKADEMESI,
+        K_HIDECLOAKOTHERS, K_ZRDEGISTIR, K_COMBOHELPER, K_ALANNISANIKARAKTERMERKEZLI, K_KIRMIZITAKAS, K_KIRMIZIHEDEFMODU,
+        K_FZKILLFILTRE, K_GOLGE, K_CAMERAFOV,
+    ];
 
     public static bool AutoLoot => S._autoLoot;
     public static bool LootLow => S._lootLow;

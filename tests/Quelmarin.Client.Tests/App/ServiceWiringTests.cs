@@ -16,8 +16,8 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
-        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDropListWindow", "IExchangeWindow",
-        "IFilmCamera", "IFilmMarket", "IJointFx", "IOptionsPanel", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
+        "ICostumeDoll", "ICraftWindow", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket",
+        "IJointFx", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
         "IVipWindow", "IVoiceSettings",
     ];
 
