@@ -86,6 +86,7 @@ public static class StartupRegistry
         new("IncelePenceresi", "Register", StartupPhase.AfterFirstScene, Items.IncelePenceresi.Register),
         new("ItemWindowPorts", "Register", StartupPhase.AfterFirstScene, ItemWindowPorts.Register),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
+        new("DailyQuestUI", "Boot", StartupPhase.AfterFirstScene, World.DailyQuestUI.Boot),
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("WarpGateBootstrap", "Hook", StartupPhase.AfterFirstScene, World.WarpGateBootstrap.Hook),
         new("MinimapBootstrap", "Boot", StartupPhase.AfterFirstScene, World.MinimapBootstrap.Boot),

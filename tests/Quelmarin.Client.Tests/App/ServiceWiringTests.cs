@@ -28,7 +28,7 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamBuy", "SendDizamCash",
+        "SendAnvilUpgrade", "SendCharSealList", "SendDizamBuy", "SendDizamCash",
         "SendDizamEpin", "SendDizamList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
         "SendMBagMove", "SendRepair",
         "SendVoiceSettings",

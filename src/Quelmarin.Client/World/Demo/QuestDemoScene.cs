@@ -1,0 +1,51 @@
+using Quelmarin.Client.Content.Showcase;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.World.Demo;
+
+/// <summary>
+/// Looks at the quest windows over the loading picture: the daily quests of a level-30 hunter with one under way,
+/// one waiting and one done (--scene daily-quests).
+/// </summary>
+public static class QuestDemoScene
+{
+    public const string DAILY = "daily-quests";
+
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } = [(DAILY, BuildDaily)];
+
+    private static PlayerData Stage()
+    {
+        ShowcaseStage.Backdrop(Resources.Load<Texture2D>(ShellArt.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
+        GameDataManager.Monsters[1101] = new MonsterData { id = 1101, name = "Kurt" };
+        GameDataManager.Monsters[1102] = new MonsterData { id = 1102, name = "Boz Kurt" };
+        GameDataManager.Monsters[1201] = new MonsterData { id = 1201, name = "Yaban Domuzu" };
+        GameDataManager.Monsters[1301] = new MonsterData { id = 1301, name = "Goblin" };
+        GameDataManager.Items[389001000] = new ItemData { id = 389001000, itemName = "Küçük Can İksiri" };
+        var me = new GameObject("Aslan").AddComponent<PlayerData>();
+        me.stats.name = "Aslan";
+        me.stats.level = 30;
+        return me;
+    }
+
+    private static SessionCalls.DailyQuestEntry Daily(byte id, string name, byte killType, int[] mobs, int need, byte zone, byte replayH,
+        byte minLv, byte maxLv, byte status, int kills, int left, int[] rewards, int[] counts) =>
+        new(id, name, 1, killType, mobs, need, zone, replayH, minLv, maxLv, status, kills, left, Time.RealtimeSinceStartup, rewards, counts);
+
+    public static void BuildDaily()
+    {
+        Stage();
+        DailyQuestData.Replace(
+        [
+            Daily(1, "Kurt Sürüsü", 2, [1101, 1102, 0, 0], 3, 21, 24, 1, 30, 0, 1, 0, [DailyQuestData.GOLD, DailyQuestData.EXP, 0, 0], [500, 300, 0, 0]),
+            Daily(2, "Domuz Avı", 0, [1201, 0, 0, 0], 3, 21, 0, 5, 40, 2, 3, 5025, [DailyQuestData.GOLD, 389001000, 0, 0], [800, 2, 0, 0]),
+            Daily(3, "Goblin Kulakları", 1, [1301, 0, 0, 0], 10, 11, 12, 10, 30, 1, 10, 0, [DailyQuestData.GOLD, DailyQuestData.NP, 0, 0], [1500, 5, 0, 0]),
+            Daily(6, "Düşman Avcısı", 2, [1, 0, 0, 0], 5, 0, 24, 10, 60, 0, 2, 0, [DailyQuestData.NP, DailyQuestData.GOLD, 0, 0], [20, 1000, 0, 0]),
+            Daily(7, "Gece Nöbeti", 2, [1102, 0, 0, 0], 8, 21, 24, 20, 40, 0, 0, 0, [DailyQuestData.EXP, 0, 0, 0], [1200, 0, 0, 0]),
+        ]);
+        DailyQuestUI.Toggle();
+    }
+}
