@@ -87,6 +87,8 @@ public static class StartupRegistry
         new("ItemWindowPorts", "Register", StartupPhase.AfterFirstScene, ItemWindowPorts.Register),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
         new("DailyQuestUI", "Boot", StartupPhase.AfterFirstScene, World.DailyQuestUI.Boot),
+        new("QuestWindowUI", "Boot", StartupPhase.AfterFirstScene, World.QuestWindowUI.Boot),
+        new("QuestDialogUI", "Boot", StartupPhase.AfterFirstScene, World.QuestDialogUI.Boot),
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("WarpGateBootstrap", "Hook", StartupPhase.AfterFirstScene, World.WarpGateBootstrap.Hook),
         new("MinimapBootstrap", "Boot", StartupPhase.AfterFirstScene, World.MinimapBootstrap.Boot),

@@ -17,7 +17,7 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
         "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
-        "IFilmCamera", "IFilmMarket", "IJointFx", "IOptionsPanel", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
+        "IFilmCamera", "IFilmMarket", "IJointFx", "IOptionsPanel", "IPartyRoster", "ISmithWindow", "IUpgradeWindow",
         "IVipWindow", "IVoiceSettings",
     ];
 
