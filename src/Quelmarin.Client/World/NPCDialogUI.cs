@@ -73,6 +73,19 @@ public sealed class NPCDialogUI : Behaviour
 
     public void Close() => GameObject.SetActive(false);
 
+    /// <summary>The dialog with a talk and options given here instead of the web API's (the demo's look at it).</summary>
+    internal void ShowTalk(int npcId, string npcName, string talk, IReadOnlyList<(string Label, string Action)> options)
+    {
+        currentNpcId = npcId;
+        currentNpcName = npcName;
+        GameObject.SetActive(true);
+        if (npcNameText != null) npcNameText.Text = npcName;
+        if (dialogText != null) dialogText.Text = talk;
+        _options.Clear();
+        _options.AddRange(options);
+        BuildButtons();
+    }
+
     /// <summary>The NPC of the scene with this id (active objects only), or null.</summary>
     public static NPCInteractable? FindNpc(int npcId) =>
         FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.GameObject.ActiveInHierarchy && n.npcId == npcId);

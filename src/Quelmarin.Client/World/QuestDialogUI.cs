@@ -70,7 +70,7 @@ public sealed class QuestDialogUI : Behaviour
         ui.Refresh();
     }
 
-    public void Refresh() => StartCoroutine(DoRefresh());
+    public void Refresh() => StartCoroutine(DoRefresh(keepStatus: false));
 
     public void Close() => _panel?.SetActive(false);
 
@@ -79,7 +79,8 @@ public sealed class QuestDialogUI : Behaviour
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
     }
 
-    private IEnumerator DoRefresh()
+    // After an operation the reload keeps its result line: emptied at once, the player would never read it.
+    private IEnumerator DoRefresh(bool keepStatus)
     {
         string path = "/api/npc/quests/" + _npcId.ToString(CultureInfo.InvariantCulture) + "/" + Uri.EscapeDataString(MyName);
         using WebRequest request = QuestWeb.Request(path, "GET", LIST_TIMEOUT, bearer: true);
@@ -96,9 +97,26 @@ public sealed class QuestDialogUI : Behaviour
             _status!.Text = LINK_ERROR;
             yield break;
         }
-        List<Row> rows = ReadRows(request.Text);
-        _status!.Text = rows.Count == 0 ? NO_QUESTS : "";
+        ShowList(ReadRows(request.Text), keepStatus);
+    }
+
+    private void ShowList(List<Row> rows, bool keepStatus = false)
+    {
+        if (rows.Count == 0) _status!.Text = NO_QUESTS;
+        else if (!keepStatus) _status!.Text = "";
         foreach (Row row in rows) AddRow(row);
+    }
+
+    /// <summary>The dialog of an NPC with rows given here instead of the web API's (the demo's look at it).</summary>
+    internal static QuestDialogUI ShowRows(int npcId, string npcName, List<Row> rows)
+    {
+        QuestDialogUI ui = Instance ?? Build();
+        ui._npcId = npcId;
+        ui._npcName = npcName;
+        ui._title!.Text = npcName.ToUpperInvariant();
+        ui._panel!.SetActive(true);
+        ui.ShowList(rows);
+        return ui;
     }
 
     /// <summary>The quests of a list reply; a reply without a usable "quests" array is an empty list.</summary>
@@ -192,7 +210,7 @@ public sealed class QuestDialogUI : Behaviour
             _status!.Text = ACCEPTED;
         }
         if (QuestManager.Instance is { } quests) quests.StartCoroutine(quests.DoFetchPlayerQuests(null));
-        Refresh();
+        StartCoroutine(DoRefresh(keepStatus: true));
     }
 
     private static QuestDialogUI Build()
@@ -213,7 +231,7 @@ public sealed class QuestDialogUI : Behaviour
 
         var panel = Rect("Panel", go.Transform, Centre, Centre, Centre, Vector2.Zero, new Vector2(460f, 400f));
         Img(panel, PanelColour);
-        QVFrame.Apply(panel.GameObject);
+        QVFrame.ApplyOutside(panel.GameObject, 20f, 18f);
         ui._panel = panel.GameObject;
         var top = new Vector2(0.5f, 1f);
         ui._title = Txt(Rect("Label", panel, top, top, top, new Vector2(0f, -10f), new Vector2(420f, 26f)), "NPC", 20f, Color.White, TextAnchor.UpperCenter, bold: true);

@@ -169,6 +169,8 @@ public sealed class QuestWindowUI : Behaviour, IWebQuestWindow
         if (Find(entry, "Description")?.GetComponent<UIText>() is { } d) d.Text = description ?? "";
         GameObject? progressText = Find(entry, "ProgressText");
         GameObject? progressFill = Find(entry, "ProgressFill");
+        // The bar's track goes with the bar.
+        Find(entry, "ProgressBack")?.SetActive(target >= 1);
         if (target < 1)
         {
             progressText?.SetActive(false);

@@ -72,6 +72,18 @@ public sealed class DailyQuestRoadTests
         Assert.Equal(["Otuzuncu Sınav"], Names(ui));
         Click(h, ui.Window!.GetComponentsInChildren<UIText>(true).First(t => t.Text == "GÜNLÜK GÖREVLER").Transform.Parent!.GameObject);
 
+        // The chat's "daily" command reads the same list.
+        h.Host.Input.Tap(KeyCode.Return);
+        h.Until(() => Quelmarin.Client.Social.Chat.ChatUI.InputFocused, "the chat input");
+        h.Host.Input.Type("/daily");
+        h.Host.Input.Tap(KeyCode.Return);
+        h.Frames(2);
+        string[] lines = MsgOutputUI.Satirlar.Select(l => l.Text).ToArray();
+        int header = Array.IndexOf(lines, "[Günlük] 5 görev (Lv30):");
+        Assert.True(header >= 0, "the daily command's header");
+        Assert.Equal(["• Kurt Sürüsü — 0/3", "• Domuz Avı [SOLO] — 0/3", "• Goblin Kulakları [PARTİ] — 0/10", "• Otuzuncu Sınav — 0/5", "• Düşman Avcısı — 0/5"],
+            lines.Skip(header + 1).Take(5));
+
         // The player hunts the town's wolves: each kill the demo counts reaches the card, the third finishes it.
         int gold = pd.stats.gold;
         foreach ((int id, string name, float x, float z) in h.World.MobsIn(DemoWorld.TownZone).Where(m => m.Name.Contains("Kurt", StringComparison.Ordinal)))

@@ -174,6 +174,7 @@ public sealed class WebQuestRoadTests
         Click(h, first.Find("Btn")!.GameObject);
         h.Until(() => ui.Status == QuestDialogUI.ACCEPTED, "the accept's answer");
         h.Until(() => ui.List.ChildCount == 2 && ui.List.GetChild(0).Find("Btn") == null, "the accepted quest under way");
+        Assert.Equal(QuestDialogUI.ACCEPTED, ui.Status);
         Assert.Equal("<noparse>Bilgenin Ricası</noparse>  <color=#cccc66>(0/1)</color>", ui.List.GetChild(0).GetComponentInChildren<UIText>()!.Text);
         h.Until(() => me.quests.Any(q => q.id == 205), "the player list after the accept");
         Assert.Equal("Bearer " + api.authToken, Posts(h, "/api/quest/start").Single().Header("Authorization"));
@@ -192,6 +193,7 @@ public sealed class WebQuestRoadTests
         h.Until(() => ui.Status.StartsWith("Görev tamamlandı!", StringComparison.Ordinal), "the turn-in");
         Assert.Equal("Görev tamamlandı! +100 altın, +50 exp", ui.Status);
         h.Until(() => ui.List.ChildCount == 1, "the list without the finished quest");
+        Assert.Equal("Görev tamamlandı! +100 altın, +50 exp", ui.Status);
         h.Until(() => me.quests.Any(q => q.id == 205 && q.isCompleted), "the player list after the turn-in");
         Assert.Single(Posts(h, "/api/quest/turnin"));
         Assert.Equal((gold + 100, exp + 50), (me.stats.gold, me.stats.currentExp));

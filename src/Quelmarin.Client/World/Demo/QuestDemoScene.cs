@@ -3,19 +3,28 @@ using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World.Demo;
 
 /// <summary>
 /// Looks at the quest windows over the loading picture: the daily quests of a level-30 hunter with one under way,
-/// one waiting and one done (--scene daily-quests).
+/// one waiting and one done (--scene daily-quests), the older quest window's active quests (quest-window), the town
+/// sage's quest dialog with a quest to accept, one under way and one to turn in (quest-dialog), and the sage's NPC
+/// dialog with its talk and options (npc-dialog).
 /// </summary>
 public static class QuestDemoScene
 {
     public const string DAILY = "daily-quests";
+    public const string WINDOW = "quest-window";
+    public const string DIALOG = "quest-dialog";
+    public const string NPC_DIALOG = "npc-dialog";
 
-    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } = [(DAILY, BuildDaily)];
+    public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
+        [(DAILY, BuildDaily), (WINDOW, BuildWindow), (DIALOG, BuildDialog), (NPC_DIALOG, BuildNpcDialog)];
 
     private static PlayerData Stage()
     {
@@ -28,6 +37,7 @@ public static class QuestDemoScene
         var me = new GameObject("Aslan").AddComponent<PlayerData>();
         me.stats.name = "Aslan";
         me.stats.level = 30;
+        me.stats.classId = 101;
         return me;
     }
 
@@ -47,5 +57,37 @@ public static class QuestDemoScene
             Daily(7, "Gece Nöbeti", 2, [1102, 0, 0, 0], 8, 21, 24, 20, 40, 0, 0, 0, [DailyQuestData.EXP, 0, 0, 0], [1200, 0, 0, 0]),
         ]);
         DailyQuestUI.Toggle();
+    }
+
+    public static void BuildWindow()
+    {
+        PlayerData me = Stage();
+        me.quests.Add(new QuestData { id = 201, questName = "Kasaba Devriyesi", description = "Kasabanın çevresindeki kurtları temizle.", currentProgress = 2, targetCount = 3 });
+        me.quests.Add(new QuestData { id = 202, questName = "Savaşçının Sınavı", description = "Yaban domuzlarını ve bir boz kurdu alt et.", currentProgress = 1, targetCount = 3 });
+        me.quests.Add(new QuestData { id = 207, questName = "Demirciye Mektup", description = "Demirci Hasan'a annesinin mektubunu götür." });
+        me.quests.Add(new QuestData { id = 205, questName = "Bilgenin Ricası", description = "Bilge Nur için bir kurt avla.", isCompleted = true, currentProgress = 1, targetCount = 1 });
+        QuestWindowUI.Boot();
+        QuestWindowUI.Instance!.Toggle();
+    }
+
+    public static void BuildDialog()
+    {
+        Stage();
+        QuestDialogUI.ShowRows(9006, "Bilge Nur",
+        [
+            new(206, "Bilgenin İkinci Ricası", "Bilge Nur için iki yaban domuzu avla.", "available", 0, 2, 200, 80),
+            new(208, "Kayıp Kuzu", "Tarlada kaybolan kuzuyu bul.", "inprogress", 2, 5, 150, 0),
+            new(205, "Bilgenin Ricası", "Bilge Nur için bir kurt avla.", "turnin", 1, 1, 100, 50),
+        ]);
+    }
+
+    public static void BuildNpcDialog()
+    {
+        Stage();
+        Canvas canvas = QVUIHelper.MakeCanvas("NpcDialogCanvas", CanvasOrderTable.QuestDialog);
+        if (canvas.GetComponent<CanvasScaler>() is { } scaler) scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
+        EngineObject.Instantiate(Resources.Load<GameObject>(QuestContent.NPC_DIALOG)!, canvas.Transform);
+        NPCDialogUI.Instance!.ShowTalk(9006, "Bilge Nur", "Hoş geldin yolcu. Kasabanın bilgesi benim; sorularına cevap, derdine çare ararım.",
+            [("Görevler", "quests"), ("Kurtları sor", "2"), ("Işınlan", "warp"), ("Zanaat", "craft"), ("Vedalaş", "close")]);
     }
 }
