@@ -17,11 +17,11 @@ public sealed class NpcInteractTests : WorldScene
         WorldServices.Register<ICraftWindow>(windows);
         WorldServices.Register<IDizamStore>(windows);
         WorldServices.Register<IWarpWindow>(windows);
-        WorldServices.Register<IQuestDialog>(windows);
+        QuestDialogUI.Boot();
     }
 
     // The windows the client does not have yet, each noting how it was opened.
-    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IDizamStore, IWarpWindow, IQuestDialog
+    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IDizamStore, IWarpWindow
     {
         public bool IsOpen => false;
 
@@ -36,8 +36,6 @@ public sealed class NpcInteractTests : WorldScene
         public void Open() => opened.Add("dizam");
 
         public void OpenWarpMenu(int nation, string gateName, int gateId) => opened.Add($"warp {nation} {gateName} {gateId}");
-
-        void IQuestDialog.Open(int npcId, string npcName) => opened.Add($"questdialog {npcId} {npcName}");
 
         public void Close()
         {
@@ -126,9 +124,9 @@ public sealed class NpcInteractTests : WorldScene
         npc.npcId = 9003;
         npc.TryInteract();
         Run(0.45f);
-        Assert.Empty(_opened);
+        Assert.Null(QuestDialogUI.Instance);
         Run(0.1f);
-        Assert.Equal(["questdialog 9003 Kemal"], _opened);
+        Assert.True(QuestDialogUI.Instance is { Shown: true, NpcId: 9003, Title: "KEMAL" });
     }
 
     [Fact]
@@ -140,7 +138,7 @@ public sealed class NpcInteractTests : WorldScene
         Run(0.2f);
         QuestTalkUI.Ensure().OnNpcMsg(1003, 0);
         Run(0.5f);
-        Assert.Empty(_opened);
+        Assert.Null(QuestDialogUI.Instance);
         Assert.True(QuestTalkUI.IsOpen);
     }
 
