@@ -35,13 +35,13 @@ public sealed partial class DemoWorld
         public DateTime DoneAt;
     }
 
-    // Character name → task id → progress.
+    // Character name → task id → progress; a character's kills count once it has looked at its list.
     private readonly Dictionary<string, Dictionary<byte, DailyState>> _daily = new(StringComparer.Ordinal);
 
     /// <summary>A character's kills of a task and whether it is done (for the tests).</summary>
     public (int Kills, bool Done) DailyProgress(string character, byte task)
     {
-        lock (_gate) return DailyOf(character).TryGetValue(task, out DailyState? d) ? (d.Kills, d.Done) : (0, false);
+        lock (_gate) return _daily.TryGetValue(character, out var mine) && mine.TryGetValue(task, out DailyState? d) ? (d.Kills, d.Done) : (0, false);
     }
 
     private void AttachDailyQuests(GameServerDouble server) =>
@@ -92,8 +92,8 @@ public sealed partial class DemoWorld
     private void DailyKill(DemoSession s, DemoMob mob)
     {
         DemoCharacter c = s.Character!;
+        if (!_daily.TryGetValue(c.Name, out Dictionary<byte, DailyState>? mine)) return;
         bool inParty = FindParty(c.Name) is { Members.Count: > 1 };
-        Dictionary<byte, DailyState> mine = DailyOf(c.Name);
         foreach (DailyTask t in DailyTasks)
         {
             if (!t.Mobs.Contains(mob.NpcId) || (t.Zone != 0 && t.Zone != mob.Zone) || c.Level < t.MinLv || c.Level > t.MaxLv) continue;
