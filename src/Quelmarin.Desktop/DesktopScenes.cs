@@ -59,6 +59,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Events.Demo.RewardDemoScene.Scenes,
         .. Quelmarin.Client.Events.King.Demo.KingDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
+        .. Quelmarin.Client.World.Demo.QuestDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.WorldLookDemoScene.Scenes,
         .. Quelmarin.Client.Combat.Demo.HitFeedbackDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,

@@ -39,6 +39,7 @@ public static class BuiltInContent
         OyuncuIcerigi.Kaydol();
         SoundContent.Register();
         World.Content.WarpContent.Register();
+        World.Content.QuestContent.Register();
         World.Content.MinimapContent.Register();
     }
 }

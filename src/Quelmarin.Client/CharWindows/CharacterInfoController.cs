@@ -407,7 +407,7 @@ public sealed partial class CharacterInfoController : Behaviour
             Row(questListContent, q.questName);
             if (questStateContent != null)
             {
-                Row(questStateContent, q.completed ? "<color=green>Done</color>" : Num(q.progress) + "/" + Num(q.target));
+                Row(questStateContent, q.isCompleted ? "<color=green>Done</color>" : Num(q.currentProgress) + "/" + Num(q.targetCount));
             }
         }
 

@@ -62,7 +62,8 @@ public static class CommandNeighbours
 
     private sealed class State
     {
-        public Func<int, IReadOnlyList<DailyQuest>>? DailyForLevel;
+        public Func<int, IReadOnlyList<DailyQuest>>? DailyForLevel = static level => World.DailyQuestData.ForLevel(level)
+            .Select(e => new DailyQuest(e.name, e.killType, e.killCount, e.status, e.kills, e.replayLeftSec)).ToArray();
         public Action? AreaDiagnosisToggle;
         public Func<int>? ClanId;
         public Func<int>? ClanRank;

@@ -116,8 +116,8 @@ public sealed partial class PlayerData
         {
             quests.Add(new QuestData
             {
-                questId = q.questId, questName = q.questName ?? "", description = q.description ?? "",
-                completed = q.completed, progress = q.progress, target = q.target,
+                id = q.questId, questName = q.questName ?? "", description = q.description ?? "",
+                isCompleted = q.completed, currentProgress = q.progress, targetCount = q.target,
             });
         }
         clan = data.clan is { } c

@@ -1,12 +1,17 @@
 namespace Quelmarin.Client.Player;
 
-/// <summary>One quest of the character as the older quest manager and the legacy profile keep it.</summary>
+/// <summary>One quest of the character as the web-API quest service and the profile keep it; a new one is all zero.</summary>
 public sealed class QuestData
 {
-    public int questId;
+    public int id;
     public string questName = "";
     public string description = "";
-    public int progress;
-    public int target;
-    public bool completed;
+    public bool isCompleted;
+    public int currentProgress;
+
+    /// <summary>The count at which the quest is done; 0: no count.</summary>
+    public int targetCount;
+
+    /// <summary>The minimum level; known only for a quest started through the quest service.</summary>
+    public int requiredLevel;
 }

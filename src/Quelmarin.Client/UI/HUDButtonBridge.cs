@@ -58,7 +58,7 @@ public sealed class HUDButtonBridge : Behaviour
                 WindowFamilies.Social?.Invoke();
                 break;
             case WindowType.Quest:
-                WorldServices.Get<IQuestWindow>()?.Toggle();
+                WorldServices.Get<IWebQuestWindow>()?.Toggle();
                 break;
             case WindowType.King:
                 KingOpen?.Invoke();

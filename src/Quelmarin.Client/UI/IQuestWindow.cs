@@ -2,8 +2,8 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.UI;
 
 /// <summary>
-/// The quest window as the HUD, the taskbar, the status bar and the Q key open it. Its owner registers it at its
-/// start-up; without it those entry points do nothing.
+/// The quest window of the server-driven quests as the taskbar opens it. Its owner registers it at its start-up;
+/// without it that entry point does nothing.
 /// </summary>
 [WorldService]
 public interface IQuestWindow

@@ -94,7 +94,7 @@ public sealed class StateBarController : Behaviour
         Sistem();
     }
 
-    public void OnQuestBtn() => WorldServices.Get<IQuestWindow>()?.Toggle();
+    public void OnQuestBtn() => WorldServices.Get<IWebQuestWindow>()?.Toggle();
 
     public void OnPowerBtn()
     {

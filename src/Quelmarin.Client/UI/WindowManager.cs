@@ -99,7 +99,7 @@ public sealed class WindowManager : Behaviour
             case KeyCode.I: OpenInventory(); break;
             case KeyCode.U: OpenStat(); break;
             case KeyCode.K: WindowFamilies.SkillTree?.Invoke(); break;
-            case KeyCode.Q: WorldServices.Get<IQuestWindow>()?.Toggle(); break;
+            case KeyCode.Q: WorldServices.Get<IWebQuestWindow>()?.Toggle(); break;
             case KeyCode.O: WindowFamilies.Social?.Invoke(); break;
             case KeyCode.W: WindowFamilies.OpenWarehouse?.Invoke(); break;
         }

@@ -21,7 +21,8 @@ public static class NpcRolleri
         [9003] = (NPCInteractable.NpcType.Quest, 0),
         [9004] = (NPCInteractable.NpcType.Warehouse, 0),
         [9005] = (NPCInteractable.NpcType.Warp, 0),
-        [9006] = (NPCInteractable.NpcType.DizamShop, 0),
+        [9007] = (NPCInteractable.NpcType.DizamShop, 0),
+        [9006] = (NPCInteractable.NpcType.Quest, 0),
     }.ToFrozenDictionary();
 
     /// <summary>The service of an NPC id, or none for a monster or an NPC without one.</summary>

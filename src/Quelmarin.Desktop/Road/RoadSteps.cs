@@ -285,14 +285,14 @@ internal static class RoadSteps
     private static IEnumerator QuestWindow(RoadContext c)
     {
         yield return c.Tap(KeyCode.Q);
-        yield return c.Until(() => QuestUI.Instance is { WindowShown: true }, "the quest window after Q", 5f);
+        yield return c.Until(() => QuestWindowUI.Instance is { Shown: true }, "the quest window after Q", 5f);
         yield return c.Frames(10);
         c.AfterShot(() => c.Input.Tap(KeyCode.Q));
     }
 
     private static IEnumerator Chat(RoadContext c)
     {
-        yield return c.Until(() => QuestUI.Instance is not { WindowShown: true }, "the quest window to close after a second Q", 5f);
+        yield return c.Until(() => QuestWindowUI.Instance is not { Shown: true }, "the quest window to close after a second Q", 5f);
         yield return c.Tap(KeyCode.Return);
         yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return (" + ChatState() + ")", 5f);
         yield return c.Type("Merhaba kasaba!");

@@ -17,7 +17,7 @@ public sealed partial class ServiceWiringTests
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
         "ICostumeDoll", "ICraftWindow", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket",
-        "IJointFx", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
+        "IJointFx", "IPartyRoster", "ISmithWindow", "IUpgradeWindow",
         "IVipWindow", "IVoiceSettings",
     ];
 
@@ -28,8 +28,8 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendDailyListRequest", "SendDizamCash",
-        "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
+        "SendAnvilUpgrade", "SendCharSealList", "SendDizamCash", "SendGiysiUnequip", "SendGiysiVoucherRedeem",
+        "SendItemExchange",
         "SendMBagMove", "SendRepair",
         "SendVoiceSettings",
     ];

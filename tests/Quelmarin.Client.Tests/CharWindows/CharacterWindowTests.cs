@@ -475,8 +475,8 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         var reset = Assert.Single(await Sent(Opcode.StatResetRequest));
         Assert.Equal(0, reset.Reader().Remaining);
 
-        pd.quests.Add(new QuestData { questName = "Kurt avı", progress = 3, target = 5 });
-        pd.quests.Add(new QuestData { questName = "Demirciye mektup", completed = true });
+        pd.quests.Add(new QuestData { questName = "Kurt avı", currentProgress = 3, targetCount = 5 });
+        pd.quests.Add(new QuestData { questName = "Demirciye mektup", isCompleted = true });
         Click(Window.btnQuest!);
         Assert.Equal(Page.Quest, Window.Current);
         string[] Column(Transform c) => Enumerable.Range(0, c.ChildCount).Select(i => c.GetChild(i).GetComponentInChildren<UIText>()!.Text).ToArray();

@@ -163,24 +163,44 @@ public sealed class CommandSystemRoadTests
         Assert.Equal([(ZardeksOp.Remove, "Bora"), (ZardeksOp.ViceChief, "Ece"), (ZardeksOp.Withdraw, "")], sent);
     }
 
+    // The server's daily list: quests for every level, the first done, the second waiting 150 s.
+    private static PacketWriter DailyList(int count)
+    {
+        var w = new PacketWriter(Opcode.DailyQuest);
+        w.WriteByte((byte)DailyOp.List);
+        w.WriteShort((short)count);
+        for (int i = 1; i <= count; i++)
+        {
+            w.WriteByte((byte)i);
+            w.WriteString("Görev " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteByte(1);
+            w.WriteByte((byte)(i % 3));
+            for (int m = 0; m < 4; m++) w.WriteInt(m == 0 ? 1101 : 0);
+            w.WriteInt(20);
+            w.WriteByte(0);
+            w.WriteByte(24);
+            w.WriteByte(1);
+            w.WriteByte(99);
+            w.WriteByte((byte)(i == 1 ? 1 : i == 2 ? 2 : 0));
+            w.WriteInt(i);
+            w.WriteInt(150);
+            for (int r = 0; r < 8; r++) w.WriteInt(0);
+        }
+        return w;
+    }
+
     [Fact]
     public async Task Daily_lists_ten_quests_of_the_level_then_a_continuation_line()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
-        int asked = -1;
-        CommandNeighbours.DailyForLevel = level =>
-        {
-            asked = level;
-            return Enumerable.Range(1, 12).Select(i => new DailyQuest("Görev " + i, (byte)(i % 3), 20, (byte)(i == 1 ? 1 : i == 2 ? 2 : 0), i, 150)).ToArray();
-        };
+        h.Deliver(DailyList(12), () => Quelmarin.Client.World.DailyQuestData.All.Count == 12, "the daily list");
 
         Say(h, "/daily");
         string[] lines = Lines();
         int at = Array.IndexOf(lines, "[Günlük] 12 görev (Lv" + me.stats.level + "):");
         Assert.True(at >= 0, "the header");
-        Assert.Equal(me.stats.level, asked);
         Assert.Equal(
         [
             "• Görev 1 [PARTİ] — BİTTİ", "• Görev 2 — bekle 2dk", "• Görev 3 [SOLO] — 3/20", "• Görev 4 [PARTİ] — 4/20",
@@ -188,7 +208,7 @@ public sealed class CommandSystemRoadTests
             "• Görev 10 [PARTİ] — 10/20", "... (devamı için görev penceresi sonra)",
         ], lines.Skip(at + 1).Take(11));
 
-        CommandNeighbours.DailyForLevel = _ => [];
+        h.Deliver(DailyList(0), () => Quelmarin.Client.World.DailyQuestData.All.Count == 0, "the empty daily list");
         Say(h, "/gunluk");
         Assert.Equal("[Günlük] Seviyene uygun görev yok.", Lines().Last());
     }

@@ -42,9 +42,9 @@ public sealed class DemoServerTests
 
         // The town's spawns follow the entry answer and may come in on later frames.
         bool Spawned(string name) => bora.Got(Opcode.PlayerSpawn).Any(p => p.ReadString() == name);
-        bora.Until(h, () => Spawned("Aslan") && Spawned("Gezgin_Ali") && bora.Got(Opcode.MobSpawn).Count() >= 8,
+        bora.Until(h, () => Spawned("Aslan") && Spawned("Gezgin_Ali") && bora.Got(Opcode.MobSpawn).Count() >= 10,
             "the town's spawns");
-        Assert.Equal(8, bora.Got(Opcode.MobSpawn).Count());
+        Assert.Equal(10, bora.Got(Opcode.MobSpawn).Count());
 
         aslan.Transform.Position += new Vector3(3f, 0f, 0f);
         h.Frames(3);

@@ -396,6 +396,8 @@ internal static class MessageTable
         {
             r.Line("[Günlük] 'Kurt avı' TAMAMLANDI — ödül verildi!", C(0.5f, 1f, 0.5f));
             r.Sent(Opcode.DailyQuest, (byte)DailyOp.List);
+            // The demo answers the request; its list is in before the next send.
+            r.H.Until(() => r.Got<DailyQuestList>().Any(), "the demo's daily list");
         }) with { Keep = 2 });
     }
 

@@ -163,6 +163,9 @@ public sealed class DizamStoreTests : IAsyncLifetime
     [Fact]
     public async Task Opening_the_store_cancels_a_live_trade_and_leaves_the_hud_s_own_canvases()
     {
+        _h.Until(() => _h.Controller.GetRemotePlayer("Karanlik_Vedat") != null, "the town's walkers");
+        // A walker spawned while the zone scene was still loading goes with the old scene: the list is asked again.
+        if (_h.Controller.GetRemotePlayer(DemoWorld.TradeWalker) == null) _h.Client.SendZoneReady();
         _h.Until(() => _h.Controller.GetRemotePlayer(DemoWorld.TradeWalker) != null, "Gezgin_Ali in the town");
         PersonalTradeUI.RequestTrade(DemoWorld.TradeWalker);
         _h.Until(() => PersonalTradeUI.Instance is { Active: true }, "the trade window");

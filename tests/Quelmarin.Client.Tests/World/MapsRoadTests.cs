@@ -146,13 +146,13 @@ public sealed class MapsRoadTests
         Press("btn_togglelist");
         Assert.Equal(["Row_Radivad"], Rows("list_select"));
         Press("btn_togglefindlist");
-        // The town's four and its warp gate, which answers the Open button as NPCs do.
-        Assert.Equal(["Row_Demirci Hasan", "Row_Depocu Mehmet", "Row_Gate", "Row_Muhafız Kemal", "Row_Tüccar Ayşe"], Rows("find_image_list"));
+        // The town's six and its warp gate, which answers the Open button as NPCs do.
+        Assert.Equal(["Row_Bilge Nur", "Row_Demirci Hasan", "Row_Depocu Mehmet", "Row_Dizam Ayten", "Row_Gate", "Row_Muhafız Kemal", "Row_Tüccar Ayşe"], Rows("find_image_list"));
 
-        // Thirty in the town: the list stops at eleven, in ordinal name order.
+        // Thirty-two in the town: the list stops at eleven, in ordinal name order.
         for (int i = 0; i < 25; i++)
             h.Server.Send(ServerMessages.MobSpawn(70000 + i, 9001, "Bekçi " + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 280f + i, 7.22f, 330f, npcType: 21));
-        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Length == 30, "thirty NPCs");
+        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Length == 32, "thirty-two NPCs");
         Press("btn_togglefindlist");
         Press("btn_togglefindlist");
         Assert.Equal(Enumerable.Range(0, 11).Select(i => "Row_Bekçi " + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)), Rows("find_image_list"));

@@ -16,11 +16,11 @@ public sealed class NpcInteractTests : WorldScene
         WorldServices.Register<IExchangeWindow>(windows);
         WorldServices.Register<ICraftWindow>(windows);
         WorldServices.Register<IWarpWindow>(windows);
-        WorldServices.Register<IQuestDialog>(windows);
+        QuestDialogUI.Boot();
     }
 
     // The windows the client does not have yet, each noting how it was opened.
-    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IWarpWindow, IQuestDialog
+    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IWarpWindow
     {
         public bool IsOpen => false;
 
@@ -33,8 +33,6 @@ public sealed class NpcInteractTests : WorldScene
         void ICraftWindow.Open(int npcId, string npcName) => opened.Add($"craft {npcId} {npcName}");
 
         public void OpenWarpMenu(int nation, string gateName, int gateId) => opened.Add($"warp {nation} {gateName} {gateId}");
-
-        void IQuestDialog.Open(int npcId, string npcName) => opened.Add($"questdialog {npcId} {npcName}");
 
         public void Close()
         {
@@ -135,9 +133,9 @@ public sealed class NpcInteractTests : WorldScene
         npc.npcId = 9003;
         npc.TryInteract();
         Run(0.45f);
-        Assert.Empty(_opened);
+        Assert.Null(QuestDialogUI.Instance);
         Run(0.1f);
-        Assert.Equal(["questdialog 9003 Kemal"], _opened);
+        Assert.True(QuestDialogUI.Instance is { Shown: true, NpcId: 9003, Title: "KEMAL" });
     }
 
     [Fact]
@@ -149,7 +147,7 @@ public sealed class NpcInteractTests : WorldScene
         Run(0.2f);
         QuestTalkUI.Ensure().OnNpcMsg(1003, 0);
         Run(0.5f);
-        Assert.Empty(_opened);
+        Assert.Null(QuestDialogUI.Instance);
         Assert.True(QuestTalkUI.IsOpen);
     }
 

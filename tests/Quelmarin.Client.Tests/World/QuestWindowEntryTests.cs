@@ -11,20 +11,18 @@ using Quelmarin.Shared;
 namespace Quelmarin.Client.Tests.World;
 
 /// <summary>
-/// The quest window's entry points in the HUD: the client enters the demo world with the quest service and the HUD
-/// started by their own start-up hooks, and each entry opens the window (asking the server for the lists) and closes
-/// it again.
+/// The quest windows' entry points in the HUD with the game's own start-up (the modern status bar in place of the
+/// old one): the Q key and the HUD's quest button open the older quest window over the web API, the taskbar's opens the server-driven quest window
+/// (asking the server for the lists); a second use closes each.
 /// </summary>
 public sealed class QuestWindowEntryTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new();
+    private readonly SessionHarness _h = new(production: true);
 
     public async Task InitializeAsync()
     {
         _h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.22f);
         await _h.StartAsync();
-        // The quest service's and the HUD's own start-up hooks, in the order of the client's list.
-        foreach (StartupRegistry.Entry e in StartupRegistry.Entries.Where(e => e.Owner is "QuestUI" or "MainHUDSpawner")) e.Hook();
         _h.EnterWorld();
         _h.Until(() => GameObject.Find(MainHUDSpawner.NAME) != null, "the HUD in the world");
         // The harness's start leaves the launcher's cover in the world; the real client closes it before play.
@@ -43,12 +41,8 @@ public sealed class QuestWindowEntryTests : IAsyncLifetime
             case "Q":
                 ((HeadlessInput)_h.Host.Input).Tap(KeyCode.Q);
                 break;
-            case "HUD":
-                _h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(Hud.Transform.Find("BottomBar/btn_Quest")!.GameObject)));
-                break;
             default:
-                Button status = Hud.GetComponentInChildren<StateBarController>(true)!.btnQuest!;
-                _h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(status.GameObject)));
+                _h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(Hud.Transform.Find("BottomBar/btn_Quest")!.GameObject)));
                 break;
         }
         _h.Frames(2);
@@ -60,18 +54,29 @@ public sealed class QuestWindowEntryTests : IAsyncLifetime
     [Theory]
     [InlineData("Q")]
     [InlineData("HUD")]
-    [InlineData("status bar")]
-    public async Task The_entry_opens_the_quest_window_and_a_second_use_closes_it(string entry)
+    public void The_entry_opens_the_older_quest_window_and_a_second_use_closes_it(string entry)
     {
-        Assert.NotNull(WorldServices.Get<IQuestWindow>());
-        Assert.False(QuestUI.Instance!.WindowShown);
-        int before = await ListRequestsAsync();
+        Assert.Same(QuestWindowUI.Instance, WorldServices.Get<IWebQuestWindow>());
+        Assert.False(QuestWindowUI.Instance!.Shown);
 
         Use(entry);
+        _h.Until(() => QuestWindowUI.Instance!.Shown, "the older quest window");
+        Assert.False(QuestUI.Instance!.WindowShown);
+
+        Use(entry);
+        _h.Until(() => !QuestWindowUI.Instance!.Shown, "the older quest window closed");
+    }
+
+    [Fact]
+    public async Task The_taskbar_opens_the_server_quest_window_asking_for_the_lists()
+    {
+        Assert.Same(QuestUI.Instance, WorldServices.Get<IQuestWindow>());
+        int before = await ListRequestsAsync();
+        WindowManager.Instance!.OpenQuest();
         _h.Until(() => QuestUI.Instance!.WindowShown, "the quest window");
         Assert.Equal(before + 1, await ListRequestsAsync());
-
-        Use(entry);
+        Assert.False(QuestWindowUI.Instance!.Shown);
+        WindowManager.Instance.OpenQuest();
         _h.Until(() => !QuestUI.Instance!.WindowShown, "the quest window closed");
     }
 }

@@ -53,6 +53,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWorld.MapBattleScore(web);
         DemoWebApi.MapSkillBranches(web, world);
         DemoWorld.MapDizam(web, world);
+        DemoWebApi.MapQuests(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

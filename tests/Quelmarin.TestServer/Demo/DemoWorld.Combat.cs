@@ -194,6 +194,7 @@ public sealed partial class DemoWorld
         GainExp(c, mob.Exp, s.Peer.Send);
         RecordKillNp(c);
         _quests.OnKill(c.Name, mob.NpcId, s.Peer.Send);
+        QuestKills(s, mob);
         RaceKill(s, mob);
         var loot = new DemoLoot { Id = _nextLoot++, Owner = c.Name, Zone = mob.Zone, X = mob.X, Z = mob.Z, Gold = mob.Coin, Left = LootSeconds };
         if (mob.Drop != 0) loot.Items.Add((mob.Drop, 1));

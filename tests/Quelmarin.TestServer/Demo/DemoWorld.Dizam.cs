@@ -10,7 +10,7 @@ namespace Quelmarin.TestServer.Demo;
 // codes that credit it once, and the same goods sold over the web API.
 public sealed partial class DemoWorld
 {
-    public const short DizamNpc = 9006;
+    public const short DizamNpc = 9007;
     public const int DizamUnknownItem = 999990000;
     public const string NewCashCode = "ZORV-DEMO-2026-0500-BONUS";
     public const int NewCodeCredit = 500, NewCodeBonus = 50;

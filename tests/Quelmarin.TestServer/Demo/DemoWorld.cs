@@ -147,6 +147,7 @@ public sealed partial class DemoWorld
         AttachDirectTrade(server);
         AttachMarket(server);
         AttachDizam(server);
+        AttachDailyQuests(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
@@ -225,6 +226,7 @@ public sealed partial class DemoWorld
             Exp = 130, Coin = 45, Drop = DemoCatalog.GoblinEar,
             HomeX = 520, HomeZ = 495, X = 520, Y = 10, Z = 495, NextMove = 2,
         });
+        PlaceSage(id + 1);
         // Other players walking round the town square, each dressed in its class's armour with its weapons.
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Gezgin_Ali", Nation = 1, Race = 2, Class = 102, Level = 20 },
             armour: 2201, right: 111010000, left: 111020000, centreX: 308, centreZ: 345, radius: 14, speed: 0.25f, angle: 0f));

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.World.Content;
+
+// The building blocks of the older quest windows and the NPC dialog: rectangles, images, texts, framed buttons and a
+// vertical scroll list, in the UI palette.
+internal static class QuestUiKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static RectTransform Rect(string name, Transform? parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(min, max, pivot, pos, size);
+        return rt;
+    }
+
+    /// <summary>A rectangle filling its parent less the given margins.</summary>
+    public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = Centre;
+        rt.Stretch(left, bottom, right, top);
+        return rt;
+    }
+
+    public static Image Img(RectTransform rt, Color c, bool hits = true)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = c;
+        img.RaycastTarget = hits;
+        return img;
+    }
+
+    public static UIText Txt(RectTransform rt, string text, float size, Color c, TextAnchor align, bool bold = false, bool wrap = false, bool rich = false)
+    {
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.RichText = rich;
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = c;
+        t.Alignment = align;
+        t.WordWrap = wrap;
+        t.RaycastTarget = false;
+        if (bold) t.FontStyle = FontStyle.Bold;
+        return t;
+    }
+
+    /// <summary>A button with the shared frame (else <paramref name="flat"/>) and a centred label.</summary>
+    public static Button Btn(string name, RectTransform rt, string label, float size = 15f, Color? flat = null, Color? ink = null)
+    {
+        rt.GameObject.Name = name;
+        Image img = Img(rt, flat ?? UiPalette.PanelRaised);
+        if (flat == null) QVUIHelper.ButonCercevesiUygula(img);
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        Txt(Fill("Label", rt), label, size, ink ?? UiPalette.Ink, TextAnchor.MiddleCenter);
+        return b;
+    }
+
+    /// <summary>A vertical, clamped scroll area over <paramref name="box"/>; the rows go into the returned "Content".</summary>
+    public static RectTransform Scroll(RectTransform box, float spacing, int padding)
+    {
+        var scroll = box.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = MovementType.Clamped;
+        var vp = RectTransform.Create("VP", box);
+        vp.Stretch();
+        vp.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.01f);
+        vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = RectTransform.Create("Content", vp);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.OffsetMin = Vector2.Zero;
+        content.OffsetMax = Vector2.Zero;
+        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = spacing;
+        stack.Padding = new RectOffset(padding, padding, padding, padding);
+        stack.ChildControlWidth = true;
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Viewport = vp;
+        scroll.Content = content;
+        return content;
+    }
+}
