@@ -14,7 +14,7 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
+        "IAnvilWindow", "IAnvils",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
         "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
         "IFilmCamera", "IFilmMarket", "IJointFx", "IOptionsPanel", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
