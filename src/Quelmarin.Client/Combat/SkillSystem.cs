@@ -89,7 +89,7 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
         public readonly List<FxKaydi> _sonFx = new();
         public readonly Dictionary<int, (GameObject Fx, float Bas)> _uzakCastFx = new();
         public readonly Dictionary<GameObject, float> _uzakOkcuGeris = new();
-        public readonly Dictionary<int, float> _sonOkSesi = new();
+        public readonly Dictionary<long, float> _sonOkSesi = new();
         public SkillSystem? Instance;
         public float SonElleBasim = -99f;
         public Func<int, int, int> Zar = static (min, max) => Random.Shared.Next(min, max);

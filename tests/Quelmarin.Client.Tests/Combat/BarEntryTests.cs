@@ -91,9 +91,10 @@ public sealed class BarEntryTests : IAsyncLifetime
         Assert.Null(Quelmarin.Client.Fx.FXManager.Instance);
 
         _w.Engine.UseSkillFromBar(ARROW, false);
+        _w.Harness.Until(() => !_w.Engine.OkCekiliyor, "the bow's release");
         _w.Harness.Frames(1);
 
-        Assert.Equal([3], (await _w.SentAsync()).Select(f => (int)f.Op));
+        Assert.Equal([1, 3], (await _w.SentAsync()).Select(f => (int)f.Op));
         Assert.Equal(970, _w.Player.stats.mp);
         Assert.True(_w.Engine.BarCooldownRemain(ARROW) > 1.9f);
     }
