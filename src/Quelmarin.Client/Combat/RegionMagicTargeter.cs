@@ -284,7 +284,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
         if (IsAlive(_caster) && _skill != null)
         {
             Vector3 d = s._capaNokta - _caster.Transform.Position;
-            if (new Vector2(d.X, d.Z).Length() > _caster.MenzilM(_skill)) return false;
+            if (AlanMenzili(_caster, _skill) is var m && m > 0f && new Vector2(d.X, d.Z).Length() > m) return false;
         }
         return true;
     }
@@ -398,7 +398,10 @@ public sealed partial class RegionMagicTargeter : Behaviour
 
     // The character-centred stick.
 
-    private float KmMenzil => IsAlive(_caster) && _skill != null && _caster.MenzilM(_skill) is var m && m > 0f ? m : 20f;
+    private float KmMenzil => IsAlive(_caster) && _skill != null && AlanMenzili(_caster, _skill) is var m && m > 0f ? m : 20f;
+
+    /// <summary>The reach of an area skill for the caster's equipment; 0 for a skill without a range (no clamp).</summary>
+    public static float AlanMenzili(SkillSystem caster, SkillData skill) => skill.range > 0f ? caster.MenzilM(skill) : 0f;
 
     private void KarakterMerkezliKur()
     {
@@ -541,7 +544,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
     private Vector3 MenzileKirp(Vector3 p)
     {
         if (!IsAlive(_caster) || _skill == null) return p;
-        float m = _caster.MenzilM(_skill);
+        float m = AlanMenzili(_caster, _skill);
         if (m <= 0f) return p;
         Vector3 me = _caster.Transform.Position;
         var d = new Vector2(p.X - me.X, p.Z - me.Z);
