@@ -210,22 +210,36 @@ public sealed partial class SkillSystem
     }
 
     /// <summary>The body an arrow's step strikes: a fightable monster, else a player of another nation.</summary>
-    private GameObject? OkunVurdugu(Vector3 a, Vector3 b)
+    internal GameObject? OkunVurdugu(Vector3 a, Vector3 b)
     {
-        foreach (Mob m in FindObjectsOfType<Mob>())
+        (Mob[] mobs, RemotePlayer[] players) = OkGovdeleri();
+        foreach (Mob m in mobs)
         {
-            if (m.isDead || !m.GameObject.ActiveInHierarchy || !m.SaldiriHedefiOlabilir || !Yakin(m.Transform.Position, a, b)) continue;
+            if (m.IsDestroyed || m.isDead || !m.GameObject.ActiveInHierarchy || !m.SaldiriHedefiOlabilir || !Yakin(m.Transform.Position, a, b)) continue;
             if (MobKutusu(m, out Bounds box) && SegmentKutuda(a, b, box)) return m.GameObject;
         }
         int mine = LocalNation;
         if (mine <= 0) return null;
-        foreach (RemotePlayer rp in FindObjectsOfType<RemotePlayer>())
+        foreach (RemotePlayer rp in players)
         {
-            if (!rp.GameObject.ActiveInHierarchy || rp.nation == 0 || rp.nation == mine || rp.playerName.Length == 0) continue;
+            if (rp.IsDestroyed || !rp.GameObject.ActiveInHierarchy || rp.nation == 0 || rp.nation == mine || rp.playerName.Length == 0) continue;
             if (!Yakin(rp.Transform.Position, a, b)) continue;
             if (OyuncuKutusu(rp, out Bounds box) && SegmentKutuda(a, b, box)) return rp.GameObject;
         }
         return null;
+    }
+
+    // Every arrow in flight tests its step each frame: the bodies are looked up once a frame for all of them.
+    private static (Mob[] Mobs, RemotePlayer[] Players) OkGovdeleri()
+    {
+        State s = S;
+        if (s._okGovdeKaresi != Time.FrameCount)
+        {
+            s._okGovdeKaresi = Time.FrameCount;
+            s._okMoblari = FindObjectsOfType<Mob>();
+            s._okOyunculari = FindObjectsOfType<RemotePlayer>();
+        }
+        return (s._okMoblari, s._okOyunculari);
     }
 
     // Bodies are a few metres at most: one farther than that from the step cannot be met by it.

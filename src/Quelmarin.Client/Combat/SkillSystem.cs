@@ -93,6 +93,9 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
         public SkillSystem? Instance;
         public float _uzakFxPencereBas = -99f;
         public int _uzakFxPencereAdet;
+        public int _okGovdeKaresi = -1;
+        public Mob[] _okMoblari = [];
+        public RemotePlayer[] _okOyunculari = [];
         public float SonElleBasim = -99f;
         public Func<int, int, int> Zar = static (min, max) => Random.Shared.Next(min, max);
         public bool RizarDriving;
