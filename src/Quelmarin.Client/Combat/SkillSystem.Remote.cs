@@ -114,7 +114,8 @@ public sealed partial class SkillSystem
         SkillData? sd = GameDataManager.GetSkill(skillId);
         if (sd == null || caster == null || caster.IsDestroyed)
         {
-            if (sd == null && skillId > 0) Log.Info("[Skill] uzak görsel: bilinmeyen skill " + skillId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string id = skillId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Log.Info(sd == null ? "[Skill] uzak görsel: bilinmeyen skill " + id : "[Skill] uzak görsel: skill " + id + " için gövde yok");
             return;
         }
         if (target is { IsDestroyed: true }) target = null;
