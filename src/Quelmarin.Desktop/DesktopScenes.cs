@@ -38,6 +38,7 @@ public static class DesktopScenes
         .. CharacterDemoScene.Scenes,
         .. FxDemoScene.Scenes,
         .. TownMonstersDemoScene.Scenes,
+        .. AreaSkillDemoScenes.Scenes,
         .. Quelmarin.Client.Trade.Demo.ShopDemoScene.Scenes,
         .. Quelmarin.Client.Trade.Demo.MarketDemoScene.Scenes,
         .. Quelmarin.Client.Trade.Demo.DizamDemoScene.Scenes,

@@ -46,6 +46,8 @@ public sealed class Shader
         Mesh("Legacy Shaders/Transparent/Diffuse", ShaderNames.Lit),
         Mesh("Unlit/Transparent", ShaderNames.Particle),
         Mesh("Sprites/Default", ShaderNames.Particle),
+        // The additive particle shader of effects and the area reticle, tinted by "_TintColor".
+        Mesh("Legacy Shaders/Particles/Additive", ShaderNames.Particle, "_TintColor"),
         Mesh("Unlit/Color", ShaderNames.Unlit),
         // Texture with offset times the vertex colours, tinted by "_Renk": the sky layers.
         Mesh("Gokyuzu/QVGokyuzu", ShaderNames.Particle, "_Renk"),

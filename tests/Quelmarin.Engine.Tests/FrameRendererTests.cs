@@ -136,6 +136,7 @@ public sealed class FrameRendererTests : IDisposable
     [Theory]
     [InlineData("Standard", ShaderNames.Lit)]
     [InlineData("Sprites/Default", ShaderNames.Particle)]
+    [InlineData("Legacy Shaders/Particles/Additive", ShaderNames.Particle)]
     [InlineData("Unlit/Color", ShaderNames.Unlit)]
     [InlineData(ShaderNames.VertexColor, ShaderNames.VertexColor)]
     [InlineData("standard", null)]

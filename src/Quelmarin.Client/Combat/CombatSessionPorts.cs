@@ -23,7 +23,13 @@ public static class CombatSessionPorts
 
     private sealed class BuffLedger : IBuffLedger
     {
-        public void Forget() => SkillSystem.BuffDefteriniSifirla();
+        public void Forget()
+        {
+            SkillSystem.BuffDefteriniSifirla();
+            RegionMagicTargeter.CapayiUnut();
+        }
+
+        public void ForgetAimAnchor() => RegionMagicTargeter.CapayiUnut();
     }
 
     private sealed class MonsterBodies : IMonsterBodies

@@ -15,6 +15,12 @@ public sealed partial class SkillSystem
         SessionRecords.Register<SkillSunucuCooldownReddi>(r => SunucuCooldownReddi(r.SkillId));
         SessionRecords.Register<SkillBuffDurumu>(r => BuffDurumu(r.SkillId, r.Eklendi, unchecked((byte)r.BuffTipi)));
         SessionRecords.Register<SkillUzerimeDustu>(r => Instance?.UzerimeSkillDustu(r.Skill));
+        SessionRecords.Register<SkillRemoteVisual>(r => PlayRemoteSkillVisual(r.Caster, r.SkillId, r.Target, r.CastFx, r.SkipAreaCentre, r.LeaveAnimation));
+        SessionRecords.Register<SkillRemoteCastFx>(r => PlayRemoteCastFx(r.Caster, r.SkillId));
+        SessionRecords.Register<SkillUzakCastFxDurdur>(r => UzakCastFxDurdur(r.Caster));
+        SessionRecords.Register<SkillUzakOkcuGerisi>(r => UzakOkcuGerisiBaslat(r.Caster, r.Skill));
+        SessionRecords.Register<SkillAlanHedefFx>(r => PlayAlanHedefFx(r.SkillId, r.Target));
+        SessionRecords.Register<SkillAlanMerkezFx>(r => PlayAlanMerkezFx(r.SkillId, r.Position));
         WorldServices.Register<IZoneRules>(new ZoneRules.SessionPort());
     }
 

@@ -204,8 +204,7 @@ public sealed partial class SkillSystem
         // 17. Ground area skills are aimed on the ground.
         if (AlanSkiliMi(sd))
         {
-            float radius = sd.areaRadius > 1 ? sd.areaRadius - 1 : MathF.Max(3f, sd.range * 0.5f);
-            AlanNisaniKur(sd, index, radius);
+            AlanNisaniKur(sd, index, AlanNisanYaricapi(sd));
             return;
         }
 

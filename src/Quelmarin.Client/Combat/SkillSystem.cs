@@ -87,10 +87,15 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
         public readonly HashSet<int> _aktifBuffSkill = new();
         public readonly Dictionary<int, byte> _aktifBuffTipi = new();
         public readonly List<FxKaydi> _sonFx = new();
-        public readonly Dictionary<int, (GameObject Fx, float Bas)> _uzakCastFx = new();
+        public readonly Dictionary<long, (GameObject Fx, float Bas)> _uzakCastFx = new();
         public readonly Dictionary<GameObject, float> _uzakOkcuGeris = new();
-        public readonly Dictionary<int, float> _sonOkSesi = new();
+        public readonly Dictionary<long, float> _sonOkSesi = new();
         public SkillSystem? Instance;
+        public float _uzakFxPencereBas = -99f;
+        public int _uzakFxPencereAdet;
+        public int _okGovdeKaresi = -1;
+        public Mob[] _okMoblari = [];
+        public RemotePlayer[] _okOyunculari = [];
         public float SonElleBasim = -99f;
         public Func<int, int, int> Zar = static (min, max) => Random.Shared.Next(min, max);
         public bool RizarDriving;

@@ -19,8 +19,11 @@ public interface ITargetBar
 [WorldService]
 public interface IBuffLedger
 {
-    /// <summary>Forgets every buff (world reset, zone change).</summary>
+    /// <summary>Forgets every buff and the area aim's anchor (world reset, zone change).</summary>
     void Forget();
+
+    /// <summary>Forgets the area aim's anchor alone (a channel change within the zone).</summary>
+    void ForgetAimAnchor();
 }
 
 /// <summary>What the server says of a monster when it spawns.</summary>

@@ -14,7 +14,7 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
+        "IAnvilWindow", "IAnvils",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
         "ICostumeDoll", "ICraftWindow", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket",
         "IJointFx", "IPartyRoster", "ISmithWindow", "IUpgradeWindow",

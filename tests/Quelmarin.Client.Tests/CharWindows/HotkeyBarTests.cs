@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -320,11 +321,11 @@ public sealed class HotkeyBarTests : IAsyncLifetime
     }
 
     [Fact]
-    public void An_area_skill_armed_for_ground_aiming_is_released_at_the_ground_or_given_up_over_an_auto_hunt_slot()
+    public async Task An_area_skill_armed_for_ground_aiming_is_released_at_the_ground_or_given_up_over_an_auto_hunt_slot()
     {
         ShowPanel();
-        var aim = new AreaAimProbe();
-        WorldServices.Register<IAreaDragAim>(aim);
+        SkillData fell = GameDataManager.Skills[FELL];
+        (fell.targetType, fell.areaRadius, fell.range) = (12, 4, 10f);
         var canvas = (RectTransform)Bar.panel!.Transform.Parent!;
         var huntSlot = RectTransform.Create("RizarSlot", canvas);
         huntSlot.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(80f, 80f));
@@ -334,42 +335,14 @@ public sealed class HotkeyBarTests : IAsyncLifetime
 
         Vector2 slot = RectTransformUtility.ScreenCenter(huntSlot);
         Drag(Centre(3), slot - new Vector2(300f, 0f));
+        Assert.False(RegionMagicTargeter.IsTargeting);
+        Assert.Equal(new[] { FELL }, await SkillRequestsAsync());
         Drag(Centre(3), slot);
 
-        Assert.Equal([FELL, FELL], aim.Armed);
-        Assert.Equal(1, aim.Released);
-        Assert.Equal(1, aim.Cancelled);
+        // Given up over the hunt's slot: disarmed, nothing more sent.
+        Assert.False(RegionMagicTargeter.IsTargeting);
+        Assert.Equal(new[] { FELL }, await SkillRequestsAsync());
         Assert.Equal([STRIKE, CUT, SHOUT, FELL], Store.slotSkillIds[0..4]);
-    }
-
-    // Ground aiming is not built yet: this one arms every skill and counts what the bar asks of it.
-    private sealed class AreaAimProbe : IAreaDragAim
-    {
-        public List<int> Armed { get; } = new();
-
-        public int Released { get; private set; }
-
-        public int Cancelled { get; private set; }
-
-        public bool IsDragTargeting { get; private set; }
-
-        public void ArmAreaDragFromBar(SkillData skill)
-        {
-            Armed.Add(skill.id);
-            IsDragTargeting = true;
-        }
-
-        public void CancelDrag()
-        {
-            if (IsDragTargeting) Cancelled++;
-            IsDragTargeting = false;
-        }
-
-        public void ConfirmDragRelease()
-        {
-            Released++;
-            IsDragTargeting = false;
-        }
     }
 
     // The auto-hunt window's skill slots are not built yet: one marked element stands for them.

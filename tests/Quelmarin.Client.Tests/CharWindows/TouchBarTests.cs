@@ -142,8 +142,7 @@ public sealed class TouchBarTests : IAsyncLifetime
     [Fact]
     public async Task A_skill_fires_once_on_touch_down_and_an_area_skill_fires_on_release()
     {
-        var aims = new AimProbe();
-        WorldServices.Register<IAreaReticle>(aims);
+        RegionMagicTargeter.Bootstrap();
         Monster(7301);
         Input.MoveMouse(Centre(0));
         Input.PressMouse();
@@ -157,11 +156,11 @@ public sealed class TouchBarTests : IAsyncLifetime
         Input.MoveMouse(Centre(1));
         Input.PressMouse();
         _h.Frames(1);
-        Assert.Empty(aims.Skills);
+        Assert.False(RegionMagicTargeter.IsTargeting);
         Input.ReleaseMouse();
         _h.Frames(1);
         // The engine arms the ground aim with the area skill; nothing goes out before the aim is placed.
-        Assert.Equal([AREA], aims.Skills);
+        Assert.Equal(AREA, RegionMagicTargeter.Instance?.Skill?.id);
         Assert.Equal([STRIKE], await UsesAsync());
     }
 
@@ -372,14 +371,6 @@ public sealed class TouchBarTests : IAsyncLifetime
         {
             GameDataManager.Items.Clear();
         }
-    }
-
-    // The ground reticle is not built yet: this one notes which skill it was armed with.
-    private sealed class AimProbe : IAreaReticle
-    {
-        public List<int> Skills { get; } = new();
-
-        public void AlanNisaniKur(SkillSystem engine, SkillData skill, int slot, float radius, Color tint) => Skills.Add(skill.id);
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -83,17 +83,21 @@ public sealed class BarEntryTests : IAsyncLifetime
         Assert.False(SkillSystem.RizarDriving);
     }
 
-    [Fact]
-    public async Task A_flying_archery_skill_without_the_effect_service_still_tells_the_server_of_its_hit()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public async Task A_flying_archery_skill_without_the_effect_service_still_tells_the_server_of_its_hit(int arrows)
     {
-        _w.Skill(ARROW, s => { s.tableType = 2; s.targetType = 7; s.manaCost = 30; s.cooldown = 2f; });
+        // Three arrows fan out: the middle one flies to a point on the target.
+        _w.Skill(ARROW, s => { s.tableType = 2; s.targetType = 7; s.manaCost = 30; s.cooldown = 2f; s.needArrow = arrows; });
         _w.Monster(7401, 6f);
         Assert.Null(Quelmarin.Client.Fx.FXManager.Instance);
 
         _w.Engine.UseSkillFromBar(ARROW, false);
+        _w.Harness.Until(() => !_w.Engine.OkCekiliyor, "the bow's release");
         _w.Harness.Frames(1);
 
-        Assert.Equal([3], (await _w.SentAsync()).Select(f => (int)f.Op));
+        Assert.Equal([1, 3], (await _w.SentAsync()).Select(f => (int)f.Op));
         Assert.Equal(970, _w.Player.stats.mp);
         Assert.True(_w.Engine.BarCooldownRemain(ARROW) > 1.9f);
     }

@@ -325,6 +325,7 @@ public sealed partial class QvLoginTest
         }
         string? mobName = WorldServices.Get<IMonsterBodies>()?.PlayAttack(body);
         if (skillId == 0) KarakterSesleri.VurusKaydet(mobName);
+        else if (skillId >= 1) SessionRecords.Deliver(new SessionCalls.SkillRemoteVisual(body, skillId, target, false, false, false));
         Vector3 here = t.Position;
         _mobMoveStart[id] = here;
         _mobTargets[id] = here;

@@ -70,6 +70,7 @@ public sealed partial class QvLoginTest
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("kanal gecisi");
+        WorldServices.Get<IBuffLedger>()?.ForgetAimAnchor();
         IsinlanmaEsitlemesiKur();
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
