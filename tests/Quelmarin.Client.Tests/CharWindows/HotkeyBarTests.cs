@@ -326,28 +326,24 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         ShowPanel();
         SkillData fell = GameDataManager.Skills[FELL];
         (fell.targetType, fell.areaRadius, fell.range) = (12, 4, 10f);
-        var canvas = (RectTransform)Bar.panel!.Transform.Parent!;
-        var huntSlot = RectTransform.Create("RizarSlot", canvas);
-        huntSlot.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(80f, 80f));
-        huntSlot.GameObject.AddComponent<Image>().RaycastTarget = true;
-        WorldServices.Register<IAutoHuntDropSlots>(new HuntSlotsStandIn(huntSlot.GameObject));
-        _h.Frames(1);
-
-        Vector2 slot = RectTransformUtility.ScreenCenter(huntSlot);
-        Drag(Centre(3), slot - new Vector2(300f, 0f));
+        // Released on the ground above the bar: fired there.
+        Drag(Centre(3), Centre(3) - new Vector2(0f, 260f));
         Assert.False(RegionMagicTargeter.IsTargeting);
         Assert.Equal(new[] { FELL }, await SkillRequestsAsync());
-        Drag(Centre(3), slot);
+
+        // The auto-hunt window open from its HUD button, with its attack slots.
+        _h.Until(() => Quelmarin.Client.AutoHunt.RizarBootstrap.Instance is { Built: true }, "the auto-hunt built");
+        var hunt = Quelmarin.Client.AutoHunt.RizarBootstrap.Instance!;
+        Button open = Quelmarin.Client.UI.QVUIHelper.FindDeep(Quelmarin.Client.AutoHunt.RizarBootstrap.HudNesnesi, "btn_rizar_open")!.GetComponent<Button>()!;
+        open.Press();
+        _h.Until(() => hunt.Pencere is { ActiveInHierarchy: true }, "the auto-hunt window");
+        _h.Frames(2);
+        GameObject huntSlot = Quelmarin.Client.UI.QVUIHelper.FindDeep(hunt.Pencere!, "atk_2")!;
+        Drag(Centre(3), RectTransformUtility.ScreenCenter((RectTransform)huntSlot.Transform));
 
         // Given up over the hunt's slot: disarmed, nothing more sent.
         Assert.False(RegionMagicTargeter.IsTargeting);
         Assert.Equal(new[] { FELL }, await SkillRequestsAsync());
         Assert.Equal([STRIKE, CUT, SHOUT, FELL], Store.slotSkillIds[0..4]);
-    }
-
-    // The auto-hunt window's skill slots are not built yet: one marked element stands for them.
-    private sealed class HuntSlotsStandIn(GameObject slot) : IAutoHuntDropSlots
-    {
-        public bool RizarDropSlotMu(GameObject go) => ReferenceEquals(go, slot);
     }
 }
