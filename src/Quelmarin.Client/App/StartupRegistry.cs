@@ -147,6 +147,8 @@ public static class StartupRegistry
         new("MerchantWindows", "Boot", StartupPhase.AfterFirstScene, MerchantWindows.Boot),
         new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, TradeSessionPorts.Register),
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
+        new("UpgradeWindow", "Kaydol", StartupPhase.AfterFirstScene, Items.Anvil.UpgradeWindow.Kaydol),
+        new("AnvilNPC", "AutoBindHook", StartupPhase.AfterFirstScene, Items.Anvil.AnvilNPC.AutoBindHook),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("BuffStripLink", "Register", StartupPhase.AfterFirstScene, BuffStripLink.Register),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),

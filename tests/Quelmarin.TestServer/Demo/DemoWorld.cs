@@ -146,6 +146,7 @@ public sealed partial class DemoWorld
         AttachMail(server);
         AttachDirectTrade(server);
         AttachMarket(server);
+        AttachForge(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>
