@@ -216,8 +216,8 @@ public sealed partial class UpgradeWindow
     /// <summary>Opens the covers over 0.8 s, easing out: the first upward, the second downward by its height.</summary>
     public IEnumerator KapaklariAc()
     {
-        var r1 = cover1?.Transform as RectTransform;
-        var r2 = cover2?.Transform as RectTransform;
+        var r1 = IsAlive(cover1) ? cover1.Transform as RectTransform : null;
+        var r2 = IsAlive(cover2) ? cover2.Transform as RectTransform : null;
         if (r1 == null && r2 == null) yield break;
         _kapak1Baz = r1?.AnchoredPosition ?? Vector2.Zero;
         _kapak2Baz = r2?.AnchoredPosition ?? Vector2.Zero;
@@ -240,19 +240,19 @@ public sealed partial class UpgradeWindow
     {
         if (!on && _kapakBazVar)
         {
-            if (cover1?.Transform is RectTransform r1) r1.AnchoredPosition = _kapak1Baz;
-            if (cover2?.Transform is RectTransform r2) r2.AnchoredPosition = _kapak2Baz;
+            if (IsAlive(cover1) && cover1.Transform is RectTransform r1) r1.AnchoredPosition = _kapak1Baz;
+            if (IsAlive(cover2) && cover2.Transform is RectTransform r2) r2.AnchoredPosition = _kapak2Baz;
             _kapakBazVar = false;
         }
-        cover1?.GameObject.SetActive(on);
-        cover2?.GameObject.SetActive(on);
+        if (IsAlive(cover1)) cover1.GameObject.SetActive(on);
+        if (IsAlive(cover2)) cover2.GameObject.SetActive(on);
     }
 
-    public bool CoversShown => cover1?.GameObject.ActiveSelf == true || cover2?.GameObject.ActiveSelf == true;
+    public bool CoversShown => (IsAlive(cover1) && cover1.GameObject.ActiveSelf) || (IsAlive(cover2) && cover2.GameObject.ActiveSelf);
 
     private void ResetAnimation()
     {
-        if (animImage != null) animImage.GameObject.SetActive(false);
+        if (IsAlive(animImage)) animImage.GameObject.SetActive(false);
         SetCovers(false);
         SonucaYaz(null);
     }
