@@ -149,6 +149,8 @@ public static class StartupRegistry
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("UpgradeWindow", "Kaydol", StartupPhase.AfterFirstScene, Items.Anvil.UpgradeWindow.Kaydol),
         new("AnvilNPC", "AutoBindHook", StartupPhase.AfterFirstScene, Items.Anvil.AnvilNPC.AutoBindHook),
+        new("SmithUI", "Kaydol", StartupPhase.AfterFirstScene, SmithUI.Kaydol),
+        new("ExchangeUI", "Kaydol", StartupPhase.AfterFirstScene, Items.Anvil.ExchangeUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("BuffStripLink", "Register", StartupPhase.AfterFirstScene, BuffStripLink.Register),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),

@@ -16,8 +16,8 @@ public sealed partial class ServiceWiringTests
     [
         "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
-        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
-        "IFilmCamera", "IFilmMarket", "IOptionsPanel", "IPartyRoster", "IQuestDialog", "ISmithWindow",
+        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow",
+        "IFilmCamera", "IFilmMarket", "IOptionsPanel", "IPartyRoster", "IQuestDialog",
         "IVipWindow", "IVoiceSettings",
     ];
 
@@ -29,8 +29,8 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] UnsentRequests =
     [
         "SendCharSealList", "SendDailyListRequest", "SendDizamBuy", "SendDizamCash",
-        "SendDizamEpin", "SendDizamList", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendItemExchange",
-        "SendMBagMove", "SendRepair",
+        "SendDizamEpin", "SendDizamList", "SendGiysiUnequip", "SendGiysiVoucherRedeem",
+        "SendMBagMove",
         "SendVoiceSettings",
     ];
 
