@@ -40,6 +40,7 @@ public sealed class SmithUI : Behaviour
     private int _npcId;
     private string _npcName = "";
     private int _sellingGroup;
+    private bool _wired;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -96,7 +97,9 @@ public sealed class SmithUI : Behaviour
         }
         SmithTree.Register();
         if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı.", keep: true) is not { } go) return null;
-        return go.GetComponentInChildren<SmithUI>(true);
+        SmithUI? made = go.GetComponentInChildren<SmithUI>(true);
+        made?.WireButtons();
+        return made;
     }
 
     protected override void Awake()
@@ -114,11 +117,16 @@ public sealed class SmithUI : Behaviour
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
     }
 
-    protected override void Start() => WireButtons();
+    // A menu made on its first opening is wired at once; its first frame must not hide it again.
+    protected override void Start()
+    {
+        if (!_wired) WireButtons();
+    }
 
     /// <summary>The first-frame wiring: each button to its service and the panel hidden; run again after the buttons are replaced.</summary>
     public void WireButtons()
     {
+        _wired = true;
         Rebind(tradeButton, OnTrade);
         Rebind(repairButton, OnRepair);
         Rebind(exchangeButton, OnExchange);
