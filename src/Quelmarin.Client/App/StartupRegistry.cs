@@ -151,6 +151,7 @@ public static class StartupRegistry
         new("AnvilNPC", "AutoBindHook", StartupPhase.AfterFirstScene, Items.Anvil.AnvilNPC.AutoBindHook),
         new("SmithUI", "Kaydol", StartupPhase.AfterFirstScene, SmithUI.Kaydol),
         new("ExchangeUI", "Kaydol", StartupPhase.AfterFirstScene, Items.Anvil.ExchangeUI.Kaydol),
+        new("CraftWindowUI", "Kaydol", StartupPhase.AfterFirstScene, Items.Crafting.CraftWindowUI.Kaydol),
         new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
         new("BuffStripLink", "Register", StartupPhase.AfterFirstScene, BuffStripLink.Register),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),

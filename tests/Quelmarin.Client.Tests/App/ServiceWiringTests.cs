@@ -16,7 +16,7 @@ public sealed partial class ServiceWiringTests
     [
         "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
-        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow",
+        "IControlsPanel", "ICostumeDoll", "IDizamStore", "IDropListWindow",
         "IFilmCamera", "IFilmMarket", "IOptionsPanel", "IPartyRoster", "IQuestDialog",
         "IVipWindow", "IVoiceSettings",
     ];
