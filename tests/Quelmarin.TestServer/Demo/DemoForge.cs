@@ -45,7 +45,7 @@ public static class DemoForge
         [
             new(1, "Kurt Postu Çizme", [DemoCatalog.WolfPelt, DemoCatalog.GoblinEar], 15000, 7500, 1, 220150000),
             new(2, "Orta Can İksiri", [DemoCatalog.SmallHealPotion], 0, 10000, 3, 389002000),
-            new(3, "Şifa Otu", [], 500, 20000, 1, 389001000),
+            new(3, "Küçük Can İksiri", [], 500, 20000, 1, 389001000),
         ],
     };
 

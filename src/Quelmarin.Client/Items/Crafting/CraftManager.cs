@@ -158,7 +158,7 @@ public sealed class CraftManager : Behaviour
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("characterName", api?.selectedCharacterName ?? "");
+            w.WriteString("characterName", SessionCharacter(api));
             w.WriteNumber("npcId", npcId);
             w.WriteNumber("recipeId", recipe.id);
             w.WriteEndObject();
@@ -198,6 +198,10 @@ public sealed class CraftManager : Behaviour
         }
         onResult(success, cost);
     }
+
+    // The character in the world is the one the request speaks for; the login's choice only before there is one.
+    private static string SessionCharacter(WebAPIManager? api) =>
+        PlayerData.Local?.stats.name is { Length: > 0 } inWorld ? inWorld : api?.selectedCharacterName ?? "";
 
     private static void TakeOne(PlayerData pd, int itemId)
     {

@@ -94,11 +94,14 @@ public sealed class CraftWindowUI : Behaviour
         currentNpcId = npcId;
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
-        if (titleText != null) titleText.Text = (npcName ?? "").ToUpper(CultureInfo.CurrentCulture);
+        if (titleText != null) titleText.Text = Upper(npcName ?? "");
         Status(LOADING, Color.White);
         ClearRows();
         CraftManager.Instance?.FetchRecipes(npcId, BuildRows);
     }
+
+    // The NPCs' names are Turkish: the dotted and dotless i keep their own capitals whatever the device's culture.
+    private static string Upper(string name) => name.Replace('i', 'İ').Replace('ı', 'I').ToUpperInvariant();
 
     public void Close()
     {
