@@ -28,7 +28,7 @@ public static class ExchangeContent
     private static GameObject Build()
     {
         var panel = RectTransform.Create(ExchangeUI.TEMPLATE);
-        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 470f));
+        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 430f));
         var bg = HudParca.Image(panel, Color.White, raycast: true);
         bg.Sprite = Varlik.Yukle<Sprite>(UiSprites.PANEL);
         bg.Type = ImageType.Sliced;
@@ -69,7 +69,7 @@ public static class ExchangeContent
 
         AnvilKit.Button(panel, "btn_start", new Vector2(right + 75f, -310f), new Vector2(130f, 44f), "START", 20f);
         AnvilKit.Button(panel, "btn_stop", new Vector2(right + 225f, -310f), new Vector2(130f, 44f), "STOP", 20f);
-        AnvilKit.Label(panel, "piece_change_text", new Vector2(20f, -400f), new Vector2(720f, 50f), "", 17f, Color.White, TextAnchor.MiddleCenter);
+        AnvilKit.Label(panel, "piece_change_text", new Vector2(20f, -356f), new Vector2(720f, 50f), "", 17f, Color.White, TextAnchor.MiddleCenter);
         AnvilKit.Close(panel);
         return panel.GameObject;
     }
