@@ -34,8 +34,11 @@ public sealed class AnvilRuleTests : IAsyncLifetime
             c.Bag.Add((14 + Necklace, 392010000, 1));
             c.Bag.Add((14 + SpareScroll, DemoForge.Scroll, 1));
         });
-        WindowFamilies.OpenUpgrade!(UpgradeWindow.DEFAULT_NPC);
-        Assert.True(Ui.AcikMi);
+        // The HUD's "Örs" opens the window for the anvil NPC of the town.
+        var hud = GameObject.Find(MainHUDSpawner.NAME)!;
+        Click(_h, hud.Transform.Find("BottomBar/btn_Upgrade")!.GameObject.GetComponent<Button>()!);
+        _h.Until(() => UpgradeWindow.Instance is { AcikMi: true }, "the anvil window from the HUD");
+        Assert.Equal(UpgradeWindow.DEFAULT_NPC, Ui.NpcId);
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();

@@ -34,9 +34,9 @@ public static class AnvilContent
         // The anvil: origin on the left, result on the right, the flame between, requirements beneath.
         var anvil = HudParca.Rect("Anvil", panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -64f), new Vector2(470f, 300f));
         HudParca.Image(anvil, new Color(0.02f, 0.018f, 0.016f, 0.55f));
-        AnvilKit.Label(anvil, "originCaption", new Vector2(30f, -8f), new Vector2(120f, 26f), "Eşya", 18f, UiPalette.InkDim, TextAnchor.MiddleCenter);
+        AnvilKit.Label(anvil, "originCaption", new Vector2(30f, -8f), new Vector2(120f, 26f), "Eşya", 19f, UiPalette.InkDim, TextAnchor.MiddleCenter);
         ui.originSlot = Refs(AnvilKit.Slot(anvil, "a_upgrade", new Vector2(40f, -38f), 100f));
-        AnvilKit.Label(anvil, "resultCaption", new Vector2(320f, -8f), new Vector2(120f, 26f), "Sonuç", 18f, UiPalette.InkDim, TextAnchor.MiddleCenter);
+        AnvilKit.Label(anvil, "resultCaption", new Vector2(320f, -8f), new Vector2(120f, 26f), "Sonuç", 19f, UiPalette.InkDim, TextAnchor.MiddleCenter);
         ui.resultSlot = Refs(AnvilKit.Slot(anvil, "a_result", new Vector2(330f, -38f), 100f));
         var arrow = HudParca.Rect("arrow", anvil, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(235f, -88f), new Vector2(120f, 40f));
         HudParca.Text(arrow, "»", 44f, UiPalette.Gold, bold: true);
@@ -46,7 +46,7 @@ public static class AnvilContent
         {
             ui.reqSlots[i] = Refs(AnvilKit.Slot(anvil, "a_m_" + i.ToString(CultureInfo.InvariantCulture), new Vector2(18f + i * (req + 4f), -176f), req));
         }
-        AnvilKit.Label(anvil, "reqCaption", new Vector2(18f, -150f), new Vector2(430f, 24f), "Parşömen ve Tirel/Sigil", 17f, UiPalette.InkDim);
+        AnvilKit.Label(anvil, "reqCaption", new Vector2(18f, -150f), new Vector2(430f, 24f), "Parşömen ve Tirel/Sigil", 18f, UiPalette.InkDim);
 
         var animRt = HudParca.Rect("anim", anvil, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(235f, -88f), new Vector2(160f, 160f));
         ui.animImage = HudParca.Image(animRt, Color.White);

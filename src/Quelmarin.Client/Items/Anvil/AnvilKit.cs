@@ -44,7 +44,7 @@ internal static class AnvilKit
         float inset = side * 0.1f;
         var icon = HudParca.Image(HudParca.Stretch("Icon", rt, inset, inset, inset, inset), Color.White);
         icon.Enabled = false;
-        var count = HudParca.Text(HudParca.Stretch("count", rt, 3f, 1f, 5f, side * 0.5f), "", MathF.Max(13f, side * 0.24f), UiPalette.Ink, TextAnchor.LowerRight, bold: true);
+        var count = HudParca.Text(HudParca.Stretch("count", rt, 3f, 1f, 5f, side * 0.5f), "", MathF.Max(18f, side * 0.24f), UiPalette.Ink, TextAnchor.LowerRight, bold: true);
         return (button, icon, count);
     }
 

@@ -64,7 +64,7 @@ public static class ExchangeContent
             reel.Icon.GameObject.Name = "ReelIcon";
             EngineObject.DestroyImmediate(reel.Count.GameObject);
         }
-        var arrow = HudParca.Rect("marker", reelFrame, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(40f, 22f));
+        var arrow = HudParca.Rect("marker", panel, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(right + 150f, -272f), new Vector2(40f, 22f));
         HudParca.Text(arrow, "▲", 20f, UiPalette.Gold, bold: true);
 
         AnvilKit.Button(panel, "btn_start", new Vector2(right + 75f, -310f), new Vector2(130f, 44f), "START", 20f);
