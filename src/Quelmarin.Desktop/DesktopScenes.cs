@@ -79,6 +79,8 @@ public static class DesktopScenes
         ("login-create-old", () => LoginDemoScene.Build(LoginDemoScene.View.OlderCreate)),
         ("login-classic", () => LoginDemoScene.Build(LoginDemoScene.View.Classic)),
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
+        .. Quelmarin.Client.Items.Demo.ForgeDemoScene.Scenes,
+        (Quelmarin.Client.Trade.Demo.SmithDemoScene.NAME, Quelmarin.Client.Trade.Demo.SmithDemoScene.Build),
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
         .. Quelmarin.Client.App.Demo.OptionsDemoScene.Scenes,
     ];

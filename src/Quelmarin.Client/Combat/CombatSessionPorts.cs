@@ -12,6 +12,14 @@ public static class CombatSessionPorts
         WorldServices.Register<ITargetBar>(new TargetBar());
         WorldServices.Register<IBuffLedger>(new BuffLedger());
         WorldServices.Register<IMonsterBodies>(new MonsterBodies());
+        WorldServices.Register<IJointFx>(new JointFx());
+    }
+
+    // Effects placed on an object (another player's upgrade at the anvil), recorded for clean-up.
+    private sealed class JointFx : IJointFx
+    {
+        public void Spawn(int fxId, int part, Transform anchor, float scale) =>
+            SkillSystem.SpawnJointFx(fxId, part, anchor.GameObject, scale, false, null, true);
     }
 
     private sealed class TargetBar : ITargetBar

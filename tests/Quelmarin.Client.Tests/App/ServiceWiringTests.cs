@@ -14,10 +14,8 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "IAnvilWindow", "IAnvils",
-        "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
-        "ICostumeDoll", "ICraftWindow", "IDropListWindow", "IExchangeWindow", "IFilmCamera", "IFilmMarket",
-        "IJointFx", "IPartyRoster", "ISmithWindow", "IUpgradeWindow",
+        "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService", "ICostumeDoll",
+        "IDropListWindow", "IFilmCamera", "IFilmMarket", "IPartyRoster",
         "IVipWindow", "IVoiceSettings",
     ];
 
@@ -28,9 +26,7 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendAnvilUpgrade", "SendCharSealList", "SendDizamCash", "SendGiysiUnequip", "SendGiysiVoucherRedeem",
-        "SendItemExchange",
-        "SendMBagMove", "SendRepair",
+        "SendCharSealList", "SendDizamCash", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendMBagMove",
         "SendVoiceSettings",
     ];
 

@@ -108,8 +108,18 @@ internal sealed class SessionHarness : IAsyncDisposable
                         [new TerrainLayer { DiffuseTexture = new Texture2D(8, 8) { Name = scene + "_colormap" } }];
                 }
                 MapGate(scene);
+                MapAnvil(scene);
             });
         }
+    }
+
+    // The zone's anvil as the map data names it: a bare object the anvil binding finds and gives a collider.
+    private static void MapAnvil(string scene)
+    {
+        if (Quelmarin.Client.Content.Zones.ZoneCatalog.All.FirstOrDefault(r => r.Scene == scene)?.Anvil is not { } at) return;
+        var go = new GameObject(Quelmarin.Client.Content.Zones.ZoneProps.ANVIL_OBJECT);
+        var p = new Vector3(at.X, 0f, at.Y);
+        go.Transform.Position = p with { Y = Terrain.ActiveTerrain?.SampleHeight(p) ?? 0f };
     }
 
     // The zone's warp gate as the map data places it: a map object of type 5 on the ground.

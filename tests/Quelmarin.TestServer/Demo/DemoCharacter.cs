@@ -65,6 +65,9 @@ public sealed class DemoCharacter
     /// <summary>Sealed items: wire position to the password the seal was made with.</summary>
     public Dictionary<byte, string> Seals = new();
 
+    /// <summary>Worn items' current durability by position; a position not here is at full.</summary>
+    public Dictionary<byte, short> Durability = new();
+
     /// <summary>Storage banks by number (0 warehouse, 1 VIP, 2 clan), made on first use.</summary>
     public Dictionary<byte, DemoBank> Banks = new();
 

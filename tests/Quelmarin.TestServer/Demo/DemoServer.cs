@@ -32,7 +32,10 @@ public sealed class DemoServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         string? folder = options.GameDataFolder ?? DemoWebApi.DefaultGameDataFolder();
-        var world = new DemoWorld(DemoWorld.DefaultAccounts(options.Account, options.Password), log: log,
+        List<DemoAccount> accounts = DemoWorld.DefaultAccounts(options.Account, options.Password);
+        // The player of the demo finds the blacksmith's materials in the bag.
+        DemoWorld.StockForge(accounts[0].Characters[0]);
+        var world = new DemoWorld(accounts, log: log,
             levels: DemoLevels.Load(folder), skills: DemoSkills.Load(folder));
         GameServerDouble game = GameServerDouble.Start(options.Host, options.GamePort);
         WebApiDouble web;
@@ -54,6 +57,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapSkillBranches(web, world);
         DemoWorld.MapDizam(web, world);
         DemoWebApi.MapQuests(web, world);
+        DemoWebApi.MapForge(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

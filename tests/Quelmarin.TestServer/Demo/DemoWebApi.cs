@@ -121,6 +121,53 @@ public static partial class DemoWebApi
     }
 
     /// <summary>
+    /// Serves the blacksmith's web routes: GET "craft/recipes/{npcId}" (no credentials: the recipes are public), POST
+    /// "craft/make" and POST "character/repair", both of which must come from the named character's owner.
+    /// </summary>
+    public static void MapForge(WebApiDouble web, DemoWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        ArgumentNullException.ThrowIfNull(world);
+        const string recipes = "/api/craft/recipes/";
+        web.MapGet(recipes + "*", r =>
+        {
+            if (!int.TryParse(r.Path[recipes.Length..], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int npc))
+                return Refused(400, "the NPC id must be a number");
+            var list = new JsonArray();
+            foreach (DemoForge.Recipe x in DemoWorld.RecipesOf(npc))
+            {
+                var row = new JsonObject { ["id"] = x.Id, ["name"] = x.Name };
+                for (int i = 0; i < 4; i++) row["req" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)] = i < x.Materials.Length ? x.Materials[i] : 0;
+                row["goldCost"] = x.GoldCost;
+                row["rate"] = x.Rate;
+                row["resultCount"] = x.ResultCount;
+                row["resultItemId"] = x.ResultItemId;
+                list.Add(row);
+            }
+            return WebReply.Json(list.ToJsonString());
+        });
+        web.MapPost("/api/craft/make", r =>
+        {
+            if (Body(r, "characterName") is not { } body) return Refused(400, "a JSON body with \"characterName\" is needed");
+            return Guarded(world, r, body.Name, () =>
+            {
+                (bool ok, int cost, string? why) = world.WebCraft(body.Name, Int(body.Root, "npcId"), Int(body.Root, "recipeId"));
+                return why != null ? Refused(409, why) : WebReply.Json(new JsonObject { ["success"] = ok, ["cost"] = cost }.ToJsonString());
+            });
+        });
+        web.MapPost("/api/character/repair", r =>
+        {
+            if (Body(r, "characterName") is not { } body) return Refused(400, "a JSON body with \"characterName\" is needed");
+            bool dry = body.Root["dryRun"] is JsonValue v && v.GetValueKind() == JsonValueKind.True;
+            return Guarded(world, r, body.Name, () =>
+            {
+                (bool ok, long cost, int repaired, long gold) = world.WebRepair(body.Name, dry);
+                return WebReply.Json(new JsonObject { ["ok"] = ok, ["cost"] = cost, ["repaired"] = repaired, ["gold"] = gold }.ToJsonString());
+            });
+        });
+    }
+
+    /// <summary>
     /// Serves the king election of <paramref name="world"/>: the records, candidates, results and ranking of each
     /// nation, and candidacy, vote, announcement, national points, tally and the king's tax tools. Every action must
     /// come from the named character's owner; a refusal answers its reason as "detail".

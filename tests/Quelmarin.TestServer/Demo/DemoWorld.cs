@@ -148,6 +148,7 @@ public sealed partial class DemoWorld
         AttachMarket(server);
         AttachDizam(server);
         AttachDailyQuests(server);
+        AttachForge(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>

@@ -182,7 +182,7 @@ public static partial class ServerMessages
             w.WriteByte(pos);
             w.WriteInt(id);
             w.WriteShort(count);
-            w.WriteShort(3000);
+            w.WriteShort(c.Durability.TryGetValue(pos, out short worn) ? worn : DemoForge.MaxDurability(id));
             w.WriteInt(0);
         }
     }

@@ -15,7 +15,7 @@ namespace Quelmarin.Client.Content.Bundles;
 public static class ContentBundles
 {
     /// <summary>Changes whenever the generated content changes, so a folder written by an older build is written again.</summary>
-    public const string CONTENT_STAMP = "zones-3: gates, colour-map layers";
+    public const string CONTENT_STAMP = "zones-4: gates, colour-map layers, the town anvil";
 
     public const string RES_MINIMAP = "res_harita.bundle";
     public const string MINIMAP_FOLDER = "Assets/PaketVarlik/Res/Minimap/";
@@ -109,12 +109,13 @@ public static class ContentBundles
             scene.Objects.Add(new SceneFileObject
             {
                 Template = root + "Props/" + p.Kind + ".template",
-                Name = p.Kind + "_" + (n++).ToString(CultureInfo.InvariantCulture),
+                Name = p.Kind == ZoneProps.ANVIL ? ZoneProps.ANVIL_OBJECT : p.Kind + "_" + n.ToString(CultureInfo.InvariantCulture),
                 Position = [p.X, p.Y, p.Z],
                 Rotation = [0f, p.Yaw, 0f],
                 Scale = scale,
                 Static = p.Kind != ZoneProps.WATER,
             });
+            n++;
         }
         scene.Spawns.Add(new SceneFilePlace { Name = "Arrival", Position = At(zone, r.Arrival.X, r.Arrival.Y), Radius = 4f });
         foreach (var s in r.Spawns)

@@ -205,6 +205,7 @@ public static class ZoneBuilder
             }
         }
         if (r.Gate is { } gate) props.Add(At(ZoneProps.GATE, gate.X, gate.Z, gate.Yaw, 1f));
+        if (r.Anvil is { } anvil) props.Add(At(ZoneProps.ANVIL, anvil.X, anvil.Y, 30f, 1f));
         if (r.Lake is { } lake)
             props.Add(new ZoneProp(ZoneProps.WATER, lake.X, r.WaterLevel, lake.Y, 0f, r.LakeRadius * 2.3f));
 

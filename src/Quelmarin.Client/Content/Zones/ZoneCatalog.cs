@@ -40,6 +40,8 @@ public static class ZoneCatalog
             new(9005, 308f, 396f, 180f),
         ],
         Gate = new ZoneGate(2101, 338f, 350f, 90f),
+        // By the blacksmith the server places.
+        Anvil = new Vector2(302f, 340f),
         GrassA = new Color(0.36f, 0.55f, 0.24f),
         GrassB = new Color(0.45f, 0.62f, 0.3f),
         FogColor = new Color(0.74f, 0.8f, 0.88f),

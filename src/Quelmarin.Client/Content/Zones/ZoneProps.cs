@@ -15,8 +15,12 @@ public static class ZoneProps
     public const string LAMP = "Lamp";
     public const string WATER = "Water";
     public const string GATE = "Gate";
+    public const string ANVIL = "Anvil";
 
-    public static readonly ImmutableArray<string> Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER, GATE];
+    /// <summary>The scene object name of the anvil, which the anvil window's binding looks for.</summary>
+    public const string ANVIL_OBJECT = "obj_forge_up";
+
+    public static readonly ImmutableArray<string> Kinds = [TREE, PINE, ROCK, HOUSE, FOUNTAIN, LAMP, WATER, GATE, ANVIL];
 
     /// <summary>Builds one template tree per kind. The caller owns the objects (and destroys them once written).</summary>
     public static Dictionary<string, GameObject> Build()
@@ -65,6 +69,11 @@ public static class ZoneProps
                 Solid(LowPoly.Part("Lintel", LowPoly.Box("GateLintel", new Vector3(6.6f, 0.9f, 1.3f), 5.2f), stone)),
                 LowPoly.Part("Trim", LowPoly.Box("GateTrim", new Vector3(6.8f, 0.25f, 1.4f), 6.1f), gold),
                 LowPoly.Part("Veil", LowPoly.Box("GateVeil", new Vector3(4.2f, 5.1f, 0.08f)), veil)),
+            // A stone block with the iron anvil on it: the blacksmith's forge.
+            [ANVIL] = Make(ANVIL,
+                LowPoly.Part("Block", LowPoly.Box("AnvilBlock", new Vector3(1.1f, 0.7f, 0.8f)), stone),
+                LowPoly.Part("Waist", LowPoly.Box("AnvilWaist", new Vector3(0.45f, 0.3f, 0.35f), 0.7f), iron),
+                LowPoly.Part("Face", LowPoly.Box("AnvilFace", new Vector3(1.2f, 0.28f, 0.5f), 1f), iron)),
         };
     }
 

@@ -53,6 +53,9 @@ public sealed class ZoneRecipe
     /// <summary>The zone's warp gate, or none.</summary>
     public ZoneGate? Gate { get; init; }
 
+    /// <summary>Where the zone's anvil stands (x, z), or none.</summary>
+    public System.Numerics.Vector2? Anvil { get; init; }
+
     public Color GrassA { get; init; } = new(0.33f, 0.52f, 0.22f);
 
     public Color GrassB { get; init; } = new(0.43f, 0.6f, 0.28f);

@@ -51,6 +51,10 @@ public static class FxTemplates
         [10034] = r => Vurus(r, FxPalette.Poison, 0.9f, kesik: 0),
         [10046] = r => Aura(r, FxPalette.Rivav, 1f, sutun: true, dalga: false),
         [10047] = r => Aura(r, FxPalette.VaZiror, 1f, sutun: true, dalga: false),
+        [10100] = r => Alan(r, FxPalette.Smoke, 3f),
+        [10101] = r => Alan(r, FxPalette.Holy, 3f),
+        [30301] = r => Aura(r, FxPalette.Dark, 1f, sutun: true, dalga: false),
+        [30303] = r => Aura(r, FxPalette.Holy, 1.2f, sutun: true, dalga: true),
     };
 
     /// <summary>The range fallbacks by the manager's field name.</summary>
