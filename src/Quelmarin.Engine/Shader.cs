@@ -47,6 +47,13 @@ public sealed class Shader
         Mesh("Unlit/Transparent", ShaderNames.Particle),
         Mesh("Sprites/Default", ShaderNames.Particle),
         Mesh("Unlit/Color", ShaderNames.Unlit),
+        Mesh("Unlit/Texture", ShaderNames.Unlit),
+        // Role names the character looks ask for: the pipeline's lit, simple lit, unlit and particle shaders.
+        Mesh("Pipeline/Lit", ShaderNames.Lit),
+        Mesh("Pipeline/SimpleLit", ShaderNames.Lit),
+        Mesh("Pipeline/Unlit", ShaderNames.Unlit),
+        Mesh("Pipeline/Particles/Unlit", ShaderNames.Particle),
+        Mesh("Legacy Shaders/Particles/Additive", ShaderNames.Particle),
         // Texture with offset times the vertex colours, tinted by "_Renk": the sky layers.
         Mesh("Gokyuzu/QVGokyuzu", ShaderNames.Particle, "_Renk"),
         Mesh("Zorvent/KarakterToon", ShaderNames.Toon),

@@ -83,6 +83,10 @@ public sealed partial class DemoWorld
         warrior.Equip[6] = 121020000;
         warrior.Equip[8] = 160010000;
         warrior.Bag.Add((14, 389010000, 20));
+        // A bow and two shining swords to try in the hands.
+        warrior.Bag.Add((15, DemoLooks.HuntingBow, 1));
+        warrior.Bag.Add((16, DemoLooks.FlameSword, 1));
+        warrior.Bag.Add((17, DemoLooks.FrostSword, 1));
         warrior.Friends.AddRange(["Kaptan_Murat", "Yildiz"]);
         var mage = new DemoCharacter
         {
@@ -236,6 +240,7 @@ public sealed partial class DemoWorld
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Karanlik_Vedat", Nation = 2, Race = 11, Class = 201, Level = 38 },
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
         PlaceStallKeepers();
+        DressWanderers();
     }
 
     // A wanderer wearing the five parts of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
@@ -392,6 +397,7 @@ public sealed partial class DemoWorld
         AccountAtEntry(s);
         MailAtEntry(s);
         SendZone(s);
+        LooksAtEntry(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
