@@ -107,7 +107,8 @@ public sealed partial class CharacterVisualController
             Log.Warning("[ClanAddOn] Resources/" + path + " yok " + "(QV → Equipment → Import Clan Visuals menüsünü çalıştır).");
             return;
         }
-        var elbow = FindBySuffix(Transform, "-RightElbow");
+        // Our skeletons name the elbow joint after the forearm it turns.
+        var elbow = FindBySuffix(Transform, "-RightElbow") ?? FindBySuffix(Transform, "-RightForeArm");
         if (elbow == null)
         {
             Log.Warning("[ClanAddOn] '10-RightElbow' kemiği bulunamadı.");

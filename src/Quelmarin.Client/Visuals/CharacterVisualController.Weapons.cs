@@ -161,10 +161,12 @@ public sealed partial class CharacterVisualController
     }
 
     /// <summary>The joint of a model for a hand: the table's joint, 9 to 12 moved to 4 to 7 for the left; -1 without a row.</summary>
-    public static int PlugJoint(string? modelName, bool leftHand)
+    public static int PlugJoint(string? modelName, bool leftHand) => PlugJoint(PlugTable(), modelName, leftHand);
+
+    public static int PlugJoint(IReadOnlyDictionary<string, int> table, string? modelName, bool leftHand)
     {
-        var map = PlugTable();
-        if (!map.TryGetValue(PlugKey(modelName), out int joint)) return -1;
+        ArgumentNullException.ThrowIfNull(table);
+        if (!table.TryGetValue(PlugKey(modelName), out int joint)) return -1;
         return leftHand && joint is >= 9 and <= 12 ? joint - 5 : joint;
     }
 
