@@ -240,6 +240,8 @@ public sealed class QVCloak : Behaviour
         var c0 = new Vector3(m[0], m[1], m[2]);
         var c1 = new Vector3(m[4], m[5], m[6]);
         var c2 = new Vector3(m[8], m[9], m[10]);
+        // A matrix with a vanished axis carries no rotation.
+        if (c0.LengthSquared() < 1e-12f || c1.LengthSquared() < 1e-12f || c2.LengthSquared() < 1e-12f) return Quaternion.Identity;
         if (c0.LengthSquared() > 0) c0 = Vector3.Normalize(c0);
         if (c1.LengthSquared() > 0) c1 = Vector3.Normalize(c1);
         if (c2.LengthSquared() > 0) c2 = Vector3.Normalize(c2);
