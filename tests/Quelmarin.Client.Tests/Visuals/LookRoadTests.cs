@@ -95,6 +95,14 @@ public sealed class LookRoadTests
         h.Deliver(ServerMessages.CostumeVisual("Aslan", 105, DemoLooks.FestivalCostume), () => cvc.FullCostume, "the full costume");
         string upper = cvc.Dresser!.SlotRenderer(QVPartDresser.Slot.Upper)!.SharedMesh!.Name;
         Assert.StartsWith("13_5001_10_0", upper, StringComparison.Ordinal);
+
+        // Hiding costume armour is the local player's own view: the player sees its equipment, others keep theirs.
+        GameSettings.SetHideGiysiArmor(true);
+        h.Deliver(ServerMessages.CostumeVisual("Aslan", 107, DemoLooks.Crown), () => cvc.Giysi.ContainsKey(107), "the crown");
+        Assert.DoesNotContain("13_", cvc.Dresser.SlotRenderer(QVPartDresser.Slot.Upper)!.SharedMesh!.Name, StringComparison.Ordinal);
+        GameObject? ece = null;
+        h.Until(() => (ece = h.Controller.GetRemotePlayer("Buyucu_Ece")) != null && Cvc(ece).FullCostume
+            && Cvc(ece).Dresser?.SlotRenderer(QVPartDresser.Slot.Upper)?.SharedMesh?.Name.StartsWith("13_5003_10_0", StringComparison.Ordinal) == true, "Ece's costume");
     }
 
     [Fact]
