@@ -36,6 +36,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Items.Demo.ItemWindowsDemoScene.Scenes,
         (Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.NAME, Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.Build),
         .. CharacterDemoScene.Scenes,
+        .. Quelmarin.Client.Visuals.Demo.LookDemoScene.Scenes,
         .. FxDemoScene.Scenes,
         .. TownMonstersDemoScene.Scenes,
         .. Quelmarin.Client.Trade.Demo.ShopDemoScene.Scenes,

@@ -126,7 +126,8 @@ public sealed class QVCloak : Behaviour
         {
             var l = new Vector3(CAPE_TABLE[i * 5], CAPE_TABLE[i * 5 + 1], CAPE_TABLE[i * 5 + 2]);
             _local[i] = _plugModu ? Vector3.Transform(l * _plugOlcek, _plugRot) : l * PLUG_SCALE;
-            _uvTable[i] = new Vector2(CAPE_TABLE[i * 5 + 3], CAPE_TABLE[i * 5 + 4]);
+            // The table's v runs up from the hem; our textures' v runs down from their top row.
+            _uvTable[i] = new Vector2(CAPE_TABLE[i * 5 + 3], 1f - CAPE_TABLE[i * 5 + 4]);
         }
         for (int r = 0; r < H; r++)
         {

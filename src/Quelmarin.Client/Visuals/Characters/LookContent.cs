@@ -65,8 +65,8 @@ public static class LookContent
         foreach (var (side, main, pal) in Elements)
         {
             var pl = pal;
-            p.AddTemplate("FX/" + Key(side), () => Glow("FX_" + Key(side), pl, 0.22f, 1));
-            p.AddTemplate("FX/" + Key(main), () => Glow("FX_" + Key(main), pl, 0.16f, 24));
+            p.AddTemplate("FX/" + Key(side), () => Glow("FX_" + Key(side), pl, 0.15f, 1));
+            p.AddTemplate("FX/" + Key(main), () => Glow("FX_" + Key(main), pl, 0.06f, 14));
             p.Add("FX/" + Key(side) + "/tex_0", () => GlowAtlas(pl));
             p.AddText("FX/" + Key(side) + "/bundle", "{\"parts\": [{\"name\": \"blade\", \"tex\": {\"frames\": 4, \"cols\": 2, \"rows\": 2, \"fps\": 10}}]}");
         }

@@ -83,9 +83,10 @@ internal static class WingArt
         for (int i = 0; i < feathers; i++)
         {
             float t = i / (float)(feathers - 1);
-            var from = new Vector3(side * (0.06f + span * 0.55f * t), 0.12f + 0.28f * t - 0.1f * t * t, 0.04f + 0.05f * t);
-            float len = (look.Membrane ? 0.55f : 0.42f) + 0.3f * (1f - MathF.Abs(t - 0.6f));
-            float ang = (-25f - 55f * t) * side;
+            var from = new Vector3(side * (0.06f + span * 0.55f * t), 0.14f + 0.22f * t - 0.08f * t * t, 0.04f + 0.05f * t);
+            // Feathers hang from the arm and fan outward: the outer ones nearly along the arm.
+            float len = (look.Membrane ? 0.3f : 0.22f) + 0.16f * (1f - MathF.Abs(t - 0.55f));
+            float ang = (12f + 62f * t) * side;
             var rot = Mathf.Euler(0f, 0f, ang) * Mathf.Euler(-8f, 0f, 0f);
             var dir = Vector3.Transform(-Vector3.UnitY, rot);
             var centre = from + dir * (len * 0.5f);
