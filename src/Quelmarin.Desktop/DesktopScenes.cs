@@ -37,6 +37,7 @@ public static class DesktopScenes
         (Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.NAME, Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.Build),
         .. CharacterDemoScene.Scenes,
         .. Quelmarin.Client.Visuals.Demo.LookDemoScene.Scenes,
+        (Quelmarin.Client.Login.Demo.PreviewDemoScene.NAME, Quelmarin.Client.Login.Demo.PreviewDemoScene.Build),
         .. FxDemoScene.Scenes,
         .. TownMonstersDemoScene.Scenes,
         .. Quelmarin.Client.Trade.Demo.ShopDemoScene.Scenes,
