@@ -56,6 +56,8 @@ public sealed partial class DemoWorld
             switch (c.Name)
             {
                 case "Kaptan_Murat":
+                    // The captain's blade burns: the element glow, and the upgrade pulse of its +7.
+                    c.Equip[6] = DemoLooks.FlameSword;
                     (c.Cape, c.Mark, c.ClanRank) = (2, DemoLooks.Emblem, 2);
                     c.Costumes[110] = DemoLooks.CupWings;
                     break;
@@ -65,6 +67,7 @@ public sealed partial class DemoWorld
                     c.Costumes[107] = DemoLooks.Crown;
                     break;
                 case "Karanlik_Vedat":
+                    c.Equip[6] = DemoLooks.FrostSword;
                     c.Costumes[110] = DemoLooks.DemonWings;
                     c.Costumes[100] = DemoLooks.FlameGloves;
                     break;

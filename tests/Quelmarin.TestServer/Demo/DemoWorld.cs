@@ -83,9 +83,6 @@ public sealed partial class DemoWorld
         warrior.Equip[6] = 121020000;
         warrior.Equip[8] = 160010000;
         warrior.Bag.Add((14, 389010000, 20));
-        // Two shining swords to try in the hand.
-        warrior.Bag.Add((15, DemoLooks.FlameSword, 1));
-        warrior.Bag.Add((16, DemoLooks.FrostSword, 1));
         warrior.Friends.AddRange(["Kaptan_Murat", "Yildiz"]);
         var mage = new DemoCharacter
         {
