@@ -74,7 +74,8 @@ public sealed class LookRoadTests
         await h.StartAsync();
         var pd = EnterWithTables(h, "Aslan");
         var cvc = Cvc(pd.GameObject);
-        // At entry the demo sends the player's wings (slot 110), gloves (100) and a clan cape with the emblem.
+        // The demo's "/gorunum" sends the player's wings (slot 110), gloves (100) and a clan cape with the emblem.
+        h.Client.SendChat(0, DemoWorld.LooksText, null);
         h.Until(() => cvc.WingsObject != null && cvc.CapeObject != null && cvc.AuraFx.Count > 0, "wings, cape and hand aura");
         Assert.Equal("wing_b", WingLibrary.Model(cvc.CurrentWingId));
         var cape = cvc.CapeObject!.GetComponent<QVCloak>()!;

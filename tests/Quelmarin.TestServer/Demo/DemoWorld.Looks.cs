@@ -38,14 +38,22 @@ public static class DemoLooks
 
 public sealed partial class DemoWorld
 {
-    // The player's own wings and gloves, and a cape with the emblem.
-    private void LooksAtEntry(DemoSession s)
+    public const string LooksText = "/gorunum";
+
+    // "/gorunum": the player puts on wings and costume gloves and hangs a cape with the emblem; the zone sees them.
+    private bool LooksCommand(DemoSession s, string text)
     {
-        if (s.Character is not { } c) return;
-        if (c.Name != "Aslan") return;
-        s.Peer.Send(ServerMessages.CostumeVisual(c.Name, 110, DemoLooks.AngelWings));
-        s.Peer.Send(ServerMessages.CostumeVisual(c.Name, 100, DemoLooks.FrostGloves));
-        s.Peer.Send(ServerMessages.CapeUpdate(own: true, "", 2, 3, 1, DemoLooks.Emblem));
+        if (!string.Equals(text.Trim(), LooksText, StringComparison.OrdinalIgnoreCase) || s.Character is not { } c) return false;
+        c.Costumes[110] = DemoLooks.AngelWings;
+        c.Costumes[100] = DemoLooks.FrostGloves;
+        (c.Cape, c.Mark, c.ClanRank) = (1, DemoLooks.Emblem, 3);
+        foreach (var (slot, item) in c.Costumes)
+        {
+            s.Peer.Send(ServerMessages.CostumeVisual(c.Name, slot, item));
+            SendToZone(c.Zone, ServerMessages.CostumeVisual(c.Name, slot, item), except: s);
+        }
+        s.Peer.Send(ServerMessages.CapeUpdate(own: true, c.Clan, 2, c.ClanRank, c.Cape, c.Mark));
+        return true;
     }
 
     private void DressWanderers()

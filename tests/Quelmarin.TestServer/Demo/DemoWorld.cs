@@ -393,7 +393,6 @@ public sealed partial class DemoWorld
         AccountAtEntry(s);
         MailAtEntry(s);
         SendZone(s);
-        LooksAtEntry(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 
@@ -428,7 +427,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
-        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text))) return;
+        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text) || LooksCommand(s, text))) return;
         PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {
