@@ -67,7 +67,6 @@ public sealed partial class DemoWorld
                     // The captain's blade burns: the element glow, and the upgrade pulse of its +7.
                     c.Equip[6] = DemoLooks.FlameSword;
                     (c.Cape, c.Mark, c.ClanRank) = (2, DemoLooks.Emblem, 2);
-                    c.Costumes[110] = DemoLooks.CupWings;
                     break;
                 case "Buyucu_Ece":
                     (c.Cape, c.Mark, c.ClanRank) = (3, DemoLooks.Emblem, 2);
@@ -76,7 +75,6 @@ public sealed partial class DemoWorld
                     break;
                 case "Karanlik_Vedat":
                     c.Equip[6] = DemoLooks.FrostSword;
-                    c.Costumes[110] = DemoLooks.DemonWings;
                     c.Costumes[100] = DemoLooks.FlameGloves;
                     break;
             }
