@@ -36,6 +36,8 @@ public static class DesktopScenes
         .. Quelmarin.Client.Items.Demo.ItemWindowsDemoScene.Scenes,
         (Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.NAME, Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.Build),
         .. CharacterDemoScene.Scenes,
+        .. Quelmarin.Client.Visuals.Demo.LookDemoScene.Scenes,
+        (Quelmarin.Client.Login.Demo.PreviewDemoScene.NAME, Quelmarin.Client.Login.Demo.PreviewDemoScene.Build),
         .. FxDemoScene.Scenes,
         .. TownMonstersDemoScene.Scenes,
         .. AreaSkillDemoScenes.Scenes,

@@ -182,7 +182,7 @@ internal sealed class FrameRenderer
         var box = cam.Orthographic ? OrthoBox.Of(cam) : (OrthoBox?)null;
         foreach (var r in render.Renderers)
         {
-            if (r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            if (r.DestroyQueued || r.ForceRenderingOff || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
@@ -199,7 +199,7 @@ internal sealed class FrameRenderer
         foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
         {
             var mesh = r.DrawOutput;
-            if (mesh == null || r.DestroyQueued || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            if (mesh == null || r.DestroyQueued || r.ForceRenderingOff || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
             float depth = Vector3.Dot(model.Translation - camPos, camFwd);
             for (int s = 0; s < mesh.SubMeshCount; s++)

@@ -7,6 +7,9 @@ public sealed class MeshRenderer : Behaviour, IMaterialRenderer
 
     public bool HasPropertyBlock => _overrides is { Active: true };
 
+    /// <summary>Kept from drawing while set, whatever its enabled state (hidden effects keep running).</summary>
+    public bool ForceRenderingOff { get; set; }
+
     private Action<bool>? _visibilityChanged;
 
     /// <summary>

@@ -49,6 +49,12 @@ public sealed class Shader
         // The additive particle shader of effects and the area reticle, tinted by "_TintColor".
         Mesh("Legacy Shaders/Particles/Additive", ShaderNames.Particle, "_TintColor"),
         Mesh("Unlit/Color", ShaderNames.Unlit),
+        Mesh("Unlit/Texture", ShaderNames.Unlit),
+        // Role names the character looks ask for: the pipeline's lit, simple lit, unlit and particle shaders.
+        Mesh("Pipeline/Lit", ShaderNames.Lit),
+        Mesh("Pipeline/SimpleLit", ShaderNames.Lit),
+        Mesh("Pipeline/Unlit", ShaderNames.Unlit),
+        Mesh("Pipeline/Particles/Unlit", ShaderNames.Particle),
         // Texture with offset times the vertex colours, tinted by "_Renk": the sky layers.
         Mesh("Gokyuzu/QVGokyuzu", ShaderNames.Particle, "_Renk"),
         Mesh("Zorvent/KarakterToon", ShaderNames.Toon),

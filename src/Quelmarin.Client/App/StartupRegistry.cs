@@ -75,6 +75,7 @@ public static class StartupRegistry
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Login.LoginSessionPorts.Register),
         new("AppSessionPorts", "Register", StartupPhase.AfterFirstScene, AppSessionPorts.Register),
         new("ItemsSessionPorts", "Register", StartupPhase.AfterFirstScene, Items.ItemsSessionPorts.Register),
+        new("CharacterLookService", "Register", StartupPhase.AfterFirstScene, () => Visuals.CharacterLookService.Register(Items.ItemRozeti.ArtiSeviye, ClanEmblem.GetTexture)),
         new("HayaletTemizleyici", "Kur", StartupPhase.AfterFirstScene, Items.HayaletTemizleyici.Kur),
         new("InventoryUI", "Kur", StartupPhase.AfterFirstScene, Items.InventoryUI.Kur),
         new("ModernInventoryBootstrap", "Boot", StartupPhase.AfterFirstScene, Items.ModernInventoryBootstrap.Boot),

@@ -105,11 +105,12 @@ public sealed partial class CharSelectStage
         LitMateryalCache.Uygula(weapon, kanat: false);
         Vector3 s = parent.LossyScale;
         Vector3 olcek = new(Eksen(s.X), Eksen(s.Y), Eksen(s.Z));
-        weapon.Transform.LocalScale = WeaponWorldScale / olcek;
+        weapon.Transform.LocalScale = WeaponWorldScale * CharacterVisualController.WeaponWorldScale / olcek;
         Vector3 p = weapon.Transform.LocalPosition;
         if (float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z)) p = Vector3.Zero;
         weapon.Transform.LocalPosition = p / olcek;
         if (!yay) weapon.Transform.LocalRotation = Mathf.Euler(left ? SHIELD_GRIP : WEAPON_GRIP) * weapon.Transform.LocalRotation;
+        CharacterVisualController.ApplyWeaponGlow(item, weapon);
         return true;
     }
 

@@ -109,6 +109,7 @@ public sealed partial class CharacterVisualController : Behaviour
         _dresser = GetComponent<QVPartDresser>() ?? GameObject.AddComponent<QVPartDresser>();
         SpawnBase();
         if (_lastEquip != null) RefreshFromEquipment(_lastEquip);
+        if (_clanGrade > 0) SetClanAddOn(_clanGrade, _clanRank);
     }
 
     /// <summary>Class family 1 to 4 of a class number as callers hold it (class id modulo 100 or a family).</summary>
@@ -161,6 +162,10 @@ public sealed partial class CharacterVisualController : Behaviour
         {
             Log.Error(TAG + " SİLAH SPAWN EXCEPTION: " + e);
         }
+        PulseOn(right, _weaponGO, skinnedOnly: false);
+        PulseOn(left, _shieldGO, skinnedOnly: false);
+        PulseOn(upper, GameObject, skinnedOnly: true);
+        ApplyGiysiOverrides();
         QvLoginTest.ReapplyStealthVisualIfNeeded(GameObject);
         S.s_msSilah += Stopwatch.GetTimestamp() - t1;
     }
@@ -236,11 +241,26 @@ public sealed partial class CharacterVisualController : Behaviour
         return local != null && Transform.IsChildOf(local.Transform);
     }
 
-    protected override void Awake() => QVBlobShadow.Attach(GameObject);
+    protected override void Awake()
+    {
+        ApplyEffectiveWeaponSettings();
+        QVBlobShadow.Attach(GameObject);
+    }
+
+    // After every animation step: hand items into their grip, wing visibility, capes hidden or repaired, wings placed.
+    protected override void LateUpdate()
+    {
+        KeepWeapons();
+        KeepWingsVisible();
+        KeepCape();
+        PlaceWings();
+    }
 
     protected override void OnDestroy()
     {
         if (_capeGO != null) Destroy(_capeGO);
+        _capeGO = null;
+        ClearAuraFx();
     }
 
     private void SpawnBase()
@@ -347,8 +367,16 @@ public sealed partial class CharacterVisualController : Behaviour
     {
         _weaponGO = null;
         _shieldGO = null;
+        _sagPlugKemik = _solPlugKemik = null;
         if (_capeGO != null) Destroy(_capeGO);
         _capeGO = null;
+        _wingsGO = null;
+        _curWingId = 0;
+        _wingAnchorBone = _wingShL = _wingShR = null;
+        _addonGO = null;
+        _auraFx.Clear();
+        _auraSagGo = _auraSolGo = null;
+        _auraSag = _auraSol = -1;
         if (_baseBody != null) Destroy(_baseBody);
         _baseBody = null;
         for (int i = Transform.ChildCount - 1; i >= 0; i--)
@@ -362,6 +390,13 @@ public sealed partial class CharacterVisualController : Behaviour
 
     private sealed class State
     {
+        public float WeaponWorldScale = 1f;
+        public Dictionary<string, int>? PlugJoint;
+        public System.Numerics.Vector3 WingOffset = new(0f, 0.3f, -0.08f);
+        public System.Numerics.Vector3 WingEuler = new(0f, 180f, 0f);
+        public float WingScale = 1.3f;
+        public float SivaroWingZExtra = -0.12f;
+        public readonly Dictionary<Mesh, Mesh> CiftYuzOnbellek = new(ReferenceEqualityComparer.Instance);
         public long s_msGiydir;
         public long s_msSilah;
         public readonly HashSet<string> s_eksikParcaLog = new(StringComparer.Ordinal);

@@ -252,6 +252,7 @@ public sealed partial class QVAnimationController : Behaviour
         bool dead = _pd != null ? QvLoginTest.LocalPlayerDead || _pd.networkHp.Value < 1 : _rp != null && _rp.curHp < 1;
         if (dead == _dead) return;
         _dead = dead;
+        (GetComponent<CharacterVisualController>() ?? GetComponentInParent<CharacterVisualController>())?.SetAuraGorunur(!dead);
         if (_seg == null) return;
         if (dead)
         {

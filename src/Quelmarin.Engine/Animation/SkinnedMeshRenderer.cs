@@ -18,6 +18,12 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
 
     public bool HasPropertyBlock => _overrides is { Active: true };
 
+    /// <summary>Kept from skinning and drawing while set, whatever its enabled state.</summary>
+    public bool ForceRenderingOff { get; set; }
+
+    /// <summary>Some camera saw the renderer's box in the last frame's skinning pass.</summary>
+    public bool IsVisible => DrawOutput != null;
+
     public void GetPropertyBlock(MaterialPropertyBlock into)
     {
         ArgumentNullException.ThrowIfNull(into);

@@ -26,7 +26,7 @@ internal sealed class SkinningPass
         _pass++;
         foreach (var r in render.SkinnedRenderers)
         {
-            if (r.DestroyQueued || r.GameObject.DestroyQueued) continue;
+            if (r.DestroyQueued || r.GameObject.DestroyQueued || r.ForceRenderingOff) continue;
             if (r.PrepareFrame(_views, _pass)) _work.Add(r);
         }
         if (_work.Count >= PARALLEL_FROM) Parallel.For(0, _work.Count, _skinOne);

@@ -50,6 +50,12 @@ public sealed class DemoCharacter
     public string Clan = string.Empty;
     public byte ClanGrade;
 
+    /// <summary>Worn costumes by costume slot (100-116), the clan's cape, emblem data and rank, as others see them.</summary>
+    public Dictionary<byte, int> Costumes = new();
+    public short Cape;
+    public string Mark = string.Empty;
+    public byte ClanRank;
+
     /// <summary>The character's rank in its clan when it is neither chief nor vice chief (4 member, 5 trainee).</summary>
     public byte ClanFame = 4;
 

@@ -240,6 +240,7 @@ public sealed partial class DemoWorld
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Karanlik_Vedat", Nation = 2, Race = 11, Class = 201, Level = 38 },
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
         PlaceStallKeepers();
+        DressWanderers();
     }
 
     // A wanderer wearing the five parts of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
@@ -430,7 +431,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
-        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text))) return;
+        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text) || LooksCommand(s, text))) return;
         PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {

@@ -16,6 +16,10 @@ public static partial class ServerMessages
         {
             Clan = c.Clan,
             Grade = c.ClanGrade,
+            Rank = c.ClanRank,
+            Cape = c.Cape,
+            Mark = c.Mark,
+            Costumes = c.Costumes.Select(kv => (kv.Key, kv.Value)).ToArray(),
             Equip = c.Equip[..DemoCharacter.EquipSlots],
             RankK = 0,
             RankP = 0,

@@ -16,7 +16,7 @@ public static class PreviewLibrary
 
     public static string Path(int nation, int family) => "ChrSelect/preview_" + nation.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + family.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A library with an entry for both nations and the four families.</summary>
+    /// <summary>A library with an entry for both nations and every class type (promoted ones share their family's set).</summary>
     public static CharacterLibrary Create()
     {
         var entries = new List<CharacterLibrary.Entry>();
@@ -26,6 +26,11 @@ public static class PreviewLibrary
             {
                 var set = new CharacterTemplateSet { baseTemplate = Resources.Load<GameObject>(Path(nation, family)) };
                 entries.Add(new CharacterLibrary.Entry { nation = nation, classType = family, templateSet = set });
+            }
+            for (int classType = 5; classType <= 12; classType++)
+            {
+                var family = entries.First(e => e.nation == nation && e.classType == Visuals.CharacterVisualController.ClassFamily(classType));
+                entries.Add(new CharacterLibrary.Entry { nation = nation, classType = classType, templateSet = family.templateSet });
             }
         }
         return new CharacterLibrary { entries = [.. entries] };

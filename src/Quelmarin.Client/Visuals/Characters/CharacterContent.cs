@@ -8,5 +8,9 @@ public static class CharacterContent
     private static readonly CharacterContentProvider _provider = new();
 
     /// <summary>Registers the content with the built-in resources of the current world (once per world).</summary>
-    public static void Register() => Resources.AddProvider(_provider);
+    public static void Register()
+    {
+        Resources.AddProvider(_provider);
+        LookContent.Register();
+    }
 }

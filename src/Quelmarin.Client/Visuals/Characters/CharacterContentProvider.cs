@@ -59,7 +59,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
             if (_records.TryGetValue(partName, out var r)) return r;
             bool low = partName.EndsWith(LOD_SUFFIX, StringComparison.Ordinal);
             string baseName = low ? partName[..^LOD_SUFFIX.Length] : partName;
-            var mesh = BodyParts.Build(baseName, low) ?? ArmorParts.Build(baseName, low) ?? MonsterContent.Part(baseName, low);
+            var mesh = BodyParts.Build(baseName, low) ?? ArmorParts.Build(baseName, low) ?? CostumeParts.Build(baseName, low) ?? MonsterContent.Part(baseName, low);
             if (mesh != null) mesh.Name = partName;
             r = mesh != null ? QVMeshCodec.Serialize(mesh) : null;
             _records[partName] = r;
@@ -68,7 +68,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
     }
 
     /// <summary>Every part name the catalogue lists.</summary>
-    public static IEnumerable<string> PartNames() => BodyParts.Names().Concat(ItemLooks.PartNames()).Concat(MonsterContent.PartNames());
+    public static IEnumerable<string> PartNames() => BodyParts.Names().Concat(ItemLooks.PartNames()).Concat(CostumeParts.Names()).Concat(MonsterContent.PartNames());
 
     private static byte[]? PartFile(string partName)
     {
@@ -124,6 +124,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
         go.Transform.SetLocalPositionAndRotation(WeaponModels.TemplatePosition(model), WeaponModels.TemplateRotation(model));
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = material;
+        if (WeaponModels.GlowMesh(model) is { } glow) go.AddComponent<WeaponGlowAnchor>().fxMesh = glow;
         return new WeaponLibrary.Entry { itemId = model, template = go };
     }
 

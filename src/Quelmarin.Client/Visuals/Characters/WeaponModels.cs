@@ -109,6 +109,23 @@ internal static class WeaponModels
         return m.BuildRigid("w_" + model.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The glow mesh over a long blade (kinds 21 and 22: a thin shell along the blade), else none.</summary>
+    public static Mesh? GlowMesh(int model)
+    {
+        int kind = model / 100;
+        if (kind is not (21 or 22)) return null;
+        float from = kind == 21 ? 0.07f : 0.08f, len = kind == 21 ? 0.78f : 1.08f, half = kind == 21 ? 0.05f : 0.065f;
+        var m = new MeshBuilder();
+        m.Box(new Vector3(0, from + len * 0.5f, 0), new Vector3(half, len * 0.5f, 0.018f), Quaternion.Identity, Shade.Rgb(255, 255, 255), BoneWeight.Single(0), taperTop: 0.35f);
+        var mesh = m.BuildRigid("glow_" + model.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The atlas is laid across the blade's length: coordinates by height.
+        var uv = mesh.Uv;
+        var v = mesh.Vertices;
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(v[i].X / (2 * half) + 0.5f, (v[i].Y - from) / len);
+        mesh.Uv = uv;
+        return mesh;
+    }
+
     /// <summary>The local rotation of a model's template under its hand joint.</summary>
     public static Quaternion TemplateRotation(int model)
     {

@@ -120,7 +120,7 @@ public static class CharacterDemoScene
         Character(4, 1, 2, 3, 3, FullSet(2, 5, Weapon(21, 5), Weapon(60, 5)), new Vector3(-0.95f, 0, 0.3f), 110f, "attack_sword0_B", 0.3f);
     }
 
-    private static void Stage(Vector3 eye, Vector3 target, float fov)
+    internal static void Stage(Vector3 eye, Vector3 target, float fov)
     {
         var sky = new Color(0.62f, 0.72f, 0.84f);
         ShowcaseStage.Air(sky, 18f, 60f, new Color(0.42f, 0.44f, 0.5f));
@@ -134,7 +134,7 @@ public static class CharacterDemoScene
         ShowcaseStage.Ground("Zemin", Disc(30f, 48, new Color32(106, 120, 92, 255), new Color32(106, 120, 92, 255)), CharacterContentProvider.PartMaterial());
     }
 
-    private static void Character(int race, int nation, int family, int face, int hair, ItemData?[]? equip, Vector3 at, float yaw, string segment, float phase)
+    internal static CharacterVisualController Character(int race, int nation, int family, int face, int hair, ItemData?[]? equip, Vector3 at, float yaw, string segment, float phase)
     {
         var go = new GameObject("Karakter_" + race.ToString(System.Globalization.CultureInfo.InvariantCulture));
         go.Transform.Position = at;
@@ -153,6 +153,7 @@ public static class CharacterDemoScene
         shadow.Transform.LocalPosition = new Vector3(0, 0.005f, 0);
         shadow.AddComponent<MeshFilter>().Mesh = Disc(0.42f, 16, new Color32(64, 74, 56, 255), new Color32(88, 104, 74, 255));
         shadow.AddComponent<MeshRenderer>().Material = CharacterContentProvider.PartMaterial();
+        return cvc;
     }
 
     private static Mesh Disc(float radius, int sides, Color32 inner, Color32 outer)
