@@ -134,6 +134,7 @@ public sealed partial class DroppedItemUI : Behaviour
     /// <summary>Shows a box: <paramref name="local"/> for contents that came with it, false for fetched ones.</summary>
     public void OpenBundle(int bundleId, List<BundleEntry>? items, bool local)
     {
+        _bag = null;
         _bundleId = bundleId;
         _bundleItems = items ?? new List<BundleEntry>();
         _local = local;
@@ -179,6 +180,7 @@ public sealed partial class DroppedItemUI : Behaviour
         GameObject.SetActive(false);
         _bundleItems = null;
         _bundleId = 0;
+        _bag = null;
     }
 
     public void CloseWindow() => Close();

@@ -16,7 +16,7 @@ public sealed partial class ServiceWiringTests
     [
         "IAnvilWindow", "IAnvils", "IAreaDragAim", "IAreaReticle", "IAreaSkillShot", "IAreaTargeting",
         "IBodyLook", "ICapeShop", "ICashStorage", "ICharacterLookParts", "IClanLook", "IClanService",
-        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IDropListWindow", "IExchangeWindow",
+        "IControlsPanel", "ICostumeDoll", "ICraftWindow", "IDizamStore", "IExchangeWindow",
         "IFilmCamera", "IFilmMarket", "IJointFx", "IOptionsPanel", "IPartyRoster", "IQuestDialog", "ISmithWindow", "IUpgradeWindow",
         "IVipWindow", "IVoiceSettings",
     ];
