@@ -95,7 +95,7 @@ public sealed class DropItem : Behaviour
     public void Pickup()
     {
         pickedUp = true;
-        if (PlayerData.Local is { } pd && pd.TryAddItemToInventory(itemId, count))
+        if (PlayerData.Local is { } pd && pd.TryAddItemToInventory(itemId, count, kaydet: false))
         {
             Birak();
             Destroy(GameObject);

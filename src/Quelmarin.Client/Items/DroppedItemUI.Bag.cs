@@ -99,7 +99,7 @@ public sealed partial class DroppedItemUI
     public void OnItemClick(int itemId)
     {
         if (_bag is not { IsDestroyed: false } bag || PlayerData.Local is not { } pd) return;
-        if (pd.TryAddItemToInventory(itemId, 1))
+        if (pd.TryAddItemToInventory(itemId, 1, kaydet: false))
         {
             bag.RemoveItem(itemId);
             RefreshSlots();

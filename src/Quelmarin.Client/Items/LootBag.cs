@@ -82,7 +82,7 @@ public sealed class LootBag : Behaviour, ILootBagTarget
         var kept = new List<(int, int)>();
         foreach ((int id, int count) in _items)
         {
-            if (pd.TryAddItemToInventory(id, count)) continue;
+            if (pd.TryAddItemToInventory(id, count, kaydet: false)) continue;
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " Envanter dolu — item {0} alınamadı", id));
             kept.Add((id, count));
         }
