@@ -115,6 +115,7 @@ public static class StartupRegistry
         new("MailBootstrap", "Boot", StartupPhase.AfterFirstScene, Social.Chat.Mail.MailBootstrap.Boot),
         new("DroppedItemUI", "Boot", StartupPhase.AfterFirstScene, DroppedItemUI.Boot),
         new("LootContent", "Boot", StartupPhase.AfterFirstScene, LootContent.Boot),
+        new("AutoLootController", "Boot", StartupPhase.AfterFirstScene, AutoLootController.Boot),
         new("TargetBarUI", "Boot", StartupPhase.AfterFirstScene, TargetBarUI.Boot),
         new("DropListLink", "Boot", StartupPhase.AfterFirstScene, DropListLink.Boot),
         new("DeadUI", "Boot", StartupPhase.AfterFirstScene, Combat.Hud.DeadUI.Boot),
