@@ -88,10 +88,12 @@ public sealed partial class DroppedItemUI
         var mid = new Vector2(0.5f, 0.5f);
         rt.AnchorMin = mid;
         rt.AnchorMax = mid;
-        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.Pivot = mid;
+        // The window's foot at the point: its centre half a window higher.
         Vector2 size = rt.Size;
-        float x = Math.Clamp(local.X, r.XMin + size.X * 0.5f, MathF.Max(r.XMin + size.X * 0.5f, r.XMax - size.X * 0.5f));
-        float y = Math.Clamp(local.Y, r.YMin, MathF.Max(r.YMin, r.YMax - size.Y));
+        Vector2 half = size * 0.5f;
+        float x = Math.Clamp(local.X, r.XMin + half.X, MathF.Max(r.XMin + half.X, r.XMax - half.X));
+        float y = Math.Clamp(local.Y + half.Y, r.YMin + half.Y, MathF.Max(r.YMin + half.Y, r.YMax - half.Y));
         rt.AnchoredPosition = new Vector2(x, y) - r.Center;
     }
 

@@ -124,6 +124,18 @@ public sealed class AutoLootTests : IDisposable
         Assert.Equal([POTION], box.localItems.Select(e => e.itemId));
     }
 
+    [Fact]
+    public void Taking_the_last_entry_of_the_box_the_loot_window_shows_closes_the_window()
+    {
+        DroppedItemUI.Boot();
+        DroppedItemUI w = DroppedItemUI.EnsureInstance()!;
+        CorpseLoot box = Box(10, 1f, true, CorpseLoot.GOLD_ITEM);
+        w.OpenBundle(10, box.localItems, local: true);
+        _loot.Pass(10f);
+        Assert.False(w.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(_host.LogCapture.Entries, e => e.Level == LogLevel.Error);
+    }
+
     public static TheoryData<int, bool, bool, bool, bool, int, bool> Rules => new()
     {
         // item, low, mid, high, potion, minimum price, taken
