@@ -186,7 +186,7 @@ public sealed class MobDropUI : Behaviour
         content.Set(TopLeft, TopRight, TopMid, Vector2.Zero, new Vector2(0f, 0f));
         _liste = content;
 
-        var scroll = panel.GameObject.AddComponent<ScrollRect>();
+        var scroll = vp.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.MovementType = MovementType.Clamped;

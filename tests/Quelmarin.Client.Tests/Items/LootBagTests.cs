@@ -70,6 +70,25 @@ public sealed class LootBagTests : IDisposable
     }
 
     [Fact]
+    public void A_loot_window_made_for_a_bag_stays_up_past_its_first_frame_and_the_fallback_bag_is_tinted_without_touching_its_material()
+    {
+        _drops.lootBagTemplate = null;
+        LootBag bag = _drops.SpawnLootBag(null, 30, new Vector3(1f, 0f, 0f));
+        DroppedItemUI w = DroppedItemUI.EnsureInstance()!;
+        w.Open(bag);
+        _host.Step();
+        _host.Step();
+        Assert.True(w.GameObject.ActiveInHierarchy);
+        Assert.Same(bag, w.ShownBag);
+        MeshRenderer r = bag.GetComponent<MeshRenderer>()!;
+        Assert.True(r.HasPropertyBlock);
+        var block = new MaterialPropertyBlock();
+        r.GetPropertyBlock(block);
+        Assert.Equal((DropManager.BagTint, DropManager.BagTint), (block.GetColor("_BaseColor"), block.GetColor("_Color")));
+        Assert.Equal(Color.White, r.Material!.Color);
+    }
+
+    [Fact]
     public void A_bag_of_gold_only_shows_the_gold_slot_alone_and_taking_it_ends_the_bag()
     {
         DroppedItemUI w = DroppedItemUI.EnsureInstance()!;
