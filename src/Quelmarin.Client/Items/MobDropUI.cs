@@ -300,7 +300,8 @@ public sealed class MobDropUI : Behaviour
     {
         var t = rt.GameObject.AddComponent<UIText>();
         t.Text = s;
-        t.FontSize = size;
+        // Text sizes are given before the layout scale; the rectangles already carry it.
+        t.FontSize = size * DROP_OLCEK;
         t.Color = c;
         t.Alignment = align;
         t.RaycastTarget = false;
