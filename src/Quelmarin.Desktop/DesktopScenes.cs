@@ -32,6 +32,8 @@ public static class DesktopScenes
         (CastBarDemoScene.NAME, CastBarDemoScene.Build),
         (RemotePlayersDemoScene.NAME, RemotePlayersDemoScene.Build),
         (Quelmarin.Client.Items.Demo.LootDemoScene.NAME, Quelmarin.Client.Items.Demo.LootDemoScene.Build),
+        .. Quelmarin.Client.Items.Demo.LootBagDemoScenes.Scenes,
+        (Quelmarin.Client.Combat.Demo.DropListDemoScene.NAME, Quelmarin.Client.Combat.Demo.DropListDemoScene.Build),
         (Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME, Quelmarin.Client.Items.Demo.InventoryDemoScene.Build),
         .. Quelmarin.Client.Items.Demo.ItemWindowsDemoScene.Scenes,
         (Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.NAME, Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.Build),

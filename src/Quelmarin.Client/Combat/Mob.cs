@@ -16,7 +16,7 @@ namespace Quelmarin.Client.Combat;
 /// its kind tests, its table set-up, local hits, death and the corpse's removal. Animation and ground following are
 /// in the other half of the class.
 /// </summary>
-public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSoundSlots
+public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSoundSlots, IKilledBody
 {
     public const int NPC_MONSTER = 0;
     public const int NPC_BOSS = 3;
@@ -360,10 +360,30 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         Session.QvLoginTest.StopMobMovement(serverId);
         _deathSnapUntil = Now + 2.5f;
         SnapToGround();
-        if (!serverDriven) Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " yerel beden öldü: {0} (id={1})", mobName, npcId));
+        if (!serverDriven)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " yerel beden öldü: {0} (id={1})", mobName, npcId));
+            YerelOlumOdulu();
+        }
         if (TargetBarUI.CurrentMob == this) TargetBarUI.HideBar();
         float delay = OlumKlibi();
         _kaldirma = StartCoroutine(Sonra(delay, Deactivate));
+    }
+
+    Vector3 IKilledBody.Position => Transform.Position;
+
+    bool IKilledBody.HasDamager => hasDamager;
+
+    ulong IKilledBody.LastDamagerClientId => lastDamagerClientId;
+
+    // While the game server runs the world it alone credits kills: a local body's death then earns nothing here.
+    // Otherwise the kill report decides, or without one the level × 20 experience stays in the session.
+    private void YerelOlumOdulu()
+    {
+        bool hostMode = NetworkManager.Singleton is { IsListening: true } nm && IsAlive(nm);
+        if (QvNetworkClient.Instance is { IsConnected: true } && !hostMode) return;
+        if (DropManager.Instance is { } drops) drops.HandleMobDeath(npcId, Transform.Position, this);
+        else LevelSystem.Instance?.ApplyXP((long)level * 20, kaydet: false);
     }
 
     /// <summary>Removes the body.</summary>

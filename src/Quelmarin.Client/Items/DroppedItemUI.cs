@@ -123,7 +123,7 @@ public sealed partial class DroppedItemUI : Behaviour
 
     protected override void Start()
     {
-        if (_bundleItems == null) GameObject.SetActive(false);
+        if (_bundleItems == null && _bag == null) GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -134,6 +134,7 @@ public sealed partial class DroppedItemUI : Behaviour
     /// <summary>Shows a box: <paramref name="local"/> for contents that came with it, false for fetched ones.</summary>
     public void OpenBundle(int bundleId, List<BundleEntry>? items, bool local)
     {
+        _bag = null;
         _bundleId = bundleId;
         _bundleItems = items ?? new List<BundleEntry>();
         _local = local;
@@ -152,6 +153,8 @@ public sealed partial class DroppedItemUI : Behaviour
         }
         Transform.SetAsLastSibling();
         HepsiniToplaKur();
+        int shown = _bundleItems.Count;
+        // An emptied list closes the window (and forgets it) here.
         RefreshBundleSlots();
 
         if (GameObject.ActiveInHierarchy)
@@ -160,7 +163,7 @@ public sealed partial class DroppedItemUI : Behaviour
             StartCoroutine(KareSonundaOrtala());
         }
         var rt = Transform as RectTransform;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " OpenBundle id={0} items={1} ", bundleId, _bundleItems.Count)
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " OpenBundle id={0} items={1} ", bundleId, shown)
             + string.Format(CultureInfo.InvariantCulture, "aktif={0} pos={1} size={2} ", GameObject.ActiveInHierarchy,
                 rt == null ? "-" : Nokta(RectTransformUtility.ScreenCenter(rt)), rt == null ? "-" : Nokta(rt.Size))
             + "canvas=" + (Canvas.NearestOf(Transform)?.GameObject.Name ?? "YOK"));
@@ -179,6 +182,7 @@ public sealed partial class DroppedItemUI : Behaviour
         GameObject.SetActive(false);
         _bundleItems = null;
         _bundleId = 0;
+        _bag = null;
     }
 
     public void CloseWindow() => Close();

@@ -9,8 +9,13 @@ internal static class LootWeb
 {
     public const double TIME_OUT_SN = 10;
 
-    /// <summary>The character chosen at login, empty before one is chosen or without a web-API client.</summary>
-    public static string CharacterName => WebAPIManager.Instance?.selectedCharacterName ?? "";
+    /// <summary>
+    /// The character this session plays (the web API checks it against the caller's token), else the one chosen at
+    /// login; empty before either is known.
+    /// </summary>
+    public static string CharacterName => Session.QvLoginTest.Instance?.MyName is { Length: > 0 } played
+        ? played
+        : WebAPIManager.Instance?.selectedCharacterName ?? "";
 
     /// <summary>A POST of the object written by <paramref name="body"/> to the web API's base address + <paramref name="path"/>.</summary>
     public static WebRequest Post(string path, Action<Utf8JsonWriter> body)

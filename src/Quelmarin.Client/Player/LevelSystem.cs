@@ -83,8 +83,11 @@ public sealed class LevelSystem : Behaviour
         return Math.Clamp((float)currentExp / need, 0f, 1f);
     }
 
-    /// <summary>Adds experience: summed in 64 bits and held to the 32-bit maximum, then shown, saved and levelled.</summary>
-    public void ApplyXP(long xpAmount)
+    /// <summary>
+    /// Adds experience: summed in 64 bits and held to the 32-bit maximum, then shown, saved and levelled. Without
+    /// <paramref name="kaydet"/> (progress the client decided alone) nothing is saved over the web API.
+    /// </summary>
+    public void ApplyXP(long xpAmount, bool kaydet = true)
     {
         if (PlayerData.Local is not { } pd)
         {
@@ -96,9 +99,9 @@ public sealed class LevelSystem : Behaviour
         long sum = s.currentExp + xpAmount;
         s.currentExp = Math.Clamp(sum, 0, int.MaxValue);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " {0} XP eklendi → currentExp={1}", xpAmount, s.currentExp));
-        SaveXP(s);
+        if (kaydet) SaveXP(s);
         UpdateXpUI(xpAmount);
-        TryLevelUp(s, xpAmount);
+        TryLevelUp(s, xpAmount, kaydet);
     }
 
     /// <summary>Applies what waited once a player exists; a late table still levels a player whose experience suffices.</summary>
@@ -127,7 +130,7 @@ public sealed class LevelSystem : Behaviour
     }
 
     /// <summary>Raises as many levels as the experience passes; one event and one save for them all.</summary>
-    public void TryLevelUp(PlayerStats stats, long gained)
+    public void TryLevelUp(PlayerStats stats, long gained, bool kaydet = true)
     {
         if (GameDataManager.Levels.Count == 0) return;
         long need = GetRequiredXP(stats.level);
@@ -165,7 +168,7 @@ public sealed class LevelSystem : Behaviour
             }
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Level UP → {0} | +{1} stat, +{2} skill pts", stats.level, statSum, skillSum));
-        RunSave(SaveLevelUp(stats));
+        if (kaydet) RunSave(SaveLevelUp(stats));
     }
 
     /// <summary>"+{0} XP" over the player, copied from the floating text the player carries; none without one.</summary>

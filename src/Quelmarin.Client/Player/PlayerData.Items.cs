@@ -33,9 +33,10 @@ public sealed partial class PlayerData
     /// <summary>
     /// Puts <paramref name="count"/> of an item in the bag: existing stacks first, then empty slots. A bag that
     /// cannot hold it all is left as it was and the bag-full line is written. An id the item table lacks goes one
-    /// to a slot, named "Item#" and the id.
+    /// to a slot, named "Item#" and the id. Without <paramref name="kaydet"/> (a pickup the client decided alone)
+    /// the bag is not saved over the web API.
     /// </summary>
-    public bool TryAddItemToInventory(int itemId, int count)
+    public bool TryAddItemToInventory(int itemId, int count, bool kaydet = true)
     {
         count = Math.Max(1, count);
         if (BagRoom(itemId) < count)
@@ -68,7 +69,7 @@ public sealed partial class PlayerData
         }
         CalculateStats();
         SessionRecords.Deliver(new InventoryRefresh());
-        StartInventorySave();
+        if (kaydet) StartInventorySave();
         if (ReferenceEquals(Local, this))
         {
             string name = string.IsNullOrEmpty(row.itemName) ? "Item#" + itemId.ToString(CultureInfo.InvariantCulture) : row.itemName;

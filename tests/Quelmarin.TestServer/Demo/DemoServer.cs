@@ -52,6 +52,7 @@ public sealed class DemoServer : IAsyncDisposable
         if (options.DataFolder != "-") world.UseHotkeyFile(new DemoHotkeyFile(Path.Combine(options.DataFolder, DemoHotkeyFile.FILE_NAME), log));
         DemoWebApi.MapCharacterStores(web, world);
         DemoWebApi.MapKing(web, world);
+        DemoWebApi.MapKillReport(web, world, folder);
         DemoWebApi.MapMarks(web, world);
         DemoWorld.MapBattleScore(web);
         DemoWebApi.MapSkillBranches(web, world);

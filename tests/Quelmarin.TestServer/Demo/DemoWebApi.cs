@@ -168,6 +168,41 @@ public static partial class DemoWebApi
     }
 
     /// <summary>
+    /// Serves the older kill report (POST "/api/combat/mobdeath") and its loot boxes ("/api/bundle/open",
+    /// "/api/bundle/take"). The caller's token (or game session) names the character; a report in another's name is
+    /// refused with 403, and only a monster of the character's zone is credited, at its own experience.
+    /// </summary>
+    public static void MapKillReport(WebApiDouble web, DemoWorld world, string? gameDataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        ArgumentNullException.ThrowIfNull(world);
+        DemoWorld.KillTables tables = DemoWorld.KillTables.Load(gameDataFolder);
+        static int Field(JsonObject body, string key) => body[key] is JsonValue v && v.TryGetValue(out int n) ? n : -1;
+        web.MapPost("/api/combat/mobdeath", r => Body(r, "characterName") is not { } body
+            ? Refused(400, "a JSON body with \"characterName\" is needed")
+            : Guarded(world, r, body.Name, () => world.CreditKill(body.Name, Field(body.Root, "mobId"), tables) is var k && k.Refusal is { } why
+                ? Refused(403, why)
+                : WebReply.Json(new JsonObject { ["expGain"] = k.Exp, ["bundleId"] = k.Bundle }.ToJsonString())));
+        web.MapPost("/api/bundle/open", r => Body(r, "characterName") is not { } body
+            ? Refused(400, "a JSON body with \"characterName\" is needed")
+            : Guarded(world, r, body.Name, () => world.OpenWebBundle(body.Name, Field(body.Root, "bundleId")) is not { } entries
+                ? Refused(404, "no such box of this character")
+                : WebReply.Json(new JsonObject
+                {
+                    ["items"] = new JsonArray(entries.Select(e => (JsonNode)new JsonObject { ["slot"] = e.Slot, ["itemId"] = e.ItemId, ["count"] = e.Count }).ToArray()),
+                }.ToJsonString())));
+        web.MapPost("/api/bundle/take", r => Body(r, "characterName") is not { } body
+            ? Refused(400, "a JSON body with \"characterName\" is needed")
+            : Guarded(world, r, body.Name, () =>
+            {
+                (bool ok, bool gold, int newGold, int count) = world.TakeWebBundle(body.Name, Field(body.Root, "bundleId"), Field(body.Root, "itemId"));
+                var reply = new JsonObject { ["ok"] = ok, ["isGold"] = gold, ["count"] = count };
+                if (gold) reply["newGold"] = newGold;
+                return WebReply.Json(reply.ToJsonString());
+            }));
+    }
+
+    /// <summary>
     /// Serves the king election of <paramref name="world"/>: the records, candidates, results and ranking of each
     /// nation, and candidacy, vote, announcement, national points, tally and the king's tax tools. Every action must
     /// come from the named character's owner; a refusal answers its reason as "detail".

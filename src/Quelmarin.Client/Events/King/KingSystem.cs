@@ -14,7 +14,7 @@ namespace Quelmarin.Client.Events.King;
 /// announcement and the national points a kill earns. Every rule (price, eligibility, vote limit, tax bounds) is the
 /// server's; a refusal comes back as a reason for the caller to show.
 /// </summary>
-public sealed class KingSystem : Behaviour
+public sealed class KingSystem : Behaviour, Items.INationalPoints
 {
     public const double TIME_OUT_SN = 8;
     private const string TAG = "[KingSystem]";
@@ -60,6 +60,7 @@ public sealed class KingSystem : Behaviour
         }
         Instance = this;
         DontDestroyOnLoad(GameObject);
+        WorldServices.Register<Items.INationalPoints>(this);
     }
 
     protected override void Start()

@@ -1,0 +1,18 @@
+using Quelmarin.Client.Items;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Combat;
+
+/// <summary>The target window's drop button reaches the monster drop list through this.</summary>
+public static class DropListLink
+{
+    /// <summary>Start-up hook.</summary>
+    public static void Boot() => WorldServices.Register<IDropListWindow>(new Calls());
+
+    private sealed class Calls : IDropListWindow
+    {
+        public bool DropVarMi(int npcId) => MobDropUI.DropVarMi(npcId);
+
+        public void DropListesiAc(int npcId) => MobDropUI.Ensure().Ac(npcId);
+    }
+}
