@@ -40,5 +40,7 @@ public static class BuiltInContent
         SoundContent.Register();
         World.Content.WarpContent.Register();
         World.Content.MinimapContent.Register();
+        Hud9352.Content.Hud9352Content.Register();
+        Items.Envanter9352Content.Register();
     }
 }
