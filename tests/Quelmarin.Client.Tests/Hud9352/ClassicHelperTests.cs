@@ -87,8 +87,8 @@ public sealed class ClassicHelperTests
         Assert.True(cg.BlocksRaycasts);
         Assert.True(classicCanvas.Enabled);
         Assert.Equal(scale, frame.LocalScale.X, 3);
-        Vector2 centre = RectTransformUtility.ScreenCenter(modern);
-        Assert.Equal(new Vector2(centre.X - 960f, centre.Y - 540f + 60f), frame.AnchoredPosition);
+        // Both canvases are the screen at scale 1, so the frame's centre is the window's, 60 units up.
+        Assert.Equal(modern.AnchoredPosition + new Vector2(0f, 60f), frame.AnchoredPosition);
         Assert.Contains(host.LogCapture.Entries, e => e.Message.StartsWith("[9352sure] 'UI9352_Envanter' GORUNUR OLDU — istekten ", StringComparison.Ordinal));
     }
 
