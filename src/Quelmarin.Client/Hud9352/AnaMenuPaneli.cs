@@ -164,7 +164,6 @@ public sealed class AnaMenuPaneli : Behaviour
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(0f, b);
         rt.AnchoredPosition = new Vector2(0f, top ? -b / 2f : b / 2f);
-        if (!top) rt.LocalScale = new Vector3(1f, -1f, 1f);
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = false;
         Boya(img, _band, new Color(70f / 255f, 58f / 255f, 30f / 255f, 1f));

@@ -17,8 +17,8 @@ public static class Hud9352Content
     public const string CAN_BARI = "UI9352/HUD9352_CanBari";
     public const string INFORMATION = "UI9352/HUD9352_Information";
     public const string ALT_BAR = "UI9352/HUD9352_AltBar";
-    public const float DUGME = 46f;
-    public const float ARA = 4f;
+    public const float DUGME = 36f;
+    public const float ARA = 3f;
 
     private static readonly Color Ink = new(0.98f, 0.94f, 0.84f, 1f);
 
@@ -134,17 +134,18 @@ public static class Hud9352Content
         int shown = AltBarDugmeleri.Count - 5; // one of sit/stand, one question button and the three hidden ones
         float w = shown * DUGME + (shown - 1) * ARA + 16f;
         var bottom = new Vector2(0.5f, 0f);
-        var root = HudParca.Rect("HUD9352_AltBar", null, bottom, bottom, Vector2.Zero, new Vector2(w, 74f));
+        // Low enough for the information box, which sits 48 units above the screen's bottom.
+        var root = HudParca.Rect("HUD9352_AltBar", null, bottom, bottom, Vector2.Zero, new Vector2(w, 48f));
         Framed(HudParca.Stretch("Cerceve", root), Hud9352Art.CERCEVE, Color.White, raycast: true);
-        var expPos = new Vector2(8f, -5f);
-        var expSize = new Vector2(w - 16f, 10f);
+        var expPos = new Vector2(8f, -3f);
+        var expSize = new Vector2(w - 16f, 5f);
         Bar("progress_exp", root, expPos, expSize, new Color(0.95f, 0.78f, 0.3f, 1f), back: true);
         var tl = new Vector2(0f, 1f);
-        Label(HudParca.Rect("str_exp", root, tl, tl, new Vector2(w - 80f, -2f), new Vector2(72f, 14f)), "", 10f, Ink, TextAnchor.MiddleRight, bold: true);
+        Label(HudParca.Rect("str_exp", root, new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(-8f, 0f), new Vector2(72f, 14f)), "", 10f, Ink, TextAnchor.MiddleRight, bold: true);
 
         Sprite? normal = Resources.Load<Sprite>(Hud9352Art.DUGME), pressed = Resources.Load<Sprite>(Hud9352Art.DUGME_BASILI);
         float x = -w / 2f + 8f + DUGME / 2f;
-        float y = -6f;
+        float y = -3f;
         foreach (var (name, label) in AltBarDugmeleri)
         {
             var rt = HudParca.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(DUGME, DUGME));
@@ -155,7 +156,7 @@ public static class Hud9352Content
             b.TargetGraphic = img;
             b.Transition = Transition.SpriteSwap;
             b.SpriteState = new SpriteState(Pressed: pressed);
-            if (label.Length > 0) Label(HudParca.Stretch("Label", rt, 2f, 2f, 2f, 2f), label, 11f, Ink, TextAnchor.MiddleCenter, bold: true);
+            if (label.Length > 0) Label(HudParca.Stretch("Label", rt, 2f, 2f, 2f, 2f), label, 9f, Ink, TextAnchor.MiddleCenter, bold: true);
             // The sit/stand pair and the two nations' question buttons take one place each.
             if (name is not ("btn_01" or "btn_question_rivav") && !name.StartsWith("btn_seed", StringComparison.Ordinal) && name != "btn_change") x += DUGME + ARA;
         }

@@ -45,6 +45,9 @@ public static class KlasikHudDemoScene
         MsgOutputUI.AddMsg("Parti daveti: Gezgin_Ali seni partisine çağırıyor.", 0.6f, 0.85f, 1f, 1f);
         FanSkillBarTree.Register();
         if (Resources.Load<GameObject>(FanSkillBarUI.TEMPLATE) is { } fan) EngineObject.Instantiate(fan).Name = FanSkillBarUI.TEMPLATE;
+        // The bag the classic frame dresses, closed.
+        Items.ModernInventoryBootstrap.Boot();
+        Items.InventoryUI.Kur();
         if (unread) CommandNeighbours.PmUnread = static () => true;
         Hud9352Setup.Register();
         UI9352Bootstrap.Boot();
