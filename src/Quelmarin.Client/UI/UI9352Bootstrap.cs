@@ -207,6 +207,13 @@ public static class UI9352Bootstrap
         /// <summary>Game time of the next scan.</summary>
         public double SonrakiGizleme => _sonrakiGizleme;
 
+        /// <summary>How many hide scans ran, the wait the last one set before the next, and the last that hid something.</summary>
+        public int TaramaSayisi { get; private set; }
+
+        public float SonAralik { get; private set; }
+
+        public int SonIsabet { get; private set; }
+
         /// <summary>The objects hidden so far.</summary>
         public IReadOnlyList<GameObject> Bilinen => _bilinen;
 
@@ -241,6 +248,7 @@ public static class UI9352Bootstrap
             double now = Time.GameTime;
             if (now < _sonrakiGizleme) return;
             _sonrakiGizleme = now + _tarama;
+            SonAralik = _tarama;
             EskileriGizle();
             FanBariOneAl();
         }
@@ -302,6 +310,7 @@ public static class UI9352Bootstrap
                 if (c.IsActiveAndEnabled) _canvaslar.Add(c);
             }
             _taramaYapildi = true;
+            TaramaSayisi++;
             _eskiAdayTampon.Clear();
             UITarama.AdlarlaBul(names, _eskiAdayTampon);
             int hidden = 0;
@@ -315,6 +324,7 @@ public static class UI9352Bootstrap
             }
             if (hidden > 0)
             {
+                SonIsabet = TaramaSayisi;
                 _tarama = GIZLEME_ARALIGI;
                 _bosTur = 0;
                 return;
