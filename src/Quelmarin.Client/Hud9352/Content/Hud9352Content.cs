@@ -17,7 +17,8 @@ public static class Hud9352Content
     public const string CAN_BARI = "UI9352/HUD9352_CanBari";
     public const string INFORMATION = "UI9352/HUD9352_Information";
     public const string ALT_BAR = "UI9352/HUD9352_AltBar";
-    public const float DUGME = 36f;
+    public const float DUGME = 40f;
+    public const float DUGME_BOY = 34f;
     public const float ARA = 3f;
 
     private static readonly Color Ink = new(0.98f, 0.94f, 0.84f, 1f);
@@ -76,8 +77,9 @@ public static class Hud9352Content
     private static GameObject CanBari()
     {
         var tl = new Vector2(0f, 1f);
-        var root = HudParca.Rect("HUD9352_CanBari", null, tl, tl, Vector2.Zero, new Vector2(400f, 70f));
-        Framed(HudParca.Stretch("Cerceve", root), Hud9352Art.CERCEVE, Color.White, raycast: true);
+        // The lower part is left free for the info line the binder puts under the bars.
+        var root = HudParca.Rect("HUD9352_CanBari", null, tl, tl, Vector2.Zero, new Vector2(400f, 112f));
+        Framed(HudParca.Rect("Cerceve", root, tl, tl, Vector2.Zero, new Vector2(400f, 70f)), Hud9352Art.CERCEVE, Color.White, raycast: true);
         var face = HudParca.Rect("Portre", root, tl, tl, new Vector2(6f, -5f), new Vector2(60f, 60f));
         Framed(face, Hud9352Art.DUGME, Color.White);
         Label(HudParca.Stretch("text_level", face), "1", 22f, new Color(1f, 0.86f, 0.5f, 1f), TextAnchor.MiddleCenter, bold: true);
@@ -126,7 +128,7 @@ public static class Hud9352Content
         var img = Framed(rt, Hud9352Art.DUGME, Color.White, raycast: true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        Label(HudParca.Stretch("Label", rt), glyph, 11f, Ink, TextAnchor.MiddleCenter);
+        Label(HudParca.Stretch("Label", rt), glyph, 13f, Ink, TextAnchor.MiddleCenter);
     }
 
     private static GameObject AltBar()
@@ -137,18 +139,18 @@ public static class Hud9352Content
         // Low enough for the information box, which sits 48 units above the screen's bottom.
         var root = HudParca.Rect("HUD9352_AltBar", null, bottom, bottom, Vector2.Zero, new Vector2(w, 48f));
         Framed(HudParca.Stretch("Cerceve", root), Hud9352Art.CERCEVE, Color.White, raycast: true);
-        var expPos = new Vector2(8f, -3f);
-        var expSize = new Vector2(w - 16f, 5f);
+        var expPos = new Vector2(8f, -2f);
+        var expSize = new Vector2(w - 80f, 8f);
         Bar("progress_exp", root, expPos, expSize, new Color(0.95f, 0.78f, 0.3f, 1f), back: true);
         var tl = new Vector2(0f, 1f);
-        Label(HudParca.Rect("str_exp", root, new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(-8f, 0f), new Vector2(72f, 14f)), "", 10f, Ink, TextAnchor.MiddleRight, bold: true);
+        Label(HudParca.Rect("str_exp", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-6f, -1f), new Vector2(62f, 11f)), "", 10f, Ink, TextAnchor.MiddleRight, bold: true);
 
         Sprite? normal = Resources.Load<Sprite>(Hud9352Art.DUGME), pressed = Resources.Load<Sprite>(Hud9352Art.DUGME_BASILI);
         float x = -w / 2f + 8f + DUGME / 2f;
-        float y = -3f;
+        float y = -6f;
         foreach (var (name, label) in AltBarDugmeleri)
         {
-            var rt = HudParca.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(DUGME, DUGME));
+            var rt = HudParca.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(DUGME, DUGME_BOY));
             var img = HudParca.Image(rt, Color.White, raycast: true);
             img.Sprite = normal;
             img.Type = ImageType.Sliced;
@@ -156,7 +158,7 @@ public static class Hud9352Content
             b.TargetGraphic = img;
             b.Transition = Transition.SpriteSwap;
             b.SpriteState = new SpriteState(Pressed: pressed);
-            if (label.Length > 0) Label(HudParca.Stretch("Label", rt, 2f, 2f, 2f, 2f), label, 9f, Ink, TextAnchor.MiddleCenter, bold: true);
+            if (label.Length > 0) Label(HudParca.Stretch("Label", rt, 1f, 2f, 1f, 2f), label, 10f, Ink, TextAnchor.MiddleCenter, bold: true);
             // The sit/stand pair and the two nations' question buttons take one place each.
             if (name is not ("btn_01" or "btn_question_rivav") && !name.StartsWith("btn_seed", StringComparison.Ordinal) && name != "btn_change") x += DUGME + ARA;
         }
