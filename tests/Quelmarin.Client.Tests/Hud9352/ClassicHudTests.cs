@@ -68,6 +68,10 @@ public sealed class ClassicHudTests : IAsyncLifetime
         GameObject bag = bar.Bul("btn_06")!;
         UI9352AltBar.DurumluDugme look = bar.Durumlu[0];
         Assert.Same(look.Normal, look.Img.Sprite);
+        // The classic bag frame shows nothing while the bag is closed (nor before it is bound).
+        CanvasGroup frame = EngineObject.FindObjectsOfType<UI9352Envanter>().Single().KendiCg!;
+        Assert.Equal(0f, frame.Alpha);
+        Assert.False(frame.BlocksRaycasts);
         Click(bag);
         _h.Until(() => InventoryUI.Instance is { } inv && inv.GameObject.ActiveInHierarchy, "the bag open");
         _h.Frames(1);
