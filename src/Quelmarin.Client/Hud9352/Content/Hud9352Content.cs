@@ -79,7 +79,8 @@ public static class Hud9352Content
         var tl = new Vector2(0f, 1f);
         // The lower part is left free for the info line the binder puts under the bars.
         var root = HudParca.Rect("HUD9352_CanBari", null, tl, tl, Vector2.Zero, new Vector2(400f, 112f));
-        Framed(HudParca.Rect("Cerceve", root, tl, tl, Vector2.Zero, new Vector2(400f, 70f)), Hud9352Art.CERCEVE, Color.White, raycast: true);
+        // Taps on the frames of the status corner and the message box reach the world, as on the modern pieces.
+        Framed(HudParca.Rect("Cerceve", root, tl, tl, Vector2.Zero, new Vector2(400f, 70f)), Hud9352Art.CERCEVE, Color.White);
         var face = HudParca.Rect("Portre", root, tl, tl, new Vector2(6f, -5f), new Vector2(60f, 60f));
         Framed(face, Hud9352Art.DUGME, Color.White);
         Label(HudParca.Stretch("text_level", face), "1", 22f, new Color(1f, 0.86f, 0.5f, 1f), TextAnchor.MiddleCenter, bold: true);
@@ -108,7 +109,7 @@ public static class Hud9352Content
     {
         var bl = Vector2.Zero;
         var root = HudParca.Rect("HUD9352_Information", null, bl, bl, Vector2.Zero, new Vector2(420f, 190f));
-        Framed(HudParca.Stretch("Cerceve", root), Hud9352Art.CERCEVE, new Color(1f, 1f, 1f, 0.92f), raycast: true);
+        Framed(HudParca.Stretch("Cerceve", root), Hud9352Art.CERCEVE, new Color(1f, 1f, 1f, 0.92f));
         var tl = new Vector2(0f, 1f);
         Label(HudParca.Rect("Baslik", root, tl, tl, new Vector2(14f, -4f), new Vector2(200f, 22f)), "INFORMATION", 14f, new Color(1f, 0.86f, 0.5f, 1f), bold: true);
         var line = HudParca.Rect("img_sizeline", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -26f), new Vector2(404f, 2f));
