@@ -41,5 +41,7 @@ public static class BuiltInContent
         World.Content.WarpContent.Register();
         World.Content.QuestContent.Register();
         World.Content.MinimapContent.Register();
+        Hud9352.Content.Hud9352Content.Register();
+        Items.Envanter9352Content.Register();
     }
 }

@@ -46,6 +46,7 @@ public static class StartupRegistry
     {
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
         new("ModernInventoryBootstrap", "ResetForPlayMode", StartupPhase.Registration, Items.ModernInventoryBootstrap.ResetForPlayMode),
+        new("UI9352Bootstrap", "PlayModeSifirla", StartupPhase.Registration, UI9352Bootstrap.PlayModeSifirla),
 
         new("SoundAssets", "Register", StartupPhase.BeforeFirstScene, SoundAssets.Register),
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
@@ -98,6 +99,8 @@ public static class StartupRegistry
         new("ControlsSettingsUI", "AutoSpawn", StartupPhase.AfterFirstScene, ControlsSettingsUI.AutoSpawn),
         new("UI9352NationSelectBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352NationSelectBootstrap.Boot),
         new("UI9352CharCreateBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352CharCreateBootstrap.Boot),
+        new("Hud9352Setup", "Register", StartupPhase.AfterFirstScene, Hud9352.Hud9352Setup.Register),
+        new("UI9352Bootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352Bootstrap.Boot),
         new("ServiceBootstrap", "Boot", StartupPhase.AfterFirstScene, CharWindows.ServiceBootstrap.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),
         new("WDFWindowManager", "Boot", StartupPhase.AfterFirstScene, WDFWindowManager.Boot),

@@ -44,7 +44,12 @@ public sealed class UI9352Envanter : Behaviour
 
     public CanvasGroup? KendiCg => _kendiCg;
 
-    protected override void Awake() => _kendiCg = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    // Hidden until bound: an unbound frame would show empty slots that do nothing.
+    protected override void Awake()
+    {
+        _kendiCg = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        Goster(false);
+    }
 
     protected override void Start() => StartCoroutine(Bagla());
 

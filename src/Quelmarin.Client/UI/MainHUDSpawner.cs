@@ -25,7 +25,7 @@ public static class MainHUDSpawner
     public static void EnsureSpawned()
     {
         if (EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true) != null) return;
-        if (WindowBootstrap.Copy(NAME, TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.", level: LogLevel.Warning) is not { } hud) return;
+        if (WindowBootstrap.Copy(NAME, TAG + " \"MainHUD\" şablonu yok — alt çubuk kurulmadı.", name: MainHudTree.ROOT, level: LogLevel.Warning) is not { } hud) return;
         foreach (HUDButtonBridge bridge in hud.GetComponentsInChildren<HUDButtonBridge>(true))
         {
             if (bridge.GameObject.Name == MainHudTree.TOWN_BUTTON && bridge.GameObject.GetComponent<Button>() is { } town) town.OnClick.AddListener(bridge.RequestTown);

@@ -29,6 +29,11 @@ public sealed class UIFont : EngineObject
     public FontHandle? ItalicFace { get; }
     public FontHandle? BoldItalicFace { get; }
 
+    private TextMaterial? _material;
+
+    /// <summary>The font's own plain material (no outline, no underlay), the source of outlined copies.</summary>
+    public TextMaterial Material => _material ??= new TextMaterial(Name + " Material");
+
     /// <summary>The text package's default font of the current world.</summary>
     public static UIFont Default => UISystem.Current.DefaultFont;
 

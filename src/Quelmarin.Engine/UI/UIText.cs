@@ -70,6 +70,20 @@ public sealed class UIText : Graphic, ILayoutElement
 
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, MathF.Max(0f, value)); }
 
+    private TextMaterial? _material;
+
+    /// <summary>The shared material with the outline and underlay; null draws the plain text.</summary>
+    public TextMaterial? SharedMaterial
+    {
+        get => _material is { IsDestroyed: false } m ? m : null;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            SetAllDirty();
+        }
+    }
+
     public FontStyle FontStyle
     {
         get => _fontStyle;
@@ -204,14 +218,37 @@ public sealed class UIText : Graphic, ILayoutElement
             _ => r.YMin + _layout.Height,
         };
         var family = Font ?? UIFont.Default;
+        TextMaterial? mat = SharedMaterial;
         foreach (var p in _layout.Pieces)
         {
             if (string.IsNullOrEmpty(p.Text)) continue;
             Color c = p.Color is { } pc ? new Color(pc.R, pc.G, pc.B, pc.A * Color.A) : Color;
             var (face, fakeBold) = family.Face(p.Style);
             var at = new Vector2(r.X + p.X, top - p.Top);
+            if (mat != null) Decorate(geometry, mat, p.Text, at, p.Size, c.A, face, p.Width);
             geometry.AddText(p.Text, at, p.Size, c, face, p.Width);
             if (fakeBold) geometry.AddText(p.Text, at + new Vector2(MathF.Max(0.5f, p.Size * FAKE_BOLD_SHIFT), 0f), p.Size, c, face, p.Width);
+        }
+    }
+
+    // Underlay first, then the outline as eight shifted copies, both beneath the glyphs drawn after them.
+    private static void Decorate(UIGeometry geometry, TextMaterial mat, string text, Vector2 at, float size, float alpha, FontHandle face, float width)
+    {
+        Color u = mat.UnderlayColor;
+        if (u.A > 0f)
+        {
+            var shade = new Color(u.R, u.G, u.B, u.A * alpha);
+            var off = new Vector2(mat.UnderlayOffset.X, -mat.UnderlayOffset.Y) * MathF.Max(1f, size * 0.1f);
+            geometry.AddText(text, at + off, size, shade, face, width);
+        }
+        if (mat.OutlineWidth <= 0f) return;
+        Color o = mat.OutlineColor;
+        var ring = new Color(o.R, o.G, o.B, o.A * alpha);
+        float d = MathF.Max(0.5f, size * mat.OutlineWidth * 0.2f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            geometry.AddText(text, at + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), size, ring, face, width);
         }
     }
 

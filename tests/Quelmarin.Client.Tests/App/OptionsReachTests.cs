@@ -13,7 +13,7 @@ namespace Quelmarin.Client.Tests.App;
 /// </summary>
 public sealed class OptionsReachTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync()
     {

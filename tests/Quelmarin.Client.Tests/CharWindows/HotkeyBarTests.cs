@@ -34,7 +34,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
     private const int HEAL = 490010;
     private const int SWORD = 121020000;
 
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
     private PlayerData _pd = null!;
 
     public async Task InitializeAsync()

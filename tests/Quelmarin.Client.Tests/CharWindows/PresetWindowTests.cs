@@ -19,7 +19,7 @@ namespace Quelmarin.Client.Tests.CharWindows;
 /// </summary>
 public sealed class PresetWindowTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
     private PlayerData _pd = null!;
 
     public async Task InitializeAsync()

@@ -24,7 +24,7 @@ public sealed class SkillWindowTests : IAsyncLifetime
     private const int CLASS = 101;
 
     // Aslan has points enough for a long press on a "+".
-    private readonly SessionHarness _h = new(accounts: WithSkillPoints(40), production: true);
+    private readonly SessionHarness _h = new(accounts: WithSkillPoints(40), production: true, modernHud: true);
     private PlayerData _pd = null!;
 
     public async Task InitializeAsync()

@@ -31,7 +31,7 @@ public sealed class CommandBarRoadTests
     [Fact]
     public async Task The_old_look_shows_the_default_labels_follows_the_party_state_and_debounces_clicks()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdBarUI bar = Enter(h, newLook: false);
         Assert.Equal(DefaultLabels, bar.SlotButonlari.Select(Label));
@@ -63,7 +63,7 @@ public sealed class CommandBarRoadTests
     [Fact]
     public async Task A_stored_order_moves_labels_and_actions_and_an_edit_mode_swap_is_stored_at_once()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdBarUI bar = Enter(h, newLook: false, order: "exit,inv,char,skill,town,trade,cmd,map");
         Assert.Equal("Exit", Label(bar.btnMap));
@@ -101,7 +101,7 @@ public sealed class CommandBarRoadTests
     [Fact]
     public async Task The_new_look_lays_ten_buttons_across_a_1280_canvas_and_the_pm_button_blinks_while_unread()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdBarUI bar = Enter(h, newLook: true);
         ModernAltBarSkin skin = ModernAltBarSkin.Instance!;

@@ -36,7 +36,7 @@ public sealed class CommandListRoadTests
     [Fact]
     public async Task The_keys_walk_the_list_and_Return_runs_the_third_private_command()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdListUI list = Open(h);
         Assert.Equal(0f, RectTransform.Of(list.panel!).AnchoredPosition.X, 1);
@@ -60,7 +60,7 @@ public sealed class CommandListRoadTests
     [Fact]
     public async Task Rows_scroll_zone_rank_is_refused_outside_its_zone_and_block_rows_show_their_state()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdListUI list = Open(h);
 
@@ -95,7 +95,7 @@ public sealed class CommandListRoadTests
     [Fact]
     public async Task Companion_entries_answer_not_ready_and_reach_neither_the_seat_nor_the_chat()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdListUI list = Open(h);
         int chats = (await Sent(h, Opcode.ChatRequest)).Length, seats = (await Sent(h, Opcode.StateChange)).Length;
@@ -113,7 +113,7 @@ public sealed class CommandListRoadTests
     [Fact]
     public async Task The_pm_editor_hands_its_line_to_the_chat_and_blank_input_does_nothing()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdListUI list = Open(h);
         var opened = new List<string>();

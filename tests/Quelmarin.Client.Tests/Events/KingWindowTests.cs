@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Tests.Events;
 /// </summary>
 public sealed class KingWindowTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync()
     {

@@ -15,7 +15,7 @@ namespace Quelmarin.Client.Tests.Items;
 /// </summary>
 public sealed class Envanter9352Tests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
     private GameObject _frame = null!;
     private UI9352Envanter _binder = null!;
 

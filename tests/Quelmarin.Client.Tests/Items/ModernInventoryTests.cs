@@ -34,7 +34,7 @@ public sealed class ModernInventoryTests
     [InlineData(2, ModernInventoryBootstrap.VZ)]
     public async Task A_classic_window_is_replaced_by_the_nations_modern_window_and_again_after_a_soft_restart(int nation, string template)
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
         me.stats.nation = nation;
@@ -61,7 +61,7 @@ public sealed class ModernInventoryTests
     [Fact]
     public async Task The_window_gets_one_item_seal_button_which_opens_the_seal_window_and_the_costume_panel_asks_for_the_list_once()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         h.EnterWorld();
         InventoryUI inv = ItemSealRoadTests.OpenInventory(h);

@@ -32,11 +32,13 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// </summary>
     /// <param name="production">Start with every start-up hook of the game (the real login scene too) instead of the
     /// session's own; only the zone scenes stay the harness's.</param>
-    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null, bool production = false)
+    /// <param name="modernHud">Play with the modern HUD: the classic skin stays off in this world.</param>
+    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null, bool production = false, bool modernHud = false)
     {
         _production = production;
         ResetStatics();
         Host = new HeadlessHost();
+        if (modernHud) Quelmarin.Client.UI.UI9352Bootstrap.ModernHudForTests();
         UygulamaYenidenBaslat.Tablo = Hooks;
         // A loopback address of its own: the launcher asks the game host's fixed web port, which only this
         // harness's web double answers there.

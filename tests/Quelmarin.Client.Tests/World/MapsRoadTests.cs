@@ -19,7 +19,7 @@ public sealed class MapsRoadTests
     [Fact]
     public async Task N_shows_the_classic_panel_and_M_opens_the_zones_colour_map_with_its_monster_kinds_loaded_once()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
         await h.StartAsync();
         DemoWebApi.MapMarks(h.Web!, h.World!);
@@ -66,7 +66,7 @@ public sealed class MapsRoadTests
     [Fact]
     public async Task A_failed_load_for_another_zone_clears_the_rows_and_marks_and_says_so()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
         h.Terrains["Rovedi"] = (new Vector3(0f, 2f, 0f), new Vector2(1000f, 1000f), 7.9f);
         await h.StartAsync();
@@ -97,7 +97,7 @@ public sealed class MapsRoadTests
     [Fact]
     public async Task Marks_that_are_not_a_list_are_logged_and_change_nothing()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(512f, 512f), 7.22f);
         await h.StartAsync();
         h.Web!.MapGet("/api/mapmarks/21", "{\"Name\":\"Kurt\",\"Lv\":3}");
@@ -114,7 +114,7 @@ public sealed class MapsRoadTests
     [Fact]
     public async Task Without_terrain_M_opens_the_classic_big_map_on_the_zones_group_with_its_lists_and_the_arrow_in_its_area()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
         h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap built under the HUD");

@@ -36,7 +36,7 @@ public static class RizarDemoScene
     public static void BuildSettings()
     {
         TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
+        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
         foreach (var (id, name, table, damage) in Skills)
             GameDataManager.Skills[id] = new SkillData { id = id, skillName = name, tableType = table, startDamage = damage };
         GameDataManager.Items[389010000] = new ItemData { id = 389010000, itemName = "Küçük Can İksiri", iconId = 38901000 };

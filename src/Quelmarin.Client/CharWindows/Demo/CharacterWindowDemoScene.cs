@@ -60,7 +60,7 @@ public static class CharacterWindowDemoScene
                 new ClanState.Member("Sessiz_Deniz", 4, 28, 204, false), new ClanState.Member("Yeni_Cirak", 5, 11, 102, false),
             ]);
         }
-        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.NAME;
+        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.ROOT;
         me.AddComponent<OpenOnFirstFrame>().Page = page;
         UI.OyunSahnesi.Ekle(SceneManager.ActiveScene);
     }

@@ -27,7 +27,7 @@ public static class FanBarDemoScene
     {
         FanSkillBarTree.Register();
         TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
+        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
         foreach (var (id, name, cd) in Skills)
             GameDataManager.Skills[id] = new SkillData { id = id, skillName = name, magicType = 1, manaCost = 10, cooldown = cd };
         WorldServices.Register<ISkillEngine>(new ShowcaseCooldowns());

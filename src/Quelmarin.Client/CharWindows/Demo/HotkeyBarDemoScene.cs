@@ -55,7 +55,7 @@ public static class HotkeyBarDemoScene
         for (int k = 0; k < Page.Length; k++) store.slotSkillIds[k] = Page[k];
         me.AddComponent<CooldownLoop>();
 
-        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.NAME;
+        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.ROOT;
         if (HotkeyBarUI.Instance is { panel: { } panel } bar)
         {
             panel.SetActive(true);

@@ -22,7 +22,7 @@ public static class PresetWindowDemoScene
         pd.stats.name = "Aslan";
         pd.stats.classId = 101;
         pd.stats.level = 30;
-        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.NAME;
+        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.ROOT;
         PresetPenceresi.Boot();
         PresetPenceresi.Ac(PresetType.Skill);
         PresetPenceresi.BilgiGeldi(new PacketReader((ushort)Opcode.PresetInfo, Reply()));

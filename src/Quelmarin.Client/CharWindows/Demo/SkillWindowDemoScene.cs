@@ -50,7 +50,7 @@ public static class SkillWindowDemoScene
         pd.stats.skillPoints = 4;
         me.AddComponent<SkillShortcutManager>();
 
-        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.NAME;
+        if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.ROOT;
         me.AddComponent<OpenOnFirstFrame>();
         UI.OyunSahnesi.Ekle(SceneManager.ActiveScene);
         PuanPaneli.Boot();

@@ -30,17 +30,26 @@ public static class MailArt
     /// <summary>A cell given from the atlas's top-left corner, as a sprite's region (measured from the bottom-left).</summary>
     public static Rect Cell(Texture2D atlas, float x, float y, float w, float h) => new(x, atlas.Height - y - h, w, h);
 
-    public static Sprite Envelope()
+    /// <summary>The status bar's envelope in its dark and its lit state (a red flap and seal).</summary>
+    public const string STATUS_NORMAL = "img_mail_normal";
+    public const string STATUS_ON = "img_mail_on";
+
+    public static Sprite Envelope() => Envelope(ENVELOPE, UiPalette.GoldDark, UiPalette.Danger);
+
+    public static Sprite StatusEnvelope(bool lit) =>
+        lit ? Envelope(STATUS_ON, UiPalette.Danger, new Color(1f, 0.95f, 0.6f, 1f)) : Envelope(STATUS_NORMAL, UiPalette.GoldDark, UiPalette.GoldDark);
+
+    private static Sprite Envelope(string name, Color ink, Color seal)
     {
-        var p = new UiPainter(48, 32, ENVELOPE);
+        var p = new UiPainter(48, 32, name);
         p.RoundRect(2f, 3f, 44f, 27f, 3f, UiPalette.GoldLight, UiPalette.Gold);
-        p.RoundRing(2f, 3f, 44f, 27f, 3f, 1.5f, UiPalette.GoldDark);
-        p.Line(3f, 5f, 24f, 19f, 2f, UiPalette.GoldDark);
-        p.Line(45f, 5f, 24f, 19f, 2f, UiPalette.GoldDark);
-        p.Line(3f, 29f, 18f, 15f, 1.2f, UiPalette.GoldDark.WithAlpha(0.7f));
-        p.Line(45f, 29f, 30f, 15f, 1.2f, UiPalette.GoldDark.WithAlpha(0.7f));
-        p.Disc(24f, 19f, 3.5f, UiPalette.Danger);
-        return Sprite.FromTexture(p.Finish(), Vector4.Zero, ENVELOPE);
+        p.RoundRing(2f, 3f, 44f, 27f, 3f, 1.5f, ink);
+        p.Line(3f, 5f, 24f, 19f, 2f, ink);
+        p.Line(45f, 5f, 24f, 19f, 2f, ink);
+        p.Line(3f, 29f, 18f, 15f, 1.2f, ink.WithAlpha(0.7f));
+        p.Line(45f, 29f, 30f, 15f, 1.2f, ink.WithAlpha(0.7f));
+        p.Disc(24f, 19f, 3.5f, seal);
+        return Sprite.FromTexture(p.Finish(), Vector4.Zero, name);
     }
 
     public static Texture2D Atlas()

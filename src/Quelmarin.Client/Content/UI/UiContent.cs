@@ -22,6 +22,8 @@ public sealed class UiContent : IResourceProvider
         _textures[UiAtlasLayout.ATLAS] = UiAtlasLayout.Paint;
         _textures[MailArt.ATLAS] = MailArt.Atlas;
         _sprites[MailArt.ENVELOPE] = MailArt.Envelope;
+        _sprites[MailArt.STATUS_NORMAL] = () => MailArt.StatusEnvelope(lit: false);
+        _sprites[MailArt.STATUS_ON] = () => MailArt.StatusEnvelope(lit: true);
         _sprites[UiSprites.BUTTON_FRAME] = () => UiSprites.Make(UiSprites.BUTTON_FRAME, 96, 40, new Vector4(12, 12, 12, 12), p => UiArt.DrawButton(p, 0, 0, 96, 40, 0));
         _sprites[UiSprites.ITEM_SLOT_FRAME] = () => UiSprites.Make(UiSprites.ITEM_SLOT_FRAME, 64, 64, new Vector4(10, 10, 10, 10), p => UiArt.DrawItemSlot(p, 0, 0, 64));
         foreach (var (path, w, h, border, paint) in UiSprites.All) _sprites[path] = () => UiSprites.Make(path, w, h, border, paint);

@@ -8,12 +8,17 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Client.UI.Hud;
 
 /// <summary>
-/// "MainHUD": the gameplay HUD of a scene. The state bar "StateBarHUD" in the top-left corner, the bottom action
-/// bar whose buttons carry bridges, and the toast layer with its manager.
+/// The gameplay HUD of a scene (template "MainHUD", copied as "GameHUD"): the window manager, the modern bars in
+/// their own part "MainHUD" (the state bar "StateBarHUD" in the top-left corner and the bottom action bar whose
+/// buttons carry bridges), the hotkey bar, the skill and character windows and the toast layer with its manager.
+/// A skin that stands in for the modern bars hides "MainHUD" and keeps the rest.
 /// </summary>
 internal static class MainHudTree
 {
     public const string NAME = "MainHUD";
+
+    /// <summary>The name of the HUD's copy in a scene; "MainHUD" is its part with the modern bars.</summary>
+    public const string ROOT = "GameHUD";
     public const string TOWN_BUTTON = "btn_Town";
 
     /// <summary>The hotkey bar's template, carried above the bottom bar when a feature provides it.</summary>
@@ -41,11 +46,13 @@ internal static class MainHudTree
 
     public static GameObject Build()
     {
-        var root = HudContent.CanvasRoot(NAME, HudContent.HUD_SIRA);
+        var root = HudContent.CanvasRoot(ROOT, HudContent.HUD_SIRA);
         // The manager that opens the main windows from the bar and the keys I, U, K, Q, O and W rides with the HUD.
         root.GameObject.AddComponent<WindowManager>();
-        StateBar(root);
-        BottomBar(root);
+        var bars = HudParca.Stretch(NAME, root);
+        bars.GameObject.AddComponent<Canvas>();
+        StateBar(bars);
+        BottomBar(bars);
         HudPart(root, HOTKEY_BAR);
         HudPart(root, SKILL_TREE);
         HudPart(root, CHARACTER_INFO);

@@ -60,7 +60,9 @@ internal static class StatusBarTree
     {
         var rt = HudParca.Rect(name, root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(406f, -92f), new Vector2(38f, 25f));
         var img = HudParca.Image(rt, colour);
-        if (active && Resources.Load<Sprite>(MailArt.ENVELOPE) is { } envelope)
+        // The two states carry sprites of their own names, which the classic skin looks up in this template.
+        string? sprite = name is MailArt.STATUS_NORMAL or MailArt.STATUS_ON ? name : active ? MailArt.ENVELOPE : null;
+        if (sprite != null && Resources.Load<Sprite>(sprite) is { } envelope)
         {
             img.Sprite = envelope;
             img.Color = Color.White;

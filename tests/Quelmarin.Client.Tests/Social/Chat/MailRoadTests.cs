@@ -27,7 +27,7 @@ public sealed class MailRoadTests
     [Fact]
     public async Task L_and_the_envelope_open_the_demo_letters_a_row_reads_claims_into_the_bag_and_delete_closes_and_lists_again()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
         h.Until(() => ModernMailBootstrap.Instance is { Built: true }, "the mail window built");
@@ -79,7 +79,7 @@ public sealed class MailRoadTests
     [Fact]
     public async Task A_letter_goes_to_another_character_for_the_fee_a_refusal_keeps_the_fields_and_a_blank_recipient_sends_nothing()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         h.World!.Accounts[0].Characters.First(c => c.Name == "Aslan").Gold = 3 * DemoWorld.MailFee;
         PlayerData me = h.EnterWorld();

@@ -23,7 +23,7 @@ public sealed class PrivateMessageRoadTests
     [Fact]
     public async Task An_incoming_whisper_is_an_unread_row_that_other_letter_cases_join_and_a_blocked_sender_is_dropped()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         h.EnterWorld();
 
@@ -66,7 +66,7 @@ public sealed class PrivateMessageRoadTests
     [Fact]
     public async Task Whispers_typed_in_the_chat_and_in_the_window_go_out_whole_and_are_echoed()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         h.EnterWorld();
 

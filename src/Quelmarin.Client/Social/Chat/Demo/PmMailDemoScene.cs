@@ -34,7 +34,7 @@ public static partial class PmMailDemoScene
     private static void Build(Func<IEnumerator> show)
     {
         TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
+        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
         NetworkManager.EnsureExists();
         QvLoginTest.Boot();
         ChatController.Ensure();

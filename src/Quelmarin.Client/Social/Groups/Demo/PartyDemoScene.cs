@@ -25,7 +25,7 @@ public static class PartyDemoScene
     private static void Build(bool board)
     {
         TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
+        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
         NetworkManager.EnsureExists();
         QvLoginTest.Boot();
         var driver = new GameObject("[PartyDemoScene]");

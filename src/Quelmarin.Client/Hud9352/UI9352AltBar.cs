@@ -1,0 +1,308 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Commands;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Items;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat.Pm;
+using Quelmarin.Client.Tools;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Client.World;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Hud9352;
+
+/// <summary>
+/// The classic bottom bar's binder: each named button of its template runs an existing window toggle or slash
+/// command; the inventory, character, skill and menu buttons show their pressed sprite while their window is open;
+/// the sit and stand-up buttons follow the character's seated state; the nation's question button becomes the
+/// private-message button with an envelope and the unread light; the buttons without a use are hidden.
+/// </summary>
+public sealed class UI9352AltBar : Behaviour
+{
+    private const string TAG = "[9352bar] ";
+    private const string ZARF_TAG = "[9352altbar] ";
+    public const string IKON = "MektupIkonu";
+    public const float IKON_PAYI = 0.19f;
+
+    private static State S => WorldLocal<State>.Value;
+
+    private Button? _otur;
+    private Button? _kalk;
+    private bool _sonOturuyor = true;
+    private readonly List<DurumluDugme> _durumlu = new();
+    private bool _bagli;
+
+    public IReadOnlyList<DurumluDugme> Durumlu => _durumlu;
+
+    public Button? Otur => _otur;
+
+    public Button? Kalk => _kalk;
+
+    protected override void Start() => BaglaHepsi();
+
+    private void BaglaHepsi()
+    {
+        if (_bagli) return;
+        _bagli = true;
+        AnaMenuPaneli.Kur();
+        Bagla("btn_07", static () => CommandSystem.Execute("town", ""));
+        Bagla("btn_06", EnvanterAc);
+        Bagla("btn_05", KarakterAc);
+        Bagla("btn_04", SkillAc);
+        Bagla("btn_03", static () => CommandSystem.Execute("trade", ""));
+        Bagla("btn_02", MinimapBootstrap.BuyukHaritaAcKapa);
+        IkonuDegistir("btn_02", "btn_menu");
+        _otur = Bagla("btn_01", static () => CommandSystem.Execute("rest", ""));
+        _kalk = Bagla("btn_00", static () => CommandSystem.Execute("rest", ""));
+        Bagla("btn_menu", MenuAcKapa);
+        Bagla("btn_dizam", static () => WorldServices.Get<IDizamStore>()?.Open());
+        string soru = UlusaGoreSec();
+        Bagla(soru, static () => PmListesiUI.AcKapa());
+        MektubaCevir(soru);
+        foreach (string hidden in new[] { "btn_seed_rivav", "btn_seed_vaziror", "btn_change" }) Bul(hidden)?.SetActive(false);
+        DurumBagla("btn_06", static () => InventoryUI.Instance is { } inv && IsAlive(inv) && inv.GameObject.ActiveInHierarchy);
+        DurumBagla("btn_05", static () => WindowManager.Instance is { statWindow: { IsDestroyed: false } w } && w.ActiveInHierarchy);
+        DurumBagla("btn_04", static () => SkillTreeController.Instance is { } st && IsAlive(st) && st.GameObject.ActiveInHierarchy);
+        DurumBagla("btn_menu", static () => AnaMenuPaneli.Ornek != null ? AnaMenuPaneli.Acik : CmdListUI.Instance is { } c && c.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>The first object of that exact name among the bar's descendants (inactive ones too), in tree order.</summary>
+    public GameObject? Bul(string name) => UI9352CanBari.AdiylaBul(GameObject, name);
+
+    /// <summary>Makes <paramref name="action"/> the button's only click listener; warns for a missing object or button.</summary>
+    public Button? Bagla(string name, Action action)
+    {
+        if (Bul(name) is not { } go)
+        {
+            Log.Warning(TAG + "'" + name + "' bulunamadi.");
+            return null;
+        }
+        if (go.GetComponent<Button>() is not { } b)
+        {
+            Log.Warning(TAG + "'" + name + "' Button degil.");
+            return null;
+        }
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(action);
+        UI9352Denetim.Bagli(b);
+        return b;
+    }
+
+    /// <summary>The target takes the source's sprite and, when both are buttons, its whole sprite-swap set.</summary>
+    public void IkonuDegistir(string target, string source)
+    {
+        if (Bul(target) is not { } t || Bul(source) is not { } s) return;
+        if (t.GetComponent<Image>() is not { } ti || s.GetComponent<Image>() is not { } si) return;
+        ti.Sprite = si.Sprite;
+        if (t.GetComponent<Button>() is { } tb && s.GetComponent<Button>() is { } sb) tb.SpriteState = sb.SpriteState;
+    }
+
+    /// <summary>Registers a button whose image shows its pressed sprite while <paramref name="acik"/> holds.</summary>
+    public void DurumBagla(string name, Func<bool> acik)
+    {
+        if (Bul(name) is not { } go || go.GetComponent<Button>() is not { } b) return;
+        Image? img = b.TargetGraphic as Image ?? go.GetComponent<Image>();
+        if (img == null) return;
+        _durumlu.Add(new DurumluDugme(img, img.Sprite, b.SpriteState.Pressed, acik));
+    }
+
+    /// <summary>The nation's question button: Rivav (nation 1) has its own, every other case the Va Ziror one.</summary>
+    public string UlusaGoreSec()
+    {
+        bool rivav = PlayerData.Local is { stats.nation: 1 };
+        string keep = rivav ? "btn_question_rivav" : "btn_question_vaziror";
+        Bul(rivav ? "btn_question_vaziror" : "btn_question_rivav")?.SetActive(false);
+        return keep;
+    }
+
+    public static void EnvanterAc()
+    {
+        UI9352Yardim.MenuIstendi("ENVANTER");
+        if (Yonetici() is not { } wm)
+        {
+            Log.Warning(TAG + "WindowManager yok.");
+            return;
+        }
+        wm.OpenInventory();
+    }
+
+    public static void KarakterAc()
+    {
+        UI9352Yardim.MenuIstendi("KARAKTER");
+        if (Yonetici() is not { } wm)
+        {
+            Log.Warning(TAG + "WindowManager yok.");
+            return;
+        }
+        wm.OpenStat();
+    }
+
+    public static void SkillAc()
+    {
+        UI9352Yardim.MenuIstendi("SKILL");
+        SkillTreeController? st = SkillTreeController.Instance is { } i && IsAlive(i) ? i : FindObjectOfType<SkillTreeController>(includeInactive: true);
+        if (st == null)
+        {
+            Log.Warning(TAG + "SkillTreeController sahnede yok.");
+            return;
+        }
+        st.Toggle();
+    }
+
+    private static WindowManager? Yonetici() =>
+        WindowManager.Instance is { } w && IsAlive(w) ? w : FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
+
+    private static void MenuAcKapa()
+    {
+        if (AnaMenuPaneli.Ornek == null) AnaMenuPaneli.Kur();
+        if (AnaMenuPaneli.Ornek != null) AnaMenuPaneli.AcKapa();
+        else CmdListUI.Toggle();
+    }
+
+    protected override void Update()
+    {
+        foreach (DurumluDugme d in _durumlu) d.Tazele();
+        if (_otur == null && _kalk == null) return;
+        if (PlayerData.Local is not { } pd || pd.GetComponent<QVAnimationController>() is not { } anim) return;
+        bool seated = anim.IsSitting;
+        if (seated == _sonOturuyor) return;
+        _sonOturuyor = seated;
+        _otur?.GameObject.SetActive(!seated);
+        _kalk?.GameObject.SetActive(seated);
+    }
+
+    /// <summary>Turns the question button into the private-message button: round background, envelope, unread light.</summary>
+    public void MektubaCevir(string name)
+    {
+        if (Bul(name) is not { } go || go.GetComponent<Image>() is not { } img) return;
+        Sprite? normal = MektupSprite("img_mail_normal"), on = MektupSprite("img_mail_on");
+        Log.Info(ZARF_TAG + "mektup ikonu: normal=" + (normal?.Name ?? "YOK") + " acik=" + (on?.Name ?? "YOK") + " dugme=" + go.Name);
+        if (YuvaZemini() is { } round)
+        {
+            img.Sprite = round;
+            img.Type = ImageType.Simple;
+            img.OverrideSprite = null;
+            img.Color = Color.White;
+            if (go.GetComponent<Button>() is { } b) b.Transition = Transition.None;
+        }
+        Button? button = go.GetComponent<Button>();
+        Image? icon = button != null ? ZarfIkonunuKur(button, normal) : null;
+        var light = go.GetComponent<UI9352MektupIsigi>() ?? go.AddComponent<UI9352MektupIsigi>();
+        light.Hedef = icon ?? img;
+        light.Normal = normal;
+        light.Acik = on;
+        light.Yenile = button != null ? () => ZarfIkonunuKur(button, normal) : null;
+    }
+
+    /// <summary>The first sprite of that exact name in the modern status-bar templates (not copied), or none.</summary>
+    public static Sprite? MektupSprite(string name)
+    {
+        foreach (string template in new[] { "ModernStatusBar", "ModernStatusBarRv", "ModernStatusBarVz" })
+        {
+            if (Varlik.Yukle<GameObject>(template) is not { } t) continue;
+            foreach (Image i in t.GetComponentsInChildren<Image>(true))
+            {
+                if (i.Sprite is { } s && string.Equals(s.Name, name, StringComparison.Ordinal)) return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The camera controls' round slot background as a sprite, drawn once.</summary>
+    public static Sprite? YuvaZemini()
+    {
+        if (S.Zemin is { IsDestroyed: false } z) return z;
+        Texture2D? tex = CameraControlsUI.YuvaZemini();
+        return tex == null ? null : S.Zemin = Sprite.FromTexture(tex, name: tex.Name);
+    }
+
+    /// <summary>The envelope icon "MektupIkonu" inside the button (made once), with the sprite or the drawn envelope.</summary>
+    public static Image? ZarfIkonunuKur(Button button, Sprite? sprite)
+    {
+        sprite ??= ZarfCiz();
+        if (sprite == null) return null;
+        if (button.Transform.Find(IKON) is { } own && own.GameObject.GetComponent<Image>() is { } existing) return existing;
+        var rt = RectTransform.Create(IKON, button.Transform);
+        rt.AnchorMin = new Vector2(IKON_PAYI, IKON_PAYI);
+        rt.AnchorMax = new Vector2(1f - IKON_PAYI, 1f - IKON_PAYI);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        rt.LocalScale = Vector3.One;
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.Color = Color.White;
+        rt.SetAsLastSibling();
+        Vector2 size = ((RectTransform)button.Transform).Rect.Size;
+        Log.Info(ZARF_TAG + string.Format(CultureInfo.InvariantCulture, "zarf ikonu kuruldu — gerdirmeli (kenar payi %{0:F0}), ", IKON_PAYI * 100f)
+            + string.Format(CultureInfo.InvariantCulture, "dugme rect {0}", string.Format(CultureInfo.InvariantCulture, "{0:F0}x{1:F0}", size.X, size.Y)));
+        return img;
+    }
+
+    /// <summary>The envelope drawn in code (64 × 64, shared by every bar of the run).</summary>
+    public static Sprite ZarfCiz()
+    {
+        if (S.ZarfCizim is { IsDestroyed: false } made) return made;
+        var tex = new Texture2D(64, 64) { Name = "zarf_cizim" };
+        var clear = new Color(0f, 0f, 0f, 0f);
+        var ink = new Color(232f / 255f, 214f / 255f, 170f / 255f, 1f);
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++) tex.SetPixel(x, y, clear);
+        }
+        for (int x = 10; x <= 54; x++)
+        {
+            for (int y = 18; y <= 46; y++)
+            {
+                if (x is 10 or 11 or 53 or 54 || y is 18 or 19 or 45 or 46) tex.SetPixel(x, y, ink);
+            }
+        }
+        for (int j = 0; j <= 22; j++)
+        {
+            for (int k = 0; k <= 2; k++)
+            {
+                if (j + k >= 1 && j + k <= 44) tex.SetPixel(10 + j + k, 45 - j, ink);
+                tex.SetPixel(52 - j + k, 45 - j, ink);
+            }
+        }
+        tex.Apply();
+        var sprite = Sprite.Create(tex, new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f), 100f, default, "zarf_cizim");
+        S.ZarfCizim = sprite;
+        Log.Info(ZARF_TAG + "zarf sprite'i bulunamadi — KODLA cizildi.");
+        return sprite;
+    }
+
+    /// <summary>A button whose image shows its pressed sprite while its window is open.</summary>
+    public sealed class DurumluDugme(Image img, Sprite? normal, Sprite? basili, Func<bool> acik)
+    {
+        private bool _son;
+
+        public Image Img => img;
+
+        public Sprite? Normal => normal;
+
+        public Sprite? Basili => basili;
+
+        public void Tazele()
+        {
+            if (img.IsDestroyed) return;
+            bool open = acik();
+            if (open == _son) return;
+            _son = open;
+            Sprite? wanted = open && basili != null ? basili : normal;
+            if (wanted != null) img.Sprite = wanted;
+        }
+    }
+
+    private sealed class State
+    {
+        public Sprite? ZarfCizim;
+        public Sprite? Zemin;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Events;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Hud9352;
+
+/// <summary>
+/// The small "R" button right of the classic bar's quest button: it closes the national-point ranking when it is
+/// open, else asks the game server for it (the answer opens it).
+/// </summary>
+public sealed class UI9352RankDugmesi : Behaviour
+{
+    public static readonly Vector2 KONUM = new(161.5f, 10f);
+    public const float BOY = 28f;
+    public const string AD = "btn_rank_r";
+    public const float BEKLEME_SN = 30f;
+
+    protected override void Start() => StartCoroutine(Kur());
+
+    private IEnumerator Kur()
+    {
+        float waited = 0f;
+        while (PlayerData.Local == null && waited < BEKLEME_SN)
+        {
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+        if (Transform.Find(AD) != null) yield break;
+        var mid = new Vector2(0.5f, 0.5f);
+        var rt = HudParca.Rect(AD, Transform, mid, mid, KONUM, new Vector2(BOY, BOY));
+        var img = rt.GameObject.AddComponent<Image>();
+        img.RaycastTarget = true;
+        if (Varlik.Yukle<Sprite>(UiSprites.BUTTON_FRAME) is { } bg)
+        {
+            img.Sprite = bg;
+            img.Type = ImageType.Sliced;
+        }
+        else
+        {
+            img.Color = new Color(0.2f, 0.18f, 0.12f, 0.9f);
+        }
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var label = HudParca.Stretch("R", rt);
+        var t = label.GameObject.AddComponent<UIText>();
+        UI9352Yardim.FontuGarantile(t);
+        t.Text = "R";
+        t.FontSize = 18f;
+        t.FontStyle = FontStyle.Bold;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Color = new Color(1f, 0.86f, 0.52f, 1f);
+        t.RaycastTarget = false;
+        b.OnClick.AddListener(RankAcKapa);
+        rt.SetAsLastSibling();
+        Log.Info("[9352rank] R düğmesi Q'nun sağına kuruldu (Zivuzur FZ sıralaması).");
+    }
+
+    /// <summary>Closes the open ranking dialog without a request; otherwise asks the game server for the ranking.</summary>
+    public static void RankAcKapa()
+    {
+        if (FzRankUI.Instance is { Acik: true } rank)
+        {
+            rank.Kapat();
+            return;
+        }
+        QvNetworkClient.Instance?.SendFzRank();
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Commands;
+using Quelmarin.Client.Events;
+using Quelmarin.Client.Hud9352;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
+
+namespace Quelmarin.Client.Tests.Hud9352;
+
+/// <summary>
+/// The classic HUD in play over a real session: the scan's rhythm, the fan bar's lift, the bars following the
+/// character, the sit and stand-up swap, the envelope light, the rank button's request, the menu's entries and
+/// the information box following a new message window.
+/// </summary>
+public sealed class ClassicHudPlayTests : IAsyncLifetime
+{
+    private const float Dt = 1f / 60f;
+    private readonly SessionHarness _h = new(production: true);
+    private PlayerData _pd = null!;
+
+    public async Task InitializeAsync()
+    {
+        await _h.StartAsync();
+        _pd = _h.EnterWorld();
+        _h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        _h.Frames(3);
+    }
+
+    public async Task DisposeAsync()
+    {
+        CommandNeighbours.PmUnread = null;
+        await _h.DisposeAsync();
+    }
+
+    private static T Binder<T>(string part) where T : Component =>
+        EngineObject.FindObjectsOfType<T>().Single(b => b.Transform.Parent?.GameObject.Name == part);
+
+    private void Click(Vector2 at)
+    {
+        _h.Host.Input.Click(at);
+        _h.Frames(3);
+    }
+
+    private void Click(GameObject go) => Click(RectTransformUtility.ScreenCenter((RectTransform)go.Transform));
+
+    [Fact]
+    public void Empty_scans_stretch_from_half_a_second_to_one_and_a_half_and_the_fan_bar_is_lifted_only_from_below()
+    {
+        var k = UI9352Bootstrap.Ornek!;
+        var waits = new List<(int Scan, float Wait, int LastHit)>();
+        int seen = k.TaramaSayisi;
+        for (int f = 0; f < 14 * 60; f++)
+        {
+            _h.Frames(1, Dt);
+            if (k.TaramaSayisi == seen) continue;
+            seen = k.TaramaSayisi;
+            waits.Add((seen, k.SonAralik, k.SonIsabet));
+        }
+        int last = waits[^1].LastHit;
+        float[] empty = waits.Where(w => w.Scan > last).Select(w => w.Wait).Take(8).ToArray();
+        // The first empty scan waits what the hit set; the third empty one starts the stretch.
+        Assert.Equal([0.5f, 0.5f, 0.5f, 0.75f, 1.125f, 1.5f, 1.5f, 1.5f], empty.Skip(1).Prepend(empty[0]).ToArray());
+
+        Canvas fan = FanSkillBarUI.Instance!.GetComponentInParent<Canvas>()!;
+        foreach (var (before, after) in new[] { (300, 300), (200, 295) })
+        {
+            fan.SortingOrder = before;
+            int n = k.TaramaSayisi;
+            _h.Until(() => k.TaramaSayisi > n, "the next scan");
+            Assert.Equal(after, fan.SortingOrder);
+        }
+    }
+
+    [Fact]
+    public void The_bars_follow_a_drop_slowly_and_by_a_sliding_layer_and_the_texts_round_the_position()
+    {
+        var bar = Binder<UI9352CanBari>("UI9352_HUD9352_CanBari");
+        _pd.stats.maxHp = 100;
+        _pd.networkHp.Value = 100;
+        _h.Frames(5, Dt);
+        _pd.networkHp.Value = 60;
+        _h.Frames(1, Dt);
+        Assert.Equal(0.6f, bar.Hp!.FillAmount, 3);
+        Assert.Equal(0.6f, bar.HpRegen!.FillAmount, 3);
+        Assert.True(bar.HpDusus!.FillAmount > 0.95f);
+        _h.Frames(16, Dt);
+        Assert.InRange(bar.HpDusus.FillAmount, 0.75f, 0.85f);
+        _h.Frames(17, Dt);
+        Assert.Equal(0.6f, bar.HpDusus.FillAmount, 2);
+        _h.Frames(26, Dt);
+        // One second after the drop the slow layer has come about 78 % of the way.
+        Assert.InRange((1f - bar.HpYavas!.FillAmount) / 0.4f, 0.74f, 0.82f);
+
+        // A second drop while the first slide runs: it ends on the first target, then shows the new value.
+        _pd.networkHp.Value = 100;
+        _h.Frames(2, Dt);
+        Assert.Equal(1f, bar.HpYavas.FillAmount, 3);
+        _pd.networkHp.Value = 60;
+        _h.Frames(12, Dt);
+        _pd.networkHp.Value = 30;
+        _h.Frames(2, Dt);
+        Assert.InRange(bar.HpDusus.FillAmount, 0.61f, 0.95f);
+        _h.Frames(30, Dt);
+        Assert.Equal(0.3f, bar.HpDusus.FillAmount, 2);
+
+        var expBar = Binder<UI9352CanBari>("UI9352_HUD9352_AltBar");
+        _pd.stats.nextLevelExp = 0;
+        _pd.stats.currentExp = 500;
+        _h.Frames(1, Dt);
+        Assert.Equal(LevelSystem.GetXpProgress(_pd.stats.level, 500), expBar.Exp!.FillAmount, 4);
+
+        _pd.Transform.Position = new Vector3(12.5f, _pd.Transform.Position.Y, 13.5f);
+        _h.Frames(1, Dt);
+        Assert.Equal("12, 14", bar.KonumYazi!.Text);
+        Assert.EndsWith("\n13, 14", UI9352BilgiSatiri.Satir(60, -1, new DateTime(2026, 1, 1, 9, 5, 0), _pd.Transform.Position), StringComparison.Ordinal);
+        Assert.StartsWith("FPS: 60   MS: --   Time: 09:05", UI9352BilgiSatiri.Satir(60, -1, new DateTime(2026, 1, 1, 9, 5, 0), null), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_sit_and_stand_buttons_follow_the_seat_and_the_envelope_blinks_while_a_message_is_unread()
+    {
+        var bar = EngineObject.FindObjectsOfType<UI9352AltBar>().Single();
+        var anim = _pd.GetComponent<QVAnimationController>()!;
+        anim.SetSitting(true);
+        _h.Frames(2, Dt);
+        anim.SetSitting(false);
+        _h.Frames(2, Dt);
+        Assert.True(bar.Otur!.GameObject.ActiveSelf);
+        Assert.False(bar.Kalk!.GameObject.ActiveSelf);
+        anim.SetSitting(true);
+        _h.Frames(2, Dt);
+        Assert.False(bar.Otur.GameObject.ActiveSelf);
+        Assert.True(bar.Kalk.GameObject.ActiveSelf);
+
+        // The nation's own envelope only, lit and dark every 0.45 s while something is unread.
+        bool rivav = _pd.stats.nation == 1;
+        var light = bar.Bul(rivav ? "btn_question_rivav" : "btn_question_vaziror")!.GetComponent<UI9352MektupIsigi>()!;
+        Assert.False(bar.Bul(rivav ? "btn_question_vaziror" : "btn_question_rivav")!.ActiveSelf);
+        Assert.Equal("img_mail_on", light.Acik!.Name);
+        Image icon = light.Hedef!;
+        Assert.Equal(Color.White, icon.Color);
+        CommandNeighbours.PmUnread = static () => true;
+        var phases = new List<bool>();
+        for (int i = 0; i < 120; i++)
+        {
+            _h.Frames(1, 0.015f);
+            if (phases.Count == 0 || phases[^1] != light.SonGosterilenAcik) phases.Add(light.SonGosterilenAcik);
+        }
+        Assert.True(phases.Count >= 4);
+        Assert.Equal(light.SonGosterilenAcik ? light.Acik : light.Normal, icon.Sprite);
+        Assert.Equal(light.SonGosterilenAcik ? new Vector3(1.25f) : Vector3.One, icon.Transform.LocalScale);
+
+        // Without the lit sprite the envelope pulses instead.
+        light.Acik = null;
+        _h.Frames(15, 0.015f);
+        Assert.InRange(icon.Color.A, 0.35f, 1f);
+        CommandNeighbours.PmUnread = static () => false;
+        _h.Frames(1, Dt);
+        Assert.Equal(Color.White, icon.Color);
+        Assert.Equal(Vector3.One, icon.Transform.LocalScale);
+    }
+
+    [Fact]
+    public async Task R_asks_the_server_for_the_ranking_and_closes_an_open_ranking_without_asking()
+    {
+        _h.Until(() => EngineObject.FindObjectsOfType<Button>().Any(b => b.GameObject.Name == UI9352RankDugmesi.AD), "the R button");
+        GameObject r = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == UI9352RankDugmesi.AD).GameObject;
+        int asked = (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.FzRankRequest);
+        Click(r);
+        _h.Until(() => FzRankUI.Instance is { Acik: true }, "the ranking shown from the server's answer");
+        Assert.Equal(asked + 1, (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.FzRankRequest));
+
+        UI9352RankDugmesi.RankAcKapa();
+        _h.Frames(2);
+        Assert.False(FzRankUI.Instance!.Acik);
+        Assert.Equal(asked + 1, (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.FzRankRequest));
+    }
+
+    [Fact]
+    public void The_menu_closes_on_a_tap_outside_stays_on_a_tap_on_its_body_and_quit_clan_asks_first()
+    {
+        var bar = EngineObject.FindObjectsOfType<UI9352AltBar>().Single();
+        GameObject menuButton = bar.Bul("btn_menu")!;
+        Click(menuButton);
+        Assert.True(AnaMenuPaneli.Acik);
+        RectTransform panel = AnaMenuPaneli.Ornek!.Panel!;
+        Rect area = RectTransformUtility.ScreenRect(panel);
+        // Between the first two entries, on the body.
+        RectTransform first = (RectTransform)panel.Find("Btn_DIZAM STORE")!;
+        Rect entry = RectTransformUtility.ScreenRect(first);
+        Click(new Vector2(entry.Center.X, entry.YMax + 8f));
+        Assert.True(AnaMenuPaneli.Acik);
+        Click(new Vector2(area.X - 200f, area.Center.Y));
+        Assert.False(AnaMenuPaneli.Acik);
+
+        CommandNeighbours.ClanId = static () => 7;
+        _h.Seconds(0.5f);
+        Click(menuButton);
+        Click(panel.Find("Btn_QUIT CLAN")!.GameObject);
+        Assert.False(AnaMenuPaneli.Acik);
+        Assert.NotNull(GameObject.Find(MsgBoxUI.OK_CANCEL_TEMPLATE));
+
+        _h.Seconds(0.5f);
+        Click(menuButton);
+        Click(panel.Find("Btn_OPTION")!.GameObject);
+        Assert.False(AnaMenuPaneli.Acik);
+    }
+
+    [Fact]
+    public void The_information_box_shows_the_log_of_a_new_message_window_after_a_map_change()
+    {
+        var info = EngineObject.FindObjectsOfType<UI9352Information>().Single();
+        _h.Until(() => info.Eski != null && info.TasinanLog != null, "the message log re-hosted");
+        MsgOutputUI first = info.Eski!;
+        GameObject firstLog = info.TasinanLog!;
+        Assert.Equal("text_message", firstLog.Transform.Parent!.GameObject.Name);
+        Assert.Equal(0f, first.panel!.GetComponent<CanvasGroup>()!.Alpha);
+
+        // Someone shows the old panel again: faded out in the same frame.
+        first.panel.GetComponent<CanvasGroup>()!.Alpha = 1f;
+        _h.Frames(1);
+        Assert.Equal(0f, first.panel.GetComponent<CanvasGroup>()!.Alpha);
+
+        _h.Deliver(ServerMessages.ZoneChange(0, 11, 51250, 1000, 48800),
+            () => MsgOutputUI.Instance is { } w && !ReferenceEquals(w, first) && ReferenceEquals(info.Eski, w), "the new zone's message window bound");
+        _h.Frames(2);
+        Assert.True(firstLog.IsDestroyed);
+        Assert.Equal("text_message", info.TasinanLog!.Transform.Parent!.GameObject.Name);
+        Assert.True(_h.Log.Contains("[9352info] MsgOutputUI YENIDEN DOGDU (harita degisimi) — yeniden baglaniyor."));
+    }
+}
