@@ -19,7 +19,7 @@ public sealed class OptionsPanelTests
     [Fact]
     public async Task The_gear_opens_the_panel_and_the_selector_goes_round_the_seven_pages()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         ControlsSettingsUI ui = road.Ui;
@@ -60,7 +60,7 @@ public sealed class OptionsPanelTests
     [Fact]
     public async Task One_tap_only_asks_two_taps_within_three_seconds_reset_every_option_and_keep_the_layout()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         FanSkillBarUI bar = FanSkillBarUI.Instance!;
@@ -115,7 +115,7 @@ public sealed class OptionsPanelTests
     [InlineData(80f, 396f)]
     public async Task The_window_is_two_thirds_of_the_canvas_height_within_its_limits(float canvasHeight, float windowHeight)
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         // A screen whose canvas (scaled against 1024 × 768 half by width, half by height) is that tall.
@@ -131,7 +131,7 @@ public sealed class OptionsPanelTests
     [Fact]
     public async Task A_far_stored_place_and_a_drag_past_the_edge_are_kept_inside_and_the_next_opening_comes_back_there()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         PlayerPrefs.SetFloat(ControlsSettingsUI.PREF_PX, 5000f);
@@ -159,7 +159,7 @@ public sealed class OptionsPanelTests
     [Fact]
     public async Task Ad_mode_hides_every_other_canvas_and_the_menu_toggle_or_the_gear_bring_them_back()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         road.OpenByGear();

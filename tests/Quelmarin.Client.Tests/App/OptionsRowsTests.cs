@@ -47,7 +47,7 @@ public sealed class OptionsStepperTests
     [MemberData(nameof(Steppers))]
     public async Task A_stepper_steps_from_its_stored_value_and_stops_at_its_ends(int page, string row, int occurrence, string key, int stored, string taps, string shown)
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         PlayerPrefs.SetInt(key, stored);
@@ -78,7 +78,7 @@ public sealed class OptionsCoinInputTests
     [InlineData("2147483648", ' ', 0, 0)]
     public async Task A_typed_coin_limit_is_stored_and_sent_and_the_steppers_go_on_from_it(string typed, char tap, int entered, int after)
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         GameSettings.SetLootMinPrice(25000);
@@ -124,7 +124,7 @@ public sealed class OptionsEffectTests
     [Fact]
     public async Task Screen_and_combat_rows_move_the_fan_bar_the_joystick_and_the_status_bar()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         FanSkillBarUI bar = FanSkillBarUI.Instance!;
@@ -180,7 +180,7 @@ public sealed class OptionsEffectTests
     [Fact]
     public async Task Graphics_and_appearance_rows_reach_the_engine_the_effects_the_camera_the_sound_and_the_name_tags()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         h.Until(() => QVCamera.Instance != null && AudioManager.Instance != null, "the camera and the sound");
@@ -223,7 +223,7 @@ public sealed class OptionsEffectTests
     [Fact]
     public async Task Loot_rows_send_the_filter_social_rows_refuse_requests_and_edit_the_block_list_the_account_row_opens_deletion()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         var road = OptionsPanelRoad.Enter(h);
         road.Page(4);

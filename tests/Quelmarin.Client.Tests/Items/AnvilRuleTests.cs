@@ -22,7 +22,7 @@ public sealed class AnvilRuleTests : IAsyncLifetime
 {
     private const int Necklace = 19, SpareScroll = 18;
 
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     private UpgradeWindow Ui => UpgradeWindow.Instance ?? throw new InvalidOperationException("no anvil window");
 

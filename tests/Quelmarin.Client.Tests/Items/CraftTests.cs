@@ -32,7 +32,7 @@ public sealed class CraftRoadTests
     [Fact]
     public async Task Zanaat_lists_the_craftsmans_recipes_crafts_one_and_a_reopening_uses_the_cached_list()
     {
-        await using var harness = new SessionHarness(production: true);
+        await using var harness = new SessionHarness(production: true, modernHud: true);
         await harness.StartAsync();
         PlayerData me = Enter(harness);
         var hud = GameObject.Find(MainHUDSpawner.NAME)!;

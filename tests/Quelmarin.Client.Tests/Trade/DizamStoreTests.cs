@@ -94,11 +94,12 @@ public sealed class DizamStoreTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_status_bar_s_store_button_opens_it_and_asks_for_the_catalog()
+    public async Task The_classic_bottom_bar_s_store_button_opens_it_and_asks_for_the_catalog()
     {
-        _h.Until(() => HpBarMenuController.Kurulan != null, "the status bar's strip");
-        Button store = HpBarMenuController.Kurulan!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "btn_dizam");
-        Click(store.Transform);
+        _h.Until(() => EngineObject.FindObjectOfType<Quelmarin.Client.Hud9352.UI9352AltBar>() != null, "the classic bottom bar");
+        GameObject bar = EngineObject.FindObjectOfType<Quelmarin.Client.Hud9352.UI9352AltBar>()!.GameObject;
+        _h.Frames(2);
+        Click(QVUIHelper.FindDeep(bar, "btn_dizam")!.Transform);
         _h.Until(() => DizamStoreUI.Instance is { Shown: true, Items.Count: > 0 }, "the store with its catalog");
         Assert.Equal([DizamOp.List], await SentOps());
     }

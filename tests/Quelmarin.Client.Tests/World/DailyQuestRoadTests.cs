@@ -44,7 +44,7 @@ public sealed class DailyQuestRoadTests
     [Fact]
     public async Task The_daily_button_lists_the_quests_of_the_level_and_the_demo_counts_pays_and_lists_again()
     {
-        await using var h = new SessionHarness(production: true);
+        await using var h = new SessionHarness(production: true, modernHud: true);
         h.Terrains["Radivad"] = (Vector3.Zero, new Vector2(1000f, 1000f), 7.22f);
         await h.StartAsync();
         h.World!.Accounts[0].Characters.Single(c => c.Name == "Aslan").Level = 30;

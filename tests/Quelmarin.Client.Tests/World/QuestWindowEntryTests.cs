@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Tests.World;
 /// </summary>
 public sealed class QuestWindowEntryTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync()
     {
