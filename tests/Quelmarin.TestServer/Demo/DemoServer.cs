@@ -52,6 +52,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapMarks(web, world);
         DemoWorld.MapBattleScore(web);
         DemoWebApi.MapSkillBranches(web, world);
+        DemoWebApi.MapSocial(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

@@ -5,7 +5,7 @@ using Quelmarin.TestServer.Web;
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>The demo's web API: the game-data tables from a folder of JSON files, and the loading beacons.</summary>
-public static class DemoWebApi
+public static partial class DemoWebApi
 {
     /// <summary>
     /// Serves every "*.json" under <paramref name="folder"/> at "/api/" + its path without ".json"

@@ -57,6 +57,7 @@ public static class AppContent
         go.AddComponent<Events.King.KingSystem>();
         go.AddComponent<Services.AudioManager>();
         go.AddComponent<Trade.TradeManager>();
+        go.AddComponent<Social.Groups.FriendManager>();
         var warp = go.AddComponent<World.WarpManager>();
         warp.warpTemplateRv = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_RV);
         warp.warpTemplateVz = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_VZ);
