@@ -139,6 +139,8 @@ public sealed class FriendServiceTests : IAsyncLifetime
     public void The_presence_ping_waits_for_a_name_then_goes_at_once_and_every_30_seconds()
     {
         int Pings() => _h.Web!.Requests.Count(r => r.Path == "/api/presence/ping");
+        // The routine began before the world was entered: its next turn, at most 30 s on, finds the player.
+        _h.Seconds(30.5f, 0.5f);
         _h.Until(() => Pings() >= 1, "the first ping");
         _h.Until(() => _h.World!.PingsOf("Aslan") >= 1, "the ping counted");
         WebAPIManager.Instance!.selectedCharacterName = "";
