@@ -34,6 +34,8 @@ internal static class RoadSteps
         new("login", null, Login),
         new("world-entry", null, WorldEntry),
         new("in-town", null, InTown),
+        new("friends", null, Friends),
+        new("community-market", null, CommunityMarket),
         new("walk", null, Walk),
         new("select-wolf", null, SelectWolf),
         new("fight", null, Fight),
@@ -46,8 +48,6 @@ internal static class RoadSteps
         new("chat", null, Chat),
         new("party", null, Party),
         new("leave-party", null, LeaveParty),
-        new("friends", null, Friends),
-        new("community-market", null, CommunityMarket),
         new("quit", null, Quit),
     ];
 
