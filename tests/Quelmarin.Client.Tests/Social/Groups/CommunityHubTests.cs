@@ -100,10 +100,12 @@ public sealed class CommunityHubTests : IAsyncLifetime
         }
 
         // A window opened later comes to the front of the others.
+        Click(Named(Hub.MarketWindow.Transform, "Btn_X"));
+        Assert.False(Hub.MarketWindow.ActiveSelf);
         Click(Named(Hub.Hub.Transform, "Btn_Trade Board"));
         Transform canvas = Hub.TradeWindow!.Transform.Parent!;
+        Assert.True(Hub.TradeWindow.ActiveSelf);
         Assert.Equal(canvas.ChildCount - 1, Hub.TradeWindow.Transform.GetSiblingIndex());
-        Hub.ToggleMarket();
         Hub.ToggleMarket();
         Assert.Equal(canvas.ChildCount - 1, Hub.MarketWindow.Transform.GetSiblingIndex());
     }

@@ -4,7 +4,7 @@ using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Groups.Community;
 
-// The layout helpers every hub window is built with; positions in units of the 1920 x 1080 reference, y upwards.
+// The layout helpers every hub window is built with; positions in canvas units, y upwards.
 public sealed partial class CommunityBootstrap
 {
     public static GameObject Panel(Transform parent, string name, Vector2 size, Color colour)

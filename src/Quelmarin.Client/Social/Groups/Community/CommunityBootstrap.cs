@@ -16,7 +16,7 @@ public sealed partial class CommunityBootstrap : Behaviour
     private const string TAG = "[Community] ";
 
     // Left of the auto-hunt strip, which holds the top-right corner above this canvas.
-    public const float RIGHT_GAP = 530f;
+    public const float RIGHT_GAP = 356f;
 
     public static readonly Color Bg = new(0.09f, 0.08f, 0.06f, 0.97f);
     public static readonly Color Field = new(0.06f, 0.06f, 0.05f, 1f);
@@ -95,7 +95,8 @@ public sealed partial class CommunityBootstrap : Behaviour
         canvas.SortingOrder = CanvasOrderTable.Community;
         var scaler = canvasGo.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+        // Scaled from 1280 x 720 rather than 1920 x 1080: its 13 and 14 sized texts stay readable on a small screen.
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         scaler.MatchWidthOrHeight = 0.5f;
         canvasGo.AddComponent<GraphicRaycaster>();
