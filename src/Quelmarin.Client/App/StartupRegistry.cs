@@ -151,6 +151,7 @@ public static class StartupRegistry
         new("ModernCharBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernCharBootstrap.Boot),
         new("ClanState", "Boot", StartupPhase.AfterFirstScene, ClanState.Boot),
         new("FriendManager", "Boot", StartupPhase.AfterFirstScene, FriendManager.Boot),
+        new("SocialWindowUI", "Boot", StartupPhase.AfterFirstScene, SocialWindowUI.Boot),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("RegionMagicTargeter", "Bootstrap", StartupPhase.AfterFirstScene, RegionMagicTargeter.Bootstrap),
         new("AreaDragAimPort", "Register", StartupPhase.AfterFirstScene, CharWindows.AreaDragAimPort.Register),

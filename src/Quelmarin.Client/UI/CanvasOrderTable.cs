@@ -69,6 +69,7 @@ public static class CanvasOrderTable
     public const int BsTimer = 4790;
     public const int ModernUI = 4800;
     public const int CashWare = 4845;
+    public const int Social = 4840;
     public const int Community = 4850;
     public const int Merchant = 4850;
     public const int Costume = 4852;

@@ -10,6 +10,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Social.Groups.Community;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
@@ -33,6 +34,8 @@ internal static class RoadSteps
         new("login", null, Login),
         new("world-entry", null, WorldEntry),
         new("in-town", null, InTown),
+        new("friends", null, Friends),
+        new("community-market", null, CommunityMarket),
         new("walk", null, Walk),
         new("select-wolf", null, SelectWolf),
         new("fight", null, Fight),
@@ -334,6 +337,45 @@ internal static class RoadSteps
         yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
         yield return c.Until(() => PartyUI.LocalMemberCount == 0, "the party to end", 10f);
         yield return c.Frames(10);
+    }
+
+    // O opens the social window: the demo's friends of the character, each with level, class and presence.
+    private static IEnumerator Friends(RoadContext c)
+    {
+        yield return c.Tap(KeyCode.O);
+        yield return c.Until(() => SocialWindowUI.Instance is { IsShown: true } w && w.FriendRows.Count >= 3, "the friends in the social window after O", 10f);
+        c.Note = string.Join(", ", PlayerData.Local!.friends.Select(f => f.name + " " + f.status.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        yield return c.Frames(10);
+        c.AfterShot(() => c.Input.Tap(KeyCode.O));
+    }
+
+    // "Community", then "Market", Gezgin_Zeynep's store, "Buy" on her first good: it lands in the bag.
+    private static IEnumerator CommunityMarket(RoadContext c)
+    {
+        yield return c.Until(() => SocialWindowUI.Instance is not { IsShown: true }, "the social window to close after a second O", 5f);
+        CommunityBootstrap hub = CommunityBootstrap.Instance ?? throw new RoadFailure("no community hub");
+        yield return c.Until(() => hub.Built, "the community hub", 5f);
+        yield return ClickButton(c, hub.CommunityButton);
+        yield return c.Until(() => hub.Hub is { ActiveSelf: true }, "the hub after Community", 5f);
+        yield return ClickButton(c, hub.Hub!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Btn_Market"));
+        yield return c.Until(() => hub.MarketContent is { ChildCount: > 0 }, "the open stores in the market", 10f);
+        Transform? zeynep = hub.MarketContent!.Cast<Transform>().FirstOrDefault(r => r.GetComponentsInChildren<UIText>().Any(t => t.Text.Contains("(Gezgin_Zeynep)", StringComparison.Ordinal)));
+        yield return ClickButton(c, zeynep?.GetComponent<Button>());
+        yield return c.Until(() => hub.MerchantItemContent is { ChildCount: > 0 }, "Gezgin_Zeynep's goods", 10f);
+        PlayerData pd = PlayerData.Local!;
+        int Held() => pd.inventorySlots.Where(i => i != null).Sum(i => i!.count);
+        int before = Held();
+        Transform good = hub.MerchantItemContent!.GetChild(0);
+        string label = good.GetComponentsInChildren<UIText>().First().Text;
+        yield return ClickButton(c, good.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Btn_Buy"));
+        yield return c.Until(() => Held() > before, "the bought good in the bag (" + hub.MarketStatus?.Text + ")", 10f);
+        c.Note = label + ": " + hub.MarketStatus?.Text;
+        yield return c.Frames(10);
+        c.AfterShot(() =>
+        {
+            hub.ToggleMarket();
+            hub.Hub?.SetActive(false);
+        });
     }
 
     // The window is closed as a player closes it; the quit path runs after the screenshot.

@@ -15,7 +15,7 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
-        "IPartyRoster",
+        "IPartyRoster", "IClanActions",
         "IVipWindow", "IVoiceSettings",
     ];
 

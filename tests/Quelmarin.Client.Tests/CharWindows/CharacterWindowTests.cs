@@ -221,30 +221,30 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         Enter();
         OpenWithU();
         Click(Window.btnFriends!);
-        // The demo lists Kaptan_Murat (walking the town) and Yildiz (not in the world).
-        _h.Until(() => Window.friendListContent!.ChildCount == 2, "the friend rows");
+        // The demo lists Gezgin_Ali (walking the town), Buyucu_Ece (away) and Yildiz (not in the world).
+        _h.Until(() => Window.friendListContent!.ChildCount == 3, "the friend rows");
         Assert.Contains(await Sent(Opcode.FriendRequest), f => f.Reader().ReadByte() == 3);
         string[] Row(string name)
         {
             Transform row = Window.friendListContent!.Find("Arkadas_" + name)!;
             return new[] { "c0", "c1", "c2" }.Select(c => row.Find(c)!.GetComponent<UIText>()!.Text).ToArray();
         }
-        Assert.Equal(["Kaptan_Murat", "Lv.45", "Warrior"], Row("Kaptan_Murat"));
+        Assert.Equal(["Gezgin_Ali", "Lv.20", "Rogue"], Row("Gezgin_Ali"));
         Assert.Equal(["Yildiz", "-", "Offline"], Row("Yildiz"));
 
         // A typed name goes out trimmed and the input empties; the server's new list redraws the page.
-        Window.friendInput!.Text = "  Gezgin_Ali ";
+        Window.friendInput!.Text = "  Kaptan_Murat ";
         Click(Window.btnFriendAdd!);
-        _h.Until(() => Window.friendListContent!.ChildCount == 3, "the new friend");
+        _h.Until(() => Window.friendListContent!.ChildCount == 4, "the new friend");
         var add = (await Sent(Opcode.FriendRequest)).Select(f => f.Reader()).Where(r => r.ReadByte() == 1).Select(r => r.ReadString());
-        Assert.Equal(["Gezgin_Ali"], add);
+        Assert.Equal(["Kaptan_Murat"], add);
         Assert.Equal("", Window.friendInput.Text);
 
         Click(Window.friendListContent!.Find("Arkadas_Yildiz")!.Find("Click")!.GetComponent<Button>()!);
         Assert.Equal("Yildiz", Window.SelectedFriend);
         Click(Window.btnFriendDelete!);
         Assert.Null(Window.SelectedFriend);
-        _h.Until(() => Window.friendListContent!.ChildCount == 2 && Window.friendListContent.Find("Arkadas_Yildiz") == null, "the friend removed");
+        _h.Until(() => Window.friendListContent!.ChildCount == 3 && Window.friendListContent.Find("Arkadas_Yildiz") == null, "the friend removed");
         Click(Window.btnFriendDelete!);
         Assert.True(Said("Önce bir arkadaş seç."));
     }

@@ -59,6 +59,9 @@ public sealed class DemoCharacter
     /// <summary>The character's rank in its clan when it is neither chief nor vice chief (4 member, 5 trainee).</summary>
     public byte ClanFame = 4;
 
+    /// <summary>In the world but away: friends see presence 2.</summary>
+    public bool Away;
+
     /// <summary>The names on the character's friend list.</summary>
     public List<string> Friends = new();
 

@@ -173,7 +173,7 @@ public sealed partial class DemoWorld
             w.WriteString(name);
             w.WriteByte(f?.Level ?? 0);
             w.WriteShort(f?.Class ?? 0);
-            w.WriteByte(f != null && InWorld(f) ? (byte)1 : (byte)0);
+            w.WriteByte(f != null ? (byte)Presence(f) : (byte)0);
         }
     });
 }

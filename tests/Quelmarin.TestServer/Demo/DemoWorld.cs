@@ -83,7 +83,7 @@ public sealed partial class DemoWorld
         warrior.Equip[6] = 121020000;
         warrior.Equip[8] = 160010000;
         warrior.Bag.Add((14, 389010000, 20));
-        warrior.Friends.AddRange(["Kaptan_Murat", "Yildiz"]);
+        warrior.Friends.AddRange(["Gezgin_Ali", "Buyucu_Ece", "Yildiz"]);
         var mage = new DemoCharacter
         {
             Name = "Yildiz", Nation = 1, Race = 3, Class = 103, Level = 8, Face = 1, Hair = 5,
@@ -235,7 +235,7 @@ public sealed partial class DemoWorld
             armour: 2403, right: 182010000, left: 160010000, centreX: 320, centreZ: 355, radius: 8, speed: -0.4f, angle: 2f));
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Kaptan_Murat", Nation = 1, Race = 1, Class = 101, Level = 45, Clan = "Kartallar", ClanGrade = 3 },
             armour: 2104, right: 122010000, left: 0, centreX: 310, centreZ: 348, radius: 5, speed: 0.5f, angle: 1f));
-        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Buyucu_Ece", Nation = 1, Race = 3, Class = 103, Level = 33, Clan = "Kartallar", ClanGrade = 3 },
+        _wanderers.Add(Wanderer(new DemoCharacter { Name = "Buyucu_Ece", Nation = 1, Race = 3, Class = 103, Level = 33, Clan = "Kartallar", ClanGrade = 3, Away = true },
             armour: 2307, right: 181020000, left: 0, centreX: 304, centreZ: 352, radius: 6, speed: -0.3f, angle: 1f));
         _wanderers.Add(Wanderer(new DemoCharacter { Name = "Karanlik_Vedat", Nation = 2, Race = 11, Class = 201, Level = 38 },
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));

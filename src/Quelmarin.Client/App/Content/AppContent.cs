@@ -58,6 +58,8 @@ public static class AppContent
         go.AddComponent<Services.AudioManager>();
         go.AddComponent<Trade.TradeManager>();
         go.AddComponent<World.QuestManager>();
+        go.AddComponent<Social.Groups.FriendManager>();
+        go.AddComponent<Social.Groups.Community.CommunityBootstrap>();
         var warp = go.AddComponent<World.WarpManager>();
         warp.warpTemplateRv = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_RV);
         warp.warpTemplateVz = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_VZ);

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Social.Groups.Community;
+
+// The layout helpers every hub window is built with; positions in canvas units, y upwards.
+public sealed partial class CommunityBootstrap
+{
+    public static GameObject Panel(Transform parent, string name, Vector2 size, Color colour)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = colour;
+        img.RaycastTarget = true;
+        return rt.GameObject;
+    }
+
+    /// <summary>"Btn_" + label: pivot and anchor at <paramref name="anchor"/>, the label "L" filling it.</summary>
+    public static Button Btn(Transform parent, string label, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create("Btn_" + label, parent);
+        rt.Set(anchor, anchor, anchor, position, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = BtnBg;
+        img.RaycastTarget = true;
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var l = RectTransform.Create("L", rt);
+        l.AnchorMin = Vector2.Zero;
+        l.AnchorMax = Vector2.One;
+        l.Stretch();
+        var t = l.GameObject.AddComponent<UIText>();
+        t.Text = label;
+        t.FontSize = 14f;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Color = Color.White;
+        t.WordWrap = false;
+        t.RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>
+    /// Text "T". Coinciding anchors place it at <paramref name="position"/> with <paramref name="size"/>; otherwise it
+    /// is a strip between the anchors, |x| in from each side, <paramref name="size"/>.Y high (24 for 0), hanging down
+    /// from y when anchored at the top and rising from y otherwise. Anchors spanning heights give the strip their span.
+    /// </summary>
+    public static UIText Txt(Transform parent, string text, TextAnchor alignment, float fontSize, Color colour,
+        Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create("T", parent);
+        if (Vector2.DistanceSquared(anchorMin, anchorMax) < 1e-10f)
+        {
+            rt.Set(anchorMin, anchorMin, anchorMin, position, size);
+        }
+        else
+        {
+            rt.AnchorMin = anchorMin;
+            rt.AnchorMax = anchorMax;
+            rt.Pivot = new Vector2(0f, anchorMin.Y);
+            float inset = MathF.Abs(position.X);
+            float height = size.Y == 0f ? 24f : size.Y;
+            float span = anchorMax.Y - anchorMin.Y;
+            if (anchorMin.Y >= 1f)
+            {
+                rt.OffsetMin = new Vector2(inset, position.Y - height);
+                rt.OffsetMax = new Vector2(-inset, position.Y);
+            }
+            else
+            {
+                rt.OffsetMin = new Vector2(inset, position.Y);
+                rt.OffsetMax = new Vector2(-inset, span > 0f ? 0f : position.Y + height);
+            }
+        }
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.Alignment = alignment;
+        t.FontSize = fontSize;
+        t.Color = colour;
+        t.WordWrap = false;
+        t.Overflow = TextOverflow.Ellipsis;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A hub window named after its title ("My Store" → MyStoreWin), centred, with title, "X" and its body.</summary>
+    public static (GameObject Window, Transform Body) Window(Transform parent, string title, float width, float height)
+    {
+        GameObject win = Panel(parent, title.Replace(" ", "", StringComparison.Ordinal) + "Win", new Vector2(width, height), Bg);
+        Txt(win.Transform, title, TextAnchor.MiddleLeft, 20f, Gold, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(16f, -12f), new Vector2(0f, 28f));
+        Btn(win.Transform, "X", new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(30f, 30f)).OnClick.AddListener(() => win.SetActive(false));
+        var body = RectTransform.Create("Body", win.Transform);
+        body.AnchorMin = Vector2.Zero;
+        body.AnchorMax = Vector2.One;
+        body.Stretch(8f, 8f, 8f, 44f);
+        return (win, body);
+    }
+
+    /// <summary>"Input": a text field on the field colour, placed like a button.</summary>
+    public static InputField Input(Transform parent, string placeholder, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create("Input", parent);
+        rt.Set(anchor, anchor, anchor, position, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = Field;
+        img.RaycastTarget = true;
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = img;
+        field.TextComponent = FieldText(rt, "Text", "", Color.White);
+        field.Placeholder = FieldText(rt, "Placeholder", placeholder, new Color(1f, 1f, 1f, 0.4f));
+        return field;
+    }
+
+    private static UIText FieldText(RectTransform parent, string name, string text, Color colour)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Stretch(6f, 2f, 6f, 2f);
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = 14f;
+        t.Color = colour;
+        t.Alignment = TextAnchor.MiddleLeft;
+        t.WordWrap = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A vertically scrolled, clipped list between the anchors; returns its "Content".</summary>
+    public static Transform MakeScrollAt(Transform parent, Vector2 anchorMin, Vector2 anchorMax, float topInset, float bottomInset)
+    {
+        var vp = RectTransform.Create("Viewport", parent);
+        vp.AnchorMin = anchorMin;
+        vp.AnchorMax = anchorMax;
+        vp.Pivot = new Vector2(0.5f, 1f);
+        vp.OffsetMin = new Vector2(6f, bottomInset);
+        vp.OffsetMax = new Vector2(-6f, -topInset);
+        var img = vp.GameObject.AddComponent<Image>();
+        img.Color = ViewportColour;
+        img.RaycastTarget = true;
+        vp.GameObject.AddComponent<RectMask2D>();
+        var scroll = vp.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = MovementType.Clamped;
+        var content = RectTransform.Create("Content", vp);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.OffsetMin = Vector2.Zero;
+        content.OffsetMax = Vector2.Zero;
+        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 3f;
+        stack.Padding = new RectOffset(4, 4, 4, 4);
+        stack.ChildControlWidth = true;
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        scroll.Viewport = vp;
+        return content;
+    }
+
+    public static Transform MakeScroll(Transform parent, float topInset, float bottomInset) =>
+        MakeScrollAt(parent, Vector2.Zero, Vector2.One, topInset, bottomInset);
+
+    /// <summary>"Row" in the row colour with its preferred height in the list.</summary>
+    public static GameObject Row(Transform list, float height)
+    {
+        var rt = RectTransform.Create("Row", list);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = RowColour;
+        img.RaycastTarget = false;
+        var le = rt.GameObject.AddComponent<LayoutElement>();
+        le.PreferredHeight = height;
+        le.MinHeight = height;
+        return rt.GameObject;
+    }
+
+    public static void ClearChildren(Transform? parent)
+    {
+        if (parent == null) return;
+        foreach (Transform child in parent.Cast<Transform>().ToArray()) DestroyImmediate(child.GameObject);
+    }
+
+    public static void SetStatus(UIText? text, string message)
+    {
+        if (text != null) text.Text = message;
+    }
+
+    public static Transform? FindByPrefix(Transform parent, string prefix) =>
+        parent.Cast<Transform>().FirstOrDefault(c => c.GameObject.Name.StartsWith(prefix, StringComparison.Ordinal));
+}

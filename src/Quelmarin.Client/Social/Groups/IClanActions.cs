@@ -1,0 +1,13 @@
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.Social.Groups;
+
+/// <summary>The clan web-API client's actions that the social window offers; absent, its clan buttons do nothing.</summary>
+[WorldService]
+public interface IClanActions
+{
+    void CreateClan(string name, Action<string> onError);
+    void JoinClan(int clanId, Action<string> onError);
+    void LeaveClan(Action<string> onError);
+    void OpenCloakShop();
+}
