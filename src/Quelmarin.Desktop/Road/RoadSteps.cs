@@ -185,10 +185,13 @@ internal static class RoadSteps
         int index = Array.FindIndex(pd.inventorySlots, s => s is { type: ItemType.Consumable, count: > 1 });
         if (index < 0) throw new RoadFailure("no potion in the bag");
         int id = pd.inventorySlots[index]!.id, count = pd.inventorySlots[index]!.count;
-        // The first press builds the window; a player who sees nothing presses again.
+        // The classic bottom bar's bag button (the key I without the classic skin). The first press builds the
+        // window; a player who sees nothing presses again.
+        GameObject? bag = EngineObject.FindObjectOfType<Quelmarin.Client.Hud9352.UI9352AltBar>() is { } bar ? QVUIHelper.FindDeep(bar.GameObject, "btn_06") : null;
         for (int tries = 0; tries < 3 && !InventoryShown(); tries++)
         {
-            yield return c.Tap(KeyCode.I);
+            if (bag is { ActiveInHierarchy: true }) yield return ClickButton(c, bag.Transform);
+            else yield return c.Tap(KeyCode.I);
             for (int f = 0; f < 60 && !InventoryShown(); f++) yield return null;
         }
         yield return c.Until(InventoryShown, "the inventory window", 5f);

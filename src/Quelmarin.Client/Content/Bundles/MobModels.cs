@@ -15,7 +15,7 @@ public static class MobModels
     public const int FALLBACK = 0;
 
     /// <summary>NPC ids of the monster table that stand in towns and at field entrances.</summary>
-    public static readonly ImmutableArray<int> NpcIds = [9001, 9002, 9003, 9004, 9005, 9006];
+    public static readonly ImmutableArray<int> NpcIds = [9001, 9002, 9003, 9004, 9005, 9006, 9007];
 
     /// <summary>Monster ids of the monster table.</summary>
     public static readonly ImmutableArray<int> MonsterIds = [1101, 1102, 1201, 1301, 1302, 1401, 1501, 1601, 1701, 1801, 1901];
@@ -50,6 +50,8 @@ public static class MobModels
             [9003] = TwoLegs("MuhafizKemal", M(skin), M(new Color(0.62f, 0.64f, 0.68f)), 1.05f, M(new Color(0.62f, 0.64f, 0.68f))),
             [9004] = TwoLegs("DepocuMehmet", M(skin), M(new Color(0.25f, 0.5f, 0.3f)), 1f, null),
             [9006] = TwoLegs("BilgeNur", M(skin), M(new Color(0.42f, 0.28f, 0.58f)), 0.95f, null),
+            // The premium-store keeper in the store's gold.
+            [9007] = TwoLegs("DizamAyten", M(skin), M(new Color(0.86f, 0.68f, 0.32f)), 0.95f, null),
             [9005] = Gate("IsinlanmaKapisi", M(new Color(0.55f, 0.54f, 0.5f)), new Material(ShaderNames.Unlit) { Name = "GateGlow", Color = new Color(0.55f, 0.35f, 0.95f, 0.8f), RenderQueue = RenderQueue.Transparent }),
         };
         // Every kind with a generated skinned body takes it in place of its box stand-in.

@@ -147,7 +147,7 @@ public sealed class MobRegistryTests : IDisposable
         _host.RunUntilReal(() => done, TimeSpan.FromSeconds(10), "zone list loaded");
         Assert.True(MobRegistry.BolgeHazir(11));
         Assert.Equal("Goblin", MobRegistry.Get(1301)!.Name);
-        Assert.True(_host.LogCapture.Contains("[MobRegistry] zone 11 yuklendi | bolge=7 kayit ortak=17 kayit | yerelBellek="));
+        Assert.True(_host.LogCapture.Contains("[MobRegistry] zone 11 yuklendi | bolge=7 kayit ortak=18 kayit | yerelBellek="));
 
         // A zone bundle replaced by the next: only one is open at a time.
         done = false;

@@ -18,7 +18,7 @@ namespace Quelmarin.Client.Tests.Social.Groups;
 /// </summary>
 public sealed class CommunityHubTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
     private PlayerData _pd = null!;
 
     public async Task InitializeAsync()

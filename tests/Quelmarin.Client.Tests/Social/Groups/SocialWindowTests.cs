@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Tests.Social.Groups;
 /// </summary>
 public sealed class SocialWindowTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync()
     {
