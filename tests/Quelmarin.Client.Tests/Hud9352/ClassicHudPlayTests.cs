@@ -214,6 +214,26 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_menu_s_option_entry_opens_the_options_panel_and_a_second_use_closes_it()
+    {
+        var bar = EngineObject.FindObjectsOfType<UI9352AltBar>().Single();
+        GameObject menuButton = bar.Bul("btn_menu")!;
+        IOptionsPanel options = WorldServices.Get<IOptionsPanel>()!;
+        Assert.False(options.IsOpen);
+        for (int use = 1; use <= 2; use++)
+        {
+            Click(menuButton);
+            Assert.True(AnaMenuPaneli.Acik);
+            // The pointer reaches the entry a moment after the menu shows, as a player's does.
+            _h.Seconds(0.5f);
+            Click(AnaMenuPaneli.Ornek!.Panel!.Find("Btn_OPTION")!.GameObject);
+            Assert.False(AnaMenuPaneli.Acik);
+            Assert.Equal(use == 1, options.IsOpen);
+            _h.Seconds(0.5f);
+        }
+    }
+
+    [Fact]
     public void The_information_box_shows_the_log_of_a_new_message_window_after_a_map_change()
     {
         var info = EngineObject.FindObjectsOfType<UI9352Information>().Single();
