@@ -60,30 +60,7 @@ public sealed partial class SkillSystem
         if (!rizar) CastCubugu.Baslat(sd.skillName, release);
 
         ResolveTarget(sd, out Mob? mob, out PlayerData? pd);
-        int kind = 0, mobId = 0;
-        string name = "";
-        Transform? aim = null;
-        if (mob != null)
-        {
-            aim = mob.Transform;
-            if (mob.serverDriven)
-            {
-                kind = 1;
-                mobId = mob.serverId;
-            }
-        }
-        else if (pd != null && !Kendisi(pd))
-        {
-            kind = 2;
-            name = pd.characterName.Value.ToString();
-            aim = pd.Transform;
-        }
-        else if (RemoteTarget is { } rp)
-        {
-            kind = 2;
-            name = rp.playerName;
-            aim = rp.Transform;
-        }
+        Transform? aim = WireTarget(mob, pd, out int kind, out int mobId, out string name);
         Log.Info(F("[Okçu] {0}({1}) BASIŞ — hedef={2} ctt={3} mob={4} rel={5:F2}s", sd.skillName, sd.id,
             aim != null ? aim.Name : "YOK", kind, mobId, release));
         SkillGonder(1, sd.id, kind, mobId, name);

@@ -56,30 +56,7 @@ public sealed partial class SkillSystem
         int mobId = 0;
         string name = "";
         Transform? aim = null;
-        if (ResolveTarget(sd, out Mob? mob, out PlayerData? pd))
-        {
-            if (mob != null)
-            {
-                aim = mob.Transform;
-                if (mob.serverDriven)
-                {
-                    kind = 1;
-                    mobId = mob.serverId;
-                }
-            }
-            else if (pd != null && !Kendisi(pd))
-            {
-                kind = 2;
-                name = pd.characterName.Value.ToString();
-                aim = pd.Transform;
-            }
-            else if (RemoteTarget is { } rp)
-            {
-                kind = 2;
-                name = rp.playerName;
-                aim = rp.Transform;
-            }
-        }
+        if (ResolveTarget(sd, out Mob? mob, out PlayerData? pd)) aim = WireTarget(mob, pd, out kind, out mobId, out name);
         string pick = PartyUI.SecilenUyeAdi;
         bool alan = sd.targetType is >= 10 and <= 13 || sd.areaRadius > 0;
         if (!alan && !IsAttackSkill(sd) && !MendMu(sd) && pick.Length > 0 && ((kind == 0 && DostAdYedegiGecerli(sd)) || rizar))

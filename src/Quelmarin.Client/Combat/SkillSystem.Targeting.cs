@@ -19,6 +19,37 @@ public sealed partial class SkillSystem
 
     private bool Kendisi(PlayerData? pd) => pd != null && ReferenceEquals(pd, LocalData);
 
+    // What a skill request names of its target (1 a server monster by id, 2 a player by name, 0 none) and where its
+    // effect flies: the monster, another player, else the selected remote player.
+    private Transform? WireTarget(Mob? mob, PlayerData? pd, out int kind, out int mobId, out string name)
+    {
+        kind = 0;
+        mobId = 0;
+        name = "";
+        if (mob != null)
+        {
+            if (mob.serverDriven)
+            {
+                kind = 1;
+                mobId = mob.serverId;
+            }
+            return mob.Transform;
+        }
+        if (pd != null && !Kendisi(pd))
+        {
+            kind = 2;
+            name = pd.characterName.Value.ToString();
+            return pd.Transform;
+        }
+        if (RemoteTarget is { } rp)
+        {
+            kind = 2;
+            name = rp.playerName;
+            return rp.Transform;
+        }
+        return null;
+    }
+
     public bool IsFriendlyRemote(RemotePlayer? rp)
     {
         if (!IsAlive(rp) || rp.curHp < 1 || LocalData == null) return false;
