@@ -15,6 +15,7 @@ public static class Hud9352Setup
     {
         UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352CanBari>());
         UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352BilgiSatiri>());
+        UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352GorevDugmesi>());
         UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352RankDugmesi>());
         UI9352Bootstrap.BinderKaydet("HUD9352_Information", static go => go.AddComponent<UI9352Information>());
         UI9352Bootstrap.BinderKaydet("HUD9352_AltBar", static go => go.AddComponent<UI9352CanBari>());

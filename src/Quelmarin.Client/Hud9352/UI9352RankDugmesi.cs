@@ -34,32 +34,9 @@ public sealed class UI9352RankDugmesi : Behaviour
             yield return null;
         }
         if (Transform.Find(AD) != null) yield break;
-        var mid = new Vector2(0.5f, 0.5f);
-        var rt = HudParca.Rect(AD, Transform, mid, mid, KONUM, new Vector2(BOY, BOY));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.RaycastTarget = true;
-        if (Varlik.Yukle<Sprite>(UiSprites.BUTTON_FRAME) is { } bg)
-        {
-            img.Sprite = bg;
-            img.Type = ImageType.Sliced;
-        }
-        else
-        {
-            img.Color = new Color(0.2f, 0.18f, 0.12f, 0.9f);
-        }
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        var label = HudParca.Stretch("R", rt);
-        var t = label.GameObject.AddComponent<UIText>();
-        UI9352Yardim.FontuGarantile(t);
-        t.Text = "R";
-        t.FontSize = 18f;
-        t.FontStyle = FontStyle.Bold;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = new Color(1f, 0.86f, 0.52f, 1f);
-        t.RaycastTarget = false;
+        var b = HudParca.LetterButton(AD, Transform, KONUM, BOY, "R");
         b.OnClick.AddListener(RankAcKapa);
-        rt.SetAsLastSibling();
+        b.Transform.SetAsLastSibling();
         Log.Info("[9352rank] R düğmesi Q'nun sağına kuruldu (Zivuzur FZ sıralaması).");
     }
 

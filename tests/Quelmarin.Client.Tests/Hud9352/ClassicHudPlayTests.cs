@@ -7,6 +7,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -181,6 +182,32 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         _h.Frames(2);
         Assert.False(FzRankUI.Instance!.Acik);
         Assert.Equal(asked + 1, (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.FzRankRequest));
+    }
+
+    [Fact]
+    public async Task Q_beside_the_health_bar_toggles_the_daily_quests_and_asks_for_a_fresh_list()
+    {
+        _h.Until(() => EngineObject.FindObjectsOfType<Button>().Any(b => b.GameObject.Name == UI9352GorevDugmesi.AD), "the Q button");
+        var q = (RectTransform)EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == UI9352GorevDugmesi.AD).Transform;
+        Assert.Equal("HUD9352_CanBari", q.Parent!.GameObject.Name);
+        Assert.Equal(UI9352GorevDugmesi.KONUM, q.AnchoredPosition);
+        Assert.Equal(new Vector2(UI9352GorevDugmesi.BOY), q.SizeDelta);
+        Assert.Equal("Q", q.GameObject.GetComponentsInChildren<UIText>().Single().Text);
+        // Its neighbour keeps 32 units to the right.
+        var r = (RectTransform)q.Parent.Find(UI9352RankDugmesi.AD)!;
+        Assert.Equal(32f, r.AnchoredPosition.X - q.AnchoredPosition.X);
+
+        int asked = (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.DailyQuest && f.Payload.Length > 0 && f.Payload[0] == (byte)DailyOp.List);
+        Click(q.GameObject);
+        _h.Until(() => DailyQuestUI.Instance is { Shown: true }, "the daily quest window shown");
+        Assert.Equal(asked + 1, (await _h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.DailyQuest && f.Payload.Length > 0 && f.Payload[0] == (byte)DailyOp.List));
+        Click(q.GameObject);
+        Assert.False(DailyQuestUI.Instance!.Shown);
+
+        // The installer running again leaves one button.
+        EngineObject.Instantiate(EngineObject.FindObjectsOfType<UI9352GorevDugmesi>().Single().GameObject).Name = "copy";
+        _h.Frames(3);
+        Assert.All(EngineObject.FindObjectsOfType<UI9352GorevDugmesi>(), g => Assert.Single(g.Transform.Cast<Transform>(), c => c.GameObject.Name == UI9352GorevDugmesi.AD));
     }
 
     [Fact]

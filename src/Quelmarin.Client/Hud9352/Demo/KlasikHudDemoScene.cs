@@ -13,20 +13,40 @@ namespace Quelmarin.Client.Hud9352.Demo;
 /// A look at the classic HUD (start with --scene Klasik_Hud): the town with a character, the modern HUD pieces the
 /// skin stands in for, and the skin installed over them: the status corner with its info line and "R" button, the
 /// information box re-hosting the message log, the bottom bar and the fan bar's classic look.
-/// "Klasik_Hud_Menu" opens the main menu; "Klasik_Hud_Zarf" has an unread private message, so the envelope blinks.
+/// "Klasik_Hud_Menu" opens the main menu; "quest-button-9352" presses the "Q" beside the health bar; "Klasik_Hud_Zarf" has an unread private message, so the envelope blinks.
 /// </summary>
 public static class KlasikHudDemoScene
 {
     public const string NAME = "Klasik_Hud";
     public const string MENU = "Klasik_Hud_Menu";
     public const string ZARF = "Klasik_Hud_Zarf";
+    public const string QUEST = "quest-button-9352";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
         (NAME, () => Build(menu: false, unread: false)),
         (MENU, () => Build(menu: true, unread: false)),
         (ZARF, () => Build(menu: false, unread: true)),
+        (QUEST, BuildQuest),
     ];
+
+    // The "Q" right of the health bar, pressed: the daily quest window over the classic HUD.
+    private static void BuildQuest()
+    {
+        Build(menu: false, unread: false);
+        World.Demo.QuestDemoScene.SampleDailies();
+        new GameObject("KlasikGorevBasici").AddComponent<GorevBasici>();
+    }
+
+    private sealed class GorevBasici : Behaviour
+    {
+        protected override void Update()
+        {
+            if (EngineObject.FindObjectsOfType<Engine.UI.Button>().FirstOrDefault(b => b.GameObject.Name == UI9352GorevDugmesi.AD) is not { } q) return;
+            q.OnClick.Invoke();
+            Enabled = false;
+        }
+    }
 
     public static void Build(bool menu, bool unread)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -54,6 +55,32 @@ internal static class HudParca
         t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
+    }
+
+    /// <summary>
+    /// The classic bar's small lettered button: the button background sliced (a plain dark colour without it) and
+    /// one bold gold letter over it.
+    /// </summary>
+    public static Button LetterButton(string name, Transform parent, Vector2 pos, float size, string letter)
+    {
+        var mid = new Vector2(0.5f, 0.5f);
+        var rt = Rect(name, parent, mid, mid, pos, new Vector2(size, size));
+        var img = rt.GameObject.AddComponent<Image>();
+        img.RaycastTarget = true;
+        if (Varlik.Yukle<Sprite>(UiSprites.BUTTON_FRAME) is { } bg)
+        {
+            img.Sprite = bg;
+            img.Type = ImageType.Sliced;
+        }
+        else
+        {
+            img.Color = new Color(0.2f, 0.18f, 0.12f, 0.9f);
+        }
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var t = Text(Stretch(letter, rt), letter, 18f, new Color(1f, 0.86f, 0.52f, 1f), bold: true);
+        UI9352Yardim.FontuGarantile(t);
+        return b;
     }
 
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, float fontSize = 18f)

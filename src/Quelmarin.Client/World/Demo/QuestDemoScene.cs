@@ -29,11 +29,6 @@ public static class QuestDemoScene
     private static PlayerData Stage()
     {
         ShowcaseStage.Backdrop(Resources.Load<Texture2D>(ShellArt.LOADING_BACKGROUND), new Color(0.5f, 0.5f, 0.55f, 1f));
-        GameDataManager.Monsters[1101] = new MonsterData { id = 1101, name = "Kurt" };
-        GameDataManager.Monsters[1102] = new MonsterData { id = 1102, name = "Boz Kurt" };
-        GameDataManager.Monsters[1201] = new MonsterData { id = 1201, name = "Yaban Domuzu" };
-        GameDataManager.Monsters[1301] = new MonsterData { id = 1301, name = "Goblin" };
-        GameDataManager.Items[389001000] = new ItemData { id = 389001000, itemName = "Küçük Can İksiri" };
         var me = new GameObject("Aslan").AddComponent<PlayerData>();
         me.stats.name = "Aslan";
         me.stats.level = 30;
@@ -48,6 +43,18 @@ public static class QuestDemoScene
     public static void BuildDaily()
     {
         Stage();
+        SampleDailies();
+        DailyQuestUI.Toggle();
+    }
+
+    /// <summary>Five daily quests in every state, with the monsters and items their rows name.</summary>
+    public static void SampleDailies()
+    {
+        GameDataManager.Monsters[1101] = new MonsterData { id = 1101, name = "Kurt" };
+        GameDataManager.Monsters[1102] = new MonsterData { id = 1102, name = "Boz Kurt" };
+        GameDataManager.Monsters[1201] = new MonsterData { id = 1201, name = "Yaban Domuzu" };
+        GameDataManager.Monsters[1301] = new MonsterData { id = 1301, name = "Goblin" };
+        GameDataManager.Items[389001000] = new ItemData { id = 389001000, itemName = "Küçük Can İksiri" };
         DailyQuestData.Replace(
         [
             Daily(1, "Kurt Sürüsü", 2, [1101, 1102, 0, 0], 3, 21, 24, 1, 30, 0, 1, 0, [DailyQuestData.GOLD, DailyQuestData.EXP, 0, 0], [500, 300, 0, 0]),
@@ -56,7 +63,6 @@ public static class QuestDemoScene
             Daily(6, "Düşman Avcısı", 2, [1, 0, 0, 0], 5, 0, 24, 10, 60, 0, 2, 0, [DailyQuestData.NP, DailyQuestData.GOLD, 0, 0], [20, 1000, 0, 0]),
             Daily(7, "Gece Nöbeti", 2, [1102, 0, 0, 0], 8, 21, 24, 20, 40, 0, 0, 0, [DailyQuestData.EXP, 0, 0, 0], [1200, 0, 0, 0]),
         ]);
-        DailyQuestUI.Toggle();
     }
 
     public static void BuildWindow()
