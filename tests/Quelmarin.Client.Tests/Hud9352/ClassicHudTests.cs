@@ -76,6 +76,11 @@ public sealed class ClassicHudTests : IAsyncLifetime
         _h.Until(() => InventoryUI.Instance is { } inv && inv.GameObject.ActiveInHierarchy, "the bag open");
         _h.Frames(1);
         Assert.Same(look.Basili, look.Img.Sprite);
+        // The classic frame binds to the opened bag and is what the player sees.
+        var binder = EngineObject.FindObjectsOfType<UI9352Envanter>().Single();
+        _h.Until(() => binder.Bagli && frame.Alpha > 0.99f, "the classic bag frame shown over the open bag");
+        Assert.True(frame.BlocksRaycasts);
+        Assert.Same(InventoryUI.Instance, binder.Envanter);
         // Past the toggle guard's early-close protection, as a player taps again.
         _h.Seconds(UiToggleGuard.OPEN_PROTECT + 0.1f);
         Click(bag);
