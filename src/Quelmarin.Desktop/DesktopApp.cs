@@ -145,7 +145,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         using var host = new EngineHost(backend.Backend with { Input = input });
         UseErrorSink();
         StartScene();
-        var run = new RoadRun(Path.GetFullPath(folder), RoadSteps.All(), input);
+        var run = new RoadRun(Path.GetFullPath(folder), RoadSteps.All(), input, RoadSteps.Announcement);
         var frame = new System.Diagnostics.Stopwatch();
         while (!run.Done)
         {

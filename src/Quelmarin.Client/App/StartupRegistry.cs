@@ -97,6 +97,7 @@ public static class StartupRegistry
         new("PatternLockUI", "Boot", StartupPhase.AfterFirstScene, PatternLockUI.Boot),
         new("HesapSilmeUI", "Boot", StartupPhase.AfterFirstScene, HesapSilmeUI.Boot),
         new("ControlsSettingsUI", "AutoSpawn", StartupPhase.AfterFirstScene, ControlsSettingsUI.AutoSpawn),
+        new("UI9352LoginBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352LoginBootstrap.Boot),
         new("UI9352NationSelectBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352NationSelectBootstrap.Boot),
         new("UI9352CharCreateBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352CharCreateBootstrap.Boot),
         new("Hud9352Setup", "Register", StartupPhase.AfterFirstScene, Hud9352.Hud9352Setup.Register),

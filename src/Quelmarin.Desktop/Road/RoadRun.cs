@@ -25,11 +25,18 @@ internal sealed class RoadRun
     private string? _shotName;
     private double _worstFrameMs;
     private int _framesSinceStart;
+    private readonly Func<RoadContext, IEnumerator?>? _interruption;
+    private bool _interrupted;
 
-    public RoadRun(string folder, IReadOnlyList<RoadStep> steps, HeadlessInput input)
+    /// <param name="interruption">
+    /// Asked before each frame: what the game put in the player's way (a timed announcement), as a detour the
+    /// current step waits on; null when nothing is in the way.
+    /// </param>
+    public RoadRun(string folder, IReadOnlyList<RoadStep> steps, HeadlessInput input, Func<RoadContext, IEnumerator?>? interruption = null)
     {
         _folder = folder;
         _steps = steps;
+        _interruption = interruption;
         Context = new RoadContext(input);
         Directory.CreateDirectory(folder);
         _log = new StreamWriter(Path.Combine(folder, LOG_FILE), append: true) { AutoFlush = true };
@@ -52,6 +59,7 @@ internal sealed class RoadRun
         if (Done || _shotName is not null) return;
         try
         {
+            if (!_interrupted && _stack.Count > 0 && _interruption?.Invoke(Context) is { } detour) _stack.Push(Detour(detour));
             while (_stack.Count > 0)
             {
                 IEnumerator top = _stack.Peek();
@@ -134,6 +142,19 @@ internal sealed class RoadRun
         Context.Note = null;
     }
 
+    private IEnumerator Detour(IEnumerator detour)
+    {
+        _interrupted = true;
+        try
+        {
+            yield return detour;
+        }
+        finally
+        {
+            _interrupted = false;
+        }
+    }
+
     private void Next()
     {
         while (++_index < _steps.Count)
@@ -179,6 +200,8 @@ internal sealed class RoadFailure(string message) : Exception(message);
 /// <summary>What a step plays with: the synthetic input and waits on the game's state.</summary>
 internal sealed class RoadContext(HeadlessInput input)
 {
+    public const int MIN_WAIT_FRAMES = 120;
+
     private readonly Stopwatch _clock = new();
 
     public HeadlessInput Input { get; } = input;
@@ -211,13 +234,18 @@ internal sealed class RoadContext(HeadlessInput input)
 
     internal void StepStarted() => _clock.Restart();
 
-    /// <summary>Waits until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after the time-out.</summary>
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after the time-out, and
+    /// not before the game has drawn <see cref="MIN_WAIT_FRAMES"/> frames (a machine slowed by other work is not the
+    /// game's fault).
+    /// </summary>
     public IEnumerator Until(Func<bool> condition, string what, float seconds = 30f)
     {
         var wait = Stopwatch.StartNew();
+        int frames = 0;
         while (!condition())
         {
-            if (wait.Elapsed.TotalSeconds > seconds) throw new RoadFailure("no " + what + " within " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
+            if (++frames > MIN_WAIT_FRAMES && wait.Elapsed.TotalSeconds > seconds) throw new RoadFailure("no " + what + " within " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
             yield return null;
         }
     }

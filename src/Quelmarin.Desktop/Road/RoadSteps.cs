@@ -5,6 +5,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Items;
+using Quelmarin.Client.Events;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -52,6 +53,47 @@ internal static class RoadSteps
         new("quit", null, Quit),
     ];
 
+    /// <summary>
+    /// What the town puts in a player's way at its own time (the lottery 90 s and the survey 120 s into the world):
+    /// closed or answered as a player would, so how fast the machine plays does not decide what lies over the next
+    /// button. Null while nothing is in the way.
+    /// </summary>
+    public static IEnumerator? Announcement(RoadContext c)
+    {
+        if (PlayerData.Local == null) return null;
+        if (AnketUI.Instance is { Shown: true } survey) return AnswerSurvey(c, survey);
+        if (LotteryUI.Instance is { Shown: true, CloseButton: { } close }) return CloseLottery(c, close);
+        return null;
+    }
+
+    private static IEnumerator CloseLottery(RoadContext c, Button close)
+    {
+        yield return ClickButton(c, close);
+        yield return c.Until(() => LotteryUI.Instance is not { Shown: true }, "the lottery announcement closed", 5f);
+    }
+
+    // Reads the note, takes each question's first choice or writes a short answer, sends, then closes the thanks.
+    private static IEnumerator AnswerSurvey(RoadContext c, AnketUI survey)
+    {
+        for (int page = 0; page < 12 && survey.Shown; page++)
+        {
+            if (survey.ChoicesShown && survey.ChoiceButtons.FirstOrDefault(b => b.GameObject.ActiveInHierarchy) is { } first)
+            {
+                yield return ClickButton(c, first);
+            }
+            else if (survey.TextField is { GameObject.ActiveInHierarchy: true } field && string.IsNullOrWhiteSpace(field.Text))
+            {
+                yield return ClickButton(c, field);
+                yield return c.Type("Güzel bir kasaba.");
+            }
+            yield return c.Frames(3);
+            yield return ClickButton(c, survey.NextButton);
+            yield return c.Until(() => !survey.Sending, "the survey's answer", 15f);
+            yield return c.Frames(3);
+        }
+        if (survey.Shown) throw new RoadFailure("the survey did not close: " + survey.StatusText);
+    }
+
     // The launcher checks the version and patches; after a first patch START closes the game (run it again).
     private static IEnumerator Launcher(RoadContext c)
     {
@@ -68,21 +110,23 @@ internal static class RoadSteps
         yield return c.Until(() => LauncherUI.Current == null, "the launcher to close");
     }
 
+    // The classic login screen over the login scene: name, password, its OK, then its server list's connect.
     private static IEnumerator Login(RoadContext c)
     {
-        yield return c.Until(() => Find("LoginPanel/Card/UsernameInput") is { } t && t.GameObject.ActiveInHierarchy, "the login form");
+        yield return c.Until(() => Classic("Edit_ID") is { } t && t.GameObject.ActiveInHierarchy, "the classic login form");
         yield return c.Frames(5);
-        yield return ClickPath(c, "LoginPanel/Card/UsernameInput");
+        yield return ClickClassic(c, "Edit_ID");
         yield return c.ClearField();
         yield return c.Type(ACCOUNT);
-        yield return c.Tap(KeyCode.Tab);
+        yield return ClickClassic(c, "Edit_PW");
         yield return c.ClearField();
         yield return c.Type(PASSWORD);
-        yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => Active("CharacterSelectPanel") || Active("ServerSelectPanel/Card/ServerConnectButton"), "the server or character panel");
-        if (Active("ServerSelectPanel/Card/ServerConnectButton"))
+        yield return ClickClassic(c, "btn_ok");
+        yield return c.Until(() => Active("CharacterSelectPanel") || Classic("Btn_Connect") is { GameObject.ActiveInHierarchy: true }, "the server or character panel");
+        if (Classic("Btn_Connect") is { GameObject.ActiveInHierarchy: true })
         {
-            yield return ClickPath(c, "ServerSelectPanel/Card/ServerConnectButton");
+            yield return c.Frames(10);
+            yield return ClickClassic(c, "Btn_Connect");
         }
         yield return c.Until(() => Active("CharacterSelectPanel/StartButton"), "the character selection");
         yield return c.Frames(30);
@@ -126,6 +170,12 @@ internal static class RoadSteps
         for (int tries = 0; tries < 5 && TargetBarUI.CurrentMob != wolf; tries++)
         {
             if (!OnScreen(wolf.Transform.Position + new Vector3(0f, 0.5f, 0f), out Vector2 at)) throw new RoadFailure("the wolf is not on the screen");
+            // A wolf behind a button or window is walked up to, as a player would, until it shows on open ground.
+            if (EventSystem.Current.IsOverUI(at))
+            {
+                yield return WalkNear(c, () => wolf.Transform.Position, 2.5f);
+                continue;
+            }
             yield return c.Click(at);
             yield return c.Frames(5);
         }
@@ -488,6 +538,16 @@ internal static class RoadSteps
     private static Transform? Find(string path) => GameObject.Find("LoginScreen")?.Transform.Find(path);
 
     private static bool Active(string path) => Find(path) is { } t && t.GameObject.ActiveInHierarchy;
+
+    // A part of the classic login screen, once it is bound to the login controller.
+    private static Transform? Classic(string name) =>
+        EngineObject.FindObjectOfType<UI9352LoginBootstrap>() is { Baglayici.Bagli: true, Kok: { } kok } ? UI9352NationSelect.BulIcinde(kok.Transform, name) : null;
+
+    private static IEnumerator ClickClassic(RoadContext c, string name)
+    {
+        Transform t = Classic(name) ?? throw new RoadFailure("no " + name + " on the classic login screen");
+        return c.Click(RectTransformUtility.ScreenCenter((RectTransform)t));
+    }
 
     private static IEnumerator ClickPath(RoadContext c, string path)
     {

@@ -15,7 +15,8 @@ public sealed class DeviceRoadTests : IAsyncLifetime
     private static readonly string[] Panels =
         ["LoginPanel", "RegisterPanel", "ServerSelectPanel", "NationSelectPanel", "CharacterSelectPanel", "CharacterCreatePanel"];
 
-    private readonly SessionHarness _h = new(production: true);
+    // The modern look: its login panels are the ones fitted to the safe area.
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync()
     {

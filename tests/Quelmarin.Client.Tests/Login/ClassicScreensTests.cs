@@ -27,7 +27,7 @@ public sealed class ClassicScreensTests
     public async Task A_new_account_picks_its_nation_on_the_classic_screen_and_creates_with_that_nations_races(string button, int nation, string[] races)
     {
         using var host = new HeadlessHost(1280, 720);
-        await using LoginWorld w = await LoginWorld.StartAsync(host);
+        await using LoginWorld w = await LoginWorld.StartClassicAsync(host);
         w.LoginToSelection();
         LoginUI ui = w.Ui;
         Assert.True(ui.nationSelectPanel!.ActiveInHierarchy);
@@ -75,7 +75,7 @@ public sealed class ClassicScreensTests
     public async Task The_doll_stands_in_the_target_slot_the_request_carries_it_and_the_overlay_hides_on_the_list()
     {
         using var host = new HeadlessHost(1280, 720);
-        await using LoginWorld w = await LoginWorld.StartAsync(host, new Ch("Bir", 1, 1, 101, 5), new Ch("Iki", 1, 2, 102, 5));
+        await using LoginWorld w = await LoginWorld.StartClassicAsync(host, new Ch("Bir", 1, 1, 101, 5), new Ch("Iki", 1, 2, 102, 5));
         w.LoginToSelection();
         w.Click("CharacterSelectPanel/CharacterSelectionPanel/CreateNewButton");
         w.Until(() => Create.Kok is { ActiveSelf: true }, "the classic creation screen");
@@ -105,7 +105,7 @@ public sealed class ClassicScreensTests
     public async Task The_target_slot_comes_from_the_creation_root_clamped_and_is_0_without_one(int? rootSlot, int used)
     {
         using var host = new HeadlessHost(1280, 720);
-        await using LoginWorld w = await LoginWorld.StartAsync(host, new Ch("Bir", 2, 11, 201, 5));
+        await using LoginWorld w = await LoginWorld.StartClassicAsync(host, new Ch("Bir", 2, 11, 201, 5));
         w.LoginToSelection();
         QVCharCreateRoot root = w.Ui.characterCreatePanel!.GetComponent<QVCharCreateRoot>()!;
         if (rootSlot is { } s) root.targetSlot = s;

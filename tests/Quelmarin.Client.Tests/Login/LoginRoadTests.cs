@@ -19,7 +19,7 @@ public sealed class LoginRoadTests
     public async Task A_player_registers_logs_in_passes_the_pattern_creates_deletes_and_enters_the_world()
     {
         using var host = new HeadlessHost(1280, 720);
-        await using LoginWorld w = await LoginWorld.StartAsync(host, new LoginWorld.ServerCharacter("Eskici", 1, 1, 101, 12));
+        await using LoginWorld w = await LoginWorld.StartClassicWithModernFormAsync(host, null, new LoginWorld.ServerCharacter("Eskici", 1, 1, 101, 12));
         LoginUI ui = w.Ui;
         Assert.True(ui.loginPanel!.ActiveInHierarchy);
 

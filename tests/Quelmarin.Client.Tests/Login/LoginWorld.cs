@@ -75,13 +75,29 @@ internal sealed class LoginWorld : IAsyncDisposable
 
     public CharSelectStage Stage => EngineObject.FindObjectOfType<CharSelectStage>(includeInactive: true) ?? throw new InvalidOperationException("no stage");
 
-    /// <summary>Starts both doubles and the client and waits until the login form is on screen, the launcher gone.</summary>
+    /// <summary>
+    /// Starts both doubles and the client in the modern look (the classic login, nation and creation screens off)
+    /// and waits until the login form is on screen, the launcher gone.
+    /// </summary>
     public static Task<LoginWorld> StartAsync(HeadlessHost host, params ServerCharacter[] characters) => StartAsync(host, null, characters);
 
-    /// <summary>As the game starts, with <paramref name="scene"/> (when given) building the login scene in place of the usual one.</summary>
-    public static async Task<LoginWorld> StartAsync(HeadlessHost host, Action? scene, params ServerCharacter[] characters)
+    /// <summary>As <see cref="StartAsync(HeadlessHost, ServerCharacter[])"/>, with <paramref name="scene"/> (when given) building the login scene in place of the usual one.</summary>
+    public static Task<LoginWorld> StartAsync(HeadlessHost host, Action? scene, params ServerCharacter[] characters) => StartAsync(host, scene, classic: false, characters);
+
+    /// <summary>As the game starts for a player: in the classic look, whose login screen lies over the modern one.</summary>
+    public static Task<LoginWorld> StartClassicAsync(HeadlessHost host, params ServerCharacter[] characters) => StartAsync(host, null, classic: true, characters);
+
+    /// <summary>
+    /// The classic look with the modern login form: the classic login screen taken away, for the roads the classic
+    /// one does not offer (registration) or that need the modern form's own parts.
+    /// </summary>
+    public static Task<LoginWorld> StartClassicWithModernFormAsync(HeadlessHost host, Action? scene, params ServerCharacter[] characters) =>
+        StartAsync(host, scene, classic: true, characters, classicLoginForm: false);
+
+    private static async Task<LoginWorld> StartAsync(HeadlessHost host, Action? scene, bool classic, ServerCharacter[] characters, bool classicLoginForm = true)
     {
         ResetStatics();
+        if (!classic) Quelmarin.Client.UI.UI9352Bootstrap.ModernHudForTests();
         string address = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
         WebApiDouble web = await WebApiDouble.StartAsync(address, 5000);
         GameServerDouble game = GameServerDouble.Start(address, 0);
@@ -93,7 +109,8 @@ internal sealed class LoginWorld : IAsyncDisposable
         QvNetworkClient.Port = game.Port;
         GameDataCache.DataFolder = Path.Combine(host.DataFolder, "gamedata");
         if (scene != null) SceneRegistry.Register(StartupRegistry.ILK_SAHNE, scene);
-        StartupRegistry.Start();
+        if (classicLoginForm) StartupRegistry.Start();
+        else StartupRegistry.Start(StartupRegistry.Entries.Where(e => e.Owner != nameof(UI9352LoginBootstrap)).ToArray(), "[ACILIS]", null);
         world.Until(() => LauncherUI.Current is { StartUsable: true }, "the launcher's START");
         world.ClickScreen(LauncherUI.StartButtonRect(Screen.Width, Screen.Height).Center);
         world.Until(() => LauncherUI.Current == null && LoginUI.Instance != null, "the launcher to close");
@@ -172,16 +189,27 @@ internal sealed class LoginWorld : IAsyncDisposable
         Frames(2);
     }
 
-    /// <summary>Types the account and password into the login form and presses the login button.</summary>
+    /// <summary>The classic login screen's part <paramref name="name"/>, once that screen is bound; else none.</summary>
+    public Component? ClassicControl(string name)
+    {
+        if (EngineObject.FindObjectOfType<UI9352LoginBootstrap>() is not { Baglayici.Bagli: true, Kok: { } kok }) return null;
+        Transform? part = UI9352NationSelect.BulIcinde(kok.Transform, name);
+        return (Component?)part?.GetComponent<InputField>() ?? part?.GetComponent<Button>();
+    }
+
+    /// <summary>Types the account and password into the login form on screen and presses its login button.</summary>
     public void SubmitLogin(string account, string password)
     {
-        Click("LoginPanel/Card/UsernameInput");
+        if (EngineObject.FindObjectOfType<UI9352LoginBootstrap>() != null) Until(() => ClassicControl("btn_ok") != null, "the classic login bound");
+        if (ClassicControl("Edit_ID") is { } id) Click(id);
+        else Click("LoginPanel/Card/UsernameInput");
         ClearField();
         Type(account);
         Key(KeyCode.Tab);
         ClearField();
         Type(password);
-        Click("LoginPanel/Card/LoginButton");
+        if (ClassicControl("btn_ok") is { } ok) Click(ok);
+        else Click("LoginPanel/Card/LoginButton");
     }
 
     /// <summary>Logs in with the account's own credentials (no pattern asked) and waits for the character selection.</summary>
@@ -190,7 +218,8 @@ internal sealed class LoginWorld : IAsyncDisposable
         PatternState = 0;
         SubmitLogin(Account, Password);
         Until(() => Ui.serverSelectPanel!.ActiveInHierarchy, "the server panel");
-        Click("ServerSelectPanel/Card/ServerConnectButton");
+        if (ClassicControl("Btn_Connect") is { } connect) Click(connect);
+        else Click("ServerSelectPanel/Card/ServerConnectButton");
         Until(() => Ui.characterSelectPanel!.ActiveInHierarchy || Ui.nationSelectPanel!.ActiveInHierarchy, "the screen after the list");
     }
 

@@ -15,7 +15,7 @@ public sealed class OlderCreationTests
 {
     private static async Task<(LoginWorld World, CharacterCreateUI Panel)> OpenAsync(HeadlessHost host, string button)
     {
-        LoginWorld w = await LoginWorld.StartAsync(host, () => LoginSceneLayout.Build(olderCreation: true));
+        LoginWorld w = await LoginWorld.StartClassicWithModernFormAsync(host, () => LoginSceneLayout.Build(olderCreation: true));
         // The classic look would cover the older panel with its own creation screen.
         EngineObject.Destroy(EngineObject.FindObjectOfType<UI9352CharCreateBootstrap>()!.GameObject);
         w.LoginToSelection();
