@@ -8,13 +8,6 @@ namespace Quelmarin.Client.Tests;
 
 // Recording stand-ins for the local player's services where a test watches the calls; a call left null does nothing.
 
-internal sealed class AreaTargetingProbe : IAreaTargeting
-{
-    public bool Armed { get; set; }
-
-    public int LastConfirmFrame { get; set; } = int.MinValue / 2;
-}
-
 internal sealed class FilmCameraProbe(Func<bool> active) : IFilmCamera
 {
     public bool Active => active();

@@ -128,19 +128,18 @@ public sealed class PickTests : IDisposable
         Assert.False(_w.Move.IsPointerOverInteractableUI(new Vector2(480f, 650f))); // the joystick area beside the chat passes
         EngineObject.DestroyImmediate(panel.Root.GameObject);
 
-        int confirmed = _w.Host.World.Time.FrameCount;
-        var area = new AreaTargetingProbe { LastConfirmFrame = confirmed };
-        WorldServices.Register<IAreaTargeting>(area);
+        // The real area aim: armed, the tap on the ground confirms it and does not walk, nor do the next frames.
+        RegionMagicTargeter.Bootstrap();
+        RegionMagicTargeter aim = RegionMagicTargeter.Instance!;
+        aim.Arm(null, null, 0, 3f, Color.White);
+        _w.Step(15);
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));
         _w.Step();
+        Assert.False(RegionMagicTargeter.IsTargeting);
+        Assert.InRange(_w.Host.World.Time.FrameCount - RegionMagicTargeter.LastConfirmFrame, 0, 2);
         Assert.True(_w.Move.TiklamaYuruyusuKapali);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         _w.Step(3);
-        area.Armed = true;
-        _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));
-        _w.Step(2);
-        Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
-        area.Armed = false;
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));
         _w.Step(2);
         Assert.Equal(PlayerMovement.MoveMode.Direct, _w.Move.Mode);

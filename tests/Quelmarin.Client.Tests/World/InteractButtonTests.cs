@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
@@ -8,33 +9,11 @@ namespace Quelmarin.Client.Tests.World;
 /// <summary>The Open button's choice of target, its press, and its watch over the NPC service windows.</summary>
 public sealed class InteractButtonTests : WorldScene
 {
-    private bool _exchange;
-    private int _smithCloses;
-
-    // The shop is the real one; the exchange window and the blacksmith menu do not exist yet and stay stand-ins.
-    private void FakeWindows()
+    // The real exchange window and blacksmith menu, registered as at start-up.
+    private static void ServiceWindows()
     {
-        WorldServices.Register<IExchangeWindow>(new ExchangeStandIn(this));
-        WorldServices.Register<ISmithWindow>(new SmithStandIn(this));
-    }
-
-    private sealed class ExchangeStandIn(InteractButtonTests t) : IExchangeWindow
-    {
-        public bool IsOpen => t._exchange;
-
-        public void Open(int npcId, string npcName) => t._exchange = true;
-    }
-
-    // Only its closing is watched; it never opens.
-    private sealed class SmithStandIn(InteractButtonTests t) : ISmithWindow
-    {
-        public bool IsOpen => false;
-
-        public void Open(int npcId, string npcName, int sellingGroup)
-        {
-        }
-
-        public void Close() => t._smithCloses++;
+        ExchangeUI.Kaydol();
+        SmithUI.Kaydol();
     }
 
     private static bool ShopShows => TransactionUI.AcikMi;
@@ -121,7 +100,7 @@ public sealed class InteractButtonTests : WorldScene
     [InlineData(16.1f, true)]
     public void Walking_more_than_five_metres_beyond_the_shops_range_closes_it_once(float away, bool closed)
     {
-        FakeWindows();
+        ServiceWindows();
         var npc = Npc("Ayşe", 0f, 0f, NPCInteractable.NpcType.Shop);
         MoveMe(2f, 0f, 0f);
         Step();
@@ -142,7 +121,7 @@ public sealed class InteractButtonTests : WorldScene
     [Fact]
     public void Height_does_not_count_towards_walking_away_and_the_exchange_window_never_closes_that_way()
     {
-        FakeWindows();
+        ServiceWindows();
         Npc("Ayşe", 0f, 0f, NPCInteractable.NpcType.Shop);
         MoveMe(1f, 0f, 0f);
         Step();
@@ -152,17 +131,18 @@ public sealed class InteractButtonTests : WorldScene
         Assert.True(ShopShows);
 
         TransactionUI.Instance!.Close();
-        _exchange = true;
+        WorldServices.Get<IExchangeWindow>()!.Open(0, "Ayşe");
+        Assert.True(ExchangeUI.Instance!.IsOpen);
         MoveMe(100f, 0f, 0f);
         Step(2);
         Assert.DoesNotContain(Host.LogCapture.Entries, e => e.Message.StartsWith("[Open] NPC'den uzaklasildi", StringComparison.Ordinal));
-        Assert.True(_exchange);
+        Assert.True(ExchangeUI.Instance!.IsOpen);
     }
 
     [Fact]
     public void A_single_scene_load_closes_the_windows_and_forgets_the_selection_an_additive_one_changes_nothing()
     {
-        FakeWindows();
+        ServiceWindows();
         var npc = Npc("Ayşe", 0f, 2f, NPCInteractable.NpcType.Shop);
         InteractButtonUI.SetTarget(npc);
         OpenShop();
@@ -247,14 +227,17 @@ public sealed class InteractButtonTests : WorldScene
     [Fact]
     public void Running_the_scene_hook_again_watches_map_changes_once()
     {
-        FakeWindows();
+        ServiceWindows();
         InteractButtonUI.SahneKancasiniKur();
         InteractButtonUI.SahneKancasiniKur();
         OpenShop();
+        WorldServices.Get<ISmithWindow>()!.Open(9001, "Hasan", 255000);
+        Assert.True(SmithUI.Instance!.IsOpen);
         SceneRegistry.Register("Bos", () => { });
         SceneManager.LoadScene("Bos");
         Step(3);
-        Assert.Equal(1, _smithCloses);
+        Assert.Single(Host.LogCapture.Entries, e => e.Message.StartsWith("[Open] harita gecisi (Bos)", StringComparison.Ordinal));
+        Assert.False(SmithUI.Instance is { IsOpen: true });
         Assert.False(ShopShows);
     }
 }

@@ -1,5 +1,9 @@
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Trade;
+using Quelmarin.Client.Items.Anvil;
+using Quelmarin.Client.Items.Crafting;
 using Quelmarin.Client.World;
+using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.World;
@@ -7,43 +11,34 @@ namespace Quelmarin.Client.Tests.World;
 /// <summary>Using a service NPC: range, the service its type names, warp gates by nation and the quest fallback.</summary>
 public sealed class NpcInteractTests : WorldScene
 {
-    private readonly List<string> _opened = new();
-
-    private void AllWindows()
+    // The real service windows, made on first use as at start-up.
+    private static void AllWindows()
     {
-        var windows = new StandIns(_opened);
-        WorldServices.Register<ISmithWindow>(windows);
-        WorldServices.Register<IExchangeWindow>(windows);
-        WorldServices.Register<ICraftWindow>(windows);
-        WorldServices.Register<IWarpWindow>(windows);
+        SmithUI.Kaydol();
+        ExchangeUI.Kaydol();
+        CraftWindowUI.Kaydol();
+        var warp = new GameObject("WarpManager").AddComponent<WarpManager>();
+        warp.warpTemplateRv = Quelmarin.Client.Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
+        warp.warpTemplateVz = Quelmarin.Client.Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_VZ);
         QuestDialogUI.Boot();
     }
 
-    // The windows the client does not have yet, each noting how it was opened.
-    private sealed class StandIns(List<string> opened) : ISmithWindow, IExchangeWindow, ICraftWindow, IWarpWindow
+    // What each open service window shows of the NPC that opened it.
+    private static string[] Opened()
     {
-        public bool IsOpen => false;
-
-        public bool IsAnyOpen => false;
-
-        public void Open(int npcId, string npcName, int sellingGroup) => opened.Add($"smith {npcId} {npcName} {sellingGroup}");
-
-        void IExchangeWindow.Open(int npcId, string npcName) => opened.Add($"exchange {npcId} {npcName}");
-
-        void ICraftWindow.Open(int npcId, string npcName) => opened.Add($"craft {npcId} {npcName}");
-
-        public void OpenWarpMenu(int nation, string gateName, int gateId) => opened.Add($"warp {nation} {gateName} {gateId}");
-
-        public void Close()
-        {
-        }
+        var open = new List<string>();
+        if (SmithUI.Instance is { IsOpen: true } smith) open.Add($"smith {smith.NpcId} {smith.NpcName} {smith.SellingGroup}");
+        if (ExchangeUI.Instance is { IsOpen: true }) open.Add("exchange");
+        if (CraftWindowUI.Instance is { IsOpen: true } craft) open.Add($"craft {craft.CurrentNpcId}");
+        if (WarpWindowUI.Current is { GameObject.ActiveInHierarchy: true } warp) open.Add($"warp {warp.nation} {warp.Title}");
+        return open.ToArray();
     }
 
     [Theory]
     [InlineData(NPCInteractable.NpcType.Smith, "smith 7 Hasan 255000")]
-    [InlineData(NPCInteractable.NpcType.Exchange, "exchange 7 Hasan")]
-    [InlineData(NPCInteractable.NpcType.Craft, "craft 7 Hasan")]
-    [InlineData(NPCInteractable.NpcType.Warp, "warp 1 Hasan 7")]
+    [InlineData(NPCInteractable.NpcType.Exchange, "exchange")]
+    [InlineData(NPCInteractable.NpcType.Craft, "craft 7")]
+    [InlineData(NPCInteractable.NpcType.Warp, "warp 1 HASAN")]
     public void Each_service_opens_its_window_and_the_use_clears_the_selection(NPCInteractable.NpcType type, string expected)
     {
         AllWindows();
@@ -54,7 +49,7 @@ public sealed class NpcInteractTests : WorldScene
 
         npc.TryInteract();
 
-        Assert.Equal([expected], _opened);
+        Assert.Equal([expected], Opened());
         Assert.Null(InteractButtonUI.Secili);
         Assert.Equal(7, QuestTalkUI.Instance!.NpcSid);
     }
@@ -90,13 +85,13 @@ public sealed class NpcInteractTests : WorldScene
         var npc = Npc("Ayşe", 0f, 11.5f, NPCInteractable.NpcType.Exchange);
         InteractButtonUI.SetTarget(npc);
         npc.TryInteract();
-        Assert.Empty(_opened);
+        Assert.Empty(Opened());
         Assert.Same(npc, InteractButtonUI.Secili);
         Assert.Contains(Host.LogCapture.Entries, e => e.Message == "[NPC] Ayşe için çok uzaksın (11.5m).");
 
         npc.Transform.Position = new System.Numerics.Vector3(0f, 0f, 11f);
         npc.TryInteract();
-        Assert.Single(_opened);
+        Assert.Single(Opened());
     }
 
     // Player's nation, gate's nation → the nation the warp menu opens for, or 0 for the refusal toast.
@@ -120,7 +115,7 @@ public sealed class NpcInteractTests : WorldScene
         npc.OpenWarp();
         Step();
 
-        Assert.Equal(opened == 0 ? [] : new[] { "warp " + opened + " Gate 99" }, _opened);
+        Assert.Equal(opened == 0 ? [] : new[] { "warp " + opened + " GATE" }, Opened());
         string refusal = "Bu geçidi yalnızca " + (gate == 1 ? "Rivav" : "Va Ziror") + " ırkı kullanabilir.";
         Assert.Equal(opened == 0 ? [refusal] : [], toasts());
     }
