@@ -71,7 +71,6 @@ public sealed class UI9352BilgiSatiri : Behaviour
 
     protected override void Update()
     {
-        // The modern bar that counts frames is hidden under this skin; counting is once per frame whoever asks.
         if (_yazi == null || Time.UnscaledTime < _sonraki) return;
         _sonraki = Time.UnscaledTime + TAZELEME;
         _yazi.Text = Satir(FpsDisplay.CurrentFps, QvNetworkClient.LastPingMs, TimeProvider.System.GetLocalNow().DateTime, PlayerData.Local?.Transform.Position);
