@@ -27,15 +27,3 @@ public sealed class UI9352Denetim : Behaviour
         public readonly HashSet<Button> Bagli = new(ReferenceEqualityComparer.Instance);
     }
 }
-
-/// <summary>The performance inventory; off in this build (a report 8 s after start and every 30 s when on).</summary>
-public sealed class PerfEnvanter : Behaviour
-{
-    public const bool ACIK = false;
-}
-
-/// <summary>The script timing; off in this build.</summary>
-public sealed class BetikOlcum : Behaviour
-{
-    public const bool ACIK = false;
-}
