@@ -44,6 +44,11 @@ public sealed class DiagnosticsPlayTests
         {
             UIText line = EngineObject.FindObjectsOfType<UI9352BilgiSatiri>(true).Single().Yazi!;
             Assert.StartsWith("FPS: 10 ", line.Text, StringComparison.Ordinal);
+            // The classic skin's installer adds the render diagnosis and the profile with its HUD.
+            Assert.True(Logged(h, "[RENDER-ENV] canvas="));
+            Assert.True(Logged(h, "[RENDER-SAHNE] "));
+            Assert.True(Logged(h, "[PROFIL] kare="));
+            Assert.True(Logged(h, "[PROFIL-CIZIM] cizimCagrisi="));
         }
     }
 }
