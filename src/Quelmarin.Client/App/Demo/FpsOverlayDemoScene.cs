@@ -8,7 +8,7 @@ namespace Quelmarin.Client.App.Demo;
 
 /// <summary>
 /// The town with its monsters and the frame-rate overlay shown. The paced variants hold the frame rate at 40 and at
-/// 20 frames per second, and the light one shows the overlay over the bare sky, so each of its three colours can be
+/// 20 frames per second, and the light ones show the overlay over the bare sky (one held at 40), so each of its three colours can be
 /// seen on any machine.
 /// </summary>
 public static class FpsOverlayDemoScene
@@ -17,19 +17,22 @@ public static class FpsOverlayDemoScene
     public const string NAME_40 = "Fps_Katmani_40";
     public const string NAME_20 = "Fps_Katmani_20";
     public const string NAME_LIGHT = "Fps_Katmani_Hafif";
+    public const string NAME_LIGHT_40 = "Fps_Katmani_Hafif_40";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
         (NAME, () => Build(0)),
         (NAME_40, () => Build(40)),
         (NAME_20, () => Build(20)),
-        (NAME_LIGHT, Light),
+        (NAME_LIGHT, () => Light(0)),
+        (NAME_LIGHT_40, () => Light(40)),
     ];
 
-    private static void Light()
+    private static void Light(int fps)
     {
         ShowcaseStage.MainCamera(new Color(0.52f, 0.7f, 0.9f, 1f));
         Overlay();
+        if (fps > 0) new GameObject("KareTutucu").AddComponent<Pacer>().Fps = fps;
     }
 
     private static void Overlay()
