@@ -73,6 +73,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
         .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
+        .. Quelmarin.Client.App.Demo.FpsOverlayDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),
         ("login-nation", () => LoginDemoScene.Build(LoginDemoScene.View.Nation)),

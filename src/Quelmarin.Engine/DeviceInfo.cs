@@ -13,6 +13,7 @@ public class DeviceInfo
     public virtual string GraphicsDeviceName { get; set; } = "";
     public virtual int ProcessorCount { get; set; }
     public virtual string DeviceModel { get; set; } = "";
+    public virtual int GraphicsMemoryMb { get; set; }
 
     /// <summary>This machine, with the graphics device's name the backend reports.</summary>
     public static DeviceInfo FromMachine(string graphicsDeviceName) => new()
@@ -21,5 +22,6 @@ public class DeviceInfo
         GraphicsDeviceName = graphicsDeviceName ?? "",
         ProcessorCount = Environment.ProcessorCount,
         DeviceModel = RuntimeInformation.OSDescription + " " + RuntimeInformation.OSArchitecture,
+        GraphicsMemoryMb = GraphicsMemory.FromMachineMb(),
     };
 }

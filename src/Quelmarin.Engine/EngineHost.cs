@@ -40,7 +40,12 @@ public class EngineHost : IDisposable
         World.Host = this;
         // Made once: a lambda per step per frame would be garbage every frame.
         _pollInput = () => Input.Poll(World.Input);
-        _draw = () => _renderer.Draw(World, Graphics);
+        _draw = () =>
+        {
+            long t = Profiler.Start();
+            _renderer.Draw(World, Graphics);
+            Profiler.Stop(World, Profiler.RENDER, t);
+        };
         _updateAudio = () => Audio.Update();
         World.Time.UseClock(backend.Clock);
         _previousFlow = EngineWorld.FlowWorld;

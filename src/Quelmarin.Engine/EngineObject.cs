@@ -18,6 +18,7 @@ public abstract class EngineObject
     {
         World = EngineWorld.Current;
         InstanceId = Interlocked.Increment(ref _nextId);
+        ObjectCensus.Note(this);
     }
 
     /// <summary>Unique for the whole process, never reused.</summary>
@@ -131,6 +132,7 @@ public abstract class EngineObject
         DestroyQueued = false;
         World = world;
         InstanceId = Interlocked.Increment(ref _nextId);
+        ObjectCensus.Note(this);
     }
 
     public static bool operator ==(EngineObject? a, EngineObject? b)

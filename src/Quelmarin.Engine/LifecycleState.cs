@@ -42,9 +42,19 @@ internal sealed class LifecycleState
         _startQueue.Clear();
     }
 
-    public void RunUpdate() => RunPass(_update, late: false);
+    public void RunUpdate()
+    {
+        long t = Profiler.Start();
+        RunPass(_update, late: false);
+        Profiler.Stop(EngineWorld.Current, Profiler.UPDATE, t);
+    }
 
-    public void RunLateUpdate() => RunPass(_lateUpdate, late: true);
+    public void RunLateUpdate()
+    {
+        long t = Profiler.Start();
+        RunPass(_lateUpdate, late: true);
+        Profiler.Stop(EngineWorld.Current, Profiler.LATE_UPDATE, t);
+    }
 
     public void QueueDestroy(EngineObject obj, float delay, double now)
     {

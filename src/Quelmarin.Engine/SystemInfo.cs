@@ -19,4 +19,6 @@ public static class SystemInfo
     public static int ProcessorCount => Device.ProcessorCount;
 
     public static string DeviceModel => Device.DeviceModel;
+
+    public static int GraphicsMemorySize => Device.GraphicsMemoryMb;
 }

@@ -198,6 +198,11 @@ public static class StartupRegistry
         new("CommandContent", "Register", StartupPhase.AfterFirstScene, CommandContent.Register),
         new("AltBarSlot", "ArtikHayaletleriTemizle", StartupPhase.AfterFirstScene, AltBarSlot.ArtikHayaletleriTemizle),
         new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
+        new("DiagnosticSources", "Register", StartupPhase.AfterFirstScene, DiagnosticSources.Register),
+        new("BellekIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.BellekIzleyici.Kur),
+        new("FpsDisplay", "Bootstrap", StartupPhase.AfterFirstScene, FpsDisplay.Bootstrap),
+        new("KritikOlcumSurucu", "Kur", StartupPhase.AfterFirstScene, Tools.KritikOlcumSurucu.Kur),
+        new("LeakProbe", "Kur", StartupPhase.AfterFirstScene, Tools.LeakProbe.Kur),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

@@ -71,11 +71,9 @@ public sealed class UI9352BilgiSatiri : Behaviour
 
     protected override void Update()
     {
-        // The modern bar that counts frames is hidden under this skin; counting is once per frame whoever asks.
-        FpsOlcer.Tick();
         if (_yazi == null || Time.UnscaledTime < _sonraki) return;
         _sonraki = Time.UnscaledTime + TAZELEME;
-        _yazi.Text = Satir(FpsOlcer.Current(), QvNetworkClient.LastPingMs, TimeProvider.System.GetLocalNow().DateTime, PlayerData.Local?.Transform.Position);
+        _yazi.Text = Satir(FpsDisplay.CurrentFps, QvNetworkClient.LastPingMs, TimeProvider.System.GetLocalNow().DateTime, PlayerData.Local?.Transform.Position);
     }
 
     /// <summary>The line: "FPS: f   MS: p   Time: hh:mm" and, with a position, its x and z on a second line.</summary>

@@ -1,17 +1,213 @@
+using System.Globalization;
+using System.Text;
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Tools;
 
 /// <summary>
-/// The memory watcher: writes the process's memory state into the log. The screen watch and the run record call
-/// its summary and dumps; the figures and the per-frame driver come with the watcher itself.
+/// The memory watcher: writes the process's memory state into the log in every build. A baseline 8 s after start,
+/// a light line every <see cref="HAFIF_ARALIK"/> seconds, heavy dumps every <see cref="AGIR_ARALIK"/> seconds, a
+/// warning when the reserved memory climbs more than 32 MB above the last peak and when the system says memory is
+/// low. Its state outlives the soft restart: one baseline per run, the numbering and the schedules carry on.
 /// </summary>
 public static partial class BellekIzleyici
 {
+    public const string NESNE_ADI = "[BellekIzleyici]";
+    public const double TABAN_SN = 8.0;
+    public const long ZIRVE_ESIGI_MB = 32;
+
+    private const long MIB = 1024 * 1024;
+
+    private static State S => SurvivingState<State>.Value;
+
+    private static CultureInfo Inv => CultureInfo.InvariantCulture;
+
+    /// <summary>Seconds between light lines: 60, or 20 in a development build.</summary>
+    public static float HAFIF_ARALIK => S.HafifAralik;
+
+    /// <summary>Seconds between heavy dumps: 300, or 60 in a development build.</summary>
+    public static float AGIR_ARALIK => S.AgirAralik;
+
+    /// <summary>Whether the baseline has been taken.</summary>
+    public static bool IlkAlindi => S.IlkAlindi;
+
+    /// <summary>Start-up hook after the first scene: the per-frame driver, and the low-memory warning once per run.</summary>
+    public static void Kur()
+    {
+        if (EngineObject.FindObjectOfType<BellekIzleyiciDavranis>(true) == null)
+        {
+            var go = new GameObject(NESNE_ADI);
+            EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<BellekIzleyiciDavranis>();
+        }
+        LowMemory.Watch();
+        var s = S;
+        if (s.Abone) return;
+        LowMemory.Raised += DusukBellek;
+        s.Abone = true;
+    }
+
+    /// <summary>The per-frame step.</summary>
+    public static void Tik()
+    {
+        var s = S;
+        double now = Time.UnscaledTime;
+        if (!s.IlkAlindi)
+        {
+            if (Time.RealtimeSinceStartup < TABAN_SN) return;
+            Taban(s, now);
+            return;
+        }
+        BellekOkumasi o = Oku();
+        if (o.Alinan > s.ZirveAlinan + ZIRVE_ESIGI_MB)
+        {
+            s.ZirveAlinan = o.Alinan;
+            Log.Warning(string.Format(Inv, "[BELLEK-ZIRVE] yeni zirve {0}MB{1} ", o.Alinan, Etiket)
+                + string.Format(Inv, "(ilk giris {0}MB, fark +{1}MB) ", s.IlkAlinan, o.Alinan - s.IlkAlinan)
+                + string.Format(Inv, "| cihaz RAM={0}MB ", CihazRam())
+                + "| " + YerliOzet());
+        }
+        if (now >= s.SonrakiHafif)
+        {
+            s.Olcum++;
+            s.SonrakiHafif = now + s.HafifAralik;
+            var src = WorldServices.Get<IDiagnosticSources>();
+            Log.Info(string.Format(Inv, "[BELLEK] #{0} dk={1:F1}{2} ", s.Olcum, Time.RealtimeSinceStartup / 60.0, Etiket)
+                + string.Format(Inv, "| alinan={0}MB (+{1}) ", o.Alinan, o.Alinan - s.IlkAlinan)
+                + string.Format(Inv, "kullanilan={0}MB (+{1}) ", o.Kullanilan, o.Kullanilan - s.IlkKullanilan)
+                + string.Format(Inv, "bos={0}MB mono={1}MB (+{2}) yigin={3}MB ", o.Bos, o.Mono, o.Mono - s.IlkMono, o.Yigin)
+                + string.Format(Inv, "doku={0}/{1}MB zirve={2}MB ", o.Doku, o.DokuIstenen, s.ZirveAlinan)
+                + string.Format(Inv, "| oyuncu={0} mob={1} ", src?.RemotePlayerCount ?? 0, src?.MobCount ?? 0)
+                + "| " + YerliOzet());
+        }
+        if (now >= s.SonrakiAgir)
+        {
+            s.SonrakiAgir = now + s.AgirAralik;
+            TurDokumu("TIK");
+            DosyaDokumu("TIK", 20);
+            MeshArtisi("TIK");
+        }
+    }
+
+    private static void Taban(State s, double now)
+    {
+        BellekOkumasi o = Oku();
+        s.IlkAlinan = o.Alinan;
+        s.ZirveAlinan = o.Alinan;
+        s.IlkKullanilan = o.Kullanilan;
+        s.IlkMono = o.Mono;
+        s.IlkAlindi = true;
+        s.SonrakiHafif = now + s.HafifAralik;
+        s.SonrakiAgir = now + s.AgirAralik;
+        Log.Info(string.Format(Inv, "[BELLEK-ILK] TABAN olcum (acilistan {0:F0}sn){1} — ", Time.RealtimeSinceStartup, Etiket)
+            + string.Format(Inv, "alinan={0}MB kullanilan={1}MB bos={2}MB ", o.Alinan, o.Kullanilan, o.Bos)
+            + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
+            + string.Format(Inv, "| cihaz RAM={0}MB grafik={1}MB ", CihazRam(), CihazGrafik())
+            + "| model=" + CihazModel() + " | " + YerliOzet());
+        TurDokumu("ILK");
+        DosyaDokumu("ILK", 25);
+        MeshArtisi("ILK");
+        TabloDokumu("ILK");
+    }
+
+    /// <summary>The seven memory figures in MB.</summary>
+    public static BellekOkumasi Oku()
+    {
+        MemorySnapshot m = MemoryFigures.Read();
+        return new BellekOkumasi(MB(m.ReservedBytes), MB(m.AllocatedBytes), MB(m.UnusedReservedBytes), MB(m.ManagedUsedBytes),
+            MB(m.ManagedHeapBytes), m.TextureBytes >> 20, m.DesiredTextureBytes >> 20);
+    }
+
+    /// <summary>Bytes to whole MB, truncated toward zero.</summary>
+    public static long MB(long bytes) => bytes / MIB;
+
+    /// <summary>Resident memory of the process in MB, or -1 when it cannot be read.</summary>
+    public static long YerliAyakIzi()
+    {
+        long bytes = MemoryFigures.ResidentBytes();
+        return bytes < 0 ? -1 : MB(bytes);
+    }
+
     /// <summary>The one-line memory summary that diagnostic lines end with.</summary>
-    public static string YerliOzet() => "OSayakIzi=yok gc=0/0 " + EkranIzleyici.Ozet;
+    public static string YerliOzet() => Ozet(YerliAyakIzi());
 
-    /// <summary>Memory by asset type, under the occasion <paramref name="sebep"/>.</summary>
-    public static void TurDokumu(string sebep) { }
+    internal static string Ozet(long yerli) =>
+        (yerli >= 0 ? "OSayakIzi=" + yerli.ToString(Inv) + "MB" : "OSayakIzi=yok")
+        + string.Format(Inv, " gc={0}/{1} ", GC.CollectionCount(0), GC.CollectionCount(1))
+        + EkranIzleyici.Ozet;
 
-    /// <summary>The <paramref name="adet"/> heaviest assets, under the occasion <paramref name="sebep"/>.</summary>
-    public static void DosyaDokumu(string sebep, int adet) { }
+    /// <summary>The low-memory warning.</summary>
+    public static void DusukBellek()
+    {
+        BellekOkumasi o = Oku();
+        Log.Warning("[BELLEK-DAR] isletim sistemi BELLEK AZ dedi" + Etiket + " — "
+            + string.Format(Inv, "alinan={0}MB kullanilan={1}MB bos={2}MB ", o.Alinan, o.Kullanilan, o.Bos)
+            + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
+            + string.Format(Inv, "| ilk giristen beri +{0}MB ", o.Alinan - S.IlkAlinan)
+            + "| " + YerliOzet());
+    }
+
+    /// <summary>One mark line.</summary>
+    public static void Isaretle(string etiket)
+    {
+        BellekOkumasi o = Oku();
+        Log.Info(string.Format(Inv, "[BELLEK] isaret '{0}'{1} — alinan={2}MB ", etiket, Etiket, o.Alinan)
+            + string.Format(Inv, "kullanilan={0}MB doku={1}MB ", o.Kullanilan, o.Doku)
+            + string.Format(Inv, "| ilk giristen +{0}MB", o.Alinan - S.IlkAlinan));
+    }
+
+    /// <summary>Not measured on this platform.</summary>
+    public static long YerliKalan() => -1;
+
+    /// <summary>Not measured on this platform.</summary>
+    public static long YerliSikistirilmis() => -1;
+
+    /// <summary>Not measured on this platform.</summary>
+    public static long Termal() => -1;
+
+    /// <summary>Not measured on this platform.</summary>
+    public static long DusukGuc() => -1;
+
+    private static string Etiket => TeshisKaydi.Etiket;
+
+    // The device queries may fail on a platform; a failed one prints 0 or an empty model and the line still comes.
+    private static long CihazRam()
+    {
+        try { return SystemInfo.SystemMemorySize; } catch (Exception e) when (e is not OutOfMemoryException) { return 0; }
+    }
+
+    private static long CihazGrafik()
+    {
+        try { return SystemInfo.GraphicsMemorySize; } catch (Exception e) when (e is not OutOfMemoryException) { return 0; }
+    }
+
+    private static string CihazModel()
+    {
+        try { return SystemInfo.DeviceModel; } catch (Exception e) when (e is not OutOfMemoryException) { return ""; }
+    }
+
+    private sealed class State
+    {
+        public readonly float HafifAralik = BuildFlags.IsDevelopmentBuild ? 20f : 60f;
+        public readonly float AgirAralik = BuildFlags.IsDevelopmentBuild ? 60f : 300f;
+        public double SonrakiHafif;
+        public double SonrakiAgir;
+        public long IlkAlinan;
+        public long IlkKullanilan;
+        public long IlkMono;
+        public long ZirveAlinan;
+        public bool IlkAlindi;
+        public int Olcum;
+        public bool Abone;
+        public Dictionary<string, int>? OncekiMeshSayim;
+    }
+}
+
+/// <summary>The memory reading in MB: reserved, allocated, reserved but unused, managed heap in use and its size, texture memory now and desired.</summary>
+public readonly record struct BellekOkumasi(long Alinan, long Kullanilan, long Bos, long Mono, long Yigin, long Doku, long DokuIstenen);
+
+/// <summary>The watcher's per-frame driver.</summary>
+public sealed class BellekIzleyiciDavranis : Behaviour
+{
+    protected override void Update() => BellekIzleyici.Tik();
 }

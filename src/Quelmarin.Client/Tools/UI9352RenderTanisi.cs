@@ -6,83 +6,197 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Client.Tools;
 
 /// <summary>
-/// The render test of the classic skin: 20 s after it starts it measures the mean frame time for 15 s, logs one
-/// "[RENDER-AB]" line and switches itself off (its test phases stay off in this build). <see cref="EnvanteriLogla"/>
-/// logs one inventory of what draws.
+/// The render diagnosis of the classic skin: <see cref="EnvanteriLogla"/> writes what the scene draws; the component
+/// measures a 15 s baseline 20 s after it starts, writes one "[RENDER-AB]" line and switches itself off. With
+/// <see cref="AB_ACIK"/> set (nothing sets it) it cycles instead through phases that switch off hidden interface
+/// graphics, the skin's scripts and the extra cameras, one line per phase, and restores them.
 /// </summary>
 public sealed class UI9352RenderTanisi : Behaviour
 {
-    public const bool AB_ACIK = false;
-    public const float BEKLE_SN = 20f;
-    public const float OLCUM_SN = 15f;
+    public const float FAZ_SN = 15.0f;
+    public const float ISINMA = 20.0f;
 
-    private double _bas = -1;
-    private double _toplam;
+    public enum Faz
+    {
+        TEMEL = 0,
+        GIZLI_UI_KAPALI = 1,
+        YARIM_COZUNURLUK = 2,
+        SCRIPTLER_KAPALI = 3,
+        EK_KAMERALAR_KAPALI = 4,
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private static CultureInfo Inv => CultureInfo.InvariantCulture;
+
+    private readonly List<Graphic> _kisildi = new();
+    private readonly List<CanvasGroup> _kisilanGrup = new();
+    private readonly List<Behaviour> _kapatilanScript = new();
+    private readonly List<Camera> _kapatilanKamera = new();
+    private Faz _faz;
+    private int _enX;
+    private int _enY;
+    private double _fazSonu;
     private int _kare;
+    private float _toplamMs;
+    private bool _basladi;
+
+    /// <summary>The A/B cycle's switch; off.</summary>
+    public static bool AB_ACIK
+    {
+        get => S.AbAcik;
+        set => S.AbAcik = value;
+    }
+
+    /// <summary>The current phase.</summary>
+    public Faz Simdiki => _faz;
+
+    protected override void Start()
+    {
+        _enX = Screen.Width;
+        _enY = Screen.Height;
+        _fazSonu = Time.UnscaledTime + ISINMA;
+    }
 
     protected override void Update()
     {
         double now = Time.UnscaledTime;
-        if (_bas < 0) _bas = now;
-        double t = now - _bas;
-        if (t < BEKLE_SN) return;
-        if (t < BEKLE_SN + OLCUM_SN)
+        if (!_basladi)
         {
-            _toplam += Time.UnscaledDeltaTime;
-            _kare++;
+            if (now < _fazSonu) return;
+            _basladi = true;
+            FazaGir(Faz.TEMEL);
             return;
         }
-        double ms = _kare > 0 ? _toplam / _kare * 1000.0 : 0.0;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[RENDER-AB] {0} kare, ortalama {1:F2} ms ({2:F0} FPS).", _kare, ms, ms > 0 ? 1000.0 / ms : 0.0));
-        Enabled = false;
+        if (_faz == Faz.GIZLI_UI_KAPALI && _kisilanGrup.Any(g => g != null && g.Alpha > 0.01f)) GeriAc();
+        _kare++;
+        _toplamMs += Time.UnscaledDeltaTime * 1000f;
+        if (now < _fazSonu) return;
+        float ort = _kare > 0 ? _toplamMs / _kare : 0f;
+        Log.Info(string.Format(Inv, "[RENDER-AB] faz={0} kare={1:F1} ms ", _faz, ort)
+            + string.Format(Inv, "(~{0:F0} FPS) orneklem={1} ", ort > 0.01f ? 1000f / ort : 0f, _kare)
+            + string.Format(Inv, "kisilan_graphic={0} kapali_script={1} ", _kisildi.Count, _kapatilanScript.Count)
+            + string.Format(Inv, "kapali_kamera={0} ", _kapatilanKamera.Count)
+            + string.Format(Inv, "ekran={0}x{1}", Screen.Width, Screen.Height));
+        if (!AB_ACIK)
+        {
+            Enabled = false;
+            return;
+        }
+        FazaGir(_faz switch
+        {
+            Faz.TEMEL => Faz.GIZLI_UI_KAPALI,
+            Faz.GIZLI_UI_KAPALI => Faz.SCRIPTLER_KAPALI,
+            Faz.SCRIPTLER_KAPALI => Faz.EK_KAMERALAR_KAPALI,
+            _ => Faz.TEMEL,
+        });
     }
 
-    /// <summary>One line block: canvases, graphics, renderers, cameras, the largest root canvases and the scene's objects.</summary>
+    // No step of the cycle enters the half-resolution phase, and this engine cannot change the window's size at run
+    // time, so that phase only measures.
+    private void FazaGir(Faz faz)
+    {
+        GeriAc();
+        _faz = faz;
+        _kare = 0;
+        _toplamMs = 0;
+        _fazSonu = Time.UnscaledTime + FAZ_SN;
+        switch (faz)
+        {
+            case Faz.GIZLI_UI_KAPALI:
+                foreach (var g in FindObjectsOfType<CanvasGroup>().Where(g => g.Alpha <= 0.01f))
+                {
+                    foreach (var gr in g.GameObject.GetComponentsInChildren<Graphic>().Where(x => x.Enabled))
+                    {
+                        gr.Enabled = false;
+                        _kisildi.Add(gr);
+                    }
+                    _kisilanGrup.Add(g);
+                }
+                break;
+            case Faz.SCRIPTLER_KAPALI:
+                foreach (var b in FindObjectsOfType<Behaviour>().Where(b => b.Enabled && !ReferenceEquals(b, this)
+                    && (b.GetType().Name.StartsWith("UI9352", StringComparison.Ordinal) || b.GetType().Name == "QVBillboardY")).ToList())
+                {
+                    b.Enabled = false;
+                    _kapatilanScript.Add(b);
+                }
+                break;
+            case Faz.EK_KAMERALAR_KAPALI:
+                var main = Camera.Main;
+                foreach (var c in FindObjectsOfType<Camera>().Where(c => c.Enabled && !ReferenceEquals(c, main)).ToList())
+                {
+                    c.Enabled = false;
+                    _kapatilanKamera.Add(c);
+                }
+                break;
+        }
+    }
+
+    private void GeriAc()
+    {
+        foreach (var g in _kisildi) if (g != null) g.Enabled = true;
+        foreach (var b in _kapatilanScript) if (b != null) b.Enabled = true;
+        foreach (var c in _kapatilanKamera) if (c != null) c.Enabled = true;
+        _kisildi.Clear();
+        _kisilanGrup.Clear();
+        _kapatilanScript.Clear();
+        _kapatilanKamera.Clear();
+    }
+
+    protected override void OnDisable() => GeriAc();
+
+    protected override void OnDestroy() => GeriAc();
+
+    /// <summary>Three lines: what draws, the root canvases by their graphics, and the loaded scenes.</summary>
     public static void EnvanteriLogla()
     {
-        var canvases = Canvas.AllCanvases;
-        int graphics = EngineObject.FindObjectsOfType<Graphic>().Length;
-        int renderers = EngineObject.FindObjectsOfType<MeshRenderer>().Length;
-        int cameras = EngineObject.FindObjectsOfType<Camera>().Length;
-        int objects = EngineObject.FindObjectsOfType<Transform>(true).Length;
-        var sb = new StringBuilder();
-        sb.Append(string.Format(CultureInfo.InvariantCulture, "[RENDER-ENV] canvas={0} grafik={1} renderer={2} kamera={3} nesne={4} sahne='{5}'",
-            canvases.Count, graphics, renderers, cameras, objects, SceneManager.ActiveScene));
-        foreach (var c in canvases.Where(c => c.IsRootCanvas && c.IsActiveAndEnabled)
-            .Select(c => (Canvas: c, Count: c.GameObject.GetComponentsInChildren<Graphic>().Length))
-            .OrderByDescending(x => x.Count).Take(8))
-        {
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "\n    '{0}' sira {1}: {2} grafik", c.Canvas.GameObject.Name, c.Canvas.SortingOrder, c.Count));
-        }
+        var canvases = FindObjectsOfType<Canvas>();
+        var graphics = FindObjectsOfType<Graphic>();
+        int hidden = graphics.Count(g => g.GameObject.GetComponentInParent<CanvasGroup>() is { } cg && cg.Alpha <= 0.01f);
+        int mesh = FindObjectsOfType<MeshRenderer>().Length;
+        int skinned = FindObjectsOfType<SkinnedMeshRenderer>().Length;
+        int cameras = FindObjectsOfType<Camera>(true).Length;
+        // This engine has no particle systems.
+        Log.Info(string.Format(Inv, "[RENDER-ENV] canvas={0} graphic={1} ", canvases.Length, graphics.Length)
+            + string.Format(Inv, "(gorunmez_ama_cizilen={0}) mesh={1} skinned={2} ", hidden, mesh, skinned)
+            + string.Format(Inv, "parcacik={0} kamera={1}", 0, cameras));
+
+        var roots = canvases.Where(c => c.Transform.Parent == null || !HasActiveCanvasAbove(c))
+            .Select(c => (Key: string.Format(Inv, "{0}(sira{1})", c.GameObject.Name, c.SortingOrder), Count: c.GameObject.GetComponentsInChildren<Graphic>().Length))
+            .OrderByDescending(x => x.Count).Take(6);
+        var sb = new StringBuilder("[RENDER-ENV] kok canvaslar: ");
+        foreach (var (key, count) in roots) sb.Append(string.Format(Inv, "{0}={1} · ", key, count));
         Log.Info(sb.ToString());
-    }
-}
 
-/// <summary>The periodic profiler report: frame count and mean frame time every 5 s, the first 12 s after start.</summary>
-public sealed class UI9352Profil : Behaviour
-{
-    public const float ILK_SN = 12f;
-    public const float ARALIK_SN = 5f;
-
-    private double _bas = -1;
-    private double _sonraki;
-    private double _toplam;
-    private int _kare;
-
-    protected override void Update()
-    {
-        double now = Time.UnscaledTime;
-        if (_bas < 0)
+        var scenes = new StringBuilder("[RENDER-SAHNE] ");
+        for (int i = 0; i < SceneManager.SceneCount; i++)
         {
-            _bas = now;
-            _sonraki = now + ILK_SN;
+            Scene s = SceneManager.GetSceneAt(i);
+            if (!s.IsLoaded)
+            {
+                scenes.Append(s.Name).Append("(YUKLENMEDI) · ");
+                continue;
+            }
+            var rootObjects = s.GetRootGameObjects();
+            int objects = rootObjects.Sum(r => r.GetComponentsInChildren<Transform>(true).Length);
+            int active = rootObjects.Sum(r => r.GetComponentsInChildren<MeshRenderer>().Length);
+            scenes.Append(string.Format(Inv, "{0}: kok={1} nesne={2} aktifMesh={3} · ", s.Name, s.RootCount, objects, active));
         }
-        _toplam += Time.UnscaledDeltaTime;
-        _kare++;
-        if (now < _sonraki) return;
-        _sonraki = now + ARALIK_SN;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[PROFIL] {0} kare, ortalama {1:F2} ms, canvas {2}.", _kare, _kare > 0 ? _toplam / _kare * 1000.0 : 0.0, Canvas.AllCanvases.Count));
-        _toplam = 0;
-        _kare = 0;
+        Log.Info(scenes.ToString());
+    }
+
+    private static bool HasActiveCanvasAbove(Canvas c)
+    {
+        for (Transform? p = c.Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Canvas>() is { } up && up.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private sealed class State
+    {
+        public bool AbAcik;
     }
 }

@@ -39,7 +39,6 @@ public sealed class ModernStatusBar : Behaviour
 
     protected override void Update()
     {
-        FpsOlcer.Tick();
         if (PlayerData.Local is not { } player) return;
         PlayerStats s = player.stats;
         float hp = HudDeger.Oran(s.hp, s.maxHp);
@@ -67,6 +66,6 @@ public sealed class ModernStatusBar : Behaviour
 
     private sealed class State
     {
-        public Func<int> Fps = FpsOlcer.Current;
+        public Func<int> Fps = () => FpsDisplay.CurrentFps;
     }
 }

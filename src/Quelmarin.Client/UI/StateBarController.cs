@@ -42,7 +42,6 @@ public sealed class StateBarController : Behaviour
 
     private float _prevHPNorm = -1f;
     private bool _dropActive;
-    private float _deltaTime;
 
     public static StateBarController? Instance => S._instance == null ? null : S._instance;
 
@@ -127,12 +126,7 @@ public sealed class StateBarController : Behaviour
     private void Sistem()
     {
         if (timeText != null) timeText.Text = Saat().ToString("HH:mm", CultureInfo.InvariantCulture);
-        _deltaTime += (Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
-        if (fpsText != null)
-        {
-            int fps = (int)MathF.Ceiling(1f / MathF.Max(_deltaTime, 0.0001f));
-            fpsText.Text = "FPS: " + fps.ToString(CultureInfo.InvariantCulture);
-        }
+        if (fpsText != null) fpsText.Text = "FPS: " + FpsDisplay.CurrentFps.ToString(CultureInfo.InvariantCulture);
         if (coordsText != null && PlayerData.Local is { } p)
         {
             var pos = p.Transform.Position;

@@ -115,18 +115,6 @@ public sealed class ModernBarTests : HudFixture
     }
 
     [Fact]
-    public void The_frame_rate_reads_the_rate_so_far_before_its_first_half_second()
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            Host.Step(0.02f);
-            FpsOlcer.Tick();
-        }
-
-        Assert.InRange(FpsOlcer.Current(), 45, 55);
-    }
-
-    [Fact]
     public void The_modern_bar_shows_experience_with_one_decimal_and_maxhp_zero_as_empty()
     {
         PlayerData p = LocalPlayer(hp: 0, maxHp: 0);

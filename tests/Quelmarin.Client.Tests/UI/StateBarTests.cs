@@ -129,13 +129,16 @@ public sealed class StateBarTests : HudFixture
     }
 
     [Fact]
-    public void The_first_frame_counter_reads_625_after_one_16_ms_frame()
+    public void The_frame_counter_reads_the_overlays_rate_of_the_last_half_second_window()
     {
+        FpsDisplay.Bootstrap();
         var bar = new GameObject("Bar").AddComponent<StateBarController>();
         var text = RectTransform.Create("fps", bar.Transform).GameObject.AddComponent<UIText>();
         bar.fpsText = text;
-        Frames(1, 0.016f);
-        Assert.Equal("FPS: 625", text.Text);
+        Frames(1, 1f / 64f);
+        Assert.Equal("FPS: 0", text.Text);
+        Frames(40, 1f / 64f);
+        Assert.Equal("FPS: 64", text.Text);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -147,7 +148,7 @@ public static class MobRegistry
         S._bolge.BuildLookup();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} yuklendi | bolge={1} kayit ", zoneId, S._bolge.entries.Count)
             + string.Format(CultureInfo.InvariantCulture, "ortak={0} kayit ", OrtakSayisi())
-            + string.Format(CultureInfo.InvariantCulture, "| yerelBellek={0}MB", BellekOlcumu.AyrilanMiB()));
+            + string.Format(CultureInfo.InvariantCulture, "| yerelBellek={0}MB", BellekIzleyici.MB(GC.GetTotalMemory(false))));
     }
 
     /// <summary>The model of an NPC id: the zone list, then the common list; null (and one warning per id and zone visit) otherwise.</summary>

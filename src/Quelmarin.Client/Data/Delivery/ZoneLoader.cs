@@ -7,6 +7,7 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
@@ -268,8 +269,11 @@ public sealed class ZoneLoader : Behaviour
         yield return MobRegistry.BolgeyiYukle(zoneId);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[BELLEK] zone {0} mob seti yuklendi ", zoneId)
             + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms) ", mobSaat.Elapsed.TotalMilliseconds)
-            + string.Format(CultureInfo.InvariantCulture, "| yerelAlinan={0}MB", BellekOlcumu.AyrilanMiB()));
+            + string.Format(CultureInfo.InvariantCulture, "| yerelAlinan={0}MB", BellekIzleyici.MB(GC.GetTotalMemory(false))));
         MobRegistry.GecisBitti();
+        string sebep = "zone " + zoneId.ToString(CultureInfo.InvariantCulture);
+        BellekIzleyici.TurDokumu(sebep);
+        BellekIzleyici.DosyaDokumu(sebep, 20);
 
         yield return WaitForEndOfFrame.Instance;
         double tBasla = Time.RealtimeSinceStartup;
@@ -326,24 +330,24 @@ public sealed class ZoneLoader : Behaviour
     /// <summary>Frees what the old zone held before the new zone's models load, logging the gain of each step.</summary>
     private IEnumerator Bosalt(int zoneId, string scene)
     {
-        long m0 = BellekOlcumu.AyrilanMiB();
+        long m0 = BellekIzleyici.MB(GC.GetTotalMemory(false));
         var t0 = Stopwatch.StartNew();
         MobRegistry.GecisBasladi();
-        long a0 = BellekOlcumu.AyrilanMiB();
-        long o0 = BellekOlcumu.YerliAyakIzi();
+        long a0 = BellekIzleyici.MB(GC.GetTotalMemory(false));
+        long o0 = BellekIzleyici.YerliAyakIzi();
         MobRegistry.Birak();
         HaritaPaketi.OncekileriBirak(scene);
-        long a1 = BellekOlcumu.AyrilanMiB();
+        long a1 = BellekIzleyici.MB(GC.GetTotalMemory(false));
         var g = Stopwatch.StartNew();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         double gMs = g.Elapsed.TotalMilliseconds;
-        long a2 = BellekOlcumu.AyrilanMiB();
+        long a2 = BellekIzleyici.MB(GC.GetTotalMemory(false));
         var tu = Stopwatch.StartNew();
         // Our engine frees an asset as soon as nothing holds it; one frame lets destroyed objects go.
         yield return null;
-        long c = BellekOlcumu.AyrilanMiB();
-        long o1 = BellekOlcumu.YerliAyakIzi();
+        long c = BellekIzleyici.MB(GC.GetTotalMemory(false));
+        long o1 = BellekIzleyici.YerliAyakIzi();
         var satir = new StringBuilder();
         satir.Append(CultureInfo.InvariantCulture, $"[BELLEK-GECIS] zone {zoneId} bosaltma ADIMLARI");
         satir.Append(CultureInfo.InvariantCulture, $" | girdi={a0}MB");
@@ -359,7 +363,7 @@ public sealed class ZoneLoader : Behaviour
             + string.Format(CultureInfo.InvariantCulture, "| doku={0} ", doku)
             + string.Format(CultureInfo.InvariantCulture, "mesh={0} ", mesh)
             + string.Format(CultureInfo.InvariantCulture, "materyal={0} ", materyal)
-            + "| " + BellekOlcumu.Ozet());
+            + "| " + BellekIzleyici.YerliOzet());
     }
 
     /// <summary>Textures, meshes and materials in use by the renderers of the loaded scenes.</summary>

@@ -157,6 +157,9 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         Assert.Equal(2, _server!.Received.Count(f => f.Opcode == (ushort)Opcode.ZoneReady));
         Assert.True(_host.LogCapture.Contains("[ZoneLoader] Zone 11 HAZIR → (256, 90) | npc=True mobSync=False"));
         Assert.True(_host.LogCapture.Contains("[BELLEK-GECIS] zone 11 bosaltma ADIMLARI | girdi="));
+        // Once the zone's monsters are in, the memory watcher dumps memory by type and the heaviest assets for it.
+        Assert.True(_host.LogCapture.Contains("[BELLEK-TUR] (zone 11) doku="));
+        Assert.True(_host.LogCapture.Contains("[BELLEK-DOSYA] (zone 11) en agir 20"));
         Assert.True(_host.LogCapture.Contains("[Harita] 'Radivad' paketi birakildi"));
     }
 

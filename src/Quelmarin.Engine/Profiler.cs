@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Quelmarin.Engine;
+
+/// <summary>
+/// The frame loop's timing markers and frame statistics. Each marker holds how long its phase took in the latest
+/// frame; a marker name the loop does not have gives an invalid recorder. Statistics the engine does not count
+/// read as invalid (-1).
+/// </summary>
+public static class Profiler
+{
+    public const string BEHAVIOUR_UPDATE = "Behaviour.Update";
+    public const string BEHAVIOUR_LATE_UPDATE = "Behaviour.LateUpdate";
+    public const string CAMERA_RENDER = "Camera.Render";
+    public const string GC_COLLECT = "GC.Collect";
+
+    /// <summary>Bytes of managed memory allocated in the latest frame (memory category).</summary>
+    public const string GC_ALLOCATED_IN_FRAME = "GC Allocated In Frame";
+
+    public const string CATEGORY_MEMORY = "Memory";
+    public const string CATEGORY_RENDER = "Render";
+
+    private static readonly string[] _markers = [BEHAVIOUR_UPDATE, BEHAVIOUR_LATE_UPDATE, CAMERA_RENDER, GC_COLLECT];
+    private static readonly ConditionalWeakTable<EngineWorld, Book> _books = new();
+
+    internal const int UPDATE = 0;
+    internal const int LATE_UPDATE = 1;
+    internal const int RENDER = 2;
+
+    /// <summary>The marker names the frame loop has.</summary>
+    public static IReadOnlyList<string> MarkerNames => _markers;
+
+    /// <summary>The recorder of a marker; invalid when the loop has no marker of that name.</summary>
+    public static MarkerRecorder Recorder(string name) => new(Array.IndexOf(_markers, name));
+
+    /// <summary>The latest value of a statistic, or -1 when the engine does not count it.</summary>
+    public static long Counter(string category, string name)
+    {
+        if (category == CATEGORY_MEMORY && name == GC_ALLOCATED_IN_FRAME) return BookOf(EngineWorld.Current).AllocatedInFrame;
+        return -1;
+    }
+
+    /// <summary>The names of all samplers, markers included, into <paramref name="into"/> (cleared first).</summary>
+    public static void SamplerNames(List<string> into)
+    {
+        into.Clear();
+        into.AddRange(_markers);
+    }
+
+    internal static long Start() => Stopwatch.GetTimestamp();
+
+    internal static void Stop(EngineWorld world, int marker, long start)
+    {
+        var book = BookOf(world);
+        book.LatestTicks[marker] = Stopwatch.GetTimestamp() - start;
+        if (marker != RENDER) return;
+        // The draw closes the frame's measured work: collector pauses and allocations are booked per frame there.
+        long pause = GC.GetTotalPauseDuration().Ticks;
+        long alloc = GC.GetTotalAllocatedBytes(precise: false);
+        if (book.Frames++ > 0)
+        {
+            book.LatestTicks[3] = (long)((pause - book.LastPause) / (double)TimeSpan.TicksPerSecond * Stopwatch.Frequency);
+            book.AllocatedInFrame = Math.Max(0, alloc - book.LastAllocated);
+        }
+        book.LastPause = pause;
+        book.LastAllocated = alloc;
+    }
+
+    private static Book BookOf(EngineWorld world) => _books.GetValue(world, static _ => new Book());
+
+    internal static long LatestNs(int marker) =>
+        (long)(BookOf(EngineWorld.Current).LatestTicks[marker] * (1e9 / Stopwatch.Frequency));
+
+    /// <summary>One marker's readings.</summary>
+    public readonly struct MarkerRecorder
+    {
+        private readonly int _marker;
+
+        internal MarkerRecorder(int marker) => _marker = marker;
+
+        public bool Valid => _marker >= 0;
+
+        /// <summary>Nanoseconds the marker took in the latest frame; 0 for an invalid recorder.</summary>
+        public long LastValueNs => _marker >= 0 ? LatestNs(_marker) : 0;
+    }
+
+    private sealed class Book
+    {
+        public readonly long[] LatestTicks = new long[4];
+        public long LastPause;
+        public long LastAllocated;
+        public long AllocatedInFrame = -1;
+        public int Frames;
+    }
+}

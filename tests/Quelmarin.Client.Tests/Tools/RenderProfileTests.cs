@@ -1,0 +1,107 @@
+using Quelmarin.Client.Tools;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Tests.Tools;
+
+/// <summary>The render diagnosis, the interface audit and the frame-time profile on a host with a stepped clock.</summary>
+public sealed class RenderProfileTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private List<string> Lines => _host.LogCapture.Entries.Select(e => e.Message).ToList();
+
+    private static Graphic HiddenGraphic()
+    {
+        var canvasGo = new GameObject("UI9352_Gizli", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasGroup>().Alpha = 0f;
+        var child = new GameObject("Resim", typeof(RectTransform));
+        child.Transform.SetParent(canvasGo.Transform, false);
+        return child.AddComponent<Image>();
+    }
+
+    [Fact]
+    public void As_delivered_the_inventory_writes_three_lines_and_the_diagnosis_one_baseline_line_at_35_s_then_stops()
+    {
+        HiddenGraphic();
+        UI9352RenderTanisi.EnvanteriLogla();
+        Assert.Contains(Lines, l => l.StartsWith("[RENDER-ENV] canvas=1 graphic=1 (gorunmez_ama_cizilen=1) mesh=0 skinned=0 parcacik=0 kamera=", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l == "[RENDER-ENV] kok canvaslar: UI9352_Gizli(sira0)=1 · ");
+        Assert.Contains(Lines, l => l.StartsWith("[RENDER-SAHNE] ", StringComparison.Ordinal));
+
+        var d = new GameObject("Tani").AddComponent<UI9352RenderTanisi>();
+        _host.Step(139, 0.25f);
+        Assert.DoesNotContain(Lines, l => l.StartsWith("[RENDER-AB]", StringComparison.Ordinal));
+        _host.Step(2, 0.25f);
+        Assert.Single(Lines, l => l.StartsWith("[RENDER-AB] faz=TEMEL kare=250.0 ms (~4 FPS) orneklem=60 kisilan_graphic=0 kapali_script=0 kapali_kamera=0 ekran=1280x720", StringComparison.Ordinal));
+        Assert.False(d.Enabled);
+        _host.Step(100, 0.25f);
+        Assert.Single(Lines, l => l.StartsWith("[RENDER-AB]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_the_cycle_the_hidden_interface_goes_off_and_switching_the_diagnosis_off_mid_phase_restores_it()
+    {
+        UI9352RenderTanisi.AB_ACIK = true;
+        Graphic g = HiddenGraphic();
+        var d = new GameObject("Tani").AddComponent<UI9352RenderTanisi>();
+        _host.Step(142, 0.25f);
+        Assert.Equal(UI9352RenderTanisi.Faz.GIZLI_UI_KAPALI, d.Simdiki);
+        Assert.False(g.Enabled);
+        d.Enabled = false;
+        Assert.True(g.Enabled);
+    }
+
+    [Fact]
+    public void The_audit_reports_an_unbound_button_and_a_placeholder_but_not_a_bound_button()
+    {
+        var canvasGo = new GameObject("UI9352_Pencere", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>();
+        GameObject Child(string name)
+        {
+            var go = new GameObject(name, typeof(RectTransform));
+            go.Transform.SetParent(canvasGo.Transform, false);
+            return go;
+        }
+        Child("Bos").AddComponent<Button>();
+        UI9352Denetim.Bagli(Child("Bagli").AddComponent<Button>());
+        Child("Yazi").AddComponent<UIText>().Text = "  1234/1234 ";
+        UI9352Denetim.Tara();
+
+        string line = Assert.Single(Lines, l => l.StartsWith("[9352denetim] 2 BULGU:\n", StringComparison.Ordinal));
+        Assert.Contains("  [BAGLANMAMIS DUGME] UI9352_Pencere/Bos\n", line, StringComparison.Ordinal);
+        Assert.Contains("  [YER TUTUCU METIN] \"1234/1234\" — UI9352_Pencere/Yazi\n", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Bagli", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_a_release_build_the_profile_writes_its_start_line_then_only_frame_and_draw_lines_with_unknown_counters()
+    {
+        BuildFlags.IsDevelopmentBuild = false;
+        var p = new GameObject("Profil").AddComponent<UI9352Profil>();
+        _host.Step(1, 0.25f);
+        Assert.Contains(Lines, l => l == "[PROFIL] 4/26 isaretci gecerli — 5 sn'de bir dokum basilacak.");
+        _host.Step(48, 0.25f);
+        var profile = Lines.Where(l => l.StartsWith("[PROFIL", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, profile.Count);
+        Assert.StartsWith("[PROFIL] kare=250.0 ms (~4 FPS) orneklem=", profile[1], StringComparison.Ordinal);
+        Assert.Contains("| olculen_toplam=", profile[1], StringComparison.Ordinal);
+        Assert.StartsWith("[PROFIL-CIZIM] cizimCagrisi=-1 batch=-1 setPass=-1 ucgen=-1 tepe=-1 gorunurSkinned=-1 | kareBasinaCop=", profile[2], StringComparison.Ordinal);
+        GC.KeepAlive(p);
+    }
+
+    [Fact]
+    public void A_marker_the_loop_lacks_is_invalid_and_the_known_ones_time_the_latest_frame()
+    {
+        Assert.False(Profiler.Recorder("Particles.Update").Valid);
+        var r = Profiler.Recorder(Profiler.BEHAVIOUR_UPDATE);
+        Assert.True(r.Valid);
+        _host.Step(2, 0.1f);
+        Assert.True(r.LastValueNs > 0);
+        Assert.Equal(-1, Profiler.Counter(Profiler.CATEGORY_RENDER, "Draw Calls Count"));
+        Assert.True(Profiler.Counter(Profiler.CATEGORY_MEMORY, Profiler.GC_ALLOCATED_IN_FRAME) >= 0);
+    }
+}
