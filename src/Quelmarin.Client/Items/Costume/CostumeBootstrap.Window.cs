@@ -34,7 +34,9 @@ public sealed partial class CostumeBootstrap
         // The reference layout is small on a laptop screen: the window grows as the other trade windows do.
         float scale = WindowScale(WIN_W, WIN_H);
         win.LocalScale = new Vector3(scale, scale, 1f);
-        QVFrame.ApplyTexture(win.GameObject, FRAME);
+        // The costume atlas behind the window when there is one, else the shared frame around it.
+        if (Resources.Load<Texture2D>(FRAME) != null) QVFrame.ApplyTexture(win.GameObject, FRAME);
+        else QVFrame.ApplyOutside(win.GameObject, 18f, 16f);
         var topLeft = new Vector2(0f, 1f);
         Txt(win, "Costume (DIZAM)", 18f, topLeft, new Vector2(16f, -12f), new Vector2(260f, 26f), Gold);
         Btn(win, "X", new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(30f, 30f)).OnClick.AddListener(() => _win?.SetActive(false));

@@ -90,15 +90,7 @@ public sealed partial class CostumeBootstrap : Behaviour
         if (!_built)
         {
             if (StateBarController.Instance == null) return;
-            try
-            {
-                BuildWindow();
-            }
-            catch (Exception e)
-            {
-                Log.Error("[Costume] HATA: " + e);
-            }
-            _built = true;
+            EnsureBuilt();
         }
         if (!_loadedOnce && PlayerData.Local != null && Me.Length > 0)
         {
@@ -117,6 +109,21 @@ public sealed partial class CostumeBootstrap : Behaviour
                 Log.Error("[Costume] ikon HATA: " + e);
             }
         }
+    }
+
+    /// <summary>Builds the window once (the frame step does so once the HUD is up); a failure is logged and not retried.</summary>
+    public void EnsureBuilt()
+    {
+        if (_built) return;
+        try
+        {
+            BuildWindow();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Costume] HATA: " + e);
+        }
+        _built = true;
     }
 
     // The inventory's visible face once it first shows: the classic frame laid over it when one is bound to it,
@@ -143,7 +150,10 @@ public sealed partial class CostumeBootstrap : Behaviour
     /// <summary>The "Costume" button on the inventory: shows or hides the window and asks for the list when shown.</summary>
     private void AttachButton(GameObject inventory)
     {
-        var b = Btn(inventory.Transform, "Costume", new Vector2(1f, 0f), new Vector2(-70f, 8f), new Vector2(70f, 24f));
+        // Larger than the window's own buttons and below the inventory's bottom row: the inventory is drawn at the
+        // canvas scale, where a 13-unit label does not read at 1280x720.
+        var b = Btn(inventory.Transform, "Costume", new Vector2(1f, 0f), new Vector2(-16f, 2f), new Vector2(100f, 28f));
+        if (b.Transform.Find("L")?.GameObject.GetComponent<UIText>() is { } label) label.FontSize = 17f;
         b.OnClick.AddListener(ToggleWindow);
     }
 
