@@ -180,7 +180,7 @@ public static class ItemsContent
 
     private const int PlayerBag = Player.PlayerData.BAG_SIZE;
 
-    /// <summary>The doll panel's areas: number, x, y, label. Above the pouch page buttons; the pouch cells below.</summary>
+    /// <summary>The doll panel's areas: number, x, y, what it holds. Above the pouch page buttons; the pouch cells below.</summary>
     public static readonly (int No, float X, float Y, string Label)[] COSTUME_AREAS =
     [
         (0, -140f, -42f, "Kanat"), (1, -70f, -42f, "Kask"), (4, 0f, -42f, "Gövde"), (7, 70f, -42f, "Amblem"), (8, 140f, -42f, "Dövme"),
@@ -199,12 +199,11 @@ public static class ItemsContent
         HudParca.Text(head, "Giysiler", 22f, accent, bold: true);
         foreach (var (no, x, y, label) in COSTUME_AREAS)
         {
-            var s = SlotFrame("slot_" + no.ToString(System.Globalization.CultureInfo.InvariantCulture), cos, new Vector2(x, y), 58f);
-            var hint = HudParca.Text(HudParca.Stretch("Placeholder", s, 2f, 2f, 2f, 2f), label, 14f, UiPalette.InkDim.WithAlpha(0.6f));
-            hint.WordWrap = true;
+            SlotFrame("slot_" + no.ToString(System.Globalization.CultureInfo.InvariantCulture), cos, new Vector2(x, y), 58f);
+            _ = label;
         }
-        var bag1 = HudParca.Button("btn_bag1", cos, new Vector2(0.5f, 1f), new Vector2(-60f, -184f), new Vector2(110f, 30f), "Kese 1", 16f);
-        var bag2 = HudParca.Button("btn_bag2", cos, new Vector2(0.5f, 1f), new Vector2(60f, -184f), new Vector2(110f, 30f), "Kese 2", 16f);
+        var bag1 = HudParca.Button("btn_bag1", cos, new Vector2(0.5f, 1f), new Vector2(-60f, -184f), new Vector2(110f, 30f), "Kese 1", 20f);
+        var bag2 = HudParca.Button("btn_bag2", cos, new Vector2(0.5f, 1f), new Vector2(60f, -184f), new Vector2(110f, 30f), "Kese 2", 20f);
         Sliced(bag1.GetComponent<Image>()!, UiSprites.BUTTON);
         Sliced(bag2.GetComponent<Image>()!, UiSprites.BUTTON);
         // Pouch cells "slot_9" to "slot_20", six to a row below the page buttons.

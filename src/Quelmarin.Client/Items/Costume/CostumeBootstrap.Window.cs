@@ -114,7 +114,7 @@ public sealed partial class CostumeBootstrap
             var nameText = Txt(b.Transform, name, 12.5f, topLeft, new Vector2(58f, -8f), new Vector2(136f, 18f), Color.White);
             nameText.Overflow = TextOverflow.Ellipsis;
             nameText.WordWrap = false;
-            var label = Txt(b.Transform, VoucherLabel(serverLabel, item?.description), 11f, topLeft, new Vector2(58f, -28f), new Vector2(136f, 26f), Gold);
+            var label = Txt(b.Transform, VoucherLabel(serverLabel, item?.description), 12f, topLeft, new Vector2(58f, -28f), new Vector2(136f, 26f), Gold);
             label.WordWrap = true;
             b.OnClick.AddListener(() =>
             {

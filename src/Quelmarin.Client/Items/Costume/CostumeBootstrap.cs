@@ -153,7 +153,7 @@ public sealed partial class CostumeBootstrap : Behaviour
         // Larger than the window's own buttons and below the inventory's bottom row: the inventory is drawn at the
         // canvas scale, where a 13-unit label does not read at 1280x720.
         var b = Btn(inventory.Transform, "Costume", new Vector2(1f, 0f), new Vector2(-16f, 2f), new Vector2(100f, 28f));
-        if (b.Transform.Find("L")?.GameObject.GetComponent<UIText>() is { } label) label.FontSize = 17f;
+        if (b.Transform.Find("L")?.GameObject.GetComponent<UIText>() is { } label) label.FontSize = 20f;
         b.OnClick.AddListener(ToggleWindow);
     }
 
