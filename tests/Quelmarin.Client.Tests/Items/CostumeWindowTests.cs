@@ -85,4 +85,25 @@ public sealed class CostumeWindowTests
         Assert.Contains(dlg.GameObject.GetComponentsInChildren<UIText>(), t => t.Text == "Almak istediğin varyantı seç — seçim geri alınamaz.");
         Assert.Single(dlg.GameObject.GetComponentsInChildren<Button>());
     }
+
+    [Theory]
+    [InlineData("{\"ok\":false}", 200, true, "Takilamadi.")]
+    [InlineData("{\"ok\":true}", 200, true, "Takildi!")]
+    [InlineData("kaydedildi", 200, true, "Takildi!")]
+    [InlineData("{}", 200, false, "Cikarilamadi.")]
+    [InlineData("{\"ok\":true}", 500, false, "Cikarilamadi.")]
+    public async Task The_web_path_reads_ok_and_counts_an_answer_that_is_not_json_as_done(string body, int status, bool equip, string statusText)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Until(() => CostumeBootstrap.Instance?.Window != null, "the costume window built");
+        CostumeBootstrap costume = CostumeBootstrap.Instance!;
+        h.Web!.MapPost(equip ? "/api/giysi/equip" : "/api/giysi/unequip", _ => TestServer.Web.WebReply.Text(body, status));
+        costume.StartCoroutine(equip ? costume.Equip(3, 110, 900178000) : costume.Unequip(107));
+        h.Until(() => costume.StatusText == statusText, statusText);
+        var sent = (await h.Web.WaitForRequestsAsync(1)).Last(r => r.Path.StartsWith("/api/giysi/", StringComparison.Ordinal));
+        Assert.Equal(equip ? "{\"character\":" + System.Text.Json.JsonSerializer.Serialize(CostumeBootstrap.Me) + ",\"bagSlot\":3,\"giysiSlot\":110}"
+            : "{\"character\":" + System.Text.Json.JsonSerializer.Serialize(CostumeBootstrap.Me) + ",\"bagSlot\":0,\"giysiSlot\":107}", sent.Body);
+    }
 }
