@@ -75,6 +75,8 @@ public sealed class CostumeDollBindingTests : IDisposable
         GiysiDollUI doll = Bind(panel);
         Assert.Equal([110], doll.EqIcons.Keys);
         Assert.Empty(doll.GridIcons);
+        doll.OnList([(115, 470010000), (116, 470020000)]);
+        Assert.Equal(0, doll.BagPage);
         Assert.Contains(_host.LogCapture.Messages(LogLevel.Warning), m => m.StartsWith("[GiysiDoll] TANIMSIZ alan(lar): slot_9 ", StringComparison.Ordinal));
     }
 
@@ -96,6 +98,20 @@ public sealed class CostumeDollBindingTests : IDisposable
             doll.GridIcons.Select(CellOf));
         Assert.Null(panel.Find("slot_37")!.GameObject.GetComponent<GiysiMBagCell>());
         Assert.Equal(11, panel.Find("slot_36")!.GameObject.GetComponent<CosMBagDrag>()!.gridIndex);
+    }
+
+    [Fact]
+    public void A_panel_without_pouch_areas_counts_no_pouch_worn_and_its_cells_stay_empty()
+    {
+        RectTransform panel = Panel(-40f);
+        Area(panel, "slot_0", 0f, 60f);
+        Area(panel, "slot_9", 0f, -80f);
+        GiysiDollUI doll = Bind(panel);
+        global::Quelmarin.Client.Player.PlayerData pd = new GameObject("me").AddComponent<global::Quelmarin.Client.Player.PlayerData>();
+        pd.mbagSlots[0] = new global::Quelmarin.Client.Data.ItemData { id = 389001000, itemName = "İksir" };
+        doll.OnList([(115, 470010000), (110, 900178000)]);
+        Assert.False(doll.GridIcons[0].Enabled);
+        Assert.True(doll.EqIcons[110].Enabled);
     }
 
     [Fact]

@@ -189,8 +189,8 @@ public sealed class CostumeRoadTests : IAsyncLifetime
 
         Click(options[1].Transform);
         Assert.Null(Costume.VoucherDialog);
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Mor Eldiven alındı — Costume yuvasına takıldı.");
         _h.Until(() => Costume.Equipped[3] == DemoCostumes.MageGloves && BagIndexOf(DemoCostumes.Certificate) < 0, "the gloves worn, the certificate gone");
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Mor Eldiven alındı — Costume yuvasına takıldı.");
         byte[] redeem = Assert.Single(await Sent(), p => p[0] == (byte)GiysiOp.VoucherRedeem);
         Assert.Equal(DemoCostumes.Certificate, BitConverter.ToInt32(redeem, 1));
         Assert.Equal(DemoCostumes.MageGloves, BitConverter.ToInt32(redeem, 5));

@@ -84,6 +84,15 @@ public sealed class CostumeWindowTests
         Assert.Contains(dlg.GameObject.GetComponentsInChildren<UIText>(), t => t.Text == "Sertifika");
         Assert.Contains(dlg.GameObject.GetComponentsInChildren<UIText>(), t => t.Text == "Almak istediğin varyantı seç — seçim geri alınamaz.");
         Assert.Single(dlg.GameObject.GetComponentsInChildren<Button>());
+
+        // A pick the server refuses (this character holds no certificate) is told by the refusal, not as taken.
+        h.Deliver(ServerMessages.Raw(Opcode.GiysiResult, w => { w.WriteByte((byte)GiysiOp.VoucherChoose); w.WriteInt(800250000); w.WriteByte(1); w.WriteInt(505000000); w.WriteString("Mor (görünüm 2)"); }),
+            () => costume.VoucherDialog is { } d && d.GetComponentsInChildren<Button>().Length == 2, "the dialog with one option");
+        MsgOutputUI.Temizle();
+        costume.VoucherDialog!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Btn_").Press();
+        h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == "İşlem yapılamadı."), "the refusal of the pick");
+        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => l.Text.Contains("alındı", StringComparison.Ordinal));
+        Assert.Equal("Islem basarisiz.", costume.StatusText);
     }
 
     [Theory]

@@ -120,8 +120,8 @@ public sealed partial class CostumeBootstrap
             {
                 QvNetworkClient.Instance?.SendGiysiVoucherRedeem(certId, id);
                 CloseVoucher();
-                QVUIHelper.Notify(name + " alındı — Costume yuvasına takıldı.");
-                SetStatus(name + " alindi.");
+                // Told when the server has taken it: a refused pick says why instead.
+                _pendingPick = name;
             });
         }
         QVFrame.ApplyOutside(dlg.GameObject, 28f, 23f);

@@ -56,6 +56,7 @@ public sealed partial class CostumeBootstrap : Behaviour
     private RectTransform? _listContent;
     private UIText? _status;
     private GameObject? _voucherDlg;
+    private string? _pendingPick;
 
     // What the tests and scenes read.
     public GameObject? Window => _win;
@@ -270,6 +271,13 @@ public sealed partial class CostumeBootstrap : Behaviour
     {
         _ = itemId;
         SetStatus(result == 1 ? "Tamam!" : "Islem basarisiz.");
+        string? pick = takma ? null : _pendingPick;
+        if (!takma) _pendingPick = null;
+        if (pick != null && result == 1)
+        {
+            QVUIHelper.Notify(pick + " alındı — Costume yuvasına takıldı.");
+            SetStatus(pick + " alindi.");
+        }
         if (result == 1)
         {
             QvNetworkClient.Instance?.SendGiysiList();
