@@ -46,6 +46,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Trade.Demo.ShopDemoScene.Scenes,
         .. Quelmarin.Client.Trade.Demo.MarketDemoScene.Scenes,
         .. Quelmarin.Client.Trade.Demo.DizamDemoScene.Scenes,
+        .. Quelmarin.Client.Items.Costume.Demo.CostumeDemoScene.Scenes,
         (Quelmarin.Client.World.Demo.NpcTalkDemoScene.NAME, Quelmarin.Client.World.Demo.NpcTalkDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TargetDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.NAME, Quelmarin.Client.Combat.Demo.TargetArrowDemoScene.Build),

@@ -163,6 +163,7 @@ public static class StartupRegistry
         new("MerchantWindows", "Boot", StartupPhase.AfterFirstScene, MerchantWindows.Boot),
         new("DizamStoreUI", "Boot", StartupPhase.AfterFirstScene, DizamStoreUI.Boot),
         new("DizamBootstrap", "AutoSpawn", StartupPhase.AfterFirstScene, DizamBootstrap.AutoSpawn),
+        new("CostumeBootstrap", "Boot", StartupPhase.AfterFirstScene, Items.Costume.CostumeBootstrap.Boot),
         new("TradeSessionPorts", "Register", StartupPhase.AfterFirstScene, TradeSessionPorts.Register),
         new("WarehouseUI", "Kaydol", StartupPhase.AfterFirstScene, WarehouseUI.Kaydol),
         new("UpgradeWindow", "Kaydol", StartupPhase.AfterFirstScene, Items.Anvil.UpgradeWindow.Kaydol),

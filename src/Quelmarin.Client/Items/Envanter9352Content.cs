@@ -67,10 +67,12 @@ public static class Envanter9352Content
         // The upper block lacks 0, 7 and 8: the binder adds them beside its first picture.
         int[] upper = [1, 2, 3, 4, 5, 6];
         for (int i = 0; i < upper.Length; i++) Slot(upper[i].ToString(CultureInfo.InvariantCulture), cos, new Vector2(-80f + i * 50f, 118f), 44f);
-        for (int i = 0; i < 9; i++) Slot((9 + i).ToString(CultureInfo.InvariantCulture), cos, new Vector2(-200f + i * 50f, -10f), 44f);
+        // The pouch page buttons split the panel: the pouch's twelve cells "9" to "20" lie below them.
         Button("btn_close_cos", cos, new Vector2(214f, 124f), new Vector2(40f, 36f), "X");
-        Button("btn_bag1", cos, new Vector2(-60f, -110f), new Vector2(100f, 36f), string.Empty);
-        Button("btn_bag2", cos, new Vector2(60f, -110f), new Vector2(100f, 36f), string.Empty);
+        Button("btn_bag1", cos, new Vector2(-60f, 14f), new Vector2(100f, 32f), string.Empty);
+        Button("btn_bag2", cos, new Vector2(60f, 14f), new Vector2(100f, 32f), string.Empty);
+        for (int i = 0; i < 12; i++)
+            Slot((9 + i).ToString(CultureInfo.InvariantCulture), cos, new Vector2(-150f + i % 6 * 60f, -44f - i / 6 * 56f), 48f);
         return frame.GameObject;
     }
 

@@ -103,6 +103,9 @@ public interface ICashStorage
 public interface ICostumeDoll
 {
     bool GiysiDollOpen { get; }
+
+    /// <summary>Makes the inventory's costume panel a doll panel: its drop zone, its areas, its pouch page buttons.</summary>
+    void AttachDoll(GameObject panel);
 }
 
 /// <summary>The VIP window.</summary>

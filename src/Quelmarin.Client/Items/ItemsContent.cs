@@ -180,23 +180,35 @@ public static class ItemsContent
 
     private const int PlayerBag = Player.PlayerData.BAG_SIZE;
 
-    /// <summary>Costume positions of the modern window's costume panel.</summary>
-    public const int COSTUME_SLOTS = 6;
+    /// <summary>The doll panel's areas: number, x, y, what it holds. Above the pouch page buttons; the pouch cells below.</summary>
+    public static readonly (int No, float X, float Y, string Label)[] COSTUME_AREAS =
+    [
+        (0, -140f, -42f, "Kanat"), (1, -70f, -42f, "Kask"), (4, 0f, -42f, "Gövde"), (7, 70f, -42f, "Amblem"), (8, 140f, -42f, "Dövme"),
+        (2, -140f, -104f, "Eldiven"), (3, -70f, -104f, "Eldiven 2"), (5, 70f, -104f, "Kese 1"), (6, 140f, -104f, "Kese 2"),
+    ];
+
+    public const int POUCH_CELLS = 12;
 
     private static void CostumePanel(RectTransform panel, RectTransform equip, ModernInventoryExtras extras, Color accent)
     {
         var open = HudParca.Button("btn_open_cos", equip, new Vector2(1f, 0f), new Vector2(-48f, 22f), new Vector2(88f, 36f), "Giysi", 20f);
         Sliced(open.GetComponent<Image>()!, UiSprites.BUTTON);
-        var cos = HudParca.Rect("base_cos", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 256f));
+        var cos = HudParca.Rect("base_cos", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(404f, 296f));
         Sliced(HudParca.Image(cos, UiPalette.PanelDeep, raycast: true), UiSprites.PANEL);
         var head = HudParca.Rect("CosTitle", cos, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(380f, 30f));
         HudParca.Text(head, "Giysiler", 22f, accent, bold: true);
-        for (int i = 0; i < COSTUME_SLOTS; i++)
+        foreach (var (no, x, y, label) in COSTUME_AREAS)
         {
-            var s = SlotFrame("slot_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), cos,
-                new Vector2(-130f + (i % 3) * 130f, -(44f + i / 3 * 96f)), SLOT + 8f);
-            Icon(s);
+            SlotFrame("slot_" + no.ToString(System.Globalization.CultureInfo.InvariantCulture), cos, new Vector2(x, y), 58f);
+            _ = label;
         }
+        var bag1 = HudParca.Button("btn_bag1", cos, new Vector2(0.5f, 1f), new Vector2(-60f, -184f), new Vector2(110f, 30f), "Kese 1", 20f);
+        var bag2 = HudParca.Button("btn_bag2", cos, new Vector2(0.5f, 1f), new Vector2(60f, -184f), new Vector2(110f, 30f), "Kese 2", 20f);
+        Sliced(bag1.GetComponent<Image>()!, UiSprites.BUTTON);
+        Sliced(bag2.GetComponent<Image>()!, UiSprites.BUTTON);
+        // Pouch cells "slot_9" to "slot_20", six to a row below the page buttons.
+        for (int i = 0; i < POUCH_CELLS; i++)
+            SlotFrame("slot_" + (9 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), cos, new Vector2(-150f + i % 6 * 60f, -204f - i / 6 * 46f), 44f);
         var close = HudParca.Button("btn_close_cos", cos, new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(36f, 32f), "X", 20f);
         Sliced(close.GetComponent<Image>()!, UiSprites.BUTTON);
         extras.cosPanel = cos.GameObject;

@@ -38,6 +38,8 @@ public sealed class ModernInventoryExtras : Behaviour
                 img.Color = new Color(0f, 0f, 0f, 0.001f);
             }
             img.RaycastTarget = true;
+            GameObject panel = cosPanel;
+            ItemServiceCalls.Run<ICostumeDoll>(d => d.AttachDoll(panel));
         }
         btnOpenCos?.OnClick.AddListener(OpenCostumes);
         btnCloseCos?.OnClick.AddListener(CloseCostumes);

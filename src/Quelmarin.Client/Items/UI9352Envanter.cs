@@ -22,6 +22,9 @@ public sealed class UI9352Envanter : Behaviour
     public const float YENIDEN_SN = 0.5f;
     private const string TAG = "[9352env] ";
 
+    // 18 rather than 12: the pouch page numbers read at 1280x720 when the costume panel shows.
+    public const float LABEL_SIZE = 18f;
+
     private static readonly (int No, float X)[] EksikGiysi = [(0, -219f), (7, -173f), (8, -126f)];
 
     private InventoryUI? _envanter;
@@ -314,10 +317,10 @@ public sealed class UI9352Envanter : Behaviour
         if (t == null)
         {
             var rt = HudParca.Stretch("Etiket", b.Transform);
-            t = HudParca.Text(rt, text, 12f, new Color(0.96f, 0.9f, 0.72f, 1f), bold: true);
+            t = HudParca.Text(rt, text, LABEL_SIZE, new Color(0.96f, 0.9f, 0.72f, 1f), bold: true);
         }
         t.Text = text;
-        t.FontSize = 12f;
+        t.FontSize = LABEL_SIZE;
         t.RaycastTarget = false;
         t.WordWrap = false;
         t.Transform.SetAsLastSibling();

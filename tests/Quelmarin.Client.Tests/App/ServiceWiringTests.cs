@@ -14,7 +14,7 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
+        "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "IFilmCamera", "IFilmMarket",
         "IPartyRoster", "IClanActions",
         "IVipWindow", "IVoiceSettings",
     ];
@@ -26,7 +26,7 @@ public sealed partial class ServiceWiringTests
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
     [
-        "SendCharSealList", "SendDizamCash", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendMBagMove",
+        "SendCharSealList", "SendDizamCash",
         "SendVoiceSettings",
     ];
 

@@ -27,6 +27,7 @@ public sealed partial class DemoWorld
         byte op = p.ReadByte();
         int pos = p.ReadInt(), itemId = p.ReadInt(), count = p.ReadInt();
         if (s.Character is not { } c || !s.InWorld) return;
+        if (op == 1 && c.BagAt(pos)?.ItemId == itemId && CertificateUse(s, itemId)) return;
         if (op != 1 || count != 1 || !Potions.TryGetValue(itemId, out var potion) || !c.TryTakeFromBag(pos, itemId, 1))
         {
             Refuse(s, NotUsableText);
