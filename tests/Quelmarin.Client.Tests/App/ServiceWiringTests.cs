@@ -14,9 +14,9 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
+        "ICapeShop", "IClanLook", "IClanService", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
         "IPartyRoster", "IClanActions",
-        "IVipWindow", "IVoiceSettings",
+        "IVoiceSettings",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered (the
