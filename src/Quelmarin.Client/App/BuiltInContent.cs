@@ -44,5 +44,6 @@ public static class BuiltInContent
         Hud9352.Content.Hud9352Content.Register();
         Items.Envanter9352Content.Register();
         Trade.Npc9352Content.Register();
+        Items.Anvil.Anvil9352Content.Register();
     }
 }
