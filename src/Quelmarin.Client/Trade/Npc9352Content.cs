@@ -113,8 +113,12 @@ public static class Npc9352Content
         rt.GameObject.AddComponent<Outline>().EffectColor = Rim;
     }
 
-    private static void Count(string name, RectTransform parent, Vector2 pos) =>
+    // A dark edge keeps a count or price readable over any icon.
+    private static void Count(string name, RectTransform parent, Vector2 pos)
+    {
         Label(name, parent, pos, new Vector2(SLOT - 4f, 18f), string.Empty, 12f, Color.White, TextAnchor.MiddleRight);
+        parent.Find(name)!.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.9f);
+    }
 
     private static void Label(string name, RectTransform parent, Vector2 pos, Vector2 size, string text, float fontSize, Color colour,
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>

@@ -27,10 +27,10 @@ public static class Anvil9352Content
 
     private static GameObject Build()
     {
-        var frame = HudParca.Rect(FRAME, null, C, C, Vector2.Zero, new Vector2(660f, 360f));
+        var frame = HudParca.Rect(FRAME, null, C, C, Vector2.Zero, new Vector2(660f, 400f));
         Panel(HudParca.Image(frame, Wood, raycast: true));
-        Label("title", frame, new Vector2(0f, 158f), new Vector2(300f, 32f), "ÖRS", 21f, UiPalette.GoldLight, bold: true);
-        Button("btn_close", frame, new Vector2(-306f, 158f), new Vector2(34f, 34f), "X");
+        Label("title", frame, new Vector2(0f, 178f), new Vector2(300f, 32f), "ÖRS", 21f, UiPalette.GoldLight, bold: true);
+        Button("btn_close", frame, new Vector2(-306f, 178f), new Vector2(34f, 34f), "X");
 
         // The anvil on the left: origin, flame, result; the requirements beneath; the covers over all of it.
         var anvil = HudParca.Rect("anvil", frame, C, C, new Vector2(-165f, 40f), new Vector2(300f, 200f));
@@ -50,20 +50,22 @@ public static class Anvil9352Content
 
         Label("goldCaption", frame, new Vector2(-280f, -70f), new Vector2(60f, 26f), "Altın", 15f, UiPalette.InkDim);
         Label("text_gold", frame, new Vector2(-190f, -70f), new Vector2(130f, 26f), "0", 16f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
-        Button("btn_review", frame, new Vector2(-240f, -112f), new Vector2(100f, 32f), "Önizle");
-        Button("btn_conversation", frame, new Vector2(-95f, -70f), new Vector2(90f, 28f), "Sohbet");
-        Button("btn_cancel", frame, new Vector2(-150f, -150f), new Vector2(100f, 34f), "İptal");
-        Button("btn_ok", frame, new Vector2(-40f, -150f), new Vector2(100f, 34f), "Tamam");
+        Button("btn_conversation", frame, new Vector2(-75f, -70f), new Vector2(90f, 28f), "Sohbet");
+        // The binder centres the preview button in the frame; OK and Cancel sit centred beneath it.
+        Button("btn_review", frame, new Vector2(-240f, -128f), new Vector2(110f, 32f), "Önizle");
+        Button("btn_cancel", frame, new Vector2(-60f, -172f), new Vector2(100f, 34f), "İptal");
+        Button("btn_ok", frame, new Vector2(60f, -172f), new Vector2(100f, 34f), "Tamam");
 
         // The bag on the right, 7 to a row.
-        Label("bagCaption", frame, new Vector2(165f, 120f), new Vector2(200f, 26f), "Çanta", 17f, UiPalette.Gold);
+        Label("bagCaption", frame, new Vector2(205f, 176f), new Vector2(100f, 26f), "Çanta", 17f, UiPalette.Gold);
         for (int i = 0; i < 28; i++) Slot("a_slot_" + N(i), frame, Bag(i), 40f);
         for (int i = 0; i < 28; i++)
             Label("s_count_" + N(i), frame, Bag(i) + new Vector2(0f, -12f), new Vector2(38f, 16f), "", 11f, Color.White, TextAnchor.MiddleRight);
         return frame.GameObject;
     }
 
-    private static Vector2 Bag(int i) => new(27f + i % 7 * 46f, 85f - i / 7 * 46f);
+    // Two rows above and two below the band where the binder puts its status line (56-61 % of the height).
+    private static Vector2 Bag(int i) => new(27f + i % 7 * 46f, i / 7 < 2 ? 140f - i / 7 * 46f : -5f - (i / 7 - 2) * 46f);
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 

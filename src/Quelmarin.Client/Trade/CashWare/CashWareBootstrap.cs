@@ -173,20 +173,25 @@ public sealed partial class CashWareBootstrap : Behaviour
         }
         try
         {
-            List<(int Slot, int ItemId, int Count)> items = ParseList(result.Text);
-            ClearChildren(_content);
-            _listed.Clear();
-            foreach (var (slot, itemId, count) in items)
-            {
-                _listed[slot] = (itemId, count);
-                Row(slot, itemId, count);
-            }
-            SetStatus(items.Count == 0 ? EMPTY : string.Format(CultureInfo.InvariantCulture, COUNT, items.Count));
+            ShowEntries(ParseList(result.Text));
         }
         catch (Exception e)
         {
             SetStatus(PARSE_ERROR + e.Message);
         }
+    }
+
+    /// <summary>Shows a list's entries as rows, with the count (or the empty storage) as the status.</summary>
+    public void ShowEntries(IReadOnlyList<(int Slot, int ItemId, int Count)> items)
+    {
+        ClearChildren(_content);
+        _listed.Clear();
+        foreach (var (slot, itemId, count) in items)
+        {
+            _listed[slot] = (itemId, count);
+            Row(slot, itemId, count);
+        }
+        SetStatus(items.Count == 0 ? EMPTY : string.Format(CultureInfo.InvariantCulture, COUNT, items.Count));
     }
 
     /// <summary>The list reply's entries; throws on a reply that is not an object with an "items" array of entries.</summary>
