@@ -116,7 +116,7 @@ public static class Npc9352Content
     // A dark edge keeps a count or price readable over any icon.
     private static void Count(string name, RectTransform parent, Vector2 pos)
     {
-        Label(name, parent, pos, new Vector2(SLOT - 4f, 18f), string.Empty, 12f, Color.White, TextAnchor.MiddleRight);
+        Label(name, parent, pos, new Vector2(STEP, 18f), string.Empty, 14f, Color.White, TextAnchor.MiddleRight);
         parent.Find(name)!.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.9f);
     }
 

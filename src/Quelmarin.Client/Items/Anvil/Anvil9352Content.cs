@@ -60,7 +60,7 @@ public static class Anvil9352Content
         Label("bagCaption", frame, new Vector2(205f, 176f), new Vector2(100f, 26f), "Çanta", 17f, UiPalette.Gold);
         for (int i = 0; i < 28; i++) Slot("a_slot_" + N(i), frame, Bag(i), 40f);
         for (int i = 0; i < 28; i++)
-            Label("s_count_" + N(i), frame, Bag(i) + new Vector2(0f, -12f), new Vector2(38f, 16f), "", 11f, Color.White, TextAnchor.MiddleRight);
+            Label("s_count_" + N(i), frame, Bag(i) + new Vector2(0f, -11f), new Vector2(40f, 18f), "", 14f, Color.White, TextAnchor.MiddleRight);
         return frame.GameObject;
     }
 

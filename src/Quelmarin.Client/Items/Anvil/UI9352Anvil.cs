@@ -132,7 +132,8 @@ public sealed class UI9352Anvil : UI9352NpcPencere
         rt.OffsetMax = Vector2.Zero;
         var t = rt.GameObject.AddComponent<UIText>();
         t.Font = UIFont.Default;
-        t.FontSize = 13f;
+        // 13 reads under 11.5 pixels on a 720-line screen; 14 does not.
+        t.FontSize = 14f;
         t.Alignment = TextAnchor.MiddleCenter;
         t.Color = new Color(120f / 255f, 230f / 255f, 120f / 255f, 1f);
         t.RaycastTarget = false;

@@ -14,6 +14,7 @@ public sealed partial class CashWareBootstrap
     public const string CANVAS = "CashWareCanvas";
     public const string WINDOW = "CashWareWin";
     public const string BANK = "Bank";
+    public const float READABLE_SCALE = 1.35f;
 
     private static readonly Color ButtonColour = new(0.3f, 0.26f, 0.16f, 1f);
 
@@ -34,6 +35,8 @@ public sealed partial class CashWareBootstrap
 
         var mid = new Vector2(0.5f, 0.5f);
         RectTransform win = Panel(WINDOW, canvasGo.Transform, mid, Vector2.Zero, new Vector2(460f, 560f), new Color(0.09f, 0.08f, 0.06f, 0.97f));
+        // Its 13-point texts would draw under 11.5 pixels on a 720-line screen at the canvas's own scale.
+        win.LocalScale = new Vector3(READABLE_SCALE, READABLE_SCALE, 1f);
         QVFrame.ApplyTexture(win.GameObject, SKIN);
         win.GameObject.AddComponent<VipDepositZone>();
         _win = win.GameObject;
