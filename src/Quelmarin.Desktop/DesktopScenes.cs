@@ -89,6 +89,7 @@ public static class DesktopScenes
         (Quelmarin.Client.Trade.Demo.WarehouseDemoScene.NAME, Quelmarin.Client.Trade.Demo.WarehouseDemoScene.Build),
         .. Quelmarin.Client.Items.Demo.ForgeDemoScene.Scenes,
         (Quelmarin.Client.Trade.Demo.SmithDemoScene.NAME, Quelmarin.Client.Trade.Demo.SmithDemoScene.Build),
+        .. Quelmarin.Client.Trade.Demo.KlasikNpcDemoScene.Scenes,
         (Quelmarin.Client.App.Demo.SoundDemoScene.NAME, Quelmarin.Client.App.Demo.SoundDemoScene.Build),
         .. Quelmarin.Client.App.Demo.OptionsDemoScene.Scenes,
     ];

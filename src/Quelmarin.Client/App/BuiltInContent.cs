@@ -43,5 +43,7 @@ public static class BuiltInContent
         World.Content.MinimapContent.Register();
         Hud9352.Content.Hud9352Content.Register();
         Items.Envanter9352Content.Register();
+        Trade.Npc9352Content.Register();
+        Items.Anvil.Anvil9352Content.Register();
     }
 }

@@ -101,6 +101,8 @@ public static class StartupRegistry
         new("UI9352NationSelectBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352NationSelectBootstrap.Boot),
         new("UI9352CharCreateBootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352CharCreateBootstrap.Boot),
         new("Hud9352Setup", "Register", StartupPhase.AfterFirstScene, Hud9352.Hud9352Setup.Register),
+        new("Npc9352Setup", "Register", StartupPhase.AfterFirstScene, Npc9352Setup.Register),
+        new("CashWareBootstrap", "Boot", StartupPhase.AfterFirstScene, Trade.CashWare.CashWareBootstrap.Boot),
         new("UI9352Bootstrap", "Boot", StartupPhase.AfterFirstScene, UI9352Bootstrap.Boot),
         new("ServiceBootstrap", "Boot", StartupPhase.AfterFirstScene, CharWindows.ServiceBootstrap.Boot),
         new("GameDataManager", "Bootstrap", StartupPhase.AfterFirstScene, GameDataManager.Bootstrap),

@@ -92,7 +92,11 @@ public sealed partial class TransactionUI : Behaviour
         return go.GetComponentInChildren<TransactionUI>(true);
     }
 
-    protected override void Awake() => Kur();
+    protected override void Awake()
+    {
+        NamedSetups.Register<TransactionUI>(nameof(Kur), static w => w.Kur());
+        Kur();
+    }
 
     protected override void OnDestroy()
     {

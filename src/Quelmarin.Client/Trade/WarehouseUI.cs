@@ -96,7 +96,11 @@ public sealed partial class WarehouseUI : Behaviour
         public void YatirEnvanterden(int bagIndex) => Instance?.YatirEnvanterden(bagIndex);
     }
 
-    protected override void Awake() => Kur();
+    protected override void Awake()
+    {
+        NamedSetups.Register<WarehouseUI>(nameof(Kur), static w => w.Kur());
+        Kur();
+    }
 
     protected override void OnDestroy()
     {

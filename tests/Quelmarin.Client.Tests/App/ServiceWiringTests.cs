@@ -14,14 +14,14 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "IFilmCamera", "IFilmMarket",
+        "ICapeShop", "IClanLook", "IClanService", "IFilmCamera", "IFilmMarket",
         "IPartyRoster", "IClanActions",
-        "IVipWindow", "IVoiceSettings",
+        "IVoiceSettings",
     ];
 
-    // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
-    // storage window registers its bag shortcut when it is first opened.
-    private static readonly string[] OnlyWhileOpen = ["IGoldMoveNotes", "ILauncherScreen", "IStorageWindow"];
+    // Owners that are there only while their window is made: the launcher is gone once the world is entered (the
+    // storage window, which registers its bag shortcut when made, is made with its classic frame at world entry).
+    private static readonly string[] OnlyWhileOpen = ["ILauncherScreen"];
 
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =

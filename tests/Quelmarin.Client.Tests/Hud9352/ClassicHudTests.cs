@@ -42,7 +42,7 @@ public sealed class ClassicHudTests : IAsyncLifetime
         Assert.Equal(310, Part("UI9352_HUD9352_AltBar").GetComponent<Canvas>()!.SortingOrder);
         Assert.Equal(340, Part("UI9352_UI9352_Envanter").GetComponent<Canvas>()!.SortingOrder);
         Assert.True(_h.Log.Contains("[9352] 11 parca kuruldu."));
-        Assert.True(_h.Log.Contains("[9352] sablon yok: 'UI9352/UI9352_Smith' — parca atlandi.", LogLevel.Error));
+        Assert.True(_h.Log.Contains("[9352] UI9352_Smith kuruldu — cipa (0.5, 0.5), sira 346."));
         _h.Until(() => GameObject.Find("MainHUD") == null && GameObject.Find("ModernStatusBar") == null, "the modern bars hidden");
         Assert.NotNull(GameObject.Find(Quelmarin.Client.UI.Hud.MainHudTree.ROOT));
 

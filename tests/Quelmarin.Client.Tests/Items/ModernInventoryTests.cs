@@ -88,6 +88,8 @@ public sealed class ModernInventoryTests
         Assert.Single(frames, f => f.Opcode == (ushort)Opcode.GiysiRequest && f.Payload.SequenceEqual(new byte[] { 1 }));
 
         ItemSealRoadTests.Click(h, extras.btnVipVault);
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == ModernInventoryExtras.VIP_YOK);
+        // The demo's warrior holds a VIP key for three days from entry: the VIP warehouse opens.
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == string.Format(System.Globalization.CultureInfo.InvariantCulture, Quelmarin.Client.Trade.CashWare.CashWareBootstrap.VIP_OPEN, 2));
+        Assert.Equal(1, Quelmarin.Client.Trade.WarehouseUI.Instance!.Bank);
     }
 }

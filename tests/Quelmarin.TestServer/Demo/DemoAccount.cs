@@ -17,6 +17,9 @@ public sealed class DemoAccount
 
     public List<DemoCharacter> Characters { get; } = new();
 
+    /// <summary>The account-wide cash storage: slot, item and count.</summary>
+    public List<(int Slot, int ItemId, int Count)> CashWare { get; } = new();
+
     /// <summary>The day a requested deletion of the account takes effect; null while none is pending.</summary>
     public DateTime? DeletionDate { get; set; }
 

@@ -37,6 +37,10 @@ public sealed class DemoCharacter
     // Four saved layouts per kind (1 skill, 2 stat): five values, and the touch bar's slots for a skill layout.
     public Dictionary<(byte Kind, byte Slot), (short[] Values, string Bar)> Presets = new();
 
+    /// <summary>How long the VIP warehouse key lasts from each world entry (none when zero), and its expiry then (Unix seconds).</summary>
+    public TimeSpan VipKey;
+    public long VipExpiry;
+
     /// <summary>Position in centimetres, as the wire carries it.</summary>
     public int X = 30800;
     public int Y = 722;

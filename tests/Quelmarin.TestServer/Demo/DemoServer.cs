@@ -59,6 +59,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWorld.MapDizam(web, world);
         DemoWebApi.MapQuests(web, world);
         DemoWebApi.MapForge(web, world);
+        DemoWebApi.MapCashWare(web, world);
         DemoWebApi.MapSocial(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];

@@ -140,6 +140,11 @@ public sealed partial class DemoWorld
             Refuse(s, TooFarText);
             return;
         }
+        if (VipRefused(c, bank))
+        {
+            Refuse(s, VipKeyText);
+            return;
+        }
         if (BankOf(c, bank) is not { } b)
         {
             Refuse(s, StorageRefusedText);
@@ -158,6 +163,11 @@ public sealed partial class DemoWorld
         byte bank = p.ReadByte();
         int dst = p.ReadInt();
         if (BankOf(c, bank) is not { } b) return;
+        if (VipRefused(c, bank))
+        {
+            Refuse(s, VipKeyText);
+            return;
+        }
         // Away from the keeper the window gets no bank, only the reason: it closes on its own, as the client expects.
         if (!Near(c, StorageNpc))
         {

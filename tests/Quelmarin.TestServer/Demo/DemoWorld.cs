@@ -80,6 +80,7 @@ public sealed partial class DemoWorld
     {
         var demo = new DemoAccount { Name = account, Password = password };
         var warrior = new DemoCharacter { Name = "Aslan", Nation = 1, Race = 1, Class = 101, Level = 12, Face = 2, Hair = 3 };
+        warrior.VipKey = TimeSpan.FromDays(3);
         warrior.Equip[6] = 121020000;
         warrior.Equip[8] = 160010000;
         warrior.Bag.Add((14, 389010000, 20));
@@ -397,6 +398,7 @@ public sealed partial class DemoWorld
         RewardsAtEntry(s);
         AccountAtEntry(s);
         MailAtEntry(s);
+        VipAtEntry(s);
         SendZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }

@@ -114,13 +114,13 @@ public static class AnvilContent
     }
 
     // A burst of light growing over the anvil: an inner glow and a ring that widens and fades.
-    private static Sprite[] Series(string prefix, Color glow, Color ring)
+    internal static Sprite[] Series(string prefix, Color glow, Color ring, int count = FRAMES)
     {
         const int n = 96;
-        var frames = new Sprite[FRAMES];
-        for (int f = 0; f < FRAMES; f++)
+        var frames = new Sprite[count];
+        for (int f = 0; f < count; f++)
         {
-            float t = (f + 1f) / FRAMES;
+            float t = (f + 1f) / count;
             float ringR = 10f + t * 34f, core = 8f + 18f * MathF.Sin(t * MathF.PI);
             var px = new Color32[n * n];
             for (int y = 0; y < n; y++)

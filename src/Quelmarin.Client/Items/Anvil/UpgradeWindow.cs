@@ -128,7 +128,11 @@ public sealed partial class UpgradeWindow : Behaviour
         return S.Instance;
     }
 
-    protected override void Awake() => Kur();
+    protected override void Awake()
+    {
+        NamedSetups.Register<UpgradeWindow>(nameof(Kur), static w => w.Kur());
+        Kur();
+    }
 
     protected override void OnDestroy()
     {

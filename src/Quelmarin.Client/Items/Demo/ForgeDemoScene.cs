@@ -5,6 +5,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Items.Crafting;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
@@ -13,11 +14,12 @@ namespace Quelmarin.Client.Items.Demo;
 /// <summary>
 /// Demo scenes of the blacksmith's windows on a stand-in player (started with --scene): "Ors" the anvil with a
 /// sword, a scroll and Tirel placed and the server's preview shown; "Kirdirma" the item exchange with a holy stone
-/// chosen and the reels turning; "Zanaat" the craftsman's recipes.
+/// chosen and the reels turning; "Zanaat" the craftsman's recipes; "Ors_9352" the anvil in the classic look.
 /// </summary>
 public static class ForgeDemoScene
 {
     public const string ORS = "Ors";
+    public const string ORS_9352 = "Ors_9352";
     public const string KIRDIRMA = "Kirdirma";
     public const string ZANAAT = "Zanaat";
 
@@ -26,11 +28,12 @@ public static class ForgeDemoScene
     public static IReadOnlyList<(string Name, Action Build)> Scenes =>
     [
         (ORS, () => Start(View.Anvil)),
+        (ORS_9352, () => Start(View.ClassicAnvil)),
         (KIRDIRMA, () => Start(View.Exchange)),
         (ZANAAT, () => Start(View.Craft)),
     ];
 
-    private enum View { Anvil, Exchange, Craft }
+    private enum View { Anvil, Exchange, Craft, ClassicAnvil }
 
     private static void Start(View view)
     {
@@ -90,6 +93,10 @@ public static class ForgeDemoScene
                 case View.Anvil:
                     Anvil();
                     break;
+                case View.ClassicAnvil:
+                    yield return ClassicAnvil();
+                    Anvil();
+                    break;
                 case View.Exchange:
                     Exchange(player);
                     break;
@@ -97,6 +104,16 @@ public static class ForgeDemoScene
                     Craft();
                     break;
             }
+        }
+
+        // The classic frame installed as the classic look installs it, and bound before the window opens.
+        private static IEnumerator ClassicAnvil()
+        {
+            Anvil9352Content.Register();
+            UI9352Bootstrap.BinderKaydet(Anvil9352Content.FRAME, static go => go.AddComponent<UI9352Anvil>());
+            UI9352Bootstrap.ParcalariHazirla();
+            if (UI9352Bootstrap.PARCALAR.FirstOrDefault(p => p.Sablon == Anvil9352Content.TEMPLATE) is { } part) UI9352Bootstrap.Kur(part);
+            for (int i = 0; i < 10 && EngineObject.FindObjectOfType<UI9352Anvil>(true) is { Bagli: false }; i++) yield return null;
         }
 
         private static void Anvil()

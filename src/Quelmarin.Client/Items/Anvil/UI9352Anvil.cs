@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.Tools;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Items.Anvil;
+
+/// <summary>
+/// The classic look of the anvil window: the frame's parts become the window's bag, requirement, origin and result
+/// slots, its frame series, covers, texts and buttons; the modern window keeps running invisible and untouchable,
+/// and the frame shows exactly while the anvil window is open.
+/// </summary>
+public sealed class UI9352Anvil : UI9352NpcPencere
+{
+    public const int KARE = 19;
+    public const string DURUM = "DurumYazisi9352";
+    private const string ATAG = "[9352anvil] ";
+
+    public UpgradeWindow? _ui;
+    public GameObject? _eskiKok;
+    public CanvasGroup? _kendiCg;
+
+    protected override bool HazirMi()
+    {
+        if (_ui != null) return true;
+        _ui = UpgradeWindow.EnsureInstance();
+        return _ui != null;
+    }
+
+    protected override void Bagla()
+    {
+        UpgradeWindow ui = _ui!;
+        ui.bagSlots = new UpgradeWindow.SlotRefs[UpgradeWindow.BAG_SLOTS];
+        int bag = 0;
+        for (int i = 0; i < ui.bagSlots.Length; i++)
+        {
+            ui.bagSlots[i] = Yuva("a_slot_" + N(i), uyar: false);
+            if (ui.bagSlots[i].button != null) bag++;
+            if (Yazi("s_count_" + N(i)) is { } count)
+            {
+                count.RaycastTarget = false;
+                UI9352Yardim.Sigdir(count);
+                ui.bagSlots[i].count = count;
+            }
+        }
+        ui.reqSlots = new UpgradeWindow.SlotRefs[UpgradeWindow.REQ_SLOTS];
+        int req = 0;
+        for (int i = 0; i < ui.reqSlots.Length; i++)
+        {
+            ui.reqSlots[i] = Yuva("a_m_" + N(i), uyar: false);
+            if (ui.reqSlots[i].button != null) req++;
+        }
+        ui.originSlot = Yuva("a_upgrade", uyar: true);
+        ui.resultSlot = Yuva("a_result", uyar: true);
+
+        (Sprite[] success, Image? first) = Kareler("img_s_load_");
+        (Sprite[] fail, _) = Kareler("img_f_load_");
+        ui.successFrames = success;
+        ui.failFrames = fail;
+        if (first != null) ui.animImage = first;
+
+        ui.cover1 = Bul("img_cover_01")?.GetComponent<Image>();
+        ui.cover2 = Bul("img_cover_02")?.GetComponent<Image>();
+        ui.goldText = UI9352Yardim.Ya(Yazi("text_gold"), () => ui.goldText);
+        UI9352Yardim.Sigdir(ui.goldText);
+        ui.statusText = DurumYazisiKur();
+        ui.okBtn = Dugme("btn_ok");
+        ui.cancelBtn = Dugme("btn_cancel");
+        ui.closeBtn = Dugme("btn_close");
+        UI9352Yardim.KapatmaDugmesiniBuyut(ui.closeBtn);
+        foreach (Button? b in new[] { ui.okBtn, ui.cancelBtn, ui.closeBtn }) DugmeyiDevral(b);
+        DugmeyiTakimiylaGizle("btn_conversation", 4f);
+
+        KurulumuCalistir(ui, nameof(UpgradeWindow.Kur), "yuvalar");
+        OnizlemeKur();
+
+        _eskiKok = ui.GameObject;
+        Gorunmez(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiKok)!);
+        _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
+        GameObject.SetActive(true);
+        Gorunmez(_kendiCg!);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, ATAG + "bagli — canta {0}/28, gereksinim {1}/9, ", bag, req)
+            + string.Format(CultureInfo.InvariantCulture, "basari kare {0}, yanma kare {1}, ", success.Length, fail.Length)
+            + string.Format(CultureInfo.InvariantCulture, "origin={0} sonuc={1}", ui.originSlot.button != null, ui.resultSlot.button != null));
+    }
+
+    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    private UpgradeWindow.SlotRefs Yuva(string ad, bool uyar)
+    {
+        var slot = new UpgradeWindow.SlotRefs();
+        if (Bul(ad)?.Transform is RectTransform area)
+        {
+            slot.button = YuvaKur(area, out Image icon);
+            slot.icon = icon;
+        }
+        else if (uyar)
+        {
+            Log.Warning(ATAG + "'" + ad + "' yok.");
+        }
+        return slot;
+    }
+
+    // The frame images of one series in number order, hidden; the first one found is also returned.
+    private (Sprite[] Frames, Image? First) Kareler(string onek)
+    {
+        var frames = new List<Sprite>();
+        Image? first = null;
+        int found = 0;
+        for (int i = 0; i < KARE; i++)
+        {
+            if (Bul(onek + N(i))?.GetComponent<Image>() is not { } img) continue;
+            found++;
+            first ??= img;
+            if (img.Sprite != null) frames.Add(img.Sprite);
+            img.GameObject.SetActive(false);
+        }
+        if (found < KARE) Log.Warning(string.Format(CultureInfo.InvariantCulture, ATAG + "'{0}*' {1}/{2} kare bulundu.", onek, found, KARE));
+        return (frames.ToArray(), first);
+    }
+
+    /// <summary>The frame's status line: its own child "DurumYazisi9352", or a new one across the anvil.</summary>
+    private UIText DurumYazisiKur()
+    {
+        if (Transform.Find(DURUM)?.GameObject.GetComponent<UIText>() is { } own) return own;
+        var rt = RectTransform.Create(DURUM, Transform);
+        rt.AnchorMin = new Vector2(0.05f, 0.5556f);
+        rt.AnchorMax = new Vector2(0.95f, 0.6076f);
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Font = UIFont.Default;
+        // 13 reads under 11.5 pixels on a 720-line screen; 14 does not.
+        t.FontSize = 14f;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Color = new Color(120f / 255f, 230f / 255f, 120f / 255f, 1f);
+        t.RaycastTarget = false;
+        t.WordWrap = false;
+        t.Text = "";
+        UI9352Yardim.Sigdir(t);
+        return t;
+    }
+
+    private void OnizlemeKur()
+    {
+        if (Dugme("btn_review") is not { } review)
+        {
+            Log.Warning(ATAG + "btn_review (Preview) yok.");
+            return;
+        }
+        review.OnClick.RemoveAllListeners();
+        review.OnClick.AddListener(() => _ui?.PreviewGoster());
+        UI9352Denetim.Bagli(review);
+        DugmeyiTakimiylaYatayOrtala("btn_review", 4f);
+        if (DugmeYazisiniAyarla("btn_review", "Preview", 4f) == 0)
+            Log.Warning(ATAG + "btn_review yazisi bulunamadi (etiket kardesi de yok?) — WDF adi degismis olabilir.");
+    }
+
+    private static void Gorunmez(CanvasGroup cg)
+    {
+        cg.Alpha = 0f;
+        cg.Interactable = false;
+        cg.BlocksRaycasts = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Bagli || !IsAlive(_eskiKok) || !IsAlive(_kendiCg)) return;
+        bool open = _eskiKok.ActiveInHierarchy;
+        float wanted = open ? 1f : 0f;
+        if (Mathf.Approximately(_kendiCg.Alpha, wanted)) return;
+        _kendiCg.Alpha = wanted;
+        _kendiCg.Interactable = open;
+        _kendiCg.BlocksRaycasts = open;
+    }
+}

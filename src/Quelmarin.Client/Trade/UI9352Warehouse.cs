@@ -1,0 +1,93 @@
+using System.Globalization;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Trade;
+
+/// <summary>
+/// The classic look of the storage window: the template's numbered areas become its storage and bag slots; the
+/// working window keeps running invisible and untouchable, and the template shows exactly while it is open.
+/// </summary>
+public sealed class UI9352Warehouse : UI9352NpcPencere
+{
+    public WarehouseUI? _ui;
+    public GameObject? _eskiKok;
+    public CanvasGroup? _kendiCg;
+
+    protected override bool HazirMi()
+    {
+        if (_ui != null) return true;
+        _ui = WarehouseUI.EnsureInstance();
+        return _ui != null;
+    }
+
+    protected override void Bagla()
+    {
+        WarehouseUI ui = _ui!;
+        Dictionary<int, RectTransform> ust = Alanlar(true), alt = Alanlar(false);
+        Dictionary<int, UIText> ustYazi = Yazilar(true), altYazi = Yazilar(false);
+        ui.wareSlots = Yuvalar(UST_ADET, ust, ustYazi, 100, out int ware);
+        ui.bagSlots = Yuvalar(ALT_ADET, alt, altYazi, 0, out int bag);
+        ui.myGoldText = UI9352Yardim.Ya(Yazi("string_item_name"), () => ui.myGoldText);
+        ui.wareGoldText = UI9352Yardim.Ya(Yazi("string_wareitem_name"), () => ui.wareGoldText);
+        ui.pageText = UI9352Yardim.Ya(Yazi("string_page"), () => ui.pageText);
+        ui.weightText = UI9352Yardim.Ya(Yazi("text_weight"), () => ui.weightText);
+        foreach (UIText? t in new[] { ui.myGoldText, ui.wareGoldText, ui.pageText, ui.weightText }) UI9352Yardim.Sigdir(t);
+        ui.btnGoldIn = Dugme("btn_gold");
+        ui.btnGoldOut = Dugme("btn_gold_warehouse");
+        ui.btnPageUp = Dugme("btn_page_up");
+        ui.btnPageDown = Dugme("btn_page_down");
+        ui.btnClose = Dugme("btn_close");
+        UI9352Yardim.KapatmaDugmesiniBuyut(ui.btnClose);
+        foreach (Button? b in new[] { ui.btnGoldIn, ui.btnGoldOut, ui.btnPageUp, ui.btnPageDown, ui.btnClose }) DugmeyiDevral(b);
+        KurulumuCalistir(ui, nameof(WarehouseUI.Kur), "yuvalar");
+        _eskiKok = ui.GameObject;
+        Gorunmez(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiKok)!);
+        _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
+        GameObject.SetActive(true);
+        Gorunmez(_kendiCg!);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Warehouse bagli — depo {0}/{1}, canta {2}/{3}, ", ware, UST_ADET, bag, ALT_ADET)
+            + string.Format(CultureInfo.InvariantCulture, "yatir={0} cek={1}", ui.btnGoldIn != null, ui.btnGoldOut != null));
+    }
+
+    private static SlotRefs[] Yuvalar(int count, Dictionary<int, RectTransform> areas, Dictionary<int, UIText> texts, int textBase, out int found)
+    {
+        var slots = new SlotRefs[count];
+        found = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = new SlotRefs();
+            slots[i] = slot;
+            if (!areas.TryGetValue(i, out RectTransform? area)) continue;
+            slot.button = YuvaKur(area, out Image icon);
+            slot.icon = icon;
+            if (texts.TryGetValue(textBase + i, out UIText? t))
+            {
+                UI9352Transaction.Sayac(t);
+                slot.count = t;
+            }
+            found++;
+        }
+        return slots;
+    }
+
+    private static void Gorunmez(CanvasGroup cg)
+    {
+        cg.Alpha = 0f;
+        cg.Interactable = false;
+        cg.BlocksRaycasts = false;
+    }
+
+    // After every other frame work, so a window opened or closed this frame shows or hides its template before drawing.
+    protected override void LateUpdate()
+    {
+        if (!Bagli || !IsAlive(_eskiKok) || !IsAlive(_kendiCg)) return;
+        bool open = _eskiKok.ActiveInHierarchy;
+        float wanted = open ? 1f : 0f;
+        if (Mathf.Approximately(_kendiCg.Alpha, wanted)) return;
+        _kendiCg.Alpha = wanted;
+        _kendiCg.Interactable = open;
+        _kendiCg.BlocksRaycasts = open;
+    }
+}
