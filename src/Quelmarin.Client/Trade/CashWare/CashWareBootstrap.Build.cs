@@ -68,7 +68,8 @@ public sealed partial class CashWareBootstrap
     {
         if (host is not RectTransform parent || parent.Find(BANK) != null) return;
         var corner = new Vector2(1f, 0f);
-        Button b = Btn(BANK, parent, corner, new Vector2(-8f, 8f), new Vector2(58f, 24f), ToggleWindow);
+        // Left of the costume button that shares the corner, centred on its row.
+        Button b = Btn(BANK, parent, corner, new Vector2(-124f, 4f), new Vector2(58f, 24f), ToggleWindow);
         b.GameObject.Name = BANK;
     }
 
