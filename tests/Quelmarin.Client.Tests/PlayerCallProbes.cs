@@ -15,11 +15,6 @@ internal sealed class AreaTargetingProbe : IAreaTargeting
     public int LastConfirmFrame { get; set; } = int.MinValue / 2;
 }
 
-internal sealed class FilmCameraProbe(Func<bool> active) : IFilmCamera
-{
-    public bool Active => active();
-}
-
 internal sealed class LookPartsProbe : ICharacterLookParts
 {
     public Action<CharacterVisualController, int, int>? ClanAddOn { get; set; }

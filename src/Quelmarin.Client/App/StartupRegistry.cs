@@ -197,6 +197,7 @@ public static class StartupRegistry
         new("CommandContent", "Register", StartupPhase.AfterFirstScene, CommandContent.Register),
         new("AltBarSlot", "ArtikHayaletleriTemizle", StartupPhase.AfterFirstScene, AltBarSlot.ArtikHayaletleriTemizle),
         new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
+        new("FilmCameraRig", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCameraRig.Bootstrap),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };
