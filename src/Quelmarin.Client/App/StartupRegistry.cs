@@ -198,6 +198,7 @@ public static class StartupRegistry
         new("AltBarSlot", "ArtikHayaletleriTemizle", StartupPhase.AfterFirstScene, AltBarSlot.ArtikHayaletleriTemizle),
         new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
         new("FilmCameraRig", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCameraRig.Bootstrap),
+        new("FilmCinematicDirector", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCinematicDirector.Bootstrap),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

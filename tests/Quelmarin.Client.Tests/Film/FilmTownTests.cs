@@ -61,4 +61,27 @@ public sealed class FilmTownTests
         h.Host.Input.Release(KeyCode.UpArrow);
         Assert.True(Vector3.Distance(player, me.Transform.Position) > 1f, "the game's keys move the player again");
     }
+
+    [Fact]
+    public async Task With_the_film_camera_on_in_town_Tab_picks_the_player_and_1_circles_it_until_Esc()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        PlayerData me = h.EnterWorld();
+        h.Frames(10);
+        Tap(h, KeyCode.F7);
+        var director = FilmCinematicDirector.Instance!;
+        Tap(h, KeyCode.Tab);
+        Assert.Equal(FilmCinematicDirector.SELF, director.SubjectName);
+        Tap(h, KeyCode.Alpha1);
+        Assert.Equal(FilmCinematicDirector.Shot.Orbit, director.Current);
+        Assert.True(FilmCameraRig.Instance!.autoPilot);
+        h.Frames(60);
+        Vector3 eye = Camera.Main!.Transform.Position, feet = me.Transform.Position;
+        Assert.InRange(new Vector2(eye.X - feet.X, eye.Z - feet.Z).Length(), 3.49f, 9.01f);
+        Assert.Equal(feet.Y + 1.7f, eye.Y, 2);
+        Tap(h, KeyCode.Escape);
+        Assert.Equal(FilmCinematicDirector.Shot.None, director.Current);
+        Assert.False(FilmCameraRig.Instance.autoPilot);
+    }
 }
