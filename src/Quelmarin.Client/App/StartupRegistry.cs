@@ -197,6 +197,7 @@ public static class StartupRegistry
         new("CommandContent", "Register", StartupPhase.AfterFirstScene, CommandContent.Register),
         new("AltBarSlot", "ArtikHayaletleriTemizle", StartupPhase.AfterFirstScene, AltBarSlot.ArtikHayaletleriTemizle),
         new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
+        new("UIGalleryBrowser", "Boot", StartupPhase.AfterFirstScene, Film.UIGalleryBrowser.Boot),
         new("FilmCameraRig", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCameraRig.Bootstrap),
         new("FilmCinematicDirector", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCinematicDirector.Bootstrap),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),

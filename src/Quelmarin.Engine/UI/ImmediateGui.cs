@@ -179,6 +179,7 @@ public static class ImmediateGui
             else if (s.Keyboard == id) s.Keyboard = 0;
         }
         bool editing = s.Keyboard == id;
+        if (editing) s.KeyboardPainted = true;
         if (editing)
         {
             foreach (char c in Input.InputString)
@@ -394,6 +395,7 @@ public static class ImmediateGui
             _now.AddRange(s.Painters);
             s.G = graphics;
             s.NextControl = 0;
+            s.KeyboardPainted = false;
             try
             {
                 foreach (var p in _now)
@@ -416,6 +418,8 @@ public static class ImmediateGui
             {
                 s.Areas.Clear();
                 s.G = null;
+                // A field no longer painted (its window closed) lets the keyboard go.
+                if (!s.KeyboardPainted) s.Keyboard = 0;
             }
         }
     }
@@ -434,5 +438,6 @@ public static class ImmediateGui
         public Hook? Hook;
         public IGraphics? G;
         public int NextControl, Dragging, Keyboard, Clicks, TexturesDrawn;
+        public bool KeyboardPainted;
     }
 }
