@@ -74,7 +74,7 @@ public sealed class FilmCinematicDirector : Behaviour, IImmediateGui
 
     public float StartBearing => _ang0;
 
-    public bool Letterbox => _letterbox;
+    public bool Letterbox { get => _letterbox; set => _letterbox = value; }
 
     /// <summary>Start-up hook: the director, once.</summary>
     public static void Bootstrap()

@@ -80,6 +80,12 @@ public static class ImmediateGui
         {
             float size = s.Skin.TextSize;
             var m = g.MeasureText(FontHandle.DefaultBold, title, size);
+            // A long title is set smaller rather than run past the frame.
+            if (m.X > r.Width - 8f && m.X > 0f)
+            {
+                size = MathF.Max(8f, size * (r.Width - 8f) / m.X);
+                m = g.MeasureText(FontHandle.DefaultBold, title, size);
+            }
             g.DrawText(FontHandle.DefaultBold, title, new Vector2(r.X + (r.Width - m.X) / 2f, r.Y + 3f), size, s.Skin.Title);
         }
     }
