@@ -134,6 +134,16 @@ public sealed class FilmMarketArranger : Behaviour, IFilmMarket
         return false;
     }
 
+    // The benchmark's crowd: spots given out as if by earlier batches, on a ring grid around the centre.
+    internal void SeedForBench(int count)
+    {
+        for (int i = 0; _placed.Count < count && i < count * 8; i++)
+        {
+            float r = 2f + 1.5f * (i / 24), a = i % 24 * MathF.PI / 12f;
+            _placed.Add(_center + new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a)));
+        }
+    }
+
     private bool TooClose(float x, float z)
     {
         foreach (var s in _placed)

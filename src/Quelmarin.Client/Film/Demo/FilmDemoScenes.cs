@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
@@ -18,12 +19,14 @@ public static class FilmDemoScenes
     public const string CAMERA = "Film_Kamera";
     public const string DIRECTOR = "Film_Yonetmen";
     public const string GALLERY = "Galeri";
+    public const string MARKET = "Film_Pazari";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
         (CAMERA, Camera),
         (DIRECTOR, Director),
         (GALLERY, Gallery),
+        (MARKET, Market),
     ];
 
     private static readonly Vector3 Square = new(331f, 0f, 352f);
@@ -54,6 +57,35 @@ public static class FilmDemoScenes
         dir.StartShot(FilmCinematicDirector.Shot.Orbit, 12f, cam);
         dir.Apply(cam, 0.08f);
         dir.Letterbox = true;
+    }
+
+    private static void Market()
+    {
+        var zone = TownMonstersDemoScene.Town();
+        var at = Square;
+        at.Y = zone.SampleHeight(at.X, at.Z);
+        if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) == null) PlayerTemplate.Kaydol();
+        if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) is { } template)
+            EngineObject.Instantiate(template, at, Quaternion.Identity).Name = "Aslan";
+        FilmMarketArranger.Bootstrap();
+        (int Race, int Family, int Kind)[] looks = [(1, 1, 21), (3, 3, 110), (2, 2, 11), (12, 4, 181), (4, 2, 11), (11, 1, 21)];
+        for (int i = 0; i < 30; i++)
+        {
+            var look = looks[i % looks.Length];
+            string name = RemoteCalls.FILM_MARKET_PREFIX + "Figuran_" + (i + 1).ToString("000", CultureInfo.InvariantCulture);
+            var go = new GameObject(name);
+            go.Transform.Position = at;
+            var cvc = go.AddComponent<CharacterVisualController>();
+            cvc.SetRace(look.Race);
+            cvc.SetFaceHair(i % 4, (i + 1) % 4);
+            cvc.Init(1, look.Family);
+            cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(look.Family, 2 + i % 6, CharacterDemoScene.Weapon(look.Kind, 2 + i % 6), null));
+            go.AddComponent<ShowcasePose>().Segment = "breath";
+            go.AddComponent<RemotePlayer>().playerName = name;
+            FilmMarketArranger.NotifySpawn(go);
+        }
+        if (Quelmarin.Engine.Camera.Main is { } cam)
+            cam.Transform.SetPositionAndRotation(at + new Vector3(-16f, 13f, -20f), Mathf.LookRotation(new Vector3(16f, -12f, 20f)));
     }
 
     private static void Gallery()
