@@ -20,6 +20,7 @@ public static class FilmDemoScenes
     public const string DIRECTOR = "Film_Yonetmen";
     public const string GALLERY = "Galeri";
     public const string MARKET = "Film_Pazari";
+    public const string CAPTURE = "Kare_Yakala";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
@@ -57,6 +58,13 @@ public static class FilmDemoScenes
         dir.StartShot(FilmCinematicDirector.Shot.Orbit, 12f, cam);
         dir.Apply(cam, 0.08f);
         dir.Letterbox = true;
+    }
+
+    /// <summary>The frame capture tool placed with a character library, as the scene that holds it sets it ("Kare_Yakala").</summary>
+    public static void Capture(CharacterLibrary library)
+    {
+        var go = new GameObject(nameof(WarriorFrameCapture));
+        go.AddComponent<WarriorFrameCapture>().library = library;
     }
 
     private static void Market()
