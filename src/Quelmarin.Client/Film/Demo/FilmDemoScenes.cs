@@ -126,7 +126,6 @@ public static class FilmDemoScenes
             string dir = Path.Combine(gallery, group);
             Directory.CreateDirectory(dir);
             string file = Path.Combine(dir, name + ".png");
-            if (File.Exists(file)) continue;
             File.WriteAllBytes(file, PaintWindow(w, h, name.Length).EncodeToPng());
         }
     }
