@@ -10,6 +10,7 @@ namespace Quelmarin.Desktop.Tests;
 /// The film tools through the real raylib backend (under Xvfb, when QV_SMOKE=1): the grade pass over a grey view with
 /// a white square, and the character frame capture's transparent frames read back from its render targets.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public sealed class FilmPixelTests
 {
     private const int W = 320, H = 180;
@@ -102,4 +103,11 @@ public sealed class FilmPixelTests
         Assert.NotNull(capture);
         return capture.Rgba;
     }
+}
+
+/// <summary>The tests that open the one desktop window in this process take turns.</summary>
+[CollectionDefinition(NAME)]
+public sealed class WindowCollection
+{
+    public const string NAME = "Desktop window";
 }

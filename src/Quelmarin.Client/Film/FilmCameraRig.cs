@@ -68,9 +68,10 @@ public sealed class FilmCameraRig : Behaviour, IFilmCamera, IImmediateGui
     public static void Bootstrap()
     {
         FilmContent.Register();
-        // The window shortcuts ask the same question as every other key handler of the world.
-        UI.WindowFamilies.IsTyping = InputFocusGuard.IsTyping;
         if (Instance != null) return;
+        // The window shortcuts rest while filming too, as every other key handler of the world does.
+        var typing = UI.WindowFamilies.IsTyping;
+        UI.WindowFamilies.IsTyping = () => typing() || Instance is { active: true };
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         go.AddComponent<FilmCameraRig>();
