@@ -68,6 +68,8 @@ public static class DesktopScenes
         .. Quelmarin.Client.World.Demo.MapsDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.QuestDemoScene.Scenes,
         .. Quelmarin.Client.World.Demo.WorldLookDemoScene.Scenes,
+        .. Quelmarin.Client.Film.Demo.FilmDemoScenes.Scenes,
+        (Quelmarin.Client.Film.Demo.FilmDemoScenes.CAPTURE, () => Quelmarin.Client.Film.Demo.FilmDemoScenes.Capture(Quelmarin.Client.Login.Content.PreviewLibrary.Create())),
         .. Quelmarin.Client.Combat.Demo.HitFeedbackDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.SocialDemoScene.Scenes,

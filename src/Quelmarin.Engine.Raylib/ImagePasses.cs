@@ -9,15 +9,18 @@ namespace Quelmarin.Engine.Raylib;
 internal sealed class ImagePasses : IDisposable
 {
     public const string POST_SHADER = "Hidden/ZorventPostFX";
+    public const string GRADE_SHADER = "Hidden/FilmCameraGrade";
 
     private readonly ShaderProgram _copy;
     private readonly ShaderProgram _bright;
     private readonly ShaderProgram _blur;
     private readonly ShaderProgram _combine;
+    private readonly ShaderProgram _grade;
     private readonly ShaderProgram[] _all;
     private readonly int[] _flip;
     private readonly int _threshold, _softKnee, _dir;
     private readonly int _bloomIntensity, _exposure, _contrast, _saturation, _vignette;
+    private readonly int _gBrightness, _gContrast, _gSaturation, _gTint;
     private uint _vao;
 
     public ImagePasses()
@@ -26,7 +29,8 @@ internal sealed class ImagePasses : IDisposable
         _bright = ShaderProgram.Compile("PostBright", ShaderSources.ImageVertex, ShaderSources.BrightFragment);
         _blur = ShaderProgram.Compile("PostBlur", ShaderSources.ImageVertex, ShaderSources.BlurFragment);
         _combine = ShaderProgram.Compile("PostCombine", ShaderSources.ImageVertex, ShaderSources.CombineFragment);
-        _all = [_copy, _bright, _blur, _combine];
+        _grade = ShaderProgram.Compile("FilmGrade", ShaderSources.ImageVertex, ShaderSources.GradeFragment);
+        _all = [_copy, _bright, _blur, _combine, _grade];
         _flip = Array.ConvertAll(_all, p => p.Uniform("flip"));
         _threshold = _bright.Uniform("_Threshold");
         _softKnee = _bright.Uniform("_SoftKnee");
@@ -36,6 +40,10 @@ internal sealed class ImagePasses : IDisposable
         _contrast = _combine.Uniform("_Contrast");
         _saturation = _combine.Uniform("_Saturation");
         _vignette = _combine.Uniform("_Vignette");
+        _gBrightness = _grade.Uniform("_Brightness");
+        _gContrast = _grade.Uniform("_Contrast");
+        _gSaturation = _grade.Uniform("_Saturation");
+        _gTint = _grade.Uniform("_Tint");
         foreach (var p in _all)
         {
             Rlgl.EnableShader(p.Id);
@@ -73,6 +81,13 @@ internal sealed class ImagePasses : IDisposable
                 ShaderProgram.SetFloat(_saturation, Value(material, "_Saturation", 1f));
                 ShaderProgram.SetFloat(_vignette, material.GetFloat("_Vignette"));
                 break;
+            case 4:
+                ShaderProgram.SetFloat(_gBrightness, material!.GetFloat("_Brightness"));
+                ShaderProgram.SetFloat(_gContrast, Value(material, "_Contrast", 1f));
+                ShaderProgram.SetFloat(_gSaturation, Value(material, "_Saturation", 1f));
+                var tint = material.HasProperty("_Tint") ? material.GetColor("_Tint") : Color.White;
+                ShaderProgram.SetVector4(_gTint, new System.Numerics.Vector4(tint.R, tint.G, tint.B, tint.A));
+                break;
         }
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArray(0, 3);
@@ -86,6 +101,7 @@ internal sealed class ImagePasses : IDisposable
         _bright.Dispose();
         _blur.Dispose();
         _combine.Dispose();
+        _grade.Dispose();
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         _vao = 0;
     }
@@ -93,7 +109,11 @@ internal sealed class ImagePasses : IDisposable
     // Unset, these keep the image as it is rather than turning it black or grey.
     private static float Value(Material m, string name, float fallback) => m.HasProperty(name) ? m.GetFloat(name) : fallback;
 
-    // 0 copy; 1..3 the post shader's passes 0..2; any other material or pass copies.
-    private static int PassOf(Material? material, int pass) =>
-        material is not null && (uint)pass <= 2u && string.Equals(material.Shader, POST_SHADER, StringComparison.Ordinal) ? pass + 1 : 0;
+    // 0 copy; 1..3 the post shader's passes 0..2; 4 the grade; any other material or pass copies.
+    private static int PassOf(Material? material, int pass)
+    {
+        if (material is null) return 0;
+        if (string.Equals(material.Shader, GRADE_SHADER, StringComparison.Ordinal) && pass <= 0) return 4;
+        return (uint)pass <= 2u && string.Equals(material.Shader, POST_SHADER, StringComparison.Ordinal) ? pass + 1 : 0;
+    }
 }

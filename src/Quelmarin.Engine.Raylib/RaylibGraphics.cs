@@ -174,7 +174,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (pass.ClearColor is Color clear)
         {
             Color32 c = clear;
-            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearColor(c.R, c.G, c.B, pass.ClearKeepsAlpha ? c.A : (byte)255);
             Rlgl.ClearScreenBuffers();
         }
         else if (pass.ClearDepth)
@@ -715,6 +715,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (_batch.CurrentTexture == id) _batch.Flush();
         Rlgl.UnloadTexture(id);
         TextureBindingLost();
+    }
+
+    public bool ReadRenderTarget(TextureHandle target, Span<byte> rgba)
+    {
+        if (!_targets.ContainsKey(target.Id) || !_textures.TryGetValue(target.Id, out var tex)) return false;
+        int row = tex.Width * 4;
+        if (rgba.Length != row * tex.Height) return false;
+        _batch.Flush();
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(tex.Id, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        // Camera passes draw targets flipped, so their first row is already the top one.
+        new ReadOnlySpan<byte>(pixels, rgba.Length).CopyTo(rgba);
+        Raylib_cs.Raylib.MemFree(pixels);
+        TextureBindingLost();
+        return true;
     }
 
     private ScreenCapture Capture()

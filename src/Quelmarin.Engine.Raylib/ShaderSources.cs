@@ -348,4 +348,25 @@ internal static class ShaderSources
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>The film camera's grade: brightness added, contrast about mid grey, saturation from the luma, then the tint; neutral at 0, 1, 1, white.</summary>
+    public const string GradeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float _Brightness;
+        uniform float _Contrast;
+        uniform float _Saturation;
+        uniform vec4 _Tint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 src = texture(texture0, fragTexCoord);
+            vec3 c = src.rgb + _Brightness;
+            c = (c - 0.5) * _Contrast + 0.5;
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(luma), c, _Saturation) * _Tint.rgb;
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
 }

@@ -18,6 +18,9 @@ public sealed class CameraPass
     public Color? ClearColor { get; internal set; }
 
     public bool ClearDepth { get; internal set; }
+
+    /// <summary>The target keeps the clear colour's alpha (see <see cref="RenderTexture.KeepsAlpha"/>); otherwise it clears opaque.</summary>
+    public bool ClearKeepsAlpha { get; internal set; }
     public FogSettings Fog { get; internal set; }
     public Color Ambient { get; internal set; }
 

@@ -171,6 +171,7 @@ internal sealed class FrameRenderer
         _pass.Viewport = into != null ? new Rect(0f, 0f, into.Width, into.Height) : cam.PixelRect;
         _pass.ClearColor = ClearsColor(cam) ? cam.BackgroundColor : null;
         _pass.ClearDepth = cam.ClearFlags != CameraClearFlags.Nothing;
+        _pass.ClearKeepsAlpha = target.IsValid && targetTexture is { KeepsAlpha: true };
         _pass.Fog = render.FogSettings;
         _pass.Ambient = render.EffectiveAmbient;
         _pass.SoftLight = render.SoftLight;

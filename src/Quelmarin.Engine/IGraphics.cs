@@ -57,6 +57,12 @@ public interface IGraphics
     void FreeTexture(TextureHandle texture);
 
     /// <summary>
+    /// Copies the colour of a render target made by <see cref="CreateRenderTarget"/> into <paramref name="rgba"/>
+    /// (RGBA8, rows top first, width × height × 4 bytes); false when the backend cannot read it back.
+    /// </summary>
+    bool ReadRenderTarget(TextureHandle target, Span<byte> rgba) => false;
+
+    /// <summary>
     /// Draws <paramref name="source"/> over <paramref name="destRect"/> of <paramref name="dest"/> (none: the window),
     /// through pass <paramref name="pass"/> of the material's shader, or copied as it is without a material.
     /// </summary>

@@ -2,7 +2,7 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// A camera's drawing target: RGBA8 colour with a depth buffer of <see cref="DepthBits"/> bits, held by the backend
-/// only. A raw image shows it like any texture; its pixels cannot be read back.
+/// only. A raw image shows it like any texture; <see cref="Texture2D.ReadPixels"/> copies its pixels back.
 /// </summary>
 public sealed class RenderTexture : Texture2D
 {
@@ -16,6 +16,12 @@ public sealed class RenderTexture : Texture2D
     }
 
     public int DepthBits { get; }
+
+    /// <summary>Cleared with the camera's background alpha, so what the camera does not draw stays transparent.</summary>
+    public bool KeepsAlpha { get; init; }
+
+    /// <summary>Samples per pixel asked for (anti-aliasing); a backend without multisampled targets draws one.</summary>
+    public int Samples { get; init; } = 1;
 
     /// <summary>Asked for with a high dynamic range format; a backend without one keeps 8 bits per channel.</summary>
     public bool Hdr { get; init; }

@@ -59,6 +59,8 @@ public sealed class Shader
         Mesh("Gokyuzu/QVGokyuzu", ShaderNames.Particle, "_Renk"),
         Mesh("Zorvent/KarakterToon", ShaderNames.Toon),
         new Shader("Hidden/ZorventPostFX", "", Material.COLOR, true),
+        // The film camera's grade: "_Brightness", "_Contrast", "_Saturation" and "_Tint", neutral at 0, 1, 1 and white.
+        new Shader("Hidden/FilmCameraGrade", "", Material.COLOR, true),
     }.ToImmutableDictionary(s => s.Name, StringComparer.Ordinal);
 
     /// <summary>The shader of that name, or none when no program serves it.</summary>

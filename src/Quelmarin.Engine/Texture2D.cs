@@ -121,6 +121,19 @@ public class Texture2D : EngineObject
         Version++;
     }
 
+    /// <summary>
+    /// Copies a render target's pixels, as last drawn, into this texture of the same size (call <see cref="Apply"/>
+    /// after); false, texture unchanged, when the sizes differ or the backend cannot read targets back.
+    /// </summary>
+    public bool ReadPixels(RenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var g = EngineWorld.Current.Graphics;
+        if (g == null || source.IsDestroyed || source.Width != Width || source.Height != Height || _pixels.Length != Width * Height * 4) return false;
+        var handle = source.GetHandle(g);
+        return handle.IsValid && g.ReadRenderTarget(handle, _pixels);
+    }
+
     /// <summary>Decodes PNG/JPEG/BMP/TGA bytes into this texture (size follows the image). False, texture unchanged, when undecodable.</summary>
     public bool LoadImage(byte[] data)
     {

@@ -14,6 +14,9 @@ internal sealed class TimeState
     public int FrameCount { get; private set; }
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>Above 0, every frame advances time by exactly 1 / this, however long it took (frame capture).</summary>
+    public int CaptureFramerate { get; set; }
+
     public TimeState()
     {
         StartClock = _lastClock = Clock.Now;
@@ -31,7 +34,7 @@ internal sealed class TimeState
     public void Advance()
     {
         double now = Clock.Now;
-        double dt = Math.Max(0.0, now - _lastClock);
+        double dt = CaptureFramerate > 0 ? 1.0 / CaptureFramerate : Math.Max(0.0, now - _lastClock);
         _lastClock = now;
         FrameCount++;
         UnscaledDeltaTime = (float)dt;

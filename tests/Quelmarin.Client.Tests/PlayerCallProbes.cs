@@ -8,11 +8,6 @@ namespace Quelmarin.Client.Tests;
 
 // Recording stand-ins for the local player's services where a test watches the calls; a call left null does nothing.
 
-internal sealed class FilmCameraProbe(Func<bool> active) : IFilmCamera
-{
-    public bool Active => active();
-}
-
 internal sealed class LookPartsProbe : ICharacterLookParts
 {
     public Action<CharacterVisualController, int, int>? ClanAddOn { get; set; }

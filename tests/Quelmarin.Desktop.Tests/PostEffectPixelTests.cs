@@ -9,6 +9,7 @@ namespace Quelmarin.Desktop.Tests;
 /// The post effect through the real raylib backend (under Xvfb, when QV_SMOKE=1): a white square off the centre of a
 /// grey view, read back from the window with the effect absent, attached but off, and on.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public sealed class PostEffectPixelTests
 {
     private const int W = 320, H = 180;

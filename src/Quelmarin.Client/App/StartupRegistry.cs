@@ -206,6 +206,10 @@ public static class StartupRegistry
         new("FpsDisplay", "Bootstrap", StartupPhase.AfterFirstScene, FpsDisplay.Bootstrap),
         new("KritikOlcumSurucu", "Kur", StartupPhase.AfterFirstScene, Tools.KritikOlcumSurucu.Kur),
         new("LeakProbe", "Kur", StartupPhase.AfterFirstScene, Tools.LeakProbe.Kur),
+        new("UIGalleryBrowser", "Boot", StartupPhase.AfterFirstScene, Film.UIGalleryBrowser.Boot),
+        new("FilmCameraRig", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCameraRig.Bootstrap),
+        new("FilmCinematicDirector", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmCinematicDirector.Bootstrap),
+        new("FilmMarketArranger", "Bootstrap", StartupPhase.AfterFirstScene, Film.FilmMarketArranger.Bootstrap),
         new("ServiceWiring", "Boot", StartupPhase.AfterFirstScene, ServiceWiring.Boot),
         new("HaritaPaketi", "ShowRestartNotice", StartupPhase.AfterFirstScene, HaritaPaketi.ShowRestartNotice),
     };

@@ -21,6 +21,7 @@ public static class InputFocusGuard
     private static bool Hesapla()
     {
         if (WorldServices.Get<IFilmCamera>() is { } film && Ask(() => film.Active)) return true;
+        if (ImmediateGui.KeyboardControl != 0) return true;
         var events = EventSystem.Current;
         if (events.CurrentSelectedGameObject?.GetComponentInParent<InputField>() is { IsActiveAndEnabled: true }) return true;
         // The toolkit keeps the one field in edit mode, so no scene search is needed to find it.

@@ -7,7 +7,7 @@ namespace Quelmarin.Engine;
 /// sphere casts and sphere overlaps, each limited to a layer mask. Hits come nearest first; equal distances keep the
 /// order the colliders were enabled in. Nothing here moves anything: there are no rigid bodies.
 /// </summary>
-public static class Physics
+public static partial class Physics
 {
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerMask.IGNORE_RAYCAST);

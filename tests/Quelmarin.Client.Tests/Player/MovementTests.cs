@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Film;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
@@ -179,12 +180,13 @@ public sealed class MovementTests : IDisposable
     public void The_direction_keys_do_nothing_while_typing_and_a_skill_hold_swallows_input()
     {
         var w = _world = new PlayerWorld();
-        bool typing = true;
-        WorldServices.Register<IFilmCamera>(new FilmCameraProbe(() => typing));
+        // The film camera on holds the keyboard.
+        var film = new GameObject(FilmCameraRig.OBJECT_NAME).AddComponent<FilmCameraRig>();
+        film.active = true;
         w.Host.Input.Press(KeyCode.UpArrow);
         w.Step(30);
         Assert.Equal(128f, w.Position.Z, 3);
-        typing = false;
+        film.active = false;
         w.Move.StopForSkillCast(0.1f); // holds 0.35 s
         w.Step(18);
         Assert.Equal(128f, w.Position.Z, 3);

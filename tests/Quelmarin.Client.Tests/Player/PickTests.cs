@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Film;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
@@ -197,7 +198,7 @@ public sealed class PickTests : IDisposable
         Tap(KeyCode.C);
         Assert.True(anim.IsSitting);
         // A film being shot takes the keys: nothing is selected, nothing attacked, the sitting stays.
-        WorldServices.Register<IFilmCamera>(new FilmCameraProbe(() => true));
+        new GameObject(FilmCameraRig.OBJECT_NAME).AddComponent<FilmCameraRig>().active = true;
         TargetBarUI.HideBar();
         foreach (KeyCode k in (KeyCode[])[KeyCode.R, KeyCode.Z, KeyCode.C]) Tap(k);
         Assert.Null(TargetBarUI.CurrentMob);

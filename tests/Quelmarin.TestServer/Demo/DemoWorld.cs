@@ -434,7 +434,7 @@ public sealed partial class DemoWorld
         string text = p.ReadString();
         string target = p.Remaining >= 2 ? p.ReadString() : "";
         if (s.Character == null || string.IsNullOrWhiteSpace(text)) return;
-        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text) || LooksCommand(s, text) || CostumeCommand(s, text))) return;
+        if (text.StartsWith('/') && (EventCommand(s, text) || TownCommand(s, text) || LooksCommand(s, text) || CostumeCommand(s, text) || FilmMarketCommand(s, text))) return;
         PacketWriter line = ServerMessages.Chat(channel, s.Character.Name, text);
         if (channel == 2)
         {

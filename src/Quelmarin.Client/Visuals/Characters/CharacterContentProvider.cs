@@ -59,7 +59,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
             if (_records.TryGetValue(partName, out var r)) return r;
             bool low = partName.EndsWith(LOD_SUFFIX, StringComparison.Ordinal);
             string baseName = low ? partName[..^LOD_SUFFIX.Length] : partName;
-            var mesh = BodyParts.Build(baseName, low) ?? ArmorParts.Build(baseName, low) ?? CostumeParts.Build(baseName, low) ?? MonsterContent.Part(baseName, low);
+            var mesh = BodyParts.Build(baseName, low) ?? ArmorParts.Build(baseName, low) ?? CostumeParts.Build(baseName, low) ?? MonsterContent.Part(baseName, low) ?? CaptureSetParts.Build(baseName, low);
             if (mesh != null) mesh.Name = partName;
             r = mesh != null ? QVMeshCodec.Serialize(mesh) : null;
             _records[partName] = r;
@@ -68,7 +68,7 @@ internal sealed class CharacterContentProvider : IResourceProvider
     }
 
     /// <summary>Every part name the catalogue lists.</summary>
-    public static IEnumerable<string> PartNames() => BodyParts.Names().Concat(ItemLooks.PartNames()).Concat(CostumeParts.Names()).Concat(MonsterContent.PartNames());
+    public static IEnumerable<string> PartNames() => BodyParts.Names().Concat(ItemLooks.PartNames()).Concat(CostumeParts.Names()).Concat(MonsterContent.PartNames()).Concat(CaptureSetParts.Names());
 
     private static byte[]? PartFile(string partName)
     {
@@ -114,6 +114,9 @@ internal sealed class CharacterContentProvider : IResourceProvider
             foreach (int kind in WeaponModels.WeaponKinds) weapons.Add(Entry(ItemLooks.WeaponModel(kind, tier), material));
             shields.Add(Entry(ItemLooks.WeaponModel(WeaponModels.SHIELD, tier), material));
         }
+        var sword = Entry(CaptureSetParts.SwordModel, material);
+        sword.itemId = CaptureSetParts.WEAPON_MODEL;
+        weapons.Add(sword);
         return new WeaponLibrary { Name = "WeaponLibrary", weapons = weapons.ToArray(), shields = shields.ToArray(), modelOfItem = ItemLooks.WeaponModelOf };
     }
 
