@@ -75,6 +75,7 @@ public static class StartupRegistry
         new("TeshisKaydi", "Kur", StartupPhase.AfterFirstScene, Tools.TeshisKaydi.Kur),
         new("EkranIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.EkranIzleyici.Kur),
         new("TeshisBaglantilari", "Kur", StartupPhase.AfterFirstScene, TeshisBaglantilari.Kur),
+        new("YonetimKurulumu", "Kur", StartupPhase.AfterFirstScene, Admin.YonetimKurulumu.Kur),
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Login.LoginSessionPorts.Register),

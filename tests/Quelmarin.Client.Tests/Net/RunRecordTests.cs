@@ -106,7 +106,6 @@ public sealed class RunRecordSessionTests
         await h.StartAsync();
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[OTURUM] #", StringComparison.Ordinal));
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[EKRAN] izleyici kuruldu", StringComparison.Ordinal));
-        h.Login("demo", "demo123");
         h.EnterWorld("Aslan");
         Assert.Equal(" | oyuncu=Aslan", TeshisKaydi.Etiket);
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[EKRAN] oyuna girildi", StringComparison.Ordinal)), "the screen watch sees the zone");
