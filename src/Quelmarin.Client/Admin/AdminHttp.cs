@@ -17,8 +17,22 @@ public static class AdminHttp
     public const string NO_HOST = "Sunucu adresi okunamadı: hiçbir şey gönderilmedi";
 
     /// <summary>The host part of the web API's base address, or null when that address does not parse.</summary>
-    public static string? Host =>
-        Uri.TryCreate(ServerAddress.ApiBase, UriKind.Absolute, out Uri? uri) && uri.Host.Length > 0 && ServerAddress.IsValidHost(uri.Host) ? uri.Host : null;
+    public static string? Host
+    {
+        get
+        {
+            string apiBase;
+            try
+            {
+                apiBase = ServerAddress.ApiBase;
+            }
+            catch (UriFormatException)
+            {
+                return null;
+            }
+            return Uri.TryCreate(apiBase, UriKind.Absolute, out Uri? uri) && uri.Host.Length > 0 && ServerAddress.IsValidHost(uri.Host) ? uri.Host : null;
+        }
+    }
 
     /// <summary>The administration key of the settings; empty when unset.</summary>
     public static string Key => ClientSettings.Current.AdminKey;
