@@ -53,7 +53,7 @@ public static class AdminPanelTree
 
         // The ban list.
         Label(panel, "Banlı hesaplar", 16f, -188f);
-        p.refreshBanListBtn = Btn(panel, "refreshBanListBtn", "Yenile", 676f, -182f);
+        p.refreshBanListBtn = Btn(panel, "refreshBanListBtn", "Yenile", 676f, -168f);
         var box = HudParca.Rect("BanList", panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -214f), new Vector2(W - 32f, 140f));
         Sliced(HudParca.Image(box, UiPalette.PanelDeep), UiSprites.PANEL);
         var viewport = HudParca.Stretch("Viewport", box, 4f, 4f, 4f, 4f);
@@ -112,10 +112,7 @@ public static class AdminPanelTree
 
     private static Button Btn(RectTransform panel, string name, string label, float x, float y, float w = 124f)
     {
-        var b = HudParca.Button(name, panel, new Vector2(0f, 1f), Vector2.Zero, new Vector2(w, 40f), label, 16f);
-        var rt = RectTransform.Of(b.GameObject);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.AnchoredPosition = new Vector2(x, y);
+        var b = HudParca.Button(name, panel, new Vector2(0f, 1f), new Vector2(x + w / 2f, y - 20f), new Vector2(w, 40f), label, 16f);
         Sliced(b.GameObject.GetComponent<Image>()!, UiSprites.BUTTON);
         return b;
     }

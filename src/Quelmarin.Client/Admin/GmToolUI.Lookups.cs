@@ -61,6 +61,13 @@ public sealed partial class GmToolUI
             SetStatus("Mob listesi okunamadı", RED);
             yield break;
         }
+        FillMobs(content, mobs);
+        SetStatus(F("{0} mob", mobs.Count), GREEN);
+    }
+
+    /// <summary>One row per monster; a click asks for its drops.</summary>
+    public void FillMobs(RectTransform content, IEnumerable<MobRow> mobs)
+    {
         DestroyRows(content);
         foreach (MobRow m in mobs)
         {
@@ -72,7 +79,6 @@ public sealed partial class GmToolUI
             int sid = m.sid;
             b.OnClick.AddListener(() => StartCoroutine(LoadMobDrop(sid)));
         }
-        SetStatus(F("{0} mob", mobs.Count), GREEN);
     }
 
     /// <summary>The monsters of a moblist answer; null when the answer is not such a list.</summary>
@@ -94,11 +100,18 @@ public sealed partial class GmToolUI
             SetStatus("Drop alınamadı — " + error, RED);
             yield break;
         }
+        WebApiJson.TryDeserialize(body, out MobDropData? d, out _);
+        FillDrops(list, d);
+    }
+
+    /// <summary>The drop table of a monster: its header, one row per drop; a notice when there is none.</summary>
+    public void FillDrops(RectTransform list, MobDropData? d)
+    {
         DestroyRows(list);
-        if (!WebApiJson.TryDeserialize(body, out MobDropData? d, out _) || d?.drops == null)
+        if (d?.drops == null)
         {
             Notice(list, "Drop verisi yok / mob bulunamadı");
-            yield break;
+            return;
         }
         RectTransform head = MakeRow(list, 26f);
         Label(head, F("#{0} {1}  Lv{2}  |  EXP {3}  Gold {4}  Grup {5}", d.sid, d.name, d.level, d.exp, d.money, d.itemGroup), 13, HEADER, 8f, new Vector2(700f, 22f));
@@ -156,7 +169,14 @@ public sealed partial class GmToolUI
             FilterBoxes();
             yield break;
         }
-        foreach (BoxRow? b in wrap.arr) if (b != null) _boxIds.Add(b.box);
+        SetBoxes(wrap.arr.Where(b => b != null).Select(b => b!.box));
+    }
+
+    /// <summary>Holds the box ids of a box-list answer, says how many and lists the matching ones.</summary>
+    public void SetBoxes(IEnumerable<int> ids)
+    {
+        _boxIds.Clear();
+        _boxIds.AddRange(ids);
         SetStatus(F("{0} kırdırılabilir kutu", _boxIds.Count), GREEN);
         FilterBoxes();
     }
@@ -209,11 +229,18 @@ public sealed partial class GmToolUI
             SetStatus("Kutu detayı alınamadı — " + error, RED);
             yield break;
         }
+        WebApiJson.TryDeserialize(body, out ExDetail? d, out _);
+        FillRewards(list, d);
+    }
+
+    /// <summary>A box's recipe rows with every reward and its chance; a notice when there is none.</summary>
+    public void FillRewards(RectTransform list, ExDetail? d)
+    {
         DestroyRows(list);
-        if (!WebApiJson.TryDeserialize(body, out ExDetail? d, out _) || d?.rows == null)
+        if (d?.rows == null)
         {
             Notice(list, "Reçete yok");
-            yield break;
+            return;
         }
         ItemData? boxItem = GameDataManager.GetItem(d.box);
         int recipes = d.rows.Count(r => r != null);

@@ -11,6 +11,10 @@ namespace Quelmarin.Client.Admin;
 public sealed partial class GmToolUI
 {
     private RectTransform? _playersView;
+    private RectTransform? _playersList;
+
+    /// <summary>The players page's list, or null.</summary>
+    public RectTransform? PlayersList => _playersList;
 
     /// <summary>The stat page's fields, by key.</summary>
     public IReadOnlyDictionary<string, InputField> StatFields => _statFields;
@@ -29,6 +33,7 @@ public sealed partial class GmToolUI
     {
         if (_playersView != null) DestroyImmediate(_playersView.GameObject);
         _playersView = MakeScrollList(out RectTransform list, 40f, 10f);
+        _playersList = list;
         string? body = null, error = null;
         yield return AdminHttp.Get("players", 5, b => body = b, e => error = e);
         if (list == null) yield break; // the page was left meanwhile
@@ -44,6 +49,12 @@ public sealed partial class GmToolUI
             yield break;
         }
         SetStatus(F("{0} online oyuncu", players.Count), GREEN);
+        FillPlayers(list, players);
+    }
+
+    /// <summary>One row per player with its "Seç" and "Kick" buttons.</summary>
+    public void FillPlayers(RectTransform list, IEnumerable<PInfo> players)
+    {
         foreach (PInfo p in players)
         {
             RectTransform row = MakeRow(list, 30f);
@@ -84,9 +95,8 @@ public sealed partial class GmToolUI
 
         _giveSelLbl = MakeLabel(_content!, "Seçili: (yok)", 14, Color.White, TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(400f, 24f));
         RectTransform.Of(_giveSelLbl.GameObject).Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 30f), new Vector2(400f, 24f));
-        InputField count = MakeInput(_content!, "adet", Vector2.Zero, new Vector2(70f, 28f));
+        InputField count = MakeInputAt(_content!, "adet", Vector2.Zero, Vector2.Zero, new Vector2(420f, 24f), new Vector2(70f, 28f));
         count.GameObject.Name = "count";
-        RectTransform.Of(count.GameObject).Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(420f, 24f), new Vector2(70f, 28f));
         count.ContentType = InputContentType.IntegerNumber;
         count.Text = "1";
         count.OnValueChanged.AddListener(t => _giveCount = int.TryParse(t, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0);
@@ -207,9 +217,8 @@ public sealed partial class GmToolUI
             float y = 46f + 40f * i;
             UIText l = MakeLabel(_content!, label, 14, Color.White, TextAnchor.MiddleRight, Vector2.Zero, new Vector2(120f, 26f));
             RectTransform.Of(l.GameObject).Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(120f, -y), new Vector2(120f, 26f));
-            InputField f = MakeInput(_content!, key == "cashAdd" ? "miktar" : "", Vector2.Zero, new Vector2(120f, 30f));
+            InputField f = MakeInputAt(_content!, key == "cashAdd" ? "miktar" : "", new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(250f, -y), new Vector2(120f, 30f));
             f.GameObject.Name = "field_" + key;
-            RectTransform.Of(f.GameObject).Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(250f, -y), new Vector2(120f, 30f));
             f.ContentType = InputContentType.IntegerNumber;
             _statFields[key] = f;
         }

@@ -265,10 +265,14 @@ public sealed partial class GmToolUI : Behaviour
         return t;
     }
 
-    public InputField MakeInput(Transform parent, string placeholder, Vector2 pos, Vector2 sz)
+    public InputField MakeInput(Transform parent, string placeholder, Vector2 pos, Vector2 sz) =>
+        MakeInputAt(parent, placeholder, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(pos.X, -pos.Y), sz);
+
+    /// <summary>A field placed at once where it stays (the field lays its text out when it is made).</summary>
+    internal InputField MakeInputAt(Transform parent, string placeholder, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 sz)
     {
         var rt = RectTransform.Create("input", parent);
-        rt.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(pos.X, -pos.Y), sz);
+        rt.Set(anchor, anchor, pivot, pos, sz);
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = new Color(0.15f, 0.15f, 0.18f, 1f);
         var text = RectTransform.Create("Text", rt);
