@@ -147,13 +147,19 @@ public sealed partial class GmToolUI
             if (q.Length > 0)
             {
                 string name = item.itemName ?? "";
-                bool match = name.Contains(q, StringComparison.OrdinalIgnoreCase)
-                    || (number && id.ToString(System.Globalization.CultureInfo.InvariantCulture).Contains(q, StringComparison.Ordinal));
+                bool match = name.Contains(q, StringComparison.OrdinalIgnoreCase) || (number && IdContains(id, q));
                 if (!match) continue;
             }
             found.Add((id, item));
         }
         return found;
+    }
+
+    // The id's decimal digits hold q, without a string per id.
+    internal static bool IdContains(int id, string q)
+    {
+        Span<char> digits = stackalloc char[11];
+        return id.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture) && digits[..n].Contains(q.AsSpan(), StringComparison.Ordinal);
     }
 
     public void FillItemGrid(RectTransform content, string? query, bool copyMode)

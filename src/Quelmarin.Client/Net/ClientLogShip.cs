@@ -93,25 +93,9 @@ public static class ClientLogShip
     /// <summary>One captured line: the real time, the level's name and the text; errors carry their trace.</summary>
     public static string Format(double time, LogLevel level, string message)
     {
-        string text = message;
-        string trace = "";
-        if (level == LogLevel.Error)
-        {
-            // The engine's exception lines put the stack trace after the first line break.
-            int nl = message.IndexOf('\n', StringComparison.Ordinal);
-            if (nl >= 0)
-            {
-                text = message[..nl];
-                trace = message[(nl + 1)..].TrimEnd('\r', '\n');
-            }
-        }
-        else
-        {
-            text = message;
-        }
-        string line = string.Format(CultureInfo.InvariantCulture, "[{0,7:F1}][{1}] {2}", time, LevelName(level), LogLine.OneLine(text))
-            + Environment.NewLine;
-        return trace.Length == 0 ? line : line + trace + Environment.NewLine;
+        var b = new StringBuilder(message.Length + 24);
+        AppendLine(b, time, level, message);
+        return b.ToString();
     }
 
     public static string LevelName(LogLevel level) => level switch
@@ -179,7 +163,37 @@ public static class ClientLogShip
             s.Dropped = 0;
             s.Buf.Append(Format(time, LogLevel.Warning, TAG + " tampon doluydu: " + dropped.ToString(CultureInfo.InvariantCulture) + " satir dusuruldu"));
         }
-        s.Buf.Append(Format(time, level, Temizle(message)));
+        AppendLine(s.Buf, time, level, Temizle(message));
+    }
+
+    // The captured line straight into the buffer: no line string of its own.
+    private static void AppendLine(StringBuilder b, double time, LogLevel level, string message)
+    {
+        ReadOnlySpan<char> text = message;
+        ReadOnlySpan<char> trace = default;
+        if (level == LogLevel.Error)
+        {
+            int nl = message.IndexOf('\n', StringComparison.Ordinal);
+            if (nl >= 0)
+            {
+                text = message.AsSpan(0, nl);
+                trace = message.AsSpan(nl + 1).TrimEnd("\r\n");
+            }
+        }
+        b.Append(CultureInfo.InvariantCulture, $"[{time,7:F1}][{LevelName(level)}] ");
+        if (NeedsOneLine(text)) b.Append(LogLine.OneLine(text.ToString()));
+        else b.Append(text);
+        b.Append(Environment.NewLine);
+        if (!trace.IsEmpty) b.Append(trace).Append(Environment.NewLine);
+    }
+
+    private static bool NeedsOneLine(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || c is '\u200E' or '\u200F' || c >= '\u2028') return true;
+        }
+        return false;
     }
 
     /// <summary>Counts lines given up (a batch the server refused too often) in the next captured line.</summary>

@@ -96,6 +96,17 @@ public sealed class ClientLogShipTests : IDisposable
         Assert.StartsWith("===== ONCEKI OTURUM DISKE YAZILDI | sebep: ikinci =====\n", File.ReadAllText(path), StringComparison.Ordinal);
         Assert.DoesNotContain("yyyy", File.ReadAllText(path), StringComparison.Ordinal);
     }
+    [Fact]
+    public void What_is_unsent_at_quit_goes_to_the_file()
+    {
+        ClientLogShip.Init();
+        _host.Step();
+        Log.Info("[Test] cikista gonderilmemis");
+        _host.NotifyQuit();
+        string file = File.ReadAllText(ClientLogShip.FilePath());
+        Assert.StartsWith("===== ONCEKI OTURUM DISKE YAZILDI | sebep: cikis =====\n", file, StringComparison.Ordinal);
+        Assert.Contains("[Test] cikista gonderilmemis", file, StringComparison.Ordinal);
+    }
 }
 
 /// <summary>The uploader over a real socket, in the client started as the game starts.</summary>
