@@ -34,14 +34,15 @@ public sealed class ClientLogShipTests : IDisposable
     public void The_capture_takes_main_thread_lines_after_its_header_masks_secrets_and_counts_what_the_cap_drops()
     {
         ClientLogShip.Init();
-        Log.Info("[Test] ana is parcacigi token=" + TOKEN + " key=anahtar-77");
+        ClientLogShip.GizliEkle("gizli-parola-5");
+        Log.Info("[Test] ana is parcacigi token=" + TOKEN + " key=anahtar-77 pw=gizli-parola-5");
         Thread other = new(() => Log.Info("[Test] baska is parcacigi"));
         other.Start();
         other.Join();
         string text = ClientLogShip.Drain()!;
         Assert.StartsWith("=== ", text, StringComparison.Ordinal);
         Assert.Contains("| Ver 1.0.24 ===", text, StringComparison.Ordinal);
-        Assert.Contains("[Log] [Test] ana is parcacigi token=*** key=***", text, StringComparison.Ordinal);
+        Assert.Contains("[Log] [Test] ana is parcacigi token=*** key=*** pw=***", text, StringComparison.Ordinal);
         Assert.DoesNotContain("baska", text, StringComparison.Ordinal);
         Assert.DoesNotContain(TOKEN, text, StringComparison.Ordinal);
         Assert.Null(ClientLogShip.Drain());
