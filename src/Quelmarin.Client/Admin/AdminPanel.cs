@@ -223,17 +223,20 @@ public sealed class AdminPanel : Behaviour
         else SetStatus(error is AdminHttp.NO_KEY or AdminHttp.NO_HOST ? error : UNREACHABLE + " — " + error, RED);
     }
 
+    // Wide enough for its labels at a size that reads on a 720-line screen.
+    private const float STRIP_W = 200f;
+
     public void BuildEventOps()
     {
         if (panel == null || panel.GetComponent<RectTransform>() is not { } rt) return;
         var strip = RectTransform.Create("EventOps", rt);
-        strip.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(6f, 0f), new Vector2(150f, 250f));
+        strip.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(6f, 0f), new Vector2(STRIP_W, 250f));
         strip.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.07f, 0.06f, 0.95f);
         for (int i = 0; i < EVENT_OPS.Length; i++)
         {
             (string label, string op) = EVENT_OPS[i];
             var b = RectTransform.Create("Ev" + i.ToString(CultureInfo.InvariantCulture), strip);
-            b.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f - 48f * i), new Vector2(136f, 40f));
+            b.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f - 48f * i), new Vector2(STRIP_W - 14f, 40f));
             var img = b.GameObject.AddComponent<Image>();
             img.Color = new Color(0.25f, 0.2f, 0.1f, 1f);
             var button = b.GameObject.AddComponent<Button>();
@@ -244,7 +247,7 @@ public sealed class AdminPanel : Behaviour
             l.Stretch(0f, 0f, 0f, 0f);
             var t = l.GameObject.AddComponent<UIText>();
             t.Text = label;
-            t.FontSize = 12f;
+            t.FontSize = 18f;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = Color.White;
             t.RaycastTarget = false;

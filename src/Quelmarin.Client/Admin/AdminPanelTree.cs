@@ -32,9 +32,9 @@ public static class AdminPanelTree
         root.SetActive(false);
         var p = root.AddComponent<AdminPanel>();
 
-        p.openBtn = HudParca.Button("openBtn", rt, Vector2.Zero, new Vector2(140f, 30f), new Vector2(120f, 40f), "Yönetim", 16f);
+        p.openBtn = HudParca.Button("openBtn", rt, Vector2.Zero, new Vector2(140f, 30f), new Vector2(120f, 40f), "Yönetim", 18f);
 
-        var panel = HudParca.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-80f, 0f), new Vector2(W, H));
+        var panel = HudParca.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(W, H));
         Sliced(HudParca.Image(panel, UiPalette.Panel, raycast: true), UiSprites.PANEL);
         p.panel = panel.GameObject;
         var bar = HudParca.Rect("TitleBar", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(W, 44f));
@@ -75,7 +75,7 @@ public static class AdminPanelTree
         scroll.Viewport = viewport;
         p.banListParent = content;
         var row = HudParca.Rect("banRow", rt, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 26f));
-        UIText rowText = HudParca.Text(HudParca.Stretch("Text", row, 8f, 0f, 8f, 0f), "", 16f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        UIText rowText = HudParca.Text(HudParca.Stretch("Text", row, 8f, 0f, 8f, 0f), "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
         rowText.RichText = false;
         rowText.WordWrap = false;
         rowText.Overflow = TextOverflow.Ellipsis;
@@ -96,8 +96,8 @@ public static class AdminPanelTree
         p.authorityValueInput = Input(panel, "authorityValueInput", "Yetki değeri", 326f, -550f, 200f);
         p.setAuthorityBtn = Btn(panel, "setAuthorityBtn", "Yetki ver", 676f, -550f);
 
-        var status = HudParca.Rect("actionStatusText", panel, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 8f), new Vector2(W - 32f, 24f));
-        p.actionStatusText = HudParca.Text(status, "", 16f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        var status = HudParca.Rect("actionStatusText", panel, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 8f), new Vector2(W - 32f, 26f));
+        p.actionStatusText = HudParca.Text(status, "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
         p.actionStatusText.RichText = false;
         p.actionStatusText.WordWrap = false;
         p.actionStatusText.Overflow = TextOverflow.Ellipsis;
@@ -108,11 +108,11 @@ public static class AdminPanelTree
 
     private static void Label(RectTransform panel, string text, float x, float y) =>
         HudParca.Text(HudParca.Rect("lbl_" + text, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(400f, 24f)),
-            text, 17f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
+            text, 18f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
 
     private static Button Btn(RectTransform panel, string name, string label, float x, float y, float w = 124f)
     {
-        var b = HudParca.Button(name, panel, new Vector2(0f, 1f), new Vector2(x + w / 2f, y - 20f), new Vector2(w, 40f), label, 16f);
+        var b = HudParca.Button(name, panel, new Vector2(0f, 1f), new Vector2(x + w / 2f, y - 20f), new Vector2(w, 40f), label, 18f);
         Sliced(b.GameObject.GetComponent<Image>()!, UiSprites.BUTTON);
         return b;
     }
@@ -121,9 +121,9 @@ public static class AdminPanelTree
     {
         var rt = HudParca.Rect(name, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(w, 40f));
         var fill = HudParca.Image(rt, UiPalette.PanelRaised, raycast: true);
-        UIText typed = HudParca.Text(HudParca.Stretch("Text", rt, 10f, 2f, 10f, 2f), "", 17f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        UIText typed = HudParca.Text(HudParca.Stretch("Text", rt, 10f, 2f, 10f, 2f), "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
         typed.RichText = false;
-        UIText placeholder = HudParca.Text(HudParca.Stretch("Placeholder", rt, 10f, 2f, 10f, 2f), hint, 17f, UiPalette.InkDim, TextAnchor.MiddleLeft);
+        UIText placeholder = HudParca.Text(HudParca.Stretch("Placeholder", rt, 10f, 2f, 10f, 2f), hint, 18f, UiPalette.InkDim, TextAnchor.MiddleLeft);
         var input = rt.GameObject.AddComponent<InputField>();
         input.TextComponent = typed;
         input.Placeholder = placeholder;

@@ -216,6 +216,14 @@ public sealed partial class GmToolUI : Behaviour
         return q < 0 ? cmd : cmd[..q];
     }
 
+    /// <summary>
+    /// The canvas is scaled from 1600 x 900, so a small size would shrink below what reads on a 720-line screen:
+    /// no text is made smaller than <see cref="MIN_FONT"/>.
+    /// </summary>
+    internal static int Readable(int size) => Math.Max(size, MIN_FONT);
+
+    public const int MIN_FONT = 15;
+
     internal static string Esc(string s) => Uri.EscapeDataString(s ?? "");
 
     internal static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
@@ -255,7 +263,7 @@ public sealed partial class GmToolUI : Behaviour
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, sz);
         var t = rt.GameObject.AddComponent<UIText>();
         t.Text = s ?? "";
-        t.FontSize = size;
+        t.FontSize = Readable(size);
         t.Color = c;
         t.Alignment = align;
         t.RaycastTarget = false;
@@ -280,7 +288,7 @@ public sealed partial class GmToolUI : Behaviour
         text.AnchorMax = Vector2.One;
         text.Stretch(6f, 2f, 6f, 2f);
         UIText typed = text.GameObject.AddComponent<UIText>();
-        typed.FontSize = 14;
+        typed.FontSize = Readable(14);
         typed.Color = Color.White;
         typed.Alignment = TextAnchor.MiddleLeft;
         typed.RichText = false;
@@ -291,7 +299,7 @@ public sealed partial class GmToolUI : Behaviour
         hint.Stretch(6f, 2f, 6f, 2f);
         UIText ph = hint.GameObject.AddComponent<UIText>();
         ph.Text = placeholder ?? "";
-        ph.FontSize = 14;
+        ph.FontSize = Readable(14);
         ph.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
         ph.Alignment = TextAnchor.MiddleLeft;
         ph.RaycastTarget = false;
