@@ -60,6 +60,7 @@ public static class DesktopScenes
         (Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.PresetWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.PresetWindowDemoScene.Build),
         .. RizarDemoScene.Scenes,
+        .. Quelmarin.Client.Admin.Demo.AdminDemoScenes.Scenes,
         .. Quelmarin.Client.Hud9352.Demo.KlasikHudDemoScene.Scenes,
         .. EventDemoScene.Scenes,
         .. Quelmarin.Client.Events.Demo.EventWindowsDemoScene.Scenes,

@@ -1,7 +1,7 @@
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>The native window (one per process); sizes are drawable pixels.</summary>
-public sealed class RaylibWindow : IWindow
+public sealed class RaylibWindow : IWindow, IClipboardWindow
 {
     private string _title;
 
@@ -46,4 +46,8 @@ public sealed class RaylibWindow : IWindow
         if (count > 0) Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
         else Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
     }
+
+    public string GetClipboardText() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? "");
 }

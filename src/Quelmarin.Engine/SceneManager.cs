@@ -16,6 +16,13 @@ public static class SceneManager
         remove => EngineWorld.Current.Scenes.SceneLoaded -= value;
     }
 
+    /// <summary>Raised when another scene becomes the active one (old scene, new scene); dropped by the world reset.</summary>
+    public static event Action<Scene, Scene>? ActiveSceneChanged
+    {
+        add => EngineWorld.Current.Scenes.ActiveSceneChanged += value;
+        remove => EngineWorld.Current.Scenes.ActiveSceneChanged -= value;
+    }
+
     public static event Action<string>? SceneUnloaded
     {
         add => EngineWorld.Current.Scenes.SceneUnloaded += value;

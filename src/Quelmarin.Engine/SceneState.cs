@@ -18,7 +18,21 @@ internal sealed class SceneState
         Reset();
     }
 
-    public Scene Active { get; set; } = null!;
+    public Scene Active
+    {
+        get => _active;
+        set
+        {
+            Scene old = _active;
+            _active = value;
+            if (old is not null && !ReferenceEquals(old, value)) SafeEvent.Raise(ActiveSceneChanged, old, value, TAG);
+        }
+    }
+
+    private Scene _active = null!;
+
+    /// <summary>Raised when another scene becomes the active one, with the old and the new.</summary>
+    public event Action<Scene, Scene>? ActiveSceneChanged;
     public List<Scene> Loaded { get; } = new();
     public Scene DontDestroy { get; private set; } = null!;
     public Scene Templates { get; private set; } = null!;
@@ -36,7 +50,8 @@ internal sealed class SceneState
     public void Reset()
     {
         Loaded.Clear();
-        Active = new Scene("") { IsLoaded = true };
+        ActiveSceneChanged = null;
+        _active = new Scene("") { IsLoaded = true };
         Loaded.Add(Active);
         DontDestroy = new Scene(DONT_DESTROY_SCENE) { IsLoaded = true };
         Templates = new Scene("Templates", inert: true) { IsLoaded = true };

@@ -60,6 +60,7 @@ public static class StartupRegistry
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),
         new("SelectionRing", "Kaydol", StartupPhase.BeforeFirstScene, Fx.SelectionRing.Kaydol),
         new("NameTagUI", "Kaydol", StartupPhase.BeforeFirstScene, Fx.NameTagUI.Kaydol),
+        new("ClientLogShip", "Init", StartupPhase.BeforeFirstScene, ClientLogShip.Init),
 
         new("GameSettings", "Boot", StartupPhase.AfterFirstScene, GameSettings.Boot),
         new("MobilePerformance", "SuruklemeEsigi", StartupPhase.AfterFirstScene, MobilePerformance.SuruklemeEsigi),
@@ -71,6 +72,10 @@ public static class StartupRegistry
         new("KalabalikBekcisi", "Kur", StartupPhase.AfterFirstScene, KalabalikBekcisi.Kur),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
+        new("TeshisKaydi", "Kur", StartupPhase.AfterFirstScene, Tools.TeshisKaydi.Kur),
+        new("EkranIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.EkranIzleyici.Kur),
+        new("TeshisBaglantilari", "Kur", StartupPhase.AfterFirstScene, TeshisBaglantilari.Kur),
+        new("YonetimKurulumu", "Kur", StartupPhase.AfterFirstScene, Admin.YonetimKurulumu.Kur),
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Groups.PartySessionPorts.Register),
         new("LoginSessionPorts", "Register", StartupPhase.AfterFirstScene, Login.LoginSessionPorts.Register),

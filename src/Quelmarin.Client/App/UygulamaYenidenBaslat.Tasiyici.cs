@@ -12,6 +12,7 @@ public static partial class UygulamaYenidenBaslat
         internal IEnumerator Calis()
         {
             yield return null;
+            Net.ClientLogShip.DiskeYaz(SonSebep);
             int count = KaliciSahneyiBosalt(GameObject);
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} {1} kalici nesne yikildi -> {2} yukleniyor", TAG, count, ILK_SAHNE));
             // The world reset stops every routine, this one included: it runs from the main-thread queue instead.

@@ -53,6 +53,7 @@ public static partial class UygulamaYenidenBaslat
         S._sonCalisma = now;
         Log.Warning(TAG + " BASLIYOR" + Etiket() + " — sebep: " + sebep);
         S._sonSebep = sebep;
+        Tools.TeshisKaydi.TemizKapanis();
         var go = new GameObject(TASIYICI);
         EngineObject.DontDestroyOnLoad(go);
         Tasiyici carrier = go.AddComponent<Tasiyici>();
@@ -68,8 +69,8 @@ public static partial class UygulamaYenidenBaslat
         go.AddComponent<ArkaPlanBekcisi>();
     }
 
-    /// <summary>The run label of the diagnosis record in the restart and background lines; empty until that record exists.</summary>
-    internal static string Etiket() => "";
+    /// <summary>The run label of the diagnosis record in the restart and background lines.</summary>
+    internal static string Etiket() => Tools.TeshisKaydi.Etiket;
 
     /// <summary>
     /// Destroys, at once, every root kept across scene loads except <paramref name="korunan"/>; returns how many.

@@ -264,13 +264,11 @@ public sealed class StealthGhost : Behaviour
         public string? Standard;
     }
 
-    // The change log of the stealth look has its switch off: arming it does nothing.
+    // The change log of the stealth look has its switch off for the whole run: arming it does nothing then.
     private sealed class Look : IStealthLook
     {
         public void LocalGhost(bool on) => SetActive(on);
 
-        public void ArmWatch(GameObject body, bool on)
-        {
-        }
+        public void ArmWatch(GameObject body, bool on) => Tools.StealthWatch.Arm(body, on);
     }
 }

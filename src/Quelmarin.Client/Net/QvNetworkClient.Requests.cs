@@ -18,6 +18,8 @@ public sealed partial class QvNetworkClient
     /// </summary>
     public void SendLogin(string accountId, string password)
     {
+        // The password the player typed never reaches the uploaded log, whoever logs it.
+        ClientLogShip.GizliEkle(password);
         var w = new PacketWriter(Opcode.LoginRequest);
         w.WriteString(accountId);
         w.WriteString(password);

@@ -46,6 +46,12 @@ public sealed class ClientSettings
     /// <summary>AES-256 key of the encrypted part meshes, 64 hex digits. Secret.</summary>
     public string PartMeshKey { get; private set; } = "5a1c9e3f7b2d4e6a8c0f1b3d5e7a9c2e4f6b8d0a1c3e5f7b9d2a4c6e8f0b1d3e";
 
+    /// <summary>
+    /// Key of the game server's administration port, sent by the administration tools. Secret; no built-in value:
+    /// unset, the tools send nothing.
+    /// </summary>
+    public string AdminKey { get; private set; } = "";
+
     /// <summary>Problems met while reading the file (kept so the caller can log them once the log is up).</summary>
     public IReadOnlyList<string> Problems => _problems;
 
@@ -100,6 +106,7 @@ public sealed class ClientSettings
         s.SITE = s.Read(root, "siteUrl", s.SITE);
         s.DESTEK_URL = s.Read(root, "supportPageUrl", s.DESTEK_URL);
         s.DownloadPageUrl = s.Read(root, "downloadPageUrl", s.DownloadPageUrl);
+        s.AdminKey = s.Read(root, "adminKey", s.AdminKey);
         if (!IsHex64(s.PartMeshKey))
         {
             s._problems.Add("partMeshKey 64 onaltılık basamak değil, varsayılan kullanılıyor");
@@ -119,9 +126,10 @@ public sealed class ClientSettings
 
     /// <summary>Builds settings from values in code (tests); null keeps a default.</summary>
     public static ClientSettings With(string? defaultServerHost = null, string? apiWriteToken = null,
-        string? initialWebApiUrl = null, string? patchManifestUrl = null, string? partMeshKey = null)
+        string? initialWebApiUrl = null, string? patchManifestUrl = null, string? partMeshKey = null, string? adminKey = null)
     {
         var s = new ClientSettings();
+        if (adminKey != null) s.AdminKey = adminKey;
         if (defaultServerHost != null) s.DefaultServerHost = defaultServerHost;
         if (apiWriteToken != null) s.ApiWriteToken = apiWriteToken;
         if (initialWebApiUrl != null) s.InitialWebApiUrl = initialWebApiUrl;
@@ -135,8 +143,8 @@ public sealed class ClientSettings
 
     /// <summary>One line for the log, with the secrets masked.</summary>
     public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "defaultServerHost={0} initialWebApiUrl={1} patchManifestUrl={2} accountPageUrl={3} downloadPageUrl={4} apiWriteToken={5} partMeshKey={6}",
-        DefaultServerHost, InitialWebApiUrl, PatchManifestUrl, AccountPageUrl, DownloadPageUrl, Mask(ApiWriteToken), Mask(PartMeshKey));
+        "defaultServerHost={0} initialWebApiUrl={1} patchManifestUrl={2} accountPageUrl={3} downloadPageUrl={4} apiWriteToken={5} partMeshKey={6} adminKey={7}",
+        DefaultServerHost, InitialWebApiUrl, PatchManifestUrl, AccountPageUrl, DownloadPageUrl, Mask(ApiWriteToken), Mask(PartMeshKey), Mask(AdminKey));
 
     public static string Mask(string secret) => string.IsNullOrEmpty(secret) ? "(boş)" : "***(" + secret.Length.ToString(CultureInfo.InvariantCulture) + ")";
 

@@ -114,6 +114,7 @@ public sealed partial class QvLoginTest
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();
+        Tools.TeshisKaydi.KarakterAyarla(name);
         WorldServices.Get<ISessionSettings>()?.SendLootFilter();
         byte nation = p.ReadByte();
         byte race = p.ReadByte();

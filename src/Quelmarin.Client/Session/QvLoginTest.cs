@@ -118,6 +118,7 @@ public sealed partial class QvLoginTest : Behaviour
     /// </summary>
     public void ResetWorldState()
     {
+        Tools.TeshisKaydi.KarakterAyarla("");
         _mobs.Clear();
         _mobTargets.Clear();
         _mobMoveStart.Clear();
@@ -229,7 +230,8 @@ public sealed partial class QvLoginTest : Behaviour
             return;
         }
         Log.Warning("[QV-WORLD] Sunucu baglantisi koptu " + (_name ?? string.Empty) + " | "
-            + SceneManager.ActiveScene + " | rizar=kapali");
+            + SceneManager.ActiveScene + Tools.TeshisKaydi.Etiket + " | " + Tools.TeshisKaydi.Ozet()
+            + " | rizar=" + (WorldServices.Get<IAutoHunt>()?.Running == true ? "ACIK" : "kapali"));
         if (!_worldReady && !LoggedIn) return;
 
         MsgBoxUI.ShowOkCancel(QVText.Get(1601) + "\nRe-Login?",

@@ -11,6 +11,12 @@ public static class AyrintiliKayit
         set => WorldLocal<State>.Value.Acik = value;
     }
 
+    /// <summary>Writes <paramref name="mesaj"/> as an information line while the switch is on.</summary>
+    public static void Yaz(string mesaj)
+    {
+        if (Acik) Log.Info(mesaj);
+    }
+
     private sealed class State
     {
         public bool Acik;

@@ -1,8 +1,96 @@
+using System.Globalization;
+using Quelmarin.Engine;
+
 namespace Quelmarin.Client.Tools;
 
-/// <summary>The screen watch: which screen is up and how often screens changed.</summary>
+/// <summary>
+/// The screen watch: logs every change of the active scene with the time spent on the previous one and the memory,
+/// and marks entering the game and every return to a login-like screen. Its counters outlive soft restarts.
+/// </summary>
 public static partial class EkranIzleyici
 {
-    /// <summary>"ekran=… gecis=… girisDonusu=…", or a no-record text before the watch runs.</summary>
-    public static string Ozet => "ekran=(yok) gecis=0 girisDonusu=0";
+    private static readonly string[] GIRIS_PARCALARI = ["login", "intro", "giris", "title", "start"];
+
+    /// <summary>"ekran=… gecis=… girisDonusu=…".</summary>
+    public static string Ozet
+    {
+        get
+        {
+            Izlem s = S;
+            return string.Format(CultureInfo.InvariantCulture, "ekran={0} gecis={1} girisDonusu={2}", s.OncekiSahne, s.GecisSayisi, s.GirisDonusu);
+        }
+    }
+
+    /// <summary>Start-up hook: one subscription to the active-scene change, the current screen as the start.</summary>
+    public static void Kur()
+    {
+        SceneManager.ActiveSceneChanged -= Degisti;
+        SceneManager.ActiveSceneChanged += Degisti;
+        Izlem s = S;
+        double now = Time.RealtimeSinceStartup;
+        s.OncekiSahne = SceneManager.ActiveScene;
+        s.SahneBaslangic = now;
+        Log.Info("[EKRAN] izleyici kuruldu | acilis sahnesi=" + s.OncekiSahne + " "
+            + string.Format(CultureInfo.InvariantCulture, "| acilistan {0:F1}sn ", now) + "| " + BellekIzleyici.YerliOzet());
+    }
+
+    /// <summary>True for a name that, lower-cased, contains "login", "intro", "giris", "title" or "start".</summary>
+    public static bool GirisMi(string? ad)
+    {
+        if (string.IsNullOrEmpty(ad)) return false;
+        string lower = ad.ToLowerInvariant();
+        foreach (string p in GIRIS_PARCALARI) if (lower.Contains(p, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The handler of the active-scene change.</summary>
+    public static void Degisti(Scene eski, Scene yeni) => Degisti(eski?.Name, yeni?.Name);
+
+    internal static void Degisti(string? eskiAd, string? yeniAd)
+    {
+        Izlem s = S;
+        double now = Time.RealtimeSinceStartup;
+        s.GecisSayisi++;
+        string eski = string.IsNullOrEmpty(eskiAd) ? s.OncekiSahne : eskiAd;
+        string yeni = yeniAd ?? "";
+        long alinan = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[EKRAN] gecis #{0}{1} ", s.GecisSayisi, TeshisKaydi.Etiket)
+            + "| " + eski + " -> " + yeni + " "
+            + string.Format(CultureInfo.InvariantCulture, "| oncekinde {0:F1}sn kalindi ", now - s.SahneBaslangic)
+            + string.Format(CultureInfo.InvariantCulture, "| acilistan {0:F0}sn ", now)
+            + string.Format(CultureInfo.InvariantCulture, "| alinan={0}MB | {1}", alinan, BellekIzleyici.YerliOzet()));
+        bool eskiGiris = GirisMi(eski), yeniGiris = GirisMi(yeni);
+        if (yeniGiris && !eskiGiris)
+        {
+            s.GirisDonusu++;
+            double oyunda = s.OyunaGirisAni > 0 ? now - s.OyunaGirisAni : now - s.SahneBaslangic;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[EKRAN] GERI-DONUS #{0}{1} ", s.GirisDonusu, TeshisKaydi.Etiket)
+                + "| " + eski + " -> " + yeni + " "
+                + string.Format(CultureInfo.InvariantCulture, "| oyunda {0:F0}sn kalindi ", oyunda)
+                + string.Format(CultureInfo.InvariantCulture, "| bu oturumda {0} gecis oldu ", s.GecisSayisi)
+                + string.Format(CultureInfo.InvariantCulture, "| alinan={0}MB | {1}", alinan, BellekIzleyici.YerliOzet()));
+            BellekIzleyici.DosyaDokumu(string.Format(CultureInfo.InvariantCulture, "GERI-DONUS #{0}", s.GirisDonusu), 30);
+            s.OyunaGirisAni = -1;
+        }
+        else if (eskiGiris && !yeniGiris)
+        {
+            s.OyunaGirisAni = now;
+            Log.Info("[EKRAN] oyuna girildi | " + eski + " -> " + yeni + " "
+                + string.Format(CultureInfo.InvariantCulture, "| giris ekraninda {0:F1}sn kalindi", now - s.SahneBaslangic));
+        }
+        s.OncekiSahne = yeni;
+        s.SahneBaslangic = now;
+        BellekIzleyici.TurDokumu("ekran " + yeni);
+    }
+
+    private static Izlem S => SurvivingState<Izlem>.Value;
+
+    private sealed class Izlem
+    {
+        public string OncekiSahne = "(yok)";
+        public double SahneBaslangic;
+        public int GecisSayisi;
+        public int GirisDonusu;
+        public double OyunaGirisAni = -1;
+    }
 }

@@ -3,34 +3,57 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Tools;
 
 /// <summary>
-/// The area-aiming diagnosis: off unless a developer turns <see cref="Lan"/> on; while on, each step goes to the
-/// chat as "[ALAN] step: detail" through the writer the feature above gives it (and to the log).
+/// The area-aiming diagnosis: off until the "zlan" command turns <see cref="Lan"/> on; while on, each step goes to
+/// the chat as "[ALAN] step: detail" through the chat writer the feature above gives it (the older message writer
+/// when there is no chat).
 /// </summary>
 public static class ZTeshis
 {
+    public static readonly Color RENK_LAN = new(0.8f, 0.7f, 1f, 1f);
+    public static readonly Color RENK_UYA = new(1f, 0.75f, 0.35f, 1f);
+
     public static bool Lan
     {
         get => WorldLocal<State>.Value.Lan;
         set => WorldLocal<State>.Value.Lan = value;
     }
 
-    /// <summary>Where a diagnosis line is shown (text, warning flag); absent, only the log has it.</summary>
+    /// <summary>Where a diagnosis line is shown (text, warning flag) when there is no chat writer.</summary>
     public static Action<string, bool>? Yazici
     {
         get => WorldLocal<State>.Value.Yazici;
         set => WorldLocal<State>.Value.Yazici = value;
     }
 
+    /// <summary>The chat log's writer (line, colour).</summary>
+    public static Action<string, Color>? Sohbet
+    {
+        get => WorldLocal<State>.Value.Sohbet;
+        set => WorldLocal<State>.Value.Sohbet = value;
+    }
+
+    /// <summary>Toggles the diagnosis and says so in the chat.</summary>
+    public static void LanAcKapa()
+    {
+        State s = WorldLocal<State>.Value;
+        bool was = s.Lan;
+        s.Lan = !was;
+        Show(s, was ? "[ALAN-TANI] kapalı." : "[ALAN-TANI] AÇIK — alan büyüsünün her adımı yazılacak.", false);
+    }
+
     public static void Alan(string step, string detail, bool warning)
     {
         State s = WorldLocal<State>.Value;
         if (!s.Lan) return;
-        string line = "[ALAN] " + step + ": " + detail;
-        if (warning) Log.Warning(line);
-        else Log.Info(line);
+        Show(s, "[ALAN] " + step + ": " + detail, warning);
+    }
+
+    private static void Show(State s, string line, bool warning)
+    {
         try
         {
-            s.Yazici?.Invoke(line, warning);
+            if (s.Sohbet is { } chat) chat(line, warning ? RENK_UYA : RENK_LAN);
+            else s.Yazici?.Invoke(line, warning);
         }
         catch (Exception e)
         {
@@ -42,5 +65,6 @@ public static class ZTeshis
     {
         public bool Lan;
         public Action<string, bool>? Yazici;
+        public Action<string, Color>? Sohbet;
     }
 }

@@ -8,6 +8,7 @@ public sealed class DemoOptions
     public string Host { get; private set; } = "127.0.0.1";
     public int GamePort { get; private set; } = 15101;
     public int WebPort { get; private set; } = 5000;
+    public int AdminPort { get; private set; } = DemoWorld.ADMIN_PORT;
     public string Account { get; private set; } = "demo";
     public string Password { get; private set; } = "demo123";
     public string? GameDataFolder { get; private set; }
@@ -18,11 +19,17 @@ public sealed class DemoOptions
     /// <summary>Where the characters' hotkey lists are kept across restarts; "-" keeps them in memory only.</summary>
     public string DataFolder { get; private set; } = Path.Combine(Path.GetTempPath(), "quelmarin-demo-data");
 
+    /// <summary>The administration key of the web API's admin routes and of the administration port; empty refuses them.</summary>
+    public string AdminKey { get; private set; } = "";
+
+    /// <summary>Characters whose world entry carries the GM mark.</summary>
+    public List<string> GameMasters { get; } = new();
+
     /// <summary>Seconds between world ticks (monsters and walkers move).</summary>
     public double TickSeconds { get; private set; } = 0.5;
 
     public const string Usage =
-        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-]";
+        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-] [--admin-key KEY] [--admin-port 15200] [--gm NAME]...";
 
     /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
     public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +56,9 @@ public sealed class DemoOptions
                 case "--gamedata": o.GameDataFolder = value; break;
                 case "--content": o.ContentFolder = value; break;
                 case "--data": o.DataFolder = value; break;
+                case "--admin-key": o.AdminKey = value; break;
+                case "--admin-port": if (!TryPort(value, out int ap)) error = "bad port " + value; else o.AdminPort = ap; break;
+                case "--gm": o.GameMasters.Add(value); break;
                 default: error = "unknown option " + name; break;
             }
             if (error != null) return o;

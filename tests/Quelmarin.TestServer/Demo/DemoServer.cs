@@ -23,6 +23,9 @@ public sealed class DemoServer : IAsyncDisposable
     public GameServerDouble Game { get; }
     public WebApiDouble Web { get; }
     public DemoWorld World { get; }
+
+    /// <summary>The game server's administration port, or null when it could not listen.</summary>
+    public WebApiDouble? Admin { get; private set; }
     public IReadOnlyList<string> GameDataEndpoints { get; }
 
     /// <summary>The generated content files offered to the client's patcher.</summary>
@@ -61,6 +64,10 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapForge(web, world);
         DemoWebApi.MapCashWare(web, world);
         DemoWebApi.MapSocial(web, world);
+        DemoWorld.MapClientLog(web, world);
+        DemoWorld.MapAdmin(web, world);
+        world.AdminKey = options.AdminKey;
+        foreach (string gm in options.GameMasters) world.MarkGameMaster(gm);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")
@@ -79,6 +86,14 @@ public sealed class DemoServer : IAsyncDisposable
             contentFiles = patch.Files;
         }
         var server = new DemoServer(game, web, world, endpoints, contentFiles);
+        try
+        {
+            server.Admin = await DemoWorld.StartAdminPortAsync(options.Host, world, options.AdminPort).ConfigureAwait(false);
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            log?.Invoke("[demo] the administration port " + options.AdminPort + " is taken (" + e.Message + "): no administration");
+        }
         server._ticking = server.TickAsync(TimeSpan.FromSeconds(options.TickSeconds));
         return server;
     }
@@ -96,6 +111,7 @@ public sealed class DemoServer : IAsyncDisposable
         }
         await Game.DisposeAsync().ConfigureAwait(false);
         await Web.DisposeAsync().ConfigureAwait(false);
+        if (Admin != null) await Admin.DisposeAsync().ConfigureAwait(false);
         _stop.Dispose();
     }
 

@@ -393,7 +393,7 @@ public sealed partial class DemoWorld
         s.Character = c;
         _webOwners[c.Name] = s.Peer.RemoteAddress;
         Log("enter world '" + name + "' zone " + c.Zone.ToString(CultureInfo.InvariantCulture));
-        s.Peer.Send(ServerMessages.EnterWorld(c, need: _levels.Need(c.Level)));
+        s.Peer.Send(ServerMessages.EnterWorld(c, gm: _gameMasterNames.Contains(c.Name), need: _levels.Need(c.Level)));
         s.Peer.Send(EventSchedule());
         RewardsAtEntry(s);
         AccountAtEntry(s);
