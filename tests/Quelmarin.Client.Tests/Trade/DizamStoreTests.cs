@@ -1,5 +1,8 @@
 using System.Numerics;
+using Quelmarin.Client.Items;
+using Quelmarin.Client.Items.Costume;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tests.Items;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
@@ -118,14 +121,14 @@ public sealed class DizamStoreTests : IAsyncLifetime
 
         Click(Shown(Store.TabBar)[2]);
         Assert.Equal(3, Store.SelectedCategory);
-        Transform necklace = Cell("Altın Kolye");
-        Assert.Equal(DizamStoreUI.PriceShort, necklace.Find("Price")!.GetComponent<UIText>()!.Color);
+        Transform costume = Cell("Şenlik Kostümü");
+        Assert.Equal(DizamStoreUI.PriceShort, costume.Find("Price")!.GetComponent<UIText>()!.Color);
         Assert.Equal(DizamStoreUI.PriceAfford, Cell("Ay Taşı").Find("Price")!.GetComponent<UIText>()!.Color);
-        Click(necklace.Find("Btn")!);
+        Click(costume.Find("Btn")!);
         OnayPenceresi.Instance!.Pencere!.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<UIText>()!.Text == "SATIN AL").Press();
 
         _h.Until(() => Said("ZardekCash yetersiz."), "the refusal");
-        Assert.Same(necklace.GameObject, Cell("Altın Kolye").GameObject);
+        Assert.Same(costume.GameObject, Cell("Şenlik Kostümü").GameObject);
         Assert.Equal(2500, Store.Cash);
     }
 
@@ -159,6 +162,42 @@ public sealed class DizamStoreTests : IAsyncLifetime
             .Select(f => new PacketReader((ushort)Opcode.DizamRequest, f.Payload[1..]).ReadString()).ToArray();
         Assert.Equal([" " + DemoWorld.UsedCashCode + " ", DemoWorld.NewCashCode, DemoWorld.NewCashCode], codes);
         Assert.DoesNotContain(_h.Log.Entries, e => e.Message.Contains(DemoWorld.NewCashCode, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_costume_bought_with_a_redeemed_code_lands_in_the_bag_and_is_worn_from_the_doll()
+    {
+        OpenAtTheNpc();
+        Store.EpinField!.Text = DemoWorld.NewCashCode;
+        Store.EpinGonder();
+        _h.Until(() => Store.Cash == 3050, "the code's credit");
+        Click(Shown(Store.TabBar)[2]);
+        Transform costume = Cell("Şenlik Kostümü");
+        Assert.Equal(DizamStoreUI.PriceAfford, costume.Find("Price")!.GetComponent<UIText>()!.Color);
+        Click(costume.Find("Btn")!);
+        OnayPenceresi.Instance!.Pencere!.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<UIText>()!.Text == "SATIN AL").Press();
+        _h.Until(() => _me.inventorySlots.Any(i => i?.id == DemoLooks.FestivalCostume), "the costume in the bag");
+        Assert.Equal(450, Store.Cash);
+        Store.Hide();
+
+        // The bag's doll panel open, a double tap on the costume puts it on.
+        ItemSealRoadTests.OpenInventory(_h);
+        _h.Until(() => EngineObject.FindObjectOfType<UI9352Envanter>() is { Bagli: true }, "the classic frame bound");
+        _h.Frames(2);
+        GameObject frame = EngineObject.FindObjectOfType<UI9352Envanter>()!.GameObject;
+        Click(InventoryUI.FindDeep(frame, "btn_open_cos")!.Transform);
+        _h.Until(() => GiysiDollUI.Current is { Built: true }, "the doll panel");
+        _h.Seconds(1f);
+        int slot = Array.FindIndex(_me.inventorySlots, i => i?.id == DemoLooks.FestivalCostume);
+        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)InventoryUI.Instance!.slots[slot].Transform);
+        _h.Host.Input.MoveMouse(at);
+        _h.Frames(1);
+        _h.Host.Input.Click(at);
+        _h.Frames(2);
+        _h.Host.Input.Click(at);
+        _h.Frames(2);
+        _h.Until(() => GiysiDollUI.Current!.EqItems[DemoCostumes.SlotOf[DemoLooks.FestivalCostume]] == DemoLooks.FestivalCostume, "the costume worn");
+        _h.Until(() => _me.inventorySlots[slot] == null, "the costume gone from its bag slot");
     }
 
     [Fact]

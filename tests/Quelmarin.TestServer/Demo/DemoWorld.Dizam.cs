@@ -34,7 +34,7 @@ public sealed partial class DemoWorld
         (301, 394020000, "Gece Pelerini", 1800, 1, 3),
         (302, 391020000, "Ay Taşı Küpe", 1200, 1, 3),
         (303, 393010000, "Güç Yüzüğü", 2400, 1, 3),
-        (304, 392010000, "Altın Kolye", 2600, 1, 3),
+        (304, DemoLooks.FestivalCostume, "Şenlik Kostümü", 2600, 1, 3),
         (305, 395010000, "Bilgelik Yüzüğü", 2200, 1, 3),
     ];
 
