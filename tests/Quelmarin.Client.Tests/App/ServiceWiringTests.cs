@@ -14,8 +14,8 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
-        "IPartyRoster", "IClanActions",
+        "ICashStorage", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
+        "IPartyRoster",
         "IVipWindow", "IVoiceSettings",
     ];
 

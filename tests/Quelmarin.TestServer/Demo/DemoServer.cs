@@ -60,6 +60,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapQuests(web, world);
         DemoWebApi.MapForge(web, world);
         DemoWebApi.MapSocial(web, world);
+        DemoWebApi.MapClans(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

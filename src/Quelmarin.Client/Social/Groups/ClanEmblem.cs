@@ -36,7 +36,7 @@ public static class ClanEmblem
         if (!IsValid(markData)) return null;
         string key = markData!.ToLowerInvariant();
         if (S.Cache.TryGetValue(key, out Texture2D? cached) && !cached.IsDestroyed) return cached;
-        var tex = new Texture2D(GRID, GRID) { Filter = TextureFilter.Point };
+        var tex = new Texture2D(GRID, GRID) { Filter = TextureFilter.Point, WrapMode = TextureWrapMode.Clamp };
         var pixels = new Color32[DATA_LEN];
         for (int k = 0; k < DATA_LEN; k++)
         {
