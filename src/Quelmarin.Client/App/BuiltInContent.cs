@@ -43,5 +43,6 @@ public static class BuiltInContent
         World.Content.MinimapContent.Register();
         Hud9352.Content.Hud9352Content.Register();
         Items.Envanter9352Content.Register();
+        Social.Clans.Content.CapeShopContent.Register();
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class CloakShopUI
     private void Build()
     {
         RectTransform canvas = Canvas("CloakShopCanvas", SORT_ORDER, new Vector2(1024f, 768f), 1f, Transform);
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
+        GameObject? template = TemplateAllowed ? Varlik.Yukle<GameObject>(TEMPLATE) : null;
         if (template != null) BuildTemplate(canvas, template);
         else BuildProcedural(canvas);
         _templateLayout = template != null;
@@ -196,7 +196,7 @@ public sealed partial class CloakShopUI
         _selGrade = Label(p, "SelGrade", "", 12f, FontStyle.Italic, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -354f), new Vector2(400f, 18f), Rgb255(180, 180, 180));
         _status = Label(p, "Status", "", 12f, FontStyle.Normal, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -374f), new Vector2(400f, 18f), Color.White);
         _buyBtn = MakeButton(p, "BuyBtn", "Satın Al", new Vector2(-105f, -400f), new Vector2(150f, 38f), new Color(0.3f, 0.42f, 0.2f, 1f), OnBuy);
-        MakeButton(p, "EmblemBtn", "Klan Amblemi ✎", new Vector2(60f, -400f), new Vector2(150f, 38f), new Color(0.27f, 0.2f, 0.38f, 1f), () =>
+        MakeButton(p, "EmblemBtn", "Klan Amblemi", new Vector2(60f, -400f), new Vector2(150f, 38f), new Color(0.27f, 0.2f, 0.38f, 1f), () =>
         {
             Hide();
             ClanManager.Instance?.OpenMarkEditor();
@@ -205,10 +205,10 @@ public sealed partial class CloakShopUI
         _panel = panel.GameObject;
     }
 
-    // A top-anchored button; the code window's x positions name the button's left part.
+    // A button anchored at the top, placed by its middle.
     private static Button MakeButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color colour, Action onClick)
     {
-        Button b = Button(parent, name, label, 14f, TopCentre, TopCentre, position, size, colour, onClick);
+        Button b = Button(parent, name, label, 14f, TopCentre, Centre, position, size, colour, onClick);
         return b;
     }
 

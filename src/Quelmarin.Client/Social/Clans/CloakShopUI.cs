@@ -67,6 +67,18 @@ public sealed partial class CloakShopUI : Behaviour
     public static CloakShopUI Ensure()
     {
         if (Instance is { } live) return live;
+        return Make();
+    }
+
+    /// <summary>Whether the shop may use the window template; off, it builds the code window (for the demo scenes).</summary>
+    public static bool TemplateAllowed
+    {
+        get => !S.NoTemplate;
+        set => S.NoTemplate = !value;
+    }
+
+    private static CloakShopUI Make()
+    {
         var go = new GameObject("[CloakShopUI]");
         DontDestroyOnLoad(go);
         return go.AddComponent<CloakShopUI>();
@@ -144,6 +156,12 @@ public sealed partial class CloakShopUI : Behaviour
         int gold = p.ReadInt();
         byte grade = p.ReadByte();
         short cur = p.ReadShort();
+        ShowList(capes, gold, grade, cur);
+    }
+
+    /// <summary>A decoded list: the model takes it, the window is drawn and shown.</summary>
+    public static void ShowList(IReadOnlyList<CapeEntry> capes, int gold, byte grade, short cur)
+    {
         CloakShopUI shop = Ensure();
         shop._capes.Clear();
         shop._capes.AddRange(capes);
@@ -337,5 +355,6 @@ public sealed partial class CloakShopUI : Behaviour
     private sealed class State
     {
         public CloakShopUI? Instance;
+        public bool NoTemplate;
     }
 }

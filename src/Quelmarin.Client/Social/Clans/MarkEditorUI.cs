@@ -17,6 +17,9 @@ public sealed class MarkEditorUI : Behaviour
 {
     public const int G = 16;
     public const string HEX = "0123456789abcdef";
+
+    /// <summary>The transparent swatch's mark; the interface font has no ballot cross, so the multiplication sign stands in.</summary>
+    public const string ERASER = "×";
     public const int SORT_ORDER = 5100;
     public const string SAVING = "Kaydediliyor...";
     public const string SAVED = "Amblem kaydedildi! Pelerine işlendi.";
@@ -192,12 +195,14 @@ public sealed class MarkEditorUI : Behaviour
         if (_selected is >= 0 and < 16 && _swatches[_selected] is { } sw) Place(sw);
     }
 
+    // The highlight rides on the swatch itself, over its face, so the palette's layout never moves it.
     private void Place(Image swatch)
     {
         var hi = (RectTransform)_selSwatchHi!.Transform;
-        var st = (RectTransform)swatch.Transform;
-        hi.SetParent(st.Parent, false);
-        hi.Set(st.AnchorMin, st.AnchorMax, st.Pivot, st.AnchoredPosition, st.SizeDelta);
+        hi.SetParent(swatch.Transform, false);
+        hi.AnchorMin = Vector2.Zero;
+        hi.AnchorMax = Vector2.One;
+        hi.Stretch(0f, 0f, 0f, 0f);
         hi.SetAsLastSibling();
         _selSwatchHi.GameObject.SetActive(true);
     }
@@ -275,7 +280,7 @@ public sealed class MarkEditorUI : Behaviour
         for (int i = 0; i < 16; i++)
         {
             int index = i;
-            Button sw = Button(pal.Transform, "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? "✗" : "", 16f,
+            Button sw = Button(pal.Transform, "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? ERASER : "", 16f,
                 Centre, Centre, Vector2.Zero, new Vector2(28f, 28f), i == 0 ? EmptyCell : ToColor(ClanEmblem.Palette[i]), () => { });
             var img = (Image)sw.TargetGraphic!;
             if (i == 0 && Caption(sw) is { } x) x.Color = new Color(0.8f, 0.8f, 0.85f, 1f);
@@ -288,9 +293,22 @@ public sealed class MarkEditorUI : Behaviour
         hiLayer.RaycastTarget = false;
         Image hi = Box(hiLayer.Transform, "SelHi", Centre, Centre, Vector2.Zero, new Vector2(28f, 28f), new Color(0f, 0f, 0f, 0f));
         hi.RaycastTarget = false;
-        var outline = hi.GameObject.AddComponent<Outline>();
-        outline.EffectColor = new Color(1f, 0.9f, 0.2f, 1f);
-        outline.EffectDistance = new Vector2(3f, 3f);
+        // The outline as four bars 3 units outside the swatch: an outline effect on a transparent image draws nothing.
+        var ring = new Color(1f, 0.9f, 0.2f, 1f);
+        foreach (var (min, max, pos, size) in new[]
+        {
+            (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 3f), new Vector2(6f, 3f)),
+            (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, -3f), new Vector2(6f, 3f)),
+            (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(-3f, 0f), new Vector2(3f, 6f)),
+            (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(3f, 0f), new Vector2(3f, 6f)),
+        })
+        {
+            var bar = RectTransform.Create("Edge", hi.Transform);
+            bar.Set(min, max, new Vector2(0.5f, 0.5f), pos, size);
+            var bi = bar.GameObject.AddComponent<Image>();
+            bi.Color = ring;
+            bi.RaycastTarget = false;
+        }
         hi.GameObject.SetActive(false);
         _selSwatchHi = hi;
 
