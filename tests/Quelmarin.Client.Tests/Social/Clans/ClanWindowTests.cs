@@ -121,13 +121,14 @@ public sealed class ClanWindowTests : IAsyncLifetime
         shop.OnBuy();
         Assert.Equal(before + 1, (await Sent(Opcode.Cape)).Length);
         shop.SelectCape(7);
-        _h.Deliver(ServerMessages.CapeResult(1), () => !shop.Processing, "the purchase");
+        // The demo sells its cape 4 and answers 1: the shop applies the id and price it sent, not the selection.
+        _h.Until(() => !shop.Processing, "the purchase");
         Assert.Equal(((short)4, 50, CloakShopUI.BOUGHT), (shop.CurCape, shop.MyGold, shop.StatusText.Text));
         _h.Deliver(ServerMessages.CapeResult(-4), () => shop.StatusText.Text == CloakShopUI.REFUSED, "the generic refusal");
 
         // A second list keeps the selection and goes back to page 1; a price above the gold still leaves 0.
         shop.NextPage();
-        _h.Deliver(CapeList(8, 50, 4, 1), () => shop.MyGold == 50, "the second list");
+        _h.Deliver(CapeList(8, 60, 4, 1), () => shop.MyGold == 60, "the second list");
         Assert.Equal((0, (short)7), (shop.Page, shop.Selected));
         shop.SelectCape(2);
         _h.Deliver(ServerMessages.CapeResult(1), () => shop.CurCape == 2, "a result with nothing sent");
