@@ -125,10 +125,11 @@ public sealed partial class CloakShopUI
             }
         }
         var srt = RectTransform.Create("Status", rt);
-        srt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(470f, 18f));
+        // Inside the window, under the cape picture, where it stays readable over any ground.
+        srt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16f, 24f), new Vector2(224f, 18f));
         _status = srt.GameObject.AddComponent<UIText>();
         _status.Font = UIFont.Default;
-        _status.FontSize = 12f;
+        _status.FontSize = 13f;
         _status.Alignment = TextAnchor.MiddleCenter;
         _status.WordWrap = false;
         _status.RaycastTarget = false;
@@ -193,8 +194,8 @@ public sealed partial class CloakShopUI
         _listParent = Column(p, TopCentre, TopCentre, new Vector2(0f, -70f), new Vector2(400f, 230f), new Color(0f, 0f, 0f, 0.35f), 4, 2f);
         _selName = Label(p, "SelName", "", 16f, FontStyle.Bold, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -312f), new Vector2(400f, 22f), Color.White);
         _selPrice = Label(p, "SelPrice", "", 14f, FontStyle.Normal, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -334f), new Vector2(400f, 20f), Rgb255(255, 220, 120));
-        _selGrade = Label(p, "SelGrade", "", 12f, FontStyle.Italic, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -354f), new Vector2(400f, 18f), Rgb255(180, 180, 180));
-        _status = Label(p, "Status", "", 12f, FontStyle.Normal, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -374f), new Vector2(400f, 18f), Color.White);
+        _selGrade = Label(p, "SelGrade", "", 13f, FontStyle.Italic, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -354f), new Vector2(400f, 18f), Rgb255(180, 180, 180));
+        _status = Label(p, "Status", "", 13f, FontStyle.Normal, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -374f), new Vector2(400f, 18f), Color.White);
         _buyBtn = MakeButton(p, "BuyBtn", "Satın Al", new Vector2(-105f, -400f), new Vector2(150f, 38f), new Color(0.3f, 0.42f, 0.2f, 1f), OnBuy);
         MakeButton(p, "EmblemBtn", "Klan Amblemi", new Vector2(60f, -400f), new Vector2(150f, 38f), new Color(0.27f, 0.2f, 0.38f, 1f), () =>
         {

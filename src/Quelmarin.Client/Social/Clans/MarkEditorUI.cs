@@ -280,7 +280,7 @@ public sealed class MarkEditorUI : Behaviour
         for (int i = 0; i < 16; i++)
         {
             int index = i;
-            Button sw = Button(pal.Transform, "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? ERASER : "", 16f,
+            Button sw = Button(pal.Transform, "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? ERASER : "", 18f,
                 Centre, Centre, Vector2.Zero, new Vector2(28f, 28f), i == 0 ? EmptyCell : ToColor(ClanEmblem.Palette[i]), () => { });
             var img = (Image)sw.TargetGraphic!;
             if (i == 0 && Caption(sw) is { } x) x.Color = new Color(0.8f, 0.8f, 0.85f, 1f);
@@ -331,7 +331,7 @@ public sealed class MarkEditorUI : Behaviour
         srt.OffsetMax = new Vector2(-20f, 56f);
         _statusText = srt.GameObject.AddComponent<UIText>();
         _statusText.Font = UIFont.Default;
-        _statusText.FontSize = 16f;
+        _statusText.FontSize = 18f;
         _statusText.Alignment = TextAnchor.MiddleLeft;
         _statusText.Color = Color.White;
         _statusText.RaycastTarget = false;

@@ -61,7 +61,7 @@ public static class CapeShopContent
         cloak.PreserveAspect = true;
         Label(root, "text_item", "", 15f, FontStyle.Bold, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(128f, -286f), new Vector2(110f, 22f), UiPalette.Ink);
         Label(root, "text_money", "", 13f, FontStyle.Normal, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(128f, -312f), new Vector2(110f, 20f), UiPalette.GoldLight);
-        Label(root, "text_grade", "", 12f, FontStyle.Italic, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(128f, -336f), new Vector2(110f, 20f), UiPalette.InkDim);
+        Label(root, "text_grade", "", 13f, FontStyle.Italic, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(128f, -336f), new Vector2(110f, 20f), UiPalette.InkDim);
 
         Image stage = Box(root, "area_char", TopLeft, TopLeft, new Vector2(250f, -50f), new Vector2(220f, 290f), new Color(0f, 0f, 0f, 0.5f));
         stage.RaycastTarget = false;
