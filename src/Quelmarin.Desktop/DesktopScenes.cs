@@ -74,6 +74,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Combat.Demo.HitFeedbackDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
         .. Quelmarin.Client.Social.Groups.Demo.SocialDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Clans.Demo.ClanDemoScene.Scenes,
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
         .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,

@@ -45,5 +45,6 @@ public static class BuiltInContent
         Items.Envanter9352Content.Register();
         Trade.Npc9352Content.Register();
         Items.Anvil.Anvil9352Content.Register();
+        Social.Clans.Content.CapeShopContent.Register();
     }
 }

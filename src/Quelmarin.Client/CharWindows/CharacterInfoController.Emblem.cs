@@ -105,11 +105,7 @@ public sealed partial class CharacterInfoController
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanGradeImg] myGrade={0} (ClanState.Grade={1})  {2}", g, ClanState.Grade, notes));
     }
 
-    private void OpenMarkEditor()
-    {
-        // The emblem editor is not part of this client yet; the chief is told rather than left with a dead slot.
-        Toast("Amblem düzenleyici şu an açılamıyor.");
-    }
+    private static void OpenMarkEditor() => Social.Clans.MarkEditorUI.Instance?.Open();
 
     /// <summary>Puts a picture into the emblem slot: whole, white, keeping its aspect.</summary>
     public static void ApplyEmblemToSlot(Image slot, Sprite sprite)
@@ -189,8 +185,11 @@ public sealed partial class CharacterInfoController
         Show(_capeShopBtn, ClanState.IsChief && ClanState.IsZardeks);
     }
 
-    // The cape shop is not part of this client yet; the chief is told rather than left with a dead button.
-    private static void OpenCapeShop() => Toast(CAPE_UNAVAILABLE);
+    private static void OpenCapeShop()
+    {
+        if (WorldServices.Get<Session.ICapeShop>() is { } shop) shop.Open();
+        else Toast(CAPE_UNAVAILABLE);
+    }
 
     public void EnsureClanBankButton()
     {

@@ -124,7 +124,7 @@ public sealed partial class PlayerData
             ? new ClanData
             {
                 clanId = c.clanId, clanName = c.clanName ?? "", grade = c.grade, capeId = c.capeId, flag = c.flag,
-                markVersion = c.markVersion, markData = c.markData ?? "", members = c.members?.ToList() ?? new(),
+                markVersion = c.markVersion, markData = c.markData ?? "", members = c.members?.Select(m => new ClanMember { name = m.name ?? "", level = m.level, classId = m.classId, isOnline = m.online }).ToList() ?? new(),
             }
             : null;
         friends.Clear();

@@ -141,7 +141,7 @@ public interface IClanService
     ClanLook ClanState();
 
     /// <summary>Fetches a clan's emblem data (clan id, emblem version, callback).</summary>
-    void GetClanEmblem(int clanId, int version, Action<string?> done);
+    void GetClanEmblem(int clanId, int version, Action<string?> onResult);
 }
 
 /// <summary>Attaches or reuses a name tag (object, nick, clan name, clan grade, height).</summary>

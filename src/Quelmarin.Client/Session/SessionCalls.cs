@@ -103,6 +103,7 @@ public static class SessionCalls
     public sealed record ClanMemberList(IReadOnlyList<ClanMember> Members);
     public sealed record ClanSetInfo(int Id, string Name, byte Flag, byte MyFame, string Chief, string Notice, int MemberCount, string MarkData, int PremiumKalanSn);
     public sealed record ClanClear;
+    public sealed record ClanMarkResult(byte Result, string Text);
     public sealed record CloakApplyMark(GameObject Player, string MarkData);
     public sealed record RemoteKlanLideri(RemotePlayer Player, bool Lider);
 

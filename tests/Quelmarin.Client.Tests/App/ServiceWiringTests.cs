@@ -14,8 +14,7 @@ public sealed partial class ServiceWiringTests
     // Owners not built yet; a feature that lands takes its services off this list.
     private static readonly string[] NotBuiltYet =
     [
-        "ICapeShop", "IClanLook", "IClanService",
-        "IPartyRoster", "IClanActions",
+        "IPartyRoster",
         "IVoiceSettings",
     ];
 

@@ -122,9 +122,8 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         Assert.Equal("Elder Dovadu", Text(Window.raceText));
         Assert.Equal("Rivav", Text(Window.nationText));
         Assert.Equal("3", Text(Window.bonusPointText));
-        // Yildiz has no clan: the Zardeks tab stands where the Clan tab would.
-        Assert.True(Window.btnZardeks!.GameObject.ActiveSelf);
-        Assert.False(Window.btnClan!.GameObject.ActiveSelf);
+        // Yildiz chiefs a clan: once the server's answer is in, the Clan tab stands where the Zardeks tab would.
+        _h.Until(() => Window.btnClan!.GameObject.ActiveSelf && !Window.btnZardeks!.GameObject.ActiveSelf, "the clan tab");
 
         int intel = pd.stats.intel;
         Click(Window.btnPInt!);

@@ -7,6 +7,7 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;
 
 namespace Quelmarin.Client.Tests.Session;
 

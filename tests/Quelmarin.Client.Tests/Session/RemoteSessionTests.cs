@@ -189,16 +189,15 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(-6, "Klan dereceniz bu pelerin için yeterli değil (Grade 3 veya üstü gerekir).", true)]
-    [InlineData(0, "Pelerin işlemi başarısız.", true)]
-    [InlineData(1, "Pelerin güncellendi.", false)]
-    public void A_cape_result_goes_to_the_chat_in_its_colour_and_to_the_cape_shop(short code, string text, bool red)
+    [InlineData(-6, "Klan dereceniz bu pelerin için yeterli değil (Grade 3 veya üstü gerekir).", true, "Klan dereceniz yetersiz.")]
+    [InlineData(0, "Pelerin işlemi başarısız.", true, "İşlem reddedildi (şef + Zardeks klan gerekir).")]
+    [InlineData(1, "Pelerin güncellendi.", false, "Pelerin alındı!")]
+    public void A_cape_result_goes_to_the_chat_in_its_colour_and_to_the_cape_shop(short code, string text, bool red, string shopLine)
     {
-        short? shop = null;
         ChatUI.Kur();
-        WorldServices.Register<ICapeShop>(new CapeShopProbe(c => shop = c));
-        _h.Deliver(ServerMessages.CapeResult(code), () => shop != null, "the cape result");
-        Assert.Equal(code, shop);
+        Quelmarin.Client.Social.Clans.CloakShopUI.Boot();
+        var shop = Quelmarin.Client.Social.Clans.CloakShopUI.Ensure();
+        _h.Deliver(ServerMessages.CapeResult(code), () => shop.StatusText!.Text == shopLine, "the cape result");
         var (said, colour) = Assert.Single(ChatUI.Instance!.log!.Messages, m => m.Text == text);
         Assert.Equal(text, said);
         Assert.Equal(red ? new Color32(255, 96, 96, 255) : new Color32(120, 230, 120, 255), (Color32)colour);

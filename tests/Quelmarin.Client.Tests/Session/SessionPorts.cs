@@ -25,13 +25,3 @@ internal sealed class VoiceAutoConnectOn : IVoiceSettings
 {
     public bool AutoConnect => true;
 }
-
-/// <summary>A cape shop that hands its answers to the test: the client has no cape shop of its own yet.</summary>
-internal sealed class CapeShopProbe(Action<short> result) : ICapeShop
-{
-    public void OnCapeResult(short code) => result(code);
-
-    public void OnCapeList(Quelmarin.Shared.PacketReader r)
-    {
-    }
-}

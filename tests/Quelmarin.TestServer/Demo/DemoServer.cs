@@ -68,6 +68,7 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWorld.MapAdmin(web, world);
         world.AdminKey = options.AdminKey;
         foreach (string gm in options.GameMasters) world.MarkGameMaster(gm);
+        DemoWebApi.MapClans(web, world);
         IReadOnlyList<string> endpoints = folder != null && Directory.Exists(folder) ? DemoWebApi.MapGameData(web, folder) : [];
         IReadOnlyList<string> contentFiles = [];
         if (options.ContentFolder != "-")

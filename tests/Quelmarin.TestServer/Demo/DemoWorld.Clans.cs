@@ -13,6 +13,16 @@ public sealed class DemoClan
     public string ViceChief = string.Empty;
     public string Notice = string.Empty;
     public string Mark = string.Empty;
+    public byte Grade = 5;
+    public short Cape;
+    public int MarkVersion;
+    public long Gold;
+
+    /// <summary>The clan stash as (slot, item id, count).</summary>
+    public List<(int Slot, int ItemId, int Count)> Stash = new();
+
+    /// <summary>Characters invited over the web, waiting for their answer.</summary>
+    public List<string> Invited = new();
 }
 
 // The clans and friend lists of the demo: a clan's information and members, founding a clan, inviting, ranks and
@@ -24,8 +34,16 @@ public sealed partial class DemoWorld
 
     private readonly List<DemoClan> _clans =
     [
-        new DemoClan { Id = 7, Name = "Kartallar", Flag = 2, Chief = "Kaptan_Murat", ViceChief = "Buyucu_Ece", Notice = "Akşam sekizde meydanda." },
+        new DemoClan { Id = 7, Name = "Kartallar", Flag = 2, Chief = "Kaptan_Murat", ViceChief = "Buyucu_Ece", Notice = "Akşam sekizde meydanda.", Grade = 3 },
+        new DemoClan
+        {
+            Id = 8, Name = YildizClan, Flag = 2, Chief = "Yildiz", Notice = "Pelerinler hazır.", Grade = 3, Mark = DemoLooks.Emblem,
+            MarkVersion = 1, Gold = 5_000_000_000L, Stash = [(0, DemoCatalog.SmallHealPotion, 10), (1, MageHelmet, 1)],
+        },
     ];
+
+    /// <summary>The Zardeks clan the demo's mage leads.</summary>
+    public const string YildizClan = "Yildizlar";
 
     /// <summary>The demo's clans (tests add their own).</summary>
     public List<DemoClan> Clans => _clans;
@@ -58,7 +76,16 @@ public sealed partial class DemoWorld
                 return;
             case ZardeksOp.CurrentReq:
                 // A player without a clan hears nothing, as before the demo kept clans.
-                if (clan != null) s.Peer.Send(ClanInfo(c, clan));
+                if (clan == null) return;
+                s.Peer.Send(ClanInfo(c, clan));
+                if (clan.Flag > 1)
+                {
+                    s.Peer.Send(ClanMembers(clan));
+                    s.Peer.Send(OwnCape(clan));
+                }
+                return;
+            case ZardeksOp.MarkRegister:
+                RegisterMark(s, c, clan, arg);
                 return;
             case ZardeksOp.MemberReq:
                 if (clan != null) s.Peer.Send(ClanMembers(clan));
@@ -88,6 +115,90 @@ public sealed partial class DemoWorld
                 }
                 return;
         }
+    }
+
+    private static PacketWriter OwnCape(DemoClan clan) => ServerMessages.CapeUpdate(own: true, clan.Name, clan.Grade, 0, clan.Cape, clan.Mark);
+
+    private static PacketWriter ClanResult(ZardeksOp op, byte result) => ServerMessages.Raw(Opcode.ClanResponse, w =>
+    {
+        w.WriteByte((byte)op);
+        w.WriteByte(result);
+    });
+
+    // Only the chief registers the emblem, and only a whole one.
+    private void RegisterMark(DemoSession s, DemoCharacter c, DemoClan? clan, string mark)
+    {
+        if (clan == null || clan.Chief != c.Name)
+        {
+            s.Peer.Send(ClanResult(ZardeksOp.MarkRegister, 6));
+            return;
+        }
+        if (mark.Length != 256)
+        {
+            s.Peer.Send(ClanResult(ZardeksOp.MarkRegister, 2));
+            return;
+        }
+        clan.Mark = mark.ToLowerInvariant();
+        clan.MarkVersion++;
+        s.Peer.Send(ClanResult(ZardeksOp.MarkRegister, 1));
+        s.Peer.Send(ClanInfo(c, clan));
+        s.Peer.Send(OwnCape(clan));
+    }
+
+    /// <summary>The capes on offer: id, name, price, the grade each needs (0 none).</summary>
+    public static readonly (short Id, string Name, int Price, byte GradeReq)[] CapeOffer =
+    [
+        (1, "Kızıl Pelerin", 300, 0), (2, "Gece Mavisi", 450, 5), (3, "Orman Yeşili", 600, 4), (4, "Altın Kenar", 800, 3),
+        (5, "Gümüş Yele", 2500, 2), (6, "Ejder Pulu", 4000, 1), (7, "Kraliyet Moru", 5000, 3),
+    ];
+
+    private void CapeRequest(DemoSession s, PacketReader p)
+    {
+        if (s.Character is not { } c) return;
+        DemoClan? clan = ClanOf(c);
+        switch ((CapeOp)p.ReadByte())
+        {
+            case CapeOp.ListReq:
+                s.Peer.Send(ServerMessages.Raw(Opcode.Cape, w =>
+                {
+                    w.WriteByte((byte)CapeOp.List);
+                    w.WriteShort((short)CapeOffer.Length);
+                    foreach (var (id, name, price, grade) in CapeOffer)
+                    {
+                        w.WriteShort(id);
+                        w.WriteString(name);
+                        w.WriteInt(price);
+                        w.WriteByte(grade);
+                    }
+                    w.WriteInt(c.Gold);
+                    w.WriteByte(clan?.Grade ?? 5);
+                    w.WriteShort(clan?.Cape ?? -1);
+                }));
+                return;
+            case CapeOp.Change:
+                short cape = p.ReadShort();
+                short result = BuyCape(c, clan, cape);
+                s.Peer.Send(ServerMessages.CapeResult(result));
+                if (result != 1) return;
+                s.Peer.Send(ServerMessages.GoldUpdate(c.Gold));
+                s.Peer.Send(OwnCape(clan!));
+                SendToZone(c.Zone, ServerMessages.CapeUpdate(own: false, clan!.Name, clan.Grade, 0, clan.Cape, clan.Mark), except: s);
+                return;
+        }
+    }
+
+    private short BuyCape(DemoCharacter c, DemoClan? clan, short cape)
+    {
+        if (clan == null || clan.Chief != c.Name || clan.Flag < 2) return -4;
+        int at = Array.FindIndex(CapeOffer, o => o.Id == cape);
+        if (at < 0) return -5;
+        var offer = CapeOffer[at];
+        if (offer.GradeReq != 0 && offer.GradeReq < clan.Grade) return -6;
+        if (c.Gold < offer.Price) return -7;
+        c.Gold -= offer.Price;
+        clan.Cape = cape;
+        foreach (DemoCharacter m in AllCharacters().Where(m => m.Clan == clan.Name)) (m.Cape, m.Mark) = (cape, clan.Mark);
+        return 1;
     }
 
     private void FoundClan(DemoSession s, DemoCharacter c, string name)

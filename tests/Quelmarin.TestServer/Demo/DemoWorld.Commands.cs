@@ -18,6 +18,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.FriendRequest, (p, peer) => Guarded(peer, s => FriendRequest(s, p)));
         server.On(Opcode.NpBuyRequest, (_, peer) => Guarded(peer, NpBuy));
         server.On(Opcode.ClanRequest, (p, peer) => Guarded(peer, s => ClanRequest(s, p)));
+        server.On(Opcode.Cape, (p, peer) => Guarded(peer, s => CapeRequest(s, p)));
     }
 
     private bool TownCommand(DemoSession s, string text)

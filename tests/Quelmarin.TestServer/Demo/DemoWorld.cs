@@ -88,7 +88,7 @@ public sealed partial class DemoWorld
         var mage = new DemoCharacter
         {
             Name = "Yildiz", Nation = 1, Race = 3, Class = 103, Level = 8, Face = 1, Hair = 5,
-            Str = 50, Sta = 55, Intel = 70, X = 31000, Z = 34700,
+            Str = 50, Sta = 55, Intel = 70, X = 31000, Z = 34700, Clan = YildizClan, ClanGrade = 3,
         };
         mage.Equip[6] = 181010000;
         // Something to drink, a helmet to wear and points to spend in town.

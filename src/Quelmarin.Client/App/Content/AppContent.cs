@@ -59,6 +59,7 @@ public static class AppContent
         go.AddComponent<Trade.TradeManager>();
         go.AddComponent<World.QuestManager>();
         go.AddComponent<Social.Groups.FriendManager>();
+        go.AddComponent<Social.Clans.ClanManager>();
         go.AddComponent<Social.Groups.Community.CommunityBootstrap>();
         var warp = go.AddComponent<World.WarpManager>();
         warp.warpTemplateRv = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_RV);

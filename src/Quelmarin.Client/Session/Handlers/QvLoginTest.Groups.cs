@@ -5,6 +5,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;
 
 namespace Quelmarin.Client.Session;
 
@@ -198,8 +199,10 @@ public sealed partial class QvLoginTest
             }
             case >= 2 and <= 11 or (byte)ZardeksOp.MarkRegister or (byte)ZardeksOp.UpdateNotice:
             {
-                var (text, c) = KlanSonucMetni((ZardeksOp)sub, p.ReadByte());
+                byte result = p.ReadByte();
+                var (text, c) = KlanSonucMetni((ZardeksOp)sub, result);
                 Msg(text, c);
+                if (sub == (byte)ZardeksOp.MarkRegister) SessionRecords.Deliver(new ClanMarkResult(result, text));
                 return;
             }
             case (byte)ZardeksOp.MemberReq:

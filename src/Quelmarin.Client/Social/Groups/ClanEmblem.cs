@@ -34,9 +34,10 @@ public static class ClanEmblem
     public static Texture2D? GetTexture(string? markData)
     {
         if (!IsValid(markData)) return null;
+        // The cache ignores letter case, so a look-up needs no lower-cased copy; a new entry stores one.
+        if (S.Cache.TryGetValue(markData!, out Texture2D? cached) && !cached.IsDestroyed) return cached;
         string key = markData!.ToLowerInvariant();
-        if (S.Cache.TryGetValue(key, out Texture2D? cached) && !cached.IsDestroyed) return cached;
-        var tex = new Texture2D(GRID, GRID) { Filter = TextureFilter.Point };
+        var tex = new Texture2D(GRID, GRID) { Filter = TextureFilter.Point, WrapMode = TextureWrapMode.Clamp };
         var pixels = new Color32[DATA_LEN];
         for (int k = 0; k < DATA_LEN; k++)
         {
@@ -45,12 +46,13 @@ public static class ClanEmblem
         }
         tex.SetPixels32(pixels);
         tex.Apply();
+        S.Cache.Remove(key);
         S.Cache[key] = tex;
         return tex;
     }
 
     private sealed class State
     {
-        public readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Texture2D> Cache = new(StringComparer.OrdinalIgnoreCase);
     }
 }

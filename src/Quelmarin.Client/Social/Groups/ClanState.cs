@@ -72,6 +72,12 @@ public static class ClanState
         NotifyChanged();
     }
 
+    /// <summary>Takes the clan name a cape update names while none is known; signalled with the visual change that follows.</summary>
+    public static void AdoptName(string? name)
+    {
+        if (S.Name.Length == 0) S.Name = name ?? "";
+    }
+
     /// <summary>Replaces the listed members (already in the server's order) and signals the change.</summary>
     public static void SetMembers(IEnumerable<Member> members)
     {

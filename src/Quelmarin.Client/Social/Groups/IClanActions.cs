@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Social.Groups;
 [WorldService]
 public interface IClanActions
 {
-    void CreateClan(string name, Action<string> onError);
+    void CreateClan(string clanName, Action<string> onError);
     void JoinClan(int clanId, Action<string> onError);
     void LeaveClan(Action<string> onError);
     void OpenCloakShop();

@@ -153,10 +153,10 @@ public sealed class SocialWindowUI : Behaviour
         Clear(_clanEntries);
         if (PlayerData.Local is { clan: { } clan })
         {
-            if (clanNameText != null) clanNameText.Text = clan.clanName;
+            if (clanNameText != null) clanNameText.Text = clan.clanName ?? "";
             if (clanGradeText != null) clanGradeText.Text = string.Format(CultureInfo.InvariantCulture, "Grade {0}", clan.grade);
             if (clanRowTemplate == null || clanMemberListContent == null) return;
-            foreach (ClanMemberDTO m in clan.members) _clanEntries.Add(Row(clanRowTemplate, clanMemberListContent, m.name ?? "", m.level, m.classId, m.online));
+            foreach (ClanMember m in clan.members) _clanEntries.Add(Row(clanRowTemplate, clanMemberListContent, m.name, m.level, m.classId, m.isOnline));
             return;
         }
         if (clanNameText != null) clanNameText.Text = NO_CLAN;

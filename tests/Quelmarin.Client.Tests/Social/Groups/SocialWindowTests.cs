@@ -23,6 +23,7 @@ public sealed class SocialWindowTests : IAsyncLifetime
     {
         await _h.StartAsync();
         DemoWebApi.MapSocial(_h.Web!, _h.World!);
+        DemoWebApi.MapClans(_h.Web!, _h.World!);
         WebAPIManager.Instance!.selectedCharacterName = "Aslan";
     }
 
@@ -83,15 +84,16 @@ public sealed class SocialWindowTests : IAsyncLifetime
         Assert.False(Window.clanPanel!.ActiveSelf);
         Assert.Equal((Window.selectedTabColor, Window.deselectedTabColor), (Window.friendTabBtn!.Colors.Normal, Window.clanTabBtn!.Colors.Normal));
 
-        // The clan tab: no clan; its buttons do nothing without the clan client.
+        // The clan tab: no clan; founding one over the clan client fills the tab; the chief may not walk out.
         Click(Window.clanTabBtn);
         Assert.True(Window.ShowingClan && Window.clanPanel.ActiveSelf && !Window.friendPanel.ActiveSelf);
         Assert.Equal(SocialWindowUI.NO_CLAN, Window.clanNameText.Text);
         Window.createClanInput!.Text = "Kurtlar";
         Click(Window.createClanBtn!);
+        _h.Until(() => Window.clanNameText.Text == "Kurtlar" && Window.ClanRows.Count == 1 && PlayerData.Local?.clan?.chief == "Aslan", "the new clan");
         Click(Window.leaveClanBtn!);
-        Click(Window.cloakShopBtn!);
-        Assert.Equal("", Window.clanStatusText!.Text);
+        _h.Until(() => Window.clanStatusText!.Text == SocialWindowUI.ERROR_PREFIX + "Şef klandan ayrılamaz; önce klanı dağıt.", "the refusal");
+        Assert.Equal("Kurtlar", PlayerData.Local!.clan!.clanName);
         Assert.Equal((Window.deselectedTabColor, Window.selectedTabColor), (Window.friendTabBtn.Colors.Normal, Window.clanTabBtn.Colors.Normal));
 
         // X closes it; the HUD's "Sosyal" opens it again.

@@ -114,10 +114,10 @@ public static class SocialDemoScene
                 me.clan = new ClanData { clanId = 7, clanName = "Kartallar", grade = 2 };
                 me.clan.members.AddRange(
                 [
-                    new ClanMemberDTO { name = "Kaptan_Murat", level = 45, classId = 101, online = true },
-                    new ClanMemberDTO { name = ME, level = 12, classId = 101, online = true },
-                    new ClanMemberDTO { name = "Buyucu_Ece", level = 33, classId = 103, online = true },
-                    new ClanMemberDTO { name = "Demir_Ok", level = 22, classId = 102, online = false },
+                    new ClanMember { name = "Kaptan_Murat", level = 45, classId = 101, isOnline = true },
+                    new ClanMember { name = ME, level = 12, classId = 101, isOnline = true },
+                    new ClanMember { name = "Buyucu_Ece", level = 33, classId = 103, isOnline = true },
+                    new ClanMember { name = "Demir_Ok", level = 22, classId = 102, isOnline = false },
                 ]);
             }
             (int Id, string Name, int Count)[] bag = [(389010000, "Ok", 20), (389001000, "Küçük Can İksiri", 5), (610010000, "Kurt Postu", 2), (121020000, "Uzun Kılıç", 1)];
