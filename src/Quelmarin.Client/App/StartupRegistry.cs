@@ -118,6 +118,8 @@ public static class StartupRegistry
         new("ModernUIRegistry", "Boot", StartupPhase.AfterFirstScene, ModernUIRegistry.Boot),
         new("TaskbarBootstrap", "Boot", StartupPhase.AfterFirstScene, TaskbarBootstrap.Boot),
         new("ChatUI", "Kur", StartupPhase.AfterFirstScene, ChatUI.Kur),
+        new("SohbetKurulum", "Kaydol", StartupPhase.AfterFirstScene, SohbetKurulum.Kaydol),
+        new("SohbetGizleBootstrap", "Kur", StartupPhase.AfterFirstScene, SohbetGizleBootstrap.Kur),
         new("PmSessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Chat.Pm.PmSessionPorts.Register),
         new("ModernMailBootstrap", "Boot", StartupPhase.AfterFirstScene, Social.Chat.Mail.ModernMailBootstrap.Boot),
         new("MailBootstrap", "Boot", StartupPhase.AfterFirstScene, Social.Chat.Mail.MailBootstrap.Boot),
