@@ -16,7 +16,7 @@ public sealed partial class ServiceWiringTests
     [
         "ICapeShop", "ICashStorage", "IClanLook", "IClanService", "ICostumeDoll", "IFilmCamera", "IFilmMarket",
         "IPartyRoster", "IClanActions",
-        "IVipWindow", "IVoiceSettings",
+        "IVipWindow",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered, the
@@ -27,7 +27,6 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] UnsentRequests =
     [
         "SendCharSealList", "SendDizamCash", "SendGiysiUnequip", "SendGiysiVoucherRedeem", "SendMBagMove",
-        "SendVoiceSettings",
     ];
 
     [Fact]

@@ -468,7 +468,11 @@ public sealed partial class PartyUI
         if (copy.GetComponent<Button>() is { } b)
         {
             b.OnClick.RemoveAllListeners();
-            b.OnClick.AddListener(static () => Log.Info(TAG + " ses ayarları penceresi yok"));
+            b.OnClick.AddListener(static () =>
+            {
+                if (Chat.VoiceSettingsUI.Instance is { } voice) voice.Ac();
+                else Log.Info(TAG + " ses ayarları penceresi yok");
+            });
         }
         if (copy.GetComponentInChildren<UIText>(true) is { } text) text.Text = string.Empty;
         var mic = RectTransform.Create("Mikrofon", rt);
@@ -478,8 +482,7 @@ public sealed partial class PartyUI
         var micImg = mic.GameObject.AddComponent<Image>();
         micImg.PreserveAspect = true;
         micImg.RaycastTarget = false;
-        // The microphone sprite belongs to the voice chat; without it the image draws nothing.
-        micImg.Enabled = false;
+        micImg.Sprite = Chat.SesIkonu.Mikrofon;
         if (copy.GetComponent<Image>() is { } own) own.Color = SesButonRengi;
         Log.Info(TAG + " ses butonu eklendi");
     }
