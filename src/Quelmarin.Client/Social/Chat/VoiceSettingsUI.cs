@@ -347,8 +347,9 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
             Hata(AD_YOK);
             return;
         }
-        k?.Baglan(name);
+        // The progress text first: a run that fails at once must leave its error in the line, not under it.
         Yaz("Baglaniyor...", Soluk);
+        k?.Baglan(name);
     }
 
     private void Yaz(string text, Color colour)

@@ -463,7 +463,9 @@ public sealed partial class PartyUI
         GameObject copy = Instantiate(btnParty.GameObject, parent);
         copy.Name = "BtnVoice";
         var rt = RectTransform.Of(copy);
-        rt.Set(src.AnchorMin, src.AnchorMax, src.Pivot, src.AnchoredPosition - new Vector2(src.SizeDelta.X + 2f, 0f), src.SizeDelta);
+        // At the header's left end: the HUD's icon column reaches over the header's middle on narrow screens.
+        var left = new Vector2(0f, 0.5f);
+        rt.Set(left, left, left, new Vector2(2f, 0f), src.SizeDelta);
         rt.LocalScale = src.LocalScale;
         if (copy.GetComponent<Button>() is { } b)
         {
