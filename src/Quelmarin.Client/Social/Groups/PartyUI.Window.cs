@@ -463,9 +463,9 @@ public sealed partial class PartyUI
         GameObject copy = Instantiate(btnParty.GameObject, parent);
         copy.Name = "BtnVoice";
         var rt = RectTransform.Of(copy);
-        // At the header's left end: the HUD's icon column reaches over the header's middle on narrow screens.
-        var left = new Vector2(0f, 0.5f);
-        rt.Set(left, left, left, new Vector2(2f, 0f), src.SizeDelta);
+        // Just outside the header's left end: the HUD's icon column reaches over the header's middle on narrow
+        // screens, and the header itself stays free for dragging the window.
+        rt.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-2f, 0f), src.SizeDelta);
         rt.LocalScale = src.LocalScale;
         if (copy.GetComponent<Button>() is { } b)
         {
