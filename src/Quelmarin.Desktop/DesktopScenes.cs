@@ -72,6 +72,8 @@ public static class DesktopScenes
         .. Quelmarin.Client.Social.Groups.Demo.SocialDemoScene.Scenes,
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
         .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.Scenes,
+        .. Quelmarin.Client.Hud9352.Demo.KlasikSohbetDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),
         ("login-pattern", () => LoginDemoScene.Build(LoginDemoScene.View.Pattern)),

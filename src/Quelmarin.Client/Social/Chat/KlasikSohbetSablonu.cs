@@ -126,7 +126,7 @@ public static class KlasikSohbetSablonu
         // Parts of other layouts of the frame, kept for the binder to hide.
         foreach (string extra in new[] { "btn_zardeks", "btn_union", "btn_chat_lock" })
             Dugme(extra, frame, tl, new Vector2(x, -6f), new Vector2(24f, 24f), string.Empty);
-        Dugme("btn_filter", frame, tr, new Vector2(-60f, -6f), new Vector2(26f, 24f), "≡", 14f);
+        Dugme("btn_filter", frame, tr, new Vector2(-36f, -6f), new Vector2(48f, 24f), "Filtre", 11f);
         var hide = HudParca.Rect("btn_hide", frame, tr, tr, new Vector2(-6f, -6f), new Vector2(24f, 24f));
         Sprited(hide, GIZLE_1, raycast: true, sliced: false);
 

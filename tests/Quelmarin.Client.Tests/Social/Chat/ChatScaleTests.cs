@@ -107,6 +107,7 @@ public sealed class ChatScaleTests
         Assert.Equal((colour.R, colour.G, colour.B), (line.Color.R, line.Color.G, line.Color.B), (a, b) =>
             MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f && MathF.Abs(a.Item3 - b.Item3) < 0.01f);
         DrawCommand sys = frame.FindText("Sistem satırı") ?? throw new Xunit.Sdk.XunitException("the system line is not drawn");
+        Assert.True(sys.Size >= 13f, $"system text {sys.Size} px high");
 
         Rect chatBox = Box(modern ? ChatUI.Instance!.panel!.Transform : GameObject.Find("HUD9352_Chat")!.Transform);
         Rect msgBox = Box(modern ? MsgOutputUI.Instance!.panel!.Transform : GameObject.Find("HUD9352_Information")!.Transform);
