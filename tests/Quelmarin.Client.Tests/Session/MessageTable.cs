@@ -349,7 +349,16 @@ internal static class MessageTable
             Assert.Empty(r.Records);
         }) with { Keep = 1 });
         t.Add(M("VoiceResult party channel with auto-connect on", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(2); },
-            r => r.Sent(Opcode.VoiceRequest, (byte)VoiceOp.JoinToken)) with { Keep = 1, Before = _ => WorldServices.Register<IVoiceSettings>(new VoiceAutoConnectOn()) });
+            r => r.Sent(Opcode.VoiceRequest, (byte)VoiceOp.JoinToken)) with
+            {
+                Keep = 1,
+                Before = r =>
+                {
+                    // The join request goes out; the demo world's token answer would arrive as a stray record.
+                    if (r.H.World is { } w) w.ServesVoice = false;
+                    WorldServices.Register<IVoiceSettings>(new VoiceAutoConnectOn());
+                },
+            });
         t.Add(M("VoiceResult leave channel", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LeaveChannel); w.WriteByte(0); }, r =>
         {
             r.Expect(new VoiceKanaldanCik());

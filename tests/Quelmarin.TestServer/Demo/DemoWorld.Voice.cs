@@ -12,6 +12,9 @@ public sealed partial class DemoWorld
     public const string VoiceIssuer = "quelmarin-demo";
     public const string VoiceBanText = "Sesli sohbet yasagin var.";
 
+    /// <summary>Whether the world answers voice requests; a test that scripts the answers turns it off.</summary>
+    public bool ServesVoice { get; set; } = true;
+
     private readonly Dictionary<string, VoiceSettings> _voice = new(StringComparer.OrdinalIgnoreCase);
     private int _voiceTokens;
 
@@ -47,7 +50,7 @@ public sealed partial class DemoWorld
 
     private void Voice(DemoSession s, PacketReader p)
     {
-        if (s.Character is not { } c) return;
+        if (!ServesVoice || s.Character is not { } c) return;
         byte op = p.ReadByte();
         VoiceSettings v = VoiceOfLocked(c.Name);
         var w = new PacketWriter(Opcode.VoiceResult);
