@@ -126,7 +126,7 @@ public static class KlasikSohbetSablonu
         // Parts of other layouts of the frame, kept for the binder to hide.
         foreach (string extra in new[] { "btn_zardeks", "btn_union", "btn_chat_lock" })
             Dugme(extra, frame, tl, new Vector2(x, -6f), new Vector2(24f, 24f), string.Empty);
-        Dugme("btn_filter", frame, tr, new Vector2(-36f, -6f), new Vector2(48f, 24f), "Filtre", 11f);
+        Dugme("btn_filter", frame, tr, new Vector2(-36f, -6f), new Vector2(48f, 24f), "Filtre", 12f);
         var hide = HudParca.Rect("btn_hide", frame, tr, tr, new Vector2(-6f, -6f), new Vector2(24f, 24f));
         Sprited(hide, GIZLE_1, raycast: true, sliced: false);
 
@@ -134,9 +134,9 @@ public static class KlasikSohbetSablonu
         HudParca.Image(log, new Color(0f, 0f, 0f, 0.28f));
         var bar = HudParca.Rect("scroll_bar", frame, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-11f, 64f), new Vector2(12f, YUKSEKLIK - 34f - 42f - 44f));
         HudParca.Image(bar, new Color(0f, 0f, 0f, 0.25f));
-        Dugme("btn_scroll_Up", frame, tr, new Vector2(-6f, -34f), new Vector2(22f, 20f), "▲", 11f);
+        Dugme("btn_scroll_Up", frame, tr, new Vector2(-6f, -34f), new Vector2(22f, 20f), "▲", 12f);
         var scroll = HudParca.Rect("scroll", frame, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-6f, 42f), new Vector2(22f, 20f));
-        Dugme("btn_scroll_Down", scroll, bl, Vector2.Zero, new Vector2(22f, 20f), "▼", 11f);
+        Dugme("btn_scroll_Down", scroll, bl, Vector2.Zero, new Vector2(22f, 20f), "▼", 12f);
 
         var edit = HudParca.Rect("edit0", frame, bl, bl, new Vector2(10f, 8f), new Vector2(GENISLIK - 20f, 28f));
         HudParca.Image(edit, new Color(0f, 0f, 0f, 0.45f));

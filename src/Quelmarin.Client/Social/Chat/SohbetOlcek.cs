@@ -91,9 +91,12 @@ public static class SohbetOlcek
             S.Taban[rt] = b;
             Temizle(S.Taban);
         }
-        rt.LocalScale = new Vector3(b.Scale.X * s, b.Scale.Y * s, b.Scale.Z);
+        // Relative to the default, as the classic frames: at 0.75 the windows keep the size they were built at, so
+        // the default chat stays as readable as its template makes it.
+        float f = s / VARSAYILAN_9352;
+        rt.LocalScale = new Vector3(b.Scale.X * f, b.Scale.Y * f, b.Scale.Z);
         float y = BarUstu > 1f ? BarUstu + BAR_BOSLUK : b.Pos.Y;
-        rt.AnchoredPosition = new Vector2(b.Pos.X * s, y);
+        rt.AnchoredPosition = new Vector2(b.Pos.X * f, y);
     }
 
     /// <summary>Registers a classic frame at its current scale and place as its base, and applies the scale.</summary>

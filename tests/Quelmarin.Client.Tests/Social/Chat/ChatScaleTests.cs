@@ -39,16 +39,16 @@ public sealed class ChatScaleTests
         var msg = (RectTransform)MsgOutputUI.Instance!.panel!.Transform;
         float bar = SohbetOlcek.BarUstu;
         Assert.True(bar > 1f, "the modern bottom bar is up");
-        Assert.Equal(new Vector3(0.75f * 0.75f, 0.75f, 1f), chat.LocalScale);
+        Assert.Equal(new Vector3(0.75f, 1f, 1f), chat.LocalScale);
         Assert.Equal(bar + SohbetOlcek.BAR_BOSLUK, chat.AnchoredPosition.Y);
 
         road.OpenByGear();
         road.Tap("Sohbet ve bilgi kutusu", 3);
         Assert.Equal("85%", road.Value("Sohbet ve bilgi kutusu"));
-        Assert.Equal(0.75f * 0.85f, chat.LocalScale.X, 4);
-        Assert.Equal(0.85f, chat.LocalScale.Y, 4);
+        Assert.Equal(0.85f, chat.LocalScale.X, 4);
+        Assert.Equal(0.85f / 0.75f, chat.LocalScale.Y, 4);
         Assert.Equal(bar + SohbetOlcek.BAR_BOSLUK, chat.AnchoredPosition.Y);
-        Assert.Equal(0.85f, msg.LocalScale.Y, 4);
+        Assert.Equal(0.85f / 0.75f, msg.LocalScale.Y, 4);
 
         // At the largest scale the message window still sits clear above the chat window's top.
         for (int i = 0; i < 10; i++) road.Tap("Sohbet ve bilgi kutusu", 3);
