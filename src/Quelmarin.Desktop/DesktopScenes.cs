@@ -77,6 +77,8 @@ public static class DesktopScenes
         .. Quelmarin.Client.Social.Clans.Demo.ClanDemoScene.Scenes,
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
         .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
+        .. Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.Scenes,
+        .. Quelmarin.Client.Hud9352.Demo.KlasikSohbetDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
         .. Quelmarin.Client.App.Demo.FpsOverlayDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),

@@ -37,6 +37,17 @@ public sealed class ReadableUiTests : IDisposable
         ("GrTrackerCanvas", "Sign", 11f),
         ("GrTrackerCanvas", "Text", 10.5f),
         ("FzRankDlg", "Label", 15f),
+        ("VoiceCanvas", "Durum", 14f),
+        ("VoiceCanvas", "Ad", 16f),
+        ("VoiceCanvas", "Label", 11.7f),
+        ("VoiceCanvas", "Bos", 15f),
+        ("VoiceCanvas", "MikBaslik", 15f),
+        ("VoiceCanvas", "HopBaslik", 15f),
+        ("VoiceCanvas", "GirisCihaz", 15f),
+        ("VoiceCanvas", "CikisCihaz", 15f),
+        ("VoiceCanvas", "Otomatik baglanYazi", 15f),
+        ("VoiceCanvas", "Herkesi susturYazi", 15f),
+        ("VoiceCanvas", "Bas-konusYazi", 15f),
     ];
 
     private const int NAME_TAG_ORDER = 20;
@@ -51,7 +62,12 @@ public sealed class ReadableUiTests : IDisposable
     public static TheoryData<string, string> Scenes()
     {
         var data = new TheoryData<string, string>();
-        foreach (var (name, _) in DesktopScenes.All) data.Add(name, "1280x720");
+        foreach (var (name, _) in DesktopScenes.All)
+        {
+            // The chat shrunk on purpose to the smallest scale the options allow.
+            if (name == Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.CHAT_60) continue;
+            data.Add(name, "1280x720");
+        }
         // The HUD and chat also at full size, where nothing may spill either.
         data.Add(HudDemoScene.NAME, "1920x1080");
         data.Add(HudDemoScene.CHAT_NAME, "1920x1080");

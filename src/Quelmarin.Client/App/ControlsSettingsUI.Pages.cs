@@ -23,9 +23,7 @@ public sealed partial class ControlsSettingsUI
     public static readonly ImmutableArray<string> FzKillAdi = ["Hepsi", "Parti + Ben", "Sadece Ben"];
     public static readonly ImmutableArray<int> FiyatKademe = [0, 1000, 5000, 10000, 25000, 50000, 100000, 250000, 500000, 1000000];
 
-    // The chat scale's key and range while its owner is not in the client.
-    public const string SOHBET_OLCEK = "sohbetOlcek";
-    private const float SOHBET_VARSAYILAN = 0.75f;
+    public const string SOHBET_OLCEK = SohbetOlcek.ANAHTAR;
 
     private UIText? _sohbetScaleLbl, _fpsLbl, _kaliteLbl, _zoomLbl, _hassasLbl, _bgSesLbl, _skillSesLbl, _lootFiyatLbl, _fovLbl;
     private UIText? _madalyonTakasLbl, _madalyonModLbl, _fzKillLbl, _slotCountLbl, _barScaleLbl, _partyScaleLbl, _joyScaleLbl;
@@ -71,7 +69,7 @@ public sealed partial class ControlsSettingsUI
         _deadzoneLbl = RowStepper("Ölü bölge", () => ChangeDeadZone(-3), () => ChangeDeadZone(3));
         RowInfo("Ölü bölge: parmağın bu kadar oynaması yürütmez.");
         Header("Pencereler");
-        _sohbetScaleLbl = RowStepper("Sohbet ve bilgi kutusu", () => SohbetDegistir(-0.1f), () => SohbetDegistir(0.1f));
+        _sohbetScaleLbl = RowStepper("Sohbet ve bilgi kutusu", () => SohbetDegistir(-SohbetOlcek.ADIM), () => SohbetDegistir(SohbetOlcek.ADIM));
         _partyScaleLbl = RowStepper("Party WDF", () => ChangePartyScale(-10), () => ChangePartyScale(10));
         Header("Can / Mana");
         RowCheck("Can/Mana göstergesi", () => GameSettings.ShowHpMpHud, GameSettings.SetShowHpMpHud);
@@ -315,16 +313,13 @@ public sealed partial class ControlsSettingsUI
     }
 
     /// <summary>The chat scale, its label, read from its stored key.</summary>
-    public static float SohbetOlcegi => Math.Clamp(PlayerPrefs.GetFloat(SOHBET_OLCEK, SOHBET_VARSAYILAN), 0.6f, 1.6f);
+    public static float SohbetOlcegi => SohbetOlcek.Olcek;
 
-    public static string SohbetEtiketi() =>
-        Math.Round(SohbetOlcegi * 100.0, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "%";
+    public static string SohbetEtiketi() => SohbetOlcek.Etiket;
 
     private void SohbetDegistir(float delta)
     {
-        float v = (float)Math.Round(Math.Clamp(SohbetOlcegi + delta, 0.6f, 1.6f), 2);
-        PlayerPrefs.SetFloat(SOHBET_OLCEK, v);
-        PlayerPrefs.Save();
+        SohbetOlcek.Degistir(delta);
         RefreshSohbetScaleLabel();
     }
 

@@ -114,6 +114,8 @@ public sealed class ModernAltBarSkin : Behaviour
         _kap.OffsetMax = new Vector2(0f, top);
         S.BarUstu = top;
         HudInsets.Bottom = top * KanvasOlcek();
+        Social.Chat.SohbetOlcek.BarUstu = top;
+        Social.Chat.SohbetOlcek.Uygula();
 
         if (_bant == null)
         {

@@ -17,6 +17,9 @@ public sealed class UI9352Information : Behaviour
 {
     public const float BEKLEME_SN = 15f;
     public const float VARSAYILAN_PAY = 7f;
+
+    /// <summary>The log's drawn font size inside the frame (the frame is drawn at about 1:1 at 1280x720).</summary>
+    public const float PUNTO = 19f;
     private const string TAG = "[9352info] ";
 
     private MsgOutputUI? _eski;
@@ -70,6 +73,7 @@ public sealed class UI9352Information : Behaviour
         {
             Yerlestir(lrt, area.Transform);
             UstPayiUygula(lrt, area.Transform as RectTransform);
+            log.PuntoAyarla(PUNTO);
             foreach (ChatLogView other in area.GetComponentsInChildren<ChatLogView>(true))
             {
                 if (ReferenceEquals(other, log)) continue;

@@ -43,6 +43,15 @@ public sealed class ClientSettings
     /// <summary>The page where a newer build of the game is downloaded; the launcher shows it, never a server-named address.</summary>
     public string DownloadPageUrl { get; private set; } = "http://127.0.0.1:5000/download";
 
+    /// <summary>The hosted voice service's configuration address (party voice chat).</summary>
+    public string SUNUCU { get; private set; } = "https://voice.127.0.0.1.invalid/api2";
+
+    /// <summary>The hosted voice service's domain.</summary>
+    public string ALAN { get; private set; } = "voice.127.0.0.1.invalid";
+
+    /// <summary>The token issuer of the game's voice account.</summary>
+    public string ISSUER { get; private set; } = "quelmarin-demo";
+
     /// <summary>AES-256 key of the encrypted part meshes, 64 hex digits. Secret.</summary>
     public string PartMeshKey { get; private set; } = "5a1c9e3f7b2d4e6a8c0f1b3d5e7a9c2e4f6b8d0a1c3e5f7b9d2a4c6e8f0b1d3e";
 
@@ -107,6 +116,9 @@ public sealed class ClientSettings
         s.DESTEK_URL = s.Read(root, "supportPageUrl", s.DESTEK_URL);
         s.DownloadPageUrl = s.Read(root, "downloadPageUrl", s.DownloadPageUrl);
         s.AdminKey = s.Read(root, "adminKey", s.AdminKey);
+        s.SUNUCU = s.Read(root, "voiceServer", s.SUNUCU);
+        s.ALAN = s.Read(root, "voiceDomain", s.ALAN);
+        s.ISSUER = s.Read(root, "voiceIssuer", s.ISSUER);
         if (!IsHex64(s.PartMeshKey))
         {
             s._problems.Add("partMeshKey 64 onaltılık basamak değil, varsayılan kullanılıyor");

@@ -232,6 +232,14 @@ public sealed partial class QvLoginTest : Behaviour
         Log.Warning("[QV-WORLD] Sunucu baglantisi koptu " + (_name ?? string.Empty) + " | "
             + SceneManager.ActiveScene + Tools.TeshisKaydi.Etiket + " | " + Tools.TeshisKaydi.Ozet()
             + " | rizar=" + (WorldServices.Get<IAutoHunt>()?.Running == true ? "ACIK" : "kapali"));
+        try
+        {
+            WorldServices.Get<IVoiceChannel>()?.KanaldanCik();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[VOICE] dc'de kanaldan cikilamadi: " + e.Message);
+        }
         if (!_worldReady && !LoggedIn) return;
 
         MsgBoxUI.ShowOkCancel(QVText.Get(1601) + "\nRe-Login?",

@@ -146,7 +146,7 @@ public static class SessionCalls
     public sealed record MailDeleteResult;
     public sealed record VoiceJetonGeldi(string ChannelAddress, string Token);
     public sealed record VoiceHata(string Text);
-    public sealed record VoiceJetonHatasi;
+    public sealed record VoiceJetonHatasi(string Reason);
     public sealed record VoiceKanaldanCik;
     public sealed record VoiceAyarlariUygula(bool PushToTalk, bool AutoConnect, bool MuteAll, string InputDevice, string OutputDevice, bool VoiceBan);
 

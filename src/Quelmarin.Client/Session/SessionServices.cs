@@ -47,6 +47,14 @@ public interface IVoiceSettings
     bool AutoConnect { get; }
 }
 
+/// <summary>The party voice channel, left when the game connection drops.</summary>
+[WorldService]
+public interface IVoiceChannel
+{
+    /// <summary>Leaves the party voice channel; returns at once.</summary>
+    void KanaldanCik();
+}
+
 /// <summary>The zone rules.</summary>
 [WorldService]
 public interface IZoneRules

@@ -32,7 +32,7 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     public RectTransform? track;
     public RectTransform? thumb;
 
-    private readonly List<(string Text, Color Renk)> _msgs = new();
+    private List<(string Text, Color Renk)> _msgs = new();
     private RectTransform? _rt;
     private int _topLine;
     private bool _autoScroll = true;
@@ -62,6 +62,14 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     public IReadOnlyList<(string Text, Color Renk)> Messages => _msgs;
 
     protected override void Awake() => Bagla();
+
+    // A copied window keeps its own lines: a shared list would show one window's lines in every later copy.
+    protected override Component CloneComponent()
+    {
+        var copy = (ChatLogView)base.CloneComponent();
+        copy._msgs = new(_msgs);
+        return copy;
+    }
 
     protected override void OnEnable()
     {
@@ -235,6 +243,15 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
             float fraction = MaxTop >= 1 ? (float)_topLine / MaxTop : 1f;
             thumb.AnchoredPosition = new Vector2(thumb.AnchoredPosition.X, -(travel * fraction));
         }
+    }
+
+    /// <summary>Sets the drawn font size of the log (after its readable-font step) and lays the lines out again.</summary>
+    public void PuntoAyarla(float size)
+    {
+        YaziAyari();
+        if (contentText == null || !IsAlive(contentText) || size <= 0f) return;
+        contentText.FontSize = size;
+        Rebuild();
     }
 
     private void YaziAyari()

@@ -15,7 +15,6 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] NotBuiltYet =
     [
         "IPartyRoster",
-        "IVoiceSettings",
     ];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered (the
@@ -26,7 +25,6 @@ public sealed partial class ServiceWiringTests
     private static readonly string[] UnsentRequests =
     [
         "SendCharSealList", "SendDizamCash",
-        "SendVoiceSettings",
     ];
 
     [Fact]

@@ -338,11 +338,11 @@ internal static class MessageTable
         t.Add(M("VoiceResult login token", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(1); Strings(w, "sip:kanal", "jeton"); },
             r => r.Expect(new VoiceJetonGeldi("sip:kanal", "jeton"))) with { Cut = 6 });
         t.Add(M("VoiceResult token refused without text", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(3); },
-            r => r.Expect(new VoiceHata(QvLoginTest.SES_KULLANILAMIYOR), new VoiceJetonHatasi())) with { Overlong = false });
+            r => r.Expect(new VoiceHata(QvLoginTest.SES_KULLANILAMIYOR), new VoiceJetonHatasi(QvLoginTest.SES_KULLANILAMIYOR))) with { Overlong = false });
         t.Add(M("VoiceResult token refused with one stray byte", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.JoinToken); w.WriteByte(0); w.WriteByte(5); },
-            r => r.Expect(new VoiceHata(QvLoginTest.SES_KULLANILAMIYOR), new VoiceJetonHatasi())) with { Overlong = false, Keep = 1 });
+            r => r.Expect(new VoiceHata(QvLoginTest.SES_KULLANILAMIYOR), new VoiceJetonHatasi(QvLoginTest.SES_KULLANILAMIYOR))) with { Overlong = false, Keep = 1 });
         t.Add(M("VoiceResult token refused with text", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(3); w.WriteString("Kanal dolu"); },
-            r => r.Expect(new VoiceHata("Kanal dolu"), new VoiceJetonHatasi())) with { Keep = 1 });
+            r => r.Expect(new VoiceHata("Kanal dolu"), new VoiceJetonHatasi("Kanal dolu"))) with { Keep = 1 });
         t.Add(M("VoiceResult party channel with auto-connect off", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.JoinToken); w.WriteByte(2); }, r =>
         {
             Assert.True(r.Logged("[Ses] parti kanalı bildirimi geldi ama 'Otomatik bağlan' kapalı — girilmedi."));
@@ -350,7 +350,16 @@ internal static class MessageTable
             Assert.Empty(r.Records);
         }) with { Keep = 1 });
         t.Add(M("VoiceResult party channel with auto-connect on", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(2); },
-            r => r.Sent(Opcode.VoiceRequest, (byte)VoiceOp.JoinToken)) with { Keep = 1, Before = _ => WorldServices.Register<IVoiceSettings>(new VoiceAutoConnectOn()) });
+            r => r.Sent(Opcode.VoiceRequest, (byte)VoiceOp.JoinToken)) with
+            {
+                Keep = 1,
+                Before = r =>
+                {
+                    // The join request goes out; the demo world's token answer would arrive as a stray record.
+                    if (r.H.World is { } w) w.ServesVoice = false;
+                    WorldServices.Register<IVoiceSettings>(new VoiceAutoConnectOn());
+                },
+            });
         t.Add(M("VoiceResult leave channel", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LeaveChannel); w.WriteByte(0); }, r =>
         {
             r.Expect(new VoiceKanaldanCik());

@@ -151,6 +151,7 @@ public sealed partial class DemoWorld
         AttachCostumes(server);
         AttachDailyQuests(server);
         AttachForge(server);
+        AttachVoice(server);
     }
 
     /// <summary>Moves the monsters and the walkers on by <paramref name="seconds"/> and tells the players in view.</summary>

@@ -108,7 +108,9 @@ public static class Hud9352Content
     private static GameObject Information()
     {
         var bl = Vector2.Zero;
-        var root = HudParca.Rect("HUD9352_Information", null, bl, bl, Vector2.Zero, new Vector2(420f, 190f));
+        var top = HudParca.Rect("HUD9352_Information", null, bl, bl, Vector2.Zero, new Vector2(420f, 190f));
+        // The frame's hide button ("image 2") folds everything else of "base_msgwnd".
+        var root = HudParca.Stretch("base_msgwnd", top);
         Framed(HudParca.Stretch("Cerceve", root), Hud9352Art.CERCEVE, new Color(1f, 1f, 1f, 0.92f));
         var tl = new Vector2(0f, 1f);
         Label(HudParca.Rect("Baslik", root, tl, tl, new Vector2(14f, -4f), new Vector2(200f, 22f)), "INFORMATION", 14f, new Color(1f, 0.86f, 0.5f, 1f), bold: true);
@@ -120,7 +122,9 @@ public static class Hud9352Content
         Arrow("btn_scroll_Up", root, new Vector2(1f, 1f), new Vector2(-15f, -42f), "▲");
         var scroll = HudParca.Rect("scroll", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-15f, 14f), new Vector2(22f, 22f));
         Arrow("btn_scroll_Down", scroll, new Vector2(0.5f, 0.5f), Vector2.Zero, "▼");
-        return root.GameObject;
+        var hide = HudParca.Rect("btn_hide", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-6f, -4f), new Vector2(22f, 22f));
+        HudParca.Image(hide, Color.White, raycast: true).Sprite = Resources.Load<Sprite>(Social.Chat.KlasikSohbetSablonu.GIZLE_2);
+        return top.GameObject;
     }
 
     private static void Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string glyph)

@@ -216,8 +216,9 @@ public sealed partial class QvLoginTest
                 }
                 else
                 {
-                    SessionRecords.Deliver(new VoiceHata(OptionalString(p, SES_KULLANILAMIYOR)));
-                    SessionRecords.Deliver(new VoiceJetonHatasi());
+                    string reason = OptionalString(p, SES_KULLANILAMIYOR);
+                    SessionRecords.Deliver(new VoiceHata(reason));
+                    SessionRecords.Deliver(new VoiceJetonHatasi(reason));
                 }
                 return;
             case (byte)VoiceOp.LeaveChannel:

@@ -89,8 +89,9 @@ public static class ChatPenceresiSablonu
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-8f, 10f));
         var text = content.GameObject.AddComponent<UIText>();
         text.Font = UIFont.Default;
-        // The log view multiplies its size by 1.75 for the readable font: 11 reads as about 19.
-        text.FontSize = 11f;
+        // The log view multiplies its size by 1.75 for the readable font: 12 reads as 21, which a 1280x720 screen
+        // (2/3) still draws 14 pixels high.
+        text.FontSize = 12f;
         text.WordWrap = true;
         text.Overflow = TextOverflow.Overflow;
         text.Alignment = TextAnchor.UpperLeft;

@@ -42,7 +42,7 @@ public sealed partial class ChatUI : Behaviour
     public Sprite? checkNormal;
     public Sprite? checkDown;
 
-    private readonly bool[] _listen = [true, true, true, true, true];
+    private bool[] _listen = [true, true, true, true, true];
     private int _modeIdx;
     private int _lastSubmitFrame = -1;
     private bool _wired;
@@ -54,6 +54,14 @@ public sealed partial class ChatUI : Behaviour
     }
 
     public int ModeIndex => _modeIdx;
+
+    // Each window copy listens on its own flags.
+    protected override Component CloneComponent()
+    {
+        var copy = (ChatUI)base.CloneComponent();
+        copy._listen = (bool[])_listen.Clone();
+        return copy;
+    }
 
     public ChatController.Channel CurrentChannel => IdxToChannel(_modeIdx);
 
@@ -127,6 +135,7 @@ public sealed partial class ChatUI : Behaviour
         if (ui.panel != null) ui.panel.Transform.LocalScale = new Vector3(0.75f, 1f, 1f);
         if (ui.smallPanel != null) ui.smallPanel.Transform.LocalScale = new Vector3(0.75f, 1f, 1f);
         ui.ScrollRenkleri();
+        SohbetOlcek.Uygula();
     }
 
     public static void AddMessage(ChatController.Channel channel, string? line, Color colour)

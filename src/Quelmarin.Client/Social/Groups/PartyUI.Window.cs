@@ -463,12 +463,18 @@ public sealed partial class PartyUI
         GameObject copy = Instantiate(btnParty.GameObject, parent);
         copy.Name = "BtnVoice";
         var rt = RectTransform.Of(copy);
-        rt.Set(src.AnchorMin, src.AnchorMax, src.Pivot, src.AnchoredPosition - new Vector2(src.SizeDelta.X + 2f, 0f), src.SizeDelta);
+        // Just outside the header's left end: the HUD's icon column reaches over the header's middle on narrow
+        // screens, and the header itself stays free for dragging the window.
+        rt.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-2f, 0f), src.SizeDelta);
         rt.LocalScale = src.LocalScale;
         if (copy.GetComponent<Button>() is { } b)
         {
             b.OnClick.RemoveAllListeners();
-            b.OnClick.AddListener(static () => Log.Info(TAG + " ses ayarları penceresi yok"));
+            b.OnClick.AddListener(static () =>
+            {
+                if (Chat.VoiceSettingsUI.Instance is { } voice) voice.Ac();
+                else Log.Info(TAG + " ses ayarları penceresi yok");
+            });
         }
         if (copy.GetComponentInChildren<UIText>(true) is { } text) text.Text = string.Empty;
         var mic = RectTransform.Create("Mikrofon", rt);
@@ -478,8 +484,7 @@ public sealed partial class PartyUI
         var micImg = mic.GameObject.AddComponent<Image>();
         micImg.PreserveAspect = true;
         micImg.RaycastTarget = false;
-        // The microphone sprite belongs to the voice chat; without it the image draws nothing.
-        micImg.Enabled = false;
+        micImg.Sprite = Chat.SesIkonu.Mikrofon;
         if (copy.GetComponent<Image>() is { } own) own.Color = SesButonRengi;
         Log.Info(TAG + " ses butonu eklendi");
     }

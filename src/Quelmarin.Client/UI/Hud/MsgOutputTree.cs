@@ -29,8 +29,9 @@ internal static class MsgOutputTree
         logRt.GameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Create("Content", logRt);
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 10f));
-        // The log view multiplies its size by 1.75 for the readable font: 11 reads as about 19.
-        var text = HudParca.Text(content, "", 11f, MsgOutputUI.Yellow, TextAnchor.UpperLeft);
+        // The log view multiplies its size by 1.75 for the readable font: 12 reads as 21, which a 1280x720 screen
+        // (2/3) still draws 14 pixels high.
+        var text = HudParca.Text(content, "", 12f, MsgOutputUI.Yellow, TextAnchor.UpperLeft);
         text.WordWrap = true;
         text.Overflow = TextOverflow.Overflow;
         var log = logRt.GameObject.AddComponent<ChatLogView>();

@@ -1,0 +1,116 @@
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Social.Chat;
+
+/// <summary>A button inside a chat or message frame that hides the frame's other children and shows them again.</summary>
+public sealed class SohbetGizleDugmesi : Behaviour
+{
+    private GameObject? _pencere;
+    private GameObject? _buton;
+    private bool _gizli;
+    private readonly List<GameObject> _gizlenen = new();
+
+    public bool Gizli => _gizli;
+
+    /// <summary>Makes <paramref name="buton"/> the hide switch of <paramref name="pencere"/>.</summary>
+    public static void Kur(GameObject? pencere, GameObject? buton)
+    {
+        if (pencere == null || pencere.IsDestroyed || buton == null || buton.IsDestroyed) return;
+        if (buton.GetComponent<Image>() is { } img) img.RaycastTarget = true;
+        var b = buton.GetComponent<Button>() ?? buton.AddComponent<Button>();
+        var sw = buton.GetComponent<SohbetGizleDugmesi>() ?? buton.AddComponent<SohbetGizleDugmesi>();
+        sw._pencere = pencere;
+        sw._buton = buton;
+        b.OnClick.RemoveListener(sw.Toggle);
+        b.OnClick.AddListener(sw.Toggle);
+    }
+
+    public void Toggle()
+    {
+        if (_pencere == null || _pencere.IsDestroyed) return;
+        _gizli = !_gizli;
+        if (_gizli)
+        {
+            _gizlenen.Clear();
+            Transform t = _pencere.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                GameObject child = t.GetChild(i).GameObject;
+                if (ReferenceEquals(child, _buton) || !child.ActiveSelf) continue;
+                _gizlenen.Add(child);
+            }
+            foreach (GameObject go in _gizlenen) go.SetActive(false);
+            return;
+        }
+        foreach (GameObject go in _gizlenen)
+        {
+            if (!go.IsDestroyed) go.SetActive(true);
+        }
+        _gizlenen.Clear();
+    }
+}
+
+/// <summary>Once a second binds the hide buttons of the classic chat frame and the message frame.</summary>
+public static class SohbetGizleBootstrap
+{
+    public const string NESNE = "[SohbetGizleBootstrap]";
+
+    private static readonly (string Frame, string Sprite)[] _cerceveler = [("base_chat", "image 1"), ("base_msgwnd", "image 2")];
+
+    /// <summary>Start-up hook after the first scene.</summary>
+    public static void Kur()
+    {
+        if (EngineObject.FindObjectOfType<Baglayici>(includeInactive: true) != null) return;
+        var go = new GameObject(NESNE);
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<Baglayici>();
+    }
+
+    /// <summary>One pass over both frames.</summary>
+    public static void Bagla()
+    {
+        foreach (var (frame, sprite) in _cerceveler)
+        {
+            if (UITarama.AdlaBul(frame) is not { } pencere) continue;
+            Transform t = pencere.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                GameObject child = t.GetChild(i).GameObject;
+                if (child.GetComponent<Image>() is not { Sprite: { } s } || s.Name != sprite) continue;
+                if (child.GetComponent<SohbetGizleDugmesi>() == null) SohbetGizleDugmesi.Kur(pencere, child);
+                break;
+            }
+        }
+    }
+
+    public sealed class Baglayici : Behaviour
+    {
+        private float _t;
+
+        protected override void Update()
+        {
+            _t += Time.UnscaledDeltaTime;
+            if (_t < 1f) return;
+            _t = 0f;
+            Bagla();
+        }
+    }
+}
+
+/// <summary>Removes the obsolete chat-height preference on its first frame.</summary>
+public sealed class SohbetBoyutTutamaci : Behaviour
+{
+    public const string ESKI_ANAHTAR = "sohbetBoyY";
+
+    protected override void Update()
+    {
+        if (PlayerPrefs.HasKey(ESKI_ANAHTAR))
+        {
+            PlayerPrefs.DeleteKey(ESKI_ANAHTAR);
+            PlayerPrefs.Save();
+        }
+        Enabled = false;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Social.Chat;
+
+/// <summary>
+/// The chat scale: one factor from 0.6 to 1.6 in the preference store that sizes the chat window, the
+/// system-message window and the classic chat and information frames.
+/// </summary>
+public static class SohbetOlcek
+{
+    public const string ANAHTAR = "sohbetOlcek";
+    public const float EN_KUCUK = 0.6f;
+    public const float EN_BUYUK = 1.6f;
+    public const float ADIM = 0.1f;
+    public const float VARSAYILAN_9352 = 0.75f;
+    public const float BAR_BOSLUK = 4f;
+
+    /// <summary>Kept between the chat window's top and the system-message window's bottom.</summary>
+    public const float PENCERE_BOSLUK = 6f;
+
+    private static State S => WorldLocal<State>.Value;
+
+    /// <summary>The scale; setting it rounds to hundredths, clamps, stores and applies.</summary>
+    public static float Olcek
+    {
+        get
+        {
+            if (S.Olcek < 0f) S.Olcek = Math.Clamp(PlayerPrefs.GetFloat(ANAHTAR, VARSAYILAN_9352), EN_KUCUK, EN_BUYUK);
+            return S.Olcek;
+        }
+        set
+        {
+            float v = (float)(Math.Round(value * 100.0, MidpointRounding.ToEven) / 100.0);
+            v = Math.Clamp(v, EN_KUCUK, EN_BUYUK);
+            S.Olcek = v;
+            PlayerPrefs.SetFloat(ANAHTAR, v);
+            PlayerPrefs.Save();
+            Uygula();
+        }
+    }
+
+    public static void Degistir(float delta) => Olcek = Olcek + delta;
+
+    /// <summary>The scale in percent with the sign: 0.75 gives "75%".</summary>
+    public static string Etiket =>
+        Math.Round(Olcek * 100.0, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The modern bottom bar's top edge (0 while it is not up); set by the bar after it has placed itself.</summary>
+    public static float BarUstu
+    {
+        get => S.BarUstu;
+        set => S.BarUstu = value;
+    }
+
+    /// <summary>Scales the chat window and the system-message window, then the classic frames.</summary>
+    public static void Uygula()
+    {
+        float s = Olcek;
+        RectTransform? chat = ChatUI.Instance is { panel: { IsDestroyed: false } p } ? p.Transform as RectTransform : null;
+        RectTransform? msg = MsgOutputUI.Instance is { panel: { IsDestroyed: false } m } ? m.Transform as RectTransform : null;
+        float chatTop = float.NaN;
+        if (chat != null)
+        {
+            Olcegi(chat, s);
+            chatTop = chat.AnchoredPosition.Y + chat.SizeDelta.Y * chat.LocalScale.Y;
+        }
+        if (msg != null)
+        {
+            Olcegi(msg, s);
+            // Both windows sit bottom-left on the same reference: the message window stays clear above the chat.
+            if (!float.IsNaN(chatTop) && SameReference(chat!, msg) && msg.AnchoredPosition.Y < chatTop + PENCERE_BOSLUK)
+                msg.AnchoredPosition = new Vector2(msg.AnchoredPosition.X, chatTop + PENCERE_BOSLUK);
+        }
+        Uygula9352();
+    }
+
+    private static bool SameReference(RectTransform a, RectTransform b) =>
+        a.GetComponentInParent<CanvasScaler>() is { } x && b.GetComponentInParent<CanvasScaler>() is { } y
+        && x.ReferenceResolution == y.ReferenceResolution && x.MatchWidthOrHeight == y.MatchWidthOrHeight
+        && a.AnchorMin == Vector2.Zero && b.AnchorMin == Vector2.Zero;
+
+    private static void Olcegi(RectTransform rt, float s)
+    {
+        if (!S.Taban.TryGetValue(rt, out var b))
+        {
+            b = (rt.LocalScale, rt.AnchoredPosition);
+            S.Taban[rt] = b;
+            Temizle(S.Taban);
+        }
+        // Relative to the default, as the classic frames: at 0.75 the windows keep the size they were built at, so
+        // the default chat stays as readable as its template makes it.
+        float f = s / VARSAYILAN_9352;
+        rt.LocalScale = new Vector3(b.Scale.X * f, b.Scale.Y * f, b.Scale.Z);
+        float y = BarUstu > 1f ? BarUstu + BAR_BOSLUK : b.Pos.Y;
+        rt.AnchoredPosition = new Vector2(b.Pos.X * f, y);
+    }
+
+    /// <summary>Registers a classic frame at its current scale and place as its base, and applies the scale.</summary>
+    public static void Kaydet9352(RectTransform? rt)
+    {
+        if (rt == null) return;
+        S.Taban9352[rt] = (rt.LocalScale, rt.AnchoredPosition);
+        Uygula9352();
+    }
+
+    /// <summary>The classic frames at scale / 0.75 of their registered size.</summary>
+    public static void Uygula9352()
+    {
+        float f = Olcek / VARSAYILAN_9352;
+        foreach (var (rt, b) in S.Taban9352)
+        {
+            if (rt.IsDestroyed) continue;
+            rt.LocalScale = new Vector3(f * b.Scale.X, f * b.Scale.Y, b.Scale.Z);
+            rt.AnchoredPosition = new Vector2(f * b.Pos.X, b.Pos.Y);
+        }
+        Temizle(S.Taban9352);
+    }
+
+    private static void Temizle(Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> map)
+    {
+        List<RectTransform>? gone = null;
+        foreach (var rt in map.Keys)
+        {
+            if (rt.IsDestroyed) (gone ??= new()).Add(rt);
+        }
+        if (gone == null) return;
+        foreach (var rt in gone) map.Remove(rt);
+    }
+
+    private sealed class State
+    {
+        public float Olcek = -1f;
+        public float BarUstu;
+        public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Taban = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Taban9352 = new(ReferenceEqualityComparer.Instance);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tests.App;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Headless;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Client.Tests.Social.Chat;
+
+/// <summary>The chat scale: its stored value, the options panel's buttons, and where the windows it sizes end up.</summary>
+public sealed class ChatScaleTests
+{
+    [Theory]
+    [InlineData(2.0f, 0f, 1.6f, "160%")]
+    [InlineData(0.3f, 0f, 0.6f, "60%")]
+    [InlineData(0.75f, 0.1f, 0.85f, "85%")]
+    [InlineData(1.6f, 0.1f, 1.6f, "160%")]
+    public void A_stored_scale_is_clamped_and_a_step_rounds_to_hundredths(float stored, float delta, float expected, string label)
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetFloat(SohbetOlcek.ANAHTAR, stored);
+        if (delta != 0f) SohbetOlcek.Degistir(delta);
+        Assert.Equal(expected, SohbetOlcek.Olcek);
+        Assert.Equal(label, SohbetOlcek.Etiket);
+        if (delta != 0f) Assert.Equal(expected, PlayerPrefs.GetFloat(SohbetOlcek.ANAHTAR));
+    }
+
+    [Fact]
+    public async Task The_options_plus_button_scales_the_modern_chat_which_stays_above_the_bar_and_under_the_message_window()
+    {
+        await using var h = new SessionHarness(production: true, modernHud: true);
+        await h.StartAsync();
+        var road = OptionsPanelRoad.Enter(h);
+        h.Until(() => ChatUI.Instance?.panel != null && MsgOutputUI.Instance?.panel != null, "both windows");
+        var chat = (RectTransform)ChatUI.Instance!.panel!.Transform;
+        var msg = (RectTransform)MsgOutputUI.Instance!.panel!.Transform;
+        float bar = SohbetOlcek.BarUstu;
+        Assert.True(bar > 1f, "the modern bottom bar is up");
+        Assert.Equal(new Vector3(0.75f, 1f, 1f), chat.LocalScale);
+        Assert.Equal(bar + SohbetOlcek.BAR_BOSLUK, chat.AnchoredPosition.Y);
+
+        road.OpenByGear();
+        road.Tap("Sohbet ve bilgi kutusu", 3);
+        Assert.Equal("85%", road.Value("Sohbet ve bilgi kutusu"));
+        Assert.Equal(0.85f, chat.LocalScale.X, 4);
+        Assert.Equal(0.85f / 0.75f, chat.LocalScale.Y, 4);
+        Assert.Equal(bar + SohbetOlcek.BAR_BOSLUK, chat.AnchoredPosition.Y);
+        Assert.Equal(0.85f / 0.75f, msg.LocalScale.Y, 4);
+
+        // At the largest scale the message window still sits clear above the chat window's top.
+        for (int i = 0; i < 10; i++) road.Tap("Sohbet ve bilgi kutusu", 3);
+        Assert.Equal("160%", road.Value("Sohbet ve bilgi kutusu"));
+        float chatTop = chat.AnchoredPosition.Y + chat.SizeDelta.Y * chat.LocalScale.Y;
+        Assert.True(msg.AnchoredPosition.Y >= chatTop, $"message window bottom {msg.AnchoredPosition.Y} under the chat top {chatTop}");
+    }
+
+    [Fact]
+    public async Task The_classic_frames_are_drawn_at_twice_their_installed_scale_at_one_and_a_half()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        var chat = (RectTransform)GameObject.Find("HUD9352_Chat")!.Transform;
+        var info = (RectTransform)GameObject.Find("HUD9352_Information")!.Transform;
+        float installed = UI9352Yardim.SOHBET_OLCEGI;
+        Assert.Equal(installed, chat.LocalScale.X);
+
+        SohbetOlcek.Olcek = 1.5f;
+
+        Assert.Equal(new Vector3(2f * installed, 2f * installed, 1f), chat.LocalScale);
+        Assert.Equal(new Vector3(2f * installed, 2f * installed, 1f), info.LocalScale);
+        Assert.Equal(2f * 430f * installed, info.AnchoredPosition.X, 3);
+        Assert.Equal(48f, info.AnchoredPosition.Y);
+    }
+
+    public static TheoryData<bool, int, int> Screens => new()
+    {
+        { false, 1280, 720 },
+        { true, 1280, 720 },
+        { false, 1920, 1080 },
+        { true, 1920, 1080 },
+    };
+
+    /// <summary>The drawn chat text at the default scale: at least 13 pixels high, in its channel colour, clear of the message window.</summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public async Task Chat_text_is_drawn_readable_in_its_colour_and_clear_of_the_message_window(bool modern, int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true, modernHud: modern);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        if (!modern) h.Until(() => EngineObject.FindObjectOfType<UI9352Chat>()?.Eski != null, "the classic chat bound");
+        h.Until(() => ChatUI.Instance?.log != null && MsgOutputUI.Instance?.log != null, "both logs");
+        var colour = new Color(0.4f, 0.9f, 1f, 1f);
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Okunaklı satır", colour);
+        MsgOutputUI.AddMsg("Sistem satırı");
+        h.Frames(3);
+
+        DrawFrame frame = h.Host.Graphics.LastFrame;
+        DrawCommand line = frame.FindText("Okunaklı satır") ?? throw new Xunit.Sdk.XunitException("the chat line is not drawn");
+        Assert.True(line.Size >= 13f, $"chat text {line.Size} px high");
+        Assert.Equal((colour.R, colour.G, colour.B), (line.Color.R, line.Color.G, line.Color.B), (a, b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f && MathF.Abs(a.Item3 - b.Item3) < 0.01f);
+        DrawCommand sys = frame.FindText("Sistem satırı") ?? throw new Xunit.Sdk.XunitException("the system line is not drawn");
+        Assert.True(sys.Size >= 13f, $"system text {sys.Size} px high");
+
+        Rect chatBox = Box(modern ? ChatUI.Instance!.panel!.Transform : GameObject.Find("HUD9352_Chat")!.Transform);
+        Rect msgBox = Box(modern ? MsgOutputUI.Instance!.panel!.Transform : GameObject.Find("HUD9352_Information")!.Transform);
+        Assert.False(chatBox.Overlaps(msgBox), $"chat {chatBox} overlaps the message window {msgBox}");
+        Assert.True(chatBox.Contains(line.Position), "the line inside the chat box");
+        Assert.False(msgBox.Contains(line.Position), "the line not under the message window");
+        Assert.True(msgBox.Contains(sys.Position), "the system line in its window");
+    }
+
+    private static Rect Box(Transform t) => RectTransformUtility.ScreenRect((RectTransform)t);
+}

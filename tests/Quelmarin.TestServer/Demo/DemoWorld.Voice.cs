@@ -1,0 +1,94 @@
+using System.Globalization;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Game;
+
+namespace Quelmarin.TestServer.Demo;
+
+// Voice: the world keeps each character's voice settings and hands out voice-service tokens, the join token naming
+// the party's channel (the character's own channel outside a party). A character banned from voice gets no token.
+public sealed partial class DemoWorld
+{
+    public const string VoiceDomain = "voice.demo";
+    public const string VoiceIssuer = "quelmarin-demo";
+    public const string VoiceBanText = "Sesli sohbet yasagin var.";
+
+    /// <summary>Whether the world answers voice requests; a test that scripts the answers turns it off.</summary>
+    public bool ServesVoice { get; set; } = true;
+
+    private readonly Dictionary<string, VoiceSettings> _voice = new(StringComparer.OrdinalIgnoreCase);
+    private int _voiceTokens;
+
+    /// <summary>One character's stored voice settings.</summary>
+    public sealed record VoiceSettings(bool PushToTalk = true, bool AutoConnect = false, bool MuteAll = false,
+        string Input = "", string Output = "", bool Banned = false);
+
+    /// <summary>A character's voice settings as stored now.</summary>
+    public VoiceSettings VoiceOf(string character)
+    {
+        lock (_gate) return _voice.TryGetValue(character, out var v) ? v : new VoiceSettings();
+    }
+
+    /// <summary>Bans (or lets again) a character from voice chat.</summary>
+    public void BanVoice(string character, bool banned = true)
+    {
+        lock (_gate) _voice[character] = VoiceOfLocked(character) with { Banned = banned };
+    }
+
+    /// <summary>The channel address a join token of that character names.</summary>
+    public string VoiceChannelAddress(string character)
+    {
+        lock (_gate) return "sip:chanctl-g-" + VoiceIssuer + "." + VoiceChannel(character) + "@" + VoiceDomain;
+    }
+
+    private VoiceSettings VoiceOfLocked(string character) => _voice.TryGetValue(character, out var v) ? v : new VoiceSettings();
+
+    private string VoiceChannel(string character) =>
+        FindParty(character) is { } party ? "parti-" + party.Members[0] : "tek-" + character;
+
+    private void AttachVoice(GameServerDouble server) =>
+        server.On(Opcode.VoiceRequest, (p, peer) => Guarded(peer, s => Voice(s, p)));
+
+    private void Voice(DemoSession s, PacketReader p)
+    {
+        if (!ServesVoice || s.Character is not { } c) return;
+        byte op = p.ReadByte();
+        VoiceSettings v = VoiceOfLocked(c.Name);
+        var w = new PacketWriter(Opcode.VoiceResult);
+        w.WriteByte(op);
+        switch ((VoiceOp)op)
+        {
+            case VoiceOp.LoginToken:
+            case VoiceOp.JoinToken:
+                if (v.Banned)
+                {
+                    w.WriteByte(0);
+                    w.WriteString(VoiceBanText);
+                    break;
+                }
+                w.WriteByte(1);
+                w.WriteString(op == (byte)VoiceOp.LoginToken ? "sip:" + c.Name + "@" + VoiceDomain : VoiceChannelAddress(c.Name));
+                w.WriteString("demo-jeton-" + (++_voiceTokens).ToString(CultureInfo.InvariantCulture));
+                break;
+            case VoiceOp.LoadSettings:
+                w.WriteByte(1);
+                w.WriteByte(v.PushToTalk ? (byte)1 : (byte)0);
+                w.WriteByte(v.AutoConnect ? (byte)1 : (byte)0);
+                w.WriteByte(v.MuteAll ? (byte)1 : (byte)0);
+                w.WriteString(v.Input);
+                w.WriteString(v.Output);
+                w.WriteByte(v.Banned ? (byte)1 : (byte)0);
+                break;
+            case VoiceOp.SaveSettings:
+                _voice[c.Name] = v with
+                {
+                    PushToTalk = p.ReadByte() == 1, AutoConnect = p.ReadByte() == 1, MuteAll = p.ReadByte() == 1,
+                    Input = p.ReadString(), Output = p.ReadString(),
+                };
+                w.WriteByte(1);
+                break;
+            default:
+                return;
+        }
+        s.Peer.Send(w);
+    }
+}
