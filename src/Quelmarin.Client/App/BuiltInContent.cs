@@ -26,6 +26,7 @@ public static class BuiltInContent
         CharWindows.SkillTreeTree.Register();
         CharWindows.ModernSkillTreeContent.Register();
         CharWindows.SkillTree9352Content.Register();
+        CharWindows.Karakter9352Content.Register();
         CharWindows.CharacterInfoTree.Register();
         CharacterContent.Register();
         LoginContent.Register();

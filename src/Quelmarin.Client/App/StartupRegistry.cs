@@ -152,6 +152,7 @@ public static class StartupRegistry
         new("ModernCharBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernCharBootstrap.Boot),
         new("ModernSkillBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernSkillBootstrap.Boot),
         new("UI9352SkillTree", "Register", StartupPhase.AfterFirstScene, UI9352SkillTree.Register),
+        new("UI9352Karakter", "Register", StartupPhase.AfterFirstScene, UI9352Karakter.Register),
         new("ClanState", "Boot", StartupPhase.AfterFirstScene, ClanState.Boot),
         new("FriendManager", "Boot", StartupPhase.AfterFirstScene, FriendManager.Boot),
         new("SocialWindowUI", "Boot", StartupPhase.AfterFirstScene, SocialWindowUI.Boot),

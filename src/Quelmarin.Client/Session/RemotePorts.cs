@@ -55,13 +55,16 @@ public interface IJointFx
     void Spawn(int fxId, int part, Transform anchor, float scale);
 }
 
-/// <summary>The cape shop's result and list readers.</summary>
+/// <summary>The cape shop's result and list readers, and its opener for the character windows' cape buttons.</summary>
 [WorldService]
 public interface ICapeShop
 {
     void OnCapeResult(short code);
 
     void OnCapeList(PacketReader r);
+
+    /// <summary>Checks that the player may buy and asks the server for the capes; the shop shows when they arrive.</summary>
+    void Open();
 }
 
 /// <summary>The local player's own stealth look and the stealth diagnosis on its object.</summary>

@@ -24,7 +24,8 @@ namespace Quelmarin.Client.Tests.CharWindows;
 /// </summary>
 public sealed class CharacterWindowTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    // The live window itself: the classic frame that covers it under the classic skin has its own tests.
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync() => await _h.StartAsync();
 

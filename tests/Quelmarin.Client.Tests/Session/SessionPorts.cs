@@ -34,4 +34,8 @@ internal sealed class CapeShopProbe(Action<short> result) : ICapeShop
     public void OnCapeList(Quelmarin.Shared.PacketReader r)
     {
     }
+
+    public void Open()
+    {
+    }
 }
