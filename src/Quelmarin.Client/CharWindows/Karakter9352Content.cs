@@ -19,9 +19,9 @@ public static class Karakter9352Content
     public const string STAT = "UI9352/UI9352_SayfaStat";
     public const string KLAN = "UI9352/UI9352_SayfaKlan";
     public const string ARKADAS = "UI9352/UI9352_SayfaArkadas";
-    public const float W = 291f;
-    public const float H = 467f;
-    public const float PAGE_H = 405f;
+    public const float W = 380f;
+    public const float H = 420f;
+    public const float PAGE_H = 362f;
 
     private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
     private static readonly Color Deep = new(0.06f, 0.045f, 0.03f, 0.95f);
@@ -67,35 +67,38 @@ public static class Karakter9352Content
     private static GameObject BuildStat()
     {
         var page = Page("UI9352_SayfaStat");
-        (string Label, string Name)[] left = [("Name", "text_Id"), ("Class", "Text_Class"), ("Level", "Text_Level"), ("Nation", "Text_Nation"), ("Exp", "Text_Exp")];
-        (string Label, string Name)[] right = [("NP", "Text_NationPoint"), ("AP", "Text_AP"), ("GP", "Text_GP"), ("Courtesy", "Text_Courtesy"), ("Bonus", "Text_BonusPoint")];
-        for (int i = 0; i < 5; i++)
-        {
-            Row(page, left[i].Label, left[i].Name, new Vector2(-W / 2f + 10f, -22f - i * 22f), 132f);
-            Row(page, right[i].Label, right[i].Name, new Vector2(6f, -22f - i * 22f), 132f);
-        }
+        var id = HudParca.Rect("text_Id", page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(W - 40f, 24f));
+        HudParca.Text(id, "", 15f, UiPalette.GoldLight, bold: true);
+        // The class line in the middle, the preset buttons on its two sides.
+        var cls = HudParca.Rect("Text_Class", page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(W * 0.34f, 22f));
+        HudParca.Text(cls, "", 12f, UiPalette.Ink, bold: true);
+        (string Label, string Name)[] left = [("Level", "Text_Level"), ("Nation", "Text_Nation"), ("Exp", "Text_Exp"), ("NP", "Text_NationPoint"), ("Bonus", "Text_BonusPoint")];
+        (string Label, string Name)[] right = [("AP", "Text_AP"), ("GP", "Text_GP"), ("Courtesy", "Text_Courtesy")];
+        float half = W / 2f - 16f;
+        for (int i = 0; i < left.Length; i++) Row(page, left[i].Label, left[i].Name, new Vector2(-W / 2f + 12f, -96f - i * 21f), half);
+        for (int i = 0; i < right.Length; i++) Row(page, right[i].Label, right[i].Name, new Vector2(6f, -96f - i * 21f), half);
         (string Label, string Stat)[] stats = [("STR", "Strength"), ("HP", "Stamina"), ("DEX", "Dexterity"), ("INT", "Intelligence"), ("MP", "MagicAttack")];
         for (int i = 0; i < stats.Length; i++)
         {
-            float y = -144f - i * 26f;
-            Row(page, stats[i].Label, "Text_" + stats[i].Stat, new Vector2(-W / 2f + 10f, y), 100f);
-            var b = Button("Btn_" + stats[i].Stat, page, Vector2.Zero, new Vector2(22f, 20f), "+", 13f);
+            float y = -214f - i * 26f;
+            Row(page, stats[i].Label, "Text_" + stats[i].Stat, new Vector2(-W / 2f + 12f, y), half - 30f);
+            var b = Button("Btn_" + stats[i].Stat, page, Vector2.Zero, new Vector2(24f, 20f), "+", 13f);
             var rt = (RectTransform)b.Transform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
-            rt.AnchoredPosition = new Vector2(126f, y - 10f);
+            rt.AnchoredPosition = new Vector2(half - 4f, y - 10f);
         }
         (string Label, string Name)[] resists = [("Fire", "Text_ResistFire"), ("Ice", "Text_ResistIce"), ("Light", "Text_ResistLightR"),
             ("Magic", "Text_ResistMagic"), ("Curse", "Text_ResistCurse"), ("Poison", "Text_ResistPoison")];
-        for (int i = 0; i < resists.Length; i++) Row(page, resists[i].Label, resists[i].Name, new Vector2(6f, -144f - i * 22f), 132f);
+        for (int i = 0; i < resists.Length; i++) Row(page, resists[i].Label, resists[i].Name, new Vector2(6f, -204f - i * 22f), half);
         return page.GameObject;
     }
 
     private static GameObject BuildKlan()
     {
         var page = Page("UI9352_SayfaKlan");
-        Row(page, "Clan", "Text_ClansName", new Vector2(-W / 2f + 10f, -22f), 150f);
-        Row(page, "Duty", "Text_clan_Duty", new Vector2(-W / 2f + 10f, -44f), 150f);
-        Row(page, "Members", "Text_clan_MemberCount", new Vector2(-W / 2f + 10f, -66f), 150f);
+        Row(page, "Clan", "Text_ClansName", new Vector2(-W / 2f + 10f, -22f), 210f);
+        Row(page, "Duty", "Text_clan_Duty", new Vector2(-W / 2f + 10f, -44f), 210f);
+        Row(page, "Members", "Text_clan_MemberCount", new Vector2(-W / 2f + 10f, -66f), 210f);
         Color[] grades = [new(0.6f, 0.6f, 0.6f, 1f), new(0.45f, 0.7f, 0.4f, 1f), new(0.35f, 0.55f, 0.85f, 1f), new(0.7f, 0.4f, 0.85f, 1f), new(0.95f, 0.75f, 0.25f, 1f)];
         for (int i = 0; i < 5; i++)
         {
@@ -104,13 +107,13 @@ public static class Karakter9352Content
             HudParca.Text(HudParca.Stretch("Label", badge), (i + 1).ToString(CultureInfo.InvariantCulture), 16f, UiPalette.Ink, bold: true);
         }
         // Column heads straight under the page, the member columns below them.
-        (string Text, float X, float Wd)[] heads = [("Grade", -110f, 50f), ("Name", -40f, 90f), ("Level", 30.5f, 40f), ("Class", 80.5f, 64f)];
+        (string Text, float X, float Wd)[] heads = [("Grade", -140f, 60f), ("Name", -60f, 100f), ("Level", 30.5f, 40f), ("Class", 80.5f, 64f)];
         foreach (var (text, x, wd) in heads)
         {
             var rt = HudParca.Rect("Head_" + text, page, new Vector2(0.5f, 1f), C, new Vector2(x, -94f), new Vector2(wd, 16f));
             HudParca.Text(rt, text, 11f, UiPalette.GoldLight, bold: true);
         }
-        (string Name, float X, float Wd)[] cols = [("List_clan_Grade", -110f, 50f), ("List_clan_ChrID", -40f, 90f), ("List_clan_Level", 30.5f, 40f), ("List_clan_Job", 100f, 70f)];
+        (string Name, float X, float Wd)[] cols = [("List_clan_Grade", -140f, 60f), ("List_clan_ChrID", -60f, 100f), ("List_clan_Level", 30.5f, 40f), ("List_clan_Job", 120f, 120f)];
         foreach (var (name, x, wd) in cols)
         {
             var rt = HudParca.Rect(name, page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -104f), new Vector2(wd, 200f));
@@ -123,10 +126,10 @@ public static class Karakter9352Content
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = Button(buttons[i].Name, page, Vector2.Zero, new Vector2(64f, 22f), buttons[i].Label, 11f);
+            var b = Button(buttons[i].Name, page, Vector2.Zero, new Vector2(80f, 22f), buttons[i].Label, 11f);
             var rt = (RectTransform)b.Transform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-            rt.AnchoredPosition = new Vector2(-105f + i % 4 * 70f, 56f - i / 4 * 28f);
+            rt.AnchoredPosition = new Vector2(-132f + i % 4 * 88f, 50f - i / 4 * 28f);
         }
         return page.GameObject;
     }
@@ -136,16 +139,16 @@ public static class Karakter9352Content
         var page = Page("UI9352_SayfaArkadas");
         var head = HudParca.Rect("Head_Friends", page, new Vector2(0.5f, 1f), C, new Vector2(0f, -24f), new Vector2(W - 30f, 18f));
         HudParca.Text(head, "Friends", 12f, UiPalette.GoldLight, bold: true);
-        var list = HudParca.Rect("List_Friends", page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(W - 30f, 290f));
+        var list = HudParca.Rect("List_Friends", page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(W - 30f, 270f));
         HudParca.Image(list, new Color(0f, 0f, 0f, 0.25f));
         string[] names = ["btn_add", "btn_delete", "btn_whisper", "btn_party", "btn_refresh"];
         string[] labels = ["Add", "Delete", "Whisper", "Party", "Refresh"];
         for (int i = 0; i < names.Length; i++)
         {
-            var b = Button(names[i], page, Vector2.Zero, new Vector2(52f, 22f), labels[i], 11f);
+            var b = Button(names[i], page, Vector2.Zero, new Vector2(64f, 22f), labels[i], 11f);
             var rt = (RectTransform)b.Transform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-            rt.AnchoredPosition = new Vector2(-112f + i * 56f, 30f);
+            rt.AnchoredPosition = new Vector2(-140f + i * 70f, 30f);
         }
         return page.GameObject;
     }

@@ -107,6 +107,11 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
         OpenWithK();
         Assert.Equal(ModernSkillBootstrap.MODERN, Live.GameObject.Name);
         Assert.Same(Live, f.Canli);
+        // The modern window keeps the warrior family's tabs and title only.
+        Assert.Equal("btnTab_duelist0", Live.btnTabClass0!.GameObject.Name);
+        Assert.False(QVUIHelper.FindDeep(Live.GameObject, "btnTab_mage0")!.ActiveSelf);
+        Assert.True(QVUIHelper.FindDeep(Live.GameObject, "TitleWarrior")!.ActiveSelf);
+        Assert.False(QVUIHelper.FindDeep(Live.GameObject, "TitlePublic")!.ActiveSelf);
         CanvasGroup hidden = Live.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, hidden.Alpha);
         Assert.False(hidden.BlocksRaycasts);
@@ -240,6 +245,16 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
         Assert.True(f.Bul(flag)!.ActiveSelf);
         Assert.True(_h.Log.Contains("[9352skill] usta levhasi: classId=" + classId + " -> " + (master != null ? "acildi" : "usta degil, hepsi kapatildi")));
     }
+
+    [Theory]
+    [InlineData("TitlePublicWarrior", "public")]
+    [InlineData("TitleWarrior", "duelist")]
+    [InlineData("img_zardek", "duelist")]
+    [InlineData("TitleOracle", "acolyte")]
+    [InlineData("TitleWizard", "mage")]
+    [InlineData("ReaperTitle", "scout")]
+    [InlineData("Title", null)]
+    public void Title_pictures_name_their_family(string name, string? family) => Assert.Equal(family, ModernSkillExtras.TitleClass(name));
 
     [Theory]
     [InlineData(1, 0, null)]
