@@ -58,6 +58,8 @@ public static class DesktopScenes
         (Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.SkillWindowDemoScene.Build),
+        (Quelmarin.Client.CharWindows.Demo.SkillFrame9352DemoScene.NAME, Quelmarin.Client.CharWindows.Demo.SkillFrame9352DemoScene.Build),
+        (Quelmarin.Client.CharWindows.Demo.CharFrame9352DemoScene.NAME, Quelmarin.Client.CharWindows.Demo.CharFrame9352DemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.PresetWindowDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.PresetWindowDemoScene.Build),
         .. RizarDemoScene.Scenes,
         .. Quelmarin.Client.Admin.Demo.AdminDemoScenes.Scenes,

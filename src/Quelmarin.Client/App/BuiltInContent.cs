@@ -24,6 +24,9 @@ public static class BuiltInContent
         HudContent.Register();
         CharWindows.HotkeyBarTree.Register();
         CharWindows.SkillTreeTree.Register();
+        CharWindows.ModernSkillTreeContent.Register();
+        CharWindows.SkillTree9352Content.Register();
+        CharWindows.Karakter9352Content.Register();
         CharWindows.CharacterInfoTree.Register();
         CharacterContent.Register();
         LoginContent.Register();

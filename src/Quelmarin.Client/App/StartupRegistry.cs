@@ -47,6 +47,7 @@ public static class StartupRegistry
         new("KameraOnbellek", "Kur", StartupPhase.Registration, KameraOnbellek.Kur),
         new("ModernInventoryBootstrap", "ResetForPlayMode", StartupPhase.Registration, Items.ModernInventoryBootstrap.ResetForPlayMode),
         new("UI9352Bootstrap", "PlayModeSifirla", StartupPhase.Registration, UI9352Bootstrap.PlayModeSifirla),
+        new("ModernSkillBootstrap", "ResetForPlayMode", StartupPhase.Registration, ModernSkillBootstrap.ResetForPlayMode),
 
         new("SoundAssets", "Register", StartupPhase.BeforeFirstScene, SoundAssets.Register),
         new("ManagersBootstrap", "Init", StartupPhase.BeforeFirstScene, ManagersBootstrap.Init),
@@ -162,6 +163,9 @@ public static class StartupRegistry
         new("PuanPaneli", "Boot", StartupPhase.AfterFirstScene, PuanPaneli.Boot),
         new("CharacterInfoController", "Boot", StartupPhase.AfterFirstScene, CharacterInfoController.Boot),
         new("ModernCharBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernCharBootstrap.Boot),
+        new("ModernSkillBootstrap", "Boot", StartupPhase.AfterFirstScene, ModernSkillBootstrap.Boot),
+        new("UI9352SkillTree", "Register", StartupPhase.AfterFirstScene, UI9352SkillTree.Register),
+        new("UI9352Karakter", "Register", StartupPhase.AfterFirstScene, UI9352Karakter.Register),
         new("ClanState", "Boot", StartupPhase.AfterFirstScene, ClanState.Boot),
         new("ClanLookPort", "Boot", StartupPhase.AfterFirstScene, Social.Clans.ClanLookPort.Boot),
         new("CloakShopUI", "Boot", StartupPhase.AfterFirstScene, Social.Clans.CloakShopUI.Boot),

@@ -299,7 +299,9 @@ public sealed partial class CharacterInfoController
     }
 
     /// <summary>Opens the member menu by the window.</summary>
-    public void KlanUyeMenusu(string ad, byte fame) => MemberMenu.Show(this, ad, KlanUyeMenuSecenekleri(ad, fame));
+    // The shared option menu: on its own canvas it also shows while the classic frame covers this window.
+    public void KlanUyeMenusu(string ad, byte fame) =>
+        Items.ItemContextMenu.GosterSecenekler(KlanUyeMenuSecenekleri(ad, fame).Select(e => (e.Label, (Action?)e.Run)).ToList());
 
     private static void AskRemove(string ad, bool chief) =>
         MsgBoxUI.ShowOkCancel(ad + " klandan atılsın mı?", () => Gonder(chief ? ZardeksOp.Remove : ZardeksOp.Punish, ad), null);

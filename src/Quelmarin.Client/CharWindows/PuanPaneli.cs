@@ -11,9 +11,10 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Client.CharWindows;
 
 /// <summary>
-/// While the local character has unspent skill points and the skill window is on screen, a small panel sticks to
-/// the window's outer side with one "+" row per branch; a tap spends a point, holding repeats it. The panel is
-/// placed on a short poll, and its counter and hiding follow every frame.
+/// While the local character has unspent stat or skill points and the character or skill window is on screen, a
+/// small panel sticks to that window's outer side (the classic frame when one shows, else the live window) with one
+/// "+" row per stat or branch; a tap spends a point, holding repeats it. The panels are placed on a short poll, and
+/// their counters and hiding follow every frame.
 /// </summary>
 public sealed class PuanPaneli : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class PuanPaneli : Behaviour
     public const float PANEL_G = 172f;
     public const float PANEL_OLCEK = 1.2f;
     public const float BOSLUK = 20f;
+    public const float ONBELLEK_SN = 2f;
+
+    private static readonly (string Label, string Stat)[] StatSatirlari = [("STR", "STR"), ("HP", "STA"), ("DEX", "DEX"), ("INT", "INT"), ("MP", "CHA")];
 
     private static readonly Color RENK_ZEMIN = new(0.06f, 0.05f, 0.04f, 0.95f);
     private static readonly Color RENK_BASLIK = new(0.85f, 0.72f, 0.36f, 1f);
@@ -30,6 +34,8 @@ public sealed class PuanPaneli : Behaviour
     private RectTransform? _canvas;
     private RectTransform? _skillPanel;
     private UIText? _skillSayac;
+    private RectTransform? _statPanel;
+    private UIText? _statSayac;
     private double _sonKontrol = double.NegativeInfinity;
 
     private static State S => WorldLocal<State>.Value;
@@ -39,6 +45,10 @@ public sealed class PuanPaneli : Behaviour
     public RectTransform? SkillPanel => _skillPanel is { IsDestroyed: false } p ? p : null;
 
     public UIText? SkillSayac => _skillSayac;
+
+    public RectTransform? StatPanel => _statPanel is { IsDestroyed: false } p ? p : null;
+
+    public UIText? StatSayac => _statSayac;
 
     public static void Boot()
     {
@@ -55,10 +65,18 @@ public sealed class PuanPaneli : Behaviour
 
     protected override void Update()
     {
-        if (PlayerData.Local is { } pd && SkillPanel is { } panel)
+        if (PlayerData.Local is { } pd)
         {
-            if (_skillSayac != null) _skillSayac.Text = pd.stats.skillPoints.ToString(CultureInfo.InvariantCulture);
-            if (pd.stats.skillPoints < 1) panel.GameObject.SetActive(false);
+            if (SkillPanel is { } panel)
+            {
+                if (_skillSayac != null) _skillSayac.Text = pd.stats.skillPoints.ToString(CultureInfo.InvariantCulture);
+                if (pd.stats.skillPoints < 1) panel.GameObject.SetActive(false);
+            }
+            if (StatPanel is { } stat)
+            {
+                if (_statSayac != null) _statSayac.Text = pd.stats.statPoints.ToString(CultureInfo.InvariantCulture);
+                if (pd.stats.statPoints < 1) stat.GameObject.SetActive(false);
+            }
         }
         double now = Time.UnscaledTime;
         if (now - _sonKontrol < POLL) return;
@@ -71,9 +89,23 @@ public sealed class PuanPaneli : Behaviour
         if (PlayerData.Local is not { } pd || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene))
         {
             Remove();
+            RemoveStat();
             return;
         }
-        RectTransform? window = SkillTreeController.Instance is { IsOpen: true } w ? WindowRoot(w.Transform) : null;
+        RectTransform? statWindow = VisibleFrame<UI9352Karakter>()
+            ?? (CharacterInfoController.Instance is { } c && c.GameObject.ActiveInHierarchy ? WindowRoot(c.Transform) : null);
+        if (statWindow != null && pd.stats.statPoints > 0)
+        {
+            RectTransform stat = StatPanel ?? BuildPanel("StatPuanPaneli", "STAT PUANI", StatLabels(), StatRow, out _statSayac);
+            _statPanel = stat;
+            if (!stat.GameObject.ActiveSelf) stat.GameObject.SetActive(true);
+            if (_statSayac != null) _statSayac.Text = pd.stats.statPoints.ToString(CultureInfo.InvariantCulture);
+            Stick(stat, statWindow);
+        }
+        else RemoveStat();
+
+        RectTransform? window = VisibleFrame<UI9352SkillTree>()
+            ?? (SkillTreeController.Instance is { IsOpen: true } w ? WindowRoot(w.Transform) : null);
         if (window == null || pd.stats.skillPoints <= 0)
         {
             Remove();
@@ -85,11 +117,52 @@ public sealed class PuanPaneli : Behaviour
         Stick(panel, window);
     }
 
+    private static string[] StatLabels() => StatSatirlari.Select(r => r.Label).ToArray();
+
+    private static void StatRow(int i, Button b)
+    {
+        string stat = StatSatirlari[i].Stat;
+        b.OnClick.AddListener(() => PlayerData.Local?.AddStat(stat));
+    }
+
     private void Remove()
     {
         if (SkillPanel is { } p) Destroy(p.GameObject);
         _skillPanel = null;
         _skillSayac = null;
+    }
+
+    private void RemoveStat()
+    {
+        if (StatPanel is { } p) Destroy(p.GameObject);
+        _statPanel = null;
+        _statSayac = null;
+    }
+
+    // The first classic frame of that kind that exists, is on in the scene and is not made transparent.
+    private static RectTransform? VisibleFrame<T>() where T : Behaviour
+    {
+        foreach (Behaviour b in Cached<T>())
+        {
+            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            if (b.GetComponent<CanvasGroup>() is { } g && g.Alpha <= 0.01f) continue;
+            return b.Transform as RectTransform;
+        }
+        return null;
+    }
+
+    // The scene's frames of a kind, searched again when the list is over 2 s old or one of them has gone.
+    private static List<Behaviour> Cached<T>() where T : Behaviour
+    {
+        State s = S;
+        double now = Time.UnscaledTime;
+        if (s.Pencereler.TryGetValue(typeof(T), out var list) && s.PencereAn.TryGetValue(typeof(T), out double at)
+            && now - at <= ONBELLEK_SN && list.TrueForAll(static b => !b.IsDestroyed))
+            return list;
+        list = FindObjectsOfType<T>(true).Cast<Behaviour>().ToList();
+        s.Pencereler[typeof(T)] = list;
+        s.PencereAn[typeof(T)] = now;
+        return list;
     }
 
     // The highest rectangle below the object that holds the canvas.
@@ -102,25 +175,34 @@ public sealed class PuanPaneli : Behaviour
 
     private RectTransform BuildSkillPanel(int classId)
     {
+        string[] names = SkillTreeController.BransAdlari(classId);
+        string[] labels = [Or(names[0], "Cat 1"), Or(names[1], "Cat 2"), Or(names[2], "Cat 3"), "Master"];
+        _skillPanel = BuildPanel("SkillPuanPaneli", "SKILL PUANI", labels, static (i, b) =>
+        {
+            byte branch = (byte)(5 + i);
+            b.OnClick.AddListener(() => QvNetworkClient.Instance?.SendSkillPoint(branch));
+        }, out _skillSayac);
+        return _skillPanel;
+    }
+
+    private RectTransform BuildPanel(string name, string heading, string[] labels, Action<int, Button> action, out UIText counterText)
+    {
         if (_canvas == null || _canvas.IsDestroyed)
         {
             _canvas = HudContent.CanvasRoot("PuanPaneliCanvas", SIRA);
             DontDestroyOnLoad(_canvas.GameObject);
         }
-        string[] names = SkillTreeController.BransAdlari(classId);
-        string[] labels = [Or(names[0], "Cat 1"), Or(names[1], "Cat 2"), Or(names[2], "Cat 3"), "Master"];
         float height = labels.Length * 43f + 46f + 8f;
-        var panel = HudParca.Rect("SkillPuanPaneli", _canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_G, height));
+        var panel = HudParca.Rect(name, _canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_G, height));
         panel.LocalScale = new Vector3(PANEL_OLCEK, PANEL_OLCEK, 1f);
         HudParca.Image(panel, RENK_ZEMIN, raycast: true);
         var title = HudParca.Rect("Baslik", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -5f), new Vector2(PANEL_G - 10f, 20f));
-        HudParca.Text(title, "SKILL PUANI", 16f, RENK_BASLIK);
+        HudParca.Text(title, heading, 16f, RENK_BASLIK);
         var counter = HudParca.Rect("Sayac", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(PANEL_G - 10f, 20f));
-        _skillSayac = HudParca.Text(counter, "", 19f, Color.White);
+        counterText = HudParca.Text(counter, "", 19f, Color.White);
         var rows = HudParca.Stretch("Satirlar", panel, 6f, 6f, 6f, 46f);
         for (int i = 0; i < labels.Length; i++)
         {
-            byte branch = (byte)(5 + i);
             var row = HudParca.Rect("Satir_" + labels[i], rows, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -i * (SATIR_Y + 3f)), new Vector2(PANEL_G - 12f, SATIR_Y));
             var img = HudParca.Image(row, new Color(0.2f, 0.17f, 0.12f, 1f), raycast: true);
             if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s)
@@ -131,12 +213,11 @@ public sealed class PuanPaneli : Behaviour
             }
             var b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
-            b.OnClick.AddListener(() => QvNetworkClient.Instance?.SendSkillPoint(branch));
+            action(i, b);
             var text = HudParca.Text(HudParca.Stretch("Yazi", row, 10f, 0f, 10f, 0f), "+ " + labels[i], 17f, Color.White, TextAnchor.MiddleLeft, bold: true);
             text.RaycastTarget = false;
             BasiliTutTekrar.Ekle(b);
         }
-        _skillPanel = panel;
         return panel;
     }
 
@@ -163,5 +244,7 @@ public sealed class PuanPaneli : Behaviour
     private sealed class State
     {
         public PuanPaneli? Instance;
+        public readonly Dictionary<Type, List<Behaviour>> Pencereler = new();
+        public readonly Dictionary<Type, double> PencereAn = new();
     }
 }

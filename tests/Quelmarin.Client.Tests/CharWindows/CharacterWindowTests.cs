@@ -24,7 +24,8 @@ namespace Quelmarin.Client.Tests.CharWindows;
 /// </summary>
 public sealed class CharacterWindowTests : IAsyncLifetime
 {
-    private readonly SessionHarness _h = new(production: true);
+    // The live window itself: the classic frame that covers it under the classic skin has its own tests.
+    private readonly SessionHarness _h = new(production: true, modernHud: true);
 
     public async Task InitializeAsync() => await _h.StartAsync();
 
@@ -352,16 +353,18 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         _h.Seconds(0.7f, 0.05f);
         Input.ReleaseMouse();
         _h.Frames(1);
-        Transform menu = Window.Transform.Find(MemberMenu.NAME)!;
-        Assert.True(menu != null, string.Join("\n", _h.Log.Entries.Select(e => e.Message).TakeLast(25)));
+        Assert.True(Quelmarin.Client.Items.ItemContextMenu.Instance is { GameObject.ActiveInHierarchy: true } && Quelmarin.Client.Items.ItemContextMenu.OptionButtons.Count > 0,
+            string.Join("\n", _h.Log.Entries.Select(e => e.Message).TakeLast(25)));
         Assert.Equal(vice, Window.SelectedMember);
         if (myFame == 1)
         {
-            Button handover = menu.GetComponentsInChildren<Button>().First(b => b.GetComponentInChildren<UIText>()!.Text == "Liderliği Devret");
+            Button handover = Quelmarin.Client.Items.ItemContextMenu.OptionButtons.Select(g => g.GetComponent<Button>()!).First(b => b.GetComponentInChildren<UIText>()!.Text == "Liderliği Devret");
             Click(handover);
             MsgBoxUI.Acik.Single().Ok();
             Assert.Contains(await Sent(Opcode.ClanRequest), f => ClanArgs(f) == ((byte)ZardeksOp.HandoverReq, "Bora"));
         }
+        // The menu is left without a choice.
+        else Quelmarin.Client.Items.ItemContextMenu.Instance!.Hide();
 
         Click(MemberRow("zeki").Find("Click")!.GetComponent<Button>()!);
         Click(Window.btnClanRemove!);

@@ -1,0 +1,47 @@
+using BenchmarkDotNet.Attributes;
+using Quelmarin.Client.App;
+using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.CharWindows.Demo;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Bench.CharWindows;
+
+/// <summary>
+/// The classic character frame's per-frame text mirror on its demo scene (window open, nothing changing): "Mirror"
+/// compares the 24 texts with the live ones and the clan-dependent parts with the clan state, writing nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class CharFrameMirrorBenchmark
+{
+    private HeadlessHost _host = null!;
+    private UI9352Karakter _frame = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(1280, 720);
+        BuiltInContent.Register();
+        SceneManager.AddSceneSource(new DemoSource());
+        SceneManager.LoadScene(CharFrame9352DemoScene.NAME);
+        for (int i = 0; i < 40; i++) _host.Step(1, 0.05f);
+        _frame = EngineObject.FindObjectOfType<UI9352Karakter>() ?? throw new InvalidOperationException("no classic character frame");
+        if (!_frame.Kuruldu || _frame.EskiPencere is not { ActiveSelf: true }) throw new InvalidOperationException("the frame is not bound over an open window");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Mirror() => _frame.YazilariKopyala();
+
+    private sealed class DemoSource : ISceneSource
+    {
+        public bool CanLoad(string sceneName) => sceneName == CharFrame9352DemoScene.NAME;
+
+        public System.Collections.IEnumerator Build(string sceneName, SceneBuildContext context)
+        {
+            CharFrame9352DemoScene.Build();
+            yield break;
+        }
+    }
+}

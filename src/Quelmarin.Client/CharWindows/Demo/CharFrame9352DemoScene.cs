@@ -1,0 +1,36 @@
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.CharWindows.Demo;
+
+/// <summary>
+/// A look at the classic character frame (start with --scene Karakter_9352): the character window's clan demo (a
+/// Zardeks clan's chief with free stat points) with the modern swap and the classic skin installed, the window
+/// opened as U does once the frame is bound, on the frame's clan tab, the stat point panel beside it.
+/// </summary>
+public static class CharFrame9352DemoScene
+{
+    public const string NAME = "Karakter_9352";
+
+    public static void Build()
+    {
+        CharacterWindowDemoScene.Scenes.First(s => s.Name == CharacterWindowDemoScene.CLAN).Build();
+        ModernCharBootstrap.Boot();
+        UI9352Karakter.Register();
+        UI9352Bootstrap.Boot();
+        PuanPaneli.Boot();
+        new GameObject("CharFrameOpener").AddComponent<Opener>();
+    }
+
+    private sealed class Opener : Behaviour
+    {
+        protected override void Update()
+        {
+            if (EngineObject.FindObjectOfType<UI9352Karakter>() is not { Kuruldu: true } frame || WindowManager.Instance is not { } wm) return;
+            if (frame.EskiPencere is not { } live) return;
+            if (!live.ActiveSelf) wm.OpenStat();
+            frame.Sec(UI9352Karakter.KLAN_SEKMESI);
+            Enabled = false;
+        }
+    }
+}
