@@ -43,7 +43,8 @@ public static class Npc9352Content
         Panel(HudParca.Image(frame, Wood, raycast: true));
         Label("Text_Title", frame, new Vector2(0f, 242f), new Vector2(340f, 34f), title, 21f, UiPalette.GoldLight, bold: true);
         // Top-left: the frame rises to the top of the screen, where the community button covers the right side.
-        Button("btn_close", frame, new Vector2(-204f, 244f), new Vector2(34f, 34f), "X");
+        // On the corner: the close button's enlarged touch area must not reach the first goods slot.
+        Button("btn_close", frame, new Vector2(-236f, 272f), new Vector2(34f, 34f), "X");
 
         // Upper grid: goods or storage, 8 to a row; the divider "text_weight" sits between the two grids.
         for (int i = 0; i < 24; i++) Slot(i, frame, Upper(i));

@@ -263,6 +263,9 @@ internal static class RoadSteps
     {
         yield return OpenNpc(c, "Tüccar Ayşe");
         yield return c.Until(() => TransactionUI.AcikMi, "the shop window", 10f);
+        // In the classic look the shop's slots are the classic frame's once its binder has taken them over.
+        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Transaction>(true) is { Bagli: true }, "the classic shop frame bound", 10f);
+        yield return c.Seconds(0.5f);
         int gold = PlayerData.Local!.stats.gold;
         TransactionUI shop = TransactionUI.Instance!;
         Button slot = shop.npcSlots[0]?.button ?? throw new RoadFailure("the shop has no first slot");
@@ -270,7 +273,7 @@ internal static class RoadSteps
         c.Input.Click(at);
         c.Input.Click(at);
         yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
-        yield return c.Until(() => TradeCountUI.AcikMi, "the quantity dialog", 5f);
+        yield return c.Until(() => TradeCountUI.AcikMi, "the quantity dialog (shop " + (TransactionUI.AcikMi ? "open" : "closed") + ")", 5f);
         yield return c.Type("2");
         yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
         yield return c.Until(() => PlayerData.Local!.stats.gold < gold, "the purchase (gold paid)", 10f);
@@ -285,7 +288,8 @@ internal static class RoadSteps
     {
         yield return OpenNpc(c, "Depocu Mehmet");
         yield return c.Until(() => WarehouseUI.Instance is { AcikMi: true }, "the storage window", 10f);
-        yield return c.Frames(10);
+        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Warehouse>(true) is { Bagli: true }, "the classic storage frame bound", 10f);
+        yield return c.Seconds(0.5f);
         WarehouseUI store = WarehouseUI.Instance!;
         PlayerData pd = PlayerData.Local!;
         int index = Array.FindIndex(pd.inventorySlots, s => s != null);
@@ -353,8 +357,9 @@ internal static class RoadSteps
         yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return (" + ChatState() + ")", 5f);
         yield return c.Type("Merhaba kasaba!");
         yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => ChatUI.Instance?.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text.Contains("Merhaba kasaba!", StringComparison.Ordinal)) == true,
-            "the chat line in the chat window", 10f);
+        // Shown wherever the chat log is drawn: the chat window, or the classic chat frame that holds its log.
+        yield return c.Until(() => EngineObject.FindObjectsOfType<UIText>().Any(t => t.GameObject.ActiveInHierarchy && t.Text.Contains("Merhaba kasaba!", StringComparison.Ordinal)),
+            "the chat line in the chat log on screen", 10f);
         yield return c.Frames(10);
     }
 
@@ -438,12 +443,22 @@ internal static class RoadSteps
         yield return c.Frames(1);
     }
 
+    private static bool OpenShows(NPCInteractable npc) => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc;
+
     private static IEnumerator OpenNpc(RoadContext c, string name)
     {
         NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.npcName == name)
             ?? throw new RoadFailure("no NPC " + name);
         yield return WalkNear(c, () => npc.Transform.Position, 5f);
-        yield return c.Until(() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc, "the Open button over " + name, 10f);
+        // Another NPC standing nearer takes the Open button: the player taps the one they want.
+        for (int tries = 0; tries < 3 && !OpenShows(npc); tries++)
+        {
+            yield return c.Frames(30);
+            if (OpenShows(npc)) break;
+            if (OnScreen(npc.Transform.Position + new Vector3(0f, 1f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
+            else yield return WalkNear(c, () => npc.Transform.Position, 2.5f);
+        }
+        yield return c.Until(() => OpenShows(npc), "the Open button over " + name, 10f);
         yield return c.Frames(3);
         RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
         yield return c.Click(RectTransformUtility.ScreenCenter(button));
