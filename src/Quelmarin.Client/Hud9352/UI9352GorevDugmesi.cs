@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
@@ -14,25 +13,15 @@ namespace Quelmarin.Client.Hud9352;
 /// The small "Q" right of the classic health bar: it toggles the daily quest window. It wears the older strip's
 /// quest button when that template has one, else a lettered button of our own.
 /// </summary>
-public sealed class UI9352GorevDugmesi : Behaviour
+public sealed class UI9352GorevDugmesi : UI9352BarDugmesi
 {
     public static readonly Vector2 KONUM = new(129.5f, 10f);
-    public const float BOY = 28f;
     public const string AD = "btn_gorev_q";
-    public const float BEKLEME_SN = 30f;
 
-    protected override void Start() => StartCoroutine(Kur());
+    protected override string Ad => AD;
 
-    private IEnumerator Kur()
+    protected override void Kur()
     {
-        float waited = 0f;
-        while (PlayerData.Local == null && waited < BEKLEME_SN)
-        {
-            waited += Time.DeltaTime;
-            yield return null;
-        }
-        if (Transform.Find(AD) != null) yield break;
-
         int nation = PlayerData.Local?.stats.nation ?? 2;
         GameObject? strip = Varlik.Yukle<GameObject>(nation == 1 ? "T1_HpMenuRv" : "T1_HpMenuVz") ?? Varlik.Yukle<GameObject>("T1_HpMenuVz");
         GameObject? old = QVUIHelper.FindDeep(strip, "btn_quest");

@@ -1,14 +1,8 @@
-using System.Collections;
 using System.Numerics;
-using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Player;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 
@@ -16,24 +10,15 @@ namespace Quelmarin.Client.Hud9352;
 /// The small "R" button right of the classic bar's quest button: it closes the national-point ranking when it is
 /// open, else asks the game server for it (the answer opens it).
 /// </summary>
-public sealed class UI9352RankDugmesi : Behaviour
+public sealed class UI9352RankDugmesi : UI9352BarDugmesi
 {
     public static readonly Vector2 KONUM = new(161.5f, 10f);
-    public const float BOY = 28f;
     public const string AD = "btn_rank_r";
-    public const float BEKLEME_SN = 30f;
 
-    protected override void Start() => StartCoroutine(Kur());
+    protected override string Ad => AD;
 
-    private IEnumerator Kur()
+    protected override void Kur()
     {
-        float waited = 0f;
-        while (PlayerData.Local == null && waited < BEKLEME_SN)
-        {
-            waited += Time.DeltaTime;
-            yield return null;
-        }
-        if (Transform.Find(AD) != null) yield break;
         var b = HudParca.LetterButton(AD, Transform, KONUM, BOY, "R");
         b.OnClick.AddListener(RankAcKapa);
         b.Transform.SetAsLastSibling();

@@ -372,7 +372,18 @@ internal static class RoadSteps
         yield return WalkNear(c, () => zeynep.Transform.Position, 7f);
         for (int tries = 0; tries < 10 && TargetBarUI.CurrentRemote?.playerName != name; tries++)
         {
-            if (OnScreen(zeynep.Transform.Position + new Vector3(0f, 1f, 0f), out Vector2 at)) yield return c.Click(at);
+            // She keeps a stall: a click that lands on it opens her goods, which the player closes and aims lower.
+            if (MerchantWindows.Current is { TradeBuyOpen: true })
+            {
+                Button? close = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == "btn_ok" && b.GameObject.ActiveInHierarchy
+                    && b.GetComponentInChildren<UIText>()?.Text == "Kapat");
+                if (close != null) yield return ClickButton(c, close);
+                yield return c.Frames(5);
+            }
+            float height = tries % 2 == 0 ? 1f : 0.5f;
+            if (!OnScreen(zeynep.Transform.Position + new Vector3(0f, height, 0f), out Vector2 at)) yield return WalkNear(c, () => zeynep.Transform.Position, 4f);
+            else if (EventSystem.Current.IsOverUI(at)) yield return WalkNear(c, () => zeynep.Transform.Position, 3f);
+            else yield return c.Click(at);
             yield return c.Frames(3);
         }
         if (TargetBarUI.CurrentRemote?.playerName != name) throw new RoadFailure("a click on " + name + " did not select her");
