@@ -267,6 +267,9 @@ public sealed class OptionsEffectTests
 
         // A pending deletion the server reports shows on the page when it is next built.
         const string NOTE = "⚠ Hesabın 06.01.2027 tarihinde silinecek (9 gün kaldı). Aşağıdaki düğmeden iptal edebilirsin.";
+        // The window asked for the status as it opened: once the server has that request, its answer (nothing
+        // pending) is on the wire ahead of this one instead of overtaking it.
+        await h.FencedFramesAsync();
         h.Server.Send(ServerMessages.Raw(Opcode.AccountResult, w => { w.WriteByte((byte)AccountOp.Durum); w.WriteByte(1); w.WriteByte(9); w.WriteString("06.01.2027"); }));
         h.Until(() => HesapSilmeUI.Bekliyor, "the pending deletion");
         Assert.Throws<InvalidOperationException>(() => road.RowIndex(NOTE));
