@@ -60,15 +60,22 @@ internal static class RoadSteps
     /// </summary>
     public static IEnumerator? Announcement(RoadContext c)
     {
-        if (PlayerData.Local == null) return null;
+        // A question the step itself raised is answered by the step first; the announcement waits behind it.
+        if (PlayerData.Local == null || MsgBoxUI.Acik.Count > 0) return null;
         if (AnketUI.Instance is { Shown: true } survey) return AnswerSurvey(c, survey);
         if (LotteryUI.Instance is { Shown: true, CloseButton: { } close }) return CloseLottery(c, close);
         return null;
     }
 
+    // Pressed again, as a player would, when a press right after the window came up was not taken.
     private static IEnumerator CloseLottery(RoadContext c, Button close)
     {
-        yield return ClickButton(c, close);
+        for (int tries = 0; tries < 5 && LotteryUI.Instance is { Shown: true }; tries++)
+        {
+            yield return c.Seconds(0.5f);
+            yield return ClickButton(c, close);
+            yield return c.Frames(10);
+        }
         yield return c.Until(() => LotteryUI.Instance is not { Shown: true }, "the lottery announcement closed", 5f);
     }
 

@@ -46,9 +46,10 @@ public sealed class ProbeTests : IDisposable
         PerfSayac.Acik = true;
         Assert.Null(PerfSayac.RaporVeSifirla(1));
         int a = -1, b = -1, c = -1;
-        using (PerfSayac.Basla(ref a, "Agir")) Spin(3);
+        // Far apart, so a busy machine's pause in the shorter scope cannot reorder them.
+        using (PerfSayac.Basla(ref a, "Agir")) Spin(25);
         using (PerfSayac.Basla(ref b, "Hafif")) { }
-        using (PerfSayac.Basla(ref c, "Orta")) Spin(1);
+        using (PerfSayac.Basla(ref c, "Orta")) Spin(2);
         Assert.Equal((0, 1, 2), (a, b, c));
 
         Assert.Null(PerfSayac.RaporVeSifirla(0));
