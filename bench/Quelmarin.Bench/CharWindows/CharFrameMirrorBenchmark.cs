@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.App;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.CharWindows.Demo;
 using Quelmarin.Engine;
@@ -19,11 +18,7 @@ public class CharFrameMirrorBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1280, 720);
-        BuiltInContent.Register();
-        SceneManager.AddSceneSource(new DemoSource());
-        SceneManager.LoadScene(CharFrame9352DemoScene.NAME);
-        for (int i = 0; i < 40; i++) _host.Step(1, 0.05f);
+        _host = DemoSceneHost.Start(CharFrame9352DemoScene.NAME, CharFrame9352DemoScene.Build);
         _frame = EngineObject.FindObjectOfType<UI9352Karakter>() ?? throw new InvalidOperationException("no classic character frame");
         if (!_frame.Kuruldu || _frame.EskiPencere is not { ActiveSelf: true }) throw new InvalidOperationException("the frame is not bound over an open window");
     }
@@ -33,15 +28,4 @@ public class CharFrameMirrorBenchmark
 
     [Benchmark]
     public void Mirror() => _frame.YazilariKopyala();
-
-    private sealed class DemoSource : ISceneSource
-    {
-        public bool CanLoad(string sceneName) => sceneName == CharFrame9352DemoScene.NAME;
-
-        public System.Collections.IEnumerator Build(string sceneName, SceneBuildContext context)
-        {
-            CharFrame9352DemoScene.Build();
-            yield break;
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quelmarin.Client.App;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.CharWindows.Demo;
 using Quelmarin.Engine;
@@ -19,11 +18,7 @@ public class SkillFrameMirrorBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1280, 720);
-        BuiltInContent.Register();
-        SceneManager.AddSceneSource(new DemoSource());
-        SceneManager.LoadScene(SkillFrame9352DemoScene.NAME);
-        for (int i = 0; i < 40; i++) _host.Step(1, 0.05f);
+        _host = DemoSceneHost.Start(SkillFrame9352DemoScene.NAME, SkillFrame9352DemoScene.Build);
         _frame = EngineObject.FindObjectOfType<UI9352SkillTree>() ?? throw new InvalidOperationException("no classic skill frame");
         if (!_frame.Bagli || _frame.Canli is not { IsOpen: true }) throw new InvalidOperationException("the frame is not bound over an open window");
     }
@@ -33,15 +28,4 @@ public class SkillFrameMirrorBenchmark
 
     [Benchmark]
     public void Mirror() => _frame.Yansit();
-
-    private sealed class DemoSource : ISceneSource
-    {
-        public bool CanLoad(string sceneName) => sceneName == SkillFrame9352DemoScene.NAME;
-
-        public System.Collections.IEnumerator Build(string sceneName, SceneBuildContext context)
-        {
-            SkillFrame9352DemoScene.Build();
-            yield break;
-        }
-    }
 }
