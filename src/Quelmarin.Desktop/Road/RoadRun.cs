@@ -250,6 +250,17 @@ internal sealed class RoadContext(HeadlessInput input)
         }
     }
 
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds or the time-out (and <see cref="MIN_WAIT_FRAMES"/> frames) has
+    /// passed, without failing: for a step that tries again.
+    /// </summary>
+    public IEnumerator Within(Func<bool> condition, float seconds)
+    {
+        var wait = Stopwatch.StartNew();
+        int frames = 0;
+        while (!condition() && (++frames <= MIN_WAIT_FRAMES || wait.Elapsed.TotalSeconds <= seconds)) yield return null;
+    }
+
     /// <summary>Lets <paramref name="count"/> frames pass.</summary>
     public IEnumerator Frames(int count)
     {

@@ -268,7 +268,7 @@ internal static class RoadSteps
     // The merchant by the smithy: the Open button over her, then two quick clicks on her first good and OK.
     private static IEnumerator Shop(RoadContext c)
     {
-        yield return OpenNpc(c, "Tüccar Ayşe");
+        yield return OpenNpc(c, "Tüccar Ayşe", () => TransactionUI.AcikMi);
         yield return c.Until(() => TransactionUI.AcikMi, "the shop window", 10f);
         // In the classic look the shop's slots are the classic frame's once its binder has taken them over.
         if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Transaction>(true) is { Bagli: true }, "the classic shop frame bound", 10f);
@@ -293,7 +293,7 @@ internal static class RoadSteps
     // The storage keeper: a double tap on a bag item moves it into the open storage.
     private static IEnumerator Storage(RoadContext c)
     {
-        yield return OpenNpc(c, "Depocu Mehmet");
+        yield return OpenNpc(c, "Depocu Mehmet", () => WarehouseUI.Instance is { AcikMi: true });
         yield return c.Until(() => WarehouseUI.Instance is { AcikMi: true }, "the storage window", 10f);
         if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Warehouse>(true) is { Bagli: true }, "the classic storage frame bound", 10f);
         yield return c.Seconds(0.5f);
@@ -329,7 +329,7 @@ internal static class RoadSteps
     private static IEnumerator PremiumStore(RoadContext c)
     {
         int held = PlayerData.Local!.inventorySlots.Count(s => s != null);
-        yield return OpenNpc(c, "Dizam Ayten");
+        yield return OpenNpc(c, "Dizam Ayten", () => DizamStoreUI.Instance is { Shown: true });
         yield return c.Until(() => DizamStoreUI.Instance is { Shown: true, Items.Count: > 0 }, "the premium store with its catalog", 10f);
         yield return c.Frames(10);
         DizamStoreUI store = DizamStoreUI.Instance!;
@@ -463,7 +463,7 @@ internal static class RoadSteps
 
     private static bool OpenShows(NPCInteractable npc) => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc;
 
-    private static IEnumerator OpenNpc(RoadContext c, string name)
+    private static IEnumerator OpenNpc(RoadContext c, string name, Func<bool> opened)
     {
         NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.npcName == name)
             ?? throw new RoadFailure("no NPC " + name);
@@ -476,10 +476,17 @@ internal static class RoadSteps
             if (OnScreen(npc.Transform.Position + new Vector3(0f, 1f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
             else yield return WalkNear(c, () => npc.Transform.Position, 2.5f);
         }
-        yield return c.Until(() => OpenShows(npc), "the Open button over " + name, 10f);
-        yield return c.Frames(3);
-        RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
-        yield return c.Click(RectTransformUtility.ScreenCenter(button));
+        // A tap can fall on a frame where the button is moving or another window takes it: the player taps again.
+        for (int press = 0; press < 3; press++)
+        {
+            yield return c.Until(() => OpenShows(npc) || opened(), "the Open button over " + name, 10f);
+            if (opened()) yield break;
+            yield return c.Frames(3);
+            RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
+            yield return c.Click(RectTransformUtility.ScreenCenter(button));
+            yield return c.Within(opened, 5f);
+            if (opened()) yield break;
+        }
     }
 
     // Walks by tapping the ground between the character and the place, a stretch at a time. A tapped walk stops at
