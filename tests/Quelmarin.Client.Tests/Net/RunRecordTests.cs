@@ -1,4 +1,7 @@
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tests.Commands;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
@@ -100,7 +103,7 @@ public sealed class RunRecordTests : IDisposable
 public sealed class RunRecordSessionTests
 {
     [Fact]
-    public async Task The_started_client_labels_its_lines_with_the_character_and_zlan_toggles_the_area_diagnosis()
+    public async Task The_started_client_labels_its_lines_with_the_character_and_zlan_typed_in_the_chat_writes_the_area_diagnosis_there()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -110,10 +113,25 @@ public sealed class RunRecordSessionTests
         Assert.Equal(" | oyuncu=Aslan", TeshisKaydi.Etiket);
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[EKRAN] oyuna girildi", StringComparison.Ordinal)), "the screen watch sees the zone");
 
-        Assert.True(Quelmarin.Client.Commands.CommandSystem.Execute("ZLAN", ""));
-        Assert.True(ZTeshis.Lan);
-        Assert.True(Quelmarin.Client.Commands.CommandSystem.Execute("zlan", ""));
-        Assert.False(ZTeshis.Lan);
+        // Typed in the chat: the switch lines and the steps between them land in the chat, in the two colours.
+        ZTeshis.Alan("NISAN", "once", false);
+        CommandRoad.Say(h, "/ZLAN");
+        h.Until(() => ZTeshis.Lan, "the diagnosis on");
+        ZTeshis.Alan("NISAN", "acildi", false);
+        ZTeshis.Alan("RED", "cooldown", true);
+        CommandRoad.Say(h, "/zlan");
+        h.Until(() => !ZTeshis.Lan, "the diagnosis off");
+        ZTeshis.Alan("NISAN", "sonra", false);
+        (string, Color)[] expected =
+        [
+            ("[ALAN-TANI] AÇIK — alan büyüsünün her adımı yazılacak.", ZTeshis.RENK_LAN),
+            ("[ALAN] NISAN: acildi", ZTeshis.RENK_LAN),
+            ("[ALAN] RED: cooldown", ZTeshis.RENK_UYA),
+            ("[ALAN-TANI] kapalı.", ZTeshis.RENK_LAN),
+        ];
+        Assert.Equal(expected, ChatUI.Instance!.log!.Messages.Where(m => IsDiagnosis(m.Text)));
+        Assert.DoesNotContain(h.Log.Entries, e => IsDiagnosis(e.Message));
+        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => IsDiagnosis(l.Text));
 
         h.Server.CloseAll();
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[QV-WORLD] Sunucu baglantisi koptu", StringComparison.Ordinal)), "the disconnect line");
@@ -121,4 +139,6 @@ public sealed class RunRecordSessionTests
         Assert.Contains(" | oyuncu=Aslan | ag=", line, StringComparison.Ordinal);
         Assert.EndsWith(" | rizar=kapali", line, StringComparison.Ordinal);
     }
+
+    private static bool IsDiagnosis(string text) => text.StartsWith("[ALAN] ", StringComparison.Ordinal) || text.StartsWith("[ALAN-TANI] ", StringComparison.Ordinal);
 }
