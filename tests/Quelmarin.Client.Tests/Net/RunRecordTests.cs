@@ -74,6 +74,7 @@ public sealed class RunRecordTests : IDisposable
         Assert.Equal(1, Count("[KARAKTER] Aslan — bundan sonraki"));
         Assert.Equal(" | oyuncu=Aslan", TeshisKaydi.Etiket);
 
+        var ground = new Texture2D(64, 64) { Name = "zemin" };
         EkranIzleyici.Kur();
         EkranIzleyici.Degisti("IntroScene", "LoginScene");
         EkranIzleyici.Degisti("LoginScene", "Radivad");
@@ -82,6 +83,10 @@ public sealed class RunRecordTests : IDisposable
         Assert.Equal(1, Count("[EKRAN] oyuna girildi | LoginScene -> Radivad"));
         Assert.Single(_host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[EKRAN] GERI-DONUS #1 | oyuncu=Aslan | Radivad -> LoginScene | oyunda ", StringComparison.Ordinal));
         Assert.Equal("ekran=LoginScene gecis=3 girisDonusu=1", EkranIzleyici.Ozet);
+        // Only the return to the login screen dumps the heaviest assets.
+        Assert.Single(_host.LogCapture.Entries, e => e.Message.StartsWith("[BELLEK-DOSYA] ", StringComparison.Ordinal));
+        Assert.Equal(1, Count("[BELLEK-DOSYA] (GERI-DONUS #1) | oyuncu=Aslan en agir 30"));
+        GC.KeepAlive(ground);
 
         TeshisKaydi.KarakterAyarla("");
         Assert.Equal(1, Count("[KARAKTER] temizlendi (oyundan cikildi)"));
