@@ -124,7 +124,6 @@ public sealed partial class RegionMagicTargeter : Behaviour
         WorldServices.Register<IAreaReticle>(port);
         WorldServices.Register<IAreaTargeting>(port);
         Art.AreaReticleArt.Register();
-        ZTeshis.Yazici ??= static (line, warning) => MsgOutputUI.AddMsg(line, warning ? new Color(1f, 0.75f, 0.35f, 1f) : new Color(0.75f, 0.9f, 1f, 1f));
     }
 
     /// <summary>Forgets the aim anchor (zone or channel change, world reset).</summary>

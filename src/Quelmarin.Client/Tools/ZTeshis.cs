@@ -4,8 +4,8 @@ namespace Quelmarin.Client.Tools;
 
 /// <summary>
 /// The area-aiming diagnosis: off until the "zlan" command turns <see cref="Lan"/> on; while on, each step goes to
-/// the chat as "[ALAN] step: detail" through the chat writer the feature above gives it (the older message writer
-/// when there is no chat).
+/// the chat as "[ALAN] step: detail" through the writer the chat gives it from its start-up hook. The lines go to
+/// the chat only, never to the log; without a chat they are shown nowhere.
 /// </summary>
 public static class ZTeshis
 {
@@ -16,13 +16,6 @@ public static class ZTeshis
     {
         get => WorldLocal<State>.Value.Lan;
         set => WorldLocal<State>.Value.Lan = value;
-    }
-
-    /// <summary>Where a diagnosis line is shown (text, warning flag) when there is no chat writer.</summary>
-    public static Action<string, bool>? Yazici
-    {
-        get => WorldLocal<State>.Value.Yazici;
-        set => WorldLocal<State>.Value.Yazici = value;
     }
 
     /// <summary>The chat log's writer (line, colour).</summary>
@@ -52,8 +45,7 @@ public static class ZTeshis
     {
         try
         {
-            if (s.Sohbet is { } chat) chat(line, warning ? RENK_UYA : RENK_LAN);
-            else s.Yazici?.Invoke(line, warning);
+            s.Sohbet?.Invoke(line, warning ? RENK_UYA : RENK_LAN);
         }
         catch (Exception e)
         {
@@ -64,7 +56,6 @@ public static class ZTeshis
     private sealed class State
     {
         public bool Lan;
-        public Action<string, bool>? Yazici;
         public Action<string, Color>? Sohbet;
     }
 }

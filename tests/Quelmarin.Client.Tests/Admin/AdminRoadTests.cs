@@ -133,4 +133,58 @@ public sealed class AdminRoadTests
             Assert.Equal(401, (int)answer.StatusCode);
         }
     }
+
+    [Fact]
+    public async Task A_keyed_request_with_a_bad_value_is_refused_whole_and_changes_nothing()
+    {
+        await using SessionHarness h = New(gm: true);
+        await h.StartAsync();
+        await using WebApiDouble port = await ServeAsync(h);
+        h.EnterWorld("Aslan");
+        using var http = new HttpClient();
+        string admin = "http://" + h.Address + ":15200/";
+        async Task<string> PlayerInfo() => await http.GetStringAsync(new Uri(admin + "pinfo?name=Aslan&key=" + KEY));
+        string before = await PlayerInfo();
+
+        (string Command, string Field)[] portCases =
+        [
+            ("setgold?name=Aslan&amount=abc", "amount"),
+            ("setgold?name=Aslan&amount=-5", "amount"),
+            ("setlevel?name=Aslan&level=0", "level"),
+            ("setlevel?name=Aslan&level=1.5", "level"),
+            ("setskillpoints?name=Aslan&sp=", "sp"),
+            ("setstats?name=Aslan&sta=40&str=300", "str"),
+            ("addcash?name=Aslan&amount=-999999", "amount"),
+            ("give?name=Aslan&item=abc", "item"),
+            ("give?name=Aslan&item=" + DemoCatalog.SmallHealPotion.ToString(CultureInfo.InvariantCulture) + "&count=0", "count"),
+        ];
+        foreach ((string command, string field) in portCases)
+        {
+            HttpResponseMessage answer = await http.GetAsync(new Uri(admin + command + "&key=" + KEY));
+            Assert.True(400 == (int)answer.StatusCode, command);
+            string cmd = command[..command.IndexOf('?', StringComparison.Ordinal)];
+            Assert.Contains("refused " + cmd + " " + field, h.World!.AdminLog);
+        }
+        Assert.Equal(before, await PlayerInfo());
+
+        string api = "http://" + h.Address + ":" + ServerAddress.API_PORT.ToString(CultureInfo.InvariantCulture) + "/api/admin/";
+        async Task<string> Post(string route, string json)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(api + route)) { Content = new StringContent(json, System.Text.Encoding.UTF8, "application/json") };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", KEY);
+            HttpResponseMessage answer = await http.SendAsync(request);
+            return await answer.Content.ReadAsStringAsync();
+        }
+        int gold = h.World!.GoldOf("Aslan");
+        Assert.Contains("\"ok\":false", await Post("setgold", "{\"targetChar\":\"Aslan\",\"amount\":\"100\"}"), StringComparison.Ordinal);
+        Assert.Contains("\"ok\":false", await Post("setgold", "{\"targetChar\":\"Aslan\",\"amount\":-5}"), StringComparison.Ordinal);
+        Assert.Contains("\"ok\":false", await Post("setauthority", "{\"authority\":9}"), StringComparison.Ordinal);
+        Assert.Contains("\"ok\":false", await Post("broadcast", "{\"message\":\"\"}"), StringComparison.Ordinal);
+        Assert.Equal(gold, h.World.GoldOf("Aslan"));
+        Assert.DoesNotContain(h.World.AdminLog, l => l.StartsWith("setgold Aslan ", StringComparison.Ordinal) || l.StartsWith("setauthority ", StringComparison.Ordinal) || l.StartsWith("broadcast ", StringComparison.Ordinal));
+
+        // A good value still goes through.
+        Assert.Contains("\"ok\":true", await Post("setgold", "{\"targetChar\":\"Aslan\",\"amount\":77}"), StringComparison.Ordinal);
+        Assert.Equal(77, h.World.GoldOf("Aslan"));
+    }
 }

@@ -4,6 +4,7 @@ using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
@@ -33,7 +34,9 @@ public sealed class ReticleTests : IAsyncLifetime
         GameDataManager.IsReady = true;
         _h.Until(() => SkillSystem.Instance != null && RegionMagicTargeter.Instance != null, "the skill engine and the targeter");
         _pd.stats.mp = 1000;
-        ZTeshis.Lan = true;
+        // The diagnosis is switched on the way a player does it; its step lines then land in the chat.
+        Commands.CommandRoad.Say(_h, "/zlan");
+        _h.Until(() => ZTeshis.Lan && ChatLines().Any(l => l.StartsWith("[ALAN-TANI] AÇIK", StringComparison.Ordinal)), "the diagnosis switched on in the chat");
         _h.Frames(30);
     }
 
@@ -55,7 +58,9 @@ public sealed class ReticleTests : IAsyncLifetime
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
-    private static int Steps(string step) => MsgOutputUI.Satirlar.Count(l => l.Text.StartsWith("[ALAN] " + step + ":", StringComparison.Ordinal));
+    private static IEnumerable<string> ChatLines() => ChatUI.Instance?.log?.Messages.Select(m => m.Text) ?? [];
+
+    private static int Steps(string step) => ChatLines().Count(l => l.StartsWith("[ALAN] " + step + ":", StringComparison.Ordinal));
 
     [Fact]
     public void A_small_ring_is_drawn_at_2_m_a_short_display_lasts_0_2_s_and_arming_ends_a_display()

@@ -165,6 +165,8 @@ public sealed class ClientLogUploadTests
         Log.Info("[Test] yeniden sonra");
         h.Seconds(16f);
         h.Until(() => h.World!.ClientLogs.Any(l => l.Contains("[Test] yeniden sonra", StringComparison.Ordinal)), "an upload after the restart");
+        // The restart counts as a new run whose predecessor ended cleanly.
+        Assert.Contains(h.World!.ClientLogs, l => l.Contains("[OTURUM] #2 basladi | onceki: temiz", StringComparison.Ordinal));
         // The text written to the file is not sent again from memory.
         Assert.DoesNotContain(h.World!.ClientLogs.Skip(1), l => l.Contains("[Test] demoya", StringComparison.Ordinal));
     }

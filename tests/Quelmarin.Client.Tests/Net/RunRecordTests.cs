@@ -1,4 +1,7 @@
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tests.Commands;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
@@ -71,6 +74,7 @@ public sealed class RunRecordTests : IDisposable
         Assert.Equal(1, Count("[KARAKTER] Aslan — bundan sonraki"));
         Assert.Equal(" | oyuncu=Aslan", TeshisKaydi.Etiket);
 
+        var ground = new Texture2D(64, 64) { Name = "zemin" };
         EkranIzleyici.Kur();
         EkranIzleyici.Degisti("IntroScene", "LoginScene");
         EkranIzleyici.Degisti("LoginScene", "Radivad");
@@ -79,6 +83,10 @@ public sealed class RunRecordTests : IDisposable
         Assert.Equal(1, Count("[EKRAN] oyuna girildi | LoginScene -> Radivad"));
         Assert.Single(_host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[EKRAN] GERI-DONUS #1 | oyuncu=Aslan | Radivad -> LoginScene | oyunda ", StringComparison.Ordinal));
         Assert.Equal("ekran=LoginScene gecis=3 girisDonusu=1", EkranIzleyici.Ozet);
+        // Only the return to the login screen dumps the heaviest assets.
+        Assert.Single(_host.LogCapture.Entries, e => e.Message.StartsWith("[BELLEK-DOSYA] ", StringComparison.Ordinal));
+        Assert.Equal(1, Count("[BELLEK-DOSYA] (GERI-DONUS #1) | oyuncu=Aslan en agir 30"));
+        GC.KeepAlive(ground);
 
         TeshisKaydi.KarakterAyarla("");
         Assert.Equal(1, Count("[KARAKTER] temizlendi (oyundan cikildi)"));
@@ -100,7 +108,7 @@ public sealed class RunRecordTests : IDisposable
 public sealed class RunRecordSessionTests
 {
     [Fact]
-    public async Task The_started_client_labels_its_lines_with_the_character_and_zlan_toggles_the_area_diagnosis()
+    public async Task The_started_client_labels_its_lines_with_the_character_and_zlan_typed_in_the_chat_writes_the_area_diagnosis_there()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -110,10 +118,25 @@ public sealed class RunRecordSessionTests
         Assert.Equal(" | oyuncu=Aslan", TeshisKaydi.Etiket);
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[EKRAN] oyuna girildi", StringComparison.Ordinal)), "the screen watch sees the zone");
 
-        Assert.True(Quelmarin.Client.Commands.CommandSystem.Execute("ZLAN", ""));
-        Assert.True(ZTeshis.Lan);
-        Assert.True(Quelmarin.Client.Commands.CommandSystem.Execute("zlan", ""));
-        Assert.False(ZTeshis.Lan);
+        // Typed in the chat: the switch lines and the steps between them land in the chat, in the two colours.
+        ZTeshis.Alan("NISAN", "once", false);
+        CommandRoad.Say(h, "/ZLAN");
+        h.Until(() => ZTeshis.Lan, "the diagnosis on");
+        ZTeshis.Alan("NISAN", "acildi", false);
+        ZTeshis.Alan("RED", "cooldown", true);
+        CommandRoad.Say(h, "/zlan");
+        h.Until(() => !ZTeshis.Lan, "the diagnosis off");
+        ZTeshis.Alan("NISAN", "sonra", false);
+        (string, Color)[] expected =
+        [
+            ("[ALAN-TANI] AÇIK — alan büyüsünün her adımı yazılacak.", ZTeshis.RENK_LAN),
+            ("[ALAN] NISAN: acildi", ZTeshis.RENK_LAN),
+            ("[ALAN] RED: cooldown", ZTeshis.RENK_UYA),
+            ("[ALAN-TANI] kapalı.", ZTeshis.RENK_LAN),
+        ];
+        Assert.Equal(expected, ChatUI.Instance!.log!.Messages.Where(m => IsDiagnosis(m.Text)));
+        Assert.DoesNotContain(h.Log.Entries, e => IsDiagnosis(e.Message));
+        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => IsDiagnosis(l.Text));
 
         h.Server.CloseAll();
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[QV-WORLD] Sunucu baglantisi koptu", StringComparison.Ordinal)), "the disconnect line");
@@ -121,4 +144,6 @@ public sealed class RunRecordSessionTests
         Assert.Contains(" | oyuncu=Aslan | ag=", line, StringComparison.Ordinal);
         Assert.EndsWith(" | rizar=kapali", line, StringComparison.Ordinal);
     }
+
+    private static bool IsDiagnosis(string text) => text.StartsWith("[ALAN] ", StringComparison.Ordinal) || text.StartsWith("[ALAN-TANI] ", StringComparison.Ordinal);
 }

@@ -82,18 +82,19 @@ public sealed partial class DemoWorld
         {
             if (!world.KeyOk(Bearer(r))) return world.Refused(r);
             string message = Field(r.Body, "message");
+            if (message.Length == 0) return world.BadValue("broadcast", "message");
             lock (world._gate)
             {
                 world._broadcasts.Add(message);
                 world._adminLog.Add("broadcast " + message);
             }
-            return WebReply.Json(new { ok = message.Length > 0 });
+            return WebReply.Json(new { ok = true });
         });
         web.MapPost("/api/admin/setgold", r =>
         {
             if (!world.KeyOk(Bearer(r))) return world.Refused(r);
             string name = Field(r.Body, "targetChar");
-            int amount = IntField(r.Body, "amount");
+            if (IntField(r.Body, "amount") is not (int amount and >= 0)) return world.BadValue("setgold", "amount");
             lock (world._gate)
             {
                 if (world.FindCharacter(name) is not { } c) return WebReply.Json(new { ok = false });
@@ -106,7 +107,8 @@ public sealed partial class DemoWorld
         {
             if (!world.KeyOk(Bearer(r))) return world.Refused(r);
             string account = Field(r.Body, "targetAccount");
-            int value = IntField(r.Body, "authority");
+            if (account.Length == 0) return world.BadValue("setauthority", "targetAccount");
+            if (IntField(r.Body, "authority") is not int value) return world.BadValue("setauthority", "authority");
             lock (world._gate)
             {
                 world._authority[account] = value;
@@ -134,6 +136,20 @@ public sealed partial class DemoWorld
         string name = r.QueryValue("name") ?? "";
         int Q(string key, int fallback = 0) =>
             int.TryParse(r.QueryValue(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+        // The values that change a character: a whole number in range, else the command is refused and changes nothing.
+        string? bad = null;
+        int Need(string key, int min, int max)
+        {
+            if (int.TryParse(r.QueryValue(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+            bad ??= key;
+            return min;
+        }
+        int May(string key, int min, int max, int absent) => r.QueryValue(key) is null ? absent : Need(key, min, max);
+        WebReply Refuse()
+        {
+            _adminLog.Add("refused " + cmd + " " + bad);
+            return WebReply.Text(cmd + ": geçersiz değer (" + bad + ")", 400);
+        }
         lock (_gate)
         {
             _adminLog.Add(cmd + (name.Length > 0 ? " " + name : ""));
@@ -149,38 +165,62 @@ public sealed partial class DemoWorld
                     return WebReply.Text(name + " atıldı");
                 case "give":
                 {
-                    int item = Q("item"), count = Math.Clamp(Q("count", 1), 1, 9999);
-                    if (c == null || item <= 0) return WebReply.Text("oyuncu ya da item yok");
+                    int item = Need("item", 1, int.MaxValue), count = May("count", 1, 9999, 1);
+                    if (bad != null) return Refuse();
+                    if (c == null) return WebReply.Text("oyuncu yok");
                     if (!c.TryAddToBag(item, count, countable: count > 1)) return WebReply.Text("çanta dolu");
                     s?.Peer.Send(ServerMessages.InventoryUpdate(c));
                     _adminLog.Add("give " + name + " " + item.ToString(CultureInfo.InvariantCulture) + " x" + count.ToString(CultureInfo.InvariantCulture));
                     return WebReply.Text(name + " → #" + item.ToString(CultureInfo.InvariantCulture) + " x" + count.ToString(CultureInfo.InvariantCulture) + " verildi");
                 }
                 case "setstats":
+                {
+                    // -1 leaves a value as it is.
+                    int str = May("str", -1, 255, -1), sta = May("sta", -1, 255, -1), dex = May("dex", -1, 255, -1);
+                    int intel = May("int", -1, 255, -1), cha = May("cha", -1, 255, -1), points = May("points", -1, int.MaxValue, -1);
+                    if (bad != null) return Refuse();
                     if (c == null) return WebReply.Text("oyuncu yok");
-                    if (Q("str", -1) >= 0) c.Str = (byte)Math.Min(255, Q("str"));
-                    if (Q("sta", -1) >= 0) c.Sta = (byte)Math.Min(255, Q("sta"));
-                    if (Q("dex", -1) >= 0) c.Dex = (byte)Math.Min(255, Q("dex"));
-                    if (Q("int", -1) >= 0) c.Intel = (byte)Math.Min(255, Q("int"));
-                    if (Q("cha", -1) >= 0) c.Cha = (byte)Math.Min(255, Q("cha"));
-                    if (Q("points", -1) >= 0) c.StatPoints = Q("points");
+                    if (str >= 0) c.Str = (byte)str;
+                    if (sta >= 0) c.Sta = (byte)sta;
+                    if (dex >= 0) c.Dex = (byte)dex;
+                    if (intel >= 0) c.Intel = (byte)intel;
+                    if (cha >= 0) c.Cha = (byte)cha;
+                    if (points >= 0) c.StatPoints = points;
                     return WebReply.Text(name + " statlar ayarlandı");
+                }
                 case "setskillpoints":
+                {
+                    int sp = Need("sp", 0, int.MaxValue);
+                    if (bad != null) return Refuse();
                     if (c == null) return WebReply.Text("oyuncu yok");
-                    c.SkillPoints = Math.Max(0, Q("sp"));
+                    c.SkillPoints = sp;
                     return WebReply.Text(name + " skill puanı " + c.SkillPoints.ToString(CultureInfo.InvariantCulture));
+                }
                 case "setlevel":
+                {
+                    int level = Need("level", 1, 99);
+                    if (bad != null) return Refuse();
                     if (c == null) return WebReply.Text("oyuncu yok");
-                    c.Level = (byte)Math.Clamp(Q("level", 1), 1, 99);
+                    c.Level = (byte)level;
                     return WebReply.Text(name + " level " + c.Level.ToString(CultureInfo.InvariantCulture));
+                }
                 case "setgold":
+                {
+                    int amount = Need("amount", 0, int.MaxValue);
+                    if (bad != null) return Refuse();
                     if (c == null) return WebReply.Text("oyuncu yok");
-                    c.Gold = Math.Max(0, Q("amount"));
+                    c.Gold = amount;
                     return WebReply.Text(name + " gold " + c.Gold.ToString(CultureInfo.InvariantCulture));
+                }
                 case "addcash":
+                {
+                    int amount = Need("amount", int.MinValue, int.MaxValue);
+                    if (bad == null && c != null && (long)c.Cash + amount is < 0 or > int.MaxValue) bad = "amount";
+                    if (bad != null) return Refuse();
                     if (c == null) return WebReply.Text("oyuncu yok");
-                    c.Cash += Q("amount");
+                    c.Cash += amount;
                     return WebReply.Text(name + " cash " + c.Cash.ToString(CultureInfo.InvariantCulture));
+                }
                 case "pinfo":
                     if (c == null) return WebReply.Json("null");
                     return WebReply.Json(new
@@ -253,16 +293,24 @@ public sealed partial class DemoWorld
         }
     }
 
-    private static int IntField(string json, string key)
+    // A JSON whole number, else null (missing, text, fraction, out of range, unreadable body).
+    private static int? IntField(string json, string key)
     {
         try
         {
             using var doc = JsonDocument.Parse(json);
-            return doc.RootElement.TryGetProperty(key, out JsonElement v) && v.TryGetInt32(out int n) ? n : 0;
+            return doc.RootElement.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : null;
         }
         catch (JsonException)
         {
-            return 0;
+            return null;
         }
+    }
+
+    // A bad value is refused whole: nothing changes, and the refusal is logged.
+    private WebReply BadValue(string command, string field)
+    {
+        lock (_gate) _adminLog.Add("refused " + command + " " + field);
+        return WebReply.Json(new { ok = false, error = "geçersiz değer: " + field });
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class ChatUI : Behaviour
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
+        Tools.ZTeshis.Sohbet = AddRaw;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) Hazirla();
