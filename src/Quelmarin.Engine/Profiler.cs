@@ -16,18 +16,26 @@ public static class Profiler
     public const string CAMERA_RENDER = "Camera.Render";
     public const string GC_COLLECT = "GC.Collect";
 
+    /// <summary>The host's sleep after a frame to hold the target frame rate (0 when it did not sleep).</summary>
+    public const string WAIT_TARGET_FRAME_RATE = "Wait.TargetFrameRate";
+
+    /// <summary>One whole frame of the loop.</summary>
+    public const string PLAYER_LOOP = "PlayerLoop";
+
     /// <summary>Bytes of managed memory allocated in the latest frame (memory category).</summary>
     public const string GC_ALLOCATED_IN_FRAME = "GC Allocated In Frame";
 
     public const string CATEGORY_MEMORY = "Memory";
     public const string CATEGORY_RENDER = "Render";
 
-    private static readonly string[] _markers = [BEHAVIOUR_UPDATE, BEHAVIOUR_LATE_UPDATE, CAMERA_RENDER, GC_COLLECT];
+    private static readonly string[] _markers = [BEHAVIOUR_UPDATE, BEHAVIOUR_LATE_UPDATE, CAMERA_RENDER, GC_COLLECT, WAIT_TARGET_FRAME_RATE, PLAYER_LOOP];
     private static readonly ConditionalWeakTable<EngineWorld, Book> _books = new();
 
     internal const int UPDATE = 0;
     internal const int LATE_UPDATE = 1;
     internal const int RENDER = 2;
+    internal const int WAIT = 4;
+    internal const int FRAME = 5;
 
     /// <summary>The marker names the frame loop has.</summary>
     public static IReadOnlyList<string> MarkerNames => _markers;
@@ -58,6 +66,9 @@ public static class Profiler
     internal static UpdateSamplers SamplersOf(EngineWorld world) => BookOf(world).Samplers;
 
     internal static long Start() => Stopwatch.GetTimestamp();
+
+    /// <summary>Books a marker that took no time in the latest frame.</summary>
+    internal static void Zero(EngineWorld world, int marker) => BookOf(world).LatestTicks[marker] = 0;
 
     internal static void Stop(EngineWorld world, int marker, long start)
     {
@@ -104,7 +115,7 @@ public static class Profiler
 
     private sealed class Book
     {
-        public readonly long[] LatestTicks = new long[4];
+        public readonly long[] LatestTicks = new long[6];
         public long LastPause;
         public long LastAllocated;
         public long AllocatedInFrame = -1;

@@ -75,6 +75,34 @@ public sealed class UpdateSamplerTests : IDisposable
         Assert.False(Profiler.Recorder("Busy.Update()").Valid);
     }
 
+    private sealed class StopAfter(int frames, CancellationTokenSource stop) : IFrameHook
+    {
+        private int _seen;
+
+        public int Order => 0;
+
+        public void OnFrame()
+        {
+            if (++_seen >= frames) stop.Cancel();
+        }
+    }
+
+    [Fact]
+    public void The_host_books_its_sleep_for_the_target_frame_rate_under_the_wait_marker()
+    {
+        using var stop = new CancellationTokenSource();
+        EngineHooks.AddFrameHook(new StopAfter(3, stop));
+        Application.TargetFrameRate = 50;
+        _host.Run(stop.Token);
+        Assert.True(Profiler.Recorder(Profiler.WAIT_TARGET_FRAME_RATE).LastValueNs > 1_000_000, "a frame far shorter than 20 ms sleeps the rest");
+
+        using var again = new CancellationTokenSource();
+        EngineHooks.AddFrameHook(new StopAfter(2, again));
+        Application.TargetFrameRate = -1;
+        _host.Run(again.Token);
+        Assert.Equal(0, Profiler.Recorder(Profiler.WAIT_TARGET_FRAME_RATE).LastValueNs);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

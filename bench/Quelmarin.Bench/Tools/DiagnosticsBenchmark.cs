@@ -9,7 +9,7 @@ namespace Quelmarin.Bench.Tools;
 /// <summary>
 /// What the diagnostics cost: per frame, each tool switched off and on (the critical-path section, a scoped timer,
 /// the frame-rate window, the memory watcher's step after its baseline, a headless frame with and without the
-/// frame-time profile, the Update pass with and without the per-type update samplers), and each memory dump once over the busy town (its terrain, props, people and monsters).
+/// frame-time profile), and each memory dump once over the busy town (its terrain, props, people and monsters).
 /// </summary>
 [MemoryDiagnoser]
 public class DiagnosticsBenchmark
@@ -81,16 +81,6 @@ public class DiagnosticsBenchmark
     {
         _profile.SetActive(on);
         _host.Step(1f / 60f);
-    }
-
-    /// <summary>The busy town's Update pass with the per-type samplers of a development build off and on.</summary>
-    [Benchmark]
-    [Arguments(false)]
-    [Arguments(true)]
-    public void UpdatePassWithSamplers(bool on)
-    {
-        BuildFlags.IsDevelopmentBuild = on;
-        _host.World.Lifecycle.RunUpdate();
     }
 
     [Benchmark]

@@ -144,7 +144,7 @@ public sealed class RenderProfileTests : IDisposable
         BuildFlags.IsDevelopmentBuild = false;
         var p = new GameObject("Profil").AddComponent<UI9352Profil>();
         _host.Step(1, 0.25f);
-        Assert.Contains(Lines, l => l == "[PROFIL] 4/26 isaretci gecerli — 5 sn'de bir dokum basilacak.");
+        Assert.Contains(Lines, l => l == "[PROFIL] 6/26 isaretci gecerli — 5 sn'de bir dokum basilacak.");
         _host.Step(48, 0.25f);
         var profile = Lines.Where(l => l.StartsWith("[PROFIL", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, profile.Count);
@@ -187,6 +187,7 @@ public sealed class RenderProfileTests : IDisposable
         Assert.True(r.Valid);
         _host.Step(2, 0.1f);
         Assert.True(r.LastValueNs > 0);
+        Assert.True(Profiler.Recorder(Profiler.PLAYER_LOOP).LastValueNs >= r.LastValueNs, "the whole frame holds its Update pass");
         Assert.Equal(-1, Profiler.Counter(Profiler.CATEGORY_RENDER, "Draw Calls Count"));
         Assert.True(Profiler.Counter(Profiler.CATEGORY_MEMORY, Profiler.GC_ALLOCATED_IN_FRAME) >= 0);
     }
