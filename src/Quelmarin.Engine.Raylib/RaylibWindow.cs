@@ -41,6 +41,16 @@ public sealed class RaylibWindow : IWindow, IClipboardWindow
 
     public double RefreshRate => Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
+    public bool FullScreen => Raylib_cs.Raylib.IsWindowFullscreen();
+
+    public void SetSize(int width, int height, bool fullScreen)
+    {
+        // Full screen takes the window's size as the display mode: leave it before resizing, enter it after.
+        if (!fullScreen && FullScreen) Raylib_cs.Raylib.ToggleFullscreen();
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        if (fullScreen && !FullScreen) Raylib_cs.Raylib.ToggleFullscreen();
+    }
+
     public void SetSyncCount(int count)
     {
         if (count > 0) Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);

@@ -7,15 +7,23 @@ namespace Quelmarin.Engine;
 internal sealed class BehaviourHooks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> _cache = new();
+    private static int _nextSamplerId = -1;
 
     private BehaviourHooks(Type type)
     {
+        Type = type;
+        SamplerId = Interlocked.Increment(ref _nextSamplerId);
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
     }
 
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
+
+    public Type Type { get; }
+
+    /// <summary>The type's slot in every world's update samplers, unique in the process.</summary>
+    public int SamplerId { get; }
 
     public static BehaviourHooks For(Type type) => _cache.GetOrAdd(type, t => new BehaviourHooks(t));
 

@@ -83,6 +83,7 @@ public class EngineHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(World.MainQueue.Context);
         World.MainThreadId = Environment.CurrentManagedThreadId;
         World.InFrame = true;
+        long frameStart = Profiler.Start();
         try
         {
             World.Input.BeginFrame();
@@ -106,6 +107,7 @@ public class EngineHost : IDisposable
         }
         finally
         {
+            Profiler.Stop(World, Profiler.FRAME, frameStart);
             World.InFrame = false;
             SynchronizationContext.SetSynchronizationContext(previousContext);
             EngineWorld.LeaveFrame(previousWorld);
@@ -120,11 +122,14 @@ public class EngineHost : IDisposable
             double start = Clock.Now;
             RunFrame();
             int target = World.App.TargetFrameRate;
-            if (target > 0)
+            double left = target > 0 ? 1.0 / target - (Clock.Now - start) : 0.0;
+            if (left > 0.001)
             {
-                double left = 1.0 / target - (Clock.Now - start);
-                if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+                long wait = Profiler.Start();
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+                Profiler.Stop(World, Profiler.WAIT, wait);
             }
+            else Profiler.Zero(World, Profiler.WAIT);
         }
         NotifyQuit();
     }

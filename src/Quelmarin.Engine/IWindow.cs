@@ -29,6 +29,17 @@ public interface IWindow
 
     ScreenOrientation Orientation => ScreenOrientation.LandscapeLeft;
 
+    /// <summary>Whether the window covers the whole display.</summary>
+    bool FullScreen => false;
+
+    /// <summary>
+    /// Resizes the drawable area (and with it what is rendered) and switches full screen on or off; a window that
+    /// cannot do either ignores it.
+    /// </summary>
+    void SetSize(int width, int height, bool fullScreen)
+    {
+    }
+
     /// <summary>Waits for this many display refreshes per frame (0: none); a window that cannot switch ignores it.</summary>
     void SetSyncCount(int count)
     {

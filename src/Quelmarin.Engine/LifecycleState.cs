@@ -45,8 +45,15 @@ internal sealed class LifecycleState
     public void RunUpdate()
     {
         long t = Profiler.Start();
-        RunPass(_update, late: false);
-        Profiler.Stop(EngineWorld.Current, Profiler.UPDATE, t);
+        var world = EngineWorld.Current;
+        var samplers = Profiler.SamplersOf(world);
+        if (BuildFlags.IsDevelopmentBuild) RunSampledUpdate(_update, samplers);
+        else
+        {
+            samplers.Quiet();
+            RunPass(_update, late: false);
+        }
+        Profiler.Stop(world, Profiler.UPDATE, t);
     }
 
     public void RunLateUpdate()
@@ -106,6 +113,29 @@ internal sealed class LifecycleState
     {
         if (obj is GameObject go) go.MarkTreeQueued();
         else obj.DestroyQueued = true;
+    }
+
+    // The plain pass with each Update timed under its type's sampler (development builds).
+    private static void RunSampledUpdate(BehaviourList list, UpdateSamplers samplers)
+    {
+        list.BeginPass();
+        try
+        {
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b is null || !b.Started || b.DestroyQueued) continue;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                b.RunUpdate();
+                samplers.Add(b.Hooks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            }
+        }
+        finally
+        {
+            list.EndPass();
+            samplers.EndFrame();
+        }
     }
 
     private static void RunPass(BehaviourList list, bool late)

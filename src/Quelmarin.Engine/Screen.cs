@@ -18,4 +18,23 @@ public static class Screen
     public static double RefreshRate => S.RefreshRate;
 
     public static ScreenOrientation Orientation => S.Orientation;
+
+    /// <summary>Whether the window covers the whole display.</summary>
+    public static bool FullScreen => EngineWorld.Current.Window?.FullScreen ?? false;
+
+    /// <summary>
+    /// Resizes the window's drawable area at run time; the screen size, the canvases and the cameras follow at once.
+    /// Sizes below one pixel are taken as one.
+    /// </summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        var world = EngineWorld.Current;
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (world.Window is not { } window) return;
+        window.SetSize(width, height, fullScreen);
+        // The window may refuse or round the size: the screen shows what it now has.
+        S.ScreenWidth = Math.Max(1, window.Width);
+        S.ScreenHeight = Math.Max(1, window.Height);
+    }
 }

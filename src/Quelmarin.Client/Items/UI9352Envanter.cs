@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -180,12 +181,14 @@ public sealed class UI9352Envanter : Behaviour
         {
             close.OnClick.RemoveAllListeners();
             close.OnClick.AddListener(() => _envanter?.Close());
+            UI9352Denetim.Bagli(close);
             inv.closeButton = close;
         }
         if (Parca("btn_gold")?.GetComponent<Button>() is { } goldBtn)
         {
             goldBtn.OnClick.RemoveAllListeners();
             if (eskiAltin != null && eskiAltin != goldBtn) goldBtn.OnClick.AddListener(() => eskiAltin.OnClick.Invoke());
+            UI9352Denetim.Bagli(goldBtn);
             inv.goldDropButton = goldBtn;
         }
         YokEtmeBolgesiniBagla(inv);

@@ -21,7 +21,7 @@ public sealed class UI9352Profil : Behaviour
         "PlayerLoop.ScriptLateUpdate", Profiler.CAMERA_RENDER, "Camera.Cull", "Camera.Draw", "Shadows.Draw",
         "RenderPipeline.Loop", "Canvas.BeforeRender", "Canvas.BatchUpdate", "Canvas.EmitGeometry", "Animators.Update",
         "Animator.Update", "Mesh.Skin", "Physics.Process", "Physics.Bodies", "Particles.Update", Profiler.GC_COLLECT,
-        "GC.Alloc", "Wait.TargetFrameRate", "Wait.Present", "Gfx.Present", "PlayerLoop", "PlayerLoop.Overhead",
+        "GC.Alloc", Profiler.WAIT_TARGET_FRAME_RATE, "Wait.Present", "Gfx.Present", Profiler.PLAYER_LOOP, "PlayerLoop.Overhead",
     ];
 
     private static readonly System.Reflection.Assembly _engine = typeof(Behaviour).Assembly;

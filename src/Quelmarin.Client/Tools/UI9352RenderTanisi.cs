@@ -9,7 +9,9 @@ namespace Quelmarin.Client.Tools;
 /// The render diagnosis of the classic skin: <see cref="EnvanteriLogla"/> writes what the scene draws; the component
 /// measures a 15 s baseline 20 s after it starts, writes one "[RENDER-AB]" line and switches itself off. With
 /// <see cref="AB_ACIK"/> set (nothing sets it) it cycles instead through phases that switch off hidden interface
-/// graphics, the skin's scripts and the extra cameras, one line per phase, and restores them.
+/// graphics, the skin's scripts and the extra cameras, one line per phase, and restores them. The half-resolution
+/// phase lies outside that cycle: only <see cref="FazaGir"/> enters it, and leaving it or switching the diagnosis off
+/// gives the window back its starting size.
 /// </summary>
 public sealed class UI9352RenderTanisi : Behaviour
 {
@@ -36,6 +38,8 @@ public sealed class UI9352RenderTanisi : Behaviour
     private Faz _faz;
     private int _enX;
     private int _enY;
+    private bool _tamEkran;
+    private bool _yarida;
     private double _fazSonu;
     private int _kare;
     private float _toplamMs;
@@ -55,6 +59,7 @@ public sealed class UI9352RenderTanisi : Behaviour
     {
         _enX = Screen.Width;
         _enY = Screen.Height;
+        _tamEkran = Screen.FullScreen;
         _fazSonu = Time.UnscaledTime + ISINMA;
     }
 
@@ -92,11 +97,11 @@ public sealed class UI9352RenderTanisi : Behaviour
         });
     }
 
-    // No step of the cycle enters the half-resolution phase, and this engine cannot change the window's size at run
-    // time, so that phase only measures.
-    private void FazaGir(Faz faz)
+    /// <summary>Restores what the phase being left changed, then enters <paramref name="faz"/> for 15 s.</summary>
+    internal void FazaGir(Faz faz)
     {
         GeriAc();
+        if (_faz == Faz.YARIM_COZUNURLUK) TamBoyut();
         _faz = faz;
         _kare = 0;
         _toplamMs = 0;
@@ -113,6 +118,10 @@ public sealed class UI9352RenderTanisi : Behaviour
                     }
                     _kisilanGrup.Add(g);
                 }
+                break;
+            case Faz.YARIM_COZUNURLUK when _enX > 0:
+                Screen.SetResolution(Math.Max(320, _enX / 2), Math.Max(240, _enY / 2), _tamEkran);
+                _yarida = true;
                 break;
             case Faz.SCRIPTLER_KAPALI:
                 foreach (var b in FindObjectsOfType<Behaviour>().Where(b => b.Enabled && !ReferenceEquals(b, this)
@@ -144,9 +153,24 @@ public sealed class UI9352RenderTanisi : Behaviour
         _kapatilanKamera.Clear();
     }
 
-    protected override void OnDisable() => GeriAc();
+    // The window keeps the mode it started in: a windowed desktop client is not thrown into full screen.
+    // Restored once: a later switch-off or the destruction must not resize a window the player has since changed.
+    private void TamBoyut()
+    {
+        if (!_yarida || _enX <= 0) return;
+        _yarida = false;
+        Screen.SetResolution(_enX, _enY, _tamEkran);
+    }
 
-    protected override void OnDestroy() => GeriAc();
+    private void Birak()
+    {
+        GeriAc();
+        if (_faz == Faz.YARIM_COZUNURLUK) TamBoyut();
+    }
+
+    protected override void OnDisable() => Birak();
+
+    protected override void OnDestroy() => Birak();
 
     /// <summary>Three lines: what draws, the root canvases by their graphics, and the loaded scenes.</summary>
     public static void EnvanteriLogla()

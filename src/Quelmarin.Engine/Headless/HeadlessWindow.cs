@@ -19,6 +19,18 @@ public sealed class HeadlessWindow(int width, int height) : IWindow
 
     public void SetSyncCount(int count) => SyncCount = count;
 
+    public bool FullScreen { get; set; }
+
+    /// <summary>How many times the game asked for a size of its own.</summary>
+    public int SetSizeCalls { get; private set; }
+
+    public void SetSize(int width, int height, bool fullScreen)
+    {
+        SetSizeCalls++;
+        FullScreen = fullScreen;
+        Resize(width, height);
+    }
+
     public void Resize(int width, int height)
     {
         Width = width;

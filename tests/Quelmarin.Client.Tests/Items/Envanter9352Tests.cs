@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -60,6 +61,9 @@ public sealed class Envanter9352Tests : IAsyncLifetime
         Assert.Contains(_frame.Transform.Cast<Transform>(), t => t.GameObject.Name == "14");
         Assert.Contains(_frame.Transform.Cast<Transform>(), t => t.GameObject.Name == "28");
         Assert.True(_h.Log.Contains("[9352env] baglandi — 14 ekipman, 28 canta yuvasi kuruldu (dogru)."));
+        // The buttons the binder wires in code are noted for the interface audit.
+        Assert.True(UI9352Denetim.BagliMi(InventoryUI.FindDeep(_frame, "btn_close")!.GetComponent<Button>()));
+        Assert.True(UI9352Denetim.BagliMi(InventoryUI.FindDeep(_frame, "btn_gold")!.GetComponent<Button>()));
 
         GameObject cos = InventoryUI.FindDeep(_frame, "base_cos")!;
         foreach (var (name, x) in new[] { ("slot_0", -219f), ("slot_7", -173f), ("slot_8", -126f) })

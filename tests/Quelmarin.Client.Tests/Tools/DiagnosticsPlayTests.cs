@@ -49,6 +49,9 @@ public sealed class DiagnosticsPlayTests
             Assert.True(Logged(h, "[RENDER-SAHNE] "));
             Assert.True(Logged(h, "[PROFIL] kare="));
             Assert.True(Logged(h, "[PROFIL-CIZIM] cizimCagrisi="));
+            // A development build (the tests') times each behaviour type's Update; the profile finds those samplers.
+            Assert.Contains(h.Log.Entries, e => System.Text.RegularExpressions.Regex.IsMatch(e.Message,
+                @"^\[PROFIL-SCRIPT\] \d+ script ornekleyicisi bulundu \(orn: \w+\.Update\(\)\)$"));
         }
     }
 }

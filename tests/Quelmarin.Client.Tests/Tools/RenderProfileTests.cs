@@ -55,6 +55,67 @@ public sealed class RenderProfileTests : IDisposable
         Assert.True(g.Enabled);
     }
 
+    public enum HalfEnd
+    {
+        CycleGoesOn,
+        CycleOff,
+        SwitchedOff,
+        Destroyed,
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 640, 360, HalfEnd.CycleGoesOn)]
+    [InlineData(1280, 720, 640, 360, HalfEnd.CycleOff)]
+    [InlineData(500, 400, 320, 240, HalfEnd.SwitchedOff)]
+    [InlineData(1920, 1080, 960, 540, HalfEnd.Destroyed)]
+    public void The_half_resolution_phase_halves_the_window_and_every_way_out_of_it_gives_the_starting_size_back(
+        int width, int height, int halfWidth, int halfHeight, HalfEnd end)
+    {
+        _host.Window.Resize(width, height);
+        UI9352RenderTanisi.AB_ACIK = end == HalfEnd.CycleGoesOn;
+        var canvas = new GameObject("UI9352_Alt", typeof(RectTransform)).AddComponent<Canvas>();
+        var camera = new GameObject("Kamera").AddComponent<Camera>();
+        var d = new GameObject("Tani").AddComponent<UI9352RenderTanisi>();
+        _host.Step(81, 0.25f);
+        Assert.Equal(UI9352RenderTanisi.Faz.TEMEL, d.Simdiki);
+
+        d.FazaGir(UI9352RenderTanisi.Faz.YARIM_COZUNURLUK);
+        Assert.Equal((halfWidth, halfHeight), (Screen.Width, Screen.Height));
+        _host.Step(1, 0.25f);
+        Assert.Equal((halfWidth, halfHeight), (_host.Window.Width, _host.Window.Height));
+        Assert.Equal(halfWidth, canvas.RectTransform.Rect.Width);
+        Assert.Equal(halfHeight, camera.PixelRect.Height);
+
+        switch (end)
+        {
+            case HalfEnd.CycleGoesOn or HalfEnd.CycleOff:
+                _host.Step(60, 0.25f);
+                string line = Assert.Single(Lines, l => l.StartsWith("[RENDER-AB] faz=YARIM_COZUNURLUK ", StringComparison.Ordinal));
+                Assert.EndsWith($"ekran={halfWidth}x{halfHeight}", line, StringComparison.Ordinal);
+                Assert.Equal(end == HalfEnd.CycleGoesOn, d.Enabled);
+                if (end == HalfEnd.CycleGoesOn) Assert.Equal(UI9352RenderTanisi.Faz.TEMEL, d.Simdiki);
+                break;
+            case HalfEnd.SwitchedOff:
+                d.Enabled = false;
+                break;
+            case HalfEnd.Destroyed:
+                EngineObject.Destroy(d.GameObject);
+                break;
+        }
+        _host.Step(2, 0.25f);
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+        Assert.Equal((width, height), (_host.Window.Width, _host.Window.Height));
+        Assert.Equal(width, canvas.RectTransform.Rect.Width);
+        Assert.Equal(height, camera.PixelRect.Height);
+        Assert.False(_host.Window.FullScreen);
+
+        // Restored once: a size the player picks afterwards stays.
+        int calls = _host.Window.SetSizeCalls;
+        if (d != null) d.Enabled = false;
+        _host.Step(80, 0.25f);
+        Assert.Equal(calls, _host.Window.SetSizeCalls);
+    }
+
     [Fact]
     public void The_audit_reports_an_unbound_button_and_a_placeholder_but_not_a_bound_button()
     {
@@ -83,7 +144,7 @@ public sealed class RenderProfileTests : IDisposable
         BuildFlags.IsDevelopmentBuild = false;
         var p = new GameObject("Profil").AddComponent<UI9352Profil>();
         _host.Step(1, 0.25f);
-        Assert.Contains(Lines, l => l == "[PROFIL] 4/26 isaretci gecerli — 5 sn'de bir dokum basilacak.");
+        Assert.Contains(Lines, l => l == "[PROFIL] 6/26 isaretci gecerli — 5 sn'de bir dokum basilacak.");
         _host.Step(48, 0.25f);
         var profile = Lines.Where(l => l.StartsWith("[PROFIL", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, profile.Count);
@@ -91,6 +152,31 @@ public sealed class RenderProfileTests : IDisposable
         Assert.Contains("| olculen_toplam=", profile[1], StringComparison.Ordinal);
         Assert.StartsWith("[PROFIL-CIZIM] cizimCagrisi=-1 batch=-1 setPass=-1 ucgen=-1 tepe=-1 gorunurSkinned=-1 | kareBasinaCop=", profile[2], StringComparison.Ordinal);
         GC.KeepAlive(p);
+    }
+
+    private sealed class Yogun : Behaviour
+    {
+        protected override void Update()
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 0.2)
+            {
+            }
+        }
+    }
+
+    [Fact]
+    public void In_a_development_build_the_profile_finds_the_update_samplers_and_ranks_them_from_its_second_report()
+    {
+        BuildFlags.IsDevelopmentBuild = true;
+        new GameObject("Yogun").AddComponent<Yogun>();
+        new GameObject("Profil").AddComponent<UI9352Profil>();
+        _host.Step(49, 0.25f);
+        Assert.Contains(Lines, l => l.StartsWith("[PROFIL-SCRIPT] ", StringComparison.Ordinal) && l.Contains(" script ornekleyicisi bulundu (orn: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Lines, l => l.StartsWith("[PROFIL-SCRIPT] ornekleyici: ", StringComparison.Ordinal));
+        _host.Step(20, 0.25f);
+        string ranking = Assert.Single(Lines, l => l.StartsWith("[PROFIL-SCRIPT] ornekleyici: ", StringComparison.Ordinal));
+        Assert.StartsWith("[PROFIL-SCRIPT] ornekleyici: Yogun.Update()=0.", ranking, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -101,6 +187,7 @@ public sealed class RenderProfileTests : IDisposable
         Assert.True(r.Valid);
         _host.Step(2, 0.1f);
         Assert.True(r.LastValueNs > 0);
+        Assert.True(Profiler.Recorder(Profiler.PLAYER_LOOP).LastValueNs >= r.LastValueNs, "the whole frame holds its Update pass");
         Assert.Equal(-1, Profiler.Counter(Profiler.CATEGORY_RENDER, "Draw Calls Count"));
         Assert.True(Profiler.Counter(Profiler.CATEGORY_MEMORY, Profiler.GC_ALLOCATED_IN_FRAME) >= 0);
     }
