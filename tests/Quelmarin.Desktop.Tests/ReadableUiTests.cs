@@ -66,14 +66,15 @@ public sealed class ReadableUiTests : IDisposable
         {
             // The chat shrunk on purpose to the smallest scale the options allow.
             if (name == Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.CHAT_60) continue;
-            // Known short: the classic skill and character frames still draw some texts at 8-11 px at 1280x720.
-            if (name is Quelmarin.Client.CharWindows.Demo.SkillFrame9352DemoScene.NAME or Quelmarin.Client.CharWindows.Demo.CharFrame9352DemoScene.NAME) continue;
             data.Add(name, "1280x720");
         }
         // The HUD and chat also at full size, where nothing may spill either.
         data.Add(HudDemoScene.NAME, "1920x1080");
         data.Add(HudDemoScene.CHAT_NAME, "1920x1080");
         data.Add(HudDemoScene.CHAT_NAME, "1024x600");
+        // The classic skill and character frames, scaled to their live windows, also at full size.
+        data.Add(Quelmarin.Client.CharWindows.Demo.SkillFrame9352DemoScene.NAME, "1920x1080");
+        data.Add(Quelmarin.Client.CharWindows.Demo.CharFrame9352DemoScene.NAME, "1920x1080");
         return data;
     }
 

@@ -96,13 +96,14 @@ public static class Karakter9352Content
     private static GameObject BuildKlan()
     {
         var page = Page("UI9352_SayfaKlan");
-        Row(page, "Clan", "Text_ClansName", new Vector2(-W / 2f + 10f, -22f), 210f);
-        Row(page, "Duty", "Text_clan_Duty", new Vector2(-W / 2f + 10f, -44f), 210f);
-        Row(page, "Members", "Text_clan_MemberCount", new Vector2(-W / 2f + 10f, -66f), 210f);
+        // The clan name with its rank and grade runs long: its line reaches the cape button, the badge sits below.
+        Row(page, "Clan", "Text_ClansName", new Vector2(-W / 2f + 10f, -22f), 260f, 52f);
+        Row(page, "Duty", "Text_clan_Duty", new Vector2(-W / 2f + 10f, -44f), 260f, 52f);
+        Row(page, "Members", "Text_clan_MemberCount", new Vector2(-W / 2f + 10f, -66f), 260f, 52f);
         Color[] grades = [new(0.6f, 0.6f, 0.6f, 1f), new(0.45f, 0.7f, 0.4f, 1f), new(0.35f, 0.55f, 0.85f, 1f), new(0.7f, 0.4f, 0.85f, 1f), new(0.95f, 0.75f, 0.25f, 1f)];
         for (int i = 0; i < 5; i++)
         {
-            var badge = HudParca.Rect(string.Format(CultureInfo.InvariantCulture, "image_grade{0:00}", i), page, new Vector2(1f, 1f), C, new Vector2(-40f, -44f), new Vector2(40f, 40f));
+            var badge = HudParca.Rect(string.Format(CultureInfo.InvariantCulture, "image_grade{0:00}", i), page, new Vector2(1f, 1f), C, new Vector2(-30f, -64f), new Vector2(40f, 40f));
             HudParca.Image(badge, grades[i]);
             HudParca.Text(HudParca.Stretch("Label", badge), (i + 1).ToString(CultureInfo.InvariantCulture), 16f, UiPalette.Ink, bold: true);
         }
@@ -153,11 +154,12 @@ public static class Karakter9352Content
         return page.GameObject;
     }
 
-    private static void Row(RectTransform page, string label, string name, Vector2 topLeft, float width)
+    private static void Row(RectTransform page, string label, string name, Vector2 topLeft, float width, float labelWidth = 0f)
     {
-        var l = HudParca.Rect(name + "_Label", page, new Vector2(0.5f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(width * 0.45f, 20f));
+        float lw = labelWidth > 0f ? labelWidth : width * 0.45f;
+        var l = HudParca.Rect(name + "_Label", page, new Vector2(0.5f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(lw, 20f));
         HudParca.Text(l, label, 11f, UiPalette.InkDim, TextAnchor.MiddleLeft);
-        var v = HudParca.Rect(name, page, new Vector2(0.5f, 1f), new Vector2(0f, 1f), topLeft + new Vector2(width * 0.45f, 0f), new Vector2(width * 0.55f, 20f));
+        var v = HudParca.Rect(name, page, new Vector2(0.5f, 1f), new Vector2(0f, 1f), topLeft + new Vector2(lw, 0f), new Vector2(width - lw, 20f));
         HudParca.Text(v, "", 11f, UiPalette.Ink, TextAnchor.MiddleLeft, bold: true);
     }
 

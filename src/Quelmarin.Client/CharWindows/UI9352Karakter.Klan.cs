@@ -57,6 +57,8 @@ public sealed partial class UI9352Karakter
         float s = parent.LossyScale.X <= 0.0001f ? 1f : parent.LossyScale.X;
         area.SizeDelta = new Vector2((x1 - x0) / s, (y1 - y0) / s);
         area.Position = new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, first.Position.Z);
+        // The scroll view that held the list would go on clamping it into its old, hidden viewport.
+        if (icerik.Parent?.GetComponentInParent<ScrollRect>(true) is { } old && ReferenceEquals(old.Content, icerik)) old.Content = null;
         icerik.SetParent(area, false);
         if (icerik is RectTransform content)
         {

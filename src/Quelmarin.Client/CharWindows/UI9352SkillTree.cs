@@ -487,14 +487,21 @@ public sealed class UI9352SkillTree : Behaviour
         {
             _sonAdListesi = list;
             UIText probe = _slotAd.First(t => t != null)!;
+            string? longest = null;
+            float widest = 0f;
             foreach (SkillData s in list)
             {
                 if (string.IsNullOrEmpty(s.skillName)) continue;
                 float pw = OlcuAt(probe, s.skillName, baseSize);
                 if (pw > width) size = MathF.Min(size, baseSize * width / pw);
+                if (pw > widest) (widest, longest) = (pw, s.skillName);
             }
+            size = MathF.Max(6f, MathF.Floor(size * 10f) / 10f);
+            // Glyphs are drawn at whole pixel sizes, so a width does not shrink exactly with the size: step down
+            // until the widest name really fits.
+            while (longest != null && size > 6f && OlcuAt(probe, longest, size) > width + 0.01f) size = MathF.Max(6f, MathF.Round(size * 10f - 1f) / 10f);
         }
-        size = MathF.Max(6f, MathF.Floor(size * 10f) / 10f);
+        size = MathF.Max(6f, MathF.Floor(size * 10f + 0.001f) / 10f);
         foreach (UIText? t in _slotAd)
         {
             if (t == null) continue;

@@ -98,6 +98,26 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_moved_friend_and_member_rows_start_at_the_top_of_their_frame_area_and_only_its_scroll_view_moves_them()
+    {
+        UI9352Karakter f = Frame!;
+        OpenWithU();
+        Click(f.Bul("btn_friends")!);
+        _h.Until(() => Live.friendListContent!.ChildCount > 0, "the friend rows");
+        _h.Frames(3);
+        foreach (Transform content in (Transform[])[Live.friendListContent!, Live.clanMemberContent!])
+        {
+            var area = (RectTransform)content.Parent!;
+            Assert.Equal("ListeAlani", area.GameObject.Name);
+            Assert.Single(EngineObject.FindObjectsOfType<ScrollRect>(true), s => ReferenceEquals(s.Content, content));
+            Assert.InRange(((RectTransform)content).GetWorldRect().YMax, area.GetWorldRect().YMax - 0.5f, area.GetWorldRect().YMax + 0.5f);
+        }
+        var first = (RectTransform)Live.friendListContent!.GetChild(0);
+        var friends = (RectTransform)Live.friendListContent.Parent!;
+        Assert.InRange(first.GetWorldRect().YMax, friends.GetWorldRect().YMax - 0.5f, friends.GetWorldRect().YMax + 0.5f);
+    }
+
+    [Fact]
     public void Opening_refreshes_the_live_window_at_once_then_every_half_second_not_every_frame()
     {
         UI9352Karakter f = Frame!;

@@ -115,6 +115,29 @@ public sealed class PresetWindowTests : IAsyncLifetime
         Assert.Equal(count > 0, P.Uygula[3]!.Interactable);
     }
 
+    [Theory]
+    [InlineData(101, "Attack 1 · Defense 2 · Fervor 3 · Master 4", false)]
+    [InlineData(113, " 1 ·  2 ·  3 · Master 4", true)]
+    [InlineData(0, "Branş 1 1 · Branş 2 2 · Branş 3 3 · Master 4", false)]
+    public async Task A_skill_summary_names_the_branches_of_the_class_and_a_class_outside_the_table_is_logged_with_empty_names(int classId, string summary, bool logged)
+    {
+        _pd.stats.classId = classId;
+        PresetPenceresi.Ac(PresetType.Skill);
+        await _h.FencedFramesAsync();
+        _h.Deliver(ServerMessages.Raw(Opcode.PresetInfo, w =>
+        {
+            w.WriteByte((byte)PresetType.Skill);
+            w.WriteByte(1);
+            w.WriteString("liste");
+            w.WriteByte(1);
+            w.WriteByte(1);
+            for (short k = 1; k <= 5; k++) w.WriteShort(k);
+        }), () => P.Bilgi!.Text == "liste", "the reply");
+        Assert.Equal(summary + "\n<size=85%>Serbest puan 5</size>", P.Ozetler[0]!.Text);
+        Assert.Equal(PresetPenceresi.BOS, P.Ozetler[1]!.Text);
+        Assert.Equal(logged, _h.Log.Entries.Any(e => e.Message.Contains("sinif bilinmiyor (classId=113", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public async Task A_short_reply_is_logged_and_changes_nothing_and_a_trailing_layout_replaces_the_bar_with_the_window_closed()
     {
