@@ -34,6 +34,34 @@ public class QvSessionTests
     }
 
     [Fact]
+    public async Task A_frame_sink_takes_every_message_lent_in_place_of_the_packet_event()
+    {
+        (TcpClient ours, TcpClient peer) = await Loopback.PairAsync();
+        var session = new QvSession(ours);
+        var seen = new List<(ushort, byte[])>();
+        int events = 0;
+        session.OnPacket += (_, _) =>
+        {
+            events++;
+            return Task.CompletedTask;
+        };
+        session.OnFrame = (_, op, payload) => seen.Add((op, payload.ToArray()));
+        Task run = session.RunAsync(CancellationToken.None);
+
+        var move = new PacketWriter(Opcode.MoveRequest);
+        move.WriteInt(0x01020304);
+        peer.GetStream().Write([.. PingFrame, 0x13, .. move.ToArray(), .. PingFrame]);
+        peer.Close();
+        await run.WaitAsync(Loopback.Cap);
+
+        Assert.Equal([(ushort)1, (ushort)40, (ushort)1], seen.Select(m => m.Item1));
+        Assert.Equal([4, 3, 2, 1], seen[1].Item2);
+        Assert.Empty(seen[0].Item2);
+        Assert.Equal(0, events);
+        Assert.Equal(3, session.PacketsHandled);
+    }
+
+    [Fact]
     public async Task Closing_our_side_during_a_read_ends_with_the_failure_as_reason()
     {
         (TcpClient ours, TcpClient peer) = await Loopback.PairAsync();

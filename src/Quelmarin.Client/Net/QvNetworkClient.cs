@@ -115,7 +115,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Lock _baglantiKilit = new();
     private TcpClient? _tcp;
     private QvSession? _session;
-    private readonly ConcurrentQueue<PacketReader> _inbox = new();
+    private readonly MessageInbox _inbox = new();
+
+    // The one reader lent to each handler in turn: valid during its call only.
+    private readonly PacketReader _lent = new();
     private readonly Dictionary<ushort, Action<PacketReader>> _handlers = new();
     private readonly ConcurrentQueue<Notice> _mainThreadFlags = new();
     private readonly ConcurrentQueue<long> _pingGonderim = new();
@@ -388,7 +391,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 if (nesil == Volatile.Read(ref _state._baglantiNesli))
                 {
                     session = new QvSession(tcp);
-                    session.OnPacket += Al;
+                    session.OnFrame = Al;
                     session.OnDisconnected += s =>
                     {
                         bool tasti = ReferenceEquals(s, Volatile.Read(ref _tasanOturum));
@@ -423,17 +426,24 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         return s.SendFailures >= 1 ? sebep + "|sonGönderimHatası=" + s.LastSendError : sebep;
     }
 
-    // Network side, once per message in order: stamp, match a pong to its ping, queue. Never waits.
+    /// <summary>A whole message handed in as the read loop does (tests and benchmarks): its payload is copied in.</summary>
     internal Task Al(QvSession? session, PacketReader packet)
+    {
+        Al(session, packet.Opcode, packet.Payload.Span);
+        return Task.CompletedTask;
+    }
+
+    // Network side, once per message in order: stamp, match a pong to its ping, copy into the inbox. Never waits.
+    internal void Al(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
     {
         long now = _clock.GetTimestamp();
         Interlocked.Exchange(ref _sonPaketVarisTs, now);
-        if (packet.Opcode == (ushort)Opcode.Pong && _pingGonderim.TryDequeue(out long stamp))
+        if (opcode == (ushort)Opcode.Pong && _pingGonderim.TryDequeue(out long stamp))
         {
             _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
         }
-        if (session != null && ReferenceEquals(session, Volatile.Read(ref _tasanOturum))) return Task.CompletedTask;
-        long boyut = Boyut(packet);
+        if (session != null && ReferenceEquals(session, Volatile.Read(ref _tasanOturum))) return;
+        long boyut = Boyut(payload.Length);
         if (Interlocked.Add(ref _kuyrukBayt, boyut) > KUYRUK_BAYT_TAVANI)
         {
             // A server that sends faster than the game can take does not get to fill the memory: the link goes.
@@ -443,13 +453,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 QvSession? onceki = Volatile.Read(ref _tasanOturum);
                 if (Interlocked.CompareExchange(ref _tasanOturum, session, onceki) == onceki) session.Close();
             }
-            return Task.CompletedTask;
+            return;
         }
-        _inbox.Enqueue(packet);
-        return Task.CompletedTask;
+        _inbox.Put(opcode, payload);
     }
 
-    private static long Boyut(PacketReader packet) => packet.Payload.Length + PAKET_EK_BAYT;
+    private static long Boyut(int payloadLength) => payloadLength + PAKET_EK_BAYT;
 
     private void ProcessNotices()
     {
@@ -498,9 +507,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             : bekleyen > 500 ? (400, 16f)
             : (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
         int adet = 0;
-        while (_inbox.TryDequeue(out PacketReader? packet))
+        PacketReader packet = _lent;
+        while (_inbox.TryTake(packet))
         {
-            Interlocked.Add(ref _kuyrukBayt, -Boyut(packet));
+            Interlocked.Add(ref _kuyrukBayt, -Boyut(packet.Payload.Length));
             ushort op = packet.Opcode;
             _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
             _sonHerhangiPaketAn = _simdi;

@@ -53,6 +53,12 @@ public sealed class QvSession
     /// </summary>
     public event Func<QvSession, PacketReader, Task>? OnPacket;
 
+    /// <summary>
+    /// When set, takes every received message in place of <see cref="OnPacket"/>, on the read loop, one at a time and
+    /// in order: the payload is lent from the framer and valid during the call only (nothing allocated per message).
+    /// </summary>
+    public FrameSink? OnFrame { get; set; }
+
     /// <summary>Raised once, on a worker thread, after the read loop has ended.</summary>
     public event Action<QvSession>? OnDisconnected;
 
@@ -180,12 +186,28 @@ public sealed class QvSession
                 return;
             }
             _framer.Append(buffer, read);
+            if (OnFrame is { } sink)
+            {
+                PacketsHandled += LendAll(sink);
+                continue;
+            }
             foreach (PacketReader packet in _framer.Extract())
             {
                 await DeliverAsync(packet).ConfigureAwait(false);
                 PacketsHandled++;
             }
         }
+    }
+
+    private int LendAll(FrameSink sink)
+    {
+        int n = 0;
+        while (_framer.TryRead(out PacketView frame))
+        {
+            sink(this, frame.Opcode, frame.Payload);
+            n++;
+        }
+        return n;
     }
 
     private async Task DeliverAsync(PacketReader packet)
@@ -254,3 +276,6 @@ public sealed class QvSession
         }
     }
 }
+
+/// <summary>Takes one received message whose payload is lent for the call only.</summary>
+public delegate void FrameSink(QvSession session, ushort opcode, ReadOnlySpan<byte> payload);
