@@ -38,14 +38,14 @@ public class QvSessionTests
     {
         (TcpClient ours, TcpClient peer) = await Loopback.PairAsync();
         var session = new QvSession(ours);
-        var seen = new List<(ushort, byte[])>();
         int events = 0;
         session.OnPacket += (_, _) =>
         {
             events++;
             return Task.CompletedTask;
         };
-        session.OnFrame = (_, op, payload) => seen.Add((op, payload.ToArray()));
+        var sink = new Sink();
+        session.OnFrame = sink;
         Task run = session.RunAsync(CancellationToken.None);
 
         var move = new PacketWriter(Opcode.MoveRequest);
@@ -54,7 +54,9 @@ public class QvSessionTests
         peer.Close();
         await run.WaitAsync(Loopback.Cap);
 
+        var seen = sink.Seen;
         Assert.Equal([(ushort)1, (ushort)40, (ushort)1], seen.Select(m => m.Item1));
+        Assert.Equal(sink.Begins, sink.Ends);
         Assert.Equal([4, 3, 2, 1], seen[1].Item2);
         Assert.Empty(seen[0].Item2);
         Assert.Equal(0, events);
@@ -281,5 +283,17 @@ public class QvSessionTests
         await run.WaitAsync(Loopback.Cap);
         Assert.True(heard);
         await Assert.ThrowsAsync<InvalidOperationException>(() => session.RunAsync(CancellationToken.None));
+    }
+
+    private sealed class Sink : IFrameSink
+    {
+        public readonly List<(ushort, byte[])> Seen = new();
+        public int Begins, Ends;
+
+        public void BeginRead(QvSession? session) => Begins++;
+
+        public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload) => Seen.Add((opcode, payload.ToArray()));
+
+        public void EndRead(QvSession? session) => Ends++;
     }
 }

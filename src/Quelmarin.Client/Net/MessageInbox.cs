@@ -26,28 +26,51 @@ internal sealed class MessageInbox
     private int _readEnd;
     private int _count;
 
-    /// <summary>Messages put and not yet taken.</summary>
-    public int Count => Volatile.Read(ref _count);
+    // Taken since the last swap, counted by the main thread alone and settled against _count at the swap.
+    private int _taken;
+
+    /// <summary>Messages put and not yet taken (exact on the main thread; from another, as of a moment ago).</summary>
+    public int Count => Volatile.Read(ref _count) - Volatile.Read(ref _taken);
 
     /// <summary>Network side: copies one message in.</summary>
     public void Put(ushort opcode, ReadOnlySpan<byte> payload)
     {
-        lock (_lock)
+        BeginPut();
+        try
         {
-            int need = _writeEnd + HEADER + payload.Length;
-            if (need > _write.Length)
-            {
-                var bigger = new byte[Math.Max(need, (int)Math.Min(_write.Length * 2L, Array.MaxLength))];
-                _write.AsSpan(0, _writeEnd).CopyTo(bigger);
-                _write = bigger;
-            }
-            var at = _write.AsSpan(_writeEnd);
-            BinaryPrimitives.WriteUInt16LittleEndian(at, opcode);
-            BinaryPrimitives.WriteInt32LittleEndian(at[2..], payload.Length);
-            payload.CopyTo(at[HEADER..]);
-            _writeEnd = need;
-            _count++;
+            PutHeld(opcode, payload);
         }
+        finally
+        {
+            EndPut(1);
+        }
+    }
+
+    /// <summary>Network side: holds the inbox for a run of <see cref="PutHeld"/> ended by <see cref="EndPut"/>, on this thread.</summary>
+    public void BeginPut() => _lock.Enter();
+
+    /// <summary>Copies one message in while the inbox is held; it counts once <see cref="EndPut"/> is called.</summary>
+    public void PutHeld(ushort opcode, ReadOnlySpan<byte> payload)
+    {
+        int need = _writeEnd + HEADER + payload.Length;
+        if (need > _write.Length)
+        {
+            var bigger = new byte[Math.Max(need, (int)Math.Min(_write.Length * 2L, Array.MaxLength))];
+            _write.AsSpan(0, _writeEnd).CopyTo(bigger);
+            _write = bigger;
+        }
+        var at = _write.AsSpan(_writeEnd);
+        BinaryPrimitives.WriteUInt16LittleEndian(at, opcode);
+        BinaryPrimitives.WriteInt32LittleEndian(at[2..], payload.Length);
+        payload.CopyTo(at[HEADER..]);
+        _writeEnd = need;
+    }
+
+    /// <summary>Lets go of the inbox; the <paramref name="count"/> messages put since <see cref="BeginPut"/> are now waiting.</summary>
+    public void EndPut(int count)
+    {
+        if (count > 0) Volatile.Write(ref _count, _count + count);
+        _lock.Exit();
     }
 
     /// <summary>
@@ -61,7 +84,7 @@ internal sealed class MessageInbox
         int length = BinaryPrimitives.ReadInt32LittleEndian(_read.AsSpan(_readPos + 2));
         reader.Lend(opcode, _read, _readPos + HEADER, length);
         _readPos += HEADER + length;
-        Interlocked.Decrement(ref _count);
+        Volatile.Write(ref _taken, _taken + 1);
         return true;
     }
 
@@ -72,7 +95,8 @@ internal sealed class MessageInbox
         {
             _writeEnd = 0;
             _readPos = _readEnd = 0;
-            _count = 0;
+            Volatile.Write(ref _count, 0);
+            Volatile.Write(ref _taken, 0);
             if (_write.Length > KEEP_AT_MOST) _write = new byte[INITIAL];
             if (_read.Length > KEEP_AT_MOST) _read = new byte[INITIAL];
         }
@@ -83,6 +107,8 @@ internal sealed class MessageInbox
         lock (_lock)
         {
             if (_writeEnd == 0) return false;
+            Volatile.Write(ref _count, _count - _taken);
+            Volatile.Write(ref _taken, 0);
             var emptied = _read.Length > KEEP_AT_MOST ? new byte[INITIAL] : _read;
             _read = _write;
             _readEnd = _writeEnd;

@@ -116,6 +116,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private TcpClient? _tcp;
     private QvSession? _session;
     private readonly MessageInbox _inbox = new();
+    private Receiver? _readLoopReceiver;
+    private Receiver? _handReceiver;
 
     // The one reader lent to each handler in turn: valid during its call only.
     private readonly PacketReader _lent = new();
@@ -391,7 +393,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 if (nesil == Volatile.Read(ref _state._baglantiNesli))
                 {
                     session = new QvSession(tcp);
-                    session.OnFrame = Al;
+                    session.OnFrame = _readLoopReceiver ??= new Receiver(this);
                     session.OnDisconnected += s =>
                     {
                         bool tasti = ReferenceEquals(s, Volatile.Read(ref _tasanOturum));
@@ -433,29 +435,73 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         return Task.CompletedTask;
     }
 
-    // Network side, once per message in order: stamp, match a pong to its ping, copy into the inbox. Never waits.
+    /// <summary>One message handed in as one read of its own (not from the read loop's thread).</summary>
     internal void Al(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
     {
-        long now = _clock.GetTimestamp();
-        Interlocked.Exchange(ref _sonPaketVarisTs, now);
-        if (opcode == (ushort)Opcode.Pong && _pingGonderim.TryDequeue(out long stamp))
+        var receiver = _handReceiver ??= new Receiver(this);
+        receiver.BeginRead(session);
+        try
         {
-            _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
+            receiver.Take(session, opcode, payload);
         }
-        if (session != null && ReferenceEquals(session, Volatile.Read(ref _tasanOturum))) return;
-        long boyut = Boyut(payload.Length);
-        if (Interlocked.Add(ref _kuyrukBayt, boyut) > KUYRUK_BAYT_TAVANI)
+        finally
         {
-            // A server that sends faster than the game can take does not get to fill the memory: the link goes.
-            Interlocked.Add(ref _kuyrukBayt, -boyut);
-            if (session != null)
+            receiver.EndRead(session);
+        }
+    }
+
+    /// <summary>
+    /// Network side, one read's messages at a time, in order: stamp the arrival, match a pong to its ping, copy into
+    /// the inbox under the bound. Never waits; the inbox is held for the read and the byte count added once.
+    /// </summary>
+    private sealed class Receiver(QvNetworkClient client) : IFrameSink
+    {
+        private long _now;
+        private long _queued;
+        private long _bytes;
+        private int _count;
+        private bool _dropping;
+
+        public void BeginRead(QvSession? session)
+        {
+            _now = client._clock.GetTimestamp();
+            Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
+            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._tasanOturum));
+            _queued = Interlocked.Read(ref client._kuyrukBayt);
+            _bytes = 0;
+            _count = 0;
+            client._inbox.BeginPut();
+        }
+
+        public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
+        {
+            if (opcode == (ushort)Opcode.Pong && client._pingGonderim.TryDequeue(out long stamp))
             {
-                QvSession? onceki = Volatile.Read(ref _tasanOturum);
-                if (Interlocked.CompareExchange(ref _tasanOturum, session, onceki) == onceki) session.Close();
+                client._pingOrnek.Enqueue((int)((_now - stamp) * 1000 / client._clock.TimestampFrequency));
             }
-            return;
+            if (_dropping) return;
+            long boyut = Boyut(payload.Length);
+            if (_queued + _bytes + boyut > KUYRUK_BAYT_TAVANI)
+            {
+                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
+                if (session != null)
+                {
+                    _dropping = true;
+                    QvSession? onceki = Volatile.Read(ref client._tasanOturum);
+                    if (Interlocked.CompareExchange(ref client._tasanOturum, session, onceki) == onceki) session.Close();
+                }
+                return;
+            }
+            client._inbox.PutHeld(opcode, payload);
+            _bytes += boyut;
+            _count++;
         }
-        _inbox.Put(opcode, payload);
+
+        public void EndRead(QvSession? session)
+        {
+            Interlocked.Add(ref client._kuyrukBayt, _bytes);
+            client._inbox.EndPut(_count);
+        }
     }
 
     private static long Boyut(int payloadLength) => payloadLength + PAKET_EK_BAYT;

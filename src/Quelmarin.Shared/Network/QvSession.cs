@@ -57,7 +57,7 @@ public sealed class QvSession
     /// When set, takes every received message in place of <see cref="OnPacket"/>, on the read loop, one at a time and
     /// in order: the payload is lent from the framer and valid during the call only (nothing allocated per message).
     /// </summary>
-    public FrameSink? OnFrame { get; set; }
+    public IFrameSink? OnFrame { get; set; }
 
     /// <summary>Raised once, on a worker thread, after the read loop has ended.</summary>
     public event Action<QvSession>? OnDisconnected;
@@ -199,13 +199,21 @@ public sealed class QvSession
         }
     }
 
-    private int LendAll(FrameSink sink)
+    private int LendAll(IFrameSink sink)
     {
         int n = 0;
-        while (_framer.TryRead(out PacketView frame))
+        sink.BeginRead(this);
+        try
         {
-            sink(this, frame.Opcode, frame.Payload);
-            n++;
+            while (_framer.TryRead(out PacketView frame))
+            {
+                sink.Take(this, frame.Opcode, frame.Payload);
+                n++;
+            }
+        }
+        finally
+        {
+            sink.EndRead(this);
         }
         return n;
     }
@@ -277,5 +285,14 @@ public sealed class QvSession
     }
 }
 
-/// <summary>Takes one received message whose payload is lent for the call only.</summary>
-public delegate void FrameSink(QvSession session, ushort opcode, ReadOnlySpan<byte> payload);
+/// <summary>Takes a session's received messages, one read at a time; each payload is lent for its call only.</summary>
+public interface IFrameSink
+{
+    /// <summary>The messages of one read follow (none, when it ended inside a frame).</summary>
+    void BeginRead(QvSession? session);
+
+    void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload);
+
+    /// <summary>Called once after the read's last message, also when a call failed.</summary>
+    void EndRead(QvSession? session);
+}
