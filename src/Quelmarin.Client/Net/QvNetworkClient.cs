@@ -205,7 +205,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
     }
 
-    /// <summary>Stores the handler of <paramref name="opcode"/>, replacing any earlier one.</summary>
+    /// <summary>
+    /// Stores the handler of <paramref name="opcode"/>, replacing any earlier one. The reader it gets is lent for the
+    /// call: the same reader over the inbox serves the next message, so a handler keeps nothing of it (copy the payload).
+    /// </summary>
     public void On(Opcode opcode, Action<PacketReader> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
