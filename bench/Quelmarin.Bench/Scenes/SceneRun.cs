@@ -184,7 +184,7 @@ internal static class SceneRun
         Application.TargetFrameRate = 0;
 
         var frameMs = new List<double>(o.Frames);
-        var ph = new double[7][];
+        var ph = new double[8][];
         for (int i = 0; i < ph.Length; i++) ph[i] = new double[o.Frames];
         var draws = new List<RenderStats>(o.Frames);
         var update = Profiler.Recorder(Profiler.BEHAVIOUR_UPDATE);
@@ -231,6 +231,7 @@ internal static class SceneRun
                 ph[4][k] = Ms(phases.UiTicks);
                 ph[5][k] = Ms(phases.EndFrameTicks);
                 ph[6][k] = Ms(t1 - t0) - ph[0][k] - drawMs;
+                ph[7][k] = drawMs - ph[1][k] - ph[2][k] - ph[3][k] - ph[4][k] - ph[5][k];   // the draw's own work: culling, sorting, camera passes
             }
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - alloc0;
@@ -265,7 +266,7 @@ internal static class SceneRun
         };
         if (phases != null)
         {
-            string[] names = ["update", "skinning", "upload", "mesh_draw", "ui_calls", "end_frame_swap", "other"];
+            string[] names = ["update", "skinning", "upload", "mesh_draw", "ui_calls", "end_frame_swap", "other", "draw_rest"];
             for (int i = 0; i < names.Length; i++) r["phase_" + names[i] + "_ms"] = R(Percentile(ph[i], 50));
         }
         return r;
