@@ -4,7 +4,7 @@
 #   usage: bench/scenes/run.sh OUT_DIR
 #   env:   REPS=3 FRAMES=300 SIZES="1280x720 1920x1080" PAIRS="..." TOWNS="..." UI="hud inventory" FIRST=1
 #          PHASES=1 (update / skinning / upload / mesh draws / 2D calls / swap / the draw's own rest; costs a little per call)
-#          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 4 minutes)
+#          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 5 minutes)
 #          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s)
 #          LP_NUM_THREADS (llvmpipe raster threads, passed to both)
 set -euo pipefail
