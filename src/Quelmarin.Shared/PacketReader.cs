@@ -49,6 +49,18 @@ public sealed class PacketReader : Packet
     public ReadOnlyMemory<byte> Payload => new(_payload, _start, _end - _start);
 
     /// <summary>Repoints the reader; the framer's own bounds are trusted.</summary>
+    /// <summary>
+    /// Points this reader at a message in a buffer its owner reuses (no copy, nothing allocated): the owner lends it
+    /// to one handler at a time, and a handler that keeps data past its call must copy it.
+    /// </summary>
+    public void Lend(ushort opcode, byte[] buffer, int offset, int length)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        Opcode = opcode;
+        _payload = buffer;
+        Point(offset, length);
+    }
+
     internal void Reset(ushort opcode, byte[] buffer, int offset, int length)
     {
         Opcode = opcode;

@@ -34,6 +34,36 @@ public class QvSessionTests
     }
 
     [Fact]
+    public async Task A_frame_sink_takes_every_message_lent_in_place_of_the_packet_event()
+    {
+        (TcpClient ours, TcpClient peer) = await Loopback.PairAsync();
+        var session = new QvSession(ours);
+        int events = 0;
+        session.OnPacket += (_, _) =>
+        {
+            events++;
+            return Task.CompletedTask;
+        };
+        var sink = new Sink();
+        session.OnFrame = sink;
+        Task run = session.RunAsync(CancellationToken.None);
+
+        var move = new PacketWriter(Opcode.MoveRequest);
+        move.WriteInt(0x01020304);
+        peer.GetStream().Write([.. PingFrame, 0x13, .. move.ToArray(), .. PingFrame]);
+        peer.Close();
+        await run.WaitAsync(Loopback.Cap);
+
+        var seen = sink.Seen;
+        Assert.Equal([(ushort)1, (ushort)40, (ushort)1], seen.Select(m => m.Item1));
+        Assert.Equal(sink.Begins, sink.Ends);
+        Assert.Equal([4, 3, 2, 1], seen[1].Item2);
+        Assert.Empty(seen[0].Item2);
+        Assert.Equal(0, events);
+        Assert.Equal(3, session.PacketsHandled);
+    }
+
+    [Fact]
     public async Task Closing_our_side_during_a_read_ends_with_the_failure_as_reason()
     {
         (TcpClient ours, TcpClient peer) = await Loopback.PairAsync();
@@ -253,5 +283,17 @@ public class QvSessionTests
         await run.WaitAsync(Loopback.Cap);
         Assert.True(heard);
         await Assert.ThrowsAsync<InvalidOperationException>(() => session.RunAsync(CancellationToken.None));
+    }
+
+    private sealed class Sink : IFrameSink
+    {
+        public readonly List<(ushort, byte[])> Seen = new();
+        public int Begins, Ends;
+
+        public void BeginRead(QvSession? session) => Begins++;
+
+        public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload) => Seen.Add((opcode, payload.ToArray()));
+
+        public void EndRead(QvSession? session) => Ends++;
     }
 }

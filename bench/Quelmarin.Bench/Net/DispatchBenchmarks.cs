@@ -6,8 +6,8 @@ using Quelmarin.Shared;
 namespace Quelmarin.Bench.Net;
 
 /// <summary>
-/// The cost of one received message from the read loop's hand-over to its handler: the receive callback, the
-/// queue, the main-thread dispatch with its per-opcode bookkeeping, and a handler that reads a few fields.
+/// The cost of one received message from the read loop's hand-over to its handler: the receive callback (the
+/// framer's lent payload copied into the inbox), the queue, the main-thread dispatch with its per-opcode bookkeeping, and a handler that reads a few fields.
 /// </summary>
 [MemoryDiagnoser]
 public class DispatchBenchmarks
@@ -34,7 +34,7 @@ public class DispatchBenchmarks
     [Benchmark(OperationsPerInvoke = Batch, Description = "receive + dispatch, per message")]
     public long ReceiveAndDispatch()
     {
-        foreach ((ushort opcode, byte[] payload) in _messages) _client.Al(null, new PacketReader(opcode, payload));
+        foreach ((ushort opcode, byte[] payload) in _messages) _client.Al(null, opcode, payload);
         while (_client.InboxCount > 0) _client.RunFrame();
         return _sink;
     }

@@ -21,6 +21,7 @@ public class FramerBenchmarks
     private byte[] _copyTarget = [];
     private PacketFramer _framer = new();
     private readonly PacketReader _lent = new();
+    private readonly Quelmarin.Client.Net.MessageInbox _inbox = new();
 
     [GlobalSetup]
     public void Setup()
@@ -90,6 +91,35 @@ public class FramerBenchmarks
             while (_framer.TryRead(_lent)) frames += _lent.Opcode & 1;
         }
         return frames;
+    }
+
+    // The client's way: each lent message copied into the inbox on the read loop, then all taken on the main thread.
+    [Benchmark(Description = "client: lent view into the inbox, then taken")]
+    public int ClientReceive()
+    {
+        int frames = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _framer.Append(_stream.AsSpan(offset, n));
+            _inbox.BeginPut();
+            int put = 0;
+            while (_framer.TryRead(out PacketView frame))
+            {
+                _inbox.PutHeld(frame.Opcode, frame.Payload);
+                put++;
+            }
+            _inbox.EndPut(put);
+            if ((offset & 0xFFFF) == 0xE000) frames += Take();
+        }
+        return frames + Take();
+    }
+
+    private int Take()
+    {
+        int odd = 0;
+        while (_inbox.TryTake(_lent)) odd += _lent.Opcode & 1;
+        return odd;
     }
 
     [Benchmark(Description = "framer append + read all")]

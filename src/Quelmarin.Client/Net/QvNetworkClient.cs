@@ -115,7 +115,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Lock _baglantiKilit = new();
     private TcpClient? _tcp;
     private QvSession? _session;
-    private readonly ConcurrentQueue<PacketReader> _inbox = new();
+    private readonly MessageInbox _inbox = new();
+    private Receiver? _readLoopReceiver;
+    private Receiver? _handReceiver;
+
+    // The one reader lent to each handler in turn: valid during its call only.
+    private readonly PacketReader _lent = new();
     private readonly Dictionary<ushort, Action<PacketReader>> _handlers = new();
     private readonly ConcurrentQueue<Notice> _mainThreadFlags = new();
     private readonly ConcurrentQueue<long> _pingGonderim = new();
@@ -200,7 +205,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
     }
 
-    /// <summary>Stores the handler of <paramref name="opcode"/>, replacing any earlier one.</summary>
+    /// <summary>
+    /// Stores the handler of <paramref name="opcode"/>, replacing any earlier one. The reader it gets is lent for the
+    /// call: the same reader over the inbox serves the next message, so a handler keeps nothing of it (copy the payload).
+    /// </summary>
     public void On(Opcode opcode, Action<PacketReader> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -388,7 +396,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 if (nesil == Volatile.Read(ref _state._baglantiNesli))
                 {
                     session = new QvSession(tcp);
-                    session.OnPacket += Al;
+                    session.OnFrame = _readLoopReceiver ??= new Receiver(this);
                     session.OnDisconnected += s =>
                     {
                         bool tasti = ReferenceEquals(s, Volatile.Read(ref _tasanOturum));
@@ -423,33 +431,83 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         return s.SendFailures >= 1 ? sebep + "|sonGönderimHatası=" + s.LastSendError : sebep;
     }
 
-    // Network side, once per message in order: stamp, match a pong to its ping, queue. Never waits.
+    /// <summary>A whole message handed in as the read loop does (tests and benchmarks): its payload is copied in.</summary>
     internal Task Al(QvSession? session, PacketReader packet)
     {
-        long now = _clock.GetTimestamp();
-        Interlocked.Exchange(ref _sonPaketVarisTs, now);
-        if (packet.Opcode == (ushort)Opcode.Pong && _pingGonderim.TryDequeue(out long stamp))
-        {
-            _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
-        }
-        if (session != null && ReferenceEquals(session, Volatile.Read(ref _tasanOturum))) return Task.CompletedTask;
-        long boyut = Boyut(packet);
-        if (Interlocked.Add(ref _kuyrukBayt, boyut) > KUYRUK_BAYT_TAVANI)
-        {
-            // A server that sends faster than the game can take does not get to fill the memory: the link goes.
-            Interlocked.Add(ref _kuyrukBayt, -boyut);
-            if (session != null)
-            {
-                QvSession? onceki = Volatile.Read(ref _tasanOturum);
-                if (Interlocked.CompareExchange(ref _tasanOturum, session, onceki) == onceki) session.Close();
-            }
-            return Task.CompletedTask;
-        }
-        _inbox.Enqueue(packet);
+        Al(session, packet.Opcode, packet.Payload.Span);
         return Task.CompletedTask;
     }
 
-    private static long Boyut(PacketReader packet) => packet.Payload.Length + PAKET_EK_BAYT;
+    /// <summary>One message handed in as one read of its own (not from the read loop's thread).</summary>
+    internal void Al(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
+    {
+        var receiver = _handReceiver ??= new Receiver(this);
+        receiver.BeginRead(session);
+        try
+        {
+            receiver.Take(session, opcode, payload);
+        }
+        finally
+        {
+            receiver.EndRead(session);
+        }
+    }
+
+    /// <summary>
+    /// Network side, one read's messages at a time, in order: stamp the arrival, match a pong to its ping, copy into
+    /// the inbox under the bound. Never waits; the inbox is held for the read and the byte count added once.
+    /// </summary>
+    private sealed class Receiver(QvNetworkClient client) : IFrameSink
+    {
+        private long _now;
+        private long _queued;
+        private long _bytes;
+        private int _count;
+        private bool _dropping;
+
+        public void BeginRead(QvSession? session)
+        {
+            _now = client._clock.GetTimestamp();
+            Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
+            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._tasanOturum));
+            _queued = Interlocked.Read(ref client._kuyrukBayt);
+            _bytes = 0;
+            _count = 0;
+            client._inbox.BeginPut();
+        }
+
+        public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
+        {
+            if (opcode == (ushort)Opcode.Pong && client._pingGonderim.TryDequeue(out long stamp))
+            {
+                client._pingOrnek.Enqueue((int)((_now - stamp) * 1000 / client._clock.TimestampFrequency));
+            }
+            if (_dropping) return;
+            long boyut = Boyut(payload.Length);
+            if (_queued + _bytes + boyut > KUYRUK_BAYT_TAVANI)
+            {
+                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
+                if (session != null)
+                {
+                    _dropping = true;
+                    QvSession? onceki = Volatile.Read(ref client._tasanOturum);
+                    if (Interlocked.CompareExchange(ref client._tasanOturum, session, onceki) == onceki) session.Close();
+                }
+                return;
+            }
+            client._inbox.PutHeld(opcode, payload);
+            _bytes += boyut;
+            _count++;
+        }
+
+        public void EndRead(QvSession? session)
+        {
+            Interlocked.Add(ref client._kuyrukBayt, _bytes);
+            client._inbox.EndPut(_count);
+        }
+    }
+
+    private static long Boyut(int payloadLength) => payloadLength + PAKET_EK_BAYT;
 
     private void ProcessNotices()
     {
@@ -498,9 +556,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             : bekleyen > 500 ? (400, 16f)
             : (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
         int adet = 0;
-        while (_inbox.TryDequeue(out PacketReader? packet))
+        PacketReader packet = _lent;
+        while (_inbox.TryTake(packet))
         {
-            Interlocked.Add(ref _kuyrukBayt, -Boyut(packet));
+            Interlocked.Add(ref _kuyrukBayt, -Boyut(packet.Payload.Length));
             ushort op = packet.Opcode;
             _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
             _sonHerhangiPaketAn = _simdi;

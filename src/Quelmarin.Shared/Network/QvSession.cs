@@ -53,6 +53,12 @@ public sealed class QvSession
     /// </summary>
     public event Func<QvSession, PacketReader, Task>? OnPacket;
 
+    /// <summary>
+    /// When set, takes every received message in place of <see cref="OnPacket"/>, on the read loop, one at a time and
+    /// in order: the payload is lent from the framer and valid during the call only (nothing allocated per message).
+    /// </summary>
+    public IFrameSink? OnFrame { get; set; }
+
     /// <summary>Raised once, on a worker thread, after the read loop has ended.</summary>
     public event Action<QvSession>? OnDisconnected;
 
@@ -180,12 +186,36 @@ public sealed class QvSession
                 return;
             }
             _framer.Append(buffer, read);
+            if (OnFrame is { } sink)
+            {
+                PacketsHandled += LendAll(sink);
+                continue;
+            }
             foreach (PacketReader packet in _framer.Extract())
             {
                 await DeliverAsync(packet).ConfigureAwait(false);
                 PacketsHandled++;
             }
         }
+    }
+
+    private int LendAll(IFrameSink sink)
+    {
+        int n = 0;
+        sink.BeginRead(this);
+        try
+        {
+            while (_framer.TryRead(out PacketView frame))
+            {
+                sink.Take(this, frame.Opcode, frame.Payload);
+                n++;
+            }
+        }
+        finally
+        {
+            sink.EndRead(this);
+        }
+        return n;
     }
 
     private async Task DeliverAsync(PacketReader packet)
@@ -253,4 +283,16 @@ public sealed class QvSession
             return "?";
         }
     }
+}
+
+/// <summary>Takes a session's received messages, one read at a time; each payload is lent for its call only.</summary>
+public interface IFrameSink
+{
+    /// <summary>The messages of one read follow (none, when it ended inside a frame).</summary>
+    void BeginRead(QvSession? session);
+
+    void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload);
+
+    /// <summary>Called once after the read's last message, also when a call failed.</summary>
+    void EndRead(QvSession? session);
 }

@@ -271,6 +271,45 @@ public class QvNetworkClientTests
             warning);
     }
 
+    // Messages of every size, some far past the inbox's first buffer, sent while earlier ones are being handled:
+    // each handler sees its own payload whole and in order, though the reader it is lent is the same every time.
+    [Fact]
+    public async Task Lent_messages_arrive_whole_and_in_order_across_buffer_growth_and_frame_breaks()
+    {
+        await using var h = new ClientHarness();
+        var seen = new List<byte[]>();
+        var readers = new HashSet<PacketReader>(ReferenceEqualityComparer.Instance);
+        h.Client.On(Opcode.MobMove, r =>
+        {
+            readers.Add(r);
+            seen.Add(r.Payload.ToArray());
+        });
+        await h.ConnectAsync();
+        static int Size(int i) => i % 97 == 0 ? 60_000 : i * 37 % 300;
+        static PacketWriter Message(int i)
+        {
+            var w = new PacketWriter(Opcode.MobMove);
+            w.WriteInt(i);
+            for (int k = 0; k < Size(i); k++) w.WriteByte((byte)(i + k));
+            return w;
+        }
+        await h.QueueFromServer(1500, Message);
+        h.Frame();
+        await h.QueueFromServer(1500, i => Message(i + 1500));
+        while (h.Client.InboxCount > 0) h.Frame();
+
+        Assert.Equal(3000, seen.Count);
+        for (int i = 0; i < seen.Count; i++)
+        {
+            byte[] p = seen[i];
+            Assert.Equal(i, BitConverter.ToInt32(p, 0));
+            Assert.Equal(4 + Size(i), p.Length);
+            for (int k = 0; k < Size(i); k++) Assert.Equal((byte)(i + k), p[4 + k]);
+        }
+        Assert.Single(readers);
+        Assert.Equal(0, h.Client.InboxBytes);
+    }
+
     [Theory]
     [InlineData(500, 0.0, 200)]
     [InlineData(501, 0.0, 400)]

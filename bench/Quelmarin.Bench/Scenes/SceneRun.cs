@@ -1,0 +1,332 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Quelmarin.Client.App;
+using Quelmarin.Client.Combat.Demo;
+using Quelmarin.Client.Visuals.Demo;
+using Quelmarin.Desktop;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Bench.Scenes;
+
+/// <summary>
+/// One scene of the client drawn through the real raylib backend for a fixed number of frames, measured as the bare
+/// library baseline measures its scenes: warm-up of at least 60 frames and 8 s, then N frames, animation on a fixed
+/// 1/60 s step, frame time from the start of the frame to the return of the buffer swap. Prints one JSON line.
+/// Started by bench/scenes/run.sh, one process a run: <c>Quelmarin.Bench.dll scene --scene town-300-p0 --size 1280x720</c>.
+/// </summary>
+internal static class SceneRun
+{
+    private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
+
+    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
+        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--out file.jsonl] [--shot file.png]";
+
+    private sealed class Options
+    {
+        public string Scene = "town-300-p0";
+        public int Width = 1280, Height = 720, Frames = 300, Warmup = 60;
+        public double WarmupSeconds = 8;
+        public bool Phases;
+        public string? Out, Shot;
+    }
+
+    /// <summary>A clock that moves one fixed step a frame, so every run draws the same pictures whatever its speed.</summary>
+    private sealed class StepClock : IClock
+    {
+        public double Now { get; set; }
+    }
+
+    public static int Execute(string[] args)
+    {
+        Options o;
+        try
+        {
+            o = Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IndexOutOfRangeException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(USAGE);
+            return 2;
+        }
+        var result = new Dictionary<string, object?>
+        {
+            ["scene"] = o.Scene,
+            ["utc"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
+            ["nproc"] = Environment.ProcessorCount,
+            ["load_before"] = LoadAvg(),
+            ["lp_num_threads"] = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default",
+            ["phases"] = o.Phases,
+        };
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        foreach (var kv in o.Scene == "first" ? FirstFrame(o) : Run(o)) result[kv.Key] = kv.Value;
+        wall.Stop();
+        result["process_cpu_per_wall"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds, 2);
+        result["load_after"] = LoadAvg();
+        string line = JsonSerializer.Serialize(result);
+        Console.WriteLine("RESULT " + line);
+        if (o.Out != null) File.AppendAllText(o.Out, line + "\n");
+        // The quick way out: a scene's teardown is not what is measured, and the window closes with the process.
+        Environment.Exit(0);
+        return 0;
+    }
+
+    private static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(a + " needs a value");
+            switch (a)
+            {
+                case "--scene": o.Scene = Next(); break;
+                case "--size":
+                    var p = Next().Split('x');
+                    o.Width = int.Parse(p[0], CultureInfo.InvariantCulture);
+                    o.Height = int.Parse(p[1], CultureInfo.InvariantCulture);
+                    break;
+                case "--frames": o.Frames = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+                case "--warmup": o.Warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warmup-s": o.WarmupSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--phases": o.Phases = true; break;
+                case "--out": o.Out = Next(); break;
+                case "--shot": o.Shot = Next(); break;
+                default: throw new ArgumentException("unknown argument " + a);
+            }
+        }
+        if (!IsScene(o.Scene)) throw new ArgumentException("unknown scene " + o.Scene);
+        return o;
+    }
+
+    private static bool IsScene(string s) =>
+        s is "hud" or "inventory" or "first"
+        || (s.StartsWith("bare-", StringComparison.Ordinal) && BareScenes.Names.Contains(s[5..]))
+        || TryTown(s, out _, out _);
+
+    // "town-300-p2": the town with 300 monsters and 2 players in front of the camera.
+    private static bool TryTown(string s, out int monsters, out int players)
+    {
+        monsters = players = 0;
+        var parts = s.Split('-');
+        return parts.Length == 3 && parts[0] == "town" && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out monsters)
+            && parts[2].StartsWith('p') && int.TryParse(parts[2][1..], NumberStyles.None, CultureInfo.InvariantCulture, out players) && players <= 3;
+    }
+
+    private static void BuildScene(Options o)
+    {
+        DesktopScenes.Register();
+        const string NAME = "BenchScene";
+        if (o.Scene == "hud")
+        {
+            SceneManager.LoadScene(Quelmarin.Desktop.Demo.HudDemoScene.NAME);
+            return;
+        }
+        if (o.Scene == "inventory")
+        {
+            SceneManager.LoadScene(Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME);
+            return;
+        }
+        if (o.Scene.StartsWith("bare-", StringComparison.Ordinal))
+        {
+            string bare = o.Scene[5..];
+            SceneRegistry.Register(NAME, () => BareScenes.Build(bare, o.Width, o.Height));
+        }
+        else
+        {
+            TryTown(o.Scene, out int monsters, out int players);
+            SceneRegistry.Register(NAME, () => Town(monsters, players));
+        }
+        SceneManager.LoadScene(NAME);
+    }
+
+    // Players of full gear walking just in front of the town camera, beside the monsters.
+    private static void Town(int monsters, int players)
+    {
+        var zone = TownMonstersDemoScene.Town();
+        if (monsters > 0) TownMonstersDemoScene.Crowd(monsters);
+        else _ = zone;
+        (int Race, int Nation, int Family, int Right, int Left)[] kinds = [(1, 1, 1, 21, 60), (12, 2, 2, 11, 11), (3, 1, 3, 110, 0)];
+        for (int i = 0; i < players; i++)
+        {
+            var k = kinds[i];
+            float x = 324f + i * 1.6f, z = 352f - i * 0.8f;
+            var at = new System.Numerics.Vector3(x, zone.SampleHeight(x, z), z);
+            var equip = CharacterDemoScene.FullSet(k.Family, 6, CharacterDemoScene.Weapon(k.Right, 6), k.Left > 0 ? CharacterDemoScene.Weapon(k.Left, 6) : null);
+            var cvc = CharacterDemoScene.Character(k.Race, k.Nation, k.Family, i, i, equip, at, 220f - i * 20f, "walk", 0.2f * i);
+            cvc.GameObject.AddComponent<Stride>().Offset = 0.3f * i;
+        }
+    }
+
+    // Walks the held pose on, a new frame of the walk every frame.
+    private sealed class Stride : Behaviour
+    {
+        public float Offset;
+
+        protected override void Update()
+        {
+            if (GetComponent<ShowcasePose>() is { } pose) pose.Phase = (Time.FrameCount / 60f + Offset) % 1f;
+        }
+    }
+
+    private static Dictionary<string, object?> Run(Options o)
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
+        var clock = new StepClock();
+        PhaseGraphics? phases = o.Phases ? new PhaseGraphics(backend.Graphics) : null;
+        var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? (IGraphics)backend.Graphics });
+        Log.RemoveSink(TextWriterLogSink.StandardError);
+        long buildStart = Stopwatch.GetTimestamp();
+        BuildScene(o);
+        Application.TargetFrameRate = 0;
+
+        var frameMs = new List<double>(o.Frames);
+        var ph = new double[8][];
+        for (int i = 0; i < ph.Length; i++) ph[i] = new double[o.Frames];
+        var draws = new List<RenderStats>(o.Frames);
+        var update = Profiler.Recorder(Profiler.BEHAVIOUR_UPDATE);
+        var late = Profiler.Recorder(Profiler.BEHAVIOUR_LATE_UPDATE);
+        var render = Profiler.Recorder(Profiler.CAMERA_RENDER);
+        long loopStart = Stopwatch.GetTimestamp(), measureStart = 0, measureEnd = 0, alloc0 = 0, gc0 = 0;
+        double firstFrameMs = 0;
+        TimeSpan cpuStart = TimeSpan.Zero;
+        int warmup = -1;
+        for (int f = 0; ; f++)
+        {
+            if (warmup < 0 && f >= o.Warmup && Ms(Stopwatch.GetTimestamp() - loopStart) >= o.WarmupSeconds * 1000)
+            {
+                warmup = f;
+                measureStart = Stopwatch.GetTimestamp();
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                alloc0 = GC.GetTotalAllocatedBytes(precise: true);
+                gc0 = GC.CollectionCount(0);
+            }
+            bool measuring = warmup >= 0 && f < warmup + o.Frames;
+            bool shotFrame = warmup >= 0 && f == warmup + o.Frames;
+            if (warmup >= 0 && !measuring && (!shotFrame || o.Shot == null)) break;
+            if (host.ShouldStop) throw new InvalidOperationException("the window closed");
+            if (shotFrame) backend.Graphics.RequestCapture();
+
+            clock.Now = f / 60.0;
+            phases?.Reset();
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            long t1 = Stopwatch.GetTimestamp();
+            if (f == 0) firstFrameMs = Ms(t1 - buildStart);
+            if (!measuring) continue;
+            int k = f - warmup;
+            frameMs.Add(Ms(t1 - t0));
+            draws.Add(backend.Graphics.LastFrameStats);
+            measureEnd = t1;
+            if (phases != null)
+            {
+                double drawMs = render.LastValueNs / 1e6;
+                ph[0][k] = (update.LastValueNs + late.LastValueNs) / 1e6;
+                ph[1][k] = Math.Max(0, drawMs - Ms(phases.EndFrameReturnedAt - phases.BeginAt));   // skinning pass, before the first draw
+                ph[2][k] = Ms(phases.UploadTicks);
+                ph[3][k] = Ms(phases.MeshTicks);
+                ph[4][k] = Ms(phases.UiTicks);
+                ph[5][k] = Ms(phases.EndFrameTicks);
+                ph[6][k] = Ms(t1 - t0) - ph[0][k] - drawMs;
+                ph[7][k] = drawMs - ph[1][k] - ph[2][k] - ph[3][k] - ph[4][k] - ph[5][k];   // the draw's own work: culling, sorting, camera passes
+            }
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - alloc0;
+        long gcs = GC.CollectionCount(0) - gc0;
+        var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+        double wallMs = Ms(measureEnd - measureStart);
+        if (o.Shot != null) backend.Graphics.LastCapture?.SavePng(o.Shot);
+
+        RenderStats mid = draws.OrderBy(d => d.Triangles).ElementAt(draws.Count / 2);
+        var r = new Dictionary<string, object?>
+        {
+            ["size"] = $"{o.Width}x{o.Height}",
+            ["frames"] = o.Frames,
+            ["warmup_frames"] = warmup,
+            ["warmup_s"] = R(Ms(measureStart - loopStart) / 1000.0, 1),
+            ["median_ms"] = R(Percentile(frameMs, 50)),
+            ["p95_ms"] = R(Percentile(frameMs, 95)),
+            ["mean_ms"] = R(frameMs.Average()),
+            ["max_ms"] = R(frameMs.Max()),
+            ["fps"] = R(o.Frames / (wallMs / 1000.0), 1),
+            ["cores_busy_while_drawing"] = R(cpuUsed.TotalMilliseconds / wallMs, 2),
+            ["triangles_per_frame"] = mid.Triangles,
+            ["draw_calls_3d"] = mid.MeshDraws,
+            ["meshes_culled"] = mid.MeshesCulled,
+            ["skinned_uploads"] = mid.MeshVertexUpdates,
+            ["ui_quads"] = mid.Quads,
+            ["ui_draw_calls"] = mid.QuadDrawCalls,
+            ["quads_per_draw_call"] = R(mid.Quads / (double)Math.Max(1, mid.QuadDrawCalls), 1),
+            ["alloc_bytes_per_frame"] = allocated / o.Frames,
+            ["gen0_collections"] = gcs,
+            ["scene_build_to_first_frame_ms"] = R(firstFrameMs, 1),
+        };
+        if (phases != null)
+        {
+            string[] names = ["update", "skinning", "upload", "mesh_draw", "ui_calls", "end_frame_swap", "other", "draw_rest"];
+            for (int i = 0; i < names.Length; i++) r["phase_" + names[i] + "_ms"] = R(Percentile(ph[i], 50));
+        }
+        return r;
+    }
+
+    // The game's own start-up (every owner's hook, the login scene) up to the first frame that drew something.
+    private static Dictionary<string, object?> FirstFrame(Options o)
+    {
+        long mainAt = Stopwatch.GetTimestamp();
+        var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
+        long windowAt = Stopwatch.GetTimestamp();
+        var host = new EngineHost(backend.Backend);
+        Log.RemoveSink(TextWriterLogSink.StandardError);
+        DesktopScenes.Register();
+        StartupRegistry.Start(DesktopScenes.START);
+        long startedAt = Stopwatch.GetTimestamp();
+        int frames = 0;
+        RenderStats s = default;
+        while (frames < 1000 && !host.ShouldStop)
+        {
+            host.RunFrame();
+            frames++;
+            s = backend.Graphics.LastFrameStats;
+            if (s.Quads > 0) break;
+        }
+        long end = Stopwatch.GetTimestamp();
+        return new Dictionary<string, object?>
+        {
+            ["size"] = $"{o.Width}x{o.Height}",
+            ["first_frame_ms"] = R(Ms(end - ProcessStart), 1),
+            ["runtime_start_ms"] = R(Ms(mainAt - ProcessStart), 1),
+            ["window_ms"] = R(Ms(windowAt - mainAt), 1),
+            ["startup_hooks_ms"] = R(Ms(startedAt - windowAt), 1),
+            ["frames_to_first_drawn"] = frames,
+            ["frames_ms"] = R(Ms(end - startedAt), 1),
+            ["ui_quads"] = s.Quads,
+        };
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static double R(double x, int digits = 3) => Math.Round(x, digits);
+
+    private static double Percentile(IReadOnlyList<double> xs, double p)
+    {
+        var s = xs.ToArray();
+        Array.Sort(s);
+        int rank = (int)Math.Ceiling(p / 100.0 * s.Length);
+        return s[Math.Clamp(rank - 1, 0, s.Length - 1)];
+    }
+
+    private static string LoadAvg()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+}

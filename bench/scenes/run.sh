@@ -1,0 +1,71 @@
+#!/usr/bin/env bash
+# Scene benchmarks of the client on the real raylib backend, interleaved with the bare library baseline in the
+# same run (repeat -> size -> scene, each run its own process in its own Xvfb), then a table of medians and ratios.
+#   usage: bench/scenes/run.sh OUT_DIR
+#   env:   REPS=3 FRAMES=300 SIZES="1280x720 1920x1080" PAIRS="..." TOWNS="..." UI="hud inventory" FIRST=1
+#          PHASES=1 (update / skinning / upload / mesh draws / 2D calls / swap / the draw's own rest; costs a little per call)
+#          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 5 minutes)
+#          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s)
+#          LP_NUM_THREADS (llvmpipe raster threads, passed to both)
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+out=${1:?usage: bench/scenes/run.sh OUT_DIR}
+baseline=${BASELINE:-/work/shared/tools/baseline}
+if [ "${QUICK:-0}" = 1 ]; then
+  : "${REPS:=1}" "${FRAMES:=60}" "${WARMUP_S:=3}" "${SIZES:=1280x720}"
+  : "${PAIRS=2 3p 4b}" "${TOWNS=town-0-p0 town-300-p0}" "${UI=inventory}" "${FIRST=0}"
+fi
+REPS=${REPS:-3}; FRAMES=${FRAMES:-300}; WARMUP=${WARMUP:-60}; WARMUP_S=${WARMUP_S:-8}
+SIZES=${SIZES:-"1280x720 1920x1080"}
+PAIRS=${PAIRS:-"0 1 2 3 3p 4 4b"}                      # baseline scene N and our bare-N, one after the other
+TOWNS=${TOWNS:-"town-0-p0 town-50-p0 town-100-p0 town-300-p0 town-600-p0 town-300-p1 town-300-p2 town-300-p3"}
+UI=${UI-"hud inventory"}
+FIRST=${FIRST:-1}; PHASES=${PHASES:-0}
+mkdir -p "$out/data" "$out/config"
+export QUELMARIN_DATA_DIR="$out/data" QUELMARIN_CONFIG_DIR="$out/config"
+
+dotnet build -c Release -nologo -v q "$baseline/Baseline.csproj" >/dev/null
+dotnet build -c Release -nologo -v q "$root/bench/Quelmarin.Bench/Quelmarin.Bench.csproj" >/dev/null
+dotnet build-server shutdown >/dev/null 2>&1 || true     # else the compiler server idles on a core
+bdll="$baseline/bin/Release/net10.0/Baseline.dll"
+qdll="$root/bench/Quelmarin.Bench/bin/Release/net10.0/Quelmarin.Bench.dll"
+base="$out/baseline.jsonl"; ours="$out/ours.jsonl"; first="$out/first.jsonl"
+: > "$base"; : > "$ours"; : > "$first"
+phase_arg=(); [ "$PHASES" = 1 ] && phase_arg=(--phases)
+{ echo "start $(date -u +%FT%TZ)"; echo "commit $(git -C "$root" rev-parse --short HEAD)"; echo "nproc $(nproc)"; uptime
+  lscpu | grep -E 'Model name|^CPU\(s\)'
+  echo "LP_NUM_THREADS=${LP_NUM_THREADS:-unset} REPS=$REPS FRAMES=$FRAMES WARMUP=$WARMUP WARMUP_S=$WARMUP_S SIZES=$SIZES PHASES=$PHASES"
+  echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST"; } > "$out/machine.txt"
+
+xrun() { xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
+common=(--frames "$FRAMES" --warmup "$WARMUP" --warmup-s "$WARMUP_S")
+bare() {   # baseline scene $1 at size $2
+  local log="$out/b.s$1.$2.r$rep.log"
+  xrun dotnet "$bdll" --scene "$1" --size "$2" "${common[@]}" --out "$base" >"$log" 2>&1 || { echo "baseline $1 $2 failed, see $log" >&2; exit 1; }
+  echo "rep $rep $2 baseline $1: $(grep -o '"median_ms":[0-9.]*' "$log")" >&2
+}
+ours() {   # our scene $1 at size $2
+  local log="$out/q.$1.$2.r$rep.log"
+  xrun dotnet "$qdll" scene --scene "$1" --size "$2" "${common[@]}" "${phase_arg[@]}" --out "$ours" >"$log" 2>&1 || { echo "scene $1 $2 failed, see $log" >&2; exit 1; }
+  echo "rep $rep $2 ours $1: $(grep -o '"median_ms":[0-9.]*' "$log")" >&2
+}
+# Start-up to the first drawn frame, timed from outside the same way for both: the whole process, one frame.
+firsts() {
+  local t0 t1
+  t0=$(date +%s%N); xrun dotnet "$bdll" --scene 4b --size "$1" --frames 1 --warmup 0 --warmup-s 0 >"$out/b.first.$1.r$rep.log" 2>&1; t1=$(date +%s%N)
+  echo "{\"who\":\"baseline\",\"scene\":\"4b\",\"size\":\"$1\",\"process_ms\":$(( (t1 - t0) / 1000000 ))}" >> "$first"
+  t0=$(date +%s%N); xrun dotnet "$qdll" scene --scene first --size "$1" --out "$first" >"$out/q.first.$1.r$rep.log" 2>&1; t1=$(date +%s%N)
+  echo "{\"who\":\"ours\",\"scene\":\"first\",\"size\":\"$1\",\"process_ms\":$(( (t1 - t0) / 1000000 ))}" >> "$first"
+  echo "rep $rep $1 first frame: $(tail -n 2 "$first" | grep -o '"process_ms":[0-9]*' | tr '\n' ' ')" >&2
+}
+for rep in $(seq 1 "$REPS"); do
+  for size in $SIZES; do
+    for s in $PAIRS; do bare "$s" "$size"; ours "bare-$s" "$size"; done
+    for s in $TOWNS $UI; do ours "$s" "$size"; done
+    if [ "$FIRST" = 1 ]; then firsts "$size"; fi
+  done
+done
+{ echo "end $(date -u +%FT%TZ)"; uptime; } >> "$out/machine.txt"
+python3 "$here/summarize.py" "$out" > "$out/table.md"
+cat "$out/table.md"

@@ -1,0 +1,80 @@
+#!/usr/bin/env python3
+"""Medians over the repeats of bench/scenes/run.sh's runs, with ratios against the bare baseline of the same run."""
+import json, statistics, sys, os
+
+out = sys.argv[1]
+
+def load(name):
+    p = os.path.join(out, name)
+    if not os.path.exists(p): return []
+    return [json.loads(l) for l in open(p) if l.strip()]
+
+base, ours, first = load("baseline.jsonl"), load("ours.jsonl"), load("first.jsonl")
+
+def med(rows, key):
+    xs = [r[key] for r in rows if isinstance(r.get(key), (int, float))]
+    return statistics.median(xs) if xs else None
+
+def group(rows):
+    g = {}
+    for r in rows: g.setdefault((r.get("size"), str(r["scene"])), []).append(r)
+    return g
+
+B, Q = group(base), group(ours)
+sizes = sorted({k[0] for k in list(B) + list(Q)}, key=lambda s: int(s.split("x")[0]))
+f = lambda x, d=1: "—" if x is None else f"{x:,.{d}f}"
+ratio = lambda a, b: "—" if a is None or b in (None, 0) else f"{a / b:.2f}"
+loads = [r.get("load_before") for r in base + ours if r.get("load_before")]
+print(f"runs: {len(base)} baseline, {len(ours)} ours; load average (1 min) over the runs: "
+      + (f"{min(float(l.split()[0]) for l in loads):.1f}–{max(float(l.split()[0]) for l in loads):.1f}" if loads else "?"))
+print()
+for size in sizes:
+    print(f"### {size}")
+    print()
+    print("| scene | median ms | p95 ms | ratio | 3D draws | triangles | UI quads / calls | quads per call | alloc B/frame | reps |")
+    print("|---|---|---|---|---|---|---|---|---|---|")
+    crowd = med(B.get((size, "2"), []), "median_ms")
+    for (sz, scene), rows in sorted(B.items()):
+        if sz != size: continue
+        m = med(rows, "median_ms")
+        ui = med(rows, "ui_quads")
+        print(f"| baseline {scene} | {f(m)} | {f(med(rows, 'p95_ms'))} | 1 | {f(med(rows, 'draw_calls_3d'), 0)} | {f(med(rows, 'triangles_per_frame'), 0)} | "
+              f"{'—' if ui is None else f(ui + (med(rows, 'ui_glyph_quads') or 0), 0)} | — | — | {len(rows)} |")
+    for (sz, scene), rows in sorted(Q.items(), key=lambda kv: (kv[0][1].split('-')[0], int(kv[0][1].split('-')[1]) if kv[0][1].startswith('town') else 0, kv[0][1])):
+        if sz != size: continue
+        m = med(rows, "median_ms")
+        if scene.startswith("bare-"):
+            against, label = B.get((size, scene[5:]), []), "baseline " + scene[5:]
+        elif scene.startswith("town"):
+            against, label = B.get((size, "2"), []), "baseline 2 (crowd)"
+        else:
+            against, label = B.get((size, "4b"), []), "baseline 4b"
+        r = ratio(m, med(against, "median_ms"))
+        print(f"| {scene} | {f(m)} | {f(med(rows, 'p95_ms'))} | {r} vs {label} | {f(med(rows, 'draw_calls_3d'), 0)} | {f(med(rows, 'triangles_per_frame'), 0)} | "
+              f"{f(med(rows, 'ui_quads'), 0)} / {f(med(rows, 'ui_draw_calls'), 0)} | {f(med(rows, 'quads_per_draw_call'))} | {f(med(rows, 'alloc_bytes_per_frame'), 0)} | {len(rows)} |")
+    print()
+    # Per quad: the UI's share of the frame over its quads. Baseline: (4b - 2) over 1,980 panel + 2,400 glyph quads.
+    b4, b2 = med(B.get((size, "4b"), []), "median_ms"), med(B.get((size, "2"), []), "median_ms")
+    inv = Q.get((size, "inventory"), [])
+    if b4 and b2 and inv:
+        bq = (b4 - b2) * 1000 / 4380
+        iq = med(inv, "median_ms") * 1000 / max(1, med(inv, "ui_quads") or 1)
+        print(f"Per UI quad: inventory (whole frame, its doll included) {iq:.2f} µs, baseline (4b − 2) {bq:.2f} µs: {iq / bq:.2f}x.")
+        print()
+    ph = [k for k in (ours[0] if ours else {}) if k.startswith("phase_")]
+    if ph:
+        print("Phases (median ms): " + "; ".join(
+            f"{scene}: " + ", ".join(f"{k[6:-3]} {f(med(rows, k), 2)}" for k in ph)
+            for (sz, scene), rows in sorted(Q.items()) if sz == size))
+        print()
+if first:
+    print("### First drawn frame (process start to exit, one frame; timed from outside for both)")
+    print()
+    print("| size | baseline scene 4b | ours: the game's start-up to the first drawn frame | ratio | inside ours: runtime / window / start-up hooks / frames to first drawn |")
+    print("|---|---|---|---|---|")
+    for size in sorted({r["size"] for r in first}):
+        b = med([r for r in first if r.get("who") == "baseline" and r["size"] == size], "process_ms")
+        q = med([r for r in first if r.get("who") == "ours" and r["size"] == size], "process_ms")
+        inner = [r for r in first if r.get("scene") == "first" and "first_frame_ms" in r and r["size"] == size]
+        det = " / ".join(f(med(inner, k), 0) for k in ("runtime_start_ms", "window_ms", "startup_hooks_ms", "frames_ms")) + f" ms ({f(med(inner, 'frames_to_first_drawn'), 0)} frames)"
+        print(f"| {size} | {f(b, 0)} ms | {f(q, 0)} ms | {ratio(q, b)} | {det} |")
