@@ -36,6 +36,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MAX_LIGHTS];
     private readonly uint _white;
     private int _lightCount;
+    private int _directionalCount;
     private int _nextTexture;
     private int _nextMesh;
     private bool _frameOpen;
@@ -194,13 +195,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _fogParams = new Vector4(mode, fog.Start, fog.End, fog.Density);
         var lights = pass.Lights;
         _lightCount = Math.Min(lights.Count, ShaderSources.MAX_LIGHTS);
+        // Directional lights first: the vertex shader takes them without a branch and the point lights after them.
+        _directionalCount = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if (lights[i].Type != LightType.Point) _directionalCount++;
+        }
+        int nextDirectional = 0, nextPoint = _directionalCount;
         for (int i = 0; i < _lightCount; i++)
         {
             var l = lights[i];
             bool point = l.Type == LightType.Point;
+            int at = point ? nextPoint++ : nextDirectional++;
             var v = point ? l.Position : (l.Direction.LengthSquared() > 0f ? Vector3.Normalize(l.Direction) : -Vector3.UnitY);
-            _lightVectors[i] = new Vector4(v, point ? 1f : 0f);
-            _lightColors[i] = new Vector4(l.Color.R, l.Color.G, l.Color.B, l.Range);
+            _lightVectors[at] = new Vector4(v, point ? 1f : 0f);
+            _lightColors[at] = new Vector4(l.Color.R, l.Color.G, l.Color.B, l.Range);
         }
         _passStamp++;
         _program = null;
@@ -284,7 +293,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (program.ToonA >= 0) UploadToon(program, material);
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
-        if (program.Model >= 0) ShaderProgram.SetMatrix(program.Model, model);
+        if (program.Model >= 0 && _lightCount > _directionalCount) ShaderProgram.SetMatrix(program.Model, model);
         if (program.DepthRow >= 0)
         {
             Matrix4x4 modelView = model * _view;
@@ -580,6 +589,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         ShaderProgram.SetMatrix(p.View, _view);
         ShaderProgram.SetVector3(p.Ambient, _ambient);
         ShaderProgram.SetInt(p.LightCount, _lightCount);
+        ShaderProgram.SetInt(p.DirectionalCount, _directionalCount);
         fixed (Vector4* v = _lightVectors) ShaderProgram.SetVector4Array(p.LightVector, v, _lightCount);
         fixed (Vector4* c = _lightColors) ShaderProgram.SetVector4Array(p.LightColor, c, _lightCount);
         ShaderProgram.SetVector3(p.FogColor, _fogColor);

@@ -21,6 +21,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         AlphaCutoff = Location("alphaCutoff");
         Ambient = Location("ambient");
         LightCount = Location("lightCount");
+        DirectionalCount = Location("directionalCount");
         LightVector = Location("lightVector");
         LightColor = Location("lightColor");
         FogColor = Location("fogColor");
@@ -56,6 +57,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int AlphaCutoff { get; }
     public int Ambient { get; }
     public int LightCount { get; }
+
+    /// <summary>How many of the pass's lights, first in the list, are directional.</summary>
+    public int DirectionalCount { get; }
     public int LightVector { get; }
     public int LightColor { get; }
     public int FogColor { get; }

@@ -23,7 +23,8 @@ internal static class ShaderSources
         """;
 
     // Per vertex: one 4x4 transform to clip space, the normal through the upper 3x3 of the normal matrix and the
-    // view depth as one dot product (depthRow: the z column of model-view); the world position only for point lights.
+    // view depth as one dot product (depthRow: the z column of model-view); the world position only when the pass has
+    // point lights, once for all of them (the model matrix is not even sent without them).
     public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -36,6 +37,7 @@ internal static class ShaderSources
         uniform vec4 texST;          // main texture: xy scale, zw offset
         uniform vec3 ambient;
         uniform int lightCount;
+        uniform int directionalCount; // the directional lights come first, the point lights after them
         uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1)
         uniform vec4 lightColor[4];  // rgb: colour times intensity, a: range of a point light
         uniform float lightCurve;    // 1: the soft response that keeps bright daylight off white
@@ -47,15 +49,13 @@ internal static class ShaderSources
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 n = normalize(vertexNormal * mat3(normalMatrix));
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            for (int i = 0; i < directionalCount; i++) light += lightColor[i].rgb * max(dot(n, -lightVector[i].xyz), 0.0);
+            if (directionalCount < lightCount)
             {
-                if (lightVector[i].w < 0.5)
+                vec3 world = (local * model).xyz;
+                for (int i = directionalCount; i < lightCount; i++)
                 {
-                    light += lightColor[i].rgb * max(dot(n, -lightVector[i].xyz), 0.0);
-                }
-                else
-                {
-                    vec3 d = lightVector[i].xyz - (local * model).xyz;
+                    vec3 d = lightVector[i].xyz - world;
                     float dist = max(length(d), 0.0001);
                     float k = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
                     light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;

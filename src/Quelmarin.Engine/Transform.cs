@@ -20,6 +20,8 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private bool _inverseDirty = true;
+    // Colliders on this object kept in their world's ground cells: told when it (or one above it) moves.
+    private List<Collider>? _watchers;
 
     internal List<Transform> ChildList => _children;
 
@@ -344,6 +346,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal override void ResetCloneState()
     {
+        _watchers = null;
         _parent = null;
         _children = new List<Transform>();
         _dirty = true;
@@ -390,7 +393,20 @@ public class Transform : Component, IEnumerable<Transform>
         if (_dirty && _inverseDirty) return;
         _dirty = true;
         _inverseDirty = true;
+        if (_watchers is { } w)
+        {
+            foreach (var c in w) c.Moved();
+        }
         foreach (var child in _children) child.MarkDirty();
+    }
+
+    internal void AddWatcher(Collider c) => (_watchers ??= new List<Collider>(1)).Add(c);
+
+    internal void RemoveWatcher(Collider c)
+    {
+        if (_watchers is null) return;
+        _watchers.Remove(c);
+        if (_watchers.Count == 0) _watchers = null;
     }
 
     private void UpdateMatrices()

@@ -20,6 +20,8 @@ public class MobCrowdBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
+        // The character content makes the bodies: without it the crowd is colliders and name tags only.
+        Quelmarin.Client.App.BuiltInContent.Register();
         TownMonstersDemoScene.Crowd(MOBS);
         for (int i = 0; i < 10; i++) _host.Step(1f / 60f);
     }

@@ -21,6 +21,8 @@ public class MobCrowdDrawBenchmark
     {
         _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
         _host = new EngineHost(_backend.Backend);
+        // The character content makes the bodies: without it the crowd is colliders and name tags only.
+        Quelmarin.Client.App.BuiltInContent.Register();
         TownMonstersDemoScene.Crowd(MobCrowdBenchmark.MOBS);
         for (int i = 0; i < 10; i++) _host.RunFrame();
     }

@@ -125,6 +125,9 @@ public sealed partial class Mob
         ZeminTakibi();
     }
 
+    // The ground and the props: other bodies are never stood on.
+    private const int GROUND_MASK = 1 << Content.Zones.ZoneProps.COLLIDER_LAYER;
+
     // A living body samples the ground at most every 0.1 s unless it moved, and eases towards it at 12 m/s.
     private void ZeminTakibi()
     {
@@ -133,7 +136,7 @@ public sealed partial class Mob
         if (dx * dx + dz * dz <= 0.0004f && Now < _sonrakiZemin) return;
         _sonZeminKonumu = p;
         _sonrakiZemin = Now + 0.1f;
-        if (!Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out var hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Ignore)) return;
+        if (!Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out var hit, 20f, GROUND_MASK, QueryTriggerInteraction.Ignore)) return;
         float step = 12f * Time.DeltaTime;
         float diff = hit.Point.Y - p.Y;
         float y = MathF.Abs(diff) <= step ? hit.Point.Y : p.Y + MathF.Sign(diff) * step;

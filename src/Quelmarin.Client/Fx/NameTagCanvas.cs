@@ -88,8 +88,11 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
             {
                 var t = tags[i];
                 if (!Visible(t, view, w, h, out var basis)) continue;
-                foreach (var line in t.Lines)
+                var lines = t.Lines;
+                // By index: a foreach over the read-only list would box its enumerator every tag and frame.
+                for (int j = 0; j < lines.Count; j++)
                 {
+                    var line = lines[j];
                     if (!line.Active || line.Text.Length == 0) continue;
                     float size = NameTagUI.FontSize * k;
                     float tw = line.PreferredWidth * k;

@@ -12,6 +12,7 @@ internal sealed class SkinningPass
     private readonly List<CameraView> _views = new();
     private readonly List<SkinnedMeshRenderer> _work = new();
     private readonly Action<int> _skinOne;
+    private readonly ParallelLoop _loop = new(Math.Max(0, Environment.ProcessorCount - 1));
     private long _pass;
 
     public SkinningPass() => _skinOne = i => _work[i].SkinVertices();
@@ -29,7 +30,7 @@ internal sealed class SkinningPass
             if (r.DestroyQueued || r.GameObject.DestroyQueued || r.ForceRenderingOff) continue;
             if (r.PrepareFrame(_views, _pass)) _work.Add(r);
         }
-        if (_work.Count >= PARALLEL_FROM) Parallel.For(0, _work.Count, _skinOne);
+        if (_work.Count >= PARALLEL_FROM) _loop.Run(_work.Count, _skinOne);
         else foreach (var r in _work) r.SkinVertices();
         foreach (var r in _work) r.FinishFrame();
     }

@@ -11,6 +11,9 @@ public abstract class Collider : Behaviour
     /// <summary>The collider marks a volume instead of a surface; queries may leave it out.</summary>
     public bool IsTrigger { get; set; }
 
+    /// <summary>When it was enabled, in its world: equal hits go to the earlier one.</summary>
+    internal long EnableOrder { get; set; }
+
     /// <summary>The world-space box around the shape.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -45,6 +48,11 @@ public abstract class Collider : Behaviour
         Vector3.DistanceSquared(ClosestPoint(center), center) <= radius * radius;
 
     protected override void OnEnable() => PhysicsScene.Of(World).Add(this);
+
+    /// <summary>The transform (or one above it) moved, or the shape changed: a collider kept in cells is placed again.</summary>
+    internal virtual void Moved()
+    {
+    }
 
     protected override void OnDisable() => PhysicsScene.Of(World).Remove(this);
 

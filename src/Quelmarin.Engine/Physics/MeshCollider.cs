@@ -4,18 +4,58 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// The triangles of <see cref="Mesh"/> (or of the object's <see cref="MeshFilter"/> mesh when none is set), hit from
-/// either side. Meant for scenery of modest size: a ray tests every triangle once its box is hit.
+/// either side. Meant for scenery of modest size: a ray tests every triangle once its box is hit. Nearest-hit rays
+/// find it through its world's ground cells (see <see cref="ColliderGrid"/>).
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
     private Vector3[]? _boundsOf;
     private Bounds _localBounds;
+    private Mesh? _placedMesh;
+    private int _placedVersion;
+    private PhysicsScene? _scene;
+
+    internal GridPlace Grid;
 
     public Mesh? Mesh
     {
         get => _mesh ?? GetComponent<MeshFilter>()?.Mesh;
-        set => _mesh = value;
+        set
+        {
+            _mesh = value;
+            Moved();
+        }
+    }
+
+    /// <summary>The shape it was placed in the grid with is no longer the one it has.</summary>
+    internal bool ShapeChanged()
+    {
+        var mesh = Mesh;
+        return !ReferenceEquals(mesh, _placedMesh) || (mesh != null && mesh.Version != _placedVersion);
+    }
+
+    internal void RememberShape()
+    {
+        _placedMesh = Mesh;
+        _placedVersion = _placedMesh?.Version ?? 0;
+    }
+
+    internal override void Moved() => _scene?.Grid.Queue(this);
+
+    protected override Component CloneComponent()
+    {
+        var copy = (MeshCollider)base.CloneComponent();
+        copy.Grid = default;
+        copy._scene = null;
+        copy._placedMesh = null;
+        return copy;
+    }
+
+    protected override void OnEnable()
+    {
+        _scene = PhysicsScene.Of(World);
+        base.OnEnable();
     }
 
     public override Bounds Bounds

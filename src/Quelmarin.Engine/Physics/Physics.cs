@@ -24,17 +24,140 @@ public static partial class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        hit = default;
-        bool found = false;
-        float best = Limit(maxDistance);
-        foreach (var c in Candidates(layerMask, triggers))
+        var scene = PhysicsScene.Of(EngineWorld.Current);
+        bool withTriggers = WithTriggers(scene, triggers);
+        var nearest = new Nearest(Limit(maxDistance));
+        var grid = scene.Grid;
+        grid.Refresh(EngineWorld.Current.Time.FrameCount);
+        if (!GridCells(ray, nearest.Best, out var cells))
         {
-            if (!c.Raycast(ray, best, out var h) || (found && h.Distance >= best)) continue;
-            best = h.Distance;
-            hit = h;
-            found = true;
+            // A long flat ray crosses too many cells: every collider, as they come.
+            foreach (var c in new CandidateWalk(scene.Snapshot(), layerMask, withTriggers)) nearest.Try(c, ray);
         }
-        return found;
+        else
+        {
+            foreach (var c in new CandidateWalk(scene.LooseSnapshot(), layerMask, withTriggers)) nearest.Try(c, ray);
+            var wide = grid.Wide;
+            for (int i = 0; i < wide.Count; i++)
+            {
+                if (Eligible(wide[i], layerMask, withTriggers)) nearest.Try(wide[i], ray);
+            }
+            int mark = grid.NextMark();
+            foreach (var (x, z) in cells)
+            {
+                var list = grid.Cell(x, z);
+                if (list == null) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.Grid.Mark == mark) continue;
+                    c.Grid.Mark = mark;
+                    if (Eligible(c, layerMask, withTriggers)) nearest.Try(c, ray);
+                }
+            }
+        }
+        hit = nearest.Hit;
+        return nearest.Found;
+    }
+
+    /// <summary>The nearest hit so far; an equal distance goes to the collider enabled first.</summary>
+    private struct Nearest(float limit)
+    {
+        public float Best = limit;
+        public RaycastHit Hit;
+        public bool Found;
+        private long _order;
+
+        public void Try(Collider c, Ray ray)
+        {
+            // A little past the best, so a box test that rounds up cannot hide an equal hit of an earlier collider.
+            float limit = Found ? Best + MathF.Max(1e-4f, Best * 1e-5f) : Best;
+            if (!c.Raycast(ray, limit, out var h)) return;
+            if (Found && (h.Distance > Best || (h.Distance == Best && c.EnableOrder > _order))) return;
+            Best = h.Distance;
+            Hit = h;
+            Found = true;
+            _order = c.EnableOrder;
+        }
+    }
+
+    private static bool Eligible(Collider c, int layerMask, bool withTriggers) =>
+        !c.IsDestroyed && !c.DestroyQueued && LayerMask.Contains(layerMask, c.GameObject.Layer) && c.IsActiveAndEnabled
+        && (!c.IsTrigger || withTriggers);
+
+    /// <summary>
+    /// The ground cells the ray crosses within <paramref name="maxDistance"/>, walked cell by cell; false when they
+    /// are too many (or the ray has no end), and every collider is tried instead.
+    /// </summary>
+    private static bool GridCells(Ray ray, float maxDistance, out CellWalk cells)
+    {
+        cells = default;
+        Vector3 o = ray.Origin, d = ray.Direction;
+        if (!float.IsFinite(o.X) || !float.IsFinite(o.Z)) return false;
+        float reach = MathF.Sqrt(d.X * d.X + d.Z * d.Z) * maxDistance;
+        if (float.IsNaN(reach) || reach > ColliderGrid.CELL * (ColliderGrid.MAX_RAY_CELLS / 2)) return false;
+        float ex = o.X + d.X * (reach > 0f ? maxDistance : 0f), ez = o.Z + d.Z * (reach > 0f ? maxDistance : 0f);
+        cells = new CellWalk(o.X, o.Z, ex, ez);
+        return true;
+    }
+
+    /// <summary>The cells of the segment (x0, z0)-(x1, z1) in order, with both ends' cells (a grid walk).</summary>
+    private struct CellWalk(float x0, float z0, float x1, float z1)
+    {
+        private int _x = ColliderGrid.CellOf(x0), _z = ColliderGrid.CellOf(z0);
+        private readonly int _endX = ColliderGrid.CellOf(x1), _endZ = ColliderGrid.CellOf(z1);
+        private readonly int _stepX = Math.Sign(x1 - x0), _stepZ = Math.Sign(z1 - z0);
+        private readonly float _dx = MathF.Abs(x1 - x0) > 1e-9f ? ColliderGrid.CELL / MathF.Abs(x1 - x0) : float.PositiveInfinity;
+        private readonly float _dz = MathF.Abs(z1 - z0) > 1e-9f ? ColliderGrid.CELL / MathF.Abs(z1 - z0) : float.PositiveInfinity;
+        private float _tx = Next(x0, x1), _tz = Next(z0, z1);
+        private bool _started;
+        private bool _done;
+
+        public (int X, int Z) Current { get; private set; }
+
+        public readonly CellWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (!_started)
+            {
+                _started = true;
+                Current = (_x, _z);
+                _done = _x == _endX && _z == _endZ;
+                return true;
+            }
+            // Past the last cell on either axis the walk stops at the end cell (rounding cannot run it away).
+            if (_tx < _tz)
+            {
+                _x += _stepX;
+                _tx += _dx;
+            }
+            else
+            {
+                _z += _stepZ;
+                _tz += _dz;
+            }
+            if ((_stepX > 0 && _x > _endX) || (_stepX < 0 && _x < _endX) || (_stepZ > 0 && _z > _endZ) || (_stepZ < 0 && _z < _endZ))
+            {
+                _done = true;
+                Current = (_endX, _endZ);
+                return true;
+            }
+            Current = (_x, _z);
+            _done = _x == _endX && _z == _endZ;
+            return true;
+        }
+
+        // The segment's parameter (0..1) where it first leaves its starting cell along one axis.
+        private static float Next(float a0, float a1)
+        {
+            float len = MathF.Abs(a1 - a0);
+            if (len <= 1e-9f) return float.PositiveInfinity;
+            float cell = MathF.Floor(a0 / ColliderGrid.CELL) * ColliderGrid.CELL;
+            float edge = a1 > a0 ? cell + ColliderGrid.CELL : cell;
+            return MathF.Abs(edge - a0) / len;
+        }
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -120,15 +243,17 @@ public static partial class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         OverlapSphere(center, radius, layerMask, triggers).Length > 0;
 
+    private static bool WithTriggers(PhysicsScene scene, QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Collide => true,
+        QueryTriggerInteraction.Ignore => false,
+        _ => scene.QueriesHitTriggers,
+    };
+
     private static CandidateWalk Candidates(int layerMask, QueryTriggerInteraction triggers)
     {
         var scene = PhysicsScene.Of(EngineWorld.Current);
-        bool withTriggers = triggers switch
-        {
-            QueryTriggerInteraction.Collide => true,
-            QueryTriggerInteraction.Ignore => false,
-            _ => scene.QueriesHitTriggers,
-        };
+        bool withTriggers = WithTriggers(scene, triggers);
         // A snapshot, so a collider switched on or off by the caller between hits cannot break the walk.
         return new CandidateWalk(scene.Snapshot(), layerMask, withTriggers);
     }

@@ -190,7 +190,7 @@ public sealed class Terrain : Behaviour
 
     protected override void LateUpdate()
     {
-        var all = Camera.AllCameras;
+        var all = World.Render.Cameras;
         var cam = Camera.Main ?? (all.Count > 0 ? all[0] : null);
         if (cam is not null) UpdateVisibility(cam);
     }
