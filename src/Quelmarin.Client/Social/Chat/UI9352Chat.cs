@@ -169,6 +169,7 @@ public sealed class UI9352Chat : Behaviour
         float limit = h > 1f ? 0.7f * h : float.MaxValue;
         if (input.TextComponent is { FontSize: > 0f } t) t.FontSize = MathF.Min(t.FontSize * 1.75f, limit);
         if (input.Placeholder is UIText { FontSize: > 0f } ph) ph.FontSize = MathF.Min(ph.FontSize * 1.75f, limit);
+        if (input.TextComponent is { } text) input.PointSize = text.FontSize;
     }
 
     private void SekmeleriBagla()
