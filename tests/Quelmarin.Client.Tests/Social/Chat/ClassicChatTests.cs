@@ -44,6 +44,10 @@ public sealed class ClassicChatTests : IAsyncLifetime
         Assert.Same(Part("text0").Transform, chat.log!.Transform.Parent);
         Assert.Same(Part("edit0").Transform, chat.input!.Transform.Parent);
         Assert.Same(Part("scroll_bar").Transform, chat.log.track!.Transform.Parent);
+        // The thumb was placed on the chat window's taller track: laid out again, it lies inside the frame's bar.
+        Rect bar = RectTransformUtility.ScreenRect((RectTransform)Part("scroll_bar").Transform);
+        Rect thumb = RectTransformUtility.ScreenRect(chat.log.thumb!);
+        Assert.True(thumb.Y >= bar.Y - 0.5f && thumb.YMax <= bar.YMax + 0.5f, $"thumb {thumb} outside the bar {bar}");
         Assert.False(PlayerPrefs.HasKey(SohbetBoyutTutamaci.ESKI_ANAHTAR));
         CanvasGroup cg = chat.panel!.GetComponent<CanvasGroup>()!;
         Assert.Equal((0f, false, false), (cg.Alpha, cg.Interactable, cg.BlocksRaycasts));
