@@ -119,6 +119,35 @@ public sealed class ChatScaleTests
         Assert.True(msgBox.Contains(sys.Position), "the system line in its window");
     }
 
+    /// <summary>At the largest scale the modern message window, pushed above the chat window, keeps its lines on the screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public async Task At_the_largest_scale_the_message_window_stays_on_screen_above_the_chat(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true, modernHud: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        h.Until(() => ChatUI.Instance?.log != null && MsgOutputUI.Instance?.log != null, "both logs");
+        MsgOutputUI.AddMsg("Sistem satırı");
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Sohbet satırı", Color.White);
+        h.Frames(2);
+        float atDefault = h.Host.Graphics.LastFrame.FindText("Sistem satırı")!.Size;
+
+        SohbetOlcek.Olcek = SohbetOlcek.EN_BUYUK;
+        h.Frames(3);
+
+        var screen = new Rect(0f, 0f, w, hgt);
+        Rect chatBox = Box(ChatUI.Instance!.panel!.Transform);
+        Rect msgBox = Box(MsgOutputUI.Instance!.panel!.Transform);
+        Assert.True(msgBox.Y >= -0.5f && msgBox.YMax <= hgt + 0.5f, $"message window {msgBox} off the screen");
+        Assert.False(chatBox.Overlaps(msgBox), $"chat {chatBox} overlaps the message window {msgBox}");
+        DrawCommand sys = h.Host.Graphics.LastFrame.FindText("Sistem satırı") ?? throw new Xunit.Sdk.XunitException("the system line is not drawn");
+        Assert.True(screen.Contains(sys.Position) && msgBox.Contains(sys.Position), $"system line at {sys.Position}");
+        Assert.True(sys.Size > atDefault, $"system text {sys.Size} px, {atDefault} at the default scale");
+    }
+
     /// <summary>
     /// The chat window's input box inside the classic frame: its font enlarged once per chat window up to 0.7 of the
     /// box's height, the field's point size set to it; what the player types is drawn readable at the default scale
