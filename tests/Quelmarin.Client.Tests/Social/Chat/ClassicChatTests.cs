@@ -3,6 +3,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Social.Chat;
@@ -35,6 +36,17 @@ public sealed class ClassicChatTests : IAsyncLifetime
     {
         _h.Host.Input.Click(RectTransformUtility.ScreenCenter((RectTransform)go.Transform));
         _h.Frames(2);
+    }
+
+    [Fact]
+    public async Task A_line_typed_after_the_party_tab_goes_to_the_party()
+    {
+        Click(Part("btn_party_force"));
+        Quelmarin.Client.Tests.Commands.CommandRoad.Say(_h, "kapıda buluşalım");
+        _h.Until(() => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.ChatRequest), "the chat line sent");
+        var sent = (await Quelmarin.Client.Tests.Commands.CommandRoad.Sent(_h, Opcode.ChatRequest)).Last();
+        Assert.Equal((byte)ChatController.Channel.Party, sent.Payload[0]);
+        Assert.Equal("kapıda buluşalım", Quelmarin.Client.Tests.Commands.CommandRoad.String(sent.Payload, 1));
     }
 
     [Fact]
