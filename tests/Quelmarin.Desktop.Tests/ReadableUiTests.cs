@@ -39,7 +39,7 @@ public sealed class ReadableUiTests : IDisposable
         ("FzRankDlg", "Label", 15f),
         ("VoiceCanvas", "Durum", 14f),
         ("VoiceCanvas", "Ad", 16f),
-        ("VoiceCanvas", "Label", 11.7f),
+        ("VoiceCanvas", "Label", 16f),
         ("VoiceCanvas", "Bos", 15f),
         ("VoiceCanvas", "MikBaslik", 15f),
         ("VoiceCanvas", "HopBaslik", 15f),
@@ -65,7 +65,7 @@ public sealed class ReadableUiTests : IDisposable
         foreach (var (name, _) in DesktopScenes.All)
         {
             // The chat shrunk on purpose to the smallest scale the options allow.
-            if (name == Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.CHAT_60) continue;
+            if (name is Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.CHAT_60 or Quelmarin.Client.Hud9352.Demo.KlasikSohbetDemoScene.NAME_60) continue;
             data.Add(name, "1280x720");
         }
         // The HUD and chat also at full size, where nothing may spill either.

@@ -67,6 +67,22 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
     }
 
+    /// <summary>
+    /// The field's font size: the text's size; setting it sizes the text and a text placeholder alike, and the
+    /// caret and the visible window follow. 0 without a text component.
+    /// </summary>
+    public float PointSize
+    {
+        get => TextComponent?.FontSize ?? 0f;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) return;
+            if (TextComponent is { } tc) tc.FontSize = value;
+            if (Placeholder is UIText ph) ph.FontSize = value;
+            Refresh();
+        }
+    }
+
     /// <summary>Longest text allowed; 0 for no limit.</summary>
     public int CharacterLimit
     {

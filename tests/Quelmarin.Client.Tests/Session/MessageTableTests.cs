@@ -37,6 +37,11 @@ public sealed class MessageTableTests : IAsyncLifetime
             if (r.MobId >= FENCE_BASE) _fenceSeen = r.MobId - FENCE_BASE;
             else _run.Add(r);
         });
+        // The world's own entry messages (rewards, mail, the VIP expiry, ...) are handled before the first case, so
+        // a late one is not taken for the case's record on a busy machine.
+        int n = ++_fence;
+        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, f => f.WriteInt(FENCE_BASE + n)));
+        _h.Until(() => _fenceSeen == n, "the entry messages handled");
     }
 
     public async Task DisposeAsync()

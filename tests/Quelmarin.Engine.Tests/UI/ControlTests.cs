@@ -61,6 +61,32 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void The_point_size_sizes_the_text_and_a_text_placeholder_and_ignores_no_size()
+    {
+        var canvas = UiScene.Canvas();
+        var field = Field(canvas.Transform, "Chat", 100, 100);
+        var hint = RectTransform.Create("Hint", field.RectTransform);
+        hint.Stretch(6, 1, 6, 1);
+        var ph = hint.GameObject.AddComponent<UIText>();
+        ph.FontSize = 9;
+        ph.Text = "Yaz...";
+        field.Placeholder = ph;
+        Frames();
+
+        field.PointSize = 21f;
+        field.PointSize = 0f;
+        field.PointSize = float.NaN;
+        Assert.Equal((21f, 21f, 21f), (field.PointSize, field.TextComponent!.FontSize, ph.FontSize));
+        Frames();
+        Assert.Equal(21f, _host.Graphics.LastFrame.FindText("Yaz...")!.Size);
+        Click(field.RectTransform);
+        _host.Input.Type("Selam");
+        Frames();
+        Assert.Equal(21f, _host.Graphics.LastFrame.FindText("Selam")!.Size);
+        Assert.False(_host.Graphics.LastFrame.HasText("Yaz..."));
+    }
+
+    [Fact]
     public void A_multi_line_field_takes_return_as_a_new_line_keeps_its_limit_and_shows_the_whole_text()
     {
         var canvas = UiScene.Canvas();

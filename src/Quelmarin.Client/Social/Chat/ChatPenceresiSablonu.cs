@@ -21,6 +21,9 @@ public static class ChatPenceresiSablonu
     public const float GENISLIK = 760f;
     public const float YUKSEKLIK = 300f;
 
+    /// <summary>The input box's font size as the window is built.</summary>
+    public const float GIRDI_PUNTO = 18f;
+
     private static readonly ImmutableArray<string> _sekmeAdlari = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
 
     private static readonly Color _zemin = new(0.04f, 0.035f, 0.03f, 0.62f);
@@ -118,7 +121,7 @@ public static class ChatPenceresiSablonu
         inputText.Stretch(8f, 2f, 8f, 2f);
         var it = inputText.GameObject.AddComponent<UIText>();
         it.Font = UIFont.Default;
-        it.FontSize = 18f;
+        it.FontSize = GIRDI_PUNTO;
         it.Color = Color.White;
         it.Alignment = TextAnchor.MiddleLeft;
         it.RichText = false;

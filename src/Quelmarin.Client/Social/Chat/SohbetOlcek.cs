@@ -72,10 +72,26 @@ public static class SohbetOlcek
         {
             Olcegi(msg, s);
             // Both windows sit bottom-left on the same reference: the message window stays clear above the chat.
-            if (!float.IsNaN(chatTop) && SameReference(chat!, msg) && msg.AnchoredPosition.Y < chatTop + PENCERE_BOSLUK)
-                msg.AnchoredPosition = new Vector2(msg.AnchoredPosition.X, chatTop + PENCERE_BOSLUK);
+            if (!float.IsNaN(chatTop) && SameReference(chat!, msg))
+            {
+                if (msg.AnchoredPosition.Y < chatTop + PENCERE_BOSLUK)
+                    msg.AnchoredPosition = new Vector2(msg.AnchoredPosition.X, chatTop + PENCERE_BOSLUK);
+                Sigdir(msg);
+            }
         }
         Uygula9352();
+    }
+
+    // Pushed up by a large chat, the message window shrinks to the room left under the screen's top so its lines
+    // stay on the screen.
+    private static void Sigdir(RectTransform msg)
+    {
+        if (msg.Parent is not RectTransform screen) return;
+        float room = screen.Size.Y - msg.AnchoredPosition.Y;
+        float height = msg.SizeDelta.Y * msg.LocalScale.Y;
+        if (room <= 1f || height <= room) return;
+        float k = room / height;
+        msg.LocalScale = new Vector3(msg.LocalScale.X * k, msg.LocalScale.Y * k, msg.LocalScale.Z);
     }
 
     private static bool SameReference(RectTransform a, RectTransform b) =>

@@ -138,7 +138,6 @@ public sealed class UI9352Chat : Behaviour
                 Log.Info(TAG + "oksuz gunluk kopyasi temizlendi: " + other.GameObject.Name);
                 Destroy(other.GameObject);
             }
-            log.PuntoAyarla(KLASIK_PUNTO);
         }
         if (w.input is { } input && Parca("edit0") is { } edit && input.Transform is RectTransform irt)
         {
@@ -159,6 +158,8 @@ public sealed class UI9352Chat : Behaviour
                 Onceki(ref _tasinanRay, track.GameObject);
             }
         }
+        // Laid out once everything sits in the frame, so the thumb is placed on the frame's own track.
+        w.log?.PuntoAyarla(KLASIK_PUNTO);
     }
 
     private void GirdiPuntosu(InputField input, RectTransform rt)
@@ -169,6 +170,7 @@ public sealed class UI9352Chat : Behaviour
         float limit = h > 1f ? 0.7f * h : float.MaxValue;
         if (input.TextComponent is { FontSize: > 0f } t) t.FontSize = MathF.Min(t.FontSize * 1.75f, limit);
         if (input.Placeholder is UIText { FontSize: > 0f } ph) ph.FontSize = MathF.Min(ph.FontSize * 1.75f, limit);
+        if (input.TextComponent is { } text) input.PointSize = text.FontSize;
     }
 
     private void SekmeleriBagla()

@@ -253,8 +253,9 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(onClick);
+        // A row button is 26 high: its label reads like the row's name (16) rather than at half the height.
         if (label.Length > 0)
-            HudParca.Text(HudParca.Stretch("Label", rt), label, MathF.Min(17f, size.Y * 0.45f), Color.White, TextAnchor.MiddleCenter, bold: true);
+            HudParca.Text(HudParca.Stretch("Label", rt), label, MathF.Min(17f, size.Y * 0.62f), Color.White, TextAnchor.MiddleCenter, bold: true);
         return b;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.App;
+using Quelmarin.Client.Hud9352;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.Tests.Session;
@@ -7,6 +8,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Social.Chat;
 
@@ -115,6 +117,104 @@ public sealed class ChatScaleTests
         Assert.True(chatBox.Contains(line.Position), "the line inside the chat box");
         Assert.False(msgBox.Contains(line.Position), "the line not under the message window");
         Assert.True(msgBox.Contains(sys.Position), "the system line in its window");
+    }
+
+    /// <summary>At the largest scale the modern message window, pushed above the chat window, keeps its lines on the screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public async Task At_the_largest_scale_the_message_window_stays_on_screen_above_the_chat(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true, modernHud: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        h.Until(() => ChatUI.Instance?.log != null && MsgOutputUI.Instance?.log != null, "both logs");
+        MsgOutputUI.AddMsg("Sistem satırı");
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Sohbet satırı", Color.White);
+        h.Frames(2);
+        float atDefault = h.Host.Graphics.LastFrame.FindText("Sistem satırı")!.Size;
+
+        SohbetOlcek.Olcek = SohbetOlcek.EN_BUYUK;
+        h.Frames(3);
+
+        var screen = new Rect(0f, 0f, w, hgt);
+        Rect chatBox = Box(ChatUI.Instance!.panel!.Transform);
+        Rect msgBox = Box(MsgOutputUI.Instance!.panel!.Transform);
+        Assert.True(msgBox.Y >= -0.5f && msgBox.YMax <= hgt + 0.5f, $"message window {msgBox} off the screen");
+        Assert.False(chatBox.Overlaps(msgBox), $"chat {chatBox} overlaps the message window {msgBox}");
+        DrawCommand sys = h.Host.Graphics.LastFrame.FindText("Sistem satırı") ?? throw new Xunit.Sdk.XunitException("the system line is not drawn");
+        Assert.True(screen.Contains(sys.Position) && msgBox.Contains(sys.Position), $"system line at {sys.Position}");
+        Assert.True(sys.Size > atDefault, $"system text {sys.Size} px, {atDefault} at the default scale");
+    }
+
+    /// <summary>
+    /// The chat window's input box inside the classic frame: its font enlarged once per chat window up to 0.7 of the
+    /// box's height, the field's point size set to it; what the player types is drawn readable at the default scale
+    /// and follows the options panel's scale buttons.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public async Task The_classic_input_box_types_at_the_enlarged_point_size_and_follows_the_scale_buttons(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        h.Until(() => EngineObject.FindObjectOfType<UI9352Chat>()?.Eski != null, "the classic chat bound");
+        h.Frames(2);
+        var frame = GameObject.Find("HUD9352_Chat")!;
+        var edit = (RectTransform)frame.GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == "edit0");
+        float expected = MathF.Min(ChatPenceresiSablonu.GIRDI_PUNTO * 1.75f, 0.7f * edit.Rect.Height);
+        InputField input = ChatUI.Instance!.input!;
+        Assert.Same(edit, input.Transform.Parent);
+        Assert.Equal(expected, input.TextComponent!.FontSize, 3);
+        Assert.Equal(expected, input.PointSize, 3);
+
+        // The player clicks into the box and types.
+        void Click(Vector2 at)
+        {
+            h.Host.Input.MoveMouse(at);
+            h.Frames(1);
+            h.Host.Input.Click(at);
+            h.Frames(2);
+        }
+        Click(RectTransformUtility.ScreenCenter(edit));
+        Assert.True(input.IsFocused);
+        h.Host.Input.Type("Selam dünya");
+        h.Frames(2);
+        DrawCommand Typed() => h.Host.Graphics.LastFrame.FindText("Selam dünya") ?? throw new Xunit.Sdk.XunitException("the typed text is not drawn");
+        float atDefault = Typed().Size;
+        Assert.True(atDefault >= 13f, $"typed text {atDefault} px high");
+        Assert.True(RectTransformUtility.ScreenRect(edit).Contains(Typed().Position), "the typed text inside the box");
+
+        // Menu, OPTION, then the chat scale row's plus: 85%; the typed text grows with the frame, its point size stays.
+        var menuButton = EngineObject.FindObjectsOfType<UI9352AltBar>().Single().Bul("btn_menu")!;
+        Click(RectTransformUtility.ScreenCenter((RectTransform)menuButton.Transform));
+        h.Seconds(0.5f);
+        Click(RectTransformUtility.ScreenCenter((RectTransform)AnaMenuPaneli.Ornek!.Panel!.Find("Btn_OPTION")!));
+        var road = new OptionsPanelRoad(h);
+        Assert.True(road.Ui.Acik);
+        road.Tap("Sohbet ve bilgi kutusu", 3);
+        Assert.Equal("85%", road.Value("Sohbet ve bilgi kutusu"));
+        // Drawn sizes are whole pixels.
+        Assert.InRange(Typed().Size, atDefault * 0.85f / 0.75f - 1f, atDefault * 0.85f / 0.75f + 1f);
+        road.Tap("Sohbet ve bilgi kutusu", 1, times: 3);
+        Assert.Equal("60%", road.Value("Sohbet ve bilgi kutusu"));
+        Assert.InRange(Typed().Size, atDefault * 0.6f / 0.75f - 1f, atDefault * 0.6f / 0.75f + 1f);
+        Assert.Equal(expected, input.PointSize, 3);
+
+        // A zone change builds a new chat window: its box is enlarged once, from its own template size.
+        ChatUI before = ChatUI.Instance!;
+        h.Deliver(ServerMessages.ZoneChange(0, 11, 51200, 1000, 48800),
+            () => ChatUI.Instance is { } c && !ReferenceEquals(c, before) && ReferenceEquals(EngineObject.FindObjectOfType<UI9352Chat>()!.Eski, c),
+            "the new chat window bound");
+        h.Frames(2);
+        InputField next = ChatUI.Instance!.input!;
+        Assert.Same(edit, next.Transform.Parent);
+        Assert.Equal(expected, next.TextComponent!.FontSize, 3);
+        Assert.Equal(expected, next.PointSize, 3);
     }
 
     private static Rect Box(Transform t) => RectTransformUtility.ScreenRect((RectTransform)t);

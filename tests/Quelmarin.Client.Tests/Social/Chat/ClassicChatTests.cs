@@ -3,6 +3,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Social.Chat;
@@ -38,12 +39,27 @@ public sealed class ClassicChatTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_line_typed_after_the_party_tab_goes_to_the_party()
+    {
+        Click(Part("btn_party_force"));
+        Quelmarin.Client.Tests.Commands.CommandRoad.Say(_h, "kapıda buluşalım");
+        _h.Until(() => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.ChatRequest), "the chat line sent");
+        var sent = (await Quelmarin.Client.Tests.Commands.CommandRoad.Sent(_h, Opcode.ChatRequest)).Last();
+        Assert.Equal((byte)ChatController.Channel.Party, sent.Payload[0]);
+        Assert.Equal("kapıda buluşalım", Quelmarin.Client.Tests.Commands.CommandRoad.String(sent.Payload, 1));
+    }
+
+    [Fact]
     public void The_chat_window_works_inside_the_frame_and_its_own_buttons_cannot_be_pressed()
     {
         ChatUI chat = ChatUI.Instance!;
         Assert.Same(Part("text0").Transform, chat.log!.Transform.Parent);
         Assert.Same(Part("edit0").Transform, chat.input!.Transform.Parent);
         Assert.Same(Part("scroll_bar").Transform, chat.log.track!.Transform.Parent);
+        // The thumb was placed on the chat window's taller track: laid out again, it lies inside the frame's bar.
+        Rect bar = RectTransformUtility.ScreenRect((RectTransform)Part("scroll_bar").Transform);
+        Rect thumb = RectTransformUtility.ScreenRect(chat.log.thumb!);
+        Assert.True(thumb.Y >= bar.Y - 0.5f && thumb.YMax <= bar.YMax + 0.5f, $"thumb {thumb} outside the bar {bar}");
         Assert.False(PlayerPrefs.HasKey(SohbetBoyutTutamaci.ESKI_ANAHTAR));
         CanvasGroup cg = chat.panel!.GetComponent<CanvasGroup>()!;
         Assert.Equal((0f, false, false), (cg.Alpha, cg.Interactable, cg.BlocksRaycasts));

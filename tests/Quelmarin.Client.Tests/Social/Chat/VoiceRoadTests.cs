@@ -121,6 +121,10 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         UIText own = rows.Find("Satir0")!.Find("Ad")!.GameObject.GetComponent<UIText>()!;
         Assert.Equal((_h.Controller.MyName + "  (sen)", VoiceSettingsUI.Gold), (own.Text, own.Color));
         Assert.Equal("MIK AC", rows.Find("Satir0")!.Find("Sustur")!.GameObject.GetComponentInChildren<UIText>()!.Text);
+        // The row button's label reads as large as the row's name.
+        _h.Frames(1);
+        float nameSize = _h.Host.Graphics.LastFrame.FindText("  (sen)")!.Size;
+        Assert.True(_h.Host.Graphics.LastFrame.FindText("MIK AC")!.Size >= nameSize - 1f, "the row button's label is smaller than the name");
 
         // The push-to-talk button opens the microphone.
         MikrofonButonu mic = MikrofonButonu.Instance!;

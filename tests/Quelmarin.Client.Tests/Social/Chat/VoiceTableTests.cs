@@ -1,12 +1,27 @@
 using System.Security.Cryptography;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Headless;
 
 namespace Quelmarin.Client.Tests.Social.Chat;
 
 /// <summary>The voice bridge's name cleaning and channel parsing, and the two icons drawn in code.</summary>
 public sealed class VoiceTableTests
 {
+    /// <summary>The bridge without a game connection (a demo scene, the desktop before start-up): nothing can carry the request.</summary>
+    [Fact]
+    public async Task A_token_request_that_cannot_be_sent_comes_back_empty_in_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        VokaroKopru.Boot();
+        host.Step();
+        Task<string?> request = VokaroKopru.Instance!.JetonIste("login");
+        host.Step();
+        Assert.True(request.IsCompleted);
+        Assert.Null(await request);
+        Assert.False(VokaroKopru.Instance.JetonBekleniyor);
+    }
+
     [Theory]
     [InlineData("sip:chanctl-g-quelmarin-demo.parti-Aslan@voice.demo", "parti-Aslan")]
     [InlineData("sip:chanctl-g-ISSUER.CHANNEL@DOMAIN", "CHANNEL")]

@@ -43,6 +43,11 @@ public static class SohbetDemoScene
         (ChatController.Channel.Normal, "Gezgin_Zeynep : Goblin tarlası boş, gelin.", ChatController.ColNormal),
     ];
 
+    /// <summary>A line the player is typing, so the input box's size shows.</summary>
+    public const string YAZILAN = "Akşam kale kapısında buluşalım mı?";
+
+    public static void Yaz() => ChatUI.Instance?.input?.SetTextWithoutNotify(YAZILAN);
+
     private static void Build(float scale, bool voice)
     {
         TownMonstersDemoScene.Build();
@@ -57,6 +62,7 @@ public static class SohbetDemoScene
         ChatController.Ensure();
         ChatUI.Kur();
         foreach (var (channel, line, colour) in Satirlar) ChatUI.AddMessage(channel, line, colour);
+        Yaz();
         if (!voice) return;
         VokaroKopru.Boot();
         VoiceSettingsUI.Boot();
