@@ -79,6 +79,19 @@ public sealed class HudButtonRoadTests : IAsyncLifetime
         Assert.True(Vector3.Distance(before, _pd.Transform.Position) < 0.05f, "the click walked the character");
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.1f, 0.2f)]
+    [InlineData(0.9f, 0.8f)]
+    public void A_click_on_the_status_bar_is_no_world_tap(float u, float v)
+    {
+        Rect bar = RectTransformUtility.ScreenRect(RectTransform.Of(GameObject.Find("ModernStatusBar")!));
+        Vector3 before = _pd.Transform.Position;
+        _h.Host.Input.Click(new Vector2(bar.X + bar.Width * u, bar.Y + bar.Height * v));
+        _h.Frames(60);
+        Assert.True(Vector3.Distance(before, _pd.Transform.Position) < 0.05f, "the click walked the character");
+    }
+
     [Fact]
     public void The_chat_and_message_windows_lie_clear_of_the_bottom_bar_and_the_status_bar()
     {
