@@ -27,6 +27,15 @@ public sealed partial class CharacterVisualController
     /// <summary>The wished cape id; 0 or less for none.</summary>
     public int WishedCapeId => _lastCapeId;
 
+    /// <summary>The clan grade the wished cape is drawn for.</summary>
+    public int WishedCapeGrade => _lastCapeGrade;
+
+    /// <summary>The emblem the wished cape carries; null or empty for none.</summary>
+    public string? WishedCapeMark => _lastCapeMark;
+
+    /// <summary>The clan grade and rank the shoulder piece was last asked for (grade outside 1 to 5: none).</summary>
+    public (int Grade, int Rank) ClanAddOnLook => (_clanGrade, _clanRank);
+
     /// <summary>Replaces the cape: a separate cloth object hung from the race's cape bone.</summary>
     public void SetCape(int capeId, int grade, string? markData)
     {

@@ -17,33 +17,5 @@ public sealed class KeyBindingTests
         Assert.Equal([KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow], PlayerMovement.KeyBindings.Take(4));
     }
 
-    [Theory]
-    [InlineData(KeyCode.W, false, true)]
-    [InlineData(KeyCode.A, false, false)]
-    [InlineData(KeyCode.S, false, false)]
-    [InlineData(KeyCode.D, false, false)]
-    [InlineData(KeyCode.UpArrow, true, false)]
-    [InlineData(KeyCode.LeftArrow, true, false)]
-    public void Holding_a_key_walks_or_opens_the_storage_never_both(KeyCode key, bool walks, bool opensStorage)
-    {
-        using var w = new PlayerWorld();
-        int opened = 0;
-        WindowFamilies.OpenWarehouse = () => opened++;
-        try
-        {
-            MainHUDSpawner.EnsureSpawned();
-            w.Step(2);
-            Vector3 before = w.Position;
-            w.Host.Input.Press(key);
-            w.Step(30);
-            w.Host.Input.Release(key);
-            w.Step();
-            Assert.Equal(walks, Vector3.Distance(before, w.Position) > 1f);
-            Assert.Equal(opensStorage ? 1 : 0, opened);
-        }
-        finally
-        {
-            WindowFamilies.OpenWarehouse = null;
-        }
-    }
+    // Holding each key in the world, the real storage window among the windows watched: HudButtonRoadTests.
 }

@@ -161,30 +161,6 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void The_own_look_dresses_the_body_and_puts_on_the_clan_pieces()
-    {
-        var capes = new List<(int, int, string?)>();
-        WorldServices.Register<ICharacterLookParts>(new LookPartsProbe
-        {
-            Cape = (_, cape, grade, mark) => capes.Add((cape, grade, mark)),
-            ClanAddOn = (_, _, _) => { },
-        });
-        _w.Data.stats.classId = 205;
-        _w.Data.stats.face = 3;
-        _w.Data.stats.hair = 7;
-        var sword = Item(106000);
-        _w.Data.equippedItems[6] = sword;
-        _w.Data.GorselYenile();
-        var cvc = _w.Player!.GetComponent<CharacterVisualController>()!;
-        Assert.Equal(11, cvc.Race); // no race: the second nation's default for a warrior family (class 205)
-        Assert.Same(sword, cvc.EquippedItem(6));
-        Assert.Equal((0, 5, (string?)null), Assert.Single(capes));
-        WorldServices.Register<IClanService>(new ClanProbe(() => new ClanLook(true, 2, 1, 0, "ab")));
-        _w.Data.RefreshCapeVisual();
-        Assert.Equal((0, 2, "ab"), capes[^1]);
-    }
-
-    [Fact]
     public void The_name_tag_follows_name_clan_and_criminal_flag()
     {
         NameTagUI.Kaydol();

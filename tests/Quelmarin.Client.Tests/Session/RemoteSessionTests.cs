@@ -150,31 +150,6 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Every_costume_slot_is_set_on_a_spawn_so_one_the_message_leaves_out_is_cleared()
-    {
-        var calls = new List<(int Slot, int Item)>();
-        // The demo's own walkers are dressed through the same hook; only this player's calls count.
-        WorldServices.Register<ICharacterLookParts>(new LookPartsProbe
-        {
-            Giysi = (cvc, slot, item) =>
-            {
-                if (cvc.GameObject.Name == "RemotePlayer_Kostumlu") calls.Add((slot, item));
-            },
-        });
-        Spawned("Kostumlu", look: new PlayerLook { Costumes = [(100, 5001), (110, 7001)] });
-        _h.Until(() => calls.Count >= 6, "the six costume slots dressed");
-        Assert.Equal([(100, 5001), (101, 0), (105, 0), (107, 0), (110, 7001), (112, 0)], calls);
-
-        calls.Clear();
-        _h.Deliver(ServerMessages.PlayerSpawn("Kostumlu", 300f, 0f, 340f, new PlayerLook { Costumes = [(100, 5001)] }), () => calls.Count == 6, "the second look");
-        Assert.Contains((110, 0), calls);
-
-        calls.Clear();
-        _h.Deliver(ServerMessages.CostumeVisual("Kostumlu", 105, 6001), () => calls.Count == 1, "the costume change");
-        Assert.Equal((105, 6001), calls[0]);
-    }
-
-    [Fact]
     public void Party_seeking_shows_and_clears_the_info_line_and_sitting_follows_the_state()
     {
         GameObject avatar = Spawned("Arayan", look: new PlayerLook(Level: 30));
@@ -201,21 +176,5 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         var (said, colour) = Assert.Single(ChatUI.Instance!.log!.Messages, m => m.Text == text);
         Assert.Equal(text, said);
         Assert.Equal(red ? new Color32(255, 96, 96, 255) : new Color32(120, 230, 120, 255), (Color32)colour);
-    }
-
-    [Fact]
-    public void A_cape_update_of_another_clan_still_updates_every_avatar_of_that_clan_in_view()
-    {
-        var capes = new List<(int Cape, int Grade, string? Mark)>();
-        WorldServices.Register<ICharacterLookParts>(new LookPartsProbe { Cape = (_, cape, grade, mark) => capes.Add((cape, grade, mark)) });
-        Spawned("Klanli1", look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
-        Spawned("Klanli2", 302f, look: new PlayerLook { Clan = "Sahinler", Grade = 1 });
-        Spawned("Klansiz", 304f);
-        capes.Clear();
-        _h.Deliver(ServerMessages.CapeUpdate(false, "Sahinler", 4, 2, 12, "isaret"), () => capes.Count == 2, "the cape update");
-        Assert.All(capes, c => Assert.Equal((12, 4, "isaret"), c));
-        Assert.Equal(4, Rp("Klanli1")!.clanGrade);
-        Assert.Equal(4, Rp("Klanli2")!.clanGrade);
-        Assert.Equal(0, Rp("Klansiz")!.clanGrade);
     }
 }

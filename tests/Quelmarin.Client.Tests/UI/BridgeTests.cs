@@ -10,19 +10,6 @@ public sealed class BridgeTests : HudFixture
 {
     private readonly List<string> _opened = new();
 
-    public BridgeTests()
-    {
-        WindowFamilies.Inventory = () => _opened.Add("inventory");
-        WindowFamilies.SkillTree = () => _opened.Add("skill");
-        WindowFamilies.Social = () => _opened.Add("social");
-        WindowFamilies.OpenUpgrade = npc => _opened.Add("upgrade " + npc.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        HUDButtonBridge.CraftOpen = (npc, title) => _opened.Add("craft " + npc.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + title);
-        HUDButtonBridge.AdminOpen = () => _opened.Add("admin");
-        HUDButtonBridge.DizamOpen = () => _opened.Add("dizam");
-        HUDButtonBridge.KingOpen = () => _opened.Add("king");
-        WebAPIManager.IsAdmin = false;
-    }
-
     private GameObject Hud()
     {
         MainHUDSpawner.EnsureSpawned();
@@ -30,40 +17,13 @@ public sealed class BridgeTests : HudFixture
         return GameObject.Find("MainHUD")!;
     }
 
-    // The quest button opens the real quest window: QuestWindowEntryTests (the game's own start-up, no stand-in).
-    [Theory]
-    [InlineData("btn_Inventory", "inventory")]
-    [InlineData("btn_Skill", "skill")]
-    [InlineData("btn_Social", "social")]
-    [InlineData("btn_Upgrade", "upgrade 5001")]
-    [InlineData("btn_Craft", "craft 0 Zanaatçı")]
-    [InlineData("btn_Dizam", "dizam")]
-    [InlineData("btn_King", "king")]
-    [InlineData("btn_Admin", null)]
-    public void A_click_on_a_bar_button_opens_the_window_of_its_kind(string button, string? opened)
-    {
-        GameObject hud = Hud();
-        Click(hud.Transform.Find("BottomBar/" + button)!.GameObject);
-        Click(hud.Transform.Find("BottomBar/" + button)!.GameObject);
-        Assert.Equal(opened is null ? [] : new[] { opened, opened }, _opened);
-    }
-
-    [Fact]
-    public void The_admin_button_opens_the_panel_only_for_administrators()
-    {
-        WebAPIManager.IsAdmin = true;
-        GameObject hud = Hud();
-        Click(hud.Transform.Find("BottomBar/btn_Admin")!.GameObject);
-        Assert.Equal(["admin"], _opened);
-    }
-
+    // Each bar button opens its real window in HudButtonRoadTests (the game's own start-up, no stand-in).
     [Fact]
     public void A_bridge_left_at_None_does_nothing_and_any_bridge_stands_for_the_bottom_bar()
     {
         var bridge = new GameObject("b").AddComponent<HUDButtonBridge>();
         Assert.Equal(HUDButtonBridge.WindowType.None, bridge.targetWindow);
         bridge.ToggleWindow();
-        Assert.Empty(_opened);
         bridge.GameObject.SetActive(false);
 
         MainHUDSpawner.EnsureSpawned();
@@ -112,7 +72,8 @@ public sealed class BridgeTests : HudFixture
         on.Press();
         off.Press();
 
-        Assert.Equal(["social", "eski kapalı"], _opened);
+        // The bridge took the place of the active button's own action; the other kept its own.
+        Assert.Equal(["eski kapalı"], _opened);
     }
 
     [Theory]

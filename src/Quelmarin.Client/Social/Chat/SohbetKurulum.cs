@@ -17,5 +17,6 @@ public static class SohbetKurulum
         });
         UI9352Bootstrap.SohbetKaydi = static (rt, _) => SohbetOlcek.Kaydet9352(rt);
         MsgOutputUI.Kuruldu = SohbetOlcek.Uygula;
+        Quelmarin.Client.UI.Hud.HudInsets.BarTopChanged += SohbetOlcek.Uygula;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -112,6 +113,9 @@ public static class SohbetOlcek
         float f = s / VARSAYILAN_9352;
         rt.LocalScale = new Vector3(b.Scale.X * f, b.Scale.Y * f, b.Scale.Z);
         float y = BarUstu > 1f ? BarUstu + BAR_BOSLUK : b.Pos.Y;
+        // Over the gameplay HUD's bottom bar its left buttons would lie under the window.
+        if (HudInsets.BarTop > 1f && Canvas.NearestOf(rt) is { RootCanvas.ScaleFactor: > 0.01f } c)
+            y = MathF.Max(y, HudInsets.BarTop / c.RootCanvas.ScaleFactor + BAR_BOSLUK);
         rt.AnchoredPosition = new Vector2(b.Pos.X * f, y);
     }
 

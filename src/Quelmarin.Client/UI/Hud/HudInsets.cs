@@ -11,9 +11,35 @@ public static class HudInsets
 {
     public static float Bottom { get => WorldLocal<State>.Value.Bottom; set => WorldLocal<State>.Value.Bottom = MathF.Max(0f, value); }
 
+    /// <summary>
+    /// The gameplay HUD's bottom bar's top edge above the screen bottom, in screen pixels; 0 while the bar is not
+    /// up. Windows in the bottom corners stay above it, or they would lie over its buttons.
+    /// </summary>
+    public static float BarTop
+    {
+        get => WorldLocal<State>.Value.BarTop;
+        set
+        {
+            State s = WorldLocal<State>.Value;
+            float v = MathF.Max(0f, value);
+            if (MathF.Abs(s.BarTop - v) < 0.5f) return;
+            s.BarTop = v;
+            SafeEvent.Raise(s.BarTopChanged, "HudInsets.BarTop");
+        }
+    }
+
+    /// <summary>Raised when <see cref="BarTop"/> moves.</summary>
+    public static event Action? BarTopChanged
+    {
+        add => WorldLocal<State>.Value.BarTopChanged += value;
+        remove => WorldLocal<State>.Value.BarTopChanged -= value;
+    }
+
     private sealed class State
     {
         public float Bottom;
+        public float BarTop;
+        public Action? BarTopChanged;
     }
 }
 
@@ -28,5 +54,8 @@ public sealed class BottomLift : Behaviour
         float scale = Canvas.NearestOf(Transform) is { } c && c.RootCanvas.ScaleFactor > 0.01f ? c.RootCanvas.ScaleFactor : 1f;
         float y = Base + HudInsets.Bottom / scale;
         if (MathF.Abs(rt.AnchoredPosition.Y - y) > 0.01f) rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, y);
+        HudInsets.BarTop = Screen.Height - RectTransformUtility.ScreenRect(rt).Y;
     }
+
+    protected override void OnDisable() => HudInsets.BarTop = 0f;
 }

@@ -42,14 +42,18 @@ public sealed class ChatScaleTests
         float bar = SohbetOlcek.BarUstu;
         Assert.True(bar > 1f, "the modern bottom bar is up");
         Assert.Equal(new Vector3(0.75f, 1f, 1f), chat.LocalScale);
-        Assert.Equal(bar + SohbetOlcek.BAR_BOSLUK, chat.AnchoredPosition.Y);
+        // Above the command bar and above the HUD's button bar standing on it, whose left buttons it would cover.
+        var buttons = RectTransformUtility.ScreenRect((RectTransform)GameObject.Find(MainHUDSpawner.NAME)!.Transform.Find("BottomBar")!);
+        float floor = chat.AnchoredPosition.Y;
+        Assert.True(floor >= bar + SohbetOlcek.BAR_BOSLUK, $"chat bottom {floor} under the command bar's top {bar}");
+        Assert.False(RectTransformUtility.ScreenRect(chat).Overlaps(buttons), "the chat window over the HUD's buttons");
 
         road.OpenByGear();
         road.Tap("Sohbet ve bilgi kutusu", 3);
         Assert.Equal("85%", road.Value("Sohbet ve bilgi kutusu"));
         Assert.Equal(0.85f, chat.LocalScale.X, 4);
         Assert.Equal(0.85f / 0.75f, chat.LocalScale.Y, 4);
-        Assert.Equal(bar + SohbetOlcek.BAR_BOSLUK, chat.AnchoredPosition.Y);
+        Assert.Equal(floor, chat.AnchoredPosition.Y);
         Assert.Equal(0.85f / 0.75f, msg.LocalScale.Y, 4);
 
         // At the largest scale the message window still sits clear above the chat window's top.
