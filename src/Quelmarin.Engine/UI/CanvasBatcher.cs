@@ -9,6 +9,7 @@ namespace Quelmarin.Engine.UI;
 internal sealed class CanvasBatcher
 {
     private const int LOOKBACK = 24;
+    private const int EXACT_OVERLAP_ITEMS = 64;
 
     private readonly List<DrawItem> _items = new(64);
     private readonly List<Rect> _clips = new();
@@ -56,7 +57,7 @@ internal sealed class CanvasBatcher
             {
                 var tex = item.Texture;
                 _handles[i] = tex is null || tex.IsDestroyed ? TextureHandle.None : tex.GetHandle(graphics);
-                id = _handles[i].Id;
+                id = graphics.QuadPage(_handles[i], item.Uv);
             }
             else
             {
@@ -68,12 +69,12 @@ internal sealed class CanvasBatcher
             for (int b = _batchCount - 1; b >= stop; b--)
             {
                 ref var batch = ref _batches[b];
-                if (batch.Kind == item.Kind && batch.Id == id && batch.Clip == item.Clip)
+                if ((batch.Kind == item.Kind || id < 0) && batch.Id == id && batch.Clip == item.Clip)
                 {
                     join = b;
                     break;
                 }
-                if (batch.Bounds.Overlaps(item.Bounds)) break;
+                if (batch.Bounds.Overlaps(item.Bounds) && OverlapsAny(batch.Head, item.Bounds)) break;
             }
             if (join >= 0)
             {
@@ -88,6 +89,17 @@ internal sealed class CanvasBatcher
                 _batches[_batchCount++] = new Batch { Kind = item.Kind, Id = id, Clip = item.Clip, Head = i, Tail = i, Bounds = item.Bounds };
             }
         }
+    }
+
+    // The batch's union of bounds is coarse (two labels far apart span the slots between them): look at its items.
+    private bool OverlapsAny(int head, Rect bounds)
+    {
+        int seen = 0;
+        for (int i = head; i >= 0; i = _next[i])
+        {
+            if (++seen > EXACT_OVERLAP_ITEMS || _items[i].Bounds.Overlaps(bounds)) return true;
+        }
+        return false;
     }
 
     public void Emit(IGraphics graphics)
