@@ -461,19 +461,37 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return t.Place is not null;
     }
 
+    // A clip that leaves the pixel box in force as it was (a nested mask of the same rectangle, a pop back to the
+    // same box) keeps the pending quads' draw call going.
     public void PushScissor(Rect rect)
     {
-        _batch.Flush();
+        var before = ScissorBox();
         _scissors.Add(_scissors.Count > 0 ? _scissors[^1].Intersect(rect) : rect);
-        ApplyScissor();
+        ScissorChanged(before);
     }
 
     public void PopScissor()
     {
         if (_scissors.Count == 0) return;
-        _batch.Flush();
+        var before = ScissorBox();
         _scissors.RemoveAt(_scissors.Count - 1);
+        ScissorChanged(before);
+    }
+
+    private void ScissorChanged((bool On, int X0, int Y0, int X1, int Y1) before)
+    {
+        if (!_inCamera && ScissorBox() == before) return;
+        _batch.Flush();
         ApplyScissor();
+    }
+
+    private (bool On, int X0, int Y0, int X1, int Y1) ScissorBox()
+    {
+        if (_scissors.Count == 0) return (false, 0, 0, 0, 0);
+        var r = _scissors[^1];
+        int x0 = Math.Clamp((int)MathF.Round(r.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, _height);
+        int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, _width), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, _height);
+        return (true, x0, y0, x1, y1);
     }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
@@ -751,9 +769,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.DisableScissorTest();
             return;
         }
-        var r = _scissors[^1];
-        int x0 = Math.Clamp((int)MathF.Round(r.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, _height);
-        int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, _width), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, _height);
+        var (_, x0, y0, x1, y1) = ScissorBox();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, _height - y1, x1 - x0, y1 - y0);
     }
