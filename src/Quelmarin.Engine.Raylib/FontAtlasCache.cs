@@ -6,7 +6,8 @@ namespace Quelmarin.Engine.Raylib;
 /// The atlas pictures (CPU side, before upload) of every font file and pixel size made in this process, shared by
 /// every <see cref="FontStore"/>: each is rasterised once however many stores or windows ask for it. Sizes can be
 /// asked for ahead on worker threads (<see cref="Prefetch"/>), so the first frame that draws text finds them made;
-/// a size asked for while a worker is making it waits for that work instead of doing it twice.
+/// a size asked for while a worker is making it waits for that work instead of doing it twice. An atlas an earlier
+/// run made is read from <see cref="FontAtlasDisk"/>, and the sizes found there are made ahead with the asked ones.
 /// </summary>
 internal static class FontAtlasCache
 {
@@ -19,27 +20,40 @@ internal static class FontAtlasCache
     private static readonly ConcurrentDictionary<(string Path, int Px), Lazy<FontAtlasData?>> _atlases = new();
 
     /// <summary>The atlas of the font file at <paramref name="path"/> (bytes <paramref name="file"/>) at <paramref name="pixelSize"/>, or null when it does not rasterise.</summary>
-    public static FontAtlasData? Get(string path, byte[] file, int pixelSize) =>
-        pixelSize > MAX_KEPT_SIZE
-            ? FontAtlasBuilder.Build(file, pixelSize)
-            : _atlases.GetOrAdd((path, pixelSize), key => Make(file, key.Px)).Value;
+    public static FontAtlasData? Get(string path, byte[] file, int pixelSize)
+    {
+        if (pixelSize <= MAX_KEPT_SIZE) return _atlases.GetOrAdd((path, pixelSize), key => Make(key.Path, file, key.Px)).Value;
+        // A large size made ahead is handed over once; otherwise it is made (or read) for this ask alone.
+        return _atlases.TryRemove((path, pixelSize), out var ahead) ? ahead.Value : ReadOrBuild(path, file, pixelSize);
+    }
 
     /// <summary>Starts making the atlases of the file at <paramref name="path"/> at these sizes on worker threads.</summary>
     public static void Prefetch(string path, IEnumerable<int> pixelSizes)
     {
         var bytes = new Lazy<byte[]?>(() => Read(path), LazyThreadSafetyMode.ExecutionAndPublication);
-        foreach (int px in pixelSizes)
+        foreach (int px in pixelSizes.Concat(FontAtlasDisk.SizesOnDisk(path)).Distinct())
         {
             var atlas = _atlases.GetOrAdd((path, px), key => new Lazy<FontAtlasData?>(
-                () => bytes.Value is { } file ? FontAtlasBuilder.Build(file, key.Px) : null,
+                () => FontAtlasDisk.Read(key.Path, key.Px) ?? (bytes.Value is { } file ? BuildAndKeep(key.Path, file, key.Px) : null),
                 LazyThreadSafetyMode.ExecutionAndPublication));
             if (atlas.IsValueCreated) continue;
             ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, atlas, preferLocal: false);
         }
     }
 
-    private static Lazy<FontAtlasData?> Make(byte[] file, int pixelSize) =>
-        new(() => FontAtlasBuilder.Build(file, pixelSize), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Lazy<FontAtlasData?> Make(string path, byte[] file, int pixelSize) =>
+        new(() => ReadOrBuild(path, file, pixelSize), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static FontAtlasData? ReadOrBuild(string path, byte[] file, int pixelSize) =>
+        FontAtlasDisk.Read(path, pixelSize) ?? BuildAndKeep(path, file, pixelSize);
+
+    // Rasterises, and writes the result for the next run on a worker thread.
+    private static FontAtlasData? BuildAndKeep(string path, byte[] file, int pixelSize)
+    {
+        var atlas = FontAtlasBuilder.Build(file, pixelSize);
+        if (atlas is not null) ThreadPool.UnsafeQueueUserWorkItem(static w => FontAtlasDisk.Write(w.path, w.atlas), (path, atlas), preferLocal: false);
+        return atlas;
+    }
 
     private static byte[]? Read(string path)
     {

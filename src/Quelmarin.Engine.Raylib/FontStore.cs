@@ -15,8 +15,8 @@ internal sealed class FontStore : IDisposable
     private readonly Dictionary<int, FontFace> _faces = new();
     private readonly Dictionary<string, int> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
-    private readonly Func<FontAtlasData, uint> _upload;
-    private readonly Action<uint> _free;
+    private readonly Func<FontAtlasData, FontAtlas> _upload;
+    private readonly Action<FontAtlas> _free;
     private int _nextId;
     private long _clock;
     private (int Font, int Size) _lastKey = (int.MinValue, 0);
@@ -25,7 +25,7 @@ internal sealed class FontStore : IDisposable
 
     /// <param name="regular">The default font file, or null when none is installed.</param>
     /// <param name="bold">The bold default, or null to use the regular one.</param>
-    public FontStore(string? regular, string? bold, Func<FontAtlasData, uint> upload, Action<uint> free)
+    public FontStore(string? regular, string? bold, Func<FontAtlasData, FontAtlas> upload, Action<FontAtlas> free)
     {
         _upload = upload;
         _free = free;
@@ -54,6 +54,7 @@ internal sealed class FontStore : IDisposable
         int id = ++_nextId;
         _faces[id] = face;
         _byPath[full] = id;
+        FontAtlasCache.Prefetch(full, []);
         return new FontHandle(id);
     }
 
@@ -94,7 +95,7 @@ internal sealed class FontStore : IDisposable
 
     public void Dispose()
     {
-        foreach (var a in _atlases.Values) _free(a.Texture);
+        foreach (var a in _atlases.Values) _free(a);
         _atlases.Clear();
         _last = null;
         _lastKey = (int.MinValue, 0);
@@ -116,7 +117,7 @@ internal sealed class FontStore : IDisposable
             face.Broken = true;
             return null;
         }
-        return new FontAtlas(data, _upload(data));
+        return _upload(data);
     }
 
     private static bool TryRead(FontFace face)
@@ -147,7 +148,7 @@ internal sealed class FontStore : IDisposable
         }
         if (oldest != keep && _atlases.Remove(oldest, out var gone))
         {
-            _free(gone.Texture);
+            _free(gone);
             if (ReferenceEquals(gone, _last))
             {
                 _last = null;

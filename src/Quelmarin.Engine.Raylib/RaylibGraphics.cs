@@ -27,6 +27,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly QuadBatch _batch;
     private readonly ImagePasses _passes;
     private readonly FontStore _fonts;
+    private readonly QuadPages _pages = new();
+    private readonly Dictionary<FontAtlas, QuadPages.Place> _atlasPlaces = new();
     private readonly Dictionary<int, GpuTexture> _textures = new();
     private readonly Dictionary<int, GpuMesh> _meshes = new();
     private readonly Dictionary<int, (uint Fbo, uint Depth)> _targets = new();
@@ -80,7 +82,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
         _passes = new ImagePasses();
-        _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeGlTexture);
+        _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeAtlas);
     }
 
     private string? _deviceName;
@@ -386,8 +388,23 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         uint id = _white;
         if (texture.IsValid && _textures.TryGetValue(texture.Id, out var t))
         {
-            id = t.Id;
-            SetWrap(t, repeat: false);
+            if (InPage(t, uv) && t.Place is { } place)
+            {
+                id = _pages.TextureOf(place);
+                float iu = 1f / QuadPages.PAGE;
+                uv = Rect.MinMax((place.X + uv.X * place.Width) * iu, (place.Y + uv.Y * place.Height) * iu,
+                    (place.X + uv.XMax * place.Width) * iu, (place.Y + uv.YMax * place.Height) * iu);
+            }
+            else
+            {
+                id = t.Id;
+                SetWrap(t, repeat: false);
+            }
+        }
+        else if (_pages.EnsureFirst())
+        {
+            id = _pages.WhitePage;
+            uv = new Rect(QuadPages.WHITE_UV, QuadPages.WHITE_UV, 0f, 0f);
         }
         uint rgba = QuadBatch.Pack(color);
         if (rotationDegrees == 0f || !float.IsFinite(rotationDegrees))
@@ -417,21 +434,73 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     /// <summary>One atlas per font and pixel size.</summary>
-    public int TextPage(FontHandle font, float size) => font.Id * (TextLayout.MAX_ATLAS_SIZE + 1) + TextLayout.AtlasSizeFor(size);
+    public int TextPage(FontHandle font, float size) =>
+        _fonts.Atlas(font, size) is { Page: < 0 } atlas ? atlas.Page : font.Id * (TextLayout.MAX_ATLAS_SIZE + 1) + TextLayout.AtlasSizeFor(size);
 
+    /// <summary>Small textures drawn inside their own UVs come from shared pages, each page one name below zero.</summary>
+    public int QuadPage(TextureHandle texture, Rect uv)
+    {
+        if (texture.IsValid && _textures.TryGetValue(texture.Id, out var t))
+            return InPage(t, uv) && t.Place is { } place ? -1 - place.Page : texture.Id;
+        return _pages.EnsureFirst() ? -1 : 0;
+    }
+
+    // Whether the quad samples the texture's copy in a page; the copy is made on the texture's first such draw.
+    private bool InPage(GpuTexture t, Rect uv)
+    {
+        const float EDGE = 1e-4f;
+        if (uv.XMin < -EDGE || uv.XMax > 1f + EDGE || uv.YMin < -EDGE || uv.YMax > 1f + EDGE
+            || uv.Width < 0f || uv.Height < 0f) return false;
+        if (t.Place is not null) return true;
+        if (t.Unpaged) return false;
+        t.Unpaged = true;
+        if (!t.Owned || t.Point || t.Width > QuadPages.MAX_SIDE || t.Height > QuadPages.MAX_SIDE) return false;
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(t.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        try
+        {
+            t.Place = _pages.Add(t.Width, t.Height, new ReadOnlySpan<byte>(pixels, t.Width * t.Height * 4));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(pixels);
+            TextureBindingLost();
+        }
+        t.Unpaged = t.Place is null;
+        return t.Place is not null;
+    }
+
+    // A clip that leaves the pixel box in force as it was (a nested mask of the same rectangle, a pop back to the
+    // same box) keeps the pending quads' draw call going.
     public void PushScissor(Rect rect)
     {
-        _batch.Flush();
+        var before = ScissorBox();
         _scissors.Add(_scissors.Count > 0 ? _scissors[^1].Intersect(rect) : rect);
-        ApplyScissor();
+        ScissorChanged(before);
     }
 
     public void PopScissor()
     {
         if (_scissors.Count == 0) return;
-        _batch.Flush();
+        var before = ScissorBox();
         _scissors.RemoveAt(_scissors.Count - 1);
+        ScissorChanged(before);
+    }
+
+    private void ScissorChanged((bool On, int X0, int Y0, int X1, int Y1) before)
+    {
+        if (!_inCamera && ScissorBox() == before) return;
+        _batch.Flush();
         ApplyScissor();
+    }
+
+    private (bool On, int X0, int Y0, int X1, int Y1) ScissorBox()
+    {
+        if (_scissors.Count == 0) return (false, 0, 0, 0, 0);
+        var r = _scissors[^1];
+        int x0 = Math.Clamp((int)MathF.Round(r.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, _height);
+        int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, _width), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, _height);
+        return (true, x0, y0, x1, y1);
     }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
@@ -455,7 +524,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         TextureBindingLost();
         int handle = ++_nextTexture;
-        _textures[handle] = new GpuTexture(id, width, height, owned: id != _white);
+        _textures[handle] = new GpuTexture(id, width, height, owned: id != _white) { Point = filter == TextureFilter.Point };
         return new TextureHandle(handle);
     }
 
@@ -466,12 +535,22 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!t.Owned) return;
         if (_batch.CurrentTexture == t.Id) _batch.Flush();
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        if (t.Place is { } place)
+        {
+            if (_batch.CurrentTexture == _pages.TextureOf(place)) _batch.Flush();
+            _pages.Upload(place, rgba);
+        }
         TextureBindingLost();
     }
 
     public void FreeTexture(TextureHandle texture)
     {
         if (!_textures.Remove(texture.Id, out var t)) return;
+        if (t.Place is { } place)
+        {
+            if (_batch.CurrentTexture == _pages.TextureOf(place)) _batch.Flush();
+            _pages.Free(place);
+        }
         if (_targets.Remove(texture.Id, out var fb))
         {
             Rlgl.UnloadFramebuffer(fb.Fbo);
@@ -503,7 +582,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.TextureParameters(colour, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         TextureBindingLost();
         int handle = ++_nextTexture;
-        _textures[handle] = new GpuTexture(colour, width, height, owned: true);
+        _textures[handle] = new GpuTexture(colour, width, height, owned: true) { Unpaged = true };
         _targets[handle] = (fbo, depth);
         return new TextureHandle(handle);
     }
@@ -543,6 +622,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (_disposed) return;
         _disposed = true;
         _fonts.Dispose();
+        _atlasPlaces.Clear();
         foreach (var m in _meshes.Values) MeshUploader.Free(m);
         _meshes.Clear();
         foreach (var t in _textures.Values)
@@ -550,6 +630,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             if (t.Owned) Rlgl.UnloadTexture(t.Id);
         }
         _textures.Clear();
+        _pages.Dispose();
         _batch.Dispose();
         _passes.Dispose();
         _lit.Dispose();
@@ -698,16 +779,38 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.DisableScissorTest();
             return;
         }
-        var r = _scissors[^1];
-        int x0 = Math.Clamp((int)MathF.Round(r.X), 0, _width), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, _height);
-        int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, _width), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, _height);
+        var (_, x0, y0, x1, y1) = ScissorBox();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, _height - y1, x1 - x0, y1 - y0);
     }
 
-    private uint UploadAtlas(FontAtlasData data)
+    // A font atlas small enough shares a quad page, so labels and the panels under them are one draw call.
+    private FontAtlas UploadAtlas(FontAtlasData data)
     {
         byte[] rgba = data.ToRgba();
+        if (_pages.Add(data.Width, data.Height, rgba, QuadPages.MAX_FONT_SIDE) is { } place)
+        {
+            TextureBindingLost();
+            var paged = new FontAtlas(data, _pages.TextureOf(place), place.X, place.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - place.Page);
+            _atlasPlaces[paged] = place;
+            return paged;
+        }
+        return new FontAtlas(data, UploadAtlasTexture(data, rgba));
+    }
+
+    private void FreeAtlas(FontAtlas atlas)
+    {
+        if (_atlasPlaces.Remove(atlas, out var place))
+        {
+            if (_batch.CurrentTexture == atlas.Texture) _batch.Flush();
+            _pages.Free(place);
+            return;
+        }
+        FreeGlTexture(atlas.Texture);
+    }
+
+    private uint UploadAtlasTexture(FontAtlasData data, byte[] rgba)
+    {
         uint id;
         fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, data.Width, data.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         TextureBindingLost();
@@ -762,8 +865,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             int pad = atlas.Data.Padding;
             float dx = x + (g.OffsetX - pad) * scale, dy = y + (g.OffsetY - pad) * scale;
             float w = (g.Width + 2 * pad) * scale, h = (g.Height + 2 * pad) * scale;
-            float u0 = (g.X - pad) * atlas.InverseWidth, v0 = (g.Y - pad) * atlas.InverseHeight;
-            float u1 = (g.X + g.Width + pad) * atlas.InverseWidth, v1 = (g.Y + g.Height + pad) * atlas.InverseHeight;
+            int gx = atlas.X + g.X, gy = atlas.Y + g.Y;
+            float u0 = (gx - pad) * atlas.InverseWidth, v0 = (gy - pad) * atlas.InverseHeight;
+            float u1 = (gx + g.Width + pad) * atlas.InverseWidth, v1 = (gy + g.Height + pad) * atlas.InverseHeight;
             batch.Add(atlas.Texture, dx, dy, dx + w, dy + h, u0, v0, u1, v1, rgba);
         }
     }
@@ -775,5 +879,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         public int Height { get; } = height;
         public bool Owned { get; } = owned;
         public bool Repeat { get; set; }
+        public bool Point { get; init; }
+        // Its copy in a quad page, or whether it has none and will get none.
+        public QuadPages.Place? Place { get; set; }
+        public bool Unpaged { get; set; }
     }
 }

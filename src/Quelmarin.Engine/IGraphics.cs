@@ -35,6 +35,13 @@ public interface IGraphics
     /// </summary>
     int TextPage(FontHandle font, float size) => font.Id;
 
+    /// <summary>
+    /// Names the texture page a quad of <paramref name="texture"/> over <paramref name="uv"/> is drawn from: quads
+    /// of one page can share a draw call. Unless the backend packs textures together, one page per texture.
+    /// A name below zero is a shared page: texts whose <see cref="TextPage"/> gives the same name join it too.
+    /// </summary>
+    int QuadPage(TextureHandle texture, Rect uv) => texture.Id;
+
     /// <summary>The graphics device's name as the driver reports it ("" when unknown).</summary>
     string DeviceName => "";
 

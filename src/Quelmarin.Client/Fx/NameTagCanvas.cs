@@ -71,8 +71,11 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
         {
             var t = tags[i];
             if (!Visible(t, view, w, h, out var basis)) continue;
-            foreach (var img in t.Images)
+            // Indexed: a foreach over the read-only lists would allocate an enumerator per tag per frame.
+            var images = t.Images;
+            for (int n = 0; n < images.Count; n++)
             {
+                var img = images[n];
                 if (!img.Active) continue;
                 float pw = img.Width * k, ph = img.Height * k;
                 float left = basis.X + img.X * k - img.PivotX * pw;

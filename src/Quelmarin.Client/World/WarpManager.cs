@@ -28,6 +28,9 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
     /// <summary>The Rivav window; assigned by the data that brings the service.</summary>
     public GameObject? warpTemplateRv;
 
+    /// <summary>Finds a nation's template (1 Rivav, 2 Va Ziror) the first time its window is wanted, when none was assigned.</summary>
+    public Func<int, GameObject?>? templateLoader;
+
     public int currentZoneId = TOWN_ZONE;
     public Vector3 currentTownPos = PlayerData.FOUNTAIN_POS;
 
@@ -100,10 +103,12 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
         if (nation == 1)
         {
             if (_rv is { IsDestroyed: false }) return _rv;
+            if (warpTemplateRv == null) warpTemplateRv = templateLoader?.Invoke(1);
             _rv = warpTemplateRv != null ? Spawn(warpTemplateRv, 1) : null;
             return _rv;
         }
         if (_vz is { IsDestroyed: false }) return _vz;
+        if (warpTemplateVz == null) warpTemplateVz = templateLoader?.Invoke(2);
         _vz = warpTemplateVz != null ? Spawn(warpTemplateVz, 2) : null;
         return _vz;
     }

@@ -9,11 +9,13 @@ namespace Quelmarin.Engine.UI;
 internal sealed class CanvasBatcher
 {
     private const int LOOKBACK = 24;
+    private const int EXACT_OVERLAP_ITEMS = 64;
 
     private readonly List<DrawItem> _items = new(64);
     private readonly List<Rect> _clips = new();
     private TextureHandle[] _handles = new TextureHandle[64];
     private int[] _next = new int[64];
+    private int[] _drawClip = new int[64];
     private Batch[] _batches = new Batch[32];
     private int _batchCount;
 
@@ -46,6 +48,7 @@ internal sealed class CanvasBatcher
             int size = Math.Max(n, _handles.Length * 2);
             _handles = new TextureHandle[size];
             _next = new int[size];
+            _drawClip = new int[size];
         }
         _batchCount = 0;
         for (int i = 0; i < n; i++)
@@ -56,24 +59,26 @@ internal sealed class CanvasBatcher
             {
                 var tex = item.Texture;
                 _handles[i] = tex is null || tex.IsDestroyed ? TextureHandle.None : tex.GetHandle(graphics);
-                id = _handles[i].Id;
+                id = graphics.QuadPage(_handles[i], item.Uv);
             }
             else
             {
                 id = graphics.TextPage(item.Font, item.Size);
             }
             _next[i] = -1;
+            int clip = DrawClip(item);
+            _drawClip[i] = clip;
             int join = -1;
             int stop = Math.Max(0, _batchCount - LOOKBACK);
             for (int b = _batchCount - 1; b >= stop; b--)
             {
                 ref var batch = ref _batches[b];
-                if (batch.Kind == item.Kind && batch.Id == id && batch.Clip == item.Clip)
+                if ((batch.Kind == item.Kind || id < 0) && batch.Id == id && batch.Clip == clip)
                 {
                     join = b;
                     break;
                 }
-                if (batch.Bounds.Overlaps(item.Bounds)) break;
+                if (batch.Bounds.Overlaps(item.Bounds) && OverlapsAny(batch.Head, item.Bounds)) break;
             }
             if (join >= 0)
             {
@@ -85,9 +90,32 @@ internal sealed class CanvasBatcher
             else
             {
                 if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
-                _batches[_batchCount++] = new Batch { Kind = item.Kind, Id = id, Clip = item.Clip, Head = i, Tail = i, Bounds = item.Bounds };
+                _batches[_batchCount++] = new Batch { Kind = item.Kind, Id = id, Clip = clip, Head = i, Tail = i, Bounds = item.Bounds };
             }
         }
+    }
+
+    // An item wholly inside its clip is drawn as if unclipped (the scissor would cut nothing), so it batches with
+    // the unclipped items around it. Text is given a margin for glyphs that reach past their measured box.
+    private int DrawClip(in DrawItem item)
+    {
+        if (item.Clip < 0 || item.Rotation != 0f) return item.Clip;
+        Rect c = _clips[item.Clip];
+        Rect b = item.Bounds;
+        float m = item.Kind == PrimitiveKind.Quad ? 0f : MathF.Max(2f, item.Size * 0.5f);
+        bool inside = b.XMin - m >= c.XMin && b.XMax + m <= c.XMax && b.YMin - m >= c.YMin && b.YMax + m <= c.YMax;
+        return inside ? -1 : item.Clip;
+    }
+
+    // The batch's union of bounds is coarse (two labels far apart span the slots between them): look at its items.
+    private bool OverlapsAny(int head, Rect bounds)
+    {
+        int seen = 0;
+        for (int i = head; i >= 0; i = _next[i])
+        {
+            if (++seen > EXACT_OVERLAP_ITEMS || _items[i].Bounds.Overlaps(bounds)) return true;
+        }
+        return false;
     }
 
     public void Emit(IGraphics graphics)
@@ -98,10 +126,10 @@ internal sealed class CanvasBatcher
             for (int i = _batches[b].Head; i >= 0; i = _next[i])
             {
                 var item = _items[i];
-                if (item.Clip != clip)
+                if (_drawClip[i] != clip)
                 {
                     if (clip >= 0) graphics.PopScissor();
-                    clip = item.Clip;
+                    clip = _drawClip[i];
                     if (clip >= 0) graphics.PushScissor(_clips[clip]);
                 }
                 if (item.Kind == PrimitiveKind.Quad)

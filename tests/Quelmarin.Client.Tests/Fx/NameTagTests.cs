@@ -336,6 +336,21 @@ public sealed class NameTagTests : FxScene
     }
 
     [Fact]
+    public void Drawing_the_tags_again_allocates_nothing()
+    {
+        var tag = Monster("Kurt", new Vector3(0f, 0f, 10f));
+        tag.SetName("Boz Kurt");
+        Monster("Ayı", new Vector3(2f, 0f, 12f)).SetName("Kara Ayı");
+        Step();
+        var canvas = Assert.Single(EngineObject.FindObjectsOfType<NameTagCanvas>());
+        Host.Graphics.RecordFrames = false;
+        canvas.Draw(Host.Graphics);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) canvas.Draw(Host.Graphics);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Tags_off_the_screen_are_placed_but_not_drawn()
     {
         var off = Monster("Yan", new Vector3(30f, 0f, 5f));

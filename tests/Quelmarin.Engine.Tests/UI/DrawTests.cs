@@ -158,7 +158,7 @@ public sealed class DrawTests : IDisposable
         {
             var view = UiScene.Box(canvas.Transform, "View" + i, 100, 100, 100, 100);
             view.GameObject.AddComponent<RectMask2D>();
-            UiScene.Panel(view, "In" + i, 10 + i * 20, 10, 15, 15);
+            UiScene.Panel(view, "Across" + i, 10 + i * 20, -5, 15, 15);
         }
         _host.Step();
         var frame = _host.Graphics.LastFrame;
@@ -168,7 +168,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void A_rect_mask_clips_children_with_a_scissor_and_the_pointer_misses_outside_it()
+    public void A_rect_mask_clips_children_it_cuts_with_a_scissor_and_the_pointer_misses_outside_it()
     {
         var canvas = UiScene.Canvas();
         var view = UiScene.Box(canvas.Transform, "View", 100, 100, 100, 100);
@@ -182,7 +182,9 @@ public sealed class DrawTests : IDisposable
         Assert.Single(pushes);
         Assert.Equal(new Rect(100, 400, 100, 100), pushes[0].Rect);
         Assert.Equal(2, frame.Quads.Count());
-        Assert.All(frame.Quads, q => Assert.Equal(new Rect(100, 400, 100, 100), q.Scissor));
+        // The child wholly inside needs no scissor, so it shares the unclipped draw of the rest of the canvas.
+        Assert.Equal(new Rect(180, 440, 50, 50), Assert.Single(frame.Quads, q => q.Scissor == new Rect(100, 400, 100, 100)).Rect);
+        Assert.Equal(new Rect(110, 440, 50, 50), Assert.Single(frame.Quads, q => q.Scissor is null).Rect);
 
         var results = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(new PointerEventData(EventSystem.Current) { Position = new Vector2(220, 130) }, results);
@@ -191,6 +193,22 @@ public sealed class DrawTests : IDisposable
         Assert.Equal("Partly", Assert.Single(results).GameObject!.Name);
         _ = inside;
         _ = partly;
+    }
+
+    [Fact]
+    public void Children_wholly_inside_a_mask_batch_with_the_unclipped_graphics_around_it()
+    {
+        var canvas = UiScene.Canvas();
+        UiScene.Panel(canvas.Transform, "Back", 0, 0, 400, 300);
+        var view = UiScene.Box(canvas.Transform, "View", 100, 100, 100, 100);
+        view.GameObject.AddComponent<RectMask2D>();
+        UiScene.Panel(view, "Row", 10, 10, 80, 20);
+        UiScene.Panel(canvas.Transform, "Front", 300, 50, 20, 20);
+        _host.Step();
+        var frame = _host.Graphics.LastFrame;
+        Assert.DoesNotContain(frame.Commands, c => c.Kind == DrawKind.PushScissor);
+        Assert.Equal(3, frame.Quads.Count());
+        Assert.Equal(1, canvas.Batcher.BatchCount);
     }
 
     [Fact]

@@ -61,9 +61,9 @@ public static class AppContent
         go.AddComponent<Social.Groups.FriendManager>();
         go.AddComponent<Social.Clans.ClanManager>();
         go.AddComponent<Social.Groups.Community.CommunityBootstrap>();
-        var warp = go.AddComponent<World.WarpManager>();
-        warp.warpTemplateRv = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_RV);
-        warp.warpTemplateVz = Varlik.Yukle<GameObject>(World.Content.WarpContent.TEMPLATE_VZ);
+        // The two warp windows are built when a gate first opens one, not before the login screen (160 ms).
+        go.AddComponent<World.WarpManager>().templateLoader = static nation =>
+            Varlik.Yukle<GameObject>(nation == 1 ? World.Content.WarpContent.TEMPLATE_RV : World.Content.WarpContent.TEMPLATE_VZ);
         return go;
     }
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Raylib;
+using Quelmarin.Engine.UI;
+
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// A window of slots through the real raylib backend (under Xvfb, when QV_SMOKE=1): each slot a plain fill, a label
+/// and an icon of its own texture drawn over the label, as the inventory draws them. Small textures and the font's
+/// atlas share one page, so the window is one draw call, and a magnified icon shows only its own colour up to its
+/// edge: nothing of its neighbours in the page bleeds in.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public sealed class QuadPageTests
+{
+    private const int W = 480, H = 200, SLOTS = 8;
+
+    [Fact]
+    public void Icons_labels_and_fills_of_a_window_are_one_draw_call_and_each_icon_keeps_its_own_colour_to_its_edge()
+    {
+        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        var colours = new Color32[SLOTS];
+        for (int i = 0; i < SLOTS; i++)
+        {
+            colours[i] = new Color32((byte)(30 + i * 28), (byte)(220 - i * 25), (byte)(i % 2 == 0 ? 40 : 200), 255);
+            var slot = Box(canvas.Transform, "Slot" + i, 10.3f + i * 57f, 60.6f, 52f, 52f).GameObject.AddComponent<Image>();
+            slot.Color = new Color(0.1f, 0.1f, 0.12f, 1f);
+            var label = Box(slot.Transform, "Label", 0f, 0f, 52f, 16f).GameObject.AddComponent<UIText>();
+            label.FontSize = 12f;
+            label.Text = "Yer" + i;
+            var tex = new Texture2D(16, 16) { Name = "icon" + i };
+            var pixels = new Color32[16 * 16];
+            Array.Fill(pixels, colours[i]);
+            tex.SetPixels32(pixels);
+            tex.Apply();
+            var icon = Box(slot.Transform, "Icon", 4f, 4f, 44f, 44f).GameObject.AddComponent<Image>();
+            icon.Sprite = Sprite.FromTexture(tex);
+        }
+
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        var stats = backend.Graphics.LastFrameStats;
+        var capture = backend.Graphics.LastCapture;
+        Assert.NotNull(capture);
+
+        Assert.True(stats.Quads >= SLOTS * 3, $"quads drawn: {stats.Quads}");
+        Assert.Equal(1, stats.QuadDrawCalls);
+        for (int i = 0; i < SLOTS; i++)
+        {
+            // The icon covers x 14.3..58.3 + 57i, y from the top H - 60.6 - 48 .. H - 60.6 - 4: every whole pixel in it.
+            int x0 = (int)MathF.Ceiling(14.3f + i * 57f), x1 = (int)MathF.Floor(58.3f + i * 57f) - 1;
+            int y0 = (int)MathF.Ceiling(H - 108.6f), y1 = (int)MathF.Floor(H - 64.6f) - 1;
+            foreach (var (x, y) in new[] { (x0, y0), (x1, y0), (x0, y1), (x1, y1), ((x0 + x1) / 2, (y0 + y1) / 2) })
+            {
+                int at = (y * W + x) * 4;
+                var got = (capture.Rgba[at], capture.Rgba[at + 1], capture.Rgba[at + 2]);
+                Assert.True(got == (colours[i].R, colours[i].G, colours[i].B), $"icon {i} at ({x}, {y}): {got} instead of {(colours[i].R, colours[i].G, colours[i].B)}");
+            }
+        }
+    }
+
+    private static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+        return rt;
+    }
+}
