@@ -12,10 +12,7 @@ namespace Quelmarin.Client.Tests.App;
 public sealed partial class ServiceWiringTests
 {
     // Owners not built yet; a feature that lands takes its services off this list.
-    private static readonly string[] NotBuiltYet =
-    [
-        "IPartyRoster",
-    ];
+    private static readonly string[] NotBuiltYet = [];
 
     // Owners that are there only while their window is made: the launcher is gone once the world is entered (the
     // storage window, which registers its bag shortcut when made, is made with its classic frame at world entry).

@@ -85,6 +85,29 @@ public sealed class PartyHostModeTests : HudFixture
     }
 
     [Fact]
+    public void A_kill_by_a_member_shares_its_national_points_with_the_party_the_world_finds()
+    {
+        PlayerData bora = Join(1, "Bora");
+        PlayerData loner = Player(3, "Yalniz", 20);
+        PlayerData victim = Player(2, "Dusman", 20, nation: 2);
+        // The host's connection list holds the players whose rewards it pays out.
+        foreach (PlayerData p in new[] { _me, bora, loner, victim })
+        {
+            p.stats.level = 20;
+            NetworkManager.Singleton!.ConnectedClients[p.OwnerClientId] = new NetworkClient { ClientId = p.OwnerClientId, PlayerObject = p.GetComponent<NetworkObject>() };
+        }
+        victim.stats.np = 100;
+        Assert.Same(_ps, WorldServices.Get<IPartyRoster>());
+
+        victim.Server_AwardKillNP(_me);
+        Assert.True(bora.stats.np > 0, "the member who did not strike has a share");
+        Assert.Equal(bora.stats.np, _me.stats.np);
+
+        victim.Server_AwardKillNP(loner);
+        Assert.True(loner.stats.np > bora.stats.np, "a player in no party takes the whole reward");
+    }
+
+    [Fact]
     public void Another_nation_gives_minus_3_and_a_player_pending_elsewhere_minus_1()
     {
         Player(1, "Yabanci", 20, nation: 2);
