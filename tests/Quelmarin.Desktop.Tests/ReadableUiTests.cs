@@ -92,6 +92,13 @@ public sealed class ReadableUiTests : IDisposable
         Assert.True(problems.Count == 0, $"{scene} at {size}: {problems.Count} unreadable or misplaced texts:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    // A second scene of one name would replace the first, which --scene could then never start.
+    [Fact]
+    public void Every_scene_has_a_name_of_its_own()
+    {
+        Assert.Empty(DesktopScenes.All.GroupBy(s => s.Name, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key));
+    }
+
     [Fact]
     public void The_open_button_leaves_the_npc_name_above_it_readable()
     {

@@ -23,7 +23,7 @@ public static class HudDemoScene
     public const string NAME = "HudDemo";
 
     /// <summary>The same HUD with the chat window holding own, other and system lines, long ones wrapping.</summary>
-    public const string CHAT_NAME = "Chat_Sohbet";
+    public const string CHAT_NAME = "HudDemo_Sohbet";
     private const string ZONE = "Radivad";
 
     public static void Build() => Build(chat: false);
