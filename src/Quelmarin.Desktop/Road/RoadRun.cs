@@ -23,7 +23,12 @@ internal sealed class RoadRun
     private readonly StreamWriter _log;
     private int _index = -1;
     private string? _shotName;
+    // A frame slower than this is a hitch a player sees.
+    private const double SLOW_FRAME_MS = 50;
     private double _worstFrameMs;
+    private string _worstFrameStep = "";
+    private int _slowFrames;
+    private int _countedFrames;
     private int _framesSinceStart;
     private readonly Func<RoadContext, IEnumerator?>? _interruption;
     private bool _interrupted;
@@ -87,7 +92,16 @@ internal sealed class RoadRun
     public void AfterFrame(ScreenCapture? capture, double frameMs)
     {
         // The first frames load the game; the worst frame counts from the first step on.
-        if (++_framesSinceStart > 10) _worstFrameMs = Math.Max(_worstFrameMs, frameMs);
+        if (++_framesSinceStart > 10)
+        {
+            _countedFrames++;
+            if (frameMs > SLOW_FRAME_MS) _slowFrames++;
+            if (frameMs > _worstFrameMs)
+            {
+                _worstFrameMs = frameMs;
+                _worstFrameStep = _index >= 0 && _index < _steps.Count ? Number() + " " + _steps[_index].Name : "before the first step";
+            }
+        }
         if (_shotName is null) return;
         string name = _shotName;
         _shotName = null;
@@ -177,7 +191,8 @@ internal sealed class RoadRun
     {
         if (Done) return;
         Done = true;
-        Write(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.0} ms", _worstFrameMs));
+        Write(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.0} ms (step {1}); {2} of {3} frames over {4:0} ms",
+            _worstFrameMs, _worstFrameStep, _slowFrames, _countedFrames, SLOW_FRAME_MS));
         Write(Failed ? "end failed" : Context.EndRequested ? "end " + Context.EndReason : "end ok");
         _log.Dispose();
     }
