@@ -146,9 +146,8 @@ internal static class SceneRun
     // Players of full gear walking just in front of the town camera, beside the monsters.
     private static void Town(int monsters, int players)
     {
-        var zone = TownMonstersDemoScene.Town();
-        if (monsters > 0) TownMonstersDemoScene.Crowd(monsters);
-        else _ = zone;
+        // The crowd builds the town itself: building it here too drew two towns through two cameras.
+        var zone = monsters > 0 ? TownMonstersDemoScene.Crowd(monsters) : TownMonstersDemoScene.Town();
         (int Race, int Nation, int Family, int Right, int Left)[] kinds = [(1, 1, 1, 21, 60), (12, 2, 2, 11, 11), (3, 1, 3, 110, 0)];
         for (int i = 0; i < players; i++)
         {

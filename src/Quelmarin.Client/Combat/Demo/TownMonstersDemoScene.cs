@@ -80,7 +80,7 @@ public static class TownMonstersDemoScene
     }
 
     /// <summary>The town with <paramref name="count"/> monsters of every family in rows beside the square, all walking.</summary>
-    public static void Crowd(int count)
+    public static GeneratedZone Crowd(int count)
     {
         var zone = Town();
         var models = MobModels.Build();
@@ -91,6 +91,7 @@ public static class TownMonstersDemoScene
             Place(models, ids[i % ids.Length], zone, x, z, (i * 37) % 360, 3f, i);
         }
         foreach (var m in models.Values) EngineObject.DestroyImmediate(m);
+        return zone;
     }
 
     private static void Place(Dictionary<int, GameObject> models, int id, GeneratedZone zone, float x, float z, float yaw, float walk, int n)
