@@ -31,8 +31,10 @@ namespace Quelmarin.Client.App;
 /// The one list of the game's start-up hooks, each with its owner, its name and its phase. The process start and the
 /// soft restart both go through <see cref="Start()"/>: every <see cref="StartupPhase.Registration"/> hook, then
 /// every <see cref="StartupPhase.BeforeFirstScene"/> hook, then the first scene is loaded, and once it has loaded
-/// (its objects awake, none started) every <see cref="StartupPhase.AfterFirstScene"/> hook. Inside a phase the
-/// hooks run in the order of the list; none relies on that. A failing hook is logged and the next one runs.
+/// (its objects awake, none started) every <see cref="StartupPhase.AfterFirstScene"/> hook; those marked
+/// <see cref="Entry.AfterFirstDraw"/> (in-world windows and records the login screen never reads) wait until that
+/// frame has been drawn, so the first picture comes sooner. Inside a phase the hooks run in the order of the list;
+/// none relies on that. A failing hook is logged and the next one runs.
 /// </summary>
 public static class StartupRegistry
 {
@@ -73,7 +75,7 @@ public static class StartupRegistry
         new("KalabalikBekcisi", "Kur", StartupPhase.AfterFirstScene, KalabalikBekcisi.Kur),
         new("UygulamaYenidenBaslat", "BekciKur", StartupPhase.AfterFirstScene, UygulamaYenidenBaslat.BekciKur),
         new("QvLoginTest", "Boot", StartupPhase.AfterFirstScene, QvLoginTest.Boot),
-        new("TeshisKaydi", "Kur", StartupPhase.AfterFirstScene, Tools.TeshisKaydi.Kur),
+        new("TeshisKaydi", "Kur", StartupPhase.AfterFirstScene, Tools.TeshisKaydi.Kur, AfterFirstDraw: true),
         new("EkranIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.EkranIzleyici.Kur),
         new("TeshisBaglantilari", "Kur", StartupPhase.AfterFirstScene, TeshisBaglantilari.Kur),
         new("YonetimKurulumu", "Kur", StartupPhase.AfterFirstScene, Admin.YonetimKurulumu.Kur),
@@ -95,7 +97,7 @@ public static class StartupRegistry
         new("ItemWindowPorts", "Register", StartupPhase.AfterFirstScene, ItemWindowPorts.Register),
         new("QuestUI", "Boot", StartupPhase.AfterFirstScene, World.QuestUI.Boot),
         new("DailyQuestUI", "Boot", StartupPhase.AfterFirstScene, World.DailyQuestUI.Boot),
-        new("QuestWindowUI", "Boot", StartupPhase.AfterFirstScene, World.QuestWindowUI.Boot),
+        new("QuestWindowUI", "Boot", StartupPhase.AfterFirstScene, World.QuestWindowUI.Boot, AfterFirstDraw: true),
         new("QuestDialogUI", "Boot", StartupPhase.AfterFirstScene, World.QuestDialogUI.Boot),
         new("WorldSessionPorts", "Register", StartupPhase.AfterFirstScene, World.WorldSessionPorts.Register),
         new("WarpGateBootstrap", "Hook", StartupPhase.AfterFirstScene, World.WarpGateBootstrap.Hook),
@@ -169,9 +171,9 @@ public static class StartupRegistry
         new("ClanState", "Boot", StartupPhase.AfterFirstScene, ClanState.Boot),
         new("ClanLookPort", "Boot", StartupPhase.AfterFirstScene, Social.Clans.ClanLookPort.Boot),
         new("CloakShopUI", "Boot", StartupPhase.AfterFirstScene, Social.Clans.CloakShopUI.Boot),
-        new("MarkEditorUI", "AutoSpawn", StartupPhase.AfterFirstScene, Social.Clans.MarkEditorUI.AutoSpawn),
+        new("MarkEditorUI", "AutoSpawn", StartupPhase.AfterFirstScene, Social.Clans.MarkEditorUI.AutoSpawn, AfterFirstDraw: true),
         new("FriendManager", "Boot", StartupPhase.AfterFirstScene, FriendManager.Boot),
-        new("SocialWindowUI", "Boot", StartupPhase.AfterFirstScene, SocialWindowUI.Boot),
+        new("SocialWindowUI", "Boot", StartupPhase.AfterFirstScene, SocialWindowUI.Boot, AfterFirstDraw: true),
         new("SkillSystem", "Boot", StartupPhase.AfterFirstScene, SkillSystem.Boot),
         new("RegionMagicTargeter", "Bootstrap", StartupPhase.AfterFirstScene, RegionMagicTargeter.Bootstrap),
         new("AreaDragAimPort", "Register", StartupPhase.AfterFirstScene, CharWindows.AreaDragAimPort.Register),
@@ -190,7 +192,7 @@ public static class StartupRegistry
         new("SmithUI", "Kaydol", StartupPhase.AfterFirstScene, SmithUI.Kaydol),
         new("ExchangeUI", "Kaydol", StartupPhase.AfterFirstScene, Items.Anvil.ExchangeUI.Kaydol),
         new("CraftWindowUI", "Kaydol", StartupPhase.AfterFirstScene, Items.Crafting.CraftWindowUI.Kaydol),
-        new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot),
+        new("RizarBootstrap", "Boot", StartupPhase.AfterFirstScene, RizarBootstrap.Boot, AfterFirstDraw: true),
         new("BuffStripLink", "Register", StartupPhase.AfterFirstScene, BuffStripLink.Register),
         new("ForceJoinUI", "Boot", StartupPhase.AfterFirstScene, ForceJoinUI.Boot),
         new("SchedulerButtonUI", "Boot", StartupPhase.AfterFirstScene, SchedulerButtonUI.Boot),
@@ -311,8 +313,12 @@ public static class StartupRegistry
         Visuals.Characters.SkeletonBaker.WarmPlayerMotions();
     }
 
-    /// <summary>One start-up hook: the declaring class, the hook's name, its phase and the work.</summary>
-    public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook);
+    /// <summary>
+    /// One start-up hook: the declaring class, the hook's name, its phase and the work; an
+    /// <see cref="StartupPhase.AfterFirstScene"/> hook with <paramref name="AfterFirstDraw"/> runs at the end of the
+    /// first scene's first frame, after its draw.
+    /// </summary>
+    public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook, bool AfterFirstDraw = false);
 
     private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed, string firstScene)
     {
@@ -320,8 +326,19 @@ public static class StartupRegistry
         {
             if (mode != LoadSceneMode.Single || !string.Equals(scene, firstScene, StringComparison.Ordinal)) return;
             SceneManager.SceneLoaded -= OnSceneLoaded;
-            int total = completed + RunPhase(entries, StartupPhase.AfterFirstScene, failTag);
-            done?.Invoke(total, scene);
+            int total = completed + RunPhase(entries.Where(e => !e.AfterFirstDraw), StartupPhase.AfterFirstScene, failTag);
+            Entry[] later = entries.Where(e => e.AfterFirstDraw && e.Phase == StartupPhase.AfterFirstScene).ToArray();
+            if (later.Length == 0)
+            {
+                done?.Invoke(total, scene);
+                return;
+            }
+            // The frame's work posted now runs once the frame has drawn and its destroy queue has run.
+            MainThread.Post(() =>
+            {
+                int all = total + RunPhase(later, StartupPhase.AfterFirstScene, failTag);
+                done?.Invoke(all, scene);
+            });
         }
     }
 

@@ -29,7 +29,8 @@ public sealed class SoftRestartTests
 
         Assert.All(before, o => Assert.True(o.IsDestroyed, o.Name + " survived"));
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<GameObject>(includeInactive: true), o => oldIds.Contains(o.InstanceId));
-        Assert.Equal(StartupRegistry.Entries, reruns.Select(r => r.Entry).OrderBy(e => e.Phase));
+        Assert.Equal(StartupRegistry.Entries.OrderBy(e => e.Phase).ThenBy(e => e.AfterFirstDraw),
+            reruns.Select(r => r.Entry).OrderBy(e => e.Phase).ThenBy(e => e.AfterFirstDraw));
         Assert.Equal(StartupRegistry.Entries.Count, reruns.Select(r => r.Entry).Distinct().Count());
         Assert.All(reruns.Where(r => r.Entry.Phase != StartupPhase.AfterFirstScene), r => Assert.Equal("", r.Scene));
         Assert.All(reruns.Where(r => r.Entry.Phase == StartupPhase.AfterFirstScene), r => Assert.Equal("LoginScene", r.Scene));

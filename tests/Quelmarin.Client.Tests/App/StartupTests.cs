@@ -40,6 +40,28 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public async Task Hooks_marked_after_the_first_draw_run_at_the_end_of_the_first_frame_in_list_order()
+    {
+        await using var s = new ShellScope();
+        var order = new List<string>();
+        UpdateProbe.Order = order;
+        SceneRegistry.Register(StartupRegistry.ILK_SAHNE, () => new GameObject("probe").AddComponent<UpdateProbe>());
+        StartupRegistry.Entry Probe(string name, bool afterDraw) =>
+            new("Probe", name, StartupPhase.AfterFirstScene, () => order.Add(name + "@" + SceneManager.ActiveScene), afterDraw);
+        var entries = new[] { Probe("D1", true), Probe("A1", false), Probe("D2", true), Probe("A2", false) };
+        int? completed = null;
+
+        StartupRegistry.Start(entries, "[Startup]", (n, _) => completed = n);
+        s.Step();
+
+        Assert.Equal(new[] { "A1@LoginScene", "A2@LoginScene", "start", "update", "D1@LoginScene", "D2@LoginScene" }, order);
+        Assert.Equal(4, completed);
+        s.Step();
+        Assert.Equal(7, order.Count);
+        UpdateProbe.Order = null;
+    }
+
+    [Fact]
     public async Task A_failing_hook_is_logged_with_its_owner_and_the_others_still_run()
     {
         await using var s = new ShellScope();
@@ -116,6 +138,15 @@ public sealed class StartupTests
         Assert.All(StartupRegistry.Entries.Where(e => e.Name is "ResetStatics" or "ResetForPlayMode"),
             e => Assert.Equal(StartupPhase.Registration, e.Phase));
         Assert.Contains(StartupRegistry.Entries, e => e.Owner == "UygulamaYenidenBaslat" && e.Name == "BekciKur" && e.Phase == StartupPhase.AfterFirstScene);
+    }
+
+    private sealed class UpdateProbe : Behaviour
+    {
+        internal static List<string>? Order;
+
+        protected override void Start() => Order?.Add("start");
+
+        protected override void Update() => Order?.Add("update");
     }
 
     private sealed class OrderProbe : Behaviour

@@ -30,6 +30,10 @@ public sealed class CharacterSaveRoadTests
         Assert.NotNull(aslan.SavedStats);
         Assert.NotNull(aslan.SavedInventory);
         var order = h.Web!.Requests.Where(r => r.Method == "POST" && r.Path.StartsWith("/api/player/save", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
-        Assert.Equal(["/api/player/save", "/api/player/save-inventory", "/api/player/save", "/api/player/save-inventory"], order);
+        // Both posts of a save go out together, so either may reach the web API first; the quit's pair comes after the minute's.
+        string[] pair = ["/api/player/save", "/api/player/save-inventory"];
+        Assert.Equal(4, order.Length);
+        Assert.Equal(pair, order[..2].Order(StringComparer.Ordinal));
+        Assert.Equal(pair, order[2..].Order(StringComparer.Ordinal));
     }
 }

@@ -16,24 +16,40 @@ public static class AppContent
     public const string LOADING_BACKGROUND = ShellArt.LOADING_BACKGROUND;
     public const string LOADING_BAR = ShellArt.LOADING_BAR;
 
+    private static readonly Color Accent = new(0.95f, 0.62f, 0.25f, 1f);
+
+    // The two full-screen backgrounds are the largest pictures of the first screens: their pixels are painted on
+    // workers while the start-up hooks run, once for the process; a load waits only if its worker has not finished.
+    private static readonly Lazy<byte[]> _launcherBackground = new(() => ShellArt.BackgroundPixels(992, 576, Accent));
+    private static readonly Lazy<byte[]> _loadingBackground = new(() => ShellArt.BackgroundPixels(1280, 720, Accent));
+
     private static readonly ResourceProvider _provider = Build();
 
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register() => Resources.AddProvider(_provider);
+    public static void Register()
+    {
+        Warm(_launcherBackground);
+        Warm(_loadingBackground);
+        Resources.AddProvider(_provider);
+    }
+
+    private static void Warm(Lazy<byte[]> pixels)
+    {
+        if (!pixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static p => _ = p.Value, pixels, preferLocal: false);
+    }
 
     private static ResourceProvider Build()
     {
         var p = new ResourceProvider();
         p.AddTemplate("Managers", BuildManagers);
         p.AddTemplate("PersistentUI", () => new GameObject("PersistentUI"));
-        var accent = new Color(0.95f, 0.62f, 0.25f, 1f);
-        p.Add("Launcher/background", () => ShellArt.Background(992, 576, accent));
+        p.Add("Launcher/background", () => ShellArt.FromPixels(992, 576, _launcherBackground.Value));
         p.Add("Launcher/ProgressEmpty", () => ShellArt.BarEmpty(979, 27));
         p.Add("Launcher/ProgressValue", () => ShellArt.BarFill(976, 23));
         AddButton(p, "Start", 296, 71);
         AddButton(p, "Options", 123, 30);
         AddButton(p, "Close", 30, 23);
-        p.Add(LOADING_BACKGROUND, () => ShellArt.Background(1280, 720, accent));
+        p.Add(LOADING_BACKGROUND, () => ShellArt.FromPixels(1280, 720, _loadingBackground.Value));
         p.Add(LOADING_BAR, () => ShellArt.BarFill(512, 20));
         return p;
     }

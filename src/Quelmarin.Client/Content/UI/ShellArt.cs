@@ -21,10 +21,21 @@ public static class ShellArt
     public static readonly Color InkDim = new(0.66f, 0.65f, 0.62f, 1f);
 
     /// <summary>A field of <paramref name="w"/> × <paramref name="h"/>: gradient, vignette, lattice and glow tinted by <paramref name="accent"/>.</summary>
-    public static Texture2D Background(int w, int h, Color accent)
+    public static Texture2D Background(int w, int h, Color accent) => FromPixels(w, h, BackgroundPixels(w, h, accent));
+
+    /// <summary>A texture of <paramref name="w"/> by <paramref name="h"/> holding a copy of <paramref name="px"/> (RGBA8).</summary>
+    public static Texture2D FromPixels(int w, int h, byte[] px)
     {
         var t = new Texture2D(w, h);
-        byte[] px = t.Pixels;
+        px.CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The pixels of <see cref="Background"/> (RGBA8, row 0 at the top), pure data: any thread may make them.</summary>
+    public static byte[] BackgroundPixels(int w, int h, Color accent)
+    {
+        byte[] px = new byte[w * h * 4];
         var top = new Color(0.035f, 0.045f, 0.08f, 1f);
         var bottom = new Color(0.075f, 0.07f, 0.09f, 1f);
         float cell = MathF.Max(18f, h / 24f);
@@ -49,8 +60,7 @@ public static class ShellArt
                 Put(px, (y * w + x) * 4, r, g, bl, 1f);
             }
         }
-        t.Apply();
-        return t;
+        return px;
     }
 
     /// <summary>The empty bar: near-black with a thin bronze rim.</summary>

@@ -168,7 +168,15 @@ public static class LoginArt
     public static Texture2D Backdrop(int w, int h)
     {
         var t = new Texture2D(w, h);
-        byte[] px = t.Pixels;
+        BackdropPixels(w, h).CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The pixels of <see cref="Backdrop"/> (RGBA8, row 0 at the top), pure data: any thread may make them.</summary>
+    public static byte[] BackdropPixels(int w, int h)
+    {
+        byte[] px = new byte[w * h * 4];
         var skyTop = new Color(0.02f, 0.03f, 0.065f, 1f);
         var skyLow = new Color(0.11f, 0.09f, 0.12f, 1f);
         var haze = new Color(0.95f, 0.62f, 0.25f, 1f);
@@ -207,8 +215,7 @@ public static class LoginArt
             px[i + 1] = (byte)Math.Min(255, px[i + 1] + (int)(190 * k));
             px[i + 2] = (byte)Math.Min(255, px[i + 2] + (int)(210 * k));
         }
-        t.Apply();
-        return t;
+        return px;
     }
 
     // The skyline: two soft hills, higher at the sides.

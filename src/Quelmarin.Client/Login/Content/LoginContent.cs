@@ -38,9 +38,16 @@ public static class LoginContent
     private static readonly Dictionary<string, (int W, int H, byte[] Px, TextureFilter Filter, Vector4 Border)> _pixels = new(StringComparer.Ordinal);
     private static readonly Lock _gate = new();
 
+    private const int BACKDROP_W = 960, BACKDROP_H = 540;
+
+    // The backdrop is the largest picture of the first screen: its pixels are painted on a worker while the start-up
+    // hooks run, and the first load waits for them only if the worker has not finished.
+    private static readonly Lazy<byte[]> _backdropPixels = new(() => LoginArt.BackdropPixels(BACKDROP_W, BACKDROP_H));
+
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register()
     {
+        if (!_backdropPixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _backdropPixels.Value);
         Resources.AddProvider(_provider);
         ClassicContent.Register();
         PreviewLibrary.Register();
@@ -61,7 +68,7 @@ public static class LoginContent
         }
         AddSprite(p, FIELD, LoginArt.Field);
         AddSprite(p, GLOW, LoginArt.Glow);
-        p.Add(BACKDROP, () => Copy(BACKDROP, () => Engine.UI.Sprite.FromTexture(LoginArt.Backdrop(960, 540))).Texture);
+        p.Add(BACKDROP, () => Copy(BACKDROP, BackdropSprite).Texture);
         AddSprite(p, EMBLEM_RV, () => LoginArt.Emblem(rivav: true));
         AddSprite(p, EMBLEM_VZ, () => LoginArt.Emblem(rivav: false));
         foreach (var (key, w, h) in SkinKeys)
@@ -75,6 +82,14 @@ public static class LoginContent
         }
         StageContent.AddTo(p);
         return p;
+    }
+
+    private static Sprite BackdropSprite()
+    {
+        var t = new Texture2D(BACKDROP_W, BACKDROP_H);
+        _backdropPixels.Value.CopyTo(t.Pixels, 0);
+        t.Apply();
+        return Engine.UI.Sprite.FromTexture(t);
     }
 
     private static void AddSprite(ResourceProvider p, string path, Func<Sprite> make) => p.Add(path, () => Copy(path, make));
