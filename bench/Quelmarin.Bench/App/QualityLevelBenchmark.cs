@@ -13,37 +13,29 @@ namespace Quelmarin.Bench.App;
 /// written to the log as lines starting "// Quality".
 /// </summary>
 [MemoryDiagnoser]
-public class QualityLevelBenchmark
+public class QualityLevelBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [Params(0, 1, 2)]
     public int Level { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow();
         TownMonstersDemoScene.Crowd(MobCrowdBenchmark.MOBS);
         GameSettings.EnsureLoaded();
         GameSettings.SetQuality(Level);
         Application.TargetFrameRate = -1;
-        for (int i = 0; i < 10; i++) _host.RunFrame();
+        for (int i = 0; i < 10; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
+    public void Frame() => Host.RunFrame();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    protected override void Report(RenderStats s)
     {
-        RenderStats s = _backend.Graphics.LastFrameStats;
         Console.WriteLine(FormattableString.Invariant(
             $"// Quality {Level} ({QualitySettings.Levels[Level].Name}): {s.Triangles} triangles, {s.MeshDraws} mesh draws, {s.MeshVertexUpdates} vertex updates"));
-        _host.Dispose();
-        _backend.Dispose();
     }
 }
 

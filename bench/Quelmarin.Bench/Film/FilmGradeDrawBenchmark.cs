@@ -11,11 +11,8 @@ namespace Quelmarin.Bench.Film;
 /// film camera off and on: on, the camera draws into a pooled image that the grade pass shows, under the panel.
 /// </summary>
 [MemoryDiagnoser]
-public class FilmGradeDrawBenchmark
+public class FilmGradeDrawBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [Params("1280x720", "1920x1080")]
     public string Size { get; set; } = "1280x720";
 
@@ -25,9 +22,7 @@ public class FilmGradeDrawBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string[] wh = Size.Split('x');
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), Height = int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture), VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow(Size);
         TownMonstersDemoScene.Build();
         FilmCameraRig.Bootstrap();
         if (Grade)
@@ -37,16 +32,9 @@ public class FilmGradeDrawBenchmark
             rig.contrast = 1.2f;
             rig.saturation = 1.3f;
         }
-        for (int i = 0; i < 10; i++) _host.RunFrame();
+        for (int i = 0; i < 10; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        _backend.Dispose();
-    }
+    public void Frame() => Host.RunFrame();
 }

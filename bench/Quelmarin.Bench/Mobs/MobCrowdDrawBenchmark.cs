@@ -11,32 +11,24 @@ namespace Quelmarin.Bench.Mobs;
 /// draws and triangles are written to the log as a line starting "// Crowd draw:".
 /// </summary>
 [MemoryDiagnoser]
-public class MobCrowdDrawBenchmark
+public class MobCrowdDrawBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow();
         // The character content makes the bodies: without it the crowd is colliders and name tags only.
         Quelmarin.Client.App.BuiltInContent.Register();
         TownMonstersDemoScene.Crowd(MobCrowdBenchmark.MOBS);
-        for (int i = 0; i < 10; i++) _host.RunFrame();
+        for (int i = 0; i < 10; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
+    public void Frame() => Host.RunFrame();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    protected override void Report(RenderStats s)
     {
-        RenderStats s = _backend.Graphics.LastFrameStats;
         Console.WriteLine(FormattableString.Invariant(
             $"// Crowd draw: {s.MeshDraws} mesh draws, {s.MeshesCulled} culled, {s.Triangles} triangles, {s.MeshVertexUpdates} vertex updates"));
-        _host.Dispose();
-        _backend.Dispose();
     }
 }

@@ -10,34 +10,26 @@ namespace Quelmarin.Bench.UI;
 /// last frame's quads per draw call are written to the log as lines starting "// UI draw:".
 /// </summary>
 [MemoryDiagnoser]
-public class UiDrawBenchmark
+public class UiDrawBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow();
         UiListScene.Build();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        _host.RunFrame();
+        Host.RunFrame();
         Console.WriteLine(FormattableString.Invariant(
             $"// UI draw: first frame {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms"));
-        for (int i = 0; i < 3; i++) _host.RunFrame();
+        for (int i = 0; i < 3; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
+    public void Frame() => Host.RunFrame();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    protected override void Report(RenderStats s)
     {
-        RenderStats s = _backend.Graphics.LastFrameStats;
         Console.WriteLine(FormattableString.Invariant(
             $"// UI draw: {s.Quads} quads in {s.QuadDrawCalls} draw calls, {(double)s.Quads / Math.Max(1, s.QuadDrawCalls):F1} quads per draw call"));
-        _host.Dispose();
-        _backend.Dispose();
     }
 }

@@ -14,39 +14,31 @@ namespace Quelmarin.Bench.UI;
 /// and quad draw calls are written to the log as lines starting "// Window batches:".
 /// </summary>
 [MemoryDiagnoser]
-public class WindowBatchBenchmark
+public class WindowBatchBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [Params(InventoryDemoScene.NAME, KlasikHudDemoScene.NAME)]
     public string Scene { get; set; } = InventoryDemoScene.NAME;
 
     [GlobalSetup]
     public void Setup()
     {
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow();
         BuiltInContent.Register();
         Action build = Scene == InventoryDemoScene.NAME ? InventoryDemoScene.Build : KlasikHudDemoScene.Scenes.First(s => s.Name == Scene).Build;
         SceneManager.AddSceneSource(new Source(Scene, build));
         SceneManager.LoadScene(Scene);
         Application.TargetFrameRate = -1;
         // The window slides in and the sheet opens over the first frames.
-        for (int i = 0; i < 90; i++) _host.RunFrame();
+        for (int i = 0; i < 90; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
+    public void Frame() => Host.RunFrame();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    protected override void Report(RenderStats s)
     {
-        RenderStats s = _backend.Graphics.LastFrameStats;
         Console.WriteLine(FormattableString.Invariant(
             $"// Window batches: {Scene}: {s.Quads} quads in {s.QuadDrawCalls} draw calls, {s.MeshDraws} mesh draws, {s.Triangles} triangles"));
-        _host.Dispose();
-        _backend.Dispose();
     }
 
     private sealed class Source(string sceneName, Action build) : ISceneSource

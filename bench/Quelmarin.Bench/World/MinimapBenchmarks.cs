@@ -17,10 +17,8 @@ namespace Quelmarin.Bench.World;
 [MemoryDiagnoser]
 [MinColumn]
 [MedianColumn]
-public class MinimapRenderBenchmark
+public class MinimapRenderBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
     private Camera _minimap = null!;
 
     [Params(true, false)]
@@ -29,8 +27,7 @@ public class MinimapRenderBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow();
         TownMonstersDemoScene.Crowd(300);
         var go = new GameObject("MinimapCamera");
         _minimap = go.AddComponent<Camera>();
@@ -44,24 +41,17 @@ public class MinimapRenderBenchmark
         go.Transform.Position = new System.Numerics.Vector3(340f, 130f, 365f);
         go.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
         if (!MainCamera && Camera.Main is { } main) main.Enabled = false;
-        for (int i = 0; i < 10; i++) _host.RunFrame();
+        for (int i = 0; i < 10; i++) Host.RunFrame();
     }
 
     [Benchmark(Baseline = true)]
-    public void TownFrame() => _host.RunFrame();
+    public void TownFrame() => Host.RunFrame();
 
     [Benchmark]
     public void TownFrameWithMinimapRender()
     {
         _minimap.Render();
-        _host.RunFrame();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        _backend.Dispose();
+        Host.RunFrame();
     }
 }
 

@@ -11,11 +11,8 @@ namespace Quelmarin.Bench.World;
 /// post effect and with it switched on and attached: the camera then draws into a pooled image that is shown.
 /// </summary>
 [MemoryDiagnoser]
-public class PostEffectDrawBenchmark
+public class PostEffectDrawBenchmark : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [Params("1280x720", "1920x1080")]
     public string Size { get; set; } = "1280x720";
 
@@ -25,9 +22,7 @@ public class PostEffectDrawBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string[] wh = Size.Split('x');
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), Height = int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture), VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow(Size);
         SkyContent.Register();
         TownMonstersDemoScene.Build();
         if (Post && Camera.Main is { } cam)
@@ -35,16 +30,9 @@ public class PostEffectDrawBenchmark
             ZorventPostFX.Etkin = true;
             cam.GameObject.AddComponent<ZorventPostFX>();
         }
-        for (int i = 0; i < 10; i++) _host.RunFrame();
+        for (int i = 0; i < 10; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        _backend.Dispose();
-    }
+    public void Frame() => Host.RunFrame();
 }

@@ -12,19 +12,15 @@ namespace Quelmarin.Bench.World;
 /// walking bodies drawn with their lit materials or with the toon copies of them.
 /// </summary>
 [MemoryDiagnoser]
-public class WorldLookDrawBenchmarks
+public class WorldLookDrawBenchmarks : RaylibFrameBenchmark
 {
-    private RaylibBackend _backend = null!;
-    private EngineHost _host = null!;
-
     [Params("TownNoSky", "TownSky", "Crowd300Lit", "Crowd300Toon")]
     public string Scene { get; set; } = "TownSky";
 
     [GlobalSetup]
     public void Setup()
     {
-        _backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false });
-        _host = new EngineHost(_backend.Backend);
+        OpenWindow();
         SkyContent.Register();
         if (Scene.StartsWith("Town", StringComparison.Ordinal))
         {
@@ -45,18 +41,14 @@ public class WorldLookDrawBenchmarks
                 }
             }
         }
-        for (int i = 0; i < 10; i++) _host.RunFrame();
+        for (int i = 0; i < 10; i++) Host.RunFrame();
     }
 
     [Benchmark]
-    public void Frame() => _host.RunFrame();
+    public void Frame() => Host.RunFrame();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    protected override void Report(RenderStats s)
     {
-        RenderStats s = _backend.Graphics.LastFrameStats;
         Console.WriteLine(FormattableString.Invariant($"// {Scene}: {s.MeshDraws} mesh draws, {s.Triangles} triangles"));
-        _host.Dispose();
-        _backend.Dispose();
     }
 }
