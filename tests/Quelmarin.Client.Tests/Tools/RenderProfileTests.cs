@@ -176,7 +176,8 @@ public sealed class RenderProfileTests : IDisposable
         Assert.DoesNotContain(Lines, l => l.StartsWith("[PROFIL-SCRIPT] ornekleyici: ", StringComparison.Ordinal));
         _host.Step(20, 0.25f);
         string ranking = Assert.Single(Lines, l => l.StartsWith("[PROFIL-SCRIPT] ornekleyici: ", StringComparison.Ordinal));
-        Assert.StartsWith("[PROFIL-SCRIPT] ornekleyici: Yogun.Update()=0.", ranking, StringComparison.Ordinal);
+        // The busy type ranks first; how long its 0.2 ms spin really took depends on the machine's load.
+        Assert.StartsWith("[PROFIL-SCRIPT] ornekleyici: Yogun.Update()=", ranking, StringComparison.Ordinal);
     }
 
     [Fact]
