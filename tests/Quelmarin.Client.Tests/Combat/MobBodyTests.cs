@@ -114,7 +114,7 @@ public sealed class MobBodyTests : VisualsTestBase
     [InlineData(1301)]
     [InlineData(1901)]
     [InlineData(9001)]
-    public void A_body_is_one_part_with_a_low_detail_mesh_of_at_most_half_the_triangles(int npcId)
+    public void A_body_is_one_part_with_a_low_detail_mesh_of_at_most_a_third_of_the_triangles(int npcId)
     {
         var kind = MonsterBodies.For(npcId)!;
         var template = MonsterBodies.Template(kind, "Sablon");
@@ -122,7 +122,9 @@ public sealed class MobBodyTests : VisualsTestBase
         var full = MonsterBodies.Part(kind.Body, low: false)!;
         var low = MonsterBodies.Part(kind.Body, low: true)!;
         Assert.InRange(full.Triangles.Length / 3, 300, 4000);
-        Assert.True(low.Triangles.Length * 2 <= full.Triangles.Length + 3, $"low {low.Triangles.Length / 3} of {full.Triangles.Length / 3} triangles");
+        // Nearly every body of a crowd is drawn at low detail: its triangles are most of the crowd's cost.
+        Assert.True(low.Triangles.Length * 3 <= full.Triangles.Length * 1.1f, $"low {low.Triangles.Length / 3} of {full.Triangles.Length / 3} triangles");
+        Assert.InRange(low.Triangles.Length / 3, 150, 320);
         Assert.All(full.BoneWeights, w => Assert.InRange(w.BoneIndex0, 0, 19));
         EngineObject.DestroyImmediate(template);
     }

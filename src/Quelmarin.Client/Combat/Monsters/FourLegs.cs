@@ -190,9 +190,15 @@ internal static class FourLegs
             Along(Vector3.Lerp(p[Neck], neckTop, 0.4f), 0.08f * g * s.Mane, 0.09f * g * s.Mane, One(Neck)),
             Along(neckTop, 0.06f * hs, 0.065f * hs, Mix(Neck, Head, 0.7f)),
         };
-        if (low) trunk.RemoveAt(5);
-        m.Loft(trunk, sides, look.Coat, capStart: true, capEnd: true,
-            colorAt: (r, _) => r == (low ? 4 : 5) && s.Mane > 1f ? look.Dark : r is 2 ? Mul(look.Coat, 0.94f) : look.Coat);
+        // At low detail the trunk keeps the rump, hips, chest and neck; the head hides the neck's end.
+        if (low)
+        {
+            trunk.RemoveAt(5);
+            trunk.RemoveAt(4);
+            trunk.RemoveAt(2);
+        }
+        m.Loft(trunk, sides, look.Coat, capStart: true, capEnd: !low,
+            colorAt: (r, _) => r == (low ? 2 : 5) && s.Mane > 1f ? look.Dark : r is 2 && !low ? Mul(look.Coat, 0.94f) : look.Coat);
         // Pale underside along the belly.
         if (!low)
         {
@@ -208,14 +214,15 @@ internal static class FourLegs
         m.Loft([
             Along(skull + new Vector3(0, -0.005f * hs, 0.05f * hs), 0.05f * hs, 0.045f * hs, One(Head)),
             Along(snoutTip, 0.03f * hs * s.SnoutWidth, 0.028f * hs * s.SnoutWidth, One(Head)),
-        ], low ? 5 : 8, look.Coat, capEnd: true, colorAt: (_, _) => look.Coat);
+        ], low ? 4 : 8, look.Coat, capEnd: true, colorAt: (_, _) => look.Coat);
         var jaw = p[Jaw];
         var jawTip = snoutTip + new Vector3(0, -0.035f * hs, -0.01f * hs);
         m.Loft([
             Along(jaw + new Vector3(0, -0.01f * hs, 0), 0.035f * hs, 0.018f * hs, One(Jaw)),
             Along(jawTip, 0.022f * hs * s.SnoutWidth, 0.012f * hs, One(Jaw)),
         ], low ? 4 : 6, Mix3(look.Coat, look.Under), capEnd: true);
-        m.Box(snoutTip + new Vector3(0, 0.005f * hs, 0.004f * hs), new Vector3(0.024f * s.SnoutWidth, 0.018f, 0.012f) * hs, Quaternion.Identity, look.Nose, One(Head));
+        if (!low) m.Box(snoutTip + new Vector3(0, 0.005f * hs, 0.004f * hs), new Vector3(0.024f * s.SnoutWidth, 0.018f, 0.012f) * hs, Quaternion.Identity, look.Nose, One(Head));
+        else m.Cone(snoutTip + new Vector3(0, 0.008f * hs, -0.004f * hs), snoutTip + new Vector3(0, 0.008f * hs, 0.016f * hs), 0.02f * hs * s.SnoutWidth, 3, look.Nose, One(Head), capBase: false);
         if (!low)
         {
             for (int side = -1; side <= 1; side += 2)
@@ -228,7 +235,7 @@ internal static class FourLegs
         {
             var root = skull + new Vector3(side * 0.045f * hs, 0.05f * hs, -0.02f * hs);
             if (s.Ears == EarKind.Pointed)
-                m.Cone(root, root + new Vector3(side * 0.02f, 0.085f, -0.01f) * hs, 0.028f * hs, low ? 3 : 4, look.Dark, One(Head));
+                m.Cone(root, root + new Vector3(side * 0.02f, 0.085f, -0.01f) * hs, 0.028f * hs, low ? 3 : 4, look.Dark, One(Head), capBase: !low);
             else
                 m.Ellipsoid(root + new Vector3(side * 0.01f, 0.01f, 0) * hs, new Vector3(0.03f, 0.026f, 0.012f) * hs, Mathf.Euler(0, 0, side * -30f),
                     2, low ? 4 : 6, look.Dark, One(Head));
@@ -237,15 +244,15 @@ internal static class FourLegs
                     0.01f * hs, 4, look.Horn, One(Jaw));
             if (look.Horns)
                 m.Cone(skull + new Vector3(side * 0.035f, 0.06f, -0.03f) * hs, skull + new Vector3(side * 0.06f, 0.14f, -0.16f) * hs,
-                    0.022f * hs, low ? 3 : 5, look.Horn, One(Head));
+                    0.022f * hs, low ? 3 : 5, look.Horn, One(Head), capBase: !low);
         }
 
         // A bristled crest along the back.
         if (s.Crest)
         {
-            for (int i = 0; i < (low ? 3 : 6); i++)
+            for (int i = 0; i < (low ? 2 : 6); i++)
             {
-                float u = i / (low ? 2f : 5f);
+                float u = low ? 0.25f + 0.5f * i : i / 5f;
                 var at = Vector3.Lerp(hips + new Vector3(0, 0.12f * g, 0), chest + new Vector3(0, 0.15f * g + s.Hump * 0.4f, 0.04f), u);
                 int bone = u < 0.35f ? Hips : u < 0.7f ? Spine : Chest;
                 m.Box(at, new Vector3(0.018f * g, 0.03f * g + 0.015f * MathF.Sin(u * MathF.PI), 0.06f), Mathf.Euler(-12f, 0, 0), look.Dark, One(bone), taperTop: 0.4f);
@@ -292,9 +299,17 @@ internal static class FourLegs
                 Down(Vector3.Lerp(knee, ankle, 0.55f), w * 0.5f, w * 0.55f, One(leg.Shin)),
                 Down(ankle + new Vector3(0, 0.01f, 0), w * 0.48f, w * 0.5f, Mix(leg.Shin, leg.Paw, 0.4f)),
             };
-            if (low) rings.RemoveAt(3);
-            m.Loft(rings, low ? 4 : 7, look.Coat, colorAt: (r, _) => r >= (low ? 2 : 3) ? look.Legs : look.Coat);
             float px = ankle.X;
+            if (low)
+            {
+                // Top, knee and ankle, then the paw as one more band down to the ground.
+                rings.RemoveAt(3);
+                rings.RemoveAt(1);
+                rings.Add(Down(new Vector3(px, 0.004f, ankle.Z + 0.016f * g), w * 0.55f, w * 0.8f, One(leg.Paw)));
+                m.Loft(rings, 4, look.Coat, capEnd: true, colorAt: (r, _) => r == 0 ? look.Coat : r == 1 ? look.Legs : look.Paw);
+                continue;
+            }
+            m.Loft(rings, 7, look.Coat, colorAt: (r, _) => r >= 3 ? look.Legs : look.Coat);
             m.Box(new Vector3(px, 0.028f, ankle.Z + 0.022f * g), new Vector3(w * 0.55f, 0.028f, w * 0.85f), Quaternion.Identity, look.Paw, One(leg.Paw), taperTop: 0.8f);
         }
         return m.Build(name);

@@ -28,7 +28,30 @@ internal sealed class BodyKit
 
     public MeshBuilder Mesh { get; }
 
-    public int Sides(int high) => Low ? Math.Max(4, (high + 1) / 2 + 1) : high;
+    /// <summary>The side count of a tube or ring: at low detail about half, kept even so a body stays mirror-symmetric.</summary>
+    public int Sides(int high) => Low ? Math.Max(4, (high + 2) / 4 * 2) : high;
+
+    /// <summary>
+    /// The rings a loft keeps at low detail: the <paramref name="between"/> rings (never a joint's ring) go wherever
+    /// the bands on both sides of one have the same colour, so every colour border stays where it is.
+    /// </summary>
+    private List<int> Kept(int count, Func<int, Color32> color, params int[] between)
+    {
+        var kept = new List<int>(count);
+        for (int i = 0; i < count; i++)
+        {
+            if (Low && Array.IndexOf(between, i) >= 0 && i > 0 && i + 1 < count && color(i - 1) == color(i)) continue;
+            kept.Add(i);
+        }
+        return kept;
+    }
+
+    private void LoftKept(List<Ring> rings, List<int> kept, int sides, Func<int, Color32> color, bool capStart = false, bool capEnd = false)
+    {
+        var chosen = new List<Ring>(kept.Count);
+        foreach (int i in kept) chosen.Add(rings[i]);
+        Mesh.Loft(chosen, sides, color(0), capStart, capEnd, (r, _) => color(kept[Math.Min(r, kept.Count - 1)]));
+    }
 
     public Vector3 At(int joint) => _p[joint];
 
@@ -61,8 +84,7 @@ internal sealed class BodyKit
             R(new(0, shoulder + 0.035f * V, 0f), 0.07f * G + pad * 0.6f, 0.065f * G + pad * 0.6f, One(J.Chest)),
             R(new(0, head + 0.02f, 0.01f), 0.055f * G + pad * 0.4f, 0.055f * G + pad * 0.4f, One(J.Head)),
         };
-        if (Low) rings.RemoveAt(1);
-        Mesh.Loft(rings, Sides(sides), color(0), capEnd: pad > 0.001f, colorAt: (r, _) => color(Low && r >= 1 ? r + 1 : r));
+        LoftKept(rings, Kept(rings.Count, color, 1, 3), Sides(sides), color, capEnd: pad > 0.001f);
     }
 
     /// <summary>A belt around the waist, <paramref name="pad"/> out from the body and <paramref name="height"/> high.</summary>
@@ -100,8 +122,8 @@ internal sealed class BodyKit
             R(Vector3.Lerp(e, w, 0.45f), 0.046f * G + pad, 0.044f * G + pad, One(fore)),
             R(w + new Vector3(0, 0.01f, 0), 0.035f * G + pad + wristFlare, 0.033f * G + pad + wristFlare, Mix(fore, wrist, 0.35f)),
         };
-        if (Low) rings.RemoveAt(3);
-        Mesh.Loft(rings, Sides(sides), color(0), capEnd: true, colorAt: (r, _) => color(Low && r >= 3 ? r + 1 : r));
+        // The hand covers the wrist's cap at low detail.
+        LoftKept(rings, Kept(rings.Count, color, 1, 3), Sides(sides), color, capEnd: !Low);
     }
 
     /// <summary>A hand below the wrist: palm, fingers and thumb, padded for gloves.</summary>
@@ -112,8 +134,16 @@ internal sealed class BodyKit
         float g = MathF.Sqrt(G);
         float side = left ? -1f : 1f;
         var bw = One(wrist);
-        Mesh.Box(w + new Vector3(0, -0.047f * g, 0.004f), new Vector3(0.024f * g + pad, 0.042f * g + pad, 0.048f * g + pad), Quaternion.Identity, color, bw);
-        Mesh.Box(w + new Vector3(0, -0.108f * g, 0.02f), new Vector3(0.022f * g + pad, 0.03f * g + pad * 0.5f, 0.042f * g + pad), Mathf.Euler(-18, 0, 0), color, bw);
+        if (Low)
+        {
+            // Palm and fingers as one block.
+            Mesh.Box(w + new Vector3(0, -0.068f * g, 0.01f), new Vector3(0.023f * g + pad, 0.064f * g + pad, 0.046f * g + pad), Mathf.Euler(-8, 0, 0), color, bw);
+        }
+        else
+        {
+            Mesh.Box(w + new Vector3(0, -0.047f * g, 0.004f), new Vector3(0.024f * g + pad, 0.042f * g + pad, 0.048f * g + pad), Quaternion.Identity, color, bw);
+            Mesh.Box(w + new Vector3(0, -0.108f * g, 0.02f), new Vector3(0.022f * g + pad, 0.03f * g + pad * 0.5f, 0.042f * g + pad), Mathf.Euler(-18, 0, 0), color, bw);
+        }
         if (!Low) Mesh.Box(w + new Vector3(-side * 0.004f, -0.05f * g, 0.05f * g), new Vector3(0.012f * g + pad, 0.028f * g, 0.012f * g + pad), Mathf.Euler(-25, 0, side * 10), color, bw);
         if (cuff is { } c) Mesh.Loft([R(w + new Vector3(0, 0.03f, 0), 0.043f * G + pad, 0.041f * G + pad, Mix(wrist == J.LWrist ? J.LFore : J.RFore, wrist, 0.5f)), R(w + new Vector3(0, -0.03f, 0), 0.05f * G + pad, 0.048f * G + pad, bw)], Sides(8), c, capStart: false, capEnd: true);
     }
@@ -133,8 +163,7 @@ internal sealed class BodyKit
             R(Vector3.Lerp(k, a, 0.3f) + new Vector3(0, 0, -0.006f), 0.062f * G + pad + shinPad, 0.064f * G + pad + shinPad, One(calf)),
             R(a + new Vector3(0, 0.055f, -0.004f), 0.042f * G + pad + shinPad * 0.6f, 0.044f * G + pad + shinPad * 0.6f, Mix(calf, foot, 0.2f)),
         };
-        if (Low) rings.RemoveAt(2);
-        Mesh.Loft(rings, Sides(sides), color(0), colorAt: (r, _) => color(Low && r >= 2 ? r + 1 : r));
+        LoftKept(rings, Kept(rings.Count, color, 1, 2, 4), Sides(sides), color);
     }
 
     /// <summary>A foot from the ankle: a shoe lofted heel to toe, and a cuff reaching <paramref name="shaft"/> metres up the shin.</summary>
@@ -151,7 +180,12 @@ internal sealed class BodyKit
             new(new Vector3(a.X, 0.03f, 0.12f * len * toeLength), new Vector3(0.046f * g + pad, 0, 0), new Vector3(0, 0.028f + pad, 0), bw),
             new(new Vector3(a.X, 0.022f, 0.175f * len * toeLength), new Vector3(0.034f * g + pad, 0, 0), new Vector3(0, 0.02f + pad * 0.6f, 0), bw),
         };
-        if (Low) rings.RemoveAt(1);
+        if (Low)
+        {
+            // Heel to toe in one band.
+            rings.RemoveAt(2);
+            rings.RemoveAt(1);
+        }
         Mesh.Loft(rings, Sides(6), color, capStart: true, capEnd: true);
         var sc = shaftColor ?? color;
         // The cuff's top stays just outside the leg at its height, with the leg's side count, so the two never cross.
@@ -160,7 +194,7 @@ internal sealed class BodyKit
         float legR = (0.043f + 0.02f * t) * G;
         var lower = R(new Vector3(a.X, 0.07f, -0.01f), MathF.Max(0.05f * G, legR) + pad, MathF.Max(0.055f * G, legR) + pad, bw);
         var upper = R(new Vector3(a.X, a.Y + shaft, -0.006f), legR + pad + 0.01f, legR + pad + 0.012f, Mix(calf, foot, shaft > 0.12f ? 0.1f : 0.4f));
-        Mesh.Loft([lower, upper], Sides(8), sc, capEnd: shaft > 0.12f);
+        Mesh.Loft([lower, upper], Sides(8), sc, capEnd: shaft > 0.12f && !Low);
     }
 
     /// <summary>
@@ -227,7 +261,7 @@ internal sealed class BodyKit
     public void HeadShell(float pad, float minY, Color32 color, Vector3? stretch = null, Vector3? offset = null, float tilt = 0f)
     {
         var radii = (SkullRadii + new Vector3(pad)) * (stretch ?? Vector3.One);
-        Mesh.Ellipsoid(SkullCenter + (offset ?? Vector3.Zero) * HeadSize, radii, Mathf.Euler(tilt, 0, 0), Low ? 4 : 6, Sides(10), color, One(J.Head), minY);
+        Mesh.Ellipsoid(SkullCenter + (offset ?? Vector3.Zero) * HeadSize, radii, Mathf.Euler(tilt, 0, 0), Low ? 3 : 6, Sides(10), color, One(J.Head), minY);
     }
 
     /// <summary>A point on the skull surface in a direction (x right, y up, z forward), pushed out by <paramref name="pad"/>.</summary>

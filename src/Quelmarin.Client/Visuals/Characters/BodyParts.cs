@@ -99,7 +99,7 @@ internal static class BodyParts
         kit.HeadShell(0, -1f, skin);
         float jawW = 1f + (v == 1 ? 0.1f : v == 3 ? -0.06f : 0f) + (look.Tusks ? 0.14f : 0f) + (look.Beard ? 0.06f : 0f);
         var jaw = kit.SkullCenter + new Vector3(0, -0.068f, 0.022f) * h;
-        m.Ellipsoid(jaw, new Vector3(0.072f * jawW, 0.058f, 0.08f) * h, Quaternion.Identity, kit.Low ? 3 : 4, kit.Sides(8), skin, head);
+        m.Ellipsoid(jaw, new Vector3(0.072f * jawW, 0.058f, 0.08f) * h, Quaternion.Identity, kit.Low ? 2 : 4, kit.Sides(8), skin, head);
         if (kit.Low)
         {
             Ears(kit, look, skin);
@@ -164,13 +164,13 @@ internal static class BodyParts
             switch (look.Ears)
             {
                 case EarKind.Round:
-                    m.Ellipsoid(b, new Vector3(0.012f, 0.026f, 0.019f) * h, Quaternion.Identity, 3, kit.Sides(6), skin, head);
+                    m.Ellipsoid(b, new Vector3(0.012f, 0.026f, 0.019f) * h, Quaternion.Identity, kit.Low ? 2 : 3, kit.Sides(6), skin, head);
                     break;
                 case EarKind.Pointed:
-                    m.Cone(b, b + new Vector3(0.045f * side, 0.034f, -0.03f) * h, 0.017f * h, kit.Sides(5), skin, head);
+                    m.Cone(b, b + new Vector3(0.045f * side, 0.034f, -0.03f) * h, 0.017f * h, kit.Low ? 3 : 5, skin, head, capBase: !kit.Low);
                     break;
                 case EarKind.Long:
-                    m.Cone(b, b + new Vector3(0.085f * side, 0.06f, -0.05f) * h, 0.018f * h, kit.Sides(5), skin, head);
+                    m.Cone(b, b + new Vector3(0.085f * side, 0.06f, -0.05f) * h, 0.018f * h, kit.Low ? 3 : 5, skin, head, capBase: !kit.Low);
                     break;
             }
         }
