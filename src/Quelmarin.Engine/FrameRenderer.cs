@@ -51,6 +51,8 @@ internal sealed class FrameRenderer
             _all.AddRange(_cameras);
             _skinning.Run(render, _all);
         }
+        if (render.BatchSkinned) render.Batches.Build(render.SkinnedRenderers);
+        else render.Batches.Clear();
         g.BeginFrame(clear);
         // Targets first: the window's cameras and canvases may show them this same frame.
         for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i], null);
@@ -197,10 +199,11 @@ internal sealed class FrameRenderer
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
             }
         }
+        bool batching = render.BatchSkinned;
         foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
         {
             var mesh = r.DrawOutput;
-            if (mesh == null || r.DestroyQueued || r.ForceRenderingOff || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            if (mesh == null || (batching && r.Batched) || r.DestroyQueued || r.ForceRenderingOff || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
             float depth = Vector3.Dot(model.Translation - camPos, camFwd);
             for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -209,6 +212,17 @@ internal sealed class FrameRenderer
                 if (mat == null) continue;
                 mat = r.DrawMaterial(mat, s);
                 _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
+            }
+        }
+        if (batching && cam.DrawSkinnedBodies)
+        {
+            // Opaque only, so their place in the order does not depend on depth.
+            var chunks = render.Batches.Drawn;
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                var c = chunks[i];
+                if ((cam.CullingMask & (1 << c.Layer)) == 0) continue;
+                _items.Add(new DrawItem(c.Mesh, 0, c.Material, Matrix4x4.Identity, 0f, SortQueue(c.Material)));
             }
         }
         foreach (var m in render.Immediate)

@@ -6,6 +6,12 @@ internal sealed class RenderState
     public List<Camera> Cameras { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
     public List<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
+
+    /// <summary>The skinned bodies of one material drawn together from shared world-space meshes.</summary>
+    public SkinnedBatches Batches { get; } = new();
+
+    /// <summary>Off: every skinned body is its own draw.</summary>
+    public bool BatchSkinned { get; set; } = true;
     public List<Light> Lights { get; } = new();
 
     /// <summary>Renderers whose visibility someone listens to.</summary>
@@ -60,6 +66,8 @@ internal sealed class RenderState
         Cameras.Clear();
         Renderers.Clear();
         SkinnedRenderers.Clear();
+        Batches.Clear();
+        BatchSkinned = true;
         Lights.Clear();
         HandRendered.Clear();
         Immediate.Clear();

@@ -136,6 +136,9 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
         }
     }
 
+    /// <summary>Drawn this frame from a shared mesh with the other bodies of its material, not by itself.</summary>
+    internal bool Batched { get; set; }
+
     /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
     internal Mesh? DrawOutput { get; private set; }
 
@@ -233,6 +236,7 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
     {
         World.Render.SkinnedRenderers.Remove(this);
         DrawOutput = null;
+        Batched = false;
     }
 
     protected override void OnDestroy()
@@ -249,6 +253,7 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
         copy._palette = null;
         copy._preparedLod = -1;
         copy.DrawOutput = null;
+        copy.Batched = false;
         for (int i = 0; i < copy._targets.Length; i++) copy._targets[i] = new SkinTarget();
         return copy;
     }

@@ -297,7 +297,8 @@ public sealed class CharacterDressingTests : VisualsTestBase
         cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(1, 3, CharacterDemoScene.Weapon(21, 3), CharacterDemoScene.Weapon(60, 3)));
         Host.Step();
         var meshes = Host.Graphics.LastFrame.Meshes.ToArray();
-        Assert.Equal(8, meshes.Length);
+        // The six body parts share a material and are one draw; each weapon is its own.
+        Assert.Equal(3, meshes.Length);
         int triangles = meshes.Sum(m => Host.Graphics.MeshData[m.Mesh.Id].Indices.Length / 3);
         Assert.InRange(triangles, 900, 1650);
     }
