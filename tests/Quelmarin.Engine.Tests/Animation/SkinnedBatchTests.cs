@@ -124,6 +124,36 @@ public sealed class SkinnedBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_body_at_its_other_detail_level_draws_by_itself_and_finds_its_place_again()
+    {
+        var material = new Material { Name = "Skin" };
+        var bodies = Enumerable.Range(0, 9).Select(i => Body(material, new Vector3(i - 4, 0, 0), 0.1f * i, 1f)).ToList();
+        foreach (var b in bodies)
+        {
+            var lod = new Mesh { Name = "Low", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(0.1f, 3, 0)] };
+            lod.Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ];
+            lod.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
+            lod.Triangles = [0, 1, 2];
+            b.LodMesh = lod;
+            b.LodDistance = 20f;
+        }
+        Camera();
+        _host.Step();
+        var chunk = Assert.Single(_host.World.Render.Batches.Drawn);
+        Assert.Equal(1, chunk.Layouts);
+        var far = bodies[0].Transform.Parent!;
+        far.Position = new Vector3(-4, 0, 30);
+        _host.Step();
+        Assert.Equal(2, _host.Graphics.LastFrame.Meshes.Count(d => ReferenceEquals(d.Material, material)));
+        Assert.Equal(8 * 2 + 1, Triangles(material).Count(t => t.A != t.B || t.B != t.C));
+        far.Position = new Vector3(-4, 0, 0);
+        _host.Step();
+        Assert.Single(_host.Graphics.LastFrame.Meshes, d => ReferenceEquals(d.Material, material));
+        Assert.Same(chunk, Assert.Single(_host.World.Render.Batches.Drawn));
+        Assert.Equal(1, chunk.Layouts);
+    }
+
+    [Fact]
     public void A_body_out_of_view_keeps_its_place_but_draws_nothing_and_moving_bodies_only_update_the_shared_mesh()
     {
         var material = new Material { Name = "Skin" };
