@@ -70,7 +70,11 @@ firsts() {
 for rep in $(seq 1 "$REPS"); do
   for size in $SIZES; do
     for s in $PAIRS; do bare "$s" "$size"; ours "bare-$s" "$size"; done
-    for s in $TOWNS $UI; do ours "$s" "$size"; done
+    for s in $TOWNS $UI; do
+      ours "$s" "$size"
+      # The inventory once more with its canvases off: the difference is its UI's own cost (see summarize.py).
+      if [ "$s" = inventory ]; then ours inventory-noui "$size"; fi
+    done
     if [ "$FIRST" = 1 ]; then firsts "$size"; fi
   done
 done

@@ -20,7 +20,7 @@ internal static class SceneRun
 {
     private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
 
-    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
+    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-noui|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
         + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--out file.jsonl] [--shot file.png]";
 
     private sealed class Options
@@ -103,7 +103,7 @@ internal static class SceneRun
     }
 
     private static bool IsScene(string s) =>
-        s is "hud" or "inventory" or "first"
+        s is "hud" or "inventory" or "inventory-noui" or "first"
         || (s.StartsWith("bare-", StringComparison.Ordinal) && BareScenes.Names.Contains(s[5..]))
         || TryTown(s, out _, out _);
 
@@ -125,7 +125,7 @@ internal static class SceneRun
             SceneManager.LoadScene(Quelmarin.Desktop.Demo.HudDemoScene.NAME);
             return;
         }
-        if (o.Scene == "inventory")
+        if (o.Scene is "inventory" or "inventory-noui")
         {
             SceneManager.LoadScene(Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME);
             return;
@@ -171,6 +171,14 @@ internal static class SceneRun
         }
     }
 
+    // The inventory scene without its UI: every canvas switched off (no layout, no batching, no quads), so the
+    // difference from "inventory" is what its UI costs, doll and swap left out.
+    private static void CanvasesOff()
+    {
+        var canvases = Quelmarin.Engine.UI.Canvas.AllCanvases;
+        for (int guard = canvases.Count; canvases.Count > 0 && guard-- > 0;) canvases[^1].Enabled = false;
+    }
+
     private static Dictionary<string, object?> Run(Options o)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
@@ -210,6 +218,7 @@ internal static class SceneRun
             if (shotFrame) backend.Graphics.RequestCapture();
 
             clock.Now = f / 60.0;
+            if (o.Scene == "inventory-noui") CanvasesOff();
             phases?.Reset();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
