@@ -172,41 +172,25 @@ internal static class SceneRun
         }
     }
 
-    // "inventory-split": the inventory scene measured in alternate blocks of frames with its UI and without it (every
-    // canvas switched off: no layout, no batching, no quads), in one process, so the machine's load drifts alike over
-    // both and the difference of their medians is what the UI costs, the doll, the clear and the swap left out.
+    // "inventory-split": the inventory scene measured in alternate blocks of frames with its UI and without it (the
+    // backend given none of its quads and texts), in one process, so the machine's load drifts alike over both and the
+    // difference of their medians is what the UI's quads cost: filled, drawn and blended, the doll, the clear and the
+    // swap left out. The canvases lay out and batch in both halves.
     private const int SPLIT_BLOCK = 20, SPLIT_SETTLE = 4;
-
-    private static void CanvasesOff(List<Quelmarin.Engine.UI.Canvas> off)
-    {
-        var canvases = Quelmarin.Engine.UI.Canvas.AllCanvases;
-        for (int guard = canvases.Count; canvases.Count > 0 && guard-- > 0;)
-        {
-            var c = canvases[^1];
-            off.Add(c);
-            c.Enabled = false;
-        }
-    }
-
-    private static void CanvasesOn(List<Quelmarin.Engine.UI.Canvas> off)
-    {
-        foreach (var c in off) c.Enabled = true;
-        off.Clear();
-    }
 
     private static Dictionary<string, object?> Run(Options o)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
         var clock = new StepClock();
         PhaseGraphics? phases = o.Phases ? new PhaseGraphics(backend.Graphics) : null;
-        var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? (IGraphics)backend.Graphics });
+        bool split = o.Scene == "inventory-split";
+        UiSwitchGraphics? uiSwitch = split ? new UiSwitchGraphics(backend.Graphics) : null;
+        var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? uiSwitch ?? (IGraphics)backend.Graphics });
         Log.RemoveSink(TextWriterLogSink.StandardError);
         long buildStart = Stopwatch.GetTimestamp();
         BuildScene(o);
         Application.TargetFrameRate = 0;
 
-        bool split = o.Scene == "inventory-split";
-        var offCanvases = new List<Quelmarin.Engine.UI.Canvas>();
         var noUiMs = new List<double>(o.Frames);
         // Split: each block of SPLIT_BLOCK frames keeps all but its first SPLIT_SETTLE, so 2.5x the frames give N of each.
         int measured = split ? o.Frames * 5 / 2 : o.Frames;
@@ -245,10 +229,8 @@ internal static class SceneRun
                 int k0 = f - warmup;
                 uiOff = k0 / SPLIT_BLOCK % 2 == 1;
                 settling = k0 % SPLIT_BLOCK < SPLIT_SETTLE;
-                if (uiOff && offCanvases.Count == 0) CanvasesOff(offCanvases);
-                if (!uiOff && offCanvases.Count > 0) CanvasesOn(offCanvases);
             }
-            if (split && shotFrame) CanvasesOn(offCanvases);
+            if (uiSwitch != null) uiSwitch.Off = uiOff;
             phases?.Reset();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
