@@ -80,9 +80,11 @@ internal sealed class ShaderFamily : IDisposable
         var p = _programs[key];
         if (p is not null) return p;
         var v = ShaderVariant.FromKey(key);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             p = ShaderProgram.Compile(Name, v.Apply(_vertex), v.Apply(_fragment));
+            Log.Info(FormattableString.Invariant($"[Graphics] '{Name}' compiled for {v} in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} ms."));
         }
         catch (InvalidOperationException e)
         {
