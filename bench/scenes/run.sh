@@ -18,8 +18,8 @@ if [ "${QUICK:-0}" = 1 ]; then
 fi
 REPS=${REPS:-3}; FRAMES=${FRAMES:-300}; WARMUP=${WARMUP:-60}; WARMUP_S=${WARMUP_S:-8}
 SIZES=${SIZES:-"1280x720 1920x1080"}
-PAIRS=${PAIRS:-"0 1 2 3 3p 4 4b"}                      # baseline scene N and our bare-N, one after the other
-TOWNS=${TOWNS:-"town-0-p0 town-50-p0 town-100-p0 town-300-p0 town-600-p0 town-300-p1 town-300-p2 town-300-p3"}
+PAIRS=${PAIRS-"0 1 2 3 3p 4 4b"}                      # baseline scene N and our bare-N, one after the other
+TOWNS=${TOWNS-"town-0-p0 town-50-p0 town-100-p0 town-300-p0 town-600-p0 town-300-p1 town-300-p2 town-300-p3"}
 UI=${UI-"hud inventory"}
 FIRST=${FIRST:-1}; PHASES=${PHASES:-0}
 mkdir -p "$out/data" "$out/config"
@@ -70,7 +70,11 @@ firsts() {
 for rep in $(seq 1 "$REPS"); do
   for size in $SIZES; do
     for s in $PAIRS; do bare "$s" "$size"; ours "bare-$s" "$size"; done
-    for s in $TOWNS $UI; do ours "$s" "$size"; done
+    for s in $TOWNS $UI; do
+      ours "$s" "$size"
+      # The inventory once more, alternating blocks of frames with and without its UI: its UI's own cost (see summarize.py).
+      if [ "$s" = inventory ]; then ours inventory-split "$size"; fi
+    done
     if [ "$FIRST" = 1 ]; then firsts "$size"; fi
   done
 done

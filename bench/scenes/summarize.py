@@ -53,13 +53,19 @@ for size in sizes:
         print(f"| {scene} | {f(m)} | {f(med(rows, 'p95_ms'))} | {r} vs {label} | {f(med(rows, 'draw_calls_3d'), 0)} | {f(med(rows, 'triangles_per_frame'), 0)} | "
               f"{f(med(rows, 'ui_quads'), 0)} / {f(med(rows, 'ui_draw_calls'), 0)} | {f(med(rows, 'quads_per_draw_call'))} | {f(med(rows, 'alloc_bytes_per_frame'), 0)} | {len(rows)} |")
     print()
-    # Per quad: the UI's share of the frame over its quads. Baseline: (4b - 2) over 1,980 panel + 2,400 glyph quads.
+    # Per UI quad, like for like: the UI's share of a frame over its quads. Baseline: (4b - 2), the same scene with and
+    # without its 220 panels and 200 labels (two runs), over its 1,980 panel + 2,400 glyph quads. Ours: "inventory-split",
+    # one run of the inventory scene alternating blocks of 20 frames with its UI and with every canvas off (layout,
+    # batching and drawing of the UI; the doll, the clear and the swap cancel out), the difference of the two
+    # medians ("ui_ms") over the inventory's quads.
     b4, b2 = med(B.get((size, "4b"), []), "median_ms"), med(B.get((size, "2"), []), "median_ms")
-    inv = Q.get((size, "inventory"), [])
-    if b4 and b2 and inv:
+    split = Q.get((size, "inventory-split"), [])
+    if b4 and b2 and split and med(split, "ui_ms") is not None:
         bq = (b4 - b2) * 1000 / 4380
-        iq = med(inv, "median_ms") * 1000 / max(1, med(inv, "ui_quads") or 1)
-        print(f"Per UI quad: inventory (whole frame, its doll included) {iq:.2f} µs, baseline (4b − 2) {bq:.2f} µs: {iq / bq:.2f}x.")
+        quads = max(1, med(split, "ui_quads") or 1)
+        iq = med(split, "ui_ms") * 1000 / quads
+        print(f"Per UI quad: inventory (its UI's share, in-run with and without: {med(split, 'median_ms'):.2f} − {med(split, 'noui_median_ms'):.2f} ms) "
+              f"{iq:.2f} µs over {quads:,.0f} quads; baseline (4b − 2: {b4:.1f} − {b2:.1f} ms) {bq:.2f} µs over 4,380: {iq / bq:.2f}x.")
         print()
     ph = [k for k in (ours[0] if ours else {}) if k.startswith("phase_")]
     if ph:

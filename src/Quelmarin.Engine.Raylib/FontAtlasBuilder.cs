@@ -47,7 +47,7 @@ internal static unsafe class FontAtlasBuilder
                     Width = w,
                     Height = h,
                     Alpha = alpha,
-                    Glyphs = metrics,
+                    Glyphs = FontAtlasData.DropBlankBitmaps(metrics, alpha, w),
                 };
             }
             finally

@@ -20,6 +20,34 @@ internal sealed class FontAtlasData
         return ref Glyphs[i >= 0 ? i : FontCodepoints.Fallback];
     }
 
+    /// <summary>
+    /// Glyphs whose bitmap has no visible pixel (raylib gives the space a blank one as wide as its advance) keep their
+    /// advance and lose the bitmap, so text draws no quads that blend nothing.
+    /// </summary>
+    public static GlyphMetrics[] DropBlankBitmaps(GlyphMetrics[] glyphs, byte[] alpha, int width)
+    {
+        ArgumentNullException.ThrowIfNull(glyphs);
+        ArgumentNullException.ThrowIfNull(alpha);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            if (g.Width <= 0 || g.Height <= 0 || Inked(g, alpha, width)) continue;
+            glyphs[i] = g with { Width = 0, Height = 0 };
+        }
+        return glyphs;
+    }
+
+    private static bool Inked(in GlyphMetrics g, byte[] alpha, int width)
+    {
+        for (int y = g.Y; y < g.Y + g.Height; y++)
+        {
+            int row = y * width;
+            if (row + g.X + g.Width > alpha.Length) return true; // out of the atlas: left as it is
+            if (alpha.AsSpan(row + g.X, g.Width).IndexOfAnyExcept((byte)0) >= 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>The coverage as white RGBA pixels, for upload.</summary>
     public byte[] ToRgba()
     {

@@ -113,7 +113,9 @@ internal static class FontAtlasDisk
             if (g.X < 0 || g.Y < 0 || g.Width < 0 || g.Height < 0 || g.X + g.Width > w || g.Y + g.Height > h) return null;
             glyphs[i] = g;
         }
-        return new FontAtlasData { PixelSize = px, Padding = pad, Width = w, Height = h, Alpha = s[o..].ToArray(), Glyphs = glyphs };
+        byte[] alpha = s[o..].ToArray();
+        // Files written before blank bitmaps were dropped still hold them.
+        return new FontAtlasData { PixelSize = px, Padding = pad, Width = w, Height = h, Alpha = alpha, Glyphs = FontAtlasData.DropBlankBitmaps(glyphs, alpha, w) };
     }
 
     private static int Int(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadInt32LittleEndian(s[at..]);

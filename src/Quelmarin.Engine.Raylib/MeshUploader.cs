@@ -162,13 +162,32 @@ internal static unsafe class MeshUploader
         }
         var scratch = mesh.Scratch;
         var expansion = mesh.Expansion;
-        for (int j = 0; j < scratch.Length; j++)
+        // One pass: copied and bounded together (a skinned crowd does this for every body every frame).
+        Vector3 min = scratch.Length > 0 ? pos[expansion is null ? 0 : expansion[0]] : Vector3.Zero, max = min;
+        if (expansion is null)
         {
-            int i = expansion is null ? j : expansion[j];
-            scratch[j].Position = pos[i];
-            scratch[j].Normal = normals[i];
+            for (int j = 0; j < scratch.Length; j++)
+            {
+                var p = pos[j];
+                scratch[j].Position = p;
+                scratch[j].Normal = normals[j];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
         }
-        (mesh.BoundsMin, mesh.BoundsMax) = BoundsOf(scratch);
+        else
+        {
+            for (int j = 0; j < scratch.Length; j++)
+            {
+                int i = expansion[j];
+                var p = pos[i];
+                scratch[j].Position = p;
+                scratch[j].Normal = normals[i];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        (mesh.BoundsMin, mesh.BoundsMax) = (min, max);
         return true;
     }
 

@@ -17,12 +17,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private const string CULL = "_Cull";
     private const string CUTOFF = "_Cutoff";
 
-    private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _unlit;
-    private readonly ShaderProgram _vertexColor;
-    private readonly ShaderProgram _particle;
-    private readonly ShaderProgram _toon;
-    private float _lightCurve;
+    private readonly ShaderFamily _lit;
+    private readonly ShaderFamily _unlit;
+    private readonly ShaderFamily _vertexColor;
+    private readonly ShaderFamily _particle;
+    private readonly ShaderFamily _toon;
+    // The camera pass's part of a program variant (fog, lights, light curve).
+    private int _passVariant;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly ImagePasses _passes;
@@ -74,11 +75,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     internal RaylibGraphics(string? regularFont, string? boldFont)
     {
         _white = Rlgl.GetTextureIdDefault();
-        _lit = ShaderProgram.Compile(ShaderNames.Lit, ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _unlit = ShaderProgram.Compile(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
-        _vertexColor = ShaderProgram.Compile(ShaderNames.VertexColor, ShaderSources.VertexColorVertex, ShaderSources.VertexColorFragment);
-        _particle = ShaderProgram.Compile(ShaderNames.Particle, ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
-        _toon = ShaderProgram.Compile(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment);
+        _lit = new ShaderFamily(ShaderNames.Lit, ShaderSources.LitVertex, ShaderSources.LitFragment, variants: true);
+        _unlit = new ShaderFamily(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, variants: true);
+        _vertexColor = new ShaderFamily(ShaderNames.VertexColor, ShaderSources.VertexColorVertex, ShaderSources.VertexColorFragment, variants: false);
+        _particle = new ShaderFamily(ShaderNames.Particle, ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, variants: false);
+        _toon = new ShaderFamily(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment, variants: true);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
         _passes = new ImagePasses();
@@ -190,7 +191,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _view = pass.View;
         _viewProjection = _flipY ? pass.View * pass.Projection * Matrix4x4.CreateScale(1f, -1f, 1f) : pass.View * pass.Projection;
         _ambient = new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B);
-        _lightCurve = pass.SoftLight ? 1f : 0f;
         var fog = pass.Fog;
         _fogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
         float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
@@ -213,6 +213,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _lightVectors[at] = new Vector4(v, point ? 1f : 0f);
             _lightColors[at] = new Vector4(l.Color.R, l.Color.G, l.Color.B, l.Range);
         }
+        _passVariant = ShaderVariant.PassKey((int)mode, _directionalCount, _lightCount - _directionalCount, pass.SoftLight);
         _passStamp++;
         _program = null;
 
@@ -272,20 +273,29 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         // Before the program: raylib flushes its own batch on a blend change, which may unbind the program.
         if (blended) SetBlendMode(material.Blend == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         SetDepthWrite(!blended);
-        var program = ProgramFor(material.Shader);
+        var family = ProgramFor(material.Shader);
+        bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
+        uint texture = _white;
+        var main = material.MainTexture;
+        if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
+        {
+            texture = t.Id;
+            SetWrap(t, repeat: main.WrapMode == TextureWrapMode.Repeat);
+        }
+        // Untextured draws sample nothing (the white texture read 1 everywhere); a zero cut-off discards nothing.
+        float cutoff = cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f;
+        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(_passVariant, texture != _white, cutoff > 0f)) : family.Get(0);
         if (!ReferenceEquals(program, _program))
         {
             Rlgl.EnableShader(program.Id);
             _program = program;
             if (program.PassStamp != _passStamp) UploadPassUniforms(program);
         }
-        bool particle = ReferenceEquals(program, _particle);
+        bool particle = ReferenceEquals(family, _particle);
         SetCull(particle ? 0 : material.HasProperty(CULL) ? (int)material.GetFloat(CULL) : 2);
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
-        bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
-        var values = new MaterialUniforms(material.GetColor(Engine.Shader.ColorPropertyOf(material.Shader)).ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y),
-            cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f);
+        var values = new MaterialUniforms(material.GetColor(Engine.Shader.ColorPropertyOf(material.Shader)).ToVector4(), new Vector4(scale.X, scale.Y, offset.X, offset.Y), cutoff);
         // A crowd draws one material many times in a row: unchanged values stay in the program.
         int changes = MaterialUniforms.Changes(program.Current, values);
         if ((changes & MaterialUniforms.TEXTURE_TRANSFORM) != 0) ShaderProgram.SetVector4(program.TextureTransform, values.TextureTransform);
@@ -307,13 +317,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             ShaderProgram.SetMatrix(program.NormalMatrix, normal);
         }
 
-        uint texture = _white;
-        var main = material.MainTexture;
-        if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
-        {
-            texture = t.Id;
-            SetWrap(t, repeat: main.WrapMode == TextureWrapMode.Repeat);
-        }
         // A crowd draws one texture and often one mesh many times in a row: what is bound stays bound.
         if (texture != _meshTexture)
         {
@@ -641,7 +644,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _quadShader.Dispose();
     }
 
-    private ShaderProgram ProgramFor(string shader)
+    private ShaderFamily ProgramFor(string shader)
     {
         switch (Engine.Shader.ProgramOf(shader))
         {
@@ -670,12 +673,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         ShaderProgram.SetMatrix(p.View, _view);
         ShaderProgram.SetVector3(p.Ambient, _ambient);
         ShaderProgram.SetInt(p.LightCount, _lightCount);
-        ShaderProgram.SetInt(p.DirectionalCount, _directionalCount);
         fixed (Vector4* v = _lightVectors) ShaderProgram.SetVector4Array(p.LightVector, v, _lightCount);
         fixed (Vector4* c = _lightColors) ShaderProgram.SetVector4Array(p.LightColor, c, _lightCount);
         ShaderProgram.SetVector3(p.FogColor, _fogColor);
         ShaderProgram.SetVector4(p.FogParams, _fogParams);
-        if (p.LightCurve >= 0) ShaderProgram.SetFloat(p.LightCurve, _lightCurve);
     }
 
     /// <summary>True when the mesh's bounds lie wholly outside one plane of the view volume.</summary>

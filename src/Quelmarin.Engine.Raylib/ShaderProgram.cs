@@ -21,14 +21,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
         AlphaCutoff = Location("alphaCutoff");
         Ambient = Location("ambient");
         LightCount = Location("lightCount");
-        DirectionalCount = Location("directionalCount");
         LightVector = Location("lightVector");
         LightColor = Location("lightColor");
         FogColor = Location("fogColor");
         FogParams = Location("fogParams");
         Screen = Location("screen");
         TextureTransform = Location("texST");
-        LightCurve = Location("lightCurve");
         ToonA = Location("toonA");
         ToonB = Location("toonB");
         ToonC = Location("toonC");
@@ -38,8 +36,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>The toon program's material values (-1 in the others).</summary>
     public int ToonA { get; }
 
-    /// <summary>The soft light response switch (-1 in programs without lights).</summary>
-    public int LightCurve { get; }
     public int ToonB { get; }
     public int ToonC { get; }
     public int RimColor { get; }
@@ -58,8 +54,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Ambient { get; }
     public int LightCount { get; }
 
-    /// <summary>How many of the pass's lights, first in the list, are directional.</summary>
-    public int DirectionalCount { get; }
     public int LightVector { get; }
     public int LightColor { get; }
     public int FogColor { get; }

@@ -9,22 +9,31 @@ internal static class ShaderSources
 {
     public const int MAX_LIGHTS = 4;
 
+    // The fog mode is compiled in (FOG_MODE, see ShaderVariant): llvmpipe runs both sides of a branch, so a mode
+    // chosen by a uniform paid for all three curves on every fragment.
     private const string FOG = """
         uniform vec3 fogColor;
-        uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
-        float fogFactor(float z)
+        uniform vec4 fogParams; // mode, start, end, density
+        vec3 fogged(vec3 c, float z)
         {
-            if (fogParams.x < 0.5) return 1.0;
-            if (fogParams.x < 1.5) return clamp((fogParams.z - z) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+        #if FOG_MODE == 0
+            return c;
+        #elif FOG_MODE == 1
+            return mix(fogColor, c, clamp((fogParams.z - z) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0));
+        #elif FOG_MODE == 2
+            return mix(fogColor, c, clamp(exp(-fogParams.w * max(z, 0.0)), 0.0, 1.0));
+        #else
             float d = fogParams.w * max(z, 0.0);
-            if (fogParams.x < 2.5) return clamp(exp(-d), 0.0, 1.0);
-            return clamp(exp(-d * d), 0.0, 1.0);
+            return mix(fogColor, c, clamp(exp(-d * d), 0.0, 1.0));
+        #endif
         }
         """;
 
     // Per vertex: one 4x4 transform to clip space, the normal through the upper 3x3 of the normal matrix and the
     // view depth as one dot product (depthRow: the z column of model-view); the world position only when the pass has
-    // point lights, once for all of them (the model matrix is not even sent without them).
+    // point lights, once for all of them (the model matrix is not even sent without them). The number of directional
+    // lights, whether there are point lights, the soft light curve, the texture and the alpha cut-off are compiled
+    // in (ShaderVariant): llvmpipe runs a branch's both sides and a loop's body once more than it turns.
     public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -37,10 +46,8 @@ internal static class ShaderSources
         uniform vec4 texST;          // main texture: xy scale, zw offset
         uniform vec3 ambient;
         uniform int lightCount;
-        uniform int directionalCount; // the directional lights come first, the point lights after them
-        uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1)
+        uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1); directional first
         uniform vec4 lightColor[4];  // rgb: colour times intensity, a: range of a point light
-        uniform float lightCurve;    // 1: the soft response that keeps bright daylight off white
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
@@ -49,23 +56,55 @@ internal static class ShaderSources
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 n = normalize(vertexNormal * mat3(normalMatrix));
             vec3 light = ambient;
-            for (int i = 0; i < directionalCount; i++) light += lightColor[i].rgb * max(dot(n, -lightVector[i].xyz), 0.0);
-            if (directionalCount < lightCount)
+        #if DIRECTIONAL > 0
+            light += lightColor[0].rgb * max(dot(n, -lightVector[0].xyz), 0.0);
+        #endif
+        #if DIRECTIONAL > 1
+            light += lightColor[1].rgb * max(dot(n, -lightVector[1].xyz), 0.0);
+        #endif
+        #if DIRECTIONAL > 2
+            light += lightColor[2].rgb * max(dot(n, -lightVector[2].xyz), 0.0);
+        #endif
+        #if DIRECTIONAL > 3
+            light += lightColor[3].rgb * max(dot(n, -lightVector[3].xyz), 0.0);
+        #endif
+        #if POINT_LIGHTS
+            vec3 world = (local * model).xyz;
+            for (int i = DIRECTIONAL; i < lightCount; i++)
             {
-                vec3 world = (local * model).xyz;
-                for (int i = directionalCount; i < lightCount; i++)
-                {
-                    vec3 d = lightVector[i].xyz - world;
-                    float dist = max(length(d), 0.0001);
-                    float k = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
-                    light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;
-                }
+                vec3 d = lightVector[i].xyz - world;
+                float dist = max(length(d), 0.0001);
+                float k = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
+                light += lightColor[i].rgb * max(dot(n, d / dist), 0.0) * k * k;
             }
-            if (lightCurve > 0.5) light = 1.2 * light / (light + 0.5);
+        #endif
+        #if SOFT_LIGHT
+            light = 1.2 * light / (light + 0.5);
+        #endif
             fragLight = light;
+        #if TEXTURED
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+        #else
+            fragTexCoord = vec2(0.0);
+        #endif
             fragDepth = dot(local, depthRow);
             gl_Position = local * mvp;
+        }
+        """;
+
+    // The material's colour, through its texture when it has one and cut out below its alpha cut-off when it has one.
+    private const string BASE = """
+        vec4 baseColor()
+        {
+        #if TEXTURED
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 base = colDiffuse;
+        #endif
+        #if CUTOUT
+            if (base.a < alphaCutoff) discard;
+        #endif
+            return base;
         }
         """;
 
@@ -78,13 +117,12 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
         out vec4 finalColor;
-        """ + FOG + """
+        """ + FOG + BASE + """
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (base.a < alphaCutoff) discard;
-            finalColor = vec4(mix(fogColor, base.rgb * fragLight, fogFactor(fragDepth)), base.a);
+            vec4 base = baseColor();
+            finalColor = vec4(fogged(base.rgb * fragLight, fragDepth), base.a);
         }
         """;
 
@@ -110,15 +148,17 @@ internal static class ShaderSources
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
         uniform vec4 toonC;    // rim min, rim max, specular size, specular strength
         uniform vec4 rimColor;
-        uniform float lightCurve;
         out vec4 finalColor;
-        """ + FOG + """
+        """ + FOG + BASE + """
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (base.a < alphaCutoff) discard;
-            vec3 a = lightCurve > 0.5 ? 1.2 * ambient / (ambient + 0.5) : ambient;
+            vec4 base = baseColor();
+        #if SOFT_LIGHT
+            vec3 a = 1.2 * ambient / (ambient + 0.5);
+        #else
+            vec3 a = ambient;
+        #endif
             vec3 amb = a * toonB.y;
             vec3 direct = max(fragLight - a, vec3(0.0));
             float lum = max(max(direct.r, direct.g), direct.b);
@@ -133,7 +173,7 @@ internal static class ShaderSources
             lit += rimColor.rgb * rim + vec3(specular) * edge;
             float grey = dot(lit, vec3(0.299, 0.587, 0.114));
             lit = mix(vec3(grey), lit, toonB.x);
-            finalColor = vec4(mix(fogColor, lit, fogFactor(fragDepth)), base.a);
+            finalColor = vec4(fogged(lit, fragDepth), base.a);
         }
         """;
 
@@ -149,7 +189,11 @@ internal static class ShaderSources
         void main()
         {
             vec4 local = vec4(vertexPosition, 1.0);
+        #if TEXTURED
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+        #else
+            fragTexCoord = vec2(0.0);
+        #endif
             fragDepth = dot(local, depthRow);
             gl_Position = local * mvp;
         }
@@ -163,13 +207,12 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
         out vec4 finalColor;
-        """ + FOG + """
+        """ + FOG + BASE + """
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (base.a < alphaCutoff) discard;
-            finalColor = vec4(mix(fogColor, base.rgb, fogFactor(fragDepth)), base.a);
+            vec4 base = baseColor();
+            finalColor = vec4(fogged(base.rgb, fragDepth), base.a);
         }
         """;
 

@@ -37,6 +37,57 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     }
 
     [Fact]
+    public void Spaces_move_the_pen_but_draw_no_quad_even_from_a_file_that_still_holds_their_blank_bitmap()
+    {
+        var atlas = font.At(16);
+        var space = atlas.Glyph(' ');
+        Assert.Equal((0, 0), (space.Width, space.Height));
+        Assert.True(space.Advance > 0, "a space still moves the pen");
+        var count = default(CountingSink);
+        var size = TextLayout.Layout(atlas, "Unit 007 HP 679", Vector2.Zero, 16f, ref count);
+        Assert.Equal(12, count.Quads);
+        Assert.Equal(TextLayout.Measure(atlas, "Unit 007 HP 679", 16f), size);
+        float advances = 0f;
+        foreach (char c in "Unit 007 HP 679") advances += atlas.Glyph(c).Advance;
+        Assert.Equal(advances, size.X);
+
+        // A cache file written before: the space with a blank bitmap of its advance's width and the line's height.
+        int at = FontCodepoints.IndexOf(' ');
+        var glyphs = (GlyphMetrics[])atlas.Glyphs.Clone();
+        var blankSlot = FindBlank(atlas, space.Advance, 16);
+        glyphs[at] = space with { X = blankSlot.X, Y = blankSlot.Y, Width = space.Advance, Height = 16 };
+        var old = new FontAtlasData { PixelSize = 16, Padding = atlas.Padding, Width = atlas.Width, Height = atlas.Height, Alpha = atlas.Alpha, Glyphs = glyphs };
+        var read = FontAtlasDisk.Decode(FontAtlasDisk.Encode(old), 16);
+        Assert.NotNull(read);
+        var readSpace = read.Glyph(' ');
+        Assert.Equal((0, 0, space.OffsetX, space.Advance), (readSpace.Width, readSpace.Height, readSpace.OffsetX, readSpace.Advance));
+        Assert.Equal(atlas.Glyph('U'), read.Glyph('U'));
+    }
+
+    private struct CountingSink : IGlyphSink
+    {
+        public int Quads;
+
+        public void Glyph(in GlyphMetrics glyph, float x, float y, float scale) => Quads++;
+    }
+
+    // A transparent w x h block of the atlas (its bottom-right corner is left free by the packer).
+    private static (int X, int Y) FindBlank(FontAtlasData atlas, int w, int h)
+    {
+        for (int y = atlas.Height - h; y >= 0; y--)
+        {
+            for (int x = atlas.Width - w; x >= 0; x--)
+            {
+                bool blank = true;
+                for (int yy = y; yy < y + h && blank; yy++)
+                    blank = atlas.Alpha.AsSpan(yy * atlas.Width + x, w).IndexOfAnyExcept((byte)0) < 0;
+                if (blank) return (x, y);
+            }
+        }
+        throw new InvalidOperationException("no blank block in the atlas");
+    }
+
+    [Fact]
     public void Dotted_and_dotless_i_differ_and_the_capitals_carry_their_marks_above_the_letter()
     {
         var atlas = font.At(32);

@@ -58,6 +58,9 @@ internal sealed class PhaseGraphics(IGraphics inner) : IGraphics
 
     public int TextPage(FontHandle font, float size) => inner.TextPage(font, size);
 
+    // Not forwarding it broke the UI's batches at every texture while the phases were timed.
+    public int QuadPage(TextureHandle texture, Rect uv) => inner.QuadPage(texture, uv);
+
     public string DeviceName => inner.DeviceName;
 
     public void PushScissor(Rect rect) => inner.PushScissor(rect);

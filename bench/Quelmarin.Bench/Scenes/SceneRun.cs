@@ -20,8 +20,8 @@ internal static class SceneRun
 {
     private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
 
-    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
-        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--out file.jsonl] [--shot file.png]";
+    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
+        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
 
     private sealed class Options
     {
@@ -29,7 +29,7 @@ internal static class SceneRun
         public int Width = 1280, Height = 720, Frames = 300, Warmup = 60;
         public double WarmupSeconds = 8;
         public bool Phases;
-        public string? Out, Shot;
+        public string? Out, Shot, Trace;
     }
 
     /// <summary>A clock that moves one fixed step a frame, so every run draws the same pictures whatever its speed.</summary>
@@ -95,6 +95,7 @@ internal static class SceneRun
                 case "--phases": o.Phases = true; break;
                 case "--out": o.Out = Next(); break;
                 case "--shot": o.Shot = Next(); break;
+                case "--trace": o.Trace = Next(); break;
                 default: throw new ArgumentException("unknown argument " + a);
             }
         }
@@ -103,7 +104,7 @@ internal static class SceneRun
     }
 
     private static bool IsScene(string s) =>
-        s is "hud" or "inventory" or "first"
+        s is "hud" or "inventory" or "inventory-split" or "first"
         || (s.StartsWith("bare-", StringComparison.Ordinal) && BareScenes.Names.Contains(s[5..]))
         || TryTown(s, out _, out _);
 
@@ -125,7 +126,7 @@ internal static class SceneRun
             SceneManager.LoadScene(Quelmarin.Desktop.Demo.HudDemoScene.NAME);
             return;
         }
-        if (o.Scene == "inventory")
+        if (o.Scene is "inventory" or "inventory-split")
         {
             SceneManager.LoadScene(Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME);
             return;
@@ -171,17 +172,29 @@ internal static class SceneRun
         }
     }
 
+    // "inventory-split": the inventory scene measured in alternate blocks of frames with its UI and without it (the
+    // backend given none of its quads and texts), in one process, so the machine's load drifts alike over both and the
+    // difference of their medians is what the UI's quads cost: filled, drawn and blended, the doll, the clear and the
+    // swap left out. The canvases lay out and batch in both halves.
+    private const int SPLIT_BLOCK = 20, SPLIT_SETTLE = 4;
+
     private static Dictionary<string, object?> Run(Options o)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
         var clock = new StepClock();
         PhaseGraphics? phases = o.Phases ? new PhaseGraphics(backend.Graphics) : null;
-        var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? (IGraphics)backend.Graphics });
+        bool split = o.Scene == "inventory-split";
+        UiSwitchGraphics? uiSwitch = split ? new UiSwitchGraphics(backend.Graphics) : null;
+        var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? uiSwitch ?? (IGraphics)backend.Graphics });
         Log.RemoveSink(TextWriterLogSink.StandardError);
         long buildStart = Stopwatch.GetTimestamp();
         BuildScene(o);
         Application.TargetFrameRate = 0;
 
+        var noUiMs = new List<double>(o.Frames);
+        // Split: each block of SPLIT_BLOCK frames keeps all but its first SPLIT_SETTLE, so 2.5x the frames give N of each.
+        int measured = split ? o.Frames * 5 / 2 : o.Frames;
+        List<string>? trace = o.Trace != null ? new List<string>(measured) : null;
         var frameMs = new List<double>(o.Frames);
         var ph = new double[8][];
         for (int i = 0; i < ph.Length; i++) ph[i] = new double[o.Frames];
@@ -203,23 +216,38 @@ internal static class SceneRun
                 alloc0 = GC.GetTotalAllocatedBytes(precise: true);
                 gc0 = GC.CollectionCount(0);
             }
-            bool measuring = warmup >= 0 && f < warmup + o.Frames;
-            bool shotFrame = warmup >= 0 && f == warmup + o.Frames;
+            bool measuring = warmup >= 0 && f < warmup + measured;
+            bool shotFrame = warmup >= 0 && f == warmup + measured;
             if (warmup >= 0 && !measuring && (!shotFrame || o.Shot == null)) break;
             if (host.ShouldStop) throw new InvalidOperationException("the window closed");
             if (shotFrame) backend.Graphics.RequestCapture();
 
             clock.Now = f / 60.0;
+            bool uiOff = false, settling = false;
+            if (split && measuring)
+            {
+                int k0 = f - warmup;
+                uiOff = k0 / SPLIT_BLOCK % 2 == 1;
+                settling = k0 % SPLIT_BLOCK < SPLIT_SETTLE;
+            }
+            if (uiSwitch != null) uiSwitch.Off = uiOff;
             phases?.Reset();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             long t1 = Stopwatch.GetTimestamp();
             if (f == 0) firstFrameMs = Ms(t1 - buildStart);
             if (!measuring) continue;
+            measureEnd = t1;
+            if (trace != null) trace.Add(string.Create(CultureInfo.InvariantCulture, $"{Ms(t1 - t0):F3}{(uiOff ? " off" : "")}{(settling ? " settling" : "")}"));
+            if (split)
+            {
+                if (!settling) (uiOff ? noUiMs : frameMs).Add(Ms(t1 - t0));
+                if (!settling && !uiOff) draws.Add(backend.Graphics.LastFrameStats);
+                continue;
+            }
             int k = f - warmup;
             frameMs.Add(Ms(t1 - t0));
             draws.Add(backend.Graphics.LastFrameStats);
-            measureEnd = t1;
             if (phases != null)
             {
                 double drawMs = render.LastValueNs / 1e6;
@@ -234,10 +262,12 @@ internal static class SceneRun
             }
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - alloc0;
+        int measuredFrames = measured;
         long gcs = GC.CollectionCount(0) - gc0;
         var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
         double wallMs = Ms(measureEnd - measureStart);
         if (o.Shot != null) backend.Graphics.LastCapture?.SavePng(o.Shot);
+        if (trace != null) File.WriteAllLines(o.Trace!, trace);
 
         RenderStats mid = draws.OrderBy(d => d.Triangles).ElementAt(draws.Count / 2);
         var r = new Dictionary<string, object?>
@@ -250,7 +280,7 @@ internal static class SceneRun
             ["p95_ms"] = R(Percentile(frameMs, 95)),
             ["mean_ms"] = R(frameMs.Average()),
             ["max_ms"] = R(frameMs.Max()),
-            ["fps"] = R(o.Frames / (wallMs / 1000.0), 1),
+            ["fps"] = R(measuredFrames / (wallMs / 1000.0), 1),
             ["cores_busy_while_drawing"] = R(cpuUsed.TotalMilliseconds / wallMs, 2),
             ["triangles_per_frame"] = mid.Triangles,
             ["draw_calls_3d"] = mid.MeshDraws,
@@ -259,10 +289,17 @@ internal static class SceneRun
             ["ui_quads"] = mid.Quads,
             ["ui_draw_calls"] = mid.QuadDrawCalls,
             ["quads_per_draw_call"] = R(mid.Quads / (double)Math.Max(1, mid.QuadDrawCalls), 1),
-            ["alloc_bytes_per_frame"] = allocated / o.Frames,
+            ["alloc_bytes_per_frame"] = allocated / measuredFrames,
             ["gen0_collections"] = gcs,
             ["scene_build_to_first_frame_ms"] = R(firstFrameMs, 1),
         };
+        if (split && noUiMs.Count > 0)
+        {
+            // median_ms above is of the frames with the UI; these are the frames without it and the difference.
+            r["noui_median_ms"] = R(Percentile(noUiMs, 50));
+            r["ui_ms"] = R(Percentile(frameMs, 50) - Percentile(noUiMs, 50));
+            r["split_block_frames"] = SPLIT_BLOCK;
+        }
         if (phases != null)
         {
             string[] names = ["update", "skinning", "upload", "mesh_draw", "ui_calls", "end_frame_swap", "other", "draw_rest"];

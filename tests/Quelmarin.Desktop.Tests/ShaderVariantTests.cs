@@ -1,0 +1,128 @@
+using System.Numerics;
+using Quelmarin.Engine;
+using Quelmarin.Engine.Raylib;
+
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// The lit, toon and unlit programs are compiled per variant (fog mode, lights, curve, texture, cut-off): the key
+/// packs them apart, the defines land after the version line, and through the real backend (under Xvfb, when
+/// QV_SMOKE=1) the cheaper variants draw what the full path draws.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public sealed class ShaderVariantTests
+{
+    private const int W = 160, H = 120;
+
+    [Theory]
+    [InlineData(0, 1, false, false, true, false)]
+    [InlineData(3, 4, true, true, false, true)]
+    [InlineData(1, 0, true, false, true, true)]
+    [InlineData(2, 2, false, true, false, false)]
+    public void A_variant_survives_its_key_and_its_defines_follow_the_version_line(int fog, int directional, bool points, bool soft, bool textured, bool cutout)
+    {
+        var v = new ShaderVariant(fog, directional, points, soft, textured, cutout);
+        Assert.Equal(v, ShaderVariant.FromKey(v.Key));
+        Assert.InRange(v.Key, 0, ShaderVariant.KEYS - 1);
+        Assert.Equal(v.Key, ShaderVariant.WithMaterial(ShaderVariant.PassKey(fog, directional, points ? 2 : 0, soft), textured, cutout));
+
+        string src = v.Apply("#version 330\nvoid main() {}\n");
+        Assert.StartsWith("#version 330\n#define FOG_MODE " + fog + "\n", src, StringComparison.Ordinal);
+        Assert.Contains("#define TEXTURED " + (textured ? 1 : 0) + "\n", src, StringComparison.Ordinal);
+        Assert.EndsWith("#define CUTOUT " + (cutout ? 1 : 0) + "\nvoid main() {}\n", src, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(ShaderNames.Lit, FogMode.ExponentialSquared, false)]
+    [InlineData(ShaderNames.Lit, FogMode.Linear, true)]
+    [InlineData(ShaderNames.Lit, FogMode.Exponential, false)]
+    [InlineData(ShaderNames.Toon, FogMode.ExponentialSquared, true)]
+    [InlineData(ShaderNames.Unlit, FogMode.Linear, false)]
+    public void Without_a_texture_a_material_draws_exactly_as_with_a_white_one(string shader, FogMode fog, bool pointLight)
+    {
+        if (!WindowAvailable()) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(fog, pointLight);
+        var tint = new Color(0.9f, 0.5f, 0.3f, 1f);
+        sphere.Material = new Material(shader) { Color = tint };
+        byte[] untextured = Frame(backend, host);
+        var white = new Texture2D(1, 1) { Name = "White" };
+        white.SetPixels32([new Color32(255, 255, 255, 255)]);
+        white.Apply();
+        sphere.Material = new Material(shader) { Color = tint, MainTexture = white };
+        byte[] textured = Frame(backend, host);
+
+        Assert.Equal(textured, untextured);
+        var (r, g, b) = Pixel(untextured, W / 2, H / 2);
+        Assert.True(r > g && g > b, $"the lit, tinted sphere in the middle: {r},{g},{b}");
+    }
+
+    [Fact]
+    public void A_cut_out_material_still_cuts_and_an_opaque_one_keeps_its_translucent_texels()
+    {
+        if (!WindowAvailable()) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(FogMode.Linear, pointLight: false);
+        RenderSettings.Fog = false;
+        var faint = new Texture2D(1, 1) { Name = "Faint" };
+        faint.SetPixels32([new Color32(255, 255, 255, 60)]);
+        faint.Apply();
+        sphere.Material = new Material(ShaderNames.Lit) { MainTexture = faint, RenderQueue = RenderQueue.AlphaTest };
+        byte[] cut = Frame(backend, host);
+        sphere.Material = new Material(ShaderNames.Lit) { MainTexture = faint };
+        byte[] opaque = Frame(backend, host);
+
+        Assert.Equal(Pixel(cut, 2, 2), Pixel(cut, W / 2, H / 2));          // alpha 60/255 under the 0.5 cut-off: background
+        Assert.NotEqual(Pixel(opaque, 2, 2), Pixel(opaque, W / 2, H / 2)); // no cut-off: the sphere is drawn
+    }
+
+    private static bool WindowAvailable() =>
+        Environment.GetEnvironmentVariable("QV_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static MeshRenderer Stage(FogMode fog, bool pointLight)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.2f, 0.25f, 0.3f, 1f);
+        cam.Transform.Position = new Vector3(0f, 0f, -2f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = fog;
+        RenderSettings.FogColor = new Color(0.6f, 0.65f, 0.7f, 1f);
+        RenderSettings.FogStartDistance = 0.5f;
+        RenderSettings.FogEndDistance = 6f;
+        RenderSettings.FogDensity = 0.35f;
+        RenderSettings.AmbientLight = new Color(0.3f, 0.3f, 0.3f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 0.7f;
+        sun.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)));
+        if (pointLight)
+        {
+            var lamp = new GameObject("Lamp").AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.Range = 4f;
+            lamp.Color = new Color(1f, 0.8f, 0.5f);
+            lamp.Transform.Position = new Vector3(0.8f, 0.6f, -1.2f);
+        }
+        var go = new GameObject("Sphere");
+        go.Transform.LocalScale = new Vector3(1.5f);
+        go.AddComponent<MeshFilter>().Mesh = TestSphere.Build();
+        return go.AddComponent<MeshRenderer>();
+    }
+
+    private static byte[] Frame(RaylibBackend backend, EngineHost host)
+    {
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        var capture = backend.Graphics.LastCapture;
+        Assert.NotNull(capture);
+        return capture.Rgba;
+    }
+
+    private static (int R, int G, int B) Pixel(byte[] rgba, int x, int y)
+    {
+        int i = (y * W + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+}
