@@ -207,7 +207,7 @@ public sealed partial class RizarBootstrap : Behaviour
         HudSabitlemeDenetle();
         if (!_built)
         {
-            if (StateBarController.Instance == null) return;
+            if (StateBarController.Instance == null || !Tools.BuildTurn.Take()) return;
             try
             {
                 Build();
