@@ -207,7 +207,7 @@ public sealed partial class RizarBootstrap : Behaviour
         HudSabitlemeDenetle();
         if (!_built)
         {
-            if (StateBarController.Instance == null || !Tools.BuildTurn.Take()) return;
+            if (StateBarController.Instance == null) return;
             try
             {
                 Build();

@@ -210,6 +210,8 @@ public sealed partial class QvLoginTest
         if (_zone != TOWN_ZONE_STORED && WorldServices.Get<IWarpZone>() != null) ZoneLoader.SpawnManager?.Invoke()?.ReloadForZone(_zone);
         _pendingSpawn = true;
         _spawnAfterFrame = Time.FrameCount;
+        // The zone's last slice and every window built at its load share this frame already.
+        Tools.BuildTurn.Spend();
     }
 
     private void SpawnPlayer()

@@ -19,6 +19,9 @@ public static class BuildTurn
         return true;
     }
 
+    /// <summary>Marks this frame's turn as used by a large build that did not ask (a scene that finished loading).</summary>
+    public static void Spend() => S.Frame = Time.FrameCount;
+
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
