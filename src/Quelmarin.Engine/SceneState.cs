@@ -245,7 +245,7 @@ internal sealed class SceneState
         }
         IEnumerator? build = null;
         var scene = new Scene(op.Name);
-        op.Context = new SceneBuildContext(scene);
+        op.Context = new SceneBuildContext(scene) { Spread = !op.Sync };
         if (Registry.TryGetValue(op.Name, out var builder))
         {
             build = RunOnce(builder);

@@ -31,6 +31,21 @@ public static class StaticBatching
     /// </summary>
     public static int Combine(IEnumerable<GameObject> roots, float cellSize = CELL)
     {
+        var count = new int[1];
+        var run = Combining(roots, cellSize, static () => false, count);
+        while (run.MoveNext()) { }
+        return count[0];
+    }
+
+    /// <summary>
+    /// As <see cref="Combine"/>, a slice at a time: each step ends when <paramref name="stepDone"/> says so (after at
+    /// least one merged mesh); the renderers are switched off in the last step.
+    /// </summary>
+    public static System.Collections.IEnumerator CombineInSteps(IEnumerable<GameObject> roots, Func<bool> stepDone, float cellSize = CELL) =>
+        Combining(roots, cellSize, stepDone ?? throw new ArgumentNullException(nameof(stepDone)), new int[1]);
+
+    private static System.Collections.IEnumerator Combining(IEnumerable<GameObject> roots, float cellSize, Func<bool> stepDone, int[] count)
+    {
         ArgumentNullException.ThrowIfNull(roots);
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "a cell needs a positive size");
         var groups = new Dictionary<Key, Group>();
@@ -72,11 +87,19 @@ public static class StaticBatching
             var parts = groups[key].Parts.Where(p => !lone.Contains(p.Renderer)).ToList();
             if (parts.Count == 0) continue;
             parent ??= new GameObject(ROOT);
-            foreach (var chunk in Chunks(parts)) Build(key, chunk, parent.Transform);
+            foreach (var chunk in Chunks(parts))
+            {
+                Build(key, chunk, parent.Transform);
+                if (stepDone()) yield return null;
+            }
             foreach (var p in parts) merged.Add(p.Renderer);
         }
-        foreach (var r in merged) r.Enabled = false;
-        return merged.Count;
+        // A renderer destroyed between steps has nothing left to switch off.
+        foreach (var r in merged)
+        {
+            if (!r.IsDestroyed) r.Enabled = false;
+        }
+        count[0] = merged.Count;
     }
 
     private static bool Eligible(MeshRenderer r, Mesh mesh)

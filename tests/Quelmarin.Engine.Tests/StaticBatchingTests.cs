@@ -50,6 +50,27 @@ public sealed class StaticBatchingTests : IDisposable
     }
 
     [Fact]
+    public void Merging_in_steps_ends_as_merging_at_once_and_switches_the_originals_off_only_at_its_end()
+    {
+        var bark = new Material { Name = "Bark" };
+        var leaf = new Material { Name = "Leaf" };
+        var parts = new[] { Tri("a", new Vector3(1, 0, 1), bark), Tri("b", new Vector3(5, 2, 3), bark), Tri("c", new Vector3(2, 0, 2), leaf), Tri("d", new Vector3(3, 0, 3), leaf) };
+
+        var run = StaticBatching.CombineInSteps(parts.Select(p => p.GameObject).ToArray(), () => true);
+        int steps = 0;
+        while (run.MoveNext())
+        {
+            steps++;
+            Assert.All(parts, p => Assert.True(p.Enabled));
+        }
+
+        Assert.Equal(2, steps);
+        Assert.All(parts, p => Assert.False(p.Enabled));
+        Assert.Equal(["Bark", "Leaf"], Merged().Select(r => r.Material!.Name).Order());
+        Assert.All(Merged(), r => Assert.Equal(6, r.GetComponent<MeshFilter>()!.Mesh!.Vertices.Length));
+    }
+
+    [Fact]
     public void Lone_blended_skinned_and_far_renderers_stay_as_they_are()
     {
         var stone = new Material { Name = "Stone" };

@@ -188,7 +188,8 @@ public sealed partial class QvLoginTest
         }
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        SceneManager.LoadScene(_pendingSceneName);
+        // Built over several frames behind the loading cover; messages meanwhile are handled as they come.
+        SceneManager.LoadSceneAsync(_pendingSceneName);
     }
 
     // A count, then ids while fewer than the count were read and a whole id remains.
@@ -208,6 +209,9 @@ public sealed partial class QvLoginTest
         // The zone's spawn table stands its local bodies, connected or not.
         if (_zone != TOWN_ZONE_STORED && WorldServices.Get<IWarpZone>() != null) ZoneLoader.SpawnManager?.Invoke()?.ReloadForZone(_zone);
         _pendingSpawn = true;
+        _spawnAfterFrame = Time.FrameCount;
+        // The zone's last slice and every window built at its load share this frame already.
+        Tools.BuildTurn.Spend();
     }
 
     private void SpawnPlayer()

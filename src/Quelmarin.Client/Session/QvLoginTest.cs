@@ -27,6 +27,8 @@ public sealed partial class QvLoginTest : Behaviour
     // The controller's own state.
     private bool _worldReady;
     private bool _pendingSpawn;
+    // The frame the scene came up in: the player is spawned in a later one.
+    private int _spawnAfterFrame;
     private string _pendingSceneName = "Radivad";
     private bool _intentionalLogout;
     private bool _pendingDisconnectMsg;

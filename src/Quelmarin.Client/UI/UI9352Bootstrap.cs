@@ -241,7 +241,7 @@ public static class UI9352Bootstrap
             if (!ACIK) return;
             if (!S.Kuruldu)
             {
-                if (PlayerData.Local == null) return;
+                if (PlayerData.Local == null || !Tools.BuildTurn.Take()) return;
                 Kur();
             }
             Denetle();

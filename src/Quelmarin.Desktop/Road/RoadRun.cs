@@ -30,6 +30,10 @@ internal sealed class RoadRun
     private int _slowFrames;
     private int _countedFrames;
     private int _framesSinceStart;
+    // Per step: its worst frame, its frames over the limit and all its counted frames (where the time goes).
+    private readonly double[] _stepWorstMs;
+    private readonly int[] _stepSlow;
+    private readonly int[] _stepFrames;
     private readonly Func<RoadContext, IEnumerator?>? _interruption;
     private bool _interrupted;
 
@@ -42,6 +46,9 @@ internal sealed class RoadRun
         _folder = folder;
         _steps = steps;
         _interruption = interruption;
+        _stepWorstMs = new double[steps.Count];
+        _stepSlow = new int[steps.Count];
+        _stepFrames = new int[steps.Count];
         Context = new RoadContext(input);
         Directory.CreateDirectory(folder);
         _log = new StreamWriter(Path.Combine(folder, LOG_FILE), append: true) { AutoFlush = true };
@@ -96,6 +103,12 @@ internal sealed class RoadRun
         {
             _countedFrames++;
             if (frameMs > SLOW_FRAME_MS) _slowFrames++;
+            if (_index >= 0 && _index < _steps.Count)
+            {
+                _stepFrames[_index]++;
+                if (frameMs > SLOW_FRAME_MS) _stepSlow[_index]++;
+                if (frameMs > _stepWorstMs[_index]) _stepWorstMs[_index] = frameMs;
+            }
             if (frameMs > _worstFrameMs)
             {
                 _worstFrameMs = frameMs;
@@ -191,6 +204,12 @@ internal sealed class RoadRun
     {
         if (Done) return;
         Done = true;
+        for (int i = 0; i < _steps.Count; i++)
+        {
+            if (_stepFrames[i] == 0) continue;
+            Write(string.Format(CultureInfo.InvariantCulture, "frames {0:00} {1}: worst {2:0.0} ms, {3} of {4} over {5:0} ms",
+                i + 1, _steps[i].Name, _stepWorstMs[i], _stepSlow[i], _stepFrames[i], SLOW_FRAME_MS));
+        }
         Write(string.Format(CultureInfo.InvariantCulture, "worst frame {0:0.0} ms (step {1}); {2} of {3} frames over {4:0} ms",
             _worstFrameMs, _worstFrameStep, _slowFrames, _countedFrames, SLOW_FRAME_MS));
         Write(Failed ? "end failed" : Context.EndRequested ? "end " + Context.EndReason : "end ok");

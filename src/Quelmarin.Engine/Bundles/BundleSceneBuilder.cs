@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Quelmarin.Engine;
@@ -9,9 +10,14 @@ internal static class BundleSceneBuilder
 {
     private const int OBJECTS_PER_STEP = 48;
 
+    // An asynchronous load's share of a frame: the loading cover stays drawn while the zone builds.
+    private const double STEP_BUDGET_MS = 8;
+
     public static IEnumerator Build(AssetBundle bundle, BundleSceneEntry entry, SceneBuildContext context)
     {
         var file = SceneFile.Parse(bundle.ReadEntry(entry.Entry));
+        // Reading the file and building the ground each take a frame of their own when the load is spread.
+        if (context.Spread) yield return null;
         var read = new BundleReadContext(bundle);
         ApplyEnvironment(file);
         if (file.Terrain is not null) BuildTerrain(file.Terrain, read);
@@ -22,18 +28,34 @@ internal static class BundleSceneBuilder
         int total = Math.Max(1, file.Objects.Count);
         int done = 0;
         var scenery = new List<GameObject>();
+        var step = Stopwatch.StartNew();
         foreach (var o in file.Objects)
         {
             var made = BuildObject(o, read);
             if (made is not null && o.Static) scenery.Add(made);
             done++;
-            if (done % OBJECTS_PER_STEP == 0)
+            if (context.Spread ? step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS : done % OBJECTS_PER_STEP == 0)
             {
                 context.Progress = 0.2f + 0.7f * done / total;
                 yield return null;
+                step.Restart();
             }
         }
-        if (scenery.Count > 0) StaticBatching.Combine(scenery);
+        if (scenery.Count > 0)
+        {
+            if (context.Spread)
+            {
+                yield return null;
+                step.Restart();
+                var combine = StaticBatching.CombineInSteps(scenery, () => step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS);
+                while (combine.MoveNext())
+                {
+                    yield return null;
+                    step.Restart();
+                }
+            }
+            else StaticBatching.Combine(scenery);
+        }
         BuildPlaces("Spawns", ScenePlaceKind.Spawn, file.Spawns);
         BuildPlaces("Npcs", ScenePlaceKind.Npc, file.Npcs);
         context.Progress = 1f;

@@ -34,6 +34,8 @@ public sealed class CashWareRoadTests
 
     private static InventoryUI OpenBag(SessionHarness h)
     {
+        // The classic skin installs in a frame of its own after the player appears.
+        h.Until(() => UI9352Bootstrap.Kuruldu, "the classic skin installed");
         InventoryUI inv = InventoryUI.EnsureInstance()!;
         inv.Open();
         GameObject frame = UI9352Yardim.SahnedeBul(Envanter9352Content.FRAME)!;

@@ -39,7 +39,7 @@ public sealed partial class QvLoginTest
 
     private void KareRutini()
     {
-        if (_pendingSpawn)
+        if (_pendingSpawn && Time.FrameCount > _spawnAfterFrame && Tools.BuildTurn.Take())
         {
             _pendingSpawn = false;
             SpawnPlayer();

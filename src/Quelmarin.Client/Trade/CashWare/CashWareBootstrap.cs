@@ -130,7 +130,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     {
         if (!_built)
         {
-            if (StateBarController.Instance == null) return;
+            if (StateBarController.Instance == null || !Tools.BuildTurn.Take()) return;
             try
             {
                 Build();
