@@ -36,6 +36,8 @@ public sealed class FirstFrameTests
         }
         Texture2D frame = Resources.Load<Texture2D>(UiSprites.FRAME_TEXTURE)!;
         Assert.Equal(UiArt.PaintFrame(), frame.Pixels);
+        foreach (var (key, w, hi) in LoginContent.SkinKeys)
+            Assert.Equal(LoginArt.ButtonWholePixels(w, hi, 1), Resources.Load<Sprite>("LoginSkin/" + key + "_O")!.Texture.Pixels);
     }
 
     private static Transform? Deep(Transform t, string name)

@@ -23,7 +23,11 @@ public static class FxContent
     private static readonly ResourceProvider _provider = Build();
 
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register() => Resources.AddProvider(_provider);
+    public static void Register()
+    {
+        FxArt.PaintAhead(Palettes);
+        Resources.AddProvider(_provider);
+    }
 
     /// <summary>Gives the manager its range fallbacks.</summary>
     public static void SetFallbacks(FXManager manager)

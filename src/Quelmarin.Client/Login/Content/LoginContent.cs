@@ -48,6 +48,7 @@ public static class LoginContent
     public static void Register()
     {
         if (!_backdropPixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _backdropPixels.Value);
+        PaintSkinAhead();
         Resources.AddProvider(_provider);
         ClassicContent.Register();
         PreviewLibrary.Register();
@@ -82,6 +83,28 @@ public static class LoginContent
         }
         StageContent.AddTo(p);
         return p;
+    }
+
+    // The login form's whole button faces, shown in its first frame: painted on a worker into the pixel cache, so
+    // the form's build only copies them (a face the worker has not reached yet is painted by its first load).
+    private static void PaintSkinAhead()
+    {
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            foreach (var (key, w, h) in SkinKeys)
+            {
+                for (int s = 0; s < 4; s++)
+                {
+                    string path = "LoginSkin/" + key + StateSuffix[s];
+                    lock (_gate)
+                    {
+                        if (_pixels.ContainsKey(path)) continue;
+                    }
+                    byte[] px = LoginArt.ButtonWholePixels(w, h, s);
+                    lock (_gate) _pixels.TryAdd(path, (w, h, px, TextureFilter.Bilinear, default));
+                }
+            }
+        });
     }
 
     private static Sprite BackdropSprite()
