@@ -275,6 +275,7 @@ internal static class SceneRun
     private static Dictionary<string, object?> FirstFrame(Options o)
     {
         long mainAt = Stopwatch.GetTimestamp();
+        BuiltInContent.WarmAhead();
         var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
         long windowAt = Stopwatch.GetTimestamp();
         var host = new EngineHost(backend.Backend);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Sounds;
@@ -17,6 +18,37 @@ namespace Quelmarin.Client.App;
 /// </summary>
 public static class BuiltInContent
 {
+    // Classes whose static tables are pure data the first scene's build reads: their constructors run on a worker.
+    private static readonly Type[] _tables =
+    [
+        typeof(LookContent), typeof(Visuals.WingLibrary), typeof(Data.MobRegistry), typeof(FxContent), typeof(FxTemplates),
+        typeof(LoginContent), typeof(StageContent), typeof(Social.Clans.Content.CapeShopContent),
+    ];
+
+    /// <summary>
+    /// Starts on worker threads what the start reads first and needs no world: the first screens' pictures, the
+    /// content's static tables and the preference file's JSON code. The executable calls it before it opens its window, so the work runs beside the
+    /// window's opening; <see cref="Register"/> starts the pictures too, and anything not made yet when the main
+    /// thread needs it is made (or waited for) there. Harmless when repeated.
+    /// </summary>
+    public static void WarmAhead()
+    {
+        AppContent.PaintAhead();
+        UiArt.PaintAhead();
+        LoginContent.PaintAhead();
+        FxContent.PaintAhead();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in _tables)
+            {
+                // A failing constructor fails again, and is reported, where the main thread first reads the class.
+                try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+                catch (TypeInitializationException) { }
+            }
+            Engine.PreferenceStore.WarmUp();
+        }, null);
+    }
+
     public static void Register()
     {
         AppContent.Register();

@@ -1,3 +1,4 @@
+using Quelmarin.Client.App;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Content;
@@ -8,14 +9,16 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Client.Tests.App;
 
 /// <summary>
-/// The first screen's large pictures are painted on worker threads while the start-up runs: the login screen the
-/// real start brings up shows exactly what painting them on the main thread gives.
+/// The first screen's large pictures are painted on worker threads from before the window opens: the login screen
+/// the real start brings up shows exactly what painting them on the main thread gives.
 /// </summary>
 public sealed class FirstFrameTests
 {
     [Fact]
     public async Task The_real_start_shows_the_classic_login_and_the_window_frame_as_painted_on_the_main_thread()
     {
+        // As the executable does before it opens its window.
+        BuiltInContent.WarmAhead();
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.Until(() => GameObject.Find(UI9352LoginBootstrap.ROOT_NAME)?.Transform.Find("UI9352_Login") != null, "the classic login overlay");

@@ -25,9 +25,12 @@ public static class FxContent
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register()
     {
-        FxArt.PaintAhead(Palettes);
+        PaintAhead();
         Resources.AddProvider(_provider);
     }
+
+    /// <summary>Starts painting every effect texture on workers (pure data, made once for the process).</summary>
+    public static void PaintAhead() => FxArt.PaintAhead(Palettes);
 
     /// <summary>Gives the manager its range fallbacks.</summary>
     public static void SetFallbacks(FXManager manager)

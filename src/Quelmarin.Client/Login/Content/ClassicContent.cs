@@ -24,11 +24,7 @@ public static class ClassicContent
 
     internal static ResourceProvider Provider => _provider;
 
-    public static void Register()
-    {
-        ClassicLoginTree.PaintAhead();
-        Resources.AddProvider(_provider);
-    }
+    public static void Register() => Resources.AddProvider(_provider);
 
     /// <summary>The framed 1024 x 768 window with the dimmed night backdrop that every classic template sits in.</summary>
     internal static RectTransform Window(string name)
