@@ -100,10 +100,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (screenshot is not null && !Directory.Exists(Path.GetDirectoryName(screenshot)))
             throw new StartupProblem(ExitCodes.SCREENSHOT, $"cannot write the screenshot '{screenshot}': its folder does not exist. Create it or choose another path.");
+        // The font search (fontconfig processes), the first screens' pictures and the content's tables are made on
+        // workers while the window opens; without the font the window closes again.
+        BuiltInContent.WarmAhead();
+        using var backend = OpenBackend();
         if (FontLocator.Regular is null)
             throw new StartupProblem(ExitCodes.NO_FONT, "no TTF font found (DejaVu Sans draws the Turkish text). Install it: sudo apt-get install fonts-dejavu-core fontconfig");
-
-        using var backend = OpenBackend();
         if (options.RoadFolder is { } road) return RunRoad(backend, road);
         using var host = new EngineHost(backend.Backend);
         UseErrorSink();

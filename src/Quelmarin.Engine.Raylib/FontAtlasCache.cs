@@ -37,7 +37,7 @@ internal static class FontAtlasCache
                 () => FontAtlasDisk.Read(key.Path, key.Px) ?? (bytes.Value is { } file ? BuildAndKeep(key.Path, file, key.Px) : null),
                 LazyThreadSafetyMode.ExecutionAndPublication));
             if (atlas.IsValueCreated) continue;
-            ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, atlas, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value?.Rgba, atlas, preferLocal: false);
         }
     }
 

@@ -48,8 +48,15 @@ internal sealed class FontAtlasData
         return false;
     }
 
-    /// <summary>The coverage as white RGBA pixels, for upload.</summary>
-    public byte[] ToRgba()
+    private byte[]? _rgba;
+
+    /// <summary>
+    /// The coverage as white RGBA pixels, for upload; made once (a worker that made the atlas ahead makes these too),
+    /// read only.
+    /// </summary>
+    public byte[] Rgba => Volatile.Read(ref _rgba) ?? Interlocked.CompareExchange(ref _rgba, ToRgba(), null) ?? _rgba!;
+
+    private byte[] ToRgba()
     {
         var rgba = new byte[Alpha.Length * 4];
         for (int i = 0; i < Alpha.Length; i++)

@@ -87,14 +87,26 @@ public static class FontLocator
         return Path.IsPathRooted(path) && File.Exists(path) ? path : null;
     }
 
+    /// <summary>
+    /// Starts the search on a worker thread, so the fontconfig processes run while the window opens; the first read
+    /// of <see cref="Regular"/> or <see cref="Bold"/> waits for it.
+    /// </summary>
+    public static void SearchAhead()
+    {
+        if (Volatile.Read(ref _searched)) return;
+        ThreadPool.QueueUserWorkItem(static _ => Search());
+    }
+
     private static void Search()
     {
         lock (_gate)
         {
             if (_searched) return;
+            // The two fontconfig processes run side by side.
+            var bold = Task.Run(() => Find("DejaVu Sans:style=Bold", BOLD_FILE));
             _regular = Find("DejaVu Sans:style=Book", REGULAR_FILE);
-            _bold = Find("DejaVu Sans:style=Bold", BOLD_FILE);
-            _searched = true;
+            _bold = bold.GetAwaiter().GetResult();
+            Volatile.Write(ref _searched, true);
         }
     }
 

@@ -31,8 +31,13 @@ internal sealed class FontStore : IDisposable
         _free = free;
         _faces[DEFAULT_ID] = new FontFace(regular);
         _faces[BOLD_ID] = new FontFace(bold ?? regular);
-        if (regular is not null) FontAtlasCache.Prefetch(regular, FontAtlasCache.CommonSizes);
-        if (bold is not null && bold != regular) FontAtlasCache.Prefetch(bold, FontAtlasCache.CommonSizes);
+        // Even the asking is left to a worker (it lists the disk cache and hashes the font's name): a size needed
+        // before the worker gets to it is made by its first reader.
+        ThreadPool.UnsafeQueueUserWorkItem(static f =>
+        {
+            if (f.regular is not null) FontAtlasCache.Prefetch(f.regular, FontAtlasCache.CommonSizes);
+            if (f.bold is not null && f.bold != f.regular) FontAtlasCache.Prefetch(f.bold, FontAtlasCache.CommonSizes);
+        }, (regular, bold), preferLocal: false);
     }
 
     public int AtlasCount => _atlases.Count;

@@ -71,6 +71,7 @@ public sealed class RaylibBackend : IDisposable
 
     private static RaylibBackend OpenWindow(RaylibWindowOptions options)
     {
+        FontLocator.SearchAhead();
         // raylib 5.5 does not stop after a failed window start (it crashes in GL calls), so check the display first.
         if (GlxProbe.Check() is var (probeFailure, probeReason)) throw new RaylibStartException(probeFailure, probeReason);
         try

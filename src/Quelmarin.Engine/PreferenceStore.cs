@@ -172,7 +172,21 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>
+    /// Reads and writes a small store of each kind in memory (no file), so the JSON reader and writer are loaded
+    /// and ready before the first real load: for a worker thread at the start. Harmless when repeated.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var store = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        byte[] sample = "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":1},\"b\":{\"type\":\"float\",\"value\":0.5},\"c\":{\"type\":\"string\",\"value\":\"x\"}}}"u8.ToArray();
+        Read(sample, store);
+        _ = Write(store);
+    }
+
+    private void Parse(byte[] bytes) => Read(bytes, _entries);
+
+    private static void Read(byte[] bytes, Dictionary<string, Entry> into)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
@@ -183,7 +197,7 @@ public sealed class PreferenceStore : IDisposable
             var v = p.Value;
             if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("type", out var t) || !v.TryGetProperty("value", out var val))
                 throw new InvalidDataException($"entry '{p.Name}' is malformed");
-            _entries[p.Name] = t.GetString() switch
+            into[p.Name] = t.GetString() switch
             {
                 "int" => new Entry(Kind.Int, val.GetInt32(), 0f, null),
                 "float" => new Entry(Kind.Float, 0, val.GetSingle(), null),
@@ -193,7 +207,9 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private byte[] Serialize()
+    private byte[] Serialize() => Write(_entries);
+
+    private static byte[] Write(Dictionary<string, Entry> entries)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -201,7 +217,7 @@ public sealed class PreferenceStore : IDisposable
             w.WriteStartObject();
             w.WriteNumber("version", FORMAT_VERSION);
             w.WriteStartObject("entries");
-            foreach (var kv in _entries.OrderBy(k => k.Key, StringComparer.Ordinal))
+            foreach (var kv in entries.OrderBy(k => k.Key, StringComparer.Ordinal))
             {
                 w.WriteStartObject(kv.Key);
                 switch (kv.Value.Kind)

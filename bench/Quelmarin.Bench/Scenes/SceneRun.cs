@@ -312,24 +312,28 @@ internal static class SceneRun
     private static Dictionary<string, object?> FirstFrame(Options o)
     {
         long mainAt = Stopwatch.GetTimestamp();
+        BuiltInContent.WarmAhead();
         var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
         long windowAt = Stopwatch.GetTimestamp();
         var host = new EngineHost(backend.Backend);
         Log.RemoveSink(TextWriterLogSink.StandardError);
+        var split = o.Phases ? new StartSplit() : null;
         DesktopScenes.Register();
         StartupRegistry.Start(DesktopScenes.START);
+        split?.Started();
         long startedAt = Stopwatch.GetTimestamp();
         int frames = 0;
         RenderStats s = default;
         while (frames < 1000 && !host.ShouldStop)
         {
+            split?.FrameStart();
             host.RunFrame();
             frames++;
             s = backend.Graphics.LastFrameStats;
             if (s.Quads > 0) break;
         }
         long end = Stopwatch.GetTimestamp();
-        return new Dictionary<string, object?>
+        var r = new Dictionary<string, object?>
         {
             ["size"] = $"{o.Width}x{o.Height}",
             ["first_frame_ms"] = R(Ms(end - ProcessStart), 1),
@@ -340,6 +344,59 @@ internal static class SceneRun
             ["frames_ms"] = R(Ms(end - startedAt), 1),
             ["ui_quads"] = s.Quads,
         };
+        split?.Into(r, startedAt, end);
+        return r;
+    }
+
+    /// <summary>
+    /// Where the start-up went, for <c>--scene first --phases</c>: the hooks before the first scene, the scene's
+    /// build, the hooks after it, the first frame's update and draw, and the slowest hooks by name.
+    /// </summary>
+    private sealed class StartSplit
+    {
+        private enum Kind { Early, Late, AfterDraw }
+
+        private readonly List<(string Hook, Kind Kind, long At)> _stamps = [];
+        private readonly long _created = Stopwatch.GetTimestamp();
+        private long _frameAt, _loadedAt, _lateDoneAt;
+
+        public StartSplit()
+        {
+            StartupRegistry.Watcher = e => _stamps.Add((e.Owner + "." + e.Name,
+                e.Phase != StartupPhase.AfterFirstScene ? Kind.Early : e.AfterFirstDraw ? Kind.AfterDraw : Kind.Late, Stopwatch.GetTimestamp()));
+            // Ahead of the start-up's own wait: the end of the scene's build.
+            SceneManager.SceneLoaded += (_, _) => _loadedAt = _loadedAt == 0 ? Stopwatch.GetTimestamp() : _loadedAt;
+        }
+
+        // Behind the start-up's own wait: the end of the hooks after the scene.
+        public void Started() => SceneManager.SceneLoaded += (_, _) => _lateDoneAt = _lateDoneAt == 0 ? Stopwatch.GetTimestamp() : _lateDoneAt;
+
+        public void FrameStart() => _frameAt = _frameAt == 0 ? Stopwatch.GetTimestamp() : _frameAt;
+
+        public void Into(Dictionary<string, object?> r, long startedAt, long end)
+        {
+            var update = Profiler.Recorder(Profiler.BEHAVIOUR_UPDATE);
+            var late = Profiler.Recorder(Profiler.BEHAVIOUR_LATE_UPDATE);
+            var render = Profiler.Recorder(Profiler.CAMERA_RENDER);
+            // A hook lasts until the next of its kind; the last of each kind until its run ended.
+            var spans = new List<(string Hook, double Ms, Kind Kind)>();
+            for (int i = 0; i < _stamps.Count; i++)
+            {
+                var (hook, kind, at) = _stamps[i];
+                long next = i + 1 < _stamps.Count && _stamps[i + 1].Kind == kind ? _stamps[i + 1].At
+                    : kind == Kind.Early ? startedAt : kind == Kind.Late ? _lateDoneAt : end;
+                spans.Add((hook, Ms(next - at), kind));
+            }
+            double Sum(Kind k) => spans.Where(x => x.Kind == k).Sum(x => x.Ms);
+            r["split_hooks_before_scene_ms"] = R(Sum(Kind.Early), 1);
+            r["split_start_rest_ms"] = R(Ms(startedAt - _created) - Sum(Kind.Early), 1);
+            r["split_scene_build_ms"] = R(Ms(_loadedAt - _frameAt), 1);
+            r["split_hooks_after_scene_ms"] = R(Sum(Kind.Late), 1);
+            r["split_update_ms"] = R((update.LastValueNs + late.LastValueNs) / 1e6, 1);
+            r["split_draw_ms"] = R(render.LastValueNs / 1e6, 1);
+            r["split_hooks_after_draw_ms"] = R(Sum(Kind.AfterDraw), 1);
+            r["split_slowest_hooks"] = string.Join(", ", spans.OrderByDescending(x => x.Ms).Take(30).Select(x => $"{x.Hook} {x.Ms:0.0}"));
+        }
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

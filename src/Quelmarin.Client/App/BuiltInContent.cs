@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Sounds;
@@ -17,6 +19,65 @@ namespace Quelmarin.Client.App;
 /// </summary>
 public static class BuiltInContent
 {
+    // Classes whose static tables are pure data the first scene's build reads: their constructors run on a worker.
+    private static readonly Type[] _tables =
+    [
+        typeof(LookContent), typeof(Visuals.WingLibrary), typeof(Data.MobRegistry), typeof(FxContent), typeof(FxTemplates),
+        typeof(LoginContent), typeof(StageContent), typeof(Social.Clans.Content.CapeShopContent),
+    ];
+
+    // The classes whose code the first scene's build and first frame run most: compiled on a worker (a plain build
+    // compiles each method at its first call; a precompiled one only binds it).
+    private static readonly Type[] _firstCode =
+    [
+        typeof(LoginSceneLayout), typeof(LoginKit), typeof(Login.LoginUI), typeof(Login.LauncherUI), typeof(Login.UI9352Login),
+        typeof(Login.UI9352LoginBootstrap), typeof(UI.LoadingScreenTree), typeof(UI.QVLoadingScreen), typeof(StageScenery),
+        typeof(UI.QVFrame), typeof(LoginArt), typeof(ClassicLoginTree), typeof(UiPainter),
+        typeof(Engine.UI.UIText), typeof(Engine.UI.Image), typeof(Engine.UI.Graphic), typeof(Engine.UI.Canvas),
+        typeof(Engine.UI.RectTransform), typeof(Engine.GameObject), typeof(Engine.Transform),
+    ];
+
+    /// <summary>
+    /// Starts on worker threads what the start reads first and needs no world: the first screens' pictures, the
+    /// content's static tables and the preference file's JSON code. The executable calls it before it opens its window, so the work runs beside the
+    /// window's opening; <see cref="Register"/> starts the pictures too, and anything not made yet when the main
+    /// thread needs it is made (or waited for) there. Harmless when repeated.
+    /// </summary>
+    public static void WarmAhead()
+    {
+        AppContent.PaintAhead();
+        UiArt.PaintAhead();
+        LoginContent.PaintAhead();
+        FxContent.PaintAhead();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in _tables)
+            {
+                // A failing constructor fails again, and is reported, where the main thread first reads the class.
+                try { RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+                catch (TypeInitializationException) { }
+            }
+            Engine.PreferenceStore.WarmUp();
+        }, null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in _firstCode) Compile(t);
+        }, null);
+    }
+
+    private static void Compile(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        const BindingFlags ALL = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (MethodBase m in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
+            // Only speed is at stake: a method that cannot be compiled ahead is compiled at its first call.
+            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or MemberAccessException) { }
+        }
+    }
+
     public static void Register()
     {
         AppContent.Register();

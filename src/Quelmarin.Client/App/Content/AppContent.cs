@@ -28,9 +28,15 @@ public static class AppContent
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register()
     {
+        PaintAhead();
+        Resources.AddProvider(_provider);
+    }
+
+    /// <summary>Starts painting the launcher's and the loading cover's backgrounds on workers unless made or being made.</summary>
+    public static void PaintAhead()
+    {
         Warm(_launcherBackground);
         Warm(_loadingBackground);
-        Resources.AddProvider(_provider);
     }
 
     private static void Warm(Lazy<byte[]> pixels)

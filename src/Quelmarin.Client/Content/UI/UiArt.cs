@@ -11,11 +11,23 @@ namespace Quelmarin.Client.Content.UI;
 public static class UiArt
 {
     /// <summary>The frame texture: 512 × 512 with the ring drawn in the region the frame cuts (2, 110, 416 × 399 from the bottom-left).</summary>
-    public static Texture2D Frame()
+    public static Texture2D Frame() => UiPainter.ToTexture(512, 512, _framePixels.Value, "ui_dizam_frame");
+
+    // Every window's frame, the login screen's included: painted once for the process, on a worker from the start.
+    private static readonly Lazy<byte[]> _framePixels = new(PaintFrame);
+
+    /// <summary>The frame's pixels, painted now (pure data, any thread).</summary>
+    internal static byte[] PaintFrame()
     {
         var p = new UiPainter(512, 512, "ui_dizam_frame");
         DrawFrameRing(p, 2f, 512f - 110f - 399f, 416f, 399f);
-        return p.Finish();
+        return p.FinishPixels();
+    }
+
+    /// <summary>Starts painting the frame on a worker thread unless it is made or being made.</summary>
+    public static void PaintAhead()
+    {
+        if (!_framePixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _framePixels.Value);
     }
 
     /// <summary>The 56-pixel frame ring inside the rectangle: a dark band between two gold lines, corner studs, an inner shade.</summary>

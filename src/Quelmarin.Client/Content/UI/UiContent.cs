@@ -33,7 +33,11 @@ public sealed class UiContent : IResourceProvider
     public IEnumerable<string> Paths => _sprites.Keys.Concat(_textures.Keys);
 
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register() => Resources.AddProvider(_instance);
+    public static void Register()
+    {
+        UiArt.PaintAhead();
+        Resources.AddProvider(_instance);
+    }
 
     public object? Load(string path, Type type)
     {

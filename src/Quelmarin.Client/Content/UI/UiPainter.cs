@@ -6,26 +6,39 @@ namespace Quelmarin.Client.Content.UI;
 /// <summary>
 /// A tiny anti-aliased painter on a texture's pixels (rows top first, coordinates in pixels from the top-left):
 /// rounded rectangles filled with vertical gradients, rings, lines, discs and convex polygons, blended over what is
-/// there. Deterministic, so generated art is the same on every machine.
+/// there. Deterministic, so generated art is the same on every machine. It paints into plain bytes, so a picture
+/// can be painted on any thread (<see cref="FinishPixels"/>) and made a texture on the main thread.
 /// </summary>
 public sealed class UiPainter
 {
-    private readonly Texture2D _tex;
+    private readonly byte[] _px;
+    private readonly string _name;
 
     public UiPainter(int width, int height, string name)
     {
-        _tex = new Texture2D(width, height) { Name = name };
-        _tex.Fill(Color.Clear);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        Width = width;
+        Height = height;
+        _name = name;
+        _px = new byte[width * height * 4];
     }
 
-    public int Width => _tex.Width;
-    public int Height => _tex.Height;
+    public int Width { get; }
+    public int Height { get; }
 
     /// <summary>The finished texture (uploaded on first draw).</summary>
-    public Texture2D Finish()
+    public Texture2D Finish() => ToTexture(Width, Height, _px, _name);
+
+    /// <summary>The finished picture as RGBA8 bytes, rows top first.</summary>
+    public byte[] FinishPixels() => _px;
+
+    /// <summary>A texture of painted bytes (main thread: textures belong to the running world).</summary>
+    public static Texture2D ToTexture(int width, int height, byte[] rgba, string name)
     {
-        _tex.Apply();
-        return _tex;
+        var t = new Texture2D(width, height) { Name = name };
+        rgba.CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
     }
 
     /// <summary>A rounded rectangle filled from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
@@ -130,7 +143,7 @@ public sealed class UiPainter
     private void Span(float x, float y, float w, float h, float pad, Func<float, float, (Color Color, float Cover)> shade)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(x - pad)), y0 = Math.Max(0, (int)MathF.Floor(y - pad));
-        int x1 = Math.Min(_tex.Width - 1, (int)MathF.Ceiling(x + w + pad)), y1 = Math.Min(_tex.Height - 1, (int)MathF.Ceiling(y + h + pad));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(x + w + pad)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(y + h + pad));
         for (int py = y0; py <= y1; py++)
         {
             for (int px = x0; px <= x1; px++)
@@ -144,7 +157,8 @@ public sealed class UiPainter
 
     private void Blend(int x, int y, Color c, float cover)
     {
-        var dst = _tex.GetPixel(x, y);
+        int i = (y * Width + x) * 4;
+        Color dst = new Color32(_px[i], _px[i + 1], _px[i + 2], _px[i + 3]);
         float a = c.A * cover;
         float outA = a + dst.A * (1f - a);
         if (outA <= 0f) return;
@@ -153,7 +167,11 @@ public sealed class UiPainter
             (c.G * a + dst.G * dst.A * (1f - a)) / outA,
             (c.B * a + dst.B * dst.A * (1f - a)) / outA,
             outA);
-        _tex.SetPixel(x, y, o);
+        Color32 c32 = o;
+        _px[i] = c32.R;
+        _px[i + 1] = c32.G;
+        _px[i + 2] = c32.B;
+        _px[i + 3] = c32.A;
     }
 
     private static float RoundRectDistance(float px, float py, float x, float y, float w, float h, float r)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using Quelmarin.Engine;
 
@@ -27,19 +28,47 @@ public static class FxArt
     /// <summary>The resource path of a shape in a palette.</summary>
     public static string Path(string shape, FxPalette palette) => "FxArt/" + shape + "_" + palette.Name;
 
+    // The pixels of every shape and palette painted so far, made once for the process (pure data, any thread).
+    private static readonly ConcurrentDictionary<string, Lazy<byte[]>> _pixels = new(StringComparer.Ordinal);
+
     /// <summary>Draws a shape in a palette.</summary>
     public static Texture2D Make(string shape, FxPalette palette)
     {
-        var (w, h) = shape switch
-        {
-            RING or RUNE or SMOKE => (128, 128),
-            SLASH => (128, 64),
-            BEAM => (32, 128),
-            BOLT => (64, 256),
-            _ => (64, 64),
-        };
+        var (w, h) = Size(shape);
         var t = new Texture2D(w, h) { Name = shape + "_" + palette.Name, Filter = TextureFilter.Bilinear };
-        byte[] px = t.Pixels;
+        Pixels(shape, palette).CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Starts painting every shape of these palettes on worker threads, one palette a work item.</summary>
+    public static void PaintAhead(IEnumerable<FxPalette> palettes)
+    {
+        foreach (FxPalette palette in palettes)
+        {
+            ThreadPool.QueueUserWorkItem(static p =>
+            {
+                foreach (string shape in Shapes) _ = Pixels(shape, p);
+            }, palette, preferLocal: false);
+        }
+    }
+
+    private static byte[] Pixels(string shape, FxPalette palette) =>
+        _pixels.GetOrAdd(shape + "_" + palette.Name, static (_, a) => new Lazy<byte[]>(() => Paint(a.shape, a.palette)), (shape, palette)).Value;
+
+    private static (int W, int H) Size(string shape) => shape switch
+    {
+        RING or RUNE or SMOKE => (128, 128),
+        SLASH => (128, 64),
+        BEAM => (32, 128),
+        BOLT => (64, 256),
+        _ => (64, 64),
+    };
+
+    private static byte[] Paint(string shape, FxPalette palette)
+    {
+        var (w, h) = Size(shape);
+        byte[] px = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -70,8 +99,7 @@ public static class FxArt
                 px[i + 3] = B(shape == SMOKE ? heat * 0.85f : MathF.Min(1f, heat * 1.15f));
             }
         }
-        t.Apply();
-        return t;
+        return px;
     }
 
     private static float Glow(float u, float v)

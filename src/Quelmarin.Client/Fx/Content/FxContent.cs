@@ -23,7 +23,14 @@ public static class FxContent
     private static readonly ResourceProvider _provider = Build();
 
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register() => Resources.AddProvider(_provider);
+    public static void Register()
+    {
+        PaintAhead();
+        Resources.AddProvider(_provider);
+    }
+
+    /// <summary>Starts painting every effect texture on workers (pure data, made once for the process).</summary>
+    public static void PaintAhead() => FxArt.PaintAhead(Palettes);
 
     /// <summary>Gives the manager its range fallbacks.</summary>
     public static void SetFallbacks(FXManager manager)

@@ -13,7 +13,15 @@ internal static class ClassicLoginTree
 {
     public const int TILE = 256;
 
+    // Pure pixel work, made once for the process: started on a worker when the content is registered, so the
+    // first frame's build finds it painted.
     private static readonly Lazy<byte[]> _mosaic = new(PaintMosaic);
+
+    /// <summary>Starts painting the mosaic's picture on a worker thread unless it is made or being made.</summary>
+    public static void PaintAhead()
+    {
+        if (!_mosaic.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _mosaic.Value);
+    }
 
     public static GameObject Build()
     {
@@ -74,10 +82,10 @@ internal static class ClassicLoginTree
         }
     }
 
-    private static byte[] PaintMosaic()
+    /// <summary>The whole 1024 x 768 picture of the mosaic, painted now (pure data, any thread).</summary>
+    internal static byte[] PaintMosaic()
     {
-        Texture2D bg = LoginArt.Backdrop(1024, 768);
-        byte[] px = (byte[])bg.Pixels.Clone();
+        byte[] px = LoginArt.BackdropPixels(1024, 768);
         // The target box the login box comes to lie on: a shaded column around its centre, soft at the sides and
         // running the whole height, so the box sits on it whatever the screen's shape.
         const float cx = 211.5f, hw = 175f;

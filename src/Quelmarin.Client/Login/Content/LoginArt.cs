@@ -240,7 +240,17 @@ public static class LoginArt
     private static Texture2D ButtonTexture(int w, int h, int state, float radius)
     {
         var t = new Texture2D(w, h);
-        byte[] px = t.Pixels;
+        ButtonPixels(w, h, state, radius).CopyTo(t.Pixels, 0);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The pixels of <see cref="ButtonWhole"/> (RGBA8, rows top first), pure data: any thread may make them.</summary>
+    public static byte[] ButtonWholePixels(int w, int h, int state) => ButtonPixels(w, h, state, MathF.Min(h * 0.22f, 14f));
+
+    private static byte[] ButtonPixels(int w, int h, int state, float radius)
+    {
+        byte[] px = new byte[w * h * 4];
         float lift = state switch { 1 => 0.07f, 2 => -0.04f, _ => 0f };
         bool disabled = state == 3;
         var upper = disabled ? new Color(0.15f, 0.14f, 0.13f, 1f) : new Color(0.32f + lift, 0.22f + lift, 0.1f + lift * 0.5f, 1f);
@@ -260,8 +270,7 @@ public static class LoginArt
                 Put(px, x, y, w, c.R, c.G, c.B, inside);
             }
         }
-        t.Apply();
-        return t;
+        return px;
     }
 
     /// <summary>Signed distance from a point to a rounded rectangle filling (0,0)-(w,h); negative inside.</summary>

@@ -47,7 +47,7 @@ public static class LoginContent
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register()
     {
-        if (!_backdropPixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _backdropPixels.Value);
+        PaintAhead();
         Resources.AddProvider(_provider);
         ClassicContent.Register();
         PreviewLibrary.Register();
@@ -82,6 +82,35 @@ public static class LoginContent
         }
         StageContent.AddTo(p);
         return p;
+    }
+
+    /// <summary>
+    /// Starts painting the login screen's backdrop, its classic mosaic and its whole button faces on workers: the
+    /// faces go into the pixel cache, so the form's build only copies them (a face the worker has not reached yet is
+    /// painted by its first load).
+    /// </summary>
+    public static void PaintAhead()
+    {
+        if (!_backdropPixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _backdropPixels.Value);
+        ClassicLoginTree.PaintAhead();
+        ThreadPool.QueueUserWorkItem(static _ => PaintSkin());
+    }
+
+    private static void PaintSkin()
+    {
+        foreach (var (key, w, h) in SkinKeys)
+        {
+            for (int s = 0; s < 4; s++)
+            {
+                string path = "LoginSkin/" + key + StateSuffix[s];
+                lock (_gate)
+                {
+                    if (_pixels.ContainsKey(path)) continue;
+                }
+                byte[] px = LoginArt.ButtonWholePixels(w, h, s);
+                lock (_gate) _pixels.TryAdd(path, (w, h, px, TextureFilter.Bilinear, default));
+            }
+        }
     }
 
     private static Sprite BackdropSprite()
