@@ -6,6 +6,7 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Trade.CashWare;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Client.Tests.App;
@@ -229,6 +230,9 @@ internal sealed class SessionHarness : IAsyncDisposable
         RequestCharacters();
         Controller.EnterWorld(character);
         Until(() => Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
+        // The installers that wait for the player build one a frame after it appears; tests start from the settled world.
+        Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Kuruldu)
+            && CashWareBootstrap.Instance is not { Built: false }, "the world's windows built");
         return PlayerData.Local!;
     }
 

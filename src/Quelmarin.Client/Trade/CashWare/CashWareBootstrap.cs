@@ -62,6 +62,9 @@ public sealed partial class CashWareBootstrap : Behaviour
     public static int VipExpiry => S._vipExpiry;
 
     /// <summary>The window is built and shown.</summary>
+    /// <summary>Whether the cash storage has built its window (it waits its turn after world entry).</summary>
+    public bool Built => _built;
+
     public static bool AcikMi => Instance is { _win: { IsDestroyed: false } w } && w.ActiveSelf;
 
     /// <summary>The window object, once built.</summary>
