@@ -9,11 +9,14 @@ rm -rf "$results"
 mkdir -p "$results"
 export QV_SMOKE_OUT="${QV_SMOKE_OUT:-$results/smoke}"
 dotnet build Quelmarin.sln -c Debug -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
+# The desktop tests drive the real executable (the road test among them) as a player runs it: a Release build.
+dotnet build tests/Quelmarin.Desktop.Tests -c Release -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
 status=0
-# The desktop tests drive the real window (the road test among them): they run first, alone, so the other
-# projects' parallel tests do not starve its frames.
+# They run first, alone, so the other projects' parallel tests do not starve its frames.
 for project in tests/Quelmarin.Desktop.Tests $(ls -d tests/*.Tests | grep -v "Desktop.Tests$"); do
-  dotnet test "$project" -c Debug --no-build -nologo \
+  configuration=Debug
+  [ "$project" = tests/Quelmarin.Desktop.Tests ] && configuration=Release
+  dotnet test "$project" -c "$configuration" --no-build -nologo \
     --logger "trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 || status=$?
 done
 passed=0; failed=0
