@@ -25,16 +25,12 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _h.StartAsync();
-        WebAPIManager.Instance!.selectedCharacterName = "Aslan";
-        _pd = _h.EnterWorld();
-        _h.Until(() => Frame is { Kuruldu: true } f && f.EskiPencere is { Name: CharacterInfoTree.MODERN }, "the classic frame over the modern window");
-        foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
-        _h.Frames(2);
+        _pd = ClassicCharacterFrame.EnterWorld(_h);
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
-    private static UI9352Karakter? Frame => EngineObject.FindObjectOfType<UI9352Karakter>();
+    private static UI9352Karakter? Frame => ClassicCharacterFrame.Frame;
 
     private static CharacterInfoController Live => CharacterInfoController.Find() ?? throw new InvalidOperationException("no character window");
 
