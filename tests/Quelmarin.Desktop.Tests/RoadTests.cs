@@ -9,6 +9,7 @@ namespace Quelmarin.Desktop.Tests;
 /// with synthetic input, from the launcher's first patch to quitting. Every step that is not pending must pass
 /// and leave its screenshot in $QV_ROAD_OUT (default TestResults/road). Runs when QV_SMOKE=1 (CI sets it).
 /// </summary>
+[Collection(RoadCollection.NAME)]
 public sealed class RoadTests
 {
     // Several worktrees share one machine: QV_ROAD_HOST moves a run off the default address.
@@ -86,4 +87,14 @@ public sealed class RoadTests
     }
 
     private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+}
+
+/// <summary>
+/// The road logs its frame times as a benchmark figure: it runs alone, after the other desktop tests, so their
+/// windows and processes do not share the cores with its frames.
+/// </summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class RoadCollection
+{
+    public const string NAME = "Road";
 }
