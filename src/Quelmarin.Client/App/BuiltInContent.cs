@@ -62,13 +62,25 @@ public static class BuiltInContent
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             foreach (Type t in _firstCode) Compile(t);
+            // The later screens' code once the first screen's is ready: the character list's stage, and beside it
+            // world entry's (a plain build compiled each at its first call, hundreds of methods in one frame).
+            ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+            {
+                foreach (Type t in WarmCode.Town) Compile(t, nested: true);
+            }, null);
+            foreach (Type t in WarmCode.Stage) Compile(t, nested: true);
         }, null);
     }
 
-    private static void Compile(Type type)
+    // With nested: the class's lambdas, iterators and async methods too (compiled into nested classes).
+    private static void Compile(Type type, bool nested = false)
     {
-        if (type.ContainsGenericParameters) return;
         const BindingFlags ALL = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        if (nested)
+        {
+            foreach (Type inner in type.GetNestedTypes(ALL)) Compile(inner, nested: true);
+        }
+        if (type.ContainsGenericParameters) return;
         foreach (MethodBase m in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
         {
             if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
