@@ -62,15 +62,29 @@ public static class BuiltInContent
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             foreach (Type t in _firstCode) Compile(t);
-            // The later screens' code once the first screen's is ready: the character list's stage, and beside it
-            // world entry's (a plain build compiled each at its first call, hundreds of methods in one frame).
-            ThreadPool.UnsafeQueueUserWorkItem(static _ =>
-            {
-                foreach (Type t in WarmCode.Town) Compile(t, nested: true);
-            }, null);
-            foreach (Type t in WarmCode.Stage) Compile(t, nested: true);
         }, null);
     }
+
+    // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's.
+    private static readonly Lazy<bool> _laterCode = new(static () =>
+    {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in WarmCode.Stage) Compile(t, nested: true);
+        }, null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in WarmCode.Town) Compile(t, nested: true);
+        }, null);
+        return true;
+    });
+
+    /// <summary>
+    /// Start-up hook after the first draw: starts compiling, on workers, the code of the character list's stage
+    /// and of world entry (a plain build compiles each method at its first call: hundreds in the frame the stage
+    /// or the town comes up). After the first draw, so the first screen's own work has the machine. Once a process.
+    /// </summary>
+    public static void WarmLater() => _ = _laterCode.Value;
 
     // With nested: the class's lambdas, iterators and async methods too (compiled into nested classes).
     private static void Compile(Type type, bool nested = false)

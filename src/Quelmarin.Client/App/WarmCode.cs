@@ -6,8 +6,9 @@ namespace Quelmarin.Client.App;
 
 /// <summary>
 /// The classes whose code the login's character list and the first frames in town run most (measured on the road:
-/// the methods compiled on the main thread in those frames, by class), compiled on a worker from the start, so the
-/// main thread finds them ready. A class missing here is compiled at its first call, as before.
+/// the methods compiled on the main thread in those frames, by class), compiled on workers after the first draw
+/// (<see cref="BuiltInContent.WarmLater"/>), so the main thread finds them ready. A class missing here is
+/// compiled at its first call, as before.
 /// </summary>
 internal static class WarmCode
 {
