@@ -235,6 +235,8 @@ internal sealed class SessionHarness : IAsyncDisposable
         Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Kuruldu)
             && CashWareBootstrap.Instance is not { Built: false }
             && (RizarBootstrap.Instance is not { Built: false } || StateBarController.Instance == null), "the world's windows built");
+        // What lays itself out around the last of them (the premium column below the auto-hunt strip) does so next frame.
+        Frames(2);
         return PlayerData.Local!;
     }
 
