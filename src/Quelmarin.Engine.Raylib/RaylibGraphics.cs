@@ -24,6 +24,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShaderFamily _toon;
     // The camera pass's part of a program variant (fog, lights, light curve).
     private int _passVariant;
+    // The latest lit pass drawn (-1 none) and when this frame's draw began: see CompileAhead.
+    private int _aheadPass = -1;
+    private long _frameBegan;
+    private const double AHEAD_BUDGET_MS = 20;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly ImagePasses _passes;
@@ -107,6 +111,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (_frameOpen) EndFrame(); // a frame left open by a failure is shown, so the window keeps taking input
         _frameOpen = true;
+        _frameBegan = System.Diagnostics.Stopwatch.GetTimestamp();
         _width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
         _height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         _meshDraws = _meshesCulled = _triangles = _meshUpdates = 0;
@@ -141,6 +146,23 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib_cs.Raylib.SwapScreenBuffer();
         Raylib_cs.Raylib.PollInputEvents();
         _frameOpen = false;
+        CompileAhead();
+    }
+
+    /// <summary>Whether the program a draw with this shader, pass and material would use is compiled.</summary>
+    internal bool HasProgram(string shader, int passKey, bool textured, bool cutout) =>
+        ProgramFor(shader).Has(ShaderVariant.WithMaterial(passKey, textured, cutout));
+
+    /// <summary>The pass key of the latest camera pass drawn; -1 before the first.</summary>
+    internal int LatestPassKey => _aheadPass;
+
+    // A program compiles at its first draw, 5-30 ms on a software renderer, in the frame a new model or window first
+    // shows. The lit, toon and unlit programs of the pass just drawn, for every material variant, are compiled
+    // ahead instead: one a frame, after a frame whose draw was quick, so the screens that follow find them ready.
+    private void CompileAhead()
+    {
+        if (_aheadPass < 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
+        _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass);
     }
 
     public void BeginCamera(CameraPass pass)
@@ -214,6 +236,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _lightColors[at] = new Vector4(l.Color.R, l.Color.G, l.Color.B, l.Range);
         }
         _passVariant = ShaderVariant.PassKey((int)mode, _directionalCount, _lightCount - _directionalCount, pass.SoftLight);
+        _aheadPass = _passVariant;
         _passStamp++;
         _program = null;
 

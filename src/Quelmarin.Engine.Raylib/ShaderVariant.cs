@@ -95,6 +95,23 @@ internal sealed class ShaderFamily : IDisposable
         return p;
     }
 
+    /// <summary>Compiles one of the pass's material variants (texture on or off, cut-off on or off) not compiled yet; false when all are.</summary>
+    public bool CompileAhead(int passKey)
+    {
+        if (!HasVariants) return false;
+        for (int m = 0; m < 4; m++)
+        {
+            int key = ShaderVariant.WithMaterial(passKey, (m & 1) == 0, (m & 2) != 0);
+            if (_programs[key] is not null) continue;
+            Get(key);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the program of this key is compiled (or stood in for by the default after a failure).</summary>
+    public bool Has(int key) => !HasVariants || _programs[key] is not null;
+
     public void Dispose()
     {
         foreach (var p in _programs) p?.Dispose();

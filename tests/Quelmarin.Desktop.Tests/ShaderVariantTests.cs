@@ -78,6 +78,29 @@ public sealed class ShaderVariantTests
         Assert.NotEqual(Pixel(opaque, 2, 2), Pixel(opaque, W / 2, H / 2)); // no cut-off: the sphere is drawn
     }
 
+    [Fact]
+    public void After_a_lit_pass_is_drawn_every_material_variant_of_its_programs_is_compiled_ahead_one_a_frame()
+    {
+        if (!WindowAvailable()) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(FogMode.Linear, pointLight: true);
+        sphere.Material = new Material(ShaderNames.Lit) { Color = Color.White };
+        var g = backend.Graphics;
+        host.RunFrame();
+        int pass = g.LatestPassKey;
+        Assert.True(pass >= 0, "a camera pass was drawn");
+        var variants = (from shader in new[] { ShaderNames.Lit, ShaderNames.Toon, ShaderNames.Unlit }
+                        from textured in new[] { false, true }
+                        from cutout in new[] { false, true }
+                        select (shader, textured, cutout)).ToArray();
+        int missing(RaylibGraphics gr) => variants.Count(v => !gr.HasProgram(v.shader, pass, v.textured, v.cutout));
+        Assert.True(missing(g) > 1, "only the drawn variant is compiled after the first frame");
+        // One a frame (a slow frame skips its turn): the twelve are there well within a few dozen frames.
+        for (int frame = 0; frame < 200 && missing(g) > 0; frame++) host.RunFrame();
+        Assert.Equal(0, missing(g));
+    }
+
     private static bool WindowAvailable() =>
         Environment.GetEnvironmentVariable("QV_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 

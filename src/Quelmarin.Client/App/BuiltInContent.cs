@@ -65,10 +65,36 @@ public static class BuiltInContent
         }, null);
     }
 
-    private static void Compile(Type type)
+    // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's.
+    private static readonly Lazy<bool> _laterCode = new(static () =>
     {
-        if (type.ContainsGenericParameters) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in WarmCode.Stage) Compile(t, nested: true);
+        }, null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (Type t in WarmCode.Town) Compile(t, nested: true);
+        }, null);
+        return true;
+    });
+
+    /// <summary>
+    /// Start-up hook after the first draw: starts compiling, on workers, the code of the character list's stage
+    /// and of world entry (a plain build compiles each method at its first call: hundreds in the frame the stage
+    /// or the town comes up). After the first draw, so the first screen's own work has the machine. Once a process.
+    /// </summary>
+    public static void WarmLater() => _ = _laterCode.Value;
+
+    // With nested: the class's lambdas, iterators and async methods too (compiled into nested classes).
+    private static void Compile(Type type, bool nested = false)
+    {
         const BindingFlags ALL = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        if (nested)
+        {
+            foreach (Type inner in type.GetNestedTypes(ALL)) Compile(inner, nested: true);
+        }
+        if (type.ContainsGenericParameters) return;
         foreach (MethodBase m in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
         {
             if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;

@@ -207,7 +207,9 @@ public sealed partial class RizarBootstrap : Behaviour
         HudSabitlemeDenetle();
         if (!_built)
         {
-            if (StateBarController.Instance == null) return;
+            // The strip is a large build (50-70 ms): it takes its own frame, not the one the HUD came up in. The
+            // server's answers reach this controller meanwhile and show once the strip is there.
+            if (StateBarController.Instance == null || !Tools.BuildTurn.Take()) return;
             try
             {
                 Build();

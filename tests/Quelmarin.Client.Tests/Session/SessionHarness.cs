@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.App;
+using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
@@ -232,7 +233,10 @@ internal sealed class SessionHarness : IAsyncDisposable
         Until(() => Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
         // The installers that wait for the player build one a frame after it appears; tests start from the settled world.
         Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Kuruldu)
-            && CashWareBootstrap.Instance is not { Built: false }, "the world's windows built");
+            && CashWareBootstrap.Instance is not { Built: false }
+            && (RizarBootstrap.Instance is not { Built: false } || StateBarController.Instance == null), "the world's windows built");
+        // What lays itself out around the last of them (the premium column below the auto-hunt strip) does so next frame.
+        Frames(2);
         return PlayerData.Local!;
     }
 
