@@ -65,7 +65,7 @@ public static class BuiltInContent
         }, null);
     }
 
-    private static void Compile(Type type)
+    internal static void Compile(Type type)
     {
         if (type.ContainsGenericParameters) return;
         const BindingFlags ALL = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
