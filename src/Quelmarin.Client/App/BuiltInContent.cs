@@ -65,18 +65,7 @@ public static class BuiltInContent
         }, null);
     }
 
-    internal static void Compile(Type type)
-    {
-        if (type.ContainsGenericParameters) return;
-        const BindingFlags ALL = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (MethodBase m in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
-        {
-            if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
-            // Only speed is at stake: a method that cannot be compiled ahead is compiled at its first call.
-            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or MemberAccessException) { }
-        }
-    }
+    private static void Compile(Type type) => Tools.CodeWarmUp.Compile(type);
 
     public static void Register()
     {

@@ -8,8 +8,8 @@ namespace Quelmarin.Client.App;
 
 /// <summary>
 /// Once the player stands in the world and the loading cover has lifted, starts on workers what the first opening
-/// of the town's windows and the first fight would otherwise do on the main thread: compiling the windows' code and
-/// making the music themes. Nothing waits for it; what is not ready when needed is done where it is needed.
+/// of the town's windows and the first fight would otherwise do on the main thread: compiling the windows' code,
+/// making the music themes and the glyph atlases of the usual text sizes. Nothing waits for it; what is not ready when needed is done where it is needed.
 /// </summary>
 public static class WorldWarmUp
 {
@@ -43,17 +43,21 @@ public static class WorldWarmUp
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         SoundContent.MakeMusicAhead();
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        Tools.CodeWarmUp.Ahead(_windowCode);
+        // The windows' texts come in many sizes (titles, fitted labels, the screen's scale): the usual ones are
+        // made ahead, each on its own worker item, for both faces.
+        if (EngineHost.Current?.Graphics is { } graphics)
         {
-            foreach (Type t in _windowCode) CompileWithNested(t);
-        }, null);
+            for (int px = MIN_TEXT_PX; px <= MAX_TEXT_PX; px++)
+            {
+                graphics.PrepareText(FontHandle.Default, px);
+                graphics.PrepareText(FontHandle.DefaultBold, px);
+            }
+        }
     }
 
-    private static void CompileWithNested(Type type)
-    {
-        BuiltInContent.Compile(type);
-        foreach (Type nested in type.GetNestedTypes(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)) CompileWithNested(nested);
-    }
+    private const int MIN_TEXT_PX = 8;
+    private const int MAX_TEXT_PX = 40;
 
     private sealed class Watcher : Behaviour
     {
