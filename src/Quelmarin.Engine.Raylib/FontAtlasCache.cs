@@ -49,9 +49,10 @@ internal static class FontAtlasCache
     }
 
     /// <summary>
-    /// Starts making the atlas of the file at <paramref name="path"/> at <paramref name="pixelSize"/> on a worker for
-    /// a text that may be drawn soon; it is written to the disk cache only once it is drawn, so the next run's start
-    /// does not make ahead what was only guessed.
+    /// Queues the atlas of the file at <paramref name="path"/> at <paramref name="pixelSize"/> for a text that may be
+    /// drawn soon. Such guesses are made one after another on a single worker, so they never take the cores the
+    /// frame needs; each is written to the disk cache only once it is drawn, so the next run's start does not make
+    /// ahead what was only guessed.
     /// </summary>
     public static void PrefetchUnkept(string path, int pixelSize)
     {
@@ -59,7 +60,22 @@ internal static class FontAtlasCache
         var atlas = _atlases.GetOrAdd((path, pixelSize), key => new Lazy<FontAtlasData?>(() => ReadOrBuildUnkept(key.Path, key.Px),
             LazyThreadSafetyMode.ExecutionAndPublication));
         if (atlas.IsValueCreated) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value?.Rgba, atlas, preferLocal: false);
+        _guesses.Enqueue(atlas);
+        if (Interlocked.CompareExchange(ref _guessing, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeGuesses(), null);
+    }
+
+    private static readonly ConcurrentQueue<Lazy<FontAtlasData?>> _guesses = new();
+    private static int _guessing;
+
+    private static void MakeGuesses()
+    {
+        while (true)
+        {
+            while (_guesses.TryDequeue(out var atlas)) _ = atlas.Value?.Rgba;
+            Volatile.Write(ref _guessing, 0);
+            // A guess queued after the last look and before the flag fell is taken here.
+            if (_guesses.IsEmpty || Interlocked.CompareExchange(ref _guessing, 1, 0) != 0) return;
+        }
     }
 
     private static readonly ConcurrentDictionary<(string Path, int Px), byte> _unkept = new();
