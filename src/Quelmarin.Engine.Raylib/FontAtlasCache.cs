@@ -22,7 +22,14 @@ internal static class FontAtlasCache
     /// <summary>The atlas of the font file at <paramref name="path"/> (bytes <paramref name="file"/>) at <paramref name="pixelSize"/>, or null when it does not rasterise.</summary>
     public static FontAtlasData? Get(string path, byte[] file, int pixelSize)
     {
-        if (pixelSize <= MAX_KEPT_SIZE) return _atlases.GetOrAdd((path, pixelSize), key => Make(key.Path, file, key.Px)).Value;
+        if (pixelSize <= MAX_KEPT_SIZE)
+        {
+            var atlas = _atlases.GetOrAdd((path, pixelSize), key => Make(key.Path, file, key.Px)).Value;
+            // Made ahead on a guess and now drawn: kept for the next run like any atlas drawn.
+            if (atlas is not null && _unkept.TryRemove((path, pixelSize), out _))
+                ThreadPool.UnsafeQueueUserWorkItem(static w => FontAtlasDisk.Write(w.path, w.atlas), (path, atlas), preferLocal: false);
+            return atlas;
+        }
         // A large size made ahead is handed over once; otherwise it is made (or read) for this ask alone.
         return _atlases.TryRemove((path, pixelSize), out var ahead) ? ahead.Value : ReadOrBuild(path, file, pixelSize);
     }
@@ -39,6 +46,47 @@ internal static class FontAtlasCache
             if (atlas.IsValueCreated) continue;
             ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value?.Rgba, atlas, preferLocal: false);
         }
+    }
+
+    /// <summary>
+    /// Queues the atlas of the file at <paramref name="path"/> at <paramref name="pixelSize"/> for a text that may be
+    /// drawn soon. Such guesses are made one after another on a single worker, so they never take the cores the
+    /// frame needs; each is written to the disk cache only once it is drawn, so the next run's start does not make
+    /// ahead what was only guessed.
+    /// </summary>
+    public static void PrefetchUnkept(string path, int pixelSize)
+    {
+        if (pixelSize > MAX_KEPT_SIZE) return;
+        var atlas = _atlases.GetOrAdd((path, pixelSize), key => new Lazy<FontAtlasData?>(() => ReadOrBuildUnkept(key.Path, key.Px),
+            LazyThreadSafetyMode.ExecutionAndPublication));
+        if (atlas.IsValueCreated) return;
+        _guesses.Enqueue(atlas);
+        if (Interlocked.CompareExchange(ref _guessing, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeGuesses(), null);
+    }
+
+    private static readonly ConcurrentQueue<Lazy<FontAtlasData?>> _guesses = new();
+    private static int _guessing;
+
+    private static void MakeGuesses()
+    {
+        while (true)
+        {
+            while (_guesses.TryDequeue(out var atlas)) _ = atlas.Value?.Rgba;
+            Volatile.Write(ref _guessing, 0);
+            // A guess queued after the last look and before the flag fell is taken here.
+            if (_guesses.IsEmpty || Interlocked.CompareExchange(ref _guessing, 1, 0) != 0) return;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<(string Path, int Px), byte> _unkept = new();
+
+    private static FontAtlasData? ReadOrBuildUnkept(string path, int pixelSize)
+    {
+        if (FontAtlasDisk.Read(path, pixelSize) is { } read) return read;
+        if (Read(path) is not { } file) return null;
+        var atlas = FontAtlasBuilder.Build(file, pixelSize);
+        if (atlas is not null) _unkept[(path, pixelSize)] = 0;
+        return atlas;
     }
 
     private static Lazy<FontAtlasData?> Make(string path, byte[] file, int pixelSize) =>

@@ -63,6 +63,16 @@ internal sealed class FontStore : IDisposable
         return new FontHandle(id);
     }
 
+    /// <summary>Starts making the atlas of <paramref name="font"/> at <paramref name="size"/> on a worker, unless it is made or too large to keep.</summary>
+    public void Prepare(FontHandle font, float size)
+    {
+        int id = font.Id;
+        if (!_faces.TryGetValue(id, out var face) || face.Broken) id = DEFAULT_ID;
+        int px = TextLayout.AtlasSizeFor(size);
+        if (px > FontAtlasCache.MAX_KEPT_SIZE || _atlases.ContainsKey((id, px)) || _faces[id].Path is not { } path) return;
+        FontAtlasCache.PrefetchUnkept(path, px);
+    }
+
     /// <summary>The atlas that draws <paramref name="font"/> at <paramref name="size"/>, or null when no font is installed at all.</summary>
     public FontAtlas? Atlas(FontHandle font, float size)
     {

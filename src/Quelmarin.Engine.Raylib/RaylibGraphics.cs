@@ -460,6 +460,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     /// <summary>One atlas per font and pixel size.</summary>
+    public void PrepareText(FontHandle font, float size) => _fonts.Prepare(font, size);
+
     public int TextPage(FontHandle font, float size) =>
         _fonts.Atlas(font, size) is { Page: < 0 } atlas ? atlas.Page : font.Id * (TextLayout.MAX_ATLAS_SIZE + 1) + TextLayout.AtlasSizeFor(size);
 

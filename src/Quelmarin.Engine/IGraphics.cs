@@ -36,6 +36,12 @@ public interface IGraphics
     int TextPage(FontHandle font, float size) => font.Id;
 
     /// <summary>
+    /// Starts making, on worker threads, what drawing <paramref name="font"/> at <paramref name="size"/> needs the
+    /// first time (its glyph atlas), so that first drawing only uploads it. Nothing when the backend has no such work.
+    /// </summary>
+    void PrepareText(FontHandle font, float size) { }
+
+    /// <summary>
     /// Names the texture page a quad of <paramref name="texture"/> over <paramref name="uv"/> is drawn from: quads
     /// of one page can share a draw call. Unless the backend packs textures together, one page per texture.
     /// A name below zero is a shared page: texts whose <see cref="TextPage"/> gives the same name join it too.

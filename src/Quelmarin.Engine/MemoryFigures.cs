@@ -130,7 +130,7 @@ public static class MemoryFigures
             _committed = info.TotalCommittedBytes;
             _heap = info.HeapSizeBytes;
             long textures = 0, assets = 0;
-            ObjectCensus.All(_scratch);
+            ObjectCensus.Assets(_scratch);
             foreach (var o in _scratch)
             {
                 long size = o is Texture2D or Mesh or AudioClip ? SizeOf(o) : 0;

@@ -25,6 +25,27 @@ public static class ObjectCensus
         book.Collect(results);
     }
 
+    /// <summary>
+    /// The live textures, meshes, sound clips, animation clips and materials into <paramref name="results"/> (cleared
+    /// first). They are also kept in a list of their own, so the memory figures and dumps, which ask for these kinds
+    /// again and again, need not walk every scene object for them.
+    /// </summary>
+    public static void Assets(List<EngineObject> results)
+    {
+        results.Clear();
+        if (!_books.TryGetValue(EngineWorld.Current, out var book)) return;
+        book.Collect(results, assetsOnly: true);
+    }
+
+    private static bool IsAsset(EngineObject obj) => obj is Texture2D or Mesh or AudioClip or AnimationClip or Material;
+
+    // Whether every T is one of the kinds the asset list holds.
+    private static class AssetKind<T>
+    {
+        public static readonly bool Is = typeof(Texture2D).IsAssignableFrom(typeof(T)) || typeof(T) == typeof(Mesh)
+            || typeof(T) == typeof(AudioClip) || typeof(T) == typeof(AnimationClip) || typeof(T) == typeof(Material);
+    }
+
     /// <summary>The live objects of type <typeparamref name="T"/>.</summary>
     public static List<T> All<T>() where T : class
     {
@@ -44,25 +65,33 @@ public static class ObjectCensus
     {
         private readonly List<WeakReference<EngineObject>> _refs = new();
         private int _compactAt = 1024;
+        private readonly List<WeakReference<EngineObject>> _assets = new();
+        private int _assetsCompactAt = 1024;
 
         public void Add(EngineObject obj)
         {
             lock (_refs)
             {
-                if (_refs.Count >= _compactAt)
-                {
-                    _refs.RemoveAll(static r => !r.TryGetTarget(out var o) || o.IsDestroyed);
-                    _compactAt = Math.Max(1024, _refs.Count * 2);
-                }
-                _refs.Add(new WeakReference<EngineObject>(obj));
+                Append(_refs, ref _compactAt, obj);
+                if (IsAsset(obj)) Append(_assets, ref _assetsCompactAt, obj);
             }
         }
 
-        public void Collect<T>(List<T> into) where T : class
+        private static void Append(List<WeakReference<EngineObject>> refs, ref int compactAt, EngineObject obj)
+        {
+            if (refs.Count >= compactAt)
+            {
+                refs.RemoveAll(static r => !r.TryGetTarget(out var o) || o.IsDestroyed);
+                compactAt = Math.Max(1024, refs.Count * 2);
+            }
+            refs.Add(new WeakReference<EngineObject>(obj));
+        }
+
+        public void Collect<T>(List<T> into, bool assetsOnly = false) where T : class
         {
             lock (_refs)
             {
-                foreach (var r in _refs)
+                foreach (var r in assetsOnly || AssetKind<T>.Is ? _assets : _refs)
                 {
                     if (r.TryGetTarget(out var o) && !o.IsDestroyed && o is T t) into.Add(t);
                 }
@@ -74,7 +103,7 @@ public static class ObjectCensus
             int n = 0;
             lock (_refs)
             {
-                foreach (var r in _refs)
+                foreach (var r in AssetKind<T>.Is ? _assets : _refs)
                 {
                     if (r.TryGetTarget(out var o) && !o.IsDestroyed && o is T) n++;
                 }

@@ -22,6 +22,18 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     }
 
     [Fact]
+    public void An_atlas_made_ahead_on_a_guess_is_the_one_drawn_and_is_made_once()
+    {
+        // 41 px: a size no other test or store asks for.
+        FontAtlasCache.PrefetchUnkept(font.Path, 41);
+        FontAtlasData? ahead = FontAtlasCache.Get(font.Path, font.Bytes, 41);
+        Assert.NotNull(ahead);
+        Assert.Same(ahead, FontAtlasCache.Get(font.Path, font.Bytes, 41));
+        Assert.Equal(font.At(41).Alpha, ahead.Alpha);
+        Assert.Equal(41, ahead.PixelSize);
+    }
+
+    [Fact]
     public void Every_Turkish_letter_and_the_common_signs_have_their_own_glyph()
     {
         var atlas = font.At(24);

@@ -86,23 +86,7 @@ public static class BuiltInContent
     /// </summary>
     public static void WarmLater() => _ = _laterCode.Value;
 
-    // With nested: the class's lambdas, iterators and async methods too (compiled into nested classes).
-    private static void Compile(Type type, bool nested = false)
-    {
-        const BindingFlags ALL = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        if (nested)
-        {
-            foreach (Type inner in type.GetNestedTypes(ALL)) Compile(inner, nested: true);
-        }
-        if (type.ContainsGenericParameters) return;
-        foreach (MethodBase m in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
-        {
-            if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
-            // Only speed is at stake: a method that cannot be compiled ahead is compiled at its first call.
-            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or MemberAccessException) { }
-        }
-    }
+    private static void Compile(Type type, bool nested = false) => Tools.CodeWarmUp.Compile(type, nested);
 
     public static void Register()
     {

@@ -223,6 +223,7 @@ public static class StartupRegistry
         new("CmdBarUI", "AutoSpawn", StartupPhase.AfterFirstScene, CmdBarUI.AutoSpawn),
         new("DiagnosticSources", "Register", StartupPhase.AfterFirstScene, DiagnosticSources.Register),
         new("BellekIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.BellekIzleyici.Kur),
+        new("WorldWarmUp", "Kur", StartupPhase.AfterFirstScene, WorldWarmUp.Kur),
         new("FpsDisplay", "Bootstrap", StartupPhase.AfterFirstScene, FpsDisplay.Bootstrap),
         new("KritikOlcumSurucu", "Kur", StartupPhase.AfterFirstScene, Tools.KritikOlcumSurucu.Kur),
         new("LeakProbe", "Kur", StartupPhase.AfterFirstScene, Tools.LeakProbe.Kur),

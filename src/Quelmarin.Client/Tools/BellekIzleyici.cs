@@ -41,6 +41,8 @@ public static partial class BellekIzleyici
             go.AddComponent<BellekIzleyiciDavranis>();
         }
         LowMemory.Watch();
+        // The baseline's dumps come eight seconds on, in one frame: their code is compiled before then.
+        if (!S.Abone) CodeWarmUp.Ahead(typeof(BellekIzleyici));
         var s = S;
         if (s.Abone) return;
         LowMemory.Raised += DusukBellek;

@@ -167,8 +167,53 @@ public static partial class Physics
         return IsDirection(direction) && Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
     }
 
-    /// <summary>Every collider the ray meets within the distance, nearest first (one hit per collider).</summary>
+    /// <summary>
+    /// Every collider the ray meets within the distance, nearest first (one hit per collider; equal distances in the
+    /// order the colliders were enabled). The mesh colliders are looked up by the ground cells the ray crosses, as
+    /// for the nearest hit: a character's step rays ask this several times a frame in a town of thousands of props.
+    /// </summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var scene = PhysicsScene.Of(EngineWorld.Current);
+        bool withTriggers = WithTriggers(scene, triggers);
+        float limit = Limit(maxDistance);
+        var grid = scene.Grid;
+        grid.Refresh(EngineWorld.Current.Time.FrameCount);
+        if (!GridCells(ray, limit, out var cells)) return RaycastAllByWalk(ray, maxDistance, layerMask, triggers);
+        var scratch = scene.Scratch;
+        scratch.Clear();
+        foreach (var c in new CandidateWalk(scene.LooseSnapshot(), layerMask, withTriggers))
+        {
+            if (c.Raycast(ray, limit, out var h)) scratch.Add(h);
+        }
+        var wide = grid.Wide;
+        for (int i = 0; i < wide.Count; i++)
+        {
+            if (Eligible(wide[i], layerMask, withTriggers) && wide[i].Raycast(ray, limit, out var h)) scratch.Add(h);
+        }
+        int mark = grid.NextMark();
+        foreach (var (x, z) in cells)
+        {
+            var list = grid.Cell(x, z);
+            if (list == null) continue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.Grid.Mark == mark) continue;
+                c.Grid.Mark = mark;
+                if (Eligible(c, layerMask, withTriggers) && c.Raycast(ray, limit, out var h)) scratch.Add(h);
+            }
+        }
+        if (scratch.Count == 0) return [];
+        SortByDistanceThenOrder(scratch);
+        var hits = scratch.ToArray();
+        scratch.Clear();
+        return hits;
+    }
+
+    /// <summary><see cref="RaycastAll(Ray, float, int, QueryTriggerInteraction)"/> by a walk over every collider.</summary>
+    internal static RaycastHit[] RaycastAllByWalk(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var list = new List<RaycastHit>();
@@ -313,6 +358,23 @@ public static partial class Physics
             var h = hits[i];
             int j = i - 1;
             while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
+    }
+
+    // The cells hand colliders over in no set order: equal distances are put back in the order of enabling.
+    private static void SortByDistanceThenOrder(List<RaycastHit> hits)
+    {
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            long order = h.Collider.EnableOrder;
+            int j = i - 1;
+            while (j >= 0 && (hits[j].Distance > h.Distance || hits[j].Distance == h.Distance && hits[j].Collider.EnableOrder > order))
             {
                 hits[j + 1] = hits[j];
                 j--;

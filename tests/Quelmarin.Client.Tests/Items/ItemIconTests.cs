@@ -25,6 +25,19 @@ public sealed class ItemIconTests : UiFixture
     [InlineData(90000000, ItemIconArt.Glyph.Coin)]
     public void The_glyph_shows_the_kind(int iconId, ItemIconArt.Glyph glyph) => Assert.Equal(glyph, ItemIconArt.Describe(iconId).Glyph);
 
+    [Theory]
+    [InlineData("itemicon_1_2102_00_7")]
+    [InlineData("itemicon_3_8900_20_7")]
+    public void An_icon_painted_ahead_on_a_worker_is_the_icon_painted_where_it_is_asked_for(string name)
+    {
+        int iconId = ItemIconLibrary.FileNameToIconId(name);
+        ItemIconArt.PaintAhead(name);
+        var ahead = ItemIconArt.Make(name, iconId);
+        var here = ItemIconArt.Make(name, iconId);
+        Assert.Equal(name, ahead.Name);
+        Assert.Equal(here.Pixels, ahead.Pixels);
+    }
+
     [Fact]
     public void Every_listed_icon_draws_under_its_name_and_tiers_differ_in_ground()
     {

@@ -172,6 +172,16 @@ public sealed class SoundServiceTests
         Assert.NotEqual(SoundSynth.Wav("mob_wolf_attack"), SoundSynth.Wav("mob_troll_attack"));
     }
 
+    [Fact]
+    public void The_music_made_ahead_on_a_worker_is_the_music_made_where_it_is_loaded()
+    {
+        using var s = new SoundScope();
+        SoundContent.MakeMusicAhead();
+        string[] themes = SoundContent.Names.Where(n => n.StartsWith("music_", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(themes);
+        foreach (string name in themes) Assert.Equal(SoundSynth.Wav(name), Quelmarin.Engine.Resources.Load<AudioClip>("Sounds/" + name)!.Data);
+    }
+
     private static string ClipIdOf(SoundScope s, int line) => s.Host.Audio.Played[line].Split(' ')[1];
 }
 

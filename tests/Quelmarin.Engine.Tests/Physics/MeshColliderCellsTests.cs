@@ -6,8 +6,8 @@ namespace Quelmarin.Engine.Tests.Physics;
 using Physics = Quelmarin.Engine.Physics;
 
 /// <summary>
-/// Nearest-hit rays find mesh colliders through ground cells; whatever moves or changes, they must answer as the
-/// walk over every collider does (the first of <see cref="Physics.RaycastAll(Ray, float, int, QueryTriggerInteraction)"/>).
+/// Rays find mesh colliders through ground cells; whatever moves or changes, the nearest hit and all hits must answer
+/// as the walk over every collider does (<see cref="Physics.RaycastAllByWalk"/>).
 /// </summary>
 public sealed class MeshColliderCellsTests : IDisposable
 {
@@ -45,7 +45,9 @@ public sealed class MeshColliderCellsTests : IDisposable
                     Vector3.Normalize(new Vector3(_random.Next(-10, 10), -3f - _random.Next(0, 5), _random.Next(-10, 10))));
             float max = i % 5 == 0 ? float.PositiveInfinity : 30f + _random.Next(0, 120);
             bool found = Physics.Raycast(ray, out var hit, max, Physics.AllLayers, QueryTriggerInteraction.Ignore);
-            var all = Physics.RaycastAll(ray, max, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            var all = Physics.RaycastAllByWalk(ray, max, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            var cells = Physics.RaycastAll(ray, max, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.Equal(all.Select(h => (h.Collider, h.Distance)), cells.Select(h => (h.Collider, h.Distance)));
             Assert.Equal(all.Length > 0, found);
             if (found)
             {
@@ -122,10 +124,13 @@ public sealed class MeshColliderCellsTests : IDisposable
         Assert.True(Physics.Raycast(ray, out var hit, 50f));
         Assert.Same(first, hit.Collider.GameObject);
 
+        Assert.Equal([first, second], Physics.RaycastAll(ray, 50f).Select(h => h.Collider.GameObject));
+
         first.SetActive(false);
         first.SetActive(true);
         Assert.True(Physics.Raycast(ray, out hit, 50f));
         Assert.Same(second, hit.Collider.GameObject);
+        Assert.Equal([second, first], Physics.RaycastAll(ray, 50f).Select(h => h.Collider.GameObject));
 
         var box = new GameObject("Box");
         box.Transform.Position = new Vector3(0.5f, 3f, 0.5f);

@@ -98,6 +98,21 @@ public sealed class IconPainter
     /// <summary>Draws the glyph and gives the finished texture; the painter is spent afterwards.</summary>
     public Texture2D Finish()
     {
+        PaintGlyph();
+        return _p.Finish();
+    }
+
+    /// <summary>Paints one icon into RGBA8 bytes, rows top first (any thread).</summary>
+    public static byte[] Pixels(string name, Color ground, Action<IconPainter> glyph)
+    {
+        var p = new IconPainter(name, ground);
+        glyph(p);
+        p.PaintGlyph();
+        return p._p.FinishPixels();
+    }
+
+    private void PaintGlyph()
+    {
         if (_finished) throw new InvalidOperationException("The icon is already finished.");
         _finished = true;
         var drop = new Vector2(0.6f, 1.1f);
@@ -109,7 +124,6 @@ public sealed class IconPainter
             Color b = s.Colour ?? Color.Lerp(GlyphLight, GlyphGold, Math.Clamp((bottom - 10f) / 44f, 0f, 1f));
             Draw(s, Vector2.Zero, 0f, a, b);
         }
-        return _p.Finish();
     }
 
     private void Add(Shape s)

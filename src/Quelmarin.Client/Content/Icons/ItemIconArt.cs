@@ -1,5 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Icons;
@@ -78,10 +80,41 @@ public static class ItemIconArt
     /// <summary>Paints the icon of an icon id on the shared icon look.</summary>
     public static Texture2D Make(string name, int iconId)
     {
-        var (glyph, tier) = Describe(iconId);
-        Color ground = TierColours[Math.Clamp(tier, 0, TierColours.Length - 1)];
-        return IconPainter.Make(name, ground, p => DrawGlyph(p, glyph));
+        // Painted ahead on a worker: the main thread only copies the bytes (or waits for a painting under way).
+        _made.TryAdd(name, 0);
+        if (_ahead.TryRemove(name, out var ahead) && ahead.Value is { } pixels) return UiPainter.ToTexture(SIZE, SIZE, pixels, name);
+        return IconPainter.Make(name, Ground(iconId), p => DrawGlyph(p, Describe(iconId).Glyph));
     }
+
+    /// <summary>
+    /// Starts painting the icon named <paramref name="name"/> (as its resource is named) on a worker, for a window
+    /// that will show it soon: the icons of the character's own items come with the world, their windows later.
+    /// </summary>
+    public static void PaintAhead(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || !name.StartsWith("itemicon_", StringComparison.Ordinal) || _ahead.Count >= MAX_AHEAD || _made.ContainsKey(name)) return;
+        int iconId = ItemIconLibrary.FileNameToIconId(name);
+        if (iconId <= 0) return;
+        var lazy = new Lazy<byte[]?>(() => Paint(name, iconId), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (!_ahead.TryAdd(name, lazy)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
+
+    // A painting that fails is painted, and fails, again where the main thread asks for it.
+    private static byte[]? Paint(string name, int iconId)
+    {
+        try { return IconPainter.Pixels(name, Ground(iconId), p => DrawGlyph(p, Describe(iconId).Glyph)); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException) { return null; }
+    }
+
+    private static Color Ground(int iconId) => TierColours[Math.Clamp(Describe(iconId).Tier, 0, TierColours.Length - 1)];
+
+    // Pictures painted ahead and not yet taken, by resource name; taken ones live on in the resource cache.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]?>> _ahead = new(StringComparer.Ordinal);
+    private const int MAX_AHEAD = 256;
+
+    // Names painted for a texture before: asked again, they come from the resource cache.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _made = new(StringComparer.Ordinal);
 
     private static readonly Color Dark = new(0.16f, 0.11f, 0.07f, 1f);
     private static readonly Color Wood = new(0.62f, 0.42f, 0.22f, 1f);

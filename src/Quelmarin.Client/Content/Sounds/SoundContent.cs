@@ -19,6 +19,28 @@ public static class SoundContent
     /// <summary>Makes the clips known to the current world (again after an engine reset).</summary>
     public static void Register() => Resources.AddProvider(_provider);
 
+    /// <summary>
+    /// Starts making the music themes on a worker (tens of milliseconds each, wanted at a zone's first fight or
+    /// entry); a theme not made yet when it is first loaded is made, or waited for, there.
+    /// </summary>
+    public static void MakeMusicAhead()
+    {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (string name in _names.Value)
+            {
+                if (!name.StartsWith("music_", StringComparison.Ordinal)) continue;
+                var made = new Lazy<byte[]>(() => SoundSynth.Wav(name), LazyThreadSafetyMode.ExecutionAndPublication);
+                if (_ahead.TryAdd(name, made)) _ = made.Value;
+            }
+        }, null);
+    }
+
+    // Clips made ahead and not yet loaded, by clip name; a loaded clip lives on in the resource cache.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> _ahead = new(StringComparer.Ordinal);
+
+    private static byte[] Wav(string name) => _ahead.TryRemove(name, out var made) ? made.Value : SoundSynth.Wav(name);
+
     /// <summary>The file names (lower case) there is a built-in clip for.</summary>
     public static IReadOnlyCollection<string> Names => _names.Value;
 
@@ -60,7 +82,7 @@ public static class SoundContent
             if (path == KarakterSesleri.MOB_SESLERI && (type == typeof(string) || type == typeof(TextAsset))) return BuiltInTexts.Text(path);
             if (!type.IsAssignableFrom(typeof(AudioClip)) || !path.StartsWith(FOLDER, StringComparison.OrdinalIgnoreCase)) return null;
             string name = path[FOLDER.Length..].ToLowerInvariant();
-            return _names.Value.Contains(name) ? new AudioClip(SoundSynth.Wav(name), ".wav", name) : null;
+            return _names.Value.Contains(name) ? new AudioClip(Wav(name), ".wav", name) : null;
         }
     }
 }

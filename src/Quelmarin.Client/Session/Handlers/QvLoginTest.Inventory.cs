@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -96,6 +97,7 @@ public sealed partial class QvLoginTest
             item.curDurability = dur >= 1 ? dur : row.maxDurability;
             item.expireAt = r.Length > 4 ? r[4] : 0;
             Yerlestir(pd, r[0], item);
+            ItemIconArt.PaintAhead(item.icon?.Name ?? GameDataManager.GetIcon(item.iconId)?.Name);
         }
 
         TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new GiysiDollNotify()));

@@ -1,0 +1,78 @@
+using System.Threading;
+using Quelmarin.Client.Content.Sounds;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+
+namespace Quelmarin.Client.App;
+
+/// <summary>
+/// Once the player stands in the world and the loading cover has lifted, starts on workers what the first opening
+/// of the town's windows and the first fight would otherwise do on the main thread: compiling the windows' code,
+/// making the music themes and the glyph atlases of the usual text sizes. Nothing waits for it; what is not ready when needed is done where it is needed.
+/// </summary>
+public static class WorldWarmUp
+{
+    // Frames to let pass after the cover lifts: the frames right after world entry have their own builds.
+    private const int SETTLE_FRAMES = 90;
+
+    // The windows and world objects a player opens or meets first in town, with their nested types.
+    private static readonly Type[] _windowCode =
+    [
+        typeof(Social.Groups.SocialWindowUI), typeof(Social.Groups.Community.CommunityBootstrap), typeof(Combat.TargetBarUI),
+        typeof(Trade.TransactionUI), typeof(Trade.UI9352Transaction), typeof(Trade.WarehouseUI), typeof(Trade.UI9352Warehouse),
+        typeof(Trade.DizamStoreUI), typeof(OnayPenceresi), typeof(World.QuestWindowUI), typeof(Social.Groups.PartyUI),
+        typeof(Items.InventoryUI), typeof(Items.InventorySlot), typeof(Items.DroppedItemUI), typeof(Items.CorpseLoot),
+        typeof(Trade.TradeCountUI), typeof(MsgBoxUI), typeof(Fx.SelectionRing), typeof(Trade.MerchantWindows),
+        typeof(Trade.CashWare.CashWareBootstrap), typeof(World.InteractButtonUI),
+    ];
+
+    private static int _started;
+
+    /// <summary>Start-up hook after the first scene: the watcher that starts the work once per process.</summary>
+    public static void Kur()
+    {
+        if (Volatile.Read(ref _started) != 0 || EngineObject.FindObjectOfType<Watcher>(true) != null) return;
+        var go = new GameObject("[WorldWarmUp]");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<Watcher>();
+    }
+
+    /// <summary>Starts the work on workers (at most once per process).</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        SoundContent.MakeMusicAhead();
+        Tools.CodeWarmUp.Ahead(_windowCode);
+        // The windows' texts come in many sizes (titles, fitted labels, the screen's scale): the usual ones are
+        // made ahead, each on its own worker item, for both faces.
+        if (EngineHost.Current?.Graphics is { } graphics)
+        {
+            for (int px = MIN_TEXT_PX; px <= MAX_TEXT_PX; px++)
+            {
+                graphics.PrepareText(FontHandle.Default, px);
+                graphics.PrepareText(FontHandle.DefaultBold, px);
+            }
+        }
+    }
+
+    private const int MIN_TEXT_PX = 8;
+    private const int MAX_TEXT_PX = 40;
+
+    private sealed class Watcher : Behaviour
+    {
+        private int _settled;
+
+        protected override void Update()
+        {
+            if (PlayerData.Local == null || QVLoadingScreen.Instance is { IsVisible: true })
+            {
+                _settled = 0;
+                return;
+            }
+            if (++_settled < SETTLE_FRAMES) return;
+            WorldWarmUp.Start();
+            Destroy(GameObject);
+        }
+    }
+}
