@@ -3,7 +3,8 @@
 # same run (repeat -> size -> scene, each run its own process in its own Xvfb), then a table of medians and ratios.
 #   usage: bench/scenes/run.sh OUT_DIR
 #   env:   REPS=3 FRAMES=300 SIZES="1280x720 1920x1080" PAIRS="..." TOWNS="..." UI="hud inventory" FIRST=1
-#          SPLIT_REPS=1 (pairs of the inventory's and the baseline's in-run UI splits; UI=inventory-split runs only those)
+#          SPLIT_REPS=1 SPLIT_SCENES="inventory-split bare-4b-split" (rounds of our in-run UI splits beside the baseline's
+#          4b-split; UI=inventory-split runs only those)
 #          PHASES=1 (update / skinning / upload / mesh draws / 2D calls / swap / the draw's own rest; costs a little per call)
 #          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 5 minutes)
 #          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s)
@@ -22,7 +23,7 @@ SIZES=${SIZES:-"1280x720 1920x1080"}
 PAIRS=${PAIRS-"0 1 2 3 3p 4 4b"}                      # baseline scene N and our bare-N, one after the other
 TOWNS=${TOWNS-"town-0-p0 town-50-p0 town-100-p0 town-300-p0 town-600-p0 town-300-p1 town-300-p2 town-300-p3"}
 UI=${UI-"hud inventory"}
-FIRST=${FIRST:-1}; PHASES=${PHASES:-0}; SPLIT_REPS=${SPLIT_REPS:-1}
+FIRST=${FIRST:-1}; PHASES=${PHASES:-0}; SPLIT_REPS=${SPLIT_REPS:-1}; SPLIT_SCENES=${SPLIT_SCENES-"inventory-split bare-4b-split"}
 mkdir -p "$out/data" "$out/config"
 export QUELMARIN_DATA_DIR="$out/data" QUELMARIN_CONFIG_DIR="$out/config"
 
@@ -48,7 +49,7 @@ phase_arg=(); [ "$PHASES" = 1 ] && phase_arg=(--phases)
 { echo "start $(date -u +%FT%TZ)"; echo "commit $(git -C "$root" rev-parse --short HEAD)"; echo "nproc $(nproc)"; uptime
   lscpu | grep -E 'Model name|^CPU\(s\)'
   echo "LP_NUM_THREADS=${LP_NUM_THREADS:-unset} REPS=$REPS FRAMES=$FRAMES WARMUP=$WARMUP WARMUP_S=$WARMUP_S SIZES=$SIZES PHASES=$PHASES"
-  echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST SPLIT_REPS=$SPLIT_REPS"; } > "$out/machine.txt"
+  echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST SPLIT_REPS=$SPLIT_REPS SPLIT_SCENES=$SPLIT_SCENES"; } > "$out/machine.txt"
 
 xrun() { xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
 common=(--frames "$FRAMES" --warmup "$WARMUP" --warmup-s "$WARMUP_S")
@@ -67,13 +68,19 @@ bsplit() {   # the baseline's scene $1 with its UI on and off in alternate block
   xrun dotnet "$sdll" --scene "$1" --size "$2" "${common[@]}" --out "$base" >"$log" 2>&1 || { echo "baseline split $1 $2 failed, see $log" >&2; exit 1; }
   echo "rep $rep $2 baseline $1-split: $(grep -o '"ui_ms":[-0-9.]*' "$log")" >&2
 }
-# The inventory's UI and the baseline's, each measured in one process with and without it: SPLIT_REPS pairs,
-# the order turned round every pair so a drift of the machine's load falls on both sides alike.
+# The inventory's UI, the same panels and labels as the baseline's through our layer (bare-4b), and the baseline's,
+# each measured in one process with and without its UI: SPLIT_REPS rounds, the order turned one step every round so a
+# drift of the machine's load falls on every side alike.
 splits() {
-  local i
+  local i k n runs s2
+  runs=($SPLIT_SCENES 4b)
+  n=${#runs[@]}
   for i in $(seq 1 "$SPLIT_REPS"); do
     sub=".p$i"
-    if [ $((i % 2)) = 1 ]; then ours inventory-split "$1"; bsplit 4b "$1"; else bsplit 4b "$1"; ours inventory-split "$1"; fi
+    for k in $(seq 0 $((n - 1))); do
+      s2=${runs[$(( (k + i - 1) % n ))]}
+      if [ "$s2" = 4b ]; then bsplit 4b "$1"; else ours "$s2" "$1"; fi
+    done
   done
   sub=
 }

@@ -60,27 +60,28 @@ for size in sizes:
     # medians ("ui_ms") over the inventory's quads.
     b4, b2 = med(B.get((size, "4b"), []), "median_ms"), med(B.get((size, "2"), []), "median_ms")
     split = Q.get((size, "inventory-split"), [])
-    bsplit = B.get((size, "4b-split"), [])
-    if split and bsplit:
-        # Both sides the same way: one process each, blocks with and without the UI, in the order the runner ran them.
-        print("Per UI quad, both sides in-run with and without their UI (inventory-split against the baseline's 4b-split), in run order:")
+    # Both sides the same way: one process each, blocks with and without the UI; rounds in the order the runner ran them.
+    for ours_scene, base_scene in (("inventory-split", "4b-split"), ("bare-4b-split", "4b-split"), ("bare-4-split", "4-split")):
+        qrows, brows = Q.get((size, ours_scene), []), B.get((size, base_scene), [])
+        if not (qrows and brows): continue
+        print(f"Per UI quad, both sides in-run with and without their UI ({ours_scene} against the baseline's {base_scene}), round by round:")
         print()
-        print("| pair | load | inventory: with / without ms | its UI | per quad | block pairs p25–p75 | baseline 4b: with / without ms | its UI | per quad | block pairs p25–p75 | ratio |")
+        print("| round | load | ours: with / without ms | its UI | per quad | block pairs p25–p75 | baseline: with / without ms | its UI | per quad | block pairs p25–p75 | ratio |")
         print("|---|---|---|---|---|---|---|---|---|---|---|")
         ratios, qs, bs = [], [], []
-        for i, (q, b) in enumerate(zip(split, bsplit), 1):
+        spread = lambda r: f"{f(r.get('ui_ms_block_pairs_p25'), 2)}–{f(r.get('ui_ms_block_pairs_p75'), 2)}"
+        for i, (q, b) in enumerate(zip(qrows, brows), 1):
             qq = q["ui_ms"] * 1000 / max(1, q.get("ui_quads") or 1)
             bq = b["ui_ms"] * 1000 / b["ui_quads"]
             qs.append(qq); bs.append(bq)
             rt = qq / bq if bq > 0 else None
             if rt is not None: ratios.append(rt)
-            spread = lambda r: f"{f(r.get('ui_ms_block_pairs_p25'), 2)}–{f(r.get('ui_ms_block_pairs_p75'), 2)}"
             print(f"| {i} | {q.get('load_before', '?').split()[0]} / {b.get('load_before', '?').split()[0]} | {q['median_ms']:.2f} / {q['noui_median_ms']:.2f} | {q['ui_ms']:.2f} ms | {qq:.2f} µs | {spread(q)} | "
                   f"{b['median_ms']:.2f} / {b['noui_median_ms']:.2f} | {b['ui_ms']:.2f} ms | {bq:.2f} µs | {spread(b)} | {'—' if rt is None else f'{rt:.2f}x'} |")
         print()
         if ratios:
-            print(f"Median over {len(ratios)} pairs: inventory {statistics.median(qs):.2f} µs a quad over {med(split, 'ui_quads'):,.0f} quads "
-                  f"(range {min(qs):.2f}–{max(qs):.2f}), baseline {statistics.median(bs):.2f} µs over {bsplit[0]['ui_quads']:,} (range {min(bs):.2f}–{max(bs):.2f}); "
+            print(f"Median over {len(ratios)} rounds: ours {statistics.median(qs):.2f} µs a quad over {med(qrows, 'ui_quads'):,.0f} quads "
+                  f"(range {min(qs):.2f}–{max(qs):.2f}), baseline {statistics.median(bs):.2f} µs over {brows[0]['ui_quads']:,} (range {min(bs):.2f}–{max(bs):.2f}); "
                   f"ratio median {statistics.median(ratios):.2f}x, range {min(ratios):.2f}–{max(ratios):.2f}x.")
             print()
     if b4 and b2 and split and med(split, "ui_ms") is not None:

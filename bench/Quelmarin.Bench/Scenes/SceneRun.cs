@@ -20,7 +20,7 @@ internal static class SceneRun
 {
     private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
 
-    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
+    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|bare-4-split|bare-4b-split|first "
         + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--split canvases|backend] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
 
     private sealed class Options
@@ -30,7 +30,14 @@ internal static class SceneRun
         public double WarmupSeconds = 8;
         public bool Phases, SplitBackend;
         public string? Out, Shot, Trace;
+
+        /// <summary>The scene drawn: the name without its "-split" (the same scene measured with and without its UI).</summary>
+        public string Drawn => Split ? Scene[..^SPLIT_SUFFIX.Length] : Scene;
+
+        public bool Split => Scene.EndsWith(SPLIT_SUFFIX, StringComparison.Ordinal);
     }
+
+    private const string SPLIT_SUFFIX = "-split";
 
     /// <summary>A clock that moves one fixed step a frame, so every run draws the same pictures whatever its speed.</summary>
     private sealed class StepClock : IClock
@@ -103,12 +110,12 @@ internal static class SceneRun
                 default: throw new ArgumentException("unknown argument " + a);
             }
         }
-        if (!IsScene(o.Scene)) throw new ArgumentException("unknown scene " + o.Scene);
+        if (!IsScene(o.Scene) || (o.Split && o.Drawn is not ("inventory" or "bare-4" or "bare-4b"))) throw new ArgumentException("unknown scene " + o.Scene);
         return o;
     }
 
     private static bool IsScene(string s) =>
-        s is "hud" or "inventory" or "inventory-split" or "first"
+        s is "hud" or "inventory" or "inventory-split" or "bare-4-split" or "bare-4b-split" or "first"
         || (s.StartsWith("bare-", StringComparison.Ordinal) && BareScenes.Names.Contains(s[5..]))
         || TryTown(s, out _, out _);
 
@@ -125,19 +132,19 @@ internal static class SceneRun
     {
         DesktopScenes.Register();
         const string NAME = "BenchScene";
-        if (o.Scene == "hud")
+        if (o.Drawn == "hud")
         {
             SceneManager.LoadScene(Quelmarin.Desktop.Demo.HudDemoScene.NAME);
             return;
         }
-        if (o.Scene is "inventory" or "inventory-split")
+        if (o.Drawn == "inventory")
         {
             SceneManager.LoadScene(Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME);
             return;
         }
-        if (o.Scene.StartsWith("bare-", StringComparison.Ordinal))
+        if (o.Drawn.StartsWith("bare-", StringComparison.Ordinal))
         {
-            string bare = o.Scene[5..];
+            string bare = o.Drawn[5..];
             SceneRegistry.Register(NAME, () => BareScenes.Build(bare, o.Width, o.Height));
         }
         else
@@ -176,7 +183,8 @@ internal static class SceneRun
         }
     }
 
-    // "inventory-split": the inventory scene measured in alternate blocks of frames with its UI and without it, in one
+    // "inventory-split" (and "bare-4-split", "bare-4b-split"): the scene measured in alternate blocks of frames with its
+    // UI and without it, in one
     // process, so the machine's load drifts alike over both and the difference of their medians is what the UI costs,
     // the doll, the clear and the swap left out. Without it, the canvases are not drawn at all (no walk, no items, no
     // batching, nothing to the backend), as the baseline's own split leaves out its whole UI call; `--split backend`
@@ -188,7 +196,7 @@ internal static class SceneRun
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
         var clock = new StepClock();
         PhaseGraphics? phases = o.Phases ? new PhaseGraphics(backend.Graphics) : null;
-        bool split = o.Scene == "inventory-split";
+        bool split = o.Split;
         UiSwitchGraphics? uiSwitch = split && o.SplitBackend ? new UiSwitchGraphics(backend.Graphics) : null;
         var parkedCanvases = new List<ICanvasDrawHook>();
         var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? uiSwitch ?? (IGraphics)backend.Graphics });
