@@ -3,6 +3,8 @@
 # same run (repeat -> size -> scene, each run its own process in its own Xvfb), then a table of medians and ratios.
 #   usage: bench/scenes/run.sh OUT_DIR
 #   env:   REPS=3 FRAMES=300 SIZES="1280x720 1920x1080" PAIRS="..." TOWNS="..." UI="hud inventory" FIRST=1
+#          SPLIT_REPS=1 SPLIT_SCENES="inventory-split bare-4b-split" (rounds of our in-run UI splits beside the baseline's
+#          4b-split; UI=inventory-split runs only those)
 #          PHASES=1 (update / skinning / upload / mesh draws / 2D calls / swap / the draw's own rest; costs a little per call)
 #          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 5 minutes)
 #          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s)
@@ -21,14 +23,17 @@ SIZES=${SIZES:-"1280x720 1920x1080"}
 PAIRS=${PAIRS-"0 1 2 3 3p 4 4b"}                      # baseline scene N and our bare-N, one after the other
 TOWNS=${TOWNS-"town-0-p0 town-50-p0 town-100-p0 town-300-p0 town-600-p0 town-300-p1 town-300-p2 town-300-p3"}
 UI=${UI-"hud inventory"}
-FIRST=${FIRST:-1}; PHASES=${PHASES:-0}
+FIRST=${FIRST:-1}; PHASES=${PHASES:-0}; SPLIT_REPS=${SPLIT_REPS:-1}; SPLIT_SCENES=${SPLIT_SCENES-"inventory-split bare-4b-split"}
 mkdir -p "$out/data" "$out/config"
 export QUELMARIN_DATA_DIR="$out/data" QUELMARIN_CONFIG_DIR="$out/config"
 
 dotnet build -c Release -nologo -v q "$baseline/Baseline.csproj" >/dev/null
 dotnet build -c Release -nologo -v q "$root/bench/Quelmarin.Bench/Quelmarin.Bench.csproj" >/dev/null
+# The baseline's own scene 4b with its UI on and off in alternate blocks, compiled from its files (bench/scenes/baseline-split).
+dotnet build -c Release -nologo -v q -p:BaselineDir="$baseline" "$here/baseline-split/BaselineSplit.csproj" >/dev/null
 dotnet build-server shutdown >/dev/null 2>&1 || true     # else the compiler server idles on a core
 bdll="$baseline/bin/Release/net10.0/Baseline.dll"
+sdll="$here/baseline-split/bin/Release/net10.0/BaselineSplit.dll"
 qdll="$root/bench/Quelmarin.Bench/bin/Release/net10.0/Quelmarin.Bench.dll"
 # The start-up is timed as the executable ships: published for this platform with precompiled (ready-to-run) code.
 fdll="$qdll"
@@ -44,7 +49,7 @@ phase_arg=(); [ "$PHASES" = 1 ] && phase_arg=(--phases)
 { echo "start $(date -u +%FT%TZ)"; echo "commit $(git -C "$root" rev-parse --short HEAD)"; echo "nproc $(nproc)"; uptime
   lscpu | grep -E 'Model name|^CPU\(s\)'
   echo "LP_NUM_THREADS=${LP_NUM_THREADS:-unset} REPS=$REPS FRAMES=$FRAMES WARMUP=$WARMUP WARMUP_S=$WARMUP_S SIZES=$SIZES PHASES=$PHASES"
-  echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST"; } > "$out/machine.txt"
+  echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST SPLIT_REPS=$SPLIT_REPS SPLIT_SCENES=$SPLIT_SCENES"; } > "$out/machine.txt"
 
 xrun() { xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
 common=(--frames "$FRAMES" --warmup "$WARMUP" --warmup-s "$WARMUP_S")
@@ -54,9 +59,30 @@ bare() {   # baseline scene $1 at size $2
   echo "rep $rep $2 baseline $1: $(grep -o '"median_ms":[0-9.]*' "$log")" >&2
 }
 ours() {   # our scene $1 at size $2
-  local log="$out/q.$1.$2.r$rep.log"
+  local log="$out/q.$1.$2.r$rep${sub:-}.log"
   xrun dotnet "$qdll" scene --scene "$1" --size "$2" "${common[@]}" "${phase_arg[@]}" --out "$ours" >"$log" 2>&1 || { echo "scene $1 $2 failed, see $log" >&2; exit 1; }
-  echo "rep $rep $2 ours $1: $(grep -o '"median_ms":[0-9.]*' "$log")" >&2
+  echo "rep $rep $2 ours $1: $(grep -o '"median_ms":[0-9.]*' "$log") $(grep -o '"ui_ms":[-0-9.]*' "$log")" >&2
+}
+bsplit() {   # the baseline's scene $1 with its UI on and off in alternate blocks, at size $2
+  local log="$out/b.s$1-split.$2.r$rep${sub:-}.log"
+  xrun dotnet "$sdll" --scene "$1" --size "$2" "${common[@]}" --out "$base" >"$log" 2>&1 || { echo "baseline split $1 $2 failed, see $log" >&2; exit 1; }
+  echo "rep $rep $2 baseline $1-split: $(grep -o '"ui_ms":[-0-9.]*' "$log")" >&2
+}
+# The inventory's UI, the same panels and labels as the baseline's through our layer (bare-4b), and the baseline's,
+# each measured in one process with and without its UI: SPLIT_REPS rounds, the order turned one step every round so a
+# drift of the machine's load falls on every side alike.
+splits() {
+  local i k n runs s2
+  runs=($SPLIT_SCENES 4b)
+  n=${#runs[@]}
+  for i in $(seq 1 "$SPLIT_REPS"); do
+    sub=".p$i"
+    for k in $(seq 0 $((n - 1))); do
+      s2=${runs[$(( (k + i - 1) % n ))]}
+      if [ "$s2" = 4b ]; then bsplit 4b "$1"; else ours "$s2" "$1"; fi
+    done
+  done
+  sub=
 }
 # Start-up to the first drawn frame, timed from outside the same way for both: the whole process, one frame.
 firsts() {
@@ -71,9 +97,9 @@ for rep in $(seq 1 "$REPS"); do
   for size in $SIZES; do
     for s in $PAIRS; do bare "$s" "$size"; ours "bare-$s" "$size"; done
     for s in $TOWNS $UI; do
-      ours "$s" "$size"
-      # The inventory once more, alternating blocks of frames with and without its UI: its UI's own cost (see summarize.py).
-      if [ "$s" = inventory ]; then ours inventory-split "$size"; fi
+      if [ "$s" != inventory-split ]; then ours "$s" "$size"; fi
+      # The inventory's UI against the baseline's, each in one run with and without it (see summarize.py).
+      if [ "$s" = inventory ] || [ "$s" = inventory-split ]; then splits "$size"; fi
     done
     if [ "$FIRST" = 1 ]; then firsts "$size"; fi
   done

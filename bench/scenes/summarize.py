@@ -35,7 +35,7 @@ for size in sizes:
     print("|---|---|---|---|---|---|---|---|---|---|")
     crowd = med(B.get((size, "2"), []), "median_ms")
     for (sz, scene), rows in sorted(B.items()):
-        if sz != size: continue
+        if sz != size or scene.endswith("-split"): continue
         m = med(rows, "median_ms")
         ui = med(rows, "ui_quads")
         print(f"| baseline {scene} | {f(m)} | {f(med(rows, 'p95_ms'))} | 1 | {f(med(rows, 'draw_calls_3d'), 0)} | {f(med(rows, 'triangles_per_frame'), 0)} | "
@@ -53,13 +53,37 @@ for size in sizes:
         print(f"| {scene} | {f(m)} | {f(med(rows, 'p95_ms'))} | {r} vs {label} | {f(med(rows, 'draw_calls_3d'), 0)} | {f(med(rows, 'triangles_per_frame'), 0)} | "
               f"{f(med(rows, 'ui_quads'), 0)} / {f(med(rows, 'ui_draw_calls'), 0)} | {f(med(rows, 'quads_per_draw_call'))} | {f(med(rows, 'alloc_bytes_per_frame'), 0)} | {len(rows)} |")
     print()
-    # Per UI quad, like for like: the UI's share of a frame over its quads. Baseline: (4b - 2), the same scene with and
+    # Per UI quad, the older reading: the UI's share of a frame over its quads. Baseline: (4b - 2), the same scene with and
     # without its 220 panels and 200 labels (two runs), over its 1,980 panel + 2,400 glyph quads. Ours: "inventory-split",
-    # one run of the inventory scene alternating blocks of 20 frames with its UI and with every canvas off (layout,
+    # one run of the inventory scene alternating blocks of 20 frames with its UI and with every canvas off (walk, items,
     # batching and drawing of the UI; the doll, the clear and the swap cancel out), the difference of the two
     # medians ("ui_ms") over the inventory's quads.
     b4, b2 = med(B.get((size, "4b"), []), "median_ms"), med(B.get((size, "2"), []), "median_ms")
     split = Q.get((size, "inventory-split"), [])
+    # Both sides the same way: one process each, blocks with and without the UI; rounds in the order the runner ran them.
+    for ours_scene, base_scene in (("inventory-split", "4b-split"), ("bare-4b-split", "4b-split"), ("bare-4-split", "4-split")):
+        qrows, brows = Q.get((size, ours_scene), []), B.get((size, base_scene), [])
+        if not (qrows and brows): continue
+        print(f"Per UI quad, both sides in-run with and without their UI ({ours_scene} against the baseline's {base_scene}), round by round:")
+        print()
+        print("| round | load | ours: with / without ms | its UI | per quad | block pairs p25–p75 | baseline: with / without ms | its UI | per quad | block pairs p25–p75 | ratio |")
+        print("|---|---|---|---|---|---|---|---|---|---|---|")
+        ratios, qs, bs = [], [], []
+        spread = lambda r: f"{f(r.get('ui_ms_block_pairs_p25'), 2)}–{f(r.get('ui_ms_block_pairs_p75'), 2)}"
+        for i, (q, b) in enumerate(zip(qrows, brows), 1):
+            qq = q["ui_ms"] * 1000 / max(1, q.get("ui_quads") or 1)
+            bq = b["ui_ms"] * 1000 / b["ui_quads"]
+            qs.append(qq); bs.append(bq)
+            rt = qq / bq if bq > 0 else None
+            if rt is not None: ratios.append(rt)
+            print(f"| {i} | {q.get('load_before', '?').split()[0]} / {b.get('load_before', '?').split()[0]} | {q['median_ms']:.2f} / {q['noui_median_ms']:.2f} | {q['ui_ms']:.2f} ms | {qq:.2f} µs | {spread(q)} | "
+                  f"{b['median_ms']:.2f} / {b['noui_median_ms']:.2f} | {b['ui_ms']:.2f} ms | {bq:.2f} µs | {spread(b)} | {'—' if rt is None else f'{rt:.2f}x'} |")
+        print()
+        if ratios:
+            print(f"Median over {len(ratios)} rounds: ours {statistics.median(qs):.2f} µs a quad over {med(qrows, 'ui_quads'):,.0f} quads "
+                  f"(range {min(qs):.2f}–{max(qs):.2f}), baseline {statistics.median(bs):.2f} µs over {brows[0]['ui_quads']:,} (range {min(bs):.2f}–{max(bs):.2f}); "
+                  f"ratio median {statistics.median(ratios):.2f}x, range {min(ratios):.2f}–{max(ratios):.2f}x.")
+            print()
     if b4 and b2 and split and med(split, "ui_ms") is not None:
         bq = (b4 - b2) * 1000 / 4380
         quads = max(1, med(split, "ui_quads") or 1)

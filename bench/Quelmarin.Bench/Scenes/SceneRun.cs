@@ -20,17 +20,24 @@ internal static class SceneRun
 {
     private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
 
-    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|first "
-        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
+    public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|bare-4-split|bare-4b-split|first "
+        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--split canvases|backend] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
 
     private sealed class Options
     {
         public string Scene = "town-300-p0";
         public int Width = 1280, Height = 720, Frames = 300, Warmup = 60;
         public double WarmupSeconds = 8;
-        public bool Phases;
+        public bool Phases, SplitBackend;
         public string? Out, Shot, Trace;
+
+        /// <summary>The scene drawn: the name without its "-split" (the same scene measured with and without its UI).</summary>
+        public string Drawn => Split ? Scene[..^SPLIT_SUFFIX.Length] : Scene;
+
+        public bool Split => Scene.EndsWith(SPLIT_SUFFIX, StringComparison.Ordinal);
     }
+
+    private const string SPLIT_SUFFIX = "-split";
 
     /// <summary>A clock that moves one fixed step a frame, so every run draws the same pictures whatever its speed.</summary>
     private sealed class StepClock : IClock
@@ -93,18 +100,22 @@ internal static class SceneRun
                 case "--warmup": o.Warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--warmup-s": o.WarmupSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--phases": o.Phases = true; break;
+                case "--split":
+                    string mode = Next();
+                    o.SplitBackend = mode == "backend" ? true : mode == "canvases" ? false : throw new ArgumentException("--split backend|canvases");
+                    break;
                 case "--out": o.Out = Next(); break;
                 case "--shot": o.Shot = Next(); break;
                 case "--trace": o.Trace = Next(); break;
                 default: throw new ArgumentException("unknown argument " + a);
             }
         }
-        if (!IsScene(o.Scene)) throw new ArgumentException("unknown scene " + o.Scene);
+        if (!IsScene(o.Scene) || (o.Split && o.Drawn is not ("inventory" or "bare-4" or "bare-4b"))) throw new ArgumentException("unknown scene " + o.Scene);
         return o;
     }
 
     private static bool IsScene(string s) =>
-        s is "hud" or "inventory" or "inventory-split" or "first"
+        s is "hud" or "inventory" or "inventory-split" or "bare-4-split" or "bare-4b-split" or "first"
         || (s.StartsWith("bare-", StringComparison.Ordinal) && BareScenes.Names.Contains(s[5..]))
         || TryTown(s, out _, out _);
 
@@ -121,19 +132,19 @@ internal static class SceneRun
     {
         DesktopScenes.Register();
         const string NAME = "BenchScene";
-        if (o.Scene == "hud")
+        if (o.Drawn == "hud")
         {
             SceneManager.LoadScene(Quelmarin.Desktop.Demo.HudDemoScene.NAME);
             return;
         }
-        if (o.Scene is "inventory" or "inventory-split")
+        if (o.Drawn == "inventory")
         {
             SceneManager.LoadScene(Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME);
             return;
         }
-        if (o.Scene.StartsWith("bare-", StringComparison.Ordinal))
+        if (o.Drawn.StartsWith("bare-", StringComparison.Ordinal))
         {
-            string bare = o.Scene[5..];
+            string bare = o.Drawn[5..];
             SceneRegistry.Register(NAME, () => BareScenes.Build(bare, o.Width, o.Height));
         }
         else
@@ -172,10 +183,12 @@ internal static class SceneRun
         }
     }
 
-    // "inventory-split": the inventory scene measured in alternate blocks of frames with its UI and without it (the
-    // backend given none of its quads and texts), in one process, so the machine's load drifts alike over both and the
-    // difference of their medians is what the UI's quads cost: filled, drawn and blended, the doll, the clear and the
-    // swap left out. The canvases lay out and batch in both halves.
+    // "inventory-split" (and "bare-4-split", "bare-4b-split"): the scene measured in alternate blocks of frames with its
+    // UI and without it, in one
+    // process, so the machine's load drifts alike over both and the difference of their medians is what the UI costs,
+    // the doll, the clear and the swap left out. Without it, the canvases are not drawn at all (no walk, no items, no
+    // batching, nothing to the backend), as the baseline's own split leaves out its whole UI call; `--split backend`
+    // keeps the canvases' own work in both halves and only keeps their quads and texts from the backend.
     private const int SPLIT_BLOCK = 20, SPLIT_SETTLE = 4;
 
     private static Dictionary<string, object?> Run(Options o)
@@ -183,8 +196,9 @@ internal static class SceneRun
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
         var clock = new StepClock();
         PhaseGraphics? phases = o.Phases ? new PhaseGraphics(backend.Graphics) : null;
-        bool split = o.Scene == "inventory-split";
-        UiSwitchGraphics? uiSwitch = split ? new UiSwitchGraphics(backend.Graphics) : null;
+        bool split = o.Split;
+        UiSwitchGraphics? uiSwitch = split && o.SplitBackend ? new UiSwitchGraphics(backend.Graphics) : null;
+        var parkedCanvases = new List<ICanvasDrawHook>();
         var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? uiSwitch ?? (IGraphics)backend.Graphics });
         Log.RemoveSink(TextWriterLogSink.StandardError);
         long buildStart = Stopwatch.GetTimestamp();
@@ -192,6 +206,9 @@ internal static class SceneRun
         Application.TargetFrameRate = 0;
 
         var noUiMs = new List<double>(o.Frames);
+        var block = new List<double>(SPLIT_BLOCK);
+        var blockOn = new List<double>();
+        var blockOff = new List<double>();
         // Split: each block of SPLIT_BLOCK frames keeps all but its first SPLIT_SETTLE, so 2.5x the frames give N of each.
         int measured = split ? o.Frames * 5 / 2 : o.Frames;
         List<string>? trace = o.Trace != null ? new List<string>(measured) : null;
@@ -231,6 +248,7 @@ internal static class SceneRun
                 settling = k0 % SPLIT_BLOCK < SPLIT_SETTLE;
             }
             if (uiSwitch != null) uiSwitch.Off = uiOff;
+            else if (split) SetCanvasDraws(host.World, !uiOff, parkedCanvases);
             phases?.Reset();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
@@ -241,8 +259,17 @@ internal static class SceneRun
             if (trace != null) trace.Add(string.Create(CultureInfo.InvariantCulture, $"{Ms(t1 - t0):F3}{(uiOff ? " off" : "")}{(settling ? " settling" : "")}"));
             if (split)
             {
-                if (!settling) (uiOff ? noUiMs : frameMs).Add(Ms(t1 - t0));
+                if (!settling)
+                {
+                    (uiOff ? noUiMs : frameMs).Add(Ms(t1 - t0));
+                    block.Add(Ms(t1 - t0));
+                }
                 if (!settling && !uiOff) draws.Add(backend.Graphics.LastFrameStats);
+                if ((f - warmup) % SPLIT_BLOCK == SPLIT_BLOCK - 1)
+                {
+                    (uiOff ? blockOff : blockOn).Add(Percentile(block, 50));
+                    block.Clear();
+                }
                 continue;
             }
             int k = f - warmup;
@@ -295,10 +322,16 @@ internal static class SceneRun
         };
         if (split && noUiMs.Count > 0)
         {
+            var blockPairs = BlockPairs(blockOn, blockOff);
             // median_ms above is of the frames with the UI; these are the frames without it and the difference.
             r["noui_median_ms"] = R(Percentile(noUiMs, 50));
             r["ui_ms"] = R(Percentile(frameMs, 50) - Percentile(noUiMs, 50));
             r["split_block_frames"] = SPLIT_BLOCK;
+            r["split_off"] = o.SplitBackend ? "backend" : "canvases";
+            r["ui_ms_block_pairs_p25"] = R(Percentile(blockPairs, 25));
+            r["ui_ms_block_pairs_p50"] = R(Percentile(blockPairs, 50));
+            r["ui_ms_block_pairs_p75"] = R(Percentile(blockPairs, 75));
+            r["block_pairs"] = blockPairs.Count;
         }
         if (phases != null)
         {
@@ -306,6 +339,41 @@ internal static class SceneRun
             for (int i = 0; i < names.Length; i++) r["phase_" + names[i] + "_ms"] = R(Percentile(ph[i], 50));
         }
         return r;
+    }
+
+    // Each block with the UI against the mean of the blocks without it on either side: how far single pairs move.
+    private static List<double> BlockPairs(List<double> on, List<double> off)
+    {
+        var pairs = new List<double>(on.Count);
+        for (int i = 0; i < on.Count; i++)
+        {
+            bool before = i > 0 && i - 1 < off.Count, after = i < off.Count;
+            if (!before && !after) continue;
+            double around = before && after ? (off[i - 1] + off[i]) / 2 : before ? off[i - 1] : off[i];
+            pairs.Add(on[i] - around);
+        }
+        if (pairs.Count == 0) pairs.Add(double.NaN);
+        return pairs;
+    }
+
+    // Takes the world's canvases out of the draw step (and puts them back) without touching the canvases themselves,
+    // so their layout and state stay as they were.
+    private static void SetCanvasDraws(EngineWorld world, bool on, List<ICanvasDrawHook> parked)
+    {
+        var hooks = world.CanvasHooks;
+        if (!on && hooks.Count > 0)
+        {
+            parked.AddRange(hooks);
+            hooks.Clear();
+        }
+        else if (on && parked.Count > 0)
+        {
+            foreach (var h in parked)
+            {
+                if (!hooks.Contains(h)) hooks.Add(h);
+            }
+            parked.Clear();
+        }
     }
 
     // The game's own start-up (every owner's hook, the login scene) up to the first frame that drew something.
