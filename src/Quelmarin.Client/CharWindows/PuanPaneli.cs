@@ -151,17 +151,19 @@ public sealed class PuanPaneli : Behaviour
         return null;
     }
 
-    // The scene's frames of a kind, searched again when the list is over 2 s old or one of them has gone.
+    // The scene's frames of a kind, searched again when the list is over 2 s old, one of them has gone, or the
+    // classic skin has been built since (its frames come a few frames after the player does).
     private static List<Behaviour> Cached<T>() where T : Behaviour
     {
         State s = S;
         double now = Time.UnscaledTime;
-        if (s.Pencereler.TryGetValue(typeof(T), out var list) && s.PencereAn.TryGetValue(typeof(T), out double at)
-            && now - at <= ONBELLEK_SN && list.TrueForAll(static b => !b.IsDestroyed))
+        bool skinBuilt = UI9352Bootstrap.Kuruldu;
+        if (s.Pencereler.TryGetValue(typeof(T), out var list) && s.PencereAn.TryGetValue(typeof(T), out var at)
+            && now - at.Time <= ONBELLEK_SN && at.SkinBuilt == skinBuilt && list.TrueForAll(static b => !b.IsDestroyed))
             return list;
         list = FindObjectsOfType<T>(true).Cast<Behaviour>().ToList();
         s.Pencereler[typeof(T)] = list;
-        s.PencereAn[typeof(T)] = now;
+        s.PencereAn[typeof(T)] = (now, skinBuilt);
         return list;
     }
 
@@ -245,6 +247,6 @@ public sealed class PuanPaneli : Behaviour
     {
         public PuanPaneli? Instance;
         public readonly Dictionary<Type, List<Behaviour>> Pencereler = new();
-        public readonly Dictionary<Type, double> PencereAn = new();
+        public readonly Dictionary<Type, (double Time, bool SkinBuilt)> PencereAn = new();
     }
 }

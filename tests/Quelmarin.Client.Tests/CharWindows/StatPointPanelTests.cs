@@ -145,3 +145,43 @@ public sealed class StatPointPanelTests : IAsyncLifetime
         Assert.Equal(2, _pd.stats.statPoints);
     }
 }
+
+/// <summary>The panel's first look for the classic frame, taken before the classic skin has built its frames.</summary>
+public sealed class StatPointPanelBeforeTheSkinTests : IAsyncLifetime
+{
+    private readonly List<DemoAccount> _accounts = DemoWorld.DefaultAccounts("demo", "demo123");
+    private readonly SessionHarness _h;
+
+    public StatPointPanelBeforeTheSkinTests()
+    {
+        _accounts.SelectMany(a => a.Characters).First(c => c.Name == "Aslan").StatPoints = 2;
+        _h = new SessionHarness(accounts: _accounts, production: true);
+    }
+
+    public Task InitializeAsync() => _h.StartAsync();
+
+    public async Task DisposeAsync() => await _h.DisposeAsync();
+
+    [Fact]
+    public void A_panel_looked_for_before_the_classic_frames_exist_sticks_to_the_classic_frame_once_they_do()
+    {
+        // The player comes first and the classic skin's frames a few frames later.
+        WebAPIManager.Instance!.selectedCharacterName = "Aslan";
+        Assert.Equal(LoginResult.Success, _h.Login("demo", "demo123"));
+        _h.RequestCharacters();
+        _h.Controller.EnterWorld("Aslan");
+        _h.Until(() => _h.Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
+        Assert.False(Quelmarin.Client.UI.UI9352Bootstrap.Kuruldu);
+        PuanPaneli panels = PuanPaneli.Instance!;
+        panels.Poll();
+        ClassicCharacterFrame.Settle(_h);
+
+        ((HeadlessInput)_h.Host.Input).Tap(KeyCode.U);
+        UI9352Karakter frame = ClassicCharacterFrame.Frame!;
+        _h.Until(() => frame.KendiCg!.Alpha > 0.5f && panels.StatPanel is { GameObject.ActiveSelf: true }, "the frame with its stat panel");
+        _h.Seconds(0.3f, 0.05f);
+        Rect f = ((RectTransform)frame.Transform).GetWorldRect(), p = panels.StatPanel!.GetWorldRect();
+        float scale = ((RectTransform)panels.StatPanel!.Transform.Parent!).LossyScale.X;
+        Assert.InRange((p.X - f.XMax) / scale, 19.5f, 20.5f);
+    }
+}
