@@ -58,6 +58,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private Vector3 _ambient;
     private Vector3 _fogColor;
     private Vector4 _fogParams;
+    private float _fogFreeDepth;
     private int _passStamp;
 #pragma warning disable CA2213 // the program in use: one of the built-in programs, disposed with them
     private ShaderProgram? _program;
@@ -217,6 +218,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _fogColor = new Vector3(fog.Color.R, fog.Color.G, fog.Color.B);
         float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         _fogParams = new Vector4(mode, fog.Start, fog.End, fog.Density);
+        // Linear fog leaves everything nearer than its start (and its end) untouched: such draws skip the fog's work.
+        _fogFreeDepth = mode == 1f ? MathF.Min(fog.Start, fog.End - 0.001f) : 0f;
         var lights = pass.Lights;
         _lightCount = Math.Min(lights.Count, ShaderSources.MAX_LIGHTS);
         // Directional lights first: the vertex shader takes them without a branch and the point lights after them.
@@ -307,7 +310,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         // Untextured draws sample nothing (the white texture read 1 everywhere); a zero cut-off discards nothing.
         float cutoff = cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f;
-        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(_passVariant, texture != _white, cutoff > 0f)) : family.Get(0);
+        int passVariant = _passVariant;
+        Matrix4x4 modelView = model * _view;
+        var depthRow = new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43);
+        if (_fogFreeDepth > 0f && FarthestDepth(gpu, depthRow) < _fogFreeDepth) passVariant &= ~ShaderVariant.FOG_MASK;
+        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(passVariant, texture != _white, cutoff > 0f)) : family.Get(0);
         if (!ReferenceEquals(program, _program))
         {
             Rlgl.EnableShader(program.Id);
@@ -329,11 +336,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         if (program.Model >= 0 && _lightCount > _directionalCount) ShaderProgram.SetMatrix(program.Model, model);
-        if (program.DepthRow >= 0)
-        {
-            Matrix4x4 modelView = model * _view;
-            ShaderProgram.SetVector4(program.DepthRow, new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43));
-        }
+        if (program.DepthRow >= 0) ShaderProgram.SetVector4(program.DepthRow, depthRow);
         if (program.NormalMatrix >= 0)
         {
             var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
@@ -704,6 +707,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         ShaderProgram.SetVector4(p.FogParams, _fogParams);
     }
 
+    /// <summary>The greatest view depth of the mesh's bounds (depth = position · row.xyz + row.w), which no fragment of it exceeds.</summary>
+    private static float FarthestDepth(GpuMesh mesh, Vector4 row)
+    {
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        return row.W + MathF.Max(lo.X * row.X, hi.X * row.X) + MathF.Max(lo.Y * row.Y, hi.Y * row.Y) + MathF.Max(lo.Z * row.Z, hi.Z * row.Z);
+    }
+
     /// <summary>True when the mesh's bounds lie wholly outside one plane of the view volume.</summary>
     private static bool OutsideView(GpuMesh mesh, in Matrix4x4 mvp)
     {
@@ -888,7 +898,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         public readonly void Glyph(in GlyphMetrics g, float x, float y, float scale)
         {
-            int pad = atlas.Data.Padding;
+            // Drawn 1:1 on whole pixels, every pixel samples one texel at its centre, so the padding's pixels read
+            // alpha 0 and blend nothing: the quad stops at the bitmap (a third fewer blended pixels at 24 px). Scaled
+            // bitmaps keep it for the filter's fade at the edge.
+            int pad = scale == 1f ? 0 : atlas.Data.Padding;
             float dx = x + (g.OffsetX - pad) * scale, dy = y + (g.OffsetY - pad) * scale;
             float w = (g.Width + 2 * pad) * scale, h = (g.Height + 2 * pad) * scale;
             int gx = atlas.X + g.X, gy = atlas.Y + g.Y;

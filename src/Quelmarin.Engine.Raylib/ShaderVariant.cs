@@ -14,6 +14,9 @@ internal readonly record struct ShaderVariant(int FogMode, int Directional, bool
     /// <summary>The default variant, compiled when the graphics open so a driver that refuses our shaders is found there.</summary>
     public static readonly ShaderVariant Default = new(0, 1, false, false, true, false);
 
+    /// <summary>The fog mode's bits of a key.</summary>
+    public const int FOG_MASK = 3;
+
     public int Key => FogMode | (Directional << 2) | (PointLights ? 1 << 5 : 0) | (SoftLight ? 1 << 6 : 0) | (Textured ? 1 << 7 : 0) | (Cutout ? 1 << 8 : 0);
 
     /// <summary>The pass's part of a key: fog (0 off, 1 linear, 2 exp, 3 exp²), lights and curve.</summary>

@@ -101,6 +101,29 @@ public sealed class ShaderVariantTests
         Assert.Equal(0, missing(g));
     }
 
+    // The sphere lies 1.25-2.75 m from the camera: wholly before a start of 5 m; its rim reaches past 1.5 m.
+    [Theory]
+    [InlineData(5f, 20f, true)]
+    [InlineData(1.5f, 6f, false)]
+    [InlineData(0.5f, 6f, false)]
+    public void Linear_fog_leaves_a_mesh_before_its_start_exactly_as_unfogged_and_fogs_one_reaching_past_it(float start, float end, bool unfogged)
+    {
+        if (!WindowAvailable()) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(FogMode.Linear, pointLight: false);
+        sphere.Material = new Material(ShaderNames.Lit) { Color = new Color(0.9f, 0.5f, 0.3f, 1f) };
+        RenderSettings.Fog = false;
+        byte[] clear = Frame(backend, host);
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = start;
+        RenderSettings.FogEndDistance = end;
+        byte[] fogged = Frame(backend, host);
+
+        if (unfogged) Assert.Equal(clear, fogged);
+        else Assert.NotEqual(clear, fogged);
+    }
+
     private static bool WindowAvailable() =>
         Environment.GetEnvironmentVariable("QV_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
