@@ -45,8 +45,10 @@ internal sealed class SkinningPass
         if (batches != null)
         {
             batches.Layout(render.SkinnedRenderers);
-            foreach (var s in batches.Writes)
+            var writes = batches.Writes;
+            for (int i = 0; i < writes.Count; i++)
             {
+                var s = writes[i];
                 if (s.Renderer.WorkPass == _pass) s.Renderer.PendingSlot = s;
                 else _spare.Add(s);
             }
