@@ -68,6 +68,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private bool _depthWrite;
     private int _cull;
     private bool _captureRequested;
+    private bool _presentPending;
     // What the camera pass's mesh draws left bound (0: unknown, bind again).
     private uint _meshTexture;
     private uint _meshVao;
@@ -111,6 +112,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void BeginFrame(Color clearColor)
     {
         if (_frameOpen) EndFrame(); // a frame left open by a failure is shown, so the window keeps taking input
+        Present();
         _frameOpen = true;
         _frameBegan = System.Diagnostics.Stopwatch.GetTimestamp();
         _width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
@@ -144,7 +146,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         LastFrameStats = new RenderStats(_meshDraws, _meshesCulled, _triangles, _batch.QuadsDrawn, _batch.DrawCalls, _meshUpdates);
         Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.SwapScreenBuffer();
+        // A software driver rasterizes the frame on its own threads once flushed, and the swap waits for them: the
+        // swap is left to the next frame's start (or Present), so the next update runs while the pixels are made.
+        if (GlFlush.Run()) _presentPending = true;
+        else Raylib_cs.Raylib.SwapScreenBuffer();
         Raylib_cs.Raylib.PollInputEvents();
         _frameOpen = false;
         CompileAhead();
@@ -164,6 +169,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (_aheadPass < 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
         _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass);
+    }
+
+    /// <summary>Shows the last ended frame if it is still held back.</summary>
+    public void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        Raylib_cs.Raylib.SwapScreenBuffer();
     }
 
     public void BeginCamera(CameraPass pass)

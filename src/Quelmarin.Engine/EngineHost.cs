@@ -14,6 +14,7 @@ public class EngineHost : IDisposable
     private readonly Action _pollInput;
     private readonly Action _draw;
     private readonly Action _updateAudio;
+    private readonly Action _present;
     private bool _disposed;
     private bool _lastFocused = true;
     private bool _lastPaused;
@@ -47,6 +48,7 @@ public class EngineHost : IDisposable
             Profiler.Stop(World, Profiler.RENDER, t);
         };
         _updateAudio = () => Audio.Update();
+        _present = () => Graphics.Present();
         World.Time.UseClock(backend.Clock);
         _previousFlow = EngineWorld.FlowWorld;
         EngineWorld.SetFlow(World);
@@ -92,6 +94,8 @@ public class EngineHost : IDisposable
             World.Time.Advance();
             RefreshScreen();
             RaiseFocusAndPause();
+            // A scene's build may take a while: the last frame is shown before it, not after.
+            if (World.Scenes.BuildsScene) Guard(_present, "Present");
             World.Scenes.ProcessPending();
             World.Lifecycle.RunStarts();
             World.Lifecycle.RunUpdate();
@@ -125,6 +129,9 @@ public class EngineHost : IDisposable
             double left = target > 0 ? 1.0 / target - (Clock.Now - start) : 0.0;
             if (left > 0.001)
             {
+                // Shown before the wait, not after it.
+                try { Graphics.Present(); }
+                catch (Exception e) { Log.Exception(e, "Present"); }
                 long wait = Profiler.Start();
                 Thread.Sleep(TimeSpan.FromSeconds(left));
                 Profiler.Stop(World, Profiler.WAIT, wait);
@@ -139,6 +146,8 @@ public class EngineHost : IDisposable
     {
         if (_quitNotified) return;
         _quitNotified = true;
+        try { Graphics.Present(); }
+        catch (Exception e) { Log.Exception(e, "Present"); }
         var previous = EngineWorld.EnterFrame(World);
         try
         {

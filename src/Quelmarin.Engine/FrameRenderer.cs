@@ -51,8 +51,6 @@ internal sealed class FrameRenderer
             _all.AddRange(_cameras);
             _skinning.Run(render, _all);
         }
-        if (render.BatchSkinned) render.Batches.Build(render.SkinnedRenderers);
-        else render.Batches.Clear();
         g.BeginFrame(clear);
         // Targets first: the window's cameras and canvases may show them this same frame.
         for (int i = 0; i < _targeted.Count; i++) DrawCamera(world, g, _targeted[i], null);

@@ -13,6 +13,9 @@ public interface IGraphics
 
     void EndFrame();
 
+    /// <summary>Shows the last ended frame if the backend still holds it back (it may, until the next frame begins).</summary>
+    void Present() { }
+
     void BeginCamera(CameraPass pass);
 
     void EndCamera();

@@ -108,6 +108,9 @@ internal sealed class SceneState
     }
 
     /// <summary>The frame's scene step: runs queued loads in order; a build that yields continues next frame.</summary>
+    /// <summary>A scene is being built or waits to be.</summary>
+    public bool BuildsScene => _current is not null || _pending.Count > 0;
+
     public void ProcessPending()
     {
         for (int guard = 0; guard < 64; guard++)

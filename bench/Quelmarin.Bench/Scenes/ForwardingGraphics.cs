@@ -15,6 +15,8 @@ internal abstract class ForwardingGraphics(IGraphics inner) : IGraphics
 
     public virtual void EndFrame() => Inner.EndFrame();
 
+    public void Present() => Inner.Present();
+
     public virtual void BeginCamera(CameraPass pass) => Inner.BeginCamera(pass);
 
     public virtual void EndCamera() => Inner.EndCamera();

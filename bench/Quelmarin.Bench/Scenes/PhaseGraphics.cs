@@ -6,7 +6,7 @@ namespace Quelmarin.Bench.Scenes;
 
 /// <summary>
 /// Passes every call to the real graphics and adds up, per frame, the time spent in mesh draws, vertex uploads,
-/// 2D quads and texts, and the end of the frame (the last UI flush and the buffer swap). Only with --phases: the
+/// 2D quads and texts, and the end of the frame (the last UI flush and the buffer swap, at the frame's end or the next one's start). Only with --phases: the
 /// timing itself costs a little per call.
 /// </summary>
 internal sealed class PhaseGraphics(IGraphics inner) : ForwardingGraphics(inner)
@@ -19,6 +19,8 @@ internal sealed class PhaseGraphics(IGraphics inner) : ForwardingGraphics(inner)
     {
         BeginAt = Stopwatch.GetTimestamp();
         Inner.BeginFrame(clearColor);
+        // The backend may show the previous frame here, so the swap counts where it happens.
+        EndFrameTicks += Stopwatch.GetTimestamp() - BeginAt;
     }
 
     public override void EndFrame()

@@ -400,6 +400,7 @@ internal static class SceneRun
             s = backend.Graphics.LastFrameStats;
             if (s.Quads > 0) break;
         }
+        backend.Graphics.Present();
         long end = Stopwatch.GetTimestamp();
         var r = new Dictionary<string, object?>
         {

@@ -338,6 +338,8 @@ public static class StartupRegistry
             // The frame's work posted now runs once the frame has drawn and its destroy queue has run.
             MainThread.Post(() =>
             {
+                // The first picture is shown before these run, whatever the backend holds back.
+                EngineHost.Current?.Graphics.Present();
                 int all = total + RunPhase(later, StartupPhase.AfterFirstScene, failTag);
                 done?.Invoke(all, scene);
             });

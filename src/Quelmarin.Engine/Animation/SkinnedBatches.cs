@@ -4,7 +4,7 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// The frame's skinned bodies gathered by material and layer into shared world-space meshes, so a crowd of one
-/// material is a few draws instead of one a body: after the skinning pass each body's skinned copy is written through
+/// material is a few draws instead of one a body: the places are laid out before the skinning pass, which writes each body's skinned copy through
 /// its transform into its place in a shared mesh (at most <see cref="CHUNK_VERTICES"/> vertices each, within 16-bit
 /// indices) and the mesh is sent as one vertex update. Only opaque single-sub-mesh bodies join, and only where at
 /// least <see cref="MIN_MEMBERS"/> share a material; the rest draw one by one as before. The places stay while the
@@ -33,8 +33,17 @@ internal sealed class SkinnedBatches
     /// <summary>The shared meshes to draw this frame.</summary>
     public IReadOnlyList<Chunk> Drawn => _drawn;
 
-    /// <summary>Gathers the skinned renderers that have a drawn copy this frame and fills the shared meshes.</summary>
-    public void Build(List<SkinnedMeshRenderer> renderers)
+    /// <summary>
+    /// The places whose vertices must be written this frame (after <see cref="Layout"/>); each is written once by
+    /// <see cref="Slot.Write"/> after its body's skinning, on any thread, the places being apart.
+    /// </summary>
+    internal IReadOnlyList<Slot> Writes => _writes;
+
+    /// <summary>
+    /// Gathers the skinned renderers that have a drawn copy this frame and lays out the shared meshes, leaving the
+    /// vertex writes (<see cref="Writes"/>) to the caller; <see cref="Finish"/> once they are done.
+    /// </summary>
+    public void Layout(List<SkinnedMeshRenderer> renderers)
     {
         _drawn.Clear();
         _writes.Clear();
@@ -78,8 +87,11 @@ internal sealed class SkinnedBatches
             _groups[key].Release();
             _groups.Remove(key);
         }
-        // On this thread: a second spread loop right after the skinning's leaves the pool's queue growing.
-        foreach (var s in _writes) s.Write();
+    }
+
+    /// <summary>The shared meshes' vertices are written: they are sent with the next draw.</summary>
+    public void Finish()
+    {
         foreach (var c in _drawn) c.Mesh.MarkVerticesChanged();
     }
 
@@ -219,7 +231,7 @@ internal sealed class SkinnedBatches
                 if (c.Dirty) Fill(c);
                 foreach (var s in c.Slots)
                 {
-                    // The transform is read here, on the calling thread: the writes may run on workers.
+                    // The transform is read here, on the main thread: the writes run on the skinning's workers.
                     if (s.Drawn || !s.Collapsed) s.Model = s.Renderer.Transform.LocalToWorldMatrix;
                     if (s.Drawn || !s.Collapsed) writes.Add(s);
                 }

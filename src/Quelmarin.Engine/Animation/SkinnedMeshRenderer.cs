@@ -139,6 +139,12 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
     /// <summary>Drawn this frame from a shared mesh with the other bodies of its material, not by itself.</summary>
     internal bool Batched { get; set; }
 
+    /// <summary>This frame's place in a shared mesh, written right after this renderer's vertex loop (see <see cref="SkinningPass"/>).</summary>
+    internal SkinnedBatches.Slot? PendingSlot { get; set; }
+
+    /// <summary>The skinning pass that last chose this renderer to skin.</summary>
+    internal long WorkPass { get; set; } = -1;
+
     /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
     internal Mesh? DrawOutput { get; private set; }
 
@@ -209,6 +215,8 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
         _palette = Palette(mesh.BindPoses.Length > 0 ? mesh.BindPoses : src.BindPoses, pass);
         _targets[lod].Prepare(mesh);
         _preparedLod = lod;
+        // Named now so the shared meshes can be laid out before the vertex loops fill it.
+        DrawOutput = _targets[lod].Output;
         return true;
     }
 

@@ -2,7 +2,9 @@ namespace Quelmarin.Engine;
 
 /// <summary>
 /// Skins every skinned renderer that a camera can see, once per frame before the cameras draw: bone matrices on the
-/// main thread, the vertex loops spread over the cores when there are many characters.
+/// main thread, the vertex loops spread over the cores when there are many characters. With shared meshes
+/// (<see cref="RenderState.BatchSkinned"/>) the bodies' places are laid out first and each body is written into its
+/// place by the same loop, right after its skinning.
 /// </summary>
 internal sealed class SkinningPass
 {
@@ -11,27 +13,69 @@ internal sealed class SkinningPass
 
     private readonly List<CameraView> _views = new();
     private readonly List<SkinnedMeshRenderer> _work = new();
-    private readonly Action<int> _skinOne;
+    // Places of bodies not skinned this frame (a half-rate pose, a collapsed place): written by the loop's last indices.
+    private readonly List<SkinnedBatches.Slot> _spare = new();
+    private readonly Action<int> _one;
     private readonly ParallelLoop _loop = new(Math.Max(0, Environment.ProcessorCount - 1));
     private long _pass;
 
-    public SkinningPass() => _skinOne = i => _work[i].SkinVertices();
+    public SkinningPass() => _one = One;
 
     public void Run(RenderState render, IReadOnlyList<Camera> cameras)
     {
-        if (render.SkinnedRenderers.Count == 0) return;
-        while (_views.Count < cameras.Count) _views.Add(new CameraView());
-        if (_views.Count > cameras.Count) _views.RemoveRange(cameras.Count, _views.Count - cameras.Count);
-        for (int i = 0; i < cameras.Count; i++) _views[i].Set(cameras[i]);
+        var batches = render.BatchSkinned ? render.Batches : null;
+        if (batches == null) render.Batches.Clear();
         _work.Clear();
-        _pass++;
-        foreach (var r in render.SkinnedRenderers)
+        _spare.Clear();
+        if (render.SkinnedRenderers.Count > 0)
         {
-            if (r.DestroyQueued || r.GameObject.DestroyQueued || r.ForceRenderingOff) continue;
-            if (r.PrepareFrame(_views, _pass)) _work.Add(r);
+            while (_views.Count < cameras.Count) _views.Add(new CameraView());
+            if (_views.Count > cameras.Count) _views.RemoveRange(cameras.Count, _views.Count - cameras.Count);
+            for (int i = 0; i < cameras.Count; i++) _views[i].Set(cameras[i]);
+            _pass++;
+            foreach (var r in render.SkinnedRenderers)
+            {
+                r.PendingSlot = null;
+                if (r.DestroyQueued || r.GameObject.DestroyQueued || r.ForceRenderingOff) continue;
+                if (!r.PrepareFrame(_views, _pass)) continue;
+                r.WorkPass = _pass;
+                _work.Add(r);
+            }
         }
-        if (_work.Count >= PARALLEL_FROM) _loop.Run(_work.Count, _skinOne);
-        else foreach (var r in _work) r.SkinVertices();
+        if (batches != null)
+        {
+            batches.Layout(render.SkinnedRenderers);
+            var writes = batches.Writes;
+            for (int i = 0; i < writes.Count; i++)
+            {
+                var s = writes[i];
+                if (s.Renderer.WorkPass == _pass) s.Renderer.PendingSlot = s;
+                else _spare.Add(s);
+            }
+        }
+        int total = _work.Count + _spare.Count;
+        try
+        {
+            if (_work.Count >= PARALLEL_FROM) _loop.Run(total, _one);
+            else for (int i = 0; i < total; i++) One(i);
+        }
+        finally
+        {
+            foreach (var r in _work) r.PendingSlot = null;
+        }
         foreach (var r in _work) r.FinishFrame();
+        batches?.Finish();
+    }
+
+    private void One(int i)
+    {
+        if (i >= _work.Count)
+        {
+            _spare[i - _work.Count].Write();
+            return;
+        }
+        var r = _work[i];
+        r.SkinVertices();
+        r.PendingSlot?.Write();
     }
 }

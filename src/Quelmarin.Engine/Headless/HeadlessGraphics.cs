@@ -46,6 +46,11 @@ public sealed class HeadlessGraphics : IGraphics
 
     public (int Width, int Height) TextureSize(TextureHandle t) => _textures[t.Id];
 
+    /// <summary>Times the host asked for the last ended frame to be shown (<see cref="IGraphics.Present"/>).</summary>
+    public int Presents { get; private set; }
+
+    public void Present() => Presents++;
+
     public void BeginFrame(Color clearColor)
     {
         _current.Clear();
