@@ -68,8 +68,9 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.Calistir("{\"hpRate\":50,\"hpPot\":123456000}");
         _o.Pd.networkHp.Value = 100;
         // Each frame's uses reach the server before the next frame runs, so each is timed by the frame that sent it.
+        // The first use may wait for the hunt's first decision tick: frames run until three uses, the spacing is checked.
         var uses = new List<(int Pos, int Id, float At)>();
-        for (int frame = 0; frame < 56; frame++)
+        for (int frame = 0; frame < 120 && uses.Count < 3; frame++)
         {
             _o.H.Host.Step(0.1f);
             var sent = await ItemUsesAsync();
