@@ -1,5 +1,7 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -10,36 +12,46 @@ using Quelmarin.TestServer.Messages;
 namespace Quelmarin.Client.Tests.CharWindows;
 
 /// <summary>
-/// Entering a zone, the HUD and the touch bar are built one a frame after the zone's own frame, before the player
-/// appears and behind the loading cover; what the server says to the bar before it exists shows on it once built.
+/// Entering a zone, the HUD, the touch bar, the chat and the message log are built one a frame after the zone's own
+/// frame, before the player appears and behind the loading cover; what the server says to one of them before it
+/// exists shows on it once built.
 /// </summary>
 public sealed class BarEntryTests
 {
     [Fact]
-    public async Task The_touch_bar_and_the_HUD_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
+    public async Task The_HUD_the_touch_bar_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
         h.RequestCharacters();
+        Func<bool>[] built =
+        [
+            () => Hud() != null,
+            () => FanSkillBarUI.Instance != null,
+            () => ChatUI.Instance != null,
+            () => MsgOutputUI.Instance != null,
+        ];
         int zoneFrame = -1;
-        bool barAtZone = true, hudAtZone = true;
+        bool[] atZone = new bool[built.Length];
         SceneManager.SceneLoaded += (_, _) =>
         {
             zoneFrame = Time.FrameCount;
-            barAtZone = FanSkillBarUI.Instance != null;
-            hudAtZone = Hud() != null;
+            for (int i = 0; i < built.Length; i++) atZone[i] = built[i]();
         };
         // As the character list does: the cover goes up, then the world is entered.
         Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
         h.Controller.EnterWorld("Aslan");
 
-        int barFrame = -1, hudFrame = -1, playerFrame = -1;
+        int[] frames = [-1, -1, -1, -1];
+        int playerFrame = -1;
         bool coverAtPlayer = false;
         h.Until(() =>
         {
-            if (barFrame < 0 && FanSkillBarUI.Instance != null) barFrame = Time.FrameCount;
-            if (hudFrame < 0 && Hud() != null) hudFrame = Time.FrameCount;
+            for (int i = 0; i < built.Length; i++)
+            {
+                if (frames[i] < 0 && built[i]()) frames[i] = Time.FrameCount;
+            }
             if (playerFrame < 0 && PlayerData.Local != null)
             {
                 playerFrame = Time.FrameCount;
@@ -48,12 +60,30 @@ public sealed class BarEntryTests
             return playerFrame >= 0;
         }, "the player in the world");
 
+        string seen = $"zone {zoneFrame}, built {string.Join(" ", frames)}, player {playerFrame}";
         Assert.True(zoneFrame >= 0);
-        Assert.False(barAtZone);
-        Assert.False(hudAtZone);
-        Assert.True(zoneFrame < Math.Min(barFrame, hudFrame) && barFrame != hudFrame && Math.Max(barFrame, hudFrame) < playerFrame,
-            $"zone {zoneFrame}, bar {barFrame}, HUD {hudFrame}, player {playerFrame}");
+        Assert.All(atZone, Assert.False);
+        Assert.All(frames, f => Assert.True(f > zoneFrame && f < playerFrame, seen));
+        Assert.Equal(frames.Length, frames.Distinct().Count());
         Assert.True(coverAtPlayer);
+    }
+
+    [Fact]
+    public async Task A_chat_line_the_server_sends_before_the_chat_window_is_built_shows_in_it()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        h.Controller.EnterWorld("Aslan");
+        h.Until(() => BuildTurn.Pending > 0, "the zone loaded, its windows queued");
+        Assert.Null(ChatUI.Instance);
+
+        h.Deliver(ServerMessages.Chat(1, "Bora", "kapıda buluşalım"),
+            () => ChatUI.Instance?.log?.Messages.Any(m => m.Text.Contains("kapıda buluşalım", StringComparison.Ordinal)) == true,
+            "the line in the chat");
+        h.Until(() => PlayerData.Local != null && BuildTurn.Pending == 0, "the player in the world");
+        Assert.Single(ChatUI.Instance!.log!.Messages, m => m.Text.Contains("kapıda buluşalım", StringComparison.Ordinal));
     }
 
     [Fact]
