@@ -32,6 +32,7 @@ public sealed class FanSkillBarManager : Behaviour
     private bool _loadFailed;
     private bool _loading;
     private Coroutine? _saveRoutine;
+    private bool _bosaltilacak;
 
     /// <summary>The load has ended, successfully or after its last failed try.</summary>
     public bool Loaded => _loaded;
@@ -75,6 +76,12 @@ public sealed class FanSkillBarManager : Behaviour
     /// <summary>Empties all entries; an already empty list changes nothing.</summary>
     public void TumSlotlariTemizle()
     {
+        // The list not read yet would overwrite the emptying: it is emptied when the read ends.
+        if (_loading || _charId.Length == 0)
+        {
+            _bosaltilacak = true;
+            return;
+        }
         if (Array.TrueForAll(slotIds, v => v == 0)) return;
         Array.Clear(slotIds);
         MarkDirty();
@@ -153,6 +160,11 @@ public sealed class FanSkillBarManager : Behaviour
                 if (!string.IsNullOrEmpty(reply?.skillData)) Parse(reply.skillData);
                 _loaded = true;
                 _loading = false;
+                if (_bosaltilacak)
+                {
+                    _bosaltilacak = false;
+                    TumSlotlariTemizle();
+                }
                 RedrawBar();
                 yield break;
             }
@@ -162,6 +174,11 @@ public sealed class FanSkillBarManager : Behaviour
         _loadFailed = true;
         _loaded = true;
         _loading = false;
+        if (_bosaltilacak)
+        {
+            _bosaltilacak = false;
+            TumSlotlariTemizle();
+        }
         RedrawBar();
         Log.Error(TAG + " Skill bar yüklenemedi — KAYIT KİLİTLENDİ (mevcut kaydın silinmemesi için). Sunucu düzelince yeniden giriş yap.");
         MsgOutputUI.AddMsg("Skill bar yüklenemedi — düzenlemeler kaydedilmeyecek. Yeniden giriş yap.", 1f, 0.5f, 0.3f, 1f);

@@ -107,16 +107,22 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
+    // The bar is a large build (40-60 ms): it takes a frame of its own after the zone's, before the player spawns.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
     // The skill engine sits below this folder and knows nothing of the bar, so the bar binds it itself.
     private static void SkillEnginiBagla() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
 
     private static void SessionNeighbourReceivers() =>
-        Session.SessionRecords.Register<Session.SessionCalls.FanSkillBarClear>(static _ => Instance?.SlotVerileriniTemizle());
+        Session.SessionRecords.Register<Session.SessionCalls.FanSkillBarClear>(static _ =>
+        {
+            // A reset answered while the bar is not built (a zone loading) empties the list the bar loads.
+            if (Instance is { IsDestroyed: false } bar) bar.SlotVerileriniTemizle();
+            else S.TemizlikBekliyor = true;
+        });
 
     /// <summary>Creates the bar from its template unless one exists.</summary>
     public static void EnsureSpawned()
@@ -130,6 +136,11 @@ public sealed partial class FanSkillBarUI : Behaviour
     {
         Instance = this;
         Mgr = GameObject.GetComponent<FanSkillBarManager>() ?? GameObject.AddComponent<FanSkillBarManager>();
+        if (S.TemizlikBekliyor)
+        {
+            S.TemizlikBekliyor = false;
+            Mgr.TumSlotlariTemizle();
+        }
         Canvas canvas = GameObject.GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.OverrideSorting = true;
@@ -634,6 +645,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     private sealed class State
     {
         public bool _abone;
+        public bool TemizlikBekliyor;
         public FanSkillBarUI? Instance;
         public Sprite? _round;
         public bool DuzenModu;

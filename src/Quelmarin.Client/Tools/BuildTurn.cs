@@ -5,7 +5,8 @@ namespace Quelmarin.Client.Tools;
 /// <summary>
 /// One large build a frame: the installers that wait for the world (the player, the HUD) would otherwise all build
 /// their windows in the frame it appears, a hitch the player sees. An installer asks before it builds; the first
-/// ask of a frame gets the turn, the others try again next frame.
+/// ask of a frame gets the turn, the others try again next frame. A build that has no frame of its own to ask from
+/// (a scene-loaded handler) is queued with <see cref="Later"/> and runs on a free turn, in the order queued.
 /// </summary>
 public static class BuildTurn
 {
@@ -22,10 +23,46 @@ public static class BuildTurn
     /// <summary>Marks this frame's turn as used by a large build that did not ask (a scene that finished loading).</summary>
     public static void Spend() => S.Frame = Time.FrameCount;
 
+    /// <summary>Queues a build for a later frame's free turn; each build checks itself whether it is still wanted.</summary>
+    public static void Later(Action build)
+    {
+        var s = S;
+        s.Queue.Enqueue(build);
+        s.Pump ??= new QueuePump();
+        EngineHooks.AddFrameHook(s.Pump);
+    }
+
+    /// <summary>Builds queued with <see cref="Later"/> that have not run yet.</summary>
+    public static int Pending => WorldLocal<State>.Peek?.Queue.Count ?? 0;
+
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
     {
         public int Frame = -1;
+        public readonly Queue<Action> Queue = new();
+        public QueuePump? Pump;
+    }
+
+    // After the frame's updates (which ask first) and before the UI's layout, so a window built here is laid out
+    // in the frame it appears.
+    private sealed class QueuePump : IFrameHook
+    {
+        public int Order => -100;
+
+        public void OnFrame()
+        {
+            var s = S;
+            if (s.Queue.Count == 0 || !Take()) return;
+            Action build = s.Queue.Dequeue();
+            try
+            {
+                build();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "BuildTurn");
+            }
+        }
     }
 }

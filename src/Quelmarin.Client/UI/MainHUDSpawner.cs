@@ -33,9 +33,10 @@ public static class MainHUDSpawner
         Log.Info(TAG + " MainHUD sahneye kondu (" + SceneManager.ActiveScene + ").");
     }
 
+    // The HUD is a large build (20-35 ms): it takes a frame of its own after the zone's, before the player spawns.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
     private sealed class State

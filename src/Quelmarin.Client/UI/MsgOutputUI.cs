@@ -114,9 +114,10 @@ public sealed class MsgOutputUI : Behaviour
         if (smallPanel != null) smallPanel.SetActive(false);
     }
 
+    // The window takes a frame of its own after the zone's; a line arriving before that builds it then.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
     private static void SolaKaydir(GameObject? go)

@@ -39,7 +39,8 @@ public sealed partial class QvLoginTest
 
     private void KareRutini()
     {
-        if (_pendingSpawn && Time.FrameCount > _spawnAfterFrame && Tools.BuildTurn.Take())
+        // The HUD and the bars queued at the zone's load come first, one a frame, all behind the loading cover.
+        if (_pendingSpawn && Time.FrameCount > _spawnAfterFrame && Tools.BuildTurn.Pending == 0 && Tools.BuildTurn.Take())
         {
             _pendingSpawn = false;
             SpawnPlayer();

@@ -97,9 +97,12 @@ public sealed partial class ChatUI : Behaviour
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) Hazirla();
     }
 
+    // The window takes a frame of its own after the zone's; a line arriving before that builds it then.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PersistentUIManager.IsGameplay(scene)) Hazirla();
+        if (!PersistentUIManager.IsGameplay(scene)) return;
+        ChatController.Ensure();
+        Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
     private static void Hazirla()

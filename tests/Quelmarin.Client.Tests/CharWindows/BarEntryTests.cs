@@ -1,0 +1,113 @@
+using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tools;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
+
+namespace Quelmarin.Client.Tests.CharWindows;
+
+/// <summary>
+/// Entering a zone, the HUD, the touch bar, the chat and the message log are built one a frame after the zone's own
+/// frame, before the player appears and behind the loading cover; what the server says to one of them before it
+/// exists shows on it once built.
+/// </summary>
+public sealed class BarEntryTests
+{
+    [Fact]
+    public async Task The_HUD_the_touch_bar_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        Func<bool>[] built =
+        [
+            () => Hud() != null,
+            () => FanSkillBarUI.Instance != null,
+            () => ChatUI.Instance != null,
+            () => MsgOutputUI.Instance != null,
+        ];
+        int zoneFrame = -1;
+        bool[] atZone = new bool[built.Length];
+        SceneManager.SceneLoaded += (_, _) =>
+        {
+            zoneFrame = Time.FrameCount;
+            for (int i = 0; i < built.Length; i++) atZone[i] = built[i]();
+        };
+        // As the character list does: the cover goes up, then the world is entered.
+        Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
+        h.Controller.EnterWorld("Aslan");
+
+        int[] frames = [-1, -1, -1, -1];
+        int playerFrame = -1;
+        bool coverAtPlayer = false;
+        h.Until(() =>
+        {
+            for (int i = 0; i < built.Length; i++)
+            {
+                if (frames[i] < 0 && built[i]()) frames[i] = Time.FrameCount;
+            }
+            if (playerFrame < 0 && PlayerData.Local != null)
+            {
+                playerFrame = Time.FrameCount;
+                coverAtPlayer = LoadingCover() is { IsVisible: true };
+            }
+            return playerFrame >= 0;
+        }, "the player in the world");
+
+        string seen = $"zone {zoneFrame}, built {string.Join(" ", frames)}, player {playerFrame}";
+        Assert.True(zoneFrame >= 0);
+        Assert.All(atZone, Assert.False);
+        Assert.All(frames, f => Assert.True(f > zoneFrame && f < playerFrame, seen));
+        Assert.Equal(frames.Length, frames.Distinct().Count());
+        Assert.True(coverAtPlayer);
+    }
+
+    [Fact]
+    public async Task A_chat_line_the_server_sends_before_the_chat_window_is_built_shows_in_it()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        h.Controller.EnterWorld("Aslan");
+        h.Until(() => BuildTurn.Pending > 0, "the zone loaded, its windows queued");
+        Assert.Null(ChatUI.Instance);
+
+        h.Deliver(ServerMessages.Chat(1, "Bora", "kapıda buluşalım"),
+            () => ChatUI.Instance?.log?.Messages.Any(m => m.Text.Contains("kapıda buluşalım", StringComparison.Ordinal)) == true,
+            "the line in the chat");
+        h.Until(() => PlayerData.Local != null && BuildTurn.Pending == 0, "the player in the world");
+        Assert.Single(ChatUI.Instance!.log!.Messages, m => m.Text.Contains("kapıda buluşalım", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_skill_reset_answered_before_the_touch_bar_exists_empties_the_list_the_bar_loads()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        DemoWebApi.MapCharacterStores(h.Web!, h.World!);
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        // The player asked for the reset; the answer comes while no bar is built (the zone not loaded yet).
+        h.Client.SendSkillReset();
+        h.Deliver(ServerMessages.ResetResult(true, 0, 0),
+            () => MsgOutputUI.Satirlar.Any(l => l.Text == "Sıfırlandı."), "the reset's answer");
+        Assert.Null(FanSkillBarUI.Instance);
+        Assert.NotEqual("", h.World!.FanBarOf("Aslan").Replace("0", "").Replace(",", ""));
+        h.Controller.EnterWorld("Aslan");
+
+        h.Until(() => FanSkillBarUI.Instance?.Mgr is { Loaded: true }, "the touch bar's list read");
+        h.Frames(2);
+        Assert.All(FanSkillBarUI.Instance!.Mgr!.slotIds, id => Assert.Equal(0, id));
+    }
+
+    private static HUDButtonBridge? Hud() => EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true);
+
+    private static QVLoadingScreen? LoadingCover() => Quelmarin.Client.Services.LoadingCover.Current as QVLoadingScreen;
+}
