@@ -113,10 +113,7 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
         if (m == null) return;
         float d = MathF.Max(1f, m.GetFloat(NameTagUI.OUTLINE_WIDTH) * 5f * k);
         var c = m.GetColor(NameTagUI.OUTLINE_COLOR).WithAlpha(line.Color.A);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(-d, -d), size, c);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(d, -d), size, c);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(-d, d), size, c);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(d, d), size, c);
+        g.DrawTextCopies(line.Font, line.Text, pos, size, c, [new(-d, -d), new(d, -d), new(-d, d), new(d, d)]);
     }
 
     /// <summary>Shown, and its box reaches onto the screen; <paramref name="basis"/> is its bottom centre in pixels.</summary>
