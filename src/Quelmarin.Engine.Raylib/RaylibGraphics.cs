@@ -484,14 +484,22 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         foreach (var o in offsets) TextLayout.Layout(atlas.Data, text, position + o, size, ref sink);
     }
 
+    // Made on a worker the first time it is asked for; until it is up, the copies are drawn one by one (the same pixels).
     private FontAtlas? UnionOf(FontAtlas atlas, long key)
     {
         atlas.Unions ??= new Dictionary<long, FontAtlas?>();
-        if (!atlas.Unions.TryGetValue(key, out var union))
+        if (atlas.Unions.TryGetValue(key, out var union)) return union;
+        var making = atlas.UnionsMaking ??= new Dictionary<long, Task<FontAtlasData?>>();
+        if (!making.TryGetValue(key, out var task))
         {
-            union = atlas.Data.Union(key) is { } data ? UploadAtlas(data) : null;
-            atlas.Unions[key] = union;
+            var data = atlas.Data;
+            making[key] = Task.Run(() => data.Union(key));
+            return null;
         }
+        if (!task.IsCompleted) return null;
+        making.Remove(key);
+        union = task.IsCompletedSuccessfully && task.GetAwaiter().GetResult() is { } made ? UploadAtlas(made) : null;
+        atlas.Unions[key] = union;
         return union;
     }
 
@@ -883,6 +891,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (atlas.Unions is { } unions)
         {
             atlas.Unions = null;
+            atlas.UnionsMaking = null;
             foreach (var u in unions.Values)
                 if (u is not null) FreeAtlas(u);
         }

@@ -50,9 +50,16 @@ public sealed class TextCopiesTests(FontAtlasFixture font) : IClassFixture<FontA
             return (g.LastCapture!, g.LastFrameStats);
         }
 
-        var copies = Draw(union: false);
-        var one = Draw(union: true);
         int glyphs = tags.Length * fractions.Length * TEXT.Count(c => c != ' ');
+        var copies = Draw(union: false);
+        // The unions are made on workers; the frames before they are up draw the copies one by one.
+        var one = Draw(union: true);
+        Assert.Equal(glyphs * 5, one.Stats.Quads);
+        for (int frame = 0; frame < 10_000 && one.Stats.Quads != glyphs * 2; frame++)
+        {
+            Thread.Yield();
+            one = Draw(union: true);
+        }
         Assert.Equal(glyphs * 5, copies.Stats.Quads);
         Assert.Equal(glyphs * 2, one.Stats.Quads);
         int differ = 0, inked = 0, worst = 0;
