@@ -492,8 +492,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var making = atlas.UnionsMaking ??= new Dictionary<long, Task<FontAtlasData?>>();
         if (!making.TryGetValue(key, out var task))
         {
-            var data = atlas.Data;
-            making[key] = Task.Run(() => data.Union(key));
+            making[key] = MakeUnion(atlas.Data, key);
             return null;
         }
         if (!task.IsCompleted) return null;
@@ -502,6 +501,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         atlas.Unions[key] = union;
         return union;
     }
+
+    // Apart, so the lambda's captures are not allocated on every call of the frame's path.
+    private static Task<FontAtlasData?> MakeUnion(FontAtlasData data, long key) => Task.Run(() => data.Union(key));
 
     public Vector2 MeasureText(FontHandle font, string text, float size)
     {
