@@ -15,4 +15,10 @@ internal sealed class FontAtlas(FontAtlasData data, uint texture, int x = 0, int
     public float InverseWidth { get; } = 1f / (textureWidth > 0 ? textureWidth : data.Width);
     public float InverseHeight { get; } = 1f / (textureHeight > 0 ? textureHeight : data.Height);
     public long LastUse { get; set; }
+
+    /// <summary>Its unions of shifted copies on the GPU, by <see cref="FontAtlasData.UnionKey"/> (null: drawn copy by copy); freed with it.</summary>
+    public Dictionary<long, FontAtlas?>? Unions { get; set; }
+
+    /// <summary>Unions being made on workers, by the same key.</summary>
+    public Dictionary<long, Task<FontAtlasData?>>? UnionsMaking { get; set; }
 }

@@ -49,6 +49,97 @@ internal sealed class FontAtlasData
     }
 
     private byte[]? _rgba;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, Lazy<FontAtlasData?>> _unions = new();
+
+    /// <summary>The most copies a union takes, and their greatest spread in pixels along either axis.</summary>
+    public const int MAX_UNION_COPIES = 8, MAX_UNION_SPREAD = 7;
+
+    /// <summary>
+    /// Every glyph as the union of copies of it shifted by whole pixels (offsets at least 0, packed by
+    /// <see cref="UnionKey"/>), as an atlas of its own: a glyph's union covers its bitmap grown by the spread to the
+    /// right and down, with the same advance and offsets, so drawing it where the unshifted text goes lays the copies
+    /// down in one pass. A union's alpha is 1 - the product of (1 - each copy's alpha): what the copies blended one
+    /// after another in one opaque colour leave. Null when a grown glyph is wider than the atlas (then the copies are
+    /// drawn one by one). Made once per atlas and offsets, on any thread.
+    /// </summary>
+    public FontAtlasData? Union(long key) =>
+        _unions.GetOrAdd(key, k => new Lazy<FontAtlasData?>(() => MakeUnion(k))).Value;
+
+    /// <summary>The key of a set of whole-pixel offsets, each 0..<see cref="MAX_UNION_SPREAD"/>; false when they do not fit one.</summary>
+    public static bool UnionKey(ReadOnlySpan<(int X, int Y)> offsets, out long key)
+    {
+        key = 0;
+        if (offsets.Length is 0 or > MAX_UNION_COPIES) return false;
+        // Sorted bits: copies named twice or in another order give the same union and the same key.
+        ulong set = 0;
+        foreach (var (x, y) in offsets)
+        {
+            if ((uint)x > MAX_UNION_SPREAD || (uint)y > MAX_UNION_SPREAD) return false;
+            set |= 1UL << (y * 8 + x);
+        }
+        key = (long)set;
+        return true;
+    }
+
+    private FontAtlasData? MakeUnion(long key)
+    {
+        Span<(int X, int Y)> offsets = stackalloc (int, int)[MAX_UNION_COPIES];
+        int n = 0, sx = 0, sy = 0;
+        for (int bit = 0; bit < 64; bit++)
+        {
+            if (((ulong)key & (1UL << bit)) == 0) continue;
+            if (n == MAX_UNION_COPIES) return null;
+            offsets[n++] = (bit % 8, bit / 8);
+            sx = Math.Max(sx, bit % 8);
+            sy = Math.Max(sy, bit / 8);
+        }
+        offsets = offsets[..n];
+        // Packed in rows of its own (the atlas's padding is too narrow for a wide spread), a pixel apart.
+        var glyphs = new GlyphMetrics[Glyphs.Length];
+        int side = Width, penX = 1, penY = 1, rowH = 0;
+        for (int i = 0; i < Glyphs.Length; i++)
+        {
+            var g = Glyphs[i];
+            if (g.Width <= 0 || g.Height <= 0)
+            {
+                glyphs[i] = g;
+                continue;
+            }
+            int w = g.Width + sx, h = g.Height + sy;
+            if (w + 2 > side) return null;
+            if (penX + w + 1 > side)
+            {
+                penX = 1;
+                penY += rowH + 1;
+                rowH = 0;
+            }
+            glyphs[i] = g with { X = penX, Y = penY, Width = w, Height = h };
+            penX += w + 1;
+            rowH = Math.Max(rowH, h);
+        }
+        int height = penY + rowH + 1;
+        var alpha = new byte[side * height];
+        for (int i = 0; i < Glyphs.Length; i++)
+        {
+            var g = Glyphs[i];
+            var u = glyphs[i];
+            for (int y = 0; y < u.Height; y++)
+            {
+                for (int x = 0; x < u.Width; x++)
+                {
+                    float rest = 1f;
+                    foreach (var (ox, oy) in offsets)
+                    {
+                        int gx = x - ox, gy = y - oy;
+                        if ((uint)gx < (uint)g.Width && (uint)gy < (uint)g.Height)
+                            rest *= 1f - Alpha[(g.Y + gy) * Width + g.X + gx] / 255f;
+                    }
+                    alpha[(u.Y + y) * side + u.X + x] = (byte)MathF.Round((1f - rest) * 255f);
+                }
+            }
+        }
+        return new FontAtlasData { PixelSize = PixelSize, Padding = 0, Width = side, Height = height, Alpha = alpha, Glyphs = glyphs };
+    }
 
     /// <summary>
     /// The coverage as white RGBA pixels, for upload; made once (a worker that made the atlas ahead makes these too),

@@ -464,6 +464,60 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         TextLayout.Layout(atlas.Data, text, position, size, ref sink);
     }
 
+    public void DrawTextCopies(FontHandle font, string text, Vector2 position, float size, Color color, ReadOnlySpan<Vector2> offsets)
+    {
+        if (!_frameOpen || string.IsNullOrEmpty(text) || offsets.IsEmpty) return;
+        var atlas = _fonts.Atlas(font, size);
+        if (atlas is null) return;
+        // The layout rounds each copy's origin to a whole pixel; the copies then differ by whole pixels only.
+        float bx = MathF.Round(position.X), by = MathF.Round(position.Y);
+        Span<(int X, int Y)> shifts = stackalloc (int, int)[FontAtlasData.MAX_UNION_COPIES];
+        int minX = int.MaxValue, minY = int.MaxValue;
+        bool whole = offsets.Length <= shifts.Length && size <= TextLayout.MAX_ATLAS_SIZE + 0.5f && color.A >= 1f;
+        for (int i = 0; whole && i < offsets.Length; i++)
+        {
+            float x = MathF.Round(position.X + offsets[i].X) - bx, y = MathF.Round(position.Y + offsets[i].Y) - by;
+            whole = MathF.Abs(x) <= 64f && MathF.Abs(y) <= 64f;
+            shifts[i] = ((int)x, (int)y);
+            minX = Math.Min(minX, (int)x);
+            minY = Math.Min(minY, (int)y);
+        }
+        if (whole)
+        {
+            shifts = shifts[..offsets.Length];
+            for (int i = 0; i < shifts.Length; i++) shifts[i] = (shifts[i].X - minX, shifts[i].Y - minY);
+            if (FontAtlasData.UnionKey(shifts, out long key) && UnionOf(atlas, key) is { } union)
+            {
+                var one = new BatchGlyphs(_batch, union, QuadBatch.Pack(color));
+                TextLayout.Layout(union.Data, text, new Vector2(bx + minX, by + minY), size, ref one);
+                return;
+            }
+        }
+        var sink = new BatchGlyphs(_batch, atlas, QuadBatch.Pack(color));
+        foreach (var o in offsets) TextLayout.Layout(atlas.Data, text, position + o, size, ref sink);
+    }
+
+    // Made on a worker the first time it is asked for; until it is up, the copies are drawn one by one (the same pixels).
+    private FontAtlas? UnionOf(FontAtlas atlas, long key)
+    {
+        atlas.Unions ??= new Dictionary<long, FontAtlas?>();
+        if (atlas.Unions.TryGetValue(key, out var union)) return union;
+        var making = atlas.UnionsMaking ??= new Dictionary<long, Task<FontAtlasData?>>();
+        if (!making.TryGetValue(key, out var task))
+        {
+            making[key] = MakeUnion(atlas.Data, key);
+            return null;
+        }
+        if (!task.IsCompleted) return null;
+        making.Remove(key);
+        union = task.IsCompletedSuccessfully && task.GetAwaiter().GetResult() is { } made ? UploadAtlas(made) : null;
+        atlas.Unions[key] = union;
+        return union;
+    }
+
+    // Apart, so the lambda's captures are not allocated on every call of the frame's path.
+    private static Task<FontAtlasData?> MakeUnion(FontAtlasData data, long key) => Task.Run(() => data.Union(key));
+
     public Vector2 MeasureText(FontHandle font, string text, float size)
     {
         var atlas = _fonts.Atlas(font, size);
@@ -849,6 +903,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     private void FreeAtlas(FontAtlas atlas)
     {
+        if (atlas.Unions is { } unions)
+        {
+            atlas.Unions = null;
+            atlas.UnionsMaking = null;
+            foreach (var u in unions.Values)
+                if (u is not null) FreeAtlas(u);
+        }
         if (_atlasPlaces.Remove(atlas, out var place))
         {
             if (_batch.CurrentTexture == atlas.Texture) _batch.Flush();

@@ -29,6 +29,16 @@ public interface IGraphics
     /// <summary>Draws a single-line or '\n'-separated text; <paramref name="position"/> is the top-left of the first line, <paramref name="size"/> the pixel height of a line.</summary>
     void DrawText(FontHandle font, string text, Vector2 position, float size, Color color);
 
+    /// <summary>
+    /// Draws the text once at each offset from <paramref name="position"/> in one colour (an outline's copies), as
+    /// <see cref="DrawText"/> one after another would; a backend may lay an opaque colour's copies down as their
+    /// union in one pass.
+    /// </summary>
+    void DrawTextCopies(FontHandle font, string text, Vector2 position, float size, Color color, ReadOnlySpan<Vector2> offsets)
+    {
+        foreach (var o in offsets) DrawText(font, text, position + o, size, color);
+    }
+
     /// <summary>Size of the text as <see cref="DrawText"/> would draw it.</summary>
     Vector2 MeasureText(FontHandle font, string text, float size);
 

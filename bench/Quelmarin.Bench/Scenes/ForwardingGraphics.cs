@@ -29,6 +29,9 @@ internal abstract class ForwardingGraphics(IGraphics inner) : IGraphics
     public virtual void DrawText(FontHandle font, string text, Vector2 position, float size, Color color) =>
         Inner.DrawText(font, text, position, size, color);
 
+    public virtual void DrawTextCopies(FontHandle font, string text, Vector2 position, float size, Color color, ReadOnlySpan<Vector2> offsets) =>
+        Inner.DrawTextCopies(font, text, position, size, color, offsets);
+
     public Vector2 MeasureText(FontHandle font, string text, float size) => Inner.MeasureText(font, text, size);
 
     public int TextPage(FontHandle font, float size) => Inner.TextPage(font, size);

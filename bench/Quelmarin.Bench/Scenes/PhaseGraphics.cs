@@ -52,6 +52,13 @@ internal sealed class PhaseGraphics(IGraphics inner) : ForwardingGraphics(inner)
         UiTicks += Stopwatch.GetTimestamp() - t;
     }
 
+    public override void DrawTextCopies(FontHandle font, string text, Vector2 position, float size, Color color, ReadOnlySpan<Vector2> offsets)
+    {
+        long t = Stopwatch.GetTimestamp();
+        Inner.DrawTextCopies(font, text, position, size, color, offsets);
+        UiTicks += Stopwatch.GetTimestamp() - t;
+    }
+
     public override MeshHandle CreateMesh(MeshStreams streams)
     {
         long t = Stopwatch.GetTimestamp();

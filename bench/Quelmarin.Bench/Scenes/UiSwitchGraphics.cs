@@ -20,4 +20,9 @@ internal sealed class UiSwitchGraphics(IGraphics inner) : ForwardingGraphics(inn
     {
         if (!Off) Inner.DrawText(font, text, position, size, color);
     }
+
+    public override void DrawTextCopies(FontHandle font, string text, Vector2 position, float size, Color color, ReadOnlySpan<Vector2> offsets)
+    {
+        if (!Off) Inner.DrawTextCopies(font, text, position, size, color, offsets);
+    }
 }

@@ -113,10 +113,13 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
         if (m == null) return;
         float d = MathF.Max(1f, m.GetFloat(NameTagUI.OUTLINE_WIDTH) * 5f * k);
         var c = m.GetColor(NameTagUI.OUTLINE_COLOR).WithAlpha(line.Color.A);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(-d, -d), size, c);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(d, -d), size, c);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(-d, d), size, c);
-        g.DrawText(line.Font, line.Text, pos + new Vector2(d, d), size, c);
+        // On the stack: a collection expression here would be a new array every tag and frame.
+        Span<Vector2> offsets = stackalloc Vector2[4];
+        offsets[0] = new(-d, -d);
+        offsets[1] = new(d, -d);
+        offsets[2] = new(-d, d);
+        offsets[3] = new(d, d);
+        g.DrawTextCopies(line.Font, line.Text, pos, size, c, offsets);
     }
 
     /// <summary>Shown, and its box reaches onto the screen; <paramref name="basis"/> is its bottom centre in pixels.</summary>
