@@ -36,28 +36,63 @@ public static partial class Physics
         }
         else
         {
-            foreach (var c in new CandidateWalk(scene.LooseSnapshot(), layerMask, withTriggers)) nearest.Try(c, ray);
-            var wide = grid.Wide;
-            for (int i = 0; i < wide.Count; i++)
-            {
-                if (Eligible(wide[i], layerMask, withTriggers)) nearest.Try(wide[i], ray);
-            }
-            int mark = grid.NextMark();
-            foreach (var (x, z) in cells)
-            {
-                var list = grid.Cell(x, z);
-                if (list == null) continue;
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var c = list[i];
-                    if (c.Grid.Mark == mark) continue;
-                    c.Grid.Mark = mark;
-                    if (Eligible(c, layerMask, withTriggers)) nearest.Try(c, ray);
-                }
-            }
+            var sink = new NearestSink { Nearest = nearest, Ray = ray };
+            GridCandidates(scene, grid, cells, layerMask, withTriggers, ref sink);
+            nearest = sink.Nearest;
         }
         hit = nearest.Hit;
         return nearest.Found;
+    }
+
+    private interface ICandidateSink
+    {
+        void Take(Collider c);
+    }
+
+    private struct NearestSink : ICandidateSink
+    {
+        public Nearest Nearest;
+        public Ray Ray;
+
+        public void Take(Collider c) => Nearest.Try(c, Ray);
+    }
+
+    private struct AllHitsSink : ICandidateSink
+    {
+        public List<RaycastHit> Hits;
+        public Ray Ray;
+        public float Limit;
+
+        public readonly void Take(Collider c)
+        {
+            if (c.Raycast(Ray, Limit, out var h)) Hits.Add(h);
+        }
+    }
+
+    // The loose colliders, the wide ones, then each mesh collider of the cells the ray crosses once. A struct sink,
+    // so the ray casts of every frame go through no delegate and allocate nothing.
+    private static void GridCandidates<T>(PhysicsScene scene, ColliderGrid grid, CellWalk cells, int layerMask, bool withTriggers, ref T sink)
+        where T : struct, ICandidateSink
+    {
+        foreach (var c in new CandidateWalk(scene.LooseSnapshot(), layerMask, withTriggers)) sink.Take(c);
+        var wide = grid.Wide;
+        for (int i = 0; i < wide.Count; i++)
+        {
+            if (Eligible(wide[i], layerMask, withTriggers)) sink.Take(wide[i]);
+        }
+        int mark = grid.NextMark();
+        foreach (var (x, z) in cells)
+        {
+            var list = grid.Cell(x, z);
+            if (list == null) continue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.Grid.Mark == mark) continue;
+                c.Grid.Mark = mark;
+                if (Eligible(c, layerMask, withTriggers)) sink.Take(c);
+            }
+        }
     }
 
     /// <summary>The nearest hit so far; an equal distance goes to the collider enabled first.</summary>
@@ -183,28 +218,8 @@ public static partial class Physics
         if (!GridCells(ray, limit, out var cells)) return RaycastAllByWalk(ray, maxDistance, layerMask, triggers);
         var scratch = scene.Scratch;
         scratch.Clear();
-        foreach (var c in new CandidateWalk(scene.LooseSnapshot(), layerMask, withTriggers))
-        {
-            if (c.Raycast(ray, limit, out var h)) scratch.Add(h);
-        }
-        var wide = grid.Wide;
-        for (int i = 0; i < wide.Count; i++)
-        {
-            if (Eligible(wide[i], layerMask, withTriggers) && wide[i].Raycast(ray, limit, out var h)) scratch.Add(h);
-        }
-        int mark = grid.NextMark();
-        foreach (var (x, z) in cells)
-        {
-            var list = grid.Cell(x, z);
-            if (list == null) continue;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.Grid.Mark == mark) continue;
-                c.Grid.Mark = mark;
-                if (Eligible(c, layerMask, withTriggers) && c.Raycast(ray, limit, out var h)) scratch.Add(h);
-            }
-        }
+        var sink = new AllHitsSink { Hits = scratch, Ray = ray, Limit = limit };
+        GridCandidates(scene, grid, cells, layerMask, withTriggers, ref sink);
         if (scratch.Count == 0) return [];
         SortByDistanceThenOrder(scratch);
         var hits = scratch.ToArray();
