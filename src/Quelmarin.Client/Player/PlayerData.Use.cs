@@ -80,11 +80,17 @@ public sealed partial class PlayerData
         if (item.type == ItemType.Consumable)
         {
             float now = (float)Time.GameTime;
-            if (now - LastPotionUse < PotionCooldown) return;
+            if (!PotionReady(now, LastPotionUse)) return;
             LastPotionUse = now;
         }
         QvNetworkClient.Instance!.SendItemAction(ITEM_USE_OP, BAG_BASE + index, item.id, 1);
     }
+
+    /// <summary>
+    /// Whether the cooldown since <paramref name="last"/> has run out at <paramref name="now"/>. Written as the
+    /// auto-hunt times its next potion (last + cooldown), so a use timed exactly then is not lost to float rounding.
+    /// </summary>
+    public static bool PotionReady(float now, float last) => now >= last + PotionCooldown;
 
     private void UseLocally(int index, ItemData item)
     {

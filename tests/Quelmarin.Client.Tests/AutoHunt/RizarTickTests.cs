@@ -68,9 +68,8 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.Calistir("{\"hpRate\":50,\"hpPot\":123456000}");
         _o.Pd.networkHp.Value = 100;
         // Each frame's uses reach the server before the next frame runs, so each is timed by the frame that sent it.
-        // The first use may wait for the hunt's first decision tick: frames run until three uses, the spacing is checked.
         var uses = new List<(int Pos, int Id, float At)>();
-        for (int frame = 0; frame < 120 && uses.Count < 3; frame++)
+        for (int frame = 0; frame < 56; frame++)
         {
             _o.H.Host.Step(0.1f);
             var sent = await ItemUsesAsync();
@@ -80,6 +79,20 @@ public sealed class RizarTickTests : IAsyncLifetime
         Assert.Equal(Enumerable.Repeat((PlayerData.BAG_BASE + 5, POTION), 3), uses.Select(u => (u.Pos, u.Id)));
         Assert.All(uses.Zip(uses.Skip(1)), p => Assert.InRange(p.Second.At - p.First.At, RizarBootstrap.POT_INTERVAL - 1e-3f, RizarBootstrap.POT_INTERVAL + 0.35f));
         Assert.Contains(_o.H.Log.Entries, e => e.Message.StartsWith("[RizarPot] HP potu deneniyor — hp=100/1000 (%10.0) eşik=%50 potId=123456000", StringComparison.Ordinal));
+    }
+
+    // The hunt drinks again at its last use plus the interval: the bag's own cooldown must let that use through at
+    // every start time (a third of these were dropped while the hunt counted them as drunk).
+    [Fact]
+    public void A_potion_timed_at_the_hunt_s_interval_passes_the_bag_s_cooldown_whatever_the_game_time()
+    {
+        Assert.Equal(PlayerData.PotionCooldown, RizarBootstrap.POT_INTERVAL);
+        for (int frame = 1; frame < 20000; frame++)
+        {
+            float last = (float)(frame / 30.0);
+            Assert.True(PlayerData.PotionReady(last + RizarBootstrap.POT_INTERVAL, last), "a potion at " + last.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.False(PlayerData.PotionReady(3.2f + RizarBootstrap.POT_INTERVAL - 0.01f, 3.2f));
     }
 
     [Fact]
