@@ -31,7 +31,8 @@ public sealed class LocalMonsterTests
         Assert.Contains(Local(), m => m is { npcId: 1101, maxHP: 180f, currentHP: 180f });
         Assert.Contains(Local(), m => m is { npcId: 9002, hizmetNpc: true, passive: true });
 
-        h.Until(() => me.stats.hp < full, "a local wolf's bite");
+        // The bite takes seconds of game time and no socket: larger steps keep the wait's frames few on a busy machine.
+        h.Host.RunUntilReal(() => me.stats.hp < full, SessionHarness.Cap, "a local wolf's bite", 0.05f);
         Assert.Contains(Local(), m => m.npcId == 1101 && ReferenceEquals(m.Target, me) && m.State == AIState.Attacking);
     }
 

@@ -95,7 +95,9 @@ public sealed class KillReportTests : IAsyncLifetime
         GameObject? placed = GameObject.Find("ItemBox_" + box.ToString(CultureInfo.InvariantCulture));
         if (box > 0) Assert.Equal((box, 15f, null), (placed!.GetComponent<CorpseLoot>()!.bundleId, placed.GetComponent<CorpseLoot>()!.openRange, placed.GetComponent<CorpseLoot>()!.localItems));
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<CorpseLoot>(), c => c.bundleId != box);
-        // National points follow a credited kill only: a level 12 monster earns 2.
+        // National points follow a credited kill only: a level 12 monster earns 2. Their report is sent on its own
+        // and may reach the double after the kill report's end.
+        if (gained > 0) _s.Until(() => _s.Web.Requests.Any(r => r.Path == ADD_NP), "the national points' report");
         string[] np = _s.Web.Requests.Where(r => r.Path == ADD_NP).Select(r => r.Body).ToArray();
         Assert.Equal(gained > 0 ? ["{\"characterName\":\"Aslan\",\"amount\":2}"] : [], np);
         Assert.Equal(gained > 0 ? ["+30 XP"] : [], OverTheBody().Select(d => d.Text));
