@@ -9,7 +9,7 @@ namespace Quelmarin.Engine.Raylib;
 /// The buffer is a ring: each run is uploaded after the one before it (only its own bytes), and the front is reused
 /// once the end is reached. Program, texture and vertex array stay bound from one run to the next until
 /// <see cref="Release"/>, which whoever touches GL state in between must call. Nothing is allocated per quad or
-/// per frame.
+/// per frame. A quad has one colour on its four corners: the program takes it flat.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {

@@ -277,15 +277,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>2D quads: window pixels (origin top-left) to clip space through one scale/offset pair.</summary>
+    /// <summary>
+    /// 2D quads: window pixels (origin top-left) to clip space through one scale/offset pair. Every vertex has w = 1
+    /// and every quad one colour on its four corners, so the texture point is interpolated without the perspective
+    /// divide and the colour is taken flat: the same values, and llvmpipe spares the per-pixel work of both.
+    /// </summary>
     public const string QuadVertex = """
         #version 330
         layout(location = 0) in vec2 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 3) in vec4 vertexColor;
         uniform vec4 screen; // xy: scale, zw: offset
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
+        noperspective out vec2 fragTexCoord;
+        flat out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -296,8 +300,8 @@ internal static class ShaderSources
 
     public const string QuadFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
+        flat in vec4 fragColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
