@@ -166,6 +166,40 @@ public sealed partial class CharSelectStage : Behaviour
         if (index == _curIndex) OdakAnimasyonu(index);
     }
 
+    /// <summary>
+    /// Builds the doll of a slot, switched off until it is shown, so that a list's dolls can be built one a
+    /// frame before the stage comes up whole (<see cref="ShowWith"/>); none when it cannot be built.
+    /// </summary>
+    public GameObject? BuildHidden(int nation, int index, SlotInfo info)
+    {
+        _nation = nation;
+        try
+        {
+            GameObject? doll = BuildDoll(index, info);
+            doll?.SetActive(false);
+            return doll;
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[ChrSelect] Slot {0} kurulamadı: {1}", index, e.Message));
+            return null;
+        }
+    }
+
+    /// <summary>Shows the stage for a nation with dolls built by <see cref="BuildHidden"/>, as <see cref="Show"/> then <see cref="SetSlot"/> for each slot would.</summary>
+    public void ShowWith(int nation, SlotInfo?[] infos, GameObject?[] dolls)
+    {
+        Show(nation);
+        ClearAll();
+        for (int i = 0; i < 3; i++)
+        {
+            _infos[i] = i < infos.Length ? infos[i] : null;
+            _dolls[i] = _infos[i] != null && i < dolls.Length ? dolls[i] : null;
+            _dolls[i]?.SetActive(true);
+        }
+        OdakAnimasyonu(_curIndex);
+    }
+
     /// <summary>Focus left: centre to left, right to centre; nothing from the left slot or while a focus path plays.</summary>
     public void DoJobLeft()
     {

@@ -107,9 +107,8 @@ public sealed partial class LoginUI
         {
             SelectedNation = list[0].nation;
             AccountNation = list[0].nation;
-            PopulateCharacterList(list);
-            ShowPanel(characterSelectPanel);
-            SetStatus("KARAKTER SEC", Yesil);
+            if (_dollBuild != null) StopCoroutine(_dollBuild);
+            _dollBuild = StartCoroutine(ShowListDollByDoll(list));
             return;
         }
         if (SelectedNation < 1)
@@ -132,6 +131,54 @@ public sealed partial class LoginUI
         PopulateCharacterList(new List<CharacterDTO>());
         ShowPanel(characterSelectPanel);
         SetStatus("SLOT SEC", Sari);
+    }
+
+    private Coroutine? _dollBuild;
+
+    // Each doll takes a frame of its own (the first one's build is the stage's largest); the login screen stays
+    // until the stage comes up with all of them, so no one sees it half-built.
+    private IEnumerator ShowListDollByDoll(List<CharacterDTO> list)
+    {
+        CharSelectStage? stage = FindStage();
+        bool hazir = GameDataManager.IsReady && GameDataManager.Items.Count > 0;
+        if (stage != null && hazir && stage.stageCamera is { Enabled: false })
+        {
+            loadedCharacters = list;
+            int nation = StageNation();
+            var infos = new CharSelectStage.SlotInfo?[SLOT_SAYISI];
+            var dolls = new GameObject?[SLOT_SAYISI];
+            bool shown = false;
+            try
+            {
+                for (int i = 0; i < SLOT_SAYISI; i++)
+                {
+                    infos[i] = SlotInfoOf(i);
+                    if (infos[i] == null) continue;
+                    dolls[i] = stage.BuildHidden(nation, i, infos[i]!);
+                    yield return null;
+                    if (stage == null || stage.IsDestroyed) yield break;
+                }
+                stage.onPickSlot = OnStagePick;
+                stage.ShowWith(nation, infos, dolls);
+                shown = true;
+            }
+            finally
+            {
+                // A newer list or the screen's end stopped this build: its hidden dolls go with it.
+                if (!shown)
+                {
+                    foreach (GameObject? d in dolls)
+                    {
+                        if (d != null) Destroy(d);
+                    }
+                }
+            }
+            FillSlotButtons();
+        }
+        else PopulateCharacterList(list);
+        _dollBuild = null;
+        ShowPanel(characterSelectPanel);
+        SetStatus("KARAKTER SEC", Yesil);
     }
 
     /// <summary>One record per listed character; the slot is the position in the server's list.</summary>
@@ -168,6 +215,11 @@ public sealed partial class LoginUI
     {
         loadedCharacters = list ?? new List<CharacterDTO>();
         SetupStage();
+        FillSlotButtons();
+    }
+
+    private void FillSlotButtons()
+    {
         if (characterListParent == null) return;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
@@ -212,32 +264,33 @@ public sealed partial class LoginUI
         if (stage == null) return;
         bool hazir = GameDataManager.IsReady && GameDataManager.Items.Count > 0;
         if (!hazir && !_stageRetryQueued) StartCoroutine(RetryStageWhenDataReady());
-        int nation = loadedCharacters.Count > 0 ? loadedCharacters[0].nation : SelectedNation < 2 ? 1 : SelectedNation;
+        int nation = StageNation();
         stage.onPickSlot = OnStagePick;
         stage.Show(nation);
         stage.ClearAll();
-        for (int i = 0; i < SLOT_SAYISI; i++)
+        for (int i = 0; i < SLOT_SAYISI; i++) stage.SetSlot(i, SlotInfoOf(i));
+    }
+
+    private int StageNation() => loadedCharacters.Count > 0 ? loadedCharacters[0].nation : SelectedNation < 2 ? 1 : SelectedNation;
+
+    // What the stage shows of a listed character; none for an empty slot.
+    private CharSelectStage.SlotInfo? SlotInfoOf(int i)
+    {
+        CharacterDTO? ch = KarakterAt(i);
+        if (ch == null) return null;
+        var info = new CharSelectStage.SlotInfo
         {
-            CharacterDTO? ch = KarakterAt(i);
-            if (ch == null)
-            {
-                stage.SetSlot(i, null);
-                continue;
-            }
-            var info = new CharSelectStage.SlotInfo
-            {
-                charName = ch.characterName ?? string.Empty,
-                level = ch.level,
-                classId = ch.classId,
-                race = ch.race >= 1 ? ch.race : QVPartNames.DefaultRace(ch.nation, ClassFamily(ch.classId)),
-                face = ch.face,
-                hair = ch.hair,
-            };
-            foreach (EquippedSlotDTO e in ch.equipped ?? []) info.equipped[e.slot] = e.itemId;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[CharSelect] {0}: ekipman={1} slot, itemDb={2} (ready={3})",
-                info.charName, info.equipped.Count, GameDataManager.Items.Count, GameDataManager.IsReady));
-            stage.SetSlot(i, info);
-        }
+            charName = ch.characterName ?? string.Empty,
+            level = ch.level,
+            classId = ch.classId,
+            race = ch.race >= 1 ? ch.race : QVPartNames.DefaultRace(ch.nation, ClassFamily(ch.classId)),
+            face = ch.face,
+            hair = ch.hair,
+        };
+        foreach (EquippedSlotDTO e in ch.equipped ?? []) info.equipped[e.slot] = e.itemId;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[CharSelect] {0}: ekipman={1} slot, itemDb={2} (ready={3})",
+            info.charName, info.equipped.Count, GameDataManager.Items.Count, GameDataManager.IsReady));
+        return info;
     }
 
     private IEnumerator RetryStageWhenDataReady()

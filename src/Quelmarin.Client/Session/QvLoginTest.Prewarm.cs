@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using Quelmarin.Client.Visuals;
@@ -5,53 +6,81 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Session;
 
-// Warming the character visuals' caches once the local player stands, so that the first other players to come
-// into view do not stall a frame decoding their parts.
+// Warming the character visuals' caches while the zone loads behind the cover, a few milliseconds a frame, so that
+// neither the local player's spawn nor the first other players to come into view stall a frame decoding their parts.
 public sealed partial class QvLoginTest
 {
     private static readonly string[] s_iskeletAdlari = ["rv_ul", "rv_do", "rv_ya", "vz_yb", "vz_em", "vz_ek"];
 
-    private static void GorselleriIsit()
-    {
-        try
-        {
-            var saat = Stopwatch.StartNew();
-            VisualAssets.Load<QVBindPoseLibrary>("QVBindPoses");
-            int cozulen = 0;
-            if (VisualAssets.Load<QVPartLibrary>("QVPartLibrary") is { entries: { } parcalar })
-            {
-                foreach (QVPartLibrary.Entry? e in parcalar)
-                {
-                    if (e == null || !e.partName.StartsWith("upc_", StringComparison.OrdinalIgnoreCase)) continue;
-                    if (e.ResolvedMesh != null) cozulen++;
-                }
-            }
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[ON-ISITMA] {0} karakter parca mesh'i onden cozuldu ", cozulen)
-                + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms)", saat.Elapsed.TotalMilliseconds));
-        }
-        catch (Exception e)
-        {
-            Log.Warning("[ON-ISITMA] parca on cozme atlandi (oyun etkilenmez): " + e.Message);
-        }
+    /// <summary>Milliseconds of warming a frame: the zone's build slices and the messages share those frames.</summary>
+    public const double ISITMA_KARE_MS = 4.0;
 
-        try
+    // Started once per world entry; a warm still running carries on.
+    private void GorselleriIsitmayaBasla()
+    {
+        if (_isitma is { IsDone: false }) return;
+        _isitma = StartCoroutine(GorselleriIsit());
+    }
+
+    private Coroutine? _isitma;
+
+    private static IEnumerator GorselleriIsit()
+    {
+        using IEnumerator<bool> adimlar = IsitmaAdimlari();
+        var kare = new Stopwatch();
+        while (true)
         {
-            var saat = Stopwatch.StartNew();
-            int hazir = 0;
-            for (int i = 0; i < s_iskeletAdlari.Length; i++)
+            kare.Restart();
+            bool devam;
+            do
             {
-                if (S.s_isitilanIskeletler[i] == null || S.s_isitilanIskeletler[i]!.IsDestroyed)
+                try
                 {
-                    S.s_isitilanIskeletler[i] = VisualAssets.Load<QVSkeletonAsset>("QVSkeletons/" + s_iskeletAdlari[i]);
+                    devam = adimlar.MoveNext();
                 }
-                if (S.s_isitilanIskeletler[i] != null) hazir++;
+                catch (Exception e)
+                {
+                    Log.Warning("[ON-ISITMA] on isitma atlandi (oyun etkilenmez): " + e.Message);
+                    devam = false;
+                }
             }
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[ON-ISITMA] {0}/{1} oyuncu iskeleti onden yuklendi ", hazir, s_iskeletAdlari.Length)
-                + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms)", saat.Elapsed.TotalMilliseconds));
+            while (devam && kare.Elapsed.TotalMilliseconds < ISITMA_KARE_MS);
+            if (!devam) yield break;
+            yield return null;
         }
-        catch (Exception e)
+    }
+
+    // One cache entry a step: the bind poses, the part catalogue, each player part's mesh, each skeleton.
+    private static IEnumerator<bool> IsitmaAdimlari()
+    {
+        var saat = Stopwatch.StartNew();
+        VisualAssets.Load<QVBindPoseLibrary>("QVBindPoses");
+        yield return true;
+        int cozulen = 0;
+        if (VisualAssets.Load<QVPartLibrary>("QVPartLibrary") is { entries: { } parcalar })
         {
-            Log.Warning("[ON-ISITMA] iskelet on yukleme atlandi (oyun etkilenmez): " + e.Message);
+            yield return true;
+            foreach (QVPartLibrary.Entry? e in parcalar)
+            {
+                if (e == null || !e.partName.StartsWith("upc_", StringComparison.OrdinalIgnoreCase)) continue;
+                if (e.ResolvedMesh != null) cozulen++;
+                yield return true;
+            }
         }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ON-ISITMA] {0} karakter parca mesh'i onden cozuldu ", cozulen)
+            + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms)", saat.Elapsed.TotalMilliseconds));
+        saat.Restart();
+        int hazir = 0;
+        for (int i = 0; i < s_iskeletAdlari.Length; i++)
+        {
+            if (S.s_isitilanIskeletler[i] == null || S.s_isitilanIskeletler[i]!.IsDestroyed)
+            {
+                S.s_isitilanIskeletler[i] = VisualAssets.Load<QVSkeletonAsset>("QVSkeletons/" + s_iskeletAdlari[i]);
+            }
+            if (S.s_isitilanIskeletler[i] != null) hazir++;
+            yield return true;
+        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ON-ISITMA] {0}/{1} oyuncu iskeleti onden yuklendi ", hazir, s_iskeletAdlari.Length)
+            + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms)", saat.Elapsed.TotalMilliseconds));
     }
 }

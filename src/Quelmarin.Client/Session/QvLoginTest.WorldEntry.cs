@@ -190,6 +190,7 @@ public sealed partial class QvLoginTest
         SceneManager.SceneLoaded += OnSceneLoaded;
         // Built over several frames behind the loading cover; messages meanwhile are handled as they come.
         SceneManager.LoadSceneAsync(_pendingSceneName);
+        GorselleriIsitmayaBasla();
     }
 
     // A count, then ids while fewer than the count were read and a whole id remains.
@@ -252,7 +253,6 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} spawn edildi pos=({1:0.##},{2:0.##},{3:0.##})",
             player.Name, pos.X, pos.Y, pos.Z));
         HizleriYenidenUygula();
-        GorselleriIsit();
 
         _worldReady = true;
         foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);

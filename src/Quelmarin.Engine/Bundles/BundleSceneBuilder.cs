@@ -13,11 +13,20 @@ internal static class BundleSceneBuilder
     // An asynchronous load's share of a frame: the loading cover stays drawn while the zone builds.
     private const double STEP_BUDGET_MS = 8;
 
+    // Frames an asynchronous load lets the scene file's parse take on a worker before it waits for it.
+    private const int PARSE_WAIT_FRAMES = 4;
+
     public static IEnumerator Build(AssetBundle bundle, BundleSceneEntry entry, SceneBuildContext context)
     {
-        var file = SceneFile.Parse(bundle.ReadEntry(entry.Entry));
-        // Reading the file and building the ground each take a frame of their own when the load is spread.
-        if (context.Spread) yield return null;
+        SceneFile file;
+        if (context.Spread)
+        {
+            // Read and parsed on a worker while the loading cover is drawn; a worker that is slow to come is waited for.
+            var parse = Task.Run(() => SceneFile.Parse(bundle.ReadEntry(entry.Entry)));
+            for (int frames = 0; frames < PARSE_WAIT_FRAMES && !parse.IsCompleted; frames++) yield return null;
+            file = parse.GetAwaiter().GetResult();
+        }
+        else file = SceneFile.Parse(bundle.ReadEntry(entry.Entry));
         var read = new BundleReadContext(bundle);
         ApplyEnvironment(file);
         if (file.Terrain is not null) BuildTerrain(file.Terrain, read);
@@ -56,9 +65,37 @@ internal static class BundleSceneBuilder
             }
             else StaticBatching.Combine(scenery);
         }
+        if (context.Spread)
+        {
+            // What the first draw would upload (every drawn mesh and its textures, seen or not) goes now, in
+            // slices behind the loading cover, so the frame the zone comes up in does not upload it all at once.
+            step.Restart();
+            var upload = UploadAhead(() => step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS);
+            while (upload.MoveNext())
+            {
+                yield return null;
+                step.Restart();
+            }
+        }
         BuildPlaces("Spawns", ScenePlaceKind.Spawn, file.Spawns);
         BuildPlaces("Npcs", ScenePlaceKind.Npc, file.Npcs);
         context.Progress = 1f;
+    }
+
+    // Yields when out of time; the renderers are those enabled now (the batched originals are already off).
+    private static IEnumerator UploadAhead(Func<bool> outOfTime)
+    {
+        var world = EngineWorld.Current;
+        if (world.Graphics is not { } graphics) yield break;
+        var renderers = world.Render.Renderers.ToArray();
+        foreach (var r in renderers)
+        {
+            if (r.IsDestroyed || r.DestroyQueued || r.ForceRenderingOff) continue;
+            if (r.GetComponent<MeshFilter>()?.Mesh is not { } mesh) continue;
+            mesh.GetHandle(graphics);
+            foreach (var m in r.Materials) m?.PrepareTextures(graphics);
+            if (outOfTime()) yield return null;
+        }
     }
 
     private static void ApplyEnvironment(SceneFile file)

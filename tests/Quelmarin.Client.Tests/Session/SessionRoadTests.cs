@@ -118,7 +118,8 @@ public sealed class SessionRoadTests
         Assert.Equal(3, h.Controller.InventoryRecords.Count);
         Assert.Contains(h.Controller.InventoryRecords, r => r[0] == 6 && r[1] == 121020000);
         await h.Server.WaitForFrameAsync(Opcode.ClanRequest);
-        Assert.True(h.Log.Contains("oyuncu iskeleti onden yuklendi"));
+        // The character visuals' caches are warmed a few milliseconds a frame from world entry on.
+        h.Until(() => h.Log.Contains("oyuncu iskeleti onden yuklendi"), "the character visuals warmed");
     }
 
     [Fact]

@@ -65,6 +65,28 @@ public sealed class BundleSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_asynchronous_load_uploads_the_meshes_and_textures_of_its_drawn_objects_before_it_completes()
+    {
+        AssetBundle.LoadFromFile(SampleBundle.Write(_host));
+        int meshesBefore = _host.Graphics.MeshCount, texturesBefore = _host.Graphics.TextureCount;
+        (int Meshes, int Textures, int Drawn)? atLoad = null;
+        void Loaded(string name, LoadSceneMode mode)
+        {
+            var drawn = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && r.GameObject.ActiveInHierarchy).ToList();
+            atLoad = (_host.Graphics.MeshCount, _host.Graphics.TextureCount, drawn.Select(r => r.GetComponent<MeshFilter>()!.Mesh).Distinct().Count());
+        }
+        SceneManager.SceneLoaded += Loaded;
+        var op = SceneManager.LoadSceneAsync(SampleBundle.SCENE);
+        _host.RunUntil(() => op.IsDone, 30, "scene loaded");
+        SceneManager.SceneLoaded -= Loaded;
+        Assert.Null(op.Error);
+        // The two lamps' meshes and their checker texture; the switched-off shade is not uploaded ahead.
+        Assert.Equal(2, atLoad!.Value.Drawn);
+        Assert.Equal(meshesBefore + 2, atLoad.Value.Meshes);
+        Assert.Equal(texturesBefore + 1, atLoad.Value.Textures);
+    }
+
+    [Fact]
     public void A_synchronous_load_builds_the_whole_scene_in_one_frame()
     {
         AssetBundle.LoadFromFile(SampleBundle.Write(_host));

@@ -1,0 +1,47 @@
+using Quelmarin.Client.Login;
+using Quelmarin.Engine;
+using Ch = Quelmarin.Client.Tests.Login.LoginWorld.ServerCharacter;
+
+namespace Quelmarin.Client.Tests.Login;
+
+/// <summary>
+/// The character list's stage on the real start against the scripted server over loopback: its dolls are built one
+/// a frame, and the stage and the selection panel come up only with all of them.
+/// </summary>
+public sealed class StageDollsTests
+{
+    [Fact]
+    public async Task The_lists_dolls_are_built_one_a_frame_and_the_stage_shows_only_when_all_stand()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        await using LoginWorld w = await LoginWorld.StartClassicAsync(host,
+            new Ch("Birinci", 1, 1, 101, 20), new Ch("Ikinci", 1, 2, 102, 30), new Ch("Ucuncu", 1, 3, 103, 40));
+        w.Until(() => Quelmarin.Client.Data.GameDataManager.IsReady, "the game data");
+        w.PatternState = 0;
+        w.SubmitLogin(w.Account, w.Password);
+        w.Until(() => w.Ui.serverSelectPanel!.ActiveInHierarchy, "the server panel");
+        w.Click(w.ClassicControl("Btn_Connect")!);
+
+        CharSelectStage stage = w.Stage;
+        int lastBuilt = 0, seenWhileHidden = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!w.Ui.characterSelectPanel!.ActiveInHierarchy)
+        {
+            Assert.True(clock.Elapsed < LoginWorld.Cap, "no character selection");
+            w.Frames(1);
+            if (w.Ui.characterSelectPanel.ActiveInHierarchy) break;
+            // Hidden meanwhile: the stage's camera is off and the dolls built so far are switched off.
+            Assert.False(stage.stageCamera!.Enabled);
+            var built = stage.Transform.ChildList.Where(c => c.Name.StartsWith("Doll_", StringComparison.Ordinal)).ToList();
+            Assert.All(built, d => Assert.False(d.GameObject.ActiveSelf));
+            Assert.InRange(built.Count, lastBuilt, lastBuilt + 1);
+            if (built.Count > 0) seenWhileHidden++;
+            lastBuilt = built.Count;
+        }
+        Assert.True(seenWhileHidden >= 2, "the dolls were not built over frames");
+        Assert.True(stage.stageCamera!.Enabled);
+        Assert.Equal(["Birinci", "Ikinci", "Ucuncu"], Enumerable.Range(0, 3).Select(i => stage.InfoAt(i)?.charName));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(stage.DollAt(i) is { ActiveInHierarchy: true }));
+        Assert.Equal(3, stage.Transform.ChildList.Count(c => c.Name.StartsWith("Doll_", StringComparison.Ordinal)));
+    }
+}
