@@ -82,7 +82,7 @@ internal static class ShaderSources
             light = 1.2 * light / (light + 0.5);
         #endif
             fragLight = light;
-        #if TEXTURED
+        #if TEXTURED || PALETTE
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
             fragTexCoord = vec2(0.0);
@@ -93,10 +93,17 @@ internal static class ShaderSources
         """;
 
     // The material's colour, through its texture when it has one and cut out below its alpha cut-off when it has one.
+    // The palette's texel (x, y) holds the 16-bit colour y * 256 + x (5 bits red, 6 green, 5 blue, each widened by
+    // repeating its top bits): the point-sampled, repeating fetch worked out from the coordinate, the same bytes
+    // without the texture unit's cost (the crowd's bodies are coloured through it).
     private const string BASE = """
         vec4 baseColor()
         {
-        #if TEXTURED
+        #if PALETTE
+            ivec2 t = ivec2(floor(fragTexCoord * 256.0)) & 255;
+            int r = t.y >> 3, g = ((t.y & 7) << 3) | (t.x >> 5), b = t.x & 31;
+            vec4 base = vec4(vec3((r << 3) | (r >> 2), (g << 2) | (g >> 4), (b << 3) | (b >> 2)) / 255.0, 1.0) * colDiffuse;
+        #elif TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
         #else
             vec4 base = colDiffuse;
@@ -189,7 +196,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 local = vec4(vertexPosition, 1.0);
-        #if TEXTURED
+        #if TEXTURED || PALETTE
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
             fragTexCoord = vec2(0.0);
