@@ -156,8 +156,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     /// <summary>Whether the program a draw with this shader, pass and material would use is compiled.</summary>
-    internal bool HasProgram(string shader, int passKey, bool textured, bool cutout, bool palette = false) =>
-        ProgramFor(shader).Has(ShaderVariant.WithMaterial(passKey, textured, cutout, palette));
+    internal bool HasProgram(string shader, int passKey, bool textured, bool cutout, bool palette = false, bool perTriangle = false) =>
+        ProgramFor(shader).Has(ShaderVariant.WithMaterial(passKey, textured, cutout, palette, perTriangle));
 
     /// <summary>Whether the 16-bit palette is drawn by the coordinate (on) or fetched like any texture (to compare them).</summary>
     internal bool PaletteByCoordinate { get; set; } = true;
@@ -332,7 +332,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Matrix4x4 modelView = model * _view;
         var depthRow = new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43);
         if (_fogFreeDepth > 0f && FarthestDepth(gpu, depthRow) < _fogFreeDepth) passVariant &= ~ShaderVariant.FOG_MASK;
-        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(passVariant, texture != _white && !palette, cutoff > 0f, palette)) : family.Get(0);
+        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(passVariant, texture != _white && !palette, cutoff > 0f, palette, gpu.UvPerTriangle)) : family.Get(0);
         if (!ReferenceEquals(program, _program))
         {
             Rlgl.EnableShader(program.Id);
@@ -700,10 +700,25 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
         if (dropped > 0) Log.Warning($"[Graphics] A mesh had {dropped} triangle(s) with indices outside its {vertices.Length} vertices: they are not drawn.");
         var gpu = MeshUploader.Upload(vertices, triangles);
+        gpu.UvPerTriangle = UvPerTriangle(streams);
         VertexArrayLost();
         int id = ++_nextMesh;
         _meshes[id] = gpu;
         return new MeshHandle(id);
+    }
+
+    private static bool UvPerTriangle(MeshStreams streams)
+    {
+        var uv = streams.Uvs;
+        var index = streams.Indices;
+        if (uv.Length == 0 || uv.Length != streams.Positions.Length) return false;
+        for (int i = 0; i + 2 < index.Length; i += 3)
+        {
+            int a = index[i], b = index[i + 1], c = index[i + 2];
+            if ((uint)a >= (uint)uv.Length || (uint)b >= (uint)uv.Length || (uint)c >= (uint)uv.Length) return false;
+            if (uv[a] != uv[b] || uv[a] != uv[c]) return false;
+        }
+        return true;
     }
 
     public void FreeMesh(MeshHandle mesh)
