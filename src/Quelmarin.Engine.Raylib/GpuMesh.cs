@@ -25,6 +25,9 @@ internal sealed class GpuMesh
     /// <summary>Vertices of the engine mesh this was made from.</summary>
     public int SourceVertexCount { get; init; }
 
+    /// <summary>Every triangle has one texture point at its three corners (the points are not updated after creation).</summary>
+    public bool UvPerTriangle { get; set; }
+
     /// <summary>For a de-indexed buffer, the source vertex of each buffer vertex; null when indexed.</summary>
     public int[]? Expansion { get; init; }
 

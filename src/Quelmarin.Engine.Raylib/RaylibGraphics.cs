@@ -156,8 +156,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     /// <summary>Whether the program a draw with this shader, pass and material would use is compiled.</summary>
-    internal bool HasProgram(string shader, int passKey, bool textured, bool cutout) =>
-        ProgramFor(shader).Has(ShaderVariant.WithMaterial(passKey, textured, cutout));
+    internal bool HasProgram(string shader, int passKey, bool textured, bool cutout, bool palette = false, bool perTriangle = false) =>
+        ProgramFor(shader).Has(ShaderVariant.WithMaterial(passKey, textured, cutout, palette, perTriangle));
+
+    /// <summary>Whether the 16-bit palette is drawn by the coordinate (on) or fetched like any texture (to compare them).</summary>
+    internal bool PaletteByCoordinate { get; set; } = true;
 
     /// <summary>The pass key of the latest camera pass drawn; -1 before the first.</summary>
     internal int LatestPassKey => _aheadPass;
@@ -315,11 +318,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var family = ProgramFor(material.Shader);
         bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
         uint texture = _white;
+        bool palette = false;
         var main = material.MainTexture;
         if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
         {
             texture = t.Id;
             SetWrap(t, repeat: main.WrapMode == TextureWrapMode.Repeat);
+            palette = PaletteByCoordinate && t.Palette && t.Repeat;
         }
         // Untextured draws sample nothing (the white texture read 1 everywhere); a zero cut-off discards nothing.
         float cutoff = cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f;
@@ -327,7 +332,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Matrix4x4 modelView = model * _view;
         var depthRow = new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43);
         if (_fogFreeDepth > 0f && FarthestDepth(gpu, depthRow) < _fogFreeDepth) passVariant &= ~ShaderVariant.FOG_MASK;
-        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(passVariant, texture != _white, cutoff > 0f)) : family.Get(0);
+        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(passVariant, texture != _white && !palette, cutoff > 0f, palette, gpu.UvPerTriangle)) : family.Get(0);
         if (!ReferenceEquals(program, _program))
         {
             Rlgl.EnableShader(program.Id);
@@ -622,7 +627,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         TextureBindingLost();
         int handle = ++_nextTexture;
-        _textures[handle] = new GpuTexture(id, width, height, owned: id != _white) { Point = filter == TextureFilter.Point };
+        _textures[handle] = new GpuTexture(id, width, height, owned: id != _white)
+        {
+            Point = filter == TextureFilter.Point,
+            Palette = filter == TextureFilter.Point && id != _white && PaletteTexture.Matches(width, height, rgba),
+        };
         return new TextureHandle(handle);
     }
 
@@ -633,6 +642,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!t.Owned) return;
         if (_batch.CurrentTexture == t.Id) _batch.Flush();
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        t.Palette = t.Point && PaletteTexture.Matches(t.Width, t.Height, rgba);
         if (t.Place is { } place)
         {
             if (_batch.CurrentTexture == _pages.TextureOf(place)) _batch.Flush();
@@ -690,10 +700,25 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
         if (dropped > 0) Log.Warning($"[Graphics] A mesh had {dropped} triangle(s) with indices outside its {vertices.Length} vertices: they are not drawn.");
         var gpu = MeshUploader.Upload(vertices, triangles);
+        gpu.UvPerTriangle = UvPerTriangle(streams);
         VertexArrayLost();
         int id = ++_nextMesh;
         _meshes[id] = gpu;
         return new MeshHandle(id);
+    }
+
+    private static bool UvPerTriangle(MeshStreams streams)
+    {
+        var uv = streams.Uvs;
+        var index = streams.Indices;
+        if (uv.Length == 0 || uv.Length != streams.Positions.Length) return false;
+        for (int i = 0; i + 2 < index.Length; i += 3)
+        {
+            int a = index[i], b = index[i + 1], c = index[i + 2];
+            if ((uint)a >= (uint)uv.Length || (uint)b >= (uint)uv.Length || (uint)c >= (uint)uv.Length) return false;
+            if (uv[a] != uv[b] || uv[a] != uv[c]) return false;
+        }
+        return true;
     }
 
     public void FreeMesh(MeshHandle mesh)
@@ -993,6 +1018,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         public bool Owned { get; } = owned;
         public bool Repeat { get; set; }
         public bool Point { get; init; }
+        // Point-sampled and exactly the 16-bit palette: drawn through the palette variant while it repeats.
+        public bool Palette { get; set; }
         // Its copy in a quad page, or whether it has none and will get none.
         public QuadPages.Place? Place { get; set; }
         public bool Unpaged { get; set; }

@@ -48,12 +48,20 @@ internal static class ShaderSources
         uniform int lightCount;
         uniform vec4 lightVector[4]; // xyz: direction the light shines (w 0) or position (w 1); directional first
         uniform vec4 lightColor[4];  // rgb: colour times intensity, a: range of a point light
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
+        #if PER_TRIANGLE
+        flat out vec4 fragBase;
+        """ + PALETTE + """
+        #endif
         void main()
         {
             vec4 local = vec4(vertexPosition, 1.0);
+        #if PER_TRIANGLE
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
+        #endif
             vec3 n = normalize(vertexNormal * mat3(normalMatrix));
             vec3 light = ambient;
         #if DIRECTIONAL > 0
@@ -82,7 +90,7 @@ internal static class ShaderSources
             light = 1.2 * light / (light + 0.5);
         #endif
             fragLight = light;
-        #if TEXTURED
+        #if TEXTURED || (PALETTE && !PER_TRIANGLE)
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
             fragTexCoord = vec2(0.0);
@@ -93,10 +101,26 @@ internal static class ShaderSources
         """;
 
     // The material's colour, through its texture when it has one and cut out below its alpha cut-off when it has one.
-    private const string BASE = """
+    // The palette's texel (x, y) holds the 16-bit colour y * 256 + x (5 bits red, 6 green, 5 blue, each widened by
+    // repeating its top bits): the point-sampled, repeating fetch worked out from the coordinate, the same bytes
+    // without the texture unit's cost (the crowd's bodies are coloured through it).
+    private const string PALETTE = "\n" + """
+        vec4 paletteColor(vec2 uv)
+        {
+            ivec2 t = ivec2(floor(uv * 256.0)) & 255;
+            int r = t.y >> 3, g = ((t.y & 7) << 3) | (t.x >> 5), b = t.x & 31;
+            return vec4(vec3((r << 3) | (r >> 2), (g << 2) | (g >> 4), (b << 3) | (b >> 2)) / 255.0, 1.0);
+        }
+        """ + "\n";
+
+    private const string BASE = PALETTE + """
         vec4 baseColor()
         {
-        #if TEXTURED
+        #if PER_TRIANGLE
+            vec4 base = fragBase;
+        #elif PALETTE
+            vec4 base = paletteColor(fragTexCoord) * colDiffuse;
+        #elif TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
         #else
             vec4 base = colDiffuse;
@@ -116,6 +140,9 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
+        #if PER_TRIANGLE
+        flat in vec4 fragBase;
+        #endif
         out vec4 finalColor;
         """ + FOG + BASE + """
 
@@ -148,6 +175,9 @@ internal static class ShaderSources
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
         uniform vec4 toonC;    // rim min, rim max, specular size, specular strength
         uniform vec4 rimColor;
+        #if PER_TRIANGLE
+        flat in vec4 fragBase;
+        #endif
         out vec4 finalColor;
         """ + FOG + BASE + """
 
@@ -184,12 +214,20 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec4 depthRow;
         uniform vec4 texST;
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out float fragDepth;
+        #if PER_TRIANGLE
+        flat out vec4 fragBase;
+        """ + PALETTE + """
+        #endif
         void main()
         {
             vec4 local = vec4(vertexPosition, 1.0);
-        #if TEXTURED
+        #if PER_TRIANGLE
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
+        #endif
+        #if TEXTURED || (PALETTE && !PER_TRIANGLE)
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
             fragTexCoord = vec2(0.0);
@@ -206,6 +244,9 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
+        #if PER_TRIANGLE
+        flat in vec4 fragBase;
+        #endif
         out vec4 finalColor;
         """ + FOG + BASE + """
 

@@ -5,11 +5,15 @@ namespace Quelmarin.Engine.Raylib;
 /// light curve, and the material's texture and alpha cut-off. llvmpipe runs both sides of every branch (and a loop's
 /// body once more than it turns), so choices taken from uniforms were paid for on every vertex and fragment; compiled
 /// in, each program does only its own work and draws the same picture. Packed into <see cref="Key"/>.
+/// <see cref="Palette"/>: the main texture is the 16-bit colour palette (<see cref="PaletteTexture"/>), point-sampled
+/// and repeating, whose texel is worked out from the coordinate instead of fetched; <see cref="PerTriangle"/> with it: the
+/// mesh gives each triangle one coordinate at its three corners, so the colour is worked out once a vertex and not
+/// interpolated.
 /// </summary>
-internal readonly record struct ShaderVariant(int FogMode, int Directional, bool PointLights, bool SoftLight, bool Textured, bool Cutout)
+internal readonly record struct ShaderVariant(int FogMode, int Directional, bool PointLights, bool SoftLight, bool Textured, bool Cutout, bool Palette = false, bool PerTriangle = false)
 {
-    /// <summary>Distinct keys: fog 0-3 (2 bits), directional 0-4 (3 bits), four switches.</summary>
-    public const int KEYS = 1 << 9;
+    /// <summary>Distinct keys: fog 0-3 (2 bits), directional 0-4 (3 bits), six switches.</summary>
+    public const int KEYS = 1 << 11;
 
     /// <summary>The default variant, compiled when the graphics open so a driver that refuses our shaders is found there.</summary>
     public static readonly ShaderVariant Default = new(0, 1, false, false, true, false);
@@ -17,24 +21,25 @@ internal readonly record struct ShaderVariant(int FogMode, int Directional, bool
     /// <summary>The fog mode's bits of a key.</summary>
     public const int FOG_MASK = 3;
 
-    public int Key => FogMode | (Directional << 2) | (PointLights ? 1 << 5 : 0) | (SoftLight ? 1 << 6 : 0) | (Textured ? 1 << 7 : 0) | (Cutout ? 1 << 8 : 0);
+    public int Key => FogMode | (Directional << 2) | (PointLights ? 1 << 5 : 0) | (SoftLight ? 1 << 6 : 0) | (Textured ? 1 << 7 : 0) | (Cutout ? 1 << 8 : 0) | (Palette ? 1 << 9 : 0) | (PerTriangle ? 1 << 10 : 0);
 
     /// <summary>The pass's part of a key: fog (0 off, 1 linear, 2 exp, 3 exp²), lights and curve.</summary>
     public static int PassKey(int fogMode, int directional, int pointLights, bool softLight) =>
         new ShaderVariant(Math.Clamp(fogMode, 0, 3), Math.Clamp(directional, 0, ShaderSources.MAX_LIGHTS), pointLights > 0, softLight, false, false).Key;
 
     /// <summary>A pass key with the material's part added.</summary>
-    public static int WithMaterial(int passKey, bool textured, bool cutout) => passKey | (textured ? 1 << 7 : 0) | (cutout ? 1 << 8 : 0);
+    public static int WithMaterial(int passKey, bool textured, bool cutout, bool palette = false, bool perTriangle = false) =>
+        passKey | (textured ? 1 << 7 : 0) | (cutout ? 1 << 8 : 0) | (palette ? 1 << 9 : 0) | (palette && perTriangle ? 1 << 10 : 0);
 
     public static ShaderVariant FromKey(int key) =>
-        new(key & 3, (key >> 2) & 7, (key & (1 << 5)) != 0, (key & (1 << 6)) != 0, (key & (1 << 7)) != 0, (key & (1 << 8)) != 0);
+        new(key & 3, (key >> 2) & 7, (key & (1 << 5)) != 0, (key & (1 << 6)) != 0, (key & (1 << 7)) != 0, (key & (1 << 8)) != 0, (key & (1 << 9)) != 0, (key & (1 << 10)) != 0);
 
     /// <summary>The source with this variant's switches defined after its version line.</summary>
     public string Apply(string source)
     {
         ArgumentNullException.ThrowIfNull(source);
         string defines = FormattableString.Invariant(
-            $"#define FOG_MODE {FogMode}\n#define DIRECTIONAL {Directional}\n#define POINT_LIGHTS {(PointLights ? 1 : 0)}\n#define SOFT_LIGHT {(SoftLight ? 1 : 0)}\n#define TEXTURED {(Textured ? 1 : 0)}\n#define CUTOUT {(Cutout ? 1 : 0)}\n");
+            $"#define FOG_MODE {FogMode}\n#define DIRECTIONAL {Directional}\n#define POINT_LIGHTS {(PointLights ? 1 : 0)}\n#define SOFT_LIGHT {(SoftLight ? 1 : 0)}\n#define TEXTURED {(Textured ? 1 : 0)}\n#define CUTOUT {(Cutout ? 1 : 0)}\n#define PALETTE {(Palette ? 1 : 0)}\n#define PER_TRIANGLE {(PerTriangle ? 1 : 0)}\n");
         int line = source.IndexOf('\n', StringComparison.Ordinal);
         return line < 0 ? source + "\n" + defines : source[..(line + 1)] + defines + source[(line + 1)..];
     }
@@ -98,13 +103,13 @@ internal sealed class ShaderFamily : IDisposable
         return p;
     }
 
-    /// <summary>Compiles one of the pass's material variants (texture on or off, cut-off on or off) not compiled yet; false when all are.</summary>
+    /// <summary>Compiles one of the pass's material variants (texture, palette, palette a triangle or none; cut-off on or off) not compiled yet; false when all are.</summary>
     public bool CompileAhead(int passKey)
     {
         if (!HasVariants) return false;
-        for (int m = 0; m < 4; m++)
+        for (int m = 0; m < 8; m++)
         {
-            int key = ShaderVariant.WithMaterial(passKey, (m & 1) == 0, (m & 2) != 0);
+            int key = ShaderVariant.WithMaterial(passKey, m < 2, (m & 1) != 0, m >= 4, m >= 6);
             if (_programs[key] is not null) continue;
             Get(key);
             return true;

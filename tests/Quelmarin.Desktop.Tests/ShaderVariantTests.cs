@@ -29,7 +29,12 @@ public sealed class ShaderVariantTests
         string src = v.Apply("#version 330\nvoid main() {}\n");
         Assert.StartsWith("#version 330\n#define FOG_MODE " + fog + "\n", src, StringComparison.Ordinal);
         Assert.Contains("#define TEXTURED " + (textured ? 1 : 0) + "\n", src, StringComparison.Ordinal);
-        Assert.EndsWith("#define CUTOUT " + (cutout ? 1 : 0) + "\nvoid main() {}\n", src, StringComparison.Ordinal);
+        Assert.EndsWith("#define CUTOUT " + (cutout ? 1 : 0) + "\n#define PALETTE 0\n#define PER_TRIANGLE 0\nvoid main() {}\n", src, StringComparison.Ordinal);
+        foreach (var palette in new[] { v with { Textured = false, Palette = true }, v with { Textured = false, Palette = true, PerTriangle = true } })
+        {
+            Assert.Equal(palette, ShaderVariant.FromKey(palette.Key));
+            Assert.InRange(palette.Key, 0, ShaderVariant.KEYS - 1);
+        }
     }
 
     [Theory]
@@ -91,14 +96,76 @@ public sealed class ShaderVariantTests
         int pass = g.LatestPassKey;
         Assert.True(pass >= 0, "a camera pass was drawn");
         var variants = (from shader in new[] { ShaderNames.Lit, ShaderNames.Toon, ShaderNames.Unlit }
-                        from textured in new[] { false, true }
+                        from texture in new[] { "none", "texture", "palette", "palette a triangle" }
                         from cutout in new[] { false, true }
-                        select (shader, textured, cutout)).ToArray();
-        int missing(RaylibGraphics gr) => variants.Count(v => !gr.HasProgram(v.shader, pass, v.textured, v.cutout));
+                        select (shader, textured: texture == "texture", cutout, palette: texture.StartsWith("palette", StringComparison.Ordinal), perTriangle: texture == "palette a triangle")).ToArray();
+        int missing(RaylibGraphics gr) => variants.Count(v => !gr.HasProgram(v.shader, pass, v.textured, v.cutout, v.palette, v.perTriangle));
         Assert.True(missing(g) > 1, "only the drawn variant is compiled after the first frame");
-        // One a frame (a slow frame skips its turn): the twelve are there well within a few dozen frames.
+        // One a frame (a slow frame skips its turn): the twenty-four are there well within a few dozen frames.
         for (int frame = 0; frame < 200 && missing(g) > 0; frame++) host.RunFrame();
         Assert.Equal(0, missing(g));
+    }
+
+    // The sphere's coordinates run over the whole palette (every pixel a few texels wide, edges falling anywhere), or
+    // give each triangle one point at its three corners (the bodies' meshes): worked out from the coordinate, by the
+    // pixel or once a vertex, each pixel gets the byte the point-sampled fetch gets.
+    [Theory]
+    [InlineData(ShaderNames.Lit, FogMode.Linear, false, false)]
+    [InlineData(ShaderNames.Lit, FogMode.ExponentialSquared, true, false)]
+    [InlineData(ShaderNames.Toon, FogMode.Exponential, false, false)]
+    [InlineData(ShaderNames.Unlit, FogMode.Linear, false, false)]
+    [InlineData(ShaderNames.Lit, FogMode.Linear, false, true)]
+    [InlineData(ShaderNames.Toon, FogMode.ExponentialSquared, true, true)]
+    [InlineData(ShaderNames.Unlit, FogMode.Exponential, false, true)]
+    public void The_palette_worked_out_from_the_coordinate_draws_exactly_what_its_fetch_draws(string shader, FogMode fog, bool pointLight, bool perTriangle)
+    {
+        if (!WindowAvailable()) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(fog, pointLight);
+        var px = new Color32[PaletteTexture.SIZE * PaletteTexture.SIZE];
+        for (int i = 0; i < px.Length; i++)
+        {
+            int r = (i >> 11) & 31, gr = (i >> 5) & 63, b = i & 31;
+            px[i] = new Color32((byte)((r << 3) | (r >> 2)), (byte)((gr << 2) | (gr >> 4)), (byte)((b << 3) | (b >> 2)), 255);
+        }
+        var palette = new Texture2D(PaletteTexture.SIZE, PaletteTexture.SIZE) { Name = "Palette", Filter = TextureFilter.Point };
+        palette.SetPixels32(px);
+        palette.Apply();
+        var mesh = sphere.GetComponent<MeshFilter>()!.Mesh!;
+        Vector2 Uv(Vector3 p) => new(p.X * 0.9f + 0.5f, p.Y * 0.9f + 0.5f);
+        var v = mesh.Vertices;
+        mesh.Uv = perTriangle
+            ? [.. v.Select((_, i) => Uv((v[i / 3 * 3] + v[i / 3 * 3 + 1] + v[i / 3 * 3 + 2]) / 3f))]
+            : [.. v.Select(Uv)];
+        sphere.Material = new Material(shader) { Color = new Color(0.9f, 0.8f, 1f, 1f), MainTexture = palette, MainTextureScale = new Vector2(1.5f, 2f), MainTextureOffset = new Vector2(0.1f, -0.3f) };
+        var g = backend.Graphics;
+        byte[] worked = Frame(backend, host);
+        Assert.True(g.HasProgram(shader, g.LatestPassKey, textured: false, cutout: false, palette: true, perTriangle), "drawn through the palette variant");
+        g.PaletteByCoordinate = false;
+        byte[] fetched = Frame(backend, host);
+
+        Assert.Equal(fetched, worked);
+        int colours = Enumerable.Range(0, W * H).Select(i => Pixel(fetched, i % W, i / W)).Distinct().Count();
+        Assert.True(colours > (perTriangle ? 100 : 200), $"the sphere shows many of the palette's colours: {colours}");
+    }
+
+    [Fact]
+    public void Only_the_exact_palette_point_sampled_is_taken_for_it()
+    {
+        var px = new byte[PaletteTexture.SIZE * PaletteTexture.SIZE * 4];
+        for (int i = 0; i < px.Length / 4; i++)
+        {
+            int r = (i >> 11) & 31, g = (i >> 5) & 63, b = i & 31;
+            px[i * 4] = (byte)((r << 3) | (r >> 2));
+            px[i * 4 + 1] = (byte)((g << 2) | (g >> 4));
+            px[i * 4 + 2] = (byte)((b << 3) | (b >> 2));
+            px[i * 4 + 3] = 255;
+        }
+        Assert.True(PaletteTexture.Matches(PaletteTexture.SIZE, PaletteTexture.SIZE, px));
+        px[4 * 777 + 1] ^= 1;
+        Assert.False(PaletteTexture.Matches(PaletteTexture.SIZE, PaletteTexture.SIZE, px));
+        Assert.False(PaletteTexture.Matches(128, 512, new byte[128 * 512 * 4]));
     }
 
     // The sphere lies 1.25-2.75 m from the camera: wholly before a start of 5 m; its rim reaches past 1.5 m.
