@@ -8,7 +8,7 @@ namespace Quelmarin.Client.App;
 
 /// <summary>
 /// Once the player stands in the world and the loading cover has lifted, starts on workers what the first opening
-/// of the town's windows and the first fight would otherwise do on the main thread: compiling the windows' code,
+/// of the town's windows, the first walk and the first fight would otherwise do on the main thread: compiling the windows' code,
 /// making the music themes and the glyph atlases of the usual text sizes. Nothing waits for it; what is not ready when needed is done where it is needed.
 /// </summary>
 public static class WorldWarmUp
@@ -25,6 +25,9 @@ public static class WorldWarmUp
         typeof(Items.InventoryUI), typeof(Items.InventorySlot), typeof(Items.DroppedItemUI), typeof(Items.CorpseLoot),
         typeof(Trade.TradeCountUI), typeof(MsgBoxUI), typeof(Fx.SelectionRing), typeof(Trade.MerchantWindows),
         typeof(Trade.CashWare.CashWareBootstrap), typeof(World.InteractButtonUI),
+        // The first walk, chase and fight: the movement's steps, the monsters, the skills and the session's handlers.
+        typeof(PlayerMovement), typeof(Combat.Mob), typeof(Combat.SkillSystem), typeof(Combat.CombatManager),
+        typeof(Combat.PlayerTargeting), typeof(Session.QvLoginTest),
     ];
 
     private static int _started;
