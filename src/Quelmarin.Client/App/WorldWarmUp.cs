@@ -47,6 +47,8 @@ public static class WorldWarmUp
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         SoundContent.MakeMusicAhead();
         Tools.CodeWarmUp.Ahead(_windowCode);
+        // The first autosave (a minute in) would build the save records' JSON contracts on the main thread.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => PrepareSaveJson(), null);
         // The windows' texts come in many sizes (titles, fitted labels, the screen's scale): the usual ones are
         // made ahead, each on its own worker item, for both faces.
         if (EngineHost.Current?.Graphics is { } graphics)
@@ -56,6 +58,21 @@ public static class WorldWarmUp
                 graphics.PrepareText(FontHandle.Default, px);
                 graphics.PrepareText(FontHandle.DefaultBold, px);
             }
+        }
+    }
+
+    // The options cache each type's contract, shared with the main thread's later calls; the texts are dropped.
+    private static void PrepareSaveJson()
+    {
+        try
+        {
+            Net.WebApiJson.SerializeObject(new Net.PlayerSaveRequest());
+            Net.WebApiJson.SerializeObject(new Net.SaveInventoryRequest());
+            Net.WebApiJson.TryDeserialize<Net.GenericApiResponse>("{\"ok\":true}", out _, out _);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            // only speed is at stake: the first save builds what is missing
         }
     }
 
