@@ -28,6 +28,18 @@ public static class WorldWarmUp
         // The first walk, chase and fight: the movement's steps, the monsters, the skills and the session's handlers.
         typeof(PlayerMovement), typeof(Combat.Mob), typeof(Combat.SkillSystem), typeof(Combat.CombatManager),
         typeof(Combat.PlayerTargeting), typeof(Session.QvLoginTest),
+        // What those windows and the fight are made of: the layout and list code, the hit feedback, the party's
+        // parts, the loot and talk windows, the tooltips and the profile bar.
+        typeof(Engine.UI.LayoutGroup), typeof(Engine.UI.HorizontalOrVerticalLayoutGroup), typeof(Engine.UI.ScrollRect),
+        typeof(Engine.UI.GridLayoutGroup), typeof(Engine.UI.ContentSizeFitter), typeof(Engine.UI.LayoutRebuilder),
+        typeof(Engine.UI.LayoutUtility), typeof(LineRenderer), typeof(FxBottomBoard), typeof(FxParts),
+        typeof(Visuals.VurusGeriBildirimi), typeof(Visuals.KirmiziParlama), typeof(Combat.HitBodies), typeof(Combat.HedefYonOku),
+        typeof(Social.Chat.SesIkonu), typeof(Social.Groups.PartyWindowTree), typeof(Social.Groups.Content.ClassIconContent),
+        typeof(Social.Groups.PartySystem), typeof(Social.Groups.PartyBoardUI), typeof(Social.Groups.PartyBootstrap),
+        typeof(Fx.NameTagImage), typeof(Fx.Content.RankSymbolArt), typeof(DragMove), typeof(World.QuestTalkUI),
+        typeof(Items.DroppedItemSlot), typeof(Items.DroppedItemWindowTemplate), typeof(Items.DroppedSlotHover),
+        typeof(Items.TooltipUI), typeof(Items.ItemsContent), typeof(Items.ItemRozeti), typeof(Items.UseButtonOverlay),
+        typeof(InfoMessages), typeof(Tools.UI9352Profil), typeof(Trade.DizamIkonIpucu), typeof(WDFWindowManager),
     ];
 
     private static int _started;
