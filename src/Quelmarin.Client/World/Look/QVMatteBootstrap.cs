@@ -27,6 +27,9 @@ public static class QVMatteBootstrap
     }
 
     /// <summary>Makes the not yet handled materials matte; the number changed.</summary>
+    // Compiled optimised at its first call (at start-up): its loop over every renderer would otherwise be
+    // recompiled on the main thread in the middle of a sweep in town (25-30 ms once).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static int Sweep()
     {
         var s = S;
