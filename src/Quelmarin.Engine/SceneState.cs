@@ -179,13 +179,17 @@ internal sealed class SceneState
         return null;
     }
 
+    // Both searches go depth-first in the order of Walk without making its list of every object first: the town
+    // holds thousands, and the periodic searches of many features would each copy them all.
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var go in Walk(includeInactive))
+        foreach (var scene in LiveScenes())
         {
-            if (go is T asT) return asT;
-            var c = go.GetComponent<T>();
-            if (c is not null) return c;
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (FirstUnder<T>(roots[i], includeInactive) is { } hit) return hit;
+            }
         }
         return null;
     }
@@ -193,12 +197,34 @@ internal sealed class SceneState
     public T[] FindAll<T>(bool includeInactive) where T : class
     {
         var result = new List<T>();
-        foreach (var go in Walk(includeInactive))
+        foreach (var scene in LiveScenes())
         {
-            if (go is T asT) result.Add(asT);
-            else go.GetComponents(result);
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++) AllUnder(roots[i], includeInactive, result);
         }
         return result.ToArray();
+    }
+
+    private static T? FirstUnder<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return null;
+        if (go is T asT) return asT;
+        if (go.GetComponent<T>() is { } c) return c;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstUnder<T>(children[i].GameObject, includeInactive) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    private static void AllUnder<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return;
+        if (go is T asT) into.Add(asT);
+        else go.GetComponents(into);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) AllUnder(children[i].GameObject, includeInactive, into);
     }
 
     /// <summary>As <see cref="FindAll{T}(bool)"/> into <paramref name="results"/> (cleared first), allocating nothing of its own.</summary>

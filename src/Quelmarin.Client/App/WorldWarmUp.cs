@@ -8,7 +8,7 @@ namespace Quelmarin.Client.App;
 
 /// <summary>
 /// Once the player stands in the world and the loading cover has lifted, starts on workers what the first opening
-/// of the town's windows and the first fight would otherwise do on the main thread: compiling the windows' code,
+/// of the town's windows, the first walk and the first fight would otherwise do on the main thread: compiling the windows' code,
 /// making the music themes and the glyph atlases of the usual text sizes. Nothing waits for it; what is not ready when needed is done where it is needed.
 /// </summary>
 public static class WorldWarmUp
@@ -25,6 +25,21 @@ public static class WorldWarmUp
         typeof(Items.InventoryUI), typeof(Items.InventorySlot), typeof(Items.DroppedItemUI), typeof(Items.CorpseLoot),
         typeof(Trade.TradeCountUI), typeof(MsgBoxUI), typeof(Fx.SelectionRing), typeof(Trade.MerchantWindows),
         typeof(Trade.CashWare.CashWareBootstrap), typeof(World.InteractButtonUI),
+        // The first walk, chase and fight: the movement's steps, the monsters, the skills and the session's handlers.
+        typeof(PlayerMovement), typeof(Combat.Mob), typeof(Combat.SkillSystem), typeof(Combat.CombatManager),
+        typeof(Combat.PlayerTargeting), typeof(Session.QvLoginTest),
+        // What those windows and the fight are made of: the layout and list code, the hit feedback, the party's
+        // parts, the loot and talk windows, the tooltips and the profile bar.
+        typeof(Engine.UI.LayoutGroup), typeof(Engine.UI.HorizontalOrVerticalLayoutGroup), typeof(Engine.UI.ScrollRect),
+        typeof(Engine.UI.GridLayoutGroup), typeof(Engine.UI.ContentSizeFitter), typeof(Engine.UI.LayoutRebuilder),
+        typeof(Engine.UI.LayoutUtility), typeof(LineRenderer), typeof(FxBottomBoard), typeof(FxParts),
+        typeof(Visuals.VurusGeriBildirimi), typeof(Visuals.KirmiziParlama), typeof(Combat.HitBodies), typeof(Combat.HedefYonOku),
+        typeof(Social.Chat.SesIkonu), typeof(Social.Groups.PartyWindowTree), typeof(Social.Groups.Content.ClassIconContent),
+        typeof(Social.Groups.PartySystem), typeof(Social.Groups.PartyBoardUI), typeof(Social.Groups.PartyBootstrap),
+        typeof(Fx.NameTagImage), typeof(Fx.Content.RankSymbolArt), typeof(DragMove), typeof(World.QuestTalkUI),
+        typeof(Items.DroppedItemSlot), typeof(Items.DroppedItemWindowTemplate), typeof(Items.DroppedSlotHover),
+        typeof(Items.TooltipUI), typeof(Items.ItemsContent), typeof(Items.ItemRozeti), typeof(Items.UseButtonOverlay),
+        typeof(InfoMessages), typeof(Tools.UI9352Profil), typeof(Trade.DizamIkonIpucu), typeof(WDFWindowManager),
     ];
 
     private static int _started;
@@ -44,6 +59,8 @@ public static class WorldWarmUp
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         SoundContent.MakeMusicAhead();
         Tools.CodeWarmUp.Ahead(_windowCode);
+        // The first autosave (a minute in) would build the save records' JSON contracts on the main thread.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => PrepareSaveJson(), null);
         // The windows' texts come in many sizes (titles, fitted labels, the screen's scale): the usual ones are
         // made ahead, each on its own worker item, for both faces.
         if (EngineHost.Current?.Graphics is { } graphics)
@@ -53,6 +70,21 @@ public static class WorldWarmUp
                 graphics.PrepareText(FontHandle.Default, px);
                 graphics.PrepareText(FontHandle.DefaultBold, px);
             }
+        }
+    }
+
+    // The options cache each type's contract, shared with the main thread's later calls; the texts are dropped.
+    private static void PrepareSaveJson()
+    {
+        try
+        {
+            Net.WebApiJson.SerializeObject(new Net.PlayerSaveRequest());
+            Net.WebApiJson.SerializeObject(new Net.SaveInventoryRequest());
+            Net.WebApiJson.TryDeserialize<Net.GenericApiResponse>("{\"ok\":true}", out _, out _);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            // only speed is at stake: the first save builds what is missing
         }
     }
 

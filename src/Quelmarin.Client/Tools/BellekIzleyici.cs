@@ -5,7 +5,8 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Tools;
 
 /// <summary>
-/// The memory watcher: writes the process's memory state into the log in every build. A baseline 8 s after start,
+/// The memory watcher: writes the process's memory state into the log in every build. A baseline 8 s after start
+/// (its four dumps in the four frames after it),
 /// a light line every <see cref="HAFIF_ARALIK"/> seconds, heavy dumps every <see cref="AGIR_ARALIK"/> seconds, a
 /// warning when the reserved memory climbs more than 32 MB above the last peak and when the system says memory is
 /// low. Its state outlives the soft restart: one baseline per run, the numbering and the schedules carry on.
@@ -60,6 +61,8 @@ public static partial class BellekIzleyici
             Taban(s, now);
             return;
         }
+        // The baseline's dumps each walk every object: one a frame, so the baseline is no single long frame.
+        if (s.TabanDokumu < TABAN_DOKUMLERI) TabanDokumu(s.TabanDokumu++);
         BellekOkumasi o = Oku();
         if (o.Alinan > s.ZirveAlinan + ZIRVE_ESIGI_MB)
         {
@@ -106,10 +109,20 @@ public static partial class BellekIzleyici
             + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
             + string.Format(Inv, "| cihaz RAM={0}MB grafik={1}MB ", CihazRam(), CihazGrafik())
             + "| model=" + CihazModel() + " | " + YerliOzet());
-        TurDokumu("ILK");
-        DosyaDokumu("ILK", 25);
-        MeshArtisi("ILK");
-        TabloDokumu("ILK");
+        s.TabanDokumu = 0;
+    }
+
+    private const int TABAN_DOKUMLERI = 4;
+
+    private static void TabanDokumu(int sira)
+    {
+        switch (sira)
+        {
+            case 0: TurDokumu("ILK"); break;
+            case 1: DosyaDokumu("ILK", 25); break;
+            case 2: MeshArtisi("ILK"); break;
+            default: TabloDokumu("ILK"); break;
+        }
     }
 
     /// <summary>The seven memory figures in MB.</summary>
@@ -200,6 +213,7 @@ public static partial class BellekIzleyici
         public long ZirveAlinan;
         public bool IlkAlindi;
         public int Olcum;
+        public int TabanDokumu = TABAN_DOKUMLERI;
         public bool Abone;
         public Dictionary<string, int>? OncekiMeshSayim;
     }

@@ -17,6 +17,9 @@ public sealed class Terrain : Behaviour
     public const int MAX_LOD = 3;
 
     private float[] _heights = [];
+    // The lowest and highest sample, kept with the heights: every ray against the terrain asks for its box.
+    private float _lowest;
+    private float _highest;
     private Vector3[] _normals = [];
     private int _resX;
     private int _resZ;
@@ -92,9 +95,8 @@ public sealed class Terrain : Behaviour
         get
         {
             if (!HasData) return new Bounds(Transform.Position, Vector3.Zero);
-            float lo = _heights.Min(), hi = _heights.Max();
             var p = Transform.Position;
-            return Bounds.FromMinMax(p + new Vector3(0f, lo, 0f), p + new Vector3(_size.X, hi, _size.Y));
+            return Bounds.FromMinMax(p + new Vector3(0f, _lowest, 0f), p + new Vector3(_size.X, _highest, _size.Y));
         }
     }
 
@@ -113,6 +115,8 @@ public sealed class Terrain : Behaviour
         _resZ = resolutionZ;
         _size = size;
         _heights = (float[])heights.Clone();
+        _lowest = _heights.Min();
+        _highest = _heights.Max();
         _normals = ComputeNormals();
         RebuildChunks();
     }

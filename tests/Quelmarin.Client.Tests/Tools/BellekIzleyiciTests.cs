@@ -45,9 +45,16 @@ public sealed class BellekIzleyiciTests : IDisposable
 
         _host.Step(0.25f);
         Assert.Equal(1, Count("[BELLEK-ILK] TABAN olcum (acilistan 8sn) — alinan=100MB"));
-        Assert.Equal(1, Count("[BELLEK-TUR] (ILK)"));
-        Assert.Equal(1, Count("[MESH-TABAN] (ILK)"));
-        Assert.Equal(1, Count("[BELLEK-TABLO] (ILK) yonetilenYigin="));
+        // The dumps follow one a frame, in their order, each once.
+        string[] dumps = ["[BELLEK-TUR] (ILK)", "[MESH-TABAN] (ILK)", "[BELLEK-TABLO] (ILK) yonetilenYigin="];
+        Assert.All(dumps, d => Assert.Equal(0, Count(d)));
+        for (int f = 0; f < 4; f++) _host.Step(0.25f);
+        Assert.All(dumps, d => Assert.Equal(1, Count(d)));
+        var lines = Lines;
+        int[] at = dumps.Select(d => lines.FindIndex(m => m.Contains(d, StringComparison.Ordinal))).ToArray();
+        Assert.Equal(at.Order(), at);
+        for (int f = 0; f < 8; f++) _host.Step(0.25f);
+        Assert.All(dumps, d => Assert.Equal(1, Count(d)));
     }
 
     [Theory]

@@ -26,6 +26,8 @@ public sealed class DiagnosticsPlayTests
         h.EnterWorld();
 
         h.Host.RunUntilReal(() => Logged(h, "[BELLEK-ILK] TABAN olcum"), SessionHarness.Cap, "the memory baseline", Dt);
+        // The baseline's dumps follow in the frames after it, the table sizes last.
+        h.Host.RunUntilReal(() => Logged(h, "[BELLEK-TABLO] (ILK)"), SessionHarness.Cap, "the baseline's dumps", Dt);
         Assert.True(Logged(h, "[BELLEK-TUR] (ILK)"));
         Assert.True(Logged(h, "[MESH-TABAN] (ILK)"));
         Assert.True(Logged(h, "[BELLEK-TABLO] (ILK) yonetilenYigin="));

@@ -223,4 +223,21 @@ public sealed class PhysicsQueryTests : IDisposable
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    // The terrain's box is kept with its heights: new heights move the box and what a ray meets.
+    [Fact]
+    public void New_heights_move_the_terrain_box_and_its_ray_hits()
+    {
+        var terrain = GameObject.Find("Ground")!.GetComponent<Terrain>()!;
+        var raised = new float[11 * 11];
+        Array.Fill(raised, 30f);
+        terrain.SetHeights(11, 11, raised, new Vector2(100, 100));
+
+        Assert.Equal(30f, terrain.WorldBounds.Max.Y, 3);
+        Assert.Equal(30f, terrain.WorldBounds.Min.Y, 3);
+        var collider = terrain.GetComponent<TerrainCollider>()!;
+        Assert.True(collider.Raycast(new Ray(new Vector3(-20, 40, 0), -Vector3.UnitY), 100f, out var hit));
+        Assert.Equal(10f, hit.Distance, 2);
+        Assert.False(collider.Raycast(new Ray(new Vector3(-20, 20, 0), -Vector3.UnitY), 100f, out _));
+    }
 }

@@ -27,13 +27,18 @@ public static class QVMatteBootstrap
     }
 
     /// <summary>Makes the not yet handled materials matte; the number changed.</summary>
+    // Compiled optimised at its first call (at start-up): its loop over every renderer would otherwise be
+    // recompiled on the main thread in the middle of a sweep in town (25-30 ms once).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static int Sweep()
     {
         var s = S;
         int changed = 0;
         s.Mats.Clear();
-        foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>(true)) s.Mats.AddRange(r.Materials);
-        foreach (var r in EngineObject.FindObjectsOfType<SkinnedMeshRenderer>(true)) s.Mats.AddRange(r.Materials);
+        // Both kinds of renderer in one walk of the scenes (every 5 s in town).
+        EngineObject.FindObjectsOfType(s.Renderers, includeInactive: true);
+        foreach (var r in s.Renderers) s.Mats.AddRange(r.Materials);
+        s.Renderers.Clear();
         foreach (var m in s.Mats)
         {
             if (m == null || !s.Done.Add(m)) continue;
@@ -73,6 +78,7 @@ public static class QVMatteBootstrap
     {
         public readonly HashSet<Material> Done = new(ReferenceEqualityComparer.Instance);
         public readonly List<Material> Mats = new();
+        public readonly List<IMaterialRenderer> Renderers = new();
         public double NextSweep;
         public MatteTicker? Ticker;
     }
