@@ -17,13 +17,15 @@ internal static unsafe partial class MappedBuffer
 
     /// <summary>
     /// Makes a buffer of <paramref name="bytes"/> bound as the array buffer (for the vertex array being set up) and
-    /// its mapping; false (nothing made, nothing bound) where the context has no persistent buffers.
+    /// its mapping; false (nothing made, nothing bound) where the context has no persistent buffers, and on a GPU:
+    /// Mesa's software rasteriser reads a draw's vertices when the draw is taken up, so once the driver's queue is
+    /// worked off (a swap, <see cref="Sync"/>) every byte may be written again; a GPU reads them frames later.
     /// </summary>
     public static bool TryCreate(int bytes, out uint buffer, out byte* pointer)
     {
         buffer = 0;
         pointer = null;
-        if (!OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux() || !GlInfo.Renderer().Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)) return false;
         try
         {
             var gen = (delegate* unmanaged<int, uint*, void>)Proc("glGenBuffers"u8);
