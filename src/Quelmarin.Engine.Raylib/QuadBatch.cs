@@ -20,6 +20,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
+    private byte* _mapped; // the vertex buffer's persistent mapping, or null where runs are sent through GL
     private int _first;  // ring position (in quads) of the pending run
     private int _quads;
     private uint _texture;
@@ -44,7 +45,15 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * QuadVertex.SIZE, true);
+        if (MappedBuffer.TryCreate(_vertices.Length * QuadVertex.SIZE, out uint mapped, out byte* pointer))
+        {
+            _vbo = mapped;
+            _mapped = pointer;
+        }
+        else
+        {
+            _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * QuadVertex.SIZE, true);
+        }
         Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, QuadVertex.SIZE, 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, QuadVertex.SIZE, 8);
@@ -115,9 +124,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Flush()
     {
         if (_quads == 0) return;
+        int bytes = _quads * 4 * QuadVertex.SIZE, offset = _first * 4 * QuadVertex.SIZE;
         fixed (QuadVertex* p = &_vertices[_first * 4])
         {
-            Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * QuadVertex.SIZE, _first * 4 * QuadVertex.SIZE);
+            if (_mapped != null) Buffer.MemoryCopy(p, _mapped + offset, bytes, bytes);
+            else Rlgl.UpdateVertexBuffer(_vbo, p, bytes, offset);
         }
         if (!_bound)
         {
@@ -142,6 +153,16 @@ internal sealed unsafe class QuadBatch : IDisposable
         DrawCalls++;
         _first += _quads;
         _quads = 0;
+    }
+
+    /// <summary>
+    /// Starts the ring from its front after a buffer swap, which the driver does only once every draw before it is
+    /// taken up: a frame's quads then wrap only when they fill the ring by themselves.
+    /// </summary>
+    public void AfterSwap()
+    {
+        if (_quads > 0) return;
+        _first = 0;
     }
 
     /// <summary>Says that GL's texture binding was changed behind the batch (rlgl's texture calls leave it at 0).</summary>
@@ -184,6 +205,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         if (_first + _quads == MAX_QUADS)
         {
             Flush();
+            // The front of a mapped buffer may still be read by draws the driver has queued.
+            if (_mapped != null) MappedBuffer.Sync();
             _first = 0;
         }
         _texture = texture;

@@ -72,6 +72,19 @@ public sealed class RaylibBackend : IDisposable
     private static RaylibBackend OpenWindow(RaylibWindowOptions options)
     {
         FontLocator.SearchAhead();
+        DriverThread.Request(options.DriverThread);
+        try
+        {
+            return OpenContext(options);
+        }
+        finally
+        {
+            DriverThread.ContextMade();
+        }
+    }
+
+    private static RaylibBackend OpenContext(RaylibWindowOptions options)
+    {
         // raylib 5.5 does not stop after a failed window start (it crashes in GL calls), so check the display first.
         if (GlxProbe.Check() is var (probeFailure, probeReason)) throw new RaylibStartException(probeFailure, probeReason);
         try

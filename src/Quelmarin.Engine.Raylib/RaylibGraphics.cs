@@ -149,7 +149,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         // A software driver rasterizes the frame on its own threads once flushed, and the swap waits for them: the
         // swap is left to the next frame's start (or Present), so the next update runs while the pixels are made.
         if (GlFlush.Run()) _presentPending = true;
-        else Raylib_cs.Raylib.SwapScreenBuffer();
+        else
+        {
+            Raylib_cs.Raylib.SwapScreenBuffer();
+            _batch.AfterSwap();
+        }
         Raylib_cs.Raylib.PollInputEvents();
         _frameOpen = false;
         CompileAhead();
@@ -180,6 +184,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!_presentPending) return;
         _presentPending = false;
         Raylib_cs.Raylib.SwapScreenBuffer();
+        _batch.AfterSwap();
     }
 
     public void BeginCamera(CameraPass pass)

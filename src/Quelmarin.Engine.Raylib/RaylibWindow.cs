@@ -4,6 +4,8 @@ namespace Quelmarin.Engine.Raylib;
 public sealed class RaylibWindow : IWindow, IClipboardWindow
 {
     private string _title;
+    private double _refreshRate;
+    private long _refreshReadAt;
 
     internal RaylibWindow(string title)
     {
@@ -39,7 +41,21 @@ public sealed class RaylibWindow : IWindow, IClipboardWindow
         }
     }
 
-    public double RefreshRate => Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+    // Asking for the window's monitor and its mode is several round trips to the display server (X11): read at
+    // most once a second, so a frame does not wait on the server for a value that changes only with the monitor.
+    public double RefreshRate
+    {
+        get
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_refreshReadAt == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_refreshReadAt, now).TotalSeconds >= 1.0)
+            {
+                _refreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+                _refreshReadAt = now;
+            }
+            return _refreshRate;
+        }
+    }
 
     public bool FullScreen => Raylib_cs.Raylib.IsWindowFullscreen();
 

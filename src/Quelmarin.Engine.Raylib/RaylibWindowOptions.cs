@@ -17,4 +17,10 @@ public sealed record RaylibWindowOptions
 
     /// <summary>Opens the audio device when one is present.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Runs the GL driver's work on a thread of its own where the driver offers one (Mesa's GL thread); the
+    /// environment's <c>mesa_glthread</c>, when set, decides instead.
+    /// </summary>
+    public bool DriverThread { get; init; } = true;
 }

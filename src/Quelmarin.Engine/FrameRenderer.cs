@@ -233,6 +233,9 @@ internal sealed class FrameRenderer
         // By queue; blended ones after everything opaque, back to front, so what is behind them is already drawn.
         _items.Sort(_byQueueThenDepth);
 
+        // Every changed mesh is sent before the pass's first draw: a threaded driver waits for the draws queued ahead
+        // of a large buffer update, so updates between the draws would make the main thread wait for them all.
+        foreach (var item in _items) item.Mesh.GetHandle(g);
         g.BeginCamera(_pass);
         foreach (var item in _items)
         {
