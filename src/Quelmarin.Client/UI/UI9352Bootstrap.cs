@@ -97,6 +97,7 @@ public static class UI9352Bootstrap
         S.Kuruldu = false;
         S.Basladi = false;
         S.Sonraki = 0;
+        S.SablonYuklendi = false;
     }
 
     /// <summary>Start-up hook after the first scene: the installer object, kept across scene loads, while the look is on.</summary>
@@ -261,11 +262,11 @@ public static class UI9352Bootstrap
             if (!ACIK) return;
             if (!S.Kuruldu)
             {
-                // The first part on a turn of its own, each of the others and the finish queued one a frame.
+                // Each part's template, then its copy, then the finish: one a frame, the first on a turn of its own.
                 if (S.Basladi || PlayerData.Local == null || !Tools.BuildTurn.Take()) return;
                 Basla();
                 Adim();
-                for (int i = 0; i < S.Parcalar.Count; i++) Tools.BuildTurn.Later(SiradakiAdim);
+                for (int i = 0; i < 2 * S.Parcalar.Count; i++) Tools.BuildTurn.Later(SiradakiAdim);
                 return;
             }
             Denetle();
@@ -312,6 +313,7 @@ public static class UI9352Bootstrap
         {
             S.Basladi = true;
             S.Sonraki = 0;
+            S.SablonYuklendi = false;
             ParcalariHazirla();
         }
 
@@ -321,12 +323,21 @@ public static class UI9352Bootstrap
             while (!S.Kuruldu) Adim();
         }
 
-        // The next part, or the finish once every part is built.
+        // The next part's template (made on its first load, then cached), its copy, or the finish once every part is built.
         private void Adim()
         {
             if (S.Sonraki < S.Parcalar.Count)
             {
-                UI9352Bootstrap.Kur(S.Parcalar[S.Sonraki++]);
+                Parca part = S.Parcalar[S.Sonraki];
+                if (!S.SablonYuklendi)
+                {
+                    S.SablonYuklendi = true;
+                    Varlik.Yukle<GameObject>(part.Sablon);
+                    return;
+                }
+                S.SablonYuklendi = false;
+                S.Sonraki++;
+                UI9352Bootstrap.Kur(part);
                 return;
             }
             Bitir();
@@ -419,6 +430,7 @@ public static class UI9352Bootstrap
         public bool Kuruldu;
         public bool Basladi;
         public int Sonraki;
+        public bool SablonYuklendi;
         public Behaviour? MenuOrnegi;
         public Kurucu? Ornek;
         public readonly HashSet<string> GizlenecekAdlar = new(StringComparer.Ordinal);
