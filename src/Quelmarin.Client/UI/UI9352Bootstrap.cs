@@ -11,10 +11,11 @@ namespace Quelmarin.Client.UI;
 /// <summary>
 /// The classic 9352 look of the HUD and the main windows. Once the local player exists its installer builds one
 /// overlay canvas per part of <see cref="PARCALAR"/> with a copy of the part's template and the binders registered
-/// for that template's name (a part without any keeps its canvas off), one part a frame behind the loading cover
-/// (a window opening meanwhile has the rest built at once, <see cref="SimdiTamamla"/>), then keeps the modern pieces the parts stand
-/// in for hidden (an adaptive scan plus a same-frame check of the canvases it saw) and lifts the fan skill bar above
-/// the classic chat. <see cref="ACIK"/> also decides the classic login-road overlays.
+/// for that template's name (a part without any keeps its canvas off), each template and each copy in a frame of its
+/// own behind the loading cover (a window opening meanwhile has the rest built at once, <see cref="SimdiTamamla"/>),
+/// then keeps the modern pieces the parts stand in for hidden (an adaptive scan plus a same-frame check of the
+/// canvases it saw) and lifts the fan skill bar above the classic chat. <see cref="ACIK"/> also decides the classic
+/// login-road overlays.
 /// </summary>
 public static class UI9352Bootstrap
 {
@@ -53,7 +54,7 @@ public static class UI9352Bootstrap
     /// <summary>Whether the parts are installed.</summary>
     public static bool Kuruldu => S.Kuruldu;
 
-    /// <summary>Whether the parts are being installed, one a frame, and not all are yet; the loading cover waits.</summary>
+    /// <summary>Whether the parts are being installed, over frames, and not all are yet; the loading cover waits.</summary>
     public static bool Kuruluyor => ACIK && !S.Kuruldu && S.Basladi && Ornek != null;
 
     /// <summary>
