@@ -62,6 +62,8 @@ public sealed class ModernCharBootstrap : Behaviour
             s.Waited++;
             return;
         }
+        // The swap is a large build: not in the frame the player appears in, which its spawn fills.
+        if (!Tools.BuildTurn.Take()) return;
         s.Done = true;
         if (Choose(PlayerData.Local?.stats.nation, load) is not { } chosen)
         {

@@ -113,6 +113,7 @@ public sealed partial class SkillTreeController : Behaviour
 
     public void Open()
     {
+        UI9352Bootstrap.SimdiTamamla();
         if (InventoryUI.Instance is { } inv && inv.GameObject.ActiveInHierarchy) inv.Close();
         UiToggleGuard.MarkOpened(GameObject);
         GameObject.SetActive(true);

@@ -48,9 +48,10 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
         if (!S.Subscribed)
         {
             S.Subscribed = true;
-            SceneManager.SceneLoaded += (scene, _) =>
+            // Built on a frame of its own after the zone's, before the player appears (as the HUD is).
+            SceneManager.SceneLoaded += static (scene, _) =>
             {
-                if (PersistentUIManager.IsGameplay(scene)) EnsureSpawned();
+                if (PersistentUIManager.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
             };
         }
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();

@@ -278,6 +278,7 @@ public sealed class InventoryUI : Behaviour
 
     public void Open()
     {
+        UI9352Bootstrap.SimdiTamamla();
         if (ItemServiceCalls.Ask<ISkillWindowPanel>(w => w.SkillWindowOpen)) ItemServiceCalls.Run<ISkillWindowPanel>(w => w.SkillWindowClose());
         UiToggleGuard.MarkOpened(GameObject);
         StopSlide();

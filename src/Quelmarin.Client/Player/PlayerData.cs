@@ -190,6 +190,9 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         while (!QvLoginTest.MobSyncArrived && Time.UnscaledTime - start < PERDE_MAX_BEKLEME) yield return null;
         bool arrived = QvLoginTest.MobSyncArrived;
         if (arrived) yield return new WaitForSecondsRealtime(0.35f);
+        // The builds queued one a frame (the classic look's parts) finish behind the cover.
+        double built = Time.UnscaledTime;
+        while ((Tools.BuildTurn.Pending > 0 || UI.UI9352Bootstrap.Kuruluyor) && Time.UnscaledTime - built < PERDE_MAX_BEKLEME) yield return null;
         double waited = Time.UnscaledTime - start;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Loading] Hide — bekleme={0:F2}sn ", waited)
             + string.Format(CultureInfo.InvariantCulture, "mobSync={0}{1}", arrived,

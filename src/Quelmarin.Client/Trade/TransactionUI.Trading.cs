@@ -27,6 +27,7 @@ public sealed partial class TransactionUI
     /// <summary>Loads a selling group's goods and shows the shop on its first page.</summary>
     public static void Open(int sellingGroup, int npcId, NpcTitle title)
     {
+        UI9352Bootstrap.SimdiTamamla();
         TransactionUI? ui = EnsureInstance();
         if (ui == null) return;
         ui._sellingGroup = sellingGroup;

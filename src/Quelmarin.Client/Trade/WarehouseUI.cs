@@ -164,6 +164,7 @@ public sealed partial class WarehouseUI : Behaviour
 
     public void Open(byte bank)
     {
+        UI9352Bootstrap.SimdiTamamla();
         _bank = bank;
         _page = 0;
         _busy = false;

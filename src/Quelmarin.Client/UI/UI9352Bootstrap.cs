@@ -11,9 +11,11 @@ namespace Quelmarin.Client.UI;
 /// <summary>
 /// The classic 9352 look of the HUD and the main windows. Once the local player exists its installer builds one
 /// overlay canvas per part of <see cref="PARCALAR"/> with a copy of the part's template and the binders registered
-/// for that template's name (a part without any keeps its canvas off), then keeps the modern pieces the parts stand
-/// in for hidden (an adaptive scan plus a same-frame check of the canvases it saw) and lifts the fan skill bar above
-/// the classic chat. <see cref="ACIK"/> also decides the classic login-road overlays.
+/// for that template's name (a part without any keeps its canvas off), each template and each copy in a frame of its
+/// own behind the loading cover (a window opening meanwhile has the rest built at once, <see cref="SimdiTamamla"/>),
+/// then keeps the modern pieces the parts stand in for hidden (an adaptive scan plus a same-frame check of the
+/// canvases it saw) and lifts the fan skill bar above the classic chat. <see cref="ACIK"/> also decides the classic
+/// login-road overlays.
 /// </summary>
 public static class UI9352Bootstrap
 {
@@ -52,6 +54,20 @@ public static class UI9352Bootstrap
     /// <summary>Whether the parts are installed.</summary>
     public static bool Kuruldu => S.Kuruldu;
 
+    /// <summary>Whether the parts are being installed, over frames, and not all are yet; the loading cover waits.</summary>
+    public static bool Kuruluyor => ACIK && !S.Kuruldu && S.Basladi && Ornek != null;
+
+    /// <summary>
+    /// A window is opening: the parts not built yet are built now and the classic NPC windows bound now, so the
+    /// player meets the window whole and working.
+    /// </summary>
+    public static void SimdiTamamla()
+    {
+        if (!ACIK) return;
+        if (Ornek is { } k && !S.Kuruldu && PlayerData.Local != null) k.Tamamla();
+        UI9352NpcPencere.HepsiniBagla();
+    }
+
     /// <summary>The binder of an installed menu part, or none.</summary>
     public static Behaviour? MenuOrnegi
     {
@@ -77,7 +93,13 @@ public static class UI9352Bootstrap
     public static Action<GameObject>? KurulumSonrasi { get => S.KurulumSonrasi; set => S.KurulumSonrasi = value; }
 
     /// <summary>Start-up hook of the registration phase: the parts count as not installed.</summary>
-    public static void PlayModeSifirla() => S.Kuruldu = false;
+    public static void PlayModeSifirla()
+    {
+        S.Kuruldu = false;
+        S.Basladi = false;
+        S.Sonraki = 0;
+        S.SablonYuklendi = false;
+    }
 
     /// <summary>Start-up hook after the first scene: the installer object, kept across scene loads, while the look is on.</summary>
     public static void Boot()
@@ -241,8 +263,12 @@ public static class UI9352Bootstrap
             if (!ACIK) return;
             if (!S.Kuruldu)
             {
-                if (PlayerData.Local == null || !Tools.BuildTurn.Take()) return;
-                Kur();
+                // Each part's template, then its copy, then the finish: one a frame, the first on a turn of its own.
+                if (S.Basladi || PlayerData.Local == null || !Tools.BuildTurn.Take()) return;
+                Basla();
+                Adim();
+                for (int i = 0; i < 2 * S.Parcalar.Count; i++) Tools.BuildTurn.Later(SiradakiAdim);
+                return;
             }
             Denetle();
             double now = Time.GameTime;
@@ -279,10 +305,47 @@ public static class UI9352Bootstrap
             _bosTur = 0;
         }
 
-        private void Kur()
+        private static void SiradakiAdim()
         {
+            if (Ornek is { } k && S.Basladi && !S.Kuruldu) k.Adim();
+        }
+
+        private void Basla()
+        {
+            S.Basladi = true;
+            S.Sonraki = 0;
+            S.SablonYuklendi = false;
             ParcalariHazirla();
-            foreach (Parca p in S.Parcalar) UI9352Bootstrap.Kur(p);
+        }
+
+        internal void Tamamla()
+        {
+            if (!S.Basladi) Basla();
+            while (!S.Kuruldu) Adim();
+        }
+
+        // The next part's template (made on its first load, then cached), its copy, or the finish once every part is built.
+        private void Adim()
+        {
+            if (S.Sonraki < S.Parcalar.Count)
+            {
+                Parca part = S.Parcalar[S.Sonraki];
+                if (!S.SablonYuklendi)
+                {
+                    S.SablonYuklendi = true;
+                    Varlik.Yukle<GameObject>(part.Sablon);
+                    return;
+                }
+                S.SablonYuklendi = false;
+                S.Sonraki++;
+                UI9352Bootstrap.Kur(part);
+                return;
+            }
+            Bitir();
+        }
+
+        private void Bitir()
+        {
             S.Kuruldu = true;
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0} parca kuruldu.", S.Parcalar.Count));
             GameObject.AddComponent<UI9352Denetim>();
@@ -366,6 +429,9 @@ public static class UI9352Bootstrap
     {
         public readonly List<Parca> Parcalar = new();
         public bool Kuruldu;
+        public bool Basladi;
+        public int Sonraki;
+        public bool SablonYuklendi;
         public Behaviour? MenuOrnegi;
         public Kurucu? Ornek;
         public readonly HashSet<string> GizlenecekAdlar = new(StringComparer.Ordinal);

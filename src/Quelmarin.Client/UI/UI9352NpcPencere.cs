@@ -10,7 +10,8 @@ namespace Quelmarin.Client.UI;
 /// <summary>
 /// The base of the classic-look NPC window binders: each frame it asks whether its working window exists and, the
 /// first time it does, places the classic template (scale, layer, above the classic chat) and lets the subclass
-/// bind it. It also finds the template's parts by name, turns its numbered areas into item slots and hides,
+/// bind it, on a frame's build turn of its own (the binding is a large build); a window about to open binds at
+/// once through <see cref="HepsiniBagla"/>. It also finds the template's parts by name, turns its numbered areas into item slots and hides,
 /// relabels or centres the button groups painted into it.
 /// </summary>
 public abstract class UI9352NpcPencere : Behaviour
@@ -24,6 +25,7 @@ public abstract class UI9352NpcPencere : Behaviour
     public const string TAG = "[9352npc] ";
 
     private bool _bagli;
+    private bool _hazir;
     private int _deneme;
 
     /// <summary>True from the frame the binding started.</summary>
@@ -38,21 +40,55 @@ public abstract class UI9352NpcPencere : Behaviour
     /// <summary>Points the working window at the template's parts; called once.</summary>
     protected abstract void Bagla();
 
+    protected override void Awake() => S.Bekleyen.Add(this);
+
+    protected override void OnDestroy() => S.Bekleyen.Remove(this);
+
     protected override void Update() => Denetle();
+
+    /// <summary>Binds now every binder whose working window exists and that is not bound yet: a window is opening.</summary>
+    public static void HepsiniBagla()
+    {
+        List<UI9352NpcPencere> list = S.Bekleyen;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) list[i].HemenBagla();
+        }
+    }
+
+    private void HemenBagla()
+    {
+        if (_bagli || IsDestroyed) return;
+        if (!_hazir && !HazirMi()) return;
+        _hazir = true;
+        Baglan();
+    }
 
     private void Denetle()
     {
         if (_bagli || _deneme > MAKS_DENEME) return;
-        _deneme++;
-        if (HazirMi())
+        if (!_hazir)
         {
-            _bagli = true;
-            YerlesimiUygula();
-            Bagla();
+            _deneme++;
+            if (!HazirMi())
+            {
+                if (_deneme == MAKS_DENEME)
+                    Log.Warning(TAG + GetType().Name + ": pencere " + MAKS_DENEME.ToString(CultureInfo.InvariantCulture) + " denemede bulunamadi — baglanmadi.");
+                return;
+            }
+            _hazir = true;
+            // Finding the window may have built it: the binding waits for a turn of its own.
             return;
         }
-        if (_deneme == MAKS_DENEME)
-            Log.Warning(TAG + GetType().Name + ": pencere " + MAKS_DENEME.ToString(CultureInfo.InvariantCulture) + " denemede bulunamadi — baglanmadi.");
+        if (BuildTurn.Take()) Baglan();
+    }
+
+    private void Baglan()
+    {
+        _bagli = true;
+        S.Bekleyen.Remove(this);
+        YerlesimiUygula();
+        Bagla();
     }
 
     private void YerlesimiUygula()
@@ -305,6 +341,13 @@ public abstract class UI9352NpcPencere : Behaviour
         if (b == null) return;
         b.OnClick.RemoveAllListeners();
         UI9352Denetim.Bagli(b);
+    }
+
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly List<UI9352NpcPencere> Bekleyen = new();
     }
 
     /// <summary>Runs the window's set-up routine again by name; warns when it has none.</summary>

@@ -40,6 +40,7 @@ public sealed class WindowManager : Behaviour
 
     public void OpenStat()
     {
+        UI9352Bootstrap.SimdiTamamla();
         if (statWindow is not { IsDestroyed: false } w) return;
         UiToggleGuard.Toggle(w, bringToFront: true);
     }

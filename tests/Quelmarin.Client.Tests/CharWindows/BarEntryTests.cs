@@ -1,4 +1,5 @@
 using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Commands;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tools;
@@ -31,6 +32,7 @@ public sealed class BarEntryTests
             () => FanSkillBarUI.Instance != null,
             () => ChatUI.Instance != null,
             () => MsgOutputUI.Instance != null,
+            () => CmdBarUI.Instance != null,
         ];
         int zoneFrame = -1;
         bool[] atZone = new bool[built.Length];
@@ -43,7 +45,7 @@ public sealed class BarEntryTests
         Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
         h.Controller.EnterWorld("Aslan");
 
-        int[] frames = [-1, -1, -1, -1];
+        int[] frames = [-1, -1, -1, -1, -1];
         int playerFrame = -1;
         bool coverAtPlayer = false;
         h.Until(() =>

@@ -178,6 +178,7 @@ public sealed partial class UpgradeWindow : Behaviour
 
     public void Open(int npcId)
     {
+        UI9352Bootstrap.SimdiTamamla();
         _npcId = npcId;
         _busy = false;
         ClearPlacements();

@@ -47,6 +47,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     private static State S => WorldLocal<State>.Value;
 
     private bool _built;
+    private bool _painting;
     private GameObject? _win;
     private RectTransform? _content;
     private UIText? _status;
@@ -133,6 +134,12 @@ public sealed partial class CashWareBootstrap : Behaviour
     {
         if (!_built)
         {
+            // The skin's pixels are painted on a worker while the zone's first windows are built.
+            if (!_painting && OyunSahnesi.IsGameplay(SceneManager.ActiveScene))
+            {
+                _painting = true;
+                CashWareContent.PaintAhead();
+            }
             if (StateBarController.Instance == null || !Tools.BuildTurn.Take()) return;
             try
             {

@@ -1,0 +1,104 @@
+using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Trade;
+using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Tests.UI;
+
+/// <summary>
+/// Entering the world, the classic look builds one part a frame after the player appears and binds its hidden NPC
+/// windows one a frame, all before the loading cover comes down; a window opened before its part is built has the
+/// look finished at once and opens whole and working.
+/// </summary>
+public sealed class ClassicLookEntryTests
+{
+    private static int BuiltParts() =>
+        UI9352Bootstrap.PARCALAR.Count(p => GameObject.Find("UI9352_" + p.Sablon[(p.Sablon.LastIndexOf('/') + 1)..]) != null);
+
+    private static UI9352NpcPencere[] Binders() => EngineObject.FindObjectsOfType<UI9352NpcPencere>(includeInactive: true);
+
+    [Fact]
+    public async Task The_parts_come_one_a_frame_after_the_player_and_the_NPC_windows_bind_one_a_frame_all_behind_the_cover()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
+        h.Controller.EnterWorld("Aslan");
+
+        int playerFrame = -1, lastCount = 0, doneFrame = -1;
+        var partFrames = new List<int>();
+        var bindFrames = new Dictionary<UI9352NpcPencere, int>();
+        bool coverAtDone = false;
+        h.Until(() =>
+        {
+            if (playerFrame < 0 && PlayerData.Local != null) playerFrame = Time.FrameCount;
+            int n = BuiltParts();
+            for (int i = lastCount; i < n; i++) partFrames.Add(Time.FrameCount);
+            lastCount = n;
+            foreach (UI9352NpcPencere b in Binders())
+            {
+                if (b.Bagli && !bindFrames.ContainsKey(b)) bindFrames[b] = Time.FrameCount;
+            }
+            if (doneFrame < 0 && UI9352Bootstrap.Kuruldu)
+            {
+                doneFrame = Time.FrameCount;
+                coverAtDone = Cover() is { IsVisible: true };
+            }
+            return doneFrame >= 0 && bindFrames.Count == 4;
+        }, "the classic look built and its NPC windows bound");
+
+        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, bound {string.Join(" ", bindFrames.Values)}";
+        Assert.Equal(UI9352Bootstrap.PARCALAR.Count, partFrames.Count);
+        Assert.True(partFrames[0] > playerFrame, seen);
+        Assert.Equal(partFrames.Count, partFrames.Distinct().Count());
+        Assert.True(doneFrame > partFrames[^1], seen);
+        Assert.True(coverAtDone, seen);
+        Assert.Equal(4, bindFrames.Values.Distinct().Count());
+        Assert.All(bindFrames.Values, f => Assert.DoesNotContain(f, partFrames));
+    }
+
+    [Fact]
+    public async Task A_shop_opened_while_the_look_is_being_built_opens_in_the_classic_frame_with_its_slots_bound()
+    {
+        const int group = 7, potion = 389010000;
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        try
+        {
+            Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+            h.RequestCharacters();
+            h.Controller.EnterWorld("Aslan");
+            h.Until(() => PlayerData.Local != null && BuiltParts() > 0, "the first part built");
+            Assert.True(UI9352Bootstrap.Kuruluyor);
+            Assert.True(BuiltParts() < UI9352Bootstrap.PARCALAR.Count);
+            GameDataManager.Items[potion] = new ItemData { id = potion, itemName = "Can İksiri", countable = 1, buyPrice = 100, weight = 2, maxStack = 9999 };
+            GameDataManager.ShopGroups[group] = [potion];
+
+            TransactionUI.Open(group, 9001, TransactionUI.NpcTitle.Store);
+
+            Assert.True(UI9352Bootstrap.Kuruldu);
+            Assert.Equal(UI9352Bootstrap.PARCALAR.Count, BuiltParts());
+            UI9352Transaction classic = Assert.Single(EngineObject.FindObjectsOfType<UI9352Transaction>(includeInactive: true));
+            TransactionUI shop = TransactionUI.Instance!;
+            Assert.True(classic.Bagli);
+            Assert.Same(classic.GameObject, shop.panel);
+            Assert.True(shop.panel!.ActiveInHierarchy);
+            h.Frames(2);
+            Assert.Equal("100", shop.npcPrices[0]!.Text);
+            Assert.True(shop.npcSlots[0]!.button!.Transform.IsChildOf(classic.Transform));
+            Assert.True(EngineObject.FindObjectsOfType<UI9352NpcPencere>(includeInactive: true).All(b => b.Bagli));
+        }
+        finally
+        {
+            GameDataManager.Items.Remove(potion);
+            GameDataManager.ShopGroups.Remove(group);
+        }
+    }
+
+    private static QVLoadingScreen? Cover() => Quelmarin.Client.Services.LoadingCover.Current as QVLoadingScreen;
+}
