@@ -172,21 +172,32 @@ internal static class RoadSteps
     // A wolf near the character, clicked on its body: the target window and the ring show it.
     private static IEnumerator SelectWolf(RoadContext c)
     {
-        Mob wolf = Nearest(m => m.mobName == "Kurt" && !m.isDead) ?? throw new RoadFailure("no wolf in the town");
-        yield return WalkNear(c, () => wolf.Transform.Position, 6f);
-        for (int tries = 0; tries < 5 && TargetBarUI.CurrentMob != wolf; tries++)
+        // A click gives a wolf standing within an interactable's reach (the gate's) to that interactable, as the
+        // game's pick prefers them: after three clicks that did not take, a player tries the next wolf.
+        var passedOver = new List<Mob>();
+        Mob? wolf = null;
+        for (int tries = 0; tries < 9 && (wolf == null || TargetBarUI.CurrentMob != wolf); tries++)
         {
-            if (!OnScreen(wolf.Transform.Position + new Vector3(0f, 0.5f, 0f), out Vector2 at)) throw new RoadFailure("the wolf is not on the screen");
+            if (tries % 3 == 0)
+            {
+                if (wolf != null) passedOver.Add(wolf);
+                Mob next = Nearest(m => m.mobName == "Kurt" && !m.isDead && !passedOver.Contains(m))
+                    ?? throw new RoadFailure(wolf == null ? "no wolf in the town" : "a click on the wolf's body did not select it");
+                wolf = next;
+                yield return WalkNear(c, () => next.Transform.Position, 6f);
+            }
+            if (!OnScreen(wolf!.Transform.Position + new Vector3(0f, 0.5f, 0f), out Vector2 at)) throw new RoadFailure("the wolf is not on the screen");
             // A wolf behind a button or window is walked up to, as a player would, until it shows on open ground.
             if (EventSystem.Current.IsOverUI(at))
             {
-                yield return WalkNear(c, () => wolf.Transform.Position, 2.5f);
+                Mob near = wolf;
+                yield return WalkNear(c, () => near.Transform.Position, 2.5f);
                 continue;
             }
             yield return c.Click(at);
             yield return c.Frames(5);
         }
-        if (TargetBarUI.CurrentMob != wolf) throw new RoadFailure("a click on the wolf's body did not select it");
+        if (wolf == null || TargetBarUI.CurrentMob != wolf) throw new RoadFailure("a click on the wolf's body did not select it");
         yield return c.Until(() => SelectionRing.Instance is { Shown: true }, "the selection ring", 5f);
         yield return c.Frames(10);
     }
