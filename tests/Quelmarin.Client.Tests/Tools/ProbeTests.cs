@@ -46,14 +46,20 @@ public sealed class ProbeTests : IDisposable
         PerfSayac.Acik = true;
         Assert.Null(PerfSayac.RaporVeSifirla(1));
         int a = -1, b = -1, c = -1;
-        // Far apart, so a busy machine's pause in the shorter scope cannot reorder them.
-        using (PerfSayac.Basla(ref a, "Agir")) Spin(25);
-        using (PerfSayac.Basla(ref b, "Hafif")) { }
-        using (PerfSayac.Basla(ref c, "Orta")) Spin(2);
+        string report = "";
+        // A busy machine can pause the thread inside the empty scope past the tenth: a report that keeps it three
+        // times running is the fault.
+        for (int attempt = 0; attempt < 3 && (attempt == 0 || report.Contains("Hafif", StringComparison.Ordinal)); attempt++)
+        {
+            // Far apart, so a busy machine's pause in the shorter scope cannot reorder them.
+            using (PerfSayac.Basla(ref a, "Agir")) Spin(25);
+            using (PerfSayac.Basla(ref b, "Hafif")) { }
+            using (PerfSayac.Basla(ref c, "Orta")) Spin(2);
+            Assert.Null(PerfSayac.RaporVeSifirla(0));
+            report = PerfSayac.RaporVeSifirla(1)!;
+        }
         Assert.Equal((0, 1, 2), (a, b, c));
 
-        Assert.Null(PerfSayac.RaporVeSifirla(0));
-        string report = PerfSayac.RaporVeSifirla(1)!;
         Assert.StartsWith("[PROFIL-SCRIPT] toplam=", report, StringComparison.Ordinal);
         Assert.Contains("ms/kare olcer=3 | Agir=", report, StringComparison.Ordinal);
         Assert.True(report.IndexOf("Agir=", StringComparison.Ordinal) < report.IndexOf("Orta=", StringComparison.Ordinal));
