@@ -1,5 +1,6 @@
 using Quelmarin.Client.Login;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 using Ch = Quelmarin.Client.Tests.Login.LoginWorld.ServerCharacter;
 
 namespace Quelmarin.Client.Tests.Login;
@@ -20,7 +21,9 @@ public sealed class StageDollsTests
         w.PatternState = 0;
         w.SubmitLogin(w.Account, w.Password);
         w.Until(() => w.Ui.serverSelectPanel!.ActiveInHierarchy, "the server panel");
-        w.Click(w.ClassicControl("Btn_Connect")!);
+        // Pressed without the click's own frames: over loopback the list can answer inside them, and every frame
+        // from the press on is watched.
+        w.Host.Input.Click(RectTransformUtility.ScreenCenter((RectTransform)w.ClassicControl("Btn_Connect")!.Transform));
 
         CharSelectStage stage = w.Stage;
         int lastBuilt = 0, seenWhileHidden = 0;
