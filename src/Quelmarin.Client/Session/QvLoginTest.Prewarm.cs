@@ -24,34 +24,41 @@ public sealed partial class QvLoginTest
 
     private Coroutine? _isitma;
 
+    // Each stage catches its own failure: parts that cannot be read still leave the skeletons to warm.
+    private static readonly (Func<IEnumerator<bool>> Adimlar, string Hata)[] s_asamalar =
+    [
+        (ParcaAdimlari, "[ON-ISITMA] parca on cozme atlandi (oyun etkilenmez): "),
+        (IskeletAdimlari, "[ON-ISITMA] iskelet on yukleme atlandi (oyun etkilenmez): "),
+    ];
+
     private static IEnumerator GorselleriIsit()
     {
-        using IEnumerator<bool> adimlar = IsitmaAdimlari();
-        var kare = new Stopwatch();
-        while (true)
+        var kare = Stopwatch.StartNew();
+        foreach ((Func<IEnumerator<bool>> asama, string hata) in s_asamalar)
         {
-            kare.Restart();
-            bool devam;
-            do
+            using IEnumerator<bool> adimlar = asama();
+            while (true)
             {
+                bool devam;
                 try
                 {
                     devam = adimlar.MoveNext();
                 }
                 catch (Exception e)
                 {
-                    Log.Warning("[ON-ISITMA] on isitma atlandi (oyun etkilenmez): " + e.Message);
+                    Log.Warning(hata + e.Message);
                     devam = false;
                 }
+                if (!devam) break;
+                if (kare.Elapsed.TotalMilliseconds < ISITMA_KARE_MS) continue;
+                yield return null;
+                kare.Restart();
             }
-            while (devam && kare.Elapsed.TotalMilliseconds < ISITMA_KARE_MS);
-            if (!devam) yield break;
-            yield return null;
         }
     }
 
-    // One cache entry a step: the bind poses, the part catalogue, each player part's mesh, each skeleton.
-    private static IEnumerator<bool> IsitmaAdimlari()
+    // One cache entry a step: the bind poses, the part catalogue, each player part's mesh.
+    private static IEnumerator<bool> ParcaAdimlari()
     {
         var saat = Stopwatch.StartNew();
         VisualAssets.Load<QVBindPoseLibrary>("QVBindPoses");
@@ -69,7 +76,12 @@ public sealed partial class QvLoginTest
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ON-ISITMA] {0} karakter parca mesh'i onden cozuldu ", cozulen)
             + string.Format(CultureInfo.InvariantCulture, "({0:F0} ms)", saat.Elapsed.TotalMilliseconds));
-        saat.Restart();
+    }
+
+    // One skeleton a step.
+    private static IEnumerator<bool> IskeletAdimlari()
+    {
+        var saat = Stopwatch.StartNew();
         int hazir = 0;
         for (int i = 0; i < s_iskeletAdlari.Length; i++)
         {
