@@ -71,7 +71,17 @@ internal static class FontAtlasCache
     {
         while (true)
         {
-            while (_guesses.TryDequeue(out var atlas)) _ = atlas.Value?.Rgba;
+            // Only the coverage: a guess may never be drawn, and its upload converts it in well under a millisecond.
+            _guessingHere = true;
+            try
+            {
+                while (_guesses.TryDequeue(out var atlas)) _ = atlas.Value;
+            }
+            finally
+            {
+                _guessingHere = false;
+                _guessFile = null;
+            }
             Volatile.Write(ref _guessing, 0);
             // A guess queued after the last look and before the flag fell is taken here.
             if (_guesses.IsEmpty || Interlocked.CompareExchange(ref _guessing, 1, 0) != 0) return;
@@ -80,10 +90,17 @@ internal static class FontAtlasCache
 
     private static readonly ConcurrentDictionary<(string Path, int Px), byte> _unkept = new();
 
+    // The guessing worker's font file, read once for a run of guesses (tens of sizes of one or two faces) and let go
+    // when the queue is empty.
+    [ThreadStatic] private static (string Path, byte[] Bytes)? _guessFile;
+    [ThreadStatic] private static bool _guessingHere;
+
     private static FontAtlasData? ReadOrBuildUnkept(string path, int pixelSize)
     {
         if (FontAtlasDisk.Read(path, pixelSize) is { } read) return read;
-        if (Read(path) is not { } file) return null;
+        byte[]? file = _guessFile is { } kept && kept.Path == path ? kept.Bytes : Read(path);
+        if (file is null) return null;
+        if (_guessingHere) _guessFile = (path, file);
         var atlas = FontAtlasBuilder.Build(file, pixelSize);
         if (atlas is not null) _unkept[(path, pixelSize)] = 0;
         return atlas;

@@ -142,10 +142,16 @@ internal sealed class FontAtlasData
     }
 
     /// <summary>
-    /// The coverage as white RGBA pixels, for upload; made once (a worker that made the atlas ahead makes these too),
-    /// read only.
+    /// The coverage as white RGBA pixels, for upload; a worker that made the atlas ahead makes these too, so the
+    /// upload does not convert on the main thread. Read only.
     /// </summary>
     public byte[] Rgba => Volatile.Read(ref _rgba) ?? Interlocked.CompareExchange(ref _rgba, ToRgba(), null) ?? _rgba!;
+
+    /// <summary>
+    /// The RGBA pixels for one upload, made now unless made ahead, and not kept: once on the GPU they are only the
+    /// coverage four times over, and every size the warm-up guessed would keep them for the process's life.
+    /// </summary>
+    public byte[] TakeRgba() => Interlocked.Exchange(ref _rgba, null) ?? ToRgba();
 
     private byte[] ToRgba()
     {

@@ -920,7 +920,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // A font atlas small enough shares a quad page, so labels and the panels under them are one draw call.
     private FontAtlas UploadAtlas(FontAtlasData data)
     {
-        byte[] rgba = data.Rgba;
+        byte[] rgba = data.TakeRgba();
         if (_pages.Add(data.Width, data.Height, rgba, QuadPages.MAX_FONT_SIDE) is { } place)
         {
             TextureBindingLost();

@@ -34,6 +34,21 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     }
 
     [Fact]
+    public void The_upload_pixels_are_handed_over_once_and_not_kept_with_the_atlas()
+    {
+        // 43 px: a size no other test asks for, so no upload elsewhere takes these pixels first.
+        FontAtlasData atlas = FontAtlasCache.Get(font.Path, font.Bytes, 43)!;
+        byte[] ahead = atlas.Rgba;
+        Assert.Same(ahead, atlas.TakeRgba());
+        byte[] again = atlas.TakeRgba();
+        Assert.NotSame(ahead, again);
+        Assert.Equal(ahead, again);
+        Assert.Equal(atlas.Alpha.Length * 4, again.Length);
+        for (int i = 0; i < atlas.Alpha.Length; i++)
+            Assert.True(again[i * 4] == 255 && again[i * 4 + 3] == atlas.Alpha[i], "white, with the coverage as alpha");
+    }
+
+    [Fact]
     public void Every_Turkish_letter_and_the_common_signs_have_their_own_glyph()
     {
         var atlas = font.At(24);
