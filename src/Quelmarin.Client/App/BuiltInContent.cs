@@ -65,7 +65,8 @@ public static class BuiltInContent
         }, null);
     }
 
-    // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's.
+    // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's;
+    // and the weapons' shapes, which the stage's first armed doll would otherwise make all of in one frame.
     private static readonly Lazy<bool> _laterCode = new(static () =>
     {
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
@@ -76,6 +77,7 @@ public static class BuiltInContent
         {
             foreach (Type t in WarmCode.Town) Compile(t, nested: true);
         }, null);
+        Visuals.Characters.WeaponModels.ShapeAhead();
         return true;
     });
 

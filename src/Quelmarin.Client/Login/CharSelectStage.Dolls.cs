@@ -13,33 +13,66 @@ public sealed partial class CharSelectStage
     /// <summary>Builds the doll of a slot description, placed at its slot under the stage; none without a skeleton template.</summary>
     private GameObject? BuildDoll(int index, SlotInfo info)
     {
+        var build = new DollBuild();
+        foreach (bool _ in DollSteps(index, info, build, hidden: false)) { }
+        return build.Doll;
+    }
+
+    /// <summary>A doll in the making: null until its skeleton stands, and when there is no template.</summary>
+    public sealed class DollBuild
+    {
+        public GameObject? Doll { get; internal set; }
+    }
+
+    // The doll's build a part at a time: the skeleton, each body piece and catalogue part, the weapons' library, each
+    // weapon, the idle clip. A hidden doll is switched off from its first step, so a build spread over frames is
+    // never seen half-dressed.
+    private IEnumerable<bool> DollSteps(int index, SlotInfo info, DollBuild build, bool hidden)
+    {
         string rig = PickRig(info.race, info.classId, out string plug0, out string plug1);
         GameObject? sablon = Varlik.Yukle<GameObject>("ChrSelect/skel_" + rig);
         if (sablon == null)
         {
             Log.Warning("[ChrSelect] iskelet sablonu yok: " + rig + " — slot bos kaldi");
-            return null;
+            yield break;
         }
         GameObject doll = Instantiate(sablon, Transform);
+        if (hidden) doll.SetActive(false);
+        build.Doll = doll;
         doll.Name = string.Format(CultureInfo.InvariantCulture, "Doll_{0}_{1}", index, info.charName);
         YuvayaYerlestir(doll, index);
-        Giydir(doll, rig, info);
+        yield return true;
+        foreach (bool step in GiydirAdimlari(doll, rig, info)) yield return step;
+        // The weapon library's first load is a step of its own, before either weapon is put on.
+        if (SilahSablonuAt(info, 6) != null | SilahSablonuAt(info, 8) != null) yield return true;
         bool silah = AttachEquippedWeapon(doll, info, 6, left: false);
+        yield return true;
         silah |= AttachEquippedWeapon(doll, info, 8, left: true);
+        yield return true;
         if (!silah)
         {
             AttachPlug(doll, plug0);
             AttachPlug(doll, plug1);
+            yield return true;
         }
         BeklemeAnimasyonu(doll);
-        return doll;
+        yield return true;
     }
+
+    private static GameObject? SilahSablonuAt(SlotInfo info, int position) =>
+        info.equipped.TryGetValue(position, out int id) && id > 0 && TabloEsyasi(id) is { } item ? SilahSablonu(item) : null;
 
     /// <summary>
     /// Binds the doll's part dresser and dresses it from the equipment, else the race's own parts. A plain body of
     /// the race stands under every slot first, so a part the catalogue cannot give leaves a body, not a gap.
     /// </summary>
     internal static void Giydir(GameObject doll, string rig, SlotInfo info)
+    {
+        foreach (bool _ in GiydirAdimlari(doll, rig, info)) { }
+    }
+
+    // Giydir one piece a step: the binding, each plain body piece, then each catalogue part.
+    private static IEnumerable<bool> GiydirAdimlari(GameObject doll, string rig, SlotInfo info)
     {
         QVPartDresser dresser = doll.GetComponent<QVPartDresser>() ?? doll.AddComponent<QVPartDresser>();
         dresser.BindSkeleton(doll.Transform, "chrsel_" + rig, null);
@@ -48,16 +81,23 @@ public sealed partial class CharSelectStage
         {
             if (Esya(info, pos) is { } item) worn[pos] = item;
         }
-        DollBodies.Dress(dresser, info.race, info.face, info.hair, worn);
+        yield return true;
+        foreach (bool step in DollBodies.DressSteps(dresser, info.race, info.face, info.hair, worn)) yield return step;
         int race = info.race;
         if (!Parca(dresser, QVPartDresser.Slot.Upper, worn, 4, race)) dresser.Dress(QVPartDresser.Slot.Upper, QVPartNames.Naked(race, "upper"));
+        yield return true;
         if (!Parca(dresser, QVPartDresser.Slot.Lower, worn, 10, race)) dresser.Dress(QVPartDresser.Slot.Lower, QVPartNames.Naked(race, "lower"));
+        yield return true;
         if (!Parca(dresser, QVPartDresser.Slot.Hands, worn, 12, race)) dresser.Dress(QVPartDresser.Slot.Hands, QVPartNames.Naked(race, "hands"));
+        yield return true;
         if (!Parca(dresser, QVPartDresser.Slot.Feet, worn, 13, race))
             dresser.DressFirst(QVPartDresser.Slot.Feet, [QVPartNames.Naked(race, "feet"), QVPartNames.Naked(race, "foots")]);
+        yield return true;
         dresser.DressFirst(QVPartDresser.Slot.Face, Varyantlar(race, "face", info.face));
+        yield return true;
         if (!Parca(dresser, QVPartDresser.Slot.HairOrHelmet, worn, 1, race))
             dresser.DressFirst(QVPartDresser.Slot.HairOrHelmet, Varyantlar(race, "hair", info.hair));
+        yield return true;
     }
 
     /// <summary>The race's face or hair variant <paramref name="wanted"/> (0 when negative), then variants 0 to 7.</summary>

@@ -167,26 +167,34 @@ public sealed partial class CharSelectStage : Behaviour
     }
 
     /// <summary>
-    /// Builds the doll of a slot, switched off until it is shown, so that a list's dolls can be built one a
-    /// frame before the stage comes up whole (<see cref="ShowWith"/>); none when it cannot be built.
+    /// Builds the doll of a slot a part a step, switched off from its first step until it is shown, so that a list's
+    /// dolls can be spread over the frames before the stage comes up whole (<see cref="ShowWith"/>). The build's doll
+    /// stays null when it cannot be built; a step that fails takes what stood of it away.
     /// </summary>
-    public GameObject? BuildHidden(int nation, int index, SlotInfo info)
+    public IEnumerable<bool> BuildHiddenSteps(int nation, int index, SlotInfo info, DollBuild build)
     {
+        ArgumentNullException.ThrowIfNull(info);
+        ArgumentNullException.ThrowIfNull(build);
         _nation = nation;
-        try
+        using IEnumerator<bool> steps = DollSteps(index, info, build, hidden: true).GetEnumerator();
+        while (true)
         {
-            GameObject? doll = BuildDoll(index, info);
-            doll?.SetActive(false);
-            return doll;
-        }
-        catch (Exception e)
-        {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[ChrSelect] Slot {0} kurulamadı: {1}", index, e.Message));
-            return null;
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+            }
+            catch (Exception e)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[ChrSelect] Slot {0} kurulamadı: {1}", index, e.Message));
+                if (build.Doll != null) Destroy(build.Doll);
+                build.Doll = null;
+                yield break;
+            }
+            yield return true;
         }
     }
 
-    /// <summary>Shows the stage for a nation with dolls built by <see cref="BuildHidden"/>, as <see cref="Show"/> then <see cref="SetSlot"/> for each slot would.</summary>
+    /// <summary>Shows the stage for a nation with dolls built by <see cref="BuildHiddenSteps"/>, as <see cref="Show"/> then <see cref="SetSlot"/> for each slot would.</summary>
     public void ShowWith(int nation, SlotInfo?[] infos, GameObject?[] dolls)
     {
         Show(nation);

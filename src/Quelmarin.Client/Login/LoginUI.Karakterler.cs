@@ -135,8 +135,15 @@ public sealed partial class LoginUI
 
     private Coroutine? _dollBuild;
 
-    // Each doll takes a frame of its own (the first one's build is the stage's largest); the login screen stays
-    // until the stage comes up with all of them, so no one sees it half-built.
+    /// <summary>Milliseconds of doll building a frame; the step that crosses it ends the frame's share (one step may take longer).</summary>
+    public const double DOLL_FRAME_MS = 8.0;
+
+    // The share a frame this screen's dolls take; a test sets 0 to see every step in a frame of its own.
+    internal double dollFrameMs = DOLL_FRAME_MS;
+
+    // The dolls are built a few parts a frame, at most one finished a frame (the first one's skeleton, parts and
+    // weapons are the stage's largest work); the login screen stays until the stage comes up with all of them, so
+    // no one sees it half-built.
     private IEnumerator ShowListDollByDoll(List<CharacterDTO> list)
     {
         CharSelectStage? stage = FindStage();
@@ -146,30 +153,40 @@ public sealed partial class LoginUI
             loadedCharacters = list;
             int nation = StageNation();
             var infos = new CharSelectStage.SlotInfo?[SLOT_SAYISI];
-            var dolls = new GameObject?[SLOT_SAYISI];
+            var builds = new CharSelectStage.DollBuild?[SLOT_SAYISI];
             bool shown = false;
+            var kare = System.Diagnostics.Stopwatch.StartNew();
             try
             {
                 for (int i = 0; i < SLOT_SAYISI; i++)
                 {
                     infos[i] = SlotInfoOf(i);
                     if (infos[i] == null) continue;
-                    dolls[i] = stage.BuildHidden(nation, i, infos[i]!);
+                    var build = new CharSelectStage.DollBuild();
+                    builds[i] = build;
+                    foreach (bool _ in stage.BuildHiddenSteps(nation, i, infos[i]!, build))
+                    {
+                        if (kare.Elapsed.TotalMilliseconds < dollFrameMs) continue;
+                        yield return null;
+                        if (stage == null || stage.IsDestroyed) yield break;
+                        kare.Restart();
+                    }
                     yield return null;
                     if (stage == null || stage.IsDestroyed) yield break;
+                    kare.Restart();
                 }
                 stage.onPickSlot = OnStagePick;
-                stage.ShowWith(nation, infos, dolls);
+                stage.ShowWith(nation, infos, builds.Select(b => b?.Doll).ToArray());
                 shown = true;
             }
             finally
             {
-                // A newer list or the screen's end stopped this build: its hidden dolls go with it.
+                // A newer list or the screen's end stopped this build: its hidden dolls, finished or not, go with it.
                 if (!shown)
                 {
-                    foreach (GameObject? d in dolls)
+                    foreach (CharSelectStage.DollBuild? b in builds)
                     {
-                        if (d != null) Destroy(d);
+                        if (b?.Doll != null) Destroy(b.Doll);
                     }
                 }
             }

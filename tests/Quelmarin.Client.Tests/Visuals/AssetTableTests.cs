@@ -77,4 +77,32 @@ public sealed class AssetTableTests : VisualsTestBase
         Assert.Null(weapons.GetShield(2103));
         Assert.False(weapons.GetWeapon(2103)!.ActiveInHierarchy);
     }
+    [Theory]
+    [InlineData(1100)]
+    [InlineData(2103)]
+    [InlineData(2208)]
+    [InlineData(7004)]
+    [InlineData(6004)]
+    [InlineData(18108)]
+    public void A_weapon_shaped_ahead_on_a_worker_makes_the_mesh_shaped_on_the_spot_every_time(int model)
+    {
+        Quelmarin.Client.Visuals.Characters.WeaponModels.ShapeAhead();
+        Assert.True(SpinWait.SpinUntil(() => Quelmarin.Client.Visuals.Characters.WeaponModels.IsShapedAhead(model), TimeSpan.FromMinutes(1)), "not shaped ahead");
+        Mesh spot = Quelmarin.Client.Visuals.Characters.WeaponModels.Shape(model)!.BuildRigid("w_" + model.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int i = 0; i < 2; i++)
+        {
+            Mesh ahead = Quelmarin.Client.Visuals.Characters.WeaponModels.Build(model)!;
+            Assert.Equal(spot.Name, ahead.Name);
+            Assert.Equal(spot.Vertices, ahead.Vertices);
+            Assert.Equal(spot.Normals, ahead.Normals);
+            Assert.Equal(spot.Colors, ahead.Colors);
+            Assert.Equal(spot.Uv, ahead.Uv);
+            Assert.Equal(spot.Triangles, ahead.Triangles);
+            Assert.Empty(ahead.BoneWeights);
+            Assert.NotSame(spot.Vertices, ahead.Vertices);
+        }
+        var weapons = VisualAssets.Load<WeaponLibrary>("WeaponLibrary")!;
+        GameObject? template = model / 100 == 60 ? weapons.GetShield(model) : weapons.GetWeapon(model);
+        Assert.Equal(spot.Vertices, template!.GetComponent<MeshFilter>()!.Mesh!.Vertices);
+    }
 }

@@ -20,14 +20,28 @@ public static class DollBodies
     {
         ArgumentNullException.ThrowIfNull(dresser);
         ArgumentNullException.ThrowIfNull(worn);
-        if (!dresser.IsBound) return;
+        foreach (bool _ in DressSteps(dresser, race, face, hair, worn)) { }
+    }
+
+    /// <summary><see cref="Dress"/> one slot a step, so that a caller can spread a doll's build over frames.</summary>
+    public static IEnumerable<bool> DressSteps(QVPartDresser dresser, int race, int face, int hair, IReadOnlyDictionary<int, ItemData> worn)
+    {
+        ArgumentNullException.ThrowIfNull(dresser);
+        ArgumentNullException.ThrowIfNull(worn);
+        if (!dresser.IsBound) yield break;
         RaceLook look = RaceLook.ForRace(race);
         Koy(dresser, QVPartDresser.Slot.Upper, look, "upper", Tier(worn, 4), face, hair);
+        yield return true;
         Koy(dresser, QVPartDresser.Slot.Lower, look, "lower", Tier(worn, 10), face, hair);
+        yield return true;
         Koy(dresser, QVPartDresser.Slot.Hands, look, "hands", Tier(worn, 12), face, hair);
+        yield return true;
         Koy(dresser, QVPartDresser.Slot.Feet, look, "feet", Tier(worn, 13), face, hair);
+        yield return true;
         Koy(dresser, QVPartDresser.Slot.Face, look, "face", -1, face, hair);
+        yield return true;
         Koy(dresser, QVPartDresser.Slot.HairOrHelmet, look, "hair", Tier(worn, 1), face, hair);
+        yield return true;
     }
 
     /// <summary>The armour tier an item shows: 0 iron, 1 steel, 2 gilded, 3 unique; -1 without an item.</summary>

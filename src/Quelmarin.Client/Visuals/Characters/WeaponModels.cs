@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
@@ -19,8 +20,47 @@ internal static class WeaponModels
     private static readonly Color32 Wood = Shade.Rgb(112, 78, 48);
     private static readonly Color32 Grip = Shade.Rgb(70, 48, 34);
 
+    // Shapes made ahead on a worker: pure geometry from constants, the same for every world. A shape is published
+    // only once whole; the main thread copies its arrays and never changes it.
+    private static readonly ConcurrentDictionary<int, MeshBuilder> _shaped = new();
+
+    private static int _shapingAhead;
+
+    /// <summary>
+    /// Starts shaping every weapon and shield model on a worker, so that the weapon library's build (the first doll
+    /// or character that holds a weapon) only copies them into meshes. Once a process; a model not shaped yet when
+    /// asked for is shaped on the spot.
+    /// </summary>
+    public static void ShapeAhead()
+    {
+        if (Interlocked.Exchange(ref _shapingAhead, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            for (int tier = 0; tier <= 8; tier++)
+            {
+                foreach (int kind in WeaponKinds) Ahead(kind * 100 + tier);
+                Ahead(SHIELD * 100 + tier);
+            }
+        }, null);
+    }
+
+    private static void Ahead(int model)
+    {
+        if (_shaped.ContainsKey(model)) return;
+        if (Shape(model) is { } m) _shaped.TryAdd(model, m);
+    }
+
+    /// <summary>Whether a model's shape was made ahead and waits for its mesh.</summary>
+    internal static bool IsShapedAhead(int model) => _shaped.ContainsKey(model);
+
     /// <summary>The rigid mesh of a model number, or null for an unknown one.</summary>
     public static Mesh? Build(int model)
+    {
+        MeshBuilder? m = _shaped.TryGetValue(model, out MeshBuilder? ahead) ? ahead : Shape(model);
+        return m?.BuildRigid("w_" + model.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    internal static MeshBuilder? Shape(int model)
     {
         int kind = model / 100, tier = model % 100;
         if (tier > 8 || (!WeaponKinds.Contains(kind) && kind != SHIELD)) return null;
@@ -106,7 +146,7 @@ internal static class WeaponModels
                 Shield(m, tier, t.Main, t.Dark, trim, t.Accent, w);
                 break;
         }
-        return m.BuildRigid("w_" + model.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return m;
     }
 
     /// <summary>The glow mesh over a long blade (kinds 21 and 22: a thin shell along the blade), else none.</summary>
