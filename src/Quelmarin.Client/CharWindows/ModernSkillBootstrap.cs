@@ -59,6 +59,8 @@ public sealed class ModernSkillBootstrap : Behaviour
             s.Waited++;
             return;
         }
+        // The swap is a large build: a frame of its own, not the player's spawn frame.
+        if (!Tools.BuildTurn.Take()) return;
         s.Done = true;
         string first = PlayerData.Local is { stats.nation: 1 } ? RV : VZ;
         GameObject? template = null;

@@ -55,9 +55,15 @@ public sealed class HpBarMenuController : Behaviour
         if (S._done || PlayerData.Local is not { } player) return;
         double now = Time.UnscaledTime;
         if (now < _sonArama + 1.0) return;
-        _sonArama = now;
         GameObject? bar = GameObject.Find(ModernStatusBarBootstrap.NAME);
-        if (bar == null) return;
+        if (bar == null)
+        {
+            _sonArama = now;
+            return;
+        }
+        // Found: hung on the next free build turn, not in the status bar's own frame.
+        if (!Tools.BuildTurn.Take()) return;
+        _sonArama = now;
         string name = TemplateFor(player.stats.nation);
         if (WindowBootstrap.CopyFirst([name, "T1_HpMenuVz", "T1_HpMenu"], TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.",
             bar.Transform, NAME) is not { } strip)
