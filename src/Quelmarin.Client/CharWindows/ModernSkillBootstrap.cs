@@ -28,6 +28,7 @@ public sealed class ModernSkillBootstrap : Behaviour
     /// <summary>Start-up hook after the first scene: the host, kept across scenes.</summary>
     public static void Boot()
     {
+        S.Booted = true;
         var host = new GameObject(HOST);
         DontDestroyOnLoad(host);
         host.AddComponent<ModernSkillBootstrap>();
@@ -91,8 +92,12 @@ public sealed class ModernSkillBootstrap : Behaviour
         Log.Info("[ModernSkill] ✓ Klasik skill tree modern ile değiştirildi (K tuşu).");
     }
 
+    /// <summary>True while a classic skill window waits for its swap (the swap takes a build turn of its own).</summary>
+    public static bool Waiting => S.Booted && !S.Done && SkillTreeController.Instance != null;
+
     private sealed class State
     {
+        public bool Booted;
         public bool Done;
         public int Waited;
     }
