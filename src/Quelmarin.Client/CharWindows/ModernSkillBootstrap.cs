@@ -28,16 +28,20 @@ public sealed class ModernSkillBootstrap : Behaviour
     /// <summary>Start-up hook after the first scene: the host, kept across scenes.</summary>
     public static void Boot()
     {
-        S.Booted = true;
         var host = new GameObject(HOST);
         DontDestroyOnLoad(host);
         host.AddComponent<ModernSkillBootstrap>();
     }
 
-    protected override void Update() => Step(static name => Varlik.Yukle<GameObject>(name));
+    // The swap is a large build: it waits for a build turn of its own, not the player's spawn frame.
+    private static readonly Func<bool> _turn = Tools.BuildTurn.Take;
 
-    /// <summary>One frame of the exchange with the template loader given.</summary>
-    public static void Step(Func<string, GameObject?> load)
+    protected override void Awake() => S.Host = this;
+
+    protected override void Update() => Step(static name => Varlik.Yukle<GameObject>(name), _turn);
+
+    /// <summary>One frame of the exchange with the template loader given; it waits while <paramref name="turn"/> refuses.</summary>
+    public static void Step(Func<string, GameObject?> load, Func<bool>? turn = null)
     {
         State s = S;
         if (s.Done)
@@ -60,8 +64,7 @@ public sealed class ModernSkillBootstrap : Behaviour
             s.Waited++;
             return;
         }
-        // The swap is a large build: a frame of its own, not the player's spawn frame.
-        if (!Tools.BuildTurn.Take()) return;
+        if (turn != null && !turn()) return;
         s.Done = true;
         string first = PlayerData.Local is { stats.nation: 1 } ? RV : VZ;
         GameObject? template = null;
@@ -93,11 +96,11 @@ public sealed class ModernSkillBootstrap : Behaviour
     }
 
     /// <summary>True while a classic skill window waits for its swap (the swap takes a build turn of its own).</summary>
-    public static bool Waiting => S.Booted && !S.Done && SkillTreeController.Instance != null;
+    public static bool Waiting => S.Host is { IsDestroyed: false } && !S.Done && SkillTreeController.Instance != null;
 
     private sealed class State
     {
-        public bool Booted;
+        public ModernSkillBootstrap? Host;
         public bool Done;
         public int Waited;
     }
