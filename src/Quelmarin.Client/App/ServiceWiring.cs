@@ -13,10 +13,17 @@ public static class ServiceWiring
     private const string TAG = "[Wiring]";
 
     /// <summary>Every interface marked as a world service in the game, by name.</summary>
-    public static IReadOnlyList<Type> Services { get; } = typeof(ServiceWiring).Assembly.GetTypes()
+    public static IReadOnlyList<Type> Services => _services.Value;
+
+    // Reading every type of the game takes tens of milliseconds: at start-up a worker does it, long before the
+    // first world entry asks, so the player's spawn frame does not.
+    private static readonly Lazy<IReadOnlyList<Type>> _services = new(() => typeof(ServiceWiring).Assembly.GetTypes()
         .Where(t => t.IsInterface && t.IsDefined(typeof(WorldServiceAttribute), inherit: false))
         .OrderBy(t => t.Name, StringComparer.Ordinal)
-        .ToArray();
+        .ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>True once the marked services have been read.</summary>
+    internal static bool ServicesRead => _services.IsValueCreated;
 
     private sealed class State
     {
@@ -31,7 +38,11 @@ public static class ServiceWiring
     }
 
     /// <summary>Start-up hook: the report waits for the first world entry.</summary>
-    public static void Boot() => SessionRecords.Register<SessionCalls.WorldEntered>(_ => Report());
+    public static void Boot()
+    {
+        SessionRecords.Register<SessionCalls.WorldEntered>(_ => Report());
+        if (!_services.IsValueCreated) _ = Task.Run(() => _services.Value);
+    }
 
     /// <summary>Logs the absent services once per world.</summary>
     public static void Report()

@@ -139,6 +139,9 @@ public sealed class FanSkillBarManager : Behaviour
         if (FanSkillBarUI.Instance is { IsDestroyed: false } bar) bar.Refresh();
     }
 
+    // The loaded bar's icons are read from disk: on a free build turn, not in the frame the answer came in.
+    private static void RedrawBarLater() => Tools.BuildTurn.Later(RedrawBar);
+
     private IEnumerator Load()
     {
         WebAPIManager? web = WebAPIManager.Instance;
@@ -165,7 +168,7 @@ public sealed class FanSkillBarManager : Behaviour
                     _bosaltilacak = false;
                     TumSlotlariTemizle();
                 }
-                RedrawBar();
+                RedrawBarLater();
                 yield break;
             }
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " Yüklenemedi (deneme {0}/{1}): {2}", n, LOAD_TRIES, error));
@@ -179,7 +182,7 @@ public sealed class FanSkillBarManager : Behaviour
             _bosaltilacak = false;
             TumSlotlariTemizle();
         }
-        RedrawBar();
+        RedrawBarLater();
         Log.Error(TAG + " Skill bar yüklenemedi — KAYIT KİLİTLENDİ (mevcut kaydın silinmemesi için). Sunucu düzelince yeniden giriş yap.");
         MsgOutputUI.AddMsg("Skill bar yüklenemedi — düzenlemeler kaydedilmeyecek. Yeniden giriş yap.", 1f, 0.5f, 0.3f, 1f);
     }

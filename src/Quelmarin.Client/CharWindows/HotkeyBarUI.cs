@@ -107,7 +107,11 @@ public sealed partial class HotkeyBarUI : Behaviour
         if (Instance is not { } bar) return;
         bar._loaded = true;
         bar._curPage = 0;
-        bar.Refresh();
+        // The first icons are read from disk: on a free build turn, not in the frame the answer came in.
+        Tools.BuildTurn.Later(() =>
+        {
+            if (bar != null && !bar.IsDestroyed) bar.Refresh();
+        });
     }
 
     protected override void Awake()

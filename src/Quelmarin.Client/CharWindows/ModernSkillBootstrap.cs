@@ -33,10 +33,15 @@ public sealed class ModernSkillBootstrap : Behaviour
         host.AddComponent<ModernSkillBootstrap>();
     }
 
-    protected override void Update() => Step(static name => Varlik.Yukle<GameObject>(name));
+    // The swap is a large build: it waits for a build turn of its own, not the player's spawn frame.
+    private static readonly Func<bool> _turn = Tools.BuildTurn.Take;
 
-    /// <summary>One frame of the exchange with the template loader given.</summary>
-    public static void Step(Func<string, GameObject?> load)
+    protected override void Awake() => S.Host = this;
+
+    protected override void Update() => Step(static name => Varlik.Yukle<GameObject>(name), _turn);
+
+    /// <summary>One frame of the exchange with the template loader given; it waits while <paramref name="turn"/> refuses.</summary>
+    public static void Step(Func<string, GameObject?> load, Func<bool>? turn = null)
     {
         State s = S;
         if (s.Done)
@@ -59,6 +64,7 @@ public sealed class ModernSkillBootstrap : Behaviour
             s.Waited++;
             return;
         }
+        if (turn != null && !turn()) return;
         s.Done = true;
         string first = PlayerData.Local is { stats.nation: 1 } ? RV : VZ;
         GameObject? template = null;
@@ -89,8 +95,12 @@ public sealed class ModernSkillBootstrap : Behaviour
         Log.Info("[ModernSkill] ✓ Klasik skill tree modern ile değiştirildi (K tuşu).");
     }
 
+    /// <summary>True while a classic skill window waits for its swap (the swap takes a build turn of its own).</summary>
+    public static bool Waiting => S.Host is { IsDestroyed: false } && !S.Done && SkillTreeController.Instance != null;
+
     private sealed class State
     {
+        public ModernSkillBootstrap? Host;
         public bool Done;
         public int Waited;
     }

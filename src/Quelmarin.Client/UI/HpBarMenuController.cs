@@ -24,6 +24,7 @@ public sealed class HpBarMenuController : Behaviour
 
     private static State S => WorldLocal<State>.Value;
     private double _sonArama = -10;
+    private GameObject? _bulunan;
 
     /// <summary>Opens the premium store; set by the store when it exists.</summary>
     public static Action? DizamAc { get => S.DizamAc; set => S.DizamAc = value; }
@@ -53,11 +54,11 @@ public sealed class HpBarMenuController : Behaviour
     {
         if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
         if (S._done || PlayerData.Local is not { } player) return;
-        double now = Time.UnscaledTime;
-        if (now < _sonArama + 1.0) return;
-        _sonArama = now;
-        GameObject? bar = GameObject.Find(ModernStatusBarBootstrap.NAME);
+        // The installed bar is known at once; one that came some other way is searched for once a second.
+        GameObject? bar = ModernStatusBarBootstrap.Kurulan ?? SearchedBar();
         if (bar == null) return;
+        // Hung on a build turn of its own, not in the status bar's frame.
+        if (!Tools.BuildTurn.Take()) return;
         string name = TemplateFor(player.stats.nation);
         if (WindowBootstrap.CopyFirst([name, "T1_HpMenuVz", "T1_HpMenu"], TAG + " \"" + name + "\" şablonu yüklenemedi — düğme şeridi kurulmadı.",
             bar.Transform, NAME) is not { } strip)
@@ -72,6 +73,15 @@ public sealed class HpBarMenuController : Behaviour
         S._done = true;
         HudOlcek.Uygula();
         Log.Info(TAG + " \"" + name + "\" şeridi durum çubuğunun altına kondu.");
+    }
+
+    private GameObject? SearchedBar()
+    {
+        if (_bulunan != null && !_bulunan.IsDestroyed) return _bulunan;
+        double now = Time.UnscaledTime;
+        if (now < _sonArama + 1.0) return null;
+        _sonArama = now;
+        return _bulunan = GameObject.Find(ModernStatusBarBootstrap.NAME);
     }
 
     public static void WireButtons(GameObject panel)

@@ -38,6 +38,8 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
         canvas ??= Canvas.AllCanvases.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
         if (canvas == null) return;
+        // Not in the player's spawn frame: a frame of its own, behind the loading cover.
+        if (!Tools.BuildTurn.Take()) return;
         string name = TemplateFor(player.stats.nation);
         if (WindowBootstrap.CopyFirst([name, "ModernStatusBarVz", "ModernStatusBar"], TAG + " \"" + name + "\" şablonu yüklenemedi — durum çubuğu kurulmadı.",
             canvas.Transform, NAME) is not { } copy)

@@ -107,6 +107,7 @@ public sealed partial class MinimapBootstrap : Behaviour
         {
             if (StateBarController.Instance == null) return;
             if (GameObject.Find(STATUS_BAR) == null && Time.RealtimeSinceStartup - _sceneLoadedAt < BUILD_WAIT_SN) return;
+            if (!Tools.BuildTurn.Take()) return;
             try
             {
                 Build();

@@ -40,16 +40,19 @@ public sealed partial class QvLoginTest
     private void KareRutini()
     {
         // The HUD and the bars queued at the zone's load come first, one a frame, all behind the loading cover.
+        bool spawned = false;
         if (_pendingSpawn && Time.FrameCount > _spawnAfterFrame && Tools.BuildTurn.Pending == 0 && Tools.BuildTurn.Take())
         {
             _pendingSpawn = false;
             SpawnPlayer();
+            spawned = true;
         }
         BekleyenStatUygula();
         KopmaMesajiniGoster();
         NpcSenkronBekcisi();
         IsinlanmaEsitlemesi();
-        SpawnKuyrugunuBosalt();
+        // The player's spawn fills its frame; the monsters that waited for it start coming in the next one.
+        if (!spawned) SpawnKuyrugunuBosalt();
         MobHareketi();
         HavuzuBudama();
         UzakTarama();

@@ -1,0 +1,62 @@
+using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.UI;
+using Quelmarin.Client.World;
+using Quelmarin.Engine;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Tests.Session;
+
+/// <summary>
+/// The frame the local player appears in builds the player: the status bar, its button strip, the skill window's
+/// swap and the minimap come after it in frames of their own, the monsters that came with the zone from the next
+/// frame on, all while the loading cover is up.
+/// </summary>
+public sealed class PlayerSpawnFrameTests
+{
+    [Fact]
+    public async Task The_installers_and_the_waiting_monsters_come_after_the_players_frame_one_a_frame_behind_the_cover()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
+        h.Controller.EnterWorld("Aslan");
+
+        int playerFrame = -1, monstersWithPlayer = -1;
+        var frames = new Dictionary<string, int>(StringComparer.Ordinal);
+        var coverUp = new Dictionary<string, bool>(StringComparer.Ordinal);
+        void Seen(string what, bool now)
+        {
+            if (!now || frames.ContainsKey(what)) return;
+            frames[what] = Time.FrameCount;
+            coverUp[what] = Quelmarin.Client.Services.LoadingCover.Current is QVLoadingScreen { IsVisible: true };
+        }
+        h.Until(() =>
+        {
+            if (playerFrame < 0 && PlayerData.Local != null)
+            {
+                playerFrame = Time.FrameCount;
+                monstersWithPlayer = QvLoginTest.MobSayisi;
+            }
+            if (playerFrame < 0) return false;
+            Seen("status bar", ModernStatusBarBootstrap.Kurulan != null);
+            Seen("button strip", HpBarMenuController.Kurulan != null);
+            Seen("skill window", SkillTreeController.Instance?.GameObject.Name.StartsWith(ModernSkillBootstrap.MODERN, StringComparison.Ordinal) == true);
+            Seen("minimap", MinimapBootstrap.Instance is { Built: true });
+            Seen("monsters", QvLoginTest.MobSayisi > 0);
+            return frames.Count == 5;
+        }, "the installers built and the first monsters in");
+
+        string seen = $"player {playerFrame}, " + string.Join(", ", frames.Select(kv => kv.Key + " " + kv.Value));
+        Assert.Equal(0, monstersWithPlayer);
+        Assert.All(frames.Values, f => Assert.True(f > playerFrame, seen));
+        int[] installers = [frames["status bar"], frames["button strip"], frames["skill window"], frames["minimap"]];
+        Assert.Equal(installers.Length, installers.Distinct().Count());
+        // The strip hangs under the installed bar on one of the next turns, not after its once-a-second search.
+        Assert.InRange(frames["button strip"] - frames["status bar"], 1, installers.Length + 2);
+        Assert.All(coverUp, kv => Assert.True(kv.Value, seen + ": " + kv.Key + " after the cover"));
+    }
+}
