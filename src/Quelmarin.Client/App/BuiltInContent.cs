@@ -66,7 +66,7 @@ public static class BuiltInContent
     }
 
     // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's;
-    // and the weapons' shapes, which the stage's first armed doll would otherwise make all of in one frame.
+    // the weapons' shapes, which the stage's first armed doll would otherwise make all of in one frame; the music.
     private static readonly Lazy<bool> _laterCode = new(static () =>
     {
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
@@ -78,6 +78,8 @@ public static class BuiltInContent
             foreach (Type t in WarmCode.Town) Compile(t, nested: true);
         }, null);
         Visuals.Characters.WeaponModels.ShapeAhead();
+        // The town's theme is asked for in the player's first frames in the world: made then, it took 20-40 ms there.
+        SoundContent.MakeMusicAhead();
         return true;
     });
 

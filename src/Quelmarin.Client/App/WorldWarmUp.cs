@@ -1,5 +1,4 @@
 using System.Threading;
-using Quelmarin.Client.Content.Sounds;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -8,8 +7,8 @@ namespace Quelmarin.Client.App;
 
 /// <summary>
 /// Once the player stands in the world and the loading cover has lifted, starts on workers what the first opening
-/// of the town's windows, the first walk and the first fight would otherwise do on the main thread: compiling the windows' code,
-/// making the music themes and the glyph atlases of the usual text sizes. Nothing waits for it; what is not ready when needed is done where it is needed.
+/// of the town's windows, the first walk and the first fight would otherwise do on the main thread: compiling the windows' code
+/// and making the glyph atlases of the usual text sizes. Nothing waits for it; what is not ready when needed is done where it is needed.
 /// </summary>
 public static class WorldWarmUp
 {
@@ -57,7 +56,6 @@ public static class WorldWarmUp
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        SoundContent.MakeMusicAhead();
         Tools.CodeWarmUp.Ahead(_windowCode);
         // The first autosave (a minute in) would build the save records' JSON contracts on the main thread.
         ThreadPool.UnsafeQueueUserWorkItem(static _ => PrepareSaveJson(), null);

@@ -25,6 +25,8 @@ public static class SoundContent
     /// </summary>
     public static void MakeMusicAhead()
     {
+        // Once: a theme loaded since is gone from the list, and making it again would keep it there for good.
+        if (Interlocked.Exchange(ref _musicAhead, 1) != 0) return;
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             foreach (string name in _names.Value)
@@ -35,6 +37,8 @@ public static class SoundContent
             }
         }, null);
     }
+
+    private static int _musicAhead;
 
     // Clips made ahead and not yet loaded, by clip name; a loaded clip lives on in the resource cache.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> _ahead = new(StringComparer.Ordinal);
