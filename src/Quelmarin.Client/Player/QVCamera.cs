@@ -178,6 +178,8 @@ public sealed class QVCamera : Behaviour
         cam.Depth = -1f;
         if (drawsFromStart) cam.Enabled = false;
         go.AddComponent<QVCamera>()._switchOnAtStart = drawsFromStart;
+        // Its turn holds little else: the sky is set up here rather than in the frame the camera first draws.
+        if (drawsFromStart && WorldServices.Get<IWorldLook>() is { } look) PlayerCalls.Guard(() => look.PrepareSky(go), "PrepareSky");
         Log.Info("[QVCamera] Sahnede kamera yoktu → otomatik kuruldu");
     }
 
