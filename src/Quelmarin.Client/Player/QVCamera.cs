@@ -294,11 +294,14 @@ public sealed class QVCamera : Behaviour
 
     protected override void Start()
     {
+        if (_switchOnAtStart)
+        {
+            // On before the set-up: the zone's tone goes to the main camera, which a switched-off one is not.
+            _switchOnAtStart = false;
+            BuildTurn.Spend();
+            if (GetComponent<Camera>() is { } cam) cam.Enabled = true;
+        }
         Hazirla();
-        if (!_switchOnAtStart) return;
-        _switchOnAtStart = false;
-        BuildTurn.Spend();
-        if (GetComponent<Camera>() is { } cam) cam.Enabled = true;
     }
 
     protected override void OnDestroy()
