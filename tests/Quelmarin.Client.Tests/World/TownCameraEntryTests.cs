@@ -8,14 +8,14 @@ using Quelmarin.Shared;
 namespace Quelmarin.Client.Tests.World;
 
 /// <summary>
-/// Entering a zone, the town camera, the touch joystick and the controls panel are made after the zone's own frame,
+/// Entering a zone, the town camera, the touch joystick, the controls panel and the camera's buttons are made after the zone's own frame,
 /// each on a frame of its own, before the player appears; the camera is made switched off with its sky set up, and
 /// first draws in a later frame, after its start laid the fog.
 /// </summary>
 public sealed class TownCameraEntryTests
 {
     [Fact]
-    public async Task The_town_camera_the_joystick_and_the_controls_panel_take_frames_of_their_own_after_the_zone_before_the_player()
+    public async Task The_town_camera_the_joystick_the_controls_panel_and_the_camera_buttons_take_frames_of_their_own_after_the_zone_before_the_player()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -26,6 +26,7 @@ public sealed class TownCameraEntryTests
             () => QVCamera.Instance != null,
             () => MobileJoystick.Instance != null,
             () => ControlsSettingsUI.Instance != null,
+            () => CameraControlsUI.Instance != null,
         ];
         int zoneFrame = -1;
         bool[] atZone = new bool[built.Length];
@@ -38,7 +39,7 @@ public sealed class TownCameraEntryTests
         };
         h.Controller.EnterWorld("Aslan");
 
-        int[] frames = [-1, -1, -1];
+        int[] frames = [-1, -1, -1, -1];
         int cameraOnFrame = -1, playerFrame = -1;
         bool skyReadyWhenMade = false, cameraOffWhenMade = false, fogWhenOn = false;
         h.Until(() =>
