@@ -132,6 +132,12 @@ public sealed class Material : EngineObject
 
     public IEnumerable<KeyValuePair<string, Texture2D?>> Textures => _textures;
 
+    /// <summary>Sends the textures to the current world's graphics now instead of at the first draw; nothing without graphics.</summary>
+    public void UploadTextures()
+    {
+        if (EngineWorld.Current.Graphics is { } graphics) PrepareTextures(graphics);
+    }
+
     /// <summary>Brings every texture's backend copy up to date before a draw, without allocating.</summary>
     internal void PrepareTextures(IGraphics graphics)
     {

@@ -276,6 +276,12 @@ public sealed class Mesh : EngineObject
         _ => 0,
     };
 
+    /// <summary>Sends the mesh to the current world's graphics now instead of at its first draw; nothing without graphics.</summary>
+    public void Upload()
+    {
+        if (EngineWorld.Current.Graphics is { } graphics) GetHandle(graphics);
+    }
+
     /// <summary>The backend copy, uploaded now if missing or changed.</summary>
     public MeshHandle GetHandle(IGraphics graphics)
     {

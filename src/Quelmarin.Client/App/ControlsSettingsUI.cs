@@ -113,9 +113,10 @@ public sealed partial class ControlsSettingsUI : Behaviour
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureInstance();
     }
 
+    // On a turn of its own, not in the frame the zone finished loading in; whoever opens the panel sooner builds it.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) EnsureInstance();
+        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureInstance(); });
     }
 
     /// <summary>The live panel, made and built when there is none.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -210,9 +211,10 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
         return new Rect((xMax - BTN) * k, Screen.Height - yMax * k + down, BTN * k, BTN * k);
     }
 
+    // On a turn of its own, not in the frame the zone finished loading in (the panel and its first draw).
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerCalls.GameplayScene(scene)) EnsureSpawned();
+        if (PlayerCalls.GameplayScene(scene)) BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
     private sealed class Buton(string name, Vector2 pos, Texture2D ikon, Action<QVCamera>? action)

@@ -147,10 +147,14 @@ public sealed class KodCizimSekil
     /// </summary>
     public void Draw(IGraphics g, Rect screen, float scale)
     {
-        Texture2D? pic = Picture(screen.Width / MathF.Max(scale, 1e-4f), screen.Height / MathF.Max(scale, 1e-4f), scale);
+        Texture2D? pic = Prepare(screen, scale);
         if (pic == null) return;
         g.DrawQuad(pic.GetHandle(g), screen, new Rect(0f, 0f, 1f, 1f), Color.White);
     }
+
+    /// <summary>The picture <see cref="Draw"/> would draw in <paramref name="screen"/>, painted now if it is not yet.</summary>
+    public Texture2D? Prepare(Rect screen, float scale) =>
+        Picture(screen.Width / MathF.Max(scale, 1e-4f), screen.Height / MathF.Max(scale, 1e-4f), scale);
 
     /// <summary>The shape's picture for a size in units and a scale, rebuilt only after a change.</summary>
     public Texture2D? Picture(float w, float h, float scale)

@@ -227,7 +227,11 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         }
     }
 
-    public void Draw(IGraphics graphics)
+    public void Draw(IGraphics graphics) => Lay(graphics);
+
+    // Draws the look, or with no graphics only paints its pictures for the current screen: the first paint of the
+    // shapes is a good part of a frame, so the build does it and the first draw finds them ready.
+    private void Lay(IGraphics? graphics)
     {
         if (_joy == null) return;
         float k = TouchOverlay.CanvasScale(Screen.Width, Screen.Height);
@@ -238,28 +242,35 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
             Vector2 c = _joy.BaseCentre(canvas);
             float size = BASE_SIZE * s;
             Rect full = VariableJoystick.ToScreen(c, new Vector2(size), k);
-            _dolgu!.Draw(graphics, full, k * s);
-            _icHat!.Draw(graphics, VariableJoystick.ToScreen(c, new Vector2(size * 0.68f), k), k * s);
-            _tikler!.Draw(graphics, full, k * s);
-            _bgKenar!.Draw(graphics, full, k * s);
+            Show(_dolgu, graphics, full, k * s);
+            Show(_icHat, graphics, VariableJoystick.ToScreen(c, new Vector2(size * 0.68f), k), k * s);
+            Show(_tikler, graphics, full, k * s);
+            Show(_bgKenar, graphics, full, k * s);
             Rect handle = VariableJoystick.ToScreen(_joy.HandleCentre(canvas), new Vector2(HANDLE_SIZE * s), k);
-            _kure!.Draw(graphics, handle, k * s);
-            _hat!.Draw(graphics, handle, k * s);
+            Show(_kure, graphics, handle, k * s);
+            Show(_hat, graphics, handle, k * s);
         }
         if (!_kilitGorunur) return;
         Vector2 lc = _joy.Area(canvas).Min + _kilitYer;
         float ls = _kilitYerOlcek;
         Rect root = VariableJoystick.ToScreen(lc, new Vector2(KILIT_SIZE * ls), k);
-        _kilitDolgu!.Draw(graphics, root, k * ls);
-        _kilitHalka!.Draw(graphics, root, k * ls);
+        Show(_kilitDolgu, graphics, root, k * ls);
+        Show(_kilitHalka, graphics, root, k * ls);
         if (_kilitSprite != null)
         {
-            graphics.DrawQuad(_kilitSprite.GetHandle(graphics), VariableJoystick.ToScreen(lc, new Vector2(28f * ls), k), new Rect(0f, 0f, 1f, 1f), _kilitSpriteRenk);
+            if (graphics != null) graphics.DrawQuad(_kilitSprite.GetHandle(graphics), VariableJoystick.ToScreen(lc, new Vector2(28f * ls), k), new Rect(0f, 0f, 1f, 1f), _kilitSpriteRenk);
         }
         else
         {
-            _kilitSimgeSekil?.Draw(graphics, VariableJoystick.ToScreen(lc, new Vector2(25f * ls), k), k * ls);
+            Show(_kilitSimgeSekil, graphics, VariableJoystick.ToScreen(lc, new Vector2(25f * ls), k), k * ls);
         }
+    }
+
+    private static void Show(KodCizimSekil? shape, IGraphics? graphics, Rect screen, float scale)
+    {
+        if (shape == null) return;
+        if (graphics != null) shape.Draw(graphics, screen, scale);
+        else shape.Prepare(screen, scale);
     }
 
     void IOverlayControl.CollectHits(Vector2 point, List<UiHit> into)
@@ -297,6 +308,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         _joy.AppearOnDrag = true;
         _joy.BaseScale = ScalePct / 100f;
         _joy.DeadZone = 0f;
+        Lay(null);
         StartCoroutine(BirKareSonra());
     }
 
@@ -424,9 +436,11 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 
     private static MobileJoystick? Live() => Instance == null ? null : Instance;
 
+    // On a turn of its own: the template's copy and the look's pictures would add to the frame the zone finished
+    // loading in. Nothing reads the stick before the player exists, and the player waits for the queue.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerCalls.GameplayScene(scene)) EnsureInstance();
+        if (PlayerCalls.GameplayScene(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureInstance(); });
     }
 
     private static State S => WorldLocal<State>.Value;

@@ -121,6 +121,10 @@ public interface IControlsPanel
 public interface IWorldLook
 {
     void AddSky(GameObject camera);
+
+    /// <summary>Adds the sky and sets it up now, with its pictures sent, rather than at the camera's first frame.</summary>
+    void PrepareSky(GameObject camera);
+
     void ApplyWorldFog();
 }
 

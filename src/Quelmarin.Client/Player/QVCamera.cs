@@ -69,6 +69,7 @@ public sealed class QVCamera : Behaviour
     private float _lastDiagLog = -999f;
     private Vector3 _lookAt;
     private bool _prepared;
+    private bool _switchOnAtStart;
 
     public static QVCamera? Instance
     {
@@ -162,7 +163,12 @@ public sealed class QVCamera : Behaviour
     }
 
     /// <summary>Creates "QVCamera(Auto)" when the scene has no game camera, no main camera and no camera at all.</summary>
-    public static void EnsureExists()
+    public static void EnsureExists() => EnsureExists(drawsFromStart: false);
+
+    // drawsFromStart: the camera is switched on by its first start, in a frame whose turn it takes, so that frame
+    // holds the start, the sky's set-up and the town's first draw (with the fog its start lays: a draw before it
+    // meets programs of another fog state, compiled at their first use) and nothing else large.
+    private static void EnsureExists(bool drawsFromStart)
     {
         if (Live() != null || FindObjectOfType<QVCamera>() != null || Camera.Main != null || Camera.AllCameras.Count > 0) return;
         var go = new GameObject(AUTO_NAME) { Tag = Camera.MAIN_CAMERA_TAG };
@@ -170,7 +176,10 @@ public sealed class QVCamera : Behaviour
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.1f, 0.1f, 0.15f, 1f);
         cam.Depth = -1f;
-        go.AddComponent<QVCamera>();
+        if (drawsFromStart) cam.Enabled = false;
+        go.AddComponent<QVCamera>()._switchOnAtStart = drawsFromStart;
+        // Its turn holds little else: the sky is set up here rather than in the frame the camera first draws.
+        if (drawsFromStart && WorldServices.Get<IWorldLook>() is { } look) PlayerCalls.Guard(() => look.PrepareSky(go), "PrepareSky");
         Log.Info("[QVCamera] Sahnede kamera yoktu → otomatik kuruldu");
     }
 
@@ -283,7 +292,17 @@ public sealed class QVCamera : Behaviour
         if (GetComponent<CameraFollow>() is { } follow) DestroyImmediate(follow);
     }
 
-    protected override void Start() => Hazirla();
+    protected override void Start()
+    {
+        if (_switchOnAtStart)
+        {
+            // On before the set-up: the zone's tone goes to the main camera, which a switched-off one is not.
+            _switchOnAtStart = false;
+            BuildTurn.Spend();
+            if (GetComponent<Camera>() is { } cam) cam.Enabled = true;
+        }
+        Hazirla();
+    }
 
     protected override void OnDestroy()
     {
@@ -570,9 +589,12 @@ public sealed class QVCamera : Behaviour
 
     private static QVCamera? Live() => Instance == null ? null : Instance;
 
+    // On a turn of its own, ahead of the other queued builds: its first start and the town's first draw (every mesh
+    // the camera meets uploaded, new programs linked) would add to the frame the zone finished loading in. The
+    // player's spawn waits for the queue, so the loading cover is up until the camera draws.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (PlayerCalls.GameplayScene(scene)) EnsureExists();
+        if (PlayerCalls.GameplayScene(scene)) BuildTurn.First(() => { if (SceneManager.ActiveScene == scene) EnsureExists(drawsFromStart: true); });
     }
 
     private static State S => WorldLocal<State>.Value;

@@ -24,23 +24,33 @@ public static class BuildTurn
     public static void Spend() => S.Frame = Time.FrameCount;
 
     /// <summary>Queues a build for a later frame's free turn; each build checks itself whether it is still wanted.</summary>
-    public static void Later(Action build)
-    {
-        var s = S;
-        s.Queue.Enqueue(build);
-        s.Pump ??= new QueuePump();
-        EngineHooks.AddFrameHook(s.Pump);
-    }
+    public static void Later(Action build) => Queue(build, first: false);
+
+    /// <summary>
+    /// Queues a build ahead of those already waiting: one the others may look for when they build (the world's
+    /// camera), so they find what they found when it was built at once.
+    /// </summary>
+    public static void First(Action build) => Queue(build, first: true);
 
     /// <summary>Builds queued with <see cref="Later"/> that have not run yet.</summary>
     public static int Pending => WorldLocal<State>.Peek?.Queue.Count ?? 0;
 
     private static State S => WorldLocal<State>.Value;
 
+    private static void Queue(Action build, bool first)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var s = S;
+        if (first) s.Queue.AddFirst(build);
+        else s.Queue.AddLast(build);
+        s.Pump ??= new QueuePump();
+        EngineHooks.AddFrameHook(s.Pump);
+    }
+
     private sealed class State
     {
         public int Frame = -1;
-        public readonly Queue<Action> Queue = new();
+        public readonly LinkedList<Action> Queue = new();
         public QueuePump? Pump;
     }
 
@@ -54,7 +64,8 @@ public static class BuildTurn
         {
             var s = S;
             if (s.Queue.Count == 0 || !Take()) return;
-            Action build = s.Queue.Dequeue();
+            Action build = s.Queue.First!.Value;
+            s.Queue.RemoveFirst();
             try
             {
                 build();

@@ -76,6 +76,8 @@ internal static class BundleSceneBuilder
                 yield return null;
                 step.Restart();
             }
+            // The scene-loaded handlers come in the frame the build ends: the last slice is left to the one before.
+            yield return null;
         }
         BuildPlaces("Spawns", ScenePlaceKind.Spawn, file.Spawns);
         BuildPlaces("Npcs", ScenePlaceKind.Npc, file.Npcs);

@@ -71,6 +71,21 @@ public sealed class QVGokyuzu : Behaviour
         Graphics.DrawMesh(_bulutMesh, at, _bulut2, 0, _cam);
     }
 
+    /// <summary>
+    /// Sets the layers up now and sends their meshes and pictures to the graphics, instead of in the camera's first update and
+    /// draw (a camera made on a turn of its own asks, so its first drawn frame holds less).
+    /// </summary>
+    public void Prepare()
+    {
+        if (!Etkin || _kuruldu) return;
+        Kur();
+        _bulutMesh?.Upload();
+        _bantMesh?.Upload();
+        _bulut1?.UploadTextures();
+        _bulut2?.UploadTextures();
+        _bant?.UploadTextures();
+    }
+
     private static Vector2 Wrap(Vector2 v) => new(v.X % 10f, v.Y % 10f);
 
     private void Kur()

@@ -12,8 +12,28 @@ public static class SkyContent
 
     private static readonly ResourceProvider _provider = Build();
 
+    // The clouds' pixels, painted once for the process on a worker from the first registration: painted at the
+    // sky's first load they fell in the frame the town camera first draws.
+    private static readonly Lazy<Color32[]> _wisps = new(static () => Pixels(stretch: 4f, cells: 4, cover: 0.52f, softness: 0.28f, seed: 11));
+    private static readonly Lazy<Color32[]> _puffs = new(static () => Pixels(stretch: 1f, cells: 6, cover: 0.5f, softness: 0.16f, seed: 23));
+
     /// <summary>Makes the resources known to the current world.</summary>
-    public static void Register() => Resources.AddProvider(_provider);
+    public static void Register()
+    {
+        PaintAhead();
+        Resources.AddProvider(_provider);
+    }
+
+    /// <summary>Starts painting the clouds' pixels on a worker (pure data, once a process); harmless when repeated.</summary>
+    public static void PaintAhead()
+    {
+        if (_wisps.IsValueCreated && _puffs.IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            _ = _wisps.Value;
+            _ = _puffs.Value;
+        }, null);
+    }
 
     private static ResourceProvider Build()
     {
@@ -21,13 +41,24 @@ public static class SkyContent
         p.Add(QVGokyuzu.SHADER, static () => Shader.Find(QVGokyuzu.SHADER));
         p.Add(ZorventPostFX.SHADER, static () => Shader.Find(ZorventPostFX.SHADER));
         p.Add(KarakterToon.SHADER, static () => Shader.Find(KarakterToon.SHADER));
-        p.Add(QVGokyuzu.WISPS, static () => Paint("wisps", stretch: 4f, cells: 4, cover: 0.52f, softness: 0.28f, seed: 11));
-        p.Add(QVGokyuzu.PUFFS, static () => Paint("puffs", stretch: 1f, cells: 6, cover: 0.5f, softness: 0.16f, seed: 23));
+        p.Add(QVGokyuzu.WISPS, static () => Picture("wisps", _wisps.Value));
+        p.Add(QVGokyuzu.PUFFS, static () => Picture("puffs", _puffs.Value));
         return p;
     }
 
     /// <summary>Tiling fractal noise, stretched along x by <paramref name="stretch"/>, cut to cloud above <paramref name="cover"/>.</summary>
-    public static Texture2D Paint(string name, float stretch, int cells, float cover, float softness, int seed)
+    public static Texture2D Paint(string name, float stretch, int cells, float cover, float softness, int seed) =>
+        Picture(name, Pixels(stretch, cells, cover, softness, seed));
+
+    private static Texture2D Picture(string name, Color32[] px)
+    {
+        var t = new Texture2D(SIZE, SIZE) { Name = "Gokyuzu/" + name, WrapMode = TextureWrapMode.Repeat };
+        t.SetPixels32(px);
+        t.Apply();
+        return t;
+    }
+
+    private static Color32[] Pixels(float stretch, int cells, float cover, float softness, int seed)
     {
         var px = new Color32[SIZE * SIZE];
         for (int y = 0; y < SIZE; y++)
@@ -49,10 +80,7 @@ public static class SkyContent
                 px[y * SIZE + x] = new Color32(255, 255, 255, (byte)(a * 230f));
             }
         }
-        var t = new Texture2D(SIZE, SIZE) { Name = "Gokyuzu/" + name, WrapMode = TextureWrapMode.Repeat };
-        t.SetPixels32(px);
-        t.Apply();
-        return t;
+        return px;
     }
 
     // Value noise on a grid that wraps at (wx, wy), so the texture tiles.

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
@@ -21,15 +20,16 @@ public static class WorldFog
 
     public static readonly GokTonu VarsayilanTon = new(0x184A70, 0x70CDBA);
 
-    public static readonly ImmutableDictionary<int, GokTonu> ZoneTonu = new Dictionary<int, GokTonu>
-    {
-        [1] = new(0x06422D, 0xFDFAC6),
-        [2] = new(0x14419C, 0x7BF9F9),
-        [21] = new(0x184A70, 0x70CDBA),
-    }.ToImmutableDictionary();
-
+    // A switch, not a dictionary: a collection keyed to this struct is generic code the precompiled build lacks, and
+    // its compile landed in the frame the town camera first starts.
     /// <summary>The tone of a zone; any zone not in the table has the default.</summary>
-    public static GokTonu Ton(int zone) => ZoneTonu.TryGetValue(zone, out var t) ? t : VarsayilanTon;
+    public static GokTonu Ton(int zone) => zone switch
+    {
+        1 => new(0x06422D, 0xFDFAC6),
+        2 => new(0x14419C, 0x7BF9F9),
+        21 => new(0x184A70, 0x70CDBA),
+        _ => VarsayilanTon,
+    };
 
     /// <summary>Start-up hook: the options lay the fog again through this when the view distance changes.</summary>
     public static void Register() => WorldServices.Register<IWorldFog>(new Port());

@@ -14,5 +14,11 @@ public sealed class WorldLook : IWorldLook
         if (camera.GetComponent<QVGokyuzu>() == null) camera.AddComponent<QVGokyuzu>();
     }
 
+    public void PrepareSky(GameObject camera)
+    {
+        AddSky(camera);
+        camera.GetComponent<QVGokyuzu>()?.Prepare();
+    }
+
     public void ApplyWorldFog() => WorldFog.Apply();
 }
