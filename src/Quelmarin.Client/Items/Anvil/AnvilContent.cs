@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
@@ -116,8 +117,40 @@ public static class AnvilContent
     // A burst of light growing over the anvil: an inner glow and a ring that widens and fades.
     internal static Sprite[] Series(string prefix, Color glow, Color ring, int count = FRAMES)
     {
-        const int n = 96;
+        Color32[][] pixels = SeriesPixels(glow, ring, count);
         var frames = new Sprite[count];
+        for (int f = 0; f < count; f++)
+        {
+            var tex = new Texture2D(SERIES_SIZE, SERIES_SIZE) { Name = prefix + f.ToString(CultureInfo.InvariantCulture), Filter = TextureFilter.Bilinear };
+            tex.SetPixels32(pixels[f]);
+            tex.Apply();
+            frames[f] = Sprite.Create(tex, new Rect(0f, 0f, SERIES_SIZE, SERIES_SIZE), new Vector2(0.5f, 0.5f), 100f, name: tex.Name);
+        }
+        return frames;
+    }
+
+    private const int SERIES_SIZE = 96;
+
+    // A series' pictures, painted once for the process (pure data, any thread): the same colours and count give the
+    // same frames, so a window's build only makes the textures.
+    private static readonly ConcurrentDictionary<(Color Glow, Color Ring, int Count), Lazy<Color32[][]>> _series = new();
+
+    /// <summary>Starts painting a series' pictures on a worker thread unless they are painted or being painted.</summary>
+    internal static void PaintSeriesAhead(Color glow, Color ring, int count = FRAMES)
+    {
+        Lazy<Color32[][]> lazy = SeriesLazy(glow, ring, count);
+        if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
+
+    private static Color32[][] SeriesPixels(Color glow, Color ring, int count) => SeriesLazy(glow, ring, count).Value;
+
+    private static Lazy<Color32[][]> SeriesLazy(Color glow, Color ring, int count) =>
+        _series.GetOrAdd((glow, ring, count), static k => new Lazy<Color32[][]>(() => PaintSeries(k.Glow, k.Ring, k.Count)));
+
+    private static Color32[][] PaintSeries(Color glow, Color ring, int count)
+    {
+        const int n = SERIES_SIZE;
+        var frames = new Color32[count][];
         for (int f = 0; f < count; f++)
         {
             float t = (f + 1f) / count;
@@ -135,10 +168,7 @@ public static class AnvilContent
                     px[y * n + x] = new Color32((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(a * 255f));
                 }
             }
-            var tex = new Texture2D(n, n) { Name = prefix + f.ToString(CultureInfo.InvariantCulture), Filter = TextureFilter.Bilinear };
-            tex.SetPixels32(px);
-            tex.Apply();
-            frames[f] = Sprite.Create(tex, new Rect(0f, 0f, n, n), new Vector2(0.5f, 0.5f), 100f, name: tex.Name);
+            frames[f] = px;
         }
         return frames;
     }
