@@ -33,6 +33,7 @@ public sealed class ClassicLookEntryTests
         int playerFrame = -1, lastCount = 0, doneFrame = -1;
         var partFrames = new List<int>();
         var bindFrames = new Dictionary<UI9352NpcPencere, int>();
+        var foundFrames = new Dictionary<UI9352NpcPencere, int>();
         bool coverAtDone = false;
         h.Until(() =>
         {
@@ -43,6 +44,7 @@ public sealed class ClassicLookEntryTests
             foreach (UI9352NpcPencere b in Binders())
             {
                 if (b.Bagli && !bindFrames.ContainsKey(b)) bindFrames[b] = Time.FrameCount;
+                if (b.Hazir && !foundFrames.ContainsKey(b)) foundFrames[b] = Time.FrameCount;
             }
             if (doneFrame < 0 && UI9352Bootstrap.Kuruldu)
             {
@@ -52,7 +54,7 @@ public sealed class ClassicLookEntryTests
             return doneFrame >= 0 && bindFrames.Count == 4;
         }, "the classic look built and its NPC windows bound");
 
-        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, bound {string.Join(" ", bindFrames.Values)}";
+        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, found {string.Join(" ", foundFrames.Values)}, bound {string.Join(" ", bindFrames.Values)}";
         Assert.Equal(UI9352Bootstrap.PARCALAR.Count, partFrames.Count);
         Assert.True(partFrames[0] > playerFrame, seen);
         Assert.Equal(partFrames.Count, partFrames.Distinct().Count());
@@ -60,6 +62,10 @@ public sealed class ClassicLookEntryTests
         Assert.True(coverAtDone, seen);
         Assert.Equal(4, bindFrames.Values.Distinct().Count());
         Assert.All(bindFrames.Values, f => Assert.DoesNotContain(f, partFrames));
+        // Finding a working window may build it: each find has a frame of its own too.
+        Assert.Equal(4, foundFrames.Count);
+        Assert.Equal(8, foundFrames.Values.Concat(bindFrames.Values).Distinct().Count());
+        Assert.All(foundFrames.Values, f => Assert.DoesNotContain(f, partFrames));
     }
 
     [Fact]

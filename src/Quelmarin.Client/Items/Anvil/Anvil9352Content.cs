@@ -19,17 +19,16 @@ public static class Anvil9352Content
 
     private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build);
 
-    /// <summary>Makes the template known to the current world and starts painting its two series on workers.</summary>
+    /// <summary>Makes the template known to the current world and starts painting its two series, and the working window's, on workers.</summary>
     public static void Register()
     {
         Resources.AddProvider(_provider);
-        AnvilContent.PaintSeriesAhead(SuccessGlow, SuccessRing, SERIES);
-        AnvilContent.PaintSeriesAhead(FailGlow, FailRing, SERIES);
+        AnvilContent.PaintAhead();
+        AnvilContent.PaintSeriesAhead(AnvilContent.SuccessGlow, AnvilContent.SuccessRing, SERIES);
+        AnvilContent.PaintSeriesAhead(AnvilContent.FailGlow, AnvilContent.FailRing, SERIES);
     }
 
     private const int SERIES = 19;
-    private static readonly Color SuccessGlow = new(1f, 0.84f, 0.4f, 1f), SuccessRing = new(0.55f, 0.75f, 1f, 1f);
-    private static readonly Color FailGlow = new(0.9f, 0.3f, 0.9f, 1f), FailRing = new(0.35f, 0.05f, 0.3f, 1f);
 
     private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
     private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
@@ -47,8 +46,8 @@ public static class Anvil9352Content
         HudParca.Image(anvil, new Color(0.02f, 0.018f, 0.016f, 0.6f));
         Slot("a_upgrade", frame, new Vector2(-265f, 80f), 70f);
         Slot("a_result", frame, new Vector2(-65f, 80f), 70f);
-        Sprite[] success = AnvilContent.Series("UI9352Anvil/success_", SuccessGlow, SuccessRing, SERIES);
-        Sprite[] fail = AnvilContent.Series("UI9352Anvil/fail_", FailGlow, FailRing, SERIES);
+        Sprite[] success = AnvilContent.Series("UI9352Anvil/success_", AnvilContent.SuccessGlow, AnvilContent.SuccessRing, SERIES);
+        Sprite[] fail = AnvilContent.Series("UI9352Anvil/fail_", AnvilContent.FailGlow, AnvilContent.FailRing, SERIES);
         for (int i = 0; i < SERIES; i++)
         {
             Frame("img_s_load_" + N(i), frame, success[i]);

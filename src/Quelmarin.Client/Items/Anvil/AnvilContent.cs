@@ -22,7 +22,23 @@ public static class AnvilContent
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(UpgradeWindow.TEMPLATE, Build);
 
-    public static void Register() => Resources.AddProvider(_provider);
+    /// <summary>Makes the template known to the current world and starts painting its two series on workers.</summary>
+    public static void Register()
+    {
+        Resources.AddProvider(_provider);
+        PaintAhead();
+    }
+
+    /// <summary>Starts painting the window's two series on workers (the classic anvil's binder builds the window in town).</summary>
+    internal static void PaintAhead()
+    {
+        PaintSeriesAhead(SuccessGlow, SuccessRing);
+        PaintSeriesAhead(FailGlow, FailRing);
+    }
+
+    // The success and failure colours, glow and ring; the classic anvil's series share them.
+    internal static readonly Color SuccessGlow = new(1f, 0.84f, 0.4f, 1f), SuccessRing = new(0.55f, 0.75f, 1f, 1f);
+    internal static readonly Color FailGlow = new(0.9f, 0.3f, 0.9f, 1f), FailRing = new(0.35f, 0.05f, 0.3f, 1f);
 
     private static GameObject Build()
     {
@@ -51,8 +67,8 @@ public static class AnvilContent
 
         var animRt = HudParca.Rect("anim", anvil, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(235f, -88f), new Vector2(160f, 160f));
         ui.animImage = HudParca.Image(animRt, Color.White);
-        ui.successFrames = Series("UpgradeWindow/success_", new Color(1f, 0.84f, 0.4f, 1f), new Color(0.55f, 0.75f, 1f, 1f));
-        ui.failFrames = Series("UpgradeWindow/fail_", new Color(0.9f, 0.3f, 0.9f, 1f), new Color(0.35f, 0.05f, 0.3f, 1f));
+        ui.successFrames = Series("UpgradeWindow/success_", SuccessGlow, SuccessRing);
+        ui.failFrames = Series("UpgradeWindow/fail_", FailGlow, FailRing);
         animRt.GameObject.SetActive(false);
 
         // The covers close over the anvil from above and below and slide apart again.
