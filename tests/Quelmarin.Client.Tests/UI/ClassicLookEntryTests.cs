@@ -34,10 +34,16 @@ public sealed class ClassicLookEntryTests
         var partFrames = new List<int>();
         var bindFrames = new Dictionary<UI9352NpcPencere, int>();
         var foundFrames = new Dictionary<UI9352NpcPencere, int>();
+        // The frames a queued build ran in (the parts' templates and copies): the queue got shorter.
+        var queuedFrames = new List<int>();
+        int lastPending = 0;
         bool coverAtDone = false;
         h.Until(() =>
         {
             if (playerFrame < 0 && PlayerData.Local != null) playerFrame = Time.FrameCount;
+            int pending = Quelmarin.Client.Tools.BuildTurn.Pending;
+            if (pending < lastPending) queuedFrames.Add(Time.FrameCount);
+            lastPending = pending;
             int n = BuiltParts();
             for (int i = lastCount; i < n; i++) partFrames.Add(Time.FrameCount);
             lastCount = n;
@@ -54,7 +60,7 @@ public sealed class ClassicLookEntryTests
             return doneFrame >= 0 && bindFrames.Count == 4;
         }, "the classic look built and its NPC windows bound");
 
-        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, found {string.Join(" ", foundFrames.Values)}, bound {string.Join(" ", bindFrames.Values)}";
+        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, found {string.Join(" ", foundFrames.Values)}, queued {string.Join(" ", queuedFrames)}, bound {string.Join(" ", bindFrames.Values)}";
         Assert.Equal(UI9352Bootstrap.PARCALAR.Count, partFrames.Count);
         Assert.True(partFrames[0] > playerFrame, seen);
         Assert.Equal(partFrames.Count, partFrames.Distinct().Count());
@@ -66,6 +72,7 @@ public sealed class ClassicLookEntryTests
         Assert.Equal(4, foundFrames.Count);
         Assert.Equal(8, foundFrames.Values.Concat(bindFrames.Values).Distinct().Count());
         Assert.All(foundFrames.Values, f => Assert.DoesNotContain(f, partFrames));
+        Assert.All(foundFrames.Values, f => Assert.DoesNotContain(f, queuedFrames));
     }
 
     [Fact]
