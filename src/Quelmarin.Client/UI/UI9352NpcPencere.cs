@@ -24,12 +24,9 @@ public abstract class UI9352NpcPencere : Behaviour
     public const string AYRAC = "text_weight";
     public const string TAG = "[9352npc] ";
 
-    private const int BOS_DENEME_ARASI = 4;
-
     private bool _bagli;
     private bool _hazir;
     private int _deneme;
-    private int _sonrakiDeneme;
 
     /// <summary>True from the frame the binding started.</summary>
     public bool Bagli => _bagli;
@@ -75,15 +72,13 @@ public abstract class UI9352NpcPencere : Behaviour
         if (_bagli || _deneme > MAKS_DENEME) return;
         if (!_hazir)
         {
-            // Finding the window may build it (20-40 ms): the check takes a build turn of its own, and one that found
-            // nothing leaves the next few frames' turns to the other builds.
-            if (Time.FrameCount < _sonrakiDeneme || !BuildTurn.Take()) return;
+            // Finding the window may build it (20-40 ms): the check takes a build turn of its own.
+            if (!BuildTurn.Take()) return;
             _deneme++;
             if (!HazirMi())
             {
                 if (_deneme == MAKS_DENEME)
                     Log.Warning(TAG + GetType().Name + ": pencere " + MAKS_DENEME.ToString(CultureInfo.InvariantCulture) + " denemede bulunamadi — baglanmadi.");
-                _sonrakiDeneme = Time.FrameCount + BOS_DENEME_ARASI;
                 return;
             }
             _hazir = true;
