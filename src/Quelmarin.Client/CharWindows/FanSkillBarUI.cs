@@ -107,11 +107,16 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
-    // The bar is a large build (40-60 ms): it takes a frame of its own after the zone's, before the player spawns.
+    // The bar is a large build (40-80 ms): its template (made on its first load, then cached) and its copy each take
+    // a frame of their own after the zone's, before the player spawns.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
+        if (!OyunSahnesi.IsGameplay(scene)) return;
+        Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene && !Var) Varlik.Yukle<GameObject>(TEMPLATE); });
+        Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
+
+    private static bool Var => Instance is { IsDestroyed: false } || FindObjectOfType<FanSkillBarUI>(includeInactive: true) != null;
 
     // The skill engine sits below this folder and knows nothing of the bar, so the bar binds it itself.
     private static void SkillEnginiBagla() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
@@ -127,7 +132,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     /// <summary>Creates the bar from its template unless one exists.</summary>
     public static void EnsureSpawned()
     {
-        if (Instance is { IsDestroyed: false } || FindObjectOfType<FanSkillBarUI>(includeInactive: true) != null) return;
+        if (Var) return;
         if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı — skill barı kurulamadı.", level: LogLevel.Warning) is not { } go) return;
         Log.Info(TAG + " Skill barı sağ alt köşede oluşturuldu.");
     }

@@ -37,34 +37,38 @@ public static partial class BellekIzleyici
     }
 
     /// <summary>The material dump, then the <paramref name="adet"/> heaviest assets, then assets that share a name.</summary>
-    public static void DosyaDokumu(string sebep, int adet)
+    public static void DosyaDokumu(string sebep, int adet) => DosyaDokumu(sebep, adet, materyaller: true);
+
+    // Without the materials when they were dumped in a frame of their own. An entry's description is written only
+    // for the ones listed: a town has thousands of assets and the dump lists 20-30.
+    internal static void DosyaDokumu(string sebep, int adet, bool materyaller)
     {
-        MateryalDokumu(sebep);
-        var girdiler = new List<(string Ad, string Tarif, long Bayt)>();
+        if (materyaller) MateryalDokumu(sebep);
+        var girdiler = new List<(string Ad, Tarif Tarif, long Bayt)>();
         long dokuT = 0, meshT = 0, sesT = 0, animT = 0;
         foreach (var t in ObjectCensus.All<Texture2D>())
         {
             long b = MemoryFigures.SizeOf(t);
             dokuT += b;
-            if (b > 0) girdiler.Add((t.Name, string.Format(Inv, "doku {0}x{1}", t.Width, t.Height), b));
+            if (b > 0) girdiler.Add((t.Name, new Tarif(TarifTuru.Doku, t.Width, t.Height), b));
         }
         foreach (var m in ObjectCensus.All<Mesh>())
         {
             long b = MemoryFigures.SizeOf(m);
             meshT += b;
-            if (b > 0) girdiler.Add((m.Name, string.Format(Inv, "mesh {0}v", m.Vertices.Length), b));
+            if (b > 0) girdiler.Add((m.Name, new Tarif(TarifTuru.Mesh, m.Vertices.Length, 0), b));
         }
         foreach (var a in ObjectCensus.All<AudioClip>())
         {
             long b = MemoryFigures.SizeOf(a);
             sesT += b;
-            if (b > 0) girdiler.Add((a.Name, "ses", b));
+            if (b > 0) girdiler.Add((a.Name, new Tarif(TarifTuru.Ses, 0, 0), b));
         }
         foreach (var c in ObjectCensus.All<AnimationClip>())
         {
             long b = MemoryFigures.SizeOf(c);
             animT += b;
-            if (b > 0) girdiler.Add((c.Name, "anim", b));
+            if (b > 0) girdiler.Add((c.Name, new Tarif(TarifTuru.Anim, 0, 0), b));
         }
         if (girdiler.Count == 0)
         {
@@ -82,7 +86,7 @@ public static partial class BellekIzleyici
         for (int i = 0; i < n; i++)
         {
             var g = girdiler[i];
-            sb.Append(string.Format(Inv, "{0}  {1:F2}MB  {2,-16} {3}", "\n", MBKesir(g.Bayt), g.Tarif, g.Ad));
+            sb.Append(string.Format(Inv, "{0}  {1:F2}MB  {2,-16} {3}", "\n", MBKesir(g.Bayt), g.Tarif.Metin(), g.Ad));
         }
         Log.Info(sb.ToString());
 
@@ -187,6 +191,20 @@ public static partial class BellekIzleyici
             b += MemoryFigures.SizeOf(o);
         }
         return (b, n);
+    }
+
+    private enum TarifTuru : byte { Doku, Mesh, Ses, Anim }
+
+    // What a file dump entry is: "doku 512x512", "mesh 1000v", "ses", "anim".
+    private readonly record struct Tarif(TarifTuru Tur, int A, int B)
+    {
+        public string Metin() => Tur switch
+        {
+            TarifTuru.Doku => string.Format(Inv, "doku {0}x{1}", A, B),
+            TarifTuru.Mesh => string.Format(Inv, "mesh {0}v", A),
+            TarifTuru.Ses => "ses",
+            _ => "anim",
+        };
     }
 
     // Bytes as a single-precision MB figure, as the dumps print their entries.

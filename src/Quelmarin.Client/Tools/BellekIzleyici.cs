@@ -6,8 +6,9 @@ namespace Quelmarin.Client.Tools;
 
 /// <summary>
 /// The memory watcher: writes the process's memory state into the log in every build. A baseline 8 s after start
-/// (its four dumps in the four frames after it),
-/// a light line every <see cref="HAFIF_ARALIK"/> seconds, heavy dumps every <see cref="AGIR_ARALIK"/> seconds, a
+/// (its five dumps in the five frames after it),
+/// a light line every <see cref="HAFIF_ARALIK"/> seconds, heavy dumps every <see cref="AGIR_ARALIK"/> seconds (the
+/// type dump in that frame, the material, file and mesh dumps one a frame after it), a
 /// warning when the reserved memory climbs more than 32 MB above the last peak and when the system says memory is
 /// low. Its state outlives the soft restart: one baseline per run, the numbering and the schedules carry on.
 /// </summary>
@@ -61,8 +62,8 @@ public static partial class BellekIzleyici
             Taban(s, now);
             return;
         }
-        // The baseline's dumps each walk every object: one a frame, so the baseline is no single long frame.
-        if (s.TabanDokumu < TABAN_DOKUMLERI) TabanDokumu(s.TabanDokumu++);
+        // The dumps each walk every object: one a frame, so neither the baseline nor a heavy tick is one long frame.
+        if (s.Dokumler.Count > 0) s.Dokumler.Dequeue()();
         BellekOkumasi o = Oku();
         if (o.Alinan > s.ZirveAlinan + ZIRVE_ESIGI_MB)
         {
@@ -89,8 +90,9 @@ public static partial class BellekIzleyici
         {
             s.SonrakiAgir = now + s.AgirAralik;
             TurDokumu("TIK");
-            DosyaDokumu("TIK", 20);
-            MeshArtisi("TIK");
+            s.Dokumler.Enqueue(static () => MateryalDokumu("TIK"));
+            s.Dokumler.Enqueue(static () => DosyaDokumu("TIK", 20, materyaller: false));
+            s.Dokumler.Enqueue(static () => MeshArtisi("TIK"));
         }
     }
 
@@ -109,20 +111,11 @@ public static partial class BellekIzleyici
             + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
             + string.Format(Inv, "| cihaz RAM={0}MB grafik={1}MB ", CihazRam(), CihazGrafik())
             + "| model=" + CihazModel() + " | " + YerliOzet());
-        s.TabanDokumu = 0;
-    }
-
-    private const int TABAN_DOKUMLERI = 4;
-
-    private static void TabanDokumu(int sira)
-    {
-        switch (sira)
-        {
-            case 0: TurDokumu("ILK"); break;
-            case 1: DosyaDokumu("ILK", 25); break;
-            case 2: MeshArtisi("ILK"); break;
-            default: TabloDokumu("ILK"); break;
-        }
+        s.Dokumler.Enqueue(static () => TurDokumu("ILK"));
+        s.Dokumler.Enqueue(static () => MateryalDokumu("ILK"));
+        s.Dokumler.Enqueue(static () => DosyaDokumu("ILK", 25, materyaller: false));
+        s.Dokumler.Enqueue(static () => MeshArtisi("ILK"));
+        s.Dokumler.Enqueue(static () => TabloDokumu("ILK"));
     }
 
     /// <summary>The seven memory figures in MB.</summary>
@@ -213,7 +206,7 @@ public static partial class BellekIzleyici
         public long ZirveAlinan;
         public bool IlkAlindi;
         public int Olcum;
-        public int TabanDokumu = TABAN_DOKUMLERI;
+        public readonly Queue<Action> Dokumler = new();
         public bool Abone;
         public Dictionary<string, int>? OncekiMeshSayim;
     }

@@ -31,6 +31,9 @@ public abstract class UI9352NpcPencere : Behaviour
     /// <summary>True from the frame the binding started.</summary>
     public bool Bagli => _bagli;
 
+    /// <summary>True from the frame the working window was found.</summary>
+    public bool Hazir => _hazir;
+
     /// <summary>The readiness checks made so far.</summary>
     public int Deneme => _deneme;
 
@@ -69,6 +72,8 @@ public abstract class UI9352NpcPencere : Behaviour
         if (_bagli || _deneme > MAKS_DENEME) return;
         if (!_hazir)
         {
+            // Finding the window may build it (20-40 ms): the check takes a build turn of its own.
+            if (!BuildTurn.Take()) return;
             _deneme++;
             if (!HazirMi())
             {
@@ -77,7 +82,7 @@ public abstract class UI9352NpcPencere : Behaviour
                 return;
             }
             _hazir = true;
-            // Finding the window may have built it: the binding waits for a turn of its own.
+            // The binding waits for a turn of its own too.
             return;
         }
         if (BuildTurn.Take()) Baglan();

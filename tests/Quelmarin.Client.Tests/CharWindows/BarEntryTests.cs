@@ -20,7 +20,7 @@ namespace Quelmarin.Client.Tests.CharWindows;
 public sealed class BarEntryTests
 {
     [Fact]
-    public async Task The_HUD_the_touch_bar_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
+    public async Task The_HUD_the_touch_bar_s_template_and_copy_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -33,6 +33,8 @@ public sealed class BarEntryTests
             () => ChatUI.Instance != null,
             () => MsgOutputUI.Instance != null,
             () => CmdBarUI.Instance != null,
+            // The touch bar's template: its pictures are made with it.
+            () => ObjectCensus.All<Texture2D>().Exists(t => t.Name == "FanBarMedallion"),
         ];
         int zoneFrame = -1;
         bool[] atZone = new bool[built.Length];
@@ -45,7 +47,7 @@ public sealed class BarEntryTests
         Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
         h.Controller.EnterWorld("Aslan");
 
-        int[] frames = [-1, -1, -1, -1, -1];
+        int[] frames = [-1, -1, -1, -1, -1, -1];
         int playerFrame = -1;
         bool coverAtPlayer = false;
         h.Until(() =>
@@ -67,6 +69,7 @@ public sealed class BarEntryTests
         Assert.All(atZone, Assert.False);
         Assert.All(frames, f => Assert.True(f > zoneFrame && f < playerFrame, seen));
         Assert.Equal(frames.Length, frames.Distinct().Count());
+        Assert.True(frames[5] < frames[1], seen);
         Assert.True(coverAtPlayer);
     }
 

@@ -46,9 +46,9 @@ public sealed class BellekIzleyiciTests : IDisposable
         _host.Step(0.25f);
         Assert.Equal(1, Count("[BELLEK-ILK] TABAN olcum (acilistan 8sn) — alinan=100MB"));
         // The dumps follow one a frame, in their order, each once.
-        string[] dumps = ["[BELLEK-TUR] (ILK)", "[MESH-TABAN] (ILK)", "[BELLEK-TABLO] (ILK) yonetilenYigin="];
+        string[] dumps = ["[BELLEK-TUR] (ILK)", "[BELLEK-MATERYAL] (ILK)", "[MESH-TABAN] (ILK)", "[BELLEK-TABLO] (ILK) yonetilenYigin="];
         Assert.All(dumps, d => Assert.Equal(0, Count(d)));
-        for (int f = 0; f < 4; f++) _host.Step(0.25f);
+        for (int f = 0; f < 5; f++) _host.Step(0.25f);
         Assert.All(dumps, d => Assert.Equal(1, Count(d)));
         var lines = Lines;
         int[] at = dumps.Select(d => lines.FindIndex(m => m.Contains(d, StringComparison.Ordinal))).ToArray();
@@ -90,7 +90,8 @@ public sealed class BellekIzleyiciTests : IDisposable
         StepTo(8.0 + BellekIzleyici.HAFIF_ARALIK + 0.25);
         Assert.Equal(1, Count("[BELLEK] #1 dk=0.5 | alinan=140MB (+40) "));
 
-        StepTo(8.0 + BellekIzleyici.AGIR_ARALIK + 0.5);
+        // The type dump comes in the tick's frame, the material, file and mesh dumps in the three after it.
+        StepTo(8.0 + BellekIzleyici.AGIR_ARALIK + 1.25);
         var lines = Lines;
         int light = lines.FindIndex(m => m.StartsWith("[BELLEK] #3 ", StringComparison.Ordinal));
         int heavy = lines.FindIndex(m => m.StartsWith("[BELLEK-TUR] (TIK)", StringComparison.Ordinal));
@@ -98,6 +99,25 @@ public sealed class BellekIzleyiciTests : IDisposable
         Assert.Equal(1, Count("[MESH-ARTIS] (TIK) artis YOK"));
         Assert.Equal(20f, BellekIzleyici.HAFIF_ARALIK);
         Assert.Equal(60f, BellekIzleyici.AGIR_ARALIK);
+    }
+
+    [Fact]
+    public void A_heavy_tick_writes_its_type_dump_in_its_frame_and_the_material_file_and_mesh_dumps_one_a_frame_after_it()
+    {
+        BellekIzleyici.Kur();
+        StepTo(8.0 + BellekIzleyici.AGIR_ARALIK - 1.0);
+        string[] order = ["[BELLEK-TUR] (TIK)", "[BELLEK-MATERYAL] (TIK)", "[BELLEK-DOSYA] (TIK)", "[MESH-ARTIS] (TIK)"];
+        Assert.All(order, d => Assert.Equal(0, Count(d)));
+        for (int f = 0; f < 40 && Count(order[0]) == 0; f++) _host.Step(0.25f);
+        Assert.Equal(1, Count(order[0]));
+        for (int i = 1; i < order.Length; i++)
+        {
+            Assert.Equal(0, Count(order[i]));
+            _host.Step(0.25f);
+            Assert.Equal(1, Count(order[i]));
+        }
+        for (int f = 0; f < 8; f++) _host.Step(0.25f);
+        Assert.All(order, d => Assert.Equal(1, Count(d)));
     }
 
     [Fact]

@@ -33,16 +33,24 @@ public sealed class ClassicLookEntryTests
         int playerFrame = -1, lastCount = 0, doneFrame = -1;
         var partFrames = new List<int>();
         var bindFrames = new Dictionary<UI9352NpcPencere, int>();
+        var foundFrames = new Dictionary<UI9352NpcPencere, int>();
+        // The frames a queued build ran in (the parts' templates and copies): the queue got shorter.
+        var queuedFrames = new List<int>();
+        int lastPending = 0;
         bool coverAtDone = false;
         h.Until(() =>
         {
             if (playerFrame < 0 && PlayerData.Local != null) playerFrame = Time.FrameCount;
+            int pending = Quelmarin.Client.Tools.BuildTurn.Pending;
+            if (pending < lastPending) queuedFrames.Add(Time.FrameCount);
+            lastPending = pending;
             int n = BuiltParts();
             for (int i = lastCount; i < n; i++) partFrames.Add(Time.FrameCount);
             lastCount = n;
             foreach (UI9352NpcPencere b in Binders())
             {
                 if (b.Bagli && !bindFrames.ContainsKey(b)) bindFrames[b] = Time.FrameCount;
+                if (b.Hazir && !foundFrames.ContainsKey(b)) foundFrames[b] = Time.FrameCount;
             }
             if (doneFrame < 0 && UI9352Bootstrap.Kuruldu)
             {
@@ -52,7 +60,7 @@ public sealed class ClassicLookEntryTests
             return doneFrame >= 0 && bindFrames.Count == 4;
         }, "the classic look built and its NPC windows bound");
 
-        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, bound {string.Join(" ", bindFrames.Values)}";
+        string seen = $"player {playerFrame}, parts {string.Join(" ", partFrames)}, done {doneFrame}, found {string.Join(" ", foundFrames.Values)}, queued {string.Join(" ", queuedFrames)}, bound {string.Join(" ", bindFrames.Values)}";
         Assert.Equal(UI9352Bootstrap.PARCALAR.Count, partFrames.Count);
         Assert.True(partFrames[0] > playerFrame, seen);
         Assert.Equal(partFrames.Count, partFrames.Distinct().Count());
@@ -60,6 +68,11 @@ public sealed class ClassicLookEntryTests
         Assert.True(coverAtDone, seen);
         Assert.Equal(4, bindFrames.Values.Distinct().Count());
         Assert.All(bindFrames.Values, f => Assert.DoesNotContain(f, partFrames));
+        // Finding a working window may build it: each find has a frame of its own too.
+        Assert.Equal(4, foundFrames.Count);
+        Assert.Equal(8, foundFrames.Values.Concat(bindFrames.Values).Distinct().Count());
+        Assert.All(foundFrames.Values, f => Assert.DoesNotContain(f, partFrames));
+        Assert.All(foundFrames.Values, f => Assert.DoesNotContain(f, queuedFrames));
     }
 
     [Fact]

@@ -39,8 +39,20 @@ public static class UiAtlasLayout
     /// <summary>The WDF "uv" array of a region.</summary>
     public static float[] Uv(Rect r) => [r.X / SIZE, r.Y / SIZE, (r.X + r.Width) / SIZE, (r.Y + r.Height) / SIZE];
 
-    /// <summary>Paints every piece into a new atlas texture.</summary>
-    public static Texture2D Paint()
+    /// <summary>A new atlas texture of every piece (painted once for the process, on a worker from start-up).</summary>
+    public static Texture2D Paint() => UiPainter.ToTexture(SIZE, SIZE, _pixels.Value, "ui_common");
+
+    // The first window drawn from the atlas (the auto-hunt strip in town) would otherwise paint it in its frame.
+    private static readonly Lazy<byte[]> _pixels = new(PaintPixels);
+
+    /// <summary>Starts painting the atlas on a worker thread unless it is painted or being painted.</summary>
+    public static void PaintAhead()
+    {
+        if (!_pixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _pixels.Value);
+    }
+
+    /// <summary>Every piece painted into the atlas's pixels now (pure data, any thread).</summary>
+    internal static byte[] PaintPixels()
     {
         var p = new UiPainter(SIZE, SIZE, "ui_common");
         UiArt.DrawButton(p, ButtonNormal.X, ButtonNormal.Y, ButtonNormal.Width, ButtonNormal.Height, 0);
@@ -65,6 +77,6 @@ public static class UiAtlasLayout
             UiArt.DrawIcon(p, r.X, r.Y, r.Width, i);
         }
         UiArt.DrawBackdrop(p, Backdrop.X, Backdrop.Y, Backdrop.Width, Backdrop.Height);
-        return p.Finish();
+        return p.FinishPixels();
     }
 }

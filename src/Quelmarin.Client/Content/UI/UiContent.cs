@@ -36,6 +36,7 @@ public sealed class UiContent : IResourceProvider
     public static void Register()
     {
         UiArt.PaintAhead();
+        UiAtlasLayout.PaintAhead();
         Resources.AddProvider(_instance);
     }
 

@@ -19,7 +19,16 @@ public static class Anvil9352Content
 
     private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build);
 
-    public static void Register() => Resources.AddProvider(_provider);
+    /// <summary>Makes the template known to the current world and starts painting its two series, and the working window's, on workers.</summary>
+    public static void Register()
+    {
+        Resources.AddProvider(_provider);
+        AnvilContent.PaintAhead();
+        AnvilContent.PaintSeriesAhead(AnvilContent.SuccessGlow, AnvilContent.SuccessRing, SERIES);
+        AnvilContent.PaintSeriesAhead(AnvilContent.FailGlow, AnvilContent.FailRing, SERIES);
+    }
+
+    private const int SERIES = 19;
 
     private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
     private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
@@ -37,9 +46,9 @@ public static class Anvil9352Content
         HudParca.Image(anvil, new Color(0.02f, 0.018f, 0.016f, 0.6f));
         Slot("a_upgrade", frame, new Vector2(-265f, 80f), 70f);
         Slot("a_result", frame, new Vector2(-65f, 80f), 70f);
-        Sprite[] success = AnvilContent.Series("UI9352Anvil/success_", new Color(1f, 0.84f, 0.4f, 1f), new Color(0.55f, 0.75f, 1f, 1f), 19);
-        Sprite[] fail = AnvilContent.Series("UI9352Anvil/fail_", new Color(0.9f, 0.3f, 0.9f, 1f), new Color(0.35f, 0.05f, 0.3f, 1f), 19);
-        for (int i = 0; i < 19; i++)
+        Sprite[] success = AnvilContent.Series("UI9352Anvil/success_", AnvilContent.SuccessGlow, AnvilContent.SuccessRing, SERIES);
+        Sprite[] fail = AnvilContent.Series("UI9352Anvil/fail_", AnvilContent.FailGlow, AnvilContent.FailRing, SERIES);
+        for (int i = 0; i < SERIES; i++)
         {
             Frame("img_s_load_" + N(i), frame, success[i]);
             Frame("img_f_load_" + N(i), frame, fail[i]);

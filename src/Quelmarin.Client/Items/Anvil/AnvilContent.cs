@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
@@ -21,7 +22,23 @@ public static class AnvilContent
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(UpgradeWindow.TEMPLATE, Build);
 
-    public static void Register() => Resources.AddProvider(_provider);
+    /// <summary>Makes the template known to the current world and starts painting its two series on workers.</summary>
+    public static void Register()
+    {
+        Resources.AddProvider(_provider);
+        PaintAhead();
+    }
+
+    /// <summary>Starts painting the window's two series on workers (the classic anvil's binder builds the window in town).</summary>
+    internal static void PaintAhead()
+    {
+        PaintSeriesAhead(SuccessGlow, SuccessRing);
+        PaintSeriesAhead(FailGlow, FailRing);
+    }
+
+    // The success and failure colours, glow and ring; the classic anvil's series share them.
+    internal static readonly Color SuccessGlow = new(1f, 0.84f, 0.4f, 1f), SuccessRing = new(0.55f, 0.75f, 1f, 1f);
+    internal static readonly Color FailGlow = new(0.9f, 0.3f, 0.9f, 1f), FailRing = new(0.35f, 0.05f, 0.3f, 1f);
 
     private static GameObject Build()
     {
@@ -50,8 +67,8 @@ public static class AnvilContent
 
         var animRt = HudParca.Rect("anim", anvil, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(235f, -88f), new Vector2(160f, 160f));
         ui.animImage = HudParca.Image(animRt, Color.White);
-        ui.successFrames = Series("UpgradeWindow/success_", new Color(1f, 0.84f, 0.4f, 1f), new Color(0.55f, 0.75f, 1f, 1f));
-        ui.failFrames = Series("UpgradeWindow/fail_", new Color(0.9f, 0.3f, 0.9f, 1f), new Color(0.35f, 0.05f, 0.3f, 1f));
+        ui.successFrames = Series("UpgradeWindow/success_", SuccessGlow, SuccessRing);
+        ui.failFrames = Series("UpgradeWindow/fail_", FailGlow, FailRing);
         animRt.GameObject.SetActive(false);
 
         // The covers close over the anvil from above and below and slide apart again.
@@ -116,8 +133,40 @@ public static class AnvilContent
     // A burst of light growing over the anvil: an inner glow and a ring that widens and fades.
     internal static Sprite[] Series(string prefix, Color glow, Color ring, int count = FRAMES)
     {
-        const int n = 96;
+        Color32[][] pixels = SeriesPixels(glow, ring, count);
         var frames = new Sprite[count];
+        for (int f = 0; f < count; f++)
+        {
+            var tex = new Texture2D(SERIES_SIZE, SERIES_SIZE) { Name = prefix + f.ToString(CultureInfo.InvariantCulture), Filter = TextureFilter.Bilinear };
+            tex.SetPixels32(pixels[f]);
+            tex.Apply();
+            frames[f] = Sprite.Create(tex, new Rect(0f, 0f, SERIES_SIZE, SERIES_SIZE), new Vector2(0.5f, 0.5f), 100f, name: tex.Name);
+        }
+        return frames;
+    }
+
+    private const int SERIES_SIZE = 96;
+
+    // A series' pictures, painted once for the process (pure data, any thread): the same colours and count give the
+    // same frames, so a window's build only makes the textures.
+    private static readonly ConcurrentDictionary<(Color Glow, Color Ring, int Count), Lazy<Color32[][]>> _series = new();
+
+    /// <summary>Starts painting a series' pictures on a worker thread unless they are painted or being painted.</summary>
+    internal static void PaintSeriesAhead(Color glow, Color ring, int count = FRAMES)
+    {
+        Lazy<Color32[][]> lazy = SeriesLazy(glow, ring, count);
+        if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
+
+    private static Color32[][] SeriesPixels(Color glow, Color ring, int count) => SeriesLazy(glow, ring, count).Value;
+
+    private static Lazy<Color32[][]> SeriesLazy(Color glow, Color ring, int count) =>
+        _series.GetOrAdd((glow, ring, count), static k => new Lazy<Color32[][]>(() => PaintSeries(k.Glow, k.Ring, k.Count)));
+
+    private static Color32[][] PaintSeries(Color glow, Color ring, int count)
+    {
+        const int n = SERIES_SIZE;
+        var frames = new Color32[count][];
         for (int f = 0; f < count; f++)
         {
             float t = (f + 1f) / count;
@@ -135,10 +184,7 @@ public static class AnvilContent
                     px[y * n + x] = new Color32((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(a * 255f));
                 }
             }
-            var tex = new Texture2D(n, n) { Name = prefix + f.ToString(CultureInfo.InvariantCulture), Filter = TextureFilter.Bilinear };
-            tex.SetPixels32(px);
-            tex.Apply();
-            frames[f] = Sprite.Create(tex, new Rect(0f, 0f, n, n), new Vector2(0.5f, 0.5f), 100f, name: tex.Name);
+            frames[f] = px;
         }
         return frames;
     }
