@@ -64,7 +64,7 @@ internal static class BundleSceneBuilder
             {
                 yield return null;
                 step.Restart();
-                var combine = StaticBatching.CombineInSteps(scenery, () => step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS);
+                var combine = StaticBatching.CombineOverFrames(scenery, () => step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS);
                 while (combine.MoveNext())
                 {
                     yield return null;
