@@ -18,6 +18,9 @@ public static class StaticBatching
     /// <summary>Name of the root object that holds one call's merged meshes.</summary>
     public const string ROOT = "StaticBatch";
 
+    // Frames a merge over frames lets its worker take before it waits for it: the load stays a bounded number of frames.
+    private const int WORKER_WAIT_FRAMES = 30;
+
     private readonly record struct Key(Material Material, int Layer, int CellX, int CellZ);
 
     private sealed class Group
@@ -118,7 +121,7 @@ public static class StaticBatching
                 for (int i = 0; i < made.Length; i++) made[i] = Merge(batches[i].Sources);
                 return made;
             });
-            while (!work.IsCompleted) yield return null;
+            for (int frames = 0; frames < WORKER_WAIT_FRAMES && !work.IsCompleted; frames++) yield return null;
             ahead = work.GetAwaiter().GetResult();
         }
         for (int i = 0; i < batches.Count; i++)
