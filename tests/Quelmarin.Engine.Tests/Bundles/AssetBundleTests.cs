@@ -194,7 +194,7 @@ public sealed class AssetBundleTests : IDisposable
     public void A_material_decoded_ahead_loads_as_one_decoded_on_the_spot()
     {
         var bundle = AssetBundle.LoadFromFile(SampleBundle.Write(_host))!;
-        bundle.DecodeAhead(SampleBundle.MATERIAL, typeof(Material)).GetAwaiter().GetResult();
+        Decoded(bundle.DecodeAhead(SampleBundle.MATERIAL, typeof(Material)));
         var mat = bundle.LoadAsset<Material>(SampleBundle.MATERIAL)!;
         var tex = Assert.IsType<Texture2D>(mat.MainTexture);
         Assert.Same(tex, bundle.LoadAsset<Texture2D>(SampleBundle.TEXTURE));
@@ -208,6 +208,12 @@ public sealed class AssetBundleTests : IDisposable
         Assert.True(bundle.DecodeAhead("nothing by this name", typeof(Material)).IsCompleted);
     }
 
+    private static void Decoded(Task decoding)
+    {
+        SpinWait.SpinUntil(() => decoding.IsCompleted);
+        Assert.True(decoding.IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void An_image_that_cannot_be_decoded_ahead_is_reported_by_its_load_as_before()
     {
@@ -216,7 +222,7 @@ public sealed class AssetBundleTests : IDisposable
             ("manifest.json", "{\"format\":1,\"assets\":[{\"name\":\"mat\",\"type\":\"material\",\"entry\":\"mat\"},{\"name\":\"img\",\"type\":\"texture\",\"entry\":\"img\"}]}"),
             ("mat", "{\"shader\":\"" + ShaderNames.Lit + "\",\"textures\":{\"_MainTex\":\"img\"}}"), ("img", "not an image")));
         var bundle = AssetBundle.LoadFromFile(path)!;
-        bundle.DecodeAhead("mat", typeof(Material)).GetAwaiter().GetResult();
+        Decoded(bundle.DecodeAhead("mat", typeof(Material)));
         Assert.Equal(0, _host.LogCapture.Count(LogLevel.Error));
         var ahead = Record.Exception(() => bundle.LoadAsset<Material>("mat"));
         int errorsAhead = _host.LogCapture.Count(LogLevel.Error);

@@ -152,9 +152,12 @@ public sealed class TerrainTests : IDisposable
         var heights = new float[rx * rz];
         for (int i = 0; i < heights.Length; i++) heights[i] = MathF.Sin(i * 0.37f) * 7f + (i % rx) * 0.2f;
         var size = new Vector2(rx * 1.5f, rz * 2f);
-        var prepared = Task.Run(() => TerrainHeights.Prepare(rx, rz, heights, size, quads)).GetAwaiter().GetResult();
+        TerrainHeights? prepared = null;
+        var worker = new Thread(() => prepared = TerrainHeights.Prepare(rx, rz, heights, size, quads));
+        worker.Start();
+        worker.Join();
         var ahead = new GameObject("Ahead").AddComponent<Terrain>();
-        ahead.SetHeights(prepared);
+        ahead.SetHeights(prepared!);
         var direct = new GameObject("Direct").AddComponent<Terrain>();
         direct.ChunkQuads = quads;
         direct.SetHeights(rx, rz, heights, size);
