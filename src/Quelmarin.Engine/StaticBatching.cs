@@ -18,6 +18,9 @@ public static class StaticBatching
     /// <summary>Name of the root object that holds one call's merged meshes.</summary>
     public const string ROOT = "StaticBatch";
 
+    // Frames a merge over frames lets its worker take before it waits for it: the load stays a bounded number of frames.
+    private const int WORKER_WAIT_FRAMES = 30;
+
     private readonly record struct Key(Material Material, int Layer, int CellX, int CellZ);
 
     private sealed class Group
@@ -32,7 +35,7 @@ public static class StaticBatching
     public static int Combine(IEnumerable<GameObject> roots, float cellSize = CELL)
     {
         var count = new int[1];
-        var run = Combining(roots, cellSize, static () => false, count);
+        var run = Combining(roots, cellSize, static () => false, count, onWorker: false);
         while (run.MoveNext()) { }
         return count[0];
     }
@@ -42,9 +45,16 @@ public static class StaticBatching
     /// least one merged mesh); the renderers are switched off in the last step.
     /// </summary>
     public static System.Collections.IEnumerator CombineInSteps(IEnumerable<GameObject> roots, Func<bool> stepDone, float cellSize = CELL) =>
-        Combining(roots, cellSize, stepDone ?? throw new ArgumentNullException(nameof(stepDone)), new int[1]);
+        Combining(roots, cellSize, stepDone ?? throw new ArgumentNullException(nameof(stepDone)), new int[1], onWorker: false);
 
-    private static System.Collections.IEnumerator Combining(IEnumerable<GameObject> roots, float cellSize, Func<bool> stepDone, int[] count)
+    /// <summary>
+    /// As <see cref="CombineInSteps"/>, with the merged meshes' vertices worked out on a worker: the steps while it
+    /// runs make nothing, the ones after make the merged objects. The scenery's meshes must not change meanwhile.
+    /// </summary>
+    public static System.Collections.IEnumerator CombineOverFrames(IEnumerable<GameObject> roots, Func<bool> stepDone, float cellSize = CELL) =>
+        Combining(roots, cellSize, stepDone ?? throw new ArgumentNullException(nameof(stepDone)), new int[1], onWorker: true);
+
+    private static System.Collections.IEnumerator Combining(IEnumerable<GameObject> roots, float cellSize, Func<bool> stepDone, int[] count, bool onWorker)
     {
         ArgumentNullException.ThrowIfNull(roots);
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "a cell needs a positive size");
@@ -70,6 +80,7 @@ public static class StaticBatching
                     g.Parts.Add((r, mesh, s, world));
                 }
             }
+            if (onWorker && stepDone()) yield return null;
         }
 
         var merged = new HashSet<MeshRenderer>();
@@ -82,17 +93,42 @@ public static class StaticBatching
                 foreach (var p in g.Parts) lone.Add(p.Renderer);
         }
         // A renderer is switched off only when every one of its sub-meshes found company.
+        var batches = new List<Batch>();
         foreach (var key in order)
         {
-            var parts = groups[key].Parts.Where(p => !lone.Contains(p.Renderer)).ToList();
+            var parts = new List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)>();
+            foreach (var p in groups[key].Parts)
+            {
+                if (!lone.Contains(p.Renderer)) parts.Add(p);
+            }
             if (parts.Count == 0) continue;
-            parent ??= new GameObject(ROOT);
+            // The arrays are taken here, on this thread; a worker reads only them.
             foreach (var chunk in Chunks(parts))
             {
-                Build(key, chunk, parent.Transform);
-                if (stepDone()) yield return null;
+                var sources = new Source[chunk.Count];
+                for (int i = 0; i < sources.Length; i++) sources[i] = Source.Of(chunk[i]);
+                batches.Add(new Batch(key, sources));
             }
             foreach (var p in parts) merged.Add(p.Renderer);
+            if (onWorker && stepDone()) yield return null;
+        }
+        Geometry[]? ahead = null;
+        if (onWorker && batches.Count > 0)
+        {
+            var work = Task.Run(() =>
+            {
+                var made = new Geometry[batches.Count];
+                for (int i = 0; i < made.Length; i++) made[i] = Merge(batches[i].Sources);
+                return made;
+            });
+            for (int frames = 0; frames < WORKER_WAIT_FRAMES && !work.IsCompleted; frames++) yield return null;
+            ahead = work.GetAwaiter().GetResult();
+        }
+        for (int i = 0; i < batches.Count; i++)
+        {
+            parent ??= new GameObject(ROOT);
+            Build(batches[i].Key, ahead?[i] ?? Merge(batches[i].Sources), parent.Transform);
+            if (stepDone()) yield return null;
         }
         // A renderer destroyed between steps has nothing left to switch off.
         foreach (var r in merged)
@@ -135,20 +171,30 @@ public static class StaticBatching
         if (chunk.Count > 0) yield return chunk;
     }
 
-    private static void Build(Key key, List<(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World)> parts, Transform parent)
+    // One source mesh's arrays as they were when the batch was planned, with its place.
+    // Classes, not structs: the generic code over them is shared and compiled ahead, not at the zone's first build.
+    private sealed record Batch(Key Key, Source[] Sources);
+
+    private sealed record Source(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, Color32[] Colors, int[] Triangles, Matrix4x4 World)
+    {
+        public static Source Of((MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 World) p) =>
+            new(p.Mesh.Vertices, p.Mesh.Normals, p.Mesh.Uv, p.Mesh.Colors, p.Mesh.GetTriangles(p.SubMesh), p.World);
+    }
+
+    private sealed record Geometry(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, Color32[]? Colors, int[] Triangles, Bounds Bounds);
+
+    // Touches no engine object: it may run on a worker.
+    private static Geometry Merge(Source[] parts)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uv = new List<Vector2>();
         var colours = new List<Color32>();
         var triangles = new List<int>();
-        bool anyColours = parts.Any(p => p.Mesh.Colors.Length > 0);
-        foreach (var (_, mesh, subMesh, world) in parts)
+        bool anyColours = false;
+        foreach (var p in parts) anyColours |= p.Colors.Length > 0;
+        foreach (var (v, n, t, c, tri, world) in parts)
         {
-            var v = mesh.Vertices;
-            var n = mesh.Normals;
-            var t = mesh.Uv;
-            var c = mesh.Colors;
             var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
             int first = positions.Count;
             for (int i = 0; i < v.Length; i++)
@@ -162,7 +208,6 @@ public static class StaticBatching
             }
             // A mirroring scale turns the winding round; keep the front faces in front.
             bool flip = world.GetDeterminant() < 0f;
-            var tri = mesh.GetTriangles(subMesh);
             for (int i = 0; i + 2 < tri.Length; i += 3)
             {
                 int a = tri[i], b = tri[i + 1], d = tri[i + 2];
@@ -172,16 +217,32 @@ public static class StaticBatching
                 triangles.Add(first + (flip ? b : d));
             }
         }
+        var bounds = default(Bounds);
+        if (positions.Count > 0)
+        {
+            Vector3 min = positions[0], max = positions[0];
+            foreach (var p in positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            bounds = Bounds.FromMinMax(min, max);
+        }
+        return new Geometry(positions.ToArray(), normals.ToArray(), uv.ToArray(), anyColours ? colours.ToArray() : null, triangles.ToArray(), bounds);
+    }
+
+    private static void Build(Key key, Geometry g, Transform parent)
+    {
         var merged = new Mesh
         {
             Name = key.Material.Name,
-            Vertices = positions.ToArray(),
-            Normals = normals.ToArray(),
-            Uv = uv.ToArray(),
-            Triangles = triangles.ToArray(),
+            Vertices = g.Vertices,
+            Normals = g.Normals,
+            Uv = g.Uv,
+            Triangles = g.Triangles,
         };
-        if (anyColours) merged.Colors = colours.ToArray();
-        merged.RecalculateBounds();
+        if (g.Colors is not null) merged.Colors = g.Colors;
+        merged.Bounds = g.Bounds;
         var go = new GameObject(merged.Name) { Layer = key.Layer };
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.AddComponent<MeshFilter>().Mesh = merged;

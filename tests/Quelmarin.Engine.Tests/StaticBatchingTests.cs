@@ -70,6 +70,59 @@ public sealed class StaticBatchingTests : IDisposable
         Assert.All(Merged(), r => Assert.Equal(6, r.GetComponent<MeshFilter>()!.Mesh!.Vertices.Length));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Merging_over_frames_on_a_worker_makes_what_merging_at_once_makes(bool everyStepDone)
+    {
+        MeshRenderer[] Scenery()
+        {
+            var bark = Shared("Bark");
+            var leaf = Shared("Leaf");
+            var coloured = Tri("c1", new Vector3(2, 0, 2), leaf);
+            coloured.GetComponent<MeshFilter>()!.Mesh!.Colors = [new Color32(255, 0, 0, 255), Color32.White, Color32.Black];
+            return
+            [
+                Tri("a", new Vector3(1, 0, 1), bark), Tri("b", new Vector3(5, 2, 3), bark, new Vector3(2, 1, 1)),
+                Tri("m", new Vector3(7, 0, 1), bark, new Vector3(-1, 1, 1)), coloured, Tri("c2", new Vector3(3, 0, 3), leaf),
+                Tri("far", new Vector3(StaticBatching.CELL * 2 + 1, 0, 1), leaf), Tri("lone", Vector3.Zero, Shared("Lone")),
+            ];
+        }
+        var atOnce = Scenery();
+        StaticBatching.Combine(atOnce.Select(r => r.GameObject).ToArray());
+        var expected = Merged();
+        foreach (var r in expected) r.Transform.Parent!.GameObject.Name = "AtOnce";
+
+        var overFrames = Scenery();
+        var run = StaticBatching.CombineOverFrames(overFrames.Select(r => r.GameObject).ToArray(), () => everyStepDone);
+        while (run.MoveNext())
+        {
+            Assert.All(overFrames, r => Assert.True(r.Enabled));
+            _host.Step();
+        }
+
+        Assert.Equal(atOnce.Select(r => r.Enabled), overFrames.Select(r => r.Enabled));
+        var made = Merged();
+        Assert.Equal(expected.Length, made.Length);
+        for (int i = 0; i < made.Length; i++)
+        {
+            var e = expected[i].GetComponent<MeshFilter>()!.Mesh!;
+            var m = made[i].GetComponent<MeshFilter>()!.Mesh!;
+            Assert.Same(expected[i].Material, made[i].Material);
+            Assert.Equal(expected[i].GameObject.Layer, made[i].GameObject.Layer);
+            Assert.Equal(e.Vertices, m.Vertices);
+            Assert.Equal(e.Normals, m.Normals);
+            Assert.Equal(e.Uv, m.Uv);
+            Assert.Equal(e.Colors, m.Colors);
+            Assert.Equal(e.Triangles, m.Triangles);
+            Assert.Equal(e.Bounds, m.Bounds);
+        }
+    }
+
+    private readonly Dictionary<string, Material> _shared = new();
+
+    private Material Shared(string name) => _shared.TryGetValue(name, out var m) ? m : _shared[name] = new Material { Name = name };
+
     [Fact]
     public void Lone_blended_skinned_and_far_renderers_stay_as_they_are()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -50,6 +51,8 @@ public sealed class AssetBundle : EngineObject
     private readonly Dictionary<string, BundleAssetEntry> _byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, List<BundleAssetEntry>> _byShortName = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<BundleAssetEntry, object> _loaded = new(ReferenceEqualityComparer.Instance);
+    // Decoded on a worker ahead of a load (DecodeAhead); the first load of the entry takes it.
+    private readonly ConcurrentDictionary<BundleAssetEntry, object> _ahead = new(ReferenceEqualityComparer.Instance);
 
     private AssetBundle(string path, Contents contents)
     {
@@ -175,7 +178,7 @@ public sealed class AssetBundle : EngineObject
             object? prepared;
             try
             {
-                prepared = Prepare(entry, ReadEntry(entry.Entry));
+                prepared = _ahead.TryRemove(entry, out var ahead) ? ahead : Prepare(entry, ReadEntry(entry.Entry));
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -189,6 +192,44 @@ public sealed class AssetBundle : EngineObject
     }
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
+
+    /// <summary>
+    /// Reads and decodes on a worker what a later <see cref="LoadAsset(string, Type)"/> of this name would decode on
+    /// the calling thread (for a material, its textures of this bundle too), so that load only builds the objects.
+    /// What cannot be read is left for that load, which reports it as before.
+    /// </summary>
+    internal Task DecodeAhead(string name, Type type)
+    {
+        if (!IsLoaded || Find(name, type) is not { } entry) return Task.CompletedTask;
+        // What is loaded already is never decoded again; the set is taken here, where loads happen.
+        var loaded = new HashSet<BundleAssetEntry>(_loaded.Keys, ReferenceEqualityComparer.Instance);
+        if (loaded.Contains(entry)) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            if (TryDecode(entry) is not JsonObject o || entry.Kind != BundleAssetKind.Material || o["textures"] is not JsonObject textures) return;
+            foreach (var kv in textures)
+            {
+                if (kv.Value is JsonValue v && v.TryGetValue(out string? texture) && !string.IsNullOrEmpty(texture)
+                    && Find(texture, typeof(Texture2D)) is { } t && !loaded.Contains(t))
+                    TryDecode(t);
+            }
+        });
+
+        object? TryDecode(BundleAssetEntry e)
+        {
+            try
+            {
+                var prepared = Prepare(e, ReadEntry(e.Entry));
+                _ahead.TryAdd(e, prepared);
+                return prepared;
+            }
+            catch (Exception)
+            {
+                // The load decodes it again on its own thread and reports what is wrong there.
+                return null;
+            }
+        }
+    }
 
     /// <summary>Loads an asset over frames: the entry is read and decoded on a worker, the asset is built on the main thread.</summary>
     public AssetBundleRequest LoadAssetAsync(string name, Type type)
@@ -251,6 +292,7 @@ public sealed class AssetBundle : EngineObject
             }
         }
         _loaded.Clear();
+        _ahead.Clear();
         lock (_zipGate)
         {
             _zip.Dispose();

@@ -29,7 +29,15 @@ internal static class BundleSceneBuilder
         else file = SceneFile.Parse(bundle.ReadEntry(entry.Entry));
         var read = new BundleReadContext(bundle);
         ApplyEnvironment(file);
-        if (file.Terrain is not null) BuildTerrain(file.Terrain, read);
+        if (file.Terrain is not null)
+        {
+            if (context.Spread)
+            {
+                var ground = BuildTerrainInSteps(file.Terrain, read);
+                while (ground.MoveNext()) yield return null;
+            }
+            else BuildTerrain(file.Terrain, read);
+        }
         foreach (var l in file.Lights) BuildLight(l);
         context.Progress = 0.2f;
         yield return null;
@@ -56,7 +64,7 @@ internal static class BundleSceneBuilder
             {
                 yield return null;
                 step.Restart();
-                var combine = StaticBatching.CombineInSteps(scenery, () => step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS);
+                var combine = StaticBatching.CombineOverFrames(scenery, () => step.Elapsed.TotalMilliseconds >= STEP_BUDGET_MS);
                 while (combine.MoveNext())
                 {
                     yield return null;
@@ -121,24 +129,71 @@ internal static class BundleSceneBuilder
 
     private static void BuildTerrain(SceneFileTerrain t, BundleReadContext read)
     {
+        var heights = PrepareHeights(t, RawHeights(t, read));
+        var terrain = NewTerrain(t);
+        terrain.Material = TerrainMaterial(t, read);
+        FinishTerrain(terrain, heights, t, read);
+    }
+
+    // The heights, their normals and the chunks' finest geometry are worked out on a worker, and the material's and
+    // the layers' images decoded on another; the frames after build the material, then the terrain's objects all
+    // together, as the one step does.
+    private static IEnumerator BuildTerrainInSteps(SceneFileTerrain t, BundleReadContext read)
+    {
+        var raw = RawHeights(t, read);
+        var heights = Task.Run(() => PrepareHeights(t, raw));
+        var images = new List<Task>();
+        if (!string.IsNullOrEmpty(t.Material)) images.Add(read.Bundle.DecodeAhead(t.Material, typeof(Material)));
+        foreach (var layer in t.Layers ?? []) images.Add(read.Bundle.DecodeAhead(layer, typeof(Texture2D)));
+        yield return null;
+        for (int frames = 0; frames < PARSE_WAIT_FRAMES && !images.TrueForAll(i => i.IsCompleted); frames++) yield return null;
+        var material = TerrainMaterial(t, read);
+        yield return null;
+        for (int frames = 0; frames < PARSE_WAIT_FRAMES && !heights.IsCompleted; frames++) yield return null;
+        var prepared = heights.GetAwaiter().GetResult();
+        var terrain = NewTerrain(t);
+        terrain.Material = material;
+        FinishTerrain(terrain, prepared, t, read);
+    }
+
+    private static byte[] RawHeights(SceneFileTerrain t, BundleReadContext read)
+    {
         var raw = read.Resolve<byte[]>(t.Heights, null)
             ?? throw new InvalidDataException($"terrain heights '{t.Heights}' are missing");
         if (t.ResolutionX < 2 || t.ResolutionZ < 2 || raw.Length != t.ResolutionX * t.ResolutionZ * 2)
             throw new InvalidDataException($"terrain heights '{t.Heights}' do not match {t.ResolutionX}x{t.ResolutionZ}");
+        return raw;
+    }
+
+    // Touches no engine object: it may run on a worker.
+    private static TerrainHeights PrepareHeights(SceneFileTerrain t, byte[] raw)
+    {
         var heights = new float[t.ResolutionX * t.ResolutionZ];
         float scale = t.HeightScale / 65535f;
         for (int i = 0; i < heights.Length; i++) heights[i] = BinaryPrimitives.ReadUInt16LittleEndian(raw.AsSpan(i * 2)) * scale;
+        return TerrainHeights.Prepare(t.ResolutionX, t.ResolutionZ, heights, new Vector2(t.SizeX, t.SizeZ),
+            t.ChunkQuads > 0 ? t.ChunkQuads : Terrain.DEFAULT_CHUNK_QUADS);
+    }
 
+    private static Terrain NewTerrain(SceneFileTerrain t)
+    {
         var go = new GameObject("Terrain");
         go.Transform.Position = BundleJson.ReadVec(t.Position, Vector3.Zero);
         var terrain = go.AddComponent<Terrain>();
         if (t.ChunkQuads > 0) terrain.ChunkQuads = t.ChunkQuads;
-        terrain.Material = string.IsNullOrEmpty(t.Material) ? new Material(ShaderNames.Lit) { Color = new Color(0.5f, 0.5f, 0.5f) } : read.Resolve<Material>(t.Material, null);
-        terrain.SetHeights(t.ResolutionX, t.ResolutionZ, heights, new Vector2(t.SizeX, t.SizeZ));
+        return terrain;
+    }
+
+    private static Material? TerrainMaterial(SceneFileTerrain t, BundleReadContext read) =>
+        string.IsNullOrEmpty(t.Material) ? new Material(ShaderNames.Lit) { Color = new Color(0.5f, 0.5f, 0.5f) } : read.Resolve<Material>(t.Material, null);
+
+    private static void FinishTerrain(Terrain terrain, TerrainHeights heights, SceneFileTerrain t, BundleReadContext read)
+    {
+        terrain.SetHeights(heights);
         if (t.Layers is { Count: > 0 } layers)
             terrain.Layers = layers.Select(name => new TerrainLayer { DiffuseTexture = read.Resolve<Texture2D>(name, null) }).ToArray();
         // Rays (landing, picking the ground) meet the same height field that is drawn.
-        go.AddComponent<TerrainCollider>();
+        terrain.GameObject.AddComponent<TerrainCollider>();
     }
 
     private static void BuildLight(SceneFileLight l)

@@ -104,21 +104,27 @@ public sealed class Terrain : Behaviour
     /// Replaces the height field: <paramref name="heights"/> holds metres above the object, row by row along +Z,
     /// each row along +X (index z × resolutionX + x). Rebuilds the chunks.
     /// </summary>
-    public void SetHeights(int resolutionX, int resolutionZ, float[] heights, Vector2 size)
+    public void SetHeights(int resolutionX, int resolutionZ, float[] heights, Vector2 size) =>
+        SetHeights(TerrainHeights.Prepare(resolutionX, resolutionZ, heights, size, _chunkQuads));
+
+    /// <summary>
+    /// Replaces the height field with one worked out ahead (<see cref="TerrainHeights.Prepare"/>, on any thread);
+    /// only the chunk objects and their meshes are made here. Its chunk size replaces <see cref="ChunkQuads"/>. A
+    /// prepared field is given to one terrain only.
+    /// </summary>
+    public void SetHeights(TerrainHeights prepared)
     {
-        ArgumentNullException.ThrowIfNull(heights);
-        if (resolutionX < 2 || resolutionZ < 2) throw new ArgumentOutOfRangeException(nameof(resolutionX), "A terrain needs at least 2x2 samples.");
-        if (heights.Length != resolutionX * resolutionZ) throw new ArgumentException("Height count does not match the resolution.", nameof(heights));
-        if (!(size.X > 0f) || !(size.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(size), "Terrain size must be positive.");
-        if (heights.Any(h => !float.IsFinite(h))) throw new ArgumentException("Heights must be finite.", nameof(heights));
-        _resX = resolutionX;
-        _resZ = resolutionZ;
-        _size = size;
-        _heights = (float[])heights.Clone();
-        _lowest = _heights.Min();
-        _highest = _heights.Max();
-        _normals = ComputeNormals();
-        RebuildChunks();
+        ArgumentNullException.ThrowIfNull(prepared);
+        prepared.Take();
+        _resX = prepared.ResolutionX;
+        _resZ = prepared.ResolutionZ;
+        _size = prepared.Size;
+        _heights = prepared.Heights;
+        _lowest = prepared.Lowest;
+        _highest = prepared.Highest;
+        _normals = prepared.Normals;
+        _chunkQuads = prepared.ChunkQuads;
+        RebuildChunks(prepared);
     }
 
     /// <summary>The sample at grid point (x, z) in metres above the object, clamped to the grid.</summary>
@@ -230,25 +236,7 @@ public sealed class Terrain : Behaviour
         fz = gz - j;
     }
 
-    private Vector3[] ComputeNormals()
-    {
-        float dx = _size.X / (_resX - 1), dz = _size.Y / (_resZ - 1);
-        var n = new Vector3[_heights.Length];
-        for (int z = 0; z < _resZ; z++)
-        {
-            int z0 = Math.Max(z - 1, 0), z1 = Math.Min(z + 1, _resZ - 1);
-            for (int x = 0; x < _resX; x++)
-            {
-                int x0 = Math.Max(x - 1, 0), x1 = Math.Min(x + 1, _resX - 1);
-                float sx = (_heights[z * _resX + x1] - _heights[z * _resX + x0]) / ((x1 - x0) * dx);
-                float sz = (_heights[z1 * _resX + x] - _heights[z0 * _resX + x]) / ((z1 - z0) * dz);
-                n[z * _resX + x] = Vector3.Normalize(new Vector3(-sx, 1f, -sz));
-            }
-        }
-        return n;
-    }
-
-    private void RebuildChunks()
+    private void RebuildChunks(TerrainHeights prepared)
     {
         foreach (var c in _chunks)
         {
@@ -269,7 +257,8 @@ public sealed class Terrain : Behaviour
                 renderer.Material = _material;
                 var chunk = new Chunk(this, i * q, j * q, Math.Min(q, _resX - 1 - i * q), Math.Min(q, _resZ - 1 - j * q), filter, renderer);
                 chunks[j * cx + i] = chunk;
-                SetLod(chunk, 0);
+                chunk.Lod = 0;
+                chunk.Filter.Mesh = chunk.Meshes[0] = MeshOf(chunk, 1, prepared.Finest[j * cx + i]);
             }
         }
         _chunks = chunks;
@@ -287,83 +276,18 @@ public sealed class Terrain : Behaviour
         foreach (var c in _chunks) c.ReleaseMeshes();
     }
 
-    private Mesh BuildChunkMesh(Chunk c, int step)
-    {
-        var xs = Offsets(c.QuadsX, step);
-        var zs = Offsets(c.QuadsZ, step);
-        int nx = xs.Length, nz = zs.Length;
-        float dx = _size.X / (_resX - 1), dz = _size.Y / (_resZ - 1);
-        float skirt = MathF.Max(1f, 0.5f * step * MathF.Max(dx, dz));
-        var verts = new List<Vector3>(nx * nz + 2 * (nx + nz));
-        var normals = new List<Vector3>(verts.Capacity);
-        var uvs = new List<Vector2>(verts.Capacity);
-        var tris = new List<int>((nx - 1) * (nz - 1) * 6 + (nx + nz) * 12);
-        for (int zi = 0; zi < nz; zi++)
-        {
-            for (int xi = 0; xi < nx; xi++)
-            {
-                int gx = c.X0 + xs[xi], gz = c.Z0 + zs[zi];
-                verts.Add(new Vector3(gx * dx, _heights[gz * _resX + gx], gz * dz));
-                normals.Add(_normals[gz * _resX + gx]);
-                uvs.Add(new Vector2((float)gx / (_resX - 1), 1f - (float)gz / (_resZ - 1)));
-            }
-        }
-        for (int zi = 0; zi + 1 < nz; zi++)
-        {
-            for (int xi = 0; xi + 1 < nx; xi++)
-            {
-                int v00 = zi * nx + xi, v10 = v00 + 1, v01 = v00 + nx, v11 = v01 + 1;
-                tris.Add(v00); tris.Add(v01); tris.Add(v10);
-                tris.Add(v10); tris.Add(v01); tris.Add(v11);
-            }
-        }
-        // Skirts: each edge hangs a strip down, facing outwards, so a coarser neighbour leaves no hole.
-        Skirt(Enumerable.Range(0, nx).Select(xi => xi).ToArray(), new Vector3(0, 0, -1));
-        Skirt(Enumerable.Range(0, nx).Select(xi => (nz - 1) * nx + xi).ToArray(), new Vector3(0, 0, 1));
-        Skirt(Enumerable.Range(0, nz).Select(zi => zi * nx).ToArray(), new Vector3(-1, 0, 0));
-        Skirt(Enumerable.Range(0, nz).Select(zi => zi * nx + nx - 1).ToArray(), new Vector3(1, 0, 0));
+    private Mesh BuildChunkMesh(Chunk c, int step) =>
+        MeshOf(c, step, TerrainHeights.Geometry(_heights, _normals, _resX, _resZ, _size, c.X0, c.Z0, c.QuadsX, c.QuadsZ, step));
 
+    private static Mesh MeshOf(Chunk c, int step, TerrainHeights.ChunkGeometry g)
+    {
         var mesh = new Mesh { Name = $"TerrainChunk_{c.X0}_{c.Z0}_lod{step}" };
-        mesh.Vertices = verts.ToArray();
-        mesh.Normals = normals.ToArray();
-        mesh.Uv = uvs.ToArray();
-        mesh.Triangles = tris.ToArray();
+        mesh.Vertices = g.Vertices;
+        mesh.Normals = g.Normals;
+        mesh.Uv = g.Uv;
+        mesh.Triangles = g.Triangles;
         mesh.RecalculateBounds();
         return mesh;
-
-        void Skirt(int[] edge, Vector3 outward)
-        {
-            int first = verts.Count;
-            foreach (int e in edge)
-            {
-                verts.Add(verts[e] - new Vector3(0f, skirt, 0f));
-                normals.Add(normals[e]);
-                uvs.Add(uvs[e]);
-            }
-            for (int k = 0; k + 1 < edge.Length; k++)
-            {
-                int a = edge[k], b = edge[k + 1], a2 = first + k, b2 = first + k + 1;
-                var face = Vector3.Cross(verts[b] - verts[a], verts[a2] - verts[a]);
-                if (Vector3.Dot(face, outward) >= 0f)
-                {
-                    tris.Add(a); tris.Add(b); tris.Add(a2);
-                    tris.Add(b); tris.Add(b2); tris.Add(a2);
-                }
-                else
-                {
-                    tris.Add(a); tris.Add(a2); tris.Add(b);
-                    tris.Add(b); tris.Add(a2); tris.Add(b2);
-                }
-            }
-        }
-    }
-
-    private static int[] Offsets(int quads, int step)
-    {
-        var list = new List<int>();
-        for (int o = 0; o < quads; o += step) list.Add(o);
-        list.Add(quads);
-        return list.ToArray();
     }
 
     private sealed class Chunk(Terrain owner, int x0, int z0, int quadsX, int quadsZ, MeshFilter filter, MeshRenderer renderer)

@@ -191,6 +191,51 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void A_material_decoded_ahead_loads_as_one_decoded_on_the_spot()
+    {
+        var bundle = AssetBundle.LoadFromFile(SampleBundle.Write(_host))!;
+        Decoded(bundle.DecodeAhead(SampleBundle.MATERIAL, typeof(Material)));
+        var mat = bundle.LoadAsset<Material>(SampleBundle.MATERIAL)!;
+        var tex = Assert.IsType<Texture2D>(mat.MainTexture);
+        Assert.Same(tex, bundle.LoadAsset<Texture2D>(SampleBundle.TEXTURE));
+        Assert.Equal(Color.Red, tex.GetPixel(0, 0));
+        Assert.Equal(Color.Blue, tex.GetPixel(1, 1));
+        Assert.Equal(0.5f, mat.GetFloat("_Gloss"));
+        Assert.Equal(RenderQueue.AlphaTest, mat.RenderQueue);
+        // Loaded already: nothing is decoded again, and the load is the same object.
+        Assert.True(bundle.DecodeAhead(SampleBundle.MATERIAL, typeof(Material)).IsCompleted);
+        Assert.Same(mat, bundle.LoadAsset<Material>(SampleBundle.MATERIAL));
+        Assert.True(bundle.DecodeAhead("nothing by this name", typeof(Material)).IsCompleted);
+    }
+
+    private static void Decoded(Task decoding)
+    {
+        SpinWait.SpinUntil(() => decoding.IsCompleted);
+        Assert.True(decoding.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void An_image_that_cannot_be_decoded_ahead_is_reported_by_its_load_as_before()
+    {
+        string path = Path.Combine(_host.DataFolder, "badimage.bundle");
+        File.WriteAllBytes(path, Zip(
+            ("manifest.json", "{\"format\":1,\"assets\":[{\"name\":\"mat\",\"type\":\"material\",\"entry\":\"mat\"},{\"name\":\"img\",\"type\":\"texture\",\"entry\":\"img\"}]}"),
+            ("mat", "{\"shader\":\"" + ShaderNames.Lit + "\",\"textures\":{\"_MainTex\":\"img\"}}"), ("img", "not an image")));
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        Decoded(bundle.DecodeAhead("mat", typeof(Material)));
+        Assert.Equal(0, _host.LogCapture.Count(LogLevel.Error));
+        var ahead = Record.Exception(() => bundle.LoadAsset<Material>("mat"));
+        int errorsAhead = _host.LogCapture.Count(LogLevel.Error);
+
+        string again = Path.Combine(_host.DataFolder, "badimage2.bundle");
+        File.Copy(path, again);
+        var plain = AssetBundle.LoadFromFile(again)!;
+        var onTheSpot = Record.Exception(() => plain.LoadAsset<Material>("mat"));
+        Assert.Equal(onTheSpot?.GetType(), ahead?.GetType());
+        Assert.Equal(errorsAhead * 2, _host.LogCapture.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void Open_and_load_over_frames()
     {
         string path = SampleBundle.Write(_host);

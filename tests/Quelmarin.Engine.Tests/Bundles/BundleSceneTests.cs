@@ -87,6 +87,46 @@ public sealed class BundleSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_asynchronous_load_makes_its_terrain_whole_in_one_frame_as_the_one_step_does()
+    {
+        AssetBundle.LoadFromFile(SampleBundle.Write(_host));
+        var op = SceneManager.LoadSceneAsync(SampleBundle.SCENE);
+        Terrain? seen = null;
+        int frames = 0;
+        while (seen is null && !op.IsDone && frames++ < 30)
+        {
+            _host.Step();
+            seen = EngineObject.FindObjectOfType<Terrain>();
+        }
+        // The first frame it is there it is complete: heights, chunks with their meshes, material, ground for rays.
+        Assert.NotNull(seen);
+        Assert.True(frames > 1, "the terrain came in the load's first frame");
+        Assert.True(seen!.HasData);
+        Assert.Equal(new Vector3(100, 5, 200), seen.Transform.Position);
+        Assert.NotNull(seen.Material?.MainTexture);
+        Assert.NotNull(seen.GetComponent<TerrainCollider>());
+        Assert.True(Quelmarin.Engine.Physics.Raycast(new Ray(new Vector3(120, 100, 230), -Vector3.UnitY), out var hit, 200f));
+        Assert.Equal(5f + SampleBundle.MeadowHeight(2, 3), hit.Point.Y, 2);
+        Assert.Equal(1, seen.ChunkCount);
+        var mesh = seen.Transform.GetChild(0).GetComponent<MeshFilter>()!.Mesh!;
+        _host.RunUntil(() => op.IsDone, 30, "scene loaded");
+        Assert.Null(op.Error);
+
+        // The same chunk as the synchronous build makes from the same bundle.
+        var heights = new float[25];
+        for (int z = 0; z < 5; z++)
+            for (int x = 0; x < 5; x++)
+                heights[z * 5 + x] = MathF.Round(SampleBundle.MeadowHeight(x, z) / 10f * 65535f) * (10f / 65535f);
+        var direct = new GameObject("Direct").AddComponent<Terrain>();
+        direct.ChunkQuads = 8;
+        direct.SetHeights(5, 5, heights, new Vector2(40, 40));
+        var expected = direct.Transform.GetChild(0).GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal(expected.Vertices, mesh.Vertices);
+        Assert.Equal(expected.Normals, mesh.Normals);
+        Assert.Equal(expected.Triangles, mesh.Triangles);
+    }
+
+    [Fact]
     public void A_synchronous_load_builds_the_whole_scene_in_one_frame()
     {
         AssetBundle.LoadFromFile(SampleBundle.Write(_host));

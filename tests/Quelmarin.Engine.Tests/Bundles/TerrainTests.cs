@@ -141,6 +141,79 @@ public sealed class TerrainTests : IDisposable
         Assert.Equal(3, t.GetChunkLod(0));
     }
 
+    [Theory]
+    [InlineData(3, 3, 8)]
+    [InlineData(5, 5, 8)]
+    [InlineData(40, 33, 8)]
+    [InlineData(70, 66, 32)]
+    [InlineData(129, 129, 16)]
+    public void Heights_prepared_on_a_worker_build_the_chunks_the_one_step_builds(int rx, int rz, int quads)
+    {
+        var heights = new float[rx * rz];
+        for (int i = 0; i < heights.Length; i++) heights[i] = MathF.Sin(i * 0.37f) * 7f + (i % rx) * 0.2f;
+        var size = new Vector2(rx * 1.5f, rz * 2f);
+        TerrainHeights? prepared = null;
+        var worker = new Thread(() => prepared = TerrainHeights.Prepare(rx, rz, heights, size, quads));
+        worker.Start();
+        worker.Join();
+        var ahead = new GameObject("Ahead").AddComponent<Terrain>();
+        ahead.SetHeights(prepared!);
+        var direct = new GameObject("Direct").AddComponent<Terrain>();
+        direct.ChunkQuads = quads;
+        direct.SetHeights(rx, rz, heights, size);
+
+        Assert.Equal(quads, ahead.ChunkQuads);
+        Assert.Equal((rx, rz, size), (ahead.ResolutionX, ahead.ResolutionZ, ahead.Size));
+        Assert.Equal(direct.WorldBounds, ahead.WorldBounds);
+        Assert.Equal(direct.ChunkCount, ahead.ChunkCount);
+        var a = ChunkMeshes(ahead);
+        var d = ChunkMeshes(direct);
+        Assert.Equal(d.Select(m => m.Name), a.Select(m => m.Name));
+        for (int i = 0; i < d.Count; i++)
+        {
+            Assert.Equal(d[i].Vertices, a[i].Vertices);
+            Assert.Equal(d[i].Normals, a[i].Normals);
+            Assert.Equal(d[i].Uv, a[i].Uv);
+            Assert.Equal(d[i].Triangles, a[i].Triangles);
+            Assert.Equal(d[i].Bounds, a[i].Bounds);
+        }
+        for (int k = 0; k < 20; k++)
+        {
+            var p = new Vector3(k * 0.77f * rx % size.X, 0f, k * 1.31f * rz % size.Y);
+            Assert.Equal(direct.SampleHeight(p), ahead.SampleHeight(p));
+            Assert.Equal(direct.SampleNormal(p), ahead.SampleNormal(p));
+        }
+        // The caller's array is copied: changing it later moves neither terrain.
+        float before = ahead.GetHeight(0, 0);
+        heights[0] += 100f;
+        Assert.Equal(before, ahead.GetHeight(0, 0));
+    }
+
+    [Fact]
+    public void A_prepared_height_field_belongs_to_one_terrain()
+    {
+        var prepared = TerrainHeights.Prepare(3, 3, Bumps, new Vector2(20, 20));
+        new GameObject("First").AddComponent<Terrain>().SetHeights(prepared);
+        var second = new GameObject("Second").AddComponent<Terrain>();
+        Assert.Throws<InvalidOperationException>(() => second.SetHeights(prepared));
+        Assert.False(second.HasData);
+        Assert.Equal(0, second.ChunkCount);
+    }
+
+    [Fact]
+    public void Bad_height_fields_are_refused_when_prepared()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => TerrainHeights.Prepare(1, 5, new float[5], new Vector2(1, 1)));
+        Assert.Throws<ArgumentException>(() => TerrainHeights.Prepare(3, 3, new float[8], new Vector2(1, 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TerrainHeights.Prepare(2, 2, new float[4], new Vector2(0, 1)));
+        Assert.Throws<ArgumentException>(() => TerrainHeights.Prepare(2, 2, [0, float.NaN, 0, 0], new Vector2(1, 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => TerrainHeights.Prepare(3, 3, Bumps, new Vector2(1, 1), 12));
+        Assert.Throws<ArgumentNullException>(() => TerrainHeights.Prepare(3, 3, null!, new Vector2(1, 1)));
+    }
+
+    private static List<Mesh> ChunkMeshes(Terrain t) =>
+        Enumerable.Range(0, t.Transform.ChildCount).Select(i => t.Transform.GetChild(i).GetComponent<MeshFilter>()!.Mesh!).ToList();
+
     private static Terrain MakeTerrain(int rx, int rz, float[] heights, Vector2 size, Vector3 origin)
     {
         var go = new GameObject("Terrain");
