@@ -20,10 +20,7 @@ public sealed class PlayerSpawnFrameTests
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
-        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
-        h.RequestCharacters();
-        Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
-        h.Controller.EnterWorld("Aslan");
+        h.BeginEntryBehindCover();
 
         int playerFrame = -1, monstersWithPlayer = -1;
         var frames = new Dictionary<string, int>(StringComparer.Ordinal);

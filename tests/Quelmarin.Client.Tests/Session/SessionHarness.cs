@@ -224,6 +224,18 @@ internal sealed class SessionHarness : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Logs in as the demo player and starts entering the world with <paramref name="character"/> as the character
+    /// list's START does, the loading cover up first; returns before any frame of the entry has run.
+    /// </summary>
+    public void BeginEntryBehindCover(string character = "Aslan")
+    {
+        Assert.Equal(LoginResult.Success, Login("demo", "demo123"));
+        RequestCharacters();
+        Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
+        Controller.EnterWorld(character);
+    }
+
     /// <summary>Logs in as the demo player and enters the world with <paramref name="character"/>, up to the spawn.</summary>
     public PlayerData EnterWorld(string character = "Aslan")
     {

@@ -25,10 +25,7 @@ public sealed class ClassicLookEntryTests
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
-        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
-        h.RequestCharacters();
-        Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
-        h.Controller.EnterWorld("Aslan");
+        h.BeginEntryBehindCover();
 
         int playerFrame = -1, lastCount = 0, doneFrame = -1;
         var partFrames = new List<int>();
