@@ -50,9 +50,6 @@ public static class SceneManager
     public static Scene GetSceneAt(int index) => EngineWorld.Current.Scenes.Loaded[index];
 
     /// <summary>True when the code registry or a scene source can build this scene.</summary>
-    /// <summary>Whether a scene is being built (or waits to be); an asynchronous build takes a slice of each frame.</summary>
-    public static bool IsBuilding => EngineWorld.Current.Scenes.BuildsScene;
-
     public static bool CanLoadScene(string name) => EngineWorld.Current.Scenes.CanLoad(name);
 
     /// <summary>Loads at the start of the next frame, whole within that frame.</summary>

@@ -5,7 +5,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
@@ -67,7 +66,6 @@ public sealed partial class RemotePlayer : Behaviour
         public int s_butceKare = -1;
         public float s_butceKullanilan;
         public int s_bekleyenKare = -1;
-        public int s_turnKare = -1;
         public Func<double> ButceSaati = VarsayilanButceSaati;
     }
 
@@ -168,19 +166,7 @@ public sealed partial class RemotePlayer : Behaviour
             S.s_butceKare = kare;
             S.s_butceKullanilan = 0f;
         }
-        // A body is a large build (20-30 ms): not beside a scene's build slice, and the first of a frame takes the
-        // frame's build turn, so no queued window build shares its frame either.
-        if (SceneManager.IsBuilding || S.s_butceKullanilan >= GORSEL_BUTCE_MS) return false;
-        return TurnHeld(kare);
-    }
-
-    // Whether this frame's body builds hold the frame's build turn, taking it for the first of them.
-    private static bool TurnHeld(int kare)
-    {
-        if (S.s_turnKare == kare) return true;
-        if (!BuildTurn.Take()) return false;
-        S.s_turnKare = kare;
-        return true;
+        return S.s_butceKullanilan < GORSEL_BUTCE_MS;
     }
 
     /// <summary>Class family of a class id: 1 warrior, 2 rogue, 3 mage, 4 priest; 0 for anything else.</summary>
@@ -384,14 +370,14 @@ public sealed partial class RemotePlayer : Behaviour
         Hareket();
     }
 
-    // At least one waiting avatar is built each frame, budget or not, unless a scene or another large build has it.
+    // At least one waiting avatar is built each frame, budget or not.
     private void BekleyenKimlik()
     {
         if (!_kimlikBekliyor) return;
         int kare = Time.FrameCount;
         if (!ButceVar())
         {
-            if (S.s_bekleyenKare == kare || SceneManager.IsBuilding || !TurnHeld(kare)) return;
+            if (S.s_bekleyenKare == kare) return;
             S.s_bekleyenKare = kare;
         }
         GorseliKur(_bekleyenNation, _bekleyenRace, _bekleyenClass, _bekleyenEquip);
