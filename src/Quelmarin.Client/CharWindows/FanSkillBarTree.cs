@@ -4,6 +4,7 @@ using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.CharWindows;
 
@@ -46,10 +47,7 @@ public static class FanSkillBarTree
     /// <summary>Starts painting the pictures not painted yet on worker threads, one a work item.</summary>
     public static void PaintAhead()
     {
-        foreach (Lazy<byte[]> picture in _pictures)
-        {
-            if (!picture.IsValueCreated) ThreadPool.QueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
-        }
+        foreach (Lazy<byte[]> picture in _pictures) picture.StartOnWorker();
     }
 
     private static byte[] Pixels(string name, int size, Action<UiPainter> paint)

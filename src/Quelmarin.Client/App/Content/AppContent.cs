@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.App.Content;
 
@@ -41,7 +42,7 @@ public static class AppContent
 
     private static void Warm(Lazy<byte[]> pixels)
     {
-        if (!pixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static p => _ = p.Value, pixels, preferLocal: false);
+        pixels.StartOnWorker();
     }
 
     private static ResourceProvider Build()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Engine;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Content.UI;
 
@@ -27,7 +28,7 @@ public static class UiArt
     /// <summary>Starts painting the frame on a worker thread unless it is made or being made.</summary>
     public static void PaintAhead()
     {
-        if (!_framePixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _framePixels.Value);
+        _framePixels.StartOnWorker();
     }
 
     /// <summary>The 56-pixel frame ring inside the rectangle: a dark band between two gold lines, corner studs, an inner shade.</summary>

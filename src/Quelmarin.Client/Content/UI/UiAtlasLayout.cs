@@ -1,4 +1,5 @@
 using Quelmarin.Engine;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Content.UI;
 
@@ -48,7 +49,7 @@ public static class UiAtlasLayout
     /// <summary>Starts painting the atlas on a worker thread unless it is painted or being painted.</summary>
     public static void PaintAhead()
     {
-        if (!_pixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _pixels.Value);
+        _pixels.StartOnWorker();
     }
 
     /// <summary>Every piece painted into the atlas's pixels now (pure data, any thread).</summary>

@@ -5,6 +5,7 @@ using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Items.Anvil;
 
@@ -154,8 +155,7 @@ public static class AnvilContent
     /// <summary>Starts painting a series' pictures on a worker thread unless they are painted or being painted.</summary>
     internal static void PaintSeriesAhead(Color glow, Color ring, int count = FRAMES)
     {
-        Lazy<Color32[][]> lazy = SeriesLazy(glow, ring, count);
-        if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+        SeriesLazy(glow, ring, count).StartOnWorker();
     }
 
     private static Color32[][] SeriesPixels(Color glow, Color ring, int count) => SeriesLazy(glow, ring, count).Value;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Login.Content;
 
@@ -20,7 +21,7 @@ internal static class ClassicLoginTree
     /// <summary>Starts painting the mosaic's picture on a worker thread unless it is made or being made.</summary>
     public static void PaintAhead()
     {
-        if (!_mosaic.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _mosaic.Value);
+        _mosaic.StartOnWorker();
     }
 
     public static GameObject Build()

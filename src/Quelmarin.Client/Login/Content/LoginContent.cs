@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Login.Content;
 
@@ -91,7 +92,7 @@ public static class LoginContent
     /// </summary>
     public static void PaintAhead()
     {
-        if (!_backdropPixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _backdropPixels.Value);
+        _backdropPixels.StartOnWorker();
         ClassicLoginTree.PaintAhead();
         ThreadPool.QueueUserWorkItem(static _ => PaintSkin());
     }

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Trade.CashWare;
 
@@ -21,7 +22,7 @@ public static class CashWareContent
     /// <summary>Starts painting the skin's pixels on a worker thread unless they are made or being made.</summary>
     public static void PaintAhead()
     {
-        if (!_pixels.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = _pixels.Value);
+        _pixels.StartOnWorker();
     }
 
     private static Texture2D Paint() => UiPainter.ToTexture(W, H, _pixels.Value, CashWareBootstrap.SKIN);
