@@ -28,6 +28,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private int _aheadPass = -1;
     private long _frameBegan;
     private const double AHEAD_BUDGET_MS = 20;
+    // The draw states drawn so far and those drawn ahead off screen (see WarmAhead), the pass whose usual states are
+    // all drawn (-1 none), and what draws them: a triangle in the meshes' layout and RGBA8 textures sampled linearly.
+    private readonly HashSet<DrawState> _drawnStates = new();
+    private readonly HashSet<DrawState> _warmedStates = new();
+    private int _warmPass = -1;
+    private GpuMesh? _warmMesh;
+    private uint _warmClamped;
+    private uint _warmRepeating;
+    private const int WARM_PER_FRAME = 2;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
     private readonly ImagePasses _passes;
@@ -176,6 +185,145 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (_aheadPass < 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
         _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass);
+        WarmAhead(WARM_PER_FRAME);
+    }
+
+    /// <summary>The draw states drawn so far (for tests and diagnostics).</summary>
+    internal IReadOnlySet<DrawState> DrawnStates => _drawnStates;
+
+    /// <summary>The draw states drawn ahead, off screen.</summary>
+    internal IReadOnlySet<DrawState> WarmedStates => _warmedStates;
+
+    /// <summary>Whether every usual state of the latest pass's programs is drawn or drawn ahead.</summary>
+    internal bool WarmedAhead => _aheadPass >= 0 && _warmPass == _aheadPass;
+
+    // Linking a program ahead is not all: a software driver compiles a draw's code again for each state it is drawn in
+    // (see DrawState), 5-30 ms at the first draw, the frame a new model first shows. So each program linked ahead is
+    // drawn once in the states its materials usually take, a few a frame after a quick frame: a triangle outside the
+    // view into the window's buffer before it is shown, which the driver compiles for and clips away unseen.
+    // Opaque with the sampling its variant reads (a texture clamped or repeating, the palette point-sampled and
+    // repeating, or none); particles mixed by alpha or added, untextured or with a texture.
+    private void WarmAhead(int budget)
+    {
+        if (_aheadPass < 0 || _warmPass == _aheadPass || _disposed) return;
+        int pass = _aheadPass, drawn = 0;
+        bool begun = false, left = false;
+        foreach (var family in (ReadOnlySpan<ShaderFamily>)[_lit, _toon, _unlit])
+        {
+            for (int m = 0; m < 8; m++)
+            {
+                bool textured = m < 2, palette = m >= 4;
+                int key = ShaderVariant.WithMaterial(pass, textured, (m & 1) != 0, palette, m >= 6);
+                if (!family.Has(key))
+                {
+                    left = true; // linked ahead in a later frame
+                    continue;
+                }
+                var program = family.Get(key);
+                if (textured)
+                {
+                    Warm(program, DrawBlend.Opaque, false, false);
+                    Warm(program, DrawBlend.Opaque, false, true);
+                }
+                else Warm(program, DrawBlend.Opaque, true, true);
+            }
+        }
+        var particle = _particle.Get(0);
+        foreach (var blend in (ReadOnlySpan<DrawBlend>)[DrawBlend.Alpha, DrawBlend.Additive])
+        {
+            Warm(particle, blend, true, true);
+            Warm(particle, blend, false, false);
+        }
+        Warm(_vertexColor.Get(0), DrawBlend.Opaque, true, true);
+        if (begun) EndWarm();
+        if (!left) _warmPass = pass;
+
+        void Warm(ShaderProgram program, DrawBlend blend, bool point, bool repeat)
+        {
+            var state = new DrawState(program.Id, blend, point, repeat, IntoTarget: false);
+            if (_drawnStates.Contains(state) || _warmedStates.Contains(state)) return;
+            if (drawn >= budget)
+            {
+                left = true;
+                return;
+            }
+            if (!begun)
+            {
+                BeginWarm();
+                begun = true;
+            }
+            DrawWarm(program, state);
+            drawn++;
+        }
+    }
+
+    // Every corner lands at x = 3w: outside the view, so nothing is drawn (the mesh draws set their own matrix).
+    private static readonly Matrix4x4 OutOfView = Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(3f, 0f, 0f);
+
+    private void BeginWarm()
+    {
+        if (_warmMesh is null)
+        {
+            var (vertices, triangles, _) = MeshUploader.Prepare(new MeshStreams
+            {
+                Positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY],
+                Uvs = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY],
+                Indices = [0, 1, 2],
+                SubMeshes = [new SubMeshRange(0, 3)],
+            });
+            _warmMesh = MeshUploader.Upload(vertices, triangles);
+            _warmClamped = WarmTexture(Rlgl.TEXTURE_WRAP_CLAMP);
+            _warmRepeating = WarmTexture(Rlgl.TEXTURE_WRAP_REPEAT);
+        }
+        _batch.Release();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, _width, _height);
+        // As a camera pass draws: depth tested, back faces culled, not mixed until a state says so.
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GL_FACE_FRONT);
+        Rlgl.DisableColorBlend();
+        _blend = false;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableVertexArray(_warmMesh.Vao);
+    }
+
+    private void EndWarm()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _program = null;
+        TextureBindingLost();
+        VertexArrayLost();
+        _blend = true;
+        SetDepthWrite(true);
+        Begin2DState();
+    }
+
+    private void DrawWarm(ShaderProgram program, DrawState state)
+    {
+        SetBlend(state.Blend != DrawBlend.Opaque);
+        if (state.Blend != DrawBlend.Opaque) SetBlendMode(state.Blend == DrawBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        SetDepthWrite(state.Blend == DrawBlend.Opaque);
+        Rlgl.EnableShader(program.Id);
+        _program = program;
+        ShaderProgram.SetMatrix(program.Mvp, OutOfView);
+        Rlgl.EnableTexture(state.Point ? _white : state.Repeat ? _warmRepeating : _warmClamped);
+        Rlgl.DrawVertexArrayElements(0, 3, null);
+        _warmedStates.Add(state);
+    }
+
+    private uint WarmTexture(int wrap)
+    {
+        uint white = 0xFFFFFFFFu;
+        uint id = Rlgl.LoadTexture(&white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        return id;
     }
 
     /// <summary>Shows the last ended frame if it is still held back.</summary>
@@ -324,12 +472,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         bool cutout = queue >= RenderQueue.AlphaTest && queue < RenderQueue.Transparent;
         uint texture = _white;
         bool palette = false;
+        // rlgl's white texture is point-sampled and repeating.
+        bool point = true, repeat = true;
         var main = material.MainTexture;
         if (main is not null && _textures.TryGetValue(main.GetHandle(this).Id, out var t))
         {
             texture = t.Id;
             SetWrap(t, repeat: main.WrapMode == TextureWrapMode.Repeat);
             palette = PaletteByCoordinate && t.Palette && t.Repeat;
+            point = t.Point || !t.Owned;
+            repeat = t.Repeat || !t.Owned;
         }
         // Untextured draws sample nothing (the white texture read 1 everywhere); a zero cut-off discards nothing.
         float cutoff = cutout ? (material.HasProperty(CUTOFF) ? material.GetFloat(CUTOFF) : 0.5f) : 0f;
@@ -380,6 +532,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         if (gpu.Indexed) Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
         else Rlgl.DrawVertexArray(range.IndexStart, range.IndexCount);
+        _drawnStates.Add(new DrawState(program.Id, !blended ? DrawBlend.Opaque : material.Blend == Engine.BlendMode.Additive ? DrawBlend.Additive : DrawBlend.Alpha, point, repeat, _inTarget));
         _meshDraws++;
         _triangles += range.IndexCount / 3;
     }
@@ -759,6 +912,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         _textures.Clear();
         _pages.Dispose();
+        if (_warmMesh is not null)
+        {
+            MeshUploader.Free(_warmMesh);
+            Rlgl.UnloadTexture(_warmClamped);
+            Rlgl.UnloadTexture(_warmRepeating);
+        }
         _batch.Dispose();
         _passes.Dispose();
         _lit.Dispose();

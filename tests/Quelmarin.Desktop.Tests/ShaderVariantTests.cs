@@ -10,7 +10,7 @@ namespace Quelmarin.Desktop.Tests;
 /// QV_SMOKE=1) the cheaper variants draw what the full path draws.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public sealed class ShaderVariantTests
+public sealed unsafe class ShaderVariantTests
 {
     private const int W = 160, H = 120;
 
@@ -104,6 +104,78 @@ public sealed class ShaderVariantTests
         // One a frame (a slow frame skips its turn): the twenty-four are there well within a few dozen frames.
         for (int frame = 0; frame < 200 && missing(g) > 0; frame++) host.RunFrame();
         Assert.Equal(0, missing(g));
+    }
+
+    // The states the town's materials draw in: opaque lit, toon and unlit ones untextured, textured (repeating or
+    // clamped), through the palette or cut out; particles mixed or added, with a texture or without; vertex colours.
+    [Theory]
+    [InlineData(ShaderNames.Lit, "none", false, BlendMode.Opaque)]
+    [InlineData(ShaderNames.Lit, "repeat", true, BlendMode.Opaque)]
+    [InlineData(ShaderNames.Toon, "palette", false, BlendMode.Opaque)]
+    [InlineData(ShaderNames.Toon, "clamp", false, BlendMode.Opaque)]
+    [InlineData(ShaderNames.Unlit, "repeat", false, BlendMode.Opaque)]
+    [InlineData(ShaderNames.Particle, "none", false, BlendMode.Alpha)]
+    [InlineData(ShaderNames.Particle, "clamp", false, BlendMode.Additive)]
+    [InlineData(ShaderNames.VertexColor, "none", false, BlendMode.Opaque)]
+    public void After_a_lit_pass_its_programs_are_drawn_ahead_unseen_in_the_states_a_material_then_draws_in(string shader, string texture, bool cutout, BlendMode blend)
+    {
+        if (!WindowAvailable()) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(FogMode.Linear, pointLight: true);
+        // The first pass's own state is none of those below: point-sampled and clamped.
+        sphere.Material = new Material(ShaderNames.Lit) { MainTexture = Texture("point") };
+        var g = backend.Graphics;
+        host.RunFrame();
+        Assert.False(g.WarmedAhead, "the first pass's programs are linked one a frame, not all at once");
+        // Drawn ahead after the frame's own pixels, into the buffer about to be shown: nothing of them shows.
+        for (int frame = 0; frame < 300 && !g.WarmedAhead; frame++)
+        {
+            byte[] drawn = Frame(backend, host);
+            Assert.Equal(Rgb(drawn), Rgb(Shown()));
+        }
+        Assert.True(g.WarmedAhead, "every usual state of the pass is drawn ahead");
+        var before = g.DrawnStates.ToHashSet();
+
+        sphere.Material = new Material(shader) { Color = new Color(0.9f, 0.7f, 0.5f, 0.8f), MainTexture = Texture(texture), Blend = blend, RenderQueue = cutout ? RenderQueue.AlphaTest : RenderQueue.Geometry };
+        byte[] shown = Frame(backend, host);
+
+        var fresh = g.DrawnStates.Except(before).ToArray();
+        Assert.NotEmpty(fresh);
+        Assert.Subset(g.WarmedStates.ToHashSet(), fresh.ToHashSet());
+        Assert.NotEqual(Pixel(shown, 2, 2), Pixel(shown, W / 2, H / 2)); // the sphere is drawn
+
+        static byte[] Shown()
+        {
+            byte* p = Raylib_cs.Rlgl.ReadScreenPixels(W, H);
+            var rgba = new ReadOnlySpan<byte>(p, W * H * 4).ToArray();
+            Raylib_cs.Raylib.MemFree(p);
+            return rgba;
+        }
+        static byte[] Rgb(byte[] rgba) => [.. rgba.Where((_, i) => i % 4 != 3)];
+    }
+
+    private static Texture2D? Texture(string kind)
+    {
+        if (kind == "none") return null;
+        int size = kind == "palette" ? PaletteTexture.SIZE : 4;
+        var px = new Color32[size * size];
+        for (int i = 0; i < px.Length; i++)
+        {
+            int r = (i >> 11) & 31, g = (i >> 5) & 63, b = i & 31;
+            px[i] = kind == "palette"
+                ? new Color32((byte)((r << 3) | (r >> 2)), (byte)((g << 2) | (g >> 4)), (byte)((b << 3) | (b >> 2)), 255)
+                : new Color32((byte)(i * 15), 200, (byte)(255 - i * 15), 255);
+        }
+        var t = new Texture2D(size, size)
+        {
+            Name = kind,
+            Filter = kind is "palette" or "point" ? TextureFilter.Point : TextureFilter.Bilinear,
+            WrapMode = kind is "clamp" or "point" ? TextureWrapMode.Clamp : TextureWrapMode.Repeat,
+        };
+        t.SetPixels32(px);
+        t.Apply();
+        return t;
     }
 
     // The sphere's coordinates run over the whole palette (every pixel a few texels wide, edges falling anywhere), or
