@@ -184,9 +184,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private void CompileAhead()
     {
         if (_aheadPass < 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
-        _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass);
+        int twin = FogFreeTwin(_aheadPass);
+        _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass)
+            || (twin >= 0 && (_lit.CompileAhead(twin) || _toon.CompileAhead(twin) || _unlit.CompileAhead(twin)));
         WarmAhead(WARM_PER_FRAME);
     }
+
+    // Under linear fog a mesh wholly nearer than its start is drawn by the unfogged programs (see DrawMesh): a pass
+    // with such fog needs those too, or the first near model links its program in the frame it shows. -1 for none.
+    private static int FogFreeTwin(int pass) => pass >= 0 && (pass & ShaderVariant.FOG_MASK) == 1 ? pass & ~ShaderVariant.FOG_MASK : -1;
 
     /// <summary>The draw states drawn so far (for tests and diagnostics).</summary>
     internal IReadOnlySet<DrawState> DrawnStates => _drawnStates;
@@ -194,7 +200,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>The draw states drawn ahead, off screen.</summary>
     internal IReadOnlySet<DrawState> WarmedStates => _warmedStates;
 
-    /// <summary>Whether every usual state of the latest pass's programs is drawn or drawn ahead.</summary>
+    /// <summary>Whether every usual state of the latest pass's programs (and of its unfogged twin) is drawn or drawn ahead.</summary>
     internal bool WarmedAhead => _aheadPass >= 0 && _warmPass == _aheadPass;
 
     // Linking a program ahead is not all: a software driver compiles a draw's code again for each state it is drawn in
@@ -202,30 +208,37 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // drawn once in the states its materials usually take, a few a frame after a quick frame: a triangle outside the
     // view into the window's buffer before it is shown, which the driver compiles for and clips away unseen.
     // Opaque with the sampling its variant reads (a texture clamped or repeating, the palette point-sampled and
-    // repeating, or none); particles mixed by alpha or added, untextured or with a texture.
+    // repeating, or none), and untextured mixed by alpha too; particles mixed by alpha or added, untextured or with
+    // a texture clamped or repeating.
     private void WarmAhead(int budget)
     {
         if (_aheadPass < 0 || _warmPass == _aheadPass || _disposed) return;
-        int pass = _aheadPass, drawn = 0;
+        int drawn = 0;
         bool begun = false, left = false;
-        foreach (var family in (ReadOnlySpan<ShaderFamily>)[_lit, _toon, _unlit])
+        foreach (int pass in (ReadOnlySpan<int>)[_aheadPass, FogFreeTwin(_aheadPass)])
         {
-            for (int m = 0; m < 8; m++)
+            if (pass < 0) continue;
+            foreach (var family in (ReadOnlySpan<ShaderFamily>)[_lit, _toon, _unlit])
             {
-                bool textured = m < 2, palette = m >= 4;
-                int key = ShaderVariant.WithMaterial(pass, textured, (m & 1) != 0, palette, m >= 6);
-                if (!family.Has(key))
+                for (int m = 0; m < 8; m++)
                 {
-                    left = true; // linked ahead in a later frame
-                    continue;
+                    bool textured = m < 2, palette = m >= 4;
+                    int key = ShaderVariant.WithMaterial(pass, textured, (m & 1) != 0, palette, m >= 6);
+                    if (!family.Has(key))
+                    {
+                        left = true; // linked ahead in a later frame
+                        continue;
+                    }
+                    var program = family.Get(key);
+                    if (textured)
+                    {
+                        Warm(program, DrawBlend.Opaque, false, false);
+                        Warm(program, DrawBlend.Opaque, false, true);
+                        continue;
+                    }
+                    Warm(program, DrawBlend.Opaque, true, true);
+                    if (m == 2) Warm(program, DrawBlend.Alpha, true, true);
                 }
-                var program = family.Get(key);
-                if (textured)
-                {
-                    Warm(program, DrawBlend.Opaque, false, false);
-                    Warm(program, DrawBlend.Opaque, false, true);
-                }
-                else Warm(program, DrawBlend.Opaque, true, true);
             }
         }
         var particle = _particle.Get(0);
@@ -233,10 +246,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             Warm(particle, blend, true, true);
             Warm(particle, blend, false, false);
+            Warm(particle, blend, false, true);
         }
         Warm(_vertexColor.Get(0), DrawBlend.Opaque, true, true);
         if (begun) EndWarm();
-        if (!left) _warmPass = pass;
+        if (!left) _warmPass = _aheadPass;
 
         void Warm(ShaderProgram program, DrawBlend blend, bool point, bool repeat)
         {

@@ -107,22 +107,28 @@ public sealed unsafe class ShaderVariantTests
     }
 
     // The states the town's materials draw in: opaque lit, toon and unlit ones untextured, textured (repeating or
-    // clamped), through the palette or cut out; particles mixed or added, with a texture or without; vertex colours.
+    // clamped), through the palette or cut out, untextured mixed; particles mixed or added, with a texture or without;
+    // vertex colours. Near: the sphere lies wholly before the linear fog's start, drawn by the unfogged programs.
     [Theory]
-    [InlineData(ShaderNames.Lit, "none", false, BlendMode.Opaque)]
-    [InlineData(ShaderNames.Lit, "repeat", true, BlendMode.Opaque)]
-    [InlineData(ShaderNames.Toon, "palette", false, BlendMode.Opaque)]
-    [InlineData(ShaderNames.Toon, "clamp", false, BlendMode.Opaque)]
-    [InlineData(ShaderNames.Unlit, "repeat", false, BlendMode.Opaque)]
-    [InlineData(ShaderNames.Particle, "none", false, BlendMode.Alpha)]
-    [InlineData(ShaderNames.Particle, "clamp", false, BlendMode.Additive)]
-    [InlineData(ShaderNames.VertexColor, "none", false, BlendMode.Opaque)]
-    public void After_a_lit_pass_its_programs_are_drawn_ahead_unseen_in_the_states_a_material_then_draws_in(string shader, string texture, bool cutout, BlendMode blend)
+    [InlineData(ShaderNames.Lit, "none", false, BlendMode.Opaque, false)]
+    [InlineData(ShaderNames.Lit, "repeat", true, BlendMode.Opaque, false)]
+    [InlineData(ShaderNames.Lit, "none", false, BlendMode.Opaque, true)]
+    [InlineData(ShaderNames.Toon, "palette", false, BlendMode.Opaque, false)]
+    [InlineData(ShaderNames.Toon, "palette", false, BlendMode.Opaque, true)]
+    [InlineData(ShaderNames.Toon, "clamp", false, BlendMode.Opaque, false)]
+    [InlineData(ShaderNames.Unlit, "repeat", false, BlendMode.Opaque, false)]
+    [InlineData(ShaderNames.Unlit, "none", false, BlendMode.Alpha, true)]
+    [InlineData(ShaderNames.Particle, "none", false, BlendMode.Alpha, false)]
+    [InlineData(ShaderNames.Particle, "clamp", false, BlendMode.Additive, false)]
+    [InlineData(ShaderNames.Particle, "repeat", false, BlendMode.Alpha, false)]
+    [InlineData(ShaderNames.VertexColor, "none", false, BlendMode.Opaque, false)]
+    public void After_a_lit_pass_its_programs_are_drawn_ahead_unseen_in_the_states_a_material_then_draws_in(string shader, string texture, bool cutout, BlendMode blend, bool near)
     {
         if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(FogMode.Linear, pointLight: true);
+        if (near) (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance) = (5f, 20f);
         // The first pass's own state is none of those below: point-sampled and clamped.
         sphere.Material = new Material(ShaderNames.Lit) { MainTexture = Texture("point") };
         var g = backend.Graphics;
