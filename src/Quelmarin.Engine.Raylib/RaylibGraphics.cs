@@ -204,7 +204,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     internal bool WarmedAhead => _aheadPass >= 0 && _warmPass == _aheadPass;
 
     // Linking a program ahead is not all: a software driver compiles a draw's code again for each state it is drawn in
-    // (see DrawState), 5-30 ms at the first draw, the frame a new model first shows. So each program linked ahead is
+    // (see DrawState) at its first draw, the frame a new model first shows. So each program linked ahead is
     // drawn once in the states its materials usually take, a few a frame after a quick frame: a triangle outside the
     // view into the window's buffer before it is shown, which the driver compiles for and clips away unseen.
     // Opaque with the sampling its variant reads (a texture clamped or repeating, the palette point-sampled and
