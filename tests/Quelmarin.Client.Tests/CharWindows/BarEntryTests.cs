@@ -20,7 +20,7 @@ namespace Quelmarin.Client.Tests.CharWindows;
 public sealed class BarEntryTests
 {
     [Fact]
-    public async Task The_HUD_the_touch_bar_s_template_and_copy_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
+    public async Task The_HUD_s_templates_and_copy_the_touch_bar_s_template_and_copy_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -35,6 +35,11 @@ public sealed class BarEntryTests
             () => CmdBarUI.Instance != null,
             // The touch bar's template: its pictures are made with it.
             () => ObjectCensus.All<Texture2D>().Exists(t => t.Name == "FanBarMedallion"),
+            // The HUD's part templates and its own template (not in a scene, so only the census sees them).
+            () => ObjectCensus.Count<HotkeyBarUI>() > 0,
+            () => ObjectCensus.Count<SkillTreeController>() > 0,
+            () => ObjectCensus.Count<CharacterInfoController>() > 0,
+            () => ObjectCensus.Count<HUDButtonBridge>() > 0,
         ];
         int zoneFrame = -1;
         bool[] atZone = new bool[built.Length];
@@ -47,7 +52,7 @@ public sealed class BarEntryTests
         Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
         h.Controller.EnterWorld("Aslan");
 
-        int[] frames = [-1, -1, -1, -1, -1, -1];
+        int[] frames = Enumerable.Repeat(-1, built.Length).ToArray();
         int playerFrame = -1;
         bool coverAtPlayer = false;
         h.Until(() =>
@@ -70,6 +75,8 @@ public sealed class BarEntryTests
         Assert.All(frames, f => Assert.True(f > zoneFrame && f < playerFrame, seen));
         Assert.Equal(frames.Length, frames.Distinct().Count());
         Assert.True(frames[5] < frames[1], seen);
+        // The HUD's part templates, then its template, then its copy.
+        Assert.True(frames[6] < frames[7] && frames[7] < frames[8] && frames[8] < frames[9] && frames[9] < frames[0], seen);
         Assert.True(coverAtPlayer);
     }
 
