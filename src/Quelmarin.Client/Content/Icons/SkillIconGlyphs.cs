@@ -77,13 +77,27 @@ public static class SkillIconGlyphs
         if (string.IsNullOrEmpty(name)) return;
         int skillId;
         if (name == SkillIconContent.ENIGMA) skillId = 0;
-        else if (SkillIconContent.SkillIdOf(name) is { } id) skillId = id;
+        else if (NamedId(name) is { } id) skillId = id;
         else return;
         State s = S;
         if (s.Made.Contains(name) || s.Ahead.Count >= MAX_AHEAD) return;
         var lazy = new Lazy<byte[]?>(() => Pixels(skillId, name), LazyThreadSafetyMode.ExecutionAndPublication);
         if (!s.Ahead.TryAdd(name, lazy)) return;
         ThreadPool.UnsafeQueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
+
+    // The id a "skillicon_" name carries, read without the glyph table: the table's first use (its frozen lookup's
+    // code compiled) is left to the worker that paints.
+    private static int? NamedId(string name)
+    {
+        if (!name.StartsWith(SkillIconContent.PREFIX, StringComparison.Ordinal)) return null;
+        ReadOnlySpan<char> digits = name.AsSpan(SkillIconContent.PREFIX.Length);
+        if (digits.Length is 0 or > 9) return null;
+        foreach (char c in digits)
+        {
+            if (c is < '0' or > '9') return null;
+        }
+        return int.Parse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Whether this world's icon named <paramref name="name"/> was made from a painting done ahead.</summary>
