@@ -24,6 +24,7 @@ public static class BuiltInContent
     [
         typeof(LookContent), typeof(Visuals.WingLibrary), typeof(Data.MobRegistry), typeof(FxContent), typeof(FxTemplates),
         typeof(LoginContent), typeof(StageContent), typeof(Social.Clans.Content.CapeShopContent),
+        typeof(SkillIconGlyphs),
     ];
 
     // The classes whose code the first scene's build and first frame run most: compiled on a worker (a plain build

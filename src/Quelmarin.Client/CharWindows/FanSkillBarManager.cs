@@ -139,8 +139,13 @@ public sealed class FanSkillBarManager : Behaviour
         if (FanSkillBarUI.Instance is { IsDestroyed: false } bar) bar.Refresh();
     }
 
-    // The loaded bar's icons are read from disk: on a free build turn, not in the frame the answer came in.
-    private static void RedrawBarLater() => Tools.BuildTurn.Later(RedrawBar);
+    // The loaded bar's icons are painted: on workers from now, made textures on a free build turn, not in the frame
+    // the answer came in.
+    private static void RedrawBarLater()
+    {
+        if (FanSkillBarUI.Instance is { IsDestroyed: false } bar) bar.PaintIconsAhead();
+        Tools.BuildTurn.Later(RedrawBar);
+    }
 
     private IEnumerator Load()
     {

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
@@ -261,6 +262,16 @@ public sealed partial class FanSkillBarUI : Behaviour
     }
 
     public void OnDataLoaded() => Refresh();
+
+    /// <summary>Starts painting, on workers, the skill icons <see cref="Refresh"/> will show.</summary>
+    public void PaintIconsAhead()
+    {
+        for (int i = 0; i < SLOTS && i < _slotCount; i++)
+        {
+            int id = SlotId(i);
+            if (id > 0 && GameDataManager.GetSkill(id) is { } skill) SkillIconGlyphs.PaintAhead((skill.icon ?? GameDataManager.SkillIconLib?.GetOrEnigma(id))?.Name);
+        }
+    }
 
     /// <summary>Redraws the visible slots of the current page.</summary>
     public void Refresh()

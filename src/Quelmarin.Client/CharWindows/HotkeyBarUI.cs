@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -107,7 +108,9 @@ public sealed partial class HotkeyBarUI : Behaviour
         if (Instance is not { } bar) return;
         bar._loaded = true;
         bar._curPage = 0;
-        // The first icons are read from disk: on a free build turn, not in the frame the answer came in.
+        // The first icons are painted: on workers from now, made textures on a free build turn, not in the frame
+        // the answer came in.
+        if (Mgr is { } mgr) bar.PaintIconsAhead(mgr);
         Tools.BuildTurn.Later(() =>
         {
             if (bar != null && !bar.IsDestroyed) bar.Refresh();
@@ -172,6 +175,15 @@ public sealed partial class HotkeyBarUI : Behaviour
             {
                 cover.FillAmount = ss.slots[k].data != null ? 1f - ss.slots[k].Progress : 0f;
             }
+        }
+    }
+
+    private void PaintIconsAhead(SkillShortcutManager mgr)
+    {
+        for (int k = 0; k < PER_PAGE; k++)
+        {
+            int e = Entry(mgr, k);
+            if (e > 0 && GameDataManager.GetSkill(e) is { } skill) SkillIconGlyphs.PaintAhead((skill.icon ?? GameDataManager.SkillIconLib?.GetOrEnigma(e))?.Name);
         }
     }
 

@@ -213,6 +213,17 @@ public sealed partial class QvLoginTest
         _spawnAfterFrame = Time.FrameCount;
         // The zone's last slice and every window built at its load share this frame already.
         Tools.BuildTurn.Spend();
+        // The zone's monster lists are read on a turn of their own before the player (whose spawn waits for the
+        // queue), not by the first monsters' frame after it.
+        int zone = _zone;
+        Tools.BuildTurn.Later(() => MonsterListsFor(zone));
+    }
+
+    private void MonsterListsFor(int zone)
+    {
+        if (IsDestroyed || zone == 0 || zone != _zone || !_pendingSpawn) return;
+        MobRegistry.Sagla(zone);
+        _ = MobRegistry.Hazir;
     }
 
     private void SpawnPlayer()
@@ -255,6 +266,7 @@ public sealed partial class QvLoginTest
         HizleriYenidenUygula();
 
         _worldReady = true;
+        _firstMonstersWait = FIRST_MONSTERS_TURN_WAIT;
         foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} server mob spawn KUYRUĞA alındı (bütçeli)", _mobBuffer.Count));
         _mobBuffer.Clear();

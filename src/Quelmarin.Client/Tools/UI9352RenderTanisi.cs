@@ -175,24 +175,58 @@ public sealed class UI9352RenderTanisi : Behaviour
     /// <summary>Three lines: what draws, the root canvases by their graphics, and the loaded scenes.</summary>
     public static void EnvanteriLogla()
     {
-        var canvases = FindObjectsOfType<Canvas>();
+        CizenleriSay();
+        CizenleriLogla();
+        KokleriLogla();
+        SahneleriLogla();
+    }
+
+    /// <summary>
+    /// <see cref="EnvanteriLogla"/> over four build turns (queued after those waiting): each of its walks of the whole
+    /// scene took 5-10 ms in town, 30-35 ms together in one frame. The lines are the same, in the same order.
+    /// </summary>
+    public static void EnvanteriSirayla()
+    {
+        BuildTurn.Later(CizenleriSay);
+        BuildTurn.Later(CizenleriLogla);
+        BuildTurn.Later(KokleriLogla);
+        BuildTurn.Later(SahneleriLogla);
+    }
+
+    // The interface's part of the first line, kept for the turn that writes it.
+    private static void CizenleriSay()
+    {
         var graphics = FindObjectsOfType<Graphic>();
         int hidden = graphics.Count(g => g.GameObject.GetComponentInParent<CanvasGroup>() is { } cg && cg.Alpha <= 0.01f);
+        S.Sayim = (FindObjectsOfType<Canvas>().Length, graphics.Length, hidden);
+    }
+
+    private static void CizenleriLogla()
+    {
+        if (S.Sayim is not { } sayim) return;
+        S.Sayim = null;
+        (int canvases, int graphics, int hidden) = sayim;
         int mesh = FindObjectsOfType<MeshRenderer>().Length;
         int skinned = FindObjectsOfType<SkinnedMeshRenderer>().Length;
         int cameras = FindObjectsOfType<Camera>(true).Length;
         // This engine has no particle systems.
-        Log.Info(string.Format(Inv, "[RENDER-ENV] canvas={0} graphic={1} ", canvases.Length, graphics.Length)
+        Log.Info(string.Format(Inv, "[RENDER-ENV] canvas={0} graphic={1} ", canvases, graphics)
             + string.Format(Inv, "(gorunmez_ama_cizilen={0}) mesh={1} skinned={2} ", hidden, mesh, skinned)
             + string.Format(Inv, "parcacik={0} kamera={1}", 0, cameras));
+    }
 
-        var roots = canvases.Where(c => c.Transform.Parent == null || !HasActiveCanvasAbove(c))
+    private static void KokleriLogla()
+    {
+        var roots = FindObjectsOfType<Canvas>().Where(c => c.Transform.Parent == null || !HasActiveCanvasAbove(c))
             .Select(c => (Key: string.Format(Inv, "{0}(sira{1})", c.GameObject.Name, c.SortingOrder), Count: c.GameObject.GetComponentsInChildren<Graphic>().Length))
             .OrderByDescending(x => x.Count).Take(6);
         var sb = new StringBuilder("[RENDER-ENV] kok canvaslar: ");
         foreach (var (key, count) in roots) sb.Append(string.Format(Inv, "{0}={1} · ", key, count));
         Log.Info(sb.ToString());
+    }
 
+    private static void SahneleriLogla()
+    {
         var scenes = new StringBuilder("[RENDER-SAHNE] ");
         for (int i = 0; i < SceneManager.SceneCount; i++)
         {
@@ -222,5 +256,6 @@ public sealed class UI9352RenderTanisi : Behaviour
     private sealed class State
     {
         public bool AbAcik;
+        public (int Canvases, int Graphics, int Hidden)? Sayim;
     }
 }

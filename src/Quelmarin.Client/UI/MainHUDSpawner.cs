@@ -33,10 +33,15 @@ public static class MainHUDSpawner
         Log.Info(TAG + " MainHUD sahneye kondu (" + SceneManager.ActiveScene + ").");
     }
 
-    // The HUD is a large build (20-35 ms): it takes a frame of its own after the zone's, before the player spawns.
+    // The HUD is a large build (45-50 ms on the road, its template 25-30 of it): the templates of the parts it carries,
+    // its own template and its copy each take a frame of their own after the zone's, before the player spawns. A
+    // template is made once and cached, so the copy finds them all made.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
+        if (!OyunSahnesi.IsGameplay(scene)) return;
+        foreach (string part in MainHudTree.Parts) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) Resources.Load<GameObject>(part); });
+        Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) Varlik.Yukle<GameObject>(NAME); });
+        Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
     private sealed class State

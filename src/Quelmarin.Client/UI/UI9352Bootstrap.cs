@@ -349,8 +349,8 @@ public static class UI9352Bootstrap
             S.Kuruldu = true;
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0} parca kuruldu.", S.Parcalar.Count));
             GameObject.AddComponent<UI9352Denetim>();
-            // The render inventory walks the whole scene (20-30 ms in town): a build turn of its own after this one.
-            Tools.BuildTurn.Later(UI9352RenderTanisi.EnvanteriLogla);
+            // The render inventory walks the whole scene (30-35 ms in town): build turns of its own after this one.
+            UI9352RenderTanisi.EnvanteriSirayla();
             GameObject.AddComponent<UI9352RenderTanisi>();
             S.KurulumSonrasi?.Invoke(GameObject);
             GameObject.AddComponent<UI9352Profil>();

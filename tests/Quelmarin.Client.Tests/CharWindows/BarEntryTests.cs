@@ -1,11 +1,14 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
+using Quelmarin.Client.Content.Icons;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Messages;
@@ -20,7 +23,7 @@ namespace Quelmarin.Client.Tests.CharWindows;
 public sealed class BarEntryTests
 {
     [Fact]
-    public async Task The_HUD_the_touch_bar_s_template_and_copy_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
+    public async Task The_HUD_s_templates_and_copy_the_touch_bar_s_template_and_copy_the_chat_and_the_message_log_take_frames_of_their_own_after_the_zone_before_the_player_behind_the_cover()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -35,6 +38,11 @@ public sealed class BarEntryTests
             () => CmdBarUI.Instance != null,
             // The touch bar's template: its pictures are made with it.
             () => ObjectCensus.All<Texture2D>().Exists(t => t.Name == "FanBarMedallion"),
+            // The HUD's part templates and its own template (not in a scene, so only the census sees them).
+            () => ObjectCensus.Count<HotkeyBarUI>() > 0,
+            () => ObjectCensus.Count<SkillTreeController>() > 0,
+            () => ObjectCensus.Count<CharacterInfoController>() > 0,
+            () => ObjectCensus.Count<HUDButtonBridge>() > 0,
         ];
         int zoneFrame = -1;
         bool[] atZone = new bool[built.Length];
@@ -47,7 +55,7 @@ public sealed class BarEntryTests
         Quelmarin.Client.Services.LoadingCover.Ensure()?.Show(1, "Sunucuya bağlanılıyor...");
         h.Controller.EnterWorld("Aslan");
 
-        int[] frames = [-1, -1, -1, -1, -1, -1];
+        int[] frames = Enumerable.Repeat(-1, built.Length).ToArray();
         int playerFrame = -1;
         bool coverAtPlayer = false;
         h.Until(() =>
@@ -70,6 +78,8 @@ public sealed class BarEntryTests
         Assert.All(frames, f => Assert.True(f > zoneFrame && f < playerFrame, seen));
         Assert.Equal(frames.Length, frames.Distinct().Count());
         Assert.True(frames[5] < frames[1], seen);
+        // The HUD's part templates, then its template, then its copy.
+        Assert.True(frames[6] < frames[7] && frames[7] < frames[8] && frames[8] < frames[9] && frames[9] < frames[0], seen);
         Assert.True(coverAtPlayer);
     }
 
@@ -110,6 +120,49 @@ public sealed class BarEntryTests
         h.Until(() => FanSkillBarUI.Instance?.Mgr is { Loaded: true }, "the touch bar's list read");
         h.Frames(2);
         Assert.All(FanSkillBarUI.Instance!.Mgr!.slotIds, id => Assert.Equal(0, id));
+    }
+
+    [Fact]
+    public async Task The_bars_skill_icons_are_painted_on_workers_once_their_lists_are_read_and_show_as_painted_on_the_spot()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        DemoWebApi.MapCharacterStores(h.Web!, h.World!);
+        // The demo's lists hold the class's skills; the harness has no skill table, so their rows are given here.
+        foreach (string f in h.World!.ShortcutsOf("Aslan").Split(',').Concat(h.World.FanBarOf("Aslan").Split(',')))
+        {
+            int id = int.Parse(f, System.Globalization.CultureInfo.InvariantCulture);
+            if (id > 0 && GameDataManager.GetSkill(id) == null)
+                GameDataManager.Skills[id] = new SkillData { id = id, skillName = "Yetenek " + f, icon = new IconSprite(SkillIconContent.PREFIX + f) };
+        }
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        h.Controller.EnterWorld("Aslan");
+        h.Until(() => PlayerData.Local != null && HotkeyBarUI.Mgr is { Loaded: true } && FanSkillBarUI.Instance?.Mgr is { Loaded: true }
+            && BuildTurn.Pending == 0, "both bars' lists read and drawn");
+
+        HotkeyBarUI bar = HotkeyBarUI.Instance!;
+        var shown = new List<(string Name, Sprite Sprite)>();
+        for (int k = 0; k < HotkeyBarUI.PER_PAGE; k++)
+        {
+            int id = HotkeyBarUI.Mgr!.slotSkillIds[k];
+            if (id <= 0 || GameDataManager.GetSkill(id) is not { } skill) continue;
+            string name = (skill.icon ?? GameDataManager.SkillIconLib?.GetOrEnigma(id))!.Name;
+            shown.Add((name, bar.slotIcons[k]!.Sprite!));
+        }
+        Assert.NotEmpty(shown);
+        foreach (var (name, sprite) in shown)
+        {
+            Assert.True(SkillIconGlyphs.MadeAhead(name), name);
+            Assert.Equal(name, sprite.Texture.Name);
+            int id = SkillIconContent.SkillIdOf(name) ?? 0;
+            Assert.Equal(SkillIconGlyphs.Paint(id, name).Pixels, sprite.Texture.Pixels);
+        }
+        foreach (int id in FanSkillBarUI.Instance!.Mgr!.slotIds.Where(i => i > 0).Distinct())
+        {
+            if (GameDataManager.GetSkill(id) is { } skill && (skill.icon ?? GameDataManager.SkillIconLib?.GetOrEnigma(id)) is { } icon)
+                Assert.True(SkillIconGlyphs.MadeAhead(icon.Name), icon.Name);
+        }
     }
 
     private static HUDButtonBridge? Hud() => EngineObject.FindObjectOfType<HUDButtonBridge>(includeInactive: true);

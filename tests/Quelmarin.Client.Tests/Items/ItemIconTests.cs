@@ -38,6 +38,21 @@ public sealed class ItemIconTests : UiFixture
         Assert.Equal(here.Pixels, ahead.Pixels);
     }
 
+    [Theory]
+    [InlineData("skillicon_101001")]
+    [InlineData("skillicon_205645")]
+    [InlineData(SkillIconContent.ENIGMA)]
+    public void A_skill_icon_painted_ahead_on_a_worker_is_the_icon_painted_where_it_is_asked_for(string name)
+    {
+        int id = SkillIconContent.SkillIdOf(name) ?? 0;
+        SkillIconGlyphs.PaintAhead(name);
+        var ahead = name == SkillIconContent.ENIGMA ? SkillIconGlyphs.PaintUnknown(name) : SkillIconGlyphs.Paint(id, name);
+        Assert.True(SkillIconGlyphs.MadeAhead(name));
+        var here = SkillIconGlyphs.Paint(id, name);
+        Assert.Equal(name, ahead.Name);
+        Assert.Equal(here.Pixels, ahead.Pixels);
+    }
+
     [Fact]
     public void Every_listed_icon_draws_under_its_name_and_tiers_differ_in_ground()
     {

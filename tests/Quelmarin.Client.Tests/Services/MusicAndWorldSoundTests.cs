@@ -27,6 +27,23 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
 
     private static string? MusicClip => Audio.musicSource?.Clip?.Name;
 
+    // The music director's fade in the first frame the town theme plays, and the game time of that frame.
+    private sealed class ThemeStart : IFrameHook
+    {
+        public float? Fade { get; private set; }
+
+        public double At { get; private set; }
+
+        public int Order => 0;
+
+        public void OnFrame()
+        {
+            if (Fade is not null || MusicClip != "music_town") return;
+            Fade = Director.Gecis;
+            At = Time.GameTime;
+        }
+    }
+
     // The player stands alone, far from the demo world's monsters and walkers, once the sound table is in.
     private PlayerData Alone()
     {
@@ -45,11 +62,16 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
         Assert.Equal(MuzikYoneticisi.MUZIK_GIRIS, Director.IstenenParca);
         Assert.Equal(1.0f, Director.Tavan);
 
+        // The theme starts with the player, while the world is still settling: its start is seen in its own frame,
+        // and the fade is read 1.5 s after that start.
+        var start = new ThemeStart();
+        EngineHooks.AddFrameHook(start);
         Alone();
-        _h.Until(() => MusicClip == "music_town", "the town theme");
+        _h.Until(() => start.Fade is not null, "the town theme");
+        EngineHooks.RemoveFrameHook(start);
         Assert.Equal(0.6f, Director.Tavan);
-        Assert.InRange(Director.Gecis, 0f, 0.2f);
-        _h.Seconds(1.5f, 0.05f);
+        Assert.InRange(start.Fade!.Value, 0f, 0.2f);
+        _h.Seconds(1.5f - (float)(Time.GameTime - start.At), 0.05f);
         Assert.InRange(Director.Gecis, 0.4f, 0.7f);
         Assert.Equal(Director.Gecis * 0.6f * Audio.musicVolume, Audio.musicSource!.Volume, 3);
         _h.Seconds(2f, 0.05f);

@@ -1,4 +1,5 @@
 using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
@@ -11,7 +12,8 @@ namespace Quelmarin.Client.Tests.Session;
 /// <summary>
 /// The frame the local player appears in builds the player: the status bar, its button strip, the skill window's
 /// swap and the minimap come after it in frames of their own, the monsters that came with the zone from the next
-/// frame on, all while the loading cover is up.
+/// frame on (their lists read before the player, their first frame shared with no installer), all while the loading
+/// cover is up.
 /// </summary>
 public sealed class PlayerSpawnFrameTests
 {
@@ -22,7 +24,7 @@ public sealed class PlayerSpawnFrameTests
         await h.StartAsync();
         h.BeginEntryBehindCover();
 
-        int playerFrame = -1, monstersWithPlayer = -1;
+        int playerFrame = -1, monstersWithPlayer = -1, listsFrame = -1;
         var frames = new Dictionary<string, int>(StringComparer.Ordinal);
         var coverUp = new Dictionary<string, bool>(StringComparer.Ordinal);
         void Seen(string what, bool now)
@@ -33,6 +35,9 @@ public sealed class PlayerSpawnFrameTests
         }
         h.Until(() =>
         {
+            if (listsFrame < 0 && QvLoginTest.Instance is { StoredZone: not 0 and var zone }
+                && (MobRegistry.BolgeHazir(zone) || MobRegistry.BolgeDosyasiYok(zone)))
+                listsFrame = Time.FrameCount;
             if (playerFrame < 0 && PlayerData.Local != null)
             {
                 playerFrame = Time.FrameCount;
@@ -44,14 +49,19 @@ public sealed class PlayerSpawnFrameTests
             Seen("skill window", SkillTreeController.Instance?.GameObject.Name.StartsWith(ModernSkillBootstrap.MODERN, StringComparison.Ordinal) == true);
             Seen("minimap", MinimapBootstrap.Instance is { Built: true });
             Seen("monsters", QvLoginTest.MobSayisi > 0);
-            return frames.Count == 5;
+            Seen("classic look", UI9352Bootstrap.Kuruluyor || UI9352Bootstrap.Kuruldu);
+            return frames.Count == 6;
         }, "the installers built and the first monsters in");
 
-        string seen = $"player {playerFrame}, " + string.Join(", ", frames.Select(kv => kv.Key + " " + kv.Value));
+        string seen = $"lists {listsFrame}, player {playerFrame}, " + string.Join(", ", frames.Select(kv => kv.Key + " " + kv.Value));
         Assert.Equal(0, monstersWithPlayer);
+        // The zone's monster lists are read before the player, the first monsters (cold) share their frame with no
+        // installer and no part of the classic look.
+        Assert.InRange(listsFrame, 0, playerFrame - 1);
         Assert.All(frames.Values, f => Assert.True(f > playerFrame, seen));
         int[] installers = [frames["status bar"], frames["button strip"], frames["skill window"], frames["minimap"]];
         Assert.Equal(installers.Length, installers.Distinct().Count());
+        Assert.DoesNotContain(frames["monsters"], installers.Append(frames["classic look"]));
         // The strip hangs under the installed bar on one of the next turns, not after its once-a-second search.
         Assert.InRange(frames["button strip"] - frames["status bar"], 1, installers.Length + 2);
         Assert.All(coverUp, kv => Assert.True(kv.Value, seen + ": " + kv.Key + " after the cover"));

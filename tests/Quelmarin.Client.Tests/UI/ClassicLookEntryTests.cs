@@ -73,6 +73,36 @@ public sealed class ClassicLookEntryTests
     }
 
     [Fact]
+    public async Task The_render_inventory_s_lines_come_after_the_look_s_finish_each_from_turns_of_its_own_behind_the_cover()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.BeginEntryBehindCover();
+
+        string[] lines = ["[RENDER-ENV] canvas=", "[RENDER-ENV] kok canvaslar: ", "[RENDER-SAHNE] "];
+        int[] frames = Enumerable.Repeat(-1, lines.Length).ToArray();
+        bool[] cover = new bool[lines.Length];
+        int doneFrame = -1;
+        h.Until(() =>
+        {
+            if (doneFrame < 0 && UI9352Bootstrap.Kuruldu) doneFrame = Time.FrameCount;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (frames[i] >= 0 || !h.Log.Contains(lines[i])) continue;
+                frames[i] = Time.FrameCount;
+                cover[i] = Cover() is { IsVisible: true };
+            }
+            return frames.All(f => f >= 0);
+        }, "the render inventory's three lines");
+
+        string seen = $"done {doneFrame}, lines {string.Join(" ", frames)}";
+        // Its first line counts in two turns, so it comes two frames after the finish at the soonest.
+        Assert.True(frames[0] >= doneFrame + 2, seen);
+        Assert.True(frames[0] < frames[1] && frames[1] < frames[2], seen);
+        Assert.All(cover, Assert.True);
+    }
+
+    [Fact]
     public async Task A_shop_opened_while_the_look_is_being_built_opens_in_the_classic_frame_with_its_slots_bound()
     {
         const int group = 7, potion = 389010000;

@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Icons;
@@ -58,11 +59,84 @@ public static class SkillIconGlyphs
     /// <summary>Paints the skill's icon, or the unknown picture for a skill without one.</summary>
     public static Texture2D Paint(int skillId, string name)
     {
+        if (TakeAhead(name) is { } ahead) return ahead;
         if (skillId > 0 && _glyphs.TryGetValue(Key(skillId), out var g)) return IconPainter.Make(name, g.Ground, g.Glyph);
-        return PaintUnknown(name);
+        return IconPainter.Make(name, Unknown, Question);
     }
 
-    public static Texture2D PaintUnknown(string name) => IconPainter.Make(name, Unknown, Question);
+    public static Texture2D PaintUnknown(string name) => TakeAhead(name) ?? IconPainter.Make(name, Unknown, Question);
+
+    /// <summary>
+    /// Starts painting the skill icon named <paramref name="name"/> (as its resource is named) on a worker, for a bar
+    /// that will show it soon: the bars' lists come from the web a few frames before their icons are drawn, and eight
+    /// icons painted in one frame took 15-25 ms there. The icon's texture is then made from these bytes (waiting for a
+    /// painting under way). A name that is no skill icon, or whose icon this world has made already, is left alone.
+    /// </summary>
+    public static void PaintAhead(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        int skillId;
+        if (name == SkillIconContent.ENIGMA) skillId = 0;
+        else if (NamedId(name) is { } id) skillId = id;
+        else return;
+        State s = S;
+        if (s.Made.Contains(name) || s.Ahead.Count >= MAX_AHEAD) return;
+        var lazy = new Lazy<byte[]?>(() => Pixels(skillId, name), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (!s.Ahead.TryAdd(name, lazy)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+    }
+
+    // The id a "skillicon_" name carries, read without the glyph table: the table's first use (its frozen lookup's
+    // code compiled) is left to the worker that paints.
+    private static int? NamedId(string name)
+    {
+        if (!name.StartsWith(SkillIconContent.PREFIX, StringComparison.Ordinal)) return null;
+        ReadOnlySpan<char> digits = name.AsSpan(SkillIconContent.PREFIX.Length);
+        if (digits.Length is 0 or > 9) return null;
+        foreach (char c in digits)
+        {
+            if (c is < '0' or > '9') return null;
+        }
+        return int.Parse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whether this world's icon named <paramref name="name"/> was made from a painting done ahead.</summary>
+    internal static bool MadeAhead(string name) => S.TakenAhead.Contains(name);
+
+    private static Texture2D? TakeAhead(string name)
+    {
+        State s = S;
+        s.Made.Add(name);
+        if (!s.Ahead.TryRemove(name, out var ahead) || ahead.Value is not { } pixels) return null;
+        s.TakenAhead.Add(name);
+        return UiPainter.ToTexture(IconPainter.SIZE, IconPainter.SIZE, pixels, name);
+    }
+
+    // Any thread. A painting that fails is painted, and fails, again where the main thread asks for it.
+    private static byte[]? Pixels(int skillId, string name)
+    {
+        try
+        {
+            return skillId > 0 && _glyphs.TryGetValue(Key(skillId), out var g)
+                ? IconPainter.Pixels(name, g.Ground, g.Glyph)
+                : IconPainter.Pixels(name, Unknown, Question);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException) { return null; }
+    }
+
+    private const int MAX_AHEAD = 128;
+
+    private static State S => WorldLocal<State>.Value;
+
+    // Per world, as the resource cache that keeps the icons made is.
+    private sealed class State
+    {
+        // Paintings started and not taken yet, by resource name.
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]?>> Ahead = new(StringComparer.Ordinal);
+        // Names whose texture was made: asked again, they come from the resource cache.
+        public readonly HashSet<string> Made = new(StringComparer.Ordinal);
+        public readonly HashSet<string> TakenAhead = new(StringComparer.Ordinal);
+    }
 
     // Shared shapes.
 

@@ -21,6 +21,9 @@ public sealed partial class QvLoginTest
     public const float SPAWN_BUTCE_MS = 6.0f;
     public const float MOB_SNAP_M = 12.0f;
 
+    /// <summary>The frames the zone's first monsters wait at most for a build turn of their own.</summary>
+    public const int FIRST_MONSTERS_TURN_WAIT = 5;
+
     private readonly Dictionary<int, float> _mobAralik = new();
     private readonly Dictionary<int, string> _mobBufferNames = new();
     private readonly HashSet<int> _fallbackLoglandi = new();
@@ -28,6 +31,7 @@ public sealed partial class QvLoginTest
     private double _kuyrukBeklemeBasi;
     private bool _kuyrukBeklemeLoglandi;
     private int _kayipMobOnarildi;
+    private int _firstMonstersWait;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
     internal static Func<double> ButceSaati
@@ -97,6 +101,14 @@ public sealed partial class QvLoginTest
         if (_spawnKuyruk.Count == 0) return;
         if (!BolgeYerlesti()) return;
         if (!MobRegistry.Hazir) return;
+        // The zone's first monsters are cold (their code and tables first used: 11-18 ms for the first on the road):
+        // their frame takes the frame's build turn, so no window build shares it; a turn taken elsewhere is waited
+        // for a few frames at most.
+        if (_firstMonstersWait > 0)
+        {
+            if (!Tools.BuildTurn.Take() && --_firstMonstersWait > 0) return;
+            _firstMonstersWait = 0;
+        }
         double start = ButceSaati();
         do
         {

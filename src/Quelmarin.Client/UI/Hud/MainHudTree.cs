@@ -30,6 +30,9 @@ internal static class MainHudTree
     /// <summary>The character window's template, carried hidden when a feature provides it.</summary>
     public const string CHARACTER_INFO = "CharacterInfo";
 
+    /// <summary>The templates of the parts the HUD carries, in the order it copies them.</summary>
+    public static readonly ImmutableArray<string> Parts = [HOTKEY_BAR, SKILL_TREE, CHARACTER_INFO];
+
     private static readonly ImmutableArray<(string Name, string Label, HUDButtonBridge.WindowType Kind)> _bar =
     [
         ("btn_Inventory", "Çanta", HUDButtonBridge.WindowType.Inventory),
@@ -53,9 +56,7 @@ internal static class MainHudTree
         bars.GameObject.AddComponent<Canvas>();
         StateBar(bars);
         BottomBar(bars);
-        HudPart(root, HOTKEY_BAR);
-        HudPart(root, SKILL_TREE);
-        HudPart(root, CHARACTER_INFO);
+        foreach (string part in Parts) HudPart(root, part);
         Toasts(root);
         return root.GameObject;
     }
