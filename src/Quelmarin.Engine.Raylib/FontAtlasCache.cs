@@ -36,9 +36,10 @@ internal static class FontAtlasCache
         return atlas;
     }
 
-    /// <summary>True when an atlas of this file and size is made and waits to be asked for.</summary>
+    /// <summary>True when an atlas of this file and size is made (a large one with its upload pixels) and waits to be asked for.</summary>
     internal static bool MadeAhead(string path, int pixelSize) =>
-        _atlases.TryGetValue((path, pixelSize), out var atlas) && atlas.IsValueCreated;
+        _atlases.TryGetValue((path, pixelSize), out var atlas) && atlas.IsValueCreated
+        && (pixelSize <= MAX_KEPT_SIZE || atlas.Value is not { } made || made.RgbaMade);
 
     /// <summary>Starts making the atlases of the file at <paramref name="path"/> at these sizes on worker threads.</summary>
     public static void Prefetch(string path, IEnumerable<int> pixelSizes)
@@ -77,10 +78,14 @@ internal static class FontAtlasCache
         while (true)
         {
             // Only the coverage: a guess may never be drawn, and its upload converts it in well under a millisecond.
+            // A large one's conversion takes tens of milliseconds: its upload pixels are made here too.
             _guessingHere = true;
             try
             {
-                while (_guesses.TryDequeue(out var atlas)) _ = atlas.Value;
+                while (_guesses.TryDequeue(out var atlas))
+                {
+                    if (atlas.Value is { PixelSize: > MAX_KEPT_SIZE } large) _ = large.Rgba;
+                }
             }
             finally
             {

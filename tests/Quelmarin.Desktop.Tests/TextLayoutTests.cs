@@ -38,10 +38,12 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     {
         // 77 px: a title size no other test asks for.
         FontAtlasCache.PrefetchUnkept(font.Path, 77);
-        Assert.True(SpinWait.SpinUntil(() => FontAtlasCache.MadeAhead(font.Path, 77), TimeSpan.FromMinutes(1)), "the worker never made it");
+        Assert.True(SpinWait.SpinUntil(() => FontAtlasCache.MadeAhead(font.Path, 77), TimeSpan.FromMinutes(1)), "the worker never made it with its upload pixels");
         FontAtlasData? ahead = FontAtlasCache.Get(font.Path, font.Bytes, 77);
         Assert.NotNull(ahead);
         Assert.Equal(77, ahead.PixelSize);
+        // Its upload pixels too: converting a title's atlas takes as long as making it.
+        Assert.True(ahead.RgbaMade);
         Assert.Equal(font.At(77).Alpha, ahead.Alpha);
         Assert.False(FontAtlasCache.MadeAhead(font.Path, 77));
         // Handed over once: large sizes are still not kept.
