@@ -62,7 +62,8 @@ public sealed partial class MerchantWindows : IStallDecorations
     }
 
     // One sign a frame, on a free build turn or after waiting long enough for one; the signs' shared canvas and frames
-    // take the first sign's turn, and the sign the next.
+    // take the first sign's turn, and the sign the next. The builds queued for turns go first: what the world's
+    // entry queued (and the cover's lifting, which waits for them) is not put off by the town's signs.
     private void MakeDueSign(MerchantUI m)
     {
         if (_signsDue.Count == 0)
@@ -70,7 +71,8 @@ public sealed partial class MerchantWindows : IStallDecorations
             _signWait = 0;
             return;
         }
-        if (!Tools.BuildTurn.Take() && ++_signWait < SIGN_WAIT_FRAMES) return;
+        bool turn = Tools.BuildTurn.Pending == 0 && Tools.BuildTurn.Take();
+        if (!turn && ++_signWait < SIGN_WAIT_FRAMES) return;
         _signWait = 0;
         if (!MerchantTag.SharedMade)
         {
