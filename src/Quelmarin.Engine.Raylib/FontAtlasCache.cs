@@ -22,17 +22,24 @@ internal static class FontAtlasCache
     /// <summary>The atlas of the font file at <paramref name="path"/> (bytes <paramref name="file"/>) at <paramref name="pixelSize"/>, or null when it does not rasterise.</summary>
     public static FontAtlasData? Get(string path, byte[] file, int pixelSize)
     {
-        if (pixelSize <= MAX_KEPT_SIZE)
-        {
-            var atlas = _atlases.GetOrAdd((path, pixelSize), key => Make(key.Path, file, key.Px)).Value;
-            // Made ahead on a guess and now drawn: kept for the next run like any atlas drawn.
-            if (atlas is not null && _unkept.TryRemove((path, pixelSize), out _))
-                ThreadPool.UnsafeQueueUserWorkItem(static w => FontAtlasDisk.Write(w.path, w.atlas), (path, atlas), preferLocal: false);
-            return atlas;
-        }
-        // A large size made ahead is handed over once; otherwise it is made (or read) for this ask alone.
-        return _atlases.TryRemove((path, pixelSize), out var ahead) ? ahead.Value : ReadOrBuild(path, file, pixelSize);
+        if (pixelSize <= MAX_KEPT_SIZE) return KeepIfGuessed(path, pixelSize, _atlases.GetOrAdd((path, pixelSize), key => Make(key.Path, file, key.Px)).Value);
+        // A large size made ahead is handed over once (waiting for a worker still making it); otherwise it is made
+        // (or read) for this ask alone.
+        return _atlases.TryRemove((path, pixelSize), out var ahead) ? KeepIfGuessed(path, pixelSize, ahead.Value) : ReadOrBuild(path, file, pixelSize);
     }
+
+    // Made ahead on a guess and now drawn: kept for the next run like any atlas drawn.
+    private static FontAtlasData? KeepIfGuessed(string path, int pixelSize, FontAtlasData? atlas)
+    {
+        if (atlas is not null && _unkept.TryRemove((path, pixelSize), out _))
+            ThreadPool.UnsafeQueueUserWorkItem(static w => FontAtlasDisk.Write(w.path, w.atlas), (path, atlas), preferLocal: false);
+        return atlas;
+    }
+
+    /// <summary>True when an atlas of this file and size is made (a large one with its upload pixels) and waits to be asked for.</summary>
+    internal static bool MadeAhead(string path, int pixelSize) =>
+        _atlases.TryGetValue((path, pixelSize), out var atlas) && atlas.IsValueCreated
+        && (pixelSize <= MAX_KEPT_SIZE || atlas.Value is not { } made || made.RgbaMade);
 
     /// <summary>Starts making the atlases of the file at <paramref name="path"/> at these sizes on worker threads.</summary>
     public static void Prefetch(string path, IEnumerable<int> pixelSizes)
@@ -52,11 +59,10 @@ internal static class FontAtlasCache
     /// Queues the atlas of the file at <paramref name="path"/> at <paramref name="pixelSize"/> for a text that may be
     /// drawn soon. Such guesses are made one after another on a single worker, so they never take the cores the
     /// frame needs; each is written to the disk cache only once it is drawn, so the next run's start does not make
-    /// ahead what was only guessed.
+    /// ahead what was only guessed. A large size is handed to its first ask, as <see cref="Get"/> keeps none.
     /// </summary>
     public static void PrefetchUnkept(string path, int pixelSize)
     {
-        if (pixelSize > MAX_KEPT_SIZE) return;
         var atlas = _atlases.GetOrAdd((path, pixelSize), key => new Lazy<FontAtlasData?>(() => ReadOrBuildUnkept(key.Path, key.Px),
             LazyThreadSafetyMode.ExecutionAndPublication));
         if (atlas.IsValueCreated) return;
@@ -72,10 +78,14 @@ internal static class FontAtlasCache
         while (true)
         {
             // Only the coverage: a guess may never be drawn, and its upload converts it in well under a millisecond.
+            // A large one's conversion takes tens of milliseconds: its upload pixels are made here too.
             _guessingHere = true;
             try
             {
-                while (_guesses.TryDequeue(out var atlas)) _ = atlas.Value;
+                while (_guesses.TryDequeue(out var atlas))
+                {
+                    if (atlas.Value is { PixelSize: > MAX_KEPT_SIZE } large) _ = large.Rgba;
+                }
             }
             finally
             {

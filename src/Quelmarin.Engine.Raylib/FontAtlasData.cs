@@ -147,6 +147,9 @@ internal sealed class FontAtlasData
     /// </summary>
     public byte[] Rgba => Volatile.Read(ref _rgba) ?? Interlocked.CompareExchange(ref _rgba, ToRgba(), null) ?? _rgba!;
 
+    /// <summary>Whether the upload pixels are made and wait to be taken.</summary>
+    internal bool RgbaMade => Volatile.Read(ref _rgba) is not null;
+
     /// <summary>
     /// The RGBA pixels for one upload, made now unless made ahead, and not kept: once on the GPU they are only the
     /// coverage four times over, and every size the warm-up guessed would keep them for the process's life.

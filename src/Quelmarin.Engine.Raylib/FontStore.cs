@@ -63,13 +63,13 @@ internal sealed class FontStore : IDisposable
         return new FontHandle(id);
     }
 
-    /// <summary>Starts making the atlas of <paramref name="font"/> at <paramref name="size"/> on a worker, unless it is made or too large to keep.</summary>
+    /// <summary>Starts making the atlas of <paramref name="font"/> at <paramref name="size"/> on a worker, unless it is made; a large one is handed to its first draw.</summary>
     public void Prepare(FontHandle font, float size)
     {
         int id = font.Id;
         if (!_faces.TryGetValue(id, out var face) || face.Broken) id = DEFAULT_ID;
         int px = TextLayout.AtlasSizeFor(size);
-        if (px > FontAtlasCache.MAX_KEPT_SIZE || _atlases.ContainsKey((id, px)) || _faces[id].Path is not { } path) return;
+        if (_atlases.ContainsKey((id, px)) || _faces[id].Path is not { } path) return;
         FontAtlasCache.PrefetchUnkept(path, px);
     }
 

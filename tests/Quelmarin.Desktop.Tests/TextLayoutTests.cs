@@ -34,6 +34,23 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     }
 
     [Fact]
+    public void A_large_size_asked_ahead_is_made_on_a_worker_and_handed_to_its_first_ask_alone()
+    {
+        // 77 px: a title size no other test asks for.
+        FontAtlasCache.PrefetchUnkept(font.Path, 77);
+        Assert.True(SpinWait.SpinUntil(() => FontAtlasCache.MadeAhead(font.Path, 77), TimeSpan.FromMinutes(1)), "the worker never made it with its upload pixels");
+        FontAtlasData? ahead = FontAtlasCache.Get(font.Path, font.Bytes, 77);
+        Assert.NotNull(ahead);
+        Assert.Equal(77, ahead.PixelSize);
+        // Its upload pixels too: converting a title's atlas takes as long as making it.
+        Assert.True(ahead.RgbaMade);
+        Assert.Equal(font.At(77).Alpha, ahead.Alpha);
+        Assert.False(FontAtlasCache.MadeAhead(font.Path, 77));
+        // Handed over once: large sizes are still not kept.
+        Assert.NotSame(ahead, FontAtlasCache.Get(font.Path, font.Bytes, 77));
+    }
+
+    [Fact]
     public void The_upload_pixels_are_handed_over_once_and_not_kept_with_the_atlas()
     {
         // 43 px: a size no other test asks for, so no upload elsewhere takes these pixels first.

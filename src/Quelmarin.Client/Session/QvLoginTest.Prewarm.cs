@@ -19,7 +19,7 @@ public sealed partial class QvLoginTest
     private void GorselleriIsitmayaBasla()
     {
         if (_isitma is { IsDone: false }) return;
-        _isitma = StartCoroutine(GorselleriIsit());
+        _isitma = StartCoroutine(GorselleriIsit(Time.FrameCount));
     }
 
     private Coroutine? _isitma;
@@ -31,8 +31,15 @@ public sealed partial class QvLoginTest
         (IskeletAdimlari, "[ON-ISITMA] iskelet on yukleme atlandi (oyun etkilenmez): "),
     ];
 
-    private static IEnumerator GorselleriIsit()
+    /// <summary>Frames of this world in which a warm-up step ran.</summary>
+    internal static int IsitmaKareleri => S.IsitmaKareleri;
+
+    // Started in the frame the zone's load is asked for: its build begins the next frame (the old scene torn down,
+    // the first slice), and that frame is left to it.
+    private static IEnumerator GorselleriIsit(int istendi)
     {
+        int sayilan = -1;
+        if (Time.FrameCount == istendi + 1) yield return null;
         var kare = Stopwatch.StartNew();
         foreach ((Func<IEnumerator<bool>> asama, string hata) in s_asamalar)
         {
@@ -49,9 +56,15 @@ public sealed partial class QvLoginTest
                     Log.Warning(hata + e.Message);
                     devam = false;
                 }
+                if (sayilan != Time.FrameCount)
+                {
+                    sayilan = Time.FrameCount;
+                    S.IsitmaKareleri++;
+                }
                 if (!devam) break;
                 if (kare.Elapsed.TotalMilliseconds < ISITMA_KARE_MS) continue;
                 yield return null;
+                if (Time.FrameCount == istendi + 1) yield return null;
                 kare.Restart();
             }
         }

@@ -50,6 +50,7 @@ public sealed partial class QvLoginTest
         public float _gmHizCarpani = 1f;
 
         public readonly QVSkeletonAsset?[] s_isitilanIskeletler = new QVSkeletonAsset?[6];
+        public int IsitmaKareleri;
 
         public readonly Dictionary<Behaviour, GhostMaterials> _ghostOrig = new();
         public readonly HashSet<Behaviour> _fxKapatilan = new();

@@ -56,14 +56,15 @@ public static partial class BellekIzleyici
     {
         var s = S;
         double now = Time.UnscaledTime;
-        if (!s.IlkAlindi)
+        if (!s.IlkAlindi && Time.RealtimeSinceStartup >= TABAN_SN)
         {
-            if (Time.RealtimeSinceStartup < TABAN_SN) return;
             Taban(s, now);
             return;
         }
         // The dumps each walk every object: one a frame, so neither the baseline nor a heavy tick is one long frame.
-        if (s.Dokumler.Count > 0) s.Dokumler.Dequeue()();
+        // A screen change's dump may come before the baseline, and never in the frame it was queued in.
+        if (s.Dokumler.Count > 0 && s.SiralanKareSonu != Time.FrameCount) s.Dokumler.Dequeue()();
+        if (!s.IlkAlindi) return;
         BellekOkumasi o = Oku();
         if (o.Alinan > s.ZirveAlinan + ZIRVE_ESIGI_MB)
         {
@@ -116,6 +117,15 @@ public static partial class BellekIzleyici
         s.Dokumler.Enqueue(static () => DosyaDokumu("ILK", 25, materyaller: false));
         s.Dokumler.Enqueue(static () => MeshArtisi("ILK"));
         s.Dokumler.Enqueue(static () => TabloDokumu("ILK"));
+    }
+
+    /// <summary>Queues a dump for a later frame, one a frame after those already waiting.</summary>
+    public static void Sirala(Action dokum)
+    {
+        ArgumentNullException.ThrowIfNull(dokum);
+        var s = S;
+        s.Dokumler.Enqueue(dokum);
+        s.SiralanKareSonu = Time.FrameCount;
     }
 
     /// <summary>The seven memory figures in MB.</summary>
@@ -207,6 +217,7 @@ public static partial class BellekIzleyici
         public bool IlkAlindi;
         public int Olcum;
         public readonly Queue<Action> Dokumler = new();
+        public int SiralanKareSonu = -1;
         public bool Abone;
         public Dictionary<string, int>? OncekiMeshSayim;
     }

@@ -80,7 +80,9 @@ public static partial class EkranIzleyici
         }
         s.OncekiSahne = yeni;
         s.SahneBaslangic = now;
-        BellekIzleyici.TurDokumu("ekran " + yeni);
+        // The type dump walks every object; a scene change happens in the frame the next scene's build begins.
+        string sebep = "ekran " + yeni;
+        BellekIzleyici.Sirala(() => BellekIzleyici.TurDokumu(sebep));
     }
 
     private static Izlem S => SurvivingState<Izlem>.Value;

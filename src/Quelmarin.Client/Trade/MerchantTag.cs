@@ -26,6 +26,7 @@ public sealed class MerchantTag : Behaviour
         public GameObject? _tagCanvas;
         public Sprite? _frameSell;
         public Sprite? _frameBuy;
+        public bool _sharedMade;
     }
 
     public Action? _onClick;
@@ -68,6 +69,18 @@ public sealed class MerchantTag : Behaviour
         tag._cg = cg;
         tag.Place();
         return tag;
+    }
+
+    /// <summary>Whether the signs' shared canvas and frames were made (a frame whose art is missing stays without).</summary>
+    public static bool SharedMade => S._sharedMade && S._tagCanvas is { IsDestroyed: false };
+
+    /// <summary>The signs' shared canvas and both frames, made before the first sign.</summary>
+    public static void MakeShared()
+    {
+        SharedTagCanvas();
+        FrameSell();
+        FrameBuy();
+        S._sharedMade = true;
     }
 
     public static GameObject SharedTagCanvas()

@@ -20,9 +20,15 @@ public sealed partial class MerchantWindows : IStallDecorations
     public const float PROP_DRIFT_SQ = 9f;
     public const float BUTTON_HEAD = 2.15f;
 
+    /// <summary>Frames a sign waits for a free build turn before it is made anyway.</summary>
+    public const int SIGN_WAIT_FRAMES = 30;
+
     private readonly Dictionary<string, MerchantTag> _tags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _stalls = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StallInteract> _interacts = new(StringComparer.Ordinal);
+    // Sellers whose sign is due, in the order they came.
+    private readonly List<string> _signsDue = new();
+    private int _signWait;
     private float _tezgahKontrol;
     private MerchantTag? _selfTag;
     private GameObject? _selfStall;
@@ -43,7 +49,40 @@ public sealed partial class MerchantWindows : IStallDecorations
 
     private static string OwnClone => MerchantUI.CLONE_PREFIX + (PlayerData.Local?.characterName.Value.ToString() ?? "");
 
-    public void AttachTag(string name, string advert, int[] itemIds, bool buying) => AttachTag(name, advert);
+    // A sign's frame and icons take milliseconds each: a sign is made in the upkeep on a build turn of its own, not
+    // in the frame of its message, which the zone's build and the town's other players come in.
+    public void AttachTag(string name, string advert, int[] itemIds, bool buying) => SignDue(name);
+
+    /// <summary>Whether a seller's sign waits for its frame.</summary>
+    public bool SignPending(string name) => _signsDue.Contains(name);
+
+    private void SignDue(string name)
+    {
+        if (!_signsDue.Contains(name)) _signsDue.Add(name);
+    }
+
+    // One sign a frame, on a free build turn or after waiting long enough for one; the signs' shared canvas and frames
+    // take the first sign's turn, and the sign the next. The builds queued for turns go first: what the world's
+    // entry queued (and the cover's lifting, which waits for them) is not put off by the town's signs.
+    private void MakeDueSign(MerchantUI m)
+    {
+        if (_signsDue.Count == 0)
+        {
+            _signWait = 0;
+            return;
+        }
+        bool turn = Tools.BuildTurn.Pending == 0 && Tools.BuildTurn.Take();
+        if (!turn && ++_signWait < SIGN_WAIT_FRAMES) return;
+        _signWait = 0;
+        if (!MerchantTag.SharedMade)
+        {
+            MerchantTag.MakeShared();
+            return;
+        }
+        string name = _signsDue[0];
+        _signsDue.RemoveAt(0);
+        if (m.StallSellers.ContainsKey(name)) AttachTag(name, m.StallMessages.GetValueOrDefault(name) ?? "");
+    }
 
     private void AttachTag(string name, string msg)
     {
@@ -62,6 +101,7 @@ public sealed partial class MerchantWindows : IStallDecorations
 
     public void RemoveTag(string name)
     {
+        _signsDue.Remove(name);
         if (_tags.Remove(name, out MerchantTag? tag) && tag is { IsDestroyed: false }) EngineObject.Destroy(tag.GameObject);
         if (_stalls.Remove(name, out GameObject? prop) && prop is { IsDestroyed: false }) EngineObject.Destroy(prop);
     }
@@ -172,10 +212,11 @@ public sealed partial class MerchantWindows : IStallDecorations
             {
                 if (!_tags.TryGetValue(name, out MerchantTag? t) || t.IsDestroyed)
                 {
-                    if (Avatar(name) != null) AttachTag(name, m.StallMessages.GetValueOrDefault(name) ?? "");
+                    if (Avatar(name) != null) SignDue(name);
                 }
             }
         }
+        MakeDueSign(m);
         if (_stalls.Count > 0)
         {
             _tezgahKontrol += dt;

@@ -197,7 +197,11 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
 
     protected override void Update()
     {
-        if (!_visible) return;
+        if (!_visible)
+        {
+            PrepareGlyphsOnce();
+            return;
+        }
         if (_progress < _autoTarget)
         {
             _progress = Math.Min(_autoTarget, _progress + CREEP_PER_SECOND * Time.UnscaledDeltaTime);
@@ -209,6 +213,18 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
             BlankWorldCamera();
         }
     }
+
+    // The title's large glyphs, made at the cover's first show, took most of that frame: they are made ahead on a
+    // worker while the screen under the cover is up, once its canvas has its scale (a frame after it came).
+    private void PrepareGlyphsOnce()
+    {
+        if (_glyphsPrepared || ++_hiddenFrames < 2) return;
+        _glyphsPrepared = true;
+        foreach (UIText t in GetComponentsInChildren<UIText>(includeInactive: true)) t.PrepareGlyphs();
+    }
+
+    private bool _glyphsPrepared;
+    private int _hiddenFrames;
 
     private IEnumerator HideLater()
     {

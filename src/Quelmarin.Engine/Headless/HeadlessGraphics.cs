@@ -46,6 +46,13 @@ public sealed class HeadlessGraphics : IGraphics
 
     public (int Width, int Height) TextureSize(TextureHandle t) => _textures[t.Id];
 
+    private readonly List<(FontHandle Font, float Size)> _preparedTexts = new();
+
+    /// <summary>The text sizes asked for ahead (<see cref="IGraphics.PrepareText"/>), in order.</summary>
+    public IReadOnlyList<(FontHandle Font, float Size)> PreparedTexts => _preparedTexts;
+
+    public void PrepareText(FontHandle font, float size) => _preparedTexts.Add((font, size));
+
     /// <summary>Times the host asked for the last ended frame to be shown (<see cref="IGraphics.Present"/>).</summary>
     public int Presents { get; private set; }
 

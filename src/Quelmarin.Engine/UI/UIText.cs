@@ -361,6 +361,18 @@ public sealed class UIText : Graphic, ILayoutElement
         Clip = clip,
     };
 
+    /// <summary>
+    /// Asks the graphics to make this text's glyphs, at the whole pixel size it would draw at now, ahead of its first
+    /// draw (on a worker where the graphics can): a text that is shown later, such as a cover's title.
+    /// </summary>
+    public void PrepareGlyphs()
+    {
+        if (World.Graphics is not { } g || IsDestroyed) return;
+        TakePixelScale();
+        var (face, _) = (Font ?? UIFont.Default).Face(_fontStyle);
+        g.PrepareText(face, MathF.Max(1f, MathF.Round(_fontSize * _pixelScale)));
+    }
+
     /// <summary>Width in canvas units, measured at the whole pixel size the text is drawn at.</summary>
     private float MeasureRaw(string s, float size, FontStyle style)
     {

@@ -209,6 +209,27 @@ public sealed class MarketWindowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_sellers_sign_is_made_on_a_frame_after_his_message_not_in_it()
+    {
+        Vector3 p = _me.Transform.Position + new Vector3(3f, 0f, 2f);
+        Send(ServerMessages.PlayerSpawn("Gec_Tuccar", p.X, p.Y, p.Z));
+        _h.Until(() => _h.Controller.GetRemotePlayer("Gec_Tuccar") != null, "the seller in view");
+
+        _h.Server.Send(Update(7500, "Gec_Tuccar", true, "Taze", [DemoCatalog.SmallHealPotion, 0, 0, 0], false));
+        _h.Until(() => M.StallSellers.ContainsKey("Gec_Tuccar"), "his message handled");
+        int messageFrame = Time.FrameCount;
+        bool signedWithMessage = W.Tags.ContainsKey("Gec_Tuccar");
+        bool pending = W.SignPending("Gec_Tuccar");
+        _h.Until(() => W.Tags.ContainsKey("Gec_Tuccar") && W.Props.ContainsKey("Gec_Tuccar"), "his sign and table");
+
+        Assert.False(signedWithMessage);
+        Assert.True(pending);
+        Assert.True(Time.FrameCount > messageFrame);
+        Assert.False(W.SignPending("Gec_Tuccar"));
+        Assert.Contains("Taze", W.Tags["Gec_Tuccar"].GameObject.GetComponentsInChildren<UIText>(true).Single().Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_own_offline_clone_gets_a_sign_and_a_table_but_no_Open_button()
     {
         string clone = MerchantUI.CLONE_PREFIX + _h.Controller.MyName;
