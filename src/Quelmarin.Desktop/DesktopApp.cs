@@ -149,15 +149,25 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         StartScene();
         var run = new RoadRun(Path.GetFullPath(folder), RoadSteps.All(), input, RoadSteps.Announcement);
         var frame = new System.Diagnostics.Stopwatch();
+        bool shotAsked = false;
         while (!run.Done)
         {
             run.BeforeFrame();
             if (run.Done) break;
-            if (run.WantsCapture) backend.Graphics.RequestCapture();
+            // Read as the frame is shown, so the read-back's wait for the driver overlaps the next update as a
+            // player's frames do.
+            if (run.WantsCapture && !shotAsked)
+            {
+                backend.Graphics.RequestCaptureWhenShown();
+                shotAsked = true;
+            }
             frame.Restart();
             host.RunFrame();
             FramesRun++;
-            run.AfterFrame(run.WantsCapture ? backend.Graphics.LastCapture : null, frame.Elapsed.TotalMilliseconds);
+            if (shotAsked && backend.Graphics.LastCapture is null && (host.ShouldStop || Terminating)) backend.Graphics.Present();
+            ScreenCapture? shot = shotAsked ? backend.Graphics.LastCapture : null;
+            if (shot is not null) shotAsked = false;
+            run.AfterFrame(shot, frame.Elapsed.TotalMilliseconds);
             if ((host.ShouldStop || Terminating) && !run.Done) run.Stopped();
         }
         host.NotifyQuit();

@@ -77,6 +77,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private bool _depthWrite;
     private int _cull;
     private bool _captureRequested;
+    // A capture asked for as the frame is shown, and the held-back frame that is to be read then.
+    private bool _captureWhenShown;
+    private bool _captureAtPresent;
     private bool _presentPending;
     // What the camera pass's mesh draws left bound (0: unknown, bind again).
     private uint _meshTexture;
@@ -118,6 +121,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Captures the pixels of the next frame just before it is shown.</summary>
     public void RequestCapture() => _captureRequested = true;
 
+    /// <summary>
+    /// Captures the pixels of the next frame as it is shown: with the swap held back that is the next frame's start
+    /// (or <see cref="Present"/>), and <see cref="LastCapture"/> is null until then. A read-back waits for the
+    /// software driver to finish rasterizing; read as the frame ends, that wait is no longer overlapped with the next
+    /// frame's update as the held-back swap's is.
+    /// </summary>
+    public void RequestCaptureWhenShown()
+    {
+        _captureWhenShown = true;
+        LastCapture = null;
+    }
+
     public void BeginFrame(Color clearColor)
     {
         if (_frameOpen) EndFrame(); // a frame left open by a failure is shown, so the window keeps taking input
@@ -157,12 +172,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         // A software driver rasterizes the frame on its own threads once flushed, and the swap waits for them: the
         // swap is left to the next frame's start (or Present), so the next update runs while the pixels are made.
-        if (GlFlush.Run()) _presentPending = true;
+        if (GlFlush.Run())
+        {
+            _presentPending = true;
+            _captureAtPresent = _captureWhenShown;
+        }
         else
         {
+            if (_captureWhenShown) LastCapture = Capture();
             Raylib_cs.Raylib.SwapScreenBuffer();
             _batch.AfterSwap();
         }
+        _captureWhenShown = false;
         Raylib_cs.Raylib.PollInputEvents();
         _frameOpen = false;
         CompileAhead();
@@ -345,6 +366,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!_presentPending) return;
         _presentPending = false;
+        if (_captureAtPresent)
+        {
+            _captureAtPresent = false;
+            LastCapture = Capture();
+        }
         Raylib_cs.Raylib.SwapScreenBuffer();
         _batch.AfterSwap();
     }

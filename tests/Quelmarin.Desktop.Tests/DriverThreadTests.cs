@@ -55,5 +55,38 @@ public sealed class DriverThreadTests
         Assert.Equal(0, wrong);
     }
 
+    [Fact]
+    public void A_capture_read_as_its_frame_is_shown_holds_that_frame_not_the_next()
+    {
+        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        var g = backend.Graphics;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            g.BeginFrame(Color.Black);
+            if (frame == 2) Assert.NotNull(g.LastCapture); // read at this frame's start, before its own clear
+            for (int y = 0; y < H; y += 8)
+            {
+                for (int x = 0; x < W; x += 8) g.DrawQuad(TextureHandle.None, new Rect(x, y, 8, 8), new Rect(0, 0, 1, 1), Colour(x, y, frame));
+            }
+            if (frame == 1) g.RequestCaptureWhenShown();
+            g.EndFrame();
+        }
+        g.Present();
+        var capture = g.LastCapture!;
+        Assert.Equal((W, H), (capture.Width, capture.Height));
+        int wrong = 0;
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                Color32 want = Colour(x / 8 * 8, y / 8 * 8, 1);
+                int at = (y * W + x) * 4;
+                if (capture.Rgba[at] != want.R || capture.Rgba[at + 1] != want.G || capture.Rgba[at + 2] != want.B) wrong++;
+            }
+        }
+        Assert.Equal(0, wrong);
+    }
+
     private static Color32 Colour(int x, int y, int frame) => new((byte)(x * 2), (byte)(y * 2), (byte)(40 + frame * 50), 255);
 }

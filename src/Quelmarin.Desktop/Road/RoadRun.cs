@@ -23,6 +23,9 @@ internal sealed class RoadRun
     private readonly StreamWriter _log;
     private int _index = -1;
     private string? _shotName;
+    // The screenshot is read as its frame is shown, at the next frame's start; it may be a frame or two late.
+    private int _shotWaits;
+    private const int SHOT_WAIT_FRAMES = 3;
     // A frame slower than this is a hitch a player sees.
     private const double SLOW_FRAME_MS = 50;
     private double _worstFrameMs;
@@ -116,11 +119,14 @@ internal sealed class RoadRun
             }
         }
         if (_shotName is null) return;
+        if (capture is null && ++_shotWaits <= SHOT_WAIT_FRAMES) return;
         string name = _shotName;
         _shotName = null;
+        _shotWaits = 0;
         try
         {
-            capture?.SavePng(Path.Combine(_folder, name + ".png"));
+            if (capture is null) throw new IOException("no picture of the frame came back");
+            capture.SavePng(Path.Combine(_folder, name + ".png"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
