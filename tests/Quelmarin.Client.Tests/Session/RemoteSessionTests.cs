@@ -3,6 +3,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
@@ -76,6 +77,25 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         Assert.Equal(GROUND + 0.1f, body.Transform.Position.Y, 2);
 
         int Built() => names.Count(n => Rp(n) is { GorselKuruldu: true });
+    }
+
+    [Fact]
+    public void A_body_takes_its_frames_build_turn_so_no_queued_window_build_shares_its_frame()
+    {
+        // Builds queued for the next sixty frames: the spawn arrives among them.
+        var buildFrames = new List<int>();
+        for (int i = 0; i < 60; i++) BuildTurn.Later(() => buildFrames.Add(Time.FrameCount));
+        _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ece", 300f, 0f, 340f));
+        int bodyFrame = -1;
+        for (int frame = 0; frame < 2000 && (bodyFrame < 0 || buildFrames.Count < 60); frame++)
+        {
+            _h.Frames(1);
+            if (bodyFrame < 0 && Rp("Gezgin_Ece") is { GorselKuruldu: true }) bodyFrame = Time.FrameCount;
+        }
+
+        Assert.True(bodyFrame >= 0, "the body was built");
+        Assert.Equal(60, buildFrames.Count);
+        Assert.DoesNotContain(bodyFrame, buildFrames);
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Quelmarin.Client.Tests.Data.Delivery;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -60,5 +62,67 @@ public sealed class WorldEntryLoadTests
         Assert.Equal(zone.Count, EngineObject.FindObjectsOfType<Mob>().Count(b => zone.Any(m => m.Id == b.serverId)));
         Assert.NotNull(StateBarController.Instance);
         Assert.Contains(PlayerData.Local, EngineObject.FindObjectsOfType<PlayerData>());
+    }
+
+    [Fact]
+    public async Task Another_player_sent_in_the_same_batch_as_the_world_s_entry_stands_in_the_town_not_in_the_scene_that_goes()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        h.Server.AnswersPings = false;
+        DemoCharacter aslan = h.World!.Accounts.SelectMany(a => a.Characters).Single(c => c.Name == "Aslan");
+        // The entry and a walker right behind it, both in the client's inbox before it runs a frame.
+        h.Server.On(Opcode.EnterWorldRequest, (_, peer) =>
+        {
+            peer.Send(ServerMessages.EnterWorld(aslan));
+            peer.Send(ServerMessages.PlayerSpawn("Gezgin_Ece", aslan.X / 100f + 3f, 0f, aslan.Z / 100f));
+        });
+        int before = h.Client.InboxCount;
+        h.Controller.EnterWorld("Aslan");
+        Assert.True(SpinWait.SpinUntil(() => h.Client.InboxCount >= before + 2, SessionHarness.Cap), "the entry and the walker arrived");
+
+        h.Until(() => h.Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
+        h.Until(() => h.Controller.GetRemotePlayer("Gezgin_Ece")?.GetComponent<RemotePlayer>() is { GorselKuruldu: true }, "the walker's body");
+    }
+
+    [Fact]
+    public async Task No_other_player_s_body_is_built_in_a_frame_the_zone_s_build_has_a_slice_of_until_it_has_waited_its_bound()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        GeneratedContent.CopyTo(h.Host.DataFolder);
+        Assert.True(SceneRegistry.Unregister("Radivad"));
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+
+        var seen = new Dictionary<RemotePlayer, (int Frame, bool Slice)>();
+        var built = new Dictionary<RemotePlayer, (int Frame, bool Slice)>();
+        int sliceFrames = 0;
+        h.Controller.EnterWorld("Aslan");
+        for (int i = 0; i < 5000; i++)
+        {
+            // A build waiting or under way at a frame's start takes its slice at that start.
+            bool slice = SceneManager.IsBuilding;
+            h.Frames(1);
+            if (slice) sliceFrames++;
+            foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>())
+            {
+                seen.TryAdd(rp, (Time.FrameCount, slice));
+                if (rp.GorselKuruldu) built.TryAdd(rp, (Time.FrameCount, slice));
+            }
+            if (h.Controller.WorldReady && PlayerData.Local != null && built.Count >= 1
+                && seen.Keys.Where(EngineObject.IsAlive).All(built.ContainsKey)) break;
+        }
+
+        Assert.True(sliceFrames >= 2, sliceFrames + " frames of building");
+        Assert.True(seen.Values.Any(s => s.Slice), "no other player arrived during the build");
+        Assert.True(built.Count >= 1 && seen.Keys.Where(EngineObject.IsAlive).All(built.ContainsKey), "every other player's body was built");
+        foreach (var (rp, (frame, slice)) in built)
+        {
+            int waited = frame - seen[rp].Frame;
+            if (slice) Assert.True(waited >= RemotePlayer.BEKLEME_KARE_TAVANI, rp.playerName + " built beside a slice after " + waited + " frames");
+        }
     }
 }
