@@ -82,20 +82,30 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     [Fact]
     public void A_body_takes_its_frames_build_turn_so_no_queued_window_build_shares_its_frame()
     {
-        // Builds queued for the next sixty frames: the spawn arrives among them.
+        // Builds queued for the next sixty frames: the spawn arrives among them. Both are seen from inside the frames.
         var buildFrames = new List<int>();
-        for (int i = 0; i < 60; i++) BuildTurn.Later(() => buildFrames.Add(Time.FrameCount));
-        _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ece", 300f, 0f, 340f));
         int bodyFrame = -1;
-        for (int frame = 0; frame < 2000 && (bodyFrame < 0 || buildFrames.Count < 60); frame++)
+        var watch = new FrameWatch(() =>
         {
-            _h.Frames(1);
             if (bodyFrame < 0 && Rp("Gezgin_Ece") is { GorselKuruldu: true }) bodyFrame = Time.FrameCount;
-        }
+        });
+        _h.Host.RunUntil(() =>
+        {
+            for (int i = 0; i < 60; i++) BuildTurn.Later(() => buildFrames.Add(Time.FrameCount));
+            EngineHooks.AddFrameHook(watch);
+            return true;
+        }, 1, "the builds queued");
+        _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ece", 300f, 0f, 340f));
+        _h.Until(() => bodyFrame >= 0 && buildFrames.Count == 60, "the body and the queued builds");
 
-        Assert.True(bodyFrame >= 0, "the body was built");
-        Assert.Equal(60, buildFrames.Count);
         Assert.DoesNotContain(bodyFrame, buildFrames);
+    }
+
+    private sealed class FrameWatch(Action onFrame) : IFrameHook
+    {
+        public int Order => 1000;
+
+        public void OnFrame() => onFrame();
     }
 
     [Fact]

@@ -97,32 +97,52 @@ public sealed class WorldEntryLoadTests
         Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
         h.RequestCharacters();
 
-        var seen = new Dictionary<RemotePlayer, (int Frame, bool Slice)>();
-        var built = new Dictionary<RemotePlayer, (int Frame, bool Slice)>();
-        int sliceFrames = 0;
+        var watch = new BodyWatch();
+        h.Host.RunUntil(() =>
+        {
+            EngineHooks.AddFrameHook(watch);
+            return true;
+        }, 1, "the watch on");
         h.Controller.EnterWorld("Aslan");
-        for (int i = 0; i < 5000; i++)
-        {
-            // A build waiting or under way at a frame's start takes its slice at that start.
-            bool slice = SceneManager.IsBuilding;
-            h.Frames(1);
-            if (slice) sliceFrames++;
-            foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>())
-            {
-                seen.TryAdd(rp, (Time.FrameCount, slice));
-                if (rp.GorselKuruldu) built.TryAdd(rp, (Time.FrameCount, slice));
-            }
-            if (h.Controller.WorldReady && PlayerData.Local != null && built.Count >= 1
-                && seen.Keys.Where(EngineObject.IsAlive).All(built.ContainsKey)) break;
-        }
+        h.Until(() => h.Controller.WorldReady && PlayerData.Local != null && watch.Built.Count >= 1
+            && watch.Seen.Keys.Where(EngineObject.IsAlive).All(watch.Built.ContainsKey), "the local player and the other players' bodies");
 
-        Assert.True(sliceFrames >= 2, sliceFrames + " frames of building");
-        Assert.True(seen.Values.Any(s => s.Slice), "no other player arrived during the build");
-        Assert.True(built.Count >= 1 && seen.Keys.Where(EngineObject.IsAlive).All(built.ContainsKey), "every other player's body was built");
-        foreach (var (rp, (frame, slice)) in built)
+        Assert.True(watch.SliceFrames >= 2, watch.SliceFrames + " frames of building");
+        Assert.True(watch.Seen.Keys.Any(rp => watch.SliceAt.Contains(watch.Seen[rp])), "no other player arrived during the build");
+        foreach (var (rp, (frame, slice)) in watch.Built)
         {
-            int waited = frame - seen[rp].Frame;
+            int waited = frame - watch.Seen[rp];
             if (slice) Assert.True(waited >= RemotePlayer.BEKLEME_KARE_TAVANI, rp.playerName + " built beside a slice after " + waited + " frames");
+        }
+    }
+
+    // Looks at each frame from inside it, after its updates and queued builds: the bodies built in it, and whether
+    // the zone's build took a slice at its start (a build under way or waiting when the last frame ended).
+    private sealed class BodyWatch : IFrameHook
+    {
+        private bool _buildingAtEnd;
+
+        public int Order => 1000;
+
+        public Dictionary<RemotePlayer, int> Seen { get; } = new();
+
+        public Dictionary<RemotePlayer, (int Frame, bool Slice)> Built { get; } = new();
+
+        public HashSet<int> SliceAt { get; } = new();
+
+        public int SliceFrames => SliceAt.Count;
+
+        public void OnFrame()
+        {
+            bool slice = _buildingAtEnd;
+            int frame = Time.FrameCount;
+            if (slice) SliceAt.Add(frame);
+            foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>(includeInactive: true))
+            {
+                Seen.TryAdd(rp, frame);
+                if (rp.GorselKuruldu) Built.TryAdd(rp, (frame, slice));
+            }
+            _buildingAtEnd = SceneManager.IsBuilding;
         }
     }
 }
