@@ -49,6 +49,15 @@ public static class SceneManager
 
     public static Scene GetSceneAt(int index) => EngineWorld.Current.Scenes.Loaded[index];
 
+    /// <summary>Whether a scene is being built (or waits to be); an asynchronous build takes a slice of each frame.</summary>
+    public static bool IsBuilding => EngineWorld.Current.Scenes.BuildsScene;
+
+    /// <summary>
+    /// Whether a queued load will replace the loaded scenes and has not begun yet: objects made now are destroyed
+    /// when it begins (at the start of the next frame).
+    /// </summary>
+    public static bool IsReplacingScenes => EngineWorld.Current.Scenes.ReplacesScenes;
+
     /// <summary>True when the code registry or a scene source can build this scene.</summary>
     public static bool CanLoadScene(string name) => EngineWorld.Current.Scenes.CanLoad(name);
 

@@ -107,10 +107,23 @@ internal sealed class SceneState
         return op;
     }
 
-    /// <summary>The frame's scene step: runs queued loads in order; a build that yields continues next frame.</summary>
     /// <summary>A scene is being built or waits to be.</summary>
     public bool BuildsScene => _current is not null || _pending.Count > 0;
 
+    /// <summary>A queued load will replace the loaded scenes and has not begun: what is made now goes with them.</summary>
+    public bool ReplacesScenes
+    {
+        get
+        {
+            foreach (var op in _pending)
+            {
+                if (!op.Unload && op.Mode == LoadSceneMode.Single) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The frame's scene step: runs queued loads in order; a build that yields continues next frame.</summary>
     public void ProcessPending()
     {
         for (int guard = 0; guard < 64; guard++)

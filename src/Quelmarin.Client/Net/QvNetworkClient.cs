@@ -569,6 +569,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             if (op == (ushort)Opcode.Pong) continue;
 
             long m0 = _clock.GetTimestamp();
+            bool replacing = SceneManager.IsReplacingScenes;
             if (_handlers.TryGetValue(op, out Action<PacketReader>? handler))
             {
                 try
@@ -587,6 +588,9 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             long m1 = _clock.GetTimestamp();
             _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
 
+            // A message that queued a scene change (the world's entry, a zone change) ends the frame's dispatch: what the
+            // next ones make (other players, effects) would be made in the old scene and go with it when the new begins.
+            if (!replacing && SceneManager.IsReplacingScenes) break;
             double gecen = _clock.GetElapsedTime(baslangic, m1).TotalMilliseconds;
             if (adet >= tavan || gecen >= pay)
             {

@@ -5,6 +5,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
@@ -20,6 +21,9 @@ public sealed partial class RemotePlayer : Behaviour
     public const float GORSEL_BUTCE_MS = 5f;
     public const float KIMLIK_ISTEK_ARALIGI_SN = 3f;
     public const float ETIKET_YUKSEKLIK = 2.1f;
+
+    /// <summary>Frames a waiting body gives way to a scene's build slices and other large builds before it builds anyway.</summary>
+    public const int BEKLEME_KARE_TAVANI = 60;
 
     public string playerName = "";
 
@@ -53,6 +57,7 @@ public sealed partial class RemotePlayer : Behaviour
     private int _bekleyenRace, _bekleyenClass;
     private byte _bekleyenNation;
     private int[]? _bekleyenEquip;
+    private int _beklemeBasi;
     private short _npRankK = -1, _npRankP = -1;
 
     private static State S => WorldLocal<State>.Value;
@@ -66,6 +71,7 @@ public sealed partial class RemotePlayer : Behaviour
         public int s_butceKare = -1;
         public float s_butceKullanilan;
         public int s_bekleyenKare = -1;
+        public int s_turnKare = -1;
         public Func<double> ButceSaati = VarsayilanButceSaati;
     }
 
@@ -166,7 +172,17 @@ public sealed partial class RemotePlayer : Behaviour
             S.s_butceKare = kare;
             S.s_butceKullanilan = 0f;
         }
-        return S.s_butceKullanilan < GORSEL_BUTCE_MS;
+        return S.s_butceKullanilan < GORSEL_BUTCE_MS && TurnHeld(kare);
+    }
+
+    // A body is a large build (20-30 ms): not beside a scene's build slice, and the first of a frame takes the
+    // frame's build turn, so no queued window build shares its frame either. True when this frame's bodies hold it.
+    private static bool TurnHeld(int kare)
+    {
+        if (S.s_turnKare == kare) return true;
+        if (SceneManager.IsBuilding || !BuildTurn.Take()) return false;
+        S.s_turnKare = kare;
+        return true;
     }
 
     /// <summary>Class family of a class id: 1 warrior, 2 rogue, 3 mage, 4 priest; 0 for anything else.</summary>
@@ -213,6 +229,7 @@ public sealed partial class RemotePlayer : Behaviour
         }
         else
         {
+            if (!_kimlikBekliyor) _beklemeBasi = Time.FrameCount;
             _bekleyenNation = pNation;
             _bekleyenRace = race;
             _bekleyenClass = classId;
@@ -370,7 +387,9 @@ public sealed partial class RemotePlayer : Behaviour
         Hareket();
     }
 
-    // At least one waiting avatar is built each frame, budget or not.
+    // At least one waiting avatar is built each frame, budget or not, unless a scene's slice or another large build
+    // has the frame; one that has given way for BEKLEME_KARE_TAVANI frames builds anyway (a scene build or a run of
+    // turns taken elsewhere may last long).
     private void BekleyenKimlik()
     {
         if (!_kimlikBekliyor) return;
@@ -378,6 +397,7 @@ public sealed partial class RemotePlayer : Behaviour
         if (!ButceVar())
         {
             if (S.s_bekleyenKare == kare) return;
+            if (kare - _beklemeBasi < BEKLEME_KARE_TAVANI && !TurnHeld(kare)) return;
             S.s_bekleyenKare = kare;
         }
         GorseliKur(_bekleyenNation, _bekleyenRace, _bekleyenClass, _bekleyenEquip);

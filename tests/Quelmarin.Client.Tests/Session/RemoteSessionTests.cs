@@ -3,6 +3,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
@@ -76,6 +77,35 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         Assert.Equal(GROUND + 0.1f, body.Transform.Position.Y, 2);
 
         int Built() => names.Count(n => Rp(n) is { GorselKuruldu: true });
+    }
+
+    [Fact]
+    public void A_body_takes_its_frames_build_turn_so_no_queued_window_build_shares_its_frame()
+    {
+        // Builds queued for the next sixty frames: the spawn arrives among them. Both are seen from inside the frames.
+        var buildFrames = new List<int>();
+        int bodyFrame = -1;
+        var watch = new FrameWatch(() =>
+        {
+            if (bodyFrame < 0 && Rp("Gezgin_Ece") is { GorselKuruldu: true }) bodyFrame = Time.FrameCount;
+        });
+        _h.Host.RunUntil(() =>
+        {
+            for (int i = 0; i < 60; i++) BuildTurn.Later(() => buildFrames.Add(Time.FrameCount));
+            EngineHooks.AddFrameHook(watch);
+            return true;
+        }, 1, "the builds queued");
+        _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ece", 300f, 0f, 340f));
+        _h.Until(() => bodyFrame >= 0 && buildFrames.Count == 60, "the body and the queued builds");
+
+        Assert.DoesNotContain(bodyFrame, buildFrames);
+    }
+
+    private sealed class FrameWatch(Action onFrame) : IFrameHook
+    {
+        public int Order => 1000;
+
+        public void OnFrame() => onFrame();
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Quelmarin.Client.Tests.Data.Delivery;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Demo;
+using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -60,5 +62,87 @@ public sealed class WorldEntryLoadTests
         Assert.Equal(zone.Count, EngineObject.FindObjectsOfType<Mob>().Count(b => zone.Any(m => m.Id == b.serverId)));
         Assert.NotNull(StateBarController.Instance);
         Assert.Contains(PlayerData.Local, EngineObject.FindObjectsOfType<PlayerData>());
+    }
+
+    [Fact]
+    public async Task Another_player_sent_in_the_same_batch_as_the_world_s_entry_stands_in_the_town_not_in_the_scene_that_goes()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+        h.Server.AnswersPings = false;
+        DemoCharacter aslan = h.World!.Accounts.SelectMany(a => a.Characters).Single(c => c.Name == "Aslan");
+        // The entry and a walker right behind it, both in the client's inbox before it runs a frame.
+        h.Server.On(Opcode.EnterWorldRequest, (_, peer) =>
+        {
+            peer.Send(ServerMessages.EnterWorld(aslan));
+            peer.Send(ServerMessages.PlayerSpawn("Gezgin_Ece", aslan.X / 100f + 3f, 0f, aslan.Z / 100f));
+        });
+        int before = h.Client.InboxCount;
+        h.Controller.EnterWorld("Aslan");
+        Assert.True(SpinWait.SpinUntil(() => h.Client.InboxCount >= before + 2, SessionHarness.Cap), "the entry and the walker arrived");
+
+        h.Until(() => h.Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
+        h.Until(() => h.Controller.GetRemotePlayer("Gezgin_Ece")?.GetComponent<RemotePlayer>() is { GorselKuruldu: true }, "the walker's body");
+    }
+
+    [Fact]
+    public async Task No_other_player_s_body_is_built_in_a_frame_the_zone_s_build_has_a_slice_of_until_it_has_waited_its_bound()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        GeneratedContent.CopyTo(h.Host.DataFolder);
+        Assert.True(SceneRegistry.Unregister("Radivad"));
+        Assert.Equal(LoginResult.Success, h.Login("demo", "demo123"));
+        h.RequestCharacters();
+
+        var watch = new BodyWatch();
+        h.Host.RunUntil(() =>
+        {
+            EngineHooks.AddFrameHook(watch);
+            return true;
+        }, 1, "the watch on");
+        h.Controller.EnterWorld("Aslan");
+        h.Until(() => h.Controller.WorldReady && PlayerData.Local != null && watch.Built.Count >= 1
+            && watch.Seen.Keys.Where(EngineObject.IsAlive).All(watch.Built.ContainsKey), "the local player and the other players' bodies");
+
+        Assert.True(watch.SliceFrames >= 2, watch.SliceFrames + " frames of building");
+        Assert.True(watch.Seen.Keys.Any(rp => watch.SliceAt.Contains(watch.Seen[rp])), "no other player arrived during the build");
+        foreach (var (rp, (frame, slice)) in watch.Built)
+        {
+            int waited = frame - watch.Seen[rp];
+            if (slice) Assert.True(waited >= RemotePlayer.BEKLEME_KARE_TAVANI, rp.playerName + " built beside a slice after " + waited + " frames");
+        }
+    }
+
+    // Looks at each frame from inside it, after its updates and queued builds: the bodies built in it, and whether
+    // the zone's build took a slice at its start (a build under way or waiting when the last frame ended).
+    private sealed class BodyWatch : IFrameHook
+    {
+        private bool _buildingAtEnd;
+
+        public int Order => 1000;
+
+        public Dictionary<RemotePlayer, int> Seen { get; } = new();
+
+        public Dictionary<RemotePlayer, (int Frame, bool Slice)> Built { get; } = new();
+
+        public HashSet<int> SliceAt { get; } = new();
+
+        public int SliceFrames => SliceAt.Count;
+
+        public void OnFrame()
+        {
+            bool slice = _buildingAtEnd;
+            int frame = Time.FrameCount;
+            if (slice) SliceAt.Add(frame);
+            foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>(includeInactive: true))
+            {
+                Seen.TryAdd(rp, frame);
+                if (rp.GorselKuruldu) Built.TryAdd(rp, (frame, slice));
+            }
+            _buildingAtEnd = SceneManager.IsBuilding;
+        }
     }
 }
