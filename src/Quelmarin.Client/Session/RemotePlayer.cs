@@ -272,6 +272,8 @@ public sealed partial class RemotePlayer : Behaviour
         finally
         {
             S.s_butceKullanilan += (float)(ButceSaati() - t0);
+            // The frame has its one body: a waiting one past the budget does not add a second.
+            S.s_bekleyenKare = Time.FrameCount;
             S.s_msGorsel += Stopwatch.GetTimestamp() - ticks0;
             S.s_gorselAdet += 2;
             _bekleyenEquip = null;
@@ -387,8 +389,8 @@ public sealed partial class RemotePlayer : Behaviour
         Hareket();
     }
 
-    // At least one waiting avatar is built each frame, budget or not, unless a scene's slice or another large build
-    // has the frame; one that has given way for BEKLEME_KARE_TAVANI frames builds anyway (a scene build or a run of
+    // At least one avatar is built each frame, budget or not, unless a scene's slice or another large build has the
+    // frame; one that has given way for BEKLEME_KARE_TAVANI frames builds anyway (a scene build or a run of
     // turns taken elsewhere may last long).
     private void BekleyenKimlik()
     {

@@ -80,6 +80,29 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Bodies_each_over_the_budget_are_built_one_a_frame()
+    {
+        // Each build reads the clock at its start and end: a build costs 15 ms, three times a frame's budget.
+        double ms = 0;
+        RemotePlayer.ButceSaati = () => ms += 7.5;
+        string[] names = ["Gezgin_A", "Gezgin_B", "Gezgin_C", "Gezgin_D", "Gezgin_E"];
+        var perFrame = new List<int>();
+        var watch = new FrameWatch(() =>
+        {
+            int built = names.Count(n => Rp(n) is { GorselKuruldu: true });
+            if (built > 0) perFrame.Add(built);
+        });
+        EngineHooks.AddFrameHook(watch);
+        foreach (string n in names) _h.Server.Send(ServerMessages.PlayerSpawn(n, 300f, 0f, 340f));
+        _h.Until(() => names.All(n => Rp(n) is { GorselKuruldu: true }), "the five bodies");
+        EngineHooks.RemoveFrameHook(watch);
+
+        // Seen after each frame's updates: the count of bodies built so far climbs by one a frame at most.
+        for (int i = 1; i < perFrame.Count; i++) Assert.InRange(perFrame[i] - perFrame[i - 1], 0, 1);
+        Assert.Equal(1, perFrame[0]);
+    }
+
+    [Fact]
     public void A_body_takes_its_frames_build_turn_so_no_queued_window_build_shares_its_frame()
     {
         // Builds queued for the next sixty frames: the spawn arrives among them. Both are seen from inside the frames.
