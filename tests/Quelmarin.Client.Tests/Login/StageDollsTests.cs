@@ -47,6 +47,7 @@ public sealed class StageDollsTests
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(stage.DollAt(i) is { ActiveInHierarchy: true }));
         Assert.Equal(3, stage.Transform.ChildList.Count(c => c.Name.StartsWith("Doll_", StringComparison.Ordinal)));
     }
+
     [Fact]
     public async Task A_doll_built_a_part_a_frame_stays_switched_off_until_the_stage_shows_and_is_dressed_as_one_built_at_once()
     {
