@@ -24,7 +24,6 @@ public sealed class PuanPaneli : Behaviour
     public const float PANEL_G = 172f;
     public const float PANEL_OLCEK = 1.2f;
     public const float BOSLUK = 20f;
-    public const float ONBELLEK_SN = 2f;
 
     private static readonly (string Label, string Stat)[] StatSatirlari = [("STR", "STR"), ("HP", "STA"), ("DEX", "DEX"), ("INT", "INT"), ("MP", "CHA")];
 
@@ -139,31 +138,34 @@ public sealed class PuanPaneli : Behaviour
         _statSayac = null;
     }
 
+    /// <summary>
+    /// A classic frame the panels may stick to has woken (the character or the skill frame): the poll looks among
+    /// these instead of searching the town's objects, which costs several milliseconds each time.
+    /// </summary>
+    internal static void FrameUp(Behaviour frame)
+    {
+        List<Behaviour> frames = Frames(frame.GetType());
+        if (!frames.Contains(frame)) frames.Add(frame);
+    }
+
     // The first classic frame of that kind that exists, is on in the scene and is not made transparent.
     private static RectTransform? VisibleFrame<T>() where T : Behaviour
     {
-        foreach (Behaviour b in Cached<T>())
+        List<Behaviour> frames = Frames(typeof(T));
+        frames.RemoveAll(static b => b.IsDestroyed);
+        foreach (Behaviour b in frames)
         {
-            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            if (!b.GameObject.ActiveInHierarchy) continue;
             if (b.GetComponent<CanvasGroup>() is { } g && g.Alpha <= 0.01f) continue;
             return b.Transform as RectTransform;
         }
         return null;
     }
 
-    // The scene's frames of a kind, searched again when the list is over 2 s old, one of them has gone, or the
-    // classic skin has been built since (its frames come a few frames after the player does).
-    private static List<Behaviour> Cached<T>() where T : Behaviour
+    private static List<Behaviour> Frames(Type kind)
     {
         State s = S;
-        double now = Time.UnscaledTime;
-        bool skinBuilt = UI9352Bootstrap.Kuruldu;
-        if (s.Pencereler.TryGetValue(typeof(T), out var list) && s.PencereAn.TryGetValue(typeof(T), out var at)
-            && now - at.Time <= ONBELLEK_SN && at.SkinBuilt == skinBuilt && list.TrueForAll(static b => !b.IsDestroyed))
-            return list;
-        list = FindObjectsOfType<T>(true).Cast<Behaviour>().ToList();
-        s.Pencereler[typeof(T)] = list;
-        s.PencereAn[typeof(T)] = (now, skinBuilt);
+        if (!s.Pencereler.TryGetValue(kind, out var list)) s.Pencereler[kind] = list = new List<Behaviour>();
         return list;
     }
 
@@ -247,6 +249,5 @@ public sealed class PuanPaneli : Behaviour
     {
         public PuanPaneli? Instance;
         public readonly Dictionary<Type, List<Behaviour>> Pencereler = new();
-        public readonly Dictionary<Type, (double Time, bool SkinBuilt)> PencereAn = new();
     }
 }

@@ -100,6 +100,7 @@ public sealed partial class UI9352Karakter : Behaviour
     {
         _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
         Kapat(_kendiCg);
+        PuanPaneli.FrameUp(this);
     }
 
     protected override void OnEnable()

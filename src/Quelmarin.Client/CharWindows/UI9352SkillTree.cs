@@ -104,6 +104,7 @@ public sealed class UI9352SkillTree : Behaviour
     {
         _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
         Kapat(_kendiCg);
+        PuanPaneli.FrameUp(this);
     }
 
     protected override void Start() => StartCoroutine(Basla());

@@ -48,10 +48,13 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
         if (!S.Subscribed)
         {
             S.Subscribed = true;
-            // Built on a frame of its own after the zone's, before the player appears (as the HUD is).
+            // Built on frames of their own after the zone's, before the player appears (as the HUD is): the template
+            // (made once and cached) on one, its copy on the next.
             SceneManager.SceneLoaded += static (scene, _) =>
             {
-                if (PersistentUIManager.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
+                if (!PersistentUIManager.IsGameplay(scene)) return;
+                Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene && Instance == null) Varlik.Yukle<GameObject>(TEMPLATE); });
+                Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
             };
         }
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();

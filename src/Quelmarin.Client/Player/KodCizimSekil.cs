@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -35,6 +36,8 @@ public sealed class KodCizimSekil
     private Texture2D? _picture;
     private (int W, int H, float Scale, int Version) _pictureKey = (-1, -1, 0f, -1);
     private int _version;
+    private Lazy<byte[]>? _ahead;
+    private (int W, int H, float Scale, int Version) _aheadKey = (-1, -1, 0f, -1);
 
     public KodCizimSekil(Sekil shape = Sekil.Halka) => sekil = shape;
 
@@ -156,27 +159,63 @@ public sealed class KodCizimSekil
     public Texture2D? Prepare(Rect screen, float scale) =>
         Picture(screen.Width / MathF.Max(scale, 1e-4f), screen.Height / MathF.Max(scale, 1e-4f), scale);
 
-    /// <summary>The shape's picture for a size in units and a scale, rebuilt only after a change.</summary>
-    public Texture2D? Picture(float w, float h, float scale)
+    /// <summary>
+    /// Starts painting on a worker the picture <see cref="Draw"/> would draw in <paramref name="screen"/>; the draw
+    /// that first needs it takes the painted pixels (waiting for them if they are not done) instead of painting.
+    /// </summary>
+    public void PaintAhead(Rect screen, float scale)
     {
-        int pw = Math.Max(1, (int)MathF.Ceiling(w * scale)), ph = Math.Max(1, (int)MathF.Ceiling(h * scale));
-        var key = (pw, ph, scale, _version);
-        if (_picture != null && _pictureKey == key) return _picture;
+        float k = MathF.Max(scale, 1e-4f);
+        float w = screen.Width / k, h = screen.Height / k;
+        var key = Key(w, h, scale);
+        if ((_picture != null && _pictureKey == key) || (_ahead != null && _aheadKey == key)) return;
         var v = new List<Vector2>();
         var c = new List<Color>();
         var t = new List<int>();
         BuildMesh(w, h, v, c, t);
+        var half = new Vector2(w * 0.5f, h * 0.5f);
+        _aheadKey = key;
+        _ahead = new Lazy<byte[]>(() =>
+        {
+            var px = new byte[key.W * key.H * 4];
+            ShapeRaster.Fill(px, key.W, key.H, v, c, t, scale, half);
+            return px;
+        });
+        _ahead.StartOnWorker();
+    }
+
+    /// <summary>The shape's picture for a size in units and a scale, rebuilt only after a change.</summary>
+    public Texture2D? Picture(float w, float h, float scale)
+    {
+        var key = Key(w, h, scale);
+        (int pw, int ph) = (key.W, key.H);
+        if (_picture != null && _pictureKey == key) return _picture;
         if (_picture == null || _picture.Width != pw || _picture.Height != ph)
         {
             if (_picture != null) EngineObject.DestroyImmediate(_picture);
             _picture = new Texture2D(pw, ph) { Name = "KodCizimSekil_" + sekil };
         }
-        ShapeRaster.Fill(_picture, v, c, t, scale, new Vector2(w * 0.5f, h * 0.5f));
+        if (_ahead != null && _aheadKey == key)
+        {
+            _ahead.Value.AsSpan().CopyTo(_picture.Pixels);
+        }
+        else
+        {
+            var v = new List<Vector2>();
+            var c = new List<Color>();
+            var t = new List<int>();
+            BuildMesh(w, h, v, c, t);
+            ShapeRaster.Fill(_picture, v, c, t, scale, new Vector2(w * 0.5f, h * 0.5f));
+        }
+        _ahead = null;
         _picture.Apply();
         _pictureKey = key;
         Rebuilds++;
         return _picture;
     }
+
+    private (int W, int H, float Scale, int Version) Key(float w, float h, float scale) =>
+        (Math.Max(1, (int)MathF.Ceiling(w * scale)), Math.Max(1, (int)MathF.Ceiling(h * scale)), scale, _version);
 
     // The boot symbol: leg, foot and sole as three filled outlines, in shares of the size around the centre.
     private static List<Vector2[]> BotParcalari(float w, float h)

@@ -229,8 +229,8 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 
     public void Draw(IGraphics graphics) => Lay(graphics);
 
-    // Draws the look, or with no graphics only paints its pictures for the current screen: the first paint of the
-    // shapes is a good part of a frame, so the build does it and the first draw finds them ready.
+    // Draws the look, or with no graphics only starts painting its pictures for the current screen on workers: the
+    // first paint of the shapes is a good part of a frame, so the build starts it and the first draw finds them ready.
     private void Lay(IGraphics? graphics)
     {
         if (_joy == null) return;
@@ -270,7 +270,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     {
         if (shape == null) return;
         if (graphics != null) shape.Draw(graphics, screen, scale);
-        else shape.Prepare(screen, scale);
+        else shape.PaintAhead(screen, scale);
     }
 
     void IOverlayControl.CollectHits(Vector2 point, List<UiHit> into)

@@ -13,9 +13,12 @@ internal static class ShapeRaster
     private const int SS = 2;
 
     /// <param name="half">Half the shape's size in units: unit (0, 0) is the picture's centre, y up.</param>
-    public static void Fill(Texture2D pic, List<Vector2> v, List<Color> c, List<int> t, float scale, Vector2 half)
+    public static void Fill(Texture2D pic, List<Vector2> v, List<Color> c, List<int> t, float scale, Vector2 half) =>
+        Fill(pic.Pixels, pic.Width, pic.Height, v, c, t, scale, half);
+
+    /// <summary>The same into RGBA8 bytes of a <paramref name="w"/> × <paramref name="h"/> picture (rows top first); touches no engine object.</summary>
+    public static void Fill(byte[] px, int w, int h, List<Vector2> v, List<Color> c, List<int> t, float scale, Vector2 half)
     {
-        int w = pic.Width, h = pic.Height;
         int sw = w * SS, sh = h * SS;
         var samples = new Vector4[sw * sh];
         float k = scale * SS;
@@ -43,7 +46,6 @@ internal static class ShapeRaster
                 }
             }
         }
-        byte[] px = pic.Pixels;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)

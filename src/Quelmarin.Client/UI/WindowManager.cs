@@ -70,16 +70,28 @@ public sealed class WindowManager : Behaviour
         UIOverflowGuard.Ensure();
     }
 
+    // One walk over the scene's active objects for every name: a search per name walked the whole town a dozen times.
     protected override void Start()
     {
-        inventoryWindow ??= First("Inventory", "ui_inventory", "InventoryWindow_Vz");
-        stateBar ??= First("StateBarHUD", "ui_statebar");
-        taskBar ??= First("ui_taskbar");
-        buffBar ??= First("ui_buffline");
-        partyBar ??= First("ui_party");
-        statWindow ??= First("CharacterInfo", "CharacterInfoWindow");
+        var found = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (GameObject go in FindObjectsOfType<GameObject>())
+        {
+            if (WindowNames.Contains(go.Name)) found.TryAdd(go.Name, go);
+        }
+        inventoryWindow ??= First(found, "Inventory", "ui_inventory", "InventoryWindow_Vz");
+        stateBar ??= First(found, "StateBarHUD", "ui_statebar");
+        taskBar ??= First(found, "ui_taskbar");
+        buffBar ??= First(found, "ui_buffline");
+        partyBar ??= First(found, "ui_party");
+        statWindow ??= First(found, "CharacterInfo", "CharacterInfoWindow");
         if (inventoryWindow is { IsDestroyed: false } inv) inv.SetActive(false);
     }
+
+    private static readonly HashSet<string> WindowNames = new(StringComparer.Ordinal)
+    {
+        "Inventory", "ui_inventory", "InventoryWindow_Vz", "StateBarHUD", "ui_statebar", "ui_taskbar", "ui_buffline",
+        "ui_party", "CharacterInfo", "CharacterInfoWindow",
+    };
 
     protected override void Update()
     {
@@ -111,11 +123,12 @@ public sealed class WindowManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    private static GameObject? First(params string[] names)
+    // The first object of the first name that has one, as a search name by name would find it.
+    private static GameObject? First(Dictionary<string, GameObject> found, params string[] names)
     {
         foreach (var n in names)
         {
-            if (GameObject.Find(n) is { } go) return go;
+            if (found.TryGetValue(n, out var go)) return go;
         }
         return null;
     }

@@ -103,6 +103,7 @@ public sealed partial class MinimapBootstrap : Behaviour
 
     protected override void Update()
     {
+        bool justBuilt = !_built;
         if (!_built)
         {
             if (StateBarController.Instance == null) return;
@@ -120,7 +121,8 @@ public sealed partial class MinimapBootstrap : Behaviour
             _lastTerrain = AktifArazi();
         }
         FollowZone();
-        if (PlayerData.Local is { } pd)
+        // The texts and the first dots wait for the next frame: the build is a good part of this one.
+        if (!justBuilt && PlayerData.Local is { } pd)
         {
             var pos = pd.Transform.Position;
             int kx = (int)pos.X, kz = (int)pos.Z;
