@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Quelmarin.Client.UI;
@@ -24,6 +25,10 @@ public sealed partial class ModernMailBootstrap
     private readonly List<Image> _imgTampon = new(512);
     private readonly List<Image> _imgKismi = new(256);
     private readonly List<Image> _adaylar = new(8);
+    private readonly List<Canvas> _scanRoots = new();
+    private int _scanNext = -1;
+    private int _scanImage;
+    private const int SCAN_MS_A_FRAME = 1;
 
     /// <summary>The adopted envelope's image; null until a scan adopts one.</summary>
     public Image? Envelope => _mailNormalImg != null && IsAlive(_mailNormalImg) ? _mailNormalImg : null;
@@ -64,10 +69,15 @@ public sealed partial class ModernMailBootstrap
         double now = Time.GameTime;
         if (_hudReadyAt < 0 && HudReady()) _hudReadyAt = now;
         if (_hudReadyAt < 0) return;
-        if (now >= _nextMailScan)
+        if (_scanNext >= 0)
+        {
+            ScanSome();
+        }
+        else if (now >= _nextMailScan)
         {
             _nextMailScan = now + (now < _hudReadyAt + 20.0 ? 0.5 : Envelope != null ? 30.0 : 5.0);
-            ScanEnvelopes();
+            BeginScan();
+            ScanSome();
         }
         if (!_diagDone && now >= _hudReadyAt + 3.0)
         {
@@ -79,22 +89,57 @@ public sealed partial class ModernMailBootstrap
     /// <summary>One scan: collect the screen's images, keep one envelope as the mail button, remove the rest.</summary>
     public void ScanEnvelopes()
     {
+        BeginScan();
+        while (_scanNext >= 0) ScanStep();
+    }
+
+    // The frame's share of a scan: the screen holds thousands of images, and the whole scan at once took 5-8 ms of
+    // a frame every half second after the HUD came. Each step is one canvas or one image, so a scan ends within
+    // (canvases + images) frames however slow the machine; the decision is taken on what is still alive then.
+    private void ScanSome()
+    {
+        long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 1000 * SCAN_MS_A_FRAME;
+        do ScanStep();
+        while (_scanNext >= 0 && Stopwatch.GetTimestamp() < until);
+    }
+
+    private void BeginScan()
+    {
         _imgTampon.Clear();
-        IReadOnlyList<Canvas> roots = UITarama.EkranKokleri();
-        for (int c = 0; c < roots.Count; c++)
+        _adaylar.Clear();
+        _scanRoots.Clear();
+        _scanRoots.AddRange(UITarama.EkranKokleri());
+        _scanNext = 0;
+        _scanImage = 0;
+    }
+
+    private void ScanStep()
+    {
+        if (_scanNext < _scanRoots.Count)
         {
-            Canvas canvas = roots[c];
-            if (canvas == null || canvas.IsDestroyed) continue;
+            Canvas canvas = _scanRoots[_scanNext++];
+            if (canvas == null || canvas.IsDestroyed) return;
             _imgKismi.Clear();
             canvas.GameObject.GetComponentsInChildren(_imgKismi, true);
             _imgTampon.AddRange(_imgKismi);
+            return;
         }
-        _adaylar.Clear();
-        foreach (Image img in _imgTampon)
+        if (_scanImage < _imgTampon.Count)
         {
-            if (!IsEnvelopeImage(img) || Inside(img, _main) || Inside(img, _read) || img.GetComponent<Button>() != null) continue;
-            _adaylar.Add(img);
+            Image img = _imgTampon[_scanImage++];
+            if (IsAlive(img) && IsEnvelopeImage(img) && !Inside(img, _main) && !Inside(img, _read) && img.GetComponent<Button>() == null) _adaylar.Add(img);
+            return;
         }
+        _scanNext = -1;
+        _scanRoots.Clear();
+        _imgTampon.Clear();
+        _adaylar.RemoveAll(static img => !IsAlive(img));
+        Adopt();
+    }
+
+    // Keeps one of the scan's envelopes as the mail button and removes the others.
+    private void Adopt()
+    {
         if (_adaylar.Count == 0) return;
         Image keep = Pick(_adaylar);
         int destroyed = _adaylar.Count - 1;
