@@ -83,6 +83,40 @@ public sealed class ShapeAndBarrierTests : IDisposable
         Assert.Equal(80, disc.Picture(40f, 40f, 2f)!.Width);
     }
 
+    public static TheoryData<KodCizimSekil.Sekil, float> AheadCases => new()
+    {
+        { KodCizimSekil.Sekil.Kure, 1f },
+        { KodCizimSekil.Sekil.Halka, 0.75f },
+        { KodCizimSekil.Sekil.Tikler, 1.5f },
+        { KodCizimSekil.Sekil.Bot, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AheadCases))]
+    public void A_picture_painted_ahead_on_a_worker_is_the_one_painted_in_place(KodCizimSekil.Sekil shape, float scale)
+    {
+        var screen = new Rect(10f, 20f, 72f * scale, 72f * scale);
+        var inPlace = new KodCizimSekil(shape) { Color = new Color(0.4f, 0.5f, 0.9f, 0.6f) };
+        var ahead = new KodCizimSekil(shape) { Color = new Color(0.4f, 0.5f, 0.9f, 0.6f) };
+        byte[] want = (byte[])inPlace.Prepare(screen, scale)!.Pixels.Clone();
+
+        ahead.PaintAhead(screen, scale);
+        ahead.PaintAhead(screen, scale);
+        Texture2D pic = ahead.Prepare(screen, scale)!;
+        Assert.Equal(want, pic.Pixels);
+        Assert.Equal(1, ahead.Rebuilds);
+        Assert.Contains(pic.Pixels, b => b != 0);
+
+        // Painted ahead for an old colour or size, the picture follows what is asked now.
+        ahead.PaintAhead(screen, scale);
+        ahead.RenkVer(new Color(1f, 0f, 0f, 1f));
+        inPlace.RenkVer(new Color(1f, 0f, 0f, 1f));
+        Assert.Equal(inPlace.Prepare(screen, scale)!.Pixels, ahead.Prepare(screen, scale)!.Pixels);
+        ahead.PaintAhead(new Rect(0f, 0f, 40f, 40f), scale);
+        Assert.Equal(inPlace.Prepare(screen, scale)!.Pixels, ahead.Prepare(screen, scale)!.Pixels);
+        Assert.Equal(2, ahead.Rebuilds);
+    }
+
     private const string Resource = """
         { "zoneler": "21, 210 ,,  30", "seritler": [
           { "cx": 100, "cz": 50, "dx": 1, "dz": 0, "yariEn": 10, "yariKalinlik": 2 },

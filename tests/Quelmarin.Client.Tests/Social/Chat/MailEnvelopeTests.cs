@@ -78,6 +78,23 @@ public sealed class MailEnvelopeTests : IDisposable
     }
 
     [Fact]
+    public void The_scan_the_frames_run_over_a_crowded_screen_keeps_the_envelope_the_rules_pick()
+    {
+        // Thousands of plain images ahead of the envelopes, as on the town's screen.
+        var rows = RectTransform.Create("Rows", _hud);
+        for (int i = 0; i < 4000; i++) RectTransform.Create("Row" + i, rows).GameObject.AddComponent<Image>();
+        Image on = Img("img_mail_on");
+        Image normal = Img("img_mail_normal");
+        for (int i = 0; i < 600 && M.Envelope == null; i++) _w.Frames(1, 0.02f);
+
+        Assert.Same(normal, M.Envelope);
+        Assert.True(on.IsDestroyed);
+        Assert.True(normal.GetComponent<Button>() != null && normal.RaycastTarget);
+        string line = Assert.Single(_w.Host.LogCapture.Entries, e => e.Message.StartsWith("[Mail] TEK zarf: ", StringComparison.Ordinal)).Message;
+        Assert.True(line.Contains("YOK EDİLEN 1: ", StringComparison.Ordinal), line);
+    }
+
+    [Fact]
     public void Unread_3_starts_one_blink_5_starts_none_and_0_brings_the_envelope_back_to_full()
     {
         Image env = Img("img_mail_normal");
