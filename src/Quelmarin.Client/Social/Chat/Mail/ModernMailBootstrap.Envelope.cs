@@ -22,12 +22,11 @@ public sealed partial class ModernMailBootstrap
     private double _hudReadyAt = -1;
     private int _lastHiddenCount = -1;
     private bool _diagDone;
-    private readonly List<Image> _imgTampon = new(512);
     private readonly List<Image> _imgKismi = new(256);
     private readonly List<Image> _adaylar = new(8);
     private readonly List<Canvas> _scanRoots = new();
     private int _scanNext = -1;
-    private int _scanImage;
+    private readonly Stack<Transform> _scanWalk = new();
     private const int SCAN_MS_A_FRAME = 1;
 
     /// <summary>The adopted envelope's image; null until a scan adopts one.</summary>
@@ -94,8 +93,9 @@ public sealed partial class ModernMailBootstrap
     }
 
     // The frame's share of a scan: the screen holds thousands of images, and the whole scan at once took 5-8 ms of
-    // a frame every half second after the HUD came. Each step is one canvas or one image, so a scan ends within
-    // (canvases + images) frames however slow the machine; the decision is taken on what is still alive then.
+    // a frame every half second after the HUD came. Each step is one object of a canvas's tree, walked in the order
+    // a search of the canvas would list them, so a scan ends within as many frames as the screen has objects however
+    // slow the machine; the decision is taken on what is still alive then.
     private void ScanSome()
     {
         long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 1000 * SCAN_MS_A_FRAME;
@@ -105,34 +105,35 @@ public sealed partial class ModernMailBootstrap
 
     private void BeginScan()
     {
-        _imgTampon.Clear();
         _adaylar.Clear();
         _scanRoots.Clear();
         _scanRoots.AddRange(UITarama.EkranKokleri());
+        _scanWalk.Clear();
         _scanNext = 0;
-        _scanImage = 0;
     }
 
     private void ScanStep()
     {
+        if (_scanWalk.TryPop(out Transform? t))
+        {
+            GameObject go = t.GameObject;
+            _imgKismi.Clear();
+            go.GetComponents(_imgKismi);
+            foreach (Image img in _imgKismi)
+            {
+                if (IsEnvelopeImage(img) && !Inside(img, _main) && !Inside(img, _read) && img.GetComponent<Button>() == null) _adaylar.Add(img);
+            }
+            for (int i = t.ChildCount - 1; i >= 0; i--) _scanWalk.Push(t.GetChild(i));
+            return;
+        }
         if (_scanNext < _scanRoots.Count)
         {
             Canvas canvas = _scanRoots[_scanNext++];
-            if (canvas == null || canvas.IsDestroyed) return;
-            _imgKismi.Clear();
-            canvas.GameObject.GetComponentsInChildren(_imgKismi, true);
-            _imgTampon.AddRange(_imgKismi);
-            return;
-        }
-        if (_scanImage < _imgTampon.Count)
-        {
-            Image img = _imgTampon[_scanImage++];
-            if (IsAlive(img) && IsEnvelopeImage(img) && !Inside(img, _main) && !Inside(img, _read) && img.GetComponent<Button>() == null) _adaylar.Add(img);
+            if (canvas != null && !canvas.IsDestroyed) _scanWalk.Push(canvas.Transform);
             return;
         }
         _scanNext = -1;
         _scanRoots.Clear();
-        _imgTampon.Clear();
         _adaylar.RemoveAll(static img => !IsAlive(img));
         Adopt();
     }
