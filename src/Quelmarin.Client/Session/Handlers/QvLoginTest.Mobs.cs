@@ -112,15 +112,30 @@ public sealed partial class QvLoginTest
         double start = ButceSaati();
         do
         {
-            int[] r = _spawnKuyruk.Dequeue();
+            int[] r = _spawnKuyruk.Peek();
             int id = r[0];
-            string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
             int seq = r.Length >= 12 ? r[11] : int.MaxValue;
-            if (_olumSirasi.TryGetValue(id, out int death) && death >= seq) continue;
+            bool dead = _olumSirasi.TryGetValue(id, out int death) && death >= seq;
+            // A body kind's part files are read one a step before its first body is built: read with the build they
+            // took 11-19 ms of one frame.
+            if (!dead && QVMobVisual.ReadOnePartAhead(SablonAt(r))) continue;
+            _spawnKuyruk.Dequeue();
+            string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
+            if (dead) continue;
             _olumSirasi.Remove(id);
             KayittanDogur(r, name);
         }
         while (_spawnKuyruk.Count > 0 && ButceSaati() - start < SPAWN_BUTCE_MS);
+    }
+
+    // The template a spawn record's body is made from, as SpawnMob picks it.
+    private static GameObject? SablonAt(int[] r)
+    {
+        int sid = r.Length > 1 ? r[1] : 0;
+        int modelPid = r.Length >= 13 ? r[12] : 0;
+        GameObject? template = MobRegistry.Get(sid);
+        if (template == null && modelPid > 0) template = MobRegistry.Get(modelPid);
+        return template ?? MobRegistry.Fallback;
     }
 
     private bool BolgeYerlesti()
