@@ -103,27 +103,30 @@ public sealed partial class QvLoginTest
         if (!MobRegistry.Hazir) return;
         // The zone's first monsters are cold (their code and tables first used: 11-18 ms for the first on the road):
         // their frame takes the frame's build turn, so no window build shares it; a turn taken elsewhere is waited
-        // for a few frames at most.
-        if (_firstMonstersWait > 0)
-        {
-            if (!Tools.BuildTurn.Take() && --_firstMonstersWait > 0) return;
-            _firstMonstersWait = 0;
-        }
+        // for a few frames at most. The frames reading their part files ahead take it too, until the first body stands.
+        if (_firstMonstersWait > 0 && !Tools.BuildTurn.Take() && --_firstMonstersWait > 0) return;
         double start = ButceSaati();
+        int[]? read = null;
         do
         {
             int[] r = _spawnKuyruk.Peek();
             int id = r[0];
             int seq = r.Length >= 12 ? r[11] : int.MaxValue;
             bool dead = _olumSirasi.TryGetValue(id, out int death) && death >= seq;
-            // A body kind's part files are read one a step before its first body is built: read with the build they
-            // took 11-19 ms of one frame.
-            if (!dead && QVMobVisual.ReadOnePartAhead(SablonAt(r))) continue;
+            // A body kind's part files are read one a step before its first body, which is built in a later frame:
+            // read with the build they took 11-19 ms of one frame.
+            if (!dead && QVMobVisual.ReadOnePartAhead(SablonAt(r)))
+            {
+                read = r;
+                continue;
+            }
+            if (ReferenceEquals(read, r)) break;
             _spawnKuyruk.Dequeue();
             string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
             if (dead) continue;
             _olumSirasi.Remove(id);
             KayittanDogur(r, name);
+            _firstMonstersWait = 0;
         }
         while (_spawnKuyruk.Count > 0 && ButceSaati() - start < SPAWN_BUTCE_MS);
     }
