@@ -78,6 +78,13 @@ public static class BuiltInContent
         {
             foreach (Type t in WarmCode.Town) Compile(t, nested: true);
         }, null);
+        // The first monster's sounds and service role read tables keyed by value types, whose generic code a
+        // precompiled build does not hold: compiled at that monster's spawn it took 8-9 ms of its frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Services.KarakterSesleri.MobSesleriniOku("0;0;0;0;0;0").TryGetValue(0, out Services.MobSesSatiri _);
+            World.NpcRolleri.RolOf(0);
+        }, null);
         Visuals.Characters.WeaponModels.ShapeAhead();
         // The town's theme is asked for in the player's first frames in the world: made then, it took 20-40 ms there.
         SoundContent.MakeMusicAhead();

@@ -59,6 +59,7 @@ public sealed partial class RemotePlayer : Behaviour
     private int[]? _bekleyenEquip;
     private int _beklemeBasi;
     private short _npRankK = -1, _npRankP = -1;
+    private readonly Queue<string[]> _okunacak = new();
 
     private static State S => WorldLocal<State>.Value;
 
@@ -223,7 +224,8 @@ public sealed partial class RemotePlayer : Behaviour
         irk = race;
         curHp = Math.Clamp(pCurHp, 0, maxHp);
         SinifId = classId;
-        if (ButceVar())
+        OkunacaklariSirala(pNation, race, classId, equipIds);
+        if (ButceVar() && ParcalarOkundu())
         {
             GorseliKur(pNation, race, classId, equipIds);
         }
@@ -237,6 +239,52 @@ public sealed partial class RemotePlayer : Behaviour
             _kimlikBekliyor = true;
         }
         RefreshNameTag();
+    }
+
+    // The part files a build reads at their first use (2-4 ms each, 4-18 ms of a body's 13-22) are read before it,
+    // within the frame's budget, so the build finds them read: the queue holds each slot's candidates of the coming
+    // build (the first the catalogue lists is the one dressed).
+    private void OkunacaklariSirala(byte pNation, int race, int classId, int[]? equipIds)
+    {
+        _okunacak.Clear();
+        ItemData?[]? items = null;
+        if (equipIds != null)
+        {
+            items = new ItemData?[14];
+            for (int i = 0; i < 14 && i < equipIds.Length; i++) items[i] = equipIds[i] >= 1 ? GameDataManager.GetItem(equipIds[i]) : null;
+        }
+        int aile = SinifAilesi(classId);
+        foreach (string[] names in CharacterVisualController.PartsOf(pNation, aile == 0 ? 1 : aile, race, items)) _okunacak.Enqueue(names);
+    }
+
+    // Reads the next part file of the queue no body has read yet, on the frame's budget; false when none is left.
+    private bool BirParcaOku()
+    {
+        QVPartLibrary? lib = _okunacak.Count > 0 ? VisualAssets.Load<QVPartLibrary>("QVPartLibrary") : null;
+        while (lib != null && _okunacak.TryDequeue(out string[]? names))
+        {
+            foreach (string name in names)
+            {
+                if (lib.Get(name) is not { } entry) continue;
+                if (!entry.Unread) break;
+                double t0 = ButceSaati();
+                entry.ReadAhead();
+                S.s_butceKullanilan += (float)(ButceSaati() - t0);
+                return true;
+            }
+        }
+        _okunacak.Clear();
+        return false;
+    }
+
+    // Reads the queue's part files while the frame's budget lasts; true when none is left and budget remains for the build.
+    private bool ParcalarOkundu()
+    {
+        while (_okunacak.Count > 0 && BirParcaOku())
+        {
+            if (!ButceVar()) return false;
+        }
+        return true;
     }
 
     /// <summary>Builds the body for nation, race and class, or only dresses it when those match the built one.</summary>
@@ -278,6 +326,7 @@ public sealed partial class RemotePlayer : Behaviour
             S.s_gorselAdet += 2;
             _bekleyenEquip = null;
             _kimlikBekliyor = false;
+            _okunacak.Clear();
         }
     }
 
@@ -389,18 +438,24 @@ public sealed partial class RemotePlayer : Behaviour
         Hareket();
     }
 
-    // At least one avatar is built each frame, budget or not, unless a scene's slice or another large build has the
-    // frame; one that has given way for BEKLEME_KARE_TAVANI frames builds anyway (a scene build or a run of
-    // turns taken elsewhere may last long).
+    // At least one avatar is built (or has a part file read for it) each frame, budget or not, unless a scene's slice
+    // or another large build has the frame; one that has given way for BEKLEME_KARE_TAVANI frames builds anyway,
+    // reading what is still unread itself (a scene build or a run of turns taken elsewhere may last long).
     private void BekleyenKimlik()
     {
         if (!_kimlikBekliyor) return;
         int kare = Time.FrameCount;
+        bool sinirda = kare - _beklemeBasi >= BEKLEME_KARE_TAVANI;
         if (!ButceVar())
         {
             if (S.s_bekleyenKare == kare) return;
-            if (kare - _beklemeBasi < BEKLEME_KARE_TAVANI && !TurnHeld(kare)) return;
+            if (!sinirda && !TurnHeld(kare)) return;
             S.s_bekleyenKare = kare;
+        }
+        if (!sinirda && BirParcaOku())
+        {
+            S.s_bekleyenKare = kare;
+            if (!ButceVar() || !ParcalarOkundu()) return;
         }
         GorseliKur(_bekleyenNation, _bekleyenRace, _bekleyenClass, _bekleyenEquip);
         RefreshNameTag();

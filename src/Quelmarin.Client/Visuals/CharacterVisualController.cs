@@ -112,6 +112,42 @@ public sealed partial class CharacterVisualController : Behaviour
         if (_clanGrade > 0) SetClanAddOn(_clanGrade, _clanRank);
     }
 
+    /// <summary>
+    /// The catalogue parts <see cref="Init"/> then <see cref="RefreshFromEquipment"/> dress on the skeleton body of a
+    /// nation, class and race (0 or less: the nation's default), face and hair variant 0: each slot's candidates,
+    /// of which the first the catalogue lists is the one dressed.
+    /// </summary>
+    public static List<string[]> PartsOf(int nation, int classType, int race, ItemData?[]? equipped)
+    {
+        int r = race >= 1 ? race : QVPartNames.DefaultRace(nation, ClassFamily(classType));
+        var parts = new List<string[]>(12);
+        void Worn(int pos, int orPos = -1)
+        {
+            ItemData? item = equipped != null && pos < equipped.Length ? equipped[pos] : null;
+            if (item == null && orPos >= 0 && equipped != null && orPos < equipped.Length) item = equipped[orPos];
+            if (item != null && Resrc(item) > 0) parts.Add([QVPartNames.ItemPart(Resrc(item), r)]);
+        }
+        string[] Variants(string kind)
+        {
+            var names = new string[9];
+            names[0] = QVPartNames.FaceHair(r, kind, 0);
+            for (int v = 0; v < 8; v++) names[v + 1] = QVPartNames.FaceHair(r, kind, v);
+            return names;
+        }
+        Worn(POS_ARMOR, POS_TORSO);
+        Worn(POS_LEGGINGS);
+        Worn(POS_GAUNTLETS);
+        Worn(POS_BOOTS);
+        Worn(POS_HELMET);
+        parts.Add([QVPartNames.Naked(r, "upper")]);
+        if (r != 3) parts.Add([QVPartNames.Naked(r, "lower")]);
+        parts.Add([QVPartNames.Naked(r, "hands")]);
+        parts.Add([QVPartNames.Naked(r, "feet"), QVPartNames.Naked(r, "foots")]);
+        parts.Add(Variants("face"));
+        if (r != 3) parts.Add(Variants("hair"));
+        return parts;
+    }
+
     /// <summary>Class family 1 to 4 of a class number as callers hold it (class id modulo 100 or a family).</summary>
     public static int ClassFamily(int classType) => classType switch
     {

@@ -123,6 +123,25 @@ public sealed class QVMobVisual : Behaviour
         _bones = joints;
     }
 
+    /// <summary>
+    /// Reads one part file a body of <paramref name="template"/> will need and no body has read yet; false when none
+    /// is left. The spawn queue calls it before the build, so a body kind's first reads are spread over frames.
+    /// </summary>
+    public static bool ReadOnePartAhead(GameObject? template)
+    {
+        var visual = template?.GetComponentInChildren<QVMobVisual>(includeInactive: true);
+        if (visual == null || visual._built || visual.parts is not { Length: > 0 } parts) return false;
+        var lib = VisualAssets.Load<QVPartLibrary>("QVPartLibrary");
+        if (lib == null) return false;
+        foreach (var part in parts)
+        {
+            if (lib.Get(part) is not { Unread: true } entry) continue;
+            entry.ReadAhead();
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Loops the first of the names the segment player resolves; false when none does.</summary>
     public bool PlayFirst(params string[] names)
     {

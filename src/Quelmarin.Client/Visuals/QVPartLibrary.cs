@@ -45,6 +45,7 @@ public sealed class QVPartLibrary : EngineObject
         private Mesh? _rt;
         private Mesh? _lodRt;
         private bool _lodTried;
+        private bool _readAhead;
 
         /// <summary>The mesh set in the catalogue, else the one read from the part file (a failed read is tried again next time).</summary>
         public Mesh? ResolvedMesh
@@ -56,6 +57,18 @@ public sealed class QVPartLibrary : EngineObject
                 _rt = Read(partName, logMissing: true);
                 return _rt;
             }
+        }
+
+        /// <summary>A first use would still read a part file (the mesh's or the low-detail copy's).</summary>
+        /// <summary>A first use would still read a part file (the mesh's or the low-detail copy's); false once read ahead, even when that read failed.</summary>
+        public bool Unread => !_readAhead && (mesh == null && _rt == null || !_lodTried && _lodRt == null && !string.IsNullOrEmpty(lodPartName));
+
+        /// <summary>Reads both part files now, so a body built later finds them read (one part file is 2-4 ms).</summary>
+        public void ReadAhead()
+        {
+            _readAhead = true;
+            _ = ResolvedMesh;
+            _ = ResolvedLodMesh;
         }
 
         /// <summary>The low-detail mesh, read once; null when the entry names none or it cannot be read.</summary>

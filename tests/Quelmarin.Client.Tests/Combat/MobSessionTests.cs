@@ -6,6 +6,7 @@ using Quelmarin.Client.Items;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
@@ -75,6 +76,48 @@ public sealed class MobSessionTests : IAsyncLifetime
         Assert.True(body.GetComponent<Mob>() is { serverDriven: true, serverId: 60000, npcId: 1101 });
 
         int Count() => Enumerable.Range(60000, 500).Count(id => C.MobBedeni(id) != null);
+    }
+
+    [Fact]
+    public void A_body_kind_s_part_files_are_read_in_frames_before_its_first_body_which_reads_none()
+    {
+        var reads = new List<int>();
+        VisualAssets.Loader = (path, type) =>
+        {
+            // The goblin's parts only: none stands in the demo town, whose monsters read theirs in the same frames.
+            if (path.StartsWith(QVPartLibrary.ENC_DIR + "mob_goblin", StringComparison.Ordinal)) reads.Add(Time.FrameCount);
+            return Resources.Load(path, type);
+        };
+        int bodyFrame = -1;
+        var watch = new FrameWatch(() =>
+        {
+            if (bodyFrame < 0 && C.MobBedeni(50010) != null) bodyFrame = Time.FrameCount;
+        });
+        EngineHooks.AddFrameHook(watch);
+        try
+        {
+            _h.Server.Send(ServerMessages.MobSpawn(50010, 1301, "Goblin", 300f, 7f, 340f));
+            _h.Until(() => bodyFrame >= 0, "the body of monster 50010");
+        }
+        finally
+        {
+            EngineHooks.RemoveFrameHook(watch);
+            VisualAssets.Loader = null;
+        }
+
+        Assert.NotEmpty(reads);
+        Assert.All(reads, f => Assert.True(f < bodyFrame, "a part file read in or after the body's frame " + bodyFrame + ": " + string.Join(",", reads)));
+        GameObject body = C.MobBedeni(50010)!;
+        string[] parts = body.GetComponentInChildren<QVMobVisual>(true)!.parts;
+        string[] shown = body.GetComponentsInChildren<SkinnedMeshRenderer>(true).Where(r => r.Enabled && r.SharedMesh != null).Select(r => r.GameObject.Name).ToArray();
+        Assert.Equal(parts, shown);
+    }
+
+    private sealed class FrameWatch(Action onFrame) : IFrameHook
+    {
+        public int Order => 1000;
+
+        public void OnFrame() => onFrame();
     }
 
     [Fact]

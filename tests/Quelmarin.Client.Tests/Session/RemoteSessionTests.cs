@@ -103,6 +103,47 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_body_s_part_files_are_read_in_frames_before_its_build_which_reads_none_and_dresses_as_one_built_at_once()
+    {
+        // Each read of the budget clock moves it 7.5 ms on: one part file read ahead fills its frame's budget.
+        double ms = 0;
+        RemotePlayer.ButceSaati = () => ms += 7.5;
+        var reads = new List<int>();
+        VisualAssets.Loader = (path, type) =>
+        {
+            // Race 12's parts: no one else in the demo town wears them.
+            if (path.StartsWith(QVPartLibrary.ENC_DIR + "upc_vz_em_", StringComparison.Ordinal)) reads.Add(Time.FrameCount);
+            return Resources.Load(path, type);
+        };
+        int bodyFrame = -1;
+        var watch = new FrameWatch(() =>
+        {
+            if (bodyFrame < 0 && Rp("Gezgin_Ayse") is { GorselKuruldu: true }) bodyFrame = Time.FrameCount;
+        });
+        EngineHooks.AddFrameHook(watch);
+        _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ayse", 300f, 0f, 340f, new PlayerLook(Nation: 2, Race: 12, Class: 201)));
+        _h.Until(() => bodyFrame >= 0, "the body of Gezgin_Ayse");
+        EngineHooks.RemoveFrameHook(watch);
+        VisualAssets.Loader = null;
+
+        Assert.True(!reads.Contains(bodyFrame), "a part file read in the body's frame " + bodyFrame + ": " + string.Join(",", reads));
+        Assert.True(reads.Where(f => f < bodyFrame).Distinct().Count() >= 5, "the body's six part files were read one a frame before it: " + string.Join(",", reads));
+
+        // The same identity built at once, the way the body's build always dressed it.
+        var direct = new GameObject("Dogrudan").AddComponent<CharacterVisualController>();
+        direct.SetRace(12);
+        direct.Init(2, 2);
+        direct.RefreshFromEquipment(new Quelmarin.Client.Data.ItemData?[14]);
+        var built = C.GetRemotePlayer("Gezgin_Ayse")!.GetComponent<CharacterVisualController>()!;
+        foreach (QVPartDresser.Slot slot in Enum.GetValues<QVPartDresser.Slot>())
+            Assert.Equal(Shown(direct, slot), Shown(built, slot));
+        Assert.NotNull(Shown(built, QVPartDresser.Slot.Upper));
+
+        static Mesh? Shown(CharacterVisualController cvc, QVPartDresser.Slot slot) =>
+            cvc.Dresser!.SlotRenderer(slot) is { } smr && smr.GameObject.ActiveSelf ? smr.SharedMesh : null;
+    }
+
+    [Fact]
     public void A_body_takes_its_frames_build_turn_so_no_queued_window_build_shares_its_frame()
     {
         // Builds queued for the next sixty frames: the spawn arrives among them. Both are seen from inside the frames.

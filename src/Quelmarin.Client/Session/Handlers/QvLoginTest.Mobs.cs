@@ -103,24 +103,42 @@ public sealed partial class QvLoginTest
         if (!MobRegistry.Hazir) return;
         // The zone's first monsters are cold (their code and tables first used: 11-18 ms for the first on the road):
         // their frame takes the frame's build turn, so no window build shares it; a turn taken elsewhere is waited
-        // for a few frames at most.
-        if (_firstMonstersWait > 0)
-        {
-            if (!Tools.BuildTurn.Take() && --_firstMonstersWait > 0) return;
-            _firstMonstersWait = 0;
-        }
+        // for a few frames at most. The frames reading their part files ahead take it too, until the first body stands.
+        if (_firstMonstersWait > 0 && !Tools.BuildTurn.Take() && --_firstMonstersWait > 0) return;
         double start = ButceSaati();
+        int[]? read = null;
         do
         {
-            int[] r = _spawnKuyruk.Dequeue();
+            int[] r = _spawnKuyruk.Peek();
             int id = r[0];
-            string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
             int seq = r.Length >= 12 ? r[11] : int.MaxValue;
-            if (_olumSirasi.TryGetValue(id, out int death) && death >= seq) continue;
+            bool dead = _olumSirasi.TryGetValue(id, out int death) && death >= seq;
+            // A body kind's part files are read one a step before its first body, which is built in a later frame:
+            // read with the build they took 11-19 ms of one frame.
+            if (!dead && QVMobVisual.ReadOnePartAhead(SablonAt(r)))
+            {
+                read = r;
+                continue;
+            }
+            if (ReferenceEquals(read, r)) break;
+            _spawnKuyruk.Dequeue();
+            string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
+            if (dead) continue;
             _olumSirasi.Remove(id);
             KayittanDogur(r, name);
+            _firstMonstersWait = 0;
         }
         while (_spawnKuyruk.Count > 0 && ButceSaati() - start < SPAWN_BUTCE_MS);
+    }
+
+    // The template a spawn record's body is made from, as SpawnMob picks it.
+    private static GameObject? SablonAt(int[] r)
+    {
+        int sid = r.Length > 1 ? r[1] : 0;
+        int modelPid = r.Length >= 13 ? r[12] : 0;
+        GameObject? template = MobRegistry.Get(sid);
+        if (template == null && modelPid > 0) template = MobRegistry.Get(modelPid);
+        return template ?? MobRegistry.Fallback;
     }
 
     private bool BolgeYerlesti()
