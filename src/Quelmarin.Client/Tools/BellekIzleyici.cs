@@ -6,9 +6,9 @@ namespace Quelmarin.Client.Tools;
 
 /// <summary>
 /// The memory watcher: writes the process's memory state into the log in every build. A baseline 8 s after start
-/// (its five dumps in the five frames after it),
+/// (its five dumps one after another in the frames after it),
 /// a light line every <see cref="HAFIF_ARALIK"/> seconds, heavy dumps every <see cref="AGIR_ARALIK"/> seconds (the
-/// type dump in that frame, the material, file and mesh dumps one a frame after it), a
+/// type dump from that frame on, the material, file and mesh dumps one after another after it), a
 /// warning when the reserved memory climbs more than 32 MB above the last peak and when the system says memory is
 /// low. Its state outlives the soft restart: one baseline per run, the numbering and the schedules carry on.
 /// </summary>
