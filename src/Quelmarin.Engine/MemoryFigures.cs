@@ -95,36 +95,28 @@ public static class MemoryFigures
     }
 
     /// <summary>
-    /// The process's figures. The collector's heap figures are refreshed at most every quarter second of wall time
-    /// and the asset sizes summed in a walk started then, a slice of the assets a reading (the first reading walks
-    /// them all), so reading them every frame stays cheap: a town's thousands of assets are not walked in one frame.
+    /// The process's figures. The collector's heap figures and the asset walk are refreshed at most every
+    /// quarter second of wall time, so reading them every frame stays cheap.
     /// </summary>
     private sealed class ProcessCounters : IMemoryCounters
     {
-        // Assets a reading sums: a town's few thousand take a few frames.
-        private const int ASSET_SLICE = 2048;
         private static readonly ConditionalWeakTable<EngineWorld, ProcessCounters> _byWorld = new();
         private readonly Stopwatch _since = new();
         private readonly List<EngineObject> _scratch = new();
-        private ObjectCensus.SlicedWalk? _walk;
         private long _committed;
         private long _heap;
         private long _textures;
         private long _assets;
-        private long _walkTextures;
-        private long _walkAssets;
 
         public static ProcessCounters ForCurrentWorld() => _byWorld.GetValue(EngineWorld.Current, static _ => new ProcessCounters());
 
         public MemorySnapshot Read()
         {
-            bool first = !_since.IsRunning;
-            if (_walk is null && (first || _since.ElapsedMilliseconds >= 250))
+            if (!_since.IsRunning || _since.ElapsedMilliseconds >= 250)
             {
                 Refresh();
                 _since.Restart();
             }
-            if (_walk is not null) WalkAssets(first ? int.MaxValue : ASSET_SLICE);
             long managed = GC.GetTotalMemory(forceFullCollection: false);
             long heap = Math.Max(_heap, managed);
             long reserved = Math.Max(_committed, heap) + _assets;
@@ -137,25 +129,17 @@ public static class MemoryFigures
             GCMemoryInfo info = GC.GetGCMemoryInfo();
             _committed = info.TotalCommittedBytes;
             _heap = info.HeapSizeBytes;
-            _walk = ObjectCensus.StartAssetWalk();
-            _walkTextures = 0;
-            _walkAssets = 0;
-        }
-
-        private void WalkAssets(int slice)
-        {
-            bool done = _walk!.Step(slice, _scratch);
+            long textures = 0, assets = 0;
+            ObjectCensus.Assets(_scratch);
             foreach (var o in _scratch)
             {
                 long size = o is Texture2D or Mesh or AudioClip ? SizeOf(o) : 0;
-                if (o is Texture2D) _walkTextures += size;
-                _walkAssets += size;
+                if (o is Texture2D) textures += size;
+                assets += size;
             }
             _scratch.Clear();
-            if (!done) return;
-            _walk = null;
-            _textures = _walkTextures;
-            _assets = _walkAssets;
+            _textures = textures;
+            _assets = assets;
         }
     }
 }

@@ -68,52 +68,6 @@ public static class ObjectCensus
         return book.Copy<T>();
     }
 
-    /// <summary>Starts a walk over the live assets (the kinds <see cref="Assets"/> lists), taken a slice at a time.</summary>
-    public static SlicedWalk StartAssetWalk()
-    {
-        if (!_books.TryGetValue(EngineWorld.Current, out var book)) return new SlicedWalk([], 0);
-        return book.CopyAssets();
-    }
-
-    /// <summary>
-    /// A walk over a copy of the census's assets, a slice a call: what <see cref="Assets"/> finds at once, spread over
-    /// frames. An asset made after the walk started is not in it, nor one destroyed before its slice is reached.
-    /// </summary>
-    public sealed class SlicedWalk
-    {
-        private WeakReference<EngineObject>[]? _refs;
-        private readonly int _length;
-        private int _next;
-
-        internal SlicedWalk(WeakReference<EngineObject>[] refs, int length)
-        {
-            _refs = refs;
-            _length = length;
-        }
-
-        public bool IsDone => _refs is null;
-
-        /// <summary>The live assets of up to <paramref name="slice"/> more entries into <paramref name="results"/> (cleared first); true once every entry is walked.</summary>
-        public bool Step(int slice, List<EngineObject> results)
-        {
-            ArgumentOutOfRangeException.ThrowIfLessThan(slice, 1);
-            ArgumentNullException.ThrowIfNull(results);
-            results.Clear();
-            var refs = _refs;
-            if (refs is null) return true;
-            int end = (int)Math.Min((long)_next + slice, _length);
-            for (int i = _next; i < end; i++)
-            {
-                if (refs[i].TryGetTarget(out var o) && !o.IsDestroyed) results.Add(o);
-            }
-            _next = end;
-            if (end < _length) return false;
-            if (refs.Length > 0) System.Buffers.ArrayPool<WeakReference<EngineObject>>.Shared.Return(refs, clearArray: true);
-            _refs = null;
-            return true;
-        }
-    }
-
     /// <summary>
     /// A count of the live objects, and of the <typeparamref name="T"/> among them, over several calls: a town holds
     /// tens of thousands, too many to walk in one frame beside its other work. The census is copied when the count
@@ -210,17 +164,6 @@ public static class ObjectCensus
                 var copy = System.Buffers.ArrayPool<WeakReference<EngineObject>>.Shared.Rent(list.Count);
                 list.CopyTo(copy);
                 return new SlicedCount<T>(copy, list.Count);
-            }
-        }
-
-        public SlicedWalk CopyAssets()
-        {
-            lock (_refs)
-            {
-                if (_assets.Count == 0) return new SlicedWalk([], 0);
-                var copy = System.Buffers.ArrayPool<WeakReference<EngineObject>>.Shared.Rent(_assets.Count);
-                _assets.CopyTo(copy);
-                return new SlicedWalk(copy, _assets.Count);
             }
         }
 
