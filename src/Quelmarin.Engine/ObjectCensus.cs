@@ -61,6 +61,63 @@ public static class ObjectCensus
         return book.Count<T>();
     }
 
+    /// <summary>Starts a count of the live objects and of the <typeparamref name="T"/> among them, taken a slice at a time.</summary>
+    public static SlicedCount<T> StartCount<T>() where T : class
+    {
+        if (!_books.TryGetValue(EngineWorld.Current, out var book)) return new SlicedCount<T>([], 0);
+        return book.Copy<T>();
+    }
+
+    /// <summary>
+    /// A count of the live objects, and of the <typeparamref name="T"/> among them, over several calls: a town holds
+    /// tens of thousands, too many to walk in one frame beside its other work. The census is copied when the count
+    /// starts: an object made after that is not counted, nor one destroyed before its slice is reached.
+    /// </summary>
+    public sealed class SlicedCount<T> where T : class
+    {
+        private WeakReference<EngineObject>[]? _refs;
+        private readonly int _length;
+        private int _next;
+
+        internal SlicedCount(WeakReference<EngineObject>[] refs, int length)
+        {
+            _refs = refs;
+            _length = length;
+        }
+
+        /// <summary>Live objects counted so far.</summary>
+        public int Live { get; private set; }
+
+        /// <summary>Live objects of type <typeparamref name="T"/> counted so far.</summary>
+        public int OfType { get; private set; }
+
+        public bool IsDone => _refs is null;
+
+        /// <summary>Counts up to <paramref name="slice"/> more entries; true once every entry is counted.</summary>
+        public bool Step(int slice)
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(slice, 1);
+            var refs = _refs;
+            if (refs is null) return true;
+            int end = (int)Math.Min((long)_next + slice, _length);
+            int live = 0, ofType = 0;
+            for (int i = _next; i < end; i++)
+            {
+                if (!refs[i].TryGetTarget(out var o) || o.IsDestroyed) continue;
+                live++;
+                if (o is T) ofType++;
+            }
+            Live += live;
+            OfType += ofType;
+            _next = end;
+            if (end < _length) return false;
+            // The copy holds the census's weak references, not the objects; the pool gets it back emptied.
+            if (refs.Length > 0) System.Buffers.ArrayPool<WeakReference<EngineObject>>.Shared.Return(refs, clearArray: true);
+            _refs = null;
+            return true;
+        }
+    }
+
     private sealed class Book
     {
         private readonly List<WeakReference<EngineObject>> _refs = new();
@@ -95,6 +152,18 @@ public static class ObjectCensus
                 {
                     if (r.TryGetTarget(out var o) && !o.IsDestroyed && o is T t) into.Add(t);
                 }
+            }
+        }
+
+        public SlicedCount<T> Copy<T>() where T : class
+        {
+            lock (_refs)
+            {
+                var list = AssetKind<T>.Is ? _assets : _refs;
+                if (list.Count == 0) return new SlicedCount<T>([], 0);
+                var copy = System.Buffers.ArrayPool<WeakReference<EngineObject>>.Shared.Rent(list.Count);
+                list.CopyTo(copy);
+                return new SlicedCount<T>(copy, list.Count);
             }
         }
 

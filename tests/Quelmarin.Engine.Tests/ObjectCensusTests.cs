@@ -36,4 +36,45 @@ public sealed class ObjectCensusTests : IDisposable
         Assert.Equal(3, ObjectCensus.Count<Mesh>());
         Assert.Equal(2_000, ObjectCensus.Count<GameObject>());
     }
+
+    [Theory]
+    [InlineData(1_000, 10_000)]
+    [InlineData(2_500, 1_000)]
+    [InlineData(3_000, 999)]
+    public void A_count_in_slices_finds_what_a_whole_count_finds_in_one_step_per_slice(int gameObjects, int slice)
+    {
+        var made = Enumerable.Range(0, gameObjects).Select(i => new GameObject("G" + i)).ToList();
+        var mesh = new Mesh();
+        int live = ObjectCensus.Count<EngineObject>(), ofType = ObjectCensus.Count<GameObject>();
+
+        var count = ObjectCensus.StartCount<GameObject>();
+        int taken = 1;
+        while (!count.Step(slice)) taken++;
+        new GameObject("later");
+
+        Assert.Equal((live + slice - 1) / slice, taken);
+        Assert.True(count.IsDone);
+        Assert.Equal((live, ofType), (count.Live, count.OfType));
+        Assert.Equal(gameObjects, count.OfType);
+        Assert.True(count.Step(slice));
+        Assert.Equal(live, count.Live);
+        GC.KeepAlive((made, mesh));
+    }
+
+    [Fact]
+    public void A_count_in_slices_skips_an_object_destroyed_before_its_slice_and_one_made_after_it_started()
+    {
+        var made = Enumerable.Range(0, 10).Select(i => new GameObject("G" + i)).ToList();
+        int live = ObjectCensus.Count<EngineObject>();
+        var count = ObjectCensus.StartCount<GameObject>();
+        Assert.False(count.Step(live / 2));
+        EngineObject.Destroy(made[9]);
+        _host.Step();
+        new GameObject("later");
+        Assert.True(count.Step(live));
+
+        Assert.Equal(9, count.OfType);
+        Assert.True(count.Live < live);
+        GC.KeepAlive(made);
+    }
 }

@@ -6,9 +6,9 @@ namespace Quelmarin.Client.Tools;
 
 /// <summary>
 /// The memory watcher: writes the process's memory state into the log in every build. A baseline 8 s after start
-/// (its five dumps in the five frames after it),
+/// (its five dumps one after another in the frames after it),
 /// a light line every <see cref="HAFIF_ARALIK"/> seconds, heavy dumps every <see cref="AGIR_ARALIK"/> seconds (the
-/// type dump in that frame, the material, file and mesh dumps one a frame after it), a
+/// type dump from that frame on, the material, file and mesh dumps one after another after it), a
 /// warning when the reserved memory climbs more than 32 MB above the last peak and when the system says memory is
 /// low. Its state outlives the soft restart: one baseline per run, the numbering and the schedules carry on.
 /// </summary>
@@ -61,10 +61,11 @@ public static partial class BellekIzleyici
             Taban(s, now);
             return;
         }
-        // The dumps each walk every object: one a frame, so neither the baseline nor a heavy tick is one long frame.
-        // A screen change's dump may come before the baseline, and never in the frame it was queued in.
-        if (s.Dokumler.Count > 0 && s.SiralanKareSonu != Time.FrameCount) s.Dokumler.Dequeue()();
-        if (!s.IlkAlindi) return;
+        if (!s.IlkAlindi)
+        {
+            RunDumps(s);
+            return;
+        }
         BellekOkumasi o = Oku();
         if (o.Alinan > s.ZirveAlinan + ZIRVE_ESIGI_MB)
         {
@@ -90,10 +91,34 @@ public static partial class BellekIzleyici
         if (now >= s.SonrakiAgir)
         {
             s.SonrakiAgir = now + s.AgirAralik;
-            TurDokumu("TIK");
-            s.Dokumler.Enqueue(static () => MateryalDokumu("TIK"));
-            s.Dokumler.Enqueue(static () => DosyaDokumu("TIK", 20, materyaller: false));
-            s.Dokumler.Enqueue(static () => MeshArtisi("TIK"));
+            // The type dump starts in the tick's frame when nothing waits before it.
+            s.Dokumler.Enqueue(new TypeDump("TIK"));
+            s.Dokumler.Enqueue(new WorkerDump(static () => ReadMaterials("TIK")));
+            s.Dokumler.Enqueue(new WorkerDump(static () => ReadFiles("TIK", 20)));
+            s.Dokumler.Enqueue(new WorkerDump(static () => ReadMeshes("TIK")));
+        }
+        RunDumps(s);
+    }
+
+    // The dumps each walk every object: one a frame, so neither the baseline nor a heavy tick is one long frame.
+    // A screen change's dump may come before the baseline, and never in the frame it was queued in. A dump whose
+    // text was made on a worker only writes its lines in its last frame, so the next one may start beside that.
+    private static void RunDumps(State s)
+    {
+        while (s.Dokumler.Count > 0 && s.SiralanKareSonu != Time.FrameCount)
+        {
+            Dump head = s.Dokumler.Peek();
+            bool done = true;
+            try
+            {
+                done = head.Step();
+            }
+            finally
+            {
+                // A failing dump is dropped, not tried again every frame.
+                if (done) s.Dokumler.Dequeue();
+            }
+            if (!done || !head.EndedLight) return;
         }
     }
 
@@ -112,11 +137,11 @@ public static partial class BellekIzleyici
             + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
             + string.Format(Inv, "| cihaz RAM={0}MB grafik={1}MB ", CihazRam(), CihazGrafik())
             + "| model=" + CihazModel() + " | " + YerliOzet());
-        s.Dokumler.Enqueue(static () => TurDokumu("ILK"));
-        s.Dokumler.Enqueue(static () => MateryalDokumu("ILK"));
-        s.Dokumler.Enqueue(static () => DosyaDokumu("ILK", 25, materyaller: false));
-        s.Dokumler.Enqueue(static () => MeshArtisi("ILK"));
-        s.Dokumler.Enqueue(static () => TabloDokumu("ILK"));
+        s.Dokumler.Enqueue(new TypeDump("ILK"));
+        s.Dokumler.Enqueue(new WorkerDump(static () => ReadMaterials("ILK")));
+        s.Dokumler.Enqueue(new WorkerDump(static () => ReadFiles("ILK", 25)));
+        s.Dokumler.Enqueue(new WorkerDump(static () => ReadMeshes("ILK")));
+        s.Dokumler.Enqueue(new ActionDump(static () => TabloDokumu("ILK")));
     }
 
     /// <summary>Queues a dump for a later frame, one a frame after those already waiting.</summary>
@@ -124,7 +149,16 @@ public static partial class BellekIzleyici
     {
         ArgumentNullException.ThrowIfNull(dokum);
         var s = S;
-        s.Dokumler.Enqueue(dokum);
+        s.Dokumler.Enqueue(new ActionDump(dokum));
+        s.SiralanKareSonu = Time.FrameCount;
+    }
+
+    /// <summary>Queues a type dump for a later frame, after those already waiting; it counts the objects a slice a frame.</summary>
+    public static void QueueTypeDump(string sebep)
+    {
+        ArgumentNullException.ThrowIfNull(sebep);
+        var s = S;
+        s.Dokumler.Enqueue(new TypeDump(sebep));
         s.SiralanKareSonu = Time.FrameCount;
     }
 
@@ -216,10 +250,30 @@ public static partial class BellekIzleyici
         public long ZirveAlinan;
         public bool IlkAlindi;
         public int Olcum;
-        public readonly Queue<Action> Dokumler = new();
+        public readonly Queue<Dump> Dokumler = new();
         public int SiralanKareSonu = -1;
         public bool Abone;
         public Dictionary<string, int>? OncekiMeshSayim;
+    }
+}
+
+/// <summary>
+/// One queued dump, run a step a frame until it says it is done. <see cref="EndedLight"/>: its last step only wrote
+/// lines made elsewhere.
+/// </summary>
+internal abstract class Dump
+{
+    public bool EndedLight { get; protected set; }
+
+    public abstract bool Step();
+}
+
+internal sealed class ActionDump(Action dump) : Dump
+{
+    public override bool Step()
+    {
+        dump();
+        return true;
     }
 }
 

@@ -81,8 +81,7 @@ public static partial class EkranIzleyici
         s.OncekiSahne = yeni;
         s.SahneBaslangic = now;
         // The type dump walks every object; a scene change happens in the frame the next scene's build begins.
-        string sebep = "ekran " + yeni;
-        BellekIzleyici.Sirala(() => BellekIzleyici.TurDokumu(sebep));
+        BellekIzleyici.QueueTypeDump("ekran " + yeni);
     }
 
     private static Izlem S => SurvivingState<Izlem>.Value;

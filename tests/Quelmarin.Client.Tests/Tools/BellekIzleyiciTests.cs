@@ -32,6 +32,13 @@ public sealed class BellekIzleyiciTests : IDisposable
         while (Time.RealtimeSinceStartup < seconds - 1e-6) _host.Step(dt);
     }
 
+    // A dump's text may be made on a worker; the watch waits for it at most 60 frames, then makes it itself.
+    private void StepUntil(Func<bool> done, int frames = 400)
+    {
+        for (int f = 0; f < frames && !done(); f++) _host.Step(0.25f);
+        Assert.True(done(), "not written within " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+    }
+
     [Fact]
     public void Nothing_comes_in_the_first_eight_seconds_but_a_low_memory_warning_against_a_zero_baseline()
     {
@@ -45,10 +52,10 @@ public sealed class BellekIzleyiciTests : IDisposable
 
         _host.Step(0.25f);
         Assert.Equal(1, Count("[BELLEK-ILK] TABAN olcum (acilistan 8sn) — alinan=100MB"));
-        // The dumps follow one a frame, in their order, each once.
+        // The dumps follow in later frames, in their order, each once.
         string[] dumps = ["[BELLEK-TUR] (ILK)", "[BELLEK-MATERYAL] (ILK)", "[MESH-TABAN] (ILK)", "[BELLEK-TABLO] (ILK) yonetilenYigin="];
         Assert.All(dumps, d => Assert.Equal(0, Count(d)));
-        for (int f = 0; f < 5; f++) _host.Step(0.25f);
+        StepUntil(() => Count(dumps[^1]) > 0);
         Assert.All(dumps, d => Assert.Equal(1, Count(d)));
         var lines = Lines;
         int[] at = dumps.Select(d => lines.FindIndex(m => m.Contains(d, StringComparison.Ordinal))).ToArray();
@@ -90,8 +97,9 @@ public sealed class BellekIzleyiciTests : IDisposable
         StepTo(8.0 + BellekIzleyici.HAFIF_ARALIK + 0.25);
         Assert.Equal(1, Count("[BELLEK] #1 dk=0.5 | alinan=140MB (+40) "));
 
-        // The type dump comes in the tick's frame, the material, file and mesh dumps in the three after it.
-        StepTo(8.0 + BellekIzleyici.AGIR_ARALIK + 1.25);
+        // The type dump comes in the tick's frame, the material, file and mesh dumps after it.
+        StepTo(8.0 + BellekIzleyici.AGIR_ARALIK + 0.25);
+        StepUntil(() => Count("[MESH-ARTIS] (TIK)") > 0);
         var lines = Lines;
         int light = lines.FindIndex(m => m.StartsWith("[BELLEK] #3 ", StringComparison.Ordinal));
         int heavy = lines.FindIndex(m => m.StartsWith("[BELLEK-TUR] (TIK)", StringComparison.Ordinal));
@@ -102,7 +110,7 @@ public sealed class BellekIzleyiciTests : IDisposable
     }
 
     [Fact]
-    public void A_heavy_tick_writes_its_type_dump_in_its_frame_and_the_material_file_and_mesh_dumps_one_a_frame_after_it()
+    public void A_heavy_tick_writes_its_type_dump_in_its_frame_and_the_material_file_and_mesh_dumps_one_after_another_after_it()
     {
         BellekIzleyici.Kur();
         StepTo(8.0 + BellekIzleyici.AGIR_ARALIK - 1.0);
@@ -113,11 +121,32 @@ public sealed class BellekIzleyiciTests : IDisposable
         for (int i = 1; i < order.Length; i++)
         {
             Assert.Equal(0, Count(order[i]));
-            _host.Step(0.25f);
+            StepUntil(() => Count(order[i]) > 0);
             Assert.Equal(1, Count(order[i]));
         }
         for (int f = 0; f < 8; f++) _host.Step(0.25f);
         Assert.All(order, d => Assert.Equal(1, Count(d)));
+    }
+
+    [Fact]
+    public void A_screen_change_s_type_dump_counts_a_census_of_several_slices_a_slice_a_frame_and_counts_all_of_it()
+    {
+        BellekIzleyici.Kur();
+        var made = Enumerable.Range(0, 20_000).Select(i => new GameObject("G" + i)).ToList();
+        _host.Step(0.25f);
+        int live = ObjectCensus.Count<EngineObject>(), gameObjects = ObjectCensus.Count<GameObject>();
+        EkranIzleyici.Degisti("a", "b");
+
+        int frames = 0;
+        while (Count("[BELLEK-TUR] (ekran b)") == 0 && frames < 40)
+        {
+            _host.Step(0.25f);
+            frames++;
+        }
+        Assert.Equal((live + BellekIzleyici.CENSUS_SLICE - 1) / BellekIzleyici.CENSUS_SLICE, frames);
+        Assert.True(frames >= 3);
+        Assert.Equal(1, Count(string.Format(System.Globalization.CultureInfo.InvariantCulture, "| toplam nesne={0} gameObject={1} ", live, gameObjects)));
+        GC.KeepAlive(made);
     }
 
     [Fact]
