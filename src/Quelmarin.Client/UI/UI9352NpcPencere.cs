@@ -109,6 +109,8 @@ public abstract class UI9352NpcPencere : Behaviour
         _heldCanvas = null;
         YerlesimiUygula();
         Bagla();
+        // Bound, the window waits hidden for its NPC: the atlases of its texts are made on turns of their own.
+        GlyphsAhead.OnTurns(GameObject);
     }
 
     private void YerlesimiUygula()
