@@ -44,7 +44,7 @@ public sealed partial class DizamStoreUI : Behaviour
     /// <summary>
     /// Start-up hook: every opener of the store and the session's store answers. The store is made hidden on a
     /// build turn once the player is in the world (or by the first opening, if that comes first), and its texts'
-    /// atlases on turns after it; answers that come before it is made are dropped.
+    /// atlases and textures on turns after it; answers that come before it is made are dropped.
     /// </summary>
     public static void Boot()
     {
@@ -58,8 +58,8 @@ public sealed partial class DizamStoreUI : Behaviour
         SessionRecords.Register<SessionCalls.DizamBuyResult>(m => Instance?.OnBuyResult(m.Result, m.StoreItemId, m.NewBalance));
         SessionRecords.Register<SessionCalls.DizamCash>(m => Instance?.OnCash(m.Balance));
         SessionRecords.Register<SessionCalls.DizamEpinResult>(m => OnEpinResult(m.Result, m.Balance, m.Bonus, m.NewBalance));
-        // Made at its first opening, the window and its atlases took 30-40 ms of the frame it came up in.
-        GlyphsAhead.InWorld(static () => Made()._win?.GameObject);
+        // Made at its first opening, the window, its atlases and textures took 30-40 ms of the frame it came up in.
+        FirstDrawAhead.InWorld(static () => Made()._win?.GameObject);
     }
 
     private sealed class Opener : IDizamStore

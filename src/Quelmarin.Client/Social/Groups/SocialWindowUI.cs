@@ -87,7 +87,7 @@ public sealed class SocialWindowUI : Behaviour
         S.Instance = this;
         WindowFamilies.Social = StaticToggle;
         GameObject.SetActive(false);
-        GlyphsAhead.InWorld(static () => Instance?.GameObject);
+        FirstDrawAhead.InWorld(static () => Instance?.GameObject);
     }
 
     protected override void OnDestroy()
