@@ -109,6 +109,8 @@ public abstract class UI9352NpcPencere : Behaviour
         _heldCanvas = null;
         YerlesimiUygula();
         Bagla();
+        // Bound, the window waits hidden for its NPC: what its first draw would make is made on turns of its own.
+        FirstDrawAhead.OnTurns(GameObject);
     }
 
     private void YerlesimiUygula()
