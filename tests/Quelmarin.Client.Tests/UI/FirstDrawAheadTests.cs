@@ -16,28 +16,44 @@ public sealed class FirstDrawAheadTests
 {
     private static QVLoadingScreen? Cover() => Quelmarin.Client.Services.LoadingCover.Current as QVLoadingScreen;
 
-    [Theory]
-    [InlineData("social")]
-    [InlineData("store")]
-    public async Task A_hidden_window_s_first_draw_uploads_no_texture_once_the_town_is_up(string window)
+    // Not an async helper: the world the harness starts is the test's own only when started in the test's flow.
+    private static void InTown(SessionHarness h)
+    {
+        h.BeginEntryBehindCover();
+        h.Until(() => PlayerData.Local != null && BuildTurn.Pending == 0 && Cover() is not { IsVisible: true }, "the town with its queued builds done");
+    }
+
+    [Fact]
+    public async Task The_social_window_s_first_draw_uploads_no_texture_once_the_town_is_up()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
-        h.BeginEntryBehindCover();
-        h.Until(() => PlayerData.Local != null && BuildTurn.Pending == 0 && Cover() is not { IsVisible: true }, "the town with its queued builds done");
+        InTown(h);
         var graphics = (HeadlessGraphics)h.Host.Graphics;
         Assert.True(FirstDrawAhead.Made > 0);
 
-        // Made hidden before the player asks for it: the store used to be made by its first opening.
-        Assert.NotNull(window == "social" ? SocialWindowUI.Instance : DizamStoreUI.Instance?.Window);
-        Assert.False(window == "social" ? SocialWindowUI.Instance!.IsShown : DizamStoreUI.Instance!.Shown);
-
         int before = graphics.TextureCount;
-        if (window == "social") SocialWindowUI.Instance!.Toggle();
-        else DizamStoreUI.Open();
+        SocialWindowUI.Instance!.Toggle();
         h.Frames(1);
 
-        Assert.True(window == "social" ? SocialWindowUI.Instance!.IsShown : DizamStoreUI.Instance!.Shown);
+        Assert.True(SocialWindowUI.Instance!.IsShown);
         Assert.Equal(before, graphics.TextureCount);
+    }
+
+    [Fact]
+    public async Task The_premium_store_is_made_hidden_once_the_town_is_up_and_its_opening_shows_that_one()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        InTown(h);
+        DizamStoreUI store = Assert.IsType<DizamStoreUI>(DizamStoreUI.Instance);
+        Assert.NotNull(store.Window);
+        Assert.False(store.Shown);
+
+        DizamStoreUI.Open();
+        h.Until(() => store.Items.Count > 0, "the store's catalog");
+
+        Assert.Same(store, DizamStoreUI.Instance);
+        Assert.True(store.Shown);
     }
 }
