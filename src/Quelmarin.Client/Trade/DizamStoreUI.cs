@@ -3,6 +3,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
@@ -41,8 +42,9 @@ public sealed partial class DizamStoreUI : Behaviour
     public static DizamStoreUI? Instance => S.Instance is { IsDestroyed: false } i ? i : null;
 
     /// <summary>
-    /// Start-up hook: every opener of the store and the session's store answers. The store itself is made by the
-    /// first opening, so answers that come before it are dropped.
+    /// Start-up hook: every opener of the store and the session's store answers. The store is made hidden on a
+    /// build turn once the player is in the world (or by the first opening, if that comes first), and its texts'
+    /// atlases and textures on turns after it; answers that come before it is made are dropped.
     /// </summary>
     public static void Boot()
     {
@@ -56,6 +58,8 @@ public sealed partial class DizamStoreUI : Behaviour
         SessionRecords.Register<SessionCalls.DizamBuyResult>(m => Instance?.OnBuyResult(m.Result, m.StoreItemId, m.NewBalance));
         SessionRecords.Register<SessionCalls.DizamCash>(m => Instance?.OnCash(m.Balance));
         SessionRecords.Register<SessionCalls.DizamEpinResult>(m => OnEpinResult(m.Result, m.Balance, m.Bonus, m.NewBalance));
+        // Made at its first opening, the window, its atlases and textures took 30-40 ms of the frame it came up in.
+        FirstDrawAhead.InWorld(static () => Made()._win?.GameObject);
     }
 
     private sealed class Opener : IDizamStore
@@ -64,10 +68,14 @@ public sealed partial class DizamStoreUI : Behaviour
     }
 
     /// <summary>Opens the store, making it first when there is none (never made, or gone with a soft restart).</summary>
-    public static void Open()
+    public static void Open() => Made().Show();
+
+    // The store, made with its hidden window when there is none (never made, or gone with a soft restart).
+    private static DizamStoreUI Made()
     {
         if (Instance == null) S.Instance = WindowBootstrap.Keeper<DizamStoreUI>(OBJECT_NAME);
-        Instance!.Show();
+        Instance!.EnsureWin();
+        return Instance;
     }
 
     protected override void OnDestroy()

@@ -183,6 +183,7 @@ public static class UI9352Bootstrap
         }
         // Nothing drives a part without binders yet: its canvas stays off instead of showing a dead frame.
         if (binders == 0) canvas.Enabled = false;
+        else if (copy.GetComponent<UI9352NpcPencere>() is { } npc) npc.HoldCanvasUntilBound(canvas);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0} kuruldu — cipa {1}, sira {2}.", ad, Cipa(part.Cipa), part.Sira));
         return root;
     }

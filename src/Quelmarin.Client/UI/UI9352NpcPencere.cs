@@ -27,6 +27,7 @@ public abstract class UI9352NpcPencere : Behaviour
     private bool _bagli;
     private bool _hazir;
     private int _deneme;
+    private Canvas? _heldCanvas;
 
     /// <summary>True from the frame the binding started.</summary>
     public bool Bagli => _bagli;
@@ -48,6 +49,17 @@ public abstract class UI9352NpcPencere : Behaviour
     protected override void OnDestroy() => S.Bekleyen.Remove(this);
 
     protected override void Update() => Denetle();
+
+    /// <summary>
+    /// Keeps <paramref name="canvas"/> (the part's own) off until this binder binds: the frame as built is a whole
+    /// window the player must not meet unbound, and its first draw cost 30-40 ms in the world's first frames.
+    /// </summary>
+    public void HoldCanvasUntilBound(Canvas canvas)
+    {
+        if (_bagli) return;
+        canvas.Enabled = false;
+        _heldCanvas = canvas;
+    }
 
     /// <summary>Binds now every binder whose working window exists and that is not bound yet: a window is opening.</summary>
     public static void HepsiniBagla()
@@ -92,8 +104,13 @@ public abstract class UI9352NpcPencere : Behaviour
     {
         _bagli = true;
         S.Bekleyen.Remove(this);
+        // Back on before the placing, which reads the canvas's order and scale.
+        if (_heldCanvas is { IsDestroyed: false } held) held.Enabled = true;
+        _heldCanvas = null;
         YerlesimiUygula();
         Bagla();
+        // Bound, the window waits hidden for its NPC: what its first draw would make is made on turns of its own.
+        FirstDrawAhead.OnTurns(GameObject);
     }
 
     private void YerlesimiUygula()

@@ -73,6 +73,29 @@ public sealed class ClassicLookEntryTests
     }
 
     [Fact]
+    public async Task No_NPC_window_s_frame_is_drawn_before_its_binder_has_bound_it()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.BeginEntryBehindCover();
+
+        var drawnUnbound = new List<string>();
+        var boundAndOn = new HashSet<UI9352NpcPencere>();
+        h.Until(() =>
+        {
+            foreach (UI9352NpcPencere b in Binders())
+            {
+                if (b.Transform.Parent?.GameObject.GetComponent<Quelmarin.Engine.UI.Canvas>() is not { } root) continue;
+                if (!b.Bagli && root.Batcher.ItemCount > 0) drawnUnbound.Add(b.GameObject.Name + "@" + Time.FrameCount);
+                if (b.Bagli && root.Enabled) boundAndOn.Add(b);
+            }
+            return UI9352Bootstrap.Kuruldu && boundAndOn.Count == 4;
+        }, "the NPC windows bound with their canvases on");
+
+        Assert.Empty(drawnUnbound);
+    }
+
+    [Fact]
     public async Task The_render_inventory_s_lines_come_after_the_look_s_finish_each_from_turns_of_its_own_behind_the_cover()
     {
         await using var h = new SessionHarness(production: true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -86,6 +87,7 @@ public sealed class SocialWindowUI : Behaviour
         S.Instance = this;
         WindowFamilies.Social = StaticToggle;
         GameObject.SetActive(false);
+        FirstDrawAhead.InWorld(static () => Instance?.GameObject);
     }
 
     protected override void OnDestroy()
