@@ -215,13 +215,35 @@ public sealed class UI9352RenderTanisi : Behaviour
             + string.Format(Inv, "parcacik={0} kamera={1}", 0, cameras));
     }
 
+    // The six roots with the most graphics, ties in the canvases' order. Kept to plain arrays and one reused list:
+    // a sort over tuples was code compiled at its first call, in a town frame.
     private static void KokleriLogla()
     {
-        var roots = FindObjectsOfType<Canvas>().Where(c => c.Transform.Parent == null || !HasActiveCanvasAbove(c))
-            .Select(c => (Key: string.Format(Inv, "{0}(sira{1})", c.GameObject.Name, c.SortingOrder), Count: c.GameObject.GetComponentsInChildren<Graphic>().Length))
-            .OrderByDescending(x => x.Count).Take(6);
+        const int TOP = 6;
+        var top = new Canvas[TOP];
+        var counts = new int[TOP];
+        int n = 0;
+        var graphics = new List<Graphic>();
+        foreach (var c in FindObjectsOfType<Canvas>())
+        {
+            if (c.Transform.Parent != null && HasActiveCanvasAbove(c)) continue;
+            graphics.Clear();
+            c.GameObject.GetComponentsInChildren(graphics);
+            int count = graphics.Count;
+            int at = n;
+            while (at > 0 && counts[at - 1] < count) at--;
+            if (at >= TOP) continue;
+            for (int k = Math.Min(n, TOP - 1); k > at; k--)
+            {
+                top[k] = top[k - 1];
+                counts[k] = counts[k - 1];
+            }
+            top[at] = c;
+            counts[at] = count;
+            if (n < TOP) n++;
+        }
         var sb = new StringBuilder("[RENDER-ENV] kok canvaslar: ");
-        foreach (var (key, count) in roots) sb.Append(string.Format(Inv, "{0}={1} · ", key, count));
+        for (int i = 0; i < n; i++) sb.Append(string.Format(Inv, "{0}(sira{1})={2} · ", top[i].GameObject.Name, top[i].SortingOrder, counts[i]));
         Log.Info(sb.ToString());
     }
 

@@ -43,6 +43,37 @@ public sealed class RenderProfileTests : IDisposable
     }
 
     [Fact]
+    public void The_root_canvas_line_names_the_six_roots_with_most_graphics_ties_in_canvas_order_nested_ones_counted_in_their_root()
+    {
+        int[] graphics = [2, 5, 5, 1, 7, 3, 5, 0];
+        for (int i = 0; i < graphics.Length; i++)
+        {
+            var root = new GameObject("Kok" + i, typeof(RectTransform));
+            root.AddComponent<Canvas>().SortingOrder = i;
+            for (int j = 0; j < graphics[i]; j++)
+            {
+                var child = new GameObject("Resim", typeof(RectTransform));
+                child.Transform.SetParent(root.Transform, false);
+                child.AddComponent<Image>();
+            }
+        }
+        // A canvas inside an active one is not a root; its graphics count in the root above it.
+        var nested = new GameObject("Ic", typeof(RectTransform));
+        nested.Transform.SetParent(GameObject.Find("Kok3")!.Transform, false);
+        nested.AddComponent<Canvas>();
+        for (int j = 0; j < 3; j++)
+        {
+            var child = new GameObject("Resim", typeof(RectTransform));
+            child.Transform.SetParent(nested.Transform, false);
+            child.AddComponent<Image>();
+        }
+
+        UI9352RenderTanisi.EnvanteriLogla();
+
+        Assert.Contains("[RENDER-ENV] kok canvaslar: Kok4(sira4)=7 · Kok1(sira1)=5 · Kok2(sira2)=5 · Kok6(sira6)=5 · Kok3(sira3)=4 · Kok5(sira5)=3 · ", Lines);
+    }
+
+    [Fact]
     public void In_the_cycle_the_hidden_interface_goes_off_and_switching_the_diagnosis_off_mid_phase_restores_it()
     {
         UI9352RenderTanisi.AB_ACIK = true;
