@@ -59,7 +59,6 @@ public sealed class QVPartLibrary : EngineObject
             }
         }
 
-        /// <summary>A first use would still read a part file (the mesh's or the low-detail copy's).</summary>
         /// <summary>A first use would still read a part file (the mesh's or the low-detail copy's); false once read ahead, even when that read failed.</summary>
         public bool Unread => !_readAhead && (mesh == null && _rt == null || !_lodTried && _lodRt == null && !string.IsNullOrEmpty(lodPartName));
 
