@@ -132,13 +132,23 @@ public sealed partial class QvLoginTest
     }
 
     // The template a spawn record's body is made from, as SpawnMob picks it.
-    private static GameObject? SablonAt(int[] r)
+    private static GameObject? SablonAt(int[] r) =>
+        MobSablonu((short)(r.Length > 1 ? r[1] : 0), r.Length >= 13 ? r[12] : 0, out _, out _);
+
+    // A monster's own kind's template, else its model's, else the fallback one (null when there is none); the id its
+    // sounds take is the kind's, or the model's once the model was asked for.
+    private static GameObject? MobSablonu(short sid, int modelPid, out int model, out bool fallback)
     {
-        int sid = r.Length > 1 ? r[1] : 0;
-        int modelPid = r.Length >= 13 ? r[12] : 0;
-        GameObject? template = MobRegistry.Get(sid);
-        if (template == null && modelPid > 0) template = MobRegistry.Get(modelPid);
-        return template ?? MobRegistry.Fallback;
+        model = sid;
+        fallback = false;
+        if (MobRegistry.Get(sid) is { } own) return own;
+        if (modelPid > 0)
+        {
+            model = modelPid;
+            if (MobRegistry.Get(modelPid) is { } byModel) return byModel;
+        }
+        fallback = true;
+        return MobRegistry.Fallback;
     }
 
     private bool BolgeYerlesti()
@@ -194,24 +204,14 @@ public sealed partial class QvLoginTest
             Log.Warning("[QV-WORLD] MobRegistry hazir degil (NpcReg/Ortak.asset?) — mob spawn atlandi");
             return;
         }
-        GameObject? template = MobRegistry.Get(sid);
-        int model = sid;
-        if (template == null && modelPid > 0)
-        {
-            template = MobRegistry.Get(modelPid);
-            model = modelPid;
-        }
+        GameObject? template = MobSablonu(sid, modelPid, out int model, out bool fallback);
         if (template == null)
         {
-            template = MobRegistry.Fallback;
-            if (template == null)
-            {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} icin model de fallback da yok — mob spawn atlandi", sid));
-                return;
-            }
-            if (_fallbackLoglandi.Add(sid))
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} ({1}) modeli yok — fallback model", sid, name));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} icin model de fallback da yok — mob spawn atlandi", sid));
+            return;
         }
+        if (fallback && _fallbackLoglandi.Add(sid))
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} ({1}) modeli yok — fallback model", sid, name));
         float x = px / (float)POS_SCALE, z = pz / (float)POS_SCALE;
         float y = ZeminYuksekligi(x, z) ?? py / (float)POS_SCALE;
         IMonsterBodies? bodies = WorldServices.Get<IMonsterBodies>();
