@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Quelmarin.Client.App;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Client.Visuals.Demo;
@@ -33,6 +34,8 @@ public class SkinningBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
+        // Without the built-in content the skeletons are missing and every body is a placeholder.
+        BuiltInContent.Register();
         var cam = new GameObject("Cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 1.5f, -6f);
         var view = new CameraView();
