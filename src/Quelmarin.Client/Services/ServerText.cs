@@ -30,19 +30,20 @@ public static class ServerText
 
     /// <summary>
     /// <paramref name="text"/> without control or direction-override characters and without unpaired surrogates,
-    /// cut to at most <paramref name="max"/> whole characters (the cut mark counting as one).
+    /// cut to at most <paramref name="max"/> whole characters (the cut mark counting as one). With
+    /// <paramref name="keepLineBreaks"/> a line feed stays (a box's own text of several lines).
     /// </summary>
-    public static string Clean(string? text, int max)
+    public static string Clean(string? text, int max, bool keepLineBreaks = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(max, 1);
         if (string.IsNullOrEmpty(text)) return string.Empty;
-        if (IsClean(text, max)) return text;
+        if (IsClean(text, max, keepLineBreaks)) return text;
         var b = new StringBuilder(Math.Min(text.Length, max * 2));
         int kept = 0;
         int total = 0;
         foreach (Rune r in Runes(text))
         {
-            if (Dropped(r)) continue;
+            if (Dropped(r) && !(keepLineBreaks && r.Value == '\n')) continue;
             total++;
             if (kept < max)
             {
@@ -59,11 +60,12 @@ public static class ServerText
         return whole[..end] + CUT_MARK;
     }
 
-    private static bool IsClean(string text, int max)
+    private static bool IsClean(string text, int max, bool keepLineBreaks)
     {
         if (text.Length > max) return false;
         foreach (char c in text)
         {
+            if (keepLineBreaks && c == '\n') continue;
             if (char.IsSurrogate(c) || char.IsControl(c) || IsOverride(c)) return false;
         }
         return true;
