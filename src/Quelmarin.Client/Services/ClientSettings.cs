@@ -136,7 +136,7 @@ public sealed class ClientSettings
         ClientSettings s = Load(path);
         Log.Info("[Ayarlar] " + path + ": " + s.Describe());
         foreach (string problem in s.Problems) Log.Warning("[Ayarlar] " + problem);
-        if (s.ApiWriteToken.Length == 0) Log.Warning("[Ayarlar] apiWriteToken ayarlanmamış — web API yazma isteklerini geri çevirecek (" + path + ")");
+        if (s.ApiWriteToken.Length == 0) Log.Info("[Ayarlar] apiWriteToken ayarlanmamış — web API yazma isteklerini geri çevirecek (" + path + ")");
         return s;
     }
 

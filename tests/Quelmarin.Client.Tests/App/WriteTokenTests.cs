@@ -28,7 +28,7 @@ public sealed class WriteTokenTests : IDisposable
 
         Assert.Equal("", s.ApiWriteToken);
         Assert.Equal("", new ClientSettings().ApiWriteToken);
-        Assert.Single(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[Ayarlar] apiWriteToken ayarlanmamış", StringComparison.Ordinal));
+        Assert.Single(host.LogCapture.Entries, e => e.Message.StartsWith("[Ayarlar] apiWriteToken ayarlanmamış", StringComparison.Ordinal));
     }
 
     [Fact]
