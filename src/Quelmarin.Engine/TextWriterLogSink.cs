@@ -5,13 +5,20 @@ namespace Quelmarin.Engine;
 /// <summary>
 /// Writes log lines to a text writer ("I ", "W ", "E " prefixes), exactly one line per message (see
 /// <see cref="LogLine.OneLine"/>); <see cref="StandardError"/> is the usual one. A tag that writes more than
-/// <see cref="LinesPerSecond"/> lines within a second is held back for the rest of that second, and one line then
-/// tells how many were left out, so a flood cannot fill the disk nor hide the lines of other tags.
+/// <see cref="LinesPerSecond"/> lines, or more than <see cref="BytesPerSecond"/> bytes, within a second is held back
+/// for the rest of that second, and one line then tells how many were left out, so a flood (of many lines or of long
+/// ones) cannot fill the disk nor hide the lines of other tags. A line longer than <see cref="MAX_LINE_CHARS"/> is cut.
 /// </summary>
 public sealed class TextWriterLogSink : ILogSink, IDisposable
 {
     /// <summary>The usual number of lines one tag may write within a second.</summary>
     public const int DEFAULT_LINES_PER_SECOND = 200;
+
+    /// <summary>The usual number of bytes (UTF-8) one tag may write within a second.</summary>
+    public const int DEFAULT_BYTES_PER_SECOND = 64 * 1024;
+
+    /// <summary>The most characters of one written line; the rest is replaced by a note of how many were cut.</summary>
+    public const int MAX_LINE_CHARS = 8192;
 
     private const int MAX_TRACKED_TAGS = 1024;
 
@@ -40,6 +47,9 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
     /// <summary>Lines one tag may write within a second before the rest of that second is counted, not written.</summary>
     public int LinesPerSecond { get; set; } = DEFAULT_LINES_PER_SECOND;
 
+    /// <summary>Bytes one tag may write within a second before the rest of that second is counted, not written.</summary>
+    public int BytesPerSecond { get; set; } = DEFAULT_BYTES_PER_SECOND;
+
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
@@ -47,8 +57,9 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         {
             long now = _time.GetTimestamp();
             if (_pending > 0) FlushEnded(now);
-            if (!Admit(LogLine.Tag(message), level, now)) return;
-            WriteLine(level, LogLine.OneLine(message));
+            string line = Cut(LogLine.OneLine(message));
+            if (!Admit(LogLine.Tag(message), level, now, System.Text.Encoding.UTF8.GetByteCount(line))) return;
+            WriteLine(level, line);
         }
     }
 
@@ -68,7 +79,14 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         }
     }
 
-    private bool Admit(string tag, LogLevel level, long now)
+    private static string Cut(string line)
+    {
+        if (line.Length <= MAX_LINE_CHARS) return line;
+        int end = char.IsHighSurrogate(line[MAX_LINE_CHARS - 1]) ? MAX_LINE_CHARS - 1 : MAX_LINE_CHARS;
+        return line[..end] + string.Format(CultureInfo.InvariantCulture, " … ({0} more characters cut)", line.Length - end);
+    }
+
+    private bool Admit(string tag, LogLevel level, long now, int bytes)
     {
         if (!_tags.TryGetValue(tag, out var window))
         {
@@ -80,12 +98,16 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         {
             window.Start = now;
             window.Written = 0;
+            window.Bytes = 0;
         }
-        if (window.Written < LinesPerSecond)
+        bool linesLeft = window.Written < LinesPerSecond;
+        if (linesLeft && window.Bytes + bytes <= BytesPerSecond)
         {
             window.Written++;
+            window.Bytes += bytes;
             return true;
         }
+        if (linesLeft) window.ByBytes = true;
         if (window.Suppressed == 0) _pending++;
         window.Suppressed++;
         if (level > window.Level) window.Level = level;
@@ -99,9 +121,13 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         {
             if (window.Suppressed == 0 || (now != long.MaxValue && !Ended(window, now))) continue;
             string head = tag.Length > 0 ? tag : "[Log]";
+            string over = window.ByBytes
+                ? string.Format(CultureInfo.InvariantCulture, "{0} bytes", BytesPerSecond)
+                : LinesPerSecond.ToString(CultureInfo.InvariantCulture);
             WriteLine(window.Level > LogLevel.Warning ? window.Level : LogLevel.Warning, LogLine.OneLine(string.Format(CultureInfo.InvariantCulture,
-                "{0} {1} more line(s) held back (over {2} a second)", head, window.Suppressed, LinesPerSecond)));
+                "{0} {1} more line(s) held back (over {2} a second)", head, window.Suppressed, over)));
             window.Suppressed = 0;
+            window.ByBytes = false;
             window.Level = LogLevel.Info;
             _pending--;
         }
@@ -162,7 +188,9 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
     {
         public long Start;
         public int Written;
+        public long Bytes;
         public int Suppressed;
+        public bool ByBytes;
         public LogLevel Level;
     }
 

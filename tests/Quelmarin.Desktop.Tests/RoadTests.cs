@@ -35,7 +35,7 @@ public sealed class RoadTests
         {
             Directory.CreateDirectory(Path.Combine(temp, "config"));
             File.WriteAllText(Path.Combine(temp, "config", "settings.json"),
-                $$"""{"defaultServerHost":"{{Host}}","initialWebApiUrl":"http://{{Host}}:5000","patchManifestUrl":"http://{{Host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{Host}}:5000/account"}""",
+                $$"""{"defaultServerHost":"{{Host}}","initialWebApiUrl":"http://{{Host}}:5000","patchManifestUrl":"http://{{Host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{Host}}:5000/account","apiWriteToken":"{{demo.ApiToken}}"}""",
                 new UTF8Encoding(false));
             var env = new Dictionary<string, string?>
             {

@@ -67,4 +67,31 @@ public sealed class TextWriterLogSinkTests
         Assert.Equal(["I [Net] one", "I untagged one", "E [Net] 2 more line(s) held back (over 1 a second)",
             "W [Log] 1 more line(s) held back (over 1 a second)"], Lines);
     }
+
+    [Fact]
+    public void Long_lines_count_by_their_bytes_too_so_a_flood_under_the_line_limit_cannot_fill_the_disk()
+    {
+        var sink = new TextWriterLogSink(_text, _time);
+        string name = new('Ş', 2000);
+        // 3,000 invites in 10 s with 2,000-character names: the line limit alone lets 200 a second (4 MB) through.
+        for (int i = 0; i < 3000; i++)
+        {
+            sink.Write(LogLevel.Info, "[MsgBox] " + name + " has invited you to join the party.");
+            _time.Advance(TimeSpan.FromSeconds(10.0 / 3000));
+        }
+        sink.Dispose();
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(_text.ToString());
+        Assert.InRange(bytes, 1, 11L * TextWriterLogSink.DEFAULT_BYTES_PER_SECOND);
+        Assert.Contains(Lines, l => l.StartsWith("W [MsgBox] ", StringComparison.Ordinal)
+            && l.EndsWith("more line(s) held back (over 65536 bytes a second)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_limit_is_cut_and_says_how_much()
+    {
+        var sink = new TextWriterLogSink(_text, _time);
+        sink.Write(LogLevel.Info, "[Chat] " + new string('a', 100_000));
+        string line = Assert.Single(Lines);
+        Assert.Equal("I [Chat] " + new string('a', TextWriterLogSink.MAX_LINE_CHARS - 7) + " … (" + (100_007 - TextWriterLogSink.MAX_LINE_CHARS) + " more characters cut)", line);
+    }
 }

@@ -88,10 +88,13 @@ static async Task<int> RunDemo(string[] args, CancellationToken stop)
     DemoServer demo;
     try
     {
+        // The client on this machine reads its write token from its own settings: the demo keeps its own there.
+        if (options.ApiToken == null)
+            options.WithApiToken(DemoToken.InClientSettings(Quelmarin.Client.Services.ClientSettings.DefaultPath(), Console.WriteLine));
         demo = await DemoServer.StartAsync(options, Console.WriteLine);
     }
     catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException
-        or System.Net.Sockets.SocketException)
+        or System.Net.Sockets.SocketException or InvalidDataException or System.Text.Json.JsonException)
     {
         Console.Error.WriteLine("cannot start the demo on " + options.Host + " (ports " + options.GamePort + ", "
             + options.WebPort + "): " + e.Message);

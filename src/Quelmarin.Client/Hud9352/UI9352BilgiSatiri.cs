@@ -73,13 +73,17 @@ public sealed class UI9352BilgiSatiri : Behaviour
     {
         if (_yazi == null || Time.UnscaledTime < _sonraki) return;
         _sonraki = Time.UnscaledTime + TAZELEME;
-        _yazi.Text = Satir(FpsDisplay.CurrentFps, QvNetworkClient.LastPingMs, TimeProvider.System.GetLocalNow().DateTime, PlayerData.Local?.Transform.Position);
+        _yazi.Text = Satir(FpsDisplay.CurrentFps, QvNetworkClient.LastPingMs, TimeProvider.System.GetLocalNow().DateTime, PlayerData.Local?.Transform.Position,
+            QvNetworkClient.PingBayatMs);
     }
 
-    /// <summary>The line: "FPS: f   MS: p   Time: hh:mm" and, with a position, its x and z on a second line.</summary>
-    public static string Satir(int fps, int ping, DateTime now, Vector3? at)
+    /// <summary>
+    /// The line: "FPS: f   MS: p   Time: hh:mm" and, with a position, its x and z on a second line; a stale ping
+    /// shows as "&gt;" and the wait of the unanswered one.
+    /// </summary>
+    public static string Satir(int fps, int ping, DateTime now, Vector3? at, int bayatMs = -1)
     {
-        string ms = ping < 0 ? "--" : ping.ToString(CultureInfo.InvariantCulture);
+        string ms = QvNetworkClient.PingMetni(ping, bayatMs);
         string where = at is { } p
             ? "\n" + string.Format(CultureInfo.InvariantCulture, "{0:0}, {1:0}", Math.Round(p.X, MidpointRounding.AwayFromZero), Math.Round(p.Z, MidpointRounding.AwayFromZero))
             : string.Empty;

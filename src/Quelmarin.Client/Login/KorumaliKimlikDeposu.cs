@@ -45,6 +45,9 @@ public static class KorumaliKimlikDeposu
         }
     }
 
+    /// <summary>Whether this session has a desktop keyring: without one a secret is kept in a plain user-only file.</summary>
+    public static bool AnahtarlikVar => Sec() != null;
+
     /// <summary>Uses the session bus at <paramref name="address"/> (null: none) instead of DBUS_SESSION_BUS_ADDRESS, and chooses again.</summary>
     internal static void BusKullan(string? address)
     {

@@ -23,9 +23,11 @@ public sealed partial class LauncherUI
     {
         SetStartUsable(false);
         var answer = new VersionAnswer(-1, "", true);
+        string lastWhy = "";
         while (answer.Build < 0)
         {
-            SetState("Checking version...");
+            // The player sees each try; the log hears each try only until a reason for failing has been told.
+            SetState("Checking version...", log: lastWhy.Length == 0);
             using var request = WebRequest.Get(ServerAddress.ApiBase + "/api/version");
             request.MaxBodyBytes = PatchIndirici.SURUM_SINIRI;
             request.Send();
@@ -42,7 +44,7 @@ public sealed partial class LauncherUI
                     request.Abort();
                 }
             }
-            answer = request.IsSuccess ? ReadVersion(request.Text) : new VersionAnswer(-1, "", true);
+            answer = request.IsSuccess ? ReadVersion(request.Text) : new VersionAnswer(-1, "", true, RequestFailure(request, timedOut));
             if (answer.Build >= 0) break;
             if (answer.Build == UNREADABLE_BUILD)
             {
@@ -51,7 +53,14 @@ public sealed partial class LauncherUI
                 answer = new VersionAnswer(GameVersion.Build, "", true);
                 break;
             }
-            SetState("Sunucu aktif değil veya bakımda — bağlantı bekleniyor...");
+            // The reason is told once, and again only when it changes: a server down for hours writes two lines, not thousands.
+            bool tell = !string.Equals(answer.Why, lastWhy, StringComparison.Ordinal);
+            if (tell)
+            {
+                Log.Warning(Format("[Launcher] sürüm denetimi başarısız: {0} — {1:F0} sn arayla yeniden denenecek", answer.Why, SUNUCU_BEKLEME));
+                lastWhy = answer.Why;
+            }
+            SetState("Sunucu aktif değil veya bakımda — bağlantı bekleniyor...", log: tell);
             SetPercent(0f);
             yield return new WaitForSecondsRealtime(SUNUCU_BEKLEME);
         }
@@ -153,16 +162,25 @@ public sealed partial class LauncherUI
     {
         try
         {
-            if (JsonNode.Parse(body) is not JsonObject root) return new VersionAnswer(-1, "", true);
+            if (JsonNode.Parse(body) is not JsonObject root) return new VersionAnswer(-1, "", true, "cevap bir JSON nesnesi değil");
             int build = ReadBuild(root["build"]);
             string apk = root["apk"] is JsonValue a && a.TryGetValue(out string? s) ? s.Trim() : "";
             bool mandatory = !(root["zorunlu"] is JsonValue z && z.TryGetValue(out bool m) && !m);
-            return new VersionAnswer(build, apk, mandatory);
+            return new VersionAnswer(build, apk, mandatory, build == -1 ? "cevapta build yok" : build < 0 ? Format("build {0} eksi", build) : "");
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return new VersionAnswer(-1, "", true);
+            return new VersionAnswer(-1, "", true, "cevap JSON değil (" + ServerText.ForLog(e.Message) + ")");
         }
+    }
+
+    /// <summary>Why a version request brought no answer, in words for the log.</summary>
+    private static string RequestFailure(WebRequest request, bool timedOut)
+    {
+        if (timedOut) return Format("{0:F0} sn içinde cevap yok", SURUM_ZAMAN_ASIMI);
+        if (request.BodyTooLarge) return Format("cevap {0} bayt sınırını aşıyor", request.MaxBodyBytes);
+        if (request.ResponseCode > 0) return Format("HTTP {0}", request.ResponseCode);
+        return "bağlantı kurulamadı (" + ServerText.ForLog(request.Error) + ")";
     }
 
     /// <summary>The build, -1 when absent or empty, <see cref="UNREADABLE_BUILD"/> when given but not a whole number.</summary>
@@ -180,5 +198,5 @@ public sealed partial class LauncherUI
     }
 
     /// <summary>What the launcher reads of "/api/version": the server's build, the package address, and whether the update is mandatory.</summary>
-    internal readonly record struct VersionAnswer(int Build, string Apk, bool Mandatory);
+    internal readonly record struct VersionAnswer(int Build, string Apk, bool Mandatory, string Why = "");
 }

@@ -94,12 +94,12 @@ public sealed partial class LoginUI : Behaviour
     public static void SetStatusPublic(string message) => Instance?.SetStatus(message, Beyaz);
 
     /// <summary>
-    /// Shows <paramref name="message"/> upper-cased in <paramref name="color"/>; pure green clears the line instead,
-    /// so success messages are given in green and never appear.
+    /// Shows <paramref name="message"/> upper-cased in <paramref name="color"/>, followed by <paramref name="exact"/>
+    /// as it is (a path); pure green clears the line instead, so success messages are given in green and never appear.
     /// </summary>
-    public void SetStatus(string message, Color color)
+    public void SetStatus(string message, Color color, string exact = "")
     {
-        _durum = color == Yesil ? string.Empty : (message ?? string.Empty).ToUpperInvariant();
+        _durum = color == Yesil ? string.Empty : (message ?? string.Empty).ToUpperInvariant() + exact;
         if (_durum.Length > 0) Log.Info(TAG + " durum: " + _durum.Replace('\n', ' '));
         if (statusText == null) return;
         statusText.Text = _durum;
@@ -176,11 +176,17 @@ public sealed partial class LoginUI : Behaviour
         LauncherUI.Begin();
         if (startButton != null) startButton.Interactable = true;
         EskiSifreyiTasi();
-        rememberMe = PlayerPrefs.GetInt(PREF_REMEMBER, 1) == 1;
+        // Without a keyring the password would sit in a plain file: there remembering it is the player's own choice,
+        // never a default, and a password kept without that choice goes.
+        rememberMe = PlayerPrefs.GetInt(PREF_REMEMBER, KorumaliKimlikDeposu.AnahtarlikVar ? 1 : 0) == 1;
         if (rememberMe)
         {
             if (loginUsernameInput != null) loginUsernameInput.Text = PlayerPrefs.GetString(PREF_USER, string.Empty);
             if (loginPasswordInput != null) loginPasswordInput.Text = KorumaliKimlikDeposu.Oku(PREF_PASS) ?? string.Empty;
+        }
+        else
+        {
+            KorumaliKimlikDeposu.Sil(PREF_PASS);
         }
         IsaretiYenile();
         Bagla();
@@ -357,11 +363,18 @@ public sealed partial class LoginUI : Behaviour
             PlayerPrefs.DeleteKey(PREF_USER);
             KorumaliKimlikDeposu.Sil(PREF_PASS);
         }
+        else
+        {
+            // The player hears where the password will be kept before it is.
+            if (KorumaliKimlikDeposu.AnahtarlikVar) SetStatus("SIFRE MASAUSTU ANAHTARLIGINDA SAKLANACAK", Beyaz);
+            else SetStatus("SIFRE SIFRELENMEDEN, YALNIZ SENIN OKUYABILDIGIN BIR DOSYADA SAKLANACAK: ", Sari, KorumaliKimlikDeposu.KayitYolu(PREF_PASS));
+        }
         PlayerPrefs.Save();
         IsaretiYenile();
     }
 
-    private void IsaretiYenile()
+    /// <summary>Shows the remember switch's state on its mark.</summary>
+    public void IsaretiYenile()
     {
         if (rememberCheckmark != null) rememberCheckmark.Text = rememberMe ? "✓" : string.Empty;
     }

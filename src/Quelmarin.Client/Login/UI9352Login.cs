@@ -33,6 +33,12 @@ public sealed class UI9352Login : Behaviour
         ("btn_homepage", 656, 499, 789, 521),
     ];
 
+    /// <summary>The remember switch and its caption, placed like the touch areas (the classic picture draws no switch).</summary>
+    public const string HATIRLA = "btn_remember";
+    public const string HATIRLA_YAZISI = "str_remember";
+    private static readonly (float Sol, float Ust, float Sag, float Alt) HATIRLA_YERI = (646, 527, 666, 547);
+    private static readonly (float Sol, float Ust, float Sag, float Alt) HATIRLA_YAZISI_YERI = (670, 527, 803, 547);
+
     private bool _bagli;
     private int _deneme;
     private LoginUI? _ui;
@@ -101,6 +107,7 @@ public sealed class UI9352Login : Behaviour
         Dugme(giris, "btn_homepage", () => LoginUI.AdresAc(Services.ClientSettings.Current.SITE), null);
 
         Yerlestir(giris);
+        HatirlaAnahtari(giris, ui);
         SunucuSatirlari(sunucu);
         if (sunucu is RectTransform srt)
         {
@@ -212,6 +219,56 @@ public sealed class UI9352Login : Behaviour
         return (s, tasma, kaydirma);
     }
 
+    // Lands the rectangle on the given pixels (left, top, right, bottom from the top-left) of a parent of that size.
+    private static void Konumla(RectTransform rt, Vector2 ebeveyn, (float Sol, float Ust, float Sag, float Alt) yer)
+    {
+        float w = yer.Sag - yer.Sol, h = yer.Alt - yer.Ust;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(yer.Sol + w / 2f - ebeveyn.X / 2f, ebeveyn.Y / 2f - (yer.Ust + h / 2f));
+    }
+
+    // Remembering the password is the player's switch on this screen too: it is made under the box's buttons, bound to
+    // the controller, and shows the controller's state.
+    private static void HatirlaAnahtari(Transform giris, LoginUI ui)
+    {
+        Vector2 ebeveyn = giris is RectTransform g && g.Size.X >= 1f ? g.Size : new Vector2(1024f, 768f);
+        if (Bul(giris, HATIRLA) is null)
+        {
+            RectTransform kutu = RectTransform.Create(HATIRLA, giris);
+            Konumla(kutu, ebeveyn, HATIRLA_YERI);
+            var zemin = kutu.GameObject.AddComponent<Image>();
+            zemin.Color = new Color(0f, 0f, 0f, 0.55f);
+            zemin.RaycastTarget = true;
+            kutu.GameObject.AddComponent<Button>().Transition = Transition.None;
+            RectTransform isaret = RectTransform.Create("Text", kutu);
+            isaret.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            Yazi(isaret, string.Empty, TextAnchor.MiddleCenter);
+            RectTransform baslik = RectTransform.Create(HATIRLA_YAZISI, giris);
+            Konumla(baslik, ebeveyn, HATIRLA_YAZISI_YERI);
+            Yazi(baslik, "BENİ HATIRLA", TextAnchor.MiddleLeft);
+        }
+        Button b = Bul(giris, HATIRLA)!.GetComponent<Button>()!;
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(ui.OnRememberClicked);
+        UI9352Secim.Hazirla(b);
+        ui.rememberButton = b;
+        ui.rememberCheckmark = b.GetComponentInChildren<UIText>(true);
+        ui.IsaretiYenile();
+    }
+
+    private static UIText Yazi(RectTransform rt, string metin, TextAnchor hiza)
+    {
+        var t = rt.GameObject.AddComponent<UIText>();
+        UI9352Yardim.FontuGarantile(t);
+        t.Text = metin;
+        t.FontSize = 13f;
+        t.Alignment = hiza;
+        t.Color = Color.White;
+        t.RaycastTarget = false;
+        return t;
+    }
+
     private void Yerlestir(Transform giris)
     {
         Vector2 ebeveyn = giris is RectTransform g && g.Size.X >= 1f ? g.Size : new Vector2(1024f, 768f);
@@ -222,10 +279,8 @@ public sealed class UI9352Login : Behaviour
                 Log.Warning("[9352login] '" + ad + "' yok — yerlestirilemedi.");
                 continue;
             }
-            float w = sag - sol, h = alt - ust;
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = new Vector2(w, h);
-            rt.AnchoredPosition = new Vector2(sol + w / 2f - ebeveyn.X / 2f, ebeveyn.Y / 2f - (ust + h / 2f));
+            float w = sag - sol;
+            Konumla(rt, ebeveyn, (sol, ust, sag, alt));
             if (rt.GetComponent<Image>() is { } img)
             {
                 img.Sprite = null;

@@ -72,8 +72,14 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// <summary>What one queued message costs beyond its payload (the reader object and its slot).</summary>
     public const int PAKET_EK_BAYT = 64;
 
-    /// <summary>Ping stamps kept waiting for their pong at most.</summary>
-    private const int PingBekleyenTavan = 8;
+    /// <summary>
+    /// Seconds an unanswered ping waits before the figure counts as stale: the round trip is then shown as at least
+    /// that wait, not as the last answer.
+    /// </summary>
+    public const float PING_BAYAT_SANIYE = 2 * PING_ARALIK;
+
+    /// <summary>Seconds after which an unanswered ping is taken as lost and a new one goes out.</summary>
+    public const float PING_KAYIP_SANIYE = 3 * PING_ARALIK;
 
     /// <summary>
     /// Whether a skill reset that went out still waits for its answer. Setting true queues one, false forgets every
@@ -109,6 +115,22 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         set => S.SonPingOrnekMs = value;
     }
 
+    /// <summary>
+    /// While connected and a ping has gone unanswered for more than <see cref="PING_BAYAT_SANIYE"/>: how long in ms
+    /// (the round trip is at least that); −1 while the figure is fresh.
+    /// </summary>
+    public static int PingBayatMs
+    {
+        get => S.PingBayatMs;
+        set => S.PingBayatMs = value;
+    }
+
+    /// <summary>The ping as the displays show it: "--" without a figure, "&gt;N" while stale, else the ms.</summary>
+    public static string PingMetni(int pingMs, int bayatMs) =>
+        bayatMs >= 0 ? ">" + bayatMs.ToString(CultureInfo.InvariantCulture)
+        : pingMs < 0 ? "--"
+        : pingMs.ToString(CultureInfo.InvariantCulture);
+
     // The world's state, taken when the component is made: the connect thread and the read loop use it too.
     private readonly State _state = S;
 
@@ -123,11 +145,15 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly PacketReader _lent = new();
     private readonly Dictionary<ushort, Action<PacketReader>> _handlers = new();
     private readonly ConcurrentQueue<Notice> _mainThreadFlags = new();
+    // The one ping in flight: a pong carries nothing to match it by, so only one at a time is measured.
     private readonly ConcurrentQueue<long> _pingGonderim = new();
     private readonly ConcurrentQueue<int> _pingOrnek = new();
     private readonly int[] _pingHalka = new int[PING_PENCERE];
     private int _pingHalkaN;
     private int _pingHalkaI;
+
+    // Unscaled time of the first ping sent since the last answer; negative while none waits.
+    private double _yanitsizAn = -1;
 
     private readonly Dictionary<ushort, int> _opSay = new();
     private readonly Dictionary<ushort, long> _opMs = new();
@@ -178,6 +204,9 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     internal int InboxCount => _inbox.Count;
+
+    /// <summary>Whether a connect notice waits for the next frame.</summary>
+    internal bool ConnectNoticeWaiting => _mainThreadFlags.Any(n => n.Kind == NoticeKind.Connect);
 
     /// <summary>Bytes of the messages waiting in the inbox, as the bound counts them.</summary>
     internal long InboxBytes => Interlocked.Read(ref _kuyrukBayt);
@@ -478,7 +507,9 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
         public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
         {
-            if (opcode == (ushort)Opcode.Pong && client._pingGonderim.TryDequeue(out long stamp))
+            // A pong of a link that has since been replaced answers none of the current pings.
+            if (opcode == (ushort)Opcode.Pong && (session == null || ReferenceEquals(session, Volatile.Read(ref client._session)))
+                && client._pingGonderim.TryDequeue(out long stamp))
             {
                 client._pingOrnek.Enqueue((int)((_now - stamp) * 1000 / client._clock.TimestampFrequency));
             }
@@ -521,6 +552,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             }
             if (notice.Kind == NoticeKind.Connect)
             {
+                // A new link starts with no ping in flight: a stamp the old one never answered would offset every pong.
+                PingSifirla();
                 IsConnected = true;
                 _bagliAn = Time.RealtimeSinceStartup;
                 _bagliAnVar = true;
@@ -653,15 +686,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         if (!IsConnected)
         {
             _sonKalp = _simdi;
-            if (_pingHalkaN > 0 || !_pingGonderim.IsEmpty || !_pingOrnek.IsEmpty)
-            {
-                _pingGonderim.Clear();
-                _pingOrnek.Clear();
-                _pingHalkaN = 0;
-                _pingHalkaI = 0;
-                LastPingMs = -1;
-                SonPingOrnekMs = -1;
-            }
+            if (_pingHalkaN > 0 || !_pingGonderim.IsEmpty || !_pingOrnek.IsEmpty || PingBayatMs >= 0) PingSifirla();
             return;
         }
         bool yeni = false;
@@ -675,22 +700,40 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
         if (yeni)
         {
+            _yanitsizAn = -1;
             double toplam = 0;
             for (int i = 0; i < _pingHalkaN; i++) toplam += _pingHalka[i];
             LastPingMs = (int)Math.Round(toplam / _pingHalkaN, MidpointRounding.ToEven);
         }
+        double bekleyen = _yanitsizAn < 0 ? -1 : _simdi - _yanitsizAn;
+        PingBayatMs = bekleyen > PING_BAYAT_SANIYE ? (int)(bekleyen * 1000) : -1;
         if (_simdi - _sonKalp < PING_ARALIK) return;
+        // The ping in flight is awaited; only one that has waited past the loss limit is given up for a new one.
+        if (!_pingGonderim.IsEmpty && _simdi - _sonKalp < PING_KAYIP_SANIYE) return;
         _sonKalp = _simdi;
         try
         {
-            while (_pingGonderim.Count >= PingBekleyenTavan) _pingGonderim.TryDequeue(out _);
+            _pingGonderim.Clear();
             _pingGonderim.Enqueue(_clock.GetTimestamp());
+            if (_yanitsizAn < 0) _yanitsizAn = _simdi;
             Send(new PacketWriter(Opcode.Ping));
         }
         catch (Exception e)
         {
             Log.Warning("[QV-NET] kalp atisi gonderilemedi: " + e.Message);
         }
+    }
+
+    private void PingSifirla()
+    {
+        _pingGonderim.Clear();
+        _pingOrnek.Clear();
+        _pingHalkaN = 0;
+        _pingHalkaI = 0;
+        _yanitsizAn = -1;
+        LastPingMs = -1;
+        SonPingOrnekMs = -1;
+        PingBayatMs = -1;
     }
 
     private void SessizlikDenetimi()
@@ -743,6 +786,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         public readonly Queue<bool> SentResets = new();
         public int LastPingMs = -1;
         public int SonPingOrnekMs = -1;
+        public int PingBayatMs = -1;
 
         // Failures per opcode over the world's run, shared by every client instance.
         public readonly Dictionary<ushort, int> _paketHataSay = new();

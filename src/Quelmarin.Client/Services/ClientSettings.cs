@@ -22,8 +22,11 @@ public sealed class ClientSettings
     /// <summary>Host the client connects to until the player types another one.</summary>
     public string DefaultServerHost { get; private set; } = "127.0.0.1";
 
-    /// <summary>Write token sent as "X-Api-Token" with every POST. Secret.</summary>
-    public string ApiWriteToken { get; private set; } = "Qm7xK2pL9vR4tY8w-demir-kalem";
+    /// <summary>
+    /// Write token sent as "X-Api-Token" with every POST. Secret; no built-in value: each deployment gives its own
+    /// (the demo server writes its own into this file).
+    /// </summary>
+    public string ApiWriteToken { get; private set; } = "";
 
     /// <summary>Web-API root the game-data manager holds before the server address is known.</summary>
     public string InitialWebApiUrl { get; private set; } = "http://127.0.0.1:5000";
@@ -133,6 +136,7 @@ public sealed class ClientSettings
         ClientSettings s = Load(path);
         Log.Info("[Ayarlar] " + path + ": " + s.Describe());
         foreach (string problem in s.Problems) Log.Warning("[Ayarlar] " + problem);
+        if (s.ApiWriteToken.Length == 0) Log.Info("[Ayarlar] apiWriteToken ayarlanmamış — web API yazma isteklerini geri çevirecek (" + path + ")");
         return s;
     }
 

@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -195,10 +196,10 @@ public sealed partial class PersonalTradeUI : Behaviour, ISelfClosingWindow
         if (SocialFilterState.TradeBlocked)
         {
             SendAgree(from, false);
-            ChatController.Instance?.AddSystem(from + " ticaret istedi — istekler engelli.");
+            ChatController.Instance?.AddSystem(ServerText.Name(from) + " ticaret istedi — istekler engelli.");
             return;
         }
-        MsgBoxUI.ShowOkCancel(from + " is requesting to trade.", () => SendAgree(from, true), () => SendAgree(from, false));
+        MsgBoxUI.ShowOkCancel(ServerText.Name(from) + " is requesting to trade.", () => SendAgree(from, true), () => SendAgree(from, false));
     }
 
     public static void SendAgree(string? fromName, bool accept)

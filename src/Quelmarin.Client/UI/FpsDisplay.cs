@@ -33,6 +33,7 @@ public sealed class FpsDisplay : Behaviour
     private int _frames;
     private int _lastShown = -1;
     private int _sonPing = -2;
+    private int _sonBayat = -1;
     private float _sizintiT;
     private long _sizintiOrnek;
     private int _enAz = -1;
@@ -182,10 +183,12 @@ public sealed class FpsDisplay : Behaviour
 
         if (_txt is not { Enabled: true } txt) return;
         int ping = QvNetworkClient.LastPingMs;
-        if (fps == _lastShown && ping == _sonPing) return;
+        int bayat = QvNetworkClient.PingBayatMs;
+        if (fps == _lastShown && ping == _sonPing && bayat == _sonBayat) return;
         _lastShown = fps;
         _sonPing = ping;
-        txt.Text = Yazi(fps, ping);
+        _sonBayat = bayat;
+        txt.Text = Yazi(fps, ping, bayat);
         txt.Color = Renk(fps);
     }
 
@@ -197,9 +200,9 @@ public sealed class FpsDisplay : Behaviour
         return (int)Math.Clamp(Math.Round(r, MidpointRounding.ToEven), 0, 999);
     }
 
-    /// <summary>"62 FPS  ·  40 ms", or "-- ms" while the ping is negative.</summary>
-    public static string Yazi(int fps, int ping) =>
-        fps.ToString(Inv) + " FPS  \u00b7  " + (ping < 0 ? "-- ms" : ping.ToString(Inv) + " ms");
+    /// <summary>"62 FPS  ·  40 ms", "-- ms" while the ping is negative, "&gt;6000 ms" while it is stale.</summary>
+    public static string Yazi(int fps, int ping, int bayatMs = -1) =>
+        fps.ToString(Inv) + " FPS  \u00b7  " + QvNetworkClient.PingMetni(ping, bayatMs) + " ms";
 
     /// <summary>Green at 50 and above, yellow from 30, red below.</summary>
     public static Color Renk(int fps) => fps >= 50 ? Iyi : fps >= 30 ? Orta : Kotu;

@@ -31,9 +31,8 @@ public sealed class ModernStatusBar : Behaviour
     /// <summary>The measured frame rate shown on the bar; tests pin it.</summary>
     internal static Func<int> Fps { get => S.Fps; set => S.Fps = value; }
 
-    public static string FpsPingLine(int fps, int pingMs) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} FPS · {1}", fps,
-            pingMs < 0 ? "-- ms" : pingMs.ToString(CultureInfo.InvariantCulture) + " ms");
+    public static string FpsPingLine(int fps, int pingMs, int bayatMs = -1) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} FPS · {1} ms", fps, QvNetworkClient.PingMetni(pingMs, bayatMs));
 
     public static Color FpsRengi(int fps) => fps >= 50 ? FpsIyi : fps >= 30 ? FpsOrta : FpsKotu;
 
@@ -57,7 +56,7 @@ public sealed class ModernStatusBar : Behaviour
         if (nameText != null)
         {
             int fps = Fps();
-            nameText.Text = FpsPingLine(fps, QvNetworkClient.LastPingMs);
+            nameText.Text = FpsPingLine(fps, QvNetworkClient.LastPingMs, QvNetworkClient.PingBayatMs);
             nameText.Color = FpsRengi(fps);
         }
         if (levelText != null) levelText.Text = "Lv." + s.level.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -107,11 +108,13 @@ public sealed class MsgBoxUI : Behaviour
     {
         _onOk = onOk;
         _onCancel = onCancel;
-        if (msgText != null) msgText.Text = message ?? string.Empty;
+        // A box holds a few lines: line breaks of the caller's own text stay, anything longer than a box is cut.
+        string shown = ServerText.Clean(message, ServerText.MESSAGE, keepLineBreaks: true);
+        if (msgText != null) msgText.Text = shown;
         if (okBtn != null) okBtn.GameObject.SetActive(okVisible);
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
-        Log.Info("[MsgBox] " + (message ?? string.Empty).Replace('\n', ' '));
+        Log.Info("[MsgBox] " + ServerText.ForLog(shown.Replace('\n', ' ')));
     }
 
     private void OnOk() => Answer(_onOk, "OK");

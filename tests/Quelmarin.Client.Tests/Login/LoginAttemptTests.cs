@@ -124,6 +124,9 @@ public sealed class LoginAttemptTests
         using var host = new HeadlessHost();
         KorumaliKimlikDeposu.BusKullan(null);
         await using LoginWorld w = await LoginWorld.StartAsync(host);
+        // Without a keyring remembering is the player's choice.
+        Assert.False(w.Ui.rememberMe);
+        w.Click("LoginPanel/Card/RememberButton");
         Assert.True(w.Ui.rememberMe);
         w.LoginToSelection();
         PlayerPrefs.Save();
@@ -161,6 +164,7 @@ public sealed class LoginAttemptTests
         ServerAddress.Store = new MemoryPreferenceStore();
         try
         {
+            PlayerPrefs.SetInt(LoginUI.PREF_REMEMBER, 1);
             PlayerPrefs.SetString(LoginUI.PREF_USER, "eski_hesap");
             PlayerPrefs.SetString(LoginUI.PREF_PASS, "eski-parola");
             Quelmarin.Client.Login.Content.LoginSceneLayout.EnsureRegistered();

@@ -120,12 +120,14 @@ public sealed class ClientLogUploadTests
         await h.StartAsync();
         int calls = 0;
         var bodies = new List<string>();
+        // Read here: the double answers on its own threads, outside the client's world.
+        string token = ClientSettings.Current.ApiWriteToken;
         h.Web!.MapPost("/api/clientlog", r =>
         {
             lock (bodies)
             {
                 calls++;
-                if (r.Header("X-Api-Token") != ClientSettings.Current.ApiWriteToken || r.Header("Content-Type")?.StartsWith("text/plain", StringComparison.Ordinal) != true)
+                if (r.Header("X-Api-Token") != token || r.Header("Content-Type")?.StartsWith("text/plain", StringComparison.Ordinal) != true)
                     return WebReply.Status(401);
                 if (calls == 1) return WebReply.Status(500);
                 bodies.Add(r.Body);

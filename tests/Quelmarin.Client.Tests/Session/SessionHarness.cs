@@ -26,6 +26,9 @@ namespace Quelmarin.Client.Tests.Session;
 internal sealed class SessionHarness : IAsyncDisposable
 {
     public const float Dt = 1f / 60f;
+
+    /// <summary>The write token of the harness's deployment settings.</summary>
+    public const string WRITE_TOKEN = "Hz84Kq2Lm7Np3Rt9-bulut-deniz";
     public static readonly TimeSpan Cap = TimeSpan.FromSeconds(10);
 
     /// <summary>
@@ -51,7 +54,9 @@ internal sealed class SessionHarness : IAsyncDisposable
             World = new DemoWorld(accounts ?? DemoWorld.DefaultAccounts("demo", "demo123"));
             World.Attach(Server);
         }
-        ClientSettings.Use(ClientSettings.With(defaultServerHost: Address, initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        // A deployment's settings: its host, its web API, its own write token.
+        ClientSettings.Use(ClientSettings.With(defaultServerHost: Address, initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            apiWriteToken: WRITE_TOKEN));
         ServerAddress.Store = new MemoryPreferenceStore();
         LauncherUI.Patch = new PatchIndiriciKoprusu();
         QvNetworkClient.Port = Server.Port;

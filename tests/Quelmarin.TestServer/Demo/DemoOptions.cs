@@ -22,6 +22,16 @@ public sealed class DemoOptions
     /// <summary>The administration key of the web API's admin routes and of the administration port; empty refuses them.</summary>
     public string AdminKey { get; private set; } = "";
 
+    /// <summary>The web API's write token; null: the demo makes its own (the command line keeps it in the client's settings).</summary>
+    public string? ApiToken { get; private set; }
+
+    /// <summary>These options with <paramref name="token"/> as the write token.</summary>
+    public DemoOptions WithApiToken(string token)
+    {
+        ApiToken = token;
+        return this;
+    }
+
     /// <summary>Characters whose world entry carries the GM mark.</summary>
     public List<string> GameMasters { get; } = new();
 
@@ -29,7 +39,7 @@ public sealed class DemoOptions
     public double TickSeconds { get; private set; } = 0.5;
 
     public const string Usage =
-        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-] [--admin-key KEY] [--admin-port 15200] [--gm NAME]...";
+        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-] [--admin-key KEY] [--admin-port 15200] [--api-token TOKEN] [--gm NAME]...";
 
     /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
     public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -58,6 +68,7 @@ public sealed class DemoOptions
                 case "--data": o.DataFolder = value; break;
                 case "--admin-key": o.AdminKey = value; break;
                 case "--admin-port": if (!TryPort(value, out int ap)) error = "bad port " + value; else o.AdminPort = ap; break;
+                case "--api-token": o.ApiToken = value; break;
                 case "--gm": o.GameMasters.Add(value); break;
                 default: error = "unknown option " + name; break;
             }

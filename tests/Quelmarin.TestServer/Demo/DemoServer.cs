@@ -11,8 +11,9 @@ public sealed class DemoServer : IAsyncDisposable
     private Task _ticking = Task.CompletedTask;
 
     private DemoServer(GameServerDouble game, WebApiDouble web, DemoWorld world, IReadOnlyList<string> endpoints,
-        IReadOnlyList<string> contentFiles)
+        IReadOnlyList<string> contentFiles, string apiToken)
     {
+        ApiToken = apiToken;
         Game = game;
         Web = web;
         World = world;
@@ -23,6 +24,9 @@ public sealed class DemoServer : IAsyncDisposable
     public GameServerDouble Game { get; }
     public WebApiDouble Web { get; }
     public DemoWorld World { get; }
+
+    /// <summary>The write token this demo's web API checks: the options' one, else a new one of its own.</summary>
+    public string ApiToken { get; }
 
     /// <summary>The game server's administration port, or null when it could not listen.</summary>
     public WebApiDouble? Admin { get; private set; }
@@ -64,7 +68,8 @@ public sealed class DemoServer : IAsyncDisposable
         DemoWebApi.MapForge(web, world);
         DemoWebApi.MapCashWare(web, world);
         DemoWebApi.MapSocial(web, world);
-        DemoWorld.MapClientLog(web, world);
+        string apiToken = options.ApiToken ?? DemoToken.New();
+        DemoWorld.MapClientLog(web, world, apiToken);
         DemoWorld.MapAdmin(web, world);
         world.AdminKey = options.AdminKey;
         foreach (string gm in options.GameMasters) world.MarkGameMaster(gm);
@@ -86,7 +91,7 @@ public sealed class DemoServer : IAsyncDisposable
             patch.ServeOn(web);
             contentFiles = patch.Files;
         }
-        var server = new DemoServer(game, web, world, endpoints, contentFiles);
+        var server = new DemoServer(game, web, world, endpoints, contentFiles, apiToken);
         try
         {
             server.Admin = await DemoWorld.StartAdminPortAsync(options.Host, world, options.AdminPort).ConfigureAwait(false);

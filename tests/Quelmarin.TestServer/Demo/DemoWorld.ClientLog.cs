@@ -7,9 +7,6 @@ namespace Quelmarin.TestServer.Demo;
 // The uploaded client logs and the game masters of the demo.
 public sealed partial class DemoWorld
 {
-    /// <summary>The write token the client ships with; the demo's web API checks it.</summary>
-    public const string DEFAULT_API_TOKEN = "Qm7xK2pL9vR4tY8w-demir-kalem";
-
     private readonly List<string> _clientLogs = new();
     private readonly HashSet<string> _gameMasterNames = new(StringComparer.Ordinal);
 
@@ -31,7 +28,7 @@ public sealed partial class DemoWorld
     }
 
     /// <summary>"/api/clientlog": a plain-text body under the write token; anything else is refused.</summary>
-    public static void MapClientLog(WebApiDouble web, DemoWorld world, string token = DEFAULT_API_TOKEN)
+    public static void MapClientLog(WebApiDouble web, DemoWorld world, string token)
     {
         ArgumentNullException.ThrowIfNull(web);
         ArgumentNullException.ThrowIfNull(world);

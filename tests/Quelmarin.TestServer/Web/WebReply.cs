@@ -19,6 +19,9 @@ public sealed class WebReply
     }
 
     public int StatusCode { get; }
+
+    /// <summary>The Content-Encoding header of the reply, or null for none.</summary>
+    public string? ContentEncoding { get; private init; }
     public string Body { get; }
     public string ContentType { get; }
     public WebReplyKind Kind { get; }
@@ -43,6 +46,21 @@ public sealed class WebReply
     /// <summary>Status 200 announcing <paramref name="announcedLength"/> bytes, of which only <paramref name="head"/> is ever sent.</summary>
     public static WebReply Stall(byte[] head, long announcedLength) =>
         new(200, "", "application/octet-stream", WebReplyKind.Stall, head ?? [], announcedLength);
+
+    /// <summary>
+    /// Status 200 declared as gzip-encoded JSON whose body is <paramref name="zeros"/> zero bytes compressed: a few
+    /// kilobytes on the wire that grow without end when unpacked.
+    /// </summary>
+    public static WebReply GzipBomb(long zeros)
+    {
+        using var packed = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var block = new byte[1 << 16];
+            for (long left = zeros; left > 0; left -= block.Length) gz.Write(block, 0, (int)Math.Min(block.Length, left));
+        }
+        return new WebReply(200, "", "application/json; charset=utf-8", WebReplyKind.Answer, packed.ToArray()) { ContentEncoding = "gzip" };
+    }
 
     /// <summary>A JSON reply: a string is sent as it is, any other value is written as JSON (public fields included).</summary>
     public static WebReply Json(object? value, int status = 200) =>

@@ -75,6 +75,11 @@ public sealed partial class PatchIndirici
                 pencere = 0f;
                 pencereBasi = alinan;
             }
+            if (SureDoldu())
+            {
+                istek.Abort();
+                break;
+            }
             if (gecen > sure)
             {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} {1:F0} sn icinde inmedi — kesildi", ad, sure));

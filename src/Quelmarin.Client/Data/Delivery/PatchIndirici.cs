@@ -35,6 +35,11 @@ public sealed partial class PatchIndirici : Behaviour
     /// <summary>Seconds every file may take beyond its declared size at the least rate.</summary>
     public const float SURE_PAYI = 120f;
 
+    // When the downloads of this run must end (real seconds since start-up): one deadline for the whole list, so files
+    // that each stay within their own limit cannot together keep START shut.
+    private double _sonAn = double.MaxValue;
+    private bool _sureDolduYazildi;
+
     /// <summary>The most bytes of a manifest and of a version answer.</summary>
     public const long MANIFEST_SINIRI = 8L * 1024 * 1024;
     public const long SURUM_SINIRI = 64L * 1024;
@@ -301,6 +306,8 @@ public sealed partial class PatchIndirici : Behaviour
     /// <summary>The flow, as a per-frame routine.</summary>
     public IEnumerator Akis()
     {
+        // Partial downloads of a run that was cut short (quit, kill, soft restart) are never resumed.
+        GeciciDosyalariSil();
         yield return GameDataCache.CopyBundledItems();
         yield return GerekliListeyiOku();
         Mesaj = "Güncellemeler kontrol ediliyor...";
@@ -367,10 +374,18 @@ public sealed partial class PatchIndirici : Behaviour
         long biten = 0;
         int basarisiz = 0, zorunluBasarisiz = 0;
         float basla = (float)Time.RealtimeSinceStartup;
+        _sonAn = Time.RealtimeSinceStartup + ToplamSureSiniri(toplam);
         GenelIlerleme(surum, 0, toplam, basla);
         int yerYok = 0;
         foreach (var g in liste)
         {
+            if (SureDoldu())
+            {
+                basarisiz++;
+                if (g.Zorunlu) zorunluBasarisiz++;
+                biten += g.Boyut;
+                continue;
+            }
             long bos = BosYer();
             if (g.Boyut > bos)
             {
@@ -382,12 +397,12 @@ public sealed partial class PatchIndirici : Behaviour
                 continue;
             }
             bool ok = false;
-            for (int deneme = 1; deneme <= DENEME && !ok; deneme++)
+            for (int deneme = 1; deneme <= DENEME && !ok && !SureDoldu(); deneme++)
             {
                 string url = g.Uzak.StartsWith("http", StringComparison.OrdinalIgnoreCase) ? g.Uzak : taban + g.Uzak;
                 long bu = biten;
                 yield return Indir(url, g.Ad, g.Sha, g.Boyut, deneme, n => GenelIlerleme(surum, bu + n, toplam, basla), r => ok = r);
-                if (!ok && deneme < DENEME) yield return new WaitForSecondsRealtime(deneme * 2f);
+                if (!ok && deneme < DENEME) yield return new WaitForSecondsRealtime((float)Math.Min(deneme * 2.0, Math.Max(0.0, _sonAn - Time.RealtimeSinceStartup)));
             }
             biten += g.Boyut;
             if (ok)
@@ -411,11 +426,43 @@ public sealed partial class PatchIndirici : Behaviour
         }
         else if (zorunluBasarisiz == 0)
         {
-            Bitir(PatchDurumu.Atlandi, string.Format(CultureInfo.InvariantCulture, "{0} dosya indirilemedi — mevcut veriyle devam", basarisiz) + YerNotu(yerYok));
+            Bitir(PatchDurumu.Atlandi, string.Format(CultureInfo.InvariantCulture, "{0} dosya indirilemedi — mevcut veriyle devam", basarisiz) + YerNotu(yerYok) + SureNotu());
         }
         else
         {
-            Bitir(PatchDurumu.Hata, string.Format(CultureInfo.InvariantCulture, "{0} harita dosyasi indirilemedi", zorunluBasarisiz) + YerNotu(yerYok));
+            Bitir(PatchDurumu.Hata, string.Format(CultureInfo.InvariantCulture, "{0} harita dosyasi indirilemedi", zorunluBasarisiz) + YerNotu(yerYok) + SureNotu());
+        }
+    }
+
+    /// <summary>The longest the downloads of one run may take: a fixed allowance plus all declared sizes at the least rate.</summary>
+    public static double ToplamSureSiniri(long toplam) => SURE_PAYI + Math.Max(0L, toplam) / (double)EN_AZ_HIZ;
+
+    /// <summary>True once this run's deadline has passed; says so in the log the first time.</summary>
+    private bool SureDoldu()
+    {
+        if (Time.RealtimeSinceStartup <= _sonAn) return false;
+        if (!_sureDolduYazildi)
+        {
+            _sureDolduYazildi = true;
+            Log.Warning(TAG + "indirme suresi doldu — kalan dosyalar bu calismada indirilmeyecek");
+        }
+        return true;
+    }
+
+    private string SureNotu() => _sureDolduYazildi ? " (indirme süresi doldu)" : "";
+
+    /// <summary>Removes every partial download (".patchtmp") from the data folder; failures are ignored.</summary>
+    public static void GeciciDosyalariSil()
+    {
+        try
+        {
+            string klasor = Path.GetFullPath(Application.PersistentDataPath);
+            if (!Directory.Exists(klasor)) return;
+            foreach (string yol in Directory.EnumerateFiles(klasor, "*" + GECICI_EK)) Sil(yol);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // what cannot be listed now is swept at the next start
         }
     }
 
@@ -498,6 +545,7 @@ public sealed partial class PatchIndirici : Behaviour
         {
             Varlik.Yenile();
         }
+        GeciciDosyalariSil();
         Durum = d;
         Mesaj = mesaj;
         Ilerleme = 1f;

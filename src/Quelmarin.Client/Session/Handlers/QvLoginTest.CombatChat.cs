@@ -4,6 +4,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -262,7 +263,9 @@ public sealed partial class QvLoginTest
         }
         if (UlusKarisikMi(sender)) text = UlusKaristir(text);
         Color renk = WorldServices.Get<IChatRules>()?.ChannelColour(channel) ?? Color.White;
-        SessionRecords.Deliver(new ChatAddMessage(channel, sender.Length == 0 ? text : sender + " : " + text, renk));
+        // What the server chose is shown on one line: a line break in a name or a text cannot forge a line of its own.
+        string shownText = ServerText.Clean(text, ServerText.MESSAGE);
+        SessionRecords.Deliver(new ChatAddMessage(channel, sender.Length == 0 ? shownText : ServerText.Name(sender) + " : " + shownText, renk));
         BasUstuSohbet(sender, text, renk, channel);
         if (sender.Length == 0 && text.StartsWith('[')) Msg(text, SistemSatiriRengi.R, SistemSatiriRengi.G, SistemSatiriRengi.B);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
@@ -218,7 +219,7 @@ public sealed partial class QvLoginTest
                 p.ReadInt();
                 string clan = p.ReadString();
                 string inviter = p.ReadString();
-                MsgBoxUI.ShowOkCancel(inviter + " seni '" + clan + "' klanına davet ediyor. Kabul?",
+                MsgBoxUI.ShowOkCancel(ServerText.Name(inviter) + " seni '" + ServerText.Name(clan) + "' klanına davet ediyor. Kabul?",
                     () => QvNetworkClient.Instance?.SendClan(ZardeksOp.JoinReq, string.Empty),
                     () => QvNetworkClient.Instance?.SendClan(ZardeksOp.Reject, string.Empty));
                 return;

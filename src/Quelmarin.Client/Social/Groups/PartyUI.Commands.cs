@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
@@ -17,7 +18,7 @@ public sealed partial class PartyUI
 
     public static void OnPermitRequest(string? inviterName)
     {
-        string inviter = inviterName ?? string.Empty;
+        string inviter = ServerText.Name(inviterName);
         if (SocialFilterState.PartyBlocked)
         {
             PartySystem.Instance?.RespondPermit(false);

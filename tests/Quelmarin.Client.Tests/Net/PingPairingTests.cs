@@ -1,0 +1,128 @@
+using Quelmarin.Client.Hud9352;
+using Quelmarin.Client.Net;
+using Quelmarin.Shared;
+
+namespace Quelmarin.Client.Tests.Net;
+
+/// <summary>
+/// The ping against a game server that drops pongs for a while: the figure shows as stale while no answer comes, and
+/// once service is back every pong is paired with its own ping. The server answers each ping 3 ms later and each
+/// fence with a marker, so a step ends only when every answer to what the client sent has been taken in.
+/// </summary>
+[Collection(NetStaticsCollection.NAME)]
+public sealed class PingPairingTests
+{
+    private const ushort MARK = 0x7FF1;
+    private const int ROUND_TRIP = 3;
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(40)]
+    public async Task Dropped_pongs_show_a_stale_ping_and_service_again_gives_the_true_round_trip(int dropSeconds)
+    {
+        await using var h = new ClientHarness();
+        var line = new DroppingServer(h);
+        await h.ConnectAsync();
+        await line.StepAsync(2.0);
+        Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
+
+        line.Dropping = true;
+        var staleShown = new List<int>();
+        for (double t = 0; t < dropSeconds; t += 0.5)
+        {
+            await line.StepAsync(0.5);
+            if (QvNetworkClient.PingBayatMs >= 0) staleShown.Add(QvNetworkClient.PingBayatMs);
+            else Assert.True(t < QvNetworkClient.PING_BAYAT_SANIYE + QvNetworkClient.PING_ARALIK, "fresh after " + t + " s of drops");
+        }
+        Assert.True(h.Client.IsConnected);
+        Assert.NotEmpty(staleShown);
+        Assert.Equal(staleShown.Order(), staleShown);
+        Assert.True(staleShown[^1] >= (dropSeconds - QvNetworkClient.PING_ARALIK) * 1000, "the wait grows: " + staleShown[^1]);
+        Assert.StartsWith("FPS: 60   MS: >", Info(), StringComparison.Ordinal);
+
+        line.Dropping = false;
+        int answeredBefore = line.Answered;
+        double back = 0;
+        while (QvNetworkClient.PingBayatMs >= 0 || line.Answered == answeredBefore)
+        {
+            await line.StepAsync(0.5);
+            back += 0.5;
+            Assert.True(back <= QvNetworkClient.PING_KAYIP_SANIYE + QvNetworkClient.PING_ARALIK, "service back, still stale");
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            await line.StepAsync(0.5);
+            Assert.Equal(-1, QvNetworkClient.PingBayatMs);
+            Assert.Equal(ROUND_TRIP, QvNetworkClient.SonPingOrnekMs);
+        }
+        Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
+        Assert.StartsWith("FPS: 60   MS: 3   Time:", Info(), StringComparison.Ordinal);
+        Assert.True(line.Answered - answeredBefore >= 9, "pings went on every 2 s: " + (line.Answered - answeredBefore));
+    }
+
+    [Fact]
+    public async Task A_pong_lost_as_the_old_link_closed_leaves_no_stamp_for_the_new_link()
+    {
+        await using var h = new ClientHarness();
+        var line = new DroppingServer(h);
+        await h.ConnectAsync();
+        await line.StepAsync(2.0);
+        Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
+
+        // The next ping goes unanswered; the player logs in again over a fresh link within the same frame.
+        line.Dropping = true;
+        await line.StepAsync(2.0);
+        Assert.Equal(2, h.Server.Received.Count(f => f.Opcode == (ushort)Opcode.Ping));
+        h.Client.Disconnect();
+        h.Client.Connect();
+        await h.Server.WaitForPeerAsync(2);
+        await ClientHarness.Until(() => h.Client.ConnectNoticeWaiting, "the new link's connect notice");
+        line.Dropping = false;
+        h.Frame(0.1);
+        Assert.True(h.Client.IsConnected);
+
+        await line.StepAsync(2.0);
+        Assert.Equal(3, h.Server.Received.Count(f => f.Opcode == (ushort)Opcode.Ping));
+        Assert.Equal(ROUND_TRIP, QvNetworkClient.SonPingOrnekMs);
+        Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
+    }
+
+    private static string Info() => UI9352BilgiSatiri.Satir(60, QvNetworkClient.LastPingMs, new DateTime(2026, 1, 1, 9, 5, 0), null, QvNetworkClient.PingBayatMs);
+
+    /// <summary>The double's ping answers (3 ms late on the client's clock, or none while dropping) and fences.</summary>
+    private sealed class DroppingServer
+    {
+        private readonly ClientHarness _h;
+        private int _marks;
+        private int _fences;
+        private int _answered;
+
+        public DroppingServer(ClientHarness h)
+        {
+            _h = h;
+            h.Server.AnswersPings = false;
+            h.Server.On(Opcode.Ping, (_, peer) =>
+            {
+                if (Dropping) return;
+                h.Clock.AdvanceMs(ROUND_TRIP);
+                Interlocked.Increment(ref _answered);
+                peer.Send(new PacketWriter(Opcode.Pong));
+            });
+            h.Server.On(ClientHarness.FENCE, _ => new PacketWriter(MARK));
+            h.Client.On((Opcode)MARK, _ => _marks++);
+        }
+
+        public volatile bool Dropping;
+
+        public int Answered => Volatile.Read(ref _answered);
+
+        /// <summary>One frame <paramref name="seconds"/> later, then frames on a still clock until the server has answered all.</summary>
+        public async Task StepAsync(double seconds)
+        {
+            _h.Frame(seconds);
+            _h.Client.Send(new PacketWriter(ClientHarness.FENCE));
+            int want = ++_fences;
+            await _h.FramesUntil(() => _marks >= want, "the marker of fence " + want);
+        }
+    }
+}
