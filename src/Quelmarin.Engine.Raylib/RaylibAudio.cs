@@ -13,6 +13,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     private readonly Dictionary<int, Sound> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<int, Music> _music = new();
+    private readonly Dictionary<int, LiveStream> _streams = new();
     private readonly List<int> _finished = new();
     private int _nextId;
     private bool _open;
@@ -158,9 +159,54 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.UnloadMusicStream(m);
     }
 
+    // Sub-buffers of this many frames (43 ms at 48 kHz): the frame loop refills them, so a frame up to that long
+    // plays on without a gap.
+    private const int StreamChunk = 2048;
+
+    public AudioStreamHandle OpenStream(int sampleRate)
+    {
+        if (!_open || sampleRate <= 0) return default;
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        AudioStream s = Raylib_cs.Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(0);
+        if (!Raylib_cs.Raylib.IsAudioStreamValid(s)) return default;
+        Raylib_cs.Raylib.PlayAudioStream(s);
+        int id = ++_nextId;
+        _streams[id] = new LiveStream(s);
+        return new AudioStreamHandle(id);
+    }
+
+    public void QueueStream(AudioStreamHandle stream, ReadOnlySpan<short> samples)
+    {
+        if (_streams.TryGetValue(stream.Id, out var live)) live.Queue(samples);
+    }
+
+    public void CloseStream(AudioStreamHandle stream)
+    {
+        if (!_streams.Remove(stream.Id, out var live)) return;
+        Raylib_cs.Raylib.StopAudioStream(live.Stream);
+        Raylib_cs.Raylib.UnloadAudioStream(live.Stream);
+    }
+
+    private unsafe void FeedStreams()
+    {
+        foreach (LiveStream live in _streams.Values)
+        {
+            // A processed sub-buffer is refilled with what has arrived; raylib pads a short fill with silence.
+            while (Raylib_cs.Raylib.IsAudioStreamProcessed(live.Stream))
+            {
+                int n = live.Take(live.Chunk);
+                if (n == 0) live.Chunk[0] = 0;
+                fixed (short* p = live.Chunk) Raylib_cs.Raylib.UpdateAudioStream(live.Stream, p, Math.Max(n, 1));
+                if (n == 0) break;
+            }
+        }
+    }
+
     public void Update()
     {
         if (!_open) return;
+        if (_streams.Count > 0) FeedStreams();
         foreach (var m in _music.Values)
         {
             if (Raylib_cs.Raylib.IsMusicStreamPlaying(m)) Raylib_cs.Raylib.UpdateMusicStream(m);
@@ -181,6 +227,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     {
         if (!_open) return;
         foreach (int v in _voices.Keys.ToArray()) StopVoice(v);
+        foreach (int st in _streams.Keys.ToArray()) CloseStream(new AudioStreamHandle(st));
         foreach (var m in _music.Values) Raylib_cs.Raylib.UnloadMusicStream(m);
         _music.Clear();
         foreach (var s in _clips.Values) Raylib_cs.Raylib.UnloadSound(s);
@@ -194,6 +241,43 @@ public sealed class RaylibAudio : IAudio, IDisposable
         if (!_voices.Remove(id, out var v)) return;
         Raylib_cs.Raylib.StopSound(v.Alias);
         Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
+    }
+
+    // The samples waiting for a stream's next sub-buffer, in a bounded ring.
+    private sealed class LiveStream(AudioStream stream)
+    {
+        private readonly short[] _ring = new short[PcmStream.MaxBacklog];
+        private int _start;
+        private int _count;
+
+        public AudioStream Stream { get; } = stream;
+
+        public short[] Chunk { get; } = new short[StreamChunk];
+
+        public void Queue(ReadOnlySpan<short> samples)
+        {
+            if (samples.Length > _ring.Length) samples = samples[^_ring.Length..];
+            int over = _count + samples.Length - _ring.Length;
+            if (over > 0)
+            {
+                _start = (_start + over) % _ring.Length;
+                _count -= over;
+            }
+            foreach (short v in samples)
+            {
+                _ring[(_start + _count) % _ring.Length] = v;
+                _count++;
+            }
+        }
+
+        public int Take(short[] into)
+        {
+            int n = Math.Min(_count, into.Length);
+            for (int i = 0; i < n; i++) into[i] = _ring[(_start + i) % _ring.Length];
+            _start = (_start + n) % _ring.Length;
+            _count -= n;
+            return n;
+        }
     }
 
     private readonly record struct Voice(Sound Alias, int Clip, bool Loop, bool Paused);
