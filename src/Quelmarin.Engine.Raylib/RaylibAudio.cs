@@ -243,41 +243,17 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
     }
 
-    // The samples waiting for a stream's next sub-buffer, in a bounded ring.
     private sealed class LiveStream(AudioStream stream)
     {
-        private readonly short[] _ring = new short[PcmStream.MaxBacklog];
-        private int _start;
-        private int _count;
+        private readonly SampleRing _waiting = new(PcmStream.MaxBacklog);
 
         public AudioStream Stream { get; } = stream;
 
         public short[] Chunk { get; } = new short[StreamChunk];
 
-        public void Queue(ReadOnlySpan<short> samples)
-        {
-            if (samples.Length > _ring.Length) samples = samples[^_ring.Length..];
-            int over = _count + samples.Length - _ring.Length;
-            if (over > 0)
-            {
-                _start = (_start + over) % _ring.Length;
-                _count -= over;
-            }
-            foreach (short v in samples)
-            {
-                _ring[(_start + _count) % _ring.Length] = v;
-                _count++;
-            }
-        }
+        public void Queue(ReadOnlySpan<short> samples) => _waiting.Write(samples);
 
-        public int Take(short[] into)
-        {
-            int n = Math.Min(_count, into.Length);
-            for (int i = 0; i < n; i++) into[i] = _ring[(_start + i) % _ring.Length];
-            _start = (_start + n) % _ring.Length;
-            _count -= n;
-            return n;
-        }
+        public int Take(short[] into) => _waiting.Read(into);
     }
 
     private readonly record struct Voice(Sound Alias, int Clip, bool Loop, bool Paused);
