@@ -43,6 +43,7 @@ public sealed class MumbleConnection : IAsyncDisposable
     private long _malformed;
     private long _droppedVoice;
     private int _deniedCount;
+    private int _pings;
 
     private MumbleConnection(TcpClient tcp, SslStream ssl)
     {
@@ -273,6 +274,9 @@ public sealed class MumbleConnection : IAsyncDisposable
                         return;
                     }
                     break;
+                case MumbleMessageType.Ping:
+                    Interlocked.Increment(ref _pings);
+                    break;
                 case MumbleMessageType.PermissionDenied:
                     var d = MumbleProto.ReadPermissionDenied(body);
                     lock (_gate)
@@ -334,6 +338,17 @@ public sealed class MumbleConnection : IAsyncDisposable
             if (left <= TimeSpan.Zero) return false;
             await Task.WhenAny(next, Task.Delay(left)).ConfigureAwait(false);
         }
+    }
+
+    /// <summary>
+    /// Waits until the server has handled everything sent before this call: it answers a ping in order, after the
+    /// messages ahead of it. False on time-out or close.
+    /// </summary>
+    public Task<bool> SettleAsync(TimeSpan timeout)
+    {
+        int before = Volatile.Read(ref _pings);
+        Send(MumbleMessageType.Ping, MumbleProto.Ping(0));
+        return WaitAsync(() => Volatile.Read(ref _pings) > before, timeout);
     }
 
     /// <summary>The id of the channel of that exact name, or null.</summary>
