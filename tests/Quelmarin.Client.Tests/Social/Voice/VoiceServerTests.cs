@@ -135,5 +135,56 @@ public sealed class VoiceServerTests
         Assert.Equal(heardAfter, Heard(b));
     }
 
+    [VoiceServerTheory]
+    [InlineData(false, VokaroKopru.BAGLANAMADI)]
+    [InlineData(true, VokaroKopru.KANALA_GIRILEMEDI)]
+    public async Task A_player_without_the_right_token_is_refused_and_hears_nothing(bool loginRight, string shown)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        await using MumbleServerHost voice = await MumbleServerHost.StartAsync(h.Address);
+        h.UseVoiceServer(voice.Address);
+        await voice.EnsureChannelAsync("parti-Baska", "dogru-jeton");
+        // A game server that hands out a token the voice server does not take.
+        h.World!.ServesVoice = false;
+        h.Server.On(Opcode.VoiceRequest, (p, peer) =>
+        {
+            byte op = p.ReadByte();
+            if (op is not (1 or 2)) return;
+            peer.Send(ServerMessages.Raw(Opcode.VoiceResult, w =>
+            {
+                w.WriteByte(op);
+                w.WriteByte(1);
+                w.WriteString(op == 1 ? "sip:Aslan@voice.demo" : "sip:chanctl-g-quelmarin-demo.parti-Baska@voice.demo");
+                w.WriteString(op == 1 && loginRight ? voice.LoginToken : "yanlis-jeton");
+            }));
+        });
+        var tone = new ToneCapture(440);
+        Service(h).CaptureSource = _ => tone;
+        Bridge(h).MikrofonAcik(true);
+
+        Bridge(h).Baglan("Aslan");
+        h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == shown), "the refusal shown");
+        Assert.Empty(voice.UsersIn("parti-Baska"));
+        Assert.Empty(Bridge(h).Katilimcilar());
+        Assert.Equal(loginRight, Bridge(h).GirisYapildi);
+        Assert.Equal(0, tone.Opened);
+        Assert.Equal(0, Service(h).Counters.SentPackets);
+    }
+
+    [Fact]
+    public async Task Without_a_voice_server_the_demo_refuses_with_the_unavailable_text()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.World!.VoiceNeedsServer = true;
+        Bridge(h).Baglan("Aslan");
+        h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == VokaroKopru.BAGLANAMADI), "the connect error");
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.VoiceUnavailableText);
+        Assert.False(Bridge(h).GirisYapildi);
+    }
+
     private static Quelmarin.Client.Net.QvNetworkClient QvNetworkClientOf() => Quelmarin.Client.Net.QvNetworkClient.Instance!;
 }
