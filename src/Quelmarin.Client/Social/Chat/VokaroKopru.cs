@@ -81,6 +81,8 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        // The voice service's connection and microphone end with the bridge (a soft restart makes a new one).
+        (Hizmet as IDisposable)?.Dispose();
     }
 
     /// <summary>Starts the connect run and returns at once.</summary>

@@ -16,7 +16,7 @@ namespace Quelmarin.Client.Social.Voice;
 /// under a lock and readable from any thread. A malformed message is counted and dropped, an oversized one ends the
 /// connection; nothing the server sends throws out of here.
 /// </summary>
-public sealed class MumbleConnection : IAsyncDisposable
+public sealed class MumbleConnection : IAsyncDisposable, IDisposable
 {
     public const string TAG = "[Ses] ";
 
@@ -434,10 +434,15 @@ public sealed class MumbleConnection : IAsyncDisposable
         }
     }
 
-    public ValueTask DisposeAsync()
+    public void Dispose()
     {
         Close("kapatıldı");
         _stop.Dispose();
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        Dispose();
         return ValueTask.CompletedTask;
     }
 }

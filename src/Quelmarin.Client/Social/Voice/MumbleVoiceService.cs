@@ -13,7 +13,7 @@ namespace Quelmarin.Client.Social.Voice;
 /// through a live voice of the engine's audio. Public operations run on the main thread; the connection reads and
 /// the microphone records on their own threads, and what they learn reaches the main thread in the frame hook.
 /// </summary>
-public sealed class MumbleVoiceService : IVoiceService, IFrameHook
+public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 {
     public const string TAG = "[Ses] ";
     public const int SampleRate = 48000;
@@ -50,7 +50,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
     private volatile bool _inputMuted = true;
     private volatile bool _outputMuted;
     private string? _source;
-    private CancellationTokenSource? _capture;
+    private CaptureRun? _capture;
     private bool _hooked;
     private long _sentPackets;
     private long _sentBytes;
@@ -110,6 +110,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
     public async Task SignInAsync(string playerId, string displayName)
     {
         MumbleEndpoint at = MumbleEndpoint.Parse(_credentials?.Server) ?? throw new InvalidOperationException(ADRES_GECERSIZ);
+        _playerId = playerId;
         string token = await Token("login", null).ConfigureAwait(true);
         MumbleConnection c = await MumbleConnection.ConnectAsync(at, playerId, token, [token], ConnectTimeout).ConfigureAwait(true);
         c.Voice += p => OnVoice(c, p);
@@ -259,13 +260,13 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
         if (source == _source) return;
         _source = source;
         // A running microphone moves to the new source.
-        CancellationTokenSource? running;
+        CaptureRun? running;
         lock (_gate)
         {
             running = _capture;
             _capture = null;
         }
-        running?.Cancel();
+        running?.Stop();
         UpdateCapture();
     }
 
@@ -277,15 +278,15 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
     // Starts the microphone when it is open in a joined channel, stops it otherwise.
     private void UpdateCapture()
     {
-        CancellationTokenSource? stop = null;
+        CaptureRun? stop = null;
         lock (_gate)
         {
             bool want = !_inputMuted && _channelId >= 0 && _conn is { IsOpen: true };
             if (want && _capture == null)
             {
-                var cts = new CancellationTokenSource();
-                _capture = cts;
-                var t = new Thread(() => CaptureLoop(cts.Token)) { IsBackground = true, Name = "VoiceCapture" };
+                var run = new CaptureRun();
+                _capture = run;
+                var t = new Thread(() => CaptureLoop(run)) { IsBackground = true, Name = "VoiceCapture" };
                 t.Start();
             }
             else if (!want && _capture != null)
@@ -294,10 +295,10 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
                 _capture = null;
             }
         }
-        stop?.Cancel();
+        stop?.Stop();
     }
 
-    private void CaptureLoop(CancellationToken stop)
+    private void CaptureLoop(CaptureRun stop)
     {
         IVoiceCapture? mic = null;
         try
@@ -313,7 +314,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
             mic?.Dispose();
             lock (_gate)
             {
-                if (_capture?.Token == stop) _capture = null;
+                if (ReferenceEquals(_capture, stop)) _capture = null;
             }
             return;
         }
@@ -326,10 +327,10 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
             var packet = new byte[VoicePacket.MaxSize];
             long sequence = 0;
             bool sent = false;
-            while (!stop.IsCancellationRequested)
+            while (!stop.Stopped)
             {
                 if (!mic.Read(frame)) break;
-                if (stop.IsCancellationRequested) break;
+                if (stop.Stopped) break;
                 sent |= SendFrame(enc, frame, opus, packet, ref sequence, false);
             }
             // The last frame marks the end of the transmission, so listeners stop showing this player speaking.
@@ -408,6 +409,27 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
         foreach (VoiceSpeaker s in gone) s.Stream?.Dispose();
     }
 
+    /// <summary>Ends everything this service runs: the microphone, the connection, the voices, its frame hook (main thread).</summary>
+    public void Dispose()
+    {
+        MumbleConnection? c;
+        lock (_gate)
+        {
+            c = _conn;
+            _conn = null;
+            _channelId = -1;
+            _channelName = null;
+        }
+        UpdateCapture();
+        DropSpeakers();
+        c?.Dispose();
+        if (_hooked)
+        {
+            EngineHooks.RemoveFrameHook(this);
+            _hooked = false;
+        }
+    }
+
     public void OnFrame()
     {
         while (_main.TryDequeue(out Action? a)) a();
@@ -447,5 +469,15 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook
             s.Stream.Write(_drain.AsSpan(0, n));
             Interlocked.Add(ref _playedSamples, n);
         }
+    }
+
+    // One run of the microphone's thread; stopped runs end within a frame of audio.
+    private sealed class CaptureRun
+    {
+        private volatile bool _stopped;
+
+        public bool Stopped => _stopped;
+
+        public void Stop() => _stopped = true;
     }
 }

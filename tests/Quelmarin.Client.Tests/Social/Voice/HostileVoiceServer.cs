@@ -72,7 +72,7 @@ internal sealed class HostileVoiceServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        _listener.Stop();
+        _listener.Dispose();
         await Task.WhenAny(_serving, Task.Delay(5000));
         _cert.Dispose();
     }

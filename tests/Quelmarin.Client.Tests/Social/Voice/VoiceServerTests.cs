@@ -133,6 +133,14 @@ public sealed class VoiceServerTests
         Both(a, b, () => Service(a).Counters.SentPackets >= sentAfter + 25, "half a second more sent");
         Both(a, b, () => Service(b).Counters.Dropped >= dropped + 10, "the listener's drops");
         Assert.Equal(heardAfter, Heard(b));
+
+        // A listener without a microphone is told so and stays in the channel, listening.
+        Service(b).CaptureSource = _ => new PulseCapture("quelmarin-olmayan-kaynak");
+        b.In(() => Bridge(b).MikrofonAcik(true));
+        Both(a, b, () => b.In(() => MsgOutputUI.Satirlar.Any(l => l.Text.StartsWith(MumbleVoiceService.MIKROFON_YOK, StringComparison.Ordinal))), "the missing microphone shown");
+        Assert.Equal(channel, b.In(() => Bridge(b).AktifKanal));
+        Assert.Equal(2, voice.UsersIn(channel).Count);
+        Assert.Equal(0, Service(b).Counters.SentPackets);
     }
 
     [VoiceServerTheory]
