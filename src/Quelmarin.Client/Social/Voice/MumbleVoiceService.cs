@@ -219,19 +219,28 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
         UpdateCapture();
     }
 
-    public async Task SignOutAsync()
+    public Task SignOutAsync()
+    {
+        Detach(null)?.Dispose();
+        return Task.CompletedTask;
+    }
+
+    // Forgets the connection (only that one, when given) and the channel, stops the microphone and the voices;
+    // returns the connection it forgot.
+    private MumbleConnection? Detach(MumbleConnection? only)
     {
         MumbleConnection? c;
         lock (_gate)
         {
             c = _conn;
+            if (c == null || (only != null && !ReferenceEquals(c, only))) return null;
             _conn = null;
             _channelId = -1;
             _channelName = null;
         }
         UpdateCapture();
         DropSpeakers();
-        if (c != null) await c.DisposeAsync().ConfigureAwait(true);
+        return c;
     }
 
     public void MuteInput(bool mute)
@@ -386,16 +395,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 
     private void Lost(MumbleConnection c, string reason)
     {
-        lock (_gate)
-        {
-            if (!ReferenceEquals(_conn, c)) return;
-            _conn = null;
-            _channelId = -1;
-            _channelName = null;
-        }
-        Log.Warning(TAG + "ses sunucusu baglantisi kapandi: " + reason);
-        UpdateCapture();
-        DropSpeakers();
+        if (Detach(c) != null) Log.Warning(TAG + "ses sunucusu baglantisi kapandi: " + reason);
     }
 
     private void DropSpeakers()
@@ -412,17 +412,8 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
     /// <summary>Ends everything this service runs: the microphone, the connection, the voices, its frame hook (main thread).</summary>
     public void Dispose()
     {
-        MumbleConnection? c;
-        lock (_gate)
-        {
-            c = _conn;
-            _conn = null;
-            _channelId = -1;
-            _channelName = null;
-        }
-        UpdateCapture();
+        Detach(null)?.Dispose();
         DropSpeakers();
-        c?.Dispose();
         if (_hooked)
         {
             EngineHooks.RemoveFrameHook(this);
