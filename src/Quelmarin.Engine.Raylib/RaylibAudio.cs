@@ -188,17 +188,21 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.UnloadAudioStream(live.Stream);
     }
 
+    // How long a stream's last samples wait for more before they play padded with silence (the end of a talk).
+    private const long StreamIdleMs = 60;
+
     private unsafe void FeedStreams()
     {
+        long now = Environment.TickCount64;
         foreach (LiveStream live in _streams.Values)
         {
-            // A processed sub-buffer is refilled with what has arrived; raylib pads a short fill with silence.
-            while (Raylib_cs.Raylib.IsAudioStreamProcessed(live.Stream))
+            // A processed sub-buffer is refilled with a whole chunk, so that speech plays without gaps; what is left
+            // at the end of a talk goes out once no more comes, raylib padding the rest with silence.
+            while (Raylib_cs.Raylib.IsAudioStreamProcessed(live.Stream)
+                && (live.Count >= StreamChunk || (live.Count > 0 && now - live.LastWrite >= StreamIdleMs)))
             {
                 int n = live.Take(live.Chunk);
-                if (n == 0) live.Chunk[0] = 0;
-                fixed (short* p = live.Chunk) Raylib_cs.Raylib.UpdateAudioStream(live.Stream, p, Math.Max(n, 1));
-                if (n == 0) break;
+                fixed (short* p = live.Chunk) Raylib_cs.Raylib.UpdateAudioStream(live.Stream, p, n);
             }
         }
     }
@@ -251,7 +255,15 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
         public short[] Chunk { get; } = new short[StreamChunk];
 
-        public void Queue(ReadOnlySpan<short> samples) => _waiting.Write(samples);
+        public int Count => _waiting.Count;
+
+        public long LastWrite { get; private set; }
+
+        public void Queue(ReadOnlySpan<short> samples)
+        {
+            _waiting.Write(samples);
+            LastWrite = Environment.TickCount64;
+        }
 
         public int Take(short[] into) => _waiting.Read(into);
     }
