@@ -68,7 +68,9 @@ public sealed class MumbleServerHost : IAsyncDisposable
         string binary = FindBinary() ?? throw new InvalidOperationException("murmurd (mumble-server) is not installed");
         if (port == 0) port = FreePort(host);
         string folder = Path.Combine(Path.GetTempPath(), "quelmarin-voice-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        // Its configuration holds the server password and the certificate's key: readable by this user only.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         string superUser = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         WriteCertificate(folder, host);

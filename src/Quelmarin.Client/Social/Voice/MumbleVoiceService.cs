@@ -39,6 +39,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
     private readonly Dictionary<uint, VoiceSpeaker> _speakers = new();
     private readonly Dictionary<uint, VoiceParticipant> _participants = new();
     private readonly HashSet<uint> _lastMembers = new();
+    private readonly HashSet<uint> _members = new();
     private readonly short[] _drain = new short[VoiceSpeaker.MaxPending];
     private VoiceCredentials? _credentials;
     private IVoiceTokenProvider? _tokens;
@@ -423,22 +424,40 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 
     public void OnFrame()
     {
-        while (_main.TryDequeue(out Action? a)) a();
+        while (_main.TryDequeue(out Action? a))
+        {
+            try
+            {
+                a();
+            }
+            catch (Exception e)
+            {
+                Log.Warning(TAG + "ses olayi islenemedi: " + e.Message);
+            }
+        }
         MumbleConnection? c = _conn;
         long id;
         lock (_gate) id = _channelId;
-        var members = new HashSet<uint>();
+        HashSet<uint> members = _members;
+        members.Clear();
         if (c is { IsOpen: true } && id >= 0)
         {
             foreach (var (session, _) in c.UsersIn((uint)id)) members.Add(session);
         }
-        bool added = members.Any(m => !_lastMembers.Contains(m));
-        bool removed = _lastMembers.Any(m => !members.Contains(m));
+        bool added = !members.IsSubsetOf(_lastMembers);
+        bool removed = !_lastMembers.IsSubsetOf(members);
         _lastMembers.Clear();
         _lastMembers.UnionWith(members);
         Play(members);
-        if (added) ParticipantAdded?.Invoke();
-        if (removed) ParticipantRemoved?.Invoke();
+        try
+        {
+            if (added) ParticipantAdded?.Invoke();
+            if (removed) ParticipantRemoved?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Warning(TAG + "katilimci olayi islenemedi: " + e.Message);
+        }
     }
 
     // Every speaker's decoded samples go to its own engine voice; mute-all and local mutes play nothing.
