@@ -62,6 +62,27 @@ public sealed class VoiceInputTests
     }
 
     [Theory]
+    [InlineData("mumble://127.0.0.1:64738", "127.0.0.1", 64738, "", true)]
+    [InlineData("mumble://ses.example.org", "ses.example.org", MumbleEndpoint.DefaultPort, "", false)]
+    [InlineData("mumble://ses.example.org:7000/?sha256=ab:cd:ef", "ses.example.org", 7000, "ABCDEF", false)]
+    [InlineData("mumble://localhost:1", "localhost", 1, "", true)]
+    public void The_voice_address_gives_host_port_and_fingerprint(string address, string host, int port, string pin, bool loopback)
+    {
+        MumbleEndpoint e = MumbleEndpoint.Parse(address)!;
+        Assert.Equal((host, port, pin, loopback), (e.Host, e.Port, e.Pin, e.IsLoopback));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("https://voice.127.0.0.1.invalid/api2")]
+    [InlineData("mumble:/eksik")]
+    [InlineData("ses sunucusu")]
+    public void An_address_that_names_no_voice_server_is_refused(string address)
+    {
+        Assert.Null(MumbleEndpoint.Parse(address));
+    }
+
+    [Theory]
     [InlineData(new byte[] { 0x0A, 0x05, 0x01 })]
     [InlineData(new byte[] { 0x08 })]
     [InlineData(new byte[] { 0x08, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01 })]
