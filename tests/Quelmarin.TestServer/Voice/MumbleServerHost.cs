@@ -78,7 +78,7 @@ public sealed class MumbleServerHost : IAsyncDisposable
         File.WriteAllLines(ini,
         [
             // Started as root it would switch to its own system user, who cannot enter this private folder.
-            "uname=" + Environment.UserName,
+            Environment.UserName == "root" ? "uname=root" : "",
             "database=" + Path.Combine(folder, "murmur.sqlite"),
             "logfile=" + Path.Combine(folder, "murmur.log"),
             "pidfile=" + Path.Combine(folder, "murmur.pid"),
@@ -101,7 +101,16 @@ public sealed class MumbleServerHost : IAsyncDisposable
         using (Process set = Run(binary, ini, "-supw", superUser))
         {
             using var cts = new CancellationTokenSource(StartWait);
-            await set.WaitForExitAsync(cts.Token);
+            try
+            {
+                await set.WaitForExitAsync(cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                Stop(set);
+                TryDelete(folder);
+                throw new InvalidOperationException("the voice server did not set its administrator password in time");
+            }
         }
         Process server = Run(binary, ini, "-fg");
         try
