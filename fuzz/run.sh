@@ -7,7 +7,7 @@ set -u
 cd "$(dirname "$0")"
 seconds="${1:-60}"
 shift || true
-all=(framer itemcache mesh wdf prefs patchmanifest patchstate jsontables bundle settings)
+all=(framer itemcache mesh wdf prefs patchmanifest patchstate jsontables bundle settings voicepacket)
 targets=("$@")
 [ "${#targets[@]}" -gt 0 ] || targets=("${all[@]}")
 out="${QV_FUZZ_OUT:-$PWD/out}"

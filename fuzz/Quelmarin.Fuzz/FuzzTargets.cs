@@ -25,6 +25,7 @@ internal static class FuzzTargets
         ["jsontables"] = new JsonTablesTarget(),
         ["bundle"] = new BundleManifestTarget(),
         ["settings"] = new ClientSettingsTarget(),
+        ["voicepacket"] = new VoicePacketTarget(),
     };
 }
 

@@ -13,6 +13,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     private readonly Dictionary<int, Sound> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<int, Music> _music = new();
+    private readonly Dictionary<int, LiveStream> _streams = new();
     private readonly List<int> _finished = new();
     private int _nextId;
     private bool _open;
@@ -158,9 +159,58 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.UnloadMusicStream(m);
     }
 
+    // Sub-buffers of this many frames (43 ms at 48 kHz): the frame loop refills them, so a frame up to that long
+    // plays on without a gap.
+    private const int StreamChunk = 2048;
+
+    public AudioStreamHandle OpenStream(int sampleRate)
+    {
+        if (!_open || sampleRate <= 0) return default;
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        AudioStream s = Raylib_cs.Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(0);
+        if (!Raylib_cs.Raylib.IsAudioStreamValid(s)) return default;
+        Raylib_cs.Raylib.PlayAudioStream(s);
+        int id = ++_nextId;
+        _streams[id] = new LiveStream(s);
+        return new AudioStreamHandle(id);
+    }
+
+    public void QueueStream(AudioStreamHandle stream, ReadOnlySpan<short> samples)
+    {
+        if (_streams.TryGetValue(stream.Id, out var live)) live.Queue(samples);
+    }
+
+    public void CloseStream(AudioStreamHandle stream)
+    {
+        if (!_streams.Remove(stream.Id, out var live)) return;
+        Raylib_cs.Raylib.StopAudioStream(live.Stream);
+        Raylib_cs.Raylib.UnloadAudioStream(live.Stream);
+    }
+
+    // How long a stream's last samples wait for more before they play padded with silence (the end of a talk).
+    private const long StreamIdleMs = 60;
+
+    private unsafe void FeedStreams()
+    {
+        long now = Environment.TickCount64;
+        foreach (LiveStream live in _streams.Values)
+        {
+            // A processed sub-buffer is refilled with a whole chunk, so that speech plays without gaps; what is left
+            // at the end of a talk goes out once no more comes, raylib padding the rest with silence.
+            while (Raylib_cs.Raylib.IsAudioStreamProcessed(live.Stream)
+                && (live.Count >= StreamChunk || (live.Count > 0 && now - live.LastWrite >= StreamIdleMs)))
+            {
+                int n = live.Take(live.Chunk);
+                fixed (short* p = live.Chunk) Raylib_cs.Raylib.UpdateAudioStream(live.Stream, p, n);
+            }
+        }
+    }
+
     public void Update()
     {
         if (!_open) return;
+        if (_streams.Count > 0) FeedStreams();
         foreach (var m in _music.Values)
         {
             if (Raylib_cs.Raylib.IsMusicStreamPlaying(m)) Raylib_cs.Raylib.UpdateMusicStream(m);
@@ -181,6 +231,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     {
         if (!_open) return;
         foreach (int v in _voices.Keys.ToArray()) StopVoice(v);
+        foreach (int st in _streams.Keys.ToArray()) CloseStream(new AudioStreamHandle(st));
         foreach (var m in _music.Values) Raylib_cs.Raylib.UnloadMusicStream(m);
         _music.Clear();
         foreach (var s in _clips.Values) Raylib_cs.Raylib.UnloadSound(s);
@@ -194,6 +245,27 @@ public sealed class RaylibAudio : IAudio, IDisposable
         if (!_voices.Remove(id, out var v)) return;
         Raylib_cs.Raylib.StopSound(v.Alias);
         Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
+    }
+
+    private sealed class LiveStream(AudioStream stream)
+    {
+        private readonly SampleRing _waiting = new(PcmStream.MaxBacklog);
+
+        public AudioStream Stream { get; } = stream;
+
+        public short[] Chunk { get; } = new short[StreamChunk];
+
+        public int Count => _waiting.Count;
+
+        public long LastWrite { get; private set; }
+
+        public void Queue(ReadOnlySpan<short> samples)
+        {
+            _waiting.Write(samples);
+            LastWrite = Environment.TickCount64;
+        }
+
+        public int Take(short[] into) => _waiting.Read(into);
     }
 
     private readonly record struct Voice(Sound Alias, int Clip, bool Loop, bool Paused);

@@ -38,6 +38,20 @@ public interface IAudio
 
     void CloseMusic(MusicHandle music);
 
+    /// <summary>
+    /// Opens a live voice that plays 16-bit mono samples at <paramref name="sampleRate"/> as they are queued, mixed
+    /// with every other sound. Invalid handle without a device.
+    /// </summary>
+    AudioStreamHandle OpenStream(int sampleRate);
+
+    /// <summary>
+    /// Queues samples to play after those already queued. The backlog is bounded (<see cref="PcmStream.MaxBacklog"/>
+    /// samples): what would pass it drops the oldest samples, so a late reader never grows memory.
+    /// </summary>
+    void QueueStream(AudioStreamHandle stream, ReadOnlySpan<short> samples);
+
+    void CloseStream(AudioStreamHandle stream);
+
     /// <summary>Called once per frame to keep music streams fed.</summary>
     void Update();
 }

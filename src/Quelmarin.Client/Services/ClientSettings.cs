@@ -46,8 +46,11 @@ public sealed class ClientSettings
     /// <summary>The page where a newer build of the game is downloaded; the launcher shows it, never a server-named address.</summary>
     public string DownloadPageUrl { get; private set; } = "http://127.0.0.1:5000/download";
 
-    /// <summary>The hosted voice service's configuration address (party voice chat).</summary>
-    public string SUNUCU { get; private set; } = "https://voice.127.0.0.1.invalid/api2";
+    /// <summary>
+    /// The voice server of party voice chat, "mumble://HOST:PORT" (the demo server's by default); "?sha256=HEX" after it
+    /// trusts a self-signed certificate of that fingerprint on a host that is not this machine.
+    /// </summary>
+    public string SUNUCU { get; private set; } = "mumble://127.0.0.1:64738";
 
     /// <summary>The hosted voice service's domain.</summary>
     public string ALAN { get; private set; } = "voice.127.0.0.1.invalid";
@@ -142,9 +145,10 @@ public sealed class ClientSettings
 
     /// <summary>Builds settings from values in code (tests); null keeps a default.</summary>
     public static ClientSettings With(string? defaultServerHost = null, string? apiWriteToken = null,
-        string? initialWebApiUrl = null, string? patchManifestUrl = null, string? partMeshKey = null, string? adminKey = null)
+        string? initialWebApiUrl = null, string? patchManifestUrl = null, string? partMeshKey = null, string? adminKey = null, string? voiceServer = null)
     {
         var s = new ClientSettings();
+        if (voiceServer != null) s.SUNUCU = voiceServer;
         if (adminKey != null) s.AdminKey = adminKey;
         if (defaultServerHost != null) s.DefaultServerHost = defaultServerHost;
         if (apiWriteToken != null) s.ApiWriteToken = apiWriteToken;

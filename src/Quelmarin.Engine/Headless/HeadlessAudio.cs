@@ -14,7 +14,11 @@ public sealed class HeadlessAudio : IAudio
     private readonly Dictionary<int, float> _volume = new();
     private readonly Dictionary<int, float> _pan = new();
     private readonly List<string> _played = new();
+    private readonly Dictionary<int, StreamRecord> _streams = new();
     private int _nextId;
+
+    /// <summary>The most samples kept per stream for <see cref="StreamSamples"/> (ten seconds at 48 kHz).</summary>
+    public const int StreamKeep = 480000;
 
     public bool IsAvailable => true;
 
@@ -99,7 +103,77 @@ public sealed class HeadlessAudio : IAudio
     {
     }
 
+    public AudioStreamHandle OpenStream(int sampleRate)
+    {
+        var h = new AudioStreamHandle(++_nextId);
+        lock (_streams) _streams[h.Id] = new StreamRecord(sampleRate);
+        _played.Add(FormattableString.Invariant($"stream#{h.Id} rate={sampleRate}"));
+        return h;
+    }
+
+    public void QueueStream(AudioStreamHandle stream, ReadOnlySpan<short> samples)
+    {
+        lock (_streams)
+        {
+            if (!_streams.TryGetValue(stream.Id, out var r)) return;
+            r.Total += samples.Length;
+            r.Samples.AddRange(samples);
+            if (r.Samples.Count > StreamKeep) r.Samples.RemoveRange(0, r.Samples.Count - StreamKeep);
+        }
+    }
+
+    public void CloseStream(AudioStreamHandle stream)
+    {
+        lock (_streams)
+        {
+            if (_streams.TryGetValue(stream.Id, out var r)) r.Closed = true;
+        }
+    }
+
+    /// <summary>Streams opened so far, closed ones included.</summary>
+    public IReadOnlyList<AudioStreamHandle> Streams
+    {
+        get
+        {
+            lock (_streams) return _streams.Keys.Order().Select(k => new AudioStreamHandle(k)).ToArray();
+        }
+    }
+
+    /// <summary>The last samples written to a stream (at most <see cref="StreamKeep"/>).</summary>
+    public short[] StreamSamples(AudioStreamHandle stream)
+    {
+        lock (_streams) return _streams.TryGetValue(stream.Id, out var r) ? r.Samples.ToArray() : [];
+    }
+
+    /// <summary>Every sample ever written to a stream, counted.</summary>
+    public long StreamTotal(AudioStreamHandle stream)
+    {
+        lock (_streams) return _streams.TryGetValue(stream.Id, out var r) ? r.Total : 0;
+    }
+
+    /// <summary>Samples written to all streams together.</summary>
+    public long StreamTotal()
+    {
+        lock (_streams) return _streams.Values.Sum(r => r.Total);
+    }
+
+    public bool StreamClosed(AudioStreamHandle stream)
+    {
+        lock (_streams) return !_streams.TryGetValue(stream.Id, out var r) || r.Closed;
+    }
+
     public void Update()
     {
+    }
+
+    private sealed class StreamRecord(int rate)
+    {
+        public int Rate { get; } = rate;
+
+        public List<short> Samples { get; } = new();
+
+        public long Total { get; set; }
+
+        public bool Closed { get; set; }
     }
 }

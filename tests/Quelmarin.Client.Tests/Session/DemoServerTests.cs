@@ -132,7 +132,7 @@ public sealed class DemoServerTests
         string content = Path.Combine(Path.GetTempPath(), "quelmarin-demo-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var options = DemoOptions.Parse(["--demo", "--port", "0", "--web-port", "0", "--content", content], out _);
+            var options = DemoOptions.Parse(["--demo", "--port", "0", "--web-port", "0", "--voice-port", "0", "--content", content], out _);
             await using DemoServer demo = await DemoServer.StartAsync(options);
             using var http = new HttpClient { BaseAddress = new Uri(demo.Web.BaseUrl) };
 

@@ -38,21 +38,35 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// <param name="production">Start with every start-up hook of the game (the real login scene too) instead of the
     /// session's own; only the zone scenes stay the harness's.</param>
     /// <param name="modernHud">Play with the modern HUD: the classic skin stays off in this world.</param>
-    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null, bool production = false, bool modernHud = false)
+    /// <param name="beside">Another harness whose servers this client shares (a second player in the same world);
+    /// its own host, world and settings, the other's game server, web API and demo world.</param>
+    public SessionHarness(bool demo = true, List<DemoAccount>? accounts = null, bool production = false, bool modernHud = false,
+        SessionHarness? beside = null)
     {
         _production = production;
-        ResetStatics();
+        _beside = beside;
+        if (beside == null) ResetStatics();
         Host = new HeadlessHost();
         if (modernHud) Quelmarin.Client.UI.UI9352Bootstrap.ModernHudForTests();
         UygulamaYenidenBaslat.Tablo = Hooks;
-        // A loopback address of its own: the launcher asks the game host's fixed web port, which only this
-        // harness's web double answers there.
-        Address = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
-        Server = GameServerDouble.Start(Address, 0);
-        if (demo)
+        if (beside != null)
         {
-            World = new DemoWorld(accounts ?? DemoWorld.DefaultAccounts("demo", "demo123"));
-            World.Attach(Server);
+            Address = beside.Address;
+            Server = beside.Server;
+            World = beside.World;
+            Web = beside.Web;
+        }
+        else
+        {
+            // A loopback address of its own: the launcher asks the game host's fixed web port, which only this
+            // harness's web double answers there.
+            Address = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
+            Server = GameServerDouble.Start(Address, 0);
+            if (demo)
+            {
+                World = new DemoWorld(accounts ?? DemoWorld.DefaultAccounts("demo", "demo123"));
+                World.Attach(Server);
+            }
         }
         // A deployment's settings: its host, its web API, its own write token.
         ClientSettings.Use(ClientSettings.With(defaultServerHost: Address, initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -69,6 +83,7 @@ internal sealed class SessionHarness : IAsyncDisposable
     public WebApiDouble? Web { get; private set; }
 
     private readonly bool _production;
+    private readonly SessionHarness? _beside;
 
     /// <summary>The start-up hooks of the session and what it stands on, as the client runs them.</summary>
     private IReadOnlyList<StartupRegistry.Entry> Hooks => _production
@@ -163,12 +178,16 @@ internal sealed class SessionHarness : IAsyncDisposable
     /// </summary>
     public async Task StartAsync()
     {
-        Web = await WebApiDouble.StartAsync(Address, ServerAddress.API_PORT);
-        // The real patcher asks this harness's web double for its manifest; none is offered, so it patches nothing.
-        Web.MapGet("/api/version", "{\"build\":" + GameVersion.Build.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + ",\"patch\":\"" + Web.BaseUrl + "/patch/manifest_{p}.json\"}");
+        int peers = _beside != null ? _beside.Server.PeersSeen + 1 : 1;
+        if (_beside == null)
+        {
+            Web = await WebApiDouble.StartAsync(Address, ServerAddress.API_PORT);
+            // The real patcher asks this harness's web double for its manifest; none is offered, so it patches nothing.
+            Web.MapGet("/api/version", "{\"build\":" + GameVersion.Build.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + ",\"patch\":\"" + Web.BaseUrl + "/patch/manifest_{p}.json\"}");
+        }
         Boot();
-        await Server.WaitForPeerAsync(1);
+        await Server.WaitForPeerAsync(peers);
         Until(() => QvNetworkClient.Instance is { IsConnected: true }, "the client connected");
         Until(() => LauncherUI.Current is { StartUsable: true }, "the launcher's START");
         Host.Input.Click(LauncherUI.StartButtonRect(Screen.Width, Screen.Height).Center);
@@ -242,9 +261,9 @@ internal sealed class SessionHarness : IAsyncDisposable
     }
 
     /// <summary>Logs in as the demo player and enters the world with <paramref name="character"/>, up to the spawn.</summary>
-    public PlayerData EnterWorld(string character = "Aslan")
+    public PlayerData EnterWorld(string character = "Aslan", string account = "demo")
     {
-        Assert.Equal(LoginResult.Success, Login("demo", "demo123"));
+        Assert.Equal(LoginResult.Success, Login(account, "demo123"));
         RequestCharacters();
         Controller.EnterWorld(character);
         Until(() => Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
@@ -282,8 +301,28 @@ internal sealed class SessionHarness : IAsyncDisposable
 
     public static Vector3 Metres(int x, int y, int z) => new(x / 100f, y / 100f, z / 100f);
 
+    /// <summary>Runs code as this client's own (its world current), for tests that hold two clients.</summary>
+    public T In<T>(Func<T> f)
+    {
+        using (Host.World.Enter()) return f();
+    }
+
+    public void In(Action a)
+    {
+        using (Host.World.Enter()) a();
+    }
+
+    /// <summary>Points this client's voice chat at a voice server (the settings' voice address).</summary>
+    public void UseVoiceServer(string address) => In(() => ClientSettings.Use(ClientSettings.With(defaultServerHost: Address,
+        initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture), voiceServer: address)));
+
     public async ValueTask DisposeAsync()
     {
+        if (_beside != null)
+        {
+            Host.Dispose();
+            return;
+        }
         Host.Dispose();
         await Server.DisposeAsync();
         if (Web != null) await Web.DisposeAsync();

@@ -9,6 +9,9 @@ public sealed class DemoOptions
     public int GamePort { get; private set; } = 15101;
     public int WebPort { get; private set; } = 5000;
     public int AdminPort { get; private set; } = DemoWorld.ADMIN_PORT;
+
+    /// <summary>The voice server's port on the demo's host (the client's default voice address); 0 runs none.</summary>
+    public int VoicePort { get; private set; } = 64738;
     public string Account { get; private set; } = "demo";
     public string Password { get; private set; } = "demo123";
     public string? GameDataFolder { get; private set; }
@@ -39,7 +42,7 @@ public sealed class DemoOptions
     public double TickSeconds { get; private set; } = 0.5;
 
     public const string Usage =
-        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-] [--admin-key KEY] [--admin-port 15200] [--api-token TOKEN] [--gm NAME]...";
+        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-] [--admin-key KEY] [--admin-port 15200] [--api-token TOKEN] [--voice-port 64738|0] [--gm NAME]...";
 
     /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
     public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +72,7 @@ public sealed class DemoOptions
                 case "--admin-key": o.AdminKey = value; break;
                 case "--admin-port": if (!TryPort(value, out int ap)) error = "bad port " + value; else o.AdminPort = ap; break;
                 case "--api-token": o.ApiToken = value; break;
+                case "--voice-port": if (!TryPort(value, out int vp)) error = "bad port " + value; else o.VoicePort = vp; break;
                 case "--gm": o.GameMasters.Add(value); break;
                 default: error = "unknown option " + name; break;
             }

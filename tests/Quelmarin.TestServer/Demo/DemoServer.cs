@@ -1,5 +1,6 @@
 using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Voice;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Demo;
@@ -27,6 +28,8 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>The write token this demo's web API checks: the options' one, else a new one of its own.</summary>
     public string ApiToken { get; }
+    /// <summary>The voice server of party voice chat, or null when none runs.</summary>
+    public MumbleServerHost? Voice { get; private set; }
 
     /// <summary>The game server's administration port, or null when it could not listen.</summary>
     public WebApiDouble? Admin { get; private set; }
@@ -100,6 +103,7 @@ public sealed class DemoServer : IAsyncDisposable
         {
             log?.Invoke("[demo] the administration port " + options.AdminPort + " is taken (" + e.Message + "): no administration");
         }
+        server.Voice = await StartVoiceAsync(options, world, log).ConfigureAwait(false);
         server._ticking = server.TickAsync(TimeSpan.FromSeconds(options.TickSeconds));
         return server;
     }
@@ -118,7 +122,32 @@ public sealed class DemoServer : IAsyncDisposable
         await Game.DisposeAsync().ConfigureAwait(false);
         await Web.DisposeAsync().ConfigureAwait(false);
         if (Admin != null) await Admin.DisposeAsync().ConfigureAwait(false);
+        if (Voice != null) await Voice.DisposeAsync().ConfigureAwait(false);
         _stop.Dispose();
+    }
+
+    // Party voice needs the voice server; without it every token request is refused, and the start says so once.
+    private static async Task<MumbleServerHost?> StartVoiceAsync(DemoOptions options, DemoWorld world, Action<string>? log)
+    {
+        world.VoiceNeedsServer = true;
+        if (options.VoicePort == 0) return null;
+        if (MumbleServerHost.FindBinary() == null)
+        {
+            log?.Invoke("[demo] mumble-server (murmurd) is not installed: party voice is refused (\"" + DemoWorld.VoiceUnavailableText + "\")");
+            return null;
+        }
+        try
+        {
+            MumbleServerHost host = await MumbleServerHost.StartAsync(options.Host, options.VoicePort).ConfigureAwait(false);
+            world.VoiceHost = host;
+            log?.Invoke("[demo] voice server (murmurd) on " + host.Address);
+            return host;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception or OperationCanceledException)
+        {
+            log?.Invoke("[demo] the voice server did not start (" + e.Message + "): party voice is refused");
+            return null;
+        }
     }
 
     private async Task TickAsync(TimeSpan period)

@@ -1,16 +1,31 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Voice;
 
 namespace Quelmarin.TestServer.Demo;
 
 // Voice: the world keeps each character's voice settings and hands out voice-service tokens, the join token naming
 // the party's channel (the character's own channel outside a party). A character banned from voice gets no token.
+// With a voice server attached the tokens are real: the login token is its server password, each channel's join
+// token the one its access rule admits, and the channel is made on the voice server before the answer goes out.
 public sealed partial class DemoWorld
 {
     public const string VoiceDomain = "voice.demo";
     public const string VoiceIssuer = "quelmarin-demo";
     public const string VoiceBanText = "Sesli sohbet yasagin var.";
+
+    /// <summary>The refusal when no voice server runs.</summary>
+    public const string VoiceUnavailableText = "Sesli sohbet kullanilamiyor.";
+
+    /// <summary>The voice server the tokens admit to, or null.</summary>
+    public MumbleServerHost? VoiceHost { get; set; }
+
+    /// <summary>Without <see cref="VoiceHost"/>, refuse token requests (the demo) rather than hand out tokens nothing checks.</summary>
+    public bool VoiceNeedsServer { get; set; }
+
+    private readonly Dictionary<string, string> _channelTokens = new(StringComparer.Ordinal);
 
     /// <summary>Whether the world answers voice requests; a test that scripts the answers turns it off.</summary>
     public bool ServesVoice { get; set; } = true;
@@ -48,6 +63,44 @@ public sealed partial class DemoWorld
     private void AttachVoice(GameServerDouble server) =>
         server.On(Opcode.VoiceRequest, (p, peer) => Guarded(peer, s => Voice(s, p)));
 
+    /// <summary>The join token of a voice channel (made on first use).</summary>
+    public string VoiceChannelToken(string channel)
+    {
+        lock (_gate) return ChannelTokenLocked(channel);
+    }
+
+    private string ChannelTokenLocked(string channel)
+    {
+        if (!_channelTokens.TryGetValue(channel, out string? t)) _channelTokens[channel] = t = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        return t;
+    }
+
+    // The channel is made (or its rule renewed) on the voice server first; the answer follows from there.
+    private void AnswerJoin(DemoSession s, MumbleServerHost host, string character)
+    {
+        string channel = VoiceChannel(character);
+        string token = ChannelTokenLocked(channel);
+        string address = "sip:chanctl-g-" + VoiceIssuer + "." + channel + "@" + VoiceDomain;
+        _ = host.EnsureChannelAsync(channel, token).ContinueWith(t =>
+        {
+            var w = new PacketWriter(Opcode.VoiceResult);
+            w.WriteByte((byte)VoiceOp.JoinToken);
+            if (t.IsCompletedSuccessfully)
+            {
+                w.WriteByte(1);
+                w.WriteString(address);
+                w.WriteString(token);
+            }
+            else
+            {
+                _log?.Invoke("[demo] voice channel " + channel + " not made: " + t.Exception?.GetBaseException().Message);
+                w.WriteByte(0);
+                w.WriteString(VoiceUnavailableText);
+            }
+            s.Peer.Send(w);
+        }, TaskScheduler.Default);
+    }
+
     private void Voice(DemoSession s, PacketReader p)
     {
         if (!ServesVoice || s.Character is not { } c) return;
@@ -63,6 +116,24 @@ public sealed partial class DemoWorld
                 {
                     w.WriteByte(0);
                     w.WriteString(VoiceBanText);
+                    break;
+                }
+                if (VoiceHost is { } host)
+                {
+                    if (op == (byte)VoiceOp.LoginToken)
+                    {
+                        w.WriteByte(1);
+                        w.WriteString("sip:" + c.Name + "@" + VoiceDomain);
+                        w.WriteString(host.LoginToken);
+                        break;
+                    }
+                    AnswerJoin(s, host, c.Name);
+                    return;
+                }
+                if (VoiceNeedsServer)
+                {
+                    w.WriteByte(0);
+                    w.WriteString(VoiceUnavailableText);
                     break;
                 }
                 w.WriteByte(1);

@@ -78,6 +78,12 @@ public sealed class GameServerDouble : IAsyncDisposable
         get { lock (_gate) return _peers.Count(p => p.IsConnected); }
     }
 
+    /// <summary>Connections taken in so far, ended ones included.</summary>
+    public int PeersSeen
+    {
+        get { lock (_gate) return _peers.Count; }
+    }
+
     /// <summary>The most recent connection that is still open, if any.</summary>
     public GamePeer? Peer
     {

@@ -71,6 +71,9 @@ public interface IVoiceService
     event Action? ParticipantAdded;
 
     event Action? ParticipantRemoved;
+
+    /// <summary>Something the player should know that is not a failed operation (no microphone), on the main thread.</summary>
+    event Action<string>? Notice;
 }
 
 /// <summary>The microphone permission of the platform.</summary>
@@ -79,75 +82,6 @@ public interface IMicrophonePermission
     bool Granted { get; }
 
     void Request();
-}
-
-/// <summary>
-/// The desktop stand-in of the hosted voice service, which this build does not carry: the engine services come up,
-/// the voice service's own initialisation fails, so a connect ends with the bridge's connect error.
-/// </summary>
-public sealed class DesktopVoiceService : IVoiceService
-{
-    public const string YOK = "Bu surumde sesli sohbet hizmeti yok.";
-
-    private static readonly IReadOnlyDictionary<string, IReadOnlyList<IVoiceParticipant>> _none = new Dictionary<string, IReadOnlyList<IVoiceParticipant>>();
-
-    public bool ServicesInitialized { get; private set; }
-
-    public Task InitializeServicesAsync(VoiceCredentials credentials)
-    {
-        ServicesInitialized = true;
-        return Task.CompletedTask;
-    }
-
-    public void SetTokenProvider(IVoiceTokenProvider provider)
-    {
-    }
-
-    public Task InitializeAsync() => Task.FromException(new InvalidOperationException(YOK));
-
-    public Task SignInAsync(string playerId, string displayName) => Task.FromException(new InvalidOperationException(YOK));
-
-    public bool SignedIn => false;
-
-    public IReadOnlyDictionary<string, IReadOnlyList<IVoiceParticipant>> ActiveChannels => _none;
-
-    public Task LeaveAllChannelsAsync() => Task.CompletedTask;
-
-    public Task JoinGroupChannelAsync(string channel) => Task.FromException(new InvalidOperationException(YOK));
-
-    public Task SignOutAsync() => Task.CompletedTask;
-
-    public void MuteInput(bool mute)
-    {
-    }
-
-    public void MuteOutput(bool mute)
-    {
-    }
-
-    public IReadOnlyList<string> InputDevices => [];
-
-    public IReadOnlyList<string> OutputDevices => [];
-
-    public void SetInputDevice(string name)
-    {
-    }
-
-    public void SetOutputDevice(string name)
-    {
-    }
-
-    public event Action? ParticipantAdded
-    {
-        add { }
-        remove { }
-    }
-
-    public event Action? ParticipantRemoved
-    {
-        add { }
-        remove { }
-    }
 }
 
 /// <summary>The desktop has no microphone permission to ask for: it counts as granted.</summary>

@@ -5,6 +5,7 @@ using System.Text;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Voice;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
@@ -44,8 +45,8 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
 
     private static State S => WorldLocal<State>.Value;
 
-    /// <summary>The voice service this bridge talks to (the desktop stand-in unless a host put another).</summary>
-    public IVoiceService Hizmet { get; set; } = new DesktopVoiceService();
+    /// <summary>The voice service this bridge talks to: the voice server at the settings' address.</summary>
+    public IVoiceService Hizmet { get; set; } = new MumbleVoiceService();
 
     /// <summary>The platform's microphone permission.</summary>
     public IMicrophonePermission Izin { get; set; } = new DesktopMicrophonePermission();
@@ -80,6 +81,8 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        // The voice service's connection and microphone end with the bridge (a soft restart makes a new one).
+        (Hizmet as IDisposable)?.Dispose();
     }
 
     /// <summary>Starts the connect run and returns at once.</summary>
@@ -358,6 +361,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
         _olaylarBagli = true;
         Hizmet.ParticipantAdded += () => ListeDegisti?.Invoke();
         Hizmet.ParticipantRemoved += () => ListeDegisti?.Invoke();
+        Hizmet.Notice += Hata;
     }
 
     /// <summary>An error for the player: the dialog's status line, or the system-message output while it is closed.</summary>

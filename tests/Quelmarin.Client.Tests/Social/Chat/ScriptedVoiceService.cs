@@ -103,6 +103,12 @@ internal sealed class ScriptedVoiceService : IVoiceService
 
     public event Action? ParticipantRemoved;
 
+    public event Action<string>? Notice
+    {
+        add { }
+        remove { }
+    }
+
     public void Raise()
     {
         ParticipantAdded?.Invoke();

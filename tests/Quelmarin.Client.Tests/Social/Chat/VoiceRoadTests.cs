@@ -77,15 +77,19 @@ public sealed class VoiceRoadTests : IAsyncLifetime
     }
 
     [Fact]
-    public void On_the_desktop_connect_from_the_voice_button_ends_in_the_connect_error()
+    public void Without_a_voice_server_at_the_address_connect_from_the_voice_button_ends_in_the_connect_error()
     {
+        // Nothing listens there: the sign-in cannot reach a voice server.
+        _h.UseVoiceServer("mumble://" + _h.Address + ":1");
         OpenByVoiceButton();
         Click(Find("Baglan"));
         _h.Until(() => Dialog.Durum == VokaroKopru.BAGLANAMADI, "the connect error in the status line");
         Assert.Equal(VoiceSettingsUI.HataRengi, Dialog.DurumRengi);
         Assert.True(_h.Log.Contains("[VOICE] Baglan basildi — ad='" + _h.Controller.MyName + "' kopru=True"));
         Assert.False(Bridge.Kuruluyor);
-        Assert.False(Bridge.Hazir);
+        Assert.True(Bridge.Hazir);
+        Assert.False(Bridge.GirisYapildi);
+        Assert.True(_h.Log.Contains("[Vokaro] baglanti basarisiz: Ses sunucusuna bağlanılamadı", LogLevel.Error));
     }
 
     [Fact]

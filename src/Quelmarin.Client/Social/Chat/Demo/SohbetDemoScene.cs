@@ -172,6 +172,12 @@ public static class SohbetDemoScene
             add { }
             remove { }
         }
+
+        public event Action<string>? Notice
+        {
+            add { }
+            remove { }
+        }
     }
 
     private sealed class Kisi(string name, bool self, bool speaking) : IVoiceParticipant
