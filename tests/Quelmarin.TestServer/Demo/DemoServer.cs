@@ -28,6 +28,7 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>The write token this demo's web API checks: the options' one, else a new one of its own.</summary>
     public string ApiToken { get; }
+
     /// <summary>The voice server of party voice chat, or null when none runs.</summary>
     public MumbleServerHost? Voice { get; private set; }
 
