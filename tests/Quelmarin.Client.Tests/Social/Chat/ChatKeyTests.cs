@@ -2,9 +2,11 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tests.Commands;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.Client.Tests.Social.Chat;
@@ -23,6 +25,24 @@ public sealed class ChatKeyTests
         h.Until(() => ChatUI.InputFocused, "the chat input after Return");
         h.Frames(3);
         Assert.True(ChatUI.InputFocused, "the Return that opened the input did not also submit and close it");
+    }
+
+    [Fact]
+    public async Task The_letter_typed_in_the_frame_of_the_Return_reaches_the_server_with_its_line()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Frames(30);
+        h.Host.Input.Tap(KeyCode.Return);
+        h.Until(() => ChatUI.InputFocused, "the chat input after Return");
+        h.Host.Input.Type("sela");
+        h.Frames(2);
+        h.Host.Input.Type("m");
+        h.Host.Input.Tap(KeyCode.Return);
+        h.Until(() => h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.ChatRequest), "the chat line sent");
+        var sent = (await CommandRoad.Sent(h, Opcode.ChatRequest)).Last();
+        Assert.Equal("selam", CommandRoad.String(sent.Payload, 1));
     }
 
     [Fact]
