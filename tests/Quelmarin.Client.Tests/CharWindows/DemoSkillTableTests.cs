@@ -4,7 +4,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
-using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.Client.Tests.CharWindows;
 
@@ -19,19 +18,7 @@ public sealed class DemoSkillTableTests
     {
         await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
-        DemoWebApi.MapGameData(h.Web!, DemoWebApi.DefaultGameDataFolder()!);
-        for (int attempt = 0; attempt < 5 && !GameDataManager.IsReady; attempt++)
-        {
-            GameDataManager.EnsureLoading();
-            try
-            {
-                h.Host.RunUntilReal(() => GameDataManager.IsReady, TimeSpan.FromSeconds(3), "the game tables", SessionHarness.Dt);
-            }
-            catch (TimeoutException)
-            {
-            }
-        }
-        Assert.True(GameDataManager.IsReady, "the game tables did not load");
+        h.LoadDemoTables();
         WebAPIManager.Instance!.selectedCharacterName = "Aslan";
         var pd = h.EnterWorld();
         Assert.Equal(101, pd.stats.classId);

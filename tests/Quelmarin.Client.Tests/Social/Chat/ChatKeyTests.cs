@@ -15,7 +15,7 @@ namespace Quelmarin.Client.Tests.Social.Chat;
 public sealed class ChatKeyTests
 {
     [Fact]
-    public async Task Return_in_the_world_focuses_the_chat_input()
+    public async Task Return_in_the_world_focuses_the_chat_input_and_a_letter_typed_with_the_closing_Return_goes_with_the_line()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -25,17 +25,8 @@ public sealed class ChatKeyTests
         h.Until(() => ChatUI.InputFocused, "the chat input after Return");
         h.Frames(3);
         Assert.True(ChatUI.InputFocused, "the Return that opened the input did not also submit and close it");
-    }
 
-    [Fact]
-    public async Task The_letter_typed_in_the_frame_of_the_Return_reaches_the_server_with_its_line()
-    {
-        await using var h = new SessionHarness(production: true);
-        await h.StartAsync();
-        h.EnterWorld();
-        h.Frames(30);
-        h.Host.Input.Tap(KeyCode.Return);
-        h.Until(() => ChatUI.InputFocused, "the chat input after Return");
+        // A quick typist: the last letter and the Return arrive in the same frame.
         h.Host.Input.Type("sela");
         h.Frames(2);
         h.Host.Input.Type("m");
