@@ -325,11 +325,12 @@ public sealed partial class PlayerMovement
         vurus = default;
         int n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
         // The ground may share the pick layers: a ray that meets no body still tries the wide pick, so a tap a few
-        // pixels beside a monster or a walking player selects it rather than walking.
+        // pixels beside a monster or a walking player selects it rather than walking. A tap that met the ground
+        // keeps the finger radius for no body's centre: only a body's outline close by takes it from the walk.
         if (!GovdeVar(n))
         {
             int wide = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, S._oncelikTampon, 200f, mobLayer);
-            wide = EkranPayiylaEle(wide, ray);
+            wide = EkranPayiylaEle(wide, ray, yalnizKenar: n > 0);
             if (wide > 0) n = wide;
             else if (n > 0) n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
             if (n == 0) return false;
@@ -365,7 +366,7 @@ public sealed partial class PlayerMovement
     /// tap: its centre within the finger radius, or its outline on the screen where it stands now within a few
     /// pixels, so a large or moving body is caught at its edge as well as at its centre.
     /// </summary>
-    public static int EkranPayiylaEle(int n, Ray ray)
+    public static int EkranPayiylaEle(int n, Ray ray, bool yalnizKenar = false)
     {
         if (n < 1) return 0;
         Camera? cam = KameraOnbellek.Ana;
@@ -379,7 +380,7 @@ public sealed partial class PlayerMovement
             Collider c = S._oncelikTampon[i].Collider;
             if (!Govde(c) || !EkranKutusu(cam, c.Bounds, out Vector2 min, out Vector2 max)) continue;
             Vector3 s = cam.WorldToScreenPoint(c.Bounds.Center);
-            bool nearCentre = Vector2.Distance(new Vector2(s.X, s.Y), reference) <= radius;
+            bool nearCentre = !yalnizKenar && Vector2.Distance(new Vector2(s.X, s.Y), reference) <= radius;
             bool nearOutline = Vector2.Distance(Vector2.Clamp(reference, min, max), reference) <= KenarPayiPx;
             if (!nearCentre && !nearOutline) continue;
             S._oncelikTampon[kept++] = S._oncelikTampon[i];
