@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Quelmarin.Engine.UI;
 using Raylib_cs;
 
 namespace Quelmarin.Engine.Raylib;
@@ -29,7 +30,7 @@ public sealed class RaylibInput : IInput
             var (key, rk) = pairs[i];
             bool pressed = _pressedInPoll.Contains((int)rk);
             PolledKey.Apply(state, key, Raylib_cs.Raylib.IsKeyDown(rk), pressed);
-            focusKey |= pressed && TypedTextGate.MovesFocus(key);
+            focusKey |= pressed && TypedTextGate.MovesFocus(key, InputField.Focused != null);
         }
 
         state.MousePosition = Raylib_cs.Raylib.GetMousePosition();
@@ -62,14 +63,20 @@ internal static class PolledKey
 
 /// <summary>
 /// Typed characters on their way into the frame. Key presses and characters come in separate queues, so their order
-/// within one poll is lost; when a key that moves the focus (Tab, Return) came in the same poll, the characters wait
-/// for the next frame, so quickly typed text after Tab lands in the next field and not the one being left.
+/// within one poll is lost; when a key that moves the focus (Tab, or a Return that opens a field) came in the same
+/// poll, the characters wait for the next frame, so quickly typed text after Tab lands in the next field and not the
+/// one being left.
 /// </summary>
 internal sealed class TypedTextGate
 {
     private readonly List<char> _held = new();
 
-    public static bool MovesFocus(KeyCode key) => key is KeyCode.Tab or KeyCode.Return or KeyCode.KeypadEnter;
+    /// <summary>
+    /// Tab always leaves the field; Return only opens one when none has the focus. A Return that ends the focused
+    /// field's line takes that poll's letters with it: they were typed before it.
+    /// </summary>
+    public static bool MovesFocus(KeyCode key, bool fieldFocused) =>
+        key == KeyCode.Tab || (!fieldFocused && key is KeyCode.Return or KeyCode.KeypadEnter);
 
     public void Add(int codepoint)
     {

@@ -43,6 +43,18 @@ public sealed class BackendPieceTests
     }
 
     [Theory]
+    [InlineData(KeyCode.Tab, false, true)]
+    [InlineData(KeyCode.Tab, true, true)]
+    [InlineData(KeyCode.Return, false, true)]        // the Return that opens the chat: what follows it goes in
+    [InlineData(KeyCode.Return, true, false)]        // the Return that ends a line: its last letters are the line's
+    [InlineData(KeyCode.KeypadEnter, true, false)]
+    [InlineData(KeyCode.A, false, false)]
+    public void Text_of_a_Return_poll_waits_only_when_that_Return_opens_a_field(KeyCode key, bool fieldFocused, bool waits)
+    {
+        Assert.Equal(waits, TypedTextGate.MovesFocus(key, fieldFocused));
+    }
+
+    [Theory]
     [InlineData(RaylibStartFailure.NoDisplay, "X11: Failed to open display :9", "GLFW: Error: 65550 Description: X11: Failed to open display :9", "GLFW: Failed to initialize GLFW")]
     [InlineData(RaylibStartFailure.MissingLibrary, "X11: Failed to load Xlib", "GLFW: Error: 65544 Description: X11: Failed to load Xlib", "GLFW: Failed to initialize GLFW")]
     [InlineData(RaylibStartFailure.NoOpenGl, "GLX: Failed to create context: GLXBadFBConfig", "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "GLFW: Failed to initialize Window")]

@@ -23,6 +23,9 @@ public sealed partial class PlayerMovement
     /// <summary>The finger radius of the wide pick: 5 % of the screen height, in pixels.</summary>
     public static float ParmakYaricapiPx => Screen.Height * 0.05f;
 
+    /// <summary>How far beside a body's outline on the screen a tap still takes the body.</summary>
+    public static float KenarPayiPx => Screen.Height * 0.015f;
+
     /// <summary>World taps are ignored this frame (area aiming).</summary>
     public bool TiklamaYuruyusuKapali => _tiklamaYuruyusuKapali;
 
@@ -321,10 +324,15 @@ public sealed partial class PlayerMovement
     {
         vurus = default;
         int n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
-        if (n == 0)
+        // The ground may share the pick layers: a ray that meets no body still tries the wide pick, so a tap a few
+        // pixels beside a monster or a walking player selects it rather than walking. A tap that met the ground
+        // keeps the finger radius for no body's centre: only a body's outline close by takes it from the walk.
+        if (!GovdeVar(n))
         {
-            n = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, S._oncelikTampon, 200f, mobLayer);
-            n = EkranPayiylaEle(n, ray);
+            int wide = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, S._oncelikTampon, 200f, mobLayer);
+            wide = EkranPayiylaEle(wide, ray, yalnizKenar: n > 0);
+            if (wide > 0) n = wide;
+            else if (n > 0) n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
             if (n == 0) return false;
         }
         int nearest = 0;
@@ -353,8 +361,12 @@ public sealed partial class PlayerMovement
         return true;
     }
 
-    /// <summary>Keeps, at the front of the buffer, the wide-pick hits whose collider centre shows within the finger radius of the tap.</summary>
-    public static int EkranPayiylaEle(int n, Ray ray)
+    /// <summary>
+    /// Keeps, at the front of the buffer, the wide-pick hits on bodies that show within the finger radius of the
+    /// tap: its centre within the finger radius, or its outline on the screen where it stands now within a few
+    /// pixels, so a large or moving body is caught at its edge as well as at its centre.
+    /// </summary>
+    public static int EkranPayiylaEle(int n, Ray ray, bool yalnizKenar = false)
     {
         if (n < 1) return 0;
         Camera? cam = KameraOnbellek.Ana;
@@ -365,12 +377,47 @@ public sealed partial class PlayerMovement
         int kept = 0;
         for (int i = 0; i < n; i++)
         {
-            Vector3 s = cam.WorldToScreenPoint(S._oncelikTampon[i].Collider.Bounds.Center);
-            if (s.Z <= 0f || Vector2.Distance(new Vector2(s.X, s.Y), reference) > radius) continue;
+            Collider c = S._oncelikTampon[i].Collider;
+            if (!Govde(c) || !EkranKutusu(cam, c.Bounds, out Vector2 min, out Vector2 max)) continue;
+            Vector3 s = cam.WorldToScreenPoint(c.Bounds.Center);
+            bool nearCentre = !yalnizKenar && Vector2.Distance(new Vector2(s.X, s.Y), reference) <= radius;
+            bool nearOutline = Vector2.Distance(Vector2.Clamp(reference, min, max), reference) <= KenarPayiPx;
+            if (!nearCentre && !nearOutline) continue;
             S._oncelikTampon[kept++] = S._oncelikTampon[i];
         }
         return kept;
     }
+
+    // The screen rectangle of a world box; false when any corner lies behind the camera.
+    private static bool EkranKutusu(Camera cam, Bounds b, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+            Vector3 s = cam.WorldToScreenPoint(corner);
+            if (s.Z <= 0f) return false;
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return true;
+    }
+
+    private static bool GovdeVar(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (Govde(S._oncelikTampon[i].Collider)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Something a tap picks rather than walks to: a live monster, another player, an NPC, loot or the anvil.</summary>
+    public static bool Govde(Collider c) =>
+        EtkilesilebilirMi(c)
+        || c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false }
+        || OyuncuGovdesiMi(c);
 
     /// <summary>An NPC that can interact, the anvil, a loot corpse with a bundle, or a loot bag, on the collider or its parents.</summary>
     public static bool EtkilesilebilirMi(Collider c) =>

@@ -241,6 +241,33 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        bool changed = false;
+        if (ctrl && Input.GetKeyDown(KeyCode.A))
+        {
+            _anchor = 0;
+            _caret = _text.Length;
+            changed = true;
+        }
+        if (Fires(KeyCode.Backspace)) changed |= DeleteBack(ctrl);
+        if (Fires(KeyCode.Delete)) changed |= DeleteForward(ctrl);
+        if (Fires(KeyCode.LeftArrow)) changed |= Move(ctrl ? WordStart(_caret) : _caret - 1, shift);
+        if (Fires(KeyCode.RightArrow)) changed |= Move(ctrl ? WordEnd(_caret) : _caret + 1, shift);
+        if (Input.GetKeyDown(KeyCode.Home)) changed |= Move(0, shift);
+        if (Input.GetKeyDown(KeyCode.End)) changed |= Move(_text.Length, shift);
+        // What was typed in this frame came before its Return or Tab: a quick last letter belongs to the line it ends.
+        string typed = Input.InputString;
+        if (!ctrl && typed.Length > 0 && !ReadOnly)
+        {
+            foreach (char ch in typed)
+            {
+                if (!char.IsControl(ch)) changed |= Insert(ch);
+            }
+        }
+        if (changed)
+        {
+            RestartBlink();
+            Refresh();
+        }
         // The Return that opened the field (a chat line begun with Return) is not also its submit.
         if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && Time.FrameCount != _focusedFrame)
         {
@@ -268,30 +295,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             MoveFocus(shift ? -1 : 1);
             return;
         }
-        bool changed = false;
-        if (ctrl && Input.GetKeyDown(KeyCode.A))
-        {
-            _anchor = 0;
-            _caret = _text.Length;
-            changed = true;
-        }
-        if (Fires(KeyCode.Backspace)) changed |= DeleteBack(ctrl);
-        if (Fires(KeyCode.Delete)) changed |= DeleteForward(ctrl);
-        if (Fires(KeyCode.LeftArrow)) changed |= Move(ctrl ? WordStart(_caret) : _caret - 1, shift);
-        if (Fires(KeyCode.RightArrow)) changed |= Move(ctrl ? WordEnd(_caret) : _caret + 1, shift);
-        if (Input.GetKeyDown(KeyCode.Home)) changed |= Move(0, shift);
-        if (Input.GetKeyDown(KeyCode.End)) changed |= Move(_text.Length, shift);
-        string typed = Input.InputString;
-        if (!ctrl && typed.Length > 0 && !ReadOnly)
-        {
-            foreach (char ch in typed)
-            {
-                if (!char.IsControl(ch)) changed |= Insert(ch);
-            }
-        }
-        if (changed) RestartBlink();
         UpdateBlink();
-        if (changed) Refresh();
     }
 
     protected override void OnEnable()

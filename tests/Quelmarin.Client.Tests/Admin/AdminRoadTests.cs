@@ -140,7 +140,7 @@ public sealed class AdminRoadTests
         await using SessionHarness h = New(gm: true);
         await h.StartAsync();
         await using WebApiDouble port = await ServeAsync(h);
-        h.EnterWorld("Aslan");
+        PlayerData me = h.EnterWorld("Aslan");
         using var http = new HttpClient();
         string admin = "http://" + h.Address + ":15200/";
         async Task<string> PlayerInfo() => await http.GetStringAsync(new Uri(admin + "pinfo?name=Aslan&key=" + KEY));
@@ -186,5 +186,9 @@ public sealed class AdminRoadTests
         // A good value still goes through.
         Assert.Contains("\"ok\":true", await Post("setgold", "{\"targetChar\":\"Aslan\",\"amount\":77}"), StringComparison.Ordinal);
         Assert.Equal(77, h.World.GoldOf("Aslan"));
+        // The character in the world sees the grant in its purse, from either door.
+        h.Until(() => me.stats.gold == 77, "the web grant in the purse");
+        Assert.True((await http.GetAsync(new Uri(admin + "setgold?name=Aslan&amount=88&key=" + KEY))).IsSuccessStatusCode);
+        h.Until(() => me.stats.gold == 88, "the port's grant in the purse");
     }
 }

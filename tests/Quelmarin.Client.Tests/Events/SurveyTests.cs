@@ -1,4 +1,5 @@
 using Quelmarin.Client.Events;
+using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -201,5 +202,37 @@ public sealed class SurveyRoadTests
         Click(h, ui.NextButton!);
         h.Until(() => ui.Finished, "the server's result at the second sending");
         Assert.Equal(2, h.World.SurveyAnswers.Count);
+    }
+}
+
+/// <summary>The demo town's survey over the wire: pushed after entry until the character has answered it.</summary>
+public sealed class SurveyDemoTests
+{
+    private static async Task<bool> SurveyPushedAsync(DemoTown town, WirePlayer p)
+    {
+        town.World.Tick(DemoWorld.SurveyDelay + 1);
+        return (await p.SyncAsync()).Any(f => f.Opcode == DemoWorld.SurveyOpcode);
+    }
+
+    [Fact]
+    public async Task A_character_that_answered_the_survey_is_not_asked_again_at_its_next_entry()
+    {
+        await using var town = new DemoTown();
+        await using (WirePlayer first = await WirePlayer.EnterAsync(town.Server, DemoTown.Account, DemoTown.Password, "Aslan"))
+        {
+            Assert.True(await SurveyPushedAsync(town, first));
+            first.Send((Opcode)DemoWorld.SurveyOpcode, w =>
+            {
+                w.WriteByte(2);
+                w.WriteInt(DemoWorld.SurveyId);
+                w.WriteByte(0);
+            });
+            Assert.Contains(await first.SyncAsync(), f => f.Opcode == DemoWorld.SurveyOpcode);
+        }
+        WirePlayer again = await town.EnterAsync();
+        Assert.False(await SurveyPushedAsync(town, again));
+        // Another character of the town is still asked.
+        WirePlayer other = await town.EnterAsync("Bora");
+        Assert.True(await SurveyPushedAsync(town, other));
     }
 }

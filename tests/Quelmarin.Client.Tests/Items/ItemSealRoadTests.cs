@@ -99,7 +99,9 @@ public sealed class ItemSealRoadTests
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
-        EnterAsMage(h);
+        DemoCharacter yildiz = h.World!.Accounts[0].Characters.Single(c => c.Name == "Yildiz");
+        yildiz.Gold = DemoWorld.SealFee + 250;
+        PlayerData me = EnterAsMage(h);
         InventoryUI inv = OpenInventory(h);
         InventorySlot helmet = inv.slots.Single(s => s.slotIndex == 1);
         Assert.StartsWith(ModernInventoryBootstrap.INSTANCE_NAME, ModernInventoryBootstrap.Kok(inv).Name, StringComparison.Ordinal);
@@ -131,6 +133,9 @@ public sealed class ItemSealRoadTests
         Assert.True(ItemKilitPenceresi.Kilitli(PlayerData.BAG_BASE + 1));
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.SealedText);
         Assert.True(ItemKilitPenceresi.PencereAcikMi);
+        // The quoted fee is charged, and the purse shows it.
+        h.Until(() => me.stats.gold == 250, "the seal's fee out of the purse");
+        Assert.Equal(250, yildiz.Gold);
 
         // Tapping the item while the window is open selects it again, now sealed: only unsealing is offered.
         Click(h, helmet);
@@ -141,6 +146,7 @@ public sealed class ItemSealRoadTests
         Click(h, seal.MuhruAcButonu);
         h.Until(() => !ItemKilitPenceresi.ZeminVar(helmet.icon), "the blue background gone");
         Assert.False(ItemKilitPenceresi.Kilitli(PlayerData.BAG_BASE + 1));
+        Assert.Equal(250, yildiz.Gold);
         Assert.DoesNotContain(h.Log.Entries, e => e.Message.Contains(Password, StringComparison.Ordinal));
     }
 

@@ -60,6 +60,36 @@ public sealed class MonsterPickTests : IDisposable
         Assert.True(SelectionRing.Instance is { Shown: true } ring && ring.Target == wolf.GameObject);
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void A_click_a_few_pixels_beside_a_wolfs_body_selects_it_and_does_not_walk(float dirX, float dirY)
+    {
+        Vector3 at = new(131f, 0f, 137f);
+        Mob wolf = Wolf(at);
+        Collider pick = wolf.GetComponentInChildren<Collider>(true)!;
+        Vector2 centre = _w.ScreenOf(pick.Bounds.Center);
+        var dir = new Vector2(dirX, dirY);
+        // Out from the body's centre until the ray no longer meets its collider, then a few pixels more.
+        Vector2 edge = centre;
+        for (int px = 0; px < 400 && pick.Raycast(_w.Camera.ScreenPointToRay(edge), 200f, out _); px++) edge = centre + dir * px;
+        Vector2 miss = edge + dir * 6f;
+        Assert.False(pick.Raycast(_w.Camera.ScreenPointToRay(miss), 200f, out _));
+
+        _w.Host.Input.Click(miss);
+        _w.Step(2);
+        Assert.Same(wolf, TargetBarUI.CurrentMob);
+        Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
+
+        // Well away from it the same click is a walk.
+        TargetBarUI.HideBar();
+        _w.Host.Input.Click(centre + dir * ((edge - centre).Length() + PlayerMovement.ParmakYaricapiPx + 30f));
+        _w.Step(2);
+        Assert.Null(TargetBarUI.CurrentMob);
+        Assert.Equal(PlayerMovement.MoveMode.Direct, _w.Move.Mode);
+    }
+
     [Fact]
     public void A_monster_and_the_local_player_carry_name_tags_and_the_own_tag_takes_a_chat_line()
     {

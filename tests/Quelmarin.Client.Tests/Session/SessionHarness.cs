@@ -277,6 +277,24 @@ internal sealed class SessionHarness : IAsyncDisposable
         return PlayerData.Local!;
     }
 
+    /// <summary>The demo's game tables served by the web double and loaded as the login screen loads them.</summary>
+    public void LoadDemoTables()
+    {
+        DemoWebApi.MapGameData(Web!, DemoWebApi.DefaultGameDataFolder()!);
+        for (int attempt = 0; attempt < 5 && !GameDataManager.IsReady; attempt++)
+        {
+            GameDataManager.EnsureLoading();
+            try
+            {
+                Host.RunUntilReal(() => GameDataManager.IsReady, TimeSpan.FromSeconds(3), "the game tables", Dt);
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        Assert.True(GameDataManager.IsReady, "the game tables did not load");
+    }
+
     /// <summary>Sends a message from the server and runs frames until the client has handled it.</summary>
     public void Deliver(PacketWriter message, Func<bool> handled, string what)
     {

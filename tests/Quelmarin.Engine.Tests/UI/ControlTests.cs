@@ -139,6 +139,24 @@ public sealed class ControlTests : IDisposable
         Assert.False(field.IsFocused);
     }
 
+    [Fact]
+    public void Text_typed_in_the_frame_of_the_submitting_Return_is_part_of_the_submitted_line()
+    {
+        var canvas = UiScene.Canvas();
+        var field = Field(canvas.Transform, "Chat", 100, 100);
+        var submitted = new List<string>();
+        field.OnSubmitted.AddListener(submitted.Add);
+        Frames();
+        Click(field.RectTransform);
+        _host.Input.Type("/altba");
+        Frames();
+        _host.Input.Type("r");
+        _host.Input.Tap(KeyCode.Return);
+        Frames(3);
+        Assert.Equal(new[] { "/altbar" }, submitted);
+        Assert.False(field.IsFocused);
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, 0, "-12a-3", "-123", "-123")]
     [InlineData(InputContentType.DecimalNumber, 0, "1.2.5x", "1.25", "1.25")]

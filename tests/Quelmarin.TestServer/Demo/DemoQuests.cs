@@ -40,6 +40,13 @@ public sealed class DemoQuests
     public short[]? Progress(string character, int questId) =>
         _logs.TryGetValue(character, out Log? l) && l.Active.TryGetValue(questId, out short[]? have) ? have : null;
 
+    /// <summary>The quest lists a character hears at world entry, or null while it has no quest in progress.</summary>
+    public PacketWriter? ListAtEntry(DemoCharacter c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        return _logs.TryGetValue(c.Name, out Log? log) && log.Active.Count > 0 ? List(log, c) : null;
+    }
+
     /// <summary>Answers one <see cref="Opcode.QuestRequest"/> of <paramref name="c"/>; the replies go to <paramref name="send"/>.</summary>
     public void Request(DemoCharacter c, PacketReader p, Action<PacketWriter> send)
     {

@@ -99,6 +99,8 @@ public sealed partial class DemoWorld
             {
                 if (world.FindCharacter(name) is not { } c) return WebReply.Json(new { ok = false });
                 c.Gold = amount;
+                // A character in the world sees its purse change at once.
+                world._sessions.Values.FirstOrDefault(x => x.InWorld && ReferenceEquals(x.Character, c))?.Peer.Send(ServerMessages.GoldUpdate(c.Gold));
                 world._adminLog.Add("setgold " + name + " " + amount.ToString(CultureInfo.InvariantCulture));
             }
             return WebReply.Json(new { ok = true });
@@ -210,6 +212,7 @@ public sealed partial class DemoWorld
                     if (bad != null) return Refuse();
                     if (c == null) return WebReply.Text("oyuncu yok");
                     c.Gold = amount;
+                    s?.Peer.Send(ServerMessages.GoldUpdate(c.Gold));
                     return WebReply.Text(name + " gold " + c.Gold.ToString(CultureInfo.InvariantCulture));
                 }
                 case "addcash":

@@ -57,6 +57,7 @@ public sealed partial class DemoWorld
     ];
 
     private readonly Dictionary<int, double> _surveyDue = new();
+    private readonly HashSet<string> _surveyAnswered = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<int, double> _lotteryDue = new();
 
     /// <summary>Seconds after world entry at which the lottery round is announced.</summary>
@@ -78,7 +79,8 @@ public sealed partial class DemoWorld
     // What a character will hear after entering the world: the lottery round, then the survey.
     private void RewardsAtEntry(DemoSession s)
     {
-        _surveyDue[s.Peer.Id] = SurveyDelay;
+        // A character whose answers were taken is not asked again ("/survey" still asks).
+        if (!_surveyAnswered.Contains(s.Character!.Name)) _surveyDue[s.Peer.Id] = SurveyDelay;
         _lotteryDue[s.Peer.Id] = LotteryDelay;
     }
 
@@ -145,6 +147,7 @@ public sealed partial class DemoWorld
         SurveyAnswers.Add((c.Name, answers));
         Log("survey answers of '" + c.Name + "': " + answers.Length + " bytes");
         if (!AnswersSurveys) return;
+        _surveyAnswered.Add(c.Name);
         s.Peer.Send(ServerMessages.Raw((Opcode)SurveyOpcode, w =>
         {
             w.WriteByte(3);

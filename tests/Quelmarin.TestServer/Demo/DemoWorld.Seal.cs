@@ -16,6 +16,9 @@ public sealed partial class DemoWorld
     public const string NoSuchItemText = "Item bulunamadı.";
     public const int SealRing = 800112000;
 
+    /// <summary>What sealing an item costs, as the seal window quotes it; unsealing is free.</summary>
+    public const int SealFee = 1_000_000;
+
     /// <summary>How far another player may stand to be inspected, metres.</summary>
     public const float InspectRange = 40f;
 
@@ -63,13 +66,22 @@ public sealed partial class DemoWorld
             : !seal && !c.Seals.ContainsKey(pos) ? NotSealedText
             : !seal && c.Seals[pos] != password ? WrongPasswordText
             : null;
+        if (refusal == null && seal && c.Gold < SealFee) refusal = GoldShortText;
         if (refusal != null)
         {
             s.Peer.Send(ServerMessages.ServiceResult(op, 0, refusal));
             return;
         }
-        if (seal) c.Seals[pos] = password;
-        else c.Seals.Remove(pos);
+        if (seal)
+        {
+            c.Seals[pos] = password;
+            c.Gold -= SealFee;
+            s.Peer.Send(ServerMessages.GoldUpdate(c.Gold));
+        }
+        else
+        {
+            c.Seals.Remove(pos);
+        }
         Log((seal ? "seal " : "unseal ") + pos.ToString(CultureInfo.InvariantCulture) + " '" + c.Name + "'");
         s.Peer.Send(ServerMessages.ServiceResult(op, 1, seal ? SealedText : UnsealedText));
         s.Peer.Send(ServerMessages.SealList(c.Seals.Keys));

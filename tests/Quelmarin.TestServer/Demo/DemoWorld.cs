@@ -401,6 +401,8 @@ public sealed partial class DemoWorld
         MailAtEntry(s);
         VipAtEntry(s);
         SendZone(s);
+        // The quests in progress, so the tracker shows them from the first frame in the world.
+        if (_quests.ListAtEntry(c) is { } quests) s.Peer.Send(quests);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }
 

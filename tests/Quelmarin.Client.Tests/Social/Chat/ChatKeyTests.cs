@@ -2,9 +2,11 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tests.Commands;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.Client.Tests.Social.Chat;
@@ -13,7 +15,7 @@ namespace Quelmarin.Client.Tests.Social.Chat;
 public sealed class ChatKeyTests
 {
     [Fact]
-    public async Task Return_in_the_world_focuses_the_chat_input()
+    public async Task Return_in_the_world_focuses_the_chat_input_and_a_letter_typed_with_the_closing_Return_goes_with_the_line()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -23,6 +25,15 @@ public sealed class ChatKeyTests
         h.Until(() => ChatUI.InputFocused, "the chat input after Return");
         h.Frames(3);
         Assert.True(ChatUI.InputFocused, "the Return that opened the input did not also submit and close it");
+
+        // A quick typist: the last letter and the Return arrive in the same frame.
+        h.Host.Input.Type("sela");
+        h.Frames(2);
+        h.Host.Input.Type("m");
+        h.Host.Input.Tap(KeyCode.Return);
+        h.Until(() => h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.ChatRequest), "the chat line sent");
+        var sent = (await CommandRoad.Sent(h, Opcode.ChatRequest)).Last();
+        Assert.Equal("selam", CommandRoad.String(sent.Payload, 1));
     }
 
     [Fact]
