@@ -1,0 +1,63 @@
+namespace Quelmarin.Desktop.Tests;
+
+/// <summary>
+/// When the desktop tests may open a window: QV_SMOKE=1 switches them on (CI sets it). A test that cannot run is
+/// reported as skipped with the reason, so a run without a window never counts it as passed.
+/// </summary>
+internal static class WindowRun
+{
+    public static bool Smoke => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
+
+    /// <summary>A window on the display in use (the tests that draw in this process).</summary>
+    public static bool Display => Smoke && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public const string NO_SMOKE = "needs a window: set QV_SMOKE=1 (bash .ci/run does)";
+
+    public const string NO_DISPLAY = "needs a window: set QV_SMOKE=1 and run under a display (xvfb-run)";
+}
+
+/// <summary>A fact that starts the executable under its own Xvfb: skipped unless QV_SMOKE=1.</summary>
+public sealed class SmokeFactAttribute : FactAttribute
+{
+    public SmokeFactAttribute()
+    {
+        if (!WindowRun.Smoke) Skip = WindowRun.NO_SMOKE;
+    }
+}
+
+/// <summary>A fact that draws in this process: skipped unless QV_SMOKE=1 and a display is there.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowRun.Display) Skip = WindowRun.NO_DISPLAY;
+    }
+}
+
+/// <summary>One case of a theory that draws in this process: skipped, and counted, unless a window can open.</summary>
+public sealed class WindowDataAttribute : Xunit.Sdk.DataAttribute
+{
+    private readonly object?[] _data;
+
+    public WindowDataAttribute(params object?[] data)
+    {
+        _data = data;
+        if (!WindowRun.Display) Skip = WindowRun.NO_DISPLAY;
+    }
+
+    public override IEnumerable<object?[]> GetData(System.Reflection.MethodInfo testMethod) => [_data];
+}
+
+/// <summary>One case of a theory that starts the executable under its own Xvfb: skipped, and counted, unless QV_SMOKE=1.</summary>
+public sealed class SmokeDataAttribute : Xunit.Sdk.DataAttribute
+{
+    private readonly object?[] _data;
+
+    public SmokeDataAttribute(params object?[] data)
+    {
+        _data = data;
+        if (!WindowRun.Smoke) Skip = WindowRun.NO_SMOKE;
+    }
+
+    public override IEnumerable<object?[]> GetData(System.Reflection.MethodInfo testMethod) => [_data];
+}
