@@ -53,6 +53,7 @@ public sealed class AnaMenuPaneli : Behaviour
         ("KING", static () => HUDButtonBridge.KingOpen?.Invoke()),
         ("CRAFT", static () => HUDButtonBridge.CraftOpen?.Invoke(0, HUDButtonBridge.CRAFT_NAME)),
         ("ITEM SEARCH", static () => WindowFamilies.MarketSearch?.Invoke()),
+        ("CLAN MARK", static () => WindowFamilies.ClanMark?.Invoke()),
         ("COMMANDS", CmdListUI.Toggle),
     ];
 

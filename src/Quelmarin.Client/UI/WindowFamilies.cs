@@ -33,6 +33,9 @@ public static class WindowFamilies
     /// <summary>Asks the server for the zone's stalls; the market search window opens on its answer (<c>MerchantUI.RefreshEye</c>).</summary>
     public static Action? MarketSearch { get => S.MarketSearch; set => S.MarketSearch = value; }
 
+    /// <summary>Opens the clan emblem editor for the chief (<c>MarkEditorUI.Open</c>).</summary>
+    public static Action? ClanMark { get => S.ClanMark; set => S.ClanMark = value; }
+
     /// <summary>True while a text input has the keys; the default asks the UI for a focused input field.</summary>
     public static Func<bool> IsTyping { get => S.IsTyping; set => S.IsTyping = value; }
 
@@ -45,6 +48,7 @@ public static class WindowFamilies
         public Action<int>? OpenUpgrade;
         public Action? CloseShop;
         public Action? MarketSearch;
+        public Action? ClanMark;
         public Func<bool> IsTyping = static () => InputField.Focused is not null;
     }
 }

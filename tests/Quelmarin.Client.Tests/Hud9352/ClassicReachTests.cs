@@ -1,3 +1,4 @@
+using Quelmarin.Client.Admin;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Events;
@@ -28,6 +29,8 @@ public sealed class ClassicReachTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        // Aslan enters with the GM mark, as the demo's "--gm Aslan" gives it: the administration panel's button shows.
+        _h.World!.MarkGameMaster("Aslan");
         await _h.StartAsync();
         _h.EnterWorld();
         _h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
@@ -75,15 +78,19 @@ public sealed class ClassicReachTests : IAsyncLifetime
         Click(b.GameObject);
     }
 
+    // The inventory the Bank button rides on, whichever frame shows it.
+    private static GameObject? Bank => EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == CashWareBootstrap.BANK).Transform.Parent!.GameObject;
+
     private static GameObject? EyeWindow => (WorldServices.Get<IMarketWindows>() as MerchantWindows)?.EyeWindow;
 
     private static int Count<T>() where T : Component => EngineObject.FindObjectsOfType<T>(true).Length;
 
     /// <summary>
     /// The README's table "ways in" on the classic skin: the way, what it opens, how to take it, whether the window
-    /// shows, how many of that window there are, how to close it. A window that toggles closes by the same way.
+    /// shows, how many of that window there are, how to close it (none for an answer in the message lines). A
+    /// window that toggles closes by the same way.
     /// </summary>
-    private IEnumerable<(string Way, string Window, Action Take, Func<bool> Shown, Func<int> Copies, Action Close)> Ways()
+    private IEnumerable<(string Way, string Window, Action Take, Func<bool> Shown, Func<int> Copies, Action? Close)> Ways()
     {
         Action again(Action take) => take;
         void Esc() => Key(KeyCode.Escape);
@@ -104,14 +111,30 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => BarButton(Quelmarin.Client.Player.PlayerData.Local!.stats.nation == 1 ? "btn_question_rivav" : "btn_question_vaziror");
         yield return ("bar zarf", "private messages", a, () => PmListesiUI.Instance is { Gosteriliyor: true }, Count<PmListesiUI>, again(a));
 
+        a = () => BarButton("btn_03");
+        yield return ("bar Takas, no one selected", "the trade refusal line", a,
+            () => Quelmarin.Client.Tests.Commands.CommandRoad.Lines().Contains(CommandSystem.TRADE_NO_TARGET), () => 1, null);
+        yield return ("bar Çanta then Bank", "cash storage", () => { BarButton("btn_06"); _h.Seconds(0.5f); ClickIn(Bank, CashWareBootstrap.BANK); },
+            () => CashWareBootstrap.AcikMi, Count<CashWareBootstrap>, () => { ClickIn(Bank, CashWareBootstrap.BANK); _h.Seconds(0.5f); BarButton("btn_06"); });
+        a = () => Click(EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == UI9352GorevDugmesi.AD).GameObject);
+        yield return ("HP bar Q", "daily quests", a, () => DailyQuestUI.Instance is { Shown: true }, Count<DailyQuestUI>, again(a));
+        a = () => Click(EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == UI9352RankDugmesi.AD).GameObject);
+        yield return ("HP bar R", "national-point ranking", a, () => FzRankUI.Instance is { Acik: true }, Count<FzRankUI>, again(a));
+        yield return ("GM Yönetim", "administration panel", () => Click(AdminPanel.Instance!.openBtn!.GameObject), () => AdminPanel.Instance is { IsOpen: true },
+            Count<AdminPanel>, () => Click(AdminPanel.Instance!.closeBtn!.GameObject));
+
         yield return ("menu DIZAM STORE", "premium store", () => MenuRow("DIZAM STORE"), () => DizamStoreUI.Instance is { Shown: true }, Count<DizamStoreUI>, Esc);
         yield return ("menu OPEN MERCHANT", "own stall", () => MenuRow("OPEN MERCHANT"), () => MerchantUI.Instance is { AnyWindowOpen: true }, Count<MerchantUI>, CloseStall);
         yield return ("menu FIND PARTY", "party board", () => MenuRow("FIND PARTY"), () => PartyBoardUI.Instance is { IsShown: true }, Count<PartyBoardUI>, () => MenuRow("FIND PARTY"));
+        yield return ("menu QUIT CLAN", "the clan command's line", () => MenuRow("QUIT CLAN"),
+            () => Quelmarin.Client.Tests.Commands.CommandRoad.Lines().Contains("Bir klanda değilsin."), () => 1, null);
         yield return ("menu NP AL", "national-point purchase", () => MenuRow("NP AL"), () => ConfirmPopupUI.Instance is { Shown: true }, Count<ConfirmPopupUI>, Esc);
         yield return ("menu OPTION", "options", () => MenuRow("OPTION"), () => WorldServices.Get<IOptionsPanel>()!.IsOpen, () => 1, () => MenuRow("OPTION"));
         yield return ("menu KING", "king window", () => MenuRow("KING"), () => Active(KingUI.Instance), Count<KingUI>, () => Click(KingUI.Instance!.closeBtn!.GameObject));
         yield return ("menu CRAFT", "crafting", () => MenuRow("CRAFT"), () => Active(CraftWindowUI.Instance), Count<CraftWindowUI>, () => Click(CraftWindowUI.Instance!.closeBtn!.GameObject));
         yield return ("menu ITEM SEARCH", "market search", () => MenuRow("ITEM SEARCH"), () => EyeWindow is { ActiveSelf: true }, Count<MerchantUI>, () => ClickIn(EyeWindow, "X"));
+        yield return ("menu EXIT", "the exit question", () => MenuRow("EXIT"), () => MsgBoxUI.Acik.Any(k => k.Text == "Exit the game?"), () => MsgBoxUI.Acik.Count,
+            () => Click(MsgBoxUI.Acik.Single().CancelButton!.GameObject));
         yield return ("menu COMMANDS", "command list", () => MenuRow("COMMANDS"), () => CmdListUI.Instance is { Shown: true }, Count<CmdListUI>, () => MenuRow("COMMANDS"));
 
         a = () => Key(KeyCode.I);
@@ -145,6 +168,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
                 take();
                 _h.Until(shown, way + " → " + window);
                 if (copies() != 1) failures.Add(way + ": " + copies() + " copies of the " + window);
+                if (close == null) continue;
                 _h.Seconds(0.5f);
                 close();
                 _h.Until(() => !shown(), way + ": the " + window + " closed");
@@ -155,5 +179,35 @@ public sealed class ClassicReachTests : IAsyncLifetime
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
+
+/// <summary>The clan emblem editor on the classic skin: the chief reaches it from the main menu's "CLAN MARK".</summary>
+public sealed class ClassicClanReachTests
+{
+    [Fact]
+    public async Task A_chief_opens_the_emblem_editor_from_the_main_menu()
+    {
+        await using var h = new SessionHarness(production: true);
+        Quelmarin.TestServer.Demo.DemoWorld world = h.World!;
+        world.Clans.Add(new Quelmarin.TestServer.Demo.DemoClan { Id = 77, Name = "Kurtlar", Flag = 2, Chief = "Aslan", ViceChief = "Bora" });
+        Quelmarin.TestServer.Demo.DemoCharacter aslan = world.Accounts.SelectMany(a => a.Characters).First(c => c.Name == "Aslan");
+        aslan.Clan = "Kurtlar";
+        aslan.ClanFame = 1;
+        await h.StartAsync();
+        h.EnterWorld();
+        h.Until(() => UI9352Bootstrap.Kuruldu && ClanState.Id == 77 && ClanState.IsChief, "the classic skin and the clan's information");
+
+        void Click(GameObject go)
+        {
+            h.Host.Input.Click(RectTransformUtility.ScreenCenter((RectTransform)go.Transform));
+            h.Frames(3);
+        }
+        // The classic clan page has no emblem slot and the classic cape shop no emblem button: the main menu's row.
+        Click(EngineObject.FindObjectsOfType<UI9352AltBar>().Single().Bul("btn_menu")!);
+        h.Seconds(0.5f);
+        Click(AnaMenuPaneli.Ornek!.Giris("CLAN MARK")!);
+        h.Until(() => Quelmarin.Client.Social.Clans.MarkEditorUI.Instance is { IsOpen: true }, "the emblem editor");
+        Assert.Single(EngineObject.FindObjectsOfType<Quelmarin.Client.Social.Clans.MarkEditorUI>(true));
     }
 }
