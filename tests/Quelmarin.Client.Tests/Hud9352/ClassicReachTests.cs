@@ -16,6 +16,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Tests.Hud9352;
 
@@ -111,6 +112,10 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => BarButton(Quelmarin.Client.Player.PlayerData.Local!.stats.nation == 1 ? "btn_question_rivav" : "btn_question_vaziror");
         yield return ("bar zarf", "private messages", a, () => PmListesiUI.Instance is { Gosteriliyor: true }, Count<PmListesiUI>, again(a));
 
+        yield return ("bar Kasaba", "the town request", () => BarButton("btn_07"), () => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.ChatRequest
+            && f.Payload.Length > 1 && Quelmarin.Client.Tests.Commands.CommandRoad.String(f.Payload, 1) == "/town"), () => 1, null);
+        var anim = Quelmarin.Client.Player.PlayerData.Local!.GetComponent<Quelmarin.Client.Visuals.QVAnimationController>()!;
+        yield return ("bar sit, stand-up", "the seat", () => BarButton("btn_01"), () => anim.IsSitting, () => 1, () => BarButton("btn_00"));
         a = () => BarButton("btn_03");
         yield return ("bar Takas, no one selected", "the trade refusal line", a,
             () => Quelmarin.Client.Tests.Commands.CommandRoad.Lines().Contains(CommandSystem.TRADE_NO_TARGET), () => 1, null);
