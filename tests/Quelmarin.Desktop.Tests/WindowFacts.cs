@@ -34,30 +34,22 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>One case of a theory that draws in this process: skipped, and counted, unless a window can open.</summary>
-public sealed class WindowDataAttribute : Xunit.Sdk.DataAttribute
+/// <summary>One case of a theory that runs only when its window can open: skipped, and counted, otherwise.</summary>
+public abstract class GatedDataAttribute : Xunit.Sdk.DataAttribute
 {
     private readonly object?[] _data;
 
-    public WindowDataAttribute(params object?[] data)
+    protected GatedDataAttribute(bool runs, string reason, object?[] data)
     {
         _data = data;
-        if (!WindowRun.Display) Skip = WindowRun.NO_DISPLAY;
+        if (!runs) Skip = reason;
     }
 
     public override IEnumerable<object?[]> GetData(System.Reflection.MethodInfo testMethod) => [_data];
 }
 
-/// <summary>One case of a theory that starts the executable under its own Xvfb: skipped, and counted, unless QV_SMOKE=1.</summary>
-public sealed class SmokeDataAttribute : Xunit.Sdk.DataAttribute
-{
-    private readonly object?[] _data;
+/// <summary>One case of a theory that draws in this process.</summary>
+public sealed class WindowDataAttribute(params object?[] data) : GatedDataAttribute(WindowRun.Display, WindowRun.NO_DISPLAY, data);
 
-    public SmokeDataAttribute(params object?[] data)
-    {
-        _data = data;
-        if (!WindowRun.Smoke) Skip = WindowRun.NO_SMOKE;
-    }
-
-    public override IEnumerable<object?[]> GetData(System.Reflection.MethodInfo testMethod) => [_data];
-}
+/// <summary>One case of a theory that starts the executable under its own Xvfb.</summary>
+public sealed class SmokeDataAttribute(params object?[] data) : GatedDataAttribute(WindowRun.Smoke, WindowRun.NO_SMOKE, data);
