@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test project; prints one closing line "N passed, N failed".
+# Builds everything and runs every test project; prints "N skipped" (the cases that could not run here, such as
+# the window tests without QV_SMOKE=1), then one closing line "N passed, N failed".
 # With QV_SMOKE=1 the desktop smoke test opens the real window under xvfb-run; its screenshots go to
 # $QV_SMOKE_OUT (default TestResults/smoke), and a run that leaves no screenshots counts as a failure.
 set -u
@@ -19,7 +20,7 @@ for project in tests/Quelmarin.Desktop.Tests $(ls -d tests/*.Tests | grep -v "De
   dotnet test "$project" -c "$configuration" --no-build -nologo \
     --logger "trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 || status=$?
 done
-passed=0; failed=0
+passed=0; failed=0; skipped=0
 for f in "$results"/*.trx; do
   [ -f "$f" ] || continue
   line=$(grep -o '<Counters [^>]*' "$f" | head -n 1)
@@ -28,8 +29,11 @@ for f in "$results"/*.trx; do
   e=$(echo "$line" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
   t=$(echo "$line" | sed -n 's/.* timeout="\([0-9]*\)".*/\1/p')
   a=$(echo "$line" | sed -n 's/.* aborted="\([0-9]*\)".*/\1/p')
+  # A skipped case is a result "NotExecuted"; the counters leave it out.
+  s=$(grep -o '<UnitTestResult [^>]*outcome="NotExecuted"' "$f" | wc -l)
   passed=$((passed + ${p:-0}))
   failed=$((failed + ${x:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
+  skipped=$((skipped + ${s:-0}))
 done
 if [ "${QV_SMOKE:-}" = "1" ]; then
   for shot in smoke-1280x720.png smoke-1920x1080.png; do
@@ -41,5 +45,6 @@ if [ "${QV_SMOKE:-}" = "1" ]; then
   [ "$failed" -eq 0 ] && echo "desktop smoke screenshots: $QV_SMOKE_OUT"
 fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$skipped skipped"
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

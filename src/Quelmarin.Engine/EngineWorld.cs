@@ -123,6 +123,11 @@ public sealed class EngineWorld
         lock (Services) return Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     }
 
+    internal object? TryGetService(Type type)
+    {
+        lock (Services) return Services.GetValueOrDefault(type);
+    }
+
     internal void RegisterService<T>(T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);

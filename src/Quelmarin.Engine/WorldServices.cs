@@ -16,6 +16,9 @@ public static class WorldServices
     /// <summary>The world's <typeparamref name="T"/>, or null when its owner is absent.</summary>
     public static T? Get<T>() where T : class => EngineWorld.Current.TryGetService<T>();
 
+    /// <summary>The owner registered under a service type, or null.</summary>
+    public static object? Get(Type service) => EngineWorld.Current.TryGetService(service);
+
     /// <summary>Whether the world has a <typeparamref name="T"/>.</summary>
     public static bool Has<T>() where T : class => Get<T>() is not null;
 

@@ -13,10 +13,9 @@ public sealed class DriverThreadTests
 {
     private const int W = 128, H = 96;
 
-    [Fact]
+    [WindowFact]
     public void The_driver_runs_its_own_thread_and_quads_of_frames_that_wrap_the_ring_keep_their_colours()
     {
-        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         var g = backend.Graphics;
         bool mesa = GlInfo.Renderer().Contains("llvmpipe", StringComparison.OrdinalIgnoreCase);
@@ -55,10 +54,9 @@ public sealed class DriverThreadTests
         Assert.Equal(0, wrong);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_capture_read_as_its_frame_is_shown_holds_that_frame_not_the_next()
     {
-        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         var g = backend.Graphics;
         for (int frame = 0; frame < 3; frame++)

@@ -15,12 +15,9 @@ public sealed class FilmPixelTests
 {
     private const int W = 320, H = 180;
 
-    private static bool Skip() => Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void The_grade_at_its_reset_values_keeps_the_picture_and_its_sliders_change_it()
     {
-        if (Skip()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
@@ -51,10 +48,9 @@ public sealed class FilmPixelTests
         Assert.True(noRed[corner + 1] > 40);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_capture_writes_560_by_960_frames_transparent_around_the_character_framed_once_for_both_loops()
     {
-        if (Skip()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 640, Height = 480, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         global::Quelmarin.Client.App.BuiltInContent.Register();

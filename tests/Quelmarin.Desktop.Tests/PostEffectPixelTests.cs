@@ -14,10 +14,9 @@ public sealed class PostEffectPixelTests
 {
     private const int W = 320, H = 180;
 
-    [Fact]
+    [WindowFact]
     public void Attached_but_off_the_image_is_copied_exactly_and_switched_on_it_glows_and_darkens_the_corners()
     {
-        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         SkyContent.Register();

@@ -16,10 +16,9 @@ public sealed class QuadPageTests
 {
     private const int W = 480, H = 200, SLOTS = 8;
 
-    [Fact]
+    [WindowFact]
     public void Icons_labels_and_fills_of_a_window_are_one_draw_call_and_each_icon_keeps_its_own_colour_to_its_edge()
     {
-        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();

@@ -10,10 +10,9 @@ namespace Quelmarin.Desktop.Tests;
 [Collection(WindowCollection.NAME)]
 public sealed class ResolutionPixelTests
 {
-    [Fact]
+    [WindowFact]
     public void Halving_the_window_and_restoring_it_renders_the_whole_view_at_each_size()
     {
-        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 640, Height = 360, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();

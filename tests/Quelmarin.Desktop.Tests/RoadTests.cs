@@ -15,15 +15,12 @@ public sealed class RoadTests
     // Several worktrees share one machine: QV_ROAD_HOST moves a run off the default address.
     private static string Host => Environment.GetEnvironmentVariable("QV_ROAD_HOST") is { Length: > 0 } h ? h : "127.0.0.61";
 
-    private static bool Enabled => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
-
     private static string OutputFolder =>
         Environment.GetEnvironmentVariable("QV_ROAD_OUT") is { Length: > 0 } o ? o : Path.Combine(DesktopProcess.RepositoryRoot, "TestResults", "road");
 
-    [Fact]
+    [SmokeFact]
     public async Task The_real_client_plays_the_demo_town_from_the_first_patch_to_quitting()
     {
-        if (!Enabled) return;
         Assert.True(DesktopProcess.OnPath("xvfb-run"), "QV_SMOKE=1 needs xvfb-run: apt-get install xvfb xauth (bash .ci/run does)");
         string temp = Path.Combine(Path.GetTempPath(), "quelmarin-road-" + Guid.NewGuid().ToString("N"));
         string out_ = OutputFolder;

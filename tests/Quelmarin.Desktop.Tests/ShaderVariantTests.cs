@@ -38,14 +38,13 @@ public sealed unsafe class ShaderVariantTests
     }
 
     [Theory]
-    [InlineData(ShaderNames.Lit, FogMode.ExponentialSquared, false)]
-    [InlineData(ShaderNames.Lit, FogMode.Linear, true)]
-    [InlineData(ShaderNames.Lit, FogMode.Exponential, false)]
-    [InlineData(ShaderNames.Toon, FogMode.ExponentialSquared, true)]
-    [InlineData(ShaderNames.Unlit, FogMode.Linear, false)]
+    [WindowData(ShaderNames.Lit, FogMode.ExponentialSquared, false)]
+    [WindowData(ShaderNames.Lit, FogMode.Linear, true)]
+    [WindowData(ShaderNames.Lit, FogMode.Exponential, false)]
+    [WindowData(ShaderNames.Toon, FogMode.ExponentialSquared, true)]
+    [WindowData(ShaderNames.Unlit, FogMode.Linear, false)]
     public void Without_a_texture_a_material_draws_exactly_as_with_a_white_one(string shader, FogMode fog, bool pointLight)
     {
-        if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(fog, pointLight);
@@ -63,10 +62,9 @@ public sealed unsafe class ShaderVariantTests
         Assert.True(r > g && g > b, $"the lit, tinted sphere in the middle: {r},{g},{b}");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_cut_out_material_still_cuts_and_an_opaque_one_keeps_its_translucent_texels()
     {
-        if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(FogMode.Linear, pointLight: false);
@@ -83,10 +81,9 @@ public sealed unsafe class ShaderVariantTests
         Assert.NotEqual(Pixel(opaque, 2, 2), Pixel(opaque, W / 2, H / 2)); // no cut-off: the sphere is drawn
     }
 
-    [Fact]
+    [WindowFact]
     public void After_a_lit_pass_is_drawn_every_material_variant_of_its_programs_is_compiled_ahead_one_a_frame()
     {
-        if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(FogMode.Linear, pointLight: true);
@@ -110,21 +107,20 @@ public sealed unsafe class ShaderVariantTests
     // clamped), through the palette or cut out, untextured mixed; particles mixed or added, with a texture or without;
     // vertex colours. Near: the sphere lies wholly before the linear fog's start, drawn by the unfogged programs.
     [Theory]
-    [InlineData(ShaderNames.Lit, "none", false, BlendMode.Opaque, false)]
-    [InlineData(ShaderNames.Lit, "repeat", true, BlendMode.Opaque, false)]
-    [InlineData(ShaderNames.Lit, "none", false, BlendMode.Opaque, true)]
-    [InlineData(ShaderNames.Toon, "palette", false, BlendMode.Opaque, false)]
-    [InlineData(ShaderNames.Toon, "palette", false, BlendMode.Opaque, true)]
-    [InlineData(ShaderNames.Toon, "clamp", false, BlendMode.Opaque, false)]
-    [InlineData(ShaderNames.Unlit, "repeat", false, BlendMode.Opaque, false)]
-    [InlineData(ShaderNames.Unlit, "none", false, BlendMode.Alpha, true)]
-    [InlineData(ShaderNames.Particle, "none", false, BlendMode.Alpha, false)]
-    [InlineData(ShaderNames.Particle, "clamp", false, BlendMode.Additive, false)]
-    [InlineData(ShaderNames.Particle, "repeat", false, BlendMode.Alpha, false)]
-    [InlineData(ShaderNames.VertexColor, "none", false, BlendMode.Opaque, false)]
+    [WindowData(ShaderNames.Lit, "none", false, BlendMode.Opaque, false)]
+    [WindowData(ShaderNames.Lit, "repeat", true, BlendMode.Opaque, false)]
+    [WindowData(ShaderNames.Lit, "none", false, BlendMode.Opaque, true)]
+    [WindowData(ShaderNames.Toon, "palette", false, BlendMode.Opaque, false)]
+    [WindowData(ShaderNames.Toon, "palette", false, BlendMode.Opaque, true)]
+    [WindowData(ShaderNames.Toon, "clamp", false, BlendMode.Opaque, false)]
+    [WindowData(ShaderNames.Unlit, "repeat", false, BlendMode.Opaque, false)]
+    [WindowData(ShaderNames.Unlit, "none", false, BlendMode.Alpha, true)]
+    [WindowData(ShaderNames.Particle, "none", false, BlendMode.Alpha, false)]
+    [WindowData(ShaderNames.Particle, "clamp", false, BlendMode.Additive, false)]
+    [WindowData(ShaderNames.Particle, "repeat", false, BlendMode.Alpha, false)]
+    [WindowData(ShaderNames.VertexColor, "none", false, BlendMode.Opaque, false)]
     public void After_a_lit_pass_its_programs_are_drawn_ahead_unseen_in_the_states_a_material_then_draws_in(string shader, string texture, bool cutout, BlendMode blend, bool near)
     {
-        if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(FogMode.Linear, pointLight: true);
@@ -188,16 +184,15 @@ public sealed unsafe class ShaderVariantTests
     // give each triangle one point at its three corners (the bodies' meshes): worked out from the coordinate, by the
     // pixel or once a vertex, each pixel gets the byte the point-sampled fetch gets.
     [Theory]
-    [InlineData(ShaderNames.Lit, FogMode.Linear, false, false)]
-    [InlineData(ShaderNames.Lit, FogMode.ExponentialSquared, true, false)]
-    [InlineData(ShaderNames.Toon, FogMode.Exponential, false, false)]
-    [InlineData(ShaderNames.Unlit, FogMode.Linear, false, false)]
-    [InlineData(ShaderNames.Lit, FogMode.Linear, false, true)]
-    [InlineData(ShaderNames.Toon, FogMode.ExponentialSquared, true, true)]
-    [InlineData(ShaderNames.Unlit, FogMode.Exponential, false, true)]
+    [WindowData(ShaderNames.Lit, FogMode.Linear, false, false)]
+    [WindowData(ShaderNames.Lit, FogMode.ExponentialSquared, true, false)]
+    [WindowData(ShaderNames.Toon, FogMode.Exponential, false, false)]
+    [WindowData(ShaderNames.Unlit, FogMode.Linear, false, false)]
+    [WindowData(ShaderNames.Lit, FogMode.Linear, false, true)]
+    [WindowData(ShaderNames.Toon, FogMode.ExponentialSquared, true, true)]
+    [WindowData(ShaderNames.Unlit, FogMode.Exponential, false, true)]
     public void The_palette_worked_out_from_the_coordinate_draws_exactly_what_its_fetch_draws(string shader, FogMode fog, bool pointLight, bool perTriangle)
     {
-        if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(fog, pointLight);
@@ -248,12 +243,11 @@ public sealed unsafe class ShaderVariantTests
 
     // The sphere lies 1.25-2.75 m from the camera: wholly before a start of 5 m; its rim reaches past 1.5 m.
     [Theory]
-    [InlineData(5f, 20f, true)]
-    [InlineData(1.5f, 6f, false)]
-    [InlineData(0.5f, 6f, false)]
+    [WindowData(5f, 20f, true)]
+    [WindowData(1.5f, 6f, false)]
+    [WindowData(0.5f, 6f, false)]
     public void Linear_fog_leaves_a_mesh_before_its_start_exactly_as_unfogged_and_fogs_one_reaching_past_it(float start, float end, bool unfogged)
     {
-        if (!WindowAvailable()) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(FogMode.Linear, pointLight: false);
@@ -268,9 +262,6 @@ public sealed unsafe class ShaderVariantTests
         if (unfogged) Assert.Equal(clear, fogged);
         else Assert.NotEqual(clear, fogged);
     }
-
-    private static bool WindowAvailable() =>
-        Environment.GetEnvironmentVariable("QV_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static MeshRenderer Stage(FogMode fog, bool pointLight)
     {

@@ -7,15 +7,16 @@ public sealed class SignalTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    private static bool Smoke => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
-
     [Theory]
-    [InlineData("TERM", "SIGTERM", false)]
-    [InlineData("INT", "SIGINT", false)]
-    [InlineData("TERM", "SIGTERM", true)]
-    public void A_signal_ends_the_frame_loop_and_the_quit_path_runs(string signal, string name, bool window)
+    [InlineData("TERM", "SIGTERM")]
+    [InlineData("INT", "SIGINT")]
+    public void A_signal_ends_the_headless_frame_loop_and_the_quit_path_runs(string signal, string name) => SignalEnds(signal, name, window: false);
+
+    [SmokeFact]
+    public void A_signal_ends_the_window_s_frame_loop_and_the_quit_path_runs() => SignalEnds("TERM", "SIGTERM", window: true);
+
+    private void SignalEnds(string signal, string name, bool window)
     {
-        if (window && !Smoke) return;
         var env = new Dictionary<string, string?>
         {
             ["QUELMARIN_DATA_DIR"] = _temp.Folders.Data,

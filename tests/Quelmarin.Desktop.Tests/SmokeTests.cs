@@ -9,12 +9,10 @@ namespace Quelmarin.Desktop.Tests;
 /// The desktop smoke test: the built executable opens the real window under Xvfb, starts as a player's start does,
 /// draws 30 frames and saves the last one; the PNG must be the window's size and show the launcher over the first
 /// scene. Runs when QV_SMOKE=1 (CI sets
-/// it); otherwise each test returns at once. Screenshots stay in $QV_SMOKE_OUT (default TestResults/smoke).
+/// it); otherwise each test is skipped. Screenshots stay in $QV_SMOKE_OUT (default TestResults/smoke).
 /// </summary>
 public sealed class SmokeTests
 {
-    private static bool Enabled => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
-
     private static string OutputFolder
     {
         get
@@ -27,11 +25,10 @@ public sealed class SmokeTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
+    [SmokeData(1280, 720)]
+    [SmokeData(1920, 1080)]
     public void The_real_window_starts_in_the_first_scene_with_the_launcher_over_it(int width, int height)
     {
-        if (!Enabled) return;
         string png = Path.Combine(OutputFolder, $"smoke-{width}x{height}.png");
         File.Delete(png);
 
@@ -52,10 +49,9 @@ public sealed class SmokeTests
         Assert.True(inButton.R > inButton.B, $"the START button's brown face where the launcher lays it out, not {inButton}");
     }
 
-    [Fact]
+    [SmokeFact]
     public void Without_OpenGL_3_3_the_window_start_fails_in_one_line()
     {
-        if (!Enabled) return;
         var r = InXvfb(1280, 720, ["--frames", "2"], new Dictionary<string, string?>
         {
             ["MESA_GL_VERSION_OVERRIDE"] = "2.1",

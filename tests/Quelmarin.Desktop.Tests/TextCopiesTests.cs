@@ -15,10 +15,9 @@ public sealed class TextCopiesTests(FontAtlasFixture font) : IClassFixture<FontA
     private const int W = 640, H = 360;
     private const string TEXT = "Kurt Lv.12 Çağrı İğne";
 
-    [Fact]
+    [WindowFact]
     public void An_outline_drawn_as_one_union_a_glyph_leaves_the_pixels_of_its_four_copies_with_a_quarter_of_the_quads()
     {
-        if (Environment.GetEnvironmentVariable("QV_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         var g = backend.Graphics;
         var ground = new Color(0.32f, 0.41f, 0.27f, 1f);

@@ -8,9 +8,21 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands;
 
-// "trade": a direct trade with the selected player; every refusal is one "[Trade]" log line, nothing on screen.
+// "trade": a direct trade with the selected player; every refusal is one "[Trade]" log line and one system line,
+// so the player who tapped Trade learns why nothing opened.
 public static partial class CommandSystem
 {
+    public const string TRADE_NO_TARGET = "Takas için önce bir oyuncu seç.";
+    public const string TRADE_TOO_FAR = "Takas için oyuncuya yaklaş (en çok 7 m).";
+    public const string TRADE_OTHER_NATION = "Bu bölgede başka ulustan bir oyuncuyla takas yapılamaz.";
+    public const string TRADE_SHOP_OPEN = "Önce ticaret penceresini kapat.";
+
+    private static void TradeRefused(string log, string line)
+    {
+        Log.Info(log);
+        Write(line);
+    }
+
     /// <summary>Asks the selected player for a direct trade.</summary>
     public static void CmdTrade()
     {
@@ -21,7 +33,7 @@ public static partial class CommandSystem
         }
         if (TransactionUI.Instance is { panel: { ActiveInHierarchy: true } })
         {
-            Log.Info("[Trade] iptal: NPC ticaret penceresi açık");
+            TradeRefused("[Trade] iptal: NPC ticaret penceresi açık", TRADE_SHOP_OPEN);
             return;
         }
         int zone = QvLoginTest.CurrentBackendZone;
@@ -32,12 +44,12 @@ public static partial class CommandSystem
             float d = Vector3.Distance(own, other.Transform.Position);
             if (d > TRADE_RANGE)
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[Trade] iptal: hedef uzak ({0:F1}m)", d));
+                TradeRefused(string.Format(CultureInfo.InvariantCulture, "[Trade] iptal: hedef uzak ({0:F1}m)", d), TRADE_TOO_FAR);
                 return;
             }
             if (!free && other.stats.nation != me.stats.nation)
             {
-                Log.Info("[Trade] iptal: farklı ulus (bu zone'da yasak)");
+                TradeRefused("[Trade] iptal: farklı ulus (bu zone'da yasak)", TRADE_OTHER_NATION);
                 return;
             }
             PersonalTradeUI.RequestTrade(other.characterName.Value.ToString());
@@ -45,7 +57,7 @@ public static partial class CommandSystem
         }
         if (TargetBarUI.CurrentRemote is not { } rp)
         {
-            Log.Info("[Trade] iptal: seçili oyuncu hedefi YOK (TargetBar boş)");
+            TradeRefused("[Trade] iptal: seçili oyuncu hedefi YOK (TargetBar boş)", TRADE_NO_TARGET);
             return;
         }
         float dist = Vector3.Distance(own, rp.Transform.Position);
@@ -53,10 +65,10 @@ public static partial class CommandSystem
             rp.playerName, dist, me.stats.nation, rp.nation, zone, free));
         if (dist > TRADE_RANGE)
         {
-            Log.Info("[Trade] iptal: hedef uzak (>7m)");
+            TradeRefused("[Trade] iptal: hedef uzak (>7m)", TRADE_TOO_FAR);
             return;
         }
         if (rp.nation == 0 || free || rp.nation == me.stats.nation) PersonalTradeUI.RequestTrade(MerchantUI.DisplayName(rp.playerName));
-        else Log.Info("[Trade] iptal: farklı ulus (bu zone'da yasak)");
+        else TradeRefused("[Trade] iptal: farklı ulus (bu zone'da yasak)", TRADE_OTHER_NATION);
     }
 }

@@ -11,8 +11,9 @@ namespace Quelmarin.Client.Hud9352;
 
 /// <summary>
 /// The classic main menu: a column of seven entries at the right edge of the screen, built in code from three
-/// sprites (plain colours without them) over a transparent curtain that closes it on any tap outside. Each entry
-/// hides the menu, then runs a window, the options panel or a slash command.
+/// sprites (plain colours without them) over a transparent curtain that closes it on any tap outside, and beside
+/// it a second column of the same make with the windows the classic bar has no button for. Each entry hides the
+/// menu, then runs a window, the options panel or a slash command.
 /// </summary>
 public sealed class AnaMenuPaneli : Behaviour
 {
@@ -31,7 +32,7 @@ public sealed class AnaMenuPaneli : Behaviour
 
     private static State S => WorldLocal<State>.Value;
 
-    private RectTransform? _panel;
+    private RectTransform? _panel, _ekPanel;
     private Sprite? _band, _govde, _btn;
 
     /// <summary>The entries from the top: label and what a tap runs after hiding the menu.</summary>
@@ -46,12 +47,32 @@ public sealed class AnaMenuPaneli : Behaviour
         ("EXIT", static () => CommandSystem.Execute("exit", "")),
     ];
 
+    /// <summary>The second column, from the top: the windows the modern bar reaches from buttons the classic bar lacks.</summary>
+    public static IReadOnlyList<(string Label, Action Action)> EkGirisler { get; } =
+    [
+        ("KING", static () => HUDButtonBridge.KingOpen?.Invoke()),
+        ("CRAFT", static () => HUDButtonBridge.CraftOpen?.Invoke(0, HUDButtonBridge.CRAFT_NAME)),
+        ("ITEM SEARCH", static () => WindowFamilies.MarketSearch?.Invoke()),
+        ("CLAN MARK", static () => WindowFamilies.ClanMark?.Invoke()),
+        ("COMMANDS", CmdListUI.Toggle),
+    ];
+
+    /// <summary>The gap between the two columns.</summary>
+    public const float SUTUN_ARASI = 8f;
+
     public static AnaMenuPaneli? Ornek => S.Ornek is { IsDestroyed: false } o ? o : null;
 
     public static bool Acik => Ornek is { } o && o.GameObject.ActiveSelf;
 
     /// <summary>The visible panel "Panel".</summary>
     public RectTransform? Panel => _panel;
+
+    /// <summary>The second column "PanelEk", to the left of the panel.</summary>
+    public RectTransform? EkPanel => _ekPanel;
+
+    /// <summary>The entry with that label, in either column.</summary>
+    public GameObject? Giris(string label) =>
+        (_panel?.Find("Btn_" + label) ?? _ekPanel?.Find("Btn_" + label))?.GameObject;
 
     /// <summary>The panel, built (hidden) when none exists.</summary>
     public static AnaMenuPaneli Kur()
@@ -129,11 +150,18 @@ public sealed class AnaMenuPaneli : Behaviour
         curtainBtn.OnClick.AddListener(() => GameObject.SetActive(false));
 
         float b = BantYuksekligi(_band);
-        int n = Girisler.Count;
-        var panel = RectTransform.Create("Panel", self);
+        _panel = Sutun("Panel", Girisler, b, new Vector2(-SAG_BOSLUK, DIKEY_KAYMA));
+        _ekPanel = Sutun("PanelEk", EkGirisler, b, new Vector2(-SAG_BOSLUK - PANEL_GENISLIK - SUTUN_ARASI, DIKEY_KAYMA));
+    }
+
+    // One column: the body between two bands and its entries from the top.
+    private RectTransform Sutun(string name, IReadOnlyList<(string Label, Action Action)> entries, float b, Vector2 at)
+    {
+        var self = (RectTransform)Transform;
+        int n = entries.Count;
+        var panel = RectTransform.Create(name, self);
         var right = new Vector2(1f, 0.5f);
-        panel.Set(right, right, right, new Vector2(-SAG_BOSLUK, DIKEY_KAYMA), new Vector2(PANEL_GENISLIK, PanelYuksekligi(b, n)));
-        _panel = panel;
+        panel.Set(right, right, right, at, new Vector2(PANEL_GENISLIK, PanelYuksekligi(b, n)));
 
         var body = RectTransform.Create("Govde", panel);
         body.AnchorMin = Vector2.Zero;
@@ -148,11 +176,12 @@ public sealed class AnaMenuPaneli : Behaviour
         Band("BandAlt", panel, b, top: false);
 
         float y = -(b + IC_PAY);
-        foreach (var (label, action) in Girisler)
+        foreach (var (label, action) in entries)
         {
-            Satir(label, action, y);
+            Satir(panel, label, action, y);
             y -= SATIR_YUKSEK + SATIR_ARASI;
         }
+        return panel;
     }
 
     private void Band(string name, RectTransform panel, float b, bool top)
@@ -169,9 +198,9 @@ public sealed class AnaMenuPaneli : Behaviour
         Boya(img, _band, new Color(70f / 255f, 58f / 255f, 30f / 255f, 1f));
     }
 
-    private void Satir(string label, Action action, float top)
+    private void Satir(RectTransform panel, string label, Action action, float top)
     {
-        var rt = RectTransform.Create("Btn_" + label, _panel);
+        var rt = RectTransform.Create("Btn_" + label, panel);
         var anchor = new Vector2(0.5f, 1f);
         rt.Set(anchor, anchor, anchor, new Vector2(0f, top), new Vector2(PANEL_GENISLIK - 2f * YAN_PAY, SATIR_YUKSEK));
         var img = rt.GameObject.AddComponent<Image>();

@@ -22,6 +22,13 @@ public static class PerfSayac
         set => S.Acik = value;
     }
 
+    /// <summary>The clock the timers read, in <see cref="Stopwatch.Frequency"/> ticks; a test moves its own.</summary>
+    internal static Func<long> Saat
+    {
+        get => S.Saat;
+        set => S.Saat = value;
+    }
+
     /// <summary>Slots in use.</summary>
     public static int Sayi => S.Sayi;
 
@@ -43,7 +50,7 @@ public static class PerfSayac
         {
             return default;
         }
-        return new Olcum(s, id, Stopwatch.GetTimestamp());
+        return new Olcum(s, id, s.Saat());
     }
 
     /// <summary>The report over the last <paramref name="kare"/> frames, or null; the counters then restart.</summary>
@@ -93,7 +100,7 @@ public static class PerfSayac
         public void Dispose()
         {
             if (_s is null) return;
-            _s.Tick[_i] += Stopwatch.GetTimestamp() - _t0;
+            _s.Tick[_i] += _s.Saat() - _t0;
             _s.Adet[_i]++;
         }
     }
@@ -104,6 +111,7 @@ public static class PerfSayac
         public readonly long[] Tick = new long[TAVAN];
         public readonly int[] Adet = new int[TAVAN];
         public int Sayi;
+        public Func<long> Saat = Stopwatch.GetTimestamp;
         public bool Acik = BuildFlags.IsDevelopmentBuild && !BuildFlags.IsEditor;
     }
 }

@@ -66,6 +66,7 @@ public sealed partial class MerchantUI : Behaviour
         WorldServices.Register<IMarketWindow>(new Market());
         WorldServices.Register<Session.IShownName>(new ShownNames());
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
+        WindowFamilies.MarketSearch = static () => Instance?.RefreshEye();
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
     }

@@ -26,6 +26,9 @@ public sealed class HUDButtonBridge : Behaviour
 
     public const int UPGRADE_NPC = 5001;
 
+    /// <summary>The craftsman's name the craft button opens the crafting window with.</summary>
+    public const string CRAFT_NAME = "Zanaatçı";
+
     public WindowType targetWindow = WindowType.None;
 
     /// <summary>Windows of other families that have no entry in <see cref="WindowFamilies"/>; each sets its own when it exists.</summary>
@@ -64,7 +67,7 @@ public sealed class HUDButtonBridge : Behaviour
                 KingOpen?.Invoke();
                 break;
             case WindowType.Craft:
-                CraftOpen?.Invoke(0, "Zanaatçı");
+                CraftOpen?.Invoke(0, CRAFT_NAME);
                 break;
             case WindowType.Upgrade:
                 WindowFamilies.OpenUpgrade?.Invoke(UPGRADE_NPC);

@@ -30,6 +30,12 @@ public static class WindowFamilies
     /// <summary>Closes the NPC shop window when it exists (<c>TransactionUI</c>).</summary>
     public static Action? CloseShop { get => S.CloseShop; set => S.CloseShop = value; }
 
+    /// <summary>Asks the server for the zone's stalls; the market search window opens on its answer (<c>MerchantUI.RefreshEye</c>).</summary>
+    public static Action? MarketSearch { get => S.MarketSearch; set => S.MarketSearch = value; }
+
+    /// <summary>Opens the clan emblem editor for the chief (<c>MarkEditorUI.Open</c>).</summary>
+    public static Action? ClanMark { get => S.ClanMark; set => S.ClanMark = value; }
+
     /// <summary>True while a text input has the keys; the default asks the UI for a focused input field.</summary>
     public static Func<bool> IsTyping { get => S.IsTyping; set => S.IsTyping = value; }
 
@@ -41,6 +47,8 @@ public static class WindowFamilies
         public Action? OpenWarehouse;
         public Action<int>? OpenUpgrade;
         public Action? CloseShop;
+        public Action? MarketSearch;
+        public Action? ClanMark;
         public Func<bool> IsTyping = static () => InputField.Focused is not null;
     }
 }

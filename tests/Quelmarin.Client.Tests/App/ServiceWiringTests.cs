@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quelmarin.Client.App;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 
@@ -7,16 +8,41 @@ namespace Quelmarin.Client.Tests.App;
 
 /// <summary>
 /// The wiring report: with the game's own start-up (every hook, no stand-ins) against the doubles, the services no
-/// owner registered at world entry are exactly those whose windows and features are not built yet.
+/// owner registered, the hooks left empty and the owners' operations that do nothing at the end of world entry are
+/// exactly those of the tables below, each with its reason.
 /// </summary>
 public sealed partial class ServiceWiringTests
 {
-    // Owners not built yet; a feature that lands takes its services off this list.
-    private static readonly string[] NotBuiltYet = [];
+    // Services no owner holds at the end of world entry, each with the reason the game has it so.
+    private static readonly Dictionary<string, string> AbsentServices = new(StringComparer.Ordinal)
+    {
+        ["ILauncherScreen"] = "the launcher is there only until its START leads to the login; it is gone in the world",
+    };
 
-    // Owners that are there only while their window is made: the launcher is gone once the world is entered (the
-    // storage window, which registers its bag shortcut when made, is made with its classic frame at world entry).
-    private static readonly string[] OnlyWhileOpen = ["ILauncherScreen"];
+    // Hooks left empty at the end of world entry, each with the reason.
+    private static readonly Dictionary<string, string> EmptyHooks = new(StringComparer.Ordinal)
+    {
+        ["StateBarController.ZoomIn"] = "the minimap fills it when it is made; it starts hidden and is made at its first opening (N)",
+        ["StateBarController.ZoomOut"] = "the minimap fills it when it is made; it starts hidden and is made at its first opening (N)",
+        ["CharSelectStage.WeaponTemplates"] = "an override: unset, the dolls take their weapons from the weapon library",
+        ["VisualAssets.Loader"] = "an override: unset, the character looks load through the asset locator",
+        ["NetLog.Sink"] = "a listener: unset, the link's lines go to the engine log only",
+        ["StartupRegistry.Watcher"] = "a listener: unset, the hooks run unobserved",
+        // Filled by the hooks branch.
+        ["CommandNeighbours.ClanId"] = "filled by the hooks branch",
+        ["CommandNeighbours.ClanRank"] = "filled by the hooks branch",
+        ["GameDataManager.PatcherWait"] = "filled by the hooks branch",
+        ["HpBarMenuController.SistemSatiri"] = "filled by the hooks branch",
+        ["PlayerNetwork.ZonePvPAllowed"] = "filled by the hooks branch",
+        ["SaveSources.CurrentBackendZone"] = "filled by the hooks branch",
+    };
+
+    // Operations of registered owners whose body does nothing, each with the reason.
+    private static readonly Dictionary<string, string> EmptyOperations = new(StringComparer.Ordinal)
+    {
+        // Filled by the hooks branch.
+        ["IItemSkillEffects.PlayCastVisual"] = "filled by the hooks branch",
+    };
 
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).
     private static readonly string[] UnsentRequests =
@@ -25,18 +51,39 @@ public sealed partial class ServiceWiringTests
     ];
 
     [Fact]
-    public async Task At_world_entry_the_absent_services_are_the_ones_not_built_yet_and_are_logged_once()
+    public async Task At_the_end_of_world_entry_the_absent_services_and_empty_hooks_are_those_of_the_table_and_are_logged_once()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.EnterWorld();
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal)), "the wiring report");
+        Assert.True(ServiceWiring.EntryEnded);
+        // Owners that come a few frames into the world (the classic storage frame) are there when it speaks.
+        Assert.True(UI9352Bootstrap.Kuruldu);
+        string line = Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal)).Message;
         h.Frames(5);
+        Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal));
 
         string[] absent = ServiceWiring.Absent().Select(t => t.Name).ToArray();
-        Assert.Equal(NotBuiltYet.Concat(OnlyWhileOpen).Order(StringComparer.Ordinal), absent.Order(StringComparer.Ordinal));
-        string line = Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal)).Message;
-        Assert.All(absent, name => Assert.Contains(name, line, StringComparison.Ordinal));
+        Assert.Equal(AbsentServices.Keys.Order(StringComparer.Ordinal), absent.Order(StringComparer.Ordinal));
+        Assert.Equal(EmptyHooks.Keys.Order(StringComparer.Ordinal), ServiceWiring.EmptyHooks().Order(StringComparer.Ordinal));
+        Assert.Equal(EmptyOperations.Keys.Order(StringComparer.Ordinal), ServiceWiring.EmptyOperations());
+        Assert.StartsWith("[Wiring] " + absent.Length + " of " + ServiceWiring.Services.Count + " services have no owner: "
+            + string.Join(", ", absent) + "; " + EmptyHooks.Count + " of " + ServiceWiring.Hooks.Count + " hooks are empty: ", line, StringComparison.Ordinal);
+        Assert.All(EmptyHooks.Keys.Concat(EmptyOperations.Keys), name => Assert.Contains(name, line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_hook_left_null_or_filled_with_a_body_that_does_nothing_is_reported()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Assert.Contains(ServiceWiring.Hooks, m => ServiceWiring.Name(m) == "CommandNeighbours.WhisperOpen");
+        Assert.DoesNotContain("CommandNeighbours.WhisperOpen", ServiceWiring.EmptyHooks());
+        Quelmarin.Client.Commands.CommandNeighbours.WhisperOpen = static _ => { };
+        Assert.Contains("CommandNeighbours.WhisperOpen (bos govde)", ServiceWiring.EmptyHooks());
+        Quelmarin.Client.Commands.CommandNeighbours.WhisperOpen = null;
+        Assert.Contains("CommandNeighbours.WhisperOpen", ServiceWiring.EmptyHooks());
     }
 
     [Fact]

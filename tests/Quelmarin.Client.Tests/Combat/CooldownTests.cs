@@ -48,12 +48,16 @@ public sealed class CooldownTests : IAsyncLifetime
         Assert.InRange(left, 2.8f, 3.05f);
         Assert.InRange(_w.Engine.BarCooldownFill(ID), 0.55f, 0.62f);
 
+        // The zone change takes as many frames as the machine needs; with the game clock held they cost no
+        // cooldown time, so the new zone's engine must show exactly what was left.
+        Time.TimeScale = 0f;
         _w.Harness.Deliver(ServerMessages.ZoneChange(0, 11, 51250, 1000, 48800),
             () => QvLoginTest.CurrentBackendZone == 11 && SceneManager.ActiveScene == "Rovedi" && SkillSystem.Instance != null
                 && PlayerData.Local != null, "the new zone");
+        Time.TimeScale = 1f;
         SkillSystem engine = _w.Engine;
         float after = engine.BarCooldownRemain(ID);
-        Assert.InRange(after, 0.5f, left);
+        Assert.Equal(left, after, 3);
         engine.AssignSkill(0, sd);
         engine.TryUseSlot(0);
         _w.Harness.Frames(1);

@@ -4,6 +4,8 @@ using Quelmarin.Client.Commands;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Hud9352;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
@@ -34,11 +36,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         _h.Frames(3);
     }
 
-    public async Task DisposeAsync()
-    {
-        CommandNeighbours.PmUnread = null;
-        await _h.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _h.DisposeAsync();
 
     private static T Binder<T>(string part) where T : Component =>
         EngineObject.FindObjectsOfType<T>().Single(b => b.Transform.Parent?.GameObject.Name == part);
@@ -147,7 +145,8 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         Assert.Equal("img_mail_on", light.Acik!.Name);
         Image icon = light.Hedef!;
         Assert.Equal(Color.White, icon.Color);
-        CommandNeighbours.PmUnread = static () => true;
+        // A whisper from a walker, as the server relays it, leaves its conversation unread.
+        _h.Deliver(ServerMessages.Chat(QvLoginTest.KANAL_PRIVATE, "Gezgin_Ali", "selam"), () => PmListesiUI.OkunmamisVar, "the unread whisper");
         var phases = new List<bool>();
         for (int i = 0; i < 120; i++)
         {
@@ -162,7 +161,9 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         light.Acik = null;
         _h.Frames(15, 0.015f);
         Assert.InRange(icon.Color.A, 0.35f, 1f);
-        CommandNeighbours.PmUnread = static () => false;
+        // Reading the conversation puts the light out.
+        PmListesiUI.Konus("Gezgin_Ali");
+        _h.Until(() => !PmListesiUI.OkunmamisVar, "the whisper read");
         _h.Frames(1, Dt);
         Assert.Equal(Color.White, icon.Color);
         Assert.Equal(Vector3.One, icon.Transform.LocalScale);
@@ -211,7 +212,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_menu_closes_on_a_tap_outside_stays_on_a_tap_on_its_body_and_quit_clan_asks_first()
+    public void The_menu_closes_on_a_tap_outside_stays_on_a_tap_on_its_body_and_quit_clan_runs_the_clan_command()
     {
         var bar = EngineObject.FindObjectsOfType<UI9352AltBar>().Single();
         GameObject menuButton = bar.Bul("btn_menu")!;
@@ -224,15 +225,19 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         Rect entry = RectTransformUtility.ScreenRect(first);
         Click(new Vector2(entry.Center.X, entry.YMax + 8f));
         Assert.True(AnaMenuPaneli.Acik);
-        Click(new Vector2(area.X - 200f, area.Center.Y));
+        // The second column lies left of the panel; a tap left of both closes the menu.
+        Rect second = RectTransformUtility.ScreenRect(AnaMenuPaneli.Ornek.EkPanel!);
+        Assert.True(second.XMax <= area.X, "the second column beside the panel");
+        Click(new Vector2(second.X - 100f, area.Center.Y));
         Assert.False(AnaMenuPaneli.Acik);
 
-        CommandNeighbours.ClanId = static () => 7;
+        // The demo's Aslan is in no clan: the command answers so, and asks nothing.
         _h.Seconds(0.5f);
         Click(menuButton);
         Click(panel.Find("Btn_QUIT CLAN")!.GameObject);
         Assert.False(AnaMenuPaneli.Acik);
-        Assert.NotNull(GameObject.Find(MsgBoxUI.OK_CANCEL_TEMPLATE));
+        Assert.Contains("Bir klanda değilsin.", Quelmarin.Client.Tests.Commands.CommandRoad.Lines());
+        Assert.Null(GameObject.Find(MsgBoxUI.OK_CANCEL_TEMPLATE));
 
         _h.Seconds(0.5f);
         Click(menuButton);

@@ -14,12 +14,6 @@ public sealed class ProbeTests : IDisposable
 
     private List<string> Lines => _host.LogCapture.Entries.Select(e => e.Message).ToList();
 
-    private static void Spin(double ms)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalMilliseconds < ms) { }
-    }
-
     [Fact]
     public void The_critical_timer_off_makes_no_driver_and_on_reports_at_its_first_frame_end_over_one_frame()
     {
@@ -46,22 +40,19 @@ public sealed class ProbeTests : IDisposable
         PerfSayac.Acik = true;
         Assert.Null(PerfSayac.RaporVeSifirla(1));
         int a = -1, b = -1, c = -1;
-        string report = "";
-        // A busy machine can pause the thread inside the empty scope past the tenth: a report that keeps it three
-        // times running is the fault.
-        for (int attempt = 0; attempt < 3 && (attempt == 0 || report.Contains("Hafif", StringComparison.Ordinal)); attempt++)
-        {
-            // Far apart, so a busy machine's pause in the shorter scope cannot reorder them.
-            using (PerfSayac.Basla(ref a, "Agir")) Spin(25);
-            using (PerfSayac.Basla(ref b, "Hafif")) { }
-            using (PerfSayac.Basla(ref c, "Orta")) Spin(2);
-            Assert.Null(PerfSayac.RaporVeSifirla(0));
-            report = PerfSayac.RaporVeSifirla(1)!;
-        }
+        // The timers read a clock that moves only inside the scopes, by as much as each scope takes.
+        long now = 0;
+        PerfSayac.Saat = () => now;
+        void Take(double ms) => now += (long)(ms * Stopwatch.Frequency / 1000.0);
+        using (PerfSayac.Basla(ref a, "Agir")) Take(25);
+        using (PerfSayac.Basla(ref b, "Hafif")) Take(0.09);
+        using (PerfSayac.Basla(ref c, "Orta")) Take(2);
+        Assert.Null(PerfSayac.RaporVeSifirla(0));
+        string report = PerfSayac.RaporVeSifirla(1)!;
         Assert.Equal((0, 1, 2), (a, b, c));
 
         Assert.StartsWith("[PROFIL-SCRIPT] toplam=", report, StringComparison.Ordinal);
-        Assert.Contains("ms/kare olcer=3 | Agir=", report, StringComparison.Ordinal);
+        Assert.Contains("ms/kare olcer=3 | Agir=25.00ms (1/kare) · Orta=2.00ms (1/kare) · ", report, StringComparison.Ordinal);
         Assert.True(report.IndexOf("Agir=", StringComparison.Ordinal) < report.IndexOf("Orta=", StringComparison.Ordinal));
         Assert.DoesNotContain("Hafif", report, StringComparison.Ordinal);
         Assert.Contains("(1/kare)", report, StringComparison.Ordinal);

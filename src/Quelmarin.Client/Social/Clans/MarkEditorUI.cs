@@ -49,8 +49,16 @@ public sealed class MarkEditorUI : Behaviour
     public static MarkEditorUI? Instance => S.Instance is { IsDestroyed: false } e ? e : null;
 
     /// <summary>Start-up hook: the one editor on its persistent object.</summary>
+    /// <summary>Only the chief paints the emblem: the others are told so, as the character window's slot refuses them.</summary>
+    public const string ONLY_CHIEF = "Klan amblemini yalnız klan lideri düzenleyebilir.";
+
     public static void AutoSpawn()
     {
+        WindowFamilies.ClanMark = static () =>
+        {
+            if (!ClanState.IsChief) Notify(ONLY_CHIEF);
+            else Instance?.Open();
+        };
         if (Instance != null) return;
         var go = new GameObject("[MarkEditorUI]");
         DontDestroyOnLoad(go);

@@ -114,6 +114,21 @@ public sealed class FriendServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Connected_a_removal_goes_to_the_game_server_as_a_removal_and_its_list_drops_the_friend()
+    {
+        Service.FetchList();
+        _h.Until(() => _pd.friends.Any(f => f.name == "Yildiz"), "the server's list");
+        int before = _h.Web!.Requests.Count;
+        Service.Remove("Yildiz");
+        _h.Until(() => _pd.friends.All(f => f.name != "Yildiz"), "the list without the removed friend");
+        var removal = (await _h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)Opcode.FriendRequest).Select(f => f.Reader())
+            .Select(r => (r.ReadByte(), r.Remaining > 0 ? r.ReadString() : "")).Last();
+        Assert.Equal(((byte)2, "Yildiz"), removal);
+        Assert.Equal(["Gezgin_Ali", "Buyucu_Ece"], _pd.friends.Select(f => f.name));
+        Assert.DoesNotContain(_h.Web.Requests.Skip(before), r => r.Path.StartsWith("/api/social/friend", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Offline_responding_and_removing_go_to_the_web_api_as_the_player_and_the_demo_keeps_the_list()
     {
         Offline();

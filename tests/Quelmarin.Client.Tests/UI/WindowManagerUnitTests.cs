@@ -4,7 +4,11 @@ using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Tests.UI;
 
-public sealed class ManagerTests : UiFixture
+/// <summary>
+/// The two window managers as units on a bare host, not the game's start-up: the templates are the test's own
+/// (named so no one takes them for the game's), and the families' entry points are counters.
+/// </summary>
+public sealed class WindowManagerUnitTests : UiFixture
 {
     private void AddTemplate(string name)
     {
@@ -15,7 +19,7 @@ public sealed class ManagerTests : UiFixture
             root.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.8f);
             var title = RectTransform.Create("Title", root);
             title.Stretch(0, 160, 0, 0);
-            title.GameObject.AddComponent<UIText>().Text = "Çark";
+            title.GameObject.AddComponent<UIText>().Text = "Pencere";
             var close = RectTransform.Create("btn_close", root);
             close.Set(new(1, 1), new(1, 1), new(1, 1), System.Numerics.Vector2.Zero, new(32, 32));
             close.GameObject.AddComponent<Image>();
@@ -26,18 +30,18 @@ public sealed class ManagerTests : UiFixture
     [Fact]
     public void Open_twice_opens_then_closes_the_same_cached_window_and_escape_hides_the_top_one()
     {
-        AddTemplate("T1_SpinWheel");
+        AddTemplate("TestWindowA");
         WDFWindowManager.Boot();
         var wm = WDFWindowManager.Instance!;
         GameObject? opened = null;
-        var w = wm.Open("T1_SpinWheel", x => opened = x)!;
+        var w = wm.Open("TestWindowA", x => opened = x)!;
         Assert.True(w.ActiveSelf);
         Assert.Same(w, opened);
         Assert.Equal(WDFWindowManager.CANVAS_NAME, w.Transform.Parent!.Name);
         Assert.Equal(4860, w.Transform.Parent.GameObject.GetComponent<Canvas>()!.SortingOrder);
-        Assert.Same(w, wm.Open("T1_SpinWheel"));
+        Assert.Same(w, wm.Open("TestWindowA"));
         Assert.False(w.ActiveSelf);
-        wm.Open("T1_SpinWheel");
+        wm.Open("TestWindowA");
         Frames();
         Host.Input.Tap(KeyCode.Escape);
         Frames(2);
@@ -47,9 +51,9 @@ public sealed class ManagerTests : UiFixture
     [Fact]
     public void The_close_button_of_a_managed_window_hides_it()
     {
-        AddTemplate("T1_BuyStore");
+        AddTemplate("TestWindowB");
         WDFWindowManager.Boot();
-        var w = WDFWindowManager.Instance!.Open("T1_BuyStore")!;
+        var w = WDFWindowManager.Instance!.Open("TestWindowB")!;
         Frames();
         Click(QVUIHelper.FindDeep(w, "btn_close")!);
         Assert.False(w.ActiveSelf);
@@ -75,13 +79,13 @@ public sealed class ManagerTests : UiFixture
     {
         WDFWindowManager.Boot();
         var wm = WDFWindowManager.Instance!;
-        Assert.Null(wm.Open("T1_ShardBreak"));
+        Assert.Null(wm.Open("TestWindowMissing"));
         var line = Assert.Single(MsgOutputUI.Satirlar);
-        Assert.Contains("T1_ShardBreak", line.Text, StringComparison.Ordinal);
+        Assert.Contains("TestWindowMissing", line.Text, StringComparison.Ordinal);
         Assert.Contains("QV/Setup/Build Preview", line.Text, StringComparison.Ordinal);
         Assert.Equal(QVUIHelper.NoticeColor, line.Renk);
-        AddTemplate("T1_ShardBreak");
-        Assert.NotNull(wm.Open("T1_ShardBreak"));
+        AddTemplate("TestWindowMissing");
+        Assert.NotNull(wm.Open("TestWindowMissing"));
     }
 
     [Fact]
