@@ -39,6 +39,21 @@ internal static class FuzzSeeds
         using var gold = new PacketWriter(Opcode.GoldUpdate);
         Put("framer", "split", [9, .. two.ToArray(), .. gold.ToArray()]);
 
+        // world: every opcode of the session's table (two bytes, little-endian) with a few payload shapes.
+        n = 0;
+        foreach (Opcode op in QvLoginTest.KayitliOpcodelar)
+        {
+            using var w = new PacketWriter(op);
+            w.WriteInt(7);
+            w.WriteByte(1);
+            w.WriteString("Ada");
+            w.WriteShort(3);
+            w.WriteInt(100);
+            byte[] frame = w.ToArray();
+            // The frame without its header, length, opcode and footer: the payload alone.
+            Put("world", "op" + (n++).ToString("D2", System.Globalization.CultureInfo.InvariantCulture), [(byte)(ushort)op, (byte)((ushort)op >> 8), .. frame[6..^2]]);
+        }
+
         // item cache: the file the client writes for two items.
         string cacheDir = Path.Combine(Path.GetTempPath(), "quelmarin-fuzz-seed-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(cacheDir);

@@ -25,6 +25,7 @@ internal static class FuzzTargets
         ["jsontables"] = new JsonTablesTarget(),
         ["bundle"] = new BundleManifestTarget(),
         ["settings"] = new ClientSettingsTarget(),
+        ["world"] = new WorldTarget(),
     };
 }
 
@@ -47,9 +48,8 @@ internal static class Oracle
 
     private static string CreateFolder()
     {
-        // Memory-backed where there is one: targets write a file per input.
-        string tmp = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
-        string dir = Path.Combine(tmp, "quelmarin-fuzz-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Inside the temporary folder: fuzz/run.sh points it at a memory-backed folder of its own and removes it.
+        string dir = Path.Combine(Path.GetTempPath(), "quelmarin-fuzz-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         return dir;
     }
