@@ -98,8 +98,7 @@ public sealed class CraftManager : Behaviour
         {
             try
             {
-                using JsonDocument doc = JsonDocument.Parse(request.Text);
-                foreach (JsonElement e in doc.RootElement.EnumerateArray()) list.Add(Read(e));
+                list = ReadRecipes(request.Text);
                 _recipeCache[npcId] = list;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -112,6 +111,15 @@ public sealed class CraftManager : Behaviour
             Log.Warning(TAG + " tarifler alınamadı: " + request.Error);
         }
         callback(list);
+    }
+
+    /// <summary>The recipes of an answer; throws <see cref="JsonException"/> or <see cref="InvalidOperationException"/> when it is not a list of them.</summary>
+    internal static List<CraftRecipe> ReadRecipes(string text)
+    {
+        using JsonDocument doc = JsonDocument.Parse(text);
+        var list = new List<CraftRecipe>();
+        foreach (JsonElement e in doc.RootElement.EnumerateArray()) list.Add(Read(e));
+        return list;
     }
 
     private static CraftRecipe Read(JsonElement e)
