@@ -37,6 +37,7 @@ run_one() {
     >"$out/$t.log" 2>&1 &
   echo $! >"$out/$t.pid"
   wait $!
+  rm -f "$out/$t.pid"
 }
 # Targets write a file per input: memory-backed temp folders where the system has them, one per run, removed at
 # the end however the run ends (with what an earlier run that was killed outright left there).

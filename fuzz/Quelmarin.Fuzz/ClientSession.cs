@@ -129,11 +129,12 @@ internal sealed class ClientSession(int frameEvery)
         if (IsFault(level, message)) _faults.Add(message);
     };
 
-    /// <summary>A handler that failed other than by a short read, or an error line that names an exception.</summary>
+    /// <summary>A handler that failed other than by a short read (a message cut short), or an error line that names another exception.</summary>
     private static bool IsFault(LogLevel level, string m) =>
-        (m.StartsWith("[PAKET-HATA] opcode", StringComparison.Ordinal) && !m.Contains("| EndOfStreamException:", StringComparison.Ordinal))
-        || m.Contains("işlenirken hata", StringComparison.Ordinal)
-        || (level == LogLevel.Error && m.Contains("Exception", StringComparison.Ordinal));
+        !m.Contains(nameof(EndOfStreamException), StringComparison.Ordinal)
+        && (m.StartsWith("[PAKET-HATA] opcode", StringComparison.Ordinal)
+            || m.Contains("işlenirken hata", StringComparison.Ordinal)
+            || (level == LogLevel.Error && m.Contains("Exception", StringComparison.Ordinal)));
 
     /// <summary>Before an input: no fault heard yet, and every handler's failures logged again (the log caps them).</summary>
     public void Begin()

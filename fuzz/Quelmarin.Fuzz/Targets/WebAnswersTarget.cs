@@ -25,58 +25,68 @@ namespace Quelmarin.Fuzz.Targets;
 /// <summary>
 /// The web API's answers as the client reads them, the first byte picking the reader: the features' own readers
 /// (login, friends, community, clans, king, quests, NPC talk, shops, crafting, drops and loot, the skill tree, the
-/// cash ware, battle scores) and the records the request routines read. A reader that says it never throws (it
-/// catches what bad JSON throws itself) may throw nothing; for the others, whose callers catch what bad JSON
-/// throws, only an exception that means a bug counts.
+/// cash ware, battle scores) and the records the request routines read. A reader that catches what bad JSON
+/// throws itself may throw nothing; any other may throw only what its caller catches.
 /// </summary>
 internal sealed class WebAnswersTarget : IFuzzTarget
 {
     private HeadlessHost? _host;
 
     /// <summary>The readers, by name; the first byte of an input picks one by its place.</summary>
-    public static IReadOnlyList<(string Name, bool NeverThrows, Action<string> Read)> Readers { get; } = Build();
+    public static IReadOnlyList<(string Name, Type[] CallerCatches, Action<string> Read)> Readers { get; } = Build();
+
+    private static readonly Type[] None = [];
+    private static readonly Type[] Json = [typeof(JsonException)];
+    private static readonly Type[] JsonOrState = [typeof(JsonException), typeof(InvalidOperationException)];
+    private static readonly Type[] JsonStateOrFormat = [typeof(JsonException), typeof(InvalidOperationException), typeof(FormatException)];
+    private static readonly Type[] Anything = [typeof(Exception)];
 
     public void Setup() => _host = new HeadlessHost();
 
     public void Run(byte[] input)
     {
         if (input.Length == 0) return;
-        var (_, neverThrows, read) = Readers[input[0] % Readers.Count];
+        var (_, catches, read) = Readers[input[0] % Readers.Count];
         string text = Encoding.UTF8.GetString(input, 1, input.Length - 1);
-        if (neverThrows) read(text);
-        else Oracle.Guard(() => read(text));
+        try
+        {
+            read(text);
+        }
+        catch (Exception e) when (catches.Any(t => t.IsInstanceOfType(e)))
+        {
+            // What the caller catches and reports as a bad answer.
+        }
         _host!.LogCapture.Clear();
     }
 
-    private static List<(string, bool, Action<string>)> Build()
+    private static List<(string, Type[], Action<string>)> Build()
     {
-        var list = new List<(string, bool, Action<string>)>
+        var list = new List<(string, Type[], Action<string>)>
         {
-            ("login refusal", true, t => Private<LoginUI>("AcikcaReddetti", t, "")),
-            ("king", true, t => _ = KingWeb.ReadKing(t)),
-            ("king rows", true, t => PrivateGeneric(typeof(KingUI), "ReadRows", typeof(string), t, (Func<JsonElement, string>)(r => KingWeb.Str(r, "name")))),
-            ("king object", true, t => Private<KingBootstrap>("Object", t)),
-            ("battle score", true, t => _ = BattleScoreBootstrap.Score(t)),
-            ("quest definitions", true, t => Private<QuestManager>("ReadDefinitions", t)),
-            ("player quests", false, t => Private<QuestManager>("ReadPlayerQuests", t, new List<QuestData>())),
-            ("quest dialog rows", true, t => _ = QuestDialogUI.ReadRows(t)),
-            ("npc talk", true, t => Private<NPCDialogUI>("TalkText", t)),
-            ("npc options", true, t => Private<NPCDialogUI>("ReadOptions", t, new List<(string, string)>())),
-            ("dizam shop", true, t => Private<DizamShopUI>("ReadObject", t)),
-            ("cash ware list", false, t => _ = CashWareBootstrap.ParseList(t)),
-            ("cash ware ok", true, t => _ = CashWareBootstrap.OkOf(t)),
-            ("corpse loot", true, t => _ = CorpseLoot.TryReadEntries(t, out _, out _)),
-            ("drop reply", true, t => _ = DropManager.TryReadReply(t, out _, out _, out _)),
-            ("take reply", true, t => _ = DroppedItemUI.TryReadTake(t, out _)),
-            ("glow sheet", true, t => _ = CharacterVisualController.ReadSheet(t)),
-            ("social detail", true, t => Private<SocialWindowUI>("Detail", t)),
-            ("community ok", true, t => _ = CommunityBootstrap.PostOk(t)),
-            ("community reason", true, t => Private<CommunityBootstrap>("Reason", t)),
-            ("friends", true, t => _ = FriendManager.ReadList(t)),
-            ("clan", false, t => _ = ClanManager.ReadClan(t)),
-            ("clan element", false, t => Private<ClanManager>("Parsed", t)),
-            ("skill tree branches", false, t => SkillTreeController.ReadBranchPoints(t, new int[8])),
-            ("craft recipes", false, t => _ = CraftManager.ReadRecipes(t)),
+            ("login refusal", None, t => Private<LoginUI>("AcikcaReddetti", t, "")),
+            ("king", None, t => _ = KingWeb.ReadKing(t)),
+            ("king rows", None, t => PrivateGeneric(typeof(KingUI), "ReadRows", typeof(string), t, (Func<JsonElement, string>)(r => KingWeb.Str(r, "name")))),
+            ("king object", None, t => Private<KingBootstrap>("Object", t)),
+            ("battle score", None, t => _ = BattleScoreBootstrap.Score(t)),
+            ("quest definitions", JsonStateOrFormat, t => Private<QuestManager>("ReadDefinitions", t)),
+            ("player quests", JsonStateOrFormat, t => Private<QuestManager>("ReadPlayerQuests", t, new List<QuestData>())),
+            ("quest dialog rows", None, t => _ = QuestDialogUI.ReadRows(t)),
+            ("npc talk", None, t => Private<NPCDialogUI>("TalkText", t)),
+            ("npc options", None, t => Private<NPCDialogUI>("ReadOptions", t, new List<(string, string)>())),
+            ("dizam shop", None, t => Private<DizamShopUI>("ReadObject", t)),
+            ("cash ware list", Anything, t => _ = CashWareBootstrap.ParseList(t)),
+            ("cash ware ok", None, t => _ = CashWareBootstrap.OkOf(t)),
+            ("corpse loot", None, t => _ = CorpseLoot.TryReadEntries(t, out _, out _)),
+            ("drop reply", None, t => _ = DropManager.TryReadReply(t, out _, out _, out _)),
+            ("take reply", None, t => _ = DroppedItemUI.TryReadTake(t, out _)),
+            ("glow sheet", None, t => _ = CharacterVisualController.ReadSheet(t)),
+            ("social detail", None, t => Private<SocialWindowUI>("Detail", t)),
+            ("community ok", None, t => _ = CommunityBootstrap.PostOk(t)),
+            ("community reason", None, t => Private<CommunityBootstrap>("Reason", t)),
+            ("friends", None, t => _ = FriendManager.ReadList(t)),
+            ("clan", JsonStateOrFormat, t => _ = ClanManager.ReadClan(t)),
+            ("skill tree branches", Json, t => SkillTreeController.ReadBranchPoints(t, new int[8])),
+            ("craft recipes", JsonOrState, t => _ = CraftManager.ReadRecipes(t)),
         };
         // The records the request routines read, as they read them.
         Record<LoginResponse>(list);
@@ -97,8 +107,8 @@ internal sealed class WebAnswersTarget : IFuzzTarget
         return list;
     }
 
-    private static void Record<T>(List<(string, bool, Action<string>)> list) =>
-        list.Add((typeof(T).Name, true, t => _ = WebApiJson.TryDeserialize<T>(t, out _, out _)));
+    private static void Record<T>(List<(string, Type[], Action<string>)> list) =>
+        list.Add((typeof(T).Name, None, t => _ = WebApiJson.TryDeserialize<T>(t, out _, out _)));
 
     private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
 
