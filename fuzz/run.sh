@@ -27,17 +27,21 @@ done
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1
 export AFL_FORKSRV_INIT_TMOUT=120000 AFL_BENCH_UNTIL_CRASH= DOTNET_TieredPGO=0
 run_one() {
-  local t="$1" dir="$out/$1"
-  rm -rf "$dir"
+  local t="$1" dir="$out/$1" try
   # -t: an input that takes longer than this is a hang.
   # $QV_FUZZ_EXECS (optional) ends a target after that many executions instead.
   local limit=(-V "$seconds")
   [ -n "${QV_FUZZ_EXECS:-}" ] && limit=(-V "$seconds" -E "$QV_FUZZ_EXECS")
-  timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
-    >"$out/$t.log" 2>&1 &
-  echo $! >"$out/$t.pid"
-  wait $!
-  rm -f "$out/$t.pid"
+  # afl-fuzz now and then reads an empty coverage map from the first seed under load and gives up: once more then.
+  for try in 1 2; do
+    rm -rf "$dir"
+    timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
+      >"$out/$t.log" 2>&1 &
+    echo $! >"$out/$t.pid"
+    wait $!
+    rm -f "$out/$t.pid"
+    grep -q "No instrumentation detected" "$out/$t.log" || break
+  done
 }
 # Targets write a file per input: memory-backed temp folders where the system has them, one per run, removed at
 # the end however the run ends (with what an earlier run that was killed outright left there).

@@ -32,14 +32,16 @@ internal sealed class WebAnswersTarget : IFuzzTarget
 {
     private HeadlessHost? _host;
 
-    /// <summary>The readers, by name; the first byte of an input picks one by its place.</summary>
-    public static IReadOnlyList<(string Name, Type[] CallerCatches, Action<string> Read)> Readers { get; } = Build();
-
     private static readonly Type[] None = [];
     private static readonly Type[] Json = [typeof(JsonException)];
     private static readonly Type[] JsonOrState = [typeof(JsonException), typeof(InvalidOperationException)];
     private static readonly Type[] JsonStateOrFormat = [typeof(JsonException), typeof(InvalidOperationException), typeof(FormatException)];
     private static readonly Type[] Anything = [typeof(Exception)];
+
+    /// <summary>The readers, by name; the first byte of an input picks one by its place.</summary>
+    /// <remarks>After the lists above: static fields are set in the order they are written.</remarks>
+    public static IReadOnlyList<(string Name, Type[] CallerCatches, Action<string> Read)> Readers { get; } = Build();
+
 
     public void Setup() => _host = new HeadlessHost();
 
