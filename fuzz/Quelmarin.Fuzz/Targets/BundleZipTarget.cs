@@ -33,7 +33,7 @@ internal sealed class BundleZipTarget : IFuzzTarget
         {
             try
             {
-                foreach (string name in bundle.GetAllAssetNames()) _ = bundle.LoadAsset(name, typeof(object));
+                foreach (string name in bundle.GetAllAssetNames()) _ = bundle.LoadAsset<object>(name);
                 foreach (string scene in bundle.GetAllScenePaths()) Build(AssetBundle.ShortName(scene));
             }
             finally
