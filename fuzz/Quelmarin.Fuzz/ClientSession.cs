@@ -59,7 +59,6 @@ internal sealed class ClientSession(int frameEvery)
         string address = string.Create(CultureInfo.InvariantCulture,
             $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}");
         _server = GameServerDouble.Start(address, 0);
-        _server.AnswersPings = true;
         _world = new DemoWorld(DemoWorld.DefaultAccounts("demo", "demo123"));
         for (int z = 0; z < 64; z++) _world.EmptyZone((byte)z);
         _world.Attach(_server);

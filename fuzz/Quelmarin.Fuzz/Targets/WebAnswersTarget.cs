@@ -88,7 +88,7 @@ internal sealed class WebAnswersTarget : IFuzzTarget
             ("friends", None, t => _ = FriendManager.ReadList(t)),
             ("clan", JsonStateOrFormat, t => _ = ClanManager.ReadClan(t)),
             ("skill tree branches", Json, t => SkillTreeController.ReadBranchPoints(t, new int[8])),
-            ("craft recipes", JsonOrState, t => _ = CraftManager.ReadRecipes(t)),
+            ("craft recipes", JsonOrState, t => CraftManager.ReadRecipes(t, new List<CraftManager.CraftRecipe>())),
         };
         // The records the request routines read, as they read them.
         Record<LoginResponse>(list);

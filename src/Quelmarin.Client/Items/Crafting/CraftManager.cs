@@ -98,7 +98,7 @@ public sealed class CraftManager : Behaviour
         {
             try
             {
-                list = ReadRecipes(request.Text);
+                ReadRecipes(request.Text, list);
                 _recipeCache[npcId] = list;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -113,13 +113,14 @@ public sealed class CraftManager : Behaviour
         callback(list);
     }
 
-    /// <summary>The recipes of an answer; throws <see cref="JsonException"/> or <see cref="InvalidOperationException"/> when it is not a list of them.</summary>
-    internal static List<CraftRecipe> ReadRecipes(string text)
+    /// <summary>
+    /// Adds the recipes of an answer to <paramref name="into"/> in order; throws <see cref="JsonException"/> or
+    /// <see cref="InvalidOperationException"/> at the first part that is not a list of them.
+    /// </summary>
+    internal static void ReadRecipes(string text, List<CraftRecipe> into)
     {
         using JsonDocument doc = JsonDocument.Parse(text);
-        var list = new List<CraftRecipe>();
-        foreach (JsonElement e in doc.RootElement.EnumerateArray()) list.Add(Read(e));
-        return list;
+        foreach (JsonElement e in doc.RootElement.EnumerateArray()) into.Add(Read(e));
     }
 
     private static CraftRecipe Read(JsonElement e)
