@@ -149,7 +149,7 @@ public sealed class BundleSceneTests : IDisposable
         Assert.True(_host.LogCapture.Contains("terrain heights 'nowhere' are missing", LogLevel.Error));
     }
 
-    // Found by fuzzing: the terrain's numbers came from the file but were checked only by the height field, whose
+    // Found by the bundle-file fuzz target: the terrain's numbers came from the file but were checked only by the height field, whose
     // argument exceptions read as a bug rather than as a bad scene.
     [Theory]
     [InlineData(4, 10f, 10f, 10f, "terrain chunk size 4 is not a positive multiple of 8")]
