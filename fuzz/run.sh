@@ -7,7 +7,7 @@ set -u
 cd "$(dirname "$0")"
 seconds="${1:-60}"
 shift || true
-all=(framer itemcache mesh wdf prefs patchmanifest patchstate jsontables bundle settings voicepacket)
+all=(framer world itemcache mesh wdf prefs patchmanifest patchstate jsontables bundle bundlezip settings version webanswers http admin fontatlas voicepacket)
 targets=("$@")
 [ "${#targets[@]}" -gt 0 ] || targets=("${all[@]}")
 out="${QV_FUZZ_OUT:-$PWD/out}"
@@ -20,28 +20,49 @@ mkdir -p "$out"
 dotnet tool restore >/dev/null || { echo "fuzz: dotnet tool restore failed"; exit 1; }
 dotnet publish Quelmarin.Fuzz/Quelmarin.Fuzz.csproj -c Release -o "$bin" -nologo -v q >"$out/build.log" 2>&1 \
   || { echo "fuzz: the harness does not build:"; tail -n 20 "$out/build.log"; exit 1; }
-for dll in Quelmarin.Shared.dll Quelmarin.Engine.dll Quelmarin.Client.dll; do
+for dll in Quelmarin.Shared.dll Quelmarin.Engine.dll Quelmarin.Engine.Raylib.dll Quelmarin.Client.dll; do
   dotnet tool run sharpfuzz "$bin/$dll" >>"$out/build.log" 2>&1 || { echo "fuzz: instrumenting $dll failed"; tail -n 5 "$out/build.log"; exit 1; }
 done
 
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1
 export AFL_FORKSRV_INIT_TMOUT=120000 AFL_BENCH_UNTIL_CRASH= DOTNET_TieredPGO=0
 run_one() {
-  local t="$1" dir="$out/$1"
-  rm -rf "$dir"
+  local t="$1" dir="$out/$1" try
   # -t: an input that takes longer than this is a hang.
   # $QV_FUZZ_EXECS (optional) ends a target after that many executions instead.
   local limit=(-V "$seconds")
   [ -n "${QV_FUZZ_EXECS:-}" ] && limit=(-V "$seconds" -E "$QV_FUZZ_EXECS")
-  timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
-    >"$out/$t.log" 2>&1
+  # afl-fuzz now and then reads an empty coverage map from the first seed under load and gives up: once more then.
+  for try in 1 2; do
+    rm -rf "$dir"
+    timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
+      >"$out/$t.log" 2>&1 &
+    echo $! >"$out/$t.pid"
+    wait $!
+    rm -f "$out/$t.pid"
+    grep -q "No instrumentation detected" "$out/$t.log" || break
+  done
 }
-# Targets write a file per input: memory-backed temp folders where the system has them.
+# Targets write a file per input: memory-backed temp folders where the system has them, one per run, removed at
+# the end however the run ends (with what an earlier run that was killed outright left there).
 if [ -d /dev/shm ] && [ -w /dev/shm ]; then
+  for stale in /dev/shm/quelmarin-fuzz-*; do
+    [ -d "$stale" ] && ! kill -0 "${stale##*-}" 2>/dev/null && rm -rf "$stale"
+  done
   export TMPDIR="/dev/shm/quelmarin-fuzz-$$"
   mkdir -p "$TMPDIR"
-  trap 'rm -rf "$TMPDIR"' EXIT
 fi
+cleanup() {
+  # A run stopped early stops its fuzzers (timeout hands the signal on to afl-fuzz, which ends its target).
+  for t in "${targets[@]}"; do
+    [ -f "$out/$t.pid" ] && kill "$(cat "$out/$t.pid")" 2>/dev/null
+    rm -f "$out/$t.pid"
+  done
+  wait 2>/dev/null
+  [ -n "${TMPDIR:-}" ] && case "$TMPDIR" in /dev/shm/quelmarin-fuzz-*) rm -rf "$TMPDIR" ;; esac
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM HUP
 running=0
 for t in "${targets[@]}"; do
   [ -d "corpus/$t" ] || { echo "fuzz: no corpus for target '$t'"; exit 1; }

@@ -1,3 +1,4 @@
+using Quelmarin.Engine;
 using Quelmarin.Fuzz.Targets;
 
 namespace Quelmarin.Fuzz;
@@ -25,6 +26,13 @@ internal static class FuzzTargets
         ["jsontables"] = new JsonTablesTarget(),
         ["bundle"] = new BundleManifestTarget(),
         ["settings"] = new ClientSettingsTarget(),
+        ["world"] = new WorldTarget(),
+        ["bundlezip"] = new BundleZipTarget(),
+        ["fontatlas"] = new FontAtlasTarget(),
+        ["webanswers"] = new WebAnswersTarget(),
+        ["version"] = new VersionTarget(),
+        ["admin"] = new AdminAnswersTarget(),
+        ["http"] = new HttpTarget(),
         ["voicepacket"] = new VoicePacketTarget(),
     };
 }
@@ -43,14 +51,36 @@ internal static class Oracle
         catch (Exception e) when (!IsBug(e)) { }
     }
 
+    private static readonly List<string> Bugs = new();
+
+    /// <summary>From now on, an error line that names an exception only a bug throws is a crash of the input that made it.</summary>
+    public static void ListenForBugs() => Log.MessageReceived += (level, message) =>
+    {
+        if (level == LogLevel.Error && BugNames.Any(n => message.Contains(n, StringComparison.Ordinal))) Bugs.Add(message);
+    };
+
+    private static readonly string[] BugNames =
+    [
+        nameof(NullReferenceException), nameof(IndexOutOfRangeException), nameof(ArgumentOutOfRangeException),
+        nameof(InvalidCastException), nameof(DivideByZeroException), nameof(OutOfMemoryException),
+        nameof(InsufficientExecutionStackException), nameof(KeyNotFoundException), nameof(OverflowException),
+    ];
+
+    public static void BeginInput() => Bugs.Clear();
+
+    /// <summary>Throws when a bug's exception was logged since <see cref="BeginInput"/>.</summary>
+    public static void EndInput()
+    {
+        if (Bugs.Count > 0) throw new InvalidOperationException("logged bug: " + Bugs[0]);
+    }
+
     /// <summary>A fresh folder of this process for files a target reads.</summary>
     public static string Folder { get; } = CreateFolder();
 
     private static string CreateFolder()
     {
-        // Memory-backed where there is one: targets write a file per input.
-        string tmp = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
-        string dir = Path.Combine(tmp, "quelmarin-fuzz-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Inside the temporary folder: fuzz/run.sh points it at a memory-backed folder of its own and removes it.
+        string dir = Path.Combine(Path.GetTempPath(), "quelmarin-fuzz-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -13,6 +13,21 @@ if (args.Length == 0 || !FuzzTargets.All.TryGetValue(args[0], out var target))
     Console.Error.WriteLine("usage: Quelmarin.Fuzz TARGET [INPUT-FILE]; targets: " + string.Join(", ", FuzzTargets.All.Keys));
     return 2;
 }
+if (args is [_, "--time", string dir])
+{
+    // The cost of one execution outside afl-fuzz: every seed of DIR, round after round, for about five seconds.
+    target.Setup();
+    byte[][] inputs = Directory.GetFiles(dir).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    long runs = 0;
+    while (clock.Elapsed.TotalSeconds < 5)
+    {
+        foreach (byte[] input in inputs) target.Run(input);
+        runs += inputs.Length;
+    }
+    Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{runs} runs, {runs / clock.Elapsed.TotalSeconds:F0} per second"));
+    return 0;
+}
 if (args.Length > 1)
 {
     target.Setup();

@@ -110,7 +110,8 @@ internal static class FontAtlasDisk
         for (int i = 0; i < n; i++, o += 28)
         {
             var g = new GlyphMetrics(Int(s, o), Int(s, o + 4), Int(s, o + 8), Int(s, o + 12), Int(s, o + 16), Int(s, o + 20), Int(s, o + 24));
-            if (g.X < 0 || g.Y < 0 || g.Width < 0 || g.Height < 0 || g.X + g.Width > w || g.Y + g.Height > h) return null;
+            // In long: a huge X and width must not wrap round to a glyph that seems to fit.
+            if (g.X < 0 || g.Y < 0 || g.Width < 0 || g.Height < 0 || (long)g.X + g.Width > w || (long)g.Y + g.Height > h) return null;
             glyphs[i] = g;
         }
         byte[] alpha = s[o..].ToArray();

@@ -25,6 +25,7 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
     [Theory]
     [InlineData("truncated")]
     [InlineData("glyph outside")]
+    [InlineData("glyph wrapping round")]
     [InlineData("other size")]
     [InlineData("not an atlas")]
     public void A_damaged_or_foreign_file_is_not_read_so_the_atlas_is_made_again(string damage)
@@ -37,6 +38,12 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
         {
             case "truncated": bytes = bytes[..^100]; break;
             case "glyph outside": BitConverter.GetBytes(100_000).CopyTo(bytes, 24); break;
+            // Found by fuzzing: an X so large that X + width wraps below the atlas's width read as a glyph inside it.
+            case "glyph wrapping round":
+                BitConverter.GetBytes(int.MaxValue).CopyTo(bytes, 24);
+                BitConverter.GetBytes(2).CopyTo(bytes, 32);
+                BitConverter.GetBytes(2).CopyTo(bytes, 36);
+                break;
             case "other size": BitConverter.GetBytes(13).CopyTo(bytes, 4); break;
             default: bytes = "not an atlas at all, just some text"u8.ToArray(); break;
         }

@@ -395,17 +395,7 @@ public sealed partial class SkillTreeController : Behaviour
         if (result is not { Success: true } ok || IsDestroyed) yield break;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(ok.Text);
-            Array.Clear(_branchPoints);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("branches", out JsonElement list)
-                && list.ValueKind == JsonValueKind.Array)
-            {
-                foreach (JsonElement e in list.EnumerateArray())
-                {
-                    if (e.ValueKind != JsonValueKind.Object || !Int(e, "branch", out int b) || b is < 0 or > 7) continue;
-                    _branchPoints[b] = Int(e, "points", out int p) ? p : 0;
-                }
-            }
+            ReadBranchPoints(ok.Text, _branchPoints);
         }
         catch (JsonException e)
         {
@@ -417,6 +407,22 @@ public sealed partial class SkillTreeController : Behaviour
         {
             UpdateBranchUI();
             RefreshPage();
+        }
+    }
+
+    /// <summary>The branch answer's points into <paramref name="points"/> (8 branches, the rest 0); throws <see cref="JsonException"/> on bad JSON.</summary>
+    internal static void ReadBranchPoints(string text, int[] points)
+    {
+        using JsonDocument doc = JsonDocument.Parse(text);
+        Array.Clear(points);
+        if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("branches", out JsonElement list)
+            && list.ValueKind == JsonValueKind.Array)
+        {
+            foreach (JsonElement e in list.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object || !Int(e, "branch", out int b) || b is < 0 or > 7) continue;
+                points[b] = Int(e, "points", out int p) ? p : 0;
+            }
         }
     }
 

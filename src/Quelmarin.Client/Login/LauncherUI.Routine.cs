@@ -162,7 +162,9 @@ public sealed partial class LauncherUI
     {
         try
         {
-            if (JsonNode.Parse(body) is not JsonObject root) return new VersionAnswer(-1, "", true, "cevap bir JSON nesnesi değil");
+            // A key named twice is an unreadable answer, not a failure of the check: the object would throw on first use.
+            if (JsonNode.Parse(body, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) is not JsonObject root)
+                return new VersionAnswer(-1, "", true, "cevap bir JSON nesnesi değil");
             int build = ReadBuild(root["build"]);
             string apk = root["apk"] is JsonValue a && a.TryGetValue(out string? s) ? s.Trim() : "";
             bool mandatory = !(root["zorunlu"] is JsonValue z && z.TryGetValue(out bool m) && !m);

@@ -160,8 +160,13 @@ internal static class BundleSceneBuilder
     {
         var raw = read.Resolve<byte[]>(t.Heights, null)
             ?? throw new InvalidDataException($"terrain heights '{t.Heights}' are missing");
-        if (t.ResolutionX < 2 || t.ResolutionZ < 2 || raw.Length != t.ResolutionX * t.ResolutionZ * 2)
+        if (t.ResolutionX < 2 || t.ResolutionZ < 2 || raw.Length != (long)t.ResolutionX * t.ResolutionZ * 2)
             throw new InvalidDataException($"terrain heights '{t.Heights}' do not match {t.ResolutionX}x{t.ResolutionZ}");
+        // The file's other numbers are checked here too, so that a bad one says which scene field it is.
+        if (t.ChunkQuads < 0 || t.ChunkQuads % 8 != 0)
+            throw new InvalidDataException(FormattableString.Invariant($"terrain chunk size {t.ChunkQuads} is not a positive multiple of 8"));
+        if (!(t.SizeX > 0f) || !(t.SizeZ > 0f) || !float.IsFinite(t.SizeX) || !float.IsFinite(t.SizeZ) || !float.IsFinite(t.HeightScale))
+            throw new InvalidDataException(FormattableString.Invariant($"terrain size {t.SizeX}x{t.SizeZ} (height scale {t.HeightScale}) is not a finite positive size"));
         return raw;
     }
 

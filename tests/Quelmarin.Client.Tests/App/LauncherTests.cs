@@ -221,6 +221,9 @@ public sealed class LauncherTests
     [InlineData("{\"build\":null}", -1, "", true)]
     [InlineData("{}", -1, "", true)]
     [InlineData("nope", -1, "", true)]
+    // Found by fuzzing: a key named twice made the answer throw out of the version check.
+    [InlineData("{\"build\":25,\"apk\":\"/k\",\"apk\":\"/j\"}", -1, "", true)]
+    [InlineData("{\"build\":25,\"build\":26}", -1, "", true)]
     public void The_version_answer_is_read_leniently(string body, int build, string apk, bool mandatory)
     {
         LauncherUI.VersionAnswer a = LauncherUI.ReadVersion(body);

@@ -148,4 +148,27 @@ public sealed class BundleSceneTests : IDisposable
         Assert.NotNull(op.Error);
         Assert.True(_host.LogCapture.Contains("terrain heights 'nowhere' are missing", LogLevel.Error));
     }
+
+    // Found by the bundle-file fuzz target: the terrain's numbers came from the file but were checked only by the height field, whose
+    // argument exceptions read as a bug rather than as a bad scene.
+    [Theory]
+    [InlineData(4, 10f, 10f, 10f, "terrain chunk size 4 is not a positive multiple of 8")]
+    [InlineData(-8, 10f, 10f, 10f, "terrain chunk size -8 is not a positive multiple of 8")]
+    [InlineData(8, 0f, 10f, 10f, "terrain size 0x10 (height scale 10) is not a finite positive size")]
+    [InlineData(0, 10f, -5f, 10f, "terrain size 10x-5 (height scale 10) is not a finite positive size")]
+    public void A_scene_whose_terrain_numbers_are_out_of_range_fails_as_bad_data(int chunkQuads, float sizeX, float sizeZ, float heightScale, string reason)
+    {
+        var scene = new SceneFile
+        {
+            Name = "Odd",
+            Terrain = new SceneFileTerrain { Heights = "h", ResolutionX = 3, ResolutionZ = 3, SizeX = sizeX, SizeZ = sizeZ, HeightScale = heightScale, ChunkQuads = chunkQuads },
+        };
+        new AssetBundleBuilder().AddBytes("h", new byte[18]).AddScene("Odd.scene", scene).WriteTo(Path.Combine(_host.DataFolder, "odd.bundle"));
+        AssetBundle.LoadFromFile(Path.Combine(_host.DataFolder, "odd.bundle"));
+        var op = SceneManager.LoadSceneAsync("Odd");
+        _host.RunUntil(() => op.IsDone, 10, "load ended");
+        Assert.NotNull(op.Error);
+        Assert.True(_host.LogCapture.Contains(reason, LogLevel.Error), string.Join("\n", _host.LogCapture.Entries.Select(e => e.Message)));
+        Assert.False(_host.LogCapture.Contains("ArgumentOutOfRangeException", LogLevel.Error));
+    }
 }

@@ -98,8 +98,7 @@ public sealed class CraftManager : Behaviour
         {
             try
             {
-                using JsonDocument doc = JsonDocument.Parse(request.Text);
-                foreach (JsonElement e in doc.RootElement.EnumerateArray()) list.Add(Read(e));
+                ReadRecipes(request.Text, list);
                 _recipeCache[npcId] = list;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -112,6 +111,16 @@ public sealed class CraftManager : Behaviour
             Log.Warning(TAG + " tarifler alınamadı: " + request.Error);
         }
         callback(list);
+    }
+
+    /// <summary>
+    /// Adds the recipes of an answer to <paramref name="into"/> in order; throws <see cref="JsonException"/> or
+    /// <see cref="InvalidOperationException"/> at the first part that is not a list of them.
+    /// </summary>
+    internal static void ReadRecipes(string text, List<CraftRecipe> into)
+    {
+        using JsonDocument doc = JsonDocument.Parse(text);
+        foreach (JsonElement e in doc.RootElement.EnumerateArray()) into.Add(Read(e));
     }
 
     private static CraftRecipe Read(JsonElement e)

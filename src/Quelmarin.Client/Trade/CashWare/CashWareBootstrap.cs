@@ -293,7 +293,8 @@ public sealed partial class CashWareBootstrap : Behaviour
     {
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) return true;
+            // A key named twice reads as bad JSON: the object would throw on first use, and the action never end.
+            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) is not JsonObject root) return true;
             return root["ok"] is JsonValue v && v.TryGetValue(out bool ok) && ok;
         }
         catch (JsonException)
