@@ -90,6 +90,7 @@ public sealed class AutoSaveManager : Behaviour
             },
             error => Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
 
+        if (!SaveRecords.InventoryWhole(player, "[AutoSave] " + reason + " →", ref S._gapTold)) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
             reason, SaveRecords.CountOccupied(player.Bag), SaveRecords.CountOccupied(player.Equipment)));
         Run(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
@@ -117,14 +118,16 @@ public sealed class AutoSaveManager : Behaviour
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;
         List<KeyValuePair<string, string>> headers = api.PostHeaders();
-        SaveInventoryRequest inventory = SaveRecords.Inventory(player, name);
+        SaveInventoryRequest? inventory = SaveRecords.InventoryWhole(player, "[AutoSave] quit →", ref S._gapTold)
+            ? SaveRecords.Inventory(player, name)
+            : null;
         var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
             Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))));
-        var inventoryCall = new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
+        WebCall? inventoryCall = inventory == null ? null : new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
             Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
-            inventory.inventory!.Count, inventory.equipped!.Count));
+            inventory?.inventory!.Count ?? 0, inventory?.equipped!.Count ?? 0));
 
         // Not disposed on a time-out: the abandoned worker may still read its token.
         var abort = new CancellationTokenSource();
@@ -133,6 +136,7 @@ public sealed class AutoSaveManager : Behaviour
         {
             WebCallResult stats = await transport.SendAsync(statsCall, token).ConfigureAwait(false);
             if (token.IsCancellationRequested) return "stats: zaman aşımı";
+            if (inventoryCall == null) return Problem("stats", stats);
             WebCallResult items = await transport.SendAsync(inventoryCall, token).ConfigureAwait(false);
             return Problem("stats", stats) ?? Problem("envanter", items);
         });
@@ -208,5 +212,6 @@ public sealed class AutoSaveManager : Behaviour
     {
         public AutoSaveManager? Instance;
         public IWebTransport? _quitTransport;
+        public string? _gapTold;
     }
 }
