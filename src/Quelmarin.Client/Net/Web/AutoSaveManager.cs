@@ -16,6 +16,9 @@ public sealed class AutoSaveManager : Behaviour
     /// <summary>The longest the quit may be held for the last save.</summary>
     public const int QUIT_WAIT_MS = 3000;
 
+    /// <summary>A save is answered with one "ok": 64 KB is room for any server's wording of it.</summary>
+    public const long SAVE_REPLY_MAX_BYTES = 64 * 1024;
+
     public static AutoSaveManager? Instance
     {
         get => S.Instance;
@@ -122,9 +125,9 @@ public sealed class AutoSaveManager : Behaviour
             ? SaveRecords.Inventory(player, name)
             : null;
         var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))));
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))), SAVE_REPLY_MAX_BYTES, QuitWaitMs / 1000.0);
         WebCall? inventoryCall = inventory == null ? null : new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)), SAVE_REPLY_MAX_BYTES, QuitWaitMs / 1000.0);
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
             inventory?.inventory!.Count ?? 0, inventory?.equipped!.Count ?? 0));
