@@ -232,7 +232,8 @@ public sealed partial class GameDataManager
     {
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSec;
-        request.MaxBodyBytes = url.EndsWith("/api/items", StringComparison.Ordinal) ? MAX_ITEM_TABLE_BYTES : MAX_TABLE_BYTES;
+        (int maxRows, long maxBytes) = LimitsOf(url);
+        request.MaxBodyBytes = maxBytes;
         try
         {
             yield return request.Send();
@@ -246,7 +247,9 @@ public sealed partial class GameDataManager
         if (request.IsSuccess)
         {
             // The reply is parsed (and, where the table allows, its rows read) on a worker: the frame does not stop for it.
-            Task<TableReply> parsing = Task.Run(() => ParseOffThread(request.Text, prepare));
+            byte[] body = request.Data;
+            string? member = RowMemberOf(url);
+            Task<TableReply> parsing = Task.Run(() => ParseOffThread(body, member, maxRows, prepare));
             while (!parsing.IsCompleted) yield return null;
             string? failure = null;
             if (!parsing.IsCompletedSuccessfully)
@@ -291,9 +294,17 @@ public sealed partial class GameDataManager
         RequiredFailed(url + " → " + error, run, ForPlayer(request));
     }
 
-    private static TableReply ParseOffThread(string text, Func<JsonDocument, object>? prepare)
+    /// <summary>
+    /// The reply's rows are counted by a reader that keeps nothing before any document is built, so a table past its
+    /// row cap is refused at the cost of one pass over its bytes; then the bytes are parsed as they came, no text made.
+    /// </summary>
+    private static TableReply ParseOffThread(byte[] body, string? member, int maxRows, Func<JsonDocument, object>? prepare)
     {
-        JsonDocument doc = JsonDocument.Parse(text);
+        ReadOnlySpan<byte> utf8 = body.AsSpan();
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        int rows = CountRows(utf8, member, maxRows);
+        if (rows > maxRows) throw new TableRefusedException(rows, maxRows);
+        JsonDocument doc = JsonDocument.Parse(body.AsMemory(body.Length - utf8.Length));
         try
         {
             return new TableReply(doc, prepare?.Invoke(doc));
@@ -305,9 +316,62 @@ public sealed partial class GameDataManager
         }
     }
 
-    /// <summary>The bytes a table reply may have; the item table is the largest by far.</summary>
-    public const long MAX_ITEM_TABLE_BYTES = 64L * 1024 * 1024;
-    public const long MAX_TABLE_BYTES = 16L * 1024 * 1024;
+    // The limits of a table reply. The fixture's tables run from 6 rows (shops) to 119 items at about 270 bytes a
+    // row (monsters 530); a live server's item table holds some thousands of base items and its extensions as many.
+    // The caps leave a hundredfold room over that, and keep the frame that stores a table near a few tens of ms.
+    public const int MAX_ITEM_TABLE_ROWS = 50_000;
+    public const long MAX_ITEM_TABLE_BYTES = 32L * 1024 * 1024;
+    public const int MAX_TABLE_ROWS = 10_000;
+    public const long MAX_TABLE_BYTES = 8L * 1024 * 1024;
+
+    /// <summary>Row and byte caps of the table at <paramref name="url"/>: the item table and its extensions are the large ones.</summary>
+    internal static (int Rows, long Bytes) LimitsOf(string url) =>
+        url.EndsWith("/api/items", StringComparison.Ordinal) || url.EndsWith("/api/itemexts", StringComparison.Ordinal)
+            ? (MAX_ITEM_TABLE_ROWS, MAX_ITEM_TABLE_BYTES)
+            : (MAX_TABLE_ROWS, MAX_TABLE_BYTES);
+
+    /// <summary>The member of the reply object that holds the rows, for the tables sent as an object; null for an array.</summary>
+    private static string? RowMemberOf(string url) =>
+        url.EndsWith("/api/sounds", StringComparison.Ordinal) ? "sounds"
+        : url.EndsWith("/api/fx", StringComparison.Ordinal) ? "fxList"
+        : url.EndsWith("/api/disguise", StringComparison.Ordinal) ? "disguises"
+        : url.EndsWith("/api/setitems", StringComparison.Ordinal) ? "sets"
+        : null;
+
+    /// <summary>
+    /// The rows of a reply (elements of the root array, or of the array under <paramref name="member"/>), counted
+    /// without building anything; the count stops one past <paramref name="cap"/>. Broken JSON throws as the parse would.
+    /// </summary>
+    internal static int CountRows(ReadOnlySpan<byte> utf8, string? member, int cap)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        if (!reader.Read()) return 0;
+        if (member == null) return reader.TokenType == JsonTokenType.StartArray ? Elements(ref reader, cap) : 0;
+        if (reader.TokenType != JsonTokenType.StartObject) return 0;
+        int most = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            // The rows' member is matched as the handlers match it: exactly, else ignoring case.
+            bool rows = string.Equals(reader.GetString(), member, StringComparison.OrdinalIgnoreCase);
+            if (!reader.Read()) break;
+            if (rows && reader.TokenType == JsonTokenType.StartArray) most = Math.Max(most, Elements(ref reader, cap));
+            else reader.Skip();
+            if (most > cap) break;
+        }
+        return most;
+    }
+
+    /// <summary>The elements of the array the reader stands at, each skipped whole; stops one past <paramref name="cap"/>.</summary>
+    private static int Elements(ref Utf8JsonReader reader, int cap)
+    {
+        int n = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (++n > cap) return n;
+            reader.Skip();
+        }
+        return n;
+    }
 
     /// <summary>What the player reads of a failed required table.</summary>
     private static string ForPlayer(WebRequest request)
