@@ -230,6 +230,54 @@ public sealed partial class GameDataManager
     private IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec, LoadRun? run,
         Func<JsonDocument, object>? prepare = null)
     {
+        var outcome = new FetchOutcome();
+        for (int attempt = 1; ; attempt++)
+        {
+            yield return FetchOnce(url, onSuccess, optional, timeoutSec, prepare, outcome);
+            if (outcome.Failure == null || optional) yield break;
+            if (!outcome.Retryable || attempt >= REQUIRED_TRIES) break;
+            float wait = RETRY_FIRST_WAIT_SEC * (1 << (attempt - 1));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[GameDataManager] Zorunlu tablo alınamadı, {0:F0} sn sonra yeniden denenecek ({1}/{2}): {3}", wait, attempt + 1, REQUIRED_TRIES, outcome.Failure));
+            Raise(S.OnLoadRetry, h => h(string.Format(CultureInfo.InvariantCulture, RETRY_TEXT, attempt + 1, REQUIRED_TRIES)), "OnLoadRetry");
+            yield return new WaitForSecondsRealtime(wait);
+        }
+        Log.Error(outcome.ErrorLine!);
+        RequiredFailed(outcome.Failure, run, outcome.ForPlayer!);
+    }
+
+    /// <summary>Tries of a required table, and the wait before the second (doubled before each further one: 2, 4, 8 s).</summary>
+    public const int REQUIRED_TRIES = 4;
+    public const float RETRY_FIRST_WAIT_SEC = 2f;
+
+    /// <summary>What the player reads while a required table is tried again.</summary>
+    public const string RETRY_TEXT = "OYUN VERİSİ ALINAMADI — TEKRAR DENENİYOR ({0}/{1})";
+
+    /// <summary>Raised on the main thread before a failed required table is tried again, with the player's text.</summary>
+    public static event Action<string>? OnLoadRetry
+    {
+        add => S.OnLoadRetry += value;
+        remove => S.OnLoadRetry -= value;
+    }
+
+    /// <summary>How one try of a table ended: nothing when it arrived, else what to log, record and tell.</summary>
+    private sealed class FetchOutcome
+    {
+        public string? Failure;
+        public string? ErrorLine;
+        public string? ForPlayer;
+
+        /// <summary>A try again may help: no answer, a time-out, a server failure, a cut or broken reply.</summary>
+        public bool Retryable;
+
+        public void Fail(string failure, string errorLine, string forPlayer, bool retryable) =>
+            (Failure, ErrorLine, ForPlayer, Retryable) = (failure, errorLine, forPlayer, retryable);
+    }
+
+    private IEnumerator FetchOnce(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec,
+        Func<JsonDocument, object>? prepare, FetchOutcome outcome)
+    {
+        outcome.Failure = null;
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSec;
         (int maxRows, long maxBytes) = LimitsOf(url);
@@ -252,9 +300,12 @@ public sealed partial class GameDataManager
             Task<TableReply> parsing = Task.Run(() => ParseOffThread(body, member, maxRows, prepare));
             while (!parsing.IsCompleted) yield return null;
             string? failure = null;
+            bool refused = false;
             if (!parsing.IsCompletedSuccessfully)
             {
-                failure = parsing.Exception?.InnerException?.Message ?? "iptal";
+                Exception? e = parsing.Exception?.InnerException;
+                failure = e?.Message ?? "iptal";
+                refused = e is TableRefusedException;
             }
             else
             {
@@ -267,6 +318,7 @@ public sealed partial class GameDataManager
                 catch (Exception e)
                 {
                     failure = e.Message;
+                    refused = e is TableRefusedException;
                 }
             }
             if (failure == null) yield break;
@@ -275,8 +327,9 @@ public sealed partial class GameDataManager
                 Log.Warning("[GameDataManager] Opsiyonel tablo okunamadı (" + url + "): " + failure);
                 yield break;
             }
-            Log.Error("[GameDataManager] Tablo okunamadı (" + url + "): " + failure);
-            RequiredFailed("Parse hatası (" + url + "): " + failure, run, "SUNUCUDAN GELEN OYUN VERİSİ OKUNAMADI");
+            // The same oversized table would come again: only a broken or cut reply is worth another try.
+            outcome.Fail("Parse hatası (" + url + "): " + failure, "[GameDataManager] Tablo okunamadı (" + url + "): " + failure,
+                "SUNUCUDAN GELEN OYUN VERİSİ OKUNAMADI", retryable: !refused);
             yield break;
         }
 
@@ -290,8 +343,9 @@ public sealed partial class GameDataManager
             else Log.Warning("[GameDataManager] Opsiyonel tablo yüklenemedi: " + url + " → " + error);
             yield break;
         }
-        Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + error);
-        RequiredFailed(url + " → " + error, run, ForPlayer(request));
+        long code = request.ResponseCode;
+        bool retryable = !request.BodyTooLarge && (code is 0 or 408 or 429 || code >= 500);
+        outcome.Fail(url + " → " + error, "[GameDataManager] Fetch hatası: " + url + " → " + error, ForPlayer(request), retryable);
     }
 
     /// <summary>

@@ -165,6 +165,38 @@ public class TableFailureTests : GameDataTestBase
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "took " + clock.Elapsed);
     }
 
+    [Theory]
+    [InlineData(503, 2, true)]
+    [InlineData(404, 0, false)]
+    public async Task A_failed_required_table_is_tried_again_with_a_growing_wait_unless_the_server_meant_it(int status, int failures, bool ready)
+    {
+        await using LoadingScope s = await LoadingScope.StartAsync(Host);
+        using var logged = new LogLines();
+        var told = new List<string>();
+        void Told(string text) => told.Add(text);
+        GameDataManager.OnLoadRetry += Told;
+        int asks = 0;
+        s.Web.MapGet("/api/skills/all", _ => Interlocked.Increment(ref asks) <= failures || failures == 0
+            ? WebReply.Status(status)
+            : WebReply.Json(FixtureFiles.ForEndpoint("/api/skills/all")));
+        try
+        {
+            GameDataManager.EnsureAlive();
+            s.RunLoads();
+        }
+        finally
+        {
+            GameDataManager.OnLoadRetry -= Told;
+        }
+
+        Assert.Equal(ready, GameDataManager.IsReady);
+        Assert.Equal(failures == 0 ? 1 : failures + 1, asks);
+        Assert.Equal(failures, told.Count);
+        string[] waits = logged.At(LogLevel.Warning).Where(l => l.StartsWith("[GameDataManager] Zorunlu tablo alınamadı, ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "2 sn", "4 sn" }.Take(failures), waits.Select(l => l["[GameDataManager] Zorunlu tablo alınamadı, ".Length..].Split(' ')[0] + " sn"));
+        if (!ready) Assert.Single(logged.At(LogLevel.Error), l => l.StartsWith("[GameDataManager] Fetch hatası: " + s.Web.BaseUrl + "/api/skills/all", StringComparison.Ordinal));
+    }
+
     // A JSON array of rows with an id each and, when asked, a padding string of that many characters.
     private static string Rows(int count, int pad)
     {
