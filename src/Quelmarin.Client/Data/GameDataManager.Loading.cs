@@ -175,11 +175,63 @@ public sealed partial class GameDataManager
         {
             AuditIcons("cache");
             Beacon(Items.Count > 0 ? "cachehit" : "cacheempty");
-            if (Items.Count > 0) yield break;
+            if (Items.Count > 0)
+            {
+                yield return FollowServerItems(GameDataCache.StoredTableVersion());
+                yield break;
+            }
         }
 
         Beacon("itemhttp");
-        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run, PrepareItems);
+        var outcome = new FetchOutcome();
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run, PrepareItems, outcome);
+        if (outcome.Arrived) GameDataCache.RecordTableVersion(outcome.Version);
+        S.ItemsUnchecked = false;
+        AuditIcons("http");
+    }
+
+    /// <summary>
+    /// The cache follows the server's item table: with the version ("ETag") it was written from, the server is asked
+    /// whether its table is still that one (304) or sends the new one. A cache without a version (the patch's or the
+    /// package's copy, or a server that gives none) stays until an item it lacks is seen (<see cref="AskForNewerItems"/>).
+    /// A failure keeps the cache: its rows are still the best the client has.
+    /// </summary>
+    private IEnumerator FollowServerItems(string? version)
+    {
+        S.ItemsUnchecked = version == null;
+        if (version == null) yield break;
+        var outcome = new FetchOutcome { IfNoneMatch = version };
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: true, timeoutSec: 300, null, PrepareItems, outcome);
+        if (outcome.NotModified)
+        {
+            Log.Info("[Cache] sunucunun eşya tablosu değişmedi (" + version + ") → cache geçerli");
+        }
+        else if (outcome.Arrived)
+        {
+            GameDataCache.RecordTableVersion(outcome.Version);
+            AuditIcons("http");
+        }
+    }
+
+    /// <summary>
+    /// Items the player holds are missing from a table that came from an unchecked cache: the server's table is asked
+    /// for once per load, so a newer item becomes known (and shown) instead of staying unknown for good.
+    /// </summary>
+    public static void AskForNewerItems(IReadOnlyCollection<int> missing)
+    {
+        if (!S.ItemsUnchecked || missing.Count == 0 || Instance is not { } manager || !IsAlive(manager)) return;
+        S.ItemsUnchecked = false;
+        Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "[Cache] {0} eşya cache'te yok (ilki {1}) → eşya tablosu sunucudan yenileniyor", missing.Count, missing.First()));
+        manager.StartCoroutine(Background(manager.RefreshItems()));
+    }
+
+    private IEnumerator RefreshItems()
+    {
+        var outcome = new FetchOutcome();
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: true, timeoutSec: 300, null, PrepareItems, outcome);
+        if (!outcome.Arrived) yield break;
+        GameDataCache.RecordTableVersion(outcome.Version);
         AuditIcons("http");
     }
 
@@ -228,9 +280,9 @@ public sealed partial class GameDataManager
         Fetch(url, onSuccess, optional, timeoutSec, null);
 
     private IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec, LoadRun? run,
-        Func<JsonDocument, object>? prepare = null)
+        Func<JsonDocument, object>? prepare = null, FetchOutcome? given = null)
     {
-        var outcome = new FetchOutcome();
+        FetchOutcome outcome = given ?? new FetchOutcome();
         for (int attempt = 1; ; attempt++)
         {
             yield return FetchOnce(url, onSuccess, optional, timeoutSec, prepare, outcome);
@@ -265,6 +317,16 @@ public sealed partial class GameDataManager
     {
         public string? Failure;
         public string? ErrorLine;
+
+        /// <summary>The table version the caller holds (sent as "If-None-Match"); the server answering 304 sets <see cref="NotModified"/>.</summary>
+        public string? IfNoneMatch;
+        public bool NotModified;
+
+        /// <summary>The table arrived and its handler took it.</summary>
+        public bool Arrived;
+
+        /// <summary>The version ("ETag") the server gave the table that arrived, if any.</summary>
+        public string? Version;
         public string? ForPlayer;
 
         /// <summary>A try again may help: no answer, a time-out, a server failure, a cut or broken reply.</summary>
@@ -278,8 +340,12 @@ public sealed partial class GameDataManager
         Func<JsonDocument, object>? prepare, FetchOutcome outcome)
     {
         outcome.Failure = null;
+        outcome.NotModified = false;
+        outcome.Arrived = false;
+        outcome.Version = null;
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSec;
+        if (outcome.IfNoneMatch is { Length: > 0 } known) request.SetRequestHeader("If-None-Match", known);
         (int maxRows, long maxBytes) = LimitsOf(url);
         request.MaxBodyBytes = maxBytes;
         try
@@ -292,8 +358,14 @@ public sealed partial class GameDataManager
             request.Dispose();
         }
 
+        if (request.ResponseCode == 304 && outcome.IfNoneMatch != null)
+        {
+            outcome.NotModified = true;
+            yield break;
+        }
         if (request.IsSuccess)
         {
+            outcome.Version = request.GetResponseHeader("ETag");
             // The reply is parsed (and, where the table allows, its rows read) on a worker: the frame does not stop for it.
             byte[] body = request.Data;
             string? member = RowMemberOf(url);
@@ -321,7 +393,11 @@ public sealed partial class GameDataManager
                     refused = e is TableRefusedException;
                 }
             }
-            if (failure == null) yield break;
+            if (failure == null)
+            {
+                outcome.Arrived = true;
+                yield break;
+            }
             if (optional)
             {
                 Log.Warning("[GameDataManager] Opsiyonel tablo okunamadı (" + url + "): " + failure);

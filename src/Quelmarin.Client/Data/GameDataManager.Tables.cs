@@ -80,5 +80,6 @@ public sealed partial class GameDataManager
         public int _loadsStarted;
         public int _loadsRunning;
         public int _backgroundRunning;
+        public bool ItemsUnchecked;
     }
 }

@@ -87,6 +87,8 @@ public sealed partial class QvLoginTest
                 + ") — veri henüz yüklenmemiş olabilir, yeniden denenecek");
             if (_envanterTekrar != null) StopCoroutine(_envanterTekrar);
             _envanterTekrar = StartCoroutine(EnvanteriTekrarUygula(pd));
+            // Held items newer than a cached table: the server's table is asked for, and the retry finds them.
+            GameDataManager.AskForNewerItems(missingIds);
         }
 
         foreach (int[] r in records)
