@@ -118,6 +118,8 @@ public sealed class AutoSaveManager : Behaviour
         string name = (player.CharacterName ?? "").Trim();
         if (name.Length == 0) return QuitSaveOutcome.Skipped;
 
+        // The wait bounds the quit; a call's own time-out, a little later, only ends a worker the wait gave up on.
+        double quitCallSeconds = QuitWaitMs / 1000.0 + 2;
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;
         List<KeyValuePair<string, string>> headers = api.PostHeaders();
@@ -125,9 +127,9 @@ public sealed class AutoSaveManager : Behaviour
             ? SaveRecords.Inventory(player, name)
             : null;
         var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))), SAVE_REPLY_MAX_BYTES, QuitWaitMs / 1000.0);
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
         WebCall? inventoryCall = inventory == null ? null : new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)), SAVE_REPLY_MAX_BYTES, QuitWaitMs / 1000.0);
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
             inventory?.inventory!.Count ?? 0, inventory?.equipped!.Count ?? 0));
