@@ -62,10 +62,20 @@ public sealed class WebRequest : IDisposable
     public double TimeoutSeconds { get; set; }
 
     /// <summary>
-    /// The most body bytes taken (0: no limit). A longer body, announced or sent, fails the request as
+    /// The most body bytes taken; 0 takes <see cref="DEFAULT_MAX_MEMORY_BYTES"/> for a body kept in memory and no
+    /// limit for one written to <see cref="DownloadPath"/>. A longer body, announced or sent, fails the request as
     /// <see cref="WebRequestResult.DataProcessingError"/>; no byte past the limit is kept or written.
     /// </summary>
     public long MaxBodyBytes { get; set; }
+
+    /// <summary>
+    /// The cap of an in-memory body whose caller named none: well above any answer of the game's web API (the item
+    /// table is the largest), far below what would strain the process.
+    /// </summary>
+    public const long DEFAULT_MAX_MEMORY_BYTES = 64L * 1024 * 1024;
+
+    /// <summary>The cap in force: <see cref="MaxBodyBytes"/>, or the in-memory default; 0 for none.</summary>
+    public long BodyLimit => MaxBodyBytes > 0 ? MaxBodyBytes : DownloadPath is null ? DEFAULT_MAX_MEMORY_BYTES : 0;
 
     /// <summary>When set, a successful body goes straight to this file instead of memory.</summary>
     public string? DownloadPath { get; set; }
@@ -200,7 +210,7 @@ public sealed class WebRequest : IDisposable
                 Interlocked.Exchange(ref _contentLength, response.Content.Headers.ContentLength ?? -1);
                 int code = (int)response.StatusCode;
                 long announced = response.Content.Headers.ContentLength ?? -1;
-                if (MaxBodyBytes > 0 && announced > MaxBodyBytes) throw new BodyTooLargeException(MaxBodyBytes);
+                if (BodyLimit > 0 && announced > BodyLimit) throw new BodyTooLargeException(BodyLimit);
                 await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 if (response.IsSuccessStatusCode && DownloadPath is not null)
                 {
@@ -294,7 +304,7 @@ public sealed class WebRequest : IDisposable
             int keep = Allowed(n);
             ms.Write(buffer, 0, keep);
             Received(keep);
-            if (keep < n) throw new BodyTooLargeException(MaxBodyBytes);
+            if (keep < n) throw new BodyTooLargeException(BodyLimit);
         }
         return ms.ToArray();
     }
@@ -322,16 +332,17 @@ public sealed class WebRequest : IDisposable
                 try { await file.WriteAsync(buffer.AsMemory(0, keep), token).ConfigureAwait(false); }
                 catch (IOException e) { throw new FileWriteException(e); }
                 Received(keep);
-                if (keep < n) throw new BodyTooLargeException(MaxBodyBytes);
+                if (keep < n) throw new BodyTooLargeException(BodyLimit);
             }
         }
     }
 
-    /// <summary>How many of <paramref name="n"/> more bytes fit under <see cref="MaxBodyBytes"/>.</summary>
+    /// <summary>How many of <paramref name="n"/> more bytes fit under <see cref="BodyLimit"/>.</summary>
     private int Allowed(int n)
     {
-        if (MaxBodyBytes <= 0) return n;
-        return (int)Math.Clamp(MaxBodyBytes - Interlocked.Read(ref _downloaded), 0, n);
+        long limit = BodyLimit;
+        if (limit <= 0) return n;
+        return (int)Math.Clamp(limit - Interlocked.Read(ref _downloaded), 0, n);
     }
 
     private void Received(int n)

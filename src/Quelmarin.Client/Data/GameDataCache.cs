@@ -132,6 +132,11 @@ public static class GameDataCache
             if (magic == MAGIC && version == VERSION)
             {
                 int count = r.ReadInt32();
+                if (LimitProblem(count, fs.Length) is { } problem)
+                {
+                    Log.Warning("[Cache] ATLANDI — " + problem + ". Item'lar HTTP'den cekilecek.");
+                    return false;
+                }
                 items.Clear();
                 if (count > 0)
                 {
@@ -162,6 +167,89 @@ public static class GameDataCache
     }
 
     /// <summary>
+    /// The file beside the cache that names the server's version of the table the cache was written from, with the
+    /// cache's length and time (so a cache replaced since, by the patch or the package, is not vouched for).
+    /// </summary>
+    public const string VERSION_FILE_NAME = FILE_NAME + ".surum";
+
+    private static string VersionPath => Path.Combine(DataFolder, VERSION_FILE_NAME);
+
+    /// <summary>
+    /// The server's version ("ETag") of the table the file at <see cref="ItemsPath"/> was written from; null when none
+    /// was given or the file has been replaced since.
+    /// </summary>
+    public static string? StoredTableVersion()
+    {
+        try
+        {
+            if (!File.Exists(ItemsPath) || !File.Exists(VersionPath)) return null;
+            string[] lines = File.ReadAllText(VersionPath, Encoding.UTF8).Split('\n');
+            return lines.Length == 2 && lines[0].Length is > 0 and <= 512 && string.Equals(lines[1], FileStamp(ItemsPath), StringComparison.Ordinal)
+                ? lines[0]
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Notes the server's version of the table just written to the file; none forgets any earlier one.</summary>
+    public static void RecordTableVersion(string? version)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(version) || version.Length > 512 || version.Contains('\n', StringComparison.Ordinal) || !File.Exists(ItemsPath))
+                File.Delete(VersionPath);
+            else
+                AtomicFile.WriteAllBytes(VersionPath, Encoding.UTF8.GetBytes(version + "\n" + FileStamp(ItemsPath)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[Cache] sunucu sürümü yazılamadı: " + e.Message);
+        }
+    }
+
+    private static string FileStamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Length.ToString(CultureInfo.InvariantCulture) + "|" + info.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Why a cache of <paramref name="rows"/> rows in <paramref name="bytes"/> bytes is refused, or null: whatever
+    /// brought it (the patch, the package, an old download), it passes the limits of the item table's download.
+    /// </summary>
+    public static string? LimitProblem(long rows, long bytes)
+    {
+        if (rows > GameDataManager.MAX_ITEM_TABLE_ROWS)
+            return string.Format(CultureInfo.InvariantCulture, "cache {0} satir, sinir {1}", rows, GameDataManager.MAX_ITEM_TABLE_ROWS);
+        if (bytes > GameDataManager.MAX_ITEM_TABLE_BYTES)
+            return string.Format(CultureInfo.InvariantCulture, "cache {0:F1} MB, sinir {1} MB", bytes / 1048576.0, GameDataManager.MAX_ITEM_TABLE_BYTES / 1048576);
+        return null;
+    }
+
+    /// <summary>Why the cache file at <paramref name="yol"/> is refused for its size, or null (also for a file that cannot be read: the version check tells of that).</summary>
+    public static string? LimitProblem(string yol)
+    {
+        try
+        {
+            using var fs = new FileStream(yol, FileMode.Open, FileAccess.Read, FileShare.Read, 16);
+            Span<byte> head = stackalloc byte[12];
+            int got = fs.ReadAtLeast(head, 12, throwOnEndOfStream: false);
+            return LimitProblem(RowsOf(head[..got]), fs.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The row count a cache's header announces; 0 for bytes that are no cache (the version check refuses those).</summary>
+    private static long RowsOf(ReadOnlySpan<byte> head) =>
+        head.Length >= 12 && BitConverterLE(head[..4]) == MAGIC ? BitConverterLE(head[8..12]) : 0;
+
+    /// <summary>
     /// Takes over the packaged copy unless the data folder already holds a current file. Runs as a per-frame
     /// routine (a packaged folder that is a web address is fetched); a take-over that cannot write (full disk, no
     /// permission) is logged and the load goes on to the download.
@@ -176,6 +264,7 @@ public static class GameDataCache
         {
             var request = WebRequest.Get(source);
             request.TimeoutSeconds = PACKAGED_FETCH_TIMEOUT_SEC;
+            request.MaxBodyBytes = GameDataManager.MAX_ITEM_TABLE_BYTES;
             try
             {
                 yield return request.Send();
@@ -206,6 +295,12 @@ public static class GameDataCache
     private static bool TakeOverFetched(WebRequest request, string path, string source)
     {
         byte[] data = request.Data;
+        if (request.IsSuccess && data.Length > MIN_PACKAGED_BYTES
+            && LimitProblem(RowsOf(data), data.Length) is { } problem)
+        {
+            Log.Warning("[Cache] gömülü cache alınmadı: " + problem + " → " + source);
+            return false;
+        }
         if (request.IsSuccess && data.Length > MIN_PACKAGED_BYTES)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -224,6 +319,11 @@ public static class GameDataCache
         if (!File.Exists(source))
         {
             Log.Error("[Cache] PC'de gömülü cache dosyası yok: " + source);
+            return false;
+        }
+        if (LimitProblem(source) is { } problem)
+        {
+            Log.Warning("[Cache] gömülü cache alınmadı: " + problem + " → " + source);
             return false;
         }
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -175,11 +175,63 @@ public sealed partial class GameDataManager
         {
             AuditIcons("cache");
             Beacon(Items.Count > 0 ? "cachehit" : "cacheempty");
-            if (Items.Count > 0) yield break;
+            if (Items.Count > 0)
+            {
+                yield return FollowServerItems(GameDataCache.StoredTableVersion());
+                yield break;
+            }
         }
 
         Beacon("itemhttp");
-        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run, PrepareItems);
+        var outcome = new FetchOutcome();
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: false, timeoutSec: 300, run, PrepareItems, outcome);
+        if (outcome.Arrived) GameDataCache.RecordTableVersion(outcome.Version);
+        S.ItemsUnchecked = false;
+        AuditIcons("http");
+    }
+
+    /// <summary>
+    /// The cache follows the server's item table: with the version ("ETag") it was written from, the server is asked
+    /// whether its table is still that one (304) or sends the new one. A cache without a version (the patch's or the
+    /// package's copy, or a server that gives none) stays until an item it lacks is seen (<see cref="AskForNewerItems"/>).
+    /// A failure keeps the cache: its rows are still the best the client has.
+    /// </summary>
+    private IEnumerator FollowServerItems(string? version)
+    {
+        S.ItemsUnchecked = version == null;
+        if (version == null) yield break;
+        var outcome = new FetchOutcome { IfNoneMatch = version };
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: true, timeoutSec: 300, null, PrepareItems, outcome);
+        if (outcome.NotModified)
+        {
+            Log.Info("[Cache] sunucunun eşya tablosu değişmedi (" + version + ") → cache geçerli");
+        }
+        else if (outcome.Arrived)
+        {
+            GameDataCache.RecordTableVersion(outcome.Version);
+            AuditIcons("http");
+        }
+    }
+
+    /// <summary>
+    /// Items the player holds are missing from a table that came from an unchecked cache: the server's table is asked
+    /// for once per load, so a newer item becomes known (and shown) instead of staying unknown for good.
+    /// </summary>
+    public static void AskForNewerItems(IReadOnlyCollection<int> missing)
+    {
+        if (!S.ItemsUnchecked || missing.Count == 0 || Instance is not { } manager || !IsAlive(manager)) return;
+        S.ItemsUnchecked = false;
+        Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "[Cache] {0} eşya cache'te yok (ilki {1}) → eşya tablosu sunucudan yenileniyor", missing.Count, missing.First()));
+        manager.StartCoroutine(Background(manager.RefreshItems()));
+    }
+
+    private IEnumerator RefreshItems()
+    {
+        var outcome = new FetchOutcome();
+        yield return Fetch(baseUrl + "/api/items", OnItemsJson, optional: true, timeoutSec: 300, null, PrepareItems, outcome);
+        if (!outcome.Arrived) yield break;
+        GameDataCache.RecordTableVersion(outcome.Version);
         AuditIcons("http");
     }
 
@@ -228,11 +280,74 @@ public sealed partial class GameDataManager
         Fetch(url, onSuccess, optional, timeoutSec, null);
 
     private IEnumerator Fetch(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec, LoadRun? run,
-        Func<JsonDocument, object>? prepare = null)
+        Func<JsonDocument, object>? prepare = null, FetchOutcome? given = null)
     {
+        FetchOutcome outcome = given ?? new FetchOutcome();
+        for (int attempt = 1; ; attempt++)
+        {
+            yield return FetchOnce(url, onSuccess, optional, timeoutSec, prepare, outcome);
+            if (outcome.Failure == null || optional) yield break;
+            if (!outcome.Retryable || attempt >= REQUIRED_TRIES) break;
+            float wait = RETRY_FIRST_WAIT_SEC * (1 << (attempt - 1));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[GameDataManager] Zorunlu tablo alınamadı, {0:F0} sn sonra yeniden denenecek ({1}/{2}): {3}", wait, attempt + 1, REQUIRED_TRIES, outcome.Failure));
+            Raise(S.OnLoadRetry, h => h(string.Format(CultureInfo.InvariantCulture, RETRY_TEXT, attempt + 1, REQUIRED_TRIES)), "OnLoadRetry");
+            yield return new WaitForSecondsRealtime(wait);
+        }
+        Log.Error(outcome.ErrorLine!);
+        RequiredFailed(outcome.Failure, run, outcome.ForPlayer!);
+    }
+
+    /// <summary>Tries of a required table, and the wait before the second (doubled before each further one: 2, 4, 8 s).</summary>
+    public const int REQUIRED_TRIES = 4;
+    public const float RETRY_FIRST_WAIT_SEC = 2f;
+
+    /// <summary>What the player reads while a required table is tried again.</summary>
+    public const string RETRY_TEXT = "OYUN VERİSİ ALINAMADI — TEKRAR DENENİYOR ({0}/{1})";
+
+    /// <summary>Raised on the main thread before a failed required table is tried again, with the player's text.</summary>
+    public static event Action<string>? OnLoadRetry
+    {
+        add => S.OnLoadRetry += value;
+        remove => S.OnLoadRetry -= value;
+    }
+
+    /// <summary>How one try of a table ended: nothing when it arrived, else what to log, record and tell.</summary>
+    private sealed class FetchOutcome
+    {
+        public string? Failure;
+        public string? ErrorLine;
+
+        /// <summary>The table version the caller holds (sent as "If-None-Match"); the server answering 304 sets <see cref="NotModified"/>.</summary>
+        public string? IfNoneMatch;
+        public bool NotModified;
+
+        /// <summary>The table arrived and its handler took it.</summary>
+        public bool Arrived;
+
+        /// <summary>The version ("ETag") the server gave the table that arrived, if any.</summary>
+        public string? Version;
+        public string? ForPlayer;
+
+        /// <summary>A try again may help: no answer, a time-out, a server failure, a cut or broken reply.</summary>
+        public bool Retryable;
+
+        public void Fail(string failure, string errorLine, string forPlayer, bool retryable) =>
+            (Failure, ErrorLine, ForPlayer, Retryable) = (failure, errorLine, forPlayer, retryable);
+    }
+
+    private IEnumerator FetchOnce(string url, Action<TableReply> onSuccess, bool optional, int timeoutSec,
+        Func<JsonDocument, object>? prepare, FetchOutcome outcome)
+    {
+        outcome.Failure = null;
+        outcome.NotModified = false;
+        outcome.Arrived = false;
+        outcome.Version = null;
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = timeoutSec;
-        request.MaxBodyBytes = url.EndsWith("/api/items", StringComparison.Ordinal) ? MAX_ITEM_TABLE_BYTES : MAX_TABLE_BYTES;
+        if (outcome.IfNoneMatch is { Length: > 0 } known) request.SetRequestHeader("If-None-Match", known);
+        (int maxRows, long maxBytes) = LimitsOf(url);
+        request.MaxBodyBytes = maxBytes;
         try
         {
             yield return request.Send();
@@ -243,15 +358,26 @@ public sealed partial class GameDataManager
             request.Dispose();
         }
 
+        if (request.ResponseCode == 304 && outcome.IfNoneMatch != null)
+        {
+            outcome.NotModified = true;
+            yield break;
+        }
         if (request.IsSuccess)
         {
+            outcome.Version = request.GetResponseHeader("ETag");
             // The reply is parsed (and, where the table allows, its rows read) on a worker: the frame does not stop for it.
-            Task<TableReply> parsing = Task.Run(() => ParseOffThread(request.Text, prepare));
+            byte[] body = request.Data;
+            string? member = RowMemberOf(url);
+            Task<TableReply> parsing = Task.Run(() => ParseOffThread(body, member, maxRows, prepare));
             while (!parsing.IsCompleted) yield return null;
             string? failure = null;
+            bool refused = false;
             if (!parsing.IsCompletedSuccessfully)
             {
-                failure = parsing.Exception?.InnerException?.Message ?? "iptal";
+                Exception? e = parsing.Exception?.InnerException;
+                failure = e?.Message ?? "iptal";
+                refused = e is TableRefusedException;
             }
             else
             {
@@ -264,16 +390,22 @@ public sealed partial class GameDataManager
                 catch (Exception e)
                 {
                     failure = e.Message;
+                    refused = e is TableRefusedException;
                 }
             }
-            if (failure == null) yield break;
+            if (failure == null)
+            {
+                outcome.Arrived = true;
+                yield break;
+            }
             if (optional)
             {
                 Log.Warning("[GameDataManager] Opsiyonel tablo okunamadı (" + url + "): " + failure);
                 yield break;
             }
-            Log.Error("[GameDataManager] Tablo okunamadı (" + url + "): " + failure);
-            RequiredFailed("Parse hatası (" + url + "): " + failure, run, "SUNUCUDAN GELEN OYUN VERİSİ OKUNAMADI");
+            // The same oversized table would come again: only a broken or cut reply is worth another try.
+            outcome.Fail("Parse hatası (" + url + "): " + failure, "[GameDataManager] Tablo okunamadı (" + url + "): " + failure,
+                "SUNUCUDAN GELEN OYUN VERİSİ OKUNAMADI", retryable: !refused);
             yield break;
         }
 
@@ -287,13 +419,22 @@ public sealed partial class GameDataManager
             else Log.Warning("[GameDataManager] Opsiyonel tablo yüklenemedi: " + url + " → " + error);
             yield break;
         }
-        Log.Error("[GameDataManager] Fetch hatası: " + url + " → " + error);
-        RequiredFailed(url + " → " + error, run, ForPlayer(request));
+        long code = request.ResponseCode;
+        bool retryable = !request.BodyTooLarge && (code is 0 or 408 or 429 || code >= 500);
+        outcome.Fail(url + " → " + error, "[GameDataManager] Fetch hatası: " + url + " → " + error, ForPlayer(request), retryable);
     }
 
-    private static TableReply ParseOffThread(string text, Func<JsonDocument, object>? prepare)
+    /// <summary>
+    /// The reply's rows are counted by a reader that keeps nothing before any document is built, so a table past its
+    /// row cap is refused at the cost of one pass over its bytes; then the bytes are parsed as they came, no text made.
+    /// </summary>
+    private static TableReply ParseOffThread(byte[] body, string? member, int maxRows, Func<JsonDocument, object>? prepare)
     {
-        JsonDocument doc = JsonDocument.Parse(text);
+        ReadOnlySpan<byte> utf8 = body.AsSpan();
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        int rows = CountRows(utf8, member, maxRows);
+        if (rows > maxRows) throw new TableRefusedException(rows, maxRows);
+        JsonDocument doc = JsonDocument.Parse(body.AsMemory(body.Length - utf8.Length));
         try
         {
             return new TableReply(doc, prepare?.Invoke(doc));
@@ -305,9 +446,62 @@ public sealed partial class GameDataManager
         }
     }
 
-    /// <summary>The bytes a table reply may have; the item table is the largest by far.</summary>
-    public const long MAX_ITEM_TABLE_BYTES = 64L * 1024 * 1024;
-    public const long MAX_TABLE_BYTES = 16L * 1024 * 1024;
+    // The limits of a table reply. The fixture's tables run from 6 rows (shops) to 119 items at about 270 bytes a
+    // row (monsters 530); a live server's item table holds some thousands of base items and its extensions as many.
+    // The caps leave a hundredfold room over that, and keep the frame that stores a table near a few tens of ms.
+    public const int MAX_ITEM_TABLE_ROWS = 50_000;
+    public const long MAX_ITEM_TABLE_BYTES = 32L * 1024 * 1024;
+    public const int MAX_TABLE_ROWS = 10_000;
+    public const long MAX_TABLE_BYTES = 8L * 1024 * 1024;
+
+    /// <summary>Row and byte caps of the table at <paramref name="url"/>: the item table and its extensions are the large ones.</summary>
+    internal static (int Rows, long Bytes) LimitsOf(string url) =>
+        url.EndsWith("/api/items", StringComparison.Ordinal) || url.EndsWith("/api/itemexts", StringComparison.Ordinal)
+            ? (MAX_ITEM_TABLE_ROWS, MAX_ITEM_TABLE_BYTES)
+            : (MAX_TABLE_ROWS, MAX_TABLE_BYTES);
+
+    /// <summary>The member of the reply object that holds the rows, for the tables sent as an object; null for an array.</summary>
+    private static string? RowMemberOf(string url) =>
+        url.EndsWith("/api/sounds", StringComparison.Ordinal) ? "sounds"
+        : url.EndsWith("/api/fx", StringComparison.Ordinal) ? "fxList"
+        : url.EndsWith("/api/disguise", StringComparison.Ordinal) ? "disguises"
+        : url.EndsWith("/api/setitems", StringComparison.Ordinal) ? "sets"
+        : null;
+
+    /// <summary>
+    /// The rows of a reply (elements of the root array, or of the array under <paramref name="member"/>), counted
+    /// without building anything; the count stops one past <paramref name="cap"/>. Broken JSON throws as the parse would.
+    /// </summary>
+    internal static int CountRows(ReadOnlySpan<byte> utf8, string? member, int cap)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        if (!reader.Read()) return 0;
+        if (member == null) return reader.TokenType == JsonTokenType.StartArray ? Elements(ref reader, cap) : 0;
+        if (reader.TokenType != JsonTokenType.StartObject) return 0;
+        int most = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            // The rows' member is matched as the handlers match it: exactly, else ignoring case.
+            bool rows = string.Equals(reader.GetString(), member, StringComparison.OrdinalIgnoreCase);
+            if (!reader.Read()) break;
+            if (rows && reader.TokenType == JsonTokenType.StartArray) most = Math.Max(most, Elements(ref reader, cap));
+            else reader.Skip();
+            if (most > cap) break;
+        }
+        return most;
+    }
+
+    /// <summary>The elements of the array the reader stands at, each skipped whole; stops one past <paramref name="cap"/>.</summary>
+    private static int Elements(ref Utf8JsonReader reader, int cap)
+    {
+        int n = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (++n > cap) return n;
+            reader.Skip();
+        }
+        return n;
+    }
 
     /// <summary>What the player reads of a failed required table.</summary>
     private static string ForPlayer(WebRequest request)

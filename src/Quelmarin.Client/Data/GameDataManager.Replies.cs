@@ -338,16 +338,15 @@ public sealed partial class GameDataManager
         JsonElement rows = member is null ? doc.RootElement : TryMember(doc.RootElement, member, out JsonElement m) ? m : default;
         if (rows.ValueKind != JsonValueKind.Array) return default;
         int count = rows.GetArrayLength();
-        if (count > MAX_TABLE_ROWS) throw new TableRefusedException(count);
+        // The download counted the rows against the table's own cap before parsing; this is the backstop for
+        // replies handed over as text.
+        if (count > MAX_ITEM_TABLE_ROWS) throw new TableRefusedException(count, MAX_ITEM_TABLE_ROWS);
         return rows;
     }
 
-    /// <summary>The most rows one table reply may hold.</summary>
-    public const int MAX_TABLE_ROWS = 200_000;
-
     /// <summary>A table reply refused for its size.</summary>
-    public sealed class TableRefusedException(int rows)
-        : Exception(string.Format(CultureInfo.InvariantCulture, "{0} satir, sinir {1} — tablo reddedildi", rows, MAX_TABLE_ROWS));
+    public sealed class TableRefusedException(int rows, int cap)
+        : Exception(string.Format(CultureInfo.InvariantCulture, "{0} satir, sinir {1} — tablo reddedildi", rows, cap));
 
     /// <summary>A member that must be an integer when it is there: missing is 0, null fails.</summary>
     private static int PlainInt(JsonElement v) =>

@@ -54,6 +54,7 @@ public sealed partial class GameDataManager
         public string? LoadErrorForPlayer;
         public Action? OnDataReady;
         public Action<string>? OnLoadError;
+        public Action<string>? OnLoadRetry;
         public Func<IEnumerator>? PatcherWait;
         public readonly Dictionary<int, ItemData> Items = new();
         public readonly Dictionary<int, SkillData> Skills = new();
@@ -79,5 +80,6 @@ public sealed partial class GameDataManager
         public int _loadsStarted;
         public int _loadsRunning;
         public int _backgroundRunning;
+        public bool ItemsUnchecked;
     }
 }

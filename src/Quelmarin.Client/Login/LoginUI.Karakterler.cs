@@ -486,6 +486,39 @@ public sealed partial class LoginUI
         RefreshCharacters();
     }
 
+    /// <summary>The player's text while the world entry waits for the game data.</summary>
+    public const string VERI_BEKLENIYOR = "OYUN VERİSİ YÜKLENİYOR — GİRİŞ BEKLİYOR...";
+
+    private Coroutine? _veriBekleyen;
+
+    private static bool OyunVerisiHazir => GameDataManager.IsReady && GameDataManager.Items.Count > 0;
+
+    // Waits for a load under way (one is started when none is); enters once the data is in, or says why it cannot.
+    private IEnumerator VeriGelinceGir(string name)
+    {
+        try
+        {
+            if (!GameDataManager.Loading)
+            {
+                if (GameDataManager.LoadErrorForPlayer is { } why) Log.Warning("[LOGIN] Dünyaya giriş oyun verisini bekliyor: " + why);
+                GameDataManager.EnsureLoading();
+            }
+            SetStatus(VERI_BEKLENIYOR, Sari);
+            while (!OyunVerisiHazir && GameDataManager.Loading) yield return null;
+            if (!OyunVerisiHazir)
+            {
+                Log.Warning("[LOGIN] Dünyaya giriş İPTAL: oyun verisi yüklenemedi (" + (GameDataManager.LoadError ?? "?") + ")");
+                SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Kirmizi);
+                yield break;
+            }
+        }
+        finally
+        {
+            _veriBekleyen = null;
+        }
+        if (string.Equals(SelectedCharacterName, name, StringComparison.Ordinal) || string.IsNullOrEmpty(SelectedCharacterName)) OnStartGameClicked();
+    }
+
     /// <summary>Enters the world with the selected character, or the stage's focused one, behind the loading cover.</summary>
     public void OnStartGameClicked()
     {
@@ -502,6 +535,12 @@ public sealed partial class LoginUI
         {
             Log.Warning("[LOGIN] Dünyaya giriş İPTAL: sunucu bağlantısı yok/kopmuş");
             QVUIHelper.Notify("Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.");
+            return;
+        }
+        if (!OyunVerisiHazir)
+        {
+            // Entering without the tables gives empty bags and unknown items: the entry waits for them.
+            if (_veriBekleyen == null) _veriBekleyen = StartCoroutine(VeriGelinceGir(name));
             return;
         }
         Log.Info("[LOGIN] '" + name + "' ile dünyaya giriliyor");

@@ -170,6 +170,7 @@ public sealed partial class LoginUI : Behaviour
         _ilkEtkinlesti = true;
         QvLoginTest.OnDesenGecildi += DesenGecildiDevam;
         GameDataManager.OnLoadError += OyunVerisiYuklenemedi;
+        GameDataManager.OnLoadRetry += OyunVerisiTekrarDeneniyor;
         ShowPanel(loginPanel);
         if (MobilCihaz) StartCoroutine(GirisPaneliniYay());
         ButonKaplamasi();
@@ -203,6 +204,7 @@ public sealed partial class LoginUI : Behaviour
     {
         QvLoginTest.OnDesenGecildi -= DesenGecildiDevam;
         GameDataManager.OnLoadError -= OyunVerisiYuklenemedi;
+        GameDataManager.OnLoadRetry -= OyunVerisiTekrarDeneniyor;
         if (_bekleyenOnResult != null) QvLoginTest.OnLoginResult -= _bekleyenOnResult;
         if (_denemesi?.onResult != null) QvLoginTest.OnLoginResult -= _denemesi.onResult;
         if (_listeIsleyici != null) QvLoginTest.OnCharactersReceived -= _listeIsleyici;
@@ -213,6 +215,8 @@ public sealed partial class LoginUI : Behaviour
     // Without the tables the world cannot be entered: the player reads why instead of waiting on nothing.
     private void OyunVerisiYuklenemedi(string _) =>
         SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Kirmizi);
+
+    private void OyunVerisiTekrarDeneniyor(string text) => SetStatus(text, Sari);
 
     private IEnumerable<GameObject?> Paneller() =>
         [loginPanel, serverSelectPanel, nationSelectPanel, registerPanel, characterSelectPanel, characterCreatePanel];

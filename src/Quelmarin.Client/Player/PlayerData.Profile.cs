@@ -109,6 +109,7 @@ public sealed partial class PlayerData
             (s.flameResist, s.frostResist, s.lightningResist) = (data.rFlame, data.rFrost, data.rLightning);
             (s.poisonResist, s.magicResist, s.curseResist) = (data.rPoison, data.rMagic, data.rCurse);
         }
+        ForgetUnknownHeld();
         Fill(inventorySlots, data.inventory, bag: true);
         Fill(equippedItems, data.equipped, bag: false);
         quests.Clear();
@@ -144,7 +145,7 @@ public sealed partial class PlayerData
         Server_UpdateVisualState();
     }
 
-    private static void Fill(ItemData?[] slots, List<InventoryItemDTO>? entries, bool bag)
+    private void Fill(ItemData?[] slots, List<InventoryItemDTO>? entries, bool bag)
     {
         Array.Clear(slots);
         foreach (InventoryItemDTO e in entries ?? [])
@@ -155,6 +156,7 @@ public sealed partial class PlayerData
                 Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     bag ? "[Inventory] Item ID {0} GameDataManager'da bulunamadı (slot {1})" : TAG + " Equipped item {0} (slot {1}) GameDataManager'da bulunamadı",
                     e.itemId, e.slot));
+                HoldUnknown(bag, e.slot, e.itemId, e.count);
                 continue;
             }
             ItemData item = row.Clone();

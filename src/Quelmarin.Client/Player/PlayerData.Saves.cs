@@ -12,6 +12,7 @@ public sealed partial class PlayerData
 {
     private bool _inventorySaveRunning;
     private bool _inventorySaveAgain;
+    private string? _inventoryGapTold;
 
     /// <summary>The zone a save names: the server's zone number when the session knows one, else the warp manager's.</summary>
     public static int SaveZone => SaveSources.CurrentBackendZone is { } zone ? Ask(zone, CurrentZone) : CurrentZone;
@@ -68,7 +69,9 @@ public sealed partial class PlayerData
                     Log.Warning(TAG + " SaveInventory: characterName boş!");
                     yield break;
                 }
-                SaveInventoryRequest body = SaveRecords.Inventory(SaveSnapshot(), name);
+                LocalPlayerSnapshot snapshot = SaveSnapshot();
+                if (!SaveRecords.InventoryWhole(snapshot, TAG + " SaveInventory:", ref _inventoryGapTold)) yield break;
+                SaveInventoryRequest body = SaveRecords.Inventory(snapshot, name);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " Envanter kaydediliyor — karakter={0} inv={1} eq={2}",
                     name, body.inventory!.Count, body.equipped!.Count));
                 yield return web.PostRequest<GenericApiResponse>("player/save-inventory", body,

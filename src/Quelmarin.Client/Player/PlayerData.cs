@@ -210,22 +210,29 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
         public readonly Dictionary<string, int> _unsavedStats = new(StringComparer.Ordinal);
         public bool _statFailureTold;
     }
-    /// <summary>What a save writes of this player: its numbers, position, bag and worn items.</summary>
-    public LocalPlayerSnapshot SaveSnapshot() => new()
+    /// <summary>
+    /// What a save writes of this player: its numbers, position, bag and worn items (held items of unknown definition
+    /// included), or why the bag cannot be written whole now.
+    /// </summary>
+    public LocalPlayerSnapshot SaveSnapshot()
     {
-        CharacterName = characterName.Value.ToString(),
-        Hp = stats.hp,
-        Mp = stats.mp,
-        CurrentExp = stats.currentExp,
-        Level = stats.level,
-        Gold = stats.gold,
-        Np = stats.np,
-        StatPoints = stats.statPoints,
-        SkillPoints = stats.skillPoints,
-        Position = Transform.Position,
-        Bag = Array.ConvertAll(inventorySlots, SaveItemOf),
-        Equipment = Array.ConvertAll(equippedItems, SaveItemOf),
-    };
-
-    private static SaveItem? SaveItemOf(ItemData? item) => item is null ? null : new SaveItem(item.id, item.count);
+        SaveItem?[]? bag = SaveSlots(inventorySlots, _unknownBag);
+        SaveItem?[]? equipment = SaveSlots(equippedItems, _unknownEquipped);
+        return new LocalPlayerSnapshot
+        {
+            CharacterName = characterName.Value.ToString(),
+            Hp = stats.hp,
+            Mp = stats.mp,
+            CurrentExp = stats.currentExp,
+            Level = stats.level,
+            Gold = stats.gold,
+            Np = stats.np,
+            StatPoints = stats.statPoints,
+            SkillPoints = stats.skillPoints,
+            Position = Transform.Position,
+            Bag = bag ?? [],
+            Equipment = equipment ?? [],
+            InventoryGap = InventoryGap(bag, equipment),
+        };
+    }
 }

@@ -256,7 +256,12 @@ public sealed partial class QvLoginTest
         _sonSunucuMp = -1;
         _localNameTag = player.GetComponentInChildren<Quelmarin.Client.Fx.NameTagUI>(true);
         ApplyLocalNpRank();
-        if (player.GetComponent<PlayerData>() is { } spawned) StartCoroutine(PopulateInventory(spawned));
+        if (player.GetComponent<PlayerData>() is { } spawned)
+        {
+            // Until the list is applied the bag only looks empty: no save may write it so.
+            spawned.InventoryPending = true;
+            StartCoroutine(PopulateInventory(spawned));
+        }
         StartCoroutine(ApplyClanVisualWhenReady(player.GetComponent<CharacterVisualController>()));
 
         QvNetworkClient.Instance?.SendClan(ZardeksOp.CurrentReq);

@@ -155,7 +155,8 @@ public class GameDataCacheTests : GameDataTestBase
     [Fact]
     public void A_row_count_larger_than_the_file_fails_without_reserving_it()
     {
-        WriteFile(CacheFiles.Header(GameDataCache.MAGIC, 10, int.MaxValue).Concat(CacheFiles.Rows(new ItemData { id = 4 })).ToArray());
+        // As many rows as the table may have, far more than the file holds (a count past the limit is refused unread).
+        WriteFile(CacheFiles.Header(GameDataCache.MAGIC, 10, GameDataManager.MAX_ITEM_TABLE_ROWS).Concat(CacheFiles.Rows(new ItemData { id = 4 })).ToArray());
         var items = new Dictionary<int, ItemData>();
         Assert.False(GameDataCache.TryLoadItems(items, null));
         Assert.Equal(new[] { 4 }, items.Keys);

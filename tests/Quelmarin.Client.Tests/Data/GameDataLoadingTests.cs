@@ -115,8 +115,11 @@ public class GameDataLoadingTests : GameDataTestBase
         Assert.True(logged.Has(LogLevel.Error, "[GameDataManager] Fetch hatası: " + expected));
         Assert.Equal("[GameDataManager] Yükleme hatası: " + expected,
             Assert.Single(logged.At(LogLevel.Error), l => l.StartsWith("[GameDataManager] Yükleme hatası", StringComparison.Ordinal)));
-        Assert.Equal(LoadingScope.AwaitedEndpoints, s.TablePaths()[..7]);
-        Assert.Equal(14, s.TablePaths().Length);
+        // The failing table is tried again (a failure of the server may pass); each other table is asked once.
+        string[] asked = s.TablePaths();
+        Assert.Equal(GameDataManager.REQUIRED_TRIES, asked.Count(p => p == "/api/skills/all"));
+        Assert.Equal(LoadingScope.AwaitedEndpoints, asked.Distinct().Take(7));
+        Assert.Equal(14 + GameDataManager.REQUIRED_TRIES - 1, asked.Length);
         Assert.NotEmpty(GameDataManager.Coefficients);
         Assert.NotEmpty(GameDataManager.Monsters);
     }

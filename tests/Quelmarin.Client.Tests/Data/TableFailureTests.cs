@@ -13,7 +13,7 @@ public class TableFailureTests : GameDataTestBase
     {
         await using LoadingScope s = await LoadingScope.StartAsync(Host);
         using var logged = new LogLines();
-        s.Web.MapGet("/api/items", WebReply.Json(Rows(GameDataManager.MAX_TABLE_ROWS + 1, 0)));
+        s.Web.MapGet("/api/items", WebReply.Json(Rows(GameDataManager.MAX_ITEM_TABLE_ROWS + 1, 0)));
 
         GameDataManager.EnsureAlive();
         s.RunLoads();
@@ -37,8 +37,9 @@ public class TableFailureTests : GameDataTestBase
 
         Assert.False(GameDataManager.IsReady);
         Assert.Empty(GameDataManager.Skills);
-        Assert.Contains("16 MB sınırını aştı", GameDataManager.LoadError, StringComparison.Ordinal);
-        Assert.True(logged.Has(LogLevel.Error, "[GameDataManager] Fetch hatası: " + s.Web.BaseUrl + "/api/skills/all → yanıt 16 MB"));
+        string mb = (GameDataManager.MAX_TABLE_BYTES / 1048576).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(mb + " MB sınırını aştı", GameDataManager.LoadError, StringComparison.Ordinal);
+        Assert.True(logged.Has(LogLevel.Error, "[GameDataManager] Fetch hatası: " + s.Web.BaseUrl + "/api/skills/all → yanıt " + mb + " MB"));
     }
 
     [Theory]
@@ -126,6 +127,74 @@ public class TableFailureTests : GameDataTestBase
         Assert.Contains(viaWorker, i => i.Name != null);
         Assert.False(logged.Has(LogLevel.Info, "[GameData][IKON-DENETIM] "), "icons left for the audit to mend");
         Assert.True(File.Exists(GameDataCache.ItemsPath));
+    }
+
+    [Theory]
+    [InlineData("/api/skills/all", null, GameDataManager.MAX_TABLE_ROWS)]
+    [InlineData("/api/sounds", "sounds", GameDataManager.MAX_TABLE_ROWS)]
+    [InlineData("/api/itemexts", null, GameDataManager.MAX_ITEM_TABLE_ROWS)]
+    public async Task Each_table_takes_rows_up_to_its_own_cap_and_refuses_one_more_before_parsing(string endpoint, string? member, int cap)
+    {
+        await using LoadingScope s = await LoadingScope.StartAsync(Host);
+        using var logged = new LogLines();
+        string rows = Rows(cap + 1, 0);
+        s.Web.MapGet(endpoint, WebReply.Json(member == null ? rows : "{\"" + member + "\":" + rows + "}"));
+
+        GameDataManager.EnsureAlive();
+        s.RunLoads();
+
+        Assert.Contains(logged.Lines, l => l.text.Contains(endpoint, StringComparison.Ordinal)
+            && l.text.Contains((cap + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " satir, sinir " + cap.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Equal(cap, GameDataManager.CountRows(System.Text.Encoding.UTF8.GetBytes(Rows(cap, 0)), null, cap));
+    }
+
+    [Fact]
+    public async Task A_table_whose_rows_never_end_stops_at_its_byte_cap()
+    {
+        await using var front = new Quelmarin.Client.Tests.Net.HostileHttpFront(Quelmarin.Client.Tests.Net.HostileHttpFront.Kind.EndlessRows);
+        await using LoadingScope s = await LoadingScope.StartAsync(Host);
+        var manager = new GameObject("GameDataManager").AddComponent<GameDataManager>();
+        bool parsed = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Coroutine c = manager.StartCoroutine(manager.Fetch(front.BaseUrl + "/api/skills/all", _ => parsed = true, optional: true, timeoutSec: 30));
+        Host.RunUntilReal(() => c.IsDone, TimeSpan.FromSeconds(20), "the endless table to be dropped");
+
+        Assert.False(parsed);
+        Assert.True(front.BytesSent <= GameDataManager.MAX_TABLE_BYTES + 16L * 1024 * 1024, front.BytesSent + " bytes sent");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "took " + clock.Elapsed);
+    }
+
+    [Theory]
+    [InlineData(503, 2, true)]
+    [InlineData(404, 0, false)]
+    public async Task A_failed_required_table_is_tried_again_with_a_growing_wait_unless_the_server_meant_it(int status, int failures, bool ready)
+    {
+        await using LoadingScope s = await LoadingScope.StartAsync(Host);
+        using var logged = new LogLines();
+        var told = new List<string>();
+        void Told(string text) => told.Add(text);
+        GameDataManager.OnLoadRetry += Told;
+        int asks = 0;
+        s.Web.MapGet("/api/skills/all", _ => Interlocked.Increment(ref asks) <= failures || failures == 0
+            ? WebReply.Status(status)
+            : WebReply.Json(FixtureFiles.ForEndpoint("/api/skills/all")));
+        try
+        {
+            GameDataManager.EnsureAlive();
+            s.RunLoads();
+        }
+        finally
+        {
+            GameDataManager.OnLoadRetry -= Told;
+        }
+
+        Assert.Equal(ready, GameDataManager.IsReady);
+        Assert.Equal(failures == 0 ? 1 : failures + 1, asks);
+        Assert.Equal(failures, told.Count);
+        string[] waits = logged.At(LogLevel.Warning).Where(l => l.StartsWith("[GameDataManager] Zorunlu tablo alınamadı, ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "2 sn", "4 sn" }.Take(failures), waits.Select(l => l["[GameDataManager] Zorunlu tablo alınamadı, ".Length..].Split(' ')[0] + " sn"));
+        if (!ready) Assert.Single(logged.At(LogLevel.Error), l => l.StartsWith("[GameDataManager] Fetch hatası: " + s.Web.BaseUrl + "/api/skills/all", StringComparison.Ordinal));
     }
 
     // A JSON array of rows with an id each and, when asked, a padding string of that many characters.

@@ -20,7 +20,10 @@ public sealed class LoginAttemptTests
         GameDataManager.Items.Clear();
 
         GameDataManager.EnsureLoading();
-        w.Until(() => w.Ui.StatusText.Length > 0, "the status line");
+        // While the table is tried again the player reads so; once the tries are spent, why the data is missing.
+        w.Until(() => w.Ui.StatusText.StartsWith("OYUN VERİSİ ALINAMADI — TEKRAR", StringComparison.Ordinal), "the retry told");
+        Assert.Equal(LoginUI.Sari, w.Ui.statusText!.Color);
+        w.Until(() => !GameDataManager.Loading, "the load to end");
 
         Assert.Equal("SUNUCU HATASI (500) — OYUN VERİSİ ALINAMADI, BİRAZ SONRA TEKRAR DENEYİN", w.Ui.StatusText);
         Assert.Equal(LoginUI.Kirmizi, w.Ui.statusText!.Color);

@@ -40,6 +40,26 @@ public sealed class AutoSaveManagerTests
     }
 
     [Fact]
+    public async Task A_bag_that_cannot_be_built_whole_is_not_posted_and_said_once_while_the_stats_still_go()
+    {
+        await using var s = WebClientScope.Start();
+        s.Web.MapPost("/api/player/save", "{\"ok\":true}");
+        s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
+        LocalPlayerSnapshot player = Player();
+        player.InventoryGap = "sunucunun envanter listesi henüz uygulanmadı";
+        SaveSources.LocalPlayer = () => player;
+        var saves = s.Net.Add<AutoSaveManager>();
+
+        saves.TriggerSave("periodic");
+        saves.TriggerSave("periodic");
+        s.Until(() => s.Web.Requests.Count(r => r.Path == "/api/player/save") == 2, "both stat saves");
+        Assert.Equal(QuitSaveOutcome.Saved, saves.QuitSave());
+
+        Assert.DoesNotContain(s.Web.Requests, r => r.Path == "/api/player/save-inventory");
+        Assert.Single(s.Net.LinesWith("envanter kaydı gönderilmedi"));
+    }
+
+    [Fact]
     public async Task TriggerSave_posts_the_stats_with_the_zone_and_the_inventory()
     {
         await using var s = WebClientScope.Start();

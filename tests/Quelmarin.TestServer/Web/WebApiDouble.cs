@@ -244,6 +244,7 @@ public sealed class WebApiDouble : IAsyncDisposable
         ctx.Response.StatusCode = reply.StatusCode;
         ctx.Response.ContentType = reply.ContentType;
         if (reply.ContentEncoding is { } encoding) ctx.Response.Headers.ContentEncoding = encoding;
+        foreach (var (name, value) in reply.Headers) ctx.Response.Headers[name] = value;
         byte[] bytes = reply.BodyBytes ?? Encoding.UTF8.GetBytes(reply.Body);
         ctx.Response.ContentLength = bytes.Length;
         if (bytes.Length > 0) await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted).ConfigureAwait(false);

@@ -18,6 +18,18 @@ public sealed class WebReply
         AnnouncedLength = announced;
     }
 
+    private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Headers sent with an answer besides its type and length.</summary>
+    public IReadOnlyDictionary<string, string> Headers => _headers;
+
+    /// <summary>This reply with one more header (an "ETag", say).</summary>
+    public WebReply WithHeader(string name, string value)
+    {
+        _headers[name] = value;
+        return this;
+    }
+
     public int StatusCode { get; }
 
     /// <summary>The Content-Encoding header of the reply, or null for none.</summary>

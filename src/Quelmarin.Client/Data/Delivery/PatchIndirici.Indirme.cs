@@ -163,7 +163,13 @@ public sealed partial class PatchIndirici
     {
         if (!string.Equals(ad, ITEM_CACHE, StringComparison.Ordinal)) return true;
         int surum = GameDataCache.DosyaSurumu(yol);
-        if (surum == GameDataCache.KodSurumu) return true;
+        if (surum == GameDataCache.KodSurumu)
+        {
+            // The patch's copy passes the limits of the item table's download, or it is not installed.
+            if (GameDataCache.LimitProblem(yol) is not { } sorun) return true;
+            Log.Warning(TAG + "qv_items.cache KURULMADI: " + sorun);
+            return false;
+        }
         Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "qv_items.cache surum {0}, bu APK {1} bekliyor — KURULMADI (APK'daki veri kullanilacak)", surum, GameDataCache.KodSurumu));
         return false;
     }

@@ -16,6 +16,9 @@ public sealed class AutoSaveManager : Behaviour
     /// <summary>The longest the quit may be held for the last save.</summary>
     public const int QUIT_WAIT_MS = 3000;
 
+    /// <summary>A save is answered with one "ok": 64 KB is room for any server's wording of it.</summary>
+    public const long SAVE_REPLY_MAX_BYTES = 64 * 1024;
+
     public static AutoSaveManager? Instance
     {
         get => S.Instance;
@@ -90,6 +93,7 @@ public sealed class AutoSaveManager : Behaviour
             },
             error => Log.Warning("[AutoSave] " + reason + " → stat kayıt başarısız: " + error)));
 
+        if (!SaveRecords.InventoryWhole(player, "[AutoSave] " + reason + " →", ref S._gapTold)) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] {0} → envanter kayıt başlıyor inv={1} eq={2}",
             reason, SaveRecords.CountOccupied(player.Bag), SaveRecords.CountOccupied(player.Equipment)));
         Run(api.PostRequest<GenericApiResponse>("player/save-inventory", SaveRecords.Inventory(player, name),
@@ -114,17 +118,21 @@ public sealed class AutoSaveManager : Behaviour
         string name = (player.CharacterName ?? "").Trim();
         if (name.Length == 0) return QuitSaveOutcome.Skipped;
 
+        // The wait bounds the quit; a call's own time-out, a little later, only ends a worker the wait gave up on.
+        double quitCallSeconds = QuitWaitMs / 1000.0 + 2;
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;
         List<KeyValuePair<string, string>> headers = api.PostHeaders();
-        SaveInventoryRequest inventory = SaveRecords.Inventory(player, name);
+        SaveInventoryRequest? inventory = SaveRecords.InventoryWhole(player, "[AutoSave] quit →", ref S._gapTold)
+            ? SaveRecords.Inventory(player, name)
+            : null;
         var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))));
-        var inventoryCall = new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
+        WebCall? inventoryCall = inventory == null ? null : new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AutoSave] Quit sync başlıyor — inv={0} eq={1}",
-            inventory.inventory!.Count, inventory.equipped!.Count));
+            inventory?.inventory!.Count ?? 0, inventory?.equipped!.Count ?? 0));
 
         // Not disposed on a time-out: the abandoned worker may still read its token.
         var abort = new CancellationTokenSource();
@@ -133,6 +141,7 @@ public sealed class AutoSaveManager : Behaviour
         {
             WebCallResult stats = await transport.SendAsync(statsCall, token).ConfigureAwait(false);
             if (token.IsCancellationRequested) return "stats: zaman aşımı";
+            if (inventoryCall == null) return Problem("stats", stats);
             WebCallResult items = await transport.SendAsync(inventoryCall, token).ConfigureAwait(false);
             return Problem("stats", stats) ?? Problem("envanter", items);
         });
@@ -208,5 +217,6 @@ public sealed class AutoSaveManager : Behaviour
     {
         public AutoSaveManager? Instance;
         public IWebTransport? _quitTransport;
+        public string? _gapTold;
     }
 }

@@ -10,7 +10,12 @@ internal sealed class EngineWebTransport : IWebTransport
 {
     public Task<WebCallResult> SendAsync(WebCall call, CancellationToken cancel)
     {
-        var request = new WebRequest(call.Url, call.Method) { Body = call.Body };
+        var request = new WebRequest(call.Url, call.Method)
+        {
+            Body = call.Body,
+            MaxBodyBytes = call.MaxReplyBytes,
+            TimeoutSeconds = call.TimeoutSeconds,
+        };
         foreach (var (name, value) in call.Headers) request.SetRequestHeader(name, value);
         var done = new TaskCompletionSource<WebCallResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         WebRequestOperation operation = request.Send();

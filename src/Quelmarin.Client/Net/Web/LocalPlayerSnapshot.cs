@@ -20,4 +20,10 @@ public sealed class LocalPlayerSnapshot
     public Vector3 Position;
     public IReadOnlyList<SaveItem?> Bag = [];
     public IReadOnlyList<SaveItem?> Equipment = [];
+
+    /// <summary>
+    /// Why the bag and equipment cannot be written whole now (the server's list not applied yet, a slot in doubt), or
+    /// null. A save never sends a bag it could not build whole: the web API would keep the gap as lost items.
+    /// </summary>
+    public string? InventoryGap;
 }

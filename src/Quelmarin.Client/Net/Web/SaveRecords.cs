@@ -57,6 +57,25 @@ internal static class SaveRecords
         equipped = Occupied(p.Equipment),
     };
 
+    /// <summary>
+    /// True when the snapshot's bag can be sent whole. Otherwise the save of the bag is held back and the reason is
+    /// logged under <paramref name="tag"/>, once until it changes (<paramref name="told"/> keeps the last one told).
+    /// </summary>
+    public static bool InventoryWhole(LocalPlayerSnapshot p, string tag, ref string? told)
+    {
+        if (p.InventoryGap is not { } gap)
+        {
+            told = null;
+            return true;
+        }
+        if (!string.Equals(told, gap, StringComparison.Ordinal))
+        {
+            told = gap;
+            Quelmarin.Engine.Log.Warning(tag + " envanter kaydı gönderilmedi (eşya kaybı olmasın diye): " + gap);
+        }
+        return false;
+    }
+
     public static int CountOccupied(IReadOnlyList<SaveItem?> slots) => slots.Count(s => s is { Id: > 0 });
 
     private static List<ItemSlotRequest> Occupied(IReadOnlyList<SaveItem?> slots)

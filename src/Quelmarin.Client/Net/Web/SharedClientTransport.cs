@@ -24,8 +24,12 @@ internal sealed class SharedClientTransport : IWebTransport
                 }
                 else request.Headers.TryAddWithoutValidation(name, value);
             }
-            using HttpResponseMessage response = await WebRequest.SharedClient.SendAsync(request, cancel).ConfigureAwait(false);
-            string text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            if (call.TimeoutSeconds > 0) deadline.CancelAfter(TimeSpan.FromSeconds(call.TimeoutSeconds));
+            using HttpResponseMessage response = await WebRequest.SharedClient
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            string? text = await ReadCappedAsync(response.Content, call.MaxReplyBytes, deadline.Token).ConfigureAwait(false);
+            if (text == null) return WebCallResult.Failed(0, "Body exceeds " + call.MaxReplyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
             int code = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? WebCallResult.Ok(code, text)
@@ -33,11 +37,27 @@ internal sealed class SharedClientTransport : IWebTransport
         }
         catch (OperationCanceledException)
         {
-            return WebCallResult.Failed(0, "Request aborted");
+            return WebCallResult.Failed(0, cancel.IsCancellationRequested ? "Request aborted" : "Request timeout");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or FormatException or UriFormatException)
         {
             return WebCallResult.Failed(0, e.Message);
         }
+    }
+
+    /// <summary>The body as UTF-8 text, read in pieces; null as soon as it passes <paramref name="limit"/> bytes.</summary>
+    private static async Task<string?> ReadCappedAsync(HttpContent content, long limit, CancellationToken cancel)
+    {
+        if (limit > 0 && content.Headers.ContentLength > limit) return null;
+        await using Stream body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        byte[] buffer = new byte[16 * 1024];
+        int n;
+        while ((n = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (limit > 0 && kept.Length + n > limit) return null;
+            kept.Write(buffer, 0, n);
+        }
+        return System.Text.Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length);
     }
 }

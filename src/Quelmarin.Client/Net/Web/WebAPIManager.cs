@@ -11,7 +11,9 @@ namespace Quelmarin.Client.Net;
 /// The one client of the web API: GET, POST and DELETE routines that read the reply as JSON into a record, the two
 /// base addresses, and the login-state fields that the login screens fill. Each request routine sends when it is
 /// first advanced and ends in exactly one outcome: the success callback, the error callback, or neither when the
-/// routine is stopped first. No time-out, no retry, no queue.
+/// routine is stopped first. No retry, no queue; every call has a reply cap and a time-out
+/// (<see cref="WebCall.RECORD_MAX_BYTES"/>, <see cref="WebCall.RECORD_TIMEOUT_SEC"/>), so no answer is read
+/// without bound and none is awaited for ever.
 /// </summary>
 public sealed class WebAPIManager : Behaviour
 {

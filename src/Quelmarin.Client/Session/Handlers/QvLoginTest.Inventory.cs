@@ -47,7 +47,8 @@ public sealed partial class QvLoginTest
     public IEnumerator PopulateInventory(PlayerData pd)
     {
         float waited = 0f;
-        while (!GameDataManager.IsReady && waited < ENVANTER_VERI_BEKLEME_SN)
+        // A load that has ended without the data will not bring it: the list goes on with what is known.
+        while (!GameDataManager.IsReady && GameDataManager.Loading && waited < ENVANTER_VERI_BEKLEME_SN)
         {
             yield return null;
             waited += Time.DeltaTime;
@@ -69,6 +70,7 @@ public sealed partial class QvLoginTest
         Array.Clear(pd.inventorySlots);
         Array.Clear(pd.mbagSlots);
         pd.giysiSlots.Clear();
+        pd.ForgetUnknownHeld();
 
         int missing = 0;
         var missingIds = new List<int>();
@@ -85,11 +87,18 @@ public sealed partial class QvLoginTest
                 + ") — veri henüz yüklenmemiş olabilir, yeniden denenecek");
             if (_envanterTekrar != null) StopCoroutine(_envanterTekrar);
             _envanterTekrar = StartCoroutine(EnvanteriTekrarUygula(pd));
+            // Held items newer than a cached table: the server's table is asked for, and the retry finds them.
+            GameDataManager.AskForNewerItems(missingIds);
         }
 
         foreach (int[] r in records)
         {
-            if (r.Length < 2 || GameDataManager.GetItem(r[1]) is not { } row) continue;
+            if (r.Length < 2) continue;
+            if (GameDataManager.GetItem(r[1]) is not { } row)
+            {
+                HoldUnknown(pd, r);
+                continue;
+            }
             ItemData item = row.Clone();
             int count = r.Length > 2 ? r[2] : 0;
             int dur = r.Length > 3 ? r[3] : 0;
@@ -100,6 +109,7 @@ public sealed partial class QvLoginTest
             ItemIconArt.PaintAhead(item.icon?.Name ?? GameDataManager.GetIcon(item.iconId)?.Name);
         }
 
+        pd.InventoryPending = false;
         TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new GiysiDollNotify()));
         pd.CalculateStats();
         pd.UpdateStatusUI();
@@ -133,6 +143,14 @@ public sealed partial class QvLoginTest
         {
             pd.inventorySlots[pos - PlayerData.BAG_BASE] = item;
         }
+    }
+
+    // Not shown, but the saves carry it: equipment and bag positions only, as the saves write no others.
+    private static void HoldUnknown(PlayerData pd, int[] r)
+    {
+        int pos = r[0], count = r.Length > 2 ? r[2] : 0;
+        if (pos is >= 0 and < PlayerData.EQUIP_SIZE) pd.HoldUnknown(bag: false, pos, r[1], count);
+        else if (pos is >= PlayerData.BAG_BASE and < PlayerData.GIYSI_FIRST) pd.HoldUnknown(bag: true, pos - PlayerData.BAG_BASE, r[1], count);
     }
 
     /// <summary>The signature of the equipped item ids, in position order, wrapping 64-bit arithmetic.</summary>
