@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Frozen;
 using Quelmarin.Engine;
 
@@ -54,7 +53,6 @@ public sealed partial class GameDataManager
         public string? LoadErrorForPlayer;
         public Action? OnDataReady;
         public Action<string>? OnLoadError;
-        public Func<IEnumerator>? PatcherWait;
         public readonly Dictionary<int, ItemData> Items = new();
         public readonly Dictionary<int, SkillData> Skills = new();
         public readonly List<LevelData> Levels = new();

@@ -140,8 +140,8 @@ public sealed class CommandSystemRoadTests
         Assert.Superset(new HashSet<string> { "Sadece klan lideri veya yardımcısı davet edebilir.", "Sadece klan lideri üye atabilir.", "Bir klanda değilsin." }, Lines().ToHashSet());
         Assert.Empty(MsgBoxUI.Acik);
 
-        CommandNeighbours.ClanId = () => 7;
-        CommandNeighbours.ClanRank = () => 1;
+        // The server's clan record makes the player chief of clan 77; the commands read the clan state it fills.
+        h.Deliver(ServerMessages.ClanInfo(77, "Kurtlar", 2, 1, "Aslan", "", 3), () => Quelmarin.Client.Social.Groups.ClanState.IsChief, "chief of clan 77");
         Say(h, "/join_clan");
         Assert.Contains("Önce davet edeceğin oyuncuyu seç.", Lines());
         Say(h, "/ban_from_clan");

@@ -227,7 +227,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         Click(new Vector2(area.X - 200f, area.Center.Y));
         Assert.False(AnaMenuPaneli.Acik);
 
-        CommandNeighbours.ClanId = static () => 7;
+        _h.Deliver(ServerMessages.ClanInfo(77, "Kurtlar", 2, 3, "Reis", "", 3), () => Quelmarin.Client.Social.Groups.ClanState.InClan, "a member of clan 77");
         _h.Seconds(0.5f);
         Click(menuButton);
         Click(panel.Find("Btn_QUIT CLAN")!.GameObject);
