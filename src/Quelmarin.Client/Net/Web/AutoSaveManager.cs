@@ -16,6 +16,9 @@ public sealed class AutoSaveManager : Behaviour
     /// <summary>The longest the quit may be held for the last save.</summary>
     public const int QUIT_WAIT_MS = 3000;
 
+    // The periodic and command saves leave the zone unfilled; the player's own save names the warp manager's zone.
+    private const int UNFILLED_ZONE = 0;
+
     public static AutoSaveManager? Instance
     {
         get => S.Instance;
@@ -81,7 +84,7 @@ public sealed class AutoSaveManager : Behaviour
         string name = player.CharacterName;
         if (string.IsNullOrWhiteSpace(name)) return;
 
-        PlayerSaveRequest stats = SaveRecords.Stats(player, CurrentZone());
+        PlayerSaveRequest stats = SaveRecords.Stats(player, UNFILLED_ZONE);
         Run(api.PostRequest<GenericApiResponse>("player/save", stats,
             (reply, _) =>
             {
@@ -116,10 +119,11 @@ public sealed class AutoSaveManager : Behaviour
 
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;
-        List<KeyValuePair<string, string>> headers = api.PostHeaders();
+        // The quit's own client carries the bearer even when none is held ("Bearer " alone) and no write token.
+        List<KeyValuePair<string, string>> headers = [new("Content-Type", "application/json"), new("Authorization", "Bearer " + api.authToken)];
         SaveInventoryRequest inventory = SaveRecords.Inventory(player, name);
         var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))));
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name))));
         var inventoryCall = new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
             Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)));
 
@@ -181,19 +185,6 @@ public sealed class AutoSaveManager : Behaviour
         {
             Log.Warning("[AutoSave] oyuncu okunamadı, kayıt atlandı: " + e.Message);
             return null;
-        }
-    }
-
-    private static int CurrentZone()
-    {
-        try
-        {
-            return SaveSources.CurrentBackendZone?.Invoke() ?? 0;
-        }
-        catch (Exception e)
-        {
-            Log.Warning("[AutoSave] bölge okunamadı: " + e.Message);
-            return 0;
         }
     }
 
