@@ -17,6 +17,7 @@ public sealed class PlayerTextTests
     [InlineData("Şeker", "şEKER", true)]
     [InlineData("Ali", "Alı", false)]
     [InlineData("", null, true)]
+    [InlineData("Ali", "Ali\u200B", false)]
     public void Same_follows_the_Turkish_dotted_and_dotless_i_in_any_culture(string? a, string? b, bool same)
     {
         foreach (string culture in new[] { "en-US", "tr-TR", "" })
