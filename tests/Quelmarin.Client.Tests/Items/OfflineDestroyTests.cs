@@ -7,7 +7,7 @@ using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Items;
 
-/// <summary>The inventory window's destroy with the game connection down, with the game's own start-up.</summary>
+/// <summary>The bag's web-API save where the game's own start-up makes it: a destroy without the game server, a zone change.</summary>
 public sealed class OfflineDestroyTests
 {
     [Fact]
@@ -32,5 +32,20 @@ public sealed class OfflineDestroyTests
         Assert.Contains("\"characterName\":\"Aslan\"", save.Body, StringComparison.Ordinal);
         Assert.Contains("\"slot\":5", save.Body, StringComparison.Ordinal);
         Assert.DoesNotContain("\"slot\":3", save.Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_zone_change_saves_the_bag_on_the_way()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        PlayerData pd = h.EnterWorld();
+        h.Web!.MapPost("/api/player/save-inventory", "{\"ok\":true}");
+        pd.characterName.Value = new FixedText32("Aslan");
+
+        h.Server.Send(Quelmarin.TestServer.Messages.ServerMessages.ZoneChange(0, 11, 51250, 1000, 48800));
+
+        h.Until(() => h.Web.Requests.Any(r => r.Path == "/api/player/save-inventory"), "the bag's save at the zone change");
+        Assert.Contains("\"characterName\":\"Aslan\"", h.Web.Requests.First(r => r.Path == "/api/player/save-inventory").Body, StringComparison.Ordinal);
     }
 }
