@@ -14,6 +14,7 @@ public sealed class PacketWriter : Packet, IDisposable
 
     private readonly MemoryStream _ms = new();
     private readonly BinaryWriter _w;
+    private string? _unframeable;
 
     public PacketWriter(ushort opcode)
     {
@@ -33,6 +34,15 @@ public sealed class PacketWriter : Packet, IDisposable
     /// <summary>Payload bytes written so far.</summary>
     public int PayloadLength => (int)_ms.Length;
 
+    /// <summary>
+    /// Why the message cannot be framed (a string too long for its count, or a payload too long for the length
+    /// field), or null when it can: a sender checks it to drop the message with one line instead of failing.
+    /// </summary>
+    public string? FrameProblem => _unframeable
+        ?? (PayloadLength > MaxPayloadSize
+            ? "payload is " + PayloadLength.ToString(CultureInfo.InvariantCulture) + " bytes; a frame holds at most 65533"
+            : null);
+
     public void WriteByte(byte value) => _w.Write(value);
 
     public void WriteBool(bool value) => _w.Write(value ? (byte)1 : (byte)0);
@@ -51,7 +61,8 @@ public sealed class PacketWriter : Packet, IDisposable
 
     /// <summary>
     /// A 16-bit byte count, then the UTF-8 bytes; null is written as the empty string. A text longer than
-    /// 65535 UTF-8 bytes cannot be counted in the field and is refused rather than cut.
+    /// 65535 UTF-8 bytes cannot be counted in the field: nothing is written and the message becomes unframeable
+    /// (<see cref="FrameProblem"/>), so it is never sent cut or with a count that disagrees with its bytes.
     /// </summary>
     public void WriteString(string? value)
     {
@@ -63,9 +74,8 @@ public sealed class PacketWriter : Packet, IDisposable
         int count = _utf8.GetByteCount(value);
         if (count > ushort.MaxValue)
         {
-            throw new ArgumentOutOfRangeException(nameof(value), count,
-                "string is " + count.ToString(CultureInfo.InvariantCulture)
-                + " UTF-8 bytes; the field holds at most 65535");
+            _unframeable ??= "a string is " + count.ToString(CultureInfo.InvariantCulture) + " UTF-8 bytes; the field holds at most 65535";
+            return;
         }
         _w.Write((ushort)count);
         _w.Flush();
@@ -75,19 +85,16 @@ public sealed class PacketWriter : Packet, IDisposable
     }
 
     /// <summary>
-    /// The whole frame. Fails when the payload has grown past what the length field can describe, so that a
-    /// length that disagrees with the bytes behind it is never sent.
+    /// The whole frame. Fails when the message cannot be framed (<see cref="FrameProblem"/>), so that a length that
+    /// disagrees with the bytes behind it is never sent.
     /// </summary>
     public byte[] ToArray()
     {
         _w.Flush();
         int payload = (int)_ms.Length;
-        if (payload > MaxPayloadSize)
+        if (FrameProblem is { } problem)
         {
-            throw new InvalidOperationException(
-                "payload of opcode " + Opcode.ToString(CultureInfo.InvariantCulture) + " is "
-                + payload.ToString(CultureInfo.InvariantCulture)
-                + " bytes; a frame holds at most 65533");
+            throw new InvalidOperationException("opcode " + Opcode.ToString(CultureInfo.InvariantCulture) + ": " + problem);
         }
         var frame = new byte[payload + EmptyFrameSize];
         var span = frame.AsSpan();

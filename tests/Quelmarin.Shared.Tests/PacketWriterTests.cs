@@ -61,12 +61,19 @@ public class PacketWriterTests
     }
 
     [Fact]
-    public void A_string_too_long_for_its_count_is_refused_and_the_writer_stays_usable()
+    public void A_string_too_long_for_its_count_writes_nothing_and_the_message_is_never_framed()
     {
         var w = new PacketWriter(Opcode.ChatRequest);
-        Assert.Throws<ArgumentOutOfRangeException>(() => w.WriteString(new string('ğ', 40000)));
         w.WriteString(new string('a', 65535));
         Assert.Equal(65537, w.PayloadLength);
+        Assert.StartsWith("payload is 65537 bytes", w.FrameProblem, StringComparison.Ordinal);
+
+        var cut = new PacketWriter(Opcode.ChatRequest);
+        cut.WriteString(new string('ğ', 40000));
+        Assert.Equal(0, cut.PayloadLength);
+        Assert.Equal("a string is 80000 UTF-8 bytes; the field holds at most 65535", cut.FrameProblem);
+        Assert.Throws<InvalidOperationException>(() => cut.ToArray());
+        Assert.Null(new PacketWriter(Opcode.ChatRequest).FrameProblem);
     }
 
     [Fact]

@@ -184,7 +184,7 @@ public sealed partial class GmToolUI
     /// <summary>The box ids that match <paramref name="query"/> by name or (a number) by id, in answer order, at most 200.</summary>
     public static List<int> MatchBoxes(IReadOnlyList<int> ids, string? query)
     {
-        string q = (query ?? "").Trim().ToLowerInvariant();
+        string q = (query ?? "").Trim();
         bool number = int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out _);
         var found = new List<int>();
         foreach (int id in ids)
@@ -192,8 +192,7 @@ public sealed partial class GmToolUI
             if (found.Count >= MAX_ROWS) break;
             if (q.Length > 0)
             {
-                string name = BoxName(id).ToLowerInvariant();
-                if (!name.Contains(q, StringComparison.Ordinal) && !(number && id.ToString(CultureInfo.InvariantCulture).Contains(q, StringComparison.Ordinal))) continue;
+                if (!Tools.PlayerText.Contains(BoxName(id), q) && !(number && id.ToString(CultureInfo.InvariantCulture).Contains(q, StringComparison.Ordinal))) continue;
             }
             found.Add(id);
         }

@@ -137,7 +137,7 @@ public sealed partial class GmToolUI
     /// <summary>The item table's entries that match <paramref name="query"/>, in stored order, at most 200.</summary>
     public static List<(int Id, ItemData Item)> SearchItems(string? query)
     {
-        string q = (query ?? "").Trim().ToLowerInvariant();
+        string q = (query ?? "").Trim();
         bool number = int.TryParse(q, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _);
         var found = new List<(int, ItemData)>(Math.Min(MAX_ROWS, GameDataManager.Items.Count));
         foreach ((int id, ItemData? item) in GameDataManager.Items)
@@ -147,7 +147,7 @@ public sealed partial class GmToolUI
             if (q.Length > 0)
             {
                 string name = item.itemName ?? "";
-                bool match = name.Contains(q, StringComparison.OrdinalIgnoreCase) || (number && IdContains(id, q));
+                bool match = Tools.PlayerText.Contains(name, q) || (number && IdContains(id, q));
                 if (!match) continue;
             }
             found.Add((id, item));

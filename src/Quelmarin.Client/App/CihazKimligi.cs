@@ -24,7 +24,7 @@ public static class CihazKimligi
         if (!success) return;
         string id = QvNetworkClient.CihazId;
         if (string.IsNullOrEmpty(id) || id == "n/a") return;
-        if (id.Length > AZAMI_UZUNLUK) id = id[..AZAMI_UZUNLUK];
+        id = Tools.PlayerText.Cut(id, AZAMI_UZUNLUK);
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (client == null || !client.IsConnected) return;
         try

@@ -337,10 +337,8 @@ public sealed partial class ControlsSettingsUI
         EtiketleriTazele();
     }
 
-    // The classic look of the fan bar is laid again at once by its owner, which is not in this client yet.
-    private static void FanYuvaTazele()
-    {
-    }
+    // The classic look of the fan bar follows the new count or swap now, not at its next half-second pass.
+    private static void FanYuvaTazele() => Hud9352.UI9352FanYuva.HemenTazele();
 
     public void RefreshSlotLabel()
     {

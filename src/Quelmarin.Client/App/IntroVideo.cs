@@ -149,7 +149,7 @@ public sealed class IntroVideo : Behaviour
         _ekran.RaycastTarget = false;
         surface.GameObject.SetActive(false);
 
-        // Every other sound waits while the intro plays; the intro brings no sound source of its own yet.
+        // Every other sound waits while the intro plays; the intro plays no sound of its own, so nothing is exempt.
         _kilidiAldi = !AcilisSesKilidi.Kilitli;
         AcilisSesKilidi.Kilitle(null);
     }

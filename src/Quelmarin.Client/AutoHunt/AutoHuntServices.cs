@@ -5,8 +5,8 @@ using Quelmarin.Client.Player;
 
 namespace Quelmarin.Client.AutoHunt;
 
-// What the auto-hunt asks of features that are not in the client yet. Each owner registers its interface from its
-// start-up hook; an absent one answers as the missing feature does.
+// What the auto-hunt asks of features it may not import. Each owner registers its interface from its start-up
+// hook; an absent one (a world without that feature, such as a test scene) answers as the missing feature does.
 
 /// <summary>The buff strip: shows the skill with time left. Absent, there is no buff strip.</summary>
 [WorldService]

@@ -37,7 +37,7 @@ public sealed partial class RizarBootstrap
         if (lider.Length == 0) return false;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (AutoHuntCalls.Uye(i, out string ad, out float can) && string.Equals(ad, lider, StringComparison.OrdinalIgnoreCase)) return can <= 0;
+            if (AutoHuntCalls.Uye(i, out string ad, out float can) && Tools.PlayerText.Same(ad, lider)) return can <= 0;
         }
         return false;
     }

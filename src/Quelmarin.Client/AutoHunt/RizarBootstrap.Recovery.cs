@@ -328,6 +328,6 @@ public sealed partial class RizarBootstrap
     public static bool IsLocalPlayerName(string? ad)
     {
         string ben = AutoHuntCalls.BenimAdim();
-        return !string.IsNullOrEmpty(ad) && ben.Length > 0 && string.Equals(ad, ben, StringComparison.OrdinalIgnoreCase);
+        return !string.IsNullOrEmpty(ad) && ben.Length > 0 && Tools.PlayerText.Same(ad, ben);
     }
 }

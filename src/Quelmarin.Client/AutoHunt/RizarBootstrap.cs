@@ -61,7 +61,7 @@ public sealed partial class RizarBootstrap : Behaviour
     private bool _assist;
     private readonly int[] _assistSkills = new int[SLOT_SAYISI];
     private readonly int[] _assistScrolls = new int[SLOT_SAYISI];
-    private readonly HashSet<string> _partyTargets = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _partyTargets = new(Tools.PlayerText.Comparer);
     private bool _etcHpTown;
     private bool _etcMpTown;
     private bool _etcArrowTown;

@@ -5,7 +5,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 
-// What the target window and the skill engine call of features that plug in later. Each owner registers its
+// What the target window and the skill engine call of features above the combat folder. Each owner registers its
 // interface from its start-up hook; an absent one is skipped, or answers as the missing feature would.
 
 /// <summary>The inspect window: asks for another player's worn items.</summary>

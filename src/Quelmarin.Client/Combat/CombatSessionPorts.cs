@@ -6,13 +6,15 @@ namespace Quelmarin.Client.Combat;
 /// <summary>The target window and the buff ledger as the session's handlers reach them.</summary>
 public static class CombatSessionPorts
 {
-    /// <summary>Start-up hook: the target window and the buff ledger become the world's ports.</summary>
+    /// <summary>Start-up hook: the target window and the buff ledger become the world's ports, the zone rule the host melee's.</summary>
     public static void Register()
     {
         WorldServices.Register<ITargetBar>(new TargetBar());
         WorldServices.Register<IBuffLedger>(new BuffLedger());
         WorldServices.Register<IMonsterBodies>(new MonsterBodies());
         WorldServices.Register<IJointFx>(new JointFx());
+        // The offline host's melee asks the zone's rule before one player may hit another.
+        Net.PlayerNetwork.ZonePvPAllowed = ZoneRules.CurrentPvPAllowed;
     }
 
     // Effects placed on an object (another player's upgrade at the anvil), recorded for clean-up.

@@ -365,6 +365,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " yerel beden öldü: {0} (id={1})", mobName, npcId));
             YerelOlumOdulu();
         }
+        if (deathSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(deathSoundId, Transform.Position);
         if (TargetBarUI.CurrentMob == this) TargetBarUI.HideBar();
         float delay = OlumKlibi();
         _kaldirma = StartCoroutine(Sonra(delay, Deactivate));

@@ -134,7 +134,7 @@ public sealed partial class SkillSystem
     {
         if (sd == null || IsAttackSkill(sd) || !DostAdYedegiGecerli(sd) || sd.targetType is 1 or >= 10 and <= 13 || sd.areaRadius >= 1) return null;
         string pick = PartyUI.SecilenUyeAdi;
-        if (pick.Length == 0 || string.Equals(pick, LocalName, StringComparison.OrdinalIgnoreCase)) return null;
+        if (pick.Length == 0 || Tools.PlayerText.Same(pick, LocalName)) return null;
         return QvLoginTest.Instance?.GetRemotePlayer(pick)?.Transform;
     }
 }

@@ -142,10 +142,9 @@ internal sealed class ItemSkillEffects : IItemSkillEffects
     private static SkillSystem? EngineOf(PlayerData player) =>
         player.GetComponent<SkillSystem>() is { } own ? own : SkillSystem.Instance;
 
-    // Other casters' skill visuals are not in the client yet: the item's effect alone shows.
-    public void PlayCastVisual(PlayerData player, int skillId)
-    {
-    }
+    // Shown the way another caster's skill is: on the player's own body, no target, nothing skipped or kept.
+    public void PlayCastVisual(PlayerData player, int skillId) =>
+        SkillSystem.PlayRemoteSkillVisual(player.GameObject, skillId, null, false, false, false);
 
     public void ApplyFriendly(PlayerData target, SkillData skill) => EngineOf(target)?.Server_ApplyFriendlySkill(target, skill);
 

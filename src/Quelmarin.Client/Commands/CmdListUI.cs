@@ -179,7 +179,7 @@ public sealed partial class CmdListUI : Behaviour
         }
         // A name with a space would be cut at the space by the chat line: it goes to the dispatcher whole.
         if (command.Contains(' ', StringComparison.Ordinal)) CommandSystem.Execute(command, string.Empty);
-        // The companion has no system yet; its "Rest" is the companion's, not the player's sit.
+        // "Rest" under the companion is the companion's, not the player's sit: it answers as the other companion entries do.
         else if (Categories[_selectedCategory] == COMPANION && command == "Rest") CommandSystem.NotReady(command);
         else ChatController.Instance?.Submit("/" + command);
         RefreshSelectionVisuals();

@@ -4,9 +4,9 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Commands;
 
 /// <summary>
-/// The owners the commands call that live in features not built yet (party board, big map, daily quests, area
-/// diagnosis, clan state). Each fills its hook when it is made; an unset hook makes its command do nothing. The
-/// private-message hooks start on the private-message window; a demo may set its own.
+/// The owners the commands call in features above the command system (daily quests, area diagnosis, private
+/// messages). Each hook starts on its production owner or is filled by the owner's start-up; a demo may set its own.
+/// An unset hook makes its command do nothing.
 /// </summary>
 public static class CommandNeighbours
 {
@@ -17,12 +17,6 @@ public static class CommandNeighbours
 
     /// <summary>Switches the area-spell diagnosis (<c>ZTeshis.LanAcKapa</c>).</summary>
     public static Action? AreaDiagnosisToggle { get => S.AreaDiagnosisToggle; set => S.AreaDiagnosisToggle = value; }
-
-    /// <summary>The local player's clan id, 0 outside a clan (<c>ClanState.Id</c>).</summary>
-    public static Func<int>? ClanId { get => S.ClanId; set => S.ClanId = value; }
-
-    /// <summary>The local player's clan rank: 1 chief, 2 assistant (<c>ClanState</c>).</summary>
-    public static Func<int>? ClanRank { get => S.ClanRank; set => S.ClanRank = value; }
 
     /// <summary>Opens the private conversation with a player (<c>WhisperUI.Open</c>).</summary>
     public static Action<string>? WhisperOpen { get => S.WhisperOpen; set => S.WhisperOpen = value; }
@@ -35,14 +29,6 @@ public static class CommandNeighbours
 
     /// <summary>Whether any conversation has unread lines (<c>PmListesiUI.OkunmamisVar</c>).</summary>
     public static Func<bool>? PmUnread { get => S.PmUnread; set => S.PmUnread = value; }
-
-    internal static int ClanIdNow => Ask(S.ClanId, 0);
-
-    internal static int ClanRankNow => Ask(S.ClanRank, 0);
-
-    internal static bool IsChief => ClanRankNow == 1;
-
-    internal static bool CanInvite => ClanRankNow is 1 or 2;
 
     private static T Ask<T>(Func<T>? hook, T fallback)
     {
@@ -65,8 +51,6 @@ public static class CommandNeighbours
         public Func<int, IReadOnlyList<DailyQuest>>? DailyForLevel = static level => World.DailyQuestData.ForLevel(level)
             .Select(e => new DailyQuest(e.name, e.killType, e.killCount, e.status, e.kills, e.replayLeftSec)).ToArray();
         public Action? AreaDiagnosisToggle;
-        public Func<int>? ClanId;
-        public Func<int>? ClanRank;
         public Action<string>? WhisperOpen = name => WhisperUI.Open(name);
         public Action? PmListToggle = PmListesiUI.AcKapa;
         public Func<int>? PmCount = () => PmListesiUI.Sayi;

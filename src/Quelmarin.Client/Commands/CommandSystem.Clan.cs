@@ -1,5 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 
@@ -11,7 +12,7 @@ public static partial class CommandSystem
     /// <summary>Invites the selected player into the clan (chief or assistant).</summary>
     public static void CmdJoinClan()
     {
-        if (!CommandNeighbours.CanInvite)
+        if (!ClanState.CanInvite)
         {
             Write("Sadece klan lideri veya yardımcısı davet edebilir.");
             return;
@@ -24,7 +25,7 @@ public static partial class CommandSystem
     /// <summary>Leaves the clan after confirming.</summary>
     public static void CmdQuitClan()
     {
-        if (CommandNeighbours.ClanIdNow == 0)
+        if (!ClanState.InClan)
         {
             Write("Bir klanda değilsin.");
             return;
@@ -35,7 +36,7 @@ public static partial class CommandSystem
     /// <summary>Removes a member (chief only) after confirming.</summary>
     public static void CmdBanFromClan(string? args)
     {
-        if (!CommandNeighbours.IsChief)
+        if (!ClanState.IsChief)
         {
             Write("Sadece klan lideri üye atabilir.");
             return;
@@ -52,7 +53,7 @@ public static partial class CommandSystem
     /// <summary>Makes a member the chief's assistant (chief only) after confirming.</summary>
     public static void CmdAppointViceChief(string? args)
     {
-        if (!CommandNeighbours.IsChief)
+        if (!ClanState.IsChief)
         {
             Write("Sadece klan lideri yardımcı atayabilir.");
             return;

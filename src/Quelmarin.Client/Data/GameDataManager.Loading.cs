@@ -11,16 +11,10 @@ public sealed partial class GameDataManager
 {
     private const float WEB_CLIENT_WAIT_SEC = 5.0f;
     private const int BEACON_TIMEOUT_SEC = 5;
+    private const float PATCHER_WAIT_SEC = 900f;
 
     /// <summary>Root of the web API for every game-data request, without a trailing slash.</summary>
     internal string baseUrl = ClientSettings.Current.InitialWebApiUrl;
-
-    /// <summary>Waits for the content patcher before the item table is looked at; nothing to wait for when none is wired.</summary>
-    internal static Func<IEnumerator>? PatcherWait
-    {
-        get => S.PatcherWait;
-        set => S.PatcherWait = value;
-    }
 
     /// <summary>The first load of a new manager: waits up to 5 s for the web-API client to learn its address.</summary>
     public IEnumerator WaitForWebAPIThenLoad()
@@ -157,8 +151,8 @@ public sealed partial class GameDataManager
     private IEnumerator FetchItems(LoadRun? run)
     {
         Beacon("fetchitems");
-        Func<IEnumerator>? patcher = PatcherWait;
-        if (patcher != null) yield return patcher();
+        // A patch may bring a newer item cache: it runs (or finishes) before the cache is read.
+        yield return PatchIndirici.BaslatVeBekle(PATCHER_WAIT_SEC);
         yield return GameDataCache.CopyBundledItems();
 
         bool loaded = false;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Frozen;
 using Quelmarin.Engine;
 
@@ -55,7 +54,6 @@ public sealed partial class GameDataManager
         public Action? OnDataReady;
         public Action<string>? OnLoadError;
         public Action<string>? OnLoadRetry;
-        public Func<IEnumerator>? PatcherWait;
         public readonly Dictionary<int, ItemData> Items = new();
         public readonly Dictionary<int, SkillData> Skills = new();
         public readonly List<LevelData> Levels = new();

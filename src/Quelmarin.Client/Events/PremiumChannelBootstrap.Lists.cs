@@ -258,7 +258,7 @@ public sealed partial class PremiumChannelBootstrap
             MsgOutputUI.AddMsg(name + " şu an çevrimdışı.", OfflineLine);
             return;
         }
-        if (string.Equals(name, PlayerData.Local?.stats.name, StringComparison.OrdinalIgnoreCase)) return;
+        if (Tools.PlayerText.Same(name, PlayerData.Local?.stats.name)) return;
         _gmAcik = false;
         GmSatirlariniCiz();
         if (WorldServices.Get<IWhisperWindow>() is { } pm) pm.WhisperOpen(name.Trim());

@@ -476,7 +476,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     {
         public PremiumChannelBootstrap? Instance;
         public float AltSinir;
-        public readonly HashSet<string> GmAdlari = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<string> GmAdlari = new(Tools.PlayerText.Comparer);
         public readonly List<Graphic> Graphics = new();
     }
 }

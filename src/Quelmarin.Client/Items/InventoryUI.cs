@@ -392,7 +392,8 @@ public sealed class InventoryUI : Behaviour
                 if (_pendingDestroyIsEquip) pd.equippedItems[slot] = null;
                 else pd.inventorySlots[slot] = null;
                 pd.CalculateStats();
-                // The web-API save of the bag is not part of the client yet; the change stays in memory.
+                // Without the game server the bag is the web API's to keep: the change is saved there.
+                pd.StartInventorySave();
                 Refresh();
             }
         }

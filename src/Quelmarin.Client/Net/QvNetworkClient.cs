@@ -314,6 +314,13 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             Log.Warning("[QV] Send: bağlı değil");
             return;
         }
+        // A message that cannot be framed (a string or payload too long for its count) is dropped with one line,
+        // never raised to the caller nor sent cut.
+        if (packet.FrameProblem is { } problem)
+        {
+            Log.Warning("[QV] Send: opcode " + packet.Opcode.ToString(CultureInfo.InvariantCulture) + " gönderilmedi — " + problem);
+            return;
+        }
         session.Send(packet);
     }
 

@@ -4,7 +4,7 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Player;
 
 /// <summary>
-/// Helpers of the local player's calls into the subsystems that plug in later (their services are in
+/// Helpers of the local player's calls into the subsystems above the local player (their services are in
 /// <c>PlayerServices.cs</c>): the gameplay-scene test and the guard that keeps a failing call from stopping the player.
 /// </summary>
 public static class PlayerCalls

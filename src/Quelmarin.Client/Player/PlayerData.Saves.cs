@@ -14,8 +14,8 @@ public sealed partial class PlayerData
     private bool _inventorySaveAgain;
     private string? _inventoryGapTold;
 
-    /// <summary>The zone a save names: the server's zone number when the session knows one, else the warp manager's.</summary>
-    public static int SaveZone => SaveSources.CurrentBackendZone is { } zone ? Ask(zone, CurrentZone) : CurrentZone;
+    /// <summary>The zone a save names: the warp manager's, 210 without one.</summary>
+    public static int SaveZone => CurrentZone;
 
     private string SaveName => characterName.Value.ToString().Trim();
 

@@ -21,8 +21,8 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
 
     int IZonePlayer.Nation => stats.nation;
 
-    // The zone change saves the bag through the periodic web save; nothing extra to run on the way.
-    IEnumerator? IZonePlayer.SaveInventoryToServer() => null;
+    // The zone change runs the bag's save on its own kept object and waits for it a moment.
+    IEnumerator? IZonePlayer.SaveInventoryToServer() => SaveInventoryToServer();
 
     /// <summary>Item positions: 0-13 equipment, 14 + bag index the bag, 100-116 costumes, 120 + index the magic bags.</summary>
     public const int BAG_BASE = 14;

@@ -6,7 +6,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 
-// What the local player calls of the subsystems that plug in later. Each owner registers its service with
+// What the local player calls of the subsystems above the local player. Each owner registers its service with
 // WorldServices from its start-up hook; an absent service means the owner is absent, and the caller behaves as
 // that case demands (nothing shown, nothing blocks, defaults used).
 

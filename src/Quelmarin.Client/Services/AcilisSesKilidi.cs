@@ -5,14 +5,13 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Services;
 
 /// <summary>
-/// Keeps the game silent while the launcher is up: four times a second it pauses every playing sound on an active
-/// object (but the one exempt source, the intro's), until START releases it or 180 s have passed; then the paused
-/// sounds play on and the work deferred until the release runs.
+/// Keeps the game silent while the launcher is up: at the end of every frame it pauses every playing sound on an
+/// active object (but the one exempt source, the intro's), until START releases it or 180 s have passed; then the
+/// paused sounds play on and the work deferred until the release runs.
 /// </summary>
 public sealed class AcilisSesKilidi : Behaviour
 {
     public const string OBJECT_NAME = "AcilisSesKilidi";
-    public const float TARAMA_ARALIK = 0.25f;
     public const float AZAMI_SURE = 180.0f;
 
     private IPausableAudio? _muaf;
@@ -79,7 +78,9 @@ public sealed class AcilisSesKilidi : Behaviour
                 Birak();
                 yield break;
             }
-            yield return new WaitForSecondsRealtime(TARAMA_ARALIK);
+            // A pass a frame, after everything the frame started: a pass four times a second let a fresh sound be
+            // heard for up to a quarter of a second at each start.
+            yield return WaitForEndOfFrame.Instance;
         }
     }
 

@@ -34,7 +34,6 @@ public sealed partial class QvLoginTest
         public string SonRedMetin = string.Empty;
         public bool DesenBekleniyor;
 
-        public readonly HashSet<ushort> _bekleyenIsleyiciLog = new();
 
         public PendingStat? _bekleyenStat;
         public short[]? _bekleyenDirenc;

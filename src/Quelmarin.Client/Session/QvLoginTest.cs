@@ -43,9 +43,9 @@ public sealed partial class QvLoginTest : Behaviour
     private readonly Dictionary<int, int> _olumSirasi = new();
     private readonly Queue<int[]> _spawnKuyruk = new();
     private readonly List<int[]> _mobBuffer = new();
-    private readonly Dictionary<string, GameObject> _remotePlayers = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, double> _havuzZaman = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
+    private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
+    private readonly Dictionary<string, double> _havuzZaman = new(Tools.PlayerText.Comparer);
 
     private QvNetworkClient? _client;
 

@@ -68,7 +68,7 @@ public sealed partial class RemotePlayer : Behaviour
     {
         public long s_msSpawn, s_msEtiket, s_msGorsel, s_msInit, s_msEkip;
         public int s_gorselAdet;
-        public readonly Dictionary<string, RemotePlayer> s_kayit = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, RemotePlayer> s_kayit = new(Tools.PlayerText.Comparer);
         public int s_butceKare = -1;
         public float s_butceKullanilan;
         public int s_bekleyenKare = -1;

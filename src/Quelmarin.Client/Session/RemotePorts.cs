@@ -4,7 +4,7 @@ using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;
 
-// What the other-player side of the session asks of features that plug in later. Each owner registers its port
+// What the other-player side of the session asks of features above the session. Each owner registers its port
 // with WorldServices from its start-up hook; an absent one means the call does nothing (or the stated default).
 
 /// <summary>The clan model and its capes.</summary>

@@ -3,8 +3,8 @@ using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 /// <summary>
-/// Where the session's handlers hand decoded results and calls to the feature windows and models that plug in
-/// later (chat, party, clan, quests, trade, events, skills and the others). A feature registers a receiver for
+/// Where the session's handlers hand decoded results and calls to the feature windows and models above the
+/// session (chat, party, clan, quests, trade, events, skills and the others). A feature registers a receiver for
 /// the record type it handles (the types are in <see cref="SessionCalls"/>) from its start-up hook; a record
 /// without a receiver means the feature is absent, and it is dropped. The table belongs to the running world:
 /// the soft restart drops it and runs the hooks that register the receivers again.

@@ -2,7 +2,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Session;
 
-// Questions the session's handlers ask of features that plug in later. Each owner registers its port with
+// Questions the session's handlers ask of features above the session. Each owner registers its port with
 // WorldServices from its start-up hook; an absent one gives the answer of an absent feature.
 
 /// <summary>The auto-hunt, as the session's handlers see it.</summary>

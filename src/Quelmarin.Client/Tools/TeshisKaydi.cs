@@ -99,7 +99,7 @@ public sealed class TeshisKaydi : Behaviour
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[OTURUM] #{0} basladi | onceki: {1}", c + 1, onceki == 1 ? "ANI OLUM (OS oldurdu)" : "temiz")
             + " | cihaz=" + SystemInfo.DeviceModel
             + " | os=" + System.Runtime.InteropServices.RuntimeInformation.OSDescription
-            + string.Format(CultureInfo.InvariantCulture, " | ram={0}MB gpu={1}MB", SystemInfo.SystemMemorySize, 0)
+            + string.Format(CultureInfo.InvariantCulture, " | ram={0}MB gpu={1}MB", SystemInfo.SystemMemorySize, GrafikMb())
             + string.Format(CultureInfo.InvariantCulture, " | ekran={0:F0}Hz {1}x{2}", Screen.RefreshRate, Screen.Width, Screen.Height)
             + " | ag=" + K.AgDurumu);
     }
@@ -150,12 +150,31 @@ public sealed class TeshisKaydi : Behaviour
         }
     }
 
+    // The device's graphics memory when it tells it (a software renderer does not); else what this client has put
+    // on the graphics side: the bytes of its textures and meshes.
+    private static long GrafikMb()
+    {
+        int device = SystemInfo.GraphicsMemorySize;
+        if (device > 0) return device;
+        var assets = new List<EngineObject>();
+        ObjectCensus.Assets(assets);
+        long bytes = 0;
+        foreach (EngineObject o in assets)
+        {
+            if (o is Texture2D or Mesh) bytes += MemoryFigures.SizeOf(o);
+        }
+        return YukariMb(bytes);
+    }
+
+    // Whole megabytes rounded up, so a few hundred kilobytes read 1, not 0.
+    private static long YukariMb(long bytes) => (Math.Max(0, bytes) + 1048575) >> 20;
+
     private static void DusukBellek()
     {
         Kayit k = K;
         k.DusukBellekSayisi++;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[TESHIS-BELLEK] ISLETIM SISTEMI DUSUK BELLEK UYARISI ({0}. kez) ", k.DusukBellekSayisi)
-            + string.Format(CultureInfo.InvariantCulture, "| yigin={0}MB dokuBellek={1}MB ", GC.GetTotalMemory(false) / 1048576, 0)
+            + string.Format(CultureInfo.InvariantCulture, "| yigin={0}MB dokuBellek={1}MB ", GC.GetTotalMemory(false) / 1048576, YukariMb(MemoryFigures.Read().TextureBytes))
             + string.Format(CultureInfo.InvariantCulture, "| dk={0} ", Dakika())
             + string.Format(CultureInfo.InvariantCulture, "| nesne={0}", EngineObject.FindObjectsOfType<GameObject>(true).Length));
     }

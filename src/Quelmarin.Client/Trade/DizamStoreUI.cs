@@ -268,11 +268,11 @@ public sealed partial class DizamStoreUI : Behaviour
     /// <summary>The entries shown now: the selected category's, or every category's whose name holds the search.</summary>
     public List<DizamItem> ShownEntries()
     {
-        string q = _query.Trim().ToLowerInvariant();
+        string q = _query.Trim();
         var shown = new List<DizamItem>();
         foreach (DizamItem it in _items)
         {
-            if (q.Length == 0 ? it.cat == _selCat : (it.name ?? "").ToLowerInvariant().Contains(q, StringComparison.Ordinal)) shown.Add(it);
+            if (q.Length == 0 ? it.cat == _selCat : Tools.PlayerText.Contains(it.name, q)) shown.Add(it);
         }
         return shown;
     }

@@ -167,7 +167,7 @@ public sealed partial class MerchantWindows
     public void RefreshEyeList(string? query)
     {
         if (_eyeWin == null || M is not { } m) return;
-        string q = (query ?? "").Trim().ToLowerInvariant();
+        string q = (query ?? "").Trim();
         _eyeRows.Clear();
         foreach (MerchantUI.EyeEntry e in m.EyeEntries)
         {
@@ -176,7 +176,7 @@ public sealed partial class MerchantWindows
                 int id = e.itemIds[k];
                 if (id == 0) continue;
                 string ad = MerchantUI.ItemName(id);
-                if (q.Length > 0 && !ad.ToLowerInvariant().Contains(q, StringComparison.Ordinal)) continue;
+                if (q.Length > 0 && !Tools.PlayerText.Contains(ad, q)) continue;
                 _eyeRows.Add(new MerchantUI.EyeRow
                 {
                     itemId = id, ad = ad, sellerId = e.sellerId, sellerRaw = e.name, seller = MerchantUI.DisplayName(e.name) ?? "",
@@ -186,8 +186,8 @@ public sealed partial class MerchantWindows
         }
         Comparison<MerchantUI.EyeRow> by = _eyeSiraKol switch
         {
-            0 => (a, b) => StringComparer.OrdinalIgnoreCase.Compare(a.seller, b.seller),
-            1 => (a, b) => StringComparer.OrdinalIgnoreCase.Compare(a.ad, b.ad),
+            0 => (a, b) => Tools.PlayerText.Comparer.Compare(a.seller, b.seller),
+            1 => (a, b) => Tools.PlayerText.Comparer.Compare(a.ad, b.ad),
             2 => (a, b) => a.count.CompareTo(b.count),
             _ => (a, b) => a.price.CompareTo(b.price),
         };

@@ -726,12 +726,12 @@ public sealed partial class MerchantWindows : IMarketWindows
     public void DoBuyFindSearch()
     {
         if (_buyFind is not { } w) return;
-        string q = GetEditText(w, "edit_name").Trim().ToLowerInvariant();
+        string q = GetEditText(w, "edit_name").Trim();
         _buyFindResults.Clear();
         foreach (ItemData item in GameDataManager.Items.Values)
         {
             if (string.IsNullOrEmpty(item.itemName)) continue;
-            if (q.Length > 0 && !item.itemName.ToLowerInvariant().Contains(q, StringComparison.Ordinal)) continue;
+            if (q.Length > 0 && !Tools.PlayerText.Contains(item.itemName, q)) continue;
             _buyFindResults.Add(item.id);
             if (_buyFindResults.Count >= MerchantUI.BUYFIND_SLOTS) break;
         }

@@ -300,7 +300,7 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
         string[] lines = contentText.LaidOutText.Split('\n');
         if (line < 0 || line >= lines.Length) return;
         string? name = NameOfLine(lines[line]);
-        if (name == null || string.Equals(name, LocalName(), StringComparison.OrdinalIgnoreCase)) return;
+        if (name == null || Tools.PlayerText.Same(name, LocalName())) return;
         OpenWhisper(name);
     }
 

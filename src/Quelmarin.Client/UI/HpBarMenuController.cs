@@ -22,6 +22,12 @@ public sealed class HpBarMenuController : Behaviour
         "btn_Store", "btn_CustomSystem", "btn_ItemEx", "btn_Pass",
     };
 
+    /// <summary>The strip's buttons that open a window template, by button.</summary>
+    public static readonly IReadOnlyDictionary<string, string> WindowTemplates = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["btn_wheel"] = "T1_SpinWheel", ["btn_Store"] = "T1_BuyStore", ["btn_ItemEx"] = "T1_ShardBreak",
+    };
+
     private static State S => WorldLocal<State>.Value;
     private double _sonArama = -10;
     private GameObject? _bulunan;
@@ -103,14 +109,19 @@ public sealed class HpBarMenuController : Behaviour
                 b.GameObject.SetActive(false);
                 continue;
             }
+            if (WindowTemplates.GetValueOrDefault(n) is { } template && !Varlik.Var<GameObject>(template))
+            {
+                // A button whose window no content provides would open nothing: it is not shown.
+                b.GameObject.SetActive(false);
+                Log.Info(TAG + " \"" + template + "\" şablonu yok — " + n + " gizlendi.");
+                continue;
+            }
             Action? action = n switch
             {
                 "btn_dizam" => static () => DizamAc?.Invoke(),
-                "btn_wheel" => static () => WDFWindowManager.Instance?.Open("T1_SpinWheel"),
+                "btn_wheel" or "btn_Store" or "btn_ItemEx" => () => WDFWindowManager.Instance?.Open(WindowTemplates[n]),
                 "btn_quest" => static () => GunlukGorev?.Invoke(),
                 "btn_DailyEntry" => static () => GunlukGiris?.Invoke(),
-                "btn_Store" => static () => WDFWindowManager.Instance?.Open("T1_BuyStore"),
-                "btn_ItemEx" => static () => WDFWindowManager.Instance?.Open("T1_ShardBreak"),
                 "btn_Pass" => static () => NotifySoon("Battle Pass"),
                 "btn_CustomSystem" => static () => NotifySoon("Özel Sistem"),
                 _ => null,

@@ -79,7 +79,7 @@ public static class InfoMessages
 
     public static void PartiDegisimi(IEnumerable<string?>? adlar, string? benimAdim)
     {
-        var yeni = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var yeni = new HashSet<string>(Tools.PlayerText.Comparer);
         foreach (string? ad in adlar ?? [])
         {
             if (ad is not null) yeni.Add(ad);
@@ -91,7 +91,7 @@ public static class InfoMessages
         {
             foreach (string ad in yeni)
             {
-                if (onceki.Contains(ad) || string.Equals(ad, benimAdim, StringComparison.OrdinalIgnoreCase)) continue;
+                if (onceki.Contains(ad) || Tools.PlayerText.Same(ad, benimAdim)) continue;
                 Out(ad + QVText.Get(3405), PartiRengi);
             }
             return;

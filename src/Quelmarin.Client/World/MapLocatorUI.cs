@@ -284,8 +284,8 @@ public sealed class MapLocatorUI : Behaviour
             }
             entry.Noktalar.Add(new Vector2(m.X1, m.Z1));
         }
-        npcs.Sort(static (a, b) => string.Compare(a.Ad, b.Ad, StringComparison.OrdinalIgnoreCase));
-        mobs.Sort(static (a, b) => string.Compare(a.Ad, b.Ad, StringComparison.OrdinalIgnoreCase));
+        npcs.Sort(static (a, b) => Tools.PlayerText.Comparer.Compare(a.Ad, b.Ad));
+        mobs.Sort(static (a, b) => Tools.PlayerText.Comparer.Compare(a.Ad, b.Ad));
     }
 
     private List<Giris> Current => _monsterMode ? _mobs : _npcs;

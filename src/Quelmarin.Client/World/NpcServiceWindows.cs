@@ -1,7 +1,7 @@
 using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
-// The NPC service windows the client does not have yet. Each window's owner registers itself with WorldServices
+// The NPC service windows, owned by the features that build them. Each window's owner registers itself with WorldServices
 // from its start-up hook; one not registered is absent: opening it is a logged warning and it counts as closed.
 
 /// <summary>The blacksmith menu.</summary>

@@ -187,4 +187,15 @@ public sealed class DeviceReportTests : IAsyncLifetime
         string[] got = frames.Select(f => f.Reader().ReadString()).ToArray();
         Assert.Equal(sent ? new[] { expected, new string('x', 80) } : new[] { new string('x', 80) }, got);
     }
+
+    [Fact]
+    public async Task A_long_identifier_is_cut_to_80_whole_characters_never_inside_a_surrogate_pair()
+    {
+        string kept = QvNetworkClient.CihazId;
+        QvNetworkClient.CihazId = new string('x', 79) + "😀ab";
+        LogIn();
+        QvNetworkClient.CihazId = kept;
+        ReceivedFrame[] frames = await Reports(CihazKimligi.OPCODE_CIHAZ);
+        Assert.Equal(new string('x', 79) + "😀", Assert.Single(frames).Reader().ReadString());
+    }
 }

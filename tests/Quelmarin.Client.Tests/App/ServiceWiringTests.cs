@@ -28,20 +28,11 @@ public sealed partial class ServiceWiringTests
         ["VisualAssets.Loader"] = "an override: unset, the character looks load through the asset locator",
         ["NetLog.Sink"] = "a listener: unset, the link's lines go to the engine log only",
         ["StartupRegistry.Watcher"] = "a listener: unset, the hooks run unobserved",
-        // Filled by the hooks branch.
-        ["CommandNeighbours.ClanId"] = "filled by the hooks branch",
-        ["CommandNeighbours.ClanRank"] = "filled by the hooks branch",
-        ["GameDataManager.PatcherWait"] = "filled by the hooks branch",
-        ["HpBarMenuController.SistemSatiri"] = "filled by the hooks branch",
-        ["PlayerNetwork.ZonePvPAllowed"] = "filled by the hooks branch",
-        ["SaveSources.CurrentBackendZone"] = "filled by the hooks branch",
     };
 
     // Operations of registered owners whose body does nothing, each with the reason.
     private static readonly Dictionary<string, string> EmptyOperations = new(StringComparer.Ordinal)
     {
-        // Filled by the hooks branch.
-        ["IItemSkillEffects.PlayCastVisual"] = "filled by the hooks branch",
     };
 
     // Requests the game-server client can build that nothing in the game sends yet (their features are not built).

@@ -7,6 +7,43 @@ namespace Quelmarin.Client.Tests.App;
 
 public sealed class SoundLockAndIntroTests
 {
+    // At the end of every frame: whether a sound other than the intro's played while the lock was on.
+    private sealed class HeardWhileLocked : Behaviour
+    {
+        public int Frames { get; private set; }
+
+        public List<string> Heard { get; } = [];
+
+        protected override void Start() => StartCoroutine(Watch());
+
+        private System.Collections.IEnumerator Watch()
+        {
+            while (true)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                if (!AcilisSesKilidi.Kilitli) continue;
+                Frames++;
+                foreach (AudioSource a in FindObjectsOfType<AudioSource>())
+                {
+                    if (a.IsPlaying && a.Clip?.Name is { } clip && !a.GameObject.Name.Contains("Intro", StringComparison.OrdinalIgnoreCase)) Heard.Add(clip);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public async Task The_production_start_is_silent_from_its_first_frame_until_START()
+    {
+        await using var h = new Quelmarin.Client.Tests.Session.SessionHarness(production: true);
+        var probe = new GameObject("HeardWhileLocked").AddComponent<HeardWhileLocked>();
+        EngineObject.DontDestroyOnLoad(probe.GameObject);
+
+        await h.StartAsync();
+
+        Assert.True(probe.Frames > 0, "frames seen under the lock");
+        Assert.Empty(probe.Heard);
+    }
+
     [Fact]
     public async Task The_lock_pauses_what_plays_spares_the_exempt_source_and_resumes_the_live_ones_on_release()
     {
@@ -18,10 +55,9 @@ public sealed class SoundLockAndIntroTests
         AcilisSesKilidi.Kilitle(intro);
         Assert.Equal(1, music.Pauses);
 
+        // A sound started while locked is held within its first frame, not a quarter of a second later.
         FakeAudio late = FakeAudio.Playing("late");
-        s.Step(1, 0.1f);
-        Assert.True(late.IsPlaying);
-        s.Step(2, 0.1f);
+        s.Step(1, 0.01f);
         Assert.False(late.IsPlaying);
         Assert.True(intro.IsPlaying);
         Assert.Equal(0, silent.Pauses);

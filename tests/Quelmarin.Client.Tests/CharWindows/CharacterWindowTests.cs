@@ -75,19 +75,8 @@ public sealed class CharacterWindowTests : IAsyncLifetime
 
     private static string Text(UIText? t) => t?.Text ?? "<none>";
 
-    private static PacketWriter ClanInfo(int id, string name, byte flag, byte fame, int members) => ServerMessages.Raw(Opcode.ClanResponse, w =>
-    {
-        w.WriteByte(36);
-        w.WriteInt(id);
-        w.WriteString(name);
-        w.WriteByte(flag);
-        w.WriteByte(fame);
-        w.WriteString("Reis");
-        w.WriteString("");
-        w.WriteInt(members);
-        w.WriteString("");
-        w.WriteInt(0);
-    });
+    private static PacketWriter ClanInfo(int id, string name, byte flag, byte fame, int members) =>
+        ServerMessages.ClanInfo(id, name, flag, fame, "Reis", "", members);
 
     // Puts Aslan into the demo's clan "Kurtlar" with the rank asked (the demo's every answer then agrees), beside
     // three members who are not in the world: the chief "Reis" (unless Aslan leads), "Bora" and "zeki".

@@ -87,7 +87,8 @@ public sealed class PartyMarkerTests
         Assert.True(marker.Shown);
 
         h.Server.Send(Death("Gezgin_Ali"));
-        h.Deliver(Death("KARANLIK_vedat"), () => PartiHedefIsareti.HedefAd.Length == 0, "the mark cleared");
+        // In Turkish capitals the dotted i of "Karanlik" is İ.
+        h.Deliver(Death("KARANLİK_vedat"), () => PartiHedefIsareti.HedefAd.Length == 0, "the mark cleared");
         Assert.False(marker.Shown);
 
         h.Deliver(Mark(Enemy), () => marker.Shown, "the mark again");

@@ -141,9 +141,7 @@ public sealed class CommandSystemRoadTests
         Assert.Empty(MsgBoxUI.Acik);
     }
 
-    // The clan commands read the rank through CommandNeighbours.ClanId and ClanRank, which the start-up does not
-    // fill from the clan state yet; until it does, a chief of the demo's clan is refused as one outside it.
-    [Fact(Skip = "the start-up does not yet fill CommandNeighbours.ClanId/ClanRank from ClanState (hooks branch)")]
+    [Fact]
     public async Task Clan_commands_of_a_chief_ask_before_they_act()
     {
         await using var h = new SessionHarness(production: true);

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
+using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Data;
@@ -74,6 +75,29 @@ public class GameDataLoadingTests : GameDataTestBase
         Assert.Equal(new[] { "cacheempty", "fetchitems", "itemhttp", "loadstart" }, s.Beacons().Order());
         Assert.Equal("/api/items", s.TablePaths()[0]);
         Assert.True(GameDataManager.Items.Count > 80);
+    }
+
+    [Fact]
+    public async Task The_item_table_waits_for_the_patcher_and_reads_the_item_cache_it_installs()
+    {
+        HeadlessHost host = Host;
+        // On the web API's port of the server address, where the patcher asks for its manifest address.
+        await using LoadingScope s = await LoadingScope.StartAsync(host, onApiPort: true);
+        string offered = Path.Combine(TempDir, "patch");
+        Directory.CreateDirectory(offered);
+        GameDataCache.DataFolder = offered;
+        GameDataCache.SaveItems(new Dictionary<int, ItemData> { [777] = CacheFiles.FullItem(777, "Yama kılıcı") });
+        // The patcher installs into the data folder, where the item cache is read.
+        GameDataCache.DataFolder = host.DataFolder;
+        new PatchContent(offered) { Surum = 5 }.ServeOn(s.Web);
+
+        GameDataManager.EnsureAlive();
+        s.RunLoads();
+
+        Assert.Equal(PatchDurumu.Bitti, PatchIndirici.Durum);
+        Assert.DoesNotContain("/api/items", s.TablePaths());
+        Assert.Equal(777, Assert.Single(GameDataManager.Items).Key);
+        Assert.True(GameDataManager.IsReady);
     }
 
     [Fact]

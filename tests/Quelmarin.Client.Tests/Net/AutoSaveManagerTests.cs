@@ -60,13 +60,12 @@ public sealed class AutoSaveManagerTests
     }
 
     [Fact]
-    public async Task TriggerSave_posts_the_stats_with_the_zone_and_the_inventory()
+    public async Task TriggerSave_posts_the_stats_with_the_zone_left_unfilled_and_the_inventory()
     {
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", "{\"ok\":true}");
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
         SaveSources.LocalPlayer = () => Player();
-        SaveSources.CurrentBackendZone = () => 21;
         var saves = s.Net.Add<AutoSaveManager>();
 
         saves.TriggerSave("command");
@@ -76,7 +75,7 @@ public sealed class AutoSaveManagerTests
         var stats = JsonDocument.Parse(byPath["/api/player/save"].Body).RootElement;
         Assert.Equal("characterName hp mp exp level gold np px pz py zone statPoints skillPoints",
             string.Join(" ", stats.EnumerateObject().Select(p => p.Name)));
-        Assert.Equal((12, 38, -12, 21), (stats.GetProperty("px").GetInt32(), stats.GetProperty("pz").GetInt32(),
+        Assert.Equal((12, 38, -12, 0), (stats.GetProperty("px").GetInt32(), stats.GetProperty("pz").GetInt32(),
             stats.GetProperty("py").GetInt32(), stats.GetProperty("zone").GetInt32()));
         Assert.Equal(3_500_000_000L, stats.GetProperty("exp").GetInt64());
         Assert.Equal("{\"characterName\":\"Ayla\",\"inventory\":[{\"itemId\":110110001,\"count\":1,\"slot\":1},{\"itemId\":389010000,\"count\":50,\"slot\":3}],"
@@ -150,16 +149,15 @@ public sealed class AutoSaveManagerTests
     }
 
     [Theory]
-    [InlineData("", null)]
+    [InlineData("", "Bearer")]
     [InlineData("hesap-jetonu", "Bearer hesap-jetonu")]
-    public async Task The_quit_save_posts_stats_then_inventory_with_the_post_headers(string token, string? bearer)
+    public async Task The_quit_save_posts_stats_then_inventory_with_the_bearer_always_and_no_write_token(string token, string bearer)
     {
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", "{\"ok\":true}");
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
         s.Api.authToken = token;
         SaveSources.LocalPlayer = () => Player(" Ayla ");
-        SaveSources.CurrentBackendZone = () => 21;
         s.Net.Add<AutoSaveManager>();
         s.Host.Step();
 
@@ -170,13 +168,14 @@ public sealed class AutoSaveManagerTests
         foreach (var r in requests)
         {
             Assert.Equal("application/json", r.Header("Content-Type"));
-            Assert.Equal(NetScope.WRITE_TOKEN, r.Header("X-Api-Token"));
-            Assert.Equal(bearer, r.Header("Authorization"));
+            Assert.Null(r.Header("X-Api-Token"));
+            // "Bearer " with an empty token arrives with its trailing space trimmed by the HTTP stack.
+            Assert.Equal(bearer, r.Header("Authorization")?.TrimEnd());
         }
         var stats = JsonDocument.Parse(requests[0].Body).RootElement;
-        Assert.Equal("characterName hp mp exp level gold np statPoints skillPoints px pz py zone",
+        Assert.Equal("characterName hp mp exp level gold np statPoints skillPoints px pz py",
             string.Join(" ", stats.EnumerateObject().Select(p => p.Name)));
-        Assert.Equal(("Ayla", 21), (stats.GetProperty("characterName").GetString(), stats.GetProperty("zone").GetInt32()));
+        Assert.Equal("Ayla", stats.GetProperty("characterName").GetString());
         Assert.Contains("\"slot\":3", requests[1].Body, StringComparison.Ordinal);
         Assert.Equal(["[AutoSave] Quit sync başlıyor — inv=2 eq=1", "[AutoSave] Quit sync tamamlandı."],
             s.Net.Tagged("[AutoSave]").Select(l => l.Line));
@@ -289,24 +288,6 @@ public sealed class AutoSaveManagerTests
         net.Host.Step();
         Assert.Same(first, AutoSaveManager.Instance);
         Assert.True(second.GameObject.IsDestroyed);
-    }
-
-    [Fact]
-    public void A_failing_zone_source_saves_zone_0()
-    {
-        using var net = new NetScope();
-        var transport = new ImmediateTransport();
-        WebAPIManager.Transport = transport;
-        net.Add<WebAPIManager>();
-        SaveSources.LocalPlayer = () => Player();
-        SaveSources.CurrentBackendZone = () => throw new InvalidOperationException("oturum yok");
-        var saves = net.Add<AutoSaveManager>();
-
-        saves.TriggerSave("command");
-        net.Host.Step(3, 0.1f);
-
-        Assert.Contains("\"zone\":0", System.Text.Encoding.UTF8.GetString(transport.Calls[0].Body!), StringComparison.Ordinal);
-        Assert.Single(net.LinesWith("bölge okunamadı"));
     }
 
     [Fact]

@@ -211,6 +211,25 @@ public class RequestLayoutTests : IClassFixture<ConnectedClient>
         await _h.Server.WaitForFrameAsync(Opcode.SkillResetRequest);
     }
 
+    // A name too long for its count (70,000 bytes) or for the frame (65,535 bytes and the sub-operation) is one rule:
+    // the send returns, nothing leaves, and one line says why.
+    [Theory]
+    [InlineData(70_000, "a string is 70000 UTF-8 bytes; the field holds at most 65535")]
+    [InlineData(65_535, "payload is 65538 bytes; a frame holds at most 65533")]
+    public async Task A_string_too_long_to_frame_is_dropped_with_one_line_and_never_raised(int bytes, string why)
+    {
+        // A client of its own, whose world's log this test reads.
+        await using var h = new ClientHarness();
+        h.Server.AnswersPings = false;
+        await h.ConnectAsync();
+        await h.ClearReceivedAsync();
+        h.Client.SendFriend(1, new string('a', bytes));
+        Assert.EndsWith("gönderilmedi — " + why, Assert.Single(h.LinesWith("[QV] Send: opcode")), StringComparison.Ordinal);
+        h.Client.SendZoneReady();
+        await h.Server.WaitForFrameAsync(Opcode.ZoneReady);
+        Assert.Equal([(ushort)Opcode.ZoneReady], h.ReceivedWithoutPings.Select(f => f.Opcode));
+    }
+
     [Fact]
     public async Task Counts_that_do_not_fit_their_byte_are_refused_and_nothing_is_sent()
     {

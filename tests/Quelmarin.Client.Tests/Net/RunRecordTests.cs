@@ -114,7 +114,13 @@ public sealed class RunRecordSessionTests
         await h.StartAsync();
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[OTURUM] #", StringComparison.Ordinal));
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[EKRAN] izleyici kuruldu", StringComparison.Ordinal));
+        // Without a graphics memory figure from the device, the line tells what the client uploaded, never 0.
+        string start = h.Log.Entries.First(e => e.Message.StartsWith("[OTURUM] #", StringComparison.Ordinal)).Message;
+        Assert.Matches(@" \| ram=\d+MB gpu=[1-9]\d*MB \| ", start);
         h.EnterWorld("Aslan");
+        DeviceSignals.RaiseLowMemory();
+        string low = h.Log.Entries.Last(e => e.Message.StartsWith("[TESHIS-BELLEK]", StringComparison.Ordinal)).Message;
+        Assert.Matches(@"\| yigin=\d+MB dokuBellek=[1-9]\d*MB \|", low);
         Assert.Equal(" | oyuncu=Aslan", TeshisKaydi.Etiket);
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[EKRAN] oyuna girildi", StringComparison.Ordinal)), "the screen watch sees the zone");
 

@@ -115,6 +115,21 @@ public sealed class PlayerRulesTests : IDisposable
         Assert.Contains(QVText.Get(PlayerData.NO_TARGET_TEXT), Output);
     }
 
+    [Fact]
+    public void A_consumable_that_casts_a_skill_shows_the_skill_s_effect_on_the_player()
+    {
+        ItemSkillEffects.Register();
+        Quelmarin.Client.Fx.Content.FxContent.EnsureManager();
+        // Skill 101001's effect table entry puts effect 1001 on the body it reaches.
+        GameDataManager.Skills[101001] = new SkillData { id = 101001, tableType = 3, skillName = "Ateş Parşömeni" };
+        Me.inventorySlots[1] = new ItemData { id = 389100000, itemName = "Parşömen", type = ItemType.Consumable, countable = 1, value = 10, effect1 = 101001, count = 2 };
+        Assert.Empty(Me.GameObject.GetComponentsInChildren<FxIsaret>(true));
+
+        Me.UseItem(1);
+
+        Assert.NotEmpty(Me.GameObject.GetComponentsInChildren<FxIsaret>(true));
+    }
+
     [Theory]
     [InlineData("STR", 0, 1, true)]
     [InlineData("STR", 254, 1, true)]

@@ -187,6 +187,22 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_monster_s_death_sounds_its_death_sound_at_its_place()
+    {
+        PlayerData pd = Alone();
+        Vector3 at = pd.Transform.Position + new Vector3(4f, 0f, 0f);
+        _h.Deliver(ServerMessages.MobSpawn(70005, 1301, "Goblin", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(70005) != null, "the goblin");
+        Mob goblin = _h.Controller.MobBedeni(70005)!.GetComponent<Mob>()!;
+        Assert.Equal(5122, goblin.deathSoundId);
+
+        _h.Server.Send(ServerMessages.MobDeath(70005));
+        bool heard = false;
+        _h.Until(() => heard |= Audio.CopiesPlaying(5122) > 0 && Audio.Pool.Any(p => p.IsPlaying
+            && Vector3.Distance(p.Transform.Position, at) < 0.5f), "the goblin's death sounded at its place");
+        Assert.True(goblin.isDead);
+    }
+
+    [Fact]
     public void Gold_picked_up_and_an_item_of_a_party_loot_sound_through_the_character_sounds()
     {
         PlayerData pd = Alone();

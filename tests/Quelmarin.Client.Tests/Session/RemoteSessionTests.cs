@@ -182,7 +182,8 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         Assert.True(first.GetComponent<NameTagUI>()!.Hidden);
 
         _h.Seconds(30f);
-        _h.Deliver(ServerMessages.PlayerSpawn("GEZGIN_deniz", 310f, 0f, 345f), () => C.GetRemotePlayer("Gezgin_Deniz") != null, "the return");
+        // The name in other Turkish letter case: the dotted i of "Gezgin" is İ in capitals.
+        _h.Deliver(ServerMessages.PlayerSpawn("GEZGİN_deniz", 310f, 0f, 345f), () => C.GetRemotePlayer("Gezgin_Deniz") != null, "the return");
         GameObject again = C.GetRemotePlayer("Gezgin_Deniz")!;
         Assert.Same(first, again);
         Assert.True(again.ActiveSelf);

@@ -115,6 +115,10 @@ public sealed class MarketWindowTests : IAsyncLifetime
         // label, rows offered, filter, page text after the moves, rows shown
         { "no stalls", 0, "", "0 / 0", 0 },
         { "no match", 5, "zzz", "0 / 0", 0 },
+        // "Küçük Can İksiri" by Turkish letter case: İ with i, I with ı, never I with i.
+        { "Turkish capitals", 5, "İKSİR", "1 / 1", 5 },
+        { "Turkish small letters", 5, "can iksiri", "1 / 1", 5 },
+        { "a dotless I is another letter", 5, "IKSIR", "0 / 0", 0 },
         { "19 rows", 19, "", "1 / 3", 9 },
         { "past the last page", 19, ">>>", "3 / 3", 1 },
         { "before the first", 19, "<", "1 / 3", 9 },

@@ -51,8 +51,10 @@ public sealed class ModernBarTests : HudFixture
         Assert.Equal("HpBarMenu", strip.Name);
         Assert.Same(bar.Transform, strip.Transform.Parent);
         var buttons = strip.GetComponentsInChildren<Button>(true).ToDictionary(b => b.GameObject.Name, b => b);
-        foreach (string hidden in new[] { "btn_Store", "btn_CustomSystem", "btn_ItemEx", "btn_Pass", "btn_DailyEntry" }) Assert.False(buttons[hidden].GameObject.ActiveSelf, hidden);
-        foreach (string shown in new[] { "btn_dizam", "btn_wheel", "btn_quest" }) Assert.True(buttons[shown].GameObject.ActiveSelf, shown);
+        // The wheel's window "T1_SpinWheel" is in no content of ours: its button is not shown either.
+        foreach (string hidden in new[] { "btn_Store", "btn_CustomSystem", "btn_ItemEx", "btn_Pass", "btn_DailyEntry", "btn_wheel" }) Assert.False(buttons[hidden].GameObject.ActiveSelf, hidden);
+        foreach (string shown in new[] { "btn_dizam", "btn_quest" }) Assert.True(buttons[shown].GameObject.ActiveSelf, shown);
+        Assert.True(Logged("[HpMenu] \"T1_SpinWheel\" şablonu yok — btn_wheel gizlendi."));
         Assert.Equal(RectTransform.Of(buttons["btn_Store"].GameObject).AnchoredPosition, RectTransform.Of(buttons["btn_quest"].GameObject).AnchoredPosition);
         Assert.Equal(RectTransform.Of(buttons["btn_DailyEntry"].GameObject).AnchoredPosition, RectTransform.Of(buttons["btn_wheel"].GameObject).AnchoredPosition);
     }

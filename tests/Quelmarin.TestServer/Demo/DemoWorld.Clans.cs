@@ -219,19 +219,10 @@ public sealed partial class DemoWorld
         s.Peer.Send(ClanInfo(c, clan));
     }
 
-    private PacketWriter ClanInfo(DemoCharacter c, DemoClan? clan) => ServerMessages.Raw(Opcode.ClanResponse, w =>
-    {
-        w.WriteByte(ClanInfoOp);
-        w.WriteInt(clan?.Id ?? 0);
-        w.WriteString(clan?.Name ?? "");
-        w.WriteByte(clan?.Flag ?? 0);
-        w.WriteByte(clan != null ? FameIn(clan, c) : (byte)0);
-        w.WriteString(clan?.Chief ?? "");
-        w.WriteString(clan?.Notice ?? "");
-        w.WriteInt(clan != null ? AllCharacters().Count(m => m.Clan == clan.Name) : 0);
-        w.WriteString(clan?.Mark ?? "");
-        w.WriteInt(0);
-    });
+    private PacketWriter ClanInfo(DemoCharacter c, DemoClan? clan) => clan == null
+        ? ServerMessages.ClanInfo(0, "", 0, 0, "", "", 0)
+        : ServerMessages.ClanInfo(clan.Id, clan.Name, clan.Flag, FameIn(clan, c), clan.Chief, clan.Notice,
+            AllCharacters().Count(m => m.Clan == clan.Name), clan.Mark);
 
     private PacketWriter ClanMembers(DemoClan clan) => ServerMessages.Raw(Opcode.ClanResponse, w =>
     {

@@ -18,6 +18,22 @@ public static partial class ServerMessages
         return w;
     }
 
+    /// <summary>The own clan's record (clan response 36): id 0 says the player is in no clan.</summary>
+    public static PacketWriter ClanInfo(int id, string name, byte flag, byte fame, string chief, string notice, int members, string mark = "") =>
+        Raw(Opcode.ClanResponse, w =>
+        {
+            w.WriteByte(36);
+            w.WriteInt(id);
+            w.WriteString(name);
+            w.WriteByte(flag);
+            w.WriteByte(fame);
+            w.WriteString(chief);
+            w.WriteString(notice);
+            w.WriteInt(members);
+            w.WriteString(mark);
+            w.WriteInt(0);
+        });
+
     public static PacketWriter LoginResult(LoginResult result, byte patternState = 0, byte detail = 0, string? text = null)
     {
         var w = new PacketWriter(Opcode.LoginResult);

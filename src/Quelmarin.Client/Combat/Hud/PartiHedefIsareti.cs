@@ -79,7 +79,7 @@ public sealed class PartiHedefIsareti : Behaviour
 
     public static void HedefOldu(string? ad)
     {
-        if (HedefAd.Length == 0 || !string.Equals(HedefAd, ad, StringComparison.OrdinalIgnoreCase)) return;
+        if (HedefAd.Length == 0 || !Tools.PlayerText.Same(HedefAd, ad)) return;
         HedefAd = "";
         Instance?.Tazele();
     }

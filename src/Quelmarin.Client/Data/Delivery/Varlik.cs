@@ -114,6 +114,16 @@ public static class Varlik
     /// <summary>The asset at <paramref name="yol"/> (no extension, "/" between folders) from the bundles, else the built-in resources, else null.</summary>
     public static T? Yukle<T>(string yol) where T : class
     {
+        if (Ara<T>(yol) is { } bulunan) return bulunan;
+        Bulunamadi(yol, typeof(T));
+        return null;
+    }
+
+    /// <summary>Whether <see cref="Yukle{T}"/> would find the asset; a miss is not logged (a button asks before it shows).</summary>
+    public static bool Var<T>(string yol) where T : class => Ara<T>(yol) != null;
+
+    private static T? Ara<T>(string yol) where T : class
+    {
         ArgumentNullException.ThrowIfNull(yol);
         Hazirla();
         if (S._dizin.TryGetValue(yol.ToLowerInvariant(), out var liste))
@@ -124,9 +134,7 @@ public static class Varlik
                 if (paket.LoadAsset<T>(ad) is { } bulunan) return bulunan;
             }
         }
-        if (Resources.Load<T>(yol) is { } yerlesik) return yerlesik;
-        Bulunamadi(yol, typeof(T));
-        return null;
+        return Resources.Load<T>(yol);
     }
 
     /// <summary>The same lookup over frames; <paramref name="sonuc"/> is called exactly once, with null when nothing was found.</summary>

@@ -61,7 +61,7 @@ public sealed class KingBootstrap : Behaviour
     private static string NationName => Nation == 2 ? "Va Ziror" : "Rivav";
 
     /// <summary>"" for an empty text, else at most its first 80 characters.</summary>
-    public static string Short(string? text) => string.IsNullOrEmpty(text) ? "" : text.Length <= 80 ? text : text[..80];
+    public static string Short(string? text) => Tools.PlayerText.Cut(text, 80);
 
     protected override void Update()
     {

@@ -18,6 +18,8 @@ public sealed class AutoSaveManager : Behaviour
 
     /// <summary>A save is answered with one "ok": 64 KB is room for any server's wording of it.</summary>
     public const long SAVE_REPLY_MAX_BYTES = 64 * 1024;
+    // The periodic and command saves leave the zone unfilled; the player's own save names the warp manager's zone.
+    private const int UNFILLED_ZONE = 0;
 
     public static AutoSaveManager? Instance
     {
@@ -84,7 +86,7 @@ public sealed class AutoSaveManager : Behaviour
         string name = player.CharacterName;
         if (string.IsNullOrWhiteSpace(name)) return;
 
-        PlayerSaveRequest stats = SaveRecords.Stats(player, CurrentZone());
+        PlayerSaveRequest stats = SaveRecords.Stats(player, UNFILLED_ZONE);
         Run(api.PostRequest<GenericApiResponse>("player/save", stats,
             (reply, _) =>
             {
@@ -122,12 +124,13 @@ public sealed class AutoSaveManager : Behaviour
         double quitCallSeconds = QuitWaitMs / 1000.0 + 2;
         // Everything the worker touches is made here, on the caller's thread.
         string baseUrl = api.BaseUrl;
-        List<KeyValuePair<string, string>> headers = api.PostHeaders();
+        // The quit's own client carries the bearer even when none is held ("Bearer " alone) and no write token.
+        List<KeyValuePair<string, string>> headers = [new("Content-Type", "application/json"), new("Authorization", "Bearer " + api.authToken)];
         SaveInventoryRequest? inventory = SaveRecords.InventoryWhole(player, "[AutoSave] quit →", ref S._gapTold)
             ? SaveRecords.Inventory(player, name)
             : null;
         var statsCall = new WebCall("POST", baseUrl + "/api/player/save", headers,
-            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name, CurrentZone()))), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
+            Encoding.UTF8.GetBytes(WebApiJson.Serialize(SaveRecords.QuitStats(player, name))), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
         WebCall? inventoryCall = inventory == null ? null : new WebCall("POST", baseUrl + "/api/player/save-inventory", headers,
             Encoding.UTF8.GetBytes(WebApiJson.Serialize(inventory)), SAVE_REPLY_MAX_BYTES, quitCallSeconds);
 
@@ -190,19 +193,6 @@ public sealed class AutoSaveManager : Behaviour
         {
             Log.Warning("[AutoSave] oyuncu okunamadı, kayıt atlandı: " + e.Message);
             return null;
-        }
-    }
-
-    private static int CurrentZone()
-    {
-        try
-        {
-            return SaveSources.CurrentBackendZone?.Invoke() ?? 0;
-        }
-        catch (Exception e)
-        {
-            Log.Warning("[AutoSave] bölge okunamadı: " + e.Message);
-            return 0;
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Quelmarin.Client.Net;
 
-/// <summary>Body of "player/save" at quit: the regular save's values in the quit order, the zone last.</summary>
+/// <summary>Body of "player/save" at quit: the regular save's values in the quit order, without a zone.</summary>
 internal sealed class QuitSaveRequest
 {
     public string? characterName = "";
@@ -15,5 +15,4 @@ internal sealed class QuitSaveRequest
     public int px;
     public int pz;
     public int py;
-    public int zone;
 }

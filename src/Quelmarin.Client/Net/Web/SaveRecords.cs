@@ -32,7 +32,7 @@ internal static class SaveRecords
         skillPoints = p.SkillPoints,
     };
 
-    public static QuitSaveRequest QuitStats(LocalPlayerSnapshot p, string name, int zone) => new()
+    public static QuitSaveRequest QuitStats(LocalPlayerSnapshot p, string name) => new()
     {
         characterName = name,
         hp = p.Hp,
@@ -46,7 +46,6 @@ internal static class SaveRecords
         px = Centimetres(p.Position.X),
         pz = Centimetres(p.Position.Z),
         py = Centimetres(p.Position.Y),
-        zone = zone,
     };
 
     /// <summary>The inventory record: occupied slots only, in slot order.</summary>

@@ -132,7 +132,7 @@ public sealed partial class QvLoginTest
     /// <summary>The clan's members: online first, then by role, then by name ignoring case.</summary>
     public static List<ClanMember> KlanSirala(IEnumerable<ClanMember> members) =>
         members.OrderBy(m => m.Online ? 0 : 1).ThenBy(m => KlanRutbeAnahtari(m.Fame))
-            .ThenBy(m => m.Name, StringComparer.OrdinalIgnoreCase).ToList();
+            .ThenBy(m => m.Name, Tools.PlayerText.Comparer).ToList();
 
     public static (string Text, (float R, float G, float B) Renk) KlanKurmaMetni(byte result) => result switch
     {

@@ -51,7 +51,7 @@ public sealed partial class QvLoginTest
 
     /// <summary>Not empty and the local character's name, ordinal, ignoring case.</summary>
     public bool IsLocalName(string? nm) =>
-        !string.IsNullOrEmpty(nm) && !string.IsNullOrEmpty(_name) && string.Equals(nm, _name, StringComparison.OrdinalIgnoreCase);
+        !string.IsNullOrEmpty(nm) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(nm, _name);
 
     private bool IsExactlyLocal(string? nm) => !string.IsNullOrEmpty(_name) && string.Equals(nm, _name, StringComparison.Ordinal);
 
@@ -124,7 +124,7 @@ public sealed partial class QvLoginTest
 
         bool deadIsMe = IsExactlyLocal(dead);
         if (!deadIsMe && WorldServices.Get<ITargetBar>() is { ShownRemote: { } shown } bar && !shown.IsDestroyed
-            && string.Equals(shown.playerName, dead, StringComparison.OrdinalIgnoreCase))
+            && Tools.PlayerText.Same(shown.playerName, dead))
         {
             bar.Hide();
             SelectionRing.Hide();

@@ -402,5 +402,5 @@ public sealed partial class QvLoginTest
 
     // The entered character's name, compared ordinally ignoring case.
     private bool YerelKarakterMi(string? name) =>
-        !string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(_name) && string.Equals(name, _name, StringComparison.OrdinalIgnoreCase);
+        !string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(name, _name);
 }

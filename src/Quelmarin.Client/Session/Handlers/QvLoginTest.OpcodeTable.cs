@@ -5,8 +5,7 @@ using Quelmarin.Shared;
 namespace Quelmarin.Client.Session;
 
 // The one table of the server messages the controller handles: each opcode once, with its handler, in the order
-// they are registered when the controller starts, before the connection is asked for. A message whose handling is
-// not built yet points at Bekleyen: it is read by nobody and logged once per opcode.
+// they are registered when the controller starts, before the connection is asked for.
 public sealed partial class QvLoginTest
 {
     private static readonly (Opcode Op, Action<QvLoginTest, PacketReader> Handle)[] s_handlers =
@@ -101,13 +100,5 @@ public sealed partial class QvLoginTest
     private void RegisterHandlers(QvNetworkClient client)
     {
         foreach ((Opcode op, Action<QvLoginTest, PacketReader> handle) in s_handlers) client.On(op, p => handle(this, p));
-    }
-
-    private static void Bekleyen(PacketReader p)
-    {
-        if (!S._bekleyenIsleyiciLog.Add(p.Opcode)) return;
-        string name = Enum.IsDefined((Opcode)p.Opcode) ? ((Opcode)p.Opcode).ToString() : p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Log.Info("[QV-WORLD] " + name + " (" + p.Opcode.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + ") henüz işlenmiyor — mesaj bırakıldı (bu opcode için tek satır)");
     }
 }

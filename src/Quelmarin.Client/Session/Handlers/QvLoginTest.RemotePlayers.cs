@@ -230,7 +230,7 @@ public sealed partial class QvLoginTest
     private void OnPlayerRemove(PacketReader r)
     {
         string name = r.ReadString();
-        if (WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && string.Equals(hedef.playerName, name, StringComparison.OrdinalIgnoreCase))
+        if (WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && Tools.PlayerText.Same(hedef.playerName, name))
         {
             bar.Hide();
             SelectionRing.Hide();
@@ -367,7 +367,7 @@ public sealed partial class QvLoginTest
         double now = Time.UnscaledTime;
         if (now - _sonKopyaTarama < 2.0) return;
         _sonKopyaTarama = now;
-        var kept = new Dictionary<string, RemotePlayer>(StringComparer.OrdinalIgnoreCase);
+        var kept = new Dictionary<string, RemotePlayer>(Tools.PlayerText.Comparer);
         foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>())
         {
             if (!EngineObject.IsAlive(rp) || !rp.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(rp.playerName)) continue;

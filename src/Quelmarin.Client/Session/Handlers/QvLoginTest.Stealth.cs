@@ -18,8 +18,8 @@ public sealed partial class QvLoginTest
     public const float HAYALET_ALFA = 0.4f;
     public const float STEALTH_TAZELEME_SN = 0.5f;
 
-    private readonly Dictionary<string, bool> _stealthed = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, bool> _stealthGizle = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, bool> _stealthed = new(Tools.PlayerText.Comparer);
+    private readonly Dictionary<string, bool> _stealthGizle = new(Tools.PlayerText.Comparer);
     private double _sonStealthTazele;
 
     /// <summary>The local player's detection effect is on: stealthed enemies are seen as ghosts.</summary>
@@ -102,7 +102,7 @@ public sealed partial class QvLoginTest
             renderer.Enabled = visible;
         }
         if (rp != null) rp.GorselGorunur = visible;
-        if (!visible && WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && string.Equals(hedef.playerName, nm, StringComparison.OrdinalIgnoreCase))
+        if (!visible && WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && Tools.PlayerText.Same(hedef.playerName, nm))
         {
             bar.Hide();
             SelectionRing.Hide();

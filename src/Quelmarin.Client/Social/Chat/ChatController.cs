@@ -270,7 +270,7 @@ public sealed partial class ChatController : NetworkBehaviour
             var pd = PlayerOf(c);
             if (pd == null) continue;
             string cn = pd.characterName.Value.ToString();
-            if (string.Equals(cn, name, StringComparison.OrdinalIgnoreCase)) return (c.ClientId, cn, pd.Transform.Position);
+            if (Tools.PlayerText.Same(cn, name)) return (c.ClientId, cn, pd.Transform.Position);
         }
         return null;
     }

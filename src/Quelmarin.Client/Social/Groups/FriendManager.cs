@@ -137,7 +137,7 @@ public sealed class FriendManager : Behaviour
     public void FetchRequests(Action<JsonElement>? onResult)
     {
         string url = SocialWeb.Base + "/api/social/friend/requests/" + Uri.EscapeDataString(MyName);
-        StartCoroutine(SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT), r =>
+        StartCoroutine(SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT, bearerAlways: true), r =>
         {
             JsonElement result = EmptyArray();
             if (r.IsSuccess)
@@ -166,7 +166,7 @@ public sealed class FriendManager : Behaviour
     {
         int number = ++_fetches;
         string url = SocialWeb.Base + "/api/social/friend/list/" + Uri.EscapeDataString(MyName);
-        yield return SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT), r =>
+        yield return SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT, bearerAlways: true), r =>
         {
             // A later fetch has been asked for: its answer, not this older one, fills the list.
             if (r.IsSuccess && number == _fetches && PlayerData.Local is { } pd && ReadList(r.Text) is { } list)
@@ -240,7 +240,7 @@ public sealed class FriendManager : Behaviour
             {
                 string me = MyName;
                 yield return SocialWeb.Run(SocialWeb.Request(SocialWeb.Base + "/api/presence/ping",
-                    SocialWeb.Body(w => w.WriteString("characterName", me)), WRITE_TIMEOUT), null);
+                    SocialWeb.Body(w => w.WriteString("characterName", me)), WRITE_TIMEOUT, bearerAlways: true), null);
             }
             yield return wait;
         }
@@ -248,7 +248,7 @@ public sealed class FriendManager : Behaviour
 
     // The shared web POST: success hands over the reply text, failure its message ("detail" when the body has one).
     private void Post(string endpoint, Action<Utf8JsonWriter> body, Action<string>? onSuccess, Action<string>? onError) =>
-        StartCoroutine(SocialWeb.Run(SocialWeb.Request(SocialWeb.Base + endpoint, SocialWeb.Body(body), WRITE_TIMEOUT), r =>
+        StartCoroutine(SocialWeb.Run(SocialWeb.Request(SocialWeb.Base + endpoint, SocialWeb.Body(body), WRITE_TIMEOUT, bearerAlways: true), r =>
         {
             if (r.IsSuccess) onSuccess?.Invoke(r.Text);
             else onError?.Invoke(SocialWeb.Failure(r));

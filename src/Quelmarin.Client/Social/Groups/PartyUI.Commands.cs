@@ -95,9 +95,9 @@ public sealed partial class PartyUI
     public static void SecilenUyeAdiKur(string? name)
     {
         if (!IsAlive(Instance) || string.IsNullOrEmpty(name)) return;
-        int idx = Instance.members.FindIndex(m => string.Equals(m.name, name, StringComparison.OrdinalIgnoreCase));
+        int idx = Instance.members.FindIndex(m => Tools.PlayerText.Same(m.name, name));
         if (idx < 0) return;
-        bool ayni = string.Equals(SecilenUyeAdi, name, StringComparison.OrdinalIgnoreCase);
+        bool ayni = Tools.PlayerText.Same(SecilenUyeAdi, name);
         SecilenUyeAdi = name;
         if (!ayni) Instance.GorselSecimiKur(idx, name);
     }
@@ -176,7 +176,7 @@ public sealed partial class PartyUI
         for (int i = 0; i < ui.members.Count; i++)
         {
             string n = ui.members[i].name;
-            if (string.IsNullOrEmpty(n) || string.Equals(n, local, StringComparison.OrdinalIgnoreCase) || S._gezilenUyeler.Contains(n)) continue;
+            if (string.IsNullOrEmpty(n) || Tools.PlayerText.Same(n, local) || S._gezilenUyeler.Contains(n)) continue;
             if (session.GetRemotePlayer(n) is not { } go) continue;
             float d = Vector3.DistanceSquared(go.Transform.Position, me);
             if (d < bestD)

@@ -59,7 +59,7 @@ public sealed partial class PartyUI
 
         if (popupName != null)
         {
-            _popupIndex = members.FindIndex(m => string.Equals(m.name, popupName, StringComparison.OrdinalIgnoreCase));
+            _popupIndex = members.FindIndex(m => Tools.PlayerText.Same(m.name, popupName));
         }
         else if (_popupIndex >= 0)
         {

@@ -64,7 +64,7 @@ public sealed partial class PartyUI
         get
         {
             if (!IsAlive(Instance)) return false;
-            if (Instance._leaderName.Length > 0) return string.Equals(Instance._leaderName, LocalName, StringComparison.OrdinalIgnoreCase);
+            if (Instance._leaderName.Length > 0) return Tools.PlayerText.Same(Instance._leaderName, LocalName);
             return Instance.members.Count > 0 && Instance.members[0].id == LocalId;
         }
     }
@@ -92,7 +92,7 @@ public sealed partial class PartyUI
         string local = LocalName;
         foreach (Member m in Instance.members)
         {
-            if (string.IsNullOrEmpty(m.name) || string.Equals(m.name, local, StringComparison.OrdinalIgnoreCase)) continue;
+            if (string.IsNullOrEmpty(m.name) || Tools.PlayerText.Same(m.name, local)) continue;
             if (!S._konumlar.TryGetValue(m.name, out UyeKonum k) || k.zone != zone) continue;
             list.Add((m.name, new Vector3(k.px / 100f, 0f, k.pz / 100f)));
         }
@@ -102,7 +102,7 @@ public sealed partial class PartyUI
     {
         if (string.IsNullOrEmpty(name)) return 0;
         if (S._siniflar.TryGetValue(name, out int c) && c != 0) return c;
-        if (string.Equals(name, LocalName, StringComparison.OrdinalIgnoreCase) && PlayerData.Local is { } pd) return pd.stats.classId;
+        if (Tools.PlayerText.Same(name, LocalName) && PlayerData.Local is { } pd) return pd.stats.classId;
         if (QvLoginTest.Instance?.GetRemotePlayer(name)?.GetComponent<RemotePlayer>() is { } rp) return rp.SinifId;
         return 0;
     }

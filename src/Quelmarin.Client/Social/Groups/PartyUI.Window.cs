@@ -199,8 +199,8 @@ public sealed partial class PartyUI
             if (row.nameText != null)
             {
                 string text = string.Empty;
-                if (_leaderName.Length > 0 && string.Equals(_leaderName, m.name, StringComparison.OrdinalIgnoreCase)) text += LEADER_MARK;
-                if (CommanderName.Length > 0 && string.Equals(CommanderName, m.name, StringComparison.OrdinalIgnoreCase)) text += COMMANDER_MARK;
+                if (_leaderName.Length > 0 && Tools.PlayerText.Same(_leaderName, m.name)) text += LEADER_MARK;
+                if (CommanderName.Length > 0 && Tools.PlayerText.Same(CommanderName, m.name)) text += COMMANDER_MARK;
                 row.nameText.Text = text + m.name;
             }
             if (row.hpFill != null) row.hpFill.Color = DurumRengi(m.durum);
@@ -277,7 +277,7 @@ public sealed partial class PartyUI
         {
             if (rows[i]?.nameText is not { } text) continue;
             string name = members[i].name;
-            bool near = string.Equals(name, local, StringComparison.OrdinalIgnoreCase) || session?.GetRemotePlayer(name) != null;
+            bool near = Tools.PlayerText.Same(name, local) || session?.GetRemotePlayer(name) != null;
             float alpha = near ? 1f : UZAK_ALFA;
             Color c = text.Color;
             if (MathF.Abs(c.A - alpha) > 1e-4f) text.Color = new Color(c.R, c.G, c.B, alpha);

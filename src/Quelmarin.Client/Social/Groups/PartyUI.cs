@@ -151,11 +151,11 @@ public sealed partial class PartyUI : Behaviour
         public string CommanderName = string.Empty;
         public bool DostHedefCanli;
         public string _secilenUyeAdi = string.Empty;
-        public readonly Dictionary<string, UyeKonum> _konumlar = new(StringComparer.OrdinalIgnoreCase);
-        public readonly Dictionary<string, int> _siniflar = new(StringComparer.OrdinalIgnoreCase);
-        public readonly Dictionary<string, HashSet<byte>> _uyeBuffTipleri = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, UyeKonum> _konumlar = new(Tools.PlayerText.Comparer);
+        public readonly Dictionary<string, int> _siniflar = new(Tools.PlayerText.Comparer);
+        public readonly Dictionary<string, HashSet<byte>> _uyeBuffTipleri = new(Tools.PlayerText.Comparer);
         public bool _buffPaketiGeldiLog;
-        public readonly HashSet<string> _gezilenUyeler = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<string> _gezilenUyeler = new(Tools.PlayerText.Comparer);
         public readonly HashSet<string> _uyeKume = new(StringComparer.Ordinal);
         public int _kumeKare = -1;
         public readonly Quelmarin.Engine.UI.Sprite?[] _sinifIkon = new Quelmarin.Engine.UI.Sprite?[4];

@@ -35,13 +35,17 @@ internal static class SocialWeb
 
     public static string Text(Action<Utf8JsonWriter> fields) => Encoding.UTF8.GetString(Body(fields));
 
-    /// <summary>A request to <paramref name="url"/>; a body makes it a JSON POST.</summary>
-    public static WebRequest Request(string url, byte[]? body, double timeoutSeconds)
+    /// <summary>
+    /// A request to <paramref name="url"/>; a body makes it a JSON POST. The bearer goes only with a token, unless
+    /// <paramref name="bearerAlways"/> (the friend service's routes), which sends a bare "Bearer " without one.
+    /// </summary>
+    public static WebRequest Request(string url, byte[]? body, double timeoutSeconds, bool bearerAlways = false)
     {
         var request = new WebRequest(url, body == null ? "GET" : "POST") { Body = body, TimeoutSeconds = timeoutSeconds };
         if (body != null) request.SetRequestHeader("Content-Type", "application/json");
-        // The token is never logged; an empty one is not sent as a bare "Bearer ".
-        if (Token is { Length: > 0 } token) request.SetRequestHeader("Authorization", "Bearer " + token);
+        // The token is never logged.
+        string token = Token;
+        if (token.Length > 0 || bearerAlways) request.SetRequestHeader("Authorization", "Bearer " + token);
         return request;
     }
 

@@ -64,6 +64,23 @@ public sealed class PrivateMessageRoadTests
     }
 
     [Fact]
+    public async Task A_blocked_name_is_blocked_in_every_Turkish_letter_case_and_one_conversation_holds_both_cases()
+    {
+        await using var h = new SessionHarness(production: true, modernHud: true);
+        await h.StartAsync();
+        h.EnterWorld();
+
+        Assert.True(ChatController.Instance!.SubmitChatInput("/engelle Kılıç", ChatController.Channel.Normal));
+        h.Server.Send(ServerMessages.Chat(2, "KILIÇ", "gizli"));
+        h.Deliver(ServerMessages.Chat(2, "ışık", "selam"), () => PmListesiUI.Sayi == 1, "the first whisper of Işık");
+        h.Deliver(ServerMessages.Chat(2, "IŞIK", "orada mısın"), () => PmListesiUI.Satirlari("ışık").Count == 2, "Işık's second whisper");
+        Assert.Equal(["ışık"], PmListesiUI.Sira);
+        Assert.DoesNotContain(ChatLog(), l => l.Text.Contains("gizli", StringComparison.Ordinal));
+        Assert.True(PmBlockState.IsBlocked("kılıç"));
+        Assert.False(PmBlockState.IsBlocked("KİLİÇ"));
+    }
+
+    [Fact]
     public async Task Whispers_typed_in_the_chat_and_in_the_window_go_out_whole_and_are_echoed()
     {
         await using var h = new SessionHarness(production: true, modernHud: true);

@@ -169,5 +169,7 @@ public sealed class FriendServiceTests : IAsyncLifetime
         _h.Until(() => Pings() == before + 2, "the next one 30 s later");
         RecordedRequest ping = _h.Web!.Requests.Last(r => r.Path == "/api/presence/ping");
         Assert.Equal("{\"characterName\":\"Aslan\"}", ping.Body);
+        // The bearer goes on every ping, a bare "Bearer " when no token is held (the HTTP stack trims its space).
+        Assert.Equal(("Bearer " + WebAPIManager.Instance.authToken).TrimEnd(), ping.Header("Authorization")?.TrimEnd());
     }
 }

@@ -76,7 +76,7 @@ public static class PmBlockState
         Announce("Tüm PM engelleri kaldırıldı.");
     }
 
-    private static int IndexOf(string name) => S._names.FindIndex(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+    private static int IndexOf(string name) => S._names.FindIndex(n => Tools.PlayerText.Same(n, name));
 
     private static void Load()
     {

@@ -122,7 +122,7 @@ public sealed partial class PmListesiUI : Behaviour
         if (PmAcik)
         {
             ui.Kur();
-            if (ui.Gosteriliyor && ui.KonusmaAcik && string.Equals(ui._secili, ad, StringComparison.OrdinalIgnoreCase)) ui.GecmisiYaz();
+            if (ui.Gosteriliyor && ui.KonusmaAcik && Tools.PlayerText.Same(ui._secili, ad)) ui.GecmisiYaz();
             else k.Okunmamis = true;
             ui.ListeyiYaz();
             return;
@@ -140,7 +140,7 @@ public sealed partial class PmListesiUI : Behaviour
         Al(ad).Satirlar.Add(Satir(mesaj ?? string.Empty, ben: true));
         ui.Kur();
         ui.ListeyiYaz();
-        if (ui.Gosteriliyor && string.Equals(ui._secili, ad, StringComparison.OrdinalIgnoreCase)) ui.GecmisiYaz();
+        if (ui.Gosteriliyor && Tools.PlayerText.Same(ui._secili, ad)) ui.GecmisiYaz();
     }
 
     /// <summary>Deletes one conversation without asking.</summary>
@@ -151,10 +151,10 @@ public sealed partial class PmListesiUI : Behaviour
         d._konusmalar.Remove(partner);
         for (int i = d._sira.Count - 1; i >= 0; i--)
         {
-            if (string.Equals(d._sira[i], partner, StringComparison.OrdinalIgnoreCase)) d._sira.RemoveAt(i);
+            if (Tools.PlayerText.Same(d._sira[i], partner)) d._sira.RemoveAt(i);
         }
         if (Instance is not { } ui || !ui._kuruldu) return;
-        if (string.Equals(ui._secili, partner, StringComparison.OrdinalIgnoreCase)) ui.ListeGoster();
+        if (Tools.PlayerText.Same(ui._secili, partner)) ui.ListeGoster();
         else ui.ListeyiYaz();
     }
 
@@ -251,7 +251,7 @@ public sealed partial class PmListesiUI : Behaviour
 
     private sealed class Store
     {
-        public readonly Dictionary<string, Konusma> _konusmalar = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, Konusma> _konusmalar = new(Tools.PlayerText.Comparer);
         public readonly List<string> _sira = new();
     }
 
