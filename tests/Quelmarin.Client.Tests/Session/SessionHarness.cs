@@ -29,7 +29,8 @@ internal sealed class SessionHarness : IAsyncDisposable
 
     /// <summary>The write token of the harness's deployment settings.</summary>
     public const string WRITE_TOKEN = "Hz84Kq2Lm7Np3Rt9-bulut-deniz";
-    public static readonly TimeSpan Cap = TimeSpan.FromSeconds(10);
+    // Only a bound for a condition that never comes: a loaded machine runs a Debug world at a few frames a second.
+    public static readonly TimeSpan Cap = TimeSpan.FromSeconds(30);
 
     /// <summary>
     /// Make it in the test's own flow (not inside an async helper), so that the engine calls of the test see this
