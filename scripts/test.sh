@@ -16,8 +16,15 @@ status=0
 # They run first, alone, so the other projects' parallel tests do not starve its frames.
 for project in tests/Quelmarin.Desktop.Tests $(ls -d tests/*.Tests | grep -v "Desktop.Tests$"); do
   configuration=Debug
-  [ "$project" = tests/Quelmarin.Desktop.Tests ] && configuration=Release
-  dotnet test "$project" -c "$configuration" --no-build -nologo \
+  display=()
+  if [ "$project" = tests/Quelmarin.Desktop.Tests ]; then
+    configuration=Release
+    # The tests that draw in their own process need a display; without one they would only be skipped.
+    if [ "${QV_SMOKE:-}" = "1" ] && [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+      display=(xvfb-run -a -s "-screen 0 1280x720x24")
+    fi
+  fi
+  "${display[@]}" dotnet test "$project" -c "$configuration" --no-build -nologo \
     --logger "trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 || status=$?
 done
 passed=0; failed=0; skipped=0
