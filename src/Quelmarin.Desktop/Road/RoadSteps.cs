@@ -24,33 +24,44 @@ namespace Quelmarin.Desktop.Road;
 /// The road a new player takes in the demo town, step by step, with the pointer and the keys only. The demo
 /// server's account is "demo" / "demo123". Steps whose part of the game is not built yet are pending, with why.
 /// </summary>
-internal static class RoadSteps
+internal static partial class RoadSteps
 {
     public const string ACCOUNT = "demo";
     public const string PASSWORD = "demo123";
 
+    /// <summary>The subsystems of the game, by number, as the steps name them.</summary>
+    public const int SUBSYSTEMS = 19;
+
     public static IReadOnlyList<RoadStep> All() =>
     [
-        new("launcher", null, Launcher),
-        new("login", null, Login),
-        new("world-entry", null, WorldEntry),
-        new("in-town", null, InTown),
-        new("friends", null, Friends),
-        new("community-market", null, CommunityMarket),
-        new("walk", null, Walk),
-        new("select-wolf", null, SelectWolf),
-        new("fight", null, Fight),
-        new("loot", null, Loot),
-        new("take-loot", null, TakeLoot),
-        new("potion", null, Potion),
-        new("shop", null, Shop),
-        new("storage", null, Storage),
-        new("premium-store", null, PremiumStore),
-        new("quest-window", null, QuestWindow),
-        new("chat", null, Chat),
-        new("party", null, Party),
-        new("leave-party", null, LeaveParty),
-        new("quit", null, Quit),
+        new("launcher", null, Launcher, [3, 4]),
+        new("login", null, Login, [1, 6]),
+        new("world-entry", null, WorldEntry, [2, 4]),
+        new("in-town", null, InTown, [2]),
+        new("looks", null, Looks, [8]),
+        new("friends", null, Friends, [13]),
+        new("community-market", null, CommunityMarket, [13, 14]),
+        new("walk", null, Walk, [7]),
+        new("select-wolf", null, SelectWolf, [9, 16]),
+        new("fight", null, Fight, [9, 16]),
+        new("loot", null, Loot, [10]),
+        new("take-loot", null, TakeLoot, [10]),
+        new("potion", null, Potion, [7, 10]),
+        new("shop", null, Shop, [14]),
+        new("storage", null, Storage, [14]),
+        new("premium-store", null, PremiumStore, [14, 17]),
+        new("quest-window", null, QuestWindow, [15]),
+        new("chat", null, Chat, [5, 12]),
+        new("character-window", null, CharacterWindow, [11]),
+        new("whisper", null, Whisper, [12]),
+        new("mail", null, Mail, [12]),
+        new("ranking", null, Ranking, [5, 17]),
+        new("party", null, Party, [13]),
+        new("leave-party", null, LeaveParty, [5, 13]),
+        new("auto-hunt", null, AutoHunt, [18]),
+        new("film-camera", null, FilmCamera, [19]),
+        new("log-upload", null, LogUpload, [1, 19]),
+        new("quit", null, Quit, [1, 7]),
     ];
 
     /// <summary>
@@ -212,6 +223,7 @@ internal static class RoadSteps
         yield return c.Tap(KeyCode.R);
         yield return c.Until(() => wolf.isDead || wolf.currentHP < full, "the wolf hurt by the basic attack", 30f);
         float hurt = wolf.currentHP;
+        yield return c.Until(HitNumbersShown, "the hit's number over the wolf", 5f);
         yield return c.Until(() => wolf.isDead, "the wolf's death", 60f);
         c.Note = $"wolf hp {full:0} -> {hurt:0} -> dead";
         yield return c.Frames(20);
@@ -468,13 +480,19 @@ internal static class RoadSteps
     // The window is closed as a player closes it; the quit path runs after the screenshot.
     private static IEnumerator Quit(RoadContext c)
     {
+        // What the player's purse and bag hold as the game closes: the road test reads the server's against it.
+        if (PlayerData.Local is { } pd)
+        {
+            c.Note = string.Format(System.Globalization.CultureInfo.InvariantCulture, "gold {0}, bag {1} items",
+                pd.stats.gold, pd.inventorySlots.Where(i => i != null).Sum(i => i!.count));
+        }
         c.EndAfterThisStep("quit");
         yield return c.Frames(1);
     }
 
     private static bool OpenShows(NPCInteractable npc) => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc;
 
-    private static IEnumerator OpenNpc(RoadContext c, string name, Func<bool> opened)
+    private static IEnumerator OpenNpc(RoadContext c, string name, Func<bool> opened, Action? pressed = null)
     {
         NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.npcName == name)
             ?? throw new RoadFailure("no NPC " + name);
@@ -495,6 +513,7 @@ internal static class RoadSteps
             yield return c.Frames(3);
             RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
             yield return c.Click(RectTransformUtility.ScreenCenter(button));
+            pressed?.Invoke();
             yield return c.Within(opened, 5f);
             if (opened()) yield break;
         }
