@@ -98,7 +98,7 @@ internal static partial class RoadSteps
         for (int still = 0, frames = 0; still < 8 && frames < 180; frames++)
         {
             window = ScreenCheck.NewWindow(before, ignore) ?? window;
-            Rect now = ScreenCheck.ScreenRect(window);
+            Rect now = ScreenCheck.Box(window);
             still = now == last ? still + 1 : 0;
             last = now;
             yield return null;
@@ -110,7 +110,7 @@ internal static partial class RoadSteps
         check.Open.Add((opener.Name, window, opener.Toggles ? opener.Open : null));
         // Closed first, as what lies on top is.
         foreach (GameObject other in beside) check.Open.Add((opener.Name + " (beside)", other, opener.Toggles ? opener.Open : null));
-        c.Note = ReadableText.PathOf(window.Transform) + " " + ReadableText.Show(ScreenCheck.ScreenRect(window));
+        c.Note = ReadableText.PathOf(window.Transform) + " " + ReadableText.Show(ScreenCheck.Box(window));
         yield return c.Frames(5);
     }
 
@@ -119,7 +119,7 @@ internal static partial class RoadSteps
     {
         yield return OpenAndCheck(c, check, first, keepOpen: false);
         yield return OpenAndCheck(c, check, second, keepOpen: true);
-        var shown = check.Open.Where(o => ScreenCheck.Shown(o.Window)).ToList();
+        var shown = check.Open.Where(o => (o.Name == first.Name || o.Name == second.Name) && ScreenCheck.Shown(o.Window)).ToList();
         if (shown.Count == 2) check.CheckApart(first.Name + "+" + second.Name, (shown[0].Name, shown[0].Window), (shown[1].Name, shown[1].Window));
         else check.Fault(first.Name + "+" + second.Name, "the two windows are not open together (" + shown.Count + " shown)");
     }

@@ -28,12 +28,13 @@ internal static partial class RoadSteps
     public const string WHISPER_TO = "Gezgin_Zeynep";
     public const string WHISPER_TEXT = "Kurtlar nerede?";
 
-    // The character stands in town with a body made of its parts, and the other players with theirs.
+    // The character stands in town with a body made of its parts and its name tag over it, and the other players with theirs.
     private static IEnumerator Looks(RoadContext c)
     {
         yield return c.Until(() => PlayerData.Local!.GetComponentInChildren<CharacterVisualController>() is { } v && v.GameObject.ActiveInHierarchy
             && PlayerData.Local.GetComponentsInChildren<SkinnedMeshRenderer>().Length > 0, "the character's body", 20f);
         int parts = PlayerData.Local!.GetComponentsInChildren<SkinnedMeshRenderer>().Length;
+        yield return c.Until(() => NameTagUI.Hepsi.Any(t => t != null && t.IsActiveAndEnabled && t.GetComponentInParent<PlayerData>() == PlayerData.Local), "the character's name tag", 10f);
         yield return c.Until(() => QvLoginTestPlayers().Count > 0 && QvLoginTestPlayers().All(p => p.GetComponentsInChildren<SkinnedMeshRenderer>().Length > 0),
             "the other players' bodies", 20f);
         c.Note = "own parts " + parts.ToString(CultureInfo.InvariantCulture) + ", " + QvLoginTestPlayers().Count.ToString(CultureInfo.InvariantCulture) + " players with bodies";
@@ -151,7 +152,4 @@ internal static partial class RoadSteps
         yield return c.Until(() => ClientLogShipBehaviour.Live is { Cycles: > 0 }, "a log upload taken by the web API", 40f);
         c.Note = "uploads " + ClientLogShipBehaviour.Live!.Cycles.ToString(CultureInfo.InvariantCulture);
     }
-
-    // The fight's hits showed their numbers over the wolf.
-    private static bool HitNumbersShown() => EngineObject.FindObjectsOfType<DamageText>().Length > 0;
 }

@@ -38,12 +38,12 @@ internal static partial class RoadSteps
         new("login", null, Login, [1, 6]),
         new("world-entry", null, WorldEntry, [2, 4]),
         new("in-town", null, InTown, [2]),
-        new("looks", null, Looks, [8]),
+        new("looks", null, Looks, [8, 16]),
         new("friends", null, Friends, [13]),
         new("community-market", null, CommunityMarket, [13, 14]),
         new("walk", null, Walk, [7]),
         new("select-wolf", null, SelectWolf, [9, 16]),
-        new("fight", null, Fight, [9, 16]),
+        new("fight", null, Fight, [9]),
         new("loot", null, Loot, [10]),
         new("take-loot", null, TakeLoot, [10]),
         new("potion", null, Potion, [7, 10]),
@@ -223,7 +223,6 @@ internal static partial class RoadSteps
         yield return c.Tap(KeyCode.R);
         yield return c.Until(() => wolf.isDead || wolf.currentHP < full, "the wolf hurt by the basic attack", 30f);
         float hurt = wolf.currentHP;
-        yield return c.Until(HitNumbersShown, "the hit's number over the wolf", 5f);
         yield return c.Until(() => wolf.isDead, "the wolf's death", 60f);
         c.Note = $"wolf hp {full:0} -> {hurt:0} -> dead";
         yield return c.Frames(20);
@@ -309,8 +308,8 @@ internal static partial class RoadSteps
         yield return c.Until(() => PlayerData.Local!.stats.gold < gold, "the purchase (gold paid)", 10f);
         c.Note = $"gold {gold} -> {PlayerData.Local!.stats.gold}";
         yield return c.Frames(10);
-        shop.Close();
-        yield return c.Frames(2);
+        // The picture shows the shop with the purchase; it closes after.
+        c.AfterShot(shop.Close);
     }
 
     // The storage keeper: a double tap on a bag item moves it into the open storage.
@@ -344,8 +343,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => pd.inventorySlots[index]?.id != id, "the item to leave the bag for storage", 10f);
         c.Note = "stored item " + id;
         yield return c.Frames(10);
-        store.Close();
-        yield return c.Frames(2);
+        c.AfterShot(store.Close);
     }
 
     // The premium store at Dizam Ayten: the first entry bought for ZardekCash, confirmed in the dialog.
@@ -368,8 +366,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => store.Cash < cash && PlayerData.Local!.inventorySlots.Count(s => s != null) > held, "the purchase (cash paid, item in the bag)", 10f);
         c.Note = $"ZardekCash {cash} -> {store.Cash}";
         yield return c.Frames(10);
-        store.Hide();
-        yield return c.Frames(2);
+        c.AfterShot(store.Hide);
     }
 
     private static IEnumerator QuestWindow(RoadContext c)

@@ -112,34 +112,55 @@ internal sealed class ScreenCheck
     public static GameObject? NewWindow(HashSet<GameObject> before, IReadOnlyCollection<GameObject> ignore) =>
         NewWindows(before, ignore).FirstOrDefault();
 
-    /// <summary>Every window that came up since <paramref name="before"/>, largest first; none inside another.</summary>
+    /// <summary>
+    /// Every window that came up since <paramref name="before"/>, largest first: each newly drawn object whose
+    /// parent was drawn already, measured by what it draws (<see cref="Box"/>).
+    /// </summary>
     public static List<GameObject> NewWindows(HashSet<GameObject> before, IReadOnlyCollection<GameObject> ignore)
     {
         HashSet<GameObject> now = ActiveUi();
         var found = new List<(GameObject Window, float Area)>();
         foreach (GameObject go in now)
         {
-            if (before.Contains(go)) continue;
+            if (before.Contains(go) || go.Transform is not RectTransform) continue;
             Transform? parent = go.Transform.Parent;
             if (parent != null && now.Contains(parent.GameObject) && !before.Contains(parent.GameObject)) continue;
             if (ignore.Any(i => !i.IsDestroyed && (go == i || go.Transform.IsChildOf(i.Transform)))) continue;
-            if (Announcement(go)) continue;
-            foreach (GameObject candidate in Panels(go, 0))
-            {
-                Rect r = ScreenRect(candidate);
-                if (r.Width < MIN_WINDOW_SIDE || r.Height < MIN_WINDOW_SIDE * 0.6f) continue;
-                found.Add((candidate, r.Width * r.Height));
-            }
+            if (Announcement(go) || Tooltip(go)) continue;
+            Rect r = Box(go);
+            if (r.Width < MIN_WINDOW_SIDE || r.Height < MIN_WINDOW_SIDE * 0.6f) continue;
+            found.Add((go, r.Width * r.Height));
         }
         found.Sort((x, y) => y.Area.CompareTo(x.Area));
-        var windows = new List<GameObject>();
-        foreach (var (window, _) in found)
-        {
-            if (windows.Any(w => window.Transform.IsChildOf(w.Transform))) continue;
-            windows.Add(window);
-        }
-        return windows;
+        return found.Select(f => f.Window).ToList();
     }
+
+    /// <summary>
+    /// The box on the screen (pixels, origin top-left) of what a window draws: its shown pictures and texts, without
+    /// a full-screen dimmer or catcher; empty when it draws nothing.
+    /// </summary>
+    public static Rect Box(GameObject window)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        float screen = Screen.Width * (float)Screen.Height;
+        foreach (Graphic g in window.GetComponentsInChildren<Graphic>())
+        {
+            if (!g.IsActiveAndEnabled || g.Color.A <= 0.05f || CanvasGroup.EffectiveAlpha(g.Transform) <= 0.01f) continue;
+            if (MathF.Abs(g.Transform.LossyScale.X) < 0.01f || MathF.Abs(g.Transform.LossyScale.Y) < 0.01f) continue;
+            if (g is UIText t && string.IsNullOrWhiteSpace(t.Text)) continue;
+            Rect r = ScreenRect(g.GameObject);
+            if (r.Width <= 0f || r.Height <= 0f || r.Width * r.Height >= screen * FULL_SCREEN) continue;
+            x0 = MathF.Min(x0, r.XMin);
+            y0 = MathF.Min(y0, r.YMin);
+            x1 = MathF.Max(x1, r.XMax);
+            y1 = MathF.Max(y1, r.YMax);
+        }
+        return x0 > x1 ? default : Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    // The item tooltip follows the pointer: not a window of the step.
+    private static bool Tooltip(GameObject go) =>
+        go.Name == Quelmarin.Client.Items.TooltipUI.TEMPLATE || ReadableText.HasAncestor(go.Transform, Quelmarin.Client.Items.TooltipUI.TEMPLATE);
 
     /// <summary>What did change, for a step that found no window: the newly shown objects at the top, with their boxes.</summary>
     public static string Describe(HashSet<GameObject> before)
@@ -155,33 +176,6 @@ internal sealed class ScreenCheck
         (LotteryUI.Instance is { } l && (go == l.GameObject || go.Transform.IsChildOf(l.GameObject.Transform)))
         || (AnketUI.Instance is { } a && (go == a.GameObject || go.Transform.IsChildOf(a.GameObject.Transform)));
 
-    // A canvas, a full-screen holder (a dimmer, a blocker) or a box that draws nothing of its own is looked into:
-    // the window is the panel inside that the player sees.
-    private static IEnumerable<GameObject> Panels(GameObject go, int depth)
-    {
-        // Faded out: a modern window the classic frame over it stands in for.
-        if (go.Transform is not RectTransform || CanvasGroup.EffectiveAlpha(go.Transform) <= 0.01f) yield break;
-        Rect r = ScreenRect(go);
-        bool holder = go.GetComponent<Canvas>() != null
-            || (r.Width >= Screen.Width * FULL_SCREEN && r.Height >= Screen.Height * FULL_SCREEN)
-            || !DrawsSurface(go);
-        if (!holder || depth > 4)
-        {
-            if (DrawsSurface(go) || depth > 4) yield return go;
-            yield break;
-        }
-        for (int i = 0; i < go.Transform.ChildCount; i++)
-        {
-            GameObject child = go.Transform.GetChild(i).GameObject;
-            if (!child.ActiveInHierarchy) continue;
-            foreach (GameObject inner in Panels(child, depth + 1)) yield return inner;
-        }
-    }
-
-    // An image of its own that shows (not a transparent catcher).
-    private static bool DrawsSurface(GameObject go) =>
-        go.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && g is not UIText && g.Color.A > 0.05f;
-
     public static Rect ScreenRect(GameObject go) =>
         go.Transform is RectTransform rt ? RectTransformUtility.ScreenRect(rt) : default;
 
@@ -191,15 +185,27 @@ internal sealed class ScreenCheck
         if (window.IsDestroyed || !window.ActiveInHierarchy || Canvas.NearestOf(window.Transform) is not { IsActiveAndEnabled: true }) return false;
         if (CanvasGroup.EffectiveAlpha(window.Transform) <= 0.01f) return false;
         if (MathF.Abs(window.Transform.LossyScale.X) < 0.01f || MathF.Abs(window.Transform.LossyScale.Y) < 0.01f) return false;
-        Rect r = ScreenRect(window);
+        Rect r = Box(window);
         Rect seen = r.Intersect(new Rect(0f, 0f, Screen.Width, Screen.Height));
-        return seen.Width * seen.Height > 0.1f * r.Width * r.Height;
+        return r.Width > 0f && seen.Width * seen.Height > 0.1f * r.Width * r.Height;
     }
 
     /// <summary>Windows that could not be closed: never again taken for a step's new window.</summary>
     public List<GameObject> Stuck { get; } = new();
 
-    public static int Order(GameObject window) => Canvas.NearestOf(window.Transform)?.EffectiveSortingOrder ?? 0;
+    /// <summary>
+    /// The sorting order the window draws at: its own canvas's, or the highest of the sorting canvases inside it
+    /// (a window on its own canvas under a holder's).
+    /// </summary>
+    public static int Order(GameObject window)
+    {
+        int order = Canvas.NearestOf(window.Transform)?.EffectiveSortingOrder ?? 0;
+        foreach (Canvas inner in window.GetComponentsInChildren<Canvas>())
+        {
+            if (inner.IsActiveAndEnabled && inner.IsSortingRoot) order = Math.Max(order, inner.EffectiveSortingOrder);
+        }
+        return order;
+    }
 
     /// <summary>The window's close button: by its name or its text.</summary>
     public static Button? CloseButton(GameObject window) =>
@@ -211,12 +217,13 @@ internal sealed class ScreenCheck
     public void CheckWindow(string name, GameObject window)
     {
         int w = Screen.Width, h = Screen.Height;
-        Rect r = ScreenRect(window);
+        Rect r = Box(window);
         int order = Order(window);
         Info(string.Format(CultureInfo.InvariantCulture, "window {0} {1} {2} {3} order {4}", Size, name, ReadableText.PathOf(window.Transform), ReadableText.Show(r), order));
         if (!OnScreen(r, w, h)) Fault(name, "the window " + ReadableText.Show(r) + " lies outside the screen");
 
-        UIText? title = window.GetComponentsInChildren<UIText>().Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.Text))
+        UIText? title = window.GetComponentsInChildren<UIText>().Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.Text)
+                && t.GetComponentInParent<Selectable>() == null)
             .OrderBy(t => ScreenRect(t.GameObject).Y).FirstOrDefault();
         if (title != null && !OnScreen(ScreenRect(title.GameObject), w, h))
             Fault(name, "its title \"" + ReadableText.Short(title.Text) + "\" " + ReadableText.Show(ScreenRect(title.GameObject)) + " lies outside the screen");
@@ -226,6 +233,30 @@ internal sealed class ScreenCheck
         foreach (var (what, overlay) in WorldOverlays)
         {
             if (overlay >= order) Fault(name, what + " (order " + overlay.ToString(CultureInfo.InvariantCulture) + ") draw over the window (order " + order.ToString(CultureInfo.InvariantCulture) + ")");
+        }
+
+        // What other canvases draw on top of the window: a HUD strip or button over it hides what lies under it.
+        Canvas? own = Canvas.NearestOf(window.Transform)?.SortingCanvas;
+        foreach (Canvas other in Canvas.AllCanvases)
+        {
+            if (!other.IsActiveAndEnabled || !other.IsSortingRoot || other == own || other.RenderMode == RenderMode.WorldSpace) continue;
+            if (other.EffectiveSortingOrder <= order || other.Transform.IsChildOf(window.Transform)
+                || Open.Any(o => o.Window.Transform.IsChildOf(other.Transform) || other.Transform.IsChildOf(o.Window.Transform))) continue;
+            if (Announcement(other.GameObject) || Tooltip(other.GameObject)) continue;
+            Rect? over = null;
+            string what = "";
+            foreach (Graphic g in other.GameObject.GetComponentsInChildren<Graphic>())
+            {
+                if (!g.IsActiveAndEnabled || g.Color.A <= 0.05f || Canvas.NearestOf(g.Transform)?.SortingCanvas != other) continue;
+                if (CanvasGroup.EffectiveAlpha(g.Transform) <= 0.05f) continue;
+                Rect gr = ScreenRect(g.GameObject);
+                Rect both = gr.Intersect(r);
+                if (both.Width <= 2f || both.Height <= 2f || gr.Width * gr.Height >= w * h * FULL_SCREEN) continue;
+                if (over == null) what = ReadableText.PathOf(g.Transform);
+                over = over is { } o ? Rect.MinMax(MathF.Min(o.XMin, both.XMin), MathF.Min(o.YMin, both.YMin), MathF.Max(o.XMax, both.XMax), MathF.Max(o.YMax, both.YMax)) : both;
+            }
+            if (over is { } at)
+                Fault(name, other.GameObject.Name + " (order " + other.EffectiveSortingOrder.ToString(CultureInfo.InvariantCulture) + ", e.g. " + what + ") draws over the window at " + ReadableText.Show(at));
         }
 
         float reference = ReadableText.Reference(w, h);
@@ -249,10 +280,10 @@ internal sealed class ScreenCheck
     /// <summary>What came up beside the step's window (a menu left open, a side panel) must not cover it.</summary>
     public void CheckBeside(string name, GameObject window, IEnumerable<GameObject> beside)
     {
-        Rect r = ScreenRect(window);
+        Rect r = Box(window);
         foreach (GameObject other in beside)
         {
-            Rect o = ScreenRect(other);
+            Rect o = Box(other);
             Rect both = r.Intersect(o);
             Info("beside " + Size + " " + name + " " + ReadableText.PathOf(other.Transform) + " " + ReadableText.Show(o));
             if (r.Overlaps(o) && both.Width > EDGE_SLACK && both.Height > EDGE_SLACK)
@@ -263,7 +294,7 @@ internal sealed class ScreenCheck
     /// <summary>Two windows the player opened together, which their places keep apart, must not overlap.</summary>
     public void CheckApart(string name, (string Name, GameObject Window) a, (string Name, GameObject Window) b)
     {
-        Rect ra = ScreenRect(a.Window), rb = ScreenRect(b.Window);
+        Rect ra = Box(a.Window), rb = Box(b.Window);
         Rect both = ra.Intersect(rb);
         if (ra.Overlaps(rb) && both.Width > EDGE_SLACK && both.Height > EDGE_SLACK)
             Fault(name, a.Name + " " + ReadableText.Show(ra) + " and " + b.Name + " " + ReadableText.Show(rb) + " overlap by " + ReadableText.Show(both));
@@ -276,7 +307,7 @@ internal sealed class ScreenCheck
     /// </summary>
     public List<Vector2> Surface(string name, GameObject window)
     {
-        Rect r = ScreenRect(window).Intersect(new Rect(0f, 0f, Screen.Width, Screen.Height));
+        Rect r = Box(window).Intersect(new Rect(0f, 0f, Screen.Width, Screen.Height));
         var surface = new List<Vector2>();
         if (r.Width <= 0f || r.Height <= 0f) return surface;
         var hits = new List<RaycastResult>();
