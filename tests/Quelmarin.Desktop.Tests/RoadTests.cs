@@ -92,10 +92,7 @@ public sealed class RoadTests
             // The party the server formed held her; the ranking shows the server's leaders of both nations.
             lock (partners) Assert.Contains(RoadSteps.WHISPER_TO, partners);
             string ranking = Note(lines, "ranking");
-            foreach (int nation in new[] { 1, 2 })
-            {
-                if (demo.World.NpRanking(nation) is { Length: > 0 } leaders) Assert.Contains(leaders[0].Name, ranking, StringComparison.Ordinal);
-            }
+            foreach (string leader in DemoWorld.RankLeaders) Assert.Contains(leader, ranking, StringComparison.Ordinal);
             // The run's own log reached the web API.
             Assert.Contains(demo.World.ClientLogs, l => l.Contains("[Road] ok ", StringComparison.Ordinal));
 

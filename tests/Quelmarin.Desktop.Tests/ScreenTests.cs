@@ -18,8 +18,8 @@ public sealed class ScreenTests
     public static readonly string[] Sizes = ["1280x720", "1920x1080", "1024x600"];
 
     /// <summary>
-    /// Faults found and not mended yet: size ("*" for all), window step, a piece of the fault's text, and why it
-    /// stands. A fault listed here that no longer shows is reported too, so the table only shrinks.
+    /// Faults found and not mended yet: size ("*" for all), window step ("*" for every window it shows in), a piece
+    /// of the fault's text, and why it stands. A fault listed here that no longer shows is reported too, so the table only shrinks.
     /// </summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] KnownFaults =
     [
@@ -105,7 +105,7 @@ public sealed class ScreenTests
         int colon = fault.IndexOf(": ", StringComparison.Ordinal);
         if (space < 0 || colon < space) return false;
         string size = fault[..space], window = fault[(space + 1)..colon], what = fault[(colon + 2)..];
-        return (known.Size == "*" || known.Size == size) && known.Window == window && what.Contains(known.Fault, StringComparison.Ordinal);
+        return (known.Size == "*" || known.Size == size) && (known.Window == "*" || known.Window == window) && what.Contains(known.Fault, StringComparison.Ordinal);
     }
 
     private static string Read(string folder, string file)

@@ -60,24 +60,26 @@ internal static partial class RoadSteps
     private static IEnumerable<string> ShownTexts() =>
         EngineObject.FindObjectsOfType<UIText>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Text);
 
-    // "/pm Gezgin_Zeynep" opens her whisper window; the line goes out and her answer comes back through the server.
+    // "/pm Gezgin_Zeynep" opens her conversation; the line goes out and her answer comes back through the server.
     private static IEnumerator Whisper(RoadContext c)
     {
         yield return c.Until(() => WindowManager.Instance is not { statWindow: { IsDestroyed: false, ActiveInHierarchy: true } }, "the character window to close after a second U", 5f);
         yield return Command(c, "/pm " + WHISPER_TO);
-        yield return c.Until(() => WhisperWindow() is { Acik: true, input: not null }, "the whisper window to " + WHISPER_TO, 5f);
-        WhisperUI window = WhisperWindow()!;
+        yield return c.Until(() => PmListesiUI.Instance is { Pencere.ActiveInHierarchy: true, Giris: { GameObject.ActiveInHierarchy: true } }, "the private messages with " + WHISPER_TO, 5f);
+        PmListesiUI pm = PmListesiUI.Instance!;
         yield return c.Frames(5);
-        yield return ClickButton(c, window.input);
+        yield return ClickButton(c, pm.Giris);
         yield return c.Type(WHISPER_TEXT);
-        yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => window.historyText?.Text.Contains("mi dedin?", StringComparison.Ordinal) == true, WHISPER_TO + "'s answer in the whisper window", 10f);
+        yield return ClickButton(c, pm.Pencere!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Yolla" && b.GameObject.ActiveInHierarchy));
+        yield return c.Until(() => PmListesiUI.Satirlari(WHISPER_TO).Any(l => l.Contains("mi dedin?", StringComparison.Ordinal))
+            && ShownTexts().Any(t => t.Contains("mi dedin?", StringComparison.Ordinal)), WHISPER_TO + "'s answer shown", 10f);
         c.Note = "to " + WHISPER_TO + ": " + WHISPER_TEXT;
         yield return c.Frames(10);
-        c.AfterShot(() => window.btnClose?.OnClick.Invoke());
+        c.AfterShot(() =>
+        {
+            if (pm.Pencere is { } w && ScreenCheck.CloseButton(w) is { } close) close.OnClick.Invoke();
+        });
     }
-
-    private static WhisperUI? WhisperWindow() => WhisperUI.Pencereler.FirstOrDefault(w => w.partner == WHISPER_TO);
 
     // L opens the mail; "Mektup Yaz", the receiver, the subject and the text, "Gönder": the server's answer empties the form.
     private static IEnumerator Mail(RoadContext c)
@@ -111,8 +113,8 @@ internal static partial class RoadSteps
         FzRankUI rank = FzRankUI.Instance!;
         string first = string.Join(" | ", new[] { rank.RivavColumn, rank.VazirorColumn }
             .Where(col => col is { ChildCount: > 0 })
-            .Select(col => string.Join(" ", col!.GetChild(0).GetComponentsInChildren<UIText>().Select(t => t.Text))));
-        c.Note = "first rows " + first;
+            .Select(col => string.Join(" ", col!.GetComponentsInChildren<UIText>().Take(8).Select(t => t.Text))));
+        c.Note = "top " + first;
         c.AfterShot(() =>
         {
             if (rank.Dialog is { } d) ScreenCheck.CloseButton(d)?.OnClick.Invoke();

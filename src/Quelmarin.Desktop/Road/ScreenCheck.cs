@@ -32,7 +32,7 @@ internal sealed class ScreenCheck
         ("the name tags", NameTagUI.SORTING_ORDER),
         ("the damage numbers", DamageText.SORTING_ORDER),
         ("the stall signs", CanvasOrderTable.MerchantTag),
-        ("the floating Open button", InteractButtonUI.SIRA),
+        ("the floating Open buttons", InteractButtonUI.SIRA),
     ];
 
     private static readonly string[] CloseNames = ["close", "kapat", "btn_x", "btn_exit", "exit"];
@@ -232,7 +232,7 @@ internal sealed class ScreenCheck
 
         foreach (var (what, overlay) in WorldOverlays)
         {
-            if (overlay >= order) Fault(name, what + " (order " + overlay.ToString(CultureInfo.InvariantCulture) + ") draw over the window (order " + order.ToString(CultureInfo.InvariantCulture) + ")");
+            if (overlay >= order) Fault(name, what + " (order " + overlay.ToString(CultureInfo.InvariantCulture) + ") are drawn over the window (order " + order.ToString(CultureInfo.InvariantCulture) + ")");
         }
 
         // What other canvases draw on top of the window: a HUD strip or button over it hides what lies under it.
