@@ -1,4 +1,3 @@
-using System.Text;
 using Quelmarin.Desktop.Road;
 using Quelmarin.TestServer.Demo;
 
@@ -12,10 +11,9 @@ namespace Quelmarin.Desktop.Tests;
 [Collection(RoadCollection.NAME)]
 public sealed class RoadTests
 {
-    // Several worktrees share one machine: QV_ROAD_HOST moves a run off the default address.
-    private static string Host => Environment.GetEnvironmentVariable("QV_ROAD_HOST") is { Length: > 0 } h ? h : "127.0.0.61";
+    private static string Host => DemoClientSetup.Host("127.0.0.61");
 
-    private static bool Enabled => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
+    private static bool Enabled => DemoClientSetup.Enabled;
 
     private static string OutputFolder =>
         Environment.GetEnvironmentVariable("QV_ROAD_OUT") is { Length: > 0 } o ? o : Path.Combine(DesktopProcess.RepositoryRoot, "TestResults", "road");
@@ -33,15 +31,7 @@ public sealed class RoadTests
         await using DemoServer demo = await DemoServer.StartAsync(options!);
         try
         {
-            Directory.CreateDirectory(Path.Combine(temp, "config"));
-            File.WriteAllText(Path.Combine(temp, "config", "settings.json"),
-                $$"""{"defaultServerHost":"{{Host}}","initialWebApiUrl":"http://{{Host}}:5000","patchManifestUrl":"http://{{Host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{Host}}:5000/account"}""",
-                new UTF8Encoding(false));
-            var env = new Dictionary<string, string?>
-            {
-                ["QUELMARIN_DATA_DIR"] = Path.Combine(temp, "data"),
-                ["QUELMARIN_CONFIG_DIR"] = Path.Combine(temp, "config"),
-            };
+            var env = DemoClientSetup.ClientFolders(temp, Host);
             string[] wrapper = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"];
 
             // The first start patches the generated content and asks for a restart; the second plays.
@@ -139,13 +129,9 @@ public sealed class RoadTests
         return (channel, text, r.Remaining >= 2 ? r.ReadString() : "");
     }
 
-    private static string ReadLog(string folder)
-    {
-        string path = Path.Combine(folder, RoadRun.LOG_FILE);
-        return File.Exists(path) ? File.ReadAllText(path) : "(no road.log)";
-    }
+    private static string ReadLog(string folder) => DemoClientSetup.Read(folder, RoadRun.LOG_FILE);
 
-    private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+    private static string Tail(string text) => DemoClientSetup.Tail(text);
 }
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Quelmarin.Desktop.Road;
 using Quelmarin.TestServer.Demo;
 
@@ -25,9 +24,9 @@ public sealed class ScreenTests
     [
     ];
 
-    private static string Host => Environment.GetEnvironmentVariable("QV_ROAD_HOST") is { Length: > 0 } h ? h : "127.0.0.62";
+    private static string Host => DemoClientSetup.Host("127.0.0.62");
 
-    private static bool Enabled => Environment.GetEnvironmentVariable("QV_SMOKE") == "1";
+    private static bool Enabled => DemoClientSetup.Enabled;
 
     private static string OutputFolder =>
         Environment.GetEnvironmentVariable("QV_SCREENS_OUT") is { Length: > 0 } o ? o : Path.Combine(DesktopProcess.RepositoryRoot, "TestResults", "screens");
@@ -45,15 +44,7 @@ public sealed class ScreenTests
         await using DemoServer demo = await DemoServer.StartAsync(options);
         try
         {
-            Directory.CreateDirectory(Path.Combine(temp, "config"));
-            File.WriteAllText(Path.Combine(temp, "config", "settings.json"),
-                $$"""{"defaultServerHost":"{{Host}}","initialWebApiUrl":"http://{{Host}}:5000","patchManifestUrl":"http://{{Host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{Host}}:5000/account"}""",
-                new UTF8Encoding(false));
-            var env = new Dictionary<string, string?>
-            {
-                ["QUELMARIN_DATA_DIR"] = Path.Combine(temp, "data"),
-                ["QUELMARIN_CONFIG_DIR"] = Path.Combine(temp, "config"),
-            };
+            var env = DemoClientSetup.ClientFolders(temp, Host);
             // One screen large enough for every size.
             string[] wrapper = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24"];
 
@@ -108,11 +99,7 @@ public sealed class ScreenTests
         return (known.Size == "*" || known.Size == size) && (known.Window == "*" || known.Window == window) && what.Contains(known.Fault, StringComparison.Ordinal);
     }
 
-    private static string Read(string folder, string file)
-    {
-        string path = Path.Combine(folder, file);
-        return File.Exists(path) ? File.ReadAllText(path) : "(no " + file + ")";
-    }
+    private static string Read(string folder, string file) => DemoClientSetup.Read(folder, file);
 
-    private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+    private static string Tail(string text) => DemoClientSetup.Tail(text);
 }

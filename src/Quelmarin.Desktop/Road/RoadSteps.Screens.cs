@@ -186,7 +186,13 @@ internal static partial class RoadSteps
 
     private static IEnumerator MenuEntry(RoadContext c, string label)
     {
-        if (!AnaMenuPaneli.Acik) yield return ClickBar(c, "btn_menu");
+        // A press right after the menu was closed falls in the toggle's guard time: the player presses again.
+        for (int tries = 0; tries < 3 && !AnaMenuPaneli.Acik; tries++)
+        {
+            yield return c.Seconds(0.4f);
+            yield return ClickBar(c, "btn_menu");
+            yield return c.Within(() => AnaMenuPaneli.Acik, 1.5f);
+        }
         yield return c.Until(() => AnaMenuPaneli.Acik, "the main menu", 5f);
         yield return c.Frames(10);
         Transform? entry = AnaMenuPaneli.Ornek?.Panel?.Find("Btn_" + label);
