@@ -22,6 +22,24 @@ public sealed class ScreenTests
     /// </summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] KnownFaults =
     [
+        ("*", "*", "the floating Open buttons (order 355) are drawn over the window",
+            "the Open button's canvas sorts at 355, above the classic windows (330-346): issue 84's layout fault (world labels and Open buttons over windows), mended apart"),
+        ("*", "*", "InteractButtonCanvas (order 355",
+            "the same Open button seen where it stands over a classic window"),
+        ("*", "npc-shop", "lies outside the screen",
+            "the classic shop frame stands 16 px above the top edge and its close button is cut off: issue 84's layout fault, mended apart"),
+        ("*", "npc-storage", "lies outside the screen",
+            "the classic storage frame, as the shop's: issue 84's layout fault, mended apart"),
+        ("*", "*", "CommunityCanvas (order 4850",
+            "the HUD's Community button (4850) draws over the classic NPC windows (343-346), which sort below every modern HUD canvas"),
+        ("*", "*", "SchedulerCanvas (order 4770",
+            "the event hourglass (4770) draws over the classic skill window and main menu (342, 330), as the Community button does"),
+        ("*", "key-I-bag", "lies outside the screen",
+            "the modern bag's outer frame (QVFrameDis) reaches past the right edge of the screen as it slides in"),
+        ("*", "bar-bag", "lies outside the screen",
+            "the modern bag, as with the key I"),
+        ("*", "hud-community-market", "CommunityCanvas/CommunityHub",
+            "the Community hub stays open over the market window it opened, covering its top right"),
     ];
 
     private static string Host => DemoClientSetup.Host("127.0.0.62");

@@ -6,6 +6,7 @@ using Quelmarin.Client.Hud9352;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups.Community;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -153,8 +154,18 @@ internal static partial class RoadSteps
             }
             if (ScreenCheck.Shown(window))
             {
+                int boxes = MsgBoxUI.Acik.Count;
                 yield return c.Tap(KeyCode.Escape);
-                yield return c.Within(() => !ScreenCheck.Shown(window), 1f);
+                yield return c.Within(() => !ScreenCheck.Shown(window) || MsgBoxUI.Acik.Count > boxes, 1f);
+                yield return c.Frames(5);
+                // Escape reaching past the window to the question of leaving the game: the player says no.
+                if (MsgBoxUI.Acik.Count > boxes && MsgBoxUI.Acik[^1].CancelButton is { } no)
+                {
+                    check.Fault(name, "Escape asks \"" + ReadableText.Short(MsgBoxUI.Acik[^1].Text) + "\"" + (ScreenCheck.Shown(window) ? " instead of closing it" : " as it closes it"));
+                    yield return c.Frames(10);
+                    yield return ClickButton(c, no);
+                    yield return c.Within(() => MsgBoxUI.Acik.Count <= boxes, 2f);
+                }
             }
             if (ScreenCheck.Shown(window) && toggle != null)
             {

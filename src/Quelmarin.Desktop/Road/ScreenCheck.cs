@@ -35,7 +35,8 @@ internal sealed class ScreenCheck
         ("the floating Open buttons", InteractButtonUI.SIRA),
     ];
 
-    private static readonly string[] CloseNames = ["close", "kapat", "btn_x", "btn_exit", "exit"];
+    // Not "exit": the main menu's EXIT entry leaves the game.
+    private static readonly string[] CloseNames = ["close", "kapat", "btn_x"];
     private static readonly string[] CloseTexts = ["X", "x", "×", "Kapat", "KAPAT", "Close", "CLOSE"];
 
     private readonly string _folder;
