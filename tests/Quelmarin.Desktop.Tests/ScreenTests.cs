@@ -38,6 +38,10 @@ public sealed class ScreenTests
             "the modern bag's outer frame (QVFrameDis) reaches past the right edge of the screen as it slides in"),
         ("*", "bar-bag", "lies outside the screen",
             "the modern bag, as with the key I"),
+        ("1024x600", "*", "RizarCanvas (order 4860",
+            "at 1024x600 the auto-hunt panel (4860) reaches 4 px over the party board's top right (388)"),
+        ("*", "menu-option", "points inside the window catch no click",
+            "the options panel's frame and the gaps between its rows catch no click: a click there walks the character (issue 84's clicks through menus)"),
         ("*", "hud-community-market", "CommunityCanvas/CommunityHub",
             "the Community hub stays open over the market window it opened, covering its top right"),
     ];

@@ -127,7 +127,8 @@ internal sealed class ScreenCheck
             Transform? parent = go.Transform.Parent;
             if (parent != null && now.Contains(parent.GameObject) && !before.Contains(parent.GameObject)) continue;
             if (ignore.Any(i => !i.IsDestroyed && (go == i || go.Transform.IsChildOf(i.Transform)))) continue;
-            if (Announcement(go) || Tooltip(go)) continue;
+            // The caret of a field being typed in (a chat command) is no window.
+            if (Announcement(go) || Tooltip(go) || go.GetComponentInParent<InputField>() != null) continue;
             Rect r = Box(go);
             if (r.Width < MIN_WINDOW_SIDE || r.Height < MIN_WINDOW_SIDE * 0.6f) continue;
             found.Add((go, r.Width * r.Height));
@@ -151,6 +152,13 @@ internal sealed class ScreenCheck
             if (g is UIText t && string.IsNullOrWhiteSpace(t.Text)) continue;
             Rect r = ScreenRect(g.GameObject);
             if (r.Width <= 0f || r.Height <= 0f || r.Width * r.Height >= screen * FULL_SCREEN) continue;
+            // What a mask cuts away (a scrolled list's hidden rows) is not drawn.
+            for (Transform? p = g.Transform.Parent; p != null && p != window.Transform.Parent; p = p.Parent)
+            {
+                if (p.GameObject.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } || p.GameObject.GetComponent<Mask>() is { IsActiveAndEnabled: true })
+                    r = r.Intersect(ScreenRect(p.GameObject));
+            }
+            if (r.Width <= 0f || r.Height <= 0f) continue;
             x0 = MathF.Min(x0, r.XMin);
             y0 = MathF.Min(y0, r.YMin);
             x1 = MathF.Max(x1, r.XMax);
