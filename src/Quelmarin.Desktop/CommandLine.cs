@@ -18,6 +18,7 @@ public static class CommandLine
           --headless          no window: run on the headless backend (needs --frames N)
           --scene NAME        start in another code-registered scene
           --road DIR          play the road against the demo server with synthetic input, a screenshot per step in DIR
+          --screens DIR       play into the demo town, open every window a player can open and check where it lies, a screenshot per window and screens.log in DIR
           --help              show this text
         """;
 
@@ -80,12 +81,21 @@ public static class CommandLine
                     o = o with { RoadFolder = v };
                     break;
                 }
+                case "--screens":
+                {
+                    if (!TakeValue(args, ref i, inline, out string? v) || string.IsNullOrWhiteSpace(v)) return Fail("--screens needs a folder for its screenshots");
+                    o = o with { ScreensFolder = v };
+                    break;
+                }
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
         if (o.ShowHelp) return new CommandLineResult(o, null);
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the real window: leave out --headless");
+        if (o.RoadFolder is not null && o.ScreensFolder is not null) return Fail("--road and --screens are two runs: choose one");
+        if (o.ScreensFolder is not null && (o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
+            return Fail("--screens plays the whole game in the real window: leave out --headless, --frames, --screenshot and --scene");
         if (o.RoadFolder is not null && (o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
             return Fail("--road plays the whole game in the real window: leave out --headless, --frames, --screenshot and --scene");
         if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N (there is no window to close)");

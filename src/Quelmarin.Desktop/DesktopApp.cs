@@ -106,7 +106,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         using var backend = OpenBackend();
         if (FontLocator.Regular is null)
             throw new StartupProblem(ExitCodes.NO_FONT, "no TTF font found (DejaVu Sans draws the Turkish text). Install it: sudo apt-get install fonts-dejavu-core fontconfig");
-        if (options.RoadFolder is { } road) return RunRoad(backend, road);
+        if (options.RoadFolder is { } road) return RunRoad(backend, road, RoadSteps.All);
+        if (options.ScreensFolder is { } screens) return RunRoad(backend, screens, () => RoadSteps.Screens(Path.GetFullPath(screens)));
         using var host = new EngineHost(backend.Backend);
         UseErrorSink();
         StartScene();
@@ -141,13 +142,14 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
     }
 
     // The road: the real window and game, with synthetic input in place of the devices, one screenshot per step.
-    private int RunRoad(RaylibBackend backend, string folder)
+    private int RunRoad(RaylibBackend backend, string folder, Func<IReadOnlyList<RoadStep>> steps)
     {
         var input = new HeadlessInput();
         using var host = new EngineHost(backend.Backend with { Input = input });
         UseErrorSink();
         StartScene();
-        var run = new RoadRun(Path.GetFullPath(folder), RoadSteps.All(), input, RoadSteps.Announcement);
+        // The steps are made once the window has its size (the screen check records it).
+        var run = new RoadRun(Path.GetFullPath(folder), steps(), input, RoadSteps.Announcement);
         var frame = new System.Diagnostics.Stopwatch();
         bool shotAsked = false;
         while (!run.Done)

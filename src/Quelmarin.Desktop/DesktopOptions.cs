@@ -23,5 +23,8 @@ public sealed record DesktopOptions
     /// <summary>Play the road against a running demo server, saving a screenshot per step into this folder; or null.</summary>
     public string? RoadFolder { get; init; }
 
+    /// <summary>Open every window in the demo town and check its place, saving a screenshot per window into this folder; or null.</summary>
+    public string? ScreensFolder { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -45,6 +45,9 @@ public sealed class CommandLineTests
     [InlineData("--headless=yes --frames 1", "takes no value")]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--screens", "--screens needs a folder")]
+    [InlineData("--screens out --road out2", "choose one")]
+    [InlineData("--screens out --frames 3", "leave out --headless")]
     public void Refuses_with_a_reason(string line, string reason)
     {
         var r = CommandLine.Parse(Split(line));

@@ -1,4 +1,5 @@
 using Quelmarin.Desktop.Demo;
+using Quelmarin.Desktop.Road;
 using System.Text;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -12,44 +13,6 @@ namespace Quelmarin.Desktop.Tests;
 /// </summary>
 public sealed class ReadableUiTests : IDisposable
 {
-    private const float DEFAULT_UNITS = 18f;
-    private const float SLACK_PX = 1.5f;
-
-    /// <summary>
-    /// The few sizes the descriptions give explicitly: window object, text element (or the element that holds the
-    /// text), and the smallest size the text may take (its size, or the floor of its automatic sizing), in units of
-    /// the canvas and scaled parents it sits in.
-    /// </summary>
-    internal static readonly (string Window, string Element, float Size)[] GivenSizes =
-    [
-        ("CastCubugu", "Yazi", 15f),
-        ("TargetBar", "text_target_hp", 12f),
-        ("TargetBar", "L", 13f),
-        ("QuestTalkUI", "txt_title", 14f),
-        ("QuestTalkUI", "txt_talk", 9f),
-        ("QuestTalkUI", "Label", 8f),
-        ("QuestTracker", "T", 11f),
-        ("ForceJoinCanvas", "Txt", 12f),
-        ("PatternDlg", "Adim", 19f),
-        ("PatternDlg", "Ipucu", 19f),
-        ("ui_ornek", "edt_name", 16f),
-        ("GrTrackerCanvas", "Title", 11f),
-        ("GrTrackerCanvas", "Sign", 11f),
-        ("GrTrackerCanvas", "Text", 10.5f),
-        ("FzRankDlg", "Label", 15f),
-        ("VoiceCanvas", "Durum", 14f),
-        ("VoiceCanvas", "Ad", 16f),
-        ("VoiceCanvas", "Label", 16f),
-        ("VoiceCanvas", "Bos", 15f),
-        ("VoiceCanvas", "MikBaslik", 15f),
-        ("VoiceCanvas", "HopBaslik", 15f),
-        ("VoiceCanvas", "GirisCihaz", 15f),
-        ("VoiceCanvas", "CikisCihaz", 15f),
-        ("VoiceCanvas", "Otomatik baglanYazi", 15f),
-        ("VoiceCanvas", "Herkesi susturYazi", 15f),
-        ("VoiceCanvas", "Bas-konusYazi", 15f),
-    ];
-
     private const int NAME_TAG_ORDER = 20;
 
     /// <summary>Blindness, joystick, premium badge and cast bar: the table's orders below the name tags.</summary>
@@ -108,7 +71,7 @@ public sealed class ReadableUiTests : IDisposable
 
         var open = Box(frame.FindText("Open")!);
         var name = Box(frame.FindText("Muhafız Kemal")!);
-        Assert.False(open.Overlaps(name), $"the Open button {Show(open)} covers the name tag {Show(name)}");
+        Assert.False(open.Overlaps(name), $"the Open button {ReadableText.Show(open)} covers the name tag {ReadableText.Show(name)}");
         Assert.True(open.YMin >= name.YMax, "the button sits below the name");
     }
 
@@ -125,61 +88,20 @@ public sealed class ReadableUiTests : IDisposable
             // A showcase's backdrop stands in for the world itself, which the name tags do draw over.
             if (c.GameObject.Name == "DemoBackground") continue;
             if (c.SortingOrder <= NAME_TAG_ORDER && !BelowNameTags.Contains(c.SortingOrder))
-                yield return $"  canvas {PathOf(c.Transform)} at order {c.SortingOrder}: name tags would draw over it";
+                yield return $"  canvas {ReadableText.PathOf(c.Transform)} at order {c.SortingOrder}: name tags would draw over it";
         }
-        float reference = MathF.Sqrt(width / 1920f * (height / 1080f));
+        float reference = ReadableText.Reference(width, height);
         foreach (var t in UIAudit.Texts())
         {
-            float minPx = MinimumPixels(t, reference);
-            string where = PathOf(t.Owner.Transform);
+            float minPx = ReadableText.MinimumPixels(t, reference);
+            string where = ReadableText.PathOf(t.Owner.Transform);
             if (t.PixelSize + 0.01f < minPx)
-                yield return $"  {where} \"{Short(t.Text)}\": {t.PixelSize:0.#} px, needs {minPx:0.#} px";
+                yield return $"  {where} \"{ReadableText.Short(t.Text)}\": {t.PixelSize:0.#} px, needs {minPx:0.#} px";
             // A parent without area is a pivot that places its children, not a box that holds them.
-            if (t.Parent is { Width: > 0f, Height: > 0f } parent && !Inside(t.Bounds, parent, t.Clip))
-                yield return $"  {where} \"{Short(t.Text)}\": drawn at {Show(t.Bounds)}, outside its parent {Show(parent)}";
+            if (t.Parent is { Width: > 0f, Height: > 0f } parent && !ReadableText.Inside(t.Bounds, parent, t.Clip))
+                yield return $"  {where} \"{ReadableText.Short(t.Text)}\": drawn at {ReadableText.Show(t.Bounds)}, outside its parent {ReadableText.Show(parent)}";
         }
     }
-
-    private static float MinimumPixels(DrawnText t, float reference)
-    {
-        foreach (var (window, element, size) in GivenSizes)
-        {
-            if ((t.Owner.Name != element && t.Owner.Transform.Parent?.GameObject.Name != element) || !HasAncestor(t.Owner.Transform, window)) continue;
-            // The element's canvas and any scaled parent measure it, as they do the drawn text.
-            return MathF.Round(size * MathF.Abs(t.Owner.Transform.LossyScale.Y)) - 0.5f;
-        }
-        return MathF.Round(DEFAULT_UNITS * reference) - 0.5f;
-    }
-
-    private static bool Inside(Rect text, Rect parent, Rect? clip)
-    {
-        // What a mask cuts away is not drawn; only the visible part must lie in the parent.
-        var seen = clip is { } c ? text.Intersect(c) : text;
-        if (seen.Width <= 0f || seen.Height <= 0f) return true;
-        return seen.XMin >= parent.XMin - SLACK_PX && seen.XMax <= parent.XMax + SLACK_PX
-            && seen.YMin >= parent.YMin - SLACK_PX && seen.YMax <= parent.YMax + SLACK_PX;
-    }
-
-    private static bool HasAncestor(Transform t, string name)
-    {
-        for (var p = t.Parent; p is not null; p = p.Parent)
-        {
-            if (p.GameObject.Name == name) return true;
-        }
-        return false;
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var parts = new List<string>();
-        for (var p = t; p is not null; p = p.Parent) parts.Add(p.GameObject.Name);
-        parts.Reverse();
-        return string.Join("/", parts);
-    }
-
-    private static string Short(string s) => s.Length <= 40 ? s.ReplaceLineEndings(" ") : s[..40].ReplaceLineEndings(" ") + "…";
-
-    private static string Show(Rect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
 
     private static DesktopOptions Options(params string[] args)
     {

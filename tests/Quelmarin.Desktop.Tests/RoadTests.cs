@@ -1,4 +1,3 @@
-using System.Text;
 using Quelmarin.Desktop.Road;
 using Quelmarin.TestServer.Demo;
 
@@ -12,8 +11,9 @@ namespace Quelmarin.Desktop.Tests;
 [Collection(RoadCollection.NAME)]
 public sealed class RoadTests
 {
-    // Several worktrees share one machine: QV_ROAD_HOST moves a run off the default address.
-    private static string Host => Environment.GetEnvironmentVariable("QV_ROAD_HOST") is { Length: > 0 } h ? h : "127.0.0.61";
+    private static string Host => DemoClientSetup.Host("127.0.0.61");
+
+    private static bool Enabled => DemoClientSetup.Enabled;
 
     private static string OutputFolder =>
         Environment.GetEnvironmentVariable("QV_ROAD_OUT") is { Length: > 0 } o ? o : Path.Combine(DesktopProcess.RepositoryRoot, "TestResults", "road");
@@ -30,15 +30,7 @@ public sealed class RoadTests
         await using DemoServer demo = await DemoServer.StartAsync(options!);
         try
         {
-            Directory.CreateDirectory(Path.Combine(temp, "config"));
-            File.WriteAllText(Path.Combine(temp, "config", "settings.json"),
-                $$"""{"defaultServerHost":"{{Host}}","initialWebApiUrl":"http://{{Host}}:5000","patchManifestUrl":"http://{{Host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{Host}}:5000/account","apiWriteToken":"{{demo.ApiToken}}"}""",
-                new UTF8Encoding(false));
-            var env = new Dictionary<string, string?>
-            {
-                ["QUELMARIN_DATA_DIR"] = Path.Combine(temp, "data"),
-                ["QUELMARIN_CONFIG_DIR"] = Path.Combine(temp, "config"),
-            };
+            var env = DemoClientSetup.ClientFolders(temp, Host, demo.ApiToken);
             string[] wrapper = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"];
 
             // The first start patches the generated content and asks for a restart; the second plays.
@@ -48,7 +40,21 @@ public sealed class RoadTests
             Assert.Contains("end restart after the patch", log, StringComparison.Ordinal);
 
             int webBefore = demo.Web.Requests.Count;
-            var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(5));
+            // What the server holds while the road plays, sampled as it goes (the party is left again by the road).
+            var partners = new HashSet<string>(StringComparer.Ordinal);
+            using var sampling = new CancellationTokenSource();
+            Task sampler = Task.Run(async () =>
+            {
+                while (!sampling.IsCancellationRequested)
+                {
+                    foreach (string member in demo.World.PartyOf("Aslan")) lock (partners) partners.Add(member);
+                    try { await Task.Delay(100, sampling.Token); }
+                    catch (OperationCanceledException) { break; }
+                }
+            });
+            var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(6));
+            await sampling.CancelAsync();
+            await sampler;
             log = ReadLog(out_);
             string[] lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(second.ExitCode == ExitCodes.OK && lines[^1] == "end quit", $"the road: exit {second.ExitCode}\n{log}\n{Tail(second.Error)}");
@@ -58,6 +64,26 @@ public sealed class RoadTests
             int stats = saves.LastIndexOf("/api/player/save");
             Assert.True(stats >= 0 && saves.IndexOf("/api/player/save-inventory", stats) > stats,
                 "the quit save at the web API; posts seen: " + string.Join(", ", saves));
+
+            // What the player saw is what the server holds.
+            DemoCharacter aslan = demo.World.Accounts[0].Characters.First(ch => ch.Name == "Aslan");
+            string quit = Note(lines, "quit");
+            Assert.Equal($"gold {aslan.Gold}, bag {aslan.Bag.Where(b => b.ItemId != DemoQuests.GoldItem).Sum(b => b.Count)} items", quit);
+            Assert.Contains("level " + aslan.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",", Note(lines, "character-window"), StringComparison.Ordinal);
+            // The loot paid, the shop charged and the stored item lies in the server's storage.
+            Assert.Matches(@"^gold (\d+) -> (\d+)$", Note(lines, "shop"));
+            string stored = Note(lines, "storage")["stored item ".Length..];
+            Assert.Contains(aslan.Banks.Values, b => b.Slots.Any(s => s.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture) == stored));
+            Assert.EndsWith("-> " + aslan.Cash.ToString(System.Globalization.CultureInfo.InvariantCulture), Note(lines, "premium-store"), StringComparison.Ordinal);
+            // The letter lies in the other character's box; the whisper reached the server addressed to her.
+            Assert.Contains(demo.World.Mailbox(RoadSteps.MAIL_TO), l => l.Subject == RoadSteps.MAIL_SUBJECT && l.Sender == "Aslan");
+            Assert.Contains(demo.Game.Received, f => f.Opcode == (ushort)Quelmarin.Shared.Opcode.ChatRequest && Whisper(f) == (2, RoadSteps.WHISPER_TEXT, RoadSteps.WHISPER_TO));
+            // The party the server formed held her; the ranking shows the server's leaders of both nations.
+            lock (partners) Assert.Contains(RoadSteps.WHISPER_TO, partners);
+            string ranking = Note(lines, "ranking");
+            foreach (string leader in DemoWorld.RankLeaders) Assert.Contains(leader, ranking, StringComparison.Ordinal);
+            // The run's own log reached the web API.
+            Assert.Contains(demo.World.ClientLogs, l => l.Contains("[Road] ok ", StringComparison.Ordinal));
 
             // Each log line reaches standard error once.
             Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end quit", StringComparison.Ordinal)));
@@ -77,13 +103,34 @@ public sealed class RoadTests
         }
     }
 
-    private static string ReadLog(string folder)
+    [Fact]
+    public void The_road_has_a_step_for_every_subsystem_of_the_game()
     {
-        string path = Path.Combine(folder, RoadRun.LOG_FILE);
-        return File.Exists(path) ? File.ReadAllText(path) : "(no road.log)";
+        var covered = RoadSteps.All().SelectMany(s => s.Subsystems ?? []).ToHashSet();
+        Assert.Equal(Enumerable.Range(1, RoadSteps.SUBSYSTEMS), covered.Order());
+        // A pending step says why, and every step checks some subsystem.
+        Assert.All(RoadSteps.All(), s => Assert.True(s.Subsystems is { Count: > 0 } && s.Pending is not { Length: 0 }, s.Name));
     }
 
-    private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+    // The remark of a passed step's log line: "ok NN name (remark)".
+    private static string Note(string[] lines, string step)
+    {
+        string? line = lines.FirstOrDefault(l => l.StartsWith("ok ", StringComparison.Ordinal) && l.Length > 6 && l[6..].StartsWith(step + " (", StringComparison.Ordinal));
+        Assert.True(line != null, "no remark for " + step);
+        return line![(line.IndexOf('(', StringComparison.Ordinal) + 1)..^1];
+    }
+
+    private static (byte Channel, string Text, string Target) Whisper(Quelmarin.TestServer.Game.ReceivedFrame frame)
+    {
+        var r = frame.Reader();
+        byte channel = r.ReadByte();
+        string text = r.ReadString();
+        return (channel, text, r.Remaining >= 2 ? r.ReadString() : "");
+    }
+
+    private static string ReadLog(string folder) => DemoClientSetup.Read(folder, RoadRun.LOG_FILE);
+
+    private static string Tail(string text) => DemoClientSetup.Tail(text);
 }
 
 /// <summary>

@@ -25,7 +25,13 @@ using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create
         stop.Cancel();
     });
 
-if (args.Contains("--demo")) return await RunDemo(args, stop.Token);
+if (args.Contains("--demo")) return await DemoCommand.RunAsync(args, Console.Out, Console.Error, stop.Token);
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine("usage: Quelmarin.TestServer [--host ADDR] [--port N] [--content DIR] [--web-port N] | --write-content DIR | --demo ... (--demo --help lists its options)");
+    Console.WriteLine("Without --demo: the bare game-server double, which answers pings and prints every frame; --content also serves a patch manifest and the folder's files on the web API.");
+    return 0;
+}
 
 string host = "127.0.0.1";
 int port = 15101;
@@ -75,48 +81,3 @@ await using (server)
     }
 }
 return 0;
-
-static async Task<int> RunDemo(string[] args, CancellationToken stop)
-{
-    DemoOptions options = DemoOptions.Parse(args, out string? error);
-    if (error != null)
-    {
-        Console.Error.WriteLine(error);
-        Console.Error.WriteLine("usage: " + DemoOptions.Usage);
-        return 2;
-    }
-    DemoServer demo;
-    try
-    {
-        // The client on this machine reads its write token from its own settings: the demo keeps its own there.
-        if (options.ApiToken == null)
-            options.WithApiToken(DemoToken.InClientSettings(Quelmarin.Client.Services.ClientSettings.DefaultPath(), Console.WriteLine));
-        demo = await DemoServer.StartAsync(options, Console.WriteLine);
-    }
-    catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException
-        or System.Net.Sockets.SocketException or InvalidDataException or System.Text.Json.JsonException)
-    {
-        Console.Error.WriteLine("cannot start the demo on " + options.Host + " (ports " + options.GamePort + ", "
-            + options.WebPort + "): " + e.Message);
-        return 1;
-    }
-    await using (demo)
-    {
-        Console.WriteLine("demo game server on " + demo.Game.Host + ":" + demo.Game.Port
-            + ", web API on " + demo.Web.BaseUrl + " (" + demo.GameDataEndpoints.Count + " game-data tables, "
-            + demo.ContentFiles.Count + " content files from " + options.ContentFolder + ")");
-        Console.WriteLine("log in with account '" + options.Account + "', password '" + options.Password
-            + "' (characters: " + string.Join(", ", demo.World.Accounts[0].Characters.Select(c => c.Name)) + ")");
-        if (demo.GameDataEndpoints.Count == 0) Console.WriteLine("no game-data folder found: pass --gamedata DIR");
-        Console.WriteLine("Ctrl+C stops");
-        try
-        {
-            await Task.Delay(Timeout.Infinite, stop);
-        }
-        catch (OperationCanceledException)
-        {
-            // Ctrl+C
-        }
-    }
-    return 0;
-}

@@ -231,8 +231,11 @@ internal sealed class RoadRun
     }
 }
 
-/// <summary>One step of the road: its name, why it waits for a later part of the game (or null), and its play.</summary>
-internal sealed record RoadStep(string Name, string? Pending, Func<RoadContext, IEnumerator> Play);
+/// <summary>
+/// One step of the road: its name, why it waits for a later part of the game (or null), its play, and the numbers
+/// of the game's subsystems (1 to 19) whose state it checks.
+/// </summary>
+internal sealed record RoadStep(string Name, string? Pending, Func<RoadContext, IEnumerator> Play, IReadOnlyList<int>? Subsystems = null);
 
 /// <summary>A step that did not happen, with what was awaited.</summary>
 internal sealed class RoadFailure(string message) : Exception(message);

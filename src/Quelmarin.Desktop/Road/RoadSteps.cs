@@ -24,33 +24,44 @@ namespace Quelmarin.Desktop.Road;
 /// The road a new player takes in the demo town, step by step, with the pointer and the keys only. The demo
 /// server's account is "demo" / "demo123". Steps whose part of the game is not built yet are pending, with why.
 /// </summary>
-internal static class RoadSteps
+internal static partial class RoadSteps
 {
     public const string ACCOUNT = "demo";
     public const string PASSWORD = "demo123";
 
+    /// <summary>The subsystems of the game, by number, as the steps name them.</summary>
+    public const int SUBSYSTEMS = 19;
+
     public static IReadOnlyList<RoadStep> All() =>
     [
-        new("launcher", null, Launcher),
-        new("login", null, Login),
-        new("world-entry", null, WorldEntry),
-        new("in-town", null, InTown),
-        new("friends", null, Friends),
-        new("community-market", null, CommunityMarket),
-        new("walk", null, Walk),
-        new("select-wolf", null, SelectWolf),
-        new("fight", null, Fight),
-        new("loot", null, Loot),
-        new("take-loot", null, TakeLoot),
-        new("potion", null, Potion),
-        new("shop", null, Shop),
-        new("storage", null, Storage),
-        new("premium-store", null, PremiumStore),
-        new("quest-window", null, QuestWindow),
-        new("chat", null, Chat),
-        new("party", null, Party),
-        new("leave-party", null, LeaveParty),
-        new("quit", null, Quit),
+        new("launcher", null, Launcher, [3, 4]),
+        new("login", null, Login, [1, 6]),
+        new("world-entry", null, WorldEntry, [2, 4]),
+        new("in-town", null, InTown, [2]),
+        new("looks", null, Looks, [8, 16]),
+        new("friends", null, Friends, [13]),
+        new("community-market", null, CommunityMarket, [13, 14]),
+        new("walk", null, Walk, [7]),
+        new("select-wolf", null, SelectWolf, [9, 16]),
+        new("fight", null, Fight, [9]),
+        new("loot", null, Loot, [10]),
+        new("take-loot", null, TakeLoot, [10]),
+        new("potion", null, Potion, [7, 10]),
+        new("shop", null, Shop, [14]),
+        new("storage", null, Storage, [14]),
+        new("premium-store", null, PremiumStore, [14, 17]),
+        new("quest-window", null, QuestWindow, [15]),
+        new("chat", null, Chat, [5, 12]),
+        new("character-window", null, CharacterWindow, [11]),
+        new("whisper", null, Whisper, [12]),
+        new("mail", null, Mail, [12]),
+        new("ranking", null, Ranking, [5, 17]),
+        new("party", null, Party, [13]),
+        new("leave-party", null, LeaveParty, [5, 13]),
+        new("auto-hunt", "after \"Başlat\" the assistant runs (\"Rizar aktif\", its circle) but attacks none of the wolves in view within 45 s and says nothing of why: an open client fault of issue 84, mended apart", AutoHunt, [18]),
+        new("film-camera", null, FilmCamera, [19]),
+        new("log-upload", null, LogUpload, [1, 19]),
+        new("quit", null, Quit, [1, 7]),
     ];
 
     /// <summary>
@@ -297,8 +308,8 @@ internal static class RoadSteps
         yield return c.Until(() => PlayerData.Local!.stats.gold < gold, "the purchase (gold paid)", 10f);
         c.Note = $"gold {gold} -> {PlayerData.Local!.stats.gold}";
         yield return c.Frames(10);
-        shop.Close();
-        yield return c.Frames(2);
+        // The picture shows the shop with the purchase; it closes after.
+        c.AfterShot(shop.Close);
     }
 
     // The storage keeper: a double tap on a bag item moves it into the open storage.
@@ -332,8 +343,7 @@ internal static class RoadSteps
         yield return c.Until(() => pd.inventorySlots[index]?.id != id, "the item to leave the bag for storage", 10f);
         c.Note = "stored item " + id;
         yield return c.Frames(10);
-        store.Close();
-        yield return c.Frames(2);
+        c.AfterShot(store.Close);
     }
 
     // The premium store at Dizam Ayten: the first entry bought for ZardekCash, confirmed in the dialog.
@@ -356,8 +366,7 @@ internal static class RoadSteps
         yield return c.Until(() => store.Cash < cash && PlayerData.Local!.inventorySlots.Count(s => s != null) > held, "the purchase (cash paid, item in the bag)", 10f);
         c.Note = $"ZardekCash {cash} -> {store.Cash}";
         yield return c.Frames(10);
-        store.Hide();
-        yield return c.Frames(2);
+        c.AfterShot(store.Hide);
     }
 
     private static IEnumerator QuestWindow(RoadContext c)
@@ -468,13 +477,19 @@ internal static class RoadSteps
     // The window is closed as a player closes it; the quit path runs after the screenshot.
     private static IEnumerator Quit(RoadContext c)
     {
+        // What the player's purse and bag hold as the game closes: the road test reads the server's against it.
+        if (PlayerData.Local is { } pd)
+        {
+            c.Note = string.Format(System.Globalization.CultureInfo.InvariantCulture, "gold {0}, bag {1} items",
+                pd.stats.gold, pd.inventorySlots.Where(i => i != null).Sum(i => i!.count));
+        }
         c.EndAfterThisStep("quit");
         yield return c.Frames(1);
     }
 
     private static bool OpenShows(NPCInteractable npc) => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc;
 
-    private static IEnumerator OpenNpc(RoadContext c, string name, Func<bool> opened)
+    private static IEnumerator OpenNpc(RoadContext c, string name, Func<bool> opened, Action? pressed = null)
     {
         NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.npcName == name)
             ?? throw new RoadFailure("no NPC " + name);
@@ -495,6 +510,7 @@ internal static class RoadSteps
             yield return c.Frames(3);
             RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
             yield return c.Click(RectTransformUtility.ScreenCenter(button));
+            pressed?.Invoke();
             yield return c.Within(opened, 5f);
             if (opened()) yield break;
         }

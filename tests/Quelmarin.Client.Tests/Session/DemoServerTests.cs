@@ -127,6 +127,62 @@ public sealed class DemoServerTests
     }
 
     [Fact]
+    public async Task Help_lists_every_option_the_README_names_and_exits_without_starting()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = await DemoCommand.RunAsync(["--demo", "--help"], output, error, CancellationToken.None);
+
+        Assert.Equal((DemoCommand.OK, ""), (code, error.ToString()));
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        foreach (var option in DemoOptions.Options)
+        {
+            Assert.Contains("  " + option.Name + " " + option.Value, output.ToString(), StringComparison.Ordinal);
+            Assert.Contains("`" + option.Name, readme, StringComparison.Ordinal);
+            // Every listed option is one the parser takes.
+            DemoOptions.Parse(["--demo", option.Name, option.Value == "N" ? "0" : "x"], out string? refused);
+            Assert.Null(refused);
+        }
+    }
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("web")]
+    public async Task A_taken_port_is_one_line_and_an_exit_code_not_a_stack_trace(string which)
+    {
+        using var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        holder.Start();
+        string taken = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] ports = which == "game" ? ["--port", taken, "--web-port", "0"] : ["--port", "0", "--web-port", taken];
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        // A token of its own, so the test writes nothing into this machine's client settings.
+        int code = await DemoCommand.RunAsync(["--demo", .. ports, "--content", "-", "--data", "-", "--admin-port", "0", "--voice-port", "0", "--api-token", "taken-port-test"], output, error, CancellationToken.None);
+
+        Assert.Equal(DemoCommand.CANNOT_LISTEN, code);
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("cannot start the demo on 127.0.0.1", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_bad_option_is_one_line_and_exit_code_2()
+    {
+        var error = new StringWriter();
+        Assert.Equal(DemoCommand.BAD_OPTION, await DemoCommand.RunAsync(["--demo", "--colour", "red"], TextWriter.Null, error, CancellationToken.None));
+        Assert.Equal("unknown option --colour (--help lists the options)", error.ToString().Trim());
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Quelmarin.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("no Quelmarin.sln above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public async Task The_demo_serves_the_game_data_tables_and_the_generated_content()
     {
         string content = Path.Combine(Path.GetTempPath(), "quelmarin-demo-test-" + Guid.NewGuid().ToString("N"));

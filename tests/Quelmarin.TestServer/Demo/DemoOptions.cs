@@ -38,11 +38,40 @@ public sealed class DemoOptions
     /// <summary>Characters whose world entry carries the GM mark.</summary>
     public List<string> GameMasters { get; } = new();
 
+    /// <summary>--help was asked: print <see cref="Help"/> and start nothing.</summary>
+    public bool ShowHelp { get; private set; }
+
     /// <summary>Seconds between world ticks (monsters and walkers move).</summary>
     public double TickSeconds { get; private set; } = 0.5;
 
-    public const string Usage =
-        "--demo [--host 127.0.0.1] [--port 15101] [--web-port 5000] [--account demo] [--password demo123] [--gamedata DIR] [--content DIR|-] [--data DIR|-] [--admin-key KEY] [--admin-port 15200] [--api-token TOKEN] [--voice-port 64738|0] [--gm NAME]...";
+    /// <summary>Every option the demo takes, with its value and what it does (the help text and the README list them).</summary>
+    public static readonly IReadOnlyList<(string Name, string Value, string What)> Options =
+    [
+        ("--host", "ADDR", "loopback address to listen on (default 127.0.0.1)"),
+        ("--port", "N", "game-server port (default 15101; 0 picks a free one)"),
+        ("--web-port", "N", "web-API port (default 5000; 0 picks a free one)"),
+        ("--account", "NAME", "the demo account's name (default demo)"),
+        ("--password", "TEXT", "the demo account's password (default demo123)"),
+        ("--gamedata", "DIR", "folder of the game-data tables (default tests/fixtures/gamedata)"),
+        ("--content", "DIR", "where the generated patch content is kept, made there on first start; - serves none"),
+        ("--data", "DIR", "where the characters' hotkey lists are kept across restarts; - keeps them in memory"),
+        ("--admin-key", "KEY", "administration key of the web API's admin/ routes and the administration port; none refuses them"),
+        ("--admin-port", "N", "administration port (default 15200)"),
+        ("--api-token", "TOKEN", "the web API's write token (default: the one in the client's settings.json, else a new one written there)"),
+        ("--voice-port", "N", "voice server port of party voice chat (default 64738; 0 starts none)"),
+        ("--gm", "NAME", "give this character the GM mark at world entry (repeatable)"),
+    ];
+
+    public static string Usage =>
+        "--demo " + string.Join(" ", Options.Select(o => "[" + o.Name + " " + o.Value + "]")) + " [--help]";
+
+    /// <summary>What --help prints: the usage line and one line per option.</summary>
+    public static string Help =>
+        "usage: Quelmarin.TestServer " + Usage + "\n"
+        + "Runs the demo: a game server and a web API with an account, two characters and a town.\n"
+        + string.Concat(Options.Select(o => "  " + (o.Name + " " + o.Value).PadRight(20) + " " + o.What + "\n"))
+        + "  " + "--help".PadRight(20) + " show this text and exit\n"
+        + "Exit codes: 0 stopped by Ctrl+C, 1 the write token cannot be kept, 2 bad option, 3 an address or port cannot be listened on.\n";
 
     /// <summary>Reads "--name value" pairs after "--demo"; an unknown option or a bad value is an error.</summary>
     public static DemoOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +82,11 @@ public sealed class DemoOptions
         {
             string name = args[i];
             if (name == "--demo") continue;
+            if (name is "--help" or "-h")
+            {
+                o.ShowHelp = true;
+                continue;
+            }
             if (i + 1 >= args.Count)
             {
                 error = "option " + name + " needs a value";

@@ -36,6 +36,9 @@ public sealed partial class DemoWorld
 
     private static readonly (string Name, string Clan, int Np)[] _rankRivav = [("Karanlik_Vedat", "Gölgeler", 15300), ("Kara_Sena", "Gölgeler", 7030)];
 
+    /// <summary>The national-point leaders "/rank" sends: each nation's first name.</summary>
+    public static IReadOnlyList<string> RankLeaders => [_rankVaziror[0].Name, _rankRivav[0].Name];
+
     private readonly Dictionary<string, int> _raceKills = new(StringComparer.Ordinal);
     private double _raceLeft;
     private int _raceFinishers;

@@ -32,6 +32,8 @@ public sealed class GameServerDouble : IAsyncDisposable
         _server.OnPacket += Receive;
         _server.OnDisconnected += Forget;
         _accepting = _server.StartAsync(_stop.Token);
+        // A taken port fails the listener's start: its own error (address in use) says why.
+        if (_accepting.IsFaulted) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(_accepting.Exception!.InnerException!).Throw();
         IPEndPoint bound = _server.LocalEndPoint ?? throw new InvalidOperationException("listener did not bind");
         Host = bound.Address.ToString();
         Port = bound.Port;
