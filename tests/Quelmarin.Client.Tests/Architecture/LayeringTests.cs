@@ -54,7 +54,7 @@ public sealed partial class LayeringTests
     {
         var up = UpReferences();
         Assert.True(up.Count <= CLIENT_BUDGET,
-            $"{up.Count} references run back up (budget {CLIENT_BUDGET}); the newest kinds:\n"
+            $"{up.Count} references run back up (budget {CLIENT_BUDGET}); the largest pairs of folders:\n"
             + string.Join("\n", up.GroupBy(r => $"{r.From} -> {r.To}").OrderByDescending(g => g.Count()).Take(12)
                 .Select(g => $"  {g.Key}: {g.Count()} ({string.Join(", ", g.Select(r => r.Type).Distinct().Take(5))})")));
     }
