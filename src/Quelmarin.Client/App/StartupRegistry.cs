@@ -58,6 +58,8 @@ public static class StartupRegistry
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("NetworkManager", "EnsureExists", StartupPhase.BeforeFirstScene, NetworkManager.EnsureExists),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+        new("LocalPlayerPresence", "Register", StartupPhase.BeforeFirstScene, LocalPlayerPresence.Register),
+        new("ZonePlacement", "Register", StartupPhase.BeforeFirstScene, ZonePlacement.Register),
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessageRecords.Bind),
         new("FxContent", "EnsureManager", StartupPhase.BeforeFirstScene, () => FxContent.EnsureManager()),
         new("InteractButtonUI", "SahneKancasiniKur", StartupPhase.BeforeFirstScene, World.InteractButtonUI.SahneKancasiniKur),

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -115,7 +114,7 @@ public static class FirstDrawAhead
 
         protected override void Update()
         {
-            if (PlayerData.Local == null && ++_frames < WAIT_FRAMES_BOUND) return;
+            if (WorldServices.Get<ILocalPlayerPresence>()?.InWorld != true && ++_frames < WAIT_FRAMES_BOUND) return;
             var s = S;
             foreach (Func<GameObject?> root in s.Waiting)
             {

@@ -23,28 +23,13 @@ public static class QVUIHelper
     public static readonly Color SlotKenar = new(0.42f, 0.37f, 0.29f, 1f);
     public static readonly Color NoticeColor = new(1f, 0.85f, 0.4f, 1f);
 
-    private static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
     private static readonly Color MissingIcon = new(0.4f, 0.4f, 0.5f, 0.6f);
     private static readonly Color EmptySlot = new(1f, 1f, 1f, 0.001f);
 
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>A new root overlay canvas kept across scene loads, scaled from 1920 × 1080 matching width and height at 0.5.</summary>
-    public static Canvas MakeCanvas(string name, int sortingOrder)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
-        EngineObject.DontDestroyOnLoad(go);
-        return canvas;
-    }
+    public static Canvas MakeCanvas(string name, int sortingOrder) => OverlayCanvas.Make(name, sortingOrder);
 
     /// <summary>A copy of the window template under <paramref name="parent"/>, centred, text-fitted and hidden; null (with a notice) when the template is missing.</summary>
     public static GameObject? LoadCentered(string templateName, GameObject? parent)

@@ -93,6 +93,8 @@ internal sealed class SessionHarness : IAsyncDisposable
         new("SessionHarness", "Scenes", StartupPhase.Registration, RegisterScenes),
         new("QvNetworkClient", "Bootstrap", StartupPhase.BeforeFirstScene, QvNetworkClient.Bootstrap),
         new("PlayerTemplate", "Kaydol", StartupPhase.BeforeFirstScene, PlayerTemplate.Kaydol),
+        new("LocalPlayerPresence", "Register", StartupPhase.BeforeFirstScene, LocalPlayerPresence.Register),
+        new("ZonePlacement", "Register", StartupPhase.BeforeFirstScene, ZonePlacement.Register),
         new("InfoMessages", "SessionaBagla", StartupPhase.BeforeFirstScene, InfoMessageRecords.Bind),
         new("SessionHarness", "ZoneLoader", StartupPhase.BeforeFirstScene, () =>
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.UI;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -67,7 +67,7 @@ public static class ShowcaseStage
     /// <summary>A full-screen picture under every window, tinted; it catches no touches.</summary>
     public static RawImage Backdrop(Texture2D? picture, Color tint)
     {
-        var back = QVUIHelper.MakeCanvas(BACKDROP_CANVAS, 0);
+        var back = OverlayCanvas.Make(BACKDROP_CANVAS, 0);
         var bg = RectTransform.Create("Background", back.Transform);
         bg.Stretch();
         var raw = bg.GameObject.AddComponent<RawImage>();

@@ -3,10 +3,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
@@ -181,7 +181,9 @@ public sealed class ZoneLoader : Behaviour
     {
         var oyuncu = LocalPlayer?.Invoke();
         if (oyuncu is null || oyuncu.GameObject == null) return;
-        var p = QvLoginTest.SnapToTerrain(new Vector3(x, oyuncu.GameObject.Transform.Position.Y, z));
+        var placement = WorldServices.Get<IZonePlacement>();
+        var raw = new Vector3(x, oyuncu.GameObject.Transform.Position.Y, z);
+        var p = placement?.SnapToTerrain(raw) ?? raw;
         float h = p.Y;
         if (Terrain.ActiveTerrain == null
             && Physics.Raycast(new Vector3(x, 1000f, z), -Vector3.UnitY, out var yer, 2000f, Physics.DefaultRaycastLayers))
@@ -189,7 +191,8 @@ public sealed class ZoneLoader : Behaviour
         if (Physics.Raycast(new Vector3(p.X, h + 200f, p.Z), -Vector3.UnitY, out var ust, 500f, Physics.AllLayers, QueryTriggerInteraction.Ignore)
             && MathF.Abs(ust.Point.Y - h) > 2f)
             h = ust.Point.Y + 0.1f;
-        QvLoginTest.HardTeleport(oyuncu.GameObject, new Vector3(p.X, h, p.Z));
+        if (placement is null) oyuncu.GameObject.Transform.Position = new Vector3(p.X, h, p.Z);
+        else placement.HardTeleport(oyuncu.GameObject, new Vector3(p.X, h, p.Z));
     }
 
     protected override void Awake()

@@ -31,6 +31,8 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         ZoneLoader.SpawnManager = () => _spawner;
         ZoneLoader.WarpGuncelle = (z, p) => _warps.Add((z, p));
         ZoneLoader.LocalPlayer = () => _player;
+        // The session places the player in production; its owner stands here as it is.
+        Quelmarin.Client.Session.ZonePlacement.Register();
         HaritaPaketi.YenidenBaslat = _restarts.Add;
         var go = new GameObject("ZoneLoader");
         _loader = go.AddComponent<ZoneLoader>();

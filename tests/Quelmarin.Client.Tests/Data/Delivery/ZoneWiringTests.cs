@@ -23,6 +23,7 @@ public sealed class ZoneWiringTests : IDisposable
         ZoneLoader.LocalPlayer = static () => PlayerData.Local;
         ZoneLoader.MobSyncMark = QvLoginTest.MobSyncMark;
         ZoneLoader.MobSyncArrived = static () => QvLoginTest.MobSyncArrived;
+        ZonePlacement.Register();
     }
 
     public void Dispose()
