@@ -97,30 +97,22 @@ public class FramerBenchmarks
     // The client's way: each read lands in the inbox itself (the copy stands for the socket's), is framed there
     // and indexed, and the main thread takes every message after a few reads, as a frame would.
     [Benchmark(Description = "client: read into the inbox, framed in place, then taken")]
-    public int ClientReceiveInPlace()
+    public int ClientReceiveInPlace() => InPlace<KeepAll>();
+
+    [Benchmark(Description = "client: read into the inbox, framed in place, none kept")]
+    public int ClientReceiveNoneKept() => InPlace<KeepNone>();
+
+    private int InPlace<TFilter>() where TFilter : struct, Quelmarin.Client.Net.IMessageFilter
     {
         int frames = 0;
         for (int offset = 0; offset < _stream.Length; offset += ReadSize)
         {
             int n = Math.Min(ReadSize, _stream.Length - offset);
             _stream.AsSpan(offset, n).CopyTo(_inPlace.NextRead(ReadSize, newStream: false).Span);
-            _inPlace.Received(n, default(KeepAll));
+            frames += _inPlace.Received(n, default(TFilter)) & 1;
             if ((offset & 0xFFFF) == 0xE000) frames += Take(_inPlace);
         }
         return frames + Take(_inPlace);
-    }
-
-    [Benchmark(Description = "client: read into the inbox, framed in place, none kept")]
-    public int ClientReceiveNoneKept()
-    {
-        int frames = 0;
-        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
-        {
-            int n = Math.Min(ReadSize, _stream.Length - offset);
-            _stream.AsSpan(offset, n).CopyTo(_inPlace.NextRead(ReadSize, newStream: false).Span);
-            frames += _inPlace.Received(n, default(KeepNone));
-        }
-        return frames;
     }
 
     private readonly struct KeepNone : Quelmarin.Client.Net.IMessageFilter
