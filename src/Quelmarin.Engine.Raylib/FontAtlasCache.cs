@@ -7,7 +7,7 @@ namespace Quelmarin.Engine.Raylib;
 /// every <see cref="FontStore"/>: each is rasterised once however many stores or windows ask for it. Sizes can be
 /// asked for ahead on worker threads (<see cref="Prefetch"/>), so the first frame that draws text finds them made;
 /// a size asked for while a worker is making it waits for that work instead of doing it twice. An atlas an earlier
-/// run made is read from <see cref="FontAtlasDisk"/>, and the sizes found there are made ahead with the asked ones.
+/// run made is read from <see cref="FontAtlasDisk"/> when its size is first asked for, never all at start.
 /// </summary>
 internal static class FontAtlasCache
 {
@@ -36,6 +36,9 @@ internal static class FontAtlasCache
         return atlas;
     }
 
+    /// <summary>True when an atlas of this file and size has been asked for (made, being made or queued).</summary>
+    internal static bool Asked(string path, int pixelSize) => _atlases.ContainsKey((path, pixelSize));
+
     /// <summary>True when an atlas of this file and size is made (a large one with its upload pixels) and waits to be asked for.</summary>
     internal static bool MadeAhead(string path, int pixelSize) =>
         _atlases.TryGetValue((path, pixelSize), out var atlas) && atlas.IsValueCreated
@@ -45,7 +48,7 @@ internal static class FontAtlasCache
     public static void Prefetch(string path, IEnumerable<int> pixelSizes)
     {
         var bytes = new Lazy<byte[]?>(() => Read(path), LazyThreadSafetyMode.ExecutionAndPublication);
-        foreach (int px in pixelSizes.Concat(FontAtlasDisk.SizesOnDisk(path)).Distinct())
+        foreach (int px in pixelSizes.Distinct())
         {
             var atlas = _atlases.GetOrAdd((path, px), key => new Lazy<FontAtlasData?>(
                 () => FontAtlasDisk.Read(key.Path, key.Px) ?? (bytes.Value is { } file ? BuildAndKeep(key.Path, file, key.Px) : null),

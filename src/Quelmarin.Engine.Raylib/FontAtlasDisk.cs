@@ -17,6 +17,11 @@ internal static class FontAtlasDisk
     private const string EXTENSION = ".qfa";
     private const int MAX_SIDE = 8192;
 
+    // The UI draws 8 usual sizes of two faces, plus a few titles and the odd loaded font: 48 files hold that several
+    // times over, and 32 MiB (a 20 px atlas is about 0.5 MiB) keeps the folder small beside the game's own data.
+    internal const int MAX_FILES = 48;
+    internal const long MAX_BYTES = 32L * 1024 * 1024;
+
     /// <summary>Where the files go; null turns the disk cache off.</summary>
     public static string? Folder { get; set; } = Path.Combine(EnginePaths.DefaultDataFolder(), "cache", "fonts");
 
@@ -49,7 +54,10 @@ internal static class FontAtlasDisk
         try
         {
             if (!File.Exists(file)) return null;
-            return Decode(File.ReadAllBytes(file), pixelSize);
+            var atlas = Decode(File.ReadAllBytes(file), pixelSize);
+            // Read again: the bound evicts by this time, so the sizes in use stay.
+            if (atlas is not null) File.SetLastWriteTimeUtc(file, DateTime.UtcNow);
+            return atlas;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,10 +73,42 @@ internal static class FontAtlasDisk
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             AtomicFile.WriteAllBytes(file, Encode(atlas), file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
+            Trim(Path.GetDirectoryName(file)!, MAX_FILES, MAX_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The cache is only speed: the atlas is made again next time.
+        }
+    }
+
+    /// <summary>Deletes the atlases least recently written or read until at most <paramref name="maxFiles"/> files and <paramref name="maxBytes"/> bytes are left.</summary>
+    internal static void Trim(string folder, int maxFiles, long maxBytes)
+    {
+        try
+        {
+            var files = new DirectoryInfo(folder).GetFiles("*" + EXTENSION);
+            long bytes = files.Sum(f => f.Length);
+            if (files.Length <= maxFiles && bytes <= maxBytes) return;
+            int left = files.Length;
+            foreach (var oldest in files.OrderBy(f => f.LastWriteTimeUtc))
+            {
+                if (left <= maxFiles && bytes <= maxBytes) break;
+                long length = oldest.Length;
+                try
+                {
+                    oldest.Delete();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another run may hold or have removed it: the next write tries again.
+                }
+                left--;
+                bytes -= length;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The bound is kept at the next write.
         }
     }
 

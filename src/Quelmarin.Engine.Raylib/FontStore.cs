@@ -59,7 +59,6 @@ internal sealed class FontStore : IDisposable
         int id = ++_nextId;
         _faces[id] = face;
         _byPath[full] = id;
-        FontAtlasCache.Prefetch(full, []);
         return new FontHandle(id);
     }
 

@@ -67,11 +67,25 @@ public sealed class PacketFramer
     /// </summary>
     public int ReadAll<THandler>(ref THandler handler) where THandler : struct, IFrameHandler
     {
-        byte[] buffer = _buffer;
+        var lend = new SpanLender<THandler>(handler);
+        int start = FrameInPlace(_buffer, _start, _end, ref lend);
+        handler = lend.Handler;
+        Consume(start, _end);
+        return lend.Frames;
+    }
+
+    /// <summary>
+    /// Frames <paramref name="buffer"/>[<paramref name="start"/>..<paramref name="end"/>) where it lies: each good
+    /// frame goes to <paramref name="handler"/> as the place of its payload, bad bytes are skipped one at a time as
+    /// <see cref="TryRead(out PacketView)"/> skips them. Returns where the unframed rest begins (an incomplete frame,
+    /// or too few bytes for a front), which the caller keeps for the next bytes to complete.
+    /// </summary>
+    public static int FrameInPlace<THandler>(byte[] buffer, int start, int end, ref THandler handler)
+        where THandler : struct, IFramePlaceHandler
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if ((uint)start > (uint)end || (uint)end > (uint)buffer.Length) throw new ArgumentOutOfRangeException(nameof(end));
         ref byte data = ref MemoryMarshal.GetArrayDataReference(buffer);
-        int start = _start;
-        int end = _end;
-        int frames = 0;
         while (end - start >= Packet.FrontSize)
         {
             ref byte front = ref Unsafe.Add(ref data, start);
@@ -88,16 +102,26 @@ public sealed class PacketFramer
                 {
                     ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
                     if (!BitConverter.IsLittleEndian) op = BinaryPrimitives.ReverseEndianness(op);
-                    handler.Handle(op, MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref front, Packet.FrontSize), length - 2));
-                    frames++;
+                    handler.Frame(buffer, op, start + Packet.FrontSize, length - 2);
                     start += frameSize;
                     continue;
                 }
             }
             start++;
         }
-        Consume(start, end);
-        return frames;
+        return start;
+    }
+
+    private struct SpanLender<THandler>(THandler handler) : IFramePlaceHandler where THandler : struct, IFrameHandler
+    {
+        public THandler Handler = handler;
+        public int Frames;
+
+        public void Frame(byte[] buffer, ushort opcode, int payloadStart, int payloadLength)
+        {
+            Handler.Handle(opcode, new ReadOnlySpan<byte>(buffer, payloadStart, payloadLength));
+            Frames++;
+        }
     }
 
     /// <summary>
@@ -244,6 +268,13 @@ public interface IFrameHandler
 {
     /// <summary>One message; <paramref name="payload"/> is valid during the call only.</summary>
     void Handle(ushort opcode, ReadOnlySpan<byte> payload);
+}
+
+/// <summary>Takes the frames of <see cref="PacketFramer.FrameInPlace{THandler}"/> as places in the scanned buffer.</summary>
+public interface IFramePlaceHandler
+{
+    /// <summary>One message: its payload is <paramref name="buffer"/>[<paramref name="payloadStart"/>..+<paramref name="payloadLength"/>).</summary>
+    void Frame(byte[] buffer, ushort opcode, int payloadStart, int payloadLength);
 }
 
 /// <summary>One framed message lent by <see cref="PacketFramer.TryRead(out PacketView)"/>: valid until the framer's next call.</summary>

@@ -50,4 +50,60 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
         File.WriteAllBytes(file, bytes);
         Assert.Null(FontAtlasDisk.Read(font.Path, 12, temp.Path));
     }
+
+    [Fact]
+    public void Start_makes_only_the_sizes_it_asks_for_and_a_size_on_disk_is_read_when_first_asked_for()
+    {
+        using var temp = new TempFolder();
+        // A font of its own path, so its atlases on disk are this test's alone.
+        string copy = System.IO.Path.Combine(temp.Path, "Own.ttf");
+        File.Copy(font.Path, copy);
+        FontAtlasDisk.Write(copy, font.At(12));
+        FontAtlasDisk.Write(copy, font.At(30));
+        try
+        {
+            FontAtlasCache.Prefetch(copy, [12]);
+            Assert.True(FontAtlasCache.Asked(copy, 12));
+            Assert.False(FontAtlasCache.Asked(copy, 30));
+
+            FontAtlasData? drawn = FontAtlasCache.Get(copy, font.Bytes, 30);
+            Assert.NotNull(drawn);
+            Assert.Equal(font.At(30).Alpha, drawn.Alpha);
+        }
+        finally
+        {
+            foreach (string file in Directory.GetFiles(FontAtlasDisk.Folder!, "Own-*")) File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_disk_cache_keeps_its_bound_by_evicting_the_least_recently_used_atlases()
+    {
+        using var temp = new TempFolder();
+        FontAtlasDisk.Write(font.Path, font.At(12), temp.Path);
+        string first = Assert.Single(Directory.GetFiles(temp.Path));
+        byte[] bytes = File.ReadAllBytes(first);
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < FontAtlasDisk.MAX_FILES + 5; i++)
+        {
+            string file = System.IO.Path.Combine(temp.Path, "F" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".qfa");
+            File.WriteAllBytes(file, bytes);
+            File.SetLastWriteTimeUtc(file, start.AddMinutes(i));
+        }
+        // The oldest file, read a moment ago, is in use and stays.
+        File.SetLastWriteTimeUtc(System.IO.Path.Combine(temp.Path, "F0.qfa"), start.AddDays(1));
+
+        FontAtlasDisk.Write(font.Path, font.At(13), temp.Path);
+
+        var left = Directory.GetFiles(temp.Path, "*.qfa").Select(System.IO.Path.GetFileName).ToHashSet();
+        Assert.True(left.Count <= FontAtlasDisk.MAX_FILES, left.Count + " files");
+        Assert.True(Directory.GetFiles(temp.Path).Sum(f => new FileInfo(f).Length) <= FontAtlasDisk.MAX_BYTES);
+        Assert.Contains("F0.qfa", left);
+        Assert.DoesNotContain("F1.qfa", left);
+        Assert.Contains("F" + (FontAtlasDisk.MAX_FILES + 4).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".qfa", left);
+        Assert.NotNull(FontAtlasDisk.Read(font.Path, 13, temp.Path));
+
+        FontAtlasDisk.Trim(temp.Path, int.MaxValue, bytes.Length * 3L);
+        Assert.Equal(3, Directory.GetFiles(temp.Path, "*.qfa").Length);
+    }
 }

@@ -22,6 +22,7 @@ public class FramerBenchmarks
     private PacketFramer _framer = new();
     private readonly PacketReader _lent = new();
     private readonly Quelmarin.Client.Net.MessageInbox _inbox = new();
+    private readonly Quelmarin.Client.Net.MessageInbox _inPlace = new();
 
     [GlobalSetup]
     public void Setup()
@@ -93,8 +94,34 @@ public class FramerBenchmarks
         return frames;
     }
 
-    // The client's way: each lent message copied into the inbox on the read loop, then all taken on the main thread.
-    [Benchmark(Description = "client: lent view into the inbox, then taken")]
+    // The client's way: each read lands in the inbox itself (the copy stands for the socket's), is framed there
+    // and indexed, and the main thread takes every message after a few reads, as a frame would.
+    [Benchmark(Description = "client: read into the inbox, framed in place, then taken")]
+    public int ClientReceiveInPlace() => InPlace<KeepAll>();
+
+    [Benchmark(Description = "client: read into the inbox, framed in place, none kept")]
+    public int ClientReceiveNoneKept() => InPlace<KeepNone>();
+
+    private int InPlace<TFilter>() where TFilter : struct, Quelmarin.Client.Net.IMessageFilter
+    {
+        int frames = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _stream.AsSpan(offset, n).CopyTo(_inPlace.NextRead(ReadSize, newStream: false).Span);
+            frames += _inPlace.Received(n, default(TFilter)) & 1;
+            if ((offset & 0xFFFF) == 0xE000) frames += Take(_inPlace);
+        }
+        return frames + Take(_inPlace);
+    }
+
+    private readonly struct KeepNone : Quelmarin.Client.Net.IMessageFilter
+    {
+        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => false;
+    }
+
+    // The client's way before: each lent message copied a second time into the inbox, under its lock.
+    [Benchmark(Description = "client before: lent view copied into the inbox, then taken")]
     public int ClientReceive()
     {
         int frames = 0;
@@ -110,16 +137,21 @@ public class FramerBenchmarks
                 put++;
             }
             _inbox.EndPut(put);
-            if ((offset & 0xFFFF) == 0xE000) frames += Take();
+            if ((offset & 0xFFFF) == 0xE000) frames += Take(_inbox);
         }
-        return frames + Take();
+        return frames + Take(_inbox);
     }
 
-    private int Take()
+    private int Take(Quelmarin.Client.Net.MessageInbox inbox)
     {
         int odd = 0;
-        while (_inbox.TryTake(_lent)) odd += _lent.Opcode & 1;
+        while (inbox.TryTake(_lent)) odd += _lent.Opcode & 1;
         return odd;
+    }
+
+    private readonly struct KeepAll : Quelmarin.Client.Net.IMessageFilter
+    {
+        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => true;
     }
 
     [Benchmark(Description = "framer append + read all")]

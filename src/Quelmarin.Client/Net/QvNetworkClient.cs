@@ -137,7 +137,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Lock _baglantiKilit = new();
     private TcpClient? _tcp;
     private QvSession? _session;
-    private readonly MessageInbox _inbox = new();
+    // Twice the bound: room for the bytes the framer skips between messages, and a frame still arriving.
+    private readonly MessageInbox _inbox = new((int)(2 * KUYRUK_BAYT_TAVANI));
     private Receiver? _readLoopReceiver;
     private Receiver? _handReceiver;
 
@@ -490,58 +491,110 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     /// <summary>
-    /// Network side, one read's messages at a time, in order: stamp the arrival, match a pong to its ping, copy into
-    /// the inbox under the bound. Never waits; the inbox is held for the read and the byte count added once.
+    /// Network side, one read's messages at a time, in order: stamp the arrival, match a pong to its ping, keep each
+    /// message in the inbox under the bound. The read loop's bytes land in the inbox itself and are framed there;
+    /// a message handed in by hand is copied in. Never waits; the byte count is added once a read.
     /// </summary>
-    private sealed class Receiver(QvNetworkClient client) : IFrameSink
+    private sealed class Receiver(QvNetworkClient client) : IFrameSink, IReadTarget, IMessageFilter
     {
         private long _now;
         private long _queued;
         private long _bytes;
         private int _count;
         private bool _dropping;
+        private QvSession? _session;
+        private QvSession? _stream;
+
+        // The read loops of a link being replaced and of its successor may overlap: the newest one reads into the
+        // inbox, an older one's last bytes are dropped.
+        private readonly Lock _gate = new();
+
+        public Memory<byte> NextRead(QvSession session, int size)
+        {
+            lock (_gate)
+            {
+                bool newStream = !ReferenceEquals(session, _stream);
+                if (newStream && _stream != null && !ReferenceEquals(session, Volatile.Read(ref client._session))) return new byte[size];
+                _stream = session;
+                Memory<byte> into = client._inbox.NextRead(size, newStream);
+                if (!into.IsEmpty) return into;
+                // What the server sent does not fit the inbox's bound (skipped bytes count too): the link goes.
+                Overflow(session);
+                return new byte[size];
+            }
+        }
+
+        public int Received(QvSession session, int count)
+        {
+            lock (_gate)
+            {
+                if (!ReferenceEquals(session, _stream)) return 0;
+                if (count == 0) return client._inbox.Received(0, this);
+                Start(session);
+                int framed = client._inbox.Received(count, this);
+                Interlocked.Add(ref client._kuyrukBayt, _bytes);
+                return framed;
+            }
+        }
 
         public void BeginRead(QvSession? session)
         {
-            _now = client._clock.GetTimestamp();
-            Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
-            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._tasanOturum));
-            _queued = Interlocked.Read(ref client._kuyrukBayt);
-            _bytes = 0;
-            _count = 0;
+            Start(session);
             client._inbox.BeginPut();
         }
 
         public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
         {
-            // A pong of a link that has since been replaced answers none of the current pings.
-            if (opcode == (ushort)Opcode.Pong && (session == null || ReferenceEquals(session, Volatile.Read(ref client._session)))
-                && client._pingGonderim.TryDequeue(out long stamp))
-            {
-                client._pingOrnek.Enqueue((int)((_now - stamp) * 1000 / client._clock.TimestampFrequency));
-            }
-            if (_dropping) return;
-            long boyut = Boyut(payload.Length);
-            if (_queued + _bytes + boyut > KUYRUK_BAYT_TAVANI)
-            {
-                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
-                if (session != null)
-                {
-                    _dropping = true;
-                    QvSession? onceki = Volatile.Read(ref client._tasanOturum);
-                    if (Interlocked.CompareExchange(ref client._tasanOturum, session, onceki) == onceki) session.Close();
-                }
-                return;
-            }
+            if (!Accept(opcode, payload)) return;
             client._inbox.PutHeld(opcode, payload);
-            _bytes += boyut;
-            _count++;
         }
 
         public void EndRead(QvSession? session)
         {
             Interlocked.Add(ref client._kuyrukBayt, _bytes);
             client._inbox.EndPut(_count);
+        }
+
+        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload)
+        {
+            // A pong of a link that has since been replaced answers none of the current pings.
+            if (opcode == (ushort)Opcode.Pong && (_session == null || ReferenceEquals(_session, Volatile.Read(ref client._session)))
+                && client._pingGonderim.TryDequeue(out long stamp))
+            {
+                client._pingOrnek.Enqueue((int)((_now - stamp) * 1000 / client._clock.TimestampFrequency));
+            }
+            if (_dropping) return false;
+            long boyut = Boyut(payload.Length);
+            if (_queued + _bytes + boyut > KUYRUK_BAYT_TAVANI)
+            {
+                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
+                if (_session != null)
+                {
+                    _dropping = true;
+                    Overflow(_session);
+                }
+                return false;
+            }
+            _bytes += boyut;
+            _count++;
+            return true;
+        }
+
+        private void Start(QvSession? session)
+        {
+            _now = client._clock.GetTimestamp();
+            Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
+            _session = session;
+            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._tasanOturum));
+            _queued = Interlocked.Read(ref client._kuyrukBayt);
+            _bytes = 0;
+            _count = 0;
+        }
+
+        private void Overflow(QvSession session)
+        {
+            QvSession? onceki = Volatile.Read(ref client._tasanOturum);
+            if (Interlocked.CompareExchange(ref client._tasanOturum, session, onceki) == onceki) session.Close();
         }
     }
 

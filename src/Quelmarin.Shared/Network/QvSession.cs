@@ -174,17 +174,16 @@ public sealed class QvSession
 
     private async Task ReadLoopAsync(NetworkStream stream, CancellationToken cancellationToken)
     {
+        if (OnFrame is IReadTarget target)
+        {
+            await ReadIntoAsync(stream, target, cancellationToken).ConfigureAwait(false);
+            return;
+        }
         var buffer = new byte[ReadSize];
         while (!cancellationToken.IsCancellationRequested)
         {
             int read = await stream.ReadAsync(buffer.AsMemory(), cancellationToken).ConfigureAwait(false);
-            if (read <= 0)
-            {
-                // Closing our own socket can surface as a zero-byte read; that is not the peer's clean close.
-                if (_closedLocally) throw new IOException("bağlantı bu taraftan kapatıldı");
-                DisconnectReason = ReasonEof;
-                return;
-            }
+            if (Ended(read)) return;
             _framer.Append(buffer, read);
             if (OnFrame is { } sink)
             {
@@ -197,6 +196,36 @@ public sealed class QvSession
                 PacketsHandled++;
             }
         }
+    }
+
+    // The socket's bytes land in the target's own memory and are framed there: no copy between the socket and it.
+    private async Task ReadIntoAsync(NetworkStream stream, IReadTarget target, CancellationToken cancellationToken)
+    {
+        while (!cancellationToken.IsCancellationRequested)
+        {
+            Memory<byte> into = target.NextRead(this, ReadSize);
+            int read;
+            try
+            {
+                read = await stream.ReadAsync(into, cancellationToken).ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                target.Received(this, 0);
+                throw;
+            }
+            PacketsHandled += target.Received(this, Math.Max(read, 0));
+            if (Ended(read)) return;
+        }
+    }
+
+    private bool Ended(int read)
+    {
+        if (read > 0) return false;
+        // Closing our own socket can surface as a zero-byte read; that is not the peer's clean close.
+        if (_closedLocally) throw new IOException("bağlantı bu taraftan kapatıldı");
+        DisconnectReason = ReasonEof;
+        return true;
     }
 
     private int LendAll(IFrameSink sink)
@@ -295,4 +324,18 @@ public interface IFrameSink
 
     /// <summary>Called once after the read's last message, also when a call failed.</summary>
     void EndRead(QvSession? session);
+}
+
+/// <summary>
+/// A sink that owns the memory a read lands in: the session reads straight into it and the target frames what
+/// arrived where it lies. Every <see cref="NextRead"/> is followed by one <see cref="Received"/>, also when the read
+/// failed (with 0).
+/// </summary>
+public interface IReadTarget
+{
+    /// <summary>Where the next read of at most <paramref name="size"/> bytes lands.</summary>
+    Memory<byte> NextRead(QvSession session, int size);
+
+    /// <summary><paramref name="count"/> bytes arrived in the memory last given; returns the messages taken from them.</summary>
+    int Received(QvSession session, int count);
 }
