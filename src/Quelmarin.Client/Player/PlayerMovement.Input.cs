@@ -378,7 +378,9 @@ public sealed partial class PlayerMovement
         for (int i = 0; i < n; i++)
         {
             Collider c = S._oncelikTampon[i].Collider;
-            if (!Govde(c) || !EkranKutusu(cam, c.Bounds, out Vector2 min, out Vector2 max)) continue;
+            // Beside the ground a tap is taken only by a monster's or a player's body: a gate's or a stall's outline
+            // covers much of the ground around it, where a tap must walk.
+            if (!Govde(c) || (yalnizKenar && !CanliGovde(c)) || !EkranKutusu(cam, c.Bounds, out Vector2 min, out Vector2 max)) continue;
             Vector3 s = cam.WorldToScreenPoint(c.Bounds.Center);
             bool nearCentre = !yalnizKenar && Vector2.Distance(new Vector2(s.X, s.Y), reference) <= radius;
             bool nearOutline = Vector2.Distance(Vector2.Clamp(reference, min, max), reference) <= KenarPayiPx;
@@ -418,6 +420,9 @@ public sealed partial class PlayerMovement
         EtkilesilebilirMi(c)
         || c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false }
         || OyuncuGovdesiMi(c);
+
+    private static bool CanliGovde(Collider c) =>
+        c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false } || OyuncuGovdesiMi(c);
 
     /// <summary>An NPC that can interact, the anvil, a loot corpse with a bundle, or a loot bag, on the collider or its parents.</summary>
     public static bool EtkilesilebilirMi(Collider c) =>

@@ -91,6 +91,31 @@ public sealed class MonsterPickTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_the_ground_just_beside_a_large_gate_walks_and_does_not_select_it()
+    {
+        Vector3 at = new(131f, 0f, 139f);
+        var go = new GameObject("Gate");
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = new Vector3(6f, 5f, 1f);
+        var gate = go.AddComponent<Quelmarin.Client.World.NPCInteractable>();
+        gate.npcType = Quelmarin.Client.World.NPCInteractable.NpcType.Warp;
+        _w.Step(2);
+        Collider pick = go.GetComponent<Collider>()!;
+        // Below the gate's foot on the screen, a few pixels off its outline: the ray meets the ground.
+        Vector2 foot = _w.ScreenOf(at);
+        Vector2 down = Vector2.Normalize(foot - _w.ScreenOf(at + Vector3.UnitY));
+        Vector2 miss = foot;
+        for (int px = 0; px < 400 && pick.Raycast(_w.Camera.ScreenPointToRay(miss), 200f, out _); px++) miss = foot + down * px;
+        miss += down * 6f;
+        Assert.False(pick.Raycast(_w.Camera.ScreenPointToRay(miss), 200f, out _));
+
+        _w.Host.Input.Click(miss);
+        _w.Step(2);
+        Assert.Equal(PlayerMovement.MoveMode.Direct, _w.Move.Mode);
+        Assert.False(SelectionRing.Instance is { Shown: true } ring && ring.Target == go);
+    }
+
+    [Fact]
     public void A_monster_and_the_local_player_carry_name_tags_and_the_own_tag_takes_a_chat_line()
     {
         Mob wolf = Wolf(new Vector3(131f, 0f, 137f));
