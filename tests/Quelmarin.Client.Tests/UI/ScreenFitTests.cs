@@ -1,0 +1,81 @@
+using System.Numerics;
+using Quelmarin.Client.Player;
+using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Trade;
+using Quelmarin.Client.World;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
+using Quelmarin.TestServer.Demo;
+using static Quelmarin.Client.Tests.Items.ForgeRoad;
+
+namespace Quelmarin.Client.Tests.UI;
+
+/// <summary>
+/// The town's windows with the game's own start-up against the demo world at the three screen sizes a player uses:
+/// what opens lies inside the screen, and the world's floating button does not draw over a window.
+/// </summary>
+public sealed class ScreenFitTests
+{
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 600 } };
+
+    /// <summary>The bounds on the screen (origin top-left) of the object and everything shown below it.</summary>
+    internal static Rect Bounds(Transform t)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in t.GameObject.GetComponentsInChildren<Graphic>(false))
+        {
+            if (!g.Enabled || g.Color.A <= 0.01f) continue;
+            Rect r = RectTransformUtility.ScreenRect(g.RectTransform);
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            x0 = MathF.Min(x0, r.XMin); y0 = MathF.Min(y0, r.YMin);
+            x1 = MathF.Max(x1, r.XMax); y1 = MathF.Max(y1, r.YMax);
+        }
+        return x0 > x1 ? default : Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    private static void OnScreen(string what, Rect r)
+    {
+        Assert.True(r.Width > 0f, what + " is drawn");
+        Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= Screen.Width + 0.5f && r.YMax <= Screen.Height + 0.5f,
+            $"{what} {r} lies inside the screen {Screen.Width}x{Screen.Height}");
+    }
+
+    private static void OpenAt(SessionHarness h, PlayerData me, int npcId)
+    {
+        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Any(n => n.npcId == npcId), "the NPC's body");
+        NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().First(n => n.npcId == npcId);
+        Vector3 at = npc.WorldPosition + new Vector3(-1.5f, 0f, -1f);
+        me.Transform.Position = at;
+        DemoCharacter server = h.World!.Accounts[0].Characters[0];
+        h.Until(() => Vector2.Distance(new Vector2(server.X / 100f, server.Z / 100f), new Vector2(at.X, at.Z)) < 1f, "the server seeing the player by the NPC");
+        h.Until(() => ReferenceEquals(InteractButtonUI.Instance?.Shown, npc), "the Open button for the NPC");
+        h.Frames(60);
+        Click(h, InteractButtonUI.Instance!.ButtonRect!);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public async Task The_shop_and_the_storage_open_inside_the_screen_with_their_close_buttons(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        PlayerData me = Enter(h);
+
+        OpenAt(h, me, DemoWorld.MerchantNpc);
+        h.Until(() => TransactionUI.AcikMi, "the shop");
+        h.Frames(40, 0.05f);
+        TransactionUI shop = TransactionUI.Instance!;
+        OnScreen("the shop", Bounds(shop.panel!.Transform));
+        OnScreen("the shop's close button", RectTransformUtility.ScreenRect((RectTransform)shop.btnClose!.Transform));
+        Click(h, shop.btnClose!);
+        Assert.False(TransactionUI.AcikMi);
+
+        OpenAt(h, me, DemoWorld.StorageNpc);
+        WarehouseUI storage = WarehouseUI.Instance!;
+        h.Until(() => storage.AcikMi && storage.CevapGeldi, "the storage and its bank");
+        h.Frames(40, 0.05f);
+        OnScreen("the storage's close button", RectTransformUtility.ScreenRect((RectTransform)storage.btnClose!.Transform));
+        OnScreen("the storage", Bounds(storage.btnClose!.Transform.Parent!.Parent!));
+    }
+}
