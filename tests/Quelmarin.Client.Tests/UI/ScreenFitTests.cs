@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Trade;
@@ -40,7 +41,7 @@ public sealed class ScreenFitTests
             $"{what} {r} lies inside the screen {Screen.Width}x{Screen.Height}");
     }
 
-    private static void OpenAt(SessionHarness h, PlayerData me, int npcId)
+    private static NPCInteractable StandBy(SessionHarness h, PlayerData me, int npcId)
     {
         h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Any(n => n.npcId == npcId), "the NPC's body");
         NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().First(n => n.npcId == npcId);
@@ -50,6 +51,12 @@ public sealed class ScreenFitTests
         h.Until(() => Vector2.Distance(new Vector2(server.X / 100f, server.Z / 100f), new Vector2(at.X, at.Z)) < 1f, "the server seeing the player by the NPC");
         h.Until(() => ReferenceEquals(InteractButtonUI.Instance?.Shown, npc), "the Open button for the NPC");
         h.Frames(60);
+        return npc;
+    }
+
+    private static void OpenAt(SessionHarness h, PlayerData me, int npcId)
+    {
+        StandBy(h, me, npcId);
         Click(h, InteractButtonUI.Instance!.ButtonRect!);
     }
 
@@ -77,5 +84,32 @@ public sealed class ScreenFitTests
         h.Frames(40, 0.05f);
         OnScreen("the storage's close button", RectTransformUtility.ScreenRect((RectTransform)storage.btnClose!.Transform));
         OnScreen("the storage", Bounds(storage.btnClose!.Transform.Parent!.Parent!));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public async Task The_Open_button_by_the_merchant_does_not_draw_over_the_skill_window_opened_over_it(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        PlayerData me = Enter(h);
+        StandBy(h, me, DemoWorld.MerchantNpc);
+        InteractButtonUI button = InteractButtonUI.Instance!;
+        Assert.True(button.Gorunur, "the Open button by the merchant");
+
+        // The skill window opens in the middle of the screen, over the merchant.
+        h.Host.Input.Tap(KeyCode.K);
+        h.Until(() => SkillTreeController.Find() is { IsOpen: true }, "the skill window");
+        h.Frames(30);
+        var frame = SkillTreeController.Find()!.Transform;
+        Rect bag = Bounds(frame);
+        Rect open = RectTransformUtility.ScreenRect(button.ButtonRect!);
+        Assert.True(bag.Overlaps(open), $"the skill window {bag} lies over the button's place {open}");
+        Assert.False(button.Gorunur, $"the Open button {open} drawn over the skill window {bag}");
+
+        // The window closed, the button is back.
+        h.Host.Input.Tap(KeyCode.K);
+        h.Until(() => button.Gorunur, "the Open button back once the window closed");
     }
 }
