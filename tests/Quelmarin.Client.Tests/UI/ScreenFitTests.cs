@@ -112,4 +112,31 @@ public sealed class ScreenFitTests
         h.Host.Input.Tap(KeyCode.K);
         h.Until(() => button.Gorunur, "the Open button back once the window closed");
     }
+
+    /// <summary>Each label of the classic bar fits its button as drawn at the screen's size, and no two buttons overlap.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public async Task The_bar_buttons_hold_their_labels_side_by_side(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        h.Until(() => EngineObject.FindObjectOfType<Quelmarin.Client.Hud9352.UI9352AltBar>() is { IsActiveAndEnabled: true }, "the classic bar");
+        h.Frames(40, 0.05f);
+        var bar = EngineObject.FindObjectOfType<Quelmarin.Client.Hud9352.UI9352AltBar>()!;
+        var buttons = bar.GetComponentsInChildren<Button>(false)
+            .Where(b => b.Transform.Parent == bar.Transform && b.GetComponentInChildren<UIText>() is { Text.Length: > 0 })
+            .Select(b => (Text: b.GetComponentInChildren<UIText>()!, Box: RectTransformUtility.ScreenRect((RectTransform)b.Transform)))
+            .OrderBy(b => b.Box.XMin).ToList();
+        Assert.Contains(buttons, b => b.Text.Text == "Karakter");
+        foreach (var (text, box) in buttons)
+        {
+            float drawn = text.PreferredWidth * text.Canvas!.ScaleFactor;
+            Assert.True(drawn <= box.Width, $"'{text.Text}' {drawn:F1} px wide in its button of {box.Width:F1} px");
+            OnScreen("'" + text.Text + "'", box);
+        }
+        for (int i = 1; i < buttons.Count; i++)
+            Assert.True(buttons[i].Box.XMin >= buttons[i - 1].Box.XMax - 0.5f, $"'{buttons[i - 1].Text.Text}' {buttons[i - 1].Box} runs into '{buttons[i].Text.Text}' {buttons[i].Box}");
+    }
 }
