@@ -139,4 +139,29 @@ public sealed class ScreenFitTests
         for (int i = 1; i < buttons.Count; i++)
             Assert.True(buttons[i].Box.XMin >= buttons[i - 1].Box.XMax - 0.5f, $"'{buttons[i - 1].Text.Text}' {buttons[i - 1].Box} runs into '{buttons[i].Text.Text}' {buttons[i].Box}");
     }
+
+    /// <summary>The party panel, as placed when a party forms, leaves the premium and channel strip at the right edge clear.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public async Task The_party_panel_keeps_clear_of_the_channel_strip(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        Quelmarin.Client.Social.Groups.PartyUI.InviteByName("Gezgin_Ali");
+        h.Until(() => Quelmarin.Client.Social.Groups.PartyUI.LocalMemberCount == 2, "Ali in the party");
+        h.Until(() => GameObject.Find("PremiumChannelCanvas") is { } c && c.Transform.ChildCount > 0, "the channel strip");
+        h.Frames(40, 0.05f);
+        var panel = Quelmarin.Client.Social.Groups.PartyUI.Instance!.panel!;
+        Rect party = RectTransformUtility.ScreenRect((RectTransform)panel.Transform);
+        OnScreen("the party panel", party);
+        Transform strip = GameObject.Find("PremiumChannelCanvas")!.Transform;
+        for (int i = 0; i < strip.ChildCount; i++)
+        {
+            if (strip.GetChild(i) is not RectTransform part || !part.GameObject.ActiveInHierarchy) continue;
+            Rect r = Bounds(part);
+            Assert.False(r.Width > 0f && r.Overlaps(party), $"the party panel {party} covers '{part.GameObject.Name}' {r}");
+        }
+    }
 }
