@@ -164,4 +164,29 @@ public sealed class ScreenFitTests
             Assert.False(r.Width > 0f && r.Overlaps(party), $"the party panel {party} covers '{part.GameObject.Name}' {r}");
         }
     }
+
+    /// <summary>The event list opened from its hourglass lies beside the channel and GM-list column, not over it.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public async Task The_event_list_keeps_clear_of_the_channel_and_GM_list_buttons(int w, int hgt)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        h.Until(() => Quelmarin.Client.Events.SchedulerButtonUI.Instance?.HudIcon != null, "the hourglass");
+        h.Until(() => Quelmarin.Client.Events.PremiumChannelBootstrap.Instance is { InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the badge column");
+        h.Frames(3);
+        var sched = Quelmarin.Client.Events.SchedulerButtonUI.Instance!;
+        Click(h, sched.HudIcon!);
+        Assert.True(sched.PanelOpen && sched.ListShown, "the event list");
+        Rect list = Bounds(sched.Panel!.Transform);
+        OnScreen("the event list", list);
+        var column = Quelmarin.Client.Events.PremiumChannelBootstrap.Instance!;
+        foreach (var b in new[] { column.ChannelList, column.GmList })
+        {
+            Rect r = Bounds(b!);
+            Assert.False(r.Overlaps(list), $"the event list {list} covers '{b!.GameObject.Name}' {r}");
+        }
+    }
 }
