@@ -41,25 +41,6 @@ public sealed class ScreenFitTests
             $"{what} {r} lies inside the screen {Screen.Width}x{Screen.Height}");
     }
 
-    private static NPCInteractable StandBy(SessionHarness h, PlayerData me, int npcId)
-    {
-        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Any(n => n.npcId == npcId), "the NPC's body");
-        NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().First(n => n.npcId == npcId);
-        Vector3 at = npc.WorldPosition + new Vector3(-1.5f, 0f, -1f);
-        me.Transform.Position = at;
-        DemoCharacter server = h.World!.Accounts[0].Characters[0];
-        h.Until(() => Vector2.Distance(new Vector2(server.X / 100f, server.Z / 100f), new Vector2(at.X, at.Z)) < 1f, "the server seeing the player by the NPC");
-        h.Until(() => ReferenceEquals(InteractButtonUI.Instance?.Shown, npc), "the Open button for the NPC");
-        h.Frames(60);
-        return npc;
-    }
-
-    private static void OpenAt(SessionHarness h, PlayerData me, int npcId)
-    {
-        StandBy(h, me, npcId);
-        Click(h, InteractButtonUI.Instance!.ButtonRect!);
-    }
-
     [Theory]
     [MemberData(nameof(Sizes))]
     public async Task The_shop_and_the_storage_open_inside_the_screen_with_their_close_buttons(int w, int hgt)
