@@ -109,7 +109,8 @@ public sealed partial class InteractButtonUI
             events.RaycastAll(data, _isabetler);
             foreach (var hit in _isabetler)
             {
-                if (hit.SortingOrder <= CanvasOrderTable.MerchantTag || hit.GameObject is not { } go) continue;
+                // A window above the button's canvas already covers it; only what the button would draw over counts.
+                if (hit.SortingOrder <= CanvasOrderTable.MerchantTag || hit.SortingOrder > SIRA || hit.GameObject is not { } go) continue;
                 if (own != null && ReferenceEquals(Canvas.NearestOf(go.Transform)?.RootCanvas, own)) continue;
                 return true;
             }

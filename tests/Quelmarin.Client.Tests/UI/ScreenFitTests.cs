@@ -69,7 +69,7 @@ public sealed class ScreenFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public async Task The_Open_button_by_the_merchant_does_not_draw_over_the_skill_window_opened_over_it(int w, int hgt)
+    public async Task The_Open_button_by_the_merchant_does_not_draw_over_the_chat_box_moved_over_it(int w, int hgt)
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
@@ -79,19 +79,19 @@ public sealed class ScreenFitTests
         InteractButtonUI button = InteractButtonUI.Instance!;
         Assert.True(button.Gorunur, "the Open button by the merchant");
 
-        // The skill window opens in the middle of the screen, over the merchant.
-        h.Host.Input.Tap(KeyCode.K);
-        h.Until(() => SkillTreeController.Find() is { IsOpen: true }, "the skill window");
+        // The chat box, which draws beneath the button's canvas, moved over the merchant.
+        var frame = (RectTransform)GameObject.Find("HUD9352_Chat")!.Transform;
+        Vector2 towards = RectTransformUtility.ScreenCenter(button.ButtonRect!) - Bounds(frame).Center;
+        frame.AnchoredPosition += new Vector2(towards.X, -towards.Y) / frame.LossyScale.X;
         h.Frames(30);
-        var frame = SkillTreeController.Find()!.Transform;
         Rect bag = Bounds(frame);
         Rect open = RectTransformUtility.ScreenRect(button.ButtonRect!);
-        Assert.True(bag.Overlaps(open), $"the skill window {bag} lies over the button's place {open}");
-        Assert.False(button.Gorunur, $"the Open button {open} drawn over the skill window {bag}");
+        Assert.True(bag.Overlaps(open), $"the chat box {bag} lies over the button's place {open}");
+        Assert.False(button.Gorunur, $"the Open button {open} drawn over the chat box {bag}");
 
-        // The window closed, the button is back.
-        h.Host.Input.Tap(KeyCode.K);
-        h.Until(() => button.Gorunur, "the Open button back once the window closed");
+        // The box moved away, the button is back.
+        frame.AnchoredPosition -= new Vector2(towards.X, -towards.Y) / frame.LossyScale.X;
+        h.Until(() => button.Gorunur, "the Open button back once the box moved away");
     }
 
     /// <summary>Each label of the classic bar fits its button as drawn at the screen's size, and no two buttons overlap.</summary>
