@@ -220,6 +220,14 @@ public sealed class SchedulerButtonUI : Behaviour
         if (x > width / 2f - panel.SizeDelta.X) x = width / 2f - panel.SizeDelta.X;
         var centre = new Vector2(0.5f, 0.5f);
         panel.Set(centre, centre, new Vector2(0f, 1f), new Vector2(x, local.Y - 2f), panel.SizeDelta);
+        // Under an icon beside the badge column the list would cover the channel and GM-list buttons: it keeps left of them.
+        if (PremiumChannelBootstrap.Instance?.ColumnRect is { } column)
+        {
+            Rect r = panel.GetWorldRect();
+            float k = canvasRt.LossyScale.X > 0f ? canvasRt.LossyScale.X : 1f;
+            if (r.YMin < column.YMax && r.YMax > column.YMin && r.XMax > column.XMin - 2f * k)
+                panel.AnchoredPosition = new Vector2(MathF.Max(-width / 2f, x - (r.XMax - column.XMin + 2f * k) / k), panel.AnchoredPosition.Y);
+        }
     }
 
     private static RectTransform? WheelCalendarIcon() => WheelUI.CalendarIcon;

@@ -34,7 +34,13 @@ public sealed class UI9352AltBar : Behaviour
     private Button? _kalk;
     private bool _sonOturuyor = true;
     private readonly List<DurumluDugme> _durumlu = new();
+    private readonly Dictionary<RectTransform, float> _dogalGenislik = new(ReferenceEqualityComparer.Instance);
     private bool _bagli;
+    private double _sonrakiOlcu;
+    public const float OLCU_ARALIGI_SN = 0.5f;
+    public const float YAZI_PAYI = 6f;
+    public const float DUGME_ARASI = 3f;
+    public const float KENAR = 8f;
 
     public IReadOnlyList<DurumluDugme> Durumlu => _durumlu;
 
@@ -166,6 +172,11 @@ public sealed class UI9352AltBar : Behaviour
     protected override void Update()
     {
         foreach (DurumluDugme d in _durumlu) d.Tazele();
+        if (Time.UnscaledTime >= _sonrakiOlcu)
+        {
+            _sonrakiOlcu = Time.UnscaledTime + OLCU_ARALIGI_SN;
+            YazilaraGoreDiz();
+        }
         if (_otur == null && _kalk == null) return;
         if (PlayerData.Local is not { } pd || pd.GetComponent<QVAnimationController>() is not { } anim) return;
         bool seated = anim.IsSitting;
@@ -173,6 +184,58 @@ public sealed class UI9352AltBar : Behaviour
         _sonOturuyor = seated;
         _otur?.GameObject.SetActive(!seated);
         _kalk?.GameObject.SetActive(seated);
+    }
+
+    /// <summary>
+    /// Widens each labelled bar button to its label as drawn at the screen's size (a label measured at the HUD scale
+    /// can be wider than the painted button: "Karakter" ran into "Yetenek" on a large screen) and lays the row and the
+    /// bar again, buttons that share a place (sit and stand) keeping it shared.
+    /// </summary>
+    public void YazilaraGoreDiz()
+    {
+        if (Transform is not RectTransform bar) return;
+        var places = new List<(float X, List<RectTransform> Buttons)>();
+        for (int i = 0; i < bar.ChildCount; i++)
+        {
+            if (bar.GetChild(i) is not RectTransform rt || rt.GameObject.GetComponent<Button>() is null) continue;
+            if (!rt.GameObject.ActiveSelf && !ReferenceEquals(rt.GameObject, _otur?.GameObject) && !ReferenceEquals(rt.GameObject, _kalk?.GameObject)) continue;
+            int at = places.FindIndex(p => MathF.Abs(p.X - rt.AnchoredPosition.X) < 0.5f);
+            if (at < 0) places.Add((rt.AnchoredPosition.X, new List<RectTransform> { rt }));
+            else places[at].Buttons.Add(rt);
+        }
+        if (places.Count == 0) return;
+        places.Sort((a, b) => a.X.CompareTo(b.X));
+        var widths = new float[places.Count];
+        float total = 0f;
+        for (int i = 0; i < places.Count; i++)
+        {
+            float wd = 0f;
+            foreach (var b in places[i].Buttons)
+            {
+                float own = _dogalGenislik.TryGetValue(b, out float n) ? n : _dogalGenislik[b] = b.SizeDelta.X;
+                float label = b.GetComponentInChildren<UIText>(true) is { Text.Length: > 0 } t ? t.PreferredWidth + YAZI_PAYI : 0f;
+                wd = MathF.Max(wd, MathF.Max(own, label));
+            }
+            widths[i] = wd;
+            total += wd;
+        }
+        total += (places.Count - 1) * DUGME_ARASI;
+        float x = -total / 2f;
+        bool changed = false;
+        for (int i = 0; i < places.Count; i++)
+        {
+            float cx = x + widths[i] / 2f;
+            foreach (var b in places[i].Buttons)
+            {
+                if (MathF.Abs(b.AnchoredPosition.X - cx) < 0.01f && MathF.Abs(b.SizeDelta.X - widths[i]) < 0.01f) continue;
+                b.AnchoredPosition = new Vector2(cx, b.AnchoredPosition.Y);
+                b.SizeDelta = new Vector2(widths[i], b.SizeDelta.Y);
+                changed = true;
+            }
+            x += widths[i] + DUGME_ARASI;
+        }
+        float barW = total + 2f * KENAR;
+        if (changed && bar.SizeDelta.X < barW) bar.SizeDelta = new Vector2(barW, bar.SizeDelta.Y);
     }
 
     /// <summary>Turns the question button into the private-message button: round background, envelope, unread light.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
@@ -62,8 +63,59 @@ public sealed partial class InteractButtonUI
             }
         }
 
+        if (gorunsun)
+        {
+            KonumuHedefeTasi(_shown!);
+            if (PencereAltindaOnbellekli())
+            {
+                gorunsun = false;
+                Gizle("bir pencerenin altinda");
+            }
+        }
         if (_panel != null && !_panel.IsDestroyed && _panel.ActiveSelf != gorunsun) _panel.SetActive(gorunsun);
-        if (gorunsun) KonumuHedefeTasi(_shown!);
+    }
+
+    // The look-up walks every canvas: it is repeated when the button moved or a window may have opened meanwhile.
+    private bool PencereAltindaOnbellekli()
+    {
+        Vector2 at = _btnRt != null ? _btnRt.AnchoredPosition : Vector2.Zero;
+        double now = Time.UnscaledTime;
+        if (now < _altDenetimAn + ALT_DENETIM_SN && Vector2.DistanceSquared(at, _altDenetimYer) < 4f) return _altSonuc;
+        _altDenetimAn = now;
+        _altDenetimYer = at;
+        _altSonuc = PencereAltinda();
+        return _altSonuc;
+    }
+
+    /// <summary>
+    /// Whether a window, the bar or another panel lies under the button's place: the button's canvas draws above
+    /// them, so a button floating over a window would cover it; it waits hidden until its target is clear of them.
+    /// </summary>
+    public bool PencereAltinda()
+    {
+        if (_btnRt == null || _btnRt.IsDestroyed || EventSystem.Current is not { } events) return false;
+        Rect r = _btnRt.GetWorldRect();
+        Canvas? own = GetComponent<Canvas>();
+        Span<Vector2> points = stackalloc Vector2[5];
+        points[0] = r.Center;
+        points[1] = new(r.XMin + 1f, r.YMin + 1f);
+        points[2] = new(r.XMax - 1f, r.YMin + 1f);
+        points[3] = new(r.XMin + 1f, r.YMax - 1f);
+        points[4] = new(r.XMax - 1f, r.YMax - 1f);
+        var data = new PointerEventData(events);
+        foreach (var p in points)
+        {
+            data.Position = p;
+            events.RaycastAll(data, _isabetler);
+            foreach (var hit in _isabetler)
+            {
+                // A window above the button's canvas already covers it; only what the button would draw over counts.
+                if (hit.SortingOrder <= CanvasOrderTable.MerchantTag || hit.SortingOrder > SIRA || hit.GameObject is not { } go) continue;
+                if (own != null && ReferenceEquals(Canvas.NearestOf(go.Transform)?.RootCanvas, own)) continue;
+                return true;
+            }
+        }
+        return false;
     }
 
     // Newest first, so that of two equally near candidates the later registered wins.

@@ -24,6 +24,7 @@ public sealed partial class InteractButtonUI : Behaviour
     public const float TABAN_YUKSEKLIK = 1f;
     public const float UZAKLASMA_PAYI = 5f;
     public const float IZ_BEKLEME_SN = 3f;
+    public const float ALT_DENETIM_SN = 0.1f;
 
     public static readonly Vector2 BUTON_OLCU = new(84f, 26f);
     public static readonly Vector2 YEDEK_KONUM = new(0f, 140f);
@@ -37,6 +38,10 @@ public sealed partial class InteractButtonUI : Behaviour
     private UIText? _label;
     private RectTransform? _btnRt;
     private RectTransform? _canvasRt;
+    private readonly List<RaycastResult> _isabetler = new();
+    private double _altDenetimAn = double.NegativeInfinity;
+    private Vector2 _altDenetimYer;
+    private bool _altSonuc;
 
     public static InteractButtonUI? Instance => S._instance is { IsDestroyed: false } live ? live : null;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.World;
 using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
@@ -46,6 +47,27 @@ internal static class ForgeRoad
         PlayerData me = PlayerData.Local!;
         h.Until(() => me.inventorySlots[Sword]?.id == DemoForge.Sword, "the forge's goods in the bag");
         return me;
+    }
+
+    /// <summary>Puts the player beside the NPC, waits until the server sees him there and the Open button offers the NPC.</summary>
+    public static NPCInteractable StandBy(SessionHarness h, PlayerData me, int npcId)
+    {
+        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Any(n => n.npcId == npcId), "the NPC's body");
+        NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().First(n => n.npcId == npcId);
+        Vector3 at = npc.WorldPosition + new Vector3(-1.5f, 0f, -1f);
+        me.Transform.Position = at;
+        DemoCharacter server = h.World!.Accounts[0].Characters[0];
+        h.Until(() => Vector2.Distance(new Vector2(server.X / 100f, server.Z / 100f), new Vector2(at.X, at.Z)) < 1f, "the server seeing the player by the NPC");
+        h.Until(() => ReferenceEquals(InteractButtonUI.Instance?.Shown, npc), "the Open button for the NPC");
+        h.Frames(60);
+        return npc;
+    }
+
+    /// <summary>Stands by the NPC and presses the Open button.</summary>
+    public static void OpenAt(SessionHarness h, PlayerData me, int npcId)
+    {
+        StandBy(h, me, npcId);
+        Click(h, InteractButtonUI.Instance!.ButtonRect!);
     }
 
     public static Vector2 Centre(Component c) => RectTransformUtility.ScreenCenter((RectTransform)c.Transform);

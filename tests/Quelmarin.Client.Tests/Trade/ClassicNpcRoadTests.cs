@@ -19,19 +19,6 @@ namespace Quelmarin.Client.Tests.Trade;
 /// </summary>
 public sealed class ClassicNpcRoadTests
 {
-    private static void OpenAt(SessionHarness h, PlayerData me, int npcId)
-    {
-        h.Until(() => EngineObject.FindObjectsOfType<NPCInteractable>().Any(n => n.npcId == npcId), "the NPC's body");
-        NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().First(n => n.npcId == npcId);
-        Vector3 at = npc.WorldPosition + new Vector3(-1.5f, 0f, -1f);
-        me.Transform.Position = at;
-        DemoCharacter server = h.World!.Accounts[0].Characters[0];
-        h.Until(() => Vector2.Distance(new Vector2(server.X / 100f, server.Z / 100f), new Vector2(at.X, at.Z)) < 1f, "the server seeing the player by the NPC");
-        h.Until(() => ReferenceEquals(InteractButtonUI.Instance?.Shown, npc), "the Open button for the NPC");
-        h.Frames(60);
-        Click(h, InteractButtonUI.Instance!.ButtonRect!);
-    }
-
     private static void Bound<T>(SessionHarness h) where T : UI9352NpcPencere =>
         h.Until(() => EngineObject.FindObjectOfType<T>(true) is { Bagli: true }, typeof(T).Name + " bound");
 

@@ -28,6 +28,8 @@ public sealed partial class PartyUI
 
     // The camera buttons hold the right edge below the auto-hunt strip; the panel keeps its margin left of them.
     public const float KAMERA_SERIDI = 152f;
+    public const string SERIT_TUVALI = "PremiumChannelCanvas";
+    public const float SERIT_PAYI = 4f;
     public const float UZAK_ALFA = 0.45f;
     public const string SINIF_IKON_YOLU = "SinifIkonlari/class_";
     public const float SINIF_IKON_BOY = 14f;
@@ -65,6 +67,7 @@ public sealed partial class PartyUI
     private float[] mpDelay = new float[MAX_PARTY_SIZE];
     private double _uzunBasisAn = -99;
     private double _uzakKontrolT;
+    private Vector2 _varsayilanYer = new(float.NaN, float.NaN);
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
@@ -252,6 +255,7 @@ public sealed partial class PartyUI
         {
             _uzakKontrolT = now + UZAK_KONTROL_ARALIK;
             UzaktakileriSoldur(count);
+            SeridinSolunaAl();
         }
         float step = SMOOTH_SPEED * Time.UnscaledDeltaTime;
         for (int i = 0; i < count && i < rows.Length; i++)
@@ -489,11 +493,36 @@ public sealed partial class PartyUI
         Log.Info(TAG + " ses butonu eklendi");
     }
 
+    /// <summary>
+    /// Keeps the panel, while it stands where it was placed (not dragged), left of the premium and channel strip at
+    /// the right edge: that strip is drawn beneath it and its buttons were covered.
+    /// </summary>
+    public void SeridinSolunaAl()
+    {
+        if (panel is not { IsDestroyed: false } || panel.GetComponent<RectTransform>() is not { } rt) return;
+        if (Vector2.DistanceSquared(rt.AnchoredPosition, _varsayilanYer) > 0.01f) return;
+        if (GameObject.Find(SERIT_TUVALI) is not { } strip || rt.GetComponentInParent<Canvas>()?.RootCanvas is not { ScaleFactor: > 0f } own) return;
+        Rect me = RectTransformUtility.ScreenRect(rt);
+        float left = float.MaxValue;
+        for (int i = 0; i < strip.Transform.ChildCount; i++)
+        {
+            if (strip.Transform.GetChild(i) is not RectTransform part || !part.GameObject.ActiveInHierarchy) continue;
+            Rect r = RectTransformUtility.ScreenRect(part);
+            if (r.Width < 1f || r.YMax <= me.YMin || r.YMin >= me.YMax) continue;
+            left = MathF.Min(left, r.XMin);
+        }
+        if (left == float.MaxValue || me.XMax <= left - SERIT_PAYI) return;
+        rt.AnchoredPosition -= new Vector2((me.XMax - left + SERIT_PAYI) / own.ScaleFactor, 0f);
+        _varsayilanYer = rt.AnchoredPosition;
+    }
+
     private void Yerlestir()
     {
         if (panel?.GetComponent<RectTransform>() is not { } rt) return;
         rt.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-(PANEL_SAG_BOSLUK + KAMERA_SERIDI), -PANEL_UST_BOSLUK), rt.SizeDelta);
+        _varsayilanYer = rt.AnchoredPosition;
         ApplyPartyScale();
+        SeridinSolunaAl();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} panel sağ üstte, ölçek %{1}", TAG, PartyScalePct));
         if (panel.GetComponent<Graphic>() == null)
         {
