@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.UI;
@@ -128,7 +129,8 @@ internal sealed class ScreenCheck
             if (parent != null && now.Contains(parent.GameObject) && !before.Contains(parent.GameObject)) continue;
             if (ignore.Any(i => !i.IsDestroyed && (go == i || go.Transform.IsChildOf(i.Transform)))) continue;
             // The caret of a field being typed in (a chat command) is no window.
-            if (Announcement(go) || Tooltip(go) || go.GetComponentInParent<InputField>() != null) continue;
+            // Nor is the target window a passer-by's selection brings up on the way to an NPC.
+            if (Announcement(go) || Tooltip(go) || go.GetComponentInParent<InputField>() != null || TargetWindow(go)) continue;
             Rect r = Box(go);
             if (r.Width < MIN_WINDOW_SIDE || r.Height < MIN_WINDOW_SIDE * 0.6f) continue;
             found.Add((go, r.Width * r.Height));
@@ -168,6 +170,9 @@ internal sealed class ScreenCheck
     }
 
     // The item tooltip follows the pointer: not a window of the step.
+    private static bool TargetWindow(GameObject go) =>
+        go.Name == TargetBarUI.TEMPLATE || ReadableText.HasAncestor(go.Transform, TargetBarUI.TEMPLATE);
+
     private static bool Tooltip(GameObject go) =>
         go.Name == Quelmarin.Client.Items.TooltipUI.TEMPLATE || ReadableText.HasAncestor(go.Transform, Quelmarin.Client.Items.TooltipUI.TEMPLATE);
 
