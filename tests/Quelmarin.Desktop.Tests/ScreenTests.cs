@@ -22,14 +22,6 @@ public sealed class ScreenTests
     /// </summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] KnownFaults =
     [
-        ("*", "*", "the floating Open buttons (order 355) are drawn over the window",
-            "the Open button's canvas sorts at 355, above the classic windows (330-346): issue 84's layout fault (world labels and Open buttons over windows), mended apart"),
-        ("*", "*", "InteractButtonCanvas (order 355",
-            "the same Open button seen where it stands over a classic window"),
-        ("*", "npc-shop", "lies outside the screen",
-            "the classic shop frame stands 16 px above the top edge and its close button is cut off: issue 84's layout fault, mended apart"),
-        ("*", "npc-storage", "lies outside the screen",
-            "the classic storage frame, as the shop's: issue 84's layout fault, mended apart"),
         ("*", "*", "CommunityCanvas (order 4850",
             "the HUD's Community button (4850) draws over the classic NPC windows (343-346), which sort below every modern HUD canvas"),
         ("*", "*", "SchedulerCanvas (order 4770",
@@ -41,7 +33,7 @@ public sealed class ScreenTests
         ("1024x600", "*", "RizarCanvas (order 4860",
             "at 1024x600 the auto-hunt panel (4860) reaches 4 px over the party board's top right (388)"),
         ("*", "menu-option", "points inside the window catch no click",
-            "the options panel's frame and the gaps between its rows catch no click: a click there walks the character (issue 84's clicks through menus)"),
+            "the options panel's frame and the gaps between its rows catch no click: a click there walks the character"),
         ("*", "hud-community-market", "CommunityCanvas/CommunityHub",
             "the Community hub stays open over the market window it opened, covering its top right"),
     ];

@@ -35,6 +35,7 @@ internal static class ReadableText
         ("GrTrackerCanvas", "Sign", 11f),
         ("GrTrackerCanvas", "Text", 10.5f),
         ("FzRankDlg", "Label", 15f),
+        ("FzRankDlg", "Etiket", 18f),
         ("VoiceCanvas", "Durum", 14f),
         ("VoiceCanvas", "Ad", 16f),
         ("VoiceCanvas", "Label", 16f),

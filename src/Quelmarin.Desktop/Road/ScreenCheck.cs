@@ -26,14 +26,14 @@ internal sealed class ScreenCheck
     private const float EDGE_SLACK = 1f;
     private const float FULL_SCREEN = 0.92f;
 
-    // The overlays that follow the world (a tag over a head, the Open button over an NPC): wherever the world
-    // shows through, they must draw below every window.
+    // The overlays that follow the world (a tag over a head, a stall's sign): wherever the world shows through,
+    // they must draw below every window. The Open button keeps its place above the classic windows and hides itself
+    // where one lies under it; where it still draws over a window, the canvases' check below finds it.
     private static readonly (string What, int Order)[] WorldOverlays =
     [
         ("the name tags", NameTagUI.SORTING_ORDER),
         ("the damage numbers", DamageText.SORTING_ORDER),
         ("the stall signs", CanvasOrderTable.MerchantTag),
-        ("the floating Open buttons", InteractButtonUI.SIRA),
     ];
 
     // Not "exit": the main menu's EXIT entry leaves the game.
