@@ -74,8 +74,21 @@ internal static partial class RoadSteps
         // A question the step itself raised is answered by the step first; the announcement waits behind it.
         if (PlayerData.Local == null || MsgBoxUI.Acik.Count > 0) return null;
         if (AnketUI.Instance is { Shown: true } survey) return AnswerSurvey(c, survey);
-        if (LotteryUI.Instance is { Shown: true, CloseButton: { } close }) return CloseLottery(c, close);
+        // Under another window the lottery is in nobody's way; it is closed once that window has gone.
+        if (LotteryUI.Instance is { Shown: true, CloseButton: { } close } && OnTop(close)) return CloseLottery(c, close);
         return null;
+    }
+
+    // The button is what a click at its centre reaches first.
+    private static bool OnTop(Component button)
+    {
+        var data = new PointerEventData(EventSystem.Current)
+        {
+            Position = EventSystem.ToUiPosition(RectTransformUtility.ScreenCenter((RectTransform)button.Transform)),
+        };
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(data, hits);
+        return hits.Count > 0 && hits[0].GameObject is { } top && (top == button.GameObject || top.Transform.IsChildOf(button.Transform));
     }
 
     // Pressed again, as a player would, when a press right after the window came up was not taken.
