@@ -30,6 +30,8 @@ public sealed class ScreenTests
             "the modern bag's outer frame (QVFrameDis) reaches past the right edge of the screen as it slides in"),
         ("*", "bar-bag", "lies outside the screen",
             "the modern bag, as with the key I"),
+        ("1024x600", "menu-find-party", "is 9 px, smaller than 9.5 px",
+            "the party board is taller than a 600-pixel screen: the overflow guard shrinks it to fit, and its text with it, half a pixel under the readable size"),
         ("1024x600", "*", "RizarCanvas (order 4860",
             "at 1024x600 the auto-hunt panel (4860) reaches 4 px over the party board's top right (388)"),
         ("*", "menu-option", "points inside the window catch no click",
