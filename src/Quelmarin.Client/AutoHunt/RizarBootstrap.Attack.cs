@@ -26,6 +26,8 @@ public sealed partial class RizarBootstrap
 
     public const string DAIRE_BOS_NOTU = "Rizar: av dairesinde canlı canavar yok — canavarlara yaklaşıp yeniden başlat.";
     public const string DAIRE_DISI_NOTU = "Rizar: av dairesinin dışındasın — daireye dönünce devam eder.";
+    public const string HP_IKSIR_YOK_NOTU = "Rizar: çantada can iksiri yok.";
+    public const string MP_IKSIR_YOK_NOTU = "Rizar: çantada mana iksiri yok.";
     public const string VURUS_YOK_NOTU = "Rizar: saldırı slotu boş ve temel vuruş kapalı — Rizar ayarlarından yetenek koy ya da temel vuruşu aç.";
 
     // The diagnostic line reaches only the log; why the hunt stands still is told to the player once per start,

@@ -39,16 +39,21 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         _h.Frames(2);
     }
 
+    // A player walks out to the nearest wolf before switching the assistant on.
+    private void WalkToAWolf()
+    {
+        Mob wolf = EngineObject.FindObjectsOfType<Mob>().Where(m => m.mobName == "Kurt" && !m.isDead)
+            .OrderBy(m => System.Numerics.Vector3.Distance(m.Transform.Position, _me.Transform.Position)).First();
+        _me.GetComponent<PlayerMovement>()!.NavigateTo(wolf.Transform.Position);
+        _h.Until(() => System.Numerics.Vector3.Distance(wolf.Transform.Position, _me.Transform.Position) < 8f, "the walk to the wolves");
+    }
+
     private static bool Told(string text) => MsgOutputUI.Satirlar.Any(l => l.Text == text);
 
     [Fact]
     public void Baslat_near_the_wolves_walks_to_one_in_the_circle_and_kills_it()
     {
-        Mob wolf = EngineObject.FindObjectsOfType<Mob>().Where(m => m.mobName == "Kurt" && !m.isDead)
-            .OrderBy(m => System.Numerics.Vector3.Distance(m.Transform.Position, _me.Transform.Position)).First();
-        // A player walks out to the wolves before switching the assistant on.
-        _me.GetComponent<PlayerMovement>()!.NavigateTo(wolf.Transform.Position);
-        _h.Until(() => System.Numerics.Vector3.Distance(wolf.Transform.Position, _me.Transform.Position) < 8f, "the walk to the wolves");
+        WalkToAWolf();
         long exp = Aslan.Exp;
         int[] wolves = EngineObject.FindObjectsOfType<Mob>().Where(m => m.mobName is "Kurt" or "Boz Kurt").Select(m => m.serverId).ToArray();
 
@@ -75,9 +80,7 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         // Basic attack off and no skill set: a wolf in the circle is turned to, but nothing can hit it.
         RizarBootstrap r = RizarBootstrap.Instance!;
         r.AyarlariUygula(r.Ayarlar with { BasicAttack = false });
-        Mob wolf = EngineObject.FindObjectsOfType<Mob>().First(m => m.mobName == "Kurt" && !m.isDead);
-        _me.GetComponent<PlayerMovement>()!.NavigateTo(wolf.Transform.Position);
-        _h.Until(() => System.Numerics.Vector3.Distance(wolf.Transform.Position, _me.Transform.Position) < 8f, "the walk to the wolves");
+        WalkToAWolf();
         Press("btn_rizar_start");
         _h.Until(() => Told(RizarBootstrap.VURUS_YOK_NOTU), "the missing attack told");
     }
