@@ -82,6 +82,12 @@ public sealed class RoadTests
             lock (partners) Assert.Contains(RoadSteps.WHISPER_TO, partners);
             string ranking = Note(lines, "ranking");
             foreach (string leader in DemoWorld.RankLeaders) Assert.Contains(leader, ranking, StringComparison.Ordinal);
+            // The wolf the auto-hunt killed is one the server credited to Aslan, besides the one of the fight.
+            string hunted = Note(lines, "auto-hunt");
+            Assert.Matches(@"^wolf \d+ killed by the auto-hunt$", hunted);
+            var kills = demo.World.Kills.Where(k => k.Player == "Aslan").ToList();
+            Assert.True(kills.Count >= 2, "the server's kills by Aslan: " + kills.Count);
+            Assert.Contains(kills, k => hunted == "wolf " + k.MobId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " killed by the auto-hunt");
             // The run's own log reached the web API.
             Assert.Contains(demo.World.ClientLogs, l => l.Contains("[Road] ok ", StringComparison.Ordinal));
 

@@ -22,6 +22,22 @@ public sealed partial class RizarBootstrap
     private readonly int[] _oncelikSirasi = new int[SLOT_SAYISI];
     private readonly Dictionary<long, float> _debuffZaman = new();
     private readonly List<long> _silinecek = new();
+    private readonly HashSet<string> _soylenen = new(StringComparer.Ordinal);
+
+    public const string DAIRE_BOS_NOTU = "Rizar: av dairesinde canlı canavar yok — canavarlara yaklaşıp yeniden başlat.";
+    public const string DAIRE_DISI_NOTU = "Rizar: av dairesinin dışındasın — daireye dönünce devam eder.";
+    public const string HP_IKSIR_YOK_NOTU = "Rizar: çantada can iksiri yok.";
+    public const string MP_IKSIR_YOK_NOTU = "Rizar: çantada mana iksiri yok.";
+    public const string VURUS_YOK_NOTU = "Rizar: saldırı slotu boş ve temel vuruş kapalı — Rizar ayarlarından yetenek koy ya da temel vuruşu aç.";
+
+    // The diagnostic line reaches only the log; why the hunt stands still is told to the player once per start,
+    // and the empty circle again after a target was found in between.
+    private void OyuncuyaSoyle(string anahtar, string metin)
+    {
+        if (_soylenen.Add(anahtar)) Notice(metin);
+    }
+
+    internal void SoylenenleriUnut() => _soylenen.Clear();
 
     /// <summary>The target the search chose and keeps while it stays valid.</summary>
     public Mob? KilitliMob => _kilitliMob != null && !_kilitliMob.IsDestroyed ? _kilitliMob : null;
@@ -98,6 +114,7 @@ public sealed partial class RizarBootstrap
         if (benUzak > r)
         {
             Teshis(string.Format(CultureInfo.InvariantCulture, "daire DIŞINDASIN ({0:F1} m > {1:F1} m) — küre karışmıyor", benUzak, r), "daire-disi");
+            OyuncuyaSoyle("daire-disi", DAIRE_DISI_NOTU);
             return;
         }
 
@@ -186,9 +203,12 @@ public sealed partial class RizarBootstrap
             Teshis(string.Format(CultureInfo.InvariantCulture, "daire içinde canlı mob yok — sahnede {0} mob ({1} canlı), ", n, canli)
                 + string.Format(CultureInfo.InvariantCulture, "en yakın canlı merkeze {0:F1}m, ", canli > 0 ? enYakinCanli : -1f)
                 + string.Format(CultureInfo.InvariantCulture, "daire yarıçapı {0:F1}m, merkez({1:F0},{2:F0})", r, c.X, c.Z), "daire-bos");
+            OyuncuyaSoyle("daire-bos", DAIRE_BOS_NOTU);
             AutoHuntCalls.KovalamayiBirak(pm);
             return;
         }
+        _soylenen.Remove("daire-bos");
+        _soylenen.Remove("daire-disi");
         if (tekVurus)
         {
             Teshis("vuruş animasyonu sürüyor — yeni hedefe geçilmiyor");
@@ -319,6 +339,7 @@ public sealed partial class RizarBootstrap
         if (!_basicAttack)
         {
             Teshis("skill yok ve 'Auto Basic Attack' KAPALI → vuruş yok");
+            OyuncuyaSoyle("vurus-yok", VURUS_YOK_NOTU);
         }
         else if (mob is not { isDead: false })
         {

@@ -21,6 +21,7 @@ public sealed partial class RizarBootstrap
         S._rizarBaslamaAn = Now;
         r._timeMin = dakika;
         r._active = true;
+        r.SoylenenleriUnut();
         r.UpdateHudTime();
         Notice("Rizar aktif.");
         r.ShowRangeCircle();

@@ -47,6 +47,7 @@ public sealed partial class RizarBootstrap
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] HP potu deneniyor — hp={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
                 hp, pd.stats.maxHp, hpPct, _hpRate, _hpPotId));
             if (UseConfiguredPot(pd, _hpPotId, false)) _nextHpPotAt = now + POT_INTERVAL;
+            else OyuncuyaSoyle("hp-iksir-yok", HP_IKSIR_YOK_NOTU);
         }
         int mp = pd.networkMp.Value;
         float mpPct = mp * 100f / Math.Max(1, pd.stats.maxMp);
@@ -55,6 +56,7 @@ public sealed partial class RizarBootstrap
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] MP potu deneniyor — mp={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
                 mp, pd.stats.maxMp, mpPct, _mpRate, _mpPotId));
             if (UseConfiguredPot(pd, _mpPotId, true)) _nextMpPotAt = now + POT_INTERVAL;
+            else OyuncuyaSoyle("mp-iksir-yok", MP_IKSIR_YOK_NOTU);
         }
         AutoRecoverySkill(pd, hpPct);
     }

@@ -125,12 +125,17 @@ internal static partial class RoadSteps
     private static IEnumerator AutoHunt(RoadContext c)
     {
         yield return c.Until(() => RizarBootstrap.HudNesnesi is { ActiveInHierarchy: true }, "the auto-hunt panel", 10f);
+        // The assistant hunts inside a circle round where it was started: a player walks out to the wolves first.
+        yield return c.Until(() => Nearest(m => m.mobName == "Kurt" && !m.isDead) != null, "a live wolf in the town", 30f);
+        Mob near = Nearest(m => m.mobName == "Kurt" && !m.isDead)!;
+        yield return WalkNear(c, () => near.Transform.Position, 8f);
         GameObject? start = QVUIHelper.FindDeep(RizarBootstrap.HudNesnesi, "btn_rizar_start");
-        var alive = EngineObject.FindObjectsOfType<Mob>().Where(m => m.mobName == "Kurt" && !m.isDead).ToList();
+        var alive = EngineObject.FindObjectsOfType<Mob>().Where(m => m.mobName is "Kurt" or "Boz Kurt" && !m.isDead).ToList();
         yield return ClickButton(c, start?.Transform);
         yield return c.Until(() => RizarBootstrap.RizarAktif, "the auto-hunt running after Başlat", 10f);
         yield return c.Until(() => alive.Any(m => m.isDead), "a wolf killed by the auto-hunt", 45f);
-        c.Note = "wolf killed by the auto-hunt";
+        Mob killed = alive.First(m => m.isDead);
+        c.Note = "wolf " + killed.serverId.ToString(CultureInfo.InvariantCulture) + " killed by the auto-hunt";
         GameObject? stop = QVUIHelper.FindDeep(RizarBootstrap.HudNesnesi, "btn_rizar_stop");
         yield return ClickButton(c, stop?.Transform);
         yield return c.Until(() => !RizarBootstrap.RizarAktif, "the auto-hunt stopped after Durdur", 10f);

@@ -44,7 +44,7 @@ public sealed class DemoAutoHuntTests
         WirePlayer aslan = await town.EnterAsync();
 
         Hunt(aslan, RizarSub.LoadOptions);
-        Assert.Equal((120, false, ""), Options(await aslan.SyncAsync()));
+        Assert.Equal((120, false, DemoCharacter.StarterHuntSettings), Options(await aslan.SyncAsync()));
 
         const string settings = "{\"autoAttack\":1,\"hpRate\":40,\"atk\":[101001,0,0,0,0,0,0,0,0,0,0,0]}";
         Hunt(aslan, RizarSub.SaveOptions, w => w.WriteString(settings));

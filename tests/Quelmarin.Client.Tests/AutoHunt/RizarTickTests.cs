@@ -60,6 +60,22 @@ public sealed class RizarTickTests : IAsyncLifetime
         Assert.Equal(Enumerable.Repeat((PlayerData.BAG_BASE + 3, POTION), uses), await ItemUsesAsync());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Low_HP_or_MP_without_a_potion_in_the_bag_is_told_to_the_player_once(bool mana)
+    {
+        _o.Calistir("{\"hpRate\":50,\"mpRate\":50}");
+        if (mana) _o.Pd.networkMp.Value = 100;
+        else _o.Pd.networkHp.Value = 100;
+        _o.Tikler(2f);
+
+        string told = mana ? RizarBootstrap.MP_IKSIR_YOK_NOTU : RizarBootstrap.HP_IKSIR_YOK_NOTU;
+        string other = mana ? RizarBootstrap.HP_IKSIR_YOK_NOTU : RizarBootstrap.MP_IKSIR_YOK_NOTU;
+        Assert.Single(Quelmarin.Client.UI.MsgOutputUI.Satirlar, l => l.Text == told);
+        Assert.DoesNotContain(Quelmarin.Client.UI.MsgOutputUI.Satirlar, l => l.Text == other);
+    }
+
     [Fact]
     public async Task Potions_are_spaced_by_the_potion_interval_and_a_missing_preferred_one_falls_back_to_any()
     {

@@ -92,10 +92,16 @@ public sealed class DemoCharacter
     public string? SavedStats;
     public string? SavedInventory;
 
-    /// <summary>Minutes of auto-hunt time left, whether it runs, and its settings text ("" before the first save).</summary>
+    /// <summary>
+    /// The auto-hunt text a new demo character starts with: the basic attack on, so that "Başlat" near a wolf hunts
+    /// before the player has put a skill in an attack slot.
+    /// </summary>
+    public const string StarterHuntSettings = "{\"basicAttack\":1}";
+
+    /// <summary>Minutes of auto-hunt time left, whether it runs, and its settings text.</summary>
     public int HuntMinutes = 120;
     public bool HuntRunning;
-    public string HuntSettings = string.Empty;
+    public string HuntSettings = StarterHuntSettings;
     public double HuntClock;
     public bool HuntMoveToTarget = true;
 

@@ -7,6 +7,9 @@ namespace Quelmarin.TestServer.Demo;
 // only that killer may empty, and the monster comes back home after a while.
 public sealed partial class DemoWorld
 {
+    /// <summary>Every monster a player killed, in order: who and the monster's id.</summary>
+    public List<(string Player, int MobId)> Kills { get; } = new();
+
     /// <summary>Seconds a killed monster stays away.</summary>
     public const double RespawnSeconds = 10;
 
@@ -191,6 +194,7 @@ public sealed partial class DemoWorld
         mob.RespawnIn = RespawnSeconds;
         SendToZone(mob.Zone, ServerMessages.MobDeath(mob), except: null);
         Log("'" + c.Name + "' killed " + mob.Name);
+        Kills.Add((c.Name, mob.Id));
         GainExp(c, mob.Exp, s.Peer.Send);
         RecordKillNp(c);
         _quests.OnKill(c.Name, mob.NpcId, s.Peer.Send);
