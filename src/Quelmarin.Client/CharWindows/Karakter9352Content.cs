@@ -41,10 +41,10 @@ public static class Karakter9352Content
         var frame = HudParca.Rect(UI9352Karakter.SABLON, null, C, C, Vector2.Zero, new Vector2(W, H));
         Panel(HudParca.Image(frame, Wood, raycast: true));
         var title = HudParca.Rect("title", frame, C, C, new Vector2(-20f, H / 2f - 12f), new Vector2(W - 60f, 20f));
-        HudParca.Text(title, "CHARACTER", 13f, UiPalette.GoldLight, bold: true);
+        HudParca.Text(title, "KARAKTER", 13f, UiPalette.GoldLight, bold: true);
         Button("btn_close", frame, new Vector2(W / 2f - 14f, H / 2f - 12f), new Vector2(20f, 20f), "X", 11f);
         string[] keys = ["state", "clan", "friends", "zardeks"];
-        string[] labels = ["State", "Clan", "Friends", "Zardeks"];
+        string[] labels = ["Durum", "Klan", "Arkadaşlar", "Zardeks"];
         for (int i = 0; i < keys.Length; i++)
         {
             var pos = new Vector2(-W / 2f + 40f + i * 70f, H / 2f - 38f);
@@ -139,11 +139,11 @@ public static class Karakter9352Content
     {
         var page = Page("UI9352_SayfaArkadas");
         var head = HudParca.Rect("Head_Friends", page, new Vector2(0.5f, 1f), C, new Vector2(0f, -24f), new Vector2(W - 30f, 18f));
-        HudParca.Text(head, "Friends", 12f, UiPalette.GoldLight, bold: true);
+        HudParca.Text(head, "Arkadaşlar", 12f, UiPalette.GoldLight, bold: true);
         var list = HudParca.Rect("List_Friends", page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(W - 30f, 270f));
         HudParca.Image(list, new Color(0f, 0f, 0f, 0.25f));
         string[] names = ["btn_add", "btn_delete", "btn_whisper", "btn_party", "btn_refresh"];
-        string[] labels = ["Add", "Delete", "Whisper", "Party", "Refresh"];
+        string[] labels = ["Ekle", "Sil", "Fısılda", "Parti", "Yenile"];
         for (int i = 0; i < names.Length; i++)
         {
             var b = Button(names[i], page, Vector2.Zero, new Vector2(64f, 22f), labels[i], 11f);

@@ -92,7 +92,7 @@ public static class SkillTree9352Content
         // The free points under the common tab, which has no count of its own; each branch's count and "+" under its tab.
         float countY = Below(119f, 24f);
         var spLabel = HudParca.Rect("label_skillpoint", frame, C, C, new Vector2(xs[0] - 13f, countY), new Vector2(44f, 24f));
-        HudParca.Text(spLabel, "Points", 12f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        HudParca.Text(spLabel, "Puan", 12f, UiPalette.Ink, TextAnchor.MiddleLeft);
         var sp = HudParca.Rect("string_skillpoint", frame, C, C, new Vector2(xs[0] + 22f, countY), new Vector2(26f, 24f));
         HudParca.Text(sp, "0", 16f, UiPalette.GoldLight, bold: true);
         for (int i = 4; i < 8; i++)

@@ -17,6 +17,8 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
     private static State S => WorldLocal<State>.Value;
 
     private readonly List<NameTagUI> _snapshot = new();
+    private readonly List<NameTagUI> _shown = new();
+    private readonly List<(float L, float B, float R, float T, int Index)> _kept = new();
     private NameTagView _view;
 
     /// <summary>The overlay is drawn (the name-tag option is not hiding it).</summary>
@@ -54,6 +56,12 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
             try { tag.Tazele(_view); }
             catch (Exception e) { Log.Exception(e, "NameTag"); }
         }
+        _shown.Clear();
+        foreach (var tag in _snapshot)
+        {
+            if (tag != null && !tag.IsDestroyed && tag.Shown) _shown.Add(tag);
+        }
+        NameTagUI.HideCovered(_shown, _kept, _view);
     }
 
     public void Draw(IGraphics graphics)

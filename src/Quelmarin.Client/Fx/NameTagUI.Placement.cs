@@ -166,4 +166,50 @@ public sealed partial class NameTagUI
         }
         return true;
     }
+
+    /// <summary>The shown tag's box on the overlay (left, bottom, right, top; y up) from its shown lines.</summary>
+    internal (float L, float B, float R, float T) OverlayBox()
+    {
+        float w = 0f, top = 0f;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            NameTagText line = _lines[i];
+            if (!line.Active || line.Text.Length == 0) continue;
+            w = MathF.Max(w, line.PreferredWidth);
+            top = MathF.Max(top, line.Y + FontSize);
+        }
+        return (_x - w * 0.5f, _y, _x + w * 0.5f, _y + top);
+    }
+
+    internal float CameraDistance(in NameTagView view) => Vector3.Distance(Transform.Position, view.CameraPosition);
+
+    /// <summary>Owners this close together count as one crowd, whose covered tags hide; far apart, each keeps its tag.</summary>
+    public const float CROWD_METRES = 4f;
+
+    /// <summary>
+    /// Where shown tags of a crowd cover one another, a party member's or the nearer owner's tag stays and the farther ones are hidden this frame:
+    /// a crowd in the square reads as the names in front, not as a pile of letters.
+    /// </summary>
+    internal static void HideCovered(List<NameTagUI> shown, List<(float L, float B, float R, float T, int Index)> kept, in NameTagView view)
+    {
+        if (shown.Count < 2) return;
+        var v = view;
+        // Party members stay in front whatever their distance, as they show at any distance.
+        shown.Sort((a, b) => a.IsPartyMember() != b.IsPartyMember() ? (a.IsPartyMember() ? -1 : 1) : a.CameraDistance(v).CompareTo(b.CameraDistance(v)));
+        kept.Clear();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            NameTagUI tag = shown[i];
+            var box = tag.OverlayBox();
+            bool covered = false;
+            for (int j = 0; j < kept.Count && !covered; j++)
+            {
+                var k = kept[j];
+                covered = box.L < k.R && k.L < box.R && box.B < k.T && k.B < box.T
+                    && Vector3.Distance(tag.Transform.Position, shown[k.Index].Transform.Position) < CROWD_METRES;
+            }
+            if (covered) tag.SetRootShown(false);
+            else kept.Add((box.L, box.B, box.R, box.T, i));
+        }
+    }
 }

@@ -61,8 +61,10 @@ public sealed class UI9352Envanter : Behaviour
 
     private IEnumerator Bagla()
     {
+        // The bag window is made when the player first opens it, which may be long after entry: until one exists
+        // the frame keeps waiting; only a window that stays classic is given up on after the wait.
         float waited = 0f;
-        while (waited < BEKLEME_SN && !(InventoryUI.Instance is { } w && IsAlive(w) && ModernInventoryBootstrap.ModernMi(w)))
+        while (!(InventoryUI.Instance is { } w && IsAlive(w) && (ModernInventoryBootstrap.ModernMi(w) || waited >= BEKLEME_SN)))
         {
             waited += Time.DeltaTime;
             yield return null;

@@ -33,12 +33,12 @@ public static class DeadWindowTree
         HudParca.Image(box, new Color(0.06f, 0.05f, 0.04f, 0.97f), raycast: true);
         QVFrame.ApplyOutside(box.GameObject, 28f, 23f);
         var title = HudParca.Rect("Title", box, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(PanelSize.X - 40f, 40f));
-        HudParca.Text(title, "You have died", 30f, new Color(0.95f, 0.35f, 0.3f, 1f), bold: true);
+        HudParca.Text(title, "Öldün", 30f, new Color(0.95f, 0.35f, 0.3f, 1f), bold: true);
         var line = HudParca.Rect("Text", box, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(PanelSize.X - 60f, 70f));
-        UIText text = HudParca.Text(line, "Return to town, or offer Selith Stones at the shrine to rise where you fell.", 19f, UiPalette.Ink);
+        UIText text = HudParca.Text(line, "Kasabaya dön ya da Selith Taşı sunup düştüğün yerde diril.", 19f, UiPalette.Ink);
         text.WordWrap = true;
-        ui.btnTown = HudParca.Button("btnTown", box, new Vector2(0.5f, 0f), new Vector2(-120f, 46f), new Vector2(200f, 50f), "Town", 21f);
-        ui.btnAlive = HudParca.Button("btnAlive", box, new Vector2(0.5f, 0f), new Vector2(120f, 46f), new Vector2(200f, 50f), "Revive here", 21f);
+        ui.btnTown = HudParca.Button("btnTown", box, new Vector2(0.5f, 0f), new Vector2(-120f, 46f), new Vector2(200f, 50f), "Kasaba", 21f);
+        ui.btnAlive = HudParca.Button("btnAlive", box, new Vector2(0.5f, 0f), new Vector2(120f, 46f), new Vector2(200f, 50f), "Burada Diril", 21f);
         ui.panel = panel.GameObject;
         return root.GameObject;
     }

@@ -40,7 +40,7 @@ public static class PremiumContent
         var root = new GameObject("T1_ChannelList", typeof(RectTransform));
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(189f, 24f);
-        Button(rt, "btn_default", Vector2.Zero, "text_name", "Channel", UiPalette.GoldLight);
+        Button(rt, "btn_default", Vector2.Zero, "text_name", "Kanal", UiPalette.GoldLight);
         for (int i = 0; i < 5; i++)
         {
             Button(rt, "btn_ch" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, -25f * (i + 1)), "text_name", string.Empty, UiPalette.Ink, row: true);

@@ -87,6 +87,9 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
                 local.clan = clan;
                 local.RefreshCapeVisual();
             }
+            // The one clan record the windows and the name tag read, until the game server's own report.
+            Groups.ClanState.SetInfo(id, clanName, 1, 1, me, "", clan.members.Count, "");
+            Groups.ClanState.SetMembers(clan.members.Select(m => new Groups.ClanState.Member(m.name, (byte)m.duty, (byte)Math.Clamp(m.level, 0, 255), (short)m.classId, m.isOnline)));
             Raise(clan);
             SocialWindowUI.Instance?.Refresh();
             RefreshClanInfo();
@@ -115,6 +118,7 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
         }, _ =>
         {
             if (PlayerData.Local is { } pd) pd.clan = null;
+            Groups.ClanState.Clear();
             Raise(null);
             SocialWindowUI.Instance?.Refresh();
             Log.Info("[ClanManager] Klandan ayrıldı.");

@@ -49,7 +49,7 @@ internal static class PartyWindowTree
         var gold = HudParca.Rect("trim", header, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(WIDTH, 1.5f));
         HudParca.Image(gold, UiPalette.GoldDark);
         var title = HudParca.Rect("title", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(50f, HEADER - 2f));
-        HudParca.Text(title, "PARTY", 13f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
+        HudParca.Text(title, "PARTİ", 13f, UiPalette.Gold, TextAnchor.MiddleLeft, bold: true);
         Button leave = HudParca.Button("btnParty", header, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(44f, 18f), "Leave", 12f);
 
         var rows = new PartyUI.Row[PartyUI.MAX_PARTY_SIZE];

@@ -114,9 +114,22 @@ public sealed class SocialWindowUI : Behaviour
         FriendManager.Instance?.FetchList();
     }
 
-    protected override void OnEnable() => FriendManager.OnFriendsUpdated += OnFriendsChanged;
+    protected override void OnEnable()
+    {
+        FriendManager.OnFriendsUpdated += OnFriendsChanged;
+        ClanState.OnChanged += OnClanChanged;
+    }
 
-    protected override void OnDisable() => FriendManager.OnFriendsUpdated -= OnFriendsChanged;
+    protected override void OnDisable()
+    {
+        FriendManager.OnFriendsUpdated -= OnFriendsChanged;
+        ClanState.OnChanged -= OnClanChanged;
+    }
+
+    private void OnClanChanged()
+    {
+        if (_showingClan && GameObject.ActiveSelf) Refresh();
+    }
 
     private void OnFriendsChanged()
     {
@@ -153,12 +166,13 @@ public sealed class SocialWindowUI : Behaviour
         friendPanel?.SetActive(false);
         clanPanel?.SetActive(true);
         Clear(_clanEntries);
-        if (PlayerData.Local is { clan: { } clan })
+        // The clan the game server reported, as the name tag and the character window show it.
+        if (PlayerData.Local != null && ClanState.InClan)
         {
-            if (clanNameText != null) clanNameText.Text = clan.clanName ?? "";
-            if (clanGradeText != null) clanGradeText.Text = string.Format(CultureInfo.InvariantCulture, "Grade {0}", clan.grade);
+            if (clanNameText != null) clanNameText.Text = ClanState.Name;
+            if (clanGradeText != null) clanGradeText.Text = string.Format(CultureInfo.InvariantCulture, "Grade {0}", ClanState.Grade);
             if (clanRowTemplate == null || clanMemberListContent == null) return;
-            foreach (ClanMember m in clan.members) _clanEntries.Add(Row(clanRowTemplate, clanMemberListContent, m.name, m.level, m.classId, m.isOnline));
+            foreach (ClanState.Member m in ClanState.MemberList) _clanEntries.Add(Row(clanRowTemplate, clanMemberListContent, m.name, m.level, m.cls, m.online));
             return;
         }
         if (clanNameText != null) clanNameText.Text = NO_CLAN;
