@@ -29,7 +29,7 @@ internal static partial class RoadSteps
             "an answer to \"Baglan\" (" + ui.Durum + ")", 10f);
         if (ui.Durum == VOICE_UNAVAILABLE)
         {
-            c.Pend("the demo runs no voice server on this machine (murmurd not installed): \"" + ui.Durum + "\"");
+            c.Pend("the demo runs no voice server here (murmurd not installed or not started): \"" + ui.Durum + "\"");
             c.AfterShot(ui.Kapat);
             yield break;
         }
