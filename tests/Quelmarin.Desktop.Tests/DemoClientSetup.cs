@@ -19,7 +19,7 @@ internal static class DemoClientSetup
     {
         Directory.CreateDirectory(Path.Combine(temp, "config"));
         File.WriteAllText(Path.Combine(temp, "config", "settings.json"),
-            $$"""{"defaultServerHost":"{{host}}","initialWebApiUrl":"http://{{host}}:5000","patchManifestUrl":"http://{{host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{host}}:5000/account","apiWriteToken":"{{apiToken}}"}""",
+            $$"""{"defaultServerHost":"{{host}}","initialWebApiUrl":"http://{{host}}:5000","patchManifestUrl":"http://{{host}}:5000/patch/manifest_{p}.json","accountPageUrl":"http://{{host}}:5000/account","apiWriteToken":"{{apiToken}}","voiceServer":"mumble://{{host}}:64738"}""",
             new UTF8Encoding(false));
         return new Dictionary<string, string?>
         {

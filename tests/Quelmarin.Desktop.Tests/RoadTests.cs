@@ -42,12 +42,14 @@ public sealed class RoadTests
             int webBefore = demo.Web.Requests.Count;
             // What the server holds while the road plays, sampled as it goes (the party is left again by the road).
             var partners = new HashSet<string>(StringComparer.Ordinal);
+            var voiced = new HashSet<string>(StringComparer.Ordinal);
             using var sampling = new CancellationTokenSource();
             Task sampler = Task.Run(async () =>
             {
                 while (!sampling.IsCancellationRequested)
                 {
                     foreach (string member in demo.World.PartyOf("Aslan")) lock (partners) partners.Add(member);
+                    foreach (string user in demo.Voice?.UsersIn(RoadSteps.VOICE_CHANNEL) ?? []) lock (voiced) voiced.Add(user);
                     try { await Task.Delay(100, sampling.Token); }
                     catch (OperationCanceledException) { break; }
                 }
@@ -88,6 +90,18 @@ public sealed class RoadTests
             var kills = demo.World.Kills.Where(k => k.Player == "Aslan").ToList();
             Assert.True(kills.Count >= 2, "the server's kills by Aslan: " + kills.Count);
             Assert.Contains(kills, k => hunted == "wolf " + k.MobId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " killed by the auto-hunt");
+            // The party's voice channel on the voice server held the player and the talking walker; without the voice
+            // server (not installed) the step is pending and says so.
+            if (demo.Voice != null)
+            {
+                lock (voiced) Assert.True(voiced.Contains("Aslan") && voiced.Contains(RoadSteps.VOICE_SPEAKER), "in " + RoadSteps.VOICE_CHANNEL + ": " + string.Join(", ", voiced));
+                Assert.Contains(second.ErrorLines, l => l.EndsWith("[Vokaro] kanala girildi: " + RoadSteps.VOICE_CHANNEL, StringComparison.Ordinal));
+                Assert.Contains(second.ErrorLines, l => l.EndsWith("[MIKBTN] görünür", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.Contains(lines, l => l.StartsWith("pending ", StringComparison.Ordinal) && l.Contains(" voice: ", StringComparison.Ordinal));
+            }
             // The run's own log reached the web API.
             Assert.Contains(demo.World.ClientLogs, l => l.Contains("[Road] ok ", StringComparison.Ordinal));
 
@@ -95,7 +109,7 @@ public sealed class RoadTests
             Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end quit", StringComparison.Ordinal)));
 
             // Every step that is not pending passed and left its screenshot.
-            foreach (RoadStep step in RoadSteps.All().Where(s => s.Pending is null))
+            foreach (RoadStep step in RoadSteps.All().Where(s => s.Pending is null && (s.Name != "voice" || demo.Voice != null)))
             {
                 string number = (RoadSteps.All().ToList().FindIndex(s => s.Name == step.Name) + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
                 Assert.Contains(lines, l => l.StartsWith("ok " + number + " " + step.Name, StringComparison.Ordinal));

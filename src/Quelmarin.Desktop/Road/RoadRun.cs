@@ -161,7 +161,12 @@ internal sealed class RoadRun
         _stack.Clear();
         RoadStep step = _steps[_index];
         string shot = Number() + "-" + step.Name;
-        if (failure is null)
+        if (failure is null && Context.TakePending() is { } why)
+        {
+            Write("pending " + Number() + " " + step.Name + ": " + why);
+            _shotName = shot + "-pending";
+        }
+        else if (failure is null)
         {
             Write("ok " + Number() + " " + step.Name + (Context.Note is { } note ? " (" + note + ")" : ""));
             _shotName = shot;
@@ -253,6 +258,18 @@ internal sealed class RoadContext(HeadlessInput input)
     public string? Note { get; set; }
 
     public bool EndRequested { get; private set; }
+
+    private string? _pending;
+
+    /// <summary>Ends the step as pending: what it needs is missing on this machine (said in <paramref name="why"/>).</summary>
+    public void Pend(string why) => _pending = why;
+
+    internal string? TakePending()
+    {
+        string? why = _pending;
+        _pending = null;
+        return why;
+    }
 
     /// <summary>Something to do once the step's screenshot is taken (closing what the picture was to show).</summary>
     internal Action? PendingAfterShot { get; private set; }

@@ -54,6 +54,9 @@ internal static partial class RoadSteps
         yield return c.Until(() => ShownTexts().Any(t => t.Contains(name, StringComparison.Ordinal)), "the character's name in the character window", 5f);
         c.Note = "level " + level.ToString(CultureInfo.InvariantCulture) + ", gold " + pd.stats.gold.ToString(CultureInfo.InvariantCulture);
         yield return c.Frames(10);
+        // A window closed this soon after opening is kept open by the toggle guard: on a fast machine the U after
+        // the screenshot came too early.
+        yield return c.Seconds(UiToggleGuard.OPEN_PROTECT);
         c.AfterShot(() => c.Input.Tap(KeyCode.U));
     }
 

@@ -57,6 +57,7 @@ internal static partial class RoadSteps
         new("mail", null, Mail, [12]),
         new("ranking", null, Ranking, [5, 17]),
         new("party", null, Party, [13]),
+        new("voice", null, Voice, [13]),
         new("leave-party", null, LeaveParty, [5, 13]),
         new("auto-hunt", null, AutoHunt, [18]),
         new("film-camera", null, FilmCamera, [19]),

@@ -90,6 +90,7 @@ public sealed partial class DemoWorld
                 w.WriteByte(1);
                 w.WriteString(address);
                 w.WriteString(token);
+                LetWalkersSpeak(host, character, channel, token);
             }
             else
             {
@@ -99,6 +100,23 @@ public sealed partial class DemoWorld
             }
             s.Peer.Send(w);
         }, TaskScheduler.Default);
+    }
+
+    // The walkers in the party have no players to talk for them: each says a tone in the channel while it stays.
+    private void LetWalkersSpeak(MumbleServerHost host, string character, string channel, string token)
+    {
+        string[] walkers;
+        lock (_gate)
+        {
+            walkers = (FindParty(character)?.Members ?? []).Where(m => _wanderers.Any(w => string.Equals(w.Character.Name, m, StringComparison.OrdinalIgnoreCase))).ToArray();
+        }
+        foreach (string walker in walkers)
+        {
+            host.Speak(walker, channel, token, () =>
+            {
+                lock (_gate) return VoiceChannel(walker) == channel;
+            }, _log);
+        }
     }
 
     private void Voice(DemoSession s, PacketReader p)

@@ -23,6 +23,7 @@ public sealed class MumbleServerHost : IAsyncDisposable
     private readonly Process _process;
     private readonly MumbleConnection _admin;
     private readonly SemaphoreSlim _channels = new(1, 1);
+    private readonly List<DemoVoiceSpeaker> _speakers = new();
 
     private MumbleServerHost(string folder, Process process, MumbleConnection admin, string host, int port, string password)
     {
@@ -179,8 +180,25 @@ public sealed class MumbleServerHost : IAsyncDisposable
     public IReadOnlyList<string> UsersIn(string channel) =>
         _admin.ChannelId(channel) is { } id ? _admin.UsersIn(id).Select(u => u.Name).ToArray() : [];
 
+    /// <summary>
+    /// Lets <paramref name="name"/> speak in <paramref name="channel"/> (see <see cref="DemoVoiceSpeaker"/>) unless
+    /// it already does.
+    /// </summary>
+    public void Speak(string name, string channel, string token, Func<bool> stillThere, Action<string>? log)
+    {
+        lock (_speakers)
+        {
+            _speakers.RemoveAll(s => s.Ended);
+            if (_speakers.Any(s => s.Name == name && s.Channel == channel)) return;
+            _speakers.Add(DemoVoiceSpeaker.Start(this, name, channel, token, stillThere, log));
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
+        DemoVoiceSpeaker[] speakers;
+        lock (_speakers) speakers = _speakers.ToArray();
+        foreach (DemoVoiceSpeaker s in speakers) await s.DisposeAsync();
         await _admin.DisposeAsync();
         Stop(_process);
         _process.Dispose();
