@@ -58,6 +58,13 @@ internal static partial class RoadSteps
         new("ranking", null, Ranking, [5, 17]),
         new("party", null, Party, [13]),
         new("leave-party", null, LeaveParty, [5, 13]),
+        new("clan", null, Clan, [11, 13]),
+        new("clan-social", null, ClanSocial, [13]),
+        new("direct-trade", null, DirectTrade, [14]),
+        new("trade-done", null, TradeDone, [14]),
+        new("market-search", null, MarketSearch, [5, 14]),
+        new("king-vote", "the election tab shows the candidates, but the road finds no row of Gezgin_Ali with its vote button among the shown texts: under study", KingVote, [17]),
+        new("repair", null, Repair, [14]),
         new("auto-hunt", "after \"Başlat\" the assistant runs (\"Rizar aktif\", its circle) but attacks none of the wolves in view within 45 s and says nothing of why: an open client fault of issue 84, mended apart", AutoHunt, [18]),
         new("film-camera", null, FilmCamera, [19]),
         new("log-upload", null, LogUpload, [1, 19]),
@@ -74,8 +81,18 @@ internal static partial class RoadSteps
         // A question the step itself raised is answered by the step first; the announcement waits behind it.
         if (PlayerData.Local == null || MsgBoxUI.Acik.Count > 0) return null;
         if (AnketUI.Instance is { Shown: true } survey) return AnswerSurvey(c, survey);
-        if (LotteryUI.Instance is { Shown: true, CloseButton: { } close }) return CloseLottery(c, close);
+        // A lottery that came up under the window in use waits until the player has closed that window.
+        if (LotteryUI.Instance is { Shown: true, CloseButton: { } close, Panel: { } panel } && !Covered(close, panel)) return CloseLottery(c, close);
         return null;
+    }
+
+    // Whether the top-most thing under the button's centre belongs to another window.
+    private static bool Covered(Button button, Transform window)
+    {
+        var hits = new List<RaycastResult>();
+        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)button.Transform);
+        EventSystem.Current.RaycastAll(new PointerEventData(EventSystem.Current) { Position = EventSystem.ToUiPosition(at) }, hits);
+        return hits.Count > 0 && hits[0].GameObject is { } top && top.Transform != window && !top.Transform.IsChildOf(window);
     }
 
     // Pressed again, as a player would, when a press right after the window came up was not taken.
@@ -234,7 +251,16 @@ internal static partial class RoadSteps
         yield return c.Until(() => MyLoot() != null, "the wolf's loot box", 10f);
         CorpseLoot box = MyLoot()!;
         yield return WalkNear(c, () => box.Transform.Position, 4f);
-        yield return c.Until(() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)box, "the Open button over the loot box", 10f);
+        // The gate standing by can take the Open button: the player taps the box they want.
+        bool BoxOpens() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)box;
+        for (int tries = 0; tries < 3 && !BoxOpens(); tries++)
+        {
+            yield return c.Within(BoxOpens, 2f);
+            if (BoxOpens()) break;
+            if (OnScreen(box.Transform.Position + new Vector3(0f, 0.4f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
+            else yield return WalkNear(c, () => box.Transform.Position, 2f);
+        }
+        yield return c.Until(BoxOpens, "the Open button over the loot box", 10f);
         yield return c.Frames(3);
         RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
         yield return c.Click(RectTransformUtility.ScreenCenter(button));

@@ -114,13 +114,26 @@ public sealed class SocialWindowUI : Behaviour
         FriendManager.Instance?.FetchList();
     }
 
-    protected override void OnEnable() => FriendManager.OnFriendsUpdated += OnFriendsChanged;
+    protected override void OnEnable()
+    {
+        FriendManager.OnFriendsUpdated += OnFriendsChanged;
+        ClanState.OnChanged += OnClanChanged;
+    }
 
-    protected override void OnDisable() => FriendManager.OnFriendsUpdated -= OnFriendsChanged;
+    protected override void OnDisable()
+    {
+        FriendManager.OnFriendsUpdated -= OnFriendsChanged;
+        ClanState.OnChanged -= OnClanChanged;
+    }
 
     private void OnFriendsChanged()
     {
         if (!_showingClan && GameObject.ActiveSelf) Refresh();
+    }
+
+    private void OnClanChanged()
+    {
+        if (_showingClan && GameObject.ActiveSelf) Refresh();
     }
 
     /// <summary>Redraws the shown tab and both tab colours.</summary>
@@ -159,6 +172,15 @@ public sealed class SocialWindowUI : Behaviour
             if (clanGradeText != null) clanGradeText.Text = string.Format(CultureInfo.InvariantCulture, "Grade {0}", clan.grade);
             if (clanRowTemplate == null || clanMemberListContent == null) return;
             foreach (ClanMember m in clan.members) _clanEntries.Add(Row(clanRowTemplate, clanMemberListContent, m.name, m.level, m.classId, m.isOnline));
+            return;
+        }
+        // A clan founded or joined through the game server is known to the clan state before the web profile has it.
+        if (ClanState.InClan)
+        {
+            if (clanNameText != null) clanNameText.Text = ClanState.Name;
+            if (clanGradeText != null) clanGradeText.Text = string.Format(CultureInfo.InvariantCulture, "Grade {0}", ClanState.Grade);
+            if (clanRowTemplate == null || clanMemberListContent == null) return;
+            foreach (ClanState.Member m in ClanState.MemberList) _clanEntries.Add(Row(clanRowTemplate, clanMemberListContent, m.name, m.level, m.cls, m.online));
             return;
         }
         if (clanNameText != null) clanNameText.Text = NO_CLAN;
