@@ -83,11 +83,17 @@ internal static partial class RoadSteps
     private static IEnumerator DirectTrade(RoadContext c)
     {
         yield return c.Until(() => SocialWindowUI.Instance is not { IsShown: true }, "the social window to close after a second O", 5f);
-        yield return SelectPlayer(c, TRADE_WITH);
         GameObject? takas = ClassicBar?.Bul("btn_03");
         if (takas is not { ActiveInHierarchy: true }) throw new RoadFailure("no Takas button on the bar");
-        yield return ClickButton(c, takas.Transform);
-        yield return c.Until(() => PersonalTradeUI.Instance is { Active: true, IsShowing: true } t && t.OtherOffer.Count > 0, TRADE_WITH + "'s offer in the trade window", 10f);
+        static bool Offered() => PersonalTradeUI.Instance is { Active: true, IsShowing: true } t && t.OtherOffer.Count > 0;
+        // A trade is asked within 7 m; he wanders off at times, and the player steps up and asks again.
+        for (int tries = 0; tries < 3 && !Offered(); tries++)
+        {
+            yield return SelectPlayer(c, TRADE_WITH, 5f);
+            yield return ClickButton(c, takas.Transform);
+            yield return c.Within(Offered, 5f);
+        }
+        yield return c.Until(Offered, TRADE_WITH + "'s offer in the trade window", 5f);
         PersonalTradeUI trade = PersonalTradeUI.Instance!;
         c.Note = "offer " + string.Join(", ", trade.OtherOffer.Select(o => o.ItemId.ToString(CultureInfo.InvariantCulture) + "x" + o.Count.ToString(CultureInfo.InvariantCulture)))
             + ", gold " + trade.OtherGoldOffer.ToString(CultureInfo.InvariantCulture);
@@ -212,16 +218,17 @@ internal static partial class RoadSteps
 
     // A walking player clicked on the body until the target window holds them. He wanders, so the player walks a
     // short leg towards him between tries instead of planning a way to where he was.
-    private static IEnumerator SelectPlayer(RoadContext c, string name)
+    private static IEnumerator SelectPlayer(RoadContext c, string name, float within = 9f)
     {
         yield return c.Until(() => QvLoginTest.Instance?.GetRemotePlayer(name) != null, name + " in the town", 10f);
         GameObject who = QvLoginTest.Instance!.GetRemotePlayer(name)!;
-        for (int tries = 0; tries < 30 && TargetBarUI.CurrentRemote?.playerName != name; tries++)
+        bool Held() => TargetBarUI.CurrentRemote?.playerName == name && Distance(who) < within;
+        for (int tries = 0; tries < 30 && !Held(); tries++)
         {
             System.Numerics.Vector3 me = PlayerData.Local!.Transform.Position, him = who.Transform.Position;
             System.Numerics.Vector3 flat = new(him.X - me.X, 0f, him.Z - me.Z);
             float height = tries % 2 == 0 ? 1f : 0.5f;
-            if (flat.Length() < 9f && OnScreen(him + new System.Numerics.Vector3(0f, height, 0f), out System.Numerics.Vector2 at) && !EventSystem.Current.IsOverUI(at))
+            if (flat.Length() < within && OnScreen(him + new System.Numerics.Vector3(0f, height, 0f), out System.Numerics.Vector2 at) && !EventSystem.Current.IsOverUI(at))
             {
                 yield return c.Click(at);
                 yield return c.Frames(3);
@@ -238,6 +245,12 @@ internal static partial class RoadSteps
             if (System.Numerics.Vector3.Distance(PlayerData.Local!.Transform.Position, me) < 0.5f)
                 yield return c.Hold(tries % 2 == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow, 0.8f);
         }
-        if (TargetBarUI.CurrentRemote?.playerName != name) throw new RoadFailure("a click on " + name + " did not select him");
+        if (!Held()) throw new RoadFailure("a click on " + name + " did not select him within " + within.ToString(CultureInfo.InvariantCulture) + " m");
+    }
+
+    private static float Distance(GameObject who)
+    {
+        System.Numerics.Vector3 me = PlayerData.Local!.Transform.Position, him = who.Transform.Position;
+        return new System.Numerics.Vector2(him.X - me.X, him.Z - me.Z).Length();
     }
 }

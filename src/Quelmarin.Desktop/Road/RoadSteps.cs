@@ -63,7 +63,7 @@ internal static partial class RoadSteps
         new("direct-trade", null, DirectTrade, [14]),
         new("trade-done", null, TradeDone, [14]),
         new("market-search", null, MarketSearch, [5, 14]),
-        new("king-vote", "the election tab shows the candidates, but the road finds no row of Gezgin_Ali with its vote button among the shown texts: under study", KingVote, [17]),
+        new("king-vote", "the election tab draws Gezgin_Ali's row with \"4 oy\" and \"Oy Ver\", but the road does not find that row among the shown texts within 10 s, so it cannot press its vote; the cause is not found yet", KingVote, [17]),
         new("repair", null, Repair, [14]),
         new("auto-hunt", "after \"Başlat\" the assistant runs (\"Rizar aktif\", its circle) but attacks none of the wolves in view within 45 s and says nothing of why: an open client fault of issue 84, mended apart", AutoHunt, [18]),
         new("film-camera", null, FilmCamera, [19]),
