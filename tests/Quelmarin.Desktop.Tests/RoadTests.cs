@@ -102,6 +102,39 @@ public sealed class RoadTests
             {
                 Assert.Contains(lines, l => l.StartsWith("pending ", StringComparison.Ordinal) && l.Contains(" voice: ", StringComparison.Ordinal));
             }
+            // The clan the player founded is the server's, led by him, and the social window named it too.
+            if (Plays("clan"))
+            {
+                Assert.Equal(RoadSteps.CLAN_NAME, aslan.Clan);
+                Assert.Contains(demo.World.Clans, cl => cl.Name == RoadSteps.CLAN_NAME && cl.Chief == "Aslan");
+                Assert.Equal("clan " + RoadSteps.CLAN_NAME + ", chief", Note(lines, "clan"));
+            }
+            if (Plays("clan-social")) Assert.Contains(RoadSteps.CLAN_NAME, Note(lines, "clan-social"), StringComparison.Ordinal);
+            // Gezgin_Ali's goods and gold came over in the direct trade.
+            if (Plays("trade-done"))
+            {
+                var paid = System.Text.RegularExpressions.Regex.Match(Note(lines, "trade-done"), @"^gold (\d+) -> (\d+)$");
+                Assert.True(paid.Success, Note(lines, "trade-done"));
+                Assert.Equal(DemoWorld.TradeWalkerGold, int.Parse(paid.Groups[2].Value, CI) - int.Parse(paid.Groups[1].Value, CI));
+                Assert.True(aslan.Bag.Where(b => b.ItemId == DemoWorld.TradeWalkerItem).Sum(b => b.Count) >= DemoWorld.TradeWalkerCount, "the traded goods in the server's bag");
+            }
+            // The searched good is the one her stall holds, at its price.
+            if (Plays("market-search"))
+            {
+                var row = System.Text.RegularExpressions.Regex.Match(Note(lines, "market-search"), @"Gezgin_Zeynep item (\d+) x(\d+) at (\d+)$");
+                Assert.True(row.Success, Note(lines, "market-search"));
+                Assert.Contains(demo.World.StallOf(DemoWorld.SellKeeper), g => g.ItemId == int.Parse(row.Groups[1].Value, CI)
+                    && g.Count == short.Parse(row.Groups[2].Value, CI) && g.Price == int.Parse(row.Groups[3].Value, CI));
+            }
+            // The vote counted at the server, and the window showed the server's new count.
+            if (Plays("king-vote"))
+            {
+                int votes = demo.World.Kingdom(aslan.Nation)!.Value.Candidates.Single(k => k.Name == RoadSteps.VOTE_FOR).Votes;
+                Assert.EndsWith("-> " + votes.ToString(CI) + " oy", Note(lines, "king-vote"), StringComparison.Ordinal);
+                Assert.StartsWith(RoadSteps.VOTE_FOR + ": " + (votes - 1).ToString(CI) + " oy", Note(lines, "king-vote"), StringComparison.Ordinal);
+            }
+            // The repair left no worn item at the server.
+            if (Plays("repair")) Assert.Empty(aslan.Durability);
             // The run's own log reached the web API.
             Assert.Contains(demo.World.ClientLogs, l => l.Contains("[Road] ok ", StringComparison.Ordinal));
 
@@ -131,6 +164,10 @@ public sealed class RoadTests
         // A pending step says why, and every step checks some subsystem.
         Assert.All(RoadSteps.All(), s => Assert.True(s.Subsystems is { Count: > 0 } && s.Pending is not { Length: 0 }, s.Name));
     }
+
+    private static readonly System.Globalization.CultureInfo CI = System.Globalization.CultureInfo.InvariantCulture;
+
+    private static bool Plays(string step) => RoadSteps.All().Single(s => s.Name == step).Pending is null;
 
     // The remark of a passed step's log line: "ok NN name (remark)".
     private static string Note(string[] lines, string step)

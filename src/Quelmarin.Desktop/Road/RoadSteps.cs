@@ -59,6 +59,13 @@ internal static partial class RoadSteps
         new("party", null, Party, [13]),
         new("voice", null, Voice, [13]),
         new("leave-party", null, LeaveParty, [5, 13]),
+        new("clan", null, Clan, [11, 13]),
+        new("clan-social", null, ClanSocial, [13]),
+        new("direct-trade", null, DirectTrade, [14]),
+        new("trade-done", null, TradeDone, [14]),
+        new("market-search", null, MarketSearch, [5, 14]),
+        new("king-vote", "the election tab draws Gezgin_Ali's row with \"4 oy\" and \"Oy Ver\", but the road does not find that row among the shown texts within 10 s, so it cannot press its vote; the cause is not found yet", KingVote, [17]),
+        new("repair", null, Repair, [14]),
         new("auto-hunt", null, AutoHunt, [18]),
         new("film-camera", null, FilmCamera, [19]),
         new("log-upload", null, LogUpload, [1, 19]),
@@ -248,7 +255,16 @@ internal static partial class RoadSteps
         yield return c.Until(() => MyLoot() != null, "the wolf's loot box", 10f);
         CorpseLoot box = MyLoot()!;
         yield return WalkNear(c, () => box.Transform.Position, 4f);
-        yield return c.Until(() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)box, "the Open button over the loot box", 10f);
+        // The gate standing by can take the Open button: the player taps the box they want.
+        bool BoxOpens() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)box;
+        for (int tries = 0; tries < 3 && !BoxOpens(); tries++)
+        {
+            yield return c.Within(BoxOpens, 2f);
+            if (BoxOpens()) break;
+            if (OnScreen(box.Transform.Position + new Vector3(0f, 0.4f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
+            else yield return WalkNear(c, () => box.Transform.Position, 2f);
+        }
+        yield return c.Until(BoxOpens, "the Open button over the loot box", 10f);
         yield return c.Frames(3);
         RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
         yield return c.Click(RectTransformUtility.ScreenCenter(button));

@@ -4,6 +4,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
+using Quelmarin.Shared;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
 using Quelmarin.TestServer.Demo;
@@ -104,6 +105,17 @@ public sealed class SocialWindowTests : IAsyncLifetime
         Assert.True(Window.IsShown);
         O();
         Assert.False(Window.IsShown);
+    }
+
+    [Fact]
+    public void A_clan_founded_through_the_game_server_shows_on_the_clan_tab_as_in_the_character_window()
+    {
+        Enter();
+        QvNetworkClient.Instance!.SendClan(ZardeksOp.Create, "Yolcular");
+        _h.Until(() => ClanState.InClan && ClanState.Name == "Yolcular", "the clan state");
+        O();
+        Click(Window.clanTabBtn!);
+        _h.Until(() => Window.clanNameText!.Text == "Yolcular", "the clan on the clan tab (" + Window.clanNameText!.Text + ")");
     }
 
     [Theory]
