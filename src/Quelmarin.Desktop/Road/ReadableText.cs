@@ -36,7 +36,7 @@ internal static class ReadableText
         ("GrTrackerCanvas", "Text", 10.5f),
         ("FzRankDlg", "Label", 15f),
         ("FzRankDlg", "Etiket", 18f),
-        ("Btn_Bank", "Label", 13f),
+        ("Bank", "Label", 13f),
         ("VoiceCanvas", "Durum", 14f),
         ("VoiceCanvas", "Ad", 16f),
         ("VoiceCanvas", "Label", 16f),

@@ -227,8 +227,25 @@ internal static partial class RoadSteps
         {
             System.Numerics.Vector3 me = PlayerData.Local!.Transform.Position, him = who.Transform.Position;
             System.Numerics.Vector3 flat = new(him.X - me.X, 0f, him.Z - me.Z);
-            float height = tries % 2 == 0 ? 1f : 0.5f;
-            if (flat.Length() < within && OnScreen(him + new System.Numerics.Vector3(0f, height, 0f), out System.Numerics.Vector2 at) && !EventSystem.Current.IsOverUI(at))
+            // Standing in him, the own body hides his: a step back first.
+            if (flat.Length() < 1.5f)
+            {
+                yield return c.Hold(KeyCode.DownArrow, 0.6f);
+                continue;
+            }
+            // Over his head a sign or a button may lie: another point of his body is tapped, as a player would.
+            System.Numerics.Vector2 at = default;
+            bool open = false;
+            foreach (float height in (float[])[1f, 0.5f, 1.4f, 0.25f])
+            {
+                float h = tries % 2 == 0 ? height : 1.65f - height;
+                if (OnScreen(him + new System.Numerics.Vector3(0f, h, 0f), out at) && !EventSystem.Current.IsOverUI(at))
+                {
+                    open = true;
+                    break;
+                }
+            }
+            if (flat.Length() < within && open)
             {
                 yield return c.Click(at);
                 yield return c.Frames(3);
