@@ -31,6 +31,10 @@ internal sealed class MessageInbox
     // The buffer a read is landing in, while one is; a swap may hand it to the reader meanwhile, and then the
     // unframed bytes it held (_tailStart.._tailEnd, before the read's own) move to the new write buffer afterwards.
     private byte[]? _target;
+
+    // Messages handed in while a read is landing in the write buffer wait here; taken before the buffered ones.
+    private readonly Queue<(ushort Opcode, byte[] Payload)> _aside = new();
+    private int _asideCount;
     private int _tailStart;
     private int _tailEnd;
     private bool _discardTarget;
@@ -78,7 +82,12 @@ internal sealed class MessageInbox
     /// <summary>Copies one message in while the inbox is held; it counts once <see cref="EndPut"/> is called.</summary>
     public void PutHeld(ushort opcode, ReadOnlySpan<byte> payload)
     {
-        if (_target != null) throw new InvalidOperationException("a read is landing in the inbox");
+        if (_target != null)
+        {
+            _aside.Enqueue((opcode, payload.ToArray()));
+            Volatile.Write(ref _asideCount, _aside.Count);
+            return;
+        }
         // Before any bytes of a frame still arriving, which move up behind it.
         int tail = _filled - _framed;
         Reserve(_filled + payload.Length);
@@ -170,9 +179,24 @@ internal sealed class MessageInbox
     /// </summary>
     public bool TryTake(PacketReader reader)
     {
+        if (Volatile.Read(ref _asideCount) > 0 && TakeAside(reader)) return true;
         if (_readPos >= _readCount && !Swap()) return false;
         ref Entry e = ref _readIndex[_readPos++];
         reader.Lend(e.Opcode, _read, e.Start, e.Length);
+        Volatile.Write(ref _taken, _taken + 1);
+        return true;
+    }
+
+    private bool TakeAside(PacketReader reader)
+    {
+        (ushort opcode, byte[] payload) message;
+        lock (_lock)
+        {
+            if (_aside.Count == 0) return false;
+            message = _aside.Dequeue();
+            Volatile.Write(ref _asideCount, _aside.Count);
+        }
+        reader.Lend(message.opcode, message.payload, 0, message.payload.Length);
         Volatile.Write(ref _taken, _taken + 1);
         return true;
     }
@@ -184,6 +208,8 @@ internal sealed class MessageInbox
         {
             _framed = _filled = 0;
             _writeCount = 0;
+            _aside.Clear();
+            Volatile.Write(ref _asideCount, 0);
             _readPos = _readCount = 0;
             Volatile.Write(ref _count, 0);
             Volatile.Write(ref _taken, 0);

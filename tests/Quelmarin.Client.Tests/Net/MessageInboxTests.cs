@@ -98,6 +98,25 @@ public class MessageInboxTests
     }
 
     [Fact]
+    public void A_message_handed_in_while_a_read_is_landing_waits_beside_it_and_is_taken()
+    {
+        byte[] landed = Frame(12, 30, 3);
+        var inbox = new MessageInbox();
+        // The read loop waits in a read, as it always does on a live link, when a message is handed in.
+        Memory<byte> landing = inbox.NextRead(READ, newStream: false);
+        inbox.Put(13, [7, 8, 9]);
+        Assert.Equal(1, inbox.Count);
+        landed.CopyTo(landing.Span);
+        inbox.Received(landed.Length, default(KeepAll));
+
+        var taken = TakeAll(inbox);
+        Assert.Equal([(ushort)13, (ushort)12], taken.Select(t => t.Op));
+        Assert.Equal(new byte[] { 7, 8, 9 }, taken[0].Payload);
+        Assert.Equal(landed[Packet.FrontSize..^2], taken[1].Payload);
+        Assert.Equal(0, inbox.Count);
+    }
+
+    [Fact]
     public void A_new_link_drops_the_old_links_unfinished_frame_and_its_late_read_touches_nothing()
     {
         byte[] old = Frame(20, 100, 3);
