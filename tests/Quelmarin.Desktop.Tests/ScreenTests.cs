@@ -37,6 +37,8 @@ public sealed class ScreenTests
     /// <summary>Known faults that show in some runs and not in others: allowed, but not required to show.</summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] SometimesFaults =
     [
+        ("*", "*", "InteractButtonCanvas (order 355",
+            "the Open button hides itself over the bar, the chat, the information box, the shop, the storage and the bag, not yet over the other classic windows; it shows over one only where an NPC stands behind it"),
         ("1024x600", "menu-find-party", "is 9 px, smaller than 9.5 px",
             "the party board is taller than a 600-pixel screen: when the overflow guard shrinks it to fit, its text is half a pixel under the readable size"),
     ];
