@@ -188,7 +188,7 @@ internal static class FuzzSeeds
             ["login refusal"] = """{"success":false,"message":"Hesap kilitli","reason":"banned"}""",
             ["king"] = """{"ok":true,"king":{"name":"Ada","nation":1,"tax":5,"np":1200}}""",
             ["king rows"] = """[{"name":"Ada","votes":3},{"name":"Can","np":9}]""",
-            ["battle score"] = """{"score":"3 - 2","karus":3,"elmorad":2}""",
+            ["battle score"] = """{"score":"3 - 2","rivav":3,"vaziror":2}""",
             ["quest definitions"] = """[{"id":1,"name":"Kurtlar","level":5,"npcId":9001,"reward":{"exp":100,"gold":50},"steps":[{"mob":1101,"count":3}]}]""",
             ["player quests"] = """[{"questId":1,"state":1,"progress":[2,0]}]""",
             ["quest dialog rows"] = """{"quests":[{"id":1,"name":"Kurtlar","state":0,"text":"Git"}]}""",
