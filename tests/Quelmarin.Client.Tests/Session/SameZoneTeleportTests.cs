@@ -34,6 +34,6 @@ public sealed class SameZoneTeleportTests
         // Back before the client's own resync asked for the zone again (4 s of real time in a window).
         Assert.Equal(readies, (await h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.ZoneReady));
         Assert.Equal(asked, h.Log.Entries.Count(e => e.Message.Contains("kimlik isteniyor", StringComparison.Ordinal)));
-        Assert.NotEmpty(EngineObject.FindObjectsOfType<Quelmarin.Client.World.NPCInteractable>().Where(n => n.npcName != "Gate"));
+        Assert.Contains(EngineObject.FindObjectsOfType<Quelmarin.Client.World.NPCInteractable>(), n => n.npcName != "Gate");
     }
 }
