@@ -157,12 +157,15 @@ public sealed partial class CharSelectStage
     internal static bool YayMi(ItemData item) => item.kind is 70 or 71 or 80;
 
     // The weapon library stays loaded in the asset cache after its first use; a shield the weapon list lacks comes
-    // from its shield list.
+    // from its shield list. An item whose model number the library does not list gets the model the library gives
+    // it by its kind, as the character in the world does: the doll holds the same weapon, not the class's props.
     private static GameObject? SilahSablonu(ItemData item)
     {
         if (WeaponTemplates != null) return WeaponTemplates(item.weaponModelId);
         WeaponLibrary? lib = Varlik.Yukle<WeaponLibrary>("WeaponLibrary");
-        return lib?.GetWeapon(item.weaponModelId) ?? (item.kind == 60 ? lib?.GetShield(item.weaponModelId) : null);
+        if (lib == null) return null;
+        bool shield = item.kind == 60;
+        return lib.GetWeapon(item.weaponModelId) ?? (shield ? lib.GetShield(item.weaponModelId) : null) ?? lib.ForItem(item, shield);
     }
 
     private static float Eksen(float v)

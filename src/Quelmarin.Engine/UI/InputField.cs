@@ -5,7 +5,8 @@ using System.Text;
 namespace Quelmarin.Engine.UI;
 
 /// <summary>
-/// A single-line text entry. Selecting it (a press, or Tab from the field before it) gives it the keyboard focus;
+/// A single-line text entry. Selecting it (a press, or Tab from the field before it) gives it the keyboard focus
+/// with its whole text selected, so typing replaces it (a press on the focused field places the caret instead);
 /// while focused it takes the frame's typed characters, Backspace/Delete (repeating while held), Left/Right
 /// (Shift extends the selection, Control jumps words), Home/End and Control+A; Enter submits, Escape restores the
 /// text it had when focused, Tab and Shift+Tab move to the next or previous field. Content types limit what may be
@@ -35,6 +36,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private KeyCode _repeatKey;
     private double _repeatAt;
     private bool _dragSelecting;
+    private int _pressIndex;
     private UIEvent<string> _onValueChanged = new();
     private UIEvent<string> _onSubmit = new();
     private UIEvent<string> _onEndEdit = new();
@@ -197,12 +199,16 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
+        // The press that gives a single-line field the focus takes its whole text, so what is typed replaces it (a
+        // remembered name); a press on the focused field puts the caret where it lands.
+        bool entering = !_focused || _focusedFrame == Time.FrameCount;
         base.OnPointerDown(eventData);
         if (!_focused) Focus(selectAll: false);
         int index = IndexAt(eventData.Position);
+        _pressIndex = index;
         _caret = index;
         _anchor = index;
-        if (eventData.ClickCount >= 2)
+        if (eventData.ClickCount >= 2 || (entering && !MultiLine))
         {
             _anchor = 0;
             _caret = _text.Length;
@@ -213,7 +219,12 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public virtual void OnPointerClick(PointerEventData eventData) => eventData.Use();
 
-    public virtual void OnBeginDrag(PointerEventData eventData) => _dragSelecting = _focused && eventData.Button == PointerButton.Left;
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        _dragSelecting = _focused && eventData.Button == PointerButton.Left;
+        // A drag selects from where it began, whatever the press took.
+        if (_dragSelecting) _anchor = Math.Clamp(_pressIndex, 0, _text.Length);
+    }
 
     public virtual void OnDrag(PointerEventData eventData)
     {

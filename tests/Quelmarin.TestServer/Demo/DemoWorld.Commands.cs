@@ -29,6 +29,7 @@ public sealed partial class DemoWorld
         SendToZone(from, ServerMessages.PlayerRemove(c.Name), except: s);
         (c.Zone, c.X, c.Y, c.Z) = (TownZone, x, y, z);
         s.Peer.Send(ServerMessages.ZoneChange(0, TownZone, x, y, z));
+        SameZoneRoom(s, from);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
         return true;
     }

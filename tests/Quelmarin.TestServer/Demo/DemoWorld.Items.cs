@@ -78,6 +78,7 @@ public sealed partial class DemoWorld
             c.Bag.RemoveAll(e => e.Pos == from || e.Pos == to);
             c.Bag.Add(((byte)to, a.Value.ItemId, a.Value.Count));
             if (b != null) c.Bag.Add(((byte)from, b.Value.ItemId, b.Value.Count));
+            SwapWear(c, from, to);
             return true;
         }
         if (IsBag(from) && IsEquip(to))
@@ -87,6 +88,7 @@ public sealed partial class DemoWorld
             c.Bag.Remove(item);
             c.Equip[to] = item.ItemId;
             if (worn != 0) c.Bag.Add(((byte)from, worn, 1));
+            SwapWear(c, from, to);
             return true;
         }
         if (IsEquip(from) && IsBag(to))
@@ -94,9 +96,18 @@ public sealed partial class DemoWorld
             if (c.Equip[from] == 0 || c.BagAt(to) != null) return false;
             c.Bag.Add(((byte)to, c.Equip[from], 1));
             c.Equip[from] = 0;
+            SwapWear(c, from, to);
             return true;
         }
         return false;
+    }
+
+    // An item's wear is kept by its place: it goes with the item, and the item that comes the other way brings its own.
+    private static void SwapWear(DemoCharacter c, int from, int to)
+    {
+        bool a = c.Durability.Remove((byte)from, out short wearA), b = c.Durability.Remove((byte)to, out short wearB);
+        if (a) c.Durability[(byte)to] = wearA;
+        if (b) c.Durability[(byte)from] = wearB;
     }
 
     private void StatAlloc(DemoSession s, PacketReader p)

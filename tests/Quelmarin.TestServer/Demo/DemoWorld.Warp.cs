@@ -84,6 +84,7 @@ public sealed partial class DemoWorld
         (c.Zone, c.X, c.Y, c.Z) = (warp.Zone, x, y, z);
         Log("zone change '" + c.Name + "' " + from.ToString(CultureInfo.InvariantCulture) + " → " + warp.Zone.ToString(CultureInfo.InvariantCulture));
         s.Peer.Send(ServerMessages.ZoneChange(0, warp.Zone, x, y, z));
+        SameZoneRoom(s, from);
         RewardsOnZone(s);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
     }

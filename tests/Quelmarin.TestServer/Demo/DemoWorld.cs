@@ -114,6 +114,7 @@ public sealed partial class DemoWorld
         server.On(Opcode.DeleteCharRequest, (p, peer) => Guarded(peer, s => Delete(s, p)));
         server.On(Opcode.EnterWorldRequest, (p, peer) => Guarded(peer, s => EnterWorld(s, p)));
         server.On(Opcode.ZoneReady, (_, peer) => Guarded(peer, SendZone));
+        server.On(Opcode.PlayerInfoRequest, (p, peer) => Guarded(peer, s => PlayerInfo(s, p)));
         server.On(Opcode.MoveRequest, (p, peer) => Guarded(peer, s => Move(s, p)));
         server.On(Opcode.ChatRequest, (p, peer) => Guarded(peer, s => Chat(s, p)));
         server.On(Opcode.ZoneChangeRequest, (p, peer) => Guarded(peer, s => ZoneChange(s, p)));
@@ -404,6 +405,24 @@ public sealed partial class DemoWorld
         // The quests in progress, so the tracker shows them from the first frame in the world.
         if (_quests.ListAtEntry(c) is { } quests) s.Peer.Send(quests);
         SendToZone(c.Zone, ServerMessages.PlayerSpawn(c), except: s);
+    }
+
+    // A move to another room of the zone the player stands in: the client clears the old room without loading a
+    // scene, so it has no scene-ready to ask with; the new room goes at once.
+    private void SameZoneRoom(DemoSession s, byte from)
+    {
+        if (s.Character is { } c && c.Zone == from) SendZone(s);
+    }
+
+    // Another player's identity, which a client asks for when a move showed it someone it has not seen spawn.
+    private void PlayerInfo(DemoSession s, PacketReader p)
+    {
+        string name = p.ReadString();
+        if (s.Character is not { } c || !s.InWorld) return;
+        DemoCharacter? other = _wanderers.Select(w => w.Character)
+            .Concat(_sessions.Values.Where(o => o != s && o.InWorld).Select(o => o.Character!))
+            .FirstOrDefault(o => o.Zone == c.Zone && string.Equals(o.Name, name, StringComparison.OrdinalIgnoreCase));
+        if (other != null) s.Peer.Send(ServerMessages.PlayerSpawn(other));
     }
 
     // The zone's monsters, NPCs and other players, as a client asks for them once its scene is up.
