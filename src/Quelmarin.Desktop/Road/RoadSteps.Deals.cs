@@ -84,7 +84,7 @@ internal static partial class RoadSteps
     public const int TRADE_GIVEN_COUNT = 1;
 
     // Gezgin_Ali tapped on his body and "Takas" on the bar: he accepts and offers his goods; the player drags a
-    // stack of the bag onto the own offer, gives one of it and some gold with "Para".
+    // stack of the bag onto the own offer, gives one of it and some gold with "Altın".
     private static IEnumerator DirectTrade(RoadContext c)
     {
         yield return c.Until(() => SocialWindowUI.Instance is not { IsShown: true }, "the social window to close after a second O", 5f);
@@ -116,7 +116,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => trade.MyOffer.Contains((given.id, TRADE_GIVEN_COUNT)) && trade.Mirror[from]?.count == held - TRADE_GIVEN_COUNT,
             "the stack's one in the own offer", 5f);
         yield return ClickButton(c, trade.btnGold);
-        yield return AnswerCount(c, TRADE_GIVEN_GOLD, "the gold asked after Para");
+        yield return AnswerCount(c, TRADE_GIVEN_GOLD, "the gold asked after Altın");
         yield return c.Until(() => trade.MyGoldOffer == TRADE_GIVEN_GOLD, "the gold in the own offer", 5f);
         c.Note = string.Format(CultureInfo.InvariantCulture, "his {0}, gold {1}; mine {2}, gold {3}",
             Offer(trade.OtherOffer), trade.OtherGoldOffer, Offer(trade.MyOffer), trade.MyGoldOffer);
@@ -161,7 +161,7 @@ internal static partial class RoadSteps
         string asked = MsgBoxUI.Acik[0].Text;
         yield return c.Frames(5);
         yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
-        yield return c.Until(() => !trade.Active && pd.stats.gold != gold && Held(gotId) > got && Held(givenId) < given, "the swap in the bag and the purse", 10f);
+        yield return c.Until(() => !trade.Active && !trade.IsShowing && pd.stats.gold != gold && Held(gotId) > got && Held(givenId) < given, "the swap in the bag and the purse", 10f);
         c.Note = string.Format(CultureInfo.InvariantCulture, "gold {0} -> {1}, item {2} {3} -> {4}, item {5} {6} -> {7}; asked \"{8}\"",
             gold, pd.stats.gold, gotId, got, Held(gotId), givenId, given, Held(givenId), asked.Replace('\n', ' '));
         yield return c.Frames(10);

@@ -587,6 +587,12 @@ internal static partial class RoadSteps
             yield return c.Click(at);
             yield return c.Seconds(1.5f);
             Vector3 now = PlayerData.Local!.Transform.Position;
+            // Not a step: the tap fell on what takes taps (a walker, a stall's sign), so the arrow key walks that way.
+            if (Vector3.Distance(now, me) < 0.5f)
+            {
+                yield return c.Hold(ArrowTowards(way), 0.8f);
+                now = PlayerData.Local!.Transform.Position;
+            }
             bool gained = Vector3.Distance(new Vector3(now.X, 0f, now.Z), new Vector3(to.X, 0f, to.Z)) < distance - 0.5f;
             if (aside != 0 && Vector3.Distance(now, me) > 0.5f) aside = 0;
             else if (!gained && ++aside == asides.Length) throw new RoadFailure("every way towards the place is blocked");
