@@ -106,7 +106,7 @@ internal static partial class RoadSteps
         int from = -1;
         for (int i = trade.Mirror.Count - 1; i >= 0 && from < 0; i--)
         {
-            if (trade.Mirror[i] is { count: > 1 } stack && i < trade.bagSlots.Length && trade.bagSlots[i].button != null) from = i;
+            if (trade.Mirror[i] is { count: > 1 } && i < trade.bagSlots.Length && trade.bagSlots[i].button != null) from = i;
         }
         if (from < 0 || trade.myOfferSlots.Length == 0 || trade.myOfferSlots[0].button == null) throw new RoadFailure("no stack in the trade window's bag to give");
         ItemData given = trade.Mirror[from]!;
