@@ -110,13 +110,41 @@ public sealed class RoadTests
                 Assert.Equal("clan " + RoadSteps.CLAN_NAME + ", chief", Note(lines, "clan"));
             }
             if (Plays("clan-social")) Assert.Contains(RoadSteps.CLAN_NAME, Note(lines, "clan-social"), StringComparison.Ordinal);
-            // Gezgin_Ali's goods and gold came over in the direct trade.
+            // The direct trade: the window showed the walker's offer as the server made it, and the server's swap
+            // moved both offers between Aslan and Gezgin_Ali; the purse and the bag the player saw are the server's.
+            if (Plays("direct-trade"))
+            {
+                var offers = System.Text.RegularExpressions.Regex.Match(Note(lines, "direct-trade"), @"^his (\d+)x(\d+), gold (\d+); mine (\d+)x(\d+), gold (\d+)$");
+                Assert.True(offers.Success, Note(lines, "direct-trade"));
+                Assert.Equal([DemoWorld.TradeWalkerItem, DemoWorld.TradeWalkerCount, DemoWorld.TradeWalkerGold], Numbers(offers, 1, 2, 3));
+                Assert.Equal([RoadSteps.TRADE_GIVEN_COUNT, RoadSteps.TRADE_GIVEN_GOLD], Numbers(offers, 5, 6));
+            }
             if (Plays("trade-done"))
             {
-                var paid = System.Text.RegularExpressions.Regex.Match(Note(lines, "trade-done"), @"^gold (\d+) -> (\d+)$");
-                Assert.True(paid.Success, Note(lines, "trade-done"));
-                Assert.Equal(DemoWorld.TradeWalkerGold, int.Parse(paid.Groups[2].Value, CI) - int.Parse(paid.Groups[1].Value, CI));
-                Assert.True(aslan.Bag.Where(b => b.ItemId == DemoWorld.TradeWalkerItem).Sum(b => b.Count) >= DemoWorld.TradeWalkerCount, "the traded goods in the server's bag");
+                string given = System.Text.RegularExpressions.Regex.Match(Note(lines, "direct-trade"), @"mine (\d+)x").Groups[1].Value;
+                var done = System.Text.RegularExpressions.Regex.Match(Note(lines, "trade-done"), @"^gold (\d+) -> (\d+), item (\d+) (\d+) -> (\d+), item (\d+) (\d+) -> (\d+); asked ""(.*)""$");
+                Assert.True(done.Success, Note(lines, "trade-done"));
+                int[] n = Numbers(done, 1, 2, 3, 4, 5, 6, 7, 8);
+                Assert.Equal(DemoWorld.TradeWalkerGold - RoadSteps.TRADE_GIVEN_GOLD, n[1] - n[0]);
+                Assert.Equal([DemoWorld.TradeWalkerItem, DemoWorld.TradeWalkerCount], new[] { n[2], n[4] - n[3] });
+                Assert.Equal([int.Parse(given, CI), RoadSteps.TRADE_GIVEN_COUNT], new[] { n[5], n[6] - n[7] });
+                Assert.StartsWith("1 eşyayı takas etmeyi onaylıyor musun?", done.Groups[9].Value, StringComparison.Ordinal);
+                // Nothing after the trade touches these two items: the server's bag holds what the player saw.
+                Assert.Equal(n[4], aslan.Bag.Where(b => b.ItemId == n[2]).Sum(b => b.Count));
+                Assert.Equal(n[7], aslan.Bag.Where(b => b.ItemId == n[5]).Sum(b => b.Count));
+                (int aliGold, var aliBag) = demo.World.TradeWalkerHolds();
+                Assert.Equal(DemoWorld.TradeWalkerPurse - DemoWorld.TradeWalkerGold + RoadSteps.TRADE_GIVEN_GOLD, aliGold);
+                Assert.Equal(DemoWorld.TradeWalkerStock - DemoWorld.TradeWalkerCount, aliBag.Where(b => b.ItemId == DemoWorld.TradeWalkerItem).Sum(b => b.Count));
+                Assert.Equal(RoadSteps.TRADE_GIVEN_COUNT, aliBag.Where(b => b.ItemId == n[5]).Sum(b => b.Count));
+                // What the client told the server, in order: the request by name, the stack's one from its bag place,
+                // the gold as its pseudo item from place 255, and the decision; the player waited for the reply.
+                string[] sent = [.. demo.Game.Received.Where(f => f.Opcode == (ushort)Quelmarin.Shared.Opcode.TradeRequest).Select(TradeMessage)];
+                Assert.Equal(4, sent.Length);
+                Assert.Equal("Req " + RoadSteps.TRADE_WITH, sent[0]);
+                Assert.Matches("^Add ([0-9]|1[0-9]|2[0-7]) " + given + " " + RoadSteps.TRADE_GIVEN_COUNT.ToString(CI) + "$", sent[1]);
+                Assert.Equal("Add 255 900000000 " + RoadSteps.TRADE_GIVEN_GOLD.ToString(CI), sent[2]);
+                Assert.Equal("Decide", sent[3]);
+                Assert.Contains(second.ErrorLines, l => l.EndsWith("[MsgBox] Aslan has sent a request for a trade to " + RoadSteps.TRADE_WITH + ". Please wait for a reply.", StringComparison.Ordinal));
             }
             // The searched good is the one her stall holds, at its price.
             if (Plays("market-search"))
@@ -167,6 +195,9 @@ public sealed class RoadTests
 
     private static readonly System.Globalization.CultureInfo CI = System.Globalization.CultureInfo.InvariantCulture;
 
+    private static int[] Numbers(System.Text.RegularExpressions.Match m, params int[] groups) =>
+        [.. groups.Select(g => int.Parse(m.Groups[g].Value, CI))];
+
     private static bool Plays(string step) => RoadSteps.All().Single(s => s.Name == step).Pending is null;
 
     // The remark of a passed step's log line: "ok NN name (remark)".
@@ -175,6 +206,19 @@ public sealed class RoadTests
         string? line = lines.FirstOrDefault(l => l.StartsWith("ok ", StringComparison.Ordinal) && l.Length > 6 && l[6..].StartsWith(step + " (", StringComparison.Ordinal));
         Assert.True(line != null, "no remark for " + step);
         return line![(line.IndexOf('(', StringComparison.Ordinal) + 1)..^1];
+    }
+
+    // A trade request as "Req name", "Add place item count" or the bare sub-operation.
+    private static string TradeMessage(Quelmarin.TestServer.Game.ReceivedFrame frame)
+    {
+        var r = frame.Reader();
+        var op = (Quelmarin.Shared.TradeOp)r.ReadByte();
+        return op switch
+        {
+            Quelmarin.Shared.TradeOp.Req => "Req " + r.ReadString(),
+            Quelmarin.Shared.TradeOp.Add => string.Join(' ', "Add", r.ReadByte().ToString(CI), r.ReadInt().ToString(CI), r.ReadInt().ToString(CI)),
+            _ => op.ToString(),
+        };
     }
 
     private static (byte Channel, string Text, string Target) Whisper(Quelmarin.TestServer.Game.ReceivedFrame frame)

@@ -366,6 +366,24 @@ internal sealed class RoadContext(HeadlessInput input)
         yield return Tap(KeyCode.Backspace);
     }
 
+    /// <summary>Presses the left button at one point, moves in steps to another frame by frame, and lets go there.</summary>
+    public IEnumerator Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        Input.MoveMouse(from);
+        Input.PressMouse();
+        while (Input.Pending > 0) yield return null;
+        yield return null;
+        for (int step = 1; step <= 4; step++)
+        {
+            Input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, step / 4f));
+            while (Input.Pending > 0) yield return null;
+            yield return null;
+        }
+        Input.ReleaseMouse();
+        while (Input.Pending > 0) yield return null;
+        yield return null;
+    }
+
     /// <summary>Holds a key for a while, then lets it go.</summary>
     public IEnumerator Hold(KeyCode key, float seconds)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Events.King;
 using Quelmarin.Client.Hud9352;
 using Quelmarin.Client.Player;
@@ -79,48 +80,91 @@ internal static partial class RoadSteps
         c.AfterShot(() => c.Input.Tap(KeyCode.O));
     }
 
-    // Gezgin_Ali clicked on his body and "Takas" on the bar: he accepts and offers his goods in the trade window.
+    public const int TRADE_GIVEN_GOLD = 100;
+    public const int TRADE_GIVEN_COUNT = 1;
+
+    // Gezgin_Ali tapped on his body and "Takas" on the bar: he accepts and offers his goods; the player drags a
+    // stack of the bag onto the own offer, gives one of it and some gold with "Altın".
     private static IEnumerator DirectTrade(RoadContext c)
     {
         yield return c.Until(() => SocialWindowUI.Instance is not { IsShown: true }, "the social window to close after a second O", 5f);
         GameObject? takas = ClassicBar?.Bul("btn_03");
         if (takas is not { ActiveInHierarchy: true }) throw new RoadFailure("no Takas button on the bar");
         static bool Offered() => PersonalTradeUI.Instance is { Active: true, IsShowing: true } t && t.OtherOffer.Count > 0;
-        // A trade is asked within 7 m; he wanders off at times, and the player steps up and asks again.
+        // A trade is asked within 7 m; a walker who got away before Takas is met again.
         for (int tries = 0; tries < 3 && !Offered(); tries++)
         {
-            yield return SelectPlayer(c, TRADE_WITH, 5f);
+            yield return MeetWalker(c, TRADE_WITH, 5f);
             yield return ClickButton(c, takas.Transform);
             yield return c.Within(Offered, 5f);
         }
         yield return c.Until(Offered, TRADE_WITH + "'s offer in the trade window", 5f);
         PersonalTradeUI trade = PersonalTradeUI.Instance!;
-        c.Note = "offer " + string.Join(", ", trade.OtherOffer.Select(o => o.ItemId.ToString(CultureInfo.InvariantCulture) + "x" + o.Count.ToString(CultureInfo.InvariantCulture)))
-            + ", gold " + trade.OtherGoldOffer.ToString(CultureInfo.InvariantCulture);
+        yield return c.Frames(10);
+
+        // The last stack of the bag (the smith's holy stones, which no later step uses): its count is asked.
+        int from = -1;
+        for (int i = trade.Mirror.Count - 1; i >= 0 && from < 0; i--)
+        {
+            if (trade.Mirror[i] is { count: > 1 } && i < trade.bagSlots.Length && trade.bagSlots[i].button != null) from = i;
+        }
+        if (from < 0 || trade.myOfferSlots.Length == 0 || trade.myOfferSlots[0].button == null) throw new RoadFailure("no stack in the trade window's bag to give");
+        ItemData given = trade.Mirror[from]!;
+        int held = given.count;
+        yield return c.Drag(Centre(trade.bagSlots[from].button!), Centre(trade.myOfferSlots[0].button!));
+        yield return AnswerCount(c, TRADE_GIVEN_COUNT, "the count asked for the dragged stack");
+        yield return c.Until(() => trade.MyOffer.Contains((given.id, TRADE_GIVEN_COUNT)) && trade.Mirror[from]?.count == held - TRADE_GIVEN_COUNT,
+            "the stack's one in the own offer", 5f);
+        yield return ClickButton(c, trade.btnGold);
+        yield return AnswerCount(c, TRADE_GIVEN_GOLD, "the gold asked after Altın");
+        yield return c.Until(() => trade.MyGoldOffer == TRADE_GIVEN_GOLD, "the gold in the own offer", 5f);
+        c.Note = string.Format(CultureInfo.InvariantCulture, "his {0}, gold {1}; mine {2}, gold {3}",
+            Offer(trade.OtherOffer), trade.OtherGoldOffer, Offer(trade.MyOffer), trade.MyGoldOffer);
         yield return c.Frames(10);
     }
 
-    // The player confirms; Ali confirms after, and his goods and gold reach the bag and the purse.
+    private static string Offer(IReadOnlyList<(int ItemId, int Count)> offer) =>
+        string.Join(", ", offer.Select(o => o.ItemId.ToString(CultureInfo.InvariantCulture) + "x" + o.Count.ToString(CultureInfo.InvariantCulture)));
+
+    private static System.Numerics.Vector2 Centre(Component c) => RectTransformUtility.ScreenCenter((RectTransform)c.Transform);
+
+    // The quantity dialog, typed into and OK pressed.
+    private static IEnumerator AnswerCount(RoadContext c, int count, string what)
+    {
+        yield return c.Until(() => TradeCountUI.AcikMi, what, 5f);
+        TradeCountUI dialog = TradeCountUI.Instance!;
+        yield return c.Frames(5);
+        if (dialog.input is { } field && !field.IsFocused)
+        {
+            yield return ClickButton(c, field);
+        }
+        yield return c.ClearField();
+        yield return c.Type(count.ToString(CultureInfo.InvariantCulture));
+        yield return c.Frames(3);
+        yield return ClickButton(c, dialog.okBtn);
+        yield return c.Until(() => !TradeCountUI.AcikMi, "the quantity dialog to close after OK", 5f);
+    }
+
+    // The player confirms what he gives; Ali confirms after, and both offers change hands: his goods and the gold
+    // left over reach the bag and the purse, the given stack is one less.
     private static IEnumerator TradeDone(RoadContext c)
     {
         PersonalTradeUI trade = PersonalTradeUI.Instance ?? throw new RoadFailure("no trade window");
         PlayerData pd = PlayerData.Local!;
         int gold = pd.stats.gold;
+        (int givenId, _) = trade.MyOffer.Single();
+        (int gotId, _) = trade.OtherOffer.Single();
+        int Held(int id) => pd.inventorySlots.Where(i => i?.id == id).Sum(i => i!.count);
+        int given = Held(givenId), got = Held(gotId);
         yield return ClickButton(c, trade.btnTradeMy);
-        // Giving nothing is asked about first: the player means it.
-        yield return c.Until(() => MsgBoxUI.Acik.Count > 0 || trade.MyDecided, "the confirmation or the decision", 5f);
-        if (MsgBoxUI.Acik.Count > 0)
-        {
-            yield return c.Frames(5);
-            yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
-        }
-        yield return c.Until(() => pd.stats.gold > gold, "the trade's gold in the purse", 10f);
-        c.Note = string.Format(CultureInfo.InvariantCulture, "gold {0} -> {1}", gold, pd.stats.gold);
+        yield return c.Until(() => MsgBoxUI.Acik.Count > 0, "the confirmation of the trade", 5f);
+        string asked = MsgBoxUI.Acik[0].Text;
+        yield return c.Frames(5);
+        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
+        yield return c.Until(() => !trade.Active && !trade.IsShowing && pd.stats.gold != gold && Held(gotId) > got && Held(givenId) < given, "the swap in the bag and the purse", 10f);
+        c.Note = string.Format(CultureInfo.InvariantCulture, "gold {0} -> {1}, item {2} {3} -> {4}, item {5} {6} -> {7}; asked \"{8}\"",
+            gold, pd.stats.gold, gotId, got, Held(gotId), givenId, given, Held(givenId), asked.Replace('\n', ' '));
         yield return c.Frames(10);
-        c.AfterShot(() =>
-        {
-            if (trade.IsShowing && trade.btnClose is { } close) close.OnClick.Invoke();
-        });
     }
 
     // The main menu's ITEM SEARCH: a word of a good on Gezgin_Zeynep's stall, ARA, and her row in the results.
@@ -216,53 +260,135 @@ internal static partial class RoadSteps
         root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy
             && (b.GameObject.Name == label || b.GetComponentsInChildren<UIText>().Any(t => t.Text == label)));
 
-    // A walking player clicked on the body until the target window holds them. He wanders, so the player walks a
-    // short leg towards him between tries instead of planning a way to where he was.
-    private static IEnumerator SelectPlayer(RoadContext c, string name, float within = 9f)
+    // He walks round the square without stopping, as fast as a chase gains on him: the player watches which way
+    // he goes, steps into his way a little ahead of him and taps his body as he comes by on open ground (not under a
+    // window, not in the own body), until the target window holds him within reach.
+    private static IEnumerator MeetWalker(RoadContext c, string name, float within)
     {
         yield return c.Until(() => QvLoginTest.Instance?.GetRemotePlayer(name) != null, name + " in the town", 10f);
         GameObject who = QvLoginTest.Instance!.GetRemotePlayer(name)!;
         bool Held() => TargetBarUI.CurrentRemote?.playerName == name && Distance(who) < within;
-        for (int tries = 0; tries < 30 && !Held(); tries++)
+        for (int round = 0; round < 6 && !Held(); round++)
         {
-            System.Numerics.Vector3 me = PlayerData.Local!.Transform.Position, him = who.Transform.Position;
-            System.Numerics.Vector3 flat = new(him.X - me.X, 0f, him.Z - me.Z);
-            // Standing in him, the own body hides his: a step back first.
-            if (flat.Length() < 1.5f)
+            var seen = new System.Numerics.Vector3[3];
+            for (int i = 0; i < seen.Length; i++)
             {
-                yield return c.Hold(KeyCode.DownArrow, 0.6f);
+                if (i > 0) yield return c.Seconds(GLIMPSE);
+                seen[i] = who.Transform.Position;
+            }
+            var since = System.Diagnostics.Stopwatch.StartNew();
+            WalkerPath path = WalkerPath.Through(seen, GLIMPSE);
+            // The nearest point of his way the player reaches before him with time to spare, within one round of
+            // his: a short walk meets fewer stalls and the fountain than the straight way across the square.
+            if (!path.Steady)
+            {
+                Log.Info("[Road] round " + round.ToString(CultureInfo.InvariantCulture) + ": the glimpses of " + name + " disagree (" + path + "), watched again");
                 continue;
             }
-            // Over his head a sign or a button may lie: another point of his body is tapped, as a player would.
-            System.Numerics.Vector2 at = default;
-            bool open = false;
-            foreach (float height in (float[])[1f, 0.5f, 1.4f, 0.25f])
+            System.Numerics.Vector3 me = PlayerData.Local!.Transform.Position;
+            float horizon = path.Lap is > 4f and < 40f ? path.Lap : MEET_WITHIN, due = horizon;
+            for (float t = 2f; t <= horizon; t += 0.25f)
             {
-                float h = tries % 2 == 0 ? height : 1.65f - height;
-                if (OnScreen(him + new System.Numerics.Vector3(0f, h, 0f), out at) && !EventSystem.Current.IsOverUI(at))
+                float walk = Flat(path.At(t) - me);
+                if (walk / PlayerMovement.MOVE_SPEED + 2.5f <= t && (due == horizon || walk < Flat(path.At(due) - me) - 0.5f)) due = t;
+            }
+            System.Numerics.Vector3 meet = path.At(due);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Road] round {0}: {1} at {2}, met at {3} in {4:0.0} s ({5})", round, name, seen[^1], meet, due, path));
+            // Within a few metres of his way he passes in reach: a stall or a walker standing on the point itself
+            // is not walked round.
+            if (Flat(meet - me) > 3f) yield return WalkNear(c, () => meet, 2.5f);
+            // He is waited for until a little after he was due, tapped whenever his body shows within reach.
+            while (since.Elapsed.TotalSeconds < due + 3f && !Held())
+            {
+                if (OpenBody(who, within, out System.Numerics.Vector2 at))
                 {
-                    open = true;
-                    break;
+                    yield return c.Click(at);
+                    yield return c.Frames(3);
+                }
+                else yield return null;
+            }
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Road] round {0}: {1} at {2:0.0} m, target {3}", round, name, Distance(who), TargetBarUI.CurrentRemote?.playerName ?? "none"));
+        }
+        if (!Held()) throw new RoadFailure("a tap on " + name + " did not select him within " + within.ToString(CultureInfo.InvariantCulture) + " m");
+    }
+
+    private const float GLIMPSE = 0.8f;
+    private const float MEET_WITHIN = 14f;
+
+    // A point of his body that shows on open ground while he is in reach; over his head a sign or a button may
+    // lie, so lower points are tried too. Standing in him, the own body hides his.
+    private static bool OpenBody(GameObject who, float within, out System.Numerics.Vector2 at)
+    {
+        at = default;
+        float d = Distance(who);
+        if (d < 1.2f || d > within - 0.5f) return false;
+        foreach (float height in (float[])[1f, 0.5f, 1.4f, 0.25f])
+        {
+            if (OnScreen(who.Transform.Position + new System.Numerics.Vector3(0f, height, 0f), out at) && !EventSystem.Current.IsOverUI(at)) return true;
+        }
+        return false;
+    }
+
+    private static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
+
+    /// <summary>
+    /// Where a walker will be, from three glimpses of him a fixed time apart: on the circle through them when he
+    /// turns, on their line when he goes straight, where he stands when he does not move. Glimpses that disagree
+    /// (he stopped or turned back between them, or the circle's pace is not the pace between them) are not steady.
+    /// </summary>
+    internal readonly record struct WalkerPath(System.Numerics.Vector2 Last, System.Numerics.Vector2 Centre, float Radius, float Turn, System.Numerics.Vector2 Velocity, float Height, bool Steady)
+    {
+        /// <summary>The seconds of one round of a circle; 0 on a line.</summary>
+        public float Lap => Radius > 0f && Turn != 0f ? 2f * MathF.PI / MathF.Abs(Turn) : 0f;
+
+        public static WalkerPath Through(IReadOnlyList<System.Numerics.Vector3> seen, float apart)
+        {
+            System.Numerics.Vector2 a = new(seen[0].X, seen[0].Z), b = new(seen[1].X, seen[1].Z), p = new(seen[2].X, seen[2].Z);
+            System.Numerics.Vector2 ab = b - a, bp = p - b;
+            System.Numerics.Vector2 velocity = bp / apart;
+            bool even = MathF.Abs(ab.Length() - bp.Length()) <= 0.25f * MathF.Max(ab.Length(), bp.Length()) + 0.2f
+                && (System.Numerics.Vector2.Dot(ab, bp) > 0f || ab.Length() + bp.Length() < 0.2f);
+            // The circle's centre lies where the perpendicular bisectors of both chords meet.
+            float cross = ab.X * bp.Y - ab.Y * bp.X;
+            if (MathF.Abs(cross) > 1e-3f * ab.Length() * bp.Length() + 1e-6f)
+            {
+                System.Numerics.Vector2 m1 = (a + b) / 2f, m2 = (b + p) / 2f;
+                System.Numerics.Vector2 n1 = new(-ab.Y, ab.X), n2 = new(-bp.Y, bp.X);
+                float t = ((m2.X - m1.X) * n2.Y - (m2.Y - m1.Y) * n2.X) / (n1.X * n2.Y - n1.Y * n2.X);
+                System.Numerics.Vector2 centre = m1 + n1 * t;
+                float radius = System.Numerics.Vector2.Distance(centre, p);
+                if (radius < 200f)
+                {
+                    // Over the whole span, and no faster round the circle than along the chords.
+                    float turn = Angle(a - centre, p - centre) / (2f * apart);
+                    float chords = (ab.Length() + bp.Length()) / (2f * apart);
+                    bool steady = even && MathF.Abs(turn) * radius <= 1.3f * chords + 0.3f;
+                    return new WalkerPath(p, centre, radius, turn, velocity, seen[2].Y, steady);
                 }
             }
-            if (flat.Length() < within && open)
-            {
-                yield return c.Click(at);
-                yield return c.Frames(3);
-                continue;
-            }
-            System.Numerics.Vector3 leg = me + flat * 0.6f;
-            if (OnScreen(leg, out System.Numerics.Vector2 ground) && !EventSystem.Current.IsOverUI(ground))
-            {
-                yield return c.Click(ground);
-                yield return c.Seconds(1.2f);
-            }
-            else yield return c.Hold(ArrowTowards(flat), 0.8f);
-            // Stuck at the fountain or a house: a step aside, left and right in turn.
-            if (System.Numerics.Vector3.Distance(PlayerData.Local!.Transform.Position, me) < 0.5f)
-                yield return c.Hold(tries % 2 == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow, 0.8f);
+            return new WalkerPath(p, default, 0f, 0f, velocity, seen[2].Y, even);
         }
-        if (!Held()) throw new RoadFailure("a click on " + name + " did not select him within " + within.ToString(CultureInfo.InvariantCulture) + " m");
+
+        private static float Angle(System.Numerics.Vector2 from, System.Numerics.Vector2 to) =>
+            MathF.Atan2(from.X * to.Y - from.Y * to.X, System.Numerics.Vector2.Dot(from, to));
+
+        /// <summary>Where he is <paramref name="seconds"/> after the last glimpse.</summary>
+        public System.Numerics.Vector3 At(float seconds)
+        {
+            System.Numerics.Vector2 at;
+            if (Radius > 0f)
+            {
+                System.Numerics.Vector2 r = Last - Centre;
+                float angle = MathF.Atan2(r.Y, r.X) + Turn * seconds;
+                at = Centre + new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Radius;
+            }
+            else at = Last + Velocity * seconds;
+            return new System.Numerics.Vector3(at.X, Height, at.Y);
+        }
+
+        public override string ToString() => Radius > 0f
+            ? string.Format(CultureInfo.InvariantCulture, "round {0:0.0} m about {1:0.0},{2:0.0} at {3:0.00} rad/s{4}", Radius, Centre.X, Centre.Y, Turn, Steady ? "" : ", not steady")
+            : string.Format(CultureInfo.InvariantCulture, "straight at {0:0.0} m/s", Velocity.Length()) + (Steady ? "" : ", not steady");
     }
 
     private static float Distance(GameObject who)

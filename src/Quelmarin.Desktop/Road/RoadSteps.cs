@@ -62,8 +62,8 @@ internal static partial class RoadSteps
         new("leave-party", null, LeaveParty, [5, 13]),
         new("clan", null, Clan, [11, 13]),
         new("clan-social", null, ClanSocial, [13]),
-        new("direct-trade", "Gezgin_Ali wanders where the chat and information boxes cover him, and the road does not yet turn the camera to reach him with a tap, so the step fails in some runs", DirectTrade, [14]),
-        new("trade-done", "follows the direct trade, which is pending", TradeDone, [14]),
+        new("direct-trade", null, DirectTrade, [14]),
+        new("trade-done", null, TradeDone, [14]),
         new("market-search", null, MarketSearch, [5, 14]),
         new("king-vote", null, KingVote, [17]),
         new("repair", null, Repair, [14]),
@@ -591,6 +591,12 @@ internal static partial class RoadSteps
             yield return c.Click(at);
             yield return c.Seconds(1.5f);
             Vector3 now = PlayerData.Local!.Transform.Position;
+            // Not a step: the tap fell on what takes taps (a walker, a stall's sign), so the arrow key walks that way.
+            if (Vector3.Distance(now, me) < 0.5f)
+            {
+                yield return c.Hold(ArrowTowards(way), 0.8f);
+                now = PlayerData.Local!.Transform.Position;
+            }
             bool gained = Vector3.Distance(new Vector3(now.X, 0f, now.Z), new Vector3(to.X, 0f, to.Z)) < distance - 0.5f;
             if (!gained) idle++;
             if (aside != 0 && Vector3.Distance(now, me) > 0.5f) aside = 0;

@@ -92,6 +92,11 @@ public sealed class TradeWindowRoadTests : IAsyncLifetime
         _h.Until(() => PlayerData.Local!.inventorySlots.Any(i => i?.id == DemoWorld.TradeWalkerItem), "Ali's goods in the bag");
         Assert.Equal(10, PlayerData.Local!.inventorySlots.First(i => i?.id == ASLAN_ITEM)!.count);
         Assert.False(Ui.IsShowing);
+        // The server moved the other way too: Ali holds the ten and paid his gold.
+        (int aliGold, var aliBag) = _h.World!.TradeWalkerHolds();
+        Assert.Equal(DemoWorld.TradeWalkerPurse - DemoWorld.TradeWalkerGold, aliGold);
+        Assert.Equal(10, aliBag.Where(b => b.ItemId == ASLAN_ITEM).Sum(b => b.Count));
+        Assert.Equal(DemoWorld.TradeWalkerStock - DemoWorld.TradeWalkerCount, aliBag.Where(b => b.ItemId == DemoWorld.TradeWalkerItem).Sum(b => b.Count));
 
         var adds = (await _h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)Opcode.TradeRequest && f.Payload[0] == (byte)TradeOp.Add)
             .Select(f => f.Payload[1..]).ToArray();

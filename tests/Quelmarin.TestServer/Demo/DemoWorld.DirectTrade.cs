@@ -5,7 +5,8 @@ using Quelmarin.TestServer.Messages;
 namespace Quelmarin.TestServer.Demo;
 
 // A direct trade with the walker Gezgin_Ali: he accepts every request, offers his goods at once, confirms after the
-// player has confirmed, and the swap moves the items and gold of both offers. Nobody else answers.
+// player has confirmed, and the swap moves the items and gold of both offers between both bags and purses, his
+// included. Nobody else answers.
 public sealed partial class DemoWorld
 {
     public const string TradeWalker = "Gezgin_Ali";
@@ -13,6 +14,8 @@ public sealed partial class DemoWorld
     public const short TradeWalkerCount = 2;
     public const int TradeWalkerGold = 250;
     public const byte TradeGoldBag = 255;
+    public const short TradeWalkerStock = 20;
+    public const int TradeWalkerPurse = 5000;
 
     private sealed class DirectTradeDeal
     {
@@ -21,6 +24,26 @@ public sealed partial class DemoWorld
     }
 
     private readonly Dictionary<int, DirectTradeDeal> _directTrades = new();
+
+    /// <summary>What the trade walker holds now: his gold and his bag's items.</summary>
+    public (int Gold, IReadOnlyList<(int ItemId, short Count)> Bag) TradeWalkerHolds()
+    {
+        lock (_gate)
+        {
+            DemoCharacter ali = TradeWalkerCharacter;
+            return (ali.Gold, ali.Bag.Select(b => (b.ItemId, b.Count)).ToArray());
+        }
+    }
+
+    private DemoCharacter TradeWalkerCharacter => _wanderers.First(w => w.Character.Name == TradeWalker).Character;
+
+    // The goods he offers come out of his own bag.
+    private void StockTradeWalker()
+    {
+        DemoCharacter ali = TradeWalkerCharacter;
+        ali.Gold = TradeWalkerPurse;
+        ali.TryAddToBag(TradeWalkerItem, TradeWalkerStock, DemoCatalog.Countable(TradeWalkerItem));
+    }
 
     private void AttachDirectTrade(GameServerDouble server) =>
         server.On(Opcode.TradeRequest, (p, peer) => Guarded(peer, s => DirectTrade(s, p)));
@@ -89,23 +112,35 @@ public sealed partial class DemoWorld
         }
     }
 
-    // All or nothing: the player's offer leaves the bag, the walker's goods come in, the gold moves by both offers.
-    private static bool Swap(DemoCharacter c, DirectTradeDeal deal)
+    // All or nothing: the player's offer goes from the player's bag to his, his goods the other way, and the gold
+    // moves by both offers; when anything does not fit, both bags stay as they were.
+    private bool Swap(DemoCharacter c, DirectTradeDeal deal)
     {
+        DemoCharacter ali = TradeWalkerCharacter;
         var bag = c.Bag.ToList();
+        var his = ali.Bag.ToList();
+        bool moved = deal.Gold <= c.Gold && TradeWalkerGold <= ali.Gold
+            && ali.Bag.FirstOrDefault(e => e.ItemId == TradeWalkerItem && e.Count >= TradeWalkerCount) is { Count: > 0 } goods
+            && ali.TryTakeFromBag(goods.Pos, TradeWalkerItem, TradeWalkerCount);
         foreach ((byte pos, int itemId, int count) in deal.Items)
         {
-            if (!c.TryTakeFromBag(pos, itemId, count)) return Undo(c, bag);
+            moved = moved && c.TryTakeFromBag(pos, itemId, count) && ali.TryAddToBag(itemId, count, DemoCatalog.Countable(itemId));
         }
-        if (deal.Gold > c.Gold || !c.TryAddToBag(TradeWalkerItem, TradeWalkerCount, DemoCatalog.Countable(TradeWalkerItem))) return Undo(c, bag);
+        moved = moved && c.TryAddToBag(TradeWalkerItem, TradeWalkerCount, DemoCatalog.Countable(TradeWalkerItem));
+        if (!moved)
+        {
+            Restore(c, bag);
+            Restore(ali, his);
+            return false;
+        }
         c.Gold = c.Gold - deal.Gold + TradeWalkerGold;
+        ali.Gold = ali.Gold + deal.Gold - TradeWalkerGold;
         return true;
     }
 
-    private static bool Undo(DemoCharacter c, List<(byte Pos, int ItemId, short Count)> bag)
+    private static void Restore(DemoCharacter c, List<(byte Pos, int ItemId, short Count)> bag)
     {
         c.Bag.Clear();
         c.Bag.AddRange(bag);
-        return false;
     }
 }

@@ -245,6 +245,7 @@ public sealed partial class DemoWorld
             armour: 2108, right: 121020000, left: 161210000, centreX: 318, centreZ: 342, radius: 10, speed: 0.2f, angle: 3f));
         PlaceStallKeepers();
         DressWanderers();
+        StockTradeWalker();
     }
 
     // A wanderer wearing the five parts of an armour line (line * 100000 + 10000 .. 50000: armour, leggings,
