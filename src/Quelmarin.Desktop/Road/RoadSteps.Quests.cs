@@ -77,6 +77,10 @@ internal static partial class RoadSteps
         yield return c.Frames(10);
     }
 
+    private static string ClassicAnvilState() => EngineObject.FindObjectOfType<UI9352Anvil>(true) is not { } frame ? "no classic frame"
+        : $"bound {frame.Bagli}, frame active {frame.GameObject.ActiveInHierarchy}, alpha {frame._kendiCg?.Alpha}, canvas {Canvas.NearestOf(frame.Transform)?.Enabled}, "
+            + $"window {(frame._eskiKok == null ? "none" : frame._eskiKok.ActiveInHierarchy.ToString())}, same {ReferenceEquals(frame._ui, UpgradeWindow.Instance)}";
+
     private static Button? Answer(string caption) => QuestTalkUI.IsOpen
         ? QuestTalkUI.Instance!.Buttons.FirstOrDefault(b => b.GetComponentInChildren<UIText>()?.Text == caption)
         : null;
@@ -98,7 +102,7 @@ internal static partial class RoadSteps
         AnvilNPC anvil = EngineObject.FindObjectOfType<AnvilNPC>() ?? throw new RoadFailure("no anvil in the town");
         yield return OpenThing(c, anvil, "the anvil", () => UpgradeWindow.Instance is { AcikMi: true });
         yield return c.Until(() => UpgradeWindow.Instance is { AcikMi: true }, "the anvil window", 10f);
-        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Anvil>(true) is { _ui: not null, _kendiCg.Alpha: > 0.9f }, "the classic anvil frame shown", 10f);
+        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Anvil>(true) is { _ui: not null, _kendiCg.Alpha: > 0.9f }, "the classic anvil frame shown (" + ClassicAnvilState() + ")", 10f);
         yield return c.Seconds(0.5f);
         UpgradeWindow window = UpgradeWindow.Instance!;
         PlayerData pd = PlayerData.Local!;

@@ -42,4 +42,31 @@ public sealed class ClassicAnvilTests
         Assert.False(ui.AcikMi);
         Assert.Equal((0f, false), (binder._kendiCg.Alpha, binder._kendiCg.BlocksRaycasts));
     }
+
+    [Fact]
+    public async Task The_premium_store_closing_the_other_windows_leaves_the_classic_anvil_to_show_at_its_next_opening()
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        Enter(h);
+        h.Until(() => EngineObject.FindObjectOfType<UI9352Anvil>(true) is { Bagli: true }, "the anvil binder bound");
+        UI9352Anvil binder = EngineObject.FindObjectOfType<UI9352Anvil>(true)!;
+        UpgradeWindow ui = UpgradeWindow.Instance!;
+        AnvilNPC anvil = GameObject.Find(AnvilNPC.ANVIL_OBJECT_NAME)!.GetComponent<AnvilNPC>()!;
+
+        // The store, opened from the main menu, closes every other window: an open anvil goes too.
+        anvil.TryOpen();
+        h.Frames(1);
+        Quelmarin.Client.Trade.DizamStoreUI.Open();
+        h.Frames(1);
+        Assert.False(ui.AcikMi);
+        Assert.Equal(0f, binder._kendiCg!.Alpha);
+
+        // Opened again at the anvil, the classic frame shows; the Open button is not held by a window nobody sees.
+        Quelmarin.Client.Trade.DizamStoreUI.Instance!.Hide();
+        anvil.TryOpen();
+        h.Frames(1);
+        Assert.True(binder.GameObject.ActiveInHierarchy, "the classic anvil frame put away by the store");
+        Assert.Equal((1f, true), (binder._kendiCg.Alpha, binder._kendiCg.BlocksRaycasts));
+    }
 }
