@@ -40,7 +40,11 @@ internal sealed class SecretService : IDisposable
             why = "no session bus (DBUS_SESSION_BUS_ADDRESS is not set)";
             return null;
         }
+        // The service keeps the bus; every other way out disposes it in the finally below.
+        #pragma warning disable CA2000
         var bus = new DBusConnection(address);
+        #pragma warning restore CA2000
+        bool kept = false;
         try
         {
             Bounded(bus.ConnectAsync().AsTask());
@@ -55,13 +59,18 @@ internal sealed class SecretService : IDisposable
                 return r.ReadObjectPath();
             }, null));
             why = "";
-            return new SecretService(bus, session);
+            var service = new SecretService(bus, session);
+            kept = true;
+            return service;
         }
         catch (Exception e) when (IsBusFailure(e))
         {
-            bus.Dispose();
             why = "no Secret Service on the session bus (" + e.Message + ")";
             return null;
+        }
+        finally
+        {
+            if (!kept) bus.Dispose();
         }
     }
 

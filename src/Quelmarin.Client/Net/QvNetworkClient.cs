@@ -409,9 +409,13 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     // The attempt's background thread: connect, then hand the session to the read loop and return.
     private void Baglan(int nesil, Action<bool> report)
     {
+        TcpClient? tcp = null;
         try
         {
-            var tcp = new TcpClient();
+            // The socket goes to the session or the client's field; the paths that keep neither close it.
+            #pragma warning disable CA2000
+            tcp = new TcpClient();
+            #pragma warning restore CA2000
             lock (_baglantiKilit)
             {
                 // A newer attempt owns the fields; this one works on its own socket and is closed below.
@@ -456,6 +460,11 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
         catch (Exception e)
         {
+            // A failed socket that a newer attempt never took over is nobody's to close later.
+            lock (_baglantiKilit)
+            {
+                if (!ReferenceEquals(_tcp, tcp)) CloseQuietly(tcp);
+            }
             Log.Error("[QV] Bağlantı hatası: " + e.Message);
             report(false);
         }

@@ -193,9 +193,9 @@ internal static partial class RoadSteps
         c.AfterShot(smith.Close);
     }
 
-    // The shown row whose name cell holds the candidate, beside its vote button.
+    // The shown row whose name cell holds the candidate (drawn as literal text), beside its vote button.
     private static GameObject? CandidateRow(KingUI king, string name) =>
-        EngineObject.FindObjectsOfType<UIText>().Where(t => t.GameObject.ActiveInHierarchy && t.Text.Trim() == name && t.Transform.Parent?.Find("VoteBtn") != null)
+        EngineObject.FindObjectsOfType<UIText>().Where(t => t.GameObject.ActiveInHierarchy && t.Text.Contains(name, StringComparison.Ordinal) && t.Transform.Parent?.Find("VoteBtn") != null)
             .Select(t => t.Transform.Parent!.GameObject).FirstOrDefault();
 
     private static string CellText(GameObject row, string cell) =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
@@ -130,8 +131,9 @@ internal static partial class RoadSteps
         yield return c.Until(() => RizarBootstrap.HudNesnesi is { ActiveInHierarchy: true }, "the auto-hunt panel", 10f);
         // The assistant hunts inside a circle round where it was started: a player walks out to the wolves first.
         yield return c.Until(() => Nearest(m => m.mobName == "Kurt" && !m.isDead) != null, "a live wolf in the town", 30f);
-        Mob near = Nearest(m => m.mobName == "Kurt" && !m.isDead)!;
-        yield return WalkNear(c, () => near.Transform.Position, 8f);
+        // Wolves wander and fall to other hunters: the walk heads for whichever live wolf is nearest at each leg.
+        Vector3 last = Nearest(m => m.mobName == "Kurt" && !m.isDead)!.Transform.Position;
+        yield return WalkNear(c, () => last = Nearest(m => m.mobName == "Kurt" && !m.isDead)?.Transform.Position ?? last, 8f);
         GameObject? start = QVUIHelper.FindDeep(RizarBootstrap.HudNesnesi, "btn_rizar_start");
         var alive = EngineObject.FindObjectsOfType<Mob>().Where(m => m.mobName is "Kurt" or "Boz Kurt" && !m.isDead).ToList();
         yield return ClickButton(c, start?.Transform);

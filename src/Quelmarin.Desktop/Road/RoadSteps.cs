@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
@@ -65,7 +66,7 @@ internal static partial class RoadSteps
         new("direct-trade", "Gezgin_Ali wanders where the chat and information boxes cover him, and the road does not yet turn the camera to reach him with a tap, so the step fails in some runs", DirectTrade, [14]),
         new("trade-done", "follows the direct trade, which is pending", TradeDone, [14]),
         new("market-search", null, MarketSearch, [5, 14]),
-        new("king-vote", "the election tab draws Gezgin_Ali's row with \"4 oy\" and \"Oy Ver\", but the road does not find that row among the shown texts within 10 s, so it cannot press its vote; the cause is not found yet", KingVote, [17]),
+        new("king-vote", null, KingVote, [17]),
         new("repair", null, Repair, [14]),
         new("anvil", null, Anvil, [10]),
         new("auto-hunt", null, AutoHunt, [18]),
@@ -565,12 +566,15 @@ internal static partial class RoadSteps
         float[] asides = [0f, 60f, -60f, 90f, -90f];
         int aside = 0;
         int turns = 0;
-        for (int leg = 0; leg < 16; leg++)
+        int idle = 0;
+        float distance = float.NaN;
+        // A moving place (a wandering wolf) can keep a walk going long; only legs that gain nothing are counted.
+        for (int leg = 0; leg < 40 && idle < 16; leg++)
         {
             Vector3 me = PlayerData.Local!.Transform.Position;
             Vector3 to = place();
             Vector3 flat = new(to.X - me.X, 0f, to.Z - me.Z);
-            float distance = flat.Length();
+            distance = flat.Length();
             if (distance <= within) yield break;
             Vector3 way = Vector3.Transform(flat / distance, Quaternion.CreateFromAxisAngle(Vector3.UnitY, asides[aside] * MathF.PI / 180f));
             float reach = aside == 0 ? distance - within * 0.6f : 5f;
@@ -600,10 +604,11 @@ internal static partial class RoadSteps
             yield return c.Seconds(1.5f);
             Vector3 now = PlayerData.Local!.Transform.Position;
             bool gained = Vector3.Distance(new Vector3(now.X, 0f, now.Z), new Vector3(to.X, 0f, to.Z)) < distance - 0.5f;
+            if (!gained) idle++;
             if (aside != 0 && Vector3.Distance(now, me) > 0.5f) aside = 0;
             else if (!gained && ++aside == asides.Length) throw new RoadFailure("every way towards the place is blocked");
         }
-        throw new RoadFailure("could not walk near the place");
+        throw new RoadFailure(string.Format(CultureInfo.InvariantCulture, "could not walk near the place (still {0:0.0} m away, {1:0.0} wanted)", distance, within));
     }
 
     // The arrow key whose camera-relative walk is nearest to the horizontal direction.

@@ -138,7 +138,10 @@ public sealed class AutoSaveManager : Behaviour
             inventory?.inventory!.Count ?? 0, inventory?.equipped!.Count ?? 0));
 
         // Not disposed on a time-out: the abandoned worker may still read its token.
+        // Disposed once the worker is done; left to the collector when it is abandoned.
+        #pragma warning disable CA2000
         var abort = new CancellationTokenSource();
+        #pragma warning restore CA2000
         CancellationToken token = abort.Token;
         Task<string?> worker = Task.Run(async () =>
         {

@@ -10,12 +10,15 @@ internal sealed class EngineWebTransport : IWebTransport
 {
     public Task<WebCallResult> SendAsync(WebCall call, CancellationToken cancel)
     {
+        // Disposed when its answer is read, in the completion below.
+        #pragma warning disable CA2000
         var request = new WebRequest(call.Url, call.Method)
         {
             Body = call.Body,
             MaxBodyBytes = call.MaxReplyBytes,
             TimeoutSeconds = call.TimeoutSeconds,
         };
+        #pragma warning restore CA2000
         foreach (var (name, value) in call.Headers) request.SetRequestHeader(name, value);
         var done = new TaskCompletionSource<WebCallResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         WebRequestOperation operation = request.Send();
@@ -23,9 +26,12 @@ internal sealed class EngineWebTransport : IWebTransport
         operation.Completed += _ =>
         {
             abort.Dispose();
-            done.TrySetResult(request.IsSuccess
-                ? WebCallResult.Ok((int)request.ResponseCode, request.Text)
-                : WebCallResult.Failed((int)request.ResponseCode, request.Error ?? request.Result.ToString(), request.Text));
+            using (request)
+            {
+                done.TrySetResult(request.IsSuccess
+                    ? WebCallResult.Ok((int)request.ResponseCode, request.Text)
+                    : WebCallResult.Failed((int)request.ResponseCode, request.Error ?? request.Result.ToString(), request.Text));
+            }
         };
         return done.Task;
     }

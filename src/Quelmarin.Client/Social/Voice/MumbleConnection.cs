@@ -77,7 +77,10 @@ public sealed class MumbleConnection : IAsyncDisposable, IDisposable
         TimeSpan timeout, string release = "Quelmarin")
     {
         using var cts = new CancellationTokenSource(timeout);
+        // The connection owns the socket once made; the catches below dispose whichever exists.
+        #pragma warning disable CA2000
         var tcp = new TcpClient { NoDelay = true };
+        #pragma warning restore CA2000
         MumbleConnection? c = null;
         try
         {
@@ -88,7 +91,10 @@ public sealed class MumbleConnection : IAsyncDisposable, IDisposable
                 TargetHost = at.Host,
                 RemoteCertificateValidationCallback = (_, cert, _, errors) => Trusted(at, cert, errors),
             }, cts.Token).ConfigureAwait(false);
+            // Returned to the caller, or disposed by the catches below.
+            #pragma warning disable CA2000
             c = new MumbleConnection(tcp, ssl);
+            #pragma warning restore CA2000
             c.Start();
             c.Send(MumbleMessageType.Version, MumbleProto.Version(release));
             c.Send(MumbleMessageType.Authenticate, MumbleProto.Authenticate(user, password, tokens));

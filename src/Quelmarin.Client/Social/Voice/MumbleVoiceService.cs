@@ -330,7 +330,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
         }
         try
         {
-            IOpusEncoder enc = OpusCodecFactory.CreateEncoder(SampleRate, 1, OpusApplication.OPUS_APPLICATION_VOIP);
+            using IOpusEncoder enc = OpusCodecFactory.CreateEncoder(SampleRate, 1, OpusApplication.OPUS_APPLICATION_VOIP);
             enc.Bitrate = Bitrate;
             var frame = new short[FrameSamples];
             var opus = new byte[VoicePacket.MaxSize - 16];
