@@ -106,7 +106,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter error, Desktop
         using var backend = OpenBackend();
         if (FontLocator.Regular is null)
             throw new StartupProblem(ExitCodes.NO_FONT, "no TTF font found (DejaVu Sans draws the Turkish text). Install it: sudo apt-get install fonts-dejavu-core fontconfig");
-        if (options.RoadFolder is { } road) return RunRoad(backend, road, RoadSteps.All);
+        if (options.RoadFolder is { } road) return RunRoad(backend, road, () => RoadSteps.ForStart(Path.GetFullPath(road)));
         if (options.ScreensFolder is { } screens) return RunRoad(backend, screens, () => RoadSteps.Screens(Path.GetFullPath(screens)));
         using var host = new EngineHost(backend.Backend);
         UseErrorSink();

@@ -163,18 +163,50 @@ public sealed class RoadTests
             }
             // The repair left no worn item at the server.
             if (Plays("repair")) Assert.Empty(aslan.Durability);
+            // The upgrade took the server's cost, its scroll, and left the new grade in the bag place, or nothing when it burnt.
+            if (Plays("anvil"))
+            {
+                var forged = System.Text.RegularExpressions.Regex.Match(Note(lines, "anvil"), @"^bag (\d+): item (\d+) -> (\d+), (.+?); scroll (\d+) in bag (\d+), now 0; gold (\d+) -> (\d+); Başarı: ");
+                Assert.True(forged.Success, Note(lines, "anvil"));
+                int place = DemoCharacter.BagBase + int.Parse(forged.Groups[1].Value, CI), made = int.Parse(forged.Groups[3].Value, CI);
+                Assert.Equal(DemoForge.UpgradeCost, int.Parse(forged.Groups[7].Value, CI) - int.Parse(forged.Groups[8].Value, CI));
+                Assert.Equal(made == 0 ? null : made, aslan.BagAt(place)?.ItemId);
+                Assert.Equal(made == 0 ? "Item upgrade failed." : "Item upgrade succeeded.", forged.Groups[4].Value);
+                Assert.True(DemoForge.ScrollRates.ContainsKey(int.Parse(forged.Groups[5].Value, CI)), "an upgrade scroll used: " + forged.Groups[5].Value);
+                Assert.Null(aslan.BagAt(DemoCharacter.BagBase + int.Parse(forged.Groups[6].Value, CI)));
+            }
             // The run's own log reached the web API.
             Assert.Contains(demo.World.ClientLogs, l => l.Contains("[Road] ok ", StringComparison.Ordinal));
 
             // Each log line reaches standard error once.
             Assert.Equal(1, second.ErrorLines.Count(l => l.EndsWith("[Road] end quit", StringComparison.Ordinal)));
 
+            // The film camera's picture: the whole window, drawn through the film camera, saved as a PNG.
+            Assert.Equal((1280, 720), PngSize(Path.Combine(out_, Number(RoadSteps.All(), "film-camera") + "-film-camera.png")));
+
+            // The player quits and starts the game again: the guard's hunt stands on the tracker with the count the
+            // server keeps, as it stood before the quit.
+            var third = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(3));
+            log = ReadLog(out_);
+            lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(third.ExitCode == ExitCodes.OK && lines[^1] == "end quit", $"the start after the quit: exit {third.ExitCode}\n{log}\n{Tail(third.Error)}");
+            DemoQuests.Quest hunt = DemoQuests.WolfHunt;
+            Assert.Equal(hunt.Name + ": Kurt 0/" + hunt.Groups[0].Count.ToString(CI), Note(lines, "quest-take"));
+            short[] counted = demo.World.Quests.Progress("Aslan", hunt.Id) ?? throw new Xunit.Sdk.XunitException("the server holds no " + hunt.Name + " for Aslan");
+            string kept = hunt.Name + ": Kurt " + counted[0].ToString(CI) + "/" + hunt.Groups[0].Count.ToString(CI);
+            Assert.NotEqual(0, counted[0]);
+            Assert.Equal(kept, Note(lines, "quest-tracker"));
+            Assert.Equal(kept, Note(lines, "quest-kept"));
+
             // Every step that is not pending passed and left its screenshot.
-            foreach (RoadStep step in RoadSteps.All().Where(s => s.Pending is null && (s.Name != "voice" || demo.Voice != null)))
+            foreach (IReadOnlyList<RoadStep> road in new[] { RoadSteps.All(), RoadSteps.Again() })
             {
-                string number = (RoadSteps.All().ToList().FindIndex(s => s.Name == step.Name) + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-                Assert.Contains(lines, l => l.StartsWith("ok " + number + " " + step.Name, StringComparison.Ordinal));
-                Assert.True(new FileInfo(Path.Combine(out_, number + "-" + step.Name + ".png")).Length > 10_000, "the screenshot of " + step.Name);
+                foreach (RoadStep step in road.Where(s => s.Pending is null && (s.Name != "voice" || demo.Voice != null)))
+                {
+                    string number = Number(road, step.Name);
+                    Assert.Contains(lines, l => l.StartsWith("ok " + number + " " + step.Name, StringComparison.Ordinal));
+                    Assert.True(new FileInfo(Path.Combine(out_, number + "-" + step.Name + ".png")).Length > 10_000, "the screenshot of " + step.Name);
+                }
             }
         }
         finally
@@ -197,6 +229,19 @@ public sealed class RoadTests
 
     private static int[] Numbers(System.Text.RegularExpressions.Match m, params int[] groups) =>
         [.. groups.Select(g => int.Parse(m.Groups[g].Value, CI))];
+
+    private static string Number(IReadOnlyList<RoadStep> road, string step) =>
+        (road.ToList().FindIndex(s => s.Name == step) + 1).ToString("00", CI);
+
+    // The width and height a PNG file's header gives, after its signature is checked.
+    private static (int Width, int Height) PngSize(string file)
+    {
+        byte[] head = new byte[24];
+        using (FileStream f = File.OpenRead(file)) f.ReadExactly(head);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A], head[..8]);
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(head, 12, 4));
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)));
+    }
 
     private static bool Plays(string step) => RoadSteps.All().Single(s => s.Name == step).Pending is null;
 

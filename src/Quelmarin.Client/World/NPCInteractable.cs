@@ -138,14 +138,16 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     /// <summary>Asks the server for the NPC's talk; without one in half a second the older quest dialog opens.</summary>
     public void OpenQuest()
     {
+        double asked = Time.UnscaledTime;
         QuestTalkUI.RequestNpc(npcId);
-        StartCoroutine(QuestFallback());
+        StartCoroutine(QuestFallback(asked));
     }
 
-    private IEnumerator QuestFallback()
+    private IEnumerator QuestFallback(double asked)
     {
         yield return new WaitForSeconds(QUEST_BEKLEME_SN);
-        if (QuestTalkUI.IsOpen) yield break;
+        // The server's talk decides once it came, also when the player has closed it again within the wait.
+        if (QuestTalkUI.IsOpen || QuestTalkUI.Instance is { } talk && talk.LastContentAt >= asked) yield break;
         if (WorldServices.Get<IQuestDialog>() is not { } dialog)
         {
             Log.Warning("[NPC] QuestDialogUI yok — " + npcName + " için sunucu konuşması da gelmedi.");

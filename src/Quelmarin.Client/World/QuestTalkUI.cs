@@ -73,6 +73,9 @@ public sealed class QuestTalkUI : Behaviour
     /// <summary>The answer buttons shown, in order.</summary>
     public IReadOnlyList<Button> Buttons => _buttons;
 
+    /// <summary>Unscaled time the last talk was shown; -1 before the first.</summary>
+    public double LastContentAt => _lastContentAt;
+
     public static QuestTalkUI Ensure()
     {
         if (Instance is { } live) return live;

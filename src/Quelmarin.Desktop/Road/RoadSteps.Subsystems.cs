@@ -146,15 +146,21 @@ internal static partial class RoadSteps
         yield return c.Until(() => !RizarBootstrap.RizarAktif, "the auto-hunt stopped after Durdur", 10f);
     }
 
-    // F7 hands the camera to the film rig and back.
+    // F7 hands the camera to the film rig, which hides the HUD and grades the picture; F10 puts its panel away, so
+    // the step's screenshot is the film camera's clean picture. F7 after it gives the game its camera back.
     private static IEnumerator FilmCamera(RoadContext c)
     {
         FilmCameraRig rig = EngineObject.FindObjectOfType<FilmCameraRig>() ?? throw new RoadFailure("no film camera in the world");
-        bool before = rig.active;
+        if (rig.active) throw new RoadFailure("the film camera is on before F7");
         yield return c.Tap(KeyCode.F7);
-        yield return c.Until(() => rig.active != before, "the film camera switched by F7", 5f);
+        yield return c.Until(() => rig.active && rig.HudHidden && rig.HiddenCanvases.Count > 0 && rig.Grade != null, "the film camera on with the HUD hidden after F7", 5f);
+        if (rig.panelOpen)
+        {
+            yield return c.Tap(KeyCode.F10);
+            yield return c.Until(() => !rig.panelOpen, "the film camera's panel put away by F10", 5f);
+        }
         yield return c.Frames(20);
-        c.Note = "film camera " + (rig.active ? "on" : "off");
+        c.Note = "film camera on, " + rig.HiddenCanvases.Count.ToString(CultureInfo.InvariantCulture) + " HUD canvases hidden, panel away";
         c.AfterShot(() => c.Input.Tap(KeyCode.F7));
     }
 

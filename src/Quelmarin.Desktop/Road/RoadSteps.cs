@@ -43,6 +43,7 @@ internal static partial class RoadSteps
         new("friends", null, Friends, [13]),
         new("community-market", null, CommunityMarket, [13, 14]),
         new("walk", null, Walk, [7]),
+        new("quest-take", null, QuestTake, [15]),
         new("select-wolf", null, SelectWolf, [9, 16]),
         new("fight", null, Fight, [9]),
         new("loot", null, Loot, [10]),
@@ -67,9 +68,11 @@ internal static partial class RoadSteps
         new("market-search", null, MarketSearch, [5, 14]),
         new("king-vote", null, KingVote, [17]),
         new("repair", null, Repair, [14]),
+        new("anvil", null, Anvil, [10]),
         new("auto-hunt", null, AutoHunt, [18]),
         new("film-camera", null, FilmCamera, [19]),
         new("log-upload", null, LogUpload, [1, 19]),
+        new("quest-tracker", null, QuestTracker, [15]),
         new("quit", null, Quit, [1, 7]),
     ];
 
@@ -402,6 +405,9 @@ internal static partial class RoadSteps
 
     private static IEnumerator QuestWindow(RoadContext c)
     {
+        // The fight's wolf counts towards the guard's hunt on the tracker.
+        yield return c.Until(() => TrackerRow() is { } row && !row.EndsWith(" 0/3", StringComparison.Ordinal), "the fight's kill on the " + QUEST_NAME + " tracker (" + TrackerRow() + ")", 10f);
+        c.Note = TrackerRow();
         yield return c.Tap(KeyCode.Q);
         yield return c.Until(() => QuestWindowUI.Instance is { Shown: true }, "the quest window after Q", 5f);
         yield return c.Frames(10);
@@ -518,20 +524,26 @@ internal static partial class RoadSteps
         yield return c.Frames(1);
     }
 
-    private static bool OpenShows(NPCInteractable npc) => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)npc;
+    private static bool OpenShows(IInteractable thing) => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == thing;
 
     private static IEnumerator OpenNpc(RoadContext c, string name, Func<bool> opened, Action? pressed = null)
     {
         NPCInteractable npc = EngineObject.FindObjectsOfType<NPCInteractable>().FirstOrDefault(n => n.npcName == name)
             ?? throw new RoadFailure("no NPC " + name);
-        yield return WalkNear(c, () => npc.Transform.Position, 5f);
+        return OpenThing(c, npc, name, opened, pressed);
+    }
+
+    // Up to the thing, its Open button, and a press on it until the thing's window opens.
+    private static IEnumerator OpenThing(RoadContext c, IInteractable npc, string name, Func<bool> opened, Action? pressed = null)
+    {
+        yield return WalkNear(c, () => npc.WorldPosition, 5f);
         // Another NPC standing nearer takes the Open button: the player taps the one they want.
         for (int tries = 0; tries < 3 && !OpenShows(npc); tries++)
         {
             yield return c.Frames(30);
             if (OpenShows(npc)) break;
-            if (OnScreen(npc.Transform.Position + new Vector3(0f, 1f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
-            else yield return WalkNear(c, () => npc.Transform.Position, 2.5f);
+            if (OnScreen(npc.WorldPosition + new Vector3(0f, 1f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
+            else yield return WalkNear(c, () => npc.WorldPosition, 2.5f);
         }
         // A tap can fall on a frame where the button is moving or another window takes it: the player taps again.
         for (int press = 0; press < 3; press++)

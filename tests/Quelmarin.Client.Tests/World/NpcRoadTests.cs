@@ -70,6 +70,19 @@ public sealed class NpcRoadTests : NpcSessionScene
     }
 
     [Fact]
+    public void A_talk_the_player_closes_within_half_a_second_is_not_followed_by_the_older_dialog()
+    {
+        // The older dialog stands by as the client starts it, for a server that does not answer.
+        QuestDialogUI.Boot();
+        OpenGuard();
+        ClickAnswer("Kapat");
+        Assert.False(QuestTalkUI.IsOpen);
+
+        H.Seconds(1f);
+        Assert.False(QuestDialogUI.Instance is { Shown: true }, "the older quest dialog opened over the server's talk");
+    }
+
+    [Fact]
     public async Task Accepting_in_the_talk_follows_the_servers_answers_into_the_list_and_the_tracker()
     {
         AcceptWolfHunt();

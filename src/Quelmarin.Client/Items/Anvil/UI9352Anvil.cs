@@ -12,7 +12,7 @@ namespace Quelmarin.Client.Items.Anvil;
 /// slots, its frame series, covers, texts and buttons; the modern window keeps running invisible and untouchable,
 /// and the frame shows exactly while the anvil window is open.
 /// </summary>
-public sealed class UI9352Anvil : UI9352NpcPencere
+public sealed class UI9352Anvil : UI9352NpcPencere, ISelfClosingWindow
 {
     public const int KARE = 19;
     public const string DURUM = "DurumYazisi9352";
@@ -85,6 +85,12 @@ public sealed class UI9352Anvil : UI9352NpcPencere
             + string.Format(CultureInfo.InvariantCulture, "basari kare {0}, yanma kare {1}, ", success.Length, fail.Length)
             + string.Format(CultureInfo.InvariantCulture, "origin={0} sonuc={1}", ui.originSlot.button != null, ui.resultSlot.button != null));
     }
+
+    /// <summary>
+    /// A sweep that closes the other windows closes the anvil window; the frame itself stays, since it is shown
+    /// and hidden only by following that window, and put away it would stay dark at the next opening.
+    /// </summary>
+    public void CloseWindow() => _ui?.Hide();
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 

@@ -16,7 +16,7 @@ namespace Quelmarin.Client.Items.Anvil;
 /// a scroll is placed the game server previews the rate and the cost; OK asks it for the upgrade, whose answer plays
 /// behind two covers that then open on the outcome.
 /// </summary>
-public sealed partial class UpgradeWindow : Behaviour
+public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
 {
     public const string TEMPLATE = "UpgradeWindow";
     public const string TAG = "[UpgradeWindow]";
@@ -220,6 +220,9 @@ public sealed partial class UpgradeWindow : Behaviour
 
     /// <summary>Hides the window whatever it is doing (walking away, a map change); the placements stay until the next Open.</summary>
     public void Hide() => GameObject.SetActive(false);
+
+    // Another window closing the rest hides this one, not the canvas it stands on, which no Open brings back.
+    void ISelfClosingWindow.CloseWindow() => Hide();
 
     private void ClearPlacements()
     {
