@@ -130,7 +130,7 @@ public sealed class KillTests(ITestOutputHelper output)
             Assert.Equal(gold, aslan.Gold);
             Assert.Equal(held, Held(aslan));
             // The local files the kills may have cut are whole.
-            foreach (string json in new[] { Path.Combine(config, "settings.json"), Path.Combine(data, "patch_durum.json") })
+            foreach (string json in new[] { Path.Combine(config, "settings.json"), Path.Combine(config, "prefs.json"), Path.Combine(data, "patch_durum.json") })
             {
                 using JsonDocument _ = JsonDocument.Parse(File.ReadAllText(json));
             }
@@ -154,14 +154,15 @@ public sealed class KillTests(ITestOutputHelper output)
             case Moment.Patching:
             {
                 // The first, second or third download begun or file installed (its state written just after): the
-                // kill falls in the patch, further along than the kills before it got.
+                // kills fall at different points of the patch.
                 int nth = random.Next(1, 4);
-                int seen = 0;
-                string line = run.WaitForErrorLine(l => ((l.Contains("[Patch] ", StringComparison.Ordinal)
-                        && (l.Contains(" indiriliyor: ", StringComparison.Ordinal) || l.Contains(" kuruldu (", StringComparison.Ordinal)))
-                        && ++seen >= nth)
-                    || l.EndsWith("[Road] end restart after the patch", StringComparison.Ordinal)
-                    || l.Contains("[Road] ok 01 launcher", StringComparison.Ordinal), "a patch download");
+                static bool Step(string l) => l.Contains("[Patch] ", StringComparison.Ordinal)
+                    && (l.Contains(" indiriliyor: ", StringComparison.Ordinal) || l.Contains(" kuruldu (", StringComparison.Ordinal));
+                static bool Past(string l) => l.EndsWith("[Road] end restart after the patch", StringComparison.Ordinal)
+                    || l.Contains("[Road] ok 01 launcher", StringComparison.Ordinal);
+                run.WaitForErrorLine(l => Step(l) || Past(l), "a patch download");
+                Until(() => run.ErrorLines.Count(Step) >= nth || run.ErrorLines.Any(Past), "patch step " + nth);
+                string line = run.ErrorLines.Where(l => Step(l) || Past(l)).Take(nth).Last();
                 if (line.EndsWith("end restart after the patch", StringComparison.Ordinal)) patched = true;
                 jitter = random.Next(0, 120);
                 Thread.Sleep(jitter);
