@@ -134,6 +134,7 @@ public sealed class KillTests(ITestOutputHelper output)
             {
                 using JsonDocument _ = JsonDocument.Parse(File.ReadAllText(json));
             }
+            journal.Add("bag saves " + SavesOf(demo).Count + ", each to hold " + held.Count + " items; gold " + gold);
             output.WriteLine(string.Join("\n", journal));
             Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n--\n" + string.Join("\n", journal));
             Assert.True(SavesOf(demo).Count >= 5, "bag saves taken: " + SavesOf(demo).Count + "\n" + string.Join("\n", journal));
