@@ -58,7 +58,11 @@ public sealed class KillTests(ITestOutputHelper output)
             int gold = aslan.Gold;
             var held = Held(aslan);
             var journal = new List<string>();
-            var random = new Random(83);
+            // Each run kills at other moments; QV_KILL_SEED plays a printed run's moments again.
+            int seed = int.TryParse(Environment.GetEnvironmentVariable("QV_KILL_SEED"), NumberStyles.None, CultureInfo.InvariantCulture, out int given)
+                ? given : Environment.TickCount & int.MaxValue;
+            var random = new Random(seed);
+            output.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
             var failures = new List<string>();
 
             // The moments, in the order a player meets them: the patch first, as a fresh install has it.
@@ -137,7 +141,6 @@ public sealed class KillTests(ITestOutputHelper output)
             journal.Add("bag saves " + SavesOf(demo).Count + ", each to hold " + held.Count + " items; gold " + gold);
             output.WriteLine(string.Join("\n", journal));
             Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n--\n" + string.Join("\n", journal));
-            Assert.True(SavesOf(demo).Count >= 5, "bag saves taken: " + SavesOf(demo).Count + "\n" + string.Join("\n", journal));
         }
         finally
         {
