@@ -81,11 +81,27 @@ internal static class FontAtlasDisk
         }
     }
 
-    /// <summary>Deletes the atlases least recently written or read until at most <paramref name="maxFiles"/> files and <paramref name="maxBytes"/> bytes are left.</summary>
+    /// <summary>
+    /// Deletes the temp files of writes cut short (each run names its own, so they would pile up), then the atlases
+    /// least recently written or read until at most <paramref name="maxFiles"/> files and <paramref name="maxBytes"/>
+    /// bytes are left.
+    /// </summary>
     internal static void Trim(string folder, int maxFiles, long maxBytes)
     {
         try
         {
+            // This run's own write has ended; another run's that loses its file here only makes its atlas again.
+            foreach (string temp in Directory.EnumerateFiles(folder, "*" + EXTENSION + ".*.tmp"))
+            {
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // left for the next write
+                }
+            }
             var files = new DirectoryInfo(folder).GetFiles("*" + EXTENSION);
             long bytes = files.Sum(f => f.Length);
             if (files.Length <= maxFiles && bytes <= maxBytes) return;

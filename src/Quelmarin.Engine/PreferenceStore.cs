@@ -138,6 +138,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
+        SweepTemps();
         if (!File.Exists(FilePath)) return;
         try
         {
@@ -153,6 +154,26 @@ public sealed class PreferenceStore : IDisposable
         {
             _entries.Clear();
             Log.Warning($"{TAG} Could not read '{FilePath}' ({e.Message}); starting with empty preferences.");
+        }
+    }
+
+    /// <summary>
+    /// Removes the temp files of saves cut short (the process killed between the write and the rename): each save
+    /// names its own, so they would pile up. A store is opened at start, before it saves; a second game running
+    /// beside it that loses its temp file this way logs one failed save and saves again later. Failures are left
+    /// for the next start.
+    /// </summary>
+    private void SweepTemps()
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            if (!Directory.Exists(dir)) return;
+            foreach (string temp in Directory.EnumerateFiles(dir, "." + Path.GetFileName(FilePath) + ".*.tmp")) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // swept at a later start
         }
     }
 

@@ -106,4 +106,17 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
         FontAtlasDisk.Trim(temp.Path, int.MaxValue, bytes.Length * 3L);
         Assert.Equal(3, Directory.GetFiles(temp.Path, "*.qfa").Length);
     }
+
+    [Fact]
+    public void A_write_removes_the_temp_files_runs_killed_in_their_writes_left()
+    {
+        using var temp = new TempFolder();
+        string[] cut = new[] { "4242", "4243" }.Select(pid => System.IO.Path.Combine(temp.Path, "DejaVuSans-0-14.qfa." + pid + ".tmp")).ToArray();
+        foreach (string file in cut) File.WriteAllBytes(file, new byte[100]);
+
+        FontAtlasDisk.Write(font.Path, font.At(14), temp.Path);
+
+        Assert.Single(Directory.GetFiles(temp.Path), f => f.EndsWith(".qfa", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+    }
 }

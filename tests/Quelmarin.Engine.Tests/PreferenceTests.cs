@@ -99,6 +99,19 @@ public sealed class PreferenceTests : IDisposable
     }
 
     [Fact]
+    public void The_temp_files_of_saves_cut_short_are_removed_when_the_store_is_opened()
+    {
+        File.WriteAllText(PrefsFile, "{\"version\":1,\"entries\":{\"x\":{\"type\":\"int\",\"value\":4}}}");
+        string[] cut = new[] { "a62b9cae", "0badf00d" }.Select(n => Path.Combine(_host.ConfigFolder, "." + PreferenceStore.FILE_NAME + "." + n + ".tmp")).ToArray();
+        string other = Path.Combine(_host.ConfigFolder, "settings.json.tmp");
+        foreach (string f in cut.Append(other)) File.WriteAllText(f, "{\"version\":1,\"ent");
+
+        Assert.Equal(4, new PreferenceStore(PrefsFile).GetInt("x"));
+
+        Assert.Equal(new[] { PrefsFile, other }.Order(), Directory.GetFiles(_host.ConfigFolder).Order());
+    }
+
+    [Fact]
     public void Keys_must_not_be_empty_and_floats_must_be_finite()
     {
         Assert.Throws<ArgumentException>(() => PlayerPrefs.SetInt("", 1));

@@ -11,6 +11,9 @@ public sealed partial class GameDataManager
 {
     private const float WEB_CLIENT_WAIT_SEC = 5.0f;
     private const int BEACON_TIMEOUT_SEC = 5;
+
+    /// <summary>The most of a beacon's answer taken: nobody reads it.</summary>
+    public const long BEACON_REPLY_MAX_BYTES = 4 * 1024;
     private const float PATCHER_WAIT_SEC = 900f;
 
     /// <summary>Root of the web API for every game-data request, without a trailing slash.</summary>
@@ -535,10 +538,11 @@ public sealed partial class GameDataManager
         }
     }
 
-    private static IEnumerator BeaconRoutine(string url)
+    internal static IEnumerator BeaconRoutine(string url)
     {
         var request = WebRequest.Get(url);
         request.TimeoutSeconds = BEACON_TIMEOUT_SEC;
+        request.MaxBodyBytes = BEACON_REPLY_MAX_BYTES;
         try
         {
             yield return request.Send();

@@ -17,6 +17,9 @@ public sealed class ClientLogShipBehaviour : Behaviour
     public const double TIMEOUT = 10;
     public const int MAX_ATTEMPTS = 5;
     public const string PATH = "/api/clientlog";
+
+    /// <summary>The most of the server's answer taken: only its status counts.</summary>
+    public const long REPLY_MAX_BYTES = 64 * 1024;
     private const string TAG = "[ClientLog]";
 
     /// <summary>Makes the uploader's persistent object unless one lives.</summary>
@@ -71,6 +74,7 @@ public sealed class ClientLogShipBehaviour : Behaviour
             {
                 Body = Encoding.UTF8.GetBytes(batch),
                 TimeoutSeconds = TIMEOUT,
+                MaxBodyBytes = REPLY_MAX_BYTES,
             };
             request.SetRequestHeader("Content-Type", "text/plain");
             request.SetRequestHeader("X-Api-Token", ClientSettings.Current.ApiWriteToken);

@@ -34,11 +34,12 @@ public sealed class HostileHttpFront : IAsyncDisposable
     private long _sent;
     private int _requests;
 
-    public HostileHttpFront(Kind kind)
+    /// <param name="port">0: a free one; the web API's own port for the callers that always ask there.</param>
+    public HostileHttpFront(Kind kind, int port = 0)
     {
         _kind = kind;
         Host = $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}";
-        _listener = new TcpListener(IPAddress.Parse(Host), 0);
+        _listener = new TcpListener(IPAddress.Parse(Host), port);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _accepting = AcceptAsync();

@@ -64,6 +64,47 @@ public sealed class WebAnswerBoundsTests
         Assert.Contains("exceeds", r.Error, StringComparison.Ordinal);
     }
 
+    public enum IgnoredAnswer
+    {
+        /// <summary>The answer to the log upload.</summary>
+        LogUpload,
+
+        /// <summary>The answer to a loading beacon.</summary>
+        Beacon,
+    }
+
+    [Theory]
+    [InlineData(IgnoredAnswer.LogUpload, ClientLogShipBehaviour.REPLY_MAX_BYTES)]
+    [InlineData(IgnoredAnswer.Beacon, Quelmarin.Client.Data.GameDataManager.BEACON_REPLY_MAX_BYTES)]
+    public async Task An_answer_the_caller_does_not_read_is_cut_at_a_small_cap(IgnoredAnswer call, long cap)
+    {
+        await using var front = new HostileHttpFront(HostileHttpFront.Kind.Endless, ServerAddress.API_PORT);
+        using var net = new NetScope();
+        ServerAddress.Save(front.Host);
+        Func<bool> ended;
+        if (call == IgnoredAnswer.LogUpload)
+        {
+            ClientLogShip.Init();
+            ClientLogShipBehaviour.Ensure();
+            Log.Info("[Test] sonsuz yanit");
+            // The uploader's interval passes on the game clock; the call itself runs on real sockets.
+            net.Host.Step(16 * 60, 1f / 60);
+            ended = () => ClientLogShipBehaviour.Live is { Cycles: >= 1 };
+        }
+        else
+        {
+            Coroutine c = net.Add<Runner>().StartCoroutine(Quelmarin.Client.Data.GameDataManager.BeaconRoutine(front.BaseUrl + "/api/diag/loadstart"));
+            ended = () => c.IsDone;
+        }
+        net.Host.RunUntilReal(ended, TimeSpan.FromSeconds(20), "the call to end");
+
+        Assert.Equal(1, front.Requests);
+        Assert.True(front.BytesSent <= cap + SOCKET_SLACK, front.BytesSent + " bytes sent before the client hung up");
+    }
+
+    // Runs a routine and nothing else.
+    private sealed class Runner : Behaviour;
+
     [Fact]
     public void Every_verb_of_the_web_api_client_goes_out_with_a_cap_and_a_time_out()
     {
