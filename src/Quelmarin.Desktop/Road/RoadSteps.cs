@@ -593,10 +593,12 @@ internal static partial class RoadSteps
             }
             if (!found)
             {
-                // The place lies behind the camera (after a chase, say): a few steps with the arrow key that points
-                // most nearly at it turn the view round.
-                if (++turns > 4) throw new RoadFailure("no open ground on the screen towards the place");
-                yield return c.Hold(ArrowTowards(flat), 0.8f);
+                // The place lies behind the camera (after a chase, say), or a wall or gate holds the camera close: a
+                // few steps with the arrow keys turn the view round, towards the place first, then aside and back
+                // when that way is blocked.
+                if (++turns > 8) throw new RoadFailure("no open ground on the screen towards the place");
+                float turn = ((turns - 1) % 4) switch { 0 => 0f, 1 => 90f, 2 => -90f, _ => 180f };
+                yield return c.Hold(ArrowTowards(Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f))), 0.8f);
                 continue;
             }
             Log.Info($"[Road] leg {leg}: at {me}, towards {to}, aside {asides[aside]}, tap {at}");
