@@ -412,6 +412,25 @@ internal static class ShaderSources
         }
         """;
 
+    // Two rounds of that blur along _Dir in one pass: the kernel convolved with itself, 9 taps (65, 56, 36, 16, 4 of
+    // 289 from the centre out) in five bilinear fetches, the taps paired at 1 + 36/92 and 3 + 4/20 steps. One pass
+    // each way in place of two: the same weights, half the passes' writes and setup.
+    public const string WideBlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _Dir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d1 = _Dir.xy * 1.3913043, d2 = _Dir.xy * 3.2;
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2249135;
+            c += (texture(texture0, fragTexCoord + d1).rgb + texture(texture0, fragTexCoord - d1).rgb) * 0.3183391;
+            c += (texture(texture0, fragTexCoord + d2).rgb + texture(texture0, fragTexCoord - d2).rgb) * 0.0692042;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
     // Source plus bloom, then exposure, contrast about mid grey, saturation about the luma and a darkened rim.
     public const string CombineFragment = """
         #version 330
