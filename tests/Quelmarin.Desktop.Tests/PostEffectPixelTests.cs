@@ -19,10 +19,7 @@ public sealed class PostEffectPixelTests
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
-        SkyContent.Register();
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = new Color(0.3f, 0.3f, 0.3f, 1f);
-        cam.Transform.Position = new Vector3(0f, 0f, -4f);
+        var cam = GreyView();
         var square = new GameObject("Square");
         square.Transform.Position = new Vector3(-1f, 0.5f, 0f);
         square.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
@@ -52,10 +49,7 @@ public sealed class PostEffectPixelTests
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
-        SkyContent.Register();
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = new Color(0.3f, 0.3f, 0.3f, 1f);
-        cam.Transform.Position = new Vector3(0f, 0f, -4f);
+        var cam = GreyView();
         foreach (var (x, y, c) in new[] { (-1f, 0.5f, Color.White), (1.2f, -0.4f, new Color(1f, 0.9f, 0.2f, 1f)) })
         {
             var square = new GameObject("Square");
@@ -110,6 +104,16 @@ public sealed class PostEffectPixelTests
             RenderTexture.ReleaseTemporary(a);
             RenderTexture.ReleaseTemporary(b);
         }
+    }
+
+    // The main camera 4 m before the origin, over grey, with the post effect's shader registered.
+    private static Camera GreyView()
+    {
+        SkyContent.Register();
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.3f, 0.3f, 0.3f, 1f);
+        cam.Transform.Position = new Vector3(0f, 0f, -4f);
+        return cam;
     }
 
     private static byte[] Frame(RaylibBackend backend, EngineHost host)
