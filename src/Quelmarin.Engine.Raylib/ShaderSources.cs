@@ -396,8 +396,7 @@ internal static class ShaderSources
         }
         """;
 
-    // A 5-tap Gaussian along _Dir (a step in UVs) in three bilinear fetches: llvmpipe pays per fetch.
-    public const string BlurFragment = """
+    private const string BLUR_HEAD = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -405,9 +404,27 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        """;
+
+    // A 5-tap Gaussian along _Dir (a step in UVs) in three bilinear fetches: llvmpipe pays per fetch.
+    public const string BlurFragment = BLUR_HEAD + """
+
             vec2 d = _Dir.xy * 1.3333333;
             vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941176;
             c += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * 0.3529412;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // Two rounds of that blur along _Dir in one pass: the kernel convolved with itself, 9 taps (65, 56, 36, 16, 4 of
+    // 289 from the centre out) in five bilinear fetches, the taps paired at 1 + 36/92 and 3 + 4/20 steps. One pass
+    // each way in place of two: the same weights, half the passes' writes and setup.
+    public const string WideBlurFragment = BLUR_HEAD + """
+
+            vec2 d1 = _Dir.xy * 1.3913043, d2 = _Dir.xy * 3.2;
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2249135;
+            c += (texture(texture0, fragTexCoord + d1).rgb + texture(texture0, fragTexCoord - d1).rgb) * 0.3183391;
+            c += (texture(texture0, fragTexCoord + d2).rgb + texture(texture0, fragTexCoord - d2).rgb) * 0.0692042;
             finalColor = vec4(c, 1.0);
         }
         """;

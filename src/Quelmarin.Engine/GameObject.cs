@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quelmarin.Engine;
 
 /// <summary>
@@ -248,27 +250,41 @@ public sealed class GameObject : EngineObject
         bool now = parentActive && _activeSelf && !IsDestroyed;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        var components = ComponentList.ToArray();
-        if (now)
+        // Snapshots, as a callback may add or remove components and children; pooled, as tags and windows turn on
+        // and off every frame.
+        int nc = ComponentList.Count, nk = _transform.ChildList.Count;
+        var components = ArrayPool<Component>.Shared.Rent(nc);
+        var children = ArrayPool<Transform>.Shared.Rent(nk);
+        try
         {
-            foreach (var c in components)
+            ComponentList.CopyTo(components);
+            _transform.ChildList.CopyTo(children);
+            if (now)
             {
-                if (!ActiveInHierarchy) return;
-                if (c is Behaviour b) b.Activate();
+                for (int i = 0; i < nc; i++)
+                {
+                    if (!ActiveInHierarchy) return;
+                    if (components[i] is Behaviour b) b.Activate();
+                }
+                for (int i = 0; i < nk; i++)
+                {
+                    if (!ActiveInHierarchy) return;
+                    children[i].GameObject.PropagateActive(true);
+                }
             }
-            foreach (var child in _transform.ChildList.ToArray())
+            else
             {
-                if (!ActiveInHierarchy) return;
-                child.GameObject.PropagateActive(true);
+                for (int i = 0; i < nc; i++)
+                {
+                    if (components[i] is Behaviour b) b.Deactivate();
+                }
+                for (int i = 0; i < nk; i++) children[i].GameObject.PropagateActive(false);
             }
         }
-        else
+        finally
         {
-            foreach (var c in components)
-            {
-                if (c is Behaviour b) b.Deactivate();
-            }
-            foreach (var child in _transform.ChildList.ToArray()) child.GameObject.PropagateActive(false);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 

@@ -19,10 +19,7 @@ public sealed class PostEffectPixelTests
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
-        SkyContent.Register();
-        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        cam.BackgroundColor = new Color(0.3f, 0.3f, 0.3f, 1f);
-        cam.Transform.Position = new Vector3(0f, 0f, -4f);
+        var cam = GreyView();
         var square = new GameObject("Square");
         square.Transform.Position = new Vector3(-1f, 0.5f, 0f);
         square.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
@@ -45,6 +42,78 @@ public sealed class PostEffectPixelTests
         Assert.True(Red(post, outside, mid) > Red(plain, outside, mid) + 8, $"glow beside the square: {Red(plain, outside, mid)} -> {Red(post, outside, mid)}");
         Assert.True(Red(post, W - 1, H - 1) + 4 < Red(post, W / 2, H - 1), $"vignette: corner {Red(post, W - 1, H - 1)}, bottom middle {Red(post, W / 2, H - 1)}");
         Assert.Equal(Red(plain, W - 1, H - 1), Red(plain, W / 2, H - 1));
+    }
+
+    [WindowFact]
+    public void Two_rounds_of_blur_in_one_pass_each_way_draw_what_four_passes_of_one_round_draw()
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var cam = GreyView();
+        foreach (var (x, y, c) in new[] { (-1f, 0.5f, Color.White), (1.2f, -0.4f, new Color(1f, 0.9f, 0.2f, 1f)) })
+        {
+            var square = new GameObject("Square");
+            square.Transform.Position = new Vector3(x, y, 0f);
+            square.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            square.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
+            square.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Unlit) { Color = c };
+        }
+        byte[] plain = Frame(backend, host);
+        ZorventPostFX.Etkin = true;
+        ZorventPostFX.BlurIterations = 2;
+        // A strong bloom, so a blur of another shape shows well above the images' rounding.
+        ZorventPostFX.BloomIntensity = 3f;
+        ZorventPostFX.BloomThreshold = 0.2f;
+        var fx = cam.GameObject.AddComponent<ZorventPostFX>();
+        byte[] merged = Frame(backend, host);
+        fx.Enabled = false;
+        cam.GameObject.AddComponent<FourPassBloom>().Material = fx.Material!;
+        byte[] four = Frame(backend, host);
+
+        Assert.NotEqual(plain, merged);
+        // Within rounding of the 8-bit images between passes (5 of 255 at this strength; taps at the one-round offsets read 11), away from the border, where clamping at the edge of
+        // the half-size image differs between one wide pass and two narrow ones.
+        int worst = 0;
+        for (int y = 8; y < H - 8; y++)
+            for (int x = 8; x < W - 8; x++)
+                for (int k = 0; k < 3; k++)
+                    worst = Math.Max(worst, Math.Abs(merged[(y * W + x) * 4 + k] - four[(y * W + x) * 4 + k]));
+        Assert.True(worst <= 6, $"largest difference {worst} of 255");
+    }
+
+    // The bloom as it was drawn before the rounds were paired: each round a horizontal and a vertical pass.
+    private sealed class FourPassBloom : Behaviour, IImageEffect
+    {
+        public Material Material = null!;
+
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            int w = source.Width / 2, h = source.Height / 2;
+            var a = RenderTexture.GetTemporary(w, h, 0, source.Hdr);
+            var b = RenderTexture.GetTemporary(w, h, 0, source.Hdr);
+            Graphics.Blit(source, a, Material, 0);
+            for (int i = 0; i < 2; i++)
+            {
+                Material.SetVector("_Dir", new Vector4(1f / w, 0f, 0f, 0f));
+                Graphics.Blit(a, b, Material, 1);
+                Material.SetVector("_Dir", new Vector4(0f, 1f / h, 0f, 0f));
+                Graphics.Blit(b, a, Material, 1);
+            }
+            Material.SetTexture("_BloomTex", a);
+            Graphics.Blit(source, destination, Material, 2);
+            RenderTexture.ReleaseTemporary(a);
+            RenderTexture.ReleaseTemporary(b);
+        }
+    }
+
+    // The main camera 4 m before the origin, over grey, with the post effect's shader registered.
+    private static Camera GreyView()
+    {
+        SkyContent.Register();
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.3f, 0.3f, 0.3f, 1f);
+        cam.Transform.Position = new Vector3(0f, 0f, -4f);
+        return cam;
     }
 
     private static byte[] Frame(RaylibBackend backend, EngineHost host)

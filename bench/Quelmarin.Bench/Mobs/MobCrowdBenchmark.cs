@@ -7,7 +7,8 @@ namespace Quelmarin.Bench.Mobs;
 /// <summary>
 /// One headless frame of the town with 300 walking monster bodies: their walkers, animation segments, ground
 /// following and the recorded draw (skinning included). The desktop draw cost of the same crowd is written by
-/// --scene Kasaba_Moblar_300 as "[MobOlcum]" lines.
+/// --scene Kasaba_Moblar_300 as "[MobOlcum]" lines. The headless graphics keep no record of the draws here: a test
+/// host records every draw command of every frame (a new array a frame, 300 KB at this crowd), which no real frame does.
 /// </summary>
 [MemoryDiagnoser]
 public class MobCrowdBenchmark
@@ -20,6 +21,7 @@ public class MobCrowdBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
+        _host.Graphics.RecordFrames = false;
         // The character content makes the bodies: without it the crowd is colliders and name tags only.
         Quelmarin.Client.App.BuiltInContent.Register();
         TownMonstersDemoScene.Crowd(MOBS);

@@ -21,14 +21,14 @@ internal static class SceneRun
     private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
 
     public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|bare-4-split|bare-4b-split|first "
-        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--split canvases|backend] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
+        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--post] [--split canvases|backend] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
 
     private sealed class Options
     {
         public string Scene = "town-300-p0";
         public int Width = 1280, Height = 720, Frames = 300, Warmup = 60;
         public double WarmupSeconds = 8;
-        public bool Phases, SplitBackend;
+        public bool Phases, SplitBackend, Post;
         public string? Out, Shot, Trace;
 
         /// <summary>The scene drawn: the name without its "-split" (the same scene measured with and without its UI).</summary>
@@ -66,6 +66,7 @@ internal static class SceneRun
             ["load_before"] = LoadAvg(),
             ["lp_num_threads"] = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default",
             ["phases"] = o.Phases,
+            ["post"] = o.Post,
         };
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
@@ -100,6 +101,7 @@ internal static class SceneRun
                 case "--warmup": o.Warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--warmup-s": o.WarmupSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--phases": o.Phases = true; break;
+                case "--post": o.Post = true; break;
                 case "--split":
                     string mode = Next();
                     o.SplitBackend = mode == "backend" ? true : mode == "canvases" ? false : throw new ArgumentException("--split backend|canvases");
@@ -150,13 +152,14 @@ internal static class SceneRun
         else
         {
             TryTown(o.Scene, out int monsters, out int players);
-            SceneRegistry.Register(NAME, () => Town(monsters, players));
+            SceneRegistry.Register(NAME, () => Town(monsters, players, o.Post));
         }
         SceneManager.LoadScene(NAME);
     }
 
     // Players of full gear walking just in front of the town camera, beside the monsters.
-    private static void Town(int monsters, int players)
+    // --post: the main camera's post effect on (bloom, grade, vignette), as the settings' switch puts it on.
+    private static void Town(int monsters, int players, bool post)
     {
         // The crowd builds the town itself: building it here too drew two towns through two cameras.
         var zone = monsters > 0 ? TownMonstersDemoScene.Crowd(monsters) : TownMonstersDemoScene.Town();
@@ -169,6 +172,11 @@ internal static class SceneRun
             var equip = CharacterDemoScene.FullSet(k.Family, 6, CharacterDemoScene.Weapon(k.Right, 6), k.Left > 0 ? CharacterDemoScene.Weapon(k.Left, 6) : null);
             var cvc = CharacterDemoScene.Character(k.Race, k.Nation, k.Family, i, i, equip, at, 220f - i * 20f, "walk", 0.2f * i);
             cvc.GameObject.AddComponent<Stride>().Offset = 0.3f * i;
+        }
+        if (post && Camera.Main is { } cam)
+        {
+            Quelmarin.Client.World.Look.ZorventPostFX.Etkin = true;
+            cam.GameObject.AddComponent<Quelmarin.Client.World.Look.ZorventPostFX>();
         }
     }
 

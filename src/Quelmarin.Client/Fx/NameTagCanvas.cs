@@ -19,6 +19,7 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
     private readonly List<NameTagUI> _snapshot = new();
     private readonly List<NameTagUI> _shown = new();
     private readonly List<(float L, float B, float R, float T, int Index)> _kept = new();
+    private readonly NameTagUI.CoverOrder _coverOrder = new();
     private NameTagView _view;
 
     /// <summary>The overlay is drawn (the name-tag option is not hiding it).</summary>
@@ -61,7 +62,7 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
         {
             if (tag != null && !tag.IsDestroyed && tag.Shown) _shown.Add(tag);
         }
-        NameTagUI.HideCovered(_shown, _kept, _view);
+        NameTagUI.HideCovered(_shown, _kept, _coverOrder, _view);
     }
 
     public void Draw(IGraphics graphics)

@@ -190,12 +190,11 @@ public sealed partial class NameTagUI
     /// Where shown tags of a crowd cover one another, a party member's or the nearer owner's tag stays and the farther ones are hidden this frame:
     /// a crowd in the square reads as the names in front, not as a pile of letters.
     /// </summary>
-    internal static void HideCovered(List<NameTagUI> shown, List<(float L, float B, float R, float T, int Index)> kept, in NameTagView view)
+    internal static void HideCovered(List<NameTagUI> shown, List<(float L, float B, float R, float T, int Index)> kept, CoverOrder order, in NameTagView view)
     {
         if (shown.Count < 2) return;
-        var v = view;
-        // Party members stay in front whatever their distance, as they show at any distance.
-        shown.Sort((a, b) => a.IsPartyMember() != b.IsPartyMember() ? (a.IsPartyMember() ? -1 : 1) : a.CameraDistance(v).CompareTo(b.CameraDistance(v)));
+        order.View = view;
+        shown.Sort(order.Comparison);
         kept.Clear();
         for (int i = 0; i < shown.Count; i++)
         {
@@ -210,6 +209,26 @@ public sealed partial class NameTagUI
             }
             if (covered) tag.SetRootShown(false);
             else kept.Add((box.L, box.B, box.R, box.T, i));
+        }
+    }
+
+    /// <summary>
+    /// The order tags claim their place in: party members first, as they show at any distance, then the nearer owner.
+    /// One kept by the canvas with its comparison made once, so the frame's sort makes no closure or delegate.
+    /// </summary>
+    internal sealed class CoverOrder
+    {
+        public NameTagView View;
+
+        public CoverOrder() => Comparison = Compare;
+
+        public Comparison<NameTagUI> Comparison { get; }
+
+        private int Compare(NameTagUI a, NameTagUI b)
+        {
+            bool pa = a.IsPartyMember(), pb = b.IsPartyMember();
+            if (pa != pb) return pa ? -1 : 1;
+            return a.CameraDistance(View).CompareTo(b.CameraDistance(View));
         }
     }
 }

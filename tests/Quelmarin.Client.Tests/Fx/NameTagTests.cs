@@ -351,6 +351,24 @@ public sealed class NameTagTests : FxScene
     }
 
     [Fact]
+    public void Placing_a_crowd_whose_tags_cover_one_another_again_allocates_nothing()
+    {
+        // Three owners a hand apart: the nearer one's tag stays, the two behind it are shown and hidden again each frame.
+        Monster("Kurt", new Vector3(0f, 0f, 10f)).SetName("Boz Kurt");
+        Monster("Ayı", new Vector3(0.1f, 0f, 10.3f)).SetName("Kara Ayı");
+        Monster("Domuz", new Vector3(-0.1f, 0f, 10.6f)).SetName("Yaban Domuzu");
+        Step();
+        Step();
+        var canvas = Assert.Single(EngineObject.FindObjectsOfType<NameTagCanvas>());
+        Assert.Single(NameTagUI.Hepsi, t => t.Shown);
+        canvas.OnFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) canvas.OnFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(NameTagUI.Hepsi, t => t.Shown);
+    }
+
+    [Fact]
     public void Tags_off_the_screen_are_placed_but_not_drawn()
     {
         var off = Monster("Yan", new Vector3(30f, 0f, 5f));

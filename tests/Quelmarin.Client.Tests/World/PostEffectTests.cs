@@ -65,7 +65,9 @@ public sealed class PostEffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, new[] { 0, 1, 1, 1, 1, 2 })]
+    [InlineData(2, new[] { 0, 3, 3, 2 })]
+    [InlineData(3, new[] { 0, 3, 3, 1, 1, 2 })]
+    [InlineData(1, new[] { 0, 1, 1, 2 })]
     [InlineData(0, new[] { 0, 2 })]
     public void A_one_pixel_image_makes_one_pixel_bloom_buffers_and_the_blur_passes_follow_the_setting(int blur, int[] passes)
     {

@@ -89,12 +89,15 @@ public sealed class ZorventPostFX : Behaviour, IImageEffect
         _mat.SetFloat("_Threshold", s.BloomThreshold);
         _mat.SetFloat("_SoftKnee", s.SoftKnee);
         Graphics.Blit(source, a, _mat, 0);
-        for (int i = 0; i < s.BlurIterations; i++)
+        // Two rounds at a time in one pass each way (pass 3: the kernel convolved with itself), an odd last round by
+        // itself: the blur is separable, so the rounds' order does not change the picture, and the passes are halved.
+        for (int i = 0; i < s.BlurIterations; i += 2)
         {
+            int pass = s.BlurIterations - i >= 2 ? 3 : 1;
             _mat.SetVector("_Dir", new Vector4(s.BlurSize / w, 0f, 0f, 0f));
-            Graphics.Blit(a, b, _mat, 1);
+            Graphics.Blit(a, b, _mat, pass);
             _mat.SetVector("_Dir", new Vector4(0f, s.BlurSize / h, 0f, 0f));
-            Graphics.Blit(b, a, _mat, 1);
+            Graphics.Blit(b, a, _mat, pass);
         }
         _mat.SetTexture("_BloomTex", a);
         _mat.SetFloat("_BloomIntensity", s.BloomIntensity);
