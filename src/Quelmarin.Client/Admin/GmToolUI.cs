@@ -321,23 +321,7 @@ public sealed partial class GmToolUI : Behaviour
         view.Pivot = new Vector2(0.5f, 0.5f);
         view.Stretch(10f, bottomOffset, 10f, topOffset);
         view.GameObject.AddComponent<RectMask2D>();
-        content = RectTransform.Create("content", view);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 2f;
-        layout.Padding = new RectOffset(4, 4, 4, 4);
-        layout.ChildControlWidth = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildControlHeight = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
+        content = QVWindowBuilder.ScrollList(view, 2f, 4, contentName: "content");
         return view;
     }
 

@@ -72,11 +72,4 @@ internal static class EventUi
         b.OnClick.AddListener(onClick);
         return b;
     }
-
-    /// <summary>A server's text shown literally inside rich text: no tag of its own can open, close or colour anything.</summary>
-    public static string Literal(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return string.Empty;
-        return "<noparse>" + text.Replace("</noparse>", "</noparse\u200B>", StringComparison.OrdinalIgnoreCase) + "</noparse>";
-    }
 }

@@ -59,7 +59,7 @@ public sealed class MerchantTag : Behaviour
         if (!string.IsNullOrEmpty(msg))
         {
             var art = HudParca.Rect("advert", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 36f + BODY_Y), new Vector2(200f, 20f));
-            var t = HudParca.Text(art, MerchantWindows.Plain(msg), 12f, new Color(1f, 0.86f, 0.4f, 1f));
+            var t = HudParca.Text(art, RichText.LiteralWithoutNoParseEnds(msg), 12f, new Color(1f, 0.86f, 0.4f, 1f));
             t.WordWrap = false;
             t.RaycastTarget = false;
         }

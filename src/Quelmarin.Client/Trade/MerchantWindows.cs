@@ -805,7 +805,4 @@ public sealed partial class MerchantWindows : IMarketWindows
     {
         if (_buyFind != null) HideChild(_buyFind, "img_select");
     }
-
-    /// <summary>Text of others (names, adverts) shown as written, never as markup.</summary>
-    public static string Plain(string? text) => "<noparse>" + ChatLogView.Literal(text ?? "") + "</noparse>";
 }

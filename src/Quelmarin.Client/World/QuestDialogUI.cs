@@ -149,19 +149,15 @@ public sealed class QuestDialogUI : Behaviour
     /// <summary>A row's title: finished ones green, ones under way with their count.</summary>
     public static string TitleText(Row row) => row.State switch
     {
-        "turnin" => "<color=#80ff80>" + Literal(row.Name) + "</color>  (Tamamlandı!)",
-        "inprogress" => string.Format(CultureInfo.InvariantCulture, "{0}  <color=#cccc66>({1}/{2})</color>", Literal(row.Name), row.Progress, row.TargetCount),
-        _ => Literal(row.Name),
+        "turnin" => "<color=#80ff80>" + RichText.Literal(row.Name) + "</color>  (Tamamlandı!)",
+        "inprogress" => string.Format(CultureInfo.InvariantCulture, "{0}  <color=#cccc66>({1}/{2})</color>", RichText.Literal(row.Name), row.Progress, row.TargetCount),
+        _ => RichText.Literal(row.Name),
     };
 
     /// <summary>A row's description, followed by its reward when there is one.</summary>
-    public static string DescriptionText(Row row) => Literal(row.Description) + (row.RewardGold > 0 || row.RewardExp > 0
+    public static string DescriptionText(Row row) => RichText.Literal(row.Description) + (row.RewardGold > 0 || row.RewardExp > 0
         ? string.Format(CultureInfo.InvariantCulture, "  <color=#d8b048>[Ödül: {0} altın, {1} exp]</color>", row.RewardGold, row.RewardExp)
         : "");
-
-    // A server's text shown as written: no tag of its own reaches the rich text.
-    private static string Literal(string text) =>
-        text.Length == 0 ? "" : "<noparse>" + text.Replace("</noparse>", "</noparse\u200B>", StringComparison.OrdinalIgnoreCase) + "</noparse>";
 
     private void AddRow(Row row)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -92,23 +93,7 @@ internal static class ClanUiKit
         Image view = Box(parent, "Scroll", anchor, pivot, position, size, back);
         view.RaycastTarget = true;
         view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view.Transform);
-        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 0f));
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = new RectOffset(padding, padding, padding, padding);
-        layout.Spacing = spacing;
-        layout.ChildControlWidth = true;
-        layout.ChildControlHeight = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = (RectTransform)view.Transform;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        return content;
+        return QVWindowBuilder.ScrollList((RectTransform)view.Transform, spacing, padding);
     }
 
     /// <summary>Destroys every row under a column's content.</summary>

@@ -168,27 +168,7 @@ public sealed partial class CashWareBootstrap
         var bg = view.GameObject.AddComponent<Image>();
         bg.Color = new Color(0f, 0f, 0f, 0.25f);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        list.Spacing = 3f;
-        list.Padding = new RectOffset(4, 4, 4, 4);
-        list.ChildControlWidth = true;
-        list.ChildForceExpandWidth = true;
-        list.ChildControlHeight = false;
-        list.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = view;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        return content;
+        return QVWindowBuilder.ScrollList(view, 3f, 4, controlRowHeight: false);
     }
 
     private void Row(int slot, int itemId, int count)

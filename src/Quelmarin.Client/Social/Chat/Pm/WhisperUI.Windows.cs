@@ -174,9 +174,9 @@ public sealed partial class WhisperUI
 
     private void ApplyPartner()
     {
-        if (titleText != null) titleText.Text = PmParca.Kacis(partner);
+        if (titleText != null) titleText.Text = RichText.Literal(partner);
         if (titleClosedText == null) return;
-        titleClosedText.Text = PmParca.Kacis(partner);
+        titleClosedText.Text = RichText.Literal(partner);
         titleClosedText.FontSize = BAR_AD_PUNTO;
         titleClosedText.FontStyle = FontStyle.Bold;
         titleClosedText.Color = Color.White;
@@ -249,7 +249,7 @@ public sealed partial class WhisperUI
     {
         if (historyText == null) return;
         string line = (string.Equals(who, partner, StringComparison.Ordinal) ? "<align=left><color=#" : "<align=right><color=#")
-            + PmParca.Hex(c) + ">" + PmParca.Kacis(msg) + "</color></align>";
+            + PmParca.Hex(c) + ">" + RichText.Literal(msg) + "</color></align>";
         historyText.Text = historyText.Text.Length == 0 ? line : historyText.Text + "\n" + line;
         if (historyScroll?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         if (historyScroll != null) historyScroll.VerticalNormalizedPosition = 0f;
