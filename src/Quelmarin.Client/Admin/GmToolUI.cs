@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -115,16 +116,8 @@ public sealed partial class GmToolUI : Behaviour
 
     private void Build()
     {
-        var canvasRt = RectTransform.Create("GmToolCanvas", Transform);
-        _canvas = canvasRt.GameObject.AddComponent<Canvas>();
-        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = SIRA;
-        var scaler = canvasRt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1600f, 900f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasRt.GameObject.AddComponent<GraphicRaycaster>();
+        _canvas = OverlayCanvas.Make("GmToolCanvas", SIRA, new Vector2(1600f, 900f), 0.5f, Transform);
+        var canvasRt = (RectTransform)_canvas.Transform;
         BuildWindow(canvasRt);
     }
 

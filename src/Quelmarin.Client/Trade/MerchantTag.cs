@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
@@ -86,17 +87,8 @@ public sealed class MerchantTag : Behaviour
     public static GameObject SharedTagCanvas()
     {
         if (S._tagCanvas is { IsDestroyed: false } c) return c;
-        var rt = RectTransform.Create(CANVAS_NAME);
-        EngineObject.DontDestroyOnLoad(rt.GameObject);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = 40;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, 40, new Vector2(1024f, 768f), 0.5f, keep: true);
+        var rt = (RectTransform)canvas.Transform;
         S._tagCanvas = rt.GameObject;
         return rt.GameObject;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -211,17 +212,8 @@ public sealed class QuestDialogUI : Behaviour
 
     private static QuestDialogUI Build()
     {
-        var go = new GameObject(CANVAS_NAME, typeof(RectTransform));
-        EngineObject.DontDestroyOnLoad(go);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.QuestDialog;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, CanvasOrderTable.QuestDialog, new Vector2(1024f, 768f), 0.5f, keep: true);
+        var go = canvas.GameObject;
         QuestDialogUI ui = go.AddComponent<QuestDialogUI>();
         WorldLocal<State>.Value.Instance = ui;
 

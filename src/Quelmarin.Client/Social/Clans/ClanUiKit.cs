@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -13,23 +14,8 @@ internal static class ClanUiKit
     public static readonly Vector2 TopCentre = new(0.5f, 1f);
 
     /// <summary>A persistent overlay canvas scaled with the screen from a reference size.</summary>
-    public static RectTransform Canvas(string name, int order, Vector2 reference, float match, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        if (parent != null) rt.SetParent(parent, false);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = reference;
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = match;
-        go.AddComponent<GraphicRaycaster>();
-        if (parent == null) EngineObject.DontDestroyOnLoad(go);
-        return rt;
-    }
+    public static RectTransform Canvas(string name, int order, Vector2 reference, float match, Transform? parent = null) =>
+        (RectTransform)OverlayCanvas.Make(name, order, reference, match, parent, keep: true).Transform;
 
     /// <summary>An image rectangle with anchor, pivot, position and size.</summary>
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color colour)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -20,17 +21,9 @@ public sealed partial class PartyBoardUI
 
     private void Build()
     {
-        var canvasRt = RectTransform.Create(CANVAS_NAME, Transform);
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, CanvasOrderTable.PartyBoard, new Vector2(1280f, 720f), 0.5f, Transform);
+        var canvasRt = (RectTransform)canvas.Transform;
         _canvas = canvasRt.GameObject;
-        var canvas = _canvas.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.PartyBoard;
-        var scaler = _canvas.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        _canvas.AddComponent<GraphicRaycaster>();
 
         var win = Box("Window", canvasRt, Vector2.Zero, new Vector2(560f, 620f), WinColour);
         win.GameObject.GetComponent<Image>()!.RaycastTarget = true;

@@ -27,16 +27,8 @@ internal static class SocialWindowTree
 
     public static GameObject Build()
     {
-        var root = RectTransform.Create(SocialWindowUI.TEMPLATE);
-        var canvas = root.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.Social;
-        var scaler = root.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        root.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(SocialWindowUI.TEMPLATE, CanvasOrderTable.Social, new Vector2(1280f, 720f), 0.5f);
+        var root = (RectTransform)canvas.Transform;
         var w = root.GameObject.AddComponent<SocialWindowUI>();
 
         var win = HudParca.Rect("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(WIDTH, HEIGHT));

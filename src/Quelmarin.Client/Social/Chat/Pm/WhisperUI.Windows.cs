@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -93,19 +94,7 @@ public sealed partial class WhisperUI
     private static Canvas Canvas()
     {
         if (W._canvas != null && IsAlive(W._canvas)) return W._canvas;
-        var go = new GameObject(CANVAS_NAME, typeof(RectTransform));
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
-        DontDestroyOnLoad(go);
-        W._canvas = canvas;
-        return canvas;
+        return W._canvas = OverlayCanvas.Make(CANVAS_NAME, SIRA, new Vector2(1024f, 768f), 0.5f, keep: true);
     }
 
     protected override void Awake()
