@@ -13,30 +13,40 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public abstract class ClassicLoginOverlay<TPanel> : Behaviour where TPanel : Behaviour, new()
 {
-    private GameObject? _kok;
+    private readonly string _template;
+    private readonly string _rootName;
+    private readonly int _order;
+    private readonly string _copyName;
+    private readonly string _logTag;
+    private readonly string _missing;
+    private readonly bool _backdrop;
+    private GameObject? _root;
     private TPanel? _panel;
-    private Canvas? _eskiCanvas;
-    private bool _eskiBulundu;
+    private Canvas? _oldCanvas;
+    private bool _oldFound;
+
+    /// <param name="template">the window template's resource name</param>
+    /// <param name="rootName">the overlay canvas's name</param>
+    /// <param name="order">the overlay canvas's sorting order</param>
+    /// <param name="copyName">the template copy's name</param>
+    /// <param name="logTag">the tag of the overlay's log lines</param>
+    /// <param name="missing">the error line for a missing template</param>
+    /// <param name="backdrop">whether a black backdrop fills the canvas under the template</param>
+    protected ClassicLoginOverlay(string template, string rootName, int order, string copyName, string logTag, string missing, bool backdrop = true)
+    {
+        _template = template;
+        _rootName = rootName;
+        _order = order;
+        _copyName = copyName;
+        _logTag = logTag;
+        _missing = missing;
+        _backdrop = backdrop;
+    }
 
     /// <summary>The overlay's root, while it exists.</summary>
-    public GameObject? Kok => _kok;
+    public GameObject? Kok => _root;
 
     protected TPanel? Overlay => _panel;
-
-    /// <summary>The window template's resource name.</summary>
-    protected abstract string Template { get; }
-
-    /// <summary>The overlay canvas's name.</summary>
-    protected abstract string RootName { get; }
-
-    /// <summary>The template copy's name.</summary>
-    protected abstract string CopyName { get; }
-
-    /// <summary>The log tag and the error line for a missing template.</summary>
-    protected abstract (string Tag, string Missing) LogLines { get; }
-
-    /// <summary>Whether a black backdrop fills the canvas under the template.</summary>
-    protected virtual bool Backdrop => true;
 
     /// <summary>Installs one <typeparamref name="TSelf"/> on a kept object, once, while the classic look is on.</summary>
     protected static void Install<TSelf>(bool on, string objectName) where TSelf : Behaviour, new()
@@ -52,20 +62,20 @@ public abstract class ClassicLoginOverlay<TPanel> : Behaviour where TPanel : Beh
         LoginUI? ui = LoginUI.Instance;
         if (ui == null)
         {
-            if (_kok != null) Destroy(_kok);
-            _kok = null;
+            if (_root != null) Destroy(_root);
+            _root = null;
             _panel = null;
-            if (_eskiCanvas != null) _eskiCanvas.Enabled = true;
-            _eskiCanvas = null;
-            _eskiBulundu = false;
+            if (_oldCanvas != null) _oldCanvas.Enabled = true;
+            _oldCanvas = null;
+            _oldFound = false;
             return;
         }
-        if (_kok == null)
+        if (_root == null)
         {
             Kur();
             return;
         }
-        Follow(ui, _kok);
+        Follow(ui, _root);
     }
 
     /// <summary>Each frame with the overlay built: shows or hides it after the controller's panels.</summary>
@@ -77,19 +87,19 @@ public abstract class ClassicLoginOverlay<TPanel> : Behaviour where TPanel : Beh
     /// <summary>Builds the overlay from the template; a missing template switches the bootstrap off for good.</summary>
     public void Kur()
     {
-        GameObject? template = Varlik.Yukle<GameObject>(Template);
+        GameObject? template = Varlik.Yukle<GameObject>(_template);
         if (template == null)
         {
-            Log.Error(LogLines.Tag + " " + LogLines.Missing);
+            Log.Error(_logTag + " " + _missing);
             Enabled = false;
             return;
         }
-        Canvas canvas = LoginKit.OverlayCanvas(RootName, UI9352LoginBootstrap.SIRA, new Vector2(1024f, 768f), 1f);
-        _kok = canvas.GameObject;
-        DontDestroyOnLoad(_kok);
-        if (Backdrop) LoginKit.Tint(LoginKit.Fill(canvas.Transform, "Zemin"), Color.Black);
+        Canvas canvas = LoginKit.OverlayCanvas(_rootName, _order, new Vector2(1024f, 768f), 1f);
+        _root = canvas.GameObject;
+        DontDestroyOnLoad(_root);
+        if (_backdrop) LoginKit.Tint(LoginKit.Fill(canvas.Transform, "Zemin"), Color.Black);
         GameObject copy = Instantiate(template, canvas.Transform);
-        copy.Name = CopyName;
+        copy.Name = _copyName;
         if (copy.Transform is RectTransform rt)
         {
             rt.AnchorMin = rt.AnchorMax = rt.Pivot = LoginKit.Center;
@@ -102,11 +112,11 @@ public abstract class ClassicLoginOverlay<TPanel> : Behaviour where TPanel : Beh
     /// <summary>The canvas the controller's own <paramref name="panel"/> draws on, looked up once per controller.</summary>
     protected Canvas? OldCanvas(GameObject? panel)
     {
-        if (!_eskiBulundu)
+        if (!_oldFound)
         {
-            _eskiBulundu = true;
-            _eskiCanvas = panel?.GetComponentInParent<Canvas>(includeInactive: true);
+            _oldFound = true;
+            _oldCanvas = panel?.GetComponentInParent<Canvas>(includeInactive: true);
         }
-        return _eskiCanvas;
+        return _oldCanvas;
     }
 }

@@ -16,24 +16,18 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public sealed class UI9352CharCreateBootstrap : ClassicLoginOverlay<UI9352CharCreate>
 {
-    public const int SIRA = UI9352LoginBootstrap.SIRA;
+    public const int SIRA = 300;
     public const string OBJECT_NAME = "UI9352CharCreateBootstrap";
     public const string TEMPLATE = "UI9352/UI9352_CharCreate";
     public const string ROOT_NAME = "UI9352_CharCreate_Canvas";
 
     public UI9352CharCreate? Panel => Overlay;
 
-    protected override string Template => TEMPLATE;
-
-    protected override string RootName => ROOT_NAME;
-
-    protected override string CopyName => "UI9352_CharCreate";
-
-    protected override (string Tag, string Missing) LogLines =>
-        ("[9352create]", "Resources/UI9352/UI9352_CharCreate yok. Menu: 'QV/9352/Pencere - Karakter olusturma (sablon)'.");
-
-    // The stage behind shows through: no backdrop.
-    protected override bool Backdrop => false;
+    public UI9352CharCreateBootstrap()
+        : base(TEMPLATE, ROOT_NAME, SIRA, "UI9352_CharCreate", "[9352create]",
+            "Resources/UI9352/UI9352_CharCreate yok. Menu: 'QV/9352/Pencere - Karakter olusturma (sablon)'.", backdrop: false)
+    {
+    }
 
     /// <summary>Start-up hook after the first scene: installed only while the classic look is on.</summary>
     public static void Boot() => Boot(UI9352Bootstrap.ACIK);

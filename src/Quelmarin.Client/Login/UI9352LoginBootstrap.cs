@@ -22,14 +22,11 @@ public sealed class UI9352LoginBootstrap : ClassicLoginOverlay<UI9352Login>
 
     public UI9352Login? Baglayici => Overlay;
 
-    protected override string Template => TEMPLATE;
-
-    protected override string RootName => ROOT_NAME;
-
-    protected override string CopyName => "UI9352_Login";
-
-    protected override (string Tag, string Missing) LogLines =>
-        ("[9352login]", "Resources/UI9352/UI9352_Login yok. Menu: 'QV/9352/Pencere - Giris (sablon)'.");
+    public UI9352LoginBootstrap()
+        : base(TEMPLATE, ROOT_NAME, SIRA, "UI9352_Login", "[9352login]",
+            "Resources/UI9352/UI9352_Login yok. Menu: 'QV/9352/Pencere - Giris (sablon)'.")
+    {
+    }
 
     /// <summary>Start-up hook after the first scene: installed only while the classic look is on.</summary>
     public static void Boot() => Boot(UI9352Bootstrap.ACIK);

@@ -14,21 +14,18 @@ namespace Quelmarin.Client.Login;
 /// </summary>
 public sealed class UI9352NationSelectBootstrap : ClassicLoginOverlay<UI9352NationSelect>
 {
-    public const int SIRA = UI9352LoginBootstrap.SIRA;
+    public const int SIRA = 300;
     public const string OBJECT_NAME = "UI9352NationSelectBootstrap";
     public const string TEMPLATE = "UI9352/UI9352_NationSelect";
     public const string ROOT_NAME = "UI9352_NationSelect_Canvas";
 
     public UI9352NationSelect? Panel => Overlay;
 
-    protected override string Template => TEMPLATE;
-
-    protected override string RootName => ROOT_NAME;
-
-    protected override string CopyName => "UI9352_NationSelect";
-
-    protected override (string Tag, string Missing) LogLines =>
-        ("[9352ulus]", "Resources/UI9352/UI9352_NationSelect yok. Menu: 'QV/9352/Pencere - Ulus secme (sablon)'.");
+    public UI9352NationSelectBootstrap()
+        : base(TEMPLATE, ROOT_NAME, SIRA, "UI9352_NationSelect", "[9352ulus]",
+            "Resources/UI9352/UI9352_NationSelect yok. Menu: 'QV/9352/Pencere - Ulus secme (sablon)'.")
+    {
+    }
 
     /// <summary>Start-up hook after the first scene: installed only while the classic look is on.</summary>
     public static void Boot() => Boot(UI9352Bootstrap.ACIK);
