@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

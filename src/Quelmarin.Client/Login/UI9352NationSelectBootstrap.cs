@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
