@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -115,16 +116,8 @@ public sealed partial class GmToolUI : Behaviour
 
     private void Build()
     {
-        var canvasRt = RectTransform.Create("GmToolCanvas", Transform);
-        _canvas = canvasRt.GameObject.AddComponent<Canvas>();
-        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = SIRA;
-        var scaler = canvasRt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1600f, 900f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasRt.GameObject.AddComponent<GraphicRaycaster>();
+        _canvas = OverlayCanvas.Make("GmToolCanvas", SIRA, new Vector2(1600f, 900f), 0.5f, Transform);
+        var canvasRt = (RectTransform)_canvas.Transform;
         BuildWindow(canvasRt);
     }
 
@@ -321,23 +314,7 @@ public sealed partial class GmToolUI : Behaviour
         view.Pivot = new Vector2(0.5f, 0.5f);
         view.Stretch(10f, bottomOffset, 10f, topOffset);
         view.GameObject.AddComponent<RectMask2D>();
-        content = RectTransform.Create("content", view);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 2f;
-        layout.Padding = new RectOffset(4, 4, 4, 4);
-        layout.ChildControlWidth = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildControlHeight = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
+        content = QVWindowBuilder.ScrollList(view, 2f, 4, contentName: "content");
         return view;
     }
 

@@ -225,15 +225,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
         viewport.Stretch(KENAR, 40f, KENAR, BASLIK_YUK + SECICI_YUK + 4f);
         viewport.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.004f);
         viewport.GameObject.AddComponent<RectMask2D>();
-        _content = RectTransform.Create("Content", viewport);
-        _content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        _scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        _scroll.Content = _content;
-        _scroll.Viewport = viewport;
-        _scroll.Horizontal = false;
-        _scroll.Vertical = true;
-        _scroll.MovementType = MovementType.Clamped;
-        _scroll.ScrollSensitivity = 26f;
+        (_scroll, _content) = QVWindowBuilder.ScrollArea(viewport, sensitivity: 26f);
         _cursorY = 0f;
 
         _resetBtn = MakeButton(_panelRT, RESET_YAZI, 13f, VarsayilanaDonIste);

@@ -70,18 +70,7 @@ public sealed partial class CharacterInfoController
     {
         if (_createClanDialog is not { IsDestroyed: false })
         {
-            var canvasGo = new GameObject("CreateClanCanvas");
-            var crt = canvasGo.AddComponent<RectTransform>();
-            var canvas = canvasGo.AddComponent<Canvas>();
-            canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-            canvas.SortingOrder = CREATE_CLAN_ORDER;
-            var scaler = canvasGo.AddComponent<CanvasScaler>();
-            scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-            scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-            scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-            scaler.MatchWidthOrHeight = 0.5f;
-            canvasGo.AddComponent<GraphicRaycaster>();
-            DontDestroyOnLoad(canvasGo);
+            var crt = (RectTransform)OverlayCanvas.Make("CreateClanCanvas", CREATE_CLAN_ORDER).Transform;
             _createClanDialog = BuildFallbackCreateClanDialog(crt);
             Log.Info(TAG + " klan kurma penceresi kodla kuruldu (560x300) ve açıldı.");
         }

@@ -54,7 +54,7 @@ public sealed partial class CharacterInfoController
                 string c = f.status switch { 1 => "green", 2 => "yellow", _ => "red" };
                 texts[0].RichText = true;
                 texts[1].RichText = true;
-                texts[0].Text = "<color=" + c + ">" + EscapeRich(f.name) + "</color>";
+                texts[0].Text = "<color=" + c + ">" + RichText.Literal(f.name) + "</color>";
                 texts[1].Text = string.Format(CultureInfo.InvariantCulture, "<color={0}>Lv.{1} {2}</color>", c, f.level, GetClassName(f.classId));
             }
             string name = f.name;
@@ -72,9 +72,6 @@ public sealed partial class CharacterInfoController
             SetHeight(crt, Math.Max(parentH, d * friends.Count));
         }
     }
-
-    /// <summary>A name made safe for a rich text: its markup shows as typed.</summary>
-    public static string EscapeRich(string? s) => (s ?? "").Replace("<", "<noparse><</noparse>", StringComparison.Ordinal);
 
     private static Button ClickArea(Transform parent)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -279,17 +280,7 @@ public static class CharacterInfoTree
         }
         var viewport = HudParca.Stretch("Viewport", box, 4f, 4f, 4f, 32f);
         viewport.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 0f);
-        content.AnchoredPosition = Vector2.Zero;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport;
-        return content;
+        return QVWindowBuilder.ScrollArea(viewport).Content;
     }
 
     private static Button Bottom(RectTransform page, string name, int i, string label, int count = 4)

@@ -390,18 +390,11 @@ public sealed class AnketUI : Behaviour
         var area = EventUi.Fill("Alan", view);
         EventUi.Image(area, new Color(1f, 1f, 1f, 0.01f));
         area.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Icerik", area);
-        content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 440f));
+        (_scroll, RectTransform content) = QVWindowBuilder.ScrollArea(area, scrollOn: view, contentName: "Icerik");
+        content.SizeDelta = new Vector2(0f, 440f);
         _scrollText = EventUi.Text(content, string.Empty, 23f, Color.White, TextAnchor.UpperLeft);
         _scrollText.WordWrap = true;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        _scroll = view.GameObject.AddComponent<ScrollRect>();
-        _scroll.Horizontal = false;
-        _scroll.Vertical = true;
-        _scroll.MovementType = MovementType.Clamped;
-        _scroll.ScrollSensitivity = 30f;
-        _scroll.Viewport = area;
-        _scroll.Content = content;
         view.GameObject.SetActive(false);
     }
 

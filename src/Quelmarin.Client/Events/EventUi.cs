@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -9,21 +10,8 @@ namespace Quelmarin.Client.Events;
 internal static class EventUi
 {
     /// <summary>An overlay canvas on a child of <paramref name="owner"/>, scaled with the screen from <paramref name="reference"/>.</summary>
-    public static Canvas Canvas(Transform owner, string name, int order, Vector2 reference, float match)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.Transform.SetParent(owner, false);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = reference;
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = match;
-        go.AddComponent<GraphicRaycaster>();
-        return canvas;
-    }
+    public static Canvas Canvas(Transform owner, string name, int order, Vector2 reference, float match) =>
+        OverlayCanvas.Make(name, order, reference, match, owner);
 
     /// <summary>A rectangle pinned by one point of its parent (anchor and pivot given apart).</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
@@ -71,12 +59,5 @@ internal static class EventUi
         if (rt.GameObject.GetComponent<Image>() is { } img) b.TargetGraphic = img;
         b.OnClick.AddListener(onClick);
         return b;
-    }
-
-    /// <summary>A server's text shown literally inside rich text: no tag of its own can open, close or colour anything.</summary>
-    public static string Literal(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return string.Empty;
-        return "<noparse>" + text.Replace("</noparse>", "</noparse\u200B>", StringComparison.OrdinalIgnoreCase) + "</noparse>";
     }
 }

@@ -154,15 +154,8 @@ public sealed class FzRankUI : Behaviour
         view.Stretch(0f, 0f, 0f, ROWS_TOP);
         EventUi.Image(view, new Color(1f, 1f, 1f, 0.01f));
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Content", view);
-        content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, count * ROW_STEP));
-        var scroll = col.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        scroll.ScrollSensitivity = ROW_STEP;
-        scroll.Viewport = view;
-        scroll.Content = content;
+        var (scroll, content) = QVWindowBuilder.ScrollArea(view, scrollOn: col, sensitivity: ROW_STEP);
+        content.SizeDelta = new Vector2(0f, count * ROW_STEP);
         if (count > VISIBLE_ROWS) scroll.VerticalScrollbar = Rail(col);
         return content;
     }

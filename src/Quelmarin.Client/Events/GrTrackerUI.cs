@@ -208,11 +208,11 @@ public sealed class GrTrackerUI : Behaviour
         if (_bodyText == null) return;
         CultureInfo c = CultureInfo.InvariantCulture;
         StringBuilder t = _text.Clear();
-        t.Append("<color=#FFD75A>").Append(EventUi.Literal(_eventName)).Append("</color>\n");
+        t.Append("<color=#FFD75A>").Append(RichText.Literal(_eventName)).Append("</color>\n");
         for (int i = 0; i < 3; i++)
         {
             if (_proto[i] == 0 || _target[i] == 0) continue;
-            string name = EventUi.Literal(_mobName[i]);
+            string name = RichText.Literal(_mobName[i]);
             if (_cur[i] < _target[i]) t.AppendFormat(c, "{0}  <color=#FFD75A>{1}</color>/{2}\n", name, _cur[i], _target[i]);
             else t.AppendFormat(c, "<color=#57E86B>{0}  {1}/{2}</color>\n", name, _cur[i], _target[i]);
         }
@@ -225,7 +225,7 @@ public sealed class GrTrackerUI : Behaviour
                 t.Append("<color=#9FB4CC>Reward:</color>\n");
                 rewardHead = true;
             }
-            t.AppendFormat(c, "<color=#C8A876>{0}x {1}", _rwCnt[j], EventUi.Literal(_rwName[j]));
+            t.AppendFormat(c, "<color=#C8A876>{0}x {1}", _rwCnt[j], RichText.Literal(_rwName[j]));
             if (_rwRate[j] is >= 1 and <= 99) t.AppendFormat(c, " (%{0})", _rwRate[j]);
             t.Append("</color>\n");
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Commands;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Hud9352.Content;
 using Quelmarin.Client.UI;
@@ -78,17 +79,8 @@ public sealed class AnaMenuPaneli : Behaviour
     public static AnaMenuPaneli Kur()
     {
         if (Ornek is { } o) return o;
-        var canvasRt = RectTransform.Create("AnaMenuCanvas");
-        var canvas = canvasRt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = canvasRt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = REF_COZUNURLUK;
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = REF_MATCH;
-        canvasRt.GameObject.AddComponent<GraphicRaycaster>();
-        DontDestroyOnLoad(canvasRt.GameObject);
+        var canvas = OverlayCanvas.Make("AnaMenuCanvas", SIRA, REF_COZUNURLUK, REF_MATCH, keep: true);
+        var canvasRt = (RectTransform)canvas.Transform;
         var rt = RectTransform.Create("AnaMenuPaneli", canvasRt);
         var menu = rt.GameObject.AddComponent<AnaMenuPaneli>();
         S.Ornek = menu;

@@ -182,17 +182,7 @@ public sealed class MobDropUI : Behaviour
         Img(vp, new Color(0f, 0f, 0f, 0.004f), true);
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
 
-        var content = RectTransform.Create("Content", vp);
-        content.Set(TopLeft, TopRight, TopMid, Vector2.Zero, new Vector2(0f, 0f));
-        _liste = content;
-
-        var scroll = vp.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        scroll.ScrollSensitivity = 26f;
-        scroll.Viewport = vp;
-        scroll.Content = content;
+        _liste = QVWindowBuilder.ScrollArea(vp, sensitivity: 26f).Content;
 
         RectTransform empty = Rect("Bos", vp, TopMid, TopMid, TopMid, new Vector2(0f, -40f), new Vector2(504f, 60f));
         _bosMesaj = Yazi(empty, "", 13f, new Color(0.62f, 0.6f, 0.55f, 1f), TextAnchor.UpperCenter);

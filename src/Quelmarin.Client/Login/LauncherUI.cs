@@ -139,17 +139,9 @@ public sealed partial class LauncherUI : Behaviour, ILauncherScreen
 
     private void BuildWindow()
     {
-        RectTransform canvasRt = RectTransform.Create("canvas", Transform);
+        Canvas canvas = OverlayCanvas.Make("canvas", SORTING_ORDER, new Vector2(REF_W, REF_H), 0.5f, Transform);
+        RectTransform canvasRt = (RectTransform)canvas.Transform;
         _root = canvasRt.GameObject;
-        Canvas canvas = _root.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SORTING_ORDER;
-        CanvasScaler scaler = _root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(REF_W, REF_H);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        _root.AddComponent<GraphicRaycaster>();
 
         // Opaque and touchable, so nothing beneath the launcher can be touched.
         ShellUi.Image(ShellUi.Stretched(canvasRt, "bgFill"), Color.Black, touches: true);

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -12,98 +9,48 @@ namespace Quelmarin.Client.Login;
 /// exactly while the login controller's own nation panel is active, which meanwhile stays active but is neither
 /// drawn nor touchable. The choice itself stays the controller's.
 /// </summary>
-public sealed class UI9352NationSelectBootstrap : Behaviour
+public sealed class UI9352NationSelectBootstrap : ClassicLoginOverlay<UI9352NationSelect>
 {
     public const int SIRA = 300;
     public const string OBJECT_NAME = "UI9352NationSelectBootstrap";
     public const string TEMPLATE = "UI9352/UI9352_NationSelect";
     public const string ROOT_NAME = "UI9352_NationSelect_Canvas";
 
-    private GameObject? _kok;
-    private UI9352NationSelect? _panel;
-    private Canvas? _eskiCanvas;
-    private bool _eskiBulundu;
+    public UI9352NationSelect? Panel => Overlay;
 
-    /// <summary>The overlay's root, while it exists.</summary>
-    public GameObject? Kok => _kok;
-
-    public UI9352NationSelect? Panel => _panel;
+    public UI9352NationSelectBootstrap()
+        : base(TEMPLATE, ROOT_NAME, SIRA, "UI9352_NationSelect", "[9352ulus]",
+            "Resources/UI9352/UI9352_NationSelect yok. Menu: 'QV/9352/Pencere - Ulus secme (sablon)'.")
+    {
+    }
 
     /// <summary>Start-up hook after the first scene: installed only while the classic look is on.</summary>
     public static void Boot() => Boot(UI9352Bootstrap.ACIK);
 
-    internal static void Boot(bool acik)
-    {
-        if (!acik || FindObjectOfType<UI9352NationSelectBootstrap>(includeInactive: true) != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<UI9352NationSelectBootstrap>();
-    }
+    internal static void Boot(bool acik) => Install<UI9352NationSelectBootstrap>(acik, OBJECT_NAME);
 
-    protected override void Update()
+    protected override void Follow(LoginUI ui, GameObject root)
     {
-        LoginUI? ui = LoginUI.Instance;
-        if (ui == null)
-        {
-            if (_kok != null) Destroy(_kok);
-            _kok = null;
-            _panel = null;
-            if (_eskiCanvas != null) _eskiCanvas.Enabled = true;
-            _eskiCanvas = null;
-            _eskiBulundu = false;
-            return;
-        }
-        if (_kok == null)
-        {
-            Kur();
-            return;
-        }
         bool goster = ui.nationSelectPanel != null && ui.nationSelectPanel.ActiveSelf;
-        if (_kok.ActiveSelf != goster)
+        if (root.ActiveSelf != goster)
         {
-            _kok.SetActive(goster);
+            root.SetActive(goster);
             Log.Info("[9352ulus] canvas " + (goster ? "ACILDI" : "kapandi"));
         }
         EskiEkraniCiz(!goster, ui);
     }
 
-    /// <summary>Builds the overlay from the template; a missing template switches the bootstrap off for good.</summary>
-    public void Kur()
+    protected override void Built(Canvas canvas, UI9352NationSelect panel)
     {
-        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error("[9352ulus] Resources/UI9352/UI9352_NationSelect yok. Menu: 'QV/9352/Pencere - Ulus secme (sablon)'.");
-            Enabled = false;
-            return;
-        }
-        Canvas canvas = LoginKit.OverlayCanvas(ROOT_NAME, SIRA, new Vector2(1024f, 768f), 1f);
-        _kok = canvas.GameObject;
-        DontDestroyOnLoad(_kok);
-        RectTransform zemin = LoginKit.Fill(canvas.Transform, "Zemin");
-        LoginKit.Tint(zemin, Color.Black);
-        GameObject copy = Instantiate(template, canvas.Transform);
-        copy.Name = "UI9352_NationSelect";
-        if (copy.Transform is RectTransform rt)
-        {
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = LoginKit.Center;
-            rt.AnchoredPosition = Vector2.Zero;
-        }
-        _panel = copy.AddComponent<UI9352NationSelect>();
-        _panel.Bagla();
-        _kok.SetActive(false);
+        panel.Bagla();
+        canvas.GameObject.SetActive(false);
     }
 
     /// <summary>Shows (<paramref name="ciz"/>) or fades out and deafens the controller's own nation panel.</summary>
     public void EskiEkraniCiz(bool ciz, LoginUI ui)
     {
         GameObject? panel = ui.nationSelectPanel;
-        if (!_eskiBulundu)
-        {
-            _eskiBulundu = true;
-            _eskiCanvas = panel?.GetComponentInParent<Canvas>(includeInactive: true);
-        }
-        if (panel == null || _eskiCanvas == null) return;
+        if (panel == null || OldCanvas(panel) == null) return;
         CanvasGroup group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
         float want = ciz ? 1f : 0f;
         if (MathF.Abs(group.Alpha - want) < 0.001f) return;

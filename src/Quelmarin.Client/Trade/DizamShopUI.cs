@@ -284,7 +284,7 @@ public sealed class DizamShopUI : Behaviour
         GameObject tab = Instantiate(_tabTemplate!, categoryTabsContent!);
         tab.Name = "CatTab";
         tab.SetActive(true);
-        if (FindText(tab, "Label") is { } label) label.Text = Plain(name);
+        if (FindText(tab, "Label") is { } label) label.Text = RichText.LiteralWithoutNoParseEnds(name);
         tab.GetComponent<Button>()?.OnClick.AddListener(() =>
         {
             _selectedCategory = id;
@@ -310,10 +310,10 @@ public sealed class DizamShopUI : Behaviour
             GameObject row = Instantiate(_rowTemplate, productListContent);
             row.Name = "ProductRow";
             row.SetActive(true);
-            string name = Plain(Str(p, "name") ?? "Ürün");
+            string name = RichText.LiteralWithoutNoParseEnds(Str(p, "name") ?? "Ürün");
             int days = Int(p, "durationDays") ?? 0;
             if (FindText(row, "ItemName") is { } n) n.Text = days > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} ({1} gün)", name, days) : name;
-            if (FindText(row, "Detail") is { } d) d.Text = Plain(Str(p, "detail") ?? "");
+            if (FindText(row, "Detail") is { } d) d.Text = RichText.LiteralWithoutNoParseEnds(Str(p, "detail") ?? "");
             int price = Int(p, "price") ?? 0;
             if (FindText(row, "PriceText") is { } t) t.Text = Para.Yaz(price) + " ZC";
             if (row.Transform.Find("BuyBtn")?.GetComponent<Button>() is { } buy)
@@ -325,8 +325,6 @@ public sealed class DizamShopUI : Behaviour
             _rows.Add(row);
         }
     }
-
-    private static string Plain(string text) => "<noparse>" + ChatLogView.Literal(text) + "</noparse>";
 
     private static UIText? FindText(GameObject root, string child) => root.Transform.Find(child)?.GetComponent<UIText>();
 
@@ -387,26 +385,13 @@ public sealed class DizamShopUI : Behaviour
         var scrollBack = scroll.GameObject.AddComponent<Image>();
         scrollBack.Color = new Color(0f, 0f, 0f, 0.25f);
         scrollBack.RaycastTarget = true;
-        var scrollRect = scroll.GameObject.AddComponent<ScrollRect>();
-        scrollRect.Horizontal = false;
-        scrollRect.MovementType = MovementType.Clamped;
         var viewport = HudRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
         var vpImg = viewport.GameObject.AddComponent<Image>();
         vpImg.Color = new Color(1f, 1f, 1f, 0.01f);
         vpImg.RaycastTarget = true;
         viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = HudRect("Content", viewport, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
-        content.SizeDelta = Vector2.Zero;
-        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 4f;
-        column.Padding = new RectOffset(6, 6, 6, 6);
-        column.ChildControlWidth = column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scrollRect.Viewport = viewport;
-        scrollRect.Content = content;
+        var content = QVWindowBuilder.ScrollList(viewport, 4f, 6, scrollOn: scroll);
         GameObject rowTemplate = ProductRow(content);
 
         UIText statusText = NewText(panel, "StatusText", "", 16f, false, TextAnchor.MiddleCenter, Color.White);

@@ -81,16 +81,11 @@ public sealed partial class DizamStoreUI
         scroll.OffsetMin = new Vector2(12f, 44f);
         scroll.OffsetMax = new Vector2(-12f, -92f);
         Img(scroll.GameObject, new Color(0f, 0f, 0f, 0.25f)).RaycastTarget = true;
-        var scrollRect = scroll.GameObject.AddComponent<ScrollRect>();
-        scrollRect.Horizontal = false;
-        scrollRect.MovementType = MovementType.Clamped;
         var viewport = NewRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0f, 1f));
         viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
         Img(viewport.GameObject, new Color(1f, 1f, 1f, 0.01f)).RaycastTarget = true;
         viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        _listContent = NewRect("Content", viewport, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        _listContent.AnchoredPosition = Vector2.Zero;
-        _listContent.SizeDelta = Vector2.Zero;
+        _listContent = QVWindowBuilder.ScrollArea(viewport, scrollOn: scroll).Content;
         var grid = _listContent.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(164f, 150f);
         grid.Spacing = new Vector2(6f, 6f);
@@ -98,8 +93,6 @@ public sealed partial class DizamStoreUI
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 5;
         _listContent.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scrollRect.Viewport = viewport;
-        scrollRect.Content = _listContent;
 
         _pageBar = NewRect("PageBar", win, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         _pageBar.AnchoredPosition = new Vector2(0f, 8f);
@@ -175,7 +168,7 @@ public sealed partial class DizamStoreUI
         foreach ((short id, string name) in _cats)
         {
             short tab = id;
-            Button b = Button(_tabBar, Plain(name), () => SelectCategory(tab));
+            Button b = Button(_tabBar, RichText.LiteralWithoutNoParseEnds(name), () => SelectCategory(tab));
             bool on = id == _selCat;
             Tint(b, on ? TabOn : TabOff, on ? Gold : Grey, 12f);
         }

@@ -304,14 +304,11 @@ public sealed partial class DizamStoreUI : Behaviour
     /// <summary>An entry's name as markup: the server's text drawn as written, the count after it in grey.</summary>
     public static string NameMarkup(DizamItem it)
     {
-        string name = Plain(it.name);
+        string name = RichText.LiteralWithoutNoParseEnds(it.name);
         return it.buyCount > 1
             ? string.Format(CultureInfo.InvariantCulture, "{0} <color=#B0B0B0>x{1}</color>", name, it.buyCount)
             : name;
     }
-
-    // Server text inside markup: its tags are shown, never obeyed.
-    private static string Plain(string? text) => "<noparse>" + ChatLogView.Literal(text ?? "") + "</noparse>";
 
     public static readonly Color PriceAfford = new(0.55f, 0.90f, 0.55f, 1f);
     public static readonly Color PriceShort = new(0.95f, 0.45f, 0.45f, 1f);
@@ -321,7 +318,7 @@ public sealed partial class DizamStoreUI : Behaviour
     {
         int id = it.id;
         OnayPenceresi.Sor("SATIN ALMA ONAYI",
-            "<b>" + Plain(it.name) + "</b>\n\n" + Para.Yaz(it.price) + " ZC harcanacak.\nOnaylıyor musun?",
+            "<b>" + RichText.LiteralWithoutNoParseEnds(it.name) + "</b>\n\n" + Para.Yaz(it.price) + " ZC harcanacak.\nOnaylıyor musun?",
             () => QvNetworkClient.Instance?.SendDizamBuy(id), "SATIN AL", "VAZGEÇ");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
@@ -59,7 +60,7 @@ public sealed class MerchantTag : Behaviour
         if (!string.IsNullOrEmpty(msg))
         {
             var art = HudParca.Rect("advert", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 36f + BODY_Y), new Vector2(200f, 20f));
-            var t = HudParca.Text(art, MerchantWindows.Plain(msg), 12f, new Color(1f, 0.86f, 0.4f, 1f));
+            var t = HudParca.Text(art, RichText.LiteralWithoutNoParseEnds(msg), 12f, new Color(1f, 0.86f, 0.4f, 1f));
             t.WordWrap = false;
             t.RaycastTarget = false;
         }
@@ -86,17 +87,8 @@ public sealed class MerchantTag : Behaviour
     public static GameObject SharedTagCanvas()
     {
         if (S._tagCanvas is { IsDestroyed: false } c) return c;
-        var rt = RectTransform.Create(CANVAS_NAME);
-        EngineObject.DontDestroyOnLoad(rt.GameObject);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = 40;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, 40, new Vector2(1024f, 768f), 0.5f, keep: true);
+        var rt = (RectTransform)canvas.Transform;
         S._tagCanvas = rt.GameObject;
         return rt.GameObject;
     }

@@ -255,7 +255,7 @@ public sealed partial class MerchantWindows
         EyeButton(r, "PM", new Vector2(0f, 0.5f), Mid(EyeKolX[0], 66f), new Vector2(66f, 30f), () => EyePm(row), 13f);
         EyeButton(r, "GİT", new Vector2(0f, 0.5f), Mid(EyeKolX[0] + 72, 66f), new Vector2(66f, 30f), () => EyeGit(row), 13f);
         var seller = HudParca.Rect("seller", r, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(EyeKolX[1], 0f), new Vector2(EyeKolW[1], 26f));
-        OneLine(HudParca.Text(seller, Plain(row.seller), 14f, new Color(0.72f, 0.8f, 0.95f, 1f), TextAnchor.MiddleLeft));
+        OneLine(HudParca.Text(seller, RichText.LiteralWithoutNoParseEnds(row.seller), 14f, new Color(0.72f, 0.8f, 0.95f, 1f), TextAnchor.MiddleLeft));
         var icon = HudParca.Rect("ikon", r, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(EyeKolX[2], 0f), new Vector2(32f, 32f));
         ItemData? item = GameDataManager.GetItem(row.itemId);
         Sprite? sprite = IconSprites.OfItem(item);

@@ -376,7 +376,7 @@ public sealed partial class MerchantWindows : IStallDecorations
             var row = HudParca.Rect("Row", _nearbyContent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -i * 41f), new Vector2(304f, 38f));
             HudParca.Image(row, new Color(0.18f, 0.16f, 0.12f, 1f));
             var txt = HudParca.Stretch("txt", row, 8f, 0f, 66f, 0f);
-            HudParca.Text(txt, Plain(MerchantUI.DisplayName(name)) + "\n<size=10><color=#C8C8C8>" + Plain(m.StallMessages.GetValueOrDefault(name)) + "</color></size>",
+            HudParca.Text(txt, RichText.LiteralWithoutNoParseEnds(MerchantUI.DisplayName(name)) + "\n<size=10><color=#C8C8C8>" + RichText.LiteralWithoutNoParseEnds(m.StallMessages.GetValueOrDefault(name)) + "</color></size>",
                 13f, Color.White, TextAnchor.MiddleLeft);
             string seller = name;
             int sellerId = id;

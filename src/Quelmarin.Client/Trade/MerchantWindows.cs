@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -70,17 +71,8 @@ public sealed partial class MerchantWindows : IMarketWindows
     {
         if (_canvas is { IsDestroyed: false }) return _canvas;
         MarketContent.Register();
-        var rt = RectTransform.Create(CANVAS_NAME);
-        EngineObject.DontDestroyOnLoad(rt.GameObject);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CANVAS_ORDER;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, CANVAS_ORDER, new Vector2(1920f, 1080f), 0.5f, keep: true);
+        var rt = (RectTransform)canvas.Transform;
         _canvas = rt.GameObject;
         BuildNearby(rt);
         return _canvas;
@@ -805,7 +797,4 @@ public sealed partial class MerchantWindows : IMarketWindows
     {
         if (_buyFind != null) HideChild(_buyFind, "img_select");
     }
-
-    /// <summary>Text of others (names, adverts) shown as written, never as markup.</summary>
-    public static string Plain(string? text) => "<noparse>" + ChatLogView.Literal(text ?? "") + "</noparse>";
 }

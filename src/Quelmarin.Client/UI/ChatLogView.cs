@@ -23,8 +23,6 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     public const float TIK_TOLERANS_PX = 24f;
     public const string FONT_YOLU = "fonts & materials/LiberationSans SDF";
 
-    private const string NOPARSE_KAPAT = "</noparse>";
-
 
     public UIText? contentText;
     public Button? btnUp;
@@ -179,26 +177,11 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
             }
             else
             {
-                sb.Append("<noparse>").Append(Literal(text)).Append("</noparse></color>");
+                sb.Append(RichText.LiteralWithoutNoParseEnds(text)).Append("</color>");
             }
             sb.Append('\n');
         }
         return sb.ToString();
-    }
-
-    /// <summary>
-    /// Takes every closing no-parse tag out of player text, in any letter case and until none is left, so that
-    /// one hidden inside another cannot re-form when the outer one is removed.
-    /// </summary>
-    public static string Literal(string text)
-    {
-        string s = text;
-        while (true)
-        {
-            int i = s.IndexOf(NOPARSE_KAPAT, StringComparison.OrdinalIgnoreCase);
-            if (i < 0) return s;
-            s = s.Remove(i, NOPARSE_KAPAT.Length);
-        }
     }
 
     private static string Hex(Color c)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -59,15 +60,8 @@ public sealed class ConfirmPopupUI : Behaviour
     {
         var self = WindowBootstrap.Keeper<ConfirmPopupUI>("ConfirmPopupUI");
         S._inst = self;
-        var canvasRt = RectTransform.Create("ConfirmCanvas", self.Transform);
-        var canvas = canvasRt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = canvasRt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.MatchWidthOrHeight = 0f;
-        canvasRt.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make("ConfirmCanvas", SIRA, new Vector2(1920f, 1080f), 0f, self.Transform);
+        var canvasRt = (RectTransform)canvas.Transform;
 
         var dim = RectTransform.Create("Dim", canvasRt);
         dim.AnchorMin = Vector2.Zero;

@@ -13,7 +13,7 @@ namespace Quelmarin.Client.UI;
 /// "elements" in the classic interface's pixel coordinates (y down), textures named by their classic file paths
 /// and cut by UV rectangles. Returns the root and fills a map from element ids to the created objects.
 /// </summary>
-public static class QVWindowBuilder
+public static partial class QVWindowBuilder
 {
     public const string TAG = "[QVWindow]";
 

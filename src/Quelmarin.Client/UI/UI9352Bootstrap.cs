@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
@@ -140,17 +141,8 @@ public static class UI9352Bootstrap
             return null;
         }
         string ad = template.Name.Length > 0 ? template.Name : part.Sablon[(part.Sablon.LastIndexOf('/') + 1)..];
-        GameObject root = RectTransform.Create("UI9352_" + ad).GameObject;
-        EngineObject.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = part.Sira;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = part.Ref;
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = part.Match;
-        root.AddComponent<GraphicRaycaster>();
+        Canvas canvas = OverlayCanvas.Make("UI9352_" + ad, part.Sira, part.Ref, part.Match, keep: true);
+        GameObject root = canvas.GameObject;
 
         GameObject copy = EngineObject.Instantiate(template, root.Transform);
         copy.Name = ad;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -298,18 +299,9 @@ public sealed class DailyQuestUI : Behaviour
     public void Kur()
     {
         if (_window != null) return;
-        var go = new GameObject("GorevCanvas", typeof(RectTransform));
-        go.Transform.SetParent(Transform, false);
-        _canvas = go.AddComponent<Canvas>();
-        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = CanvasOrderTable.DailyQuest;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         // Laid out for a phone at 1920 × 1080, its 15 px texts would be a few pixels high in a desktop window.
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
+        _canvas = OverlayCanvas.Make("GorevCanvas", CanvasOrderTable.DailyQuest, new Vector2(1280f, 720f), 0.5f, Transform);
+        var go = _canvas.GameObject;
 
         _window = Panel("GorevPencere", go.Transform, Vector2.Zero, new Vector2(620f, 560f), WindowColour);
         QVFrame.ApplyOutside(_window.GameObject, 28f, 23f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -77,15 +78,8 @@ public sealed partial class InteractButtonUI : Behaviour
             }
             return live;
         }
-        var go = new GameObject(CANVAS_NAME, typeof(RectTransform));
-        DontDestroyOnLoad(go);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        go.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, SIRA, new Vector2(1024f, 768f), 0f, keep: true);
+        var go = canvas.GameObject;
         var button = go.AddComponent<InteractButtonUI>();
         S._instance = button;
         button.Build(go.Transform);

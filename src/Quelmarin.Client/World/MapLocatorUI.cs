@@ -130,22 +130,7 @@ public sealed class MapLocatorUI : Behaviour
         view.Stretch(IC_PAY, 90f, IC_PAY, 56f);
         view.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.28f);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
-        _content = RectTransform.Create("Content", view);
-        _content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var v = _content.GameObject.AddComponent<VerticalLayoutGroup>();
-        v.Spacing = 2f;
-        v.Padding = new RectOffset(3, 3, 3, 3);
-        v.ChildControlWidth = v.ChildControlHeight = true;
-        v.ChildForceExpandWidth = true;
-        v.ChildForceExpandHeight = false;
-        _content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = panel.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = view;
-        scroll.Content = _content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        scroll.ScrollSensitivity = 26f;
+        _content = QVWindowBuilder.ScrollList(view, 2f, 3, scrollOn: panel, sensitivity: 26f);
 
         _footer = Etiket(panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(296f, 24f), "", 18.5f, GoldSolgun, TextAnchor.MiddleCenter);
         Buton(panel, "Show All Monsters", new Vector2(0f, 20f), () => TumunuGoster(true));

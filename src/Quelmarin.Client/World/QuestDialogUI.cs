@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
@@ -149,19 +150,15 @@ public sealed class QuestDialogUI : Behaviour
     /// <summary>A row's title: finished ones green, ones under way with their count.</summary>
     public static string TitleText(Row row) => row.State switch
     {
-        "turnin" => "<color=#80ff80>" + Literal(row.Name) + "</color>  (Tamamlandı!)",
-        "inprogress" => string.Format(CultureInfo.InvariantCulture, "{0}  <color=#cccc66>({1}/{2})</color>", Literal(row.Name), row.Progress, row.TargetCount),
-        _ => Literal(row.Name),
+        "turnin" => "<color=#80ff80>" + RichText.Literal(row.Name) + "</color>  (Tamamlandı!)",
+        "inprogress" => string.Format(CultureInfo.InvariantCulture, "{0}  <color=#cccc66>({1}/{2})</color>", RichText.Literal(row.Name), row.Progress, row.TargetCount),
+        _ => RichText.Literal(row.Name),
     };
 
     /// <summary>A row's description, followed by its reward when there is one.</summary>
-    public static string DescriptionText(Row row) => Literal(row.Description) + (row.RewardGold > 0 || row.RewardExp > 0
+    public static string DescriptionText(Row row) => RichText.Literal(row.Description) + (row.RewardGold > 0 || row.RewardExp > 0
         ? string.Format(CultureInfo.InvariantCulture, "  <color=#d8b048>[Ödül: {0} altın, {1} exp]</color>", row.RewardGold, row.RewardExp)
         : "");
-
-    // A server's text shown as written: no tag of its own reaches the rich text.
-    private static string Literal(string text) =>
-        text.Length == 0 ? "" : "<noparse>" + text.Replace("</noparse>", "</noparse\u200B>", StringComparison.OrdinalIgnoreCase) + "</noparse>";
 
     private void AddRow(Row row)
     {
@@ -215,17 +212,8 @@ public sealed class QuestDialogUI : Behaviour
 
     private static QuestDialogUI Build()
     {
-        var go = new GameObject(CANVAS_NAME, typeof(RectTransform));
-        EngineObject.DontDestroyOnLoad(go);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.QuestDialog;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, CanvasOrderTable.QuestDialog, new Vector2(1024f, 768f), 0.5f, keep: true);
+        var go = canvas.GameObject;
         QuestDialogUI ui = go.AddComponent<QuestDialogUI>();
         WorldLocal<State>.Value.Instance = ui;
 

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -145,16 +146,8 @@ public sealed class QuestTalkUI : Behaviour
 
     public void Build()
     {
-        var crt = RectTransform.Create("QuestTalkCanvas", Transform);
-        _canvas = crt.GameObject.AddComponent<Canvas>();
-        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = SIRA;
-        var scaler = crt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        crt.GameObject.AddComponent<GraphicRaycaster>();
+        _canvas = OverlayCanvas.Make("QuestTalkCanvas", SIRA, new Vector2(1024f, 768f), 0.5f, Transform);
+        var crt = (RectTransform)_canvas.Transform;
         if (Varlik.Yukle<GameObject>(TEMPLATE) is { IsDestroyed: false } template)
         {
             var root = Instantiate(template, crt);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -45,7 +46,7 @@ public sealed partial class QuestUI
         list.AnchorMax = new Vector2(0.42f, 1f);
         list.OffsetMin = new Vector2(16f, 16f);
         list.OffsetMax = new Vector2(-6f, -72f);
-        _listContent = MakeScroll(list);
+        _listContent = QuestUiKit.Scroll(list, 3f, 4);
 
         var detail = Kutu("Detail", win, new Color(0.09f, 0.08f, 0.06f, 0.97f));
         detail.AnchorMin = new Vector2(0.42f, 0f);
@@ -216,36 +217,6 @@ public sealed partial class QuestUI
         var t = Metin("Label", rt, caption, 14f, Gold, TextAnchor.MiddleCenter);
         t.RectTransform.Stretch();
         return rt;
-    }
-
-    // Vertical only, clamped, a masked viewport "VP" and a "Content" stack growing with its rows.
-    private static RectTransform MakeScroll(RectTransform box)
-    {
-        var scroll = box.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        var vp = RectTransform.Create("VP", box);
-        vp.Stretch();
-        vp.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.01f);
-        vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Content", vp);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = vp;
-        scroll.Content = content;
-        return content;
     }
 
     private static void DetayBaslik(Transform parent, string text)

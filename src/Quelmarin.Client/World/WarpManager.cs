@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -116,15 +117,8 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
     public Canvas EnsureCanvas()
     {
         if (_canvas is { IsDestroyed: false }) return _canvas;
-        var go = new GameObject("WarpCanvas", typeof(RectTransform));
-        _canvas = go.AddComponent<Canvas>();
-        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = CANVAS_ORDER;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = CanvasReference;
-        go.AddComponent<GraphicRaycaster>();
-        DontDestroyOnLoad(go);
+        _canvas = OverlayCanvas.Make("WarpCanvas", CANVAS_ORDER, CanvasReference, 0f, keep: true);
+        var go = _canvas.GameObject;
         return _canvas;
     }
 

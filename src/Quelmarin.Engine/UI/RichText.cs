@@ -10,8 +10,11 @@ namespace Quelmarin.Engine.UI;
 /// (also margin-left/margin-right), &lt;br&gt; and &lt;noparse&gt;…&lt;/noparse&gt;, each with its closing tag.
 /// Anything else that looks like a tag, and a tag left open, is shown as written.
 /// </summary>
-internal static class RichText
+public static class RichText
 {
+    private const string NoParseOpen = "<noparse>";
+    private const string NoParseClose = "</noparse>";
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = new Color(0f, 0f, 0f),
@@ -28,8 +31,46 @@ internal static class RichText
         ["lightblue"] = new Color(0.68f, 0.85f, 0.9f),
     };
 
+    /// <summary>
+    /// Markup that draws <paramref name="text"/> exactly as written: no tag of its own can open, close or colour
+    /// anything. Empty for an empty or missing text.
+    /// </summary>
+    public static string Literal(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return string.Empty;
+        var sb = new StringBuilder(text.Length + 2 * (NoParseOpen.Length + NoParseClose.Length));
+        sb.Append(NoParseOpen);
+        int from = 0;
+        while (true)
+        {
+            int at = text.IndexOf(NoParseClose, from, StringComparison.OrdinalIgnoreCase);
+            if (at < 0) break;
+            // The text's own closing tag would end our span: its '<' ends the span instead, the rest goes on in a new one.
+            sb.Append(text, from, at + 1 - from).Append(NoParseClose).Append(NoParseOpen);
+            from = at + 1;
+        }
+        return sb.Append(text, from, text.Length - from).Append(NoParseClose).ToString();
+    }
+
+    /// <summary>
+    /// The chat log's rule for player text: every closing no-parse tag taken out (in any letter case, until none is
+    /// left, so one hidden inside another cannot re-form), the rest drawn as written.
+    /// </summary>
+    public static string LiteralWithoutNoParseEnds(string? text) => Literal(WithoutNoParseEnds(text ?? string.Empty));
+
+    private static string WithoutNoParseEnds(string text)
+    {
+        string s = text;
+        while (true)
+        {
+            int i = s.IndexOf(NoParseClose, StringComparison.OrdinalIgnoreCase);
+            if (i < 0) return s;
+            s = s.Remove(i, NoParseClose.Length);
+        }
+    }
+
     /// <summary>Splits <paramref name="text"/> into styled runs (tags removed unless <paramref name="rich"/> is false).</summary>
-    public static void Parse(string text, bool rich, FontStyle baseStyle, List<TextRun> into)
+    internal static void Parse(string text, bool rich, FontStyle baseStyle, List<TextRun> into)
     {
         into.Clear();
         var style = new State(baseStyle);
@@ -58,10 +99,10 @@ internal static class RichText
             string tag = text.Substring(i + 1, close - i - 1);
             if (tag.Equals("noparse", StringComparison.OrdinalIgnoreCase))
             {
-                int end = text.IndexOf("</noparse>", close + 1, StringComparison.OrdinalIgnoreCase);
+                int end = text.IndexOf(NoParseClose, close + 1, StringComparison.OrdinalIgnoreCase);
                 int stop = end < 0 ? text.Length : end;
                 sb.Append(text, close + 1, stop - close - 1);
-                i = end < 0 ? text.Length : end + "</noparse>".Length;
+                i = end < 0 ? text.Length : end + NoParseClose.Length;
                 continue;
             }
             if (tag.Equals("br", StringComparison.OrdinalIgnoreCase))

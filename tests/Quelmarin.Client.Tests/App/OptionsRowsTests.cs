@@ -245,7 +245,7 @@ public sealed class OptionsEffectTests
         road.Tap("Parti davetlerini engelle", 1);
         road.Tap("Ticaret isteklerini engelle", 1);
         Assert.Equal((true, true), (SocialFilterState.PartyBlocked, SocialFilterState.TradeBlocked));
-        h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        h.Server.Send(ServerMessages.PartyInviteNotify("Bora"));
         h.Server.Send(ServerMessages.Raw(Opcode.TradeResult, w => { w.WriteByte((byte)TradeOp.Req); w.WriteString("Mert"); }));
         h.Until(() => Said("Bora parti davet etti — davetler engelli.") && Said("Mert ticaret istedi — istekler engelli."), "both refusals");
         Assert.Empty(MsgBoxUI.Acik);

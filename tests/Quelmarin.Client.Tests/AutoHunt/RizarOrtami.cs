@@ -115,25 +115,8 @@ internal sealed class RizarOrtami : IAsyncDisposable
     /// The server's party list, leader first: name and HP out of 1000 per member. The party window follows it.
     /// </summary>
     public void Parti(params (string Ad, int Can)[] uyeler) =>
-        H.Deliver(ServerMessages.Raw(Opcode.PartyUpdate, w =>
-        {
-            w.WriteByte((byte)uyeler.Length);
-            for (int i = 0; i < uyeler.Length; i++)
-            {
-                w.WriteString(uyeler[i].Ad);
-                w.WriteByte(20);
-                w.WriteInt(uyeler[i].Can);
-                w.WriteInt(1000);
-                w.WriteInt(50);
-                w.WriteInt(100);
-                w.WriteBool(i == 0);
-                w.WriteByte(0);
-                w.WriteBool(false);
-                w.WriteByte(21);
-                w.WriteInt(0);
-                w.WriteInt(0);
-            }
-        }), () => PartyUI.LocalMemberCount == uyeler.Length
+        H.Deliver(ServerMessages.PartyUpdate(uyeler.Select((u, i) => new PartyMemberRow(u.Ad, i == 0) { Hp = u.Can }).ToArray()),
+            () => PartyUI.LocalMemberCount == uyeler.Length
             && uyeler.Select((u, i) => PartyUI.UyeCanBilgisi(i, out _, out float p) && MathF.Abs(p - u.Can / 10f) < 1e-3f).All(x => x),
             "the party list");
 

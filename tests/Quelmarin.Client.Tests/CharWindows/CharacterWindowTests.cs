@@ -452,7 +452,8 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         FriendManager.ApplyServerFriends([new FriendData { name = "<b>Kötü</color>", level = 9, classId = 212, status = 2 }]);
         Window.SwitchPage(Page.Friend);
         UIText[] texts = Window.friendListContent!.GetChild(0).GetComponentsInChildren<UIText>();
-        Assert.Equal("<color=yellow><noparse><</noparse>b>Kötü<noparse><</noparse>/color></color>", texts[0].Text);
+        Assert.Equal("<color=yellow><noparse><b>Kötü</color></noparse></color>", texts[0].Text);
+        Assert.Equal("<b>Kötü</color>", texts[0].LaidOutText.Replace("\n", "", StringComparison.Ordinal));
         Assert.Equal("<color=yellow>Lv.9 Oracle</color>", texts[1].Text);
         Assert.Equal("<b>Kötü</color>", pd.friends[0].name);
     }

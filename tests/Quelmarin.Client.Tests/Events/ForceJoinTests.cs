@@ -72,7 +72,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
     private void Fence()
     {
         int n = ++_fence;
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        _h.Server.Send(ServerMessages.PartyLiderHedef(n));
         _h.Until(() => _fenceSeen == n, "the fence");
     }
 

@@ -116,7 +116,7 @@ public sealed class GrTrackerTests() : EventWindowFixture
     {
         Open(mob: "<color=red>Kurt</noparse><b>");
         string body = Ui.BodyText;
-        Assert.Contains("<noparse><color=red>Kurt</noparse\u200B><b></noparse>", body, StringComparison.Ordinal);
+        Assert.Contains("<noparse><color=red>Kurt<</noparse><noparse>/noparse><b></noparse>", body, StringComparison.Ordinal);
         PacketReader cut = Payload(Opcode.GatherRace, w => { w.WriteByte((byte)GrOp.State); w.WriteUShort(1); w.WriteUShort(2); });
         Assert.ThrowsAny<Exception>(() => GrTrackerUI.OnPacket(cut));
         Assert.Equal(body, Ui.BodyText);

@@ -45,12 +45,14 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
 
     private string Me => _h.Controller.MyName!;
 
-    private void Send(Opcode op, Action<PacketWriter> body)
+    private void Send(Opcode op, Action<PacketWriter> body) => Send(ServerMessages.Raw(op, body));
+
+    private void Send(PacketWriter message)
     {
-        _h.Server.Send(ServerMessages.Raw(op, body));
+        _h.Server.Send(message);
         int n = ++_fence;
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
-        _h.Until(() => _fenceSeen == n, "the fence after " + op);
+        _h.Server.Send(ServerMessages.PartyLiderHedef(n));
+        _h.Until(() => _fenceSeen == n, "the fence after " + (Opcode)message.Opcode);
     }
 
     private bool Said(string text) => MsgOutputUI.Satirlar.Any(l => l.Text == text);
@@ -154,20 +156,10 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     {
         var places = new List<PartyKonumKaydet>();
         SessionRecords.Register<PartyKonumKaydet>(places.Add);
-        Send(Opcode.PartyUpdate, w =>
-        {
-            w.WriteByte(2);
-            foreach (string n in new[] { "Lider", Me })
-            {
-                w.WriteString(n);
-                w.WriteByte(20);
-                w.WriteInt(100); w.WriteInt(200); w.WriteInt(30); w.WriteInt(60);
-                w.WriteBool(n == "Lider");
-                w.WriteByte(0);
-                w.WriteBool(false);
-                if (n == "Lider") { w.WriteByte(21); w.WriteInt(1500); w.WriteInt(-700); }
-            }
-        });
+        // The last member's place (zone byte and two ints) is cut off.
+        Send(ServerMessages.Cut(ServerMessages.PartyUpdate(
+            new PartyMemberRow("Lider", true) { Hp = 100, MaxHp = 200, Mp = 30, MaxMp = 60, X = 1500, Z = -700 },
+            new PartyMemberRow(Me) { Hp = 100, MaxHp = 200, Mp = 30, MaxMp = 60 }), 9));
 
         var members = Assert.Single(_calls.OfType<PartyApplyServerMembers>()).Members;
         Assert.Equal(["Lider", Me], members.Select(m => m.Name));

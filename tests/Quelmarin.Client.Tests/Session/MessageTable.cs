@@ -6,6 +6,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
+using Quelmarin.TestServer.Messages;
 using static Quelmarin.Client.Session.SessionCalls;
 using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;
 
@@ -22,6 +23,10 @@ internal static class MessageTable
     {
         foreach (int v in values) w.WriteInt(v);
     }
+
+    // A party member at full rows, all standing at one place.
+    private static PartyMemberRow Member(string name, bool leader) =>
+        new(name, leader) { Hp = 100, MaxHp = 200, Mp = 30, MaxMp = 60, X = 1500, Z = -700 };
 
     private static void Strings(PacketWriter w, params string[] values)
     {
@@ -177,15 +182,7 @@ internal static class MessageTable
     {
         t.Add(M("PartyInviteNotify", Opcode.PartyInviteNotify, (w, _) => w.WriteString("Davetçi"),
             r => r.Expect(new PartyPermitRequest("Davetçi"))) with { Keep = 1 });
-        t.Add(M("PartyUpdate two members", Opcode.PartyUpdate, (w, r) =>
-        {
-            w.WriteByte(2);
-            foreach (string n in new[] { "Lider", r.Me })
-            {
-                w.WriteString(n); w.WriteByte(20); Ints(w, 100, 200, 30, 60); w.WriteBool(n == "Lider"); w.WriteByte(0); w.WriteBool(false);
-                w.WriteByte(21); Ints(w, 1500, -700);
-            }
-        }, r =>
+        t.Add(M("PartyUpdate two members", Opcode.PartyUpdate, (w, r) => ServerMessages.WritePartyUpdate(w, [Member("Lider", true), Member(r.Me, false)]), r =>
         {
             Assert.Equal(["Lider", r.Me], Assert.Single(r.Got<PartyApplyServerMembers>()).Members.Select(m => m.Name));
             r.Expect(new PartyKonumKaydet("Lider", 21, 1500, -700), new PartyKonumKaydet(r.Me, 21, 1500, -700), new PartyBoardPartiyeGirildi());

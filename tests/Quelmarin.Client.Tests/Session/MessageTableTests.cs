@@ -40,7 +40,7 @@ public sealed class MessageTableTests : IAsyncLifetime
         // The world's own entry messages (rewards, mail, the VIP expiry, ...) are handled before the first case, so
         // a late one is not taken for the case's record on a busy machine.
         int n = ++_fence;
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, f => f.WriteInt(FENCE_BASE + n)));
+        _h.Server.Send(ServerMessages.PartyLiderHedef(FENCE_BASE + n));
         _h.Until(() => _fenceSeen == n, "the entry messages handled");
     }
 
@@ -71,7 +71,7 @@ public sealed class MessageTableTests : IAsyncLifetime
         foreach (byte b in payload) w.WriteByte(b);
         _h.Server.Send(w);
         int n = ++_fence;
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, f => f.WriteInt(FENCE_BASE + n)));
+        _h.Server.Send(ServerMessages.PartyLiderHedef(FENCE_BASE + n));
         _h.Until(() => _fenceSeen == n, "the fence after " + c.Name);
     }
 

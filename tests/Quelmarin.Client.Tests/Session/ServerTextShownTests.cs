@@ -28,7 +28,7 @@ public sealed class ServerTextShownTests
         const int BATCH = 500;
         for (int sent = 0; sent < INVITES; sent += BATCH)
         {
-            for (int i = 0; i < BATCH; i++) h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString(name)));
+            for (int i = 0; i < BATCH; i++) h.Server.Send(ServerMessages.PartyInviteNotify(name));
             h.Until(() => h.Log.Entries.Skip(before).Count(e => e.Message.StartsWith("[MsgBox] ", StringComparison.Ordinal)) >= sent + BATCH, "the invitations");
         }
 

@@ -57,7 +57,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
     {
         _h.Server.Send(ServerMessages.Raw(op, body));
         int n = ++_fence;
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        _h.Server.Send(ServerMessages.PartyLiderHedef(n));
         _h.Until(() => _fenceSeen == n, "the fence after " + op);
     }
 

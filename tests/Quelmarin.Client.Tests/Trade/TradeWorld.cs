@@ -69,7 +69,7 @@ public abstract class TradeWorld : IAsyncLifetime
     protected void Fence(string after)
     {
         int n = ++_fence;
-        H.Server.Send(ServerMessages.Raw(Opcode.PartyLiderHedef, w => w.WriteInt(n)));
+        H.Server.Send(ServerMessages.PartyLiderHedef(n));
         H.Until(() => _fenceSeen == n, "the fence after " + after);
     }
 

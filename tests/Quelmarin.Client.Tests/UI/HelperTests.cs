@@ -21,6 +21,26 @@ public sealed class HelperTests : UiFixture
         Assert.NotSame(c, MakeCanvas("BuffBarCanvas", 70));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void An_overlay_canvas_is_scaled_from_its_reference_and_only_a_root_asked_to_is_kept(bool underParent, bool keep)
+    {
+        var owner = new GameObject("Owner", typeof(RectTransform));
+        var c = Quelmarin.Client.Content.UI.OverlayCanvas.Make("C", 42, new Vector2(1024, 768), 1f, underParent ? owner.Transform : null, keep);
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, c.RenderMode);
+        Assert.Equal(42, c.SortingOrder);
+        var scaler = c.GetComponent<CanvasScaler>()!;
+        Assert.Equal(CanvasScaleMode.ScaleWithScreenSize, scaler.UiScaleMode);
+        Assert.Equal(new Vector2(1024, 768), scaler.ReferenceResolution);
+        Assert.Equal(1f, scaler.MatchWidthOrHeight);
+        Assert.NotNull(c.GetComponent<GraphicRaycaster>());
+        Assert.Same(underParent ? owner.Transform : null, c.Transform.Parent);
+        Assert.Equal(keep && !underParent, c.GameObject.Scene.Name == "DontDestroyOnLoad");
+    }
+
     [Fact]
     public void FindDeep_searches_in_pre_order_from_the_root_inactive_objects_included()
     {

@@ -310,4 +310,50 @@ public sealed class WindowBuilderTests : UiFixture
         root = QVWindowBuilder.BuildNamed("rizar", null, out _);
         Assert.Equal("ui_rv_rizar", root!.Name);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void A_scroll_list_stacks_its_rows_from_the_top_and_the_wheel_scrolls_it_only_as_far_as_its_last_row(bool scrollOnHolder, bool controlRowHeight)
+    {
+        var holder = Box(MakeCanvas().Transform, "List", 100, 100, 300, 200);
+        holder.GameObject.AddComponent<Image>();
+        var viewport = RectTransform.Create("Viewport", holder);
+        viewport.Stretch(10f, 10f, 10f, 10f);
+        viewport.GameObject.AddComponent<Image>();
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var content = QVWindowBuilder.ScrollList(viewport, 3f, 4, controlRowHeight, scrollOn: scrollOnHolder ? holder : null);
+        for (int i = 0; i < 10; i++)
+        {
+            var row = RectTransform.Create("Row" + i, content);
+            row.SizeDelta = new Vector2(50f, 30f);
+            row.GameObject.AddComponent<Image>();
+            row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 30f;
+        }
+        Frames(2);
+
+        ScrollRect scroll = (scrollOnHolder ? holder : viewport).GetComponent<ScrollRect>()!;
+        Assert.Null((scrollOnHolder ? viewport : holder).GetComponent<ScrollRect>());
+        Assert.Same(viewport, scroll.Viewport);
+        Assert.Same(content, scroll.Content);
+        Assert.False(scroll.Horizontal);
+        Rect view = viewport.Rect, top = content.Rect;
+        Assert.Equal(view.Width, top.Width, 0.01f);
+        Assert.Equal(10 * 30f + 9 * 3f + 2 * 4f, top.Height, 0.01f);
+        Rect first = ((RectTransform)content.GetChild(0)).Rect;
+        Assert.Equal(view.Width - 8f, first.Width, 0.01f);
+        Assert.Equal(30f, first.Height, 0.01f);
+
+        Host.Input.MoveMouse(RectTransformUtility.ScreenCenter(viewport));
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Input.Scroll(-1f, -1f);
+            Frames();
+        }
+        Frames(30);
+        Assert.Equal(top.Height - view.Height, content.AnchoredPosition.Y, 0.5f);
+        Assert.Equal(0f, content.AnchoredPosition.X, 0.01f);
+    }
 }

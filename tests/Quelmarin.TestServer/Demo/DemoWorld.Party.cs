@@ -136,7 +136,7 @@ public sealed partial class DemoWorld
         if (SessionOf(target.Name) is { } other)
         {
             _pendingInvites[target.Name] = party;
-            other.Peer.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString(me.Name)));
+            other.Peer.Send(ServerMessages.PartyInviteNotify(me.Name));
             return;
         }
         // A walker who does not take invitations declines at once.
@@ -214,28 +214,25 @@ public sealed partial class DemoWorld
         }
     }
 
-    private PacketWriter PartyList(IReadOnlyList<string> names, DemoParty? party) => ServerMessages.Raw(Opcode.PartyUpdate, w =>
+    private PacketWriter PartyList(IReadOnlyList<string> names, DemoParty? party) => ServerMessages.PartyUpdate(names.Select((name, i) =>
     {
-        w.WriteByte((byte)names.Count);
-        for (int i = 0; i < names.Count; i++)
+        DemoCharacter? c = CharacterOf(name);
+        int maxHp = c?.MaxHp ?? 100, maxMp = c?.MaxMp ?? 50;
+        (int hp, byte status) = _memberHealth.TryGetValue(name, out var h) ? (Math.Min(h.Hp, maxHp), h.Status) : (maxHp, (byte)0);
+        return new PartyMemberRow(name, i == 0)
         {
-            DemoCharacter? c = CharacterOf(names[i]);
-            int maxHp = c?.MaxHp ?? 100, maxMp = c?.MaxMp ?? 50;
-            (int hp, byte status) = _memberHealth.TryGetValue(names[i], out var h) ? (Math.Min(h.Hp, maxHp), h.Status) : (maxHp, (byte)0);
-            w.WriteString(names[i]);
-            w.WriteByte(c?.Level ?? 1);
-            w.WriteInt(hp);
-            w.WriteInt(maxHp);
-            w.WriteInt(maxMp * 3 / 4);
-            w.WriteInt(maxMp);
-            w.WriteBool(i == 0);
-            w.WriteByte(status);
-            w.WriteBool(party != null && string.Equals(party.Commander, names[i], StringComparison.OrdinalIgnoreCase));
-            w.WriteByte(c?.Zone ?? TownZone);
-            w.WriteInt(c?.X ?? 0);
-            w.WriteInt(c?.Z ?? 0);
-        }
-    });
+            Level = c?.Level ?? 1,
+            Hp = hp,
+            MaxHp = maxHp,
+            Mp = maxMp * 3 / 4,
+            MaxMp = maxMp,
+            Status = status,
+            Commander = party != null && string.Equals(party.Commander, name, StringComparison.OrdinalIgnoreCase),
+            Zone = c?.Zone ?? TownZone,
+            X = c?.X ?? 0,
+            Z = c?.Z ?? 0,
+        };
+    }).ToArray());
 
     // The walkers in a party lose and regain health, and Zeynep is poisoned now and then.
     private void TickParties(double seconds)

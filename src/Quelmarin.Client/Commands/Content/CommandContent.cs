@@ -61,16 +61,8 @@ public sealed class CommandContent : IResourceProvider
     /// <summary>An overlay canvas scaled from 1280 × 720 (match 0.5) with a click raycaster.</summary>
     internal static RectTransform Canvas(string name, int order)
     {
-        var rt = RectTransform.Create(name);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = order;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(name, order, new Vector2(1280f, 720f), 0.5f);
+        var rt = (RectTransform)canvas.Transform;
         return rt;
     }
 

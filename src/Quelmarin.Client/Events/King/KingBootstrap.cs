@@ -198,7 +198,7 @@ public sealed class KingBootstrap : Behaviour
         if (_kingInfo != null)
         {
             _kingInfo.Text = string.Format(CultureInfo.InvariantCulture, "<b>{0}</b>   King: <color=#FFD24A>{1}</color>\nTax: {2}%   Treasury: {3} gold",
-                NationName, KingWeb.Plain(king), tax, Para.Yaz(treasury));
+                NationName, RichText.LiteralWithoutNoParseEnds(king), tax, Para.Yaz(treasury));
         }
         _kingPanel?.SetActive(isKing);
         if (isKing && _taxInp != null) _taxInp.Text = tax.ToString(CultureInfo.InvariantCulture);
@@ -209,7 +209,7 @@ public sealed class KingBootstrap : Behaviour
     {
         if (_candContent == null) return;
         RectTransform row = Row(_candContent, 34f);
-        Txt(row, KingWeb.Plain(name), TextAnchor.MiddleLeft, 14f, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(230f, 30f), Color.White);
+        Txt(row, RichText.LiteralWithoutNoParseEnds(name), TextAnchor.MiddleLeft, 14f, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(230f, 30f), Color.White);
         Txt(row, string.Format(CultureInfo.InvariantCulture, "{0} vote(s)", votes), TextAnchor.MiddleRight, 13f,
             new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(110f, 30f), Gold);
         Btn(row, "Vote", new Vector2(0.8f, 0.5f), new Vector2(4f, 0f), new Vector2(70f, 28f), () => StartCoroutine(Vote(name)));
@@ -258,10 +258,10 @@ public sealed class KingBootstrap : Behaviour
         yield return Post(Base + path, KingWeb.Body(body), (a, t) => (ok, text) = (a, t));
         if (!ok)
         {
-            SetStatus("Olmadı: " + KingWeb.Plain(Short(text)));
+            SetStatus("Olmadı: " + RichText.LiteralWithoutNoParseEnds(Short(text)));
             yield break;
         }
-        SetStatus(KingWeb.Plain(accepted(text)));
+        SetStatus(RichText.LiteralWithoutNoParseEnds(accepted(text)));
         yield return Refresh();
     }
 
@@ -385,22 +385,7 @@ public sealed class KingBootstrap : Behaviour
         vp.Stretch(10f, bottom, 10f, top);
         vp.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
         vp.GameObject.AddComponent<Mask>();
-        var scroll = vp.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var content = RectTransform.Create("Content", vp);
-        content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = vp;
-        scroll.Content = content;
-        return content;
+        return QVWindowBuilder.ScrollList(vp, 3f, 4);
     }
 
     private static RectTransform Row(Transform content, float height)

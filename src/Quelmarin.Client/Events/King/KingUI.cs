@@ -154,7 +154,7 @@ public sealed class KingUI : Behaviour
         if (KingSystem.Instance is not { } kings) return;
         KingSystem.KingInfo info = kings.Of(LocalNation());
         string name = info.kingName.Length > 0 ? info.kingName : "Kral Yok";
-        if (kingNameText != null) kingNameText.Text = "Kral: " + KingWeb.Plain(name);
+        if (kingNameText != null) kingNameText.Text = "Kral: " + RichText.LiteralWithoutNoParseEnds(name);
         if (treasuryText != null) treasuryText.Text = "Hazine: " + Para.Yaz(info.treasury) + " G";
         if (taxText != null) taxText.Text = string.Format(CultureInfo.InvariantCulture, "Vergi: %{0}", info.taxRate);
         // King tools need a king: an empty record never makes the player one.
@@ -202,7 +202,7 @@ public sealed class KingUI : Behaviour
         {
             if (candidateRowTemplate == null || candidateListContent == null) continue;
             GameObject row = Row(candidateRowTemplate, candidateListContent, _candidateRows);
-            SetCell(row, "NameText", KingWeb.Plain(name));
+            SetCell(row, "NameText", RichText.LiteralWithoutNoParseEnds(name));
             SetCell(row, "VoteCountText", string.Format(CultureInfo.InvariantCulture, "{0} oy", votes.GetValueOrDefault(name)));
             if (row.Transform.Find("VoteBtn")?.GetComponent<Button>() is { } vote) vote.OnClick.AddListener(() => OnVoteClicked(name));
         }
@@ -229,7 +229,7 @@ public sealed class KingUI : Behaviour
             if (rankRowTemplate == null || rankListContent == null) continue;
             GameObject row = Row(rankRowTemplate, rankListContent, _rankRows);
             SetCell(row, "RankText", string.Format(CultureInfo.InvariantCulture, "#{0}", rank));
-            SetCell(row, "NameText", KingWeb.Plain(name));
+            SetCell(row, "NameText", RichText.LiteralWithoutNoParseEnds(name));
             SetCell(row, "NpText", Para.Yaz(np) + " NP");
             rank++;
         }
@@ -250,7 +250,7 @@ public sealed class KingUI : Behaviour
         if (!CanAct()) return;
         InputField input = announceInput;
         // The text stays in the box until the server took it: a refusal loses nothing the king typed.
-        KingSystem.Instance!.KingAnnounce(message, reason => SetElectionStatus("HATA: " + KingWeb.Plain(reason)), () =>
+        KingSystem.Instance!.KingAnnounce(message, reason => SetElectionStatus("HATA: " + RichText.LiteralWithoutNoParseEnds(reason)), () =>
         {
             if (IsAlive(input) && input.Text.Trim() == message) input.Text = "";
         });
@@ -275,8 +275,8 @@ public sealed class KingUI : Behaviour
     private void OnVoteClicked(string name)
     {
         if (!CanAct()) return;
-        SetElectionStatus(KingWeb.Plain(name) + " için oy kullanılıyor...");
-        KingSystem.Instance!.VoteFor(name, Refused, () => SetElectionStatus(KingWeb.Plain(name) + " için oy kullanıldı!", Green));
+        SetElectionStatus(RichText.LiteralWithoutNoParseEnds(name) + " için oy kullanılıyor...");
+        KingSystem.Instance!.VoteFor(name, Refused, () => SetElectionStatus(RichText.LiteralWithoutNoParseEnds(name) + " için oy kullanıldı!", Green));
     }
 
     // Says why nothing can be sent, as the status line's answer to the click.
@@ -295,7 +295,7 @@ public sealed class KingUI : Behaviour
         return true;
     }
 
-    private void Refused(string reason) => SetElectionStatus("HATA: " + KingWeb.Plain(reason), Red);
+    private void Refused(string reason) => SetElectionStatus("HATA: " + RichText.LiteralWithoutNoParseEnds(reason), Red);
 
     private void Wire()
     {

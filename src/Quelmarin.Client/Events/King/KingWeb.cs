@@ -7,9 +7,6 @@ namespace Quelmarin.Client.Events.King;
 /// <summary>What every king request shares: the address, the compact JSON bodies, the refusal's reason, the king record.</summary>
 internal static class KingWeb
 {
-    /// <summary>Player text inside rich text: shown as written, its own closing no-parse tags taken out.</summary>
-    public static string Plain(string text) => "<noparse>" + Quelmarin.Client.UI.ChatLogView.Literal(text) + "</noparse>";
-
     public static string BaseUrl => WebAPIManager.Instance?.BaseUrl ?? ServerAddress.HttpBase(ServerAddress.Ip, ServerAddress.API_PORT);
 
     /// <summary>A compact object with the members <paramref name="write"/> writes, in its order, JSON-escaped.</summary>

@@ -113,24 +113,10 @@ internal static class KingWindowTree
     {
         var box = HudParca.Stretch(name, page.Transform, 12f, bottom, 12f, 12f);
         HudParca.Image(box, new Color(0f, 0f, 0f, 0.3f), raycast: true);
-        var scroll = box.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
         var viewport = HudParca.Stretch("Viewport", box, 4f, 4f, 4f, 4f);
         HudParca.Image(viewport, new Color(1f, 1f, 1f, 0.01f), raycast: true);
         viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Content", viewport);
-        content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 4f;
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        return content;
+        return QVWindowBuilder.ScrollList(viewport, 4f, 0, scrollOn: box);
     }
 
     private static GameObject CandidateRow(Transform parent)

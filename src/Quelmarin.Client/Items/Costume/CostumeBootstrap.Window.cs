@@ -256,27 +256,7 @@ public sealed partial class CostumeBootstrap
         img.Color = new Color(0f, 0f, 0f, 0.25f);
         img.RaycastTarget = true;
         viewport.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 3f;
-        layout.Padding = new RectOffset(4, 4, 4, 4);
-        layout.ChildControlWidth = true;
-        layout.ChildControlHeight = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        return content;
+        return QVWindowBuilder.ScrollList(viewport, 3f, 4);
     }
 
     public static void ClearChildren(Transform t)

@@ -15,19 +15,8 @@ public static class LoginKit
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>A screen-overlay canvas scaled from a reference resolution, with a hit tester.</summary>
-    public static Canvas OverlayCanvas(string name, int sortingOrder, Vector2 reference, float match, Transform? parent = null)
-    {
-        var rt = RectTransform.Create(name, parent);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = sortingOrder;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = reference;
-        scaler.MatchWidthOrHeight = match;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
-        return canvas;
-    }
+    public static Canvas OverlayCanvas(string name, int sortingOrder, Vector2 reference, float match, Transform? parent = null) =>
+        Quelmarin.Client.Content.UI.OverlayCanvas.Make(name, sortingOrder, reference, match, parent);
 
     /// <summary>A child rect anchored at <paramref name="anchor"/> with its pivot there, offset and sized.</summary>
     public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>

@@ -31,16 +31,8 @@ public static class ChatPenceresiSablonu
 
     public static GameObject Build()
     {
-        var root = new GameObject(ChatUI.OBJECT_NAME, typeof(RectTransform));
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        root.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(ChatUI.OBJECT_NAME, SIRA, new Vector2(1920f, 1080f), 0.5f);
+        var root = canvas.GameObject;
         var rootRt = RectTransform.Of(root);
 
         var panel = Kutu("Panel", rootRt, Vector2.Zero, new Vector2(24f, 150f), new Vector2(GENISLIK, YUKSEKLIK));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -93,16 +94,8 @@ public sealed class MikrofonButonu : Behaviour
     private void Kur()
     {
         if (_kok is { IsDestroyed: false }) return;
-        var root = RectTransform.Create("MikrofonCanvas", Transform);
-        _canvas = root.GameObject.AddComponent<Canvas>();
-        _canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.SortingOrder = CanvasOrderTable.Mikrofon;
-        var scaler = root.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        root.GameObject.AddComponent<GraphicRaycaster>();
+        _canvas = OverlayCanvas.Make("MikrofonCanvas", CanvasOrderTable.Mikrofon, new Vector2(1920f, 1080f), 0.5f, Transform);
+        var root = (RectTransform)_canvas.Transform;
 
         var btn = RectTransform.Create("MikBtn", root);
         var br = new Vector2(1f, 0f);

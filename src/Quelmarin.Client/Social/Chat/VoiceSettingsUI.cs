@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
@@ -141,17 +142,8 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
     private GameObject Kanvas()
     {
         if (_canvas is { IsDestroyed: false } c) return c;
-        var root = RectTransform.Create("VoiceCanvas");
-        DontDestroyOnLoad(root.GameObject);
-        var canvas = root.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.VoiceSettings;
-        var scaler = root.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        root.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make("VoiceCanvas", CanvasOrderTable.VoiceSettings, new Vector2(1920f, 1080f), 0.5f, keep: true);
+        var root = (RectTransform)canvas.Transform;
         _canvas = root.GameObject;
         return _canvas;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -12,23 +14,8 @@ internal static class ClanUiKit
     public static readonly Vector2 TopCentre = new(0.5f, 1f);
 
     /// <summary>A persistent overlay canvas scaled with the screen from a reference size.</summary>
-    public static RectTransform Canvas(string name, int order, Vector2 reference, float match, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        if (parent != null) rt.SetParent(parent, false);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = reference;
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = match;
-        go.AddComponent<GraphicRaycaster>();
-        if (parent == null) EngineObject.DontDestroyOnLoad(go);
-        return rt;
-    }
+    public static RectTransform Canvas(string name, int order, Vector2 reference, float match, Transform? parent = null) =>
+        (RectTransform)OverlayCanvas.Make(name, order, reference, match, parent, keep: true).Transform;
 
     /// <summary>An image rectangle with anchor, pivot, position and size.</summary>
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color colour)
@@ -92,23 +79,7 @@ internal static class ClanUiKit
         Image view = Box(parent, "Scroll", anchor, pivot, position, size, back);
         view.RaycastTarget = true;
         view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view.Transform);
-        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 0f));
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = new RectOffset(padding, padding, padding, padding);
-        layout.Spacing = spacing;
-        layout.ChildControlWidth = true;
-        layout.ChildControlHeight = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = (RectTransform)view.Transform;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        return content;
+        return QVWindowBuilder.ScrollList((RectTransform)view.Transform, spacing, padding);
     }
 
     /// <summary>Destroys every row under a column's content.</summary>

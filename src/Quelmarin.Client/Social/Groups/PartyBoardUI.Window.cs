@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -20,17 +21,9 @@ public sealed partial class PartyBoardUI
 
     private void Build()
     {
-        var canvasRt = RectTransform.Create(CANVAS_NAME, Transform);
+        var canvas = OverlayCanvas.Make(CANVAS_NAME, CanvasOrderTable.PartyBoard, new Vector2(1280f, 720f), 0.5f, Transform);
+        var canvasRt = (RectTransform)canvas.Transform;
         _canvas = canvasRt.GameObject;
-        var canvas = _canvas.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.PartyBoard;
-        var scaler = _canvas.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        _canvas.AddComponent<GraphicRaycaster>();
 
         var win = Box("Window", canvasRt, Vector2.Zero, new Vector2(560f, 620f), WinColour);
         win.GameObject.GetComponent<Image>()!.RaycastTarget = true;
@@ -225,32 +218,12 @@ public sealed partial class PartyBoardUI
     {
         var box = Box("List", win, new Vector2(0f, 30f), new Vector2(520f, 340f), new Color(0.06f, 0.07f, 0.09f, 1f));
         box.GameObject.GetComponent<Image>()!.RaycastTarget = true;
-        var scroll = box.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
         var vp = RectTransform.Create("Viewport", box);
         vp.AnchorMin = Vector2.Zero;
         vp.AnchorMax = Vector2.One;
         vp.Stretch();
         vp.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.01f);
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Content", vp);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.Padding = new RectOffset(6, 6, 6, 6);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = vp;
-        scroll.Content = content;
-        return content;
+        return QVWindowBuilder.ScrollList(vp, 3f, 6, scrollOn: box);
     }
 }

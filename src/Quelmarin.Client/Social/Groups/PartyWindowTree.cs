@@ -65,16 +65,8 @@ internal static class PartyWindowTree
     // Its own overlay canvas, scaled from 1280 × 720 (match 0.5) so that its small rows stay readable.
     private static RectTransform CanvasRoot()
     {
-        var rt = RectTransform.Create(PartyUI.TEMPLATE);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(PartyUI.TEMPLATE, SIRA, new Vector2(1280f, 720f), 0.5f);
+        var rt = (RectTransform)canvas.Transform;
         return rt;
     }
 

@@ -27,16 +27,8 @@ internal static class SocialWindowTree
 
     public static GameObject Build()
     {
-        var root = RectTransform.Create(SocialWindowUI.TEMPLATE);
-        var canvas = root.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.Social;
-        var scaler = root.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        root.GameObject.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(SocialWindowUI.TEMPLATE, CanvasOrderTable.Social, new Vector2(1280f, 720f), 0.5f);
+        var root = (RectTransform)canvas.Transform;
         var w = root.GameObject.AddComponent<SocialWindowUI>();
 
         var win = HudParca.Rect("Window", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(WIDTH, HEIGHT));
@@ -103,26 +95,7 @@ internal static class SocialWindowTree
         var view = HudParca.Stretch("List", page, 8f, bottom, 8f, top);
         HudParca.Image(view, new Color(0f, 0f, 0f, 0.25f), raycast: true);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        var content = RectTransform.Create("Content", view);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        scroll.Viewport = view;
+        var content = QVWindowBuilder.ScrollList(view, 3f, 4);
 
         var row = RectTransform.Create("RowTemplate", view);
         row.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(480f, ROW_H));

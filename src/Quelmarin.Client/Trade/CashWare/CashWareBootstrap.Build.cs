@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.UI;
@@ -21,17 +22,8 @@ public sealed partial class CashWareBootstrap
     private void Build()
     {
         CashWareContent.Register();
-        var canvasGo = new GameObject(CANVAS, typeof(RectTransform));
-        DontDestroyOnLoad(canvasGo);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.CashWare;
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasGo.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS, CanvasOrderTable.CashWare, new Vector2(1920f, 1080f), 0.5f, keep: true);
+        var canvasGo = canvas.GameObject;
 
         var mid = new Vector2(0.5f, 0.5f);
         RectTransform win = Panel(WINDOW, canvasGo.Transform, mid, Vector2.Zero, new Vector2(460f, 560f), new Color(0.09f, 0.08f, 0.06f, 0.97f));
@@ -168,27 +160,7 @@ public sealed partial class CashWareBootstrap
         var bg = view.GameObject.AddComponent<Image>();
         bg.Color = new Color(0f, 0f, 0f, 0.25f);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        list.Spacing = 3f;
-        list.Padding = new RectOffset(4, 4, 4, 4);
-        list.ChildControlWidth = true;
-        list.ChildForceExpandWidth = true;
-        list.ChildControlHeight = false;
-        list.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Viewport = view;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        return content;
+        return QVWindowBuilder.ScrollList(view, 3f, 4, controlRowHeight: false);
     }
 
     private void Row(int slot, int itemId, int count)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -48,18 +49,6 @@ public static class HudContent
     }
 
     /// <summary>A root with an overlay canvas scaled from 1920 × 1080 (match 0.5) and a click raycaster.</summary>
-    internal static RectTransform CanvasRoot(string name, int order)
-    {
-        var rt = RectTransform.Create(name);
-        var canvas = rt.GameObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = order;
-        var scaler = rt.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        rt.GameObject.AddComponent<GraphicRaycaster>();
-        return rt;
-    }
+    internal static RectTransform CanvasRoot(string name, int order) =>
+        (RectTransform)OverlayCanvas.Make(name, order, new Vector2(1920f, 1080f), 0.5f).Transform;
 }

@@ -67,30 +67,10 @@ internal static class QuestUiKit
     /// <summary>A vertical, clamped scroll area over <paramref name="box"/>; the rows go into the returned "Content".</summary>
     public static RectTransform Scroll(RectTransform box, float spacing, int padding)
     {
-        var scroll = box.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
         var vp = RectTransform.Create("VP", box);
         vp.Stretch();
         vp.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.01f);
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Content", vp);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = spacing;
-        stack.Padding = new RectOffset(padding, padding, padding, padding);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = vp;
-        scroll.Content = content;
-        return content;
+        return QVWindowBuilder.ScrollList(vp, spacing, padding, scrollOn: box);
     }
 }

@@ -85,7 +85,7 @@ public sealed class OlderPmWindowTests : IDisposable
         WhisperUI w = WhisperUI.GetOrCreate("Bora", false)!;
         w.Append("Bora", "selam <b>", WhisperUI.PartnerColor);
         w.Append("Aslan", "merhaba", WhisperUI.SelfColor);
-        Assert.Equal("<align=left><color=#FFE090>selam <noparse><</noparse>b></color></align>\n<align=right><color=#80FFFF>merhaba</color></align>", w.historyText!.Text);
+        Assert.Equal("<align=left><color=#FFE090><noparse>selam <b></noparse></color></align>\n<align=right><color=#80FFFF><noparse>merhaba</noparse></color></align>", w.historyText!.Text);
         Assert.True(w.historyText.FontSize >= WhisperUI.GECMIS_PUNTO_MIN);
 
         w.StartBlink();

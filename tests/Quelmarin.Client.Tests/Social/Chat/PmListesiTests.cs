@@ -59,7 +59,7 @@ public sealed class PmListesiTests : IDisposable
     {
         PmListesiUI.Gelen("bora", "bir", false);
         PmListesiUI.Konus("BORA");
-        Assert.Equal("BORA", Text("Baslik").Text);
+        Assert.Equal("<noparse>BORA</noparse>", Text("Baslik").Text);
         Assert.Equal(["bora"], PmListesiUI.Sira);
 
         PmListesiUI.Sil("Bora");

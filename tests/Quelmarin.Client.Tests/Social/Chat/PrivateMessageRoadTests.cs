@@ -32,7 +32,7 @@ public sealed class PrivateMessageRoadTests
         h.Deliver(ServerMessages.Chat(2, "Bora", "orada mısın"), () => PmListesiUI.Satirlari("bora").Count == 2, "the second whisper");
         Assert.Equal(["bora"], PmListesiUI.Sira);
         // The partner's markup is shown as typed, not obeyed.
-        Assert.Equal("<align=left><color=#FFE090>selam <noparse><</noparse>b>dostum<noparse><</noparse>/b></color></align>", PmListesiUI.Satirlari("BORA")[0]);
+        Assert.Equal("<align=left><color=#FFE090><noparse>selam <b>dostum</b></noparse></color></align>", PmListesiUI.Satirlari("BORA")[0]);
 
         // The bottom bar counts the conversation and its button opens the list with the unread row.
         GameObject pm = UITarama.AdlaBul("PM") ?? throw new InvalidOperationException("no PM button");

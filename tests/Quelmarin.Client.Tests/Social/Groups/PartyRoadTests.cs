@@ -34,25 +34,8 @@ public sealed class PartyRoadTests : IAsyncLifetime
 
     private bool Said(string text) => MsgOutputUI.Satirlar.Any(l => l.Text == text);
 
-    private static PacketWriter Update(params (string Name, bool Leader)[] rows) => ServerMessages.Raw(Opcode.PartyUpdate, w =>
-    {
-        w.WriteByte((byte)rows.Length);
-        foreach ((string name, bool leader) in rows)
-        {
-            w.WriteString(name);
-            w.WriteByte(20);
-            w.WriteInt(500);
-            w.WriteInt(1000);
-            w.WriteInt(50);
-            w.WriteInt(100);
-            w.WriteBool(leader);
-            w.WriteByte(0);
-            w.WriteBool(false);
-            w.WriteByte(21);
-            w.WriteInt(12345);
-            w.WriteInt(-6700);
-        }
-    });
+    private static PacketWriter Update(params (string Name, bool Leader)[] rows) =>
+        ServerMessages.PartyUpdate(rows.Select(r => new PartyMemberRow(r.Name, r.Leader) { X = 12345, Z = -6700 }).ToArray());
 
     /// <summary>The server answers each party request with the list it now holds, as the real one does.</summary>
     private void Script(Func<byte, string, (string, bool)[]?> answer) => _h.Server.On(Opcode.PartyRequest, (PacketReader r, GamePeer peer) =>
@@ -94,7 +77,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
     {
         Script((op, _) => op switch { 2 => [("Bora", true), (Me, false)], 5 => [], _ => null });
 
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        _h.Server.Send(ServerMessages.PartyInviteNotify("Bora"));
         _h.Until(() => MsgBoxUI.Acik.Count == 1, "the invitation prompt");
         Assert.Equal("Bora has invited you to join the party. Will you join? ", MsgBoxUI.Acik[0].Text);
         MsgBoxUI.Acik[0].Ok();
@@ -140,7 +123,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
         Assert.Equal(0, PartyUI.LocalMemberCount);
 
         SocialFilterState.PartyBlocked = true;
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        _h.Server.Send(ServerMessages.PartyInviteNotify("Bora"));
         _h.Until(() => Said("Bora parti davet etti — davetler engelli."), "the blocked line");
 
         Assert.Empty(MsgBoxUI.Acik);
@@ -154,7 +137,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
         Script((op, _) => op == 2 ? [("Bora", true), (Me, false)] : null);
         PartyUI.InviteByName(Me);
         PartyUI.InviteByName("");
-        _h.Server.Send(ServerMessages.Raw(Opcode.PartyInviteNotify, w => w.WriteString("Bora")));
+        _h.Server.Send(ServerMessages.PartyInviteNotify("Bora"));
         _h.Until(() => MsgBoxUI.Acik.Count == 1, "the invitation prompt");
         MsgBoxUI.Acik[0].Ok();
         UntilMembers("Bora", Me);

@@ -48,25 +48,8 @@ public sealed class PartyTargetTests : IAsyncLifetime
         return _w.Harness.Controller.GetRemotePlayer(name)!.GetComponent<RemotePlayer>()!;
     }
 
-    private static PacketWriter Members(params (string Name, bool Leader)[] rows) => ServerMessages.Raw(Opcode.PartyUpdate, w =>
-    {
-        w.WriteByte((byte)rows.Length);
-        foreach ((string name, bool leader) in rows)
-        {
-            w.WriteString(name);
-            w.WriteByte(20);
-            w.WriteInt(500);
-            w.WriteInt(1000);
-            w.WriteInt(50);
-            w.WriteInt(100);
-            w.WriteBool(leader);
-            w.WriteByte(0);
-            w.WriteBool(false);
-            w.WriteByte(21);
-            w.WriteInt(0);
-            w.WriteInt(0);
-        }
-    });
+    private static PacketWriter Members(params (string Name, bool Leader)[] rows) =>
+        ServerMessages.PartyUpdate(rows.Select(r => new PartyMemberRow(r.Name, r.Leader)).ToArray());
 
     [Fact]
     public void A_row_click_shows_the_members_avatar_in_the_target_window_and_a_member_out_of_view_hides_it()

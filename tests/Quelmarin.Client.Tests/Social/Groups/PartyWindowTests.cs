@@ -31,25 +31,8 @@ public sealed class PartyWindowTests : IAsyncLifetime
 
     private static PartyUI Ui => PartyUI.Instance ?? throw new InvalidOperationException("no party window");
 
-    internal static PacketWriter Update(params (string Name, bool Leader, byte Status, bool Commander)[] rows) => ServerMessages.Raw(Opcode.PartyUpdate, w =>
-    {
-        w.WriteByte((byte)rows.Length);
-        foreach ((string name, bool leader, byte status, bool commander) in rows)
-        {
-            w.WriteString(name);
-            w.WriteByte(20);
-            w.WriteInt(250);
-            w.WriteInt(1000);
-            w.WriteInt(50);
-            w.WriteInt(100);
-            w.WriteBool(leader);
-            w.WriteByte(status);
-            w.WriteBool(commander);
-            w.WriteByte(21);
-            w.WriteInt(30800);
-            w.WriteInt(34500);
-        }
-    });
+    internal static PacketWriter Update(params (string Name, bool Leader, byte Status, bool Commander)[] rows) =>
+        ServerMessages.PartyUpdate(rows.Select(r => new PartyMemberRow(r.Name, r.Leader) { Hp = 250, Status = r.Status, Commander = r.Commander, X = 30800, Z = 34500 }).ToArray());
 
     private void Show(params (string Name, bool Leader, byte Status, bool Commander)[] rows) =>
         _h.Deliver(Update(rows), () => PartyUI.Instance is { } ui && ui.members.Select(m => m.name).SequenceEqual(rows.OrderByDescending(r => r.Leader).Select(r => r.Name)), "the list");
@@ -155,8 +138,7 @@ public sealed class PartyWindowTests : IAsyncLifetime
     public void A_cut_member_list_changes_nothing_and_is_logged()
     {
         Show((Me, true, 0, false), ("Kara", false, 0, false));
-        byte[] whole = Update((Me, true, 0, false), ("Bora", false, 0, false)).ToArray()[6..^2];
-        _h.Deliver(ServerMessages.Raw(Opcode.PartyUpdate, w => { foreach (byte b in whole[..^14]) w.WriteByte(b); }),
+        _h.Deliver(ServerMessages.Cut(Update((Me, true, 0, false), ("Bora", false, 0, false)), 14),
             () => _h.Log.Entries.Any(e => e.Message.Contains("[PAKET-HATA] opcode 78", StringComparison.Ordinal)), "the cut list logged");
         Assert.Equal([Me, "Kara"], Ui.members.Select(m => m.name));
     }

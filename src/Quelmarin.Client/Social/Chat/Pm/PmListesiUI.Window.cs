@@ -94,7 +94,7 @@ public sealed partial class PmListesiUI
         _konusmaKap?.SetActive(true);
         _geri?.SetActive(true);
         _konusmaEk?.SetActive(true);
-        if (_baslik != null) _baslik.Text = PmParca.Kacis(partner);
+        if (_baslik != null) _baslik.Text = RichText.Literal(partner);
         GecmisiYaz();
     }
 
@@ -126,7 +126,7 @@ public sealed partial class PmListesiUI
 
             var no = PmParca.Rect("No", row, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, SATIR_Y));
             PmParca.Yazi(no, string.Format(CultureInfo.InvariantCulture, "[{0}]", n + 1), P(15f), RENK_SIRA, TextAnchor.MiddleLeft);
-            PmParca.Yazi(PmParca.Stretch("Ad", row, 58f, 0f, 52f, 0f), PmParca.Kacis(ad), P(21f), RENK_AD, TextAnchor.MiddleLeft);
+            PmParca.Yazi(PmParca.Stretch("Ad", row, 58f, 0f, 52f, 0f), RichText.Literal(ad), P(21f), RENK_AD, TextAnchor.MiddleLeft);
             var sil = PmParca.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(SIL_BOY, SIL_BOY));
             var silImg = PmParca.Panel(sil, new Color(1f, 1f, 1f, 0f));
             var silB = sil.GameObject.AddComponent<Button>();

@@ -169,7 +169,7 @@ public sealed partial class PmListesiUI : Behaviour
     /// <summary>One display line: own lines right in <see cref="RENK_BEN"/>, the partner's left in <see cref="RENK_PARTNER"/>.</summary>
     public static string Satir(string mesaj, bool ben) =>
         (ben ? "<align=right><color=#" + PmParca.Hex(RENK_BEN) : "<align=left><color=#" + PmParca.Hex(RENK_PARTNER))
-        + ">" + PmParca.Kacis(mesaj) + "</color></align>";
+        + ">" + RichText.Literal(mesaj) + "</color></align>";
 
     private static Konusma Al(string ad)
     {

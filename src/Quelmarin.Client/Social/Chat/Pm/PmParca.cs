@@ -92,23 +92,10 @@ internal static class PmParca
     /// <summary>A vertical, clamped scroll view on <paramref name="box"/>; the answer is its top-anchored content.</summary>
     public static (ScrollRect Scroll, RectTransform Content) Scroll(RectTransform box, float inset, float sensitivity = 30f)
     {
-        var scroll = box.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        scroll.ScrollSensitivity = sensitivity;
         var vp = Stretch("Viewport", box, inset, inset, inset, inset);
         Panel(vp, new Color(1f, 1f, 1f, 0.01f));
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = RectTransform.Create("Icerik", vp);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        scroll.Viewport = vp;
-        scroll.Content = content;
-        return (scroll, content);
+        return QVWindowBuilder.ScrollArea(vp, scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
     }
 
     /// <summary>A one-line input field holding at most <paramref name="limit"/> characters.</summary>
@@ -128,16 +115,6 @@ internal static class PmParca
     /// <summary>Six upper-case hex digits of a colour, alpha dropped.</summary>
     public static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,
         $"{(int)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f):X2}{(int)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f):X2}{(int)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f):X2}");
-
-    /// <summary>
-    /// The text as it must reach rich text: every '&lt;' inside a no-parse span, so a name or a message can neither
-    /// open a tag of its own nor close ours.
-    /// </summary>
-    public static string Kacis(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return string.Empty;
-        return text.Contains('<', StringComparison.Ordinal) ? text.Replace("<", "<noparse><</noparse>", StringComparison.Ordinal) : text;
-    }
 
     /// <summary>The text without the leading marks that would make the chat log read it as rich text.</summary>
     public static string Duz(string? text) => (text ?? string.Empty).TrimStart('\u0001');

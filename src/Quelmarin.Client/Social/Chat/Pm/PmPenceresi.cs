@@ -141,8 +141,8 @@ public sealed class PmPenceresi : Behaviour
     }
 
     public static string Satir(string mesaj, bool ben) => ben
-        ? "<align=right><margin-left=22%><color=#" + PmParca.Hex(RENK_BEN) + ">" + PmParca.Kacis(mesaj) + "</color></margin></align>"
-        : "<align=left><margin-right=22%><color=#" + PmParca.Hex(RENK_PARTNER) + ">" + PmParca.Kacis(mesaj) + "</color></margin></align>";
+        ? "<align=right><margin-left=22%><color=#" + PmParca.Hex(RENK_BEN) + ">" + RichText.Literal(mesaj) + "</color></margin></align>"
+        : "<align=left><margin-right=22%><color=#" + PmParca.Hex(RENK_PARTNER) + ">" + RichText.Literal(mesaj) + "</color></margin></align>";
 
     private static Konusma Al(string ad)
     {
@@ -202,7 +202,7 @@ public sealed class PmPenceresi : Behaviour
     {
         Depo._secili = partner;
         Al(partner).Okunmamis = 0;
-        if (_baslik != null) _baslik.Text = PmParca.Kacis(partner);
+        if (_baslik != null) _baslik.Text = RichText.Literal(partner);
         GecmisiYaz();
         ListeyiYaz();
     }
@@ -239,7 +239,7 @@ public sealed class PmPenceresi : Behaviour
             string name = ad;
             b.OnClick.AddListener(() => Sec(name));
             PmParca.Yazi(PmParca.Stretch("Ad", row, 8f, 0f, 56f, 0f),
-                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, PmParca.Kacis(ad)), YAZI_MIN, RENK_YAZI, TextAnchor.MiddleLeft);
+                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, RichText.Literal(ad)), YAZI_MIN, RENK_YAZI, TextAnchor.MiddleLeft);
             if (k.Okunmamis > 0)
             {
                 var rozet = PmParca.Rect("Rozet", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(34f, 26f));

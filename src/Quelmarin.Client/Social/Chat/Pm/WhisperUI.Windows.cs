@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -93,19 +94,7 @@ public sealed partial class WhisperUI
     private static Canvas Canvas()
     {
         if (W._canvas != null && IsAlive(W._canvas)) return W._canvas;
-        var go = new GameObject(CANVAS_NAME, typeof(RectTransform));
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = SIRA;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1024f, 768f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
-        DontDestroyOnLoad(go);
-        W._canvas = canvas;
-        return canvas;
+        return W._canvas = OverlayCanvas.Make(CANVAS_NAME, SIRA, new Vector2(1024f, 768f), 0.5f, keep: true);
     }
 
     protected override void Awake()
@@ -174,9 +163,9 @@ public sealed partial class WhisperUI
 
     private void ApplyPartner()
     {
-        if (titleText != null) titleText.Text = PmParca.Kacis(partner);
+        if (titleText != null) titleText.Text = RichText.Literal(partner);
         if (titleClosedText == null) return;
-        titleClosedText.Text = PmParca.Kacis(partner);
+        titleClosedText.Text = RichText.Literal(partner);
         titleClosedText.FontSize = BAR_AD_PUNTO;
         titleClosedText.FontStyle = FontStyle.Bold;
         titleClosedText.Color = Color.White;
@@ -249,7 +238,7 @@ public sealed partial class WhisperUI
     {
         if (historyText == null) return;
         string line = (string.Equals(who, partner, StringComparison.Ordinal) ? "<align=left><color=#" : "<align=right><color=#")
-            + PmParca.Hex(c) + ">" + PmParca.Kacis(msg) + "</color></align>";
+            + PmParca.Hex(c) + ">" + RichText.Literal(msg) + "</color></align>";
         historyText.Text = historyText.Text.Length == 0 ? line : historyText.Text + "\n" + line;
         if (historyScroll?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         if (historyScroll != null) historyScroll.VerticalNormalizedPosition = 0f;

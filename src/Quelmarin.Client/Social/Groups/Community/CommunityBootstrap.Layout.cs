@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -141,27 +142,7 @@ public sealed partial class CommunityBootstrap
         img.Color = ViewportColour;
         img.RaycastTarget = true;
         vp.GameObject.AddComponent<RectMask2D>();
-        var scroll = vp.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = MovementType.Clamped;
-        var content = RectTransform.Create("Content", vp);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.OffsetMin = Vector2.Zero;
-        content.OffsetMax = Vector2.Zero;
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        scroll.Viewport = vp;
-        return content;
+        return QVWindowBuilder.ScrollList(vp, 3f, 4);
     }
 
     public static Transform MakeScroll(Transform parent, float topInset, float bottomInset) =>

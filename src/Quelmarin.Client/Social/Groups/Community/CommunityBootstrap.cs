@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -88,18 +89,9 @@ public sealed partial class CommunityBootstrap : Behaviour
     public void Build()
     {
         _built = true;
-        var canvasGo = new GameObject(CANVAS, typeof(RectTransform));
-        DontDestroyOnLoad(canvasGo);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CanvasOrderTable.Community;
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         // Scaled from 1280 x 720 rather than 1920 x 1080: its 13 and 14 sized texts stay readable on a small screen.
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasGo.AddComponent<GraphicRaycaster>();
+        var canvas = OverlayCanvas.Make(CANVAS, CanvasOrderTable.Community, new Vector2(1280f, 720f), 0.5f, keep: true);
+        var canvasGo = canvas.GameObject;
         _root = canvasGo.Transform;
         CommunityButton = Btn(_root, "Community", new Vector2(1f, 1f), new Vector2(-RIGHT_GAP, -8f), new Vector2(140f, 34f));
         CommunityButton.OnClick.AddListener(() => _hub?.SetActive(!_hub.ActiveSelf));
