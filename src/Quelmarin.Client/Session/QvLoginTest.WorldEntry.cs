@@ -110,7 +110,7 @@ public sealed partial class QvLoginTest
     /// <summary>Clears <see cref="MobSyncArrived"/>; the next monster spawn sets it again.</summary>
     public static void MobSyncMark() => MobSyncArrived = false;
 
-    private void OnEnterWorldResult(PacketReader p)
+    internal void OnEnterWorldResult(PacketReader p)
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();

@@ -2,6 +2,7 @@ using System.Collections;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -86,6 +87,9 @@ public sealed partial class QvLoginTest : Behaviour
         get => S.LocalPlayerDead;
         set => S.LocalPlayerDead = value;
     }
+
+    /// <summary>The opcodes the controller registers, in registration order (the one opcode table's).</summary>
+    public static IReadOnlyList<Opcode> KayitliOpcodelar => OpcodeTable.Opcodes;
 
     /// <summary>The entered character's name: null before the first world entry, "" after a world reset.</summary>
     public string? MyName => _name;
@@ -177,8 +181,7 @@ public sealed partial class QvLoginTest : Behaviour
         SessionRecords.Register<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
         SessionRecords.Register<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
-        RegisterHandlers(_client);
-        SessionRecords.Deliver(new SessionCalls.HandlersRegistered());
+        OpcodeTable.Register(this, _client);
         _client.OnConnected += OnConnectedLog;
         _client.OnDisconnected += OnLostConnection;
         _client.Connect(ok =>

@@ -49,7 +49,7 @@ public sealed partial class QvLoginTest
     private static void CutLocalFollowThrough() =>
         PlayerData.Local?.GetComponentInChildren<QVAnimationController>()?.TakipAnimasyonunuKes();
 
-    private void OnSkillResult(PacketReader p)
+    internal void OnSkillResult(PacketReader p)
     {
         byte op = p.ReadByte();
         string caster = p.ReadString();
@@ -166,7 +166,7 @@ public sealed partial class QvLoginTest
         _ => ("Skill kullanılamadı", false),
     };
 
-    private void OnSkillFail(PacketReader p)
+    internal void OnSkillFail(PacketReader p)
     {
         int skillId = p.ReadInt();
         short reason = p.ReadShort();
@@ -186,7 +186,7 @@ public sealed partial class QvLoginTest
         CutLocalFollowThrough();
     }
 
-    private void OnTargetHpResult(PacketReader p)
+    internal void OnTargetHpResult(PacketReader p)
     {
         byte kind = p.ReadByte();
         int mobId = p.ReadInt();
@@ -250,7 +250,7 @@ public sealed partial class QvLoginTest
             + UlusRenkKodu(olenUlus) + "><noparse>" + TemizAd(olen) + "</noparse></color>.";
     }
 
-    private void OnChatBroadcast(PacketReader p)
+    internal void OnChatBroadcast(PacketReader p)
     {
         byte channel = p.ReadByte();
         string sender = p.ReadString();

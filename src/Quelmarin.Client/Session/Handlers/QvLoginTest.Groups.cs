@@ -21,9 +21,9 @@ public sealed partial class QvLoginTest
 
     private static void Msg(string text, (float R, float G, float B) c) => MsgOutputUI.AddMsg(text, c.R, c.G, c.B, 1f);
 
-    private void OnPartyInviteNotify(PacketReader p) => SessionRecords.Deliver(new PartyPermitRequest(p.ReadString()));
+    internal void OnPartyInviteNotify(PacketReader p) => SessionRecords.Deliver(new PartyPermitRequest(p.ReadString()));
 
-    private void OnPartyUpdate(PacketReader p)
+    internal void OnPartyUpdate(PacketReader p)
     {
         int count = p.ReadByte();
         var members = new List<PartyMember>(count);
@@ -53,16 +53,16 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new PartyBoardPartiDurumuTazele());
     }
 
-    private void OnPartyTarget(PacketReader p)
+    internal void OnPartyTarget(PacketReader p)
     {
         string target = p.ReadString();
         string commander = p.Remaining >= 2 ? p.ReadString() : string.Empty;
         SessionRecords.Deliver(new PartiHedefUygula(target, commander));
     }
 
-    private void OnPartyLiderHedef(PacketReader p) => SessionRecords.Deliver(new RizarLiderHedefi(p.ReadInt()));
+    internal void OnPartyLiderHedef(PacketReader p) => SessionRecords.Deliver(new RizarLiderHedefi(p.ReadInt()));
 
-    private void OnPartyUyeSinif(PacketReader p)
+    internal void OnPartyUyeSinif(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, short)>(count);
@@ -71,7 +71,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new PartySiniflariTazele());
     }
 
-    private void OnPartyUyeBuff(PacketReader p)
+    internal void OnPartyUyeBuff(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, HashSet<byte>)>(count);
@@ -86,7 +86,7 @@ public sealed partial class QvLoginTest
         foreach ((string name, HashSet<byte> types) in list) SessionRecords.Deliver(new PartyBuffTipleriKaydet(name, types));
     }
 
-    private void OnFriendUpdate(PacketReader p)
+    internal void OnFriendUpdate(PacketReader p)
     {
         int count = p.ReadByte();
         var friends = new List<FriendEntry>(count);
@@ -94,7 +94,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new FriendsApply(friends));
     }
 
-    private void OnPartyBoard(PacketReader p)
+    internal void OnPartyBoard(PacketReader p)
     {
         if (p.ReadByte() != (byte)PartyBoardOp.Result) return;
         byte page = p.ReadByte();
@@ -185,7 +185,7 @@ public sealed partial class QvLoginTest
         _ => "Liderlik devredilemedi.",
     };
 
-    private void OnClanResponse(PacketReader p)
+    internal void OnClanResponse(PacketReader p)
     {
         byte sub = p.ReadByte();
         switch (sub)

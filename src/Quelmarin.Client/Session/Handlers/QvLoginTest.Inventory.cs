@@ -30,7 +30,7 @@ public sealed partial class QvLoginTest
     /// <summary>The last received inventory records (position, item id, count, durability, expiry).</summary>
     public IReadOnlyList<int[]> InventoryItems => _inv;
 
-    private void OnInventoryUpdate(PacketReader p)
+    internal void OnInventoryUpdate(PacketReader p)
     {
         // Read whole before anything changes: a cut-off list leaves the last good one in place.
         int count = p.ReadByte();
@@ -233,7 +233,7 @@ public sealed partial class QvLoginTest
         cvc.RefreshFromEquipment(pd.equippedItems);
     }
 
-    private void OnDurabilityUpdate(PacketReader p)
+    internal void OnDurabilityUpdate(PacketReader p)
     {
         int pos = p.ReadByte();
         short dur = p.ReadShort();

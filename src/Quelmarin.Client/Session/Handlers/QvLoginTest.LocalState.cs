@@ -62,7 +62,7 @@ public sealed partial class QvLoginTest
     private static void OlayEfektiOynat(PlayerData pd, int rivav, int vaziror) =>
         SessionRecords.Deliver(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
 
-    private void OnPlayerHpUpdate(PacketReader p)
+    internal void OnPlayerHpUpdate(PacketReader p)
     {
         string victim = p.ReadString();
         int hp = p.ReadInt();
@@ -115,7 +115,7 @@ public sealed partial class QvLoginTest
         else if (!VurusGeriBildirimi.TahminEdildi(go.Transform)) VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
     }
 
-    private void OnPlayerDeath(PacketReader p)
+    internal void OnPlayerDeath(PacketReader p)
     {
         string dead = p.ReadString();
         string killer = p.Remaining >= 2 ? p.ReadString() : string.Empty;
@@ -190,7 +190,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnExpUpdate(PacketReader p)
+    internal void OnExpUpdate(PacketReader p)
     {
         long exp = p.ReadLong();
         byte level = p.ReadByte();
@@ -209,7 +209,7 @@ public sealed partial class QvLoginTest
         if (level == oldLevel && exp != oldExp) SessionRecords.Deliver(new InfoExpGain(exp - oldExp));
     }
 
-    private void OnLevelUp(PacketReader p)
+    internal void OnLevelUp(PacketReader p)
     {
         byte level = p.ReadByte();
         int maxHp = p.ReadInt();
@@ -243,7 +243,7 @@ public sealed partial class QvLoginTest
             rose ? "LEVEL UP" : "LEVEL DOWN", level, maxHp, points));
     }
 
-    private void OnMpUpdate(PacketReader p)
+    internal void OnMpUpdate(PacketReader p)
     {
         string name = p.ReadString();
         int mp = p.ReadInt();
@@ -259,7 +259,7 @@ public sealed partial class QvLoginTest
         _sonSunucuMp = mp;
     }
 
-    private void OnBuffUpdate(PacketReader p)
+    internal void OnBuffUpdate(PacketReader p)
     {
         string name = p.ReadString();
         byte buffType = p.ReadByte();
@@ -302,7 +302,7 @@ public sealed partial class QvLoginTest
         else Log.Info(string.Format(CultureInfo.InvariantCulture, "[HIZ] buff {0} geldi ama oyuncu henüz yok — doğunca uygulanacak", skillId));
     }
 
-    private void OnSkillPointUpdate(PacketReader p)
+    internal void OnSkillPointUpdate(PacketReader p)
     {
         var branch = new byte[SKILL_BYTES];
         for (int i = 0; i < SKILL_BYTES; i++) branch[i] = p.ReadByte();
@@ -314,7 +314,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new SkillTreeServerUpdate((byte[])branch.Clone()));
     }
 
-    private void OnStatUpdate(PacketReader p)
+    internal void OnStatUpdate(PacketReader p)
     {
         byte st = p.ReadByte(), sa = p.ReadByte(), dx = p.ReadByte(), it = p.ReadByte(), ch = p.ReadByte();
         int pts = p.ReadInt(), mhp = p.ReadInt(), mmp = p.ReadInt(), ac = p.ReadInt(), ap = p.ReadInt();
@@ -387,7 +387,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnResetResult(PacketReader p)
+    internal void OnResetResult(PacketReader p)
     {
         byte ok = p.ReadByte();
         byte reason = p.ReadByte();
@@ -411,7 +411,7 @@ public sealed partial class QvLoginTest
         Msg(text, 1f, 0.6f, 0.3f);
     }
 
-    private void OnNpUpdate(PacketReader p)
+    internal void OnNpUpdate(PacketReader p)
     {
         string name = p.ReadString();
         int np = p.ReadInt();
@@ -456,7 +456,7 @@ public sealed partial class QvLoginTest
         _ => 6,
     };
 
-    private void OnClassChange(PacketReader p)
+    internal void OnClassChange(PacketReader p)
     {
         short cls = p.ReadShort();
         if (PlayerData.Local is not { } pd) return;
@@ -478,7 +478,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] ✦ TERFİ {0} → {1} (gorsel yenilendi)", old, cls));
     }
 
-    private void OnGmSpeed(PacketReader p)
+    internal void OnGmSpeed(PacketReader p)
     {
         int percent = p.ReadInt();
         int capped = Math.Min(percent, 5000);
@@ -490,7 +490,7 @@ public sealed partial class QvLoginTest
     /// <summary>The movement multiplier a game master set.</summary>
     public static float GmHizCarpani => S._gmHizCarpani;
 
-    private void OnSelfWarp(PacketReader p)
+    internal void OnSelfWarp(PacketReader p)
     {
         int x = p.ReadInt(), y = p.ReadInt(), z = p.ReadInt();
         if (PlayerData.Local is not { } pd) return;
@@ -507,7 +507,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] town'a ışınlandın → ({0:0.##}, {1:0.##}, {2:0.##})", pos.X, pos.Y, pos.Z));
     }
 
-    private void OnGoldUpdate(PacketReader p)
+    internal void OnGoldUpdate(PacketReader p)
     {
         int gold = p.ReadInt();
         // The amount is four bytes wide: a shorter tail is no amount.

@@ -21,7 +21,7 @@ public sealed partial class QvLoginTest
         set => S.KutuYenilendi = value;
     }
 
-    private void OnItemDrop(PacketReader p)
+    internal void OnItemDrop(PacketReader p)
     {
         int box = p.ReadInt();
         int x = p.ReadInt();
@@ -100,7 +100,7 @@ public sealed partial class QvLoginTest
         return go;
     }
 
-    private void OnPartyLoot(PacketReader p)
+    internal void OnPartyLoot(PacketReader p)
     {
         string name = p.ReadString();
         int itemId = p.ReadInt();

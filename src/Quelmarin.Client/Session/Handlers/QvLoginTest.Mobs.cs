@@ -71,7 +71,7 @@ public sealed partial class QvLoginTest
         c._mobKosuyor.Remove(serverMobId);
     }
 
-    private void OnMobSpawn(PacketReader p)
+    internal void OnMobSpawn(PacketReader p)
     {
         MobSyncArrived = true;
         int id = p.ReadInt();
@@ -234,7 +234,7 @@ public sealed partial class QvLoginTest
         return t == null ? null : t.SampleHeight(new Vector3(x, 0f, z));
     }
 
-    private void OnMobMove(PacketReader p)
+    internal void OnMobMove(PacketReader p)
     {
         int id = p.ReadInt();
         int x = p.ReadInt();
@@ -307,7 +307,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnMobHpUpdate(PacketReader p)
+    internal void OnMobHpUpdate(PacketReader p)
     {
         int id = p.ReadInt();
         int hp = p.ReadInt();
@@ -338,7 +338,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnMobAttack(PacketReader p)
+    internal void OnMobAttack(PacketReader p)
     {
         int id = p.ReadInt();
         int skillId = p.ReadInt();
@@ -371,7 +371,7 @@ public sealed partial class QvLoginTest
         return _remotePlayers.TryGetValue(name, out GameObject? other) && other != null && !other.IsDestroyed ? other.Transform : null;
     }
 
-    private void OnMobDeath(PacketReader p)
+    internal void OnMobDeath(PacketReader p)
     {
         int id = p.ReadInt();
         p.ReadInt();
@@ -382,7 +382,7 @@ public sealed partial class QvLoginTest
         MobuUnut(id);
     }
 
-    private void OnMobRemove(PacketReader p)
+    internal void OnMobRemove(PacketReader p)
     {
         int id = p.ReadInt();
         if (MobBedeni(id) is { } body) EngineObject.Destroy(body);

@@ -39,7 +39,7 @@ public sealed partial class QvLoginTest
         return text.Replace(ITEM_YER_TUTUCU, string.IsNullOrEmpty(name) ? ITEM_YOK_ADI : name, StringComparison.Ordinal);
     }
 
-    private void OnSystemNotice(PacketReader p)
+    internal void OnSystemNotice(PacketReader p)
     {
         byte kind = p.ReadByte();
         int itemId = p.ReadInt();
@@ -50,7 +50,7 @@ public sealed partial class QvLoginTest
         if (ribbon) KayanDuyuruBandi.Goster(text, bant);
     }
 
-    private void OnServiceResult(PacketReader p)
+    internal void OnServiceResult(PacketReader p)
     {
         byte op = p.ReadByte();
         byte result = p.ReadByte();
@@ -102,7 +102,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnRizar(PacketReader p)
+    internal void OnRizar(PacketReader p)
     {
         if (p.ReadByte() != 1) return;
         switch (p.ReadByte())

@@ -19,7 +19,7 @@ public sealed partial class QvLoginTest
     private static readonly Color CAPE_HATA = new Color32(255, 96, 96, 255);
     private static readonly Color CAPE_TAMAM = new Color32(120, 230, 120, 255);
 
-    private void OnGiysiVisual(PacketReader r)
+    internal void OnGiysiVisual(PacketReader r)
     {
         string name = r.ReadString();
         int slot = r.ReadByte();
@@ -33,7 +33,7 @@ public sealed partial class QvLoginTest
         RemoteCalls.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
-    private void OnPlayerAttackAnim(PacketReader r)
+    internal void OnPlayerAttackAnim(PacketReader r)
     {
         string name = r.ReadString();
         if (IsLocalName(name)) return;
@@ -41,7 +41,7 @@ public sealed partial class QvLoginTest
         GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
     }
 
-    private void OnAnvilFx(PacketReader r)
+    internal void OnAnvilFx(PacketReader r)
     {
         string name = r.ReadString();
         bool ok = r.ReadByte() != 0;
@@ -51,7 +51,7 @@ public sealed partial class QvLoginTest
             RemoteCalls.Guard(() => fx.Spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
     }
 
-    private void OnStateChange(PacketReader r)
+    internal void OnStateChange(PacketReader r)
     {
         byte kind = r.ReadByte();
         string name = r.ReadString();
@@ -68,7 +68,7 @@ public sealed partial class QvLoginTest
         avatar.GetComponentInChildren<QVAnimationController>()?.SetSitting(value == 2);
     }
 
-    private void OnCape(PacketReader r)
+    internal void OnCape(PacketReader r)
     {
         var op = (CapeOp)r.ReadByte();
         switch (op)

@@ -11,7 +11,7 @@ public sealed partial class QvLoginTest
 {
     public static readonly Color MapHintColour = new(1f, 215f / 255f, 128f / 255f, 1f);
 
-    private void OnQuestResult(PacketReader p)
+    internal void OnQuestResult(PacketReader p)
     {
         byte op = p.ReadByte();
         switch ((QuestOp)op)
@@ -102,7 +102,7 @@ public sealed partial class QvLoginTest
         WorldServices.Get<IQuestLog>()?.OnList(avail, active);
     }
 
-    private void OnQuestProgress(PacketReader p)
+    internal void OnQuestProgress(PacketReader p)
     {
         int questId = p.ReadInt();
         int n = p.ReadByte();

@@ -48,7 +48,7 @@ public sealed partial class QvLoginTest
     /// <summary>Whether the pool holds an avatar for a name.</summary>
     public bool HavuzdaMi(string name) => _oyuncuHavuz.ContainsKey(name);
 
-    private void OnPlayerSpawn(PacketReader r)
+    internal void OnPlayerSpawn(PacketReader r)
     {
         string name = r.ReadString();
         r.ReadByte();
@@ -197,7 +197,7 @@ public sealed partial class QvLoginTest
         RemoteCalls.Guard(() => parts.SetCape(cvc, Math.Max(0, cape), grade, mark), "SetCape");
     }
 
-    private void OnMoveNotify(PacketReader r)
+    internal void OnMoveNotify(PacketReader r)
     {
         string name = r.ReadString();
         int x = r.ReadInt(), y = r.ReadInt(), z = r.ReadInt();
@@ -227,7 +227,7 @@ public sealed partial class QvLoginTest
         ApplyStealthVisual(name);
     }
 
-    private void OnPlayerRemove(PacketReader r)
+    internal void OnPlayerRemove(PacketReader r)
     {
         string name = r.ReadString();
         if (WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && Tools.PlayerText.Same(hedef.playerName, name))

@@ -34,7 +34,7 @@ public sealed partial class QvLoginTest
     /// <summary>Whether another player is stealthed now.</summary>
     public bool StealthliMi(string name) => _stealthed.GetValueOrDefault(name);
 
-    private void OnStealthState(PacketReader r)
+    internal void OnStealthState(PacketReader r)
     {
         string name = r.ReadString();
         byte state = r.ReadByte();

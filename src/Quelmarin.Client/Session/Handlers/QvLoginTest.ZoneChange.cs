@@ -31,7 +31,7 @@ public sealed partial class QvLoginTest
         _ => "Bu bölgeye şu anda gidemezsin.",
     };
 
-    private void OnZoneChangeResult(PacketReader p)
+    internal void OnZoneChangeResult(PacketReader p)
     {
         byte result = p.ReadByte();
         if (result != 0)

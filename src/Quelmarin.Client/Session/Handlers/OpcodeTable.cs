@@ -2,12 +2,22 @@ using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The one table of the server messages the controller handles: each opcode once, with its handler, in the order
-// they are registered when the controller starts, before the connection is asked for.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The one table of the server messages the client handles: each opcode once, bound to its handler, in the order
+/// the session controller registers them when it starts, before the connection is asked for. Nothing else binds
+/// an opcode: a window that reads its own messages (the survey, the premium badge, the channel and GM lists, the
+/// anvil) receives them from here through the session's record table.
+/// </summary>
+public static class OpcodeTable
 {
+    /// <summary>The survey's raw opcode, outside the protocol's list of names.</summary>
+    public const ushort SURVEY_OPCODE = 170;
+
+    /// <summary>The GM list's raw opcode, outside the protocol's list of names.</summary>
+    public const ushort GM_LIST_OPCODE = 172;
+
     private static readonly (Opcode Op, Action<QvLoginTest, PacketReader> Handle)[] s_handlers =
     [
         (Opcode.LoginResult, static (c, p) => c.OnLoginResultMsg(p)),
@@ -47,6 +57,7 @@ public sealed partial class QvLoginTest
         (Opcode.Lottery, static (c, p) => c.OnLottery(p)),
         (Opcode.Wheel, static (c, p) => c.OnWheel(p)),
         (Opcode.AttendanceResult, static (c, p) => c.OnAttendanceResult(p)),
+        ((Opcode)SURVEY_OPCODE, static (_, p) => SessionRecords.DeliverUnguarded(new SessionCalls.SurveyMessage(p))),
         (Opcode.GiysiResult, static (c, p) => c.OnGiysiResult(p)),
         (Opcode.FzRankList, static (c, p) => c.OnFzRankList(p)),
         (Opcode.ServiceResult, static (c, p) => c.OnServiceResult(p)),
@@ -92,13 +103,18 @@ public sealed partial class QvLoginTest
         (Opcode.ClanResponse, static (c, p) => c.OnClanResponse(p)),
         (Opcode.NpUpdate, static (c, p) => c.OnNpUpdate(p)),
         (Opcode.FriendUpdate, static (c, p) => c.OnFriendUpdate(p)),
+        (Opcode.PremiumResult, static (_, p) => SessionRecords.DeliverUnguarded(new SessionCalls.PremiumMessage(p))),
+        (Opcode.ChannelInfo, static (_, p) => SessionRecords.DeliverUnguarded(new SessionCalls.ChannelMessage(p))),
+        ((Opcode)GM_LIST_OPCODE, static (_, p) => SessionRecords.DeliverUnguarded(new SessionCalls.GmListMessage(p))),
+        (Opcode.AnvilResult, static (_, p) => SessionRecords.DeliverUnguarded(new SessionCalls.AnvilMessage(p))),
     ];
 
-    /// <summary>The opcodes the controller registers, in registration order.</summary>
-    public static IReadOnlyList<Opcode> KayitliOpcodelar { get; } = Array.ConvertAll(s_handlers, static h => h.Op);
+    /// <summary>The bound opcodes, in registration order.</summary>
+    public static IReadOnlyList<Opcode> Opcodes { get; } = Array.ConvertAll(s_handlers, static h => h.Op);
 
-    private void RegisterHandlers(QvNetworkClient client)
+    /// <summary>Binds every opcode of the table on the game client to its handler of this session.</summary>
+    internal static void Register(QvLoginTest session, QvNetworkClient client)
     {
-        foreach ((Opcode op, Action<QvLoginTest, PacketReader> handle) in s_handlers) client.On(op, p => handle(this, p));
+        foreach ((Opcode op, Action<QvLoginTest, PacketReader> handle) in s_handlers) client.On(op, p => handle(session, p));
     }
 }
