@@ -44,11 +44,41 @@ public sealed partial class QvLoginTest : Behaviour
     private readonly Dictionary<int, int> _olumSirasi = new();
     private readonly Queue<int[]> _spawnKuyruk = new();
     private readonly List<int[]> _mobBuffer = new();
-    private readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
+    internal readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
     private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
     private readonly Dictionary<string, double> _havuzZaman = new(Tools.PlayerText.Comparer);
 
     private QvNetworkClient? _client;
+
+    // The feature handlers the opcode table binds, each with its own state; the controller's resets reach them.
+    internal QuestHandlers Quests { get; } = new();
+    internal LootHandlers Loot { get; }
+
+    internal PlayerLookHandlers PlayerLook { get; }
+
+    public QvLoginTest()
+    {
+        PlayerLook = new PlayerLookHandlers(this);
+        Loot = new LootHandlers(this);
+    }
+
+    /// <summary>Creates the loot box, or refreshes (an empty list: removes) the one of that id.</summary>
+    public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true) =>
+        Loot.SpawnLootBox(bundleId, px, pz, items, isMine);
+
+    /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
+    public static Action<int, List<BundleEntry>>? KutuYenilendi
+    {
+        get => S.KutuYenilendi;
+        set => S.KutuYenilendi = value;
+    }
+
+    /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
+    public static Action<int>? EsyaSesi
+    {
+        get => S.EsyaSesi;
+        set => S.EsyaSesi = value;
+    }
 
     public static QvLoginTest? Instance
     {

@@ -228,7 +228,7 @@ public sealed partial class QvLoginTest
     }
 
     // The world height of the active terrain at (x, z), or null without one.
-    private static float? ZeminYuksekligi(float x, float z)
+    internal static float? ZeminYuksekligi(float x, float z)
     {
         var t = Terrain.ActiveTerrain;
         return t == null ? null : t.SampleHeight(new Vector3(x, 0f, z));
@@ -401,6 +401,6 @@ public sealed partial class QvLoginTest
     }
 
     // The entered character's name, compared ordinally ignoring case.
-    private bool YerelKarakterMi(string? name) =>
+    internal bool YerelKarakterMi(string? name) =>
         !string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(name, _name);
 }

@@ -139,7 +139,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private static CharacterVisualController? Cvc(GameObject go) =>
+    internal static CharacterVisualController? Cvc(GameObject go) =>
         go.GetComponent<CharacterVisualController>() ?? go.GetComponentInChildren<CharacterVisualController>(true);
 
     private static void PelerinIsareti(GameObject avatar, string mark)
@@ -189,7 +189,7 @@ public sealed partial class QvLoginTest
         KlanParcalari(avatar, grade, rank, cape, mark);
     }
 
-    private static void KlanParcalari(GameObject avatar, int grade, int rank, int cape, string mark)
+    internal static void KlanParcalari(GameObject avatar, int grade, int rank, int cape, string mark)
     {
         if (Cvc(avatar) is not { } cvc) return;
         if (WorldServices.Get<ICharacterLookParts>() is not { } parts) return;

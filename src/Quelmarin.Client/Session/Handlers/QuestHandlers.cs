@@ -3,11 +3,13 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The server-driven quests: the lists, the NPC quest talks, quest states, map hints, the results of accept,
-// abandon and claim, and objective progress, handed to the quest service and the conversation window.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The server-driven quests: the lists, the NPC quest talks, quest states, map hints, the results of accept,
+/// abandon and claim, and objective progress, handed to the quest service and the conversation window.
+/// </summary>
+internal sealed class QuestHandlers
 {
     public static readonly Color MapHintColour = new(1f, 215f / 255f, 128f / 255f, 1f);
 
