@@ -24,12 +24,12 @@ public sealed partial class QvLoginTest
     public const int SKILL_BYTES = 10;
 
     // The entered character, as the enter-world answer gave it.
-    private string? _name;
+    internal string? _name;
     private byte _nation;
     private byte _race;
     private short _class;
     private byte _level;
-    private int _zone;
+    internal int _zone;
     private int _px;
     private int _py;
     private int _pz;

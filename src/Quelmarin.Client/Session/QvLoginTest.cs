@@ -36,13 +36,13 @@ public sealed partial class QvLoginTest : Behaviour
     private bool _dcSifirlandi;
 
     // Monsters and other players in view; their handlers fill them, the session's resets empty them.
-    private readonly Dictionary<int, GameObject> _mobs = new();
-    private readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
-    private readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
-    private readonly Dictionary<int, float> _mobMoveTime = new();
-    private readonly Dictionary<int, bool> _mobKosuyor = new();
-    private readonly Dictionary<int, int> _olumSirasi = new();
-    private readonly Queue<int[]> _spawnKuyruk = new();
+    internal readonly Dictionary<int, GameObject> _mobs = new();
+    internal readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
+    internal readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
+    internal readonly Dictionary<int, float> _mobMoveTime = new();
+    internal readonly Dictionary<int, bool> _mobKosuyor = new();
+    internal readonly Dictionary<int, int> _olumSirasi = new();
+    internal readonly Queue<int[]> _spawnKuyruk = new();
     private readonly List<int[]> _mobBuffer = new();
     internal readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
     private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
@@ -56,8 +56,16 @@ public sealed partial class QvLoginTest : Behaviour
 
     internal PlayerLookHandlers PlayerLook { get; }
 
+    internal NoticeHandlers Notices { get; }
+
+    internal ZoneChangeHandlers ZoneChange { get; }
+
+    internal TradeHandlers Trade { get; } = new();
+
     public QvLoginTest()
     {
+        ZoneChange = new ZoneChangeHandlers(this);
+        Notices = new NoticeHandlers(this);
         PlayerLook = new PlayerLookHandlers(this);
         Loot = new LootHandlers(this);
     }

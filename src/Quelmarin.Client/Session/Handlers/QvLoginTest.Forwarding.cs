@@ -4,6 +4,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Session.Handlers.MessageReads;
 
 namespace Quelmarin.Client.Session;
 
@@ -17,18 +18,6 @@ public sealed partial class QvLoginTest
 
     public static readonly Color GUNLUK_ILERLEME_RENGI = new(1f, 0.85f, 0.4f, 1f);
     public static readonly Color GUNLUK_BITTI_RENGI = new(0.5f, 1f, 0.5f, 1f);
-
-    // An optional trailing string is there only when at least its length field is.
-    private static string OptionalString(PacketReader p, string fallback) => p.Remaining >= 2 ? p.ReadString() : fallback;
-
-    private static T[] ReadList<T>(PacketReader p, int count, Func<PacketReader, T> item)
-    {
-        var list = new T[Math.Max(0, count)];
-        for (int i = 0; i < list.Length; i++) list[i] = item(p);
-        return list;
-    }
-
-    private static int[] ReadInts(PacketReader p, int count) => ReadList(p, count, r => r.ReadInt());
 
     internal void OnBsTimer(PacketReader p) => SessionRecords.Deliver(new BsTimerCountdown(p.ReadShort()));
 

@@ -287,7 +287,7 @@ public sealed partial class QvLoginTest
     }
 
     // The zone change ends the local stealth and forgets who was stealthed; detection stays.
-    private void StealthBolgeSifirla()
+    internal void StealthBolgeSifirla()
     {
         LocalStealthed = false;
         ApplyLocalStealthVisual();

@@ -2,10 +2,12 @@ using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Direct trade, the player market and the storage banks: each result is decoded whole and handed to its model.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Direct trade, the player market and the storage banks: each result is decoded whole and handed to its model.
+/// </summary>
+internal sealed class TradeHandlers
 {
     public const int STALL_VIEWED_BY_OTHER = -7;
     public static readonly Color StallBusyColour = new(1f, 180f / 255f, 90f / 255f, 1f);
