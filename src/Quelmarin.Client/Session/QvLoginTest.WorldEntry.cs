@@ -47,7 +47,7 @@ public sealed partial class QvLoginTest
     private int _ap;
     private byte _face;
     private int _hair;
-    private readonly List<int[]> _inv = new();
+    internal readonly List<int[]> _inv = new();
     private int _np;
     private int _points;
     private long _exp;
@@ -260,9 +260,9 @@ public sealed partial class QvLoginTest
         {
             // Until the list is applied the bag only looks empty: no save may write it so.
             spawned.InventoryPending = true;
-            StartCoroutine(PopulateInventory(spawned));
+            StartCoroutine(Inventory.PopulateInventory(spawned));
         }
-        StartCoroutine(ApplyClanVisualWhenReady(player.GetComponent<CharacterVisualController>()));
+        StartCoroutine(Inventory.ApplyClanVisualWhenReady(player.GetComponent<CharacterVisualController>()));
 
         QvNetworkClient.Instance?.SendClan(ZardeksOp.CurrentReq);
 

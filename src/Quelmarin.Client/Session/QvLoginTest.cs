@@ -62,8 +62,16 @@ public sealed partial class QvLoginTest : Behaviour
 
     internal TradeHandlers Trade { get; } = new();
 
+    internal FeatureResultHandlers Features { get; } = new();
+
+    internal GroupHandlers Groups { get; }
+
+    internal InventoryHandlers Inventory { get; }
+
     public QvLoginTest()
     {
+        Inventory = new InventoryHandlers(this);
+        Groups = new GroupHandlers(this);
         ZoneChange = new ZoneChangeHandlers(this);
         Notices = new NoticeHandlers(this);
         PlayerLook = new PlayerLookHandlers(this);
@@ -73,6 +81,12 @@ public sealed partial class QvLoginTest : Behaviour
     /// <summary>Creates the loot box, or refreshes (an empty list: removes) the one of that id.</summary>
     public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true) =>
         Loot.SpawnLootBox(bundleId, px, pz, items, isMine);
+
+    /// <summary>Whether party-commander target marking is on in the current zone.</summary>
+    public static bool BirlemeAcikMi() => GroupHandlers.BirlemeAcikMi();
+
+    /// <summary>The inventory records of the last enter-world result or inventory update, by position.</summary>
+    public IReadOnlyList<int[]> InventoryItems => Inventory.InventoryItems;
 
     /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
     public static Action<int, List<BundleEntry>>? KutuYenilendi

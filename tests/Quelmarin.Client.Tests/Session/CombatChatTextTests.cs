@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -44,14 +45,14 @@ public sealed class CombatChatTextTests
         CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
         try
         {
-            var sorted = QvLoginTest.KlanSirala(
+            var sorted = GroupHandlers.KlanSirala(
             [
                 new("İlker", 3, 1, 1, true), new("ilker", 3, 1, 1, true), new("Lider", 100, 1, 1, false), new("chief", 1, 1, 1, false),
             ]);
             Assert.Equal(["Lider", "chief"], sorted.Skip(2).Select(m => m.Name));
-            Assert.Equal("Klan daveti gönderildi.", QvLoginTest.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
-            Assert.Equal("Katılma isteği reddedildi.", QvLoginTest.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
-            Assert.Equal("Liderlik devredilemedi.", QvLoginTest.DevirRedMetni(1));
+            Assert.Equal("Klan daveti gönderildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
+            Assert.Equal("Katılma isteği reddedildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
+            Assert.Equal("Liderlik devredilemedi.", GroupHandlers.DevirRedMetni(1));
             Assert.Equal(("Skill kullanılamadı", false), QvLoginTest.SkillFailText(-40));
         }
         finally

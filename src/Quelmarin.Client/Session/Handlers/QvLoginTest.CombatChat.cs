@@ -29,7 +29,7 @@ public sealed partial class QvLoginTest
 
     private static readonly Color SistemSatiriRengi = new(1f, 0.8235294f, 0.3529412f, 1f);
 
-    private GameObject? AvatarOf(string? name) =>
+    internal GameObject? AvatarOf(string? name) =>
         !string.IsNullOrEmpty(name) && _remotePlayers.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
 
     // The body of a named character: the local player for the local name, else its avatar.

@@ -39,7 +39,7 @@ public sealed partial class QvLoginTest
         short BSt, short BSa, short BDx, short BIt, short BCh, bool BonusVar);
 
     /// <summary>The local character's name tag: the one attached at spawn, else the one found on the player.</summary>
-    private NameTagUI? LocalNameTag
+    internal NameTagUI? LocalNameTag
     {
         get
         {

@@ -6,12 +6,14 @@ using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using static Quelmarin.Client.Session.Handlers.MessageReads;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Results of the features that keep their own windows: event timers and rankings, lottery, wheel, attendance, mail,
-// voice, warps, daily quests, the premium store, costumes, item exchange, inspection, seals and presets. Each
-// handler reads the whole message before it hands anything on, so a short message changes nothing.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Results of the features that keep their own windows: event timers and rankings, lottery, wheel, attendance, mail,
+/// voice, warps, daily quests, the premium store, costumes, item exchange, inspection, seals and presets. Each
+/// handler reads the whole message before it hands anything on, so a short message changes nothing.
+/// </summary>
+internal sealed class FeatureResultHandlers
 {
     public const string SES_KULLANILAMIYOR = "Sesli sohbet kullanilamiyor.";
     public const string SES_KAYDEDILEMEDI = "Ses ayarlari kaydedilemedi.";

@@ -8,10 +8,12 @@ using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The party, its members' classes, buffs and targets, the party board, friends and the own clan.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The party, its members' classes, buffs and targets, the party board, friends and the own clan.
+/// </summary>
+internal sealed class GroupHandlers(QvLoginTest session)
 {
     public const byte CLAN_RECORD_OP = 36;
 
@@ -39,14 +41,14 @@ public sealed partial class QvLoginTest
             bool commander = p.ReadBool();
             if (status != 0)
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[PT-DURUM] {0} durum={1} (benMi={2})", name, status, IsLocalName(name) ? "True" : "False"));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[PT-DURUM] {0} durum={1} (benMi={2})", name, status, session.IsLocalName(name) ? "True" : "False"));
             }
             (int zone, int x, int z) = p.Remaining >= 9 ? (p.ReadByte(), p.ReadInt(), p.ReadInt()) : (0, 0, 0);
             places.Add(new PartyKonumKaydet(name, zone, x, z));
             members.Add(new PartyMember(name, level, hp, maxHp, mp, maxMp, leader, status, commander));
         }
         foreach (PartyKonumKaydet place in places) SessionRecords.Deliver(place);
-        string localName = _name ?? string.Empty;
+        string localName = session._name ?? string.Empty;
         SessionRecords.Deliver(new PartyApplyServerMembers(members, localName));
         SessionRecords.Deliver(new InfoPartiDegisimi(members.Select(m => m.Name).ToArray(), localName));
         if (members.Count >= 2) SessionRecords.Deliver(new PartyBoardPartiyeGirildi());
@@ -249,7 +251,7 @@ public sealed partial class QvLoginTest
         int premium = p.Remaining >= 4 ? p.ReadInt() : 0;
         if (id != 0) SessionRecords.Deliver(new ClanSetInfo(id, name, flag, fame, chief, notice, count, mark, premium));
         else SessionRecords.Deliver(new ClanClear());
-        if (LocalNameTag is { } tag)
+        if (session.LocalNameTag is { } tag)
         {
             tag.SetKlanLideri(id != 0 && fame == 1);
             tag.SetClanName(id != 0 ? name : string.Empty);
@@ -262,18 +264,18 @@ public sealed partial class QvLoginTest
     {
         MsgOutputUI.AddMsg("Klan liderliği " + former + " tarafından " + next + " adlı üyeye devredildi.", 1f, 0.85f, 0.4f, 1f);
         Log.Info("[CLAN] liderlik devri: " + former + " -> " + next);
-        if (AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
-        if (AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
-        if (IsLocalName(next)) LocalNameTag?.SetKlanLideri(true);
-        else if (IsLocalName(former)) LocalNameTag?.SetKlanLideri(false);
+        if (session.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
+        if (session.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
+        if (session.IsLocalName(next)) session.LocalNameTag?.SetKlanLideri(true);
+        else if (session.IsLocalName(former)) session.LocalNameTag?.SetKlanLideri(false);
     }
 
     /// <summary>Whether party-commander target marking is on in the current zone.</summary>
     public static bool BirlemeAcikMi()
     {
-        if (BirlemeZonelari.Count == 0) return true;
-        int zone = WorldServices.Get<IWarpService>()?.CurrentZone() ?? TOWN_ZONE;
-        if (zone == TOWN_ZONE_STORED) zone = TOWN_ZONE;
-        return BirlemeZonelari.Contains(zone);
+        if (QvLoginTest.BirlemeZonelari.Count == 0) return true;
+        int zone = WorldServices.Get<IWarpService>()?.CurrentZone() ?? QvLoginTest.TOWN_ZONE;
+        if (zone == QvLoginTest.TOWN_ZONE_STORED) zone = QvLoginTest.TOWN_ZONE;
+        return QvLoginTest.BirlemeZonelari.Contains(zone);
     }
 }
