@@ -68,8 +68,11 @@ public sealed partial class QvLoginTest : Behaviour
 
     internal InventoryHandlers Inventory { get; }
 
+    internal CombatChatHandlers CombatChat { get; }
+
     public QvLoginTest()
     {
+        CombatChat = new CombatChatHandlers(this);
         Inventory = new InventoryHandlers(this);
         Groups = new GroupHandlers(this);
         ZoneChange = new ZoneChangeHandlers(this);
@@ -87,6 +90,12 @@ public sealed partial class QvLoginTest : Behaviour
 
     /// <summary>The inventory records of the last enter-world result or inventory update, by position.</summary>
     public IReadOnlyList<int[]> InventoryItems => Inventory.InventoryItems;
+
+    /// <summary>Whether a sender's chat is masked for the local player: a player of the other nation in view.</summary>
+    public bool UlusKarisikMi(string? gonderen) => CombatChat.UlusKarisikMi(gonderen);
+
+    /// <summary>The speech bubble over the speaker's head, for normal and shout lines near the local player.</summary>
+    public void BasUstuSohbet(string? sender, string? msg, Color renk, byte ch) => CombatChat.BasUstuSohbet(sender, msg, renk, ch);
 
     /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
     public static Action<int, List<BundleEntry>>? KutuYenilendi

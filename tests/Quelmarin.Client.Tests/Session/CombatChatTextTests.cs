@@ -13,14 +13,14 @@ public sealed class CombatChatTextTests
     [InlineData("x")]
     public void Masking_keeps_length_and_white_space_and_uses_only_the_symbols(string text)
     {
-        string masked = QvLoginTest.UlusKaristir(text);
+        string masked = CombatChatHandlers.UlusKaristir(text);
         Assert.Equal(text.Length, masked.Length);
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsWhiteSpace(text[i])) Assert.Equal(text[i], masked[i]);
-            else Assert.Contains(masked[i], QvLoginTest.KARISIK_HARFLER);
+            else Assert.Contains(masked[i], CombatChatHandlers.KARISIK_HARFLER);
         }
-        Assert.Equal(12, QvLoginTest.KARISIK_HARFLER.Distinct().Count(c => char.IsPunctuation(c) || char.IsSymbol(c)));
+        Assert.Equal(12, CombatChatHandlers.KARISIK_HARFLER.Distinct().Count(c => char.IsPunctuation(c) || char.IsSymbol(c)));
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class CombatChatTextTests
     [InlineData(1, "FF5050")]
     [InlineData(2, "46A0FF")]
     [InlineData(0, "FFA500")]
-    public void Nation_colour_codes(byte nation, string code) => Assert.Equal(code, QvLoginTest.UlusRenkKodu(nation));
+    public void Nation_colour_codes(byte nation, string code) => Assert.Equal(code, CombatChatHandlers.UlusRenkKodu(nation));
 
     [Fact]
     public void Clan_member_order_and_texts_hold_under_turkish_culture()
@@ -53,7 +53,7 @@ public sealed class CombatChatTextTests
             Assert.Equal("Klan daveti gönderildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
             Assert.Equal("Katılma isteği reddedildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
             Assert.Equal("Liderlik devredilemedi.", GroupHandlers.DevirRedMetni(1));
-            Assert.Equal(("Skill kullanılamadı", false), QvLoginTest.SkillFailText(-40));
+            Assert.Equal(("Skill kullanılamadı", false), CombatChatHandlers.SkillFailText(-40));
         }
         finally
         {

@@ -105,7 +105,7 @@ internal static class MessageTable
             Assert.Single(r.Got<DeadShow>());
             r.Line("You've been killed by Katil.", C(1f, 59f / 255f, 59f / 255f));
             ChatAddRaw kill = Assert.Single(r.Got<ChatAddRaw>());
-            Assert.Equal(QvLoginTest.KILL_SARI, kill.Renk);
+            Assert.Equal(CombatChatHandlers.KILL_SARI, kill.Renk);
             Assert.Contains("Katil", kill.Line, StringComparison.Ordinal);
         }) with { Keep = 1, Before = r => r.Pd.stats.hp = 70 });
         t.Add(M("MpUpdate own mana", Opcode.MpUpdate, (w, r) => { w.WriteString(r.Me.ToUpperInvariant()); w.WriteInt(30); },

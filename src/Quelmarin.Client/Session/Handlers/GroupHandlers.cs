@@ -264,8 +264,8 @@ internal sealed class GroupHandlers(QvLoginTest session)
     {
         MsgOutputUI.AddMsg("Klan liderliği " + former + " tarafından " + next + " adlı üyeye devredildi.", 1f, 0.85f, 0.4f, 1f);
         Log.Info("[CLAN] liderlik devri: " + former + " -> " + next);
-        if (session.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
-        if (session.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
+        if (session.CombatChat.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
+        if (session.CombatChat.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
         if (session.IsLocalName(next)) session.LocalNameTag?.SetKlanLideri(true);
         else if (session.IsLocalName(former)) session.LocalNameTag?.SetKlanLideri(false);
     }

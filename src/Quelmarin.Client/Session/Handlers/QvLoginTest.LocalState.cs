@@ -12,6 +12,8 @@ using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using Color = Quelmarin.Engine.Color;
 
+using Quelmarin.Client.Session.Handlers;
+
 namespace Quelmarin.Client.Session;
 
 // The server's messages about the local character's own state: health and death, mana, experience and level,
@@ -53,9 +55,9 @@ public sealed partial class QvLoginTest
     public bool IsLocalName(string? nm) =>
         !string.IsNullOrEmpty(nm) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(nm, _name);
 
-    private bool IsExactlyLocal(string? nm) => !string.IsNullOrEmpty(_name) && string.Equals(nm, _name, StringComparison.Ordinal);
+    internal bool IsExactlyLocal(string? nm) => !string.IsNullOrEmpty(_name) && string.Equals(nm, _name, StringComparison.Ordinal);
 
-    private static void Msg(string text, float r, float g, float b, float a = 1f) => MsgOutputUI.AddMsg(text, r, g, b, a);
+    internal static void Msg(string text, float r, float g, float b, float a = 1f) => MsgOutputUI.AddMsg(text, r, g, b, a);
 
     private static Color Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
@@ -153,7 +155,7 @@ public sealed partial class QvLoginTest
             if (killer.Length > 0)
             {
                 Msg("You've been killed by " + killer + ".", 1f, 59f / 255f, 59f / 255f);
-                SessionRecords.Deliver(new ChatAddRaw(KillSatiri(killer, killerNation, dead, deadNation), KILL_SARI));
+                SessionRecords.Deliver(new ChatAddRaw(CombatChat.KillSatiri(killer, killerNation, dead, deadNation), CombatChatHandlers.KILL_SARI));
             }
             Log.Info("[QV-WORLD] ✦ ÖLDÜN — server diriltecek");
             return;
@@ -173,7 +175,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[FZ-KILL-DBG] olen={0} kesen='{1}' ulus={2} benimKilim={3} mod={4} GOSTER={5}",
             dead, killer, killerNation, mine ? "True" : "False", filter, show ? "True" : "False"));
         if (!show) return;
-        string line = KillSatiri(killer, killerNation, dead, deadNation);
+        string line = CombatChat.KillSatiri(killer, killerNation, dead, deadNation);
         if (mine)
         {
             Color first = killerNation switch
@@ -186,7 +188,7 @@ public sealed partial class QvLoginTest
         }
         else
         {
-            SessionRecords.Deliver(new ChatAddRaw(line, KILL_SARI));
+            SessionRecords.Deliver(new ChatAddRaw(line, CombatChatHandlers.KILL_SARI));
         }
     }
 
