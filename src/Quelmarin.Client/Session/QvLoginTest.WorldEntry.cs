@@ -253,9 +253,9 @@ public sealed partial class QvLoginTest
             cvc.Init(nation, ClassFamily(_class));
         }
         player.GetComponent<PlayerData>()?.UpdateStatusUI();
-        _sonSunucuMp = -1;
+        LocalState.ForgetServerMana();
         _localNameTag = player.GetComponentInChildren<Quelmarin.Client.Fx.NameTagUI>(true);
-        ApplyLocalNpRank();
+        LocalState.ApplyLocalNpRank();
         if (player.GetComponent<PlayerData>() is { } spawned)
         {
             // Until the list is applied the bag only looks empty: no save may write it so.
@@ -271,10 +271,7 @@ public sealed partial class QvLoginTest
         HizleriYenidenUygula();
 
         _worldReady = true;
-        _firstMonstersWait = FIRST_MONSTERS_TURN_WAIT;
-        foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} server mob spawn KUYRUĞA alındı (bütçeli)", _mobBuffer.Count));
-        _mobBuffer.Clear();
+        Mobs.QueueBuffered();
         // The schedule icon first: the wheel's own schedule icon borrows its picture.
         SessionRecords.Deliver(new SessionCalls.SchedulerEnsureExists());
         SessionRecords.Deliver(new SessionCalls.WheelEnsure());
@@ -345,7 +342,7 @@ public sealed partial class QvLoginTest
         if (_bekciIstedi || now - _bekciBaslangic < NPC_SENKRON_BEKLEME) return;
         _bekciIstedi = true;
         QvNetworkClient? client = QvNetworkClient.Instance;
-        if (_mobs.Count > 0 || _spawnKuyruk.Count > 0 || _mobBuffer.Count > 0 || client is not { IsConnected: true }) return;
+        if (Mobs.AnyArrived || client is not { IsConnected: true }) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "[QV-WORLD] zone {0}: dunya hazir olali {1:0} sn oldu, "
             + "TEK mob/NPC gelmedi — sunucudan yeniden esitleme isteniyor (ZoneReady).", _zone, NPC_SENKRON_BEKLEME));

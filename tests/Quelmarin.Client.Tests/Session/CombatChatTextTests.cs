@@ -30,7 +30,7 @@ public sealed class CombatChatTextTests
     [InlineData(40, 4)]
     [InlineData(50, 5)]
     [InlineData(200, 6)]
-    public void National_point_ranks_map_to_tiers(int rank, int tier) => Assert.Equal(tier, QvLoginTest.NpTier(rank));
+    public void National_point_ranks_map_to_tiers(int rank, int tier) => Assert.Equal(tier, LocalStateHandlers.NpTier(rank));
 
     [Theory]
     [InlineData(1, "FF5050")]

@@ -117,7 +117,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         {
             EndRemoteCast(avatar);
             Transform? target = null;
-            if (targetType == 1 && session._mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed) target = mob.Transform;
+            if (targetType == 1 && session.Mobs.MobBedeni(mobId) is { } mob) target = mob.Transform;
             else if (targetName.Length > 0) target = BodyOf(targetName)?.Transform;
             SessionRecords.Deliver(new SkillRemoteVisual(avatar, skillId, target, false, alan, false));
         }
@@ -203,7 +203,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         }
         if (kind == 1)
         {
-            if (session._mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
+            if (session.Mobs.MobBedeni(mobId) is { } mob && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
             {
                 SessionRecords.Deliver(new TargetMobHp(mobId, hp, max));
             }

@@ -79,7 +79,7 @@ internal sealed class LootHandlers(QvLoginTest session)
     // blind zero that would bury the box under raised ground.
     private static float LootZemini(float x, float z)
     {
-        if (QvLoginTest.ZeminYuksekligi(x, z) is { } h) return h;
+        if (MobHandlers.ZeminYuksekligi(x, z) is { } h) return h;
         if (Physics.Raycast(new Vector3(x, 1000f, z), -Vector3.UnitY, out RaycastHit hit, 2000f, Physics.AllLayers, QueryTriggerInteraction.Ignore))
             return hit.Point.Y;
         return PlayerData.Local is { } local ? local.Transform.Position.Y : 0f;

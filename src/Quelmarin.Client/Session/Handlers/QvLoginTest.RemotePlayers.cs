@@ -88,7 +88,7 @@ public sealed partial class QvLoginTest
 
         if (IsExactlyLocal(name))
         {
-            SetLocalNpRanks(rankK, rankP);
+            LocalState.SetLocalNpRanks(rankK, rankP);
             _benimTag = yayinci;
             if (yayinci.Length > 0) LocalNameTag?.SetYayinciTag(yayinci);
             return;
@@ -112,7 +112,7 @@ public sealed partial class QvLoginTest
             }
             PelerinIsareti(mevcut, mark);
             DressWhenBuilt(mevcut, giysi, grade, rank, cape, mark);
-            ApplyStealthVisual(name);
+            Stealth.ApplyStealthVisual(name);
             return;
         }
 
@@ -129,7 +129,7 @@ public sealed partial class QvLoginTest
         PelerinIsareti(avatar, mark);
         DressWhenBuilt(avatar, giysi, grade, rank, cape, mark);
         _remotePlayers[name] = avatar;
-        ApplyStealthVisual(name);
+        Stealth.ApplyStealthVisual(name);
         if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
             RemoteCalls.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
@@ -224,7 +224,7 @@ public sealed partial class QvLoginTest
         }
         GameObject yeni = HavuzdanAl(name, p) ?? RemotePlayer.Spawn(name, p);
         _remotePlayers[name] = yeni;
-        ApplyStealthVisual(name);
+        Stealth.ApplyStealthVisual(name);
     }
 
     internal void OnPlayerRemove(PacketReader r)
@@ -399,7 +399,7 @@ public sealed partial class QvLoginTest
         foreach (GameObject go in _oyuncuHavuz.Values) EngineObject.Destroy(go);
         _oyuncuHavuz.Clear();
         _havuzZaman.Clear();
-        _stealthed.Clear();
+        Stealth.Forget();
         RemotePlayer.KayitSifirla();
     }
 }

@@ -68,7 +68,7 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
         foreach (GameObject go in session._remotePlayers.Values) EngineObject.Destroy(go);
         session._remotePlayers.Clear();
         RemotePlayer.KayitSifirla();
-        session.StealthBolgeSifirla();
+        session.Stealth.StealthBolgeSifirla();
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("kanal gecisi");
@@ -97,7 +97,7 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
         WorldServices.Get<IBuffLedger>()?.Forget();
         MonsterlariTemizle();
         RemotePlayer.KayitSifirla();
-        session.StealthBolgeSifirla();
+        session.Stealth.StealthBolgeSifirla();
         session.IsinlanmaEsitlemesiKur();
         ZoneLoader? loader = ZoneLoader.Instance;
         if (loader == null)
@@ -111,14 +111,7 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
 
     private void MonsterlariTemizle()
     {
-        foreach (GameObject go in session._mobs.Values) EngineObject.Destroy(go);
-        session._mobs.Clear();
-        session._mobTargets.Clear();
-        session._mobMoveStart.Clear();
-        session._mobMoveTime.Clear();
-        session._mobKosuyor.Clear();
-        session._olumSirasi.Clear();
-        session._spawnKuyruk.Clear();
+        session.Mobs.DestroyBodies();
     }
 
     /// <summary>Checks, until the new scene is up, that the player landed within 30 m of the target; corrects it once.</summary>
