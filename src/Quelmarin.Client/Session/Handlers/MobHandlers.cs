@@ -427,13 +427,7 @@ internal sealed class MobHandlers(QvLoginTest session)
     // The world reset forgets every monster; the scene that goes takes the bodies with it.
     internal void Forget()
     {
-        _mobs.Clear();
-        _mobTargets.Clear();
-        _mobMoveStart.Clear();
-        _mobMoveTime.Clear();
-        _mobKosuyor.Clear();
-        _olumSirasi.Clear();
-        _spawnKuyruk.Clear();
+        ForgetBodies();
         _mobBuffer.Clear();
     }
 
@@ -441,6 +435,11 @@ internal sealed class MobHandlers(QvLoginTest session)
     internal void DestroyBodies()
     {
         foreach (GameObject go in _mobs.Values) EngineObject.Destroy(go);
+        ForgetBodies();
+    }
+
+    private void ForgetBodies()
+    {
         _mobs.Clear();
         _mobTargets.Clear();
         _mobMoveStart.Clear();
