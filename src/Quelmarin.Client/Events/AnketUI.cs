@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -16,7 +17,7 @@ namespace Quelmarin.Client.Events;
 /// </summary>
 public sealed class AnketUI : Behaviour
 {
-    public const ushort OPCODE_ANKET = 170;
+    public const ushort OPCODE_ANKET = OpcodeTable.SURVEY_OPCODE;
     public const byte OP_GOSTER = 1;
     public const byte OP_GONDER = 2;
     public const byte OP_SONUC = 3;
@@ -56,15 +57,11 @@ public sealed class AnketUI : Behaviour
 
     public static AnketUI? Instance => WorldLocal<State>.Value.Instance is { } i && i != null ? i : null;
 
-    /// <summary>Start-up hook: once the session has put its handlers up, the survey's raw opcode joins them.</summary>
-    public static void Boot()
-    {
-        SessionRecords.Register<SessionCalls.HandlersRegistered>(_ => Kaydol());
-        Kaydol();
-    }
+    /// <summary>Start-up hook: the survey window receives its messages from the session's opcode table.</summary>
+    public static void Boot() => Kaydol();
 
-    /// <summary>Registers the survey handler for its raw opcode with the game client, when there is one.</summary>
-    public static void Kaydol() => QvNetworkClient.Instance?.On((Opcode)OPCODE_ANKET, OnMessage);
+    /// <summary>Registers the survey handler as the receiver of the messages the opcode table binds to its raw opcode.</summary>
+    public static void Kaydol() => SessionRecords.Register<SessionCalls.SurveyMessage>(static m => OnMessage(m.Message));
 
     public static AnketUI Ensure()
     {

@@ -5,6 +5,7 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -15,7 +16,7 @@ namespace Quelmarin.Client.Events;
 // The channel list, the GM list and the support badge of the column.
 public sealed partial class PremiumChannelBootstrap
 {
-    public const ushort OP_GM_LISTE = 172;
+    public const ushort OP_GM_LISTE = OpcodeTable.GM_LIST_OPCODE;
     public static readonly Color GM_ONLINE = new(0.4f, 1f, 0.45f, 1f);
     public static readonly Color GM_OFFLINE = new(0.62f, 0.62f, 0.62f, 0.75f);
     public static readonly Color OfflineLine = new(0.8f, 0.8f, 0.8f, 1f);
@@ -78,7 +79,7 @@ public sealed partial class PremiumChannelBootstrap
     private void KanalKaydol()
     {
         if (QvNetworkClient.Instance is not { } client) return;
-        client.On(Opcode.ChannelInfo, OnChannelInfo);
+        SessionRecords.Register<SessionCalls.ChannelMessage>(m => OnChannelInfo(m.Message));
         client.Send(Sub(Opcode.ChannelRequest, 0));
     }
 
@@ -178,7 +179,7 @@ public sealed partial class PremiumChannelBootstrap
     public void GmListesiIste()
     {
         if (QvNetworkClient.Instance is not { } client) return;
-        client.On((Opcode)OP_GM_LISTE, OnGmListe);
+        SessionRecords.Register<SessionCalls.GmListMessage>(m => OnGmListe(m.Message));
         client.Send(new PacketWriter((Opcode)OP_GM_LISTE));
     }
 

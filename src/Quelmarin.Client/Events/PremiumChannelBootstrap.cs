@@ -202,7 +202,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     private void PremiumKaydol()
     {
         if (QvNetworkClient.Instance is not { } client) return;
-        client.On(Opcode.PremiumResult, OnPremiumResult);
+        SessionRecords.Register<SessionCalls.PremiumMessage>(m => OnPremiumResult(m.Message));
         client.Send(Sub(Opcode.PremiumRequest, (byte)PremiumOp.Info));
     }
 

@@ -129,7 +129,7 @@ public sealed partial class QvLoginTest
     private static string KodAdi(LoginResult code) =>
         Enum.IsDefined(code) ? code.ToString() : ((byte)code).ToString(CultureInfo.InvariantCulture);
 
-    private void OnLoginResultMsg(PacketReader p)
+    internal void OnLoginResultMsg(PacketReader p)
     {
         var result = (LoginResult)p.ReadByte();
         bool ok = result == LoginResult.Success;
@@ -159,7 +159,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnPatternResult(PacketReader p)
+    internal void OnPatternResult(PacketReader p)
     {
         if (WorldServices.Get<IPatternLockWindow>() is not { Exists: true } window) return;
         var op = (PatternOp)p.ReadByte();
@@ -168,13 +168,13 @@ public sealed partial class QvLoginTest
         window.ServerAnswer(op, sonuc, mesaj);
     }
 
-    private void OnAccountResult(PacketReader p)
+    internal void OnAccountResult(PacketReader p)
     {
         var op = (AccountOp)p.ReadByte();
         WorldServices.Get<IAccountDeletion>()?.ServerAnswer(op, p);
     }
 
-    private void OnCharacterListResult(PacketReader p)
+    internal void OnCharacterListResult(PacketReader p)
     {
         // Read whole before anything changes: a cut-off list leaves the previous one in place.
         int count = p.ReadByte();
@@ -200,7 +200,7 @@ public sealed partial class QvLoginTest
         SafeEvent.Raise(S.OnCharactersReceived, "[QV-WORLD]");
     }
 
-    private void OnCreateCharResultMsg(PacketReader p)
+    internal void OnCreateCharResultMsg(PacketReader p)
     {
         int result = unchecked((sbyte)p.ReadByte());
         bool setYok = p.Remaining >= 1 && p.ReadByte() == 1;
@@ -210,7 +210,7 @@ public sealed partial class QvLoginTest
         SafeEvent.Raise(S.OnCreateCharResult, result, "[QV-WORLD]");
     }
 
-    private void OnDeleteCharResultMsg(PacketReader p)
+    internal void OnDeleteCharResultMsg(PacketReader p)
     {
         byte result = p.ReadByte();
         string name = p.ReadString();

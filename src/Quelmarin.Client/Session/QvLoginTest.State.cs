@@ -35,14 +35,10 @@ public sealed partial class QvLoginTest
         public bool DesenBekleniyor;
 
 
-        public PendingStat? _bekleyenStat;
-        public short[]? _bekleyenDirenc;
-        public bool DirencSunucudan;
 
         public Action<int, List<BundleEntry>>? KutuYenilendi;
         public Action<int>? EsyaSesi;
 
-        public Func<double> ButceSaati = VarsayilanButceSaati;
 
         public readonly Dictionary<int, SkillData> _hizBuffs = new();
         public float _saldiriHiziCarpani = 1f;
@@ -50,9 +46,5 @@ public sealed partial class QvLoginTest
 
         public readonly QVSkeletonAsset?[] s_isitilanIskeletler = new QVSkeletonAsset?[6];
         public int IsitmaKareleri;
-
-        public readonly Dictionary<Behaviour, GhostMaterials> _ghostOrig = new();
-        public readonly HashSet<Behaviour> _fxKapatilan = new();
-        public int _stealthTeshisSayaci;
     }
 }

@@ -24,12 +24,12 @@ public sealed partial class QvLoginTest
     public const int SKILL_BYTES = 10;
 
     // The entered character, as the enter-world answer gave it.
-    private string? _name;
+    internal string? _name;
     private byte _nation;
     private byte _race;
     private short _class;
     private byte _level;
-    private int _zone;
+    internal int _zone;
     private int _px;
     private int _py;
     private int _pz;
@@ -47,7 +47,7 @@ public sealed partial class QvLoginTest
     private int _ap;
     private byte _face;
     private int _hair;
-    private readonly List<int[]> _inv = new();
+    internal readonly List<int[]> _inv = new();
     private int _np;
     private int _points;
     private long _exp;
@@ -110,7 +110,7 @@ public sealed partial class QvLoginTest
     /// <summary>Clears <see cref="MobSyncArrived"/>; the next monster spawn sets it again.</summary>
     public static void MobSyncMark() => MobSyncArrived = false;
 
-    private void OnEnterWorldResult(PacketReader p)
+    internal void OnEnterWorldResult(PacketReader p)
     {
         // The whole answer is read before anything is kept, so a cut-off one changes nothing.
         string name = p.ReadString();
@@ -253,16 +253,16 @@ public sealed partial class QvLoginTest
             cvc.Init(nation, ClassFamily(_class));
         }
         player.GetComponent<PlayerData>()?.UpdateStatusUI();
-        _sonSunucuMp = -1;
+        LocalState.ForgetServerMana();
         _localNameTag = player.GetComponentInChildren<Quelmarin.Client.Fx.NameTagUI>(true);
-        ApplyLocalNpRank();
+        LocalState.ApplyLocalNpRank();
         if (player.GetComponent<PlayerData>() is { } spawned)
         {
             // Until the list is applied the bag only looks empty: no save may write it so.
             spawned.InventoryPending = true;
-            StartCoroutine(PopulateInventory(spawned));
+            StartCoroutine(Inventory.PopulateInventory(spawned));
         }
-        StartCoroutine(ApplyClanVisualWhenReady(player.GetComponent<CharacterVisualController>()));
+        StartCoroutine(Inventory.ApplyClanVisualWhenReady(player.GetComponent<CharacterVisualController>()));
 
         QvNetworkClient.Instance?.SendClan(ZardeksOp.CurrentReq);
 
@@ -271,10 +271,7 @@ public sealed partial class QvLoginTest
         HizleriYenidenUygula();
 
         _worldReady = true;
-        _firstMonstersWait = FIRST_MONSTERS_TURN_WAIT;
-        foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} server mob spawn KUYRUĞA alındı (bütçeli)", _mobBuffer.Count));
-        _mobBuffer.Clear();
+        Mobs.QueueBuffered();
         // The schedule icon first: the wheel's own schedule icon borrows its picture.
         SessionRecords.Deliver(new SessionCalls.SchedulerEnsureExists());
         SessionRecords.Deliver(new SessionCalls.WheelEnsure());
@@ -345,7 +342,7 @@ public sealed partial class QvLoginTest
         if (_bekciIstedi || now - _bekciBaslangic < NPC_SENKRON_BEKLEME) return;
         _bekciIstedi = true;
         QvNetworkClient? client = QvNetworkClient.Instance;
-        if (_mobs.Count > 0 || _spawnKuyruk.Count > 0 || _mobBuffer.Count > 0 || client is not { IsConnected: true }) return;
+        if (Mobs.AnyArrived || client is not { IsConnected: true }) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "[QV-WORLD] zone {0}: dunya hazir olali {1:0} sn oldu, "
             + "TEK mob/NPC gelmedi — sunucudan yeniden esitleme isteniyor (ZoneReady).", _zone, NPC_SENKRON_BEKLEME));

@@ -1,7 +1,9 @@
 using System.Collections;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -14,8 +16,9 @@ namespace Quelmarin.Client.Session;
 /// message handlers, carries login, character list, world entry, zone changes and the local player's movement
 /// reports, and recovers from a lost link. One instance, on a persistent object, for the whole run; despite its
 /// name it is the production controller. This folder holds what features stand on (the controller, login, world
-/// entry, the records and ports of the session); the decoding of the server's feature messages is in the partial
-/// files under <c>Handlers/</c>, and <c>Handlers/QvLoginTest.OpcodeTable.cs</c> maps each opcode to its handler.
+/// entry, the records and ports of the session); the server's feature messages are decoded by the handler classes
+/// under <c>Handlers/</c>, one per feature with its own state, which the controller owns and
+/// <see cref="OpcodeTable"/> binds, each opcode to its handler.
 /// </summary>
 public sealed partial class QvLoginTest : Behaviour
 {
@@ -25,7 +28,7 @@ public sealed partial class QvLoginTest : Behaviour
     public const float DC_KUTU_BEKLEME_SN = 10f;
 
     // The controller's own state.
-    private bool _worldReady;
+    internal bool _worldReady;
     private bool _pendingSpawn;
     // The frame the scene came up in: the player is spawned in a later one.
     private int _spawnAfterFrame;
@@ -34,20 +37,143 @@ public sealed partial class QvLoginTest : Behaviour
     private bool _pendingDisconnectMsg;
     private bool _dcSifirlandi;
 
-    // Monsters and other players in view; their handlers fill them, the session's resets empty them.
-    private readonly Dictionary<int, GameObject> _mobs = new();
-    private readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
-    private readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
-    private readonly Dictionary<int, float> _mobMoveTime = new();
-    private readonly Dictionary<int, bool> _mobKosuyor = new();
-    private readonly Dictionary<int, int> _olumSirasi = new();
-    private readonly Queue<int[]> _spawnKuyruk = new();
-    private readonly List<int[]> _mobBuffer = new();
-    private readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
+    // Other players in view; their handlers fill them, the session's resets empty them.
+    internal readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
     private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
     private readonly Dictionary<string, double> _havuzZaman = new(Tools.PlayerText.Comparer);
 
     private QvNetworkClient? _client;
+    private NameTagUI? _localNameTag;
+
+    /// <summary>The local character's name tag: the one attached at spawn, else the one found on the player.</summary>
+    internal NameTagUI? LocalNameTag
+    {
+        get
+        {
+            if (_localNameTag != null && !_localNameTag.IsDestroyed) return _localNameTag;
+            _localNameTag = PlayerData.Local?.GetComponentInChildren<NameTagUI>(true);
+            return _localNameTag;
+        }
+    }
+
+    /// <summary>Not empty and the local character's name, ordinal, ignoring case.</summary>
+    public bool IsLocalName(string? nm) =>
+        !string.IsNullOrEmpty(nm) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(nm, _name);
+
+    internal bool IsExactlyLocal(string? nm) => !string.IsNullOrEmpty(_name) && string.Equals(nm, _name, StringComparison.Ordinal);
+
+    // The entered character's name, compared ordinally ignoring case.
+    internal bool YerelKarakterMi(string? name) =>
+        !string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(name, _name);
+
+    internal static void Msg(string text, float r, float g, float b, float a = 1f) => MsgOutputUI.AddMsg(text, r, g, b, a);
+
+    // The feature handlers the opcode table binds, each with its own state; the controller's resets reach them.
+    internal QuestHandlers Quests { get; } = new();
+    internal LootHandlers Loot { get; }
+
+    internal PlayerLookHandlers PlayerLook { get; }
+
+    internal NoticeHandlers Notices { get; }
+
+    internal ZoneChangeHandlers ZoneChange { get; }
+
+    internal TradeHandlers Trade { get; } = new();
+
+    internal FeatureResultHandlers Features { get; } = new();
+
+    internal GroupHandlers Groups { get; }
+
+    internal InventoryHandlers Inventory { get; }
+
+    internal CombatChatHandlers CombatChat { get; }
+
+    internal StealthHandlers Stealth { get; }
+
+    internal LocalStateHandlers LocalState { get; }
+
+    internal MobHandlers Mobs { get; }
+
+    public QvLoginTest()
+    {
+        Mobs = new MobHandlers(this);
+        LocalState = new LocalStateHandlers(this);
+        Stealth = new StealthHandlers(this);
+        CombatChat = new CombatChatHandlers(this);
+        Inventory = new InventoryHandlers(this);
+        Groups = new GroupHandlers(this);
+        ZoneChange = new ZoneChangeHandlers(this);
+        Notices = new NoticeHandlers(this);
+        PlayerLook = new PlayerLookHandlers(this);
+        Loot = new LootHandlers(this);
+    }
+
+    /// <summary>Creates the loot box, or refreshes (an empty list: removes) the one of that id.</summary>
+    public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true) =>
+        Loot.SpawnLootBox(bundleId, px, pz, items, isMine);
+
+    /// <summary>Whether party-commander target marking is on in the current zone.</summary>
+    public static bool BirlemeAcikMi() => GroupHandlers.BirlemeAcikMi();
+
+    /// <summary>The inventory records of the last enter-world result or inventory update, by position.</summary>
+    public IReadOnlyList<int[]> InventoryItems => Inventory.InventoryItems;
+
+    /// <summary>Whether a sender's chat is masked for the local player: a player of the other nation in view.</summary>
+    public bool UlusKarisikMi(string? gonderen) => CombatChat.UlusKarisikMi(gonderen);
+
+    /// <summary>The speech bubble over the speaker's head, for normal and shout lines near the local player.</summary>
+    public void BasUstuSohbet(string? sender, string? msg, Color renk, byte ch) => CombatChat.BasUstuSohbet(sender, msg, renk, ch);
+
+    /// <summary>Someone is stealthed: another player in view or the local player.</summary>
+    public static bool StealthVarMi => StealthHandlers.StealthVarMi;
+
+    /// <summary>After an effect was attached to a body: keeps a stealthed body hidden or translucent.</summary>
+    public static void FxSonrasiGizle(GameObject? kok) => StealthHandlers.FxSonrasiGizle(kok);
+
+    /// <summary>After a body was rebuilt or re-dressed: applies the stealth look again.</summary>
+    public static void ReapplyStealthVisualIfNeeded(GameObject? body) => StealthHandlers.ReapplyStealthVisualIfNeeded(body);
+
+    /// <summary>Applies one other player's visibility: hidden, ghost or drawn normally.</summary>
+    public void ApplyStealthVisual(string nm) => Stealth.ApplyStealthVisual(nm);
+
+    /// <summary>Applies the local player's own stealth look.</summary>
+    public void ApplyLocalStealthVisual() => Stealth.ApplyLocalStealthVisual();
+
+    /// <summary>Resistances came from the game server; the web-API state load then leaves them alone.</summary>
+    public static bool DirencSunucudan
+    {
+        get => LocalStateHandlers.DirencSunucudan;
+        set => LocalStateHandlers.DirencSunucudan = value;
+    }
+
+    /// <summary>Shows the local player's national-point rank on its name tag.</summary>
+    public void ApplyLocalNpRank() => LocalState.ApplyLocalNpRank();
+
+    /// <summary>Bodies of server monsters; 0 when no controller exists.</summary>
+    public static int MobSayisi => MobHandlers.MobSayisi;
+
+    /// <summary>The body objects of the server monsters; null when no controller exists.</summary>
+    public static IReadOnlyCollection<GameObject>? MobNesneleri => MobHandlers.MobNesneleri;
+
+    /// <summary>Forgets a monster's move, so a dying body stays where it fell.</summary>
+    public static void StopMobMovement(int serverMobId) => MobHandlers.StopMobMovement(serverMobId);
+
+    /// <summary>The body of a server monster id, or null.</summary>
+    public GameObject? MobBedeni(int id) => Mobs.MobBedeni(id);
+
+    /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
+    public static Action<int, List<BundleEntry>>? KutuYenilendi
+    {
+        get => S.KutuYenilendi;
+        set => S.KutuYenilendi = value;
+    }
+
+    /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
+    public static Action<int>? EsyaSesi
+    {
+        get => S.EsyaSesi;
+        set => S.EsyaSesi = value;
+    }
 
     public static QvLoginTest? Instance
     {
@@ -87,6 +213,9 @@ public sealed partial class QvLoginTest : Behaviour
         set => S.LocalPlayerDead = value;
     }
 
+    /// <summary>The opcodes the controller registers, in registration order (the one opcode table's).</summary>
+    public static IReadOnlyList<Opcode> KayitliOpcodelar => OpcodeTable.Opcodes;
+
     /// <summary>The entered character's name: null before the first world entry, "" after a world reset.</summary>
     public string? MyName => _name;
 
@@ -121,21 +250,13 @@ public sealed partial class QvLoginTest : Behaviour
     public void ResetWorldState()
     {
         Tools.TeshisKaydi.KarakterAyarla("");
-        _mobs.Clear();
-        _mobTargets.Clear();
-        _mobMoveStart.Clear();
-        _mobMoveTime.Clear();
-        _mobKosuyor.Clear();
-        _olumSirasi.Clear();
-        _spawnKuyruk.Clear();
-        _mobBuffer.Clear();
+        Mobs.Forget();
         WorldServices.Get<IBuffLedger>()?.Forget();
         UzakOyunculariSifirla();
         _worldReady = false;
         _pendingSpawn = false;
         LocalPlayerDead = false;
-        _playerDead = false;
-        _sonSunucuMp = -1;
+        LocalState.Forget();
         _localNameTag = null;
         _name = string.Empty;
         HizDurumunuSifirla();
@@ -177,8 +298,7 @@ public sealed partial class QvLoginTest : Behaviour
         SessionRecords.Register<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
         SessionRecords.Register<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
-        RegisterHandlers(_client);
-        SessionRecords.Deliver(new SessionCalls.HandlersRegistered());
+        OpcodeTable.Register(this, _client);
         _client.OnConnected += OnConnectedLog;
         _client.OnDisconnected += OnLostConnection;
         _client.Connect(ok =>

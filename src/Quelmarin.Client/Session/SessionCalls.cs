@@ -114,9 +114,15 @@ public static class SessionCalls
     public sealed record WheelEnsure;
     public sealed record LotteryEnsure;
 
-    /// <summary>The session put its message handlers up on the game client (features add their raw opcodes then).</summary>
-    public sealed record HandlersRegistered;
     public sealed record GatherRacePacket(byte[] Payload);
+
+    // Messages whose window reads them itself: the opcode table binds the opcode and hands the message on whole to
+    // the receiver the window registered (the survey, the premium badge, the channel and GM lists, the anvil).
+    public sealed record SurveyMessage(PacketReader Message);
+    public sealed record PremiumMessage(PacketReader Message);
+    public sealed record ChannelMessage(PacketReader Message);
+    public sealed record GmListMessage(PacketReader Message);
+    public sealed record AnvilMessage(PacketReader Message);
     public sealed record EventSchedulePacket(byte[] Payload);
     public sealed record ForceJoinJoinResult(byte Code);
     public sealed record ForceJoinState(EventKind Kind, bool JoinAllowed, bool Active, int SecondsLeft, byte MinLevel, byte MaxLevel,

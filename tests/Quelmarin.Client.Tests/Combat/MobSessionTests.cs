@@ -4,6 +4,7 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
@@ -33,7 +34,7 @@ public sealed class MobSessionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        QvLoginTest.ButceSaati = QvLoginTest.VarsayilanButceSaati;
+        MobHandlers.ButceSaati = MobHandlers.VarsayilanButceSaati;
         await _h.DisposeAsync();
     }
 
@@ -52,15 +53,15 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         // Each read of the budget clock moves it 1 ms on, so 6 bodies spend one frame's 6 ms.
         double ms = 0;
-        QvLoginTest.ButceSaati = () => ms += 1.0;
+        MobHandlers.ButceSaati = () => ms += 1.0;
         for (int i = 0; i < 500; i++) _h.Server.Send(ServerMessages.MobSpawn(60000 + i, 1101, "Kurt", 300 + i % 25, 7f, 300 + i / 25));
-        _h.Until(() => C.KuyruktakiSpawn > 0 || Count() > 0, "the burst queued");
+        _h.Until(() => C.Mobs.KuyruktakiSpawn > 0 || Count() > 0, "the burst queued");
 
         var perFrame = new List<int>();
         int before = Count();
         for (int frame = 0; frame < 400 && Count() < 500; frame++)
         {
-            bool waiting = C.KuyruktakiSpawn > 0;
+            bool waiting = C.Mobs.KuyruktakiSpawn > 0;
             _h.Frames(1);
             int now = Count();
             // The zone's monster set may take a frame or two to arrive; the budget is measured from the first body on.
@@ -124,7 +125,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_move_is_interpolated_towards_its_target_without_overshoot_and_the_body_then_holds_there()
     {
         var body = Spawned(50001, x: 300f, z: 340f);
-        Send(ServerMessages.MobMove(50001, 304f, 343f), () => QvLoginTest.Instance!.MobAraligi(50001) == null && body.Transform.Position.X > 300.001f, "the move begun");
+        Send(ServerMessages.MobMove(50001, 304f, 343f), () => QvLoginTest.Instance!.Mobs.MobAraligi(50001) == null && body.Transform.Position.X > 300.001f, "the move begun");
 
         var target = new Vector3(304f, GROUND, 343f);
         float last = Vector3.Distance(body.Transform.Position, target);
@@ -151,7 +152,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         Send(ServerMessages.MobMove(50002, 300f + away, 340f), () => body.Transform.Position.X > 300.001f, "the move handled");
 
         Assert.Equal(snaps, body.Transform.Position.X >= 300f + away - 1e-3f);
-        Assert.Equal(snaps ? 0.5f : null, C.MobAraligi(50002));
+        Assert.Equal(snaps ? 0.5f : null, C.Mobs.MobAraligi(50002));
     }
 
     [Theory]
@@ -161,14 +162,14 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         Spawned(50003);
         Send(ServerMessages.MobMove(50003, 301f, 340f), () => C.MobBedeni(50003)!.Transform.Position.X > 300.001f, "the first move");
-        float first = C.MobSonHareket(50003)!.Value;
+        float first = C.Mobs.MobSonHareket(50003)!.Value;
         _h.Seconds(gap - 0.05f, 0.05f);
         var body = C.MobBedeni(50003)!;
         Send(ServerMessages.MobMove(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
         // A busy machine takes more frames to bring the message in; the gap the client saw is what it learns from.
-        float seen = C.MobSonHareket(50003)!.Value - first;
+        float seen = C.Mobs.MobSonHareket(50003)!.Value - first;
 
-        float? got = C.MobAraligi(50003);
+        float? got = C.Mobs.MobAraligi(50003);
         if (learned is { } v)
         {
             Assert.InRange(seen, gap - 0.06f, 1.5f);

@@ -5,6 +5,7 @@ using Quelmarin.Client.Events;
 using Quelmarin.Client.Hud9352;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
@@ -146,7 +147,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         Image icon = light.Hedef!;
         Assert.Equal(Color.White, icon.Color);
         // A whisper from a walker, as the server relays it, leaves its conversation unread.
-        _h.Deliver(ServerMessages.Chat(QvLoginTest.KANAL_PRIVATE, "Gezgin_Ali", "selam"), () => PmListesiUI.OkunmamisVar, "the unread whisper");
+        _h.Deliver(ServerMessages.Chat(CombatChatHandlers.KANAL_PRIVATE, "Gezgin_Ali", "selam"), () => PmListesiUI.OkunmamisVar, "the unread whisper");
         var phases = new List<bool>();
         for (int i = 0; i < 120; i++)
         {

@@ -97,7 +97,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
     {
         Assert.Equal(SWORD, _inv.slots[3].CurrentItem!.id);
         Assert.Equal("15 / 1000", _inv.weightText!.Text);
-        int dressed = _h.Controller.GiydirmeSayisi;
+        int dressed = _h.Controller.Inventory.GiydirmeSayisi;
 
         Drag(Centre(_inv.slots[3]), Centre(Equip(6)));
 
@@ -112,7 +112,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
         Assert.Null(_pd.inventorySlots[3]);
         Assert.Equal(SWORD, Equip(6).CurrentItem!.id);
         Assert.Null(_inv.slots[3].CurrentItem);
-        if (_pd.GetComponent<CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.GiydirmeSayisi);
+        if (_pd.GetComponent<CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.GiydirmeSayisi);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.UI;
@@ -173,7 +174,7 @@ public sealed class ItemUseRoadTests
         svc.NameInput!.Text = " Ayisigi ";
         Click(h, svc.NameDlg!, "Onayla");
         h.Until(() => svc.NameDlg == null && me.inventorySlots[2] == null, "the dialog closed and the scroll spent");
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.NameDoneText("Ayisigi") && l.Renk == QvLoginTest.SERVIS_BASARI_RENGI);
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.NameDoneText("Ayisigi") && l.Renk == NoticeHandlers.SERVIS_BASARI_RENGI);
         Assert.Equal(("Yildiz", "Ayisigi"), (mage.Name, mage.PendingName));
 
         DoubleTap(h, inventory.slots.Single(s => s.slotIndex == 3));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 
 namespace Quelmarin.Client.Tests.Session;
 
@@ -12,14 +13,14 @@ public sealed class CombatChatTextTests
     [InlineData("x")]
     public void Masking_keeps_length_and_white_space_and_uses_only_the_symbols(string text)
     {
-        string masked = QvLoginTest.UlusKaristir(text);
+        string masked = CombatChatHandlers.UlusKaristir(text);
         Assert.Equal(text.Length, masked.Length);
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsWhiteSpace(text[i])) Assert.Equal(text[i], masked[i]);
-            else Assert.Contains(masked[i], QvLoginTest.KARISIK_HARFLER);
+            else Assert.Contains(masked[i], CombatChatHandlers.KARISIK_HARFLER);
         }
-        Assert.Equal(12, QvLoginTest.KARISIK_HARFLER.Distinct().Count(c => char.IsPunctuation(c) || char.IsSymbol(c)));
+        Assert.Equal(12, CombatChatHandlers.KARISIK_HARFLER.Distinct().Count(c => char.IsPunctuation(c) || char.IsSymbol(c)));
     }
 
     [Theory]
@@ -29,13 +30,13 @@ public sealed class CombatChatTextTests
     [InlineData(40, 4)]
     [InlineData(50, 5)]
     [InlineData(200, 6)]
-    public void National_point_ranks_map_to_tiers(int rank, int tier) => Assert.Equal(tier, QvLoginTest.NpTier(rank));
+    public void National_point_ranks_map_to_tiers(int rank, int tier) => Assert.Equal(tier, LocalStateHandlers.NpTier(rank));
 
     [Theory]
     [InlineData(1, "FF5050")]
     [InlineData(2, "46A0FF")]
     [InlineData(0, "FFA500")]
-    public void Nation_colour_codes(byte nation, string code) => Assert.Equal(code, QvLoginTest.UlusRenkKodu(nation));
+    public void Nation_colour_codes(byte nation, string code) => Assert.Equal(code, CombatChatHandlers.UlusRenkKodu(nation));
 
     [Fact]
     public void Clan_member_order_and_texts_hold_under_turkish_culture()
@@ -44,15 +45,15 @@ public sealed class CombatChatTextTests
         CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
         try
         {
-            var sorted = QvLoginTest.KlanSirala(
+            var sorted = GroupHandlers.KlanSirala(
             [
                 new("İlker", 3, 1, 1, true), new("ilker", 3, 1, 1, true), new("Lider", 100, 1, 1, false), new("chief", 1, 1, 1, false),
             ]);
             Assert.Equal(["Lider", "chief"], sorted.Skip(2).Select(m => m.Name));
-            Assert.Equal("Klan daveti gönderildi.", QvLoginTest.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
-            Assert.Equal("Katılma isteği reddedildi.", QvLoginTest.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
-            Assert.Equal("Liderlik devredilemedi.", QvLoginTest.DevirRedMetni(1));
-            Assert.Equal(("Skill kullanılamadı", false), QvLoginTest.SkillFailText(-40));
+            Assert.Equal("Klan daveti gönderildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
+            Assert.Equal("Katılma isteği reddedildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
+            Assert.Equal("Liderlik devredilemedi.", GroupHandlers.DevirRedMetni(1));
+            Assert.Equal(("Skill kullanılamadı", false), CombatChatHandlers.SkillFailText(-40));
         }
         finally
         {

@@ -200,7 +200,7 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     public void An_inventory_list_fills_bag_equipment_pouches_and_costumes_and_dresses_once()
     {
         foreach (int id in new[] { 110001000, 120001000, 130001000, 140001000, 150001000 }) GameDataManager.Items[id] = Row(id);
-        int dressed = _h.Controller.GiydirmeSayisi;
+        int dressed = _h.Controller.Inventory.GiydirmeSayisi;
         var list = new (byte, int, short, short)[]
         {
             (6, 110001000, 1, 0), (14, 120001000, 5, 30), (41, 130001000, 0, 0), (42, 130001000, 1, 1), (105, 140001000, 1, 1),
@@ -216,12 +216,12 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
         Assert.Equal([105], _pd.giysiSlots.Keys);
         Assert.Equal(150001000, _pd.mbagSlots[0]!.id);
         Assert.Equal(3, _pd.inventorySlots.Count(i => i != null) + _pd.mbagSlots.Count(i => i != null));
-        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.GiydirmeSayisi);
+        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.GiydirmeSayisi);
 
         // Bag moves leave the equipment alone and do not dress again.
         SendInventory((6, 110001000, 1, 0), (15, 120001000, 5, 30));
         Assert.Null(_pd.inventorySlots[0]);
-        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.GiydirmeSayisi);
+        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.GiydirmeSayisi);
     }
 
     [Fact]

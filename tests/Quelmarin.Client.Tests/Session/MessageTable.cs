@@ -1,6 +1,7 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
@@ -109,7 +110,7 @@ internal static class MessageTable
             Assert.Single(r.Got<DeadShow>());
             r.Line("You've been killed by Katil.", C(1f, 59f / 255f, 59f / 255f));
             ChatAddRaw kill = Assert.Single(r.Got<ChatAddRaw>());
-            Assert.Equal(QvLoginTest.KILL_SARI, kill.Renk);
+            Assert.Equal(CombatChatHandlers.KILL_SARI, kill.Renk);
             Assert.Contains("Katil", kill.Line, StringComparison.Ordinal);
         }) with { Keep = 1, Before = r => r.Pd.stats.hp = 70 });
         t.Add(M("MpUpdate own mana", Opcode.MpUpdate, (w, r) => { w.WriteString(r.Me.ToUpperInvariant()); w.WriteInt(30); },
@@ -214,7 +215,7 @@ internal static class MessageTable
         }, r => r.Expect(new ClanMemberList([new ClanMember("açık", 5, 11, 102, true), new ClanMember("kapalı", 1, 10, 101, false)]))));
         t.Add(M("ClanResponse own clan record", Opcode.ClanResponse, (w, _) =>
         {
-            w.WriteByte(QvLoginTest.CLAN_RECORD_OP); w.WriteInt(77); w.WriteString("Kurtlar"); w.WriteByte(2); w.WriteByte(1);
+            w.WriteByte(GroupHandlers.CLAN_RECORD_OP); w.WriteInt(77); w.WriteString("Kurtlar"); w.WriteByte(2); w.WriteByte(1);
             Strings(w, "Reis", "toplanın"); w.WriteInt(12); w.WriteString(""); w.WriteInt(3600);
         }, r =>
         {
@@ -335,9 +336,9 @@ internal static class MessageTable
         t.Add(M("VoiceResult login token", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(1); Strings(w, "sip:kanal", "jeton"); },
             r => r.Expect(new VoiceJetonGeldi("sip:kanal", "jeton"))) with { Cut = 6 });
         t.Add(M("VoiceResult token refused without text", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(3); },
-            r => r.Expect(new VoiceHata(QvLoginTest.SES_KULLANILAMIYOR), new VoiceJetonHatasi(QvLoginTest.SES_KULLANILAMIYOR))) with { Overlong = false });
+            r => r.Expect(new VoiceHata(FeatureResultHandlers.SES_KULLANILAMIYOR), new VoiceJetonHatasi(FeatureResultHandlers.SES_KULLANILAMIYOR))) with { Overlong = false });
         t.Add(M("VoiceResult token refused with one stray byte", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.JoinToken); w.WriteByte(0); w.WriteByte(5); },
-            r => r.Expect(new VoiceHata(QvLoginTest.SES_KULLANILAMIYOR), new VoiceJetonHatasi(QvLoginTest.SES_KULLANILAMIYOR))) with { Overlong = false, Keep = 1 });
+            r => r.Expect(new VoiceHata(FeatureResultHandlers.SES_KULLANILAMIYOR), new VoiceJetonHatasi(FeatureResultHandlers.SES_KULLANILAMIYOR))) with { Overlong = false, Keep = 1 });
         t.Add(M("VoiceResult token refused with text", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(3); w.WriteString("Kanal dolu"); },
             r => r.Expect(new VoiceHata("Kanal dolu"), new VoiceJetonHatasi("Kanal dolu"))) with { Keep = 1 });
         t.Add(M("VoiceResult party channel with auto-connect off", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.JoinToken); w.WriteByte(2); }, r =>
@@ -369,7 +370,7 @@ internal static class MessageTable
         t.Add(M("VoiceResult load settings refused", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoadSettings); w.WriteByte(0); }, r => Assert.Empty(r.Records)) with { Keep = 1 });
         t.Add(M("VoiceResult settings saved", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.SaveSettings); w.WriteByte(1); }, r => Assert.Empty(r.Records)) with { Keep = 1 });
         t.Add(M("VoiceResult settings not saved", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.SaveSettings); w.WriteByte(0); },
-            r => r.Expect(new VoiceHata(QvLoginTest.SES_KAYDEDILEMEDI))) with { Keep = 1, Overlong = false });
+            r => r.Expect(new VoiceHata(FeatureResultHandlers.SES_KAYDEDILEMEDI))) with { Keep = 1, Overlong = false });
     }
 
     private static void WarpsAndDaily(List<MessageCase> t)

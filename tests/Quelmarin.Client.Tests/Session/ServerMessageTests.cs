@@ -24,8 +24,8 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void Every_registered_opcode_has_the_controllers_handler_and_none_crashes_on_an_empty_message()
     {
-        Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Count);
-        Assert.Equal(82, QvLoginTest.KayitliOpcodelar.Distinct().Count());
+        Assert.Equal(87, QvLoginTest.KayitliOpcodelar.Count);
+        Assert.Equal(87, QvLoginTest.KayitliOpcodelar.Distinct().Count());
         foreach (Opcode op in QvLoginTest.KayitliOpcodelar) _h.Server.Send(new PacketWriter(op));
         _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 78,
             "the last message handled");

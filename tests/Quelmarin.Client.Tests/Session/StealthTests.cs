@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Messages;
@@ -43,7 +44,7 @@ public sealed class StealthTests : IAsyncLifetime
         cutout.Transform.SetParent(avatar.Transform, false);
         cutout.AddComponent<MeshFilter>();
         var m = new Material { RenderQueue = RenderQueue.AlphaTest, Color = new Color(0.8f, 0.2f, 0.1f, 1f) };
-        m.EnableKeyword(QvLoginTest.KW_ALPHATEST);
+        m.EnableKeyword(StealthHandlers.KW_ALPHATEST);
         cutout.AddComponent<MeshRenderer>().Materials = [m, new Material { Color = new Color(0.1f, 0.2f, 0.3f, 0.9f) }];
         return avatar;
     }
@@ -66,8 +67,8 @@ public sealed class StealthTests : IAsyncLifetime
             Assert.Equal(0.4f, m.Color.A, 3);
             Assert.Equal(BlendMode.Alpha, m.Blend);
             Assert.InRange(m.RenderQueue, RenderQueue.Transparent, RenderQueue.Overlay - 1);
-            Assert.False(m.IsKeywordEnabled(QvLoginTest.KW_ALPHATEST));
-            Assert.True(m.IsKeywordEnabled(QvLoginTest.KW_ALPHABLEND));
+            Assert.False(m.IsKeywordEnabled(StealthHandlers.KW_ALPHATEST));
+            Assert.True(m.IsKeywordEnabled(StealthHandlers.KW_ALPHABLEND));
         });
     }
 
@@ -88,14 +89,14 @@ public sealed class StealthTests : IAsyncLifetime
         GameObject ally = Body("Dost", 1, 303f);
         var enemyBefore = Record(enemy);
         var allyBefore = Record(ally);
-        Assert.Contains(allyBefore.Values, v => v.State.Any(s => s.Keywords.Contains(QvLoginTest.KW_ALPHATEST, StringComparison.Ordinal)));
+        Assert.Contains(allyBefore.Values, v => v.State.Any(s => s.Keywords.Contains(StealthHandlers.KW_ALPHATEST, StringComparison.Ordinal)));
 
-        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.StealthliMi("Golge"), "the enemy's stealth");
+        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.Stealth.StealthliMi("Golge"), "the enemy's stealth");
         Assert.All(Renderers(enemy), r => Assert.False(r.Enabled));
         Assert.False(enemy.GetComponent<RemotePlayer>()!.GorselGorunur);
         Assert.True(enemy.GetComponent<NameTagUI>()!.Hidden);
 
-        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.StealthliMi("Dost"), "the ally's stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.Stealth.StealthliMi("Dost"), "the ally's stealth");
         AssertGhost(ally);
         Assert.False(ally.GetComponent<NameTagUI>()!.Hidden);
 
@@ -104,9 +105,9 @@ public sealed class StealthTests : IAsyncLifetime
         Assert.All(Renderers(enemy), r => Assert.False(r.Enabled));
         AssertGhost(ally);
 
-        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.StealthliMi("Dost"), "the ally leaving stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.Stealth.StealthliMi("Dost"), "the ally leaving stealth");
         AssertRestored(ally, allyBefore);
-        _h.Deliver(ServerMessages.StealthState("Golge", 0), () => !C.StealthliMi("Golge"), "the enemy leaving stealth");
+        _h.Deliver(ServerMessages.StealthState("Golge", 0), () => !C.Stealth.StealthliMi("Golge"), "the enemy leaving stealth");
         AssertRestored(enemy, enemyBefore);
         Assert.True(enemy.GetComponent<RemotePlayer>()!.GorselGorunur);
         Assert.False(enemy.GetComponent<NameTagUI>()!.Hidden);
@@ -116,10 +117,10 @@ public sealed class StealthTests : IAsyncLifetime
     public void Detection_shows_stealthed_enemies_as_ghosts_until_it_ends()
     {
         GameObject enemy = Body("Golge", 2, 300f);
-        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.StealthliMi("Golge"), "the enemy's stealth");
-        _h.Deliver(ServerMessages.StealthState("Aslan", 2), () => C.LocalHasLynxeye, "the local detection");
+        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.Stealth.StealthliMi("Golge"), "the enemy's stealth");
+        _h.Deliver(ServerMessages.StealthState("Aslan", 2), () => C.Stealth.LocalHasLynxeye, "the local detection");
         AssertGhost(enemy);
-        _h.Deliver(ServerMessages.StealthState("Aslan", 3), () => !C.LocalHasLynxeye, "the detection ending");
+        _h.Deliver(ServerMessages.StealthState("Aslan", 3), () => !C.Stealth.LocalHasLynxeye, "the detection ending");
         Assert.All(Renderers(enemy), r => Assert.False(r.Enabled));
     }
 
@@ -128,8 +129,8 @@ public sealed class StealthTests : IAsyncLifetime
     {
         GameObject open = Body("Acik", 2, 300f);
         GameObject hidden = Body("Gizli", 2, 303f);
-        _h.Deliver(ServerMessages.StealthState("Acik", 1, hides: 0), () => C.StealthliMi("Acik"), "a stealth that does not hide");
-        _h.Deliver(ServerMessages.StealthState("Gizli", 1), () => C.StealthliMi("Gizli"), "a stealth without the flag");
+        _h.Deliver(ServerMessages.StealthState("Acik", 1, hides: 0), () => C.Stealth.StealthliMi("Acik"), "a stealth that does not hide");
+        _h.Deliver(ServerMessages.StealthState("Gizli", 1), () => C.Stealth.StealthliMi("Gizli"), "a stealth without the flag");
         AssertGhost(open);
         Assert.All(Renderers(hidden), r => Assert.False(r.Enabled));
     }
@@ -139,14 +140,14 @@ public sealed class StealthTests : IAsyncLifetime
     {
         GameObject ally = Body("Dost", 1, 303f);
         var before = Record(ally);
-        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.StealthliMi("Dost"), "the ally's stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.Stealth.StealthliMi("Dost"), "the ally's stealth");
         int[] equip = [0, 0, 0, 0, 0, 0, 121020000, 0, 0, 0, 0, 0, 0, 0];
         RemotePlayer rp = ally.GetComponent<RemotePlayer>()!;
         _h.Deliver(ServerMessages.PlayerSpawn("Dost", 303f, 0f, 340f, new PlayerLook(Nation: 1, Race: 1, Class: 101) { Equip = equip }),
             () => !rp.EkipmanDegistiMi(equip), "the re-dress");
         _h.Frames(2);
         AssertGhost(ally);
-        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.StealthliMi("Dost"), "the ally leaving stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.Stealth.StealthliMi("Dost"), "the ally leaving stealth");
         var mats = Renderers(ally).SelectMany(Materials).ToList();
         Assert.All(mats, m => Assert.NotEqual(BlendMode.Alpha, m.Blend));
         foreach (var (r, (refs, state)) in before.Where(kv => !kv.Key.IsDestroyed)) Assert.Equal(state, Materials(r).Select(Snapshot.Of).ToArray());

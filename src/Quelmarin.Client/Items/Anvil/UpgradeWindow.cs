@@ -4,6 +4,7 @@ using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -207,7 +208,7 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
         Status("", Color.White);
         ResetAnimation();
         RefreshAll();
-        QvNetworkClient.Instance?.On(Opcode.AnvilResult, OnAnvilResult);
+        SessionRecords.Register<SessionCalls.AnvilMessage>(m => OnAnvilResult(m.Message));
     }
 
     /// <summary>Refused while busy; else the placements go and the window hides.</summary>

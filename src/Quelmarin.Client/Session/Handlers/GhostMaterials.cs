@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
 /// <summary>
 /// A renderer drawn as a stealth ghost: the materials it had, untouched, and the translucent copies it shows

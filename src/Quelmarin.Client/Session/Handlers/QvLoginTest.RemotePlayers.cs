@@ -48,7 +48,7 @@ public sealed partial class QvLoginTest
     /// <summary>Whether the pool holds an avatar for a name.</summary>
     public bool HavuzdaMi(string name) => _oyuncuHavuz.ContainsKey(name);
 
-    private void OnPlayerSpawn(PacketReader r)
+    internal void OnPlayerSpawn(PacketReader r)
     {
         string name = r.ReadString();
         r.ReadByte();
@@ -88,7 +88,7 @@ public sealed partial class QvLoginTest
 
         if (IsExactlyLocal(name))
         {
-            SetLocalNpRanks(rankK, rankP);
+            LocalState.SetLocalNpRanks(rankK, rankP);
             _benimTag = yayinci;
             if (yayinci.Length > 0) LocalNameTag?.SetYayinciTag(yayinci);
             return;
@@ -112,7 +112,7 @@ public sealed partial class QvLoginTest
             }
             PelerinIsareti(mevcut, mark);
             DressWhenBuilt(mevcut, giysi, grade, rank, cape, mark);
-            ApplyStealthVisual(name);
+            Stealth.ApplyStealthVisual(name);
             return;
         }
 
@@ -129,7 +129,7 @@ public sealed partial class QvLoginTest
         PelerinIsareti(avatar, mark);
         DressWhenBuilt(avatar, giysi, grade, rank, cape, mark);
         _remotePlayers[name] = avatar;
-        ApplyStealthVisual(name);
+        Stealth.ApplyStealthVisual(name);
         if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
             RemoteCalls.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
@@ -139,7 +139,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private static CharacterVisualController? Cvc(GameObject go) =>
+    internal static CharacterVisualController? Cvc(GameObject go) =>
         go.GetComponent<CharacterVisualController>() ?? go.GetComponentInChildren<CharacterVisualController>(true);
 
     private static void PelerinIsareti(GameObject avatar, string mark)
@@ -189,7 +189,7 @@ public sealed partial class QvLoginTest
         KlanParcalari(avatar, grade, rank, cape, mark);
     }
 
-    private static void KlanParcalari(GameObject avatar, int grade, int rank, int cape, string mark)
+    internal static void KlanParcalari(GameObject avatar, int grade, int rank, int cape, string mark)
     {
         if (Cvc(avatar) is not { } cvc) return;
         if (WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
@@ -197,7 +197,7 @@ public sealed partial class QvLoginTest
         RemoteCalls.Guard(() => parts.SetCape(cvc, Math.Max(0, cape), grade, mark), "SetCape");
     }
 
-    private void OnMoveNotify(PacketReader r)
+    internal void OnMoveNotify(PacketReader r)
     {
         string name = r.ReadString();
         int x = r.ReadInt(), y = r.ReadInt(), z = r.ReadInt();
@@ -224,10 +224,10 @@ public sealed partial class QvLoginTest
         }
         GameObject yeni = HavuzdanAl(name, p) ?? RemotePlayer.Spawn(name, p);
         _remotePlayers[name] = yeni;
-        ApplyStealthVisual(name);
+        Stealth.ApplyStealthVisual(name);
     }
 
-    private void OnPlayerRemove(PacketReader r)
+    internal void OnPlayerRemove(PacketReader r)
     {
         string name = r.ReadString();
         if (WorldServices.Get<ITargetBar>() is { ShownRemote: { } hedef } bar && Tools.PlayerText.Same(hedef.playerName, name))
@@ -399,7 +399,7 @@ public sealed partial class QvLoginTest
         foreach (GameObject go in _oyuncuHavuz.Values) EngineObject.Destroy(go);
         _oyuncuHavuz.Clear();
         _havuzZaman.Clear();
-        _stealthed.Clear();
+        Stealth.Forget();
         RemotePlayer.KayitSifirla();
     }
 }

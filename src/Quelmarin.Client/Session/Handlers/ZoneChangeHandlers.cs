@@ -8,11 +8,13 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The answer to a zone change: a refusal line, a move to another room of the zone, or the load of another zone
-// with a watchdog that corrects a landing far from the target.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The answer to a zone change: a refusal line, a move to another room of the zone, or the load of another zone
+/// with a watchdog that corrects a landing far from the target.
+/// </summary>
+internal sealed class ZoneChangeHandlers(QvLoginTest session)
 {
     public const float INIS_BEKCI_TAVAN_SN = 30f;
     public const float INIS_BEKCI_ILK_SN = 3f;
@@ -31,7 +33,7 @@ public sealed partial class QvLoginTest
         _ => "Bu bölgeye şu anda gidemezsin.",
     };
 
-    private void OnZoneChangeResult(PacketReader p)
+    internal void OnZoneChangeResult(PacketReader p)
     {
         byte result = p.ReadByte();
         if (result != 0)
@@ -39,39 +41,39 @@ public sealed partial class QvLoginTest
             MsgOutputUI.AddMsg(ZoneRetMetni(result), 1f, 0.5f, 0.3f, 1f);
             return;
         }
-        int zone = ToStoredZone(p.ReadShort());
+        int zone = QvLoginTest.ToStoredZone(p.ReadShort());
         int x = p.ReadInt();
         int y = p.ReadInt();
         int z = p.ReadInt();
         p.ReadByte();
-        if (string.IsNullOrEmpty(_name))
+        if (string.IsNullOrEmpty(session._name))
         {
             // No character has entered the world: a zone scene now would replace the login screens.
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[Warp] zone {0} geçişi yok sayıldı — dünyada karakter yok", zone));
             return;
         }
-        float gx = x / (float)POS_SCALE;
-        float gz = z / (float)POS_SCALE;
+        float gx = x / (float)QvLoginTest.POS_SCALE;
+        float gz = z / (float)QvLoginTest.POS_SCALE;
 
         // A cast begun where the player stood does not follow the player to the new place.
         SessionRecords.Deliver(new SessionCalls.SkillCancelCast());
-        if (zone == _zone) AyniBolgedeTasin(y / (float)POS_SCALE, gx, gz);
+        if (zone == session._zone) AyniBolgedeTasin(y / (float)QvLoginTest.POS_SCALE, gx, gz);
         else BaskaBolgeyeGec(zone, gx, gz);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Warp] zone {0}'a ışınlandın → ({1},{2})", zone, gx, gz));
     }
 
     private void AyniBolgedeTasin(float gy, float gx, float gz)
     {
-        foreach (GameObject go in _remotePlayers.Values) EngineObject.Destroy(go);
-        _remotePlayers.Clear();
+        foreach (GameObject go in session._remotePlayers.Values) EngineObject.Destroy(go);
+        session._remotePlayers.Clear();
         RemotePlayer.KayitSifirla();
-        StealthBolgeSifirla();
+        session.Stealth.StealthBolgeSifirla();
         MonsterlariTemizle();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("kanal gecisi");
         WorldServices.Get<IBuffLedger>()?.ForgetAimAnchor();
-        IsinlanmaEsitlemesiKur();
+        session.IsinlanmaEsitlemesiKur();
         PlayerData? local = PlayerData.Local;
         if (local == null) return;
         float height = gy;
@@ -83,20 +85,20 @@ public sealed partial class QvLoginTest
         {
             height = hit.Point.Y + 0.1f;
         }
-        HardTeleport(local.GameObject, new Vector3(gx, height, gz));
-        IsinlanmaSonrasiDurdur();
+        QvLoginTest.HardTeleport(local.GameObject, new Vector3(gx, height, gz));
+        QvLoginTest.IsinlanmaSonrasiDurdur();
     }
 
     private void BaskaBolgeyeGec(int zone, float gx, float gz)
     {
-        _zone = zone;
+        session._zone = zone;
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("bolge gecisi");
         // The server forgets the player's effects with the zone; the ledger follows.
         WorldServices.Get<IBuffLedger>()?.Forget();
         MonsterlariTemizle();
         RemotePlayer.KayitSifirla();
-        StealthBolgeSifirla();
-        IsinlanmaEsitlemesiKur();
+        session.Stealth.StealthBolgeSifirla();
+        session.IsinlanmaEsitlemesiKur();
         ZoneLoader? loader = ZoneLoader.Instance;
         if (loader == null)
         {
@@ -104,19 +106,12 @@ public sealed partial class QvLoginTest
             return;
         }
         loader.StartCoroutine(loader.LoadZone(zone, gx, gz));
-        StartCoroutine(LandingWatchdog(zone, gx, gz));
+        session.StartCoroutine(LandingWatchdog(zone, gx, gz));
     }
 
     private void MonsterlariTemizle()
     {
-        foreach (GameObject go in _mobs.Values) EngineObject.Destroy(go);
-        _mobs.Clear();
-        _mobTargets.Clear();
-        _mobMoveStart.Clear();
-        _mobMoveTime.Clear();
-        _mobKosuyor.Clear();
-        _olumSirasi.Clear();
-        _spawnKuyruk.Clear();
+        session.Mobs.DestroyBodies();
     }
 
     /// <summary>Checks, until the new scene is up, that the player landed within 30 m of the target; corrects it once.</summary>
@@ -133,7 +128,7 @@ public sealed partial class QvLoginTest
                 yield break;
             }
             yield return new WaitForSeconds(0.5f);
-            if (_zone != zone) yield break;
+            if (session._zone != zone) yield break;
             if (scene != null && !string.Equals(SceneManager.ActiveScene, scene, StringComparison.Ordinal)) continue;
             PlayerData? local = PlayerData.Local;
             if (Time.RealtimeSinceStartup - start < INIS_BEKCI_ILK_SN || local == null) continue;
@@ -143,7 +138,7 @@ public sealed partial class QvLoginTest
             if (dx * dx + dz * dz <= INIS_SAPMA_M * INIS_SAPMA_M) yield break;
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[Warp-BEKÇİ] iniş sapmış ({0:F0},{1:F0}) ≠ hedef ({2:F0},{3:F0}) → düzeltildi", at.X, at.Z, gx, gz));
-            HardTeleport(local.GameObject, SnapToTerrain(new Vector3(gx, at.Y, gz)));
+            QvLoginTest.HardTeleport(local.GameObject, QvLoginTest.SnapToTerrain(new Vector3(gx, at.Y, gz)));
             yield break;
         }
     }

@@ -12,20 +12,31 @@ using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using Color = Quelmarin.Engine.Color;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The server's messages about the local character's own state: health and death, mana, experience and level,
-// buffs, stats and resistances, resets, skill points, national points, gold, class change, GM speed and the
-// teleport to town. A stat set that comes before the player exists is kept and applied on its first frame.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The server's messages about the local character's own state: health and death, mana, experience and level,
+/// buffs, stats and resistances, resets, skill points, national points, gold, class change, GM speed and the
+/// teleport to town. A stat set that comes before the player exists is kept and applied on its first frame.
+/// </summary>
+internal sealed class LocalStateHandlers(QvLoginTest session)
 {
     private int _sonSunucuMp = -1;
     private bool _playerDead;
     private short _localRankK = -1;
     private short _localRankP = -1;
-    private NameTagUI? _localNameTag;
 
     /// <summary>Resistances came from the game server; the web-API state load then leaves them alone.</summary>
+    // A stat set waiting for the local player and where the resistances came from belong to the running world.
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public PendingStat? _bekleyenStat;
+        public short[]? _bekleyenDirenc;
+        public bool DirencSunucudan;
+    }
+
     public static bool DirencSunucudan
     {
         get => S.DirencSunucudan;
@@ -38,31 +49,22 @@ public sealed partial class QvLoginTest
     private sealed record PendingStat(byte St, byte Sa, byte Dx, byte It, byte Ch, int Pts, int Mhp, int Mmp, int Ac, int Ap,
         short BSt, short BSa, short BDx, short BIt, short BCh, bool BonusVar);
 
-    /// <summary>The local character's name tag: the one attached at spawn, else the one found on the player.</summary>
-    private NameTagUI? LocalNameTag
+    // The world reset: the local player is no longer dead and no server mana is known.
+    internal void Forget()
     {
-        get
-        {
-            if (_localNameTag != null && !_localNameTag.IsDestroyed) return _localNameTag;
-            _localNameTag = PlayerData.Local?.GetComponentInChildren<NameTagUI>(true);
-            return _localNameTag;
-        }
+        _playerDead = false;
+        _sonSunucuMp = -1;
     }
 
-    /// <summary>Not empty and the local character's name, ordinal, ignoring case.</summary>
-    public bool IsLocalName(string? nm) =>
-        !string.IsNullOrEmpty(nm) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(nm, _name);
-
-    private bool IsExactlyLocal(string? nm) => !string.IsNullOrEmpty(_name) && string.Equals(nm, _name, StringComparison.Ordinal);
-
-    private static void Msg(string text, float r, float g, float b, float a = 1f) => MsgOutputUI.AddMsg(text, r, g, b, a);
+    // A new body knows no server mana yet.
+    internal void ForgetServerMana() => _sonSunucuMp = -1;
 
     private static Color Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
     private static void OlayEfektiOynat(PlayerData pd, int rivav, int vaziror) =>
         SessionRecords.Deliver(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
 
-    private void OnPlayerHpUpdate(PacketReader p)
+    internal void OnPlayerHpUpdate(PacketReader p)
     {
         string victim = p.ReadString();
         int hp = p.ReadInt();
@@ -70,19 +72,19 @@ public sealed partial class QvLoginTest
         string source = p.Remaining >= 2 ? p.ReadString() : string.Empty;
         bool flag = p.Remaining >= 1 && p.ReadByte() != 0;
 
-        bool victimIsMe = IsExactlyLocal(victim);
-        bool sourceIsMe = IsLocalName(source);
+        bool victimIsMe = session.IsExactlyLocal(victim);
+        bool sourceIsMe = session.IsLocalName(source);
         bool damage = amount >= 1;
         if (damage)
         {
-            if (!victimIsMe && sourceIsMe) Msg(QVText.Get(3016, victim, amount), 1f, 1f, 1f);
+            if (!victimIsMe && sourceIsMe) QvLoginTest.Msg(QVText.Get(3016, victim, amount), 1f, 1f, 1f);
             else if (victimIsMe && source.Length > 0 && !sourceIsMe)
-                Msg(QVText.Get(3016, victim, amount) + " — " + QVText.Get(3030, source), 1f, 0.55f, 0.45f);
+                QvLoginTest.Msg(QVText.Get(3016, victim, amount) + " — " + QVText.Get(3030, source), 1f, 0.55f, 0.45f);
         }
         else if (amount < 0 && !flag && source.Length > 0)
         {
-            if (victimIsMe && !sourceIsMe) Msg(QVText.Get(4201, source, -amount), 101f / 255f, 101f / 255f, 1f);
-            else if (!victimIsMe && sourceIsMe) Msg(QVText.Get(4202, victim, -amount), 101f / 255f, 101f / 255f, 1f);
+            if (victimIsMe && !sourceIsMe) QvLoginTest.Msg(QVText.Get(4201, source, -amount), 101f / 255f, 101f / 255f, 1f);
+            else if (!victimIsMe && sourceIsMe) QvLoginTest.Msg(QVText.Get(4202, victim, -amount), 101f / 255f, 101f / 255f, 1f);
         }
 
         if (victimIsMe && PlayerData.Local is { } pd)
@@ -96,14 +98,14 @@ public sealed partial class QvLoginTest
             if (_playerDead && hp > 0)
             {
                 _playerDead = false;
-                LocalPlayerDead = false;
+                QvLoginTest.LocalPlayerDead = false;
                 SessionRecords.Deliver(new DeadHide());
                 OlayEfektiOynat(pd, 10020, 10019);
             }
             return;
         }
         if (victimIsMe) return;
-        if (!_remotePlayers.TryGetValue(victim, out GameObject? go) || go == null || go.IsDestroyed) return;
+        if (!session._remotePlayers.TryGetValue(victim, out GameObject? go) || go == null || go.IsDestroyed) return;
         RemotePlayer? rp = go.GetComponent<RemotePlayer>();
         if (rp != null)
         {
@@ -115,14 +117,14 @@ public sealed partial class QvLoginTest
         else if (!VurusGeriBildirimi.TahminEdildi(go.Transform)) VurusGeriBildirimi.YerelVurus(go.Transform, VurusGeriBildirimi.YerelSilahFx());
     }
 
-    private void OnPlayerDeath(PacketReader p)
+    internal void OnPlayerDeath(PacketReader p)
     {
         string dead = p.ReadString();
         string killer = p.Remaining >= 2 ? p.ReadString() : string.Empty;
         byte killerNation = p.Remaining >= 1 ? p.ReadByte() : (byte)0;
         byte deadNation = p.Remaining >= 1 ? p.ReadByte() : (byte)0;
 
-        bool deadIsMe = IsExactlyLocal(dead);
+        bool deadIsMe = session.IsExactlyLocal(dead);
         if (!deadIsMe && WorldServices.Get<ITargetBar>() is { ShownRemote: { } shown } bar && !shown.IsDestroyed
             && Tools.PlayerText.Same(shown.playerName, dead))
         {
@@ -134,7 +136,7 @@ public sealed partial class QvLoginTest
         if (deadIsMe)
         {
             _playerDead = true;
-            LocalPlayerDead = true;
+            QvLoginTest.LocalPlayerDead = true;
             PlayerData? pd = PlayerData.Local;
             if (pd != null)
             {
@@ -152,8 +154,8 @@ public sealed partial class QvLoginTest
             SessionRecords.Deliver(new DeadShow(pd != null ? pd.Transform.Position : Vector3.Zero));
             if (killer.Length > 0)
             {
-                Msg("You've been killed by " + killer + ".", 1f, 59f / 255f, 59f / 255f);
-                SessionRecords.Deliver(new ChatAddRaw(KillSatiri(killer, killerNation, dead, deadNation), KILL_SARI));
+                QvLoginTest.Msg("You've been killed by " + killer + ".", 1f, 59f / 255f, 59f / 255f);
+                SessionRecords.Deliver(new ChatAddRaw(session.CombatChat.KillSatiri(killer, killerNation, dead, deadNation), CombatChatHandlers.KILL_SARI));
             }
             Log.Info("[QV-WORLD] ✦ ÖLDÜN — server diriltecek");
             return;
@@ -161,7 +163,7 @@ public sealed partial class QvLoginTest
 
         if (killer.Length == 0) return;
         int filter = WorldServices.Get<ISessionSettings>()?.KillLineFilter() ?? 0;
-        bool mine = IsLocalName(killer);
+        bool mine = session.IsLocalName(killer);
         bool party = mine || WorldServices.Get<IPartyRoster>()?.IsMember(killer) == true;
         bool show = filter switch
         {
@@ -173,7 +175,7 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[FZ-KILL-DBG] olen={0} kesen='{1}' ulus={2} benimKilim={3} mod={4} GOSTER={5}",
             dead, killer, killerNation, mine ? "True" : "False", filter, show ? "True" : "False"));
         if (!show) return;
-        string line = KillSatiri(killer, killerNation, dead, deadNation);
+        string line = session.CombatChat.KillSatiri(killer, killerNation, dead, deadNation);
         if (mine)
         {
             Color first = killerNation switch
@@ -186,11 +188,11 @@ public sealed partial class QvLoginTest
         }
         else
         {
-            SessionRecords.Deliver(new ChatAddRaw(line, KILL_SARI));
+            SessionRecords.Deliver(new ChatAddRaw(line, CombatChatHandlers.KILL_SARI));
         }
     }
 
-    private void OnExpUpdate(PacketReader p)
+    internal void OnExpUpdate(PacketReader p)
     {
         long exp = p.ReadLong();
         byte level = p.ReadByte();
@@ -209,7 +211,7 @@ public sealed partial class QvLoginTest
         if (level == oldLevel && exp != oldExp) SessionRecords.Deliver(new InfoExpGain(exp - oldExp));
     }
 
-    private void OnLevelUp(PacketReader p)
+    internal void OnLevelUp(PacketReader p)
     {
         byte level = p.ReadByte();
         int maxHp = p.ReadInt();
@@ -229,25 +231,25 @@ public sealed partial class QvLoginTest
             if (rose)
             {
                 int gained = points - oldPoints;
-                Msg(gained < 1
+                QvLoginTest.Msg(gained < 1
                     ? string.Format(CultureInfo.InvariantCulture, "LEVEL UP! → Lv.{0}", level)
                     : string.Format(CultureInfo.InvariantCulture, "LEVEL UP! → Lv.{0}  (+{1} stat puanı)", level, gained), 1f, 0.9f, 0.3f);
                 OlayEfektiOynat(pd, 10018, 30402);
             }
             else
             {
-                Msg(string.Format(CultureInfo.InvariantCulture, "Seviye düştü → Lv.{0}", level), 1f, 0.5f, 0.5f);
+                QvLoginTest.Msg(string.Format(CultureInfo.InvariantCulture, "Seviye düştü → Lv.{0}", level), 1f, 0.5f, 0.5f);
             }
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] ✦ {0} → Lv{1} (MaxHP {2}, puan {3})",
             rose ? "LEVEL UP" : "LEVEL DOWN", level, maxHp, points));
     }
 
-    private void OnMpUpdate(PacketReader p)
+    internal void OnMpUpdate(PacketReader p)
     {
         string name = p.ReadString();
         int mp = p.ReadInt();
-        if (PlayerData.Local is not { } pd || !IsLocalName(name)) return;
+        if (PlayerData.Local is not { } pd || !session.IsLocalName(name)) return;
         pd.networkMp.Value = mp;
         pd.stats.mp = mp;
         pd.UpdateStatusUI();
@@ -259,7 +261,7 @@ public sealed partial class QvLoginTest
         _sonSunucuMp = mp;
     }
 
-    private void OnBuffUpdate(PacketReader p)
+    internal void OnBuffUpdate(PacketReader p)
     {
         string name = p.ReadString();
         byte buffType = p.ReadByte();
@@ -271,7 +273,7 @@ public sealed partial class QvLoginTest
         int ac = p.ReadInt();
         int ap = p.ReadInt();
         bool debuff = p.ReadBool();
-        bool local = IsLocalName(name);
+        bool local = session.IsLocalName(name);
         if (local) SessionRecords.Deliver(new SkillBuffDurumu(skillId, added, buffType));
         if (local && PlayerData.Local is { } pd)
         {
@@ -285,7 +287,7 @@ public sealed partial class QvLoginTest
         if (!local) return;
         if (skillId <= 0)
         {
-            if (!TryMapBuffType(buffType, out BuffType type)) return;
+            if (!QvLoginTest.TryMapBuffType(buffType, out BuffType type)) return;
             if (added) SessionRecords.Deliver(new BuffBarAdded(type, duration));
             else SessionRecords.Deliver(new BuffBarRemoved(type));
             return;
@@ -294,18 +296,18 @@ public sealed partial class QvLoginTest
         else SessionRecords.Deliver(new BuffBarRemovedById(skillId));
 
         if (GameDataManager.GetSkill(skillId) is not { } sd) return;
-        if (HizEtkileyen(sd.buffType)) HizBuffDegisti(sd, added);
-        else if (sd.buffType == 5) S._saldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
+        if (QvLoginTest.HizEtkileyen(sd.buffType)) QvLoginTest.HizBuffDegisti(sd, added);
+        else if (sd.buffType == 5) QvLoginTest.SaldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
         else if (sd.buffType is 156 or 21) KorlukKaplamasi.Ayarla(added, duration);
 
-        if (PlayerData.Local?.GetComponent<PlayerMovement>() != null) HizleriYenidenUygula();
+        if (PlayerData.Local?.GetComponent<PlayerMovement>() != null) QvLoginTest.HizleriYenidenUygula();
         else Log.Info(string.Format(CultureInfo.InvariantCulture, "[HIZ] buff {0} geldi ama oyuncu henüz yok — doğunca uygulanacak", skillId));
     }
 
-    private void OnSkillPointUpdate(PacketReader p)
+    internal void OnSkillPointUpdate(PacketReader p)
     {
-        var branch = new byte[SKILL_BYTES];
-        for (int i = 0; i < SKILL_BYTES; i++) branch[i] = p.ReadByte();
+        var branch = new byte[QvLoginTest.SKILL_BYTES];
+        for (int i = 0; i < QvLoginTest.SKILL_BYTES; i++) branch[i] = p.ReadByte();
         if (PlayerData.Local is { } pd)
         {
             pd.stats.skillBranch = branch;
@@ -314,7 +316,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new SkillTreeServerUpdate((byte[])branch.Clone()));
     }
 
-    private void OnStatUpdate(PacketReader p)
+    internal void OnStatUpdate(PacketReader p)
     {
         byte st = p.ReadByte(), sa = p.ReadByte(), dx = p.ReadByte(), it = p.ReadByte(), ch = p.ReadByte();
         int pts = p.ReadInt(), mhp = p.ReadInt(), mmp = p.ReadInt(), ac = p.ReadInt(), ap = p.ReadInt();
@@ -387,7 +389,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnResetResult(PacketReader p)
+    internal void OnResetResult(PacketReader p)
     {
         byte ok = p.ReadByte();
         byte reason = p.ReadByte();
@@ -395,7 +397,7 @@ public sealed partial class QvLoginTest
         bool skillReset = Net.QvNetworkClient.TakeSentReset();
         if (ok == 1)
         {
-            Msg(coins < 1 ? "Sıfırlandı." : string.Format(CultureInfo.InvariantCulture, "Sıfırlandı (-{0} Coin).", coins), 0.6f, 1f, 0.6f);
+            QvLoginTest.Msg(coins < 1 ? "Sıfırlandı." : string.Format(CultureInfo.InvariantCulture, "Sıfırlandı (-{0} Coin).", coins), 0.6f, 1f, 0.6f);
             SessionRecords.Deliver(new CharacterRefreshState(true));
             if (skillReset) SessionRecords.Deliver(new FanSkillBarClear());
             return;
@@ -408,15 +410,15 @@ public sealed partial class QvLoginTest
             4 => "Önce tüm ekipmanı çıkar.",
             _ => "Sıfırlama başarısız.",
         };
-        Msg(text, 1f, 0.6f, 0.3f);
+        QvLoginTest.Msg(text, 1f, 0.6f, 0.3f);
     }
 
-    private void OnNpUpdate(PacketReader p)
+    internal void OnNpUpdate(PacketReader p)
     {
         string name = p.ReadString();
         int np = p.ReadInt();
         int monthly = p.Remaining >= 4 ? p.ReadInt() : -1;
-        if (!IsExactlyLocal(name) || PlayerData.Local is not { } pd) return;
+        if (!session.IsExactlyLocal(name) || PlayerData.Local is not { } pd) return;
         int old = pd.stats.np;
         pd.stats.np = np;
         if (monthly >= 0) pd.stats.npMonthly = monthly;
@@ -428,7 +430,7 @@ public sealed partial class QvLoginTest
     /// <summary>Redraws the national-point rank symbols of the local name tag from the local ranks.</summary>
     public void ApplyLocalNpRank()
     {
-        if (LocalNameTag is not { } tag) return;
+        if (session.LocalNameTag is not { } tag) return;
         int k = (ushort)_localRankK, pr = (ushort)_localRankP;
         if (k == 50 && pr == 250)
         {
@@ -456,7 +458,7 @@ public sealed partial class QvLoginTest
         _ => 6,
     };
 
-    private void OnClassChange(PacketReader p)
+    internal void OnClassChange(PacketReader p)
     {
         short cls = p.ReadShort();
         if (PlayerData.Local is not { } pd) return;
@@ -474,40 +476,39 @@ public sealed partial class QvLoginTest
         pd.UpdateStatusUI();
         SessionRecords.Deliver(new SkillTreeReopen());
         pd.GorselYenile();
-        Msg("Job Change! Master sınıfına terfi ettin.", 0.6f, 0.9f, 1f);
+        QvLoginTest.Msg("Job Change! Master sınıfına terfi ettin.", 0.6f, 0.9f, 1f);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] ✦ TERFİ {0} → {1} (gorsel yenilendi)", old, cls));
     }
 
-    private void OnGmSpeed(PacketReader p)
+    internal void OnGmSpeed(PacketReader p)
     {
         int percent = p.ReadInt();
         int capped = Math.Min(percent, 5000);
-        S._gmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
-        HizleriYenidenUygula();
-        if (percent != 100) Msg(string.Format(CultureInfo.InvariantCulture, "[GM] Hız: %{0}", percent), 0.6f, 1f, 0.6f);
+        QvLoginTest.GmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
+        QvLoginTest.HizleriYenidenUygula();
+        if (percent != 100) QvLoginTest.Msg(string.Format(CultureInfo.InvariantCulture, "[GM] Hız: %{0}", percent), 0.6f, 1f, 0.6f);
     }
 
     /// <summary>The movement multiplier a game master set.</summary>
-    public static float GmHizCarpani => S._gmHizCarpani;
 
-    private void OnSelfWarp(PacketReader p)
+    internal void OnSelfWarp(PacketReader p)
     {
         int x = p.ReadInt(), y = p.ReadInt(), z = p.ReadInt();
         if (PlayerData.Local is not { } pd) return;
-        var pos = new Vector3(x / (float)POS_SCALE, y / (float)POS_SCALE, z / (float)POS_SCALE);
+        var pos = new Vector3(x / (float)QvLoginTest.POS_SCALE, y / (float)QvLoginTest.POS_SCALE, z / (float)QvLoginTest.POS_SCALE);
         if (Terrain.ActiveTerrain is { } terrain) pos.Y = terrain.SampleHeight(pos) + 0.1f;
         if (Physics.Raycast(new Vector3(pos.X, pos.Y + 200f, pos.Z), -Vector3.UnitY, out RaycastHit hit, 500f)
             && MathF.Abs(hit.Point.Y - pos.Y) > 2f)
         {
             pos.Y = hit.Point.Y + 0.1f;
         }
-        HardTeleport(pd.GameObject, pos);
-        IsinlanmaSonrasiDurdur();
+        QvLoginTest.HardTeleport(pd.GameObject, pos);
+        QvLoginTest.IsinlanmaSonrasiDurdur();
         OlayEfektiOynat(pd, 10046, 10047);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] town'a ışınlandın → ({0:0.##}, {1:0.##}, {2:0.##})", pos.X, pos.Y, pos.Z));
     }
 
-    private void OnGoldUpdate(PacketReader p)
+    internal void OnGoldUpdate(PacketReader p)
     {
         int gold = p.ReadInt();
         // The amount is four bytes wide: a shorter tail is no amount.

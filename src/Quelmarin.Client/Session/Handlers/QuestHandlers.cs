@@ -3,15 +3,17 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The server-driven quests: the lists, the NPC quest talks, quest states, map hints, the results of accept,
-// abandon and claim, and objective progress, handed to the quest service and the conversation window.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The server-driven quests: the lists, the NPC quest talks, quest states, map hints, the results of accept,
+/// abandon and claim, and objective progress, handed to the quest service and the conversation window.
+/// </summary>
+internal sealed class QuestHandlers
 {
     public static readonly Color MapHintColour = new(1f, 215f / 255f, 128f / 255f, 1f);
 
-    private void OnQuestResult(PacketReader p)
+    internal void OnQuestResult(PacketReader p)
     {
         byte op = p.ReadByte();
         switch ((QuestOp)op)
@@ -102,7 +104,7 @@ public sealed partial class QvLoginTest
         WorldServices.Get<IQuestLog>()?.OnList(avail, active);
     }
 
-    private void OnQuestProgress(PacketReader p)
+    internal void OnQuestProgress(PacketReader p)
     {
         int questId = p.ReadInt();
         int n = p.ReadByte();

@@ -4,13 +4,16 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Session.Handlers.MessageReads;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Results of the features that keep their own windows: event timers and rankings, lottery, wheel, attendance, mail,
-// voice, warps, daily quests, the premium store, costumes, item exchange, inspection, seals and presets. Each
-// handler reads the whole message before it hands anything on, so a short message changes nothing.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Results of the features that keep their own windows: event timers and rankings, lottery, wheel, attendance, mail,
+/// voice, warps, daily quests, the premium store, costumes, item exchange, inspection, seals and presets. Each
+/// handler reads the whole message before it hands anything on, so a short message changes nothing.
+/// </summary>
+internal sealed class FeatureResultHandlers
 {
     public const string SES_KULLANILAMIYOR = "Sesli sohbet kullanilamiyor.";
     public const string SES_KAYDEDILEMEDI = "Ses ayarlari kaydedilemedi.";
@@ -18,29 +21,17 @@ public sealed partial class QvLoginTest
     public static readonly Color GUNLUK_ILERLEME_RENGI = new(1f, 0.85f, 0.4f, 1f);
     public static readonly Color GUNLUK_BITTI_RENGI = new(0.5f, 1f, 0.5f, 1f);
 
-    // An optional trailing string is there only when at least its length field is.
-    private static string OptionalString(PacketReader p, string fallback) => p.Remaining >= 2 ? p.ReadString() : fallback;
-
-    private static T[] ReadList<T>(PacketReader p, int count, Func<PacketReader, T> item)
-    {
-        var list = new T[Math.Max(0, count)];
-        for (int i = 0; i < list.Length; i++) list[i] = item(p);
-        return list;
-    }
-
-    private static int[] ReadInts(PacketReader p, int count) => ReadList(p, count, r => r.ReadInt());
-
-    private void OnBsTimer(PacketReader p) => SessionRecords.Deliver(new BsTimerCountdown(p.ReadShort()));
+    internal void OnBsTimer(PacketReader p) => SessionRecords.Deliver(new BsTimerCountdown(p.ReadShort()));
 
     // The race tracker and the schedule read these payloads themselves: a short read reaches the dispatcher's log
     // as the short read it is.
-    private void OnGatherRace(PacketReader p) => SessionRecords.DeliverUnguarded(new GatherRacePacket(p.Payload.ToArray()));
+    internal void OnGatherRace(PacketReader p) => SessionRecords.DeliverUnguarded(new GatherRacePacket(p.Payload.ToArray()));
 
-    private void OnEventSchedule(PacketReader p) => SessionRecords.DeliverUnguarded(new EventSchedulePacket(p.Payload.ToArray()));
+    internal void OnEventSchedule(PacketReader p) => SessionRecords.DeliverUnguarded(new EventSchedulePacket(p.Payload.ToArray()));
 
-    private void OnPresetInfo(PacketReader p) => SessionRecords.Deliver(new PresetInfoPacket(p.Payload.ToArray()));
+    internal void OnPresetInfo(PacketReader p) => SessionRecords.Deliver(new PresetInfoPacket(p.Payload.ToArray()));
 
-    private void OnEventResult(PacketReader p)
+    internal void OnEventResult(PacketReader p)
     {
         switch (p.ReadByte())
         {
@@ -72,7 +63,7 @@ public sealed partial class QvLoginTest
     private static FzRankRow[] ReadRankRows(PacketReader p) =>
         ReadList(p, p.ReadByte(), r => new FzRankRow(r.ReadString(), r.ReadString(), r.ReadInt()));
 
-    private void OnFzRankList(PacketReader p)
+    internal void OnFzRankList(PacketReader p)
     {
         byte hours = p.ReadByte();
         int reset = p.ReadInt();
@@ -81,7 +72,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new FzRankGoster(hours, reset, vaziror, rivav));
     }
 
-    private void OnLottery(PacketReader p)
+    internal void OnLottery(PacketReader p)
     {
         switch (p.ReadByte())
         {
@@ -105,7 +96,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnWheel(PacketReader p)
+    internal void OnWheel(PacketReader p)
     {
         switch (p.ReadByte())
         {
@@ -133,7 +124,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnAttendanceResult(PacketReader p)
+    internal void OnAttendanceResult(PacketReader p)
     {
         byte op = p.ReadByte();
         byte second = p.ReadByte();
@@ -148,7 +139,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new AttendanceClaim((sbyte)second, day, p.ReadBool()));
     }
 
-    private void OnMailResult(PacketReader p)
+    internal void OnMailResult(PacketReader p)
     {
         switch (p.ReadByte())
         {
@@ -191,7 +182,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnVoiceResult(PacketReader p)
+    internal void OnVoiceResult(PacketReader p)
     {
         byte op = p.ReadByte();
         byte kind = p.ReadByte();
@@ -239,7 +230,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnWarpListResult(PacketReader p)
+    internal void OnWarpListResult(PacketReader p)
     {
         WarpDestination[] list = ReadList(p, p.ReadByte(), r => new WarpDestination(r.ReadShort(), r.ReadString(), r.ReadString(), r.ReadShort(), r.ReadInt()));
         SessionRecords.Deliver(new WarpWindowPopulate(list));
@@ -265,7 +256,7 @@ public sealed partial class QvLoginTest
             Time.RealtimeSinceStartup, rewardIds, rewardCounts);
     }
 
-    private void OnDailyQuest(PacketReader p)
+    internal void OnDailyQuest(PacketReader p)
     {
         switch (p.ReadByte())
         {
@@ -293,7 +284,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnDizamResult(PacketReader p)
+    internal void OnDizamResult(PacketReader p)
     {
         switch (p.ReadByte())
         {
@@ -326,7 +317,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnGiysiResult(PacketReader p)
+    internal void OnGiysiResult(PacketReader p)
     {
         byte op = p.ReadByte();
         switch (op)
@@ -350,9 +341,9 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnVipStatusResult(PacketReader p) => SessionRecords.Deliver(new CashWareVipExpiry(p.ReadInt()));
+    internal void OnVipStatusResult(PacketReader p) => SessionRecords.Deliver(new CashWareVipExpiry(p.ReadInt()));
 
-    private void OnItemExchangeResult(PacketReader p)
+    internal void OnItemExchangeResult(PacketReader p)
     {
         byte code = p.ReadByte();
         int itemId = p.ReadInt();
@@ -361,7 +352,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new ExchangeResult(code, itemId, count, effect));
     }
 
-    private void OnInspectResult(PacketReader p)
+    internal void OnInspectResult(PacketReader p)
     {
         string name = p.ReadString();
         byte result = p.ReadByte();
@@ -369,5 +360,5 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new InspectCevap(name, result, items));
     }
 
-    private void OnSealList(PacketReader p) => SessionRecords.Deliver(new ItemKilitListesi(ReadList(p, p.ReadByte(), r => r.ReadByte())));
+    internal void OnSealList(PacketReader p) => SessionRecords.Deliver(new ItemKilitListesi(ReadList(p, p.ReadByte(), r => r.ReadByte())));
 }

@@ -7,21 +7,14 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Loot drops: the server's loot boxes on the ground and the party's pickup lines.
-public sealed partial class QvLoginTest
+/// <summary>Loot drops: the server's loot boxes on the ground and the party's pickup lines.</summary>
+internal sealed class LootHandlers(QvLoginTest session)
 {
     public const string LOOT_BOX_ASSET = "ItemBox";
 
-    /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
-    public static Action<int, List<BundleEntry>>? KutuYenilendi
-    {
-        get => S.KutuYenilendi;
-        set => S.KutuYenilendi = value;
-    }
-
-    private void OnItemDrop(PacketReader p)
+    internal void OnItemDrop(PacketReader p)
     {
         int box = p.ReadInt();
         int x = p.ReadInt();
@@ -37,10 +30,10 @@ public sealed partial class QvLoginTest
         }
         string owner = p.ReadString();
         int m = p.ReadByte();
-        bool mine = string.IsNullOrEmpty(owner) || YerelKarakterMi(owner);
+        bool mine = string.IsNullOrEmpty(owner) || session.YerelKarakterMi(owner);
         for (int i = 0; i < m; i++)
         {
-            if (YerelKarakterMi(p.ReadString())) mine = true;
+            if (session.YerelKarakterMi(p.ReadString())) mine = true;
         }
         if (gold > 0 && WorldServices.Get<ILootBoxes>() is { } boxes) items.Add(new BundleEntry(-1, boxes.GoldItem, gold));
         SpawnLootBox(box, x, z, items, mine);
@@ -59,10 +52,10 @@ public sealed partial class QvLoginTest
                 return;
             }
             boxes.Fill(existing, bundleId, items, isMine);
-            KutuYenilendi?.Invoke(bundleId, items);
+            QvLoginTest.KutuYenilendi?.Invoke(bundleId, items);
             return;
         }
-        float x = px / (float)POS_SCALE, z = pz / (float)POS_SCALE;
+        float x = px / (float)QvLoginTest.POS_SCALE, z = pz / (float)QvLoginTest.POS_SCALE;
         var at = new Vector3(x, LootZemini(x, z), z);
         GameObject go;
         if (Varlik.Yukle<GameObject>(LOOT_BOX_ASSET) is { } template && template != null)
@@ -86,7 +79,7 @@ public sealed partial class QvLoginTest
     // blind zero that would bury the box under raised ground.
     private static float LootZemini(float x, float z)
     {
-        if (ZeminYuksekligi(x, z) is { } h) return h;
+        if (MobHandlers.ZeminYuksekligi(x, z) is { } h) return h;
         if (Physics.Raycast(new Vector3(x, 1000f, z), -Vector3.UnitY, out RaycastHit hit, 2000f, Physics.AllLayers, QueryTriggerInteraction.Ignore))
             return hit.Point.Y;
         return PlayerData.Local is { } local ? local.Transform.Position.Y : 0f;
@@ -100,7 +93,7 @@ public sealed partial class QvLoginTest
         return go;
     }
 
-    private void OnPartyLoot(PacketReader p)
+    internal void OnPartyLoot(PacketReader p)
     {
         string name = p.ReadString();
         int itemId = p.ReadInt();
@@ -109,21 +102,14 @@ public sealed partial class QvLoginTest
             ? known
             : "Item #" + itemId.ToString(CultureInfo.InvariantCulture);
         if (count > 1) itemName = string.Format(CultureInfo.InvariantCulture, "{0} x{1}", itemName, count);
-        if (YerelKarakterMi(name))
+        if (session.YerelKarakterMi(name))
         {
             MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "{0} alındı.", itemName), 1f, 0.85f, 0.3f, 1f);
-            EsyaSesi?.Invoke(itemId);
+            QvLoginTest.EsyaSesi?.Invoke(itemId);
         }
         else
         {
             MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "{0}: {1} aldı.", name, itemName), 0.6f, 0.85f, 1f, 1f);
         }
-    }
-
-    /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
-    public static Action<int>? EsyaSesi
-    {
-        get => S.EsyaSesi;
-        set => S.EsyaSesi = value;
     }
 }

@@ -11,11 +11,13 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Monsters in view: the table of server monsters, the spawn queue that creates bodies within a frame budget, the
-// smoothing of server positions into motion, and the monster messages.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Monsters in view: the table of server monsters, the spawn queue that creates bodies within a frame budget, the
+/// smoothing of server positions into motion, and the monster messages.
+/// </summary>
+internal sealed class MobHandlers(QvLoginTest session)
 {
     public const float MOB_MOVE_INTERVAL = 0.5f;
     public const float SPAWN_BUTCE_MS = 6.0f;
@@ -24,6 +26,14 @@ public sealed partial class QvLoginTest
     /// <summary>The frames the zone's first monsters wait at most for a build turn of their own.</summary>
     public const int FIRST_MONSTERS_TURN_WAIT = 5;
 
+    private readonly Dictionary<int, GameObject> _mobs = new();
+    private readonly Dictionary<int, System.Numerics.Vector3> _mobTargets = new();
+    private readonly Dictionary<int, System.Numerics.Vector3> _mobMoveStart = new();
+    private readonly Dictionary<int, float> _mobMoveTime = new();
+    private readonly Dictionary<int, bool> _mobKosuyor = new();
+    private readonly Dictionary<int, int> _olumSirasi = new();
+    private readonly Queue<int[]> _spawnKuyruk = new();
+    private readonly List<int[]> _mobBuffer = new();
     private readonly Dictionary<int, float> _mobAralik = new();
     private readonly Dictionary<int, string> _mobBufferNames = new();
     private readonly HashSet<int> _fallbackLoglandi = new();
@@ -34,6 +44,13 @@ public sealed partial class QvLoginTest
     private int _firstMonstersWait;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public Func<double> ButceSaati = VarsayilanButceSaati;
+    }
+
     internal static Func<double> ButceSaati
     {
         get => S.ButceSaati;
@@ -43,10 +60,10 @@ public sealed partial class QvLoginTest
     internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Bodies of server monsters; 0 when no controller exists.</summary>
-    public static int MobSayisi => Instance is { } c ? c._mobs.Count : 0;
+    public static int MobSayisi => QvLoginTest.Instance?.Mobs is { } c ? c._mobs.Count : 0;
 
     /// <summary>The body objects of the server monsters; null when no controller exists.</summary>
-    public static IReadOnlyCollection<GameObject>? MobNesneleri => Instance?._mobs.Values;
+    public static IReadOnlyCollection<GameObject>? MobNesneleri => QvLoginTest.Instance?.Mobs._mobs.Values;
 
     /// <summary>Spawn records waiting in the queue.</summary>
     public int KuyruktakiSpawn => _spawnKuyruk.Count;
@@ -63,7 +80,7 @@ public sealed partial class QvLoginTest
     /// <summary>Forgets a monster's move, so a dying body stays where it fell.</summary>
     public static void StopMobMovement(int serverMobId)
     {
-        if (Instance is not { } c) return;
+        if (QvLoginTest.Instance?.Mobs is not { } c) return;
         c._mobTargets.Remove(serverMobId);
         c._mobMoveStart.Remove(serverMobId);
         c._mobMoveTime.Remove(serverMobId);
@@ -71,9 +88,9 @@ public sealed partial class QvLoginTest
         c._mobKosuyor.Remove(serverMobId);
     }
 
-    private void OnMobSpawn(PacketReader p)
+    internal void OnMobSpawn(PacketReader p)
     {
-        MobSyncArrived = true;
+        QvLoginTest.MobSyncArrived = true;
         int id = p.ReadInt();
         short sid = p.ReadShort();
         string name = p.ReadString();
@@ -90,13 +107,13 @@ public sealed partial class QvLoginTest
         int model = p.Remaining >= 4 ? p.ReadInt() : 0;
         _spawnSira++;
         int[] record = [id, sid, x, y, z, hp, maxHp, w1, w2, size, npcType, _spawnSira, model];
-        if (_worldReady) _spawnKuyruk.Enqueue(record);
+        if (session._worldReady) _spawnKuyruk.Enqueue(record);
         else _mobBuffer.Add(record);
         _mobBufferNames[id] = name;
     }
 
     // Once per frame, before the motion step.
-    private void SpawnKuyrugunuBosalt()
+    internal void SpawnKuyrugunuBosalt()
     {
         if (_spawnKuyruk.Count == 0) return;
         if (!BolgeYerlesti()) return;
@@ -153,9 +170,9 @@ public sealed partial class QvLoginTest
 
     private bool BolgeYerlesti()
     {
-        if (_zone == 0) return true;
-        MobRegistry.Sagla(_zone);
-        if (MobRegistry.BolgeHazir(_zone) || MobRegistry.BolgeDosyasiYok(_zone))
+        if (session._zone == 0) return true;
+        MobRegistry.Sagla(session._zone);
+        if (MobRegistry.BolgeHazir(session._zone) || MobRegistry.BolgeDosyasiYok(session._zone))
         {
             _kuyrukBeklemeBasi = 0;
             _kuyrukBeklemeLoglandi = false;
@@ -167,7 +184,7 @@ public sealed partial class QvLoginTest
         if (!_kuyrukBeklemeLoglandi)
         {
             _kuyrukBeklemeLoglandi = true;
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] zone {0} mob seti 10 sn'de gelmedi — ", _zone)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] zone {0} mob seti 10 sn'de gelmedi — ", session._zone)
                 + "kuyruk yine de bosaltiliyor (bazi moblar fallback modelle dogabilir).");
         }
         return true;
@@ -212,8 +229,8 @@ public sealed partial class QvLoginTest
         }
         if (fallback && _fallbackLoglandi.Add(sid))
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} ({1}) modeli yok — fallback model", sid, name));
-        float x = px / (float)POS_SCALE, z = pz / (float)POS_SCALE;
-        float y = ZeminYuksekligi(x, z) ?? py / (float)POS_SCALE;
+        float x = px / (float)QvLoginTest.POS_SCALE, z = pz / (float)QvLoginTest.POS_SCALE;
+        float y = ZeminYuksekligi(x, z) ?? py / (float)QvLoginTest.POS_SCALE;
         IMonsterBodies? bodies = WorldServices.Get<IMonsterBodies>();
         var at = new Vector3(x, y, z);
         GameObject body = bodies?.SpawnBody(template, at) ?? EngineObject.Instantiate(template, at, Quaternion.Identity);
@@ -228,13 +245,13 @@ public sealed partial class QvLoginTest
     }
 
     // The world height of the active terrain at (x, z), or null without one.
-    private static float? ZeminYuksekligi(float x, float z)
+    internal static float? ZeminYuksekligi(float x, float z)
     {
         var t = Terrain.ActiveTerrain;
         return t == null ? null : t.SampleHeight(new Vector3(x, 0f, z));
     }
 
-    private void OnMobMove(PacketReader p)
+    internal void OnMobMove(PacketReader p)
     {
         int id = p.ReadInt();
         int x = p.ReadInt();
@@ -244,7 +261,7 @@ public sealed partial class QvLoginTest
         GameObject? body = MobBedeni(id);
         if (body == null) return;
         Vector3 pos = body.Transform.Position;
-        float tx = x / (float)POS_SCALE, tz = z / (float)POS_SCALE;
+        float tx = x / (float)QvLoginTest.POS_SCALE, tz = z / (float)QvLoginTest.POS_SCALE;
         // Without a terrain the body keeps its own height rather than dropping to zero.
         float ty = ZeminYuksekligi(tx, tz) ?? pos.Y;
         var target = new Vector3(tx, ty, tz);
@@ -272,7 +289,7 @@ public sealed partial class QvLoginTest
     private readonly List<int> _hareketAnahtarlari = new();
 
     // Once per frame after the queue drain, before the local movement report.
-    private void MobHareketi()
+    internal void MobHareketi()
     {
         if (_mobTargets.Count == 0) return;
         float now = (float)Time.GameTime;
@@ -307,7 +324,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnMobHpUpdate(PacketReader p)
+    internal void OnMobHpUpdate(PacketReader p)
     {
         int id = p.ReadInt();
         int hp = p.ReadInt();
@@ -317,7 +334,7 @@ public sealed partial class QvLoginTest
         int max = p.Remaining >= 4 ? p.ReadInt() : 0;
         GameObject? body = MobBedeni(id);
         if (body == null) return;
-        bool local = YerelKarakterMi(attacker);
+        bool local = session.YerelKarakterMi(attacker);
         string mobAdi = WorldServices.Get<IMonsterBodies>()?.ApplyHp(body, hp, max, damage > 0 && local) ?? "Hedef";
         if (kind != 0)
         {
@@ -338,7 +355,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnMobAttack(PacketReader p)
+    internal void OnMobAttack(PacketReader p)
     {
         int id = p.ReadInt();
         int skillId = p.ReadInt();
@@ -367,11 +384,11 @@ public sealed partial class QvLoginTest
         PlayerData? local = PlayerData.Local;
         if (string.IsNullOrEmpty(name))
             return local != null && Vector3.Distance(local.Transform.Position, from) <= 8f ? local.Transform : null;
-        if (YerelKarakterMi(name)) return local?.Transform;
-        return _remotePlayers.TryGetValue(name, out GameObject? other) && other != null && !other.IsDestroyed ? other.Transform : null;
+        if (session.YerelKarakterMi(name)) return local?.Transform;
+        return session._remotePlayers.TryGetValue(name, out GameObject? other) && other != null && !other.IsDestroyed ? other.Transform : null;
     }
 
-    private void OnMobDeath(PacketReader p)
+    internal void OnMobDeath(PacketReader p)
     {
         int id = p.ReadInt();
         p.ReadInt();
@@ -382,7 +399,7 @@ public sealed partial class QvLoginTest
         MobuUnut(id);
     }
 
-    private void OnMobRemove(PacketReader p)
+    internal void OnMobRemove(PacketReader p)
     {
         int id = p.ReadInt();
         if (MobBedeni(id) is { } body) EngineObject.Destroy(body);
@@ -400,7 +417,44 @@ public sealed partial class QvLoginTest
         _olumSirasi[id] = _spawnSira;
     }
 
-    // The entered character's name, compared ordinally ignoring case.
-    private bool YerelKarakterMi(string? name) =>
-        !string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(_name) && Tools.PlayerText.Same(name, _name);
+
+    /// <summary>Bodies held and records queued or buffered: anything of the zone's monsters arrived.</summary>
+    internal bool AnyArrived => _mobs.Count > 0 || _spawnKuyruk.Count > 0 || _mobBuffer.Count > 0;
+
+    /// <summary>The bodies held.</summary>
+    internal int Count => _mobs.Count;
+
+    // The world reset forgets every monster; the scene that goes takes the bodies with it.
+    internal void Forget()
+    {
+        ForgetBodies();
+        _mobBuffer.Clear();
+    }
+
+    // The zone change removes the bodies of the zone left; records buffered for the spawn stay.
+    internal void DestroyBodies()
+    {
+        foreach (GameObject go in _mobs.Values) EngineObject.Destroy(go);
+        ForgetBodies();
+    }
+
+    private void ForgetBodies()
+    {
+        _mobs.Clear();
+        _mobTargets.Clear();
+        _mobMoveStart.Clear();
+        _mobMoveTime.Clear();
+        _mobKosuyor.Clear();
+        _olumSirasi.Clear();
+        _spawnKuyruk.Clear();
+    }
+
+    // The local player stands in the world: the records buffered before it go into the budgeted queue.
+    internal void QueueBuffered()
+    {
+        _firstMonstersWait = FIRST_MONSTERS_TURN_WAIT;
+        foreach (int[] record in _mobBuffer) _spawnKuyruk.Enqueue(record);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} server mob spawn KUYRUĞA alındı (bütçeli)", _mobBuffer.Count));
+        _mobBuffer.Clear();
+    }
 }

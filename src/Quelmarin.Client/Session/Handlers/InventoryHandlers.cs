@@ -9,11 +9,13 @@ using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The inventory records the server lists, applied to the local player: equipment, bag, costume slots and pouches,
-// once the game data is there; retried while definitions are missing; re-dressed only when the equipment changed.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The inventory records the server lists, applied to the local player: equipment, bag, costume slots and pouches,
+/// once the game data is there; retried while definitions are missing; re-dressed only when the equipment changed.
+/// </summary>
+internal sealed class InventoryHandlers(QvLoginTest session)
 {
     public const float ENVANTER_VERI_BEKLEME_SN = 60f;
     public const float ENVANTER_TEKRAR_SN = 0.5f;
@@ -28,18 +30,18 @@ public sealed partial class QvLoginTest
     internal int GiydirmeSayisi { get; private set; }
 
     /// <summary>The last received inventory records (position, item id, count, durability, expiry).</summary>
-    public IReadOnlyList<int[]> InventoryItems => _inv;
+    public IReadOnlyList<int[]> InventoryItems => session._inv;
 
-    private void OnInventoryUpdate(PacketReader p)
+    internal void OnInventoryUpdate(PacketReader p)
     {
         // Read whole before anything changes: a cut-off list leaves the last good one in place.
         int count = p.ReadByte();
         var records = new List<int[]>(count);
         for (int i = 0; i < count; i++) records.Add([p.ReadByte(), p.ReadInt(), p.ReadShort(), p.ReadShort(), p.ReadInt()]);
-        _inv.Clear();
-        _inv.AddRange(records);
+        session._inv.Clear();
+        session._inv.AddRange(records);
         if (PlayerData.Local is not { } pd) return;
-        ApplyInventoryToPlayer(pd, _inv);
+        ApplyInventoryToPlayer(pd, session._inv);
         EnvanterPencerelerimiTazele();
     }
 
@@ -54,12 +56,12 @@ public sealed partial class QvLoginTest
             waited += Time.DeltaTime;
         }
         if (pd == null || pd.IsDestroyed) yield break;
-        ApplyInventoryToPlayer(pd, _inv);
+        ApplyInventoryToPlayer(pd, session._inv);
         TazeleGuvenli("InventoryUI", () => SessionRecords.DeliverUnguarded(new InventoryRefresh()));
         if (GameDataManager.IsReady && GameDataManager.Items.Count > 0)
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item (oyun verisi hazır)", _inv.Count));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item (oyun verisi hazır)", session._inv.Count));
         else
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item — oyun verisi HAZIR DEĞİL ({1} eşya tanımı)", _inv.Count, GameDataManager.Items.Count));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] envanter dolduruldu: {0} item — oyun verisi HAZIR DEĞİL ({1} eşya tanımı)", session._inv.Count, GameDataManager.Items.Count));
     }
 
     /// <summary>Applies inventory records to a player model; unknown items are skipped and retried later.</summary>
@@ -85,8 +87,8 @@ public sealed partial class QvLoginTest
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ENVANTER] {0}/{1} kaydın item tanımı YOK ", missing, records.Length)
                 + "(id: " + string.Join(", ", missingIds.Select(i => i.ToString(CultureInfo.InvariantCulture)))
                 + ") — veri henüz yüklenmemiş olabilir, yeniden denenecek");
-            if (_envanterTekrar != null) StopCoroutine(_envanterTekrar);
-            _envanterTekrar = StartCoroutine(EnvanteriTekrarUygula(pd));
+            if (_envanterTekrar != null) session.StopCoroutine(_envanterTekrar);
+            _envanterTekrar = session.StartCoroutine(EnvanteriTekrarUygula(pd));
             // Held items newer than a cached table: the server's table is asked for, and the retry finds them.
             GameDataManager.AskForNewerItems(missingIds);
         }
@@ -121,7 +123,7 @@ public sealed partial class QvLoginTest
         _gorselImza = imza;
         GiydirmeSayisi++;
         cvc.RefreshFromEquipment(pd.equippedItems);
-        StartCoroutine(ReRefreshEquipLate(cvc, pd));
+        session.StartCoroutine(ReRefreshEquipLate(cvc, pd));
     }
 
     // Positions 0-13 equipment, 14 on the bag, 100-116 costumes, 120-143 pouches; anything else is dropped.
@@ -176,7 +178,7 @@ public sealed partial class QvLoginTest
                 _envanterTekrar = null;
                 yield break;
             }
-            int[][] copy = _inv.ToArray();
+            int[][] copy = session._inv.ToArray();
             if (copy.Length > 0)
             {
                 int missing = copy.Count(r => r.Length < 2 || GameDataManager.GetItem(r[1]) == null);
@@ -233,7 +235,7 @@ public sealed partial class QvLoginTest
         cvc.RefreshFromEquipment(pd.equippedItems);
     }
 
-    private void OnDurabilityUpdate(PacketReader p)
+    internal void OnDurabilityUpdate(PacketReader p)
     {
         int pos = p.ReadByte();
         short dur = p.ReadShort();

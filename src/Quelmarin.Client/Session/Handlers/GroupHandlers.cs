@@ -8,10 +8,12 @@ using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// The party, its members' classes, buffs and targets, the party board, friends and the own clan.
-public sealed partial class QvLoginTest
+/// <summary>
+/// The party, its members' classes, buffs and targets, the party board, friends and the own clan.
+/// </summary>
+internal sealed class GroupHandlers(QvLoginTest session)
 {
     public const byte CLAN_RECORD_OP = 36;
 
@@ -21,9 +23,9 @@ public sealed partial class QvLoginTest
 
     private static void Msg(string text, (float R, float G, float B) c) => MsgOutputUI.AddMsg(text, c.R, c.G, c.B, 1f);
 
-    private void OnPartyInviteNotify(PacketReader p) => SessionRecords.Deliver(new PartyPermitRequest(p.ReadString()));
+    internal void OnPartyInviteNotify(PacketReader p) => SessionRecords.Deliver(new PartyPermitRequest(p.ReadString()));
 
-    private void OnPartyUpdate(PacketReader p)
+    internal void OnPartyUpdate(PacketReader p)
     {
         int count = p.ReadByte();
         var members = new List<PartyMember>(count);
@@ -39,30 +41,30 @@ public sealed partial class QvLoginTest
             bool commander = p.ReadBool();
             if (status != 0)
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[PT-DURUM] {0} durum={1} (benMi={2})", name, status, IsLocalName(name) ? "True" : "False"));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[PT-DURUM] {0} durum={1} (benMi={2})", name, status, session.IsLocalName(name) ? "True" : "False"));
             }
             (int zone, int x, int z) = p.Remaining >= 9 ? (p.ReadByte(), p.ReadInt(), p.ReadInt()) : (0, 0, 0);
             places.Add(new PartyKonumKaydet(name, zone, x, z));
             members.Add(new PartyMember(name, level, hp, maxHp, mp, maxMp, leader, status, commander));
         }
         foreach (PartyKonumKaydet place in places) SessionRecords.Deliver(place);
-        string localName = _name ?? string.Empty;
+        string localName = session._name ?? string.Empty;
         SessionRecords.Deliver(new PartyApplyServerMembers(members, localName));
         SessionRecords.Deliver(new InfoPartiDegisimi(members.Select(m => m.Name).ToArray(), localName));
         if (members.Count >= 2) SessionRecords.Deliver(new PartyBoardPartiyeGirildi());
         SessionRecords.Deliver(new PartyBoardPartiDurumuTazele());
     }
 
-    private void OnPartyTarget(PacketReader p)
+    internal void OnPartyTarget(PacketReader p)
     {
         string target = p.ReadString();
         string commander = p.Remaining >= 2 ? p.ReadString() : string.Empty;
         SessionRecords.Deliver(new PartiHedefUygula(target, commander));
     }
 
-    private void OnPartyLiderHedef(PacketReader p) => SessionRecords.Deliver(new RizarLiderHedefi(p.ReadInt()));
+    internal void OnPartyLiderHedef(PacketReader p) => SessionRecords.Deliver(new RizarLiderHedefi(p.ReadInt()));
 
-    private void OnPartyUyeSinif(PacketReader p)
+    internal void OnPartyUyeSinif(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, short)>(count);
@@ -71,7 +73,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new PartySiniflariTazele());
     }
 
-    private void OnPartyUyeBuff(PacketReader p)
+    internal void OnPartyUyeBuff(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, HashSet<byte>)>(count);
@@ -86,7 +88,7 @@ public sealed partial class QvLoginTest
         foreach ((string name, HashSet<byte> types) in list) SessionRecords.Deliver(new PartyBuffTipleriKaydet(name, types));
     }
 
-    private void OnFriendUpdate(PacketReader p)
+    internal void OnFriendUpdate(PacketReader p)
     {
         int count = p.ReadByte();
         var friends = new List<FriendEntry>(count);
@@ -94,7 +96,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new FriendsApply(friends));
     }
 
-    private void OnPartyBoard(PacketReader p)
+    internal void OnPartyBoard(PacketReader p)
     {
         if (p.ReadByte() != (byte)PartyBoardOp.Result) return;
         byte page = p.ReadByte();
@@ -185,7 +187,7 @@ public sealed partial class QvLoginTest
         _ => "Liderlik devredilemedi.",
     };
 
-    private void OnClanResponse(PacketReader p)
+    internal void OnClanResponse(PacketReader p)
     {
         byte sub = p.ReadByte();
         switch (sub)
@@ -249,7 +251,7 @@ public sealed partial class QvLoginTest
         int premium = p.Remaining >= 4 ? p.ReadInt() : 0;
         if (id != 0) SessionRecords.Deliver(new ClanSetInfo(id, name, flag, fame, chief, notice, count, mark, premium));
         else SessionRecords.Deliver(new ClanClear());
-        if (LocalNameTag is { } tag)
+        if (session.LocalNameTag is { } tag)
         {
             tag.SetKlanLideri(id != 0 && fame == 1);
             tag.SetClanName(id != 0 ? name : string.Empty);
@@ -262,18 +264,18 @@ public sealed partial class QvLoginTest
     {
         MsgOutputUI.AddMsg("Klan liderliği " + former + " tarafından " + next + " adlı üyeye devredildi.", 1f, 0.85f, 0.4f, 1f);
         Log.Info("[CLAN] liderlik devri: " + former + " -> " + next);
-        if (AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
-        if (AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
-        if (IsLocalName(next)) LocalNameTag?.SetKlanLideri(true);
-        else if (IsLocalName(former)) LocalNameTag?.SetKlanLideri(false);
+        if (session.CombatChat.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
+        if (session.CombatChat.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
+        if (session.IsLocalName(next)) session.LocalNameTag?.SetKlanLideri(true);
+        else if (session.IsLocalName(former)) session.LocalNameTag?.SetKlanLideri(false);
     }
 
     /// <summary>Whether party-commander target marking is on in the current zone.</summary>
     public static bool BirlemeAcikMi()
     {
-        if (BirlemeZonelari.Count == 0) return true;
-        int zone = WorldServices.Get<IWarpService>()?.CurrentZone() ?? TOWN_ZONE;
-        if (zone == TOWN_ZONE_STORED) zone = TOWN_ZONE;
-        return BirlemeZonelari.Contains(zone);
+        if (QvLoginTest.BirlemeZonelari.Count == 0) return true;
+        int zone = WorldServices.Get<IWarpService>()?.CurrentZone() ?? QvLoginTest.TOWN_ZONE;
+        if (zone == QvLoginTest.TOWN_ZONE_STORED) zone = QvLoginTest.TOWN_ZONE;
+        return QvLoginTest.BirlemeZonelari.Contains(zone);
     }
 }

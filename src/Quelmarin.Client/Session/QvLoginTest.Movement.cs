@@ -4,6 +4,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
@@ -47,17 +48,17 @@ public sealed partial class QvLoginTest
             SpawnPlayer();
             spawned = true;
         }
-        BekleyenStatUygula();
+        LocalStateHandlers.BekleyenStatUygula();
         KopmaMesajiniGoster();
         NpcSenkronBekcisi();
         IsinlanmaEsitlemesi();
         // The player's spawn fills its frame; the monsters that waited for it start coming in the next one.
-        if (!spawned) SpawnKuyrugunuBosalt();
-        MobHareketi();
+        if (!spawned) Mobs.SpawnKuyrugunuBosalt();
+        Mobs.MobHareketi();
         HavuzuBudama();
         UzakTarama();
         KopyaKarakterTemizle();
-        StealthGorseliTazele();
+        Stealth.StealthGorseliTazele();
         HareketRaporu();
     }
 
@@ -152,7 +153,7 @@ public sealed partial class QvLoginTest
         if (client is not { IsConnected: true }) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             "[NPC-ESITLE] zone {0}: isinlanmadan {1:0} sn sonra liste yeniden istendi ", _zone, ISINLANMA_ESITLEME_SN)
-            + string.Format(CultureInfo.InvariantCulture, "(elde {0} mob/NPC, kuyruk {1})", _mobs.Count, _spawnKuyruk.Count));
+            + string.Format(CultureInfo.InvariantCulture, "(elde {0} mob/NPC, kuyruk {1})", Mobs.Count, Mobs.KuyruktakiSpawn));
         client.SendZoneReady();
     }
 
@@ -300,6 +301,20 @@ public sealed partial class QvLoginTest
             _ => (false, BuffType.AttackUp),
         };
         return known;
+    }
+
+    /// <summary>The GM speed factor the server set (1: none).</summary>
+    public static float GmHizCarpani
+    {
+        get => S._gmHizCarpani;
+        internal set => S._gmHizCarpani = value;
+    }
+
+    // The attack-speed factor of the local player's attack-speed buff (1: none).
+    internal static float SaldiriHiziCarpani
+    {
+        get => S._saldiriHiziCarpani;
+        set => S._saldiriHiziCarpani = value;
     }
 
     private static void HizDurumunuSifirla()

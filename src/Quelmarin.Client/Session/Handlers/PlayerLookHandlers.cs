@@ -6,10 +6,12 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// What other players wear and do: costumes, attack swings, the anvil effect, sitting and party seeking, capes.
-public sealed partial class QvLoginTest
+/// <summary>
+/// What other players wear and do: costumes, attack swings, the anvil effect, sitting and party seeking, capes.
+/// </summary>
+internal sealed class PlayerLookHandlers(QvLoginTest session)
 {
     public const int FX_ORS_BASARI = 10101;
     public const int FX_ORS_BASARISIZ = 10100;
@@ -19,45 +21,45 @@ public sealed partial class QvLoginTest
     private static readonly Color CAPE_HATA = new Color32(255, 96, 96, 255);
     private static readonly Color CAPE_TAMAM = new Color32(120, 230, 120, 255);
 
-    private void OnGiysiVisual(PacketReader r)
+    internal void OnGiysiVisual(PacketReader r)
     {
         string name = r.ReadString();
         int slot = r.ReadByte();
         int itemId = r.ReadInt();
-        if (IsLocalName(name))
+        if (session.IsLocalName(name))
         {
             PlayerData.Local?.SetGiysiVisual(slot, itemId);
             return;
         }
-        if (GetRemotePlayer(name) is not { } avatar || Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
+        if (session.GetRemotePlayer(name) is not { } avatar || QvLoginTest.Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
         RemoteCalls.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
-    private void OnPlayerAttackAnim(PacketReader r)
+    internal void OnPlayerAttackAnim(PacketReader r)
     {
         string name = r.ReadString();
-        if (IsLocalName(name)) return;
+        if (session.IsLocalName(name)) return;
         KarakterSesleri.VurusKaydet(name);
-        GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
+        session.GetRemotePlayer(name)?.GetComponentInChildren<QVAnimationController>()?.PlayAttack();
     }
 
-    private void OnAnvilFx(PacketReader r)
+    internal void OnAnvilFx(PacketReader r)
     {
         string name = r.ReadString();
         bool ok = r.ReadByte() != 0;
-        if (IsLocalName(name) || GetRemotePlayer(name) is not { } avatar) return;
+        if (session.IsLocalName(name) || session.GetRemotePlayer(name) is not { } avatar) return;
         Transform anchor = WorldServices.Get<IAnvils>()?.Nearest(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
         if (WorldServices.Get<IJointFx>() is { } fx)
             RemoteCalls.Guard(() => fx.Spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
     }
 
-    private void OnStateChange(PacketReader r)
+    internal void OnStateChange(PacketReader r)
     {
         byte kind = r.ReadByte();
         string name = r.ReadString();
         byte value = r.ReadByte();
         byte level = kind == 2 ? r.ReadByte() : (byte)0;
-        if (IsLocalName(name) || GetRemotePlayer(name) is not { } avatar) return;
+        if (session.IsLocalName(name) || session.GetRemotePlayer(name) is not { } avatar) return;
         if (kind == 2)
         {
             if ((avatar.GetComponent<NameTagUI>() ?? avatar.GetComponentInChildren<NameTagUI>(true)) is not { } tag) return;
@@ -68,7 +70,7 @@ public sealed partial class QvLoginTest
         avatar.GetComponentInChildren<QVAnimationController>()?.SetSitting(value == 2);
     }
 
-    private void OnCape(PacketReader r)
+    internal void OnCape(PacketReader r)
     {
         var op = (CapeOp)r.ReadByte();
         switch (op)
@@ -121,15 +123,15 @@ public sealed partial class QvLoginTest
             if (ownClan.Length == 0 && clanLook is { } adopt) RemoteCalls.Guard(() => adopt.AdoptOwnClanName(clan), "ClanState");
             if (clanLook is { } visual) RemoteCalls.Guard(() => visual.SetOwnClanVisual(grade, rank, cape, mark), "ClanState.SetVisual");
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanVisual] kendi klanım: {0} grade={1} rank={2} cape={3}", clan, grade, rank, cape));
-            if (PlayerData.Local is { } local) KlanParcalari(local.GameObject, grade, rank, cape, mark);
+            if (PlayerData.Local is { } local) QvLoginTest.KlanParcalari(local.GameObject, grade, rank, cape, mark);
         }
-        foreach (GameObject avatar in _remotePlayers.Values.ToArray())
+        foreach (GameObject avatar in session._remotePlayers.Values.ToArray())
         {
             if (!EngineObject.IsAlive(avatar) || avatar.GetComponent<RemotePlayer>() is not { } rp) continue;
             if (!string.Equals(rp.clanName, clan, StringComparison.Ordinal)) continue;
             rp.clanGrade = grade;
             rp.RefreshNameTag();
-            KlanParcalari(avatar, grade, rank, cape, mark);
+            QvLoginTest.KlanParcalari(avatar, grade, rank, cape, mark);
         }
     }
 }

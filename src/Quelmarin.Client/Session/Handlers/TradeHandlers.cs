@@ -2,15 +2,17 @@ using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Direct trade, the player market and the storage banks: each result is decoded whole and handed to its model.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Direct trade, the player market and the storage banks: each result is decoded whole and handed to its model.
+/// </summary>
+internal sealed class TradeHandlers
 {
     public const int STALL_VIEWED_BY_OTHER = -7;
     public static readonly Color StallBusyColour = new(1f, 180f / 255f, 90f / 255f, 1f);
 
-    private void OnTradeResult(PacketReader p)
+    internal void OnTradeResult(PacketReader p)
     {
         switch ((TradeOp)p.ReadByte())
         {
@@ -44,7 +46,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnMerchantResult(PacketReader p)
+    internal void OnMerchantResult(PacketReader p)
     {
         var op = (MerchantOp)p.ReadByte();
         if (op == MerchantOp.ItemList)
@@ -183,7 +185,7 @@ public sealed partial class QvLoginTest
         return items;
     }
 
-    private void OnMerchantUpdate(PacketReader p)
+    internal void OnMerchantUpdate(PacketReader p)
     {
         int sessionId = p.ReadInt();
         string name = p.ReadString();
@@ -194,7 +196,7 @@ public sealed partial class QvLoginTest
         WorldServices.Get<IMarketWindow>()?.OnMerchantUpdate(sessionId, name, open, advert, itemIds, buying);
     }
 
-    private void OnWarehouseResult(PacketReader p)
+    internal void OnWarehouseResult(PacketReader p)
     {
         byte bank = p.ReadByte();
         int gold = p.ReadInt();

@@ -12,11 +12,13 @@ using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using Color = Quelmarin.Engine.Color;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Skill results and refusals, target health answers, the kill line, the chat broadcast with its speech bubble and
-// the masking of the other nation's chat.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Skill results and refusals, target health answers, the kill line, the chat broadcast with its speech bubble and
+/// the masking of the other nation's chat.
+/// </summary>
+internal sealed class CombatChatHandlers(QvLoginTest session)
 {
     public static readonly Color KILL_SARI = new(1f, 1f, 90f / 255f, 1f);
     public const float BALON_MESAFE = 4.0f;
@@ -29,14 +31,14 @@ public sealed partial class QvLoginTest
 
     private static readonly Color SistemSatiriRengi = new(1f, 0.8235294f, 0.3529412f, 1f);
 
-    private GameObject? AvatarOf(string? name) =>
-        !string.IsNullOrEmpty(name) && _remotePlayers.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
+    internal GameObject? AvatarOf(string? name) =>
+        !string.IsNullOrEmpty(name) && session._remotePlayers.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
 
     // The body of a named character: the local player for the local name, else its avatar.
     private GameObject? BodyOf(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (IsLocalName(name)) return PlayerData.Local?.GameObject;
+        if (session.IsLocalName(name)) return PlayerData.Local?.GameObject;
         return AvatarOf(name);
     }
 
@@ -49,7 +51,7 @@ public sealed partial class QvLoginTest
     private static void CutLocalFollowThrough() =>
         PlayerData.Local?.GetComponentInChildren<QVAnimationController>()?.TakipAnimasyonunuKes();
 
-    private void OnSkillResult(PacketReader p)
+    internal void OnSkillResult(PacketReader p)
     {
         byte op = p.ReadByte();
         string caster = p.ReadString();
@@ -59,7 +61,7 @@ public sealed partial class QvLoginTest
         int skillId = p.ReadInt();
         short result = p.ReadShort();
 
-        bool casterIsMe = IsLocalName(caster);
+        bool casterIsMe = session.IsLocalName(caster);
         GameObject? avatar = casterIsMe ? null : AvatarOf(caster);
         SkillData? sd = GameDataManager.GetSkill(skillId);
         switch (op)
@@ -93,7 +95,7 @@ public sealed partial class QvLoginTest
         if (result >= 0)
         {
             if (casterIsMe) SessionRecords.Deliver(new SkillSunucuOnayiCooldown(skillId));
-            if (IsLocalName(targetName) && !casterIsMe && sd != null && (sd.startDamage < 0 || sd.duraDamage < 0 || sd.tableType == 2))
+            if (session.IsLocalName(targetName) && !casterIsMe && sd != null && (sd.startDamage < 0 || sd.duraDamage < 0 || sd.tableType == 2))
             {
                 SessionRecords.Deliver(new SkillUzerimeDustu(sd));
             }
@@ -115,7 +117,7 @@ public sealed partial class QvLoginTest
         {
             EndRemoteCast(avatar);
             Transform? target = null;
-            if (targetType == 1 && _mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed) target = mob.Transform;
+            if (targetType == 1 && session.Mobs.MobBedeni(mobId) is { } mob) target = mob.Transform;
             else if (targetName.Length > 0) target = BodyOf(targetName)?.Transform;
             SessionRecords.Deliver(new SkillRemoteVisual(avatar, skillId, target, false, alan, false));
         }
@@ -132,7 +134,7 @@ public sealed partial class QvLoginTest
         {
             foreach (string hit in hits)
             {
-                if (hit.Length == 0 || (casterIsMe && IsLocalName(hit))) continue;
+                if (hit.Length == 0 || (casterIsMe && session.IsLocalName(hit))) continue;
                 if (BodyOf(hit) is { } body) SessionRecords.Deliver(new SkillAlanHedefFx(skillId, body.Transform));
             }
         }
@@ -142,7 +144,7 @@ public sealed partial class QvLoginTest
             if ((ax != 0 || az != 0) && alan && avatar != null)
             {
                 SessionRecords.Deliver(new SkillAlanMerkezFx(skillId,
-                    new Vector3(ax / (float)POS_SCALE, avatar.Transform.Position.Y, az / (float)POS_SCALE)));
+                    new Vector3(ax / (float)QvLoginTest.POS_SCALE, avatar.Transform.Position.Y, az / (float)QvLoginTest.POS_SCALE)));
             }
         }
     }
@@ -166,7 +168,7 @@ public sealed partial class QvLoginTest
         _ => ("Skill kullanılamadı", false),
     };
 
-    private void OnSkillFail(PacketReader p)
+    internal void OnSkillFail(PacketReader p)
     {
         int skillId = p.ReadInt();
         short reason = p.ReadShort();
@@ -181,12 +183,12 @@ public sealed partial class QvLoginTest
         }
         SessionRecords.Deliver(new SkillIstemciCooldownGeriAl(skillId));
         (string text, bool shown) = SkillFailText(reason);
-        if (shown) Msg(text, 1f, 0.6f, 0.3f);
+        if (shown) QvLoginTest.Msg(text, 1f, 0.6f, 0.3f);
         SessionRecords.Deliver(new SkillCancelCast());
         CutLocalFollowThrough();
     }
 
-    private void OnTargetHpResult(PacketReader p)
+    internal void OnTargetHpResult(PacketReader p)
     {
         byte kind = p.ReadByte();
         int mobId = p.ReadInt();
@@ -201,7 +203,7 @@ public sealed partial class QvLoginTest
         }
         if (kind == 1)
         {
-            if (_mobs.TryGetValue(mobId, out GameObject? mob) && mob != null && !mob.IsDestroyed && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
+            if (session.Mobs.MobBedeni(mobId) is { } mob && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
             {
                 SessionRecords.Deliver(new TargetMobHp(mobId, hp, max));
             }
@@ -231,7 +233,7 @@ public sealed partial class QvLoginTest
     {
         if (olenUlus == 0)
         {
-            if (IsExactlyLocal(olen) && PlayerData.Local is { } pd)
+            if (session.IsExactlyLocal(olen) && PlayerData.Local is { } pd)
             {
                 olenUlus = (byte)pd.stats.nation;
             }
@@ -250,14 +252,14 @@ public sealed partial class QvLoginTest
             + UlusRenkKodu(olenUlus) + "><noparse>" + TemizAd(olen) + "</noparse></color>.";
     }
 
-    private void OnChatBroadcast(PacketReader p)
+    internal void OnChatBroadcast(PacketReader p)
     {
         byte channel = p.ReadByte();
         string sender = p.ReadString();
         string text = p.ReadString();
         if (channel == KANAL_PRIVATE)
         {
-            if (sender.Length == 0 || IsLocalName(sender) || WorldServices.Get<IChatRules>()?.IsBlocked(sender) == true) return;
+            if (sender.Length == 0 || session.IsLocalName(sender) || WorldServices.Get<IChatRules>()?.IsBlocked(sender) == true) return;
             SessionRecords.Deliver(new WhisperIncoming(sender, UlusKarisikMi(sender) ? UlusKaristir(text) : text, false));
             return;
         }
@@ -267,7 +269,7 @@ public sealed partial class QvLoginTest
         string shownText = ServerText.Clean(text, ServerText.MESSAGE);
         SessionRecords.Deliver(new ChatAddMessage(channel, sender.Length == 0 ? shownText : ServerText.Name(sender) + " : " + shownText, renk));
         BasUstuSohbet(sender, text, renk, channel);
-        if (sender.Length == 0 && text.StartsWith('[')) Msg(text, SistemSatiriRengi.R, SistemSatiriRengi.G, SistemSatiriRengi.B);
+        if (sender.Length == 0 && text.StartsWith('[')) QvLoginTest.Msg(text, SistemSatiriRengi.R, SistemSatiriRengi.G, SistemSatiriRengi.B);
     }
 
     /// <summary>The speech bubble over the speaker's head, for normal and shout lines near the local player.</summary>
@@ -285,10 +287,10 @@ public sealed partial class QvLoginTest
     /// <summary>Whether a sender's chat is masked for the local player: a player of the other nation in view.</summary>
     public bool UlusKarisikMi(string? gonderen)
     {
-        if (string.IsNullOrEmpty(gonderen) || IsLocalName(gonderen) || LocalIsGm) return false;
+        if (string.IsNullOrEmpty(gonderen) || session.IsLocalName(gonderen) || QvLoginTest.LocalIsGm) return false;
         if (WorldServices.Get<IChatRules>()?.IsGameMaster(gonderen) == true) return false;
         if (WorldServices.Get<IGameMasterList>()?.GmMi(gonderen) == true) return false;
-        if (WorldServices.Get<IZoneRules>()?.CanCrossNationTrade(CurrentBackendZone) == true) return false;
+        if (WorldServices.Get<IZoneRules>()?.CanCrossNationTrade(QvLoginTest.CurrentBackendZone) == true) return false;
         if (AvatarOf(gonderen)?.GetComponent<RemotePlayer>() is not { } rp || rp.nation == 0 || rp.isGm) return false;
         int mine = PlayerData.Local?.stats.nation ?? 0;
         return mine != 0 && mine != rp.nation;

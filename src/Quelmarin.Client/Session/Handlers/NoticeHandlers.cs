@@ -4,12 +4,15 @@ using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Session.Handlers.MessageReads;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Character-service results, the server's system notices with their announcement ribbon, and the auto-hunt's
-// server messages.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Character-service results, the server's system notices with their announcement ribbon, and the auto-hunt's
+/// server messages.
+/// </summary>
+internal sealed class NoticeHandlers(QvLoginTest session)
 {
     public const string ITEM_YER_TUTUCU = "%ITEM%";
     public const string ITEM_YOK_ADI = "an item";
@@ -39,7 +42,7 @@ public sealed partial class QvLoginTest
         return text.Replace(ITEM_YER_TUTUCU, string.IsNullOrEmpty(name) ? ITEM_YOK_ADI : name, StringComparison.Ordinal);
     }
 
-    private void OnSystemNotice(PacketReader p)
+    internal void OnSystemNotice(PacketReader p)
     {
         byte kind = p.ReadByte();
         int itemId = p.ReadInt();
@@ -50,7 +53,7 @@ public sealed partial class QvLoginTest
         if (ribbon) KayanDuyuruBandi.Goster(text, bant);
     }
 
-    private void OnServiceResult(PacketReader p)
+    internal void OnServiceResult(PacketReader p)
     {
         byte op = p.ReadByte();
         byte result = p.ReadByte();
@@ -102,7 +105,7 @@ public sealed partial class QvLoginTest
         }
     }
 
-    private void OnRizar(PacketReader p)
+    internal void OnRizar(PacketReader p)
     {
         if (p.ReadByte() != 1) return;
         switch (p.ReadByte())
@@ -128,7 +131,7 @@ public sealed partial class QvLoginTest
                 string name = p.ReadString();
                 bool on = p.ReadBool();
                 // Compared exactly with the entered name: the local player's own orb is the auto-hunt's business.
-                if (!string.Equals(name, _name, StringComparison.Ordinal)) SessionRecords.Deliver(new RizarRemoteOrb(name, on));
+                if (!string.Equals(name, session._name, StringComparison.Ordinal)) SessionRecords.Deliver(new RizarRemoteOrb(name, on));
                 return;
             }
         }

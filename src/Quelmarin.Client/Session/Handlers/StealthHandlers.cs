@@ -6,17 +6,30 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Who sees stealthed players, and the translucent ghost look. Effects and body rebuilds switch renderers back on,
-// so the look is re-applied every 0.5 s and right after such events.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Who sees stealthed players, and the translucent ghost look. Effects and body rebuilds switch renderers back on,
+/// so the look is re-applied every 0.5 s and right after such events.
+/// </summary>
+internal sealed class StealthHandlers(QvLoginTest session)
 {
     public const string KW_ALPHATEST = "_ALPHATEST_ON";
     public const string KW_ALPHABLEND = "_ALPHABLEND_ON";
     public const string KW_SURFACE_TRANSPARENT = "_SURFACE_TYPE_TRANSPARENT";
     public const float HAYALET_ALFA = 0.4f;
     public const float STEALTH_TAZELEME_SN = 0.5f;
+
+    // The original materials of ghosted renderers and the effect renderers switched off belong to the running
+    // world, not to one controller: bodies outlive it until the world goes.
+    private static State S => WorldLocal<State>.Value;
+
+    private sealed class State
+    {
+        public readonly Dictionary<Behaviour, GhostMaterials> _ghostOrig = new();
+        public readonly HashSet<Behaviour> _fxKapatilan = new();
+        public int _stealthTeshisSayaci;
+    }
 
     private readonly Dictionary<string, bool> _stealthed = new(Tools.PlayerText.Comparer);
     private readonly Dictionary<string, bool> _stealthGizle = new(Tools.PlayerText.Comparer);
@@ -29,17 +42,17 @@ public sealed partial class QvLoginTest
     public bool LocalStealthed { get; private set; }
 
     /// <summary>Someone is stealthed: another player in view or the local player.</summary>
-    public static bool StealthVarMi => Instance is { } c && (c._stealthed.Count > 0 || c.LocalStealthed);
+    public static bool StealthVarMi => QvLoginTest.Instance?.Stealth is { } c && (c._stealthed.Count > 0 || c.LocalStealthed);
 
     /// <summary>Whether another player is stealthed now.</summary>
     public bool StealthliMi(string name) => _stealthed.GetValueOrDefault(name);
 
-    private void OnStealthState(PacketReader r)
+    internal void OnStealthState(PacketReader r)
     {
         string name = r.ReadString();
         byte state = r.ReadByte();
         bool gizler = r.Remaining < 1 || r.ReadByte() == 1;
-        bool yerel = IsExactlyLocal(name);
+        bool yerel = session.IsExactlyLocal(name);
         if (state == 1)
         {
             _stealthGizle[name] = gizler;
@@ -76,7 +89,7 @@ public sealed partial class QvLoginTest
     /// <summary>Applies one other player's visibility: hidden, ghost or drawn normally.</summary>
     public void ApplyStealthVisual(string nm)
     {
-        if (GetRemotePlayer(nm) is not { } avatar) return;
+        if (session.GetRemotePlayer(nm) is not { } avatar) return;
         var rp = avatar.GetComponent<RemotePlayer>();
         bool stealthed = _stealthed.GetValueOrDefault(nm);
         int own = PlayerData.Local?.stats.nation ?? 0;
@@ -111,7 +124,7 @@ public sealed partial class QvLoginTest
         {
             if (!FxIsaret.FxMi(ps)) ps.Enabled = visible;
         }
-        if (Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
+        if (QvLoginTest.Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
         avatar.GetComponent<NameTagUI>()?.SetGorunur(visible);
         SetGhost(avatar, stealthed && visible);
     }
@@ -233,7 +246,7 @@ public sealed partial class QvLoginTest
         if (PlayerData.Local is not { } local) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] ApplyLocalStealthVisual → ghost={0} t={1:F2}", on, Time.GameTime));
         if (WorldServices.Get<IStealthLook>() is { } arm) RemoteCalls.Guard(() => arm.ArmWatch(local.GameObject, on), "StealthWatch.Arm");
-        if (Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
+        if (QvLoginTest.Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
     }
 
     /// <summary>The periodic re-apply while anyone is stealthed.</summary>
@@ -252,7 +265,7 @@ public sealed partial class QvLoginTest
     /// <summary>After an effect was attached to a body: keeps a stealthed body hidden or translucent.</summary>
     public static void FxSonrasiGizle(GameObject? kok)
     {
-        if (Instance is not { } c || kok == null) return;
+        if (QvLoginTest.Instance?.Stealth is not { } c || kok == null) return;
         if (PlayerData.Local is { } local && ReferenceEquals(local.GameObject, kok))
         {
             if (c.LocalStealthed) SetGhost(kok, true);
@@ -264,7 +277,7 @@ public sealed partial class QvLoginTest
     /// <summary>After a body was rebuilt or re-dressed: applies the stealth look again.</summary>
     public static void ReapplyStealthVisualIfNeeded(GameObject? body)
     {
-        if (Instance is not { } c || body == null) return;
+        if (QvLoginTest.Instance?.Stealth is not { } c || body == null) return;
         foreach (Behaviour r in S._ghostOrig.Keys.Where(r => r.IsDestroyed).ToArray()) S._ghostOrig.Remove(r);
         S._fxKapatilan.RemoveWhere(r => r.IsDestroyed);
         if (PlayerData.Local is { } local && ReferenceEquals(local.GameObject, body))
@@ -279,15 +292,18 @@ public sealed partial class QvLoginTest
 
     private string? KayitliAd(GameObject go)
     {
-        foreach (var (nm, avatar) in _remotePlayers)
+        foreach (var (nm, avatar) in session._remotePlayers)
         {
             if (ReferenceEquals(avatar, go)) return nm;
         }
         return null;
     }
 
+    // The world reset forgets who was stealthed with the other players.
+    internal void Forget() => _stealthed.Clear();
+
     // The zone change ends the local stealth and forgets who was stealthed; detection stays.
-    private void StealthBolgeSifirla()
+    internal void StealthBolgeSifirla()
     {
         LocalStealthed = false;
         ApplyLocalStealthVisual();
