@@ -122,7 +122,12 @@ public sealed partial class CommunityBootstrap : Behaviour
         for (int i = 0; i < entries.Length; i++)
         {
             Action act = entries[i].Act;
-            Btn(hub.Transform, entries[i].Label, new Vector2(0.5f, 1f), new Vector2(0f, -44f - 44f * i), new Vector2(196f, 38f)).OnClick.AddListener(() => act());
+            // The hub is a menu: a choice closes it, so it does not stay over the window it opened.
+            Btn(hub.Transform, entries[i].Label, new Vector2(0.5f, 1f), new Vector2(0f, -44f - 44f * i), new Vector2(196f, 38f)).OnClick.AddListener(() =>
+            {
+                act();
+                hub.SetActive(false);
+            });
         }
         hub.SetActive(false);
         _hub = hub;
