@@ -115,7 +115,8 @@ public sealed partial class InteractButtonUI
                 return true;
             }
         }
-        return false;
+        // A window's frame or picture that catches no click still shows under the button: it counts too.
+        return LowerUi.DrawsUnder(_btnRt, CanvasOrderTable.MerchantTag, SIRA, _cizilenler);
     }
 
     // Newest first, so that of two equally near candidates the later registered wins.

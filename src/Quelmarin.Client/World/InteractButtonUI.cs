@@ -39,6 +39,7 @@ public sealed partial class InteractButtonUI : Behaviour
     private RectTransform? _btnRt;
     private RectTransform? _canvasRt;
     private readonly List<RaycastResult> _isabetler = new();
+    private readonly List<Graphic> _cizilenler = new();
     private double _altDenetimAn = double.NegativeInfinity;
     private Vector2 _altDenetimYer;
     private bool _altSonuc;

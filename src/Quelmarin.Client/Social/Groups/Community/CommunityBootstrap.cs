@@ -103,6 +103,8 @@ public sealed partial class CommunityBootstrap : Behaviour
         _root = canvasGo.Transform;
         CommunityButton = Btn(_root, "Community", new Vector2(1f, 1f), new Vector2(-RIGHT_GAP, -8f), new Vector2(140f, 34f));
         CommunityButton.OnClick.AddListener(() => _hub?.SetActive(!_hub.ActiveSelf));
+        // The canvas sorts above the classic windows, whose frames reach the top of the screen.
+        GivesWayToWindows.On(CommunityButton.GameObject);
         BuildHub();
         BuildStore();
         BuildMarket();
@@ -129,6 +131,7 @@ public sealed partial class CommunityBootstrap : Behaviour
                 hub.SetActive(false);
             });
         }
+        GivesWayToWindows.On(hub);
         hub.SetActive(false);
         _hub = hub;
     }
