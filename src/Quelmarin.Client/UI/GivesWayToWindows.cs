@@ -32,7 +32,7 @@ public sealed class GivesWayToWindows : Behaviour
         double now = Time.UnscaledTime;
         if (now < _next) return;
         _next = now + PERIOD;
-        bool under = GameObject.Transform is RectTransform rt && LowerUi.DrawsUnder(rt, LOWEST_EXCLUSIVE, HIGHEST, _buffer);
+        bool under = GameObject.Transform is RectTransform rt && LowerUi.DrawnUnder(rt, LOWEST_EXCLUSIVE, HIGHEST, _buffer) != null;
         if (under != Aside) Show(!under);
     }
 

@@ -17,15 +17,15 @@ public static class LowerUi
     private const float FULL_SCREEN = 0.92f;
 
     /// <summary>
-    /// Whether something a screen canvas sorting above <paramref name="above"/> and at most <paramref name="upTo"/>
-    /// draws (a shown picture or text, not faded out) overlaps <paramref name="piece"/>'s rectangle. The piece's own
-    /// canvas is left out. <paramref name="buffer"/> is reused between calls.
+    /// What a screen canvas sorting above <paramref name="above"/> and at most <paramref name="upTo"/>
+    /// draws (a shown picture or text, not faded out) over <paramref name="piece"/>'s rectangle, or null when nothing.
+    /// The piece's own canvas is left out. <paramref name="buffer"/> is reused between calls.
     /// </summary>
-    public static bool DrawsUnder(RectTransform piece, int above, int upTo, List<Graphic> buffer)
+    public static Graphic? DrawnUnder(RectTransform piece, int above, int upTo, List<Graphic> buffer)
     {
-        if (piece.IsDestroyed) return false;
+        if (piece.IsDestroyed) return null;
         Rect r = RectTransformUtility.ScreenRect(piece);
-        if (r.Width <= EDGE || r.Height <= EDGE) return false;
+        if (r.Width <= EDGE || r.Height <= EDGE) return null;
         Canvas? own = Canvas.NearestOf(piece)?.SortingCanvas;
         float screen = Screen.Width * (float)Screen.Height;
         foreach (Canvas c in Canvas.AllCanvases)
@@ -46,10 +46,10 @@ public static class LowerUi
                 if (both.Width <= EDGE || both.Height <= EDGE) continue;
                 if (CanvasGroup.EffectiveAlpha(g.Transform) <= 0.05f) continue;
                 buffer.Clear();
-                return true;
+                return g;
             }
         }
         buffer.Clear();
-        return false;
+        return null;
     }
 }
