@@ -29,8 +29,6 @@ public sealed class ScreenTests
     /// <summary>Known faults that show in some runs and not in others: allowed, but not required to show.</summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] SometimesFaults =
     [
-        ("1024x600", "menu-find-party", "is 9 px, smaller than 9.5 px",
-            "the party board is taller than a 600-pixel screen: when the overflow guard shrinks it to fit, its text is half a pixel under the readable size"),
     ];
 
     private static string Host => DemoClientSetup.Host("127.0.0.62");

@@ -56,7 +56,7 @@ public sealed class UIOverflowGuard : Behaviour
             bool fresh = _shown.Add(rt);
             if (!everyWindow && !fresh) continue;
             var canvas = rt.Parent!.GameObject.GetComponent<Canvas>();
-            float s = canvas is { ScaleFactor: > 0f } ? canvas.ScaleFactor : 1f;
+            float s = DrawnScale(canvas, (int)sw, (int)sh);
             Fit(rt, s, sw, sh);
             KeepInside(rt, s, sw, sh);
         }
@@ -97,6 +97,15 @@ public sealed class UIOverflowGuard : Behaviour
         copy._shrunk = new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
         copy._shown = new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
         return copy;
+    }
+
+    // The factor the canvas draws at: a canvas made this frame has not been scaled yet, and measured at its unscaled
+    // size a window would be shrunk for nothing (and its text under the readable size) until the next check.
+    private static float DrawnScale(Canvas? canvas, int screenW, int screenH)
+    {
+        if (canvas == null) return 1f;
+        if (canvas.GameObject.GetComponent<CanvasScaler>() is { Enabled: true } scaler) return scaler.ComputeScale(screenW, screenH);
+        return canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
     }
 
     // A layer stretched over its canvas (a cover, a backdrop) is the screen's size by design, not a window that
