@@ -22,8 +22,6 @@ public sealed class ScreenTests
     /// </summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] KnownFaults =
     [
-        ("1024x600", "*", "RizarCanvas (order 4860",
-            "at 1024x600 the auto-hunt panel (4860) reaches 4 px over the party board's top right (388)"),
     ];
 
     /// <summary>Known faults that show in some runs and not in others: allowed, but not required to show.</summary>
