@@ -4,18 +4,19 @@ using Quelmarin.Engine.UI;
 namespace Quelmarin.Client.UI;
 
 /// <summary>
-/// Put on a HUD piece whose canvas sorts above the classic windows (the main menu and the window frames, 330-346):
-/// while one of them lies under the piece, the piece fades out and lets the pointer through, so the window shows
-/// whole and takes its clicks; when the window closes or moves away, the piece comes back.
+/// Put on a HUD piece whose canvas sorts above the classic windows (the main menu and the window frames, 330-346)
+/// and the feature windows (355-420): while one of them lies under the piece, the piece fades out and lets the
+/// pointer through, so the window shows whole and takes its clicks; when the window closes or moves away, the piece
+/// comes back.
 /// </summary>
 public sealed class GivesWayToWindows : Behaviour
 {
     /// <summary>Seconds between two looks; a window opened meanwhile shows the piece over it for at most this long.</summary>
     public const float PERIOD = 0.1f;
 
-    /// <summary>The band of the classic skin's windows: above the bottom bar, up to the blacksmith's frame.</summary>
+    /// <summary>The band of the windows: above the classic bottom bar, up to the warp window.</summary>
     public const int LOWEST_EXCLUSIVE = CanvasOrderTable.UI9352BottomBar;
-    public const int HIGHEST = CanvasOrderTable.UI9352Blacksmith;
+    public const int HIGHEST = CanvasOrderTable.Warp;
 
     private readonly List<Graphic> _buffer = new();
     private CanvasGroup? _group;

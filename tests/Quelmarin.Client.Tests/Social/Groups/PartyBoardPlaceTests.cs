@@ -1,5 +1,6 @@
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Social.Groups.Community;
 using Quelmarin.Client.Tests.Commands;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
@@ -49,5 +50,12 @@ public sealed class PartyBoardPlaceTests
         Assert.False(both.Width > 1f && both.Height > 1f, $"the board {board} reaches under the strip {strip}");
         Assert.True(board.XMin >= 0f && board.YMin >= 0f && board.XMax <= w && board.YMax <= hgt, $"the board {board} off the {w}x{hgt} screen");
         Assert.Equal(moves, ((RectTransform)window.Transform).AnchoredPosition != System.Numerics.Vector2.Zero);
+
+        // The Community button sorts above the board too: where it would lie over the board it steps aside.
+        h.Frames(10);
+        var community = (RectTransform)CommunityBootstrap.Instance!.CommunityButton!.Transform;
+        Rect over = RectTransformUtility.ScreenRect(community).Intersect(Drawn(window));
+        bool covers = over.Width > 2f && over.Height > 2f;
+        Assert.True(!covers || CanvasGroup.EffectiveAlpha(community) <= 0.05f, $"the Community button draws over the board at {over}");
     }
 }
