@@ -119,8 +119,7 @@ public sealed partial class InteractButtonUI
         // A classic window's frame or picture that catches no click still shows under the button: it counts too.
         // (The bar's and boxes' frames let taps through to the world on purpose; over them the button may show.)
         Graphic? drawn = LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352BottomBar, SIRA, _cizilenler);
-        _altindaki = drawn == null ? null : (Canvas.NearestOf(drawn.Transform)?.SortingCanvas.GameObject.Name + "/" + drawn.GameObject.Name
-            + " " + RectTransformUtility.ScreenRect(drawn.RectTransform).ToString());
+        _altindaki = drawn == null ? null : Canvas.NearestOf(drawn.Transform)?.SortingCanvas.GameObject.Name + "/" + drawn.GameObject.Name;
         return drawn != null;
     }
 
