@@ -22,25 +22,11 @@ public sealed class ScreenTests
     /// </summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] KnownFaults =
     [
-        ("*", "*", "CommunityCanvas (order 4850",
-            "the HUD's Community button (4850) draws over the classic NPC windows (343-346), which sort below every modern HUD canvas"),
-        ("*", "*", "SchedulerCanvas (order 4770",
-            "the event hourglass (4770) draws over the classic skill window and main menu (342, 330), as the Community button does"),
-        ("1024x600", "*", "RizarCanvas (order 4860",
-            "at 1024x600 the auto-hunt panel (4860) reaches 4 px over the party board's top right (388)"),
-        ("*", "menu-option", "points inside the window catch no click",
-            "the options panel's frame and the gaps between its rows catch no click: a click there walks the character"),
-        ("*", "hud-community-market", "CommunityCanvas/CommunityHub",
-            "the Community hub stays open over the market window it opened, covering its top right"),
     ];
 
     /// <summary>Known faults that show in some runs and not in others: allowed, but not required to show.</summary>
     internal static readonly (string Size, string Window, string Fault, string Reason)[] SometimesFaults =
     [
-        ("*", "*", "InteractButtonCanvas (order 355",
-            "the Open button hides itself over the bar, the chat, the information box, the shop, the storage and the bag, not yet over the other classic windows; it shows over one only where an NPC stands behind it"),
-        ("1024x600", "menu-find-party", "is 9 px, smaller than 9.5 px",
-            "the party board is taller than a 600-pixel screen: when the overflow guard shrinks it to fit, its text is half a pixel under the readable size"),
     ];
 
     private static string Host => DemoClientSetup.Host("127.0.0.62");

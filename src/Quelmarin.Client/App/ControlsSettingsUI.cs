@@ -31,6 +31,11 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public const float SECICI_YUK = 46f;
     public const float YUK_ORAN = 0.66f;
     public const float SOL = -124f;
+
+    /// <summary>How far the window frame reaches beyond the window's sides and beyond its top and bottom.</summary>
+    public const float FRAME_DIS_X = 28f;
+    public const float FRAME_DIS_Y = 23f;
+
     public const string PREF_PX = "ayarpanel_x";
     public const string PREF_PY = "ayarpanel_y";
     public const string RESET_YAZI = "Varsayılana dön";
@@ -201,8 +206,12 @@ public sealed partial class ControlsSettingsUI : Behaviour
         _panelRT = RectTransform.Create("Panel", root);
         _panel = _panelRT.GameObject;
         _panelRT.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_GEN, 440f));
-        _panel.AddComponent<Image>().Color = ZEMIN;
-        QVFrame.ApplyOutside(_panel, 28f, 23f);
+        Image back = _panel.AddComponent<Image>();
+        back.Color = ZEMIN;
+        QVFrame.ApplyOutside(_panel, FRAME_DIS_X, FRAME_DIS_Y);
+        // The frame drawn outside catches nothing itself: the window's ground reaches under it, so a click on the
+        // frame stays in the window instead of walking the character.
+        back.RaycastPadding = new Vector4(-FRAME_DIS_X, -FRAME_DIS_Y, -FRAME_DIS_X, -FRAME_DIS_Y);
 
         var bar = RectTransform.Create("TitleBar", _panelRT);
         bar.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, BASLIK_YUK));

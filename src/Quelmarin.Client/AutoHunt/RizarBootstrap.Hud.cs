@@ -19,6 +19,10 @@ public sealed partial class RizarBootstrap
     private UIText? _progressTxt;
     private Slider? _progressBar;
     private float _sonSabitOlcek = -1f;
+    private double _koseBildirimAn;
+
+    /// <summary>Seconds between two reports of the corner the strip takes (<see cref="KoseyiBildir"/>).</summary>
+    public const float KOSE_BILDIRIM_SN = 0.25f;
 
     /// <summary>Builds the strip under the canvas; without its definition and template the assistant works without it.</summary>
     public void BuildHud(Transform root)
@@ -125,6 +129,25 @@ public sealed partial class RizarBootstrap
         if (_hud == null || _hud.IsDestroyed || _hud.Transform is not RectTransform rt) return;
         float x = rt.LocalScale.X;
         if (!YaklasikEsit(x, _sonSabitOlcek)) HudKoseyeSabitle();
+        KoseyiBildir(rt);
+    }
+
+    // Tells the windows how much of the top-right corner the strip's visible content takes (they sort below it).
+    private void KoseyiBildir(RectTransform rt)
+    {
+        double now = Time.UnscaledTime;
+        if (now < _koseBildirimAn) return;
+        _koseBildirimAn = now + KOSE_BILDIRIM_SN;
+        if (!_hud!.ActiveInHierarchy)
+        {
+            Quelmarin.Client.UI.Hud.HudInsets.TopRight = Vector2.Zero;
+            return;
+        }
+        Bounds box = HudKutusu(rt);
+        Vector3 min = rt.TransformPoint(box.Center - box.Extents), max = rt.TransformPoint(box.Center + box.Extents);
+        // The overlay canvas's world space is the screen's pixels, y up.
+        float left = MathF.Min(min.X, max.X), bottom = MathF.Min(min.Y, max.Y);
+        Quelmarin.Client.UI.Hud.HudInsets.TopRight = new Vector2(Screen.Width - left, Screen.Height - bottom);
     }
 
     private static bool YaklasikEsit(float a, float b) =>

@@ -176,6 +176,8 @@ public sealed class SchedulerButtonUI : Behaviour
             label.FontSizeMax = 18f;
         }
         EventUi.Button(icon, ToggleFromHud);
+        // Its canvas sorts above the classic windows, which reach the top right where it sits.
+        GivesWayToWindows.On(icon.GameObject);
         _hudIcon = icon;
     }
 

@@ -53,9 +53,16 @@ public sealed class UIOverflowGuard : Behaviour
         }
         foreach (var rt in _scratch)
         {
+            var canvas = rt.Parent!.GameObject.GetComponent<Canvas>();
+            // Measured before its canvas draws at its scale (made this frame, or the screen just changed), a window
+            // would be shrunk or moved for nothing: it is looked at once the canvas has settled.
+            if (!Settled(canvas, (int)sw, (int)sh))
+            {
+                _shown.Remove(rt);
+                continue;
+            }
             bool fresh = _shown.Add(rt);
             if (!everyWindow && !fresh) continue;
-            var canvas = rt.Parent!.GameObject.GetComponent<Canvas>();
             float s = canvas is { ScaleFactor: > 0f } ? canvas.ScaleFactor : 1f;
             Fit(rt, s, sw, sh);
             KeepInside(rt, s, sw, sh);
@@ -98,6 +105,10 @@ public sealed class UIOverflowGuard : Behaviour
         copy._shown = new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
         return copy;
     }
+
+    private static bool Settled(Canvas? canvas, int screenW, int screenH) =>
+        canvas?.GameObject.GetComponent<CanvasScaler>() is not { Enabled: true } scaler
+        || MathF.Abs(scaler.ComputeScale(screenW, screenH) - canvas.ScaleFactor) < 1e-3f;
 
     // A layer stretched over its canvas (a cover, a backdrop) is the screen's size by design, not a window that
     // grew too large: shrinking it would uncover the screen's edges.

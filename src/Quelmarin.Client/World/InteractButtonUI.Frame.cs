@@ -69,7 +69,7 @@ public sealed partial class InteractButtonUI
             if (PencereAltindaOnbellekli())
             {
                 gorunsun = false;
-                Gizle("bir pencerenin altinda");
+                Gizle("bir pencerenin altinda: " + _altindaki);
             }
         }
         if (_panel != null && !_panel.IsDestroyed && _panel.ActiveSelf != gorunsun) _panel.SetActive(gorunsun);
@@ -112,10 +112,15 @@ public sealed partial class InteractButtonUI
                 // A window above the button's canvas already covers it; only what the button would draw over counts.
                 if (hit.SortingOrder <= CanvasOrderTable.MerchantTag || hit.SortingOrder > SIRA || hit.GameObject is not { } go) continue;
                 if (own != null && ReferenceEquals(Canvas.NearestOf(go.Transform)?.RootCanvas, own)) continue;
+                _altindaki = go.Name;
                 return true;
             }
         }
-        return false;
+        // A classic window's frame or picture that catches no click still shows under the button: it counts too.
+        // (The bar's and boxes' frames let taps through to the world on purpose; over them the button may show.)
+        Graphic? drawn = LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352BottomBar, SIRA, _cizilenler);
+        _altindaki = drawn == null ? null : Canvas.NearestOf(drawn.Transform)?.SortingCanvas.GameObject.Name + "/" + drawn.GameObject.Name;
+        return drawn != null;
     }
 
     // Newest first, so that of two equally near candidates the later registered wins.

@@ -40,6 +40,8 @@ public sealed partial class InteractButtonUI : Behaviour
     private RectTransform? _btnRt;
     private RectTransform? _canvasRt;
     private readonly List<RaycastResult> _isabetler = new();
+    private readonly List<Graphic> _cizilenler = new();
+    private string? _altindaki;
     private double _altDenetimAn = double.NegativeInfinity;
     private Vector2 _altDenetimYer;
     private bool _altSonuc;
@@ -65,6 +67,9 @@ public sealed partial class InteractButtonUI : Behaviour
     public string Caption => _label?.Text ?? "";
 
     public bool Gorunur => _panel is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>Why the button is hidden now, as last logged; null while it shows.</summary>
+    public string? GizlemeNedeni => _sonGizleyen;
 
     /// <summary>The one button; made (hidden) when there is none, switched on again when a window sweep turned it off.</summary>
     public static InteractButtonUI EnsureInstance()

@@ -299,13 +299,16 @@ internal sealed class RoadContext(HeadlessInput input)
     /// not before the game has drawn <see cref="MIN_WAIT_FRAMES"/> frames (a machine slowed by other work is not the
     /// game's fault).
     /// </summary>
-    public IEnumerator Until(Func<bool> condition, string what, float seconds = 30f)
+    public IEnumerator Until(Func<bool> condition, string what, float seconds = 30f) => Until(condition, () => what, seconds);
+
+    /// <summary>As above, the failure naming what <paramref name="what"/> tells at the time-out (a state to show).</summary>
+    public IEnumerator Until(Func<bool> condition, Func<string> what, float seconds = 30f)
     {
         var wait = Stopwatch.StartNew();
         int frames = 0;
         while (!condition())
         {
-            if (++frames > MIN_WAIT_FRAMES && wait.Elapsed.TotalSeconds > seconds) throw new RoadFailure("no " + what + " within " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
+            if (++frames > MIN_WAIT_FRAMES && wait.Elapsed.TotalSeconds > seconds) throw new RoadFailure("no " + what() + " within " + seconds.ToString("0", CultureInfo.InvariantCulture) + " s");
             yield return null;
         }
     }

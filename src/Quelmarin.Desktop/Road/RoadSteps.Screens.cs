@@ -211,15 +211,10 @@ internal static partial class RoadSteps
         yield return ClickButton(c, entry);
     }
 
-    // Again, with the hub and its market open: the Community button folds the hub away.
+    // Community, then Market, which closes the hub; run again, the same two clicks close the market.
     private static IEnumerator CommunityMarketOpen(RoadContext c)
     {
         CommunityBootstrap hub = CommunityBootstrap.Instance ?? throw new RoadFailure("no community hub");
-        if (hub.Hub is { ActiveSelf: true } && hub.MarketContent is { } market && market.GameObject.ActiveInHierarchy)
-        {
-            yield return ClickButton(c, hub.CommunityButton);
-            yield break;
-        }
         if (hub.Hub is not { ActiveSelf: true })
         {
             yield return ClickButton(c, hub.CommunityButton);

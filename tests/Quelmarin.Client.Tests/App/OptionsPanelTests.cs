@@ -129,6 +129,35 @@ public sealed class OptionsPanelTests
     }
 
     [Fact]
+    public async Task A_click_anywhere_on_the_window_or_its_frame_stays_in_the_window()
+    {
+        await using var h = new SessionHarness(production: true, modernHud: true);
+        await h.StartAsync();
+        var road = OptionsPanelRoad.Enter(h);
+        road.OpenByGear();
+        h.Frames(1);
+        RectTransform panel = road.Ui.PanelRT!;
+        // What the frame draws reaches beyond the window's ground; a grid over the whole of it, rows and gaps alike.
+        float s = road.Ui.GetComponent<Canvas>()!.ScaleFactor;
+        Rect ground = RectTransformUtility.ScreenRect(panel);
+        Rect drawn = Rect.MinMax(ground.XMin - ControlsSettingsUI.FRAME_DIS_X * s + 1f, ground.YMin - ControlsSettingsUI.FRAME_DIS_Y * s + 1f,
+            ground.XMax + ControlsSettingsUI.FRAME_DIS_X * s - 1f, ground.YMax + ControlsSettingsUI.FRAME_DIS_Y * s - 1f);
+        var hits = new List<RaycastResult>();
+        var through = new List<Vector2>();
+        const int GRID = 12;
+        for (int iy = 0; iy <= GRID; iy++)
+        {
+            for (int ix = 0; ix <= GRID; ix++)
+            {
+                var at = new Vector2(drawn.XMin + drawn.Width * ix / GRID, drawn.YMin + drawn.Height * iy / GRID);
+                EventSystem.Current.RaycastAll(new PointerEventData(EventSystem.Current) { Position = EventSystem.ToUiPosition(at) }, hits);
+                if (hits.Count == 0 || !hits[0].GameObject!.Transform.IsChildOf(panel)) through.Add(at);
+            }
+        }
+        Assert.Empty(through);
+    }
+
+    [Fact]
     public async Task A_far_stored_place_and_a_drag_past_the_edge_are_kept_inside_and_the_next_opening_comes_back_there()
     {
         await using var h = new SessionHarness(production: true, modernHud: true);

@@ -100,6 +100,21 @@ public sealed class GuardTests : UiFixture
     }
 
     [Fact]
+    public void A_window_on_a_canvas_made_this_frame_is_measured_at_the_scale_its_canvas_will_draw_it()
+    {
+        UIOverflowGuard.Ensure();
+        Frames();
+        Host.Window.Resize(1024, 600);
+        Frames();
+        // Scaled against 1920 x 1080 half by width, half by height: 0.544 on this screen, so 620 units fit its height.
+        var tall = Box(MakeCanvas().Transform, "Tall", 0, 0, 560, 620);
+        UIOverflowGuard.Instance!.Check();
+        Assert.Equal(Vector3.One, tall.LocalScale);
+        Frames();
+        Assert.Equal(Vector3.One, tall.LocalScale);
+    }
+
+    [Fact]
     public void A_window_closed_within_two_seconds_of_opening_leaves_one_warning()
     {
         var shop = Box(MakeCanvas().Transform, "Shop", 0, 0, 100, 100).GameObject;

@@ -82,7 +82,9 @@ public sealed class ScreenFitTests
         // The chat box, which draws beneath the button's canvas, moved over the merchant.
         var frame = (RectTransform)GameObject.Find("HUD9352_Chat")!.Transform;
         Vector2 towards = RectTransformUtility.ScreenCenter(button.ButtonRect!) - Bounds(frame).Center;
-        frame.AnchoredPosition += new Vector2(towards.X, -towards.Y) / frame.LossyScale.X;
+        // Its place is in its canvas's units, whatever scale the frame itself is drawn at.
+        float units = ((RectTransform)frame.Parent!).LossyScale.X;
+        frame.AnchoredPosition += new Vector2(towards.X, -towards.Y) / units;
         h.Frames(30);
         Rect bag = Bounds(frame);
         Rect open = RectTransformUtility.ScreenRect(button.ButtonRect!);
@@ -90,7 +92,7 @@ public sealed class ScreenFitTests
         Assert.False(button.Gorunur, $"the Open button {open} drawn over the chat box {bag}");
 
         // The box moved away, the button is back.
-        frame.AnchoredPosition -= new Vector2(towards.X, -towards.Y) / frame.LossyScale.X;
+        frame.AnchoredPosition -= new Vector2(towards.X, -towards.Y) / units;
         h.Until(() => button.Gorunur, "the Open button back once the box moved away");
     }
 

@@ -127,10 +127,15 @@ public static class SohbetOlcek
         Uygula9352();
     }
 
-    /// <summary>The classic frames at scale / 0.75 of their registered size.</summary>
+    /// <summary>
+    /// The classic frames at scale / 0.75 of their registered size. On a screen no wider than the classic HUD's design
+    /// (1024 x 768) but lower, the width-matched HUD keeps them at their design size in a shorter view, where they
+    /// would cover a third of it: there the scale also follows the height, as far as the smallest chat scale.
+    /// </summary>
     public static void Uygula9352()
     {
-        float f = Olcek / VARSAYILAN_9352;
+        S.Ekran = (Screen.Width, Screen.Height);
+        float f = Math.Clamp(Olcek * EkranPayi(Screen.Width, Screen.Height), EN_KUCUK, EN_BUYUK) / VARSAYILAN_9352;
         foreach (var (rt, b) in S.Taban9352)
         {
             if (rt.IsDestroyed) continue;
@@ -138,6 +143,20 @@ public static class SohbetOlcek
             rt.AnchoredPosition = new Vector2(f * b.Pos.X, b.Pos.Y);
         }
         Temizle(S.Taban9352);
+    }
+
+    /// <summary>The share of the chat scale a screen of this size leaves the classic frames (1 on the design's width and wider).</summary>
+    public static float EkranPayi(int width, int height)
+    {
+        Vector2 design = UI9352Bootstrap.HUD_REF;
+        if (width <= 0 || height <= 0 || width > design.X) return 1f;
+        return MathF.Min(1f, height * design.X / (width * design.Y));
+    }
+
+    /// <summary>Applies the classic frames again when the screen's size changed since they were last scaled.</summary>
+    public static void EkranDegistiyse()
+    {
+        if (S.Taban9352.Count > 0 && S.Ekran != (Screen.Width, Screen.Height)) Uygula9352();
     }
 
     private static void Temizle(Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> map)
@@ -155,6 +174,7 @@ public static class SohbetOlcek
     {
         public float Olcek = -1f;
         public float BarUstu;
+        public (int W, int H) Ekran;
         public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Taban = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Taban9352 = new(ReferenceEqualityComparer.Instance);
     }

@@ -76,6 +76,7 @@ public sealed class UI9352Chat : Behaviour
             Bagla();
         }
         if (_filtrePanel is { IsDestroyed: false } f && f.ActiveSelf) KutulariTazele();
+        SohbetOlcek.EkranDegistiyse();
     }
 
     // The chat window's panels stay invisible even when someone shows or rebuilds them.

@@ -11,6 +11,10 @@ namespace Quelmarin.Client.Social.Groups;
 // The board's window, built once in code, and the list drawn from the received page.
 public sealed partial class PartyBoardUI
 {
+    /// <summary>How far the frame reaches beyond the window on every side, and the gap kept from the corner's HUD.</summary>
+    public const float FRAME_OUT = 10f;
+    public const float CORNER_GAP = 4f;
+
     private static readonly Color WinColour = new(0.09f, 0.1f, 0.13f, 0.98f);
     private static readonly Color FieldColour = new(0.16f, 0.18f, 0.22f, 1f);
     private static readonly Color PageColour = new(0.2f, 0.24f, 0.3f, 1f);
@@ -28,7 +32,7 @@ public sealed partial class PartyBoardUI
         var win = Box("Window", canvasRt, Vector2.Zero, new Vector2(560f, 620f), WinColour);
         win.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         _win = win.GameObject;
-        QVFrame.ApplyOutside(_win, 10f, 10f);
+        QVFrame.ApplyOutside(_win, FRAME_OUT, FRAME_OUT);
 
         Label(win, "PARTİ ARAMA PANOSU", new Vector2(0f, 285f), new Vector2(400f, 30f), 18f, new Color(1f, 0.85f, 0.4f, 1f), TextAnchor.MiddleCenter);
         Btn(win, "X", new Vector2(255f, 285f), new Vector2(34f, 30f), new Color(0.5f, 0.15f, 0.15f, 1f), () => _win?.SetActive(false));

@@ -5,6 +5,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
@@ -56,6 +57,9 @@ public sealed partial class PartyBoardUI : Behaviour
     }
 
     public bool IsShown => _win != null && _win.ActiveSelf;
+
+    /// <summary>The board's window (its frame), or null before it is built.</summary>
+    public GameObject? Window => _win;
 
     public string StatusText => _status?.Text ?? string.Empty;
 
@@ -128,7 +132,38 @@ public sealed partial class PartyBoardUI : Behaviour
             return;
         }
         board._win.SetActive(true);
+        board.KeepClearOfCorner();
         board.RequestList(0);
+    }
+
+    protected override void Update()
+    {
+        if (_win is { ActiveSelf: true }) KeepClearOfCorner();
+    }
+
+    /// <summary>
+    /// The top-right corner's HUD (the auto-hunt strip) sorts above the board: on a small screen the centred board
+    /// would reach under it, so it moves aside, left while there is room there, else down; otherwise it stays centred.
+    /// </summary>
+    public void KeepClearOfCorner()
+    {
+        if (_win?.Transform is not RectTransform rt || _canvas?.GetComponent<CanvasScaler>() is not { } scaler) return;
+        float sw = Screen.Width, sh = Screen.Height;
+        // The canvas made this frame is not scaled yet: the factor it will draw at.
+        float s = scaler.ComputeScale((int)sw, (int)sh);
+        Vector2 corner = HudInsets.TopRight, offset = Vector2.Zero;
+        if (corner.X > 0f && corner.Y > 0f && s > 0f)
+        {
+            float halfW = (rt.SizeDelta.X / 2f + FRAME_OUT) * s * MathF.Abs(rt.LocalScale.X);
+            float halfH = (rt.SizeDelta.Y / 2f + FRAME_OUT) * s * MathF.Abs(rt.LocalScale.Y);
+            float intoX = sw / 2f + halfW - (sw - corner.X), intoY = corner.Y - (sh / 2f - halfH);
+            if (intoX > 0f && intoY > 0f)
+            {
+                if (intoX + CORNER_GAP <= sw / 2f - halfW) offset.X = -(intoX + CORNER_GAP) / s;
+                else if (intoY + CORNER_GAP <= sh / 2f - halfH) offset.Y = -(intoY + CORNER_GAP) / s;
+            }
+        }
+        if (Vector2.DistanceSquared(rt.AnchoredPosition, offset) > 1e-4f) rt.AnchoredPosition = offset;
     }
 
     public static void ToggleRecruit()

@@ -28,6 +28,17 @@ public static class HudInsets
         }
     }
 
+    /// <summary>
+    /// The room the HUD in the screen's top-right corner (the auto-hunt strip) takes, in screen pixels from that
+    /// corner: its width leftwards and its height downwards; zero while nothing is there. It sorts above the windows,
+    /// so a window that would reach under it moves aside.
+    /// </summary>
+    public static System.Numerics.Vector2 TopRight
+    {
+        get => WorldLocal<State>.Value.TopRight;
+        set => WorldLocal<State>.Value.TopRight = System.Numerics.Vector2.Max(System.Numerics.Vector2.Zero, value);
+    }
+
     /// <summary>Raised when <see cref="BarTop"/> moves.</summary>
     public static event Action? BarTopChanged
     {
@@ -39,6 +50,7 @@ public static class HudInsets
     {
         public float Bottom;
         public float BarTop;
+        public System.Numerics.Vector2 TopRight;
         public Action? BarTopChanged;
     }
 }

@@ -83,6 +83,46 @@ public sealed class ChatScaleTests
         Assert.Equal(48f, info.AnchoredPosition.Y);
     }
 
+    /// <summary>
+    /// The classic chat and information frames on screens of the three sizes: on a low screen of the design's width
+    /// they follow its height down to the smallest chat scale (0.6 of 0.75), so they take no third of the view and
+    /// the chat stays readable; on the wide screens they keep their installed size.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 600, 0.8f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    public async Task On_a_low_screen_the_classic_frames_follow_its_height_as_far_as_the_smallest_chat_scale(int w, int hgt, float share)
+    {
+        await using var h = new SessionHarness(production: true);
+        await h.StartAsync();
+        h.Host.Window.Resize(w, hgt);
+        h.EnterWorld();
+        h.Until(() => EngineObject.FindObjectOfType<UI9352Chat>()?.Eski != null, "the classic chat bound");
+        var chat = (RectTransform)GameObject.Find("HUD9352_Chat")!.Transform;
+        var info = (RectTransform)GameObject.Find("HUD9352_Information")!.Transform;
+        float installed = UI9352Yardim.SOHBET_OLCEGI;
+        Assert.Equal(installed * share, chat.LocalScale.X, 4);
+        Assert.Equal(installed * share, info.LocalScale.Y, 4);
+        Assert.Equal(430f * installed * share, info.AnchoredPosition.X, 3);
+        Assert.Equal(48f, info.AnchoredPosition.Y);
+
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Okunaklı satır", Color.White);
+        h.Frames(3);
+        Rect chatBox = Box(chat), infoBox = Box(info);
+        if (share < 1f) Assert.True(chatBox.Height <= 0.26f * hgt && infoBox.Height <= 0.26f * hgt, $"chat {chatBox}, information {infoBox} on a {w}x{hgt} screen");
+        Assert.False(chatBox.Overlaps(infoBox), $"chat {chatBox} overlaps the information box {infoBox}");
+        DrawCommand line = h.Host.Graphics.LastFrame.FindText("Okunaklı satır") ?? throw new Xunit.Sdk.XunitException("the chat line is not drawn");
+        // Readable: 18 units of the 1920 x 1080 reference on this screen, to the half pixel.
+        float readable = MathF.Round(18f * MathF.Sqrt(w / 1920f * (hgt / 1080f))) - 0.5f;
+        Assert.True(line.Size >= readable, $"chat text {line.Size} px high, under {readable}");
+
+        // Back on a screen as wide as the design and as high, the frames take their installed size again.
+        h.Host.Window.Resize(1024, 768);
+        h.Frames(3);
+        Assert.Equal(installed, chat.LocalScale.X, 4);
+    }
+
     public static TheoryData<bool, int, int> Screens => new()
     {
         { false, 1280, 720 },

@@ -72,6 +72,8 @@ public sealed class CommunityHubTests : IAsyncLifetime
         Click(Hub.CommunityButton!);
         Click(Named(Hub.Hub.Transform, "Btn_Market"));
         Assert.True(Hub.MarketWindow!.ActiveSelf);
+        // The choice closes the hub, which would lie over the window's top right.
+        Assert.False(Hub.Hub.ActiveSelf);
         _h.Until(() => Hub.MarketContent!.ChildCount == 1, "the open stores");
         Assert.Equal("1 mağaza", Hub.MarketStatus!.Text);
         Assert.Equal(["Taze iksirler!  (Gezgin_Zeynep)  [3]"], Labels(Hub.MarketContent));
@@ -102,6 +104,7 @@ public sealed class CommunityHubTests : IAsyncLifetime
         // A window opened later comes to the front of the others.
         Click(Named(Hub.MarketWindow.Transform, "Btn_X"));
         Assert.False(Hub.MarketWindow.ActiveSelf);
+        Click(Hub.CommunityButton!);
         Click(Named(Hub.Hub.Transform, "Btn_Trade Board"));
         Transform canvas = Hub.TradeWindow!.Transform.Parent!;
         Assert.True(Hub.TradeWindow.ActiveSelf);

@@ -95,6 +95,8 @@ public sealed partial class CommunityBootstrap : Behaviour
         _root = canvasGo.Transform;
         CommunityButton = Btn(_root, "Community", new Vector2(1f, 1f), new Vector2(-RIGHT_GAP, -8f), new Vector2(140f, 34f));
         CommunityButton.OnClick.AddListener(() => _hub?.SetActive(!_hub.ActiveSelf));
+        // The canvas sorts above the classic windows, whose frames reach the top of the screen.
+        GivesWayToWindows.On(CommunityButton.GameObject);
         BuildHub();
         BuildStore();
         BuildMarket();
@@ -114,8 +116,14 @@ public sealed partial class CommunityBootstrap : Behaviour
         for (int i = 0; i < entries.Length; i++)
         {
             Action act = entries[i].Act;
-            Btn(hub.Transform, entries[i].Label, new Vector2(0.5f, 1f), new Vector2(0f, -44f - 44f * i), new Vector2(196f, 38f)).OnClick.AddListener(() => act());
+            // The hub is a menu: a choice closes it, so it does not stay over the window it opened.
+            Btn(hub.Transform, entries[i].Label, new Vector2(0.5f, 1f), new Vector2(0f, -44f - 44f * i), new Vector2(196f, 38f)).OnClick.AddListener(() =>
+            {
+                act();
+                hub.SetActive(false);
+            });
         }
+        GivesWayToWindows.On(hub);
         hub.SetActive(false);
         _hub = hub;
     }
