@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Engine;
 

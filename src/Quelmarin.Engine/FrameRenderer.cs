@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Engine;
 

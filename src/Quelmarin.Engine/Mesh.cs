@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Engine;
 

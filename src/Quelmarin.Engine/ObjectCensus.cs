@@ -1,3 +1,5 @@
+using Quelmarin.Engine.Animation;
+
 namespace Quelmarin.Engine;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Quelmarin.Engine.Animation;
+
 namespace Quelmarin.Engine;
 
 /// <summary>What the draw pass needs from one world: enabled cameras, renderers, lights and the render settings.</summary>

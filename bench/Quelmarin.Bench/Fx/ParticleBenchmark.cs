@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Bench.Fx;
 

@@ -5,6 +5,7 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Bench.Visuals;
 

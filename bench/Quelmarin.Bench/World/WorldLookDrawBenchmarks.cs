@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.World.Look;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Raylib;
 
 namespace Quelmarin.Bench.World;

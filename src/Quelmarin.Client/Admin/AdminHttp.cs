@@ -1,5 +1,6 @@
 using System.Collections;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 

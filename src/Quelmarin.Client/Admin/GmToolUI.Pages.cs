@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

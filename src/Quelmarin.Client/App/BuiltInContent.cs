@@ -4,6 +4,7 @@ using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Sounds;
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Player.Content;
@@ -22,7 +23,7 @@ public static class BuiltInContent
     // Classes whose static tables are pure data the first scene's build reads: their constructors run on a worker.
     private static readonly Type[] _tables =
     [
-        typeof(LookContent), typeof(Visuals.WingLibrary), typeof(Data.MobRegistry), typeof(FxContent), typeof(FxTemplates),
+        typeof(LookContent), typeof(Visuals.WingLibrary), typeof(Data.Delivery.MobRegistry), typeof(FxContent), typeof(FxTemplates),
         typeof(LoginContent), typeof(StageContent), typeof(Social.Clans.Content.CapeShopContent),
         typeof(SkillIconGlyphs),
     ];

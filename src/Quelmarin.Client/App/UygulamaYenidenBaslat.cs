@@ -1,6 +1,8 @@
 using System.Globalization;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
@@ -103,7 +105,7 @@ public static partial class UygulamaYenidenBaslat
         State kept = S;
         ClientSettings settings = ClientSettings.Current;
         ILauncherPlatform platform = LauncherUI.Platform;
-        Data.IPatchIndirici patch = LauncherUI.Patch;
+        Data.Delivery.IPatchIndirici patch = LauncherUI.Patch;
         IPreferenceStore store = ServerAddress.Store;
         int port = QvNetworkClient.Port;
         Action<StartupRegistry.Entry>? watcher = StartupRegistry.Watcher;

@@ -2,6 +2,14 @@ using C = Quelmarin.Client;
 using E = Quelmarin.Engine;
 using S = Quelmarin.Shared;
 
+using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Net.Web;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Bundles;
+using Quelmarin.Engine.Effects;
+using Quelmarin.Engine.Navigation;
+
 namespace Quelmarin.Client.App;
 
 /// <summary>
@@ -16,7 +24,7 @@ internal static class WarmCode
     public static readonly Type[] Stage =
     [
         typeof(C::Data.Rows.GameDataJsonContext), typeof(C::Data.GameDataManager), typeof(C::Login.CharSelectStage),
-        typeof(E::SkinnedMeshRenderer), typeof(C::Visuals.Characters.BodyKit), typeof(C::Visuals.Characters.RaceLook),
+        typeof(E::Animation.SkinnedMeshRenderer), typeof(C::Visuals.Characters.BodyKit), typeof(C::Visuals.Characters.RaceLook),
         typeof(E::Mesh), typeof(C::Visuals.Characters.BodyParts), typeof(E::UI.InputField),
         typeof(C::Login.Content.DollBodies), typeof(C::Session.QvLoginTest), typeof(C::Events.King.KingSystem),
         typeof(C::Login.DollAnimation), typeof(C::Visuals.QVMeshCodec), typeof(C::Net.QvNetworkClient),
@@ -49,13 +57,13 @@ internal static class WarmCode
         typeof(C::UI.QVWindowBuilder), typeof(C::Trade.MerchantWindows), typeof(C::Hud9352.Content.Hud9352Art),
         typeof(C::CharWindows.CharacterInfoTree), typeof(C::Visuals.QVAnimationController),
         typeof(C::UI.UI9352Bootstrap), typeof(C::Social.Chat.ChatUI), typeof(C::Session.SessionCalls),
-        typeof(C::Commands.CmdBarUI), typeof(C::Data.MobRegistry), typeof(C::Content.Sounds.SoundSynth),
+        typeof(C::Commands.CmdBarUI), typeof(C::Data.Delivery.MobRegistry), typeof(C::Content.Sounds.SoundSynth),
         typeof(C::Social.Chat.KlasikSohbetSablonu), typeof(C::Social.Groups.Community.CommunityBootstrap),
         typeof(C::Hud9352.AnaMenuPaneli), typeof(C::Events.SchedulerButtonUI), typeof(C::CharWindows.HotkeyBarUI),
         typeof(C::Commands.ModernAltBarSkin), typeof(E::UI.Slider), typeof(C::World.InteractButtonUI),
         typeof(C::Visuals.QVSegmentAnimator), typeof(C::Visuals.ItemGlowPulse), typeof(C::Trade.MerchantUI),
         typeof(C::Player.PikselTuvali), typeof(C::Items.Costume.CostumeBootstrap),
-        typeof(C::CharWindows.FanSkillBarTree), typeof(E::AssetBundle), typeof(C::Net.WebAPIManager),
+        typeof(C::CharWindows.FanSkillBarTree), typeof(E::Bundles.AssetBundle), typeof(C::Net.Web.WebAPIManager),
         typeof(C::Hud9352.UI9352Information), typeof(C::Combat.Monsters.FourLegShape), typeof(C::UI.ChatLogView),
         typeof(C::Trade.SmithUI), typeof(E::AudioSource), typeof(C::Tools.UI9352RenderTanisi),
         typeof(C::Social.Chat.ChatController), typeof(C::Items.Anvil.UpgradeWindow), typeof(C::Commands.AltBarDuzeni),
@@ -69,37 +77,37 @@ internal static class WarmCode
         typeof(C::UI.WindowManager), typeof(C::UI.UIOverflowGuard), typeof(C::UI.ModernStatusBar),
         typeof(C::Trade.Npc9352Content), typeof(C::Trade.MerchantTag), typeof(C::Social.Chat.Mail.ModernMailSablonu),
         typeof(C::Player.EyeLookButtonUI), typeof(C::Items.Anvil.UI9352Anvil), typeof(C::Content.UI.UiArt),
-        typeof(C::CharWindows.FanSkillBarManager), typeof(C::App.ServiceWiring), typeof(E::FxParticles),
+        typeof(C::CharWindows.FanSkillBarManager), typeof(C::App.ServiceWiring), typeof(E::Effects.FxParticles),
         typeof(C::World.Look.WorldFog), typeof(C::World.Content.MinimapContent), typeof(C::Hud9352.UI9352CanBari),
         typeof(C::Hud9352.Hud9352Setup), typeof(C::Fx.NameTagView), typeof(C::Fx.FXManager),
         typeof(C::Content.Icons.SkillIconGlyphs), typeof(C::Combat.Monsters.FourLegLook), typeof(E::Texture2D),
-        typeof(E::SceneFile), typeof(E::NavMeshAgent), typeof(E::MeshCollider), typeof(E::Material),
+        typeof(E::Bundles.SceneFile), typeof(E::Navigation.NavMeshAgent), typeof(E::MeshCollider), typeof(E::Material),
         typeof(C::Visuals.Characters.LookContent), typeof(C::UI.UI9352SekmeGrubu), typeof(C::UI.StateBarController),
         typeof(C::UI.HpBarMenuController), typeof(C::Social.Chat.ChatPenceresiSablonu),
         typeof(C::Player.TouchOverlay), typeof(C::Net.QvNetworkClient), typeof(C::Items.UI9352Envanter),
         typeof(C::Items.Anvil.AnvilContent), typeof(C::Items.Anvil.Anvil9352Content), typeof(E::UI.CanvasGroup),
         typeof(E::MemorySnapshot), typeof(E::Collider), typeof(E::AudioClip), typeof(C::World.Look.KarakterToon),
         typeof(C::Visuals.QVMobVisual), typeof(C::UI.MsgOutputUI), typeof(C::UI.ModernStatusBarBootstrap),
-        typeof(C::Tools.BellekOkumasi), typeof(C::Social.Groups.PartyUI), typeof(C::Net.NetworkObject),
+        typeof(C::Tools.BellekOkumasi), typeof(C::Social.Groups.PartyUI), typeof(C::Net.Netcode.NetworkObject),
         typeof(C::Items.Anvil.AnvilNPC), typeof(C::Hud9352.UI9352FanYuva), typeof(C::Hud9352.Content.Hud9352Content),
         typeof(C::Data.SkillFxTable), typeof(C::Data.GameDataManager), typeof(C::Commands.Content.CmdBarArt),
         typeof(C::Commands.CommandNeighbours), typeof(C::CharWindows.SkillTree9352Content),
         typeof(C::CharWindows.ModernSkillExtras), typeof(C::CharWindows.Karakter9352Content),
-        typeof(E::TerrainCollider), typeof(E::SkinnedMeshRenderer), typeof(E::SceneFileObject),
+        typeof(E::TerrainCollider), typeof(E::Animation.SkinnedMeshRenderer), typeof(E::Bundles.SceneFileObject),
         typeof(E::ObjectCensus), typeof(E::Mathf), typeof(E::BoxCollider), typeof(C::World.MapLocatorUI),
         typeof(C::World.Look.SkyContent), typeof(C::Visuals.QVMeshCodec), typeof(C::Visuals.LitMateryalCache),
         typeof(C::UI.NotificationManager), typeof(C::Trade.UI9352Warehouse), typeof(C::Trade.UI9352Smith),
         typeof(C::Tools.UI9352Denetim), typeof(C::Social.Chat.Pm.PmParca), typeof(C::Session.MonsterSpawn),
-        typeof(C::Player.InputFocusGuard), typeof(C::Data.HaritaPaketi), typeof(C::Content.Zones.LowPoly),
+        typeof(C::Player.InputFocusGuard), typeof(C::Data.Delivery.HaritaPaketi), typeof(C::Content.Zones.LowPoly),
         typeof(C::Combat.Monsters.MonsterKind), typeof(C::Combat.Monsters.MonsterBodies),
-        typeof(C::CharWindows.SkillSlot), typeof(E::SceneFilePlace), typeof(E::SceneFileLight),
-        typeof(E::SceneFileFog), typeof(E::MaterialPropertyBlock), typeof(C::World.NPCInteractable),
+        typeof(C::CharWindows.SkillSlot), typeof(E::Bundles.SceneFilePlace), typeof(E::Bundles.SceneFileLight),
+        typeof(E::Bundles.SceneFileFog), typeof(E::MaterialPropertyBlock), typeof(C::World.NPCInteractable),
         typeof(C::Visuals.WeaponGlowFx), typeof(C::Visuals.CharacterLookService), typeof(C::UI.WDFAtlas),
         typeof(C::UI.UstKatman), typeof(C::UI.NamedSetups), typeof(C::UI.Hud.MainHudTree),
         typeof(C::Trade.TransactionTree), typeof(C::Trade.TradeContent), typeof(C::Tools.PerfEnvanter),
         typeof(C::Tools.BetikOlcum), typeof(C::Services.SoundInfo), typeof(C::Services.KarakterSesleri),
-        typeof(C::Player.UiHit), typeof(C::Net.WebCallResult), typeof(C::Net.NetworkSpawnManager),
-        typeof(C::Items.Anvil.AnvilKit), typeof(C::Events.EventUi), typeof(C::Data.NpcModelRegistry),
+        typeof(C::Player.UiHit), typeof(C::Net.Web.WebCallResult), typeof(C::Net.Netcode.NetworkSpawnManager),
+        typeof(C::Items.Anvil.AnvilKit), typeof(C::Events.EventUi), typeof(C::Data.Delivery.NpcModelRegistry),
         typeof(C::Content.Icons.ItemIconArt), typeof(C::Combat.TransformationSystem), typeof(C::Combat.TargetBarUI),
         typeof(C::App.DiagnosticSources),
     ];

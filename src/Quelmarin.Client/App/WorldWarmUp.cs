@@ -1,7 +1,9 @@
 using System.Threading;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.App;
 
@@ -76,9 +78,9 @@ public static class WorldWarmUp
     {
         try
         {
-            Net.WebApiJson.SerializeObject(new Net.PlayerSaveRequest());
-            Net.WebApiJson.SerializeObject(new Net.SaveInventoryRequest());
-            Net.WebApiJson.TryDeserialize<Net.GenericApiResponse>("{\"ok\":true}", out _, out _);
+            Net.Web.WebApiJson.SerializeObject(new Net.Web.PlayerSaveRequest());
+            Net.Web.WebApiJson.SerializeObject(new Net.Web.SaveInventoryRequest());
+            Net.Web.WebApiJson.TryDeserialize<Net.Web.GenericApiResponse>("{\"ok\":true}", out _, out _);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
         {

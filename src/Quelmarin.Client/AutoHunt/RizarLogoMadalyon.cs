@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;

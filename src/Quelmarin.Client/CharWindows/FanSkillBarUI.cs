@@ -3,6 +3,7 @@ using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

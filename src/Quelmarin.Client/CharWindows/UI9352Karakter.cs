@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
@@ -209,7 +210,7 @@ public sealed partial class UI9352Karakter : Behaviour
         var c = new Vector2(0.5f, 0.5f);
         foreach (var (_, sablon) in SAYFALAR)
         {
-            if (Data.Varlik.Yukle<GameObject>(sablon) is not { } template)
+            if (Data.Delivery.Varlik.Yukle<GameObject>(sablon) is not { } template)
             {
                 Log.Error(TAG + "Resources/" + sablon + " yok — 'QV/9352/★ HEPSINI KUR' calistir.");
                 _sayfa.Add(null);

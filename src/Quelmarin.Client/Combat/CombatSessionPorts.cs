@@ -1,3 +1,4 @@
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
@@ -14,7 +15,7 @@ public static class CombatSessionPorts
         WorldServices.Register<IMonsterBodies>(new MonsterBodies());
         WorldServices.Register<IJointFx>(new JointFx());
         // The offline host's melee asks the zone's rule before one player may hit another.
-        Net.PlayerNetwork.ZonePvPAllowed = ZoneRules.CurrentPvPAllowed;
+        Net.Netcode.PlayerNetwork.ZonePvPAllowed = ZoneRules.CurrentPvPAllowed;
     }
 
     // Effects placed on an object (another player's upgrade at the anvil), recorded for clean-up.

@@ -5,6 +5,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

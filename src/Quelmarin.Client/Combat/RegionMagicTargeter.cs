@@ -6,6 +6,7 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 using Quelmarin.Engine.UI;
 using Color = Quelmarin.Engine.Color;
 

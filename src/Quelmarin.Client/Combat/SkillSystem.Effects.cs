@@ -7,6 +7,7 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Combat;
 

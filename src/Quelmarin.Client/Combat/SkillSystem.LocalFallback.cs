@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 

@@ -4,6 +4,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Combat;
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;

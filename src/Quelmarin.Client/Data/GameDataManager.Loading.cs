@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;

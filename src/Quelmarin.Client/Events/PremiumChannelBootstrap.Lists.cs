@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;

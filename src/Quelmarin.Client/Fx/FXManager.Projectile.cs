@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx;
 

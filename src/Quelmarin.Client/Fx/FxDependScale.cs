@@ -1,4 +1,5 @@
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx;
 

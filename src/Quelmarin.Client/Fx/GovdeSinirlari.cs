@@ -1,5 +1,7 @@
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx;
 

@@ -4,6 +4,8 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx;
 

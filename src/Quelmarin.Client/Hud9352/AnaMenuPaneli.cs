@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352.Content;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;

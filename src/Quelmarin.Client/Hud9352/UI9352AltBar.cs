@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat.Pm;

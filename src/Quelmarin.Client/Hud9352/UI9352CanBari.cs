@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

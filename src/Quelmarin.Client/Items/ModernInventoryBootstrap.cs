@@ -1,3 +1,4 @@
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -103,7 +104,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
         string used = names[0];
         foreach (string n in names)
         {
-            if ((template = Data.Varlik.Yukle<GameObject>(n)) != null)
+            if ((template = Data.Delivery.Varlik.Yukle<GameObject>(n)) != null)
             {
                 used = n;
                 break;

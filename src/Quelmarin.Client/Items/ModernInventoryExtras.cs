@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
@@ -93,7 +94,7 @@ public sealed class ModernInventoryExtras : Behaviour
         rt.AnchoredPosition = new Vector2(right + 6f + rrt.Pivot.X * SEAL_W, rrt.AnchoredPosition.Y);
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = true;
-        if (Data.Varlik.Yukle<Sprite>(QVUIHelper.BUTTON_FRAME) is { } s)
+        if (Data.Delivery.Varlik.Yukle<Sprite>(QVUIHelper.BUTTON_FRAME) is { } s)
         {
             img.Sprite = s;
             img.Type = ImageType.Sliced;

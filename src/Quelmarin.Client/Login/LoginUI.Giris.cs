@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

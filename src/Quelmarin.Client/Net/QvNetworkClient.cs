@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 

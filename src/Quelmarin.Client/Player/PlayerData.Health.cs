@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Player;
 
@@ -87,7 +90,7 @@ public sealed partial class PlayerData
         if (!_damageTextLooked)
         {
             _damageTextLooked = true;
-            _damageTextTemplate = Data.Varlik.Yukle<GameObject>(DamageText.TEMPLATE);
+            _damageTextTemplate = Data.Delivery.Varlik.Yukle<GameObject>(DamageText.TEMPLATE);
         }
         if (_damageTextTemplate == null || _damageTextTemplate.IsDestroyed) return null;
         GameObject copy = Instantiate(_damageTextTemplate);

@@ -7,6 +7,7 @@ using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;

@@ -3,6 +3,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;

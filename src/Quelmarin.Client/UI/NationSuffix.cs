@@ -1,4 +1,6 @@
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
@@ -33,7 +35,7 @@ public static class NationSuffix
     {
         foreach (var name in Candidates(baseName))
         {
-            if (Quelmarin.Client.Data.Varlik.Yukle<GameObject>(name) is { } found) return found;
+            if (Quelmarin.Client.Data.Delivery.Varlik.Yukle<GameObject>(name) is { } found) return found;
         }
         Log.Error(logTag + " pencere şablonu yok: " + baseName + Current);
         return null;

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
-using Quelmarin.Engine;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.UI;
 

@@ -6,6 +6,8 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Effects;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 
 namespace Quelmarin.Client.Visuals;

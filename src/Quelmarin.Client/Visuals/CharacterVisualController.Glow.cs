@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Visuals;
 

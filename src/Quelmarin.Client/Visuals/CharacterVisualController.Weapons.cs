@@ -4,6 +4,7 @@ using System.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;
 

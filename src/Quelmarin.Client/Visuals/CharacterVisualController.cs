@@ -7,6 +7,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 
 namespace Quelmarin.Client.Visuals;

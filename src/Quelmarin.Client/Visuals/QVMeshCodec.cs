@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;
 

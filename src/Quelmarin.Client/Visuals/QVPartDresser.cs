@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;
 

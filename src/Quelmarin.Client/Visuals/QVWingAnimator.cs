@@ -1,4 +1,5 @@
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;
 

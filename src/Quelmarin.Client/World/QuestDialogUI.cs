@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;

@@ -3,11 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Navigation;
 using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Session.SessionCalls;
 

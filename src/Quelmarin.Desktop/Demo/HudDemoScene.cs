@@ -5,6 +5,7 @@ using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;

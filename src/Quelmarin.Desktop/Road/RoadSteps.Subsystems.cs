@@ -14,6 +14,7 @@ using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>A named motion of some nodes: each curve swings a node about an axis between two angles, eased in and out.</summary>
 public sealed class AnimationClip : EngineObject

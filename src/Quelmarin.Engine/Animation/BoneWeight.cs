@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// Up to four bone influences of one vertex: weights (summing to 1 for a fully skinned vertex) and indices into the

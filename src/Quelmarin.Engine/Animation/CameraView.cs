@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>What the skinning pass needs of one camera this frame: its position, layers and frustum test.</summary>
 internal sealed class CameraView

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// Linear blend skinning on the CPU: each vertex is moved by the weighted sum of its bones' skin matrices. Writes into

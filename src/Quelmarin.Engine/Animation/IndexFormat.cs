@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>The width of a mesh's vertex indices.</summary>
 public enum IndexFormat

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>How a sub-mesh's indices join into primitives; the numbers are those stored in mesh files.</summary>
 public enum MeshTopology

@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// An index loop spread over the cores that allocates next to nothing per run (the frame's skinning runs every frame;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// A skin matrix as four rows (x, y, z of each; w unused), so that a point transforms as

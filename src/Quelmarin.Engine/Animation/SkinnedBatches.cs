@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// The frame's skinned bodies gathered by material and layer into shared world-space meshes, so a crowd of one

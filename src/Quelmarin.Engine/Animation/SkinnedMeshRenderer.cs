@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// Draws a mesh deformed by a list of bone transforms: each vertex follows up to four bones through the mesh's bind

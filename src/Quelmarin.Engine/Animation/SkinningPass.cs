@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// Skins every skinned renderer that a camera can see, once per frame before the cameras draw: bone matrices on the

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using StbImageSharp;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// An asset bundle: named assets and scenes in one zip archive, opened from a file.

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// Writes an <see cref="AssetBundle"/> file. Add assets by full name and scenes by path, then <see cref="ToArray"/>

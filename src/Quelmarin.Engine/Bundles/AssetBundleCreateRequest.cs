@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>An asset bundle being opened over frames; <see cref="AssetBundle"/> is set when done (null when it could not be opened).</summary>
 public sealed class AssetBundleCreateRequest : AsyncOperation

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>An asset being loaded from a bundle over frames; <see cref="Asset"/> is set when done (null when not found or not of the asked type).</summary>
 public sealed class AssetBundleRequest : AsyncOperation

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>A sound file taken from a bundle: its bytes and format (".wav" or ".ogg"), ready for <see cref="IAudio.LoadClip"/>.</summary>
 public sealed class AudioClipData : EngineObject

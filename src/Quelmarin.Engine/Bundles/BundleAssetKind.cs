@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>What an asset of a bundle is, as its manifest names it ("mesh", "texture" …).</summary>
 public enum BundleAssetKind

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// How one component type is written into a bundle template and read back: a type name for the file and two

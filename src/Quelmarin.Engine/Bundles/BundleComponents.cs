@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// The component types a bundle template may hold, by the type name written in the file. Engine components

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>JSON conventions of bundle files: vectors and colours as number arrays, invariant numbers, compact output.</summary>
 internal static class BundleJson

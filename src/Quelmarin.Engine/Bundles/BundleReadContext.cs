@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>Handed to component codecs while a template or scene is read: resolves asset references.</summary>
 public sealed class BundleReadContext

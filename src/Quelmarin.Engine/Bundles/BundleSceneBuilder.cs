@@ -3,7 +3,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>Turns a scene file of a bundle into objects of the scene being built, a slice per frame for asynchronous loads.</summary>
 internal static class BundleSceneBuilder

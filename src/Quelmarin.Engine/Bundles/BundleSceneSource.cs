@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>Makes the scenes of open bundles loadable through the scene manager.</summary>
 internal sealed class BundleSceneSource(BundleState state) : ISceneSource

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>The open bundles of one world and the scene source over them.</summary>
 internal sealed class BundleState : IDisposable

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>Handed to component codecs while a template is written: turns engine objects into asset references.</summary>
 public sealed class BundleWriteContext

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// The material entry of a bundle: JSON { "shader", "renderQueue", "colors": { name: [r,g,b,a] }, "floats": { name: v },

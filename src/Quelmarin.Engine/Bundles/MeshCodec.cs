@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// The mesh entry of a bundle, little-endian: "QMSH", int32 version 1, int32 vertex count, byte stream flags

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// A scene as a bundle stores it (JSON, camelCase): the terrain height field, objects placed from templates, spawn

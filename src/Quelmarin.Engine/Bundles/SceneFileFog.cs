@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>The fog of a scene file: "linear" between two distances or "exponential" by density.</summary>
 public sealed class SceneFileFog

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>A light of a scene file: "directional" (shining along its rotation's forward) or "point".</summary>
 public sealed class SceneFileLight

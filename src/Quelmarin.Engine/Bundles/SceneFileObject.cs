@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>An object of a scene file: a copy of a template asset at a pose.</summary>
 public sealed class SceneFileObject

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>A spawn or NPC place of a scene file (see <see cref="ScenePlace"/>).</summary>
 public sealed class SceneFilePlace

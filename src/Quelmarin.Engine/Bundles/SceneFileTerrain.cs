@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// The terrain of a scene file. <see cref="Heights"/> names a bytes asset of <see cref="ResolutionX"/> ×

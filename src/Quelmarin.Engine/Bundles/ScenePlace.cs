@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// A marker placed by a scene file: a spawn place (an area of <see cref="Radius"/> metres where <see cref="Count"/>

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>What a place marker of a scene file stands for.</summary>
 public enum ScenePlaceKind

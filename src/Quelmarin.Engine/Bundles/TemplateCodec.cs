@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Bundles;
 
 /// <summary>
 /// The template entry of a bundle: an object tree as JSON. Each node: { "name", "active", "layer", "tag",

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>
 /// A textured quad that faces the camera: hidden until <see cref="startTime"/>, then it fades in, lives, fades out

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>
 /// A textured disc of ten points laid on the ground under the part, following the terrain: it shares the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>Moves its object at a constant velocity during a time window, then leaves it where it got to.</summary>
 public sealed class FxEmitterDrift : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>Keeps an effect on a body joint, or on the body once the joint is gone, optionally turned to the body's heading.</summary>
 public sealed class FxJointFollow : Behaviour

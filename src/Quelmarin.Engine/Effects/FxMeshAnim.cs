@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>
 /// An animated mesh: sprite-sheet frames that hold on the last one, texture scrolling, drift, turning, growth with

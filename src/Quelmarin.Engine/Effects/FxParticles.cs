@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>
 /// The effects' own particle emitter: a fixed pool of particles emitted in batches into a cone (or toward a

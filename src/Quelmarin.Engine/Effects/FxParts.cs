@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>Names and small helpers the effect parts share: colour properties, renderer lookups, rotations.</summary>
 public static class FxParts

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>The timing and sprite-sheet rules the drawn effect parts share.</summary>
 public static class FxSheet

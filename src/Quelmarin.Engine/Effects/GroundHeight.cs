@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>The height of the active terrain's surface, for things laid on the ground (ground boards, the selection ring).</summary>
 public static class GroundHeight

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>Rebuilds every line of a world once per frame, after the late update and before drawing.</summary>
 internal sealed class LinePass : IFrameHook

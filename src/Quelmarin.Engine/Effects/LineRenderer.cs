@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>
 /// A line through points drawn as a ribbon that faces the main camera, its texture stretched once along the whole

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quelmarin.Engine.Animation;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Effects;
 
 /// <summary>World boxes of drawn meshes, for aiming, sizing and placing things over bodies.</summary>
 public static class RendererBounds

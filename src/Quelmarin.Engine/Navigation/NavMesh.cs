@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Navigation;
 
 /// <summary>Queries over the walkable surfaces (<see cref="NavMeshSurface"/>) of the current world.</summary>
 public static class NavMesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Navigation;
 
 /// <summary>
 /// Walks its object to a destination over the walkable surfaces: a straight path (cut short where the ground

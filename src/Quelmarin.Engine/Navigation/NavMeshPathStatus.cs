@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Navigation;
 
 /// <summary>Whether the agent's path reaches its destination.</summary>
 public enum NavMeshPathStatus

@@ -1,4 +1,4 @@
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Navigation;
 
 /// <summary>The walkable surfaces of one world.</summary>
 internal sealed class NavMeshState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Engine;
+namespace Quelmarin.Engine.Navigation;
 
 /// <summary>
 /// Makes the <see cref="Terrain"/> on the same object walkable for navigation: every point of its height field whose

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quelmarin.Client.Admin;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -3,6 +3,7 @@ using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.Session;

@@ -1,6 +1,7 @@
 using System.Text;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Login;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;

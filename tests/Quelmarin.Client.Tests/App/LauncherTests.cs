@@ -3,6 +3,7 @@ using System.Text;
 using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;

@@ -2,6 +2,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;

@@ -1,7 +1,9 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Content;
@@ -85,7 +87,7 @@ internal sealed class ShellScope : IAsyncDisposable
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
-        LauncherUI.Patch = new Quelmarin.Client.Data.PatchIndiriciKoprusu();
+        LauncherUI.Patch = new Quelmarin.Client.Data.Delivery.PatchIndiriciKoprusu();
         UygulamaYenidenBaslat.Tablo = null;
         StartupRegistry.Watcher = null;
         ServerAddress.Store = null;

@@ -1,6 +1,8 @@
 using Quelmarin.Client.App;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
@@ -62,7 +64,7 @@ public sealed class SoftRestartTests
         StartupRegistry.Start();
         s.RunUntil(() => LauncherUI.Current is { StartUsable: true }, "START usable");
 
-        Quelmarin.Client.Data.HaritaPaketi.EksikPaketKurtar("'Radivad' harita paketi cihazda yok (harita_radivad.bundle)");
+        Quelmarin.Client.Data.Delivery.HaritaPaketi.EksikPaketKurtar("'Radivad' harita paketi cihazda yok (harita_radivad.bundle)");
         s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart to finish");
         s.Step(3);
 

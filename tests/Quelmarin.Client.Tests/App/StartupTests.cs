@@ -1,8 +1,11 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;

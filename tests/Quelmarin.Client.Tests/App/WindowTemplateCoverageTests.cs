@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
-using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.App;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

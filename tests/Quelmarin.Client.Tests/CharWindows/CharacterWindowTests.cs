@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quelmarin.Client.CharWindows;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;

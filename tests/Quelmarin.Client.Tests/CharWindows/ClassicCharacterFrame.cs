@@ -1,5 +1,6 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;

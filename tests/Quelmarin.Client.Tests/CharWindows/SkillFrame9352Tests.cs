@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;

@@ -1,7 +1,9 @@
-using Quelmarin.Client.App;
 using System.Globalization;
+using Quelmarin.Client.App;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;

@@ -5,6 +5,8 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
@@ -16,8 +18,8 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
-using Quelmarin.TestServer.Web;
 using Quelmarin.TestServer.Messages;
+using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.CharWindows;
 

@@ -3,6 +3,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Session;

@@ -3,6 +3,8 @@ using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
@@ -10,7 +12,6 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
-using Quelmarin.Client.Net;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.Client.Tests.Combat;

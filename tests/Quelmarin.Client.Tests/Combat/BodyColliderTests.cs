@@ -3,6 +3,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Tests.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Tests.Combat;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Tests.Fx;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Tests.Combat;
 

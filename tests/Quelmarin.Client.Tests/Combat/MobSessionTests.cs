@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Session.Handlers;
@@ -9,6 +10,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
 

@@ -3,6 +3,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Combat;

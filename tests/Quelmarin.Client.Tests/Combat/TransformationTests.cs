@@ -5,6 +5,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.UI;
 using Quelmarin.TestServer.Web;
 

@@ -9,6 +9,7 @@ using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Combat;

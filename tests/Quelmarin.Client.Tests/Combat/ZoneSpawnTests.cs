@@ -3,6 +3,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Spawns;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Commands;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Session;
@@ -111,7 +112,7 @@ public sealed class CommandSystemRoadTests
         if (zone != QvLoginTest.CurrentBackendZone)
         {
             // Without the zone loader the session takes the zone number and the player stays where he is.
-            EngineObject.DestroyImmediate(Quelmarin.Client.Data.ZoneLoader.Instance!.GameObject);
+            EngineObject.DestroyImmediate(Quelmarin.Client.Data.Delivery.ZoneLoader.Instance!.GameObject);
             h.Deliver(ServerMessages.ZoneChange(0, zone, 40000, 900, 40000), () => QvLoginTest.CurrentBackendZone == zone, "the zone change");
         }
         Vector3 p = me.Transform.Position;

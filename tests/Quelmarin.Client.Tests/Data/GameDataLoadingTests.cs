@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Web;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
@@ -31,7 +33,7 @@ internal sealed class LoadingScope : IAsyncDisposable
         Host = host;
         Web = web;
         ClientSettings.Use(ClientSettings.With(defaultServerHost: defaultHost, initialWebApiUrl: "http://127.0.0.1:1"));
-        ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
+        ServerAddress.Store = new Quelmarin.Client.Net.Address.MemoryPreferenceStore();
         foreach (string endpoint in AwaitedEndpoints.Concat(BackgroundEndpoints))
             web.MapGet(endpoint, FixtureFiles.ForEndpoint(endpoint));
         web.MapGet("/api/diag/*", WebReply.Text("ok"));
@@ -82,7 +84,7 @@ internal sealed class LoadingScope : IAsyncDisposable
         GameDataManager.OnDataReady -= CountReady;
         GameDataManager.OnLoadError -= CountError;
         Api?.Release();
-        ServerAddress.Store = new Quelmarin.Client.Net.MemoryPreferenceStore();
+        ServerAddress.Store = new Quelmarin.Client.Net.Address.MemoryPreferenceStore();
         await Web.DisposeAsync();
     }
 

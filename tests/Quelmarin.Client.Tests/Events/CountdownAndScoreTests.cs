@@ -1,5 +1,6 @@
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Events.Content;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
@@ -98,7 +99,7 @@ public sealed class CountdownAndScoreRoadTests
         Assert.Null(BsTimerUI.Instance?.Bar is { ActiveSelf: true } ? BsTimerUI.Instance : null);
 
         // No start-up hook makes the score display; one put in the world builds under the HUD and asks at once.
-        Assert.Contains(h.Address, Quelmarin.Client.Net.WebAPIManager.Instance?.BaseUrl ?? "(no web client)", StringComparison.Ordinal);
+        Assert.Contains(h.Address, Quelmarin.Client.Net.Web.WebAPIManager.Instance?.BaseUrl ?? "(no web client)", StringComparison.Ordinal);
         var score = new GameObject("BattleScore").AddComponent<BattleScoreBootstrap>();
         h.Host.RunUntilReal(() => score.Line == "⚔  <color=#3AA0FF>Rivav 1240</color>  —  <color=#FFFFFF>1175 Va Ziror</color>",
             TimeSpan.FromSeconds(40), "the first score", SessionHarness.Dt);

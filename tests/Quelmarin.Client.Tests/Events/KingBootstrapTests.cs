@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quelmarin.Client.Events.King;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;

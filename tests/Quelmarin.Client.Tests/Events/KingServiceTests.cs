@@ -1,5 +1,6 @@
 using Quelmarin.Client.Events.King;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Events.King;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;

@@ -3,6 +3,7 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Tests.Fx;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Tests.Fx;
 

@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.CharWindows;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Session;
@@ -34,6 +35,6 @@ public sealed class FanLookTests
 
         Assert.Same(round, slot.Sprite);
         var (attack, _, _) = UI9352FanYuva.OzelDugmeler(GameSettings.KirmiziTakas);
-        Assert.Same(Quelmarin.Client.Data.Varlik.Yukle<Sprite>(attack), bar.attackBtn!.GetComponent<Image>()!.Sprite);
+        Assert.Same(Quelmarin.Client.Data.Delivery.Varlik.Yukle<Sprite>(attack), bar.attackBtn!.GetComponent<Image>()!.Sprite);
     }
 }

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Combat;
 using Quelmarin.Client.Tests.Session;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;

@@ -1,6 +1,7 @@
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
@@ -28,7 +29,7 @@ public sealed class GameDataEntryTests
         GameDataManager.Instance!.StartCoroutine(GameDataManager.Instance.LoadAllData());
         int before = itemAsks;
 
-        Quelmarin.Client.Net.WebAPIManager.Instance!.selectedCharacterName = "Bekleyen";
+        Quelmarin.Client.Net.Web.WebAPIManager.Instance!.selectedCharacterName = "Bekleyen";
         w.Ui.OnStartGameClicked();
         w.Frames(3);
         Assert.Equal(LoginUI.VERI_BEKLENIYOR, w.Ui.StatusText);

@@ -1,6 +1,7 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Web;

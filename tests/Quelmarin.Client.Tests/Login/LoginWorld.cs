@@ -5,6 +5,8 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Data;

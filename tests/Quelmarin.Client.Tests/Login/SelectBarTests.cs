@@ -1,5 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -17,7 +18,7 @@ public sealed class SelectBarTests : IDisposable
     private void Fill(params (string Name, int Level, int ClassId)[] chars)
     {
         _s.Api.selectedNation = _s.Api.accountNation = 1;
-        _s.Ui.PopulateCharacterList(chars.Select((c, i) => new Quelmarin.Client.Net.CharacterDTO
+        _s.Ui.PopulateCharacterList(chars.Select((c, i) => new Quelmarin.Client.Net.Web.CharacterDTO
         {
             slot = i, characterName = c.Name, level = c.Level, classId = c.ClassId, nation = 1, race = 1, equipped = [],
         }).ToList());

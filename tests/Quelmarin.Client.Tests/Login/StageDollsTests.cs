@@ -1,5 +1,6 @@
 using Quelmarin.Client.Login;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.UI;
 using Ch = Quelmarin.Client.Tests.Login.LoginWorld.ServerCharacter;
 

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Tests.Net;
 

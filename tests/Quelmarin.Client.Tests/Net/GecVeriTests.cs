@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Net;

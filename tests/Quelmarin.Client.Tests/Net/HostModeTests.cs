@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 

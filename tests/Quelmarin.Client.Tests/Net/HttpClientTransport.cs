@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Tests.Net;
 

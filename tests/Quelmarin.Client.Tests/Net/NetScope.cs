@@ -1,4 +1,6 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 

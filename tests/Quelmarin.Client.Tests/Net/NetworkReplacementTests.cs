@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Net;

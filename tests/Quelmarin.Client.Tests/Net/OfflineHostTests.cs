@@ -3,6 +3,8 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Tests.Net;
 

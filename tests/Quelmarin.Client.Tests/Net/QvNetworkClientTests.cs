@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Network;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Net;

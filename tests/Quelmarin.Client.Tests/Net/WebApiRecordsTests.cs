@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Tests.Net;
 

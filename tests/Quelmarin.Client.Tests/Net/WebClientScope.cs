@@ -1,5 +1,7 @@
 using System.Collections;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Web;
 

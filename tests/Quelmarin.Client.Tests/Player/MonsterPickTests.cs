@@ -5,6 +5,7 @@ using Quelmarin.Client.Combat.Monsters;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Tests.Player;
 

@@ -1,6 +1,7 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
+using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;

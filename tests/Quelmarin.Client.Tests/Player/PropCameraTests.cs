@@ -3,6 +3,7 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.Client.Tests.Player;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

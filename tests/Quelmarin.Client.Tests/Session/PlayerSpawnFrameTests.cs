@@ -1,5 +1,6 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

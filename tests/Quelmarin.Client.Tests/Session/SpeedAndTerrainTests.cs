@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Tests.Session;
 

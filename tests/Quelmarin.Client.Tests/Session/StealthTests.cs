@@ -4,6 +4,7 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session;

@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.Trade.CashWare;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
-using Quelmarin.Client.Tests.App;
 using Quelmarin.TestServer.Demo;
 using static Quelmarin.Client.Tests.Items.ForgeRoad;
 

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Trade;
@@ -24,7 +25,7 @@ public sealed class DizamShopTests : IAsyncLifetime
         DemoWorld.MapDizam(_h.Web!, _h.World!);
         _me = MarketTown.Enter(_h);
         // As the character list does when the player picks the character.
-        Quelmarin.Client.Net.WebAPIManager.Instance!.selectedCharacterName = "Aslan";
+        Quelmarin.Client.Net.Web.WebAPIManager.Instance!.selectedCharacterName = "Aslan";
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -85,7 +86,7 @@ public sealed class DizamShopTests : IAsyncLifetime
         Assert.Equal(DizamShopUI.Red, Shop.StatusColour);
         Assert.Equal(DemoWorld.DizamEntries.Length, Shop.Rows.Count);
 
-        Quelmarin.Client.Net.WebAPIManager.Instance!.selectedCharacterName = "Yildiz";
+        Quelmarin.Client.Net.Web.WebAPIManager.Instance!.selectedCharacterName = "Yildiz";
         Shop.TryBuy(101);
         _h.Until(() => Shop.Status.StartsWith("Satın alınamadı: ", StringComparison.Ordinal), "the refusal");
         Assert.Equal(2500, _h.World!.CashOf("Yildiz"));

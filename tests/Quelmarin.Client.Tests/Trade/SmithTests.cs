@@ -4,6 +4,8 @@ using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Items;

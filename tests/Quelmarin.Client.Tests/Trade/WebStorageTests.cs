@@ -1,6 +1,8 @@
 using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.UI;

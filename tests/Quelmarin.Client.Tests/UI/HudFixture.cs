@@ -1,3 +1,4 @@
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
@@ -16,7 +17,7 @@ public abstract class HudFixture : UiFixture
 
     protected static void ResetHud()
     {
-        Quelmarin.Client.Net.WebAPIManager.IsAdmin = false;
+        Quelmarin.Client.Net.Web.WebAPIManager.IsAdmin = false;
     }
 
     /// <summary>A local player with the given health and mana, owned by this client.</summary>

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
@@ -70,7 +71,7 @@ public sealed class MsgOutputTests : HudFixture
     [Fact]
     public void An_inactive_output_left_in_the_scene_is_adopted_rather_than_swallowing_every_line()
     {
-        var template = Quelmarin.Client.Data.Varlik.Yukle<GameObject>(MsgOutputUI.TEMPLATE)!;
+        var template = Quelmarin.Client.Data.Delivery.Varlik.Yukle<GameObject>(MsgOutputUI.TEMPLATE)!;
         var holder = new GameObject("Kapalı");
         holder.SetActive(false);
         GameObject left = EngineObject.Instantiate(template, holder.Transform);

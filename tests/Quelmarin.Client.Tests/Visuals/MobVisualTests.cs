@@ -3,6 +3,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Tests.Visuals;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 
 namespace Quelmarin.Client.Tests.Visuals;

@@ -4,6 +4,7 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Tests.Visuals;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;

@@ -1,7 +1,8 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Trade;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Items.Crafting;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.World;
 using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
@@ -18,8 +19,8 @@ public sealed class NpcInteractTests : WorldScene
         ExchangeUI.Kaydol();
         CraftWindowUI.Kaydol();
         var warp = new GameObject("WarpManager").AddComponent<WarpManager>();
-        warp.warpTemplateRv = Quelmarin.Client.Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
-        warp.warpTemplateVz = Quelmarin.Client.Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_VZ);
+        warp.warpTemplateRv = Quelmarin.Client.Data.Delivery.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
+        warp.warpTemplateVz = Quelmarin.Client.Data.Delivery.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_VZ);
         QuestDialogUI.Boot();
     }
 

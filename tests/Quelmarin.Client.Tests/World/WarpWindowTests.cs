@@ -1,3 +1,4 @@
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.World;
 using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
@@ -12,7 +13,7 @@ public sealed class WarpWindowTests : WorldScene
     private static WarpWindowUI Open(string gate, int fromZone = 210)
     {
         var warp = new GameObject("Managers").AddComponent<WarpManager>();
-        warp.warpTemplateRv = Quelmarin.Client.Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
+        warp.warpTemplateRv = Quelmarin.Client.Data.Delivery.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
         warp.currentZoneId = fromZone;
         warp.OpenWarpMenu(1, gate, 2101);
         return WarpWindowUI.Current!;

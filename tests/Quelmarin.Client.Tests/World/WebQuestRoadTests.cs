@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.App;
 using Quelmarin.Client.Tests.Combat;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Engine.Tests.Animation;
 

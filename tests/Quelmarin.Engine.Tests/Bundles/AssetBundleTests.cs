@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Engine.Tests.Bundles;
 

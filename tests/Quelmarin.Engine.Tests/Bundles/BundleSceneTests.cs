@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Engine.Tests.Bundles;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Engine.Tests.Bundles;
 

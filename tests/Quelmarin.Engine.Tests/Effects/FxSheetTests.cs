@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Engine.Tests.Effects;
 

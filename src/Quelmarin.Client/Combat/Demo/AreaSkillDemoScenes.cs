@@ -6,6 +6,7 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Combat.Demo;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Fx.Demo;

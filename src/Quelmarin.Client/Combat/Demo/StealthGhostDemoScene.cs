@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Combat.Demo;
 

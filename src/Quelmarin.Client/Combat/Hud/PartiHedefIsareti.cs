@@ -6,6 +6,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Hud;

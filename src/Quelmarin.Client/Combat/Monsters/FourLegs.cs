@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using static Quelmarin.Client.Visuals.Characters.Shade;
 
 namespace Quelmarin.Client.Combat.Monsters;

@@ -3,8 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// Makes a zone scene loadable before it is loaded: opens its map bundle ("harita_" + scene + ".bundle" in the data

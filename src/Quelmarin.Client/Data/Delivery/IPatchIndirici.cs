@@ -1,6 +1,6 @@
 using Quelmarin.Client.Data;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// What the launcher needs of the content patcher, member for member as the patcher offers it: start it once, read

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>The builder of a zone's NPC and monster spawners as the zone change drives it.</summary>
 public interface IZoneSpawner

@@ -4,8 +4,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// Finds, loads, caches and releases the monster and NPC model lists: one common list for every zone and the list

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// One model list, carried by a template asset: monster models and NPC models by NPC id, and a fallback model.

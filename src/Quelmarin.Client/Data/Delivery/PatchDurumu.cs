@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>The state and outcome of the content patcher.</summary>
 public enum PatchDurumu

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 public sealed partial class PatchIndirici
 {

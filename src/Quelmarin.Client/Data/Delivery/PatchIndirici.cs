@@ -4,11 +4,12 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Tools;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// Brings the downloadable content up to date before play: finds the patch manifest through the web API's version

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// The one door through which the client loads a named asset: the downloaded global bundles ("res_*.bundle" in the

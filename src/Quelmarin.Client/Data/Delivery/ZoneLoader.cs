@@ -10,7 +10,7 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// Moves the local player into another zone's scene: saves the inventory, covers the screen, makes the map bundle

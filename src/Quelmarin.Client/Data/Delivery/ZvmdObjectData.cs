@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Data;
+namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>
 /// What the map's scene data says of a placed map object; the warp gate set-up reads <see cref="objectId"/> and

@@ -6,6 +6,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Hud9352.Demo;
 

@@ -3,6 +3,7 @@ using System.Text;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Items.Anvil;
 

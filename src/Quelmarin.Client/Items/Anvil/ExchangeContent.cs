@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;

@@ -4,6 +4,7 @@ using Quelmarin.Client.Login;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Ring = Quelmarin.Client.Visuals.Characters.MeshBuilder.Ring;
 
 namespace Quelmarin.Client.Login.Content;

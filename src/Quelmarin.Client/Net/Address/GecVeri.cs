@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>
 /// Re-sends a game-server request until its answer is there: every 3 s for the first five re-sends, then every

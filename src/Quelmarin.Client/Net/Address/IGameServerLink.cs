@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>What the server address and the re-send routine need of the game-server client.</summary>
 internal interface IGameServerLink

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>The key-value preference store as the server address needs it.</summary>
 internal interface IPreferenceStore

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>A preference store that lives only in memory (no engine store yet, tests).</summary>
 internal sealed class MemoryPreferenceStore : IPreferenceStore

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>The engine's preference store of the current world.</summary>
 internal sealed class PlayerPrefsStore : IPreferenceStore

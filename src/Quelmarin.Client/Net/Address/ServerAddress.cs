@@ -4,7 +4,7 @@ using System.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>
 /// The one server host of the game server and the web API: the address the player typed (kept in the preference

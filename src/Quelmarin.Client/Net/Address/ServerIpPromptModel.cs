@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Address;
 
 /// <summary>
 /// What the server-address dialog does, apart from drawing it: the field starts with the current host; "Kaydet"

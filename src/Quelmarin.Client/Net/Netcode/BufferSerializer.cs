@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>A serializer that always writes and writes nothing: there is no wire under the replacement.</summary>
 public readonly struct BufferSerializer<T>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The answer to a join request, filled in by the approval callback.</summary>
 public sealed class ConnectionApprovalResponse

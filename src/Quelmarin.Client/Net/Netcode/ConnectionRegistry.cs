@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The offline host mode's map from client id to character name.</summary>
 public sealed class ConnectionRegistry : Behaviour

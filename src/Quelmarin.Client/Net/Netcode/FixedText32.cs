@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>
 /// A fixed-size text of 32 bytes: a 16-bit byte count and at most <see cref="MAX_BYTES"/> bytes of UTF-8. Longer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The offline host mode's melee rules: reach, the attack value, who may hit whom, and player damage.</summary>
 internal static class HostMelee

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Plays a character's emote (the animation controller provides it).</summary>
 public interface IEmotePlayer

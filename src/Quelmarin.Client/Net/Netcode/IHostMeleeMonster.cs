@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>What the host mode's melee needs of a monster body.</summary>
 public interface IHostMeleeMonster

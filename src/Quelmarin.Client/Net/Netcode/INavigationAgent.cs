@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The navigation-mesh agent as the host mode's move call needs it.</summary>
 public interface INavigationAgent

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>A record that passes each of its fields to the serializer.</summary>
 public interface INetworkSerializable

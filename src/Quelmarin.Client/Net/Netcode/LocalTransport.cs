@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The transport of the replacement: there is no wire, so its settings go nowhere.</summary>
 public sealed class LocalTransport : Component

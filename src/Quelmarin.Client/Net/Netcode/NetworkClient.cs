@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>A connected client: its id and its player object.</summary>
 public sealed class NetworkClient

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The manager's connection settings; only the offline host mode writes them.</summary>
 public sealed class NetworkConfig

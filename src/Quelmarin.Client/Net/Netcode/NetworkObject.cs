@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Marks an object as networked; a spawn enters it in the manager's spawn list with its owner.</summary>
 public sealed class NetworkObject : Component

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>A handle on one <see cref="NetworkObject"/>, or none.</summary>
 public readonly struct NetworkObjectReference

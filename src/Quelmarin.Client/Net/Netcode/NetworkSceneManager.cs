@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Scene loading through the manager: the engine's own scene loading.</summary>
 public sealed class NetworkSceneManager

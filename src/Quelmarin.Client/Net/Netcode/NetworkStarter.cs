@@ -3,9 +3,10 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Starts the offline host mode: the device hosts the world itself and loads the town directly.</summary>
 public sealed class NetworkStarter : Behaviour

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Who may write an observable value; accepted and ignored, since everything is local.</summary>
 public enum NetworkVariableWritePermission

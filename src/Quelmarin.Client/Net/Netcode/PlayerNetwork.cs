@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>
 /// The local player's part of the offline host mode: it mirrors the object's position and yaw into observable

@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Text;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// Keeps the web API's copy of the local player current: every <see cref="saveInterval"/> seconds, on the save

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>Shape of a character-creation request; the client creates characters over the game server instead.</summary>
 /// <remarks>Field names and order are the JSON keys and their order; see <see cref="WebApiJson"/>.</remarks>

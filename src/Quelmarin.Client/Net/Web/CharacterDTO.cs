@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>A row of the login screen's character list, filled from the game server's list.</summary>
 /// <remarks>Field names and order are the JSON keys and their order; see <see cref="WebApiJson"/>.</remarks>

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>A class's attack coefficients by weapon kind, its defence, hit and evasion rates.</summary>
 /// <remarks>Field names and order are the JSON keys and their order; see <see cref="WebApiJson"/>.</remarks>

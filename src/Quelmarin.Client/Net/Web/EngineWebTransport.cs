@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// Web calls as the engine's web requests: sent on its one HTTP client, completed on the main thread at the end of

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>The bare answer of the saves and of adding a friend.</summary>
 /// <remarks>Field names and order are the JSON keys and their order; see <see cref="WebApiJson"/>.</remarks>

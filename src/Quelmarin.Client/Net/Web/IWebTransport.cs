@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// Sends one web call. The task may complete on any thread; the request routines poll it once per frame, so their

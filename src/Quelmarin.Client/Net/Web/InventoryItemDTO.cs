@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>One stored item; <c>slot</c> is the bag index or the equipment position, by the list it is in.</summary>
 /// <remarks>Field names and order are the JSON keys and their order; see <see cref="WebApiJson"/>.</remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// What a save reads of the local player, taken on the main thread: name, numbers, world position in metres, and

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// The log door of the network layer, usable from the link's own threads: every line goes to the engine log, and

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 internal enum QuitSaveOutcome
 {

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>Body of "player/save" at quit: the regular save's values in the quit order, without a zone.</summary>
 internal sealed class QuitSaveRequest

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>Turns a snapshot of the local player into the bodies of the saves.</summary>
 internal static class SaveRecords

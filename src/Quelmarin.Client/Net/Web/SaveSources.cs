@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// Where the saves read the local player. The local player sets <see cref="LocalPlayer"/> while it is in the world;

@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// Web calls on the engine's shared HTTP client that complete on a worker, for the one caller that blocks the main

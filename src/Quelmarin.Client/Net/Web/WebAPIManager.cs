@@ -2,10 +2,11 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>
 /// The one client of the web API: GET, POST and DELETE routines that read the reply as JSON into a record, the two

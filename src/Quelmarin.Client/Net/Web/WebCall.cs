@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>One HTTP request as the web-API client hands it to the transport.</summary>
 internal sealed class WebCall

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Net;
+namespace Quelmarin.Client.Net.Web;
 
 /// <summary>How one <see cref="WebCall"/> ended: success (a 2xx status) with the reply text, or an error description.</summary>
 internal sealed class WebCallResult

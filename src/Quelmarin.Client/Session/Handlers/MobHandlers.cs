@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;

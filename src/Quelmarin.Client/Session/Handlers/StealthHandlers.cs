@@ -4,6 +4,8 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
+using Quelmarin.Engine.Effects;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session.Handlers;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;

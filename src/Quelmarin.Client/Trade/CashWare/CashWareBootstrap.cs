@@ -7,6 +7,7 @@ using System.Text.Json.Nodes;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

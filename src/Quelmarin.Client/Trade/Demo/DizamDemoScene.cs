@@ -5,6 +5,7 @@ using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade.Demo;

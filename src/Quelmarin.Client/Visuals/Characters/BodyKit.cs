@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Ring = Quelmarin.Client.Visuals.Characters.MeshBuilder.Ring;
 
 namespace Quelmarin.Client.Visuals.Characters;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Numerics;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals.Characters;
 

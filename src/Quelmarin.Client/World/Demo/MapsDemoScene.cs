@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
@@ -107,8 +108,8 @@ public static class MapsDemoScene
         Stage();
         var go = new GameObject("Managers(demo)");
         var warp = go.AddComponent<WarpManager>();
-        warp.warpTemplateRv = Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
-        warp.warpTemplateVz = Data.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_VZ);
+        warp.warpTemplateRv = Data.Delivery.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_RV);
+        warp.warpTemplateVz = Data.Delivery.Varlik.Yukle<GameObject>(WarpContent.TEMPLATE_VZ);
         warp.OpenWarpMenu(1, "Gate", 2101);
         var window = WarpWindowUI.Current!;
         window.Populate(

@@ -1,5 +1,6 @@
 using AppSettings = Quelmarin.Client.Services.ClientSettings;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Web;

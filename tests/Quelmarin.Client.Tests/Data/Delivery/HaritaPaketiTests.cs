@@ -1,6 +1,8 @@
 using AppSettings = Quelmarin.Client.Services.ClientSettings;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Tests.Data.Delivery;
 

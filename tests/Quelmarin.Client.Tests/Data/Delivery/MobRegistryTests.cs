@@ -1,7 +1,9 @@
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Tests.Data.Delivery;
 

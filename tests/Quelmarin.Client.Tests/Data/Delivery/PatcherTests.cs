@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Tests.Data;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Web;
 

@@ -1,5 +1,7 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Tests.Data.Delivery;
 

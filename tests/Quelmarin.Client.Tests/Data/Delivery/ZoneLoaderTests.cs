@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;

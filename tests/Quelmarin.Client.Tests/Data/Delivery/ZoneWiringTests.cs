@@ -3,6 +3,7 @@ using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Clans;
 using Quelmarin.Client.Tests.Session;

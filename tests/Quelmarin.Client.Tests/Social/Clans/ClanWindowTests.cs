@@ -1,5 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Clans;

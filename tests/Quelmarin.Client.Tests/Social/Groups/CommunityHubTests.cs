@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups.Community;
 using Quelmarin.Client.Tests.Session;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;

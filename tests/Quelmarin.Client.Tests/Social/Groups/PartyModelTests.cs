@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Engine;
-using Quelmarin.Shared;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.UI;
+using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Web;
 
