@@ -178,7 +178,7 @@ public sealed class SchedulerButtonUI : Behaviour
         }
         EventUi.Button(icon, ToggleFromHud);
         // Its canvas sorts above the classic windows, which reach the top right where it sits.
-        GivesWayToWindows.On(icon.GameObject);
+        GivesWayToWindows.Attach(icon.GameObject);
         _hudIcon = icon;
     }
 

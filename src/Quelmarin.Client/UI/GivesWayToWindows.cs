@@ -26,7 +26,7 @@ public sealed class GivesWayToWindows : Behaviour
     public bool Aside { get; private set; }
 
     /// <summary>Adds the behaviour to <paramref name="piece"/> once.</summary>
-    public static GivesWayToWindows On(GameObject piece) => piece.GetComponent<GivesWayToWindows>() ?? piece.AddComponent<GivesWayToWindows>();
+    public static GivesWayToWindows Attach(GameObject piece) => piece.GetComponent<GivesWayToWindows>() ?? piece.AddComponent<GivesWayToWindows>();
 
     protected override void Update()
     {

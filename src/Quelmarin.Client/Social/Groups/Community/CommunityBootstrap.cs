@@ -96,7 +96,7 @@ public sealed partial class CommunityBootstrap : Behaviour
         CommunityButton = Btn(_root, "Community", new Vector2(1f, 1f), new Vector2(-RIGHT_GAP, -8f), new Vector2(140f, 34f));
         CommunityButton.OnClick.AddListener(() => _hub?.SetActive(!_hub.ActiveSelf));
         // The canvas sorts above the classic windows, whose frames reach the top of the screen.
-        GivesWayToWindows.On(CommunityButton.GameObject);
+        GivesWayToWindows.Attach(CommunityButton.GameObject);
         BuildHub();
         BuildStore();
         BuildMarket();
@@ -123,7 +123,7 @@ public sealed partial class CommunityBootstrap : Behaviour
                 hub.SetActive(false);
             });
         }
-        GivesWayToWindows.On(hub);
+        GivesWayToWindows.Attach(hub);
         hub.SetActive(false);
         _hub = hub;
     }
