@@ -3,6 +3,7 @@ using Quelmarin.Client.App;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;

@@ -5,6 +5,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 using Quelmarin.Engine.Raylib;
 using Quelmarin.Shared;
 

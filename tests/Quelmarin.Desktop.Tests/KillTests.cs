@@ -86,8 +86,13 @@ public sealed class KillTests(ITestOutputHelper output)
                     using var rest = DesktopProcess.Start(["--road", road, "--size", "1280x720"], env, Wrapper);
                     string end = rest.WaitForErrorLine(l => l.EndsWith("[Road] end restart after the patch", StringComparison.Ordinal)
                         || l.EndsWith("[Road] step 02 login", StringComparison.Ordinal), "the rest of the patch");
-                    if (end.EndsWith("login", StringComparison.Ordinal)) rest.Signal("TERM");
-                    Assert.Equal(ExitCodes.OK, rest.WaitForExit());
+                    bool termed = end.EndsWith("login", StringComparison.Ordinal);
+                    if (termed) rest.Signal("TERM");
+                    int code = rest.WaitForExit();
+                    // Closed at the login, the road reports its unfinished step as failed: the game itself quit as
+                    // it does when its window is closed.
+                    bool quit = code == ExitCodes.OK || termed && rest.ErrorLines.Any(l => l.Contains("SIGTERM received", StringComparison.Ordinal));
+                    Assert.True(quit, "the rest of the patch: exit " + code.ToString(CultureInfo.InvariantCulture) + "\n" + string.Join("\n", rest.ErrorLines.TakeLast(30)));
                     journal.Add("patch finished: " + Short(end));
                     patched = true;
                 }

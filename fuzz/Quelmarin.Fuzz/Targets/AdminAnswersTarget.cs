@@ -1,6 +1,7 @@
 using System.Text;
 using Quelmarin.Client.Admin;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Fuzz.Targets;
 

@@ -1,4 +1,5 @@
 using Quelmarin.Engine;
+using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Fuzz.Targets;
 

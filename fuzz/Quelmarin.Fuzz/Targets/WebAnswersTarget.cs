@@ -9,6 +9,7 @@ using Quelmarin.Client.Items;
 using Quelmarin.Client.Items.Crafting;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Clans;
