@@ -136,6 +136,8 @@ public static class ClientLogShip
         try
         {
             string path = FilePath();
+            // A write the game was killed in leaves its half file beside; it never became the log.
+            File.Delete(path + ".tmp");
             if (!File.Exists(path)) return;
             string text = File.ReadAllText(path, Encoding.UTF8);
             File.Delete(path);

@@ -565,7 +565,6 @@ internal static partial class RoadSteps
     {
         float[] asides = [0f, 60f, -60f, 90f, -90f];
         int aside = 0;
-        int turns = 0;
         int idle = 0;
         float distance = float.NaN;
         // A moving place (a wandering wolf) can keep a walk going long; only legs that gain nothing are counted.
@@ -591,22 +590,22 @@ internal static partial class RoadSteps
                     break;
                 }
             }
-            if (!found)
+            if (found)
             {
-                // The place lies behind the camera (after a chase, say), or a wall or gate holds the camera close: a
-                // few steps with the arrow keys turn the view round, towards the place first, then aside and back
-                // when that way is blocked.
-                if (++turns > 8) throw new RoadFailure("no open ground on the screen towards the place");
-                float turn = ((turns - 1) % 4) switch { 0 => 0f, 1 => 90f, 2 => -90f, _ => 180f };
-                yield return c.Hold(ArrowTowards(Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f))), 0.8f);
-                continue;
+                Log.Info($"[Road] leg {leg}: at {me}, towards {to}, aside {asides[aside]}, tap {at}");
+                yield return c.Click(at);
+                yield return c.Seconds(1.5f);
             }
-            Log.Info($"[Road] leg {leg}: at {me}, towards {to}, aside {asides[aside]}, tap {at}");
-            yield return c.Click(at);
-            yield return c.Seconds(1.5f);
+            // No open ground on the screen that way (the place lies behind the camera, or a gate holds the camera
+            // close): the arrow key nearest that way walks there instead.
+            else
+            {
+                Log.Info($"[Road] leg {leg}: at {me}, towards {to}, aside {asides[aside]}, no open ground: arrow key");
+                yield return c.Hold(ArrowTowards(way), 1.2f);
+            }
             Vector3 now = PlayerData.Local!.Transform.Position;
             // Not a step: the tap fell on what takes taps (a walker, a stall's sign), so the arrow key walks that way.
-            if (Vector3.Distance(now, me) < 0.5f)
+            if (found && Vector3.Distance(now, me) < 0.5f)
             {
                 yield return c.Hold(ArrowTowards(way), 0.8f);
                 now = PlayerData.Local!.Transform.Position;

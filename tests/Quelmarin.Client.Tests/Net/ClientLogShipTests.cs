@@ -67,12 +67,14 @@ public sealed class ClientLogShipTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_at_250000_writes_the_last_200000_owner_only_and_the_next_start_reads_and_deletes_it()
+    public void A_restart_at_250000_writes_the_last_200000_owner_only_and_the_next_start_reads_and_deletes_it_and_a_cut_write()
     {
         string path = Path.Combine(_host.DataFolder, ClientLogShip.FILE_NAME);
         File.WriteAllText(path, "ONCEKI-KOSU-METNI");
+        File.WriteAllText(path + ".tmp", "YARIM-KALMIS");
         ClientLogShip.Init();
         Assert.False(File.Exists(path));
+        Assert.False(File.Exists(path + ".tmp"));
         string first = ClientLogShip.Drain()!;
         Assert.True(first.IndexOf("=== ", StringComparison.Ordinal) < first.IndexOf("ONCEKI-KOSU-METNI", StringComparison.Ordinal));
 
