@@ -20,9 +20,14 @@ internal static class DesktopProcess
     /// <summary>quelmarin.dll as the build left it in src/Quelmarin.Desktop/bin.</summary>
     public static string Executable { get; } = FindExecutable();
 
-    /// <summary>Runs "dotnet quelmarin.dll args", optionally inside a wrapper (xvfb-run), with environment changes (null removes).</summary>
+    /// <summary>
+    /// Runs "dotnet quelmarin.dll args", optionally inside a wrapper (xvfb-run), with environment changes (null removes).
+    /// With <paramref name="progress"/> (a folder the run writes into as it goes) the limit counts from the last file
+    /// written there rather than from the start, up to <see cref="ProgressCap"/> times the limit in all: a loaded
+    /// machine makes a long run slower, and only a run that stops moving is a hang.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? wrapper = null,
-        TimeSpan? timeLimit = null)
+        TimeSpan? timeLimit = null, string? progress = null)
     {
         TimeSpan limit = timeLimit ?? TimeLimit;
         var command = new List<string>();
@@ -46,13 +51,41 @@ internal static class DesktopProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + command[0]);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
+        DateTime started = DateTime.UtcNow, moved = started;
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
+            if (progress is not null && NewestWrite(progress) is { } newest && newest > moved) moved = newest;
+            DateTime now = DateTime.UtcNow;
+            bool stalled = now - moved > limit, tooLong = progress is not null && now - started > limit * ProgressCap;
+            if (!stalled && !tooLong) continue;
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"'{string.Join(' ', command)}' did not finish within {limit.TotalSeconds} s");
+            throw new TimeoutException(progress is null
+                ? $"'{string.Join(' ', command)}' did not finish within {limit.TotalSeconds} s"
+                : tooLong
+                    ? $"'{string.Join(' ', command)}' did not finish within {(limit * ProgressCap).TotalSeconds} s"
+                    : $"'{string.Join(' ', command)}' wrote nothing to {progress} for {limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+
+    public const int ProgressCap = 4;
+
+    private static DateTime? NewestWrite(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return null;
+            DateTime? newest = null;
+            foreach (string f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                DateTime t = File.GetLastWriteTimeUtc(f);
+                if (newest is null || t > newest) newest = t;
+            }
+            return newest;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public sealed class RoadTests
             string[] wrapper = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"];
 
             // The first start patches the generated content and asks for a restart; the second plays.
-            var first = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(3));
+            var first = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(3), progress: out_);
             string log = ReadLog(out_);
             Assert.True(first.ExitCode == ExitCodes.OK, $"first start: exit {first.ExitCode}\n{log}\n{Tail(first.Error)}");
             Assert.Contains("end restart after the patch", log, StringComparison.Ordinal);
@@ -54,7 +54,7 @@ public sealed class RoadTests
                     catch (OperationCanceledException) { break; }
                 }
             });
-            var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(6));
+            var second = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(4), progress: out_);
             await sampling.CancelAsync();
             await sampler;
             log = ReadLog(out_);
@@ -186,7 +186,7 @@ public sealed class RoadTests
 
             // The player quits and starts the game again: the guard's hunt stands on the tracker with the count the
             // server keeps, as it stood before the quit.
-            var third = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(3));
+            var third = DesktopProcess.Run(["--road", out_, "--size", "1280x720"], env, wrapper, TimeSpan.FromMinutes(3), progress: out_);
             log = ReadLog(out_);
             lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(third.ExitCode == ExitCodes.OK && lines[^1] == "end quit", $"the start after the quit: exit {third.ExitCode}\n{log}\n{Tail(third.Error)}");

@@ -55,7 +55,7 @@ public sealed class ScreenTests
 
             // The first start patches the content and closes; the patched game then plays at each size.
             string patchFolder = Path.Combine(out_, "patch");
-            var first = DesktopProcess.Run(["--screens", patchFolder, "--size", Sizes[0]], env, wrapper, TimeSpan.FromMinutes(3));
+            var first = DesktopProcess.Run(["--screens", patchFolder, "--size", Sizes[0]], env, wrapper, TimeSpan.FromMinutes(3), progress: patchFolder);
             Assert.True(first.ExitCode == ExitCodes.OK, $"first start: exit {first.ExitCode}\n{Read(patchFolder, RoadRun.LOG_FILE)}\n{Tail(first.Error)}");
 
             var faults = new List<string>();
@@ -64,7 +64,7 @@ public sealed class ScreenTests
             foreach (string size in sizes)
             {
                 string folder = Path.Combine(out_, size);
-                var run = DesktopProcess.Run(["--screens", folder, "--size", size], env, wrapper, TimeSpan.FromMinutes(5));
+                var run = DesktopProcess.Run(["--screens", folder, "--size", size], env, wrapper, TimeSpan.FromMinutes(3), progress: folder);
                 string road = Read(folder, RoadRun.LOG_FILE);
                 string[] lines = road.Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 Assert.True(run.ExitCode == ExitCodes.OK && lines.Length > 0 && lines[^1] == "end quit", $"the screen check at {size}: exit {run.ExitCode}\n{road}\n{Tail(run.Error)}");
