@@ -32,17 +32,16 @@ run_one() {
   # $QV_FUZZ_EXECS (optional) ends a target after that many executions instead.
   local limit=(-V "$seconds")
   [ -n "${QV_FUZZ_EXECS:-}" ] && limit=(-V "$seconds" -E "$QV_FUZZ_EXECS")
-  # afl-fuzz now and then reads an empty coverage map from the first seed under load and gives up: once more then.
-  for try in 1 2; do
-    rm -rf "$dir"
-    timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
-      >"$out/$t.log" 2>&1 &
-    echo $! >"$out/$t.pid"
-    wait $!
-    rm -f "$out/$t.pid"
-    grep -q "No instrumentation detected" "$out/$t.log" || break
-  done
+  # afl-fuzz now and then reads an empty coverage map from the first seed under load and gives up: such a target
+  # is tried again once the others are done.
+  rm -rf "$dir"
+  timeout $((seconds + 180)) afl-fuzz -i "corpus/$t" -o "$dir" -t 10000 -m none "${limit[@]}" -- dotnet "$bin/Quelmarin.Fuzz.dll" "$t" \
+    >"$out/$t.log" 2>&1 &
+  echo $! >"$out/$t.pid"
+  wait $!
+  rm -f "$out/$t.pid"
 }
+unstarted() { grep -q "No instrumentation detected" "$out/$1.log" 2>/dev/null; }
 # Targets write a file per input: memory-backed temp folders where the system has them, one per run, removed at
 # the end however the run ends (with what an earlier run that was killed outright left there).
 if [ -d /dev/shm ] && [ -w /dev/shm ]; then
@@ -71,6 +70,14 @@ for t in "${targets[@]}"; do
   if [ "$running" -ge "$jobs" ]; then wait -n; running=$((running - 1)); fi
 done
 wait
+# Alone, with the machine no longer busy with the other targets.
+for t in "${targets[@]}"; do
+  for try in 1 2 3; do
+    unstarted "$t" || break
+    echo "fuzz: $t did not start beside the others; again alone ($try)"
+    run_one "$t"
+  done
+done
 
 status=0
 printf '%-14s %12s %8s %8s %6s\n' target executions paths crashes hangs
