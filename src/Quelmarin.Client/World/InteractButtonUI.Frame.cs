@@ -180,6 +180,28 @@ public sealed partial class InteractButtonUI
         float x = Math.Clamp(local.X, MathF.Min(bw / 2f - W / 2f, 0f), MathF.Max(W / 2f - bw / 2f, 0f));
         float y = Math.Clamp(local.Y, MathF.Min(bh / 2f - H / 2f, 0f), MathF.Max(H / 2f - bh / 2f, 0f));
         _btnRt.AnchoredPosition = new Vector2(x, y + H / 2f);
+        ClearBoxes(H, bh);
+    }
+
+    // The chat, the information box and the bars let taps through to the world, so the button may float over them,
+    // but it would draw over their lines: it rises above whichever box lies under it.
+    private void ClearBoxes(float canvasHeight, float buttonHeight)
+    {
+        if (_btnRt == null) return;
+        float scale = Canvas.NearestOf(_btnRt)?.RootCanvas is { ScaleFactor: > 0.01f } root ? root.ScaleFactor : 1f;
+        for (int i = 0; i < MAX_RISES; i++)
+        {
+            if (LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352Chat - 1, CanvasOrderTable.UI9352BottomBar, _cizilenler) is not { } drawn) return;
+            Canvas? box = Canvas.NearestOf(drawn.Transform)?.SortingCanvas;
+            Transform panel = drawn.Transform;
+            while (panel.Parent is { } parent && box != null && !ReferenceEquals(parent, box.Transform)) panel = parent;
+            if (panel is not RectTransform prt) return;
+            // The button's pivot is its bottom edge.
+            float top = (Screen.Height - RectTransformUtility.ScreenRect(prt).Y) / scale + 2f;
+            float highest = canvasHeight - buttonHeight;
+            if (top <= _btnRt.AnchoredPosition.Y + 0.5f || top > highest) return;
+            _btnRt.AnchoredPosition = new Vector2(_btnRt.AnchoredPosition.X, top);
+        }
     }
 
     private static float Yukseklik(IInteractable target)

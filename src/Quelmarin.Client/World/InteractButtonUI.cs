@@ -22,6 +22,9 @@ public sealed partial class InteractButtonUI : Behaviour
 {
     public const string CANVAS_NAME = "InteractButtonCanvas";
     public const int SIRA = 355;
+
+    // Boxes stacked under one another that the button may have to rise above in turn.
+    private const int MAX_RISES = 3;
     public const float GOVDE_ORANI = 0.6f;
     public const float TABAN_YUKSEKLIK = 1f;
     public const float UZAKLASMA_PAYI = 5f;

@@ -3,6 +3,7 @@ using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Tests.World;
 
@@ -206,6 +207,36 @@ public sealed class InteractButtonTests : WorldScene
         Vector2 edge = Button.ButtonRect!.AnchoredPosition;
         var canvas = (Quelmarin.Engine.UI.RectTransform)Button.ButtonRect.Parent!;
         Assert.Equal(InteractButtonUI.BUTON_OLCU.X / 2f - canvas.Rect.Width / 2f, edge.X, 2);
+    }
+
+    [Fact]
+    public void Over_the_information_box_the_button_rises_above_its_top_and_stays_shown()
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cam.Transform.Position = new Vector3(0f, 2f, -10f);
+        cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        cam.AddComponent<Camera>();
+        Quelmarin.Client.Player.KameraOnbellek.Tazele();
+        InteractButtonUI.Register(new Thing("t", new Vector3(0f, 0f, 0f), range: 500f));
+        Step(2);
+        var free = RectTransformUtility.ScreenRect(Button.ButtonRect!);
+
+        // A box in the information box's band reaching 60 px above the button, a line of it under the button.
+        var canvas = Quelmarin.Client.UI.QVUIHelper.MakeCanvas("Information", Quelmarin.Client.UI.CanvasOrderTable.UI9352Information);
+        var box = RectTransform.Create("Box", canvas.Transform);
+        var line = RectTransform.Create("Line", box);
+        line.GameObject.AddComponent<Image>();
+        box.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1500f, 100f));
+        Step();
+        float perUnit = RectTransformUtility.ScreenRect(box).Height / 100f;
+        box.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1500f, (Screen.Height - free.Y + 60f) / perUnit));
+        line.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1500f, (Screen.Height - free.Y + 20f) / perUnit));
+        Step(2);
+
+        Assert.True(Button.Gorunur, "the button stays shown");
+        var shown = RectTransformUtility.ScreenRect(Button.ButtonRect!);
+        float boxTop = RectTransformUtility.ScreenRect(box).Y;
+        Assert.InRange(shown.YMax, boxTop - 8f, boxTop);
     }
 
     [Fact]
