@@ -13,8 +13,8 @@ public sealed partial class LayeringTests
     /// <summary>The floors bottom to top, as docs/ARCHITECTURE.md lists them.</summary>
     public static readonly string[] Floors =
     [
-        "Tools", "Services", "Net", "Data", "Content", "Fx", "Visuals", "Player", "UI", "Session", "Items", "Social",
-        "Combat", "Trade", "World", "CharWindows", "Commands", "Login", "Admin", "Film", "AutoHunt", "Events",
+        "Tools", "Services", "Net", "Data", "Content", "Actors", "Fx", "Visuals", "Player", "UI", "Session", "Items",
+        "Social", "Combat", "Trade", "World", "CharWindows", "Commands", "Login", "Admin", "Film", "AutoHunt", "Events",
         "Hud9352", "App",
     ];
 

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
