@@ -2,7 +2,6 @@ using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;

@@ -4,7 +4,6 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
@@ -24,7 +25,7 @@ public interface ITargetWindow
 [WorldService]
 public interface IRemoteVisibility
 {
-    bool IsVisible(RemotePlayer remote);
+    bool IsVisible(IOtherPlayer remote);
 }
 
 /// <summary>The ring under the selected target.</summary>

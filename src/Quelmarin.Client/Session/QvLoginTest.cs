@@ -22,7 +22,7 @@ namespace Quelmarin.Client.Session;
 /// under <c>Handlers/</c>, one per feature with its own state, which the controller owns and
 /// <see cref="OpcodeTable"/> binds, each opcode to its handler.
 /// </summary>
-public sealed partial class QvLoginTest : Behaviour
+public sealed partial class QvLoginTest : Behaviour, IWorldSession
 {
     public const string OBJECT_NAME = "QvWorldBootstrap";
 
@@ -135,6 +135,8 @@ public sealed partial class QvLoginTest : Behaviour
     /// <summary>After a body was rebuilt or re-dressed: applies the stealth look again.</summary>
     public static void ReapplyStealthVisualIfNeeded(GameObject? body) => StealthHandlers.ReapplyStealthVisualIfNeeded(body);
 
+    void IWorldSession.ReapplyStealthVisualIfNeeded(GameObject? body) => ReapplyStealthVisualIfNeeded(body);
+
     /// <summary>Applies one other player's visibility: hidden, ghost or drawn normally.</summary>
     public void ApplyStealthVisual(string nm) => Stealth.ApplyStealthVisual(nm);
 
@@ -199,8 +201,8 @@ public sealed partial class QvLoginTest : Behaviour
 
     public static bool LocalIsGm
     {
-        get => S.LocalIsGm;
-        set => S.LocalIsGm = value;
+        get => LocalActor.IsGm;
+        set => LocalActor.IsGm = value;
     }
 
     /// <summary>Item ids the server lists as specially usable.</summary>
@@ -211,8 +213,8 @@ public sealed partial class QvLoginTest : Behaviour
 
     public static bool LocalPlayerDead
     {
-        get => S.LocalPlayerDead;
-        set => S.LocalPlayerDead = value;
+        get => LocalActor.Dead;
+        set => LocalActor.Dead = value;
     }
 
     /// <summary>The opcodes the controller registers, in registration order (the one opcode table's).</summary>
@@ -287,6 +289,7 @@ public sealed partial class QvLoginTest : Behaviour
     protected override void Start()
     {
         Instance = this;
+        WorldServices.Register<IWorldSession>(this);
         WorldServices.Register<ISessionExit>(Exit);
         _client = QvNetworkClient.Instance;
         if (_client == null)
@@ -331,6 +334,7 @@ public sealed partial class QvLoginTest : Behaviour
             _client.OnDisconnected -= OnLostConnection;
         }
         if (Instance == this) Instance = null;
+        WorldServices.Unregister<IWorldSession>(this);
     }
 
     // The zone change waits on the session's mark of the first monster spawn and moves the session's local player;
@@ -406,6 +410,6 @@ public sealed partial class QvLoginTest : Behaviour
 
     private sealed class StealthVisibility : IRemoteVisibility
     {
-        public bool IsVisible(RemotePlayer remote) => remote.GorselGorunur;
+        public bool IsVisible(IOtherPlayer remote) => remote.Shown;
     }
 }

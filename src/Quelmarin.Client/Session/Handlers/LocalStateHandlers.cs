@@ -28,20 +28,19 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
     private short _localRankP = -1;
 
     /// <summary>Resistances came from the game server; the web-API state load then leaves them alone.</summary>
-    // A stat set waiting for the local player and where the resistances came from belong to the running world.
+    // A stat set waiting for the local player belongs to the running world.
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
     {
         public PendingStat? _bekleyenStat;
         public short[]? _bekleyenDirenc;
-        public bool DirencSunucudan;
     }
 
     public static bool DirencSunucudan
     {
-        get => S.DirencSunucudan;
-        set => S.DirencSunucudan = value;
+        get => LocalActor.ResistancesFromServer;
+        set => LocalActor.ResistancesFromServer = value;
     }
 
     /// <summary>A stat set is waiting for the local player.</summary>
