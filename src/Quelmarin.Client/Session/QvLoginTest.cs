@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -38,11 +39,6 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     private bool _intentionalLogout;
     private bool _pendingDisconnectMsg;
     private bool _dcSifirlandi;
-
-    // Other players in view; their handlers fill them, the session's resets empty them.
-    internal readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
-    private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
-    private readonly Dictionary<string, double> _havuzZaman = new(Tools.PlayerText.Comparer);
 
     private QvNetworkClient? _client;
     private NameTagUI? _localNameTag;
@@ -96,8 +92,11 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
 
     internal MobHandlers Mobs { get; }
 
+    internal RemotePlayerHandlers Remotes { get; }
+
     public QvLoginTest()
     {
+        Remotes = new RemotePlayerHandlers(this);
         Mobs = new MobHandlers(this);
         LocalState = new LocalStateHandlers(this);
         Stealth = new StealthHandlers(this);
@@ -109,6 +108,47 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
         PlayerLook = new PlayerLookHandlers(this);
         Loot = new LootHandlers(this);
     }
+
+    public const float HAVUZ_OMUR_SN = 60f;
+    public const int HAVUZ_TAVAN = 80;
+    public const float UZAK_TESHIS_M = 110f;
+    public const string FILM_MARKET_ON_EKI = RemoteCalls.FILM_MARKET_PREFIX;
+
+    /// <summary>The registered avatar for a name (case ignored), or null.</summary>
+    public GameObject? GetRemotePlayer(string? name) => Remotes.GetRemotePlayer(name);
+
+    /// <summary>Registers an avatar made without a server (the demo scenes' stand-ins).</summary>
+    internal void ShowcaseAvatar(string name, GameObject avatar) => Remotes.Avatars[name] = avatar;
+
+    /// <summary>Number of registered avatars; 0 without a controller.</summary>
+    public static int UzakOyuncuSayisi => Instance?.Remotes.Avatars.Count ?? 0;
+
+    /// <summary>The registered avatar objects; null without a controller.</summary>
+    public static IReadOnlyCollection<GameObject>? UzakOyuncuNesneleri => Instance?.Remotes.Avatars.Values;
+
+    /// <summary>Number of avatars in the pool.</summary>
+    public int HavuzSayisi => Remotes.HavuzSayisi;
+
+    /// <summary>Whether the pool holds an avatar for a name.</summary>
+    public bool HavuzdaMi(string name) => Remotes.HavuzdaMi(name);
+
+    /// <summary>Takes a pooled avatar back into view at a position, or null when the pool has none alive.</summary>
+    public GameObject? HavuzdanAl(string nm, Vector3 pos) => Remotes.HavuzdanAl(nm, pos);
+
+    /// <summary>Refreshes every other player's name tag, then the local one.</summary>
+    public void RefreshRemoteNameTags() => Remotes.RefreshRemoteNameTags();
+
+    /// <summary>Destroys pooled avatars older than a minute, then the oldest while more than 80 are kept.</summary>
+    public void HavuzuBudama() => Remotes.HavuzuBudama();
+
+    /// <summary>The far-player line: at most one per source and name every 5 s, only beyond 110 m.</summary>
+    public void UzakTeshis(string kaynak, string nm, Vector3 pos, string ek) => Remotes.UzakTeshis(kaynak, nm, pos, ek);
+
+    /// <summary>Every 10 s, lists the active avatars that stand 110 m or more away.</summary>
+    public void UzakTarama() => Remotes.UzakTarama();
+
+    /// <summary>Every 2 s, destroys a second body of a name and the name tags left without an owner.</summary>
+    public void KopyaKarakterTemizle() => Remotes.KopyaKarakterTemizle();
 
     /// <summary>Creates the loot box, or refreshes (an empty list: removes) the one of that id.</summary>
     public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true) =>
@@ -256,7 +296,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
         Tools.TeshisKaydi.KarakterAyarla("");
         Mobs.Forget();
         WorldServices.Get<IBuffLedger>()?.Forget();
-        UzakOyunculariSifirla();
+        Remotes.Forget();
         _worldReady = false;
         _pendingSpawn = false;
         LocalPlayerDead = false;
@@ -406,7 +446,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     }
 
     /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
-    internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
+    internal void AddRemotePlayerForTest(string name, GameObject avatar) => Remotes.Avatars[name] = avatar;
 
     private sealed class StealthVisibility : IRemoteVisibility
     {

@@ -33,7 +33,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
     private static readonly Color SistemSatiriRengi = new(1f, 0.8235294f, 0.3529412f, 1f);
 
     internal GameObject? AvatarOf(string? name) =>
-        !string.IsNullOrEmpty(name) && session._remotePlayers.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
+        !string.IsNullOrEmpty(name) && session.Remotes.Avatars.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
 
     // The body of a named character: the local player for the local name, else its avatar.
     private GameObject? BodyOf(string? name)

@@ -105,7 +105,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
             return;
         }
         if (victimIsMe) return;
-        if (!session._remotePlayers.TryGetValue(victim, out GameObject? go) || go == null || go.IsDestroyed) return;
+        if (!session.Remotes.Avatars.TryGetValue(victim, out GameObject? go) || go == null || go.IsDestroyed) return;
         RemotePlayer? rp = go.GetComponent<RemotePlayer>();
         if (rp != null)
         {
