@@ -2,7 +2,6 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -127,16 +126,6 @@ public interface IWorldLook
     void PrepareSky(GameObject camera);
 
     void ApplyWorldFog();
-}
-
-/// <summary>Clan pieces, wings and costumes of the character visuals.</summary>
-[WorldService]
-public interface ICharacterLookParts
-{
-    void SetClanAddOn(CharacterVisualController visual, int grade, int ranking);
-    void SetCape(CharacterVisualController visual, int capeId, int grade, string? mark);
-    void SetWings(CharacterVisualController visual, int wingId);
-    void SetGiysiVisual(CharacterVisualController visual, int slot, int itemId);
 }
 
 /// <summary>The clan manager: the local player's clan and the clans' emblems.</summary>

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Tools;
@@ -28,7 +29,7 @@ public sealed partial class QVAnimationController
         if (LocalCharacter is not { } own) return false;
         if (TargetBarUI.CurrentMob is { } mob && mob != null && mob.Canavar) return true;
         int mine = own.Stats.nation;
-        int theirs = TargetBarUI.CurrentRemote is { } rp && rp != null ? rp.nation
+        int theirs = TargetBarUI.CurrentRemote is IOtherPlayer { IsDestroyed: false } rp ? rp.Nation
             : TargetBarUI.CurrentPlayer is { } pd && pd != null ? pd.stats.nation : 0;
         return theirs != 0 && mine != 0 && theirs != mine && ZoneRules.CurrentPvPAllowed();
     }

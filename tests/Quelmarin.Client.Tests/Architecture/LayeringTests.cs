@@ -32,7 +32,7 @@ public sealed partial class LayeringTests
     ];
 
     /// <summary>(file, type) references running back up across the whole client, counted this way when it was set.</summary>
-    private const int CLIENT_BUDGET = 69;
+    private const int CLIENT_BUDGET = 68;
 
     [Fact]
     public void Every_client_folder_has_its_floor()
