@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat.Hud;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

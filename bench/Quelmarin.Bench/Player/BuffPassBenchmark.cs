@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

@@ -56,7 +56,7 @@ internal static class WarmCode
         typeof(C::Player.QVCamera), typeof(C::Hud9352.UI9352AltBar), typeof(C::Combat.Monsters.FourLegs),
         typeof(C::UI.QVWindowBuilder), typeof(C::Trade.MerchantWindows), typeof(C::Hud9352.Content.Hud9352Art),
         typeof(C::CharWindows.CharacterInfoTree), typeof(C::Visuals.QVAnimationController),
-        typeof(C::UI.UI9352Bootstrap), typeof(C::Social.Chat.ChatUI), typeof(C::Session.SessionCalls),
+        typeof(C::UI.UI9352Bootstrap), typeof(C::Social.Chat.ChatUI), typeof(C::Actors.SessionCalls),
         typeof(C::Commands.CmdBarUI), typeof(C::Data.Delivery.MobRegistry), typeof(C::Content.Sounds.SoundSynth),
         typeof(C::Social.Chat.KlasikSohbetSablonu), typeof(C::Social.Groups.Community.CommunityBootstrap),
         typeof(C::Hud9352.AnaMenuPaneli), typeof(C::Events.SchedulerButtonUI), typeof(C::CharWindows.HotkeyBarUI),

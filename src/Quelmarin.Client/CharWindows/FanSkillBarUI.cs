@@ -124,7 +124,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     private static void SkillEnginiBagla() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
 
     private static void SessionNeighbourReceivers() =>
-        Session.SessionRecords.Register<Session.SessionCalls.FanSkillBarClear>(static _ =>
+        Actors.SessionRecords.Register<Actors.SessionCalls.FanSkillBarClear>(static _ =>
         {
             // A reset answered while the bar is not built (a zone loading) empties the list the bar loads.
             if (Instance is { IsDestroyed: false } bar) bar.SlotVerileriniTemizle();

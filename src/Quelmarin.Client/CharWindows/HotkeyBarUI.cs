@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;

@@ -1,6 +1,7 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Combat;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Session;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -54,10 +54,10 @@ public sealed partial class NameTagUI
     {
         if (!_rpResolved)
         {
-            _rpCache = GetComponent<RemotePlayer>();
+            _rpCache = GetComponent<IOtherPlayer>();
             _rpResolved = true;
         }
-        return _rpCache == null || _rpCache.GorselGorunur;
+        return _rpCache == null || _rpCache.IsDestroyed || _rpCache.Shown;
     }
 
     private bool IsPartyMember() => _nickDuz != null && WorldServices.Get<IPartyMembership>() is { } party && party.IsMember(_nickDuz);

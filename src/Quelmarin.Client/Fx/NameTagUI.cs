@@ -1,6 +1,6 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx;
@@ -64,7 +64,7 @@ public sealed partial class NameTagUI : Behaviour, INameTag
     private float _headOffset = 2f;
     private bool _offsetResolved;
     private bool _hidden;
-    private RemotePlayer? _rpCache;
+    private IOtherPlayer? _rpCache;
     private bool _rpResolved;
     private float _kafaBekleBasla = -1f;
     private NameTagText? _sohbet;

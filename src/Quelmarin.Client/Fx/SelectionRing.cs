@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -103,12 +103,12 @@ public sealed class SelectionRing : Behaviour
         if (target == null) return RENK_NOTR;
         var mob = target.GetComponentInParent<Mob>();
         if (mob != null) return mob.SaldiriHedefiOlabilir ? RENK_DUSMAN : RENK_NOTR;
-        var rp = target.GetComponentInParent<RemotePlayer>();
+        var rp = target.GetComponentInParent<IOtherPlayer>();
         if (rp != null)
         {
-            if (PartyUI.IsMember(rp.playerName)) return RENK_DOST;
-            int own = PlayerData.Local != null ? PlayerData.Local.stats.nation : 0;
-            if (rp.nation != 0 && own != 0) return rp.nation == own ? RENK_DOST : RENK_DUSMAN;
+            if (PartyUI.IsMember(rp.Name)) return RENK_DOST;
+            int own = LocalActor.Character?.Stats.nation ?? 0;
+            if (rp.Nation != 0 && own != 0) return rp.Nation == own ? RENK_DOST : RENK_DUSMAN;
         }
         return RENK_NOTR;
     }

@@ -1,11 +1,11 @@
 using System.Globalization;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Player;
 

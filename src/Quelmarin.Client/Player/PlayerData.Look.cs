@@ -1,5 +1,5 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
@@ -67,7 +67,7 @@ public sealed partial class PlayerData
         networkClanGrade.Value = clan?.grade ?? 0;
         int nation = OwnNation();
         int race = stats.race;
-        if (race < 1) race = DefaultRaceFor(nation, QvLoginTest.ClassFamily(stats.classId));
+        if (race < 1) race = DefaultRaceFor(nation, LocalActor.ClassFamily(stats.classId));
         int armor = EquipId(equippedItems, 4);
         var v = new QVVisualState
         {
@@ -112,7 +112,7 @@ public sealed partial class PlayerData
         stats.hair = v.hair;
         if (GetComponent<CharacterVisualController>() is not { } cvc) return;
         cvc.SetFaceHair(v.face, v.hair);
-        cvc.Init(v.nation, QvLoginTest.ClassFamily(v.classId));
+        cvc.Init(v.nation, LocalActor.ClassFamily(v.classId));
         var worn = new ItemData?[EQUIP_SIZE];
         worn[1] = LookupItem(v.helmet);
         worn[4] = LookupItem(v.upper);

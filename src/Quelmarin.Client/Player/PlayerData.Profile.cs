@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
@@ -107,7 +107,7 @@ public sealed partial class PlayerData
         (s.face, s.hair, s.skillPoints) = (data.face, data.hair, data.skillPoints);
         (PremNpBonus, PremExpRestorePct, PremSellPct) = (data.premNp, data.premExpRestore, data.premSell);
         if (data.coef != null) coef = data.coef;
-        if (!QvLoginTest.DirencSunucudan)
+        if (!LocalActor.ResistancesFromServer)
         {
             (s.flameResist, s.frostResist, s.lightningResist) = (data.rFlame, data.rFrost, data.rLightning);
             (s.poisonResist, s.magicResist, s.curseResist) = (data.rPoison, data.rMagic, data.rCurse);

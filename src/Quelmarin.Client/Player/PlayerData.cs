@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
@@ -19,11 +19,17 @@ namespace Quelmarin.Client.Player;
 /// name and grade, criminal flag, look) the rest of the client subscribes to. The world session fills it; everyone
 /// reads it through <see cref="Local"/>.
 /// </summary>
-public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
+public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer, ILocalCharacter
 {
     public const string TAG = "[PlayerData]";
 
     int IZonePlayer.Nation => stats.nation;
+
+    PlayerStats ILocalCharacter.Stats => stats;
+
+    IReadOnlyList<ItemData?> ILocalCharacter.Equipped => equippedItems;
+
+    int ILocalCharacter.Hp => networkHp.Value;
 
     // The zone change runs the bag's save on its own kept object and waits for it a moment.
     IEnumerator? IZonePlayer.SaveInventoryToServer() => SaveInventoryToServer();
@@ -85,7 +91,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     private bool _loadingHidden;
 
     /// <summary>The local player, or null before it spawned and once its object is gone.</summary>
-    public static PlayerData? Local => S._local == null ? null : S._local;
+    public static PlayerData? Local => LocalActor.Character as PlayerData;
 
     /// <summary>The last other player that hurt this one, and the game time of that hit.</summary>
     public PlayerData? LastAttacker { get; internal set; }
@@ -118,7 +124,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     {
         if (IsOwner)
         {
-            S._local = this;
+            LocalActor.Character = this;
             SaveSources.LocalPlayer = static () => Local?.SaveSnapshot();
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
@@ -191,8 +197,8 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
     private IEnumerator PerdeyiDunyaHazirOlunca_Kaldir()
     {
         double start = Time.UnscaledTime;
-        while (!QvLoginTest.MobSyncArrived && Time.UnscaledTime - start < PERDE_MAX_BEKLEME) yield return null;
-        bool arrived = QvLoginTest.MobSyncArrived;
+        while (!LocalActor.MobSyncArrived && Time.UnscaledTime - start < PERDE_MAX_BEKLEME) yield return null;
+        bool arrived = LocalActor.MobSyncArrived;
         if (arrived) yield return new WaitForSecondsRealtime(0.35f);
         // The builds queued one a frame (the classic look's parts) finish behind the cover.
         double built = Time.UnscaledTime;
@@ -209,7 +215,6 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer
 
     private sealed class State
     {
-        public PlayerData? _local;
         public float _lastPotionUse = -10f;
         public readonly Dictionary<string, int> _unsavedStats = new(StringComparer.Ordinal);
         public bool _statFailureTold;

@@ -1,9 +1,9 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -77,7 +77,7 @@ public sealed partial class PlayerMovement
         if (client is { IsConnected: true } && UzakHedefAdi(target) is { } name) client.SendAttack(0, name);
         else YerelVurus(target, client);
 
-        KarakterSesleri.VurusKaydet(QvLoginTest.Instance is { } session && IsAlive(session) ? session.MyName : null);
+        KarakterSesleri.VurusKaydet(WorldServices.Get<IWorldSession>()?.MyName);
         // A fight the player starts brings the battle music in.
         WorldServices.Get<IMusicDirector>()?.SavasBasladi();
         if (qvAnim != null && !skillAnim)
@@ -91,7 +91,7 @@ public sealed partial class PlayerMovement
     // The name of an enemy player to attack over the connection, or null when the target is no such player.
     private string? UzakHedefAdi(GameObject target)
     {
-        if (target.GetComponentInParent<RemotePlayer>(true) is { } rp && IsEnemyRemote(rp)) return rp.playerName;
+        if (target.GetComponentInParent<IOtherPlayer>(true) is { } rp && IsEnemyRemote(rp)) return rp.Name;
         if (target.GetComponentInParent<PlayerData>(true) is { } pd && pd != Data
             && pd.stats.nation != (Data?.stats.nation ?? LocalNationSafe))
         {

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -23,23 +23,23 @@ public sealed partial class PlayerMovement
         PlayerData.Local is { stats.nation: > 0 } pd ? pd.stats.nation : WebAPIManager.Instance is { selectedNation: > 0 } api ? api.selectedNation : 0;
 
     /// <summary>Another player that may be fought here: alive, not a GM, of a known other nation, in a zone with fights.</summary>
-    public static bool IsEnemyRemote(RemotePlayer? rp)
+    public static bool IsEnemyRemote(IOtherPlayer? rp)
     {
-        if (rp == null || rp.IsDestroyed || rp.isGm || rp.curHp <= 0 || rp.nation == 0) return false;
+        if (rp == null || rp.IsDestroyed || rp.IsGm || rp.Hp <= 0 || rp.Nation == 0) return false;
         int mine = LocalNationSafe;
-        return mine != 0 && rp.nation != mine && ZoneRules.CurrentPvPAllowed();
+        return mine != 0 && rp.Nation != mine && ZoneRules.CurrentPvPAllowed();
     }
 
     /// <summary>
     /// Another player that may be selected as an enemy within <paramref name="menzil"/> metres: alive, active, with
     /// movement data of the last 30 s, not a GM, drawn, of a known nation other than <paramref name="benimUlus"/>.
     /// </summary>
-    public static bool HedeflenebilirMi(RemotePlayer? rp, int benimUlus, float menzil, Vector3 from, out float d)
+    public static bool HedeflenebilirMi(IOtherPlayer? rp, int benimUlus, float menzil, Vector3 from, out float d)
     {
         d = float.MaxValue;
         if (rp == null || rp.IsDestroyed || !rp.Enabled || !rp.GameObject.ActiveInHierarchy) return false;
-        if (rp.curHp < 1 || rp.SonVeriYasi > 30f || rp.isGm || !rp.GorselGorunur) return false;
-        if (benimUlus == 0 || rp.nation == 0 || rp.nation == benimUlus) return false;
+        if (rp.Hp < 1 || rp.DataAge > 30f || rp.IsGm || !rp.Shown) return false;
+        if (benimUlus == 0 || rp.Nation == 0 || rp.Nation == benimUlus) return false;
         d = Vector3.Distance(rp.Transform.Position, from);
         return d <= menzil;
     }
@@ -75,7 +75,7 @@ public sealed partial class PlayerMovement
         Mob? mob = target.GetComponentInParent<Mob>(true);
         if (mob == null || mob.isDead)
         {
-            RemotePlayer? rp = target.GetComponentInParent<RemotePlayer>(true);
+            IOtherPlayer? rp = target.GetComponentInParent<IOtherPlayer>(true);
             if (!IsEnemyRemote(rp))
             {
                 Log.Info("[CHASE] bitti — mob=" + (mob == null ? "null" : "ölü") + " uzakOyuncu=" + (rp == null ? "null" : "düşman değil"));

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -137,7 +136,7 @@ public sealed partial class PlayerMovement
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "[SIKISMA] kapali cep ({0} hucre, {1} arama) → {2} noktasindan {3} noktasina geri konuldu",
             seen.Count, expansions, Konum(start), Konum(back)));
-        QvLoginTest.HardTeleport(GameObject, back);
+        HardTeleport(GameObject, back);
         HardStop();
         if (WorldServices.Get<IChatLines>() is { } chat) PlayerCalls.Guard(() => chat.AddRaw("Sıkıştığın yerden çıkarıldın.", KURTARMA_RENGI), "ChatAddRaw");
     }

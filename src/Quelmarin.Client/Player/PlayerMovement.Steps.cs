@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -92,7 +92,7 @@ public sealed partial class PlayerMovement
     /// <summary>Terrain slope rule: steeper than about 40 degrees may be walked down, never up or across.</summary>
     public bool EgimEngelliyor(Vector3 next, Vector3 dir, float yeniY)
     {
-        if (!EGIM_SINIRI_ACIK || QvLoginTest.LocalIsGm) return false;
+        if (!EGIM_SINIRI_ACIK || LocalActor.IsGm) return false;
         ITerrainSurface? td = ActiveGround.Current;
         if (td == null) return false;
         if (ActiveGround.WorldHeight(td, next.X, next.Z) + 0.05f < yeniY) return false;
@@ -107,7 +107,7 @@ public sealed partial class PlayerMovement
     /// <summary>Object slope rule on the ground normal of the candidate point: steeper than 45 degrees may not be walked up.</summary>
     public bool NesneEgimiEngelliyor(Vector3 dir)
     {
-        if (!NESNE_EGIM_SINIRI_ACIK || QvLoginTest.LocalIsGm) return false;
+        if (!NESNE_EGIM_SINIRI_ACIK || LocalActor.IsGm) return false;
         Vector3 n = _zeminNormali;
         if (n.X * n.X + n.Z * n.Z <= NESNE_EGIM_SIN * NESNE_EGIM_SIN) return false;
         return dir.X * n.X + dir.Z * n.Z < 0f;

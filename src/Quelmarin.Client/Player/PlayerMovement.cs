@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -172,6 +172,41 @@ public sealed partial class PlayerMovement : NetworkBehaviour
 
     public void SetAutoRun(bool on) => _autoRun = on;
 
+    /// <summary>
+    /// Moves an object at once, and stops the movement of a player. A navigation agent is switched off for the move
+    /// and on again only where walkable ground lies within 5 m; elsewhere it stays off and the player moves directly.
+    /// </summary>
+    public static void HardTeleport(GameObject? go, Vector3 pos)
+    {
+        if (go == null) return;
+        NavMeshAgent? agent = go.GetComponent<NavMeshAgent>();
+        if (agent is { Enabled: true })
+        {
+            agent.Enabled = false;
+            go.Transform.Position = pos;
+            if (NavMesh.SamplePosition(pos, out _, 5f, NavMesh.AllAreas))
+            {
+                agent.Enabled = true;
+                if (Vector3.Distance(go.Transform.Position, pos) > 5f)
+                {
+                    agent.Enabled = false;
+                    go.Transform.Position = pos;
+                }
+            }
+            else
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[HardTeleport] hedefte ({0:0},{1:0}) 5m içinde navmesh yok (henüz kayıtlı olmayabilir) — agent KAPALI bırakıldı, Direct-mode fallback devrede.",
+                    pos.X, pos.Z));
+            }
+        }
+        else
+        {
+            go.Transform.Position = pos;
+        }
+        go.GetComponent<PlayerMovement>()?.HardStop();
+    }
+
     /// <summary>How many times the movement was stopped hard (teleports, zone changes).</summary>
     public int HardStopCount { get; private set; }
 
@@ -314,7 +349,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     private void Kare()
     {
         if (!IsOwner) return;
-        if (Ask(WorldServices.Get<IMarketWindow>() is { } market ? () => market.Busy : null) || QvLoginTest.LocalPlayerDead)
+        if (Ask(WorldServices.Get<IMarketWindow>() is { } market ? () => market.Busy : null) || LocalActor.Dead)
         {
             _autoRun = false;
             if (_mode != MoveMode.Idle) SetMode(MoveMode.Idle);

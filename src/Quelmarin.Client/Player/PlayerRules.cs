@@ -1,4 +1,4 @@
-using Quelmarin.Client.Session;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -23,7 +23,7 @@ public sealed class PlayerRules : IPlayerSaves
     // In a game-server session the server keeps the character: only the older host mode saves on the way out.
     public void SaveOnDespawn(PlayerData player)
     {
-        if (QvLoginTest.Instance != null || player.characterName.Value.ToString().Length == 0) return;
+        if (WorldServices.Has<IWorldSession>() || player.characterName.Value.ToString().Length == 0) return;
         player.SaveToServer();
         player.StartInventorySave();
     }

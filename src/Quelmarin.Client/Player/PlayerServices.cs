@@ -1,7 +1,7 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -24,7 +24,7 @@ public interface ITargetWindow
 [WorldService]
 public interface IRemoteVisibility
 {
-    bool IsVisible(RemotePlayer remote);
+    bool IsVisible(IOtherPlayer remote);
 }
 
 /// <summary>The ring under the selected target.</summary>
@@ -126,16 +126,6 @@ public interface IWorldLook
     void PrepareSky(GameObject camera);
 
     void ApplyWorldFog();
-}
-
-/// <summary>Clan pieces, wings and costumes of the character visuals.</summary>
-[WorldService]
-public interface ICharacterLookParts
-{
-    void SetClanAddOn(CharacterVisualController visual, int grade, int ranking);
-    void SetCape(CharacterVisualController visual, int capeId, int grade, string? mark);
-    void SetWings(CharacterVisualController visual, int wingId);
-    void SetGiysiVisual(CharacterVisualController visual, int slot, int itemId);
 }
 
 /// <summary>The clan manager: the local player's clan and the clans' emblems.</summary>

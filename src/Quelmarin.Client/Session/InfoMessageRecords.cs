@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Session;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -174,40 +175,8 @@ public sealed partial class QvLoginTest
         hunt?.StopIfPlayerActs();
     }
 
-    /// <summary>
-    /// Moves an object at once, and stops the movement of a player. A navigation agent is switched off for the move
-    /// and on again only where walkable ground lies within 5 m; elsewhere it stays off and the player moves directly.
-    /// </summary>
-    public static void HardTeleport(GameObject? go, Vector3 pos)
-    {
-        if (go == null) return;
-        NavMeshAgent? agent = go.GetComponent<NavMeshAgent>();
-        if (agent is { Enabled: true })
-        {
-            agent.Enabled = false;
-            go.Transform.Position = pos;
-            if (NavMesh.SamplePosition(pos, out _, 5f, NavMesh.AllAreas))
-            {
-                agent.Enabled = true;
-                if (Vector3.Distance(go.Transform.Position, pos) > 5f)
-                {
-                    agent.Enabled = false;
-                    go.Transform.Position = pos;
-                }
-            }
-            else
-            {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "[HardTeleport] hedefte ({0:0},{1:0}) 5m içinde navmesh yok (henüz kayıtlı olmayabilir) — agent KAPALI bırakıldı, Direct-mode fallback devrede.",
-                    pos.X, pos.Z));
-            }
-        }
-        else
-        {
-            go.Transform.Position = pos;
-        }
-        go.GetComponent<PlayerMovement>()?.HardStop();
-    }
+    /// <summary>Moves an object at once, and stops the movement of a player (<see cref="PlayerMovement.HardTeleport"/>).</summary>
+    public static void HardTeleport(GameObject? go, Vector3 pos) => PlayerMovement.HardTeleport(go, pos);
 
     /// <summary>
     /// The point on the active terrain under (x, z), 0.1 m above it; a point within 8 m of the terrain's edge or

@@ -17,11 +17,8 @@ public sealed partial class QvLoginTest
         public bool _ran;
         public QvLoginTest? Instance;
         public bool LoggedIn;
-        public bool LocalIsGm;
         public readonly HashSet<int> OzelKullanimIdleri = new();
         public readonly HashSet<int> BirlemeZonelari = new();
-        public bool LocalPlayerDead;
-        public bool MobSyncArrived;
 
         public DesenListesi _desenListesi;
         public Action<bool>? OnLoginResult;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
@@ -64,8 +65,8 @@ public sealed partial class QvLoginTest
     /// <summary>A monster spawn arrived since the last zone load.</summary>
     public static bool MobSyncArrived
     {
-        get => S.MobSyncArrived;
-        set => S.MobSyncArrived = value;
+        get => LocalActor.MobSyncArrived;
+        set => LocalActor.MobSyncArrived = value;
     }
 
     /// <summary>The current zone as the server numbers it (the town as 21); 21 when no controller exists.</summary>
@@ -313,13 +314,7 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>Class id modulo 100: 2, 7, 8 rogue (2); 3, 9, 10 mage (3); 4, 11, 12 priest (4); else warrior (1).</summary>
-    public static int ClassFamily(int classId) => (classId % 100) switch
-    {
-        2 or 7 or 8 => 2,
-        3 or 9 or 10 => 3,
-        4 or 11 or 12 => 4,
-        _ => 1,
-    };
+    public static int ClassFamily(int classId) => LocalActor.ClassFamily(classId);
 
     private void NpcSenkronBekcisi()
     {

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
@@ -21,7 +23,7 @@ namespace Quelmarin.Client.Session;
 /// under <c>Handlers/</c>, one per feature with its own state, which the controller owns and
 /// <see cref="OpcodeTable"/> binds, each opcode to its handler.
 /// </summary>
-public sealed partial class QvLoginTest : Behaviour
+public sealed partial class QvLoginTest : Behaviour, IWorldSession
 {
     public const string OBJECT_NAME = "QvWorldBootstrap";
 
@@ -37,11 +39,6 @@ public sealed partial class QvLoginTest : Behaviour
     private bool _intentionalLogout;
     private bool _pendingDisconnectMsg;
     private bool _dcSifirlandi;
-
-    // Other players in view; their handlers fill them, the session's resets empty them.
-    internal readonly Dictionary<string, GameObject> _remotePlayers = new(Tools.PlayerText.Comparer);
-    private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
-    private readonly Dictionary<string, double> _havuzZaman = new(Tools.PlayerText.Comparer);
 
     private QvNetworkClient? _client;
     private NameTagUI? _localNameTag;
@@ -95,8 +92,11 @@ public sealed partial class QvLoginTest : Behaviour
 
     internal MobHandlers Mobs { get; }
 
+    internal RemotePlayerHandlers Remotes { get; }
+
     public QvLoginTest()
     {
+        Remotes = new RemotePlayerHandlers(this);
         Mobs = new MobHandlers(this);
         LocalState = new LocalStateHandlers(this);
         Stealth = new StealthHandlers(this);
@@ -108,6 +108,47 @@ public sealed partial class QvLoginTest : Behaviour
         PlayerLook = new PlayerLookHandlers(this);
         Loot = new LootHandlers(this);
     }
+
+    public const float HAVUZ_OMUR_SN = 60f;
+    public const int HAVUZ_TAVAN = 80;
+    public const float UZAK_TESHIS_M = 110f;
+    public const string FILM_MARKET_ON_EKI = RemoteCalls.FILM_MARKET_PREFIX;
+
+    /// <summary>The registered avatar for a name (case ignored), or null.</summary>
+    public GameObject? GetRemotePlayer(string? name) => Remotes.GetRemotePlayer(name);
+
+    /// <summary>Registers an avatar made without a server (the demo scenes' stand-ins).</summary>
+    internal void ShowcaseAvatar(string name, GameObject avatar) => Remotes.Avatars[name] = avatar;
+
+    /// <summary>Number of registered avatars; 0 without a controller.</summary>
+    public static int UzakOyuncuSayisi => Instance?.Remotes.Avatars.Count ?? 0;
+
+    /// <summary>The registered avatar objects; null without a controller.</summary>
+    public static IReadOnlyCollection<GameObject>? UzakOyuncuNesneleri => Instance?.Remotes.Avatars.Values;
+
+    /// <summary>Number of avatars in the pool.</summary>
+    public int HavuzSayisi => Remotes.HavuzSayisi;
+
+    /// <summary>Whether the pool holds an avatar for a name.</summary>
+    public bool HavuzdaMi(string name) => Remotes.HavuzdaMi(name);
+
+    /// <summary>Takes a pooled avatar back into view at a position, or null when the pool has none alive.</summary>
+    public GameObject? HavuzdanAl(string nm, Vector3 pos) => Remotes.HavuzdanAl(nm, pos);
+
+    /// <summary>Refreshes every other player's name tag, then the local one.</summary>
+    public void RefreshRemoteNameTags() => Remotes.RefreshRemoteNameTags();
+
+    /// <summary>Destroys pooled avatars older than a minute, then the oldest while more than 80 are kept.</summary>
+    public void HavuzuBudama() => Remotes.HavuzuBudama();
+
+    /// <summary>The far-player line: at most one per source and name every 5 s, only beyond 110 m.</summary>
+    public void UzakTeshis(string kaynak, string nm, Vector3 pos, string ek) => Remotes.UzakTeshis(kaynak, nm, pos, ek);
+
+    /// <summary>Every 10 s, lists the active avatars that stand 110 m or more away.</summary>
+    public void UzakTarama() => Remotes.UzakTarama();
+
+    /// <summary>Every 2 s, destroys a second body of a name and the name tags left without an owner.</summary>
+    public void KopyaKarakterTemizle() => Remotes.KopyaKarakterTemizle();
 
     /// <summary>Creates the loot box, or refreshes (an empty list: removes) the one of that id.</summary>
     public void SpawnLootBox(int bundleId, int px, int pz, List<BundleEntry> items, bool isMine = true) =>
@@ -133,6 +174,8 @@ public sealed partial class QvLoginTest : Behaviour
 
     /// <summary>After a body was rebuilt or re-dressed: applies the stealth look again.</summary>
     public static void ReapplyStealthVisualIfNeeded(GameObject? body) => StealthHandlers.ReapplyStealthVisualIfNeeded(body);
+
+    void IWorldSession.ReapplyStealthVisualIfNeeded(GameObject? body) => ReapplyStealthVisualIfNeeded(body);
 
     /// <summary>Applies one other player's visibility: hidden, ghost or drawn normally.</summary>
     public void ApplyStealthVisual(string nm) => Stealth.ApplyStealthVisual(nm);
@@ -198,8 +241,8 @@ public sealed partial class QvLoginTest : Behaviour
 
     public static bool LocalIsGm
     {
-        get => S.LocalIsGm;
-        set => S.LocalIsGm = value;
+        get => LocalActor.IsGm;
+        set => LocalActor.IsGm = value;
     }
 
     /// <summary>Item ids the server lists as specially usable.</summary>
@@ -210,8 +253,8 @@ public sealed partial class QvLoginTest : Behaviour
 
     public static bool LocalPlayerDead
     {
-        get => S.LocalPlayerDead;
-        set => S.LocalPlayerDead = value;
+        get => LocalActor.Dead;
+        set => LocalActor.Dead = value;
     }
 
     /// <summary>The opcodes the controller registers, in registration order (the one opcode table's).</summary>
@@ -253,7 +296,7 @@ public sealed partial class QvLoginTest : Behaviour
         Tools.TeshisKaydi.KarakterAyarla("");
         Mobs.Forget();
         WorldServices.Get<IBuffLedger>()?.Forget();
-        UzakOyunculariSifirla();
+        Remotes.Forget();
         _worldReady = false;
         _pendingSpawn = false;
         LocalPlayerDead = false;
@@ -286,6 +329,7 @@ public sealed partial class QvLoginTest : Behaviour
     protected override void Start()
     {
         Instance = this;
+        WorldServices.Register<IWorldSession>(this);
         WorldServices.Register<ISessionExit>(Exit);
         _client = QvNetworkClient.Instance;
         if (_client == null)
@@ -330,6 +374,7 @@ public sealed partial class QvLoginTest : Behaviour
             _client.OnDisconnected -= OnLostConnection;
         }
         if (Instance == this) Instance = null;
+        WorldServices.Unregister<IWorldSession>(this);
     }
 
     // The zone change waits on the session's mark of the first monster spawn and moves the session's local player;
@@ -401,10 +446,10 @@ public sealed partial class QvLoginTest : Behaviour
     }
 
     /// <summary>Puts an avatar into the table of other players in view (a test's stand-in for a spawn).</summary>
-    internal void AddRemotePlayerForTest(string name, GameObject avatar) => _remotePlayers[name] = avatar;
+    internal void AddRemotePlayerForTest(string name, GameObject avatar) => Remotes.Avatars[name] = avatar;
 
     private sealed class StealthVisibility : IRemoteVisibility
     {
-        public bool IsVisible(RemotePlayer remote) => remote.GorselGorunur;
+        public bool IsVisible(IOtherPlayer remote) => remote.Shown;
     }
 }

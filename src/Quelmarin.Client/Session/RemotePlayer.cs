@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
@@ -17,7 +18,7 @@ namespace Quelmarin.Client.Session;
 /// Another player's avatar: the identity the server reported, the body built from it within a per-frame budget,
 /// and the smoothed motion (<c>RemotePlayer.Motion.cs</c>). One body per name through a static registry.
 /// </summary>
-public sealed partial class RemotePlayer : Behaviour
+public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
 {
     public const float GORSEL_BUTCE_MS = 5f;
     public const float KIMLIK_ISTEK_ARALIGI_SN = 3f;
@@ -91,6 +92,20 @@ public sealed partial class RemotePlayer : Behaviour
 
     /// <summary>The body is shown (false while the player is stealthed and may not be seen).</summary>
     public bool GorselGorunur { get; set; } = true;
+
+    string IOtherPlayer.Name => playerName;
+
+    byte IOtherPlayer.Nation => nation;
+
+    int IOtherPlayer.Hp => curHp;
+
+    bool IOtherPlayer.IsGm => isGm;
+
+    bool IOtherPlayer.Shown => GorselGorunur;
+
+    float IOtherPlayer.DataAge => SonVeriYasi;
+
+    float IOtherPlayer.GroundSpeed => _agHiz;
 
     /// <summary>The body has been built from an identity.</summary>
     public bool GorselKuruldu => _visualBuilt;

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
@@ -74,13 +73,4 @@ public interface IStealthLook
     void LocalGhost(bool on);
 
     void ArmWatch(GameObject body, bool on);
-}
-
-/// <summary>Hand-aura effects and the cape of a body.</summary>
-[WorldService]
-public interface IBodyLook
-{
-    void SetAuraGorunur(CharacterVisualController cvc, bool visible);
-
-    void PelerinKaldir(CharacterVisualController cvc);
 }

@@ -1,5 +1,6 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Trade;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
@@ -102,7 +102,7 @@ public sealed partial class CharacterVisualController : Behaviour
         Nation = nation;
         ClassType = classType;
         int c = ClassFamily(classType);
-        var stats = GetComponent<PlayerData>()?.stats;
+        var stats = GetComponent<ILocalCharacter>()?.Stats;
         _race = _forcedRace >= 1 ? _forcedRace : stats is { race: >= 1 } ? stats.race : QVPartNames.DefaultRace(nation, c);
         _set = library != null ? library.Get(nation, c) : null;
         if (AyrintiliKayit.Acik)
@@ -203,7 +203,7 @@ public sealed partial class CharacterVisualController : Behaviour
         PulseOn(left, _shieldGO, skinnedOnly: false);
         PulseOn(upper, GameObject, skinnedOnly: true);
         ApplyGiysiOverrides();
-        QvLoginTest.ReapplyStealthVisualIfNeeded(GameObject);
+        WorldServices.Get<IWorldSession>()?.ReapplyStealthVisualIfNeeded(GameObject);
         S.s_msSilah += Stopwatch.GetTimestamp() - t1;
     }
 
@@ -274,7 +274,7 @@ public sealed partial class CharacterVisualController : Behaviour
     /// <summary>This controller sits on the local player's object or below it.</summary>
     public bool YerelKarakterMi()
     {
-        var local = PlayerData.Local;
+        var local = LocalActor.Character;
         return local != null && Transform.IsChildOf(local.Transform);
     }
 

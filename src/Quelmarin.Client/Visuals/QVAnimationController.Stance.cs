@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Tools;
@@ -11,8 +12,8 @@ public sealed partial class QVAnimationController
     /// <summary>The weapon the stance follows: the right-hand item, else a bow or crossbow in the left hand.</summary>
     public ItemData? EquippedWeapon()
     {
-        var local = _pd?.equippedItems;
-        var fromLocal = Qualifying(local?.Length > 6 ? local[6] : null, local?.Length > 8 ? local[8] : null);
+        var local = LocalCharacter?.Equipped;
+        var fromLocal = Qualifying(local?.Count > 6 ? local[6] : null, local?.Count > 8 ? local[8] : null);
         if (fromLocal != null) return fromLocal;
         var cvc = GetComponent<CharacterVisualController>();
         return cvc == null ? null : Qualifying(cvc.EquippedItem(6), cvc.EquippedItem(8));
@@ -21,14 +22,14 @@ public sealed partial class QVAnimationController
     private static ItemData? Qualifying(ItemData? right, ItemData? left) =>
         right ?? (left is { kind: 70 or 71 or 80 } ? left : null);
 
-    private ItemData? LocalLeftHand => _pd?.equippedItems is { Length: > 8 } e ? e[8] : null;
+    private ItemData? LocalLeftHand => LocalCharacter?.Equipped is { Count: > 8 } e ? e[8] : null;
 
     private bool InCombat()
     {
-        if (_pd == null) return false;
+        if (LocalCharacter is not { } own) return false;
         if (TargetBarUI.CurrentMob is { } mob && mob != null && mob.Canavar) return true;
-        int mine = _pd.stats.nation;
-        int theirs = TargetBarUI.CurrentRemote is { } rp && rp != null ? rp.nation
+        int mine = own.Stats.nation;
+        int theirs = TargetBarUI.CurrentRemote is IOtherPlayer { IsDestroyed: false } rp ? rp.Nation
             : TargetBarUI.CurrentPlayer is { } pd && pd != null ? pd.stats.nation : 0;
         return theirs != 0 && mine != 0 && theirs != mine && ZoneRules.CurrentPvPAllowed();
     }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -29,8 +29,8 @@ public sealed partial class QVAnimationController : Behaviour
     /// <summary>Seconds after its start a one-shot counts as over, whatever its flag says.</summary>
     private const float ONE_SHOT_LIMIT = 3f;
 
-    private PlayerData? _pd;
-    private RemotePlayer? _rp;
+    private ILocalCharacter? _pd;
+    private IOtherPlayer? _rp;
     private QVSegmentAnimator? _seg;
     private bool _setUp;
     private bool _segMoving;
@@ -89,8 +89,8 @@ public sealed partial class QVAnimationController : Behaviour
     {
         if (_setUp) return;
         _setUp = true;
-        _pd = GetComponent<PlayerData>();
-        _rp = GetComponent<RemotePlayer>();
+        _pd = GetComponent<ILocalCharacter>();
+        _rp = GetComponent<IOtherPlayer>();
         // Our engine has no humanoid animator: bodies without a skeleton asset get no animation at all.
         if (VisualAssets.Load<object>("QVAnimSet") == null || VisualAssets.Load<object>("QVPlayer") == null)
             Log.Warning(TAG + " QVAnimSet/QVPlayer yok — Animator modu kapalı (segment modu etkilenmez).");
@@ -129,7 +129,7 @@ public sealed partial class QVAnimationController : Behaviour
 
     protected override void Update()
     {
-        if ((_pd == null && _rp == null) || _seg == null) return;
+        if ((LocalCharacter == null && (_rp == null || _rp.IsDestroyed)) || _seg == null) return;
         AdimSesi();
         if (_castFreezeUntil > 0f && Now >= _castFreezeUntil)
         {
@@ -146,7 +146,7 @@ public sealed partial class QVAnimationController : Behaviour
             }
         }
         UpdateDeath();
-        if (_pd == null)
+        if (LocalCharacter == null)
         {
             var pos = Transform.Position;
             var moved = new Vector2(pos.X - _lastPos.X, pos.Z - _lastPos.Z).Length();
@@ -249,7 +249,7 @@ public sealed partial class QVAnimationController : Behaviour
 
     private void UpdateDeath()
     {
-        bool dead = _pd != null ? QvLoginTest.LocalPlayerDead || _pd.networkHp.Value < 1 : _rp != null && _rp.curHp < 1;
+        bool dead = LocalCharacter is { } own ? LocalActor.Dead || own.Hp < 1 : _rp is { IsDestroyed: false, Hp: < 1 };
         if (dead == _dead) return;
         _dead = dead;
         (GetComponent<CharacterVisualController>() ?? GetComponentInParent<CharacterVisualController>())?.SetAuraGorunur(!dead);
@@ -285,15 +285,18 @@ public sealed partial class QVAnimationController : Behaviour
         _sonrakiAdim = now + (_segSpeed >= 0.5f ? 0.34f : 0.5f) / MathF.Max(_seg?.DonguHizi ?? 1f, 0.5f);
     }
 
+    // The local character's data while its component lives.
+    private ILocalCharacter? LocalCharacter => _pd is { IsDestroyed: false } ? _pd : null;
+
     private PlayerMovement? Movement => _pmCache != null ? _pmCache : _pmCache = GetComponentInParent<PlayerMovement>();
 
     private float GroundSpeedFactor()
     {
-        if (_pd != null && Movement is { } pm) return pm.SpeedMultiplier;
-        var rp = _rp ?? GetComponentInParent<RemotePlayer>();
-        if (rp != null)
+        if (LocalCharacter != null && Movement is { } pm) return pm.SpeedMultiplier;
+        var rp = _rp ?? GetComponentInParent<IOtherPlayer>();
+        if (rp is { IsDestroyed: false })
         {
-            float k = rp._agHiz / UZAK_TABAN_KOSU;
+            float k = rp.GroundSpeed / UZAK_TABAN_KOSU;
             return k > 1.05f ? k : 1f;
         }
         return 1f;

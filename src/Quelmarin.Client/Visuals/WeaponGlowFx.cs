@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Session;
+using Quelmarin.Client.Actors;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
@@ -42,7 +42,7 @@ public sealed class WeaponGlowFx : Behaviour
             if (i > 0) go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i == 1 ? -5f : 5f) * Mathf.Deg2Rad);
             _layers[i] = go.Transform;
         }
-        if (GetComponentInParent<CharacterVisualController>() is { } owner) QvLoginTest.ReapplyStealthVisualIfNeeded(owner.GameObject);
+        if (GetComponentInParent<CharacterVisualController>() is { } owner) WorldServices.Get<IWorldSession>()?.ReapplyStealthVisualIfNeeded(owner.GameObject);
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

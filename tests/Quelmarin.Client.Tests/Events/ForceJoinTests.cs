@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Session;

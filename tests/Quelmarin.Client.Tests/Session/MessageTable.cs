@@ -8,8 +8,8 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;
-using static Quelmarin.Client.Session.SessionCalls;
-using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;
+using static Quelmarin.Client.Actors.SessionCalls;
+using ClanMember = Quelmarin.Client.Actors.SessionCalls.ClanMember;
 
 namespace Quelmarin.Client.Tests.Session;
 

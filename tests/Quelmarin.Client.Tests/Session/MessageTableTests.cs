@@ -1,10 +1,11 @@
 using System.Reflection;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Session;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 

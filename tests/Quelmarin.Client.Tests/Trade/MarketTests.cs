@@ -1,9 +1,10 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Tests.Trade;
 

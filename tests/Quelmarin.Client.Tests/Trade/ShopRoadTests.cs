@@ -37,7 +37,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         GameDataManager.ShopGroups[GROUP] = [POTION, SWORD];
         ChatController.Ensure();
         ShopBootstrap.Boot();
-        Quelmarin.Client.Session.SessionRecords.Register<Quelmarin.Client.Session.SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        Quelmarin.Client.Actors.SessionRecords.Register<Quelmarin.Client.Actors.SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
         Send(Opcode.InventoryUpdate, w => w.WriteByte(0));
         Send(Opcode.GoldUpdate, w => w.WriteInt(10000));
         _pd.stats.str = 100;

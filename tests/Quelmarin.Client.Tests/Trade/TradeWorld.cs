@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
@@ -7,7 +8,7 @@ using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 using Quelmarin.TestServer.Messages;
 
 namespace Quelmarin.Client.Tests.Trade;

@@ -3,7 +3,7 @@ using Quelmarin.Client.World;
 using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Tests.World;
 

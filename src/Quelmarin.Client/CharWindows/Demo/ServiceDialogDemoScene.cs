@@ -2,7 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.CharWindows.Demo;
 

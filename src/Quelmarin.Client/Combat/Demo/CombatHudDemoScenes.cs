@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat.Hud;
 using Quelmarin.Client.Combat.Spawns;
 using Quelmarin.Client.Content.Bundles;

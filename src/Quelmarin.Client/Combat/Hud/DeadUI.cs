@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

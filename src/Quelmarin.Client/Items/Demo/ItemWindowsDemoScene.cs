@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -9,7 +10,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Session.Handlers;
@@ -32,7 +33,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
     private static readonly Color SistemSatiriRengi = new(1f, 0.8235294f, 0.3529412f, 1f);
 
     internal GameObject? AvatarOf(string? name) =>
-        !string.IsNullOrEmpty(name) && session._remotePlayers.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
+        !string.IsNullOrEmpty(name) && session.Remotes.Avatars.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
 
     // The body of a named character: the local player for the local name, else its avatar.
     private GameObject? BodyOf(string? name)

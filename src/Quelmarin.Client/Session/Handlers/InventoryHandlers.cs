@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
@@ -7,7 +8,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Session.Handlers;
 

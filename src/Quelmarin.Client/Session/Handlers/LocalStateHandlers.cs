@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
@@ -9,7 +10,7 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Session.Handlers;
@@ -27,20 +28,19 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
     private short _localRankP = -1;
 
     /// <summary>Resistances came from the game server; the web-API state load then leaves them alone.</summary>
-    // A stat set waiting for the local player and where the resistances came from belong to the running world.
+    // A stat set waiting for the local player belongs to the running world.
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
     {
         public PendingStat? _bekleyenStat;
         public short[]? _bekleyenDirenc;
-        public bool DirencSunucudan;
     }
 
     public static bool DirencSunucudan
     {
-        get => S.DirencSunucudan;
-        set => S.DirencSunucudan = value;
+        get => LocalActor.ResistancesFromServer;
+        set => LocalActor.ResistancesFromServer = value;
     }
 
     /// <summary>A stat set is waiting for the local player.</summary>
@@ -105,7 +105,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
             return;
         }
         if (victimIsMe) return;
-        if (!session._remotePlayers.TryGetValue(victim, out GameObject? go) || go == null || go.IsDestroyed) return;
+        if (!session.Remotes.Avatars.TryGetValue(victim, out GameObject? go) || go == null || go.IsDestroyed) return;
         RemotePlayer? rp = go.GetComponent<RemotePlayer>();
         if (rp != null)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -386,7 +387,7 @@ internal sealed class MobHandlers(QvLoginTest session)
         if (string.IsNullOrEmpty(name))
             return local != null && Vector3.Distance(local.Transform.Position, from) <= 8f ? local.Transform : null;
         if (session.YerelKarakterMi(name)) return local?.Transform;
-        return session._remotePlayers.TryGetValue(name, out GameObject? other) && other != null && !other.IsDestroyed ? other.Transform : null;
+        return session.Remotes.Avatars.TryGetValue(name, out GameObject? other) && other != null && !other.IsDestroyed ? other.Transform : null;
     }
 
     internal void OnMobDeath(PacketReader p)

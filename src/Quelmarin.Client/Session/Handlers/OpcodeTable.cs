@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
@@ -69,9 +70,9 @@ public static class OpcodeTable
         (Opcode.TradeResult, static (c, p) => c.Trade.OnTradeResult(p)),
         (Opcode.MerchantResult, static (c, p) => c.Trade.OnMerchantResult(p)),
         (Opcode.MerchantUpdate, static (c, p) => c.Trade.OnMerchantUpdate(p)),
-        (Opcode.PlayerSpawn, static (c, p) => c.OnPlayerSpawn(p)),
-        (Opcode.MoveNotify, static (c, p) => c.OnMoveNotify(p)),
-        (Opcode.PlayerRemove, static (c, p) => c.OnPlayerRemove(p)),
+        (Opcode.PlayerSpawn, static (c, p) => c.Remotes.OnPlayerSpawn(p)),
+        (Opcode.MoveNotify, static (c, p) => c.Remotes.OnMoveNotify(p)),
+        (Opcode.PlayerRemove, static (c, p) => c.Remotes.OnPlayerRemove(p)),
         (Opcode.ItemDrop, static (c, p) => c.Loot.OnItemDrop(p)),
         (Opcode.MpUpdate, static (c, p) => c.LocalState.OnMpUpdate(p)),
         (Opcode.SkillResult, static (c, p) => c.CombatChat.OnSkillResult(p)),

@@ -31,7 +31,7 @@ internal sealed class PlayerLookHandlers(QvLoginTest session)
             PlayerData.Local?.SetGiysiVisual(slot, itemId);
             return;
         }
-        if (session.GetRemotePlayer(name) is not { } avatar || QvLoginTest.Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
+        if (session.GetRemotePlayer(name) is not { } avatar || RemotePlayerHandlers.Cvc(avatar) is not { } cvc || WorldServices.Get<ICharacterLookParts>() is not { } parts) return;
         RemoteCalls.Guard(() => parts.SetGiysiVisual(cvc, slot, itemId), "SetGiysiVisual");
     }
 
@@ -123,15 +123,15 @@ internal sealed class PlayerLookHandlers(QvLoginTest session)
             if (ownClan.Length == 0 && clanLook is { } adopt) RemoteCalls.Guard(() => adopt.AdoptOwnClanName(clan), "ClanState");
             if (clanLook is { } visual) RemoteCalls.Guard(() => visual.SetOwnClanVisual(grade, rank, cape, mark), "ClanState.SetVisual");
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanVisual] kendi klanım: {0} grade={1} rank={2} cape={3}", clan, grade, rank, cape));
-            if (PlayerData.Local is { } local) QvLoginTest.KlanParcalari(local.GameObject, grade, rank, cape, mark);
+            if (PlayerData.Local is { } local) RemotePlayerHandlers.KlanParcalari(local.GameObject, grade, rank, cape, mark);
         }
-        foreach (GameObject avatar in session._remotePlayers.Values.ToArray())
+        foreach (GameObject avatar in session.Remotes.Avatars.Values.ToArray())
         {
             if (!EngineObject.IsAlive(avatar) || avatar.GetComponent<RemotePlayer>() is not { } rp) continue;
             if (!string.Equals(rp.clanName, clan, StringComparison.Ordinal)) continue;
             rp.clanGrade = grade;
             rp.RefreshNameTag();
-            QvLoginTest.KlanParcalari(avatar, grade, rank, cape, mark);
+            RemotePlayerHandlers.KlanParcalari(avatar, grade, rank, cape, mark);
         }
     }
 }

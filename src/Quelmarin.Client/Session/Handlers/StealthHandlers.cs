@@ -126,7 +126,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
         {
             if (!FxIsaret.FxMi(ps)) ps.Enabled = visible;
         }
-        if (QvLoginTest.Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
+        if (RemotePlayerHandlers.Cvc(avatar) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, visible), "SetAuraGorunur");
         avatar.GetComponent<NameTagUI>()?.SetGorunur(visible);
         SetGhost(avatar, stealthed && visible);
     }
@@ -248,7 +248,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
         if (PlayerData.Local is not { } local) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] ApplyLocalStealthVisual → ghost={0} t={1:F2}", on, Time.GameTime));
         if (WorldServices.Get<IStealthLook>() is { } arm) RemoteCalls.Guard(() => arm.ArmWatch(local.GameObject, on), "StealthWatch.Arm");
-        if (QvLoginTest.Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
+        if (RemotePlayerHandlers.Cvc(local.GameObject) is { } cvc && WorldServices.Get<IBodyLook>() is { } aura) RemoteCalls.Guard(() => aura.SetAuraGorunur(cvc, !on), "SetAuraGorunur");
     }
 
     /// <summary>The periodic re-apply while anyone is stealthed.</summary>
@@ -294,7 +294,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
 
     private string? KayitliAd(GameObject go)
     {
-        foreach (var (nm, avatar) in session._remotePlayers)
+        foreach (var (nm, avatar) in session.Remotes.Avatars)
         {
             if (ReferenceEquals(avatar, go)) return nm;
         }

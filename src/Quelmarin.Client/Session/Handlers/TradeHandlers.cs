@@ -1,6 +1,7 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Session.Handlers;
 

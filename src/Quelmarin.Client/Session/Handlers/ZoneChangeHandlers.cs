@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -66,8 +67,8 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
 
     private void AyniBolgedeTasin(float gy, float gx, float gz)
     {
-        foreach (GameObject go in session._remotePlayers.Values) EngineObject.Destroy(go);
-        session._remotePlayers.Clear();
+        foreach (GameObject go in session.Remotes.Avatars.Values) EngineObject.Destroy(go);
+        session.Remotes.Avatars.Clear();
         RemotePlayer.KayitSifirla();
         session.Stealth.StealthBolgeSifirla();
         MonsterlariTemizle();

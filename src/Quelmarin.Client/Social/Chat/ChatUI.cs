@@ -89,9 +89,9 @@ public sealed partial class ChatUI : Behaviour
     {
         WorldServices.Register<Player.IChatLines>(new ChatLines());
         // The world session decodes the broadcasts and hands the lines over here.
-        Session.SessionRecords.Register<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
-        Session.SessionRecords.Register<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
-        Session.SessionRecords.Register<Session.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
+        Actors.SessionRecords.Register<Actors.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
+        Actors.SessionRecords.Register<Actors.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
+        Actors.SessionRecords.Register<Actors.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
         Tools.ZTeshis.Sohbet = AddRaw;
         UI.HpBarMenuController.SistemSatiri = static line => ChatController.Instance?.AddSystem(line);
         SceneManager.SceneLoaded -= OnSceneLoaded;

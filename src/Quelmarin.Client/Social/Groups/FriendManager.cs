@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;

@@ -1,6 +1,7 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups;
 

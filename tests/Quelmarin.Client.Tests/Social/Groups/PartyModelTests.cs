@@ -7,7 +7,7 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Tests.Social.Groups;
 

@@ -6,7 +6,7 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Tests.Social.Groups;
 

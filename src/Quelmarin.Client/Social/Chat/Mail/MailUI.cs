@@ -5,7 +5,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
-using SessionMailEntry = Quelmarin.Client.Session.SessionCalls.MailEntry;
+using SessionMailEntry = Quelmarin.Client.Actors.SessionCalls.MailEntry;
 
 namespace Quelmarin.Client.Social.Chat.Mail;
 

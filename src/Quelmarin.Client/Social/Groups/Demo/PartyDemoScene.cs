@@ -6,7 +6,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
-using static Quelmarin.Client.Session.SessionCalls;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups.Demo;
 

@@ -8,17 +8,21 @@ using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Session.Handlers;
 
-// Other players in view: their avatars by name, the pool that keeps removed ones for a minute so that a player
-// who steps back into view needs no rebuild, and the upkeep and diagnostics around them.
-public sealed partial class QvLoginTest
+/// <summary>
+/// Other players in view: their spawn, move and remove messages, their avatars by name, the pool that keeps removed
+/// ones for a minute so that a player who steps back into view needs no rebuild, and the upkeep and diagnostics
+/// around them.
+/// </summary>
+internal sealed class RemotePlayerHandlers(QvLoginTest session)
 {
-    public const float HAVUZ_OMUR_SN = 60f;
-    public const int HAVUZ_TAVAN = 80;
-    public const float UZAK_TESHIS_M = 110f;
-    public const string FILM_MARKET_ON_EKI = RemoteCalls.FILM_MARKET_PREFIX;
     private static readonly int[] GIYSI_SLOTLARI = [100, 101, 105, 107, 110, 112];
+
+    /// <summary>The avatars in view by name (case ignored); the other handlers look players up here.</summary>
+    internal readonly Dictionary<string, GameObject> Avatars = new(Tools.PlayerText.Comparer);
+    private readonly Dictionary<string, GameObject> _oyuncuHavuz = new(Tools.PlayerText.Comparer);
+    private readonly Dictionary<string, double> _havuzZaman = new(Tools.PlayerText.Comparer);
 
     private double _havuzSonBudama;
     private readonly Dictionary<string, double> _uzakTeshisSon = new(StringComparer.Ordinal);
@@ -27,26 +31,17 @@ public sealed partial class QvLoginTest
     private string _benimTag = "";
 
     /// <summary>The registered avatar for a name (case ignored), or null.</summary>
-    public GameObject? GetRemotePlayer(string? name)
+    internal GameObject? GetRemotePlayer(string? name)
     {
         if (name == null) return null;
-        return _remotePlayers.TryGetValue(name, out var go) && EngineObject.IsAlive(go) ? go : null;
+        return Avatars.TryGetValue(name, out var go) && EngineObject.IsAlive(go) ? go : null;
     }
 
-    /// <summary>Registers an avatar made without a server (the demo scenes' stand-ins).</summary>
-    internal void ShowcaseAvatar(string name, GameObject avatar) => _remotePlayers[name] = avatar;
-
-    /// <summary>Number of registered avatars; 0 without a controller.</summary>
-    public static int UzakOyuncuSayisi => Instance?._remotePlayers.Count ?? 0;
-
-    /// <summary>The registered avatar objects; null without a controller.</summary>
-    public static IReadOnlyCollection<GameObject>? UzakOyuncuNesneleri => Instance?._remotePlayers.Values;
-
     /// <summary>Number of avatars in the pool.</summary>
-    public int HavuzSayisi => _oyuncuHavuz.Count;
+    internal int HavuzSayisi => _oyuncuHavuz.Count;
 
     /// <summary>Whether the pool holds an avatar for a name.</summary>
-    public bool HavuzdaMi(string name) => _oyuncuHavuz.ContainsKey(name);
+    internal bool HavuzdaMi(string name) => _oyuncuHavuz.ContainsKey(name);
 
     internal void OnPlayerSpawn(PacketReader r)
     {
@@ -86,15 +81,15 @@ public sealed partial class QvLoginTest
         bool gm = r.Remaining >= 1 && r.ReadByte() == 1;
         bool partiLideri = r.Remaining >= 1 && r.ReadByte() == 1;
 
-        if (IsExactlyLocal(name))
+        if (session.IsExactlyLocal(name))
         {
-            LocalState.SetLocalNpRanks(rankK, rankP);
+            session.LocalState.SetLocalNpRanks(rankK, rankP);
             _benimTag = yayinci;
-            if (yayinci.Length > 0) LocalNameTag?.SetYayinciTag(yayinci);
+            if (yayinci.Length > 0) session.LocalNameTag?.SetYayinciTag(yayinci);
             return;
         }
 
-        var p = new Vector3(x, y, z) / POS_SCALE;
+        var p = new Vector3(x, y, z) / QvLoginTest.POS_SCALE;
         UzakTeshis("PlayerSpawn", name, p, "");
         if (helmetHidden) equip[1] = 0;
 
@@ -112,7 +107,7 @@ public sealed partial class QvLoginTest
             }
             PelerinIsareti(mevcut, mark);
             DressWhenBuilt(mevcut, giysi, grade, rank, cape, mark);
-            Stealth.ApplyStealthVisual(name);
+            session.Stealth.ApplyStealthVisual(name);
             return;
         }
 
@@ -128,9 +123,9 @@ public sealed partial class QvLoginTest
         }
         PelerinIsareti(avatar, mark);
         DressWhenBuilt(avatar, giysi, grade, rank, cape, mark);
-        _remotePlayers[name] = avatar;
-        Stealth.ApplyStealthVisual(name);
-        if (name.StartsWith(FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
+        Avatars[name] = avatar;
+        session.Stealth.ApplyStealthVisual(name);
+        if (name.StartsWith(QvLoginTest.FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
             RemoteCalls.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
         {
@@ -210,8 +205,8 @@ public sealed partial class QvLoginTest
             speed = r.ReadShort() / 100f;
             moving = r.ReadByte() != 0;
         }
-        if (IsExactlyLocal(name)) return;
-        var p = new Vector3(x, y, z) / POS_SCALE;
+        if (session.IsExactlyLocal(name)) return;
+        var p = new Vector3(x, y, z) / QvLoginTest.POS_SCALE;
         UzakTeshis("MoveNotify", name, p, "isinlanma=" + (teleport ? "True" : "False"));
         if (GetRemotePlayer(name) is { } avatar)
         {
@@ -223,8 +218,8 @@ public sealed partial class QvLoginTest
             return;
         }
         GameObject yeni = HavuzdanAl(name, p) ?? RemotePlayer.Spawn(name, p);
-        _remotePlayers[name] = yeni;
-        Stealth.ApplyStealthVisual(name);
+        Avatars[name] = yeni;
+        session.Stealth.ApplyStealthVisual(name);
     }
 
     internal void OnPlayerRemove(PacketReader r)
@@ -235,8 +230,8 @@ public sealed partial class QvLoginTest
             bar.Hide();
             SelectionRing.Hide();
         }
-        if (!_remotePlayers.TryGetValue(name, out GameObject? avatar)) return;
-        _remotePlayers.Remove(name);
+        if (!Avatars.TryGetValue(name, out GameObject? avatar)) return;
+        Avatars.Remove(name);
         if (EngineObject.IsAlive(avatar))
         {
             avatar.GetComponent<NameTagUI>()?.SetGorunur(false);
@@ -255,7 +250,7 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>Takes a pooled avatar back into view at a position, or null when the pool has none alive.</summary>
-    public GameObject? HavuzdanAl(string nm, Vector3 pos)
+    internal GameObject? HavuzdanAl(string nm, Vector3 pos)
     {
         if (!_oyuncuHavuz.Remove(nm, out GameObject? go)) return null;
         _havuzZaman.Remove(nm);
@@ -267,14 +262,14 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>Refreshes every other player's name tag, then the local one.</summary>
-    public void RefreshRemoteNameTags()
+    internal void RefreshRemoteNameTags()
     {
-        foreach (GameObject go in _remotePlayers.Values.ToArray())
+        foreach (GameObject go in Avatars.Values.ToArray())
         {
             if (EngineObject.IsAlive(go)) go.GetComponent<RemotePlayer>()?.RefreshNameTag();
         }
-        if (LocalNameTag is not { } tag) return;
-        string ad = _name ?? "";
+        if (session.LocalNameTag is not { } tag) return;
+        string ad = session.MyName ?? "";
         IPartyRoster? party = WorldServices.Get<IPartyRoster>();
         tag.SetNickColor(party?.IsMember(ad) == true ? new Color(1f, 1f, 0f, 1f) : NameTagUI.PlayerColor);
         tag.SetName(ad);
@@ -282,7 +277,7 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>Destroys pooled avatars older than a minute, then the oldest while more than 80 are kept.</summary>
-    public void HavuzuBudama()
+    internal void HavuzuBudama()
     {
         double now = Time.UnscaledTime;
         if (now - _havuzSonBudama < 1.0) return;
@@ -291,12 +286,12 @@ public sealed partial class QvLoginTest
         foreach (string nm in _oyuncuHavuz.Keys.ToArray())
         {
             GameObject go = _oyuncuHavuz[nm];
-            if (EngineObject.IsAlive(go) && _havuzZaman.TryGetValue(nm, out double t) && now - t <= HAVUZ_OMUR_SN) continue;
+            if (EngineObject.IsAlive(go) && _havuzZaman.TryGetValue(nm, out double t) && now - t <= QvLoginTest.HAVUZ_OMUR_SN) continue;
             EngineObject.Destroy(go);
             _oyuncuHavuz.Remove(nm);
             _havuzZaman.Remove(nm);
         }
-        while (_oyuncuHavuz.Count > HAVUZ_TAVAN)
+        while (_oyuncuHavuz.Count > QvLoginTest.HAVUZ_TAVAN)
         {
             string? eldest = null;
             double best = double.MaxValue;
@@ -316,12 +311,12 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>The far-player line: at most one per source and name every 5 s, only beyond 110 m.</summary>
-    public void UzakTeshis(string kaynak, string nm, Vector3 pos, string ek)
+    internal void UzakTeshis(string kaynak, string nm, Vector3 pos, string ek)
     {
         if (PlayerData.Local is not { } local || string.IsNullOrEmpty(nm)) return;
         Vector3 me = local.Transform.Position;
         float d = MathF.Sqrt((pos.X - me.X) * (pos.X - me.X) + (pos.Z - me.Z) * (pos.Z - me.Z));
-        if (d < UZAK_TESHIS_M) return;
+        if (d < QvLoginTest.UZAK_TESHIS_M) return;
         string key = kaynak + "|" + nm;
         double now = Time.UnscaledTime;
         if (_uzakTeshisSon.TryGetValue(key, out double son) && now - son < 5.0) return;
@@ -329,11 +324,11 @@ public sealed partial class QvLoginTest
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[UZAK-TESHIS] {0} oyuncu={1} mesafe={2:0}m konum=({3:0},{4:0}) ben=({5:0},{6:0}) ",
                 kaynak, nm, d, pos.X, pos.Z, me.X, me.Z)
             + string.Format(CultureInfo.InvariantCulture, "parti={0} kayitli={1} havuzda={2} {3}",
-                WorldServices.Get<IPartyRoster>()?.IsMember(nm) == true, _remotePlayers.ContainsKey(nm), _oyuncuHavuz.ContainsKey(nm), ek));
+                WorldServices.Get<IPartyRoster>()?.IsMember(nm) == true, Avatars.ContainsKey(nm), _oyuncuHavuz.ContainsKey(nm), ek));
     }
 
     /// <summary>Every 10 s, lists the active avatars that stand 110 m or more away.</summary>
-    public void UzakTarama()
+    internal void UzakTarama()
     {
         double now = Time.UnscaledTime;
         if (now - _uzakTaramaAn < 10.0) return;
@@ -341,12 +336,12 @@ public sealed partial class QvLoginTest
         if (PlayerData.Local is not { } local) return;
         Vector3 me = local.Transform.Position;
         int count = 0;
-        foreach (var (nm, go) in _remotePlayers)
+        foreach (var (nm, go) in Avatars)
         {
             if (!EngineObject.IsAlive(go) || !go.ActiveInHierarchy) continue;
             Vector3 p = go.Transform.Position;
             float d = MathF.Sqrt((p.X - me.X) * (p.X - me.X) + (p.Z - me.Z) * (p.Z - me.Z));
-            if (d < UZAK_TESHIS_M) continue;
+            if (d < QvLoginTest.UZAK_TESHIS_M) continue;
             if (++count <= 6)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture,
@@ -357,12 +352,12 @@ public sealed partial class QvLoginTest
         if (count >= 1)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[UZAK-TESHIS] SAHNEDE-AKTIF toplam={0} (kayitli oyuncu={1}, havuz={2})",
-                count, _remotePlayers.Count, _oyuncuHavuz.Count));
+                count, Avatars.Count, _oyuncuHavuz.Count));
         }
     }
 
     /// <summary>Every 2 s, destroys a second body of a name and the name tags left without an owner.</summary>
-    public void KopyaKarakterTemizle()
+    internal void KopyaKarakterTemizle()
     {
         double now = Time.UnscaledTime;
         if (now - _sonKopyaTarama < 2.0) return;
@@ -371,7 +366,7 @@ public sealed partial class QvLoginTest
         foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>())
         {
             if (!EngineObject.IsAlive(rp) || !rp.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(rp.playerName)) continue;
-            bool registered = _remotePlayers.TryGetValue(rp.playerName, out var reg) && ReferenceEquals(reg, rp.GameObject);
+            bool registered = Avatars.TryGetValue(rp.playerName, out var reg) && ReferenceEquals(reg, rp.GameObject);
             if (!kept.ContainsKey(rp.playerName) || registered)
             {
                 kept[rp.playerName] = rp;
@@ -381,8 +376,8 @@ public sealed partial class QvLoginTest
             EngineObject.Destroy(rp.GameObject);
             Log.Warning("[KOPYA] " + rp.playerName + " — fazladan karakter yok edildi. "
                 + string.Format(CultureInfo.InvariantCulture, "konum=({0:F0},{1:F0}) veriYasi={2:F1}sn ", p.X, p.Z, rp.SonVeriYasi)
-                + "sozlukte=" + (_remotePlayers.ContainsKey(rp.playerName) ? "VAR" : "YOK") + " "
-                + string.Format(CultureInfo.InvariantCulture, "| sozluk={0} havuz={1} ", _remotePlayers.Count, _oyuncuHavuz.Count)
+                + "sozlukte=" + (Avatars.ContainsKey(rp.playerName) ? "VAR" : "YOK") + " "
+                + string.Format(CultureInfo.InvariantCulture, "| sozluk={0} havuz={1} ", Avatars.Count, _oyuncuHavuz.Count)
                 + string.Format(CultureInfo.InvariantCulture, "kayitliGovde={0} ", RemotePlayer.KayitliGovdeSayisi())
                 + string.Format(CultureInfo.InvariantCulture, "etiket={0}", NameTagUI.EtiketSayisi()));
         }
@@ -391,15 +386,15 @@ public sealed partial class QvLoginTest
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[KOPYA] {0} OKSUZ isim etiketi temizlendi ", oksuz) + "(sahibi yok, canvas'ta asili kalmisti)");
     }
 
-    // Destroys every registered and pooled avatar and forgets the body registry.
-    private void UzakOyunculariSifirla()
+    /// <summary>Destroys every registered and pooled avatar and forgets the body registry.</summary>
+    internal void Forget()
     {
-        foreach (GameObject go in _remotePlayers.Values) EngineObject.Destroy(go);
-        _remotePlayers.Clear();
+        foreach (GameObject go in Avatars.Values) EngineObject.Destroy(go);
+        Avatars.Clear();
         foreach (GameObject go in _oyuncuHavuz.Values) EngineObject.Destroy(go);
         _oyuncuHavuz.Clear();
         _havuzZaman.Clear();
-        Stealth.Forget();
+        session.Stealth.Forget();
         RemotePlayer.KayitSifirla();
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Color = Quelmarin.Engine.Color;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Actors;
 
 /// <summary>
 /// The calls the session's handlers make on features that register through <see cref="SessionRecords"/>: one

@@ -1,4 +1,4 @@
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Actors;
 
 /// <summary>The kinds of timed effect, as the buff bar and the local buff list key them.</summary>
 public enum BuffType

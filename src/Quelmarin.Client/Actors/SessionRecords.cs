@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Session;
+namespace Quelmarin.Client.Actors;
 
 /// <summary>
 /// Where the session's handlers hand decoded results and calls to the feature windows and models above the
