@@ -1,4 +1,5 @@
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;

@@ -15,7 +15,7 @@ public sealed partial class LayeringTests
     [
         "Tools", "Services", "Net", "Data", "Content", "Fx", "Visuals", "Player", "UI", "Session", "Items", "Social",
         "Combat", "Trade", "World", "CharWindows", "Commands", "Login", "Admin", "Film", "AutoHunt", "Events",
-        "Hud9352", "App",
+        "Hud9352", "Showcase", "App",
     ];
 
     /// <summary>The folders under the game, which no feature may be named from.</summary>
