@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 

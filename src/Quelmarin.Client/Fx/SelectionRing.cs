@@ -2,8 +2,6 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.Social.Groups;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
@@ -106,7 +104,7 @@ public sealed class SelectionRing : Behaviour
         var rp = target.GetComponentInParent<RemotePlayer>();
         if (rp != null)
         {
-            if (PartyUI.IsMember(rp.playerName)) return RENK_DOST;
+            if (WorldServices.Get<IPartyMembership>() is { } party && party.IsMember(rp.playerName)) return RENK_DOST;
             int own = PlayerData.Local != null ? PlayerData.Local.stats.nation : 0;
             if (rp.nation != 0 && own != 0) return rp.nation == own ? RENK_DOST : RENK_DUSMAN;
         }
