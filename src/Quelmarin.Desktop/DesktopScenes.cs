@@ -4,9 +4,9 @@ using Quelmarin.Client.AutoHunt.Demo;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Events.Demo;
-using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Demo;
+using Quelmarin.Client.Showcase;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Desktop.Demo;
 using Quelmarin.Engine;
@@ -36,7 +36,7 @@ public static class DesktopScenes
         (Quelmarin.Client.Combat.Demo.DropListDemoScene.NAME, Quelmarin.Client.Combat.Demo.DropListDemoScene.Build),
         (Quelmarin.Client.Items.Demo.InventoryDemoScene.NAME, Quelmarin.Client.Items.Demo.InventoryDemoScene.Build),
         .. Quelmarin.Client.Items.Demo.ItemWindowsDemoScene.Scenes,
-        (Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.NAME, Quelmarin.Client.Player.Demo.PlayerRulesDemoScene.Build),
+        (Quelmarin.Client.Showcase.PlayerRulesDemoScene.NAME, Quelmarin.Client.Showcase.PlayerRulesDemoScene.Build),
         .. CharacterDemoScene.Scenes,
         .. Quelmarin.Client.Visuals.Demo.LookDemoScene.Scenes,
         (Quelmarin.Client.Login.Demo.PreviewDemoScene.NAME, Quelmarin.Client.Login.Demo.PreviewDemoScene.Build),
@@ -53,7 +53,7 @@ public static class DesktopScenes
         .. Quelmarin.Client.Combat.Demo.CombatHudDemoScenes.Scenes,
         (Quelmarin.Client.Combat.Demo.TransformationDemoScene.NAME, Quelmarin.Client.Combat.Demo.TransformationDemoScene.Build),
         (Quelmarin.Client.Combat.Demo.StealthGhostDemoScene.NAME, Quelmarin.Client.Combat.Demo.StealthGhostDemoScene.Build),
-        (Quelmarin.Client.Player.Demo.AutoWalkDemoScene.NAME, () => Quelmarin.Client.Player.Demo.AutoWalkDemoScene.Build(() => TownMonstersDemoScene.Build())),
+        (Quelmarin.Client.Showcase.AutoWalkDemoScene.NAME, () => Quelmarin.Client.Showcase.AutoWalkDemoScene.Build(() => TownMonstersDemoScene.Build())),
         (Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.FanBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.HotkeyBarDemoScene.Build),
         (Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.NAME, Quelmarin.Client.CharWindows.Demo.ServiceDialogDemoScene.Build),
@@ -74,13 +74,13 @@ public static class DesktopScenes
         .. Quelmarin.Client.Film.Demo.FilmDemoScenes.Scenes,
         (Quelmarin.Client.Film.Demo.FilmDemoScenes.CAPTURE, () => Quelmarin.Client.Film.Demo.FilmDemoScenes.Capture(Quelmarin.Client.Login.Content.PreviewLibrary.Create())),
         .. Quelmarin.Client.Combat.Demo.HitFeedbackDemoScene.Scenes,
-        .. Quelmarin.Client.Social.Groups.Demo.PartyDemoScene.Scenes,
-        .. Quelmarin.Client.Social.Groups.Demo.SocialDemoScene.Scenes,
-        .. Quelmarin.Client.Social.Clans.Demo.ClanDemoScene.Scenes,
+        .. Quelmarin.Client.Showcase.PartyDemoScene.Scenes,
+        .. Quelmarin.Client.Showcase.SocialDemoScene.Scenes,
+        .. Quelmarin.Client.Showcase.ClanDemoScene.Scenes,
         .. Quelmarin.Client.CharWindows.Demo.CharacterWindowDemoScene.Scenes,
-        .. Quelmarin.Client.Social.Chat.Demo.PmMailDemoScene.Scenes,
-        .. Quelmarin.Client.Social.Chat.Demo.SohbetDemoScene.Scenes,
-        .. Quelmarin.Client.Hud9352.Demo.KlasikSohbetDemoScene.Scenes,
+        .. Quelmarin.Client.Showcase.PmMailDemoScene.Scenes,
+        .. Quelmarin.Client.Showcase.SohbetDemoScene.Scenes,
+        .. Quelmarin.Client.Showcase.KlasikSohbetDemoScene.Scenes,
         .. Quelmarin.Client.Commands.Demo.CommandDemoScene.Scenes,
         .. Quelmarin.Client.App.Demo.FpsOverlayDemoScene.Scenes,
         ("login", () => LoginDemoScene.Build(LoginDemoScene.View.Login)),

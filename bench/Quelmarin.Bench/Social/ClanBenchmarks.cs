@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quelmarin.Client.App;
+using Quelmarin.Client.Showcase;
 using Quelmarin.Client.Social.Clans;
-using Quelmarin.Client.Social.Clans.Demo;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Engine;
 

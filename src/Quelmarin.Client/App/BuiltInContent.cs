@@ -103,6 +103,10 @@ public static class BuiltInContent
 
     public static void Register()
     {
+        // These owners build their windows on first use, so every world that shows the game has them: the start-up's,
+        // a demo scene's and a test's alike.
+        UI.MessagePorts.Register();
+        World.InteractButtonUI.RegisterPort();
         AppContent.Register();
         UiContent.Register();
         HudContent.Register();

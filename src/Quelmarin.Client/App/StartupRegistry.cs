@@ -21,6 +21,7 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;

@@ -103,7 +103,7 @@ internal static class WarmCode
         typeof(C::CharWindows.SkillSlot), typeof(E::Bundles.SceneFilePlace), typeof(E::Bundles.SceneFileLight),
         typeof(E::Bundles.SceneFileFog), typeof(E::MaterialPropertyBlock), typeof(C::World.NPCInteractable),
         typeof(C::Visuals.WeaponGlowFx), typeof(C::Visuals.CharacterLookService), typeof(C::UI.WDFAtlas),
-        typeof(C::UI.UstKatman), typeof(C::UI.NamedSetups), typeof(C::UI.Hud.MainHudTree),
+        typeof(C::Content.UI.UstKatman), typeof(C::UI.NamedSetups), typeof(C::UI.Hud.MainHudTree),
         typeof(C::Trade.TransactionTree), typeof(C::Trade.TradeContent), typeof(C::Tools.PerfEnvanter),
         typeof(C::Tools.BetikOlcum), typeof(C::Services.SoundInfo), typeof(C::Services.KarakterSesleri),
         typeof(C::Player.UiHit), typeof(C::Net.Web.WebCallResult), typeof(C::Net.Netcode.NetworkSpawnManager),

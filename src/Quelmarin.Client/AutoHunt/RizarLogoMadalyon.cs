@@ -4,6 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;

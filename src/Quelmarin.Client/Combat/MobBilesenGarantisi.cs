@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -106,7 +107,7 @@ public sealed class SelectionRing : Behaviour
         var rp = target.GetComponentInParent<IOtherPlayer>();
         if (rp != null)
         {
-            if (PartyUI.IsMember(rp.Name)) return RENK_DOST;
+            if (WorldServices.Get<IPartyMembership>() is { } party && party.IsMember(rp.Name)) return RENK_DOST;
             int own = LocalActor.Character?.Stats.nation ?? 0;
             if (rp.Nation != 0 && own != 0) return rp.Nation == own ? RENK_DOST : RENK_DUSMAN;
         }

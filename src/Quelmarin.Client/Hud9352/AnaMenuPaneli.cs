@@ -4,6 +4,7 @@ using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352.Content;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;

@@ -8,6 +8,7 @@ using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.Tools;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.World;

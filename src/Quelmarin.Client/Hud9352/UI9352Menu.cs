@@ -1,6 +1,7 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Tools;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;

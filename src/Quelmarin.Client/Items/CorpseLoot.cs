@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
@@ -70,10 +69,10 @@ public sealed class CorpseLoot : Behaviour, ICorpseLootTarget, IInteractable
     protected override void OnEnable()
     {
         _bornAt = (float)Time.GameTime;
-        InteractButtonUI.Register(this);
+        WorldServices.Get<IInteractButton>()?.Register(this);
     }
 
-    protected override void OnDisable() => InteractButtonUI.Unregister(this);
+    protected override void OnDisable() => WorldServices.Get<IInteractButton>()?.Unregister(this);
 
     protected override void Update()
     {

@@ -4,7 +4,7 @@ namespace Quelmarin.Client.Items;
 
 /// <summary>
 /// Anything the Open button can use: service NPCs, warp gates, the anvil, own loot boxes, other players' stalls.
-/// Implementers register themselves with the Open button (InteractButtonUI) while they are usable.
+/// Implementers offer themselves to the Open button (<see cref="IInteractButton"/>) while they are usable.
 /// </summary>
 public interface IInteractable
 {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.UI;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -74,11 +74,11 @@ public sealed class AutoWalkButtonUI : Behaviour
         PlayerMovement? pm = PlayerData.Local is { } pd ? pd.GetComponent<PlayerMovement>() : null;
         if (pm == null)
         {
-            MsgOutputUI.AddMsg("Karakter hazır değil.", Uyari);
+            WorldServices.Get<IMessageOutput>()?.AddMsg("Karakter hazır değil.", Uyari);
             return;
         }
         pm.ToggleAutoRun();
-        MsgOutputUI.AddMsg(pm.IsAutoRunning ? "Sürekli hareket: AÇIK" : "Sürekli hareket: KAPALI", Bilgi);
+        WorldServices.Get<IMessageOutput>()?.AddMsg(pm.IsAutoRunning ? "Sürekli hareket: AÇIK" : "Sürekli hareket: KAPALI", Bilgi);
     }
 
     protected override void Update()

@@ -4,7 +4,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Client.UI;
+using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -216,7 +216,7 @@ public sealed class LevelSystem : Behaviour
         S.SaveOwed = true;
         if (S.FailureTold) return;
         S.FailureTold = true;
-        MsgOutputUI.AddMsg("Seviye kaydı yapılamadı; bir sonraki kayıtta yeniden gönderilecek.", PlayerData.DamageLineColor);
+        WorldServices.Get<IMessageOutput>()?.AddMsg("Seviye kaydı yapılamadı; bir sonraki kayıtta yeniden gönderilecek.", PlayerData.DamageLineColor);
     }
 
     /// <summary>Runs after every gain; it sends only a level-up save still owed.</summary>

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -403,7 +405,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
             if (_kilitKuruldu && PlayerData.Local?.GetComponent<PlayerMovement>() is { } pm)
             {
                 pm.SetAutoRun(true);
-                MsgOutputUI.AddMsg("Sürekli hareket: AÇIK", 0.7f, 0.9f, 1f, 1f);
+                WorldServices.Get<IMessageOutput>()?.AddMsg("Sürekli hareket: AÇIK", new Color(0.7f, 0.9f, 1f, 1f));
             }
             _kilitKuruldu = false;
         }

@@ -6,6 +6,8 @@ using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Services;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
@@ -76,12 +78,12 @@ public sealed partial class PlayerData
         string number = amount.ToString(CultureInfo.InvariantCulture);
         SpawnFloatingText(heal ? "+" + number : number, heal ? HealNumberColor : DamageNumberColor, DAMAGE_TEXT_HEIGHT);
         if (!IsOwner) return;
-        InfoMessages.Out((heal ? "+" : "-") + number + " HP", heal ? HealLineColor : DamageLineColor);
+        WorldServices.Get<IMessageOutput>()?.AddMsg((heal ? "+" : "-") + number + " HP", heal ? HealLineColor : DamageLineColor);
     }
 
     public void MpTextClientRpc(int amount)
     {
-        if (IsOwner) InfoMessages.Out("+" + amount.ToString(CultureInfo.InvariantCulture) + " MP", ManaLineColor);
+        if (IsOwner) WorldServices.Get<IMessageOutput>()?.AddMsg("+" + amount.ToString(CultureInfo.InvariantCulture) + " MP", ManaLineColor);
     }
 
     /// <summary>A copy of the floating-number template <paramref name="height"/> metres above the player; none without the template.</summary>
@@ -229,7 +231,7 @@ public sealed partial class PlayerData
     {
         if (!IsOwner) return;
         stats.np = newNp;
-        InfoMessages.Out(string.Format(CultureInfo.InvariantCulture, "National Point {0}{1}", delta >= 0 ? "+" : "", delta), NpLineColor);
+        WorldServices.Get<IMessageOutput>()?.AddMsg(string.Format(CultureInfo.InvariantCulture, "National Point {0}{1}", delta >= 0 ? "+" : "", delta), NpLineColor);
         UpdateStatusUI();
     }
 

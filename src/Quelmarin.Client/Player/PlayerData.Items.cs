@@ -2,6 +2,8 @@ using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Services;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
@@ -41,7 +43,7 @@ public sealed partial class PlayerData
         count = Math.Max(1, count);
         if (BagRoom(itemId) < count)
         {
-            if (ReferenceEquals(Local, this)) InfoMessages.Out(QVText.Get(BAG_FULL_TEXT), ItemPickupColor);
+            if (ReferenceEquals(Local, this)) WorldServices.Get<IMessageOutput>()?.AddMsg(QVText.Get(BAG_FULL_TEXT), ItemPickupColor);
             return false;
         }
         ItemData row = GameDataManager.GetItem(itemId) ?? UnknownItem(itemId);
@@ -73,7 +75,7 @@ public sealed partial class PlayerData
         if (ReferenceEquals(Local, this))
         {
             string name = string.IsNullOrEmpty(row.itemName) ? "Item#" + itemId.ToString(CultureInfo.InvariantCulture) : row.itemName;
-            InfoMessages.Out(QVText.Get(ITEM_ADDED_TEXT, name), ItemPickupColor);
+            WorldServices.Get<IMessageOutput>()?.AddMsg(QVText.Get(ITEM_ADDED_TEXT, name), ItemPickupColor);
         }
         return true;
     }

@@ -1,5 +1,7 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 

@@ -4,6 +4,8 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
+using Quelmarin.Client.Services;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -75,7 +77,7 @@ public sealed partial class PlayerData
         }
         if (NeedsQuestion(item, confirmed))
         {
-            ConfirmPopupUI.Show(UseQuestion(item), () => UseItem(index, true));
+            WorldServices.Get<IConfirmPopup>()?.Show(UseQuestion(item), () => UseItem(index, true));
             return;
         }
         if (item.type == ItemType.Consumable)
@@ -250,7 +252,7 @@ public sealed partial class PlayerData
         S._unsavedStats[stat] = S._unsavedStats.GetValueOrDefault(stat) + amount;
         if (S._statFailureTold) return;
         S._statFailureTold = true;
-        MsgOutputUI.AddMsg("Stat kaydı yapılamadı; bir sonraki kayıtta yeniden gönderilecek.", new Color(1f, 0.45f, 0.45f, 1f));
+        WorldServices.Get<IMessageOutput>()?.AddMsg("Stat kaydı yapılamadı; bir sonraki kayıtta yeniden gönderilecek.", new Color(1f, 0.45f, 0.45f, 1f));
     }
 
     // Saves run on a host that outlives the player: the auto-save, else the web client, else the player itself.
@@ -261,7 +263,7 @@ public sealed partial class PlayerData
         else if (!IsDestroyed) StartCoroutine(routine);
     }
 
-    private static void SystemLine(int textId) => MsgOutputUI.AddMsg(QVText.Get(textId));
+    private static void SystemLine(int textId) => WorldServices.Get<IMessageOutput>()?.AddMsg(QVText.Get(textId));
 
     private static T Ask<T>(Func<T> call, T fallback)
     {

@@ -4,10 +4,13 @@ using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 

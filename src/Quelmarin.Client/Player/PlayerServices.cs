@@ -27,14 +27,6 @@ public interface IRemoteVisibility
     bool IsVisible(IOtherPlayer remote);
 }
 
-/// <summary>The ring under the selected target.</summary>
-[WorldService]
-public interface ISelectionRing
-{
-    void Show(Transform target, float radius);
-    void Hide();
-}
-
 /// <summary>The context button's target (an NPC, a market stall).</summary>
 [WorldService]
 public interface IInteractTarget
@@ -136,13 +128,6 @@ public interface IClanService
 
     /// <summary>Fetches a clan's emblem data (clan id, emblem version, callback).</summary>
     void GetClanEmblem(int clanId, int version, Action<string?> onResult);
-}
-
-/// <summary>Attaches or reuses a name tag (object, nick, clan name, clan grade, height).</summary>
-[WorldService]
-public interface INameTagProvider
-{
-    INameTag? AttachNameTag(GameObject target, string nick, string clanName, int clanGrade, float height);
 }
 
 /// <summary>The character window: redrawn when it is open.</summary>

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
@@ -238,7 +238,7 @@ public sealed class QVCamera : Behaviour
         _pitchBackward = 20f;
         _pitchFirst = 5f;
         viewpoint = viewpoint == Viewpoint.ThirdPerson ? Viewpoint.Backward : Viewpoint.ThirdPerson;
-        MsgOutputUI.AddMsg("Kamera: " + viewpoint, 0.7f, 0.85f, 1f, 1f);
+        WorldServices.Get<IMessageOutput>()?.AddMsg("Kamera: " + viewpoint, new Color(0.7f, 0.85f, 1f, 1f));
     }
 
     public void Rotate180()

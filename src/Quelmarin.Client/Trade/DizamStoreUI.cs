@@ -6,7 +6,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -129,7 +128,7 @@ public sealed partial class DizamStoreUI : Behaviour
     public static void AcikMenuleriKapat(GameObject? spared)
     {
         WDFWindowManager.Instance?.KapatHepsi(spared);
-        InteractButtonUI.NpcPencereleriniKapat();
+        WorldServices.Get<IInteractButton>()?.CloseNpcWindows();
         foreach (Canvas canvas in FindObjectsOfType<Canvas>())
         {
             GameObject go = canvas.GameObject;

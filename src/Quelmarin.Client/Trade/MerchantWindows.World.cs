@@ -7,7 +7,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
@@ -161,19 +160,19 @@ public sealed partial class MerchantWindows : IStallDecorations
 
     public object? RegisterStallInteract(string name)
     {
-        if (_interacts.Remove(name, out StallInteract? old)) InteractButtonUI.Unregister(old);
+        if (_interacts.Remove(name, out StallInteract? old)) WorldServices.Get<IInteractButton>()?.Unregister(old);
         if (string.Equals(name, OwnClone, StringComparison.Ordinal)) return null;
         if (M is not { } m || !m.StallSellers.TryGetValue(name, out int id)) return null;
         var it = new StallInteract { sellerName = name, sellerId = id, buying = m.StallBuying.GetValueOrDefault(name) };
         _interacts[name] = it;
-        InteractButtonUI.Register(it);
+        WorldServices.Get<IInteractButton>()?.Register(it);
         return it;
     }
 
     public void UnregisterStallInteract(object interactable)
     {
         if (interactable is not StallInteract it) return;
-        InteractButtonUI.Unregister(it);
+        WorldServices.Get<IInteractButton>()?.Unregister(it);
         if (_interacts.TryGetValue(it.sellerName, out StallInteract? known) && ReferenceEquals(known, it)) _interacts.Remove(it.sellerName);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quelmarin.Client.Actors;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;

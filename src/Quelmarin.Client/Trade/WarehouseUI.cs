@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Content.UI;
 namespace Quelmarin.Client.UI;
 
 /// <summary>

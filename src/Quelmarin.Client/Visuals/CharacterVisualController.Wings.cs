@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;

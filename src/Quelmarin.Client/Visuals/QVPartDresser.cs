@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;

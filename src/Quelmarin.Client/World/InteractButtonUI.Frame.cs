@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tools;
+using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;

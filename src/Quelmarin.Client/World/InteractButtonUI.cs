@@ -230,6 +230,18 @@ public sealed partial class InteractButtonUI : Behaviour
         public double s_acanAn;
     }
 
+    /// <summary>The button as the usable things below it offer themselves to it.</summary>
+    public static void RegisterPort() => WorldServices.Register<IInteractButton>(new Port());
+
+    private sealed class Port : IInteractButton
+    {
+        public void Register(IInteractable? it) => InteractButtonUI.Register(it);
+
+        public void Unregister(IInteractable? it) => InteractButtonUI.Unregister(it);
+
+        public void CloseNpcWindows() => NpcPencereleriniKapat();
+    }
+
     private sealed class ContextButton : IInteractTarget
     {
         public void Set(object target) => SetTarget(target as IInteractable);

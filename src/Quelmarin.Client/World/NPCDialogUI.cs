@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;

@@ -1,37 +1,9 @@
 using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
-// The NPC service windows, owned by the features that build them. Each window's owner registers itself with WorldServices
-// from its start-up hook; one not registered is absent: opening it is a logged warning and it counts as closed.
-
-/// <summary>The blacksmith menu.</summary>
-[WorldService]
-public interface ISmithWindow
-{
-    void Open(int npcId, string npcName, int sellingGroup);
-
-    bool IsOpen { get; }
-
-    void Close();
-}
-
-/// <summary>The upgrade (anvil) window.</summary>
-[WorldService]
-public interface IUpgradeWindow
-{
-    bool IsOpen { get; }
-
-    void Close();
-}
-
-/// <summary>The item exchange window.</summary>
-[WorldService]
-public interface IExchangeWindow
-{
-    void Open(int npcId, string npcName);
-
-    bool IsOpen { get; }
-}
+// The NPC service windows of this folder (the others are declared beside their owners in Items and Trade). Each
+// window's owner registers itself with WorldServices from its start-up hook; one not registered is absent: opening
+// it is a logged warning and it counts as closed.
 
 /// <summary>The warp manager's menu and the warp window's any-open flag.</summary>
 [WorldService]
@@ -41,20 +13,6 @@ public interface IWarpWindow
     void OpenWarpMenu(int nation, string gateName, int gateId);
 
     bool IsAnyOpen { get; }
-}
-
-/// <summary>The crafting window.</summary>
-[WorldService]
-public interface ICraftWindow
-{
-    void Open(int npcId, string npcName);
-}
-
-/// <summary>The premium store.</summary>
-[WorldService]
-public interface IDizamStore
-{
-    void Open();
 }
 
 /// <summary>The older quest dialog over the web API.</summary>

@@ -15,7 +15,7 @@ public sealed partial class LayeringTests
     [
         "Tools", "Services", "Net", "Data", "Content", "Actors", "Fx", "Visuals", "Player", "UI", "Session", "Items",
         "Social", "Combat", "Trade", "World", "CharWindows", "Commands", "Login", "Admin", "Film", "AutoHunt", "Events",
-        "Hud9352", "App",
+        "Hud9352", "Showcase", "App",
     ];
 
     /// <summary>The folders under the game, which no feature may be named from.</summary>
@@ -32,7 +32,7 @@ public sealed partial class LayeringTests
     ];
 
     /// <summary>(file, type) references running back up across the whole client, counted this way when it was set.</summary>
-    private const int CLIENT_BUDGET = 68;
+    private const int CLIENT_BUDGET = 62;
 
     [Fact]
     public void Every_client_folder_has_its_floor()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat.Hud;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Messages;

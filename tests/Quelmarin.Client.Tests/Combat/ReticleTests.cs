@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Demo;
+using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;

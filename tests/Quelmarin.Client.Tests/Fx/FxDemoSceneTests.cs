@@ -1,5 +1,5 @@
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Fx.Demo;
+using Quelmarin.Client.Showcase;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Fx;

@@ -71,7 +71,7 @@ public sealed class CraftRoadTests
         Assert.Equal(("HATA: Yetersiz altın. Gereken: 500 G", CraftWindowUI.Red), (Ui.StatusText, Ui.StatusColour));
 
         Ui.Close();
-        WorldServices.Get<Quelmarin.Client.World.ICraftWindow>()!.Open(0, "Zanaatçı");
+        WorldServices.Get<Quelmarin.Client.Items.ICraftWindow>()!.Open(0, "Zanaatçı");
         Assert.Equal(3, Ui.Rows.Count);
         Assert.Single(harness.Web.Requests, r => r.Path == CraftManager.RECIPES_PATH + "0");
     }

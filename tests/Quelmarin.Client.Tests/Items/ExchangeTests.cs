@@ -25,7 +25,7 @@ public sealed class ExchangeRoadTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         PlayerData me = Enter(h);
-        WorldServices.Get<Quelmarin.Client.World.IExchangeWindow>()!.Open(9001, "Demirci Hasan");
+        WorldServices.Get<Quelmarin.Client.Items.IExchangeWindow>()!.Open(9001, "Demirci Hasan");
         Assert.True(Ui.IsOpen && Ui.Classic);
         Assert.Equal("Kırdırmak için çantandan bir parça seç.", Ui.StatusText);
         Assert.Equal(1f, Ui.SlotIcons[Stones]!.Color.A);

@@ -143,7 +143,7 @@ public sealed class MonsterPickTests : IDisposable
         bool any = false;
         foreach (var smr in wolf.GetComponentsInChildren<SkinnedMeshRenderer>())
         {
-            Bounds b = Quelmarin.Client.Visuals.QVSinirAyari.GercekDunyaSiniri(smr);
+            Bounds b = Quelmarin.Client.Fx.QVSinirAyari.GercekDunyaSiniri(smr);
             if (any) body.Encapsulate(b);
             else body = b;
             any = true;

@@ -3,7 +3,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Player.Demo;
+using Quelmarin.Client.Showcase;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Player.Content;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Items.Anvil;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
@@ -182,7 +184,7 @@ public sealed class InteractButtonTests : WorldScene
         cam.Transform.Position = new Vector3(0f, 2f, 10f);
         cam.Transform.LookAt(new Vector3(0f, 2f, 20f));
         cam.AddComponent<Camera>();
-        Quelmarin.Client.Player.KameraOnbellek.Tazele();
+        KameraOnbellek.Tazele();
         Step();
         Assert.Equal(InteractButtonUI.YEDEK_KONUM, Button.ButtonRect!.AnchoredPosition);
     }
@@ -194,7 +196,7 @@ public sealed class InteractButtonTests : WorldScene
         cam.Transform.Position = new Vector3(0f, 2f, -10f);
         cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
         cam.AddComponent<Camera>();
-        Quelmarin.Client.Player.KameraOnbellek.Tazele();
+        KameraOnbellek.Tazele();
         var t = new Thing("t", new Vector3(0f, 0f, 0f), range: 500f);
         InteractButtonUI.Register(t);
         Step(2);
@@ -216,7 +218,7 @@ public sealed class InteractButtonTests : WorldScene
         cam.Transform.Position = new Vector3(0f, 2f, -10f);
         cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
         cam.AddComponent<Camera>();
-        Quelmarin.Client.Player.KameraOnbellek.Tazele();
+        KameraOnbellek.Tazele();
         InteractButtonUI.Register(new Thing("t", new Vector3(0f, 0f, 0f), range: 500f));
         Step(2);
         var free = RectTransformUtility.ScreenRect(Button.ButtonRect!);

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.World.Look;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;

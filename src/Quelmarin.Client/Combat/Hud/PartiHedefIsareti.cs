@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
@@ -31,9 +30,9 @@ public sealed class AnvilNPC : Behaviour, IInteractable
 
     public void Interact() => TryOpen();
 
-    protected override void OnEnable() => InteractButtonUI.Register(this);
+    protected override void OnEnable() => WorldServices.Get<IInteractButton>()?.Register(this);
 
-    protected override void OnDisable() => InteractButtonUI.Unregister(this);
+    protected override void OnDisable() => WorldServices.Get<IInteractButton>()?.Unregister(this);
 
     public void TryOpen()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Look;

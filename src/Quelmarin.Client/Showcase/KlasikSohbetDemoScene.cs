@@ -1,8 +1,8 @@
+using Quelmarin.Client.Hud9352.Demo;
 using Quelmarin.Client.Social.Chat;
-using Quelmarin.Client.Social.Chat.Demo;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Hud9352.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// The classic chat frame over the town (start with --scene Sohbet_9352, or Sohbet_9352_60 and Sohbet_9352_160 at the smallest and largest chat scale): the classic HUD with the chat window's

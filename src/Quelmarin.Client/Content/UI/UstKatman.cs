@@ -2,7 +2,7 @@ using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.UI;
+namespace Quelmarin.Client.Content.UI;
 
 /// <summary>
 /// Raises an overlay window to at least a minimum sorting order and registers it, so touch controls can ask whether

@@ -4,6 +4,8 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
@@ -11,7 +13,7 @@ using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
-namespace Quelmarin.Client.Social.Chat.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// Private messages and mail in the town (started with --scene): "Ozel_Mesaj" shows the private-message window on a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
-namespace Quelmarin.Client.Visuals;
+namespace Quelmarin.Client.Fx;
 
 /// <summary>
 /// Widens a skinned part's bounds so that an animated part is never culled while its pose leaves the rest-pose box,

@@ -6,11 +6,13 @@ using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Social.Groups.Community;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Social.Groups.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// The social window and the community hub in the town (started with --scene): "Sosyal_Pencere" the friends tab,

@@ -1,6 +1,6 @@
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Player;
+namespace Quelmarin.Client.Tools;
 
 /// <summary>
 /// The main camera, looked up once and kept until the next scene load, for the many readers that need it every

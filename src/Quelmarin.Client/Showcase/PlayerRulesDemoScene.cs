@@ -1,15 +1,16 @@
 using System.Numerics;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Content.Showcase;
+using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Demo;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Player.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// The demo scene "Oyuncu_Kurallar": a warrior in the town square takes a hit, drinks a potion and gains experience,

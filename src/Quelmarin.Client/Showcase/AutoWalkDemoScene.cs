@@ -1,10 +1,11 @@
 using System.Numerics;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 using Quelmarin.Engine.UI;
 
-namespace Quelmarin.Client.Player.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// A look at the auto-walk button (start with --scene Oto_Yuru): a template-like canvas carrying the button with its

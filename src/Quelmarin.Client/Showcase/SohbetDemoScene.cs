@@ -5,11 +5,13 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Social.Chat.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// The modern chat window and the voice dialog over the town (started with --scene): "Chat_Sohbet" shows a chat of

@@ -5,13 +5,14 @@ using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Content;
+using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Fx.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// Demo scenes of the effects (started with --scene): a fireball and a bolt of lightning on a troll ("Fx_Beceri"),

@@ -1,11 +1,13 @@
 using System.Collections;
+using Quelmarin.Client.Social;
+using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
-namespace Quelmarin.Client.Social.Chat.Demo;
+namespace Quelmarin.Client.Showcase;
 
 // The older private-message and mail windows, which nothing in the game opens: "Eski_Pm" shows the two-pane window
 // on Bora with a badge on another conversation, and three whisper windows stacked at the left edge, one open and two

@@ -5,10 +5,12 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Social;
+using Quelmarin.Client.Social.Clans;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Social.Clans.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// The clan windows in the town (started with --scene): "Klan_Amblem" the emblem editor with a painted emblem,

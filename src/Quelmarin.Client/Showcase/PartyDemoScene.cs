@@ -4,11 +4,13 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Social;
+using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
-namespace Quelmarin.Client.Social.Groups.Demo;
+namespace Quelmarin.Client.Showcase;
 
 /// <summary>
 /// The party window and the party search board in the town (started with --scene): "Parti_Penceresi" shows a party
