@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
@@ -49,13 +50,8 @@ public sealed class TargetBarUI : Behaviour
     {
         public string _sonCanIstek = "";
         public double _sonCanIstekAn = double.NegativeInfinity;
-        public Mob? _bareMob;
-        public PlayerData? _barePlayer;
-        public RemotePlayer? _bareRemote;
         public TargetBarUI? Instance;
     }
-
-    // The selection of callers that select without the window (its template absent).
 
     public UIText? nameText;
     public Image? hpFill;
@@ -63,9 +59,6 @@ public sealed class TargetBarUI : Behaviour
     public Image? hpDropFill;
     public Image? hpLastingFill;
 
-    private Mob? _mob;
-    private PlayerData? _player;
-    private RemotePlayer? _remote;
     private bool _npc;
     private string _playerName = "";
     private float _displayPct;
@@ -84,35 +77,30 @@ public sealed class TargetBarUI : Behaviour
 
     private static TargetBarUI? Live => Instance is { IsDestroyed: false } w ? w : null;
 
+    // The selection is the actors' current target, kept also without the window (its template absent); the window shows it.
+    private static Mob? _mob => CurrentTarget.Written.Mob as Mob;
+
+    private static PlayerData? _player => CurrentTarget.Written.Player;
+
+    private static RemotePlayer? _remote => CurrentTarget.Written.Remote;
+
     /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
     public static Mob? CurrentMob
     {
-        get => Live is { } w ? Alive(w._mob) : Alive(S._bareMob);
-        set
-        {
-            if (Live is { } w) w._mob = value;
-            else S._bareMob = value;
-        }
+        get => CurrentTarget.Mob as Mob;
+        set => CurrentTarget.Mob = value;
     }
 
     public static PlayerData? CurrentPlayer
     {
-        get => Live is { } w ? Alive(w._player) : Alive(S._barePlayer);
-        set
-        {
-            if (Live is { } w) w._player = value;
-            else S._barePlayer = value;
-        }
+        get => CurrentTarget.Player;
+        set => CurrentTarget.Player = value;
     }
 
     public static RemotePlayer? CurrentRemote
     {
-        get => Live is { } w ? Alive(w._remote) : Alive(S._bareRemote);
-        set
-        {
-            if (Live is { } w) w._remote = value;
-            else S._bareRemote = value;
-        }
+        get => CurrentTarget.Remote;
+        set => CurrentTarget.Remote = value;
     }
 
     /// <summary>The shown player name, "" without a window or a player target.</summary>
@@ -143,9 +131,7 @@ public sealed class TargetBarUI : Behaviour
     {
         S._sonCanIstek = "";
         S._sonCanIstekAn = double.NegativeInfinity;
-        S._bareMob = null;
-        S._barePlayer = null;
-        S._bareRemote = null;
+        CurrentTarget.Clear();
         TargetBarTree.Register();
         WorldServices.Register<ITargetWindow>(new LocalPlayerCalls());
         SessionRecords.Register<SessionCalls.TargetMobHp>(OnTargetMobHp);
@@ -179,11 +165,11 @@ public sealed class TargetBarUI : Behaviour
         Ok(mob != null ? mob.Transform : null);
         TargetBarUI? w = EnsureInstance();
         // Without a window (its template missing) the selection itself is still kept: skills and the hunt read it.
-        if (w == null && mob is { IsDestroyed: false, isDead: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (mob, null, null);
+        if (w == null && mob is { IsDestroyed: false, isDead: false }) CurrentTarget.Select(mob, null, null);
         if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
         AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
         w.Clear();
-        w._mob = mob;
+        CurrentTarget.Mob = mob;
         w.SetName(mob.mobName, mob.SaldiriHedefiOlabilir ? NPC_HOSTILE : NPC_FRIENDLY);
         w.SetPct(MobPct(mob), at: true);
         w.SetPlayerButtons(false);
@@ -195,13 +181,13 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(pd != null ? pd.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && pd is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, pd, null);
+        if (w == null && pd is { IsDestroyed: false }) CurrentTarget.Select(null, pd, null);
         if (w == null || pd == null || pd.IsDestroyed) return;
         string name = pd.characterName.Value.ToString();
         bool other = !ReferenceEquals(pd, PlayerData.Local);
         if (other) AnlikCanIste(2, 0, name);
         w.Clear();
-        w._player = pd;
+        CurrentTarget.Player = pd;
         w._playerName = name;
         w.SetName(name, PLAYER_FRIENDLY);
         w.SetPct(PlayerPct(pd), at: true);
@@ -214,11 +200,11 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(rp != null ? rp.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && rp is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, null, rp);
+        if (w == null && rp is { IsDestroyed: false }) CurrentTarget.Select(null, null, rp);
         if (w == null || rp == null || rp.IsDestroyed) return;
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
-        w._remote = rp;
+        CurrentTarget.Remote = rp;
         if (SkillSystem.DostMu(rp)) Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
         else PartyUI.DostHedefiBirak();
         bool enemy = DusmanUlus(rp.nation);
@@ -252,7 +238,7 @@ public sealed class TargetBarUI : Behaviour
     /// <summary>New HP of the selected other player; drawn by the next frame's pass.</summary>
     public static void RefreshRemote(RemotePlayer? rp)
     {
-        if (Live is not { } w || rp == null || !ReferenceEquals(w._remote, rp) || !w.GameObject.ActiveSelf) return;
+        if (Live is not { } w || rp == null || !ReferenceEquals(_remote, rp) || !w.GameObject.ActiveSelf) return;
         w._targetPct = RemotePct(rp);
     }
 
@@ -260,27 +246,25 @@ public sealed class TargetBarUI : Behaviour
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void HideBar()
     {
-        if (Live is { } w)
-        {
-            w._remoteDeaktifAn = 0;
-            if (w._mob != null || w._player != null || w._remote != null || w._npc)
-            {
-                MethodBase? caller = new StackFrame(1, false).GetMethod();
-                string who = caller == null ? "?" : (caller.DeclaringType?.Name ?? "?") + "." + caller.Name;
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-DUSTU] cagiran={0} (mob={1} oyuncu={2} uzak={3})",
-                    who, w._mob != null, w._player != null, w._remote != null));
-            }
-        }
+        if (Selected) LogDrop(new StackFrame(1, false));
         GorseliGizle();
+    }
+
+    private static bool Selected => Live is { } w && (_mob != null || _player != null || _remote != null || w._npc);
+
+    private static void LogDrop(StackFrame asker)
+    {
+        MethodBase? caller = asker.GetMethod();
+        string who = caller == null ? "?" : (caller.DeclaringType?.Name ?? "?") + "." + caller.Name;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-DUSTU] cagiran={0} (mob={1} oyuncu={2} uzak={3})",
+            who, _mob != null, _player != null, _remote != null));
     }
 
     /// <summary>As <see cref="HideBar"/> without the log line.</summary>
     public static void GorseliGizle()
     {
         if (WorldServices.Get<ITargetArrow>() is { } arrow) Guard(arrow.YonOkuGizle, "komşu çağrısı");
-        S._bareMob = null;
-        S._barePlayer = null;
-        S._bareRemote = null;
+        CurrentTarget.Clear();
         if (Live is not { } w) return;
         w._remoteDeaktifAn = 0;
         w.Clear();
@@ -401,8 +385,6 @@ public sealed class TargetBarUI : Behaviour
         if (MathF.Abs(_targetPct - _displayPct) > 1e-4f) SetPct(_targetPct, at: false);
     }
 
-    private static T? Alive<T>(T? c) where T : Component => c is { IsDestroyed: false } ? c : null;
-
     /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
     private static void Guard(Action call, string what)
     {
@@ -452,9 +434,7 @@ public sealed class TargetBarUI : Behaviour
 
     private void Clear()
     {
-        _mob = null;
-        _player = null;
-        _remote = null;
+        CurrentTarget.Clear();
         _npc = false;
         _playerName = "";
         _remoteDeaktifAn = 0;
@@ -596,12 +576,22 @@ public sealed class TargetBarUI : Behaviour
 
     private sealed class LocalPlayerCalls : ITargetWindow
     {
-        public void ShowMob(Mob mob) => TargetBarUI.ShowMob(mob);
+        public void ShowMob(IMob mob) => TargetBarUI.ShowMob((Mob)mob);
 
         public void ShowPlayer(PlayerData player) => TargetBarUI.ShowPlayer(player);
 
-        public void ShowRemote(RemotePlayer remote) => TargetBarUI.ShowRemote(remote);
+        public void ShowRemote(RemotePlayer? remote) => TargetBarUI.ShowRemote(remote);
 
         public void ShowNpc(string npcName) => TargetBarUI.ShowNpc(npcName);
+
+        // The asker is the service's caller, as it is the static one's.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void HideBar()
+        {
+            if (Selected) LogDrop(new StackFrame(1, false));
+            GorseliGizle();
+        }
+
+        public void GorseliGizle() => TargetBarUI.GorseliGizle();
     }
 }

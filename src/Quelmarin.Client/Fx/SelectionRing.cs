@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quelmarin.Client.Combat;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
@@ -101,7 +101,7 @@ public sealed class SelectionRing : Behaviour
     public static Color RenkFor(GameObject? target)
     {
         if (target == null) return RENK_NOTR;
-        var mob = target.GetComponentInParent<Mob>();
+        var mob = target.GetComponentInParent<IMob>();
         if (mob != null) return mob.SaldiriHedefiOlabilir ? RENK_DUSMAN : RENK_NOTR;
         var rp = target.GetComponentInParent<RemotePlayer>();
         if (rp != null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
@@ -72,8 +73,8 @@ public sealed partial class PlayerMovement
             KovalamayiKapat();
             return;
         }
-        Mob? mob = target.GetComponentInParent<Mob>(true);
-        if (mob == null || mob.isDead)
+        IMob? mob = target.GetComponentInParent<IMob>(true);
+        if (mob == null || mob.IsDead)
         {
             RemotePlayer? rp = target.GetComponentInParent<RemotePlayer>(true);
             if (!IsEnemyRemote(rp))

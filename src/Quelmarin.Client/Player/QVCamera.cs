@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Combat;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
@@ -541,7 +541,7 @@ public sealed class QVCamera : Behaviour
         {
             Collider c = S._hits[i].Collider;
             if (target != null && c.Transform.IsChildOf(target)) continue;
-            if (c.GetComponentInParent<Mob>(true) != null || c.GetComponentInParent<RemotePlayer>(true) != null
+            if (c.GetComponentInParent<IMob>(true) != null || c.GetComponentInParent<RemotePlayer>(true) != null
                 || c.GetComponentInParent<PlayerData>(true) != null)
             {
                 continue;

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Tools;
@@ -26,10 +27,10 @@ public sealed partial class QVAnimationController
     private bool InCombat()
     {
         if (_pd == null) return false;
-        if (TargetBarUI.CurrentMob is { } mob && mob != null && mob.Canavar) return true;
+        if (CurrentTarget.Mob is { Canavar: true }) return true;
         int mine = _pd.stats.nation;
-        int theirs = TargetBarUI.CurrentRemote is { } rp && rp != null ? rp.nation
-            : TargetBarUI.CurrentPlayer is { } pd && pd != null ? pd.stats.nation : 0;
+        int theirs = CurrentTarget.Remote is { } rp ? rp.nation
+            : CurrentTarget.Player is { } pd ? pd.stats.nation : 0;
         return theirs != 0 && mine != 0 && theirs != mine && ZoneRules.CurrentPvPAllowed();
     }
 

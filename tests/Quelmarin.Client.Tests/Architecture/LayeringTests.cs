@@ -13,8 +13,8 @@ public sealed partial class LayeringTests
     /// <summary>The floors bottom to top, as docs/ARCHITECTURE.md lists them.</summary>
     public static readonly string[] Floors =
     [
-        "Tools", "Services", "Net", "Data", "Content", "Fx", "Visuals", "Player", "UI", "Session", "Items", "Social",
-        "Combat", "Trade", "World", "CharWindows", "Commands", "Login", "Admin", "Film", "AutoHunt", "Events",
+        "Tools", "Services", "Net", "Data", "Content", "Actors", "Fx", "Visuals", "Player", "UI", "Session", "Items",
+        "Social", "Combat", "Trade", "World", "CharWindows", "Commands", "Login", "Admin", "Film", "AutoHunt", "Events",
         "Hud9352", "App",
     ];
 
@@ -32,7 +32,7 @@ public sealed partial class LayeringTests
     ];
 
     /// <summary>(file, type) references running back up across the whole client, counted this way when it was set.</summary>
-    private const int CLIENT_BUDGET = 102;
+    private const int CLIENT_BUDGET = 91;
 
     [Fact]
     public void Every_client_folder_has_its_floor()
