@@ -78,11 +78,11 @@ public sealed class TargetBarUI : Behaviour
     private static TargetBarUI? Live => Instance is { IsDestroyed: false } w ? w : null;
 
     // The selection is the actors' current target, kept also without the window (its template absent); the window shows it.
-    private static Mob? _mob => CurrentTarget.Written.Mob as Mob;
+    private static Mob? SelectedMob => CurrentTarget.Written.Mob as Mob;
 
-    private static PlayerData? _player => CurrentTarget.Written.Player;
+    private static PlayerData? SelectedPlayer => CurrentTarget.Written.Player;
 
-    private static RemotePlayer? _remote => CurrentTarget.Written.Remote;
+    private static RemotePlayer? SelectedRemote => CurrentTarget.Written.Remote;
 
     /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
     public static Mob? CurrentMob
@@ -238,7 +238,7 @@ public sealed class TargetBarUI : Behaviour
     /// <summary>New HP of the selected other player; drawn by the next frame's pass.</summary>
     public static void RefreshRemote(RemotePlayer? rp)
     {
-        if (Live is not { } w || rp == null || !ReferenceEquals(_remote, rp) || !w.GameObject.ActiveSelf) return;
+        if (Live is not { } w || rp == null || !ReferenceEquals(SelectedRemote, rp) || !w.GameObject.ActiveSelf) return;
         w._targetPct = RemotePct(rp);
     }
 
@@ -250,14 +250,14 @@ public sealed class TargetBarUI : Behaviour
         GorseliGizle();
     }
 
-    private static bool Selected => Live is { } w && (_mob != null || _player != null || _remote != null || w._npc);
+    private static bool Selected => Live is { } w && (SelectedMob != null || SelectedPlayer != null || SelectedRemote != null || w._npc);
 
     private static void LogDrop(StackFrame asker)
     {
         MethodBase? caller = asker.GetMethod();
         string who = caller == null ? "?" : (caller.DeclaringType?.Name ?? "?") + "." + caller.Name;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-DUSTU] cagiran={0} (mob={1} oyuncu={2} uzak={3})",
-            who, _mob != null, _player != null, _remote != null));
+            who, SelectedMob != null, SelectedPlayer != null, SelectedRemote != null));
     }
 
     /// <summary>As <see cref="HideBar"/> without the log line.</summary>
@@ -336,14 +336,14 @@ public sealed class TargetBarUI : Behaviour
     {
         if (_npc) return;
         float pct;
-        if (_remote != null)
+        if (SelectedRemote != null)
         {
-            if (_remote.IsDestroyed)
+            if (SelectedRemote.IsDestroyed)
             {
                 HideBar();
                 return;
             }
-            if (!_remote.GameObject.ActiveInHierarchy)
+            if (!SelectedRemote.GameObject.ActiveInHierarchy)
             {
                 double now = Time.UnscaledTime;
                 if (_remoteDeaktifAn <= 0) _remoteDeaktifAn = now;
@@ -357,25 +357,25 @@ public sealed class TargetBarUI : Behaviour
             {
                 _remoteDeaktifAn = 0;
             }
-            pct = RemotePct(_remote);
+            pct = RemotePct(SelectedRemote);
         }
-        else if (_player != null)
+        else if (SelectedPlayer != null)
         {
-            if (_player.IsDestroyed || !_player.GameObject.ActiveInHierarchy)
+            if (SelectedPlayer.IsDestroyed || !SelectedPlayer.GameObject.ActiveInHierarchy)
             {
                 HideBar();
                 return;
             }
-            pct = PlayerPct(_player);
+            pct = PlayerPct(SelectedPlayer);
         }
-        else if (_mob != null)
+        else if (SelectedMob != null)
         {
-            if (_mob.IsDestroyed || _mob.isDead || !_mob.GameObject.ActiveInHierarchy)
+            if (SelectedMob.IsDestroyed || SelectedMob.isDead || !SelectedMob.GameObject.ActiveInHierarchy)
             {
                 HideBar();
                 return;
             }
-            pct = MobPct(_mob);
+            pct = MobPct(SelectedMob);
         }
         else
         {
@@ -464,11 +464,11 @@ public sealed class TargetBarUI : Behaviour
             text.Text = "";
             return;
         }
-        (int cur, int max) = _remote != null ? (_remote.curHp, _remote.maxHp)
-            : _player != null ? (_player.networkHp.Value, _player.stats.maxHp)
-            : _mob != null ? ((int)Math.Round(_mob.currentHP, MidpointRounding.ToEven), (int)Math.Round(_mob.maxHP, MidpointRounding.ToEven))
+        (int cur, int max) = SelectedRemote != null ? (SelectedRemote.curHp, SelectedRemote.maxHp)
+            : SelectedPlayer != null ? (SelectedPlayer.networkHp.Value, SelectedPlayer.stats.maxHp)
+            : SelectedMob != null ? ((int)Math.Round(SelectedMob.currentHP, MidpointRounding.ToEven), (int)Math.Round(SelectedMob.maxHP, MidpointRounding.ToEven))
             : (0, 0);
-        text.Text = _mob == null && _player == null && _remote == null ? "" : HpTextOf(cur, max, CurrentZone());
+        text.Text = SelectedMob == null && SelectedPlayer == null && SelectedRemote == null ? "" : HpTextOf(cur, max, CurrentZone());
     }
 
     private UIText? HpTextObject()
