@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Items;
@@ -17,7 +18,7 @@ namespace Quelmarin.Client.Combat;
 /// its kind tests, its table set-up, local hits, death and the corpse's removal. Animation and ground following are
 /// in the other half of the class.
 /// </summary>
-public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSoundSlots, IKilledBody
+public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSoundSlots, IKilledBody, IMob
 {
     public const int NPC_MONSTER = 0;
     public const int NPC_BOSS = 3;
@@ -377,6 +378,12 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     bool IKilledBody.HasDamager => hasDamager;
 
     ulong IKilledBody.LastDamagerClientId => lastDamagerClientId;
+
+    bool IMob.IsDead => isDead;
+
+    bool IMob.ServerDriven => serverDriven;
+
+    int IMob.ServerId => serverId;
 
     // While the game server runs the world it alone credits kills: a local body's death then earns nothing here.
     // Otherwise the kill report decides, or without one the level × 20 experience stays in the session.

@@ -50,13 +50,8 @@ public sealed class TargetBarUI : Behaviour
     {
         public string _sonCanIstek = "";
         public double _sonCanIstekAn = double.NegativeInfinity;
-        public Mob? _bareMob;
-        public PlayerData? _barePlayer;
-        public RemotePlayer? _bareRemote;
         public TargetBarUI? Instance;
     }
-
-    // The selection of callers that select without the window (its template absent).
 
     public UIText? nameText;
     public Image? hpFill;
@@ -64,9 +59,6 @@ public sealed class TargetBarUI : Behaviour
     public Image? hpDropFill;
     public Image? hpLastingFill;
 
-    private Mob? _mob;
-    private PlayerData? _player;
-    private RemotePlayer? _remote;
     private bool _npc;
     private string _playerName = "";
     private float _displayPct;
@@ -85,35 +77,30 @@ public sealed class TargetBarUI : Behaviour
 
     private static TargetBarUI? Live => Instance is { IsDestroyed: false } w ? w : null;
 
+    // The selection is the actors' current target, kept also without the window (its template absent); the window shows it.
+    private static Mob? SelectedMob => CurrentTarget.Written.Mob as Mob;
+
+    private static PlayerData? SelectedPlayer => CurrentTarget.Written.Player;
+
+    private static RemotePlayer? SelectedRemote => CurrentTarget.Written.Remote;
+
     /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
     public static Mob? CurrentMob
     {
-        get => Live is { } w ? Alive(w._mob) : Alive(S._bareMob);
-        set
-        {
-            if (Live is { } w) w._mob = value;
-            else S._bareMob = value;
-        }
+        get => CurrentTarget.Mob as Mob;
+        set => CurrentTarget.Mob = value;
     }
 
     public static PlayerData? CurrentPlayer
     {
-        get => Live is { } w ? Alive(w._player) : Alive(S._barePlayer);
-        set
-        {
-            if (Live is { } w) w._player = value;
-            else S._barePlayer = value;
-        }
+        get => CurrentTarget.Player;
+        set => CurrentTarget.Player = value;
     }
 
     public static RemotePlayer? CurrentRemote
     {
-        get => Live is { } w ? Alive(w._remote) : Alive(S._bareRemote);
-        set
-        {
-            if (Live is { } w) w._remote = value;
-            else S._bareRemote = value;
-        }
+        get => CurrentTarget.Remote;
+        set => CurrentTarget.Remote = value;
     }
 
     /// <summary>The shown player name, "" without a window or a player target.</summary>
@@ -144,9 +131,7 @@ public sealed class TargetBarUI : Behaviour
     {
         S._sonCanIstek = "";
         S._sonCanIstekAn = double.NegativeInfinity;
-        S._bareMob = null;
-        S._barePlayer = null;
-        S._bareRemote = null;
+        CurrentTarget.Clear();
         TargetBarTree.Register();
         WorldServices.Register<ITargetWindow>(new LocalPlayerCalls());
         SessionRecords.Register<SessionCalls.TargetMobHp>(OnTargetMobHp);
@@ -180,11 +165,11 @@ public sealed class TargetBarUI : Behaviour
         Ok(mob != null ? mob.Transform : null);
         TargetBarUI? w = EnsureInstance();
         // Without a window (its template missing) the selection itself is still kept: skills and the hunt read it.
-        if (w == null && mob is { IsDestroyed: false, isDead: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (mob, null, null);
+        if (w == null && mob is { IsDestroyed: false, isDead: false }) CurrentTarget.Select(mob, null, null);
         if (w == null || mob == null || mob.IsDestroyed || mob.isDead) return;
         AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
         w.Clear();
-        w._mob = mob;
+        CurrentTarget.Mob = mob;
         w.SetName(mob.mobName, mob.SaldiriHedefiOlabilir ? NPC_HOSTILE : NPC_FRIENDLY);
         w.SetPct(MobPct(mob), at: true);
         w.SetPlayerButtons(false);
@@ -196,13 +181,13 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(pd != null ? pd.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && pd is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, pd, null);
+        if (w == null && pd is { IsDestroyed: false }) CurrentTarget.Select(null, pd, null);
         if (w == null || pd == null || pd.IsDestroyed) return;
         string name = pd.characterName.Value.ToString();
         bool other = !ReferenceEquals(pd, PlayerData.Local);
         if (other) AnlikCanIste(2, 0, name);
         w.Clear();
-        w._player = pd;
+        CurrentTarget.Player = pd;
         w._playerName = name;
         w.SetName(name, PLAYER_FRIENDLY);
         w.SetPct(PlayerPct(pd), at: true);
@@ -215,11 +200,11 @@ public sealed class TargetBarUI : Behaviour
     {
         Ok(rp != null ? rp.Transform : null);
         TargetBarUI? w = EnsureInstance();
-        if (w == null && rp is { IsDestroyed: false }) (S._bareMob, S._barePlayer, S._bareRemote) = (null, null, rp);
+        if (w == null && rp is { IsDestroyed: false }) CurrentTarget.Select(null, null, rp);
         if (w == null || rp == null || rp.IsDestroyed) return;
         AnlikCanIste(2, 0, rp.playerName);
         w.Clear();
-        w._remote = rp;
+        CurrentTarget.Remote = rp;
         if (SkillSystem.DostMu(rp)) Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
         else PartyUI.DostHedefiBirak();
         bool enemy = DusmanUlus(rp.nation);
@@ -253,7 +238,7 @@ public sealed class TargetBarUI : Behaviour
     /// <summary>New HP of the selected other player; drawn by the next frame's pass.</summary>
     public static void RefreshRemote(RemotePlayer? rp)
     {
-        if (Live is not { } w || rp == null || !ReferenceEquals(w._remote, rp) || !w.GameObject.ActiveSelf) return;
+        if (Live is not { } w || rp == null || !ReferenceEquals(SelectedRemote, rp) || !w.GameObject.ActiveSelf) return;
         w._targetPct = RemotePct(rp);
     }
 
@@ -261,27 +246,25 @@ public sealed class TargetBarUI : Behaviour
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void HideBar()
     {
-        if (Live is { } w)
-        {
-            w._remoteDeaktifAn = 0;
-            if (w._mob != null || w._player != null || w._remote != null || w._npc)
-            {
-                MethodBase? caller = new StackFrame(1, false).GetMethod();
-                string who = caller == null ? "?" : (caller.DeclaringType?.Name ?? "?") + "." + caller.Name;
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-DUSTU] cagiran={0} (mob={1} oyuncu={2} uzak={3})",
-                    who, w._mob != null, w._player != null, w._remote != null));
-            }
-        }
+        if (Selected) LogDrop(new StackFrame(1, false));
         GorseliGizle();
+    }
+
+    private static bool Selected => Live is { } w && (SelectedMob != null || SelectedPlayer != null || SelectedRemote != null || w._npc);
+
+    private static void LogDrop(StackFrame asker)
+    {
+        MethodBase? caller = asker.GetMethod();
+        string who = caller == null ? "?" : (caller.DeclaringType?.Name ?? "?") + "." + caller.Name;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[HEDEF-DUSTU] cagiran={0} (mob={1} oyuncu={2} uzak={3})",
+            who, SelectedMob != null, SelectedPlayer != null, SelectedRemote != null));
     }
 
     /// <summary>As <see cref="HideBar"/> without the log line.</summary>
     public static void GorseliGizle()
     {
         if (WorldServices.Get<ITargetArrow>() is { } arrow) Guard(arrow.YonOkuGizle, "komşu çağrısı");
-        S._bareMob = null;
-        S._barePlayer = null;
-        S._bareRemote = null;
+        CurrentTarget.Clear();
         if (Live is not { } w) return;
         w._remoteDeaktifAn = 0;
         w.Clear();
@@ -353,14 +336,14 @@ public sealed class TargetBarUI : Behaviour
     {
         if (_npc) return;
         float pct;
-        if (_remote != null)
+        if (SelectedRemote != null)
         {
-            if (_remote.IsDestroyed)
+            if (SelectedRemote.IsDestroyed)
             {
                 HideBar();
                 return;
             }
-            if (!_remote.GameObject.ActiveInHierarchy)
+            if (!SelectedRemote.GameObject.ActiveInHierarchy)
             {
                 double now = Time.UnscaledTime;
                 if (_remoteDeaktifAn <= 0) _remoteDeaktifAn = now;
@@ -374,25 +357,25 @@ public sealed class TargetBarUI : Behaviour
             {
                 _remoteDeaktifAn = 0;
             }
-            pct = RemotePct(_remote);
+            pct = RemotePct(SelectedRemote);
         }
-        else if (_player != null)
+        else if (SelectedPlayer != null)
         {
-            if (_player.IsDestroyed || !_player.GameObject.ActiveInHierarchy)
+            if (SelectedPlayer.IsDestroyed || !SelectedPlayer.GameObject.ActiveInHierarchy)
             {
                 HideBar();
                 return;
             }
-            pct = PlayerPct(_player);
+            pct = PlayerPct(SelectedPlayer);
         }
-        else if (_mob != null)
+        else if (SelectedMob != null)
         {
-            if (_mob.IsDestroyed || _mob.isDead || !_mob.GameObject.ActiveInHierarchy)
+            if (SelectedMob.IsDestroyed || SelectedMob.isDead || !SelectedMob.GameObject.ActiveInHierarchy)
             {
                 HideBar();
                 return;
             }
-            pct = MobPct(_mob);
+            pct = MobPct(SelectedMob);
         }
         else
         {
@@ -401,8 +384,6 @@ public sealed class TargetBarUI : Behaviour
         _targetPct = pct;
         if (MathF.Abs(_targetPct - _displayPct) > 1e-4f) SetPct(_targetPct, at: false);
     }
-
-    private static T? Alive<T>(T? c) where T : Component => c is { IsDestroyed: false } ? c : null;
 
     /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
     private static void Guard(Action call, string what)
@@ -453,9 +434,7 @@ public sealed class TargetBarUI : Behaviour
 
     private void Clear()
     {
-        _mob = null;
-        _player = null;
-        _remote = null;
+        CurrentTarget.Clear();
         _npc = false;
         _playerName = "";
         _remoteDeaktifAn = 0;
@@ -485,11 +464,11 @@ public sealed class TargetBarUI : Behaviour
             text.Text = "";
             return;
         }
-        (int cur, int max) = _remote != null ? (_remote.curHp, _remote.maxHp)
-            : _player != null ? (_player.networkHp.Value, _player.stats.maxHp)
-            : _mob != null ? ((int)Math.Round(_mob.currentHP, MidpointRounding.ToEven), (int)Math.Round(_mob.maxHP, MidpointRounding.ToEven))
+        (int cur, int max) = SelectedRemote != null ? (SelectedRemote.curHp, SelectedRemote.maxHp)
+            : SelectedPlayer != null ? (SelectedPlayer.networkHp.Value, SelectedPlayer.stats.maxHp)
+            : SelectedMob != null ? ((int)Math.Round(SelectedMob.currentHP, MidpointRounding.ToEven), (int)Math.Round(SelectedMob.maxHP, MidpointRounding.ToEven))
             : (0, 0);
-        text.Text = _mob == null && _player == null && _remote == null ? "" : HpTextOf(cur, max, CurrentZone());
+        text.Text = SelectedMob == null && SelectedPlayer == null && SelectedRemote == null ? "" : HpTextOf(cur, max, CurrentZone());
     }
 
     private UIText? HpTextObject()
@@ -597,12 +576,22 @@ public sealed class TargetBarUI : Behaviour
 
     private sealed class LocalPlayerCalls : ITargetWindow
     {
-        public void ShowMob(Mob mob) => TargetBarUI.ShowMob(mob);
+        public void ShowMob(IMob mob) => TargetBarUI.ShowMob((Mob)mob);
 
         public void ShowPlayer(PlayerData player) => TargetBarUI.ShowPlayer(player);
 
-        public void ShowRemote(RemotePlayer remote) => TargetBarUI.ShowRemote(remote);
+        public void ShowRemote(RemotePlayer? remote) => TargetBarUI.ShowRemote(remote);
 
         public void ShowNpc(string npcName) => TargetBarUI.ShowNpc(npcName);
+
+        // The asker is the service's caller, as it is the static one's.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void HideBar()
+        {
+            if (Selected) LogDrop(new StackFrame(1, false));
+            GorseliGizle();
+        }
+
+        public void GorseliGizle() => TargetBarUI.GorseliGizle();
     }
 }

@@ -102,7 +102,7 @@ public sealed class SelectionRing : Behaviour
     public static Color RenkFor(GameObject? target)
     {
         if (target == null) return RENK_NOTR;
-        var mob = target.GetComponentInParent<Mob>();
+        var mob = target.GetComponentInParent<IMob>();
         if (mob != null) return mob.SaldiriHedefiOlabilir ? RENK_DUSMAN : RENK_NOTR;
         var rp = target.GetComponentInParent<IOtherPlayer>();
         if (rp != null)

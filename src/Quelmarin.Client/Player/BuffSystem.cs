@@ -30,20 +30,20 @@ public sealed class BuffSystem : NetworkBehaviour
     public readonly List<ActiveBuff> buffs = new();
 
     private PlayerData? _playerData;
-    private Mob? _mobBody;
+    private IMob? _mobBody;
     private bool _ownersFound;
 
     // The player data and the monster of the own object, either of which may be missing.
     private PlayerData? _player => Owners()._playerData;
 
-    private Mob? _mob => Owners()._mobBody;
+    private IMob? _mob => Owners()._mobBody;
 
     private BuffSystem Owners()
     {
         if (_ownersFound || IsDestroyed) return this;
         _ownersFound = true;
         _playerData = GetComponent<PlayerData>();
-        _mobBody = GetComponent<Mob>();
+        _mobBody = GetComponent<IMob>();
         return this;
     }
 

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 
@@ -11,6 +12,13 @@ public static class PlayerCalls
 {
     /// <summary>The scenes the camera and the touch controls build themselves for.</summary>
     public static bool GameplayScene(string sceneName) => PersistentUIManager.IsGameplay(sceneName);
+
+    /// <summary>Hides the target window without its log line; without the window the selection alone is dropped.</summary>
+    public static void HideTargetQuietly()
+    {
+        if (WorldServices.Get<ITargetWindow>() is { } window) window.GorseliGizle();
+        else CurrentTarget.Clear();
+    }
 
     /// <summary>Runs a neighbour's call; a failure inside it is logged and the local player goes on.</summary>
     internal static void Guard(Action call, string what)

@@ -343,7 +343,7 @@ public sealed partial class PlayerData
         else Transform.Position = pos;
         PlayerMovement? movement = GetComponent<PlayerMovement>();
         if (movement != null) movement.Enabled = true;
-        TargetBarUI.GorseliGizle();
+        PlayerCalls.HideTargetQuietly();
         if (WorldServices.Get<ISelectionRing>() is { } ring) PlayerCalls.Guard(ring.Hide, "SelectionRing.Hide");
         movement?.StopChase();
     }

@@ -108,10 +108,10 @@ public sealed partial class PlayerMovement
             network.RequestAttackServerRpc(no);
             return;
         }
-        if (target.GetComponentInParent<Mob>(true) is not { SaldiriHedefiOlabilir: true } mob) return;
-        if (mob.serverDriven)
+        if (target.GetComponentInParent<IMob>(true) is not { SaldiriHedefiOlabilir: true } mob) return;
+        if (mob.ServerDriven)
         {
-            client?.SendAttack(mob.serverId);
+            client?.SendAttack(mob.ServerId);
             return;
         }
         mob.TakeDamage(Data is { } pd ? MathF.Max(1, pd.stats.totalAttack) : 10);
@@ -126,22 +126,22 @@ public sealed partial class PlayerMovement
             return;
         }
         GameObject? target;
-        if (TargetBarUI.CurrentMob is { } mob && IsAlive(mob))
+        if (CurrentTarget.Mob is { } mob)
         {
             if (!mob.SaldiriHedefiOlabilir) return;
             target = mob.GameObject;
         }
-        else if (TargetBarUI.CurrentRemote is { } rp && IsEnemyRemote(rp)) target = rp.GameObject;
+        else if (CurrentTarget.Remote is { } rp && IsEnemyRemote(rp)) target = rp.GameObject;
         else return;
         SetChaseTarget(target, false);
     }
 
     /// <summary>The auto-hunt's pick: shown as the target with its ring, then chased with basic attacks.</summary>
-    public void RizarSelectAndChase(Mob? mob)
+    public void RizarSelectAndChase(IMob? mob)
     {
-        if (mob == null || !IsAlive(mob)) return;
+        if (mob is not { IsDestroyed: false }) return;
         ShowMob(mob);
-        Neighbour<ISelectionRing>(r => r.Show(mob.Transform, SelectRadius(mob.GetComponentInChildren<Collider>(true))));
+        Neighbour<ISelectionRing>(r => r.Show(mob.Transform, SelectRadius(mob.GameObject.GetComponentInChildren<Collider>(true))));
         SetChaseTarget(mob.GameObject, false);
     }
 

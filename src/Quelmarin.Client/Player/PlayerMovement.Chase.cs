@@ -72,8 +72,8 @@ public sealed partial class PlayerMovement
             KovalamayiKapat();
             return;
         }
-        Mob? mob = target.GetComponentInParent<Mob>(true);
-        if (mob == null || mob.isDead)
+        IMob? mob = target.GetComponentInParent<IMob>(true);
+        if (mob == null || mob.IsDead)
         {
             IOtherPlayer? rp = target.GetComponentInParent<IOtherPlayer>(true);
             if (!IsEnemyRemote(rp))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
@@ -168,7 +169,7 @@ public sealed partial class PlayerMovement
             SelectInteractable(npc, c.Transform);
             return true;
         }
-        if (c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false } mob)
+        if (c.GetComponentInParent<IMob>(true) is { Enabled: true, IsDead: false } mob)
         {
             ShowMob(mob);
             RotateTo(c.Transform.Position);
@@ -420,11 +421,11 @@ public sealed partial class PlayerMovement
     /// <summary>Something a tap picks rather than walks to: a live monster, another player, an NPC, loot or the anvil.</summary>
     public static bool Govde(Collider c) =>
         EtkilesilebilirMi(c)
-        || c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false }
+        || c.GetComponentInParent<IMob>(true) is { Enabled: true, IsDead: false }
         || OyuncuGovdesiMi(c);
 
     private static bool CanliGovde(Collider c) =>
-        c.GetComponentInParent<Mob>(true) is { Enabled: true, isDead: false } || OyuncuGovdesiMi(c);
+        c.GetComponentInParent<IMob>(true) is { Enabled: true, IsDead: false } || OyuncuGovdesiMi(c);
 
     /// <summary>An NPC that can interact, the anvil, a loot corpse with a bundle, or a loot bag, on the collider or its parents.</summary>
     public static bool EtkilesilebilirMi(Collider c) =>
@@ -469,7 +470,7 @@ public sealed partial class PlayerMovement
         }
         if (Physics.Raycast(ray, out RaycastHit def, 300f, LayerMask.GetMask("Default"))
             && def.Collider.GetComponent<ILootBagTarget>() == null
-            && def.Collider.GetComponentInParent<Mob>(true) == null
+            && def.Collider.GetComponentInParent<IMob>(true) == null
             && def.Point.Y > -10f)
         {
             point = def.Point;
@@ -507,7 +508,9 @@ public sealed partial class PlayerMovement
     /// <summary>Selects an interactable thing: no target window, the ring under it, the context button on it.</summary>
     public void SelectInteractable(object it, Transform t)
     {
-        TargetBarUI.HideBar();
+        // Called here, not through a lambda or a helper: the window logs the method that asked.
+        if (WorldServices.Get<ITargetWindow>() is { } window) window.HideBar();
+        else CurrentTarget.Clear();
         Neighbour<ISelectionRing>(r => r.Show(t, SelectRadius(t.GetComponentInChildren<Collider>(true))));
         Neighbour<IInteractTarget>(i => i.Set(it));
     }
@@ -528,22 +531,22 @@ public sealed partial class PlayerMovement
         Neighbour<IPartyFriendTarget>(p => p.Clear());
         _chaseTarget = null;
         if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
-        if (TargetBarUI.CurrentMob == null && TargetBarUI.CurrentPlayer == null && TargetBarUI.CurrentRemote == null) return;
-        TargetBarUI.HideBar();
+        if (!CurrentTarget.Any) return;
+        if (WorldServices.Get<ITargetWindow>() is { } window) window.HideBar();
+        else CurrentTarget.Clear();
         Neighbour<ISelectionRing>(r => r.Hide());
         Neighbour<IInteractTarget>(i => i.Clear());
     }
 
     // The target window selects; until it shows itself, the selection is what it keeps.
-    private static void ShowMob(Mob mob)
+    private static void ShowMob(IMob mob)
     {
         if (WorldServices.Get<ITargetWindow>() is { } window)
         {
             PlayerCalls.Guard(() => window.ShowMob(mob), "ShowMob");
             return;
         }
-        TargetBarUI.HideBar();
-        TargetBarUI.CurrentMob = mob;
+        CurrentTarget.Select(mob, null, null);
     }
 
     private static void ShowPlayer(PlayerData pd)
@@ -553,8 +556,7 @@ public sealed partial class PlayerMovement
             PlayerCalls.Guard(() => window.ShowPlayer(pd), "ShowPlayer");
             return;
         }
-        TargetBarUI.HideBar();
-        TargetBarUI.CurrentPlayer = pd;
+        CurrentTarget.Select(null, pd, null);
     }
 
     private static void ShowRemote(RemotePlayer rp)
@@ -564,8 +566,7 @@ public sealed partial class PlayerMovement
             PlayerCalls.Guard(() => window.ShowRemote(rp), "ShowRemote");
             return;
         }
-        TargetBarUI.HideBar();
-        TargetBarUI.CurrentRemote = rp;
+        CurrentTarget.Select(null, null, rp);
     }
 
     /// <summary>Another player's avatar is drawn; stealth and distance hiding come with the session's visibility.</summary>

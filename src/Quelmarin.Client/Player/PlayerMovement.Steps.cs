@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
@@ -177,6 +178,6 @@ public sealed partial class PlayerMovement
     {
         if (c is TerrainCollider) return true;
         if (c.GetComponent<ILootBagTarget>() != null) return true;
-        return c.GetComponentInParent<Mob>(true) != null || c.GetComponentInParent<PlayerData>(true) != null;
+        return c.GetComponentInParent<IMob>(true) != null || c.GetComponentInParent<PlayerData>(true) != null;
     }
 }

@@ -10,14 +10,20 @@ namespace Quelmarin.Client.Player;
 // WorldServices from its start-up hook; an absent service means the owner is absent, and the caller behaves as
 // that case demands (nothing shown, nothing blocks, defaults used).
 
-/// <summary>The target window; absent, the selection alone is kept in <see cref="TargetBarUI"/>.</summary>
+/// <summary>The target window; absent, the selection alone is kept in <see cref="CurrentTarget"/>.</summary>
 [WorldService]
 public interface ITargetWindow
 {
-    void ShowMob(Mob mob);
+    void ShowMob(IMob mob);
     void ShowPlayer(PlayerData player);
-    void ShowRemote(RemotePlayer remote);
+    void ShowRemote(RemotePlayer? remote);
     void ShowNpc(string npcName);
+
+    /// <summary>Drops the selection and hides the window, logging who asked.</summary>
+    void HideBar();
+
+    /// <summary>As <see cref="HideBar"/> without the log line.</summary>
+    void GorseliGizle();
 }
 
 /// <summary>Whether another player's avatar is drawn (stealth, distance); absent, every avatar counts as drawn.</summary>

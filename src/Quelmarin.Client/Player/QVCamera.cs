@@ -541,7 +541,7 @@ public sealed class QVCamera : Behaviour
         {
             Collider c = S._hits[i].Collider;
             if (target != null && c.Transform.IsChildOf(target)) continue;
-            if (c.GetComponentInParent<Mob>(true) != null || c.GetComponentInParent<IOtherPlayer>(true) != null
+            if (c.GetComponentInParent<IMob>(true) != null || c.GetComponentInParent<IOtherPlayer>(true) != null
                 || c.GetComponentInParent<PlayerData>(true) != null)
             {
                 continue;

@@ -27,10 +27,10 @@ public sealed partial class QVAnimationController
     private bool InCombat()
     {
         if (LocalCharacter is not { } own) return false;
-        if (TargetBarUI.CurrentMob is { } mob && mob != null && mob.Canavar) return true;
+        if (CurrentTarget.Mob is { Canavar: true }) return true;
         int mine = own.Stats.nation;
-        int theirs = TargetBarUI.CurrentRemote is IOtherPlayer { IsDestroyed: false } rp ? rp.Nation
-            : TargetBarUI.CurrentPlayer is { } pd && pd != null ? pd.stats.nation : 0;
+        int theirs = CurrentTarget.Remote is IOtherPlayer rp ? rp.Nation
+            : CurrentTarget.Player is { } pd ? pd.stats.nation : 0;
         return theirs != 0 && mine != 0 && theirs != mine && ZoneRules.CurrentPvPAllowed();
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Combat.Monsters;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Tests.Visuals;
 using Quelmarin.Client.Visuals;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
@@ -170,16 +171,23 @@ public sealed class TargetBarTests : IAsyncLifetime
         Assert.Equal([(1, 7005, ""), (1, 7006, ""), (1, 7005, ""), (1, 7005, ""), ((byte)1, 0, "")], await HpRequestsAsync());
     }
 
-    [Fact]
-    public void HideBar_drops_the_selection_hides_the_window_and_logs_who_asked()
+    // Asked through the window's service (as the local player asks), the log still names the asker, not the service.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HideBar_drops_the_selection_hides_the_window_and_logs_who_asked(bool throughService)
     {
         Mob mob = SpawnMob(7007);
         TargetBarUI.ShowMob(mob);
-        TargetBarUI.HideBar();
+        Assert.Same(mob, CurrentTarget.Mob);
+        if (throughService) WorldServices.Get<ITargetWindow>()!.HideBar();
+        else TargetBarUI.HideBar();
         Assert.False(TargetBarUI.Shown);
         Assert.Null(TargetBarUI.CurrentMob);
+        Assert.Null(CurrentTarget.Mob);
         Assert.False(W.MobButtons!.ActiveSelf);
-        Assert.Contains(_h.Log.Messages(LogLevel.Info), l => l.StartsWith("[HEDEF-DUSTU] cagiran=TargetBarTests.", StringComparison.Ordinal)
+        Assert.Contains(_h.Log.Messages(LogLevel.Info), l => l.StartsWith(
+                "[HEDEF-DUSTU] cagiran=TargetBarTests." + nameof(HideBar_drops_the_selection_hides_the_window_and_logs_who_asked) + " ", StringComparison.Ordinal)
             && l.EndsWith(" (mob=True oyuncu=False uzak=False)", StringComparison.Ordinal));
     }
 

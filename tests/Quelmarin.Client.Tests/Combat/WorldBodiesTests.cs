@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Quelmarin.Client.Combat.Monsters;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.App;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Combat.Monsters;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Engine;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quelmarin.Client.Combat;
+using Quelmarin.Client.Actors;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
@@ -57,7 +57,7 @@ public sealed partial class PartyUI
         if (ui.members[0].id == LocalId)
         {
             int idx = -1;
-            if (TargetBarUI.CurrentPlayer is { } target && MemberIndexOf(target.OwnerClientId) is > 0 and var t) idx = t;
+            if (CurrentTarget.Player is { } target && MemberIndexOf(target.OwnerClientId) is > 0 and var t) idx = t;
             else if (ui.selectedIndex > 0) idx = ui.selectedIndex;
             if (idx > 0 && idx < ui.members.Count)
             {
@@ -192,7 +192,9 @@ public sealed partial class PartyUI
     private static bool HedefiGoster(string? name)
     {
         if (QvLoginTest.Instance?.GetRemotePlayer(name) is not { } go) return false;
-        TargetBarUI.ShowRemote(go.GetComponent<RemotePlayer>());
+        var rp = go.GetComponent<RemotePlayer>();
+        if (WorldServices.Get<ITargetWindow>() is { } window) window.ShowRemote(rp);
+        else if (rp is { IsDestroyed: false }) CurrentTarget.Select(null, null, rp);
         SelectionRing.Show(go, HALKA_YARICAP);
         return true;
     }
@@ -200,6 +202,6 @@ public sealed partial class PartyUI
     private static void HedefiGizle()
     {
         SelectionRing.Hide();
-        TargetBarUI.GorseliGizle();
+        PlayerCalls.HideTargetQuietly();
     }
 }

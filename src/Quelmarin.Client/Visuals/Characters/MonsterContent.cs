@@ -17,7 +17,7 @@ internal static class MonsterContent
     private static readonly RaceLook HaydutLook = new(0, HAYDUT, HAYDUT, Shade.Rgb(170, 128, 96), Shade.Rgb(74, 62, 48), Shade.Rgb(120, 40, 34),
         Shade.Rgb(58, 50, 42), Shade.Rgb(40, 32, 26), [Shade.Rgb(30, 24, 20)], Shade.Rgb(60, 40, 30), EarKind.Round);
 
-    public static QVSkeletonAsset? Skeleton(string name) => name == HAYDUT ? SkeletonBaker.Player(HaydutShape) : Combat.Monsters.MonsterBodies.Skeleton(name);
+    public static QVSkeletonAsset? Skeleton(string name) => name == HAYDUT ? SkeletonBaker.Player(HaydutShape) : Monsters.MonsterBodies.Skeleton(name);
 
     public static Mesh? Part(string name, bool low)
     {
@@ -38,10 +38,10 @@ internal static class MonsterContent
                 kit.HeadShell(0.022f, -0.66f, HaydutLook.Trim, new System.Numerics.Vector3(1.1f, 1.1f, 1.12f), new System.Numerics.Vector3(0, -0.01f, -0.012f), -34f);
                 break;
             default:
-                return Combat.Monsters.MonsterBodies.Part(name, low);
+                return Monsters.MonsterBodies.Part(name, low);
         }
         return mesh.Build(name);
     }
 
-    public static IEnumerable<string> PartNames() => new[] { HAYDUT + "_govde", HAYDUT + "_kafa" }.Concat(Combat.Monsters.MonsterBodies.PartNames());
+    public static IEnumerable<string> PartNames() => new[] { HAYDUT + "_govde", HAYDUT + "_kafa" }.Concat(Monsters.MonsterBodies.PartNames());
 }

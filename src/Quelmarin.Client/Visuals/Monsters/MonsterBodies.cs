@@ -1,11 +1,10 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using static Quelmarin.Client.Visuals.Characters.Shade;
 
-namespace Quelmarin.Client.Combat.Monsters;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// The generated monster and NPC bodies: one skeleton with the monster segments and a body part (the head included) per

@@ -1,12 +1,11 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using static Quelmarin.Client.Visuals.Characters.Shade;
 
-namespace Quelmarin.Client.Combat.Monsters;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// The body plan of four-legged beasts (wolves, boars, bears, dragons): a level spine from the hips back to the

@@ -1,7 +1,7 @@
 using Quelmarin.Client.Visuals.Characters;
 
 
-namespace Quelmarin.Client.Combat.Monsters;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// The segments of every monster skeleton: "Stand", "walk", "run", "attack0", "attack1", "struck0" and "dead0". An

@@ -1,7 +1,7 @@
 using Quelmarin.Client.Visuals.Characters;
 
 
-namespace Quelmarin.Client.Combat.Monsters;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// One monster body: its skeleton and part names (<see cref="Model"/>), proportions, colours, whether it stoops as
