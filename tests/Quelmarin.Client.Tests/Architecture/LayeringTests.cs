@@ -32,7 +32,7 @@ public sealed partial class LayeringTests
     ];
 
     /// <summary>(file, type) references running back up across the whole client, counted this way when it was set.</summary>
-    private const int CLIENT_BUDGET = 62;
+    private const int CLIENT_BUDGET = 17;
 
     [Fact]
     public void Every_client_folder_has_its_floor()
