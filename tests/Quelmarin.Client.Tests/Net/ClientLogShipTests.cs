@@ -122,6 +122,7 @@ public sealed class ClientLogUploadTests
         await h.StartAsync();
         int calls = 0;
         var bodies = new List<string>();
+        string? refused = null;
         // Read here: the double answers on its own threads, outside the client's world.
         string token = ClientSettings.Current.ApiWriteToken;
         h.Web!.MapPost("/api/clientlog", r =>
@@ -131,8 +132,15 @@ public sealed class ClientLogUploadTests
                 calls++;
                 if (r.Header("X-Api-Token") != token || r.Header("Content-Type")?.StartsWith("text/plain", StringComparison.Ordinal) != true)
                     return WebReply.Status(401);
-                if (calls == 1) return WebReply.Status(500);
-                bodies.Add(r.Body);
+                lock (bodies)
+                {
+                    if (calls == 1)
+                    {
+                        refused = r.Body;
+                        return WebReply.Status(500);
+                    }
+                    bodies.Add(r.Body);
+                }
                 return WebReply.Text("ok");
             }
         });
@@ -141,12 +149,15 @@ public sealed class ClientLogUploadTests
         h.Until(() => ClientLogShipBehaviour.Live is { Cycles: >= 1 }, "the first upload, refused");
         Log.Info("[Test] ikinci parti");
         h.Seconds(15.5f);
-        h.Until(() => { lock (bodies) return bodies.Count >= 1; }, "the second upload");
-        string sent;
-        lock (bodies) sent = bodies[0];
+        // A slow start may have let a cycle pass before the first line: what counts is that every line arrives
+        // and that the refused batch goes again, first, before anything newer.
+        string Sent() { lock (bodies) return string.Concat(bodies); }
+        h.Until(() => Sent().Contains("[Test] ikinci parti", StringComparison.Ordinal), "the second line uploaded");
+        string sent = Sent();
+        Assert.NotNull(refused);
+        Assert.StartsWith(refused, sent, StringComparison.Ordinal);
         Assert.StartsWith("=== ", sent, StringComparison.Ordinal);
         Assert.Contains("[Test] ilk parti", sent, StringComparison.Ordinal);
-        Assert.Contains("[Test] ikinci parti", sent, StringComparison.Ordinal);
         Assert.DoesNotContain(ClientSettings.Current.ApiWriteToken, sent, StringComparison.Ordinal);
     }
 

@@ -85,11 +85,13 @@ public sealed class ScreenFitTests
         // Its place is in its canvas's units, whatever scale the frame itself is drawn at.
         float units = ((RectTransform)frame.Parent!).LossyScale.X;
         frame.AnchoredPosition += new Vector2(towards.X, -towards.Y) / units;
+        Rect before = RectTransformUtility.ScreenRect(button.ButtonRect!);
         h.Frames(30);
         Rect bag = Bounds(frame);
         Rect open = RectTransformUtility.ScreenRect(button.ButtonRect!);
-        Assert.True(bag.Overlaps(open), $"the chat box {bag} lies over the button's place {open}");
-        Assert.False(button.Gorunur, $"the Open button {open} drawn over the chat box {bag}");
+        Assert.True(bag.Overlaps(before), $"the chat box {bag} lies over the button's place {before}");
+        // It hides, or rises clear of the box where the screen leaves room above it.
+        Assert.False(button.Gorunur && bag.Overlaps(open), $"the Open button {open} drawn over the chat box {bag}");
 
         // The box moved away, the button is back.
         frame.AnchoredPosition -= new Vector2(towards.X, -towards.Y) / units;
