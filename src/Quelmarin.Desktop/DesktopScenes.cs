@@ -9,7 +9,6 @@ using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Demo;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Desktop.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop;
 

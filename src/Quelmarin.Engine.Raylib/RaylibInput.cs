@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using Quelmarin.Engine.UI;
 using Raylib_cs;

@@ -25,7 +25,6 @@ using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

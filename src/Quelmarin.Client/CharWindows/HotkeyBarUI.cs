@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
@@ -7,8 +6,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

@@ -1,13 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
-using Quelmarin.Engine.UI;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Combat;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Data;
@@ -11,8 +9,6 @@ using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 

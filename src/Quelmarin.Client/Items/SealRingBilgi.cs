@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Items;

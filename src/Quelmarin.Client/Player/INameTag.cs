@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>The overhead name tag of a character as the local player's state colours it.</summary>

@@ -1,10 +1,8 @@
-using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Player;

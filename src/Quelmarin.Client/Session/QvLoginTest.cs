@@ -1,4 +1,3 @@
-using System.Collections;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
@@ -7,7 +6,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;

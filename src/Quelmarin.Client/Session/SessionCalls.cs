@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Color = Quelmarin.Engine.Color;
 

@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 

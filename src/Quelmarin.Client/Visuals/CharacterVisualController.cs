@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 

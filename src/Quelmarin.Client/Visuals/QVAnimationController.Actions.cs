@@ -1,10 +1,8 @@
 using System.Collections.Immutable;
-using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

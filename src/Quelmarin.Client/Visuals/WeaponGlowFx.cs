@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
 // The NPC service windows, owned by the features that build them. Each window's owner registers itself with WorldServices

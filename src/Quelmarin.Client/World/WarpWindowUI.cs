@@ -1,9 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.World;

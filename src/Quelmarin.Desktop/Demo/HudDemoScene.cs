@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
@@ -10,7 +8,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop.Demo;
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
@@ -13,9 +10,7 @@ using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
@@ -6,7 +5,6 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt.Demo;
 

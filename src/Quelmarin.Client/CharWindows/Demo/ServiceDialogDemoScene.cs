@@ -1,7 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.CharWindows.Demo;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Combat.Demo;

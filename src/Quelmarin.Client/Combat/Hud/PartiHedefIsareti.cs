@@ -1,13 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Hud;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
@@ -9,7 +7,6 @@ using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands.Demo;
 

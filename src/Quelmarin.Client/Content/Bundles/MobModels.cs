@@ -1,8 +1,6 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Combat.Monsters;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Bundles;
 

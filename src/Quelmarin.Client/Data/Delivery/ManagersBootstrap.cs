@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data.Delivery;
 

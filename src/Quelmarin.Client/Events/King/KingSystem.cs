@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -7,7 +5,6 @@ using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Events.King;
 

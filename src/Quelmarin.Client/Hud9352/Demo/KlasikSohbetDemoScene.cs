@@ -1,6 +1,5 @@
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Hud9352.Demo;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
@@ -6,7 +5,6 @@ using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Items.Crafting;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Items.Demo;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
@@ -7,7 +6,6 @@ using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player.Demo;
 

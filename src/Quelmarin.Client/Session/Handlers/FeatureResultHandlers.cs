@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using static Quelmarin.Client.Session.Handlers.MessageReads;

@@ -1,9 +1,7 @@
-using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 using ClanMember = Quelmarin.Client.Session.SessionCalls.ClanMember;

@@ -1,11 +1,8 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;
 

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Net;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session.Handlers;

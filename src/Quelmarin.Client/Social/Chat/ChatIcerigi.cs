@@ -1,5 +1,4 @@
 using Quelmarin.Client.Social.Chat;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Chat;
 

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Text.Json;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 

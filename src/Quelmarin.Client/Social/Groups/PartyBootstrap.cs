@@ -1,7 +1,6 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using static Quelmarin.Client.Session.SessionCalls;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups;

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals.Demo;
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.World.Content;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.World.Demo;

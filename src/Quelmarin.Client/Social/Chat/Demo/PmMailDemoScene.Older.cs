@@ -1,8 +1,6 @@
-using System.Collections;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Social.Chat.Demo;

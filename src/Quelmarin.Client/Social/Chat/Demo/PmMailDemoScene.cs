@@ -1,4 +1,3 @@
-using System.Collections;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
@@ -8,7 +7,6 @@ using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.Social.Chat.Demo;

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
@@ -7,7 +5,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Chat.Demo;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -6,7 +5,6 @@ using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Clans.Demo;
 
