@@ -1,8 +1,5 @@
-using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
@@ -22,7 +19,6 @@ namespace Quelmarin.Desktop.Demo;
 public static class RemotePlayersDemoScene
 {
     public const string NAME = "UzakOyuncular";
-    private const string ZONE = "Radivad";
 
     public static void Build()
     {
@@ -55,18 +51,7 @@ public static class RemotePlayersDemoScene
 
         private IEnumerator Kur()
         {
-            string path = HaritaPaketi.Yol(ZONE);
-            if (!File.Exists(path))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                ContentBundles.MapBundle(ZoneBuilder.Build(ZoneCatalog.Radivad), b => b.WriteTo(path));
-            }
-            if (!HaritaPaketi.Hazirla(ZONE, out string? hata))
-            {
-                Log.Error("[UzakOyuncular] " + ZONE + " paketi açılamadı: " + hata);
-                yield break;
-            }
-            SceneManager.LoadScene(ZONE);
+            if (!ShowcaseTown.Load("[UzakOyuncular]")) yield break;
             yield return null;
             yield return null;
 
