@@ -1,5 +1,4 @@
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Social.Chat;

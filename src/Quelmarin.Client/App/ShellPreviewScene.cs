@@ -1,4 +1,3 @@
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.App;

@@ -1,4 +1,3 @@
-using System.Threading;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;

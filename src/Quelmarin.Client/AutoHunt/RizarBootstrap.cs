@@ -1,6 +1,5 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;

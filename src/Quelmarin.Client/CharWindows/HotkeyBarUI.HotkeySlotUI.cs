@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.UI;
 

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quelmarin.Client.Data;
 
 namespace Quelmarin.Client.Data;
 

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Player;

@@ -1,12 +1,10 @@
 using Quelmarin.Client.AutoHunt;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Events.Content;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;

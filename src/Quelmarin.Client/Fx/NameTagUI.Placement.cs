@@ -1,5 +1,4 @@
 using Quelmarin.Client.Session;
-using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;

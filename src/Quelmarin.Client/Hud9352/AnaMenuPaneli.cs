@@ -1,6 +1,5 @@
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352.Content;
 using Quelmarin.Client.UI;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;

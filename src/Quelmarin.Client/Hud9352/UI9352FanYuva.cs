@@ -1,5 +1,4 @@
 using Quelmarin.Client.CharWindows;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352.Content;
 using Quelmarin.Client.Services;

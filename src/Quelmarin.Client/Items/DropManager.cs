@@ -2,7 +2,6 @@ using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;

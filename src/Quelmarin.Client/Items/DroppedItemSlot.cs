@@ -1,5 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Items;
 

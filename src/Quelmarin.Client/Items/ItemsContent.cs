@@ -1,4 +1,3 @@
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
 

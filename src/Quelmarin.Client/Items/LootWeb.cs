@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Net.Web;
 

@@ -1,8 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 

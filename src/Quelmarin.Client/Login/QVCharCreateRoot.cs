@@ -1,4 +1,3 @@
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Login;

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Player;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 
 namespace Quelmarin.Client.Player;

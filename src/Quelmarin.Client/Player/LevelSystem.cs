@@ -1,6 +1,5 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 

@@ -1,7 +1,5 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

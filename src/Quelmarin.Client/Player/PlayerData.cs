@@ -1,6 +1,5 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;

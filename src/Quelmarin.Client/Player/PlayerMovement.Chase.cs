@@ -1,5 +1,4 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Session;
 

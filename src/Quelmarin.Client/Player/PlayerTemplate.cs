@@ -1,7 +1,5 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
-using Quelmarin.Client.Player.Content;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine.Navigation;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Items;
-
 namespace Quelmarin.Client.Session;
 
 /// <summary>

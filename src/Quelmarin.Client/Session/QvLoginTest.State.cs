@@ -1,5 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Shared;
 

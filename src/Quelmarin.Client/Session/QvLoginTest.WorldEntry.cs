@@ -3,7 +3,6 @@ using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Services;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Shared;
 

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Shared;
 using Color = Quelmarin.Engine.Color;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;

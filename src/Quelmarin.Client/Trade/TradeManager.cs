@@ -1,8 +1,6 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Client.Player;
 
 namespace Quelmarin.Client.Trade;
 

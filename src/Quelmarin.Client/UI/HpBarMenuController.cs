@@ -1,7 +1,5 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.UI;
 

@@ -1,6 +1,4 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.UI;
 

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 
 namespace Quelmarin.Client.UI;

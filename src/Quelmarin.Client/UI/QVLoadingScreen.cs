@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
 
 namespace Quelmarin.Client.UI;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;

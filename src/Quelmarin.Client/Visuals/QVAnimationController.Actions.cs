@@ -1,8 +1,6 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.Session;
 
 namespace Quelmarin.Client.Visuals;
 

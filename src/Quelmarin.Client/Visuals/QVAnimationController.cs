@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;

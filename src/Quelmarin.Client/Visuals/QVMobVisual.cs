@@ -1,5 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.UI;
 using static Quelmarin.Client.Session.SessionCalls;
 
 namespace Quelmarin.Client.World;

@@ -1,10 +1,8 @@
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Desktop.Demo;
 

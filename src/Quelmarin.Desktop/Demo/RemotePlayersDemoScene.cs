@@ -1,12 +1,10 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Client.Visuals.Demo;
 
 namespace Quelmarin.Desktop.Demo;

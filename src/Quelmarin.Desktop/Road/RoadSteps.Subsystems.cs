@@ -5,7 +5,6 @@ using Quelmarin.Client.Film;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;

@@ -2,7 +2,6 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.World;
 
 namespace Quelmarin.Desktop.Road;
 

@@ -1,7 +1,6 @@
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.App.Demo;
 

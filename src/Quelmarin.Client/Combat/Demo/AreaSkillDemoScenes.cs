@@ -1,7 +1,6 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine.Effects;

@@ -1,6 +1,4 @@
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Items;
 
 namespace Quelmarin.Client.Combat.Demo;
 

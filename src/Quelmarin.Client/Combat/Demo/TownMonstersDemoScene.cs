@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Combat;
-
 namespace Quelmarin.Client.Combat.Demo;
 
 /// <summary>

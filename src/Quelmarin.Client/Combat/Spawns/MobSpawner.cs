@@ -1,4 +1,3 @@
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine.Navigation;

@@ -1,8 +1,6 @@
 using System.Collections.Frozen;
 using System.Text.Json;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Net.Web;
 

@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine.Bundles;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Data;
-
 namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>Instantiates the managers template before the first scene, so its singletons exist from the start.</summary>

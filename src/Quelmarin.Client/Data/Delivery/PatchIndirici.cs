@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;

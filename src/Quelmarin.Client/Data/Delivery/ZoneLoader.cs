@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 

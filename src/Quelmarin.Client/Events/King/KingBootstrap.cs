@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;

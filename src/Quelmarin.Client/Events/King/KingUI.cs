@@ -1,9 +1,7 @@
 using System.Text.Json;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;

@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Quelmarin.Client.Fx;
 
 namespace Quelmarin.Client.Fx.Content;
 

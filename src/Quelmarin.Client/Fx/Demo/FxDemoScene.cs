@@ -2,7 +2,6 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;

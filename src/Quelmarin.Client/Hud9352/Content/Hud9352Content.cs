@@ -1,4 +1,3 @@
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.Hud9352.Content;

@@ -1,9 +1,7 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Items.Anvil;
 

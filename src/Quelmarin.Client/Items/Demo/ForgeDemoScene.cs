@@ -1,4 +1,3 @@
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items.Anvil;

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;

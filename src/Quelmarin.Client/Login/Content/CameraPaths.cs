@@ -1,5 +1,3 @@
-using Quelmarin.Client.Login;
-
 namespace Quelmarin.Client.Login.Content;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine.Animation;
 

@@ -1,9 +1,7 @@
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;

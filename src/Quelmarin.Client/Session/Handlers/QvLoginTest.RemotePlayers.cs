@@ -1,4 +1,3 @@
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;

@@ -1,7 +1,5 @@
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
 using Quelmarin.Shared;

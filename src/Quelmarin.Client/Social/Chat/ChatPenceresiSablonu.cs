@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Social.Chat;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;

@@ -1,8 +1,6 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using static Quelmarin.Client.Social.Clans.ClanUiKit;

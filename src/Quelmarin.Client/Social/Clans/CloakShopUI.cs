@@ -1,8 +1,5 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;

@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;

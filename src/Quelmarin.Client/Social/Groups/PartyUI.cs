@@ -1,6 +1,4 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;

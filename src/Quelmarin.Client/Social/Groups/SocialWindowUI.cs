@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;

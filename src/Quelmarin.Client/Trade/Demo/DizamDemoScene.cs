@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Trade.Demo;

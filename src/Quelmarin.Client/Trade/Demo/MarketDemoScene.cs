@@ -1,7 +1,5 @@
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

@@ -1,8 +1,6 @@
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.Trade.Demo;
 

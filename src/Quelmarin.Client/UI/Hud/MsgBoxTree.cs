@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.UI.Hud;
 

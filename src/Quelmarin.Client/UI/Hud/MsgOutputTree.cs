@@ -1,4 +1,3 @@
-using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.UI.Hud;

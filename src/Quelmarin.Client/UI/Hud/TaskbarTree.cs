@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.UI.Hud;
 

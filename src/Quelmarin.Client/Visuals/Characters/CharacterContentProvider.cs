@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Quelmarin.Client.Visuals;
 
 namespace Quelmarin.Client.Visuals.Characters;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Visuals;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Visuals;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>Bakes segment plans into a skeleton asset: one key per frame, all segments laid end to end.</summary>

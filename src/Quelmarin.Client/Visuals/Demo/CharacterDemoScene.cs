@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine.Animation;
 

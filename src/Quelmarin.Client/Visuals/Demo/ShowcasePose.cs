@@ -1,5 +1,3 @@
-using Quelmarin.Client.Visuals;
-
 namespace Quelmarin.Client.Visuals.Demo;
 
 /// <summary>Holds a demo character at one moment (0..1) of one segment, every frame.</summary>

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.World.Content;
 using static Quelmarin.Client.Session.SessionCalls;

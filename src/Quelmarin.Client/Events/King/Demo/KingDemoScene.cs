@@ -1,6 +1,5 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Events.King.Demo;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;

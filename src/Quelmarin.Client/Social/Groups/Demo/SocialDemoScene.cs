@@ -1,6 +1,5 @@
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
