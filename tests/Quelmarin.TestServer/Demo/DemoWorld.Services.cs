@@ -67,12 +67,5 @@ public sealed partial class DemoWorld
 
     private static bool NameIs(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 
-    private static PacketWriter ServiceResult(ServiceOp op, byte result, string text)
-    {
-        var w = new PacketWriter(Opcode.ServiceResult);
-        w.WriteByte((byte)op);
-        w.WriteByte(result);
-        w.WriteString(text);
-        return w;
-    }
+    private static PacketWriter ServiceResult(ServiceOp op, byte result, string text) => ServerMessages.ServiceResult((byte)op, result, text);
 }
