@@ -1,6 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>A clan of the demo: its members are the characters carrying its name.</summary>

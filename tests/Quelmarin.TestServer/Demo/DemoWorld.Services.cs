@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // Character services bought with a scroll: a name change (taken at the next login, since the running session and
