@@ -4,7 +4,6 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Events;
@@ -21,7 +20,6 @@ using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.Visuals.Characters;
 
 namespace Quelmarin.Client.App;
 

@@ -2,7 +2,6 @@ using C = Quelmarin.Client;
 using E = Quelmarin.Engine;
 using S = Quelmarin.Shared;
 
-using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Bundles;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;

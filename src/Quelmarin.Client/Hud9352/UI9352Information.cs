@@ -1,4 +1,3 @@
-using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Hud9352;

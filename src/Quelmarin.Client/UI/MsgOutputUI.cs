@@ -1,4 +1,3 @@
-using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.UI;

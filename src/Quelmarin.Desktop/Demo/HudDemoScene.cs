@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;

@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI.Hud;
 

@@ -1,7 +1,5 @@
-using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Visuals;
 
 namespace Quelmarin.Client.Items.Demo;
 

@@ -1,8 +1,6 @@
-using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Client.Visuals;
 
 namespace Quelmarin.Client.Items.Demo;
 

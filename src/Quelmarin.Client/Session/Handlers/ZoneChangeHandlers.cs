@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;

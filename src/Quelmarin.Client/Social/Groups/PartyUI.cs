@@ -1,5 +1,4 @@
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 

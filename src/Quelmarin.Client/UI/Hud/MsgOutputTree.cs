@@ -1,5 +1,3 @@
-using Quelmarin.Client.UI;
-
 namespace Quelmarin.Client.UI.Hud;
 
 /// <summary>

@@ -1,8 +1,6 @@
-using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items.Demo;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Visuals;
 
 namespace Quelmarin.Client.Items.Costume.Demo;
 
