@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quelmarin.Desktop;
 
 /// <summary>Parses the executable's arguments ("--opt value" or "--opt=value").</summary>

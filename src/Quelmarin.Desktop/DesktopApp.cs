@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Quelmarin.Client.App;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Desktop.Road;
 using Quelmarin.Engine.Raylib;

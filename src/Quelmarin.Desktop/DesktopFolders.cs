@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Desktop;
 
 /// <summary>The folders the client writes to: persistent data and configuration (preferences).</summary>

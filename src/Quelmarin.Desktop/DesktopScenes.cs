@@ -1,15 +1,13 @@
 using Quelmarin.Client.App;
-using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.AutoHunt.Demo;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Events;
 using Quelmarin.Client.Events.Demo;
+using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Demo;
 using Quelmarin.Client.Showcase;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Desktop.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop;
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>glFlush of the current context; false where the GL library cannot be reached (the caller then swaps at once).</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>The GL driver's own name for the graphics device, read once the window's context is current.</summary>

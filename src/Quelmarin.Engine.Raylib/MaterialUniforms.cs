@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>The per-material uniforms of a draw (tint, main texture transform, alpha cut-off), compared as one value.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>One interleaved mesh vertex as the GPU reads it.</summary>

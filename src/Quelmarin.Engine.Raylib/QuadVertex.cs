@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>One corner of a 2D quad as the GPU reads it: position in window pixels, UV, RGBA8 tint.</summary>

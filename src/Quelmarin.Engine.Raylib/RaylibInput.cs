@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text;
 using Quelmarin.Engine.UI;
-using Raylib_cs;
 
 namespace Quelmarin.Engine.Raylib;
 

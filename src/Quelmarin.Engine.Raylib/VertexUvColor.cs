@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-
 namespace Quelmarin.Engine.Raylib;
 
 /// <summary>The part of a vertex that stays as uploaded: texture point and colour.</summary>

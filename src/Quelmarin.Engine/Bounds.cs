@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>An axis-aligned box given by its centre and its half size.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
 

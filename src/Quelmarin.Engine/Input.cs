@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>The input of this frame: keys and mouse buttons with down/held/up edges, mouse in screen pixels (origin top-left), scroll, typed text, touches.</summary>

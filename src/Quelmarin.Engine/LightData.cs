@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>One light as the backend sees it in a camera pass; colour already multiplied by intensity.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Engine;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>One finger on the screen this frame; positions in screen pixels, origin top-left.</summary>

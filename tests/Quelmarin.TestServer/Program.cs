@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quelmarin.TestServer.Content;
 using Quelmarin.TestServer.Demo;
-using Quelmarin.TestServer.Game;
 
 // Runs the doubles on their own, for trying the client against them by hand:
 //   dotnet run --project tests/Quelmarin.TestServer [-- --host 127.0.0.1 --port 15101]

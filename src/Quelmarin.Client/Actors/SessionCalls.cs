@@ -1,9 +1,9 @@
 using System.Numerics;
+using Color = Quelmarin.Engine.Color;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
-using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Actors;
 

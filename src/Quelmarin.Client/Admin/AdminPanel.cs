@@ -1,14 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Social.Chat;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Admin;
 

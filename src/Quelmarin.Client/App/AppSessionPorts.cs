@@ -1,6 +1,5 @@
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

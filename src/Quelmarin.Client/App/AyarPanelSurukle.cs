@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.App;
 
 /// <summary>The options panel's title bar as a handle: a drag moves the window, its end stores the place.</summary>

@@ -1,10 +1,8 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Sounds;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Player.Content;

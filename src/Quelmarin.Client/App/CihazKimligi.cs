@@ -1,6 +1,5 @@
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.App;

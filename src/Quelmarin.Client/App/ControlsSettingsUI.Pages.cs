@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Globalization;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Player;
@@ -8,8 +7,6 @@ using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App;
 

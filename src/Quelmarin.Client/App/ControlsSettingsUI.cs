@@ -1,13 +1,9 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App;
 

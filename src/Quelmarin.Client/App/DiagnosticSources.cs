@@ -1,10 +1,7 @@
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.App;
 
 /// <summary>A decoder of the intro video as the intro drives it: prepare, play frame by frame, report the end or an error.</summary>

@@ -1,10 +1,5 @@
-using System.Collections;
-using System.Numerics;
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App;
 

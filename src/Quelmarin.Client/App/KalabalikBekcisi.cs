@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

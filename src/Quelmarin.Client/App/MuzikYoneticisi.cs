@@ -1,9 +1,7 @@
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

@@ -1,10 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.App;

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

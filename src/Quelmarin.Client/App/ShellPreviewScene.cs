@@ -1,6 +1,4 @@
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

@@ -1,12 +1,9 @@
-using Quelmarin.Client.App.Content;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Icons;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Events;
@@ -24,9 +21,6 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

@@ -2,8 +2,6 @@ using C = Quelmarin.Client;
 using E = Quelmarin.Engine;
 using S = Quelmarin.Shared;
 
-using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Bundles;
@@ -96,7 +94,8 @@ internal static class WarmCode
         typeof(E::TerrainCollider), typeof(E::Animation.SkinnedMeshRenderer), typeof(E::Bundles.SceneFileObject),
         typeof(E::ObjectCensus), typeof(E::Mathf), typeof(E::BoxCollider), typeof(C::World.MapLocatorUI),
         typeof(C::World.Look.SkyContent), typeof(C::Visuals.QVMeshCodec), typeof(C::Visuals.LitMateryalCache),
-        typeof(C::UI.NotificationManager), typeof(C::Trade.UI9352Warehouse), typeof(C::Trade.UI9352Smith),
+        typeof(C::UI.NotificationManager), typeof(C::Trade.UI9352Warehouse), typeof(C::UI.UI9352FollowingNpcWindow),
+        typeof(C::Trade.UI9352Smith),
         typeof(C::Tools.UI9352Denetim), typeof(C::Social.Chat.Pm.PmParca), typeof(C::Session.MonsterSpawn),
         typeof(C::Player.InputFocusGuard), typeof(C::Data.Delivery.HaritaPaketi), typeof(C::Content.Zones.LowPoly),
         typeof(C::Visuals.Monsters.MonsterKind), typeof(C::Visuals.Monsters.MonsterBodies),

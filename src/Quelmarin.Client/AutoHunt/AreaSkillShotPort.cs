@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Combat;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

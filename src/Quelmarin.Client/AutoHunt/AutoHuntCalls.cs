@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
@@ -7,7 +6,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

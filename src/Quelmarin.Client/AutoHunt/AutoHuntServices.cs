@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Combat.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

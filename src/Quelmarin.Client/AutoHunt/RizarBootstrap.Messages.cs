@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

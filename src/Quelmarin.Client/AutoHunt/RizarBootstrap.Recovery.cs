@@ -1,11 +1,7 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

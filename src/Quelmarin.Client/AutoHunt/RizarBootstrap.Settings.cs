@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Net;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

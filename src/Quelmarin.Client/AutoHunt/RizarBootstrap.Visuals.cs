@@ -1,11 +1,6 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.AutoHunt;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

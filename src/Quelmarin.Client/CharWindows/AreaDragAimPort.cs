@@ -1,6 +1,5 @@
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows;
 

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows;
 

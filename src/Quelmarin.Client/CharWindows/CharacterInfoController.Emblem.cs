@@ -1,11 +1,6 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

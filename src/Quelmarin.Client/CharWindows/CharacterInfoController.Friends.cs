@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

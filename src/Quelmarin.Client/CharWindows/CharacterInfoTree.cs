@@ -1,11 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

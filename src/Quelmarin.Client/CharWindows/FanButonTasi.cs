@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.CharWindows;
 
 /// <summary>In edit mode a big button or the cancel button is dragged to a new place, kept as its offset.</summary>

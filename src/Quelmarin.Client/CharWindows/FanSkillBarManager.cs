@@ -1,10 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows;
 

@@ -1,10 +1,6 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
@@ -9,8 +8,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

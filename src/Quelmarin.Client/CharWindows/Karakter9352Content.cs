@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using static Quelmarin.Client.UI.Hud.ClassicFrameKit;
 
 namespace Quelmarin.Client.CharWindows;
 
@@ -23,10 +20,6 @@ public static class Karakter9352Content
     public const float H = 420f;
     public const float PAGE_H = 362f;
 
-    private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
-    private static readonly Color Deep = new(0.06f, 0.045f, 0.03f, 0.95f);
-    private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
-    private static readonly Vector2 C = new(0.5f, 0.5f);
 
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(FRAME, BuildFrame)
@@ -161,25 +154,5 @@ public static class Karakter9352Content
         HudParca.Text(l, label, 11f, UiPalette.InkDim, TextAnchor.MiddleLeft);
         var v = HudParca.Rect(name, page, new Vector2(0.5f, 1f), new Vector2(0f, 1f), topLeft + new Vector2(lw, 0f), new Vector2(width - lw, 20f));
         HudParca.Text(v, "", 11f, UiPalette.Ink, TextAnchor.MiddleLeft, bold: true);
-    }
-
-    private static void Panel(Image img)
-    {
-        if (Resources.Load<Sprite>(UiSprites.PANEL) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = new Color(0.75f, 0.6f, 0.45f, 1f);
-    }
-
-    private static Button Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label, float font)
-    {
-        var b = HudParca.Button(name, parent, C, pos, size, label, font);
-        if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s && b.GetComponent<Image>() is { } img)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-        return b;
     }
 }

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.CharWindows;
 
 /// <summary>A clan member row's long press: held for 0.5 s it opens the member menu once; releasing ends the press.</summary>

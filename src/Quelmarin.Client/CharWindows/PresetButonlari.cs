@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.CharWindows;

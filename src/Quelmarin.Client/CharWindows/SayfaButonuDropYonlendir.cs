@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.CharWindows;
 
 /// <summary>A page control passes a drop on to the nearest shown slot within 260 px; the page does not turn.</summary>

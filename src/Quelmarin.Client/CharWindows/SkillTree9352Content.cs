@@ -1,10 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using static Quelmarin.Client.UI.Hud.ClassicFrameKit;
 
 namespace Quelmarin.Client.CharWindows;
 
@@ -31,10 +28,6 @@ public static class SkillTree9352Content
     private static readonly string[] MasterPlates =
         ["img_Warlord", "img_Nightblade", "img_Stormcaller", "img_Hierophant", "img_Champion", "img_veil hood", "img_Archon", "img_Templar"];
 
-    private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
-    private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
-    private static readonly Color Deep = new(0.06f, 0.045f, 0.03f, 0.95f);
-    private static readonly Vector2 C = new(0.5f, 0.5f);
 
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(RV, static () => Build("UI9352_SkillTreeRv", rv: true))
@@ -170,23 +163,6 @@ public static class SkillTree9352Content
         rt.GameObject.SetActive(false);
     }
 
-    private static void Panel(Image img)
-    {
-        if (Resources.Load<Sprite>(UiSprites.PANEL) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = new Color(0.75f, 0.6f, 0.45f, 1f);
-    }
-
-    private static Button Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label, float font = 13f)
-    {
-        var b = HudParca.Button(name, parent, C, pos, size, label, font);
-        if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s && b.GetComponent<Image>() is { } img)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-        return b;
-    }
+    private static Button Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label, float font = 13f) =>
+        ClassicFrameKit.Button(name, parent, pos, size, label, font);
 }

@@ -1,14 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Reflection;
-using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.CharWindows;
 

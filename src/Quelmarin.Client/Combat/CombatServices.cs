@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

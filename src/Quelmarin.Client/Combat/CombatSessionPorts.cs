@@ -1,6 +1,4 @@
-using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Combat;

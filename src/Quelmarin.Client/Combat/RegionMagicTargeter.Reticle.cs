@@ -1,10 +1,6 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Combat;

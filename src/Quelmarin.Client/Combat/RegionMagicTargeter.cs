@@ -1,15 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Color = Quelmarin.Engine.Color;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
-using Quelmarin.Engine.UI;
-using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Combat;
 

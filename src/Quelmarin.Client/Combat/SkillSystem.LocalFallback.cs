@@ -1,11 +1,6 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

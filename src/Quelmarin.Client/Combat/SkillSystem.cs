@@ -1,12 +1,8 @@
-using System.Numerics;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Combat;

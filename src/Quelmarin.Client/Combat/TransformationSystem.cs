@@ -1,13 +1,9 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Combat;

@@ -1,6 +1,5 @@
 using System.Collections.Frozen;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat;
 

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Commands;
 
 /// <summary>The slot number of a command-bar slot button.</summary>

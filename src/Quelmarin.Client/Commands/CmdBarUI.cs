@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -9,8 +8,6 @@ using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Commands;
 

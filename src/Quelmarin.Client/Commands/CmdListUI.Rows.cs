@@ -1,8 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Commands;
 
 // Rows, clipping and the drag scroller of the command list.

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Social.Chat.Pm;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands;
 

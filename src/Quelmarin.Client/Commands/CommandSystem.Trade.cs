@@ -1,10 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Trade;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands;
 

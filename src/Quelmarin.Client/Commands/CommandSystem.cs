@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using System.Globalization;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -12,7 +11,6 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands;
 

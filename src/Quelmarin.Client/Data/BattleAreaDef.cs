@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>One capturable area of a war zone.</summary>

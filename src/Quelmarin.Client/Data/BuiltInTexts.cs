@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Reflection;
-using Quelmarin.Client.Data;
 
 namespace Quelmarin.Client.Data;
 

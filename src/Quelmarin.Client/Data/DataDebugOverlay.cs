@@ -1,8 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>

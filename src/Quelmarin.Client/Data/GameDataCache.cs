@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>

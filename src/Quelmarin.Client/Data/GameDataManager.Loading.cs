@@ -1,11 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data;
 
 public sealed partial class GameDataManager

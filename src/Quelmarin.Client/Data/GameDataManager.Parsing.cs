@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data.Rows;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 

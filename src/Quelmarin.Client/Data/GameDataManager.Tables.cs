@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 

@@ -1,7 +1,4 @@
-using System.Globalization;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>Checks twice a second that a game-data manager lives, and builds one when it does not.</summary>

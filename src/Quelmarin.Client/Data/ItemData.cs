@@ -1,5 +1,3 @@
-using Quelmarin.Client.Player;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>The engine's preference store behind <see cref="IPreferenceStore"/>.</summary>

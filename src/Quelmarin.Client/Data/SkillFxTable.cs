@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data;
 
 /// <summary>The skill-effect table ("SkillFx") and the effect sounds ("FxSounds"), both read on first use.</summary>

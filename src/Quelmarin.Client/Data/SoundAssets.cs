@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data;
 

@@ -5,8 +5,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Events;

@@ -1,12 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Events.King;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Events;
 

@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Events;
 

@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Events;
 

@@ -2,18 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.AutoHunt;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Events.Content;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Events;

@@ -4,10 +4,8 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Events;
 

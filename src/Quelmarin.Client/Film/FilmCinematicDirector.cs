@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Film;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Film;
 
 /// <summary>The film camera's full-screen grade: the rig's brightness, contrast, saturation and tint read each rendered frame.</summary>

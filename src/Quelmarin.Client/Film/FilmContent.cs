@@ -1,6 +1,4 @@
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Film;
 

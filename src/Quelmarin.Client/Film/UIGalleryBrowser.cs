@@ -1,7 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Film;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;
 

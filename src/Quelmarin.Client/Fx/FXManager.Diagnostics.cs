@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using System.Text;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx;

@@ -1,10 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx;

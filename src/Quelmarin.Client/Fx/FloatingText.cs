@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 /// <summary>A simple floating label of templates: placed with a random spread, it rises along its own up and is gone after its time.</summary>

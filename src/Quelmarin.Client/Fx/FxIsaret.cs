@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 /// <summary>The marker on every spawned effect, so body measurements and look changes can leave effects out.</summary>

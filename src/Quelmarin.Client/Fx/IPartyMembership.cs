@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 /// <summary>The party as the name tags ask it; absent while no party window exists.</summary>

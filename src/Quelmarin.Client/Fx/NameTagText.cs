@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 /// <summary>One text line of a name tag: centred on the tag, its bottom at <see cref="Y"/> overlay units above the tag's bottom.</summary>

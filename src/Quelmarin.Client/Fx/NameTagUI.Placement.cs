@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
+using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
 

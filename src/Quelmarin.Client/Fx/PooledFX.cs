@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 /// <summary>Destroys its object 3 s after it starts; nothing is pooled.</summary>

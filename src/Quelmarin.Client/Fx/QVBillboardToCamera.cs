@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 /// <summary>Turns its object every frame to face the way the main camera looks, upright unless <see cref="lockY"/> is off.</summary>

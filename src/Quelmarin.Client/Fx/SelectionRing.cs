@@ -5,7 +5,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
 

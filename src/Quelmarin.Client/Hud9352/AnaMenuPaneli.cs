@@ -1,14 +1,10 @@
-using System.Numerics;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352.Content;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 

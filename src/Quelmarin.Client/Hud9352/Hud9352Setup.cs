@@ -1,7 +1,6 @@
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Hud9352;
 

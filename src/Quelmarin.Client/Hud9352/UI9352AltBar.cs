@@ -1,8 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Commands;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
@@ -12,8 +9,6 @@ using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 

@@ -1,6 +1,4 @@
-using System.Collections;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Hud9352;
 

@@ -1,11 +1,7 @@
-using System.Globalization;
 using Quelmarin.Client.CharWindows;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Hud9352.Content;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 

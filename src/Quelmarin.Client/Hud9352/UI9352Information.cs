@@ -1,10 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 
@@ -134,34 +128,8 @@ public sealed class UI9352Information : Behaviour
 
     private void KaydirmayiBagla()
     {
-        if (_eski?.log is not { } log) return;
-        Button? up = Parca("btn_scroll_Up")?.GetComponent<Button>();
-        if (up == null)
-        {
-            Log.Warning(TAG + "'btn_scroll_Up' YOK — yukari oku baglanmadi.");
-        }
-        else
-        {
-            up.OnClick.RemoveAllListeners();
-            up.OnClick.AddListener(() => Kaydir(-1));
-            UI9352Denetim.Bagli(up);
-        }
-        if (Parca("scroll") is not { } group) return;
-        Button? down = null;
-        float lowest = float.MaxValue;
-        foreach (Button b in group.GetComponentsInChildren<Button>(true))
-        {
-            if (ReferenceEquals(b, up) || b.Transform is not RectTransform rt) continue;
-            if (rt.LocalPosition.Y < lowest)
-            {
-                lowest = rt.LocalPosition.Y;
-                down = b;
-            }
-        }
-        if (down == null) return;
-        down.OnClick.RemoveAllListeners();
-        down.OnClick.AddListener(() => Kaydir(1));
-        UI9352Denetim.Bagli(down);
+        if (_eski?.log == null) return;
+        UI9352Yardim.OklariBagla(Parca, Kaydir, TAG);
     }
 
     private void Kaydir(int delta) => _eski?.log?.ScrollLines(delta);

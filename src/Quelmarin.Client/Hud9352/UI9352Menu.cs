@@ -4,8 +4,6 @@ using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352;
 

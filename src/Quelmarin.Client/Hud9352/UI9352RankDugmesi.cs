@@ -1,8 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Hud9352;
 

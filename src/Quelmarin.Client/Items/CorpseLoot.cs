@@ -1,9 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;

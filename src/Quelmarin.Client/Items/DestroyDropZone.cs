@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Items;
 
 /// <summary>Marks an object (and everything under it) as the trash: a dragged item dropped here asks to be destroyed.</summary>

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
 

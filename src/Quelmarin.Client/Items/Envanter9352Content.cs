@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using static Quelmarin.Client.UI.Hud.ClassicFrameKit;
 
 namespace Quelmarin.Client.Items;
 
@@ -29,8 +26,6 @@ public static class Envanter9352Content
         return p;
     }
 
-    private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
-    private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
 
     private static GameObject BuildFrame()
     {
@@ -76,36 +71,8 @@ public static class Envanter9352Content
         return frame.GameObject;
     }
 
-    private static void Panel(Image img)
-    {
-        if (Resources.Load<Sprite>(UiSprites.PANEL) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = new Color(0.75f, 0.6f, 0.45f, 1f);
-    }
+    private static void Slot(string name, RectTransform parent, Vector2 pos, float size = SLOT) => ClassicFrameKit.Slot(name, parent, pos, size);
 
-    private static void Slot(string name, RectTransform parent, Vector2 pos, float size = SLOT)
-    {
-        var c = new Vector2(0.5f, 0.5f);
-        var rt = HudParca.Rect(name, parent, c, c, pos, new Vector2(size, size));
-        var img = HudParca.Image(rt, new Color(0.06f, 0.045f, 0.03f, 0.95f), raycast: true);
-        if (Resources.Load<Sprite>(UiSprites.ITEM_SLOT) is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = new Color(0.85f, 0.72f, 0.55f, 1f);
-        }
-        rt.GameObject.AddComponent<Outline>().EffectColor = Rim;
-    }
-
-    private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label)
-    {
-        var b = HudParca.Button(name, parent, new Vector2(0.5f, 0.5f), pos, size, label, 18f);
-        if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s && b.GetComponent<Image>() is { } img)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-    }
+    private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label) =>
+        ClassicFrameKit.Button(name, parent, pos, size, label, 18f);
 }

@@ -1,5 +1,4 @@
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
 

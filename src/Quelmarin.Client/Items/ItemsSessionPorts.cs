@@ -1,5 +1,4 @@
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Items;
 
 /// <summary>Marks an object (and everything under it) as the place a dragged item is dropped to pick it for sealing.</summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quelmarin.Client.Items;
 
 /// <summary>The money format of the whole client: whole numbers with "." between groups of three digits.</summary>

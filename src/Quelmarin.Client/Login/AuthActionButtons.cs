@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Login;
 
 /// <summary>Plain button actions of the login layout: quit, the account web page, and the reserved option button.</summary>

@@ -1,6 +1,4 @@
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Login;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Login;
 

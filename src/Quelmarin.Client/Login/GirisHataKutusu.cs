@@ -1,8 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Login;
 

@@ -1,11 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Login;

@@ -1,6 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Login;
 

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Login;

@@ -1,12 +1,9 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Login;

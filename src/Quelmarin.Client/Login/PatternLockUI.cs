@@ -1,12 +1,7 @@
-using System.Collections;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Login;

@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Login;
 

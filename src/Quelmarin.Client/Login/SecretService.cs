@@ -1,4 +1,3 @@
-using System.Text;
 using Tmds.DBus.Protocol;
 
 namespace Quelmarin.Client.Login;

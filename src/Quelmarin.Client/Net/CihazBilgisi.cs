@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 

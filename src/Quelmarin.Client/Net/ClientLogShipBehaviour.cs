@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net;
 

@@ -1,10 +1,8 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Net.Sockets;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Network;
 using Quelmarin.Shared;
 

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

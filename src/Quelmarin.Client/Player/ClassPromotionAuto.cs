@@ -1,9 +1,5 @@
-using System.Collections;
 using System.Collections.Frozen;
-using System.Globalization;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

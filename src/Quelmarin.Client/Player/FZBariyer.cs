@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>The eye of the look indicator, 64 × 64: an almond outline, a white eyeball, a blue iris, a pupil and a highlight.</summary>

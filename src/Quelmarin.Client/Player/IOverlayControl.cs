@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>A touch control drawn on the screen overlay that can lie under a pointer.</summary>

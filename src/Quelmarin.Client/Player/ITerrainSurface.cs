@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>The active zone's terrain as the local player's ground rules read it.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>The camera buttons' pictures, 64 × 64, drawn in code: the round background, the turn, tilt, reset and fold icons.</summary>

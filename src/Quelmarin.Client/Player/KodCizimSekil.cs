@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>The animation parameters of the player body ("Speed" and the like), which the body's animation reads.</summary>

@@ -2,14 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Player;

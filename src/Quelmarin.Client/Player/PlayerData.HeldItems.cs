@@ -1,5 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 
 namespace Quelmarin.Client.Player;

@@ -4,8 +4,8 @@ using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

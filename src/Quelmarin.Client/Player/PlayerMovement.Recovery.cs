@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
+using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;

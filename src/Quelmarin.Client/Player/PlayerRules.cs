@@ -1,6 +1,5 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,9 +1,6 @@
 using Quelmarin.Client.Combat;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
-using Quelmarin.Client.Player.Content;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Player;

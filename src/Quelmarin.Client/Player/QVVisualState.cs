@@ -1,4 +1,3 @@
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 
 namespace Quelmarin.Client.Player;

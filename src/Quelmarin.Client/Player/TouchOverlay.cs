@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>The touch controls on the screen (joystick, camera buttons, eye) as one hit-test list, highest sorting order first.</summary>

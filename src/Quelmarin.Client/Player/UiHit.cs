@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>One interface element under a screen point: its name, whether it belongs to the joystick or the auto-walk button.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Player;
 
 /// <summary>Small vector helpers of the local player's code.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>

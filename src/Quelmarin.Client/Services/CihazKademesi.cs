@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Services;
 

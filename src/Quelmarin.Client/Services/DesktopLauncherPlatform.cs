@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Services;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quelmarin.Client.Services;
 
 public static class GameVersion

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>The numbered-effect spawner, for the character sounds' event effects; absent, no effect is shown.</summary>

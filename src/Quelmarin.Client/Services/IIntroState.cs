@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>The intro video as the screens after it see it: whether it is still playing.</summary>

@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.Services;
 
 /// <summary>The loading screen as the zone change uses it: shown over everything while the scene is swapped.</summary>

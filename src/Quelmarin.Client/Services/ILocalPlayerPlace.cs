@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>The local player's object, where the sound service puts its ears; absent, sounds are heard flat.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>The music director as the fighting code tells it of a fight; absent, the music does not change.</summary>

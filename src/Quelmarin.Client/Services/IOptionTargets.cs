@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>The game camera as the options drive it: the distance (clamped by the camera) and the field of view.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>A row of the sound table as the sound service reads it (type 0 2D, 1 positional, 2 music).</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>

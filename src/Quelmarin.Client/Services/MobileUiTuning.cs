@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>A drag needs at least a fifth of an inch of finger travel, laid at start and after every scene load.</summary>

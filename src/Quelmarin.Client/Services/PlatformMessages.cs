@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>Hands a platform answer to the object it names, on the main thread.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Services;
 
 /// <summary>A clip the sound service's template carries under a name and a sound id.</summary>

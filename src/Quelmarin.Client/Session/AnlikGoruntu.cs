@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Session;
 
 /// <summary>One network position of another player with the timestamp it is shown at, on the engine clock.</summary>

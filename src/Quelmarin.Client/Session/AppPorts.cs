@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The application shell as the session reaches it: it registers these with WorldServices from its start-up hook.

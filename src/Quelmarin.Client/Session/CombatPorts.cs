@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Session;
 
 // The combat feature as the session's handlers reach it: it registers these with WorldServices from its start-up

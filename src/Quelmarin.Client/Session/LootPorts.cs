@@ -1,6 +1,3 @@
-using Quelmarin.Client.Items;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Session;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 /// <summary>

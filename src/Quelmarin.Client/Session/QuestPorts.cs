@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The quest service and the NPC conversation as the session's quest handler reaches them: the quest feature

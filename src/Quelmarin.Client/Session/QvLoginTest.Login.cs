@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;

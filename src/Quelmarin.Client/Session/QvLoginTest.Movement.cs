@@ -8,7 +8,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Session;

@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Diagnostics;
-using System.Globalization;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Session;
 

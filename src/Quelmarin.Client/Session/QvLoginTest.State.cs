@@ -1,7 +1,5 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;

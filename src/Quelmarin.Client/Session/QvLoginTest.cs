@@ -9,7 +9,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Session;
 
 // The motion of another player: the last 12 network positions, stamped so that bunched packets come out evenly

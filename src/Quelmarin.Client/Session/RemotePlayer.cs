@@ -6,10 +6,8 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Visuals;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Session;
 
 // Questions the session's handlers ask of features above the session. Each owner registers its port with

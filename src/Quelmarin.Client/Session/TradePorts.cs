@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.Session;
 
 // The trade windows as the session's trade handlers reach them: the trade feature registers them with

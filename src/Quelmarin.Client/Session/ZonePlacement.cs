@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Session;
 

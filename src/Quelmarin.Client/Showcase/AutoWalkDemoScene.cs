@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Showcase;
 

@@ -1,14 +1,11 @@
-using System.Collections;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Clans;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

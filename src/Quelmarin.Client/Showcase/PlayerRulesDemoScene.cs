@@ -8,7 +8,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

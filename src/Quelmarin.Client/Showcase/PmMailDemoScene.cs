@@ -1,6 +1,4 @@
-using System.Collections;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;

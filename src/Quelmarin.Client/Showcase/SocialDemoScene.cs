@@ -1,7 +1,5 @@
-using System.Collections;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
@@ -10,7 +8,6 @@ using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Social.Groups.Community;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

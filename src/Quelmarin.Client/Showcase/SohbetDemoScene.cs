@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -9,7 +6,6 @@ using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

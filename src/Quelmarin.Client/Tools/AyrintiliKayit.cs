@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Tools;
 
 /// <summary>The verbose-log switch of the visual assembly and the movement code: off at start, turned on only by hand when diagnosing.</summary>

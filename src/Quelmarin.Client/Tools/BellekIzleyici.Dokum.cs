@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Tools;

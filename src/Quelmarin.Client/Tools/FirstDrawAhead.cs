@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Tools;
 

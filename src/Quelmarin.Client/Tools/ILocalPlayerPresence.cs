@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Tools;
 
 /// <summary>Whether the local player has entered the world; the player's owner registers it.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tools;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using System.Text;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Tools;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Tools;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Trade;
 
 // The market model calls its windows and world decorations when its results say so. The windows register these

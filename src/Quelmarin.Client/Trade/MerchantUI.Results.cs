@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Trade;
 
 // The market's server results, one per sub-operation of the stall messages. A failure code shows its text and

@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using static Quelmarin.Client.UI.Hud.ClassicFrameKit;
 
 namespace Quelmarin.Client.Trade;
 
@@ -33,9 +30,6 @@ public static class Npc9352Content
         return p;
     }
 
-    private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
-    private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
-    private static readonly Vector2 C = new(0.5f, 0.5f);
 
     private static GameObject Grids(string name, string title, bool shop)
     {
@@ -93,27 +87,6 @@ public static class Npc9352Content
         return frame.GameObject;
     }
 
-    private static void Panel(Image img)
-    {
-        if (Resources.Load<Sprite>(UiSprites.PANEL) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = new Color(0.75f, 0.6f, 0.45f, 1f);
-    }
-
-    private static void Slot(int n, RectTransform parent, Vector2 pos)
-    {
-        var rt = HudParca.Rect(n.ToString(CultureInfo.InvariantCulture), parent, C, C, pos, new Vector2(SLOT, SLOT));
-        var img = HudParca.Image(rt, new Color(0.06f, 0.045f, 0.03f, 0.95f), raycast: true);
-        if (Resources.Load<Sprite>(UiSprites.ITEM_SLOT) is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = new Color(0.85f, 0.72f, 0.55f, 1f);
-        }
-        rt.GameObject.AddComponent<Outline>().EffectColor = Rim;
-    }
-
     // A dark edge keeps a count or price readable over any icon.
     private static void Count(string name, RectTransform parent, Vector2 pos)
     {
@@ -121,18 +94,8 @@ public static class Npc9352Content
         parent.Find(name)!.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.9f);
     }
 
-    private static void Label(string name, RectTransform parent, Vector2 pos, Vector2 size, string text, float fontSize, Color colour,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
-        HudParca.Text(HudParca.Rect(name, parent, C, C, pos, size), text, fontSize, colour, align, bold);
+    private static void Slot(int n, RectTransform parent, Vector2 pos) => ClassicFrameKit.Slot(n.ToString(CultureInfo.InvariantCulture), parent, pos, SLOT);
 
-    private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label)
-    {
-        var b = HudParca.Button(name, parent, C, pos, size, label, 17f);
-        if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s && b.GetComponent<Image>() is { } img)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-    }
+    private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label) =>
+        ClassicFrameKit.Button(name, parent, pos, size, label, 17f);
 }

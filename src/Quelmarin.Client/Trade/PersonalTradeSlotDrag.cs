@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Trade;
 
 /// <summary>Dragging a bag slot of the direct trade window: released over the own offer, the item is offered.</summary>

@@ -1,7 +1,5 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

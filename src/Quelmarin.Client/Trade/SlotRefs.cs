@@ -1,5 +1,3 @@
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Trade;
 
 /// <summary>One item slot of a trade window: its button, its item image and its count text, each optional.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Items.Anvil;
@@ -8,6 +7,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,6 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

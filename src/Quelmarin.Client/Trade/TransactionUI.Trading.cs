@@ -9,7 +9,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade;
 

@@ -1,8 +1,4 @@
-using System.Globalization;
-using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

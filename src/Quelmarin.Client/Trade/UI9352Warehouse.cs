@@ -1,7 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 
@@ -9,11 +6,9 @@ namespace Quelmarin.Client.Trade;
 /// The classic look of the storage window: the template's numbered areas become its storage and bag slots; the
 /// working window keeps running invisible and untouchable, and the template shows exactly while it is open.
 /// </summary>
-public sealed class UI9352Warehouse : UI9352NpcPencere
+public sealed class UI9352Warehouse : UI9352FollowingNpcWindow
 {
     public WarehouseUI? _ui;
-    public GameObject? _eskiKok;
-    public CanvasGroup? _kendiCg;
 
     protected override bool HazirMi()
     {
@@ -42,11 +37,7 @@ public sealed class UI9352Warehouse : UI9352NpcPencere
         UI9352Yardim.KapatmaDugmesiniBuyut(ui.btnClose);
         foreach (Button? b in new[] { ui.btnGoldIn, ui.btnGoldOut, ui.btnPageUp, ui.btnPageDown, ui.btnClose }) DugmeyiDevral(b);
         KurulumuCalistir(ui, nameof(WarehouseUI.Kur), "yuvalar");
-        _eskiKok = ui.GameObject;
-        Gorunmez(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiKok)!);
-        _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
-        GameObject.SetActive(true);
-        Gorunmez(_kendiCg!);
+        HideBehind(ui.GameObject);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Warehouse bagli — depo {0}/{1}, canta {2}/{3}, ", ware, UST_ADET, bag, ALT_ADET)
             + string.Format(CultureInfo.InvariantCulture, "yatir={0} cek={1}", ui.btnGoldIn != null, ui.btnGoldOut != null));
     }
@@ -70,24 +61,5 @@ public sealed class UI9352Warehouse : UI9352NpcPencere
             found++;
         }
         return slots;
-    }
-
-    private static void Gorunmez(CanvasGroup cg)
-    {
-        cg.Alpha = 0f;
-        cg.Interactable = false;
-        cg.BlocksRaycasts = false;
-    }
-
-    // After every other frame work, so a window opened or closed this frame shows or hides its template before drawing.
-    protected override void LateUpdate()
-    {
-        if (!Bagli || !IsAlive(_eskiKok) || !IsAlive(_kendiCg)) return;
-        bool open = _eskiKok.ActiveInHierarchy;
-        float wanted = open ? 1f : 0f;
-        if (Mathf.Approximately(_kendiCg.Alpha, wanted)) return;
-        _kendiCg.Alpha = wanted;
-        _kendiCg.Interactable = open;
-        _kendiCg.BlocksRaycasts = open;
     }
 }

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Trade;
 
 /// <summary>Dragging an item between the storage grid and the bag grid of the storage window.</summary>

@@ -1,6 +1,4 @@
 using Quelmarin.Client.Items;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Pulses its image's alpha between 0.35 and 1 (4.5 radians a second); the colour stays.</summary>

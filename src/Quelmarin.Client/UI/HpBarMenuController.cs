@@ -1,10 +1,5 @@
-using System.Numerics;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 

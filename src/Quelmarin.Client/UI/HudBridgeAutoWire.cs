@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Makes the bridge on the same button its only click action when the HUD starts.</summary>

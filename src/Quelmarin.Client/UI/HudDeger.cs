@@ -1,5 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Player;
 
 namespace Quelmarin.Client.UI;
 

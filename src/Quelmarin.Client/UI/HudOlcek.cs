@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>The auto-hunt's HUD strip as the HUD scales reach it.</summary>

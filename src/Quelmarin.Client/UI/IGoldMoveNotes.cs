@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>A window that moves gold and tells the move itself (the storage), so the gold line is not written twice.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>The launcher window as the screens after it see it: registered while it is open.</summary>

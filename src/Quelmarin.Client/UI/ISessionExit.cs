@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>The world session as the power button sees it.</summary>

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 

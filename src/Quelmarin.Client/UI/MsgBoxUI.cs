@@ -1,8 +1,4 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 

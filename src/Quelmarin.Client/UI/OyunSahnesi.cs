@@ -1,7 +1,5 @@
 using System.Collections.Frozen;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.UI;
 

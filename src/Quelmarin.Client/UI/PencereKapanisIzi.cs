@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.UI;
 

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Drags a window by a handle (a title bar), bringing it in front among its siblings; no screen limit, not remembered.</summary>

@@ -1,7 +1,4 @@
-using System.Globalization;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.UI;
 

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Wires every active bridge button under a menu panel to its bridge when the panel starts.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.UI;

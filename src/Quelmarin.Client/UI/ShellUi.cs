@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>The few UI-building steps the launcher and the loading cover share.</summary>

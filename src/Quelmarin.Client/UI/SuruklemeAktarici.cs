@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Forwards presses and drags on a child (a buff slot) to the nearest <see cref="DragMove"/> above it; a drag it passes on is no click.</summary>

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Stops an input field's caret graphic from catching the taps meant for the field (looks for it up to 600 frames).</summary>

@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>Lets a button show and hide a panel (placed by window templates).</summary>

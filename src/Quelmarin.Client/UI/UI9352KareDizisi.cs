@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>A picture animation over the child images of its object: one shows at a time, the next every <see cref="KareSuresi"/> s.</summary>

@@ -1,10 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 

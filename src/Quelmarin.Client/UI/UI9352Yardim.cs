@@ -1,8 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>
@@ -205,5 +200,40 @@ public static class UI9352Yardim
     {
         public readonly Dictionary<(long, int, uint), TextMaterial> KonturMat = new();
         public readonly Dictionary<string, double> IstekAni = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Binds a classic frame's scroll arrows: "btn_scroll_Up" scrolls by -1 and the lowest button of the group
+    /// "scroll" by +1, each noted as bound; a missing up arrow is logged under <paramref name="tag"/>.
+    /// </summary>
+    public static void OklariBagla(Func<string, GameObject?> part, Action<int> scroll, string tag)
+    {
+        Button? up = part("btn_scroll_Up")?.GetComponent<Button>();
+        if (up == null)
+        {
+            Log.Warning(tag + "'btn_scroll_Up' YOK — yukari oku baglanmadi.");
+        }
+        else
+        {
+            up.OnClick.RemoveAllListeners();
+            up.OnClick.AddListener(() => scroll(-1));
+            Tools.UI9352Denetim.Bagli(up);
+        }
+        if (part("scroll") is not { } group) return;
+        Button? down = null;
+        float lowest = float.MaxValue;
+        foreach (Button b in group.GetComponentsInChildren<Button>(true))
+        {
+            if (ReferenceEquals(b, up) || b.Transform is not RectTransform rt) continue;
+            if (rt.AnchoredPosition.Y < lowest)
+            {
+                lowest = rt.AnchoredPosition.Y;
+                down = b;
+            }
+        }
+        if (down == null) return;
+        down.OnClick.RemoveAllListeners();
+        down.OnClick.AddListener(() => scroll(1));
+        Tools.UI9352Denetim.Bagli(down);
     }
 }

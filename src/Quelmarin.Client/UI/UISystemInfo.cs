@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 /// <summary>An earlier HUD's position and clock line.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>Character template sets by nation and class type.</summary>

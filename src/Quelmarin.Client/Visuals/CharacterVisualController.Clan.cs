@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

@@ -3,10 +3,8 @@ using System.Globalization;
 using System.Text;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Slot = Quelmarin.Client.Visuals.QVPartDresser.Slot;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>The capsule that stands in for a character whose body cannot be built (unit radius, height 2).</summary>

@@ -1,7 +1,5 @@
 using System.Collections.Immutable;
-using System.Globalization;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>Reference bind poses per race prefix ("QVBindPoses"), read only by the dresser's verbose bind diagnosis.</summary>

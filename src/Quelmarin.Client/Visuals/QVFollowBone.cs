@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>Keeps its object at a bone's position after every frame's updates; gone with the bone.</summary>

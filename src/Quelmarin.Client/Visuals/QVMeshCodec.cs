@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using System.Security.Cryptography;
-using System.Text;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

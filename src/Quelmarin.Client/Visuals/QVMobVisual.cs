@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Fx;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
+using Quelmarin.Client.Fx;
 
 namespace Quelmarin.Client.Visuals;
 

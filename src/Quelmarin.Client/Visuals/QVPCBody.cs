@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

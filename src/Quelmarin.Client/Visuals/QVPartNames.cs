@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>The naming rules of part resources: race prefixes, default races, item parts, naked parts, faces and hair.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>Marks a plug template with the skeleton joint that carries it (the node whose name begins with that number and "-").</summary>

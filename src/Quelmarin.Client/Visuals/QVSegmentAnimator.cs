@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
 using Segment = Quelmarin.Client.Visuals.QVSkeletonAsset.Segment;
 
 namespace Quelmarin.Client.Visuals;

@@ -1,7 +1,4 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

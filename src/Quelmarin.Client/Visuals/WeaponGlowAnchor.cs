@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>The glow data a weapon model (or clan shoulder piece) brings with it.</summary>

@@ -1,13 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 

@@ -1,13 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Trade;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 

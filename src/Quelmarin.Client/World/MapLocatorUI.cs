@@ -1,12 +1,6 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 

@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 

@@ -1,7 +1,6 @@
 using System.Collections.Frozen;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Trade;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World;
 

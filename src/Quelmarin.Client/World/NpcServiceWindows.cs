@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.World;
 
 // The NPC service windows of this folder (the others are declared beside their owners in Items and Trade). Each

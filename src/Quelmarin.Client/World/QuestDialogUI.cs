@@ -1,14 +1,8 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.World.Content.QuestUiKit;
 
 namespace Quelmarin.Client.World;

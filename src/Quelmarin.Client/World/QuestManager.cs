@@ -1,10 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World;
 

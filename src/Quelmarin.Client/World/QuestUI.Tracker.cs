@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.World;
 
 // The tracker at the right edge: one row per active quest with its objectives' counts; never hidden.

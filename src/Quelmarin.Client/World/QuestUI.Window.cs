@@ -1,12 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World.Content;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 

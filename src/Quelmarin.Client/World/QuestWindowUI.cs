@@ -1,9 +1,6 @@
-using System.Globalization;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World.Content;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.World;
 

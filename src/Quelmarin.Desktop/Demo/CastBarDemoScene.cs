@@ -1,8 +1,6 @@
-using System.Collections;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop.Demo;
 

@@ -1,16 +1,7 @@
-using System.Collections;
-using System.Numerics;
-using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.Zones;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop.Demo;
 
@@ -25,7 +16,6 @@ public static class HudDemoScene
 
     /// <summary>The same HUD with the chat window holding own, other and system lines, long ones wrapping.</summary>
     public const string CHAT_NAME = "HudDemo_Sohbet";
-    private const string ZONE = "Radivad";
 
     public static void Build() => Build(chat: false);
 
@@ -47,23 +37,11 @@ public static class HudDemoScene
 
         private IEnumerator Kur()
         {
-            string path = HaritaPaketi.Yol(ZONE);
-            if (!File.Exists(path))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                ContentBundles.MapBundle(ZoneBuilder.Build(ZoneCatalog.Radivad), b => b.WriteTo(path));
-            }
-            if (!HaritaPaketi.Hazirla(ZONE, out string? hata))
-            {
-                Log.Error("[HudDemo] " + ZONE + " paketi açılamadı: " + hata);
-                yield break;
-            }
-            SceneManager.LoadScene(ZONE);
+            if (!ShowcaseTown.Load("[HudDemo]")) yield break;
             yield return null;
             yield return null;
 
-            var fountain = PlayerData.FOUNTAIN_POS;
-            ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 55f, 0.3f, 400f, fountain + new Vector3(-26f, 16f, -30f), fountain + new Vector3(0f, 2f, 0f));
+            var fountain = ShowcaseTown.FountainCamera();
 
             var player = new GameObject("Aslan").AddComponent<PlayerData>();
             player.Transform.Position = fountain;

@@ -1,7 +1,6 @@
 using Quelmarin.Client.App;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop.Demo;
 

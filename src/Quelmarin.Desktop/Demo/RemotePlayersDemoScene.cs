@@ -1,19 +1,11 @@
-using System.Collections;
-using System.Numerics;
-using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Desktop.Demo;
 
@@ -25,7 +17,6 @@ namespace Quelmarin.Desktop.Demo;
 public static class RemotePlayersDemoScene
 {
     public const string NAME = "UzakOyuncular";
-    private const string ZONE = "Radivad";
 
     public static void Build()
     {
@@ -58,18 +49,7 @@ public static class RemotePlayersDemoScene
 
         private IEnumerator Kur()
         {
-            string path = HaritaPaketi.Yol(ZONE);
-            if (!File.Exists(path))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                ContentBundles.MapBundle(ZoneBuilder.Build(ZoneCatalog.Radivad), b => b.WriteTo(path));
-            }
-            if (!HaritaPaketi.Hazirla(ZONE, out string? hata))
-            {
-                Log.Error("[UzakOyuncular] " + ZONE + " paketi açılamadı: " + hata);
-                yield break;
-            }
-            SceneManager.LoadScene(ZONE);
+            if (!ShowcaseTown.Load("[UzakOyuncular]")) yield break;
             yield return null;
             yield return null;
 

@@ -1,12 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Demo;
 

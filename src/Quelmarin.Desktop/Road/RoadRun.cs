@@ -1,7 +1,4 @@
-using System.Collections;
 using System.Diagnostics;
-using System.Globalization;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Headless;
 using Quelmarin.Engine.Raylib;
 

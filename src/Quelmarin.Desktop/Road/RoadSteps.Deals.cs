@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
@@ -11,8 +9,6 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

@@ -1,13 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Hud9352;
@@ -8,8 +6,6 @@ using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups.Community;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
@@ -8,14 +5,11 @@ using Quelmarin.Client.Film;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

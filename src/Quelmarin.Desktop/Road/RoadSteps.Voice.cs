@@ -1,8 +1,5 @@
-using System.Collections;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

@@ -1,13 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Events;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Desktop.Road;
 

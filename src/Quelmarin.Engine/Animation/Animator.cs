@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Animation;
 
 /// <summary>A named motion of some nodes: each curve swings a node about an axis between two angles, eased in and out.</summary>

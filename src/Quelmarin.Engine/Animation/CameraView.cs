@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Animation;
 
 /// <summary>What the skinning pass needs of one camera this frame: its position, layers and frustum test.</summary>

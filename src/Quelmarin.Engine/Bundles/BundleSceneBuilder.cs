@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections;
 using System.Diagnostics;
-using System.Numerics;
 
 namespace Quelmarin.Engine.Bundles;
 

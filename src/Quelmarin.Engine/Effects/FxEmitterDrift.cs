@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Effects;
 
 /// <summary>Moves its object at a constant velocity during a time window, then leaves it where it got to.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Effects;
 
 /// <summary>Keeps an effect on a body joint, or on the body once the joint is gone, optionally turned to the body's heading.</summary>

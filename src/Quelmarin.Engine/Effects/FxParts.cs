@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Effects;
 
 /// <summary>Names and small helpers the effect parts share: colour properties, renderer lookups, rotations.</summary>

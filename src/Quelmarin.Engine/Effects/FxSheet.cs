@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Effects;
 
 /// <summary>The timing and sprite-sheet rules the drawn effect parts share.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Headless;
 
 /// <summary>One recorded draw call; <see cref="Scissor"/> is the clip in force (null: none), <see cref="Index"/> its position in the frame.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Navigation;
 
 /// <summary>Queries over the walkable surfaces (<see cref="NavMeshSurface"/>) of the current world.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.Navigation;
 
 /// <summary>The walkable point a navigation query found, and its distance from the point asked about.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's space.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>Where a ray or a swept sphere met a collider: the point, the surface normal there and the distance along the ray.</summary>

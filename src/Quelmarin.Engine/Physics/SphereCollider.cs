@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine;
 
 /// <summary>A ball of <see cref="Radius"/> around <see cref="Center"/>; under non-uniform scale the largest axis scales it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>Sets the scale factor of the root canvas on the same object from the screen size, each frame.</summary>

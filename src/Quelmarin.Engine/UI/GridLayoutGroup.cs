@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>Lays the children out in cells of one size, filling rows (or columns) from a start corner.</summary>

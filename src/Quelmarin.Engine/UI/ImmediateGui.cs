@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>A component that paints controls with <see cref="ImmediateGui"/> each time the interface is drawn.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>Draws four copies of the graphic in the effect colour behind it, moved diagonally by ±<see cref="Shadow.EffectDistance"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>One graphic under the pointer: the object, its canvas's hit tester, and where it ranks (sorting order, canvas draw order, depth).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>Conversions between UI screen space (pixels, origin bottom-left) and a rect's local space.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>Draws a copy of the graphic in <see cref="EffectColor"/> behind it, moved by <see cref="EffectDistance"/> (local units, y up).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Engine.UI;
 
 /// <summary>The primitives a graphic draws, in its rect's local space, in drawing order; mesh effects may edit them.</summary>

@@ -120,15 +120,7 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
         Assert.Contains(await SavedTextsAsync(), t => t.Contains("\"atk\":[0,0,101001,", StringComparison.Ordinal));
 
         // A potion from the real inventory onto the HP slot.
-        _h.Deliver(ServerMessages.Raw(Opcode.InventoryUpdate, p =>
-        {
-            p.WriteByte(1);
-            p.WriteByte(PlayerData.BAG_BASE + 2);
-            p.WriteInt(POTION);
-            p.WriteShort(5);
-            p.WriteShort(0);
-            p.WriteInt(0);
-        }), () => _pd.inventorySlots[2]?.id == POTION, "the potion in the bag");
+        _h.Deliver(ServerMessages.InventoryUpdate((PlayerData.BAG_BASE + 2, POTION, 5)), () => _pd.inventorySlots[2]?.id == POTION, "the potion in the bag");
         InventoryUI inv = InventoryUI.EnsureInstance()!;
         inv.Open();
         _h.Until(() => !inv.IsSliding, "the bag slid in");

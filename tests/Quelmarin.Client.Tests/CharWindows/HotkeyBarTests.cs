@@ -176,15 +176,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.Equal(1f, Bar.slotIcons[5]!.Color.A);
 
         // The bag changes as the server says: the count follows without the bag window.
-        _h.Deliver(ServerMessages.Raw(Opcode.InventoryUpdate, p =>
-        {
-            p.WriteByte(1);
-            p.WriteByte(14);
-            p.WriteInt(0);
-            p.WriteShort(0);
-            p.WriteShort(0);
-            p.WriteInt(0);
-        }), () => _pd.inventorySlots[0] == null, "the emptied bag place");
+        _h.Deliver(ServerMessages.InventoryUpdate((14, 0, 0)), () => _pd.inventorySlots[0] == null, "the emptied bag place");
         _h.Frames(1);
         Assert.Equal("0", Bar.countLabels[5]!.Text);
         Assert.Equal(0.35f, Bar.slotIcons[5]!.Color.A, 3);

@@ -343,18 +343,7 @@ public sealed class TouchBarTests : IAsyncLifetime
         InventoryUI.Kur();
         try
         {
-            _h.Deliver(ServerMessages.Raw(Opcode.InventoryUpdate, p =>
-            {
-                p.WriteByte(2);
-                foreach ((byte pos, int id) in new[] { ((byte)14, POTION), ((byte)15, SHIELD) })
-                {
-                    p.WriteByte(pos);
-                    p.WriteInt(id);
-                    p.WriteShort(5);
-                    p.WriteShort(0);
-                    p.WriteInt(0);
-                }
-            }), () => _pd.inventorySlots[1]?.id == SHIELD, "the bag");
+            _h.Deliver(ServerMessages.InventoryUpdate((14, POTION, 5), (15, SHIELD, 5)), () => _pd.inventorySlots[1]?.id == SHIELD, "the bag");
             float before = Centre(5).X;
             InventoryUI inv = InventoryUI.EnsureInstance()!;
             _h.Frames(1);

@@ -280,7 +280,7 @@ public sealed class TargetBarTests : IAsyncLifetime
         SetNation(1);
         RemotePlayer rp = SpawnRemote("Yarali", 2);
         TargetBarUI.ShowRemote(rp);
-        var hp = ServerMessages.Raw(Opcode.PlayerHpUpdate, w => { w.WriteString("Yarali"); w.WriteInt(500); w.WriteInt(0); });
+        var hp = ServerMessages.PlayerHpUpdate("Yarali", 500, 0);
         _h.Deliver(hp, () => rp.curHp == 500, "the player's health");
         _h.Frames(1);
         Assert.Equal(0.5f, W.hpFill!.FillAmount, 4);

@@ -54,11 +54,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
     private void SendInventory(params (byte Pos, int Id, short Count)[] items)
     {
         long before = _h.Controller.InventoryItems.Count == 0 ? -1 : _h.Controller.InventoryItems.Sum(r => (long)r[0] * 31 + r[1]);
-        var w = ServerMessages.Raw(Opcode.InventoryUpdate, p =>
-        {
-            p.WriteByte((byte)items.Length);
-            foreach (var it in items) { p.WriteByte(it.Pos); p.WriteInt(it.Id); p.WriteShort(it.Count); p.WriteShort(0); p.WriteInt(0); }
-        });
+        var w = ServerMessages.InventoryUpdate(items);
         long expected = items.Sum(r => (long)r.Pos * 31 + r.Id);
         _h.Deliver(w, () => _h.Controller.InventoryItems.Count == items.Length && _h.Controller.InventoryItems.Sum(r => (long)r[0] * 31 + r[1]) == expected, "the inventory list");
         _ = before;

@@ -82,24 +82,11 @@ public sealed class LootSessionTests : IAsyncLifetime
             lock (_pickups) _pickups.Add((bundle, slot));
             if (slot == -1)
             {
-                var w = new PacketWriter(Opcode.GoldUpdate);
-                w.WriteInt(purse += 250);
-                w.WriteInt(250);
-                peer.Send(w);
+                peer.Send(ServerMessages.GoldUpdate(purse += 250, picked: 250));
                 return;
             }
             bag.Add(slots[slot]);
-            var inv = new PacketWriter(Opcode.InventoryUpdate);
-            inv.WriteByte((byte)bag.Count);
-            for (int i = 0; i < bag.Count; i++)
-            {
-                inv.WriteByte((byte)(PlayerData.BAG_BASE + i));
-                inv.WriteInt(bag[i].Item);
-                inv.WriteShort(bag[i].Count);
-                inv.WriteShort(0);
-                inv.WriteInt(0);
-            }
-            peer.Send(inv);
+            peer.Send(ServerMessages.InventoryUpdate([.. bag.Select((e, i) => ((byte)(PlayerData.BAG_BASE + i), e.Item, e.Count))]));
         });
     }
 

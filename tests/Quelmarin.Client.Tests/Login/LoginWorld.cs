@@ -16,6 +16,7 @@ using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;
+using Quelmarin.TestServer.Messages;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.Client.Tests.Login;
@@ -294,11 +295,7 @@ internal sealed class LoginWorld : IAsyncDisposable
             Patterns.Enqueue((op, pattern));
             bool ok = op == (byte)PatternOp.Set || string.Equals(pattern, Pattern, StringComparison.Ordinal);
             if (ok && op == (byte)PatternOp.Set) Pattern = pattern;
-            var w = new PacketWriter(Opcode.PatternResult);
-            w.WriteByte(op);
-            w.WriteByte(ok ? (byte)1 : (byte)0);
-            w.WriteString(string.Empty);
-            peer.Send(w);
+            peer.Send(ServerMessages.PatternResult((PatternOp)op, ok ? (byte)1 : (byte)0, string.Empty));
         });
         Game.On(Opcode.CharacterListRequest, (_, peer) => peer.Send(List()));
         Game.On(Opcode.CreateCharRequest, (p, peer) =>
@@ -318,10 +315,7 @@ internal sealed class LoginWorld : IAsyncDisposable
             Deletes.Enqueue(name);
             bool removed;
             lock (_gate) removed = _characters.RemoveAll(c => c.Name == name) > 0;
-            var w = new PacketWriter(Opcode.DeleteCharResult);
-            w.WriteByte(removed ? (byte)0 : (byte)1);
-            w.WriteString(name);
-            peer.Send(w);
+            peer.Send(ServerMessages.DeleteCharResult(removed ? (byte)0 : (byte)1, name));
         });
         Game.On(Opcode.EnterWorldRequest, (p, _) => Entries.Enqueue(p.ReadString()));
     }

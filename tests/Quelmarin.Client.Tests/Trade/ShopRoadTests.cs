@@ -38,8 +38,8 @@ public sealed class ShopRoadTests : IAsyncLifetime
         ChatController.Ensure();
         ShopBootstrap.Boot();
         Quelmarin.Client.Actors.SessionRecords.Register<Quelmarin.Client.Actors.SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
-        Send(Opcode.InventoryUpdate, w => w.WriteByte(0));
-        Send(Opcode.GoldUpdate, w => w.WriteInt(10000));
+        Send(ServerMessages.InventoryUpdate());
+        Send(ServerMessages.GoldUpdate(10000));
         _pd.stats.str = 100;
         _pd.CalculateStats();
         MsgOutputUI.Temizle();
@@ -53,21 +53,12 @@ public sealed class ShopRoadTests : IAsyncLifetime
         await _h.DisposeAsync();
     }
 
-    private void Send(Opcode op, Action<PacketWriter> body)
+    private void Send(PacketWriter message)
     {
-        _h.Server.Send(ServerMessages.Raw(op, body));
+        _h.Server.Send(message);
         int n = ++_fence;
         _h.Server.Send(ServerMessages.PartyLiderHedef(n));
-        _h.Until(() => _fenceSeen == n, "the fence after " + op);
-    }
-
-    private static void Entry(PacketWriter w, int pos, int id, int count)
-    {
-        w.WriteByte((byte)pos);
-        w.WriteInt(id);
-        w.WriteShort((short)count);
-        w.WriteShort(0);
-        w.WriteInt(0);
+        _h.Until(() => _fenceSeen == n, "the fence after " + (Opcode)message.Opcode);
     }
 
     private async Task<(byte Type, int Item, int Count, int Pos)[]> ShopRequestsAsync() =>
@@ -90,8 +81,8 @@ public sealed class ShopRoadTests : IAsyncLifetime
             byte type = r.ReadByte();
             int item = r.ReadInt(), count = r.ReadInt();
             if (type != 1) return;
-            peer.Send(ServerMessages.Raw(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 14, item, count); }));
-            peer.Send(ServerMessages.Raw(Opcode.GoldUpdate, w => w.WriteInt(10000 - count * PRICE)));
+            peer.Send(ServerMessages.InventoryUpdate((14, item, (short)count)));
+            peer.Send(ServerMessages.GoldUpdate(10000 - count * PRICE));
         });
         TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Store);
         TransactionUI shop = TransactionUI.Instance!;
@@ -122,7 +113,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
     [Fact]
     public async Task Selling_a_single_item_from_bag_place_three_sends_wire_position_seventeen()
     {
-        Send(Opcode.InventoryUpdate, w => { w.WriteByte(1); Entry(w, 17, SWORD, 1); });
+        Send(ServerMessages.InventoryUpdate((17, SWORD, 1)));
         TransactionUI.Open(GROUP, 9001, TransactionUI.NpcTitle.Blacksmith);
         TransactionUI shop = TransactionUI.Instance!;
         Assert.True(shop.titleBlacksmith!.ActiveSelf);
@@ -153,7 +144,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
     [MemberData(nameof(Refusals))]
     public async Task A_purchase_over_a_limit_is_refused_with_its_text_before_anything_is_sent(int item, string typed, int gold, int weight, bool bagFull, int text)
     {
-        Send(Opcode.GoldUpdate, w => w.WriteInt(gold));
+        Send(ServerMessages.GoldUpdate(gold));
         if (bagFull)
         {
             for (int i = 0; i < TransactionUI.BAG_SLOTS; i++) _pd.inventorySlots[i] = new ItemData { id = 1000 + i, count = 1 };
@@ -178,7 +169,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
     [Fact]
     public async Task Limits_met_exactly_still_buy()
     {
-        Send(Opcode.GoldUpdate, w => w.WriteInt(3000));
+        Send(ServerMessages.GoldUpdate(3000));
         _pd.stats.curWeight = 4850;
         _pd.stats.maxWeight = 5000;
         _pd.inventorySlots[0] = new ItemData { id = POTION, countable = 1, count = 1000 };

@@ -40,12 +40,7 @@ public sealed class HudWorldEntryTests
         int before = player.stats.hp;
 
         int hp = max / 4;
-        h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
-        {
-            w.WriteString(h.Controller.MyName);
-            w.WriteInt(hp);
-            w.WriteInt(before - hp);
-        }), () => player.stats.hp == hp, "the health update");
+        h.Deliver(ServerMessages.PlayerHpUpdate(h.Controller.MyName!, hp, before - hp), () => player.stats.hp == hp, "the health update");
         h.Frames(2);
 
         Assert.Equal(hp, player.networkHp.Value);
@@ -54,12 +49,7 @@ public sealed class HudWorldEntryTests
         Assert.False(StateBarController.Instance!.GameObject.ActiveSelf);
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Renk == InfoMessages.Loss);
 
-        h.Deliver(ServerMessages.Raw(Opcode.PlayerHpUpdate, w =>
-        {
-            w.WriteString("Başkası");
-            w.WriteInt(1);
-            w.WriteInt(5);
-        }), () => h.Log.Entries.Count > 0, "another player's update");
+        h.Deliver(ServerMessages.PlayerHpUpdate("Başkası", 1, 5), () => h.Log.Entries.Count > 0, "another player's update");
         h.Frames(3);
         Assert.Equal(hp, player.stats.hp);
     }

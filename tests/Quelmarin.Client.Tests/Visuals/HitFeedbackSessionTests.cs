@@ -151,12 +151,7 @@ public sealed class HitFeedbackSessionTests
         int hp = me.stats.hp;
 
         h.Server.Send(ServerMessages.MobAttack(OwnWolf, 0, me.stats.name));
-        var blow = new PacketWriter(Opcode.PlayerHpUpdate);
-        blow.WriteString(me.stats.name);
-        blow.WriteInt(hp - 7);
-        blow.WriteInt(7);
-        blow.WriteString("Kurt");
-        h.Deliver(blow, () => me.stats.hp == hp - 7, "the wolf's blow");
+        h.Deliver(ServerMessages.PlayerHpUpdate(me.stats.name, hp - 7, 7, attacker: "Kurt"), () => me.stats.hp == hp - 7, "the wolf's blow");
         Frames(h, watch, 1);
 
         Assert.Equal(1, watch.Count(VurusGeriBildirimi.FX_KAN));

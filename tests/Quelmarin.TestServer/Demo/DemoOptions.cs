@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>The demo server's command-line options, with the product's ports as defaults.</summary>

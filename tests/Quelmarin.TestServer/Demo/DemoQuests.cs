@@ -1,5 +1,3 @@
-using Quelmarin.Shared;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Quelmarin.TestServer.Content;
-using Quelmarin.TestServer.Game;
 using Quelmarin.TestServer.Voice;
 using Quelmarin.TestServer.Web;
 

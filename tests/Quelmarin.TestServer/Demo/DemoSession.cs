@@ -1,5 +1,3 @@
-using Quelmarin.TestServer.Game;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>What the demo server knows of one connection: who logged in on it and whether it is in the world.</summary>

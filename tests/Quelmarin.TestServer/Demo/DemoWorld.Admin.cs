@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.Json;
-using Quelmarin.TestServer.Messages;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Demo;

@@ -1,6 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The auto-hunt assistant's server side: its running time in minutes, metered while it runs, its settings text kept

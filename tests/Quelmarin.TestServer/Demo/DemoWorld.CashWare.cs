@@ -1,6 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The VIP key told at world entry and checked at the VIP warehouse, and the account-wide cash storage of the web API:

@@ -1,6 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>A clan of the demo: its members are the characters carrying its name.</summary>
@@ -159,21 +156,7 @@ public sealed partial class DemoWorld
         switch ((CapeOp)p.ReadByte())
         {
             case CapeOp.ListReq:
-                s.Peer.Send(ServerMessages.Raw(Opcode.Cape, w =>
-                {
-                    w.WriteByte((byte)CapeOp.List);
-                    w.WriteShort((short)CapeOffer.Length);
-                    foreach (var (id, name, price, grade) in CapeOffer)
-                    {
-                        w.WriteShort(id);
-                        w.WriteString(name);
-                        w.WriteInt(price);
-                        w.WriteByte(grade);
-                    }
-                    w.WriteInt(c.Gold);
-                    w.WriteByte(clan?.Grade ?? 5);
-                    w.WriteShort(clan?.Cape ?? -1);
-                }));
+                s.Peer.Send(ServerMessages.CapeList(CapeOffer, c.Gold, clan?.Grade ?? 5, clan?.Cape ?? -1));
                 return;
             case CapeOp.Change:
                 short cape = p.ReadShort();

@@ -1,6 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // Fighting: basic attacks and skills hurt the town's monsters, a kill gives its killer experience and a loot box

@@ -1,7 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The answers to the slash commands of the demo town: "/town" carries the player back to the town's landing, a

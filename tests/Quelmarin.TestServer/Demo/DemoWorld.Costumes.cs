@@ -1,8 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>The demo's costume items, the costume slot each goes to, and the certificate's choices.</summary>

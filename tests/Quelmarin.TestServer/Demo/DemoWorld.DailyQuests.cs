@@ -1,7 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The daily hunting tasks: the list by the character's level, each kill of a listed monster in its zone counted by

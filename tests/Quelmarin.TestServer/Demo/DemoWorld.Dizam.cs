@@ -1,7 +1,4 @@
 using System.Text.Json.Nodes;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Demo;

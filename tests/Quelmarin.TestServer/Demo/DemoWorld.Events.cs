@@ -1,7 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The event side of the demo town: today's schedule at world entry, the prize wheel that draws and charges in

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // "/filmpazari N" in chat: N film-market extras ("[FMkt] " players) appear where the character stands, for the

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The blacksmith's work: the anvil's previews and upgrades, breaking pieces into rewards, repairs over the game

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The bag in the demo: drinking the town's potions, moving items between the bag and the equipment, and spending

@@ -1,5 +1,3 @@
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 /// <summary>The looks the demo town shows: costumes, wings, clan capes with the emblem.</summary>

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // Mail: every character finds two letters in its box, one unread from Kaptan_Murat carrying coins and potions;

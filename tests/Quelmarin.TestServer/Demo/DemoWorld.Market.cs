@@ -1,7 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The player market of the demo town: Gezgin_Zeynep keeps a sell stall and Kaptan_Murat a buy stall, both standing

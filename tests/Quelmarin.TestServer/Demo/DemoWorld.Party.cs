@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // Parties: the walkers Gezgin_Ali and Gezgin_Zeynep accept an invitation, another player in the world is asked;

@@ -1,7 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The premium side of the demo town: the character holds the thrift and the EXP premium and may switch between

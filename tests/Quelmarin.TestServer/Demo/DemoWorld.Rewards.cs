@@ -1,6 +1,3 @@
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Demo;

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // Character services bought with a scroll: a name change (taken at the next login, since the running session and
@@ -67,12 +63,5 @@ public sealed partial class DemoWorld
 
     private static bool NameIs(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 
-    private static PacketWriter ServiceResult(ServiceOp op, byte result, string text)
-    {
-        var w = new PacketWriter(Opcode.ServiceResult);
-        w.WriteByte((byte)op);
-        w.WriteByte(result);
-        w.WriteString(text);
-        return w;
-    }
+    private static PacketWriter ServiceResult(ServiceOp op, byte result, string text) => ServerMessages.ServiceResult((byte)op, result, text);
 }

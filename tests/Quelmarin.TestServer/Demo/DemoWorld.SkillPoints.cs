@@ -1,8 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 public sealed partial class DemoWorld

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // Friends over the web, the presence pings, and the community hub's web stores and boards: Gezgin_Zeynep's web

@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Security.Cryptography;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Game;
 using Quelmarin.TestServer.Voice;
 
 namespace Quelmarin.TestServer.Demo;

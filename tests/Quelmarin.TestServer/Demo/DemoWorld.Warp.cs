@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-using Quelmarin.TestServer.Messages;
-
 namespace Quelmarin.TestServer.Demo;
 
 // The warp road: every gate lists the same destinations (the client leaves out the one it stands in) and a zone

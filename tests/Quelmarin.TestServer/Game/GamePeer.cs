@@ -1,5 +1,4 @@
 using Quelmarin.Network;
-using Quelmarin.Shared;
 
 namespace Quelmarin.TestServer.Game;
 

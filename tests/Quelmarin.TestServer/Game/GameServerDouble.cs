@@ -1,6 +1,5 @@
 using System.Net;
 using Quelmarin.Network;
-using Quelmarin.Shared;
 
 namespace Quelmarin.TestServer.Game;
 

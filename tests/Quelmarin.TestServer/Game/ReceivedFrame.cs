@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.Shared;
-
 namespace Quelmarin.TestServer.Game;
 
 /// <summary>One message the double received, in arrival order (<see cref="Sequence"/> counts from 1).</summary>

@@ -1,4 +1,3 @@
-using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.TestServer.Messages;
@@ -6,12 +5,14 @@ namespace Quelmarin.TestServer.Messages;
 public static partial class ServerMessages
 {
     /// <summary>A player's new HP; <paramref name="amount"/> is the damage (negative for a heal), no source named.</summary>
-    public static PacketWriter PlayerHpUpdate(string name, int hp, int amount)
+    /// <summary>A player's new health; <paramref name="attacker"/>, when given, names who dealt the blow.</summary>
+    public static PacketWriter PlayerHpUpdate(string name, int hp, int amount, string? attacker = null)
     {
         var w = new PacketWriter(Opcode.PlayerHpUpdate);
         w.WriteString(name);
         w.WriteInt(hp);
         w.WriteInt(amount);
+        if (attacker != null) w.WriteString(attacker);
         return w;
     }
 

@@ -1,4 +1,3 @@
-using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.TestServer.Messages;

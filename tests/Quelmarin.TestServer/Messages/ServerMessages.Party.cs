@@ -1,5 +1,3 @@
-using Quelmarin.Shared;
-
 namespace Quelmarin.TestServer.Messages;
 
 /// <summary>The party's messages.</summary>

@@ -1,4 +1,3 @@
-using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.TestServer.Messages;
@@ -139,6 +138,25 @@ public static partial class ServerMessages
         w.WriteString(name);
         w.WriteByte(value);
         if (kind == 2) w.WriteByte(level);
+        return w;
+    }
+
+    /// <summary>The capes on offer (id, name, price, clan grade needed), the gold, the clan's grade and its cape (-1 none).</summary>
+    public static PacketWriter CapeList(IReadOnlyList<(short Id, string Name, int Price, byte Grade)> offer, int gold, byte grade, short current)
+    {
+        var w = new PacketWriter(Opcode.Cape);
+        w.WriteByte((byte)CapeOp.List);
+        w.WriteShort((short)offer.Count);
+        foreach (var (id, name, price, need) in offer)
+        {
+            w.WriteShort(id);
+            w.WriteString(name);
+            w.WriteInt(price);
+            w.WriteByte(need);
+        }
+        w.WriteInt(gold);
+        w.WriteByte(grade);
+        w.WriteShort(current);
         return w;
     }
 

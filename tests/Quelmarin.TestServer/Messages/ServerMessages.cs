@@ -1,4 +1,3 @@
-using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 
 namespace Quelmarin.TestServer.Messages;
@@ -192,13 +191,18 @@ public static partial class ServerMessages
             if (c.Equip[i] != 0) items.Add(((byte)i, c.Equip[i], 1));
         }
         items.AddRange(c.Bag.OrderBy(e => e.Pos));
+        WriteItems(w, items.Select(e => (e.Pos, e.Id, e.Count, c.Durability.TryGetValue(e.Pos, out short worn) ? worn : DemoForge.MaxDurability(e.Id))).ToList());
+    }
+
+    private static void WriteItems(PacketWriter w, IReadOnlyList<(byte Pos, int Id, short Count, short Durability)> items)
+    {
         w.WriteByte((byte)items.Count);
-        foreach ((byte pos, int id, short count) in items)
+        foreach ((byte pos, int id, short count, short durability) in items)
         {
             w.WriteByte(pos);
             w.WriteInt(id);
             w.WriteShort(count);
-            w.WriteShort(c.Durability.TryGetValue(pos, out short worn) ? worn : DemoForge.MaxDurability(id));
+            w.WriteShort(durability);
             w.WriteInt(0);
         }
     }
@@ -208,6 +212,14 @@ public static partial class ServerMessages
     {
         var w = new PacketWriter(Opcode.InventoryUpdate);
         WriteItems(w, c);
+        return w;
+    }
+
+    /// <summary>An item list of wire positions, none of them worn or expiring; an id 0 empties its position.</summary>
+    public static PacketWriter InventoryUpdate(params (byte Pos, int Id, short Count)[] items)
+    {
+        var w = new PacketWriter(Opcode.InventoryUpdate);
+        WriteItems(w, items.Select(e => (e.Pos, e.Id, e.Count, (short)0)).ToList());
         return w;
     }
 

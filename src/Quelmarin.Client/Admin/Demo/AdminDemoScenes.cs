@@ -1,8 +1,6 @@
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Admin.Demo;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App.Demo;
 

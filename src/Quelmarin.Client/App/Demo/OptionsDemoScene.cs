@@ -1,9 +1,6 @@
-using System.Globalization;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App.Demo;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Bundles;
@@ -9,8 +7,6 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App.Demo;
 

@@ -1,12 +1,9 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt.Demo;
 

@@ -1,11 +1,7 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.Icons;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows.Demo;
 

@@ -3,7 +3,6 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows.Demo;
 

@@ -1,7 +1,5 @@
-using System.Text;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.CharWindows.Demo;

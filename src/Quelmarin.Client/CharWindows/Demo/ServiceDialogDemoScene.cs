@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows.Demo;
 

@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.CharWindows.Demo;
 

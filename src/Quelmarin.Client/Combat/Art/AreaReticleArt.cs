@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.Fx.Content;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat.Art;
 

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Combat.Demo;

@@ -5,8 +5,6 @@ using Quelmarin.Client.Combat.Spawns;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Demo;
 

@@ -1,8 +1,4 @@
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Items;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Demo;
 

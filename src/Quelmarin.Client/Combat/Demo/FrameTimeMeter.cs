@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Combat.Demo;
 
 /// <summary>Writes the average real frame time of the last 120 frames to the log, for the crowd's desktop run.</summary>

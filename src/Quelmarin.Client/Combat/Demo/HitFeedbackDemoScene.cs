@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx;
@@ -6,7 +5,6 @@ using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat.Demo;
 

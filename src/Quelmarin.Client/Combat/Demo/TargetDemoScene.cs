@@ -1,10 +1,6 @@
-using System.Numerics;
-using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Demo;
 

@@ -1,11 +1,7 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat.Demo;
 

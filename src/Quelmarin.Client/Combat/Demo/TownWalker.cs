@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Combat;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Combat.Demo;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Player;
-using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-using Quelmarin.Engine.Effects;
-
 namespace Quelmarin.Client.Combat.Demo;
 
 /// <summary>
@@ -18,25 +12,8 @@ public static class TransformationDemoScene
     {
         TownMonstersDemoScene.Town();
         Resources.AddProvider(new Content.Bundles.BuiltInModels());
-        if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) == null) PlayerTemplate.Kaydol();
-        GameObject? template = Resources.Load<GameObject>(PlayerTemplate.RESOURCE);
-        if (template == null) return;
         // The one transformation of the run belongs to the first player body made.
-        GameObject transformed = Warrior(template, 332f, 355f, "Kurt Adam");
-        transformed.AddComponent<Donustur>();
-        Warrior(template, 329f, 355f, "Aslan");
-        var focus = new Vector3(330.5f, (GroundHeight.TryGet(330.5f, 355f, out float g) ? g : 7f) + 0.9f, 355f);
-        var back = new Vector3(0f, 1.6f, -5.5f);
-        if (Camera.Main is { } cam) cam.Transform.SetPositionAndRotation(focus + back, Mathf.LookRotation(-back));
-    }
-
-    private static GameObject Warrior(GameObject template, float x, float z, string name)
-    {
-        float y = GroundHeight.TryGet(x, z, out float g) ? g : 7f;
-        GameObject go = EngineObject.Instantiate(template, new Vector3(x, y, z), Mathf.Euler(0f, 180f, 0f));
-        go.Name = name;
-        if (go.GetComponent<CharacterVisualController>() is { } cvc) cvc.Init(1, 1);
-        return go;
+        SquareWarriors.Stand("Kurt Adam", "Aslan")?.AddComponent<Donustur>();
     }
 
     // Once the body is dressed, the wolf's look as the web API would grant it for ten minutes.

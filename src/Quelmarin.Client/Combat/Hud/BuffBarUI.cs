@@ -6,8 +6,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Hud;
 

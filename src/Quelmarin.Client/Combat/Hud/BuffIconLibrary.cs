@@ -1,7 +1,5 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Hud;
 

@@ -8,9 +8,7 @@ using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Hud;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Combat.Spawns;
 
 /// <summary>The service of an NPC body a spawner places (the interactable's own numbering).</summary>

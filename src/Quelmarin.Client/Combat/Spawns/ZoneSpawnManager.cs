@@ -1,14 +1,8 @@
-using System.Collections;
 using System.Collections.Frozen;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat.Spawns;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Combat.Spawns;
 
 /// <summary>On the root of a zone's spawners: the manager that built it.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands.Content;
 

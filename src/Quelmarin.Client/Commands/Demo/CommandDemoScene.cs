@@ -1,15 +1,8 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Commands.Content;
-using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.Zones;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Commands.Demo;
 
@@ -23,7 +16,6 @@ public static class CommandDemoScene
     public const string BAR = "Komut_Cubugu";
     public const string OLD_BAR = "Komut_Cubugu_Eski";
     public const string LIST = "Komut_Listesi";
-    private const string ZONE = "Radivad";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
@@ -50,23 +42,11 @@ public static class CommandDemoScene
 
         private IEnumerator Run()
         {
-            string path = HaritaPaketi.Yol(ZONE);
-            if (!File.Exists(path))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                ContentBundles.MapBundle(ZoneBuilder.Build(ZoneCatalog.Radivad), b => b.WriteTo(path));
-            }
-            if (!HaritaPaketi.Hazirla(ZONE, out string? error))
-            {
-                Log.Error("[CommandDemo] " + ZONE + " paketi açılamadı: " + error);
-                yield break;
-            }
-            SceneManager.LoadScene(ZONE);
+            if (!ShowcaseTown.Load("[CommandDemo]")) yield break;
             yield return null;
             yield return null;
 
-            var fountain = PlayerData.FOUNTAIN_POS;
-            ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 55f, 0.3f, 400f, fountain + new Vector3(-26f, 16f, -30f), fountain + new Vector3(0f, 2f, 0f));
+            var fountain = ShowcaseTown.FountainCamera();
             var player = new GameObject("Aslan").AddComponent<PlayerData>();
             player.Transform.Position = fountain;
             player.stats.level = 23;

@@ -1,6 +1,4 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Bundles;
 

@@ -1,10 +1,6 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Content.Bundles;

@@ -1,8 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Client.Content.Zones;
-using Quelmarin.Engine;
+using Quelmarin.Client.Visuals.Monsters;
 
 namespace Quelmarin.Client.Content.Bundles;
 

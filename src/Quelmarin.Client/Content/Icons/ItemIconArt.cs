@@ -1,8 +1,6 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Icons;
 

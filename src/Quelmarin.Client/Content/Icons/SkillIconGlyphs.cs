@@ -1,7 +1,5 @@
 using System.Collections.Frozen;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Icons;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Content.Showcase;
 

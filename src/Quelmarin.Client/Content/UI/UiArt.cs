@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
 using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Content.UI;

@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Content.UI;

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Content.UI;
 
 /// <summary>The colours of the interface: warm near-black translucent panels, gold and bronze trim, parchment text.</summary>

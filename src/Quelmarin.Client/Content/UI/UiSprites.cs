@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Content.UI;
 
 /// <summary>The interface's named sprites, each its own small texture with the 9-slice border it is drawn with.</summary>

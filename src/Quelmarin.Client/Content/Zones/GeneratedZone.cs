@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Content.Zones;
 
 /// <summary>A generated zone: its height field, colour map and props, ready to be written as a map bundle.</summary>

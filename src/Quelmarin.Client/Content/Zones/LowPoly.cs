@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Content.Zones;
 
 /// <summary>Flat-shaded low-poly meshes for props and placeholder bodies, each built around the origin.</summary>

@@ -1,6 +1,4 @@
 using System.Collections.Immutable;
-using System.Numerics;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Zones;
 

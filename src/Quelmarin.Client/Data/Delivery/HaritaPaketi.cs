@@ -1,8 +1,6 @@
 using System.Collections.Immutable;
 using System.Diagnostics;
-using System.Globalization;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Data.Delivery;

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Data;
-
 namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>The local player as the zone change needs it: its object, its nation and its inventory save.</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Quelmarin.Client.Data;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>Instantiates the managers template before the first scene, so its singletons exist from the start.</summary>

@@ -1,9 +1,6 @@
-using System.Collections;
 using System.Collections.Frozen;
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Data.Delivery;

@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Globalization;
 using System.Security.Cryptography;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data.Delivery;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Data;
-
 namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>The launcher's view of the content patcher: every member passes straight to <see cref="PatchIndirici"/>.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Bundles;
 
 namespace Quelmarin.Client.Data.Delivery;

@@ -1,14 +1,7 @@
-using System.Collections;
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
-using System.Text;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data.Delivery;
 

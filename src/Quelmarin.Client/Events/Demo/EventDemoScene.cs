@@ -1,8 +1,5 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Events.Demo;

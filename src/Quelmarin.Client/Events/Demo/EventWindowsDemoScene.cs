@@ -1,10 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Session;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Events.Demo;

@@ -1,7 +1,6 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Events.Demo;
 

@@ -1,16 +1,9 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Items;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Events.King;
 

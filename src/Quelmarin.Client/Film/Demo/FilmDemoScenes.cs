@@ -1,12 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Film.Demo;
 

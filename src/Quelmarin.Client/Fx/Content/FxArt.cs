@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Collections.Immutable;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx.Content;
 

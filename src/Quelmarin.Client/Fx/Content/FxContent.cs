@@ -1,7 +1,4 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using Quelmarin.Client.Fx;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx.Content;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx.Content;
 
 /// <summary>The few meshes the effects are made of: a quad for billboards, an open tube for pillars and beams, and a bolt for projectiles.</summary>

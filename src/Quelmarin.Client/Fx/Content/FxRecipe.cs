@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Fx.Content;

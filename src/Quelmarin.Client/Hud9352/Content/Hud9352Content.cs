@@ -1,8 +1,4 @@
-using System.Numerics;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Hud9352.Content;
 

@@ -1,11 +1,9 @@
-using System.Numerics;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Hud9352.Demo;

@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
+using static Quelmarin.Client.UI.Hud.ClassicFrameKit;
 
 namespace Quelmarin.Client.Items.Anvil;
 
@@ -30,9 +27,6 @@ public static class Anvil9352Content
 
     private const int SERIES = 19;
 
-    private static readonly Color Wood = new(0.16f, 0.11f, 0.07f, 0.97f);
-    private static readonly Color Rim = new(0.55f, 0.42f, 0.2f, 1f);
-    private static readonly Vector2 C = new(0.5f, 0.5f);
 
     private static GameObject Build()
     {
@@ -78,27 +72,6 @@ public static class Anvil9352Content
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    private static void Panel(Image img)
-    {
-        if (Resources.Load<Sprite>(UiSprites.PANEL) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = new Color(0.75f, 0.6f, 0.45f, 1f);
-    }
-
-    private static void Slot(string name, RectTransform parent, Vector2 pos, float size)
-    {
-        var rt = HudParca.Rect(name, parent, C, C, pos, new Vector2(size, size));
-        var img = HudParca.Image(rt, new Color(0.06f, 0.045f, 0.03f, 0.95f), raycast: true);
-        if (Resources.Load<Sprite>(UiSprites.ITEM_SLOT) is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = new Color(0.85f, 0.72f, 0.55f, 1f);
-        }
-        rt.GameObject.AddComponent<Outline>().EffectColor = Rim;
-    }
-
     private static void Frame(string name, RectTransform parent, Sprite sprite)
     {
         var rt = HudParca.Rect(name, parent, C, C, new Vector2(-165f, 80f), new Vector2(110f, 110f));
@@ -112,18 +85,6 @@ public static class Anvil9352Content
         rt.GameObject.SetActive(false);
     }
 
-    private static void Label(string name, RectTransform parent, Vector2 pos, Vector2 size, string text, float fontSize, Color colour,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
-        HudParca.Text(HudParca.Rect(name, parent, C, C, pos, size), text, fontSize, colour, align, bold);
-
-    private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label)
-    {
-        var b = HudParca.Button(name, parent, C, pos, size, label, 15f);
-        if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s && b.GetComponent<Image>() is { } img)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-    }
+    private static void Button(string name, RectTransform parent, Vector2 pos, Vector2 size, string label) =>
+        ClassicFrameKit.Button(name, parent, pos, size, label, 15f);
 }

@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Items.Anvil;
 

@@ -1,6 +1,5 @@
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 

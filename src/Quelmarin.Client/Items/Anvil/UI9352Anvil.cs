@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Items.Anvil;
 
@@ -12,15 +8,13 @@ namespace Quelmarin.Client.Items.Anvil;
 /// slots, its frame series, covers, texts and buttons; the modern window keeps running invisible and untouchable,
 /// and the frame shows exactly while the anvil window is open.
 /// </summary>
-public sealed class UI9352Anvil : UI9352NpcPencere, ISelfClosingWindow
+public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
 {
     public const int KARE = 19;
     public const string DURUM = "DurumYazisi9352";
     private const string ATAG = "[9352anvil] ";
 
     public UpgradeWindow? _ui;
-    public GameObject? _eskiKok;
-    public CanvasGroup? _kendiCg;
 
     protected override bool HazirMi()
     {
@@ -76,11 +70,7 @@ public sealed class UI9352Anvil : UI9352NpcPencere, ISelfClosingWindow
         KurulumuCalistir(ui, nameof(UpgradeWindow.Kur), "yuvalar");
         OnizlemeKur();
 
-        _eskiKok = ui.GameObject;
-        Gorunmez(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiKok)!);
-        _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
-        GameObject.SetActive(true);
-        Gorunmez(_kendiCg!);
+        HideBehind(ui.GameObject);
         Log.Info(string.Format(CultureInfo.InvariantCulture, ATAG + "bagli — canta {0}/28, gereksinim {1}/9, ", bag, req)
             + string.Format(CultureInfo.InvariantCulture, "basari kare {0}, yanma kare {1}, ", success.Length, fail.Length)
             + string.Format(CultureInfo.InvariantCulture, "origin={0} sonuc={1}", ui.originSlot.button != null, ui.resultSlot.button != null));
@@ -162,23 +152,5 @@ public sealed class UI9352Anvil : UI9352NpcPencere, ISelfClosingWindow
         DugmeyiTakimiylaYatayOrtala("btn_review", 4f);
         if (DugmeYazisiniAyarla("btn_review", "Preview", 4f) == 0)
             Log.Warning(ATAG + "btn_review yazisi bulunamadi (etiket kardesi de yok?) — WDF adi degismis olabilir.");
-    }
-
-    private static void Gorunmez(CanvasGroup cg)
-    {
-        cg.Alpha = 0f;
-        cg.Interactable = false;
-        cg.BlocksRaycasts = false;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!Bagli || !IsAlive(_eskiKok) || !IsAlive(_kendiCg)) return;
-        bool open = _eskiKok.ActiveInHierarchy;
-        float wanted = open ? 1f : 0f;
-        if (Mathf.Approximately(_kendiCg.Alpha, wanted)) return;
-        _kendiCg.Alpha = wanted;
-        _kendiCg.Interactable = open;
-        _kendiCg.BlocksRaycasts = open;
     }
 }

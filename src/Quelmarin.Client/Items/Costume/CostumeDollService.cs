@@ -1,7 +1,5 @@
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Items.Costume;
 

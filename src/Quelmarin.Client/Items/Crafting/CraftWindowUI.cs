@@ -1,7 +1,7 @@
-using System.Globalization;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 

@@ -1,12 +1,9 @@
-using System.Collections;
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.Items.Crafting;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Items.Demo;

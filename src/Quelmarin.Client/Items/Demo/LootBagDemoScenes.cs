@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
@@ -8,7 +7,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items.Demo;
 

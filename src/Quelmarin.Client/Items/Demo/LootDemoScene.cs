@@ -1,10 +1,7 @@
-using System.Numerics;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items.Demo;
 

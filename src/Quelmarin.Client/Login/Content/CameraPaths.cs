@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Login;
-
 namespace Quelmarin.Client.Login.Content;
 
 /// <summary>

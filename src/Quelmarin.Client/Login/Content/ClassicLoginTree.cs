@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Login.Content;

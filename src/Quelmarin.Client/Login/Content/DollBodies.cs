@@ -1,8 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Login.Content;

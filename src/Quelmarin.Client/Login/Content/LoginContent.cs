@@ -1,7 +1,4 @@
 using System.Collections.Immutable;
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Login.Content;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Login.Content;
 

@@ -1,11 +1,7 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Login.Content;
 

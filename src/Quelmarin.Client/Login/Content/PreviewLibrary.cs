@@ -1,7 +1,5 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Login.Content;
 

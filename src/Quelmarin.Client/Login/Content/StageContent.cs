@@ -1,9 +1,6 @@
 using System.Collections.Immutable;
-using System.Numerics;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Ring = Quelmarin.Client.Visuals.Characters.MeshBuilder.Ring;
 

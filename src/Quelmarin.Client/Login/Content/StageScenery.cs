@@ -1,7 +1,4 @@
-using System.Numerics;
-using Quelmarin.Client.Login;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Login.Content;

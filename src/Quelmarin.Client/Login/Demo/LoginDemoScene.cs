@@ -1,12 +1,9 @@
-using System.Collections;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Login.Content;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Login.Demo;
 

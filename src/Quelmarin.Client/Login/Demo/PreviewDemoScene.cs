@@ -1,9 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Login.Demo;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Address;
 
 /// <summary>The live game-server client as seen from this folder; set by the client's start-up hook, null while none exists.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Address;
 
 /// <summary>The engine's preference store of the current world.</summary>

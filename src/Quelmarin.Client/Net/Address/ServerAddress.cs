@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Net;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net.Address;
 

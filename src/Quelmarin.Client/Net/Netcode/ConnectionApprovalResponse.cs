@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The answer to a join request, filled in by the approval callback.</summary>

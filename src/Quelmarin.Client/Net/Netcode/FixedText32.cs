@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The offline host mode's melee rules: reach, the attack value, who may hit whom, and player damage.</summary>

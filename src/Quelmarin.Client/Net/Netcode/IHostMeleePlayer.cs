@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>What the host mode's melee reads and strikes on a player object; the local player's data provides it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The navigation-mesh agent as the host mode's move call needs it.</summary>

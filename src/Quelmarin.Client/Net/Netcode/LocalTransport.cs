@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The transport of the replacement: there is no wire, so its settings go nowhere.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Marks an object as networked; a spawn enters it in the manager's spawn list with its owner.</summary>

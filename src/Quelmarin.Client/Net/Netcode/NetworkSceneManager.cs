@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Scene loading through the manager: the engine's own scene loading.</summary>

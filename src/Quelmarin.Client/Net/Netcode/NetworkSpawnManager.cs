@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>The spawned objects by id: every object spawned on the replacement, the local player as client 0.</summary>

@@ -1,10 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net.Netcode;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Net.Netcode;
 
 /// <summary>Position sync of the networking library: nothing to sync, so nothing inside.</summary>

@@ -1,8 +1,4 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
-using System.Text;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net.Web;
 

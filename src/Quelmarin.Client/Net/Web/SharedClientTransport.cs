@@ -1,5 +1,4 @@
 using System.Net.Http.Headers;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net.Web;
 

@@ -1,10 +1,6 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Net.Web;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Player;
-
 namespace Quelmarin.Client.Player.Content;
 
 /// <summary>The run-lock symbol, 64 × 64 in white: a running figure leaning forward (tinted by the joystick).</summary>

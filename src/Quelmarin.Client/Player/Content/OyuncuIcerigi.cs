@@ -1,6 +1,3 @@
-using Quelmarin.Client.Player;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Player.Content;
 
 /// <summary>

@@ -1,17 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Color = Quelmarin.Engine.Color;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
-using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Actors.SessionCalls;
-using Color = Quelmarin.Engine.Color;
 
 namespace Quelmarin.Client.Session.Handlers;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Actors.SessionCalls;
 using static Quelmarin.Client.Session.Handlers.MessageReads;

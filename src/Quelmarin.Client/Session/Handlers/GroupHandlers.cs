@@ -1,13 +1,12 @@
 using System.Globalization;
+using ClanMember = Quelmarin.Client.Actors.SessionCalls.ClanMember;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Actors.SessionCalls;
-using ClanMember = Quelmarin.Client.Actors.SessionCalls.ClanMember;
 
 namespace Quelmarin.Client.Session.Handlers;
 

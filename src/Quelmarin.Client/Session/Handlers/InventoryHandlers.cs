@@ -6,7 +6,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Actors.SessionCalls;
 

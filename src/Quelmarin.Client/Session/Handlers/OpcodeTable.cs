@@ -1,6 +1,5 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session.Handlers;

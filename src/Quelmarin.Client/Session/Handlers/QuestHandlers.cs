@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session.Handlers;

@@ -1,12 +1,9 @@
-using System.Globalization;
-using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
 using Quelmarin.Shared;
+using Quelmarin.Client.Visuals;
 
 namespace Quelmarin.Client.Session.Handlers;
 

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Chat;
 

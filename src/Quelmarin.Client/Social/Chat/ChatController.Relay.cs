@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Chat;
 

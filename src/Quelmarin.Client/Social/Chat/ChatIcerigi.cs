@@ -1,6 +1,3 @@
-using Quelmarin.Client.Social.Chat;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Social.Chat;
 
 /// <summary>The chat window's built-in resources, made in code: the "ChatWindow" template and its check sprites, and the classic chat frame with its sprites.</summary>

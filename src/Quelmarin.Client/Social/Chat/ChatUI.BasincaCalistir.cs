@@ -1,5 +1,3 @@
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Social.Chat;
 
 public sealed partial class ChatUI

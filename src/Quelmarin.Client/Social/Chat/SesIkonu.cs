@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.Social.Chat;
 
 /// <summary>The microphone and struck-out microphone icons, drawn in code once per run as 64-pixel white sprites.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Social.Chat;
 
 /// <summary>The world's switches that refuse trade requests and party invitations; never stored.</summary>

@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat;
 

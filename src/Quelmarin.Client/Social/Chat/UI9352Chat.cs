@@ -1,10 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat;
 
@@ -265,33 +260,7 @@ public sealed class UI9352Chat : Behaviour
     private void OklariBagla()
     {
         if (_eski?.log == null) return;
-        Button? up = Parca("btn_scroll_Up")?.GetComponent<Button>();
-        if (up == null)
-        {
-            Log.Warning(TAG + "'btn_scroll_Up' YOK — yukari oku baglanmadi.");
-        }
-        else
-        {
-            up.OnClick.RemoveAllListeners();
-            up.OnClick.AddListener(() => Canli()?.log?.ScrollLines(-1));
-            UI9352Denetim.Bagli(up);
-        }
-        if (Parca("scroll") is not { } group) return;
-        Button? down = null;
-        float lowest = float.MaxValue;
-        foreach (Button b in group.GetComponentsInChildren<Button>(true))
-        {
-            if (ReferenceEquals(b, up) || b.Transform is not RectTransform rt) continue;
-            if (rt.AnchoredPosition.Y < lowest)
-            {
-                lowest = rt.AnchoredPosition.Y;
-                down = b;
-            }
-        }
-        if (down == null) return;
-        down.OnClick.RemoveAllListeners();
-        down.OnClick.AddListener(() => Canli()?.log?.ScrollLines(1));
-        UI9352Denetim.Bagli(down);
+        UI9352Yardim.OklariBagla(Parca, delta => Canli()?.log?.ScrollLines(delta), TAG);
     }
 
     private void EskiyiGizle()

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;

@@ -1,12 +1,8 @@
-using System.Collections;
 using System.Collections.Concurrent;
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Voice;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Social.Chat;

@@ -2,7 +2,6 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Clans;
 

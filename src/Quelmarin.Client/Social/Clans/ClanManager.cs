@@ -1,11 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Clans;
 

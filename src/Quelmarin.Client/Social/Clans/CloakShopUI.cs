@@ -1,15 +1,8 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Social.Clans;

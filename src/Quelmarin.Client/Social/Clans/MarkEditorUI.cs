@@ -1,9 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Social.Clans.ClanUiKit;
 

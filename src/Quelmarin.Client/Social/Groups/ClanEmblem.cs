@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Social.Groups;
 
 /// <summary>The 16 × 16 clan emblem as 256 hexadecimal digits, one palette index per pixel from the top-left.</summary>

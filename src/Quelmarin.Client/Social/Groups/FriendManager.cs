@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Text.Json;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 

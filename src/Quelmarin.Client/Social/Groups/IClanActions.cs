@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Social.Groups;
 
 /// <summary>The clan web-API client's actions that the social window offers; absent, its clan buttons do nothing.</summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Social.Groups;
 
 /// <summary>The party board's last received page, kept for the run (also while the board is hidden).</summary>

@@ -1,10 +1,6 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Groups;
 

@@ -1,8 +1,8 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using static Quelmarin.Client.Actors.SessionCalls;
 using Quelmarin.Engine;
+using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups;
 

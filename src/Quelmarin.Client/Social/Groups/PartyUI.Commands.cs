@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Quelmarin.Client.Actors;
+using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 

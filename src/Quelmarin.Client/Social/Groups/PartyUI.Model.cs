@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Session;
 using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Groups;
 

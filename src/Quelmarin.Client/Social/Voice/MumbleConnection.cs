@@ -6,7 +6,6 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Threading.Channels;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Voice;
 

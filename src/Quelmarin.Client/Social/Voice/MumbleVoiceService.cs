@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Concentus;
 using Concentus.Enums;
 using Quelmarin.Client.Social.Chat;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Voice;
 

@@ -1,5 +1,4 @@
 using Concentus;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Voice;
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Actors;
@@ -12,8 +8,6 @@ using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade.CashWare;
 

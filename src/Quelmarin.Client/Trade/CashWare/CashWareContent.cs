@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Engine;
 using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Trade.CashWare;

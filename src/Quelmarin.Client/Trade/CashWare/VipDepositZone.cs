@@ -1,5 +1,4 @@
 using Quelmarin.Client.Items;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade.CashWare;
 

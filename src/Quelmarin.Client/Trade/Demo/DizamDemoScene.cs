@@ -1,12 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade.Demo;
 

@@ -1,14 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Trade.Demo;

@@ -1,11 +1,6 @@
-using System.Numerics;
-using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade.Demo;
 

@@ -1,7 +1,5 @@
-using System.Collections;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade.Demo;
 

@@ -1,10 +1,6 @@
-using System.Collections;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Trade.Demo;
 

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Social.Chat;
-using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI.Hud;
 
 /// <summary>

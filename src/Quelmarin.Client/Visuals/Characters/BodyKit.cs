@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Ring = Quelmarin.Client.Visuals.Characters.MeshBuilder.Ring;
 

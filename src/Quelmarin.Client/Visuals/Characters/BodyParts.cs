@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Visuals.Characters.BodyKit;
 
 namespace Quelmarin.Client.Visuals.Characters;

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>Painted cape textures: the cape colour with a woven pattern and a hem, 64 x 96.</summary>

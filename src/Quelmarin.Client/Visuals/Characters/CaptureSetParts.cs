@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals.Characters;

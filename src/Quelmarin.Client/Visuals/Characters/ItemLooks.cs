@@ -1,6 +1,4 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals.Characters;
 

@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Fx.Content;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals.Characters;
 

@@ -1,6 +1,3 @@
-using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>

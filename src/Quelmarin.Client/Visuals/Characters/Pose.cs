@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>Colour helpers for the generated art.</summary>

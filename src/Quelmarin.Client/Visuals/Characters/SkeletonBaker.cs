@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>Bakes segment plans into a skeleton asset: one key per frame, all segments laid end to end.</summary>

@@ -1,10 +1,7 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals.Demo;

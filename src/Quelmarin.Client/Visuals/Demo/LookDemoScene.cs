@@ -1,9 +1,7 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals.Demo;
 

@@ -1,6 +1,3 @@
-using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals.Demo;
 
 /// <summary>Holds a demo character at one moment (0..1) of one segment, every frame.</summary>

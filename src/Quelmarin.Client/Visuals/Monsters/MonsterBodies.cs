@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Visuals.Characters.Shade;
 
 namespace Quelmarin.Client.Visuals.Monsters;

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.World.Content.QuestUiKit;
 
 namespace Quelmarin.Client.World.Content;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.World.Content;
 using Quelmarin.Engine;

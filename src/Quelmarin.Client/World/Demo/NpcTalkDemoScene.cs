@@ -1,12 +1,9 @@
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Demo;
 

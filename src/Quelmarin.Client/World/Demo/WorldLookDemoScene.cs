@@ -1,10 +1,8 @@
-using System.Numerics;
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Client.World.Look;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Demo;
 

@@ -2,7 +2,6 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Look;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.World.Look;
 
 /// <summary>Takes the glossy look off materials: any positive smoothness or glossiness becomes 0, once per material and scene.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine;

@@ -43,21 +43,8 @@ public sealed class ClanWindowTests : IAsyncLifetime
     private static string[] Toasts() =>
         NotificationManager.Instance?.toastContainer?.GetComponentsInChildren<UIText>(true).Select(t => t.Text).ToArray() ?? [];
 
-    private static PacketWriter CapeList(int count, int gold, byte grade, short current) => ServerMessages.Raw(Opcode.Cape, w =>
-    {
-        w.WriteByte((byte)CapeOp.List);
-        w.WriteShort((short)count);
-        for (int i = 1; i <= count; i++)
-        {
-            w.WriteShort((short)i);
-            w.WriteString("Pelerin " + i);
-            w.WriteInt(100 * i);
-            w.WriteByte((byte)(i % 6));
-        }
-        w.WriteInt(gold);
-        w.WriteByte(grade);
-        w.WriteShort(current);
-    });
+    private static PacketWriter CapeList(int count, int gold, byte grade, short current) =>
+        ServerMessages.CapeList([.. Enumerable.Range(1, count).Select(i => ((short)i, "Pelerin " + i, 100 * i, (byte)(i % 6)))], gold, grade, current);
 
     [Theory]
     [InlineData(0, 0, 0, true, CloakShopUI.NOT_MEMBER)]

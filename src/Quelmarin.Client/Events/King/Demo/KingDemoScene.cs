@@ -1,8 +1,6 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Web;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Events.King.Demo;
 

@@ -1,11 +1,6 @@
-using System.Collections;
-using System.Numerics;
-using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Items.Demo;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Items.Costume.Demo;
 
@@ -67,19 +62,7 @@ public static class CostumeDemoScene
             frame.Name = Envanter9352Content.FRAME;
             frame.AddComponent<UI9352Envanter>();
         }
-        var sky = new Color(0.3f, 0.34f, 0.4f);
-        RenderSettings.AmbientLight = new Color(0.45f, 0.46f, 0.5f);
-        ShowcaseStage.MainCamera(sky, 30f, 0.1f, 60f, new Vector3(0.9f, 1.3f, -4.6f), new Vector3(0.9f, 1.0f, 0f));
-        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.95f, 0.86f), 0.9f, Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.8f))));
-        var body = new GameObject("Karakter");
-        body.Transform.Rotation = Mathf.Euler(0, 180f, 0);
-        var cvc = body.AddComponent<CharacterVisualController>();
-        cvc.SetRace(1);
-        cvc.Init(1, 1);
-        var pd = body.AddComponent<PlayerData>();
-        pd.stats.level = 45;
-        pd.stats.classId = 105;
-        pd.stats.race = 1;
+        var (cvc, pd) = InventoryStage.Character();
         pd.stats.nation = 1;
         pd.stats.gold = 1_234_567;
         int[] bag = [135000000, 450010000, 460010000, 389001000, 800250000, 389012000];
@@ -90,7 +73,7 @@ public static class CostumeDemoScene
         pd.mbagSlots[16] = Item(389012000);
         pd.mbagSlots[2] = Item(610010000);
         cvc.RefreshFromEquipment(pd.equippedItems);
-        body.AddComponent<Driver>().step = show;
+        pd.GameObject.AddComponent<Driver>().step = show;
     }
 
     private static IEnumerable Window(PlayerData pd)

@@ -1,11 +1,7 @@
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat.Mail;
 

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Social.Chat.Mail;
 
 /// <summary>The mail windows' and the whisper windows' built-in templates, made in code.</summary>

@@ -1,9 +1,6 @@
-using System.Globalization;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using SessionMailEntry = Quelmarin.Client.Actors.SessionCalls.MailEntry;
 

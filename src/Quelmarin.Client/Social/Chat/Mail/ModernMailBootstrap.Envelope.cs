@@ -1,10 +1,5 @@
-using System.Collections;
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat.Mail;
 

@@ -1,7 +1,4 @@
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat.Pm;
 
@@ -223,20 +220,7 @@ public sealed partial class PmListesiUI : Behaviour
     public void Yolla()
     {
         if (_giris == null || _secili == null) return;
-        string text = _giris.Text.Trim();
-        if (text.Length == 0)
-        {
-            _giris.Text = string.Empty;
-            return;
-        }
-        if (!PmParca.Bagli())
-        {
-            // The typed line stays for a second try once the link is back.
-            PmParca.BaglantiYok();
-            return;
-        }
-        _giris.Text = string.Empty;
-        QvNetworkClient.Instance!.SendChat((int)ChatController.Channel.Private, text, _secili);
+        if (PmParca.SendTyped(_giris, _secili) is not { } text) return;
         Al(_secili).Satirlar.Add(Satir(text, ben: true));
         GecmisiYaz();
         if (_giris.IsFocused) _giris.DeactivateInputField();

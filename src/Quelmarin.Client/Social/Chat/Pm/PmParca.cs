@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat.Pm;
 
@@ -124,4 +120,26 @@ internal static class PmParca
 
     /// <summary>The refusal of a send without the game server: in the system-message output, the typed text kept.</summary>
     public static void BaglantiYok() => MsgOutputUI.AddMsg("Sunucu bağlantısı yok.", 1f, 0.6f, 0.3f, 1f);
+
+    /// <summary>
+    /// Sends the line typed in <paramref name="input"/> to <paramref name="partner"/> and empties the input; null
+    /// when there is nothing to send (the blanks cleared) or no game server (the line kept for a second try).
+    /// </summary>
+    public static string? SendTyped(InputField input, string partner)
+    {
+        string text = input.Text.Trim();
+        if (text.Length == 0)
+        {
+            input.Text = string.Empty;
+            return null;
+        }
+        if (!Bagli())
+        {
+            BaglantiYok();
+            return null;
+        }
+        input.Text = string.Empty;
+        Net.QvNetworkClient.Instance!.SendChat((int)ChatController.Channel.Private, text, partner);
+        return text;
+    }
 }

@@ -1,10 +1,5 @@
-using System.Globalization;
-using System.Numerics;
-using Quelmarin.Client.Net;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat.Pm;
 
@@ -174,19 +169,7 @@ public sealed class PmPenceresi : Behaviour
     public void Yolla()
     {
         if (_giris == null || Depo._secili is not { } partner) return;
-        string text = _giris.Text.Trim();
-        if (text.Length == 0)
-        {
-            _giris.Text = string.Empty;
-            return;
-        }
-        if (!PmParca.Bagli())
-        {
-            PmParca.BaglantiYok();
-            return;
-        }
-        _giris.Text = string.Empty;
-        QvNetworkClient.Instance!.SendChat((int)ChatController.Channel.Private, text, partner);
+        if (PmParca.SendTyped(_giris, partner) is not { } text) return;
         Al(partner).Satirlar.Add(Satir(text, ben: true));
         GecmisiYaz();
         if (_giris.IsFocused) _giris.DeactivateInputField();

@@ -1,11 +1,6 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Groups.Community;
 

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Text.Json;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups.Community;
 
