@@ -54,8 +54,8 @@ public sealed class AnaMenuPaneli : Behaviour
     [
         ("KING", static () => HUDButtonBridge.KingOpen?.Invoke()),
         ("CRAFT", static () => HUDButtonBridge.CraftOpen?.Invoke(0, HUDButtonBridge.CRAFT_NAME)),
-        ("ITEM SEARCH", static () => WindowFamilies.MarketSearch?.Invoke()),
-        ("CLAN MARK", static () => WindowFamilies.ClanMark?.Invoke()),
+        ("ITEM SEARCH", static () => WorldServices.Get<IMarketSearch>()?.SearchStalls()),
+        ("CLAN MARK", static () => WorldServices.Get<IClanMarkEditor>()?.OpenClanMark()),
         ("COMMANDS", CmdListUI.Toggle),
     ];
 

@@ -66,7 +66,7 @@ public sealed partial class MerchantUI : Behaviour
         WorldServices.Register<IMarketWindow>(new Market());
         WorldServices.Register<Session.IShownName>(new ShownNames());
         TaskbarController.MerchantSell = static () => Instance?.OpenSell();
-        WindowFamilies.MarketSearch = static () => Instance?.RefreshEye();
+        WorldServices.Register<IMarketSearch>(new StallSearch());
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
     }
@@ -225,6 +225,11 @@ public sealed partial class MerchantUI : Behaviour
     private sealed class ShownNames : Session.IShownName
     {
         public string DisplayName(string name) => MerchantUI.DisplayName(name) ?? "";
+    }
+
+    private sealed class StallSearch : IMarketSearch
+    {
+        public void SearchStalls() => Instance?.RefreshEye();
     }
 
     private sealed class Market : IMarketWindow

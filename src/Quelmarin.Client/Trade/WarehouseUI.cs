@@ -70,7 +70,12 @@ public sealed partial class WarehouseUI : Behaviour
     public (int ItemId, int Durability, int Count) Entry(int pos) => _ware[pos];
 
     /// <summary>Start-up hook: the window managers' storage shortcut opens bank 0.</summary>
-    public static void Kaydol() => WindowFamilies.OpenWarehouse = static () => EnsureInstance()?.Open(0);
+    public static void Kaydol() => WorldServices.Register<IWarehouseOpener>(new Opener());
+
+    private sealed class Opener : IWarehouseOpener
+    {
+        public void OpenWarehouse() => EnsureInstance()?.Open(0);
+    }
 
     public static WarehouseUI? EnsureInstance()
     {

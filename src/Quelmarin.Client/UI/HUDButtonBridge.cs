@@ -56,10 +56,10 @@ public sealed class HUDButtonBridge : Behaviour
                 if (ActiveManager() is { } m2) m2.ToggleWindow(m2.statWindow);
                 break;
             case WindowType.Skill:
-                WindowFamilies.SkillTree?.Invoke();
+                WorldServices.Get<ISkillTreeToggle>()?.Toggle();
                 break;
             case WindowType.Social:
-                WindowFamilies.Social?.Invoke();
+                WorldServices.Get<ISocialToggle>()?.Toggle();
                 break;
             case WindowType.Quest:
                 WorldServices.Get<IWebQuestWindow>()?.Toggle();
@@ -71,7 +71,7 @@ public sealed class HUDButtonBridge : Behaviour
                 CraftOpen?.Invoke(0, CRAFT_NAME);
                 break;
             case WindowType.Upgrade:
-                WindowFamilies.OpenUpgrade?.Invoke(UPGRADE_NPC);
+                WorldServices.Get<IUpgradeOpener>()?.OpenUpgrade(UPGRADE_NPC);
                 break;
             case WindowType.DIZAM:
                 DizamOpen?.Invoke();

@@ -19,7 +19,7 @@ public sealed class TaskbarController : Behaviour
             {
                 "btn_inven" or "btn_inventory" => static () => WindowManager.Instance?.OpenInventory(),
                 "btn_character" or "btn_userinfo" => static () => WindowManager.Instance?.OpenStat(),
-                "btn_skill" => static () => WindowFamilies.SkillTree?.Invoke(),
+                "btn_skill" => static () => WorldServices.Get<ISkillTreeToggle>()?.Toggle(),
                 "btn_question" => static () => WindowManager.Instance?.OpenQuest(),
                 "btn_clan" or "btn_party" or "btn_partywanted" => static () => WindowManager.Instance?.OpenSocial(),
                 "btn_merchant" => static () => MerchantSell?.Invoke(),
