@@ -100,6 +100,16 @@ public interface IChatLines
 {
     void AddRaw(string text, Color color);
     void CheckMuteStatus();
+
+    /// <summary>Writes a system chat line.</summary>
+    void AddSystem(string line);
+}
+
+/// <summary>Sends the player to its town recall point.</summary>
+[WorldService]
+public interface ITownRecall
+{
+    void TownRecall(PlayerData player);
 }
 
 /// <summary>The developer's film camera: while it is active the keyboard is not the game's.</summary>

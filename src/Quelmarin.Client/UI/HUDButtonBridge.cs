@@ -8,8 +8,6 @@ namespace Quelmarin.Client.UI;
 /// <summary>Sits on a HUD button and opens the window its kind names; the button does not know the window.</summary>
 public sealed class HUDButtonBridge : Behaviour
 {
-    private static State S => WorldLocal<State>.Value;
-
     public enum WindowType
     {
         Inventory = 0,
@@ -32,18 +30,6 @@ public sealed class HUDButtonBridge : Behaviour
 
     public WindowType targetWindow = WindowType.None;
 
-    /// <summary>Windows of other families that have no entry in <see cref="WindowFamilies"/>; each sets its own when it exists.</summary>
-    public static Action? KingOpen { get => S.KingOpen; set => S.KingOpen = value; }
-
-    public static Action<int, string>? CraftOpen { get => S.CraftOpen; set => S.CraftOpen = value; }
-
-    public static Action? DizamOpen { get => S.DizamOpen; set => S.DizamOpen = value; }
-
-    public static Action? AdminOpen { get => S.AdminOpen; set => S.AdminOpen = value; }
-
-    /// <summary>Sends the player to its town recall point; until the player has one, to the town fountain.</summary>
-    public static Action<PlayerData> TownRecall { get => S.TownRecall; set => S.TownRecall = value; }
-
     public void ToggleWindow()
     {
         switch (targetWindow)
@@ -65,16 +51,16 @@ public sealed class HUDButtonBridge : Behaviour
                 WorldServices.Get<IWebQuestWindow>()?.Toggle();
                 break;
             case WindowType.King:
-                KingOpen?.Invoke();
+                WorldServices.Get<IKingWindow>()?.OpenFromHud();
                 break;
             case WindowType.Craft:
-                CraftOpen?.Invoke(0, CRAFT_NAME);
+                WorldServices.Get<ICraftWindow>()?.Open(0, CRAFT_NAME);
                 break;
             case WindowType.Upgrade:
                 WorldServices.Get<IUpgradeOpener>()?.OpenUpgrade(UPGRADE_NPC);
                 break;
             case WindowType.DIZAM:
-                DizamOpen?.Invoke();
+                WorldServices.Get<IDizamStore>()?.Open();
                 break;
             case WindowType.Admin:
                 OpenAdminIfAllowed();
@@ -84,7 +70,7 @@ public sealed class HUDButtonBridge : Behaviour
 
     public void OpenAdminIfAllowed()
     {
-        if (WebAPIManager.IsAdmin) AdminOpen?.Invoke();
+        if (WebAPIManager.IsAdmin) WorldServices.Get<IAdminPanel>()?.OpenAdminPanel();
     }
 
     public void RequestTown()
@@ -93,7 +79,9 @@ public sealed class HUDButtonBridge : Behaviour
         float frac = player.stats.maxHp > 0 ? (float)player.stats.hp / player.stats.maxHp : 0f;
         if (frac > 0.5f)
         {
-            TownRecall(player);
+            // Until the player's rules are up, the town fountain.
+            if (WorldServices.Get<ITownRecall>() is { } recall) recall.TownRecall(player);
+            else player.Transform.Position = PlayerData.FOUNTAIN_POS;
             Log.Info("[HUD] Town successful!");
             return;
         }
@@ -102,13 +90,4 @@ public sealed class HUDButtonBridge : Behaviour
 
     private static WindowManager? ActiveManager() =>
         FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
-
-    private sealed class State
-    {
-        public Action? KingOpen;
-        public Action<int, string>? CraftOpen;
-        public Action? DizamOpen;
-        public Action? AdminOpen;
-        public Action<PlayerData> TownRecall = static p => p.Transform.Position = PlayerData.FOUNTAIN_POS;
-    }
 }

@@ -43,20 +43,6 @@ public interface IWarpWindow
     bool IsAnyOpen { get; }
 }
 
-/// <summary>The crafting window.</summary>
-[WorldService]
-public interface ICraftWindow
-{
-    void Open(int npcId, string npcName);
-}
-
-/// <summary>The premium store.</summary>
-[WorldService]
-public interface IDizamStore
-{
-    void Open();
-}
-
 /// <summary>The older quest dialog over the web API.</summary>
 [WorldService]
 public interface IQuestDialog

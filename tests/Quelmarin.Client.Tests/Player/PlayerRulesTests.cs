@@ -399,7 +399,7 @@ public sealed class PlayerRulesTests : IDisposable
     {
         PlayerRules.Boot();
         Me.Transform.Position = new Vector3(40f, 0f, 40f);
-        HUDButtonBridge.TownRecall(Me);
+        WorldServices.Get<ITownRecall>()!.TownRecall(Me);
         Assert.Equal(PlayerData.FOUNTAIN_POS, Me.Transform.Position);
 
         Hp(10, 1000);

@@ -93,7 +93,6 @@ public sealed partial class ChatUI : Behaviour
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
         Tools.ZTeshis.Sohbet = AddRaw;
-        UI.HpBarMenuController.SistemSatiri = static line => ChatController.Instance?.AddSystem(line);
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) Hazirla();
@@ -299,5 +298,7 @@ public sealed partial class ChatUI : Behaviour
         public void AddRaw(string text, Color color) => ChatUI.AddRaw(text, color);
 
         public void CheckMuteStatus() => ChatController.Instance?.CheckMuteStatus();
+
+        public void AddSystem(string line) => ChatController.Instance?.AddSystem(line);
     }
 }
