@@ -54,7 +54,7 @@ public sealed class AnaMenuPaneli : Behaviour
     [
         ("KING", static () => WorldServices.Get<IKingWindow>()?.OpenFromHud()),
         ("CRAFT", static () => WorldServices.Get<ICraftWindow>()?.Open(0, HUDButtonBridge.CRAFT_NAME)),
-        ("ITEM SEARCH", static () => WorldServices.Get<IMarketSearch>()?.SearchStalls()),
+        ("ITEM SEARCH", static () => WorldServices.Get<Player.IMarketWindow>()?.SearchStalls()),
         ("CLAN MARK", static () => WorldServices.Get<IClanMarkEditor>()?.OpenClanMark()),
         ("COMMANDS", CmdListUI.Toggle),
     ];

@@ -82,6 +82,12 @@ public interface IMarketWindow
 
     /// <summary>The market stall of a seller, when it has one that can be interacted with.</summary>
     object? StallOf(string seller);
+
+    /// <summary>Opens the player's own stall for selling.</summary>
+    void OpenSell();
+
+    /// <summary>Asks the server for the zone's stalls; the market search window opens on its answer.</summary>
+    void SearchStalls();
 }
 
 /// <summary>The warp manager; absent, the zone counts as -1.</summary>

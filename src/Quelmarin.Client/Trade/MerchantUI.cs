@@ -65,8 +65,6 @@ public sealed partial class MerchantUI : Behaviour
     {
         WorldServices.Register<IMarketWindow>(new Market());
         WorldServices.Register<Session.IShownName>(new ShownNames());
-        TaskbarController.MerchantSell = static () => Instance?.OpenSell();
-        WorldServices.Register<IMarketSearch>(new StallSearch());
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
     }
@@ -227,15 +225,14 @@ public sealed partial class MerchantUI : Behaviour
         public string DisplayName(string name) => MerchantUI.DisplayName(name) ?? "";
     }
 
-    private sealed class StallSearch : IMarketSearch
-    {
-        public void SearchStalls() => Instance?.RefreshEye();
-    }
-
     private sealed class Market : IMarketWindow
     {
         public bool Busy => IsBusy;
 
         public object? StallOf(string seller) => MerchantUI.StallOf(seller);
+
+        public void OpenSell() => Instance?.OpenSell();
+
+        public void SearchStalls() => Instance?.RefreshEye();
     }
 }

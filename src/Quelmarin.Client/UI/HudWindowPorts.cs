@@ -1,4 +1,5 @@
 using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.UI;
 
@@ -45,4 +46,31 @@ public interface IDailyQuestToggle
 public interface IAttendanceWindow
 {
     void OpenAttendance();
+}
+
+/// <summary>The chat scale: the classic chat and information boxes are recorded with it, the system-message window is sized by it once built.</summary>
+[WorldService]
+public interface IChatScale
+{
+    void RecordClassicBox(RectTransform box, bool chat);
+
+    void ApplyChatScale();
+}
+
+/// <summary>The classic HUD's own parts: the fan skill bar it lifts above the chat, and what it adds to the installer once installed.</summary>
+[WorldService]
+public interface IClassicHudParts
+{
+    GameObject? FanBar { get; }
+
+    void AfterInstall(GameObject installer);
+}
+
+/// <summary>The minimap's zoom steps, there while the minimap exists.</summary>
+[WorldService]
+public interface IMinimapZoom
+{
+    void ZoomIn();
+
+    void ZoomOut();
 }

@@ -48,13 +48,6 @@ public interface IShopCloser
     void CloseShop();
 }
 
-/// <summary>Asks the server for the zone's stalls; the market search window opens on its answer.</summary>
-[WorldService]
-public interface IMarketSearch
-{
-    void SearchStalls();
-}
-
 /// <summary>Opens the clan emblem editor for the chief.</summary>
 [WorldService]
 public interface IClanMarkEditor
