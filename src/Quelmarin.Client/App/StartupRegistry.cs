@@ -82,7 +82,6 @@ public static class StartupRegistry
         new("TeshisKaydi", "Kur", StartupPhase.AfterFirstScene, Tools.TeshisKaydi.Kur, AfterFirstDraw: true),
         new("BuiltInContent", "WarmLater", StartupPhase.AfterFirstScene, BuiltInContent.WarmLater, AfterFirstDraw: true),
         new("EkranIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.EkranIzleyici.Kur),
-        new("TeshisBaglantilari", "Kur", StartupPhase.AfterFirstScene, TeshisBaglantilari.Kur),
         new("YonetimKurulumu", "Kur", StartupPhase.AfterFirstScene, Admin.YonetimKurulumu.Kur),
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Groups.PartySessionPorts.Register),

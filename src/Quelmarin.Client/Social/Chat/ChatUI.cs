@@ -87,12 +87,13 @@ public sealed partial class ChatUI : Behaviour
     /// <summary>Start-up hook: the chat service and a chat window in every gameplay scene.</summary>
     public static void Kur()
     {
-        WorldServices.Register<Player.IChatLines>(new ChatLines());
+        var lines = new ChatLines();
+        WorldServices.Register<Player.IChatLines>(lines);
+        WorldServices.Register<Tools.IDiagnosticChat>(lines);
         // The world session decodes the broadcasts and hands the lines over here.
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
         Session.SessionRecords.Register<Session.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
-        Tools.ZTeshis.Sohbet = AddRaw;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) Hazirla();
@@ -293,7 +294,7 @@ public sealed partial class ChatUI : Behaviour
         public ChatUI? Instance;
     }
 
-    private sealed class ChatLines : Player.IChatLines
+    private sealed class ChatLines : Player.IChatLines, Tools.IDiagnosticChat
     {
         public void AddRaw(string text, Color color) => ChatUI.AddRaw(text, color);
 
