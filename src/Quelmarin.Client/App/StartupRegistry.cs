@@ -311,9 +311,10 @@ public static class StartupRegistry
         BuiltInContent.Register();
         LoginSceneLayout.EnsureRegistered();
         ShellPreviewScene.Register();
-        LoadingCover.Maker = QVLoadingScreen.EnsureExists;
+        var shell = new ShellParts();
+        WorldServices.Register<ILoadingCoverMaker>(shell);
         Resources.AddProvider(new BuiltInModels());
-        HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
+        WorldServices.Register<IMapBundleHost>(shell);
         // The character list builds up to three dolls in one frame; their motions are sampled before it arrives.
         Visuals.Characters.SkeletonBaker.WarmPlayerMotions();
     }
@@ -324,6 +325,16 @@ public static class StartupRegistry
     /// first scene's first frame, after its draw.
     /// </summary>
     public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook, bool AfterFirstDraw = false);
+
+    // The shell's cover, restart and centre notice, as the lower layers reach them.
+    private sealed class ShellParts : ILoadingCoverMaker, IMapBundleHost
+    {
+        public ILoadingCover? Make() => QVLoadingScreen.EnsureExists();
+
+        public void Restart(string reason) => UygulamaYenidenBaslat.Calistir(reason);
+
+        public void Notice(string text, float seconds) => OrtaBildirim.Goster(text, null, seconds);
+    }
 
     private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed, string firstScene)
     {

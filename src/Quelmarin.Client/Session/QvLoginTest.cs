@@ -334,12 +334,20 @@ public sealed partial class QvLoginTest : Behaviour
 
     // The zone change waits on the session's mark of the first monster spawn and moves the session's local player;
     // a missing map bundle restarts the client.
-    private static void BolgeGecisiniBagla()
+    internal static void BolgeGecisiniBagla()
     {
-        ZoneLoader.MobSyncMark = MobSyncMark;
-        ZoneLoader.MobSyncArrived = static () => MobSyncArrived;
-        ZoneLoader.LocalPlayer ??= static () => PlayerData.Local;
-        HaritaPaketi.YenidenBaslat ??= static reason => WorldServices.Get<ISoftRestart>()?.Run(reason);
+        var zone = new ZoneSession();
+        WorldServices.Register<IZonePlayers>(zone);
+        WorldServices.Register<IZoneMobSync>(zone);
+    }
+
+    private sealed class ZoneSession : IZonePlayers, IZoneMobSync
+    {
+        public IZonePlayer? LocalPlayer => PlayerData.Local;
+
+        public void MarkMobSync() => MobSyncMark();
+
+        public bool MobSyncArrived => QvLoginTest.MobSyncArrived;
     }
 
     private static void OnConnectedLog() =>

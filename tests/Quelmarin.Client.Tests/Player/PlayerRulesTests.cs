@@ -216,7 +216,7 @@ public sealed class PlayerRulesTests : IDisposable
     {
         // The warp manager learns the zone as the zone loader tells it after a load.
         new GameObject("WarpManager").AddComponent<WarpManager>();
-        ZoneLoader.WarpGuncelle!(zone, PlayerData.FOUNTAIN_POS);
+        WorldServices.Get<IZoneWarpRecord>()!.RecordZone(zone, PlayerData.FOUNTAIN_POS);
         Assert.Equal(zone, WorldServices.Get<IWarpZone>()!.CurrentZoneId);
         PlayerData killer = Other(killerNation, killerLevel, 5000);
         killer.stats.npMonthly = 5000;
