@@ -25,7 +25,6 @@ public sealed partial class ServiceWiringTests
     {
         ["CharSelectStage.WeaponTemplates"] = "an override: unset, the dolls take their weapons from the weapon library",
         ["VisualAssets.Loader"] = "an override: unset, the character looks load through the asset locator",
-        ["NetLog.Sink"] = "a listener: unset, the link's lines go to the engine log only",
         ["StartupRegistry.Watcher"] = "a listener: unset, the hooks run unobserved",
     };
 
