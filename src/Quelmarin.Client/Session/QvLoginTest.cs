@@ -162,20 +162,6 @@ public sealed partial class QvLoginTest : Behaviour
     /// <summary>The body of a server monster id, or null.</summary>
     public GameObject? MobBedeni(int id) => Mobs.MobBedeni(id);
 
-    /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
-    public static Action<int, List<BundleEntry>>? KutuYenilendi
-    {
-        get => S.KutuYenilendi;
-        set => S.KutuYenilendi = value;
-    }
-
-    /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
-    public static Action<int>? EsyaSesi
-    {
-        get => S.EsyaSesi;
-        set => S.EsyaSesi = value;
-    }
-
     public static QvLoginTest? Instance
     {
         get => S.Instance;

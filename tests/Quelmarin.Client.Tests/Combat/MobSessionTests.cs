@@ -298,15 +298,15 @@ public sealed class MobSessionTests : IAsyncLifetime
         Assert.Equal(GROUND, box.Transform.Position.Y, 3);
         Assert.Equal([(0, 120001, 1), (1, 120002, 3), (-1, CorpseLoot.GOLD_ITEM, 250)], box.localItems!.Select(e => (e.slot, e.itemId, e.count)));
 
-        var heard = new List<int>();
-        QvLoginTest.KutuYenilendi = (id, _) => heard.Add(id);
+        var heard = new Refreshes();
+        WorldServices.Register<ILootWindow>(heard);
         Send(ServerMessages.ItemDrop(7001, 302f, 341f, 0, [(120003, 2)], "Başkası"), () => heard.Count == 1, "the refresh");
         Assert.False(box.isMine);
         Assert.Single(box.localItems!);
         Assert.Single(Boxes(), b => b.bundleId == 7001);
 
         Send(ServerMessages.ItemDrop(7001, 302f, 341f, 0, [], ""), () => box.IsDestroyed, "the emptied box");
-        QvLoginTest.KutuYenilendi = null;
+        WorldServices.Unregister<ILootWindow>(heard);
 
         Send(ServerMessages.ItemDrop(7002, 303f, 341f, 0, [], ""), () => Boxes().Any(b => b.bundleId == 7002), "an empty new box");
 
@@ -339,5 +339,10 @@ public sealed class MobSessionTests : IAsyncLifetime
         Send(ServerMessages.MobDeath(1), () => true, "sent");
         _h.Frames(5);
         Assert.False(_h.Log.Contains("[PAKET-HATA]"));
+    }
+
+    private sealed class Refreshes : List<int>, ILootWindow
+    {
+        public void BoxRefreshed(int bundleId, List<BundleEntry> items) => Add(bundleId);
     }
 }
