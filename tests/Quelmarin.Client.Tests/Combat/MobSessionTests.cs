@@ -36,7 +36,6 @@ public sealed class MobSessionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        MobHandlers.ButceSaati = MobHandlers.VarsayilanButceSaati;
         await _h.DisposeAsync();
     }
 
@@ -55,7 +54,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         // Each read of the budget clock moves it 1 ms on, so 6 bodies spend one frame's 6 ms.
         double ms = 0;
-        MobHandlers.ButceSaati = () => ms += 1.0;
+        C.Mobs.ButceSaati = () => ms += 1.0;
         for (int i = 0; i < 500; i++) _h.Server.Send(ServerMessages.MobSpawn(60000 + i, 1101, "Kurt", 300 + i % 25, 7f, 300 + i / 25));
         _h.Until(() => C.Mobs.KuyruktakiSpawn > 0 || Count() > 0, "the burst queued");
 
