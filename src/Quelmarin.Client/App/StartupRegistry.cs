@@ -315,6 +315,7 @@ public static class StartupRegistry
         WorldServices.Register<ILoadingCoverMaker>(shell);
         Resources.AddProvider(new BuiltInModels());
         WorldServices.Register<IMapBundleHost>(shell);
+        WorldServices.Register<IPatchSources>(DevicePatchSources.Device);
         // The character list builds up to three dolls in one frame; their motions are sampled before it arrives.
         Visuals.Characters.SkeletonBaker.WarmPlayerMotions();
     }

@@ -117,7 +117,7 @@ public sealed class HaritaPaketiTests : IDisposable
     public void A_missing_bundle_restarts_once_per_process_then_only_informs()
     {
         AppSettings.Use(AppSettings.With(patchManifestUrl: "http://127.0.0.1:1/m_{p}.json"));
-        PatchIndirici.ApiTabani = () => "http://127.0.0.1:1";
+        WorldServices.Register<IPatchSources>(new PatchSources("http://127.0.0.1:1", Application.StreamingAssetsPath));
         PatchIndirici.Baslat();
         _host.RunUntilReal(() => PatchIndirici.Durum != PatchDurumu.Calisiyor, TimeSpan.FromSeconds(20), "patcher ended");
         Assert.Equal(PatchDurumu.Atlandi, PatchIndirici.Durum);
