@@ -241,13 +241,6 @@ public static class StartupRegistry
     /// <summary>Every hook, in declaration order.</summary>
     public static IReadOnlyList<Entry> Entries => _entries;
 
-    /// <summary>Told of every hook just before it runs (tests follow the order with it).</summary>
-    internal static Action<Entry>? Watcher
-    {
-        get => S.Watcher;
-        set => S.Watcher = value;
-    }
-
     /// <summary>Every entry with owner, name and phase.</summary>
     public static IEnumerable<Entry> Enumerate() => _entries;
 
@@ -292,7 +285,7 @@ public static class StartupRegistry
         {
             try
             {
-                Watcher?.Invoke(entry);
+                WorldServices.Get<IStartupWatcher>()?.Running(entry);
                 entry.Hook();
                 completed++;
             }
@@ -365,6 +358,5 @@ public static class StartupRegistry
 
     private sealed class State
     {
-        public Action<Entry>? Watcher;
     }
 }

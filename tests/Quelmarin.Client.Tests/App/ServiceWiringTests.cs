@@ -17,6 +17,8 @@ public sealed partial class ServiceWiringTests
     private static readonly Dictionary<string, string> AbsentServices = new(StringComparer.Ordinal)
     {
         ["ILauncherScreen"] = "the launcher is there only until its START leads to the login; it is gone in the world",
+        ["IIntroDecoder"] = "nothing here decodes the intro's video; the intro is skipped with a warning",
+        ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
     };
 
@@ -25,7 +27,6 @@ public sealed partial class ServiceWiringTests
     {
         ["CharSelectStage.WeaponTemplates"] = "an override: unset, the dolls take their weapons from the weapon library",
         ["VisualAssets.Loader"] = "an override: unset, the character looks load through the asset locator",
-        ["StartupRegistry.Watcher"] = "a listener: unset, the hooks run unobserved",
     };
 
     // Operations of registered owners whose body does nothing, each with the reason.
