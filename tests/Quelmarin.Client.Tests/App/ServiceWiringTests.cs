@@ -17,6 +17,9 @@ public sealed partial class ServiceWiringTests
     private static readonly Dictionary<string, string> AbsentServices = new(StringComparer.Ordinal)
     {
         ["ILauncherScreen"] = "the launcher is there only until its START leads to the login; it is gone in the world",
+        ["IDollWeaponTemplates"] = "an override: absent, the dolls take their weapons from the weapon library",
+        ["IGameDataAssetSource"] = "an override: absent, the game data loads from the resources and the built-in texts",
+        ["IVisualAssetSource"] = "an override: absent, the character looks load through the asset locator",
         ["IIntroDecoder"] = "nothing here decodes the intro's video; the intro is skipped with a warning",
         ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
@@ -25,8 +28,6 @@ public sealed partial class ServiceWiringTests
     // Hooks left empty at the end of world entry, each with the reason.
     private static readonly Dictionary<string, string> EmptyHooks = new(StringComparer.Ordinal)
     {
-        ["CharSelectStage.WeaponTemplates"] = "an override: unset, the dolls take their weapons from the weapon library",
-        ["VisualAssets.Loader"] = "an override: unset, the character looks load through the asset locator",
     };
 
     // Operations of registered owners whose body does nothing, each with the reason.

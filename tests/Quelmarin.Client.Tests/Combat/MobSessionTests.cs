@@ -84,7 +84,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_body_kind_s_part_files_are_read_in_frames_before_its_first_body_which_reads_none()
     {
         var reads = new List<int>();
-        VisualAssets.Loader = (path, type) =>
+        AssetSources.Visuals = (path, type) =>
         {
             // The goblin's parts only: none stands in the demo town, whose monsters read theirs in the same frames.
             if (path.StartsWith(QVPartLibrary.ENC_DIR + "mob_goblin", StringComparison.Ordinal)) reads.Add(Time.FrameCount);
@@ -104,7 +104,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         finally
         {
             EngineHooks.RemoveFrameHook(watch);
-            VisualAssets.Loader = null;
+            AssetSources.Visuals = null;
         }
 
         Assert.NotEmpty(reads);

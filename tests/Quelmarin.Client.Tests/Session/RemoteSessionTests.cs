@@ -109,7 +109,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         double ms = 0;
         RemotePlayer.ButceSaati = () => ms += 7.5;
         var reads = new List<int>();
-        VisualAssets.Loader = (path, type) =>
+        AssetSources.Visuals = (path, type) =>
         {
             // Race 12's parts: no one else in the demo town wears them.
             if (path.StartsWith(QVPartLibrary.ENC_DIR + "upc_vz_em_", StringComparison.Ordinal)) reads.Add(Time.FrameCount);
@@ -124,7 +124,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ayse", 300f, 0f, 340f, new PlayerLook(Nation: 2, Race: 12, Class: 201)));
         _h.Until(() => bodyFrame >= 0, "the body of Gezgin_Ayse");
         EngineHooks.RemoveFrameHook(watch);
-        VisualAssets.Loader = null;
+        AssetSources.Visuals = null;
 
         Assert.True(!reads.Contains(bodyFrame), "a part file read in the body's frame " + bodyFrame + ": " + string.Join(",", reads));
         Assert.True(reads.Where(f => f < bodyFrame).Distinct().Count() >= 5, "the body's six part files were read one a frame before it: " + string.Join(",", reads));
