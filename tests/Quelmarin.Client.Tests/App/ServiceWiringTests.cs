@@ -17,10 +17,13 @@ public sealed partial class ServiceWiringTests
     private static readonly Dictionary<string, string> AbsentServices = new(StringComparer.Ordinal)
     {
         ["ILauncherScreen"] = "the launcher is there only until its START leads to the login; it is gone in the world",
+        ["IBodyBudgetClock"] = "an override: absent, the other players' bodies are budgeted on a monotonic clock",
         ["IDollWeaponTemplates"] = "an override: absent, the dolls take their weapons from the weapon library",
         ["IGameDataAssetSource"] = "an override: absent, the game data loads from the resources and the built-in texts",
         ["IVisualAssetSource"] = "an override: absent, the character looks load through the asset locator",
+        ["IInfoMessageClock"] = "an override: absent, the info messages' repeat rules read the game time",
         ["IIntroDecoder"] = "nothing here decodes the intro's video; the intro is skipped with a warning",
+        ["IProbeClock"] = "an override: absent, the probe timers read the stopwatch",
         ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
     };
