@@ -17,7 +17,6 @@ public sealed partial class SkillTreeController
     {
         var binding = new Binding();
         WorldServices.Register<ISkillTreeToggle>(binding);
-        WorldServices.Register<ISkillWindow>(binding);
         WorldServices.Register<Combat.ISkillWindow>(binding);
         WorldServices.Register<ISkillWindowPanel>(binding);
         WorldServices.Register<Player.ISkillTreeReopen>(binding);
@@ -39,7 +38,7 @@ public sealed partial class SkillTreeController
     }
 
     // One object answers all three callers; each call finds the live window, none meaning closed and allowed.
-    private sealed class Binding : ISkillWindow, Combat.ISkillWindow, ISkillWindowPanel, Player.ISkillTreeReopen, ISkillTreeToggle
+    private sealed class Binding : Combat.ISkillWindow, ISkillWindowPanel, Player.ISkillTreeReopen, ISkillTreeToggle
     {
         public void Toggle() => Find()?.Toggle();
 

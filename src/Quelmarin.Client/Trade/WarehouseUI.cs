@@ -91,16 +91,6 @@ public sealed partial class WarehouseUI : Behaviour
         return S._instance;
     }
 
-    // The bag's double tap reaches whichever storage window is current, as Instance does.
-    private static readonly StorageShortcut Shortcut = new();
-
-    private sealed class StorageShortcut : IStorageWindow
-    {
-        public bool StorageOpen => Instance is { IsDestroyed: false, AcikMi: true };
-
-        public void YatirEnvanterden(int bagIndex) => Instance?.YatirEnvanterden(bagIndex);
-    }
-
     protected override void Awake()
     {
         NamedSetups.Register<WarehouseUI>(nameof(Kur), static w => w.Kur());
@@ -124,7 +114,6 @@ public sealed partial class WarehouseUI : Behaviour
     public void Kur()
     {
         S._instance = this;
-        WorldServices.Register<IStorageWindow>(Shortcut);
         WorldServices.Register<UI.IGoldMoveNotes>(GoldNotes);
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);

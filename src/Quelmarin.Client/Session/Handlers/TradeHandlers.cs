@@ -1,3 +1,4 @@
+using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Session.SessionCalls;

@@ -1,4 +1,4 @@
-using Quelmarin.Client.Session;
+using Quelmarin.Client.Player;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
@@ -14,5 +14,8 @@ public static class PartySessionPorts
         public bool IsMember(string? name) => PartyUI.IsMember(name);
 
         public string LeaderName => PartyUI.LeaderName;
+
+        // Kill rewards and shared experience ask the host mode's parties.
+        public IReadOnlyList<ulong>? GetPartyMembers(ulong clientId) => PartySystem.Instance?.GetPartyMembers(clientId);
     }
 }
