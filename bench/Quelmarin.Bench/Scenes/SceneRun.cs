@@ -429,7 +429,7 @@ internal static class SceneRun
     /// Where the start-up went, for <c>--scene first --phases</c>: the hooks before the first scene, the scene's
     /// build, the hooks after it, the first frame's update and draw, and the slowest hooks by name.
     /// </summary>
-    private sealed class StartSplit
+    private sealed class StartSplit : IStartupWatcher
     {
         private enum Kind { Early, Late, AfterDraw }
 
@@ -439,11 +439,13 @@ internal static class SceneRun
 
         public StartSplit()
         {
-            StartupRegistry.Watcher = e => _stamps.Add((e.Owner + "." + e.Name,
-                e.Phase != StartupPhase.AfterFirstScene ? Kind.Early : e.AfterFirstDraw ? Kind.AfterDraw : Kind.Late, Stopwatch.GetTimestamp()));
+            WorldServices.Register<IStartupWatcher>(this);
             // Ahead of the start-up's own wait: the end of the scene's build.
             SceneManager.SceneLoaded += (_, _) => _loadedAt = _loadedAt == 0 ? Stopwatch.GetTimestamp() : _loadedAt;
         }
+
+        public void Running(StartupRegistry.Entry e) => _stamps.Add((e.Owner + "." + e.Name,
+            e.Phase != StartupPhase.AfterFirstScene ? Kind.Early : e.AfterFirstDraw ? Kind.AfterDraw : Kind.Late, Stopwatch.GetTimestamp()));
 
         // Behind the start-up's own wait: the end of the hooks after the scene.
         public void Started() => SceneManager.SceneLoaded += (_, _) => _lateDoneAt = _lateDoneAt == 0 ? Stopwatch.GetTimestamp() : _lateDoneAt;

@@ -17,12 +17,17 @@ public sealed class YonetimKurulumu : Behaviour
     /// <summary>Start-up hook (<c>AfterFirstScene</c>).</summary>
     public static void Kur()
     {
-        HUDButtonBridge.AdminOpen = static () => AdminPanelTree.Ensure().Open();
+        WorldServices.Register<IAdminPanel>(new PanelOpener());
         GmToolUI.Boot();
         if (FindObjectsOfType<YonetimKurulumu>(true).Length > 0) return;
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         go.AddComponent<YonetimKurulumu>();
+    }
+
+    private sealed class PanelOpener : IAdminPanel
+    {
+        public void OpenAdminPanel() => AdminPanelTree.Ensure().Open();
     }
 
     protected override void Update()

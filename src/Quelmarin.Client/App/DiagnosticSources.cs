@@ -17,6 +17,8 @@ public sealed class DiagnosticSources : IDiagnosticSources
 
     public bool AutoHuntActive => RizarBootstrap.RizarAktif;
 
+    public bool GameServerConnected => Net.QvNetworkClient.Instance is { IsConnected: true };
+
     public string TableSizes()
     {
         var inv = CultureInfo.InvariantCulture;

@@ -26,3 +26,10 @@ public interface IIntroPlayer : IDisposable
 
     void Stop();
 }
+
+/// <summary>Makes a player for the intro's video file, or none when it does not decode it; absent, nothing here decodes it.</summary>
+[WorldService]
+public interface IIntroDecoder
+{
+    IIntroPlayer? Open(string path);
+}

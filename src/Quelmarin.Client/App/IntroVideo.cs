@@ -34,13 +34,6 @@ public sealed class IntroVideo : Behaviour
         private set => S.Oynuyor = value;
     }
 
-    /// <summary>Makes a player for the video file, or none when nothing here decodes it.</summary>
-    public static Func<string, IIntroPlayer?> PlayerFactory
-    {
-        get => S.PlayerFactory;
-        set => S.PlayerFactory = value;
-    }
-
     public static IntroVideo Play(Action? onDone)
     {
         var go = new GameObject(OBJECT_NAME);
@@ -88,7 +81,7 @@ public sealed class IntroVideo : Behaviour
         StartCoroutine(Dondur());
         try
         {
-            _player = PlayerFactory(path);
+            _player = WorldServices.Get<IIntroDecoder>()?.Open(path);
         }
         catch (Exception e)
         {
@@ -247,6 +240,5 @@ public sealed class IntroVideo : Behaviour
     private sealed class State
     {
         public bool Oynuyor;
-        public Func<string, IIntroPlayer?> PlayerFactory = _ => null;
     }
 }

@@ -19,7 +19,6 @@ public static class SoundWiring
         WorldServices.Register<IEffectSpawner>(new Effects());
         SessionRecords.Register<SessionCalls.OlayEfekti>(static r => KarakterSesleri.OlayEfekti(r.Karakter, r.Nation, r.RivavFx, r.VazirorFx));
         SessionRecords.Register<SessionCalls.AltinSesi>(static _ => KarakterSesleri.AltinSesi());
-        QvLoginTest.EsyaSesi = KarakterSesleri.EsyaSesi;
     }
 
     private sealed class PlayerPlace : ILocalPlayerPlace

@@ -77,7 +77,6 @@ public static class StartupRegistry
         new("TeshisKaydi", "Kur", StartupPhase.AfterFirstScene, Tools.TeshisKaydi.Kur, AfterFirstDraw: true),
         new("BuiltInContent", "WarmLater", StartupPhase.AfterFirstScene, BuiltInContent.WarmLater, AfterFirstDraw: true),
         new("EkranIzleyici", "Kur", StartupPhase.AfterFirstScene, Tools.EkranIzleyici.Kur),
-        new("TeshisBaglantilari", "Kur", StartupPhase.AfterFirstScene, TeshisBaglantilari.Kur),
         new("YonetimKurulumu", "Kur", StartupPhase.AfterFirstScene, Admin.YonetimKurulumu.Kur),
         new("CombatSessionPorts", "Register", StartupPhase.AfterFirstScene, Combat.CombatSessionPorts.Register),
         new("PartySessionPorts", "Register", StartupPhase.AfterFirstScene, Social.Groups.PartySessionPorts.Register),
@@ -237,13 +236,6 @@ public static class StartupRegistry
     /// <summary>Every hook, in declaration order.</summary>
     public static IReadOnlyList<Entry> Entries => _entries;
 
-    /// <summary>Told of every hook just before it runs (tests follow the order with it).</summary>
-    internal static Action<Entry>? Watcher
-    {
-        get => S.Watcher;
-        set => S.Watcher = value;
-    }
-
     /// <summary>Every entry with owner, name and phase.</summary>
     public static IEnumerable<Entry> Enumerate() => _entries;
 
@@ -288,7 +280,7 @@ public static class StartupRegistry
         {
             try
             {
-                Watcher?.Invoke(entry);
+                WorldServices.Get<IStartupWatcher>()?.Running(entry);
                 entry.Hook();
                 completed++;
             }
@@ -307,9 +299,11 @@ public static class StartupRegistry
         BuiltInContent.Register();
         LoginSceneLayout.EnsureRegistered();
         ShellPreviewScene.Register();
-        LoadingCover.Maker = QVLoadingScreen.EnsureExists;
+        var shell = new ShellParts();
+        WorldServices.Register<ILoadingCoverMaker>(shell);
         Resources.AddProvider(new BuiltInModels());
-        HaritaPaketi.OrtaBildirim ??= static (mesaj, sure) => OrtaBildirim.Goster(mesaj, null, sure);
+        WorldServices.Register<IMapBundleHost>(shell);
+        WorldServices.Register<IPatchSources>(DevicePatchSources.Device);
         // The character list builds up to three dolls in one frame; their motions are sampled before it arrives.
         Visuals.Characters.SkeletonBaker.WarmPlayerMotions();
     }
@@ -320,6 +314,16 @@ public static class StartupRegistry
     /// first scene's first frame, after its draw.
     /// </summary>
     public sealed record Entry(string Owner, string Name, StartupPhase Phase, Action Hook, bool AfterFirstDraw = false);
+
+    // The shell's cover, restart and centre notice, as the lower layers reach them.
+    private sealed class ShellParts : ILoadingCoverMaker, IMapBundleHost
+    {
+        public ILoadingCover? Make() => QVLoadingScreen.EnsureExists();
+
+        public void Restart(string reason) => UygulamaYenidenBaslat.Calistir(reason);
+
+        public void Notice(string text, float seconds) => OrtaBildirim.Goster(text, null, seconds);
+    }
 
     private sealed class FirstSceneWait(IReadOnlyList<Entry> entries, string failTag, Action<int, string>? done, int completed, string firstScene)
     {
@@ -349,6 +353,5 @@ public static class StartupRegistry
 
     private sealed class State
     {
-        public Action<Entry>? Watcher;
     }
 }

@@ -105,7 +105,7 @@ public static partial class UygulamaYenidenBaslat
         Data.Delivery.IPatchIndirici patch = LauncherUI.Patch;
         IPreferenceStore store = ServerAddress.Store;
         int port = QvNetworkClient.Port;
-        Action<StartupRegistry.Entry>? watcher = StartupRegistry.Watcher;
+        IStartupWatcher? watcher = WorldServices.Get<IStartupWatcher>();
         EngineServices.ResetAll();
         S.CopyFrom(kept);
         ClientSettings.Use(settings);
@@ -113,7 +113,7 @@ public static partial class UygulamaYenidenBaslat
         LauncherUI.Patch = patch;
         ServerAddress.Store = store;
         QvNetworkClient.Port = port;
-        StartupRegistry.Watcher = watcher;
+        if (watcher != null) WorldServices.Register(watcher);
         if (S._acilisMetotlari == null)
         {
             S._acilisMetotlari = (Tablo ?? StartupRegistry.Entries).ToList();

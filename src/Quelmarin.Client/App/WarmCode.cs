@@ -89,7 +89,7 @@ internal static class WarmCode
         typeof(C::Tools.BellekOkumasi), typeof(C::Social.Groups.PartyUI), typeof(C::Net.Netcode.NetworkObject),
         typeof(C::Items.Anvil.AnvilNPC), typeof(C::Hud9352.UI9352FanYuva), typeof(C::Hud9352.Content.Hud9352Content),
         typeof(C::Data.SkillFxTable), typeof(C::Data.GameDataManager), typeof(C::Commands.Content.CmdBarArt),
-        typeof(C::Commands.CommandNeighbours), typeof(C::CharWindows.SkillTree9352Content),
+        typeof(C::CharWindows.SkillTree9352Content),
         typeof(C::CharWindows.ModernSkillExtras), typeof(C::CharWindows.Karakter9352Content),
         typeof(E::TerrainCollider), typeof(E::Animation.SkinnedMeshRenderer), typeof(E::Bundles.SceneFileObject),
         typeof(E::ObjectCensus), typeof(E::Mathf), typeof(E::BoxCollider), typeof(C::World.MapLocatorUI),

@@ -93,7 +93,7 @@ public sealed partial class RizarBootstrap
         if (dragged.GetComponent<FanSkillBarUI.FanSlotUI>() is { } fan && FanSkillBarUI.Instance is { } bar
             && bar.GetSlotSkill(fan.slotIndex) is { id: > 0 } fanSkill)
             return fanSkill.id;
-        if (WorldServices.Get<ISkillWindow>()?.SkillHucresi(dragged) is { id: > 0 } cellSkill) return cellSkill.id;
+        if (WorldServices.Get<Combat.ISkillWindow>()?.SkillHucresi(dragged) is { id: > 0 } cellSkill) return cellSkill.id;
         return 0;
     }
 

@@ -33,17 +33,6 @@ public interface IAreaDragAim
     void ConfirmDragRelease();
 }
 
-/// <summary>The skill window: whether it is open, whether the player meets a skill's requirement, the skill of a dragged cell.</summary>
-[WorldService]
-public interface ISkillWindow
-{
-    bool SkillPenceresiAcik { get; }
-
-    bool IsSkillUsable(SkillData skill);
-
-    SkillData? SkillHucresi(GameObject dragged);
-}
-
 /// <summary>The local player uses the item at a bag index.</summary>
 [WorldService]
 public interface IBagItemUse

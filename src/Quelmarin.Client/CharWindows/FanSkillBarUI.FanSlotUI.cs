@@ -19,7 +19,7 @@ public sealed partial class FanSkillBarUI
         private Vector2 _dragStart;
         private bool _tasiniyor;
 
-        private static bool SkillPenceresiAcik => WorldServices.Get<ISkillWindow>()?.SkillPenceresiAcik ?? false;
+        private static bool SkillPenceresiAcik => WorldServices.Get<Combat.ISkillWindow>()?.SkillPenceresiAcik ?? false;
 
         public static GameObject? DragIcon => S._dragIcon is { IsDestroyed: false } d ? d : null;
 
@@ -157,7 +157,7 @@ public sealed partial class FanSkillBarUI
         public void OnDrop(PointerEventData eventData)
         {
             if (bar == null || eventData.PointerDrag is not { } dragged || dragged.GetComponent<FanSlotUI>() != null) return;
-            if (WorldServices.Get<ISkillWindow>()?.SkillHucresi(dragged) is { } skill)
+            if (WorldServices.Get<Combat.ISkillWindow>()?.SkillHucresi(dragged) is { } skill)
             {
                 bar.AssignSkillToSlot(slotIndex, skill);
                 return;

@@ -247,7 +247,7 @@ public sealed partial class FanSkillBarUI
 
     private void PanelKaydir()
     {
-        bool shift = (WorldServices.Get<ISkillWindow>()?.SkillPenceresiAcik ?? false) || EnvanterAcik;
+        bool shift = (WorldServices.Get<Combat.ISkillWindow>()?.SkillPenceresiAcik ?? false) || EnvanterAcik;
         if (_shifted == shift || panel?.Transform is not RectTransform rt) return;
         _shifted = shift;
         rt.AnchoredPosition = shift ? new Vector2(-MENU_SHIFT, 0f) : Vector2.Zero;

@@ -94,7 +94,7 @@ public sealed partial class HotkeyBarUI
         public void OnDrop(PointerEventData eventData)
         {
             if (Instance is not { } bar || eventData.PointerDrag is not { } dragged || dragged.GetComponentInParent<HotkeySlotUI>() != null) return;
-            if (WorldServices.Get<ISkillWindow>() is { } window && window.SkillHucresi(dragged) is { } skill) bar.AssignToSlot(slotIndex, skill);
+            if (WorldServices.Get<Combat.ISkillWindow>() is { } window && window.SkillHucresi(dragged) is { } skill) bar.AssignToSlot(slotIndex, skill);
         }
 
         protected override void OnDisable()

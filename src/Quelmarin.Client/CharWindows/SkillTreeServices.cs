@@ -15,9 +15,8 @@ public sealed partial class SkillTreeController
     /// </summary>
     public static void Boot()
     {
-        WindowFamilies.SkillTree = static () => Find()?.Toggle();
         var binding = new Binding();
-        WorldServices.Register<ISkillWindow>(binding);
+        WorldServices.Register<ISkillTreeToggle>(binding);
         WorldServices.Register<Combat.ISkillWindow>(binding);
         WorldServices.Register<ISkillWindowPanel>(binding);
         WorldServices.Register<Player.ISkillTreeReopen>(binding);
@@ -39,8 +38,10 @@ public sealed partial class SkillTreeController
     }
 
     // One object answers all three callers; each call finds the live window, none meaning closed and allowed.
-    private sealed class Binding : ISkillWindow, Combat.ISkillWindow, ISkillWindowPanel, Player.ISkillTreeReopen
+    private sealed class Binding : Combat.ISkillWindow, ISkillWindowPanel, Player.ISkillTreeReopen, ISkillTreeToggle
     {
+        public void Toggle() => Find()?.Toggle();
+
         public void ReopenIfOpen()
         {
             if (Find() is { IsOpen: true } w) w.Open();

@@ -31,11 +31,18 @@ public interface ITargetArrow
     void YonOkuGizle();
 }
 
-/// <summary>The skill window's usability rule; absent, every skill is usable.</summary>
+/// <summary>
+/// The skill window: whether it is open, whether the player meets a skill's requirement (absent, every skill is
+/// usable), the skill of a dragged cell.
+/// </summary>
 [WorldService]
 public interface ISkillWindow
 {
+    bool SkillPenceresiAcik { get; }
+
     bool IsSkillUsable(SkillData skill);
+
+    SkillData? SkillHucresi(GameObject dragged);
 }
 
 /// <summary>The transformation service; absent, there is no transformation and skills are allowed.</summary>

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Net.Netcode;
 
 namespace Quelmarin.Client.Combat;
 
@@ -13,7 +14,12 @@ public static class CombatSessionPorts
         WorldServices.Register<IMonsterBodies>(new MonsterBodies());
         WorldServices.Register<IJointFx>(new JointFx());
         // The offline host's melee asks the zone's rule before one player may hit another.
-        Net.Netcode.PlayerNetwork.ZonePvPAllowed = ZoneRules.CurrentPvPAllowed;
+        WorldServices.Register<IZonePvPRule>(new PvPRule());
+    }
+
+    private sealed class PvPRule : IZonePvPRule
+    {
+        public bool ZonePvPAllowed => ZoneRules.CurrentPvPAllowed();
     }
 
     // Effects placed on an object (another player's upgrade at the anvil), recorded for clean-up.

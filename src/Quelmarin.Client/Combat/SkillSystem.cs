@@ -94,7 +94,6 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
         public Mob[] _okMoblari = [];
         public RemotePlayer[] _okOyunculari = [];
         public float SonElleBasim = -99f;
-        public Func<int, int, int> Zar = static (min, max) => Random.Shared.Next(min, max);
         public bool RizarDriving;
     }
 
@@ -115,11 +114,7 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
     }
 
     /// <summary>The random whole number from <c>min</c> up to below <c>max</c> that the cast break and the stun roll.</summary>
-    public static Func<int, int, int> Zar
-    {
-        get => S.Zar;
-        set => S.Zar = value;
-    }
+    public Func<int, int, int> Zar = static (min, max) => Random.Shared.Next(min, max);
 
     private static float Now => (float)Time.GameTime;
 

@@ -205,7 +205,7 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
             new("map", "Map", World.MinimapBootstrap.BuyukHaritaAcKapa),
             new("inv", "Inventory", () => InventoryUI.Instance?.Toggle()),
             new("char", "Character", () => WindowManager.Instance?.OpenStat()),
-            new("skill", "Skill", () => WindowFamilies.SkillTree?.Invoke()),
+            new("skill", "Skill", () => WorldServices.Get<ISkillTreeToggle>()?.Toggle()),
             new("town", "Town", () => CommandSystem.Execute("town", "")),
             new("trade", "Trade", () => CommandSystem.Execute("trade", "")),
             new("cmd", "Command", CmdListUI.Toggle),

@@ -108,7 +108,7 @@ public static partial class CommandSystem
             case "gunluk":
                 Daily();
                 return true;
-            case "zlan": CommandNeighbours.AreaDiagnosisToggle?.Invoke(); return true;
+            case "zlan": Tools.ZTeshis.LanAcKapa(); return true;
             case "altbar": AltBar(); return true;
         }
         if (!_notBuilt.Contains(name)) return false;
@@ -198,7 +198,7 @@ public static partial class CommandSystem
             CmdEditUI.Open("/PM ");
             return;
         }
-        CommandNeighbours.WhisperOpen?.Invoke(IlkKelime(args));
+        WorldServices.Get<IWhisperWindow>()?.WhisperOpen(IlkKelime(args));
     }
 
     private static void AddFriend(string args)
@@ -257,7 +257,8 @@ public static partial class CommandSystem
     private static void Daily()
     {
         int level = PlayerData.Local is { } pd ? pd.stats.level : 1;
-        IReadOnlyList<DailyQuest> list = CommandNeighbours.DailyForLevel is { } f ? f(level) : [];
+        IReadOnlyList<DailyQuest> list = World.DailyQuestData.ForLevel(level)
+            .Select(e => new DailyQuest(e.name, e.killType, e.killCount, e.status, e.kills, e.replayLeftSec)).ToArray();
         if (list.Count == 0)
         {
             Write("[Günlük] Seviyene uygun görev yok.");

@@ -153,7 +153,7 @@ public sealed class ModernAltBarSkin : Behaviour
             _pmYazi.FontSizeMax = MathF.Max(10f, 0.62f * h);
             _pmYazi.Color = Color.White;
             _pmYazi.RaycastTarget = false;
-            _pm.OnClick.AddListener(() => CommandNeighbours.PmListToggle?.Invoke());
+            _pm.OnClick.AddListener(Social.Chat.Pm.PmListesiUI.AcKapa);
             map["PM"] = _pm;
         }
 
@@ -210,11 +210,11 @@ public sealed class ModernAltBarSkin : Behaviour
     protected override void Update()
     {
         if (_pm == null || _pmYazi == null) return;
-        int count = CommandNeighbours.Read(CommandNeighbours.PmCount, 0);
+        int count = Social.Chat.Pm.PmListesiUI.Sayi;
         string label = count < 1 ? "PM" : "PM: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_pmYazi.Text != label) _pmYazi.Text = label;
         var img = _pm.TargetGraphic as Image;
-        if (CommandNeighbours.Read(CommandNeighbours.PmUnread, false))
+        if (Social.Chat.Pm.PmListesiUI.OkunmamisVar)
         {
             double now = Time.UnscaledTime;
             if (now - _sonYanip < YANIP_SN) return;

@@ -1,3 +1,8 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Quelmarin.Client.Net.Address;
+using Quelmarin.Engine;
 namespace Quelmarin.Client.Data;
 
 /// <summary>

@@ -52,7 +52,12 @@ public sealed class AttendanceUI : Behaviour
         SessionRecords.Register<SessionCalls.AttendanceInfo>(m => Instance?.OnInfo(m.Day, m.ClaimedToday,
             m.Rewards.Select(r => new AttReward(r.Gold, (int)r.Exp, r.ItemId, r.Count)).ToArray()));
         SessionRecords.Register<SessionCalls.AttendanceClaim>(m => Instance?.OnClaim(m.Result, m.Day, m.Claimed));
-        HpBarMenuController.GunlukGiris = Open;
+        WorldServices.Register<IAttendanceWindow>(new HudOpener());
+    }
+
+    private sealed class HudOpener : IAttendanceWindow
+    {
+        public void OpenAttendance() => Open();
     }
 
     /// <summary>Opens the calendar, making the instance first when needed.</summary>

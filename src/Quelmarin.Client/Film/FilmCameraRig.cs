@@ -66,9 +66,6 @@ public sealed class FilmCameraRig : Behaviour, IFilmCamera, IImmediateGui
     {
         FilmContent.Register();
         if (Instance != null) return;
-        // The window shortcuts rest while filming too, as every other key handler of the world does.
-        var typing = UI.WindowFamilies.IsTyping;
-        UI.WindowFamilies.IsTyping = () => typing() || Instance is { active: true };
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         go.AddComponent<FilmCameraRig>();

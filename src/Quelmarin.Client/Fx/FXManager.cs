@@ -57,11 +57,7 @@ public sealed partial class FXManager : Behaviour
     }
 
     /// <summary>Where an effect's sound goes: the sound service, when there is one.</summary>
-    internal static Action<int, Vector3> SesCalici
-    {
-        get => S.SesCalici;
-        set => S.SesCalici = value;
-    }
+    internal Action<int, Vector3> SesCalici = SesServisineCal;
 
     /// <summary>The life the last <see cref="SpawnFX"/> computed; -1 when that effect had an endless part.</summary>
     public float SonSpawnSuresi { get; private set; }
@@ -241,6 +237,5 @@ public sealed partial class FXManager : Behaviour
         public readonly HashSet<int> _yapiBildirildi = new();
         public bool _ofsetUyarisiVerildi;
         public FXManager? Instance;
-        public Action<int, Vector3> SesCalici = SesServisineCal;
     }
 }

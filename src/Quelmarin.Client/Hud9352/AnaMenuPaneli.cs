@@ -49,10 +49,10 @@ public sealed class AnaMenuPaneli : Behaviour
     /// <summary>The second column, from the top: the windows the modern bar reaches from buttons the classic bar lacks.</summary>
     public static IReadOnlyList<(string Label, Action Action)> EkGirisler { get; } =
     [
-        ("KING", static () => HUDButtonBridge.KingOpen?.Invoke()),
-        ("CRAFT", static () => HUDButtonBridge.CraftOpen?.Invoke(0, HUDButtonBridge.CRAFT_NAME)),
-        ("ITEM SEARCH", static () => WindowFamilies.MarketSearch?.Invoke()),
-        ("CLAN MARK", static () => WindowFamilies.ClanMark?.Invoke()),
+        ("KING", static () => WorldServices.Get<IKingWindow>()?.OpenFromHud()),
+        ("CRAFT", static () => WorldServices.Get<ICraftWindow>()?.Open(0, HUDButtonBridge.CRAFT_NAME)),
+        ("ITEM SEARCH", static () => WorldServices.Get<Player.IMarketWindow>()?.SearchStalls()),
+        ("CLAN MARK", static () => WorldServices.Get<IClanMarkEditor>()?.OpenClanMark()),
         ("COMMANDS", CmdListUI.Toggle),
     ];
 

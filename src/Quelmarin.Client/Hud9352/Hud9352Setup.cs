@@ -21,7 +21,13 @@ public static class Hud9352Setup
         UI9352Bootstrap.BinderKaydet("HUD9352_AltBar", static go => go.AddComponent<UI9352AltBar>());
         UI9352Bootstrap.BinderKaydet("UI9352_Envanter", static go => go.AddComponent<UI9352Envanter>());
         if (UI9352Bootstrap.MENU) UI9352Bootstrap.BinderKaydet(UI9352Bootstrap.MENU_SABLONU, static go => go.AddComponent<UI9352Menu>());
-        UI9352Bootstrap.FanBari = static () => FanSkillBarUI.Instance?.GameObject;
-        UI9352Bootstrap.KurulumSonrasi = static go => go.AddComponent<UI9352FanYuva>();
+        WorldServices.Register<IClassicHudParts>(new Parts());
+    }
+
+    private sealed class Parts : IClassicHudParts
+    {
+        public GameObject? FanBar => FanSkillBarUI.Instance?.GameObject;
+
+        public void AfterInstall(GameObject installer) => installer.AddComponent<UI9352FanYuva>();
     }
 }

@@ -38,7 +38,7 @@ public sealed class UI9352MektupIsigi : Behaviour
                 Log.Warning("[9352altbar] zarf ikonu YOK EDILMISTI — yeniden kuruldu " + string.Format(CultureInfo.InvariantCulture, "(#{0}). Sayi artmaya devam ederse onu duzenli ", _yenilemeSayisi) + "silen bir sey var demektir.");
         }
         Image target = Hedef!;
-        if (CommandNeighbours.PmUnread?.Invoke() ?? false)
+        if (Social.Chat.Pm.PmListesiUI.OkunmamisVar)
         {
             _sonDurum = true;
             double now = Time.UnscaledTime;

@@ -25,7 +25,7 @@ public sealed class UI9352Menu : Behaviour
         Bagla("btn_globalmap", MinimapBootstrap.BuyukHaritaAcKapa);
         Bagla("btn_clan", static () =>
         {
-            if (WindowFamilies.Social is { } social) social();
+            if (WorldServices.Get<ISocialToggle>() is { } social) social.Toggle();
             else Log.Warning("[9352menu] SocialWindowUI yok.");
         });
         Bagla("btn_trade", static () => CommandSystem.Execute("trade", ""));

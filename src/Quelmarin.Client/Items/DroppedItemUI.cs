@@ -59,7 +59,12 @@ public sealed partial class DroppedItemUI : Behaviour
     public static void Boot()
     {
         DroppedItemWindowTemplate.Register();
-        QvLoginTest.KutuYenilendi = static (id, items) => Instance?.KutuYenile(id, items);
+        WorldServices.Register<ILootWindow>(new BoxRefreshes());
+    }
+
+    private sealed class BoxRefreshes : ILootWindow
+    {
+        public void BoxRefreshed(int bundleId, List<BundleEntry> items) => Instance?.KutuYenile(bundleId, items);
     }
 
     /// <summary>The window, made on first use; null (logged) when the template is missing or holds no window.</summary>

@@ -1,6 +1,7 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 
@@ -218,7 +219,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         _basimAn = -99;
         ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
         if (_item == null) return;
-        QvLoginTest.EsyaSesi?.Invoke(_item.id);
+        KarakterSesleri.EsyaSesi(_item.id);
         DestroyDragIcon(ref S._dragIconObj);
         S._dragIconObj = CreateDragIcon(SpriteOf(_item), DRAG_ICON_SIZE);
         MoveDragIcon(eventData.Position.X, eventData.Position.Y);
@@ -262,13 +263,13 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (ItemServiceCalls.Ask<IBagDropTargets>(d => d.DropBeforeSlots(hit, this))) return true;
         if (hit.GetComponent<InventorySlot>() is { } target && target != this)
         {
-            QvLoginTest.EsyaSesi?.Invoke(item?.id ?? 0);
+            KarakterSesleri.EsyaSesi(item?.id ?? 0);
             pd.MoveItem(slotIndex, target.slotIndex);
             return true;
         }
         if (hit.GetComponent<EquipSlotUI>() is { } equip)
         {
-            QvLoginTest.EsyaSesi?.Invoke(item?.id ?? 0);
+            KarakterSesleri.EsyaSesi(item?.id ?? 0);
             pd.EquipToSlot(slotIndex, equip.slotIndex);
             return true;
         }

@@ -84,14 +84,19 @@ public sealed class InventoryUI : Behaviour
             if (Instance is { } window && IsAlive(window)) window.Refresh();
             else ItemServiceCalls.Run<IFanBarCounts>(f => f.FanBarRefresh());
         });
-        WindowFamilies.Inventory = static () =>
+        WorldServices.Register<IInventoryToggle>(new Toggler());
+    }
+
+    private sealed class Toggler : IInventoryToggle
+    {
+        public void Toggle()
         {
             // A window made by this very press is shown (made from its template it counts as open already).
             bool existed = Instance != null && IsAlive(Instance);
             if (EnsureInstance() is not { } window) return;
             if (existed) window.Toggle();
             else window.Open();
-        };
+        }
     }
 
     /// <summary>The live window, else one made from the window template; null when the template is missing.</summary>

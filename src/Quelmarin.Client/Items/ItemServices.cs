@@ -78,15 +78,6 @@ public interface ICorpseBody
     void CorpseRemove();
 }
 
-/// <summary>The storage window, which takes a double-tapped bag item after the anvil.</summary>
-[WorldService]
-public interface IStorageWindow
-{
-    bool StorageOpen { get; }
-
-    void YatirEnvanterden(int bagIndex);
-}
-
 /// <summary>The cash storage window, which takes a double-tapped bag item after the storage window.</summary>
 [WorldService]
 public interface ICashStorage

@@ -2,7 +2,7 @@ using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
 
-// The NPC service windows this folder builds, and the Open button they offer themselves to. Each window registers
+// The NPC service windows this folder builds (crafting's port sits with the HUD's, in UI), and the Open button they offer themselves to. Each window registers
 // itself with WorldServices from its start-up hook; one not registered is absent: opening it is a logged warning and
 // it counts as closed.
 
@@ -22,13 +22,6 @@ public interface IExchangeWindow
     void Open(int npcId, string npcName);
 
     bool IsOpen { get; }
-}
-
-/// <summary>The crafting window.</summary>
-[WorldService]
-public interface ICraftWindow
-{
-    void Open(int npcId, string npcName);
 }
 
 /// <summary>

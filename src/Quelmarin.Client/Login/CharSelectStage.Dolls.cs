@@ -159,7 +159,7 @@ public sealed partial class CharSelectStage
     // it by its kind, as the character in the world does: the doll holds the same weapon, not the class's props.
     private static GameObject? SilahSablonu(ItemData item)
     {
-        if (WeaponTemplates != null) return WeaponTemplates(item.weaponModelId);
+        if (WorldServices.Get<IDollWeaponTemplates>() is { } templates) return templates.Template(item.weaponModelId);
         WeaponLibrary? lib = Varlik.Yukle<WeaponLibrary>("WeaponLibrary");
         if (lib == null) return null;
         bool shield = item.kind == 60;

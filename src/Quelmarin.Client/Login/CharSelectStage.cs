@@ -46,7 +46,6 @@ public sealed partial class CharSelectStage : Behaviour
     private Coroutine? _yolIsi;
 
     /// <summary>The weapon templates by weapon model id, from the weapon library once it is among the assets; none until then.</summary>
-    internal static Func<int, GameObject?>? WeaponTemplates { get => S.WeaponTemplates; set => S.WeaponTemplates = value; }
 
     /// <summary>World scale a weapon keeps on any hand.</summary>
     internal static Vector3 WeaponWorldScale { get => S.WeaponWorldScale; set => S.WeaponWorldScale = value; }
@@ -363,7 +362,6 @@ public sealed partial class CharSelectStage : Behaviour
 
     private sealed class State
     {
-        public Func<int, GameObject?>? WeaponTemplates;
         public Vector3 WeaponWorldScale = Vector3.One;
     }
 }

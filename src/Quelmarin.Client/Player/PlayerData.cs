@@ -123,12 +123,19 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer, ILocalCh
     /// <summary>The name tag attached by <see cref="AttachNameTag"/>, if a name-tag provider exists.</summary>
     public INameTag? NameTag => _nameTag;
 
+    private static readonly LocalSaveSource LocalSaves = new();
+
+    private sealed class LocalSaveSource : ISaveSource
+    {
+        public LocalPlayerSnapshot? LocalPlayer() => Local?.SaveSnapshot();
+    }
+
     public override void OnNetworkSpawn()
     {
         if (IsOwner)
         {
             LocalActor.Character = this;
-            SaveSources.LocalPlayer = static () => Local?.SaveSnapshot();
+            WorldServices.Register<ISaveSource>(LocalSaves);
             AssignCameras();
             string chosen = WebAPIManager.Instance is { } web && IsAlive(web) ? (web.selectedCharacterName ?? "").Trim() : "";
             if (chosen.Length > 0) stats.name = chosen;

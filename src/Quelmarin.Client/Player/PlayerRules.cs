@@ -7,15 +7,18 @@ namespace Quelmarin.Client.Player;
 /// The start-up of the local player's rules: the saves and the legacy profile load as a service, the levelling on
 /// its kept object, and the HUD's town button sending the player through the town recall.
 /// </summary>
-public sealed class PlayerRules : IPlayerSaves
+public sealed class PlayerRules : IPlayerSaves, ITownRecall
 {
     /// <summary>Start-up hook.</summary>
     public static void Boot()
     {
-        WorldServices.Register<IPlayerSaves>(new PlayerRules());
+        var rules = new PlayerRules();
+        WorldServices.Register<IPlayerSaves>(rules);
+        WorldServices.Register<ITownRecall>(rules);
         LevelSystem.Ensure();
-        HUDButtonBridge.TownRecall = static p => p.TeleportToSpawn();
     }
+
+    public void TownRecall(PlayerData player) => player.TeleportToSpawn();
 
     public void LoadLegacyProfile(PlayerData player) => player.SyncProfileFromServer(player.characterName.Value.ToString(), player.OwnerClientId);
 

@@ -73,15 +73,53 @@ public interface IAreaTargeting
     int LastConfirmFrame { get; }
 }
 
-/// <summary>The market: while a market window is open the local player stands and takes no input.</summary>
+/// <summary>One item of a stall as the server lists it.</summary>
+public sealed record StallOffer(int ItemId, short Count, short Duration, int Price, bool SoldOut);
+
+/// <summary>One stall of the market-eye list: its seller, state and one item id, price and count per slot.</summary>
+public sealed record StallSight(int SellerId, string Name, byte State, int[] ItemIds, int[] Prices, short[] Counts);
+
+/// <summary>
+/// The player market: while a market window is open the local player stands and takes no input; the session's
+/// trade handlers hand it their decoded results.
+/// </summary>
 [WorldService]
 public interface IMarketWindow
 {
+    /// <summary>Slots of a stall on the wire.</summary>
+    const int STALL_SLOTS = 12;
+
     bool Busy { get; }
 
     /// <summary>The market stall of a seller, when it has one that can be interacted with.</summary>
     object? StallOf(string seller);
+
+    /// <summary>Opens the player's own stall for selling.</summary>
+    void OpenSell();
+
+    /// <summary>Asks the server for the zone's stalls; the market search window opens on its answer.</summary>
+    void SearchStalls();
+
+    void OnItemList(int sellerId, List<StallOffer> items);
+    void OnOpenResult(short code);
+    void OnCloseResult(int sessionId);
+    void OnItemAddResult(bool ok, int itemId, short count, int price, byte srcPos, byte dstPos);
+    void OnItemCancelResult(short code, byte merchSlot);
+    void OnBuyResult(short code, int itemId, byte merchSlot);
+    void OnInsertResult(short code);
+    void OnPurchased(int itemId, string buyer);
+    void OnBuyOpenResult(short code);
+    void OnBuyInsertResult(byte code);
+    void OnBuyList(int buyerId, List<StallOffer> items);
+    void OnBuySold(short code, byte wantedSlot, byte srcPos);
+    void OnBuyBought(int itemId, string seller);
+    void OnBuyCloseResult(int sessionId);
+    void OnMerchantEye(List<StallSight> entries);
+    void OnOfflineStart(short code);
+    void OnOfflineStop(short code);
+    void OnMerchantUpdate(int sessionId, string name, bool open, string advert, int[] itemIds, bool buying);
 }
+
 
 /// <summary>The warp manager; absent, the zone counts as -1.</summary>
 [WorldService]
@@ -99,6 +137,16 @@ public interface IChatLines
 {
     void AddRaw(string text, Color color);
     void CheckMuteStatus();
+
+    /// <summary>Writes a system chat line.</summary>
+    void AddSystem(string line);
+}
+
+/// <summary>Sends the player to its town recall point.</summary>
+[WorldService]
+public interface ITownRecall
+{
+    void TownRecall(PlayerData player);
 }
 
 /// <summary>The developer's film camera: while it is active the keyboard is not the game's.</summary>
@@ -189,9 +237,19 @@ public interface IItemSkillEffects
     bool ApplyHostile(PlayerData caster, GameObject target, SkillData skill);
 }
 
-/// <summary>The party: the client ids in the party of a client (up to 8), or null.</summary>
+/// <summary>
+/// The party as the name tags, kill lines and kill rewards ask it; the party feature registers it from its start-up
+/// hook. Absent, nobody is a member.
+/// </summary>
 [WorldService]
 public interface IPartyRoster
 {
+    /// <summary>A member has exactly this name (case-sensitive).</summary>
+    bool IsMember(string? name);
+
+    /// <summary>The leader's name, "" without a party.</summary>
+    string LeaderName { get; }
+
+    /// <summary>The client ids in the party of a client (up to 8) in the host mode, or null.</summary>
     IReadOnlyList<ulong>? GetPartyMembers(ulong clientId);
 }

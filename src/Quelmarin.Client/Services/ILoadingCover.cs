@@ -13,3 +13,10 @@ public interface ILoadingCover
     /// <summary>A one-line diagnostic text of the cover's state.</summary>
     string DebugState { get; }
 }
+
+/// <summary>Builds the shell's plain cover when none is registered.</summary>
+[WorldService]
+public interface ILoadingCoverMaker
+{
+    ILoadingCover? Make();
+}

@@ -7,13 +7,6 @@ namespace Quelmarin.Client.Services;
 /// </summary>
 public static class LoadingCover
 {
-    /// <summary>Builds a cover when none is registered; set by the shell at start.</summary>
-    public static Func<ILoadingCover?>? Maker
-    {
-        get => S.Maker;
-        set => S.Maker = value;
-    }
-
     /// <summary>The world's cover, or none.</summary>
     public static ILoadingCover? Current => WorldServices.Get<ILoadingCover>();
 
@@ -24,12 +17,5 @@ public static class LoadingCover
     public static void Hide() => Current?.Hide();
 
     /// <summary>The world's cover, built by the shell first when there is none.</summary>
-    public static ILoadingCover? Ensure() => Current ?? S.Maker?.Invoke();
-
-    private static State S => WorldLocal<State>.Value;
-
-    private sealed class State
-    {
-        public Func<ILoadingCover?>? Maker;
-    }
+    public static ILoadingCover? Ensure() => Current ?? WorldServices.Get<ILoadingCoverMaker>()?.Make();
 }

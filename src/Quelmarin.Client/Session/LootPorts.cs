@@ -16,3 +16,10 @@ public interface ILootBoxes
     /// <summary>Makes an object the box of a bundle with these contents.</summary>
     void Fill(GameObject box, int bundleId, List<BundleEntry> items, bool isMine);
 }
+
+/// <summary>The loot window, told when an existing box's contents change (it shows them when it shows that box).</summary>
+[WorldService]
+public interface ILootWindow
+{
+    void BoxRefreshed(int bundleId, List<BundleEntry> items);
+}

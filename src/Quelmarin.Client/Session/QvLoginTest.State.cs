@@ -31,8 +31,6 @@ public sealed partial class QvLoginTest
 
 
 
-        public Action<int, List<BundleEntry>>? KutuYenilendi;
-        public Action<int>? EsyaSesi;
 
 
         public readonly Dictionary<int, SkillData> _hizBuffs = new();

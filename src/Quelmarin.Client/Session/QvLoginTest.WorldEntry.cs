@@ -209,7 +209,7 @@ public sealed partial class QvLoginTest
         SceneManager.SceneLoaded -= OnSceneLoaded;
         if (_zone != TOWN_ZONE_STORED) SessionRecords.Deliver(new SessionCalls.WarpSceneZone(_zone));
         // The zone's spawn table stands its local bodies, connected or not.
-        if (_zone != TOWN_ZONE_STORED && WorldServices.Get<IWarpZone>() != null) ZoneLoader.SpawnManager?.Invoke()?.ReloadForZone(_zone);
+        if (_zone != TOWN_ZONE_STORED && WorldServices.Get<IWarpZone>() != null) WorldServices.Get<IZoneSpawners>()?.FindOrCreate().ReloadForZone(_zone);
         _pendingSpawn = true;
         _spawnAfterFrame = Time.FrameCount;
         // The zone's last slice and every window built at its load share this frame already.

@@ -204,20 +204,6 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     /// <summary>The body of a server monster id, or null.</summary>
     public GameObject? MobBedeni(int id) => Mobs.MobBedeni(id);
 
-    /// <summary>Told when an existing box's contents change (the loot window, when it shows that box).</summary>
-    public static Action<int, List<BundleEntry>>? KutuYenilendi
-    {
-        get => S.KutuYenilendi;
-        set => S.KutuYenilendi = value;
-    }
-
-    /// <summary>Plays the pickup sound of an item; the sound service sets it. None: silent.</summary>
-    public static Action<int>? EsyaSesi
-    {
-        get => S.EsyaSesi;
-        set => S.EsyaSesi = value;
-    }
-
     public static QvLoginTest? Instance
     {
         get => S.Instance;
@@ -378,12 +364,20 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
 
     // The zone change waits on the session's mark of the first monster spawn and moves the session's local player;
     // a missing map bundle restarts the client.
-    private static void BolgeGecisiniBagla()
+    internal static void BolgeGecisiniBagla()
     {
-        ZoneLoader.MobSyncMark = MobSyncMark;
-        ZoneLoader.MobSyncArrived = static () => MobSyncArrived;
-        ZoneLoader.LocalPlayer ??= static () => PlayerData.Local;
-        HaritaPaketi.YenidenBaslat ??= static reason => WorldServices.Get<ISoftRestart>()?.Run(reason);
+        var zone = new ZoneSession();
+        WorldServices.Register<IZonePlayers>(zone);
+        WorldServices.Register<IZoneMobSync>(zone);
+    }
+
+    private sealed class ZoneSession : IZonePlayers, IZoneMobSync
+    {
+        public IZonePlayer? LocalPlayer => PlayerData.Local;
+
+        public void MarkMobSync() => MobSyncMark();
+
+        public bool MobSyncArrived => QvLoginTest.MobSyncArrived;
     }
 
     private static void OnConnectedLog() =>

@@ -9,6 +9,7 @@ using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Shared;
+using Quelmarin.Client.Player;
 
 namespace Quelmarin.Client.Session;
 
@@ -73,15 +74,10 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
         public float s_butceKullanilan;
         public int s_bekleyenKare = -1;
         public int s_turnKare = -1;
-        public Func<double> ButceSaati = VarsayilanButceSaati;
     }
 
-    /// <summary>The clock body builds are measured with, in milliseconds (tests replace it).</summary>
-    internal static Func<double> ButceSaati
-    {
-        get => S.ButceSaati;
-        set => S.ButceSaati = value;
-    }
+    /// <summary>The clock body builds are measured with, in milliseconds (a registered <see cref="IBodyBudgetClock"/> replaces it).</summary>
+    private static double ButceSaati() => WorldServices.Get<IBodyBudgetClock>()?.Milliseconds() ?? VarsayilanButceSaati();
 
     internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
@@ -479,4 +475,11 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     {
         if (WorldLocal<State>.Peek is { } st && st.s_kayit.TryGetValue(playerName, out var kayitli) && ReferenceEquals(kayitli, this)) st.s_kayit.Remove(playerName);
     }
+}
+
+/// <summary>Replaces the clock the other players' body builds are budgeted with; absent, a monotonic clock.</summary>
+[WorldService]
+public interface IBodyBudgetClock
+{
+    double Milliseconds();
 }

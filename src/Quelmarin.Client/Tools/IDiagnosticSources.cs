@@ -2,7 +2,7 @@ namespace Quelmarin.Client.Tools;
 
 /// <summary>
 /// What the diagnostic lines print of the layers above the tools: the world session's counts, the auto-hunt state
-/// and the sizes of the game-data tables. Absent, the counts read 0 and the table sizes are left out.
+/// and the sizes of the game-data tables. Absent, the counts read 0, the link reads closed and the table sizes are left out.
 /// </summary>
 [WorldService]
 public interface IDiagnosticSources
@@ -15,6 +15,9 @@ public interface IDiagnosticSources
 
     /// <summary>Whether the auto-hunt assistant is running.</summary>
     bool AutoHuntActive { get; }
+
+    /// <summary>Whether the game server is connected.</summary>
+    bool GameServerConnected { get; }
 
     /// <summary>The game-data table sizes, " | items=…" onward.</summary>
     string TableSizes();

@@ -19,12 +19,8 @@ public static class PerfSayac
         set => S.Acik = value;
     }
 
-    /// <summary>The clock the timers read, in <see cref="Stopwatch.Frequency"/> ticks; a test moves its own.</summary>
-    internal static Func<long> Saat
-    {
-        get => S.Saat;
-        set => S.Saat = value;
-    }
+    /// <summary>The clock the timers read, in <see cref="Stopwatch.Frequency"/> ticks (a registered <see cref="IProbeClock"/> replaces it).</summary>
+    private static long Saat() => WorldServices.Get<IProbeClock>()?.Timestamp() ?? Stopwatch.GetTimestamp();
 
     /// <summary>Slots in use.</summary>
     public static int Sayi => S.Sayi;
@@ -47,7 +43,7 @@ public static class PerfSayac
         {
             return default;
         }
-        return new Olcum(s, id, s.Saat());
+        return new Olcum(s, id, Saat());
     }
 
     /// <summary>The report over the last <paramref name="kare"/> frames, or null; the counters then restart.</summary>
@@ -97,7 +93,7 @@ public static class PerfSayac
         public void Dispose()
         {
             if (_s is null) return;
-            _s.Tick[_i] += _s.Saat() - _t0;
+            _s.Tick[_i] += Saat() - _t0;
             _s.Adet[_i]++;
         }
     }
@@ -108,7 +104,13 @@ public static class PerfSayac
         public readonly long[] Tick = new long[TAVAN];
         public readonly int[] Adet = new int[TAVAN];
         public int Sayi;
-        public Func<long> Saat = Stopwatch.GetTimestamp;
         public bool Acik = BuildFlags.IsDevelopmentBuild && !BuildFlags.IsEditor;
     }
+}
+
+/// <summary>Replaces the clock the probe timers read; absent, the stopwatch.</summary>
+[WorldService]
+public interface IProbeClock
+{
+    long Timestamp();
 }

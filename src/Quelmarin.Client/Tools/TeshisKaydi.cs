@@ -76,13 +76,6 @@ public sealed class TeshisKaydi : Behaviour
         _ => "YOK",
     };
 
-    /// <summary>Where the heartbeat learns whether the game server is connected; absent, it says "KAPALI".</summary>
-    public static Func<bool>? Baglanti
-    {
-        get => WorldLocal<Live>.Value.Baglanti;
-        set => WorldLocal<Live>.Value.Baglanti = value;
-    }
-
     protected override void Awake()
     {
         _onceki = DeviceSignals.Reachability;
@@ -122,7 +115,7 @@ public sealed class TeshisKaydi : Behaviour
         {
             _sonrakiCanli = now + CANLI_ARALIK;
             bool bagli = false;
-            try { bagli = Baglanti?.Invoke() ?? false; }
+            try { bagli = WorldServices.Get<IDiagnosticSources>()?.GameServerConnected ?? false; }
             catch (Exception e) { Log.Error("[CANLI] baglanti sorusu patladi: " + e.Message); }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[CANLI] {0:HH:mm:ss} | acilistan {1:F0}sn", TimeProvider.System.GetLocalNow(), Time.RealtimeSinceStartup)
                 + Etiket
@@ -192,6 +185,5 @@ public sealed class TeshisKaydi : Behaviour
     private sealed class Live
     {
         public TeshisKaydi? Instance;
-        public Func<bool>? Baglanti;
     }
 }

@@ -16,13 +16,6 @@ public static class ZTeshis
         set => WorldLocal<State>.Value.Lan = value;
     }
 
-    /// <summary>The chat log's writer (line, colour).</summary>
-    public static Action<string, Color>? Sohbet
-    {
-        get => WorldLocal<State>.Value.Sohbet;
-        set => WorldLocal<State>.Value.Sohbet = value;
-    }
-
     /// <summary>Toggles the diagnosis and says so in the chat.</summary>
     public static void LanAcKapa()
     {
@@ -43,7 +36,7 @@ public static class ZTeshis
     {
         try
         {
-            s.Sohbet?.Invoke(line, warning ? RENK_UYA : RENK_LAN);
+            WorldServices.Get<IDiagnosticChat>()?.AddRaw(line, warning ? RENK_UYA : RENK_LAN);
         }
         catch (Exception e)
         {
@@ -54,6 +47,5 @@ public static class ZTeshis
     private sealed class State
     {
         public bool Lan;
-        public Action<string, Color>? Sohbet;
     }
 }

@@ -49,8 +49,6 @@ public sealed partial class DizamStoreUI : Behaviour
     /// </summary>
     public static void Boot()
     {
-        HpBarMenuController.DizamAc = Open;
-        HUDButtonBridge.DizamOpen = Open;
         WorldServices.Register<IDizamStore>(new Opener());
         SessionRecords.Register<SessionCalls.DizamCatalog>(m => Instance?.OnCatalog(
             m.Categories.Select(c => (c.Id, c.Name)).ToList(),

@@ -58,13 +58,10 @@ public sealed partial class MerchantUI : Behaviour
 
     public static MerchantUI? Instance => S._instance == null ? null : S._instance;
 
-    /// <summary>Start-up hook: the one persistent market object, and the calls of movement and the taskbar.</summary>
+    /// <summary>Start-up hook: the one persistent market object and the sellers' shown names.</summary>
     public static void Boot()
     {
-        WorldServices.Register<IMarketWindow>(new Market());
         WorldServices.Register<Session.IShownName>(new ShownNames());
-        TaskbarController.MerchantSell = static () => Instance?.OpenSell();
-        WindowFamilies.MarketSearch = static () => Instance?.RefreshEye();
         if (Instance != null) return;
         S._instance = WindowBootstrap.Keeper<MerchantUI>(OBJECT_NAME);
     }
@@ -223,12 +220,5 @@ public sealed partial class MerchantUI : Behaviour
     private sealed class ShownNames : Session.IShownName
     {
         public string DisplayName(string name) => MerchantUI.DisplayName(name) ?? "";
-    }
-
-    private sealed class Market : IMarketWindow
-    {
-        public bool Busy => IsBusy;
-
-        public object? StallOf(string seller) => MerchantUI.StallOf(seller);
     }
 }

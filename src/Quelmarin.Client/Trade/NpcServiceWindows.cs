@@ -15,10 +15,3 @@ public interface ISmithWindow
 
     void Close();
 }
-
-/// <summary>The premium store.</summary>
-[WorldService]
-public interface IDizamStore
-{
-    void Open();
-}

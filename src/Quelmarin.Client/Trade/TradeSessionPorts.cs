@@ -1,3 +1,4 @@
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 
 namespace Quelmarin.Client.Trade;
@@ -25,6 +26,14 @@ public static class TradeSessionPorts
 
     private sealed class Market : IMarketWindow
     {
+        public bool Busy => MerchantUI.IsBusy;
+
+        public object? StallOf(string seller) => MerchantUI.StallOf(seller);
+
+        public void OpenSell() => MerchantUI.Instance?.OpenSell();
+
+        public void SearchStalls() => MerchantUI.Instance?.RefreshEye();
+
         public void OnItemList(int sellerId, List<StallOffer> items) => MerchantUI.Instance?.OnItemList(sellerId, Items(items));
         public void OnOpenResult(short code) => MerchantUI.Instance?.OnOpenResult(code);
         public void OnCloseResult(int sessionId) => MerchantUI.Instance?.OnCloseResult(sessionId);
@@ -57,8 +66,13 @@ public static class TradeSessionPorts
         public void OnTradeDone(bool success) => PersonalTradeUI.OnTradeDone(success);
     }
 
+    // The bag's double tap and the server's banks reach whichever storage window is current.
     private sealed class Storage : IStorageWindow
     {
+        public bool StorageOpen => WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true };
+
+        public void YatirEnvanterden(int bagIndex) => WarehouseUI.Instance?.YatirEnvanterden(bagIndex);
+
         public void ApplyServerWarehouse(int gold, IReadOnlyList<(int Slot, int ItemId, int Count, int Durability)> items, byte bank) =>
             WarehouseUI.Instance?.ApplyServerWarehouse(gold, items, bank);
     }

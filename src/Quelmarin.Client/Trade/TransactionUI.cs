@@ -9,7 +9,7 @@ namespace Quelmarin.Client.Trade;
 /// The NPC shop window: a page of 24 goods with their buy prices, the player's 28 bag places, page, gold and
 /// weight. Built once from "TransactionWindow" and kept for the run; the trading rules are in the other half.
 /// </summary>
-public sealed partial class TransactionUI : Behaviour
+public sealed partial class TransactionUI : Behaviour, IShopCloser
 {
     public const string TEMPLATE = "TransactionWindow";
     public const int NPC_SLOTS = 24;
@@ -98,14 +98,14 @@ public sealed partial class TransactionUI : Behaviour
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        WindowFamilies.CloseShop = null;
+        WorldServices.Unregister<IShopCloser>(this);
     }
 
     /// <summary>The creation routine: wires the slots and buttons of the current references and hides the panel.</summary>
     public void Kur()
     {
         Instance = this;
-        WindowFamilies.CloseShop = Close;
+        WorldServices.Register<IShopCloser>(this);
         // Own arrays: the window fills its slots in place.
         npcSlots = (SlotRefs?[])npcSlots.Clone();
         bagSlots = (SlotRefs?[])bagSlots.Clone();
@@ -158,6 +158,8 @@ public sealed partial class TransactionUI : Behaviour
     }
 
     public void Close() => panel?.SetActive(false);
+
+    void IShopCloser.CloseShop() => Close();
 
     public void ChangePage(int dir)
     {

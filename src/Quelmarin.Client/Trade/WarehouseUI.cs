@@ -69,7 +69,12 @@ public sealed partial class WarehouseUI : Behaviour
     public (int ItemId, int Durability, int Count) Entry(int pos) => _ware[pos];
 
     /// <summary>Start-up hook: the window managers' storage shortcut opens bank 0.</summary>
-    public static void Kaydol() => WindowFamilies.OpenWarehouse = static () => EnsureInstance()?.Open(0);
+    public static void Kaydol() => WorldServices.Register<IWarehouseOpener>(new Opener());
+
+    private sealed class Opener : IWarehouseOpener
+    {
+        public void OpenWarehouse() => EnsureInstance()?.Open(0);
+    }
 
     public static WarehouseUI? EnsureInstance()
     {
@@ -83,16 +88,6 @@ public sealed partial class WarehouseUI : Behaviour
         if (WindowBootstrap.Copy(TEMPLATE, TAG + " \"" + TEMPLATE + "\" şablonu bulunamadı", keep: true) is not { } go) return null;
         S._instance = go.GetComponentInChildren<WarehouseUI>(true);
         return S._instance;
-    }
-
-    // The bag's double tap reaches whichever storage window is current, as Instance does.
-    private static readonly StorageShortcut Shortcut = new();
-
-    private sealed class StorageShortcut : IStorageWindow
-    {
-        public bool StorageOpen => Instance is { IsDestroyed: false, AcikMi: true };
-
-        public void YatirEnvanterden(int bagIndex) => Instance?.YatirEnvanterden(bagIndex);
     }
 
     protected override void Awake()
@@ -118,7 +113,6 @@ public sealed partial class WarehouseUI : Behaviour
     public void Kur()
     {
         S._instance = this;
-        WorldServices.Register<IStorageWindow>(Shortcut);
         WorldServices.Register<UI.IGoldMoveNotes>(GoldNotes);
         for (int i = 0; i < bagSlots.Length; i++) BindSlot(bagSlots[i], false, i);
         for (int i = 0; i < wareSlots.Length; i++) BindSlot(wareSlots[i], true, i);

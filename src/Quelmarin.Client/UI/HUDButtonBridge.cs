@@ -6,8 +6,6 @@ namespace Quelmarin.Client.UI;
 /// <summary>Sits on a HUD button and opens the window its kind names; the button does not know the window.</summary>
 public sealed class HUDButtonBridge : Behaviour
 {
-    private static State S => WorldLocal<State>.Value;
-
     public enum WindowType
     {
         Inventory = 0,
@@ -30,18 +28,6 @@ public sealed class HUDButtonBridge : Behaviour
 
     public WindowType targetWindow = WindowType.None;
 
-    /// <summary>Windows of other families that have no entry in <see cref="WindowFamilies"/>; each sets its own when it exists.</summary>
-    public static Action? KingOpen { get => S.KingOpen; set => S.KingOpen = value; }
-
-    public static Action<int, string>? CraftOpen { get => S.CraftOpen; set => S.CraftOpen = value; }
-
-    public static Action? DizamOpen { get => S.DizamOpen; set => S.DizamOpen = value; }
-
-    public static Action? AdminOpen { get => S.AdminOpen; set => S.AdminOpen = value; }
-
-    /// <summary>Sends the player to its town recall point; until the player has one, to the town fountain.</summary>
-    public static Action<PlayerData> TownRecall { get => S.TownRecall; set => S.TownRecall = value; }
-
     public void ToggleWindow()
     {
         switch (targetWindow)
@@ -54,25 +40,25 @@ public sealed class HUDButtonBridge : Behaviour
                 if (ActiveManager() is { } m2) m2.ToggleWindow(m2.statWindow);
                 break;
             case WindowType.Skill:
-                WindowFamilies.SkillTree?.Invoke();
+                WorldServices.Get<ISkillTreeToggle>()?.Toggle();
                 break;
             case WindowType.Social:
-                WindowFamilies.Social?.Invoke();
+                WorldServices.Get<ISocialToggle>()?.Toggle();
                 break;
             case WindowType.Quest:
                 WorldServices.Get<IWebQuestWindow>()?.Toggle();
                 break;
             case WindowType.King:
-                KingOpen?.Invoke();
+                WorldServices.Get<IKingWindow>()?.OpenFromHud();
                 break;
             case WindowType.Craft:
-                CraftOpen?.Invoke(0, CRAFT_NAME);
+                WorldServices.Get<ICraftWindow>()?.Open(0, CRAFT_NAME);
                 break;
             case WindowType.Upgrade:
-                WindowFamilies.OpenUpgrade?.Invoke(UPGRADE_NPC);
+                WorldServices.Get<IUpgradeOpener>()?.OpenUpgrade(UPGRADE_NPC);
                 break;
             case WindowType.DIZAM:
-                DizamOpen?.Invoke();
+                WorldServices.Get<IDizamStore>()?.Open();
                 break;
             case WindowType.Admin:
                 OpenAdminIfAllowed();
@@ -82,7 +68,7 @@ public sealed class HUDButtonBridge : Behaviour
 
     public void OpenAdminIfAllowed()
     {
-        if (WebAPIManager.IsAdmin) AdminOpen?.Invoke();
+        if (WebAPIManager.IsAdmin) WorldServices.Get<IAdminPanel>()?.OpenAdminPanel();
     }
 
     public void RequestTown()
@@ -91,7 +77,9 @@ public sealed class HUDButtonBridge : Behaviour
         float frac = player.stats.maxHp > 0 ? (float)player.stats.hp / player.stats.maxHp : 0f;
         if (frac > 0.5f)
         {
-            TownRecall(player);
+            // Until the player's rules are up, the town fountain.
+            if (WorldServices.Get<ITownRecall>() is { } recall) recall.TownRecall(player);
+            else player.Transform.Position = PlayerData.FOUNTAIN_POS;
             Log.Info("[HUD] Town successful!");
             return;
         }
@@ -100,13 +88,4 @@ public sealed class HUDButtonBridge : Behaviour
 
     private static WindowManager? ActiveManager() =>
         FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
-
-    private sealed class State
-    {
-        public Action? KingOpen;
-        public Action<int, string>? CraftOpen;
-        public Action? DizamOpen;
-        public Action? AdminOpen;
-        public Action<PlayerData> TownRecall = static p => p.Transform.Position = PlayerData.FOUNTAIN_POS;
-    }
 }

@@ -28,18 +28,6 @@ public sealed class HpBarMenuController : Behaviour
     private double _sonArama = -10;
     private GameObject? _bulunan;
 
-    /// <summary>Opens the premium store; set by the store when it exists.</summary>
-    public static Action? DizamAc { get => S.DizamAc; set => S.DizamAc = value; }
-
-    /// <summary>Toggles the daily quest window; set by that window when it exists.</summary>
-    public static Action? GunlukGorev { get => S.GunlukGorev; set => S.GunlukGorev = value; }
-
-    /// <summary>Opens the attendance calendar; set by that window when it exists.</summary>
-    public static Action? GunlukGiris { get => S.GunlukGiris; set => S.GunlukGiris = value; }
-
-    /// <summary>Writes a system chat line; set by the chat controller when it exists.</summary>
-    public static Action<string>? SistemSatiri { get => S.SistemSatiri; set => S.SistemSatiri = value; }
-
     public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
 
     public static void Boot()
@@ -50,7 +38,7 @@ public sealed class HpBarMenuController : Behaviour
 
     public static string TemplateFor(int nation) => nation == 1 ? "T1_HpMenuRv" : "T1_HpMenuVz";
 
-    public static void NotifySoon(string name) => SistemSatiri?.Invoke(name + " — sırada (yakında bağlanacak).");
+    public static void NotifySoon(string name) => WorldServices.Get<IChatLines>()?.AddSystem(name + " — sırada (yakında bağlanacak).");
 
     protected override void Update()
     {
@@ -114,10 +102,10 @@ public sealed class HpBarMenuController : Behaviour
             }
             Action? action = n switch
             {
-                "btn_dizam" => static () => DizamAc?.Invoke(),
+                "btn_dizam" => static () => WorldServices.Get<IDizamStore>()?.Open(),
                 "btn_wheel" or "btn_Store" or "btn_ItemEx" => () => WDFWindowManager.Instance?.Open(WindowTemplates[n]),
-                "btn_quest" => static () => GunlukGorev?.Invoke(),
-                "btn_DailyEntry" => static () => GunlukGiris?.Invoke(),
+                "btn_quest" => static () => WorldServices.Get<IDailyQuestToggle>()?.ToggleDailyQuests(),
+                "btn_DailyEntry" => static () => WorldServices.Get<IAttendanceWindow>()?.OpenAttendance(),
                 "btn_Pass" => static () => NotifySoon("Battle Pass"),
                 "btn_CustomSystem" => static () => NotifySoon("Özel Sistem"),
                 _ => null,
@@ -132,9 +120,5 @@ public sealed class HpBarMenuController : Behaviour
     {
         public bool _done;
         public GameObject? _kurulan;
-        public Action? DizamAc;
-        public Action? GunlukGorev;
-        public Action? GunlukGiris;
-        public Action<string>? SistemSatiri;
     }
 }

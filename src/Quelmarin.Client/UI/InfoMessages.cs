@@ -18,8 +18,8 @@ public static class InfoMessages
 
     private static State S => WorldLocal<State>.Value;
 
-    /// <summary>The game clock the repeat rules read; tests pin it.</summary>
-    internal static Func<float> Saat { get => S.Saat; set => S.Saat = value; }
+    /// <summary>The game clock the repeat rules read (a registered <see cref="IInfoMessageClock"/> replaces it).</summary>
+    private static float Saat() => WorldServices.Get<IInfoMessageClock>()?.Now ?? (float)Time.GameTime;
 
     public static void Out(string message, Color colour) => MsgOutputUI.AddMsg(message, colour);
 
@@ -116,6 +116,12 @@ public static class InfoMessages
         public float _sonCoinAn = -99f;
         public object? _altinSahibi;
         public HashSet<string>? _sonParti;
-        public Func<float> Saat = static () => (float)Time.GameTime;
     }
+}
+
+/// <summary>Replaces the game clock the info messages' repeat rules read; absent, the game time.</summary>
+[WorldService]
+public interface IInfoMessageClock
+{
+    float Now { get; }
 }

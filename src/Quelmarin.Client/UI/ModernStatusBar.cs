@@ -7,8 +7,6 @@ namespace Quelmarin.Client.UI;
 /// <summary>The modern skin's status bar: HP, MP and experience fills and texts, level, and a frame-rate and ping line.</summary>
 public sealed class ModernStatusBar : Behaviour
 {
-    private static State S => WorldLocal<State>.Value;
-
     public static readonly Color FpsIyi = new(0.55f, 1f, 0.55f, 1f);
     public static readonly Color FpsOrta = new(1f, 0.9f, 0.4f, 1f);
     public static readonly Color FpsKotu = new(1f, 0.5f, 0.45f, 1f);
@@ -24,9 +22,6 @@ public sealed class ModernStatusBar : Behaviour
     public UIText? expText;
 
     private float _hpSlow = 1f;
-
-    /// <summary>The measured frame rate shown on the bar; tests pin it.</summary>
-    internal static Func<int> Fps { get => S.Fps; set => S.Fps = value; }
 
     public static string FpsPingLine(int fps, int pingMs, int bayatMs = -1) =>
         string.Format(CultureInfo.InvariantCulture, "{0} FPS · {1} ms", fps, QvNetworkClient.PingMetni(pingMs, bayatMs));
@@ -52,16 +47,11 @@ public sealed class ModernStatusBar : Behaviour
         if (mpText != null) mpText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", s.mp, s.maxMp);
         if (nameText != null)
         {
-            int fps = Fps();
+            int fps = FpsDisplay.CurrentFps;
             nameText.Text = FpsPingLine(fps, QvNetworkClient.LastPingMs, QvNetworkClient.PingBayatMs);
             nameText.Color = FpsRengi(fps);
         }
         if (levelText != null) levelText.Text = "Lv." + s.level.ToString(CultureInfo.InvariantCulture);
         if (expText != null) expText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", exp * 100f);
-    }
-
-    private sealed class State
-    {
-        public Func<int> Fps = () => FpsDisplay.CurrentFps;
     }
 }

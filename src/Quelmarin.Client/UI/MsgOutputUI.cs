@@ -63,11 +63,8 @@ public sealed class MsgOutputUI : Behaviour
         ui.Baglan();
         SolaKaydir(ui.panel);
         SolaKaydir(ui.smallPanel);
-        S.Kuruldu?.Invoke();
+        WorldServices.Get<IChatScale>()?.ApplyChatScale();
     }
-
-    /// <summary>Run after a new output window is built and placed (the chat scale's owner sizes it).</summary>
-    public static Action? Kuruldu { get => S.Kuruldu; set => S.Kuruldu = value; }
 
     /// <summary>Start-up hook (after the first scene).</summary>
     public static void AutoSpawn()
@@ -125,6 +122,5 @@ public sealed class MsgOutputUI : Behaviour
     {
         public MsgOutputUI? _instance;
         public bool _abone;
-        public Action? Kuruldu;
     }
 }

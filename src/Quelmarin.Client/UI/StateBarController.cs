@@ -42,12 +42,7 @@ public sealed class StateBarController : Behaviour
     public static StateBarController? Instance => S._instance == null ? null : S._instance;
 
     /// <summary>Local time for the clock; tests pin it.</summary>
-    internal static Func<DateTime> Saat { get => S.Saat; set => S.Saat = value; }
-
-    /// <summary>Minimap zoom steps, reached through the minimap when it exists.</summary>
-    public static Action? ZoomIn { get => S.ZoomIn; set => S.ZoomIn = value; }
-
-    public static Action? ZoomOut { get => S.ZoomOut; set => S.ZoomOut = value; }
+    internal Func<DateTime> Saat = static () => TimeProvider.System.GetLocalNow().DateTime;
 
     public bool DropActive => _dropActive;
 
@@ -74,8 +69,8 @@ public sealed class StateBarController : Behaviour
         if (hpDropFill != null) hpDropFill.FillAmount = 0f;
         btnQuest?.OnClick.AddListener(OnQuestBtn);
         btnPower?.OnClick.AddListener(OnPowerBtn);
-        btnZoomIn?.OnClick.AddListener(static () => ZoomIn?.Invoke());
-        btnZoomOut?.OnClick.AddListener(static () => ZoomOut?.Invoke());
+        btnZoomIn?.OnClick.AddListener(static () => WorldServices.Get<IMinimapZoom>()?.ZoomIn());
+        btnZoomOut?.OnClick.AddListener(static () => WorldServices.Get<IMinimapZoom>()?.ZoomOut());
     }
 
     protected override void OnDestroy()
@@ -149,8 +144,5 @@ public sealed class StateBarController : Behaviour
     private sealed class State
     {
         public StateBarController? _instance;
-        public Func<DateTime> Saat = static () => TimeProvider.System.GetLocalNow().DateTime;
-        public Action? ZoomIn;
-        public Action? ZoomOut;
     }
 }

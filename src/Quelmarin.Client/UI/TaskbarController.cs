@@ -3,11 +3,6 @@ namespace Quelmarin.Client.UI;
 /// <summary>Wires the taskbar's buttons by their names to the main windows.</summary>
 public sealed class TaskbarController : Behaviour
 {
-    private static State S => WorldLocal<State>.Value;
-
-    /// <summary>Opens the market's sell stall; set by the market when it exists.</summary>
-    public static Action? MerchantSell { get => S.MerchantSell; set => S.MerchantSell = value; }
-
     protected override void Start()
     {
         foreach (Button b in GameObject.GetComponentsInChildren<Button>(true))
@@ -16,18 +11,13 @@ public sealed class TaskbarController : Behaviour
             {
                 "btn_inven" or "btn_inventory" => static () => WindowManager.Instance?.OpenInventory(),
                 "btn_character" or "btn_userinfo" => static () => WindowManager.Instance?.OpenStat(),
-                "btn_skill" => static () => WindowFamilies.SkillTree?.Invoke(),
+                "btn_skill" => static () => WorldServices.Get<ISkillTreeToggle>()?.Toggle(),
                 "btn_question" => static () => WindowManager.Instance?.OpenQuest(),
                 "btn_clan" or "btn_party" or "btn_partywanted" => static () => WindowManager.Instance?.OpenSocial(),
-                "btn_merchant" => static () => MerchantSell?.Invoke(),
+                "btn_merchant" => static () => WorldServices.Get<Player.IMarketWindow>()?.OpenSell(),
                 _ => null,
             };
             if (action is not null) b.OnClick.AddListener(action);
         }
-    }
-
-    private sealed class State
-    {
-        public Action? MerchantSell;
     }
 }

@@ -83,12 +83,6 @@ public static class UI9352Bootstrap
     public static void BinderKaydet(string sablonAdi, Func<GameObject, Behaviour?> ekle, bool onekMi = false) =>
         S.Binderlar.Add((sablonAdi, onekMi, ekle));
 
-    /// <summary>Where the fan skill bar lives, for its lift above the classic chat; set by the bar's owner.</summary>
-    public static Func<GameObject?>? FanBari { get => S.FanBari; set => S.FanBari = value; }
-
-    /// <summary>Components of other owners added to the installer's object after installation, in its order.</summary>
-    public static Action<GameObject>? KurulumSonrasi { get => S.KurulumSonrasi; set => S.KurulumSonrasi = value; }
-
     /// <summary>Start-up hook of the registration phase: the parts count as not installed.</summary>
     public static void PlayModeSifirla()
     {
@@ -152,7 +146,7 @@ public static class UI9352Bootstrap
             {
                 rt.LocalScale = new Vector3(UI9352Yardim.SOHBET_OLCEGI, UI9352Yardim.SOHBET_OLCEGI, 1f);
                 rt.AnchoredPosition = new Vector2(part.Kaydir.X * UI9352Yardim.SOHBET_OLCEGI, part.Kaydir.Y);
-                S.SohbetKaydi?.Invoke(rt, ad == "HUD9352_Chat");
+                WorldServices.Get<IChatScale>()?.RecordClassicBox(rt, ad == "HUD9352_Chat");
             }
             else if (ad == "HUD9352_CanBari")
             {
@@ -176,9 +170,6 @@ public static class UI9352Bootstrap
         return root;
     }
 
-    /// <summary>Where the classic chat and information boxes are registered with the chat scale; set by its owner.</summary>
-    public static Action<RectTransform, bool>? SohbetKaydi { get => S.SohbetKaydi; set => S.SohbetKaydi = value; }
-
     private static string Cipa(Vector2 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0})", v.X, v.Y);
 
     /// <summary>The hide scan of the running installer (every active object below the screen's root canvases).</summary>
@@ -190,7 +181,7 @@ public static class UI9352Bootstrap
     /// <summary>Raises the fan skill bar's canvas to 295 when it sits at 294 or below.</summary>
     public static void FanBariOneAl()
     {
-        if (S.FanBari?.Invoke() is not { IsDestroyed: false } fan) return;
+        if (WorldServices.Get<IClassicHudParts>()?.FanBar is not { IsDestroyed: false } fan) return;
         Canvas? canvas = fan.GetComponent<Canvas>() ?? fan.GetComponentInParent<Canvas>();
         if (canvas == null || canvas.SortingOrder > FAN_BAR_SIRA - 1) return;
         canvas.SortingOrder = FAN_BAR_SIRA;
@@ -341,7 +332,7 @@ public static class UI9352Bootstrap
             // The render inventory walks the whole scene (30-35 ms in town): build turns of its own after this one.
             UI9352RenderTanisi.EnvanteriSirayla();
             GameObject.AddComponent<UI9352RenderTanisi>();
-            S.KurulumSonrasi?.Invoke(GameObject);
+            WorldServices.Get<IClassicHudParts>()?.AfterInstall(GameObject);
             GameObject.AddComponent<UI9352Profil>();
             GameObject.AddComponent<PerfEnvanter>();
             GameObject.AddComponent<BetikOlcum>();
@@ -426,8 +417,5 @@ public static class UI9352Bootstrap
         public Kurucu? Ornek;
         public readonly HashSet<string> GizlenecekAdlar = new(StringComparer.Ordinal);
         public readonly List<(string Name, bool Prefix, Func<GameObject, Behaviour?> Ekle)> Binderlar = new();
-        public Func<GameObject?>? FanBari;
-        public Action<GameObject>? KurulumSonrasi;
-        public Action<RectTransform, bool>? SohbetKaydi;
     }
 }

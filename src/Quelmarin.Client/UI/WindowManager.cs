@@ -22,9 +22,9 @@ public sealed class WindowManager : Behaviour
 
     public void OpenInventory()
     {
-        if (WindowFamilies.Inventory is { } toggle)
+        if (WorldServices.Get<IInventoryToggle>() is { } toggle)
         {
-            toggle();
+            toggle.Toggle();
             return;
         }
         if (inventoryWindow is { IsDestroyed: false } w)
@@ -53,13 +53,13 @@ public sealed class WindowManager : Behaviour
 
     public void OpenQuest() => WorldServices.Get<IQuestWindow>()?.Toggle();
 
-    public void OpenSocial() => WindowFamilies.Social?.Invoke();
+    public void OpenSocial() => WorldServices.Get<ISocialToggle>()?.Toggle();
 
-    public void OpenWarehouse() => WindowFamilies.OpenWarehouse?.Invoke();
+    public void OpenWarehouse() => WorldServices.Get<IWarehouseOpener>()?.OpenWarehouse();
 
-    public void OpenUpgrade() => WindowFamilies.OpenUpgrade?.Invoke(UPGRADE_NPC);
+    public void OpenUpgrade() => WorldServices.Get<IUpgradeOpener>()?.OpenUpgrade(UPGRADE_NPC);
 
-    public void OpenShop() => WindowFamilies.CloseShop?.Invoke();
+    public void OpenShop() => WorldServices.Get<IShopCloser>()?.CloseShop();
 
     protected override void Awake()
     {
@@ -92,7 +92,7 @@ public sealed class WindowManager : Behaviour
 
     protected override void Update()
     {
-        if (WindowFamilies.IsTyping()) return;
+        if (InputField.Focused is not null || WorldServices.Get<Player.IFilmCamera>() is { Active: true }) return;
         foreach (KeyCode key in KeyBindings)
         {
             if (Input.GetKeyDown(key)) Open(key);
@@ -108,10 +108,10 @@ public sealed class WindowManager : Behaviour
         {
             case KeyCode.I: OpenInventory(); break;
             case KeyCode.U: OpenStat(); break;
-            case KeyCode.K: WindowFamilies.SkillTree?.Invoke(); break;
+            case KeyCode.K: WorldServices.Get<ISkillTreeToggle>()?.Toggle(); break;
             case KeyCode.Q: WorldServices.Get<IWebQuestWindow>()?.Toggle(); break;
-            case KeyCode.O: WindowFamilies.Social?.Invoke(); break;
-            case KeyCode.W: WindowFamilies.OpenWarehouse?.Invoke(); break;
+            case KeyCode.O: WorldServices.Get<ISocialToggle>()?.Toggle(); break;
+            case KeyCode.W: WorldServices.Get<IWarehouseOpener>()?.OpenWarehouse(); break;
         }
     }
 

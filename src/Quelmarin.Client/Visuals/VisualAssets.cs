@@ -4,23 +4,16 @@ namespace Quelmarin.Client.Visuals;
 
 /// <summary>
 /// Where the character visuals load their named assets (skeletons, the part catalogue, part files, libraries, text
-/// tables): the asset locator, with the generated character content registered among the built-in resources; tests
-/// set <see cref="Loader"/> to leave an asset out or put one in.
+/// tables): the asset locator, with the generated character content registered among the built-in resources; a
+/// registered <see cref="IVisualAssetSource"/> replaces it (tests leave an asset out or put one in with it).
 /// </summary>
 public static class VisualAssets
 {
-    /// <summary>Replaces the asset locator when set.</summary>
-    public static Func<string, Type, object?>? Loader
-    {
-        get => WorldLocal<State>.Value.Loader;
-        set => WorldLocal<State>.Value.Loader = value;
-    }
-
     public static T? Load<T>(string path) where T : class
     {
         try
         {
-            return Loader != null ? Loader(path, typeof(T)) as T : Varlik.Yukle<T>(path);
+            return WorldServices.Get<IVisualAssetSource>() is { } source ? source.Load(path, typeof(T)) as T : Varlik.Yukle<T>(path);
         }
         catch (Exception e)
         {
@@ -28,9 +21,11 @@ public static class VisualAssets
             return null;
         }
     }
+}
 
-    private sealed class State
-    {
-        public Func<string, Type, object?>? Loader;
-    }
+/// <summary>Replaces the asset locator of the character visuals; absent, the locator loads.</summary>
+[WorldService]
+public interface IVisualAssetSource
+{
+    object? Load(string path, Type type);
 }

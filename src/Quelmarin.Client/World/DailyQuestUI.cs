@@ -56,7 +56,12 @@ public sealed class DailyQuestUI : Behaviour
     public static void Boot()
     {
         DailyQuestData.Bind();
-        HpBarMenuController.GunlukGorev = Toggle;
+        WorldServices.Register<IDailyQuestToggle>(new HudToggle());
+    }
+
+    private sealed class HudToggle : IDailyQuestToggle
+    {
+        public void ToggleDailyQuests() => Toggle();
     }
 
     // What the tests and the demo read.

@@ -6,7 +6,7 @@ namespace Quelmarin.Client.World;
 /// The older, scene-placed minimap: a camera drawing into a small render texture shown by a picture, with zoom
 /// limits. The client never makes one; where a scene holds one, the state bar's zoom buttons and picture are its.
 /// </summary>
-public sealed class MinimapUI : Behaviour
+public sealed class MinimapUI : Behaviour, IMinimapZoom
 {
     public const int RT_SIZE = 256;
 
@@ -30,8 +30,7 @@ public sealed class MinimapUI : Behaviour
     protected override void Awake()
     {
         S.Instance = this;
-        StateBarController.ZoomIn = static () => Instance?.ZoomIn();
-        StateBarController.ZoomOut = static () => Instance?.ZoomOut();
+        WorldServices.Register<IMinimapZoom>(this);
         SetupRenderTexture();
     }
 
@@ -80,8 +79,7 @@ public sealed class MinimapUI : Behaviour
         if (_rt != null) Destroy(_rt);
         if (!ReferenceEquals(S.Instance, this)) return;
         S.Instance = null;
-        StateBarController.ZoomIn = null;
-        StateBarController.ZoomOut = null;
+        WorldServices.Unregister<IMinimapZoom>(this);
     }
 
     private sealed class State

@@ -214,9 +214,7 @@ public sealed class NPCDialogUI : Behaviour
         if (WorldServices.Get<ICraftWindow>() is { } craft)
         {
             NpcServisPencereleri.Calistir(() => craft.Open(currentNpcId, currentNpcName), "CraftWindowUI.Open");
-            return;
         }
-        if (HUDButtonBridge.CraftOpen is { } open) NpcServisPencereleri.Calistir(() => open(currentNpcId, currentNpcName), "CraftWindowUI.Open");
     }
 
     private sealed class State

@@ -18,7 +18,7 @@ namespace Quelmarin.Client.World;
 /// The warp service: the client's current zone (the town as 210) and the town recall point, the warp canvas and
 /// one destination window per nation, each made once from its template.
 /// </summary>
-public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindow
+public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindow, IZoneWarpRecord
 {
     public const int TOWN_ZONE = 210;
     public const int CANVAS_ORDER = 420;
@@ -64,12 +64,7 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
         WorldServices.Register<IWarpService>(this);
         WorldServices.Register<IWarpZone>(this);
         WorldServices.Register<IWarpWindow>(this);
-        ZoneLoader.WarpGuncelle = (zone, town) =>
-        {
-            if (Instance is not { } w) return;
-            w.currentZoneId = zone;
-            w.currentTownPos = town;
-        };
+        WorldServices.Register<IZoneWarpRecord>(this);
         SessionRecords.Register<WarpWindowPopulate>(static r => WarpWindowUI.Current?.Populate(r.Destinations));
         SessionRecords.Register<WarpSceneZone>(static r =>
         {
@@ -84,6 +79,13 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
         WorldServices.Unregister<IWarpService>(this);
         WorldServices.Unregister<IWarpZone>(this);
         WorldServices.Unregister<IWarpWindow>(this);
+        WorldServices.Unregister<IZoneWarpRecord>(this);
+    }
+
+    void IZoneWarpRecord.RecordZone(int zone, Vector3 townPos)
+    {
+        currentZoneId = zone;
+        currentTownPos = townPos;
     }
 
     /// <summary>Opens the window of <paramref name="nation"/> for a gate; a nation without a template opens nothing.</summary>

@@ -251,8 +251,7 @@ public sealed class LauncherTests
             content.ServeOn(web, manifest);
             ClientSettings.Use(ClientSettings.With(defaultServerHost: s.Loopback, initialWebApiUrl: web.BaseUrl,
                 patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
-            PatchIndirici.ApiTabani = () => web.BaseUrl;
-            PatchIndirici.PaketKlasoru = () => root;
+            WorldServices.Register<IPatchSources>(new Quelmarin.Client.Tests.Data.Delivery.PatchSources(web.BaseUrl, root));
             LauncherUI.Patch = new PatchIndiriciKoprusu();
             LauncherUI launcher = Open(s);
 

@@ -144,7 +144,7 @@ public sealed class LoadingScreenTests
         StartupRegistry.Start();
         s.Step(2);
 
-        ILoadingCover? cover = ZoneLoader.LoadingCover?.Invoke();
+        ILoadingCover? cover = Quelmarin.Client.Services.LoadingCover.Ensure();
         Assert.Same(QVLoadingScreen.Instance, cover);
         cover!.Show(1, "Rovedi");
         Assert.StartsWith("visible=True", cover.DebugState, StringComparison.Ordinal);

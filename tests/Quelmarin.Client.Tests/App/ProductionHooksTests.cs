@@ -27,7 +27,7 @@ public sealed class ProductionHooksTests
         HpBarMenuController.NotifySoon("Battle Pass");
         Assert.Contains("Battle Pass — sırada (yakında bağlanacak).", MsgOutputUI.Satirlar.Select(l => l.Text));
 
-        Func<bool> rule = Assert.IsType<Func<bool>>(PlayerNetwork.ZonePvPAllowed);
-        Assert.Equal(ZoneRules.CurrentPvPAllowed(), rule());
+        IZonePvPRule rule = Assert.IsAssignableFrom<IZonePvPRule>(Quelmarin.Engine.WorldServices.Get<IZonePvPRule>());
+        Assert.Equal(ZoneRules.CurrentPvPAllowed(), rule.ZonePvPAllowed);
     }
 }

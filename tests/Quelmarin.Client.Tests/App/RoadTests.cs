@@ -64,7 +64,6 @@ public sealed class RoadTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         TargetBarUI.HideBar();
-        QvLoginTest.KutuYenilendi = null;
         await _h.DisposeAsync();
     }
 

@@ -17,17 +17,20 @@ public sealed partial class ServiceWiringTests
     private static readonly Dictionary<string, string> AbsentServices = new(StringComparer.Ordinal)
     {
         ["ILauncherScreen"] = "the launcher is there only until its START leads to the login; it is gone in the world",
+        ["IBodyBudgetClock"] = "an override: absent, the other players' bodies are budgeted on a monotonic clock",
+        ["IDollWeaponTemplates"] = "an override: absent, the dolls take their weapons from the weapon library",
+        ["IGameDataAssetSource"] = "an override: absent, the game data loads from the resources and the built-in texts",
+        ["IVisualAssetSource"] = "an override: absent, the character looks load through the asset locator",
+        ["IInfoMessageClock"] = "an override: absent, the info messages' repeat rules read the game time",
+        ["IIntroDecoder"] = "nothing here decodes the intro's video; the intro is skipped with a warning",
+        ["IProbeClock"] = "an override: absent, the probe timers read the stopwatch",
+        ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
+        ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
     };
 
     // Hooks left empty at the end of world entry, each with the reason.
     private static readonly Dictionary<string, string> EmptyHooks = new(StringComparer.Ordinal)
     {
-        ["StateBarController.ZoomIn"] = "the minimap fills it when it is made; it starts hidden and is made at its first opening (N)",
-        ["StateBarController.ZoomOut"] = "the minimap fills it when it is made; it starts hidden and is made at its first opening (N)",
-        ["CharSelectStage.WeaponTemplates"] = "an override: unset, the dolls take their weapons from the weapon library",
-        ["VisualAssets.Loader"] = "an override: unset, the character looks load through the asset locator",
-        ["NetLog.Sink"] = "a listener: unset, the link's lines go to the engine log only",
-        ["StartupRegistry.Watcher"] = "a listener: unset, the hooks run unobserved",
     };
 
     // Operations of registered owners whose body does nothing, each with the reason.
@@ -65,16 +68,21 @@ public sealed partial class ServiceWiringTests
     }
 
     [Fact]
-    public async Task A_hook_left_null_or_filled_with_a_body_that_does_nothing_is_reported()
+    public async Task The_game_has_no_static_hooks_and_an_owner_whose_operation_does_nothing_is_reported()
     {
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
-        Assert.Contains(ServiceWiring.Hooks, m => ServiceWiring.Name(m) == "CommandNeighbours.WhisperOpen");
-        Assert.DoesNotContain("CommandNeighbours.WhisperOpen", ServiceWiring.EmptyHooks());
-        Quelmarin.Client.Commands.CommandNeighbours.WhisperOpen = static _ => { };
-        Assert.Contains("CommandNeighbours.WhisperOpen (bos govde)", ServiceWiring.EmptyHooks());
-        Quelmarin.Client.Commands.CommandNeighbours.WhisperOpen = null;
-        Assert.Contains("CommandNeighbours.WhisperOpen", ServiceWiring.EmptyHooks());
+        Assert.Empty(ServiceWiring.Hooks.Select(ServiceWiring.Name));
+        Assert.DoesNotContain("IMinimapZoom.ZoomIn", ServiceWiring.EmptyOperations());
+        WorldServices.Register<IMinimapZoom>(new IdleZoom());
+        Assert.Equal(["IMinimapZoom.ZoomIn", "IMinimapZoom.ZoomOut"], ServiceWiring.EmptyOperations().Where(n => n.StartsWith("IMinimapZoom.", StringComparison.Ordinal)));
+    }
+
+    private sealed class IdleZoom : IMinimapZoom
+    {
+        public void ZoomIn() { }
+
+        public void ZoomOut() { }
     }
 
     [Fact]

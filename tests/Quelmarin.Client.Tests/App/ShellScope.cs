@@ -32,7 +32,6 @@ internal sealed class ShellScope : IAsyncDisposable
         Directory.CreateDirectory(_contentFolder);
         Content = new PatchContent(_contentFolder);
         UygulamaYenidenBaslat.Tablo = null;
-        StartupRegistry.Watcher = null;
         QvNetworkClient.Instance = null;
     }
 
@@ -89,7 +88,6 @@ internal sealed class ShellScope : IAsyncDisposable
         LauncherUI.Platform = new DesktopLauncherPlatform();
         LauncherUI.Patch = new Quelmarin.Client.Data.Delivery.PatchIndiriciKoprusu();
         UygulamaYenidenBaslat.Tablo = null;
-        StartupRegistry.Watcher = null;
         ServerAddress.Store = null;
         if (Web != null) await Web.DisposeAsync();
         try

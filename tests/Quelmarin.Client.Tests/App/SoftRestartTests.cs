@@ -23,7 +23,7 @@ public sealed class SoftRestartTests
         QvNetworkClient oldClient = QvNetworkClient.Instance!;
         LauncherUI oldLauncher = LauncherUI.Current!;
         var reruns = new List<(StartupRegistry.Entry Entry, string Scene)>();
-        StartupRegistry.Watcher = e => reruns.Add((e, SceneManager.ActiveScene));
+        WorldServices.Register<IStartupWatcher>(new Reruns(reruns));
         WebAPIManager.IsAdmin = true;
 
         UygulamaYenidenBaslat.Calistir("test");
@@ -138,5 +138,10 @@ public sealed class SoftRestartTests
         Assert.False(carrier.IsDestroyed);
         Assert.False(inScene.IsDestroyed);
         Assert.Null(GameObject.Find(UygulamaYenidenBaslat.ISARET));
+    }
+
+    private sealed class Reruns(List<(StartupRegistry.Entry Entry, string Scene)> reruns) : IStartupWatcher
+    {
+        public void Running(StartupRegistry.Entry entry) => reruns.Add((entry, SceneManager.ActiveScene));
     }
 }

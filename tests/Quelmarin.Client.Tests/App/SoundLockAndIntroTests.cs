@@ -156,7 +156,7 @@ public sealed class SoundLockAndIntroTests
         await using var s = new ShellScope();
         using var file = IntroFile.Present();
         var player = new FakeIntroPlayer();
-        IntroVideo.PlayerFactory = _ => player;
+        WorldServices.Register<IIntroDecoder>(new Decoder(player));
         try
         {
             Camera world = new GameObject("world") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
@@ -183,7 +183,7 @@ public sealed class SoundLockAndIntroTests
         }
         finally
         {
-            IntroVideo.PlayerFactory = _ => null;
+            WorldServices.Register<IIntroDecoder>(new Decoder(null));
         }
     }
 
@@ -201,7 +201,7 @@ public sealed class SoundLockAndIntroTests
 
         using var file = IntroFile.Present();
         var player = new FakeIntroPlayer { Width = 64, Height = 64, IsPrepared = true };
-        IntroVideo.PlayerFactory = _ => player;
+        WorldServices.Register<IIntroDecoder>(new Decoder(player));
         try
         {
             IntroVideo intro = IntroVideo.Play(null);
@@ -222,7 +222,7 @@ public sealed class SoundLockAndIntroTests
         }
         finally
         {
-            IntroVideo.PlayerFactory = _ => null;
+            WorldServices.Register<IIntroDecoder>(new Decoder(null));
         }
     }
 
@@ -235,7 +235,7 @@ public sealed class SoundLockAndIntroTests
         await using var s = new ShellScope();
         using var file = IntroFile.Present();
         var player = new FakeIntroPlayer { Width = w, Height = h, IsPrepared = true };
-        IntroVideo.PlayerFactory = _ => player;
+        WorldServices.Register<IIntroDecoder>(new Decoder(player));
         try
         {
             int done = 0;
@@ -252,7 +252,7 @@ public sealed class SoundLockAndIntroTests
         }
         finally
         {
-            IntroVideo.PlayerFactory = _ => null;
+            WorldServices.Register<IIntroDecoder>(new Decoder(null));
         }
     }
 
@@ -309,5 +309,10 @@ public sealed class SoundLockAndIntroTests
         {
             if (File.Exists(FilePath)) File.Delete(FilePath);
         }
+    }
+
+    private sealed class Decoder(IIntroPlayer? player) : IIntroDecoder
+    {
+        public IIntroPlayer? Open(string path) => player;
     }
 }

@@ -50,7 +50,7 @@ public sealed class PresetWindowTests : IAsyncLifetime
     [Fact]
     public async Task The_skill_windows_button_opens_the_skill_list_and_stat_twice_closes()
     {
-        WindowFamilies.SkillTree!.Invoke();
+        WorldServices.Get<ISkillTreeToggle>()!.Toggle();
         SkillTreeController w = SkillTreeController.Find()!;
         _h.Until(() => w.IsOpen, "the skill window");
         Button preset = w.GetComponentsInChildren<Button>(true).First(b => b.GameObject.Name == SkillTreeController.PRESET_BUTTON);

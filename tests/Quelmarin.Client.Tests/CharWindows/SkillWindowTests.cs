@@ -140,7 +140,7 @@ public sealed class SkillWindowTests : IAsyncLifetime
         hud.Press();
         _h.Until(() => !Window.IsOpen, "closed from the HUD");
         _h.Frames(30);
-        WindowFamilies.SkillTree!.Invoke();
+        WorldServices.Get<ISkillTreeToggle>()!.Toggle();
         _h.Until(() => Window.IsOpen, "opened again");
         _h.Frames(30);
         Assert.True(WorldServices.Get<Quelmarin.Client.Items.ISkillWindowPanel>()!.SkillWindowOpen);

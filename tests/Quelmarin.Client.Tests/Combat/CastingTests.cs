@@ -18,7 +18,6 @@ public sealed class CastingTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        SkillSystem.Zar = static (min, max) => Random.Shared.Next(min, max);
         await _w.DisposeAsync();
     }
 
@@ -34,7 +33,7 @@ public sealed class CastingTests : IAsyncLifetime
     public void A_lightning_hit_stuns_for_three_seconds_by_a_chance_the_resistance_lowers(int resist, int roll, bool stunned)
     {
         _w.Player.stats.lightningResist = resist;
-        SkillSystem.Zar = (_, _) => roll;
+        _w.Engine.Zar = (_, _) => roll;
         _w.Engine.UzerimeSkillDustu(Lightning);
         Assert.Equal(stunned, _w.Engine.Sersem);
         _w.Harness.Seconds(2.9f);
@@ -56,7 +55,7 @@ public sealed class CastingTests : IAsyncLifetime
         _w.Engine.TryUseSlot(0);
         _w.Harness.Frames(1);
         int calls = 0;
-        SkillSystem.Zar = (_, _) => calls++ == 0 && rate <= 99 ? roll : 100;
+        _w.Engine.Zar = (_, _) => calls++ == 0 && rate <= 99 ? roll : 100;
 
         _w.Engine.UzerimeSkillDustu(Lightning);
         _w.Harness.Frames(1);

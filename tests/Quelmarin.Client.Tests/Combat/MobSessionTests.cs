@@ -36,7 +36,6 @@ public sealed class MobSessionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        MobHandlers.ButceSaati = MobHandlers.VarsayilanButceSaati;
         await _h.DisposeAsync();
     }
 
@@ -55,7 +54,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         // Each read of the budget clock moves it 1 ms on, so 6 bodies spend one frame's 6 ms.
         double ms = 0;
-        MobHandlers.ButceSaati = () => ms += 1.0;
+        C.Mobs.ButceSaati = () => ms += 1.0;
         for (int i = 0; i < 500; i++) _h.Server.Send(ServerMessages.MobSpawn(60000 + i, 1101, "Kurt", 300 + i % 25, 7f, 300 + i / 25));
         _h.Until(() => C.Mobs.KuyruktakiSpawn > 0 || Count() > 0, "the burst queued");
 
@@ -85,7 +84,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_body_kind_s_part_files_are_read_in_frames_before_its_first_body_which_reads_none()
     {
         var reads = new List<int>();
-        VisualAssets.Loader = (path, type) =>
+        AssetSources.Visuals = (path, type) =>
         {
             // The goblin's parts only: none stands in the demo town, whose monsters read theirs in the same frames.
             if (path.StartsWith(QVPartLibrary.ENC_DIR + "mob_goblin", StringComparison.Ordinal)) reads.Add(Time.FrameCount);
@@ -105,7 +104,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         finally
         {
             EngineHooks.RemoveFrameHook(watch);
-            VisualAssets.Loader = null;
+            AssetSources.Visuals = null;
         }
 
         Assert.NotEmpty(reads);
@@ -298,15 +297,15 @@ public sealed class MobSessionTests : IAsyncLifetime
         Assert.Equal(GROUND, box.Transform.Position.Y, 3);
         Assert.Equal([(0, 120001, 1), (1, 120002, 3), (-1, CorpseLoot.GOLD_ITEM, 250)], box.localItems!.Select(e => (e.slot, e.itemId, e.count)));
 
-        var heard = new List<int>();
-        QvLoginTest.KutuYenilendi = (id, _) => heard.Add(id);
+        var heard = new Refreshes();
+        WorldServices.Register<ILootWindow>(heard);
         Send(ServerMessages.ItemDrop(7001, 302f, 341f, 0, [(120003, 2)], "Başkası"), () => heard.Count == 1, "the refresh");
         Assert.False(box.isMine);
         Assert.Single(box.localItems!);
         Assert.Single(Boxes(), b => b.bundleId == 7001);
 
         Send(ServerMessages.ItemDrop(7001, 302f, 341f, 0, [], ""), () => box.IsDestroyed, "the emptied box");
-        QvLoginTest.KutuYenilendi = null;
+        WorldServices.Unregister<ILootWindow>(heard);
 
         Send(ServerMessages.ItemDrop(7002, 303f, 341f, 0, [], ""), () => Boxes().Any(b => b.bundleId == 7002), "an empty new box");
 
@@ -339,5 +338,10 @@ public sealed class MobSessionTests : IAsyncLifetime
         Send(ServerMessages.MobDeath(1), () => true, "sent");
         _h.Frames(5);
         Assert.False(_h.Log.Contains("[PAKET-HATA]"));
+    }
+
+    private sealed class Refreshes : List<int>, ILootWindow
+    {
+        public void BoxRefreshed(int bundleId, List<BundleEntry> items) => Add(bundleId);
     }
 }

@@ -43,7 +43,7 @@ internal sealed class SkillWorld : IAsyncDisposable
         SkillSystem.Boot();
         // The warning throttle keeps its last times across hosts: each world starts far past the last one.
         float taban = _uyariTabani += 100000f;
-        InfoMessages.Saat = () => taban + (float)Time.GameTime;
+        Clocks.InfoMessages = () => taban + (float)Time.GameTime;
         Player.stats.mp = 1000;
         Player.stats.nation = 1;
         MsgOutputUI.Temizle();
@@ -91,7 +91,7 @@ internal sealed class SkillWorld : IAsyncDisposable
         foreach (int id in _skills) GameDataManager.Skills.Remove(id);
         TargetBarUI.HideBar();
         QvLoginTest.LocalPlayerDead = false;
-        InfoMessages.Saat = static () => (float)Time.GameTime;
+        Clocks.InfoMessages = null;
         await Harness.DisposeAsync();
     }
 }

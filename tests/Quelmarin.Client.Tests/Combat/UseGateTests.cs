@@ -16,7 +16,6 @@ public sealed class UseGateTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        SkillSystem.Zar = static (min, max) => Random.Shared.Next(min, max);
         await _w.DisposeAsync();
     }
 
@@ -60,7 +59,7 @@ public sealed class UseGateTests : IAsyncLifetime
                 mob.isDead = true;
                 break;
             case "stunned":
-                SkillSystem.Zar = static (min, _) => min;
+                _w.Engine.Zar = static (min, _) => min;
                 _w.Engine.UzerimeSkillDustu(new SkillData { id = 1, tableType = 3, attribute = 3 });
                 Assert.True(_w.Engine.Sersem);
                 break;

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
@@ -120,9 +121,9 @@ public sealed class CommandBarRoadTests
         Rect hud = RectTransform.Of(hudBar).GetWorldRect(), band = RectTransform.Of(bar.Transform.Find(ModernAltBarSkin.PANEL)!.GameObject).GetWorldRect();
         Assert.False(hud.Overlaps(band), "the band and the HUD bar do not cover each other");
 
-        bool unread = true;
-        CommandNeighbours.PmCount = () => 3;
-        CommandNeighbours.PmUnread = () => unread;
+        PmListesiUI.Gelen("Bora", "Selam!", zorlaAc: false);
+        PmListesiUI.KendiEkosu("Cem", "Yarın?");
+        PmListesiUI.KendiEkosu("Deniz", "Tamam.");
         h.Frames(2);
         Assert.Equal("PM: 3", skin.PmYazi.Text);
         h.Until(() => skin.YanikDurum, "the lit phase");
@@ -133,7 +134,7 @@ public sealed class CommandBarRoadTests
         h.Seconds(0.15f, 0.05f);
         Assert.False(skin.YanikDurum);
         h.Until(() => skin.YanikDurum, "lit again");
-        unread = false;
+        PmListesiUI.Konus("Bora");
         h.Frames(1);
         Assert.False(skin.YanikDurum);
         Assert.Equal(Color.White, skin.PmYazi.Color);

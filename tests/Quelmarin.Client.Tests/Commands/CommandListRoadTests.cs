@@ -1,3 +1,4 @@
+using Quelmarin.Client.Social.Chat.Pm;
 using System.Numerics;
 using Quelmarin.Client.Commands;
 using Quelmarin.Client.Social.Chat;
@@ -116,8 +117,6 @@ public sealed class CommandListRoadTests
         await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdListUI list = Open(h);
-        var opened = new List<string>();
-        CommandNeighbours.WhisperOpen = opened.Add;
 
         list.OnRowClicked(0, isCategory: false, clickCount: 2);
         h.Until(() => CmdEditUI.Shown, "the editor");
@@ -129,7 +128,7 @@ public sealed class CommandListRoadTests
         Assert.Equal("/PM Bora", edit.input.Text);
         Key(h, KeyCode.Return);
         Assert.False(CmdEditUI.Shown, "closed; log: " + string.Join(" | ", h.Log.Entries.TakeLast(8).Select(e => e.Message)));
-        Assert.Equal(["Bora"], opened);
+        Assert.Equal(["Bora"], PmListesiUI.Sira);
         Assert.False(CmdEditUI.Shown);
 
         // Only the prefix left: the chat trims it to the bare command, which opens the editor again.

@@ -34,13 +34,13 @@ public abstract class GameDataTestBase : IDisposable
     protected static void WithoutAssets(params string[] missing)
     {
         var gone = new HashSet<string>(missing, StringComparer.Ordinal);
-        GameDataAssets.Loader = (path, type) => gone.Contains(path) ? null : Quelmarin.Client.Data.BuiltInTexts.Load(path, type);
+        AssetSources.GameData = (path, type) => gone.Contains(path) ? null : Quelmarin.Client.Data.BuiltInTexts.Load(path, type);
     }
 
     /// <summary>Serves only the given text assets, and the built-in icon libraries.</summary>
     protected static void WithTexts(IReadOnlyDictionary<string, string> texts)
     {
-        GameDataAssets.Loader = (path, type) =>
+        AssetSources.GameData = (path, type) =>
             type == typeof(string) ? texts.GetValueOrDefault(path) : Quelmarin.Client.Data.BuiltInTexts.Load(path, type);
     }
 

@@ -1,4 +1,4 @@
-using Quelmarin.Client.Data;
+using Quelmarin.Client.Net.Address;
 
 namespace Quelmarin.Client.Tests.Data;
 
@@ -6,6 +6,7 @@ namespace Quelmarin.Client.Tests.Data;
 public sealed class MemoryPreferences : IPreferenceStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
 
@@ -13,7 +14,11 @@ public sealed class MemoryPreferences : IPreferenceStore
 
     public void SetInt(string key, int value) => _ints[key] = value;
 
-    public bool HasKey(string key) => _ints.ContainsKey(key);
+    public string GetString(string key, string fallback) => _strings.TryGetValue(key, out string? v) ? v : fallback;
+
+    public void SetString(string key, string value) => _strings[key] = value;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void Save() => SaveCount++;
 }

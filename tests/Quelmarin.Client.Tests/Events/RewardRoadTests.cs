@@ -50,8 +50,8 @@ public sealed class RewardRoadTests
         Click(h, RectTransform.Of(lottery.CloseButton!.GameObject));
         Assert.False(lottery.Shown);
 
-        Assert.NotNull(HpBarMenuController.GunlukGiris);
-        HpBarMenuController.GunlukGiris!();
+        Assert.NotNull(WorldServices.Get<IAttendanceWindow>());
+        WorldServices.Get<IAttendanceWindow>()!.OpenAttendance();
         AttendanceUI cal = AttendanceUI.Instance!;
         h.Until(() => cal.Shown && cal.Grid!.ChildCount == 28, "the calendar's answer");
         Assert.Equal(DemoWorld.AttendanceDay, cal.Day);

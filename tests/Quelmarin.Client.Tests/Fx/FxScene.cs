@@ -28,7 +28,7 @@ public class FxScene : IDisposable
         Manager = new GameObject("FXManager").AddComponent<FXManager>();
         Manager.devasaFxTeshis = false;
         Manager.fxYapiTeshis = false;
-        FXManager.SesCalici = (id, at) => _played.Add(id);
+        Manager.SesCalici = (id, at) => _played.Add(id);
     }
 
     public HeadlessHost Host { get; }

@@ -186,7 +186,7 @@ public sealed class AnvilRuleTests : IAsyncLifetime
         AwaitUpgrade();
         Ui.Close();
         Assert.True(Ui.AcikMi);
-        WindowFamilies.OpenUpgrade!(UpgradeWindow.DEFAULT_NPC);
+        WorldServices.Get<IUpgradeOpener>()!.OpenUpgrade(UpgradeWindow.DEFAULT_NPC);
         Assert.False(Ui.Busy);
         Assert.Equal("-1 [" + Free + "]", State());
         Quelmarin.Client.World.InteractButtonUI.NpcPencereleriniKapat();

@@ -71,7 +71,7 @@ public sealed class CraftRoadTests
         Assert.Equal(("HATA: Yetersiz altın. Gereken: 500 G", CraftWindowUI.Red), (Ui.StatusText, Ui.StatusColour));
 
         Ui.Close();
-        WorldServices.Get<Quelmarin.Client.Items.ICraftWindow>()!.Open(0, "Zanaatçı");
+        WorldServices.Get<Quelmarin.Client.UI.ICraftWindow>()!.Open(0, "Zanaatçı");
         Assert.Equal(3, Ui.Rows.Count);
         Assert.Single(harness.Web.Requests, r => r.Path == CraftManager.RECIPES_PATH + "0");
     }
@@ -113,13 +113,13 @@ public sealed class CraftWebTests : HudFixture, IAsyncLifetime
     public void A_list_broken_midway_shows_what_was_read_and_is_asked_again_at_the_next_opening()
     {
         _web.MapGet("/api/craft/recipes/7", "[{\"id\":4,\"req1\":610010000,\"goldCost\":0,\"rate\":-5,\"resultCount\":1,\"resultItemId\":999},5]");
-        HUDButtonBridge.CraftOpen!(7, "Usta");
+        WorldServices.Get<ICraftWindow>()!.Open(7, "Usta");
         Host.RunUntilReal(() => Ui.Rows.Count == 1, Cap, "the rows read");
         Assert.Equal("Item#999", Ui.Rows[0].Transform.Find("ResultName")!.GameObject.GetComponent<UIText>()!.Text);
         Assert.Equal("%0", Ui.Rows[0].Transform.Find("RateText")!.GameObject.GetComponent<UIText>()!.Text);
         Assert.Contains(Host.LogCapture.Entries, e => e.Message.StartsWith(CraftManager.TAG + " Parse hatası: ", StringComparison.Ordinal));
         Ui.Close();
-        HUDButtonBridge.CraftOpen!(7, "Usta");
+        WorldServices.Get<ICraftWindow>()!.Open(7, "Usta");
         Host.RunUntilReal(() => _web.Requests.Count == 2 && Ui.Rows.Count == 1, Cap, "the list asked again");
     }
 
@@ -131,7 +131,7 @@ public sealed class CraftWebTests : HudFixture, IAsyncLifetime
     {
         _web.MapGet("/api/craft/recipes/7", "[{\"id\":4,\"req1\":610010000,\"goldCost\":300,\"rate\":5000,\"resultCount\":1,\"resultItemId\":999}]");
         _web.MapPost("/api/craft/make", r => r.Header("Authorization") == "Bearer usta-jetonu" ? WebReply.Json(reply) : WebReply.Json("{}", 403));
-        HUDButtonBridge.CraftOpen!(7, "Usta");
+        WorldServices.Get<ICraftWindow>()!.Open(7, "Usta");
         Host.RunUntilReal(() => Ui.Rows.Count == 1, Cap, "the row");
         Ui.Rows[0].Transform.Find("CraftBtn")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         Host.RunUntilReal(() => Ui.StatusText != CraftWindowUI.MAKING, Cap, "the answer");

@@ -41,7 +41,6 @@ public sealed class LootSessionTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         RemoveItems();
-        QvLoginTest.KutuYenilendi = null;
         await _h.DisposeAsync();
     }
 

@@ -29,7 +29,7 @@ public sealed class CharSelectStageTests : IDisposable
 
     public void Dispose()
     {
-        CharSelectStage.WeaponTemplates = null;
+        AssetSources.DollWeapons = null;
         _host.Dispose();
         LoginWorld.ResetStatics();
     }
@@ -189,7 +189,7 @@ public sealed class CharSelectStageTests : IDisposable
     {
         GameDataManager.Items[300001] = new ItemData { id = 300001, weaponModelId = 77, kind = 60 };
         GameDataManager.Items[300002] = new ItemData { id = 300002, weaponModelId = 78, kind = 70 };
-        CharSelectStage.WeaponTemplates = id =>
+        AssetSources.DollWeapons = id =>
         {
             var t = new GameObject("weapon_" + id);
             t.Transform.LocalRotation = Mathf.Euler(0f, 0f, 30f);

@@ -48,7 +48,7 @@ public sealed class AutoSaveManagerTests
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
         LocalPlayerSnapshot player = Player();
         player.InventoryGap = "sunucunun envanter listesi henüz uygulanmadı";
-        SaveSources.LocalPlayer = () => player;
+        WorldServices.Register<ISaveSource>(new Source(() => player));
         var saves = s.Net.Add<AutoSaveManager>();
 
         saves.TriggerSave("periodic");
@@ -66,7 +66,7 @@ public sealed class AutoSaveManagerTests
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", "{\"ok\":true}");
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var saves = s.Net.Add<AutoSaveManager>();
 
         saves.TriggerSave("command");
@@ -101,7 +101,7 @@ public sealed class AutoSaveManagerTests
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", reply == null ? WebReply.Status(500) : WebReply.Json(reply));
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var saves = s.Net.Add<AutoSaveManager>();
 
         saves.TriggerSave("periodic");
@@ -119,7 +119,7 @@ public sealed class AutoSaveManagerTests
     public async Task With_no_name_no_save_sends_anything(string name)
     {
         await using var s = WebClientScope.Start();
-        SaveSources.LocalPlayer = () => Player(name);
+        WorldServices.Register<ISaveSource>(new Source(() => Player(name)));
         var saves = s.Net.Add<AutoSaveManager>();
         s.Host.Step();
 
@@ -139,7 +139,7 @@ public sealed class AutoSaveManagerTests
         saves.TriggerSave("periodic");
         Assert.Equal(QuitSaveOutcome.Skipped, saves.QuitSave());
 
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         EngineObject.DestroyImmediate(s.Api.GameObject);
         saves.TriggerSave("periodic");
         Assert.Equal(QuitSaveOutcome.Skipped, saves.QuitSave());
@@ -158,7 +158,7 @@ public sealed class AutoSaveManagerTests
         s.Web.MapPost("/api/player/save", "{\"ok\":true}");
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
         s.Api.authToken = token;
-        SaveSources.LocalPlayer = () => Player(" Ayla ");
+        WorldServices.Register<ISaveSource>(new Source(() => Player(" Ayla ")));
         s.Net.Add<AutoSaveManager>();
         s.Host.Step();
 
@@ -187,7 +187,7 @@ public sealed class AutoSaveManagerTests
     {
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", WebReply.Hang());
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var quit = new RecordingTransport(new SharedClientTransport());
         AutoSaveManager.QuitTransport = quit;
         s.Net.Add<AutoSaveManager>();
@@ -214,7 +214,7 @@ public sealed class AutoSaveManagerTests
         await using var s = WebClientScope.Start();
         s.Web.MapPost("/api/player/save", reply == null ? WebReply.Status(500) : WebReply.Json(reply));
         s.Web.MapPost("/api/player/save-inventory", "{\"ok\":true}");
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var saves = s.Net.Add<AutoSaveManager>();
 
         Assert.Equal(QuitSaveOutcome.Failed, saves.QuitSave());
@@ -229,7 +229,7 @@ public sealed class AutoSaveManagerTests
     {
         await using var s = WebClientScope.Start();
         s.Api.apiPort = WebApiDouble.FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var saves = s.Net.Add<AutoSaveManager>();
         saves.QuitWaitMs = 60_000;
         Assert.Equal(QuitSaveOutcome.Failed, saves.QuitSave());
@@ -242,7 +242,7 @@ public sealed class AutoSaveManagerTests
         var transport = new ImmediateTransport();
         WebAPIManager.Transport = transport;
         net.Add<WebAPIManager>();
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var saves = net.Add<AutoSaveManager>();
         net.Host.Step(1f);
 
@@ -268,7 +268,7 @@ public sealed class AutoSaveManagerTests
         var transport = new ImmediateTransport();
         WebAPIManager.Transport = transport;
         net.Add<WebAPIManager>();
-        SaveSources.LocalPlayer = () => Player();
+        WorldServices.Register<ISaveSource>(new Source(() => Player()));
         var saves = net.Add<AutoSaveManager>();
         net.Host.Step(1f);
 
@@ -299,7 +299,7 @@ public sealed class AutoSaveManagerTests
         WebAPIManager.Transport = transport;
         net.Add<WebAPIManager>();
         bool broken = true;
-        SaveSources.LocalPlayer = () => broken ? throw new InvalidOperationException("oyuncu yok") : Player();
+        WorldServices.Register<ISaveSource>(new Source(() => broken ? throw new InvalidOperationException("oyuncu yok") : Player()));
         net.Add<AutoSaveManager>();
         net.Host.Step(1f);
 
@@ -310,5 +310,10 @@ public sealed class AutoSaveManagerTests
 
         Assert.Equal(2, transport.Calls.Count);
         Assert.Single(net.LinesWith("oyuncu okunamadı"));
+    }
+
+    private sealed class Source(Func<LocalPlayerSnapshot?> read) : ISaveSource
+    {
+        public LocalPlayerSnapshot? LocalPlayer() => read();
     }
 }

@@ -55,8 +55,6 @@ public sealed class HostModeTests : IDisposable
 
     public void Dispose()
     {
-        PlayerNetwork.ZonePvPAllowed = null;
-        PlayerNetwork.Random01 = Random.Shared.NextDouble;
         _net.Dispose();
     }
 
@@ -118,9 +116,9 @@ public sealed class HostModeTests : IDisposable
     [InlineData(1.0, 230)]
     public void Attack_300_against_defence_60_hits_an_enemy_player_for_170_to_230(double u, int damage)
     {
-        PlayerNetwork.ZonePvPAllowed = () => true;
-        PlayerNetwork.Random01 = () => u;
+        WorldServices.Register<IZonePvPRule>(new PvPRule(true));
         var attacker = Attacker();
+        attacker.Random01 = () => u;
         var victim = Target<Fighter>("Bora", 2f);
         victim.Nation = 2;
 
@@ -139,7 +137,7 @@ public sealed class HostModeTests : IDisposable
     [InlineData(0, 500, true)]   // no nation
     public void Players_who_may_not_fight_take_no_damage(int victimNation, int victimHp, bool zoneAllows)
     {
-        PlayerNetwork.ZonePvPAllowed = () => zoneAllows;
+        WorldServices.Register<IZonePvPRule>(new PvPRule(zoneAllows));
         var attacker = Attacker();
         var victim = Target<Fighter>("Bora", 2f);
         victim.Nation = victimNation;
@@ -155,7 +153,7 @@ public sealed class HostModeTests : IDisposable
         var victim = Target<Fighter>("Bora", 2f);
         victim.Nation = 2;
         attacker.RequestAttackServerRpc(victim.GameObject);
-        PlayerNetwork.ZonePvPAllowed = () => true;
+        WorldServices.Register<IZonePvPRule>(new PvPRule(true));
         attacker.GameObject.AddComponent<NetworkObject>();
         attacker.RequestAttackServerRpc(attacker.GameObject);
         Assert.Empty(victim.Hits);
@@ -287,5 +285,10 @@ public sealed class HostModeTests : IDisposable
         Assert.Equal("Bearer oyuncu-jetonu", r.Header("Authorization"));
         Assert.Equal("application/json", r.Header("Content-Type"));
         Assert.Null(r.Header("X-Api-Token"));
+    }
+
+    private sealed class PvPRule(bool allowed) : IZonePvPRule
+    {
+        public bool ZonePvPAllowed => allowed;
     }
 }

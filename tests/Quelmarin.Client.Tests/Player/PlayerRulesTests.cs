@@ -217,7 +217,7 @@ public sealed class PlayerRulesTests : IDisposable
     {
         // The warp manager learns the zone as the zone loader tells it after a load.
         new GameObject("WarpManager").AddComponent<WarpManager>();
-        ZoneLoader.WarpGuncelle!(zone, PlayerData.FOUNTAIN_POS);
+        WorldServices.Get<IZoneWarpRecord>()!.RecordZone(zone, PlayerData.FOUNTAIN_POS);
         Assert.Equal(zone, WorldServices.Get<IWarpZone>()!.CurrentZoneId);
         PlayerData killer = Other(killerNation, killerLevel, 5000);
         killer.stats.npMonthly = 5000;
@@ -400,7 +400,7 @@ public sealed class PlayerRulesTests : IDisposable
     {
         PlayerRules.Boot();
         Me.Transform.Position = new Vector3(40f, 0f, 40f);
-        HUDButtonBridge.TownRecall(Me);
+        WorldServices.Get<ITownRecall>()!.TownRecall(Me);
         Assert.Equal(PlayerData.FOUNTAIN_POS, Me.Transform.Position);
 
         Hp(10, 1000);

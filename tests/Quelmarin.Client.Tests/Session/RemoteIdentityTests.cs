@@ -67,7 +67,7 @@ public sealed class RemoteIdentityTests : IDisposable
     public void A_class_change_within_the_family_only_redresses_and_a_race_change_rebuilds_with_a_line()
     {
         // Builds cost nothing on this clock, so each identity is built at once.
-        RemotePlayer.ButceSaati = () => 0;
+        Clocks.BodyBudget = () => 0;
         var rp = RemotePlayer.Spawn("Degisen", Vector3.One).GetComponent<RemotePlayer>()!;
         rp.ApplyIdentity(1, 1, 101, 10, 500, 500, new int[14], null);
         Transform? body = rp.GetComponent<CharacterVisualController>()!.BaseBody;

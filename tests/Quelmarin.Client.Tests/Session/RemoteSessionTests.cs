@@ -50,7 +50,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         // Each body build reads the budget clock at its start and end, and each read moves it 1 ms on: a build costs 1 ms.
         double ms = 0;
-        RemotePlayer.ButceSaati = () => ms += 1.0;
+        Clocks.BodyBudget = () => ms += 1.0;
         string[] names = Enumerable.Range(0, 200).Select(i => "Oyuncu" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         for (int i = 0; i < names.Length; i++) _h.Server.Send(ServerMessages.PlayerSpawn(names[i], 250 + i % 20 * 2, 0f, 300 + i / 20 * 2));
         // Counted from the first frame: bodies are built while the burst is still arriving.
@@ -84,7 +84,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         // Each build reads the clock at its start and end: a build costs 15 ms, three times a frame's budget.
         double ms = 0;
-        RemotePlayer.ButceSaati = () => ms += 7.5;
+        Clocks.BodyBudget = () => ms += 7.5;
         string[] names = ["Gezgin_A", "Gezgin_B", "Gezgin_C", "Gezgin_D", "Gezgin_E"];
         var perFrame = new List<int>();
         var watch = new FrameWatch(() =>
@@ -107,9 +107,9 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         // Each read of the budget clock moves it 7.5 ms on: one part file read ahead fills its frame's budget.
         double ms = 0;
-        RemotePlayer.ButceSaati = () => ms += 7.5;
+        Clocks.BodyBudget = () => ms += 7.5;
         var reads = new List<int>();
-        VisualAssets.Loader = (path, type) =>
+        AssetSources.Visuals = (path, type) =>
         {
             // Race 12's parts: no one else in the demo town wears them.
             if (path.StartsWith(QVPartLibrary.ENC_DIR + "upc_vz_em_", StringComparison.Ordinal)) reads.Add(Time.FrameCount);
@@ -124,7 +124,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ayse", 300f, 0f, 340f, new PlayerLook(Nation: 2, Race: 12, Class: 201)));
         _h.Until(() => bodyFrame >= 0, "the body of Gezgin_Ayse");
         EngineHooks.RemoveFrameHook(watch);
-        VisualAssets.Loader = null;
+        AssetSources.Visuals = null;
 
         Assert.True(!reads.Contains(bodyFrame), "a part file read in the body's frame " + bodyFrame + ": " + string.Join(",", reads));
         Assert.True(reads.Where(f => f < bodyFrame).Distinct().Count() >= 5, "the body's six part files were read one a frame before it: " + string.Join(",", reads));

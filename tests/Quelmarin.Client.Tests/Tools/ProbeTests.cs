@@ -42,7 +42,7 @@ public sealed class ProbeTests : IDisposable
         int a = -1, b = -1, c = -1;
         // The timers read a clock that moves only inside the scopes, by as much as each scope takes.
         long now = 0;
-        PerfSayac.Saat = () => now;
+        Clocks.Probes = () => now;
         void Take(double ms) => now += (long)(ms * Stopwatch.Frequency / 1000.0);
         using (PerfSayac.Basla(ref a, "Agir")) Take(25);
         using (PerfSayac.Basla(ref b, "Hafif")) Take(0.09);

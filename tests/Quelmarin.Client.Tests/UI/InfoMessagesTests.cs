@@ -9,7 +9,7 @@ public sealed class InfoMessagesTests : HudFixture
 {
     private float _now;
 
-    public InfoMessagesTests() => InfoMessages.Saat = () => _now;
+    public InfoMessagesTests() => Clocks.InfoMessages = () => _now;
 
     private static IReadOnlyList<(string Text, Color Renk)> Lines => MsgOutputUI.Satirlar;
 

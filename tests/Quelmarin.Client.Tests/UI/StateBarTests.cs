@@ -118,10 +118,10 @@ public sealed class StateBarTests : HudFixture
     [Fact]
     public void Clock_frame_counter_and_position_lines()
     {
-        StateBarController.Saat = () => new DateTime(2026, 1, 2, 7, 5, 0);
         PlayerData p = LocalPlayer();
         p.Transform.Position = new System.Numerics.Vector3(308.4f, 7f, 344.6f);
         StateBarController bar = Hud();
+        bar.Saat = () => new DateTime(2026, 1, 2, 7, 5, 0);
         Frames(1, 0.016f);
         Assert.Equal("07:05", bar.timeText!.Text);
         Assert.Equal("[ 308, 345 ]", bar.coordsText!.Text);

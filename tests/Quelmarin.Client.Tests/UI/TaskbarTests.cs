@@ -62,8 +62,8 @@ public sealed class TaskbarTests : HudFixture
     [Fact]
     public void Taskbar_buttons_reach_the_skill_tree_by_name()
     {
-        int skills = 0;
-        WindowFamilies.SkillTree = () => skills++;
+        var skills = new SkillTreePresses();
+        WorldServices.Register<ISkillTreeToggle>(skills);
         var root = new GameObject("bar", typeof(RectTransform));
         var skill = RectTransform.Create("btn_skill", root.Transform).GameObject.AddComponent<Button>();
         var other = RectTransform.Create("btn_Skill", root.Transform).GameObject.AddComponent<Button>();
@@ -71,6 +71,13 @@ public sealed class TaskbarTests : HudFixture
         Frames();
         skill.Press();
         other.Press();
-        Assert.Equal(1, skills);
+        Assert.Equal(1, skills.Count);
+    }
+
+    private sealed class SkillTreePresses : ISkillTreeToggle
+    {
+        public int Count;
+
+        public void Toggle() => Count++;
     }
 }

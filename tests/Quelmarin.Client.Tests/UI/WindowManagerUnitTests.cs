@@ -104,8 +104,8 @@ public sealed class WindowManagerUnitTests : UiFixture
         var canvas = MakeCanvas();
         var stat = Box(canvas.Transform, "CharacterInfo", 0, 0, 100, 100).GameObject;
         stat.SetActive(false);
-        int inventory = 0;
-        WindowFamilies.Inventory = () => inventory++;
+        var inventory = new Presses();
+        WorldServices.Register<IInventoryToggle>(inventory);
         new GameObject("HUD").AddComponent<WindowManager>().statWindow = stat;
         Assert.NotNull(UIOverflowGuard.Instance);
         Frames();
@@ -115,15 +115,16 @@ public sealed class WindowManagerUnitTests : UiFixture
         Host.Input.Release(KeyCode.I);
         Host.Input.Release(KeyCode.U);
         Frames();
-        Assert.Equal(1, inventory);
+        Assert.Equal(1, inventory.Count);
         Assert.True(stat.ActiveSelf);
         Assert.Equal(WindowZOrder.BAND_BASE + 1, stat.GetComponent<Canvas>()!.SortingOrder);
 
-        WindowFamilies.IsTyping = () => true;
+        var field = Box(canvas.Transform, "Chat", 0, 200, 100, 20).GameObject.AddComponent<InputField>();
+        field.ActivateInputField();
         Frames(1, 1f);
         Host.Input.Tap(KeyCode.I);
         Frames(2);
-        Assert.Equal(1, inventory);
+        Assert.Equal(1, inventory.Count);
     }
 
     [Fact]
@@ -153,9 +154,19 @@ public sealed class WindowManagerUnitTests : UiFixture
         wm.OpenSocial();
         wm.OpenWarehouse();
         wm.OpenShop();
-        int npc = 0;
-        WindowFamilies.OpenUpgrade = id => npc = id;
+        var upgrade = new Presses();
+        WorldServices.Register<IUpgradeOpener>(upgrade);
         wm.OpenUpgrade();
-        Assert.Equal(5001, npc);
+        Assert.Equal(5001, upgrade.Npc);
+    }
+
+    private sealed class Presses : IInventoryToggle, IUpgradeOpener
+    {
+        public int Count;
+        public int Npc;
+
+        public void Toggle() => Count++;
+
+        public void OpenUpgrade(int npc) => Npc = npc;
     }
 }

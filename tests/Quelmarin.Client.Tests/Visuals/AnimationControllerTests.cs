@@ -17,7 +17,7 @@ public sealed class AnimationControllerTests : VisualsTestBase
     public AnimationControllerTests()
     {
         // Skill 501 prepares with segment 16 and releases with 17; 502 releases with 7 (a movement segment); 503 with 0.
-        GameDataAssets.Loader = (path, type) => path == "SkillFx"
+        AssetSources.GameData = (path, type) => path == "SkillFx"
             ? "501;0;0;0;0;0;0;0;16;17\n502;0;0;0;0;0;0;0;16;7\n503;0;0;0;0;0;0;0;-1;0\n"
             : null;
     }

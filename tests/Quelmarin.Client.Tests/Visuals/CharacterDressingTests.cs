@@ -271,7 +271,7 @@ public sealed class CharacterDressingTests : VisualsTestBase
     [Fact]
     public void Without_a_skeleton_asset_or_template_set_the_character_is_a_placeholder()
     {
-                VisualAssets.Loader = (path, type) => path.StartsWith("QVSkeletons/", StringComparison.Ordinal) ? null : Resources.Load(path, type);
+                AssetSources.Visuals = (path, type) => path.StartsWith("QVSkeletons/", StringComparison.Ordinal) ? null : Resources.Load(path, type);
         var cvc = Make(race: 1);
         Assert.Equal("CharacterPlaceholder", cvc.BaseBody!.Name);
         Assert.Contains("[CharacterVisual] QVSkeletons/rv_ul yok — mobil FBX yoluna düşülüyor (QV → Karakter → 8 bake).", Logs.Messages(LogLevel.Warning));

@@ -116,7 +116,7 @@ public sealed class EquipmentLookTests : VisualsTestBase
         Assert.Equal(["Glow_10021"], glows);
         Assert.NotNull(cvc.WeaponObject!.GetComponentInChildren<WeaponGlowFx>());
 
-        VisualAssets.Loader = (path, type) => path == "FX/10021/tex_0" ? null : Resources.Load(path, type);
+        AssetSources.Visuals = (path, type) => path == "FX/10021/tex_0" ? null : Resources.Load(path, type);
         CharacterVisualController.ApplyWeaponGlow(sword, cvc.WeaponObject);
         Host.Step(1, 1f / 60f);
         Assert.Equal(["Glow_10021", "Glow_10021", "Glow_10021", "Glow_10022"], Glows(cvc.WeaponObject!));

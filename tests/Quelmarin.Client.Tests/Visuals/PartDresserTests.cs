@@ -23,7 +23,7 @@ public sealed class PartDresserTests : VisualsTestBase
     private static QVPartLibrary UseCatalogue(params QVPartLibrary.Entry[] entries)
     {
         var lib = new QVPartLibrary { entries = entries };
-                VisualAssets.Loader = (path, type) => path == "QVPartLibrary" ? lib : Resources.Load(path, type);
+                AssetSources.Visuals = (path, type) => path == "QVPartLibrary" ? lib : Resources.Load(path, type);
         return lib;
     }
 

@@ -162,13 +162,13 @@ public sealed class MapsTests : WorldScene
         var sizes = new List<float>();
         for (int i = 0; i < 3; i++)
         {
-            Quelmarin.Client.UI.StateBarController.ZoomIn!();
+            WorldServices.Get<Quelmarin.Client.UI.IMinimapZoom>()!.ZoomIn();
             sizes.Add(cam.OrthographicSize);
         }
         Assert.Equal([30f, 20f, 20f], sizes);
         cam.OrthographicSize = 140f;
-        Quelmarin.Client.UI.StateBarController.ZoomOut!();
-        Quelmarin.Client.UI.StateBarController.ZoomOut!();
+        WorldServices.Get<Quelmarin.Client.UI.IMinimapZoom>()!.ZoomOut();
+        WorldServices.Get<Quelmarin.Client.UI.IMinimapZoom>()!.ZoomOut();
         Assert.Equal(150f, cam.OrthographicSize);
         ui.playerDot.AnchoredPosition = new Vector2(4f, 4f);
         Step();

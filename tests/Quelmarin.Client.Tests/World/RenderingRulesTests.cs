@@ -265,8 +265,8 @@ public sealed class RenderingRulesTests : IDisposable
     [Fact]
     public void The_live_light_switched_on_makes_the_fog_linear_from_100_to_300_m_whatever_the_weather()
     {
-        WorldEnvironment.UtcSeconds = () => 1_750_000_000L;
         WorldEnvironment.Bootstrap();
+        WorldEnvironment.Instance!.UtcSeconds = () => 1_750_000_000L;
         CanliIsik.Kur();
         _host.Step();
         Assert.Equal(new Color(0.8f, 0.82f, 0.88f, 1f), RenderSettings.FogColor);

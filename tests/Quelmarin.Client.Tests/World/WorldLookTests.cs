@@ -26,9 +26,9 @@ public sealed class WorldLookTests : IDisposable
 
     private WorldEnvironment Environment(long utc)
     {
-        WorldEnvironment.UtcSeconds = () => utc;
         WorldEnvironment.Bootstrap();
         var env = WorldEnvironment.Instance!;
+        env.UtcSeconds = () => utc;
         env.Tick();
         return env;
     }

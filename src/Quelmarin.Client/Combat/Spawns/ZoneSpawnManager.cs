@@ -63,7 +63,12 @@ public sealed class ZoneSpawnManager : Behaviour, IZoneSpawner
     }
 
     /// <summary>Start-up hook: the zone change and the world session find or make the manager through this.</summary>
-    public static void Boot() => ZoneLoader.SpawnManager = FindOrCreate;
+    public static void Boot() => WorldServices.Register<IZoneSpawners>(new Spawners());
+
+    private sealed class Spawners : IZoneSpawners
+    {
+        public IZoneSpawner FindOrCreate() => ZoneSpawnManager.FindOrCreate();
+    }
 
     public void ReloadForZone(int backendZoneId)
     {

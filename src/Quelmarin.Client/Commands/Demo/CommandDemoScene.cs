@@ -55,8 +55,10 @@ public static class CommandDemoScene
             CommandContent.Register();
             ChatController.Ensure();
             ModernAltBarSkin.Etkin = Show != View.OldLook;
-            CommandNeighbours.PmCount = () => 3;
-            CommandNeighbours.PmUnread = () => true;
+            // Three conversations, one of them unread.
+            Social.Chat.Pm.PmListesiUI.Gelen("Bora", "Selam!", zorlaAc: false);
+            Social.Chat.Pm.PmListesiUI.KendiEkosu("Cem", "Yarın?");
+            Social.Chat.Pm.PmListesiUI.KendiEkosu("Deniz", "Tamam.");
             MainHUDSpawner.EnsureSpawned();
             CmdBarUI.EnsureSpawned();
             MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");

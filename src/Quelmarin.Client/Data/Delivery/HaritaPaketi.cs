@@ -17,20 +17,6 @@ public static class HaritaPaketi
 
     private const string TAG = "[Harita]";
 
-    /// <summary>The application's soft restart, taking the reason; wired by the world session at boot.</summary>
-    public static Action<string>? YenidenBaslat
-    {
-        get => S.YenidenBaslat;
-        set => S.YenidenBaslat = value;
-    }
-
-    /// <summary>Shows a centre-screen notice for a number of seconds; wired by the window framework.</summary>
-    public static Action<string, float>? OrtaBildirim
-    {
-        get => S.OrtaBildirim;
-        set => S.OrtaBildirim = value;
-    }
-
     public static bool ApkIcinde(string sahne) => APK_SAHNELERI.Contains(sahne, StringComparer.Ordinal);
 
     public static string DosyaAdi(string sahne) =>
@@ -122,14 +108,14 @@ public static class HaritaPaketi
             // The restart tears the notice down in the same frame: the new run shows it again.
             K._restartNotice = NOTICE;
             PatchIndirici.Sifirla();
-            var yeniden = YenidenBaslat;
+            var yeniden = WorldServices.Get<IMapBundleHost>();
             if (yeniden is null)
             {
                 K._restartNotice = null;
                 Log.Error(TAG + " yeniden baslatma baglanmamis — harita paketi: " + hata);
                 return;
             }
-            yeniden("harita paketi: " + hata);
+            yeniden.Restart("harita paketi: " + hata);
             return;
         }
         Log.Error(TAG + " ikinci kez eksik paket — yeniden baslatma YAPILMADI: " + hata);
@@ -149,7 +135,7 @@ public static class HaritaPaketi
     {
         try
         {
-            OrtaBildirim?.Invoke(metin, 4f);
+            WorldServices.Get<IMapBundleHost>()?.Notice(metin, 4f);
         }
         catch (Exception e)
         {
@@ -163,8 +149,6 @@ public static class HaritaPaketi
     {
         public readonly Dictionary<string, AssetBundle> _yuklu = new(StringComparer.Ordinal);
         public bool _kanca;
-        public Action<string>? YenidenBaslat;
-        public Action<string, float>? OrtaBildirim;
     }
 
     private static Kept K => SurvivingState<Kept>.Value;

@@ -102,19 +102,7 @@ public sealed partial class PatchIndirici : Behaviour
     /// <summary>The manifest used when the version answer names none (a setting).</summary>
     public static string VARSAYILAN_MANIFEST => ClientSettings.Current.PatchManifestUrl;
 
-    /// <summary>Where the web API's version endpoint lives; the server address unless a test points elsewhere.</summary>
-    internal static Func<string> ApiTabani
-    {
-        get => S.ApiTabani;
-        set => S.ApiTabani = value;
-    }
-
-    /// <summary>The folder of files packaged with the application (or an address where they can only be fetched).</summary>
-    internal static Func<string> PaketKlasoru
-    {
-        get => S.PaketKlasoru;
-        set => S.PaketKlasoru = value;
-    }
+    private static IPatchSources Kaynaklar => WorldServices.Get<IPatchSources>() ?? DevicePatchSources.Device;
 
     /// <summary>Starts the flow when it has not started (or was reset).</summary>
     public static void Baslat()
@@ -470,7 +458,7 @@ public sealed partial class PatchIndirici : Behaviour
     {
         ArgumentNullException.ThrowIfNull(sonuc);
         string adres = "";
-        using (var istek = WebRequest.Get(ApiTabani() + "/api/version"))
+        using (var istek = WebRequest.Get(Kaynaklar.ApiBase + "/api/version"))
         {
             istek.TimeoutSeconds = 6;
             istek.MaxBodyBytes = SURUM_SINIRI;
@@ -495,7 +483,7 @@ public sealed partial class PatchIndirici : Behaviour
     public IEnumerator GerekliListeyiOku()
     {
         K._gerekli = new List<string>();
-        string yol = PaketKlasoru() + "/" + GEREKLI_DOSYA;
+        string yol = Kaynaklar.PackagedFolder + "/" + GEREKLI_DOSYA;
         string? metin = null;
         if (yol.Contains("://", StringComparison.Ordinal))
         {
@@ -640,7 +628,5 @@ public sealed partial class PatchIndirici : Behaviour
     private sealed class State
     {
         public PatchIndirici? _inst;
-        public Func<string> ApiTabani = () => ServerAddress.ApiBase;
-        public Func<string> PaketKlasoru = () => Application.StreamingAssetsPath;
     }
 }

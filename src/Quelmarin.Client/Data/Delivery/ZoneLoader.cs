@@ -42,49 +42,8 @@ public sealed class ZoneLoader : Behaviour
         remove => S.ZoneDegisti -= value;
     }
 
-    // Wiring to the subsystems around the zone change; each may be absent and is then skipped.
-
-    /// <summary>The shell's loading screen, built plain when the scene has none (its EnsureExists).</summary>
-    public static Func<ILoadingCover?>? LoadingCover
-    {
-        get => S.LoadingCover;
-        set => S.LoadingCover = value;
-    }
-
-    /// <summary>The local player, or null before the character is in the world.</summary>
-    public static Func<IZonePlayer?>? LocalPlayer
-    {
-        get => S.LocalPlayer;
-        set => S.LocalPlayer = value;
-    }
-
-    /// <summary>Stores the current zone and the town point in the warp service.</summary>
-    public static Action<int, Vector3>? WarpGuncelle
-    {
-        get => S.WarpGuncelle;
-        set => S.WarpGuncelle = value;
-    }
-
-    /// <summary>Finds or creates the zone spawn manager.</summary>
-    public static Func<IZoneSpawner?>? SpawnManager
-    {
-        get => S.SpawnManager;
-        set => S.SpawnManager = value;
-    }
-
-    /// <summary>Clears the world session's mark of the first monster spawn.</summary>
-    public static Action? MobSyncMark
-    {
-        get => S.MobSyncMark;
-        set => S.MobSyncMark = value;
-    }
-
-    /// <summary>True once the first monster spawn after the mark arrived.</summary>
-    public static Func<bool>? MobSyncArrived
-    {
-        get => S.MobSyncArrived;
-        set => S.MobSyncArrived = value;
-    }
+    // The subsystems around the zone change (ZonePorts) may be absent and are then skipped.
+    private static IZonePlayer? LocalPlayer() => WorldServices.Get<IZonePlayers>()?.LocalPlayer;
 
     /// <summary>The town point stored for zone 210.</summary>
     public static readonly Vector3 FOUNTAIN_POS = new(308f, 7.22f, 345f);
@@ -172,7 +131,7 @@ public sealed class ZoneLoader : Behaviour
     /// </summary>
     public static void SpawnAtPosition(float x, float z)
     {
-        var oyuncu = LocalPlayer?.Invoke();
+        var oyuncu = LocalPlayer();
         if (oyuncu is null || oyuncu.GameObject == null) return;
         var placement = WorldServices.Get<IZonePlacement>();
         var raw = new Vector3(x, oyuncu.GameObject.Transform.Position.Y, z);
@@ -206,9 +165,9 @@ public sealed class ZoneLoader : Behaviour
 
     private IEnumerator Gecis(int zoneId, string scene, float spawnX, float spawnZ)
     {
-        var oyuncu = LocalPlayer?.Invoke();
+        var oyuncu = LocalPlayer();
         string bilgi = GameDataManager.Zones.TryGetValue(zoneId, out var zd) && !string.IsNullOrEmpty(zd.name) ? zd.name! : scene;
-        var ortu = LoadingCover?.Invoke();
+        var ortu = Services.LoadingCover.Ensure();
         ortu?.Show(oyuncu?.Nation ?? 0, bilgi);
         if (loadingOverlay != null) loadingOverlay.SetActive(false);
 
@@ -278,7 +237,7 @@ public sealed class ZoneLoader : Behaviour
             Log.Warning(TAG + "Terrain 5sn'de gelmedi — konumlandırma terrain'siz yapılıyor (iniş sapabilir).");
 
         SpawnAtPosition(spawnX, spawnZ);
-        oyuncu = LocalPlayer?.Invoke();
+        oyuncu = LocalPlayer();
         if (oyuncu is not null && oyuncu.GameObject != null)
         {
             var p = oyuncu.GameObject.Transform.Position;
@@ -290,10 +249,10 @@ public sealed class ZoneLoader : Behaviour
         var kasaba = zoneId == 210 ? FOUNTAIN_POS
             : oyuncu is not null && oyuncu.GameObject != null ? oyuncu.GameObject.Transform.Position
             : new Vector3(spawnX, 0f, spawnZ);
-        WarpGuncelle?.Invoke(zoneId, kasaba);
+        WorldServices.Get<IZoneWarpRecord>()?.RecordZone(zoneId, kasaba);
         SafeRaise(zoneId);
 
-        var spawner = SpawnManager?.Invoke();
+        var spawner = WorldServices.Get<IZoneSpawners>()?.FindOrCreate();
         bool npcHazir = false;
         if (spawner is not null)
         {
@@ -308,13 +267,13 @@ public sealed class ZoneLoader : Behaviour
         var ag = QvNetworkClient.Instance;
         if (ag is not null && ag.IsConnected)
         {
-            MobSyncMark?.Invoke();
+            var session = WorldServices.Get<IZoneMobSync>();
+            session?.MarkMobSync();
             ag.SendZoneReady();
-            var bekle = MobSyncArrived;
-            if (bekle is not null)
+            if (session is not null)
             {
                 double mBasla = Time.RealtimeSinceStartup;
-                while (!(mobSync = bekle()) && Time.RealtimeSinceStartup - mBasla < MOBSYNC_SN) yield return null;
+                while (!(mobSync = session.MobSyncArrived) && Time.RealtimeSinceStartup - mBasla < MOBSYNC_SN) yield return null;
             }
         }
 
@@ -388,7 +347,7 @@ public sealed class ZoneLoader : Behaviour
 
     private void OrtuyuKapat(ILoadingCover? ortu = null)
     {
-        (ortu ?? LoadingCover?.Invoke())?.Hide();
+        (ortu ?? Services.LoadingCover.Ensure())?.Hide();
         if (loadingOverlay != null) loadingOverlay.SetActive(false);
     }
 
@@ -428,11 +387,5 @@ public sealed class ZoneLoader : Behaviour
         public ZoneLoader? Instance;
         public int AktifZone = -1;
         public Action<int>? ZoneDegisti;
-        public Func<ILoadingCover?>? LoadingCover = Services.LoadingCover.Ensure;
-        public Func<IZonePlayer?>? LocalPlayer;
-        public Action<int, Vector3>? WarpGuncelle;
-        public Func<IZoneSpawner?>? SpawnManager;
-        public Action? MobSyncMark;
-        public Func<bool>? MobSyncArrived;
     }
 }

@@ -68,7 +68,12 @@ public sealed class KingUI : Behaviour
     public static void Boot()
     {
         KingWindowTree.Register();
-        HUDButtonBridge.KingOpen = OpenFromHud;
+        WorldServices.Register<IKingWindow>(new HudOpener());
+    }
+
+    private sealed class HudOpener : IKingWindow
+    {
+        public void OpenFromHud() => KingUI.OpenFromHud();
     }
 
     /// <summary>The window of this scene, made from the template when there is none yet.</summary>

@@ -67,7 +67,7 @@ public static class KlasikHudDemoScene
         // The bag the classic frame dresses, closed.
         Items.ModernInventoryBootstrap.Boot();
         Items.InventoryUI.Kur();
-        if (unread) CommandNeighbours.PmUnread = static () => true;
+        if (unread) Social.Chat.Pm.PmListesiUI.Gelen("Bora", "Selam!", zorlaAc: false);
         Hud9352Setup.Register();
         UI9352Bootstrap.Boot();
         if (menu) new GameObject("KlasikMenuAcici").AddComponent<MenuAcici>();

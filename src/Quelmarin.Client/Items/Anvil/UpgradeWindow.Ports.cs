@@ -11,15 +11,17 @@ public sealed partial class UpgradeWindow
     /// <summary>Start-up hook: the openers and the window's services, which make the window on first use.</summary>
     public static void Kaydol()
     {
-        WindowFamilies.OpenUpgrade = static npc => EnsureInstance()?.Open(npc);
         WorldServices.Register<IAnvilWindow>(Ports);
         WorldServices.Register<IUpgradeWindow>(Ports);
+        WorldServices.Register<IUpgradeOpener>(Ports);
     }
 
     private static readonly WindowPorts Ports = new();
 
-    private sealed class WindowPorts : IAnvilWindow, IUpgradeWindow
+    private sealed class WindowPorts : IAnvilWindow, IUpgradeWindow, IUpgradeOpener
     {
+        public void OpenUpgrade(int npc) => EnsureInstance()?.Open(npc);
+
         public bool AnvilOpen => Instance is { AcikMi: true };
 
         public void AnvilHandleClick(int bagIndex) => Instance?.HandleClick(bagIndex);

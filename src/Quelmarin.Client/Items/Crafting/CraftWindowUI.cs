@@ -51,7 +51,6 @@ public sealed class CraftWindowUI : Behaviour
     /// <summary>Start-up hook: the HUD's craft button and the craft NPCs open the window, made on first use.</summary>
     public static void Kaydol()
     {
-        HUDButtonBridge.CraftOpen = static (npc, name) => EnsureInstance()?.Open(npc, name);
         WorldServices.Register<ICraftWindow>(Port);
     }
 

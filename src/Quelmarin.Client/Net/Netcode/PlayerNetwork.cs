@@ -12,19 +12,8 @@ public sealed class PlayerNetwork : NetworkBehaviour
 
     public INavigationAgent? agent;
 
-    /// <summary>Whether the current zone lets players fight each other; unset, it does not.</summary>
-    public static Func<bool>? ZonePvPAllowed
-    {
-        get => S.ZonePvPAllowed;
-        set => S.ZonePvPAllowed = value;
-    }
-
-    /// <summary>The uniform draw in [0, 1] of player damage.</summary>
-    internal static Func<double> Random01
-    {
-        get => S.Random01;
-        set => S.Random01 = value;
-    }
+    /// <summary>The uniform draw in [0, 1] of this player's damage against players.</summary>
+    internal Func<double> Random01 = Random.Shared.NextDouble;
 
     // Replaces the base creation hook, so OnNetworkSpawn does not run here.
     protected override void Awake()
@@ -57,7 +46,7 @@ public sealed class PlayerNetwork : NetworkBehaviour
 
         IHostMeleePlayer? victim = target.GetComponent<IHostMeleePlayer>();
         if (attacker == null || victim == null || ReferenceEquals(attacker, victim)) return;
-        if (!HostMelee.MayHitPlayer(attacker.Nation, victim.Nation, victim.ObservedHp, ZonePvPAllowed?.Invoke() ?? false)) return;
+        if (!HostMelee.MayHitPlayer(attacker.Nation, victim.Nation, victim.ObservedHp, WorldServices.Get<IZonePvPRule>()?.ZonePvPAllowed ?? false)) return;
         int damage = HostMelee.PlayerDamage(attacker.TotalAttack, victim.TotalDefense, Random01());
         victim.TakeHostMeleeDamage(damage, GameObject);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server][PvP] {0} → {1} {2} melee", Name, target.Name, damage));
@@ -73,13 +62,5 @@ public sealed class PlayerNetwork : NetworkBehaviour
     public void RequestMoveServerRpc(Vector3 destination)
     {
         if (agent is { IsOnNavMesh: true }) agent.SetDestination(destination);
-    }
-
-    private static State S => WorldLocal<State>.Value;
-
-    private sealed class State
-    {
-        public Func<bool>? ZonePvPAllowed;
-        public Func<double> Random01 = Random.Shared.NextDouble;
     }
 }

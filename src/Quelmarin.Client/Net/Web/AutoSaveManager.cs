@@ -186,7 +186,7 @@ public sealed class AutoSaveManager : Behaviour
     {
         try
         {
-            return SaveSources.LocalPlayer?.Invoke();
+            return WorldServices.Get<ISaveSource>()?.LocalPlayer();
         }
         catch (Exception e)
         {

@@ -1,6 +1,7 @@
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 
@@ -49,7 +50,7 @@ internal sealed class LootHandlers(QvLoginTest session)
                 return;
             }
             boxes.Fill(existing, bundleId, items, isMine);
-            QvLoginTest.KutuYenilendi?.Invoke(bundleId, items);
+            WorldServices.Get<ILootWindow>()?.BoxRefreshed(bundleId, items);
             return;
         }
         float x = px / (float)QvLoginTest.POS_SCALE, z = pz / (float)QvLoginTest.POS_SCALE;
@@ -102,7 +103,7 @@ internal sealed class LootHandlers(QvLoginTest session)
         if (session.YerelKarakterMi(name))
         {
             MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "{0} alındı.", itemName), 1f, 0.85f, 0.3f, 1f);
-            QvLoginTest.EsyaSesi?.Invoke(itemId);
+            KarakterSesleri.EsyaSesi(itemId);
         }
         else
         {

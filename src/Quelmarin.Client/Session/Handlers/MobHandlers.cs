@@ -44,18 +44,7 @@ internal sealed class MobHandlers(QvLoginTest session)
     private int _firstMonstersWait;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
-    private static State S => WorldLocal<State>.Value;
-
-    private sealed class State
-    {
-        public Func<double> ButceSaati = VarsayilanButceSaati;
-    }
-
-    internal static Func<double> ButceSaati
-    {
-        get => S.ButceSaati;
-        set => S.ButceSaati = value;
-    }
+    internal Func<double> ButceSaati = VarsayilanButceSaati;
 
     internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 

@@ -82,13 +82,13 @@ public sealed partial class ChatUI : Behaviour
     /// <summary>Start-up hook: the chat service and a chat window in every gameplay scene.</summary>
     public static void Kur()
     {
-        WorldServices.Register<Player.IChatLines>(new ChatLines());
+        var lines = new ChatLines();
+        WorldServices.Register<Player.IChatLines>(lines);
+        WorldServices.Register<Tools.IDiagnosticChat>(lines);
         // The world session decodes the broadcasts and hands the lines over here.
         Actors.SessionRecords.Register<Actors.SessionCalls.ChatAddMessage>(r => AddMessage(r.Channel, r.Line, r.Renk));
         Actors.SessionRecords.Register<Actors.SessionCalls.ChatAddRaw>(r => AddRaw(r.Line, r.Renk));
         Actors.SessionRecords.Register<Actors.SessionCalls.ChatAddSirenLine>(r => AddSirenLine(r.Line, r.A, r.B));
-        Tools.ZTeshis.Sohbet = AddRaw;
-        UI.HpBarMenuController.SistemSatiri = static line => ChatController.Instance?.AddSystem(line);
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         if (PersistentUIManager.IsGameplay(SceneManager.ActiveScene)) Hazirla();
@@ -289,10 +289,12 @@ public sealed partial class ChatUI : Behaviour
         public ChatUI? Instance;
     }
 
-    private sealed class ChatLines : Player.IChatLines
+    private sealed class ChatLines : Player.IChatLines, Tools.IDiagnosticChat
     {
         public void AddRaw(string text, Color color) => ChatUI.AddRaw(text, color);
 
         public void CheckMuteStatus() => ChatController.Instance?.CheckMuteStatus();
+
+        public void AddSystem(string line) => ChatController.Instance?.AddSystem(line);
     }
 }

@@ -1,4 +1,6 @@
 using Quelmarin.Client.UI;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat;
 
@@ -15,8 +17,14 @@ public static class SohbetKurulum
             go.AddComponent<SohbetBoyutTutamaci>();
             return go.AddComponent<UI9352Chat>();
         });
-        UI9352Bootstrap.SohbetKaydi = static (rt, _) => SohbetOlcek.Kaydet9352(rt);
-        MsgOutputUI.Kuruldu = SohbetOlcek.Uygula;
+        WorldServices.Register<IChatScale>(new Scale());
         Quelmarin.Client.UI.Hud.HudInsets.BarTopChanged += SohbetOlcek.Uygula;
+    }
+
+    private sealed class Scale : IChatScale
+    {
+        public void RecordClassicBox(RectTransform box, bool chat) => SohbetOlcek.Kaydet9352(box);
+
+        public void ApplyChatScale() => SohbetOlcek.Uygula();
     }
 }

@@ -51,11 +51,7 @@ public sealed class MarkEditorUI : Behaviour
 
     public static void AutoSpawn()
     {
-        WindowFamilies.ClanMark = static () =>
-        {
-            if (!ClanState.IsChief) Notify(ONLY_CHIEF);
-            else Instance?.Open();
-        };
+        WorldServices.Register<IClanMarkEditor>(new Opener());
         if (Instance != null) return;
         var go = new GameObject("[MarkEditorUI]");
         DontDestroyOnLoad(go);
@@ -228,6 +224,15 @@ public sealed class MarkEditorUI : Behaviour
     }
 
     public static void Notify(string m) => NotificationManager.Instance?.Show(m, Red);
+
+    private sealed class Opener : IClanMarkEditor
+    {
+        public void OpenClanMark()
+        {
+            if (!ClanState.IsChief) Notify(ONLY_CHIEF);
+            else Instance?.Open();
+        }
+    }
 
     public static int Nibble(char c) => ClanEmblem.NibbleVal(c);
 

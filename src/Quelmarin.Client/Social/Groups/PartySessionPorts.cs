@@ -1,4 +1,6 @@
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 
@@ -13,5 +15,8 @@ public static class PartySessionPorts
         public bool IsMember(string? name) => PartyUI.IsMember(name);
 
         public string LeaderName => PartyUI.LeaderName;
+
+        // Kill rewards and shared experience ask the host mode's parties.
+        public IReadOnlyList<ulong>? GetPartyMembers(ulong clientId) => PartySystem.Instance?.GetPartyMembers(clientId);
     }
 }

@@ -9,7 +9,7 @@ namespace Quelmarin.Client.Social.Groups;
 /// service runs the parties itself (the host mode): its server side keeps the parties of the spawned players, its
 /// client side hands each notification to the local party model.
 /// </summary>
-public sealed partial class PartySystem : NetworkBehaviour, IPartyRoster
+public sealed partial class PartySystem : NetworkBehaviour
 {
     public const byte OP_INVITE = 1;
     public const byte OP_ACCEPT = 2;
@@ -56,16 +56,11 @@ public sealed partial class PartySystem : NetworkBehaviour, IPartyRoster
         }
         Instance = this;
         DontDestroyOnLoad(GameObject);
-        // Kill rewards and shared experience ask the world for a client's party.
-        WorldServices.Register<IPartyRoster>(this);
     }
-
-    IReadOnlyList<ulong>? IPartyRoster.GetPartyMembers(ulong clientId) => GetPartyMembers(clientId);
 
     public override void OnNetworkDespawn()
     {
         if (WorldLocal<InstanceState>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
-        WorldServices.Unregister<IPartyRoster>(this);
     }
 
     // The replacement's sender id: the local client's.

@@ -82,7 +82,7 @@ public sealed class SocialWindowUI : Behaviour
             return;
         }
         S.Instance = this;
-        WindowFamilies.Social = StaticToggle;
+        WorldServices.Register<ISocialToggle>(StaticToggle);
         GameObject.SetActive(false);
         FirstDrawAhead.InWorld(static () => Instance?.GameObject);
     }
@@ -91,10 +91,15 @@ public sealed class SocialWindowUI : Behaviour
     {
         if (!ReferenceEquals(S.Instance, this)) return;
         S.Instance = null;
-        if (WindowFamilies.Social == StaticToggle) WindowFamilies.Social = null;
+        WorldServices.Unregister<ISocialToggle>(StaticToggle);
     }
 
-    private static readonly Action StaticToggle = static () => Instance?.Toggle();
+    private static readonly SocialToggle StaticToggle = new();
+
+    private sealed class SocialToggle : ISocialToggle
+    {
+        public void Toggle() => Instance?.Toggle();
+    }
 
     protected override void Start() => Wire();
 

@@ -77,9 +77,9 @@ public static class WorldLookDemoScene
     private static void Sky(long utc)
     {
         TownMonstersDemoScene.Build();
-        WorldEnvironment.UtcSeconds = () => utc;
         WorldEnvironment.Bootstrap();
-        WorldEnvironment.Instance!.Tick();
+        WorldEnvironment.Instance!.UtcSeconds = () => utc;
+        WorldEnvironment.Instance.Tick();
         WorldFog.Apply();
         if (Camera.Main is { } cam) new WorldLook().AddSky(cam.GameObject);
     }

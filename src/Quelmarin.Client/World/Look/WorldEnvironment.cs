@@ -52,11 +52,7 @@ public sealed class WorldEnvironment : Behaviour
     public static WorldEnvironment? Instance => S.Instance is { IsDestroyed: false } e ? e : null;
 
     /// <summary>The UTC time in whole seconds since 1970; a test pins it.</summary>
-    public static Func<long> UtcSeconds
-    {
-        get => S.Clock;
-        set => S.Clock = value ?? DeviceClock;
-    }
+    public Func<long> UtcSeconds = DeviceClock;
 
     private static long DeviceClock() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
@@ -248,6 +244,5 @@ public sealed class WorldEnvironment : Behaviour
     {
         public WorldEnvironment? Instance;
         public bool Boost = true;
-        public Func<long> Clock = DeviceClock;
     }
 }

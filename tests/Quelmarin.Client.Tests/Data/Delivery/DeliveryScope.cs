@@ -48,8 +48,7 @@ internal sealed class DeliveryScope : IAsyncDisposable
         var web = await WebApiDouble.StartAsync();
         var scope = new DeliveryScope(host, web, Path.Combine(Path.GetTempPath(), "quelmarin-delivery-" + Guid.NewGuid().ToString("N")));
         AppSettings.Use(AppSettings.With(patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
-        PatchIndirici.ApiTabani = () => web.BaseUrl;
-        PatchIndirici.PaketKlasoru = () => scope.PackagedFolder;
+        WorldServices.Register<IPatchSources>(new PatchSources(web.BaseUrl, scope.PackagedFolder));
         GameDataCache.PackagedFolder = scope.PackagedFolder;
         scope.Content.ServeOn(web);
         return scope;

@@ -39,8 +39,7 @@ public sealed class EndToEndPatchTests
         using var host = new HeadlessHost();
         await using var s = await DeliveryScope.StartAsync(host);
         var notices = new List<string>();
-        HaritaPaketi.OrtaBildirim = (t, _) => notices.Add(t);
-        HaritaPaketi.YenidenBaslat = _ => { };
+        WorldServices.Register<IMapBundleHost>(new Shell(notices));
         var scene = new SceneFile
         {
             Name = "Radivad",
@@ -64,5 +63,13 @@ public sealed class EndToEndPatchTests
         Assert.Equal(2, s.FileRequests().Count(r => r.Path.EndsWith("/harita_radivad.bundle", StringComparison.Ordinal)));
         Assert.Equal(File.ReadAllBytes(offered), File.ReadAllBytes(installed));
         Assert.True(HaritaPaketi.Hazirla("Radivad", out _));
+    }
+
+    // The shell as this test stands it: notices are written down, a restart is not run.
+    private sealed class Shell(List<string> notices) : IMapBundleHost
+    {
+        public void Restart(string reason) { }
+
+        public void Notice(string text, float seconds) => notices.Add(text);
     }
 }

@@ -14,8 +14,21 @@ public sealed class HaritaPaketiTests : IDisposable
 
     public HaritaPaketiTests()
     {
-        HaritaPaketi.YenidenBaslat = _restarts.Add;
-        HaritaPaketi.OrtaBildirim = (t, s) => _notices.Add((t, s));
+        WorldServices.Register<IMapBundleHost>(new Shell(this));
+    }
+
+    // The shell as this test stands it: restarts and notices are written down.
+    private sealed class Shell(HaritaPaketiTests t) : IMapBundleHost
+    {
+        public bool NoticeFails;
+
+        public void Restart(string reason) => t._restarts.Add(reason);
+
+        public void Notice(string text, float seconds)
+        {
+            if (NoticeFails) throw new InvalidOperationException("no canvas");
+            t._notices.Add((text, seconds));
+        }
     }
 
     public void Dispose()
@@ -104,7 +117,7 @@ public sealed class HaritaPaketiTests : IDisposable
     public void A_missing_bundle_restarts_once_per_process_then_only_informs()
     {
         AppSettings.Use(AppSettings.With(patchManifestUrl: "http://127.0.0.1:1/m_{p}.json"));
-        PatchIndirici.ApiTabani = () => "http://127.0.0.1:1";
+        WorldServices.Register<IPatchSources>(new PatchSources("http://127.0.0.1:1", Application.StreamingAssetsPath));
         PatchIndirici.Baslat();
         _host.RunUntilReal(() => PatchIndirici.Durum != PatchDurumu.Calisiyor, TimeSpan.FromSeconds(20), "patcher ended");
         Assert.Equal(PatchDurumu.Atlandi, PatchIndirici.Durum);
@@ -123,7 +136,7 @@ public sealed class HaritaPaketiTests : IDisposable
     [Fact]
     public void A_failing_notice_does_not_stop_the_recovery()
     {
-        HaritaPaketi.OrtaBildirim = (_, _) => throw new InvalidOperationException("no canvas");
+        ((Shell)WorldServices.Get<IMapBundleHost>()!).NoticeFails = true;
         HaritaPaketi.EksikPaketKurtar("x");
         Assert.Single(_restarts);
     }

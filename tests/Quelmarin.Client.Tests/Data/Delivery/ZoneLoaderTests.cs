@@ -28,13 +28,14 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
     {
         // Cover texts come from the zone table when it is loaded; these tests run without one.
         GameDataManager.Zones.Clear();
-        ZoneLoader.LoadingCover = () => _cover;
-        ZoneLoader.SpawnManager = () => _spawner;
-        ZoneLoader.WarpGuncelle = (z, p) => _warps.Add((z, p));
-        ZoneLoader.LocalPlayer = () => _player;
+        WorldServices.Register<ILoadingCover>(_cover);
+        var around = new Around(this);
+        WorldServices.Register<IZoneSpawners>(around);
+        WorldServices.Register<IZoneWarpRecord>(around);
+        WorldServices.Register<IZonePlayers>(around);
+        WorldServices.Register<IMapBundleHost>(around);
         // The session places the player in production; its owner stands here as it is.
         Quelmarin.Client.Session.ZonePlacement.Register();
-        HaritaPaketi.YenidenBaslat = _restarts.Add;
         var go = new GameObject("ZoneLoader");
         _loader = go.AddComponent<ZoneLoader>();
         return Task.CompletedTask;
@@ -276,6 +277,20 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
     {
         yield return routine;
         after();
+    }
+
+    // The subsystems around the zone change as this test stands them: its spawner, warp list, player and restarts.
+    private sealed class Around(ZoneLoaderTests t) : IZoneSpawners, IZoneWarpRecord, IZonePlayers, IMapBundleHost
+    {
+        public IZoneSpawner FindOrCreate() => t._spawner;
+
+        public void RecordZone(int zone, Vector3 townPos) => t._warps.Add((zone, townPos));
+
+        public IZonePlayer? LocalPlayer => t._player;
+
+        public void Restart(string reason) => t._restarts.Add(reason);
+
+        public void Notice(string text, float seconds) { }
     }
 
     private sealed class Cover : ILoadingCover

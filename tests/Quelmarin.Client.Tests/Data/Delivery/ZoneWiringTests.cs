@@ -20,10 +20,8 @@ public sealed class ZoneWiringTests : IDisposable
     {
         GameDataManager.Zones.Clear();
         // As the shell and the world session wire the zone change at start-up.
-        ZoneLoader.LoadingCover = static () => QVLoadingScreen.EnsureExists();
-        ZoneLoader.LocalPlayer = static () => PlayerData.Local;
-        ZoneLoader.MobSyncMark = QvLoginTest.MobSyncMark;
-        ZoneLoader.MobSyncArrived = static () => QvLoginTest.MobSyncArrived;
+        QVLoadingScreen.EnsureExists();
+        QvLoginTest.BolgeGecisiniBagla();
         ZonePlacement.Register();
     }
 

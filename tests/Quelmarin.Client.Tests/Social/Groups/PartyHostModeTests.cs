@@ -98,7 +98,8 @@ public sealed class PartyHostModeTests : HudFixture
             NetworkManager.Singleton!.ConnectedClients[p.OwnerClientId] = new NetworkClient { ClientId = p.OwnerClientId, PlayerObject = p.GetComponent<NetworkObject>() };
         }
         victim.stats.np = 100;
-        Assert.Same(_ps, WorldServices.Get<IPartyRoster>());
+        PartySessionPorts.Register();
+        Assert.Same(_ps, PartySystem.Instance);
 
         victim.Server_AwardKillNP(_me);
         Assert.True(bora.stats.np > 0, "the member who did not strike has a share");
