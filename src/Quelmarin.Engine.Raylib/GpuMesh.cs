@@ -34,8 +34,11 @@ internal sealed class GpuMesh
     /// <summary>The valid triangles per sub-mesh, kept to recompute normals when updates bring none.</summary>
     public required int[][] Triangles { get; init; }
 
-    /// <summary>Reused for vertex updates, so a skinned frame allocates nothing.</summary>
-    public required VertexPositionNormal[] Scratch { get; init; }
+    /// <summary>
+    /// Reused for vertex updates, so a skinned frame allocates nothing; made at the first update, since most meshes
+    /// never have one and it is their positions and normals over again.
+    /// </summary>
+    public VertexPositionNormal[]? Scratch { get; set; }
 
     public Vector3[]? NormalScratch { get; set; }
 

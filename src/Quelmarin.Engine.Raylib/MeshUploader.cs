@@ -140,7 +140,6 @@ internal static unsafe class MeshUploader
             SourceVertexCount = vertices.Length,
             Expansion = expansion,
             Triangles = triangles,
-            Scratch = moving,
             BoundsMin = min,
             BoundsMax = max,
         };
@@ -160,7 +159,7 @@ internal static unsafe class MeshUploader
             normals = mesh.NormalScratch ??= new Vector3[pos.Length];
             SmoothNormals(pos, mesh.Triangles, normals);
         }
-        var scratch = mesh.Scratch;
+        var scratch = mesh.Scratch ??= new VertexPositionNormal[mesh.VertexCount];
         var expansion = mesh.Expansion;
         // One pass: copied and bounded together (a skinned crowd does this for every body every frame).
         Vector3 min = scratch.Length > 0 ? pos[expansion is null ? 0 : expansion[0]] : Vector3.Zero, max = min;
@@ -194,8 +193,8 @@ internal static unsafe class MeshUploader
     /// <summary>Sends the scratch buffer filled by <see cref="PrepareVertexUpdate"/>; needs the GL context.</summary>
     public static void SendVertexUpdate(GpuMesh mesh)
     {
-        if (mesh.Scratch.Length == 0) return;
-        fixed (VertexPositionNormal* p = mesh.Scratch) Rlgl.UpdateVertexBuffer(mesh.Vbo, p, mesh.Scratch.Length * VertexPositionNormal.SIZE, 0);
+        if (mesh.Scratch is not { Length: > 0 } scratch) return;
+        fixed (VertexPositionNormal* p = scratch) Rlgl.UpdateVertexBuffer(mesh.Vbo, p, scratch.Length * VertexPositionNormal.SIZE, 0);
     }
 
     public static void Free(GpuMesh mesh)

@@ -1119,15 +1119,19 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // A font atlas small enough shares a quad page, so labels and the panels under them are one draw call.
     private FontAtlas UploadAtlas(FontAtlasData data)
     {
-        byte[] rgba = data.TakeRgba();
-        if (_pages.Add(data.Width, data.Height, rgba, QuadPages.MAX_FONT_SIDE) is { } place)
+        // Into a page straight from the coverage, unless its RGBA pixels were made ahead (a large size).
+        byte[]? rgba = data.RgbaMade ? data.TakeRgba() : null;
+        var place = rgba is null
+            ? _pages.AddCoverage(data.Width, data.Height, data.Alpha, QuadPages.MAX_FONT_SIDE)
+            : _pages.Add(data.Width, data.Height, rgba, QuadPages.MAX_FONT_SIDE);
+        if (place is { } at)
         {
             TextureBindingLost();
-            var paged = new FontAtlas(data, _pages.TextureOf(place), place.X, place.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - place.Page);
-            _atlasPlaces[paged] = place;
+            var paged = new FontAtlas(data, _pages.TextureOf(at), at.X, at.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - at.Page);
+            _atlasPlaces[paged] = at;
             return paged;
         }
-        return new FontAtlas(data, UploadAtlasTexture(data, rgba));
+        return new FontAtlas(data, UploadAtlasTexture(data, rgba ?? data.TakeRgba()));
     }
 
     private void FreeAtlas(FontAtlas atlas)
