@@ -39,7 +39,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private const int WARM_PER_FRAME = 2;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
-    private readonly ImagePasses _passes;
+    // Compiled at the first blit: most screens draw none, and the start-up waited for its five programs.
+    private ImagePasses? _passes;
     private readonly FontStore _fonts;
     private readonly QuadPages _pages = new();
     private readonly Dictionary<FontAtlas, QuadPages.Place> _atlasPlaces = new();
@@ -100,7 +101,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _toon = new ShaderFamily(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment, variants: true);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
-        _passes = new ImagePasses();
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeAtlas);
     }
 
@@ -590,6 +590,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (dest.Id == source.Id) return;
         _batch.Release();
         Rlgl.DrawRenderBatchActive();
+        var passes = _passes ??= new ImagePasses();
         Rlgl.DisableScissorTest();
         Rlgl.DisableColorBlend();
         if (target is not null)
@@ -614,7 +615,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.EnableTexture(bloom);
             Rlgl.ActiveTextureSlot(0);
         }
-        _passes.Draw(material, pass, intoTarget: target is not null);
+        passes.Draw(material, pass, intoTarget: target is not null);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -959,7 +960,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.UnloadTexture(_warmRepeating);
         }
         _batch.Dispose();
-        _passes.Dispose();
+        _passes?.Dispose();
         _lit.Dispose();
         _unlit.Dispose();
         _vertexColor.Dispose();
