@@ -19,7 +19,28 @@ internal static unsafe class MeshUploader
         ArgumentNullException.ThrowIfNull(streams);
         var pos = streams.Positions ?? [];
         int n = pos.Length;
-        int dropped = 0;
+        var triangles = ValidTriangles(streams, n, out int dropped);
+        var normals = streams.Normals is { } given && given.Length == n ? given : SmoothNormals(pos, triangles);
+        var uvs = streams.Uvs is { } u && u.Length == n ? u : null;
+        var colors = streams.Colors is { } c2 && c2.Length == n ? c2 : null;
+        var vertices = new MeshVertex[n];
+        for (int i = 0; i < n; i++)
+        {
+            vertices[i] = new MeshVertex
+            {
+                Position = pos[i],
+                Normal = normals[i],
+                Uv = uvs is null ? Vector2.Zero : uvs[i],
+                Rgba = colors is null ? 0xFFFFFFFFu : Pack(colors[i]),
+            };
+        }
+        return (vertices, triangles, dropped);
+    }
+
+    // The triangles of each sub-mesh whose three indices fall inside the n vertices.
+    private static int[][] ValidTriangles(MeshStreams streams, int n, out int dropped)
+    {
+        dropped = 0;
         var subs = streams.SubMeshes is { Length: > 0 } s ? s : [new SubMeshRange(0, streams.Indices?.Length ?? 0)];
         var indices = streams.Indices ?? [];
         var triangles = new int[subs.Length][];
@@ -44,22 +65,7 @@ internal static unsafe class MeshUploader
             dropped += (end - start) % 3 != 0 ? 1 : 0;
             triangles[m] = list.ToArray();
         }
-
-        var normals = streams.Normals is { } given && given.Length == n ? given : SmoothNormals(pos, triangles);
-        var uvs = streams.Uvs is { } u && u.Length == n ? u : null;
-        var colors = streams.Colors is { } c2 && c2.Length == n ? c2 : null;
-        var vertices = new MeshVertex[n];
-        for (int i = 0; i < n; i++)
-        {
-            vertices[i] = new MeshVertex
-            {
-                Position = pos[i],
-                Normal = normals[i],
-                Uv = uvs is null ? Vector2.Zero : uvs[i],
-                Rgba = colors is null ? 0xFFFFFFFFu : Pack(colors[i]),
-            };
-        }
-        return (vertices, triangles, dropped);
+        return triangles;
     }
 
     /// <summary>Uploads prepared data; needs the GL context.</summary>
@@ -139,7 +145,6 @@ internal static unsafe class MeshUploader
             TriangleCount = total / 3,
             SourceVertexCount = vertices.Length,
             Expansion = expansion,
-            Triangles = triangles,
             BoundsMin = min,
             BoundsMax = max,
         };
@@ -157,7 +162,7 @@ internal static unsafe class MeshUploader
         if (normals is null || normals.Length != pos.Length)
         {
             normals = mesh.NormalScratch ??= new Vector3[pos.Length];
-            SmoothNormals(pos, mesh.Triangles, normals);
+            SmoothNormals(pos, mesh.Triangles ??= ValidTriangles(streams, pos.Length, out _), normals);
         }
         var scratch = mesh.Scratch ??= new VertexPositionNormal[mesh.VertexCount];
         var expansion = mesh.Expansion;

@@ -73,13 +73,13 @@ public sealed class MeshUploaderTests
         }
     }
 
-    private static GpuMesh CpuMesh(MeshVertex[] vertices, int[][] triangles, int[]? expansion)
+    // As an upload leaves it: no scratch and no triangles, which the first update that needs them makes.
+    private static GpuMesh CpuMesh(MeshVertex[] vertices, int[]? expansion)
     {
         int count = expansion?.Length ?? vertices.Length;
         return new GpuMesh
         {
             Ranges = [new SubMeshRange(0, count)],
-            Triangles = triangles,
             VertexCount = count,
             SourceVertexCount = vertices.Length,
             Expansion = expansion,
@@ -99,10 +99,10 @@ public sealed class MeshUploaderTests
             Indices = [0, 1, 2],
             SubMeshes = [new SubMeshRange(0, 3)],
         };
-        var (vertices, triangles, _) = MeshUploader.Prepare(streams);
+        var (vertices, _, _) = MeshUploader.Prepare(streams);
         // De-indexed buffers spell the triangles out, so buffer vertex j shows source vertex expansion[j].
         int[]? expansion = deindexed ? [2, 0, 1, 2] : null;
-        var gpu = CpuMesh(vertices, triangles, expansion);
+        var gpu = CpuMesh(vertices, expansion);
 
         var moved = new MeshStreams
         {
@@ -136,8 +136,8 @@ public sealed class MeshUploaderTests
             Indices = [0, 1, 2],
             SubMeshes = [new SubMeshRange(0, 3)],
         };
-        var (vertices, triangles, _) = MeshUploader.Prepare(streams);
-        var gpu = CpuMesh(vertices, triangles, null);
+        var (vertices, _, _) = MeshUploader.Prepare(streams);
+        var gpu = CpuMesh(vertices, null);
 
         // Turned upside down: the clockwise front now faces down.
         var flipped = new MeshStreams { Positions = [Vector3.Zero, new Vector3(1, 0, 1), Vector3.UnitZ], Indices = streams.Indices, SubMeshes = streams.SubMeshes };
