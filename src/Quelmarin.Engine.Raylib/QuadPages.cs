@@ -41,14 +41,18 @@ internal sealed unsafe class QuadPages : IDisposable
     /// </summary>
     public Place? Add(int width, int height, ReadOnlySpan<byte> rgba, int maxSide = MAX_SIDE)
     {
-        if (width > maxSide || height > maxSide || width <= 0 || height <= 0) return null;
-        if (!EnsureFirst()) return null;
-        Place place;
-        if (_free.TryGetValue((width, height), out var stack) && stack.Count > 0) place = stack.Pop();
-        else if (Allocate(width, height) is { } p) place = p;
-        else return null;
+        if (Reserve(width, height, maxSide) is not { } place) return null;
         Upload(place, rgba);
         return place;
+    }
+
+    // A freed place of this size, else a new one; null when too big or the pages are full.
+    private Place? Reserve(int width, int height, int maxSide)
+    {
+        if (width > maxSide || height > maxSide || width <= 0 || height <= 0) return null;
+        if (!EnsureFirst()) return null;
+        if (_free.TryGetValue((width, height), out var stack) && stack.Count > 0) return stack.Pop();
+        return Allocate(width, height);
     }
 
     /// <summary>
@@ -57,12 +61,7 @@ internal sealed unsafe class QuadPages : IDisposable
     /// </summary>
     public Place? AddCoverage(int width, int height, ReadOnlySpan<byte> alpha, int maxSide)
     {
-        if (width > maxSide || height > maxSide || width <= 0 || height <= 0 || alpha.Length < width * height) return null;
-        if (!EnsureFirst()) return null;
-        Place place;
-        if (_free.TryGetValue((width, height), out var stack) && stack.Count > 0) place = stack.Pop();
-        else if (Allocate(width, height) is { } p) place = p;
-        else return null;
+        if (alpha.Length < width * height || Reserve(width, height, maxSide) is not { } place) return null;
         int w = place.Width + 2 * PAD, h = place.Height + 2 * PAD;
         uint[] buffer = ArrayPool<uint>.Shared.Rent(w * h);
         try
