@@ -52,16 +52,27 @@ phase_arg=(); [ "$PHASES" = 1 ] && phase_arg=(--phases)
   echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST SPLIT_REPS=$SPLIT_REPS SPLIT_SCENES=$SPLIT_SCENES"; } > "$out/machine.txt"
 
 xrun() { xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
+# The process's peak resident set, read the same way for both sides: GNU time's maximum RSS of the dotnet process.
+rss="$out/rss.jsonl"; : > "$rss"
+peak() {   # who scene size: appends the peak of the run just made (written by time to $out/rss.tmp)
+  local kb; kb=$(tail -n 1 "$out/rss.tmp" 2>/dev/null | grep -o '^[0-9]*$' || true)
+  [ -n "$kb" ] && echo "{\"who\":\"$1\",\"scene\":\"$2\",\"size\":\"$3\",\"rep\":$rep,\"peak_rss_mb\":$(( kb / 1024 ))}" >> "$rss"
+  rm -f "$out/rss.tmp"
+}
+timed=(/usr/bin/time -f %M -o "$out/rss.tmp")
+[ -x /usr/bin/time ] || timed=()
 common=(--frames "$FRAMES" --warmup "$WARMUP" --warmup-s "$WARMUP_S")
 bare() {   # baseline scene $1 at size $2
   local log="$out/b.s$1.$2.r$rep.log"
-  xrun dotnet "$bdll" --scene "$1" --size "$2" "${common[@]}" --out "$base" >"$log" 2>&1 || { echo "baseline $1 $2 failed, see $log" >&2; exit 1; }
+  xrun "${timed[@]}" dotnet "$bdll" --scene "$1" --size "$2" "${common[@]}" --out "$base" >"$log" 2>&1 || { echo "baseline $1 $2 failed, see $log" >&2; exit 1; }
+  peak baseline "$1" "$2"
   echo "rep $rep $2 baseline $1: $(grep -o '"median_ms":[0-9.]*' "$log")" >&2
 }
 ours() {   # our scene $1 at size $2
   local log="$out/q.$1.$2.r$rep${sub:-}.log"
-  xrun dotnet "$qdll" scene --scene "$1" --size "$2" "${common[@]}" "${phase_arg[@]}" --out "$ours" >"$log" 2>&1 || { echo "scene $1 $2 failed, see $log" >&2; exit 1; }
-  echo "rep $rep $2 ours $1: $(grep -o '"median_ms":[0-9.]*' "$log") $(grep -o '"ui_ms":[-0-9.]*' "$log")" >&2
+  xrun "${timed[@]}" dotnet "$qdll" scene --scene "$1" --size "$2" "${common[@]}" "${phase_arg[@]}" --out "$ours" >"$log" 2>&1 || { echo "scene $1 $2 failed, see $log" >&2; exit 1; }
+  peak ours "$1" "$2"
+  echo "rep $rep $2 ours $1: $(grep -o '"median_ms":[0-9.]*' "$log") $(grep -o '"ui_ms":[-0-9.]*' "$log") $(grep -o '"peak_rss_mb":[0-9.]*' "$log")" >&2
 }
 bsplit() {   # the baseline's scene $1 with its UI on and off in alternate blocks, at size $2
   local log="$out/b.s$1-split.$2.r$rep${sub:-}.log"

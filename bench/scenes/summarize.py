@@ -9,7 +9,7 @@ def load(name):
     if not os.path.exists(p): return []
     return [json.loads(l) for l in open(p) if l.strip()]
 
-base, ours, first = load("baseline.jsonl"), load("ours.jsonl"), load("first.jsonl")
+base, ours, first, rss = load("baseline.jsonl"), load("ours.jsonl"), load("first.jsonl"), load("rss.jsonl")
 
 def med(rows, key):
     xs = [r[key] for r in rows if isinstance(r.get(key), (int, float))]
@@ -108,3 +108,21 @@ if first:
         inner = [r for r in first if r.get("scene") == "first" and "first_frame_ms" in r and r["size"] == size]
         det = " / ".join(f(med(inner, k), 0) for k in ("runtime_start_ms", "window_ms", "startup_hooks_ms", "frames_ms")) + f" ms ({f(med(inner, 'frames_to_first_drawn'), 0)} frames)"
         print(f"| {size} | {f(b, 0)} ms | {f(q, 0)} ms | {ratio(q, b)} | {det} |")
+if rss:
+    print()
+    print("### Peak memory (the process's maximum resident set, read by GNU time the same way for both)")
+    print()
+    print("| size | scene | peak MB per rep | median | ratio | against | ours at the end: managed heap / of it large objects / resident anonymous / file-backed MB |")
+    print("|---|---|---|---|---|---|---|")
+    for size in sizes:
+        G = {}
+        for r in rss:
+            if r["size"] == size: G.setdefault((r["who"], r["scene"]), []).append(r["peak_rss_mb"])
+        for (who, scene), xs in sorted(G.items(), key=lambda kv: (kv[0][0] != "baseline", kv[0][1])):
+            m = statistics.median(xs)
+            against = "2" if scene.startswith("town") else scene[5:] if scene.startswith("bare-") else "4b"
+            b = G.get(("baseline", against))
+            inside = Q.get((size, scene), []) if who == "ours" else []
+            held = " / ".join(f(med(inside, k), 0) for k in ("managed_heap_mb", "loh_mb", "rss_anon_mb", "rss_file_mb")) if inside and med(inside, "managed_heap_mb") is not None else "—"
+            print(f"| {size} | {'baseline ' if who == 'baseline' else ''}{scene} | {', '.join(str(x) for x in xs)} | {m:,.0f} | "
+                  f"{'1' if who == 'baseline' else ratio(m, statistics.median(b) if b else None)} | {'—' if who == 'baseline' else 'baseline ' + against} | {held} |")

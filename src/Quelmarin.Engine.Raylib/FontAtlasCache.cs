@@ -54,7 +54,9 @@ internal static class FontAtlasCache
                 () => FontAtlasDisk.Read(key.Path, key.Px) ?? (bytes.Value is { } file ? BuildAndKeep(key.Path, file, key.Px) : null),
                 LazyThreadSafetyMode.ExecutionAndPublication));
             if (atlas.IsValueCreated) continue;
-            ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value?.Rgba, atlas, preferLocal: false);
+            // Only the coverage: most of the usual sizes are never drawn in a run, and their upload pixels, four
+            // times the coverage, stayed for the process's life; a drawn one converts in well under a millisecond.
+            ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, atlas, preferLocal: false);
         }
     }
 

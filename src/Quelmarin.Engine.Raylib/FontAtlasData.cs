@@ -142,8 +142,8 @@ internal sealed class FontAtlasData
     }
 
     /// <summary>
-    /// The coverage as white RGBA pixels, for upload; a worker that made the atlas ahead makes these too, so the
-    /// upload does not convert on the main thread. Read only.
+    /// The coverage as white RGBA pixels, for upload; a worker that made a large atlas ahead makes these too, so the
+    /// upload does not convert it on the main thread. Read only.
     /// </summary>
     public byte[] Rgba => Volatile.Read(ref _rgba) ?? Interlocked.CompareExchange(ref _rgba, ToRgba(), null) ?? _rgba!;
 
@@ -159,14 +159,9 @@ internal sealed class FontAtlasData
     private byte[] ToRgba()
     {
         var rgba = new byte[Alpha.Length * 4];
-        for (int i = 0; i < Alpha.Length; i++)
-        {
-            int o = i * 4;
-            rgba[o] = 255;
-            rgba[o + 1] = 255;
-            rgba[o + 2] = 255;
-            rgba[o + 3] = Alpha[i];
-        }
+        // A word a pixel: white in R, G and B (little-endian RGBA8), the coverage in A.
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        for (int i = 0; i < Alpha.Length; i++) words[i] = 0x00FFFFFFu | (uint)Alpha[i] << 24;
         return rgba;
     }
 }

@@ -29,11 +29,17 @@ internal sealed class GpuMesh
     /// <summary>For a de-indexed buffer, the source vertex of each buffer vertex; null when indexed.</summary>
     public int[]? Expansion { get; init; }
 
-    /// <summary>The valid triangles per sub-mesh, kept to recompute normals when updates bring none.</summary>
-    public required int[][] Triangles { get; init; }
+    /// <summary>
+    /// The valid triangles per sub-mesh, to recompute normals when updates bring none; made at the first such update
+    /// from its streams, as most meshes never have one.
+    /// </summary>
+    public int[][]? Triangles { get; set; }
 
-    /// <summary>Reused for vertex updates, so a skinned frame allocates nothing.</summary>
-    public required VertexPositionNormal[] Scratch { get; init; }
+    /// <summary>
+    /// Reused for vertex updates, so a skinned frame allocates nothing; made at the first update, since most meshes
+    /// never have one and it is their positions and normals over again.
+    /// </summary>
+    public VertexPositionNormal[]? Scratch { get; set; }
 
     public Vector3[]? NormalScratch { get; set; }
 

@@ -18,7 +18,28 @@ internal static unsafe class MeshUploader
         ArgumentNullException.ThrowIfNull(streams);
         var pos = streams.Positions ?? [];
         int n = pos.Length;
-        int dropped = 0;
+        var triangles = ValidTriangles(streams, n, out int dropped);
+        var normals = streams.Normals is { } given && given.Length == n ? given : SmoothNormals(pos, triangles);
+        var uvs = streams.Uvs is { } u && u.Length == n ? u : null;
+        var colors = streams.Colors is { } c2 && c2.Length == n ? c2 : null;
+        var vertices = new MeshVertex[n];
+        for (int i = 0; i < n; i++)
+        {
+            vertices[i] = new MeshVertex
+            {
+                Position = pos[i],
+                Normal = normals[i],
+                Uv = uvs is null ? Vector2.Zero : uvs[i],
+                Rgba = colors is null ? 0xFFFFFFFFu : Pack(colors[i]),
+            };
+        }
+        return (vertices, triangles, dropped);
+    }
+
+    // The triangles of each sub-mesh whose three indices fall inside the n vertices.
+    private static int[][] ValidTriangles(MeshStreams streams, int n, out int dropped)
+    {
+        dropped = 0;
         var subs = streams.SubMeshes is { Length: > 0 } s ? s : [new SubMeshRange(0, streams.Indices?.Length ?? 0)];
         var indices = streams.Indices ?? [];
         var triangles = new int[subs.Length][];
@@ -43,22 +64,7 @@ internal static unsafe class MeshUploader
             dropped += (end - start) % 3 != 0 ? 1 : 0;
             triangles[m] = list.ToArray();
         }
-
-        var normals = streams.Normals is { } given && given.Length == n ? given : SmoothNormals(pos, triangles);
-        var uvs = streams.Uvs is { } u && u.Length == n ? u : null;
-        var colors = streams.Colors is { } c2 && c2.Length == n ? c2 : null;
-        var vertices = new MeshVertex[n];
-        for (int i = 0; i < n; i++)
-        {
-            vertices[i] = new MeshVertex
-            {
-                Position = pos[i],
-                Normal = normals[i],
-                Uv = uvs is null ? Vector2.Zero : uvs[i],
-                Rgba = colors is null ? 0xFFFFFFFFu : Pack(colors[i]),
-            };
-        }
-        return (vertices, triangles, dropped);
+        return triangles;
     }
 
     /// <summary>Uploads prepared data; needs the GL context.</summary>
@@ -138,8 +144,6 @@ internal static unsafe class MeshUploader
             TriangleCount = total / 3,
             SourceVertexCount = vertices.Length,
             Expansion = expansion,
-            Triangles = triangles,
-            Scratch = moving,
             BoundsMin = min,
             BoundsMax = max,
         };
@@ -157,9 +161,9 @@ internal static unsafe class MeshUploader
         if (normals is null || normals.Length != pos.Length)
         {
             normals = mesh.NormalScratch ??= new Vector3[pos.Length];
-            SmoothNormals(pos, mesh.Triangles, normals);
+            SmoothNormals(pos, mesh.Triangles ??= ValidTriangles(streams, pos.Length, out _), normals);
         }
-        var scratch = mesh.Scratch;
+        var scratch = mesh.Scratch ??= new VertexPositionNormal[mesh.VertexCount];
         var expansion = mesh.Expansion;
         // One pass: copied and bounded together (a skinned crowd does this for every body every frame).
         Vector3 min = scratch.Length > 0 ? pos[expansion is null ? 0 : expansion[0]] : Vector3.Zero, max = min;
@@ -193,8 +197,8 @@ internal static unsafe class MeshUploader
     /// <summary>Sends the scratch buffer filled by <see cref="PrepareVertexUpdate"/>; needs the GL context.</summary>
     public static void SendVertexUpdate(GpuMesh mesh)
     {
-        if (mesh.Scratch.Length == 0) return;
-        fixed (VertexPositionNormal* p = mesh.Scratch) Rlgl.UpdateVertexBuffer(mesh.Vbo, p, mesh.Scratch.Length * VertexPositionNormal.SIZE, 0);
+        if (mesh.Scratch is not { Length: > 0 } scratch) return;
+        fixed (VertexPositionNormal* p = scratch) Rlgl.UpdateVertexBuffer(mesh.Vbo, p, scratch.Length * VertexPositionNormal.SIZE, 0);
     }
 
     public static void Free(GpuMesh mesh)

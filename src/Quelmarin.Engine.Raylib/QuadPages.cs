@@ -41,15 +41,52 @@ internal sealed unsafe class QuadPages : IDisposable
     /// </summary>
     public Place? Add(int width, int height, ReadOnlySpan<byte> rgba, int maxSide = MAX_SIDE)
     {
-        if (width > maxSide || height > maxSide || width <= 0 || height <= 0) return null;
-        if (!EnsureFirst()) return null;
-        Place place;
-        if (_free.TryGetValue((width, height), out var stack) && stack.Count > 0) place = stack.Pop();
-        else if (Allocate(width, height) is { } p) place = p;
-        else return null;
+        if (Reserve(width, height, maxSide) is not { } place) return null;
         Upload(place, rgba);
         return place;
     }
+
+    // A freed place of this size, else a new one; null when too big or the pages are full.
+    private Place? Reserve(int width, int height, int maxSide)
+    {
+        if (width > maxSide || height > maxSide || width <= 0 || height <= 0) return null;
+        if (!EnsureFirst()) return null;
+        if (_free.TryGetValue((width, height), out var stack) && stack.Count > 0) return stack.Pop();
+        return Allocate(width, height);
+    }
+
+    /// <summary>
+    /// A place for a font atlas's coverage, drawn as white of that alpha, or null as <see cref="Add"/>: the white
+    /// pixels are made row by row into the upload's own buffer, so no RGBA copy of the whole atlas is made.
+    /// </summary>
+    public Place? AddCoverage(int width, int height, ReadOnlySpan<byte> alpha, int maxSide)
+    {
+        if (alpha.Length < width * height || Reserve(width, height, maxSide) is not { } place) return null;
+        int w = place.Width + 2 * PAD, h = place.Height + 2 * PAD;
+        uint[] buffer = ArrayPool<uint>.Shared.Rent(w * h);
+        try
+        {
+            var dst = buffer.AsSpan(0, w * h);
+            for (int y = 0; y < h; y++)
+            {
+                var src = alpha.Slice(Math.Clamp(y - PAD, 0, place.Height - 1) * width, width);
+                var line = dst.Slice(y * w, w);
+                var inner = line.Slice(PAD, width);
+                for (int x = 0; x < inner.Length; x++) inner[x] = WHITE_RGB | (uint)src[x] << 24;
+                line[..PAD].Fill(inner[0]);
+                line[(PAD + width)..].Fill(inner[^1]);
+            }
+            fixed (uint* px = dst) Rlgl.UpdateTexture(_pages[place.Page].Texture, place.X - PAD, place.Y - PAD, w, h, PixelFormat.UncompressedR8G8B8A8, px);
+        }
+        finally
+        {
+            ArrayPool<uint>.Shared.Return(buffer);
+        }
+        return place;
+    }
+
+    // R, G and B at 255 in a little-endian RGBA8 word.
+    private const uint WHITE_RGB = 0x00FFFFFFu;
 
     /// <summary>Writes new pixels of the same size into a place.</summary>
     public void Upload(in Place place, ReadOnlySpan<byte> rgba)

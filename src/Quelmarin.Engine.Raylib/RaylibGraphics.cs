@@ -38,7 +38,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private const int WARM_PER_FRAME = 2;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
-    private readonly ImagePasses _passes;
+    // Compiled at the first blit: most screens draw none, and the start-up waited for its five programs.
+    private ImagePasses? _passes;
     private readonly FontStore _fonts;
     private readonly QuadPages _pages = new();
     private readonly Dictionary<FontAtlas, QuadPages.Place> _atlasPlaces = new();
@@ -99,7 +100,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _toon = new ShaderFamily(ShaderNames.Toon, ShaderSources.ToonVertex, ShaderSources.ToonFragment, variants: true);
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
-        _passes = new ImagePasses();
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeAtlas);
     }
 
@@ -589,6 +589,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (dest.Id == source.Id) return;
         _batch.Release();
         Rlgl.DrawRenderBatchActive();
+        var passes = _passes ??= new ImagePasses();
         Rlgl.DisableScissorTest();
         Rlgl.DisableColorBlend();
         if (target is not null)
@@ -613,7 +614,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.EnableTexture(bloom);
             Rlgl.ActiveTextureSlot(0);
         }
-        _passes.Draw(material, pass, intoTarget: target is not null);
+        passes.Draw(material, pass, intoTarget: target is not null);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -958,7 +959,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.UnloadTexture(_warmRepeating);
         }
         _batch.Dispose();
-        _passes.Dispose();
+        _passes?.Dispose();
         _lit.Dispose();
         _unlit.Dispose();
         _vertexColor.Dispose();
@@ -1118,15 +1119,19 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // A font atlas small enough shares a quad page, so labels and the panels under them are one draw call.
     private FontAtlas UploadAtlas(FontAtlasData data)
     {
-        byte[] rgba = data.TakeRgba();
-        if (_pages.Add(data.Width, data.Height, rgba, QuadPages.MAX_FONT_SIDE) is { } place)
+        // Into a page straight from the coverage, unless its RGBA pixels were made ahead (a large size).
+        byte[]? rgba = data.RgbaMade ? data.TakeRgba() : null;
+        var place = rgba is null
+            ? _pages.AddCoverage(data.Width, data.Height, data.Alpha, QuadPages.MAX_FONT_SIDE)
+            : _pages.Add(data.Width, data.Height, rgba, QuadPages.MAX_FONT_SIDE);
+        if (place is { } at)
         {
             TextureBindingLost();
-            var paged = new FontAtlas(data, _pages.TextureOf(place), place.X, place.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - place.Page);
-            _atlasPlaces[paged] = place;
+            var paged = new FontAtlas(data, _pages.TextureOf(at), at.X, at.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - at.Page);
+            _atlasPlaces[paged] = at;
             return paged;
         }
-        return new FontAtlas(data, UploadAtlasTexture(data, rgba));
+        return new FontAtlas(data, UploadAtlasTexture(data, rgba ?? data.TakeRgba()));
     }
 
     private void FreeAtlas(FontAtlas atlas)

@@ -229,6 +229,13 @@ public sealed class Mesh : EngineObject
     /// <summary>The streams as the backend takes them: quads become two triangles each; lines and points are left out.</summary>
     public MeshStreams ToStreams()
     {
+        // One triangle list is handed over as it is, like the vertex streams: the copy stayed with the upload for
+        // the mesh's life.
+        if (_subMeshes.Count == 1 && GetTopology(0) == MeshTopology.Triangles)
+        {
+            var only = _subMeshes[0];
+            return Streams(only, [new SubMeshRange(0, only.Length)]);
+        }
         int total = 0;
         for (int i = 0; i < _subMeshes.Count; i++) total += DrawnIndexCount(i);
         var indices = new int[total];
@@ -258,7 +265,11 @@ public sealed class Mesh : EngineObject
             }
             ranges[i] = new SubMeshRange(start, at - start);
         }
-        return new MeshStreams
+        return Streams(indices, ranges);
+    }
+
+    private MeshStreams Streams(int[] indices, SubMeshRange[] ranges) =>
+        new()
         {
             Positions = _vertices,
             Normals = _normals.Length == _vertices.Length ? _normals : [],
@@ -267,7 +278,6 @@ public sealed class Mesh : EngineObject
             Indices = indices,
             SubMeshes = ranges,
         };
-    }
 
     private int DrawnIndexCount(int subMesh) => GetTopology(subMesh) switch
     {

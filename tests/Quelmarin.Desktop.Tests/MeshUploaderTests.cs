@@ -73,14 +73,14 @@ public sealed class MeshUploaderTests
         }
     }
 
-    private static GpuMesh CpuMesh(MeshVertex[] vertices, int[][] triangles, int[]? expansion)
+    // As an upload leaves it: no scratch and no triangles, which the first update that needs them makes.
+    private static GpuMesh CpuMesh(MeshVertex[] vertices, int[]? expansion)
     {
         int count = expansion?.Length ?? vertices.Length;
         return new GpuMesh
         {
             Ranges = [new SubMeshRange(0, count)],
-            Triangles = triangles,
-            Scratch = new VertexPositionNormal[count],
+            VertexCount = count,
             SourceVertexCount = vertices.Length,
             Expansion = expansion,
         };
@@ -99,10 +99,10 @@ public sealed class MeshUploaderTests
             Indices = [0, 1, 2],
             SubMeshes = [new SubMeshRange(0, 3)],
         };
-        var (vertices, triangles, _) = MeshUploader.Prepare(streams);
+        var (vertices, _, _) = MeshUploader.Prepare(streams);
         // De-indexed buffers spell the triangles out, so buffer vertex j shows source vertex expansion[j].
         int[]? expansion = deindexed ? [2, 0, 1, 2] : null;
-        var gpu = CpuMesh(vertices, triangles, expansion);
+        var gpu = CpuMesh(vertices, expansion);
 
         var moved = new MeshStreams
         {
@@ -111,13 +111,17 @@ public sealed class MeshUploaderTests
             Indices = streams.Indices,
             SubMeshes = streams.SubMeshes,
         };
+        // No copy of the vertices is kept for a mesh that never moves: the first update makes it.
+        Assert.Null(gpu.Scratch);
         Assert.True(MeshUploader.PrepareVertexUpdate(gpu, moved));
 
-        for (int j = 0; j < gpu.Scratch.Length; j++)
+        var scratch = gpu.Scratch!;
+        Assert.Equal(expansion?.Length ?? 3, scratch.Length);
+        for (int j = 0; j < scratch.Length; j++)
         {
             int i = expansion is null ? j : expansion[j];
-            Assert.Equal(moved.Positions[i], gpu.Scratch[j].Position);
-            Assert.Equal(moved.Normals[i], gpu.Scratch[j].Normal);
+            Assert.Equal(moved.Positions[i], scratch[j].Position);
+            Assert.Equal(moved.Normals[i], scratch[j].Normal);
         }
         Assert.Equal(new Vector3(5, 0, 0), gpu.BoundsMin);
         Assert.Equal(new Vector3(6, 2, 1), gpu.BoundsMax);
@@ -132,13 +136,13 @@ public sealed class MeshUploaderTests
             Indices = [0, 1, 2],
             SubMeshes = [new SubMeshRange(0, 3)],
         };
-        var (vertices, triangles, _) = MeshUploader.Prepare(streams);
-        var gpu = CpuMesh(vertices, triangles, null);
+        var (vertices, _, _) = MeshUploader.Prepare(streams);
+        var gpu = CpuMesh(vertices, null);
 
         // Turned upside down: the clockwise front now faces down.
         var flipped = new MeshStreams { Positions = [Vector3.Zero, new Vector3(1, 0, 1), Vector3.UnitZ], Indices = streams.Indices, SubMeshes = streams.SubMeshes };
         Assert.True(MeshUploader.PrepareVertexUpdate(gpu, flipped));
-        Assert.All(gpu.Scratch, v => Assert.Equal(-Vector3.UnitY, v.Normal));
+        Assert.All(gpu.Scratch!, v => Assert.Equal(-Vector3.UnitY, v.Normal));
 
         var grown = new MeshStreams { Positions = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.One], Indices = streams.Indices, SubMeshes = streams.SubMeshes };
         Assert.False(MeshUploader.PrepareVertexUpdate(gpu, grown));

@@ -63,6 +63,45 @@ public sealed class QuadPageTests
         }
     }
 
+    [WindowFact]
+    public void A_label_whose_atlas_went_into_the_page_from_its_coverage_draws_as_one_from_rgba_made_ahead()
+    {
+        // 29 px: a size no other test draws, so each window below uploads it afresh.
+        const float SIZE = 29f;
+        string font = FontLocator.Regular!;
+        byte[] fromCoverage = DrawLabel(SIZE, ahead: null);
+        var atlas = FontAtlasCache.Get(font, File.ReadAllBytes(font), TextLayout.AtlasSizeFor(SIZE))!;
+        byte[] fromRgba = DrawLabel(SIZE, ahead: atlas);
+        Assert.False(atlas.RgbaMade);
+        int inked = 0, differ = 0;
+        for (int i = 0; i < fromCoverage.Length; i += 4)
+        {
+            if (fromCoverage[i] > 40) inked++;
+            if (fromCoverage[i] != fromRgba[i] || fromCoverage[i + 1] != fromRgba[i + 1] || fromCoverage[i + 2] != fromRgba[i + 2]) differ++;
+        }
+        Assert.True(inked > 100, $"the label drew {inked} light pixels");
+        Assert.Equal(0, differ);
+    }
+
+    // A light label on a dark ground; with an atlas given, its upload pixels are made first, as a worker makes a large size's.
+    private static byte[] DrawLabel(float size, FontAtlasData? ahead)
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        var ground = Box(canvas.Transform, "Ground", 0f, 0f, W, H).GameObject.AddComponent<Image>();
+        ground.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
+        var label = Box(ground.Transform, "Label", 12.4f, 40.3f, 440f, 60f).GameObject.AddComponent<UIText>();
+        label.FontSize = size;
+        label.Text = "Yazı ğĞıİşŞ 0123";
+        if (ahead is not null) _ = ahead.Rgba;
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        Assert.NotNull(backend.Graphics.LastCapture);
+        return backend.Graphics.LastCapture.Rgba;
+    }
+
     private static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
     {
         var rt = RectTransform.Create(name, parent);

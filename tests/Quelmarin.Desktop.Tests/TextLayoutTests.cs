@@ -13,10 +13,13 @@ public sealed class TextLayoutTests(FontAtlasFixture font) : IClassFixture<FontA
     {
         // 37 px: a size no other test or store asks for, so the first request below is the one that makes it.
         FontAtlasCache.Prefetch(font.Path, [37]);
+        Assert.True(SpinWait.SpinUntil(() => FontAtlasCache.MadeAhead(font.Path, 37), TimeSpan.FromMinutes(1)), "the worker never made it");
         FontAtlasData? ahead = FontAtlasCache.Get(font.Path, font.Bytes, 37);
         Assert.NotNull(ahead);
         Assert.Same(ahead, FontAtlasCache.Get(font.Path, font.Bytes, 37));
         Assert.Equal(font.At(37).Alpha, ahead.Alpha);
+        // Made ahead without its upload pixels: a usual size may never be drawn, and they would stay with it.
+        Assert.False(ahead.RgbaMade);
         // Big title sizes are not kept.
         Assert.NotSame(FontAtlasCache.Get(font.Path, font.Bytes, 60), FontAtlasCache.Get(font.Path, font.Bytes, 60));
     }

@@ -70,16 +70,22 @@ internal static class SceneRun
         };
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
-        foreach (var kv in o.Scene == "first" ? FirstFrame(o) : Run(o)) result[kv.Key] = kv.Value;
+        Finish(o, result, o.Scene == "first" ? FirstFrame(o, r => Finish(o, result, r, cpu0, wall)) : Run(o), cpu0, wall);
+        return 0;
+    }
+
+    private static void Finish(Options o, Dictionary<string, object?> result, Dictionary<string, object?> run, TimeSpan cpu0, Stopwatch wall)
+    {
+        foreach (var kv in run) result[kv.Key] = kv.Value;
         wall.Stop();
         result["process_cpu_per_wall"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds, 2);
         result["load_after"] = LoadAvg();
+        Memory(result);
         string line = JsonSerializer.Serialize(result);
         Console.WriteLine("RESULT " + line);
         if (o.Out != null) File.AppendAllText(o.Out, line + "\n");
         // The quick way out: a scene's teardown is not what is measured, and the window closes with the process.
         Environment.Exit(0);
-        return 0;
     }
 
     private static Options Parse(string[] args)
@@ -384,8 +390,10 @@ internal static class SceneRun
         }
     }
 
-    // The game's own start-up (every owner's hook, the login scene) up to the first frame that drew something.
-    private static Dictionary<string, object?> FirstFrame(Options o)
+    // The game's own start-up (every owner's hook, the login scene) up to the first frame that drew something, as
+    // shown: the start-up shows it before the hooks that wait for the first draw, and the run ends there, as the
+    // baseline's ends after its one frame's swap.
+    private static Dictionary<string, object?> FirstFrame(Options o, Action<Dictionary<string, object?>> shown)
     {
         long mainAt = Stopwatch.GetTimestamp();
         BuiltInContent.WarmAhead();
@@ -400,6 +408,17 @@ internal static class SceneRun
         long startedAt = Stopwatch.GetTimestamp();
         int frames = 0;
         RenderStats s = default;
+        var watcher = StartupRegistry.Watcher;
+        StartupRegistry.Watcher = e =>
+        {
+            watcher?.Invoke(e);
+            if (!e.AfterFirstDraw) return;
+            long at = Stopwatch.GetTimestamp();
+            var r = Figures(at, frames + 1, backend.Graphics.LastFrameStats);
+            r["ended_at"] = "shown, before the hooks after the first draw";
+            split?.Into(r, startedAt, at);
+            shown(r);
+        };
         while (frames < 1000 && !host.ShouldStop)
         {
             split?.FrameStart();
@@ -410,7 +429,12 @@ internal static class SceneRun
         }
         backend.Graphics.Present();
         long end = Stopwatch.GetTimestamp();
-        var r = new Dictionary<string, object?>
+        var r = Figures(end, frames, s);
+        r["ended_at"] = "after the first frame";
+        split?.Into(r, startedAt, end);
+        return r;
+
+        Dictionary<string, object?> Figures(long end, int frames, RenderStats s) => new()
         {
             ["size"] = $"{o.Width}x{o.Height}",
             ["first_frame_ms"] = R(Ms(end - ProcessStart), 1),
@@ -421,8 +445,6 @@ internal static class SceneRun
             ["frames_ms"] = R(Ms(end - startedAt), 1),
             ["ui_quads"] = s.Quads,
         };
-        split?.Into(r, startedAt, end);
-        return r;
     }
 
     /// <summary>
@@ -488,6 +510,38 @@ internal static class SceneRun
         Array.Sort(s);
         int rank = (int)Math.Ceiling(p / 100.0 * s.Length);
         return s[Math.Clamp(rank - 1, 0, s.Length - 1)];
+    }
+
+    // The process's peak resident set (as the baseline's is read from outside) and what held it at the end: the
+    // managed heap, its large-object part, and the resident pages split into anonymous and file-backed.
+    private static void Memory(Dictionary<string, object?> r)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        r["managed_heap_mb"] = R(gc.HeapSizeBytes / 1048576.0, 1);
+        r["managed_committed_mb"] = R(gc.TotalCommittedBytes / 1048576.0, 1);
+        r["loh_mb"] = R(gc.GenerationInfo[3].SizeAfterBytes / 1048576.0, 1);
+        r["managed_live_mb"] = R(GC.GetTotalMemory(false) / 1048576.0, 1);
+        foreach (var (key, name) in new[] { ("VmHWM:", "peak_rss_mb"), ("VmRSS:", "rss_mb"), ("RssAnon:", "rss_anon_mb"), ("RssFile:", "rss_file_mb") })
+        {
+            long kb = StatusKb(key);
+            if (kb >= 0) r[name] = R(kb / 1024.0, 1);
+        }
+    }
+
+    private static long StatusKb(string key)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith(key, StringComparison.Ordinal)) continue;
+                return long.Parse(line.AsSpan(key.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return -1;
     }
 
     private static string LoadAvg()

@@ -45,10 +45,15 @@ public static class BuiltInContent
     /// </summary>
     public static void WarmAhead()
     {
-        AppContent.PaintAhead();
-        UiArt.PaintAhead();
-        LoginContent.PaintAhead();
-        FxContent.PaintAhead();
+        // Even the starting is left to a worker: the classes' static set-up (the effects' and the login's resource
+        // lists) ran on the main thread before the window could open.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            AppContent.PaintAhead();
+            UiArt.PaintAhead();
+            LoginContent.PaintAhead();
+            FxContent.PaintAhead();
+        }, null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             foreach (Type t in _tables)

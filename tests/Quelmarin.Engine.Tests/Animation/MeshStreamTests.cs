@@ -23,6 +23,11 @@ public sealed class MeshStreamTests : IDisposable
         Assert.Equal(MeshTopology.Lines, m.GetTopology(1));
         m.Triangles = [0, 1, 2];
         Assert.Equal(MeshTopology.Triangles, m.GetTopology(0));
+        // One triangle list goes to the backend as it is, as the vertices do: no second copy for the mesh's life.
+        var one = m.ToStreams();
+        Assert.Same(m.Triangles, one.Indices);
+        Assert.Same(m.Vertices, one.Positions);
+        Assert.Equal([new SubMeshRange(0, 3)], one.SubMeshes);
     }
 
     [Fact]
