@@ -408,17 +408,15 @@ internal static class SceneRun
         long startedAt = Stopwatch.GetTimestamp();
         int frames = 0;
         RenderStats s = default;
-        var watcher = StartupRegistry.Watcher;
-        StartupRegistry.Watcher = e =>
+        WorldServices.Register<IStartupWatcher>(new ChainedWatcher(WorldServices.Get<IStartupWatcher>(), e =>
         {
-            watcher?.Invoke(e);
             if (!e.AfterFirstDraw) return;
             long at = Stopwatch.GetTimestamp();
             var r = Figures(at, frames + 1, backend.Graphics.LastFrameStats);
             r["ended_at"] = "shown, before the hooks after the first draw";
             split?.Into(r, startedAt, at);
             shown(r);
-        };
+        }));
         while (frames < 1000 && !host.ShouldStop)
         {
             split?.FrameStart();
@@ -445,6 +443,16 @@ internal static class SceneRun
             ["frames_ms"] = R(Ms(end - startedAt), 1),
             ["ui_quads"] = s.Quads,
         };
+    }
+
+    /// <summary>Tells the watcher that was there first, then its own look.</summary>
+    private sealed class ChainedWatcher(IStartupWatcher? first, Action<StartupRegistry.Entry> then) : IStartupWatcher
+    {
+        public void Running(StartupRegistry.Entry entry)
+        {
+            first?.Running(entry);
+            then(entry);
+        }
     }
 
     /// <summary>
