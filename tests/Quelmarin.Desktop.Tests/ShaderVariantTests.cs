@@ -263,6 +263,77 @@ public sealed unsafe class ShaderVariantTests
         else Assert.NotEqual(clear, fogged);
     }
 
+    // A material's colour and a texture of that colour tint the same picture, whichever program draws them.
+    [Theory]
+    [WindowData(ShaderNames.Lit, FogMode.Linear, true)]
+    [WindowData(ShaderNames.Lit, FogMode.Exponential, false)]
+    [WindowData(ShaderNames.Toon, FogMode.Linear, false)]
+    [WindowData(ShaderNames.Unlit, FogMode.ExponentialSquared, false)]
+    public void A_material_colour_draws_what_a_texture_of_that_colour_draws(string shader, FogMode fog, bool pointLight)
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(fog, pointLight);
+        var colour = new Color32(230, 128, 77, 255);
+        sphere.Material = new Material(shader) { Color = colour, MainTexture = OneTexel("White", new Color32(255, 255, 255, 255)) };
+        byte[] tinted = Frame(backend, host);
+        sphere.Material = new Material(shader) { MainTexture = OneTexel("Coloured", colour) };
+        byte[] textured = Frame(backend, host);
+
+        for (int i = 0; i < tinted.Length; i++) Assert.InRange(tinted[i] - textured[i], -1, 1);
+        var (r, g, b) = Pixel(tinted, W / 2, H / 2);
+        Assert.True(r > g && g > b, $"the lit, tinted sphere in the middle: {r},{g},{b}");
+    }
+
+    // A wall facing the camera 2 m away: every fragment of it has that depth, so its colour is the curve's own value.
+    [Theory]
+    [WindowData(ShaderNames.Unlit, 1f, 3f)]
+    [WindowData(ShaderNames.Unlit, 0.5f, 6f)]
+    [WindowData(ShaderNames.Unlit, 2.5f, 4f)]
+    [WindowData(ShaderNames.Unlit, 0.5f, 1.5f)]
+    [WindowData(ShaderNames.Lit, 0.5f, 6f)]
+    public void Linear_fog_mixes_a_fragment_by_its_depth_between_the_start_and_the_end(string shader, float start, float end)
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(FogMode.Linear, pointLight: false);
+        RenderSettings.FogStartDistance = start;
+        RenderSettings.FogEndDistance = end;
+        RenderSettings.AmbientLight = new Color(1f, 1f, 1f);
+        foreach (var light in EngineObject.FindObjectsOfType<Light>()) light.Enabled = false;
+        sphere.Transform.LocalScale = Vector3.One;
+        sphere.GetComponent<MeshFilter>()!.Mesh = Wall();
+        var colour = new Color(0.9f, 0.5f, 0.3f, 1f);
+        sphere.Material = new Material(shader) { Color = colour };
+        byte[] frame = Frame(backend, host);
+
+        float f = Math.Clamp((end - 2f) / (end - start), 0f, 1f);
+        var fog = RenderSettings.FogColor;
+        var (r, g, b) = Pixel(frame, W / 2, H / 2);
+        Assert.InRange(r, Expected(fog.R, colour.R) - 1, Expected(fog.R, colour.R) + 1);
+        Assert.InRange(g, Expected(fog.G, colour.G) - 1, Expected(fog.G, colour.G) + 1);
+        Assert.InRange(b, Expected(fog.B, colour.B) - 1, Expected(fog.B, colour.B) + 1);
+
+        int Expected(float fogged, float clear) => (int)MathF.Round((fogged + (clear - fogged) * f) * 255f);
+    }
+
+    // A 4 m square at z = 0, its face towards the camera at z = -2 (clockwise, the engine's front face).
+    private static Mesh Wall() => new()
+    {
+        Name = "Wall",
+        Vertices = [new(-2f, -2f, 0f), new(-2f, 2f, 0f), new(2f, 2f, 0f), new(2f, -2f, 0f)],
+        Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        Triangles = [0, 1, 2, 0, 2, 3],
+    };
+
+    private static Texture2D OneTexel(string name, Color32 colour)
+    {
+        var t = new Texture2D(1, 1) { Name = name };
+        t.SetPixels32([colour]);
+        t.Apply();
+        return t;
+    }
+
     private static MeshRenderer Stage(FogMode fog, bool pointLight)
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
