@@ -43,21 +43,21 @@ public sealed unsafe class ShaderVariantTests
     [WindowData(ShaderNames.Lit, FogMode.Exponential, false)]
     [WindowData(ShaderNames.Toon, FogMode.ExponentialSquared, true)]
     [WindowData(ShaderNames.Unlit, FogMode.Linear, false)]
-    public void Without_a_texture_a_material_draws_exactly_as_with_a_white_one(string shader, FogMode fog, bool pointLight)
+    public void Without_a_texture_a_material_draws_exactly_as_with_a_white_one_and_its_colour_as_a_texture_of_it(string shader, FogMode fog, bool pointLight)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(fog, pointLight);
-        var tint = new Color(0.9f, 0.5f, 0.3f, 1f);
+        var tint = new Color32(230, 128, 77, 255);
         sphere.Material = new Material(shader) { Color = tint };
         byte[] untextured = Frame(backend, host);
-        var white = new Texture2D(1, 1) { Name = "White" };
-        white.SetPixels32([new Color32(255, 255, 255, 255)]);
-        white.Apply();
-        sphere.Material = new Material(shader) { Color = tint, MainTexture = white };
+        sphere.Material = new Material(shader) { Color = tint, MainTexture = OneTexel("White", new Color32(255, 255, 255, 255)) };
         byte[] textured = Frame(backend, host);
+        sphere.Material = new Material(shader) { MainTexture = OneTexel("Tint", tint) };
+        byte[] tintTexture = Frame(backend, host);
 
         Assert.Equal(textured, untextured);
+        for (int i = 0; i < untextured.Length; i++) Assert.InRange(untextured[i] - tintTexture[i], -1, 1);
         var (r, g, b) = Pixel(untextured, W / 2, H / 2);
         Assert.True(r > g && g > b, $"the lit, tinted sphere in the middle: {r},{g},{b}");
     }
@@ -261,28 +261,6 @@ public sealed unsafe class ShaderVariantTests
 
         if (unfogged) Assert.Equal(clear, fogged);
         else Assert.NotEqual(clear, fogged);
-    }
-
-    // A material's colour and a texture of that colour tint the same picture, whichever program draws them.
-    [Theory]
-    [WindowData(ShaderNames.Lit, FogMode.Linear, true)]
-    [WindowData(ShaderNames.Lit, FogMode.Exponential, false)]
-    [WindowData(ShaderNames.Toon, FogMode.Linear, false)]
-    [WindowData(ShaderNames.Unlit, FogMode.ExponentialSquared, false)]
-    public void A_material_colour_draws_what_a_texture_of_that_colour_draws(string shader, FogMode fog, bool pointLight)
-    {
-        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
-        using var host = new EngineHost(backend.Backend);
-        var sphere = Stage(fog, pointLight);
-        var colour = new Color32(230, 128, 77, 255);
-        sphere.Material = new Material(shader) { Color = colour, MainTexture = OneTexel("White", new Color32(255, 255, 255, 255)) };
-        byte[] tinted = Frame(backend, host);
-        sphere.Material = new Material(shader) { MainTexture = OneTexel("Coloured", colour) };
-        byte[] textured = Frame(backend, host);
-
-        for (int i = 0; i < tinted.Length; i++) Assert.InRange(tinted[i] - textured[i], -1, 1);
-        var (r, g, b) = Pixel(tinted, W / 2, H / 2);
-        Assert.True(r > g && g > b, $"the lit, tinted sphere in the middle: {r},{g},{b}");
     }
 
     // A wall facing the camera 2 m away: every fragment of it has that depth, so its colour is the curve's own value.
