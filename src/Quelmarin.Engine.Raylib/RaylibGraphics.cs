@@ -551,7 +551,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         if (program.Model >= 0 && _lightCount > _directionalCount) ShaderProgram.SetMatrix(program.Model, model);
-        if (program.DepthRow >= 0) ShaderProgram.SetVector4(program.DepthRow, (passVariant & ShaderVariant.FOG_MASK) == 1 ? FogRow(depthRow, _fogParams) : depthRow);
+        if (program.DepthRow >= 0) ShaderProgram.SetVector4(program.DepthRow, depthRow);
         if (program.NormalMatrix >= 0)
         {
             var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
@@ -1001,16 +1001,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         fixed (Vector4* c = _lightColors) ShaderProgram.SetVector4Array(p.LightColor, c, _lightCount);
         ShaderProgram.SetVector3(p.FogColor, _fogColor);
         ShaderProgram.SetVector4(p.FogParams, _fogParams);
-    }
-
-    /// <summary>
-    /// The row giving linear fog's factor (end - depth) / (end - start) of a vertex, unclamped: the depth's row scaled
-    /// and moved, so the fragment clamps what it is given (see ShaderSources' fog).
-    /// </summary>
-    internal static Vector4 FogRow(Vector4 depthRow, Vector4 fogParams)
-    {
-        float k = 1f / MathF.Max(fogParams.Z - fogParams.Y, 0.0001f);
-        return new Vector4(-depthRow.X * k, -depthRow.Y * k, -depthRow.Z * k, (fogParams.Z - depthRow.W) * k);
     }
 
     /// <summary>The greatest view depth of the mesh's bounds (depth = position · row.xyz + row.w), which no fragment of it exceeds.</summary>

@@ -10,9 +10,7 @@ internal static class ShaderSources
     public const int MAX_LIGHTS = 4;
 
     // The fog mode is compiled in (FOG_MODE, see ShaderVariant): llvmpipe runs both sides of a branch, so a mode
-    // chosen by a uniform paid for all three curves on every fragment. z is the view depth, except under linear fog,
-    // whose factor (end - depth) / (end - start) is affine in the depth: there the backend's depthRow gives the factor
-    // itself (see RaylibGraphics.FogRow), interpolated as the depth is, and a fragment only clamps it.
+    // chosen by a uniform paid for all three curves on every fragment.
     private const string FOG = """
         uniform vec3 fogColor;
         uniform vec4 fogParams; // mode, start, end, density
@@ -21,7 +19,7 @@ internal static class ShaderSources
         #if FOG_MODE == 0
             return c;
         #elif FOG_MODE == 1
-            return mix(fogColor, c, clamp(z, 0.0, 1.0));
+            return mix(fogColor, c, clamp((fogParams.z - z) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0));
         #elif FOG_MODE == 2
             return mix(fogColor, c, clamp(exp(-fogParams.w * max(z, 0.0)), 0.0, 1.0));
         #else
@@ -38,7 +36,6 @@ internal static class ShaderSources
     // in (ShaderVariant): llvmpipe runs a branch's both sides and a loop's body once more than it turns.
     public const string LitVertex = """
         #version 330
-        #define LIGHT_TINTED 1
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -59,12 +56,11 @@ internal static class ShaderSources
         flat out vec4 fragBase;
         """ + PALETTE + """
         #endif
-        """ + TINT + """
         void main()
         {
             vec4 local = vec4(vertexPosition, 1.0);
         #if PER_TRIANGLE
-            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * TINT;
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
         #endif
             vec3 n = normalize(vertexNormal * mat3(normalMatrix));
             vec3 light = ambient;
@@ -93,11 +89,7 @@ internal static class ShaderSources
         #if SOFT_LIGHT
             light = 1.2 * light / (light + 0.5);
         #endif
-        #if LIGHT_TINTED
-            fragLight = light * colDiffuse.rgb;
-        #else
             fragLight = light;
-        #endif
         #if TEXTURED || (PALETTE && !PER_TRIANGLE)
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
@@ -121,28 +113,17 @@ internal static class ShaderSources
         }
         """ + "\n";
 
-    // The material colour a base colour is multiplied by: all of it, or only its alpha where the lit program has
-    // taken its rgb into the light at each vertex (the light is interpolated linearly, so the tint is the same on
-    // every fragment; three products a fragment fewer).
-    private const string TINT = "\n" + """
-        #if LIGHT_TINTED
-        #define TINT vec4(1.0, 1.0, 1.0, colDiffuse.a)
-        #else
-        #define TINT colDiffuse
-        #endif
-        """ + "\n";
-
-    private const string BASE = PALETTE + TINT + """
+    private const string BASE = PALETTE + """
         vec4 baseColor()
         {
         #if PER_TRIANGLE
             vec4 base = fragBase;
         #elif PALETTE
-            vec4 base = paletteColor(fragTexCoord) * TINT;
+            vec4 base = paletteColor(fragTexCoord) * colDiffuse;
         #elif TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * TINT;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
         #else
-            vec4 base = TINT;
+            vec4 base = colDiffuse;
         #endif
         #if CUTOUT
             if (base.a < alphaCutoff) discard;
@@ -153,7 +134,6 @@ internal static class ShaderSources
 
     public static readonly string LitFragment = """
         #version 330
-        #define LIGHT_TINTED 1
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in float fragDepth;
@@ -178,13 +158,11 @@ internal static class ShaderSources
     /// with a soft ramp, darkens the shadow side, adds the rim and a small specular spot and sets the saturation.
     /// </summary>
     public static readonly string ToonVertex = LitVertex
-        .Replace("#define LIGHT_TINTED 1", "#define LIGHT_TINTED 0", StringComparison.Ordinal)
         .Replace("out float fragDepth;", "out float fragDepth;\n        out float fragFacing;\n        uniform mat4 view;", StringComparison.Ordinal)
         .Replace("fragDepth = dot(local, depthRow);", "fragDepth = dot(local, depthRow);\n            fragFacing = abs(normalize(n * mat3(view)).z);", StringComparison.Ordinal);
 
     public static readonly string ToonFragment = """
         #version 330
-        #define LIGHT_TINTED 0
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in float fragDepth;
@@ -261,7 +239,6 @@ internal static class ShaderSources
 
     public static readonly string UnlitFragment = """
         #version 330
-        #define LIGHT_TINTED 0
         in vec2 fragTexCoord;
         in float fragDepth;
         uniform sampler2D texture0;
