@@ -43,21 +43,21 @@ public sealed unsafe class ShaderVariantTests
     [WindowData(ShaderNames.Lit, FogMode.Exponential, false)]
     [WindowData(ShaderNames.Toon, FogMode.ExponentialSquared, true)]
     [WindowData(ShaderNames.Unlit, FogMode.Linear, false)]
-    public void Without_a_texture_a_material_draws_exactly_as_with_a_white_one(string shader, FogMode fog, bool pointLight)
+    public void Without_a_texture_a_material_draws_exactly_as_with_a_white_one_and_its_colour_as_a_texture_of_it(string shader, FogMode fog, bool pointLight)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
         var sphere = Stage(fog, pointLight);
-        var tint = new Color(0.9f, 0.5f, 0.3f, 1f);
+        var tint = new Color32(230, 128, 77, 255);
         sphere.Material = new Material(shader) { Color = tint };
         byte[] untextured = Frame(backend, host);
-        var white = new Texture2D(1, 1) { Name = "White" };
-        white.SetPixels32([new Color32(255, 255, 255, 255)]);
-        white.Apply();
-        sphere.Material = new Material(shader) { Color = tint, MainTexture = white };
+        sphere.Material = new Material(shader) { Color = tint, MainTexture = OneTexel("White", new Color32(255, 255, 255, 255)) };
         byte[] textured = Frame(backend, host);
+        sphere.Material = new Material(shader) { MainTexture = OneTexel("Tint", tint) };
+        byte[] tintTexture = Frame(backend, host);
 
         Assert.Equal(textured, untextured);
+        for (int i = 0; i < untextured.Length; i++) Assert.InRange(untextured[i] - tintTexture[i], -1, 1);
         var (r, g, b) = Pixel(untextured, W / 2, H / 2);
         Assert.True(r > g && g > b, $"the lit, tinted sphere in the middle: {r},{g},{b}");
     }
@@ -261,6 +261,55 @@ public sealed unsafe class ShaderVariantTests
 
         if (unfogged) Assert.Equal(clear, fogged);
         else Assert.NotEqual(clear, fogged);
+    }
+
+    // A wall facing the camera 2 m away: every fragment of it has that depth, so its colour is the curve's own value.
+    [Theory]
+    [WindowData(ShaderNames.Unlit, 1f, 3f)]
+    [WindowData(ShaderNames.Unlit, 0.5f, 6f)]
+    [WindowData(ShaderNames.Unlit, 2.5f, 4f)]
+    [WindowData(ShaderNames.Unlit, 0.5f, 1.5f)]
+    [WindowData(ShaderNames.Lit, 0.5f, 6f)]
+    public void Linear_fog_mixes_a_fragment_by_its_depth_between_the_start_and_the_end(string shader, float start, float end)
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var sphere = Stage(FogMode.Linear, pointLight: false);
+        RenderSettings.FogStartDistance = start;
+        RenderSettings.FogEndDistance = end;
+        RenderSettings.AmbientLight = new Color(1f, 1f, 1f);
+        foreach (var light in EngineObject.FindObjectsOfType<Light>()) light.Enabled = false;
+        sphere.Transform.LocalScale = Vector3.One;
+        sphere.GetComponent<MeshFilter>()!.Mesh = Wall();
+        var colour = new Color(0.9f, 0.5f, 0.3f, 1f);
+        sphere.Material = new Material(shader) { Color = colour };
+        byte[] frame = Frame(backend, host);
+
+        float f = Math.Clamp((end - 2f) / (end - start), 0f, 1f);
+        var fog = RenderSettings.FogColor;
+        var (r, g, b) = Pixel(frame, W / 2, H / 2);
+        Assert.InRange(r, Expected(fog.R, colour.R) - 1, Expected(fog.R, colour.R) + 1);
+        Assert.InRange(g, Expected(fog.G, colour.G) - 1, Expected(fog.G, colour.G) + 1);
+        Assert.InRange(b, Expected(fog.B, colour.B) - 1, Expected(fog.B, colour.B) + 1);
+
+        int Expected(float fogged, float clear) => (int)MathF.Round((fogged + (clear - fogged) * f) * 255f);
+    }
+
+    // A 4 m square at z = 0, its face towards the camera at z = -2 (clockwise, the engine's front face).
+    private static Mesh Wall() => new()
+    {
+        Name = "Wall",
+        Vertices = [new(-2f, -2f, 0f), new(-2f, 2f, 0f), new(2f, 2f, 0f), new(2f, -2f, 0f)],
+        Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        Triangles = [0, 1, 2, 0, 2, 3],
+    };
+
+    private static Texture2D OneTexel(string name, Color32 colour)
+    {
+        var t = new Texture2D(1, 1) { Name = name };
+        t.SetPixels32([colour]);
+        t.Apply();
+        return t;
     }
 
     private static MeshRenderer Stage(FogMode fog, bool pointLight)
