@@ -26,6 +26,7 @@ using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;

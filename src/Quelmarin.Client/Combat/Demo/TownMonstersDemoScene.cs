@@ -5,6 +5,7 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat.Demo;

@@ -17,7 +17,7 @@ public static class TransformationDemoScene
     public static void Build()
     {
         TownMonstersDemoScene.Town();
-        Resources.AddProvider(new Content.Bundles.BuiltInModels());
+        Resources.AddProvider(new Visuals.Monsters.BuiltInModels());
         if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) == null) PlayerTemplate.Kaydol();
         GameObject? template = Resources.Load<GameObject>(PlayerTemplate.RESOURCE);
         if (template == null) return;

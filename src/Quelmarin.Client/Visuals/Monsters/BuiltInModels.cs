@@ -2,7 +2,7 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Engine;
 
-namespace Quelmarin.Client.Content.Bundles;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// The model list that ships inside the client ("NpcReg/Ortak"): the placeholder bodies of every monster and NPC,
