@@ -22,7 +22,7 @@ public sealed partial class LayeringTests
     private static readonly string[] Bottom = ["Tools", "Services", "Net", "Data", "Content"];
 
     /// <summary>(file, type) references running back up across the whole client, counted this way when it was set.</summary>
-    private const int CLIENT_BUDGET = 15;
+    private const int CLIENT_BUDGET = 13;
 
     [Fact]
     public void Every_client_folder_has_its_floor()
