@@ -7,6 +7,7 @@ using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
@@ -56,7 +57,7 @@ internal sealed class ClientSession(int frameEvery)
     public void StartInWorld()
     {
         _host = new HeadlessHost();
-        ContentBundles.WriteAll(_host.DataFolder);
+        ContentBundles.WriteAll(_host.DataFolder, MobModels.Templates);
         string address = string.Create(CultureInfo.InvariantCulture,
             $"127.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(1, 250)}.{Random.Shared.Next(2, 250)}");
         _server = GameServerDouble.Start(address, 0);

@@ -109,6 +109,8 @@ public static class BuiltInContent
         // These owners build their windows on first use, so every world that shows the game has them: the start-up's,
         // a demo scene's and a test's alike.
         UI.MessagePorts.Register();
+        // Before any model bundle is read: the world's monster templates carry their skinned bodies this way.
+        Visuals.MobVisualCodec.Register();
         World.InteractButtonUI.RegisterPort();
         AppContent.Register();
         UiContent.Register();

@@ -21,6 +21,10 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
+using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Monsters;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

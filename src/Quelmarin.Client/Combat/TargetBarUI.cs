@@ -76,9 +76,9 @@ public sealed class TargetBarUI : Behaviour
     // The selection is the actors' current target, kept also without the window (its template absent); the window shows it.
     private static Mob? SelectedMob => CurrentTarget.Written.Mob as Mob;
 
-    private static PlayerData? SelectedPlayer => CurrentTarget.Written.Player;
+    private static PlayerData? SelectedPlayer => CurrentTarget.Written.Player as PlayerData;
 
-    private static RemotePlayer? SelectedRemote => CurrentTarget.Written.Remote;
+    private static RemotePlayer? SelectedRemote => CurrentTarget.Written.Remote as RemotePlayer;
 
     /// <summary>The selected monster or NPC body. Setting selects without showing (for callers without the window).</summary>
     public static Mob? CurrentMob
@@ -89,13 +89,13 @@ public sealed class TargetBarUI : Behaviour
 
     public static PlayerData? CurrentPlayer
     {
-        get => CurrentTarget.Player;
+        get => CurrentTarget.Player as PlayerData;
         set => CurrentTarget.Player = value;
     }
 
     public static RemotePlayer? CurrentRemote
     {
-        get => CurrentTarget.Remote;
+        get => CurrentTarget.Remote as RemotePlayer;
         set => CurrentTarget.Remote = value;
     }
 

@@ -2,13 +2,15 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Fx.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
-using Quelmarin.Client.Fx;
+using Quelmarin.Client.Visuals.Monsters;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

@@ -29,7 +29,7 @@ public sealed partial class QVAnimationController
         if (CurrentTarget.Mob is { Canavar: true }) return true;
         int mine = own.Stats.nation;
         int theirs = CurrentTarget.Remote is IOtherPlayer rp ? rp.Nation
-            : CurrentTarget.Player is { } pd ? pd.stats.nation : 0;
+            : CurrentTarget.Player is { } pd ? pd.Stats.nation : 0;
         return theirs != 0 && mine != 0 && theirs != mine && ZoneRules.CurrentPvPAllowed();
     }
 

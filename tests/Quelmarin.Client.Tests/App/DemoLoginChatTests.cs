@@ -8,6 +8,7 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Demo;
 

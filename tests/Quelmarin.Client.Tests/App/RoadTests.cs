@@ -10,6 +10,7 @@ using Quelmarin.Client.Tests.Data;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Trade;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 using Quelmarin.TestServer.Demo;

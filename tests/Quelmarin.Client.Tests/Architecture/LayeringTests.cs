@@ -21,18 +21,8 @@ public sealed partial class LayeringTests
     /// <summary>The folders under the game, which no feature may be named from.</summary>
     private static readonly string[] Bottom = ["Tools", "Services", "Net", "Data", "Content"];
 
-    /// <summary>
-    /// What the bottom folders still name above them, file and type, until the monster model templates and their
-    /// bundle codec move up beside the monsters. Nothing may join this list.
-    /// </summary>
-    private static readonly (string File, string Type)[] BottomKnown =
-    [
-        ("Content/Bundles/MobModels.cs", "MonsterBodies"),
-        ("Data/Delivery/MobRegistry.cs", "QVMobVisual"),
-    ];
-
     /// <summary>(file, type) references running back up across the whole client, counted this way when it was set.</summary>
-    private const int CLIENT_BUDGET = 17;
+    private const int CLIENT_BUDGET = 13;
 
     [Fact]
     public void Every_client_folder_has_its_floor()
@@ -46,7 +36,7 @@ public sealed partial class LayeringTests
     public void The_bottom_folders_name_nothing_of_the_game_above_them()
     {
         var up = UpReferences().Where(r => Bottom.Contains(r.From)).Select(r => (r.File, r.Type)).ToList();
-        Assert.Empty(up.Except(BottomKnown));
+        Assert.Empty(up);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Combat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Game;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Tests.Visuals;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 

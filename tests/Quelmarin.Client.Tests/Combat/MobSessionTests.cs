@@ -9,6 +9,7 @@ using Quelmarin.Client.Session.Handlers;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Shared;

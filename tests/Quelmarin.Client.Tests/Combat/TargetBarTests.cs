@@ -11,6 +11,7 @@ using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.Visuals.Characters;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;

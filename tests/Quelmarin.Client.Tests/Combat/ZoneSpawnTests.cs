@@ -5,6 +5,7 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Client.World;
 using Quelmarin.Engine;
 

@@ -8,6 +8,7 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Tests.Combat;
 using Quelmarin.Client.Tests.Session;
 using Quelmarin.Client.UI;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
 using Quelmarin.Shared;

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.TestServer.Web;
 
 namespace Quelmarin.TestServer.Content;
@@ -16,7 +17,7 @@ public static class ContentServing
         ArgumentNullException.ThrowIfNull(output);
         try
         {
-            foreach (string file in ContentBundles.WriteAll(folder))
+            foreach (string file in ContentBundles.WriteAll(folder, MobModels.Templates))
                 output.WriteLine(file + " " + new FileInfo(Path.Combine(folder, file)).Length + " bytes");
             File.WriteAllText(StampOf(folder), ContentBundles.CONTENT_STAMP);
             return 0;

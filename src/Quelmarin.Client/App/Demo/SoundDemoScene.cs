@@ -7,6 +7,9 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
+using Quelmarin.Client.Visuals.Monsters;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App.Demo;
 

@@ -5,6 +5,9 @@ using Quelmarin.Client.Combat.Spawns;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI.Hud;
+using Quelmarin.Client.Visuals.Monsters;
+using Quelmarin.Engine;
+using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Demo;
 

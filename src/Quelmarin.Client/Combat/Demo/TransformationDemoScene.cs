@@ -11,7 +11,7 @@ public static class TransformationDemoScene
     public static void Build()
     {
         TownMonstersDemoScene.Town();
-        Resources.AddProvider(new Content.Bundles.BuiltInModels());
+        Resources.AddProvider(new Visuals.Monsters.BuiltInModels());
         // The one transformation of the run belongs to the first player body made.
         SquareWarriors.Stand("Kurt Adam", "Aslan")?.AddComponent<Donustur>();
     }

@@ -19,10 +19,14 @@ public static class ContentBundles
     public const string MINIMAP_FOLDER = "Assets/PaketVarlik/Res/Minimap/";
     private const int MINIMAP_PIXELS = 256;
 
-    /// <summary>Writes every bundle into <paramref name="folder"/> and returns the file names written, in order.</summary>
-    public static IReadOnlyList<string> WriteAll(string folder, IReadOnlyList<ZoneRecipe>? zones = null)
+    /// <summary>
+    /// Writes every bundle into <paramref name="folder"/> and returns the file names written, in order;
+    /// <paramref name="mobs"/> makes the monster templates the model bundles carry.
+    /// </summary>
+    public static IReadOnlyList<string> WriteAll(string folder, Func<MobTemplates> mobs, IReadOnlyList<ZoneRecipe>? zones = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(mobs);
         Directory.CreateDirectory(folder);
         zones ??= ZoneCatalog.All;
         var written = new List<string>();
@@ -33,7 +37,7 @@ public static class ContentBundles
             MapBundle(z, b => b.WriteTo(Path.Combine(folder, file)));
             written.Add(file);
         }
-        written.AddRange(ModelBundles(folder, zones));
+        written.AddRange(ModelBundles(folder, zones, mobs));
         MinimapBundle(generated).WriteTo(Path.Combine(folder, RES_MINIMAP));
         written.Add(RES_MINIMAP);
         return written;
@@ -136,11 +140,13 @@ public static class ContentBundles
     private static string ColormapAsset(string root, string scene) => root + scene + "_colormap.png";
 
     /// <summary>Writes the shared models, the common list and one list per zone; returns the file names.</summary>
-    public static IReadOnlyList<string> ModelBundles(string folder, IReadOnlyList<ZoneRecipe> zones)
+    public static IReadOnlyList<string> ModelBundles(string folder, IReadOnlyList<ZoneRecipe> zones, Func<MobTemplates> mobs)
     {
         ArgumentNullException.ThrowIfNull(zones);
+        ArgumentNullException.ThrowIfNull(mobs);
         MobRegistry.KodlariKaydet();
-        var models = MobModels.Build();
+        var made = mobs();
+        var models = made.Models;
         var lists = new List<GameObject>();
         var written = new List<string>();
         try
@@ -151,7 +157,7 @@ public static class ContentBundles
             shared.WriteTo(Path.Combine(folder, MobRegistry.PAYLASILAN_PAKET));
             written.Add(MobRegistry.PAYLASILAN_PAKET);
 
-            var ortak = List("Ortak", models, MobModels.MonsterIds, MobModels.NpcIds, lists);
+            var ortak = List("Ortak", models, made.MonsterIds, made.NpcIds, lists);
             Lists(models).AddTemplate("Assets/NpcReg/Ortak.template", ortak).WriteTo(Path.Combine(folder, MobRegistry.ORTAK_PAKET));
             written.Add(MobRegistry.ORTAK_PAKET);
 
@@ -194,7 +200,7 @@ public static class ContentBundles
     }
 
     public static string ModelName(int id) =>
-        "Assets/Mob/Models/" + (id == MobModels.FALLBACK ? "Fallback" : id.ToString(CultureInfo.InvariantCulture)) + ".template";
+        "Assets/Mob/Models/" + (id == MobTemplates.FALLBACK ? "Fallback" : id.ToString(CultureInfo.InvariantCulture)) + ".template";
 
     private static AssetBundleBuilder Lists(Dictionary<int, GameObject> models)
     {
@@ -211,7 +217,7 @@ public static class ContentBundles
         // Server spawns look every body up in the monster list, NPCs included, so the NPCs are listed there too.
         reg.entries = monsters.Concat(npcs).Distinct().Where(models.ContainsKey).Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
         reg.npcEntries = npcs.Where(models.ContainsKey).Select(id => new NpcModelRegistry.NpcEntry { npcId = id, model = models[id] }).ToList();
-        reg.fallbackMobModel = models[MobModels.FALLBACK];
+        reg.fallbackMobModel = models[MobTemplates.FALLBACK];
         return go;
     }
 

@@ -268,20 +268,6 @@ public static class MobRegistry
                 c.fallbackMobModel = ctx.Resolve<GameObject>(o["fallback"]);
                 c.BuildLookup();
             });
-        // Model templates carry the skinned body they build as a skeleton name and part names.
-        BundleComponents.Register<Visuals.QVMobVisual>("QVMobVisual",
-            (c, o, _) =>
-            {
-                o["model"] = c.model;
-                o["parts"] = new JsonArray(c.parts.Select(p => (JsonNode?)JsonValue.Create(p)).ToArray());
-                o["scale"] = c.scale;
-            },
-            (c, o, _) =>
-            {
-                c.model = o["model"] is JsonValue m && m.TryGetValue(out string? s) ? s : "";
-                c.parts = o["parts"] is JsonArray a ? a.Select(n => n is JsonValue v && v.TryGetValue(out string? t) ? t : "").Where(t => t.Length > 0).ToArray() : [];
-                c.scale = o["scale"] is JsonValue f && f.TryGetValue(out float x) ? x : 1f;
-            });
         BundleComponents.Register<ZvmdObjectData>("ZvmdObjectData",
             (c, o, _) =>
             {

@@ -57,7 +57,7 @@ public sealed partial class PartyUI
         if (ui.members[0].id == LocalId)
         {
             int idx = -1;
-            if (CurrentTarget.Player is { } target && MemberIndexOf(target.OwnerClientId) is > 0 and var t) idx = t;
+            if (CurrentTarget.Player is PlayerData target && MemberIndexOf(target.OwnerClientId) is > 0 and var t) idx = t;
             else if (ui.selectedIndex > 0) idx = ui.selectedIndex;
             if (idx > 0 && idx < ui.members.Count)
             {

@@ -117,6 +117,7 @@ internal static class MonsterBodies
     public static GameObject Template(MonsterKind kind, string name)
     {
         ArgumentNullException.ThrowIfNull(kind);
+        MobVisualCodec.Register();
         var go = new GameObject(name);
         go.SetActive(false);
         go.Transform.LocalScale = new Vector3(kind.Scale);

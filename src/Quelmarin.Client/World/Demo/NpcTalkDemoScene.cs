@@ -4,6 +4,8 @@ using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Visuals.Monsters;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Demo;
 

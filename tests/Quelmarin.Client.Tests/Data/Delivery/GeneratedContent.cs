@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.Bundles;
+using Quelmarin.Client.Visuals.Monsters;
 
 namespace Quelmarin.Client.Tests.Data.Delivery;
 
@@ -8,7 +9,7 @@ internal static class GeneratedContent
     private static readonly Lazy<(string Folder, IReadOnlyList<string> Files)> _written = new(() =>
     {
         string folder = Path.Combine(Path.GetTempPath(), "quelmarin-content-" + Guid.NewGuid().ToString("N"));
-        var files = ContentBundles.WriteAll(folder);
+        var files = ContentBundles.WriteAll(folder, MobModels.Templates);
         return (folder, files);
     });
 

@@ -4,6 +4,7 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Bundles;
 
@@ -22,7 +23,7 @@ public sealed class GeneratorTests : IDisposable
     public void The_same_seed_gives_the_same_bytes()
     {
         string again = Path.Combine(_host.DataFolder, "again");
-        var files = ContentBundles.WriteAll(again);
+        var files = ContentBundles.WriteAll(again, MobModels.Templates);
         Assert.Equal(GeneratedContent.Files, files);
         foreach (string f in files)
             Assert.True(File.ReadAllBytes(Path.Combine(GeneratedContent.Folder, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(again, f))), f);

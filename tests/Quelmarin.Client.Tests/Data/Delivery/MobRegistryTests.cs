@@ -2,6 +2,7 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Visuals.Monsters;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Bundles;
 
@@ -116,7 +117,7 @@ public sealed class MobRegistryTests : IDisposable
     [Fact]
     public void The_generated_model_bundles_serve_common_and_zone_lists()
     {
-        ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All);
+        ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All, MobModels.Templates);
         Assert.True(MobRegistry.Hazir);
         Assert.True(_host.LogCapture.Contains("[MobPaket] Ortak liste PAKETTEN yuklendi"));
         Assert.Equal(MobModels.MonsterIds.Length + MobModels.NpcIds.Length, MobRegistry.Ortak!.entries.Count);
@@ -141,7 +142,7 @@ public sealed class MobRegistryTests : IDisposable
     [Fact]
     public void Zone_lists_load_over_frames_on_the_zone_change_path()
     {
-        ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All);
+        ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All, MobModels.Templates);
         var runner = new GameObject("Runner").AddComponent<Runner>();
         MobRegistry.GecisBasladi();
         bool done = false;
@@ -161,7 +162,7 @@ public sealed class MobRegistryTests : IDisposable
     [Fact]
     public void A_zone_bundle_is_not_used_while_the_shared_models_are_not_open()
     {
-        ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All);
+        ContentBundles.ModelBundles(_host.DataFolder, ZoneCatalog.All, MobModels.Templates);
         File.Delete(Path.Combine(_host.DataFolder, MobRegistry.PAYLASILAN_PAKET));
         _lists["NpcReg/Zone_21"] = () => List("Zone_21", 1301);
         MobRegistry.Sagla(21);

@@ -1,9 +1,10 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Visuals.Monsters;
 
-namespace Quelmarin.Client.Content.Bundles;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// The model templates of the monsters and NPCs of the game's monster table: the generated skinned bodies where a
@@ -11,13 +12,16 @@ namespace Quelmarin.Client.Content.Bundles;
 /// </summary>
 public static class MobModels
 {
-    public const int FALLBACK = 0;
+    public const int FALLBACK = MobTemplates.FALLBACK;
 
     /// <summary>NPC ids of the monster table that stand in towns and at field entrances.</summary>
     public static readonly ImmutableArray<int> NpcIds = [9001, 9002, 9003, 9004, 9005, 9006, 9007];
 
     /// <summary>Monster ids of the monster table.</summary>
     public static readonly ImmutableArray<int> MonsterIds = [1101, 1102, 1201, 1301, 1302, 1401, 1501, 1601, 1701, 1801, 1901];
+
+    /// <summary>The templates with the ids the model bundles list, for the bundle writer, which destroys them.</summary>
+    public static MobTemplates Templates() => new(Build(), MonsterIds, NpcIds);
 
     /// <summary>One template per id (and <see cref="FALLBACK"/>); the caller owns and destroys the objects.</summary>
     public static Dictionary<int, GameObject> Build()

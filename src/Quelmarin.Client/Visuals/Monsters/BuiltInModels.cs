@@ -1,6 +1,6 @@
 using Quelmarin.Client.Data.Delivery;
 
-namespace Quelmarin.Client.Content.Bundles;
+namespace Quelmarin.Client.Visuals.Monsters;
 
 /// <summary>
 /// The model list that ships inside the client ("NpcReg/Ortak"): the placeholder bodies of every monster and NPC,
